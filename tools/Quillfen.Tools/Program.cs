@@ -1,0 +1,3 @@
+using System.CommandLine;
+
+return new RootCommand("Quillfen's development tools.").Parse(args).Invoke();
