@@ -1,0 +1,47 @@
+namespace Quillfen.LiveOps.Formats.Compression;
+
+/// <summary>Reads a DEFLATE stream bit by bit, least significant bit of each byte first.</summary>
+internal sealed class LiveOpsDeflateBitReader(byte[] bytes)
+{
+    private const int WidestRead = 16;
+
+    private long _bitPosition;
+
+    private long BytesTouched => (_bitPosition + 7) / 8;
+
+    public int Read(int bits)
+    {
+        if (bits is < 0 or > WidestRead)
+            throw Truncated();
+
+        var value = 0;
+        for (var bit = 0; bit < bits; bit++)
+            value |= ReadBit() << bit;
+        return value;
+    }
+
+    public int ReadBit()
+    {
+        var index = _bitPosition >> 3;
+        if (index >= bytes.Length)
+            throw Truncated();
+        return (bytes[index] >> (int)(_bitPosition++ & 7)) & 1;
+    }
+
+    public void Align() => _bitPosition = BytesTouched * 8;
+
+    public void SkipBytes(int count)
+    {
+        if (count < 0 || _bitPosition % 8 != 0 || bytes.Length - BytesTouched < count)
+            throw Truncated();
+        _bitPosition += count * 8L;
+    }
+
+    public void RequireEnd()
+    {
+        if (BytesTouched != bytes.Length)
+            throw new FormatException("liveops_wire_deflate_trailing");
+    }
+
+    private static FormatException Truncated() => new("liveops_wire_deflate_truncated");
+}

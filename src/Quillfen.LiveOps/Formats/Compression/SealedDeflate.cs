@@ -1,0 +1,46 @@
+using System.IO.Compression;
+using Quillfen.LiveOps.Formats.Json;
+
+namespace Quillfen.LiveOps.Formats.Compression;
+
+/// <summary>Raw DEFLATE that is stored with the exact length and the SHA-256 of what it inflates to.</summary>
+/// <param name="LengthCode">The format's reason code for a stream of another length.</param>
+/// <param name="InvalidCode">Its code for a stream that the inflater rejects.</param>
+/// <param name="DigestCode">Its code for a malformed or different digest.</param>
+internal sealed record SealedDeflate(string LengthCode, string InvalidCode, string DigestCode)
+{
+    public static byte[] Compress(byte[] bytes, int maxBytes)
+    {
+        using var output = new LiveOpsBoundedMemoryStream(maxBytes);
+        using (var compressor = new DeflateStream(output, CompressionLevel.Fastest, leaveOpen: true))
+            compressor.Write(bytes);
+        return output.ToArray();
+    }
+
+    public string RequireDigest(string? value) =>
+        LiveOpsCanonicalJson.IsDigest(value) ? value! : throw new FormatException(DigestCode);
+
+    /// <summary>Allocates the declared size only once the stream has proved to be that long.</summary>
+    public byte[] Inflate(byte[] compressed, int declaredBytes, string digest)
+    {
+        LiveOpsDeflateBoundaryHelper.Validate(compressed, declaredBytes);
+        var bytes = new byte[declaredBytes];
+        Fill(bytes, compressed);
+        return LiveOpsCanonicalJson.HashBytes(bytes) == digest ? bytes : throw new FormatException(DigestCode);
+    }
+
+    private void Fill(byte[] bytes, byte[] compressed)
+    {
+        try
+        {
+            using var inflater = new DeflateStream(new MemoryStream(compressed), CompressionMode.Decompress);
+            var read = inflater.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+            if (read < bytes.Length || inflater.ReadByte() >= 0)
+                throw new FormatException(LengthCode);
+        }
+        catch (InvalidDataException error)
+        {
+            throw new FormatException(InvalidCode, error);
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Buffers;
+using System.Text;
+
+namespace Quillfen.LiveOps.Formats.Json;
+
+/// <summary>
+/// The one reader of stored live-ops text: RFC 8259 and nothing more, an object at the root, no duplicate names, and
+/// work bounded by the caller's budgets. Every fault in the text is a <see cref="FormatException"/>.
+/// </summary>
+public static class LiveOpsStrictJson
+{
+    public const int MaxDepth = 128;
+
+    public static WireObject Parse(byte[] bytes, int maxDepth, int maxNodes, int maxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxDepth);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(maxDepth, MaxDepth);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxNodes, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
+        if (bytes.Length > maxBytes)
+            throw new FormatException("JSON exceeds byte budget.");
+
+        var characters = ArrayPool<char>.Shared.Rent(bytes.Length);
+        try
+        {
+            return new StrictJsonReader(Decode(bytes, characters), maxDepth, maxNodes).ReadDocument();
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(characters);
+        }
+    }
+
+    /// <summary>Parses under the budgets shared by authoring documents, normalized documents and bundles.</summary>
+    public static WireObject ParseDocument(byte[] bytes) =>
+        Parse(bytes, MaxDepth, maxNodes: 50_000, maxBytes: 4_000_000);
+
+    private static ReadOnlySpan<char> Decode(ReadOnlySpan<byte> bytes, Span<char> characters)
+    {
+        try
+        {
+            return characters[..StrictUtf8.Encoding.GetChars(bytes, characters)];
+        }
+        catch (DecoderFallbackException error)
+        {
+            throw new FormatException("JSON is not valid UTF-8.", error);
+        }
+    }
+}

@@ -1,0 +1,253 @@
+using System.Globalization;
+using System.Text;
+
+namespace Quillfen.LiveOps.Formats.Json;
+
+/// <summary>One pass of <see cref="LiveOpsStrictJson"/> over decoded text. Offsets count UTF-16 code units.</summary>
+internal ref struct StrictJsonReader(ReadOnlySpan<char> text, int maxDepth, int maxNodes)
+{
+    private readonly ReadOnlySpan<char> _text = text;
+    private int _cursor;
+    private int _nodes;
+
+    private readonly bool IsAtEnd => _cursor >= _text.Length;
+
+    public WireObject ReadDocument()
+    {
+        var root = ReadValue(depth: 0);
+        SkipWhitespace();
+        if (!IsAtEnd)
+            throw Error(_cursor, "Trailing JSON content.");
+        return root as WireObject ?? throw Error(0, "Root must be an object.");
+    }
+
+    private WireNode ReadValue(int depth)
+    {
+        if (depth > maxDepth)
+            throw Error(_cursor, "JSON exceeds depth budget.");
+        if (++_nodes > maxNodes)
+            throw Error(_cursor, "JSON exceeds node budget.");
+
+        SkipWhitespace();
+        if (IsAtEnd)
+            throw Error(_cursor, "Missing JSON value.");
+
+        return _text[_cursor] switch
+        {
+            '"' => new WireString(ReadString().ToString()),
+            '-' or (>= '0' and <= '9') => ReadNumber(),
+            '[' => ReadArray(depth),
+            '{' => ReadObject(depth),
+            't' => ReadLiteral("true", WireBoolean.True),
+            'f' => ReadLiteral("false", WireBoolean.False),
+            'n' => ReadLiteral("null", WireNull.Instance),
+            _ => throw Error(_cursor, "Invalid JSON value."),
+        };
+    }
+
+    private WireObject ReadObject(int depth)
+    {
+        var members = new WireObject();
+        for (var isOpen = Open('}'); isOpen; isOpen = Continue('}'))
+        {
+            var name = ReadName();
+            if (members.Contains(name))
+                throw Error(_cursor, "Duplicate JSON key: " + name);
+
+            SkipWhitespace();
+            Require(':');
+            members.Append(new WireMember(name, ReadValue(depth + 1)));
+        }
+
+        return members;
+    }
+
+    private WireArray ReadArray(int depth)
+    {
+        var elements = new WireArray();
+        for (var isOpen = Open(']'); isOpen; isOpen = Continue(']'))
+        {
+            if (IsAtEnd)
+                throw Error(_cursor, "Unterminated array.");
+            elements.Add(ReadValue(depth + 1));
+        }
+
+        return elements;
+    }
+
+    /// <summary>Steps into a container and tells whether anything is in it.</summary>
+    private bool Open(char closer)
+    {
+        _cursor++;
+        SkipWhitespace();
+        return !Consume(closer);
+    }
+
+    /// <summary>Steps past the comma or the closer after an entry and tells whether another entry follows.</summary>
+    private bool Continue(char closer)
+    {
+        SkipWhitespace();
+        if (Consume(closer))
+            return false;
+
+        Require(',');
+        SkipWhitespace();
+        return true;
+    }
+
+    private string ReadName()
+    {
+        if (IsAtEnd)
+            throw Error(_cursor, "Unterminated object.");
+        if (_text[_cursor] != '"')
+            throw Error(_cursor, "Object key must be quoted.");
+        return ReadString().ToString();
+    }
+
+    private ReadOnlySpan<char> ReadString()
+    {
+        _cursor++;
+        var run = ReadPlainRun();
+        if (Consume('"'))
+            return run;
+
+        var unescaped = new StringBuilder().Append(run);
+        while (!Consume('"'))
+            unescaped.Append(ReadEscape()).Append(ReadPlainRun());
+
+        // The text was valid UTF-8, so only an escape can have brought in half a surrogate pair.
+        var value = unescaped.ToString();
+        LiveOpsCanonicalJson.ValidateUnicode(value);
+        return value;
+    }
+
+    /// <summary>Reads up to the next quotation mark or backslash and stops on it.</summary>
+    private ReadOnlySpan<char> ReadPlainRun()
+    {
+        var rest = _text[_cursor..];
+        var length = rest.IndexOfAny(JsonText.CanonicalEscapes);
+        if (length < 0)
+            throw Error(_text.Length, "Unterminated string.");
+
+        _cursor += length;
+        return rest[length] < ' ' ? throw Error(_cursor, "Unescaped control character.") : rest[..length];
+    }
+
+    private char ReadEscape()
+    {
+        _cursor++;
+        if (IsAtEnd)
+            throw Error(_cursor, "Unterminated escape.");
+
+        var letter = _text[_cursor++];
+        return letter switch
+        {
+            '"' or '\\' or '/' => letter,
+            'b' => '\b',
+            'f' => '\f',
+            'n' => '\n',
+            'r' => '\r',
+            't' => '\t',
+            'u' => ReadCodeUnit(),
+            _ => throw Error(_cursor - 1, "Invalid JSON escape."),
+        };
+    }
+
+    private char ReadCodeUnit()
+    {
+        const int digitCount = 4;
+        if (_text.Length - _cursor < digitCount)
+            throw Error(_cursor, "Incomplete Unicode escape.");
+
+        var digits = _text.Slice(_cursor, digitCount);
+        foreach (var digit in digits)
+        {
+            if (!char.IsAsciiHexDigit(digit))
+                throw Error(_cursor, "Invalid Unicode escape.");
+            _cursor++;
+        }
+
+        return (char)ushort.Parse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
+    }
+
+    private WireNode ReadLiteral(string literal, WireNode value)
+    {
+        if (!_text[_cursor..].StartsWith(literal))
+            throw Error(_cursor, "Invalid JSON literal.");
+
+        _cursor += literal.Length;
+        return value;
+    }
+
+    private WireNumber ReadNumber()
+    {
+        var start = _cursor;
+        ReadIntegerPart();
+        var integerEnd = _cursor;
+        ReadFractionAndExponent();
+
+        var number = _text[start.._cursor];
+        return _cursor == integerEnd
+            && long.TryParse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var integer)
+            && WireInteger.IsSafe(integer)
+                ? new WireInteger(integer)
+                : new WireFloat(LiveOpsCanonicalJson.ParseIeeeNumber(number));
+    }
+
+    private void ReadIntegerPart()
+    {
+        Consume('-');
+        if (IsAtEnd)
+            throw Error(_cursor, "Incomplete JSON number.");
+        if (!Consume('0'))
+            ReadDigits("Invalid JSON number.");
+    }
+
+    private void ReadFractionAndExponent()
+    {
+        const string digitsRequired = "JSON number requires decimal digits.";
+        if (Consume('.'))
+            ReadDigits(digitsRequired);
+        if (!Consume('e') && !Consume('E'))
+            return;
+
+        if (!Consume('+'))
+            Consume('-');
+        ReadDigits(digitsRequired);
+    }
+
+    private void ReadDigits(string faultWhenNone)
+    {
+        var start = _cursor;
+        while (!IsAtEnd && char.IsAsciiDigit(_text[_cursor]))
+            _cursor++;
+        if (_cursor == start)
+            throw Error(_cursor, faultWhenNone);
+    }
+
+    private void SkipWhitespace()
+    {
+        while (!IsAtEnd && _text[_cursor] is ' ' or '\t' or '\n' or '\r')
+            _cursor++;
+    }
+
+    private bool Consume(char expected)
+    {
+        if (IsAtEnd || _text[_cursor] != expected)
+            return false;
+
+        _cursor++;
+        return true;
+    }
+
+    private void Require(char expected)
+    {
+        if (!Consume(expected))
+            throw Expected(_cursor, expected);
+    }
+
+    private static FormatException Expected(int offset, char expected) => Error(offset, $"Expected '{expected}'.");
+
+    private static FormatException Error(int offset, string message) =>
+        new(string.Create(CultureInfo.InvariantCulture, $"JSON offset {offset}: {message}"));
+}

@@ -1,0 +1,83 @@
+using Quillfen.LiveOps.Formats.Json;
+using static Quillfen.LiveOps.Tests.Formats.Documents;
+
+namespace Quillfen.LiveOps.Tests.Formats;
+
+public sealed class StrictJsonTests
+{
+    [Theory]
+    [InlineData("[]", 0, "Root must be an object.")]
+    [InlineData("{} x", 3, "Trailing JSON content.")]
+    [InlineData("{\"a\": ", 6, "Missing JSON value.")]
+    [InlineData("\uFEFF{}", 0, "Invalid JSON value.")]
+    [InlineData("{\"a\":[1,]}", 8, "Invalid JSON value.")]
+    [InlineData("{\"a\":1, ", 8, "Unterminated object.")]
+    [InlineData("{\"a\":1,}", 7, "Object key must be quoted.")]
+    [InlineData("{\"a\":1,\"\\u0061\":2}", 15, "Duplicate JSON key: a")]
+    [InlineData("{\"é😀\" 1}", 7, "Expected ':'.")]
+    [InlineData("{\"a\":01}", 6, "Expected ','.")]
+    [InlineData("{\"a\":[1,", 8, "Unterminated array.")]
+    [InlineData("{\"a\":\"\\n\t\"}", 8, "Unescaped control character.")]
+    [InlineData("{\"a\":\"bc", 8, "Unterminated string.")]
+    [InlineData("{\"a\":\"\\", 7, "Unterminated escape.")]
+    [InlineData("{\"a\":\"\\x\"}", 7, "Invalid JSON escape.")]
+    [InlineData("{\"a\":\"\\u12\"", 8, "Incomplete Unicode escape.")]
+    [InlineData("{\"a\":\"\\u12g4\"}", 10, "Invalid Unicode escape.")]
+    [InlineData("{\"a\":nul}", 5, "Invalid JSON literal.")]
+    [InlineData("{\"a\":-", 6, "Incomplete JSON number.")]
+    [InlineData("{\"a\":-.5}", 6, "Invalid JSON number.")]
+    [InlineData("{\"a\":1.e3}", 7, "JSON number requires decimal digits.")]
+    [InlineData("{\"a\":1e+-3}", 8, "JSON number requires decimal digits.")]
+    public void A_grammar_fault_is_named_with_its_offset(string json, int offset, string fault) =>
+        Assert.Equal($"JSON offset {offset}: {fault}", Failure(() => Parse(json)));
+
+    [Theory]
+    [InlineData("1e400", "JSON number exceeds finite IEEE-754 range.")]
+    [InlineData("1e99999999999", "JSON number exceeds finite IEEE-754 range.")]
+    [InlineData("\"\\ud800\"", "JSON contains an unpaired high surrogate.")]
+    [InlineData("\"\\ud83d\\ude00\\ude00\"", "JSON contains an unpaired low surrogate.")]
+    public void A_value_outside_the_model_is_refused(string json, string fault) =>
+        Assert.Equal(fault, Failure(() => Value(json)));
+
+    [Fact]
+    public void Invalid_utf8_is_refused() =>
+        Assert.Equal("JSON is not valid UTF-8.", Failure(() => LiveOpsStrictJson.ParseDocument([0x7B, 0xC3, 0x7D])));
+
+    [Theory]
+    [InlineData(1, 4, 11, "JSON offset 6: JSON exceeds depth budget.")]
+    [InlineData(2, 3, 11, "JSON offset 8: JSON exceeds node budget.")]
+    [InlineData(2, 4, 10, "JSON exceeds byte budget.")]
+    public void Each_budget_is_exact(int depth, int nodes, int bytes, string fault)
+    {
+        var json = Utf8("""{"a":[1,2]}""");
+
+        Assert.NotNull(LiveOpsStrictJson.Parse(json, maxDepth: 2, maxNodes: 4, maxBytes: 11));
+        Assert.Equal(fault, Failure(() => LiveOpsStrictJson.Parse(json, depth, nodes, bytes)));
+    }
+
+    [Theory]
+    [InlineData("-0", "0"), InlineData("-0.0", "0.0"), InlineData("1e0", "1.0"), InlineData("100.0", "100.0")]
+    [InlineData("9007199254740991", "9007199254740991"), InlineData("9007199254740992", "9007199254740992.0")]
+    [InlineData("-1e-400", "0.0"), InlineData("-1e-324", "-0.0"), InlineData("0e99999999999", "0.0")]
+    [InlineData("0.00001", "1E-05"), InlineData("1e15", "1E+15")]
+    [InlineData("0.3333333333333333", "0.33333333333333331")]
+    [InlineData("\"\\/\\t\\\"\\u2028\\u001F\\u00e9\"", "\"/\\t\\\"\\u2028\\u001fé\"")]
+    [InlineData("{ \"b\" : [ true , null ] , \"a\" : { } }", """{"b":[true,null],"a":{}}""")]
+    public void Values_keep_their_kind_and_order_in_the_stored_form(string json, string stored) =>
+        Assert.Equal(stored, Value(json).ToJson());
+
+    [Fact]
+    public void A_large_object_finds_replaces_and_removes_like_a_small_one()
+    {
+        var members = string.Join(',', Enumerable.Range(0, 100).Select(index => $"\"m{index}\":{index}"));
+        var document = Parse($"{{{members}}}");
+
+        document.Remove("m3");
+        document["m50"] = "replaced";
+
+        Assert.Null(document["m3"]);
+        Assert.Equal(99, document["m99"].AsLong());
+        Assert.Equal("replaced", document.ElementAt(49).Value.AsText());
+        Assert.EndsWith("Duplicate JSON key: m70", Failure(() => Parse($"{{{members},\"m70\":0}}")));
+    }
+}
