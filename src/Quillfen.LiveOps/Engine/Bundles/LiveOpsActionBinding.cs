@@ -1,0 +1,26 @@
+namespace Quillfen.LiveOps.Engine.Bundles;
+
+/// <summary>How an offer is delivered. Changing any field requires a new binding version.</summary>
+public sealed class LiveOpsActionBinding(
+    string bindingId,
+    string bindingVersion,
+    string category,
+    string actionType,
+    string payloadSchemaRef,
+    string contentVersion,
+    string owner,
+    string receiptContractRef,
+    string failurePolicyRef,
+    string recoveryPolicyRef)
+{
+    public string BindingId { get; } = bindingId;
+    public string BindingVersion { get; } = bindingVersion;
+    public string Category { get; } = category;
+    public string ActionType { get; } = actionType;
+    public string PayloadSchemaRef { get; } = payloadSchemaRef;
+    public string ContentVersion { get; } = contentVersion;
+    public string Owner { get; } = owner;
+    public string ReceiptContractRef { get; } = receiptContractRef;
+    public string FailurePolicyRef { get; } = failurePolicyRef;
+    public string RecoveryPolicyRef { get; } = recoveryPolicyRef;
+}

@@ -1,0 +1,26 @@
+namespace Quillfen.LiveOps.Engine.Director;
+
+/// <summary>The director's budgets.</summary>
+public sealed class LiveOpsDirectorOptionsSD(
+    string scopeId,
+    int maxInputs,
+    int maxEffects,
+    int maxPayloadCharacters,
+    int maxDeadlines,
+    int maxDueBatch,
+    int maxJournalEntries = LiveOpsDirectorOptionsSD.DefaultMaxJournalEntries)
+{
+    public const int DefaultMaxJournalEntries = 4096;
+
+    /// <summary>Prefix of every commit id.</summary>
+    public string ScopeId { get; } = scopeId;
+
+    /// <summary>Bounds the admitted inputs, the replay inputs and the registered bundles alike.</summary>
+    public int MaxInputs { get; } = maxInputs;
+
+    public int MaxEffects { get; } = maxEffects;
+    public int MaxPayloadCharacters { get; } = maxPayloadCharacters;
+    public int MaxDeadlines { get; } = maxDeadlines;
+    public int MaxDueBatch { get; } = maxDueBatch;
+    public int MaxJournalEntries { get; } = maxJournalEntries;
+}

@@ -1,0 +1,40 @@
+using Quillfen.LiveOps.Engine.Clocks;
+
+namespace Quillfen.LiveOps.Engine.Inputs;
+
+/// <summary>The game's report on one dispatch.</summary>
+public sealed class LiveOpsDeliveryReceipt(
+    string receiptId,
+    long sequence,
+    string intentId,
+    string dispatchId,
+    bool wasPresented,
+    string? outcome,
+    LiveOpsReleaseStatus release,
+    string profileEpoch,
+    string packageRevision,
+    bool isAdmissionAccepted,
+    bool hasTerminalOutcome,
+    bool isDomainTerminal,
+    LiveOpsClockSnapshot? clock)
+{
+    public string ReceiptId { get; } = receiptId;
+
+    /// <summary>Positive, and counted within the dispatch.</summary>
+    public long Sequence { get; } = sequence;
+
+    public string IntentId { get; } = intentId;
+    public string DispatchId { get; } = dispatchId;
+    public bool WasPresented { get; } = wasPresented;
+    public string? Outcome { get; } = outcome;
+    public LiveOpsReleaseStatus Release { get; } = release;
+    public string ProfileEpoch { get; } = profileEpoch;
+    public string PackageRevision { get; } = packageRevision;
+    public bool IsAdmissionAccepted { get; } = isAdmissionAccepted;
+    public bool HasTerminalOutcome { get; } = hasTerminalOutcome;
+
+    /// <summary>The operation behind the action (a purchase, an ad) is finished too.</summary>
+    public bool IsDomainTerminal { get; } = isDomainTerminal;
+
+    public LiveOpsClockSnapshot? Clock { get; } = clock;
+}

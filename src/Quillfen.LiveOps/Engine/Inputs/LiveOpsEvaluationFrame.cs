@@ -1,0 +1,27 @@
+using Quillfen.LiveOps.Engine.Clocks;
+using Quillfen.LiveOps.Engine.Facts;
+
+namespace Quillfen.LiveOps.Engine.Inputs;
+
+/// <summary>Everything an input is evaluated against, captured at one moment.</summary>
+public sealed class LiveOpsEvaluationFrame(
+    string frameId,
+    string inputId,
+    LiveOpsEventEnvelope sourceEvidence,
+    string packageId,
+    string packageRevision,
+    string packageEpoch,
+    string capturePolicyVersion,
+    LiveOpsFactSnapshot facts,
+    LiveOpsClockSnapshot clock)
+{
+    public string FrameId { get; } = frameId;
+    public string InputId { get; } = inputId;
+    public LiveOpsEventEnvelope SourceEvidence { get; } = sourceEvidence;
+    public string PackageId { get; } = packageId;
+    public string PackageRevision { get; } = packageRevision;
+    public string PackageEpoch { get; } = packageEpoch;
+    public string CapturePolicyVersion { get; } = capturePolicyVersion;
+    public LiveOpsFactSnapshot Facts { get; } = facts;
+    public LiveOpsClockSnapshot Clock { get; } = clock;
+}

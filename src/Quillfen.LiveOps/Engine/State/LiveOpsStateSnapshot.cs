@@ -1,0 +1,46 @@
+using Quillfen.LiveOps.Engine.Commits;
+using Quillfen.LiveOps.Engine.Facts;
+using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Engine.Timers;
+
+namespace Quillfen.LiveOps.Engine.State;
+
+/// <summary>Everything the engine knows about one profile. It is replaced whole and compared by reference.</summary>
+public sealed class LiveOpsStateSnapshot(
+    int stateSchemaVersion,
+    long generation,
+    string profileEpoch,
+    string cutoverId,
+    string sessionId,
+    IEnumerable<LiveOpsScenarioSnapshot>? scenarios,
+    IEnumerable<LiveOpsFactValue>? counters,
+    IEnumerable<LiveOpsTimerSnapshot>? timers,
+    IEnumerable<LiveOpsPointSnapshot>? points,
+    IEnumerable<LiveOpsActionIntent>? pendingIntents,
+    IEnumerable<LiveOpsDeliveryReceipt>? receipts,
+    IEnumerable<string>? pinnedRevisions,
+    LiveOpsRuntimeJournal journal)
+{
+    public int StateSchemaVersion { get; } = stateSchemaVersion;
+    public long Generation { get; } = generation;
+    public string ProfileEpoch { get; } = profileEpoch;
+    public string CutoverId { get; } = cutoverId;
+    public string SessionId { get; } = sessionId;
+    public IReadOnlyList<LiveOpsScenarioSnapshot> Scenarios { get; } = LiveOpsCollectionHelper.Copy(scenarios);
+    public IReadOnlyList<LiveOpsFactValue> Counters { get; } = LiveOpsCollectionHelper.Copy(counters);
+
+    /// <summary>The "profile" and "session" timers; the others live in their offer's stage state.</summary>
+    public IReadOnlyList<LiveOpsTimerSnapshot> Timers { get; } = LiveOpsCollectionHelper.Copy(timers);
+
+    public IReadOnlyList<LiveOpsPointSnapshot> Points { get; } = LiveOpsCollectionHelper.Copy(points);
+    public IReadOnlyList<LiveOpsActionIntent> PendingIntents { get; } = LiveOpsCollectionHelper.Copy(pendingIntents);
+    public IReadOnlyList<LiveOpsDeliveryReceipt> Receipts { get; } = LiveOpsCollectionHelper.Copy(receipts);
+
+    /// <summary>Revisions that must stay loadable while this state refers to them.</summary>
+    public IReadOnlyList<string> PinnedRevisions { get; } = LiveOpsCollectionHelper.Copy(pinnedRevisions);
+
+    public LiveOpsRuntimeJournal Journal { get; } = journal;
+
+    /// <summary>Remembers a passed integrity check. Only ever set, so racing threads agree.</summary>
+    internal bool IsValidated { get; set; }
+}
