@@ -1,3 +1,18 @@
 using System.CommandLine;
+using Quillfen.Engine.Assets;
+using Quillfen.Tools.Pictures;
 
-return new RootCommand("Quillfen's development tools.").Parse(args).Invoke();
+var tools = new RootCommand("Tools for the people who make Quillfen.")
+{
+    new ArtCommand(),
+};
+
+try
+{
+    return tools.Parse(args).Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+}
+catch (Exception error) when (error is ContentException or IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine(error.Message);
+    return 1;
+}

@@ -1,0 +1,69 @@
+namespace Quillfen.Engine.Animation;
+
+/// <summary>
+/// A smooth, immutable line through (time, value) keys. It never overshoots a key, is straight when it has only two,
+/// and holds its end values outside them.
+/// </summary>
+public sealed class Curve
+{
+    private readonly (float Time, float Value)[] _keys;
+    private readonly float[] _slopes;
+
+    public Curve(params ReadOnlySpan<(float Time, float Value)> keys)
+    {
+        if (keys.IsEmpty)
+            throw new ArgumentException("A curve needs at least one key.");
+
+        for (var i = 1; i < keys.Length; i++)
+        {
+            if (keys[i].Time <= keys[i - 1].Time)
+                throw new ArgumentException("The times of a curve's keys must rise.");
+        }
+
+        _keys = keys.ToArray();
+        _slopes = [.. Enumerable.Range(0, _keys.Length).Select(SlopeAt)];
+    }
+
+    /// <summary>From 0 to 1 at a steady pace.</summary>
+    public static Curve Linear { get; } = new((0, 0), (1, 1));
+
+    public static Curve Constant(float value) => new((0, value));
+
+    public float Evaluate(float time)
+    {
+        if (time <= _keys[0].Time)
+            return _keys[0].Value;
+
+        for (var next = 1; next < _keys.Length; next++)
+        {
+            if (time < _keys[next].Time)
+                return Interpolate(next - 1, time);
+        }
+
+        return _keys[^1].Value;
+    }
+
+    private float Interpolate(int index, float time)
+    {
+        var (from, to) = (_keys[index], _keys[index + 1]);
+        var span = to.Time - from.Time;
+        var t = (time - from.Time) / span;
+        var bend = t * (1 - t) * ((1 - t) * _slopes[index] - t * _slopes[index + 1]) * span;
+        return float.Lerp(from.Value, to.Value, t * t * (3 - 2 * t)) + bend;
+    }
+
+    private float SlopeAt(int index)
+    {
+        if (_keys.Length == 1)
+            return 0;
+
+        var before = SlopeAfter(Math.Max(index - 1, 0));
+        var after = SlopeAfter(Math.Min(index, _keys.Length - 2));
+
+        // Flat at a peak and the harmonic mean elsewhere: together they rule out overshoot.
+        return before * after <= 0 ? 0 : 2 * before * after / (before + after);
+    }
+
+    private float SlopeAfter(int index) =>
+        (_keys[index + 1].Value - _keys[index].Value) / (_keys[index + 1].Time - _keys[index].Time);
+}

@@ -1,0 +1,97 @@
+using System.Collections.Concurrent;
+using Quillfen.Engine.Graphics;
+
+namespace Quillfen.Engine.Assets;
+
+/// <summary>
+/// Loads data, art and sound by path. Only immutable assets are remembered, so any number of engines and threads can
+/// share one folder.
+/// </summary>
+public sealed class ContentFolder
+{
+    private const string FolderName = "content";
+
+    private static readonly Lazy<ContentFolder> ShippedFolder = new(() => FindAbove(AppContext.BaseDirectory));
+
+    private readonly ConcurrentDictionary<(Type Kind, string Path), object> _assets = new();
+    private readonly ContentJson _json;
+
+    public ContentFolder(string root)
+    {
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        _json = new ContentJson(this);
+    }
+
+    /// <summary>The game's own content: the nearest "content" folder beside or above the executable.</summary>
+    public static ContentFolder Shipped => ShippedFolder.Value;
+
+    public string Root { get; }
+
+    public bool Exists(string path) => File.Exists(Resolve(path));
+
+    /// <summary>The paths of the files in and below a folder, in ordinal order.</summary>
+    public IReadOnlyList<string> List(string folder, string pattern = "*")
+    {
+        var directory = Resolve(folder);
+        if (!Directory.Exists(directory))
+            return [];
+
+        return Directory.EnumerateFiles(directory, pattern, SearchOption.AllDirectories)
+            .Select(file => Path.GetRelativePath(Root, file).Replace(Path.DirectorySeparatorChar, '/'))
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+    }
+
+    public string ReadText(string path)
+    {
+        try
+        {
+            return File.ReadAllText(Resolve(path));
+        }
+        catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new ContentException(path, null, "the file does not exist.", error);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, null, $"the file cannot be read. {error.Message}", error);
+        }
+    }
+
+    /// <summary>Reads a fresh object. Unknown, repeated, mistyped and missing required fields are errors.</summary>
+    public T LoadJson<T>(string path) => _json.Parse<T>(path, ReadText(path));
+
+    public Task<T> LoadJsonAsync<T>(string path) => Task.Run(() => LoadJson<T>(path));
+
+    /// <summary>Loads "ui/panel" from art/ui/panel.svg, or one part of a drawing: "fighters/fire-1#body".</summary>
+    public Sprite LoadSprite(string path) => Share(path, static (content, path) => SpriteLoader.Load(content, path));
+
+    /// <summary>Loads an immutable asset the first time its path is asked for, and the same one ever after.</summary>
+    internal T Share<T>(string path, Func<ContentFolder, string, T> load)
+        where T : class =>
+        (T)_assets.GetOrAdd(
+            (typeof(T), path),
+            static (key, source) => source.Load(source.Content, key.Path),
+            (Content: this, Load: load));
+
+    private string Resolve(string path)
+    {
+        var full = Path.GetFullPath(path, Root);
+        if (full != Root && !full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new ContentException(path, null, "the path leads out of the content folder.");
+
+        return full;
+    }
+
+    private static ContentFolder FindAbove(string start)
+    {
+        for (var directory = new DirectoryInfo(start); directory is not null; directory = directory.Parent)
+        {
+            var candidate = Path.Combine(directory.FullName, FolderName);
+            if (Directory.Exists(candidate))
+                return new ContentFolder(candidate);
+        }
+
+        throw new DirectoryNotFoundException($"There is no '{FolderName}' folder in or above {start}.");
+    }
+}

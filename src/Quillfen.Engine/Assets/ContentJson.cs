@@ -1,0 +1,72 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Quillfen.Engine.Animation;
+using Quillfen.Engine.Audio;
+using Quillfen.Engine.Audio.Synthesis;
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Primitives;
+
+namespace Quillfen.Engine.Assets;
+
+/// <summary>The strict dialect of JSON that content is written in, so that a typo is an error, not a default.</summary>
+internal sealed class ContentJson(ContentFolder content)
+{
+    private readonly JsonSerializerOptions _options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        PropertyNameCaseInsensitive = true,
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowDuplicateProperties = false,
+        AllowOutOfOrderMetadataProperties = true,
+        RespectNullableAnnotations = true,
+        RespectRequiredConstructorParameters = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters =
+        {
+            new JsonStringEnumConverter(allowIntegerValues: false),
+            new ShorthandConverter<string, Sprite>(content.LoadSprite),
+            new ShorthandConverter<string, Color>(Color.Parse),
+            new ShorthandConverter<float[], Vector2>(ToVector2),
+            new ShorthandConverter<float[], Vector3>(ToVector3),
+            new ShorthandConverter<Vector2[], Curve>(ToCurve),
+            new ShorthandConverter<string, Score>(Score.Parse),
+            new ShorthandConverter<string, SoundClip>(path => SoundClip.Load(content, path)),
+        },
+    };
+
+    public T Parse<T>(string file, string text)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, _options)
+                ?? throw new ContentException(file, null, "the file holds only null.");
+        }
+        catch (JsonException error)
+        {
+            throw new ContentException(file, FieldOf(error), ProblemOf(error), error);
+        }
+    }
+
+    private static string? FieldOf(JsonException error) =>
+        error.Path is null or "$" ? null : error.Path.TrimStart('$', '.');
+
+    private static string ProblemOf(JsonException error)
+    {
+        var problem = error.Message.Split(" Path: ")[0];
+        return error.LineNumber is { } line ? $"{problem} (line {line + 1})" : problem;
+    }
+
+    private static Vector2 ToVector2(float[] numbers) =>
+        numbers is [var x, var y] ? new Vector2(x, y) : throw new FormatException("Expected [x, y].");
+
+    private static Vector3 ToVector3(float[] numbers) => numbers switch
+    {
+        [var x, var y] => new Vector3(x, y, 0),
+        [var x, var y, var z] => new Vector3(x, y, z),
+        _ => throw new FormatException("Expected [x, y] or [x, y, z]."),
+    };
+
+    private static Curve ToCurve(Vector2[] keys) => new([.. keys.Select(key => (key.X, key.Y))]);
+}

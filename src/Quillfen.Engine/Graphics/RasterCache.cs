@@ -1,0 +1,100 @@
+using System.Numerics;
+using Quillfen.Engine.Assets;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Quillfen.Engine.Graphics;
+
+/// <summary>
+/// Rasterises one drawing on demand, at scales an octave apart: a sprite that grows or shrinks needs few of them, and
+/// none is reduced by more than the half that linear sampling does well. Safe to use from any thread.
+/// </summary>
+internal sealed class RasterCache(string file, Vector2 size, Func<string> markup)
+{
+    private const int SmallestOctave = -4;
+    private const int LargestOctave = 3;
+    private const int LargestSide = 4096;
+
+    // A slight enlargement is invisible, and a quarter of the cost of the next octave.
+    private const float ToleratedEnlargement = 1.08f;
+
+    // The SVG parser keeps unguarded tables of its own.
+    private static readonly Lock ParserGate = new();
+
+    private readonly Raster?[] _whole = new Raster?[LargestOctave - SmallestOctave + 1];
+    private readonly Raster?[] _trimmed = new Raster?[LargestOctave - SmallestOctave + 1];
+    private readonly Lazy<SKSvg> _drawing = new(() => Parse(file, markup()));
+
+    public Raster Whole(float scale) => Get(_whole, scale, trim: false);
+
+    /// <summary>Without the transparent margin, which is most of a layer and costs as much to draw as ink.</summary>
+    public Raster Trimmed(float scale) => Get(_trimmed, scale, trim: true);
+
+    private Raster Get(Raster?[] rasters, float scale, bool trim)
+    {
+        var wanted = (int)MathF.Ceiling(MathF.Log2(scale / ToleratedEnlargement));
+        var octave = Math.Clamp(wanted, SmallestOctave, LargestOctave);
+        ref var slot = ref rasters[octave - SmallestOctave];
+        if (Volatile.Read(ref slot) is { } raster)
+            return raster;
+
+        lock (rasters)
+            return slot ??= Rasterise(MathF.ScaleB(1, octave), trim);
+    }
+
+    private Raster Rasterise(float scale, bool trim)
+    {
+        scale = Math.Min(scale, LargestSide / Math.Max(size.X, size.Y));
+        var width = (int)MathF.Ceiling(size.X * scale);
+        var height = (int)MathF.Ceiling(size.Y * scale);
+
+        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        surface.Canvas.Scale(width / size.X, height / size.Y);
+        surface.Canvas.DrawPicture(_drawing.Value.Picture);
+
+        var kept = trim ? InkBounds(surface) : SKRectI.Create(width, height);
+        var region = new SKRect(
+            (float)kept.Left / width, (float)kept.Top / height, (float)kept.Right / width, (float)kept.Bottom / height);
+        return new Raster(surface.Snapshot(kept), region);
+    }
+
+    private static SKRectI InkBounds(SKSurface surface)
+    {
+        using var pixmap = surface.PeekPixels();
+        var pixels = pixmap.GetPixelSpan<uint>();
+        var ink = new SKRectI(pixmap.Width, pixmap.Height, 0, 0);
+        for (var y = 0; y < pixmap.Height; y++)
+        {
+            var row = pixels.Slice(y * pixmap.Width, pixmap.Width);
+            var first = row.IndexOfAnyExcept(0u);
+            if (first < 0)
+                continue;
+
+            var last = row.LastIndexOfAnyExcept(0u);
+            ink = new SKRectI(Math.Min(ink.Left, first), Math.Min(ink.Top, y), Math.Max(ink.Right, last + 1), y + 1);
+        }
+
+        // One clear pixel all round keeps the edges smooth when the sprite turns.
+        return ink.Width > 0
+            ? SKRectI.Intersect(SKRectI.Inflate(ink, 1, 1), pixmap.Rect)
+            : SKRectI.Create(1, 1);
+    }
+
+    private static SKSvg Parse(string file, string markup)
+    {
+        var drawing = new SKSvg();
+        try
+        {
+            lock (ParserGate)
+                drawing.FromSvg(markup);
+        }
+        catch (Exception error)
+        {
+            throw new ContentException(file, null, $"the drawing cannot be rendered. {error.Message}", error);
+        }
+
+        return drawing.Picture is null
+            ? throw new ContentException(file, null, "the drawing cannot be rendered.")
+            : drawing;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Quillfen.Engine.Assets;
+using SkiaSharp;
+
+namespace Quillfen.Engine.Graphics;
+
+/// <summary>
+/// An immutable picture from an SVG under content/art. Its measurements are known as soon as it loads; pixels are
+/// made only when it is first drawn, so a headless game never pays for them.
+/// </summary>
+/// <remarks>
+/// The SVG's root may declare <c>data-pivot="x y"</c> (the centre by default), <c>data-pixels-per-unit</c> (100) and
+/// <c>data-slice="left top right bottom"</c>. A <c>&lt;g id&gt;</c> is a layer: it has the size of the whole drawing
+/// and may declare a pivot of its own. A <c>&lt;view id viewBox&gt;</c> is a crop.
+/// </remarks>
+public sealed class Sprite
+{
+    private readonly ContentFolder _content;
+    private readonly SvgFile _file;
+
+    internal Sprite(ContentFolder content, string path, SvgFile file, SKRect frame, Vector2 pivot, string? onlyLayer)
+    {
+        _content = content;
+        _file = file;
+        Path = path;
+        Size = new Vector2(frame.Width, frame.Height);
+        Pivot = new Vector2(pivot.X - frame.Left, frame.Bottom - pivot.Y) / Size;
+        LayerOffset = new Vector2(pivot.X - file.Pivot.X, file.Pivot.Y - pivot.Y) / file.PixelsPerUnit;
+        Rasters = new RasterCache(file.Path, Size, () => file.Markup(frame, onlyLayer));
+    }
+
+    public string Path { get; }
+
+    /// <summary>The last part of the path.</summary>
+    public string Name => Path[(Path.LastIndexOf('/') + 1)..];
+
+    /// <summary>Width and height in the drawing's own pixels.</summary>
+    public Vector2 Size { get; }
+
+    /// <summary>The point that sits on a node's position: (0, 0) is the bottom left, (1, 1) the top right.</summary>
+    public Vector2 Pivot { get; }
+
+    public SpriteBorder Border => _file.Border;
+
+    /// <summary>How many of the drawing's pixels make one world unit.</summary>
+    public float PixelsPerUnit => _file.PixelsPerUnit;
+
+    public Vector2 WorldSize => Size / PixelsPerUnit;
+
+    /// <summary>The ids of the drawing's top-level groups, back to front.</summary>
+    public IReadOnlyList<string> Layers => _file.Layers;
+
+    /// <summary>Where a layer goes, in world units from the drawing's pivot, to lie as it was drawn.</summary>
+    public Vector2 LayerOffset { get; }
+
+    internal RasterCache Rasters { get; }
+
+    /// <summary>Loads a sprite of the game's own content: "ui/panel" or "fighters/fire-1#body".</summary>
+    public static Sprite Load(string path) => ContentFolder.Shipped.LoadSprite(path);
+
+    public Sprite Layer(string id) => _content.LoadSprite($"{Path.Split('#')[0]}#{id}");
+
+    /// <summary>
+    /// The whole picture with about <paramref name="scale"/> pixels, or more, to each of the drawing's. The sprite
+    /// owns the image.
+    /// </summary>
+    public SKImage GetImage(float scale) => Rasters.Whole(scale).Image;
+
+    public override string ToString() => Path;
+}

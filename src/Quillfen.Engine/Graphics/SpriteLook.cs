@@ -1,0 +1,17 @@
+namespace Quillfen.Engine.Graphics;
+
+/// <summary>How a sprite's pixels reach the screen.</summary>
+public enum SpriteLook
+{
+    /// <summary>Multiplied by the tint and laid over what is behind.</summary>
+    Normal,
+
+    /// <summary>Multiplied by the tint and added to what is behind, like light.</summary>
+    Additive,
+
+    /// <summary>The outline alone, filled with the tint.</summary>
+    Silhouette,
+
+    /// <summary>Torn into jittering bands with coloured fringes, like a failing signal.</summary>
+    Glitch,
+}

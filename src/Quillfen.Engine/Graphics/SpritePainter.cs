@@ -1,0 +1,129 @@
+using Quillfen.Engine.Primitives;
+using SkiaSharp;
+
+namespace Quillfen.Engine.Graphics;
+
+/// <summary>Draws sprites on a y-down canvas without allocating. Each thread that draws needs its own.</summary>
+public sealed class SpritePainter : IDisposable
+{
+    private const int GlitchBands = 6;
+
+    private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear);
+
+    private readonly SKPaint _paint = new();
+    private readonly TintFilters _tints = new(SKBlendMode.Modulate);
+    private readonly TintFilters _fills = new(SKBlendMode.SrcIn);
+    private (SKColor Color, SpriteLook Look) _prepared = (SKColors.Black, SpriteLook.Glitch);
+
+    /// <summary>Chooses how glitching sprites are torn; they jitter as it changes.</summary>
+    public int GlitchSeed { get; set; }
+
+    /// <summary>Stretches a sprite over <paramref name="frame"/>.</summary>
+    /// <param name="canvas">Where to draw.</param>
+    /// <param name="sprite">What to draw.</param>
+    /// <param name="frame">The place of the whole sprite, in the canvas's current units.</param>
+    /// <param name="tint">Multiplies the sprite's colour and alpha.</param>
+    /// <param name="pixelsPerUnit">Screen pixels to one of those units, which decides the resolution.</param>
+    /// <param name="look">How the pixels are blended.</param>
+    public void Draw(
+        SKCanvas canvas, Sprite sprite, SKRect frame, Color tint, float pixelsPerUnit, SpriteLook look = default)
+    {
+        if (tint.A <= 0 || frame.Width <= 0 || frame.Height <= 0)
+            return;
+
+        var stretch = Math.Max(frame.Width / sprite.Size.X, frame.Height / sprite.Size.Y);
+        var raster = sprite.Rasters.Trimmed(stretch * pixelsPerUnit);
+        if (look == SpriteLook.Glitch)
+            DrawGlitching(canvas, raster, frame, tint);
+        else
+            canvas.DrawImage(raster.Image, raster.Source, raster.PlaceIn(frame), Sampling, Prepare(tint, look));
+    }
+
+    /// <summary>
+    /// Stretches the middle of a sprite over <paramref name="frame"/> and keeps its borders at
+    /// <paramref name="borderScale"/> units to the pixel. Borders that would overlap shrink to fit.
+    /// </summary>
+    public void DrawSliced(
+        SKCanvas canvas, Sprite sprite, SKRect frame, Color tint, float pixelsPerUnit, float borderScale = 1)
+    {
+        var border = sprite.Border;
+        if (border.IsEmpty || tint.A <= 0 || frame.Width <= 0 || frame.Height <= 0)
+        {
+            Draw(canvas, sprite, frame, tint, pixelsPerUnit);
+            return;
+        }
+
+        // Both axes shrink together, so that round corners stay round.
+        var fit = Math.Min(frame.Width / (border.Left + border.Right), frame.Height / (border.Top + border.Bottom));
+        borderScale = Math.Min(borderScale, fit);
+        var image = sprite.GetImage(borderScale * pixelsPerUnit);
+        var imageScale = image.Width / sprite.Size.X;
+        var unitsPerPixel = borderScale / imageScale;
+
+        canvas.Save();
+        canvas.Translate(frame.Left, frame.Top);
+        canvas.Scale(unitsPerPixel);
+        canvas.DrawImageNinePatch(
+            image,
+            MiddleOf(image, border, imageScale),
+            SKRect.Create(frame.Width / unitsPerPixel, frame.Height / unitsPerPixel),
+            SKFilterMode.Linear,
+            Prepare(tint, SpriteLook.Normal));
+        canvas.Restore();
+    }
+
+    public void Dispose()
+    {
+        _paint.Dispose();
+        _tints.Dispose();
+        _fills.Dispose();
+    }
+
+    // Never empty: where the borders meet, one pixel of the join is stretched.
+    private static SKRectI MiddleOf(SKImage image, SpriteBorder border, float scale)
+    {
+        var left = Math.Min((int)MathF.Ceiling(border.Left * scale), image.Width - 1);
+        var top = Math.Min((int)MathF.Ceiling(border.Top * scale), image.Height - 1);
+        var right = (int)(image.Width - border.Right * scale);
+        var bottom = (int)(image.Height - border.Bottom * scale);
+        return new SKRectI(left, top, Math.Max(right, left + 1), Math.Max(bottom, top + 1));
+    }
+
+    private void DrawGlitching(SKCanvas canvas, Raster raster, SKRect frame, Color tint)
+    {
+        var fringe = frame.Width * 0.015f;
+        DrawTorn(canvas, raster, frame, -fringe, Prepare(new Color(0.2f, 1, 1, tint.A / 2), SpriteLook.Silhouette));
+        DrawTorn(canvas, raster, frame, fringe, Prepare(new Color(1, 0.2f, 0.7f, tint.A / 2), SpriteLook.Silhouette));
+        DrawTorn(canvas, raster, frame, 0, Prepare(tint, SpriteLook.Normal));
+    }
+
+    private void DrawTorn(SKCanvas canvas, Raster raster, SKRect frame, float shift, SKPaint paint)
+    {
+        var target = raster.PlaceIn(frame);
+        for (var band = 0; band < GlitchBands; band++)
+        {
+            var jitter = MathF.Sin(GlitchSeed % 1000 * 7.1f + band * band * 2.3f);
+            var torn = Band(target, band);
+            torn.Offset(shift + jitter * target.Width * 0.05f, 0);
+            canvas.DrawImage(raster.Image, Band(raster.Source, band), torn, Sampling, paint);
+        }
+    }
+
+    private static SKRect Band(SKRect whole, int index) => SKRect.Create(
+        whole.Left, whole.Top + whole.Height * index / GlitchBands, whole.Width, whole.Height / GlitchBands);
+
+    private SKPaint Prepare(Color tint, SpriteLook look)
+    {
+        var color = new SKColor(tint.Argb);
+        if (color == _prepared.Color && look == _prepared.Look)
+            return _paint;
+
+        _prepared = (color, look);
+        _paint.Color = color;
+        _paint.BlendMode = look == SpriteLook.Additive ? SKBlendMode.Plus : SKBlendMode.SrcOver;
+        _paint.ColorFilter = look == SpriteLook.Silhouette ? _fills.For(color)
+            : color.WithAlpha(byte.MaxValue) == SKColors.White ? null
+            : _tints.For(color);
+        return _paint;
+    }
+}

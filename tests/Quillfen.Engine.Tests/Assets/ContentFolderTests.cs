@@ -1,0 +1,58 @@
+using System.Numerics;
+using Quillfen.Engine.Assets;
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Primitives;
+
+namespace Quillfen.Engine.Tests.Assets;
+
+public sealed class ContentFolderTests : IDisposable
+{
+    private readonly ScratchContent _content = new();
+
+    public void Dispose() => _content.Dispose();
+
+    [Fact]
+    public void Shorthands_become_sprites_colours_and_vectors()
+    {
+        var square = _content.Square();
+        _content.Write(
+            "a.json", """[{ "id": 7, "icon": "square", "tint": "#ff000033", "at": [1, 2], "day": "Friday" }]""");
+
+        var item = Assert.Single(_content.Folder.LoadJson<Item[]>("a.json"));
+
+        Assert.Equal(new Item(7, square, new Color(1, 0, 0, 0.2f), new Vector2(1, 2), DayOfWeek.Friday), item);
+    }
+
+    [Theory]
+    [InlineData("""{ "id": "seven" }""", "[0].id", "could not be converted")]
+    [InlineData("""{ "id": 1, "ikon": "square" }""", "[0].ikon", "could not be mapped")]
+    [InlineData("""{ "id": 1, "id": 2 }""", "[0].id", "Duplicate")]
+    [InlineData("""{ }""", "[0]", "'id'")]
+    [InlineData("""{ "id": 1, "icon": "gone" }""", "[0].icon", "art/gone.svg")]
+    [InlineData("""{ "id": 1, "tint": "red" }""", "[0].tint", "'red'")]
+    [InlineData("""{ "id": 1, "at": [1] }""", "[0].at", "[x, y]")]
+    [InlineData("""{ "id": 1, "at": "here" }""", "[0].at", "Vector2")]
+    [InlineData("""{ "id": 1, "day": 3 }""", "[0].day", "line 1")]
+    public void Malformed_data_names_the_file_and_the_field(string item, string field, string hint)
+    {
+        _content.Write("data/a.json", $"[{item}]");
+
+        var error = Assert.Throws<ContentException>(() => _content.Folder.LoadJson<Item[]>("data/a.json"));
+
+        Assert.StartsWith($"content/data/a.json, field '{field}'", error.Message);
+        Assert.Contains(hint, error.Problem);
+    }
+
+    [Theory]
+    [InlineData("data/none.json", "does not exist"), InlineData("../outside.json", "leads out")]
+    public void A_bad_path_is_named(string path, string problem)
+    {
+        var error = Assert.Throws<ContentException>(() => _content.Folder.ReadText(path));
+
+        Assert.Equal(path, error.File);
+        Assert.Contains(problem, error.Problem);
+    }
+
+    private sealed record Item(
+        int Id, Sprite? Icon = null, Color Tint = default, Vector2 At = default, DayOfWeek Day = default);
+}
