@@ -1,0 +1,56 @@
+namespace Quillfen.Engine.Core;
+
+/// <summary>The three signals of the application's life: focus, pause and quit. The host raises them.</summary>
+public sealed class AppLifecycle
+{
+    public event Action<bool>? FocusChanged;
+
+    public event Action<bool>? PauseChanged;
+
+    public event Action? Quitting;
+
+    public bool HasFocus { get; private set; } = true;
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Whether the game has asked its host to close it.</summary>
+    public bool IsQuitRequested { get; private set; }
+
+    public bool IsQuitting { get; private set; }
+
+    /// <summary>How many frames a second the host should run.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    public bool UsesVerticalSync { get; set; }
+
+    public void RequestQuit() => IsQuitRequested = true;
+
+    public void SetFocus(bool hasFocus)
+    {
+        if (HasFocus == hasFocus)
+            return;
+
+        HasFocus = hasFocus;
+        FocusChanged.InvokeGuarded(hasFocus);
+    }
+
+    public void SetPaused(bool isPaused)
+    {
+        if (IsPaused == isPaused)
+            return;
+
+        IsPaused = isPaused;
+        PauseChanged.InvokeGuarded(isPaused);
+    }
+
+    /// <summary>Raises pause, so that the game saves, and then quit.</summary>
+    public void Quit()
+    {
+        if (IsQuitting)
+            return;
+
+        SetPaused(true);
+        IsQuitting = true;
+        Quitting.InvokeGuarded();
+    }
+}

@@ -1,0 +1,37 @@
+namespace Quillfen.Engine.Core;
+
+/// <summary>Raises an event so that a subscriber that throws is logged and the others still hear it.</summary>
+public static class GuardedEvents
+{
+    /// <param name="handlers">The subscribers, called in order.</param>
+    /// <param name="onFailure">Reports a subscriber's exception; by default it goes to the log.</param>
+    public static void InvokeGuarded(this Action? handlers, Action<Exception>? onFailure = null) =>
+        CallEach(handlers, 0, static (handler, _) => handler(), onFailure);
+
+    public static void InvokeGuarded<T>(this Action<T>? handlers, T value, Action<Exception>? onFailure = null) =>
+        CallEach(handlers, value, static (handler, argument) => handler(argument), onFailure);
+
+    public static void InvokeGuarded<T1, T2>(
+        this Action<T1, T2>? handlers, T1 first, T2 second, Action<Exception>? onFailure = null) =>
+        CallEach(handlers, (first, second), static (handler, pair) => handler(pair.first, pair.second), onFailure);
+
+    private static void CallEach<THandler, TState>(
+        THandler? handlers, TState state, Action<THandler, TState> call, Action<Exception>? onFailure)
+        where THandler : Delegate
+    {
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            try
+            {
+                call(handler, state);
+            }
+            catch (Exception exception)
+            {
+                if (onFailure is null)
+                    Log.Exception(exception);
+                else
+                    onFailure(exception);
+            }
+        }
+    }
+}

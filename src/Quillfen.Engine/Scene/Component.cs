@@ -1,0 +1,201 @@
+using System.Collections;
+using Quillfen.Engine.Async;
+
+namespace Quillfen.Engine.Scene;
+
+/// <summary>
+/// Behaviour attached to a node. Its hooks run only once the node is in a scene and active; an exception in one is
+/// logged and the frame goes on.
+/// </summary>
+public abstract class Component : SceneObject
+{
+    private Node? _node;
+    private List<Routine>? _routines;
+    private bool _isCreated;
+    private bool _isRemoved;
+
+    public Node Node =>
+        _node ?? throw new InvalidOperationException($"This {GetType().Name} has not been added to a node yet.");
+
+    public bool IsAttached => _node is not null;
+
+    public bool Enabled
+    {
+        get;
+        set
+        {
+            field = value;
+            SyncRunning();
+        }
+    } = true;
+
+    /// <summary>Whether the component is between its enable and disable hooks.</summary>
+    public bool IsRunning { get; private set; }
+
+    internal bool HasStarted { get; private set; }
+
+    internal bool IsInjected { get; set; }
+
+    /// <summary>The per-frame lists that hold this component at present.</summary>
+    internal Hook ListedFor { get; set; }
+
+    private bool IsOnActiveNode => !_isRemoved && _node is { ActiveInHierarchy: true };
+
+    /// <summary>Starts a routine and runs its first step at once. On an inactive node nothing runs.</summary>
+    public Routine StartRoutine(IEnumerator steps)
+    {
+        var routine = Node.Stage.Routines.Add(steps);
+        if (!IsOnActiveNode)
+        {
+            routine.Stop();
+            Log.Warning($"[Scene] routine_on_inactive_node {this}");
+            return routine;
+        }
+
+        _routines ??= [];
+        _routines.RemoveAll(static other => !other.IsRunning);
+        _routines.Add(routine);
+        routine.Advance(Time.Frame);
+        return routine;
+    }
+
+    public void StopRoutines() => _routines?.ForEach(static routine => routine.Stop());
+
+    public override string ToString() => $"{GetType().Name} on {_node?.Path ?? "no node"}";
+
+    internal void AttachTo(Node node)
+    {
+        if (_node is not null)
+            throw new InvalidOperationException($"{this} cannot be added to a second node.");
+
+        _node = node;
+        OnAttach();
+    }
+
+    internal void CreateIfActive()
+    {
+        if (_isCreated || !IsOnActiveNode)
+            return;
+
+        _isCreated = true;
+        Run(Hook.Create);
+    }
+
+    internal void SyncRunning()
+    {
+        if (!IsOnActiveNode)
+            StopRoutines();
+
+        var shouldRun = _isCreated && Enabled && IsOnActiveNode;
+        if (shouldRun == IsRunning)
+            return;
+
+        IsRunning = shouldRun;
+        if (shouldRun)
+            Node.Stage.Updates.Enlist(this);
+
+        Run(shouldRun ? Hook.Enable : Hook.Disable);
+    }
+
+    internal void StartIfRunning()
+    {
+        if (HasStarted || !IsRunning)
+            return;
+
+        HasStarted = true;
+        Run(Hook.Start);
+    }
+
+    internal void Run(Hook hook)
+    {
+        try
+        {
+            Dispatch(hook);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"[Scene] {hook} of {this} failed: {exception.Message}");
+        }
+    }
+
+    /// <summary>The component has been given its node, which may be inactive or still being built.</summary>
+    protected virtual void OnAttach()
+    {
+    }
+
+    /// <summary>Runs once, when the node is first active in a scene, even if the component is disabled.</summary>
+    protected virtual void OnCreate()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    /// <summary>Runs once, before the component's first update of any kind.</summary>
+    protected virtual void OnStart()
+    {
+    }
+
+    protected virtual void OnFixedStep()
+    {
+    }
+
+    protected virtual void OnUpdate()
+    {
+    }
+
+    protected virtual void OnLateUpdate()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    /// <summary>Runs only for a component whose create hook ran.</summary>
+    protected virtual void OnDestroy()
+    {
+    }
+
+    private protected sealed override void TearDown()
+    {
+        _isRemoved = true;
+        SyncRunning();
+        if (_isCreated)
+            Run(Hook.Destroy);
+
+        _node?.Forget(this);
+    }
+
+    private void Dispatch(Hook hook)
+    {
+        switch (hook)
+        {
+            case Hook.Create:
+                OnCreate();
+                break;
+            case Hook.Enable:
+                OnEnable();
+                break;
+            case Hook.Start:
+                OnStart();
+                break;
+            case Hook.FixedStep:
+                OnFixedStep();
+                break;
+            case Hook.Update:
+                OnUpdate();
+                break;
+            case Hook.LateUpdate:
+                OnLateUpdate();
+                break;
+            case Hook.Disable:
+                OnDisable();
+                break;
+            case Hook.Destroy:
+                OnDestroy();
+                break;
+        }
+    }
+}

@@ -1,0 +1,189 @@
+using System.Runtime.InteropServices;
+
+namespace Quillfen.Engine.Scene;
+
+/// <summary>
+/// A place in the scene tree, with a transform, children and components. A new node is outside every scene and inert:
+/// it comes alive when it is spawned or put under a node that is.
+/// </summary>
+public partial class Node(string name) : SceneObject
+{
+    private readonly List<Node> _children = [];
+    private bool _isLeaving;
+
+    public string Name { get; set; } = name;
+
+    /// <summary>The layer that picking knows this node's colliders by.</summary>
+    public string Layer { get; set; } = "Default";
+
+    public Stage Stage { get; } = Stage.Current;
+
+    /// <summary>Null for a scene's root and for a node outside every scene.</summary>
+    public Node? Parent { get; private set; }
+
+    /// <summary>The children in sibling order. Copy the span before adding, moving or removing any.</summary>
+    public ReadOnlySpan<Node> Children => CollectionsMarshal.AsSpan(_children);
+
+    public int ChildCount => _children.Count;
+
+    public bool ActiveSelf { get; private set; } = true;
+
+    /// <summary>Whether this node and all above it are active, and in a scene.</summary>
+    public bool ActiveInHierarchy { get; private set; }
+
+    public string Path => Parent is null ? Name : $"{Parent.Path}/{Name}";
+
+    /// <summary>The position among the parent's children; a value out of range means the nearest end.</summary>
+    public int SiblingIndex
+    {
+        get => Parent?._children.IndexOf(this) ?? 0;
+        set
+        {
+            if (Parent is not { _children: var siblings })
+                return;
+
+            siblings.Remove(this);
+            siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
+            Parent.NoteChildrenChanged();
+        }
+    }
+
+    private bool IsSceneRoot { get; init; }
+
+    public void SetActive(bool isActive)
+    {
+        if (ActiveSelf == isActive)
+            return;
+
+        ActiveSelf = isActive;
+        Parent?.NoteChildrenChanged();
+        SyncActivation();
+    }
+
+    /// <summary>Moves this node to the end of a parent's children; null is the root of the active scene.</summary>
+    public void SetParent(Node? parent, bool keepWorldPose = false)
+    {
+        parent ??= Stage.ActiveScene;
+        if (parent == Parent)
+            return;
+
+        if (parent.IsWithin(this))
+            throw new InvalidOperationException($"{Path} cannot be put under its own descendant {parent.Path}.");
+
+        ObjectDisposedException.ThrowIf(parent.IsDestroyed, parent);
+        var pose = keepWorldPose ? WorldPose : default;
+        Reattach(parent);
+        if (keepWorldPose)
+            WorldPose = pose;
+
+        SyncActivation();
+    }
+
+    public T AddChild<T>(T child)
+        where T : Node
+    {
+        child.SetParent(this);
+        return child;
+    }
+
+    public void MoveToFront() => SiblingIndex = int.MaxValue;
+
+    public void MoveToBack() => SiblingIndex = 0;
+
+    /// <summary>Moves this node, with its world pose, to where scene changes leave it alone.</summary>
+    public void KeepAcrossScenes() => SetParent(Stage.Persistent, keepWorldPose: true);
+
+    /// <summary>Whether this is the given node or one of its descendants.</summary>
+    public bool IsWithin(Node ancestor) => this == ancestor || (Parent?.IsWithin(ancestor) ?? false);
+
+    /// <summary>This node and everything under it, parents first, inactive ones included.</summary>
+    public IEnumerable<Node> SelfAndDescendants()
+    {
+        var pending = new Stack<Node>([this]);
+        while (pending.TryPop(out var node))
+        {
+            yield return node;
+            for (var i = node._children.Count - 1; i >= 0; i--)
+                pending.Push(node._children[i]);
+        }
+    }
+
+    /// <summary>The first descendant with a name, at any depth, inactive ones included.</summary>
+    public Node? FindDescendant(string name) => SelfAndDescendants().Skip(1).FirstOrDefault(node => node.Name == name);
+
+    public void DestroyChildren() => _children.ForEach(static child => child.Destroy());
+
+    public override string ToString() => Path;
+
+    internal static Node CreateSceneRoot(string name) => new(name) { IsSceneRoot = true, ActiveInHierarchy = true };
+
+    protected virtual void OnParentChanged()
+    {
+    }
+
+    /// <summary>A child was added, removed, reordered, activated or deactivated.</summary>
+    protected virtual void OnChildrenChanged()
+    {
+    }
+
+    private protected sealed override void TearDown()
+    {
+        _isLeaving = true;
+        SyncActivation();
+        foreach (var component in _components.ToArray())
+            component.DestroyNow();
+
+        foreach (var child in _children.ToArray())
+            child.DestroyNow();
+
+        Reattach(null);
+    }
+
+    private void Reattach(Node? parent)
+    {
+        var previous = Parent;
+        previous?._children.Remove(this);
+        parent?._children.Add(this);
+        Parent = parent;
+        InvalidateTransform();
+        previous?.NoteChildrenChanged();
+        parent?.NoteChildrenChanged();
+        OnParentChanged();
+    }
+
+    private void NoteChildrenChanged()
+    {
+        Stage.NoteStructureChanged();
+        OnChildrenChanged();
+    }
+
+    // Every flag is settled before any hook runs, and every create hook before any enable hook, so a hook sees a
+    // consistent tree. Hooks may activate other nodes: each activation works on its own stretch of the shared list.
+    private void SyncActivation()
+    {
+        var affected = Stage.ActivationScratch;
+        var first = affected.Count;
+        SettleActiveFlags(affected);
+        var end = affected.Count;
+
+        for (var i = first; i < end; i++)
+            affected[i].CreateIfActive();
+
+        for (var i = first; i < end; i++)
+            affected[i].SyncRunning();
+
+        affected.RemoveRange(first, end - first);
+    }
+
+    private void SettleActiveFlags(List<Component> affected)
+    {
+        var isActive = ActiveSelf && !_isLeaving && (Parent?.ActiveInHierarchy ?? IsSceneRoot);
+        if (isActive == ActiveInHierarchy)
+            return;
+
+        ActiveInHierarchy = isActive;
+        affected.AddRange(_components);
+        foreach (var child in _children)
+            child.SettleActiveFlags(affected);
+    }
+}

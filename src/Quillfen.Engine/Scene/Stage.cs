@@ -1,0 +1,120 @@
+using Quillfen.Engine.Async;
+
+namespace Quillfen.Engine.Scene;
+
+/// <summary>Everything that is alive in one engine: the active scene and the nodes that outlive scenes.</summary>
+public sealed class Stage : IDisposable
+{
+    private readonly Dictionary<string, Action<Node>> _scenes = [];
+    private readonly Queue<SceneObject> _doomed = [];
+    private Node? _persistent;
+    private Node? _activeScene;
+
+    internal Stage(FrameLoop loop)
+    {
+        Updates = new ComponentUpdates(loop);
+        Routines = new RoutineQueue(loop);
+        loop.Add(FramePhase.Destruction, DestroyDoomed);
+    }
+
+    public event Action<string>? SceneLoaded;
+
+    public event Action<string>? SceneUnloaded;
+
+    public static Stage Current => GameEngine.Current.Stage;
+
+    /// <summary>The root of the nodes that survive a scene change.</summary>
+    public Node Persistent => _persistent ??= Node.CreateSceneRoot("Persistent");
+
+    /// <summary>The root of the active scene, named after it.</summary>
+    public Node ActiveScene => _activeScene ??= Node.CreateSceneRoot("Untitled");
+
+    /// <summary>Grows whenever a node or component is added, removed, reordered or switched, for caches to watch.</summary>
+    public int StructureVersion { get; private set; }
+
+    /// <summary>Gives a component its dependencies before its first hook. The container sets it.</summary>
+    internal Action<Component>? Injector { get; set; }
+
+    internal ComponentUpdates Updates { get; }
+
+    internal RoutineQueue Routines { get; }
+
+    internal List<Component> ActivationScratch { get; } = [];
+
+    /// <summary>Injects a subtree and brings it alive under a parent, or at the root of the active scene.</summary>
+    public T Spawn<T>(T node, Node? parent = null)
+        where T : Node
+    {
+        node.FindAllInChildren<Component>(includeInactive: true).ForEach(Inject);
+        node.SetParent(parent);
+        return node;
+    }
+
+    /// <summary>Names a scene. Its function fills the root that it is given.</summary>
+    public void RegisterScene(string name, Action<Node> build) => _scenes.Add(name, build);
+
+    /// <summary>Destroys the active scene and builds the named one in its place.</summary>
+    public void LoadScene(string name)
+    {
+        var build = BuilderOf(name);
+        var previous = ActiveScene;
+        var root = Node.CreateSceneRoot(name);
+        root.SetActive(false);
+        _activeScene = root;
+
+        previous.DestroyNow();
+        SceneUnloaded.InvokeGuarded(previous.Name);
+
+        build(root);
+        root.FindAllInChildren<Component>(includeInactive: true).ForEach(Inject);
+        root.SetActive(true);
+        SceneLoaded.InvokeGuarded(name);
+    }
+
+    /// <summary>Loads a scene in the next frame, out of the way of whatever is running in this one.</summary>
+    public async Task LoadSceneAsync(string name)
+    {
+        await Wait.NextFrame();
+        LoadScene(name);
+    }
+
+    public T? Find<T>(bool includeInactive = false)
+        where T : class => FindAll<T>(includeInactive).FirstOrDefault();
+
+    public List<T> FindAll<T>(bool includeInactive = false)
+        where T : class =>
+        [.. ActiveScene.FindAllInChildren<T>(includeInactive), .. Persistent.FindAllInChildren<T>(includeInactive)];
+
+    public Node? FindNode(string name, bool includeInactive = false) =>
+        AllNodes().FirstOrDefault(node => node.Name == name && (includeInactive || node.ActiveInHierarchy));
+
+    public IEnumerable<Node> AllNodes() => ActiveScene.SelfAndDescendants().Concat(Persistent.SelfAndDescendants());
+
+    public void Dispose()
+    {
+        ActiveScene.DestroyNow();
+        Persistent.DestroyNow();
+    }
+
+    internal void Inject(Component component)
+    {
+        if (component.IsInjected || Injector is null)
+            return;
+
+        component.IsInjected = true;
+        Injector(component);
+    }
+
+    internal void DestroyLater(SceneObject target) => _doomed.Enqueue(target);
+
+    internal void NoteStructureChanged() => StructureVersion++;
+
+    private Action<Node> BuilderOf(string name) =>
+        _scenes.GetValueOrDefault(name) ?? throw new ArgumentException($"There is no scene '{name}'.", nameof(name));
+
+    private void DestroyDoomed()
+    {
+        while (_doomed.TryDequeue(out var target))
+            target.DestroyNow();
+    }
+}
