@@ -1,0 +1,94 @@
+using System.Reflection;
+using Autofac;
+using Autofac.Core;
+
+namespace Quillfen.Engine.Injection;
+
+/// <summary>
+/// Builds services from their bindings and drives their initialise, tick and dispose calls. A parameter may ask for a
+/// service, a list of them, a <see cref="Lazy{T}"/> of one or the container; a nullable parameter is optional.
+/// </summary>
+public sealed class Container : IDisposable
+{
+    private readonly ILookup<(Type Contract, string? Key), Binding> _byContract;
+    private readonly ServiceLifecycle _lifecycle = new();
+    private readonly IContainer _services;
+
+    /// <summary>Builds the container of the running engine, if there is one: it injects templates and is ticked.</summary>
+    public Container(Bindings bindings)
+    {
+        Bindings = [.. bindings.All];
+        _byContract = Bindings
+            .SelectMany(binding => binding.Contracts.Select(contract => (contract, binding)))
+            .ToLookup(entry => (entry.contract, entry.binding.Key), entry => entry.binding);
+        _services = Registrations.Build(this);
+
+        if (GameEngine.CurrentOrNull is { } engine)
+        {
+            engine.Set(this);
+            engine.Stage.Injector = Inject;
+            engine.Loop.Add(FramePhase.Tick, Tick);
+        }
+    }
+
+    public IReadOnlyList<Binding> Bindings { get; }
+
+    /// <summary>Creates the eager services and those with lifecycle calls, then initialises them.</summary>
+    public void Start()
+    {
+        foreach (var binding in Bindings.Where(binding => binding.IsEager))
+            Resolve(binding);
+
+        _lifecycle.Start(this);
+    }
+
+    public void Tick() => _lifecycle.Tick();
+
+    public T Resolve<T>(string? key = null)
+        where T : class => (T)Resolve(typeof(T), key);
+
+    public object Resolve(Type contract, string? key = null) =>
+        TryResolve(contract, key) ?? throw new InvalidOperationException($"Nothing is bound as {contract.Name}.");
+
+    public object Resolve(Binding binding) => Resolve(binding, _services);
+
+    public T? TryResolve<T>(string? key = null)
+        where T : class => (T?)TryResolve(typeof(T), key);
+
+    public object? TryResolve(Type contract, string? key = null) =>
+        new Request(this, contract, Consumer: null, key).FindSupplier()?.Invoke(_services);
+
+    public IReadOnlyList<T> ResolveAll<T>() => Resolve<IReadOnlyList<T>>();
+
+    /// <summary>Constructs a class that need not be bound; each argument goes to the first parameter it fits.</summary>
+    public T Create<T>(params object[] arguments) => (T)Create(typeof(T), arguments);
+
+    public object Create(Type type, params object[] arguments)
+    {
+        var instance = _services.ResolveKeyed(Registrations.Fresh, type, new Supplier(this, type, arguments));
+        Inject(instance);
+        return instance;
+    }
+
+    /// <summary>Calls an object's <see cref="InjectAttribute"/> methods, those of its base classes first.</summary>
+    public void Inject(object target)
+    {
+        if (target is Component component)
+            component.IsInjected = true;
+
+        var supplier = new Supplier(this, target.GetType(), []);
+        foreach (var method in InjectionPoints.Of(target.GetType()))
+        {
+            var values = Array.ConvertAll(method.GetParameters(), parameter => supplier.Supply(parameter, _services));
+            method.Invoke(target, BindingFlags.DoNotWrapExceptions, binder: null, values, culture: null);
+        }
+    }
+
+    public void Dispose() => _lifecycle.Dispose();
+
+    internal static object Resolve(Binding binding, IComponentContext context) =>
+        context.ResolveService(new KeyedService(binding, binding.Implementation));
+
+    internal List<Binding> FindBindings(Type contract, Type? consumer, string? key) =>
+        [.. _byContract[(contract, key)].Where(binding => binding.Serves(consumer, this))];
+}

@@ -1,0 +1,61 @@
+using Autofac;
+using Autofac.Builder;
+using Autofac.Core;
+
+namespace Quillfen.Engine.Injection;
+
+/// <summary>
+/// Translates bindings for Autofac, which constructs, shares and detects cycles. Each is registered under itself as
+/// the key, because choosing among them depends on the consumer and is a <see cref="Request"/>'s job.
+/// </summary>
+internal static class Registrations
+{
+    /// <summary>The key under which any class can be constructed anew.</summary>
+    public const string Fresh = "fresh";
+
+    public static IContainer Build(Container container)
+    {
+        var builder = new ContainerBuilder();
+        builder.RegisterSource(new FreshInstances());
+        foreach (var binding in container.Bindings)
+        {
+            if (binding.Factory is { } factory)
+            {
+                var made = RegistrationBuilder.ForDelegate(binding.Implementation, (_, _) => factory(container));
+                builder.RegisterComponent(Configure(made, binding, container).CreateRegistration());
+            }
+            else
+            {
+                var supplier = new Supplier(container, binding.Implementation, binding.Arguments);
+                Configure(builder.RegisterType(binding.Implementation).WithParameter(supplier), binding, container);
+            }
+        }
+
+        return builder.Build(ContainerBuildOptions.ExcludeDefaultModules);
+    }
+
+    private static IRegistrationBuilder<object, TData, SingleRegistrationStyle> Configure<TData>(
+        IRegistrationBuilder<object, TData, SingleRegistrationStyle> registration, Binding binding, Container container)
+    {
+        registration.Keyed(binding, binding.Implementation).ExternallyOwned().OnActivating(activation =>
+        {
+            if (activation.Instance is not Component { IsInjected: true })
+                container.Inject(activation.Instance);
+
+            binding.Created?.Invoke(activation.Instance);
+        });
+
+        return binding.IsPerRequest ? registration : registration.SingleInstance();
+    }
+
+    private sealed class FreshInstances : IRegistrationSource
+    {
+        public bool IsAdapterForIndividualComponents => false;
+
+        public IEnumerable<IComponentRegistration> RegistrationsFor(
+            Service service, Func<Service, IEnumerable<ServiceRegistration>> registrationAccessor) =>
+            service is KeyedService { ServiceKey: Fresh } fresh
+                ? [RegistrationBuilder.ForType(fresh.ServiceType).As(fresh).ExternallyOwned().CreateRegistration()]
+                : [];
+    }
+}

@@ -1,0 +1,44 @@
+using System.Collections;
+using System.Reflection;
+using Autofac;
+
+namespace Quillfen.Engine.Injection;
+
+/// <summary>One consumer asking for one type.</summary>
+internal sealed record Request(Container Container, Type Wanted, Type? Consumer, string? Key)
+{
+    /// <summary>What makes the wanted value, or null when nothing is bound for this consumer.</summary>
+    public Func<IComponentContext, object>? FindSupplier()
+    {
+        if (Wanted == typeof(Container))
+            return _ => Container;
+
+        if (Container.FindBindings(Wanted, Consumer, Key) is [.., var last])
+            return context => Container.Resolve(last, context);
+
+        if (Wanted.GenericTypeArguments is not [var element])
+            return null;
+
+        if (Wanted.GetGenericTypeDefinition() == typeof(Lazy<>))
+            return Container.FindBindings(element, Consumer, Key) is [.., var lazy] ? _ => Defer(element, lazy) : null;
+
+        var listType = typeof(List<>).MakeGenericType(element);
+        return listType.IsAssignableTo(Wanted) ? context => Collect(listType, element, context) : null;
+    }
+
+    private IList Collect(Type listType, Type element, IComponentContext context)
+    {
+        var list = (IList)Activator.CreateInstance(listType)!;
+        foreach (var binding in Container.FindBindings(element, Consumer, Key))
+            list.Add(Container.Resolve(binding, context));
+
+        return list;
+    }
+
+    private object Defer(Type element, Binding binding) => typeof(Request)
+        .GetMethod(nameof(CreateLazy), BindingFlags.Instance | BindingFlags.NonPublic)!
+        .MakeGenericMethod(element)
+        .Invoke(this, [binding])!;
+
+    private Lazy<T> CreateLazy<T>(Binding binding) => new(() => (T)Container.Resolve(binding));
+}

@@ -1,0 +1,108 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.Tests.Core;
+
+namespace Quillfen.Engine.Tests.Injection;
+
+public sealed class ContainerTests
+{
+    private readonly List<string> _calls = [];
+    private readonly Bindings _bindings = new();
+
+    private interface INamed
+    {
+        string Name { get; }
+    }
+
+    [Fact]
+    public void Calls_ascend_by_order_dispose_descends_and_a_class_only_binding_gets_none()
+    {
+        using (var game = new BareEngine())
+        {
+            BindService("late").AsInterfaces().Order(5).DisposeOrder(-9);
+            BindService("a").AsInterfaces();
+            BindService("b").AsInterfacesAndSelf();
+            BindService("early").AsInterfaces().Order(-5);
+            BindService("plain").Eager().OnCreated(service => _calls.Add($"made {service.Name}"));
+
+            new Container(_bindings).Start();
+            game.Step();
+        }
+
+        Assert.Equal(
+            "made plain, init early, init a, init b, init late, tick early, tick a, tick b, tick late, "
+            + "dispose b, dispose a, dispose early, dispose late",
+            string.Join(", ", _calls));
+    }
+
+    [Fact]
+    public void A_consumer_gets_lists_lazy_keyed_optional_and_extra_values()
+    {
+        BindService("one").As<INamed>();
+        BindService("hidden").As<INamed>().When(_ => false);
+        BindService("two").As<INamed>().OnlyFor(typeof(Consumer));
+        _bindings.BindInstance("secret").Keyed("id");
+        using var container = new Container(_bindings);
+
+        var consumer = container.Create<Consumer>(1, 2);
+
+        Assert.Equal(["one", "two"], consumer.All.Select(named => named.Name));
+        Assert.Same(consumer.All[1], consumer.Last.Value);
+        Assert.Equal((null, "secret", 1, 2), (consumer.Missing, consumer.Id, consumer.First, consumer.Second));
+        Assert.Equal("one", container.Resolve<INamed>().Name);
+        Assert.Null(container.TryResolve<string>());
+    }
+
+    [Theory]
+    [InlineData(false), InlineData(true)]
+    public void A_binding_is_shared_unless_it_is_per_request(bool perRequest)
+    {
+        var binding = _bindings.Bind<Service>().From(_ => new Service("made", _calls));
+        if (perRequest)
+            binding.PerRequest();
+
+        using var container = new Container(_bindings);
+
+        Assert.Equal(perRequest, container.Resolve<Service>() != container.Resolve<Service>());
+    }
+
+    [Fact]
+    public void A_template_is_injected_before_its_first_hook_and_a_missing_service_is_named()
+    {
+        using var game = new BareEngine();
+        var template = new Template<View>(() => new Node("View").Add<View>());
+        _ = new Container(_bindings);
+        var failure = Assert.Throws<InvalidOperationException>(() => template.Instantiate());
+        Assert.Contains("View needs INamed", failure.Message);
+
+        BindService("bound").As<INamed>();
+        _ = new Container(_bindings);
+        Assert.Equal("bound", template.Instantiate().Node.Name);
+    }
+
+    private Binding<Service> BindService(string name) => _bindings.Bind<Service>().WithArguments(name, _calls);
+
+    private sealed record Consumer(
+        int First, IReadOnlyList<INamed> All, Lazy<INamed> Last, Service? Missing, [Keyed("id")] string Id, int Second);
+
+    private sealed class Service(string name, List<string> calls) : INamed, IStartupHook, ITickHook, IDisposable
+    {
+        public string Name => name;
+
+        public void Initialize() => calls.Add($"init {name}");
+
+        public void Tick() => calls.Add($"tick {name}");
+
+        public void Dispose() => calls.Add($"dispose {name}");
+    }
+
+    private sealed class View : Component
+    {
+        private INamed? _named;
+
+        protected override void OnCreate() => Node.Name = _named!.Name;
+
+        [Inject]
+        private void Construct(INamed named) => _named = named;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.Tests.Core;
+
+namespace Quillfen.Engine.Tests.Scene;
+
+public sealed class SceneTests
+{
+    private readonly List<string> _calls = [];
+
+    [Fact]
+    public void Hooks_wait_for_an_active_parent_and_destruction_waits_for_the_end_of_the_frame()
+    {
+        using var game = new BareEngine();
+        var parent = Stage.Current.Spawn(new Node("Parent").Inactive());
+        var child = new Node("b").With(new Probe(_calls));
+        var root = Stage.Current.Spawn(new Node("a").With(new Probe(_calls)).With(child), parent);
+        var token = child.DestroyToken;
+        game.Step();
+        Assert.Empty(_calls);
+
+        parent.SetActive(true);
+        root.Destroy();
+        Assert.True(child.IsAlive());
+        game.Step();
+
+        Assert.Equal(
+            "create a, create b, enable a, enable b, start a, start b, update a, update b, "
+            + "disable a, disable b, destroy a, destroy b",
+            string.Join(", ", _calls));
+        Assert.True(child.IsDestroyed && token.IsCancellationRequested);
+        Assert.Equal(0, parent.ChildCount);
+    }
+
+    [Fact]
+    public void A_hook_that_throws_is_logged_and_a_component_switched_off_and_on_updates_once()
+    {
+        using var game = new BareEngine();
+        Stage.Current.Spawn(new Node("bad").With(new Faulty()));
+        var probe = Stage.Current.Spawn(new Node("good")).Add(new Probe(_calls));
+
+        probe.Enabled = false;
+        probe.Enabled = true;
+        game.Step();
+
+        Assert.Single(_calls, "update good");
+        Assert.Contains("Faulty on Untitled/bad", Assert.Single(game.Logged).Message);
+    }
+
+    [Fact]
+    public void A_scene_change_destroys_all_but_the_nodes_that_are_kept()
+    {
+        using var game = new BareEngine();
+        var stage = Stage.Current;
+        var (lost, kept) = (stage.Spawn(new Node("Lost")), stage.Spawn(new Node("Kept")));
+        kept.KeepAcrossScenes();
+        stage.RegisterScene("Game", root => root.With(new Node("Field").With(new Probe(_calls))));
+        stage.SceneLoaded += name => _calls.Add($"loaded {name}");
+
+        stage.LoadScene("Game");
+
+        Assert.Equal((true, true), (lost.IsDestroyed, kept.ActiveInHierarchy));
+        Assert.Equal(["create Field", "enable Field", "loaded Game"], _calls);
+    }
+
+    [Theory]
+    [InlineData(true, 3, 0, 1), InlineData(false, 10, -6, -2)]
+    public void Reparenting_keeps_the_world_pose_or_the_local_one(bool keepWorldPose, float x, float y, float scaleX)
+    {
+        using var game = new BareEngine();
+        var parent = new Node("Parent") { LocalPosition = new(10, 0, 0), LocalScale = new(-2, 2, 1), LocalRotation = 90 };
+        var node = new Node("Node") { LocalPosition = new Vector3(3, 0, 0) };
+        var child = node.AddChild(new Node("Child"));
+        Assert.Equal(3, child.Position.X);
+
+        node.SetParent(parent, keepWorldPose);
+
+        Assert.True(Vector3.Distance(new Vector3(x, y, 0), child.Position) < 1e-4f, child.Position.ToString());
+        Assert.Equal(scaleX, child.WorldScale.X);
+    }
+
+    private sealed class Faulty : Component
+    {
+        protected override void OnUpdate() => throw new InvalidOperationException();
+    }
+
+    private sealed class Probe(List<string> calls) : Component
+    {
+        protected override void OnCreate() => calls.Add($"create {Node.Name}");
+
+        protected override void OnEnable() => calls.Add($"enable {Node.Name}");
+
+        protected override void OnStart() => calls.Add($"start {Node.Name}");
+
+        protected override void OnUpdate() => calls.Add($"update {Node.Name}");
+
+        protected override void OnDisable() => calls.Add($"disable {Node.Name}");
+
+        protected override void OnDestroy() => calls.Add($"destroy {Node.Name}");
+    }
+}
