@@ -1,0 +1,73 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace Quillfen.Engine.Serialization;
+
+/// <summary>A record as an object of its stored fields, those of its base classes first.</summary>
+internal sealed class RecordCodec(Type type) : ValueCodec
+{
+    private const BindingFlags OwnFields =
+        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    private readonly StoredField[] _fields = FindFields(type);
+
+    public override void Write(Utf8JsonWriter writer, object? value)
+    {
+        var record = value ?? Construct();
+        (record as IRecordHooks)?.BeforeWrite();
+
+        writer.WriteStartObject();
+        foreach (var field in _fields)
+        {
+            writer.WritePropertyName(field.Name);
+            field.Codec.Write(writer, field.Info.GetValue(record));
+        }
+        writer.WriteEndObject();
+    }
+
+    public override object Read(JsonElement element, object? current)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+            throw new ValueMismatchException("object");
+
+        var record = current ?? Construct();
+        foreach (var field in _fields)
+        {
+            if (element.TryGetProperty(field.Info.Name, out var value) && value.ValueKind != JsonValueKind.Null)
+                ReadField(record, field, value);
+        }
+
+        (record as IRecordHooks)?.AfterRead();
+        return record;
+    }
+
+    private static void ReadField(object record, StoredField field, JsonElement value)
+    {
+        try
+        {
+            field.Info.SetValue(record, field.Codec.Read(value, field.Info.GetValue(record)));
+        }
+        catch (ValueMismatchException mismatch)
+        {
+            throw mismatch.Under($".{field.Info.Name}");
+        }
+    }
+
+    private object Construct() => Activator.CreateInstance(type, nonPublic: true)!;
+
+    private static StoredField[] FindFields(Type type)
+    {
+        var leading = type.GetCustomAttribute<StoredOrderAttribute>()?.FieldNames.ToList() ?? [];
+        return DeclaredFields(type)
+            .Where(field => field.IsPublic || field.IsDefined(typeof(StoredAttribute)))
+            .OrderBy(field => leading.Contains(field.Name) ? leading.IndexOf(field.Name) : leading.Count)
+            .Select(field => new StoredField(field, JsonEncodedText.Encode(field.Name), For(field.FieldType)))
+            .ToArray();
+    }
+
+    private static IEnumerable<FieldInfo> DeclaredFields(Type? type) => type is null
+        ? []
+        : DeclaredFields(type.BaseType).Concat(type.GetFields(OwnFields).OrderBy(field => field.MetadataToken));
+
+    private sealed record StoredField(FieldInfo Info, JsonEncodedText Name, ValueCodec Codec);
+}

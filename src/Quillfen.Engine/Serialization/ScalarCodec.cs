@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Quillfen.Engine.Serialization;
+
+/// <summary>Booleans, numbers, enumerations and texts.</summary>
+internal sealed class ScalarCodec(string expected, Action<Utf8JsonWriter, object?> write, Func<JsonElement, object> read)
+    : ValueCodec
+{
+    public static ScalarCodec? TryCreate(Type type) => Type.GetTypeCode(type) switch
+    {
+        _ when type.IsEnum => new(
+            "integer",
+            (writer, value) => writer.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture)),
+            element => Enum.ToObject(type, element.GetInt64())),
+        TypeCode.Boolean => Of<bool>("boolean", (w, value) => w.WriteBooleanValue(value), e => e.GetBoolean()),
+        TypeCode.Int32 => Of<int>("32-bit integer", (w, value) => w.WriteNumberValue(value), e => e.GetInt32()),
+        TypeCode.Int64 => Of<long>("64-bit integer", (w, value) => w.WriteNumberValue(value), e => e.GetInt64()),
+        TypeCode.UInt32 => Of<uint>("32-bit count", (w, value) => w.WriteNumberValue(value), e => e.GetUInt32()),
+        TypeCode.UInt64 => Of<ulong>("64-bit count", (w, value) => w.WriteNumberValue(value), e => e.GetUInt64()),
+        TypeCode.Decimal => Of<decimal>("number", (w, value) => w.WriteNumberValue(value), e => e.GetDecimal()),
+        TypeCode.Single => Of<float>("number", WriteSingle, element => (float)ReadReal(element, e => e.GetSingle())),
+        TypeCode.Double => Of<double>("number", WriteDouble, element => ReadReal(element, e => e.GetDouble())),
+        TypeCode.String => Of<string?>("text", (w, value) => w.WriteStringValue(value ?? ""), e => e.GetString() ?? ""),
+        _ => null,
+    };
+
+    public override void Write(Utf8JsonWriter writer, object? value) => write(writer, value);
+
+    public override object Read(JsonElement element, object? current)
+    {
+        try
+        {
+            return read(element);
+        }
+        catch (Exception failure) when (failure is InvalidOperationException or FormatException)
+        {
+            throw new ValueMismatchException(expected);
+        }
+    }
+
+    private static ScalarCodec Of<T>(string expected, Action<Utf8JsonWriter, T> write, Func<JsonElement, T> read) =>
+        new(expected, (writer, value) => write(writer, (T)value!), element => read(element)!);
+
+    private static void WriteSingle(Utf8JsonWriter writer, float value)
+    {
+        if (float.IsFinite(value))
+            writer.WriteNumberValue(value);
+        else
+            WriteDouble(writer, value);
+    }
+
+    // JSON has no number for NaN or an infinity. Storing them by name keeps one stray value from costing the record.
+    private static void WriteDouble(Utf8JsonWriter writer, double value)
+    {
+        if (double.IsFinite(value))
+            writer.WriteNumberValue(value);
+        else
+            writer.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static double ReadReal(JsonElement element, Func<JsonElement, double> readNumber) =>
+        element.ValueKind != JsonValueKind.String
+            ? readNumber(element)
+            : element.GetString() switch
+            {
+                "NaN" => double.NaN,
+                "Infinity" => double.PositiveInfinity,
+                "-Infinity" => double.NegativeInfinity,
+                _ => throw new FormatException(),
+            };
+}

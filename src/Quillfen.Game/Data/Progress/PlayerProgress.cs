@@ -1,0 +1,63 @@
+using Quillfen.Game.Data.Progress.Envelopes;
+using Quillfen.Game.Data.Progress.Offers;
+using Quillfen.Game.Data.Progress.Purchases;
+using Quillfen.Game.Data.Progress.Rewards;
+using Quillfen.Game.Data.Progress.Settings;
+
+namespace Quillfen.Game.Data.Progress;
+
+/// <summary>
+/// The root of the save: everything the game remembers about the player. The names, types and order of the fields
+/// here and in every branch are the save format.
+/// </summary>
+/// <remarks>
+/// A nullable branch is absent only in a new profile. Once saved and loaded it is there with its default values, so
+/// an owner must also treat an untouched branch, or level 0, as "not started".
+/// </remarks>
+internal sealed class PlayerProgress
+{
+    public bool EnabledWithoutTutorialForTest;
+    public GridData PlayerGridData = new(isEnemy: false);
+    public Wallet Wallet = new();
+    public GameSettings GameSettings = new();
+    public LevelData? CurrentLevelData;
+    public int RewardedFightersReceivedInCurrentState;
+    public SpeedGameData SpeedGameData = new();
+    public List<int> UnlockedFightersIds = [];
+    public bool IsStarterPackBought;
+    public bool IsWelcomeOfferBought;
+    public bool IsWelcomeLastChanceBought;
+    public bool IsCheated;
+    public bool IsMoneyCheated;
+    public OfflineRewardProgress OfflineRewardProgress = new();
+    public List<int> MergedFightersIds = [];
+    public UnlockedFightersPanelsData UnlockedFightersPanelsData = new();
+    public BoosterCollection Boosters = new();
+    public LocationType LastMapOpenedLocation;
+    public bool IsBoostersNeverUsed = true;
+    public string VadavAdRewardEndTimeCristals = "";
+    public string VadavAdRewardEndTimeSkips = "";
+    public int BattleCount;
+    public TutorialData TutorialData = new();
+    public OtherData OtherData = new();
+    public SyncData SyncData = new();
+    public ShopAdOffersPD ShopAdOffers = new();
+    public OfferCoordinationPD? OfferCoordination;
+    public LiveOpsPD? LiveOps;
+    public LiveOpsSourceInboxPD? LiveOpsSourceInbox;
+    public LiveOpsSourceStatePD? LiveOpsSourceState;
+    public LiveOpsPurchaseOriginPD? LiveOpsPurchaseOrigins;
+    public LiveOpsReceiptOutboxPD? LiveOpsReceiptOutbox;
+    public LiveOpsAdOriginsPD? LiveOpsAdOrigins;
+    public RewardClaimCyclesPD RewardClaimCycles = new();
+    public LiveOpsProducerRoutingPD? LiveOpsProducerRouting;
+    public RuStorePurchasesPD RuStorePurchases = new();
+    public GooglePurchasesPD? GooglePurchases;
+    public LiveOpsAdmissionPD? LiveOpsAdmission;
+    public ChainFeaturesPD? ChainFeatures;
+    public ChainPurchaseQuotesPD? ChainPurchaseQuotes;
+    public ChainPurchaseCreditsPD? ChainPurchaseCredits;
+
+    /// <summary>A new root over the same branches.</summary>
+    public PlayerProgress CopyForSaveSnapshot() => (PlayerProgress)MemberwiseClone();
+}

@@ -1,0 +1,20 @@
+namespace Quillfen.Game.Data.Progress.Rewards;
+
+/// <summary>One day's reward in the offline cycle.</summary>
+internal sealed class RewardButtonData
+{
+    public OfflineRewardType RewardType;
+    public bool IsInteractable;
+    public bool IsCollected;
+
+    /// <summary>The amount, or the fighter's level for a fighter reward.</summary>
+    public int ValueOrLevel;
+
+    public int FighterID;
+    public BoosterType BoosterType;
+
+    /// <summary>When the reward was collected in this run. It is not stored.</summary>
+    public string? CollectionDate { get; set; }
+
+    public void SetCollectionDateTime(DateTime dateTime) => CollectionDate = DateText.Write(dateTime);
+}

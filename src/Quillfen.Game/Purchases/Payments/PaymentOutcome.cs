@@ -1,0 +1,11 @@
+namespace Quillfen.Game.Purchases.Payments;
+
+/// <summary>What a store order is known to have reached. An <see cref="Unknown"/> one must be reconciled.</summary>
+internal enum PaymentOutcome
+{
+    Unknown = 0,
+    Created = 1,
+    Confirmed = 2,
+    Cancelled = 3,
+    Failed = 4,
+}

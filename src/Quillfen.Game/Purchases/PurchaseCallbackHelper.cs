@@ -1,0 +1,53 @@
+using Quillfen.Engine.Logging;
+
+namespace Quillfen.Game.Purchases;
+
+/// <summary>Notifies subscribers one at a time, so that a failing one cannot undo a purchase or hide it.</summary>
+internal static class PurchaseCallbackHelper
+{
+    public static void Report(string stage) => Log.Warning($"[Purchase] {stage}");
+
+    public static void Invoke(Action? callbacks) => Invoke(callbacks, static () => true);
+
+    public static void Invoke<T>(Action<T>? callbacks, T value) => Invoke(callbacks, value, static () => true);
+
+    public static void Invoke(Action? callbacks, Func<bool>? isCurrentOwner) =>
+        Deliver(callbacks, static callback => callback(), isCurrentOwner);
+
+    public static void Invoke<T>(Action<T>? callbacks, T value, Func<bool>? isCurrentOwner) =>
+        Deliver(callbacks, callback => callback(value), isCurrentOwner);
+
+    /// <summary>The guard's answer. A missing or failing guard is reported and counts as a refusal.</summary>
+    public static bool CanNotify(Func<bool>? isCurrentOwner)
+    {
+        try
+        {
+            ArgumentNullException.ThrowIfNull(isCurrentOwner);
+            return isCurrentOwner();
+        }
+        catch (Exception)
+        {
+            Report("notification_guard_failed");
+            return false;
+        }
+    }
+
+    private static void Deliver<TCallback>(TCallback? callbacks, Action<TCallback> call, Func<bool>? isCurrentOwner)
+        where TCallback : Delegate
+    {
+        foreach (var callback in Delegate.EnumerateInvocationList(callbacks))
+        {
+            if (!CanNotify(isCurrentOwner))
+                return;
+
+            try
+            {
+                call(callback);
+            }
+            catch (Exception)
+            {
+                Report("notification_failed");
+            }
+        }
+    }
+}
