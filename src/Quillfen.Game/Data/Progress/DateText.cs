@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillfen.Engine.Core;
 
 namespace Quillfen.Game.Data.Progress;
 
@@ -23,7 +24,7 @@ internal static class DateText
     ];
 
     /// <summary>The device's local time.</summary>
-    public static string Now() => Write(DateTime.Now);
+    public static string Now() => Write(GameEngine.CurrentOrNull?.Time.Clock.LocalNow ?? DateTime.Now);
 
     public static string Write(DateTime date) => date.ToString(StoredFormat, CultureInfo.InvariantCulture);
 

@@ -1,0 +1,20 @@
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Primitives;
+using Quillfen.Game.Data.Progress;
+
+namespace Quillfen.Game.Data.Static;
+
+/// <summary>One kind of booster: its texts, its price and what it does to a fighter.</summary>
+internal sealed class BoosterStaticData
+{
+    public BoosterType Type { get; init; }
+    public string Title { get; init; } = "";
+    public string Description { get; init; } = "";
+    public Sprite? Icon { get; init; }
+
+    /// <summary>In hard money.</summary>
+    public int Price { get; init; }
+
+    public Color DefaultColor { get; init; } = Color.White;
+    public Color InactiveColor { get; init; } = new(1, 1, 1, 0.5f);
+}

@@ -1,0 +1,39 @@
+using Quillfen.Engine.Graphics;
+
+namespace Quillfen.Game.Data.Static.Fighters;
+
+/// <summary>One fighter: its element, pictures, stats, prices and place among the merge recipes.</summary>
+internal sealed class FighterStaticData
+{
+    /// <summary>The level plus a hundred times the element.</summary>
+    public int ID { get; init; }
+
+    public int Level { get; init; }
+    public FighterType Type { get; init; }
+
+    /// <summary>The fighter's power rank, the unit of a generated level's budget.</summary>
+    public uint Rang { get; init; }
+
+    public Sprite? Icon { get; init; }
+    public Sprite? BackIcon { get; init; }
+    public Sprite? BackPageIcon { get; init; }
+    public Sprite? LockBackIcon { get; init; }
+    public Sprite? LockIcon { get; init; }
+    public Sprite? HeadIcon { get; init; }
+    public string DescriptionTokenName { get; init; } = "";
+    public Stats Stats { get; init; } = new();
+
+    /// <summary>In soft money.</summary>
+    public ulong Price { get; init; } = 10;
+
+    public List<FighterType> EffectiveAgainstFighters { get; init; } = [];
+
+    /// <summary>The recipe: the two fighters that merge into this one.</summary>
+    public List<int> MergedFromFighterIDs { get; init; } = [];
+
+    /// <summary>The fighters that may be dropped onto this one.</summary>
+    public List<int> CanBeMergedWithIDs { get; init; } = [];
+
+    public ulong PriceInHardMoney { get; init; } = 1;
+    public ulong SkipItsPrice { get; init; } = 1;
+}

@@ -1,0 +1,16 @@
+using Quillfen.Engine.Graphics;
+using Quillfen.Game.Data.Progress;
+
+namespace Quillfen.Game.Data.Static;
+
+/// <summary>One location of the map: its length and its look.</summary>
+internal sealed class LocationConfig
+{
+    public int NumberOfLevels { get; init; }
+    public LocationType LocationType { get; init; } = LocationType.Forest;
+    public Sprite? LocationBackground { get; init; }
+    public Sprite? LocationBlurBackground { get; init; }
+    public Sprite? LocationPreview { get; init; }
+    public ColorData BattlegroundCellColor { get; init; } = new();
+    public ColorData CellMarkColor { get; init; } = new();
+}
