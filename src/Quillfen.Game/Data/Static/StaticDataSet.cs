@@ -18,10 +18,13 @@ internal sealed record StaticDataSet(
     private const string TutorialConfigName = "TutorialConfig";
 
     public static StaticDataSet Load(ContentFolder content) => new(
-        content.LoadJson<GameConfig>(FileOf(GameConfigName)),
+        LoadGameConfig(content),
         LoadFighters(content),
         LoadTable<BoosterType, BoosterStaticData>(content, BoostersName, "type", booster => booster.Type),
         content.Exists(FileOf(TutorialConfigName)) ? content.LoadJson<TutorialConfig>(FileOf(TutorialConfigName)) : null);
+
+    public static GameConfig LoadGameConfig(ContentFolder content) =>
+        content.LoadJson<GameConfig>(FileOf(GameConfigName));
 
     public static OrderedDictionary<int, FighterStaticData> LoadFighters(ContentFolder content) =>
         LoadTable<int, FighterStaticData>(content, FightersName, "id", fighter => fighter.ID);

@@ -1,0 +1,15 @@
+using Quillfen.Game.Shell;
+
+namespace Quillfen.Game.Gameplay.Fighters;
+
+/// <summary>Hears of every fighter that comes onto the player's grid.</summary>
+internal interface IFighterOpenEventService : IService
+{
+    /// <summary>The cell's index and the fighter's id.</summary>
+    event Action<int, int>? FighterAppear;
+
+    /// <summary>Records the fighter as obtained, and reveals everything that it merges into.</summary>
+    void UnlockFighter(int id);
+
+    void OnFighterCreated(int index, int contentId);
+}

@@ -1,0 +1,76 @@
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Static;
+using Quillfen.Game.Data.Static.Fighters;
+
+namespace Quillfen.Game.Tests.Gameplay;
+
+public sealed class ContentTests
+{
+    private static IStaticDataService Data => ShippedData.Static;
+
+    [Fact]
+    public void Every_element_has_a_fighter_at_each_of_its_levels()
+    {
+        var expected =
+            from level in Enumerable.Range(1, 12)
+            from type in Data.ForFighterTypes(level)
+            select (level + 100 * (int)type, level, type, 1u << (level - 1));
+
+        Assert.Equal(42, Data.ForFightersCount());
+        Assert.Equal(expected.Order(), ShippedData.Fighters.Select(it => (it.ID, it.Level, it.Type, it.Rang)).Order());
+        Assert.Equal(Data.ForLastFighterId(), Data.ForMaxFighterId());
+        Assert.All(ShippedData.Fighters, fighter =>
+            Assert.Equal([RowType.Range, RowType.Melee], fighter.Stats.RoleConfigs.Select(role => role.Type)));
+    }
+
+    [Fact]
+    public void Recipes_agree_on_both_sides_and_lead_from_the_first_level_to_every_fighter()
+    {
+        var reached = Data.ForAllFighterIdsOfLevel(1).ToHashSet();
+        foreach (var fighter in ShippedData.Fighters.Where(it => it.Level > 1))
+        {
+            var recipe = fighter.MergedFromFighterIDs;
+            Assert.Equal([fighter.Level - 1, fighter.Level - 1], recipe.Select(FighterIDConverter.LevelOf));
+            Assert.Subset(reached, recipe.ToHashSet());
+            Assert.Equal(fighter.Level % 3 != 1, recipe[0] == recipe[1]);
+            Assert.Equal((fighter.ID, fighter.ID), (Merge(recipe[0], recipe[1]), Merge(recipe[1], recipe[0])));
+            reached.Add(fighter.ID);
+        }
+
+        Assert.All(ShippedData.Fighters, fighter =>
+            Assert.All(fighter.CanBeMergedWithIDs, partner => Assert.Contains(Merge(partner, fighter.ID), reached)));
+    }
+
+    [Fact]
+    public void The_presets_pass_their_own_checks()
+    {
+        var problems = new List<string>();
+        ShippedData.Presets.Validate(problems);
+        foreach (var preset in ShippedData.Presets.Presets!)
+            preset!.Validate(problems);
+
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void The_map_is_the_tutorial_and_then_seven_levels_in_each_location()
+    {
+        var locations = ShippedData.Map.ForLocations();
+
+        Assert.Equal(Enum.GetValues<LocationType>(), locations.Select(location => location.LocationType));
+        Assert.Equal([2, 7, 7, 7, 7, 7, 7, 7, 7], locations.Select(location => location.NumberOfLevels));
+    }
+
+    [Fact]
+    public void The_tutorial_has_an_empty_grid_and_money_for_its_three_purchases()
+    {
+        Assert.Equal(new int[15], Data.ForTutorialConfig()!.InitPlayerGridData.FighterIds);
+        Assert.True(Data.ForInitialMoneyCount() >= 2 * Data.ForFighter(201)!.Price + Data.ForFighter(301)!.Price);
+    }
+
+    private static int Merge(int dragged, int target)
+    {
+        Data.ForGameMergeConfig().TryGetNextFighterId(dragged, target, out var product);
+        return product;
+    }
+}

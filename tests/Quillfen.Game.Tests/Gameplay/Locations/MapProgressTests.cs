@@ -1,0 +1,68 @@
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Locations;
+using Quillfen.Game.Gameplay.Map.Model;
+using static Quillfen.Game.Data.Progress.LocationType;
+
+namespace Quillfen.Game.Tests.Gameplay.Locations;
+
+public sealed class MapProgressTests
+{
+    private static readonly MapConfig Map = new()
+    {
+        Locations =
+        [
+            new() { LocationType = LocationType.Tutorial, NumberOfLevels = 3 },
+            new() { LocationType = Forest, NumberOfLevels = 10 },
+            new() { LocationType = Mountain, NumberOfLevels = 12 },
+            new() { LocationType = Cave, NumberOfLevels = 15 },
+        ],
+    };
+
+    private readonly LocationProgressService _locations = new(Map);
+
+    [Theory]
+    [InlineData(1, LocationType.Tutorial, 0, 1, 0), InlineData(3, LocationType.Tutorial, 2, 1, 0)]
+    [InlineData(4, Forest, 0, 1, 0), InlineData(13, Forest, 9, 1, 0), InlineData(14, Mountain, 0, 1, 1)]
+    [InlineData(40, Cave, 14, 1, 2), InlineData(41, Forest, 0, 2, 3), InlineData(78, Forest, 0, 3, 6)]
+    internal void A_level_has_its_place_on_the_looping_map(int number, LocationType type, int local, int loop, int done)
+    {
+        Assert.Equal(type, _locations.GetLocationByGlobalIndex(number - 1));
+        Assert.Equal(local, _locations.GetLocalLevelInLocation(number - 1));
+        Assert.Equal(loop, _locations.GetLoopByGlobalIndex(number - 1));
+        Assert.Equal(done, _locations.GetTotalCompletedNonTutorialLocations(number));
+    }
+
+    [Fact]
+    public void Surrounding_locations_wrap_round_the_loop_from_the_farthest_later_one() =>
+        Assert.Equal(
+            [Mountain, Forest, Cave, Mountain, Forest],
+            _locations.GetSurroundingLocationConfigs(13, 1, 3).Select(location => location.LocationType));
+
+    [Theory]
+    [InlineData(1, "1000", new[] { 0, 0, 0, 0 }, Forest)]
+    [InlineData(10, "3100", new[] { 3, 6, 0, 0 }, Mountain)]
+    [InlineData(40, "3331", new[] { 3, 10, 12, 14 }, Forest)]
+    [InlineData(41, "3100", new[] { 3, 0, 0, 0 }, Mountain)]
+    internal void The_map_shows_a_level_within_its_first_loop(uint number, string states, int[] done, LocationType next)
+    {
+        var holder = new ProgressHolder { Progress = { CurrentLevelData = new() { LevelNumber = 30 } } };
+        var service = new MapRuntimeService(Map, new LevelProgressSyncService(), holder, _locations);
+        var map = service.GetCurrentMap();
+
+        holder.Progress.CurrentLevelData.LevelNumber = number;
+
+        Assert.Same(map, service.GetCurrentMap());
+        Assert.Equal(states, string.Concat(map.Locations.Select(location => (int)location.State)));
+        Assert.Equal(done, map.Locations.Select(location => location.GetCompletedLevelsCount()));
+        Assert.Equal(next, map.GetNextOrFirstCompletedNonTutorialLocation()?.Type);
+    }
+
+    [Theory]
+    [InlineData(5, 30, 5, 0), InlineData(6, 30, 6, 1), InlineData(36, 30, 6, 2), InlineData(9, 0, 5, 0)]
+    public void A_level_number_folds_into_a_map_level_and_a_loop(int number, int looped, int mapLevel, int loop)
+    {
+        MapLevelConverter.ConvertCanonicalToMapLevel(number, 5, looped, out var actualLevel, out var actualLoop);
+
+        Assert.Equal((mapLevel, loop), (actualLevel, actualLoop));
+    }
+}
