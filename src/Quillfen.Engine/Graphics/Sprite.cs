@@ -11,7 +11,8 @@ namespace Quillfen.Engine.Graphics;
 /// <remarks>
 /// The SVG's root may declare <c>data-pivot="x y"</c> (the centre by default), <c>data-pixels-per-unit</c> (100) and
 /// <c>data-slice="left top right bottom"</c>. A <c>&lt;g id&gt;</c> is a layer: it has the size of the whole drawing
-/// and may declare a pivot of its own. A <c>&lt;view id viewBox&gt;</c> is a crop.
+/// and may declare a pivot of its own. One kept in <c>&lt;defs&gt;</c> is a variant, shown only when asked for by its
+/// id. A <c>&lt;view id viewBox&gt;</c> is a crop.
 /// </remarks>
 public sealed class Sprite
 {

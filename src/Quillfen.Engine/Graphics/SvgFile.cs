@@ -84,16 +84,49 @@ internal sealed class SvgFile
         return root.ToString(SaveOptions.DisableFormatting);
     }
 
-    // The other shapes become definitions instead of being dropped, because the layer may <use> them.
+    // The other shapes become definitions if the layer refers to them and are dropped if not: parsing the whole drawing
+    // again for each layer would cost a character several frames at its first appearance.
     private static void Isolate(XElement root, XElement layer)
     {
+        var svg = root.Name.Namespace;
+        var needed = IdsNeededBy(layer, root);
         var others = layer.AncestorsAndSelf()
             .SelectMany(kept => kept.ElementsBeforeSelf().Concat(kept.ElementsAfterSelf()))
             .Where(element => DrawnElements.Contains(element.Name.LocalName))
             .ToList();
         others.Remove();
-        root.AddFirst(new XElement(root.Name.Namespace + "defs", others));
+        root.AddFirst(new XElement(
+            svg + "defs", others.Where(other => other.DescendantsAndSelf().Select(IdOf).Any(needed.Contains))));
+
+        if (layer.Ancestors(svg + "defs").Any())
+            root.Add(new XElement(svg + "use", new XAttribute("href", $"#{IdOf(layer)}")));
     }
+
+    private static HashSet<string?> IdsNeededBy(XElement layer, XElement root)
+    {
+        var needed = new HashSet<string?>();
+        var pending = new Stack<XElement>([layer]);
+        while (pending.TryPop(out var element))
+        {
+            foreach (var id in ReferencedIds(element))
+            {
+                if (needed.Add(id) && Find(root, id) is { } target)
+                    pending.Push(target);
+            }
+        }
+
+        return needed;
+    }
+
+    private static IEnumerable<string> ReferencedIds(XElement element) => element.DescendantsAndSelf()
+        .Attributes()
+        .Select(attribute => attribute switch
+        {
+            { Name.LocalName: "href", Value: ['#', .. var id] } => id,
+            { Value: ['u', 'r', 'l', '(', '#', .. var id, ')'] } => id,
+            _ => null,
+        })
+        .OfType<string>();
 
     private static XElement? Find(XElement root, string id) =>
         root.Descendants().FirstOrDefault(element => IdOf(element) == id);
