@@ -10,6 +10,12 @@ public sealed class Curve
     private readonly float[] _slopes;
 
     public Curve(params ReadOnlySpan<(float Time, float Value)> keys)
+        : this(keys, loops: false)
+    {
+    }
+
+    /// <summary>A curve that loops leaves its first key at the slope with which it reaches its last.</summary>
+    internal Curve(ReadOnlySpan<(float Time, float Value)> keys, bool loops)
     {
         if (keys.IsEmpty)
             throw new ArgumentException("A curve needs at least one key.");
@@ -21,7 +27,7 @@ public sealed class Curve
         }
 
         _keys = keys.ToArray();
-        _slopes = [.. Enumerable.Range(0, _keys.Length).Select(SlopeAt)];
+        _slopes = [.. Enumerable.Range(0, _keys.Length).Select(index => SlopeAt(index, loops))];
     }
 
     /// <summary>From 0 to 1 at a steady pace.</summary>
@@ -52,13 +58,14 @@ public sealed class Curve
         return float.Lerp(from.Value, to.Value, t * t * (3 - 2 * t)) + bend;
     }
 
-    private float SlopeAt(int index)
+    private float SlopeAt(int index, bool loops)
     {
         if (_keys.Length == 1)
             return 0;
 
-        var before = SlopeAfter(Math.Max(index - 1, 0));
-        var after = SlopeAfter(Math.Min(index, _keys.Length - 2));
+        var lastSpan = _keys.Length - 2;
+        var before = SlopeAfter(index > 0 ? index - 1 : loops ? lastSpan : 0);
+        var after = SlopeAfter(index <= lastSpan ? index : loops ? 0 : lastSpan);
 
         // Flat at a peak and the harmonic mean elsewhere: together they rule out overshoot.
         return before * after <= 0 ? 0 : 2 * before * after / (before + after);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Quillfen.Engine.Async;
 using Quillfen.Engine.Graphics;
 
 namespace Quillfen.Engine.Assets;
@@ -61,7 +62,7 @@ public sealed class ContentFolder
     /// <summary>Reads a fresh object. Unknown, repeated, mistyped and missing required fields are errors.</summary>
     public T LoadJson<T>(string path) => _json.Parse<T>(path, ReadText(path));
 
-    public Task<T> LoadJsonAsync<T>(string path) => Task.Run(() => LoadJson<T>(path));
+    public Task<T> LoadJsonAsync<T>(string path) => BackgroundWork.Current.Run(() => LoadJson<T>(path));
 
     /// <summary>Loads "ui/panel" from art/ui/panel.svg, or one part of a drawing: "fighters/fire-1#body".</summary>
     public Sprite LoadSprite(string path) => Share(path, static (content, path) => SpriteLoader.Load(content, path));

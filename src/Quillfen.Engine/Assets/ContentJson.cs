@@ -1,11 +1,9 @@
-using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quillfen.Engine.Animation;
 using Quillfen.Engine.Audio;
 using Quillfen.Engine.Audio.Synthesis;
 using Quillfen.Engine.Graphics;
-using Quillfen.Engine.Primitives;
 
 namespace Quillfen.Engine.Assets;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillfen.Engine.Assets;
 using SkiaSharp;
 using Svg.Skia;

@@ -1,4 +1,3 @@
-using Quillfen.Engine.Primitives;
 using SkiaSharp;
 
 namespace Quillfen.Engine.Graphics;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Xml;
 using System.Xml.Linq;
 using Quillfen.Engine.Assets;

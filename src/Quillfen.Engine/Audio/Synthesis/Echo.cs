@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quillfen.Engine.Audio.Synthesis;
 
 /// <summary>Repeats the sound every few beats, from alternate sides, each time fainter by the feedback.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quillfen.Engine.Audio.Synthesis;
 
 /// <summary>The sound of a room that rings for some seconds, added at the level <paramref name="Mix"/>.</summary>

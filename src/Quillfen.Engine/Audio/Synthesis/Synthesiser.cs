@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quillfen.Engine.Audio.Synthesis;
 
 /// <summary>Turns a recipe into stereo frames, with X the left sample and Y the right.</summary>

@@ -1,0 +1,109 @@
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.World;
+
+namespace Quillfen.Engine.Animation;
+
+/// <summary>
+/// One property of one node as clips drive it. It remembers how the property rests, to go back there.
+/// </summary>
+internal sealed class Channel
+{
+    private readonly IFadeable? _fadeable;
+    private readonly ITintable? _tintable;
+    private Vector3 _rest;
+    private Vector3 _lastWritten;
+    private Vector3 _value;
+    private Vector3 _blendStart;
+    private bool _isAtRest = true;
+
+    public Channel(Node node, PoseProperty property)
+    {
+        (Node, Property) = (node, property);
+        _fadeable = node.Find<DrawGroup>() ?? node.Find<IFadeable>();
+        _tintable = node.Find<ITintable>();
+    }
+
+    public Node Node { get; }
+
+    public PoseProperty Property { get; }
+
+    /// <summary>The track of the current clip, or null if that clip leaves this property at rest.</summary>
+    public Track? Track { get; set; }
+
+    private Vector3 Neutral => Property switch
+    {
+        PoseProperty.Position or PoseProperty.Rotation => Vector3.Zero,
+        PoseProperty.Scale => Vector3.One,
+        _ => _rest,
+    };
+
+    private bool IsRelative => Property is PoseProperty.Position or PoseProperty.Rotation or PoseProperty.Scale;
+
+    private Color Color => _tintable?.Color ?? Color.White;
+
+    public void BeginBlend() => _blendStart = _value;
+
+    /// <param name="time">The moment of the current clip.</param>
+    /// <param name="blend">From 0, the pose when the blend began, to 1, the clip's alone.</param>
+    public void Apply(float time, float blend)
+    {
+        if (Track is null && _isAtRest)
+            return;
+
+        NoteRest();
+        var target = Track?.ValueAt(time) ?? Neutral;
+        _value = blend >= 1 || Property == PoseProperty.Active ? target : Vector3.Lerp(_blendStart, target, blend);
+        _isAtRest = Track is null && blend >= 1;
+        Write(Property == PoseProperty.Scale ? _rest * _value : IsRelative ? _rest + _value : _value);
+        _lastWritten = Read();
+    }
+
+    // When other code places an animated node, that place becomes its rest, so the two add up instead of fighting.
+    private void NoteRest()
+    {
+        var current = Read();
+        if (_isAtRest || (IsRelative && current != _lastWritten))
+            _rest = current;
+
+        if (_isAtRest)
+            _blendStart = Neutral;
+    }
+
+    private Vector3 Read() => Property switch
+    {
+        PoseProperty.Position => Node.LocalPosition,
+        PoseProperty.Rotation => Vector3.CreateScalar(Node.LocalRotation),
+        PoseProperty.Scale => Node.LocalScale,
+        PoseProperty.Alpha => Vector3.CreateScalar(_fadeable?.Alpha ?? Color.A),
+        PoseProperty.Tint => new Vector3(Color.R, Color.G, Color.B),
+        _ => Vector3.CreateScalar(Node.ActiveSelf ? 1 : 0),
+    };
+
+    private void Write(Vector3 value)
+    {
+        switch (Property)
+        {
+            case PoseProperty.Position:
+                Node.LocalPosition = value;
+                break;
+            case PoseProperty.Rotation:
+                Node.LocalRotation = value.X;
+                break;
+            case PoseProperty.Scale:
+                Node.LocalScale = value;
+                break;
+            case PoseProperty.Alpha when _fadeable is not null:
+                _fadeable.Alpha = value.X;
+                break;
+            case PoseProperty.Alpha:
+                _tintable?.Color = Color.WithAlpha(value.X);
+                break;
+            case PoseProperty.Tint:
+                _tintable?.Color = new Color(value.X, value.Y, value.Z, Color.A);
+                break;
+            case PoseProperty.Active:
+                Node.SetActive(value.X > 0);
+                break;
+        }
+    }
+}

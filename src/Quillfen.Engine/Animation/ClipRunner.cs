@@ -1,0 +1,86 @@
+namespace Quillfen.Engine.Animation;
+
+/// <summary>
+/// Runs one clip at a time on a node's subtree. Time is walked from event to event, so every event fires, in order and
+/// in its own pose, however long the frame and whether or not anything is drawn.
+/// </summary>
+public abstract class ClipRunner : AnimatedComponent
+{
+    private readonly Dictionary<string, Action> _handlers = [];
+    private Pose? _pose;
+    private int _nextEvent;
+    private float _blendSeconds;
+    private float _blendLeft;
+
+    private protected ClipRunner()
+    {
+    }
+
+    /// <summary>The clip that is playing, or that played to its end and holds its last pose.</summary>
+    public Clip? CurrentClip { get; private set; }
+
+    /// <summary>Seconds into the current clip.</summary>
+    public float ClipTime { get; private set; }
+
+    public bool IsPlaying { get; private set; }
+
+    private protected bool HasEventsAhead => IsPlaying && _nextEvent < CurrentClip!.Events.Count;
+
+    private Pose Pose => _pose ??= new Pose(Node);
+
+    /// <summary>Calls a handler whenever a clip raises the named event.</summary>
+    public void On(string eventName, Action handler) =>
+        _handlers[eventName] = _handlers.GetValueOrDefault(eventName) + handler;
+
+    protected override void OnDisable() => IsPlaying = false;
+
+    /// <summary>Starts a clip from its beginning; null puts every node back at rest.</summary>
+    private protected void Begin(Clip? clip, float blendSeconds = 0)
+    {
+        (CurrentClip, ClipTime, _nextEvent) = (clip, 0, 0);
+        (_blendSeconds, _blendLeft) = (blendSeconds, blendSeconds);
+        IsPlaying = clip is not null;
+        Pose.Follow(clip);
+        ApplyPose();
+    }
+
+    private protected override void Advance(float seconds)
+    {
+        // The state is read afresh at every stop, because a handler may play another clip or switch the node off.
+        while (IsPlaying && CurrentClip is { } clip)
+        {
+            var stop = HasEventsAhead ? clip.Events[_nextEvent].Time : clip.Duration;
+            if (seconds < stop - ClipTime)
+            {
+                MoveTo(ClipTime + seconds);
+                return;
+            }
+
+            seconds -= stop - ClipTime;
+            MoveTo(stop);
+            if (HasEventsAhead)
+                _handlers.GetValueOrDefault(clip.Events[_nextEvent++].Name).InvokeGuarded();
+            else if (clip.Loops)
+                (ClipTime, _nextEvent) = (0, 0);
+            else
+                Finish(clip);
+        }
+    }
+
+    private protected abstract void OnFinished(Clip clip);
+
+    private void MoveTo(float time)
+    {
+        _blendLeft = time < CurrentClip!.Duration || CurrentClip.Loops ? _blendLeft - (time - ClipTime) : 0;
+        ClipTime = time;
+        ApplyPose();
+    }
+
+    private void ApplyPose() => Pose.Apply(ClipTime, _blendLeft > 0 ? 1 - _blendLeft / _blendSeconds : 1);
+
+    private void Finish(Clip clip)
+    {
+        IsPlaying = false;
+        OnFinished(clip);
+    }
+}

@@ -1,0 +1,189 @@
+using System.Runtime.InteropServices;
+using Quillfen.Engine.Animation;
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Input;
+using SkiaSharp;
+
+namespace Quillfen.Engine.World;
+
+/// <summary>
+/// Throws particles, in the world or under a UI canvas. Playing, stopping and clearing reach the emitters below it
+/// too, so an effect of several parts is handled by its root. Switching it off clears it.
+/// </summary>
+public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvasDrawable, ITintable
+{
+    private readonly List<Particle> _particles = [];
+    private float _runTime;
+    private float _owed;
+    private bool _hasEmitted;
+
+    /// <summary>A particle has reached the attractor.</summary>
+    public event Action? ParticleArrived;
+
+    public required ParticleSettings Settings { get; set; }
+
+    /// <inheritdoc/>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Multiplies the colour of every particle.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>The node that the particles fly to.</summary>
+    public Node? Attractor { get; set; }
+
+    /// <summary>Degrees added to the rotation of each particle at its birth.</summary>
+    public float StartRotation { get; set; }
+
+    /// <summary>The widest that a particle is drawn, as a share of the screen's width.</summary>
+    public float MaxParticleSize { get; set; } = float.PositiveInfinity;
+
+    /// <summary>Whether the node is destroyed once this emitter and those below it have played out.</summary>
+    public bool DestroysNodeWhenDone { get; set; }
+
+    public bool IsEmitting { get; private set; }
+
+    public bool IsPlaying => IsEmitting || _particles.Count > 0;
+
+    public int ParticleCount => _particles.Count;
+
+    /// <summary>Starts a run from its beginning. Particles already in flight carry on.</summary>
+    public void Play() => ForEachEmitter(Node, static emitter => emitter.BeginRun());
+
+    /// <summary>Stops new particles and lets those in flight live out their lives.</summary>
+    public void Stop() => ForEachEmitter(Node, static emitter => emitter.IsEmitting = false);
+
+    public void Clear() => ForEachEmitter(Node, static emitter => emitter._particles.Clear());
+
+    /// <summary>Throws particles at once, whether or not the emitter is playing.</summary>
+    public void Emit(int count)
+    {
+        var random = GameEngine.Current.Get<Scatter>().Random;
+        var toSpace = Settings.InWorldSpace ? Node.PlaneToWorld() : Matrix3x2.Identity;
+        for (var left = Math.Min(count, Settings.MaxParticles - _particles.Count); left > 0; left--)
+        {
+            var particle = Particle.Born(Settings, toSpace, random);
+            particle.Rotation += StartRotation;
+            _particles.Add(particle);
+            _hasEmitted = true;
+        }
+    }
+
+    void ICanvasDrawable.Draw(SKCanvas canvas, float alpha, float pixelsPerUnit)
+    {
+        if (_particles.Count > 0 && Node.FindInParents<DrawGroup>() is null)
+            Renderer.Current.World.DrawInCanvas(this, canvas, alpha);
+    }
+
+    void IWorldDrawable.Draw(DrawContext context)
+    {
+        var toCanvas = Settings.InWorldSpace ? context.WorldToCanvas : Node.PlaneToWorld() * context.WorldToCanvas;
+        var pixelsPerUnit = toCanvas.Stretch();
+        var largest = MaxParticleSize * Screen.Width / pixelsPerUnit;
+        var attractor = AttractorPosition();
+        var tint = Color.WithAlpha(Color.A * context.Alpha);
+        var sprite = Settings.Sprite;
+        var aspect = sprite.Size.Y / sprite.Size.X;
+        var frame = SKRect.Create(-sprite.Pivot.X, (sprite.Pivot.Y - 1) * aspect, 1, aspect);
+
+        foreach (ref readonly var particle in CollectionsMarshal.AsSpan(_particles))
+        {
+            var size = Math.Min(particle.ShownSize(Settings), largest);
+            var turn = Matrix3x2.CreateRotation(particle.ShownRadians(Settings));
+            var placement = Matrix3x2.CreateScale(size, -size) * turn;
+            placement.Translation = particle.ShownPosition(Settings, attractor);
+            context.Canvas.SetTransform(placement * toCanvas);
+
+            // The resolution of its size at birth serves a particle's whole life.
+            var resolution = particle.Size * particle.Unit * pixelsPerUnit;
+            var color = particle.ShownColor(Settings) * tint;
+            context.Painter.Draw(context.Canvas, sprite, frame, color, resolution, Settings.Look);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (Settings.PlaysOnEnable)
+            BeginRun();
+    }
+
+    protected override void OnDisable()
+    {
+        IsEmitting = false;
+        _particles.Clear();
+    }
+
+    private protected override void Advance(float seconds)
+    {
+        AdvanceParticles(seconds);
+        if (IsEmitting && seconds > 0)
+            AdvanceRun(seconds);
+
+        if (DestroysNodeWhenDone && _hasEmitted && !IsAnyPlaying(Node))
+            Node.Destroy();
+    }
+
+    private static void ForEachEmitter(Node node, Action<ParticleEmitter> act)
+    {
+        foreach (var component in node.Components)
+        {
+            if (component is ParticleEmitter emitter)
+                act(emitter);
+        }
+
+        foreach (var child in node.Children)
+            ForEachEmitter(child, act);
+    }
+
+    private static bool IsAnyPlaying(Node node)
+    {
+        var isPlaying = false;
+        foreach (var component in node.Components)
+            isPlaying |= component is ParticleEmitter { IsRunning: true, IsPlaying: true };
+
+        foreach (var child in node.Children)
+            isPlaying |= IsAnyPlaying(child);
+
+        return isPlaying;
+    }
+
+    // The burst waits for the animation phase, so the caller may still move the emitter after playing it.
+    private void BeginRun() => (IsEmitting, _runTime, _owed) = (true, 0, Settings.Burst);
+
+    private void AdvanceRun(float seconds)
+    {
+        _owed += Settings.Rate * Math.Min(seconds, Settings.Duration - _runTime);
+        _runTime += seconds;
+        Emit((int)_owed);
+        _owed %= 1;
+
+        if (_runTime >= Settings.Duration && Settings.Loops)
+            (_runTime, _owed) = (0, _owed + Settings.Burst);
+        else if (_runTime >= Settings.Duration || Settings is { Rate: 0, Loops: false })
+            IsEmitting = false;
+    }
+
+    private void AdvanceParticles(float seconds)
+    {
+        foreach (ref var particle in CollectionsMarshal.AsSpan(_particles))
+            particle.Advance(Settings, seconds);
+
+        var died = _particles.RemoveAll(static particle => particle.Age >= 1);
+        for (; died > 0 && Attractor.IsAlive(); died--)
+            ParticleArrived.InvokeGuarded();
+    }
+
+    private Vector2? AttractorPosition()
+    {
+        if (!Attractor.IsAlive())
+            return null;
+
+        return (Settings.InWorldSpace ? Attractor.Position : Node.ToLocal(Attractor.Position)).XY();
+    }
+
+    // Decoration has its own source, so that showing an effect never changes the draws of the game's rules.
+    private sealed class Scatter
+    {
+        public Random Random { get; } = new(1);
+    }
+}
