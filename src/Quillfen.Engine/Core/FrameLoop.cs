@@ -1,6 +1,8 @@
 namespace Quillfen.Engine.Core;
 
-/// <summary>Runs the systems of a frame, phase by phase. A system that throws is logged and the frame goes on.</summary>
+/// <summary>
+/// Runs the systems of a frame, phase by phase. A system that throws is logged and the frame goes on.
+/// </summary>
 public sealed class FrameLoop
 {
     private static readonly FramePhase[] Phases = Enum.GetValues<FramePhase>();

@@ -78,7 +78,9 @@ public sealed class Binding<T> : Binding
     /// <summary>Serves only while a condition, tested at each lookup, holds.</summary>
     public Binding<T> When(Func<Container, bool> condition) => Set(() => Condition = condition);
 
-    /// <summary>Initialise and tick calls ascend by order and dispose calls descend; ties follow binding order.</summary>
+    /// <summary>
+    /// Initialise and tick calls ascend by order and dispose calls descend; ties follow binding order.
+    /// </summary>
     public Binding<T> Order(int order) => Set(() => InitializesAt = TicksAt = DisposesAt = order);
 
     public Binding<T> TickOrder(int order) => Set(() => TicksAt = order);

@@ -14,7 +14,9 @@ public sealed class Container : IDisposable
     private readonly ServiceLifecycle _lifecycle = new();
     private readonly IContainer _services;
 
-    /// <summary>Builds the container of the running engine, if there is one: it injects templates and is ticked.</summary>
+    /// <summary>
+    /// Builds the container of the running engine, if there is one: it injects templates and is ticked.
+    /// </summary>
     public Container(Bindings bindings)
     {
         Bindings = [.. bindings.All];

@@ -8,7 +8,9 @@ public partial class Node
 
     public ReadOnlySpan<Component> Components => CollectionsMarshal.AsSpan(_components);
 
-    /// <summary>Attaches a component. On an active node it is injected, created and enabled before this returns.</summary>
+    /// <summary>
+    /// Attaches a component. On an active node it is injected, created and enabled before this returns.
+    /// </summary>
     public T Add<T>(T component)
         where T : Component
     {

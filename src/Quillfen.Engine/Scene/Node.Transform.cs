@@ -51,7 +51,9 @@ public partial class Node
         set => LocalPosition = Parent?.ToLocal(value) ?? value;
     }
 
-    /// <summary>The product of the scales down to this node: exact unless a stretched ancestor is also turned.</summary>
+    /// <summary>
+    /// The product of the scales down to this node: exact unless a stretched ancestor is also turned.
+    /// </summary>
     public Vector3 WorldScale => LocalScale * (Parent?.WorldScale ?? Vector3.One);
 
     public Matrix4x4 LocalToWorld

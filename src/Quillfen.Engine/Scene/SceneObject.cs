@@ -1,6 +1,8 @@
 namespace Quillfen.Engine.Scene;
 
-/// <summary>What nodes and components share: they can be destroyed, and can still be asked about it afterwards.</summary>
+/// <summary>
+/// What nodes and components share: they can be destroyed, and can still be asked about it afterwards.
+/// </summary>
 public abstract class SceneObject
 {
     private CancellationTokenSource? _lifetime;

@@ -29,7 +29,9 @@ public sealed class Stage : IDisposable
     /// <summary>The root of the active scene, named after it.</summary>
     public Node ActiveScene => _activeScene ??= Node.CreateSceneRoot("Untitled");
 
-    /// <summary>Grows whenever a node or component is added, removed, reordered or switched, for caches to watch.</summary>
+    /// <summary>
+    /// Grows whenever a node or component is added, removed, reordered or switched, for caches to watch.
+    /// </summary>
     public int StructureVersion { get; private set; }
 
     /// <summary>Gives a component its dependencies before its first hook. The container sets it.</summary>

@@ -68,7 +68,7 @@ public sealed class SceneTests
     public void Reparenting_keeps_the_world_pose_or_the_local_one(bool keepWorldPose, float x, float y, float scaleX)
     {
         using var game = new BareEngine();
-        var parent = new Node("Parent") { LocalPosition = new(10, 0, 0), LocalScale = new(-2, 2, 1), LocalRotation = 90 };
+        var parent = new Node("Top") { LocalPosition = new(10, 0, 0), LocalScale = new(-2, 2, 1), LocalRotation = 90 };
         var node = new Node("Node") { LocalPosition = new Vector3(3, 0, 0) };
         var child = node.AddChild(new Node("Child"));
         Assert.Equal(3, child.Position.X);

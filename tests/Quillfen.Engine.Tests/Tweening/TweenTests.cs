@@ -69,7 +69,8 @@ public sealed class TweenTests
         Assert.Equal(1, killed.LocalScale.X);
     }
 
-    private Tween MoveTo(float end) => Tween.To(() => _value, value => _value = value, end, 0.25f).WithEase(Ease.Linear);
+    private Tween MoveTo(float end) =>
+        Tween.To(() => _value, value => _value = value, end, 0.25f).WithEase(Ease.Linear);
 
     private void Watch(Tween tween, string name) =>
         tween.OnComplete(() => _calls.Add($"complete {name}")).OnKill(() => _calls.Add($"end {name}"));
