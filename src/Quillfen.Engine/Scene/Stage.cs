@@ -55,17 +55,13 @@ public sealed class Stage : IDisposable
     /// <summary>Names a scene. Its function fills the root that it is given.</summary>
     public void RegisterScene(string name, Action<Node> build) => _scenes.Add(name, build);
 
-    /// <summary>Destroys the active scene and builds the named one in its place.</summary>
-    public void LoadScene(string name)
+    public void LoadScene(string name, SceneLoadMode mode = SceneLoadMode.Replace)
     {
         var build = BuilderOf(name);
-        var previous = ActiveScene;
-        var root = Node.CreateSceneRoot(name);
+        var root = mode == SceneLoadMode.Replace ? Node.CreateSceneRoot(name) : ActiveScene.AddChild(new Node(name));
         root.SetActive(false);
-        _activeScene = root;
-
-        previous.DestroyNow();
-        SceneUnloaded.InvokeGuarded(previous.Name);
+        if (mode == SceneLoadMode.Replace)
+            ReplaceActiveScene(root);
 
         build(root);
         root.FindAllInChildren<Component>(includeInactive: true).ForEach(Inject);
@@ -74,10 +70,10 @@ public sealed class Stage : IDisposable
     }
 
     /// <summary>Loads a scene in the next frame, out of the way of whatever is running in this one.</summary>
-    public async Task LoadSceneAsync(string name)
+    public async Task LoadSceneAsync(string name, SceneLoadMode mode = SceneLoadMode.Replace)
     {
         await Wait.NextFrame();
-        LoadScene(name);
+        LoadScene(name, mode);
     }
 
     public T? Find<T>(bool includeInactive = false)
@@ -113,6 +109,14 @@ public sealed class Stage : IDisposable
 
     private Action<Node> BuilderOf(string name) =>
         _scenes.GetValueOrDefault(name) ?? throw new ArgumentException($"There is no scene '{name}'.", nameof(name));
+
+    private void ReplaceActiveScene(Node root)
+    {
+        var previous = ActiveScene;
+        _activeScene = root;
+        previous.DestroyNow();
+        SceneUnloaded.InvokeGuarded(previous.Name);
+    }
 
     private void DestroyDoomed()
     {

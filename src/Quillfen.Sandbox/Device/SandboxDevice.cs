@@ -1,0 +1,36 @@
+using Quillfen.Platform.Device;
+
+namespace Quillfen.Sandbox.Device;
+
+/// <summary>A phone as the game's rules expect one, connected as <c>device.json</c> says.</summary>
+public sealed class SandboxDevice(SandboxPaths paths) : IDevice
+{
+    private readonly Lazy<string> _uniqueId = new(() => ReadOrCreateId(paths.StateFile("device-id.txt")));
+
+    public DevicePlatform Platform => DevicePlatform.Android;
+
+    public string UniqueId => _uniqueId.Value;
+
+    public NetworkReachability Reachability { get; set; } = paths.LoadSettings<Settings>("device.json").Reachability;
+
+    public string AppVersion { get; } = typeof(SandboxDevice).Assembly.GetName().Version!.ToString(3);
+
+    public string BuildId { get; } = typeof(SandboxDevice).Module.ModuleVersionId.ToString("N");
+
+    public string DataDirectory => paths.Profile;
+
+    private static string ReadOrCreateId(string file)
+    {
+        if (File.Exists(file) && Guid.TryParse(File.ReadAllText(file), out var stored))
+            return stored.ToString("N");
+
+        var id = Guid.NewGuid().ToString("N");
+        File.WriteAllText(file, id);
+        return id;
+    }
+
+    private sealed class Settings
+    {
+        public required NetworkReachability Reachability { get; init; }
+    }
+}

@@ -1,0 +1,21 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Sandbox.Crashes;
+using Quillfen.Sandbox.Device;
+using Quillfen.Sandbox.Online;
+
+namespace Quillfen.Sandbox;
+
+/// <summary>
+/// Binds the local implementation of every outside service, also as its class so tests can script it.
+/// </summary>
+public sealed class SandboxInstaller(SandboxPaths paths) : IInstaller
+{
+    public void InstallBindings(Bindings bindings)
+    {
+        bindings.BindInstance(paths);
+        bindings.Bind<SandboxDevice>().AsInterfacesAndSelf();
+        bindings.Bind<SandboxCrashReporter>().AsInterfacesAndSelf().Eager();
+        bindings.Bind<SandboxOnlineServices>().AsInterfacesAndSelf();
+        bindings.Bind<SandboxCloudApp>().AsInterfacesAndSelf();
+    }
+}
