@@ -1,3 +1,5 @@
+using Quillfen.Engine.UI.Pointers;
+
 namespace Quillfen.Engine.World;
 
 /// <summary>
@@ -8,7 +10,11 @@ public sealed class Picking
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _snapshot = [];
 
-    public Picking() => GameEngine.Current.Loop.Add(FramePhase.FixedStep, UpdateOverlaps);
+    public Picking()
+    {
+        GameEngine.Current.Loop.Add(FramePhase.FixedStep, UpdateOverlaps);
+        PointerRouter.Current.PressMissedWidgets += Press;
+    }
 
     internal static Picking Current => GameEngine.Current.Get<Picking>();
 

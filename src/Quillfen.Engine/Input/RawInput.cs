@@ -1,0 +1,122 @@
+namespace Quillfen.Engine.Input;
+
+/// <summary>
+/// Where input enters the engine. The host reports it as it comes, and it is delivered in that order in the next
+/// frame. The mouse and the first finger are one pointer; positions are pixels from the bottom left.
+/// </summary>
+public sealed class RawInput
+{
+    private readonly Queue<InputEvent> _pending = [];
+    private readonly HashSet<Key> _heldKeys = [];
+    private readonly HashSet<Key> _pressedKeys = [];
+
+    public RawInput()
+    {
+        GameEngine.Current.Loop.Add(FramePhase.Input, DeliverPending);
+        GameEngine.Current.Lifecycle.FocusChanged += LetGoWithoutFocus;
+    }
+
+    /// <summary>An event is being delivered, and the state here already reflects it.</summary>
+    public event Action<InputEvent>? Received;
+
+    /// <summary>Raised once a frame, after that frame's events.</summary>
+    public event Action? Updated;
+
+    /// <summary>The interface hears each event last, so that the game can claim a press first.</summary>
+    internal event Action<InputEvent>? PassedToInterface;
+
+    public static RawInput Current => GameEngine.Current.Get<RawInput>();
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool IsPointerPresent { get; private set; }
+
+    public bool IsPointerHeld { get; private set; }
+
+    public bool WasPointerPressed { get; private set; }
+
+    internal bool WasAnyKeyPressed => _pressedKeys.Count > 0;
+
+    public void MovePointer(Vector2 position) => _pending.Enqueue(new(InputEventKind.PointerMoved, position));
+
+    public void PressPointer(Vector2 position)
+    {
+        MovePointer(position);
+        _pending.Enqueue(new(InputEventKind.PointerPressed, position));
+    }
+
+    public void ReleasePointer(Vector2 position)
+    {
+        MovePointer(position);
+        _pending.Enqueue(new(InputEventKind.PointerReleased, position));
+    }
+
+    public void CancelPointer() => _pending.Enqueue(new(InputEventKind.PointerCancelled));
+
+    public void RemovePointer() => _pending.Enqueue(new(InputEventKind.PointerLeft));
+
+    /// <summary>Turns the wheel. Positive y is away from the player, which scrolls up.</summary>
+    public void Scroll(Vector2 notches) => _pending.Enqueue(new(InputEventKind.WheelTurned, notches));
+
+    public void PressKey(Key key) => _pending.Enqueue(new(InputEventKind.KeyPressed, Key: key));
+
+    public void ReleaseKey(Key key) => _pending.Enqueue(new(InputEventKind.KeyReleased, Key: key));
+
+    internal bool IsHeld(Key key) => _heldKeys.Contains(key);
+
+    internal bool WasPressed(Key key) => _pressedKeys.Contains(key);
+
+    private void DeliverPending()
+    {
+        _pressedKeys.Clear();
+        WasPointerPressed = false;
+        while (_pending.TryDequeue(out var input))
+        {
+            if (!Apply(input))
+                continue;
+
+            Received.InvokeGuarded(input);
+            PassedToInterface.InvokeGuarded(input);
+        }
+
+        Updated.InvokeGuarded();
+    }
+
+    /// <summary>Updates the state. False for an event that changes nothing, such as a key's auto-repeat.</summary>
+    private bool Apply(InputEvent input)
+    {
+        switch (input.Kind)
+        {
+            case InputEventKind.PointerMoved when !IsPointerPresent || input.Value != PointerPosition:
+                (PointerPosition, IsPointerPresent) = (input.Value, true);
+                return true;
+            case InputEventKind.PointerPressed when !IsPointerHeld:
+                IsPointerHeld = WasPointerPressed = true;
+                return true;
+            case InputEventKind.PointerReleased or InputEventKind.PointerCancelled when IsPointerHeld:
+                IsPointerHeld = false;
+                return true;
+            case InputEventKind.PointerLeft when IsPointerPresent:
+                IsPointerPresent = false;
+                return true;
+            case InputEventKind.KeyPressed when _heldKeys.Add(input.Key):
+                _pressedKeys.Add(input.Key);
+                return true;
+            case InputEventKind.KeyReleased:
+                return _heldKeys.Remove(input.Key);
+            default:
+                return input.Kind == InputEventKind.WheelTurned;
+        }
+    }
+
+    // Releases that happen in another window are never reported.
+    private void LetGoWithoutFocus(bool hasFocus)
+    {
+        if (hasFocus)
+            return;
+
+        CancelPointer();
+        foreach (var key in _heldKeys)
+            ReleaseKey(key);
+    }
+}

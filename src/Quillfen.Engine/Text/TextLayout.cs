@@ -1,0 +1,75 @@
+using Quillfen.Engine.Text.Typesetting;
+using SkiaSharp;
+
+namespace Quillfen.Engine.Text;
+
+/// <summary>A text set in a box. Setting is the costly step: keep the layout, and draw it as often as needed.</summary>
+public sealed class TextLayout
+{
+    private readonly Alignment _alignment;
+    private TextPainter? _painter;
+
+    internal TextLayout(string characters, List<Line> lines, Alignment alignment, float fontSize, Vector2 size)
+    {
+        (Characters, Lines, FontSize, Size) = (characters, lines, fontSize, size);
+        _alignment = alignment;
+    }
+
+    /// <summary>A box with no limit on either axis.</summary>
+    public static Vector2 Unbounded => Vector2.PositiveInfinity;
+
+    /// <summary>The characters that were set, without tags.</summary>
+    public string Characters { get; }
+
+    /// <summary>The size that the text was set at, which auto-size may have lowered.</summary>
+    public float FontSize { get; }
+
+    public Vector2 Size { get; }
+
+    public int LineCount => Lines.Count;
+
+    /// <summary>Whether the text failed to fit: it sticks out, was cut short, or has a word split in two.</summary>
+    public bool Overflows => IsTooWide || IsTooTall || SplitsAWord || IsCut;
+
+    /// <summary>Whether some character is in no installed font.</summary>
+    public bool HasMissingGlyph => Lines.Exists(line => line.Runs.Any(run => run.Glyphs.Contains((ushort)0)));
+
+    internal List<Line> Lines { get; }
+
+    internal bool IsTooWide { get; init; }
+
+    internal bool IsTooTall { get; init; }
+
+    internal bool SplitsAWord { get; init; }
+
+    internal bool IsCut { get; set; }
+
+    internal bool NeedsCutting => IsTooWide || (IsTooTall && LineCount > 1);
+
+    public static TextLayout Create(string text, in TextStyle style, Vector2 box)
+    {
+        var typesetter = new Typesetter(StyledText.Parse(style.FontSize > 0 ? text : "", style), style, box);
+        var layout = typesetter.Set(style.FontSize);
+        if (style.AutoSize && layout.Overflows)
+            layout = typesetter.Shrink();
+
+        return style.Ellipsis && layout.NeedsCutting ? typesetter.Cut(layout.FontSize) : layout;
+    }
+
+    /// <summary>Draws the text aligned in <paramref name="box"/>, on a canvas whose y axis points down.</summary>
+    public void Draw(SKCanvas canvas, SKRect box, Color color, TextEffects effects)
+    {
+        if (LineCount == 0 || color.A <= 0)
+            return;
+
+        var along = _alignment.ToFraction();
+        var scale = FontSize / Paragraph.Em;
+        _painter ??= new TextPainter(Lines, along.X);
+
+        canvas.Save();
+        canvas.Translate(box.Left + box.Width * along.X, box.Top + (box.Height - Size.Y) * (1 - along.Y));
+        canvas.Scale(scale);
+        _painter.Draw(canvas, color, effects);
+        canvas.Restore();
+    }
+}

@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Text;
+using SkiaSharp;
+using Topten.RichTextKit;
+
+namespace Quillfen.Engine.Text.Typesetting;
+
+/// <summary>
+/// One paragraph, which can be shaped, ordered and broken into lines at any width. It is always set at
+/// <see cref="Em"/> units to the em, and scaled when drawn.
+/// </summary>
+internal sealed class Paragraph
+{
+    public const float Em = 64;
+
+    private const string RightToLeftOverride = "\u202E";
+    private const string MirroredPairs = "()[]{}<>«»‹›";
+    private const int FirstIdeographicCodePoint = 0x2E80;
+
+    private readonly TextBlock _block = new() { FontMapper = new ChosenFaceMapper(), Alignment = TextAlignment.Left };
+    private readonly TextStyle _style;
+    private readonly bool _borrowsIdeographs;
+
+    public Paragraph(StyledText text, Range range, in TextStyle style)
+    {
+        _style = style;
+        _borrowsIdeographs = LacksAnIdeograph(style.Font, text.Characters);
+        _block.BaseDirection = style.IsRightToLeft ? TextDirection.RTL : TextDirection.Auto;
+
+        var characters = text.Characters[range];
+        var styles = text.Styles.AsSpan(range);
+        if (style.IsRightToLeft && characters.Length > 0)
+        {
+            Append(RightToLeftOverride, [new CharacterStyle()]);
+            characters = string.Concat(characters.Select(Mirror));
+        }
+
+        Append(characters, styles);
+    }
+
+    /// <summary>Whether the last <see cref="Break"/> had to split a word that was wider than the line.</summary>
+    public bool SplitsAWord => _block.Length > 0 && _block.Lines.Skip(1).Any(line =>
+        IsInWord(_block.CodePoints[line.Start - 1]) && IsInWord(_block.CodePoints[line.Start]));
+
+    public IEnumerable<Line> Break(float? width)
+    {
+        if (_block.Length == 0)
+            return [new Line([])];
+
+        _block.MaxWidth = width;
+        return _block.Lines.Select(ToLine);
+    }
+
+    private static Line ToLine(TextLine line)
+    {
+        var runs = line.Runs.Where(run => run.RunKind == FontRunKind.Normal && run.Glyphs.Length > 0).ToArray();
+        var left = runs.Length == 0 ? 0 : runs.Min(run => run.XCoord);
+        var origin = new SKPoint(left, line.YCoord + line.BaseLine);
+        return new Line(Array.ConvertAll(runs, run => new GlyphRun(
+            run.Typeface,
+            ((RunStyle)run.Style).Tags,
+            run.Glyphs.AsSpan().ToArray(),
+            Array.ConvertAll(run.GlyphPositions.AsSpan().ToArray(), position => position - origin),
+            run.XCoord - left,
+            run.Width)));
+    }
+
+    private void Append(string characters, ReadOnlySpan<CharacterStyle> styles)
+    {
+        RunStyle? run = null;
+        var (start, end) = (0, 0);
+        foreach (var rune in characters.EnumerateRunes())
+        {
+            var tags = styles[end];
+            var face = ChooseFace(rune, tags.IsBold, run?.Face);
+            var spacing = SpacingOf(rune, face, tags) * Em;
+            if (run is null || run.Face != face || run.Tags != tags || run.LetterSpacing != spacing)
+            {
+                if (run is not null)
+                    _block.AddText(characters.AsSpan(start..end), run);
+
+                run = new RunStyle(face, tags) { FontSize = tags.Scale * Em, LetterSpacing = spacing };
+                start = end;
+            }
+
+            end += rune.Utf16SequenceLength;
+        }
+
+        if (run is not null)
+            _block.AddText(characters.AsSpan(start..end), run);
+    }
+
+    private SKTypeface ChooseFace(Rune rune, bool isBold, SKTypeface? previous)
+    {
+        var followsNeighbour = Rune.IsWhiteSpace(rune)
+            || Rune.GetUnicodeCategory(rune) is UnicodeCategory.NonSpacingMark or UnicodeCategory.Format;
+        if (followsNeighbour && previous is not null && Typefaces.Covers(previous, rune.Value))
+            return previous;
+
+        var own = _style.Font.OwnFace(isBold);
+        var staysOwn = Typefaces.Covers(own, rune.Value) && !(_borrowsIdeographs && IsIdeograph(rune.Value));
+        return staysOwn ? own : _style.Font.FallbackFace(rune.Value, isBold) ?? own;
+    }
+
+    private float SpacingOf(Rune rune, SKTypeface face, in CharacterStyle tags)
+    {
+        if (tags.CellWidth is { } cell)
+            return cell - (Typefaces.Advance(face, rune.Value) ?? 0) * tags.Scale;
+
+        if (Rune.IsWhiteSpace(rune))
+            return (_style.CharacterSpacing + _style.WordSpacing) * tags.Scale;
+
+        return IsCursive(rune.Value) ? 0 : _style.CharacterSpacing * tags.Scale;
+    }
+
+    // A Japanese font covers half of a Chinese sentence. Taking all of it from the fallback keeps it even.
+    private static bool LacksAnIdeograph(Font font, string text) =>
+        text.Any(character => IsIdeograph(character) && !font.HasGlyph(character));
+
+    // The shaper mirrors brackets in right-to-left runs. Text that is already ordered must keep its own.
+    private static char Mirror(char character) =>
+        MirroredPairs.IndexOf(character) is >= 0 and var index ? MirroredPairs[index ^ 1] : character;
+
+    private static bool IsIdeograph(int codePoint) => codePoint is >= 0x3400 and <= 0x9FFF;
+
+    private static bool IsCursive(int codePoint) =>
+        codePoint is (>= 0x0600 and <= 0x08FF) or (>= 0xFB50 and <= 0xFEFF);
+
+    private static bool IsInWord(int codePoint) =>
+        (codePoint < FirstIdeographicCodePoint || IsCursive(codePoint))
+        && codePoint is not ('-' or '/' or '–' or '—' or '\u200B')
+        && !char.IsWhiteSpace((char)codePoint);
+
+    private sealed class RunStyle(SKTypeface face, CharacterStyle tags) : Style
+    {
+        public SKTypeface Face => face;
+
+        public CharacterStyle Tags => tags;
+    }
+
+    private sealed class ChosenFaceMapper : FontMapper
+    {
+        public override SKTypeface TypefaceFromStyle(IStyle style, bool ignoreFontVariants) => ((RunStyle)style).Face;
+    }
+}

@@ -1,0 +1,87 @@
+using SkiaSharp;
+
+namespace Quillfen.Engine.Text.Typesetting;
+
+/// <summary>Draws set lines as shadow, outline and fill, from one batch of glyphs for each colour.</summary>
+internal sealed class TextPainter
+{
+    private const float StrikeHeight = 0.34f;
+    private const float StrikeThickness = 0.09f;
+
+    [ThreadStatic]
+    private static SKPaint? _threadPaint;
+
+    private readonly (SKTextBlob Glyphs, Color? Color)[] _batches;
+    private readonly (SKRect Bar, Color? Color)[] _strikes;
+
+    /// <summary>Lines hang from y = 0, each with the point at <paramref name="pivot"/> of its width on x = 0.</summary>
+    public TextPainter(List<Line> lines, float pivot)
+    {
+        var placed = lines
+            .SelectMany(line => line.Runs, (line, run) => (run, origin: OriginOf(line, pivot)))
+            .ToArray();
+        _batches = [.. placed.GroupBy(item => item.run.Tags.Color).Select(group => (Batch(group), group.Key))];
+        _strikes = [.. placed.Where(item => item.run.Tags.IsStruck).Select(item => Strike(item.run, item.origin))];
+    }
+
+    public void Draw(SKCanvas canvas, Color color, TextEffects effects)
+    {
+        var paint = _threadPaint ??= new SKPaint { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round };
+        paint.Style = effects.OutlineWidth > 0 ? SKPaintStyle.StrokeAndFill : SKPaintStyle.Fill;
+        paint.StrokeWidth = 2 * effects.OutlineWidth * Paragraph.Em;
+
+        // The passes lie over one another, so a fading text would darken if each took the plain alpha.
+        var backing = color.A * color.A;
+        if (effects.ShadowColor.A > 0)
+        {
+            var offset = new SKPoint(effects.ShadowOffset.X * Paragraph.Em, -effects.ShadowOffset.Y * Paragraph.Em);
+            DrawPass(canvas, paint, Fade(effects.ShadowColor, backing), offset, usesTagColors: false);
+        }
+
+        if (effects.OutlineWidth > 0)
+            DrawPass(canvas, paint, Fade(effects.OutlineColor, backing), SKPoint.Empty, usesTagColors: false);
+
+        paint.Style = SKPaintStyle.Fill;
+        DrawPass(canvas, paint, color, SKPoint.Empty, usesTagColors: true);
+    }
+
+    private void DrawPass(SKCanvas canvas, SKPaint paint, Color color, SKPoint offset, bool usesTagColors)
+    {
+        foreach (var (glyphs, tagColor) in _batches)
+        {
+            paint.Color = ColorOf(tagColor);
+            canvas.DrawText(glyphs, offset.X, offset.Y, paint);
+        }
+
+        foreach (var (bar, tagColor) in _strikes)
+        {
+            paint.Color = ColorOf(tagColor);
+            canvas.DrawRect(bar.Left + offset.X, bar.Top + offset.Y, bar.Width, bar.Height, paint);
+        }
+
+        SKColor ColorOf(Color? tagColor) => (usesTagColors && tagColor is { } tag ? Fade(tag, color.A) : color).Argb;
+    }
+
+    private static SKPoint OriginOf(Line line, float pivot) => new(-line.Width * pivot, line.Baseline);
+
+    private static Color Fade(Color color, float alpha) => color with { A = color.A * alpha };
+
+    private static SKTextBlob Batch(IEnumerable<(GlyphRun Run, SKPoint Origin)> runs)
+    {
+        using var builder = new SKTextBlobBuilder();
+        foreach (var (run, origin) in runs)
+        {
+            using var font = Typefaces.CreateFont(run.Face, run.Tags.Scale * Paragraph.Em);
+            builder.AddPositionedRun(run.Glyphs, font, Array.ConvertAll(run.Positions, position => position + origin));
+        }
+
+        return builder.Build()!;
+    }
+
+    private static (SKRect, Color?) Strike(GlyphRun run, SKPoint origin)
+    {
+        var em = run.Tags.Scale * Paragraph.Em;
+        var top = origin.Y - (StrikeHeight + StrikeThickness / 2) * em;
+        return (SKRect.Create(origin.X + run.Left, top, run.Width, StrikeThickness * em), run.Tags.Color);
+    }
+}

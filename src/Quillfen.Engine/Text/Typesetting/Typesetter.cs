@@ -1,0 +1,95 @@
+namespace Quillfen.Engine.Text.Typesetting;
+
+/// <summary>Sets one text in one box, at whichever font sizes are tried.</summary>
+internal sealed class Typesetter
+{
+    // A box made exactly as wide as its text must hold it, whatever the rounding.
+    private const float Tolerance = 0.25f;
+    private const float SizePrecision = 1f / 64;
+
+    private readonly List<Paragraph> _paragraphs = [];
+    private readonly StyledText _text;
+    private readonly TextStyle _style;
+    private readonly Vector2 _box;
+
+    public Typesetter(StyledText text, in TextStyle style, Vector2 box)
+    {
+        (_text, _style, _box) = (text, style, Vector2.Max(box, Vector2.Zero) + new Vector2(Tolerance));
+        if (text.Characters.Length == 0)
+            return;
+
+        foreach (var range in text.Characters.AsSpan().Split('\n'))
+            _paragraphs.Add(new Paragraph(text, range, style));
+    }
+
+    public TextLayout Set(float fontSize)
+    {
+        var scale = fontSize / Paragraph.Em;
+        float? lineWidth = _style.Wrap && float.IsFinite(_box.X) ? _box.X / scale : null;
+        var lines = new List<Line>();
+        var (top, extent) = (0f, Vector2.Zero);
+        foreach (var paragraph in _paragraphs)
+        {
+            foreach (var line in paragraph.Break(lineWidth))
+            {
+                line.Top = top;
+                lines.Add(line);
+                extent = new Vector2(Math.Max(extent.X, line.Width), top + line.Height);
+                top += line.Height + _style.LineSpacing * Paragraph.Em;
+            }
+
+            top += _style.ParagraphSpacing * Paragraph.Em;
+        }
+
+        var size = extent * scale;
+        return new TextLayout(_text.Characters, lines, _style.Alignment, fontSize, size)
+        {
+            IsTooWide = size.X > _box.X,
+            IsTooTall = size.Y - (Line.NormalHeight - 1) * fontSize > _box.Y,
+            SplitsAWord = _paragraphs.Exists(paragraph => paragraph.SplitsAWord),
+        };
+    }
+
+    /// <summary>The text at the largest size that fits, or at the smallest allowed when none does.</summary>
+    public TextLayout Shrink()
+    {
+        var high = _style.FontSize;
+        var low = Math.Min(Math.Max(1, _style.MinFontSize), high);
+        var best = Set(low);
+        if (best.Overflows)
+            return best;
+
+        while (high - low > _style.FontSize * SizePrecision)
+        {
+            var attempt = Set((low + high) / 2);
+            if (attempt.Overflows)
+                high = attempt.FontSize;
+            else
+                (low, best) = (attempt.FontSize, attempt);
+        }
+
+        return best;
+    }
+
+    /// <summary>The longest beginning of the text that fits together with an ellipsis.</summary>
+    public TextLayout Cut(float fontSize)
+    {
+        var (low, high) = (0, _text.Characters.Length);
+        var best = SetCut(0, fontSize);
+        while (high - low > 1)
+        {
+            var length = (low + high) / 2;
+            var attempt = SetCut(length, fontSize);
+            if (attempt.NeedsCutting)
+                high = length;
+            else
+                (low, best) = (length, attempt);
+        }
+
+        best.IsCut = true;
+        return best;
+    }
+
+    private TextLayout SetCut(int length, float fontSize) =>
+        new Typesetter(_text.CutAt(length), _style, _box - new Vector2(Tolerance)).Set(fontSize);
+}
