@@ -20,6 +20,18 @@ internal static class Documents
             node,
             (parent, step) => parent is WireArray array ? array[int.Parse(step)] : parent?.Member(step));
 
+    /// <summary>The path of every value below a node.</summary>
+    public static IEnumerable<string> Paths(this WireNode node)
+    {
+        var steps = node switch
+        {
+            WireObject members => members.Select(member => member.Name),
+            WireArray elements => Enumerable.Range(0, elements.Count).Select(index => $"{index}"),
+            _ => [],
+        };
+        return steps.SelectMany(step => node.At(step)!.Paths().Select(below => $"{step}/{below}").Prepend(step));
+    }
+
     /// <summary>A copy with the value at a path replaced by some JSON, or removed when that is null.</summary>
     public static WireObject With(this WireObject document, string path, string? json)
     {

@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Text;
 
 namespace Quillfen.LiveOps.Formats.Json;
 
@@ -17,47 +16,49 @@ internal static class JsonText
     public static readonly SearchValues<char> CanonicalEscapes = SearchValues.Create(MandatoryEscapes);
 
     /// <summary>The stored form also escapes the three line breaks beyond ASCII.</summary>
-    public static readonly SearchValues<char> StoredEscapes =
+    private static readonly SearchValues<char> StoredEscapes =
         SearchValues.Create([.. MandatoryEscapes, '\u0085', '\u2028', '\u2029']);
 
-    public static void AppendNode(StringBuilder text, WireNode node)
+    public static void WriteNode(TextWriter text, WireNode node)
     {
         switch (node)
         {
             case WireObject members:
-                AppendObject(text, members);
+                WriteObject(text, members);
                 break;
             case WireArray elements:
-                AppendArray(text, elements);
+                WriteArray(text, elements);
                 break;
             case WireString value:
-                AppendQuoted(text, value.Value, StoredEscapes);
+                WriteQuoted(text, value.Value);
                 break;
             case WireInteger value:
-                text.Append(CultureInfo.InvariantCulture, $"{value.Value}");
+                text.Write(value.Value.ToString(CultureInfo.InvariantCulture));
                 break;
             case WireFloat value:
-                text.Append(FormatRoundTrip(value.Value));
+                text.Write(FormatRoundTrip(value.Value));
                 break;
             case WireBoolean value:
-                text.Append(value.Value ? "true" : "false");
+                text.Write(value.Value ? "true" : "false");
                 break;
             default:
-                text.Append("null");
+                text.Write("null");
                 break;
         }
     }
 
-    public static void AppendQuoted(StringBuilder text, ReadOnlySpan<char> value, SearchValues<char> escapes)
+    public static void WriteQuoted(TextWriter text, ReadOnlySpan<char> value)
     {
-        text.Append('"');
-        for (var next = value.IndexOfAny(escapes); next >= 0; next = value.IndexOfAny(escapes))
+        text.Write('"');
+        while (value.IndexOfAny(StoredEscapes) is >= 0 and var next)
         {
-            text.Append(value[..next]).Append(Escape(value[next]));
+            text.Write(value[..next]);
+            text.Write(Escape(value[next]));
             value = value[(next + 1)..];
         }
 
-        text.Append(value).Append('"');
+        text.Write(value);
+        text.Write('"');
     }
 
     public static string Escape(char character) => character switch
@@ -84,25 +85,33 @@ internal static class JsonText
         return text.AsSpan().ContainsAny('.', 'E') ? text : text + ".0";
     }
 
-    private static void AppendObject(StringBuilder text, WireObject members)
+    private static void WriteObject(TextWriter text, WireObject members)
     {
         var separator = "";
-        text.Append('{');
+        text.Write('{');
         foreach (var (name, value) in members.Members)
         {
-            AppendQuoted(text.Append(separator), name, StoredEscapes);
-            AppendNode(text.Append(':'), value);
+            text.Write(separator);
+            WriteQuoted(text, name);
+            text.Write(':');
+            WriteNode(text, value);
             separator = ",";
         }
 
-        text.Append('}');
+        text.Write('}');
     }
 
-    private static void AppendArray(StringBuilder text, WireArray elements)
+    private static void WriteArray(TextWriter text, WireArray elements)
     {
-        text.Append('[');
-        for (var index = 0; index < elements.Count; index++)
-            AppendNode(index == 0 ? text : text.Append(','), elements[index]);
-        text.Append(']');
+        var separator = "";
+        text.Write('[');
+        foreach (var element in elements)
+        {
+            text.Write(separator);
+            WriteNode(text, element);
+            separator = ",";
+        }
+
+        text.Write(']');
     }
 }

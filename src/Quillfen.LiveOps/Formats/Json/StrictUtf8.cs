@@ -8,13 +8,11 @@ public static class StrictUtf8
     public static readonly Encoding Encoding =
         new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>The bytes of a text within a budget, failing with the reason codes of the caller's format.</summary>
-    public static byte[] GetBoundedBytes(string text, int maxBytes, string byteLimitCode, string unicodeCode)
+    /// <summary>The bytes of a text. An unpaired surrogate fails with the reason code of the caller's format.</summary>
+    public static byte[] GetBytes(string text, string unicodeCode)
     {
         try
         {
-            if (text.Length > maxBytes || Encoding.GetByteCount(text) > maxBytes)
-                throw new FormatException(byteLimitCode);
             return Encoding.GetBytes(text);
         }
         catch (EncoderFallbackException error)
@@ -22,4 +20,10 @@ public static class StrictUtf8
             throw new FormatException(unicodeCode, error);
         }
     }
+
+    /// <summary>The bytes of a text within a budget. A text with too many characters is not even encoded.</summary>
+    public static byte[] GetBoundedBytes(string text, int maxBytes, string byteLimitCode, string unicodeCode) =>
+        text.Length <= maxBytes && GetBytes(text, unicodeCode) is var bytes && bytes.Length <= maxBytes
+            ? bytes
+            : throw new FormatException(byteLimitCode);
 }

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Quillfen.LiveOps.Formats.Json;
 
 /// <summary>
@@ -44,8 +42,8 @@ public abstract class WireNode
     /// <summary>The stored text form: members in their own order, no whitespace. This is not canonical JSON.</summary>
     public string ToJson()
     {
-        var text = new StringBuilder();
-        JsonText.AppendNode(text, this);
+        using var text = new StringWriter();
+        JsonText.WriteNode(text, this);
         return text.ToString();
     }
 

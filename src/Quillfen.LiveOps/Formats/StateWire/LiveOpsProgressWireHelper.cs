@@ -10,6 +10,9 @@ namespace Quillfen.LiveOps.Formats.StateWire;
 public static class LiveOpsProgressWireHelper
 {
     internal const int MaxListLength = 50_000;
+    internal const string ByteLimitCode = "liveops_wire_byte_limit";
+    internal const string UnicodeCode = "liveops_wire_unicode";
+    internal const string InvalidJsonCode = "liveops_wire_invalid_json";
 
     // The number -0 reads back as the integer 0, so the sign travels as text.
     internal const string NegativeZero = "-0";
@@ -108,7 +111,7 @@ public static class LiveOpsProgressWireHelper
         }
         catch (FormatException error)
         {
-            throw new FormatException("liveops_wire_unicode", error);
+            throw new FormatException(UnicodeCode, error);
         }
     }
 

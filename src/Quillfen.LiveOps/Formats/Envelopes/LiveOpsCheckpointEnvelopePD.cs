@@ -1,0 +1,169 @@
+using System.Collections.ObjectModel;
+using Quillfen.LiveOps.Engine.Commits;
+using Quillfen.LiveOps.Formats.Json;
+using Quillfen.LiveOps.Formats.StateWire;
+
+namespace Quillfen.LiveOps.Formats.Envelopes;
+
+/// <summary>
+/// The engine's durable state as the progress holds it: wire texts bound to one profile epoch and sealed with a digest.
+/// The list and the map are replaced, never changed, so a copy may go to another thread. Nothing is ever pruned: an
+/// envelope that outgrows its budget cannot be written.
+/// </summary>
+public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
+{
+    public const int Version = 1;
+
+    private const int MaxDepth = 8;
+    private const int MaxNodes = 100_000;
+    private const int PayloadMembers = 8;
+
+    public string? ProfileEpoch { get; private set; }
+
+    public string? ConfirmedState { get; private set; }
+
+    /// <summary>The commit that produced the confirmed state.</summary>
+    public string? ConfirmedCommit { get; private set; }
+
+    public string? PreviousState { get; private set; }
+
+    /// <summary>The commit that is staged and not yet promoted.</summary>
+    public string? StagedCommit { get; private set; }
+
+    /// <summary>Every source acknowledgement so far, in the order first seen.</summary>
+    public IReadOnlyList<string> Acknowledgements { get; private set; } = [];
+
+    /// <summary>The fingerprint of every promoted commit by its id, in promotion order.</summary>
+    public IReadOnlyDictionary<string, string> CommitIdentities { get; private set; } =
+        ReadOnlyDictionary<string, string>.Empty;
+
+    public void Initialize(string profileEpoch)
+    {
+        ProfileEpoch = profileEpoch;
+        Acknowledgements = [];
+        CommitIdentities = ReadOnlyDictionary<string, string>.Empty;
+    }
+
+    public void Stage(string commitJson) => StagedCommit = commitJson;
+
+    public void Promote(LiveOpsCommit commit)
+    {
+        var identities = new OrderedDictionary<string, string>(CommitIdentities)
+        {
+            { commit.CommitId, mapper.Fingerprint(StagedCommit!) },
+        };
+        var state = mapper.WriteState(commit.StagedState);
+        if (commit.Acknowledgements.Any(string.IsNullOrEmpty))
+            throw new FormatException("Empty source acknowledgement.");
+
+        CommitIdentities = new ReadOnlyDictionary<string, string>(identities);
+        Acknowledgements = [.. Acknowledgements.Union(commit.Acknowledgements)];
+        (PreviousState, ConfirmedState) = (ConfirmedState, state);
+        (ConfirmedCommit, StagedCommit) = (StagedCommit, null);
+    }
+
+    public LiveOpsCheckpointEnvelopePD Copy() => (LiveOpsCheckpointEnvelopePD)MemberwiseClone();
+
+    public string Write(int maxBytes)
+    {
+        // The reader stops at its node budget, so an envelope beyond it would be stored only to come back as corrupt.
+        var nodes = 1 + PayloadMembers + Acknowledgements.Count + CommitIdentities.Count;
+        LiveOpsProgressWireHelper.RequireListLength(nodes, MaxNodes);
+
+        var payload = WritePayload().ToJson();
+        var envelope =
+            new WireObject { ["payload"] = payload, ["digest"] = mapper.FingerprintEnvelope(payload, maxBytes) };
+        return LiveOpsEnvelopeTransportHelper.Encode(envelope.ToJson(), maxBytes);
+    }
+
+    /// <summary>
+    /// Fills this envelope; false when a later build wrote the text. The wire texts inside stay unparsed.
+    /// </summary>
+    public bool Read(string json, int maxBytes)
+    {
+        if (LiveOpsEnvelopeTransportHelper.Decode(json, maxBytes, out _) is not { } sealedText)
+            return false;
+
+        var payload = Unseal(sealedText, maxBytes);
+        var version =
+            (payload["version"] as WireInteger)?.Value ?? throw new FormatException("Missing envelope version.");
+        if (version > Version)
+            return false;
+        if (version != Version || payload.Count != PayloadMembers)
+            throw new FormatException("Unknown checkpoint fields/version.");
+
+        ProfileEpoch = RequiredText(payload, "profileEpoch");
+        ConfirmedState = NullableText(payload, "confirmedState");
+        ConfirmedCommit = NullableText(payload, "confirmedCommit");
+        PreviousState = NullableText(payload, "previousState");
+        StagedCommit = NullableText(payload, "stagedCommit");
+        Acknowledgements = ReadAcknowledgements(payload["acknowledgements"]);
+        CommitIdentities = ReadIdentities(payload["commitIdentities"]);
+        return true;
+    }
+
+    private WireObject WritePayload()
+    {
+        var identities = new WireObject();
+        foreach (var (commitId, fingerprint) in CommitIdentities)
+            identities[commitId] = fingerprint;
+
+        return new WireObject
+        {
+            ["version"] = Version,
+            ["profileEpoch"] = ProfileEpoch,
+            ["confirmedState"] = ConfirmedState,
+            ["confirmedCommit"] = ConfirmedCommit,
+            ["previousState"] = PreviousState,
+            ["stagedCommit"] = StagedCommit,
+            ["acknowledgements"] = new WireArray(Acknowledgements.Select(id => new WireString(id))),
+            ["commitIdentities"] = identities,
+        };
+    }
+
+    private WireObject Unseal(string sealedText, int maxBytes)
+    {
+        var envelope = Parse(sealedText, maxBytes);
+        if ((envelope.Count, envelope["payload"], envelope["digest"]) is not (2, WireString payload, WireString digest))
+            throw new FormatException("Invalid checkpoint envelope.");
+        if (mapper.FingerprintEnvelope(payload.Value, maxBytes) != digest.Value)
+            throw new FormatException("Checkpoint integrity mismatch.");
+        return Parse(payload.Value, maxBytes);
+    }
+
+    private static WireObject Parse(string json, int maxBytes) =>
+        LiveOpsStrictJson.Parse(StrictUtf8.Encoding.GetBytes(json), MaxDepth, MaxNodes, maxBytes);
+
+    private static string RequiredText(WireObject payload, string key) =>
+        NullableText(payload, key) is { Length: > 0 } text
+            ? text
+            : throw new FormatException("Missing checkpoint identity.");
+
+    private static string? NullableText(WireObject payload, string key) =>
+        payload[key] is WireString or WireNull
+            ? payload[key].AsText()
+            : throw new FormatException("Invalid checkpoint field.");
+
+    private static IReadOnlyList<string> ReadAcknowledgements(WireNode? token)
+    {
+        var elements = token as WireArray ?? throw new FormatException("Invalid acknowledgements.");
+        var ids = elements.OfType<WireString>().Select(id => id.Value).Where(id => id.Length > 0).Distinct().ToList();
+        return ids.Count == elements.Count
+            ? ids.AsReadOnly()
+            : throw new FormatException("Invalid acknowledgement identity.");
+    }
+
+    private static ReadOnlyDictionary<string, string> ReadIdentities(WireNode? token)
+    {
+        var identities = new OrderedDictionary<string, string>();
+        var stored = token as WireObject ?? throw new FormatException("Missing commit identities.");
+        foreach (var (commitId, value) in stored)
+        {
+            if (commitId.Length == 0 || value is not WireString { Value.Length: > 0 } fingerprint)
+                throw new FormatException("Invalid commit identity.");
+            identities.Add(commitId, fingerprint.Value);
+        }
+
+        return new(identities);
+    }
+}

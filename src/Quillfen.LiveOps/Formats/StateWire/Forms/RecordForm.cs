@@ -1,0 +1,22 @@
+using Quillfen.LiveOps.Formats.Json;
+
+namespace Quillfen.LiveOps.Formats.StateWire.Forms;
+
+/// <summary>An engine record: an object of exactly its declared members, or null when it is absent.</summary>
+internal sealed class RecordForm<T>(Func<RecordMembers<T>, T> declaration) : WireForm<T?>
+    where T : class
+{
+    // Laid out at first use, because forms refer to one another in cycles.
+    private readonly Lazy<RecordLayout<T>> _layout = new(() => new RecordLayout<T>(declaration));
+
+    public override void Write(IWireSink sink, T? value, int depth)
+    {
+        RequireDepth(depth);
+        if (value is null)
+            sink.WriteNull();
+        else
+            _layout.Value.Write(sink, value, depth + 1);
+    }
+
+    public override T? Read(WireNode? token) => token is WireNull ? null : _layout.Value.Read(token);
+}

@@ -1,0 +1,76 @@
+using Quillfen.LiveOps.Formats.Compression;
+using Quillfen.LiveOps.Formats.Json;
+using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
+
+namespace Quillfen.LiveOps.Formats.StateWire;
+
+/// <summary>The wrapper in which a large state or commit text is stored deflated.</summary>
+internal static class LiveOpsProgressCompactHelper
+{
+    public const int Version = 3;
+    public const int ThresholdBytes = 65_536;
+    public const int MaxDecodedBytes = 16_777_216;
+    public const int MaxDecodedNodes = 500_000;
+    public const string Codec = "deflate-utf8-v1";
+
+    private const string DecodedByteLimitCode = "liveops_wire_decoded_byte_limit";
+
+    private static readonly SealedDeflate Deflate =
+        new("liveops_wire_decoded_length", "liveops_wire_deflate_invalid", "liveops_wire_decoded_digest");
+
+    /// <summary>The text to store: a small text itself, else its wrapper.</summary>
+    public static string Write(string kind, string decoded, int maxWireBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxWireBytes, 1);
+        var stored = StrictUtf8.Encoding.GetByteCount(decoded) switch
+        {
+            <= ThresholdBytes => decoded,
+            <= MaxDecodedBytes => Wrap(kind, StrictUtf8.Encoding.GetBytes(decoded), maxWireBytes),
+            _ => throw new FormatException(DecodedByteLimitCode),
+        };
+        return StrictUtf8.Encoding.GetByteCount(stored) <= maxWireBytes
+            ? stored
+            : throw new FormatException(ByteLimitCode);
+    }
+
+    /// <summary>The bytes of the text inside a wrapper.</summary>
+    public static byte[] Read(WireObject root, string kind)
+    {
+        RequireObject(root, "wireVersion", "kind", "codec", "decodedBytes", "decodedSha256", "data");
+        if (kind is not (LiveOpsProgressMapper.StateKind or LiveOpsProgressMapper.CommitKind)
+            || ReadInt(root["wireVersion"]) != Version
+            || ReadString(root["kind"]) != kind
+            || ReadString(root["codec"]) != Codec)
+        {
+            throw new FormatException("liveops_wire_compact_kind_or_codec");
+        }
+
+        var decodedBytes = ReadInt(root["decodedBytes"]);
+        if (decodedBytes is <= ThresholdBytes or > MaxDecodedBytes)
+            throw new FormatException(DecodedByteLimitCode);
+
+        var digest = Deflate.RequireDigest(ReadString(root["decodedSha256"]));
+        return Deflate.Inflate(DecodeBase64(ReadString(root["data"]) ?? ""), decodedBytes, digest);
+    }
+
+    private static string Wrap(string kind, byte[] decoded, int maxWireBytes) => new WireObject
+    {
+        ["wireVersion"] = Version,
+        ["kind"] = kind,
+        ["codec"] = Codec,
+        ["decodedBytes"] = decoded.Length,
+        ["decodedSha256"] = LiveOpsCanonicalJson.HashBytes(decoded),
+        ["data"] = Convert.ToBase64String(SealedDeflate.Compress(decoded, maxWireBytes)),
+    }.ToJson();
+
+    // The decoder forgives whitespace and stray bits, so only a text that encodes back to itself is accepted.
+    private static byte[] DecodeBase64(string data)
+    {
+        var bytes = new byte[data.Length / 4 * 3];
+        return Convert.TryFromBase64String(data, bytes, out var count)
+            && count > 0
+            && Convert.ToBase64String(bytes, 0, count) == data
+                ? bytes[..count]
+                : throw new FormatException("liveops_wire_base64");
+    }
+}

@@ -1,0 +1,164 @@
+using System.Security.Cryptography;
+using Quillfen.LiveOps.Engine.Commits;
+using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Engine.State;
+using Quillfen.LiveOps.Formats.Json;
+using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressCodecHelper;
+using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
+using Compact = Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressCompactHelper;
+
+namespace Quillfen.LiveOps.Formats.StateWire;
+
+/// <summary>
+/// Writes and reads the texts in which states, commits and frames leave the engine, and fingerprints stored text.
+/// Each text declares the lowest wire version that can read it. Any thread may use the mapper.
+/// </summary>
+public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
+{
+    public const int WireVersion = 1;
+    public const int TemporalWireVersion = 2;
+    public const int OwnerProcessEndWireVersion = 4;
+
+    internal const string StateKind = "state";
+    internal const string CommitKind = "commit";
+    internal const string FrameKind = "frame";
+
+    private readonly int _maxBytes = maxBytes;
+    private readonly int _maxDepth = maxDepth;
+
+    private static ReadOnlySpan<byte> HashDomain => "LO-STATE-WIRE:1\n"u8;
+
+    public string WriteState(LiveOpsStateSnapshot state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        return Compact.Write(StateKind, EncodeState(state), _maxBytes);
+    }
+
+    public string WriteCommit(LiveOpsCommit commit)
+    {
+        ArgumentNullException.ThrowIfNull(commit);
+        return Compact.Write(CommitKind, EncodeCommit(commit), _maxBytes);
+    }
+
+    public string WriteFrame(LiveOpsEvaluationFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        using var writer =
+            new LiveOpsProgressJsonWriter(_maxBytes, _maxDepth, LiveOpsProgressJsonWriter.LegacyMaxNodes);
+        writer.Begin(FrameKind);
+        LiveOpsProgressStreamHelper.EncodeLiveOpsEvaluationFrame(writer, frame, depth: 0);
+        return writer.Finish();
+    }
+
+    public LiveOpsStateSnapshot ReadState(string json)
+    {
+        var state = DecodeLiveOpsStateSnapshot(Read(json, StateKind))!;
+        LiveOpsStateIntegrity.TryPrepare(state);
+        return state;
+    }
+
+    public LiveOpsCommit ReadCommit(string json)
+    {
+        var commit = DecodeLiveOpsCommit(Read(json, CommitKind))!;
+        LiveOpsStateIntegrity.TryPrepare(commit.StagedState);
+        return commit;
+    }
+
+    public LiveOpsEvaluationFrame ReadFrame(string json) => DecodeLiveOpsEvaluationFrame(Read(json, FrameKind))!;
+
+    /// <summary>The integrity digest of a text exactly as it stands, whitespace included.</summary>
+    public string Fingerprint(string exactJson) => FingerprintEnvelope(exactJson, _maxBytes);
+
+    public string FingerprintEnvelope(string exactJson, int maxEnvelopeBytes)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(HashDomain);
+        hash.AppendData(ValidateBytes(exactJson, maxEnvelopeBytes));
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
+
+    /// <summary>Whether a stored text holds this very state, however it was ordered or compressed.</summary>
+    public bool MatchesState(LiveOpsStateSnapshot? state, string? savedWire) =>
+        state is not null && savedWire is not null && EncodeState(state) == EncodeState(ReadState(savedWire));
+
+    public bool MatchesCommit(LiveOpsCommit? commit, string? savedWire) =>
+        commit is not null && savedWire is not null && EncodeCommit(commit) == EncodeCommit(ReadCommit(savedWire));
+
+    internal static int VersionFor(bool hasProcessEnd, bool hasTemporal) => (hasProcessEnd, hasTemporal) switch
+    {
+        (true, _) => OwnerProcessEndWireVersion,
+        (_, true) => TemporalWireVersion,
+        _ => WireVersion,
+    };
+
+    private string EncodeState(LiveOpsStateSnapshot state) =>
+        EncodeLarge(StateKind, state, LiveOpsProgressStreamHelper.EncodeLiveOpsStateSnapshot);
+
+    private string EncodeCommit(LiveOpsCommit commit) =>
+        EncodeLarge(CommitKind, commit, LiveOpsProgressStreamHelper.EncodeLiveOpsCommit);
+
+    private string EncodeLarge<T>(string kind, T record, Action<LiveOpsProgressJsonWriter, T, int> encode)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(_maxBytes, 1);
+        using var writer = new LiveOpsProgressJsonWriter(Compact.MaxDecodedBytes, _maxDepth, Compact.MaxDecodedNodes);
+        writer.Begin(kind);
+        encode(writer, record, 0);
+        return writer.Finish();
+    }
+
+    private WireNode Read(string json, string kind)
+    {
+        var root = Parse(ValidateBytes(json, _maxBytes), LiveOpsProgressJsonWriter.LegacyMaxNodes, _maxBytes);
+        if (root["wireVersion"] is WireInteger { Value: Compact.Version })
+            root = Parse(Compact.Read(root, kind), Compact.MaxDecodedNodes, Compact.MaxDecodedBytes);
+
+        var data = RequireObject(root, "wireVersion", "kind", "data")["data"]!;
+        if (ReadInt(root["wireVersion"]) != VersionFor(HasOwnerProcessEnd(data), HasTemporalExtension(data)))
+            throw new FormatException("liveops_wire_version");
+        if (ReadString(root["kind"]) != kind || data is WireNull)
+            throw new FormatException("liveops_wire_kind");
+        return data;
+    }
+
+    private WireObject Parse(byte[] bytes, int maxNodes, int maxBytes)
+    {
+        try
+        {
+            return LiveOpsStrictJson.Parse(bytes, _maxDepth, maxNodes, maxBytes);
+        }
+        catch (FormatException error)
+        {
+            throw new FormatException(InvalidJsonCode, error);
+        }
+    }
+
+    private byte[] ValidateBytes(string json, int maxBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
+        ArgumentOutOfRangeException.ThrowIfNegative(_maxDepth);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(_maxDepth, LiveOpsStrictJson.MaxDepth);
+        ArgumentNullException.ThrowIfNull(json);
+        return StrictUtf8.GetBoundedBytes(json, maxBytes, ByteLimitCode, UnicodeCode);
+    }
+
+    private static bool HasOwnerProcessEnd(WireNode node) => HasMember(
+        node,
+        member => member is ("release", WireInteger { Value: (long)LiveOpsReleaseStatus.OwnerProcessEnded }));
+
+    private static bool HasTemporalExtension(WireNode node) =>
+        HasMember(node, member => member is ("runtimeEvidence" or "configuration", not WireNull));
+
+    private static bool HasMember(WireNode node, Predicate<WireMember> matches)
+    {
+        if (node is WireArray elements)
+            return elements.Any(element => HasMember(element, matches));
+
+        foreach (var member in node is WireObject members ? members.Members : [])
+        {
+            if (matches(member) || HasMember(member.Value, matches))
+                return true;
+        }
+
+        return false;
+    }
+}

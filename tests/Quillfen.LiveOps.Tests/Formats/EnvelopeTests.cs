@@ -1,0 +1,180 @@
+using Quillfen.LiveOps.Engine.Bundles;
+using Quillfen.LiveOps.Engine.Commits;
+using Quillfen.LiveOps.Engine.State;
+using Quillfen.LiveOps.Formats.Bundles;
+using Quillfen.LiveOps.Formats.Envelopes;
+using Quillfen.LiveOps.Formats.Json;
+using Quillfen.LiveOps.Formats.StateWire;
+using static Quillfen.LiveOps.Formats.Envelopes.LiveOpsEnvelopeTransportHelper;
+using static Quillfen.LiveOps.Tests.Formats.Documents;
+
+namespace Quillfen.LiveOps.Tests.Formats;
+
+public sealed class EnvelopeTests
+{
+    private const string EmptyPayload = """
+        {"version":1,"profileEpoch":"epoch","confirmedState":null,"confirmedCommit":null,"previousState":null,
+         "stagedCommit":null,"acknowledgements":[],"commitIdentities":{}}
+        """;
+
+    private static readonly LiveOpsProgressMapper Mapper = new(2_000_000, 64);
+
+    [Fact]
+    public void Promotions_accumulate_without_touching_a_copy_and_survive_storage()
+    {
+        var first = Promoted(NewEnvelope(), Commit("z", "b", "a"));
+        var second = Promoted(first.Copy(), Commit("y", "a", "c"));
+
+        var stored = second.Write(MaximumBytes);
+        var read = new LiveOpsCheckpointEnvelopePD(Mapper);
+
+        Assert.True(read.Read(stored, MaximumBytes));
+        Assert.StartsWith("""{"envelopeWireVersion":1,"codec":"deflate-utf8-base64url-v1",""", stored);
+        Assert.Equal(["b", "a", "c"], read.Acknowledgements);
+        Assert.Equal(["z", "y"], read.CommitIdentities.Keys);
+        Assert.Equal(Mapper.Fingerprint(read.ConfirmedCommit!), read.CommitIdentities["y"]);
+        Assert.Equal((first.ConfirmedState, null), (read.PreviousState, read.StagedCommit));
+        Assert.Equal(["z"], first.CommitIdentities.Keys);
+        Assert.Throws<ArgumentException>(() => Promoted(second, Commit("z")));
+    }
+
+    [Fact]
+    public void Only_a_promoted_envelope_of_the_same_profile_is_valid_for_the_journals()
+    {
+        var promoted = Promoted(NewEnvelope(), Commit("first")).Write(MaximumBytes);
+
+        Assert.True(LiveOpsEngineProfileValidationHelper.Validate(promoted, "epoch"));
+        Assert.False(LiveOpsEngineProfileValidationHelper.Validate(promoted, "other"));
+        Assert.False(LiveOpsEngineProfileValidationHelper.Validate(NewEnvelope().Write(MaximumBytes), "epoch"));
+        Assert.False(LiveOpsEngineProfileValidationHelper.Validate(promoted[1..], "epoch"));
+    }
+
+    [Fact]
+    public void An_envelope_beyond_what_the_reader_takes_is_not_written()
+    {
+        var ids = Enumerable.Range(0, 100_000).Select(id => $"{id}").ToArray();
+        string Write(int count) => Promoted(NewEnvelope(), Commit("c", ids[..count])).Write(MaximumBytes);
+
+        Assert.True(NewEnvelope().Read(Write(99_990), MaximumBytes));
+        Assert.Equal("liveops_wire_node_limit", Failure(() => Write(99_991)));
+    }
+
+    [Theory]
+    [InlineData("version", "\"1\"", "Missing envelope version.")]
+    [InlineData("version", "0", "Unknown checkpoint fields/version.")]
+    [InlineData("ninth", "1", "Unknown checkpoint fields/version.")]
+    [InlineData("profileEpoch", "\"\"", "Missing checkpoint identity.")]
+    [InlineData("stagedCommit", "1", "Invalid checkpoint field.")]
+    [InlineData("acknowledgements", "null", "Invalid acknowledgements.")]
+    [InlineData("acknowledgements", """["a","a"]""", "Invalid acknowledgement identity.")]
+    [InlineData("commitIdentities", "null", "Missing commit identities.")]
+    [InlineData("commitIdentities/a", "\"\"", "Invalid commit identity.")]
+    public void A_well_sealed_but_wrong_payload_is_refused(string path, string json, string message) =>
+        Assert.Equal(message, Failure(() => Read(Seal(Parse(EmptyPayload).With(path, json).ToJson()))));
+
+    [Fact]
+    public void A_changed_payload_is_corrupt_and_a_later_version_is_left_alone()
+    {
+        Assert.Equal(Seal(Parse(EmptyPayload).ToJson()), NewEnvelope().Write(MaximumBytes));
+        Assert.Equal(
+            "Checkpoint integrity mismatch.",
+            Failure(() => Read(Seal(EmptyPayload).Replace("epoch", "other"))));
+        Assert.False(Read(Seal("""{"version":2}""")));
+        Assert.False(Read("""{"envelopeWireVersion":2,"anything":[]}"""));
+    }
+
+    [Fact]
+    public void The_transport_compresses_from_4096_bytes_on_and_only_when_that_is_shorter()
+    {
+        static string OfLength(int length) => Seal(new string('x', length - Seal("").Length));
+        var random = new Random(1);
+        var noise = Seal(string.Concat(Enumerable.Range(0, 4096).Select(_ => (char)random.Next('#', '\\'))));
+
+        Assert.Equal(OfLength(4095), Encode(OfLength(4095), MaximumBytes));
+        Assert.InRange(Encode(OfLength(4096), MaximumBytes).Length, 1, 1000);
+        Assert.Equal(OfLength(4096), Decode(Encode(OfLength(4096), MaximumBytes), MaximumBytes, out _));
+        Assert.Equal(noise, Encode(noise, MaximumBytes));
+    }
+
+    [Theory]
+    [InlineData(VersionField, "1.0", "liveops_envelope_transport_version")]
+    [InlineData(VersionField, "0", "liveops_envelope_transport_codec")]
+    [InlineData(VersionField, null, "liveops_envelope_legacy_shape")]
+    [InlineData("decodedBytes", "4095", "liveops_envelope_decoded_byte_limit")]
+    [InlineData("decodedSha256", "\"ABC\"", "liveops_envelope_decoded_digest")]
+    [InlineData("data", "\"AwA=\"", "liveops_envelope_base64url")]
+    [InlineData("data", "\"AwB\"", "liveops_envelope_base64url")]
+    [InlineData("data", "\"AwA\"", "liveops_wire_decoded_length")]
+    public void A_damaged_transport_is_refused_with_its_reason(string member, string? json, string reason)
+    {
+        var wrapper = Parse(Encode(Seal(new string('x', 5000)), MaximumBytes)).With(member, json);
+
+        Assert.Equal(reason, Failure(() => Decode(wrapper.ToJson(), MaximumBytes, out _)));
+    }
+
+    [Fact]
+    public void An_admission_approves_exactly_what_was_written()
+    {
+        var recoveryOnly = LiveOpsAdmissionWireHelper.Write(null);
+        var approved = LiveOpsAdmissionWireHelper.Read(LiveOpsAdmissionWireHelper.Write(Approval("r1")));
+
+        Assert.Equal(
+            """{"version":1,"mode":"recovery-only","package":null,"revision":null,"""
+            + "\"hash\":null,\"bytes\":null,\"environment\":null}",
+            recoveryOnly);
+        Assert.True(LiveOpsAdmissionWireHelper.IsApproved(approved, Approval("r1")));
+        Assert.False(LiveOpsAdmissionWireHelper.IsApproved(approved, Approval("R1")));
+        Assert.False(LiveOpsAdmissionWireHelper.IsApproved(LiveOpsAdmissionWireHelper.Read(recoveryOnly), null));
+        Assert.Equal(
+            "admission.empty-envelope",
+            Failure(() => LiveOpsAdmissionWireHelper.Read(recoveryOnly.PadRight(8193))));
+    }
+
+    [Theory]
+    [InlineData("version", "2", "admission.unsupported-version")]
+    [InlineData("version", "1.0", "liveops_wire_int32")]
+    [InlineData("bytes", null, "liveops_wire_object_shape")]
+    [InlineData("bytes", "1", "liveops_wire_string")]
+    [InlineData("mode", "\"recovery-only\"", "admission.invalid-mode-or-approval")]
+    [InlineData("package", "\"  \"", "admission.invalid-mode-or-approval")]
+    [InlineData("hash", "\"abc\"", "admission.invalid-mode-or-approval")]
+    [InlineData("environment", "\"staging\"", "admission.invalid-mode-or-approval")]
+    public void A_damaged_admission_is_refused_with_its_reason(string member, string? json, string reason)
+    {
+        var record = Parse(LiveOpsAdmissionWireHelper.Write(Approval("r1"))).With(member, json);
+
+        Assert.Equal(reason, Failure(() => LiveOpsAdmissionWireHelper.Read(record.ToJson())));
+    }
+
+    internal static LiveOpsBundleApprovalSD Approval(string revision) => new(
+        "path",
+        new LiveOpsRevisionIdentity("package", revision, new string('a', 64)),
+        new string('b', 64),
+        new LiveOpsCapabilityManifest("live", "", "", "", "", [], [], [], [], "", null),
+        budget: null);
+
+    internal static string Seal(string payload) =>
+        new WireObject { ["payload"] = payload, ["digest"] = Mapper.Fingerprint(payload) }.ToJson();
+
+    internal static LiveOpsCheckpointEnvelopePD NewEnvelope()
+    {
+        var envelope = new LiveOpsCheckpointEnvelopePD(Mapper);
+        envelope.Initialize("epoch");
+        return envelope;
+    }
+
+    internal static LiveOpsCheckpointEnvelopePD Promoted(LiveOpsCheckpointEnvelopePD envelope, LiveOpsCommit commit)
+    {
+        envelope.Stage(Mapper.WriteCommit(commit));
+        envelope.Promote(commit);
+        return envelope;
+    }
+
+    internal static LiveOpsCommit Commit(string id, params string[] acknowledgements)
+    {
+        var state = Mapper.ReadCommit(SampleCommit.Read().With("data/stagedState/sessionId", $"\"{id}\"").ToJson());
+        return new LiveOpsCommit(id, -1, "epoch", null, state.StagedState, [], [], acknowledgements);
+    }
+
+    private static bool Read(string stored) => new LiveOpsCheckpointEnvelopePD(Mapper).Read(stored, MaximumBytes);
+}

@@ -1,0 +1,155 @@
+using System.Security.Cryptography;
+using Quillfen.LiveOps.Engine.Commits;
+using Quillfen.LiveOps.Engine.Conditions;
+using Quillfen.LiveOps.Engine.Facts;
+using Quillfen.LiveOps.Engine.State;
+using Quillfen.LiveOps.Formats.Json;
+using Quillfen.LiveOps.Formats.StateWire;
+using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressCodecHelper;
+using static Quillfen.LiveOps.Tests.Formats.Documents;
+using static Quillfen.LiveOps.Tests.Formats.SampleCommit;
+
+namespace Quillfen.LiveOps.Tests.Formats;
+
+public sealed class StateWireTests
+{
+    private const string OtherDigest = "\"0000000000000000000000000000000000000000000000000000000000000000\"";
+    private const string Condition = Attempt + "policies/stop/children/0/condition/";
+
+    private readonly LiveOpsProgressMapper _mapper = new(2_000_000, 64);
+    private readonly WireObject _sample = Read();
+
+    [Fact]
+    public void Every_record_is_streamed_and_encoded_exactly_as_it_was_stored()
+    {
+        var commit = ReadCommit(_sample);
+
+        Assert.Equal(_sample.ToJson(), _mapper.WriteCommit(commit));
+        Assert.Equal(_sample["data"]!.ToJson(), EncodeLiveOpsCommit(commit, 0).ToJson());
+        Assert.True(double.IsNegative(commit.StagedState.Counters[0].Value!.Number));
+        Assert.Equal("battle", _mapper.ReadFrame(_mapper.WriteFrame(commit.Frame!)).SourceEvidence.BattleAttemptId);
+    }
+
+    [Fact]
+    public void No_flag_is_confused_with_another()
+    {
+        foreach (var path in _sample.Paths().Where(path => _sample.At(path) is WireBoolean))
+        {
+            var flipped = _sample.With(path, _sample.At(path).AsBoolean() ? "false" : "true");
+            Assert.Equal(flipped.ToJson(), _mapper.WriteCommit(ReadCommit(flipped)));
+        }
+    }
+
+    [Theory]
+    [InlineData("data/extra", "1", "liveops_wire_object_shape")]
+    [InlineData("data/frame/capturePolicyVersion", null, "liveops_wire_object_shape")]
+    [InlineData("data/stagedState/journal/configuration", "null", "liveops_wire_object_shape")]
+    [InlineData(FirstTimer + "runtimeEvidence", "null", "liveops_wire_object_shape")]
+    [InlineData(FirstTimer + "runtimeEvidence/version", "2", "liveops_timer_evidence_version")]
+    [InlineData(FirstTimer + "generation", "7", "liveops_wire_string")]
+    [InlineData(FirstTimer + "generation", "null", "liveops_wire_int64")]
+    [InlineData(FirstTimer + "generation", "\"-0\"", "liveops_wire_int64")]
+    [InlineData(FirstTimer + "generation", "\"+7\"", "liveops_wire_int64")]
+    [InlineData(FirstTimer + "generation", "\"9223372036854775808\"", "liveops_wire_int64")]
+    [InlineData(FirstTimer + "anchor/monotonicSeconds", "\"0\"", "liveops_wire_number")]
+    [InlineData(FirstTimer + "anchor/quality", "3", "liveops_wire_enum")]
+    [InlineData(FirstTimer + "anchor/quality", "1.0", "liveops_wire_int32")]
+    [InlineData("data/stagedState/stateSchemaVersion", "2147483648", "liveops_wire_int32")]
+    [InlineData("data/outbox", "null", "liveops_wire_array")]
+    [InlineData(Attempt + "isConsumed", "\"true\"", "liveops_wire_boolean")]
+    [InlineData(Attempt + "retryTrigger", "null", "liveops_wire_retry_trigger")]
+    [InlineData(Attempt + "policies/execution/availabilityMoment", "null", "liveops_wire_availability_moment")]
+    [InlineData(Condition + "type", "\"liveOpsConditionGroup\"", "liveops_wire_type")]
+    [InlineData(Condition + "value", "null", "liveops_wire_type")]
+    [InlineData(Attempt + "release", "4", "liveops_wire_version")]
+    [InlineData("wireVersion", "1", "liveops_wire_version")]
+    [InlineData("kind", "\"state\"", "liveops_wire_kind")]
+    public void A_damaged_member_is_refused_with_its_reason(string path, string? json, string reason) =>
+        Assert.Equal(reason, Failure(() => ReadCommit(_sample.With(path, json))));
+
+    [Fact]
+    public void A_text_declares_the_lowest_version_that_reads_it()
+    {
+        var plain = _sample
+            .With("data/stagedState/journal/configuration", null)
+            .With(FirstTimer + "runtimeEvidence", null)
+            .With(Attempt + "policies/execution/availabilityMoment", null)
+            .With("wireVersion", "1");
+        var ended = _sample.With(Attempt + "release", "4").With("wireVersion", "4");
+
+        Assert.Equal(plain.ToJson(), _mapper.WriteCommit(ReadCommit(plain)));
+        Assert.Equal(ended.ToJson(), _mapper.WriteCommit(ReadCommit(ended)));
+        Assert.Equal(
+            "selection",
+            ReadCommit(plain).StagedState.Journal.Attempts[0].Policies.Execution.AvailabilityMoment);
+    }
+
+    [Fact]
+    public void A_state_is_wrapped_from_65537_bytes_on_and_still_matches()
+    {
+        var room = 65_536 - _mapper.WriteState(StateOf("")).Length;
+        var large = StateOf(new string('x', room + 1));
+        var wrapped = _mapper.WriteState(large);
+
+        Assert.Equal(65_536, _mapper.WriteState(StateOf(new string('x', room))).Length);
+        Assert.StartsWith(
+            """{"wireVersion":3,"kind":"state","codec":"deflate-utf8-v1","decodedBytes":65537,""",
+            wrapped);
+        Assert.True(_mapper.MatchesState(large, wrapped));
+        Assert.False(_mapper.MatchesState(StateOf("other"), wrapped));
+        Assert.Equal("liveops_wire_compact_kind_or_codec", Failure(() => _mapper.ReadCommit(wrapped)));
+    }
+
+    [Theory]
+    [InlineData("decodedBytes", "65536", "liveops_wire_decoded_byte_limit")]
+    [InlineData("decodedBytes", "16777216", "liveops_wire_decoded_length")]
+    [InlineData("decodedSha256", OtherDigest, "liveops_wire_decoded_digest")]
+    [InlineData("data", "\"AwA\"", "liveops_wire_base64")]
+    [InlineData("data", "\"Aw\\nA=\"", "liveops_wire_base64")]
+    [InlineData("data", "\"AwAA\"", "liveops_wire_deflate_trailing")]
+    public void A_damaged_wrapper_is_refused_with_its_reason(string member, string json, string reason)
+    {
+        var wrapper = Parse(_mapper.WriteState(StateOf(new string('x', 70_000)))).With(member, json);
+
+        Assert.Equal(reason, Failure(() => _mapper.ReadState(wrapper.ToJson())));
+    }
+
+    [Fact]
+    public void What_could_not_be_read_back_is_not_written()
+    {
+        var commit = ReadCommit(_sample);
+        var frameBytes = Utf8(_mapper.WriteFrame(commit.Frame!)).Length;
+        var longList = new LiveOpsCommit("", 0, "", null, null!, [], [], new string[50_001]);
+
+        Assert.NotEmpty(new LiveOpsProgressMapper(frameBytes, 64).WriteFrame(commit.Frame!));
+        Assert.Equal(
+            "liveops_wire_byte_limit",
+            Failure(() => new LiveOpsProgressMapper(frameBytes - 1, 64).WriteFrame(commit.Frame!)));
+        Assert.Equal(
+            "liveops_wire_invalid_json",
+            Failure(() => new LiveOpsProgressMapper(99_999, 8).WriteCommit(commit)));
+        Assert.Equal("liveops_wire_unicode", Failure(() => _mapper.WriteState(StateOf("\ud800"))));
+        Assert.Equal("liveops_wire_number", Failure(() => EncodeLiveOpsScalar(LiveOpsScalar.Of(double.NaN), 0)));
+        Assert.Equal("liveops_wire_enum", Failure(() => EncodeLiveOpsPointStatus((LiveOpsPointStatus)(-1))));
+        Assert.Equal("liveops_wire_node_limit", Failure(() => EncodeLiveOpsCommit(longList, 0)));
+    }
+
+    [Fact]
+    public void Each_nested_group_costs_two_levels_of_depth()
+    {
+        static LiveOpsConditionGroup Nested(int groups) => new("g", "all", groups == 1 ? [] : [Nested(groups - 1)]);
+
+        Assert.IsType<WireObject>(EncodeLiveOpsCondition(Nested(64), 0));
+        Assert.Equal("liveops_wire_depth_limit", Failure(() => EncodeLiveOpsCondition(Nested(65), 0)));
+    }
+
+    [Fact]
+    public void A_fingerprint_covers_its_domain_and_the_exact_text() => Assert.Equal(
+        Convert.ToHexStringLower(SHA256.HashData(Utf8("LO-STATE-WIRE:1\n{ \"é\": 1 }"))),
+        _mapper.Fingerprint("{ \"é\": 1 }"));
+
+    private static LiveOpsStateSnapshot StateOf(string sessionId) =>
+        new(1, 0, "epoch", "cutover", sessionId, [], [], [], [], [], [], [], null!);
+
+    private LiveOpsCommit ReadCommit(WireObject wire) => _mapper.ReadCommit(wire.ToJson());
+}
