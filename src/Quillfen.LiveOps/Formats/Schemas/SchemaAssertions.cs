@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Quillfen.LiveOps.Formats.Json;
+using static Quillfen.LiveOps.Formats.Schemas.SchemaViolation;
+
+namespace Quillfen.LiveOps.Formats.Schemas;
+
+/// <summary>The schema keywords that judge one value without descending into it.</summary>
+internal static class SchemaAssertions
+{
+    private static readonly TimeSpan MatchTimeout = TimeSpan.FromSeconds(1);
+
+    public static SchemaViolation? CheckType(WireNode value, WireObject schema) => Unless(
+        schema["type"] switch
+        {
+            null => true,
+            WireArray types => types.Any(type => MatchesType(value, type.AsText())),
+            var type => MatchesType(value, type.AsText()),
+        },
+        "wrong type");
+
+    public static SchemaViolation? CheckConstants(WireNode value, WireObject schema)
+    {
+        var equivalence = SchemaEquivalence.Instance;
+        return Unless(schema["const"] is not { } constant || equivalence.Equals(value, constant), "unexpected constant")
+            ?? Unless(schema["enum"] is not WireArray all || all.Contains(value, equivalence), "unknown enum value");
+    }
+
+    public static SchemaViolation? CheckRequired(WireObject value, WireObject schema) => schema["required"]
+        .AsArray()
+        .OfType<WireString>()
+        .Where(name => !value.Contains(name.Value))
+        .Select(missing => new SchemaViolation("required").InMember(missing.Value))
+        .FirstOrDefault();
+
+    public static SchemaViolation? CheckString(string text, WireObject schema) =>
+        CheckBounds(CountCodePoints(text), schema, "minLength", "maxLength")
+        ?? Unless(schema["pattern"].AsText() is not { } pattern || Matches(text, pattern), "pattern mismatch")
+        ?? Unless(schema["format"].AsText() != "date-time" || IsDateTime(text), "invalid date-time");
+
+    public static SchemaViolation? CheckNumber(double number, WireObject schema) =>
+        Unless(double.IsFinite(number), "non-finite number") ?? CheckBounds(number, schema, "minimum", "maximum");
+
+    public static SchemaViolation? CheckBounds(double value, WireObject schema, string minimum, string maximum) =>
+        Unless(schema[minimum] is not WireNumber least || value >= least.AsDouble, minimum)
+        ?? Unless(schema[maximum] is not WireNumber most || value <= most.AsDouble, maximum);
+
+    private static bool MatchesType(WireNode value, string? type) => type switch
+    {
+        "string" => value is WireString,
+        "number" => value is WireNumber,
+        "integer" => value is WireNumber number && number.AsDouble == Math.Truncate(number.AsDouble),
+        "boolean" => value is WireBoolean,
+        "null" => value is WireNull,
+        "array" => value is WireArray,
+        "object" => value is WireObject,
+        _ => throw new FormatException("Unsupported wire schema type: " + type),
+    };
+
+    private static int CountCodePoints(string text)
+    {
+        var count = 0;
+        foreach (var _ in text.EnumerateRunes())
+            count++;
+        return count;
+    }
+
+    // In a schema "$" is the very end of the text; the runtime's "$" would let a final line feed through.
+    private static bool Matches(string text, string pattern) => Regex.IsMatch(
+        text,
+        pattern.EndsWith('$') ? pattern[..^1] + @"\z" : pattern,
+        RegexOptions.CultureInvariant,
+        MatchTimeout);
+
+    // The parser alone would complete a bare time from today's date.
+    private static bool IsDateTime(string text) =>
+        Matches(text, "^[0-9]{4}-[0-9]{2}-[0-9]{2}[Tt ][0-9]{2}:[0-9]{2}")
+        && DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out _);
+}
