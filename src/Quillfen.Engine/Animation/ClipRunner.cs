@@ -24,6 +24,11 @@ public abstract class ClipRunner : AnimatedComponent
 
     public bool IsPlaying { get; private set; }
 
+    /// <summary>
+    /// How far into a looping clip without events it starts, from 0 to 1, so that a crowd does not move in step.
+    /// </summary>
+    public float LoopPhase { get; init; }
+
     private protected bool HasEventsAhead => IsPlaying && _nextEvent < CurrentClip!.Events.Count;
 
     private Pose Pose => _pose ??= new Pose(Node);
@@ -37,7 +42,8 @@ public abstract class ClipRunner : AnimatedComponent
     /// <summary>Starts a clip from its beginning; null puts every node back at rest.</summary>
     private protected void Begin(Clip? clip, float blendSeconds = 0)
     {
-        (CurrentClip, ClipTime, _nextEvent) = (clip, 0, 0);
+        var start = clip is { Loops: true, Events.Count: 0 } ? LoopPhase * clip.Duration : 0;
+        (CurrentClip, ClipTime, _nextEvent) = (clip, start, 0);
         (_blendSeconds, _blendLeft) = (blendSeconds, blendSeconds);
         IsPlaying = clip is not null;
         Pose.Follow(clip);

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Quillfen.Engine.Animation;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.World;
+using Quillfen.Game.Data.Static.Fighters;
+
+namespace Quillfen.Game.Gameplay.Fighters.Appearance.Effects;
+
+/// <summary>The look of an element's projectile, pointing right, for the components that fly it.</summary>
+internal sealed class ProjectileRig : Component
+{
+    public const string AppearClip = "AppearAnimation";
+    public const string HitClip = "HitAnimation";
+    public const string DisappearClip = "DisappearAnimation";
+
+    /// <summary>The burst has played out, and the projectile may go back to its pool.</summary>
+    public const string DisappearEvent = "Handle_Disappear";
+
+    private const string Missile = "Missile";
+    private const float MissileScale = 0.66f;
+    private const float TumbleDegreesPerSecond = 640;
+
+    private static readonly Clip[] AllClips =
+    [
+        new Clip(AppearClip, 0.12f).Scale(Missile, (0, 0.4f), (0.12f, 1)),
+        new Clip(HitClip, 0.6f).Scale(Missile, (0, 1.2f), (0.07f, 0)).Event(0.6f, DisappearEvent),
+        new Clip(DisappearClip, 0.15f).Scale(Missile, (0, 1), (0.15f, 0)).Event(0.15f, DisappearEvent),
+    ];
+
+    private ProjectileRig(Node root, FighterType element)
+    {
+        Trail = Particles.Mix("Trail", sortingOrder: -1, TrailOf(element));
+        HitBurst = Particles.Mix("HitBurst", sortingOrder: 1, FighterEffects.Impact(element));
+        Heading = new Node("Heading").With(BuildMissile(element));
+        Clips = new ClipPlayer(AllClips);
+        root.With(Trail.Node, Heading, HitBurst.Node)
+            .With(Clips, new DrawGroup { SortingOrder = FighterEffects.SortingOrder });
+    }
+
+    public ClipPlayer Clips { get; }
+
+    /// <summary>The node to turn along the flight. The burst is not under it, so what falls still falls down.</summary>
+    public Node Heading { get; }
+
+    /// <summary>Specks left behind in flight. It ends by itself at the hit.</summary>
+    public ParticleEmitter Trail { get; }
+
+    public ParticleEmitter HitBurst { get; }
+
+    /// <summary>Builds the rig outside the scene.</summary>
+    public static ProjectileRig Build(FighterType element)
+    {
+        var root = new Node($"{element}Projectile");
+        return root.Add(new ProjectileRig(root, element));
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Trail.IsEmitting && Clips.CurrentClip?.Name != AppearClip)
+            Trail.Stop();
+    }
+
+    private static Node BuildMissile(FighterType element)
+    {
+        var missile = new Node(Missile) { LocalScale = new Vector3(MissileScale) }
+            .With(new SpriteView { Sprite = FighterPictures.Projectile(element) });
+        return ElementStyle.Of(element).Tumbles ? missile.With(new Rotator(-TumbleDegreesPerSecond)) : missile;
+    }
+
+    private static ParticleSettings TrailOf(FighterType element) => Particles.Motes(element, 0) with
+    {
+        Rate = 16,
+        Loops = true,
+        InWorldSpace = true,
+        Lifetime = (0.22f, 0.34f),
+        Speed = (0.1f, 0.6f),
+        Size = (0.13f, 0.2f),
+    };
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Quillfen.Engine.Animation;
+using Quillfen.Engine.Core;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.World;
+using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Fighters.Appearance.Effects;
+
+namespace Quillfen.Game.Gameplay.Fighters.Appearance;
+
+/// <summary>
+/// A fighter's drawing brought to life: it faces left, stands on its node and is at most 1.5 units wide and tall.
+/// It knows nothing of combat, so a window can show one too.
+/// </summary>
+internal sealed class FighterRig : Component
+{
+    private const float GearDegreesPerSecond = 25;
+    private const float ShootReach = 0.4f;
+    private const float ShootHeightOfEyes = 0.8f;
+
+    private readonly FighterType _element;
+    private readonly ClipPlayer _recoil;
+
+    private FighterRig(Node root, int fighterId)
+    {
+        _element = FighterIDConverter.ElementOf(fighterId);
+        var skeleton = new Skeleton(root, FighterPictures.Icon(fighterId));
+        var phase = GameEngine.Current.Get<Phases>().Next();
+        var clips = FighterClips.For(ElementStyle.Of(_element).Gait);
+        var eyes = skeleton[Bones.Eyes];
+
+        Sprites = skeleton.Sprites;
+        ShootPoint = root.AddChild(new Node("ShootPoint"));
+        ShootPoint.LocalPosition = new Vector3(-ShootReach, eyes.Position.Y * ShootHeightOfEyes, 0);
+        Group = root.Add(new DrawGroup());
+        Animator = root.Add(new Animator { Graph = clips, LoopPhase = phase });
+        Animator.On(FighterClips.FallEvent, eyes.Add(Blinking(phase)).Stop);
+        Animator.On(FighterClips.VanishEvent, LeaveSpirit);
+        _recoil = skeleton[Bones.Recoil].Add(new ClipPlayer(ReactionClips.Flinch));
+        skeleton.Find(Bones.Gear)?.Add(new Rotator(GearDegreesPerSecond));
+    }
+
+    /// <summary>Every layer of the drawing, back to front.</summary>
+    public IReadOnlyList<SpriteView> Sprites { get; }
+
+    public DrawGroup Group { get; }
+
+    /// <summary>Takes the triggers, and raises the events, that <see cref="FighterClips"/> names.</summary>
+    public Animator Animator { get; }
+
+    /// <summary>Where projectiles start, in front of the chest.</summary>
+    public Node ShootPoint { get; }
+
+    /// <summary>Builds the rig of a fighter under a parent or, with none, outside the scene.</summary>
+    public static FighterRig Build(Node? parent, int fighterId)
+    {
+        var root = new Node("Rig");
+        var rig = root.Add(new FighterRig(root, fighterId));
+        parent?.AddChild(root);
+        return rig;
+    }
+
+    /// <summary>Reels from a hit, on top of whatever the fighter is doing and without delaying it.</summary>
+    public void Flinch() => _recoil.Play(ReactionClips.Flinch.Name);
+
+    private static ClipPlayer Blinking(float phase) =>
+        new(ReactionClips.Blink) { AutoPlay = ReactionClips.Blink.Name, LoopPhase = phase };
+
+    private void LeaveSpirit() => FighterEffects.Death(_element).Instantiate(position: Node.Position);
+
+    // Golden-ratio steps spread any number of neighbours evenly, and draw nothing from the game's random source.
+    private sealed class Phases
+    {
+        private float _last;
+
+        public float Next() => _last = (_last + 0.618f) % 1;
+    }
+}
