@@ -1,0 +1,129 @@
+using System.Numerics;
+using Quillfen.Engine.Text;
+using SkiaSharp;
+
+namespace Quillfen.Engine.Tests.Text;
+
+public sealed class TextLayoutTests
+{
+    private static readonly TextStyle Plain = new() { FontSize = 100 };
+
+    [Theory]
+    [InlineData("<b>a<color=orange>b</b>c</color><s>d</s>", "abcd")]
+    [InlineData("<size=50><mspace=0.6em><line-height=110%>1</size>", "1")]
+    [InlineData("1 < 2 > 0 <", "1 < 2 > 0 <")]
+    [InlineData("<color=nope>a<size=NaN><wavy></b>", "<color=nope>a<size=NaN><wavy>")]
+    public void Known_tags_are_taken_out_and_anything_else_is_text(string source, string expected)
+    {
+        Assert.Equal(expected, Set(source).Characters);
+        Assert.Equal(source, Set(source, Plain with { IsRichText = false }).Characters);
+    }
+
+    [Theory]
+    [InlineData("<mspace=0.78em>11:08</mspace>", 390, 120)]
+    [InlineData("<size=50><mspace=1em>iW</mspace></size>", 100, 60)]
+    [InlineData("<line-height=1.4em><mspace=80>a\nbb</mspace></line-height>", 160, 280)]
+    [InlineData("<mspace=1em>a\n\nب</mspace>", 100, 360)]
+    [InlineData("", 0, 0)]
+    public void Tags_decide_the_size(string source, float width, float height)
+    {
+        var size = Set(source).Size;
+
+        Assert.Equal(width, size.X, 0.5f);
+        Assert.Equal(height, size.Y, 0.01f);
+    }
+
+    [Fact]
+    public void Spacings_add_their_ems()
+    {
+        var spaced = Plain with { CharacterSpacing = 0.1f, WordSpacing = 0.5f, LineSpacing = 0.2f, ParagraphSpacing = 1 };
+
+        var growth = Set("H H\nH", spaced).Size - Set("H H\nH").Size;
+
+        Assert.Equal(80, growth.X, 0.5f);
+        Assert.Equal(120, growth.Y, 0.01f);
+    }
+
+    [Theory]
+    [InlineData("<mspace=1em>aaa bb c", 450, 2)]
+    [InlineData("合并战士赢得战斗", 310, 3)]
+    [InlineData("ادمج المقاتلين", 450, 2)]
+    public void Lines_break_where_the_script_allows(string text, float width, int lines)
+    {
+        var layout = Set(text, width: width);
+
+        Assert.Equal((lines, false), (layout.LineCount, layout.Overflows));
+    }
+
+    [Theory]
+    [InlineData("<mspace=1em>aaaaaaaa", 10, 50, false)]
+    [InlineData("<mspace=1em>aaaa", 10, 100, false)]
+    [InlineData("<mspace=1em>aaaaaaaa", 80, 80, true)]
+    public void Auto_size_shrinks_a_word_rather_than_split_it(string text, float min, float size, bool overflows)
+    {
+        var layout = Set(text, Plain with { AutoSize = true, MinFontSize = min }, 402, 1000);
+
+        Assert.InRange(layout.FontSize, size - 2, size + 0.5f);
+        Assert.Equal(overflows, layout.Overflows);
+    }
+
+    [Theory]
+    [InlineData(false, 50, "aaa b…")]
+    [InlineData(true, 250, "aaa bbb ccc dd…")]
+    public void An_ellipsis_ends_what_fits(bool wraps, float height, string expected)
+    {
+        var style = Plain with { Ellipsis = true, Wrap = wraps };
+
+        var layout = Set("<mspace=1em>aaa bbb ccc ddd eee", style, wraps ? 710 : 610, height);
+
+        Assert.Equal((expected, true), (layout.Characters, layout.Overflows));
+    }
+
+    [Fact]
+    public void Every_script_of_the_game_has_glyphs_and_an_unassigned_character_has_none()
+    {
+        Assert.False(Set("Æß Жё Ωά ệữ مرحبا ﻣﺮ 战斗 たたかい 전투 № − …").HasMissingGlyph);
+        Assert.True(Set("a\u0378").HasMissingGlyph);
+        Assert.Equal((false, true), (Font.Default.HasGlyph('Ж'), Font.Default.HasGlyph('Ж', searchFallbacks: true)));
+    }
+
+    [Fact]
+    public void Arabic_is_ordered_by_the_engine_unless_it_comes_ordered()
+    {
+        var logical = GlyphsFromTheLeft(Set("در (12 ab)"));
+        var ordered = GlyphsFromTheLeft(Set("در )ba( 21", Plain with { IsRightToLeft = true }));
+
+        Assert.Equal(GlyphsFromTheLeft(Set("(ab12)")).Concat(GlyphsFromTheLeft(Set("در"))), logical);
+        Assert.Equal(GlyphsFromTheLeft(Set("12(ab)")).Concat(GlyphsFromTheLeft(Set("در"))), ordered);
+    }
+
+    [Fact]
+    public void Threads_set_text_without_disturbing_each_other()
+    {
+        const string Text = "Merge <b>бойцов</b> المقاتلين 123 战士 전투";
+        var expected = GlyphsFromTheLeft(Set(Text, width: 900));
+
+        Parallel.For(0, 200, _ => Assert.Equal(expected, GlyphsFromTheLeft(Set(Text, width: 900))));
+    }
+
+    private static TextLayout Set(
+        string text,
+        TextStyle? style = null,
+        float width = float.PositiveInfinity,
+        float height = float.PositiveInfinity) => TextLayout.Create(text, style ?? Plain, new Vector2(width, height));
+
+    private static (string Family, ushort Glyph)[] GlyphsFromTheLeft(TextLayout layout) =>
+    [
+        .. from run in layout.Lines.SelectMany(line => line.Runs)
+           from placed in run.Glyphs.Zip(run.Positions)
+           where placed.First != SpaceOf(run.Face)
+           orderby placed.Second.X
+           select (run.Face.FamilyName, placed.First),
+    ];
+
+    private static ushort SpaceOf(SKTypeface face)
+    {
+        using var font = new SKFont(face);
+        return font.GetGlyph(' ');
+    }
+}
