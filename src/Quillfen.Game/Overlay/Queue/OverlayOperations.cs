@@ -1,0 +1,202 @@
+using System.Collections.Concurrent;
+using Quillfen.Game.Overlay.Scheduling;
+
+namespace Quillfen.Game.Overlay.Queue;
+
+/// <summary>
+/// Keeps the queue from being re-entered. A call made from inside a callback only records its effects; they settle when
+/// the outermost operation ends, and whatever exceeds a pass's budget waits for the next frame.
+/// </summary>
+internal sealed class OverlayOperations(IOverlayScheduler scheduler)
+{
+    private const int MaxNotificationsPerPass = 256;
+
+    private readonly Queue<Action> _notifications = [];
+    private readonly ConcurrentQueue<Action> _incoming = [];
+    private readonly CancellationTokenSource _lifetime = new();
+    private Action? _pumpPass;
+    private Action? _afterPump;
+    private IDisposable? _wake;
+    private int? _mainThreadId;
+    private int _depth;
+    private bool _isForeignWakeScheduled;
+    private bool _isPumping;
+    private bool _isNotifying;
+    private bool _isDraining;
+    private bool _isPumpRequested;
+
+    public bool HasMainThread => _mainThreadId is not null;
+
+    public bool IsDisposed => _lifetime.IsCancellationRequested;
+
+    private bool IsMainThread => _mainThreadId == Environment.CurrentManagedThreadId;
+
+    public void AdoptMainThread(Action pumpPass, Action afterPump)
+    {
+        _mainThreadId = Environment.CurrentManagedThreadId;
+        _pumpPass = pumpPass;
+        _afterPump = afterPump;
+    }
+
+    public void RequireMainThread()
+    {
+        if (!IsMainThread)
+            throw new InvalidOperationException("Overlay public API requires the main thread.");
+    }
+
+    public void Run(Action operation) => Run(() =>
+    {
+        operation();
+        return true;
+    });
+
+    public T Run<T>(Func<T> operation)
+    {
+        _depth++;
+        try
+        {
+            return operation();
+        }
+        finally
+        {
+            _depth--;
+            Settle();
+        }
+    }
+
+    public void RequestPump() => _isPumpRequested = !IsDisposed;
+
+    /// <summary>Queues a call into a feature for when no operation is in progress.</summary>
+    public void Dispatch(Action notification)
+    {
+        _notifications.Enqueue(notification);
+        Settle();
+    }
+
+    /// <summary>The only door for other threads. On the main thread the callback is applied at once.</summary>
+    public void Receive(Action callback)
+    {
+        if (IsDisposed)
+            return;
+
+        _incoming.Enqueue(callback);
+        if (IsMainThread)
+            Run(DrainIncoming);
+        else if (!Interlocked.Exchange(ref _isForeignWakeScheduled, true))
+            Schedule(OnForeignWake, TimeSpan.Zero);
+    }
+
+    public IDisposable Schedule(Action callback, TimeSpan delay) => scheduler.Schedule(callback, delay, _lifetime.Token);
+
+    public void Settle()
+    {
+        if (_depth > 0 || _isPumping || _isNotifying)
+            return;
+
+        DrainWithoutSettling();
+        if (_notifications.Count == 0 && _isPumpRequested)
+            Pump();
+
+        FlushNotifications();
+        if (!IsDisposed && (_isPumpRequested || _notifications.Count > 0 || !_incoming.IsEmpty))
+            _wake ??= Schedule(OnWake, TimeSpan.Zero);
+    }
+
+    public void Shutdown()
+    {
+        _isPumpRequested = false;
+        _lifetime.Cancel();
+        _incoming.Clear();
+        CancelWake();
+    }
+
+    private void OnWake()
+    {
+        _wake = null;
+        Settle();
+    }
+
+    private void OnForeignWake()
+    {
+        Interlocked.Exchange(ref _isForeignWakeScheduled, false);
+        if (!IsDisposed)
+            Run(DrainIncoming);
+    }
+
+    private void CancelWake()
+    {
+        _wake?.Dispose();
+        _wake = null;
+    }
+
+    private void DrainWithoutSettling()
+    {
+        _depth++;
+        try
+        {
+            DrainIncoming();
+        }
+        finally
+        {
+            _depth--;
+        }
+    }
+
+    private void DrainIncoming()
+    {
+        if (_isDraining)
+            return;
+
+        _isDraining = true;
+        try
+        {
+            for (var left = MaxNotificationsPerPass; left > 0 && _incoming.TryDequeue(out var callback); left--)
+                callback();
+        }
+        finally
+        {
+            _isDraining = false;
+        }
+    }
+
+    private void Pump()
+    {
+        _isPumping = true;
+        _isPumpRequested = false;
+        CancelWake();
+        try
+        {
+            _pumpPass?.Invoke();
+        }
+        finally
+        {
+            _isPumping = false;
+            _afterPump?.Invoke();
+        }
+    }
+
+    private void FlushNotifications()
+    {
+        _isNotifying = true;
+        for (var left = MaxNotificationsPerPass; left > 0 && !IsDisposed && _notifications.Count > 0; left--)
+            OverlayDiagnostics.Guard(_notifications.Dequeue());
+
+        if (IsDisposed)
+            FlushLastNotifications();
+
+        _isNotifying = false;
+    }
+
+    // No later frame will come, so all that waits goes out now; what those calls add could go on for ever.
+    private void FlushLastNotifications()
+    {
+        for (var left = _notifications.Count; left > 0; left--)
+            OverlayDiagnostics.Guard(_notifications.Dequeue());
+
+        if (_notifications.Count == 0)
+            return;
+
+        _notifications.Clear();
+        OverlayDiagnostics.Report("DisposedNotificationLimit");
+    }
+}
