@@ -19,7 +19,7 @@ public sealed class Font(string family, int weight = 400)
     public static Font Default { get; } = new("M PLUS 1", 800);
 
     /// <summary>A lighter cut for longer passages.</summary>
-    public static Font Body { get; } = new("M PLUS 1", 600);
+    public static Font Body { get; } = new("M PLUS 1", 700);
 
     public string Family => family;
 

@@ -121,10 +121,8 @@ public sealed class RectNode : Node
         foreach (var child in Children)
             (child as RectNode)?.Refresh();
 
-        if (size == previous.Size)
-            return;
-
         LayoutQueue.Request(this);
-        Resized.InvokeGuarded();
+        if (size != previous.Size)
+            Resized.InvokeGuarded();
     }
 }

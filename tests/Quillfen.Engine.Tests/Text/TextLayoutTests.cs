@@ -34,9 +34,18 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void A_narrow_glyph_sits_in_the_middle_of_its_monospace_cell()
+    {
+        var (natural, cell) = (Set(":").Lines[0], Set("<mspace=1em>:").Lines[0]);
+
+        Assert.Equal((cell.Width - natural.Width) / 2, cell.Runs[0].Positions[0].X, 0.1f);
+    }
+
+    [Fact]
     public void Spacings_add_their_ems()
     {
-        var spaced = Plain with { CharacterSpacing = 0.1f, WordSpacing = 0.5f, LineSpacing = 0.2f, ParagraphSpacing = 1 };
+        var spaced = Plain with { CharacterSpacing = 0.1f, WordSpacing = 0.5f };
+        spaced = spaced with { LineSpacing = 0.2f, ParagraphSpacing = 1 };
 
         var growth = Set("H H\nH", spaced).Size - Set("H H\nH").Size;
 
@@ -47,6 +56,7 @@ public sealed class TextLayoutTests
     [Theory]
     [InlineData("<mspace=1em>aaa bb c", 450, 2)]
     [InlineData("合并战士赢得战斗", 310, 3)]
+    [InlineData("전사 합쳐서 다음", 450, 3)]
     [InlineData("ادمج المقاتلين", 450, 2)]
     public void Lines_break_where_the_script_allows(string text, float width, int lines)
     {

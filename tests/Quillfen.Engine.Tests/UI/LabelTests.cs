@@ -1,3 +1,4 @@
+using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.Text;
 using Quillfen.Engine.UI.Layout;
@@ -49,7 +50,7 @@ public sealed class LabelTests : CanvasTest
     [Fact]
     public void Text_is_drawn_in_its_tag_colour_in_the_corner_that_it_is_aligned_to()
     {
-        Show(Box(800, 800).With(new Label("<color=#00ff00>■</color>", 200) { Alignment = Primitives.Alignment.TopLeft }));
+        Show(Box(800, 800).With(new Label("<color=#00ff00>■</color>", 200) { Alignment = Alignment.TopLeft }));
 
         AssertShows(0x00FF00, -300, 280);
         AssertShows(0x000000, 0, 0);

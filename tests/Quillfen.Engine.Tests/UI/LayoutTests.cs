@@ -16,9 +16,11 @@ public sealed class LayoutTests : CanvasTest
     [InlineData(730, 200, 500)]
     public void A_row_gives_the_minimum_then_the_preferred_then_shares_the_rest(float room, float first, float second)
     {
-        var row = Show(Box(room, 100).With(new RowLayout { ControlsWidth = true, Spacing = 10, Padding = 10 }).With(
-            Box(1, 40).With(new LayoutSize { MinWidth = 50, PreferredWidth = 100, FlexibleWidth = 1 }).Into(out var a),
-            Box(1, 60).With(new LayoutSize { MinWidth = 50, PreferredWidth = 200, FlexibleWidth = 3 }).Into(out var b)));
+        var a = Box(1, 40).With(new LayoutSize { MinWidth = 50, PreferredWidth = 100, FlexibleWidth = 1 });
+        var b = Box(1, 60).With(new LayoutSize { MinWidth = 50, PreferredWidth = 200, FlexibleWidth = 3 });
+
+        var row = Show(Box(room, 100).With(a, b)
+            .With(new RowLayout { ControlsWidth = true, Spacing = 10, Padding = 10 }));
 
         AssertNear(new Rect(10 - room / 2, -20, first, 40), a.BoundsIn(row));
         AssertNear(new Rect(room / 2 - 10 - second, -30, second, 60), b.BoundsIn(row));

@@ -103,7 +103,8 @@ public sealed class PointerTests : CanvasTest
     public void A_press_elsewhere_deselects_and_reaches_the_world_only_past_the_widgets()
     {
         Show(Panel(100, 100).With(new Button(), new Recorder(_heard)));
-        Stage.Current.Spawn(new Node("Ground")).Add(new Collider { Size = new(20) }).PointerDown += () => _heard.Add("world");
+        var ground = Stage.Current.Spawn(new Node("Ground")).Add(new Collider { Size = new(20) });
+        ground.PointerDown += () => _heard.Add("world");
 
         Tap(0, 0);
         Tap(300, 0);

@@ -14,6 +14,7 @@ internal sealed class Paragraph
     public const float Em = 64;
 
     private const string RightToLeftOverride = "\u202E";
+    private const string WordJoiner = "\u2060";
     private const string MirroredPairs = "()[]{}<>«»‹›";
     private const int FirstIdeographicCodePoint = 0x2E80;
 
@@ -31,7 +32,7 @@ internal sealed class Paragraph
         var styles = text.Styles.AsSpan(range);
         if (style.IsRightToLeft && characters.Length > 0)
         {
-            Append(RightToLeftOverride, [new CharacterStyle()]);
+            Append(RightToLeftOverride, styles[..1]);
             characters = string.Concat(characters.Select(Mirror));
         }
 
@@ -40,7 +41,7 @@ internal sealed class Paragraph
 
     /// <summary>Whether the last <see cref="Break"/> had to split a word that was wider than the line.</summary>
     public bool SplitsAWord => _block.Length > 0 && _block.Lines.Skip(1).Any(line =>
-        IsInWord(_block.CodePoints[line.Start - 1]) && IsInWord(_block.CodePoints[line.Start]));
+        IsOneWord(_block.CodePoints[line.Start - 1], _block.CodePoints[line.Start]));
 
     public IEnumerable<Line> Break(float? width)
     {
@@ -56,13 +57,16 @@ internal sealed class Paragraph
         var runs = line.Runs.Where(run => run.RunKind == FontRunKind.Normal && run.Glyphs.Length > 0).ToArray();
         var left = runs.Length == 0 ? 0 : runs.Min(run => run.XCoord);
         var origin = new SKPoint(left, line.YCoord + line.BaseLine);
-        return new Line(Array.ConvertAll(runs, run => new GlyphRun(
-            run.Typeface,
-            ((RunStyle)run.Style).Tags,
-            run.Glyphs.AsSpan().ToArray(),
-            Array.ConvertAll(run.GlyphPositions.AsSpan().ToArray(), position => position - origin),
-            run.XCoord - left,
-            run.Width)));
+        return new Line(Array.ConvertAll(runs, run => ToGlyphRun(run, origin)));
+    }
+
+    private static GlyphRun ToGlyphRun(FontRun run, SKPoint origin)
+    {
+        // Spacing is added after each glyph. Half of it belongs in front, to centre the glyph in its cell.
+        var shift = new SKPoint(run.Style.LetterSpacing / 2, 0) - origin;
+        var positions = Array.ConvertAll(run.GlyphPositions.AsSpan().ToArray(), position => position + shift);
+        var tags = ((RunStyle)run.Style).Tags;
+        return new GlyphRun(run.Typeface, tags, [.. run.Glyphs.AsSpan()], positions, run.XCoord - origin.X, run.Width);
     }
 
     private void Append(string characters, ReadOnlySpan<CharacterStyle> styles)
@@ -74,10 +78,14 @@ internal sealed class Paragraph
             var tags = styles[end];
             var face = ChooseFace(rune, tags.IsBold, run?.Face);
             var spacing = SpacingOf(rune, face, tags) * Em;
-            if (run is null || run.Face != face || run.Tags != tags || run.LetterSpacing != spacing)
+            var joinsWord = end > 0 && ContinuesKoreanWord(characters[end - 1], characters[end]);
+            if (run is null || joinsWord || run.Face != face || run.Tags != tags || run.LetterSpacing != spacing)
             {
                 if (run is not null)
                     _block.AddText(characters.AsSpan(start..end), run);
+
+                if (joinsWord)
+                    Append(WordJoiner, [tags]);
 
                 run = new RunStyle(face, tags) { FontSize = tags.Scale * Em, LetterSpacing = spacing };
                 start = end;
@@ -104,6 +112,9 @@ internal sealed class Paragraph
 
     private float SpacingOf(Rune rune, SKTypeface face, in CharacterStyle tags)
     {
+        if (Rune.GetUnicodeCategory(rune) == UnicodeCategory.Format)
+            return 0;
+
         if (tags.CellWidth is { } cell)
             return cell - (Typefaces.Advance(face, rune.Value) ?? 0) * tags.Scale;
 
@@ -121,10 +132,17 @@ internal sealed class Paragraph
     private static char Mirror(char character) =>
         MirroredPairs.IndexOf(character) is >= 0 and var index ? MirroredPairs[index ^ 1] : character;
 
+    // The default rules break Korean between any two syllables, but it is written, and read, in spaced words.
+    private static bool ContinuesKoreanWord(char previous, char next) =>
+        next is >= '\uAC00' and <= '\uD7A3' && char.IsLetterOrDigit(previous);
+
     private static bool IsIdeograph(int codePoint) => codePoint is >= 0x3400 and <= 0x9FFF;
 
     private static bool IsCursive(int codePoint) =>
         codePoint is (>= 0x0600 and <= 0x08FF) or (>= 0xFB50 and <= 0xFEFF);
+
+    private static bool IsOneWord(int before, int after) =>
+        before == WordJoiner[0] || after == WordJoiner[0] || (IsInWord(before) && IsInWord(after));
 
     private static bool IsInWord(int codePoint) =>
         (codePoint < FirstIdeographicCodePoint || IsCursive(codePoint))
