@@ -1,7 +1,9 @@
+using Quillfen.Engine.Localization;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Tutorial;
 using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Sound;
 
 namespace Quillfen.Game.Data.Static;
 
@@ -27,6 +29,10 @@ internal interface IStaticDataService : IService
     DateTime ForOtherGamesOpenDate();
     int ForDefaultUnlockedFightersLevel();
     ulong ForPanelRevealReward(int id);
+
+    Template<Sounds> ForSounds();
+    Template<UISoundsObject> ForUISounds();
+    Template<LocalizationRoot> ForLocalization();
 
     FighterStaticData? ForFighter(int id);
     IReadOnlyList<int> ForOrderedFightersIDs();

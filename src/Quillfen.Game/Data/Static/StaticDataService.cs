@@ -1,8 +1,11 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Async;
+using Quillfen.Engine.Localization;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Tutorial;
+using Quillfen.Game.UI.Localization.Styles;
+using Quillfen.Game.UI.Sound;
 
 namespace Quillfen.Game.Data.Static;
 
@@ -78,6 +81,12 @@ internal sealed class StaticDataService(ContentFolder content) : IStaticDataServ
     public int ForDefaultUnlockedFightersLevel() => GameConfig.DefaultUnlockedFightersLevel;
 
     public ulong ForPanelRevealReward(int id) => GameConfig.RewardData.RevealPanelHardReward;
+
+    public Template<Sounds> ForSounds() => new(Sounds.Build);
+
+    public Template<UISoundsObject> ForUISounds() => new(UISoundsObject.Build);
+
+    public Template<LocalizationRoot> ForLocalization() => new(LanguageStyles.BuildRoot);
 
     public FighterStaticData? ForFighter(int id) => Data.Fighters.GetValueOrDefault(id);
 

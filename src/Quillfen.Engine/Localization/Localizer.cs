@@ -1,0 +1,88 @@
+using System.Text.RegularExpressions;
+using Quillfen.Engine.Assets;
+
+namespace Quillfen.Engine.Localization;
+
+/// <summary>
+/// The current language with its phrases and assets. What a language lacks is taken from
+/// <see cref="FallbackLanguage"/>; what that lacks too is absent.
+/// </summary>
+public sealed partial class Localizer(ContentFolder content)
+{
+    public const string FallbackLanguage = "English";
+
+    private readonly Dictionary<string, PhraseBook> _books = [];
+    private readonly Dictionary<string, string> _tokens = [];
+    private readonly Dictionary<(string Language, string Name), object> _assets = [];
+
+    public Localizer()
+        : this(ContentFolder.Shipped)
+    {
+    }
+
+    /// <summary>The language was switched.</summary>
+    public event Action? Changed;
+
+    /// <summary>A named token has a new value, so phrases that use it read differently.</summary>
+    public event Action? TokensChanged;
+
+    public static Localizer Current => GameEngine.Current.Get<Localizer>();
+
+    /// <summary>The language's English name, such as "Russian".</summary>
+    public string Language
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+
+            field = value;
+            Changed.InvokeGuarded();
+        }
+    } = FallbackLanguage;
+
+    [GeneratedRegex(@"\{([A-Za-z_]\w*)\}")]
+    private static partial Regex Token { get; }
+
+    /// <summary>A phrase with every known <c>{TOKEN}</c> filled in, or null when no language has it.</summary>
+    public string? Translate(string? key)
+    {
+        if (string.IsNullOrEmpty(key))
+            return null;
+
+        var phrase = BookOf(Language).Phrases.GetValueOrDefault(key)
+            ?? BookOf(FallbackLanguage).Phrases.GetValueOrDefault(key);
+        return phrase is not null && phrase.Contains('{') ? FillTokens(phrase) : phrase;
+    }
+
+    public string Translate(string? key, string fallback) => Translate(key) ?? fallback;
+
+    public void SetToken(string name, string value)
+    {
+        if (_tokens.GetValueOrDefault(name) == value)
+            return;
+
+        _tokens[name] = value;
+        TokensChanged.InvokeGuarded();
+    }
+
+    /// <summary>Gives a language its own version of something that is not text: a picture, a text style.</summary>
+    public void SetAsset(string language, string name, object asset) => _assets[(language, name)] = asset;
+
+    public T? FindAsset<T>(string name)
+        where T : class =>
+        _assets.GetValueOrDefault((Language, name)) as T ?? _assets.GetValueOrDefault((FallbackLanguage, name)) as T;
+
+    /// <summary>A language's own phrases, read on first use.</summary>
+    public PhraseBook BookOf(string language)
+    {
+        if (!_books.TryGetValue(language, out var book))
+            _books[language] = book = PhraseBook.Load(content, language);
+
+        return book;
+    }
+
+    private string FillTokens(string phrase) =>
+        Token.Replace(phrase, token => _tokens.GetValueOrDefault(token.Groups[1].Value, token.Value));
+}

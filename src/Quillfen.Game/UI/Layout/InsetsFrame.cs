@@ -1,0 +1,23 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.UI.Layout;
+
+/// <summary>Keeps a rectangle, whose parent covers the screen, between the top and bottom insets.</summary>
+internal sealed class InsetsFrame : UiComponent
+{
+    private UIRoot? _uiRoot;
+
+    [Inject]
+    public void Construct(UIRoot? uiRoot) => _uiRoot = uiRoot;
+
+    protected override void OnEnable()
+    {
+        _uiRoot?.ScreenInsetsProvider.InsetsChanged += Fit;
+        Fit();
+    }
+
+    protected override void OnDisable() => _uiRoot?.ScreenInsetsProvider.InsetsChanged -= Fit;
+
+    private void Fit() => RectNode.Stretched(_uiRoot?.CanvasInsets ?? default);
+}

@@ -1,0 +1,36 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.UI.Layout;
+
+/// <summary>Runs the height scaler on its node again whenever the popup, the screen or the banner changes.</summary>
+internal sealed class PopupFitter : UiComponent
+{
+    private UIRoot? _uiRoot;
+
+    [Inject]
+    public void Construct(UIRoot? uiRoot) => _uiRoot = uiRoot;
+
+    protected override void OnEnable()
+    {
+        RectNode.Resized += Fit;
+        _uiRoot?.ScreenInsetsProvider.InsetsChanged += Fit;
+        Fit();
+    }
+
+    protected override void OnDisable()
+    {
+        RectNode.Resized -= Fit;
+        _uiRoot?.ScreenInsetsProvider.InsetsChanged -= Fit;
+    }
+
+    private void Fit()
+    {
+        if (_uiRoot is null)
+            return;
+
+        var scaler = Node.Get<PopupHeightAutoScaler>();
+        scaler.Setup(_uiRoot.CanvasRect);
+        scaler.Rebuild(_uiRoot.CanvasInsets.Bottom);
+    }
+}

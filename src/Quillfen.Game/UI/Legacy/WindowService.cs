@@ -1,0 +1,52 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.UI.Legacy;
+
+/// <summary>
+/// Opens no window any more. It can still show a panel whose template is bound under its type's name.
+/// </summary>
+internal sealed class WindowService(Container container) : IWindowService
+{
+    public event Action? GameLoopWindowCreated
+    {
+        add { }
+        remove { }
+    }
+
+    public event Action? MergeStatePanelCreated
+    {
+        add { }
+        remove { }
+    }
+
+    public WindowBase? GameLoopWindow { get; set; }
+
+    public PanelBase? MergeStatePanel { get; set; }
+
+    public PanelBase? TutorialUI { get; set; }
+
+    public void InitializeUIRoot()
+    {
+    }
+
+    public WindowBase? ShowWindow(WindowType type) => null;
+
+    public PanelBase? ShowPanel(PanelType type)
+    {
+        var host = GameLoopWindow ?? throw new InvalidOperationException($"{type} has no game loop window to go in.");
+        var panel = container.TryResolve<Template<PanelBase>>(type.ToString())?.Instantiate(host.Node);
+        panel?.Show();
+        return panel;
+    }
+
+    public void CleanUp()
+    {
+        if (MergeStatePanel.IsAlive())
+            MergeStatePanel.Hide();
+        if (GameLoopWindow.IsAlive())
+            GameLoopWindow.Hide();
+        if (TutorialUI.IsAlive())
+            TutorialUI.Hide();
+    }
+}

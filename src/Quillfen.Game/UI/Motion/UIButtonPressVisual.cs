@@ -1,0 +1,225 @@
+using Quillfen.Engine.UI.Pointers;
+
+namespace Quillfen.Game.UI.Motion;
+
+/// <summary>
+/// Shrinks, darkens and pushes down whatever is held, and decides for itself whether the release was a click. It
+/// works with or without a button on the same node.
+/// </summary>
+internal sealed class UIButtonPressVisual : Component, IHandlesPointerDown, IHandlesPointerUp, IHandlesClick,
+    IHandlesPointerEnter, IHandlesPointerExit, IHandlesCancel, IHandlesDeselect
+{
+    private const float SettledDistance = 0.0005f;
+
+    private readonly ColorMemory _initialColors = new();
+    private readonly ColorMemory _hoverColors = new();
+    private Vector2? _offsetRest;
+    private Vector2 _pointerDownPosition;
+    private Vector3 _initialScale = Vector3.One;
+    private Vector3 _targetScale = Vector3.One;
+    private bool _isPressed;
+    private bool _isPressedFeedbackActive;
+    private bool _isReducedMotion;
+    private bool _isFunctional = true;
+
+    public event Action? Clicked;
+
+    /// <summary>The pressed feedback started or ended. A button that is not interactable gives none.</summary>
+    public event Action<bool>? OnPressedStateChanged;
+
+    /// <summary>The node that shrinks.</summary>
+    public RectNode? TargetTransform { get; init; }
+
+    public List<Graphic> ColorTargets { get; init; } = [];
+
+    public bool UseScaleEffect { get; init; } = true;
+
+    public float PressedScale { get; init => field = Math.Clamp(value, 0.5f, 1); } = 0.94f;
+
+    public float AnimationSpeed { get; init => field = Math.Max(1, value); } = 18;
+
+    public bool UseColorEffect { get; init; } = true;
+
+    public float PressedColorMultiplier { get; init => field = Numbers.Clamp01(value); } = 0.85f;
+
+    public bool UseDisabledVisual { get; init; } = true;
+
+    public Color DisabledColor { get; init; } = new(0.6f, 0.6f, 0.6f);
+
+    public ClickMode ClickMode { get; init; }
+
+    /// <summary>In screen pixels.</summary>
+    public float SoftReleaseMaxDistance { get; init => field = Math.Max(0, value); } = 25;
+
+    /// <summary>The node that is pushed down.</summary>
+    public RectNode? OffsetTarget { get; init; }
+
+    public float PressedOffsetY { get; init; } = -2;
+
+    public bool UseHoverColorEffect { get; init; }
+
+    public float HoverColorMultiplier { get; init; } = 1.05f;
+
+    private bool IsFeedbackAllowed => _isFunctional && Node.Find<Button>() is null or { Interactable: true };
+
+    public void SetReducedMotion(bool isReducedMotion)
+    {
+        _isReducedMotion = isReducedMotion;
+        ApplyOffset(_isPressed);
+    }
+
+    /// <summary>The look follows at the next change of state.</summary>
+    public void SetFunctional(bool isEnabled) => _isFunctional = isEnabled;
+
+    public void ResetVisualState()
+    {
+        OnCancel();
+        SnapToRest();
+        _initialColors.Clear();
+    }
+
+    public void OnPointerDown(PointerEvent pointer)
+    {
+        RestoreHoverColors();
+        _initialColors.Capture(ColorTargets);
+        _isPressed = true;
+        _pointerDownPosition = pointer.Position;
+        ApplyState(isPressed: true);
+    }
+
+    public void OnPointerUp(PointerEvent pointer)
+    {
+        ApplyOffset(isPressed: false);
+        SetFeedbackActive(false);
+        if (ClickMode == ClickMode.SoftRelease)
+            EndPress(isClick: Vector2.Distance(_pointerDownPosition, pointer.Position) <= SoftReleaseMaxDistance);
+    }
+
+    public void OnClick(PointerEvent pointer)
+    {
+        if (ClickMode == ClickMode.StrictClick)
+            EndPress(isClick: true);
+    }
+
+    public void OnPointerEnter(PointerEvent pointer)
+    {
+        if (!UseHoverColorEffect || _isPressed || !IsFeedbackAllowed)
+            return;
+
+        RestoreHoverColors();
+        _hoverColors.Capture(ColorTargets);
+        _hoverColors.Shade(HoverColorMultiplier);
+    }
+
+    // A soft press outlives the exit, so that a finger that slips off and comes back still clicks.
+    public void OnPointerExit(PointerEvent pointer)
+    {
+        RestoreHoverColors();
+        ApplyOffset(isPressed: false);
+        if (!_isPressed)
+            return;
+
+        _isPressed = ClickMode == ClickMode.SoftRelease;
+        ApplyState(isPressed: false);
+    }
+
+    public void OnCancel()
+    {
+        RestoreHoverColors();
+        _isPressed = false;
+        ApplyState(isPressed: false);
+    }
+
+    public void OnDeselect() => OnCancel();
+
+    protected override void OnCreate()
+    {
+        _initialScale = TargetTransform?.LocalScale ?? Vector3.One;
+        SnapToRest();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!UseScaleEffect || TargetTransform is not { } target || target.LocalScale == _targetScale)
+            return;
+
+        var scale = Vector3.Lerp(target.LocalScale, _targetScale, Numbers.Clamp01(Time.UnscaledDelta * AnimationSpeed));
+        target.LocalScale = Vector3.Distance(scale, _targetScale) < SettledDistance ? _targetScale : scale;
+    }
+
+    protected override void OnDisable()
+    {
+        OnCancel();
+        SnapToRest();
+    }
+
+    private void EndPress(bool isClick)
+    {
+        if (!_isPressed)
+            return;
+
+        _isPressed = false;
+        ApplyState(isPressed: false);
+        if (isClick)
+            Clicked?.Invoke();
+    }
+
+    private void ApplyState(bool isPressed)
+    {
+        ApplyOffset(isPressed);
+        if (!isPressed || IsFeedbackAllowed)
+            SetFeedbackActive(isPressed);
+
+        _targetScale = isPressed ? _initialScale * PressedScale : _initialScale;
+        if (UseColorEffect)
+            _initialColors.Shade(isPressed ? PressedColorMultiplier : 1);
+    }
+
+    private void SnapToRest()
+    {
+        _targetScale = _initialScale;
+        TargetTransform?.LocalScale = _initialScale;
+        if (!UseColorEffect)
+            return;
+
+        if (!_isFunctional && UseDisabledVisual)
+            ColorTargets.ForEach(graphic => graphic.Color = DisabledColor);
+        else
+            _initialColors.Restore();
+    }
+
+    private void ApplyOffset(bool isPressed)
+    {
+        if (OffsetTarget is null)
+            return;
+
+        _offsetRest ??= OffsetTarget.AnchoredPosition;
+        var offset = isPressed && !_isReducedMotion && IsFeedbackAllowed ? PressedOffsetY : 0;
+        OffsetTarget.AnchoredPosition = _offsetRest.Value + new Vector2(0, offset);
+    }
+
+    private void SetFeedbackActive(bool isActive)
+    {
+        if (_isPressedFeedbackActive == isActive)
+            return;
+
+        _isPressedFeedbackActive = isActive;
+        OnPressedStateChanged?.Invoke(isActive);
+    }
+
+    private void RestoreHoverColors()
+    {
+        _hoverColors.Restore();
+        _hoverColors.Clear();
+    }
+}
+
+/// <summary>Which releases count as a click.</summary>
+internal enum ClickMode
+{
+    /// <summary>A release on the node that was pressed.</summary>
+    StrictClick,
+
+    /// <summary>A release near the point that was pressed, whatever is under it.</summary>
+    SoftRelease,
+}

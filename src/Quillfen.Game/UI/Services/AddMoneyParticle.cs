@@ -1,0 +1,72 @@
+using Quillfen.Engine.Animation;
+using Quillfen.Engine.Tweening;
+using Quillfen.Engine.World;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.UI.Toolkit;
+
+namespace Quillfen.Game.UI.Services;
+
+/// <summary>A gain of currency: "+N" floats up while its icons scatter and fly to their counter.</summary>
+internal sealed class AddMoneyParticle : Component
+{
+    public const string TemplatePath = "ParticlesAndAnimations/AddMoneyAnimatorAndParticle";
+
+    private const float FloatHeight = 150;
+
+    private ParticleEmitter _coins = null!;
+    private Label _valueText = null!;
+
+    private static ParticleSettings Scatter => new()
+    {
+        Sprite = Icons.Coin,
+        Burst = 12,
+        Duration = 0.1f,
+        Area = new Vector2(30),
+        Lifetime = new FloatRange(0.8f, 1.2f),
+        Speed = new FloatRange(350, 750),
+        Drag = 3.5f,
+        Size = new FloatRange(64, 84),
+        SizeOverLife = new Curve((0, 0.3f), (0.15f, 1), (0.8f, 1), (1, 0.6f)),
+        AlphaOverLife = new Curve((0, 1), (1, 1)),
+        Rotation = new FloatRange(-20, 20),
+    };
+
+    public static AddMoneyParticle Build()
+    {
+        var effect = new AddMoneyParticle();
+        var coins = new ParticleEmitter { Settings = Scatter, UsesRealTime = true };
+        Kit.Box(0, 0,
+            Kit.Box(0, 0).With(coins, out effect._coins),
+            Kit.Value(out effect._valueText, TextLook.Amount).Sized(520, 104)).With(effect);
+        return effect;
+    }
+
+    public void Initialize(Node toPosition, ulong value, CurrencyType currencyType)
+    {
+        if (Icons.Of(currencyType) is { } icon)
+            _coins.Settings = _coins.Settings with { Sprite = icon };
+
+        _coins.Attractor = toPosition;
+        _coins.Play();
+        _valueText.Text = $"+{value}";
+        FloatLabel();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_valueText.Alpha <= 0 && !_coins.IsPlaying)
+            Node.Destroy();
+    }
+
+    private void FloatLabel()
+    {
+        var label = _valueText.RectNode;
+        label.LocalScale = new Vector3(0.4f);
+        Tween.Sequence()
+            .Append(label.TweenAnchoredPosition(new Vector2(0, FloatHeight), 1.1f))
+            .Join(label.TweenScale(1, 0.25f).WithEase(Ease.OutBack))
+            .Insert(0.8f, _valueText.TweenAlpha(0, 0.3f))
+            .Unscaled()
+            .For(this);
+    }
+}

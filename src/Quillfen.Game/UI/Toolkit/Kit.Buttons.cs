@@ -1,0 +1,65 @@
+using Quillfen.Engine.Graphics;
+using Quillfen.Game.UI.Motion;
+
+namespace Quillfen.Game.UI.Toolkit;
+
+// A press shrinks a button's face, never its root, so the root's scale is free for a pulse or an entrance.
+internal static partial class Kit
+{
+    private static readonly Insets ButtonFacePadding = new(28, 8, 28, 32);
+
+    /// <summary>The type on a button.</summary>
+    public static TextLook ButtonText { get; } = TextLook.Caption with { Size = 54 };
+
+    public static RectNode Button(string phrase, out Button button, Tone tone = Tone.Green, Sprite? icon = null) =>
+        icon is null
+            ? Button(tone, out button, Text(phrase, ButtonText))
+            : Button(tone, out button, Icon(icon, 80), Text(phrase, ButtonText));
+
+    /// <summary>A bevelled button with icons and texts side by side on its face.</summary>
+    public static RectNode Button(Tone tone, out Button button, params ReadOnlySpan<RectNode> content) =>
+        Skinned(Box(440, 144, Inline(content).Stretched(ButtonFacePadding)), Skins.Button, tone, out button)
+            .Named(content.IsEmpty ? nameof(Button) : $"{content[^1].Name}Button");
+
+    /// <summary>A button that shows what it costs.</summary>
+    public static RectNode PriceButton(Sprite currency, out Button button, out Label price, Tone tone = Tone.Gold) =>
+        Button(tone, out button, Icon(currency, 72), Value(out price, ButtonText));
+
+    /// <summary>A square button with an icon, as on the HUD.</summary>
+    public static RectNode IconButton(Sprite icon, out Button button, Tone tone = Tone.Indigo, float size = 136) =>
+        WithGlyph(icon, size, 0.7f, Skins.Button, tone, out button);
+
+    public static RectNode RoundButton(Sprite icon, out Button button, Tone tone = Tone.Blue, float size = 112) =>
+        WithGlyph(icon, size, 0.58f, Skins.Round, tone, out button);
+
+    public static RectNode CloseButton(out Button button) =>
+        RoundButton(Icons.Close, out button, Tone.Red).Named(nameof(CloseButton));
+
+    /// <summary>A button that is only words, for the way out that we would rather the player did not take.</summary>
+    public static RectNode TextButton(string phrase, out Button button, TextLook? look = null) =>
+        Pressable(out button, Text(phrase, look).Sized(440, 96));
+
+    /// <summary>Makes any piece a button of the same size, which shrinks while it is held.</summary>
+    public static RectNode Pressable(out Button button, RectNode face)
+    {
+        var root = Box(face.Width, face.Height).Named($"{face.Name}Button");
+        button = new Button { Face = face.Find<Graphic>() };
+        var press = new UIButtonPressVisual { TargetTransform = face, UseColorEffect = false };
+        return root.With(face.Stretched()).With(new Image { Color = Color.Clear }, button, press);
+    }
+
+    private static RectNode WithGlyph(
+        Sprite icon, float size, float share, Func<Tone, Sprite> spriteOf, Tone tone, out Button button)
+    {
+        var glyph = Icon(icon, size * share).At(Alignment.Center, 0, size * 0.07f);
+        return Skinned(Box(size, size * 1.0625f, glyph), spriteOf, tone, out button).Named($"{icon.Name}Button");
+    }
+
+    private static RectNode Skinned(RectNode face, Func<Tone, Sprite> spriteOf, Tone tone, out Button button)
+    {
+        var image = face.Add(new Image());
+        var root = Pressable(out button, face.Named("Face"));
+        button.DisabledTint = Color.White;
+        return root.With(new ButtonSkin(button, image, spriteOf) { Tone = tone });
+    }
+}

@@ -1,0 +1,73 @@
+using Quillfen.Engine.Input;
+
+namespace Quillfen.Game.UI.Windows;
+
+/// <summary>Orders the open popups, and gives the pointer and Escape to the top one alone.</summary>
+internal sealed class PopupStack
+{
+    private readonly List<PopupBase> _stack = [];
+    private readonly HashSet<PopupBase> _pausing = [];
+    private float _savedTimeScale = 1;
+
+    public PopupStack() => GameEngine.Current.Loop.Add(FramePhase.Update, RouteEscape);
+
+    public static PopupStack Instance => GameEngine.Current.Get<PopupStack>();
+
+    public PopupBase? Top => _stack.Count > 0 ? _stack[^1] : null;
+
+    public void Push(PopupBase popup)
+    {
+        if (_stack.Contains(popup))
+            return;
+
+        var place = _stack.FindLastIndex(other => other.Priority <= popup.Priority) + 1;
+        if (place < _stack.Count)
+            DrawBehind(popup.Node, _stack[place].Node);
+
+        _stack.Insert(place, popup);
+        RefreshTop();
+    }
+
+    public void Pop(PopupBase popup)
+    {
+        if (!_stack.Remove(popup))
+            return;
+
+        popup.LeaveTop();
+        RefreshTop();
+    }
+
+    /// <summary>Stops game time until every popup that holds it has let go, in whatever order.</summary>
+    public void HoldTime(PopupBase popup)
+    {
+        if (_pausing.Count == 0)
+            _savedTimeScale = Time.Scale;
+
+        _pausing.Add(popup);
+        Time.Scale = 0;
+    }
+
+    public void ReleaseTime(PopupBase popup)
+    {
+        if (_pausing.Remove(popup) && _pausing.Count == 0)
+            Time.Scale = _savedTimeScale;
+    }
+
+    private static void DrawBehind(Node lower, Node upper)
+    {
+        if (lower.Parent == upper.Parent && lower.SiblingIndex > upper.SiblingIndex)
+            lower.SiblingIndex = upper.SiblingIndex;
+    }
+
+    private void RefreshTop()
+    {
+        foreach (var popup in _stack)
+            popup.SetIsTop(popup == Top);
+    }
+
+    private void RouteEscape()
+    {
+        if (Top is { IsRunning: true } top && Keyboard.WasPressed(Key.Escape))
+            top.OnBackPressed();
+    }
+}

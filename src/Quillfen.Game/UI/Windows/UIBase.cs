@@ -1,0 +1,185 @@
+using Quillfen.Engine.Tweening;
+
+namespace Quillfen.Game.UI.Windows;
+
+/// <summary>
+/// The life that every window, widget and popup shares: made hidden, faded in, faded out and switched off. A view
+/// takes input only between the end of its show and the start of its hide.
+/// </summary>
+internal abstract class UIBase : UiComponent
+{
+    private Action? _stopListening;
+
+    public event Action<UIBase>? ShowAnimationCompleted;
+
+    public event Action<UIBase>? HideAnimationCompleted;
+
+    public event Action<UIBase>? HideDeactivationCompleted;
+
+    /// <summary>The id that the view runs under, and finds its presenter by.</summary>
+    public string Id { get; set; } = "";
+
+    /// <summary>Pieces of the view that other code fades on their own.</summary>
+    public UIElement[] Elements { get; set; } = [];
+
+    public ContentGroup? ContainerGroup { get; set; }
+
+    public bool UseUnscaledTime { get; set; } = true;
+
+    public float FadeIn { get; set; } = 0.2f;
+
+    public float FadeOut { get; set; } = 0.2f;
+
+    public bool UseScale { get; set; }
+
+    public virtual Node? ScaleTarget { get; set; }
+
+    public Vector3 ScaleFrom { get; set; } = new(0.95f, 0.95f, 1);
+
+    public float ScaleIn { get; set; } = 0.2f;
+
+    public float ScaleOut { get; set; } = 0.15f;
+
+    public Ease EaseIn { get; set; } = Ease.OutQuad;
+
+    public Ease EaseOut { get; set; } = Ease.InQuad;
+
+    /// <summary>Starts a show from the present alpha, scale and position instead of from the hidden ones.</summary>
+    public bool AnimateFromCurrentState { get; set; }
+
+    protected TweenSequence? Sequence { get; private set; }
+
+    /// <summary>Whether the end of a show may hand this view the input.</summary>
+    private protected virtual bool MayTakeInput => true;
+
+    private protected virtual bool AnnouncesDeactivation => true;
+
+    public virtual void Initialize()
+    {
+        ContainerGroup?.Alpha = 0;
+        SetTakesInput(false);
+        Node.SetActive(false);
+    }
+
+    public virtual void Show(ViewData? extraData = null, Action? endCallback = null)
+    {
+        Subscribe();
+        AnimateShow(endCallback);
+    }
+
+    public virtual void Hide(Action? endCallback = null)
+    {
+        StopListening();
+        Unsubscribe();
+        PrepareBeforeHide();
+        PlayHideAnimation(endCallback);
+    }
+
+    /// <summary>Brings a running view back without touching its presenter or its subscriptions.</summary>
+    public void AnimateShow(Action? endCallback = null)
+    {
+        Node.SetActive(true);
+        PrepareBeforeShow();
+        PlayShowAnimation(endCallback);
+    }
+
+    /// <summary>Takes a running view off the screen without touching its presenter or its subscriptions.</summary>
+    public void AnimateHide(Action? endCallback = null)
+    {
+        if (!Node.ActiveSelf)
+        {
+            endCallback?.Invoke();
+            return;
+        }
+
+        PrepareBeforeHide();
+        PlayHideAnimation(endCallback);
+    }
+
+    protected virtual void Subscribe()
+    {
+    }
+
+    protected virtual void Unsubscribe()
+    {
+    }
+
+    /// <summary>Hears a button until the view is hidden.</summary>
+    protected void Listen(Button? button, Action clicked)
+    {
+        button?.Clicked += clicked;
+        _stopListening += () => button?.Clicked -= clicked;
+    }
+
+    /// <summary>Hears a slider until the view is hidden.</summary>
+    protected void Listen(Slider slider, Action<float> changed)
+    {
+        slider.ValueChanged += changed;
+        _stopListening += () => slider.ValueChanged -= changed;
+    }
+
+    /// <summary>Hears a toggle until the view is hidden.</summary>
+    protected void Listen(Toggle toggle, Action<bool> changed)
+    {
+        toggle.ValueChanged += changed;
+        _stopListening += () => toggle.ValueChanged -= changed;
+    }
+
+    protected override void OnDestroy() => Sequence?.Kill();
+
+    protected virtual void PrepareBeforeShow()
+    {
+        SetTakesInput(false);
+        if (AnimateFromCurrentState)
+            return;
+
+        ContainerGroup?.Alpha = 0;
+        if (UseScale)
+            ScaleTarget?.LocalScale = ScaleFrom;
+    }
+
+    protected virtual void PrepareBeforeHide() => SetTakesInput(false);
+
+    protected virtual void PlayShowAnimation(Action? endCallback) =>
+        StartSequence(Vector3.One, ScaleIn, EaseIn, alpha: 1, FadeIn).OnComplete(() =>
+        {
+            SetTakesInput(MayTakeInput);
+            ShowAnimationCompleted.InvokeGuarded(this);
+            endCallback?.Invoke();
+        });
+
+    protected virtual void PlayHideAnimation(Action? endCallback) =>
+        StartSequence(ScaleFrom, ScaleOut, EaseOut, alpha: 0, FadeOut).OnComplete(() =>
+        {
+            HideAnimationCompleted.InvokeGuarded(this);
+            Node.SetActive(false);
+            if (AnnouncesDeactivation)
+                HideDeactivationCompleted.InvokeGuarded(this);
+            endCallback?.Invoke();
+        });
+
+    private protected void SetTakesInput(bool takesInput)
+    {
+        ContainerGroup?.Interactable = takesInput;
+        ContainerGroup?.BlocksInput = takesInput;
+    }
+
+    private void StopListening()
+    {
+        _stopListening?.Invoke();
+        _stopListening = null;
+    }
+
+    private TweenSequence StartSequence(Vector3 scale, float scaleTime, Ease ease, float alpha, float fadeTime)
+    {
+        Sequence?.Kill();
+        Sequence = Tween.Sequence();
+        Sequence.Unscaled(UseUnscaledTime).For(this);
+        if (UseScale && ScaleTarget is { } target)
+            Sequence.Join(target.TweenScale(scale, scaleTime).WithEase(ease));
+        if (ContainerGroup is { } group)
+            Sequence.Join(group.TweenAlpha(alpha, fadeTime));
+
+        return Sequence;
+    }
+}

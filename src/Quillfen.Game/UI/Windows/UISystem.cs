@@ -1,0 +1,180 @@
+using System.Diagnostics.CodeAnalysis;
+using Quillfen.Engine.Injection;
+using Quillfen.Game.UI.Windows.Catalog;
+using Quillfen.Game.UI.Windows.Diagnostics;
+
+namespace Quillfen.Game.UI.Windows;
+
+/// <summary>
+/// Opens and closes every window, popup and widget by id. Each start makes a new presenter and a new view, and at
+/// most one view runs under an id.
+/// </summary>
+internal sealed class UISystem(Container container, UIFactory factory, Action<Node>? destroyView = null)
+{
+    private readonly OrderedDictionary<string, RunningView> _runtimeViews = [];
+    private readonly PresenterFactory _presenters = new(container, PresenterRegistryLoader.Load());
+    private Func<string, Type, object?[]?>? _presenterArgsProvider;
+    private Action<UIBase>? _beforeShowObserver;
+    private bool _hasStartedViews;
+
+    /// <summary>Opens the id, unless it is running already.</summary>
+    public void Start<TPresenter, TWindow>(string? id, ViewData? extraData = null)
+        where TPresenter : IPresenter
+        where TWindow : UIBase
+    {
+        if (CanStartView(id))
+            ShowView<TWindow>(id, CreatePresenter<TPresenter>(id, null), extraData, beforeShow: null);
+    }
+
+    /// <summary>Opens the id, unless it is running already, with arguments for the presenter's constructor.</summary>
+    public void Start<TPresenter, TWindow>(string? id, object?[]? presenterArgs)
+        where TPresenter : IPresenter
+        where TWindow : UIBase
+    {
+        if (CanStartView(id))
+            ShowView<TWindow>(id, CreatePresenter<TPresenter>(id, presenterArgs), null, beforeShow: null);
+    }
+
+    /// <summary>Opens the id for a caller that follows this very view, and so must hear if there is none.</summary>
+    public void Start<TPresenter, TWindow>(string? id, object?[]? presenterArgs, Action<TWindow>? beforeShow)
+        where TPresenter : IPresenter
+        where TWindow : UIBase
+    {
+        if (!CanStartView(id))
+            throw new InvalidOperationException($"UISystem: scoped view cannot start: {id}");
+
+        ShowView(id, CreatePresenter<TPresenter>(id, presenterArgs), null, beforeShow);
+    }
+
+    public void Stop(string? id) => Stop(id, GetViewById(id));
+
+    /// <summary>Frees the id at once, if this is its view. The view is destroyed when it has finished hiding.</summary>
+    public void Stop(string? id, UIBase? expectedView)
+    {
+        if (ForgetView(id, expectedView) && expectedView.IsAlive())
+            expectedView.Hide(() => DestroyView(expectedView));
+    }
+
+    public void StopAll()
+    {
+        foreach (var (id, running) in _runtimeViews.ToArray())
+            GuardedEvents.InvokeGuarded(() => Stop(id, running.View));
+    }
+
+    /// <summary>Frees the id and nothing more: the caller takes over the ending of the view.</summary>
+    public bool ForgetView(string? id, UIBase? expectedView)
+    {
+        if (id is null || expectedView is null || GetViewById(id) != expectedView)
+            return false;
+
+        _runtimeViews.Remove(id);
+        UiLifecycleDiagnostics.Record(expectedView, id, "RegistrationRemoved", nameof(UISystem));
+        return true;
+    }
+
+    public void DestroyView(UIBase? view)
+    {
+        if (!view.IsAlive())
+            return;
+
+        if (destroyView is null)
+            view.Node.Destroy();
+        else
+            destroyView(view.Node);
+    }
+
+    public bool HasView(string? id) => GetViewById(id) is not null;
+
+    public UIBase? GetViewById(string? id) => id is null ? null : _runtimeViews.GetValueOrDefault(id)?.View;
+
+    /// <summary>Sets where a start that passes no arguments gets them, from the id and the presenter class.</summary>
+    public void SetArgsProvider(Func<string, Type, object?[]?>? provider) => _presenterArgsProvider = provider;
+
+    /// <summary>Installs the one observer. It must see every view, so it is refused once any has been shown.</summary>
+    public bool TryObserveBeforeShow(Action<UIBase>? observer)
+    {
+        if (observer is null || _hasStartedViews || _beforeShowObserver is not null)
+            return false;
+
+        _beforeShowObserver = observer;
+        return true;
+    }
+
+    public void RemoveBeforeShowObserver(Action<UIBase>? observer)
+    {
+        if (_beforeShowObserver == observer)
+            _beforeShowObserver = null;
+    }
+
+    public UiDiagnosticSnapshot? CaptureDiagnosticSnapshot(string? selectedId) =>
+        UiLifecycleDiagnostics.IsEnabled ? UiDiagnosticSnapshot.Capture(selectedId ?? "", _runtimeViews) : null;
+
+    private bool CanStartView([NotNullWhen(true)] string? id) => !string.IsNullOrEmpty(id) && !HasView(id);
+
+    private IPresenter CreatePresenter<TPresenter>(string id, object?[]? explicitArgs) =>
+        _presenters.Create(typeof(TPresenter), explicitArgs ?? _presenterArgsProvider?.Invoke(id, typeof(TPresenter)));
+
+    private void ShowView<TWindow>(string id, IPresenter presenter, ViewData? extraData, Action<TWindow>? beforeShow)
+        where TWindow : UIBase
+    {
+        _hasStartedViews = true;
+        var running = new RunningView(presenter);
+        try
+        {
+            var view = factory.Create<TWindow>(id);
+            Register(id, running, view);
+            _beforeShowObserver?.Invoke(view);
+            EnsureCurrentView(id, view);
+            beforeShow?.Invoke(view);
+            EnsureCurrentView(id, view);
+            view.Show(GatherPresenters(id, running, extraData));
+        }
+        catch
+        {
+            Abandon(id, running);
+            throw;
+        }
+    }
+
+    private void Register(string id, RunningView running, UIBase view)
+    {
+        running.View = view;
+        _runtimeViews[id] = running;
+        UiLifecycleDiagnostics.Record(view, id, "RegistrationAdded", nameof(UISystem));
+    }
+
+    /// <summary>The first entry under an id wins, so a caller's own presenter replaces the one made here.</summary>
+    private ViewData GatherPresenters(string id, RunningView running, ViewData? extraData)
+    {
+        var data = new ViewData(extraData);
+        data.TryAdd(id, running.Presenter);
+        if (running.View is not IChildPresenterRequest request)
+            return data;
+
+        foreach (var (childId, interfaceType) in request.GetChildPresenters())
+        {
+            EnsureCurrentView(id, running.View);
+            var child = _presenters.ResolveByInterface(interfaceType);
+            running.Children.Add(child);
+            data.TryAdd(childId, child);
+        }
+
+        EnsureCurrentView(id, running.View);
+        return data;
+    }
+
+    private void EnsureCurrentView(string id, UIBase expectedView)
+    {
+        if (GetViewById(id) != expectedView)
+            throw new InvalidOperationException($"UISystem: view was stopped before Show: {id}");
+    }
+
+    private void Abandon(string id, RunningView running)
+    {
+        ForgetView(id, running.View);
+        foreach (var presenter in running.Children.Prepend(running.Presenter))
+            GuardedEvents.InvokeGuarded(presenter.Stop);
+
+        DestroyView(running.View);
+    }
+}
