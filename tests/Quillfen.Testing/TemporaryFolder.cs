@@ -3,7 +3,12 @@ namespace Quillfen.Testing;
 /// <summary>An empty folder that is deleted, with all it holds, on disposal.</summary>
 public sealed class TemporaryFolder : IDisposable
 {
-    public string Path { get; } = Directory.CreateTempSubdirectory("quillfen-").FullName;
+    // A save flushes to the device several times, which costs nothing in memory.
+    private const string MemoryDisk = "/dev/shm";
+
+    public string Path { get; } = Directory.Exists(MemoryDisk)
+        ? Directory.CreateDirectory($"{MemoryDisk}/quillfen-{Guid.NewGuid():N}").FullName
+        : Directory.CreateTempSubdirectory("quillfen-").FullName;
 
     public string PathOf(string relativePath) => System.IO.Path.Combine(Path, relativePath);
 

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Quillfen.Engine.Animation;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.World;
+using Quillfen.Testing;
+
+namespace Quillfen.Engine.Tests.Animation;
+
+public sealed class ClipPlayerTests : IDisposable
+{
+    private readonly EngineDriver _driver = new();
+    private readonly List<string> _heard = [];
+    private readonly ClipPlayer _player = new() { UsesRealTime = true };
+    private readonly SpriteView _view = new();
+    private readonly Node _arm;
+
+    public ClipPlayerTests()
+    {
+        _arm = new Node("Arm") { LocalPosition = new Vector3(5, 0, 0), LocalScale = new Vector3(-2, 2, 1) }.With(_view);
+        _driver.Spawn(new Node("Figure").With(_player).With(new Node("Body").With(_arm)));
+        foreach (var name in (string[])["a", "b", "c"])
+            _player.On(name, () => _heard.Add(name));
+    }
+
+    public void Dispose() => _driver.Dispose();
+
+    [Fact]
+    public void Tracks_add_to_the_rest_pose_and_the_next_clip_restores_what_it_leaves_out()
+    {
+        Play(new Clip("Wave", 1)
+            .Position("Body/Arm", (0, Vector2.Zero), (1, new Vector2(0, 4)))
+            .Scale("Arm", (0, 1), (1, 3))
+            .Alpha("Arm", (0, 1), (1, 0))
+            .Rotation("Tail", (0, 0), (1, 90)));
+
+        _driver.StepOnce(0.5);
+        Assert.Equal((new Vector3(5, 2, 0), new Vector3(-4, 4, 1), 0.5f), ArmPose());
+
+        _driver.StepOnce(2);
+        Assert.False(_player.IsPlaying);
+        Assert.Equal((new Vector3(5, 4, 0), new Vector3(-6, 6, 1), 0f), ArmPose());
+
+        Play(new Clip("Nothing", 1));
+        Assert.Equal((new Vector3(5, 0, 0), new Vector3(-2, 2, 1), 1f), ArmPose());
+    }
+
+    [Fact]
+    public void A_node_that_code_moves_is_animated_around_its_new_place()
+    {
+        Play(new Clip("Rise", 1).Position("Arm", (0, Vector2.Zero), (1, Vector2.UnitY)));
+        _driver.StepOnce(0.25);
+
+        _arm.LocalPosition = new Vector3(9, 9, 0);
+        _driver.StepOnce(0.25);
+
+        Assert.Equal(new Vector3(9, 9.5f, 0), _arm.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(false, "abc"), InlineData(true, "abcabcab")]
+    public void A_long_frame_skips_no_event(bool loops, string expected)
+    {
+        Play(new Clip("Beat", 1) { Loops = loops }.Event(1, "c").Event(0, "a").Event(0.5f, "b"));
+
+        _driver.StepOnce(2.75);
+
+        Assert.Equal(expected, string.Concat(_heard));
+    }
+
+    [Theory]
+    [InlineData("stop", "a"), InlineData("switch off", "a"), InlineData("play", "ac"), InlineData("throw", "ab")]
+    public void A_handler_decides_what_follows_its_event(string reaction, string expected)
+    {
+        _driver.ExpectError("broken handler");
+        _player.Add(new Clip("Other", 1).Event(0.1f, "c"));
+        _player.On("a", reaction switch
+        {
+            "stop" => _player.Stop,
+            "switch off" => () => _player.Node.SetActive(false),
+            "play" => () => _player.Play("Other"),
+            _ => () => throw new InvalidOperationException("broken handler"),
+        });
+        Play(new Clip("First", 1).Event(0.2f, "a").Event(0.4f, "b"));
+
+        _driver.StepOnce(0.9);
+
+        Assert.Equal(expected, string.Concat(_heard));
+    }
+
+    [Fact]
+    public void A_curve_passes_through_its_keys_without_overshooting()
+    {
+        var curve = new Curve((0, 0), (0.1f, 1), (0.9f, 1.1f), (1, 0));
+
+        var values = Enumerable.Range(-10, 121).Select(step => curve.Evaluate(step / 100f)).ToList();
+
+        Assert.Equal((0, 1, 1.1f), (values.Min(), curve.Evaluate(0.1f), values.Max()));
+    }
+
+    private void Play(Clip clip)
+    {
+        _player.Add(clip);
+        _player.Play(clip.Name);
+    }
+
+    private (Vector3, Vector3, float) ArmPose() => (_arm.LocalPosition, _arm.LocalScale, _view.Alpha);
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Quillfen.Engine.Audio;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.Tests.Assets;
+using Quillfen.Testing;
+
+namespace Quillfen.Engine.Tests.Audio;
+
+public sealed class MixerTests : IDisposable
+{
+    private const string Tone = """
+        { "peak": 0.3, "voices": [{ "notes": "441:0.95", "envelope": { "sustain": 1 } }] }
+        """;
+
+    private readonly EngineDriver _driver = new();
+    private readonly Mixer _mixer = Mixer.Current;
+    private readonly SoundClip _tone;
+    private readonly SoundPlayer _player;
+
+    public MixerTests()
+    {
+        using var content = new ScratchContent();
+        content.Write("audio/tone.json", Tone);
+        _tone = SoundClip.Load(content.Folder, "tone");
+        _tone.SynthesiseAsync().Wait();
+        _player = _driver.Spawn(new Node("Sounds")).Add(new SoundPlayer { Clip = _tone, Group = "Effects" });
+    }
+
+    public void Dispose() => _driver.Dispose();
+
+    [Theory]
+    [InlineData(1, 0, 1, 0.3), InlineData(2, 0, 1, 0.6), InlineData(1, -20, 1, 0.03), InlineData(2, -6.02, 0.5, 0.15)]
+    [InlineData(100, 0, 1, 1)]
+    public void Sounds_add_up_under_their_group_and_the_master_volume(int shots, float dB, float master, float peak)
+    {
+        _mixer.SetDecibels("Effects", dB);
+        _mixer.SetDecibels("Music", -80);
+        _mixer.MasterVolume = master;
+        for (var shot = 0; shot < shots; shot++)
+            _player.PlayOnce(_tone);
+
+        Assert.Equal(peak, Listen(0.1), tolerance: 0.002f);
+    }
+
+    [Fact]
+    public void A_paused_mixer_falls_silent_and_holds_each_sound_where_it_was()
+    {
+        _player.Play();
+        Listen(0.5);
+
+        _mixer.IsPaused = true;
+        Listen(0.01);
+        Assert.Equal(0, Listen(2));
+
+        _mixer.IsPaused = false;
+        Assert.Equal(0.3f, Listen(0.4), tolerance: 0.002f);
+        Listen(0.1);
+        Assert.False(_player.IsPlaying);
+    }
+
+    [Fact]
+    public void A_loop_outlasts_a_flood_of_one_shots_and_ends_with_its_player()
+    {
+        _player.Loops = true;
+        _player.Play();
+        for (var shot = 0; shot < 100; shot++)
+            _player.PlayOnce(_tone);
+
+        Listen(2.2);
+        Assert.Equal(0.3f, Listen(0.1), tolerance: 0.002f);
+
+        _player.Enabled = false;
+        Listen(0.01);
+        Assert.Equal(0, Listen(0.1));
+    }
+
+    [Fact]
+    public void Without_a_device_a_sound_still_takes_its_time()
+    {
+        _player.Play();
+
+        _driver.Run(0.9);
+        Assert.True(_player.IsPlaying);
+        _driver.Run(0.2);
+        Assert.False(_player.IsPlaying);
+    }
+
+    /// <summary>Plays the part of the device for some seconds, and gives the loudest sample.</summary>
+    private float Listen(double seconds)
+    {
+        var frames = new Vector2[(int)(seconds * Mixer.SampleRate)];
+        _mixer.Mix(frames);
+        return frames.Max(frame => Math.Abs(frame.X));
+    }
+}

@@ -1,0 +1,16 @@
+using Quillfen.Engine.Timing;
+
+namespace Quillfen.Testing;
+
+/// <summary>The device that a headless engine believes it runs on.</summary>
+public sealed record DriverOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>A clock to carry on from, as after a restart. By default the driver makes its own.</summary>
+    public ManualClock? Clock { get; init; }
+}

@@ -1,0 +1,122 @@
+using System.Runtime.CompilerServices;
+using Quillfen.Engine.Async;
+using Quillfen.Engine.Core;
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Input;
+using Quillfen.Engine.Logging;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.Timing;
+using SkiaSharp;
+
+namespace Quillfen.Testing;
+
+/// <summary>
+/// Runs an engine without a window, on a clock that moves only when the driver steps it. An error in the log fails
+/// the next step, or the disposal, unless it was expected.
+/// </summary>
+public class EngineDriver : IDisposable
+{
+    public const double FrameSeconds = 1.0 / 60;
+
+    private readonly LogWatch _log;
+    private readonly BackgroundWork _background;
+
+    public EngineDriver(DriverOptions? options = null)
+    {
+        options ??= new DriverOptions();
+        Clock = options.Clock ?? new ManualClock();
+        Engine = new GameEngine(new EngineOptions { Clock = Clock, Seed = options.Seed });
+        _log = new LogWatch(Engine.Log);
+        _background = Engine.Get<BackgroundWork>();
+        _background.IsLockstep = true;
+        Screen.Resize(options.Width, options.Height);
+    }
+
+    public GameEngine Engine { get; }
+
+    public ManualClock Clock { get; }
+
+    public IReadOnlyCollection<LogEntry> Logged => _log.Entries;
+
+    /// <summary>Lets errors that contain a text pass from now on. They still show in <see cref="Logged"/>.</summary>
+    public void ExpectError(string fragment) => _log.Expect(fragment);
+
+    /// <summary>Brings a node alive in the active scene.</summary>
+    public T Spawn<T>(T node)
+        where T : Node
+    {
+        Engine.MakeCurrent();
+        return Engine.Stage.Spawn(node);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var frame = 0; frame < frames; frame++)
+            StepOnce(FrameSeconds);
+    }
+
+    /// <summary>Runs a single frame of any length: a stall, or a leap over a long wait.</summary>
+    public void StepOnce(double seconds)
+    {
+        Clock.Advance(TimeSpan.FromSeconds(seconds));
+        Engine.Step();
+        _background.Settle();
+        _log.ThrowOnUnexpectedErrors();
+    }
+
+    /// <summary>Runs ordinary frames for some seconds of real time.</summary>
+    public void Run(double seconds) => Step((int)Math.Round(seconds / FrameSeconds));
+
+    /// <summary>Runs frames until a condition holds, and fails if it still does not after some seconds.</summary>
+    public void RunUntil(
+        Func<bool> condition, double withinSeconds = 30, [CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        Engine.MakeCurrent();
+        for (var waited = 0.0; !condition(); waited += FrameSeconds)
+        {
+            if (waited > withinSeconds)
+                throw new DriverException($"Waited {withinSeconds} s in vain for {what}");
+
+            Step();
+        }
+    }
+
+    /// <summary>Runs frames until a task ends, and passes on its failure.</summary>
+    public void Finish(Task task, double withinSeconds = 30, [CallerArgumentExpression(nameof(task))] string what = "")
+    {
+        RunUntil(() => task.IsCompleted, withinSeconds, what);
+        task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Runs frames until a task ends, and gives its result.</summary>
+    public T Finish<T>(
+        Task<T> task, double withinSeconds = 30, [CallerArgumentExpression(nameof(task))] string what = "")
+    {
+        Finish((Task)task, withinSeconds, what);
+        return task.Result;
+    }
+
+    /// <summary>Draws the screen as it stands. The caller owns the picture.</summary>
+    public SKBitmap Render()
+    {
+        Engine.MakeCurrent();
+        var picture = new SKBitmap(Screen.Width, Screen.Height);
+        using var canvas = new SKCanvas(picture);
+        Renderer.Current.Draw(canvas);
+        _log.ThrowOnUnexpectedErrors();
+        return picture;
+    }
+
+    public void SavePng(string path)
+    {
+        using var picture = Render();
+        using var image = SKImage.FromBitmap(picture);
+        image.SavePng(path);
+    }
+
+    public virtual void Dispose()
+    {
+        Engine.Dispose();
+        _log.ThrowOnUnexpectedErrors();
+    }
+}
