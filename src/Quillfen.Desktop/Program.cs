@@ -1,3 +1,7 @@
 using System.CommandLine;
+using Quillfen.Desktop;
+using Quillfen.Desktop.Launch;
 
-return new RootCommand("Quillfen: buy elemental fighters, merge them and send them into battle.").Parse(args).Invoke();
+// The host answers signals itself, with an orderly quit.
+var invocation = new InvocationConfiguration { ProcessTerminationTimeout = null };
+return new PlayCommand(DesktopHost.Play).Parse(args).Invoke(invocation);

@@ -7,7 +7,9 @@ using Quillfen.Engine.World;
 
 namespace Quillfen.Testing;
 
-/// <summary>Finds what is on a driver's screen. Of several matches, one that the pointer can reach comes first.</summary>
+/// <summary>
+/// Finds what is on a driver's screen. Of several matches, one that the pointer can reach comes first.
+/// </summary>
 public static class Finding
 {
     extension(EngineDriver driver)
@@ -55,7 +57,9 @@ public static class Finding
             return Camera.Main.WorldToScreen(node.ToWorld(new Vector3(node.Find<Collider>()?.Offset ?? default, 0)));
         }
 
-        /// <summary>Whether a press on a node would land on it, or on its control, and not on something in front.</summary>
+        /// <summary>
+        /// Whether a press on a node would land on it, or on its control, and not on something in front.
+        /// </summary>
         public bool CanReach(Node node)
         {
             var point = driver.ScreenPointOf(node);

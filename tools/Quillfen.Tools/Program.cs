@@ -1,10 +1,13 @@
 using System.CommandLine;
 using Quillfen.Engine.Assets;
+using Quillfen.Tools.Benchmarks;
 using Quillfen.Tools.Pictures;
 
 var tools = new RootCommand("Tools for the people who make Quillfen.")
 {
+    new ScreensCommand(),
     new ArtCommand(),
+    new BenchCommand(),
 };
 
 try

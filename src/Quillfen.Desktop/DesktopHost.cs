@@ -1,0 +1,69 @@
+using System.Runtime.InteropServices;
+using Quillfen.Desktop.Launch;
+using Quillfen.Desktop.Windowing;
+using Quillfen.Engine.Audio;
+using Quillfen.Engine.Core;
+using Quillfen.Engine.Graphics;
+
+namespace Quillfen.Desktop;
+
+/// <summary>Runs one engine in a window until the player, the game or a signal ends it.</summary>
+internal sealed class DesktopHost(GameEngine engine, GameWindow window, AudioDevice? audio)
+{
+    private static readonly TimeSpan PausedPoll = TimeSpan.FromMilliseconds(50);
+
+    private readonly EventPump _events = new(window, engine.Lifecycle);
+    private readonly FramePacer _pacer = new();
+
+    public static void Play(LaunchOptions options)
+    {
+        using var profile = Profile.Open(options.ProfileFolder);
+        using var log = new ProfileLog(profile);
+        using var engine = new GameEngine(new EngineOptions { Logger = log, Seed = options.Seed });
+        using var interrupt = QuitOn(PosixSignal.SIGINT, engine.Lifecycle);
+        using var terminate = QuitOn(PosixSignal.SIGTERM, engine.Lifecycle);
+        using var window = GameWindow.Open(options.Size, options.AvoidsOpenGl);
+        using var audio = AudioDevice.TryOpen(Mixer.Current);
+
+        GameStartup.Start(engine, options);
+        new DesktopHost(engine, window, audio).Run();
+    }
+
+    private static PosixSignalRegistration QuitOn(PosixSignal signal, AppLifecycle lifecycle) =>
+        PosixSignalRegistration.Create(signal, context =>
+        {
+            // A second signal is left to kill a game that is too stuck to answer the first.
+            context.Cancel = !lifecycle.IsQuitRequested;
+            lifecycle.RequestQuit();
+        });
+
+    private void Run()
+    {
+        try
+        {
+            while (!engine.Lifecycle.IsQuitRequested)
+                RunFrame();
+        }
+        finally
+        {
+            engine.Lifecycle.Quit();
+        }
+    }
+
+    private void RunFrame()
+    {
+        _events.Pump();
+        audio?.IsSuspended = engine.Lifecycle.IsPaused;
+        if (engine.Lifecycle.IsPaused)
+        {
+            Thread.Sleep(PausedPoll);
+            return;
+        }
+
+        var canvas = window.BeginFrame();
+        engine.Step();
+        Renderer.Current.Draw(canvas);
+        window.Present(engine.Lifecycle.UsesVerticalSync);
+        _pacer.WaitForNextFrame(engine.Lifecycle.TargetFrameRate);
+    }
+}

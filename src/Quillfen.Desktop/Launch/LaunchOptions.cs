@@ -1,0 +1,27 @@
+namespace Quillfen.Desktop.Launch;
+
+/// <summary>What the player asked for on the command line.</summary>
+internal sealed record LaunchOptions
+{
+    public required string ProfileFolder { get; init; }
+
+    /// <summary>The folder that replaces content/sandbox, if any.</summary>
+    public string? SandboxFolder { get; init; }
+
+    public BuildKind Build { get; init; }
+
+    /// <summary>The window's size; by default the largest portrait one, up to 540×960, that fits the screen.</summary>
+    public WindowSize? Size { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool AvoidsOpenGl { get; init; }
+}
+
+/// <summary>Which audience the game behaves as if it were built for.</summary>
+internal enum BuildKind
+{
+    Release,
+    Internal,
+    Development,
+}

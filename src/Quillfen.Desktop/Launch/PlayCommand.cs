@@ -1,0 +1,72 @@
+using System.CommandLine;
+using Quillfen.Engine.Assets;
+
+namespace Quillfen.Desktop.Launch;
+
+/// <summary>The game's command line.</summary>
+internal sealed class PlayCommand : RootCommand
+{
+    private readonly Option<DirectoryInfo> _profile = new("--profile")
+    {
+        Description = "Where the save, the settings and the log are kept.",
+        HelpName = "DIR",
+        DefaultValueFactory = _ => new DirectoryInfo(Profile.DefaultFolder),
+    };
+
+    private readonly Option<DirectoryInfo?> _sandbox = new("--sandbox")
+    {
+        Description = "Store catalogues and remote values to use in place of content/sandbox.",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<BuildKind> _build = new("--build")
+    {
+        Description = "The kind of build to behave as; release by default.",
+        HelpName = "release|internal|development",
+    };
+
+    private readonly Option<WindowSize?> _size =
+        WindowSize.CreateOption("The window's size; 540x960 by default, or smaller if the screen is.");
+
+    private readonly Option<int?> _seed = new("--seed") { Description = "Seeds the game's chance.", HelpName = "N" };
+
+    private readonly Option<bool> _raster = new("--raster") { Description = "Draw without OpenGL." };
+
+    public PlayCommand(Action<LaunchOptions> play)
+        : base("Quillfen: buy elemental fighters, merge them and send them into battle.")
+    {
+        foreach (var option in (Option[])[_profile, _sandbox, _build, _size, _seed, _raster])
+            Add(option);
+
+        _sandbox.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<DirectoryInfo?>() is { Exists: false } folder)
+                result.AddError($"--sandbox: there is no folder {folder.FullName}.");
+        });
+        SetAction(arguments => Run(play, arguments));
+    }
+
+    private int Run(Action<LaunchOptions> play, ParseResult arguments)
+    {
+        try
+        {
+            play(OptionsFrom(arguments));
+            return 0;
+        }
+        catch (Exception error) when (error is LaunchException or ContentException or DirectoryNotFoundException)
+        {
+            arguments.InvocationConfiguration.Error.WriteLine(error.Message);
+            return 1;
+        }
+    }
+
+    private LaunchOptions OptionsFrom(ParseResult arguments) => new()
+    {
+        ProfileFolder = arguments.GetRequiredValue(_profile).FullName,
+        SandboxFolder = arguments.GetValue(_sandbox)?.FullName,
+        Build = arguments.GetValue(_build),
+        Size = arguments.GetValue(_size),
+        Seed = arguments.GetValue(_seed),
+        AvoidsOpenGl = arguments.GetValue(_raster),
+    };
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Quillfen.Desktop.Launch;
+using Quillfen.Engine.Input;
+using Quillfen.Engine.Logging;
+using SDL;
+using SkiaSharp;
+using static SDL.SDL3;
+
+namespace Quillfen.Desktop.Windowing;
+
+/// <summary>The native window. It keeps the running engine's <see cref="Screen"/> at its size in pixels.</summary>
+internal sealed unsafe class GameWindow : IDisposable
+{
+    private const string Title = "Quillfen";
+
+    // Leaves room for the title bar, which the usable area of a display does not count.
+    private const float LargestShareOfDisplay = 0.92f;
+
+    private readonly SDL_Window* _handle;
+    private readonly IBackBuffer _buffer;
+
+    private GameWindow(SDL_Window* handle, IBackBuffer buffer)
+    {
+        _handle = handle;
+        _buffer = buffer;
+        SDL_SetWindowMinimumSize(handle, WindowSize.ShortestSide, WindowSize.ShortestSide);
+        SDL_ShowWindow(handle);
+        FitScreen();
+        Log.Info($"[Window] {Screen.Width}x{Screen.Height}, drawn {(UsesOpenGl ? "with OpenGL" : "in raster")}");
+    }
+
+    public bool UsesOpenGl => _buffer is OpenGlBuffer;
+
+    public static GameWindow Open(WindowSize? size, bool avoidOpenGl = false)
+    {
+        StartVideo();
+        var chosen = size ?? LargestPortraitSize();
+        return (avoidOpenGl ? null : TryOpenWithOpenGl(chosen)) ?? OpenInRaster(chosen);
+    }
+
+    /// <summary>The canvas for the next frame, at the window's present size.</summary>
+    public SKCanvas BeginFrame()
+    {
+        FitScreen();
+        return _buffer.CanvasOf(Screen.Width, Screen.Height);
+    }
+
+    public void Present(bool waitForDisplay) => _buffer.Present(waitForDisplay);
+
+    /// <summary>From the window's points, counted from its top left, to the screen's pixels.</summary>
+    public Vector2 ToScreen(float x, float y)
+    {
+        var density = SDL_GetWindowPixelDensity(_handle);
+        return new Vector2(x * density, Screen.Height - y * density);
+    }
+
+    public void Dispose()
+    {
+        _buffer.Dispose();
+        SDL_DestroyWindow(_handle);
+        SDL_Quit();
+    }
+
+    private static void StartVideo()
+    {
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        SDL_SetAppMetadata(Title, typeof(GameWindow).Assembly.GetName().Version?.ToString(3), "quillfen");
+
+        // Without a display SDL falls back on a driver that shows nothing, and the game would run unseen.
+        if (SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO) && SDL_GetCurrentVideoDriver() is not ("offscreen" or "dummy"))
+            return;
+
+        SDL_Quit();
+        throw new LaunchException("There is no display to open a window on. Is DISPLAY or WAYLAND_DISPLAY set?");
+    }
+
+    private static WindowSize LargestPortraitSize()
+    {
+        var (width, height) = WindowSize.Default;
+        var display = SDL_GetPrimaryDisplay();
+        var scale = Math.Max(SDL_GetDisplayContentScale(display), 1);
+        SDL_Rect usable;
+        if (SDL_GetDisplayUsableBounds(display, &usable))
+            scale = Math.Min(scale, Math.Min((float)usable.w / width, LargestShareOfDisplay * usable.h / height));
+
+        return new WindowSize((int)(width * scale), (int)(height * scale));
+    }
+
+    private static GameWindow? TryOpenWithOpenGl(WindowSize size)
+    {
+        OpenGlBuffer.RequestFormat();
+        var handle = Create(size, SDL_WindowFlags.SDL_WINDOW_OPENGL);
+        if (handle is not null && OpenGlBuffer.TryCreate(handle) is { } buffer)
+            return new GameWindow(handle, buffer);
+
+        Log.Warning($"[Window] OpenGL is not available. {SDL_GetError()}");
+        SDL_DestroyWindow(handle);
+        return null;
+    }
+
+    private static GameWindow OpenInRaster(WindowSize size)
+    {
+        // Left to itself, SDL would go back to OpenGL to show the pixels.
+        if (SDL_GetCurrentVideoDriver() == "x11")
+            SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
+
+        var handle = Create(size, default);
+        return handle is null
+            ? throw new LaunchException($"The window cannot be opened: {SDL_GetError()}")
+            : new GameWindow(handle, new RasterBuffer(handle));
+    }
+
+    private static SDL_Window* Create(WindowSize size, SDL_WindowFlags drawing)
+    {
+        const SDL_WindowFlags Always = SDL_WindowFlags.SDL_WINDOW_RESIZABLE
+            | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY
+            | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        return SDL_CreateWindow(Title, size.Width, size.Height, Always | drawing);
+    }
+
+    private void FitScreen()
+    {
+        int width, height;
+        SDL_GetWindowSizeInPixels(_handle, &width, &height);
+        if (width > 0 && height > 0 && (width, height) != (Screen.Width, Screen.Height))
+            Screen.Resize(width, height);
+    }
+}

@@ -1,0 +1,82 @@
+using SDL;
+using SkiaSharp;
+using static SDL.SDL3;
+
+namespace Quillfen.Desktop.Windowing;
+
+/// <summary>Draws straight into the window's OpenGL framebuffer.</summary>
+internal sealed unsafe class OpenGlBuffer : IBackBuffer
+{
+    private const int StencilBits = 8;
+
+    private readonly SDL_Window* _window;
+    private readonly SDL_GLContextState* _context;
+    private readonly GRContext _gpu;
+    private SKSurface? _surface;
+    private (int Width, int Height) _size;
+    private bool? _waitsForDisplay;
+
+    private OpenGlBuffer(SDL_Window* window, SDL_GLContextState* context, GRContext gpu)
+    {
+        _window = window;
+        _context = context;
+        _gpu = gpu;
+    }
+
+    /// <summary>Asks for the pixel format that Skia needs; it must precede the window's creation.</summary>
+    public static void RequestFormat()
+    {
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, StencilBits);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 0);
+    }
+
+    public static OpenGlBuffer? TryCreate(SDL_Window* window)
+    {
+        var context = SDL_GL_CreateContext(window);
+        if (context is null)
+            return null;
+
+        using var functions = GRGlInterface.Create(FindFunction);
+        if (functions is not null && GRContext.CreateGl(functions) is { } gpu)
+            return new OpenGlBuffer(window, context, gpu);
+
+        SDL_GL_DestroyContext(context);
+        return null;
+    }
+
+    public SKCanvas CanvasOf(int width, int height)
+    {
+        if (_surface is null || _size != (width, height))
+        {
+            var framebuffer = new GRGlFramebufferInfo(0, SKColorType.Rgba8888.ToGlSizedFormat());
+            using var target = new GRBackendRenderTarget(width, height, 0, StencilBits, framebuffer);
+            _surface?.Dispose();
+            _surface = SKSurface.Create(_gpu, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
+            _size = (width, height);
+        }
+
+        return _surface.Canvas;
+    }
+
+    public void Present(bool waitForDisplay)
+    {
+        if (_waitsForDisplay != waitForDisplay)
+            SDL_GL_SetSwapInterval(waitForDisplay ? 1 : 0);
+
+        _waitsForDisplay = waitForDisplay;
+        _gpu.Flush();
+        SDL_GL_SwapWindow(_window);
+    }
+
+    public void Dispose()
+    {
+        _surface?.Dispose();
+        _gpu.AbandonContext(releaseResources: true);
+        _gpu.Dispose();
+        SDL_GL_DestroyContext(_context);
+    }
+
+    // Under X11 the loader hands out a stub for any name at all, and Skia crashes when it calls the EGL ones.
+    private static nint FindFunction(string name) =>
+        name.StartsWith("egl", StringComparison.Ordinal) ? 0 : SDL_GL_GetProcAddress(name);
+}

@@ -1,0 +1,50 @@
+using System.Runtime.InteropServices;
+using Quillfen.Testing;
+
+namespace Quillfen.Scenarios.Desktop;
+
+/// <summary>An X server of its own, whose pixels can be read and whose pointer is the real thing to a window.</summary>
+internal sealed class VirtualDisplay : IDisposable
+{
+    private readonly TemporaryFolder _folder = new();
+    private readonly ChildProcess _server;
+    private readonly int _pixelCount;
+
+    public VirtualDisplay(int width, int height, bool hasOpenGl)
+    {
+        _pixelCount = width * height;
+        _server = new ChildProcess(
+            "Xvfb",
+            [
+                "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-fbdir", _folder.Path,
+                "-nocursor", "-noreset", "-nolisten", "tcp", hasOpenGl ? "+extension" : "-extension", "GLX",
+            ]);
+        _server.WaitUntil(() => _server.Lines.Any(IsNumber), "a display number");
+        Name = $":{_server.Lines.First(IsNumber)}";
+    }
+
+    public string Name { get; }
+
+    /// <summary>The screen's pixels, row by row from the top left.</summary>
+    public uint[] Capture()
+    {
+        // The server keeps them at the end of a file, after a header and a palette.
+        var dump = File.ReadAllBytes(_folder.PathOf("Xvfb_screen0"));
+        return MemoryMarshal.Cast<byte, uint>(dump.AsSpan(^(_pixelCount * sizeof(uint)))).ToArray();
+    }
+
+    public void Click(int x, int y)
+    {
+        using var pointer = new ChildProcess("xdotool", ["mousemove", $"{x}", $"{y}", "click", "1"], Name);
+        Assert.Equal(0, pointer.WaitForExit());
+    }
+
+    public void Dispose()
+    {
+        _server.Signal("TERM");
+        _server.Dispose();
+        _folder.Dispose();
+    }
+
+    private static bool IsNumber(string line) => int.TryParse(line, out _);
+}
