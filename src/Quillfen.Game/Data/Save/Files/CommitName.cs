@@ -1,0 +1,44 @@
+using System.Globalization;
+
+namespace Quillfen.Game.Data.Save.Files;
+
+/// <summary>The file name of a commit. The sequence has a fixed width, so names sort in commit order.</summary>
+internal readonly record struct CommitName(long Sequence, Guid OperationId)
+{
+    public const string Pattern = Prefix + "*";
+
+    private const string Prefix = "commit-";
+    private const string Suffix = ".bin";
+    private const int SequenceDigits = 20;
+    private const int OperationDigits = 32;
+
+    public static CommitName Parse(string fileName)
+    {
+        if (!TryParse(fileName, out var name))
+            throw new InvalidDataException("Progress committed filename is invalid.");
+        if (name.ToString() != fileName)
+            throw new InvalidDataException("Progress committed filename is not canonical.");
+        return name;
+    }
+
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"{Prefix}{Sequence:D20}-{OperationId:N}{Suffix}");
+
+    private static bool TryParse(ReadOnlySpan<char> fileName, out CommitName name)
+    {
+        name = default;
+        if (!fileName.StartsWith(Prefix) || !fileName.EndsWith(Suffix))
+            return false;
+
+        var identity = fileName[Prefix.Length..^Suffix.Length];
+        if (identity.Length != SequenceDigits + 1 + OperationDigits || identity[SequenceDigits] != '-')
+            return false;
+        if (!long.TryParse(identity[..SequenceDigits], NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+            return false;
+        if (!Guid.TryParseExact(identity[^OperationDigits..], "N", out var operationId))
+            return false;
+
+        name = new CommitName(number, operationId);
+        return number >= 1 && operationId != Guid.Empty;
+    }
+}

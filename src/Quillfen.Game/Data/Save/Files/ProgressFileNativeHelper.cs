@@ -1,0 +1,98 @@
+using System.Runtime.InteropServices;
+
+namespace Quillfen.Game.Data.Save.Files;
+
+/// <summary>The C library calls behind the progress store on Linux.</summary>
+internal static partial class ProgressFileNativeHelper
+{
+    private const string Library = "libc";
+
+    private const int ReadOnly = 0;
+    private const int ReadWrite = 2;
+    private const int Create = 0x40;
+    private const int CloseOnExec = 0x80000;
+    private const int OwnerReadWrite = 0b110_000_000;
+
+    private const int LockExclusiveWithoutWaiting = 2 | 4;
+    private const int Unlock = 8;
+    private const int WorkingDirectory = -100;
+    private const uint NoReplace = 1;
+    private const int ProcessPriority = 0;
+
+    private const int AccessDenied = 13;
+    private const int InvalidArgument = 22;
+    private const int ReadOnlyFileSystem = 30;
+
+    public static int AcquireLock(string path)
+    {
+        var descriptor = Open(path, ReadWrite | Create | CloseOnExec, OwnerReadWrite);
+
+        // A save on a read-only disk can still be loaded, and a lock needs no more than a readable file.
+        if (descriptor < 0 && Marshal.GetLastPInvokeError() is ReadOnlyFileSystem or AccessDenied)
+            descriptor = Open(path, ReadOnly | Create | CloseOnExec, OwnerReadWrite);
+        if (descriptor < 0)
+            throw CreateError("open lock");
+        if (Lock(descriptor, LockExclusiveWithoutWaiting) == 0)
+            return descriptor;
+
+        var error = CreateError("acquire writer lock");
+        Close(descriptor);
+        throw error;
+    }
+
+    public static void ReleaseLock(int descriptor)
+    {
+        // Closing alone would leave the lock with a child process that is just being forked.
+        Lock(descriptor, Unlock);
+        if (Close(descriptor) != 0)
+            throw CreateError("close writer lock");
+    }
+
+    public static void Publish(string source, string destination)
+    {
+        if (Rename(WorkingDirectory, source, WorkingDirectory, destination, NoReplace) == 0)
+            return;
+        if (Marshal.GetLastPInvokeError() != InvalidArgument)
+            throw CreateError("renameat2 noreplace immutable record");
+
+        // Network file systems do not know the flag. There the writer lock alone keeps the name free.
+        File.Move(source, destination, overwrite: false);
+    }
+
+    public static void SyncPath(string path)
+    {
+        var descriptor = Open(path, ReadOnly | CloseOnExec, mode: 0);
+        if (descriptor < 0)
+            throw CreateError("open sync target");
+
+        var error = Sync(descriptor) == 0 ? null : CreateError("fsync");
+        if (Close(descriptor) != 0)
+            throw CreateError("close sync target");
+        if (error is not null)
+            throw error;
+    }
+
+    /// <summary>On Linux niceness belongs to a thread, and "process 0" is the calling one.</summary>
+    public static bool TrySetThreadNiceness(int niceness) => SetPriority(ProcessPriority, who: 0, niceness) == 0;
+
+    public static IOException CreateError(string operation) =>
+        new($"Progress file {operation} failed; errno={Marshal.GetLastPInvokeError()}.");
+
+    [LibraryImport(Library, EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags, int mode);
+
+    [LibraryImport(Library, EntryPoint = "close", SetLastError = true)]
+    private static partial int Close(int descriptor);
+
+    [LibraryImport(Library, EntryPoint = "flock", SetLastError = true)]
+    private static partial int Lock(int descriptor, int operation);
+
+    [LibraryImport(Library, EntryPoint = "fsync", SetLastError = true)]
+    private static partial int Sync(int descriptor);
+
+    [LibraryImport(Library, EntryPoint = "renameat2", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Rename(int fromDirectory, string from, int toDirectory, string to, uint flags);
+
+    [LibraryImport(Library, EntryPoint = "setpriority")]
+    private static partial int SetPriority(int which, uint who, int priority);
+}

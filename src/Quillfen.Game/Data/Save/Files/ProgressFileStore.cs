@@ -1,0 +1,184 @@
+namespace Quillfen.Game.Data.Save.Files;
+
+/// <summary>
+/// Keeps the progress as a short history of immutable commit files. A commit is written aside, made durable, renamed
+/// into place and read back, so a crash at any moment leaves either the old newest commit or the new one.
+/// </summary>
+/// <remarks>
+/// A damaged newest commit is an error and is left as it is. The older one is never used in its place: it could lack a
+/// grant whose order the store has already been told is fulfilled.
+/// </remarks>
+/// <param name="directoryPath">The store's own directory.</param>
+/// <param name="faultHook">Told each stage of a commit as it is reached.</param>
+/// <param name="publicationGuard">Runs the publishing rename, or refuses it by throwing.</param>
+/// <param name="fileCalls">The system's calls, by default.</param>
+internal sealed class ProgressFileStore(
+    string directoryPath,
+    Action<ProgressFileCommitStage>? faultHook = null,
+    Action<Action>? publicationGuard = null,
+    IProgressFileCalls? fileCalls = null)
+{
+    private const string LockName = ".writer.lock";
+    private const string TemporaryPattern = "pending-*.tmp";
+    private const int RetainedRecords = 2;
+
+    private readonly IProgressFileCalls _calls = fileCalls ?? IProgressFileCalls.ForThisSystem;
+
+    private string Root => field ??= string.IsNullOrWhiteSpace(directoryPath)
+        ? throw new ArgumentException("Progress directory must not be empty.")
+        : Path.TrimEndingDirectorySeparator(Path.GetFullPath(directoryPath));
+
+    /// <summary>The newest commit, or none when nothing was ever committed.</summary>
+    public ProgressFileRecord? Load()
+    {
+        if (!IsExistingDirectory(Root))
+            return null;
+
+        using var writerLock = _calls.AcquireLock(PathOf(LockName));
+        if (Scan() is not [.., var newest])
+            return null;
+
+        // The last process may have died before it synchronised this commit, and the game is about to build on it.
+        var record = Read(newest);
+        _calls.SyncPath(PathOf(newest));
+        SyncName(newest);
+        return record;
+    }
+
+    /// <summary>Makes the text the newest commit. Repeating an operation confirms its commit instead.</summary>
+    public ProgressFileRecord Commit(Guid operationId, long sequence, string json)
+    {
+        var lockPath = PathOf(LockName);
+        var bytes = ProgressFileCodecHelper.Encode(operationId, sequence, json);
+        var name = new CommitName(sequence, operationId);
+        CreateDirectory();
+
+        using var writerLock = _calls.AcquireLock(lockPath);
+        var commits = Scan();
+        var newestSequence = commits is [.., var newest] ? Read(newest).Sequence : 0;
+        var earlierAttempt = commits.FindIndex(commit => commit.OperationId == operationId);
+        if (earlierAttempt >= 0)
+            RequireSame(Read(commits[earlierAttempt]), name, json);
+        else if (sequence > newestSequence)
+            WriteAndPublish(name, bytes);
+        else
+            throw new InvalidOperationException("Progress sequence does not advance the committed sequence.");
+
+        var record = Confirm(name, json);
+        CleanHistory();
+        Reach(ProgressFileCommitStage.BeforeAcknowledge);
+        return record;
+    }
+
+    /// <summary>The commits on disk, oldest first.</summary>
+    private List<CommitName> Scan()
+    {
+        var commits = new List<CommitName>();
+        foreach (var entry in new DirectoryInfo(Root).EnumerateFileSystemInfos(CommitName.Pattern))
+        {
+            var name = CommitName.Parse(entry.Name);
+            var isRepeat = commits.Exists(seen => seen.Sequence == name.Sequence || seen.OperationId == name.OperationId);
+            if (isRepeat || entry is DirectoryInfo)
+                throw new InvalidDataException("Progress committed identities are ambiguous.");
+            commits.Add(name);
+        }
+
+        commits.Sort((first, second) => first.Sequence.CompareTo(second.Sequence));
+        return commits;
+    }
+
+    private ProgressFileRecord Read(CommitName name)
+    {
+        var record = ProgressFileCodecHelper.Read(PathOf(name));
+        if (new CommitName(record.Sequence, record.OperationId) != name)
+            throw new InvalidDataException("Progress filename and record identity do not match.");
+        return record;
+    }
+
+    private void WriteAndPublish(CommitName name, byte[] bytes)
+    {
+        var temporary = PathOf($"pending-{Guid.NewGuid():N}.tmp");
+        Reach(ProgressFileCommitStage.BeforeWrite);
+        WriteDurably(temporary, bytes);
+        Reach(ProgressFileCommitStage.AfterFlush);
+
+        Reach(ProgressFileCommitStage.BeforePublish);
+        var guard = publicationGuard ?? (static publish => publish());
+        guard(() => _calls.Publish(temporary, PathOf(name)));
+        Reach(ProgressFileCommitStage.AfterPublish);
+    }
+
+    private void WriteDurably(string path, byte[] bytes)
+    {
+        using (var file = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+            RandomAccess.Write(file, bytes, fileOffset: 0);
+            Reach(ProgressFileCommitStage.BeforeFlush);
+        }
+
+        _calls.SyncPath(path);
+    }
+
+    private ProgressFileRecord Confirm(CommitName name, string json)
+    {
+        _calls.SyncPath(PathOf(name));
+        Reach(ProgressFileCommitStage.BeforeDirectorySync);
+        SyncName(name);
+        Reach(ProgressFileCommitStage.AfterDirectorySync);
+        return RequireSame(Read(name), name, json);
+    }
+
+    private void CleanHistory()
+    {
+        var commits = Scan();
+        foreach (var old in commits.SkipLast(RetainedRecords))
+            File.Delete(PathOf(old));
+        foreach (var temporary in Directory.GetFiles(Root, TemporaryPattern))
+            File.Delete(temporary);
+
+        SyncName(commits[^1]);
+    }
+
+    // The file follows the directory because some file systems make a new name durable only through the file itself.
+    private void SyncName(CommitName name)
+    {
+        _calls.SyncPath(Root);
+        _calls.SyncPath(PathOf(name));
+    }
+
+    private void CreateDirectory()
+    {
+        var changedParents = new List<string>();
+        for (var path = Root; !IsExistingDirectory(path); changedParents.Add(path))
+            path = Path.GetDirectoryName(path) ?? throw new IOException("Progress directory has no existing ancestor.");
+
+        Directory.CreateDirectory(Root);
+        changedParents.ForEach(_calls.SyncPath);
+    }
+
+    // Directory.Exists also answers false when it is not allowed to look, which would pass for a new player.
+    private static bool IsExistingDirectory(string path)
+    {
+        try
+        {
+            return File.GetAttributes(path).HasFlag(FileAttributes.Directory)
+                ? true
+                : throw new IOException("Progress directory is a file.");
+        }
+        catch (IOException absent) when (absent is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    private static ProgressFileRecord RequireSame(ProgressFileRecord record, CommitName name, string json) =>
+        record.Is(name.OperationId, name.Sequence, json)
+            ? record
+            : throw new InvalidOperationException("Progress retry conflicts with the committed operation.");
+
+    private void Reach(ProgressFileCommitStage stage) => faultHook?.Invoke(stage);
+
+    private string PathOf(CommitName name) => PathOf(name.ToString());
+
+    private string PathOf(string fileName) => Path.Combine(Root, fileName);
+}

@@ -1,0 +1,42 @@
+using Quillfen.Engine.Core;
+using Quillfen.Game.Data.Save.Files;
+using Quillfen.Platform.Preferences;
+using Quillfen.Platform.Storage;
+
+namespace Quillfen.Game.Data.Save.Reset;
+
+/// <summary>The steps of a local data reset, for this profile.</summary>
+internal sealed class LocalGameDataResetRuntime(IPreferences preferences, ProfileFolder profile, AppLifecycle lifecycle)
+{
+    public const string PendingResetKey = "game.local-data-reset.pending.v1";
+
+    public LocalGameDataResetService CreateService(IProgressStorageReset? storage) => new(
+        HasPendingReset,
+        MarkPendingReset,
+        DeleteLocalData,
+        preferences.Flush,
+        ExitGame,
+        storage is null ? null : storage.StopForResetAsync);
+
+    /// <summary>Finishes a reset that an earlier run began. It must run before anything is loaded.</summary>
+    public void CompletePendingReset() => CreateService(storage: null).CompletePendingReset();
+
+    private bool HasPendingReset() => preferences.ReadInt(PendingResetKey) == 1;
+
+    private void MarkPendingReset() => preferences.WriteInt(PendingResetKey, 1);
+
+    private void DeleteLocalData()
+    {
+        DeleteIfPresent(Path.Combine(profile.Path, "LiveOps"));
+        DeleteIfPresent(ProgressStoragePathHelper.Resolve(profile));
+        preferences.Clear();
+    }
+
+    private void ExitGame() => lifecycle.RequestQuit();
+
+    private static void DeleteIfPresent(string directory)
+    {
+        if (Directory.Exists(directory))
+            Directory.Delete(directory, recursive: true);
+    }
+}

@@ -1,0 +1,52 @@
+using Quillfen.Engine.Async;
+using Quillfen.Engine.Core;
+using Quillfen.Engine.Injection;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Save.Files;
+using Quillfen.Game.Data.Save.Legacy;
+using Quillfen.Game.Data.Save.Reset;
+using Quillfen.Game.Data.Save.Writer;
+using Quillfen.Platform.Preferences;
+using Quillfen.Platform.Storage;
+
+namespace Quillfen.Game.Data.Save;
+
+/// <summary>Binds the progress holder and the save pipeline, over the profile folder and the preferences.</summary>
+internal sealed class SaveInstaller : IInstaller
+{
+    private const int QueueCapacity = 16;
+
+    // Ticks before the features, and is disposed after them, so that whatever they save on their way out is written.
+    private const int ExecutionOrder = -1000;
+
+    public void InstallBindings(Bindings bindings)
+    {
+        bindings.Bind<LocalGameDataResetRuntime>()
+            .WithArguments(GameEngine.Current.Lifecycle)
+            .OnCreated(reset => reset.CompletePendingReset())
+            .Eager();
+        bindings.Bind<ProgressTransferService>().AsInterfaces();
+        bindings.Bind<ProgressSaveLifetime>();
+        bindings.Bind<PersistentProgressService>().AsInterfaces();
+        bindings.Bind<ProgressSaveWorker>().From(CreateWorker);
+        bindings.Bind<FileProgressSaveLoadService>().AsInterfacesAndSelf().From(CreateService).Order(ExecutionOrder);
+        bindings.Bind<DelayedProgressSaver>().AsInterfaces();
+    }
+
+    private static ProgressSaveWorker CreateWorker(Container container) => new(
+        ProgressStoragePathHelper.Resolve(container.Resolve<ProfileFolder>()),
+        container.Resolve<ProgressSaveLifetime>(),
+        QueueCapacity,
+        container.TryResolve<IProgressSaveObserver>())
+    {
+        Background = BackgroundWork.Current,
+        FileCalls = container.TryResolve<IProgressFileCalls>() ?? IProgressFileCalls.ForThisSystem,
+    };
+
+    private static FileProgressSaveLoadService CreateService(Container container)
+    {
+        var preferences = container.Resolve<IPreferences>();
+        return container.Create<FileProgressSaveLoadService>(
+            () => preferences.ReadText(DelayedProgressSaver.ProgressKey));
+    }
+}

@@ -1,0 +1,23 @@
+using Quillfen.Game.Data.Progress;
+
+namespace Quillfen.Game.Data.Save.Snapshots;
+
+/// <summary>The progress at one moment, held as immutable texts that any thread can put together.</summary>
+/// <param name="metadataJson">The whole record with the detached documents left empty.</param>
+/// <param name="envelopes">The document of each of <see cref="DetachedBranch.All"/>.</param>
+internal sealed class PlayerProgressSnapshot(string metadataJson, IReadOnlyList<string?> envelopes)
+{
+    public int MetadataCharacters => metadataJson.Length;
+
+    public int DetachedEnvelopeCharacters { get; } = envelopes.Sum(envelope => envelope?.Length ?? 0);
+
+    /// <summary>The text that serialising the live record would have given at the moment of capture.</summary>
+    public string WriteJson()
+    {
+        // The stored form has no absent branches, so each one is there to take its document back.
+        var progress = metadataJson.ToDeserialized<PlayerProgress>()!;
+        foreach (var (branch, envelope) in DetachedBranch.All.Zip(envelopes))
+            branch.Find(progress)!.EnvelopeJson = envelope;
+        return progress.ToJson();
+    }
+}

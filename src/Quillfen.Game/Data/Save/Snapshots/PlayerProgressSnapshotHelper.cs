@@ -1,0 +1,29 @@
+using Quillfen.Game.Data.Progress;
+
+namespace Quillfen.Game.Data.Save.Snapshots;
+
+/// <summary>Captures the progress on the main thread, leaving the costly part to the writer.</summary>
+internal static class PlayerProgressSnapshotHelper
+{
+    public static PlayerProgressSnapshot Capture(PlayerProgress root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+
+        var copy = root.CopyForSaveSnapshot();
+        var envelopes = DetachedBranch.All.Select(branch => Detach(branch, copy)).ToArray();
+
+        // Serialising a booster collection rebuilds its arrays, and a save must not touch the live record.
+        if (root.Boosters is { } boosters)
+            copy.Boosters = new BoosterCollection(boosters);
+        return new PlayerProgressSnapshot(copy.ToJson(), envelopes);
+    }
+
+    private static string? Detach(DetachedBranch branch, PlayerProgress copy)
+    {
+        if (branch.Find(copy) is not { } live)
+            return null;
+
+        branch.ReplaceWithEmpty(copy).IsInitialized = live.IsInitialized;
+        return live.EnvelopeJson;
+    }
+}

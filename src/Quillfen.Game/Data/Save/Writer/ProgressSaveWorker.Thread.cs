@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using Quillfen.Engine.Logging;
+using Quillfen.Game.Data.Save.Checkpoints;
+using Quillfen.Game.Data.Save.Files;
+
+namespace Quillfen.Game.Data.Save.Writer;
+
+// The half that runs on the writer thread. Serialising and file work happen outside the lock.
+internal sealed partial class ProgressSaveWorker
+{
+    private bool _isAwake;
+    private TaskCompletionSource? _nextRest;
+
+    private void StartThread()
+    {
+        try
+        {
+            new Thread(Run) { Name = "ProgressWriter", IsBackground = true, Priority = ThreadPriority.BelowNormal }
+                .Start();
+            _isStarted = true;
+            Signal();
+        }
+        catch (Exception failure)
+        {
+            FailWriter(failure);
+            _stopped.SetResult();
+        }
+    }
+
+    /// <summary>Wakes the thread. The task completes when it next has nothing to do.</summary>
+    private Task Wake()
+    {
+        lock (_sync)
+        {
+            if (Stopped.IsCompleted)
+                return Task.CompletedTask;
+
+            _isAwake = true;
+            Monitor.Pulse(_sync);
+            return (_nextRest ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)).Task;
+        }
+    }
+
+    private void Run()
+    {
+        try
+        {
+            FileCalls.LowerThreadPriority();
+            SleepUntilWoken();
+            LoadNewestCommit();
+            while (WaitForRequest() is { } request)
+                Write(request);
+        }
+        catch (Exception failure)
+        {
+            FailWriter(failure);
+        }
+
+        lock (_sync)
+        {
+            _stopped.SetResult();
+            ComeToRest();
+        }
+    }
+
+    private void LoadNewestCommit()
+    {
+        var newest = new ProgressFileStore(directory, fileCalls: FileCalls).Load();
+        lock (_sync)
+            _sequence = newest?.Sequence ?? 0;
+        _ready.SetResult(newest);
+    }
+
+    /// <summary>The next request to write, or none when it is time to stop.</summary>
+    private ProgressWriteRequest? WaitForRequest()
+    {
+        lock (_sync)
+        {
+            while (true)
+            {
+                var request = _queue.TakeNext(isStopping: _isDisposed);
+                if (request is not null || _isDisposed)
+                    return request;
+
+                ComeToRest();
+                SleepUntilWoken();
+            }
+        }
+    }
+
+    private void ComeToRest()
+    {
+        _isAwake = false;
+        _nextRest?.SetResult();
+        _nextRest = null;
+    }
+
+    private void SleepUntilWoken()
+    {
+        lock (_sync)
+        {
+            while (!_isAwake)
+                Monitor.Wait(_sync);
+        }
+    }
+
+    private void Write(ProgressWriteRequest request)
+    {
+        if (!lifetime.IsCurrent(request.Ticket.Generation))
+        {
+            Finish(request, () => request.Reject(CheckpointReasons.OwnerChanged));
+            return;
+        }
+
+        try
+        {
+            Commit(request.Ticket, request.Json ?? Serialize(request));
+            Finish(request, request.MarkPersisted);
+        }
+        catch (Exception failure)
+        {
+            // Not "failed": the file may have been published before the error.
+            ReportFirstFailure(request, failure);
+            Finish(request, () => request.MarkUncertain(failure));
+        }
+    }
+
+    private string Serialize(ProgressWriteRequest request)
+    {
+        Observe(new ProgressSaveObservation(request.Ticket, ProgressSaveObservationKind.SerializeStarted));
+        var start = Stopwatch.GetTimestamp();
+        var json = request.Serialize!();
+        var duration = Stopwatch.GetTimestamp() - start;
+        lock (_sync)
+            request.KeepJson(json);
+
+        Observe(new ProgressSaveObservation(request.Ticket, ProgressSaveObservationKind.SerializeCompleted)
+        {
+            JsonCharacters = json.Length,
+            DurationTicks = duration,
+        });
+        return json;
+    }
+
+    private void Commit(ProgressCheckpointTicket ticket, string json)
+    {
+        var store = new ProgressFileStore(
+            directory,
+            faultHook: observer is null ? null : stage => ObserveStage(ticket, stage, json.Length),
+            publicationGuard: publish => lifetime.Publish(ticket.Generation, publish),
+            FileCalls);
+
+        if (!store.Commit(ticket.OperationId, ticket.Sequence, json).Is(ticket.OperationId, ticket.Sequence, json))
+            throw new InvalidDataException("Progress commit identity mismatch.");
+    }
+
+    private void Finish(ProgressWriteRequest request, Action recordOutcome)
+    {
+        var completion = new ProgressSaveObservation(request.Ticket, ProgressSaveObservationKind.Completed)
+        {
+            JsonCharacters = request.Json?.Length ?? 0,
+        };
+        lock (_sync)
+        {
+            recordOutcome();
+            _queue.FinishActive();
+            completion = completion with { Status = request.Status };
+        }
+
+        Observe(completion);
+    }
+
+    // A full disk fails every retry, once a second: one line is enough. An owner that left is no failure at all.
+    private void ReportFirstFailure(ProgressWriteRequest request, Exception failure)
+    {
+        if (request.Failure is null && lifetime.IsCurrent(request.Ticket.Generation))
+            Log.Exception(failure, $"[Save] write_uncertain ({request.Ticket.Phase}): {failure.Message}");
+    }
+
+    private void FailWriter(Exception failure)
+    {
+        lock (_sync)
+        {
+            _ready.TrySetException(failure);
+            _isDisposed = true;
+            _queue.RejectAll(CheckpointReasons.WriterFailed);
+        }
+    }
+
+    private void ObserveStage(ProgressCheckpointTicket ticket, ProgressFileCommitStage stage, int jsonCharacters)
+    {
+        Observe(new ProgressSaveObservation(ticket, ProgressSaveObservationKind.FileStage)
+        {
+            FileStage = stage,
+            JsonCharacters = jsonCharacters,
+        });
+        _observer.OnFileStage(ticket, stage, IsStopping);
+    }
+
+    private bool IsStopping()
+    {
+        lock (_sync)
+            return _isDisposed;
+    }
+}

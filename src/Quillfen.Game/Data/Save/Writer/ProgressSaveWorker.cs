@@ -1,0 +1,185 @@
+using Quillfen.Engine.Async;
+using Quillfen.Game.Data.Save.Checkpoints;
+using Quillfen.Game.Data.Save.Files;
+
+namespace Quillfen.Game.Data.Save.Writer;
+
+/// <summary>
+/// Does all the file work of the save on one background thread: it loads the newest commit, then writes requests one at
+/// a time, in order. This half is what the main thread calls; it answers with a status and never throws.
+/// </summary>
+/// <param name="directory">The store's directory.</param>
+/// <param name="lifetime">Tells which live record a request may still be written for.</param>
+/// <param name="capacity">The queue depth at which checkpoints are refused. Ordinary saves are always admitted.</param>
+/// <param name="observer">Hears of each step, for diagnostics.</param>
+internal sealed partial class ProgressSaveWorker(
+    string directory, ProgressSaveLifetime lifetime, int capacity, IProgressSaveObserver? observer = null) : IDisposable
+{
+    private const string OrdinaryPhase = "ordinary";
+
+    private readonly object _sync = new();
+    private readonly ProgressWriteQueue _queue = new(lifetime);
+    private readonly GuardedSaveObserver _observer = new(observer);
+    private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private readonly TaskCompletionSource<ProgressFileRecord?> _ready =
+        new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private long _sequence;
+    private bool _isStarted;
+    private bool _isDisposed;
+
+    public BackgroundWork Background { get; init; } = new();
+
+    public IProgressFileCalls FileCalls { get; init; } = IProgressFileCalls.ForThisSystem;
+
+    /// <summary>Completes when the thread has ended, or when a worker that never started is disposed.</summary>
+    public Task Stopped => _stopped.Task;
+
+    public Exception? ObserverFailure => _observer.Failure;
+
+    public bool CanAccept
+    {
+        get
+        {
+            lock (_sync)
+                return IsServing && _queue.Depth < capacity;
+        }
+    }
+
+    private bool IsServing => !_isDisposed && _ready.Task.IsCompletedSuccessfully;
+
+    /// <summary>Starts the thread, once, and gives the newest commit that it finds.</summary>
+    public Task<ProgressFileRecord?> Initialize()
+    {
+        lock (_sync)
+        {
+            if (_isDisposed)
+                throw new ObjectDisposedException(nameof(ProgressSaveWorker));
+            if (!_isStarted)
+                StartThread();
+            return _ready.Task;
+        }
+    }
+
+    public ProgressCheckpointStatus Submit(
+        Func<string>? serializer, long generation, string? phase, out ProgressCheckpointTicket? ticket,
+        out string reason) =>
+        Submit(serializer, generation, phase, isOrdinary: false, out ticket, out reason);
+
+    /// <summary>Submits a save that takes the place of any ordinary save still waiting.</summary>
+    public ProgressCheckpointStatus SubmitOrdinary(
+        Func<string>? serializer, long generation, out ProgressCheckpointTicket? ticket, out string reason) =>
+        Submit(serializer, generation, OrdinaryPhase, isOrdinary: true, out ticket, out reason);
+
+    public ProgressCheckpointStatus Poll(ProgressCheckpointTicket? ticket, out string reason)
+    {
+        lock (_sync)
+        {
+            (var status, reason) = _queue.Find(ticket) switch
+            {
+                null => (ProgressCheckpointStatus.Failed, CheckpointReasons.UnknownTicket),
+                var request when lifetime.IsCurrent(request.Ticket.Generation) => (request.Status, request.Reason),
+                _ => (ProgressCheckpointStatus.Failed, CheckpointReasons.OwnerChanged),
+            };
+            return status;
+        }
+    }
+
+    /// <summary>Writes an uncertain request again. For any other it answers as a poll does.</summary>
+    public ProgressCheckpointStatus Retry(ProgressCheckpointTicket? ticket, out string reason)
+    {
+        lock (_sync)
+        {
+            if (!_isDisposed && _queue.TryRearm(ticket))
+                Signal();
+            return Poll(ticket, out reason);
+        }
+    }
+
+    public Exception? ReadFailure(ProgressCheckpointTicket? ticket)
+    {
+        lock (_sync)
+            return _queue.Find(ticket)?.Failure;
+    }
+
+    /// <summary>Has the thread look again at a request that was blocked under the old owner.</summary>
+    public void NotifyOwnerChanged()
+    {
+        lock (_sync)
+        {
+            if (_isStarted && !_isDisposed)
+                Signal();
+        }
+    }
+
+    /// <summary>Lets the thread write what is queued, unless a request is blocked, and end.</summary>
+    public void Dispose()
+    {
+        lock (_sync)
+        {
+            if (_isDisposed)
+                return;
+
+            _isDisposed = true;
+            if (_isStarted)
+            {
+                Signal();
+                return;
+            }
+
+            _ready.SetCanceled();
+            _stopped.SetResult();
+        }
+    }
+
+    /// <summary>Blocks until a disposed worker has stopped, and tells whether it did in time.</summary>
+    public bool WaitUntilStopped(TimeSpan timeout)
+    {
+        // No frame will follow, so a signal that is being held for the end of one would never arrive.
+        Wake();
+        return Stopped.Wait(timeout);
+    }
+
+    private ProgressCheckpointStatus Submit(
+        Func<string>? serializer, long generation, string? phase, bool isOrdinary,
+        out ProgressCheckpointTicket? ticket, out string reason)
+    {
+        (ticket, reason) = Admit(serializer, generation, phase, isOrdinary);
+        if (ticket is null)
+            return ProgressCheckpointStatus.Failed;
+
+        Observe(new ProgressSaveObservation(ticket, ProgressSaveObservationKind.Submitted));
+        Signal();
+        return ProgressCheckpointStatus.Pending;
+    }
+
+    private (ProgressCheckpointTicket? Ticket, string Reason) Admit(
+        Func<string>? serializer, long generation, string? phase, bool isOrdinary)
+    {
+        lock (_sync)
+        {
+            if (isOrdinary ? !IsServing : !CanAccept)
+                return (null, CheckpointReasons.Busy);
+            if (serializer is null || string.IsNullOrWhiteSpace(phase) || !lifetime.IsCurrent(generation))
+                return (null, CheckpointReasons.OwnerChanged);
+
+            var ticket = new ProgressCheckpointTicket(Guid.NewGuid(), generation, checked(++_sequence), phase);
+            _queue.Add(new ProgressWriteRequest(ticket, isOrdinary, serializer));
+            return (ticket, CheckpointReasons.Pending);
+        }
+    }
+
+    private void Signal() => Background.Release(Wake);
+
+    private void Observe(ProgressSaveObservation observation)
+    {
+        if (observer is null)
+            return;
+
+        int depth;
+        lock (_sync)
+            depth = _queue.Depth;
+        _observer.Observe(observation with { QueueDepth = depth });
+    }
+}

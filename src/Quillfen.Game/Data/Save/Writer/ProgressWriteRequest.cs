@@ -1,0 +1,44 @@
+using Quillfen.Game.Data.Save.Checkpoints;
+
+namespace Quillfen.Game.Data.Save.Writer;
+
+/// <summary>One save or checkpoint on its way to the disk.</summary>
+internal sealed class ProgressWriteRequest(ProgressCheckpointTicket ticket, bool isOrdinary, Func<string> serialize)
+{
+    public ProgressCheckpointTicket Ticket { get; } = ticket;
+
+    public bool IsOrdinary { get; } = isOrdinary;
+
+    public Func<string>? Serialize { get; private set; } = serialize;
+
+    /// <summary>Kept while the outcome is open, because a retry must write the very same text.</summary>
+    public string? Json { get; private set; }
+
+    public Exception? Failure { get; private set; }
+
+    public ProgressCheckpointStatus Status { get; private set; } = ProgressCheckpointStatus.Pending;
+
+    public string Reason { get; private set; } = CheckpointReasons.Pending;
+
+    public void KeepJson(string json) => (Json, Serialize) = (json, null);
+
+    public void MarkPersisted()
+    {
+        (Status, Reason) = (ProgressCheckpointStatus.Persisted, CheckpointReasons.Persisted);
+        (Json, Failure) = (null, null);
+    }
+
+    public void MarkUncertain(Exception failure)
+    {
+        (Status, Reason) = (ProgressCheckpointStatus.Uncertain, CheckpointReasons.WriteUncertain);
+        Failure = failure;
+    }
+
+    public void Rearm() => (Status, Reason) = (ProgressCheckpointStatus.Pending, CheckpointReasons.Pending);
+
+    public void Reject(string reason)
+    {
+        (Status, Reason) = (ProgressCheckpointStatus.Failed, reason);
+        (Json, Serialize) = (null, null);
+    }
+}

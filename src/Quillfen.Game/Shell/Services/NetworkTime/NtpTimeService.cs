@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Runtime.CompilerServices;
+using Quillfen.Engine.Async;
+using Quillfen.Engine.Timing;
+using Quillfen.Platform.Time;
+
+namespace Quillfen.Game.Shell.Services.NetworkTime;
+
+/// <summary>
+/// Asks NTP servers for the time, one after another. A fetch runs on worker threads, and the <c>Last…</c> properties
+/// tell how far the latest one got.
+/// </summary>
+internal sealed class NtpTimeService(ITimeServers? timeServers = null) : INetworkTimeService
+{
+    private const int NtpPort = 123;
+
+    private static readonly string[] PublicHosts =
+        ["pool.ntp.org", "time.google.com", "time.windows.com", "ntp.ubuntu.com", "europe.pool.ntp.org"];
+
+    // Boxed, so that the main thread never reads half of a value that a worker is writing.
+    private volatile StrongBox<DateTime>? _lastFetched;
+
+    /// <summary>How long one send or one receive may take.</summary>
+    public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(2);
+
+    public DateTime? LastFetchedTime => _lastFetched?.Value;
+    public DateTime? LastReceivedTime { get; private set; }
+    public bool LastSuccess { get; private set; }
+    public string? LastServer { get; private set; }
+    public int LastServerIndex { get; private set; } = -1;
+    public string? LastStep { get; private set; }
+    public string? LastError { get; private set; }
+    public long LastDurationMs { get; private set; }
+
+    public Task<DateTime?> GetNetworkTimeAsync()
+    {
+        ResetDiagnostics();
+        var servers = timeServers?.Servers ?? [.. PublicHosts.Select(host => new DnsEndPoint(host, NtpPort))];
+        return BackgroundWork.Current.Run(() => Fetch(servers));
+    }
+
+    public bool TryGetCurrentTime(out DateTime currentTime)
+    {
+        var fetched = LastFetchedTime;
+        currentTime = fetched ?? CentralEuropeanTime.FromUtc(Time.UtcNow);
+        return fetched.HasValue;
+    }
+
+    private void ResetDiagnostics()
+    {
+        LastServer = null;
+        LastServerIndex = -1;
+        LastSuccess = false;
+        LastStep = "start";
+        LastError = null;
+        LastDurationMs = 0;
+        LastReceivedTime = null;
+    }
+
+    private async Task<DateTime?> Fetch(IReadOnlyList<DnsEndPoint> servers)
+    {
+        var stopwatch = Stopwatch.StartNew();
+        DateTime? time = null;
+        for (var index = 0; index < servers.Count && time is null; index++)
+            time = await TryServer(servers[index], index);
+
+        if (time is { } fetched)
+            _lastFetched = new StrongBox<DateTime>(fetched);
+        LastReceivedTime = time;
+        LastSuccess = time.HasValue;
+        LastStep = time.HasValue ? "success" : "all_failed";
+        LastDurationMs = stopwatch.ElapsedMilliseconds;
+        return time;
+    }
+
+    private async Task<DateTime?> TryServer(DnsEndPoint server, int index)
+    {
+        LastServer = server.Host;
+        LastServerIndex = index;
+        LastStep = "request_start";
+        try
+        {
+            if (await Exchange(await Resolve(server)) is { } utc)
+                return CentralEuropeanTime.FromUtc(utc);
+            LastStep = "null_response";
+        }
+        catch (Exception failure)
+        {
+            LastError = failure.Message;
+            LastStep = "exception";
+        }
+
+        return null;
+    }
+
+    private async Task<IPEndPoint> Resolve(DnsEndPoint server)
+    {
+        LastStep = "dns_request";
+        var addresses = await Dns.GetHostAddressesAsync(server.Host);
+        LastStep = "dns_response";
+        return addresses is [var first, ..]
+            ? new IPEndPoint(first, server.Port)
+            : throw new SocketException((int)SocketError.NoData);
+    }
+
+    private async Task<DateTime?> Exchange(IPEndPoint server)
+    {
+        var packet = NtpPacket.CreateRequest();
+        using var socket = new Socket(server.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
+        LastStep = "connect";
+        await socket.ConnectAsync(server);
+        LastStep = "send";
+        await socket.SendAsync(packet).WaitAsync(Timeout);
+        LastStep = "receive";
+        var length = await socket.ReceiveAsync(packet).WaitAsync(Timeout);
+        return NtpPacket.ReadTransmitTime(packet.AsSpan(0, length));
+    }
+}
