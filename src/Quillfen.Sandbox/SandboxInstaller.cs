@@ -1,7 +1,10 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Sandbox.Crashes;
 using Quillfen.Sandbox.Device;
+using Quillfen.Sandbox.NetworkTime;
 using Quillfen.Sandbox.Online;
+using Quillfen.Sandbox.Preferences;
+using Quillfen.Sandbox.RemoteConfig;
 
 namespace Quillfen.Sandbox;
 
@@ -17,5 +20,8 @@ public sealed class SandboxInstaller(SandboxPaths paths) : IInstaller
         bindings.Bind<SandboxCrashReporter>().AsInterfacesAndSelf().Eager();
         bindings.Bind<SandboxOnlineServices>().AsInterfacesAndSelf();
         bindings.Bind<SandboxCloudApp>().AsInterfacesAndSelf();
+        bindings.Bind<FilePreferences>().AsInterfacesAndSelf().DisposeOrder(int.MinValue);
+        bindings.Bind<SandboxRemoteConfig>().AsInterfacesAndSelf();
+        bindings.Bind<SandboxTimeServers>().AsInterfacesAndSelf();
     }
 }

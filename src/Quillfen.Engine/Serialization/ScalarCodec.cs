@@ -4,8 +4,8 @@ using System.Text.Json;
 namespace Quillfen.Engine.Serialization;
 
 /// <summary>Booleans, numbers, enumerations and texts.</summary>
-internal sealed class ScalarCodec(string expected, Action<Utf8JsonWriter, object?> write, Func<JsonElement, object> read)
-    : ValueCodec
+internal sealed class ScalarCodec(
+    string expected, Action<Utf8JsonWriter, object?> write, Func<JsonElement, object> read) : ValueCodec
 {
     public static ScalarCodec? TryCreate(Type type) => Type.GetTypeCode(type) switch
     {

@@ -9,9 +9,6 @@ public interface IRemoteConfigBackend
     /// <summary>The server has new values, and they are already fetched. It may be raised on any thread.</summary>
     event Action<RemoteUpdateError>? Updated;
 
-    /// <summary>Whether the device has what the service needs, after fixing what can be fixed.</summary>
-    Task<bool> CheckDependenciesAsync();
-
     Task SetDefaultsAsync(IReadOnlyDictionary<string, object> defaults);
 
     /// <summary>Fetches from the server, unless the last fetch is younger than the expiration.</summary>

@@ -107,8 +107,8 @@ internal sealed class ProgressLoader(ProgressSaveWorker worker, ProgressSaveLife
         callbacks.InvokeGuarded(progress);
     }
 
-    private static PlayerProgress Parse(string json) =>
-        json.ToDeserialized<PlayerProgress>() ?? throw new InvalidDataException("The authoritative progress is invalid.");
+    private static PlayerProgress Parse(string json) => json.ToDeserialized<PlayerProgress>()
+        ?? throw new InvalidDataException("The authoritative progress is invalid.");
 
     private sealed record Migration(PlayerProgress Progress, ProgressCheckpointTicket Ticket);
 }

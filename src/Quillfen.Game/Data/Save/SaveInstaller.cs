@@ -6,8 +6,8 @@ using Quillfen.Game.Data.Save.Files;
 using Quillfen.Game.Data.Save.Legacy;
 using Quillfen.Game.Data.Save.Reset;
 using Quillfen.Game.Data.Save.Writer;
+using Quillfen.Platform.Device;
 using Quillfen.Platform.Preferences;
-using Quillfen.Platform.Storage;
 
 namespace Quillfen.Game.Data.Save;
 
@@ -34,7 +34,7 @@ internal sealed class SaveInstaller : IInstaller
     }
 
     private static ProgressSaveWorker CreateWorker(Container container) => new(
-        ProgressStoragePathHelper.Resolve(container.Resolve<ProfileFolder>()),
+        ProgressStoragePathHelper.Resolve(container.Resolve<IDevice>()),
         container.Resolve<ProgressSaveLifetime>(),
         QueueCapacity,
         container.TryResolve<IProgressSaveObserver>())

@@ -21,7 +21,7 @@ internal sealed record StaticDataSet(
         LoadGameConfig(content),
         LoadFighters(content),
         LoadTable<BoosterType, BoosterStaticData>(content, BoostersName, "type", booster => booster.Type),
-        content.Exists(FileOf(TutorialConfigName)) ? content.LoadJson<TutorialConfig>(FileOf(TutorialConfigName)) : null);
+        LoadIfPresent<TutorialConfig>(content, FileOf(TutorialConfigName)));
 
     public static GameConfig LoadGameConfig(ContentFolder content) =>
         content.LoadJson<GameConfig>(FileOf(GameConfigName));
@@ -42,6 +42,9 @@ internal sealed record StaticDataSet(
         }
         return table;
     }
+
+    private static T? LoadIfPresent<T>(ContentFolder content, string file)
+        where T : class => content.Exists(file) ? content.LoadJson<T>(file) : null;
 
     private static string FileOf(string name) => $"data/{name}.json";
 }

@@ -5,7 +5,8 @@ namespace Quillfen.Game.Data.RemoteConfig.AdAccess;
 /// <summary>Decides whether a reward meant for watching an ad is paid for with the ad or with a skip-it.</summary>
 internal static class RewardedAdAccessPolicy
 {
-    public static RewardedAdAccessSnapshot Capture(AdPlacement placement, ulong skipItsCount, bool isRewardedAdAvailable)
+    public static RewardedAdAccessSnapshot Capture(
+        AdPlacement placement, ulong skipItsCount, bool isRewardedAdAvailable)
     {
         if (placement is < AdPlacement.roulette_after_win or > AdPlacement.chain_reward)
             return new RewardedAdAccessSnapshot(RewardedAdAccessMethod.RewardedAd, CanExecute: false);

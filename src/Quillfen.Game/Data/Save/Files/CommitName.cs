@@ -21,6 +21,8 @@ internal readonly record struct CommitName(long Sequence, Guid OperationId)
         return name;
     }
 
+    public bool ClashesWith(CommitName other) => Sequence == other.Sequence || OperationId == other.OperationId;
+
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"{Prefix}{Sequence:D20}-{OperationId:N}{Suffix}");
 

@@ -1,6 +1,8 @@
 namespace Quillfen.Game.Data.Save.Files;
 
-/// <summary>The nearest that the base library comes. It cannot open a directory, so only files are synchronised.</summary>
+/// <summary>
+/// The nearest that the base library comes. It cannot open a directory, so only files are synchronised.
+/// </summary>
 internal sealed class PortableFileCalls : IProgressFileCalls
 {
     public IDisposable AcquireLock(string path)

@@ -77,8 +77,7 @@ internal sealed class ProgressFileStore(
         foreach (var entry in new DirectoryInfo(Root).EnumerateFileSystemInfos(CommitName.Pattern))
         {
             var name = CommitName.Parse(entry.Name);
-            var isRepeat = commits.Exists(seen => seen.Sequence == name.Sequence || seen.OperationId == name.OperationId);
-            if (isRepeat || entry is DirectoryInfo)
+            if (entry is DirectoryInfo || commits.Exists(name.ClashesWith))
                 throw new InvalidDataException("Progress committed identities are ambiguous.");
             commits.Add(name);
         }

@@ -1,11 +1,11 @@
-using Quillfen.Platform.Storage;
+using Quillfen.Platform.Device;
 
 namespace Quillfen.Game.Data.Save.Files;
 
 /// <summary>Knows where in a profile the commit files lie.</summary>
 internal static class ProgressStoragePathHelper
 {
-    public static string Resolve(ProfileFolder profile) => string.IsNullOrWhiteSpace(profile.Path)
+    public static string Resolve(IDevice device) => string.IsNullOrWhiteSpace(device.DataDirectory)
         ? throw new InvalidOperationException("Progress storage root is unavailable.")
-        : Path.Combine(profile.Path, "Progress", "v1");
+        : Path.Combine(device.DataDirectory, "Progress", "v1");
 }

@@ -4,7 +4,9 @@ using Quillfen.Platform.Preferences;
 
 namespace Quillfen.Game.Data.Save.Legacy;
 
-/// <summary>The synchronous save that keeps the whole progress in one preference. The game no longer binds it.</summary>
+/// <summary>
+/// The synchronous save that keeps the whole progress in one preference. The game no longer binds it.
+/// </summary>
 internal sealed class PrefsSaveLoadService(
     IPersistentProgressService holder, IDelayedProgressSaver saver, IPreferences preferences)
     : ISaveLoadService, IRuStoreProgressSaveBoundary
@@ -16,8 +18,8 @@ internal sealed class PrefsSaveLoadService(
 
     public bool IsWriting => _writeDepth > 0 || _isFlushing;
 
-    public void LoadProgress(Action<PlayerProgress?>? onSuccessCallback) =>
-        onSuccessCallback?.Invoke(preferences.ReadText(DelayedProgressSaver.ProgressKey).ToDeserialized<PlayerProgress>());
+    public void LoadProgress(Action<PlayerProgress?>? onSuccessCallback) => onSuccessCallback?.Invoke(
+        preferences.ReadText(DelayedProgressSaver.ProgressKey).ToDeserialized<PlayerProgress>());
 
     public void SaveProgress()
     {

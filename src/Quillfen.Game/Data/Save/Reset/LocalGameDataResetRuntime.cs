@@ -1,12 +1,12 @@
 using Quillfen.Engine.Core;
 using Quillfen.Game.Data.Save.Files;
+using Quillfen.Platform.Device;
 using Quillfen.Platform.Preferences;
-using Quillfen.Platform.Storage;
 
 namespace Quillfen.Game.Data.Save.Reset;
 
 /// <summary>The steps of a local data reset, for this profile.</summary>
-internal sealed class LocalGameDataResetRuntime(IPreferences preferences, ProfileFolder profile, AppLifecycle lifecycle)
+internal sealed class LocalGameDataResetRuntime(IPreferences preferences, IDevice device, AppLifecycle lifecycle)
 {
     public const string PendingResetKey = "game.local-data-reset.pending.v1";
 
@@ -27,8 +27,8 @@ internal sealed class LocalGameDataResetRuntime(IPreferences preferences, Profil
 
     private void DeleteLocalData()
     {
-        DeleteIfPresent(Path.Combine(profile.Path, "LiveOps"));
-        DeleteIfPresent(ProgressStoragePathHelper.Resolve(profile));
+        DeleteIfPresent(Path.Combine(device.DataDirectory, "LiveOps"));
+        DeleteIfPresent(ProgressStoragePathHelper.Resolve(device));
         preferences.Clear();
     }
 

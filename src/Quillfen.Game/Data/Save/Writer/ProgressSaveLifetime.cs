@@ -41,7 +41,9 @@ internal sealed class ProgressSaveLifetime
             return !_isClosed && generation == _generation;
     }
 
-    /// <summary>Publishes under the lock, so a change of owner comes wholly before the rename or wholly after.</summary>
+    /// <summary>
+    /// Publishes under the lock, so a change of owner comes wholly before the rename or wholly after.
+    /// </summary>
     public void Publish(long generation, Action publish)
     {
         lock (_sync)

@@ -3,7 +3,9 @@ namespace Quillfen.Game.Shell.Services.NetworkTime;
 /// <summary>The wall clock by which the game's days turn, wherever the player is.</summary>
 internal static class CentralEuropeanTime
 {
-    /// <summary>Shifts a time, which stays marked as UTC. The offset changes at midnight UTC, not at the legal hour.</summary>
+    /// <summary>
+    /// Shifts a time, which stays marked as UTC. The offset changes at midnight UTC, not at the legal hour.
+    /// </summary>
     public static DateTime FromUtc(DateTime utc)
     {
         var isSummer = utc > LastSunday(utc.Year, month: 3) && utc < LastSunday(utc.Year, month: 10);

@@ -21,7 +21,9 @@ internal static class NtpPacket
         return request;
     }
 
-    /// <summary>The UTC time of a reply, or none unless it is a whole answer from a server that knows the time.</summary>
+    /// <summary>
+    /// The UTC time of a reply, or none unless it is a whole answer from a server that knows the time.
+    /// </summary>
     public static DateTime? ReadTransmitTime(ReadOnlySpan<byte> reply)
     {
         if (reply.Length < Size || (reply[0] & ModeMask) != ServerMode || reply[1] is 0 or > HighestStratum)

@@ -1,0 +1,100 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quillfen.Game.Data.RemoteConfig.Values;
+
+namespace Quillfen.Game.Data.RemoteConfig.Mapping;
+
+/// <summary>
+/// Merges the chain keys into their built-in documents. A text that does not fit its key is passed on as a string, not
+/// replaced by the built-in value, so that the chain's own validation refuses the whole document.
+/// </summary>
+internal sealed class ChainRules(IRemoteConfigValueReader reader)
+{
+    private const int MaximumValueLength = 65_536;
+    private const int MaximumThemeLength = 64;
+
+    private static readonly JsonDocumentOptions ArrayLimits = new() { MaxDepth = 8, AllowDuplicateProperties = false };
+
+    private static readonly JsonSerializerOptions Compact =
+        new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private RemoteConfigRawValue _theme;
+
+    public string ReadDocument(JsonObject builtIn)
+    {
+        var document = new JsonObject();
+        foreach (var (key, builtInValue) in builtIn)
+        {
+            var raw = TryRead(key) ?? new RemoteConfigRawValue("", RemoteConfigRawValueSource.Remote);
+            document[key] = Decode(key, raw, builtInValue!);
+            if (key == RemoteConfigKeys.RewardedChainTheme)
+                _theme = raw;
+        }
+
+        return document.ToJsonString(Compact);
+    }
+
+    /// <summary>Chooses between the rewarded document's theme, which must have been read, and the older key.</summary>
+    public string ReadVisualTheme()
+    {
+        if (TryRead(RemoteConfigKeys.RewardedChainVisualTheme) is not { } older)
+            return RemoteConfigDefaults.VisualTheme;
+
+        var theme = (_theme.Source, older.Source) switch
+        {
+            (RemoteConfigRawValueSource.Remote, _) => _theme.StringValue,
+            (_, RemoteConfigRawValueSource.Remote) => older.StringValue,
+            _ => _theme.StringValue ?? older.StringValue,
+        };
+        return string.IsNullOrWhiteSpace(theme) || theme.Length > MaximumThemeLength
+            ? RemoteConfigDefaults.VisualTheme
+            : theme.Trim();
+    }
+
+    private static JsonNode? Decode(string key, RemoteConfigRawValue raw, JsonNode builtIn)
+    {
+        var text = raw.StringValue;
+        var isServed = raw.Source != RemoteConfigRawValueSource.Static;
+        if (text is null && !isServed)
+            return builtIn.DeepClone();
+        if (key == RemoteConfigKeys.RewardedChainBuyAllProduct && isServed && string.IsNullOrWhiteSpace(text))
+            return null;
+        if (text is null || text.Length > MaximumValueLength)
+            return "";
+
+        JsonNode? typed = builtIn.GetValueKind() switch
+        {
+            JsonValueKind.True or JsonValueKind.False => JsonValue.Create(RemoteText.AsBoolean(text)),
+            JsonValueKind.Number => JsonValue.Create(RemoteText.AsLong(text)),
+            JsonValueKind.Array => ParseArray(text),
+            _ => null,
+        };
+        return typed ?? text;
+    }
+
+    private static JsonArray? ParseArray(string text)
+    {
+        try
+        {
+            return JsonNode.Parse(text, documentOptions: ArrayLimits) as JsonArray;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    // Nothing is logged: the snapshot lists every key that could not be read.
+    private RemoteConfigRawValue? TryRead(string key)
+    {
+        try
+        {
+            return reader.ReadValue(key);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+}

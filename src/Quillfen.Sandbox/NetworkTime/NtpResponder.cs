@@ -1,0 +1,89 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Quillfen.Sandbox.NetworkTime;
+
+/// <summary>An NTP server on a free loopback port.</summary>
+public sealed class NtpResponder : IDisposable
+{
+    private const int PacketSize = 48;
+    private const int VersionBits = 0b00_111_000;
+    private const int ModeBits = 0b00_000_111;
+    private const int Unsynchronised = 0b11_000_000;
+    private const int ClientMode = 3;
+    private const int ServerMode = 4;
+    private const byte MicrosecondPrecision = unchecked((byte)-20);
+
+    private static readonly DateTime Epoch = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    private readonly Socket _socket = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+    private readonly Func<DateTime?> _utcNow;
+
+    /// <param name="utcNow">Called on any thread. Without a time the responder says that it is unsynchronised.</param>
+    public NtpResponder(Func<DateTime?> utcNow)
+    {
+        _utcNow = utcNow;
+        _socket.Bind(new IPEndPoint(IPAddress.Loopback, port: 0));
+        Address = new DnsEndPoint(IPAddress.Loopback.ToString(), ((IPEndPoint)_socket.LocalEndPoint!).Port);
+        _ = Task.Run(Serve);
+    }
+
+    public DnsEndPoint Address { get; }
+
+    public void Dispose() => _socket.Dispose();
+
+    private async Task Serve()
+    {
+        var request = new byte[PacketSize];
+        while (!_socket.SafeHandle.IsClosed)
+        {
+            try
+            {
+                var received = await _socket.ReceiveFromAsync(request, new IPEndPoint(IPAddress.Any, port: 0));
+                if (received.ReceivedBytes == PacketSize && (request[0] & ModeBits) == ClientMode)
+                    await _socket.SendToAsync(Answer(request), received.RemoteEndPoint);
+            }
+            catch (Exception failure) when (failure is SocketException or ObjectDisposedException)
+            {
+                // Either we are closing, or one client has gone away.
+            }
+        }
+    }
+
+    private byte[] Answer(byte[] request)
+    {
+        var reply = new byte[PacketSize];
+        reply[0] = (byte)(request[0] & VersionBits | ServerMode);
+        reply[Offsets.Poll] = request[Offsets.Poll];
+        reply[Offsets.Precision] = MicrosecondPrecision;
+        request.AsSpan(Offsets.Transmit).CopyTo(reply.AsSpan(Offsets.Origin));
+        if (_utcNow() is not { } now)
+        {
+            reply[0] |= Unsynchronised;
+            return reply;
+        }
+
+        reply[Offsets.Stratum] = 1;
+        "LOCL"u8.CopyTo(reply.AsSpan(Offsets.ReferenceId));
+        foreach (var offset in (ReadOnlySpan<int>)[Offsets.Reference, Offsets.Receive, Offsets.Transmit])
+            BinaryPrimitives.WriteUInt64BigEndian(reply.AsSpan(offset), TimestampOf(now));
+        return reply;
+    }
+
+    // Rounded up, so that a client which truncates the fraction gets back the very millisecond it was given.
+    private static ulong TimestampOf(DateTime utc) =>
+        (ulong)((((Int128)(utc - Epoch).Ticks << 32) + TimeSpan.TicksPerSecond - 1) / TimeSpan.TicksPerSecond);
+
+    private static class Offsets
+    {
+        public const int Stratum = 1;
+        public const int Poll = 2;
+        public const int Precision = 3;
+        public const int ReferenceId = 12;
+        public const int Reference = 16;
+        public const int Origin = 24;
+        public const int Receive = 32;
+        public const int Transmit = 40;
+    }
+}
