@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillfen.Engine.Text;
+using Quillfen.Engine.Text.Typesetting;
 using SkiaSharp;
 
 namespace Quillfen.Engine.Tests.Text;
@@ -108,6 +109,19 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void Shaped_arabic_keeps_its_forms_and_wraps_in_the_order_given()
+    {
+        const string First = "\uFEE3\uFEAE\uFEA3\uFE92\uFE8E";
+        const string Second = "\uFE91\uFEDA";
+
+        var layout = Set($"{First} {Second}", Plain with { IsRightToLeft = true }, Set(First).Size.X + 10);
+
+        using var font = new SKFont(Font.Default.FallbackFace(First[0], isBold: false));
+        Assert.Equal(2, layout.LineCount);
+        Assert.Equal(font.GetGlyphs(First).Reverse(), FromTheLeft([layout.Lines[0]]).Select(placed => placed.Glyph));
+    }
+
+    [Fact]
     public void Threads_set_text_without_disturbing_each_other()
     {
         const string Text = "Merge <b>бойцов</b> المقاتلين 123 战士 전투";
@@ -122,9 +136,11 @@ public sealed class TextLayoutTests
         float width = float.PositiveInfinity,
         float height = float.PositiveInfinity) => TextLayout.Create(text, style ?? Plain, new Vector2(width, height));
 
-    private static (string Family, ushort Glyph)[] GlyphsFromTheLeft(TextLayout layout) =>
+    private static (string Family, ushort Glyph)[] GlyphsFromTheLeft(TextLayout layout) => FromTheLeft(layout.Lines);
+
+    private static (string Family, ushort Glyph)[] FromTheLeft(List<Line> lines) =>
     [
-        .. from run in layout.Lines.SelectMany(line => line.Runs)
+        .. from run in lines.SelectMany(line => line.Runs)
            from placed in run.Glyphs.Zip(run.Positions)
            where placed.First != SpaceOf(run.Face)
            orderby placed.Second.X
