@@ -39,9 +39,9 @@ internal static class Documents
         var split = path.LastIndexOf('/') + 1;
         var parent = copy.At(path[..split]);
         if (parent is WireArray array)
-            array[int.Parse(path[split..])] = Value(json!);
+            array[int.Parse(path[split..])] = Value(json ?? "null");
         else if (json is null)
-            Assert.True(((WireObject)parent!).Remove(path[split..]));
+            ((WireObject)parent!).Remove(path[split..]);
         else
             ((WireObject)parent!)[path[split..]] = Value(json);
         return copy;

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using Quillfen.LiveOps.Engine.Commits;
+using Quillfen.LiveOps.Formats.Envelopes;
+using Quillfen.LiveOps.Formats.StateWire;
+
+namespace Quillfen.Game.LiveOps.Checkpoints.Preparation;
+
+/// <summary>
+/// Both envelopes of one commit, staged and promoted. They are built together and before anything is written, so a
+/// commit whose promotion would not fit is never staged. Look at <see cref="Failure"/> first.
+/// </summary>
+internal sealed class LiveOpsCheckpointImages
+{
+    public LiveOpsCheckpointEnvelopePD? Staged { get; private set; }
+    public LiveOpsCheckpointEnvelopePD? Promoted { get; private set; }
+    public string? CommitJson { get; private set; }
+    public string? StagedJson { get; private set; }
+    public string? PromotedJson { get; private set; }
+    public bool IsStagedFinancialProfileValid { get; private set; }
+    public bool IsPromotedFinancialProfileValid { get; private set; }
+    public double PreparationMilliseconds { get; private set; }
+    public string? Failure { get; private set; }
+
+    public CheckpointImage StagedImage => new(Staged!, StagedJson!, IsStagedFinancialProfileValid);
+
+    public CheckpointImage PromotedImage => new(Promoted!, PromotedJson!, IsPromotedFinancialProfileValid);
+
+    public static LiveOpsCheckpointImages Unexpected() =>
+        new() { Failure = CheckpointCodes.InvalidOrUnexpectedFailure };
+
+    /// <summary>Never throws, and leaves the given envelope as it is.</summary>
+    public static LiveOpsCheckpointImages Prepare(
+        LiveOpsCheckpointEnvelopePD? envelope,
+        LiveOpsProgressMapper mapper,
+        LiveOpsCommit commit,
+        int maxBytes,
+        bool alreadyStaged)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var images = new LiveOpsCheckpointImages();
+        try
+        {
+            var staged = envelope?.Copy() ?? FirstEnvelope(mapper, commit);
+            if (!alreadyStaged)
+                staged.Stage(mapper.WriteCommit(commit));
+            images.Build(staged, commit, maxBytes);
+        }
+        catch (Exception error)
+        {
+            // Every budget, the one on the finished texts included, is enforced by the writers as a format error.
+            images.Failure = error is FormatException
+                ? CheckpointCodes.Backpressure
+                : CheckpointCodes.InvalidOrUnexpectedFailure;
+        }
+
+        images.PreparationMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return images;
+    }
+
+    private static LiveOpsCheckpointEnvelopePD FirstEnvelope(LiveOpsProgressMapper mapper, LiveOpsCommit commit)
+    {
+        var envelope = new LiveOpsCheckpointEnvelopePD(mapper);
+        envelope.Initialize(commit.ProfileEpoch);
+        return envelope;
+    }
+
+    private void Build(LiveOpsCheckpointEnvelopePD staged, LiveOpsCommit commit, int maxBytes)
+    {
+        Staged = staged;
+        CommitJson = staged.StagedCommit;
+        StagedJson = staged.Write(maxBytes);
+
+        Promoted = staged.Copy();
+        Promoted.Promote(commit);
+        PromotedJson = Promoted.Write(maxBytes);
+
+        IsStagedFinancialProfileValid = LiveOpsEngineProfileValidationHelper.Validate(StagedJson, commit.ProfileEpoch);
+        IsPromotedFinancialProfileValid =
+            LiveOpsEngineProfileValidationHelper.Validate(PromotedJson, commit.ProfileEpoch);
+    }
+}
