@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text;
 
 namespace Quillfen.LiveOps.Formats.Json;
 
@@ -8,6 +9,9 @@ internal sealed class CanonicalJsonWriter : IDisposable
 {
     private const int MaxBytesPerCharacter = 3;
     private const int LongestInteger = 20;
+
+    private static readonly SearchValues<char> PlainAscii = SearchValues.Create(
+        [.. Enumerable.Range(' ', 128 - ' ').Select(code => (char)code).Except("\"\\")]);
 
     private byte[] _buffer = ArrayPool<byte>.Shared.Rent(4096);
     private int _length;
@@ -83,8 +87,23 @@ internal sealed class CanonicalJsonWriter : IDisposable
 
     private void AppendString(ReadOnlySpan<char> value)
     {
-        LiveOpsCanonicalJson.ValidateUnicode(value);
         Append('"');
+        if (value.ContainsAnyExcept(PlainAscii))
+            AppendEscaped(value);
+        else
+            AppendAscii(value);
+        Append('"');
+    }
+
+    private void AppendAscii(ReadOnlySpan<char> text)
+    {
+        Ascii.FromUtf16(text, Reserve(text.Length), out var written);
+        _length += written;
+    }
+
+    private void AppendEscaped(ReadOnlySpan<char> value)
+    {
+        LiveOpsCanonicalJson.ValidateUnicode(value);
         while (value.IndexOfAny(JsonText.CanonicalEscapes) is >= 0 and var next)
         {
             AppendText(value[..next]);
@@ -93,7 +112,6 @@ internal sealed class CanonicalJsonWriter : IDisposable
         }
 
         AppendText(value);
-        Append('"');
     }
 
     private void AppendInteger(long value)

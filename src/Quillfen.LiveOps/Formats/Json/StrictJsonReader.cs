@@ -6,7 +6,10 @@ namespace Quillfen.LiveOps.Formats.Json;
 /// <summary>One pass of <see cref="LiveOpsStrictJson"/> over decoded text. Offsets count UTF-16 code units.</summary>
 internal ref struct StrictJsonReader(ReadOnlySpan<char> text, int maxDepth, int maxNodes)
 {
+    private const int RecentNameSlots = 256;
+
     private readonly ReadOnlySpan<char> _text = text;
+    private readonly string?[] _recentNames = new string?[RecentNameSlots];
     private int _cursor;
     private int _nodes;
 
@@ -101,7 +104,17 @@ internal ref struct StrictJsonReader(ReadOnlySpan<char> text, int maxDepth, int 
             throw Error(_cursor, "Unterminated object.");
         if (_text[_cursor] != '"')
             throw Error(_cursor, "Object key must be quoted.");
-        return ReadString().ToString();
+        return Share(ReadString());
+    }
+
+    // A document repeats the same few member names, so most of them need no string of their own.
+    private readonly string Share(ReadOnlySpan<char> name)
+    {
+        if (name.IsEmpty)
+            return "";
+
+        ref var recent = ref _recentNames[((name.Length * 61) + (name[0] * 7) + name[^1]) % RecentNameSlots];
+        return recent is not null && name.SequenceEqual(recent) ? recent : recent = name.ToString();
     }
 
     private ReadOnlySpan<char> ReadString()
