@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Extensions.Logging;
 using Quillfen.Desktop.Launch;
 using Quillfen.Desktop.Windowing;
 using Quillfen.Engine.Audio;
@@ -19,6 +20,9 @@ internal sealed class DesktopHost(GameEngine engine, GameWindow window, AudioDev
     {
         using var profile = Profile.Open(options.ProfileFolder);
         using var log = new ProfileLog(profile);
+        AppDomain.CurrentDomain.UnhandledException += (_, crash) =>
+            log.LogCritical(crash.ExceptionObject as Exception, "The game has crashed.");
+
         using var engine = new GameEngine(new EngineOptions { Logger = log, Seed = options.Seed });
         using var interrupt = QuitOn(PosixSignal.SIGINT, engine.Lifecycle);
         using var terminate = QuitOn(PosixSignal.SIGTERM, engine.Lifecycle);

@@ -22,7 +22,7 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
 
     private readonly Raster?[] _whole = new Raster?[LargestOctave - SmallestOctave + 1];
     private readonly Raster?[] _trimmed = new Raster?[LargestOctave - SmallestOctave + 1];
-    private readonly Lazy<SKSvg> _drawing = new(() => Parse(file, markup()));
+    private readonly Lazy<SKPicture> _drawing = new(() => Parse(file, markup()));
 
     public Raster Whole(float scale) => Get(_whole, scale, trim: false);
 
@@ -49,7 +49,7 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
 
         using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         surface.Canvas.Scale(width / size.X, height / size.Y);
-        surface.Canvas.DrawPicture(_drawing.Value.Picture);
+        surface.Canvas.DrawPicture(_drawing.Value);
 
         var kept = trim ? InkBounds(surface) : SKRectI.Create(width, height);
         var region = new SKRect(
@@ -79,7 +79,7 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
             : SKRectI.Create(1, 1);
     }
 
-    private static SKSvg Parse(string file, string markup)
+    private static SKPicture Parse(string file, string markup)
     {
         var drawing = new SKSvg();
         try
@@ -92,8 +92,7 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
             throw new ContentException(file, null, $"the drawing cannot be rendered. {error.Message}", error);
         }
 
-        return drawing.Picture is null
-            ? throw new ContentException(file, null, "the drawing cannot be rendered.")
-            : drawing;
+        // Only the picture is kept: the parsed document behind it is many times its size.
+        return drawing.Picture ?? throw new ContentException(file, null, "the drawing cannot be rendered.");
     }
 }

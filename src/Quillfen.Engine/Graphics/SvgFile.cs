@@ -11,9 +11,6 @@ internal sealed class SvgFile
 {
     private const float DefaultPixelsPerUnit = 100;
 
-    private static readonly HashSet<string> DrawnElements =
-        ["g", "path", "rect", "circle", "ellipse", "line", "polyline", "polygon", "text", "use", "image", "svg"];
-
     private readonly XElement _root;
 
     private SvgFile(string path, XElement root)
@@ -24,7 +21,7 @@ internal sealed class SvgFile
         Pivot = PivotOf(root) ?? new Vector2(Frame.MidX, Frame.MidY);
         Border = ReadBorder();
         PixelsPerUnit = ReadPixelsPerUnit();
-        Layers = [.. root.Elements(root.Name.Namespace + "g").Select(IdOf).OfType<string>()];
+        Layers = [.. root.Elements(root.Name.Namespace + "g").Select(SvgLayers.IdOf).OfType<string>()];
     }
 
     public string Path { get; }
@@ -56,7 +53,8 @@ internal sealed class SvgFile
     }
 
     public XElement Find(string id) =>
-        Find(_root, id) ?? throw new ContentException(Path, $"#{id}", "the drawing has no element with this id.");
+        SvgLayers.Find(_root, id)
+        ?? throw new ContentException(Path, $"#{id}", "the drawing has no element with this id.");
 
     public Vector2? PivotOf(XElement element) =>
         Numbers(element, "data-pivot", 2) is [var x, var y] ? new Vector2(x, y) : null;
@@ -72,65 +70,13 @@ internal sealed class SvgFile
     /// <summary>Markup that shows the given frame at one pixel a unit, with all the layers or only one.</summary>
     public string Markup(SKRect frame, string? onlyLayer)
     {
-        var root = new XElement(_root);
+        var root = onlyLayer is null ? new XElement(_root) : SvgLayers.Isolate(_root, Find(onlyLayer));
         root.SetAttributeValue("width", frame.Width);
         root.SetAttributeValue("height", frame.Height);
         root.SetAttributeValue(
             "viewBox", FormattableString.Invariant($"{frame.Left} {frame.Top} {frame.Width} {frame.Height}"));
-        if (onlyLayer is not null)
-            Isolate(root, Find(root, onlyLayer)!);
-
         return root.ToString(SaveOptions.DisableFormatting);
     }
-
-    // The other shapes become definitions if the layer refers to them and are dropped if not: parsing the whole drawing
-    // again for each layer would cost a character several frames at its first appearance.
-    private static void Isolate(XElement root, XElement layer)
-    {
-        var svg = root.Name.Namespace;
-        var needed = IdsNeededBy(layer, root);
-        var others = layer.AncestorsAndSelf()
-            .SelectMany(kept => kept.ElementsBeforeSelf().Concat(kept.ElementsAfterSelf()))
-            .Where(element => DrawnElements.Contains(element.Name.LocalName))
-            .ToList();
-        others.Remove();
-        root.AddFirst(new XElement(
-            svg + "defs", others.Where(other => other.DescendantsAndSelf().Select(IdOf).Any(needed.Contains))));
-
-        if (layer.Ancestors(svg + "defs").Any())
-            root.Add(new XElement(svg + "use", new XAttribute("href", $"#{IdOf(layer)}")));
-    }
-
-    private static HashSet<string?> IdsNeededBy(XElement layer, XElement root)
-    {
-        var needed = new HashSet<string?>();
-        var pending = new Stack<XElement>([layer]);
-        while (pending.TryPop(out var element))
-        {
-            foreach (var id in ReferencedIds(element))
-            {
-                if (needed.Add(id) && Find(root, id) is { } target)
-                    pending.Push(target);
-            }
-        }
-
-        return needed;
-    }
-
-    private static IEnumerable<string> ReferencedIds(XElement element) => element.DescendantsAndSelf()
-        .Attributes()
-        .Select(attribute => attribute switch
-        {
-            { Name.LocalName: "href", Value: ['#', .. var id] } => id,
-            { Value: ['u', 'r', 'l', '(', '#', .. var id, ')'] } => id,
-            _ => null,
-        })
-        .OfType<string>();
-
-    private static XElement? Find(XElement root, string id) =>
-        root.Descendants().FirstOrDefault(element => IdOf(element) == id);
-
-    private static string? IdOf(XElement element) => element.Attribute("id")?.Value;
 
     private SpriteBorder ReadBorder()
     {

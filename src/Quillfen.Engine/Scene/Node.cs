@@ -13,9 +13,6 @@ public partial class Node(string name) : SceneObject
 
     public string Name { get; set; } = name;
 
-    /// <summary>The layer that picking knows this node's colliders by.</summary>
-    public string Layer { get; set; } = "Default";
-
     public Stage Stage { get; } = Stage.Current;
 
     /// <summary>Null for a scene's root and for a node outside every scene.</summary>

@@ -42,7 +42,7 @@ public sealed class Canvas : UiComponent, IScreenLayer
         get
         {
             var root = Root;
-            Matrix3x2.Invert(RectGeometry.Flatten(root.Node.LocalToWorld), out var worldToRoot);
+            Matrix3x2.Invert(root.Node.PlaneToWorld(), out var worldToRoot);
             return worldToRoot
                 * Matrix3x2.CreateTranslation(-root.RectNode.Rect.Min)
                 * Matrix3x2.CreateScale(root.OwnScaleFactor);

@@ -8,18 +8,15 @@ namespace Quillfen.Engine.UI;
 /// <summary>Draws a canvas's subtree, parents before children, skipping what is transparent or out of sight.</summary>
 internal sealed class CanvasPainter : IDisposable
 {
-    private static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1, -1);
-
     private readonly SpritePainter _sprites = Renderer.Current.Painter;
     private readonly SKPaint _paint = new() { IsAntialias = true };
     private Matrix3x2 _worldToDevice;
 
     public void Paint(Canvas layer, SKCanvas target)
     {
-        var outer = target.TotalMatrix;
         _worldToDevice = layer.WorldToScreen
             * new Matrix3x2(1, 0, 0, -1, 0, Screen.Height)
-            * new Matrix3x2(outer.ScaleX, outer.SkewY, outer.SkewX, outer.ScaleY, outer.TransX, outer.TransY);
+            * target.GetTransform();
 
         var saved = target.Save();
         try
@@ -92,8 +89,8 @@ internal sealed class CanvasPainter : IDisposable
     /// <summary>Puts the canvas in a node's units, y down, and returns how many pixels one of them takes.</summary>
     private float Enter(Node node, SKCanvas target)
     {
-        var matrix = FlipY * RectGeometry.Flatten(node.LocalToWorld) * _worldToDevice;
-        target.SetMatrix(new SKMatrix(matrix.M11, matrix.M21, matrix.M31, matrix.M12, matrix.M22, matrix.M32, 0, 0, 1));
-        return Math.Max(new Vector2(matrix.M11, matrix.M12).Length(), new Vector2(matrix.M21, matrix.M22).Length());
+        var matrix = Planar.FlipY * node.PlaneToWorld() * _worldToDevice;
+        target.SetTransform(matrix);
+        return matrix.Stretch();
     }
 }

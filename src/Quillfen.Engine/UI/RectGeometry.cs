@@ -1,3 +1,4 @@
+using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Input;
 
 namespace Quillfen.Engine.UI;
@@ -20,7 +21,7 @@ public static class RectGeometry
         public Vector3 WorldCenter => node.ToWorld(node.Rect.Center.WithZ());
 
         /// <summary>The box around the rectangle, in screen pixels from the bottom left.</summary>
-        public Rect ScreenBounds => Transform(node.Rect, LocalToScreen(node));
+        public Rect ScreenBounds => node.Rect.Transformed(LocalToScreen(node));
 
         /// <summary>Writes the bottom left, top left, top right and bottom right corners.</summary>
         public void GetWorldCorners(Span<Vector3> corners)
@@ -37,7 +38,7 @@ public static class RectGeometry
         /// </summary>
         public Rect BoundsIn(Node other, bool includeChildren = false)
         {
-            Matrix3x2.Invert(Flatten(other.LocalToWorld), out var worldToOther);
+            Matrix3x2.Invert(other.PlaneToWorld(), out var worldToOther);
             return float.IsNaN(worldToOther.M11) ? default : Bounds(node, worldToOther, includeChildren);
         }
 
@@ -55,23 +56,13 @@ public static class RectGeometry
             node.TryScreenToLocal(screenPoint, out var local) && node.Rect.Contains(local);
     }
 
-    internal static Matrix3x2 Flatten(in Matrix4x4 matrix) =>
-        new(matrix.M11, matrix.M12, matrix.M21, matrix.M22, matrix.M41, matrix.M42);
-
-    internal static Rect Transform(Rect rect, Matrix3x2 matrix)
-    {
-        var reach = Vector2.Abs(new Vector2(matrix.M11, matrix.M12) * rect.Width)
-            + Vector2.Abs(new Vector2(matrix.M21, matrix.M22) * rect.Height);
-        return Rect.FromCenter(Vector2.Transform(rect.Center, matrix), reach);
-    }
-
     // Outside any canvas, a unit is a pixel and the origin is the middle of the screen.
     private static Matrix3x2 LocalToScreen(RectNode node) =>
-        Flatten(node.LocalToWorld) * (node.RootCanvas?.WorldToScreen ?? Matrix3x2.CreateTranslation(Screen.Size / 2));
+        node.PlaneToWorld() * (node.RootCanvas?.WorldToScreen ?? Matrix3x2.CreateTranslation(Screen.Size / 2));
 
     private static Rect Bounds(RectNode node, Matrix3x2 worldToOther, bool includeChildren)
     {
-        var bounds = Transform(node.Rect, Flatten(node.LocalToWorld) * worldToOther);
+        var bounds = node.Rect.Transformed(node.PlaneToWorld() * worldToOther);
         foreach (var child in includeChildren ? node.Children : [])
         {
             if (child is RectNode { ActiveSelf: true } rect)

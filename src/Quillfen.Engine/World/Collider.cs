@@ -1,3 +1,5 @@
+using Quillfen.Engine.Graphics;
+
 namespace Quillfen.Engine.World;
 
 /// <summary>
@@ -15,12 +17,8 @@ public sealed class Collider : Component
     /// <summary>The other collider moved away, or was disabled or destroyed.</summary>
     public event Action<Collider>? OverlapExited;
 
-    /// <summary>The layer that picking knows this collider by; its node's unless set.</summary>
-    public string Layer
-    {
-        get => field ?? Node.Layer;
-        set;
-    }
+    /// <summary>The layer that picking knows this collider by.</summary>
+    public string Layer { get; set; } = "Default";
 
     /// <summary>Width and height in the node's units.</summary>
     public Vector2 Size { get; set; } = Vector2.One;
@@ -29,7 +27,7 @@ public sealed class Collider : Component
     public Vector2 Offset { get; set; }
 
     /// <summary>The upright box around this one, in the world. Overlaps are judged by it.</summary>
-    public Rect Bounds => Node.WorldBoundsOf(Rect.FromCenter(Offset, Size));
+    public Rect Bounds => Rect.FromCenter(Offset, Size).Transformed(Node.PlaneToWorld());
 
     internal bool WantsPresses => PointerDown is not null;
 

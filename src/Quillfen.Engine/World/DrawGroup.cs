@@ -27,8 +27,7 @@ public sealed class DrawGroup : Component, IFadeable, IScreenLayer, ICanvasDrawa
         set
         {
             field = value;
-            if (IsRunning)
-                OnEnable();
+            SyncLift();
         }
     }
 
@@ -42,12 +41,14 @@ public sealed class DrawGroup : Component, IFadeable, IScreenLayer, ICanvasDrawa
             Renderer.Current.World.DrawInCanvas(this, canvas, alpha);
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => SyncLift();
+
+    protected override void OnDisable() => SyncLift();
+
+    private void SyncLift()
     {
         Renderer.Current.Remove(this);
-        if (AboveCanvas is not null)
+        if (IsRunning && AboveCanvas is not null)
             Renderer.Current.Add(this);
     }
-
-    protected override void OnDisable() => Renderer.Current.Remove(this);
 }

@@ -1,3 +1,5 @@
+using Quillfen.Engine.Graphics;
+
 namespace Quillfen.Engine.World;
 
 /// <summary>One particle, in the emitter's own space or in the world, as its settings say.</summary>

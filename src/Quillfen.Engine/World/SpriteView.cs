@@ -22,7 +22,7 @@ public sealed class SpriteView : WorldDrawable, ITintable, IFadeable
     public Vector2? Size { get; set; }
 
     /// <summary>The upright box around the sprite, in the world.</summary>
-    public Rect Bounds => Node.WorldBoundsOf(LocalBounds);
+    public Rect Bounds => LocalBounds.Transformed(Node.PlaneToWorld());
 
     public Rect LocalBounds
     {

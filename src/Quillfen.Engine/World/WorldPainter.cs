@@ -48,7 +48,8 @@ internal sealed class WorldPainter(SpritePainter sprites)
                     return;
                 case DrawGroup { IsRunning: false }:
                     break;
-                case IScreenLayer and not IWorldDrawable:
+                case IScreenLayer:
+                    // A canvas or a lifted group draws its own subtree, later.
                     return;
             }
         }

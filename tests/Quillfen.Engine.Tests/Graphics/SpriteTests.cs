@@ -12,6 +12,7 @@ public sealed class SpriteTests : IDisposable
     private const string Figure = """
         <g id='body'><rect id='block' width='50' height='50' fill='red'/></g>
         <g id='arm' data-pivot='75 80'><use href='#block' x='50' y='50'/></g>
+        <defs><g id='ghost'><use href='#arm' x='-50'/></g></defs>
         <view id='corner' viewBox='50 50 50 50'/>
         """;
 
@@ -37,6 +38,16 @@ public sealed class SpriteTests : IDisposable
         Assert.Equal(["body", "arm"], figure.Layers);
         Assert.Equal((new Vector2(0.75f, 0.2f), new Vector2(0.25f, 0.2f)), (arm.Pivot, arm.LayerOffset));
         Assert.Equal([SKColors.Black, SKColors.Black, SKColors.Red], Pixels((25, 25), (48, 75), (51, 75)));
+    }
+
+    [Fact]
+    public void A_layer_among_the_definitions_shows_with_all_that_it_refers_to()
+    {
+        var ghost = _content.Draw("figure", Figure).Layer("ghost");
+
+        Paint(canvas => _painter.Draw(canvas, ghost, SKRect.Create(100, 100), Color.White, 1));
+
+        Assert.Equal([SKColors.Red, SKColors.Black, SKColors.Black], Pixels((25, 75), (75, 75), (25, 25)));
     }
 
     [Fact]

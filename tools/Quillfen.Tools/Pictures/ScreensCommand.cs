@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Quillfen.Desktop.Launch;
 using Quillfen.Engine.Assets;
+using Quillfen.Engine.Localization;
 using Quillfen.Testing;
 
 namespace Quillfen.Tools.Pictures;
@@ -18,7 +19,7 @@ internal sealed class ScreensCommand : Command
     {
         Description = "The language, by its English name.",
         HelpName = "NAME",
-        DefaultValueFactory = _ => "English",
+        DefaultValueFactory = _ => Localizer.FallbackLanguage,
         CustomParser = result =>
         {
             var name = result.Tokens[0].Value.ToLowerInvariant();

@@ -1,4 +1,5 @@
 using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Localization;
 using Quillfen.Testing;
 using SkiaSharp;
 
@@ -24,6 +25,7 @@ internal sealed class Studio(string folder, DriverOptions device, string languag
     public EngineDriver StartEngine()
     {
         var driver = new EngineDriver(device);
+        Localizer.Current.Language = language;
         return driver;
     }
 

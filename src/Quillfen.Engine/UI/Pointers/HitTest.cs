@@ -1,3 +1,4 @@
+using Quillfen.Engine.Graphics;
 using Quillfen.Engine.UI.Widgets;
 
 namespace Quillfen.Engine.UI.Pointers;
@@ -57,6 +58,6 @@ internal static class HitTest
         && node.Find<Canvas>() is null or { Enabled: true, ReceivesInput: true, OverridesSorting: false };
 
     private static bool Covers(Node node, Rect rect, Vector2 worldPoint) =>
-        Matrix3x2.Invert(RectGeometry.Flatten(node.LocalToWorld), out var worldToLocal)
+        Matrix3x2.Invert(node.PlaneToWorld(), out var worldToLocal)
         && rect.Contains(Vector2.Transform(worldPoint, worldToLocal));
 }

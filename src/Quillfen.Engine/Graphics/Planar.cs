@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Quillfen.Engine.World;
+namespace Quillfen.Engine.Graphics;
 
 /// <summary>Flattens the scene's three-axis transforms to the plane that is drawn.</summary>
 internal static class Planar
@@ -18,10 +18,9 @@ internal static class Planar
     public static float Stretch(this Matrix3x2 m) =>
         MathF.Sqrt(Math.Max(m.M11 * m.M11 + m.M12 * m.M12, m.M21 * m.M21 + m.M22 * m.M22));
 
-    /// <summary>The upright box in the world around a rectangle in a node's space.</summary>
-    public static Rect WorldBoundsOf(this Node node, Rect local)
+    /// <summary>The upright box around a rectangle that a matrix has moved.</summary>
+    public static Rect Transformed(this Rect local, Matrix3x2 m)
     {
-        var m = node.PlaneToWorld();
         var size = Vector2.Abs(new(m.M11, m.M12)) * local.Width + Vector2.Abs(new(m.M21, m.M22)) * local.Height;
         return Rect.FromCenter(Vector2.Transform(local.Center, m), size);
     }
