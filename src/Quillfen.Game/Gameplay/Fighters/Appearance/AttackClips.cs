@@ -24,7 +24,8 @@ internal static class AttackClips
             .Scale(Bones.Figure, Beat(Vector2.One, new Vector2(0.92f, 1.07f), new Vector2(1.12f, 0.92f)))
             .Rotation(Bones.Figure, isCharge ? Turn(-14, 5) : Turn(-10, 12))
             .Rotation(Bones.Head, isCharge ? Turn(-12, 16) : Turn(-6, 6))
-            .Rotation(Bones.FarArm, Turn(-48, 38))
+            .Position(Bones.FarArm, Beat(Vector2.Zero, new Vector2(0.05f, 0), new Vector2(-0.06f, 0)))
+            .Rotation(Bones.FarArm, gait == Gait.Heavy ? Turn(20, -42) : Turn(-48, 34))
             .Rotation(Bones.NearArm, Turn(28, -24));
     }
 
@@ -38,13 +39,13 @@ internal static class AttackClips
             .Scale(Bones.Head, Beat(Vector2.One, new Vector2(isSpit ? 1.14f : 1), new Vector2(isSpit ? 0.96f : 1)))
             .Rotation(Bones.Torso, isSpit ? Turn(-4, 2) : Turn(-9, 7))
             .Rotation(Bones.Head, isSpit ? Turn(-18, 8) : Turn(-6, 4))
-            .Rotation(Bones.FarArm, Turn(-36, 14))
+            .Rotation(Bones.FarArm, gait == Gait.Heavy ? Turn(8, -30) : Turn(-36, 14))
             .Rotation(Bones.NearArm, Turn(20, -14));
     }
 
     private static Clip Attack(string name) => new Clip(name, Duration)
         .Event(Strike, FighterClips.AttackEvent)
-        .Rotation(Bones.Tail, Turn(-14, 20))
+        .Rotation(Bones.Tail, Turn(-14, 12))
         .Rotation(Bones.Crown, Turn(8, -10))
         .Rotation(Bones.FarWing, Turn(-24, 30))
         .Rotation(Bones.NearWing, Turn(24, -26));

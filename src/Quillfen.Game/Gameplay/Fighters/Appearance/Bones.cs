@@ -15,6 +15,12 @@ internal static class Bones
     /// <summary>The body and all that hangs on it, turning about the hips.</summary>
     public const string Torso = "Torso";
 
+    /// <summary>Holds the open eyes and the lids, of which one shows at a time.</summary>
+    public const string Face = "Face";
+
+    /// <summary>The shut eyes. A drawing keeps them among its definitions, so that its icon does not show them.</summary>
+    public const string Lids = "lids";
+
     public const string Shadow = "shadow";
     public const string Aura = "aura";
     public const string Body = "body";

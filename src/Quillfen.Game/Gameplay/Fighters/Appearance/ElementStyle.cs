@@ -19,7 +19,7 @@ internal sealed record ElementStyle(Gait Gait, bool Tumbles, float Lift)
         [FighterType.Water] = new(Gait.FourLegged, Tumbles: false, Lift: -7),
         [FighterType.Terra] = new(Gait.FourLegged, Tumbles: true, Lift: -10),
         [FighterType.Wind] = new(Gait.Upright, Tumbles: false, Lift: -1),
-        [FighterType.Lava] = new(Gait.Upright, Tumbles: false, Lift: -7),
+        [FighterType.Lava] = new(Gait.Heavy, Tumbles: false, Lift: -7),
         [FighterType.Tree] = new(Gait.Upright, Tumbles: true, Lift: -2),
         [FighterType.Ice] = new(Gait.FourLegged, Tumbles: false, Lift: -6),
         [FighterType.Energy] = new(Gait.FourLegged, Tumbles: false, Lift: 0),
@@ -28,7 +28,7 @@ internal sealed record ElementStyle(Gait Gait, bool Tumbles, float Lift)
         [FighterType.Matter] = new(Gait.Floating, Tumbles: false, Lift: 0),
         [FighterType.Metal] = new(Gait.Upright, Tumbles: true, Lift: -10),
         [FighterType.Magic] = new(Gait.Upright, Tumbles: true, Lift: 1),
-        [FighterType.Mechanism] = new(Gait.Upright, Tumbles: true, Lift: -9),
+        [FighterType.Mechanism] = new(Gait.Heavy, Tumbles: true, Lift: -9),
     };
 
     public static ElementStyle Of(FighterType element) => Styles[element];
@@ -44,6 +44,9 @@ internal enum Gait
 {
     /// <summary>Waddles on two legs and strikes with an arm or a wing.</summary>
     Upright,
+
+    /// <summary>Waddles too, but has nothing to swing: it punches.</summary>
+    Heavy,
 
     /// <summary>Bounds along and strikes with its head.</summary>
     FourLegged,

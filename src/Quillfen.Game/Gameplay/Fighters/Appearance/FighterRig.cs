@@ -27,14 +27,14 @@ internal sealed class FighterRig : Component
         var skeleton = new Skeleton(root, FighterPictures.Icon(fighterId));
         var phase = GameEngine.Current.Get<Phases>().Next();
         var clips = FighterClips.For(ElementStyle.Of(_element).Gait);
-        var eyes = skeleton[Bones.Eyes];
+        var face = skeleton[Bones.Face].Add(Blinking(phase));
 
         Sprites = skeleton.Sprites;
         ShootPoint = root.AddChild(new Node("ShootPoint"));
-        ShootPoint.LocalPosition = new Vector3(-ShootReach, eyes.Position.Y * ShootHeightOfEyes, 0);
+        ShootPoint.LocalPosition = new Vector3(-ShootReach, skeleton[Bones.Eyes].Position.Y * ShootHeightOfEyes, 0);
         Group = root.Add(new DrawGroup());
         Animator = root.Add(new Animator { Graph = clips, LoopPhase = phase });
-        Animator.On(FighterClips.FallEvent, eyes.Add(Blinking(phase)).Stop);
+        Animator.On(FighterClips.FallEvent, () => face.Play(ReactionClips.ShutEyes.Name));
         Animator.On(FighterClips.VanishEvent, LeaveSpirit);
         _recoil = skeleton[Bones.Recoil].Add(new ClipPlayer(ReactionClips.Flinch));
         skeleton.Find(Bones.Gear)?.Add(new Rotator(GearDegreesPerSecond));
@@ -64,7 +64,7 @@ internal sealed class FighterRig : Component
     public void Flinch() => _recoil.Play(ReactionClips.Flinch.Name);
 
     private static ClipPlayer Blinking(float phase) =>
-        new(ReactionClips.Blink) { AutoPlay = ReactionClips.Blink.Name, LoopPhase = phase };
+        new(ReactionClips.Blink, ReactionClips.ShutEyes) { AutoPlay = ReactionClips.Blink.Name, LoopPhase = phase };
 
     private void LeaveSpirit() => FighterEffects.Death(_element).Instantiate(position: Node.Position);
 

@@ -36,7 +36,7 @@ internal static class MotionClips
 
         return gait switch
         {
-            Gait.Upright => Waddle(clip),
+            Gait.Upright or Gait.Heavy => Waddle(clip),
             Gait.FourLegged => Bound(clip),
             _ => Glide(clip),
         };

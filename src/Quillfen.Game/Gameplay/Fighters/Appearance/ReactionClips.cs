@@ -12,11 +12,15 @@ internal static class ReactionClips
     private const float Vanishing = 0.62f;
     private const float Gone = 0.8f;
 
-    private static readonly Vector2 Shut = new(1.05f, 0.12f);
-
-    /// <summary>Played on the eyes themselves.</summary>
+    /// <summary>Played on <see cref="Bones.Face"/>.</summary>
     public static Clip Blink { get; } = new Clip("Blink", 4.3f) { Loops = true }
-        .Scale("", (0, Vector2.One), (4.1f, Vector2.One), (4.19f, Shut), (4.3f, Vector2.One));
+        .Active(Bones.Eyes, (0, true), (4.15f, false))
+        .Active(Bones.Lids, (0, false), (4.15f, true));
+
+    /// <inheritdoc cref="Blink"/>
+    public static Clip ShutEyes { get; } = new Clip("ShutEyes", Gone)
+        .Active(Bones.Eyes, (0, false))
+        .Active(Bones.Lids, (0, true));
 
     /// <summary>Played on <see cref="Bones.Recoil"/>.</summary>
     public static Clip Flinch { get; } = Reddened(new Clip("Flinch", 0.24f)
@@ -35,7 +39,6 @@ internal static class ReactionClips
             (Landed, new Vector2(1.18f, 0.62f)),
             (Vanishing, new Vector2(1.08f, 0.74f)),
             (Gone, Vector2.Zero))
-        .Scale(Bones.Eyes, (0, Shut))
         .Scale(Bones.Aura, (0, 1), (Thrown, 0))
         .Scale(Bones.Shadow, (0, 1), (Thrown, 0.75f), (Landed, 1.1f), (Vanishing, 1.1f), (Gone, 0))
         .Rotation(Bones.Head, (0, 0), (Thrown, -14), (Landed, 16))
@@ -49,7 +52,7 @@ internal static class ReactionClips
 
     private static Clip Reddened(Clip clip)
     {
-        var hurt = new Color(1, 0.5f, 0.5f);
+        var hurt = new Color(1, 0.62f, 0.6f);
         foreach (var layer in Bones.Layers)
             clip.Tint(layer, (0, hurt), (clip.Duration / 3, hurt), (clip.Duration, Color.White));
 

@@ -34,7 +34,7 @@ internal static class BoosterViews
         Throbbing("spring", width: 1.8f, height: 0.46f, seconds: 1.6f, to: new Vector2(1.06f, 1)),
         Particles.Mix("Hearts", sortingOrder: 1, Hearts()).Node));
 
-    /// <summary>Gusts that whirl round the waist.</summary>
+    /// <summary>Gusts that whirl round the legs.</summary>
     public static Template<DrawGroup> AttackSpeed { get; } = new(() => View("AttackSpeedBooster", InFront, Whirl()));
 
     /// <summary>A golden bubble.</summary>
@@ -69,7 +69,7 @@ internal static class BoosterViews
 
     // The gusts are drawn from above and squashed, so that spinning them reads as circling the fighter.
     private static Node Whirl() =>
-        new Node("Whirl") { LocalPosition = new Vector3(0, 0.28f, 0), LocalScale = new Vector3(1, 0.36f, 1) }
+        new Node("Whirl") { LocalPosition = new Vector3(0, 0.12f, 0), LocalScale = new Vector3(1, 0.28f, 1) }
             .With(Drawing("gust", width: 1.7f).With(new Rotator(420)));
 
     private static Node Drawing(string drawing, float width) => new Node(Picture)

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Quillfen.Engine.Assets;
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.World;
+using Quillfen.Game.Data.Static;
+using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Fighters.Appearance;
+using Quillfen.Testing;
+using SkiaSharp;
+
+namespace Quillfen.Game.Tests.Gameplay.Fighters.Appearance;
+
+public sealed class FighterArtTests
+{
+    private static readonly FighterStaticData[] Fighters =
+        [.. StaticDataSet.LoadFighters(ContentFolder.Shipped).Values];
+
+    [Fact]
+    public void Every_fighter_has_its_pictures_and_only_layers_that_the_clips_know()
+    {
+        Assert.All(Fighters, fighter =>
+        {
+            Assert.Subset(Bones.Layers.ToHashSet(), FighterPictures.Icon(fighter.ID).Layers.ToHashSet());
+            Assert.InRange(InkShare(FighterPictures.Icon(fighter.ID).Layer(Bones.Lids)), 0.001, 0.02);
+            Assert.All(PicturesOf(fighter), picture => Assert.InRange(InkShare(picture), 0.08, 1));
+        });
+    }
+
+    [Theory]
+    [InlineData("english"), InlineData("russian")]
+    public void Every_fighter_and_element_is_named(string language)
+    {
+        var keys = ContentFolder.Shipped.ReadText($"text/{language}.txt")
+            .Split('\n')
+            .Select(line => line.Split(" = ")[0]);
+        var wanted = Fighters.SelectMany(fighter => new[] { fighter.DescriptionTokenName, fighter.Type.ToString() });
+
+        Assert.Empty(wanted.Except(keys));
+    }
+
+    [Theory]
+    [InlineData(103), InlineData(606), InlineData(1412)]
+    public void A_rig_at_rest_looks_like_its_drawing(int fighterId)
+    {
+        using var driver = new EngineDriver(new DriverOptions { Width = 256, Height = 256 });
+        Camera.Main.OrthographicSize = 0.8f;
+        var place = driver.Spawn(new Node("Place") { LocalPosition = new Vector3(0, -0.6f, 0) });
+        var rig = FighterRig.Build(parent: null, fighterId);
+        rig.Animator.Enabled = false;
+        place.AddChild(rig.Node);
+        using var assembled = driver.Render();
+
+        rig.Node.SetActive(false);
+        place.Add(new SpriteView { Sprite = FighterPictures.Icon(fighterId) });
+        using var whole = driver.Render();
+
+        // Edges differ a little, because each layer is resampled on its own.
+        Assert.InRange(assembled.Pixels.Zip(whole.Pixels).Count(pair => Differ(pair.First, pair.Second)), 0, 200);
+    }
+
+    private static Sprite[] PicturesOf(FighterStaticData fighter) =>
+    [
+        FighterPictures.Portrait(fighter.ID),
+        FighterPictures.Silhouette(fighter.ID),
+        FighterPictures.Card(fighter.Type),
+        FighterPictures.Page(fighter.Type),
+        FighterPictures.Emblem(fighter.Type),
+        FighterPictures.Projectile(fighter.Type),
+        FighterPictures.Mote(fighter.Type),
+    ];
+
+    private static double InkShare(Sprite picture)
+    {
+        using var bitmap = SKBitmap.FromImage(picture.GetImage(0.25f));
+        return bitmap.Pixels.Average(pixel => pixel.Alpha / 255.0);
+    }
+
+    private static bool Differ(SKColor a, SKColor b) =>
+        Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) > 120;
+}
