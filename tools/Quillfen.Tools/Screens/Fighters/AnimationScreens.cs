@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillfen.Engine.Animation;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Static.Fighters;
@@ -8,7 +9,7 @@ using Quillfen.Tools.Pictures;
 
 namespace Quillfen.Tools.Screens.Fighters;
 
-/// <summary>Film strips of a fighter's clips and effects, and each booster as it is worn.</summary>
+/// <summary>Film strips of a fighter's clips and effects, each projectile, and each booster as it is worn.</summary>
 internal sealed class AnimationScreens : IScreenSet
 {
     private const int StripFrames = 8;
@@ -21,6 +22,7 @@ internal sealed class AnimationScreens : IScreenSet
         ShootClips(studio, "four-legged", fighterId: 202);
         ShootClips(studio, "floating", fighterId: 909);
         ShootEffects(studio);
+        ShootProjectiles(studio);
         ShootBoosters(studio);
     }
 
@@ -57,6 +59,40 @@ internal sealed class AnimationScreens : IScreenSet
         }
 
         show.Capture(name);
+    }
+
+    private static void ShootProjectiles(Studio studio)
+    {
+        const int Columns = 4;
+        var elements = Enum.GetValues<FighterType>()[1..];
+        using var show = new Exhibition(studio, Columns, rows: 4, new Vector2(4, 1.6f));
+        foreach (var (index, element) in elements.Index())
+        {
+            var stand = show.Stand(index % Columns, index / Columns, $"{element}");
+            var (flying, bursting) = (ProjectileRig.Build(element), ProjectileRig.Build(element));
+            Place(RangeIdleView.Build(element), x: -1.6f);
+            Place(flying.Node, x: -2);
+            Place(bursting.Node, x: 1.3f);
+            show.Cue(0.4f, () => Throw(flying));
+            show.Cue(0.12f, () => Burst(bursting));
+
+            void Place(Node node, float x) => stand.AddChild(node).LocalPosition = new Vector3(x, 0.5f, 0);
+        }
+
+        show.Capture("projectiles");
+    }
+
+    private static void Throw(ProjectileRig projectile)
+    {
+        projectile.Clips.Add(new Clip(ProjectileRig.AppearClip, 1).Position("", (0, Vector2.Zero), (1, new(5.5f, 0))));
+        projectile.Clips.Play(ProjectileRig.AppearClip);
+        projectile.Trail.Play();
+    }
+
+    private static void Burst(ProjectileRig projectile)
+    {
+        projectile.Clips.Play(ProjectileRig.HitClip);
+        projectile.HitBurst.Play();
     }
 
     private static void ShootBoosters(Studio studio)

@@ -18,7 +18,9 @@ internal static class Bones
     /// <summary>Holds the open eyes and the lids, of which one shows at a time.</summary>
     public const string Face = "Face";
 
-    /// <summary>The shut eyes. A drawing keeps them among its definitions, so that its icon does not show them.</summary>
+    /// <summary>
+    /// The shut eyes. A drawing keeps them among its definitions, so that its icon does not show them.
+    /// </summary>
     public const string Lids = "lids";
 
     public const string Shadow = "shadow";
