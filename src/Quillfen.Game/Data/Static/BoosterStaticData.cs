@@ -1,6 +1,8 @@
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Primitives;
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters.Effects;
+using Quillfen.Game.Gameplay.Fighters;
 
 namespace Quillfen.Game.Data.Static;
 
@@ -10,6 +12,7 @@ internal sealed class BoosterStaticData
     public BoosterType Type { get; init; }
     public string Title { get; init; } = "";
     public string Description { get; init; } = "";
+    public BoosterEffectBase[] Effects { get; init; } = [];
     public Sprite? Icon { get; init; }
 
     /// <summary>In hard money.</summary>
@@ -17,4 +20,10 @@ internal sealed class BoosterStaticData
 
     public Color DefaultColor { get; init; } = Color.White;
     public Color InactiveColor { get; init; } = new(1, 1, 1, 0.5f);
+
+    public void ApplyAllEffects(Fighter fighter)
+    {
+        foreach (var effect in Effects)
+            effect.ApplyEffect(fighter);
+    }
 }

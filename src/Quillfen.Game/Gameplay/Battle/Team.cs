@@ -1,0 +1,86 @@
+using Quillfen.Engine.Scene;
+using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Board;
+using Quillfen.Game.Gameplay.Common;
+using Quillfen.Game.Gameplay.Fighters;
+using Quillfen.Game.Gameplay.Fighters.Vitals;
+
+namespace Quillfen.Game.Gameplay.Battle;
+
+/// <summary>One side of one fight. Fighters leave it only by dying.</summary>
+internal sealed class Team
+{
+    private const float OverwhelmingDamage = 10_000_000;
+
+    private readonly List<Fighter> _fighters;
+    private readonly Health _pool;
+    private bool _isDefeated;
+
+    public Team(IEnumerable<Cell> gridCells)
+    {
+        _fighters = [.. gridCells.Select(cell => cell.Fighter).OfType<Fighter>()];
+        foreach (var fighter in _fighters)
+        {
+            fighter.Health.Changed += OnFighterHealthChanged;
+            fighter.Health.Died += OnFighterDied;
+        }
+
+        _pool = new Health(TotalMaxHealth, FighterType.Unknown, elementDamage: null);
+    }
+
+    /// <summary>Raised once, inside the blow that kills the last fighter.</summary>
+    public event Action? Defeated;
+
+    /// <summary>The health of all the fighters together.</summary>
+    public IHealth Health => _pool;
+
+    /// <summary>The living fighters, in the order of their cells.</summary>
+    public IReadOnlyList<Fighter> Fighters => _fighters;
+
+    /// <summary>False once the field has been cleared from under the team.</summary>
+    public bool IsOnField => _fighters.TrueForAll(fighter => fighter.IsAlive());
+
+    private float TotalMaxHealth => _fighters.Sum(fighter => fighter.Health.MaxValue);
+
+    public void StartFightWith(Team enemyTeam)
+    {
+        var unboosted = TotalMaxHealth;
+        _fighters.ForEach(fighter => fighter.StartFightWith(enemyTeam));
+
+        // Health boosters apply only now. Without them the pool would run dry while fighters still stand.
+        if (TotalMaxHealth > unboosted)
+            _pool.MultiplyMaxValue(TotalMaxHealth / unboosted);
+    }
+
+    public void StopFight() => _fighters.ForEach(fighter => fighter.StopFight());
+
+    /// <summary>The nearest living fighter, and the first of those equally near.</summary>
+    public Fighter? GetTargetFor(Node chosenFighter) =>
+        _fighters.MinBy(fighter => fighter.Node.DistanceTo(chosenFighter));
+
+    public void AllDied()
+    {
+        foreach (var fighter in _fighters.ToArray())
+            fighter.Health.ApplyDamage(OverwhelmingDamage, FighterType.Energy, isWeakDamage: false);
+    }
+
+    public void ConcedeIfEmpty()
+    {
+        if (_fighters.Count > 0 || _isDefeated)
+            return;
+
+        _isDefeated = true;
+        Defeated?.Invoke();
+    }
+
+    private void OnFighterHealthChanged(float damageValue, bool isWeakDamage, bool isStrongDamage) =>
+        _pool.ApplyDamage(damageValue, FighterType.Unknown, isWeakDamage: false);
+
+    private void OnFighterDied(IHealth fighterHealth)
+    {
+        fighterHealth.Changed -= OnFighterHealthChanged;
+        fighterHealth.Died -= OnFighterDied;
+        _fighters.RemoveAll(fighter => fighter.Health == fighterHealth);
+        ConcedeIfEmpty();
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Quillfen.Engine.Primitives;
+using Quillfen.Engine.Scene;
+using Quillfen.Game.Data;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Board.Views;
+using Quillfen.Game.Gameplay.Fighters;
+using Quillfen.Game.Gameplay.Levels;
+using Quillfen.Game.Gameplay.World;
+using Quillfen.Game.UI.Services;
+
+namespace Quillfen.Game.Gameplay.Board;
+
+/// <summary>The two grids side by side. Which of them is the player's is a setting, read at every load.</summary>
+internal sealed class BattlegroundField(Grid leftGrid, Grid rightGrid) : Component, ISavedProgress
+{
+    private LocationConfig _location = null!;
+    private IFighterOpenEventService _fighterOpenEvents = null!;
+    private ILevelDataProvider _levelDataProvider = null!;
+    private bool _isPlayerOnRightSide;
+
+    public event Action? CleanedUp;
+
+    public Grid PlayerGrid => _isPlayerOnRightSide ? rightGrid : leftGrid;
+
+    public Grid EnemyGrid => _isPlayerOnRightSide ? leftGrid : rightGrid;
+
+    /// <summary>The plane in which a held fighter moves.</summary>
+    public Plane Plane { get; private set; }
+
+    /// <summary>Where the sell cell goes.</summary>
+    public required Node SellerParent { get; init; }
+
+    public required SelectionMark CurrentSelectionMark { get; init; }
+
+    public required SelectionMark TargetSelectionMark { get; init; }
+
+    public void Construct(
+        IGameFactory factory,
+        IVibrationService vibrationService,
+        LocationConfig locationConfig,
+        IFighterOpenEventService fighterOpenEventService,
+        ILevelDataProvider levelDataProvider)
+    {
+        leftGrid.Construct(factory, vibrationService, isRightSide: false);
+        rightGrid.Construct(factory, vibrationService, isRightSide: true);
+        _location = locationConfig;
+        _fighterOpenEvents = fighterOpenEventService;
+        _levelDataProvider = levelDataProvider;
+    }
+
+    public void LoadProgress(PlayerProgress progress)
+    {
+        // The tutorial loads the same field again without cleaning it up.
+        StopReportingFighters();
+        _isPlayerOnRightSide = progress.GameSettings.IsPlayerOnRightSide;
+        SetViewFor(_location);
+        StartReportingFighters();
+
+        PlayerGrid.SetInteractivity(true);
+        PlayerGrid.ShowView();
+        EnemyGrid.SetInteractivity(false);
+        EnemyGrid.HideGrid();
+
+        PadToPlayerGrid(progress.PlayerGridData.FighterIds);
+        PlayerGrid.Initialize(progress.PlayerGridData, isEnemyGrid: false);
+        progress.CurrentLevelData ??= _levelDataProvider.GetLevelData(LevelNumbers.First);
+        EnemyGrid.Initialize(progress.CurrentLevelData.EnemyGridData, isEnemyGrid: true);
+
+        PlayerGrid.ShowFadeIn();
+        EnemyGrid.ShowFadeIn();
+    }
+
+    public void UpdateProgress(PlayerProgress progress) =>
+        progress.PlayerGridData.FighterIds = [.. PlayerGrid.Cells.Select(cell => cell.Container.Content?.ID ?? 0)];
+
+    /// <summary>Destroys every fighter.</summary>
+    public void CleanUp()
+    {
+        leftGrid.Clear();
+        rightGrid.Clear();
+        StopReportingFighters();
+        CleanedUp?.Invoke();
+    }
+
+    public void ShowFadeOut()
+    {
+        PlayerGrid.ShowFadeOut();
+        EnemyGrid.ShowFadeOut();
+    }
+
+    protected override void OnCreate()
+    {
+        var normal = Vector3.TransformNormal(Vector3.UnitZ, Node.LocalToWorld).Direction();
+        Plane = new Plane(normal, -Vector3.Dot(normal, Node.Position));
+    }
+
+    private void SetViewFor(LocationConfig location)
+    {
+        CurrentSelectionMark.SetColor(location.CellMarkColor.AsEngineColor());
+        TargetSelectionMark.SetColor(location.CellMarkColor.AsEngineColor());
+        PlayerGrid.SetColor(location.BattlegroundCellColor.AsEngineColor());
+    }
+
+    // The saved list is only ever written in place, so a fighter in a cell beyond its end would be lost.
+    private void PadToPlayerGrid(List<int> ids) =>
+        ids.AddRange(Enumerable.Repeat(0, Math.Max(PlayerGrid.Cells.Count - ids.Count, 0)));
+
+    private void StartReportingFighters()
+    {
+        PlayerGrid.NewFighterUnlock += _fighterOpenEvents.UnlockFighter;
+        PlayerGrid.FighterAdded += _fighterOpenEvents.OnFighterCreated;
+    }
+
+    private void StopReportingFighters()
+    {
+        PlayerGrid.NewFighterUnlock -= _fighterOpenEvents.UnlockFighter;
+        PlayerGrid.FighterAdded -= _fighterOpenEvents.OnFighterCreated;
+    }
+}

@@ -1,0 +1,79 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Engine.Scene;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Gameplay.Board.Input;
+
+/// <summary>Tells the two guards when the view on its node comes and goes. Every view is given one.</summary>
+internal sealed class GuardViewListener : Component
+{
+    private InputGuardService? _inputGuard;
+    private PauseGuardService? _pauseGuard;
+    private bool _hasScopedInputBlock;
+
+    /// <summary>Blocks the board for as long as the view is enabled, instead of from its show to its hide.</summary>
+    public bool UseScopedInputProtection { get; init; }
+
+    private UIBase? View { get; set; }
+
+    [Inject]
+    public void Construct(InputGuardService? inputGuard, PauseGuardService? pauseGuard)
+    {
+        _inputGuard = inputGuard;
+        _pauseGuard = pauseGuard;
+        if (IsRunning)
+            TryBeginScopedInputBlock();
+    }
+
+    protected override void OnCreate() => View = Node.Find<UIBase>();
+
+    protected override void OnEnable()
+    {
+        View?.ShowAnimationCompleted += HandleShow;
+        View?.HideAnimationCompleted += HandleHide;
+        TryBeginScopedInputBlock();
+    }
+
+    protected override void OnDisable()
+    {
+        EndScopedInputBlock();
+        View?.ShowAnimationCompleted -= HandleShow;
+        View?.HideAnimationCompleted -= HandleHide;
+    }
+
+    // A view that is destroyed in mid-hide never reports the end of it.
+    protected override void OnDestroy() => HandleHide(View);
+
+    private void HandleShow(UIBase view)
+    {
+        if (UseScopedInputProtection)
+            TryBeginScopedInputBlock();
+        else
+            _inputGuard?.OnViewShowAnimationCompleted(view);
+
+        _pauseGuard?.OnViewShowAnimationCompleted(view);
+    }
+
+    private void HandleHide(UIBase? view)
+    {
+        if (!UseScopedInputProtection)
+            _inputGuard?.OnViewHideAnimationCompleted(view);
+
+        _pauseGuard?.OnViewHideAnimationCompleted(view);
+    }
+
+    private void TryBeginScopedInputBlock()
+    {
+        if (UseScopedInputProtection && !_hasScopedInputBlock && _inputGuard is not null)
+            _hasScopedInputBlock = _inputGuard.TryBeginScopedViewBlock(View);
+    }
+
+    private void EndScopedInputBlock()
+    {
+        if (!_hasScopedInputBlock)
+            return;
+
+        _hasScopedInputBlock = false;
+        _inputGuard?.EndScopedViewBlock(View);
+    }
+}

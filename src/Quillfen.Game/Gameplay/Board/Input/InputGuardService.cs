@@ -1,0 +1,79 @@
+using Quillfen.Game.Shell.Flow;
+using Quillfen.Game.UI.Windows;
+using static Quillfen.Game.Shell.GlobalKeys.UI;
+
+namespace Quillfen.Game.Gameplay.Board.Input;
+
+/// <summary>Switches the board's input off while a window covers it in the merge state.</summary>
+internal sealed class InputGuardService(IInputService inputService, GameStateMachine stateMachine, Type mergeState)
+    : WindowGuard(stateMachine, mergeState, [.. BlockingIds])
+{
+    private static readonly string[] BlockingIds =
+    [
+        Popup.EndFightMessagePopup,
+        Popup.BookPopup,
+        Popup.BoosterBookPagePopup,
+        Popup.FighterBookPagePopup,
+        Popup.OfflineRewardPopup,
+        Popup.DoubleOfflineRewardPopup,
+        Popup.ConfirmPurchasePopup,
+        Popup.SettingsPopup,
+        Popup.RateAppPopup,
+        Popup.ConfirmPopup,
+        Window.WinWindow,
+        Window.FailWindow,
+        Window.MapWindow,
+        Window.InAppOfferWindow,
+        Window.ShopWindow,
+        Window.OtherGamesWindow,
+        Window.RewardedChainWindow,
+        Window.PurchaseChainWindow,
+        "RewardedChainV63Window",
+        Window.WelcomeOfferWindowV14,
+        Window.WelcomeOfferLastChanceWindow,
+        Widget.TutorialBoostersWidget,
+    ];
+
+    private readonly HashSet<UIBase> _scopedViews = [];
+
+    public bool IsBlocked { get; private set; }
+
+    /// <summary>
+    /// Blocks from now until the matching end, whatever the view's animations do. False for an unlisted view.
+    /// </summary>
+    public bool TryBeginScopedViewBlock(UIBase? view)
+    {
+        if (!IsListed(view))
+            return false;
+
+        if (_scopedViews.Add(view))
+            Recalculate();
+
+        return true;
+    }
+
+    public void EndScopedViewBlock(UIBase? view)
+    {
+        if (view is not null && _scopedViews.Remove(view))
+            Recalculate();
+    }
+
+    protected override void OnStateChanged(Type stateType)
+    {
+        base.OnStateChanged(stateType);
+        Recalculate();
+    }
+
+    protected override void Apply()
+    {
+        var isBlocked = IsAnyShown || _scopedViews.Count > 0;
+        if (isBlocked == IsBlocked)
+            return;
+
+        IsBlocked = isBlocked;
+        if (isBlocked)
+            inputService.DisablePlayerInput();
+        else
+            inputService.EnablePlayerInput();
+    }
+}

@@ -1,0 +1,58 @@
+using System.Diagnostics.CodeAnalysis;
+using Quillfen.Game.Shell.Flow;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Gameplay.Board.Input;
+
+/// <summary>Knows which of a list of windows are on the screen, and acts on that during one game state only.</summary>
+internal abstract class WindowGuard : IDisposable
+{
+    private readonly HashSet<UIBase> _shownViews = [];
+    private readonly GameStateMachine _stateMachine;
+    private readonly Type _guardedState;
+    private readonly HashSet<string> _viewIds;
+    private bool _isInGuardedState;
+
+    protected WindowGuard(GameStateMachine stateMachine, Type guardedState, HashSet<string> viewIds)
+    {
+        _stateMachine = stateMachine;
+        _guardedState = guardedState;
+        _viewIds = viewIds;
+        _isInGuardedState = stateMachine.ActiveStateType == guardedState;
+        stateMachine.StateChanged += OnStateChanged;
+    }
+
+    protected bool IsAnyShown => _shownViews.Count > 0;
+
+    public void OnViewShowAnimationCompleted(UIBase? view)
+    {
+        if (IsListed(view) && _shownViews.Add(view))
+            Recalculate();
+    }
+
+    /// <summary>Also for a view that is destroyed before it has finished hiding.</summary>
+    public void OnViewHideAnimationCompleted(UIBase? view)
+    {
+        if (view is not null && _shownViews.Remove(view))
+            Recalculate();
+    }
+
+    /// <summary>The windows that are destroyed with the game no longer switch anything.</summary>
+    public void Dispose()
+    {
+        _stateMachine.StateChanged -= OnStateChanged;
+        _isInGuardedState = false;
+    }
+
+    protected bool IsListed([NotNullWhen(true)] UIBase? view) => view is not null && _viewIds.Contains(view.Id);
+
+    protected virtual void OnStateChanged(Type stateType) => _isInGuardedState = stateType == _guardedState;
+
+    protected void Recalculate()
+    {
+        if (_isInGuardedState)
+            Apply();
+    }
+
+    protected abstract void Apply();
+}

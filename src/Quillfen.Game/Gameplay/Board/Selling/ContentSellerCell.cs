@@ -1,0 +1,114 @@
+using System.Globalization;
+using Quillfen.Engine.Animation;
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.Text;
+using Quillfen.Engine.Tweening;
+using Quillfen.Engine.World;
+using Quillfen.Game.Gameplay.Board.Selection;
+using Quillfen.Game.Gameplay.Board.Views;
+
+namespace Quillfen.Game.Gameplay.Board.Selling;
+
+/// <summary>
+/// The stall that appears during a drag. A fighter dropped on it waits there for the sale's confirmation.
+/// </summary>
+internal sealed class ContentSellerCell(CellView view, CellAnimator animator, Container container, SellerParts parts)
+    : Cell(view, animator, container)
+{
+    public const string SellTrigger = "Sell";
+
+    private const float AnimationDuration = 0.3f;
+
+    private ISellContentService _sellService = null!;
+    private ISaleConfirmationOpener? _confirmation;
+    private (Cell Cell, CellActor Actor)? _wayBack;
+    private Tween? _scaling;
+
+    /// <summary>Whether selling is possible on this field.</summary>
+    public bool IsActive { get; set; }
+
+    public void Construct(ISellContentService sellService, ISaleConfirmationOpener? confirmation)
+    {
+        _sellService = sellService;
+        _confirmation = confirmation;
+    }
+
+    public void Initialize(bool isPossibleToSell)
+    {
+        IsActive = isPossibleToSell;
+        Hide();
+    }
+
+    public void Show()
+    {
+        parts.HitArea.SetActive(true);
+        ShowView();
+        ScaleViewTo(1);
+    }
+
+    public void Hide()
+    {
+        // At once: the stall takes a moment to shrink, and must not catch the next drag meanwhile.
+        parts.HitArea.SetActive(false);
+        ScaleViewTo(0).OnComplete(HideView);
+    }
+
+    public void OpenGate() => parts.Gate.Sprite = parts.OpenGate;
+
+    public void CloseGate() => parts.Gate.Sprite = parts.ClosedGate;
+
+    /// <summary>The fighter is in this cell's container by now.</summary>
+    public void OnContentDropped(Cell previousCell, CellActor cellActor)
+    {
+        _sellService.PrepareSaleNotification(Container);
+        _confirmation?.Open();
+
+        StopWaitingForAnswer();
+        _sellService.Confirmed += SellContent;
+        _sellService.Cancelled += MoveContentBack;
+        _wayBack = (previousCell, cellActor);
+    }
+
+    protected override void OnDestroy() => StopWaitingForAnswer();
+
+    private void SellContent(int index, int id, bool isFullPrice)
+    {
+        StopWaitingForAnswer();
+        var amount = _sellService.Sell(Container, isFullPrice);
+        if (amount == 0)
+            return;
+
+        Animator.ShowMergeAnimation(null);
+        parts.MoneyText.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
+        parts.MoneyAnimator.SetTrigger(SellTrigger);
+    }
+
+    private void MoveContentBack()
+    {
+        StopWaitingForAnswer();
+        if (_wayBack is var (cell, actor))
+            actor.SwapContent(cell, this);
+    }
+
+    private void StopWaitingForAnswer()
+    {
+        _sellService?.Confirmed -= SellContent;
+        _sellService?.Cancelled -= MoveContentBack;
+    }
+
+    private Tween ScaleViewTo(float scale)
+    {
+        _scaling?.Kill();
+        return _scaling = View.Node.TweenScale(scale, AnimationDuration);
+    }
+}
+
+/// <summary>What the sell cell's template hands to it.</summary>
+internal sealed record SellerParts(
+    Node HitArea,
+    SpriteView Gate,
+    Sprite ClosedGate,
+    Sprite OpenGate,
+    WorldText MoneyText,
+    Animator MoneyAnimator);

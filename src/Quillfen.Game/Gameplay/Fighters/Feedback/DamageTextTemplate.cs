@@ -1,0 +1,26 @@
+using Quillfen.Engine.Animation;
+using Quillfen.Engine.Primitives;
+using Quillfen.Engine.Scene;
+using Quillfen.Game.Gameplay.Common;
+
+namespace Quillfen.Game.Gameplay.Fighters.Feedback;
+
+/// <summary>The look of a damage number: white, pale blue when armour softened it, gold when an element won.</summary>
+internal static class DamageTextTemplate
+{
+    private static readonly Curve Alpha = new((0, 1), (0.65f, 1), (1, 0));
+
+    // Less sideways than up, which keeps the numbers of the outer columns on the screen.
+    private static readonly Curve Drift = new((0, 0), (0.3f, 0.4f), (1, 0.5f));
+    private static readonly Curve Rise = new((0, 0), (0.25f, 0.7f), (1, 1));
+
+    public static Template<DamageText> Template { get; } = new(Build);
+
+    private static DamageText Build()
+    {
+        var text = WorldPieces.Caption("DamageText", fontSize: 46, DrawOrder.Number);
+        return text.Node
+            .With(new DamageTextAnimation(text, Alpha, Drift, Rise) { Duration = 0.85f })
+            .Add(new DamageText(text, Color.FromRgb(0xB4DCFF), Color.FromRgb(0xFFC933)));
+    }
+}

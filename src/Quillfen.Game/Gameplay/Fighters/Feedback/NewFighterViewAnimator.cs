@@ -1,0 +1,94 @@
+using System.Numerics;
+using Quillfen.Engine.Animation;
+using Quillfen.Engine.Async;
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Primitives;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.Timing;
+using Quillfen.Engine.UI.Widgets;
+
+namespace Quillfen.Game.Gameplay.Fighters.Feedback;
+
+/// <summary>
+/// The reveal of a newly obtained fighter: it fades in and, once dismissed, flies into the book's button. All of it
+/// runs on real time.
+/// </summary>
+internal sealed class NewFighterViewAnimator(IFadeable group) : Component
+{
+    private readonly CancellationTokenSource _cancellation = new();
+    private Button? _atlasButton;
+
+    public float AppearDuration { get; init; } = 0.25f;
+
+    public float DisappearDuration { get; init; } = 1;
+
+    public float FadeOutDuration { get; init; } = 0.5f;
+
+    public float AtlasButtonPulseDuration { get; init; } = 0.5f;
+
+    public Curve ScaleCurve { get; init; } = new((0, 1), (0.2f, 1.05f), (1, 0.15f));
+
+    public Curve MoveCurve { get; init; } = new((0, 0), (0.25f, 0.05f), (1, 1));
+
+    public Curve AtlasButtonPulseCurve { get; init; } = new((0, 1), (0.3f, 1.25f), (0.7f, 1), (1, 1));
+
+    public void Construct(Button atlasButton)
+    {
+        _atlasButton = atlasButton;
+        atlasButton.Clicked += OnAtlasButtonClick;
+    }
+
+    public void PlayDisappearAnimation() =>
+        Disappear(_atlasButton?.Node ?? throw new InvalidOperationException($"{this} has no button.")).Forget();
+
+    protected override void OnStart() => PlayAppearAnimation().Forget();
+
+    protected override void OnDisable()
+    {
+        _atlasButton?.Clicked -= OnAtlasButtonClick;
+        _cancellation.Cancel();
+    }
+
+    private void OnAtlasButtonClick() => Node.Destroy();
+
+    private async Task PlayAppearAnimation()
+    {
+        await Animate(AppearDuration, t => group.Alpha = t);
+        group.Alpha = 1;
+    }
+
+    private async Task Disappear(Node button)
+    {
+        await FlyTo(button);
+        await Animate(FadeOutDuration, t => group.Alpha = 1 - t);
+        await Pulse(button);
+        Node.Destroy();
+    }
+
+    private async Task FlyTo(Node button)
+    {
+        var (start, scale) = (Node.Position, Node.LocalScale);
+        await Animate(DisappearDuration, t =>
+        {
+            Node.Position = Vector3.Lerp(start, button.Position, Numbers.Clamp01(MoveCurve.Evaluate(t)));
+            Node.LocalScale = scale * ScaleCurve.Evaluate(t);
+        });
+        Node.Position = button.Position;
+    }
+
+    private Task Pulse(Node button)
+    {
+        var scale = button.LocalScale;
+        return Animate(AtlasButtonPulseDuration, t => button.LocalScale = scale * AtlasButtonPulseCurve.Evaluate(t));
+    }
+
+    /// <summary>Shows the progress from 0 to just short of 1.</summary>
+    private async Task Animate(float duration, Action<float> show)
+    {
+        for (var t = 0f; t < 1; t += Time.UnscaledDelta / duration)
+        {
+            show(t);
+            await Wait.NextFrame(_cancellation.Token);
+        }
+    }
+}

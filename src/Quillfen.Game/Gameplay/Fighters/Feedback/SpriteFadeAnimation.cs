@@ -1,0 +1,38 @@
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.Tweening;
+using Quillfen.Engine.World;
+
+namespace Quillfen.Game.Gameplay.Fighters.Feedback;
+
+/// <summary>Fades a fighter in and out, its bar with it, and gives it the look of dying.</summary>
+internal sealed class SpriteFadeAnimation(IReadOnlyList<SpriteView> sprites, IFadeable? bar = null) : Component
+{
+    private const float FadeOutDuration = 1;
+
+    public void ShowFadeInAnimation(float duration) => Fade(from: 0, to: 1, duration);
+
+    public void ShowFadeOutAnimation() => Fade(from: 1, to: 0, FadeOutDuration);
+
+    public void SetAlfa(float value)
+    {
+        bar?.Alpha = value;
+        for (var i = 0; i < sprites.Count; i++)
+            sprites[i].Alpha = value;
+    }
+
+    public void SetGlitchShader()
+    {
+        foreach (var sprite in sprites)
+            sprite.Look = SpriteLook.Glitch;
+    }
+
+    protected override void OnDisable() => Tween.KillAll(this);
+
+    private void Fade(float from, float to, float duration)
+    {
+        SetAlfa(from);
+        if (IsRunning)
+            Tween.Between(from, to, duration, SetAlfa).WithEase(Ease.Linear).For(this);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Quillfen.Engine.Audio;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.World;
+using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Board;
+using Quillfen.Game.Gameplay.Fighters.Appearance;
+using Quillfen.Game.Gameplay.Fighters.Appearance.Effects;
+using Quillfen.Game.Gameplay.Fighters.Attacks;
+using Quillfen.Game.Gameplay.Fighters.Feedback;
+using Quillfen.Game.Gameplay.Fighters.InfoBar;
+using Quillfen.Game.Gameplay.Fighters.Projectiles;
+using static Quillfen.Game.Gameplay.Common.WorldPieces;
+
+namespace Quillfen.Game.Gameplay.Fighters;
+
+/// <summary>Puts a fighter together: its rig, its two attacks, its bar and its feedback.</summary>
+internal static class FighterTemplate
+{
+    /// <summary>Brings a rig up to the size of a cell.</summary>
+    private const float RigScale = 1.55f;
+
+    private const float MeleeReach = 1.3f;
+    private const float ShotReach = 6;
+
+    public static Template<Fighter> Of(FighterStaticData data) => new(() => Build(data));
+
+    private static Fighter Build(FighterStaticData data)
+    {
+        var rig = FighterRig.Build(parent: null, data.ID);
+        var infoBar = FighterInfoBarTemplate.Build(data.Stats);
+        var fade = new SpriteFadeAnimation(rig.Sprites, infoBar.Node.FindInChildren<DrawGroup>());
+        var rangeIdle = BuildRangeIdle(rig, data.Type);
+        var animator = rig.Node.Add(new FighterAnimator(rig.Animator, fade, rangeIdle));
+
+        // The bar and the projectiles stay outside this group, so that no other fighter ever covers them.
+        var body = Spot("Body", scale: RigScale)
+            .With(Spot("Facing").With(rig.Node), rangeIdle.Node)
+            .Add(new DrawGroup { SortsByHeight = true });
+
+        var melee = BuildMeleeAttack(animator);
+        var range = BuildRangeAttack(animator, rig, data.Type);
+        var damageFx = Spot("DamageFx", y: 1.3f).Add(new ApplyDamageFx(DamageTextTemplate.Template));
+        var parts = new FighterParts(animator, melee, range, infoBar, damageFx, fade, body);
+
+        var fighter = Spot($"Fighter{data.ID}", scale: Container.ContentScale)
+            .With(body.Node, infoBar.Node, melee.Node, range.Node, damageFx.Node)
+            .With(fade)
+            .Add(new Fighter(parts, startScale: new Vector3(Container.ContentScale)));
+
+        fighter.Node.Add(new HitReactions(fighter, rig, melee));
+        return fighter;
+    }
+
+    private static FighterProjectileView BuildRangeIdle(FighterRig rig, FighterType element)
+    {
+        var speck = RangeIdleView.Build(element);
+        speck.LocalPosition = rig.ShootPoint.LocalPosition + new Vector3(-0.1f, 0.12f, 0);
+        speck.LocalScale = new Vector3(0.75f);
+        return speck.Add(new FighterProjectileView());
+    }
+
+    private static MeleeAttack BuildMeleeAttack(FighterAnimator animator)
+    {
+        SoundClip[] hits = [SoundClip.Load("hit-1"), SoundClip.Load("hit-2"), SoundClip.Load("hit-3")];
+        return Spot("MeleeAttack")
+            .With(Speaker(), out var speaker)
+            .Add(new MeleeAttack(animator, new HitSound(speaker, hits)) { AttackRange = MeleeReach });
+    }
+
+    private static RangeAttack BuildRangeAttack(FighterAnimator animator, FighterRig rig, FighterType element)
+    {
+        // A projectile flies from feet to feet and is drawn at chest height, so it starts that far under the hand.
+        var shootPoint = rig.ShootPoint.AddChild(Spot("Launch", y: -FighterEffects.ChestHeight));
+        return Spot("RangeAttack", scale: RigScale)
+            .Add(new RangeAttack(animator, shootPoint, ProjectileTemplate.Of(element)) { AttackRange = ShotReach });
+    }
+}

@@ -1,0 +1,29 @@
+using Quillfen.Engine.Tweening;
+using Quillfen.Engine.World;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Common;
+
+namespace Quillfen.Game.Gameplay.Fighters.InfoBar;
+
+/// <summary>The badge of one role. It fades as a whole, so its parts keep the alphas they were given.</summary>
+internal sealed class BonusGroup(RowType type, DrawGroup badge)
+{
+    private Tween? _fade;
+
+    public RowType Type { get; } = type;
+
+    /// <summary>Fades in from nothing, even if it is showing already.</summary>
+    public void Show(float duration)
+    {
+        _fade?.Kill();
+        badge.Alpha = 0;
+        badge.Activate();
+        _fade = Tween.Between(0, 1, duration, alpha => badge.Alpha = alpha).For(badge);
+    }
+
+    public void Hide()
+    {
+        _fade?.Kill();
+        badge.Deactivate();
+    }
+}

@@ -1,0 +1,43 @@
+using System.Globalization;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.World;
+using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Common;
+using static Quillfen.Game.Gameplay.Common.WorldPieces;
+
+namespace Quillfen.Game.Gameplay.Fighters.InfoBar;
+
+/// <summary>The bar at a fighter's feet, and the role badges over its head.</summary>
+internal static class FighterInfoBarTemplate
+{
+    public static FighterInfoBar Build(Stats stats)
+    {
+        var blue = Picture("board/bar-ally", order: 0).Node;
+        var red = Picture("board/bar-enemy", order: 0).Node;
+        var fill = Picture("board/bar-fill", order: 1, x: -0.195f).Node;
+        var level = Caption("Level", fontSize: 27, order: 2, x: -0.42f, y: 0.01f);
+        var bar = Spot("Bar", y: -0.22f, scale: 1.2f)
+            .With(blue, red.Inactive(), fill, level.Node)
+            .With(new DrawGroup { SortingOrder = DrawOrder.HealthBar });
+
+        var root = Spot("InfoBar").With(bar);
+        BonusGroup[] badges = [.. stats.RoleConfigs.Select(role => AddBadge(root, role))];
+        return root.Add(new FighterInfoBar(fill, blue, red, level, badges));
+    }
+
+    /// <summary>Shows what the role is best at, armour or damage, straight from the fighter's own numbers.</summary>
+    private static BonusGroup AddBadge(Node parent, RoleConfig role)
+    {
+        var (armour, damage) = (1 - role.ApplyDamageModifier, role.DealDamageModifier - 1);
+        var amount = Caption("Amount", fontSize: 34, order: 1, x: 0.24f, y: 0.01f);
+        amount.Text = Math.Max(armour, damage).ToString("+0%;-0%", CultureInfo.InvariantCulture);
+
+        var icon = Picture(armour > damage ? "icons/shield" : "icons/fight", order: 1, x: -0.56f, scale: 0.4f);
+        var badge = Spot($"{role.Type}Bonus", y: 2.4f, scale: 1.25f)
+            .With(Picture("board/bonus", order: 0).Node, icon.Node, amount.Node)
+            .Add(new DrawGroup { SortingOrder = DrawOrder.Badge });
+
+        parent.AddChild(badge.Node.Inactive());
+        return new BonusGroup(role.Type, badge);
+    }
+}

@@ -1,0 +1,50 @@
+using System.Collections;
+using Quillfen.Engine.Primitives;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.Timing;
+using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Common;
+
+namespace Quillfen.Game.Gameplay.Fighters.Projectiles;
+
+/// <summary>
+/// Homes in on a fighter and hurts it on arrival. Deactivating it ends the flight and frees it for reuse.
+/// </summary>
+internal sealed class Projectile(ProjectileAnimationBase animation, ProjectileSounds sounds, float moveSpeed) : Component
+{
+    public float HitDistance { get; init; } = 0.25f;
+
+    public void ThrowToTargetWithDamage(Fighter target, uint damage, FighterType damageType)
+    {
+        animation.ShowAppear();
+        sounds.PlayMove();
+        StartRoutine(MoveToTarget(target, () => HitTarget(target, damage, damageType)));
+    }
+
+    /// <summary>Called by the clip that ends the hit.</summary>
+    public void Handle_Disappear() => this.Deactivate();
+
+    private IEnumerator MoveToTarget(Fighter target, Action onTargetReached)
+    {
+        while (target.IsAlive() && Node.DistanceTo(target.Node) > HitDistance)
+        {
+            Node.Position = Numbers.MoveTowards(Node.Position, target.Node.Position, moveSpeed * Time.Delta);
+            yield return null;
+        }
+
+        // A target that was cleared off the field leaves nothing to hit, not even a place.
+        if (target.IsAlive())
+            onTargetReached();
+        else
+            Handle_Disappear();
+    }
+
+    private void HitTarget(Fighter target, uint damage, FighterType damageType)
+    {
+        if (target.Health.CurrentValue > 0)
+            target.Health.ApplyDamage(damage, damageType, isWeakDamage: false);
+
+        animation.ShowHit();
+        sounds.PlayHit();
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Quillfen.Engine.Audio;
+using Quillfen.Engine.Scene;
+using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Common;
+using Quillfen.Game.Gameplay.Fighters.Appearance.Effects;
+
+namespace Quillfen.Game.Gameplay.Fighters.Projectiles;
+
+/// <summary>Makes an element's missile fly.</summary>
+internal static class ProjectileTemplate
+{
+    private const float Speed = 9;
+
+    public static Template<Projectile> Of(FighterType element) => new(() => Build(element));
+
+    private static Projectile Build(FighterType element)
+    {
+        var rig = ProjectileRig.Build(element);
+        foreach (var part in rig.Node.Children)
+            part.LocalPosition = new Vector3(0, FighterEffects.ChestHeight, 0);
+
+        rig.Heading.Add<ProjectileDirectionSetter>();
+        var speaker = rig.Node.Add(WorldPieces.Speaker());
+        var projectile = rig.Node.Add(new Projectile(
+            new ProjectileAnimation(rig.Clips, rig.Trail, rig.HitBurst),
+            new ProjectileSounds(speaker, SoundClip.Load("shot"), SoundClip.Load("shot-hit")),
+            Speed));
+
+        rig.Clips.On(ProjectileRig.DisappearEvent, projectile.Handle_Disappear);
+        return projectile;
+    }
+}

@@ -1,0 +1,66 @@
+using Quillfen.Engine.Async;
+using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Battle;
+
+namespace Quillfen.Game.Gameplay.Fighters.Vitals;
+
+/// <summary>Health of one element. It never goes below zero, and never changes again once it is there.</summary>
+internal sealed class Health(float maxValue, FighterType element, IVorkinDamageService? elementDamage) : IHealth
+{
+    private bool _isInvulnerable;
+
+    public event DamageHandler? Changed;
+
+    public event Action? TakeHit;
+
+    public event Action<IHealth>? Died;
+
+    public float MaxValue { get; private set; } = maxValue;
+
+    public float CurrentValue { get; private set; } = maxValue;
+
+    public void ApplyDamage(float value, FighterType damageType, bool isWeakDamage)
+    {
+        TakeHit?.Invoke();
+        if (_isInvulnerable || value <= 0 || CurrentValue <= 0)
+            return;
+
+        var lost = Math.Min(WithElementBonus(value, damageType, out var isStrong), CurrentValue);
+        CurrentValue -= lost;
+        var isFatal = CurrentValue <= 0;
+
+        Changed?.Invoke(lost, isWeakDamage, isStrong);
+        if (isFatal)
+            Died?.Invoke(this);
+    }
+
+    public void MultiplyMaxValue(float multiplier)
+    {
+        MaxValue *= multiplier;
+        CurrentValue *= multiplier;
+    }
+
+    /// <summary>
+    /// Ignores damage for a time in real seconds. Of several such times, the first to end ends them all.
+    /// </summary>
+    public void SetInvulnerability(float time, Action? disableView)
+    {
+        _isInvulnerable = true;
+        EndInvulnerabilityAfter(time, disableView).Forget();
+    }
+
+    private async Task EndInvulnerabilityAfter(float time, Action? disableView)
+    {
+        await Wait.RealDelay(time);
+        _isInvulnerable = false;
+        disableView?.Invoke();
+    }
+
+    private float WithElementBonus(float value, FighterType damageType, out bool isStrong)
+    {
+        isStrong = false;
+        return elementDamage is null || damageType == FighterType.Unknown || element == FighterType.Unknown
+            ? value
+            : elementDamage.GetModifiedDamage(value, damageType, element, out isStrong);
+    }
+}

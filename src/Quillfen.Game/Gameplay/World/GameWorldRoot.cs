@@ -1,0 +1,33 @@
+using Quillfen.Engine.Scene;
+using Quillfen.Game.Gameplay.Board;
+using Quillfen.Game.Gameplay.Board.Views;
+using Quillfen.Game.Gameplay.Common;
+using Quillfen.Game.UI.Layout.Adaptive;
+
+namespace Quillfen.Game.Gameplay.World;
+
+/// <summary>Holds the location and the field together, so that the screen's layout can move and scale both.</summary>
+internal sealed class GameWorldRoot : Component, IFittedWorld
+{
+    public const string TemplatePath = "Battleground/GameWorldRoot";
+
+    public Environment? Environment { get; private set; }
+
+    public BattlegroundField? BattlegroundField { get; private set; }
+
+    Node? IFittedWorld.TopRangeMarker => Environment?.TopRangeMarker;
+
+    Node? IFittedWorld.BottomRangeMarker => Environment?.BottomRangeMarker;
+
+    public static GameWorldRoot Build() =>
+        WorldPieces.Spot("GameWorldRoot", y: FieldLayout.RestingHeight).Add<GameWorldRoot>();
+
+    /// <summary>Takes both under this node, where they stand.</summary>
+    public void Setup(Environment environment, BattlegroundField battlegroundField)
+    {
+        Environment = environment;
+        BattlegroundField = battlegroundField;
+        environment.Node.SetParent(Node, keepWorldPose: true);
+        battlegroundField.Node.SetParent(Node, keepWorldPose: true);
+    }
+}

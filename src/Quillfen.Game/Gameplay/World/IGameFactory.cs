@@ -1,0 +1,41 @@
+using Quillfen.Engine.Scene;
+using Quillfen.Game.Gameplay.Board;
+using Quillfen.Game.Gameplay.Board.Selection;
+using Quillfen.Game.Gameplay.Board.Selling;
+using Quillfen.Game.Gameplay.Fighters;
+using Quillfen.Game.Shell;
+
+namespace Quillfen.Game.Gameplay.World;
+
+/// <summary>Builds the world of a level, and remembers it until the clean-up before the next.</summary>
+internal interface IGameFactory : IService
+{
+    event Action? CellSelectorCreated;
+
+    /// <summary>What was built for this level and has to be given the progress, in the order of building.</summary>
+    IReadOnlyList<ISavedProgressReader> ProgressReaders { get; }
+
+    IReadOnlyList<ISavedProgress> ProgressWriters { get; }
+
+    CellSelector? CellSelector { get; }
+
+    /// <summary>None before the first level, and a destroyed one between two levels.</summary>
+    GameWorldRoot? GameWorldRoot { get; }
+
+    void CleanUp();
+
+    /// <summary>An id that the static data lacks gives a stand-in, so that an old save still loads.</summary>
+    Fighter CreateFighter(int id);
+
+    /// <summary>A field in the colours of the current level's location, not yet loaded.</summary>
+    BattlegroundField CreateBattleground();
+
+    Environment CreateEnvironment();
+
+    GameWorldRoot CreateGameWorldRoot();
+
+    ContentSellerCell CreateContentSeller(Node parent, bool isActive);
+
+    /// <summary>A selector for the field that was created last.</summary>
+    CellSelector CreateCellSelector(ContentSellerCell sellerCell);
+}
