@@ -1,3 +1,5 @@
+using Quillfen.Game.Shell.Builds;
+
 namespace Quillfen.Desktop.Launch;
 
 /// <summary>What the player asked for on the command line.</summary>
@@ -8,7 +10,7 @@ internal sealed record LaunchOptions
     /// <summary>The folder that replaces content/sandbox, if any.</summary>
     public string? SandboxFolder { get; init; }
 
-    public BuildKind Build { get; init; }
+    public BuildType Build { get; init; } = BuildType.Release;
 
     /// <summary>The window's size; by default the largest portrait one, up to 540×960, that fits the screen.</summary>
     public WindowSize? Size { get; init; }
@@ -16,12 +18,4 @@ internal sealed record LaunchOptions
     public int? Seed { get; init; }
 
     public bool AvoidsOpenGl { get; init; }
-}
-
-/// <summary>Which audience the game behaves as if it were built for.</summary>
-internal enum BuildKind
-{
-    Release,
-    Internal,
-    Development,
 }

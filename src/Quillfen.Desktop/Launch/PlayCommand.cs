@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Quillfen.Engine.Assets;
+using Quillfen.Game.Shell.Builds;
 
 namespace Quillfen.Desktop.Launch;
 
@@ -19,10 +20,11 @@ internal sealed class PlayCommand : RootCommand
         HelpName = "DIR",
     };
 
-    private readonly Option<BuildKind> _build = new("--build")
+    private readonly Option<BuildType> _build = new("--build")
     {
-        Description = "The kind of build to behave as; release by default.",
+        Description = "The kind of build to behave as.",
         HelpName = "release|internal|development",
+        DefaultValueFactory = _ => BuildType.Release,
     };
 
     private readonly Option<WindowSize?> _size =

@@ -31,7 +31,8 @@ internal sealed class OverlayRig : IDisposable
 
     public List<string> Logged { get; } = [];
 
-    public static OverlayRequest Request(Entry entry, string key, double queueSeconds = 60, double activeSeconds = 60) =>
+    public static OverlayRequest Request(
+        Entry entry, string key, double queueSeconds = 60, double activeSeconds = 60) =>
         new(Guid.NewGuid(), "owner", 0, key, entry.Type, new Payload(key), OverlayExecutionMode.Production,
             TimeSpan.FromSeconds(queueSeconds), TimeSpan.FromSeconds(activeSeconds));
 

@@ -1,5 +1,6 @@
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Localization;
+using Quillfen.Game.Data.Progress.Settings;
 using Quillfen.Testing;
 using SkiaSharp;
 
@@ -28,6 +29,17 @@ internal sealed class Studio(string folder, DriverOptions device, string languag
         Localizer.Current.Language = language;
         return driver;
     }
+
+    /// <summary>The real game at the right size, in the right language.</summary>
+    public GameDriver StartGame(GameOptions options) => GameDriver.Boot(options with
+    {
+        Device = device,
+        Prepare = progress =>
+        {
+            progress.GameSettings.Localization = Enum.Parse<LanguageType>(language, ignoreCase: true);
+            options.Prepare?.Invoke(progress);
+        },
+    });
 
     public void Capture(string name, EngineDriver driver)
     {

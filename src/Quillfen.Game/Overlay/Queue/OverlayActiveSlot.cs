@@ -249,8 +249,9 @@ internal sealed class OverlayActiveSlot(OverlayQueue queue, OverlayOperations op
     {
         if (node.Request is { } request)
         {
+            var now = clock.NowSeconds;
             node.Publish(new OverlayResult(
-                request, outcome, node.CreatedAtSeconds, node.StartedAtSeconds, node.PresentedAtSeconds, clock.NowSeconds));
+                request, outcome, node.CreatedAtSeconds, node.StartedAtSeconds, node.PresentedAtSeconds, now));
         }
         else if (!operations.IsDisposed)
         {

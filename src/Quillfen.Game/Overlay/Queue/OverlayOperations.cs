@@ -86,7 +86,8 @@ internal sealed class OverlayOperations(IOverlayScheduler scheduler)
             Schedule(OnForeignWake, TimeSpan.Zero);
     }
 
-    public IDisposable Schedule(Action callback, TimeSpan delay) => scheduler.Schedule(callback, delay, _lifetime.Token);
+    public IDisposable Schedule(Action callback, TimeSpan delay) =>
+        scheduler.Schedule(callback, delay, _lifetime.Token);
 
     public void Settle()
     {

@@ -86,8 +86,8 @@ internal sealed class OverlayReadinessEvaluator(
     {
         OfferDecision.Show => new OverlayReadiness(OverlayReadinessKind.Ready, reason),
         OfferDecision.Skip => OverlayReadiness.Drop(reason ?? "LegacySkip"),
-        OfferDecision.Delay =>
-            OverlayReadiness.RetryAt(clock.NowSeconds + (retryAt - Time.LocalNow).TotalSeconds, reason ?? "LegacyDelay"),
+        OfferDecision.Delay => OverlayReadiness.RetryAt(
+            clock.NowSeconds + (retryAt - Time.LocalNow).TotalSeconds, reason ?? "LegacyDelay"),
         _ => throw new ArgumentOutOfRangeException(nameof(decision)),
     };
 }

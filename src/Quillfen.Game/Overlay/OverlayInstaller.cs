@@ -1,0 +1,19 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Game.Overlay.Scheduling;
+using Quillfen.Game.Overlay.Surfaces;
+
+namespace Quillfen.Game.Overlay;
+
+/// <summary>Binds the overlay queue. Each feature binds its own entries.</summary>
+internal sealed class OverlayInstaller : IInstaller
+{
+    public void InstallBindings(Bindings bindings)
+    {
+        bindings.Bind<IOverlayClock, OverlayClock>();
+        bindings.Bind<IOverlayScheduler, OverlayScheduler>();
+        bindings.Bind<OverlayOrchestrator>().AsInterfacesAndSelf();
+        bindings.Bind<OverlayReadinessNotifier>().As<OverlayReadinessNotifier>().As<IOverlayReadinessNotifier>();
+        bindings.Bind<OverlayReadinessBinding>().AsInterfacesAndSelf().Order(-10001);
+        bindings.Bind<OverlayUiAdmission>().AsInterfacesAndSelf().Order(-10000);
+    }
+}

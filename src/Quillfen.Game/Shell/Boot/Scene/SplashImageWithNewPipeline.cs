@@ -1,0 +1,24 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Engine.Scene;
+using Quillfen.Game.Shell.Loading;
+
+namespace Quillfen.Game.Shell.Boot.Scene;
+
+/// <summary>Covers the screen from the first frame, across scene changes, until a pipeline completes.</summary>
+internal sealed class SplashImageWithNewPipeline : Component
+{
+    private ILoadingOrchestrator _loadingOrchestrator = null!;
+
+    [Inject]
+    public void Construct(ILoadingOrchestrator loadingOrchestrator) => _loadingOrchestrator = loadingOrchestrator;
+
+    protected override void OnCreate() => Node.KeepAcrossScenes();
+
+    protected override void OnStart() => _loadingOrchestrator.OnPipelineLoadComplete += HandleEndLoading;
+
+    private void HandleEndLoading(string pipelineName)
+    {
+        _loadingOrchestrator.OnPipelineLoadComplete -= HandleEndLoading;
+        Node.SetActive(false);
+    }
+}

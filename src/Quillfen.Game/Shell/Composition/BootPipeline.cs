@@ -1,0 +1,36 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Game.Shell.Boot.Data;
+using Quillfen.Game.Shell.Boot.Domain;
+using Quillfen.Game.Shell.Boot.External;
+using Quillfen.Game.Shell.Loading;
+using Quillfen.Game.Shell.Loading.Generic;
+
+namespace Quillfen.Game.Shell.Composition;
+
+/// <summary>The order in which the game boots.</summary>
+internal static class BootPipeline
+{
+    public static LoadingTaskAsset Create(Container container) =>
+        new(nameof(LoadingPipelineId.BootResources), () => new LoadingTaskSequence(
+            new TaskInfo(new LoadStaticDataTask(), Weight: 4),
+            new TaskInfo(new LoadPersistenceDataTask(), Weight: 2),
+            new TaskInfo(StartOutsideServices(container), Weight: 2),
+            new InitializeLazyTask(),
+            new InitLiveOpsTask(),
+            new TaskInfo(SyncWithProgress(), Weight: 2),
+            // The first state builds its world into whatever scene is active.
+            new LoadSceneTask(GameScenes.Gameplay)));
+
+    private static LoadingTaskParallel StartOutsideServices(Container container) => new(
+        container.Create<InitializeKestraServicesTask>(),
+        new InitializeFirebaseTask(),
+        new InitializeMaxTask(),
+        new InitializePaymentServiceTask(),
+        new LoadRemoteConfigTask());
+
+    private static LoadingTaskParallel SyncWithProgress() => new(
+        new InitializeTimeScaleFromProgressTask(),
+        new SyncOfferCoordinatorTask(),
+        new WarmUpMapRuntimeTask(),
+        new WarmUpPresenterRegistryTask());
+}

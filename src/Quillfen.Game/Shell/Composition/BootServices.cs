@@ -1,0 +1,36 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.RemoteConfig;
+using Quillfen.Game.Data.Save;
+using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Map.Model;
+using Quillfen.Game.LiveOps.Host;
+using Quillfen.Game.Offers.Configuration;
+using Quillfen.Game.Offers.History;
+using Quillfen.Game.Shell.External;
+using Quillfen.Game.Shell.Flow;
+using Quillfen.Game.Shell.Loading;
+using Quillfen.Game.Shell.Timing;
+using Keys = Quillfen.Game.Shell.GlobalKeys.Loading;
+
+namespace Quillfen.Game.Shell.Composition;
+
+/// <summary>What the loader puts into the bag of every launch.</summary>
+internal static class BootServices
+{
+    public static IReadOnlyList<LoadingService> Resolve(Container services) =>
+    [
+        new(Keys.Data.SaveLoadService, services.Resolve<ISaveLoadService>()),
+        new(Keys.Data.PersistentProgressService, services.Resolve<IPersistentProgressService>()),
+        new(Keys.External.RemoteConfigService, services.Resolve<IRemoteConfigService>()),
+        new(Keys.External.FirebaseInitService, services.Resolve<IFirebaseInitService>()),
+        new(Keys.Domain.OfferHistory, services.TryResolve<IOfferHistoryStore>()),
+        new(Keys.Domain.OfferConfigProvider, services.TryResolve<IOfferConfigProvider>()),
+        new(Keys.Domain.LiveOpsRuntimeHost, services.TryResolve<LiveOpsRuntimeHost>()),
+        new(Keys.Domain.StaticDataService, services.Resolve<IStaticDataService>()),
+        new(Keys.Domain.GameStateMachine, services.Resolve<GameStateMachine>()),
+        new(Keys.Domain.MapRuntimeService, services.Resolve<MapRuntimeService>()),
+        new(Keys.Domain.GameTimeScaleService, services.Resolve<IGameTimeScaleService>()),
+        new(Keys.Lazy, services.Resolve<LazyInitializer>()),
+    ];
+}

@@ -1,0 +1,21 @@
+using Quillfen.Engine.Assets;
+using Quillfen.Engine.Injection;
+using Quillfen.Game.Shell.Builds;
+using Quillfen.Game.Shell.External;
+using Quillfen.Game.Shell.Services.Site;
+
+namespace Quillfen.Game.Shell.Composition;
+
+/// <summary>Binds the game's side of every outside service. The boot starts them later.</summary>
+internal sealed class ExternalInstaller(BuildType build) : IInstaller
+{
+    public void InstallBindings(Bindings bindings)
+    {
+        var buildConfig = ContentFolder.Shipped.LoadJson<BuildConfig>("data/BuildConfig.json") with { Type = build };
+        bindings.BindInstance(buildConfig);
+        bindings.BindInstance(buildConfig.CaptureQaPanels());
+        bindings.Bind<FirebaseInitService>().AsInterfaces();
+        bindings.Bind<PlatformService>().AsInterfaces();
+        bindings.Bind<PlatformEventsService>().AsInterfaces();
+    }
+}

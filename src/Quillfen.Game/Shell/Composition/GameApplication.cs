@@ -1,0 +1,46 @@
+using Quillfen.Engine.Core;
+using Quillfen.Engine.Injection;
+using Quillfen.Game.Gameplay.Levels;
+using Quillfen.Game.Gameplay.Locations;
+using Quillfen.Game.Overlay;
+using Quillfen.Game.Shell.Boot.Scene;
+using Quillfen.Game.Shell.Builds;
+using Quillfen.Game.Shell.Services.Sync;
+using Quillfen.Game.UI;
+
+namespace Quillfen.Game.Shell.Composition;
+
+/// <summary>Composes the game on the running engine. It boots over the frames that follow.</summary>
+public static class GameApplication
+{
+    /// <param name="build">Which audience the game behaves as if it were built for.</param>
+    /// <param name="platform">Binds the outside services.</param>
+    /// <param name="overrides">Binds last, and so replaces what the game and the platform bound.</param>
+    public static Container Start(BuildType build, IInstaller platform, Action<Bindings>? overrides = null)
+    {
+        var engine = GameEngine.Current;
+        var bindings = new Bindings().Install(new EngineInstaller(engine), platform);
+        bindings.Install(ComponentInstallers(build));
+        overrides?.Invoke(bindings);
+
+        var container = new Container(bindings);
+        container.Start();
+        GameScenes.Register(engine.Stage);
+        engine.Stage.LoadScene(GameScenes.Loading);
+        return container;
+    }
+
+    private static IInstaller[] ComponentInstallers(BuildType build) =>
+    [
+        new ProjectInstaller(),
+        new ApplicationLifecycleInstaller(),
+        new ExternalInstaller(build),
+        new LoadingInstaller(),
+        new LocationsInstaller(),
+        new SyncDataInstaller(),
+        new LevelDifficultyInstaller(),
+        new OverlayInstaller(),
+        new PipelinesSystemInstaller(),
+        new UISystemInstaller(),
+    ];
+}

@@ -1,0 +1,29 @@
+using Quillfen.Game.Gameplay.Levels;
+using Quillfen.Game.UI.Localization;
+using Quillfen.Game.UI.Sound;
+
+namespace Quillfen.Game.Shell.Composition;
+
+/// <summary>
+/// Builds and starts the services that cannot start before the static data and the progress are there.
+/// </summary>
+internal sealed class LazyInitializer(
+    Lazy<ISoundService> soundService,
+    Lazy<IUISoundsService> uiSoundsService,
+    Lazy<ILocalizationService> localizationService,
+    Lazy<ILevelGenerationService> levelGenerationService)
+{
+    private bool _isInitialized;
+
+    public void Initialize()
+    {
+        if (_isInitialized)
+            return;
+
+        _isInitialized = true;
+        soundService.Value.Initialize();
+        uiSoundsService.Value.Initialize();
+        localizationService.Value.Initialize();
+        levelGenerationService.Value.Initialize();
+    }
+}

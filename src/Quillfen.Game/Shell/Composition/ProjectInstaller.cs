@@ -1,0 +1,42 @@
+using Quillfen.Engine.Assets;
+using Quillfen.Engine.Core;
+using Quillfen.Engine.Injection;
+using Quillfen.Game.Data;
+using Quillfen.Game.Shell.Flow;
+using Quillfen.Game.Shell.Services;
+using Quillfen.Game.Shell.Services.Social;
+using Quillfen.Game.UI;
+
+namespace Quillfen.Game.Shell.Composition;
+
+/// <summary>Sets the frame pacing and binds the services that the whole game shares.</summary>
+internal sealed class ProjectInstaller : IInstaller
+{
+    private const int TargetFrameRate = 60;
+    private const string LeaderboardName = "DDDDD";
+
+    public void InstallBindings(Bindings bindings)
+    {
+        var application = GameEngine.Current.Lifecycle;
+        application.UsesVerticalSync = false;
+        application.TargetFrameRate = TargetFrameRate;
+
+        BindShell(bindings);
+        bindings.Install(
+            new DataInstaller(ContentFolder.Shipped),
+            new UIServicesInstaller());
+    }
+
+    private static void BindShell(Bindings bindings)
+    {
+        bindings.Bind<LazyInitializer>();
+        bindings.Bind<LaunchTracker>();
+        bindings.Bind<RoutineRunner>().AsInterfaces();
+        bindings.Bind<SceneLoader>();
+        bindings.Bind<AuthorizationService>().AsInterfaces();
+        bindings.Bind<GameStateMachine>().AsInterfacesAndSelf();
+        bindings.Bind<GameRandomService>().AsInterfaces().WithArguments(new Random(GameEngine.Current.Random.Next()));
+        bindings.Bind<LeaderboardService>().AsInterfaces().WithArguments(LeaderboardName);
+        bindings.Bind<RestartService>().AsInterfaces();
+    }
+}

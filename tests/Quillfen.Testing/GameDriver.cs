@@ -1,0 +1,142 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Levels;
+using Quillfen.Game.Shell.Composition;
+using Quillfen.Game.Shell.Flow;
+using Quillfen.Game.Shell.Loading;
+using Quillfen.Sandbox;
+
+namespace Quillfen.Testing;
+
+/// <summary>The real game, composed over the sandbox and run without a window.</summary>
+internal sealed class GameDriver : EngineDriver
+{
+    private readonly GameOptions _options;
+    private TemporaryFolder? _temporaryProfile;
+    private bool _hasFailedToBoot;
+
+    private GameDriver(GameOptions options)
+        : base(options.Device)
+    {
+        _options = options;
+        Profile = options.Profile ?? (_temporaryProfile = new TemporaryFolder()).Path;
+        var sandbox = new SandboxInstaller(new SandboxPaths(Profile, options.Sandbox ?? SandboxPaths.ShippedSettings));
+        Services = GameApplication.Start(options.Build, sandbox, options.Overrides);
+        Get<ILoadingOrchestrator>().OnFailed += _ => _hasFailedToBoot = true;
+    }
+
+    public string Profile { get; }
+
+    public Container Services { get; }
+
+    public PlayerProgress Progress => Get<IPersistentProgressService>().Progress;
+
+    public Type? State => Get<GameStateMachine>().ActiveStateType;
+
+    /// <summary>Composes the game and runs its boot to the end, or to a failure that the test expects.</summary>
+    public static GameDriver Boot(GameOptions? options = null)
+    {
+        var game = Compose(options ?? new GameOptions());
+        game.FinishBoot();
+        return game;
+    }
+
+    /// <summary>Boots a player who has finished the tutorial onto the merge board.</summary>
+    public static GameDriver BootAtLevel(int level, Action<PlayerProgress>? prepare = null) =>
+        Boot(new GameOptions { Level = level, Prepare = prepare });
+
+    /// <summary>Composes the game and leaves it before its first frame.</summary>
+    public static GameDriver Compose(GameOptions options)
+    {
+        var game = new GameDriver(options);
+        options.BeforeBoot?.Invoke(game);
+        return game;
+    }
+
+    public T Get<T>()
+        where T : class
+    {
+        Engine.MakeCurrent();
+        return Services.Resolve<T>();
+    }
+
+    /// <summary>Closes the game as a player would and boots it again on the same profile.</summary>
+    public GameDriver Restart(TimeSpan away = default, Action<GameDriver>? beforeBoot = null)
+    {
+        Quit();
+        return BootSuccessor(away, beforeBoot);
+    }
+
+    /// <summary>
+    /// Boots again on what is on disk at this instant, as after a kill: nothing more gets to be saved.
+    /// </summary>
+    public GameDriver RestartAfterKill(TimeSpan away = default, Action<GameDriver>? beforeBoot = null)
+    {
+        using var survivors = new TemporaryFolder();
+        ProfileFiles.Mirror(Profile, survivors.Path);
+        base.Dispose();
+        ProfileFiles.Mirror(survivors.Path, Profile);
+        return BootSuccessor(away, beforeBoot);
+    }
+
+    public override void Dispose()
+    {
+        try
+        {
+            Quit();
+        }
+        finally
+        {
+            _temporaryProfile?.Dispose();
+        }
+    }
+
+    private void Quit()
+    {
+        if (Engine.IsDisposed)
+            return;
+
+        Engine.MakeCurrent();
+        Engine.Lifecycle.Quit();
+        base.Dispose();
+    }
+
+    private GameDriver BootSuccessor(TimeSpan away, Action<GameDriver>? beforeBoot)
+    {
+        Clock.Advance(away);
+        return Boot(_options with
+        {
+            Device = _options.Device with { Clock = Clock },
+            Profile = Profile,
+            Level = null,
+            Prepare = null,
+            BeforeBoot = next =>
+            {
+                (next._temporaryProfile, _temporaryProfile) = (_temporaryProfile, null);
+                beforeBoot?.Invoke(next);
+            },
+        });
+    }
+
+    private void FinishBoot()
+    {
+        RunUntil(() => Progress is not null || _hasFailedToBoot);
+        if (!_hasFailedToBoot)
+            PrepareProgress();
+
+        RunUntil(() => !Get<ILoadingOrchestrator>().IsLoading || _hasFailedToBoot);
+        Step();
+    }
+
+    private void PrepareProgress()
+    {
+        if (_options.Level is { } level)
+        {
+            Progress.GameSettings.IsTutorialComplete = true;
+            Get<ILevelGenerationService>().Initialize();
+            Progress.CurrentLevelData = Get<ILevelDataProvider>().GetLevelData((uint)level);
+        }
+
+        _options.Prepare?.Invoke(Progress);
+    }
+}
