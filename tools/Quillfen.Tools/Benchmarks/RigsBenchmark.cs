@@ -43,9 +43,9 @@ internal sealed class RigsBenchmark : IBenchmark
         var field = Timing.Of(Frame);
         return
         [
-            new("rigs.first-frame", firstFrames.Order().ElementAt(FullField / 2), "ms"),
-            new("rigs.full-field.raster", field.Milliseconds, "ms"),
-            new("rigs.full-field.allocated", field.Bytes, "bytes/frame"),
+            new("first-frame", firstFrames.Order().ElementAt(FullField / 2), "ms"),
+            new("full-field.raster", field.Milliseconds, "ms"),
+            new("full-field.allocated", field.Bytes, "bytes/frame"),
         ];
 
         void Frame()
