@@ -40,6 +40,11 @@ internal sealed class RigsBenchmark : IBenchmark
         }
 
         stands.ForEach(stand => stand.SetActive(true));
+
+        // Lids are first drawn at the first blink, which is no part of a steady frame.
+        for (var end = driver.Engine.Time.Elapsed + ReactionClips.Blink.Duration; driver.Engine.Time.Elapsed < end;)
+            Frame();
+
         var field = Timing.Of(Frame);
         return
         [
