@@ -106,5 +106,6 @@ internal static partial class Kit
                 .With(new Image(Skins.Shine)))
             .With(new RectClip(), new UiHighlightWidget(), new LayoutSize { IsIgnored = true });
 
-    private static RectNode Badge(RectNode content) => Picture(Skins.Badge).At(Alignment.TopRight, 12, 12).With(content);
+    private static RectNode Badge(RectNode content) =>
+        Picture(Skins.Badge).At(Alignment.TopRight, 12, 12).With(content);
 }

@@ -59,8 +59,8 @@ internal static partial class Kit
     /// <summary>
     /// Keeps a piece in the middle of what the notch and the banner leave, and shrinks it if it must.
     /// </summary>
-    public static RectNode FitToScreen(RectNode piece) =>
-        piece.With(new PopupHeightAutoScaler { TestMode = false, PopupRoot = piece, MinScale = 0.5f }, new PopupFitter());
+    public static RectNode FitToScreen(RectNode piece) => piece.With(
+        new PopupHeightAutoScaler { TestMode = false, PopupRoot = piece, MinScale = 0.5f }, new PopupFitter());
 
     /// <summary>A view over the whole screen. It is see-through wherever its content is.</summary>
     public static TView Window<TView>(Func<TView, RectNode> content)

@@ -26,8 +26,11 @@ internal sealed class UIRoot : UiComponent
     public RectNode CanvasRect => Canvas.RectNode;
 
     /// <summary>The screen's insets in canvas units. The provider counts them in pixels.</summary>
-    public Insets CanvasInsets => new(
-        0, ScreenInsetsProvider.TopInset / Canvas.ScaleFactor, 0, ScreenInsetsProvider.BottomInset / Canvas.ScaleFactor);
+    public Insets CanvasInsets => new()
+    {
+        Top = ScreenInsetsProvider.TopInset / Canvas.ScaleFactor,
+        Bottom = ScreenInsetsProvider.BottomInset / Canvas.ScaleFactor,
+    };
 
     public void Add(Node addMoneyParticle)
     {

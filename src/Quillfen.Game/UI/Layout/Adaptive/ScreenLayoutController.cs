@@ -106,7 +106,9 @@ internal sealed class ScreenLayoutController : Component
             return Math.Clamp(uncovered ?? MaxUiScale, MinUiScale, MaxUiScale);
         }
 
-        return _adaptiveBaseHeight > 0 ? Math.Clamp(available / _adaptiveBaseHeight, MinUiScale, MaxUiScale) : MaxUiScale;
+        return _adaptiveBaseHeight > 0
+            ? Math.Clamp(available / _adaptiveBaseHeight, MinUiScale, MaxUiScale)
+            : MaxUiScale;
     }
 
     /// <summary>The factor on the world's base scale, or null when there is room for it as it is.</summary>

@@ -16,6 +16,6 @@ internal sealed class CameraFitter : Component
 
     protected override void OnDisable() => Screen.Changed -= Fit;
 
-    private void Fit() =>
-        Node.Get<Camera>().OrthographicSize = Math.Max(SmallestView.Y, SmallestView.X * Screen.Height / Screen.Width) / 2;
+    private void Fit() => Node.Get<Camera>().OrthographicSize =
+        Math.Max(SmallestView.Y, SmallestView.X * Screen.Height / Screen.Width) / 2;
 }

@@ -8,7 +8,8 @@ internal sealed class PresenterFactory(Container container, PresenterRegistry re
 {
     private const BindingFlags AnyConstructor = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    public IPresenter Create(Type type, object?[]? args) => (IPresenter)container.Create(type, SanitizeArgs(type, args));
+    public IPresenter Create(Type type, object?[]? args) =>
+        (IPresenter)container.Create(type, SanitizeArgs(type, args));
 
     public IPresenter ResolveByInterface(Type interfaceType)
     {
