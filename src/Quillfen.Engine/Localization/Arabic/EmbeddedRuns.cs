@@ -1,8 +1,11 @@
+using System.Runtime.InteropServices;
+
 namespace Quillfen.Engine.Localization.Arabic;
 
 /// <summary>Orders a right-to-left line: numbers and foreign words are turned round, brackets are mirrored.</summary>
 internal static class EmbeddedRuns
 {
+    private const char NoBreakSpace = '\u00A0';
     private const string NumberSeparators = ".,:/-\u066B\u066C";
     private const string NumberPrefixes = "+-\u2212#$€£₽×";
     private const string NumberSuffixes = "%$€£₽×°";
@@ -16,13 +19,24 @@ internal static class EmbeddedRuns
             if (StartsRun(text, index))
             {
                 var last = FindEndOfRun(text, index);
-                text.Reverse(index, last - index + 1);
+                TurnRound(CollectionsMarshal.AsSpan(text)[index..(last + 1)]);
                 index = last;
             }
             else
             {
                 text[index] = text[index] with { Head = Mirror(text[index].Head) };
             }
+        }
+    }
+
+    // A reversed run that wrapped would put its last words on the first line, so its spaces do not break.
+    private static void TurnRound(Span<Cluster> run)
+    {
+        run.Reverse();
+        foreach (ref var cluster in run)
+        {
+            if (cluster.Head == ' ')
+                cluster = cluster with { Head = NoBreakSpace };
         }
     }
 

@@ -3,6 +3,7 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Tutorial;
 using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Legacy;
 using Quillfen.Game.UI.Sound;
 
 namespace Quillfen.Game.Data.Static;
@@ -33,6 +34,9 @@ internal interface IStaticDataService : IService
     Template<Sounds> ForSounds();
     Template<UISoundsObject> ForUISounds();
     Template<LocalizationRoot> ForLocalization();
+
+    /// <summary>The template bound under the panel type's name, if there is one.</summary>
+    Template<PanelBase>? ForPanel(PanelType type);
 
     FighterStaticData? ForFighter(int id);
     IReadOnlyList<int> ForOrderedFightersIDs();

@@ -4,6 +4,8 @@ using Quillfen.Engine.Localization;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Tutorial;
+using Quillfen.Game.UI.Assets;
+using Quillfen.Game.UI.Legacy;
 using Quillfen.Game.UI.Localization.Styles;
 using Quillfen.Game.UI.Sound;
 
@@ -87,6 +89,8 @@ internal sealed class StaticDataService(ContentFolder content) : IStaticDataServ
     public Template<UISoundsObject> ForUISounds() => new(UISoundsObject.Build);
 
     public Template<LocalizationRoot> ForLocalization() => new(LanguageStyles.BuildRoot);
+
+    public Template<PanelBase>? ForPanel(PanelType type) => BoundAssets.Find<Template<PanelBase>>(type.ToString());
 
     public FighterStaticData? ForFighter(int id) => Data.Fighters.GetValueOrDefault(id);
 

@@ -1,9 +1,7 @@
-using Quillfen.Engine.Injection;
-
 namespace Quillfen.Game.UI.Assets;
 
 /// <inheritdoc/>
-internal sealed class AssetProvider(Container container) : IAssetProvider
+internal sealed class AssetProvider : IAssetProvider
 {
     public T Instantiate<T>(string path)
         where T : Component => Load<T>(path).Instantiate();
@@ -22,8 +20,8 @@ internal sealed class AssetProvider(Container container) : IAssetProvider
     public T Instantiate<T>(string path, Node parent)
         where T : Component => Load<T>(path).Instantiate(parent);
 
-    private Template<T> Load<T>(string path)
+    private static Template<T> Load<T>(string path)
         where T : Component =>
-        container.TryResolve<Template<T>>(path)
+        BoundAssets.Find<Template<T>>(path)
         ?? throw new InvalidOperationException($"No {typeof(T).Name} template is bound at \"{path}\".");
 }

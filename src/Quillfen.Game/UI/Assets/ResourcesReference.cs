@@ -1,5 +1,4 @@
 using Quillfen.Engine.Async;
-using Quillfen.Engine.Injection;
 
 namespace Quillfen.Game.UI.Assets;
 
@@ -19,8 +18,7 @@ internal class ResourcesReference
 internal sealed class ResourcesReference<T> : ResourcesReference
     where T : class
 {
-    public T? Load() =>
-        GameEngine.Current.TryGet<Container>(out var container) ? container.TryResolve<T>(ResourcesPath) : null;
+    public T? Load() => BoundAssets.Find<T>(ResourcesPath);
 
     public async Task<T?> LoadAsync()
     {

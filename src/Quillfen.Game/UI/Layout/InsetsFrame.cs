@@ -1,4 +1,3 @@
-using Quillfen.Engine.Injection;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.UI.Layout;
@@ -8,11 +7,9 @@ internal sealed class InsetsFrame : UiComponent
 {
     private UIRoot? _uiRoot;
 
-    [Inject]
-    public void Construct(UIRoot? uiRoot) => _uiRoot = uiRoot;
-
     protected override void OnEnable()
     {
+        _uiRoot = Node.FindInParents<UIRoot>();
         _uiRoot?.ScreenInsetsProvider.InsetsChanged += Fit;
         Fit();
     }

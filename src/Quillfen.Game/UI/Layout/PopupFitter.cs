@@ -1,4 +1,3 @@
-using Quillfen.Engine.Injection;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.UI.Layout;
@@ -8,11 +7,9 @@ internal sealed class PopupFitter : UiComponent
 {
     private UIRoot? _uiRoot;
 
-    [Inject]
-    public void Construct(UIRoot? uiRoot) => _uiRoot = uiRoot;
-
     protected override void OnEnable()
     {
+        _uiRoot = Node.FindInParents<UIRoot>();
         RectNode.Resized += Fit;
         _uiRoot?.ScreenInsetsProvider.InsetsChanged += Fit;
         Fit();
@@ -31,6 +28,7 @@ internal sealed class PopupFitter : UiComponent
 
         var scaler = Node.Get<PopupHeightAutoScaler>();
         scaler.Setup(_uiRoot.CanvasRect);
+        scaler.TopInset = _uiRoot.CanvasInsets.Top;
         scaler.Rebuild(_uiRoot.CanvasInsets.Bottom);
     }
 }

@@ -30,6 +30,9 @@ internal sealed class PopupHeightAutoScaler : Component
 
     public float TopReservedExtraPadding { get; set; }
 
+    /// <summary>The canvas units kept free at the top even without such an element, for a notch.</summary>
+    public float TopInset { get; set; }
+
     public bool HasTopReservedElement => TopReservedElement is not null;
 
     public void Setup(RectNode rectTransformCanvas)
@@ -45,7 +48,7 @@ internal sealed class PopupHeightAutoScaler : Component
             return;
 
         _initialAnchoredPosition ??= popup.AnchoredPosition;
-        var top = TopReservedHeight(canvas);
+        var top = Math.Max(TopInset, TopReservedHeight(canvas));
         var origin = IgnoreInitialAnchoredPosition ? Vector2.Zero : _initialAnchoredPosition.Value;
         popup.AnchoredPosition = origin + new Vector2(0, (BottomReservedValue - top) / 2);
         if (popup.Height <= 0)

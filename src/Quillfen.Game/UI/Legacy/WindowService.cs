@@ -1,4 +1,4 @@
-using Quillfen.Engine.Injection;
+using Quillfen.Game.Data.Static;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.UI.Legacy;
@@ -6,7 +6,7 @@ namespace Quillfen.Game.UI.Legacy;
 /// <summary>
 /// Opens no window any more. It can still show a panel whose template is bound under its type's name.
 /// </summary>
-internal sealed class WindowService(Container container) : IWindowService
+internal sealed class WindowService(IStaticDataService staticData) : IWindowService
 {
     public event Action? GameLoopWindowCreated
     {
@@ -35,7 +35,7 @@ internal sealed class WindowService(Container container) : IWindowService
     public PanelBase? ShowPanel(PanelType type)
     {
         var host = GameLoopWindow ?? throw new InvalidOperationException($"{type} has no game loop window to go in.");
-        var panel = container.TryResolve<Template<PanelBase>>(type.ToString())?.Instantiate(host.Node);
+        var panel = staticData.ForPanel(type)?.Instantiate(host.Node);
         panel?.Show();
         return panel;
     }

@@ -27,7 +27,7 @@ internal sealed class SoundService(IStaticDataService staticData, IPersistentPro
             return;
 
         _sounds = staticData.ForSounds().Instantiate(Stage.Current.Persistent);
-        StartMusicLater(_sounds).Forget();
+        InitializeWhenApplicationHasFocus(_sounds).Forget();
         ApplyVolumes(_sounds);
     }
 
@@ -53,7 +53,7 @@ internal sealed class SoundService(IStaticDataService staticData, IPersistentPro
         Settings.EffectsVolume = value;
     }
 
-    private async Task StartMusicLater(Sounds sounds)
+    private async Task InitializeWhenApplicationHasFocus(Sounds sounds)
     {
         await Wait.Delay(MusicDelay, sounds.DestroyToken);
         sounds.PlayMusic(IsMusicOn);

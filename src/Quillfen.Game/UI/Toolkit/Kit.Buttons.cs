@@ -6,6 +6,8 @@ namespace Quillfen.Game.UI.Toolkit;
 // A press shrinks a button's face, never its root, so the root's scale is free for a pulse or an entrance.
 internal static partial class Kit
 {
+    private const float ButtonHeight = 144;
+
     private static readonly Insets ButtonFacePadding = new(28, 8, 28, 32);
 
     /// <summary>The type on a button.</summary>
@@ -16,10 +18,15 @@ internal static partial class Kit
             ? Button(tone, out button, Text(phrase, ButtonText))
             : Button(tone, out button, Icon(icon, 80), Text(phrase, ButtonText));
 
-    /// <summary>A bevelled button with icons and texts side by side on its face.</summary>
-    public static RectNode Button(Tone tone, out Button button, params ReadOnlySpan<RectNode> content) =>
-        Skinned(Box(440, 144, Inline(content).Stretched(ButtonFacePadding)), Skins.Button, tone, out button)
-            .Named(content.IsEmpty ? nameof(Button) : $"{content[^1].Name}Button");
+    /// <summary>A bevelled button with icons and texts side by side. Made lower, it shrinks as a whole.</summary>
+    public static RectNode Button(Tone tone, out Button button, params ReadOnlySpan<RectNode> content)
+    {
+        var line = Layer(Inline(content).Stretched(ButtonFacePadding));
+        var face = Box(440, ButtonHeight, line);
+        var root = Skinned(face, Skins.Button, tone, out button);
+        face.Resized += () => ShrinkToHeight(face, line);
+        return root.Named(content.IsEmpty ? nameof(Button) : $"{content[^1].Name}Button");
+    }
 
     /// <summary>A button that shows what it costs.</summary>
     public static RectNode PriceButton(Sprite currency, out Button button, out Label price, Tone tone = Tone.Gold) =>
@@ -48,11 +55,21 @@ internal static partial class Kit
         return root.With(face.Stretched()).With(new Image { Color = Color.Clear }, button, press);
     }
 
+    private static void ShrinkToHeight(RectNode face, RectNode content)
+    {
+        var scale = Math.Clamp(face.Height / ButtonHeight, 0.1f, 1);
+        face.Get<Image>().BorderScale = scale;
+        content.Scaled(scale).Size = face.Size / scale;
+    }
+
     private static RectNode WithGlyph(
         Sprite icon, float size, float share, Func<Tone, Sprite> spriteOf, Tone tone, out Button button)
     {
         var glyph = Icon(icon, size * share).At(Alignment.Center, 0, size * 0.07f);
-        return Skinned(Box(size, size * 1.0625f, glyph), spriteOf, tone, out button).Named($"{icon.Name}Button");
+        var face = Box(size, size * 1.0625f, glyph);
+        var root = Skinned(face, spriteOf, tone, out button);
+        face.Get<Image>().BorderScale = Math.Min(1, face.Height / ButtonHeight);
+        return root.Named($"{icon.Name}Button");
     }
 
     private static RectNode Skinned(RectNode face, Func<Tone, Sprite> spriteOf, Tone tone, out Button button)

@@ -40,7 +40,9 @@ internal static partial class Kit
     public static RectNode Ribbon(string phrase, Tone tone = Tone.Purple) => Ribbon(Text(phrase, TextLook.Title), tone);
 
     public static RectNode Ribbon(RectNode title, Tone tone = Tone.Purple) =>
-        Picture(Skins.Ribbon(tone)).Sized(760, 168).With(title.Stretched(new Insets(104, 8, 104, 56))).OutlinedIn(tone);
+        Picture(Skins.Ribbon(tone)).Sized(704, 168)
+            .With(title.Stretched(new Insets(96, 8, 96, 56)))
+            .OutlinedIn(tone);
 
     /// <summary>A small label stuck on something: "Best value", "New".</summary>
     public static RectNode Tag(RectNode text, Tone tone = Tone.Red) =>

@@ -62,8 +62,7 @@ internal abstract class PopupBase : UIBase
         IsFullyHidden = false;
         _backdropTween?.Kill();
         _stack = PopupStack.Instance;
-        if (PauseGameTime)
-            _stack.HoldTime(this);
+        TryPause();
         if (Backdrop is not null && IsModal)
             FadeBackdrop(Backdrop, BackdropAlpha, BackdropFadeIn);
 
@@ -154,7 +153,7 @@ internal abstract class PopupBase : UIBase
     {
         _backdropTween?.Kill();
         _stack?.Pop(this);
-        _stack?.ReleaseTime(this);
+        TryUnpause();
         Backdrop?.IsHitTarget = false;
         Backdrop?.Alpha = 0;
         base.OnDestroy();
@@ -162,6 +161,14 @@ internal abstract class PopupBase : UIBase
 
     [Inject]
     private void JoinWindowSystem(UISystem? uiSystem) => _uiSystem = uiSystem;
+
+    private void TryPause()
+    {
+        if (PauseGameTime)
+            _stack?.HoldTime(this);
+    }
+
+    private void TryUnpause() => _stack?.ReleaseTime(this);
 
     private void StopSelf()
     {
@@ -195,7 +202,7 @@ internal abstract class PopupBase : UIBase
             return;
 
         IsFullyHidden = true;
-        _stack?.ReleaseTime(this);
+        TryUnpause();
         var callbacks = _hideCallback;
         _hideCallback = null;
         OnFullyHidden.InvokeGuarded(this);

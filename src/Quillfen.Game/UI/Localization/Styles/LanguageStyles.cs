@@ -26,7 +26,7 @@ internal static class LanguageStyles
     {
         Text = label,
         TranslationName = Name,
-        FallbackStyle = new LocalizedTextStyleConfig { FontAsset = label.Font },
+        FallbackStyle = new LocalizedTextStyleConfig(),
     };
 
     public static LocalizationRoot BuildRoot()

@@ -70,8 +70,8 @@ internal sealed class LocalizedTextStyle : Component
         _initialValues ??= Text.Style;
         if ((Localizer.Current.FindAsset<LocalizedTextStyleConfig>(TranslationName) ?? FallbackStyle) is not { } style)
         {
-            Log.Warning($"{nameof(LocalizedTextStyle)}: не найден style asset для ключа '{TranslationName}'"
-                + ", и fallback тоже не задан.");
+            Log.Warning($"{nameof(LocalizedTextStyle)}: "
+                + $"не найден style asset для ключа '{TranslationName}', и fallback тоже не задан.");
             return;
         }
 

@@ -37,7 +37,7 @@ internal sealed class LocalizedTextStyleConfig
     /// <summary>A text's present style, with the metrics that this language makes of its initial ones.</summary>
     public TextStyle Apply(TextStyle present, TextStyle initial) => present with
     {
-        Font = FontAsset ?? present.Font,
+        Font = FontAsset ?? initial.Font,
         FontSize = OverrideFontSize ? FontSize : initial.FontSize + (UseFontSizeOffset ? FontSizeOffset : 0),
         LineSpacing = OverrideLineSpacing ? LineSpacing : initial.LineSpacing,
         CharacterSpacing = OverrideCharacterSpacing ? CharacterSpacing : initial.CharacterSpacing,

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Quillfen.Engine.Primitives;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.Timing;
+using Quillfen.Engine.UI;
+using Quillfen.Engine.UI.Widgets;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.UI.Motion;
+using Quillfen.Game.UI.Services;
+using Quillfen.Game.UI.Toolkit;
+using Quillfen.Testing;
+
+namespace Quillfen.Game.Tests.UI;
+
+public sealed class MotionTests
+{
+    private static readonly Vector2 Middle = new(270, 480);
+
+    // The target is 20 pixels wide, so every move here leaves it.
+    [Theory]
+    [InlineData(false, 0, 1), InlineData(false, 20, 0), InlineData(true, 20, 1), InlineData(true, 30, 0)]
+    public void A_release_clicks_by_the_mode_s_rule_and_always_restores_the_look(bool isSoft, float move, int expected)
+    {
+        using var driver = new WindowsDriver();
+        var target = Target(driver, out var image);
+        var (clicks, states) = (0, new List<bool>());
+        var visual = target.Add(new UIButtonPressVisual
+        {
+            TargetTransform = target,
+            OffsetTarget = target,
+            ColorTargets = [image, image],
+            ClickMode = isSoft ? ClickMode.SoftRelease : ClickMode.StrictClick,
+        });
+        visual.Clicked += () => clicks++;
+        visual.OnPressedStateChanged += states.Add;
+
+        driver.Press(Middle);
+        driver.Settle();
+        Assert.Equal((0.94f, 0.85f, -2f), (target.LocalScale.X, image.Color.R, target.AnchoredY));
+        driver.MoveTo(Middle + new Vector2(move, 0));
+        driver.Release();
+        driver.Settle();
+
+        Assert.Equal(expected, clicks);
+        Assert.Equal([true, false], states);
+        Assert.Equal((1f, 1f, 0f), (target.LocalScale.X, image.Color.R, target.AnchoredY));
+    }
+
+    [Theory]
+    [InlineData(false, true, 0.9f), InlineData(true, true, 0.9f)]
+    [InlineData(false, false, 1), InlineData(true, false, 1)]
+    public void A_usable_button_shrinks_while_held_even_in_a_pause(bool byOffset, bool isInteractable, float held)
+    {
+        using var driver = new WindowsDriver();
+        var target = Target(driver, out _).With(new Button { Interactable = isInteractable }, out var button);
+        target.Add<Component>(
+            byOffset ? new PressButtonScaleOffsetAnimation { Button = button } : new PressButtonAnimation());
+        Time.Scale = 0;
+
+        driver.Press(Middle);
+        driver.Step(7);
+        Assert.Equal(held, target.LocalScale.X, 0.0001f);
+        driver.Release();
+        driver.Step(7);
+
+        Assert.Equal(Vector3.One, target.LocalScale);
+    }
+
+    [Fact]
+    public void A_completed_rectangle_is_not_moved_again()
+    {
+        using var driver = new WindowsDriver();
+        var target = Target(driver, out _);
+        var end = SavedRect.Of(Kit.Box(40, 40).At(Alignment.Center, 0, 100));
+        var animated = target.Add(new AnimatedRect { StartView = SavedRect.Of(target), EndView = end });
+        Time.Scale = 1;
+
+        animated.Animate();
+        driver.Run(0.5);
+        Assert.Equal(50, target.AnchoredY, 0.1f);
+        animated.CompleteAnimation();
+        driver.Step();
+
+        Assert.Equal(100, target.AnchoredY);
+    }
+
+    [Fact]
+    public void The_gleam_waits_and_then_crosses_its_element_again_and_again()
+    {
+        using var driver = new WindowsDriver();
+        var gleam = Kit.Picture(Skins.Shine).Sized(40, 40);
+        driver.Root.Node.AddChild(Kit.Box(200, 40, gleam).With(new UiHighlightWidget { TravelPadding = 10 }));
+
+        driver.Run(1.3);
+        Assert.Equal(-130, gleam.AnchoredX);
+        driver.Run(0.95);
+        Assert.InRange(gleam.AnchoredX, 105, 130);
+        driver.Run(0.5);
+
+        Assert.Equal(-130, gleam.AnchoredX);
+    }
+
+    [Fact]
+    public void A_currency_effect_shows_its_amount_and_removes_itself()
+    {
+        using var driver = new WindowsDriver();
+
+        driver.Services.Resolve<IParticleSpawner>()
+            .SpawnAddMoneyParticle(Vector3.UnitY, Target(driver, out _), 1500, CurrencyType.HardMoney);
+        Assert.Equal(["+1500"], driver.Texts);
+        driver.Run(1.5);
+
+        Assert.Empty(driver.FindAll<AddMoneyParticle>());
+    }
+
+    private static RectNode Target(WindowsDriver driver, out Image image) =>
+        driver.Root.Node.AddChild(Kit.Box(40, 40).With(new Image(), out image));
+}

@@ -1,0 +1,70 @@
+using Quillfen.Game.UI.Toolkit;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Tests.UI;
+
+/// <summary>What the probes did, and what they are told to do.</summary>
+internal sealed class ProbeLog : List<string>
+{
+    public bool IsBusy { get; set; }
+}
+
+internal sealed class ProbePresenter(UISystem windows, ProbeLog log, string id) : IPresenter
+{
+    public event Action? Changed;
+
+    public void Start() => log.Add($"start {id}");
+
+    public void Stop() => log.Add($"stop {id}");
+
+    public void OnCloseButtonClicked()
+    {
+        log.Add($"close {id}");
+        Changed?.Invoke();
+        if (!log.IsBusy)
+            windows.Stop(id);
+    }
+}
+
+internal sealed class ProbePopup : PopupBase
+{
+    private ProbePresenter? _presenter;
+
+    public PopupCloseReason? ClosedBy { get; private set; }
+
+    public static ProbePopup Build() => Kit.Popup<ProbePopup>("SettingsText", _ => Kit.Text("Music"));
+
+    public override void Show(ViewData? extraData = null, Action? endCallback = null)
+    {
+        base.Show(extraData, endCallback);
+        if (PresenterUtils.Setup(extraData, Id, Render, ref _presenter))
+            Listen(CloseButton, _presenter.OnCloseButtonClicked);
+    }
+
+    public override void Hide(Action? endCallback = null)
+    {
+        PresenterUtils.Teardown(ref _presenter, Render);
+        base.Hide(endCallback);
+    }
+
+    protected override void OnClosed(PopupCloseReason reason) => ClosedBy = reason;
+
+    private void Render() => Assert.NotNull(_presenter);
+}
+
+internal sealed class ProbeWindow : WindowBase, IChildPresenterRequest
+{
+    public List<ChildPresenterSpecification> Wanted { get; } = [];
+
+    public ViewData? Received { get; private set; }
+
+    public static ProbeWindow Build() => Kit.Window<ProbeWindow>(_ => Kit.Layer());
+
+    public IEnumerable<ChildPresenterSpecification> GetChildPresenters() => Wanted;
+
+    public override void Show(ViewData? extraData = null, Action? endCallback = null)
+    {
+        base.Show(extraData, endCallback);
+        Received = extraData;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Quillfen.Engine.Primitives;
+using Quillfen.Engine.UI;
+using Quillfen.Game.UI.Toolkit;
+using Quillfen.Game.UI.Windows;
+using Quillfen.Game.UI.Windows.Samples;
+using Quillfen.Testing;
+
+namespace Quillfen.Game.Tests.UI;
+
+public sealed class UISystemTests
+{
+    private readonly ProbeLog _log = [];
+
+    [Fact]
+    public void An_id_runs_once_and_can_reopen_while_its_old_view_still_hides()
+    {
+        using var driver = Boot();
+        var windows = driver.Windows;
+        windows.Start<ProbePresenter, ProbePopup>("Popup", [null, 42, "Popup"]);
+        windows.Start<ProbePresenter, ProbePopup>("Popup", ["Popup"]);
+        var first = windows.GetViewById("Popup")!;
+
+        windows.Stop("Popup");
+        Assert.False(windows.HasView("Popup"));
+        windows.Start<ProbePresenter, ProbePopup>("Popup", ["Popup"]);
+        windows.Stop("Popup", first);
+        Assert.False(first.IsDestroyed);
+        driver.Settle();
+
+        Assert.Equal(["start Popup", "stop Popup", "start Popup"], _log);
+        Assert.True(first.IsDestroyed);
+        Assert.True(windows.GetViewById("Popup")!.ContainerGroup!.Interactable);
+    }
+
+    [Fact]
+    public void A_composite_view_is_given_its_presenter_and_its_children()
+    {
+        using var driver = Boot();
+        ProbeWindow window = null!;
+
+        driver.Windows.Start<ProbePresenter, ProbeWindow>("Window", ["Window"], view =>
+            (window = view).Wanted.Add(new("Child", typeof(ITestPresenter))));
+
+        Assert.IsType<ProbePresenter>(window.Received!["Window"]);
+        Assert.IsType<TestPresenter>(window.Received["Child"]);
+    }
+
+    [Theory]
+    [InlineData("stopped", "UISystem: view was stopped before Show: Window")]
+    [InlineData("unknown child", "UISystem: implementation not found for System.IDisposable")]
+    [InlineData("no template", "UIFactory: no Window template is bound for Popup")]
+    public void A_failing_start_stops_the_presenter_and_leaves_nothing_behind(string fault, string message)
+    {
+        using var driver = Boot();
+        driver.ExpectError("PresenterRegistry: no implementation for System.IDisposable");
+        var id = fault == "no template" ? "Popup" : "Window";
+
+        var error = Assert.Throws<InvalidOperationException>(() =>
+            driver.Windows.Start<ProbePresenter, ProbeWindow>(id, [id], view =>
+            {
+                view.Wanted.Add(new("Child", typeof(IDisposable)));
+                if (fault == "stopped")
+                    driver.Windows.Stop(id);
+            }));
+        driver.Step();
+
+        Assert.Equal(message, error.Message);
+        Assert.Equal([$"stop {id}"], _log);
+        Assert.False(driver.Windows.HasView(id));
+        Assert.Empty(driver.Engine.Stage.FindAll<UIBase>(includeInactive: true));
+    }
+
+    [Fact]
+    public void The_observer_sees_every_view_first_and_a_scoped_start_of_a_running_id_fails()
+    {
+        using var driver = Boot();
+        Action<UIBase> observer = view => _log.Add($"observe {view.Id}");
+        Assert.True(driver.Windows.TryObserveBeforeShow(observer));
+
+        Start();
+        var error = Assert.Throws<InvalidOperationException>(Start);
+        driver.Windows.RemoveBeforeShowObserver(observer);
+
+        Assert.Equal(["observe Popup", "before", "start Popup"], _log);
+        Assert.Equal("UISystem: scoped view cannot start: Popup", error.Message);
+        Assert.False(driver.Windows.TryObserveBeforeShow(observer));
+
+        void Start() => driver.Windows.Start<ProbePresenter, ProbePopup>("Popup", ["Popup"], _ => _log.Add("before"));
+    }
+
+    [Fact]
+    public void A_widget_slides_to_its_place_and_goes_without_announcing_its_deactivation()
+    {
+        using var driver = Boot();
+        driver.Windows.Start<TestPresenter, TestWidget>("Widget");
+        var widget = driver.Windows.GetViewById("Widget")!;
+        widget.HideAnimationCompleted += _ => _log.Add("hidden");
+        widget.HideDeactivationCompleted += _ => _log.Add("deactivated");
+        Assert.Equal(new Vector2(0, 230), widget.RectNode.AnchoredPosition);
+
+        driver.Settle();
+        Assert.Equal(new Vector2(0, 30), widget.RectNode.AnchoredPosition);
+        driver.Windows.StopAll();
+        driver.Settle();
+
+        Assert.Equal(["hidden"], _log);
+        Assert.True(widget.IsDestroyed);
+    }
+
+    private static TestWidget SlidingWidget() => Kit.Widget<TestWidget>(view =>
+    {
+        (view.UseSlide, view.SlideDirection) = (true, WidgetSlideDirection.Down);
+        return Kit.Box(100, 100).At(Alignment.Center, 0, 30);
+    });
+
+    private WindowsDriver Boot() => new(bindings =>
+    {
+        bindings.BindInstance(_log);
+        bindings.BindView("Popup", ProbePopup.Build);
+        bindings.BindView("Window", ProbeWindow.Build);
+        bindings.BindView("Widget", SlidingWidget);
+    });
+}
