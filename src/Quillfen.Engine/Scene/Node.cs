@@ -145,7 +145,10 @@ public partial class Node(string name) : SceneObject
         InvalidateTransform();
         previous?.NoteChildrenChanged();
         parent?.NoteChildrenChanged();
-        OnParentChanged();
+
+        // A destroyed node has lost its components, so it must not tell anyone of a new size or place.
+        if (!_isLeaving)
+            OnParentChanged();
     }
 
     private void NoteChildrenChanged()

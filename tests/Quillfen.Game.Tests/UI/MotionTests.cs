@@ -67,6 +67,21 @@ public sealed class MotionTests
     }
 
     [Fact]
+    public void A_low_kit_button_shrinks_as_a_whole_greys_when_unusable_and_is_destroyed_quietly()
+    {
+        using var driver = new WindowsDriver();
+        var piece = driver.Root.Node.AddChild(Kit.Button("Buy", out var button, icon: Icons.Coin).Sized(220, 72));
+
+        button.Interactable = false;
+        driver.Step();
+
+        Assert.Equal(20, ((RectNode)driver.Find("coin")).ScreenBounds.Height, 0.01f);
+        Assert.Same(Skins.Button(Tone.Grey), driver.Find("Face").Get<Image>().Sprite);
+        piece.Destroy();
+        driver.Step();
+    }
+
+    [Fact]
     public void A_completed_rectangle_is_not_moved_again()
     {
         using var driver = new WindowsDriver();
