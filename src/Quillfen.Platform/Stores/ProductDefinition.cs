@@ -1,0 +1,4 @@
+namespace Quillfen.Platform.Stores;
+
+/// <summary>What the game asks a store about.</summary>
+public sealed record ProductDefinition(string Id, ProductType Type);
