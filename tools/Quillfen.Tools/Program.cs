@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Quillfen.Engine.Assets;
 using Quillfen.Tools.Benchmarks;
+using Quillfen.Tools.Crashes;
 using Quillfen.Tools.Pictures;
 
 var tools = new RootCommand("Tools for the people who make Quillfen.")
@@ -8,6 +9,7 @@ var tools = new RootCommand("Tools for the people who make Quillfen.")
     new ScreensCommand(),
     new ArtCommand(),
     new BenchCommand(),
+    new SaveLoopCommand(),
 };
 
 try

@@ -49,26 +49,35 @@ internal static class ProgressFileCodecHelper
 
     public static ProgressFileRecord Decode(byte[] bytes)
     {
-        var (operationId, sequence) = ReadIdentity(bytes);
+        var (sequence, operationId) = Verify(bytes);
+        var json = StrictUtf8.GetString(bytes.AsSpan(HeaderSize));
+        return new ProgressFileRecord(operationId, sequence, json, PayloadHashOf(bytes));
+    }
+
+    /// <summary>Checks a record without decoding its text, and gives the name that it belongs under.</summary>
+    public static CommitName Verify(byte[] bytes)
+    {
+        var name = ReadIdentity(bytes);
         var payload = bytes.AsSpan(HeaderSize);
         if (!Matches(bytes, RecordDigestOffset, CalculateRecordHash(bytes, payload.Length)))
             throw new InvalidDataException("Progress record digest does not match.");
-
-        var digest = SHA256.HashData(payload);
-        if (!Matches(bytes, PayloadDigestOffset, digest))
+        if (!Matches(bytes, PayloadDigestOffset, SHA256.HashData(payload)))
             throw new InvalidDataException("Progress payload digest does not match.");
-
-        var json = StrictUtf8.GetString(payload);
-        return new ProgressFileRecord(operationId, sequence, json, Convert.ToHexStringLower(digest));
+        return name;
     }
 
-    public static ProgressFileRecord Read(string path)
+    public static string PayloadHashOf(byte[] bytes) =>
+        Convert.ToHexStringLower(bytes, PayloadDigestOffset, DigestSize);
+
+    public static ProgressFileRecord Read(string path) => Decode(ReadBytes(path));
+
+    public static byte[] ReadBytes(string path)
     {
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-        return Read(file);
+        return ReadBytes(file);
     }
 
-    public static ProgressFileRecord Read(Stream file)
+    public static byte[] ReadBytes(Stream file)
     {
         var length = file.Length;
         if (length is < HeaderSize or > HeaderSize + MaximumPayloadBytes)
@@ -79,7 +88,7 @@ internal static class ProgressFileCodecHelper
             throw new EndOfStreamException("Progress file is truncated.");
         if (file.ReadByte() != -1)
             throw new InvalidDataException("Progress file changed while reading.");
-        return Decode(bytes);
+        return bytes;
     }
 
     public static byte[] CalculateRecordHash(byte[] bytes, int payloadSize)
@@ -102,7 +111,7 @@ internal static class ProgressFileCodecHelper
         BinaryPrimitives.WriteInt32LittleEndian(header[LengthOffset..], payloadSize);
     }
 
-    private static (Guid OperationId, long Sequence) ReadIdentity(byte[] bytes)
+    private static CommitName ReadIdentity(byte[] bytes)
     {
         using var header = new BinaryReader(new MemoryStream(bytes));
         if (header.ReadInt32() != Magic || header.ReadInt32() != Version)
@@ -117,6 +126,6 @@ internal static class ProgressFileCodecHelper
         var isLengthValid = payloadSize is >= 1 and <= MaximumPayloadBytes && bytes.Length == HeaderSize + payloadSize;
         if (sequence < 1 || operationId == Guid.Empty || !isLengthValid)
             throw new InvalidDataException("Progress identity or payload length is invalid.");
-        return (operationId, sequence);
+        return new CommitName(sequence, operationId);
     }
 }

@@ -39,7 +39,8 @@ internal sealed class ProgressFileStore(
             return null;
 
         // The last process may have died before it synchronised this commit, and the game is about to build on it.
-        var record = Read(newest);
+        var record = ProgressFileCodecHelper.Read(PathOf(newest));
+        RequireName(newest, new CommitName(record.Sequence, record.OperationId));
         _calls.SyncPath(PathOf(newest));
         SyncName(newest);
         return record;
@@ -55,19 +56,21 @@ internal sealed class ProgressFileStore(
 
         using var writerLock = _calls.AcquireLock(lockPath);
         var commits = Scan();
-        var newestSequence = commits is [.., var newest] ? Read(newest).Sequence : 0;
+        if (commits is [.., var newest])
+            Verify(newest, ReadBytes(newest));
+
         var earlierAttempt = commits.FindIndex(commit => commit.OperationId == operationId);
         if (earlierAttempt >= 0)
-            RequireSame(Read(commits[earlierAttempt]), name, json);
-        else if (sequence > newestSequence)
+            RequireContent(commits[earlierAttempt], bytes);
+        else if (commits.TrueForAll(commit => commit.Sequence < sequence))
             WriteAndPublish(name, bytes);
         else
             throw new InvalidOperationException("Progress sequence does not advance the committed sequence.");
 
-        var record = Confirm(name, json);
-        CleanHistory();
+        Confirm(name, bytes);
+        CleanHistory([.. commits.Union([name])]);
         Reach(ProgressFileCommitStage.BeforeAcknowledge);
-        return record;
+        return new ProgressFileRecord(operationId, sequence, json, ProgressFileCodecHelper.PayloadHashOf(bytes));
     }
 
     /// <summary>The commits on disk, oldest first.</summary>
@@ -86,13 +89,18 @@ internal sealed class ProgressFileStore(
         return commits;
     }
 
-    private ProgressFileRecord Read(CommitName name)
+    // Equal bytes need no digests. Only a difference is looked into, to tell damage from another write's content.
+    private void RequireContent(CommitName name, byte[] expected)
     {
-        var record = ProgressFileCodecHelper.Read(PathOf(name));
-        if (new CommitName(record.Sequence, record.OperationId) != name)
-            throw new InvalidDataException("Progress filename and record identity do not match.");
-        return record;
+        var actual = ReadBytes(name);
+        if (actual.AsSpan().SequenceEqual(expected))
+            return;
+
+        Verify(name, actual);
+        throw new InvalidOperationException("Progress retry conflicts with the committed operation.");
     }
+
+    private byte[] ReadBytes(CommitName name) => ProgressFileCodecHelper.ReadBytes(PathOf(name));
 
     private void WriteAndPublish(CommitName name, byte[] bytes)
     {
@@ -118,18 +126,17 @@ internal sealed class ProgressFileStore(
         _calls.SyncPath(path);
     }
 
-    private ProgressFileRecord Confirm(CommitName name, string json)
+    private void Confirm(CommitName name, byte[] bytes)
     {
         _calls.SyncPath(PathOf(name));
         Reach(ProgressFileCommitStage.BeforeDirectorySync);
         SyncName(name);
         Reach(ProgressFileCommitStage.AfterDirectorySync);
-        return RequireSame(Read(name), name, json);
+        RequireContent(name, bytes);
     }
 
-    private void CleanHistory()
+    private void CleanHistory(List<CommitName> commits)
     {
-        var commits = Scan();
         foreach (var old in commits.SkipLast(RetainedRecords))
             File.Delete(PathOf(old));
         foreach (var temporary in Directory.GetFiles(Root, TemporaryPattern))
@@ -170,10 +177,14 @@ internal sealed class ProgressFileStore(
         }
     }
 
-    private static ProgressFileRecord RequireSame(ProgressFileRecord record, CommitName name, string json) =>
-        record.Is(name.OperationId, name.Sequence, json)
-            ? record
-            : throw new InvalidOperationException("Progress retry conflicts with the committed operation.");
+    private static void Verify(CommitName name, byte[] bytes) =>
+        RequireName(name, ProgressFileCodecHelper.Verify(bytes));
+
+    private static void RequireName(CommitName onDisk, CommitName inRecord)
+    {
+        if (onDisk != inRecord)
+            throw new InvalidDataException("Progress filename and record identity do not match.");
+    }
 
     private void Reach(ProgressFileCommitStage stage) => faultHook?.Invoke(stage);
 

@@ -1,0 +1,65 @@
+using System.Text.Json;
+using Quillfen.Engine.Serialization;
+
+namespace Quillfen.Engine.Tests.Serialization;
+
+public sealed class RecordJsonTests
+{
+    [Fact]
+    public void Stored_fields_are_written_in_order_and_absent_values_as_empty_ones() =>
+        Assert.Equal(
+            """{"Base":0,"Day":5,"_hidden":7,"Text":"","Items":[],"Child":{"Left":1,"Right":2},"Big":0,"Ratio":0.7}""",
+            RecordJson.Write(new Sample()));
+
+    [Fact]
+    public void Reading_overwrites_only_what_the_text_holds()
+    {
+        var sample = RecordJson.Read<Sample>("""{"Unknown":[1],"day":1,"Text":null,"Child":{"Right":9}}""")!;
+
+        Assert.Equal((DayOfWeek.Friday, null, 1, 9), (sample.Day, sample.Text, sample.Child!.Left, sample.Child.Right));
+    }
+
+    [Theory]
+    [InlineData(ulong.MaxValue, 0.1f, "\"é\\\n😀", "\"é\\\n😀")]
+    [InlineData(9_007_199_254_740_993, float.NaN, "half \ud83d", null)]
+    [InlineData(0, float.NegativeInfinity, "", "")]
+    public void Awkward_values_survive_a_round_trip(ulong big, float ratio, string text, string? expectedText)
+    {
+        var read = RecordJson.Read<Sample>(RecordJson.Write(new Sample { Big = big, Ratio = ratio, Text = text }))!;
+
+        Assert.Equal((big, ratio), (read.Big, read.Ratio));
+        Assert.StartsWith(expectedText ?? "half ", read.Text);
+    }
+
+    [Theory]
+    [InlineData("[]", "$: object required")]
+    [InlineData("""{"Big":-1}""", "$.Big: 64-bit count required")]
+    [InlineData("""{"Items":[{},{"Left":"x"}]}""", "$.Items[1].Left: 32-bit integer required")]
+    public void A_value_that_does_not_fit_is_named_by_its_path(string json, string message) =>
+        Assert.Equal(message, Assert.Throws<JsonException>(() => RecordJson.Read<Sample>(json)).Message);
+
+    internal class SampleBase
+    {
+        public long Base = 0;
+    }
+
+    internal sealed class Sample : SampleBase
+    {
+        public DayOfWeek Day = DayOfWeek.Friday;
+        [Stored] internal int _hidden = 7;
+        internal int _transient = 8;
+        public string? Text;
+        public List<Pair>? Items = null;
+        public Pair? Child = null;
+        public ulong Big;
+        public float Ratio = 0.7f;
+
+        public int Property { get; set; }
+    }
+
+    internal sealed class Pair
+    {
+        public int Left = 1;
+        public int Right = 2;
+    }
+}

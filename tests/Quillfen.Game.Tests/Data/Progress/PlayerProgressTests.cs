@@ -1,0 +1,124 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quillfen.Game.Data;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Progress.Purchases;
+using Quillfen.Game.Data.Progress.Rewards;
+using Quillfen.Game.Data.Save.Snapshots;
+using Quillfen.Game.Purchases.Payments;
+using Quillfen.Testing;
+
+namespace Quillfen.Game.Tests.Data.Progress;
+
+public sealed class PlayerProgressTests
+{
+    [Fact]
+    public void The_stored_form_is_the_one_that_existing_saves_have()
+    {
+        using var driver = new EngineDriver();
+        var progress = new PlayerProgress { OfferCoordination = new() { LegacyRelease = new() } };
+        progress.Boosters.Counts[BoosterType.Water] = 2;
+        progress.OfflineRewardProgress.RewardButtonsData = [new()];
+        progress.RuStorePurchases.AddAttempt(new RuStorePurchaseRecordPD("product", "order"));
+        progress.OfferCoordination.CampaignStates.Add(new());
+        progress.OfferCoordination.PlacementStates.Add(new());
+        progress.OfferCoordination.Exposures.Add(new());
+        progress.OfferCoordination.LegacyRelease.Scopes.Add(new());
+        progress.OfferCoordination.LegacyRelease.Pending.Add(new());
+        var stored = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data/Progress/stored-form.json"));
+
+        Assert.Equal(Compact(stored), Compact(progress.ToJson()));
+        Assert.Equal(progress.ToJson(), stored.ToDeserialized<PlayerProgress>()!.ToJson());
+    }
+
+    [Fact]
+    public void An_older_save_keeps_the_defaults_of_what_it_lacks()
+    {
+        var progress = """{"Wallet":{"_moneyCount":7},"Boosters":{"_keys":[1,4,1],"_values":[2,3]}}"""
+            .ToDeserialized<PlayerProgress>()!;
+
+        Assert.Equal(7ul, progress.Wallet.MoneyCount);
+        Assert.Equal(new() { [BoosterType.Fire] = 2, [BoosterType.Water] = 3 }, progress.Boosters.Counts);
+        Assert.True(progress.IsBoostersNeverUsed);
+        Assert.Empty(progress.RuStorePurchases.Attempts);
+        Assert.Null(progress.CurrentLevelData);
+    }
+
+    [Fact]
+    public void A_snapshot_is_the_record_at_capture_with_its_long_texts_set_aside()
+    {
+        var progress = new PlayerProgress
+        {
+            LiveOps = new() { IsInitialized = true, EnvelopeJson = """{"a":"live"}""" },
+            LiveOpsAdmission = new() { EnvelopeJson = "admitted" },
+            GooglePurchases = new() { IsInitialized = true },
+        };
+        progress.Boosters.Counts[BoosterType.Fire] = 1;
+        var (liveOps, expected) = (progress.LiveOps, progress.ToJson());
+
+        var snapshot = PlayerProgressSnapshotHelper.Capture(progress);
+        Assert.Same(liveOps, progress.LiveOps);
+        Assert.Equal(expected, progress.ToJson());
+        liveOps.EnvelopeJson = "later";
+        progress.Boosters.Counts[BoosterType.Fire] = 2;
+
+        Assert.Equal(expected, snapshot.WriteJson());
+        Assert.Equal(20, snapshot.DetachedEnvelopeCharacters);
+    }
+
+    [Fact]
+    public void The_wallet_announces_real_changes_and_a_purchase_only_when_told_to()
+    {
+        var wallet = new Wallet();
+        var heard = 0;
+        wallet.Changed += () => heard++;
+        wallet.MoneyCount = 5;
+        wallet.MoneyCount = 5;
+        wallet.ApplyPurchaseBalances(1, 2, 3);
+        Assert.Equal(1, heard);
+
+        wallet.Changed += () => throw new InvalidOperationException();
+        wallet.Changed += () => heard += 10;
+        wallet.NotifyPurchaseCommitted();
+        Assert.Equal(12, heard);
+
+        wallet.NotifyPurchaseCommitted(isCurrentOwner: () => heard == 12);
+        Assert.Equal(13, heard);
+    }
+
+    [Fact]
+    public void Reward_cycles_are_rewritten_only_in_a_known_envelope()
+    {
+        var cycles = new RewardClaimCyclesPD { ShopSoftCycleId = "soft" };
+        Assert.Equal(
+            """{"Version":1,"OfflineCycleId":"","ShopSoftCycleId":"soft","ShopHardCycleId":""}""", cycles.EnvelopeJson);
+
+        foreach (var (envelope, version) in new[] { ("""{"Version":2}""", 2), ("not json", 0) })
+        {
+            cycles.EnvelopeJson = envelope;
+            Assert.Throws<InvalidOperationException>(() => cycles.OfflineCycleId = "new");
+            Assert.Equal((version, envelope), (cycles.Version, cycles.EnvelopeJson));
+        }
+    }
+
+    [Fact]
+    public void A_purchase_record_forgets_nothing_and_ends_only_when_granted_or_dead()
+    {
+        var record = new RuStorePurchaseRecordPD("product", "order");
+        record.Attach(Transaction("purchase", isSandbox: true));
+        record.Attach(Transaction("", isSandbox: false));
+        Assert.Equal(("purchase", true), (record.PurchaseId, record.ToAttempt(isAwaitingSave: false).IsSandbox));
+
+        record.MarkOutcome(PaymentOutcome.Confirmed);
+        Assert.False(record.IsTerminal);
+        record.MarkGranted();
+        Assert.True(record.IsTerminal);
+        record.MarkManualReview();
+        Assert.False(record.IsTerminal);
+
+        static PaymentTransaction Transaction(string purchaseId, bool isSandbox) =>
+            new("product", "order", purchaseId, null, default, isSandbox, 1, false, false, false, null, false);
+    }
+
+    private static string Compact(string json) => JsonSerializer.Serialize(JsonNode.Parse(json));
+}

@@ -1,0 +1,114 @@
+using Quillfen.Game.Data.Save.Files;
+using Quillfen.Testing;
+
+namespace Quillfen.Game.Tests.Data.Save;
+
+public sealed class ProgressFileStoreTests : IDisposable
+{
+    private const string Id = "0123456789abcdef0123456789abcdef";
+
+    private readonly TemporaryFolder _folder = new();
+
+    public static TheoryData<int> Stages => [.. Enum.GetValues<ProgressFileCommitStage>().Cast<int>()];
+
+    private string Root => _folder.PathOf("Progress/v1");
+
+    private ProgressFileStore Store => new(Root);
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [InlineData(true), InlineData(false)]
+    public void Two_commits_are_kept_under_one_writer_at_a_time(bool isPortable)
+    {
+        var calls = isPortable ? new PortableFileCalls() : IProgressFileCalls.ForThisSystem;
+        var store = new ProgressFileStore(Root, fileCalls: calls);
+        Assert.Null(store.Load());
+        Assert.False(Directory.Exists(Root));
+
+        foreach (var sequence in new[] { 1, 9, 10 })
+            store.Commit(Guid.NewGuid(), sequence, $"save {sequence}");
+
+        Assert.Equal("save 10", store.Load()!.Json);
+        Assert.Equal([9, 10], Commits().Select(file => ProgressFileCodecHelper.Read(file).Sequence));
+        Assert.Throws<IOException>(() => calls.Publish(Commits()[0], Commits()[1]));
+        using var otherWriter = calls.AcquireLock(Path.Combine(Root, ".writer.lock"));
+        Assert.Contains("acquire writer lock", Assert.Throws<IOException>(store.Load).Message);
+    }
+
+    [Theory, MemberData(nameof(Stages))]
+    public void A_failure_at_any_stage_leaves_a_whole_commit_and_a_retry_writes_exactly_one(int stage)
+    {
+        var failing = (ProgressFileCommitStage)stage;
+        var operation = Guid.NewGuid();
+        Store.Commit(Guid.NewGuid(), 1, "old");
+        var faulty = new ProgressFileStore(Root, reached => _ = reached == failing ? throw new IOException() : 0);
+
+        Assert.Throws<IOException>(() => faulty.Commit(operation, 2, "new"));
+        Assert.Equal(failing < ProgressFileCommitStage.AfterPublish ? "old" : "new", Store.Load()!.Json);
+
+        Store.Commit(operation, 2, "new");
+        Assert.Equal(["old", "new"], Commits().Select(file => ProgressFileCodecHelper.Read(file).Json));
+        Assert.Empty(Directory.GetFiles(Root, "*.tmp"));
+    }
+
+    [Fact]
+    public void The_bytes_are_durable_before_the_name_and_the_name_before_the_answer()
+    {
+        var disk = new ScriptedDisk();
+        new ProgressFileStore(Root, fileCalls: disk).Commit(Guid.NewGuid(), 1, "save");
+
+        string[] createdParents = ["sync Progress", $"sync {Path.GetFileName(_folder.Path).Split('-')[0]}"];
+        string[] publication = ["lock", "sync pending", "publish", "sync commit", "sync v1", "sync commit"];
+        Assert.Equal([.. createdParents, .. publication, "sync v1", "sync commit"], disk.Calls);
+    }
+
+    [Theory]
+    [InlineData(101, "Progress identity or payload length is invalid.")]
+    [InlineData(99, "Progress file length is invalid.")]
+    [InlineData(103, "Progress record digest does not match.")]
+    public void A_damaged_newest_commit_is_an_error_and_is_left_alone(int keptBytes, string message)
+    {
+        Store.Commit(Guid.NewGuid(), 1, "old");
+        Store.Commit(Guid.NewGuid(), 2, "new");
+        var files = Commits();
+        var damaged = File.ReadAllBytes(files[1])[..keptBytes];
+        damaged[^1] ^= 1;
+        File.WriteAllBytes(files[1], damaged);
+
+        Assert.Equal(message, Assert.Throws<InvalidDataException>(Store.Load).Message);
+        Assert.Equal(message, Assert.Throws<InvalidDataException>(() => Store.Commit(Guid.NewGuid(), 3, "x")).Message);
+        Assert.Equal(files, Commits());
+        Assert.Equal(damaged, File.ReadAllBytes(files[1]));
+    }
+
+    [Theory]
+    [InlineData("commit-1.bin", "Progress committed filename is invalid.")]
+    [InlineData("commit-.bin", "Progress committed filename is invalid.")]
+    [InlineData($"commit-00000000000000000000-{Id}.bin", "Progress committed filename is invalid.")]
+    [InlineData("commit-00000000000000000004-0123456789ABCDEF0123456789abcdef.bin", "is not canonical.")]
+    [InlineData($"commit-00000000000000000003-{Id}.bin", "Progress committed identities are ambiguous.")]
+    [InlineData($"commit-00000000000000000004-{Id}.bin", "Progress filename and record identity do not match.")]
+    public void A_stray_commit_file_stops_the_load(string name, string message)
+    {
+        Store.Commit(Guid.NewGuid(), 3, "save");
+        File.Copy(Commits()[0], Path.Combine(Root, name));
+
+        Assert.EndsWith(message, Assert.Throws<InvalidDataException>(Store.Load).Message);
+    }
+
+    [Theory]
+    [InlineData(false, 2, "other", "Progress sequence does not advance the committed sequence.")]
+    [InlineData(true, 2, "other", "Progress retry conflicts with the committed operation.")]
+    [InlineData(true, 3, "save", "Progress retry conflicts with the committed operation.")]
+    public void History_cannot_be_rewritten(bool isSameOperation, int sequence, string json, string message)
+    {
+        Store.Commit(Guid.Parse(Id), 2, "save");
+        var operation = isSameOperation ? Guid.Parse(Id) : Guid.NewGuid();
+
+        var refusal = Assert.Throws<InvalidOperationException>(() => Store.Commit(operation, sequence, json));
+        Assert.Equal(message, refusal.Message);
+    }
+
+    private string[] Commits() => [.. Directory.GetFiles(Root, "commit-*").Order(StringComparer.Ordinal)];
+}

@@ -1,0 +1,157 @@
+using Quillfen.Engine.Async;
+using Quillfen.Game.Data.Save.Checkpoints;
+using Quillfen.Game.Data.Save.Files;
+using Quillfen.Game.Data.Save.Writer;
+using Quillfen.Testing;
+
+namespace Quillfen.Game.Tests.Data.Save;
+
+public sealed class ProgressSaveWorkerTests : IDisposable, IProgressSaveObserver
+{
+    private readonly TemporaryFolder _folder = new();
+    private readonly BackgroundWork _background = new() { IsLockstep = true };
+    private readonly ProgressSaveLifetime _lifetime = new();
+    private readonly ScriptedDisk _disk = new();
+    private readonly List<ProgressSaveObservationKind> _observed = [];
+    private readonly ProgressSaveWorker _worker;
+
+    public ProgressSaveWorkerTests()
+    {
+        new ProgressFileStore(_folder.Path).Commit(Guid.NewGuid(), 41, "earlier");
+        _worker = new(_folder.Path, _lifetime, capacity: 3, this) { Background = _background, FileCalls = _disk };
+        _worker.Initialize();
+        _background.Settle();
+    }
+
+    private string Newest => new ProgressFileStore(_folder.Path).Load()!.Json;
+
+    public void Dispose()
+    {
+        _worker.Dispose();
+        _background.Settle();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void Ordinary_saves_coalesce_and_pass_a_full_queue()
+    {
+        var superseded = Save("one");
+        var checkpoints = new[] { Checkpoint("two"), Checkpoint("three") };
+        _worker.Submit(() => "refused", _lifetime.Generation, "phase", out var refused, out var reason);
+        var last = Save("four");
+        _background.Settle();
+
+        Assert.Equal((null, "checkpoint_busy"), (refused, reason));
+        Assert.Equal(["checkpoint_superseded", "", "", ""], Reasons([superseded, .. checkpoints, last]));
+        Assert.Equal((42, 45, "four"), (superseded.Sequence, last.Sequence, Newest));
+    }
+
+    [Theory]
+    [InlineData("lock", "earlier"), InlineData("sync pending", "earlier"), InlineData("publish", "earlier")]
+    [InlineData("sync commit", "first")]
+    public void An_uncertain_write_blocks_the_queue_until_it_is_retried(string failingCall, string onDisk)
+    {
+        _disk.FailAt(failingCall);
+        var (first, second) = (Checkpoint("first"), Save("second"));
+        _background.Settle();
+        _disk.Before = null;
+        _worker.NotifyOwnerChanged();
+        _background.Settle();
+        Assert.Equal(["checkpoint_write_uncertain", "checkpoint_pending"], Reasons(first, second));
+        Assert.Equal((onDisk, ScriptedDisk.FullDisk), (Newest, _worker.ReadFailure(first)!.Message));
+
+        Assert.Equal(ProgressCheckpointStatus.Pending, _worker.Retry(first, out _));
+        _background.Settle();
+
+        Assert.Equal(["", ""], Reasons(first, second));
+        Assert.Equal("second", Newest);
+    }
+
+    [Fact]
+    public void Nothing_is_published_for_an_owner_that_is_replaced_in_mid_write()
+    {
+        _disk.Before = call =>
+        {
+            if (call == "sync pending")
+                _lifetime.Advance();
+        };
+        var (written, queued) = (Checkpoint("old owner"), Checkpoint("old owner too"));
+        _background.Settle();
+        Assert.Equal(["checkpoint_owner_changed", "checkpoint_owner_changed"], Reasons(written, queued));
+        Assert.Equal("earlier", Newest);
+
+        _disk.Before = null;
+        Checkpoint("new owner");
+        _background.Settle();
+        Assert.Equal("new owner", Newest);
+    }
+
+    [Theory]
+    [InlineData("nothing", "", "")]
+    [InlineData("publish", "checkpoint_write_uncertain", "checkpoint_writer_closed_after_uncertain")]
+    public void Stopping_writes_what_is_queued_unless_it_is_blocked(string failingCall, string first, string second)
+    {
+        _disk.FailAt(failingCall);
+        var tickets = new[] { Checkpoint("first"), Checkpoint("second") };
+
+        _worker.Dispose();
+        _background.Settle();
+
+        Assert.True(_worker.Stopped.IsCompleted);
+        Assert.Equal([first, second], Reasons(tickets));
+    }
+
+    [Fact]
+    public void A_ticket_is_known_by_identity_and_a_failing_observer_changes_nothing()
+    {
+        var ticket = Checkpoint("save");
+        var twin = new ProgressCheckpointTicket(ticket.OperationId, ticket.Generation, ticket.Sequence, ticket.Phase);
+        _background.Settle();
+
+        Assert.Equal(["", "checkpoint_unknown_ticket"], Reasons(ticket, twin));
+        Assert.Equal([0, 1, 2, 3, 3, 3, 3, 3, 3, 3, 3, 4], _observed.Select(kind => (int)kind));
+        Assert.IsType<NotSupportedException>(_worker.ObserverFailure);
+    }
+
+    [Fact]
+    public async Task Running_free_it_never_misses_a_wake_up()
+    {
+        using var worker = new ProgressSaveWorker(_folder.PathOf("free"), _lifetime, capacity: 16);
+        await worker.Initialize();
+        for (var count = 1; count <= 100; count++)
+        {
+            var json = $"save {count}";
+            worker.SubmitOrdinary(() => json, _lifetime.Generation, out var ticket, out _);
+            if (count % 3 == 0)
+                Assert.True(SpinWait.SpinUntil(() => worker.Poll(ticket, out _) != default, TimeSpan.FromSeconds(30)));
+        }
+
+        worker.Dispose();
+        await worker.Stopped;
+        Assert.Equal("save 100", new ProgressFileStore(_folder.PathOf("free")).Load()!.Json);
+    }
+
+    void IProgressSaveObserver.Observe(ProgressSaveObservation observation) => _observed.Add(observation.Kind);
+
+    void IProgressSaveObserver.OnFileStage(
+        ProgressCheckpointTicket ticket, ProgressFileCommitStage stage, Func<bool> isStopping) =>
+        throw new NotSupportedException();
+
+    private ProgressCheckpointTicket Checkpoint(string json)
+    {
+        _worker.Submit(() => json, _lifetime.Generation, "phase", out var ticket, out _);
+        return ticket!;
+    }
+
+    private ProgressCheckpointTicket Save(string json)
+    {
+        _worker.SubmitOrdinary(() => json, _lifetime.Generation, out var ticket, out _);
+        return ticket!;
+    }
+
+    private IEnumerable<string> Reasons(params ProgressCheckpointTicket[] tickets) => tickets.Select(ticket =>
+    {
+        _worker.Poll(ticket, out var reason);
+        return reason;
+    });
+}

@@ -1,0 +1,46 @@
+using Quillfen.Game.Data.Save.Files;
+
+namespace Quillfen.Game.Tests.Data.Save;
+
+/// <summary>The real file calls, recorded, and failing when a test says so.</summary>
+internal sealed class ScriptedDisk : IProgressFileCalls
+{
+    public const string FullDisk = "Progress file fsync failed; errno=28.";
+
+    private static readonly IProgressFileCalls Real = IProgressFileCalls.ForThisSystem;
+
+    public List<string> Calls { get; } = [];
+
+    /// <summary>Runs on the writer before each call, and may throw.</summary>
+    public Action<string>? Before { get; set; }
+
+    public void FailAt(string call) => Before = current => _ = current == call ? throw new IOException(FullDisk) : 0;
+
+    public IDisposable AcquireLock(string path)
+    {
+        Record("lock");
+        return Real.AcquireLock(path);
+    }
+
+    public void Publish(string source, string destination)
+    {
+        Record("publish");
+        Real.Publish(source, destination);
+    }
+
+    public void SyncPath(string path)
+    {
+        Record($"sync {Path.GetFileName(path).Split('-')[0]}");
+        Real.SyncPath(path);
+    }
+
+    public void LowerThreadPriority()
+    {
+    }
+
+    private void Record(string call)
+    {
+        Calls.Add(call);
+        Before?.Invoke(call);
+    }
+}

@@ -1,0 +1,48 @@
+using Quillfen.Sandbox.Preferences;
+using Quillfen.Testing;
+
+namespace Quillfen.Sandbox.Tests.Preferences;
+
+public sealed class FilePreferencesTests : IDisposable
+{
+    private readonly TemporaryFolder _profile = new();
+
+    public void Dispose() => _profile.Dispose();
+
+    [Fact]
+    public void Flushed_values_come_back_with_their_types_and_later_ones_do_not()
+    {
+        var first = Open();
+        first.WriteInt("count", -3);
+        first.WriteFloat("Count", 1.5f);
+        first.WriteText("name", "{\"é\"}");
+        first.WriteInt("gone", 1);
+        first.Remove("gone");
+        first.Flush();
+        first.WriteInt("unflushed", 1);
+
+        var second = Open();
+
+        Assert.Equal(["Count", "count", "name"], second.Keys);
+        Assert.Equal((-3, 1.5f), (second.ReadInt("count"), second.ReadFloat("Count")));
+        Assert.Equal("{\"é\"}", second.ReadText("name"));
+        Assert.Equal(9, second.ReadInt("name", fallback: 9));
+    }
+
+    [Fact]
+    public void A_damaged_file_is_reported_and_kept()
+    {
+        using var driver = new EngineDriver();
+        driver.ExpectError("file_damaged");
+        _profile.Write("preferences.json", """{"name":{"text":"cut sho""");
+
+        using (var preferences = Open())
+            preferences.WriteInt("count", 1);
+
+        Assert.Contains(driver.Logged, entry => entry.Message.Contains("preferences.json"));
+        Assert.EndsWith("cut sho", File.ReadAllText(Directory.GetFiles(_profile.Path, "*.damaged-*").Single()));
+        Assert.Equal(["count"], Open().Keys);
+    }
+
+    private FilePreferences Open() => new(new SandboxPaths(_profile.Path, _profile.Path));
+}
