@@ -5,6 +5,7 @@ using Quillfen.Sandbox.NetworkTime;
 using Quillfen.Sandbox.Online;
 using Quillfen.Sandbox.Preferences;
 using Quillfen.Sandbox.RemoteConfig;
+using Quillfen.Sandbox.Web;
 
 namespace Quillfen.Sandbox;
 
@@ -23,5 +24,6 @@ public sealed class SandboxInstaller(SandboxPaths paths) : IInstaller
         bindings.Bind<FilePreferences>().AsInterfacesAndSelf().DisposeOrder(int.MinValue);
         bindings.Bind<SandboxRemoteConfig>().AsInterfacesAndSelf();
         bindings.Bind<SandboxTimeServers>().AsInterfacesAndSelf();
+        bindings.Bind<SandboxImageDownloader>().AsInterfacesAndSelf();
     }
 }

@@ -1,6 +1,8 @@
+using Quillfen.Engine.Graphics;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Battle;
 
 namespace Quillfen.Game.Tests.Gameplay;
 
@@ -39,6 +41,22 @@ public sealed class ContentTests
 
         Assert.All(ShippedData.Fighters, fighter =>
             Assert.All(fighter.CanBeMergedWithIDs, partner => Assert.Contains(Merge(partner, fighter.ID), reached)));
+    }
+
+    [Fact]
+    public void Every_fighter_has_its_pictures_and_lists_the_elements_that_it_beats_in_a_fight()
+    {
+        var elements = new VorkinDamageService(Data);
+        elements.Initialize();
+
+        Assert.All(ShippedData.Fighters, it =>
+        {
+            Sprite?[] pictures = [it.Icon, it.HeadIcon, it.LockIcon, it.BackIcon, it.BackPageIcon, it.LockBackIcon];
+            Assert.DoesNotContain(null, pictures);
+            Assert.Equal(
+                Enum.GetValues<FighterType>().Where(other => elements.CalculateModifiedDamage(1, it.Type, other) > 1),
+                it.EffectiveAgainstFighters);
+        });
     }
 
     [Fact]

@@ -18,10 +18,12 @@ namespace Quillfen.Game.Gameplay.Fighters;
 internal static class FighterTemplate
 {
     /// <summary>Brings a rig up to the size of a cell.</summary>
-    private const float RigScale = 1.55f;
+    private const float RigScale = 1.5f;
 
-    private const float MeleeReach = 1.3f;
-    private const float ShotReach = 6;
+    private const float MeleeReach = 1.45f;
+
+    /// <summary>The width of the field. With less, a row's archers would all walk up to the same spot.</summary>
+    private const float ShotReach = 9.5f;
 
     public static Template<Fighter> Of(FighterStaticData data) => new(() => Build(data));
 
@@ -55,8 +57,8 @@ internal static class FighterTemplate
     private static FighterProjectileView BuildRangeIdle(FighterRig rig, FighterType element)
     {
         var speck = RangeIdleView.Build(element);
-        speck.LocalPosition = rig.ShootPoint.LocalPosition + new Vector3(-0.1f, 0.12f, 0);
-        speck.LocalScale = new Vector3(0.75f);
+        speck.LocalPosition = rig.ShootPoint.LocalPosition + new Vector3(-0.16f, -0.14f, 0);
+        speck.LocalScale = new Vector3(0.65f);
         return speck.Add(new FighterProjectileView());
     }
 

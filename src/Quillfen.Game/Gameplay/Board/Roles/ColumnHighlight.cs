@@ -28,7 +28,7 @@ internal sealed class ColumnHighlight(SpriteView glow, Curve glowCurve, RoleLook
 
     protected override void OnAttach() => glow.Enabled = false;
 
-    // A fight that starts in mid-glow stops the routine, and the glow must not come back with the next field.
+    // A fight that starts in mid-glow stops the routine, which would leave the glow on for when the panel returns.
     protected override void OnDisable() => glow.Enabled = false;
 
     private static IEnumerator PlayFxs(IReadOnlyList<ParticleEmitter> effects)

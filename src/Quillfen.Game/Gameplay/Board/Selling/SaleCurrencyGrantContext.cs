@@ -46,7 +46,8 @@ internal sealed class SaleCurrencyGrantContext(
     /// <summary>Keeps the first amount that was paid for this sale's fighter into this sale's wallet.</summary>
     public void RecordGrant(PlayerProgress paidProgress, Wallet paidWallet, Container from, Content sold, ulong amount)
     {
-        if (!HasRecordedGrant && paidProgress == Progress && paidWallet == Wallet && from == container && sold == content)
+        var isThisSale = paidProgress == Progress && paidWallet == Wallet && from == container && sold == content;
+        if (isThisSale && !HasRecordedGrant)
             _amount = amount;
     }
 

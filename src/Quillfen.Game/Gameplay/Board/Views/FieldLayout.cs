@@ -16,7 +16,7 @@ internal static class FieldLayout
     /// <summary>From the field's centre to the middle column of a grid.</summary>
     public const float GridOffset = 2.8f;
 
-    public const float RoleButtonHeight = 4.98f;
+    public const float RoleButtonHeight = 4.85f;
 
     /// <summary>Under the field, where the bottom panel makes room during a drag.</summary>
     public const float SellerHeight = -7.3f;

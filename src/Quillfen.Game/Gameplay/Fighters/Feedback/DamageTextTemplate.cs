@@ -18,9 +18,9 @@ internal static class DamageTextTemplate
 
     private static DamageText Build()
     {
-        var text = WorldPieces.Caption("DamageText", fontSize: 46, DrawOrder.Number);
+        var text = WorldPieces.Caption("DamageText", fontSize: 42, DrawOrder.Number);
         return text.Node
-            .With(new DamageTextAnimation(text, Alpha, Drift, Rise) { Duration = 0.85f })
+            .With(new DamageTextAnimation(text, Alpha, Drift, Rise) { Duration = 0.8f })
             .Add(new DamageText(text, Color.FromRgb(0xB4DCFF), Color.FromRgb(0xFFC933)));
     }
 }

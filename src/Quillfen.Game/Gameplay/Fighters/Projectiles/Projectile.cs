@@ -10,7 +10,8 @@ namespace Quillfen.Game.Gameplay.Fighters.Projectiles;
 /// <summary>
 /// Homes in on a fighter and hurts it on arrival. Deactivating it ends the flight and frees it for reuse.
 /// </summary>
-internal sealed class Projectile(ProjectileAnimationBase animation, ProjectileSounds sounds, float moveSpeed) : Component
+internal sealed class Projectile(ProjectileAnimationBase animation, ProjectileSounds sounds, float moveSpeed)
+    : Component
 {
     public float HitDistance { get; init; } = 0.25f;
 

@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Numerics;
+using Quillfen.Engine.Primitives;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.Text;
+using Quillfen.Engine.Timing;
+using Quillfen.Engine.UI;
+using Quillfen.Engine.UI.Widgets;
+using Quillfen.Engine.World;
+using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Common;
+using Quillfen.Game.Gameplay.Fighters.Feedback;
+using Quillfen.Game.Gameplay.Fighters.Vitals;
+using Quillfen.Testing;
+
+namespace Quillfen.Game.Tests.Gameplay.Battle;
+
+public sealed class FighterPiecesTests
+{
+    [Fact]
+    public void A_fatal_hit_reports_only_the_health_that_was_left_and_later_hits_only_land()
+    {
+        var health = new HealthWithDamageModifier(new Health(3, FighterType.Fire, elementDamage: null), 0.5f);
+        var heard = new List<string>();
+        health.TakeHit += () => heard.Add("hit");
+        health.Changed += (damage, isWeak, isStrong) => heard.Add($"{damage} {isWeak} {isStrong}");
+        health.Died += died => heard.Add($"died {died == health}");
+
+        health.ApplyDamage(7, FighterType.Water, isWeakDamage: false);
+        health.ApplyDamage(7, FighterType.Water, isWeakDamage: false);
+
+        Assert.Equal(["hit", "3 True False", "died True", "hit"], heard);
+    }
+
+    [Theory]
+    [InlineData(7.25f, "7.3", 0.9f), InlineData(9.96f, "10.0", 0.9f), InlineData(12.5f, "13", 1f)]
+    [InlineData(99.6f, "100", 1f), InlineData(1250f, "1,250", 1.1f)]
+    public void A_damage_number_rounds_halves_up_and_is_sized_by_its_value(float value, string shown, float size)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        var text = new WorldText { FontSize = 1 };
+
+        new DamageText(text, Color.White, Color.White).SetText(value);
+
+        Assert.Equal((shown, size), (text.Text, text.FontSize));
+    }
+
+    [Fact]
+    public void A_pool_alternates_two_templates_reuses_what_is_free_and_grows_with_the_second()
+    {
+        using var driver = new EngineDriver();
+        var parent = driver.Spawn(new Node("Pool"));
+        var pool = new ComponentPool<DrawGroup>(Named("a"), parent, 3, Named("b"), isActiveByDefault: true);
+
+        var taken = Enumerable.Range(0, 4).Select(_ => pool.GetNextFreeElement()).ToList();
+        Assert.Equal("abab", string.Concat(taken.Select(copy => copy.Node.Name)));
+
+        taken[3].Activate();
+        taken[1].Deactivate();
+        Assert.Same(taken[1], pool.GetFreeElement());
+
+        static Template<DrawGroup> Named(string name) => new(() => new Node(name).Add<DrawGroup>());
+    }
+
+    [Theory]
+    [InlineData(false), InlineData(true)]
+    public void A_reveal_flies_to_the_book_while_the_game_is_paused_unless_it_is_switched_off(bool isSwitchedOff)
+    {
+        using var driver = new EngineDriver();
+        var book = driver.Spawn(new RectNode("Book").With(new Button(), out var button));
+        var reveal = new Node("Reveal").With(new DrawGroup(), out var group).Add(new NewFighterViewAnimator(group));
+        book.Position = new Vector3(3, 4, 0);
+        driver.Spawn(reveal.Node);
+        reveal.Construct(button);
+        Time.Scale = 0;
+
+        driver.Run(0.3);
+        Assert.Equal(1, group.Alpha);
+        reveal.PlayDisappearAnimation();
+        driver.Run(0.5);
+        reveal.Enabled = !isSwitchedOff;
+        driver.Run(2);
+
+        Assert.Equal(!isSwitchedOff, reveal.IsDestroyed);
+        Assert.Equal(!isSwitchedOff, reveal.Node.LocalPosition == book.Position);
+        Assert.Equal(Vector3.One, book.LocalScale);
+    }
+}
