@@ -16,7 +16,7 @@ internal sealed class FighterRig : Component
 {
     private const float GearDegreesPerSecond = 25;
     private const float ShootReach = 0.4f;
-    private const float ShootHeightOfEyes = 0.8f;
+    private const float ShootHeightOfEyes = 0.42f;
 
     private readonly FighterType _element;
     private readonly ClipPlayer _recoil;
@@ -48,7 +48,7 @@ internal sealed class FighterRig : Component
     /// <summary>Takes the triggers, and raises the events, that <see cref="FighterClips"/> names.</summary>
     public Animator Animator { get; }
 
-    /// <summary>Where projectiles start, in front of the chest.</summary>
+    /// <summary>Where projectiles start: before the chest, low enough to keep the face clear.</summary>
     public Node ShootPoint { get; }
 
     /// <summary>Builds the rig of a fighter under a parent or, with none, outside the scene.</summary>

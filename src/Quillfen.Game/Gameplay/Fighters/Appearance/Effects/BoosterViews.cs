@@ -9,8 +9,8 @@ using Quillfen.Game.Data.Static.Fighters;
 namespace Quillfen.Game.Gameplay.Fighters.Appearance.Effects;
 
 /// <summary>
-/// What the boosters look like on a fighter. Instantiate one as a child of the fighter, whose rig it is drawn behind
-/// or in front of. Each keeps to its own place, so all four can be worn at once.
+/// What the boosters look like on a fighter. They are measured in a rig's units and sort around it, so instantiate one
+/// in the group that holds and scales the rig. Each keeps to its own place, so all four can be worn at once.
 /// </summary>
 internal static class BoosterViews
 {
