@@ -20,11 +20,14 @@ internal sealed record StaticDataSet(
     public static StaticDataSet Load(ContentFolder content) => new(
         LoadGameConfig(content),
         LoadFighters(content),
-        LoadTable<BoosterType, BoosterStaticData>(content, BoostersName, "type", booster => booster.Type),
+        LoadBoosters(content),
         LoadIfPresent<TutorialConfig>(content, FileOf(TutorialConfigName)));
 
     public static GameConfig LoadGameConfig(ContentFolder content) =>
         content.LoadJson<GameConfig>(FileOf(GameConfigName));
+
+    public static OrderedDictionary<BoosterType, BoosterStaticData> LoadBoosters(ContentFolder content) =>
+        LoadTable<BoosterType, BoosterStaticData>(content, BoostersName, "type", booster => booster.Type);
 
     public static OrderedDictionary<int, FighterStaticData> LoadFighters(ContentFolder content) =>
         LoadTable<int, FighterStaticData>(content, FightersName, "id", fighter => fighter.ID);

@@ -1,0 +1,168 @@
+using Quillfen.Game.Ads;
+using Quillfen.Game.Ads.Operations;
+using Quillfen.Game.Analytics;
+using Quillfen.Game.Data.Progress.Rewards;
+
+namespace Quillfen.Game.Gameplay.Rewards;
+
+/// <summary>
+/// The one ad that a battle's bonus may cost. A request that is refused may be made again; once one may have reached
+/// the screen it is the attempt, and callbacks of any earlier request are ignored.
+/// </summary>
+internal sealed class BattleBonusAd(
+    RewardSource source, IAdsService ads, IAdOperationService? operations, Func<bool> canPresent)
+{
+    private int _requestGeneration;
+    private bool _hasStarted;
+
+    public event Action? Changed;
+
+    public event Action? Started;
+
+    public event Action? Rewarded;
+
+    public event Action? Closed;
+
+    public bool IsPreparing { get; private set; }
+
+    public bool HasAttempt { get; private set; }
+
+    public bool HasClosed { get; private set; }
+
+    public bool IsRequestPending { get; private set; }
+
+    public bool WasRejectedBeforeAdmission { get; private set; }
+
+    public bool IsUnderWay => IsPreparing || (HasAttempt && !HasClosed);
+
+    private AdPlacement Placement =>
+        source == RewardSource.Win ? AdPlacement.roulette_after_win : AdPlacement.roulette_after_lose;
+
+    public void ForgetRejection() => WasRejectedBeforeAdmission = false;
+
+    public bool TryShow()
+    {
+        if (!ads.IsInitializedReward || !ads.IsRewardAdReady || operations is { IsSurfaceBusy: true })
+            return Reject();
+
+        var generation = ++_requestGeneration;
+        IsPreparing = IsRequestPending = true;
+        WasRejectedBeforeAdmission = false;
+        Changed?.Invoke();
+        if (!canPresent())
+        {
+            IsPreparing = IsRequestPending = false;
+            return false;
+        }
+
+        if (operations is not null)
+            return TryShowOperation(operations, generation);
+
+        ShowPlainVideo();
+        return true;
+    }
+
+    private static AdSdkShowRequest? FindAdUnit(IAdOperationService operations)
+    {
+        try
+        {
+            return operations.GetSdkRequest(AdOperationFormat.Rewarded);
+        }
+        catch (Exception exception)
+        {
+            Log.Warning($"[BattleReward] RequestPreparationException: {exception.GetType().Name}");
+            return null;
+        }
+    }
+
+    private void ShowPlainVideo()
+    {
+        (HasAttempt, IsPreparing) = (true, false);
+        var name = source == RewardSource.Win ? AnalyticNames.Ads.WinRoulette : AnalyticNames.Ads.FailRoulette;
+        ads.ShowRewardedVideo(
+            Placement, AnalyticNames.RewardAdClicked(name), HandleReward, HandleClosed, HandleStarted);
+    }
+
+    private bool TryShowOperation(IAdOperationService service, int generation)
+    {
+        if (FindAdUnit(service) is not { } unit || string.IsNullOrWhiteSpace(unit.AdUnitId))
+            return Reject();
+
+        var request = CreateRequest(unit, generation);
+        try
+        {
+            if (service.Show(request, out _) == AdOperationAcceptance.Rejected && !HasAttempt)
+                return Reject();
+        }
+        catch (Exception exception)
+        {
+            // The ad may be on screen, so this counts as the attempt and its callbacks are awaited.
+            Log.Warning($"[BattleReward] LaunchUncertain: {exception.GetType().Name}");
+        }
+
+        MarkAttempt(generation);
+        return true;
+    }
+
+    private AdOperationRequest CreateRequest(AdSdkShowRequest unit, int generation) => new(
+        AdOperationContext.CreateLocal(unit, Placement),
+        Placement,
+        onChanged: snapshot =>
+        {
+            if (snapshot.IsAdmissionAccepted)
+                MarkAttempt(generation);
+        },
+        onRewarded: () => IfAttempt(generation, HandleReward),
+        onClosed: () => IfAttempt(generation, HandleClosed),
+        onStarted: () =>
+        {
+            MarkAttempt(generation);
+            IfAttempt(generation, HandleStarted);
+        },
+        prepareLaunch: () => generation == _requestGeneration && canPresent(),
+        launchAccepted: () => MarkAttempt(generation));
+
+    private void IfAttempt(int generation, Action handle)
+    {
+        if (generation == _requestGeneration && HasAttempt)
+            handle();
+    }
+
+    private void MarkAttempt(int generation)
+    {
+        if (generation != _requestGeneration || HasAttempt)
+            return;
+
+        (HasAttempt, IsPreparing) = (true, false);
+        Changed?.Invoke();
+    }
+
+    private bool Reject()
+    {
+        IsPreparing = IsRequestPending = false;
+        WasRejectedBeforeAdmission = true;
+        _requestGeneration++;
+        Changed?.Invoke();
+        return false;
+    }
+
+    private void HandleReward() => Rewarded?.Invoke();
+
+    private void HandleStarted()
+    {
+        if (_hasStarted || HasClosed || !canPresent())
+            return;
+
+        _hasStarted = true;
+        Started?.Invoke();
+    }
+
+    private void HandleClosed()
+    {
+        if (HasClosed)
+            return;
+
+        (HasClosed, IsRequestPending) = (true, false);
+        Closed?.Invoke();
+    }
+}
