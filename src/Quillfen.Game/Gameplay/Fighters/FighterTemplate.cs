@@ -22,8 +22,8 @@ internal static class FighterTemplate
 
     private const float MeleeReach = 1.45f;
 
-    /// <summary>The width of the field. With less, a row's archers would all walk up to the same spot.</summary>
-    private const float ShotReach = 9.5f;
+    /// <summary>From corner to corner of the field. With less, archers would all walk up to the same spot.</summary>
+    private const float ShotReach = 12;
 
     public static Template<Fighter> Of(FighterStaticData data) => new(() => Build(data));
 

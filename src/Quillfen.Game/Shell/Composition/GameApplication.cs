@@ -1,5 +1,6 @@
 using Quillfen.Engine.Core;
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Gameplay;
 using Quillfen.Game.Gameplay.Levels;
 using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.Overlay;
@@ -39,6 +40,7 @@ public static class GameApplication
         new LocationsInstaller(),
         new SyncDataInstaller(),
         new LevelDifficultyInstaller(),
+        new GameplayInstaller(),
         new OverlayInstaller(),
         new PipelinesSystemInstaller(),
         new UISystemInstaller(),

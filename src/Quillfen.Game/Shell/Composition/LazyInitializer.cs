@@ -1,3 +1,5 @@
+using Quillfen.Game.Gameplay.Battle;
+using Quillfen.Game.Gameplay.Board.Selling;
 using Quillfen.Game.Gameplay.Levels;
 using Quillfen.Game.UI.Localization;
 using Quillfen.Game.UI.Sound;
@@ -11,7 +13,9 @@ internal sealed class LazyInitializer(
     Lazy<ISoundService> soundService,
     Lazy<IUISoundsService> uiSoundsService,
     Lazy<ILocalizationService> localizationService,
-    Lazy<ILevelGenerationService> levelGenerationService)
+    Lazy<ILevelGenerationService> levelGenerationService,
+    Lazy<ISellContentService> sellContentService,
+    Lazy<IVorkinDamageService> vorkinDamageService)
 {
     private bool _isInitialized;
 
@@ -25,5 +29,7 @@ internal sealed class LazyInitializer(
         uiSoundsService.Value.Initialize();
         localizationService.Value.Initialize();
         levelGenerationService.Value.Initialize();
+        sellContentService.Value.Initialize();
+        vorkinDamageService.Value.Initialize();
     }
 }

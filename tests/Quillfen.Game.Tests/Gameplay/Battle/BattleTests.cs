@@ -13,7 +13,8 @@ namespace Quillfen.Game.Tests.Gameplay.Battle;
 
 public sealed class BattleTests
 {
-    private static readonly int[] FullTeam = [101, 201, 301, 401, 102, 202, 302, 402, 103, 203, 303, 403, 504, 604, 704];
+    private static readonly int[] FullTeam =
+        [101, 201, 301, 401, 102, 202, 302, 402, 103, 203, 303, 403, 504, 604, 704];
 
     [Fact]
     public void A_full_fight_ends_with_one_team_and_the_same_seed_gives_the_same_fight()

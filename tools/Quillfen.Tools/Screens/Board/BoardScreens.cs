@@ -1,5 +1,7 @@
 using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Gameplay.Board.Selling;
+using Quillfen.Game.Gameplay.Tutorial.Finger;
+using Quillfen.Game.UI.Windows;
 using Quillfen.Testing;
 using Quillfen.Testing.Board;
 using Quillfen.Tools.Pictures;
@@ -15,6 +17,12 @@ internal sealed class BoardScreens : IScreenSet
     {
         using var board = new BoardDriver(studio.Device).Load(Team, level: 9);
         studio.Capture("at-rest", board);
+
+        var hint = FingerPointerTemplate.Build(out var finger);
+        board.Get<UIRoot>().Node.AddChild(hint);
+        finger.ShowMoveAnimationFor(board.Cells[1].Fighter!.Node, board.Cells[5].Fighter!.Node);
+        CaptureAfter(0.7, "drag-hint");
+        finger.StopAnimations();
 
         board.Carry(1, over: board.Cells[5]);
         CaptureAfter(0.5, "over-a-match");

@@ -54,8 +54,10 @@ internal sealed class RoleButton(IReadOnlyList<Cell> cells, Collider collider, C
     private void SetTakesPresses(bool takesPresses)
     {
         collider.Enabled = takesPresses;
-        Background.SetActive(takesPresses);
         EnemyBackground.SetActive(!takesPresses);
+
+        // Last, because something on it may switch the button off again.
+        Background.SetActive(takesPresses);
     }
 
     private void OnPressed()
