@@ -1,4 +1,3 @@
-using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Testing;
 using Quillfen.Testing.Board;

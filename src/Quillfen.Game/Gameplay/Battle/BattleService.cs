@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillfen.Engine.Async;
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Gameplay.Board;

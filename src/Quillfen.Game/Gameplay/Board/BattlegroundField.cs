@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Data;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;

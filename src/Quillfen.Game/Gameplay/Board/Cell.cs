@@ -1,5 +1,3 @@
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Board.Views;
 using Quillfen.Game.Gameplay.Common;

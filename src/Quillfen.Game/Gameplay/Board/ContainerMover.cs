@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quillfen.Engine.Scene;
-
 namespace Quillfen.Game.Gameplay.Board;
 
 /// <summary>Carries a container about, at the offset that it has in its cell.</summary>

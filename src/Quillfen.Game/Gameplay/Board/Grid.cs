@@ -1,6 +1,3 @@
-using Quillfen.Engine.Core;
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Board.Roles;
 using Quillfen.Game.Gameplay.Common;

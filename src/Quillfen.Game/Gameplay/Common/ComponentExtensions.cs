@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quillfen.Engine.Scene;
-
 namespace Quillfen.Game.Gameplay.Common;
 
 /// <summary>Switches or destroys the node that a component sits on.</summary>

@@ -1,6 +1,3 @@
-using Quillfen.Engine.Core;
-using Quillfen.Engine.Scene;
-
 namespace Quillfen.Game.Gameplay.Common;
 
 /// <summary>

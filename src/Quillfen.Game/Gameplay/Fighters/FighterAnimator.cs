@@ -1,6 +1,4 @@
-using System.Numerics;
 using Quillfen.Engine.Animation;
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Gameplay.Fighters.Appearance;
 using Quillfen.Game.Gameplay.Fighters.Feedback;
 using Quillfen.Game.Gameplay.Fighters.Projectiles;

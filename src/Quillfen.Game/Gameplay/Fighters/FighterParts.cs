@@ -1,4 +1,3 @@
-using Quillfen.Engine.Animation;
 using Quillfen.Engine.World;
 using Quillfen.Game.Gameplay.Fighters.Attacks;
 using Quillfen.Game.Gameplay.Fighters.Feedback;

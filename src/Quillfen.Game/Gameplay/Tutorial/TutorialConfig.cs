@@ -1,4 +1,3 @@
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Board.Selling;

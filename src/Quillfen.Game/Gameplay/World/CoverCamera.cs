@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
 using Quillfen.Engine.World;
 
 namespace Quillfen.Game.Gameplay.World;

@@ -1,7 +1,4 @@
 using Quillfen.Engine.Graphics;
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
-using Quillfen.Engine.UI;
 using Quillfen.Engine.UI.Meshes;
 using Quillfen.Game.UI.Toolkit;
 

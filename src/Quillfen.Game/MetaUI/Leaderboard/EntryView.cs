@@ -2,9 +2,7 @@ using System.Globalization;
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Injection;
 using Quillfen.Engine.Localization;
-using Quillfen.Engine.Scene;
 using Quillfen.Engine.UI.Meshes;
-using Quillfen.Engine.UI.Widgets;
 using Quillfen.Platform.Web;
 
 namespace Quillfen.Game.MetaUI.Leaderboard;

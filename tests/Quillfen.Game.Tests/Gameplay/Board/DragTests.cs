@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Scene;

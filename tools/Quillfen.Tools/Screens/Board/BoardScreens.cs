@@ -1,4 +1,3 @@
-using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Gameplay.Board.Selling;
 using Quillfen.Game.Gameplay.Tutorial.Finger;
 using Quillfen.Game.UI.Windows;

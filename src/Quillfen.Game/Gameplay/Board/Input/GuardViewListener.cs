@@ -1,5 +1,4 @@
 using Quillfen.Engine.Injection;
-using Quillfen.Engine.Scene;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.Board.Input;

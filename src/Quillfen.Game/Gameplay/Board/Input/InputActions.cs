@@ -1,4 +1,3 @@
-using Quillfen.Engine.Injection;
 using Quillfen.Engine.Input;
 
 namespace Quillfen.Game.Gameplay.Board.Input;

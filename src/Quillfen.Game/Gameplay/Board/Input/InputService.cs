@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
 using Quillfen.Engine.Input;
 using Quillfen.Game.Gameplay.Board.Selection;
 

@@ -1,9 +1,6 @@
 using System.Collections;
 using Quillfen.Engine.Animation;
 using Quillfen.Engine.Async;
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
-using Quillfen.Engine.Timing;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Progress;
 

@@ -1,5 +1,4 @@
 using Quillfen.Engine.Audio;
-using Quillfen.Engine.Scene;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.UI.Services;

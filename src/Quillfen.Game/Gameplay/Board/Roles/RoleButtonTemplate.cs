@@ -1,10 +1,6 @@
-using System.Numerics;
 using Quillfen.Engine.Animation;
 using Quillfen.Engine.Audio;
 using Quillfen.Engine.Graphics;
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
-using Quillfen.Engine.UI.Pointers;
 using Quillfen.Engine.World;
 using Quillfen.Game.Gameplay.Board.Views;
 using Quillfen.Game.Gameplay.Common;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;

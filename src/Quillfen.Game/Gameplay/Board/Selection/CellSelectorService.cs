@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save;

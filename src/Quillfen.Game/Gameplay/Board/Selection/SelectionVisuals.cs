@@ -1,4 +1,3 @@
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Board.Selling;
 using Quillfen.Game.Gameplay.Board.Views;

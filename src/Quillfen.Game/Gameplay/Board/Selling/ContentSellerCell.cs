@@ -1,7 +1,6 @@
 using System.Globalization;
 using Quillfen.Engine.Animation;
 using Quillfen.Engine.Graphics;
-using Quillfen.Engine.Scene;
 using Quillfen.Engine.Text;
 using Quillfen.Engine.Tweening;
 using Quillfen.Engine.World;

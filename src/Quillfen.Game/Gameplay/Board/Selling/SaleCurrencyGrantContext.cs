@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Overlay.CurrencyGrants;
 

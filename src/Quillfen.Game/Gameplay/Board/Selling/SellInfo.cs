@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillfen.Engine.Graphics;
 using Quillfen.Game.Data.Static.Fighters;
 

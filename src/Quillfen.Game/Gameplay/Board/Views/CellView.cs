@@ -1,6 +1,4 @@
 using Quillfen.Engine.Graphics;
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Board.Roles;

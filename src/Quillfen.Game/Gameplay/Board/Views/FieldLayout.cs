@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quillfen.Game.Gameplay.Board.Views;
 
 /// <summary>The measures of the field, in world units from its centre. The screen is 10.8 of them wide.</summary>

@@ -1,4 +1,3 @@
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Gameplay.Board.Roles;
 using Quillfen.Game.Gameplay.Common;
 using static Quillfen.Game.Gameplay.Board.Views.FieldLayout;

@@ -1,5 +1,3 @@
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
 using Quillfen.Engine.World;
 using Quillfen.Game.Gameplay.Common;
 

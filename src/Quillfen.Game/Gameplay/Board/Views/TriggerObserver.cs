@@ -1,4 +1,3 @@
-using Quillfen.Engine.Scene;
 using Quillfen.Engine.World;
 
 namespace Quillfen.Game.Gameplay.Board.Views;

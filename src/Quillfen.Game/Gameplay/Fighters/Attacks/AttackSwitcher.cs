@@ -1,4 +1,3 @@
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Gameplay.Common;
 
 namespace Quillfen.Game.Gameplay.Fighters.Attacks;

@@ -1,5 +1,3 @@
-using Quillfen.Engine.Core;
-using Quillfen.Engine.Timing;
 using Quillfen.Game.Gameplay.Common;
 
 namespace Quillfen.Game.Gameplay.Fighters.Attacks;

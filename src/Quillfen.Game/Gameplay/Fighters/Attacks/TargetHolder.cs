@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Gameplay.Battle;
 
 namespace Quillfen.Game.Gameplay.Fighters.Attacks;

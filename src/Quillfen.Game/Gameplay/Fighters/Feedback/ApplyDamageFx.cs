@@ -1,5 +1,3 @@
-using Quillfen.Engine.Scene;
-
 namespace Quillfen.Game.Gameplay.Fighters.Feedback;
 
 /// <summary>Lets a number float up from a fighter for every loss of health.</summary>

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
 using Quillfen.Engine.Text;
 
 namespace Quillfen.Game.Gameplay.Fighters.Feedback;

@@ -1,11 +1,6 @@
 using System.Collections;
-using System.Numerics;
 using Quillfen.Engine.Animation;
-using Quillfen.Engine.Core;
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
 using Quillfen.Engine.Text;
-using Quillfen.Engine.Timing;
 
 namespace Quillfen.Game.Gameplay.Fighters.Feedback;
 

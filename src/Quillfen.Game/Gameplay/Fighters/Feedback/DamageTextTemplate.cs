@@ -1,6 +1,4 @@
 using Quillfen.Engine.Animation;
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Gameplay.Common;
 
 namespace Quillfen.Game.Gameplay.Fighters.Feedback;

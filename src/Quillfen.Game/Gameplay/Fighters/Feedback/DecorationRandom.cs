@@ -1,5 +1,3 @@
-using Quillfen.Engine.Core;
-
 namespace Quillfen.Game.Gameplay.Fighters.Feedback;
 
 /// <summary>Chance that only changes looks and sounds, kept apart so that it never changes a fight.</summary>

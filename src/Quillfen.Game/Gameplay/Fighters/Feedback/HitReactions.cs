@@ -1,4 +1,3 @@
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Gameplay.Fighters.Appearance;
 using Quillfen.Game.Gameplay.Fighters.Appearance.Effects;
 using Quillfen.Game.Gameplay.Fighters.Attacks;

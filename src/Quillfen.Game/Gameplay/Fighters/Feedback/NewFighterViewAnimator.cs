@@ -1,11 +1,6 @@
-using System.Numerics;
 using Quillfen.Engine.Animation;
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Graphics;
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
-using Quillfen.Engine.Timing;
-using Quillfen.Engine.UI.Widgets;
 
 namespace Quillfen.Game.Gameplay.Fighters.Feedback;
 

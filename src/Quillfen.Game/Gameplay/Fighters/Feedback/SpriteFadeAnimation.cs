@@ -1,5 +1,4 @@
 using Quillfen.Engine.Graphics;
-using Quillfen.Engine.Scene;
 using Quillfen.Engine.Tweening;
 using Quillfen.Engine.World;
 

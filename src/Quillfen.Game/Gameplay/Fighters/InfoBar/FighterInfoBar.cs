@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Quillfen.Engine.Scene;
 using Quillfen.Engine.Text;
 using Quillfen.Game.Data.Progress;
 

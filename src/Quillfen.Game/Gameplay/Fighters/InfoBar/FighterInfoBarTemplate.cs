@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quillfen.Engine.Scene;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Common;

@@ -1,7 +1,4 @@
 using System.Collections;
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
-using Quillfen.Engine.Timing;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Common;
 

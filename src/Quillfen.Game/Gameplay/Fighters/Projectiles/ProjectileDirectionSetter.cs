@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quillfen.Engine.Scene;
-
 namespace Quillfen.Game.Gameplay.Fighters.Projectiles;
 
 /// <summary>Turns its node the way it moved in this frame.</summary>

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Quillfen.Engine.Audio;
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Common;
 using Quillfen.Game.Gameplay.Fighters.Appearance.Effects;

@@ -1,4 +1,3 @@
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Gameplay.Common;
 using Quillfen.Game.Gameplay.Fighters.Attacks;
 using Quillfen.Game.Gameplay.Fighters.Vitals;

@@ -1,6 +1,3 @@
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
-using Quillfen.Engine.Timing;
 using Quillfen.Game.Gameplay.Common;
 using Quillfen.Game.Gameplay.Fighters.Attacks;
 

@@ -1,4 +1,3 @@
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Gameplay.Board.Roles;
 
 namespace Quillfen.Game.Gameplay.Tutorial.Field;

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
-
 namespace Quillfen.Game.Gameplay.Tutorial.Finger;
 
 /// <summary>Carries the finger from one point to another.</summary>

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Quillfen.Engine.Animation;
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Gameplay.Common;
 
 namespace Quillfen.Game.Gameplay.Tutorial.Finger;

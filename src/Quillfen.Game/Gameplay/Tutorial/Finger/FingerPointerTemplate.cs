@@ -1,9 +1,5 @@
-using System.Numerics;
 using Quillfen.Engine.Animation;
 using Quillfen.Engine.Graphics;
-using Quillfen.Engine.Scene;
-using Quillfen.Engine.UI;
-using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.Gameplay.Tutorial.Finger;

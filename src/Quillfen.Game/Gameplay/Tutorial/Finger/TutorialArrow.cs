@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quillfen.Engine.Scene;
-using Quillfen.Engine.UI;
 using Quillfen.Game.Gameplay.Common;
 
 namespace Quillfen.Game.Gameplay.Tutorial.Finger;
