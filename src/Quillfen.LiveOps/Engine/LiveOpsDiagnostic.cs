@@ -7,12 +7,12 @@ public sealed class LiveOpsDiagnostic(
     LiveOpsDiagnosticSeverity severity,
     string? decisionId,
     string? taskId,
-    string message)
+    string? message)
 {
     public string Code { get; } = code;
     public string Path { get; } = path;
     public LiveOpsDiagnosticSeverity Severity { get; } = severity;
     public string? DecisionId { get; } = decisionId;
     public string? TaskId { get; } = taskId;
-    public string Message { get; } = message;
+    public string? Message { get; } = message;
 }

@@ -1,3 +1,5 @@
+using Quillfen.LiveOps.Engine.Canonical;
+
 namespace Quillfen.LiveOps.Engine.Bundles;
 
 /// <summary>How an offer is delivered. Changing any field requires a new binding version.</summary>
@@ -23,4 +25,16 @@ public sealed class LiveOpsActionBinding(
     public string ReceiptContractRef { get; } = receiptContractRef;
     public string FailurePolicyRef { get; } = failurePolicyRef;
     public string RecoveryPolicyRef { get; } = recoveryPolicyRef;
+
+    /// <summary>Names the content that an intent of this binding delivers.</summary>
+    internal string PayloadRef =>
+        LiveOpsIdentityHelper.Key("binding-content", BindingId, BindingVersion, PayloadSchemaRef, ContentVersion);
+
+    private string[] Fields =>
+    [
+        BindingId, BindingVersion, Category, ActionType, PayloadSchemaRef, ContentVersion, Owner, ReceiptContractRef,
+        FailurePolicyRef, RecoveryPolicyRef,
+    ];
+
+    internal bool HasSameFields(LiveOpsActionBinding other) => Fields.SequenceEqual(other.Fields);
 }

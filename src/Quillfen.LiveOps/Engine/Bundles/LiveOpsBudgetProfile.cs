@@ -15,4 +15,8 @@ public sealed class LiveOpsBudgetProfile(
     public int MaxConditionNodes { get; } = maxConditionNodes;
     public int MaxTransitions { get; } = maxTransitions;
     public int MaxTimers { get; } = maxTimers;
+
+    internal bool IsUsable =>
+        this is { MaxOffers: >= 0, MaxStages: >= 0, MaxTransitions: >= 0, MaxTimers: >= 0 }
+            and { MaxConditionDepth: >= 1, MaxConditionNodes: >= 0 };
 }

@@ -1,3 +1,5 @@
+using Quillfen.LiveOps.Engine.Rules;
+
 namespace Quillfen.LiveOps.Engine.Bundles;
 
 /// <summary>
@@ -34,4 +36,20 @@ public sealed class LiveOpsBundle(
     public LiveOpsDefinitions Definitions { get; } = definitions;
     public LiveOpsMigration Migration { get; } = migration;
     public LiveOpsFixtureManifest FixtureManifest { get; } = fixtureManifest;
+
+    internal LiveOpsActionBinding? BindingOf(LiveOpsOfferDefinition offer) =>
+        BindingRefs.LastOrDefault(binding => binding is not null && binding.BindingId == offer.ActionBindingRef);
+
+    /// <summary>Whether it has definitions and is in the one format and state layout that the engine runs.</summary>
+    internal bool IsLoadable => Definitions is not null && BundleSchemaVersion == 1 && StateSchemaVersion == 1;
+
+    internal bool HasIdentity => Texts.AllPresent(PackageId, PackageRevision, BundleHash);
+
+    /// <summary>Whether this is that revision; without a hash, any content will do.</summary>
+    internal bool Is(string? packageId, string? revision, string? hash = null) =>
+        PackageId == packageId && PackageRevision == revision && (hash is null || BundleHash == hash);
+
+    internal LiveOpsOfferDefinition Definition(string offerId) =>
+        Definitions.Offers.FirstOrDefault(offer => offer?.Id == offerId)
+        ?? throw new ArgumentException("Original offer отсутствует в bundle.");
 }

@@ -18,4 +18,8 @@ public sealed class LiveOpsProviderBinding(
 
     public string Scope { get; } = scope;
     public string FreshnessPolicyRef { get; } = freshnessPolicyRef;
+
+    private string[] Fields => [ProviderId, ProviderVersion, FactKey, ValueType, Scope, FreshnessPolicyRef];
+
+    internal bool HasSameFields(LiveOpsProviderBinding other) => Fields.SequenceEqual(other.Fields);
 }

@@ -20,4 +20,7 @@ public sealed class LiveOpsClockSnapshot(
     public long? SampleAgeMilliseconds { get; } = sampleAgeMilliseconds;
 
     public long? UncertaintyMilliseconds { get; } = uncertaintyMilliseconds;
+
+    /// <summary>The UTC value, provided that a trusted source backs it.</summary>
+    internal long? QualifiedUtc => Quality == LiveOpsClockQuality.Qualified ? UtcMilliseconds : null;
 }

@@ -20,4 +20,7 @@ public sealed class LiveOpsTimeQualityPolicy(string id, long maxAgeMilliseconds,
         }
         && clock.SampleAgeMilliseconds <= MaxAgeMilliseconds
         && clock.UncertaintyMilliseconds <= MaxUncertaintyMilliseconds;
+
+    internal static bool AreUsable(IReadOnlyList<LiveOpsTimeQualityPolicy> policies) =>
+        policies.HaveDistinctKeys(policy => policy.Id) && policies.All(policy => policy.IsValid);
 }

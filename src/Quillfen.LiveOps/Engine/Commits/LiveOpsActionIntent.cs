@@ -1,3 +1,5 @@
+using Quillfen.LiveOps.Engine.State;
+
 namespace Quillfen.LiveOps.Engine.Commits;
 
 /// <summary>What one dispatch asks the game to do, and which bundle asked for it.</summary>
@@ -41,4 +43,15 @@ public sealed class LiveOpsActionIntent(
     public string? AssignmentProvenance { get; } = assignmentProvenance;
     public string? ValidityPolicyRef { get; } = validityPolicyRef;
     public string RecoveryPolicyRef { get; } = recoveryPolicyRef;
+
+    internal LiveOpsRevisionIdentity Revision => new(PackageId, PackageRevision, BundleHash);
+
+    private string?[] Fields =>
+    [
+        IntentId, DispatchId, PackageId, PackageRevision, BundleHash, PackageEpoch, ProfileEpoch, ScenarioId, StageId,
+        StageInstanceId, OccurrenceId, PointId, Category, BindingId, BindingVersion, PayloadRef, AssignmentProvenance,
+        ValidityPolicyRef, RecoveryPolicyRef,
+    ];
+
+    internal bool HasSameFields(LiveOpsActionIntent other) => Fields.SequenceEqual(other.Fields);
 }

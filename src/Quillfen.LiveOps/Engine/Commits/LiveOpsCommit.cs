@@ -31,4 +31,27 @@ public sealed class LiveOpsCommit(
 
     /// <summary>The source acknowledgements and input keys that the step consumed.</summary>
     public IReadOnlyList<string> Acknowledgements { get; } = LiveOpsCollectionHelper.Copy(acknowledgements);
+
+    /// <summary>The commit of a step that consumes no input.</summary>
+    internal static LiveOpsCommit Of(
+        string commitId,
+        LiveOpsStateSnapshot committed,
+        LiveOpsStateSnapshot staged,
+        IEnumerable<LiveOpsEffect>? outbox = null) =>
+        new(commitId, committed.Generation, committed.ProfileEpoch, frame: null, staged, outbox, null, null);
+
+    /// <summary>A copy in which every argument that is given replaces its field.</summary>
+    internal LiveOpsCommit With(
+        string? commitId = null,
+        LiveOpsStateSnapshot? stagedState = null,
+        IEnumerable<LiveOpsEffect>? outbox = null) =>
+        new(
+            commitId ?? CommitId,
+            ExpectedGeneration,
+            ProfileEpoch,
+            Frame,
+            stagedState ?? StagedState,
+            outbox ?? Outbox,
+            PointCompletions,
+            Acknowledgements);
 }

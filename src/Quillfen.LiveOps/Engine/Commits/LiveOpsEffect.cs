@@ -1,3 +1,5 @@
+using Quillfen.LiveOps.Engine.Canonical;
+using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.State;
 
 namespace Quillfen.LiveOps.Engine.Commits;
@@ -15,4 +17,10 @@ public sealed class LiveOpsEffect(
     public LiveOpsActionIntent? Intent { get; } = intent;
     public string? SourceAcknowledgement { get; } = sourceAcknowledgement;
     public LiveOpsPointCompletion? PointCompletion { get; } = pointCompletion;
+
+    internal static LiveOpsEffect Acknowledging(LiveOpsEventEnvelope? source)
+    {
+        var id = LiveOpsSourceIdentity.Acknowledgement(source);
+        return new LiveOpsEffect(id, LiveOpsEffectKind.AcknowledgeSource, null, id, null);
+    }
 }

@@ -23,4 +23,12 @@ public sealed class LiveOpsDirectorOptionsSD(
     public int MaxDeadlines { get; } = maxDeadlines;
     public int MaxDueBatch { get; } = maxDueBatch;
     public int MaxJournalEntries { get; } = maxJournalEntries;
+
+    internal bool IsUsable =>
+        this is { ScopeId.Length: > 0, MaxInputs: > 0, MaxEffects: > 0, MaxPayloadCharacters: > 0 }
+            and { MaxDueBatch: > 0, MaxJournalEntries: > 0 }
+        && MaxDueBatch <= MaxDeadlines;
+
+    internal LiveOpsDirectorOptionsSD WithScope(string scope) =>
+        new(scope, MaxInputs, MaxEffects, MaxPayloadCharacters, MaxDeadlines, MaxDueBatch, MaxJournalEntries);
 }

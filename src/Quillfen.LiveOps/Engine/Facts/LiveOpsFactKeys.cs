@@ -5,10 +5,13 @@ namespace Quillfen.LiveOps.Engine.Facts;
 /// <summary>The keys under which the host captures facts and conditions look them up.</summary>
 public static class LiveOpsFactKeys
 {
+    /// <summary>The offer that an event is about, as a purchase event names it.</summary>
+    internal static readonly string EventOfferId = System("event_offer_id");
+
     public static string Flag(string? offerId, string? flag) => Key("flag", flag == "offer_owned" ? offerId : "", flag);
 
     public static string Counter(string? offerId, string? metric) =>
-        Key("counter", IsPerOffer(metric) ? offerId : "", metric);
+        Key("counter", Vocabulary.OfferMetrics.Contains(metric) ? offerId : "", metric);
 
     public static string Custom(string? key) => Key("custom", "", key);
 
@@ -25,7 +28,4 @@ public static class LiveOpsFactKeys
         owner is null || string.IsNullOrEmpty(key)
             ? throw new ArgumentException("Ключ и владелец факта должны быть заданы.")
             : $"{family}/{LiveOpsIdentityHelper.Number(owner.Length)}:{owner}/{key}";
-
-    private static bool IsPerOffer(string? metric) =>
-        metric is "session_offer_shows" or "lifetime_offer_shows" or "losses_since_offer_show";
 }

@@ -14,6 +14,17 @@ public sealed class LiveOpsFactSnapshot(IEnumerable<LiveOpsFactValue>? values)
     public LiveOpsFactValue? FindUnique(string? key) =>
         key is not null && Values.Count >= MinimumIndexedFactCount ? Index().GetValueOrDefault(key) : Scan(key);
 
+    /// <summary>These facts followed by the replacements, less those that a replacement's key covers.</summary>
+    internal LiveOpsFactSnapshot Replacing(IReadOnlyCollection<LiveOpsFactValue> replacements) =>
+        replacements.Count == 0 ? this : new LiveOpsFactSnapshot(Except(replacements).Concat(replacements));
+
+    /// <summary>The facts whose keys are not among those of the others.</summary>
+    internal IEnumerable<LiveOpsFactValue> Except(IEnumerable<LiveOpsFactValue> others)
+    {
+        var keys = others.Select(fact => fact.Key).ToHashSet();
+        return Values.Where(fact => fact is null || !keys.Contains(fact.Key));
+    }
+
     private LiveOpsFactValue? Scan(string? key)
     {
         LiveOpsFactValue? found = null;

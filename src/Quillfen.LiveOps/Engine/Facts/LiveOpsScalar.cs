@@ -13,4 +13,8 @@ public sealed class LiveOpsScalar(LiveOpsValueType type, bool boolean, double nu
     public static LiveOpsScalar Of(double value) => new(LiveOpsValueType.Number, false, value, null);
 
     public static LiveOpsScalar Of(string value) => new(LiveOpsValueType.String, false, 0, value);
+
+    /// <summary>A boolean for a known truth; null for Unknown.</summary>
+    internal static LiveOpsScalar? OfKnown(LiveOpsTruth truth) =>
+        truth == LiveOpsTruth.Unknown ? null : Of(truth == LiveOpsTruth.True);
 }

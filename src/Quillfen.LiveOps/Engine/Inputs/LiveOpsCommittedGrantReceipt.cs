@@ -19,4 +19,9 @@ public sealed class LiveOpsCommittedGrantReceipt(
     public string? IntentId { get; } = intentId;
     public string Source { get; } = source;
     public string CommittedProof { get; } = committedProof;
+
+    internal bool IsPurchase =>
+        Source == "purchase" && ProducerId?.StartsWith("purchase/", StringComparison.Ordinal) == true;
+
+    internal bool IsProven => Texts.AllPresent(ProducerReceiptId, ProducerId, TransactionOrClaimKey, CommittedProof);
 }

@@ -1,4 +1,5 @@
 using Quillfen.LiveOps.Engine.Clocks;
+using Quillfen.LiveOps.Engine.Commits;
 
 namespace Quillfen.LiveOps.Engine.Inputs;
 
@@ -37,4 +38,7 @@ public sealed class LiveOpsDeliveryReceipt(
     public bool IsDomainTerminal { get; } = isDomainTerminal;
 
     public LiveOpsClockSnapshot? Clock { get; } = clock;
+
+    internal bool Answers(LiveOpsActionIntent? intent) =>
+        intent is not null && intent.IntentId == IntentId && intent.DispatchId == DispatchId;
 }

@@ -24,4 +24,23 @@ public sealed class LiveOpsEvaluationFrame(
     public string CapturePolicyVersion { get; } = capturePolicyVersion;
     public LiveOpsFactSnapshot Facts { get; } = facts;
     public LiveOpsClockSnapshot Clock { get; } = clock;
+
+    /// <summary>A copy in which every argument that is given replaces its field.</summary>
+    internal LiveOpsEvaluationFrame With(
+        string? frameId = null,
+        LiveOpsEventEnvelope? sourceEvidence = null,
+        string? capturePolicyVersion = null,
+        LiveOpsFactSnapshot? facts = null) =>
+        new(
+            frameId ?? FrameId,
+            InputId,
+            sourceEvidence ?? SourceEvidence,
+            PackageId,
+            PackageRevision,
+            PackageEpoch,
+            capturePolicyVersion ?? CapturePolicyVersion,
+            facts ?? Facts,
+            Clock);
+
+    internal LiveOpsInput AsEvent() => new(InputId, LiveOpsInputKind.Event, this, null, null);
 }

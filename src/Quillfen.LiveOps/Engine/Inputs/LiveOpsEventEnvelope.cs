@@ -32,4 +32,38 @@ public sealed class LiveOpsEventEnvelope(
     public LiveOpsClockSnapshot Clock { get; } = clock;
     public LiveOpsFactSnapshot? Payload { get; } = payload;
     public LiveOpsPointBoundary? Boundary { get; } = boundary;
+
+    /// <summary>Whether something happened in the game, as opposed to a technical update.</summary>
+    internal bool IsDomainEvent => Vocabulary.BoundaryKinds.Contains(Kind);
+
+    internal bool HasBattleOutcome => Outcome is "win" or "lose";
+
+    /// <summary>For a battle, the kind that its outcome makes it.</summary>
+    internal string BattleKind => Outcome == "win" ? "battle_win" : "battle_loss";
+
+    internal bool ContradictsItsKind => (Kind, Outcome) is ("battle_win", "lose") or ("battle_loss", "win");
+
+    internal bool EntersLevelAfter(string ownerId, long generation) =>
+        Kind == "level_enter" && Boundary is { } point && point.OwnerId == ownerId && point.Generation > generation;
+
+    /// <summary>A copy in which every argument that is given replaces its field.</summary>
+    internal LiveOpsEventEnvelope With(
+        string? profileEpoch = null,
+        string? kind = null,
+        LiveOpsFactSnapshot? payload = null,
+        LiveOpsPointBoundary? boundary = null) =>
+        new(
+            EventId,
+            profileEpoch ?? ProfileEpoch,
+            SourceId,
+            SourceSequence,
+            SessionId,
+            kind ?? Kind,
+            BattleAttemptId,
+            CapturedLevel,
+            Outcome,
+            Origin,
+            Clock,
+            payload ?? Payload,
+            boundary ?? Boundary);
 }

@@ -13,4 +13,11 @@ public sealed class LiveOpsInput(
     public LiveOpsEvaluationFrame? Frame { get; } = frame;
     public LiveOpsDeliveryReceipt? DeliveryReceipt { get; } = deliveryReceipt;
     public LiveOpsCommittedGrantReceipt? GrantReceipt { get; } = grantReceipt;
+
+    /// <summary>The event that this input delivers; a readiness change only quotes one.</summary>
+    internal LiveOpsEventEnvelope? SourceEvent =>
+        Kind is LiveOpsInputKind.Event or LiveOpsInputKind.TimerDue ? Frame?.SourceEvidence : null;
+
+    internal LiveOpsInput WithFrame(LiveOpsEvaluationFrame? frame) =>
+        new(InputId, Kind, frame, DeliveryReceipt, GrantReceipt);
 }

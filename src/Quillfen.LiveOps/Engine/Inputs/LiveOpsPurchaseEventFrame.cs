@@ -23,15 +23,14 @@ public static class LiveOpsPurchaseEventFrame
         LiveOpsActionIntent? intent,
         LiveOpsBundle? bundle,
         LiveOpsStateSnapshot? state) =>
-        receipt is not null
-        && IsProvenPurchase(receipt)
+        receipt is { IsPurchase: true, IsProven: true }
         && intent is { Category: "commercial", ScenarioId.Length: > 0 }
         && state is { ProfileEpoch.Length: > 0, Journal.Configuration: { Active: { } active } configuration }
         && receipt.ProfileEpoch == state.ProfileEpoch
         && receipt.ProfileEpoch == intent.ProfileEpoch
         && receipt.IntentId == intent.IntentId
         && receipt.PackageRevision == intent.PackageRevision
-        && new LiveOpsRevisionIdentity(intent.PackageId, intent.PackageRevision, intent.BundleHash).Matches(bundle)
+        && intent.Revision.Matches(bundle)
         && active.Matches(bundle)
         && intent.PackageEpoch == configuration.RuntimeEpoch;
 
@@ -98,21 +97,16 @@ public static class LiveOpsPurchaseEventFrame
         }
     }
 
-    private static bool IsProvenPurchase(LiveOpsCommittedGrantReceipt receipt) =>
-        receipt is { Source: "purchase", ProducerId: { } producer }
-        && producer.StartsWith("purchase/", StringComparison.Ordinal)
-        && Texts.AllPresent(receipt.ProducerReceiptId, receipt.TransactionOrClaimKey, receipt.CommittedProof);
-
     private static LiveOpsFactSnapshot WithPurchasedOffer(LiveOpsFactSnapshot facts, string offerId)
     {
         if (facts.Values.Any(fact => string.IsNullOrEmpty(fact?.Key)))
             throw new ArgumentException("Purchase frame требует явные fact values.");
 
-        var key = LiveOpsFactKeys.System("event_offer_id");
+        var key = LiveOpsFactKeys.EventOfferId;
         var offer = LiveOpsFactValue.Derived(key, LiveOpsScalar.Of(offerId), "engine:committed-purchase", "event");
-        return new LiveOpsFactSnapshot(facts.Values.Where(fact => fact.Key != key).Append(offer));
+        return facts.Replacing([offer]);
     }
 
     private static string PayloadOf(LiveOpsEvaluationFrame frame) =>
-        LiveOpsIdentityHelper.Payload(new LiveOpsInput(frame.InputId, LiveOpsInputKind.Event, frame, null, null));
+        LiveOpsIdentityHelper.Payload(frame.AsEvent());
 }

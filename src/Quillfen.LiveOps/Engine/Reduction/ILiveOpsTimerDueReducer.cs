@@ -12,5 +12,5 @@ public interface ILiveOpsTimerDueReducer
         LiveOpsTimerOwner owner,
         LiveOpsTimerDue due,
         LiveOpsTimeQualityPolicy policy,
-        LiveOpsBundle originalTimerBundle);
+        LiveOpsBundle? originalTimerBundle);
 }

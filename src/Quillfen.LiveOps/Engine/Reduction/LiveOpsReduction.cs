@@ -19,4 +19,14 @@ public sealed class LiveOpsReduction(
         LiveOpsCollectionHelper.Copy(pointCompletions);
 
     public IReadOnlyList<LiveOpsDiagnostic> Diagnostics { get; } = LiveOpsCollectionHelper.Copy(diagnostics);
+
+    internal bool HasBlocker =>
+        StagedState is null
+        || Diagnostics.Any(diagnostic => diagnostic is null or { Severity: LiveOpsDiagnosticSeverity.Blocker });
+
+    /// <summary>A reduction that stages the given state and emits nothing but the diagnostics.</summary>
+    internal static LiveOpsReduction Of(
+        LiveOpsStateSnapshot state,
+        params IEnumerable<LiveOpsDiagnostic> diagnostics) =>
+        new(state, null, null, diagnostics);
 }

@@ -17,4 +17,10 @@ public sealed class LiveOpsCompoundRule(
     public LiveOpsReset Reset { get; } = reset;
     public bool CanCycle { get; } = allowCycles;
     public IReadOnlyList<LiveOpsStage> Stages { get; } = LiveOpsCollectionHelper.Copy(stages);
+
+    internal LiveOpsStage? FindStage(string? stageId) =>
+        Stages.FirstOrDefault(stage => stage is not null && stage.Id == stageId);
+
+    /// <summary>Whether a scenario of this rule can stand at that stage id: one of its stages, or the end.</summary>
+    internal bool Admits(string? stageId) => stageId == Vocabulary.EndStage || FindStage(stageId) is not null;
 }

@@ -1,3 +1,5 @@
+using Quillfen.LiveOps.Engine.Canonical;
+
 namespace Quillfen.LiveOps.Engine.Rules;
 
 /// <summary>One offer: when it is eligible, how it competes and what delivers it.</summary>
@@ -30,4 +32,8 @@ public sealed class LiveOpsOfferDefinition(
 
     public string ActionBindingRef { get; } = actionBindingRef;
     public LiveOpsOfferPolicies Policies { get; } = policies;
+
+    /// <summary>The experiment that gates this offer, without its variant; null when there is no gate.</summary>
+    internal string? ExperimentName =>
+        string.IsNullOrEmpty(Experiment) ? null : LiveOpsTextHelper.Trim(Experiment.Split(':')[0]);
 }

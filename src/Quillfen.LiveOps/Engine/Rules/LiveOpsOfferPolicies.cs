@@ -19,4 +19,19 @@ public sealed class LiveOpsOfferPolicies(
     public LiveOpsRetry Retry { get; } = retry;
     public LiveOpsRecovery Recovery { get; } = recovery;
     public LiveOpsExecutionPolicy Execution { get; } = execution;
+
+    /// <summary>Whether the close policy is one that only its execution policy's mapping gives a meaning.</summary>
+    internal bool HasLegacyClose => Close is "continue" or "complete";
+
+    /// <summary>What closing the offer leads to, with a legacy close policy replaced by its mapping.</summary>
+    internal string? ResolveClose() => HasLegacyClose ? Execution?.LegacyCloseMapping : Close;
+
+    /// <summary>The retry mode that a close policy relies on; null when it asks for no retry.</summary>
+    internal static string? RetryModeOf(string? close) =>
+        close switch
+        {
+            "retry_next_level" => "next-level",
+            "retry_after_delay" => "after-delay",
+            _ => null,
+        };
 }

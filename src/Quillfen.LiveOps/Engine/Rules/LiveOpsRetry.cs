@@ -22,4 +22,7 @@ public sealed class LiveOpsRetry(
 
     public string? SignalKey { get; } = signalKey;
     public LiveOpsRetryTiming? Timing { get; } = timing;
+
+    /// <summary>Whether only a later domain event, and never time alone, can make this retry due.</summary>
+    internal bool AwaitsEvent => Mode is "next-level" or "on-signal";
 }

@@ -5,4 +5,6 @@ public sealed class LiveOpsRetryTiming(string clockBasis, string timeQualityPoli
 {
     public string ClockBasis { get; } = clockBasis;
     public string TimeQualityPolicyRef { get; } = timeQualityPolicyRef;
+
+    internal bool NamesTimePolicy => ClockBasis == "qualified-utc" || TimeQualityPolicyRef is not null;
 }

@@ -46,4 +46,47 @@ public sealed class LiveOpsAttemptRuntime(
     public bool IsDomainTerminal { get; } = isDomainTerminal;
     public LiveOpsEventEnvelope? RetryTrigger { get; } = retryTrigger ?? frame?.SourceEvidence;
     public bool HasPendingRetry { get; } = hasPendingRetry ?? retryAnchor is not null;
+
+    /// <summary>Whether it is live or uncertain, and so holds back everything else.</summary>
+    internal bool IsUnresolved => !IsCompleted || IsUncertain;
+
+    /// <summary>Whether anything more is expected of it, be it only a retry.</summary>
+    internal bool IsPending => IsUnresolved || HasPendingRetry;
+
+    /// <summary>A copy in which every argument that is given replaces its field.</summary>
+    internal LiveOpsAttemptRuntime With(
+        LiveOpsEvaluationFrame? frame = null,
+        bool? isUncertain = null,
+        LiveOpsEventEnvelope? retryTrigger = null) =>
+        Copy(frame ?? Frame, isUncertain ?? IsUncertain, RetryAnchor, retryTrigger ?? RetryTrigger, HasPendingRetry);
+
+    internal LiveOpsAttemptRuntime WithRetry(LiveOpsClockSnapshot? anchor) =>
+        Copy(Frame, IsUncertain, anchor, RetryTrigger, hasRetry: true);
+
+    internal LiveOpsAttemptRuntime WithoutRetry() =>
+        Copy(Frame, IsUncertain, anchor: null, RetryTrigger, hasRetry: false);
+
+    private LiveOpsAttemptRuntime Copy(
+        LiveOpsEvaluationFrame frame,
+        bool isUncertain,
+        LiveOpsClockSnapshot? anchor,
+        LiveOpsEventEnvelope? trigger,
+        bool hasRetry) =>
+        new(
+            Intent,
+            frame,
+            Policies,
+            IsAdmissionAccepted,
+            WasPresented,
+            Outcome,
+            Release,
+            IsConsumed,
+            IsCompleted,
+            isUncertain,
+            RetryNumber,
+            anchor,
+            RetryBoundarySequence,
+            IsDomainTerminal,
+            trigger,
+            hasRetry);
 }

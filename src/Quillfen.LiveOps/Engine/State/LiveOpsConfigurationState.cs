@@ -20,4 +20,10 @@ public sealed class LiveOpsConfigurationState(
     public string BoundaryId { get; } = boundaryId;
     public string BoundarySource { get; } = boundarySource;
     public long BoundarySequence { get; } = boundarySequence;
+
+    internal bool IsWellFormed =>
+        Active is not null
+        && ActivationGeneration >= 1
+        && BoundarySequence >= 0
+        && Texts.AllPresent(RuntimeEpoch, BoundaryId, BoundarySource);
 }

@@ -20,4 +20,18 @@ public sealed class LiveOpsOccurrenceSnapshot(
     public IReadOnlyList<string> DispatchIds { get; } = LiveOpsCollectionHelper.Copy(dispatchIds);
     public bool IsConsumed { get; } = isConsumed;
     public long RearmGeneration { get; } = rearmGeneration;
+
+    /// <summary>A copy in which every argument that is given replaces its field.</summary>
+    internal LiveOpsOccurrenceSnapshot With(
+        string? status = null,
+        IEnumerable<string>? dispatchIds = null,
+        bool? isConsumed = null) =>
+        new(
+            OccurrenceId,
+            ScenarioId,
+            StageInstanceId,
+            status ?? Status,
+            dispatchIds ?? DispatchIds,
+            isConsumed ?? IsConsumed,
+            RearmGeneration);
 }

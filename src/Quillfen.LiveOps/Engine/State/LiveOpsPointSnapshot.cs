@@ -39,4 +39,32 @@ public sealed class LiveOpsPointSnapshot(
 
     /// <summary>The point's completion has been published.</summary>
     public bool IsContinuationReleased { get; } = isContinuationReleased;
+
+    /// <summary>Whether something may still be offered here.</summary>
+    internal bool IsLive => Status is LiveOpsPointStatus.Open or LiveOpsPointStatus.Waiting;
+
+    internal bool HasRoomFor(string category) =>
+        category != Vocabulary.Commercial || PresentedDispatchIds.Count < CommercialCap;
+
+    /// <summary>A copy in which every argument that is given replaces its field.</summary>
+    internal LiveOpsPointSnapshot With(
+        IEnumerable<LiveOpsOccurrenceSnapshot>? occurrences = null,
+        LiveOpsPointStatus? status = null,
+        IEnumerable<string>? presentedDispatchIds = null,
+        LiveOpsEvaluationFrame? frame = null,
+        bool? isContinuationReleased = null) =>
+        new(
+            PointId,
+            OwnerId,
+            Generation,
+            TriggerBoundary,
+            CommercialCap,
+            occurrences ?? Occurrences,
+            status ?? Status,
+            presentedDispatchIds ?? PresentedDispatchIds,
+            SourceEventId,
+            SessionId,
+            PackageRevision,
+            frame ?? Frame,
+            isContinuationReleased ?? IsContinuationReleased);
 }

@@ -1,3 +1,5 @@
+using Quillfen.LiveOps.Engine.Inputs;
+
 namespace Quillfen.LiveOps.Engine.State;
 
 /// <summary>The history that makes steps idempotent: inputs seen, offers evaluated, attempts made.</summary>
@@ -15,4 +17,30 @@ public sealed class LiveOpsRuntimeJournal(
 
     /// <summary>Absent until the first activation.</summary>
     public LiveOpsConfigurationState? Configuration { get; } = configuration;
+
+    internal LiveOpsInputStamp? FindStamp(string identity) =>
+        Inputs.FirstOrDefault(stamp => stamp.Identity == identity);
+
+    internal LiveOpsAttemptRuntime? FindAttempt(LiveOpsDeliveryReceipt receipt) =>
+        Attempts.FirstOrDefault(attempt => receipt.Answers(attempt?.Intent));
+
+    internal LiveOpsAttemptRuntime? FindAttempt(string? intentId) =>
+        Attempts.FirstOrDefault(attempt => attempt?.Intent is { } intent && intent.IntentId == intentId);
+
+    internal LiveOpsOfferRuntime? FindOffer(string? offerId) =>
+        Offers.FirstOrDefault(offer => offer is not null && offer.OfferId == offerId);
+
+    /// <summary>A copy in which every argument that is given replaces its field.</summary>
+    internal LiveOpsRuntimeJournal With(
+        IEnumerable<LiveOpsInputStamp>? inputs = null,
+        IEnumerable<LiveOpsOfferRuntime>? offers = null,
+        IEnumerable<LiveOpsAttemptRuntime>? attempts = null,
+        IEnumerable<LiveOpsReplayHorizon>? replayHorizons = null,
+        LiveOpsConfigurationState? configuration = null) =>
+        new(
+            inputs ?? Inputs,
+            offers ?? Offers,
+            attempts ?? Attempts,
+            replayHorizons ?? ReplayHorizons,
+            configuration ?? Configuration);
 }

@@ -15,4 +15,22 @@ public sealed class LiveOpsScenarioSnapshot(
     public long Generation { get; } = generation;
     public IReadOnlyList<string> CompletedStages { get; } = LiveOpsCollectionHelper.Copy(completedStages);
     public IReadOnlyList<string> SuppressedOccurrences { get; } = LiveOpsCollectionHelper.Copy(suppressedOccurrences);
+
+    /// <summary>A copy in which every argument that is given replaces its field.</summary>
+    internal LiveOpsScenarioSnapshot With(
+        string? stageId = null,
+        string? stageInstanceId = null,
+        long? generation = null,
+        IEnumerable<string>? completedStages = null,
+        IEnumerable<string>? suppressedOccurrences = null) =>
+        new(
+            ScenarioId,
+            stageId ?? StageId,
+            stageInstanceId ?? StageInstanceId,
+            generation ?? Generation,
+            completedStages ?? CompletedStages,
+            suppressedOccurrences ?? SuppressedOccurrences);
+
+    internal bool BelongsTo(string? offerId) =>
+        Texts.AllPresent(ScenarioId, StageInstanceId) && ScenarioId == offerId && Generation >= 0;
 }

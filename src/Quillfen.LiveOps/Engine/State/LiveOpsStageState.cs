@@ -20,4 +20,24 @@ public sealed class LiveOpsStageState(
     public IReadOnlyList<LiveOpsStageInstance> ClosedInstances { get; } = LiveOpsCollectionHelper.Copy(closedInstances);
     public IReadOnlyList<string> ProcessedInputIds { get; } = LiveOpsCollectionHelper.Copy(processedInputIds);
     public IReadOnlyList<string> PresentedDispatchIds { get; } = LiveOpsCollectionHelper.Copy(presentedDispatchIds);
+
+    internal bool HasEnded => Scenario?.StageId == Vocabulary.EndStage;
+
+    /// <summary>A copy in which every argument that is given replaces its field.</summary>
+    internal LiveOpsStageState With(
+        LiveOpsScenarioSnapshot? scenario = null,
+        bool? isCurrentCompleted = null,
+        IEnumerable<LiveOpsFactValue>? localCounters = null,
+        IEnumerable<LiveOpsTimerSnapshot>? localTimers = null,
+        IEnumerable<LiveOpsStageInstance>? closedInstances = null,
+        IEnumerable<string>? processedInputIds = null,
+        IEnumerable<string>? presentedDispatchIds = null) =>
+        new(
+            scenario ?? Scenario,
+            isCurrentCompleted ?? IsCurrentCompleted,
+            localCounters ?? LocalCounters,
+            localTimers ?? LocalTimers,
+            closedInstances ?? ClosedInstances,
+            processedInputIds ?? ProcessedInputIds,
+            presentedDispatchIds ?? PresentedDispatchIds);
 }

@@ -6,7 +6,7 @@ public static class LiveOpsStateIntegrity
     /// <summary>Throws an argument error that names the first damaged part of the state.</summary>
     public static void Validate(LiveOpsStateSnapshot? state)
     {
-        if (state is not { Journal: not null, StateSchemaVersion: 1 })
+        if (state is not { IsSupported: true })
             throw new ArgumentException("Неподдерживаемый или повреждённый state.");
         if (state.IsValidated)
             return;
@@ -31,6 +31,7 @@ public static class LiveOpsStateIntegrity
     /// <summary>Spares the check for a snapshot that a reducer built from a validated one.</summary>
     internal static void TrustReduced(LiveOpsStateSnapshot state) => state.IsValidated = true;
 
+    /// <summary>Passes the trust on to a copy that differs in nothing the checks could object to.</summary>
     internal static void InheritCompactionValidation(LiveOpsStateSnapshot original, LiveOpsStateSnapshot compacted)
     {
         if (original.IsValidated)

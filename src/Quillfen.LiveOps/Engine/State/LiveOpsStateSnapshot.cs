@@ -43,4 +43,45 @@ public sealed class LiveOpsStateSnapshot(
 
     /// <summary>Remembers a passed integrity check. Only ever set, so racing threads agree.</summary>
     internal bool IsValidated { get; set; }
+
+    /// <summary>Whether it is a state of the layout that this engine runs.</summary>
+    internal bool IsSupported => Journal is not null && StateSchemaVersion == 1;
+
+    /// <summary>The state of a profile that the engine has not yet seen.</summary>
+    public static LiveOpsStateSnapshot Fresh(
+        string profileEpoch,
+        string cutoverId,
+        string sessionId,
+        IEnumerable<LiveOpsFactValue>? counters = null)
+    {
+        var journal = new LiveOpsRuntimeJournal([], [], [], [], configuration: null);
+        return new(1, 0, profileEpoch, cutoverId, sessionId, [], counters, [], [], [], [], [], journal);
+    }
+
+    /// <summary>A copy in which every argument that is given replaces its field.</summary>
+    internal LiveOpsStateSnapshot With(
+        long? generation = null,
+        string? sessionId = null,
+        IEnumerable<LiveOpsScenarioSnapshot>? scenarios = null,
+        IEnumerable<LiveOpsFactValue>? counters = null,
+        IEnumerable<LiveOpsTimerSnapshot>? timers = null,
+        IEnumerable<LiveOpsPointSnapshot>? points = null,
+        IEnumerable<LiveOpsActionIntent>? pendingIntents = null,
+        IEnumerable<LiveOpsDeliveryReceipt>? receipts = null,
+        IEnumerable<string>? pinnedRevisions = null,
+        LiveOpsRuntimeJournal? journal = null) =>
+        new(
+            StateSchemaVersion,
+            generation ?? Generation,
+            ProfileEpoch,
+            CutoverId,
+            sessionId ?? SessionId,
+            scenarios ?? Scenarios,
+            counters ?? Counters,
+            timers ?? Timers,
+            points ?? Points,
+            pendingIntents ?? PendingIntents,
+            receipts ?? Receipts,
+            pinnedRevisions ?? PinnedRevisions,
+            journal ?? Journal);
 }

@@ -35,4 +35,7 @@ public sealed class LiveOpsTimerDefinition(
     public string TimeQualityPolicyRef { get; } = timeQualityPolicyRef;
     public string UnknownPolicy { get; } = unknownPolicy;
     public string ExpiryEmission { get; } = expiryEmission;
+
+    /// <summary>Whether its timers live in their offer's stage state rather than in the global list.</summary>
+    internal bool IsLocal => Vocabulary.IsLocalScope(Scope);
 }

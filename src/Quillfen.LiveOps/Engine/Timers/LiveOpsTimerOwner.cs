@@ -18,6 +18,8 @@ public sealed class LiveOpsTimerOwner(
 {
     private const int MaxIdentityLength = 65_536;
 
+    private string? _identity;
+
     public string ProfileEpoch { get; } = profileEpoch;
     public string PackageId { get; } = packageId;
     public string Revision { get; } = revision;
@@ -26,7 +28,7 @@ public sealed class LiveOpsTimerOwner(
     public string ScopeId { get; } = scopeId;
     public string? ScenarioId { get; } = scenarioId;
 
-    private bool IsComplete =>
+    internal bool IsComplete =>
         Texts.AllPresent(ProfileEpoch, PackageId, Revision, BundleHash, ScopeId)
         && (Scope is "profile" or "session" || (Scope is "scenario" or "stage" && !string.IsNullOrEmpty(ScenarioId)));
 
@@ -50,7 +52,7 @@ public sealed class LiveOpsTimerOwner(
     }
 
     public string Identity() =>
-        IsComplete
+        _identity ??= IsComplete
             ? LiveOpsIdentityHelper.Key(ProfileEpoch, PackageId, Revision, BundleHash, Scope, ScopeId, ScenarioId)
             : throw new ArgumentException("Timer требует полную owner identity.");
 }

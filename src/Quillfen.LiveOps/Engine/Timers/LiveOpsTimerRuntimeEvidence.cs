@@ -20,4 +20,8 @@ public sealed class LiveOpsTimerRuntimeEvidence(
 
     public long BoundarySequence { get; } = boundarySequence;
     public string BoundaryId { get; } = boundaryId;
+
+    /// <summary>The owner that the identity names; null when it does not parse.</summary>
+    internal LiveOpsTimerOwner? Owner =>
+        field ??= LiveOpsTimerOwner.TryParseIdentity(OwnerIdentity, out var owner) ? owner : null;
 }

@@ -1,3 +1,4 @@
+using Quillfen.LiveOps.Engine.Canonical;
 using Quillfen.LiveOps.Engine.Clocks;
 
 namespace Quillfen.LiveOps.Engine.Timers;
@@ -30,4 +31,13 @@ public sealed class LiveOpsTimerSnapshot(
 
     /// <summary>Absent only between a stage reset and the temporal step that completes it.</summary>
     public LiveOpsTimerRuntimeEvidence? RuntimeEvidence { get; } = runtimeEvidence;
+
+    internal bool IsDueAccepted => !string.IsNullOrEmpty(DueReceiptId);
+
+    /// <summary>Nothing of an arming is left on this slot.</summary>
+    internal bool IsBlank =>
+        Anchor is null && DeadlineUtcMilliseconds is null && RemainingMilliseconds is null && !IsDueAccepted;
+
+    internal static string InstanceIdOf(string ownerIdentity, string key, long generation) =>
+        LiveOpsIdentityHelper.Key("timer", ownerIdentity, key, LiveOpsIdentityHelper.Number(generation));
 }

@@ -1,0 +1,142 @@
+using Quillfen.LiveOps.Engine.Arbitration;
+using Quillfen.LiveOps.Engine.Commits;
+using Quillfen.LiveOps.Engine.Facts;
+using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Engine.Reduction;
+using Quillfen.LiveOps.Engine.State;
+
+namespace Quillfen.LiveOps.Engine.Points;
+
+/// <summary>Prepares the retries that have come due, and gives up those that can no longer happen.</summary>
+internal sealed class PendingRetries(ReductionStep step)
+{
+    private readonly LiveOpsReductionWorkspace _work = step.Work;
+
+    /// <summary>Prepares at most one retry, and none while any attempt is live or uncertain.</summary>
+    public void RetryPending(LiveOpsEvaluationFrame frame, bool hasAcceptedTrigger)
+    {
+        if (_work.Attempts.Exists(attempt => attempt.IsUnresolved))
+            return;
+
+        for (var index = 0; index < _work.Attempts.Count; index++)
+        {
+            if (IsConcerned(_work.Attempts[index], frame.SourceEvidence, hasAcceptedTrigger) && TryRetry(index, frame))
+                return;
+        }
+    }
+
+    /// <summary>Whether the attempt's retry budget, and its point's commercial cap, allow another try.</summary>
+    public bool CanRetry(LiveOpsAttemptRuntime attempt, LiveOpsPointSnapshot point) =>
+        CountRetries(attempt) < attempt.Policies.Retry.MaxAttempts && point.HasRoomFor(attempt.Intent.Category);
+
+    /// <summary>
+    /// Gives up what an older revision left waiting for a later event. Events are only ever reduced under the active
+    /// revision, so that event would never reach it, and it would keep its offer from opening again.
+    /// </summary>
+    public void GiveUpOlderRevisions()
+    {
+        for (var index = 0; index < _work.Points.Count; index++)
+        {
+            var point = _work.Points[index];
+            if (!point.IsLive || point.PackageRevision == step.Bundle.PackageRevision)
+                continue;
+
+            var gaveUp = GiveUpEventRetries(index) | GiveUpPostponed(index);
+
+            // Its offers have all moved on to the new revision, so selecting here again could find nothing.
+            if (gaveUp && !_work.AttemptsAt(point).Any(attempt => attempt.IsPending))
+                step.Ledger.CompletePoint(index, "no-candidate");
+        }
+    }
+
+    private bool GiveUpEventRetries(int pointIndex)
+    {
+        var stale = _work.AttemptsAt(_work.Points[pointIndex])
+            .Where(attempt => attempt.HasPendingRetry && !attempt.IsUnresolved && attempt.Policies.Retry.AwaitsEvent)
+            .ToList();
+        foreach (var attempt in stale)
+            GiveUp(_work.Attempts.IndexOf(attempt), pointIndex);
+
+        return stale.Count > 0;
+    }
+
+    private bool GiveUpPostponed(int pointIndex)
+    {
+        var stale = _work.Points[pointIndex].Occurrences
+            .Where(occurrence => occurrence.Status == OccurrenceStatus.Postponed)
+            .ToList();
+        foreach (var occurrence in stale)
+            step.Ledger.SetOccurrence(pointIndex, occurrence.OccurrenceId, OccurrenceStatus.Closed);
+
+        return stale.Count > 0;
+    }
+
+    private bool IsConcerned(LiveOpsAttemptRuntime attempt, LiveOpsEventEnvelope source, bool hasAcceptedTrigger) =>
+        attempt.HasPendingRetry
+        && attempt.Intent.Revision.Matches(step.Bundle)
+        && (!attempt.Policies.Retry.AwaitsEvent
+            || (hasAcceptedTrigger && !HasUsedRetryTrigger(attempt.Intent.OccurrenceId, source)));
+
+    /// <summary>True when the next attempt was prepared; otherwise the retry stays pending or is given up.</summary>
+    private bool TryRetry(int attemptIndex, LiveOpsEvaluationFrame frame)
+    {
+        var attempt = _work.Attempts[attemptIndex];
+        var pointIndex = _work.FindPoint(attempt.Intent.PointId);
+        Contract.Require(pointIndex >= 0, "Retry point потерян.");
+        var canRetry = CanRetry(attempt, _work.Points[pointIndex]);
+        if (canRetry && step.Parts.Retries.IsDue(attempt, frame, CountRetries(attempt)) != LiveOpsTruth.True)
+            return false;
+
+        if (!canRetry || !IsStillOwned(attempt.Intent))
+        {
+            GiveUp(attemptIndex, pointIndex);
+            new PointSelection(step).SelectNext(pointIndex, frame, hasSharedReadiness: true);
+            return false;
+        }
+
+        var offer = step.Bundle.Definition(attempt.Intent.ScenarioId);
+        var availability = new PointContest(step).Availability(offer, isEligible: true, frame);
+        if (availability.Status != LiveOpsAvailabilityStatus.Eligible)
+            return false;
+
+        _work.Attempts[attemptIndex] = attempt.WithoutRetry();
+        new AttemptPreparation(step).PrepareAttempt(pointIndex, offer, attempt.Frame, attempt, frame.SourceEvidence);
+        return true;
+    }
+
+    private bool IsStillOwned(LiveOpsActionIntent intent)
+    {
+        var runtime = _work.FindOffer(intent.ScenarioId);
+        Contract.Require(runtime is not null, "Retry owner потерян.");
+        return runtime.StillOwns(step.Bundle, intent.StageInstanceId);
+    }
+
+    private void GiveUp(int attemptIndex, int pointIndex)
+    {
+        var attempt = _work.Attempts[attemptIndex];
+        _work.Attempts[attemptIndex] = attempt.WithoutRetry();
+        step.Ledger.SetOccurrence(pointIndex, attempt.Intent.OccurrenceId, OccurrenceStatus.Closed, attempt.IsConsumed);
+    }
+
+    private long CountRetries(LiveOpsAttemptRuntime target) =>
+        _work.Attempts.Count(attempt =>
+            attempt.RetryNumber != 0
+            && attempt.Intent.ScenarioId == target.Intent.ScenarioId
+            && SharesRetryScope(attempt, target));
+
+    private bool HasUsedRetryTrigger(string occurrenceId, LiveOpsEventEnvelope source) =>
+        _work.Attempts.Exists(attempt =>
+            attempt.Intent.OccurrenceId == occurrenceId
+            && attempt.RetryTrigger is { } used
+            && (used.ProfileEpoch, used.EventId) == (source.ProfileEpoch, source.EventId)
+            && (used.SourceId, used.SourceSequence) == (source.SourceId, source.SourceSequence));
+
+    private static bool SharesRetryScope(LiveOpsAttemptRuntime attempt, LiveOpsAttemptRuntime target) =>
+        target.Policies.Retry.Scope switch
+        {
+            "occurrence" => attempt.Intent.OccurrenceId == target.Intent.OccurrenceId,
+            "point" => attempt.Intent.PointId == target.Intent.PointId,
+            "session" => attempt.Frame.SourceEvidence.SessionId == target.Frame.SourceEvidence.SessionId,
+            _ => throw new ArgumentException("Неизвестный retry scope."),
+        };
+}

@@ -1,0 +1,84 @@
+using Quillfen.LiveOps.Engine.Canonical;
+using Quillfen.LiveOps.Engine.Commits;
+using Quillfen.LiveOps.Engine.Facts;
+using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Engine.State;
+
+namespace Quillfen.LiveOps.Engine.Reduction;
+
+/// <summary>
+/// The mutable staging copy of a state. A refused reduction drops it, so nothing is ever half applied.
+/// </summary>
+internal sealed class LiveOpsReductionWorkspace(LiveOpsStateSnapshot original)
+{
+    public LiveOpsStateSnapshot Original { get; } = original;
+    public List<LiveOpsInputStamp> Inputs { get; } = [.. original.Journal.Inputs];
+    public List<LiveOpsOfferRuntime> Offers { get; } = [.. original.Journal.Offers];
+    public List<LiveOpsAttemptRuntime> Attempts { get; } = [.. original.Journal.Attempts];
+    public List<LiveOpsPointSnapshot> Points { get; } = [.. original.Points];
+    public List<LiveOpsDeliveryReceipt> Receipts { get; } = [.. original.Receipts];
+    public IReadOnlyList<LiveOpsFactValue> Counters { get; set; } = original.Counters;
+    public List<LiveOpsEffect> Effects { get; } = [];
+    public List<LiveOpsPointCompletion> Completions { get; } = [];
+    public List<LiveOpsDiagnostic> Diagnostics { get; } = [];
+    public string SessionId { get; set; } = original.SessionId;
+
+    public long NextGeneration => checked(Original.Generation + 1);
+
+    public LiveOpsInputStamp? FindStamp(string identity) => Inputs.Find(stamp => stamp.Identity == identity);
+
+    /// <summary>Whether this very event was reduced, as opposed to being merely quoted by a readiness change.</summary>
+    public bool IsAcceptedEvent(LiveOpsEventEnvelope source) =>
+        FindStamp(InputStamps.EventIdentity(source.ProfileEpoch, source)) is { } stamp
+        && stamp.CanonicalPayload == LiveOpsIdentityHelper.EventPayload(source);
+
+    public LiveOpsOfferRuntime? FindOffer(string offerId) => Offers.Find(offer => offer.OfferId == offerId);
+
+    public void SetOffer(LiveOpsOfferRuntime runtime) =>
+        ReplaceOrAdd(Offers, Offers.FindIndex(offer => offer.OfferId == runtime.OfferId), runtime);
+
+    /// <summary>The index of the point, or -1. Ids are unique, and the point wanted is nearly always recent.</summary>
+    public int FindPoint(string pointId) => Points.FindLastIndex(point => point.PointId == pointId);
+
+    public IEnumerable<LiveOpsAttemptRuntime> AttemptsAt(LiveOpsPointSnapshot point) =>
+        Attempts.Where(attempt => attempt.Intent.PointId == point.PointId);
+
+    public void Report(string code, LiveOpsDiagnosticSeverity severity) =>
+        Diagnostics.Add(ReducerDiagnostics.Diagnostic(code, severity));
+
+    /// <summary>Stages the next generation.</summary>
+    public LiveOpsReduction Finish()
+    {
+        var pendingIntents = Attempts.Where(attempt => attempt.IsPending).Select(attempt => attempt.Intent).ToList();
+        var newlyPinned = pendingIntents.Select(intent => intent.PackageRevision).Except(Original.PinnedRevisions);
+        var state = Original.With(
+            NextGeneration,
+            SessionId,
+            Scenarios(),
+            Counters,
+            points: Points,
+            pendingIntents: pendingIntents,
+            receipts: Receipts,
+            pinnedRevisions: Original.PinnedRevisions.Concat(newlyPinned),
+            journal: Original.Journal.With(Inputs, Offers, Attempts));
+        LiveOpsStateIntegrity.TrustReduced(state);
+        return new LiveOpsReduction(state, Effects, Completions, Diagnostics);
+    }
+
+    private List<LiveOpsScenarioSnapshot> Scenarios()
+    {
+        List<LiveOpsScenarioSnapshot> scenarios = [.. Original.Scenarios];
+        foreach (var scenario in Offers.Select(offer => offer.StageState?.Scenario).OfType<LiveOpsScenarioSnapshot>())
+            ReplaceOrAdd(scenarios, scenarios.FindLastIndex(old => old?.ScenarioId == scenario.ScenarioId), scenario);
+
+        return scenarios;
+    }
+
+    private static void ReplaceOrAdd<T>(List<T> items, int index, T item)
+    {
+        if (index >= 0)
+            items[index] = item;
+        else
+            items.Add(item);
+    }
+}

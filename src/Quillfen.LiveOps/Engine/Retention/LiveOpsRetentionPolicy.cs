@@ -1,0 +1,122 @@
+using Quillfen.LiveOps.Engine.State;
+
+namespace Quillfen.LiveOps.Engine.Retention;
+
+/// <summary>
+/// Retires the stamps of events that their source has durably acknowledged. The source's watermark stays behind as a
+/// replay horizon, which recognises a replay from then on, and it only ever moves forward.
+/// </summary>
+public sealed class LiveOpsRetentionPolicy(int maxEntries)
+{
+    /// <summary>Installs watermarks against explicit proofs. A change is a new generation, to be committed.</summary>
+    public LiveOpsRetentionResult Apply(LiveOpsStateSnapshot state, IReadOnlyList<LiveOpsSourceRetentionProof> proofs)
+    {
+        if (state is not { IsSupported: true, Generation: >= 0 } || proofs is null || maxEntries < 1)
+            return Failure(state!, "retention.invalid-input");
+        if (!LiveOpsReplayHorizon.AreSound(state.Journal.ReplayHorizons, state))
+            return Failure(state, "retention.invalid-horizon");
+
+        var retirement = new ProvenRetirement(state);
+        foreach (var proof in proofs)
+        {
+            if (retirement.Apply(proof) is { } reason)
+                return Failure(state, reason);
+        }
+
+        if (!retirement.HasChanged)
+            return Success(state, state);
+        if (state.Generation == long.MaxValue)
+            return Failure(state, "retention.generation-overflow");
+
+        var journal = state.Journal.With(retirement.Stamps, replayHorizons: retirement.Horizons);
+        return Success(state, state.With(state.Generation + 1, journal: journal));
+    }
+
+    /// <summary>
+    /// Installs watermarks that the host reports as durable, within the same generation. The result is the very same
+    /// snapshot when nothing changes.
+    /// </summary>
+    public LiveOpsStateSnapshot CompactDurableSources(
+        LiveOpsStateSnapshot state,
+        IReadOnlyList<LiveOpsReplayHorizon> durableHorizons)
+    {
+        Contract.Require(
+            state is { IsSupported: true } && durableHorizons is not null,
+            "Компакция требует state и подтверждённые producer watermarks.");
+        if (durableHorizons.Count == 0)
+            return state;
+
+        var journal = state.Journal;
+        var horizons = Advanced(state, durableHorizons);
+        var kept = Unretired(state, horizons);
+        if (kept.Count == journal.Inputs.Count && horizons.SequenceEqual(journal.ReplayHorizons))
+            return state;
+
+        var compacted = state.With(journal: journal.With(kept, replayHorizons: horizons));
+        LiveOpsStateIntegrity.InheritCompactionValidation(state, compacted);
+        return compacted;
+    }
+
+    /// <summary>Appends the horizon of a new source, or moves a known one forward in its place.</summary>
+    internal static void Advance(List<LiveOpsReplayHorizon> horizons, LiveOpsReplayHorizon horizon)
+    {
+        var index = horizons.FindIndex(each => each.SourceId == horizon.SourceId);
+        if (index < 0)
+        {
+            horizons.Add(horizon);
+            return;
+        }
+
+        var reached = horizons[index].InclusiveSequence;
+        Contract.Require(horizon.InclusiveSequence >= reached, "Durable producer horizon не может регрессировать.");
+        if (horizon.InclusiveSequence > reached)
+            horizons[index] = horizon;
+    }
+
+    private static List<LiveOpsReplayHorizon> Advanced(
+        LiveOpsStateSnapshot state,
+        IReadOnlyList<LiveOpsReplayHorizon> durable)
+    {
+        List<LiveOpsReplayHorizon> horizons = [.. state.Journal.ReplayHorizons];
+        Contract.Require(LiveOpsReplayHorizon.AreSound(horizons, state), "Повреждённый state replay horizon.");
+        Contract.Require(LiveOpsReplayHorizon.AreSound(durable, state), "Повреждённый durable producer horizon.");
+        foreach (var horizon in durable)
+            Advance(horizons, horizon);
+
+        return horizons;
+    }
+
+    private static List<LiveOpsInputStamp> Unretired(LiveOpsStateSnapshot state, List<LiveOpsReplayHorizon> horizons)
+    {
+        var sourceStamps = new SourceStamps(state);
+        var bySource = horizons.ToDictionary(horizon => horizon.SourceId);
+        var kept = new List<LiveOpsInputStamp>(state.Journal.Inputs.Count);
+        foreach (var stamp in state.Journal.Inputs)
+        {
+            Contract.Require(stamp is { Identity.Length: > 0 }, "Повреждённый input stamp.");
+            var horizon = stamp.SourceId is null ? null : bySource.GetValueOrDefault(stamp.SourceId);
+            if (!sourceStamps.IsCovered(stamp, horizon) || sourceStamps.IsStillNeeded(stamp))
+                kept.Add(stamp);
+        }
+
+        return kept;
+    }
+
+    private LiveOpsRetentionResult Success(LiveOpsStateSnapshot before, LiveOpsStateSnapshot after)
+    {
+        var journal = after.Journal;
+        var hasChanged = after != before;
+        var isFull = Math.Max(journal.Inputs.Count, Math.Max(after.Points.Count, journal.Attempts.Count)) >= maxEntries;
+        var reason = (isFull, hasChanged) switch
+        {
+            (true, _) => "retention.protected-record-budget",
+            (_, true) => "retention.staged-compaction",
+            _ => "retention.unchanged",
+        };
+        var removed = before.Journal.Inputs.Count - journal.Inputs.Count;
+        return new LiveOpsRetentionResult(after, isQuarantined: false, hasChanged, isFull, removed, reason);
+    }
+
+    private static LiveOpsRetentionResult Failure(LiveOpsStateSnapshot state, string reason) =>
+        new(state, isQuarantined: true, requiresCheckpoint: false, hasBackpressure: true, removedInputCount: 0, reason);
+}
