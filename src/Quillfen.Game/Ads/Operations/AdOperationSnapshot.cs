@@ -62,6 +62,13 @@ internal sealed class AdOperationSnapshot(
             outcome ?? Outcome,
             isAdmissionAccepted: true);
 
+    /// <summary>The answer to a caller that asks for this operation a second time.</summary>
+    public AdOperationAcceptance AnswerRepeat(out string reason)
+    {
+        reason = IsLaunchUncertain ? AdReasons.LaunchUncertain : AdReasons.AlreadyAccepted;
+        return IsLaunchUncertain ? AdOperationAcceptance.LaunchUncertain : AdOperationAcceptance.AlreadyAccepted;
+    }
+
     public bool TellsTheSameAs(AdOperationSnapshot other) =>
         WasDisplayed == other.WasDisplayed
         && HasReward == other.HasReward

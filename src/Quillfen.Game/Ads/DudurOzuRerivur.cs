@@ -1,0 +1,4 @@
+namespace Quillfen.Game.Ads;
+
+/// <summary>An ads service that offers nothing. It is not bound.</summary>
+internal sealed class DudurOzuRerivur;

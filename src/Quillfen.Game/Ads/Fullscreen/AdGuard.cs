@@ -1,0 +1,16 @@
+using Quillfen.Game.Ads.Operations;
+
+namespace Quillfen.Game.Ads.Fullscreen;
+
+/// <summary>Runs other people's code so that its failure can never leave the game paused behind an ad.</summary>
+internal sealed class AdGuard
+{
+    /// <summary>The last thing that went wrong, as one of <see cref="AdReasons"/>.</summary>
+    public string? LastDiagnostic { get; set; }
+
+    public void Run(Action? subscribers) => subscribers.InvokeGuarded(NoteFailure);
+
+    public void Run<T>(Action<T>? subscribers, T value) => subscribers.InvokeGuarded(value, NoteFailure);
+
+    private void NoteFailure(Exception exception) => LastDiagnostic = AdReasons.ObserverFailed;
+}

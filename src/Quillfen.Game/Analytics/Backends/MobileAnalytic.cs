@@ -1,0 +1,190 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Quillfen.Game.Ads;
+using Quillfen.Game.Analytics.Sampling;
+using Quillfen.Game.Purchases.Payments;
+using Quillfen.Platform.Ads;
+using Quillfen.Platform.Analytics;
+using Quillfen.Platform.Device;
+using static Quillfen.Game.Analytics.AnalyticNetworks;
+using Networks = System.Collections.Generic.IReadOnlyList<Quillfen.Game.Analytics.AnalyticNetworks>;
+
+namespace Quillfen.Game.Analytics.Backends;
+
+/// <summary>The back end that talks to the three outside services.</summary>
+internal sealed class MobileAnalytic(
+    IAppMetricaEventDispatcher? dispatcher,
+    IEventAnalytics events,
+    IAttribution attribution,
+    IProductMetrics metrics,
+    IDevice device,
+    AnalyticsConfig config) : IAnalytic
+{
+    private const int SendEventsBufferIntervalSeconds = 15;
+
+    private readonly RevenueReporter _revenue = new(events, attribution, metrics);
+    private DateTime? _lastBufferSendTime;
+
+    public void OnLevelStart(int levelNumber, Networks networks) => ReportProgression("start", levelNumber, networks);
+
+    public void OnLevelComplete(int levelNumber, Networks networks) =>
+        ReportProgression("complete", levelNumber, networks);
+
+    public void OnLevelFail(int levelNumber, Networks networks) => ReportProgression("failed", levelNumber, networks);
+
+    public void OnVideoAds(
+        string type, string placement, string result, Networks networks, string? characterId, string? offerLevel)
+    {
+        if (networks.Contains(Firebase))
+        {
+            var connection = device.Reachability == NetworkReachability.NotReachable ? 0L : 1L;
+            events.LogEvent(
+                AnalyticNames.Ads.Result(type, result), [new("placement", placement), new("connection", connection)]);
+        }
+
+        if (networks.Contains(AppMetrica))
+            Measure(EventTrees.AdsShown, DescribeAd(type, placement, result, characterId, offerLevel));
+    }
+
+    public void OnSendEvent(string eventName, Networks networks)
+    {
+        if (networks.Contains(Firebase))
+            events.LogEvent(eventName, []);
+        NoteUnsupported(Adjust, networks);
+        if (networks.Contains(AppMetrica))
+            Measure(eventName, null);
+    }
+
+    public void OnSendEventWithParams(
+        string eventName, IReadOnlyDictionary<string, object?>? parameters, Networks networks)
+    {
+        if (networks.Contains(Firebase))
+            events.LogEvent(eventName, [.. parameters?.Where(entry => entry.Value is not null).Select(Convert) ?? []]);
+        if (networks.Contains(AppMetrica))
+            Measure(eventName, parameters);
+    }
+
+    public void OnStorePackageProductPurchased(PurchaseData purchase, GlobalPurchaseType type, Networks networks) =>
+        ReportPurchase(purchase, networks, _revenue.AttributeReceipt, config.AdjustGooglePlayIapEventToken);
+
+    public void OnYooKassaIAPProductPurchased(PurchaseData purchase, GlobalPurchaseType type, Networks networks) =>
+        ReportPurchase(purchase, networks, _revenue.Attribute, config.AdjustYooKassaIapEventToken);
+
+    public void OnRuStoreIAPProductPurchased(PurchaseData purchase, GlobalPurchaseType type, Networks networks) =>
+        ReportPurchase(purchase, networks, _revenue.Attribute, config.AdjustRuStoreIapEventToken);
+
+    public void OnAdRevenuePaidEvent(string adUnitId, AdImpression impression) => _revenue.Report(impression);
+
+    // None of the three services has a report for the calls below.
+    public void OnPaymentSucceed(string id, string currency, float price, string type, Networks networks)
+    {
+    }
+
+    public void OnOffer(string rewardType, Networks networks)
+    {
+    }
+
+    public void OnClick(string rewardType, Networks networks)
+    {
+    }
+
+    public void OnResourceReceived(
+        string resourceType, int count, string wayToGet, string receiptSource, Networks networks)
+    {
+    }
+
+    public void OnResourceSent(string resourceType, int count, string wayOfSpending, string spentOn, Networks networks)
+    {
+    }
+
+    public void OnInterstitialShown(Networks networks)
+    {
+    }
+
+    public void OnProductPurchased(double price, string currency, string productId, Networks networks)
+    {
+    }
+
+    private static void NoteUnsupported(
+        AnalyticNetworks network, Networks networks, [CallerMemberName] string operation = "")
+    {
+        if (networks.Contains(network))
+            Log.Info($"{operation} has no implementation for {network.ToString().ToLowerInvariant()}");
+    }
+
+    private static Dictionary<string, object?> DescribeAd(
+        string type, string placement, string result, string? characterId, string? offerLevel)
+    {
+        var flat = new Dictionary<string, object?>
+        {
+            ["type"] = type == nameof(AdType.interstitial) ? EventTrees.InterstitialType : EventTrees.RewardedType,
+            ["placement"] = placement,
+            ["status"] = result,
+        };
+        if (!string.IsNullOrEmpty(characterId))
+            flat["character_id"] = characterId;
+        if (!string.IsNullOrEmpty(offerLevel))
+            flat["offer_level"] = offerLevel;
+        return flat;
+    }
+
+    private static EventParameter Convert(KeyValuePair<string, object?> entry) => entry.Value switch
+    {
+        bool flag => new(entry.Key, flag ? 1L : 0L),
+        int number => new(entry.Key, number),
+        long number => new(entry.Key, number),
+        float number => new(entry.Key, number),
+        double number => new(entry.Key, number),
+        decimal number => new(entry.Key, (double)number),
+        var other => new(entry.Key, string.Create(CultureInfo.InvariantCulture, $"{other}")),
+    };
+
+    private void ReportProgression(
+        string status, int levelNumber, Networks networks, [CallerMemberName] string operation = "")
+    {
+        NoteUnsupported(Firebase, networks, operation);
+        NoteUnsupported(Adjust, networks, operation);
+        if (networks.Contains(AppMetrica))
+            Measure("progression", AnalyticsEventBuilder.BuildProgressionParams(status, levelNumber));
+    }
+
+    private void ReportPurchase(
+        PurchaseData purchase,
+        Networks networks,
+        Action<PurchaseData, string> attribute,
+        string eventToken,
+        [CallerMemberName] string operation = "")
+    {
+        NoteUnsupported(Firebase, networks, operation);
+        if (networks.Contains(Adjust))
+            attribute(purchase, eventToken);
+        if (networks.Contains(AppMetrica))
+            _revenue.Measure(purchase);
+    }
+
+    private void Measure(string eventName, IReadOnlyDictionary<string, object?>? parameters)
+    {
+        ReportAppMetricaEvent(eventName, EventTrees.PrepareAppMetricaParameters(eventName, parameters));
+        TrySendAppMetricaBuffer();
+    }
+
+    private void ReportAppMetricaEvent(string eventName, IReadOnlyDictionary<string, object?>? parameters)
+    {
+        if (dispatcher is not null)
+            dispatcher.ReportEvent(eventName, parameters);
+        else if (parameters is { Count: > 0 })
+            metrics.ReportEvent(eventName, parameters.ToJson());
+        else
+            metrics.ReportEvent(eventName);
+    }
+
+    private void TrySendAppMetricaBuffer()
+    {
+        var now = Time.UtcNow;
+        if (now - _lastBufferSendTime < TimeSpan.FromSeconds(SendEventsBufferIntervalSeconds))
+            return;
+
+        _lastBufferSendTime = now;
+        metrics.SendEventsBuffer();
+    }
+}

@@ -1,0 +1,41 @@
+using System.Text.Json;
+using Quillfen.Platform.Analytics;
+
+namespace Quillfen.Sandbox.Analytics;
+
+/// <summary>Writes event trees and revenue to <c>analytics-metrics.jsonl</c>. The key is kept out of it.</summary>
+public sealed class SandboxProductMetrics(SandboxPaths paths) : IProductMetrics
+{
+    public AnalyticsLog Log { get; } = new(paths, "analytics-metrics.jsonl");
+
+    /// <summary>What the service was activated with, once it has been.</summary>
+    public MetricsConfiguration? Configuration { get; private set; }
+
+    /// <summary>How often it was asked to send its buffer. Events are written as they come, so that is all it does.</summary>
+    public int BufferSends { get; private set; }
+
+    public void Activate(MetricsConfiguration configuration)
+    {
+        Configuration = configuration;
+        Log.Write("activation", new { configuration.FirstActivationAsUpdate });
+    }
+
+    public void ReportEvent(string name) => Log.Write(name);
+
+    public void ReportEvent(string name, string parametersJson) => Log.Write(name, JsonElement.Parse(parametersJson));
+
+    public void SendEventsBuffer() => BufferSends++;
+
+    public void ReportRevenue(long priceMicros, string? currency) => Log.Write("revenue", new { priceMicros, currency });
+
+    public void ReportAdRevenue(MetricsAdRevenue revenue) => Log.Write("ad_revenue", new
+    {
+        revenue.Revenue,
+        revenue.Currency,
+        revenue.Network,
+        revenue.PlacementName,
+        AdType = revenue.AdType.ToString(),
+        revenue.AdUnitId,
+        revenue.Precision,
+    });
+}
