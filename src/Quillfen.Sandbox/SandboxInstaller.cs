@@ -1,4 +1,6 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Sandbox.Ads;
+using Quillfen.Sandbox.Analytics;
 using Quillfen.Sandbox.Crashes;
 using Quillfen.Sandbox.Device;
 using Quillfen.Sandbox.NetworkTime;
@@ -24,6 +26,10 @@ public sealed class SandboxInstaller(SandboxPaths paths) : IInstaller
         bindings.Bind<FilePreferences>().AsInterfacesAndSelf().DisposeOrder(int.MinValue);
         bindings.Bind<SandboxRemoteConfig>().AsInterfacesAndSelf();
         bindings.Bind<SandboxTimeServers>().AsInterfacesAndSelf();
+        bindings.Bind<SandboxAdMediation>().AsInterfacesAndSelf();
+        bindings.Bind<SandboxEventAnalytics>().AsInterfacesAndSelf();
+        bindings.Bind<SandboxAttribution>().AsInterfacesAndSelf();
+        bindings.Bind<SandboxProductMetrics>().AsInterfacesAndSelf();
         bindings.Bind<SandboxImageDownloader>().AsInterfacesAndSelf();
     }
 }

@@ -22,6 +22,9 @@ public sealed class RawInput
     /// <summary>Raised once a frame, after that frame's events.</summary>
     public event Action? Updated;
 
+    /// <summary>While anything listens, key presses come here alone: a screen over the game has the keyboard.</summary>
+    public event Action<Key>? KeyCaptured;
+
     /// <summary>The interface hears each event last, so that the game can claim a press first.</summary>
     internal event Action<InputEvent>? PassedToInterface;
 
@@ -99,6 +102,10 @@ public sealed class RawInput
             case InputEventKind.PointerLeft when IsPointerPresent:
                 IsPointerPresent = false;
                 return true;
+            case InputEventKind.KeyPressed when KeyCaptured is not null:
+                if (_heldKeys.Add(input.Key))
+                    KeyCaptured.InvokeGuarded(input.Key);
+                return false;
             case InputEventKind.KeyPressed when _heldKeys.Add(input.Key):
                 _pressedKeys.Add(input.Key);
                 return true;

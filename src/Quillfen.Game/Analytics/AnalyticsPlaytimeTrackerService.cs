@@ -10,7 +10,7 @@ internal sealed class AnalyticsPlaytimeTrackerService(
     IAnalyticService analytics,
     IGameTimeScaleService timeScale,
     IPersistentProgressService? progress,
-    IPreferences preferences) : IInitializable, ITickable, IDisposable
+    IPreferences preferences) : IStartupHook, ITickHook, IDisposable
 {
     public const string LifetimePlaytimeSecondsKey = "analytics_lifetime_playtime_seconds";
     public const string LifetimeLastCheckpointMinuteKey = "analytics_lifetime_last_checkpoint_minute";

@@ -11,7 +11,9 @@ public sealed class SandboxProductMetrics(SandboxPaths paths) : IProductMetrics
     /// <summary>What the service was activated with, once it has been.</summary>
     public MetricsConfiguration? Configuration { get; private set; }
 
-    /// <summary>How often it was asked to send its buffer. Events are written as they come, so that is all it does.</summary>
+    /// <summary>
+    /// How often it was asked to send its buffer. Events are written as they come, so that is all it does.
+    /// </summary>
     public int BufferSends { get; private set; }
 
     public void Activate(MetricsConfiguration configuration)

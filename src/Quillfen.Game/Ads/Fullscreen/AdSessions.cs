@@ -3,7 +3,9 @@ using Quillfen.Game.Data.Progress;
 
 namespace Quillfen.Game.Ads.Fullscreen;
 
-/// <summary>The session that holds the screen and the one that is owed rewards, and how their callers are told.</summary>
+/// <summary>
+/// The session that holds the screen and the one that is owed rewards, and how their callers are told.
+/// </summary>
 internal sealed class AdSessions(IPersistentProgressService progress, AdGuard guard)
 {
     private const int RetainedOperations = 32;

@@ -4,7 +4,9 @@ using Parameters = System.Collections.Generic.IReadOnlyDictionary<string, object
 
 namespace Quillfen.Game.Analytics.Backends;
 
-/// <summary>Rebuilds the events that arrive with flat parameters as the trees that the metrics reports expect.</summary>
+/// <summary>
+/// Rebuilds the events that arrive with flat parameters as the trees that the metrics reports expect.
+/// </summary>
 internal static class EventTrees
 {
     public const string AdsShown = "ads_shown";

@@ -13,7 +13,7 @@ internal sealed class RevenueReporter(IEventAnalytics events, IAttribution attri
 
     public void AttributeReceipt(PurchaseData purchase, string eventToken)
     {
-        if (!purchase.Product.HasReceipt)
+        if (string.IsNullOrEmpty(purchase.Product.Receipt))
             return;
 
         attribution.TrackEvent(Describe(purchase, eventToken) with

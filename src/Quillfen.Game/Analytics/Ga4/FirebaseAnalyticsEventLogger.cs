@@ -5,7 +5,9 @@ internal sealed class FirebaseAnalyticsEventLogger(
     Action<string, IReadOnlyDictionary<string, object>>? send, int capacity)
     : IFirebaseAnalyticsEventLogger, IDisposable
 {
-    /// <summary>How many events a flush may send beyond those it began with, should sending keep logging more.</summary>
+    /// <summary>
+    /// How many events a flush may send beyond those it began with, should sending keep logging more.
+    /// </summary>
     public const int MaxFlushIterations = 1024;
 
     private readonly Queue<FirebaseAnalyticsEventSnapshot> _pending = new();

@@ -5,7 +5,7 @@ namespace Quillfen.Game.Analytics.Ga4;
 
 /// <summary>Opens the event queue when the cloud service has started, and closes it if that fails.</summary>
 internal sealed class Ga4FirebaseInitializationBridge(
-    IFirebaseInitService firebase, FirebaseAnalyticsEventLogger logger) : IInitializable, IDisposable
+    IFirebaseInitService firebase, FirebaseAnalyticsEventLogger logger) : IStartupHook, IDisposable
 {
     private bool _isInitialized;
     private bool _isDisposed;

@@ -24,6 +24,8 @@ internal static class BootPipeline
     private static LoadingTaskParallel StartOutsideServices(Container container) => new(
         container.Create<InitializeKestraServicesTask>(),
         new InitializeFirebaseTask(),
+        container.Create<InitializeAppMetricaTask>(),
+        container.Create<InitializeAdsServiceTask>(),
         new InitializeMaxTask(),
         new InitializePaymentServiceTask(),
         new LoadRemoteConfigTask());

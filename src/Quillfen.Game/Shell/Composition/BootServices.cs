@@ -1,4 +1,5 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Ads;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Data.Save;
@@ -24,6 +25,7 @@ internal static class BootServices
         new(Keys.Data.PersistentProgressService, services.Resolve<IPersistentProgressService>()),
         new(Keys.External.RemoteConfigService, services.Resolve<IRemoteConfigService>()),
         new(Keys.External.FirebaseInitService, services.Resolve<IFirebaseInitService>()),
+        new(Keys.External.AdsService, services.Resolve<IAdsService>()),
         new(Keys.Domain.OfferHistory, services.TryResolve<IOfferHistoryStore>()),
         new(Keys.Domain.OfferConfigProvider, services.TryResolve<IOfferConfigProvider>()),
         new(Keys.Domain.LiveOpsRuntimeHost, services.TryResolve<LiveOpsRuntimeHost>()),

@@ -1,5 +1,7 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Ads;
+using Quillfen.Game.Analytics;
 using Quillfen.Game.Shell.Builds;
 using Quillfen.Game.Shell.External;
 using Quillfen.Game.Shell.Services.Site;
@@ -15,6 +17,7 @@ internal sealed class ExternalInstaller(BuildType build) : IInstaller
         bindings.BindInstance(buildConfig);
         bindings.BindInstance(buildConfig.CaptureQaPanels());
         bindings.Bind<FirebaseInitService>().AsInterfaces();
+        bindings.Install(new AnalyticsInstaller(ContentFolder.Shipped), new AdsInstaller(ContentFolder.Shipped));
         bindings.Bind<PlatformService>().AsInterfaces();
         bindings.Bind<PlatformEventsService>().AsInterfaces();
     }

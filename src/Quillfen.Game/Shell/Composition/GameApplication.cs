@@ -4,6 +4,7 @@ using Quillfen.Game.Gameplay;
 using Quillfen.Game.Gameplay.Levels;
 using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.Overlay;
+using Quillfen.Game.Overlay.Entries;
 using Quillfen.Game.Shell.Boot.Scene;
 using Quillfen.Game.Shell.Builds;
 using Quillfen.Game.Shell.Services.Sync;
@@ -42,6 +43,7 @@ public static class GameApplication
         new LevelDifficultyInstaller(),
         new GameplayInstaller(),
         new OverlayInstaller(),
+        new InterstitialsInstaller(),
         new PipelinesSystemInstaller(),
         new UISystemInstaller(),
     ];

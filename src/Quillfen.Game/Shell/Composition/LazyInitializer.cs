@@ -1,3 +1,4 @@
+using Quillfen.Game.Ads.Banner;
 using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Gameplay.Board.Selling;
 using Quillfen.Game.Gameplay.Levels;
@@ -15,7 +16,8 @@ internal sealed class LazyInitializer(
     Lazy<ILocalizationService> localizationService,
     Lazy<ILevelGenerationService> levelGenerationService,
     Lazy<ISellContentService> sellContentService,
-    Lazy<IVorkinDamageService> vorkinDamageService)
+    Lazy<IVorkinDamageService> vorkinDamageService,
+    Lazy<BannerBottomReserveService> bannerBottomReserveService)
 {
     private bool _isInitialized;
 
@@ -31,5 +33,6 @@ internal sealed class LazyInitializer(
         levelGenerationService.Value.Initialize();
         sellContentService.Value.Initialize();
         vorkinDamageService.Value.Initialize();
+        bannerBottomReserveService.Value.Initialize();
     }
 }
