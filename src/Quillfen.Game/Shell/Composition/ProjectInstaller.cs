@@ -2,6 +2,7 @@ using Quillfen.Engine.Assets;
 using Quillfen.Engine.Core;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data;
+using Quillfen.Game.LiveOps.Checkpoints;
 using Quillfen.Game.Shell.Flow;
 using Quillfen.Game.Shell.Services;
 using Quillfen.Game.Shell.Services.Social;
@@ -24,6 +25,7 @@ internal sealed class ProjectInstaller : IInstaller
         BindShell(bindings);
         bindings.Install(
             new DataInstaller(ContentFolder.Shipped),
+            new LiveOpsCheckpointInstaller(),
             new UIServicesInstaller());
     }
 
