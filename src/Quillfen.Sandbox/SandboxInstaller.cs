@@ -7,6 +7,8 @@ using Quillfen.Sandbox.NetworkTime;
 using Quillfen.Sandbox.Online;
 using Quillfen.Sandbox.Preferences;
 using Quillfen.Sandbox.RemoteConfig;
+using Quillfen.Sandbox.Stores;
+using Quillfen.Sandbox.Stores.Rouble;
 using Quillfen.Sandbox.Web;
 
 namespace Quillfen.Sandbox;
@@ -30,6 +32,8 @@ public sealed class SandboxInstaller(SandboxPaths paths) : IInstaller
         bindings.Bind<SandboxEventAnalytics>().AsInterfacesAndSelf();
         bindings.Bind<SandboxAttribution>().AsInterfacesAndSelf();
         bindings.Bind<SandboxProductMetrics>().AsInterfacesAndSelf();
+        bindings.Bind<StoreCatalog>();
+        bindings.Bind<SandboxRoubleStore>().AsInterfacesAndSelf();
         bindings.Bind<SandboxImageDownloader>().AsInterfacesAndSelf();
     }
 }

@@ -1,5 +1,5 @@
 namespace Quillfen.Platform.Stores;
 
-/// <summary>How a store presents a product to this player.</summary>
+/// <summary>A product's price in the player's own currency, and its name in their language.</summary>
 public sealed record ProductMetadata(
-    string? LocalizedPriceString, string? LocalizedTitle, string? IsoCurrencyCode, decimal LocalizedPrice);
+    string? LocalizedPriceString, string? IsoCurrencyCode, decimal LocalizedPrice, string? LocalizedTitle = null);

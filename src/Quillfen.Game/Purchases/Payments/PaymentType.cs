@@ -1,6 +1,6 @@
 namespace Quillfen.Game.Purchases.Payments;
 
-/// <summary>Who took a payment.</summary>
+/// <summary>The payment service behind a purchase. The numbers are part of stored grant ids.</summary>
 internal enum PaymentType
 {
     YooKassa = 0,

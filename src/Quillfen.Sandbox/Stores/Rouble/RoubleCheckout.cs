@@ -1,0 +1,76 @@
+using Quillfen.Engine.Async;
+using Quillfen.Platform.Stores.Rouble;
+using Quillfen.Sandbox.Stores.Scripting;
+using Quillfen.Sandbox.Stores.Sheet;
+using static Quillfen.Platform.Stores.Rouble.ProductPurchaseStatus;
+
+namespace Quillfen.Sandbox.Stores.Rouble;
+
+/// <summary>One purchase in the rouble store, from its invoice to the closing of the payment sheet.</summary>
+internal sealed class RoubleCheckout(
+    RoubleOrders orders,
+    StoreScript script,
+    Action<RuStoreError?> onFailure,
+    Action<ProductPurchaseResult?> onSuccess,
+    Action<PurchaseEvent> onEvent)
+{
+    private const string StoreName = "SandboxRoubleStore";
+
+    public async Task RunAsync(ProductPurchase invoice, StoreListing listing, AnswerStyle style)
+    {
+        await Wait.NextFrame();
+        orders.Add(invoice);
+        onEvent(PurchaseEvent.PurchaseCreated);
+
+        var verdict = await script.CollectAsync(new PaymentBill(StoreName, listing));
+        if (style == AnswerStyle.AfterRestart)
+        {
+            orders.MoveAtNextStart(invoice, StatusAfter(verdict));
+            return;
+        }
+
+        var purchase = orders.Move(invoice, StatusAfter(verdict));
+        script.Deliver(style, () => Report(purchase, verdict, isMalformed: style == AnswerStyle.Malformed));
+    }
+
+    private void Report(ProductPurchase purchase, PaymentVerdict verdict, bool isMalformed)
+    {
+        if (verdict != PaymentVerdict.Cancelled)
+            onEvent(PurchaseEvent.PaymentStarted);
+
+        var purchaseId = isMalformed ? " " : purchase.PurchaseId;
+        switch (verdict)
+        {
+            case PaymentVerdict.Paid:
+                onEvent(PurchaseEvent.PaymentCompleted);
+                onSuccess(new ProductPurchaseResult(
+                    purchase.ProductId, purchaseId, purchase.InvoiceId, purchase.ProductType, purchase.PurchaseType,
+                    purchase.Quantity, purchase.IsSandbox));
+                break;
+            case PaymentVerdict.Declined:
+                onEvent(PurchaseEvent.PaymentFailed);
+                Fail(new ProductPurchaseException { ProductId = purchase.ProductId, InvoiceId = purchase.InvoiceId });
+                break;
+            default:
+                // The store cannot tell a payer who gave up from one who would not wait for the bank.
+                onEvent(PurchaseEvent.PurchaseCancelled);
+                Fail(new ProductPurchaseCancelled());
+                break;
+        }
+
+        void Fail(UnfinishedPurchase error) => onFailure(error with
+        {
+            PurchaseId = purchaseId,
+            PurchaseType = purchase.PurchaseType,
+            ProductType = purchase.ProductType,
+        });
+    }
+
+    private static ProductPurchaseStatus StatusAfter(PaymentVerdict verdict) => verdict switch
+    {
+        PaymentVerdict.Paid => CONFIRMED,
+        PaymentVerdict.Cancelled => CANCELLED,
+        PaymentVerdict.Declined => REJECTED,
+        _ => PROCESSING,
+    };
+}
