@@ -9,3 +9,13 @@ internal enum PaymentOutcome
     Cancelled = 3,
     Failed = 4,
 }
+
+/// <summary>Groups the outcomes.</summary>
+internal static class PaymentOutcomes
+{
+    extension(PaymentOutcome outcome)
+    {
+        /// <summary>The order has ended, and no money was kept.</summary>
+        public bool IsUnsuccessful => outcome is PaymentOutcome.Cancelled or PaymentOutcome.Failed;
+    }
+}

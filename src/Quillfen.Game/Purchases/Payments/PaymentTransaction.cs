@@ -43,4 +43,15 @@ internal sealed class PaymentTransaction(
     public ProductType? ProductType { get; } = productType;
     public bool IsOneStep { get; } = isOneStep;
     public PaymentOrderProvenance OrderProvenance { get; }
+
+    /// <summary>An observation that names an order and establishes nothing about it.</summary>
+    public static PaymentTransaction Unknown(
+        string? productId,
+        string? orderId,
+        bool isPaymentUiClosed,
+        string? purchaseId = null,
+        string? invoiceId = null,
+        ProductType? productType = null) => new(
+        productId, orderId, purchaseId, invoiceId, PaymentOutcome.Unknown, isSandbox: false, quantity: 1,
+        isPaymentUiClosed, isAwaitingPayment: false, hasPaymentStarted: false, productType, isOneStep: false);
 }
