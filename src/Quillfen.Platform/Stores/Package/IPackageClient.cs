@@ -1,0 +1,4 @@
+namespace Quillfen.Platform.Stores.Package;
+
+/// <summary>The whole package store behind one object.</summary>
+public interface IPackageClient : IPackageStore, IPackageProducts, IPackagePurchases;
