@@ -1,6 +1,7 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Levels;
+using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.Shell.Composition;
 using Quillfen.Game.Shell.Flow;
 using Quillfen.Game.Shell.Loading;
@@ -135,6 +136,9 @@ internal sealed class GameDriver : EngineDriver
             Progress.GameSettings.IsTutorialComplete = true;
             Get<ILevelGenerationService>().Initialize();
             Progress.CurrentLevelData = Get<ILevelDataProvider>().GetLevelData((uint)level);
+            Progress.TutorialData.IsLocationChestClaimed = true;
+            Progress.OtherData.LocationChestsClaimedCount =
+                Get<ILocationProgressService>().GetTotalCompletedNonTutorialLocations(level);
         }
 
         _options.Prepare?.Invoke(Progress);

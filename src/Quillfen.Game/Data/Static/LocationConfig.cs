@@ -13,4 +13,5 @@ internal sealed class LocationConfig
     public Sprite? LocationPreview { get; init; }
     public ColorData BattlegroundCellColor { get; init; } = new();
     public ColorData CellMarkColor { get; init; } = new();
+    public IslandLayout? IslandTemplate { get; init; }
 }

@@ -10,6 +10,8 @@ internal interface IMapProvider
 
     int IslandsAfter { get; }
 
+    IslandLayout? GetIslandTemplateById(LocationType type);
+
     /// <summary>Every location in map order, the tutorial's included.</summary>
     IReadOnlyList<LocationConfig> ForLocations();
 

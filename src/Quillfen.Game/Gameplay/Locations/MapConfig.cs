@@ -19,6 +19,8 @@ internal sealed record MapConfig : IMapProvider
         Locations = StaticDataSet.LoadGameConfig(content).Locations,
     };
 
+    public IslandLayout? GetIslandTemplateById(LocationType type) => ForLocationById(type)?.IslandTemplate;
+
     public IReadOnlyList<LocationConfig> ForLocations() => Locations;
 
     public LocationConfig? ForLocationById(LocationType type) =>

@@ -32,6 +32,7 @@ internal static class BootPipeline
 
     private static LoadingTaskParallel SyncWithProgress() => new(
         new InitializeTimeScaleFromProgressTask(),
+        new SyncLocationChestsTask(),
         new SyncOfferCoordinatorTask(),
         new WarmUpMapRuntimeTask(),
         new WarmUpPresenterRegistryTask());

@@ -4,6 +4,7 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Data.Save;
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Map.Chests;
 using Quillfen.Game.Gameplay.Map.Model;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.Offers.Configuration;
@@ -32,6 +33,7 @@ internal static class BootServices
         new(Keys.Domain.StaticDataService, services.Resolve<IStaticDataService>()),
         new(Keys.Domain.GameStateMachine, services.Resolve<GameStateMachine>()),
         new(Keys.Domain.MapRuntimeService, services.Resolve<MapRuntimeService>()),
+        new(Keys.Domain.LocationChestRewardService, services.Resolve<LocationChestRewardService>()),
         new(Keys.Domain.GameTimeScaleService, services.Resolve<IGameTimeScaleService>()),
         new(Keys.Lazy, services.Resolve<LazyInitializer>()),
     ];

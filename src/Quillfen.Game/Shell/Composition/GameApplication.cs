@@ -3,6 +3,7 @@ using Quillfen.Engine.Injection;
 using Quillfen.Game.Gameplay;
 using Quillfen.Game.Gameplay.Levels;
 using Quillfen.Game.Gameplay.Locations;
+using Quillfen.Game.Gameplay.Map;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Entries;
 using Quillfen.Game.Shell.Boot.Scene;
@@ -39,6 +40,7 @@ public static class GameApplication
         new ExternalInstaller(build),
         new LoadingInstaller(),
         new LocationsInstaller(),
+        new MapInstaller(),
         new SyncDataInstaller(),
         new LevelDifficultyInstaller(),
         new GameplayInstaller(),

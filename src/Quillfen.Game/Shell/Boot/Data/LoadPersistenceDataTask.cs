@@ -59,6 +59,9 @@ internal sealed class LoadPersistenceDataTask : LoadingTask
         var progress = new PlayerProgress { UnlockedFightersIds = [.. starters], MergedFightersIds = [.. starters] };
         progress.GameSettings.GameVersion = staticData.ForGameVersion();
         progress.UnlockedFightersPanelsData.SetUnlockedFighters([.. starters]);
+
+        // It has no backlog of chests to be spared, and a later sync would take away those that it earns.
+        progress.SyncData.IsLocationChestsSynced = true;
         return progress;
     }
 

@@ -1,0 +1,77 @@
+using Quillfen.Engine.Animation;
+using Quillfen.Engine.Graphics;
+using Quillfen.Game.Data.Static;
+using Quillfen.Game.UI.Toolkit;
+
+namespace Quillfen.Game.Gameplay.Map.Islands;
+
+/// <summary>Builds a location's island from its drawing and its layout.</summary>
+internal static class IslandTemplate
+{
+    /// <summary>The height of every island's drawing, and so the distance from one island to the next.</summary>
+    public const float Height = 840;
+
+    private const float SecondsBetweenPlanks = 0.25f;
+    private const float SecondsForAPlank = 0.3f;
+
+    public static Island Build(LocationConfig location)
+    {
+        var layout = location.IslandTemplate
+            ?? throw new InvalidOperationException($"The location {location.LocationType} has no island.");
+        var points = layout.Points.Select(BuildPoint).ToList();
+        var bridge = BuildBridge(layout.Bridge);
+        var chest = BuildChest(layout.Chest);
+
+        // What stands lower on the screen is nearer, and covers what stands behind it.
+        var standing = points.Select(point => point.Node).Append(chest.Node).OrderByDescending(HeightOf);
+        return Kit.Box(layout.Picture.Size.X, Height,
+                Kit.Picture(layout.Picture.Layer("surf")).With(new Animator { Graph = IslandClips.Surf }),
+                Kit.Picture(layout.Picture.Layer("land")),
+                Kit.Picture(layout.Picture.Layer("road")),
+                bridge.Node)
+            .Named($"{location.LocationType}Island")
+            .With([.. standing])
+            .Add(new Island { LocationType = location.LocationType, Points = points, Bridge = bridge, RoadChest = chest });
+    }
+
+    private static float HeightOf(Node node) => ((RectNode)node).AnchoredPosition.Y;
+
+    private static Point BuildPoint(Vector2 place, int index)
+    {
+        var looks = Kit.Box(112, 112,
+            Art("point-closed").Named("Closed"),
+            Art("point-opened").Named("Opened").Inactive(),
+            Kit.Layer(
+                Kit.Glow(260).Named("Halo"),
+                Art("point-current"),
+                Art("pin").Named("Pin").At(Alignment.Center, 0, 100)).Named("Current").Inactive());
+        var node = Place(Kit.Pressable(out var button, looks), place).Named($"Point{index + 1}");
+        return node.Add(new Point(node.Add(new Animator { Graph = IslandClips.Point }), button));
+    }
+
+    private static Bridge BuildBridge(IReadOnlyList<Vector2> planks)
+    {
+        var tiles = planks.Select(place => Place(Art("plank"), place).Inactive().Add(new BridgeTile(SecondsForAPlank)))
+            .ToList();
+        return Kit.Layer([.. tiles.Select(tile => tile.Node).Reverse()]).Named(nameof(Bridge))
+            .Add(new Bridge(tiles, SecondsBetweenPlanks));
+    }
+
+    private static RoadChest BuildChest(Vector2 place)
+    {
+        var node = Kit.Box(160, 160,
+            Kit.Layer(Kit.Rays(560), Kit.Glow(400)).Named("Light").Inactive(),
+            Kit.Layer(
+                Art("chest-shut").Named("Shut"),
+                Art("chest-full").Named("Full").Inactive(),
+                Art("chest-empty").Named("Empty").Inactive()).Named("Box"));
+        return Place(node, place).Named(nameof(RoadChest))
+            .Add(new RoadChest(node.Add(new Animator { Graph = IslandClips.Chest })));
+    }
+
+    private static RectNode Art(string name) => Kit.Picture(Sprite.Load($"map/{name}"));
+
+    private static RectNode Place(RectNode node, Vector2 inDrawing) => node
+        .At(Alignment.TopLeft, inDrawing.X - node.Width / 2, node.Height / 2 - inDrawing.Y)
+        .Pivoted(Alignment.Center);
+}

@@ -1,0 +1,42 @@
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.UI.Layout;
+using Quillfen.Game.UI.Toolkit;
+
+namespace Quillfen.Game.Gameplay.Map.Window;
+
+/// <summary>The look of the map: a column of islands on the sea, under the level and the wallet.</summary>
+internal static class MapTemplate
+{
+    public static MapWindow Build() => Kit.Window<MapWindow>(view => Kit.Layer(
+        Kit.Picture(Sprite.Load("map/sea")).Stretched(),
+        Waters(view),
+        Kit.Layer().Named("Locker").With(new Image { Color = Color.Clear }).Into(out view.Locker),
+        Kit.Picture(Sprite.Load("map/clouds")).Across(Alignment.Top, 400),
+        Kit.SafeArea(
+            Kit.Row(
+                Kit.Pill(Icons.Coin, out _).Into(out view.SoftWidget),
+                Kit.Pill(Icons.SkipIt, out _).Into(out view.SkipItsWidget))
+                .Spaced(48).At(Alignment.TopLeft, 56, -48),
+            Kit.CloseButton(out view.TopCloseButton).At(Alignment.TopRight, -32, -24),
+            Kit.Ribbon(Kit.Value(out view.LevelText, TextLook.Title)).Sized(600, 168).At(Alignment.Top, 0, -152),
+            Kit.Button("Continue", out view.BottomCloseButton).At(Alignment.Bottom, 0, 40))));
+
+    private static RectNode Waters(MapWindow view)
+    {
+        var islands = Kit.Column().Named("Islands").Spaced(0).Into(out view.IslandsContainer);
+        var scroll = Kit.Scroll(out view.Scroll, islands).Stretched();
+        islands.At(Alignment.Bottom);
+        scroll.Resized += () => islands.Get<LayoutGroup>().Padding = OpenWaterAround(scroll.Height);
+        return Kit.Layer(Waves.Behind(islands), scroll);
+    }
+
+    /// <summary>
+    /// With this much water at both ends, the map scrolls by exactly one island for each. The island in view lies above
+    /// the middle, so that the chest of the one before it shows too.
+    /// </summary>
+    private static Insets OpenWaterAround(float viewHeight)
+    {
+        var water = Math.Max(0, viewHeight - Islands.IslandTemplate.Height);
+        return new Insets(0, water * 0.36f, 0, water * 0.64f);
+    }
+}

@@ -1,0 +1,78 @@
+using Quillfen.Game.Gameplay.Map.Islands;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Gameplay.Map.Window;
+
+/// <summary>The islands of all locations, from the first at the bottom to the last at the top.</summary>
+internal sealed partial class MapWindow : WindowBase
+{
+    public Button TopCloseButton = null!;
+    public Button BottomCloseButton = null!;
+    public RectNode IslandsContainer = null!;
+    public ScrollView Scroll = null!;
+    public RectNode SoftWidget = null!;
+    public RectNode SkipItsWidget = null!;
+    public Label LevelText = null!;
+
+    /// <summary>Holds the map still while chests are opened on it.</summary>
+    public RectNode Locker = null!;
+
+    private readonly Dictionary<IIslandPresenter, Island> _islands = [];
+    private IMapPresenter? _presenter;
+
+    public override void Show(ViewData? extraData = null, Action? endCallback = null)
+    {
+        base.Show(extraData, endCallback);
+        if (!PresenterUtils.Setup(extraData, Id, HandleChanged, ref _presenter))
+            return;
+
+        IslandsContainer.DestroyChildren();
+        Point.OnPointButtonClicked += _presenter.OnCloseButtonClicked;
+        CreateIslands(_presenter);
+        LevelText.Text = _presenter.LevelNumberText;
+        Locker.SetActive(_presenter.GetChestPresenters().Count > 0);
+        RecalculateScrollClamp();
+        Scroll.Scrolled += OnScrollValueChanged;
+        Listen(TopCloseButton, _presenter.OnCloseButtonClicked);
+        Listen(BottomCloseButton, _presenter.OnCloseButtonClicked);
+    }
+
+    public override void Hide(Action? endCallback = null)
+    {
+        foreach (var island in _islands.Values)
+            island.Hide();
+
+        _islands.Clear();
+        Scroll.Scrolled -= OnScrollValueChanged;
+        PresenterUtils.Teardown(ref _presenter, HandleChanged, StopHearingPoints);
+        base.Hide(endCallback);
+    }
+
+    public void HandleChanged()
+    {
+        // Each island follows its own presenter.
+    }
+
+    protected override void OnDestroy()
+    {
+        StopHearingPoints();
+        base.OnDestroy();
+    }
+
+    private void StopHearingPoints()
+    {
+        if (_presenter is not null)
+            Point.OnPointButtonClicked -= _presenter.OnCloseButtonClicked;
+    }
+
+    // The last comes first: a column runs downwards, and each bridge is then drawn over the island that it leads to.
+    private void CreateIslands(IMapPresenter map)
+    {
+        foreach (var presenter in Enumerable.Reverse(map.GetPresenters()))
+        {
+            var island = presenter.IslandTemplate.Instantiate(IslandsContainer);
+            island.Show(presenter, SoftWidget, SkipItsWidget);
+            _islands.TryAdd(presenter, island);
+        }
+    }
+}
