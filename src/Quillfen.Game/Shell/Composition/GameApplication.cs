@@ -1,3 +1,4 @@
+using Quillfen.Engine.Assets;
 using Quillfen.Engine.Core;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Gameplay;
@@ -10,6 +11,7 @@ using Quillfen.Game.Shell.Boot.Scene;
 using Quillfen.Game.Shell.Builds;
 using Quillfen.Game.Shell.Services.Sync;
 using Quillfen.Game.UI;
+using Quillfen.Game.UI.Screens;
 
 namespace Quillfen.Game.Shell.Composition;
 
@@ -48,5 +50,6 @@ public static class GameApplication
         new InterstitialsInstaller(),
         new PipelinesSystemInstaller(),
         new UISystemInstaller(),
+        new MergeScreenInstaller(ContentFolder.Shipped),
     ];
 }

@@ -30,4 +30,14 @@ internal static class LevelMarks
             .With(animator, view)
             .Add(new LevelStatus(image, view));
     });
+
+    /// <summary>Pops a closed mark open. Only the current level's goes on pulsing.</summary>
+    public static void Light(LevelStatus mark, bool isPassed)
+    {
+        mark.AnimateStatusChange(isPassed ? Opened : Current);
+        if (isPassed)
+            mark.LevelStatusView.DisableIdleAnimation();
+
+        mark.LevelStatusView.ChangeAnimatorActivity(true);
+    }
 }

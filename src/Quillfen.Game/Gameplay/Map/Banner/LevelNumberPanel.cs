@@ -54,7 +54,7 @@ internal sealed class LevelNumberPanel(ContentGroup group, RectNode levelsProgre
         for (var i = 0; i <= localLevel; i++)
         {
             yield return Wait.Delay(0.15);
-            Light(marks[i], isPassed: i < localLevel);
+            LevelMarks.Light(marks[i], isPassed: i < localLevel);
         }
     }
 
@@ -69,15 +69,6 @@ internal sealed class LevelNumberPanel(ContentGroup group, RectNode levelsProgre
     public void HideHiddables() => FadeHiddables(isShown: false);
 
     public void ShowHiddables() => FadeHiddables(isShown: true);
-
-    private static void Light(LevelStatus mark, bool isPassed)
-    {
-        mark.AnimateStatusChange(isPassed ? LevelMarks.Opened : LevelMarks.Current);
-        if (isPassed)
-            mark.LevelStatusView.DisableIdleAnimation();
-
-        mark.LevelStatusView.ChangeAnimatorActivity(true);
-    }
 
     private void FadeHiddables(bool isShown)
     {

@@ -1,0 +1,32 @@
+using Quillfen.Engine.Assets;
+using Quillfen.Engine.Injection;
+using Quillfen.Game.Gameplay.Board.Selling;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Screens.Boosters;
+using Quillfen.Game.UI.Screens.Buying;
+using Quillfen.Game.UI.Screens.Buying.Config;
+using Quillfen.Game.UI.Screens.GameLoop;
+using Quillfen.Game.UI.Screens.LevelProgress;
+using Quillfen.Game.UI.Screens.Merge;
+using Quillfen.Game.UI.Screens.Selling;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.UI.Screens;
+
+/// <summary>Binds the views of the merge screen.</summary>
+internal sealed class MergeScreenInstaller(ContentFolder content) : IInstaller
+{
+    public void InstallBindings(Bindings bindings)
+    {
+        bindings.Bind<BuyVorkinsWidgetConfig>().From(_ => BuyVorkinsWidgetConfig.Load(content));
+        bindings.Bind<IBuyVorkinsAdRewardSelector, BuyVorkinsAdRewardSelector>();
+        bindings.Bind<ISaleConfirmationOpener, SaleConfirmationOpener>();
+
+        bindings.BindView(GlobalKeys.UI.Window.GameLoopWindow, GameLoopTemplate.Build);
+        bindings.BindView(GlobalKeys.UI.Window.MergeStateWindow, MergeWindowTemplate.Build);
+        bindings.BindView(GlobalKeys.UI.Widget.LevelsProgressWidget, LevelsProgressTemplate.Build);
+        bindings.BindView(GlobalKeys.UI.Widget.BuyVorkinsWidget, BuyVorkinsTemplate.Build);
+        bindings.BindView(GlobalKeys.UI.Widget.BoostersWidget, BoostersTemplate.Build);
+        bindings.BindView(GlobalKeys.UI.Popup.ConfirmPopup, ConfirmTemplate.Build);
+    }
+}

@@ -1,0 +1,11 @@
+using Quillfen.Game.Gameplay.Board.Selling;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.UI.Screens.Selling;
+
+/// <inheritdoc/>
+internal sealed class SaleConfirmationOpener(UISystem uiSystem) : ISaleConfirmationOpener
+{
+    public void Open() => uiSystem.Start<ConfirmPresenter, ConfirmPopup>(GlobalKeys.UI.Popup.ConfirmPopup);
+}
