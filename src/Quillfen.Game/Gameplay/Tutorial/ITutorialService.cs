@@ -7,4 +7,8 @@ internal interface ITutorialService : IService
 {
     /// <summary>The tutorial has built its field and handed its selector to the selector provider.</summary>
     event Action? CellSelectorCreated;
+
+    event Action? TutorialComplete;
+
+    void Start();
 }

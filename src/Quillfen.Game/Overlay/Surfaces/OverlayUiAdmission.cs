@@ -29,9 +29,9 @@ internal sealed class OverlayUiAdmission(UISystem windows, IOverlayReadinessNoti
         GlobalKeys.UI.Window.RewardedChainWindow,
         GlobalKeys.UI.Window.PurchaseChainWindow,
         GlobalKeys.UI.Window.WelcomeOfferLastChanceWindow,
-        "WelcomeOfferWindowV14",
+        GlobalKeys.UI.Window.WelcomeOfferWindowV14,
+        GlobalKeys.UI.Widget.CurrencyNotificationWidget,
         "RewardedChainV63Window",
-        "CurrencyNotificationWidget",
     ];
 
     private readonly Dictionary<UIBase, OverlayViewLifetime> _lifetimes = [];

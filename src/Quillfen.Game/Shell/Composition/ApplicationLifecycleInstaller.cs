@@ -10,6 +10,7 @@ internal sealed class ApplicationLifecycleInstaller : IInstaller
     public void InstallBindings(Bindings bindings)
     {
         bindings.Bind<AppLifecycleBridge>().Eager();
+        bindings.Bind<AppLifecycleListener>().AsInterfacesAndSelf();
         bindings.Bind<SafeActionScheduler>();
         bindings.Bind<TimerManager>();
         bindings.Bind<GameTimeScaleService>().AsInterfaces().Eager();

@@ -14,12 +14,14 @@ internal static class BootPipeline
         new(nameof(LoadingPipelineId.BootResources), () => new LoadingTaskSequence(
             new TaskInfo(new LoadStaticDataTask(), Weight: 4),
             new TaskInfo(new LoadPersistenceDataTask(), Weight: 2),
+            new InitializeExternalForDomainGateTask(),
             new TaskInfo(StartOutsideServices(container), Weight: 2),
             new InitializeLazyTask(),
             new InitLiveOpsTask(),
             new TaskInfo(SyncWithProgress(), Weight: 2),
             // The first state builds its world into whatever scene is active.
-            new LoadSceneTask(GameScenes.Gameplay)));
+            new LoadSceneTask(GameScenes.Gameplay),
+            new LoadGameplayTask()));
 
     private static LoadingTaskParallel StartOutsideServices(Container container) => new(
         container.Create<InitializeKestraServicesTask>(),
@@ -31,9 +33,11 @@ internal static class BootPipeline
         new LoadRemoteConfigTask());
 
     private static LoadingTaskParallel SyncWithProgress() => new(
+        new InitializeListenersTask(),
         new InitializeTimeScaleFromProgressTask(),
         new SyncLocationChestsTask(),
         new SyncOfferCoordinatorTask(),
+        new SyncSpeedBoostTask(),
         new WarmUpMapRuntimeTask(),
         new WarmUpPresenterRegistryTask());
 }

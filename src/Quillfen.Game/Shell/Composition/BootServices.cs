@@ -6,11 +6,14 @@ using Quillfen.Game.Data.Save;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Map.Chests;
 using Quillfen.Game.Gameplay.Map.Model;
+using Quillfen.Game.Gameplay.Persistence;
+using Quillfen.Game.Gameplay.Speed;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.Offers.Configuration;
 using Quillfen.Game.Offers.History;
 using Quillfen.Game.Shell.External;
 using Quillfen.Game.Shell.Flow;
+using Quillfen.Game.Shell.Lifecycle;
 using Quillfen.Game.Shell.Loading;
 using Quillfen.Game.Shell.Timing;
 using Keys = Quillfen.Game.Shell.GlobalKeys.Loading;
@@ -25,8 +28,14 @@ internal static class BootServices
         new(Keys.Data.SaveLoadService, services.Resolve<ISaveLoadService>()),
         new(Keys.Data.PersistentProgressService, services.Resolve<IPersistentProgressService>()),
         new(Keys.External.RemoteConfigService, services.Resolve<IRemoteConfigService>()),
+        new(Keys.External.ExternalReadinessGate, services.Resolve<ExternalForDomainGate>()),
         new(Keys.External.FirebaseInitService, services.Resolve<IFirebaseInitService>()),
+        new(Keys.External.ExternalListener, services.Resolve<ExternalListener>()),
         new(Keys.External.AdsService, services.Resolve<IAdsService>()),
+        new(Keys.Listeners.FighterPersistenceListener, services.Resolve<FighterPersistenceListener>()),
+        new(Keys.Listeners.PersistenceListener, services.Resolve<PersistenceListener>()),
+        new(Keys.Listeners.AppLifecycleListener, services.Resolve<AppLifecycleListener>()),
+        new(Keys.Domain.SpeedBoostService, services.Resolve<SpeedBoostService>()),
         new(Keys.Domain.OfferHistory, services.TryResolve<IOfferHistoryStore>()),
         new(Keys.Domain.OfferConfigProvider, services.TryResolve<IOfferConfigProvider>()),
         new(Keys.Domain.LiveOpsRuntimeHost, services.TryResolve<LiveOpsRuntimeHost>()),

@@ -16,6 +16,8 @@ internal sealed class ExternalInstaller(BuildType build) : IInstaller
         var buildConfig = ContentFolder.Shipped.LoadJson<BuildConfig>("data/BuildConfig.json") with { Type = build };
         bindings.BindInstance(buildConfig);
         bindings.BindInstance(buildConfig.CaptureQaPanels());
+        bindings.Bind<ExternalForDomainGate>().AsInterfacesAndSelf();
+        bindings.Bind<ExternalListener>().AsInterfacesAndSelf();
         bindings.Bind<FirebaseInitService>().AsInterfaces();
         bindings.Install(new AnalyticsInstaller(ContentFolder.Shipped), new AdsInstaller(ContentFolder.Shipped));
         bindings.Bind<PlatformService>().AsInterfaces();

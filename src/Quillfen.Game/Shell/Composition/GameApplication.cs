@@ -46,10 +46,14 @@ public static class GameApplication
         new SyncDataInstaller(),
         new LevelDifficultyInstaller(),
         new GameplayInstaller(),
+        new EconomyInstaller(ContentFolder.Shipped),
+        new ListenersInstaller(),
+        new GameFlowInstaller(),
         new OverlayInstaller(),
         new InterstitialsInstaller(),
         new PipelinesSystemInstaller(),
         new UISystemInstaller(),
         new MergeScreenInstaller(ContentFolder.Shipped),
+        new BattleScreensInstaller(ContentFolder.Shipped),
     ];
 }

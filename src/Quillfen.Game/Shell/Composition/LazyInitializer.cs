@@ -29,9 +29,9 @@ internal sealed class LazyInitializer(
         _isInitialized = true;
         soundService.Value.Initialize();
         uiSoundsService.Value.Initialize();
+        sellContentService.Value.Initialize();
         localizationService.Value.Initialize();
         levelGenerationService.Value.Initialize();
-        sellContentService.Value.Initialize();
         vorkinDamageService.Value.Initialize();
         bannerBottomReserveService.Value.Initialize();
     }

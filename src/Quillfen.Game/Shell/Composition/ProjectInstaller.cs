@@ -3,7 +3,6 @@ using Quillfen.Engine.Core;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data;
 using Quillfen.Game.LiveOps.Checkpoints;
-using Quillfen.Game.Shell.Flow;
 using Quillfen.Game.Shell.Services;
 using Quillfen.Game.Shell.Services.Social;
 using Quillfen.Game.UI;
@@ -32,11 +31,8 @@ internal sealed class ProjectInstaller : IInstaller
     private static void BindShell(Bindings bindings)
     {
         bindings.Bind<LazyInitializer>();
-        bindings.Bind<LaunchTracker>();
         bindings.Bind<RoutineRunner>().AsInterfaces();
-        bindings.Bind<SceneLoader>();
         bindings.Bind<AuthorizationService>().AsInterfaces();
-        bindings.Bind<GameStateMachine>().AsInterfacesAndSelf();
         bindings.Bind<GameRandomService>().AsInterfaces().WithArguments(new Random(GameEngine.Current.Random.Next()));
         bindings.Bind<LeaderboardService>().AsInterfaces().WithArguments(LeaderboardName);
         bindings.Bind<RestartService>().AsInterfaces();

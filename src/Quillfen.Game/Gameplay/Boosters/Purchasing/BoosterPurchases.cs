@@ -31,7 +31,7 @@ internal sealed class BoosterPurchases(
     public BoosterPurchaseSnapshot Current => _purchase switch
     {
         null => default,
-        { } purchase when IsCurrent(purchase) || purchase.State == BoosterPurchaseState.Invalidated => purchase.Snapshot,
+        { } latest when IsCurrent(latest) || latest.State == BoosterPurchaseState.Invalidated => latest.Snapshot,
         { } stale => stale.Snapshot with { State = BoosterPurchaseState.Invalidated, FailureCode = OwnerChanged },
     };
 

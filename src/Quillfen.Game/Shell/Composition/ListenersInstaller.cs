@@ -1,0 +1,14 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Game.Gameplay.Persistence;
+
+namespace Quillfen.Game.Shell.Composition;
+
+/// <summary>Binds the listeners that the boot attaches once the progress is loaded.</summary>
+internal sealed class ListenersInstaller : IInstaller
+{
+    public void InstallBindings(Bindings bindings)
+    {
+        bindings.Bind<PersistenceListener>().AsInterfacesAndSelf();
+        bindings.Bind<FighterPersistenceListener>().AsInterfacesAndSelf();
+    }
+}

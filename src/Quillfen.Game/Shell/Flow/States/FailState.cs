@@ -1,0 +1,32 @@
+using Quillfen.Game.Ads;
+using Quillfen.Game.Data.Progress.Rewards;
+using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Rewards;
+using Quillfen.Game.Overlay.Requests;
+using Quillfen.Game.UI.Screens.Results;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Shell.Flow.States;
+
+/// <summary>Shows the consolation reward, and then the same level again.</summary>
+internal sealed class FailState(
+    GameStateMachine machine,
+    IStaticDataService staticData,
+    IRewardService rewards,
+    UISystem ui,
+    BattleAftermath aftermath) : IState
+{
+    public void Enter()
+    {
+        aftermath.Begin(AdPlacement.after_lose);
+        rewards.InitRewardForFail();
+        ui.Start<FailPresenter, FailWindow>(GlobalKeys.UI.Window.FailWindow);
+        aftermath.AwaitCollection(
+            RewardSource.Fail,
+            GlobalKeys.UI.Window.FailWindow,
+            OverlayType.Offer_InterstitialAfterLose,
+            () => machine.Enter<LoadLevelState, string>(staticData.ForGamePlaySceneName()));
+    }
+
+    public void Exit() => aftermath.End();
+}

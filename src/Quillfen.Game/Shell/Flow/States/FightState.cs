@@ -1,0 +1,165 @@
+using Quillfen.Game.Analytics;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Save;
+using Quillfen.Game.Gameplay.Battle;
+using Quillfen.Game.Gameplay.Speed;
+using Quillfen.Game.LiveOps.Host;
+using Quillfen.Game.Offers.Release;
+using Quillfen.Game.Shell.External;
+using Quillfen.Game.Shell.Timing;
+using Quillfen.Game.UI.Screens.Fight;
+using Quillfen.Game.UI.Screens.Speed;
+using Quillfen.Game.UI.Windows;
+using Quillfen.Game.UI.Windows.Catalog;
+
+namespace Quillfen.Game.Shell.Flow.States;
+
+/// <summary>
+/// Runs one battle until a team is defeated, says who won, and moves on to the win or the fail screen.
+/// </summary>
+internal sealed class FightState(
+    GameStateMachine machine,
+    IBattleService battle,
+    IBattleResultService battleResult,
+    SpeedBoostService speedBoost,
+    ISaveLoadService saveLoad,
+    IPersistentProgressService progress,
+    IAnalyticService analytics,
+    UISystem ui,
+    SafeActionScheduler scheduler,
+    UIBaseConfig uiConfig,
+    IGameTimeScaleService timeScale,
+    ExternalForDomainGate externalGate,
+    LiveOpsBattleFactsAdapter? battleFacts,
+    LegacyOfferReleaseRuntime? releaseRoute) : IState
+{
+    private const int BeginFightDelayMilliseconds = 250;
+
+    private static readonly AnalyticNetworks[] LevelEventNetworks = [AnalyticNetworks.AppMetrica];
+
+    private readonly StateVisits _visits = new();
+    private Guid? _legacyVictoryId;
+    private Action? _stopWatchingTeams;
+
+    private LiveOpsBattleFactsAdapter? LiveOps => battleFacts is { IsEnabled: true } ? battleFacts : null;
+
+    private uint LevelNumber => progress.Progress.CurrentLevelData!.LevelNumber;
+
+    public void Enter()
+    {
+        var visit = _visits.Begin();
+        _legacyVictoryId = null;
+        if (LiveOps is { } liveOps)
+            liveOps.TryBegin(LiveOpsBattleFactsAdapter.NormalOrigin, null, visit.Guard(StartBattle), visit.IsCurrent);
+        else
+            StartBattle();
+    }
+
+    public void Exit()
+    {
+        _visits.End();
+        LiveOps?.Abort();
+        StopWatchingTeams();
+        timeScale.SetFastAllowed(false);
+        speedBoost.OnRewarded -= RequestFastIfPreferred;
+        speedBoost.OnAccessEnded -= RequestNormalSpeed;
+    }
+
+    private void StartBattle()
+    {
+        externalGate.ApplyGameplayServices();
+        OfferBattleToReleaseRoute();
+        timeScale.SyncFastRequestFromProgress();
+        timeScale.SetFastAllowed(true);
+        RequestFastIfPreferred();
+
+        ui.Start<SpeedGamePresenter, SpeedGameWidget>(GlobalKeys.UI.Widget.SpeedGameWidget);
+        saveLoad.SaveProgress();
+        battle.StartFightWithDelay(BeginFightDelayMilliseconds);
+        ui.Start<HealthBarPresenter, HealthBarWidget>(GlobalKeys.UI.Widget.HealthBarWidget);
+
+        WatchTeams(battle.PlayerTeam, battle.EnemyTeam);
+        speedBoost.OnRewarded += RequestFastIfPreferred;
+        speedBoost.OnAccessEnded += RequestNormalSpeed;
+        analytics.SendEventOnLevelStart((int)LevelNumber, LevelEventNetworks);
+    }
+
+    private void OfferBattleToReleaseRoute()
+    {
+        if (LiveOps is null && releaseRoute is { CanCaptureBattleProof: true })
+            releaseRoute.BeginBattle(_legacyVictoryId ??= Guid.NewGuid(), LevelNumber);
+    }
+
+    private void WatchTeams(Team player, Team enemy)
+    {
+        var onWon = _visits.Current.Guard(() => OnTeamDefeated(isWin: true));
+        var onLost = _visits.Current.Guard(() => OnTeamDefeated(isWin: false));
+        enemy.Defeated += onWon;
+        player.Defeated += onLost;
+        _stopWatchingTeams = () =>
+        {
+            enemy.Defeated -= onWon;
+            player.Defeated -= onLost;
+        };
+    }
+
+    private void StopWatchingTeams()
+    {
+        _stopWatchingTeams?.Invoke();
+        _stopWatchingTeams = null;
+    }
+
+    private void OnTeamDefeated(bool isWin)
+    {
+        if (LiveOps is { } liveOps)
+        {
+            var outcome = isWin ? LiveOpsBattleFactsAdapter.WinOutcome : LiveOpsBattleFactsAdapter.LoseOutcome;
+            liveOps.TryComplete(outcome, () => RecordResult(isWin), _visits.Current.Guard(() => EndFight(isWin)));
+        }
+        else if (_legacyVictoryId is not { } victoryId || releaseRoute!.TryCompleteBattle(victoryId))
+        {
+            RecordResult(isWin);
+            EndFight(isWin);
+        }
+    }
+
+    private void RecordResult(bool isWin)
+    {
+        battleResult.IsWin = isWin;
+        battleResult.Increment();
+    }
+
+    private void EndFight(bool isWin)
+    {
+        var showResult = _visits.Current.Guard(() => ShowResult(isWin));
+        ui.Stop(GlobalKeys.UI.Widget.SpeedGameWidget);
+        ui.Start<EndFightMessagePresenter, EndFightMessagePopup>(GlobalKeys.UI.Popup.EndFightMessagePopup);
+        ui.Stop(GlobalKeys.UI.Window.MergeStateWindow);
+        battle.StopFight();
+        StopWatchingTeams();
+        scheduler.Schedule(showResult, uiConfig.DurationEndFightMessage);
+
+        if (isWin)
+            analytics.SendEventOnLevelComplete((int)LevelNumber, LevelEventNetworks);
+        else
+            analytics.SendEventOnFail((int)LevelNumber, LevelEventNetworks);
+    }
+
+    private void ShowResult(bool isWin)
+    {
+        ui.Stop(GlobalKeys.UI.Popup.EndFightMessagePopup);
+        ui.Stop(GlobalKeys.UI.Widget.HealthBarWidget);
+        if (isWin)
+            machine.Enter<WinState>();
+        else
+            machine.Enter<FailState>();
+    }
+
+    private void RequestFastIfPreferred()
+    {
+        if (speedBoost.CanAutoApplyFastModeOnBattleStart())
+            timeScale.RequestFast(true);
+    }
+
+    private void RequestNormalSpeed() => timeScale.RequestFast(false);
+}

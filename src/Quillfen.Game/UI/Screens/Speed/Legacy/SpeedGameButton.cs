@@ -1,0 +1,25 @@
+using Quillfen.Game.UI.Motion;
+using Quillfen.Game.UI.Toolkit;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.UI.Screens.Speed.Legacy;
+
+/// <summary>The older speed button: it passes presses on, and shows no state.</summary>
+internal sealed class SpeedGameButton : ButtonBase
+{
+    private ISpeedGamePresenter? _presenter;
+
+    public static SpeedGameButton Build() => Kit.IconButton(Icons.Speed, out _).Add<SpeedGameButton>();
+
+    public void Show(ViewData? extraData)
+    {
+        if (PresenterUtils.Setup(extraData, Id, Ignore, ref _presenter))
+            AddListener(_presenter.OnClick);
+    }
+
+    public void Hide() => PresenterUtils.Teardown(ref _presenter, Ignore, () => RemoveListener(_presenter!.OnClick));
+
+    private static void Ignore()
+    {
+    }
+}
