@@ -3,6 +3,7 @@ using Quillfen.Sandbox.Ads;
 using Quillfen.Sandbox.Analytics;
 using Quillfen.Sandbox.Crashes;
 using Quillfen.Sandbox.Device;
+using Quillfen.Sandbox.Links;
 using Quillfen.Sandbox.NetworkTime;
 using Quillfen.Sandbox.Online;
 using Quillfen.Sandbox.Preferences;
@@ -28,6 +29,7 @@ public sealed class SandboxInstaller(SandboxPaths paths) : IInstaller
         bindings.Bind<FilePreferences>().AsInterfacesAndSelf().DisposeOrder(int.MinValue);
         bindings.Bind<SandboxRemoteConfig>().AsInterfacesAndSelf();
         bindings.Bind<SandboxTimeServers>().AsInterfacesAndSelf();
+        bindings.Bind<SandboxLinkOpener>().AsInterfacesAndSelf();
         bindings.Bind<SandboxAdMediation>().AsInterfacesAndSelf();
         bindings.Bind<SandboxEventAnalytics>().AsInterfacesAndSelf();
         bindings.Bind<SandboxAttribution>().AsInterfacesAndSelf();

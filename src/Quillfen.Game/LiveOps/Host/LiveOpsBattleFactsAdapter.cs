@@ -17,6 +17,9 @@ internal abstract class LiveOpsBattleFactsAdapter
 
     public abstract string? LevelOrigin { get; }
 
+    /// <summary>The next level entry or battle begin is reported with the origin "Debug".</summary>
+    public abstract void MarkNextDebugEntry();
+
     public abstract bool TryEnterLevel(
         string origin, long level, Action? mutation, Action? continuation, Func<bool>? isCurrent);
 

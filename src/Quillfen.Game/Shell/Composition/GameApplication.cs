@@ -5,6 +5,7 @@ using Quillfen.Game.Gameplay;
 using Quillfen.Game.Gameplay.Levels;
 using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.Gameplay.Map;
+using Quillfen.Game.MetaUI;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Entries;
 using Quillfen.Game.Shell.Boot.Scene;
@@ -43,6 +44,7 @@ public static class GameApplication
         new LoadingInstaller(),
         new LocationsInstaller(),
         new MapInstaller(),
+        new MetaWindowsInstaller(ContentFolder.Shipped),
         new SyncDataInstaller(),
         new LevelDifficultyInstaller(),
         new GameplayInstaller(),

@@ -3,6 +3,7 @@ using Quillfen.Engine.Core;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data;
 using Quillfen.Game.LiveOps.Checkpoints;
+using Quillfen.Game.QA.Cheats;
 using Quillfen.Game.Shell.Services;
 using Quillfen.Game.Shell.Services.Social;
 using Quillfen.Game.UI;
@@ -34,6 +35,7 @@ internal sealed class ProjectInstaller : IInstaller
         bindings.Bind<RoutineRunner>().AsInterfaces();
         bindings.Bind<AuthorizationService>().AsInterfaces();
         bindings.Bind<GameRandomService>().AsInterfaces().WithArguments(new Random(GameEngine.Current.Random.Next()));
+        bindings.Bind<CheatService>().AsInterfaces();
         bindings.Bind<LeaderboardService>().AsInterfaces().WithArguments(LeaderboardName);
         bindings.Bind<RestartService>().AsInterfaces();
     }

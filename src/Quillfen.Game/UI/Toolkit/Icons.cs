@@ -18,6 +18,7 @@ internal static class Icons
     public static Sprite BoosterWind => Load("booster-wind");
     public static Sprite Calendar => Load("calendar");
     public static Sprite Card => Load("card");
+    public static Sprite Chat => Load("chat");
     public static Sprite Check => Load("check");
     public static Sprite Clock => Load("clock");
     public static Sprite Close => Load("close");

@@ -36,6 +36,7 @@ internal static class Skins
     public static Sprite Shine => Load("shine");
     public static Sprite Sparkle => Load("sparkle");
     public static Sprite Spinner => Load("spinner");
+    public static Sprite Tick => Load("tick");
 
     public static Sprite Button(Tone tone) => Load($"button-{tone.ToFileName()}");
     public static Sprite Round(Tone tone) => Load($"round-{tone.ToFileName()}");

@@ -1,0 +1,21 @@
+using Quillfen.Engine.Assets;
+using Quillfen.Engine.Injection;
+using Quillfen.Game.MetaUI.Settings;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.MetaUI;
+
+/// <summary>Binds the small windows around the game loop, and the ways into them.</summary>
+internal sealed class MetaWindowsInstaller(ContentFolder content) : IInstaller
+{
+    public void InstallBindings(Bindings bindings)
+    {
+        bindings.BindInstance(content.LoadJson<LinksConfig>("data/LinksConfig.json"));
+        bindings.Bind<MetaWindowOpener>().AsInterfaces();
+
+        bindings.BindInstance(content.LoadJson<SettingsConfig>("data/SettingsConfig.json"))
+            .OnlyFor(typeof(SettingsPresenter));
+        bindings.BindView(GlobalKeys.UI.Popup.SettingsPopup, SettingsTemplate.Build<SettingsPopup>);
+    }
+}
