@@ -29,7 +29,7 @@ internal sealed class DesktopHost(GameEngine engine, GameWindow window, AudioDev
         using var window = GameWindow.Open(options.Size, options.AvoidsOpenGl);
         using var audio = AudioDevice.TryOpen(Mixer.Current);
 
-        GameStartup.Start(engine, options);
+        GameStartup.Start(options);
         new DesktopHost(engine, window, audio).Run();
     }
 

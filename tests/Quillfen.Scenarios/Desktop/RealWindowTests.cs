@@ -1,5 +1,8 @@
 using Quillfen.Desktop.Launch;
+using Quillfen.Engine.UI;
+using Quillfen.Game.Data.Static;
 using Quillfen.Testing;
+using SkiaSharp;
 
 namespace Quillfen.Scenarios.Desktop;
 
@@ -14,18 +17,22 @@ public sealed class RealWindowTests : IDisposable
 
     [Theory]
     [InlineData(true, "with OpenGL", "TERM"), InlineData(false, "in raster", "INT")]
-    public void A_real_click_changes_the_picture_and_a_signal_quits(bool hasOpenGl, string drawn, string signal)
+    public void Real_clicks_play_the_game_and_a_signal_quits_with_it_saved(bool hasOpenGl, string drawn, string signal)
     {
+        var (buy, fight) = PrepareProfile();
         using var display = new VirtualDisplay(Width, Height, hasOpenGl);
         using var game = ChildProcess.StartGame(display.Name, "--profile", _profile.Path, $"--size={Width}x{Height}");
-        game.WaitUntil(() => display.Capture().Distinct().Count() > 100, "a picture");
-        var before = display.Capture();
+        game.WaitUntil(() => buy.IsShownOn(display) && fight.IsShownOn(display), "the board");
 
-        display.Click(Width / 2, Height / 2);
+        display.Click(buy.X, buy.Y);
+        game.WaitUntil(() => !buy.IsShownOn(display), "the last coins to be spent");
+        display.Click(fight.X, fight.Y);
+        game.WaitUntil(() => !fight.IsShownOn(display), "the fight");
 
-        game.WaitUntil(() => ShareChanged(before, display.Capture()) > 0.02, "an answer to the click");
         Assert.Equal(0, game.Signal(signal));
         Assert.Contains(drawn, File.ReadAllText(_profile.PathOf("game.log")));
+        using var saved = GameDriver.Boot(new GameOptions { Profile = _profile.Path });
+        Assert.Contains(101, saved.Progress.PlayerGridData.FighterIds);
     }
 
     [Theory]
@@ -53,6 +60,31 @@ public sealed class RealWindowTests : IDisposable
         Assert.Equal("the first game's log", File.ReadAllText(_profile.PathOf("game.log")));
     }
 
-    private static double ShareChanged(uint[] before, uint[] after) =>
-        (double)before.Zip(after).Count(pixel => pixel.First != pixel.Second) / before.Length;
+    /// <summary>Leaves a player with money for one fighter, and learns headless how their buttons look.</summary>
+    private (Spot Buy, Spot Fight) PrepareProfile()
+    {
+        using var game = GameDriver.Boot(new GameOptions { Profile = _profile.Path, Level = 4 });
+        game.Progress.Wallet.MoneyCount = game.Get<IStaticDataService>().ForFirstLevelPrice();
+        game.Run(1);
+        using var picture = game.Render();
+        return (SpotOn("FireBuyButton"), SpotOn("FightButton"));
+
+        // Low on the left of a button there is nothing but its own colour.
+        Spot SpotOn(string button)
+        {
+            var bounds = ((RectNode)game.Find(button)).ScreenBounds;
+            var (x, y) = ((int)bounds.Left + 9, Height - (int)bounds.Bottom - 22);
+            return new Spot(x, y, picture.GetPixel(x, y));
+        }
+    }
+
+    private sealed record Spot(int X, int Y, SKColor Color)
+    {
+        public bool IsShownOn(VirtualDisplay display)
+        {
+            var shown = new SKColor(display.Capture()[Y * Width + X]);
+            return Math.Abs(shown.Red - Color.Red) + Math.Abs(shown.Green - Color.Green)
+                + Math.Abs(shown.Blue - Color.Blue) < 24;
+        }
+    }
 }

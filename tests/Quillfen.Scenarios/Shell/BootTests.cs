@@ -1,5 +1,15 @@
 using Quillfen.Game.Data.Save;
+using Quillfen.Game.Shell.External;
+using Quillfen.Game.Shell.Flow;
+using Quillfen.Game.Shell.Flow.States;
 using Quillfen.Game.Shell.Loading;
+using Quillfen.Platform.Device;
+using Quillfen.Platform.Online;
+using Quillfen.Sandbox.Ads;
+using Quillfen.Sandbox.Crashes;
+using Quillfen.Sandbox.Device;
+using Quillfen.Sandbox.Online;
+using Quillfen.Scenarios.Battle;
 using Quillfen.Testing;
 
 namespace Quillfen.Scenarios.Shell;
@@ -12,6 +22,56 @@ public sealed class BootTests
         using var game = GameDriver.Boot();
 
         Assert.All(game.Services.Bindings, binding => game.Services.Resolve(binding));
+    }
+
+    [Fact]
+    public void A_finished_profile_boots_onto_the_board_and_leaves_its_breadcrumbs_once()
+    {
+        using var game = GameDriver.BootAtLevel(5);
+        game.Get<IGameStatesService>().SetLoadLevelState("001_GamePlayScene");
+
+        var steps = game.Get<SandboxCrashReporter>().Reports.Read()
+            .Select(report => report.GetProperty("text").GetString()!)
+            .Where(text => text.StartsWith("BOOT_STEP["))
+            .ToList();
+        Assert.Equal(typeof(MergeState), game.State);
+        Assert.Equal("BOOT_STEP[1]: StaticData.Load", steps[0]);
+        Assert.Single(steps, step => step.Contains("EndLoadingPipeline"));
+        Assert.Null(game.TryFind("Splash"));
+    }
+
+    [Fact]
+    public void The_game_boots_and_plays_with_every_outside_service_down()
+    {
+        using var game = GameDriver.Boot(new GameOptions
+        {
+            Level = 5,
+            BeforeBoot = driver =>
+            {
+                driver.Get<SandboxDevice>().Reachability = NetworkReachability.NotReachable;
+                driver.Get<SandboxOnlineServices>().FailsToStart = true;
+                driver.Get<SandboxCloudApp>().Dependencies = CloudDependencyStatus.UnavailableMissing;
+                driver.Get<SandboxAdMediation>().Script.HasFill = false;
+            },
+        });
+
+        game.Run(5);
+        game.FightToReward();
+        game.Collect();
+
+        Assert.Equal(FirebaseInitStatus.Failed, game.Get<IFirebaseInitService>().Status);
+    }
+
+    [Fact]
+    public void Quitting_saves_a_change_that_nothing_else_would()
+    {
+        using var game = GameDriver.BootAtLevel(5);
+        game.Run(1);
+        game.Progress.GameSettings.HasRatedApp = true;
+
+        using var next = game.Restart();
+
+        Assert.True(next.Progress.GameSettings.HasRatedApp);
     }
 
     [Fact]

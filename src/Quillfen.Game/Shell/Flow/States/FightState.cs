@@ -60,6 +60,7 @@ internal sealed class FightState(
         _visits.End();
         LiveOps?.Abort();
         StopWatchingTeams();
+        CloseViews();
         timeScale.SetFastAllowed(false);
         speedBoost.OnRewarded -= RequestFastIfPreferred;
         speedBoost.OnAccessEnded -= RequestNormalSpeed;
@@ -147,12 +148,18 @@ internal sealed class FightState(
 
     private void ShowResult(bool isWin)
     {
-        ui.Stop(GlobalKeys.UI.Popup.EndFightMessagePopup);
-        ui.Stop(GlobalKeys.UI.Widget.HealthBarWidget);
         if (isWin)
             machine.Enter<WinState>();
         else
             machine.Enter<FailState>();
+    }
+
+    // On exit rather than after the message, so that a fight left early does not leave its message up for good.
+    private void CloseViews()
+    {
+        ui.Stop(GlobalKeys.UI.Widget.SpeedGameWidget);
+        ui.Stop(GlobalKeys.UI.Popup.EndFightMessagePopup);
+        ui.Stop(GlobalKeys.UI.Widget.HealthBarWidget);
     }
 
     private void RequestFastIfPreferred()

@@ -1,5 +1,9 @@
 using Quillfen.Engine.Tweening;
 using Quillfen.Game.Shell.Timing;
+using Quillfen.Game.UI.Screens.Buying;
+using Quillfen.Game.UI.Screens.GameLoop;
+using Quillfen.Game.UI.Screens.LevelProgress;
+using Quillfen.Game.UI.Screens.Merge;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Shell.Flow.States;
@@ -17,6 +21,11 @@ internal sealed class MergeScreens(UISystem ui, SafeActionScheduler scheduler)
 
     public void Open()
     {
+        ui.Start<GameLoopPresenter, GameLoopWindow>(GlobalKeys.UI.Window.GameLoopWindow);
+        ui.Start<MergeWindowPresenter, MergeStateWindow>(GlobalKeys.UI.Window.MergeStateWindow);
+        ui.Start<LevelsProgressPresenter, LevelsProgressWidget>(GlobalKeys.UI.Widget.LevelsProgressWidget);
+        ui.Start<ListBuyVorkinPresenter, BuyVorkinsWidget>(GlobalKeys.UI.Widget.BuyVorkinsWidget);
+
         _mergeWindowFadeIn = FadeInLate(ui.GetViewById(GlobalKeys.UI.Window.MergeStateWindow));
         _gameLoopView = ui.GetViewById(GlobalKeys.UI.Window.GameLoopWindow);
         _gameLoopFadeIn = FadeInLate(_gameLoopView);

@@ -1,6 +1,6 @@
 using Quillfen.Game.Data.Save.Files;
 
-namespace Quillfen.Game.Tests.Data.Save;
+namespace Quillfen.Testing;
 
 /// <summary>The real file calls, recorded, and failing when a test says so.</summary>
 internal sealed class ScriptedDisk : IProgressFileCalls

@@ -1,0 +1,81 @@
+using Quillfen.Engine.Timing;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Shell.Timing;
+using Quillfen.Testing;
+
+namespace Quillfen.Game.Tests.Shell;
+
+public sealed class TimingTests
+{
+    private readonly List<string> _events = [];
+
+    [Fact]
+    public void Game_speed_follows_pauses_the_background_and_fast_mode()
+    {
+        using var driver = new EngineDriver();
+        var progress = new Holder();
+        var speed = new GameTimeScaleService(progress);
+
+        Assert.Equal(1.2f, After(speed.EnableFastGame));
+        Assert.Equal(2.2f, After(() => speed.SetFastAllowed(true)));
+        speed.Pause(PauseReason.Ads);
+        speed.Pause(PauseReason.UiPopup);
+        speed.Pause(PauseReason.UiPopup);
+        speed.DisableFastGame();
+        Assert.Equal(0, After(() => speed.Unpause(PauseReason.Ads)));
+        Assert.Equal(2.2f, After(() => speed.Unpause(PauseReason.UiPopup)));
+        Assert.Equal(0, After(() => speed.OnInBackgroundChange(true)));
+        Assert.True(progress.Progress.GameSettings.IsGameInFastMode);
+
+        static float After(Action change)
+        {
+            change();
+            return Time.Scale;
+        }
+    }
+
+    [Fact]
+    public void A_countdown_runs_its_first_phase_once_and_carries_its_time_over_a_restart()
+    {
+        using var driver = new EngineDriver();
+        var timers = new TimerManager();
+        timers.CreateOrReset("timer", 3.5f, firstPhaseDelay: 0.5f, firstPhaseEnabled: true);
+        timers.ConfigureCallbacks("timer", onEnded: Ended);
+        timers.ConfigureCallbacks("timer", left => _events.Add($"{left}"), Ended, () => _events.Add("first"));
+
+        timers.Start("timer");
+        driver.Run(2);
+        timers.Start("timer");
+        driver.Run(4);
+
+        Assert.Equal(["first", "4", "3", "3", "2", "1", "0", "ended"], _events);
+    }
+
+    [Fact]
+    public void Scheduled_actions_respect_their_clock_and_cancellation_and_a_failure_is_logged()
+    {
+        using var driver = new EngineDriver();
+        driver.ExpectError("broken");
+        var scheduler = new SafeActionScheduler();
+        Time.Scale = 0;
+        var cancelled = scheduler.Schedule(() => _events.Add("cancelled"), 0.1f, ignoreTimeScale: true);
+        var paused = scheduler.Schedule(() => _events.Add("game time"), 0.1f);
+        scheduler.Schedule(() => throw new InvalidOperationException("broken"), 0.1f, ignoreTimeScale: true);
+        scheduler.Schedule(() => _events.Add("real time"), 0.2f, ignoreTimeScale: true);
+        scheduler.ScheduleFrame(() => _events.Add("now"), 0);
+
+        cancelled.Cancel();
+        driver.Run(1);
+
+        Assert.Equal(["now", "real time"], _events);
+        Assert.Equal((false, true), (cancelled.IsActive, paused.IsActive));
+        Assert.Contains(driver.Logged, entry => entry.Message == "broken");
+    }
+
+    private void Ended() => _events.Add("ended");
+
+    private sealed class Holder : IPersistentProgressService
+    {
+        public PlayerProgress Progress { get; set; } = new();
+    }
+}

@@ -1,0 +1,113 @@
+using Quillfen.Engine.Timing;
+using Quillfen.Game.Shell.Flow;
+using Quillfen.Game.Shell.Flow.States;
+using Quillfen.Game.UI.Screens.Fight;
+using Quillfen.Game.UI.Screens.Results;
+using Quillfen.Game.UI.Screens.Results.Bonus;
+using Quillfen.Sandbox.Ads;
+using Quillfen.Testing;
+
+namespace Quillfen.Scenarios.Battle;
+
+public sealed class BattleFlowTests
+{
+    [Theory]
+    [InlineData(Fights.Champion, 6, 225), InlineData(Fights.Weakling, 5, 64)]
+    public void A_fight_pays_its_reward_and_only_a_win_advances(int fighterId, uint level, ulong money)
+    {
+        using var game = Fights.BootWith(fighterId);
+
+        game.StartFight();
+        game.RunUntil(() => game.FindAll<UIHealthBar>().Any(bar => bar.Fill == 0), withinSeconds: 90);
+        game.AwaitReward();
+        game.Collect();
+
+        Assert.Equal((level, money), (game.Progress.CurrentLevelData!.LevelNumber, game.Progress.Wallet.MoneyCount));
+        Assert.Equal(1, game.Progress.BattleCount);
+    }
+
+    [Fact]
+    public void A_win_is_on_disk_before_its_window_is_touched()
+    {
+        using var game = Fights.BootWith(Fights.Champion);
+        game.FightToReward();
+
+        using var next = game.RestartAfterKill();
+
+        Assert.Equal(6u, next.Progress.CurrentLevelData!.LevelNumber);
+    }
+
+    [Fact]
+    public void A_fight_that_was_left_does_not_bring_up_its_window()
+    {
+        using var game = Fights.BootWith(Fights.Champion);
+        game.StartFight();
+        game.RunUntil(() => game.FindAll<EndFightMessagePopup>().Count > 0, withinSeconds: 90);
+
+        game.Get<IGameStatesService>().SetLoadLevelState("001_GamePlayScene");
+        game.Run(5);
+
+        Assert.Equal((typeof(MergeState), 5u), (game.State, game.Progress.CurrentLevelData!.LevelNumber));
+        Assert.Empty(game.FindAll<EndFightMessagePopup>());
+    }
+
+    [Fact]
+    public void A_skip_it_buys_the_bonus_under_the_arrow()
+    {
+        using var game = Fights.BootWith(Fights.Champion, progress => progress.Wallet.SkipItsCount = 2);
+        game.FightToReward();
+        game.RunUntil(() => game.Find<RouletteWidget>().CurrentSegmentBonus == 300);
+
+        game.Tap("RouletteButton");
+        game.Run(1);
+        game.Collect();
+
+        Assert.Equal((525ul, 1ul), (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.SkipItsCount));
+    }
+
+    [Theory]
+    [InlineData(AdRewardTiming.BeforeClose, 525), InlineData(AdRewardTiming.AfterClose, 525)]
+    [InlineData(AdRewardTiming.Never, 225), InlineData(AdRewardTiming.Late, 525)]
+    public void An_ad_pays_the_bonus_once_whenever_its_reward_comes(AdRewardTiming reward, ulong money)
+    {
+        using var game = Fights.BootWith(Fights.Champion, progress => progress.Wallet.SkipItsCount = 0);
+        var script = game.Get<SandboxAdMediation>().Script;
+        (script.Reward, script.LateRewardSeconds) = (reward, 10);
+        game.FightToReward();
+        game.RunUntil(() => game.Find<RouletteWidget>().CurrentSegmentBonus == 300);
+
+        game.Tap("RouletteButton");
+        game.Run(script.RewardedSeconds + 1);
+        game.Tap("CloseAd");
+        game.Run(1);
+        var isSettled = reward is AdRewardTiming.BeforeClose or AdRewardTiming.AfterClose;
+        Assert.Equal(isSettled, game.Find<CollectButton>().Button.Interactable);
+
+        game.Run(1.5);
+        game.Collect();
+        game.Run(10);
+        Assert.Equal(money, game.Progress.Wallet.MoneyCount);
+    }
+
+    [Fact]
+    public void Fast_mode_is_free_once_lasts_across_a_restart_and_runs_out_while_away()
+    {
+        using var game = Fights.BootWith(Fights.Champion, progress => progress.Wallet.SkipItsCount = 1);
+        game.StartFight();
+        game.Tap("SpeedButton");
+        Assert.Equal((2.2f, 1ul), (Time.Scale, game.Progress.Wallet.SkipItsCount));
+        Assert.Contains("05:00", game.Texts);
+
+        using var soon = game.Restart(away: TimeSpan.FromSeconds(100));
+        Assert.Equal(1.2f, Time.Scale);
+        soon.StartFight();
+        Assert.Equal(2.2f, Time.Scale);
+        Assert.InRange(soon.Progress.SpeedGameData.ExpireTime, 197, 200);
+
+        using var later = soon.Restart(away: TimeSpan.FromMinutes(10));
+        later.StartFight();
+        Assert.Equal(1.2f, Time.Scale);
+        later.Tap("SpeedButton");
+        Assert.Equal((2.2f, 0ul), (Time.Scale, later.Progress.Wallet.SkipItsCount));
+    }
+}
