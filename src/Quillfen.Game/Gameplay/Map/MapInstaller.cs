@@ -2,6 +2,7 @@ using Quillfen.Engine.Injection;
 using Quillfen.Game.Gameplay.Map.Chests;
 using Quillfen.Game.Gameplay.Map.Window;
 using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Screens.Navigation;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.Map;
@@ -13,6 +14,7 @@ internal sealed class MapInstaller : IInstaller
     {
         bindings.Bind<LocationChestRewardService>();
         bindings.Bind<LocationChestOverlayEntry>().AsInterfaces();
+        bindings.Bind<IMapOpener, MapOpener>();
         bindings.BindView(GlobalKeys.UI.Window.MapWindow, MapTemplate.Build);
     }
 }

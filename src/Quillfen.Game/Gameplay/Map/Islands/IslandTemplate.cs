@@ -16,8 +16,8 @@ internal static class IslandTemplate
 
     public static Island Build(LocationConfig location)
     {
-        var layout = location.IslandTemplate
-            ?? throw new InvalidOperationException($"The location {location.LocationType} has no island.");
+        var type = location.LocationType;
+        var layout = location.IslandTemplate ?? throw new InvalidOperationException($"{type} has no island.");
         var points = layout.Points.Select(BuildPoint).ToList();
         var bridge = BuildBridge(layout.Bridge);
         var chest = BuildChest(layout.Chest);
@@ -29,9 +29,9 @@ internal static class IslandTemplate
                 Kit.Picture(layout.Picture.Layer("land")),
                 Kit.Picture(layout.Picture.Layer("road")),
                 bridge.Node)
-            .Named($"{location.LocationType}Island")
+            .Named($"{type}Island")
             .With([.. standing])
-            .Add(new Island { LocationType = location.LocationType, Points = points, Bridge = bridge, RoadChest = chest });
+            .Add(new Island { LocationType = type, Points = points, Bridge = bridge, RoadChest = chest });
     }
 
     private static float HeightOf(Node node) => ((RectNode)node).AnchoredPosition.Y;

@@ -1,6 +1,9 @@
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.UI.Layout;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Screens.Currency;
 using Quillfen.Game.UI.Toolkit;
+using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.Map.Window;
 
@@ -11,11 +14,11 @@ internal static class MapTemplate
         Kit.Picture(Sprite.Load("map/sea")).Stretched(),
         Waters(view),
         Kit.Layer().Named("Locker").With(new Image { Color = Color.Clear }).Into(out view.Locker),
-        Kit.Picture(Sprite.Load("map/clouds")).Across(Alignment.Top, 400),
+        Kit.Picture(Sprite.Load("map/clouds")).Across(Alignment.Top, 320),
         Kit.SafeArea(
             Kit.Row(
-                Kit.Pill(Icons.Coin, out _).Into(out view.SoftWidget),
-                Kit.Pill(Icons.SkipIt, out _).Into(out view.SkipItsWidget))
+                CurrencyTemplate.Soft().Embed(GlobalKeys.UI.Widget.SoftWidget, out view.SoftWidget),
+                CurrencyTemplate.SkipIts().Embed(GlobalKeys.UI.Widget.SkipItsWidget, out view.SkipItsWidget))
                 .Spaced(48).At(Alignment.TopLeft, 56, -48),
             Kit.CloseButton(out view.TopCloseButton).At(Alignment.TopRight, -32, -24),
             Kit.Ribbon(Kit.Value(out view.LevelText, TextLook.Title)).Sized(600, 168).At(Alignment.Top, 0, -152),

@@ -1,17 +1,19 @@
 using Quillfen.Game.Gameplay.Map.Islands;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Screens.Currency;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.Map.Window;
 
 /// <summary>The islands of all locations, from the first at the bottom to the last at the top.</summary>
-internal sealed partial class MapWindow : WindowBase
+internal sealed partial class MapWindow : WindowBase, IChildPresenterRequest
 {
     public Button TopCloseButton = null!;
     public Button BottomCloseButton = null!;
     public RectNode IslandsContainer = null!;
     public ScrollView Scroll = null!;
-    public RectNode SoftWidget = null!;
-    public RectNode SkipItsWidget = null!;
+    public CurrencyWidget SoftWidget = null!;
+    public CurrencyWidget SkipItsWidget = null!;
     public Label LevelText = null!;
 
     /// <summary>Holds the map still while chests are opened on it.</summary>
@@ -20,9 +22,17 @@ internal sealed partial class MapWindow : WindowBase
     private readonly Dictionary<IIslandPresenter, Island> _islands = [];
     private IMapPresenter? _presenter;
 
+    public IEnumerable<ChildPresenterSpecification> GetChildPresenters() =>
+    [
+        new(GlobalKeys.UI.Widget.SoftWidget, typeof(ISoftPresenter)),
+        new(GlobalKeys.UI.Widget.SkipItsWidget, typeof(ISkipItsPresenter)),
+    ];
+
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
         base.Show(extraData, endCallback);
+        SoftWidget.Show(extraData);
+        SkipItsWidget.Show(extraData);
         if (!PresenterUtils.Setup(extraData, Id, HandleChanged, ref _presenter))
             return;
 
@@ -39,6 +49,8 @@ internal sealed partial class MapWindow : WindowBase
 
     public override void Hide(Action? endCallback = null)
     {
+        SoftWidget.Hide();
+        SkipItsWidget.Hide();
         foreach (var island in _islands.Values)
             island.Hide();
 
@@ -71,7 +83,7 @@ internal sealed partial class MapWindow : WindowBase
         foreach (var presenter in Enumerable.Reverse(map.GetPresenters()))
         {
             var island = presenter.IslandTemplate.Instantiate(IslandsContainer);
-            island.Show(presenter, SoftWidget, SkipItsWidget);
+            island.Show(presenter, SoftWidget.CoinFxTarget, SkipItsWidget.CoinFxTarget);
             _islands.TryAdd(presenter, island);
         }
     }

@@ -5,6 +5,7 @@ using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.Gameplay.Boosters;
+using Quillfen.Game.Gameplay.Map.Chests;
 using Quillfen.Game.Gameplay.Rewards;
 using Quillfen.Game.Gameplay.World;
 using Quillfen.Game.LiveOps.Host;
@@ -31,6 +32,7 @@ internal sealed class MergeState(
     IPersistentProgressService progress,
     IPlatformEventsService platformEvents,
     IGameFactory factory,
+    LocationChestRewardService chests,
     IGameTimeScaleService timeScale,
     ExternalForDomainGate externalGate,
     OverlayOrchestrator overlays,
@@ -96,6 +98,8 @@ internal sealed class MergeState(
         ResetBoard();
         screens.Open();
         BootTiming.MarkFirstInteractive();
+        if (!offers.UsesLegacyReleaseEntryPoint)
+            chests.HandleLocationChestsIfNeeded();
 
         platformEvents.GameplayStart();
         rewards.Collected += OnRewardCollected;

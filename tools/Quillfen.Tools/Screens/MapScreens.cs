@@ -1,0 +1,49 @@
+using Quillfen.Game.Gameplay.Locations;
+using Quillfen.Game.Gameplay.Map.Window;
+using Quillfen.Game.UI.Screens.Navigation;
+using Quillfen.Testing;
+using Quillfen.Tools.Pictures;
+
+namespace Quillfen.Tools.Screens;
+
+/// <summary>The first chest as it opens, and then the whole map from island to island.</summary>
+internal sealed class MapScreens : IScreenSet
+{
+    public void Shoot(Studio studio)
+    {
+        ShootFirstChest(studio);
+        ShootVoyage(studio);
+    }
+
+    private static void ShootFirstChest(Studio studio)
+    {
+        using var game = studio.StartGame(new GameOptions
+        {
+            Level = 3,
+            Prepare = progress => progress.TutorialData.IsLocationChestClaimed = false,
+        });
+        foreach (var (name, seconds) in new[] { ("chest-shaking", 0.8), ("chest-coins", 0.9), ("chest-booster", 0.8) })
+        {
+            game.Run(seconds);
+            studio.Capture(name, game);
+        }
+    }
+
+    private static void ShootVoyage(Studio studio)
+    {
+        using var game = studio.StartGame(new GameOptions { Level = 27 });
+        game.Get<IMapOpener>().Open();
+        game.Run(0.6);
+        studio.Capture("opened", game);
+
+        var window = game.Find<MapWindow>();
+        var locations = game.Get<IMapProvider>().ForLocations();
+        window.UseProgressScrollClamp = false;
+        for (var i = 0; i < locations.Count; i += 2)
+        {
+            window.Scroll.VerticalPosition = i / (locations.Count - 1f);
+            game.Step();
+            studio.Capture(locations[i].LocationType.ToString().ToLowerInvariant(), game);
+        }
+    }
+}
