@@ -30,7 +30,8 @@ internal sealed class DeferredAdsService(IAdsService adsService, SafeActionSched
     public void InitInterstitialAdWithDelay(float delay) =>
         _interstitial = scheduler.Schedule(adsService.InitInterstitialAd, delay);
 
-    public void InitRewardedAdWithDelay(float delay) => _rewarded = scheduler.Schedule(adsService.InitRewardedAd, delay);
+    public void InitRewardedAdWithDelay(float delay) =>
+        _rewarded = scheduler.Schedule(adsService.InitRewardedAd, delay);
 
     public void Dispose()
     {

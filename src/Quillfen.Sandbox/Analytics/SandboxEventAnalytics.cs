@@ -11,7 +11,9 @@ public sealed class SandboxEventAnalytics(SandboxPaths paths) : IEventAnalytics
     {
         var data = new Dictionary<string, object?>();
         foreach (var parameter in parameters)
-            data[parameter.Name] = parameter.Value is double number && !double.IsFinite(number) ? null : parameter.Value;
+            data[parameter.Name] = IsWritable(parameter.Value) ? parameter.Value : null;
         Log.Write(name, data.Count > 0 ? data : null);
     }
+
+    private static bool IsWritable(object value) => value is not double number || double.IsFinite(number);
 }

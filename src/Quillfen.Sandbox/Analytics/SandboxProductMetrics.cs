@@ -28,7 +28,8 @@ public sealed class SandboxProductMetrics(SandboxPaths paths) : IProductMetrics
 
     public void SendEventsBuffer() => BufferSends++;
 
-    public void ReportRevenue(long priceMicros, string? currency) => Log.Write("revenue", new { priceMicros, currency });
+    public void ReportRevenue(long priceMicros, string? currency) =>
+        Log.Write("revenue", new { priceMicros, currency });
 
     public void ReportAdRevenue(MetricsAdRevenue revenue) => Log.Write("ad_revenue", new
     {

@@ -43,7 +43,13 @@ internal sealed class RevenueReporter(IEventAnalytics events, IAttribution attri
         attribution.TrackAdRevenue(
             new("applovin_max_sdk", ad.Revenue, AdCurrency, ad.NetworkName, ad.AdUnitIdentifier, ad.Placement));
         metrics.ReportAdRevenue(new(
-            ad.Revenue, AdCurrency, ad.NetworkName, ad.Placement, TypeOf(ad), ad.AdUnitIdentifier, ad.RevenuePrecision));
+            ad.Revenue,
+            AdCurrency,
+            ad.NetworkName,
+            ad.Placement,
+            TypeOf(ad),
+            ad.AdUnitIdentifier,
+            ad.RevenuePrecision));
     }
 
     private static decimal PriceOf(PurchaseData purchase) => purchase.Product.Metadata?.LocalizedPrice ?? 0;

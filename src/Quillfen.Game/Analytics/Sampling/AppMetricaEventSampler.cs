@@ -27,9 +27,9 @@ internal sealed class AppMetricaEventSampler(IPreferences preferences) : IAppMet
     }
 
     private static Dictionary<string, int> Complete(IReadOnlyDictionary<string, int>? given) =>
-        SampledRootEvents.ToDictionary(
-            name => name,
-            name => Math.Clamp(given?.GetValueOrDefault(name, DefaultPercent) ?? DefaultPercent, MinPercent, MaxPercent));
+        SampledRootEvents.ToDictionary(name => name, name => given?.TryGetValue(name, out var percent) == true
+            ? Math.Clamp(percent, MinPercent, MaxPercent)
+            : DefaultPercent);
 
     private bool Passes(string name) =>
         !_percentages.TryGetValue(name, out var percent) || (percent > MinPercent && DrawFor(name) < percent);

@@ -129,11 +129,13 @@ internal sealed class InterstitialOfferPolicy(
             return !_firstShowFollowsBattles || battles.Value.BattleCount >= Math.Max(0, Config.AdsFirstDelay);
 
         var sinceFirst = (long)battles.Value.BattleCount - Config.AdsFirstDelay;
-        return sinceFirst == 0 || (sinceFirst > 0 && Config.AdsRoundRange != 0 && sinceFirst % Config.AdsRoundRange == 0);
+        var range = Config.AdsRoundRange;
+        return sinceFirst == 0 || (sinceFirst > 0 && range != 0 && sinceFirst % range == 0);
     }
 
     private void ReportOutOfTimer(AdPlacement placement) => analytics.Value.SendEventOnVideoAds(
-        nameof(AdType.interstitial), placement.ToString(), nameof(AdResult.out_of_timer), [AnalyticNetworks.AppMetrica]);
+        nameof(AdType.interstitial), placement.ToString(), nameof(AdResult.out_of_timer),
+        [AnalyticNetworks.AppMetrica]);
 
     private void OnRewardedAdOver()
     {

@@ -37,6 +37,7 @@ internal static class BootPipeline
         new InitializeTimeScaleFromProgressTask(),
         new SyncLocationChestsTask(),
         new SyncOfferCoordinatorTask(),
+        new SyncShopAdOffersTask(),
         new SyncSpeedBoostTask(),
         new WarmUpMapRuntimeTask(),
         new WarmUpPresenterRegistryTask());

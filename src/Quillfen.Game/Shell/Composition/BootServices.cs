@@ -1,5 +1,6 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Ads;
+using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Data.Save;
@@ -36,6 +37,7 @@ internal static class BootServices
         new(Keys.Listeners.PersistenceListener, services.Resolve<PersistenceListener>()),
         new(Keys.Listeners.AppLifecycleListener, services.Resolve<AppLifecycleListener>()),
         new(Keys.Domain.SpeedBoostService, services.Resolve<SpeedBoostService>()),
+        new(Keys.Domain.ShopAdOfferService, services.Resolve<IShopAdOfferService>()),
         new(Keys.Domain.OfferHistory, services.TryResolve<IOfferHistoryStore>()),
         new(Keys.Domain.OfferConfigProvider, services.TryResolve<IOfferConfigProvider>()),
         new(Keys.Domain.LiveOpsRuntimeHost, services.TryResolve<LiveOpsRuntimeHost>()),

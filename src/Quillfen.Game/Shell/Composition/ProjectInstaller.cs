@@ -1,8 +1,10 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Core;
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Data;
 using Quillfen.Game.LiveOps.Checkpoints;
+using Quillfen.Game.Overlay.CurrencyGrants;
 using Quillfen.Game.QA.Cheats;
 using Quillfen.Game.Shell.Services;
 using Quillfen.Game.Shell.Services.Social;
@@ -25,6 +27,8 @@ internal sealed class ProjectInstaller : IInstaller
         BindShell(bindings);
         bindings.Install(
             new DataInstaller(ContentFolder.Shipped),
+            new ShopAdOffersInstaller(ContentFolder.Shipped),
+            new CurrencyGrantsInstaller(ContentFolder.Shipped),
             new LiveOpsCheckpointInstaller(),
             new UIServicesInstaller());
     }

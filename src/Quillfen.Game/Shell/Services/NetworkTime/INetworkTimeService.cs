@@ -11,6 +11,9 @@ internal interface INetworkTimeService : IService
 
     DateTime? LastFetchedTime { get; }
 
+    /// <summary>How long ago <see cref="LastFetchedTime"/> was fetched, by a clock that cannot be set.</summary>
+    TimeSpan TimeSinceFetch => TimeSpan.Zero;
+
     /// <summary>The last fetched time, not advanced since. Without one, false and the device's own time.</summary>
     bool TryGetCurrentTime(out DateTime currentTime);
 }

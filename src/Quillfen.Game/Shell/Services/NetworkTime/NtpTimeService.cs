@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using System.Runtime.CompilerServices;
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Timing;
 using Quillfen.Platform.Time;
@@ -19,13 +18,16 @@ internal sealed class NtpTimeService(ITimeServers? timeServers = null) : INetwor
     private static readonly string[] PublicHosts =
         ["pool.ntp.org", "time.google.com", "time.windows.com", "ntp.ubuntu.com", "europe.pool.ntp.org"];
 
-    // Boxed, so that the main thread never reads half of a value that a worker is writing.
-    private volatile StrongBox<DateTime>? _lastFetched;
+    // One object, so that the main thread never reads half of a value that a worker is writing.
+    private volatile Reading? _lastFetched;
 
     /// <summary>How long one send or one receive may take.</summary>
     public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(2);
 
-    public DateTime? LastFetchedTime => _lastFetched?.Value;
+    public DateTime? LastFetchedTime => _lastFetched?.Time;
+
+    public TimeSpan TimeSinceFetch =>
+        _lastFetched is { } reading ? GameEngine.Current.Time.Clock.Monotonic - reading.TakenAt : TimeSpan.Zero;
     public DateTime? LastReceivedTime { get; private set; }
     public bool LastSuccess { get; private set; }
     public string? LastServer { get; private set; }
@@ -38,7 +40,8 @@ internal sealed class NtpTimeService(ITimeServers? timeServers = null) : INetwor
     {
         ResetDiagnostics();
         var servers = timeServers?.Servers ?? [.. PublicHosts.Select(host => new DnsEndPoint(host, NtpPort))];
-        return BackgroundWork.Current.Run(() => Fetch(servers));
+        var clock = GameEngine.Current.Time.Clock;
+        return BackgroundWork.Current.Run(() => Fetch(servers, clock));
     }
 
     public bool TryGetCurrentTime(out DateTime currentTime)
@@ -59,7 +62,7 @@ internal sealed class NtpTimeService(ITimeServers? timeServers = null) : INetwor
         LastReceivedTime = null;
     }
 
-    private async Task<DateTime?> Fetch(IReadOnlyList<DnsEndPoint> servers)
+    private async Task<DateTime?> Fetch(IReadOnlyList<DnsEndPoint> servers, IClock clock)
     {
         var stopwatch = Stopwatch.StartNew();
         DateTime? time = null;
@@ -67,7 +70,7 @@ internal sealed class NtpTimeService(ITimeServers? timeServers = null) : INetwor
             time = await TryServer(servers[index], index);
 
         if (time is { } fetched)
-            _lastFetched = new StrongBox<DateTime>(fetched);
+            _lastFetched = new Reading(fetched, clock.Monotonic);
         LastReceivedTime = time;
         LastSuccess = time.HasValue;
         LastStep = time.HasValue ? "success" : "all_failed";
@@ -117,4 +120,6 @@ internal sealed class NtpTimeService(ITimeServers? timeServers = null) : INetwor
         var length = await socket.ReceiveAsync(packet).WaitAsync(Timeout);
         return NtpPacket.ReadTransmitTime(packet.AsSpan(0, length));
     }
+
+    private sealed record Reading(DateTime Time, TimeSpan TakenAt);
 }

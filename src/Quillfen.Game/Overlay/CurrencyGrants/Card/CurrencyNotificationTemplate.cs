@@ -1,0 +1,70 @@
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.UI.Layout;
+using Quillfen.Game.UI.Layout;
+using Quillfen.Game.UI.Toolkit;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Overlay.CurrencyGrants.Card;
+
+/// <summary>The currency card, which drops in from the top of the screen.</summary>
+internal static class CurrencyNotificationTemplate
+{
+    private const float Width = 888;
+    private const float Height = 248;
+    private const float HeaderHeight = 84;
+
+    public static CurrencyNotificationWidget Build() => Kit.Widget<CurrencyNotificationWidget>(view =>
+    {
+        var card = Kit.Box(Width, Height,
+            Kit.Value(out view.SourceText, TextLook.Heading with { Size = 44 })
+                .Across(Alignment.Top, HeaderHeight - 16, -10, margin: 96),
+            Amounts(view).Stretched(new Insets(32, HeaderHeight + 8, 32, 44)),
+            TimeBar(out view.ProgressFill).Across(Alignment.Bottom, 12, 20, margin: 40),
+            Kit.Tag(Kit.Value(out view.WaitingText, TextLook.Small), Tone.Orange)
+                .At(Alignment.BottomRight, -40, -40).Into(out view.WaitingBadge),
+            Kit.CloseButton(out view.CloseButton).Scaled(0.75f).At(Alignment.TopRight, 16, 16));
+        view.DismissButton = new Button();
+        card.Named("Card").With(new CurrencyNotificationCardGraphic { CornerRadius = 32 }, view.DismissButton);
+
+        // The root keeps to the safe area, so that the card can slide within it.
+        var root = Kit.Box(Width, Height, card).At(Alignment.Top);
+        view.Canvas = root.Add(new Canvas());
+        view.SafeArea = root.Add(new SafeAreaTopOffsetApplier { TestMode = false, Target = root, ExtraPadding = 40 });
+        (view.UseSlide, view.SlideDirection, view.SlideTarget) = (true, WidgetSlideDirection.Down, card);
+        return root;
+    });
+
+    private static RectNode Amounts(CurrencyNotificationWidget view)
+    {
+        view.Soft = Slot(Icons.Coin, divider: null);
+        view.Hard = Slot(Icons.Ruby, Divider());
+        view.SkipIts = Slot(Icons.SkipIt, Divider());
+        view.Rows = new CurrencyNotificationRowLayout([view.Soft, view.Hard, view.SkipIts]);
+        return Kit.Layer(view.Soft.Row, view.Hard.Row, view.SkipIts.Row)
+            .With(new RowLayout { ControlsWidth = true, ControlsHeight = true, ExpandsHeight = true }, view.Rows);
+    }
+
+    private static CurrencySlot Slot(Sprite icon, RectNode? divider)
+    {
+        var row = Kit.Inline(Kit.Icon(icon, 88), Kit.Value(out var amount, TextLook.Amount with { Size = 64 }));
+        if (divider is not null)
+            row.AddChild(divider);
+        return new CurrencySlot { Row = row, Amount = amount, Divider = divider };
+    }
+
+    private static RectNode Divider() => Kit.Box(3, 72).Named(nameof(Divider))
+        .With(new Image { Color = Palette.Wood.Shade.WithAlpha(0.3f) })
+        .At(Alignment.Left).Pivoted(Alignment.Center).Floating();
+
+    private static RectNode TimeBar(out Image fill)
+    {
+        fill = new Image(Skins.Rounded)
+        {
+            Color = Palette.Of(Tone.Green).Base,
+            BorderScale = 0.2f,
+            Fill = ImageFill.LeftToRight,
+        };
+        var track = new Image(Skins.Rounded) { Color = Palette.Wood.Shade.WithAlpha(0.25f), BorderScale = 0.2f };
+        return Kit.Layer(Kit.Layer().With(fill)).Named(nameof(TimeBar)).With(track);
+    }
+}

@@ -1,0 +1,196 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Game.Overlay.CurrencyGrants.Settings;
+using Quillfen.Game.Overlay.Requests;
+using Quillfen.Game.Overlay.Scheduling;
+
+namespace Quillfen.Game.Overlay.CurrencyGrants;
+
+/// <summary>Queues one card for each grant that deserves one, however often that grant is announced.</summary>
+internal sealed class CurrencyNotificationController(
+    CurrencyNotificationSettings settings,
+    CurrencyNotificationScope scope,
+    IOverlayScheduler scheduler,
+    Lazy<IOverlayOrchestrator> queue) : ICurrencyGrantPublisher, IStartupHook, ITickHook, IDisposable
+{
+    public const string OwnerId = "currency_notifications";
+
+    private readonly HashSet<string> _admittedKeys = [];
+    private readonly Dictionary<string, CurrencyNotificationPublication> _pending = [];
+    private CancellationTokenSource? _lifetime;
+    private long _generation;
+    private bool _isDisposed;
+
+    public void Initialize()
+    {
+        if (_isDisposed || _lifetime is not null)
+            return;
+
+        _lifetime = new CancellationTokenSource();
+        Tick();
+    }
+
+    public void Tick()
+    {
+        if (_isDisposed)
+            return;
+
+        scope.Refresh();
+        FollowGeneration();
+    }
+
+    public bool TryPublish(object? progressOwner, object? walletOwner, CurrencyGrantNotice? notice)
+    {
+        if (_isDisposed || _lifetime is null)
+            return false;
+
+        CurrencyNotificationPublication? publication = null;
+        try
+        {
+            if (!settings.DeservesCard(notice) || !scope.TryCapture(progressOwner, walletOwner, out var generation))
+                return false;
+
+            FollowGeneration();
+            var key = KeyOf(notice, generation);
+            if (_admittedKeys.Contains(key) || _pending.ContainsKey(key))
+                return true;
+
+            publication = _pending[key] = CreatePublication(notice, generation, key, _lifetime.Token);
+            ScheduleAdmission(publication);
+            return true;
+        }
+        catch (Exception exception)
+        {
+            if (publication is not null)
+                Finish(publication);
+            Warn(exception);
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_isDisposed)
+            return;
+
+        _isDisposed = true;
+        using var lifetime = _lifetime;
+        lifetime?.Cancel();
+        Clear();
+    }
+
+    private static string KeyOf(CurrencyGrantNotice notice, long generation) => FormattableString.Invariant(
+        $"{generation}:{notice.Producer:D}:{notice.Source:D}:{notice.GrantId.Length}:{notice.GrantId}");
+
+    private static void Warn(Exception exception) =>
+        Log.Warning($"[CurrencyNotification] CallbackException: {exception.GetType().Name}");
+
+    private CurrencyNotificationPublication CreatePublication(
+        CurrencyGrantNotice notice, long generation, string key, CancellationToken lifetime)
+    {
+        var request = new OverlayRequest(
+            Guid.NewGuid(),
+            OwnerId,
+            generation,
+            key,
+            OverlayType.CurrencyNotification,
+            new CurrencyNotificationPayload(notice, generation, () => CountWaiting(generation, key)),
+            OverlayExecutionMode.Production,
+            queueTimeout: Timeout.InfiniteTimeSpan,
+            activeTimeout: Timeout.InfiniteTimeSpan);
+        return new(request, CancellationTokenSource.CreateLinkedTokenSource(
+            scope.GetCancellationToken(generation), lifetime));
+    }
+
+    /// <summary>The queue is entered a frame later, so no card opens in the middle of its producer's work.</summary>
+    private void ScheduleAdmission(CurrencyNotificationPublication publication) =>
+        publication.Own(scheduler.Schedule(() => Admit(publication), TimeSpan.Zero, publication.Cancellation));
+
+    private void Admit(CurrencyNotificationPublication publication)
+    {
+        try
+        {
+            if (!publication.IsFinished && !TryEnqueue(publication))
+                Finish(publication);
+        }
+        catch (Exception exception)
+        {
+            Abandon(publication);
+            Warn(exception);
+        }
+    }
+
+    private bool TryEnqueue(CurrencyNotificationPublication publication)
+    {
+        // Resolving the queue builds its entries, which can take long enough for anything to change.
+        if (!IsWanted(publication) || queue.Value is not { } orchestrator || !IsWanted(publication))
+            return false;
+
+        publication.HasEnqueueStarted = true;
+        if (orchestrator.Enqueue(publication.Request, publication.Cancellation) is not { IsAdmitted: true } handle)
+            return false;
+
+        RetainKey(publication);
+        publication.Own(handle.Subscribe(snapshot =>
+        {
+            if (snapshot.State == OverlayRequestState.Terminal)
+                Finish(publication);
+        }));
+        return true;
+    }
+
+    /// <summary>A request that may have reached the queue keeps its key, so the grant never gets two cards.</summary>
+    private void Abandon(CurrencyNotificationPublication publication)
+    {
+        publication.IsCounted = false;
+        if (publication.HasEnqueueStarted)
+            RetainKey(publication);
+        else
+            Finish(publication);
+    }
+
+    private bool IsWanted(CurrencyNotificationPublication publication) =>
+        IsLive(publication.Request.OwnerGeneration) && !publication.Cancellation.IsCancellationRequested;
+
+    private bool IsLive(long generation) => !_isDisposed && scope.IsCurrent(generation);
+
+    private void RetainKey(CurrencyNotificationPublication publication)
+    {
+        if (IsLive(publication.Request.OwnerGeneration))
+            _admittedKeys.Add(publication.Key);
+    }
+
+    private void Finish(CurrencyNotificationPublication publication)
+    {
+        if (_pending.GetValueOrDefault(publication.Key) == publication)
+            _pending.Remove(publication.Key);
+        publication.Finish(Warn);
+    }
+
+    private void FollowGeneration()
+    {
+        if (_generation == scope.CurrentGeneration)
+            return;
+
+        _generation = scope.CurrentGeneration;
+        Clear();
+    }
+
+    private void Clear()
+    {
+        var publications = _pending.Values.ToList();
+        _pending.Clear();
+        _admittedKeys.Clear();
+        publications.ForEach(Finish);
+    }
+
+    private int CountWaiting(long generation, string ownKey)
+    {
+        if (!IsLive(generation))
+            return 0;
+
+        var count = 0;
+        foreach (var (key, publication) in _pending)
+            count += publication.IsCounted && key != ownKey ? 1 : 0;
+        return count;
+    }
+}
