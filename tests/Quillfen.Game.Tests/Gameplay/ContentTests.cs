@@ -71,12 +71,14 @@ public sealed class ContentTests
     }
 
     [Fact]
-    public void The_map_is_the_tutorial_and_then_seven_levels_in_each_location()
+    public void The_map_is_the_tutorial_and_then_seven_levels_in_each_location_each_with_its_pictures()
     {
         var locations = ShippedData.Map.ForLocations();
 
         Assert.Equal(Enum.GetValues<LocationType>(), locations.Select(location => location.LocationType));
         Assert.Equal([2, 7, 7, 7, 7, 7, 7, 7, 7], locations.Select(location => location.NumberOfLevels));
+        Assert.All(locations, it =>
+            Assert.All([it.LocationBackground, it.LocationBlurBackground, it.LocationPreview], Assert.NotNull));
     }
 
     [Fact]
