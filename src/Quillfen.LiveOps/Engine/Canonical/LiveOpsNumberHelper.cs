@@ -45,7 +45,12 @@ public static partial class LiveOpsNumberHelper
     /// <summary>The significant digits, and how many of them stand before the decimal point.</summary>
     private static (string Digits, int Point) ShortestDigits(double magnitude)
     {
-        var pieces = magnitude.ToString("R", CultureInfo.InvariantCulture).Split('E');
+        // At a few powers of two the runtime's shortest text is one digit too short, and names the double below.
+        var text = magnitude.ToString("R", CultureInfo.InvariantCulture);
+        if (ParseDecimal(text) != magnitude)
+            text = magnitude.ToString("G17", CultureInfo.InvariantCulture);
+
+        var pieces = text.Split('E');
         var mantissa = pieces[0];
         var exponent = pieces.Length > 1 ? int.Parse(pieces[1], CultureInfo.InvariantCulture) : 0;
         var integerDigits = mantissa.Contains('.') ? mantissa.IndexOf('.') : mantissa.Length;

@@ -41,34 +41,25 @@ internal sealed class PendingRetries(ReductionStep step)
             if (!point.IsLive || point.PackageRevision == step.Bundle.PackageRevision)
                 continue;
 
-            var gaveUp = GiveUpEventRetries(index) | GiveUpPostponed(index);
+            GiveUpEventWaits(index);
 
             // Its offers have all moved on to the new revision, so selecting here again could find nothing.
-            if (gaveUp && !_work.AttemptsAt(point).Any(attempt => attempt.IsPending))
+            var isHeld = !point.IsContinuationReleased && _work.Attempts.Exists(attempt => attempt.IsUnresolved);
+            if (!isHeld && !_work.AttemptsAt(point).Any(attempt => attempt.IsPending))
                 step.Ledger.CompletePoint(index, "no-candidate");
         }
     }
 
-    private bool GiveUpEventRetries(int pointIndex)
+    private void GiveUpEventWaits(int pointIndex)
     {
-        var stale = _work.AttemptsAt(_work.Points[pointIndex])
-            .Where(attempt => attempt.HasPendingRetry && !attempt.IsUnresolved && attempt.Policies.Retry.AwaitsEvent)
-            .ToList();
-        foreach (var attempt in stale)
+        var point = _work.Points[pointIndex];
+        var retries = _work.AttemptsAt(point)
+            .Where(attempt => attempt.HasPendingRetry && !attempt.IsUnresolved && attempt.Policies.Retry.AwaitsEvent);
+        foreach (var attempt in retries.ToList())
             GiveUp(_work.Attempts.IndexOf(attempt), pointIndex);
 
-        return stale.Count > 0;
-    }
-
-    private bool GiveUpPostponed(int pointIndex)
-    {
-        var stale = _work.Points[pointIndex].Occurrences
-            .Where(occurrence => occurrence.Status == OccurrenceStatus.Postponed)
-            .ToList();
-        foreach (var occurrence in stale)
-            step.Ledger.SetOccurrence(pointIndex, occurrence.OccurrenceId, OccurrenceStatus.Closed);
-
-        return stale.Count > 0;
+        foreach (var postponed in point.Occurrences.Where(each => each.Status == OccurrenceStatus.Postponed))
+            step.Ledger.SetOccurrence(pointIndex, postponed.OccurrenceId, OccurrenceStatus.Closed);
     }
 
     private bool IsConcerned(LiveOpsAttemptRuntime attempt, LiveOpsEventEnvelope source, bool hasAcceptedTrigger) =>

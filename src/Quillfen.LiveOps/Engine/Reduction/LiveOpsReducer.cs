@@ -94,7 +94,8 @@ public sealed class LiveOpsReducer(
             return Rejected(null, "timer.invalid-due-proof");
 
         var reduction = new TimerDueReduction(input, owner, due, policy, originalTimerBundle ?? input.Bundle);
-        return Guard("timer", input.State, () => reduction.Reduce(proven => ReduceCore(proven, hasTimerProof: true)));
+        return Guard(input.State, "timer.invalid-contract", "timer.arithmetic-overflow", () =>
+            reduction.Reduce(proven => ReduceCore(proven, hasTimerProof: true)));
     }
 
     private LiveOpsReduction ReduceCore(LiveOpsReductionInput? input, bool hasTimerProof)
@@ -104,7 +105,7 @@ public sealed class LiveOpsReducer(
             || input.State is not { Journal: not null, Generation: >= 0 and < long.MaxValue })
             return Rejected(input?.State, "reducer.invalid-input");
 
-        return Guard("reducer", input.State, () =>
+        return Guard(input.State, "reducer.invalid-contract", "reducer.arithmetic-overflow", () =>
         {
             ValidateState(input.Bundle, input.State);
             var refusal = FindMissingProof(input, hasTimerProof);

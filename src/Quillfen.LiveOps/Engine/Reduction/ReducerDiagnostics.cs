@@ -19,8 +19,12 @@ internal static class ReducerDiagnostics
     public static LiveOpsReduction Unchanged(LiveOpsStateSnapshot state, string code) =>
         LiveOpsReduction.Of(state, Diagnostic(code, LiveOpsDiagnosticSeverity.Info));
 
-    /// <summary>Runs a reduction, turning a broken contract or an overflow into a rejection of that area.</summary>
-    public static LiveOpsReduction Guard(string area, LiveOpsStateSnapshot? state, Func<LiveOpsReduction> reduce)
+    /// <summary>Runs a reduction, turning a broken contract or an overflow into the rejection named for it.</summary>
+    public static LiveOpsReduction Guard(
+        LiveOpsStateSnapshot? state,
+        string contractCode,
+        string overflowCode,
+        Func<LiveOpsReduction> reduce)
     {
         try
         {
@@ -28,11 +32,11 @@ internal static class ReducerDiagnostics
         }
         catch (ArgumentException)
         {
-            return Rejected(state, area + ".invalid-contract");
+            return Rejected(state, contractCode);
         }
         catch (OverflowException)
         {
-            return Rejected(state, area + ".arithmetic-overflow");
+            return Rejected(state, overflowCode);
         }
     }
 }

@@ -1,0 +1,290 @@
+using Quillfen.LiveOps.Engine.Bundles;
+using Quillfen.LiveOps.Engine.Commits;
+using Quillfen.LiveOps.Engine.Director;
+using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Engine.State;
+using Quillfen.LiveOps.Engine.Timers;
+using Quillfen.LiveOps.Engine.Validation;
+using Quillfen.Testing.LiveOpsHosting;
+using static Quillfen.LiveOps.Tests.Engine.Seeded.Audit;
+
+namespace Quillfen.LiveOps.Tests.Engine.Seeded;
+
+/// <summary>A player, a game and an unreliable device, all making their moves from one seed.</summary>
+internal sealed class SeededGame
+{
+    private const int MaxStepsToSettle = 500;
+
+    private readonly Random _random;
+    private readonly DirectorDriver _driver;
+    private readonly InputFactory _inputs;
+    private readonly GameSide _game = new();
+    private readonly LiveOpsBundle _nextRevision;
+    private readonly List<LiveOpsInput> _history = [];
+    private readonly List<Func<LiveOpsIngressResult>> _postedDues = [];
+    private bool _hasFaults;
+    private int _postedEvents;
+    private int _replays;
+
+    public SeededGame(int seed)
+    {
+        _random = new Random(seed);
+        var order = seed % 2 == 0 ? "priority-only" : "reward-commercial-engagement";
+        LiveOpsBundle[] bundles = [SeededCampaign.Revision("r1", order), SeededCampaign.Revision("r2", order)];
+        Assert.All(
+            bundles,
+            bundle => Assert.Empty(new LiveOpsDefinitionValidator().Validate(bundle.Definitions, SampleRules.Budget)));
+        _nextRevision = bundles[1];
+        Audit = new Audit(bundles);
+        _driver = new DirectorDriver(bundles[0]) { OnDispatch = Dispatch };
+        _driver.Checkpoint.FateOf = FateOf;
+        _driver.Checkpoint.Applied += Audit.OnApplied;
+        _inputs = _driver.Inputs;
+    }
+
+    public Audit Audit { get; }
+
+    private LiveOpsDirector Director => _driver.Director;
+
+    /// <summary>Until then, nobody knows which revision and session a new event would belong to.</summary>
+    private bool CanCapture => Director.IsRecovered && !Director.HasPendingActivation;
+
+    private bool IsQuiet => Director.IsHandoffIdle && _game.Events.TrueForAll(Audit.WasApplied);
+
+    public string Transcript() =>
+        Wire.WriteState(_driver.State) + string.Join('\n', _driver.Effects.Select(effect => effect.EffectId));
+
+    public void PlayWithFaults(int moves)
+    {
+        _hasFaults = true;
+        (int Weight, Action Make)[] choices =
+        [
+            (14, Play), (14, FinishAnAction), (14, PostAReport), (10, Wake), (8, PassTime), (8, Replay),
+            (3, () => _inputs.IsStoreReady = Chance(0.7)), (3, PauseOrResume), (2, Kill), (1, Activate),
+            (3, () => Director.ObserveDurableSourceHorizons(_game.Horizons)),
+        ];
+        var deck = choices.SelectMany(choice => Enumerable.Repeat(choice.Make, choice.Weight)).ToList();
+        for (var move = 0; move < moves; move++)
+        {
+            Pick(deck)();
+            for (var steps = _random.Next(4); steps > 0; steps--)
+                Step();
+        }
+    }
+
+    /// <summary>
+    /// Stops the faults and plays on: everything that was owed must arrive, and every offer come again.
+    /// </summary>
+    public void PlayOut()
+    {
+        _hasFaults = false;
+        _inputs.IsStoreReady = true;
+        Settle();
+        var before = _driver.Intents.Count;
+        for (var level = 0; level < 16 || _inputs.Level % 4 != 0; level++)
+            PlayCalmLevel();
+
+        var state = _driver.State;
+        Assert.Empty(_game.UnacknowledgedEvents);
+        Assert.Empty(state.PendingIntents.Select(intent => intent.IntentId));
+        Assert.All(state.Points, point => Assert.Equal(LiveOpsPointStatus.Completed, point.Status));
+        Assert.Equal(state.Points.Select(point => point.PointId).ToHashSet(), _game.ReleasedPointIds);
+        Assert.All(_history, input => Assert.True(Audit.WasApplied(input), input.InputId + " was never applied."));
+        Assert.Superset(
+            new HashSet<string> { "starter", "sale", "gift", "ad" },
+            _driver.Intents.Skip(before).Select(intent => intent.ScenarioId).ToHashSet());
+    }
+
+    private void PlayCalmLevel()
+    {
+        Func<LiveOpsInput>[] events =
+            [_inputs.EnterLevel, () => _inputs.Battle("win"), () => _inputs.Signal(SeededCampaign.RetrySignal)];
+        foreach (var next in events)
+        {
+            Record(_game.Events, next());
+            _inputs.Wait(30_000);
+            Settle();
+
+            // A retry that had to yield to a timer's offer gets its turn at the second wake.
+            for (var round = 0; round < 2; round++)
+            {
+                Wake();
+                Settle();
+            }
+        }
+    }
+
+    private void Settle()
+    {
+        for (var step = 0; !IsQuiet || _game.Running.Count + _game.Reports.Count > 0; step++)
+        {
+            Assert.True(step < MaxStepsToSettle, "The queues do not drain.");
+            FinishAnAction();
+            PostAReport();
+            Step();
+        }
+    }
+
+    private void Step()
+    {
+        while (_postedEvents < _game.Events.Count)
+            Assert.Equal(LiveOpsIngressResult.Accepted, Director.Post(_game.Events[_postedEvents++]));
+
+        var wasRecovered = Director.IsRecovered;
+        Audit.OnStep(Director.ProcessNext());
+        _game.Reports.RemoveAll(Audit.WasApplied);
+        if (!wasRecovered && Director.IsRecovered)
+            Reconcile();
+    }
+
+    private void Play()
+    {
+        if (!CanCapture)
+            return;
+
+        Record(_game.Events, _random.Next(10) switch
+        {
+            < 5 => _inputs.EnterLevel(),
+            < 8 => _inputs.Battle(Chance(0.5) ? "win" : "lose"),
+            8 => _inputs.Signal(SeededCampaign.RetrySignal),
+            _ => _inputs.StartSession(),
+        });
+    }
+
+    private void FinishAnAction()
+    {
+        if (_game.Running.Count == 0)
+            return;
+
+        var intent = Pick(_game.Running);
+        _game.Running.Remove(intent);
+        LiveOpsInput[] reports = (_hasFaults ? _random.Next(5) : 0) switch
+        {
+            0 => [_inputs.Shown(intent), _inputs.Closed(intent, "completed")],
+            1 when intent.Category == "commercial" => [_inputs.Closed(intent, "purchased"), _inputs.Purchase(intent)],
+            2 => [_inputs.Refused(intent)],
+            _ => [_inputs.Shown(intent), _inputs.Closed(intent)],
+        };
+        Array.ForEach(reports, report => Record(_game.Reports, report));
+    }
+
+    // Any of them, so that reports arrive late and out of order.
+    private void PostAReport()
+    {
+        if (_game.Reports.Count > 0)
+            Assert.NotEqual(LiveOpsIngressResult.Invalid, Director.Post(Pick(_game.Reports)));
+    }
+
+    /// <summary>Does what the host does with deadlines, and with points that wait for the game to be ready.</summary>
+    private void Wake()
+    {
+        if (!IsQuiet)
+            return;
+
+        var retries = Director.ReadDeadlines(_inputs.Now).Due.Select(entry => entry.Retry?.Frame);
+        var waiting = _driver.State.Points
+            .Where(point => point.Status == LiveOpsPointStatus.Waiting)
+            .Where(point => point.Occurrences.Any(occurrence => occurrence.Status is "eligible" or "waiting"))
+            .Select(point => point.Frame);
+        foreach (var post in _driver.TimerDues())
+        {
+            Assert.Equal(LiveOpsIngressResult.Accepted, post());
+            _postedDues.Add(post);
+        }
+
+        foreach (var frame in retries.Concat(waiting).OfType<LiveOpsEvaluationFrame>())
+            Director.Post(_inputs.Readiness(frame));
+    }
+
+    private void PassTime()
+    {
+        _inputs.Wait(_random.Next(8_000));
+        if (!Chance(0.2))
+            return;
+
+        _inputs.UtcMilliseconds += _random.Next(-20_000, 100_000);
+        Director.NotifyClockChanged();
+    }
+
+    private void Replay()
+    {
+        if (Chance(0.2) && IsQuiet && _postedDues.Count > 0)
+        {
+            Pick(_postedDues)();
+        }
+        else if (_history.FindAll(Audit.WasApplied) is { Count: > 0 } applied)
+        {
+            var original = Pick(applied);
+            var replay = Chance(0.5) ? original : InputFactory.UnderNewId(original, $"replay-{++_replays}");
+            Assert.NotEqual(LiveOpsIngressResult.Invalid, Director.Post(Audit.Expect(replay, original)));
+        }
+    }
+
+    private void PauseOrResume() =>
+        Director.PostBoundary(
+            _inputs.Lifecycle(Pick([LiveOpsTimerBoundaryKind.Pause, LiveOpsTimerBoundaryKind.Resume])));
+
+    private void Activate()
+    {
+        if (IsQuiet && _driver.State.Journal.Configuration?.Active.Revision == "r1")
+            Assert.Equal(LiveOpsIngressResult.Accepted, _driver.PostActivation(_nextRevision, SeededCampaign.Renaming));
+    }
+
+    /// <summary>
+    /// Only what went through the stored form survives, wherever in a commit the director happened to be.
+    /// </summary>
+    private void Kill()
+    {
+        var checkpoint = _driver.Checkpoint;
+        checkpoint.Replace(
+            Wire.ReadState(Wire.WriteState(checkpoint.State)),
+            commit => Wire.ReadCommit(Wire.WriteCommit(commit)));
+        Audit.OnKilled();
+        _driver.StartProcess(_game.UnacknowledgedEvents);
+        _postedEvents = _game.Events.Count;
+    }
+
+    /// <summary>
+    /// An action that the last process never started is reported as refused or, for an ad, as cut off.
+    /// </summary>
+    private void Reconcile()
+    {
+        foreach (var intentId in Director.ReconciliationIntentIds.Where(_game.StartedIntentIds.Add))
+        {
+            var intent = _driver.State.PendingIntents.Single(pending => pending.IntentId == intentId);
+            Record(
+                _game.Reports,
+                intent.Category == "advertising" ? _inputs.Interrupted(intent) : _inputs.Refused(intent));
+        }
+    }
+
+    private CommitFate FateOf(LiveOpsCommit commit)
+    {
+        var fate = _hasFaults && Chance(0.2) ? Pick(Enum.GetValues<CommitFate>()) : CommitFate.Confirmed;
+        Audit.OnOffered(commit, fate);
+        return fate;
+    }
+
+    private LiveOpsDispatchAcceptance Dispatch(LiveOpsEffect effect)
+    {
+        var answer = LiveOpsDispatchAcceptance.Accepted;
+        if (_hasFaults && Chance(0.5))
+            answer = Chance(0.3) ? LiveOpsDispatchAcceptance.Uncertain : LiveOpsDispatchAcceptance.Rejected;
+
+        Audit.OnDispatched(effect, answer);
+        if (answer != LiveOpsDispatchAcceptance.Rejected)
+            _game.Carry(effect);
+
+        return answer;
+    }
+
+    private void Record(List<LiveOpsInput> durably, LiveOpsInput input)
+    {
+        durably.Add(Audit.Expect(input, input));
+        _history.Add(input);
+    }
+
+    private bool Chance(double probability) => _random.NextDouble() < probability;
+
+    private T Pick<T>(IReadOnlyList<T> items) => items[_random.Next(items.Count)];
+}
