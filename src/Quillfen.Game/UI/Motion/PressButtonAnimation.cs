@@ -12,7 +12,8 @@ internal class PressButtonAnimation : Component, IHandlesPointerDown, IHandlesPo
 
     public float PressScale { get; init; } = 0.9f;
 
-    protected Button? Button { get; private set; }
+    /// <summary>The button on the same node, unless another is given.</summary>
+    public Button? Button { get; set; }
 
     protected bool IsPressable => Button is { Interactable: true };
 
@@ -26,7 +27,7 @@ internal class PressButtonAnimation : Component, IHandlesPointerDown, IHandlesPo
 
     public void OnPointerExit(PointerEvent pointer) => OnPointerUp(pointer);
 
-    protected override void OnCreate() => Button = Node.Find<Button>();
+    protected override void OnCreate() => Button ??= Node.Find<Button>();
 
     // Tweens write oldest first, so the one started last has the last word.
     private void ScaleTo(float scale) => Node.TweenScale(scale, Duration).WithEase(Ease.Linear).Unscaled().For(this);

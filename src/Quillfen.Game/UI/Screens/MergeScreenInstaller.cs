@@ -2,12 +2,16 @@ using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Gameplay.Board.Selling;
 using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Assets;
+using Quillfen.Game.UI.Legacy;
 using Quillfen.Game.UI.Screens.Boosters;
 using Quillfen.Game.UI.Screens.Buying;
 using Quillfen.Game.UI.Screens.Buying.Config;
 using Quillfen.Game.UI.Screens.GameLoop;
 using Quillfen.Game.UI.Screens.LevelProgress;
 using Quillfen.Game.UI.Screens.Merge;
+using Quillfen.Game.UI.Screens.Merge.Legacy;
+using Quillfen.Game.UI.Screens.NewFighter.Legacy;
 using Quillfen.Game.UI.Screens.Selling;
 using Quillfen.Game.UI.Windows;
 
@@ -28,5 +32,8 @@ internal sealed class MergeScreenInstaller(ContentFolder content) : IInstaller
         bindings.BindView(GlobalKeys.UI.Widget.BuyVorkinsWidget, BuyVorkinsTemplate.Build);
         bindings.BindView(GlobalKeys.UI.Widget.BoostersWidget, BoostersTemplate.Build);
         bindings.BindView(GlobalKeys.UI.Popup.ConfirmPopup, ConfirmTemplate.Build);
+
+        bindings.BindTemplate<PanelBase>(nameof(PanelType.MergeStatePanel), MergePanelTemplate.Build);
+        bindings.BindTemplate<PanelBase>(nameof(PanelType.NewFighterPanel), NewFighterTemplates.Panel);
     }
 }

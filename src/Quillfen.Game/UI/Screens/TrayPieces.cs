@@ -25,6 +25,7 @@ internal static class TrayPieces
     {
         var tag = Kit.Box(HudLayout.CardWidth, height, Kit.Inline(content).Stretched(new Insets(16, 4, 16, 18)));
         var face = tag.Add(new Image { BorderScale = 0.62f });
-        return tag.Named(nameof(PriceTag)).With(new ButtonSkin(card, face, Skins.Button) { Tone = Tone.Gold }, out skin);
+        skin = new ButtonSkin(card, face, Skins.Button) { Tone = Tone.Gold };
+        return tag.Named(nameof(PriceTag)).With(skin);
     }
 }

@@ -48,7 +48,7 @@ internal static class BuyVorkinsTemplate
         var card = Kit.Box(HudLayout.CardWidth, HudLayout.TrayHeight,
             Kit.Layer().Stretched(new Insets(0, 0, 0, 16)).With(new Image(), out view.ButtonBackground),
             Kit.Icon(null).Expose(out view.FighterIcon),
-            Kit.Icon(null).Sized(120, 56).At(Alignment.TopLeft, -8, 16).Expose(out view.StarImage),
+            Kit.Icon(null).Sized(120, 56).At(Alignment.TopRight, 8, 16).Expose(out view.StarImage),
             price.Across(Alignment.Bottom, PriceHeight, margin: 8));
 
         button.Face = view.ButtonBackground;

@@ -1,3 +1,4 @@
+using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Tweening;
 using Quillfen.Game.Gameplay.Map.Banner;
 using Quillfen.Game.UI.Windows;
@@ -41,13 +42,16 @@ internal sealed class LevelsProgressWidget : WidgetBase
         base.Hide(endCallback);
     }
 
+    private static void ShowPreview(Image image, Sprite? preview) =>
+        (image.Sprite, image.Enabled) = (preview, preview is not null);
+
     private void HandleChanged()
     {
         if (_presenter is not { } presenter)
             return;
 
-        CurrentLocationPreview.Sprite = presenter.CurrentLocationPreview;
-        NextLocationPreview.Sprite = presenter.NextLocationPreview;
+        ShowPreview(CurrentLocationPreview, presenter.CurrentLocationPreview);
+        ShowPreview(NextLocationPreview, presenter.NextLocationPreview);
         RevealMarks(presenter.LevelCount, presenter.LocalLevelIndex, presenter.OpenedFlags);
     }
 
