@@ -49,7 +49,7 @@ internal sealed class DirectorStore(
 
     /// <summary>Holds a start-up commit, which is offered exactly as it stands and releases no effects.</summary>
     public void HoldVerbatim(LiveOpsCommit commit, Func<LiveOpsCommit, LiveOpsStepResult> onConfirmed) =>
-        _pending = new PendingCommit(commit, IsFinal: true, [], (confirmed, _) => onConfirmed(confirmed));
+        _pending = new PendingCommit(commit, IsSealed: true, [], (confirmed, _) => onConfirmed(confirmed));
 
     /// <summary>Starts the commit of an input or a barrier, and offers it at once.</summary>
     public LiveOpsStepResult Commit(
@@ -59,7 +59,7 @@ internal sealed class DirectorStore(
     {
         _pending = new PendingCommit(
             commit,
-            IsFinal: false,
+            IsSealed: false,
             diagnostics ?? [],
             (confirmed, found) => Adopt(confirmed, onCommitted, found));
         return CommitPrepared();
@@ -72,11 +72,11 @@ internal sealed class DirectorStore(
             return Result(LiveOpsStepStatus.Quarantined, "director.invalid-pending");
 
         List<LiveOpsDiagnostic> diagnostics = [.. pending.Diagnostics];
-        if ((pending.IsFinal ? pending.Commit : Finalize(pending.Commit, diagnostics)) is not { } commit)
+        if ((pending.IsSealed ? pending.Commit : Seal(pending.Commit, diagnostics)) is not { } commit)
             return Result(LiveOpsStepStatus.RetryRequired, "director.effect-backpressure");
 
         // An offer that was not confirmed may still have been written, so from here on the commit must not change.
-        _pending = pending with { Commit = commit, IsFinal = true };
+        _pending = pending with { Commit = commit, IsSealed = true };
         if (!checkpoint.TryCommit(commit, out var result) || !Confirms(result, commit))
             return Result(LiveOpsStepStatus.RetryRequired, "director.checkpoint-unconfirmed");
 
@@ -95,7 +95,7 @@ internal sealed class DirectorStore(
     /// <summary>
     /// The commit with the undelivered backlog and a compacted state; null while the backlog is too long.
     /// </summary>
-    private LiveOpsCommit? Finalize(LiveOpsCommit commit, List<LiveOpsDiagnostic> diagnostics)
+    private LiveOpsCommit? Seal(LiveOpsCommit commit, List<LiveOpsDiagnostic> diagnostics)
     {
         var effects = outbox.BuildDurableOutbox(commit);
         if (effects.Count > options.MaxEffects)
@@ -129,7 +129,7 @@ internal sealed class DirectorStore(
 
     private sealed record PendingCommit(
         LiveOpsCommit Commit,
-        bool IsFinal,
+        bool IsSealed,
         IReadOnlyList<LiveOpsDiagnostic> Diagnostics,
         Func<LiveOpsCommit, List<LiveOpsDiagnostic>, LiveOpsStepResult> OnConfirmed);
 }

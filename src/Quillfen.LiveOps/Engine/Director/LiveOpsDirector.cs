@@ -3,6 +3,7 @@ using Quillfen.LiveOps.Engine.Bundles;
 using Quillfen.LiveOps.Engine.Clocks;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Deadlines;
+using Quillfen.LiveOps.Engine.Director.Steps;
 using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.Reduction;
 using Quillfen.LiveOps.Engine.State;

@@ -76,7 +76,8 @@ internal sealed class EventReduction(ReductionStep step)
         Contract.Require(
             _state.Journal.Configuration is not { } configuration
             || (configuration.Active?.Matches(step.Bundle) == true && frame.PackageEpoch == configuration.RuntimeEpoch),
-            "Новый domain event требует подтверждённого active epoch; frozen старый inbox обрабатывается до activation.");
+            "Новый domain event требует подтверждённого active epoch; "
+            + "frozen старый inbox обрабатывается до activation.");
 
         var source = frame.SourceEvidence;
         Contract.Require(source.IsDomainEvent, "Техническое обновление не является domain event.");

@@ -40,6 +40,7 @@ public sealed class LiveOpsStageReducer(
                 Result(state.Scenario.StageId, "stage.duplicate", LiveOpsTruth.False),
                 isDuplicate: true);
         }
+
         if (Math.Max(state.ProcessedInputIds.Count, state.PresentedDispatchIds.Count) >= maxRetainedInputs)
             return step.Refuse("stage.retention-budget");
 

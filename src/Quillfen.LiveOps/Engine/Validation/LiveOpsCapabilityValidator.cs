@@ -87,6 +87,7 @@ public sealed class LiveOpsCapabilityValidator
                 path,
                 "Изменение content/action/payload/owner/policies требует новой версии.");
         }
+
         if (!context.Bundle.RequiredCapabilities.Contains($"action/{action.ActionType}/{row.ActionVersion}"))
             context.Block("action-version-unresolved", path, "Action ABI version должна быть pinned capability.");
     }

@@ -88,6 +88,7 @@ internal sealed class LiveOpsTimerDefinitionValidator(LiveOpsValidationContext c
                 path + ".clockBasis",
                 "Абсолютный UTC deadline требует qualified-utc clock.");
         }
+
         if (timer is { Anchor.Kind: "stage-entry", IsLocal: false })
         {
             Refuse(
@@ -95,6 +96,7 @@ internal sealed class LiveOpsTimerDefinitionValidator(LiveOpsValidationContext c
                 path + ".anchor.kind",
                 "Stage-entry anchor требует локального контекста сценария/этапа.");
         }
+
         if (timer is { Reset.Trigger: "stage-reset", IsLocal: false })
         {
             Refuse(

@@ -1,4 +1,4 @@
-namespace Quillfen.LiveOps.Engine.Director;
+namespace Quillfen.LiveOps.Engine.Director.Steps;
 
 /// <summary>An initialised director: it chooses the one thing that each step does, and contains its failures.</summary>
 internal sealed class DirectorPump(DirectorParts parts, InputStep inputs)

@@ -4,7 +4,7 @@ using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.Recovery;
 using Quillfen.LiveOps.Engine.State;
 
-namespace Quillfen.LiveOps.Engine.Director;
+namespace Quillfen.LiveOps.Engine.Director.Steps;
 
 /// <summary>
 /// Brings a director from what the checkpoint held to a committed state it can trust: it verifies the commit that may

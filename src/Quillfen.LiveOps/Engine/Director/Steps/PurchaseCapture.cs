@@ -3,7 +3,7 @@ using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.Reduction;
 using Quillfen.LiveOps.Engine.State;
 
-namespace Quillfen.LiveOps.Engine.Director;
+namespace Quillfen.LiveOps.Engine.Director.Steps;
 
 /// <summary>The event that a grant brings to the rules, or the reason why a purchase brings none.</summary>
 internal readonly record struct PurchaseCapture(LiveOpsEvaluationFrame? Frame, string? Reason)

@@ -3,7 +3,7 @@ using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.State;
 using Quillfen.LiveOps.Engine.Timers;
 
-namespace Quillfen.LiveOps.Engine.Director;
+namespace Quillfen.LiveOps.Engine.Director.Steps;
 
 /// <summary>How a pause, a resume or a gap in evidence is journaled, and so recognised when it comes again.</summary>
 internal static class LifecycleStamps

@@ -5,7 +5,7 @@ using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.Reduction;
 using Quillfen.LiveOps.Engine.State;
 
-namespace Quillfen.LiveOps.Engine.Director;
+namespace Quillfen.LiveOps.Engine.Director.Steps;
 
 /// <summary>The step of one admitted input: reduce it, stitch the timers, and commit, acknowledge or drop it.</summary>
 internal sealed class InputStep(

@@ -8,7 +8,7 @@ using Quillfen.LiveOps.Engine.Reduction;
 using Quillfen.LiveOps.Engine.State;
 using Quillfen.LiveOps.Engine.Timers;
 
-namespace Quillfen.LiveOps.Engine.Director;
+namespace Quillfen.LiveOps.Engine.Director.Steps;
 
 /// <summary>The two steps that need a quiet director to themselves: an activation, and a lifecycle boundary.</summary>
 internal sealed class DirectorBarriers(DirectorParts parts)
