@@ -32,7 +32,8 @@ internal sealed partial class ShopAdOfferService
         return true;
     }
 
-    public bool CanRetireLocalRewardClaim(ShopAdOfferClaimRequest? request) => FindClaim(request) is { CanRetire: true };
+    public bool CanRetireLocalRewardClaim(ShopAdOfferClaimRequest? request) =>
+        FindClaim(request) is { CanRetire: true };
 
     public bool TryRetireLocalRewardClaim(
         ShopAdOfferClaimRequest? request, RewardClaimRetirementReason retirementReason, out string? reason)

@@ -1,16 +1,14 @@
-using Quillfen.Engine.Assets;
 using Quillfen.Engine.Graphics;
-using Quillfen.Engine.Localization;
 using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Scene;
-using Quillfen.Engine.Text;
 using Quillfen.Engine.UI;
 using Quillfen.Engine.UI.Widgets;
+using static Quillfen.Sandbox.Screens.SandboxKit;
 
 namespace Quillfen.Sandbox.Stores.Sheet;
 
 /// <summary>Builds the payment sheet. It is pale and flat on purpose, so that nobody takes it for the game.</summary>
-internal sealed class PaymentSheetTemplate
+internal static class PaymentSheetTemplate
 {
     private const int AboveTheGame = 2000;
     private const float Width = 1080;
@@ -18,18 +16,13 @@ internal sealed class PaymentSheetTemplate
     private const float Margin = 64;
     private const float ButtonWidth = (Width - 2 * Margin - 32) / 2;
 
-    private readonly Dictionary<string, Hue> _palette =
-        ContentFolder.Shipped.LoadJson<Dictionary<string, Hue>>("art/palette.json");
+    private static Hue Paper => HueOf("white");
+    private static Color Ink => HueOf("night").Shade;
+    private static Color FaintInk => HueOf("grey").Shade;
 
-    private Hue Paper => _palette["white"];
-    private Color Ink => _palette["night"].Shade;
-    private Color FaintInk => _palette["grey"].Shade;
-
-    public static RectNode Build(PaymentSheet view, PaymentBill bill) => new PaymentSheetTemplate().Screen(view, bill);
-
-    private RectNode Screen(PaymentSheet view, PaymentBill bill)
+    public static RectNode Build(PaymentSheet view, PaymentBill bill)
     {
-        view.Shade = new Image { Color = _palette["night"].Line with { A = 0 } };
+        view.Shade = new Image { Color = HueOf("night").Line with { A = 0 } };
         view.Sheet = new RectNode("Sheet").Sized(Width, Height).At(Alignment.Bottom).With(
             Slab(Paper.Light).Stretched(new Insets(0, 0, 0, -Margin)),
             Slab(Paper.Shade, rounding: 0.15f).Sized(120, 12).At(Alignment.Top, 0, -24),
@@ -46,26 +39,25 @@ internal sealed class PaymentSheetTemplate
             .With(new Canvas { SortingOrder = AboveTheGame }, view);
     }
 
-    private RectNode Heading(string store) => new RectNode(nameof(Heading)).With(
+    private static RectNode Heading(string store) => new RectNode(nameof(Heading)).With(
         Picture("icons/shop").Sized(80, 80).At(Alignment.Left),
         Words(Phrase(store), 46, Ink).Stretched(new Insets(104, 0, 320, 0)),
-        Picture("ui/tag-orange").Sized(288, 64).At(Alignment.Right)
-            .With(Outlined(Phrase("SandboxMark"), 34, "orange").Stretched(new Insets(20, 4, 20, 12))));
+        Mark().At(Alignment.Right));
 
-    private RectNode Goods(PaymentBill bill) => new RectNode(nameof(Goods)).With(
+    private static RectNode Goods(PaymentBill bill) => new RectNode(nameof(Goods)).With(
         Picture("ui/card-indigo").Sized(224, 224).At(Alignment.Left).With(
             Picture("ui/glow").Sized(200, 200).At(Alignment.Center, 0, 6),
             Picture(bill.Icon).Sized(160, 160).At(Alignment.Center, 0, 6)),
         Words(bill.Title, 54, Ink).Stretched(new Insets(264, 16, 0, 128)),
-        Words(bill.Price, 84, _palette["green"].Shade).Stretched(new Insets(264, 96, 0, 16)));
+        Words(bill.Price, 84, HueOf("green").Shade).Stretched(new Insets(264, 96, 0, 16)));
 
-    private RectNode TestCard() => Slab(Paper.Base).With(
+    private static RectNode TestCard() => Slab(Paper.Base).With(
         Picture("icons/card").Sized(104, 104).At(Alignment.Left, 32),
         Words(Phrase("SandboxTestCard"), 42, Ink).Stretched(new Insets(168, 24, 128, 80)),
         Words(Phrase("SandboxNoCharge"), 32, FaintInk).Stretched(new Insets(168, 88, 128, 28)),
         Picture("icons/check").Sized(64, 64).At(Alignment.Right, -40));
 
-    private RectNode Choice(string name, string phrase, string hue, Action choose)
+    private static RectNode Choice(string name, string phrase, string hue, Action choose)
     {
         var face = new Image(Sprite.Load($"ui/button-{hue}"));
         var button = ButtonFor(choose);
@@ -73,36 +65,4 @@ internal sealed class PaymentSheetTemplate
         return new RectNode(name).Sized(ButtonWidth, 144).With(face, button)
             .With(Outlined(Phrase(phrase), 54, hue).Stretched(new Insets(28, 8, 28, 32)));
     }
-
-    private RectNode Outlined(string text, float size, string hue)
-    {
-        var node = Words(text, size, Color.White, Alignment.Center);
-        node.Get<Label>().Effects = TextEffects.Outlined(_palette[hue].Line, width: 0.095f, drop: 0.06f);
-        return node;
-    }
-
-    private static Button ButtonFor(Action choose)
-    {
-        var button = new Button();
-        button.Clicked += choose;
-        return button;
-    }
-
-    private static RectNode Words(string text, float size, Color color, Alignment? alignment = null) =>
-        new RectNode(nameof(Words)).With(new Label(text, size)
-        {
-            Color = color,
-            Alignment = alignment ?? Alignment.Left,
-            AutoSize = true,
-            MinFontSize = size / 2,
-        });
-
-    private static RectNode Slab(Color color, float rounding = 1.25f) =>
-        new RectNode(nameof(Slab)).With(new Image(Sprite.Load("ui/rounded")) { Color = color, BorderScale = rounding });
-
-    private static RectNode Picture(string path) => new RectNode(nameof(Picture)).With(new Image(Sprite.Load(path)));
-
-    private static string Phrase(string key) => Localizer.Current.Translate(key, key);
-
-    private sealed record Hue(Color Light, Color Base, Color Shade, Color Line);
 }

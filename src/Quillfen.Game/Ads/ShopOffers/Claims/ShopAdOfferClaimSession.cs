@@ -45,7 +45,8 @@ internal sealed class ShopAdOfferClaimSession(
 
     public bool IsLocal => request.Identity.Source == RewardClaimSource.AdLocalSession;
 
-    public bool IsAuthorized => !IsRetired && IsLocalAdAccepted && LocalAuthorization?.Matches(request.Identity) == true;
+    public bool IsAuthorized =>
+        !IsRetired && IsLocalAdAccepted && LocalAuthorization?.Matches(request.Identity) == true;
 
     /// <summary>A local claim whose ad has paid may not be given up until the player has the reward.</summary>
     public bool CanRetire => IsLocal && (IsCommitted || (LocalAuthorization is null && !HasAppliedGrant));

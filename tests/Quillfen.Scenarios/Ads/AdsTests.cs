@@ -1,0 +1,167 @@
+using Quillfen.Engine.Audio;
+using Quillfen.Engine.Input;
+using Quillfen.Engine.Timing;
+using Quillfen.Engine.UI;
+using Quillfen.Engine.UI.Widgets;
+using Quillfen.Game.Ads;
+using Quillfen.Game.Ads.ShopOffers;
+using Quillfen.Game.Overlay.CurrencyGrants.Card;
+using Quillfen.Game.Shell.Flow.States;
+using Quillfen.Sandbox.Ads;
+using Quillfen.Sandbox.Analytics;
+using Quillfen.Sandbox.RemoteConfig;
+using Quillfen.Scenarios.Battle;
+using Quillfen.Testing;
+using static Quillfen.Game.Ads.ShopOffers.ShopAdOfferType;
+
+namespace Quillfen.Scenarios.Ads;
+
+public sealed class AdsTests
+{
+    [Fact]
+    public void The_first_interstitial_follows_a_battle_after_a_minute_and_stops_the_game()
+    {
+        using var game = Boot();
+        Assert.False(PlayUntilAdOrBoard(game));
+
+        game.Clock.Advance(TimeSpan.FromSeconds(60));
+        Assert.True(PlayUntilAdOrBoard(game));
+        Assert.Equal((0f, true), (Time.Scale, Mixer.Current.IsPaused));
+
+        game.CloseAd();
+        game.RunUntil(() => game.State == typeof(MergeState));
+        Assert.Equal((1.2f, false), (Time.Scale, Mixer.Current.IsPaused));
+        Assert.False(PlayUntilAdOrBoard(game));
+    }
+
+    [Fact]
+    public void Without_the_timer_interstitials_follow_battles_5_7_and_9()
+    {
+        using var game = Boot(("interstitial_timer_enabled", "0"));
+        game.Progress.BattleCount = 3;
+        var followed = new List<int>();
+
+        while (game.Progress.BattleCount < 9)
+        {
+            if (!PlayUntilAdOrBoard(game))
+                continue;
+
+            followed.Add(game.Progress.BattleCount);
+            game.WatchAd();
+        }
+
+        Assert.Equal([5, 7, 9], followed);
+    }
+
+    [Theory]
+    [InlineData(AdRewardTiming.BeforeClose), InlineData(AdRewardTiming.Late)]
+    public void A_shop_ad_pays_shows_its_card_and_cools_down_across_a_restart(AdRewardTiming timing)
+    {
+        using var game = Boot();
+        game.Ads.Script.Reward = timing;
+
+        Assert.True(game.Get<IShopAdOfferService>().Claim(SoftCurrency));
+        game.WatchAd();
+        game.RunUntil(() => game.Texts.Contains("Ad reward received"));
+        Assert.Contains("+100", game.Texts);
+
+        using var next = game.Restart(away: TimeSpan.FromMinutes(10));
+        Assert.Equal(100ul, next.Progress.Wallet.MoneyCount);
+        Assert.InRange(next.Get<IShopAdOfferService>().GetRemainingCooldown(SoftCurrency), 1790, 1800);
+    }
+
+    [Fact]
+    public void A_shop_ad_closed_early_pays_nothing_and_a_skip_it_pays_without_one()
+    {
+        using var game = Boot();
+        var (offers, wallet) = (game.Get<IShopAdOfferService>(), game.Progress.Wallet);
+
+        offers.Claim(HardCurrency);
+        Assert.False(offers.Claim(SoftCurrency));
+        game.CloseAd();
+        game.Run(3);
+        Assert.Equal((0ul, true), (wallet.HardMoneyCount, offers.CanShowAd(HardCurrency)));
+        Assert.Empty(game.FindAll<CurrencyNotificationWidget>());
+
+        wallet.SkipItsCount = 3;
+        Assert.True(offers.Claim(HardCurrency));
+        Assert.False(offers.Claim(HardCurrency));
+        Assert.Null(game.Ads.Showing);
+        Assert.Equal((1ul, 2ul), (wallet.HardMoneyCount, wallet.SkipItsCount));
+    }
+
+    [Fact]
+    public void The_layout_makes_room_for_the_banner_at_any_window_size()
+    {
+        using (var plain = Boot())
+            Assert.Null(plain.TryFind("SandboxBanner"));
+
+        using var game = Boot(("banner_enabled", "1"));
+        foreach (var (width, height) in new[] { (540, 960), (720, 960) })
+        {
+            Screen.Resize(width, height);
+            game.Run(1);
+
+            var bannerTop = ((RectNode)game.Find("SandboxBanner/Strip")).ScreenBounds.Top;
+            Assert.Equal(width * 50f / 360, bannerTop, tolerance: 0.1f);
+            Assert.All(game.FindAll<Button>(), button => Assert.True(
+                button.RectNode.ScreenBounds.Bottom >= bannerTop, $"{button.Node} is under the banner."));
+        }
+    }
+
+    [Fact]
+    public void A_played_level_is_reported_to_all_three_services_as_sampled()
+    {
+        using var game = Boot(("analytics_sampling", """{"progression":100,"ads_shown":0}"""));
+        game.Clock.Advance(TimeSpan.FromSeconds(60));
+
+        PlayUntilAdOrBoard(game);
+        game.WatchAd();
+
+        Assert.Equal(
+            [
+                """activation {"firstActivationAsUpdate":true}""",
+                """progression {"status":{"start":{"levelID":5}}}""",
+                """progression {"status":{"failed":{"levelID":5}}}""",
+            ],
+            game.Get<SandboxProductMetrics>().Log.ReadLines().SkipLast(1));
+        Assert.Equal(["activation", "progression", "progression", "ad_revenue"], Names(game.Get<SandboxProductMetrics>().Log));
+        Assert.Equal(
+            ["ads_interstitial_available", "ads_interstitial_start", "ad_impression", "ads_interstitial_watched"],
+            Names(game.Get<SandboxEventAnalytics>().Log).Where(name => name.StartsWith("ad", StringComparison.Ordinal)));
+        Assert.Equal(["push_token", "ad_revenue"], Names(game.Get<SandboxAttribution>().Log));
+    }
+
+    private static IEnumerable<string> Names(AnalyticsLog log) => log.ReadLines().Select(line => line.Split(' ')[0]);
+
+    /// <summary>A player with one weak fighter and no money, once the game has loaded its ads by itself.</summary>
+    private static GameDriver Boot(params (string Key, string Value)[] remoteValues)
+    {
+        var game = GameDriver.Boot(new GameOptions
+        {
+            Level = 5,
+            Prepare = progress =>
+            {
+                progress.PlayerGridData.FighterIds = [Fights.Weakling, .. new int[14]];
+                progress.Wallet.ApplyPurchaseBalances(0, 0, 0);
+            },
+            BeforeBoot = booting =>
+            {
+                foreach (var (key, value) in remoteValues)
+                    booting.Get<SandboxRemoteConfig>().Serve(key, value);
+            },
+        });
+        game.RunUntil(() => game.Get<IAdsService>().IsRewardAdReady);
+        return game;
+    }
+
+    private static bool PlayUntilAdOrBoard(GameDriver game)
+    {
+        game.RunUntil(() => game.State == typeof(MergeState));
+        game.Run(0.5);
+        game.FightToReward();
+        game.Tap("CollectButton");
+        game.RunUntil(() => game.Ads.Showing is not null || game.State == typeof(MergeState));
+        return game.Ads.Showing is not null;
+    }
+}
