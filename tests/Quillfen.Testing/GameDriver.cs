@@ -134,10 +134,6 @@ internal sealed class GameDriver : EngineDriver
         if (_options.Level is { } level)
         {
             Progress.GameSettings.IsTutorialComplete = true;
-            Progress.TutorialData.IsLocationChestClaimed = true;
-
-            // Left unsynced, the boot counts the chests of the skipped levels as opened.
-            Progress.SyncData.IsLocationChestsSynced = false;
             Get<ILevelGenerationService>().Initialize();
             Progress.CurrentLevelData = Get<ILevelDataProvider>().GetLevelData((uint)level);
             Progress.TutorialData.IsLocationChestClaimed = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillfen.Desktop.Launch;
+using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Input;
 using Quillfen.Engine.Logging;
 using SDL;
@@ -24,6 +25,7 @@ internal sealed unsafe class GameWindow : IDisposable
         _handle = handle;
         _buffer = buffer;
         SDL_SetWindowMinimumSize(handle, WindowSize.ShortestSide, WindowSize.ShortestSide);
+        SetIcon(handle);
         SDL_ShowWindow(handle);
         FitScreen();
         Log.Info($"[Window] {Screen.Width}x{Screen.Height}, drawn {(UsesOpenGl ? "with OpenGL" : "in raster")}");
@@ -117,6 +119,19 @@ internal sealed unsafe class GameWindow : IDisposable
             | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY
             | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
         return SDL_CreateWindow(Title, size.Width, size.Height, Always | drawing);
+    }
+
+    private static void SetIcon(SDL_Window* handle)
+    {
+        var image = Sprite.Load("brand/icon").GetImage(scale: 0.5f);
+        using var pixels = new SKBitmap(image.Width, image.Height, SKColorType.Bgra8888, SKAlphaType.Unpremul);
+        image.ReadPixels(pixels.Info, pixels.GetPixels());
+        var icon = SDL_CreateSurfaceFrom(
+            pixels.Width, pixels.Height, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, pixels.GetPixels(), pixels.RowBytes);
+
+        // Some desktops take no icon from a window, which is no reason to complain.
+        SDL_SetWindowIcon(handle, icon);
+        SDL_DestroySurface(icon);
     }
 
     private void FitScreen()

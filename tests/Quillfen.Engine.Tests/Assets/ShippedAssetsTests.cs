@@ -1,5 +1,6 @@
+using System.Numerics;
 using Quillfen.Engine.Assets;
-using Quillfen.Engine.Audio;
+using Quillfen.Engine.Audio.Synthesis;
 using Quillfen.Engine.Graphics;
 
 namespace Quillfen.Engine.Tests.Assets;
@@ -13,7 +14,29 @@ public sealed class ShippedAssetsTests
         path => Assert.True(Sprite.Load(path).Rasters.Trimmed(0.25f).Image.Width > 1, "There is no ink."));
 
     [Fact]
-    public void Every_sound_recipe_loads() => Assert.All(Paths("audio", ".json"), path => SoundClip.Load(path));
+    public void Every_effect_is_audible_and_begins_and_ends_in_silence() => Assert.All(
+        Paths("audio", ".json").Except(["music"]),
+        path =>
+        {
+            var frames = Render(path);
+            Assert.InRange(frames.Max(Level), 0.1f, 0.7f);
+            Assert.InRange(Level(frames[0]) + Level(frames[^1]), 0, 0.002f);
+        });
+
+    [Fact]
+    public void The_music_is_a_long_loop_whose_seam_is_as_smooth_as_its_surroundings()
+    {
+        var frames = Render("music");
+        Vector2[] lastMoment = frames[^500..];
+
+        Assert.True(frames.Length >= 30 * Synthesiser.SampleRate);
+        Assert.InRange(Level(frames[0] - frames[^1]), 0, lastMoment.Zip(lastMoment[1..], (a, b) => Level(a - b)).Max());
+    }
+
+    private static Vector2[] Render(string path) =>
+        Synthesiser.Render(SoundRecipe.Load(ContentFolder.Shipped, $"audio/{path}.json"));
+
+    private static float Level(Vector2 frame) => Math.Max(Math.Abs(frame.X), Math.Abs(frame.Y));
 
     private static IEnumerable<string> Paths(string folder, string extension) =>
         ContentFolder.Shipped.List(folder, $"*{extension}")

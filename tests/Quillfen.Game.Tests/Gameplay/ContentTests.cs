@@ -1,8 +1,10 @@
+using System.Numerics;
 using Quillfen.Engine.Graphics;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Battle;
+using Quillfen.Game.Gameplay.Map.Islands;
 
 namespace Quillfen.Game.Tests.Gameplay;
 
@@ -82,10 +84,49 @@ public sealed class ContentTests
     }
 
     [Fact]
+    public void Every_location_has_its_pictures_and_an_island_with_room_for_each_level_and_the_chest() =>
+        Assert.All(ShippedData.Map.ForLocations(), location =>
+        {
+            Assert.All(
+                [location.LocationBackground, location.LocationBlurBackground, location.LocationPreview],
+                picture => Assert.True(HasInkAt(picture!, picture!.Size / 2)));
+
+            var island = location.IslandTemplate!;
+            Assert.Equal(["surf", "land", "road"], island.Picture.Layers);
+            Assert.Equal(IslandTemplate.Height, island.Picture.Size.Y);
+            Assert.Equal(location.NumberOfLevels, island.Points.Count);
+            Assert.All(island.Points, point => Assert.True(HasInkAt(island.Picture.Layer("road"), point)));
+            Assert.True(HasInkAt(island.Picture.Layer("land"), island.Chest));
+
+            Vector2[] places = [.. island.Points, island.Chest];
+            Assert.All(places, place => Assert.Single(places, other => Vector2.Distance(place, other) < 112));
+        });
+
+    [Fact]
+    public void Every_bridge_leads_from_one_shore_to_the_next()
+    {
+        var islands = ShippedData.Map.ForLocations().Select(location => location.IslandTemplate!).ToList();
+
+        Assert.All(islands.Zip(islands.Skip(1)), pair =>
+        {
+            var (from, to) = pair;
+            Assert.True(HasInkAt(from.Picture.Layer("road"), from.Bridge[0] + new Vector2(0, 24)));
+            Assert.True(HasInkAt(to.Picture.Layer("road"), from.Bridge[^1] + new Vector2(0, IslandTemplate.Height)));
+        });
+    }
+
+    [Fact]
     public void The_tutorial_has_an_empty_grid_and_money_for_its_three_purchases()
     {
         Assert.Equal(new int[15], Data.ForTutorialConfig()!.InitPlayerGridData.FighterIds);
         Assert.True(Data.ForInitialMoneyCount() >= 2 * Data.ForFighter(201)!.Price + Data.ForFighter(301)!.Price);
+    }
+
+    private static bool HasInkAt(Sprite picture, Vector2 place)
+    {
+        const float Scale = 0.125f;
+        using var pixels = picture.GetImage(Scale).PeekPixels();
+        return pixels.GetPixelColor((int)(place.X * Scale), (int)(place.Y * Scale)).Alpha > 200;
     }
 
     private static int Merge(int dragged, int target)

@@ -1,6 +1,9 @@
+using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.Gameplay.Map.Window;
+using Quillfen.Game.UI.Layout;
 using Quillfen.Game.UI.Screens.Navigation;
+using Quillfen.Sandbox.RemoteConfig;
 using Quillfen.Testing;
 using Quillfen.Tools.Pictures;
 
@@ -31,10 +34,15 @@ internal sealed class MapScreens : IScreenSet
 
     private static void ShootVoyage(Studio studio)
     {
-        using var game = studio.StartGame(new GameOptions { Level = 27 });
+        using var game = studio.StartGame(new GameOptions
+        {
+            Level = 27,
+            BeforeBoot = game => game.Get<SandboxRemoteConfig>().Serve(RemoteConfigKeys.BannerEnabled, "1"),
+        });
+        game.RunUntil(() => game.Get<IBannerReserve>().CurrentReserveScreenPixels > 0);
         game.Get<IMapOpener>().Open();
         game.Run(0.6);
-        studio.Capture("opened", game);
+        studio.Capture("over-the-banner", game);
 
         var window = game.Find<MapWindow>();
         var locations = game.Get<IMapProvider>().ForLocations();

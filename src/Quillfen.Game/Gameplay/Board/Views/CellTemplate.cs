@@ -44,6 +44,7 @@ internal static class CellTemplate
         var speaker = root.Add(Speaker());
         animator.Animation.On(MergeBurstEvent, () => speaker.PlayOnce(SoundClip.Load("merge")));
         animator.Animation.On(MergeBurstEvent, () => ShowEffect(cell, FighterEffects.Merge));
+        animator.Animation.On(AppearBurstEvent, () => speaker.PlayOnce(SoundClip.Load("buy")));
         animator.Animation.On(AppearBurstEvent, () => ShowEffect(cell, FighterEffects.Appear));
         return cell;
     }

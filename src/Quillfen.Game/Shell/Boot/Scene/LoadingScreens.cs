@@ -18,9 +18,13 @@ internal static class LoadingScreens
     public static Node Splash() => new RectNode("Splash")
         .With(new Canvas { SortingOrder = SplashOrder }, new SplashImageWithNewPipeline())
         .With(
-            Kit.Wallpaper(),
-            Kit.Cover(Sprite.Load("brand/splash")),
-            Kit.Icon(Sprite.Load("brand/logo"), 920).At(Alignment.Center, y: 520));
+            Kit.Layer(Kit.Cover(Sprite.Load("brand/splash"))).With(new Image { Color = Color.Clear }),
+            Hero("wind-3", 410, x: -335, y: -60),
+            Hero("magic-9", 420, x: 330, y: -60),
+            Hero("fire-3", 560, x: 0, y: -110),
+            Hero("water-3", 440, x: -270, y: -390),
+            Hero("energy-5", 460, x: 280, y: -380),
+            Kit.Picture(Sprite.Load("brand/logo")).Scaled(0.94f).At(Alignment.Center, y: 500));
 
     public static Curtain Curtain()
     {
@@ -33,5 +37,13 @@ internal static class LoadingScreens
                 .Inactive());
         error.Style = error.Style with { Wrap = true, IsRichText = false };
         return Stage.Current.Spawn(node, Stage.Current.Persistent).Add(new Curtain(error, percent, bar));
+    }
+
+    // Fighters are drawn facing left, so those on the left are turned to face the middle.
+    private static RectNode Hero(string drawing, float size, float x, float y)
+    {
+        var hero = Kit.Icon(Sprite.Load($"fighters/{drawing}"), size).At(Alignment.Center, x, y);
+        hero.LocalScale = new Vector3(x < 0 ? -1 : 1, 1, 1);
+        return hero;
     }
 }

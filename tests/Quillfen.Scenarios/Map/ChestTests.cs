@@ -1,0 +1,145 @@
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Board.Input;
+using Quillfen.Game.Gameplay.Boosters;
+using Quillfen.Game.Gameplay.Map.Chests;
+using Quillfen.Game.Offers.Presentation;
+using Quillfen.Game.Overlay;
+using Quillfen.Game.Overlay.Requests;
+using Quillfen.Testing;
+
+namespace Quillfen.Scenarios.Map;
+
+public sealed class ChestTests
+{
+    private const int Tutorial = -1;
+
+    // The forest and the cave hold skip-its, the meadow and the mountain a booster. Level 59 starts the second lap,
+    // where only the meadow shows as completed.
+    [Theory]
+    [InlineData(3, Tutorial, 200, 0, 1, 0), InlineData(10, 0, 200, 1, 0, 1)]
+    [InlineData(24, 1, 400, 1, 1, 3), InlineData(59, 7, 200, 0, 1, 8)]
+    public void Due_chests_open_on_the_last_islands_passed_and_then_the_map_closes(
+        int level, int claimed, ulong coins, ulong skipIts, int boosters, int claimedAfter)
+    {
+        using var game = BootWithChests(level, claimed);
+        game.Run(3);
+        Assert.True(game.CanReach(game.Find("Locker")));
+        Assert.False(game.Get<IInputService>().IsPlayerInputEnabled);
+
+        game.Run(1.5);
+        Assert.Null(game.TryFind("MapWindow"));
+        Assert.True(game.Get<IInputService>().IsPlayerInputEnabled);
+        Assert.Equal((coins, skipIts, boosters), LootOf(game));
+        Assert.Equal(claimedAfter, game.Progress.OtherData.LocationChestsClaimedCount);
+    }
+
+    [Theory]
+    [InlineData(3, Tutorial, false), InlineData(17, 1, false), InlineData(17, 1, true)]
+    public void A_chest_pays_once_however_its_opening_is_cut_short(int level, int claimed, bool closesTheMap)
+    {
+        using var game = BootWithChests(level, claimed);
+        game.Run(0.5);
+        if (closesTheMap)
+            game.Tap("ContinueButton");
+
+        using var next = game.RestartAfterKill();
+        Assert.Null(next.TryFind("MapWindow"));
+        Assert.Equal((200ul, 0ul, 1), LootOf(next));
+    }
+
+    [Theory]
+    [InlineData(true, 200), InlineData(false, 0)]
+    public void Only_a_profile_from_before_the_chests_loses_its_backlog(bool isNew, ulong coins)
+    {
+        using var game = GameDriver.BootAtLevel(10, progress =>
+        {
+            progress.OtherData.LocationChestsClaimedCount = 0;
+            progress.SyncData.IsLocationChestsSynced &= isNew;
+        });
+
+        Assert.Equal(coins, game.Progress.Wallet.MoneyCount);
+        Assert.Equal(1, game.Progress.OtherData.LocationChestsClaimedCount);
+    }
+
+    [Theory]
+    [InlineData("", "Completed chests_completed", 200)]
+    [InlineData("closes", "Completed dismissed", 200)]
+    [InlineData("moves on", "Dropped map_owner_changed", 0)]
+    [InlineData("claims", "Dropped map_claim_changed", 0)]
+    [InlineData("is refused", "Dropped map_admission_invalid", 0)]
+    public void The_overlay_queue_shows_captured_chests_only_while_they_are_current(
+        string meanwhile, string ending, ulong coins)
+    {
+        using var game = GameDriver.BootAtLevel(17);
+        var chests = game.Get<LocationChestRewardService>();
+        game.Progress.OtherData.LocationChestsClaimedCount = 1;
+        Assert.True(chests.TryCaptureAutomatic(out var captured));
+        Assert.Equal((1, "location_chests_2"), (captured.ChestCount, captured.CandidateIdentity));
+
+        if (meanwhile == "moves on")
+            game.Progress.CurrentLevelData!.LevelNumber++;
+        if (meanwhile == "claims")
+            chests.TryCompleteCaptured(captured);
+        var admission = new Admission(isValid: meanwhile != "is refused");
+        var showing = Enqueue(game, captured, admission).WaitForCompletionAsync();
+        game.Run(0.5);
+        if (meanwhile == "closes")
+            game.Tap("ContinueButton");
+
+        var result = game.Finish(showing);
+        Assert.Equal(ending, $"{result.Status} {result.Reason ?? result.Code}");
+        Assert.Equal(coins, game.Progress.Wallet.MoneyCount);
+        Assert.Equal(coins > 0 ? ["outcome", "presented", "released"] : [], admission.Reports.Order());
+        Assert.Equal(meanwhile is "moves on" or "is refused", chests.TryCaptureAutomatic(out _));
+        Assert.Null(game.TryFind("MapWindow"));
+    }
+
+    private static GameDriver BootWithChests(int level, int claimed) => GameDriver.BootAtLevel(level, progress =>
+    {
+        progress.TutorialData.IsLocationChestClaimed = claimed != Tutorial;
+        progress.OtherData.LocationChestsClaimedCount = Math.Max(0, claimed);
+    });
+
+    private static (ulong Coins, ulong SkipIts, int Boosters) LootOf(GameDriver game) => (
+        game.Progress.Wallet.MoneyCount,
+        game.Progress.Wallet.SkipItsCount,
+        Enum.GetValues<BoosterType>().Sum(game.Get<IBoosterService>().GetBoosterCountByType));
+
+    private static OverlayRequestHandle Enqueue(GameDriver game, LocationChestOverlayRequest chests, Admission pass)
+    {
+        var id = Guid.NewGuid();
+        return game.Get<OverlayOrchestrator>().Enqueue(new OverlayRequest(
+            id,
+            ownerId: "test",
+            ownerGeneration: 0,
+            chests.CandidateIdentity,
+            OverlayType.Meta_Map,
+            chests.WithAdmission(id, pass, pass),
+            OverlayExecutionMode.Production,
+            Timeout.InfiniteTimeSpan,
+            Timeout.InfiniteTimeSpan));
+    }
+
+    private sealed class Admission(bool isValid) : IOfferPreparedValidity, IOverlayExecutionObserver
+    {
+        public List<string> Reports { get; } = [];
+
+        public bool CanPresent(out string? reason)
+        {
+            reason = null;
+            return isValid;
+        }
+
+        public bool TryPresent(Action start, out string? reason)
+        {
+            start();
+            return CanPresent(out reason);
+        }
+
+        public void ReportPresented() => Reports.Add("presented");
+
+        public void ReportOutcome(OverlayExecutionOutcome outcome) => Reports.Add("outcome");
+
+        public void ReportReleased() => Reports.Add("released");
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Board.Input;
+using Quillfen.Game.Gameplay.Map.Islands;
+using Quillfen.Game.Gameplay.Map.Window;
+using Quillfen.Testing;
+
+namespace Quillfen.Scenarios.Map;
+
+public sealed class MapTests
+{
+    [Theory]
+    [InlineData("ContinueButton"), InlineData("SafeArea/CloseButton"), InlineData("MountainIsland/Point3")]
+    public void The_map_opens_on_the_current_level_and_gives_the_board_back_when_closed(string way)
+    {
+        using var game = OpenMap(level: 12);
+        var islands = game.FindAll<Island>().ToDictionary(island => island.LocationType);
+        var mountain = islands[LocationType.Mountain];
+
+        Assert.Equal("Level 12", game.Find<MapWindow>().LevelText.Text);
+        Assert.Equal(
+            ["Opened", "Opened", "Current", "Closed", "Closed", "Closed", "Closed"], mountain.Points.Select(LookOf));
+        Assert.All(mountain.Points, point => Assert.True(game.CanReach(point.Node)));
+        Assert.All(islands[LocationType.Forest].Bridge.Tiles, plank => Assert.True(plank.Node.ActiveSelf));
+        Assert.All(mountain.Bridge.Tiles, plank => Assert.False(plank.Node.ActiveSelf));
+
+        game.Tap(mountain.Points[0]);
+        game.Run(0.5);
+        Assert.False(game.Get<IInputService>().IsPlayerInputEnabled);
+
+        game.Tap(way);
+        game.Run(0.5);
+        Assert.Null(game.TryFind("MapWindow"));
+        Assert.True(game.Get<IInputService>().IsPlayerInputEnabled);
+    }
+
+    [Fact]
+    public void The_player_can_look_ahead_but_neither_back_nor_to_the_very_end()
+    {
+        using var game = OpenMap(level: 12);
+        var scroll = game.Find<MapWindow>().Scroll;
+
+        game.Drag(new Vector2(270, 300), new Vector2(270, 700));
+        game.Run(1);
+        Assert.Equal(2 / 8f, scroll.VerticalPosition, 0.001f);
+
+        game.Scroll(scroll.Node, 100);
+        game.Run(1);
+        Assert.Equal(6 / 8f, scroll.VerticalPosition, 0.001f);
+    }
+
+    [Theory]
+    [InlineData(0, -1, 0, 1), InlineData(1, -1, 1, 1), InlineData(5, -1, 0, 0), InlineData(2, 0, 0, 1)]
+    [InlineData(4, 0, 0, 0.3333), InlineData(10, 6, 0.6667, 0.7778), InlineData(10, 7, 0.7778, 1)]
+    public void The_scroll_range_follows_the_last_island_reached(int count, int reached, double min, double max)
+    {
+        var range = MapWindow.ScrollRangeOf(count, reached);
+
+        Assert.Equal((min, max), (Math.Round(range.Min, 4), Math.Round(range.Max, 4)));
+    }
+
+    [Fact]
+    public void The_map_cannot_be_closed_while_it_travels_to_a_new_island()
+    {
+        using var game = OpenMap(level: 10);
+        var window = game.Find<MapWindow>();
+
+        window.ScrollToCurrentIsland(0.5f, true, true, startIndex: 0, endIndex: 8, currentIndex: 2);
+        game.Run(2);
+        game.Tap("ContinueButton");
+        game.Tap("CaveIsland/Point1");
+        game.Run(5);
+        Assert.Equal(0.5f, window.Scroll.VerticalPosition, 0.001f);
+
+        game.Tap("LavaIsland/Point1");
+        game.Run(0.5);
+        Assert.Null(game.TryFind("MapWindow"));
+    }
+
+    private static GameDriver OpenMap(int level)
+    {
+        var game = GameDriver.BootAtLevel(level);
+        game.Run(4);
+        game.Tap("MapButton");
+        game.Run(0.5);
+        return game;
+    }
+
+    private static string LookOf(Point point) =>
+        Assert.Single(["Closed", "Opened", "Current"], look => point.Node.FindDescendant(look)!.ActiveSelf);
+}
