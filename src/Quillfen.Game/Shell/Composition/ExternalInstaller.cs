@@ -2,6 +2,7 @@ using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Ads;
 using Quillfen.Game.Analytics;
+using Quillfen.Game.Purchases.Payments;
 using Quillfen.Game.Shell.Builds;
 using Quillfen.Game.Shell.External;
 using Quillfen.Game.Shell.Services.Site;
@@ -20,6 +21,7 @@ internal sealed class ExternalInstaller(BuildType build) : IInstaller
         bindings.Bind<ExternalListener>().AsInterfacesAndSelf();
         bindings.Bind<FirebaseInitService>().AsInterfaces();
         bindings.Install(new AnalyticsInstaller(ContentFolder.Shipped), new AdsInstaller(ContentFolder.Shipped));
+        bindings.Install(new PaymentsInstaller());
         bindings.Bind<PlatformService>().AsInterfaces();
         bindings.Bind<PlatformEventsService>().AsInterfaces();
     }

@@ -27,6 +27,7 @@ internal sealed class RuStorePurchaseRecordPD(string productId, string orderId, 
     public string OrderId => _orderId;
     public string PurchaseId => _purchaseId;
     public PaymentOutcome Outcome => _outcome;
+    public int Quantity => _quantity;
     public bool HasGranted => _hasGranted;
     public bool RequiresManualReview => _requiresManualReview;
     public string PayloadEnvelopeProof => _payloadEnvelopeProof;
@@ -45,6 +46,13 @@ internal sealed class RuStorePurchaseRecordPD(string productId, string orderId, 
         _isSandbox |= transaction.IsSandbox;
         _quantity = transaction.Quantity;
     }
+
+    /// <summary>Whether attaching this transaction would change nothing.</summary>
+    public bool Knows(PaymentTransaction transaction) =>
+        (string.IsNullOrEmpty(transaction.PurchaseId) || transaction.PurchaseId == _purchaseId)
+        && (string.IsNullOrEmpty(transaction.InvoiceId) || transaction.InvoiceId == _invoiceId)
+        && (_isSandbox || !transaction.IsSandbox)
+        && transaction.Quantity == _quantity;
 
     public void MarkOutcome(PaymentOutcome outcome) => _outcome = outcome;
 

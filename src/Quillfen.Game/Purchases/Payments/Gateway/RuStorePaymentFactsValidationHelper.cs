@@ -89,7 +89,8 @@ internal static class RuStorePaymentFactsValidationHelper
             && TryMerge(purchase, history);
     }
 
-    public static bool IsPurchaseValid(ProductPurchase? purchase) => RuStorePayTransactionConverter.IsReadable(purchase);
+    public static bool IsPurchaseValid(ProductPurchase? purchase) =>
+        RuStorePayTransactionConverter.IsReadable(purchase);
 
     public static bool IsFinalUnowned(ProductPurchaseStatus status) =>
         RuStorePurchaseStatusConverter.Convert(status).IsUnsuccessful;

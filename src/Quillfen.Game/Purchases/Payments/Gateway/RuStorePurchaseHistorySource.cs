@@ -10,8 +10,9 @@ internal static class RuStorePurchaseHistorySource
     public static void Request(
         IRuStorePayClient client, Action<IReadOnlyList<RuStorePurchase>> onSuccess, Action<string> onFailure)
     {
+        var mainThread = GameEngine.Current.MainThread;
         if (client.History is { } history)
-            history.GetPurchases(new RuStorePurchaseHistoryListener(GameEngine.Current.MainThread, onSuccess, onFailure));
+            history.GetPurchases(new RuStorePurchaseHistoryListener(mainThread, onSuccess, onFailure));
         else
             onFailure("history_client_missing");
     }

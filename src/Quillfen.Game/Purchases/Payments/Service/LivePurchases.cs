@@ -18,7 +18,8 @@ internal sealed class LivePurchases(
     public bool TryPurchase(string productId, string? orderId)
     {
         // The gateway would throw on a malformed id without opening a screen, and nothing would ever close this one.
-        if (!CanPurchase(productId) || !RuStoreLocalOrderIdentity.IsOrderId(orderId) || orders.ById.ContainsKey(orderId))
+        if (!CanPurchase(productId) || !RuStoreLocalOrderIdentity.IsOrderId(orderId)
+            || orders.ById.ContainsKey(orderId))
             return false;
 
         var attempt = orders.Open = orders.ById[orderId] = new RuStorePaymentContext(productId, orderId, null);

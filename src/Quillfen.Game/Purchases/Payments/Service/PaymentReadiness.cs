@@ -144,10 +144,12 @@ internal sealed class PaymentReadiness
             if (!isAvailable)
                 FailVersion();
             else if (IsAwaited(version))
-                Ask("[RuStore] Catalog request failed: ", () => _gateway.GetProducts([.. productIds], Hear, FailVersion));
+                Ask("[RuStore] Catalog request failed: ", RequestProducts);
         }
 
-        void Hear(IReadOnlyList<string> sold)
+        void RequestProducts() => _gateway.GetProducts([.. productIds], HearProducts, FailVersion);
+
+        void HearProducts(IReadOnlyList<string> sold)
         {
             if (IsAwaited(version))
                 CompleteWithoutFacts(sold.Intersect(productIds));

@@ -78,7 +78,8 @@ internal sealed class TransactionPublisher
         if (seen.Outcome != PaymentOutcome.Confirmed)
             return true;
 
-        var isComplete = seen is { ProductType: not null, IsOneStep: true } && !string.IsNullOrWhiteSpace(seen.InvoiceId);
+        var isComplete =
+            seen is { ProductType: not null, IsOneStep: true } && !string.IsNullOrWhiteSpace(seen.InvoiceId);
         return (isComplete || !RequiresFullEvidence)
             && _correlated.ObserverOf(attempt.OrderId)?.CanAcceptConfirmed(seen) != false;
     }

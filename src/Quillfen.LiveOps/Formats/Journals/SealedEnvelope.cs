@@ -1,0 +1,50 @@
+using Quillfen.LiveOps.Formats.Json;
+using Quillfen.LiveOps.Formats.StateWire;
+using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
+
+namespace Quillfen.LiveOps.Formats.Journals;
+
+/// <summary>
+/// The stored form of every journal: a payload, kept as text beside the digest of exactly that text. It never writes
+/// what it could not read back. A failure is a <see cref="FormatException"/> whose message is a reason code.
+/// </summary>
+public sealed record SealedEnvelope(int MaxBytes, int MaxNodes, int MaxDepth = 64)
+{
+    public required string EmptyCode { get; init; }
+
+    public required string IntegrityCode { get; init; }
+
+    public required string ByteBudgetCode { get; init; }
+
+    /// <summary>Makes the digests, within a byte budget of its own.</summary>
+    public LiveOpsProgressMapper Mapper { get; init; } = new(MaxBytes, MaxDepth);
+
+    public string Seal(WireObject payload)
+    {
+        RequireListLength(CountNodes(payload), MaxNodes);
+        var text = payload.ToJson();
+        var json = new WireObject { ["payload"] = text, ["digest"] = Mapper.Fingerprint(text) }.ToJson();
+        return StrictUtf8.Encoding.GetByteCount(json) <= MaxBytes ? json : throw new FormatException(ByteBudgetCode);
+    }
+
+    /// <summary>The payload of a stored text, once its digest has been checked.</summary>
+    public WireObject Open(string? json)
+    {
+        var root = RequireObject(Parse(json), "payload", "digest");
+        var (payload, digest) = (ReadString(root["payload"]), ReadString(root["digest"]));
+        return !string.IsNullOrEmpty(payload) && digest == Mapper.Fingerprint(payload)
+            ? Parse(payload)
+            : throw new FormatException(IntegrityCode);
+    }
+
+    public WireObject Parse(string? json) => string.IsNullOrEmpty(json)
+        ? throw new FormatException(EmptyCode)
+        : LiveOpsStrictJson.Parse(StrictUtf8.GetBytes(json, UnicodeCode), MaxDepth, MaxNodes, MaxBytes);
+
+    private static int CountNodes(WireNode node) => 1 + node switch
+    {
+        WireObject members => members.Sum(member => CountNodes(member.Value)),
+        WireArray elements => elements.Sum(CountNodes),
+        _ => 0,
+    };
+}
