@@ -37,6 +37,12 @@ internal sealed class MergeHudScreens : IScreenSet
         game.Run(1.2);
         studio.Capture("free-for-ad", game);
 
+        game.Press(game.ScreenPointOf(game.PlayerCells[2].Node));
+        game.AwaitViews();
+        studio.Capture("holding", game);
+
+        game.Release();
+        game.AwaitViews();
         game.OfferForSale(cell: 2);
         studio.Capture("sale", game);
     }

@@ -73,12 +73,20 @@ internal sealed class OlderPanelScreens : IScreenSet
     }
 
     private static void ShowDaySlots(WindowsDriver driver) => Show(driver, Kit.Panel(Kit.Row(
-        Slot(0, new() { RewardType = OfflineRewardType.SoftMoney, ValueOrLevel = 300, IsCollected = true }, Icons.Coins),
-        Slot(1, new() { RewardType = OfflineRewardType.HardMoney, ValueOrLevel = 5, IsInteractable = true }, Icons.Ruby),
-        Slot(2, new() { RewardType = OfflineRewardType.Fighter, ValueOrLevel = 3 }, FighterPictures.Icon(203)))));
+        Slot(0, OfflineRewardType.SoftMoney, 300, Icons.Coins),
+        Slot(1, OfflineRewardType.HardMoney, 5, Icons.Ruby),
+        Slot(2, OfflineRewardType.Fighter, 3, FighterPictures.Icon(203)))));
 
-    private static Node Slot(int index, RewardButtonData reward, Sprite icon)
+    private static Node Slot(int index, OfflineRewardType type, int value, Sprite icon)
     {
+        const int today = 1;
+        var reward = new RewardButtonData
+        {
+            RewardType = type,
+            ValueOrLevel = value,
+            IsCollected = index < today,
+            IsInteractable = index == today,
+        };
         var slot = OfflineRewardSlotTemplate.Build();
         slot.Initialize(reward, index, icon, rewardIconBackground: null);
         return slot.Node;

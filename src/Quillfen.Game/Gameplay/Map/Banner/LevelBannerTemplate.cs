@@ -9,8 +9,7 @@ internal static class LevelBannerTemplate
     {
         var group = new ContentGroup { BlocksInput = false };
         return Kit.Box(720, 288,
-                Kit.DarkWell(640, 176, Kit.Row().Spaced(16).At(Alignment.Bottom, 0, 32).Into(out var marks))
-                    .At(Alignment.Bottom),
+                Kit.Row().Spaced(16).At(Alignment.Bottom, 0, 48).Into(out var marks),
                 Kit.Ribbon("LevelNumberBanner").At(Alignment.Top))
             .Named(nameof(LevelNumberPanel))
             .With(group)

@@ -10,6 +10,7 @@ internal static class MergeWindowTemplate
     private const float SideButtonWidth = 200;
 
     public static MergeStateWindow Build() => Kit.Window<MergeStateWindow>(view => Kit.SafeArea(
+        Shade(),
         OfferLine(
             Kit.Row(
                 Place(GlobalKeys.UI.Widget.WelcomeOfferHudElement),
@@ -37,6 +38,11 @@ internal static class MergeWindowTemplate
 
     public static RectNode SmallButton(string name, Sprite icon, out Button button, Tone tone) =>
         Kit.IconButton(icon, out button, tone, size: 112).Named(name);
+
+    // Darkens the scenery towards the bottom, so that the buttons stand out from any location.
+    private static RectNode Shade() =>
+        Kit.Picture(Skins.Fade).Tinted(Palette.Dusk.WithAlpha(0.7f))
+            .Across(Alignment.Bottom, HudLayout.BottomHeight).Pivoted(Alignment.Center).Turned(180);
 
     private static RectNode Place(string id) => Kit.Box(152, HudLayout.OfferLineHeight).Named($"{id}Place");
 

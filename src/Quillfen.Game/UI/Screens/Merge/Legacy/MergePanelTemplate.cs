@@ -46,11 +46,11 @@ internal static class MergePanelTemplate
         var view = new BoosterButton(type) { MoveTargetY = BoosterHiddenY };
         view.Animation = BoostersTemplate.Breathing(out var sparkles);
         view.UpdateDefaultYPosition(HudLayout.TrayBottom + Kit.Gap);
-        return Kit.Card(Tone.Indigo, BoosterSize, BoosterSize,
+        return Kit.Card(Tone.Night, BoosterSize, BoosterSize,
+            Kit.Picture(Skins.Card(Tone.Indigo)).Stretched().Expose(out view.BackgroundImage),
             Kit.Icon(Icons.Of(type), 128).At(Alignment.Center, 0, 8).Expose(out view.Icon),
             Kit.Badge(out view.CountText),
             sparkles)
-            .Expose(out view.BackgroundImage)
             .Named($"{type}Booster")
             .At(Alignment.Bottom, (column - 1.5f) * (BoosterSize + 2 * Kit.Gap), BoosterHiddenY)
             .With(new Button(), view.Animation, view);

@@ -1,0 +1,111 @@
+using Quillfen.Engine.Primitives;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.UI;
+using Quillfen.Engine.UI.Widgets;
+using Quillfen.Game.Ads.Banner;
+using Quillfen.Game.Gameplay.Map.Banner;
+using Quillfen.Game.Gameplay.World;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Screens.Merge;
+using Quillfen.Game.UI.Screens.Navigation;
+using Quillfen.Game.UI.Windows;
+using Quillfen.LiveOps.Formats.Bundles;
+using Quillfen.Sandbox.Analytics;
+using Quillfen.Testing;
+
+namespace Quillfen.Scenarios.MergeScreen;
+
+public sealed class HudTests
+{
+    private const double UntilOffersShow = 3.5;
+
+    [Fact]
+    public void Each_button_leads_to_its_own_window()
+    {
+        Visits shop = new(), settings = new(), book = new(), map = new(), games = new(), noAds = new();
+        using var game = new Player
+        {
+            Overrides = bindings =>
+            {
+                bindings.BindInstance<IShopOpener>(shop);
+                bindings.BindInstance<ISettingsOpener>(settings);
+                bindings.BindInstance<IBookOpener>(book);
+                bindings.BindInstance<IMapOpener>(map);
+                bindings.BindInstance<IOtherGamesOpener>(games);
+                bindings.BindInstance<INoAdsPurchaseOpener>(noAds);
+            },
+        }.Start();
+        game.Run(UntilOffersShow);
+
+        (string Button, Visits Window)[] routes =
+        [
+            ("SoftWidget", shop), ("HardWidget", shop), ("SkipItsWidget", shop), ("SettingsButton", settings),
+            ("BookButton", book), ("MapButton", map), ("OtherGamesButton", games), ("NoAdsButton", noAds),
+        ];
+        foreach (var (button, window) in routes)
+        {
+            var before = window.Count;
+            game.Tap(button);
+            Assert.True(window.Count == before + 1, button);
+        }
+
+        Assert.Contains(game.Get<SandboxEventAnalytics>().Log.ReadLines(), line => line.Contains("other_games_open"));
+    }
+
+    [Fact]
+    public void The_book_calls_for_attention_while_it_holds_an_unseen_fighter()
+    {
+        using var game = new Player { Coins = 50 }.Start();
+        var (book, progress) = (game.Find<MergeStateWindow>().BookButton, game.Progress);
+        progress.UnlockedFightersIds.Clear();
+
+        game.Tap(GlobalKeys.UI.Elements.WindBuyButton);
+        Assert.True(book.IsNotificationShown);
+
+        progress.UnlockedFightersPanelsData.SetUnlockedFighters(progress.UnlockedFightersIds);
+        Assert.False(book.IsNotificationShown);
+    }
+
+    [Fact]
+    public void The_level_banner_marks_the_way_so_far_and_then_gives_its_line_to_the_offers()
+    {
+        using var game = new Player().Start();
+        game.Run(1);
+        var (won, current, closed) = (LevelMarks.Opened, LevelMarks.Current, LevelMarks.Closed);
+
+        Assert.Contains("Level 5", game.Texts);
+        Assert.Equal(
+            [won, won, current, closed, closed, closed, closed],
+            game.FindAll<LevelStatus>().Select(mark => mark.Node.FindInChildren<Image>()!.Sprite));
+        Assert.False(game.CanReach(game.Find("NoAdsButton")));
+
+        game.Run(2);
+        Assert.DoesNotContain("Level 5", game.Texts);
+        Assert.True(game.CanReach(game.Find("NoAdsButton")));
+    }
+
+    [Theory]
+    [InlineData(540, 960), InlineData(540, 1200), InlineData(720, 960)]
+    public void A_banner_lifts_both_trays_and_the_field_without_anything_overlapping(int width, int height)
+    {
+        const float banner = 100;
+        using var game = new Player { FireBoosters = 1, Device = new() { Width = width, Height = height } }.Start();
+        var fighters = game.Find(GlobalKeys.UI.Elements.FireBuyButton);
+        var fight = game.Find("FightButton");
+        game.PressFight();
+        var boosters = game.Find(GlobalKeys.UI.Elements.FireBoosterButton);
+
+        game.Get<BannerBottomReserveService>().Dispose();
+        game.Get<BannerBottomReserveService>().TestInvoke(banner);
+        game.Step();
+
+        var field = game.Get<IGameFactory>().GameWorldRoot!.Environment!;
+        Assert.InRange(BoundsOf(fight).Bottom, banner, BoundsOf(boosters).Bottom - BoundsOf(fight).Height);
+        Assert.True(Math.Max(BoundsOf(fighters).Top, BoundsOf(boosters).Top) <= HeightOf(field.BottomRangeMarker) + 1);
+        Assert.True(HeightOf(field.TopRangeMarker) <= game.Get<UIRoot>().WorldTopLimitMarker.ScreenBounds.Bottom + 1);
+
+        static Rect BoundsOf(Node node) => ((RectNode)node).ScreenBounds;
+
+        float HeightOf(Node marker) => game.Get<UIRoot>().Camera.WorldToScreen(marker.Position).Y;
+    }
+}
