@@ -11,7 +11,6 @@ namespace Quillfen.Game.Gameplay.Map.Window;
 internal static class MapTemplate
 {
     public static MapWindow Build() => Kit.Window<MapWindow>(view => Kit.Layer(
-        Kit.Picture(Sprite.Load("map/sea")).Stretched(),
         Waters(view),
         Kit.Layer().Named("Locker").With(new Image { Color = Color.Clear }).Into(out view.Locker),
         Kit.Picture(Sprite.Load("map/clouds")).Across(Alignment.Top, 320),
