@@ -31,6 +31,10 @@ internal abstract class LiveOpsBattleFactsAdapter
 
     public abstract bool TryCommitProgress(Action? mutation, Action? continuation, Func<bool>? isCurrent);
 
+    public abstract bool TryFinishTutorialBattle(Action grant, Action nextPhase, Func<bool> isCurrent);
+
+    public abstract bool TryCompleteTutorial(Action mutation, Action finish, Func<bool> isCurrent);
+
     public abstract bool TryGetCompletedPoint(
         string? attemptId, out string? profileEpoch, out LiveOpsPointBoundary? boundary);
 }

@@ -12,7 +12,7 @@ using Quillfen.Platform.Links;
 namespace Quillfen.Game.MetaUI.Settings;
 
 /// <summary>Applies every change at once, and saves when the popup closes.</summary>
-internal sealed class SettingsPresenter(
+internal class SettingsPresenter(
     IPlatformEventsService platformEvents,
     UISystem uiSystem,
     IUISoundsService uiSounds,
@@ -43,6 +43,8 @@ internal sealed class SettingsPresenter(
 
     public LanguageViewData CurrentLanguageOption => config.ViewDataOf(localization.CurrentLocalization);
 
+    protected virtual string PopupId => GlobalKeys.UI.Popup.SettingsPopup;
+
     public void Start()
     {
         // The input guard gives the board back, once no blocking window is left.
@@ -59,10 +61,10 @@ internal sealed class SettingsPresenter(
         saveLoad.SaveProgress();
     }
 
-    public void OnCloseButtonClicked()
+    public virtual void OnCloseButtonClicked()
     {
         uiSounds.PlayClick();
-        uiSystem.Stop(GlobalKeys.UI.Popup.SettingsPopup);
+        uiSystem.Stop(PopupId);
     }
 
     public void OnRestartButtonClick()

@@ -5,6 +5,7 @@ using Quillfen.Game.Gameplay;
 using Quillfen.Game.Gameplay.Levels;
 using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.Gameplay.Map;
+using Quillfen.Game.Gameplay.Tutorial;
 using Quillfen.Game.MetaUI;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Entries;
@@ -54,6 +55,7 @@ public static class GameApplication
         new OverlayInstaller(),
         new InterstitialsInstaller(),
         new PipelinesSystemInstaller(),
+        new TutorialInstaller(ContentFolder.Shipped),
         new UISystemInstaller(),
         new MergeScreenInstaller(ContentFolder.Shipped),
         new BattleScreensInstaller(ContentFolder.Shipped),

@@ -9,7 +9,7 @@ internal sealed class TutorialState(
     GameStateMachine machine,
     SceneLoader sceneLoader,
     IStaticDataService staticData,
-    ITutorialService? tutorial,
+    ITutorialService tutorial,
     LaunchTracker launchTracker) : IState
 {
     public void Enter()
@@ -26,16 +26,10 @@ internal sealed class TutorialState(
         }
     }
 
-    public void Exit() => tutorial?.TutorialComplete -= OnTutorialComplete;
+    public void Exit() => tutorial.TutorialComplete -= OnTutorialComplete;
 
     private void OnSceneReady()
     {
-        if (tutorial is null)
-        {
-            OnTutorialComplete();
-            return;
-        }
-
         tutorial.TutorialComplete += OnTutorialComplete;
         tutorial.Start();
         BootTiming.MarkFirstInteractive();

@@ -12,22 +12,15 @@ internal interface IEndFightMessagePresenter : IPresenter
 
 /// <summary>Says who won, and plays the fanfare to match.</summary>
 internal sealed class EndFightMessagePresenter(IBattleResultService battleResult, IUISoundsService sounds)
-    : IEndFightMessagePresenter
+    : StillPresenter, IEndFightMessagePresenter
 {
-    // The result is final before the message opens.
-    event Action? IPresenter.Changed { add { } remove { } }
-
     public bool IsWin => battleResult.IsWin;
 
-    public void Start()
+    public override void Start()
     {
         if (IsWin)
             sounds.PlayVictory();
         else
             sounds.PlayDefeat();
-    }
-
-    public void Stop()
-    {
     }
 }

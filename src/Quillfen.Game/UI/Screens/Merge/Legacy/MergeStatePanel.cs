@@ -13,7 +13,7 @@ using Quillfen.Game.UI.Screens.Rewards.Legacy;
 namespace Quillfen.Game.UI.Screens.Merge.Legacy;
 
 /// <summary>The merge screen's HUD as it was before the window system: one panel that calls the services.</summary>
-internal sealed class MergeStatePanel : PanelBase, IPanelWithButtons
+internal class MergeStatePanel : PanelBase, IPanelWithButtons
 {
     private const float AnimationDuration = 0.3f;
     private const float LevelBannerSeconds = 4;

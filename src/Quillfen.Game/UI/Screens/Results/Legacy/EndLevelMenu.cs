@@ -122,6 +122,7 @@ internal abstract class EndLevelMenu : WindowBase
         return ResultTemplates
             .Page(
                 isWin,
+                ResultTemplates.PageHeight,
                 out _currentRewardText,
                 Roulette.Build(roulette, out _roulette),
                 ResultTemplates.Collect(out _collectButton))

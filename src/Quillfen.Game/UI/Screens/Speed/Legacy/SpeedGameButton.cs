@@ -13,13 +13,10 @@ internal sealed class SpeedGameButton : ButtonBase
 
     public void Show(ViewData? extraData)
     {
-        if (PresenterUtils.Setup(extraData, Id, Ignore, ref _presenter))
+        if (PresenterUtils.Setup(extraData, Id, StillPresenter.NothingToRedraw, ref _presenter))
             AddListener(_presenter.OnClick);
     }
 
-    public void Hide() => PresenterUtils.Teardown(ref _presenter, Ignore, () => RemoveListener(_presenter!.OnClick));
-
-    private static void Ignore()
-    {
-    }
+    public void Hide() => PresenterUtils.Teardown(
+        ref _presenter, StillPresenter.NothingToRedraw, () => RemoveListener(_presenter!.OnClick));
 }

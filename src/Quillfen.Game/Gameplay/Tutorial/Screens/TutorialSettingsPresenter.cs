@@ -1,0 +1,55 @@
+using Quillfen.Game.Data.Save;
+using Quillfen.Game.Gameplay.Board.Input;
+using Quillfen.Game.Gameplay.Board.Selection;
+using Quillfen.Game.Gameplay.Tutorial.Phases;
+using Quillfen.Game.MetaUI;
+using Quillfen.Game.MetaUI.Settings;
+using Quillfen.Game.Shell;
+using Quillfen.Game.Shell.Services.Site;
+using Quillfen.Game.Shell.Timing;
+using Quillfen.Game.UI.Localization;
+using Quillfen.Game.UI.Sound;
+using Quillfen.Game.UI.Windows;
+using Quillfen.Platform.Links;
+
+namespace Quillfen.Game.Gameplay.Tutorial.Screens;
+
+/// <summary>The settings, as the tutorial opens them.</summary>
+internal interface ITutorialSettingsPresenter : ISettingsPresenter;
+
+/// <summary>The usual settings popup, under an id that the board's guards do not watch.</summary>
+internal sealed class TutorialSettingsPopup : SettingsPopup;
+
+/// <summary>The usual settings. Closing them lets the tutorial go on.</summary>
+internal sealed class TutorialSettingsPresenter(
+    ITutorialService tutorial,
+    IGameTimeScaleService timeScale,
+    IPlatformEventsService platformEvents,
+    UISystem uiSystem,
+    IUISoundsService uiSounds,
+    ISoundService sound,
+    ICellSelectorService cellSelector,
+    ILocalizationService localization,
+    ISaveLoadService saveLoad,
+    SettingsConfig config,
+    IInputService input,
+    ILinkOpener linkOpener,
+    LinksConfig links)
+    : SettingsPresenter(
+        platformEvents, uiSystem, uiSounds, sound, cellSelector, localization, saveLoad, config, input,
+        linkOpener, links),
+      ITutorialSettingsPresenter
+{
+    private readonly IInputService _input = input;
+
+    protected override string PopupId => GlobalKeys.UI.Popup.TutorialSettingsPopup;
+
+    public override void OnCloseButtonClicked()
+    {
+        if (tutorial.Fsm?.CurrentState is GuidedPhaseState)
+            _input.EnablePlayerInput();
+
+        timeScale.Unpause(PauseReason.Tutorial);
+        base.OnCloseButtonClicked();
+    }
+}
