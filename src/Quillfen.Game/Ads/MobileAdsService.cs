@@ -190,7 +190,7 @@ internal sealed class MobileAdsService : IAdsService, IAdOperationService, IAdOp
     public AdSdkShowRequest GetSdkRequest(AdOperationFormat format) => _units.For(format).Request;
 
     public AdOperationAcceptance Show(AdOperationRequest? request, out string? reason) =>
-        _launcher.Show(request, out reason);
+        _launcher.ShowOperation(request, out reason);
 
     public bool TryGetSnapshot(string? operationId, [NotNullWhen(true)] out AdOperationSnapshot? snapshot) =>
         _sessions.Admission.TryGetSnapshot(operationId, out snapshot);

@@ -52,7 +52,7 @@ internal static class AdTemplates
         rays,
         Tinted("ui/glow", HueOf(hue).Light).Sized(900, 900),
         Picture(icon).Sized(480, 480),
-        Outlined(Phrase("SandboxAdTitle"), 88, hue).Sized(880, 240).At(Alignment.Center, 0, -440),
+        Outlined(Phrase("SandboxAdTitle"), 88, hue).Sized(760, 240).At(Alignment.Center, 0, -440),
         Mark().At(Alignment.Center, 0, -624));
 
     private static RectNode CloseButton(Action close)

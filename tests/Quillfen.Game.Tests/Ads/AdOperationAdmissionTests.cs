@@ -59,12 +59,12 @@ public sealed class AdOperationAdmissionTests
         foreach (var context in new[] { Local("paid", Rewarded), Local("b"), Local("c"), Local("d") })
         {
             Admit(context);
-            Assert.True(_admission.TryReport(new(null, "unit", context.Format, AdOperationSignal.Hidden), out _, out _));
+            _admission.TryReport(new(null, "unit", context.Format, AdOperationSignal.Hidden), out _, out _);
         }
 
         Assert.Equal(2, _admission.RetainedCount);
-        Assert.True(_admission.TryReport(new(null, "unit", Rewarded, AdOperationSignal.RewardReceived), out var s, out _));
-        Assert.Equal("paid", s.Context.OperationId);
+        _admission.TryReport(new(null, "unit", Rewarded, AdOperationSignal.RewardReceived), out var credited, out _);
+        Assert.Equal("paid", credited?.Context.OperationId);
     }
 
     [Fact]

@@ -21,7 +21,8 @@ public sealed class FullscreenAdTests
     [InlineData(AdDisplay.Succeeds, AdRewardTiming.Never, "started closed", "available start")]
     [InlineData(AdDisplay.Fails, AdRewardTiming.BeforeClose, "started failed closed", "available fail")]
     [InlineData(AdDisplay.FailsOnScreen, AdRewardTiming.BeforeClose, "started failed closed", "available start fail")]
-    [InlineData(AdDisplay.ThrowsButShows, AdRewardTiming.BeforeClose, "started closed rewarded", "available start watched")]
+    [InlineData(
+        AdDisplay.ThrowsButShows, AdRewardTiming.BeforeClose, "started closed rewarded", "available start watched")]
     public void However_an_ad_goes_it_closes_once_and_the_game_goes_on(
         AdDisplay display, AdRewardTiming reward, string callbacks, string events)
     {

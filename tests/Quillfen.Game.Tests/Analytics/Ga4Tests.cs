@@ -38,7 +38,8 @@ public sealed class Ga4Tests
         using var driver = new EngineDriver();
         var logger = new FirebaseAnalyticsEventLogger((name, _) => _sent.Add(name), capacity: 2);
 
-        Assert.Equal([true, true, false], new[] { "a", "b", "c" }.Select(name => logger.TryLogEvent(name, null)).ToList());
+        Assert.True(logger.TryLogEvent("a", null) && logger.TryLogEvent("b", null));
+        Assert.False(logger.TryLogEvent("c", null));
         Assert.Empty(_sent);
         logger.MarkReady();
         logger.TryLogEvent("d", null);

@@ -30,11 +30,11 @@ public sealed class CurrencyCardTests
         Assert.True(Publish(game, Bought) && Publish(game, Bought));
         Assert.True(Publish(game, regular with { Producer = CurrencyGrantProducer.RewardedChain }));
         game.Run(0.5);
-        Assert.Superset(new HashSet<string> { "Purchase received", "+1\u2009200\u2009000", "+3", "1 more" }, Texts(game));
+        AssertShows(game, "Purchase received", "+1\u2009200\u2009000", "+3", "1 more");
 
         game.Tap(Card(game)!.CloseButton);
         game.Run(1);
-        Assert.Superset(new HashSet<string> { "Reward received", "+7" }, Texts(game));
+        AssertShows(game, "Reward received", "+7");
         Assert.DoesNotContain("1 more", game.Texts);
 
         game.Run(4);
@@ -142,7 +142,7 @@ public sealed class CurrencyCardTests
     private static CurrencyNotificationWidget? Card(GameDriver game) =>
         game.FindAll<CurrencyNotificationWidget>().SingleOrDefault();
 
-    private static HashSet<string> Texts(GameDriver game) => [.. game.Texts];
+    private static void AssertShows(GameDriver game, params string[] texts) => Assert.Empty(texts.Except(game.Texts));
 
     private sealed class ChainWindow : WindowBase;
 

@@ -5,6 +5,8 @@ using Quillfen.Engine.UI;
 using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Ads;
 using Quillfen.Game.Ads.ShopOffers;
+using Quillfen.Game.Gameplay.Board;
+using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Game.Overlay.CurrencyGrants.Card;
 using Quillfen.Game.Shell.Flow.States;
 using Quillfen.Sandbox.Ads;
@@ -91,6 +93,24 @@ public sealed class AdsTests
     }
 
     [Fact]
+    public void The_board_cannot_be_played_through_an_ad()
+    {
+        using var game = Boot();
+        var cells = game.FindAll<Cell>().Select(cell => game.ScreenPointOf(cell.Node)).ToList();
+        var fighter = game.FindAll<Fighter>().MinBy(each => each.Node.Position.X)!;
+        var home = fighter.Node.Position;
+
+        game.Get<IShopAdOfferService>().Claim(SoftCurrency);
+        game.Step(2);
+        var start = game.ScreenPointOf(fighter.Node);
+        game.Drag(start, cells.Where(cell => cell.X < Screen.Width / 2f).MaxBy(cell => (cell - start).Length()));
+        game.WatchAd();
+        game.Run(1);
+
+        Assert.Equal(home, fighter.Node.Position);
+    }
+
+    [Fact]
     public void The_layout_makes_room_for_the_banner_at_any_window_size()
     {
         using (var plain = Boot())
@@ -118,17 +138,19 @@ public sealed class AdsTests
         PlayUntilAdOrBoard(game);
         game.WatchAd();
 
+        var metrics = game.Get<SandboxProductMetrics>().Log;
+        var events = Names(game.Get<SandboxEventAnalytics>().Log);
         Assert.Equal(
             [
                 """activation {"firstActivationAsUpdate":true}""",
                 """progression {"status":{"start":{"levelID":5}}}""",
                 """progression {"status":{"failed":{"levelID":5}}}""",
             ],
-            game.Get<SandboxProductMetrics>().Log.ReadLines().SkipLast(1));
-        Assert.Equal(["activation", "progression", "progression", "ad_revenue"], Names(game.Get<SandboxProductMetrics>().Log));
+            metrics.ReadLines().SkipLast(1));
+        Assert.Equal("ad_revenue", Names(metrics).Last());
         Assert.Equal(
             ["ads_interstitial_available", "ads_interstitial_start", "ad_impression", "ads_interstitial_watched"],
-            Names(game.Get<SandboxEventAnalytics>().Log).Where(name => name.StartsWith("ad", StringComparison.Ordinal)));
+            events.Where(name => name.StartsWith("ad", StringComparison.Ordinal)));
         Assert.Equal(["push_token", "ad_revenue"], Names(game.Get<SandboxAttribution>().Log));
     }
 

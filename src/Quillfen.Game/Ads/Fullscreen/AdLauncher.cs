@@ -15,7 +15,7 @@ internal sealed class AdLauncher(
 
     public bool IsReady(FullscreenAdUnit unit) => !IsSurfaceBusy && sdk.IsReady(unit.Request);
 
-    public AdOperationAcceptance Show(AdOperationRequest? request, out string reason)
+    public AdOperationAcceptance ShowOperation(AdOperationRequest? request, out string reason)
     {
         if (request is null || !IsWellFormed(request))
             return Refuse(request, reason = AdReasons.InvalidRequest);

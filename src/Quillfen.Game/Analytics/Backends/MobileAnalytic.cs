@@ -22,7 +22,7 @@ internal sealed class MobileAnalytic(
 {
     private const int SendEventsBufferIntervalSeconds = 15;
 
-    private readonly RevenueReporter _revenue = new(events, attribution, metrics);
+    private readonly RevenueReporter _revenue = new(events, attribution, metrics, config);
     private DateTime? _lastBufferSendTime;
 
     public void OnLevelStart(int levelNumber, Networks networks) => ReportProgression("start", levelNumber, networks);
@@ -65,13 +65,13 @@ internal sealed class MobileAnalytic(
     }
 
     public void OnStorePackageProductPurchased(PurchaseData purchase, GlobalPurchaseType type, Networks networks) =>
-        ReportPurchase(purchase, networks, _revenue.AttributeReceipt, config.AdjustGooglePlayIapEventToken);
+        ReportPurchase(purchase, networks, eventToken: null);
 
     public void OnYooKassaIAPProductPurchased(PurchaseData purchase, GlobalPurchaseType type, Networks networks) =>
-        ReportPurchase(purchase, networks, _revenue.Attribute, config.AdjustYooKassaIapEventToken);
+        ReportPurchase(purchase, networks, config.AdjustYooKassaIapEventToken);
 
     public void OnRuStoreIAPProductPurchased(PurchaseData purchase, GlobalPurchaseType type, Networks networks) =>
-        ReportPurchase(purchase, networks, _revenue.Attribute, config.AdjustRuStoreIapEventToken);
+        ReportPurchase(purchase, networks, config.AdjustRuStoreIapEventToken);
 
     public void OnAdRevenuePaidEvent(string adUnitId, AdImpression impression) => _revenue.Report(impression);
 
@@ -149,17 +149,21 @@ internal sealed class MobileAnalytic(
     }
 
     private void ReportPurchase(
-        PurchaseData purchase,
-        Networks networks,
-        Action<PurchaseData, string> attribute,
-        string eventToken,
-        [CallerMemberName] string operation = "")
+        PurchaseData purchase, Networks networks, string? eventToken, [CallerMemberName] string operation = "")
     {
         NoteUnsupported(Firebase, networks, operation);
         if (networks.Contains(Adjust))
-            attribute(purchase, eventToken);
+            Attribute(purchase, eventToken);
         if (networks.Contains(AppMetrica))
-            _revenue.Measure(purchase);
+            _revenue.ValidateAndTrackAppMetricaPurchase(purchase);
+    }
+
+    private void Attribute(PurchaseData purchase, string? eventToken)
+    {
+        if (eventToken is null)
+            _revenue.ValidateAndTrackAdjustPurchase(purchase);
+        else
+            _revenue.ValidateAndTrackAdjustPurchase(purchase, eventToken);
     }
 
     private void Measure(string eventName, IReadOnlyDictionary<string, object?>? parameters)

@@ -6,27 +6,29 @@ using Quillfen.Platform.Analytics;
 namespace Quillfen.Game.Analytics.Backends;
 
 /// <summary>Tells the outside services what purchases and ads have earned. It checks no receipt.</summary>
-internal sealed class RevenueReporter(IEventAnalytics events, IAttribution attribution, IProductMetrics metrics)
+internal sealed class RevenueReporter(
+    IEventAnalytics events, IAttribution attribution, IProductMetrics metrics, AnalyticsConfig config)
 {
     private const string AdCurrency = "USD";
     private const decimal MicrosPerUnit = 1_000_000;
 
-    public void AttributeReceipt(PurchaseData purchase, string eventToken)
+    /// <summary>For the package store, whose purchases count only with their receipt.</summary>
+    public void ValidateAndTrackAdjustPurchase(PurchaseData purchase)
     {
         if (string.IsNullOrEmpty(purchase.Product.Receipt))
             return;
 
-        attribution.TrackEvent(Describe(purchase, eventToken) with
+        attribution.TrackEvent(Describe(purchase, config.AdjustGooglePlayIapEventToken) with
         {
             TransactionId = purchase.Product.TransactionId,
             PurchaseToken = ReadPurchaseToken(purchase.Product.Receipt),
         });
     }
 
-    public void Attribute(PurchaseData purchase, string eventToken) =>
+    public void ValidateAndTrackAdjustPurchase(PurchaseData purchase, string eventToken) =>
         attribution.TrackEvent(Describe(purchase, eventToken));
 
-    public void Measure(PurchaseData purchase) =>
+    public void ValidateAndTrackAppMetricaPurchase(PurchaseData purchase) =>
         metrics.ReportRevenue((long)(PriceOf(purchase) * MicrosPerUnit), purchase.Product.Metadata?.IsoCurrencyCode);
 
     public void Report(AdImpression ad)

@@ -7,10 +7,13 @@ internal sealed class CurrencyNotificationRowLayout(IReadOnlyList<CurrencySlot> 
 {
     private const float MinimumSpacing = 24;
     private const float TwoCurrencySpacing = 32;
+    private const float FontSize = 64;
+    private const float CrowdedFontSize = 40;
 
     public void Arrange()
     {
-        var spacing = slots.Count(slot => slot.Row.ActiveSelf) switch
+        var count = slots.Count(slot => slot.Row.ActiveSelf);
+        var spacing = count switch
         {
             < 2 => 0,
             2 => TwoCurrencySpacing,
@@ -18,8 +21,12 @@ internal sealed class CurrencyNotificationRowLayout(IReadOnlyList<CurrencySlot> 
         };
         Node.Get<RowLayout>().Spacing = spacing;
 
-        // A divider hangs from the left edge of its own row.
         foreach (var slot in slots)
+        {
+            slot.Amount.FontSize = count > 2 ? CrowdedFontSize : FontSize;
+
+            // A divider hangs from the left edge of its own row.
             slot.Divider?.AnchoredX = -spacing / 2;
+        }
     }
 }

@@ -9,16 +9,19 @@ namespace Quillfen.Game.Overlay.CurrencyGrants.Card;
 /// <summary>The currency card, which drops in from the top of the screen.</summary>
 internal static class CurrencyNotificationTemplate
 {
-    private const float Width = 888;
-    private const float Height = 248;
+    private const float Width = 968;
+    private const float Height = 232;
     private const float HeaderHeight = 84;
+
+    /// <summary>Leaves the balances in sight, so the player sees them grow.</summary>
+    private const float TopGap = 144;
 
     public static CurrencyNotificationWidget Build() => Kit.Widget<CurrencyNotificationWidget>(view =>
     {
         var card = Kit.Box(Width, Height,
             Kit.Value(out view.SourceText, TextLook.Heading with { Size = 44 })
                 .Across(Alignment.Top, HeaderHeight - 16, -10, margin: 96),
-            Amounts(view).Stretched(new Insets(32, HeaderHeight + 8, 32, 44)),
+            Amounts(view).Stretched(new Insets(32, HeaderHeight + 4, 32, 40)),
             TimeBar(out view.ProgressFill).Across(Alignment.Bottom, 12, 20, margin: 40),
             Kit.Tag(Kit.Value(out view.WaitingText, TextLook.Small), Tone.Orange)
                 .At(Alignment.BottomRight, -40, -40).Into(out view.WaitingBadge),
@@ -29,7 +32,8 @@ internal static class CurrencyNotificationTemplate
         // The root keeps to the safe area, so that the card can slide within it.
         var root = Kit.Box(Width, Height, card).At(Alignment.Top);
         view.Canvas = root.Add(new Canvas());
-        view.SafeArea = root.Add(new SafeAreaTopOffsetApplier { TestMode = false, Target = root, ExtraPadding = 40 });
+        view.SafeArea = root.Add(
+            new SafeAreaTopOffsetApplier { TestMode = false, Target = root, ExtraPadding = TopGap });
         (view.UseSlide, view.SlideDirection, view.SlideTarget) = (true, WidgetSlideDirection.Down, card);
         return root;
     });
@@ -46,7 +50,8 @@ internal static class CurrencyNotificationTemplate
 
     private static CurrencySlot Slot(Sprite icon, RectNode? divider)
     {
-        var row = Kit.Inline(Kit.Icon(icon, 88), Kit.Value(out var amount, TextLook.Amount with { Size = 64 }));
+        var row = Kit.Inline(Kit.Icon(icon, 80), Kit.Value(out var amount, TextLook.Amount));
+        amount.Wrap = false;
         if (divider is not null)
             row.AddChild(divider);
         return new CurrencySlot { Row = row, Amount = amount, Divider = divider };
