@@ -22,7 +22,10 @@ public sealed class RawInput
     /// <summary>Raised once a frame, after that frame's events.</summary>
     public event Action? Updated;
 
-    /// <summary>While anything listens, key presses come here alone: a screen over the game has the keyboard.</summary>
+    /// <summary>
+    /// For a screen over the whole game. While anything listens, key presses come here alone, and pointer presses go
+    /// to widgets only, so that nothing behind the screen can be played.
+    /// </summary>
     public event Action<Key>? KeyCaptured;
 
     /// <summary>The interface hears each event last, so that the game can claim a press first.</summary>
@@ -78,7 +81,8 @@ public sealed class RawInput
             if (!Apply(input))
                 continue;
 
-            Received.InvokeGuarded(input);
+            if (KeyCaptured is null || input.Kind != InputEventKind.PointerPressed)
+                Received.InvokeGuarded(input);
             PassedToInterface.InvokeGuarded(input);
         }
 

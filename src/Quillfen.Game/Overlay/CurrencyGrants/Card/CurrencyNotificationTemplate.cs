@@ -10,11 +10,11 @@ namespace Quillfen.Game.Overlay.CurrencyGrants.Card;
 internal static class CurrencyNotificationTemplate
 {
     private const float Width = 968;
-    private const float Height = 232;
+    private const float Height = 220;
     private const float HeaderHeight = 84;
 
     /// <summary>Leaves the balances in sight, so the player sees them grow.</summary>
-    private const float TopGap = 144;
+    private const float TopGap = 120;
 
     public static CurrencyNotificationWidget Build() => Kit.Widget<CurrencyNotificationWidget>(view =>
     {
@@ -24,7 +24,7 @@ internal static class CurrencyNotificationTemplate
             Amounts(view).Stretched(new Insets(32, HeaderHeight + 4, 32, 40)),
             TimeBar(out view.ProgressFill).Across(Alignment.Bottom, 12, 20, margin: 40),
             Kit.Tag(Kit.Value(out view.WaitingText, TextLook.Small), Tone.Orange)
-                .At(Alignment.BottomRight, -40, -40).Into(out view.WaitingBadge),
+                .At(Alignment.BottomRight, -24, -44).Into(out view.WaitingBadge),
             Kit.CloseButton(out view.CloseButton).Scaled(0.75f).At(Alignment.TopRight, 16, 16));
         view.DismissButton = new Button();
         card.Named("Card").With(new CurrencyNotificationCardGraphic { CornerRadius = 32 }, view.DismissButton);
