@@ -8,6 +8,7 @@ using Quillfen.Sandbox.NetworkTime;
 using Quillfen.Sandbox.Online;
 using Quillfen.Sandbox.Preferences;
 using Quillfen.Sandbox.RemoteConfig;
+using Quillfen.Sandbox.Review;
 using Quillfen.Sandbox.Stores;
 using Quillfen.Sandbox.Stores.Rouble;
 using Quillfen.Sandbox.Web;
@@ -29,6 +30,7 @@ public sealed class SandboxInstaller(SandboxPaths paths) : IInstaller
         bindings.Bind<FilePreferences>().AsInterfacesAndSelf().DisposeOrder(int.MinValue);
         bindings.Bind<SandboxRemoteConfig>().AsInterfacesAndSelf();
         bindings.Bind<SandboxTimeServers>().AsInterfacesAndSelf();
+        bindings.Bind<SandboxStoreReviews>().AsInterfacesAndSelf();
         bindings.Bind<SandboxLinkOpener>().AsInterfacesAndSelf();
         bindings.Bind<SandboxAdMediation>().AsInterfacesAndSelf();
         bindings.Bind<SandboxEventAnalytics>().AsInterfacesAndSelf();

@@ -139,6 +139,11 @@ internal sealed class GameDriver : EngineDriver
             Progress.TutorialData.IsLocationChestClaimed = true;
             Progress.OtherData.LocationChestsClaimedCount =
                 Get<ILocationProgressService>().GetTotalCompletedNonTutorialLocations(level);
+
+            // Neither the rate prompt nor the daily reward covers the board, unless a test undoes this.
+            Progress.GameSettings.HasRatedApp = true;
+            Progress.OfflineRewardProgress.SetWeekStartDate(DateTime.MaxValue);
+            Progress.OfflineRewardProgress.SetPreviousRewardedDate(DateTime.MaxValue);
         }
 
         _options.Prepare?.Invoke(Progress);

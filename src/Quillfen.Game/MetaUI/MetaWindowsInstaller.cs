@@ -1,6 +1,10 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
+using Quillfen.Game.MetaUI.Backdrop;
+using Quillfen.Game.MetaUI.OtherGames;
+using Quillfen.Game.MetaUI.RateApp;
 using Quillfen.Game.MetaUI.Settings;
+using Quillfen.Game.Overlay.Entries;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Windows;
 
@@ -17,5 +21,12 @@ internal sealed class MetaWindowsInstaller(ContentFolder content) : IInstaller
         bindings.BindInstance(content.LoadJson<SettingsConfig>("data/SettingsConfig.json"))
             .OnlyFor(typeof(SettingsPresenter));
         bindings.BindView(GlobalKeys.UI.Popup.SettingsPopup, SettingsTemplate.Build<SettingsPopup>);
+
+        bindings.Bind<LocationScenery>();
+        bindings.BindView(GlobalKeys.UI.Window.OtherGamesWindow, OtherGamesTemplate.Build);
+
+        bindings.Bind<ReviewFlow>().PerRequest();
+        bindings.Bind<RateAppOfferEntry>().AsInterfaces();
+        bindings.BindView(GlobalKeys.UI.Popup.RateAppPopup, RateAppTemplate.Build);
     }
 }

@@ -24,13 +24,15 @@ public sealed class SandboxTimeServers : ITimeServers, IDisposable
     public SandboxTimeServers(SandboxPaths paths, IDevice device)
     {
         _device = device;
-        _named = [.. paths.LoadSettings<Settings>(FileName).Servers.Select(ParseServer)];
+        var settings = paths.LoadSettings<Settings>(FileName);
+        Offset = TimeSpan.FromDays(settings.DaysAhead);
+        _named = [.. settings.Servers.Select(ParseServer)];
         _responder = new Lazy<NtpResponder>(() => new NtpResponder(ServerTime));
     }
 
     public IReadOnlyList<DnsEndPoint> Servers => _named.Length > 0 ? _named : [_responder.Value.Address];
 
-    /// <summary>How far the responder's clock is ahead of the device's.</summary>
+    /// <summary>How far the responder's clock is ahead of the device's. It starts at "daysAhead".</summary>
     public TimeSpan Offset { get; set; }
 
     /// <summary>When false the responder refuses at once, so that a test need not sit through a timeout.</summary>
@@ -50,5 +52,5 @@ public sealed class SandboxTimeServers : ITimeServers, IDisposable
             ? new DnsEndPoint(address.IdnHost, address.IsDefaultPort ? NtpPort : address.Port)
             : throw new ContentException($"sandbox/{FileName}", "servers", $"'{server}' is not a host or host:port.");
 
-    private sealed record Settings(string[] Servers);
+    private sealed record Settings(string[] Servers, double DaysAhead = 0);
 }

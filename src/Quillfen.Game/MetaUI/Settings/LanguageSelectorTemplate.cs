@@ -7,7 +7,8 @@ namespace Quillfen.Game.MetaUI.Settings;
 internal static class LanguageSelectorTemplate
 {
     private const float FieldHeight = 128;
-    private const float ItemWidth = 356;
+    private const float ListWidth = Kit.ContentWidth + 32;
+    private const float ItemWidth = 376;
     private const float ItemHeight = 104;
 
     /// <param name="height">The room for the field and, under it, for the open list.</param>
@@ -18,11 +19,11 @@ internal static class LanguageSelectorTemplate
             Name(48).Stretched(new Insets(148, 8, 112, 20)).Expose(out Label title),
             Kit.Icon(Icons.ArrowDown, 56).At(Alignment.Right, -36, 6));
         var items = Kit.Grid(2, ItemWidth, ItemHeight).Spaced(12).Padded(new Insets(0, 12));
-        var list = Kit.Well(Kit.ContentWidth, 0, Kit.Scroll(out _, items).Stretched(12)).Named("LanguageList");
+        var list = Kit.Well(ListWidth, 0, Kit.Scroll(out _, items).Stretched(12)).Named("LanguageList");
         var listTop = -FieldHeight - 8;
         var tween = new RectTransformToggleTween
         {
-            Target = Kit.Box(Kit.ContentWidth, 0, list.Stretched()).With(new RectClip()).At(Alignment.Top),
+            Target = Kit.Box(ListWidth, 0, list.Stretched()).With(new RectClip()).At(Alignment.Top),
             ClosedPosY = listTop,
             ClosedHeight = 0,
             OpenedPosY = listTop,

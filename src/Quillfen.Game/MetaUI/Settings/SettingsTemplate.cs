@@ -12,7 +12,7 @@ internal static class SettingsTemplate
         Kit.Popup<TPopup>("SettingsText", view => Kit.Box(Kit.ContentWidth, Height,
             Kit.Column(
                 Volumes(out view.VolumePanel),
-                Kit.ToggleRow(Icons.Info, "SettingsFighterStats", out view.FighterInfoToggle),
+                Kit.ToggleRow(Icons.Melee, "SettingsFighterStats", out view.FighterInfoToggle),
                 Kit.Divider(),
                 Kit.Text("SettingsCommunityNote", TextLook.Note),
                 Kit.Button("SettingsCommunity", out view.TelegramButton, Tone.Indigo, Icons.Chat).Sized(600, 136))

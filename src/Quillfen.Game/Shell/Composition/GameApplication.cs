@@ -7,6 +7,7 @@ using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.Gameplay.Map;
 using Quillfen.Game.Gameplay.Tutorial;
 using Quillfen.Game.MetaUI;
+using Quillfen.Game.OfflineRewards;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Entries;
 using Quillfen.Game.Shell.Boot.Scene;
@@ -45,6 +46,7 @@ public static class GameApplication
         new LoadingInstaller(),
         new LocationsInstaller(),
         new MapInstaller(),
+        new OfflineRewardsInstaller(ContentFolder.Shipped),
         new MetaWindowsInstaller(ContentFolder.Shipped),
         new SyncDataInstaller(),
         new LevelDifficultyInstaller(),

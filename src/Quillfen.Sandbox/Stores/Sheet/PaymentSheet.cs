@@ -1,69 +1,37 @@
-using Quillfen.Engine.Input;
+using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Scene;
-using Quillfen.Engine.Tweening;
 using Quillfen.Engine.UI;
-using Quillfen.Engine.UI.Widgets;
+using Quillfen.Sandbox.Screens;
+using static Quillfen.Sandbox.Screens.SandboxKit;
 
 namespace Quillfen.Sandbox.Stores.Sheet;
 
-/// <summary>
-/// A store's own screen, which slides up over the whole game and asks for money. Until it is gone it takes every
-/// touch and key; Escape and a tap beside it cancel.
-/// </summary>
-public sealed class PaymentSheet : UiComponent
+/// <summary>The sheet on which a store asks for money.</summary>
+public sealed class PaymentSheet : BottomSheet
 {
-    private const float SlideSeconds = 0.22f;
-    private const float ShadeAlpha = 0.7f;
-
-    private readonly TaskCompletionSource<bool> _answer = new();
-    private bool _isAnswered;
-
-    internal PaymentSheet()
+    private PaymentSheet()
     {
     }
-
-    internal Image Shade { get; set; } = null!;
-    internal RectNode Sheet { get; set; } = null!;
 
     /// <summary>Shows a bill, and tells whether the player chose to pay it.</summary>
-    public static Task<bool> AskAsync(PaymentBill bill)
-    {
-        var sheet = new PaymentSheet();
-        Stage.Current.Spawn(PaymentSheetTemplate.Build(sheet, bill), Stage.Current.Persistent);
-        return sheet._answer.Task;
-    }
+    public static Task<bool> AskAsync(PaymentBill bill) => new PaymentSheet().AskAsync(
+        height: 912,
+        accept: "Pay",
+        acceptPhrase: "SandboxPay",
+        Heading(bill.Store),
+        Goods(bill).Across(Alignment.Top, 224, -208, Margin),
+        TestCard().Across(Alignment.Top, 168, -472, Margin));
 
-    internal void Pay() => Leave(isPaid: true);
+    private static RectNode Goods(PaymentBill bill) => new RectNode(nameof(Goods)).With(
+        Picture("ui/card-indigo").Sized(224, 224).At(Alignment.Left).With(
+            Picture("ui/glow").Sized(200, 200).At(Alignment.Center, 0, 6),
+            Picture(bill.Icon).Sized(160, 160).At(Alignment.Center, 0, 6)),
+        Words(bill.Title, 54, Ink).Stretched(new Insets(264, 16, 0, 128)),
+        Words(bill.Price, 84, HueOf("green").Shade).Stretched(new Insets(264, 96, 0, 16)));
 
-    internal void Cancel() => Leave(isPaid: false);
-
-    protected override void OnEnable()
-    {
-        RawInput.Current.KeyCaptured += CancelOnEscape;
-        Sheet.AnchoredPosition = Sheet.AnchoredPosition with { Y = -Sheet.Height };
-        Sheet.TweenAnchoredY(0, SlideSeconds).WithEase(Ease.OutCubic).Unscaled();
-        Shade.TweenAlpha(ShadeAlpha, SlideSeconds).Unscaled();
-    }
-
-    protected override void OnDisable() => RawInput.Current.KeyCaptured -= CancelOnEscape;
-
-    private void CancelOnEscape(Key key)
-    {
-        if (key == Key.Escape)
-            Cancel();
-    }
-
-    private void Leave(bool isPaid)
-    {
-        if (_isAnswered)
-            return;
-
-        _isAnswered = true;
-        Shade.TweenAlpha(0, SlideSeconds).Unscaled();
-        Sheet.TweenAnchoredY(-Sheet.Height, SlideSeconds).WithEase(Ease.InCubic).Unscaled().OnComplete(() =>
-        {
-            Node.Destroy();
-            _answer.SetResult(isPaid);
-        });
-    }
+    private static RectNode TestCard() => Slab(HueOf("white").Base).With(
+        Picture("icons/card").Sized(104, 104).At(Alignment.Left, 32),
+        Words(Phrase("SandboxTestCard"), 42, Ink).Stretched(new Insets(168, 24, 128, 80)),
+        Words(Phrase("SandboxNoCharge"), 32, FaintInk).Stretched(new Insets(168, 88, 128, 28)),
+        Picture("icons/check").Sized(64, 64).At(Alignment.Right, -40));
 }

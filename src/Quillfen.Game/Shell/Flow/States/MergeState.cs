@@ -11,6 +11,7 @@ using Quillfen.Game.Gameplay.World;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.Offers.Merge;
 using Quillfen.Game.Offers.Release;
+using Quillfen.Game.OfflineRewards;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Entries;
 using Quillfen.Game.Shell.Diagnostics;
@@ -39,6 +40,7 @@ internal sealed class MergeState(
     SafeActionScheduler scheduler,
     InterstitialOfferPolicy interstitials,
     MergeOfferController offers,
+    OfflineRewardEntryCheck offlineReward,
     MergeScreens screens,
     LiveOpsBattleFactsAdapter? battleFacts,
     LiveOpsRuntimeHost? liveOpsHost) : IState, IPayloadedState<LegacyVictoryMergeProof>
@@ -102,8 +104,11 @@ internal sealed class MergeState(
             chests.HandleLocationChestsIfNeeded();
 
         platformEvents.GameplayStart();
+        offlineReward.ResetCycleIfDue();
         rewards.Collected += OnRewardCollected;
         boosters.Activated += OnBoosterActivated;
+        if (!offers.UsesLegacyReleaseEntryPoint)
+            offlineReward.Start();
 
         externalGate.ApplyGameplayServices();
         _lateReadiness = scheduler.Schedule(externalGate.ApplyGameplayServices, LateReadinessDelaySeconds);
@@ -127,6 +132,7 @@ internal sealed class MergeState(
             overlays.CollectRequests(() =>
             {
                 offers.TryRequest();
+                offlineReward.Start();
                 offers.RequestRate();
             });
             return;

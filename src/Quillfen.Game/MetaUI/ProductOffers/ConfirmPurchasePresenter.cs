@@ -1,0 +1,47 @@
+using Quillfen.Game.Gameplay.Board.Input;
+using Quillfen.Game.MetaUI.Backdrop;
+using Quillfen.Game.Purchases;
+using Quillfen.Game.Purchases.Catalog;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Services;
+using Quillfen.Game.UI.Sound;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.MetaUI.ProductOffers;
+
+/// <summary>Sells the removal of ads.</summary>
+internal sealed class ConfirmPurchasePresenter : SingleProductPresenter, IConfirmPurchasePresenter
+{
+    private readonly UISystem _uiSystem;
+    private readonly IInputService _input;
+    private readonly IVibrationService _vibration;
+
+    public ConfirmPurchasePresenter(
+        IPurchaseService purchases,
+        UISystem uiSystem,
+        IUISoundsService uiSounds,
+        IInputService input,
+        IVibrationService vibration,
+        LocationScenery scenery)
+        : base(ProductIds.NoAds, purchases, uiSounds)
+    {
+        _uiSystem = uiSystem;
+        _input = input;
+        _vibration = vibration;
+        Scenery = scenery;
+        Interactable = true;
+    }
+
+    public LocationScenery Scenery { get; }
+
+    public string Price => FormatPrice(separator: "");
+
+    protected override void OnStarted()
+    {
+        _input.DisablePlayerInput();
+        Sounds.PlayPopupOpen();
+        _vibration.Vibrate();
+    }
+
+    protected override void CloseWindow(bool isPurchased) => _uiSystem.Stop(GlobalKeys.UI.Popup.ConfirmPurchasePopup);
+}

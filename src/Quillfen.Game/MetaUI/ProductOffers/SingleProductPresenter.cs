@@ -1,0 +1,184 @@
+using Quillfen.Game.Purchases;
+using Quillfen.Game.Purchases.Payments;
+using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Game.Purchases.Shop;
+using Quillfen.Game.UI.Sound;
+using Quillfen.Game.UI.Windows;
+using Quillfen.Platform.Stores;
+
+namespace Quillfen.Game.MetaUI.ProductOffers;
+
+/// <summary>Sells one store product, and follows that purchase until it is confirmed, failed or cancelled.</summary>
+internal abstract class SingleProductPresenter(
+    string productId, IPurchaseService purchases, IUISoundsService uiSounds) : IPresenter, IPurchaseStatusPresenter
+{
+    protected const string UnknownPrice = "---";
+
+    private readonly IPurchaseStatusService? _statuses = purchases as IPurchaseStatusService;
+    private readonly IPurchaseSessionService? _sessions = purchases as IPurchaseSessionService;
+    private readonly PurchaseUiRequestTracker _tracker = new();
+    private bool _isStarted;
+
+    public event Action? Changed;
+
+    public bool Interactable { get; protected set; }
+
+    public bool IsAwaitingPurchaseConfirmation => CurrentStatus is { RequiresConfirmation: true };
+
+    public bool CanRetryPurchase => _statuses is not null && CurrentStatus switch
+    {
+        { RequiresConfirmation: true } => true,
+        { Outcome: PaymentOutcome.Created } => false,
+        _ => !purchases.IsProductOwned(productId) && !_statuses.CanPurchase(Product),
+    };
+
+    protected IUISoundsService Sounds => uiSounds;
+
+    protected Product? Product => purchases.Products.FirstOrDefault(product => product.Id == productId);
+
+    private PurchaseOperationStatus? CurrentStatus =>
+        _tracker.IsActive ? _tracker.Status
+        : _statuses?.CurrentPurchase is { } status && status.ProductId == productId ? status
+        : null;
+
+    public void Start()
+    {
+        if (_isStarted)
+            return;
+
+        _isStarted = true;
+        _tracker.Reset();
+        OnStarted();
+        purchases.OnStartPurchase += HandleStart;
+        purchases.OnPurchaseReceived += HandleReceived;
+        purchases.OnFailedToPurchase += HandleFailed;
+        _statuses?.PurchaseStatusChanged += HandleStatus;
+        _sessions?.OnOperationChanged += _tracker.ObserveLocalStart;
+        _sessions?.OnReadinessChanged += HandleReadiness;
+        Refresh();
+    }
+
+    public void Stop()
+    {
+        if (!_isStarted)
+            return;
+
+        _isStarted = false;
+        _tracker.Reset();
+        purchases.OnStartPurchase -= HandleStart;
+        purchases.OnPurchaseReceived -= HandleReceived;
+        purchases.OnFailedToPurchase -= HandleFailed;
+        _statuses?.PurchaseStatusChanged -= HandleStatus;
+        _sessions?.OnOperationChanged -= _tracker.ObserveLocalStart;
+        _sessions?.OnReadinessChanged -= HandleReadiness;
+        OnStopped();
+    }
+
+    public void OnBuyButtonClicked()
+    {
+        Refresh();
+        if (!_isStarted || !Interactable || Product is not { } product)
+            return;
+
+        uiSounds.PlayClick();
+        _tracker.Begin(product.Id);
+        SetInteractable(false);
+        Submit(product);
+        HandleStatus();
+    }
+
+    public virtual void OnCloseButtonClicked() => Finish(isPurchased: false);
+
+    public void OnRetryPurchase() => _statuses?.RetryPendingPurchase();
+
+    protected abstract void OnStarted();
+
+    protected virtual void OnStopped()
+    {
+    }
+
+    protected abstract void CloseWindow(bool isPurchased);
+
+    protected string FormatPrice(string separator) => Product?.Metadata is { } price
+        ? FormattableString.Invariant($"{price.LocalizedPrice}{separator}{price.IsoCurrencyCode}")
+        : UnknownPrice;
+
+    private void Submit(Product product)
+    {
+        try
+        {
+            purchases.OnPurchaseAndConsumeButtonClick(product);
+        }
+        catch
+        {
+            // No report will come to switch the button on again.
+            _tracker.FinishSubmission();
+            Refresh();
+            throw;
+        }
+
+        _tracker.FinishSubmission();
+    }
+
+    private void Refresh() => SetInteractable(
+        !_tracker.IsWaiting
+        && Product is { } product
+        && (_statuses?.CanPurchase(product) ?? (purchases.IsReadyProducts && purchases.IsReadyPurchase)));
+
+    private void SetInteractable(bool isInteractable)
+    {
+        Interactable = isInteractable;
+        Changed?.Invoke();
+    }
+
+    private void Finish(bool isPurchased)
+    {
+        _tracker.Reset();
+        CloseWindow(isPurchased);
+    }
+
+    private void HandleStart() => _tracker.ObserveStart(_statuses?.CurrentPurchase);
+
+    private void HandleStatus()
+    {
+        if (!_isStarted)
+            return;
+
+        var status = _statuses?.CurrentPurchase;
+        _tracker.ObserveStatus(status);
+        var outcome = _tracker.Matches(status) && !status.IsAwaitingConfirmation
+            ? status.Outcome
+            : PaymentOutcome.Unknown;
+        if (outcome == PaymentOutcome.Confirmed)
+        {
+            Finish(isPurchased: true);
+            return;
+        }
+
+        if (outcome is PaymentOutcome.Cancelled or PaymentOutcome.Failed)
+            _tracker.Reset();
+
+        Refresh();
+    }
+
+    private void HandleReceived(Product product)
+    {
+        if (_tracker.MatchesLegacy(product.Id))
+            Finish(isPurchased: true);
+    }
+
+    private void HandleFailed(Product product)
+    {
+        if (!_tracker.MatchesLegacy(product.Id))
+            return;
+
+        _tracker.Reset();
+        Refresh();
+    }
+
+    private void HandleReadiness()
+    {
+        if (_isStarted && _tracker.ObserveLocalRelease(_sessions))
+            Refresh();
+    }
+}

@@ -1,0 +1,16 @@
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.MetaUI.RateApp;
+
+/// <summary>Asks whether the player likes the game.</summary>
+internal interface IRateAppPresenter : IPresenter
+{
+    /// <summary>Whether the two answers can be pressed. The view reads it only after a change.</summary>
+    bool Interactable { get; }
+
+    void OnLikeButtonClicked();
+
+    void OnDislikeButtonClicked();
+
+    void OnCloseButtonClicked();
+}

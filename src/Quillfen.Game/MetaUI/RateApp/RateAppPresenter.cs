@@ -1,0 +1,121 @@
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Save;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.MetaUI.RateApp;
+
+/// <summary>
+/// Turns a like into the store's review, and remembers that the player has answered. Given commands, as live-ops gives
+/// them, it only passes the buttons on.
+/// </summary>
+internal sealed class RateAppPresenter(
+    ISaveLoadService saveLoad,
+    IPersistentProgressService progressService,
+    UISystem uiSystem,
+    ReviewFlow review,
+    Action? onClosed,
+    IRateAppCommands? commands) : IRateAppPresenter
+{
+    private UIBase? _ownedView;
+    private bool _isReviewInProgress;
+    private bool _isViewClosed;
+    private bool _isCompleted;
+
+    public event Action? Changed;
+
+    // Of its own accord this presenter changes once: an answer switches both buttons off for good.
+    public bool Interactable => commands is { CanInteract: true };
+
+    private bool TakesAnswer => !_isCompleted && !review.IsNativeReviewStarted;
+
+    public void Start()
+    {
+        _ownedView = uiSystem.GetViewById(GlobalKeys.UI.Popup.RateAppPopup);
+        commands?.OnChanged += RaiseChanged;
+    }
+
+    public void Stop()
+    {
+        if (commands is not null)
+        {
+            commands.OnChanged -= RaiseChanged;
+            commands.Close();
+            return;
+        }
+
+        _isViewClosed = true;
+        if (!review.IsNativeReviewStarted)
+            review.Cancel();
+
+        CompleteIfOver();
+    }
+
+    public void OnLikeButtonClicked()
+    {
+        if (commands is not null)
+            commands.Like();
+        else if (TakesAnswer)
+            Like();
+    }
+
+    public void OnDislikeButtonClicked()
+    {
+        if (commands is not null)
+            commands.Dislike();
+        else if (TakesAnswer)
+            Dislike();
+    }
+
+    public void OnCloseButtonClicked()
+    {
+        if (commands is not null)
+            commands.Close();
+        else
+            ClosePopup();
+    }
+
+    private void Like()
+    {
+        RaiseChanged();
+        if (_isReviewInProgress)
+            return;
+
+        _isReviewInProgress = true;
+        MarkAsked();
+        if (!review.TryStart(onEnded: CompleteIfOver))
+            ClosePopup();
+    }
+
+    private void Dislike()
+    {
+        RaiseChanged();
+        MarkAsked();
+        ClosePopup();
+    }
+
+    private void MarkAsked()
+    {
+        progressService.Progress.GameSettings.HasRatedApp = true;
+        saveLoad.SaveProgress();
+    }
+
+    private void ClosePopup()
+    {
+        uiSystem.Stop(GlobalKeys.UI.Popup.RateAppPopup, _ownedView);
+        Stop();
+    }
+
+    // The overlay queue waits for this, and must not show the next overlay under the store's dialog.
+    private void CompleteIfOver()
+    {
+        if (_isCompleted || !_isViewClosed || review is { IsNativeReviewStarted: true, IsNativeReviewCompleted: false })
+            return;
+
+        _isCompleted = true;
+        uiSystem.ForgetView(GlobalKeys.UI.Popup.RateAppPopup, _ownedView);
+        onClosed?.Invoke();
+    }
+
+    private void RaiseChanged() => Changed?.Invoke();
+}
