@@ -23,9 +23,7 @@ internal sealed record RewardClaimIdentity(
 
     public string TransactionOrClaimKey => Encode(CycleId) + Encode(ClaimId);
 
-    private bool IsLocalAd => Source == RewardClaimSource.AdLocalSession;
-
-    private bool IsValid =>
+    public bool IsValid =>
         ProducerId is { Length: var length }
         && length > ProducerPrefix.Length
         && ProducerId.StartsWith(ProducerPrefix, StringComparison.Ordinal)
@@ -33,6 +31,8 @@ internal sealed record RewardClaimIdentity(
             .Any(string.IsNullOrWhiteSpace)
         && Enum.IsDefined(Source)
         && (IsLocalAd ? !string.IsNullOrWhiteSpace(LocalAdOperationId) : LocalAdOperationId is null);
+
+    private bool IsLocalAd => Source == RewardClaimSource.AdLocalSession;
 
     /// <summary>Prefixes a text with its length, so that joined texts cannot run into one another.</summary>
     public static string Encode(string? value) =>

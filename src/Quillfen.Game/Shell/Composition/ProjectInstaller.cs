@@ -4,6 +4,7 @@ using Quillfen.Engine.Injection;
 using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Data;
 using Quillfen.Game.LiveOps.Checkpoints;
+using Quillfen.Game.LiveOps.Journals;
 using Quillfen.Game.Overlay.CurrencyGrants;
 using Quillfen.Game.QA.Cheats;
 using Quillfen.Game.Shell.Services;
@@ -30,6 +31,7 @@ internal sealed class ProjectInstaller : IInstaller
             new ShopAdOffersInstaller(ContentFolder.Shipped),
             new CurrencyGrantsInstaller(ContentFolder.Shipped),
             new LiveOpsCheckpointInstaller(),
+            new LiveOpsJournalsInstaller(),
             new UIServicesInstaller());
     }
 

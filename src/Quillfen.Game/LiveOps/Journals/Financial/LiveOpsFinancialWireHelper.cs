@@ -1,0 +1,172 @@
+using System.Collections.Immutable;
+using System.Diagnostics.CodeAnalysis;
+using Quillfen.Game.Purchases.Journals;
+using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Formats.Journals;
+using Quillfen.LiveOps.Formats.Json;
+using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressCodecHelper;
+using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
+
+namespace Quillfen.Game.LiveOps.Journals.Financial;
+
+/// <summary>The stored forms of the financial journal's two lists. A failure is a format error with a reason code.</summary>
+internal static class LiveOpsFinancialWireHelper
+{
+    private const int Version = 1;
+    private const string Origins = "origins";
+    private const string Receipts = "receipts";
+
+    private static readonly ImmutableArray<string> StateTexts = ["launch-uncertain", "cancelled", "start-rejected"];
+
+    public static string WriteOrigins(string profile, IReadOnlyList<LiveOpsPurchaseOrigin> origins, int maxBytes) =>
+        Write(Origins, profile, WriteArray(origins, WriteOrigin), maxBytes);
+
+    public static string WriteReceipts(
+        string profile, IReadOnlyList<LiveOpsFinancialReceiptEntry> receipts, int maxBytes) =>
+        Write(Receipts, profile, WriteArray(receipts, WriteReceipt), maxBytes);
+
+    public static ImmutableList<LiveOpsPurchaseOrigin> ReadOrigins(
+        string? json, string profile, int maxBytes, int maxEntries)
+    {
+        HashSet<Guid> attempts = [];
+        HashSet<(string, string)> transactions = [];
+        var entries = Read(json, Origins, profile, maxBytes, maxEntries);
+        return [.. entries.Select(entry => Admit(ReadOrigin(entry, profile)))];
+
+        LiveOpsPurchaseOrigin Admit(LiveOpsPurchaseOrigin origin) =>
+            attempts.Add(origin.AttemptId)
+            && (origin.TransactionId is null || transactions.Add((origin.Provider, origin.TransactionId)))
+                ? origin
+                : throw new FormatException("financial.origin-conflict");
+    }
+
+    public static ImmutableList<LiveOpsFinancialReceiptEntry> ReadReceipts(
+        string? json, string profile, int maxBytes, int maxEntries)
+    {
+        HashSet<(string, string)> ids = [], transactions = [];
+        return [.. Read(json, Receipts, profile, maxBytes, maxEntries).Select(ReadEntry)];
+
+        LiveOpsFinancialReceiptEntry ReadEntry(WireNode entry)
+        {
+            var receipt = ReadReceipt(entry, profile);
+            return ids.Add((receipt.ProducerId, receipt.ProducerReceiptId))
+                && transactions.Add((receipt.ProducerId, receipt.TransactionOrClaimKey))
+                    ? new(receipt, ReadBool(entry.Member("acknowledged")))
+                    : throw new FormatException("financial.receipt-conflict");
+        }
+    }
+
+    public static bool IsValidOrigin([NotNullWhen(true)] LiveOpsPurchaseOrigin? origin, string profile) =>
+        origin is { Intent: { } intent }
+        && origin.AttemptId != Guid.Empty
+        && HasText(origin.ProductId)
+        && HasText(origin.Provider)
+        && Enum.IsDefined(origin.State)
+        && (origin.TransactionId is null || HasText(origin.TransactionId))
+        && intent.ProfileEpoch == profile
+        && CommercialIntent.IsComplete(intent, HasText);
+
+    public static bool IsValidReceipt([NotNullWhen(true)] LiveOpsCommittedGrantReceipt? receipt, string profile) =>
+        receipt is not null && receipt.ProfileEpoch == profile && TextsOf(receipt).All(HasText);
+
+    public static bool SameReceipt(LiveOpsCommittedGrantReceipt first, LiveOpsCommittedGrantReceipt second) =>
+        TextsOf(first).SequenceEqual(TextsOf(second));
+
+    public static string Write(string kind, string profile, WireArray entries, int maxBytes) =>
+        Envelope(maxBytes).Seal(new WireObject
+        {
+            ["version"] = Version,
+            ["kind"] = kind,
+            ["profile"] = WriteString(profile),
+            ["entries"] = entries,
+        });
+
+    public static WireArray Read(string? json, string kind, string profile, int maxBytes, int maxEntries)
+    {
+        // The version comes first, because a later one may well have other members.
+        var payload = Envelope(maxBytes).Open(json);
+        if (ReadInt(payload["version"]) != Version)
+            throw new FormatException("financial.future-schema");
+
+        RequireObject(payload, "version", "profile", "kind", "entries");
+        if (ReadString(payload["kind"]) != kind
+            || ReadString(payload["profile"]) != profile
+            || payload["entries"] is not WireArray entries)
+            throw new FormatException("financial.envelope-invalid");
+
+        return entries.Count <= maxEntries ? entries : throw new FormatException("financial.entry-budget");
+    }
+
+    public static WireObject Parse(string? json, int maxBytes) => Envelope(maxBytes).Parse(json);
+
+    public static string EncodeState(LiveOpsPurchaseOriginState state) =>
+        Enum.IsDefined(state) ? StateTexts[(int)state] : throw UnknownState();
+
+    public static LiveOpsPurchaseOriginState DecodeState(string? text) =>
+        StateTexts.IndexOf(text ?? "") is >= 0 and var state ? (LiveOpsPurchaseOriginState)state : throw UnknownState();
+
+    public static bool HasText([NotNullWhen(true)] string? value) => !string.IsNullOrWhiteSpace(value);
+
+    private static FormatException UnknownState() => new("financial.origin-state");
+
+    private static SealedEnvelope Envelope(int maxBytes) => new(maxBytes, MaxNodes: 50_000)
+    {
+        EmptyCode = "financial.envelope-empty",
+        IntegrityCode = "financial.integrity",
+        ByteBudgetCode = "financial.byte-budget",
+    };
+
+    private static string?[] TextsOf(LiveOpsCommittedGrantReceipt receipt) =>
+    [
+        receipt.ProducerReceiptId, receipt.ProducerId, receipt.TransactionOrClaimKey, receipt.ProfileEpoch,
+        receipt.PackageRevision, receipt.IntentId, receipt.Source, receipt.CommittedProof,
+    ];
+
+    private static WireNode WriteOrigin(LiveOpsPurchaseOrigin origin) => new WireObject
+    {
+        ["attempt"] = origin.OrderId,
+        ["product"] = WriteString(origin.ProductId),
+        ["provider"] = WriteString(origin.Provider),
+        ["transaction"] = WriteString(origin.TransactionId),
+        ["state"] = EncodeState(origin.State),
+        ["intent"] = EncodeLiveOpsActionIntent(origin.Intent, depth: 0),
+    };
+
+    private static WireNode WriteReceipt(LiveOpsFinancialReceiptEntry entry) => new WireObject
+    {
+        ["id"] = WriteString(entry.Receipt.ProducerReceiptId),
+        ["producer"] = WriteString(entry.Receipt.ProducerId),
+        ["transaction"] = WriteString(entry.Receipt.TransactionOrClaimKey),
+        ["profile"] = WriteString(entry.Receipt.ProfileEpoch),
+        ["revision"] = WriteString(entry.Receipt.PackageRevision),
+        ["intent"] = WriteString(entry.Receipt.IntentId),
+        ["source"] = WriteString(entry.Receipt.Source),
+        ["proof"] = WriteString(entry.Receipt.CommittedProof),
+        ["acknowledged"] = entry.IsAcknowledged,
+    };
+
+    private static LiveOpsPurchaseOrigin ReadOrigin(WireNode node, string profile)
+    {
+        var entry = RequireObject(node, "attempt", "product", "provider", "transaction", "state", "intent");
+        var origin = Guid.TryParseExact(Text("attempt"), "D", out var attemptId) && attemptId != Guid.Empty
+            ? new LiveOpsPurchaseOrigin(
+                attemptId, Text("product"), Text("provider"), Text("transaction"),
+                DecodeLiveOpsActionIntent(entry["intent"])!, DecodeState(Text("state")))
+            : null;
+        return IsValidOrigin(origin, profile) ? origin : throw new FormatException("financial.origin-invalid");
+
+        string Text(string name) => ReadString(entry[name])!;
+    }
+
+    private static LiveOpsCommittedGrantReceipt ReadReceipt(WireNode node, string profile)
+    {
+        var entry = RequireObject(
+            node, "id", "producer", "transaction", "profile", "revision", "intent", "source", "proof", "acknowledged");
+        var receipt = new LiveOpsCommittedGrantReceipt(
+            Text("id"), Text("producer"), Text("transaction"), Text("profile"), Text("revision"), Text("intent"),
+            Text("source"), Text("proof"));
+        return IsValidReceipt(receipt, profile) ? receipt : throw new FormatException("financial.receipt-invalid");
+
+        string Text(string name) => ReadString(entry[name])!;
+    }
+}

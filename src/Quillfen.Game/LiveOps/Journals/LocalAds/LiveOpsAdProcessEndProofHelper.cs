@@ -1,0 +1,146 @@
+using System.Diagnostics.CodeAnalysis;
+using Quillfen.Game.Ads.Operations;
+using Quillfen.LiveOps.Engine.Commits;
+using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Formats.Json;
+using Quillfen.LiveOps.Formats.StateWire;
+using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressCodecHelper;
+using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
+
+namespace Quillfen.Game.LiveOps.Journals.LocalAds;
+
+/// <summary>Which ads may be written off as cut short by the end of a process, and what such a proof must say.</summary>
+internal static class LiveOpsAdProcessEndProofHelper
+{
+    private const int MaxTextLength = 4096;
+
+    private static readonly LiveOpsProgressMapper Fingerprints = new(maxBytes: 1_000_000, maxDepth: 64);
+
+    /// <summary>An admitted interstitial, fully identified, that had reported no end of any kind.</summary>
+    public static bool IsEligible([NotNullWhen(true)] LiveOpsLocalAdOrigin? origin) =>
+        origin is
+        {
+            Claim: null,
+            Context:
+            {
+                Generation: >= 0,
+                CallbackToken: null,
+                Format: AdOperationFormat.Interstitial,
+                ExecutionContract: AdExecutionContract.LocalSessionCompatibilityV1,
+            } context,
+            Snapshot:
+            {
+                IsAdmissionAccepted: true,
+                Release: AdOperationRelease.Pending,
+                Outcome: null,
+                HasReward: false,
+                HasDisplayFailure: false,
+            } snapshot,
+        }
+        && AllHaveText(origin.ProcessId, context.OperationId, context.AdUnitId, context.Placement, context.OwnerId)
+        && IsFullyIdentified(origin.Intent)
+        && origin.Intent.ProfileEpoch == context.ProfileEpoch
+        && snapshot.Context == context
+        && LiveOpsLocalAdWireHelper.IsValidSnapshot(snapshot);
+
+    public static bool HasText([NotNullWhen(true)] string? value) =>
+        !string.IsNullOrWhiteSpace(value) && value.Length <= MaxTextLength;
+
+    /// <summary>It does not look at the running process, so a proof stays valid through any number of restarts.</summary>
+    public static bool IsValid(LiveOpsLocalAdOrigin? origin, LiveOpsAdProcessEndProof? proof) =>
+        proof is { Basis: LiveOpsAdProcessEndProof.BasisV1 }
+        && IsEligible(origin)
+        && proof.SourceProcessId == origin.ProcessId
+        && HasText(proof.CurrentProcessId)
+        && proof.CurrentProcessId != proof.SourceProcessId
+        && MatchesFingerprint(origin, proof.SnapshotFingerprint)
+        && ReportsInterruption(proof.Receipt, origin.Intent, origin.Snapshot!);
+
+    public static bool MatchesFingerprint(LiveOpsLocalAdOrigin origin, string? fingerprint) =>
+        Holds(() => Fingerprint(origin) == fingerprint);
+
+    public static bool SameReceipt(LiveOpsDeliveryReceipt? first, LiveOpsDeliveryReceipt? second) =>
+        first is not null
+        && second is not null
+        && Holds(() =>
+            WireNode.DeepEquals(EncodeLiveOpsDeliveryReceipt(first, 0), EncodeLiveOpsDeliveryReceipt(second, 0)));
+
+    public static string Fingerprint(LiveOpsLocalAdOrigin origin) => Fingerprints.Fingerprint(new WireObject
+    {
+        ["basis"] = "ad-process-end-snapshot-v1",
+        ["operation"] = WriteString(origin.Context.OperationId),
+        ["process"] = WriteString(origin.ProcessId),
+        ["profile"] = WriteString(origin.Context.ProfileEpoch),
+        ["intent"] = EncodeLiveOpsActionIntent(origin.Intent, depth: 0),
+        ["unit"] = WriteString(origin.Context.AdUnitId),
+        ["format"] = (int)origin.Context.Format,
+        ["placement"] = WriteString(origin.Context.Placement),
+        ["owner"] = WriteString(origin.Context.OwnerId),
+        ["generation"] = WriteLong(origin.Context.Generation),
+        ["snapshot"] = LocalAdEntryWire.WriteSnapshot(origin.Snapshot),
+    }.ToJson());
+
+    public static WireNode Write(LiveOpsAdProcessEndProof? proof) => proof is null
+        ? WireNull.Instance
+        : new WireObject
+        {
+            ["basis"] = WriteString(proof.Basis),
+            ["sourceProcess"] = WriteString(proof.SourceProcessId),
+            ["currentProcess"] = WriteString(proof.CurrentProcessId),
+            ["snapshotFingerprint"] = WriteString(proof.SnapshotFingerprint),
+            ["receipt"] = EncodeLiveOpsDeliveryReceipt(proof.Receipt, depth: 0),
+        };
+
+    public static LiveOpsAdProcessEndProof? Read(WireNode? token)
+    {
+        if (token is WireNull)
+            return null;
+
+        var proof = RequireObject(token, "basis", "sourceProcess", "currentProcess", "snapshotFingerprint", "receipt");
+        return new(
+            ReadString(proof["sourceProcess"]), ReadString(proof["currentProcess"]),
+            ReadString(proof["snapshotFingerprint"]), DecodeLiveOpsDeliveryReceipt(proof["receipt"]),
+            ReadString(proof["basis"]));
+    }
+
+    private static bool AllHaveText(params string?[] values) => values.All(HasText);
+
+    private static bool IsFullyIdentified(LiveOpsActionIntent intent) =>
+        LiveOpsLocalAdWireHelper.IsValidIntent(intent, intent.ProfileEpoch)
+        && intent.Category == "advertising"
+        && AllHaveText(
+            intent.IntentId, intent.DispatchId, intent.PackageId, intent.PackageRevision, intent.BundleHash,
+            intent.BindingId, intent.ScenarioId, intent.PointId, intent.ProfileEpoch, intent.PackageEpoch,
+            intent.StageInstanceId, intent.OccurrenceId, intent.PayloadRef)
+        && new[] { intent.StageId, intent.AssignmentProvenance, intent.ValidityPolicyRef }
+            .All(optional => optional is null || HasText(optional));
+
+    private static bool ReportsInterruption(
+        LiveOpsDeliveryReceipt? receipt, LiveOpsActionIntent intent, AdOperationSnapshot snapshot) =>
+        receipt is
+        {
+            Outcome: "delivery-interrupted",
+            Release: LiveOpsReleaseStatus.OwnerProcessEnded,
+            HasTerminalOutcome: true,
+            IsDomainTerminal: false,
+            Clock: null,
+        }
+        && HasText(receipt.ReceiptId)
+        && receipt.Sequence > snapshot.Sequence
+        && (receipt.IntentId, receipt.DispatchId) == (intent.IntentId, intent.DispatchId)
+        && (receipt.ProfileEpoch, receipt.PackageRevision) == (intent.ProfileEpoch, intent.PackageRevision)
+        && (receipt.WasPresented, receipt.IsAdmissionAccepted) == (snapshot.WasDisplayed, snapshot.IsAdmissionAccepted);
+
+    /// <summary>A record that cannot be encoded equals nothing.</summary>
+    private static bool Holds(Func<bool> comparison)
+    {
+        try
+        {
+            return comparison();
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+    }
+}
