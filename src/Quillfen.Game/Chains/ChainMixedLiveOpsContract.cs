@@ -7,7 +7,9 @@ using Quillfen.LiveOps.Engine.Commits;
 
 namespace Quillfen.Game.Chains;
 
-/// <summary>The terms of a chain whose lots are claimed both by ads and by purchases, under one live-ops action.</summary>
+/// <summary>
+/// The terms of a chain whose lots are claimed both by ads and by purchases, under one live-ops action.
+/// </summary>
 internal static class ChainMixedLiveOpsContract
 {
     public const string RewardProducer = "reward/chain-v1";

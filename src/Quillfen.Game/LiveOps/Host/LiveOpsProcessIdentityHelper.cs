@@ -13,7 +13,9 @@ internal static class LiveOpsProcessIdentityHelper
 
     public static string Create() => AndroidPrefix + Guid.NewGuid().ToString("N");
 
-    /// <summary>Whether a record's process is an earlier one, and on what grounds. Early builds used a bare GUID.</summary>
+    /// <summary>
+    /// Whether a record's process is an earlier one, and on what grounds. Early builds used a bare GUID.
+    /// </summary>
     public static bool TryReadPreviousProcessBasis(
         string? originProcessId, string? currentProcessId, [NotNullWhen(true)] out string? basis)
     {

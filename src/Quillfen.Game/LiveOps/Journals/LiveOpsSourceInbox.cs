@@ -86,7 +86,9 @@ internal sealed class LiveOpsSourceInbox(
     public bool TryAppend(LiveOpsEvaluationFrame? frame, out string? reason) =>
         TryStage(frame, out reason) && (_pending is null || TryConfirm(out reason));
 
-    /// <summary>Drops a source's frames up to a horizon, every one of which the engine must have acknowledged.</summary>
+    /// <summary>
+    /// Drops a source's frames up to a horizon, every one of which the engine must have acknowledged.
+    /// </summary>
     public bool TryPrune(
         IReadOnlyCollection<string>? committedAcknowledgements, string? sourceId, long inclusiveReplayHorizon,
         out string? reason)

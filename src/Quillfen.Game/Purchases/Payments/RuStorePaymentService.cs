@@ -42,7 +42,7 @@ internal sealed class RuStorePaymentService :
         };
         _reconciler = new OrderReconciler(gateway, _orders, _readiness, _publisher, _lifetime);
         _purchases = new LivePurchases(gateway, _orders, _readiness, _publisher, _reconciler, _lifetime);
-        _readiness.Announced += _reconciler.StartNext;
+        _readiness.Announced += _reconciler.StartNextReconciliation;
     }
 
     /// <summary>Never raised: a payment succeeds only as a tracked transaction.</summary>
@@ -114,21 +114,10 @@ internal sealed class RuStorePaymentService :
 
     public void Complete(string? orderId) => _reconciler.Complete(orderId);
 
-    public void ProceedPayment(Product product) => ProceedPayment(product, OnPaymentFailed);
+    public void ProceedPayment(Product product) => RejectUntrackedPayment(product, OnPaymentFailed);
 
-    /// <summary>Always fails: without a saved order id, a crash could lose the player's money.</summary>
-    public void ProceedPayment(Product? product, Action<PurchaseData>? onFailure)
-    {
-        if (string.IsNullOrWhiteSpace(product?.Definition.Id))
-            throw new ArgumentException("Purchase product must have an identifier.", nameof(product));
-        if (onFailure is null || _lifetime.IsDisposed)
-            return;
-
-        _lifetime.Report("[RuStore] Purchase requires a persisted orderId.");
-        onFailure.InvokeGuarded(
-            new PurchaseData(product, PaymentType.RuStore),
-            _ => _lifetime.Report("[RuStorePayment] notification_failed"));
-    }
+    public void ProceedPayment(Product product, Action<PurchaseData>? onFailure) =>
+        RejectUntrackedPayment(product, onFailure);
 
     public void Dispose()
     {
@@ -141,5 +130,19 @@ internal sealed class RuStorePaymentService :
         _publisher.Clear();
         _reconciler.Clear();
         _orders.Clear();
+    }
+
+    /// <summary>Without a saved order id, a crash could lose the player's money: so there is no such payment.</summary>
+    private void RejectUntrackedPayment(Product? product, Action<PurchaseData>? onFailure)
+    {
+        if (string.IsNullOrWhiteSpace(product?.Definition.Id))
+            throw new ArgumentException("Purchase product must have an identifier.", nameof(product));
+        if (onFailure is null || _lifetime.IsDisposed)
+            return;
+
+        _lifetime.Report("[RuStore] Purchase requires a persisted orderId.");
+        onFailure.InvokeGuarded(
+            new PurchaseData(product, PaymentType.RuStore),
+            _ => _lifetime.Report("[RuStorePayment] notification_failed"));
     }
 }

@@ -33,10 +33,12 @@ public sealed class FinancialJournalTests
         journal = bench.OpenFinancial();
 
         Assert.Equal(
-            """{"version":1,"kind":"receipts","profile":"epoch","entries":[{"id":"8:purchase7:rustore2:t1","""
-            + "\"producer\":\"purchase/rustore\",\"transaction\":\"t1\",\"profile\":\"epoch\",\"revision\":\"revision\","
-            + "\"intent\":\"intent\",\"source\":\"purchase\","
-            + "\"proof\":\"19:purchase-checkpoint5:epoch23:8:purchase7:rustore2:t1\",\"acknowledged\":false}]}",
+            """
+            {"version":1,"kind":"receipts","profile":"epoch","entries":[{"id":"8:purchase7:rustore2:t1",
+            "producer":"purchase/rustore","transaction":"t1","profile":"epoch","revision":"revision","intent":"intent",
+            "source":"purchase","proof":"19:purchase-checkpoint5:epoch23:8:purchase7:rustore2:t1","acknowledged":false}
+            ]}
+            """.ReplaceLineEndings(""),
             PayloadOf(bench.Progress.LiveOpsReceiptOutbox!.EnvelopeJson));
         Assert.True(SameReceipt(receipt, journal.ReadCommittedReceipts().Single()));
         Assert.Equal("financial.startup-receipt-unacknowledged", Obstacle(_ => true));
@@ -46,7 +48,8 @@ public sealed class FinancialJournalTests
         Assert.Equal("financial.startup-provider-proof-required", Obstacle(_ => false));
         Assert.Equal("financial.startup-provider-proof-failed", Obstacle(_ => throw new IOException()));
         Assert.True(journal.TryCheckStartupSettlement(origin => origin.TransactionId == "t1", out _));
-        Assert.Equal("financial.startup-owner-changed", Obstacle(origin => journal.TryPrepareExternalCheckpoint(out _)));
+        Assert.Equal(
+            "financial.startup-owner-changed", Obstacle(origin => journal.TryPrepareExternalCheckpoint(out _)));
 
         string? Obstacle(Func<LiveOpsPurchaseOrigin, bool> provider) =>
             Refusal((out reason) => journal.TryCheckStartupSettlement(provider, out reason));
@@ -95,7 +98,8 @@ public sealed class FinancialJournalTests
             "checkpoint_pending",
             Refusal((out reason) => journal.TryPrepareLaunch(First, "gems", Store, Intent(), out reason)));
         Assert.Equal(
-            "financial.checkpoint-pending", Refusal((out reason) => journal.TryStageStartRejected(First, Store, out reason)));
+            "financial.checkpoint-pending",
+            Refusal((out reason) => journal.TryStageStartRejected(First, Store, out reason)));
 
         Assert.False(journal.TryConfirmCheckpoint(() => throw new IOException(), out _));
         bench.Driver.Step();
@@ -151,7 +155,8 @@ public sealed class FinancialJournalTests
     [InlineData("cancelled", "paid", "financial.origin-state")]
     public void Damaged_origins_name_their_fault(string find, string replacement, string code)
     {
-        var json = Reseal(WriteOrigins(Epoch, [Origin(First, "t1"), Origin(Second, "t2")], MaxBytes), find, replacement);
+        var sound = WriteOrigins(Epoch, [Origin(First, "t1"), Origin(Second, "t2")], MaxBytes);
+        var json = Reseal(sound, find, replacement);
 
         Assert.Equal(code, Assert.Throws<FormatException>(() => ReadOrigins(json, Epoch, MaxBytes, 2)).Message);
     }

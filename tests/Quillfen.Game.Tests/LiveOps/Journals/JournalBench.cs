@@ -13,7 +13,9 @@ using Quillfen.Testing;
 
 namespace Quillfen.Game.Tests.LiveOps.Journals;
 
-/// <summary>The real save service on a temporary profile that live-ops has adopted, for a journal to be tried on.</summary>
+/// <summary>
+/// The real save service on a temporary profile that live-ops has adopted, for a journal to be tried on.
+/// </summary>
 internal sealed class JournalBench : IDisposable
 {
     public const string Epoch = "epoch";

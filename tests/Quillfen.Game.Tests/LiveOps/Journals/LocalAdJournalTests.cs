@@ -57,7 +57,8 @@ public sealed class LocalAdJournalTests
 
         Assert.True(run.Ads.TryGetAuthorization(saved.Context.OperationId, out _));
         Assert.Equal(
-            "ad-journal.snapshot-rejected", Refusal((out reason) => run.Ads.TryCapture(lost.Next(hasReward: true), out reason)));
+            "ad-journal.snapshot-rejected",
+            Refusal((out reason) => run.Ads.TryCapture(lost.Next(hasReward: true), out reason)));
     }
 
     [Fact]
@@ -89,7 +90,8 @@ public sealed class LocalAdJournalTests
         Assert.False(Prove(sequence: 2));
 
         run.Restart();
-        Assert.Equal((false, true), (run.Ads.HasNeverPreparedIntent(AdIntent()), run.Ads.HasNeverPreparedIntent(AdIntent("new"))));
+        Assert.False(run.Ads.HasNeverPreparedIntent(AdIntent()));
+        Assert.True(run.Ads.HasNeverPreparedIntent(AdIntent("new")));
         Assert.Equal("ad-journal.startup-native-unresolved", Refusal(run.Ads.TryCheckStartupSettlement));
         Assert.False(Prove(sequence: 1));
         Assert.True(Prove(sequence: 2));
@@ -163,7 +165,8 @@ public sealed class LocalAdJournalTests
         Assert.Throws<FormatException>(() => LiveOpsLocalAdWireHelper.Read(json, Epoch, 2, 9000, out _)).Message;
 
     private static LiveOpsActionIntent AdIntent(string id = "intent") => Intent(
-        id, "advertising", Contract, LiveOpsDeliveryIdentityHelper.ContentReference(Binding), Binding.RecoveryPolicyRef);
+        id, "advertising", Contract, LiveOpsDeliveryIdentityHelper.ContentReference(Binding),
+        Binding.RecoveryPolicyRef);
 
     private static AdOperationContext Operation(string id, bool rewarded) => new(
         id, null, "unit", rewarded ? AdOperationFormat.Rewarded : AdOperationFormat.Interstitial, "after_win",

@@ -34,12 +34,11 @@ public sealed class GooglePurchaseJournalTests
         bench.Restart();
 
         Assert.Equal(
-            """{"version":1,"kind":"google-local-purchases","launches":[{"attempt":"00000000-0000-0000-0000-00000000000a","""
-            + "\"observer\":\"00000000-0000-0000-0000-00000000000b\",\"product\":\"gems\",\"provider\":\"google-play\","
-            + "\"intent\":null,\"observationReleased\":false}],"
-            + $$"""
-                "transactions":[{"transactionDigest":"{{Digest}}","product":"gems"}]}
-                """,
+            $$"""
+            {"version":1,"kind":"google-local-purchases","launches":[{"attempt":"00000000-0000-0000-0000-00000000000a",
+            "observer":"00000000-0000-0000-0000-00000000000b","product":"gems","provider":"google-play","intent":null,
+            "observationReleased":false}],"transactions":[{"transactionDigest":"{{Digest}}","product":"gems"}]}
+            """.ReplaceLineEndings(""),
             PayloadOf(bench.Progress.GooglePurchases!.EnvelopeJson));
         journal = Open(bench);
         Assert.Equal((false, true), (journal.IsCheckpointConfirmed, journal.HasTransaction("GPA.1", "gems")));
@@ -64,13 +63,14 @@ public sealed class GooglePurchaseJournalTests
     public void A_damaged_journal_names_its_fault_serves_nothing_and_is_left_as_it_is(
         string? find, string? replacement, string code)
     {
-        var second = Launch with { AttemptId = new Guid("00000000-0000-0000-0000-00000000000c"), Attribution = Intent() };
+        var secondId = new Guid("00000000-0000-0000-0000-00000000000c");
+        var second = Launch with { AttemptId = secondId, Attribution = Intent() };
         var sound = GooglePurchaseJournalWireHelper.Write(
             [new(Launch, false), new(second, true)], [new(string.Concat(Enumerable.Repeat("ab", 32)), "gems")], 9000);
         var damaged = find is null ? sound.Replace("gems", "gold") : Reseal(sound, find, replacement!);
         Assert.Equal(2, GooglePurchaseJournalWireHelper.Read(sound, 9000, 2, 1).Item1.Count);
-        Assert.Equal(
-            code, Assert.Throws<FormatException>(() => GooglePurchaseJournalWireHelper.Read(damaged, 9000, 2, 1)).Message);
+        var fault = Assert.Throws<FormatException>(() => GooglePurchaseJournalWireHelper.Read(damaged, 9000, 2, 1));
+        Assert.Equal(code, fault.Message);
 
         using var bench = new JournalBench();
         bench.Progress.GooglePurchases = new GooglePurchasesPD { IsInitialized = true, EnvelopeJson = damaged };

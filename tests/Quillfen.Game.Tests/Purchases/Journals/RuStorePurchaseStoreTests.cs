@@ -23,7 +23,8 @@ public sealed class RuStorePurchaseStoreTests
         using var bench = new JournalBench();
         var store = new RuStorePurchaseStore(bench.Holder, bench.Saves);
         Assert.False(store.TryBegin("gems", Order));
-        Assert.Equal((true, ProgressCheckpointStatus.Pending), (store.IsPreparingLaunch(Order), store.CheckpointStatus));
+        Assert.True(store.IsPreparingLaunch(Order));
+        Assert.Equal(ProgressCheckpointStatus.Pending, store.CheckpointStatus);
         bench.Driver.Step();
         Assert.False(store.TryBegin("gems", OtherOrder));
         Assert.True(store.TryBegin("gems", Order));
@@ -137,7 +138,8 @@ public sealed class RuStorePurchaseStoreTests
             [Refused(Attempt.ToString("D"), "proof"), Refused(Order, " "), Refused(Order, "proof", "reward")]);
         Assert.Empty(bench.Progress.RuStorePurchases.Attempts);
 
-        bench.Settle((out reason) => store.TryRejectUnstartedPayload("gems", Order, "proof", journal, Intent(), out reason));
+        bench.Settle((out reason) =>
+            store.TryRejectUnstartedPayload("gems", Order, "proof", journal, Intent(), out reason));
         bench.Restart();
 
         Assert.Equal(PaymentOutcome.Cancelled, bench.Progress.RuStorePurchases.Attempts.Single().Outcome);
@@ -167,7 +169,8 @@ public sealed class RuStorePurchaseStoreTests
 
     private static (RuStorePurchaseStore, LiveOpsFinancialJournal) BegunJointly(JournalBench bench, string? proof)
     {
-        var (store, journal, intent) = (new RuStorePurchaseStore(bench.Holder, bench.Saves), bench.OpenFinancial(), Intent());
+        var store = new RuStorePurchaseStore(bench.Holder, bench.Saves);
+        var (journal, intent) = (bench.OpenFinancial(), Intent());
         bench.Settle((out reason) => proof is null
             ? store.TryBeginWithOrigin("gems", Order, journal, intent, out reason)
             : store.TryBeginPayloadWithOrigin("gems", Order, proof, journal, intent, out reason));

@@ -1,6 +1,7 @@
 using Quillfen.Engine.Input;
 using Quillfen.Game.Purchases.Payments;
 using Quillfen.Game.Purchases.Payments.Correlated;
+using Quillfen.Game.Purchases.Payments.Service;
 using Quillfen.Platform.Stores;
 using Quillfen.Platform.Stores.Rouble;
 using Quillfen.Sandbox.Stores.Scripting;
@@ -38,7 +39,8 @@ public sealed class PaymentPurchaseTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Pay", "Confirmed."), InlineData("Cancel", "Unknown. Cancelled"), InlineData(null, "Unknown. Cancelled")]
+    [InlineData("Pay", "Confirmed.")]
+    [InlineData("Cancel", "Unknown. Cancelled"), InlineData(null, "Unknown. Cancelled")]
     public void The_sheet_waits_for_the_player_and_keeps_escape_from_the_game(string? button, string outcomes)
     {
         using var driver = Start();
@@ -203,6 +205,24 @@ public sealed class PaymentPurchaseTests : IDisposable
 
         static PaymentTransaction Seen(RuStoreScopedPaymentObserver observer, PaymentOutcome outcome) => new(
             "gems", observer.OrderId, "p1", "i1", outcome, false, 1, true, false, false, ProductType.Consumable, true);
+    }
+
+    [Fact]
+    public void Notifications_never_nest_and_an_endless_chain_of_them_is_cut_off()
+    {
+        List<string> heard = [];
+        NotificationQueue<int> queue = null!;
+        queue = new(limitPerDrain: 3, Deliver, onOverflow: () => heard.Add("cut"));
+
+        queue.Publish(1);
+
+        Assert.Equal(["1", "2", "3", "cut"], heard);
+
+        void Deliver(int number)
+        {
+            queue.Publish(number + 1);
+            heard.Add($"{number}");
+        }
     }
 
     [Fact]

@@ -2,8 +2,8 @@ using Quillfen.Game.Purchases.Payments;
 using Quillfen.Game.Purchases.Payments.Gateway;
 using Quillfen.Platform.Stores;
 using Quillfen.Platform.Stores.Rouble;
-using static Quillfen.Game.Purchases.Payments.Gateway.RuStorePayTransactionConverter;
 using static Quillfen.Game.Purchases.Payments.Gateway.RuStorePaymentFactsValidationHelper;
+using static Quillfen.Game.Purchases.Payments.Gateway.RuStorePayTransactionConverter;
 using static Quillfen.Platform.Stores.Rouble.ProductPurchaseStatus;
 
 namespace Quillfen.Game.Tests.Purchases.Payments;
@@ -79,8 +79,9 @@ public sealed class RuStoreRecordsTests
     {
         var abandoned = Other with { Status = CANCELLED, PurchaseType = PurchaseType.UNDEFINED };
         var foreign = Paid with { PurchaseId = "p3", DeveloperPayload = null };
+        var nameless = foreign with { PurchaseId = "p4", OrderId = "" };
 
-        var history = BuildHistorySnapshot([abandoned, Paid, foreign, foreign with { PurchaseId = "p4", OrderId = "" }]);
+        var history = BuildHistorySnapshot([abandoned, Paid, foreign, nameless]);
 
         Assert.Equal(
             [(HyphenatedOrder, "p1"), ("theirs", "p3")],
@@ -90,8 +91,8 @@ public sealed class RuStoreRecordsTests
     [Fact]
     public void A_catalogue_is_taken_whole_or_not_at_all_and_only_roubles_have_an_amount()
     {
-        var products = BuildCatalogSnapshot(
-            [Listed, Listed with { ProductId = "free", Price = 0 }, Listed with { ProductId = "usd", Currency = "USD" }]);
+        var free = Listed with { ProductId = "free", Price = 0 };
+        var products = BuildCatalogSnapshot([Listed, free, Listed with { ProductId = "usd", Currency = "USD" }]);
 
         Assert.Equal([129m, null, null], products!.Products.Select(product => product.PriceAmount));
         Assert.Null(BuildCatalogSnapshot([Listed, Listed]));

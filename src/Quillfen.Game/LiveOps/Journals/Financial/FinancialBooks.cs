@@ -8,7 +8,9 @@ using static Quillfen.Game.LiveOps.Journals.Financial.LiveOpsFinancialWireHelper
 
 namespace Quillfen.Game.LiveOps.Journals.Financial;
 
-/// <summary>The financial journal's hold on one progress: its two branches, the image in them and their checkpoint.</summary>
+/// <summary>
+/// The financial journal's hold on one progress: its two branches, the image in them and their checkpoint.
+/// </summary>
 internal sealed class FinancialBooks
 {
     private static readonly GuardedCheckpointNames Names = new(
@@ -65,7 +67,9 @@ internal sealed class FinancialBooks
     public bool IsCurrentIntent(LiveOpsActionIntent? intent) =>
         intent is not null && intent.ProfileEpoch == Profile && IsCurrent && Vouches(intent);
 
-    /// <summary>Reads the stored lists. Books that cannot be read are left untouched, and never become current.</summary>
+    /// <summary>
+    /// Reads the stored lists. Books that cannot be read are left untouched, and never become current.
+    /// </summary>
     public bool TryOpen(PlayerProgress root, string profile)
     {
         (Root, Profile, _liveOps) = (root, profile, root.LiveOps);
@@ -130,7 +134,7 @@ internal sealed class FinancialBooks
         return image;
 
         bool HasItsOrigin(LiveOpsFinancialReceiptEntry entry) =>
-            image.TryMatch(entry.Receipt, Guid.Empty, out var origin)
+            image.TryPurchaseOrigin(entry.Receipt, Guid.Empty, out var origin)
             && (origin is null || origin.TransactionId == entry.Receipt.TransactionOrClaimKey);
     }
 

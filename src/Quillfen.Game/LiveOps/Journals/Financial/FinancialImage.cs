@@ -54,7 +54,8 @@ internal sealed class FinancialImage(
     /// Whether a receipt fits these origins. A purchase must belong to exactly one; a reward belongs to none. The
     /// empty attempt id stands for any attempt.
     /// </summary>
-    public bool TryMatch(LiveOpsCommittedGrantReceipt receipt, Guid attemptId, out LiveOpsPurchaseOrigin? origin)
+    public bool TryPurchaseOrigin(
+        LiveOpsCommittedGrantReceipt receipt, Guid attemptId, out LiveOpsPurchaseOrigin? origin)
     {
         origin = null;
         if (!receipt.ProducerId.StartsWith(PurchaseProducerPrefix, StringComparison.Ordinal))

@@ -8,7 +8,9 @@ internal sealed class FinancialReceipts(FinancialBooks books, FinancialBudgets b
 {
     private FinancialImage Image => books.Image;
 
-    /// <summary>A copy of the order's origin with the transaction in it. The stored one changes only with a receipt.</summary>
+    /// <summary>
+    /// A copy of the order's origin with the transaction in it. The stored one changes only with a receipt.
+    /// </summary>
     public LiveOpsPurchaseOrigin? FindOrigin(string provider, string? orderId, string? transactionId, string productId)
     {
         if (!books.Checkpoint.IsConfirmed || !books.IsCurrent || !HasText(transactionId))
@@ -53,11 +55,13 @@ internal sealed class FinancialReceipts(FinancialBooks books, FinancialBudgets b
                 && books.Checkpoint.TryConfirm(null, out reason));
     }
 
-    /// <summary>The image that holds this receipt, with its transaction on its origin; null when it is refused.</summary>
+    /// <summary>
+    /// The image that holds this receipt, with its transaction on its origin; null when it is refused.
+    /// </summary>
     private FinancialImage? ImageWith(LiveOpsCommittedGrantReceipt? receipt, Guid attemptId)
     {
         if (!books.IsIdle || !IsValidReceipt(receipt, books.Profile)
-            || !Image.TryMatch(receipt, attemptId, out var origin))
+            || !Image.TryPurchaseOrigin(receipt, attemptId, out var origin))
             return null;
 
         var namesakes = Image.Namesakes(receipt);

@@ -27,7 +27,7 @@ internal sealed class FinancialSettlement(FinancialBooks books, Func<LiveOpsPurc
 
     private bool HasOwnReceipt(LiveOpsPurchaseOrigin origin) => _image.Receipts.Exists(entry =>
         entry.Receipt.TransactionOrClaimKey == origin.TransactionId
-        && _image.TryMatch(entry.Receipt, origin.AttemptId, out var matched)
+        && _image.TryPurchaseOrigin(entry.Receipt, origin.AttemptId, out var matched)
         && matched == origin);
 
     private string? AskProvider(LiveOpsPurchaseOrigin origin)

@@ -9,7 +9,9 @@ using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
 
 namespace Quillfen.Game.LiveOps.Journals.Financial;
 
-/// <summary>The stored forms of the financial journal's two lists. A failure is a format error with a reason code.</summary>
+/// <summary>
+/// The stored forms of the financial journal's two lists. A failure is a format error with a reason code.
+/// </summary>
 internal static class LiveOpsFinancialWireHelper
 {
     private const int Version = 1;

@@ -3,7 +3,9 @@ using Quillfen.LiveOps.Engine.Commits;
 
 namespace Quillfen.Game.LiveOps.Journals.Financial;
 
-/// <summary>One attempt to buy something that live-ops offered. It is kept for ever, so it cannot be used twice.</summary>
+/// <summary>
+/// One attempt to buy something that live-ops offered. It is kept for ever, so it cannot be used twice.
+/// </summary>
 internal sealed record LiveOpsPurchaseOrigin(
     Guid AttemptId,
     string ProductId,

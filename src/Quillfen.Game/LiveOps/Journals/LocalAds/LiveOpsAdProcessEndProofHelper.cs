@@ -9,7 +9,9 @@ using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
 
 namespace Quillfen.Game.LiveOps.Journals.LocalAds;
 
-/// <summary>Which ads may be written off as cut short by the end of a process, and what such a proof must say.</summary>
+/// <summary>
+/// Which ads may be written off as cut short by the end of a process, and what such a proof must say.
+/// </summary>
 internal static class LiveOpsAdProcessEndProofHelper
 {
     private const int MaxTextLength = 4096;
@@ -46,7 +48,9 @@ internal static class LiveOpsAdProcessEndProofHelper
     public static bool HasText([NotNullWhen(true)] string? value) =>
         !string.IsNullOrWhiteSpace(value) && value.Length <= MaxTextLength;
 
-    /// <summary>It does not look at the running process, so a proof stays valid through any number of restarts.</summary>
+    /// <summary>
+    /// It does not look at the running process, so a proof stays valid through any number of restarts.
+    /// </summary>
     public static bool IsValid(LiveOpsLocalAdOrigin? origin, LiveOpsAdProcessEndProof? proof) =>
         proof is { Basis: LiveOpsAdProcessEndProof.BasisV1 }
         && IsEligible(origin)

@@ -36,7 +36,7 @@ internal sealed class LocalAdRecovery(LocalAdBooks books, LocalAdRetirement reti
         string? operationId, LiveOpsDeliveryReceipt? exactReceipt, string? proofBasis, out string? reason)
     {
         reason = "ad-journal.process-end-prepare-rejected";
-        if (FindCutOff(operationId) is not { } origin)
+        if (!CanChangeProcessEnd(operationId, out var origin))
             return false;
 
         if (origin.ProcessEndProof is { } stored)
@@ -57,9 +57,9 @@ internal sealed class LocalAdRecovery(LocalAdBooks books, LocalAdRetirement reti
     public bool TryRetireProcessEnd(string? operationId, Func<bool>? exactEngineAcknowledged, out string? reason)
     {
         reason = "ad-journal.process-end-retirement-rejected";
-        if (FindCutOff(operationId) is not { } origin || !HasValidProof(origin)
+        if (!CanChangeProcessEnd(operationId, out var origin) || !HasValidProof(origin)
             || !Agrees(exactEngineAcknowledged)
-            || FindCutOff(operationId) != origin)
+            || !CanChangeProcessEnd(operationId, out var afterwards) || afterwards != origin)
             return false;
 
         reason = null;
@@ -108,10 +108,11 @@ internal sealed class LocalAdRecovery(LocalAdBooks books, LocalAdRetirement reti
             ? origin
             : null;
 
-    private LiveOpsLocalAdOrigin? FindCutOff(string? operationId) =>
-        IsQuiet && FindInherited(operationId) is { } origin && LiveOpsAdProcessEndProofHelper.IsEligible(origin)
-            ? origin
-            : null;
+    private bool CanChangeProcessEnd(string? operationId, [NotNullWhen(true)] out LiveOpsLocalAdOrigin? origin)
+    {
+        origin = FindInherited(operationId);
+        return IsQuiet && LiveOpsAdProcessEndProofHelper.IsEligible(origin);
+    }
 
     private bool TryRemove(LiveOpsLocalAdOrigin origin, out string? reason) =>
         books.StageAndConfirm(books.Origins.Remove(origin), books.LastOrdinal, out reason);

@@ -13,7 +13,7 @@ internal sealed class CorrelatedAttempts(Action<string> report)
         if (!_usedIds.Add(request.AttemptId))
             return false;
 
-        var observer = new RuStoreScopedPaymentObserver(request, onResult, report, TryClaim);
+        var observer = new RuStoreScopedPaymentObserver(request, onResult, report, TryClaimCorrelatedTransaction);
         _observers[observer.OrderId] = observer;
         if (start(observer.OrderId))
             return true;
@@ -30,6 +30,6 @@ internal sealed class CorrelatedAttempts(Action<string> report)
         _claims.Clear();
     }
 
-    private bool TryClaim(Guid attemptId, string purchaseId) =>
+    private bool TryClaimCorrelatedTransaction(Guid attemptId, string purchaseId) =>
         _claims.TryAdd(purchaseId, attemptId) || _claims[purchaseId] == attemptId;
 }

@@ -32,7 +32,7 @@ internal sealed class FactsRefresher(IRuStorePayGateway gateway, PaymentLifetime
 
     public bool IsRunning => Facts.State == PaymentRefreshState.InProgress;
 
-    public bool CanStart => IsSupported && !IsRunning && _depth == 0 && _generation < int.MaxValue;
+    public bool CanStartFactsRefresh => IsSupported && !IsRunning && _depth == 0 && _generation < int.MaxValue;
 
     public PaymentRefreshSnapshot Snapshot => IsSupported
         ? new(
@@ -51,7 +51,7 @@ internal sealed class FactsRefresher(IRuStorePayGateway gateway, PaymentLifetime
         return new(productId, readiness, IsOwnershipKnown: false, IsOwned: false, ProductType.NonConsumable);
     }
 
-    public void Start(Guid requestId, string[] productIds)
+    public void StartFactsRefresh(Guid requestId, string[] productIds)
     {
         _generation++;
         var facts = Facts = StoreFacts.Begin(requestId, productIds);
@@ -59,7 +59,7 @@ internal sealed class FactsRefresher(IRuStorePayGateway gateway, PaymentLifetime
         if (!IsCurrent(facts))
             return;
 
-        lifetime.Watch(PaymentLifetime.RequestTimeoutMilliseconds, () => TimeOut(facts));
+        lifetime.Watch(PaymentLifetime.RequestTimeoutMilliseconds, () => TimeoutFacts(facts));
         Ask(facts, StoreQuestion.Availability,
             unknown => gateway.GetAvailability(answer => CompleteAvailability(facts, answer), unknown),
             () => CompleteAvailability(facts, null));
@@ -83,7 +83,7 @@ internal sealed class FactsRefresher(IRuStorePayGateway gateway, PaymentLifetime
         }
         catch (Exception)
         {
-            facts.RecordThrow(question);
+            facts.RecordFactsRequestException(question);
             answerUnknown();
         }
     }
@@ -98,8 +98,8 @@ internal sealed class FactsRefresher(IRuStorePayGateway gateway, PaymentLifetime
             return;
 
         Ask(facts, StoreQuestion.Catalog,
-            unknown => _source!.GetCatalogFacts(facts.ProductIds, answer => CompleteCatalog(facts, answer), unknown),
-            () => CompleteCatalog(facts, null));
+            unknown => _source!.GetCatalogFacts(facts.ProductIds, answer => CompleteProducts(facts, answer), unknown),
+            () => CompleteProducts(facts, null));
         if (!IsCurrent(facts))
             return;
 
@@ -108,7 +108,7 @@ internal sealed class FactsRefresher(IRuStorePayGateway gateway, PaymentLifetime
             () => CompleteHistory(facts, null));
     }
 
-    private void CompleteCatalog(StoreFacts facts, PaymentCatalogSnapshot? snapshot)
+    private void CompleteProducts(StoreFacts facts, PaymentCatalogSnapshot? snapshot)
     {
         if (!IsCurrent(facts) || !facts.TryRecordCatalog(snapshot))
             return;
@@ -132,7 +132,7 @@ internal sealed class FactsRefresher(IRuStorePayGateway gateway, PaymentLifetime
         NotifyStateChanged();
     }
 
-    private void TimeOut(StoreFacts facts)
+    private void TimeoutFacts(StoreFacts facts)
     {
         if (!IsCurrent(facts) || !IsRunning)
             return;
@@ -143,11 +143,15 @@ internal sealed class FactsRefresher(IRuStorePayGateway gateway, PaymentLifetime
 
     private void NotifyStateChanged() => Nested(() =>
     {
-        if (Facts.TryResolve())
-            Resolved?.Invoke();
-
+        UpdateRefreshState();
         lifetime.Notify(StateChanged, "[RuStorePayment] state_notification_failed");
     });
+
+    private void UpdateRefreshState()
+    {
+        if (Facts.TryResolve())
+            Resolved?.Invoke();
+    }
 
     private void Nested(Action call)
     {

@@ -26,7 +26,7 @@ internal sealed class LivePurchases(
         lifetime.Watch(PurchaseTimeoutMilliseconds, () => TimeOut(attempt));
         try
         {
-            gateway.Purchase(productId, orderId, seen => HandleUpdate(attempt, seen));
+            gateway.Purchase(productId, orderId, seen => HandlePurchaseUpdate(attempt, seen));
         }
         catch (Exception exception)
         {
@@ -45,7 +45,7 @@ internal sealed class LivePurchases(
             publisher.PublishUnknown(attempt, isPaymentUiClosed: false);
     }
 
-    private void HandleUpdate(RuStorePaymentContext attempt, PaymentTransaction seen)
+    private void HandlePurchaseUpdate(RuStorePaymentContext attempt, PaymentTransaction seen)
     {
         if (lifetime.IsDisposed || !attempt.Matches(seen))
             return;

@@ -16,6 +16,8 @@ internal sealed class OrderReconciler(
     private Lookup? _outstanding;
     private bool _isPassRunning;
 
+    private static ReadOnlySpan<int> HistoryRetryDelaysMilliseconds => [2_000, 5_000, 15_000];
+
     public void Reconcile(string productId, string? orderId, string? purchaseId)
     {
         if (!readiness.IsReady || string.IsNullOrEmpty(orderId))
@@ -36,7 +38,7 @@ internal sealed class OrderReconciler(
             attempt.HistoryRetryVersion++;
         }
 
-        Enqueue(attempt);
+        QueueReconciliation(attempt);
     }
 
     public void Complete(string? orderId)
@@ -46,7 +48,7 @@ internal sealed class OrderReconciler(
 
         attempt.IsCompleted = true;
         if (TryAbandon(attempt))
-            StartNext();
+            StartNextReconciliation();
     }
 
     /// <summary>Drops the outstanding lookup if it is for this order. Its answer will be ignored.</summary>
@@ -59,7 +61,7 @@ internal sealed class OrderReconciler(
         return true;
     }
 
-    public void StartNext()
+    public void StartNextReconciliation()
     {
         if (!readiness.IsReady || _isPassRunning)
             return;
@@ -86,7 +88,7 @@ internal sealed class OrderReconciler(
     private bool CanEnqueue(RuStorePaymentContext attempt) =>
         !lifetime.IsDisposed && attempt.IsUnsettled && !IsLookingUp(attempt);
 
-    private void Enqueue(RuStorePaymentContext attempt)
+    private void QueueReconciliation(RuStorePaymentContext attempt)
     {
         if (!CanEnqueue(attempt))
             return;
@@ -97,7 +99,7 @@ internal sealed class OrderReconciler(
             _queue.Enqueue(attempt);
         }
 
-        StartNext();
+        StartNextReconciliation();
     }
 
     // A pass usually ends with its first request. It goes on only while the gateway answers before returning.
@@ -123,31 +125,33 @@ internal sealed class OrderReconciler(
     {
         attempt.IsAwaitingPayment = false;
         var lookup = _outstanding = new Lookup(attempt);
-        lifetime.Watch(PaymentLifetime.RequestTimeoutMilliseconds, () => Fail(lookup));
+        lifetime.Watch(PaymentLifetime.RequestTimeoutMilliseconds, Fail);
         try
         {
             if (string.IsNullOrEmpty(attempt.PurchaseId))
-                gateway.GetPurchases(history => Answer(lookup, FindIn(history, attempt)), () => Fail(lookup));
+                gateway.GetPurchases(history => HandleHistory(lookup, history ?? []), Fail);
             else
-                gateway.GetPurchase(attempt.PurchaseId, found => Answer(lookup, found), () => Fail(lookup));
+                gateway.GetPurchase(attempt.PurchaseId, found => HandleReconciliation(lookup, found), Fail);
         }
         catch (Exception exception)
         {
             Log.Warning($"[RuStore] History request failed: {exception.GetType().Name}");
-            Fail(lookup);
+            Fail();
         }
+
+        void Fail() => FailReconciliation(lookup);
     }
 
     /// <summary>
-    /// The order's latest record. Two different purchases for one order are ambiguous and settle nothing.
+    /// Takes the order's latest record. Two different purchases for one order are ambiguous and settle nothing.
     /// </summary>
-    private static PaymentTransaction? FindIn(IReadOnlyList<PaymentTransaction>? history, RuStorePaymentContext attempt)
+    private void HandleHistory(Lookup lookup, IReadOnlyList<PaymentTransaction> history)
     {
-        List<PaymentTransaction> matches = [.. (history ?? []).Where(attempt.Matches)];
-        return matches.DistinctBy(match => match.PurchaseId).Count() == 1 ? matches[^1] : null;
+        List<PaymentTransaction> matches = [.. history.Where(lookup.Attempt.Matches)];
+        HandleReconciliation(lookup, matches.DistinctBy(match => match.PurchaseId).Count() == 1 ? matches[^1] : null);
     }
 
-    private void Answer(Lookup lookup, PaymentTransaction? found)
+    private void HandleReconciliation(Lookup lookup, PaymentTransaction? found)
     {
         if (lookup != _outstanding)
             return;
@@ -162,9 +166,9 @@ internal sealed class OrderReconciler(
         {
             // While it is the payer's turn there is nothing new to find.
             if (attempt.HistoryRetryVersion == retryVersion && attempt != orders.Open && !attempt.IsAwaitingPayment)
-                ScheduleRetry(attempt);
+                ScheduleHistoryRetry(attempt);
 
-            StartNext();
+            StartNextReconciliation();
         }
     }
 
@@ -180,20 +184,20 @@ internal sealed class OrderReconciler(
     }
 
     /// <summary>The store failed or never answered, which is worth a retry even with the payment screen open.</summary>
-    private void Fail(Lookup lookup)
+    private void FailReconciliation(Lookup lookup)
     {
         if (lookup != _outstanding)
             return;
 
         var retryVersion = lookup.Attempt.HistoryRetryVersion;
-        Answer(lookup, found: null);
+        HandleReconciliation(lookup, found: null);
         if (lookup.Attempt.HistoryRetryVersion == retryVersion)
-            ScheduleRetry(lookup.Attempt);
+            ScheduleHistoryRetry(lookup.Attempt);
     }
 
-    private void ScheduleRetry(RuStorePaymentContext attempt)
+    private void ScheduleHistoryRetry(RuStorePaymentContext attempt)
     {
-        var delays = PaymentLifetime.RetryDelaysMilliseconds;
+        var delays = HistoryRetryDelaysMilliseconds;
         if (!CanEnqueue(attempt) || attempt.IsReconciliationQueued || attempt.HistoryRetryCount >= delays.Length)
             return;
 
@@ -201,7 +205,7 @@ internal sealed class OrderReconciler(
         lifetime.Watch(delays[attempt.HistoryRetryCount++], () =>
         {
             if (attempt.HistoryRetryVersion == retryVersion)
-                Enqueue(attempt);
+                QueueReconciliation(attempt);
         });
     }
 

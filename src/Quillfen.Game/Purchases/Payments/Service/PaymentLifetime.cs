@@ -11,9 +11,6 @@ internal sealed class PaymentLifetime(IPaymentDelay delay, Action<string>? repor
 
     private readonly CancellationTokenSource _end = new();
 
-    /// <summary>The pauses before each new try at starting up, or at looking an order up.</summary>
-    public static ReadOnlySpan<int> RetryDelaysMilliseconds => [2_000, 5_000, 15_000];
-
     public bool IsDisposed { get; private set; }
 
     /// <summary>Runs an action later. Only disposal stops it, so it must check that it is still wanted.</summary>

@@ -22,7 +22,7 @@ internal sealed class PaymentReadiness
         refresher.CatalogRecorded += AdoptCatalog;
         refresher.CatalogAnnounced += Announce;
         refresher.Resolved += FinishRefresh;
-        refresher.Unwound += StartQueuedRefresh;
+        refresher.Unwound += TryStartQueuedCatalogFacts;
     }
 
     /// <summary>For the service's callers, each of which is guarded.</summary>
@@ -36,6 +36,8 @@ internal sealed class PaymentReadiness
         get => field && !_lifetime.IsDisposed;
         private set;
     }
+
+    private static ReadOnlySpan<int> InitializationRetryDelaysMilliseconds => [2_000, 5_000, 15_000];
 
     public bool Sells(string? productId) => IsReady && productId is not null && _availableProducts.Contains(productId);
 
@@ -60,7 +62,7 @@ internal sealed class PaymentReadiness
 
     public void Refresh()
     {
-        if (_isStarted && _refresher.CanStart)
+        if (_isStarted && _refresher.CanStartFactsRefresh)
             StartRefresh(Guid.Empty);
     }
 
@@ -70,7 +72,7 @@ internal sealed class PaymentReadiness
             return false;
         if (requestId == _refresher.Facts.RequestId)
             return true;
-        if (!_refresher.CanStart)
+        if (!_refresher.CanStartFactsRefresh)
             return false;
 
         StartRefresh(requestId);
@@ -110,10 +112,10 @@ internal sealed class PaymentReadiness
     {
         BeginVersion();
         IsReady = false;
-        _refresher.Start(requestId, _productIds);
+        _refresher.StartFactsRefresh(requestId, _productIds);
     }
 
-    private void StartQueuedRefresh()
+    private void TryStartQueuedCatalogFacts()
     {
         if (_hasQueuedCatalogRefresh)
             Refresh();
@@ -131,7 +133,7 @@ internal sealed class PaymentReadiness
         if (_refresher.Facts is { IsAvailable: true, IsCatalogKnown: true })
             Complete(_refresher.Facts.CanSell);
         else
-            Fail(_version);
+            FailInitialization(_version);
     }
 
     private void StartWithoutFacts(int version, string[] productIds)
@@ -168,7 +170,7 @@ internal sealed class PaymentReadiness
             }
         }
 
-        void FailVersion() => Fail(version);
+        void FailVersion() => FailInitialization(version);
     }
 
     private void CompleteWithoutFacts(IEnumerable<string> sold)
@@ -188,7 +190,7 @@ internal sealed class PaymentReadiness
         Announce();
     }
 
-    private void Fail(int version)
+    private void FailInitialization(int version)
     {
         if (!IsAwaited(version))
             return;
@@ -199,10 +201,10 @@ internal sealed class PaymentReadiness
         NotifyChanged();
 
         // A subscriber may have started over, and then it is no longer for this failure to retry.
-        if (version != _version || _retryCount >= PaymentLifetime.RetryDelaysMilliseconds.Length)
+        if (version != _version || _retryCount >= InitializationRetryDelaysMilliseconds.Length)
             return;
 
-        _lifetime.Watch(PaymentLifetime.RetryDelaysMilliseconds[_retryCount++], () =>
+        _lifetime.Watch(InitializationRetryDelaysMilliseconds[_retryCount++], () =>
         {
             if (version == _version)
                 StartInitialization(resetRetryCount: false);

@@ -64,7 +64,7 @@ internal sealed class StoreFacts(Guid requestId, string[] productIds)
         return true;
     }
 
-    public void RecordThrow(StoreQuestion question)
+    public void RecordFactsRequestException(StoreQuestion question)
     {
         if (_answered.Contains(question))
             return;

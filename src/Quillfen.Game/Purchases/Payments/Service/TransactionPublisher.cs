@@ -19,7 +19,7 @@ internal sealed class TransactionPublisher
         (_orders, _refresher, _correlated, _lifetime) = (orders, refresher, correlated, lifetime);
         _queue = new(
             MaximumNotificationsPerDrain,
-            Deliver,
+            PublishTransactionNotification,
             () => lifetime.Report("[RuStorePayment] transaction_notification_limit"));
     }
 
@@ -33,11 +33,11 @@ internal sealed class TransactionPublisher
     public void PublishUnknown(RuStorePaymentContext attempt, bool isPaymentUiClosed)
     {
         attempt.IsAwaitingPayment = false;
-        Publish(PaymentTransaction.Unknown(attempt.ProductId, attempt.OrderId, isPaymentUiClosed, attempt.PurchaseId));
+        NotifyTransaction(PaymentTransaction.Unknown(attempt.ProductId, attempt.OrderId, isPaymentUiClosed, attempt.PurchaseId));
     }
 
     /// <summary>Says only that the screen of an order that was already settled has closed.</summary>
-    public void PublishScreenClosed(RuStorePaymentContext attempt, string? invoiceId) => Publish(
+    public void PublishScreenClosed(RuStorePaymentContext attempt, string? invoiceId) => NotifyTransaction(
         PaymentTransaction.Unknown(
             attempt.ProductId, attempt.OrderId, isPaymentUiClosed: true, attempt.PurchaseId, invoiceId));
 
@@ -65,7 +65,7 @@ internal sealed class TransactionPublisher
             seen.ProductId, attempt.OrderId, attempt.PurchaseId, seen.InvoiceId, seen.Outcome, seen.IsSandbox,
             seen.Quantity, seen.IsPaymentUiClosed, attempt.IsAwaitingPayment, attempt.HasPaymentStarted,
             seen.ProductType, seen.IsOneStep);
-        Publish(new PaymentTransaction(merged, seen.OrderProvenance));
+        NotifyTransaction(new PaymentTransaction(merged, seen.OrderProvenance));
     }
 
     public void Clear() => _queue.Clear();
@@ -84,13 +84,13 @@ internal sealed class TransactionPublisher
             && _correlated.ObserverOf(attempt.OrderId)?.CanAcceptConfirmed(seen) != false;
     }
 
-    private void Publish(PaymentTransaction transaction)
+    private void NotifyTransaction(PaymentTransaction transaction)
     {
         if (!_lifetime.IsDisposed)
             _queue.Publish(transaction);
     }
 
-    private void Deliver(PaymentTransaction transaction)
+    private void PublishTransactionNotification(PaymentTransaction transaction)
     {
         _correlated.ObserverOf(transaction.OrderId)?.Observe(transaction);
         _lifetime.Notify(Published, transaction, "[RuStorePayment] transaction_notification_failed");
