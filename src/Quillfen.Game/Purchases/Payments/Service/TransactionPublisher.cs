@@ -33,7 +33,8 @@ internal sealed class TransactionPublisher
     public void PublishUnknown(RuStorePaymentContext attempt, bool isPaymentUiClosed)
     {
         attempt.IsAwaitingPayment = false;
-        NotifyTransaction(PaymentTransaction.Unknown(attempt.ProductId, attempt.OrderId, isPaymentUiClosed, attempt.PurchaseId));
+        NotifyTransaction(
+            PaymentTransaction.Unknown(attempt.ProductId, attempt.OrderId, isPaymentUiClosed, attempt.PurchaseId));
     }
 
     /// <summary>Says only that the screen of an order that was already settled has closed.</summary>
