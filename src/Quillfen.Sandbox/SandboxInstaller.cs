@@ -10,6 +10,7 @@ using Quillfen.Sandbox.Preferences;
 using Quillfen.Sandbox.RemoteConfig;
 using Quillfen.Sandbox.Review;
 using Quillfen.Sandbox.Stores;
+using Quillfen.Sandbox.Stores.Package;
 using Quillfen.Sandbox.Stores.Rouble;
 using Quillfen.Sandbox.Web;
 
@@ -37,6 +38,7 @@ public sealed class SandboxInstaller(SandboxPaths paths) : IInstaller
         bindings.Bind<SandboxAttribution>().AsInterfacesAndSelf();
         bindings.Bind<SandboxProductMetrics>().AsInterfacesAndSelf();
         bindings.Bind<StoreCatalog>();
+        bindings.Bind<SandboxPackageStore>().AsInterfacesAndSelf();
         bindings.Bind<SandboxRoubleStore>().AsInterfacesAndSelf();
         bindings.Bind<SandboxImageDownloader>().AsInterfacesAndSelf();
     }

@@ -13,6 +13,9 @@ internal static class ProductExtensions
         public bool IsNonConsumable => product.Definition.Type == ProductType.NonConsumable;
         public bool IsPricedInRoubles => PurchaseProviders.NeedToChangePaymentMethod(product.Metadata?.IsoCurrencyCode);
 
+        public string Provider =>
+            product.IsPricedInRoubles ? PurchaseProviders.RuStoreProvider : PurchaseProviders.PackageProviderId;
+
         /// <summary>The store gave an amount above zero, a text for it and a currency.</summary>
         public bool HasUsablePrice =>
             product.Metadata is { LocalizedPrice: > 0 } metadata

@@ -11,7 +11,11 @@ internal sealed record PurchaseAttemptSnapshot(
     bool HasCommittedGrant,
     PurchaseConfirmationState ConfirmationState,
     bool IsAttributed,
-    string Reason);
+    string Reason)
+{
+    public bool HasBegunGrant =>
+        State is PurchaseAttemptState.Granting or PurchaseAttemptState.AwaitingCommit or PurchaseAttemptState.Succeeded;
+}
 
 /// <summary>The business state of an attempt. The QA tools show the numbers.</summary>
 internal enum PurchaseAttemptState

@@ -30,6 +30,7 @@ internal static class BootPipeline
         container.Create<InitializeAdsServiceTask>(),
         new InitializeMaxTask(),
         new InitializePaymentServiceTask(),
+        new InitializePurchaseServiceTask(),
         new LoadRemoteConfigTask());
 
     private static LoadingTaskParallel SyncWithProgress() => new(

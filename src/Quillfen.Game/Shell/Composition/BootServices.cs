@@ -12,6 +12,8 @@ using Quillfen.Game.Gameplay.Speed;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.Offers.Configuration;
 using Quillfen.Game.Offers.History;
+using Quillfen.Game.Purchases;
+using Quillfen.Game.Purchases.Receiving;
 using Quillfen.Game.Shell.External;
 using Quillfen.Game.Shell.Flow;
 using Quillfen.Game.Shell.Lifecycle;
@@ -32,10 +34,12 @@ internal static class BootServices
         new(Keys.External.ExternalReadinessGate, services.Resolve<ExternalForDomainGate>()),
         new(Keys.External.FirebaseInitService, services.Resolve<IFirebaseInitService>()),
         new(Keys.External.ExternalListener, services.Resolve<ExternalListener>()),
+        new(Keys.External.PurchaseService, services.Resolve<IPurchaseService>()),
         new(Keys.External.AdsService, services.Resolve<IAdsService>()),
         new(Keys.Listeners.FighterPersistenceListener, services.Resolve<FighterPersistenceListener>()),
         new(Keys.Listeners.PersistenceListener, services.Resolve<PersistenceListener>()),
         new(Keys.Listeners.AppLifecycleListener, services.Resolve<AppLifecycleListener>()),
+        new(Keys.Listeners.PurchaseListener, services.Resolve<PurchaseListener>()),
         new(Keys.Domain.SpeedBoostService, services.Resolve<SpeedBoostService>()),
         new(Keys.Domain.ShopAdOfferService, services.Resolve<IShopAdOfferService>()),
         new(Keys.Domain.OfferHistory, services.TryResolve<IOfferHistoryStore>()),

@@ -2,6 +2,8 @@ using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Ads;
 using Quillfen.Game.Analytics;
+using Quillfen.Game.Overlay.Entries;
+using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Payments;
 using Quillfen.Game.Shell.Builds;
 using Quillfen.Game.Shell.External;
@@ -21,7 +23,9 @@ internal sealed class ExternalInstaller(BuildType build) : IInstaller
         bindings.Bind<ExternalListener>().AsInterfacesAndSelf();
         bindings.Bind<FirebaseInitService>().AsInterfaces();
         bindings.Install(new AnalyticsInstaller(ContentFolder.Shipped), new AdsInstaller(ContentFolder.Shipped));
-        bindings.Install(new PaymentsInstaller());
+        bindings.Install(
+            new PaymentsInstaller(),
+            new PurchasesInstaller(ContentFolder.Shipped, typeof(StarterPackOfferEntry)));
         bindings.Bind<PlatformService>().AsInterfaces();
         bindings.Bind<PlatformEventsService>().AsInterfaces();
     }

@@ -1,5 +1,6 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Gameplay.Persistence;
+using Quillfen.Game.Purchases.Receiving;
 
 namespace Quillfen.Game.Shell.Composition;
 
@@ -10,5 +11,6 @@ internal sealed class ListenersInstaller : IInstaller
     {
         bindings.Bind<PersistenceListener>().AsInterfacesAndSelf();
         bindings.Bind<FighterPersistenceListener>().AsInterfacesAndSelf();
+        bindings.Bind<PurchaseListener>().AsInterfacesAndSelf();
     }
 }

@@ -1,4 +1,5 @@
 using Quillfen.Game.Gameplay.Persistence;
+using Quillfen.Game.Purchases.Receiving;
 using Quillfen.Game.Shell.Diagnostics;
 using Quillfen.Game.Shell.Lifecycle;
 using Quillfen.Game.Shell.Loading;
@@ -14,9 +15,11 @@ internal sealed class InitializeListenersTask : BootTask
         var grid = data.GetData<FighterPersistenceListener>(GlobalKeys.Loading.Listeners.FighterPersistenceListener);
         var persistence = data.GetData<PersistenceListener>(GlobalKeys.Loading.Listeners.PersistenceListener);
         var lifecycle = data.GetData<AppLifecycleListener>(GlobalKeys.Loading.Listeners.AppLifecycleListener);
+        var purchases = data.GetData<PurchaseListener>(GlobalKeys.Loading.Listeners.PurchaseListener);
 
         grid.Initialize();
         persistence.Initialize();
         lifecycle.Initialize();
+        purchases.Initialize();
     }
 }

@@ -29,7 +29,7 @@ internal sealed class MergeWindowPresenter(
     IBattleService battle,
     IPersistentProgressService progressService,
     ISaveLoadService saveLoad,
-    IPurchaseReceiver? purchases,
+    IPurchaseReceiver purchases,
     IFighterOpenEventService fighterEvents,
     IAnalyticService analytics,
     ManualNoAdsOfferController? noAdsOffer,
@@ -60,7 +60,7 @@ internal sealed class MergeWindowPresenter(
     {
         noAdsOffer?.Initialize();
         uiSystem.Start<ListBuyVorkinPresenter, BuyVorkinsWidget>(GlobalKeys.UI.Widget.BuyVorkinsWidget);
-        purchases?.OnPurchaseDisableAds += RaiseChanged;
+        purchases.OnPurchaseDisableAds += RaiseChanged;
         Progress.UnlockedFightersPanelsData.Unlocked += RaiseChanged;
         fighterEvents.FighterAppear += HandleFighterAppear;
     }
@@ -68,7 +68,7 @@ internal sealed class MergeWindowPresenter(
     public void Stop()
     {
         noAdsOffer?.Dispose();
-        purchases?.OnPurchaseDisableAds -= RaiseChanged;
+        purchases.OnPurchaseDisableAds -= RaiseChanged;
         Progress.UnlockedFightersPanelsData.Unlocked -= RaiseChanged;
         fighterEvents.FighterAppear -= HandleFighterAppear;
     }

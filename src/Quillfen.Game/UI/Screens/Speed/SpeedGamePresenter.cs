@@ -15,7 +15,7 @@ internal sealed class SpeedGamePresenter(
     IPersistentProgressService progress,
     IGameTimeScaleService timeScale,
     IUISoundsService sounds,
-    IPurchaseReceiver? purchases,
+    IPurchaseReceiver purchases,
     UIRoot uiRoot,
     IBannerReserve banner) : ISpeedGamePresenter
 {
@@ -68,7 +68,7 @@ internal sealed class SpeedGamePresenter(
         speedBoost.OnAccessEnded += RaiseChanged;
         speedBoost.OnRewarded += RaiseChanged;
         progress.Progress.Wallet.Changed += RaiseChanged;
-        purchases?.OnPurchaseSpeedupButton += RaiseChanged;
+        purchases.OnPurchaseSpeedupButton += RaiseChanged;
     }
 
     public void Stop()
@@ -77,7 +77,7 @@ internal sealed class SpeedGamePresenter(
         speedBoost.OnAccessEnded -= RaiseChanged;
         speedBoost.OnRewarded -= RaiseChanged;
         progress.Progress.Wallet.Changed -= RaiseChanged;
-        purchases?.OnPurchaseSpeedupButton -= RaiseChanged;
+        purchases.OnPurchaseSpeedupButton -= RaiseChanged;
     }
 
     public void OnClick()

@@ -1,0 +1,29 @@
+using Quillfen.Game.Analytics;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Save;
+using Quillfen.Game.Data.Save.Checkpoints;
+using Quillfen.Game.Overlay.CurrencyGrants;
+using Quillfen.Game.Purchases.Catalog;
+using Quillfen.Game.Purchases.Journals.Google;
+using Quillfen.Game.Purchases.Journals.RuStore;
+using Quillfen.Game.Purchases.Payments;
+using Quillfen.Game.Purchases.Receiving;
+using Quillfen.Game.Shell.Lifecycle;
+using Quillfen.Game.UI.Assets;
+
+namespace Quillfen.Game.Purchases.Core;
+
+/// <summary>The services that the purchase service is built on.</summary>
+internal sealed record PurchaseDependencies(
+    IPurchaseReceiver PurchaseReceiver,
+    IPaymentService PaymentService,
+    IPurchaseAssetProvider AssetProvider,
+    ISaveLoadService SaveService,
+    IPersistentProgressService ProgressService,
+    IAnalyticService AnalyticService,
+    IPurchaseGrantReceiver GrantReceiver,
+    IProgressCheckpointService Checkpoint,
+    IRuStorePurchaseStore? RuStorePurchaseStore,
+    AppLifecycleBridge? LifecycleBridge,
+    IGooglePurchaseJournal? GooglePurchaseJournal,
+    ICurrencyGrantPublisher? CurrencyGrantPublisher);

@@ -1,0 +1,9 @@
+namespace Quillfen.Game.Purchases.Qa;
+
+/// <summary>An answer that may not be known yet.</summary>
+internal enum PurchaseQaFact
+{
+    Unknown = 0,
+    No = 1,
+    Yes = 2,
+}

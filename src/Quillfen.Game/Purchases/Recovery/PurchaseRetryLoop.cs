@@ -1,0 +1,107 @@
+using Quillfen.Engine.Async;
+using Quillfen.Game.Data.Save.Checkpoints;
+using Quillfen.Game.Purchases.Core;
+using Quillfen.Game.Purchases.Google;
+using Quillfen.Game.Purchases.Grants;
+using Quillfen.Game.Purchases.Package;
+using Quillfen.Game.Purchases.Quotes;
+using Quillfen.Game.Purchases.RuStore;
+
+namespace Quillfen.Game.Purchases.Recovery;
+
+/// <summary>
+/// Drives the unfinished work of every route until none is left: each frame while a checkpoint is being written, and
+/// otherwise at growing intervals.
+/// </summary>
+internal sealed class PurchaseRetryLoop(
+    PurchaseContext context,
+    PurchaseGrantCommitter committer,
+    PermanentPurchases permanent,
+    LegacyGrants legacy,
+    GoogleRoute google,
+    GoogleRecovery googleRecovery,
+    RuStoreRoute ruStore,
+    DeferredTransactions deferred,
+    RuStoreTransactions transactions,
+    TrackedLauncher trackedLauncher,
+    QuotedLauncher quotedLauncher,
+    UnstartedQuotes unstartedQuotes) : IDisposable
+{
+    private const double InitialPermanentRetryDelaySeconds = 1;
+    private const double MaximumPermanentRetryDelaySeconds = 30;
+
+    private readonly SingleLoop _loop = new("permanent_retry_unhandled");
+
+    public void EnsurePermanentPurchaseRetry()
+    {
+        if (!_loop.IsRunning && HasRetryablePermanentPurchases())
+            _loop.Start(RetryPermanentPurchasesAsync);
+    }
+
+    public bool HasPendingTrackedLaunch() =>
+        context.Launches is { UnstartedQuotedRejection: not null } or { Tracked: not null }
+        || deferred.HasPendingRuStoreCheckpoint();
+
+    public void RetryRuStorePurchases()
+    {
+        quotedLauncher.ContinueQuotedLaunch();
+        trackedLauncher.ContinueTrackedLaunch();
+        transactions.ContinuePendingPurchase();
+        unstartedQuotes.ContinueQuotedRejections();
+        unstartedQuotes.RecoverUnstartedQuotedPurchases();
+    }
+
+    public void Dispose() => _loop.Dispose();
+
+    private bool HasRetryablePermanentPurchases() =>
+        !context.IsSessionDisposed
+        && (unstartedQuotes.HasWork
+            || context.Launches.Quoted is not null
+            || HasPendingTrackedLaunch()
+            || googleRecovery.HasRetryableGooglePurchases()
+            || permanent.CanRetry
+            || legacy.HasUnsavedOrders);
+
+    private bool HasAwaitingPurchaseCheckpoint() =>
+        (unstartedQuotes.HasUnstartedQuotedRecoveryRequested
+            && PendingCheckpoints.IsPendingIn(context.Journals.QuotedFinancialJournal))
+        || HasAwaitingTrackedCheckpoint()
+        || google.IsAwaitingCheckpoint
+        || permanent.IsAwaitingCheckpoint
+        || legacy.IsAwaitingCheckpoint;
+
+    private bool HasAwaitingTrackedCheckpoint() =>
+        HasPendingTrackedLaunch()
+        && (PendingCheckpoints.IsPendingIn(ruStore.Ledger)
+            || PendingCheckpoints.IsPendingIn(context.Journals.FinancialJournal)
+            || PendingCheckpoints.IsPendingIn(context.Journals.DedicatedQuotedJournal)
+            || committer.CheckpointStatus == ProgressCheckpointStatus.Pending);
+
+    private async Task RetryPermanentPurchasesAsync(CancellationToken token)
+    {
+        var delay = InitialPermanentRetryDelaySeconds;
+        try
+        {
+            while (HasRetryablePermanentPurchases())
+            {
+                var isAwaiting = HasAwaitingPurchaseCheckpoint();
+                await (isAwaiting ? Wait.NextFrame(token) : Wait.RealDelay(delay, token));
+                RetryPermanentPurchasesNow();
+                if (!isAwaiting)
+                    delay = Math.Min(delay * 2, MaximumPermanentRetryDelaySeconds);
+            }
+        }
+        catch (Exception) when (!token.IsCancellationRequested)
+        {
+            PurchaseCallbackHelper.Report("permanent_retry_failed");
+        }
+    }
+
+    private void RetryPermanentPurchasesNow()
+    {
+        RetryRuStorePurchases();
+        googleRecovery.RetryGooglePurchases();
+        permanent.ProcessPermanentPurchases();
+        legacy.DeliverSavedOrders();
+    }
+}

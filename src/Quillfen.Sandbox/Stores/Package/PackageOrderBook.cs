@@ -1,0 +1,43 @@
+namespace Quillfen.Sandbox.Stores.Package;
+
+/// <summary>The package store's books. Every change is on disk before anyone hears of it.</summary>
+internal sealed class PackageOrderBook
+{
+    private readonly StateFile<Books> _file;
+    private readonly Books _books;
+
+    public PackageOrderBook(string path)
+    {
+        _file = new StateFile<Books>(path);
+        _books = _file.Read();
+        foreach (var order in _books.Orders.FindAll(order => order.LandsAtNextStart))
+            Put(order with { LandsAtNextStart = false });
+    }
+
+    /// <summary>The orders that have arrived, oldest first.</summary>
+    public IReadOnlyList<StoredOrder> All => _books.Orders.FindAll(order => !order.LandsAtNextStart);
+
+    public StoredOrder? FindByProduct(string productId) => All.FirstOrDefault(order => order.ProductId == productId);
+
+    public StoredOrder Put(StoredOrder order)
+    {
+        var index = _books.Orders.FindIndex(stored => stored.TransactionId == order.TransactionId);
+        if (index < 0)
+            _books.Orders.Add(order);
+        else
+            _books.Orders[index] = order;
+        _file.Write(_books);
+        return order;
+    }
+
+    public void Drop(StoredOrder order)
+    {
+        _books.Orders.RemoveAll(stored => stored.TransactionId == order.TransactionId);
+        _file.Write(_books);
+    }
+
+    private sealed class Books
+    {
+        public List<StoredOrder> Orders { get; init; } = [];
+    }
+}

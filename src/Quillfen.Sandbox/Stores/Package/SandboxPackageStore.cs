@@ -1,0 +1,209 @@
+using Quillfen.Engine.Async;
+using Quillfen.Platform.Device;
+using Quillfen.Platform.Stores;
+using Quillfen.Platform.Stores.Package;
+using Quillfen.Sandbox.Stores.Scripting;
+using Quillfen.Sandbox.Stores.Sheet;
+
+namespace Quillfen.Sandbox.Stores.Package;
+
+/// <summary>
+/// The store for every currency but the rouble. It keeps its orders in the profile, lists a paid one in every history
+/// until the game confirms it, and then drops it if it was a consumable.
+/// </summary>
+public sealed class SandboxPackageStore(SandboxPaths paths, StoreCatalog catalog, IDevice device) : IPackageClient
+{
+    private const string StoreName = "SandboxPackageStore";
+
+    private readonly Dictionary<string, Product> _listed = [];
+
+    public event Action<IReadOnlyList<Product>?>? ProductsListed;
+    public event Action<IReadOnlyList<ProductDefinition>?>? ProductsRefused;
+    public event Action<OrderHistory?>? HistoryReceived;
+    public event Action? HistoryFailed;
+    public event Action<PackageOrder>? OrderPaid;
+    public event Action<PackageOrder>? OrderFailed;
+    public event Action<PackageOrder>? ConfirmationAnswered;
+    public event Action<ProductEntitlement?>? EntitlementAnswered;
+    public event Action<PackageOrder>? OrderDeferred;
+
+    public StoreScript Script { get; } = new(device);
+    public bool HasPlayExtension { get; set; } = true;
+    public bool ReplaysPendingOrders { get; set; } = true;
+
+    /// <summary>Everything that is deferred, paid or owned, oldest first.</summary>
+    public IReadOnlyList<StoredOrder> Orders => Book.All;
+
+    private PackageOrderBook Book => field ??= new PackageOrderBook(paths.StateFile("package-store.json"));
+
+    /// <summary>Has the bank decide every deferred payment. The game finds out when it next asks.</summary>
+    public void SettleDeferred(bool isPaid)
+    {
+        foreach (var order in Orders.Where(order => order.Stage == OrderStage.Deferred))
+        {
+            if (isPaid)
+                Book.Put(order with { Stage = OrderStage.Pending });
+            else
+                Book.Drop(order);
+        }
+    }
+
+    public Task ConnectAsync()
+    {
+        var connection = new TaskCompletionSource();
+        Answer(StoreRequest.Connection, () => connection.TrySetResult(), Refuse, Refuse);
+        return connection.Task;
+
+        void Refuse() => connection.TrySetException(new IOException("The package store cannot be reached."));
+    }
+
+    public void RequestProducts(IReadOnlyList<ProductDefinition> definitions) => Answer(
+        StoreRequest.Catalog,
+        truthful: () => ListProducts(definitions),
+        malformed: () => ProductsListed?.Invoke(null),
+        failed: () => ProductsRefused?.Invoke(definitions));
+
+    public void Buy(Product product)
+    {
+        var style = Script.Receive(StoreRequest.Purchase);
+        var listing = catalog.Find(product.Definition.Id);
+        if (style == AnswerStyle.Failed)
+            Fail(style, product, OrderFailure.NotConnected);
+        else if (listing is null)
+            Fail(style, product, OrderFailure.NotOnSale);
+        else if (Book.FindByProduct(listing.Id) is { } held)
+            Fail(style, product, RefusalOver(held));
+        else
+            CheckOutAsync(product, listing, style).Forget();
+    }
+
+    /// <summary>Confirming twice is harmless, also once the order has been used up.</summary>
+    public void Confirm(PackageOrder order)
+    {
+        var style = Script.Receive(StoreRequest.Confirmation);
+        if (style != AnswerStyle.Failed)
+            Settle(order);
+
+        var answer = style switch
+        {
+            AnswerStyle.Failed => Failed(order.Cart, order.Details, OrderFailure.NotConnected),
+            AnswerStyle.Malformed => new PackageOrder(OrderStage.Confirmed, cart: null, details: null),
+            _ => new PackageOrder(OrderStage.Confirmed, order.Cart, order.Details),
+        };
+        Script.Deliver(style, () => ConfirmationAnswered?.Invoke(answer));
+    }
+
+    public void RequestHistory()
+    {
+        var history = new OrderHistory(At(OrderStage.Confirmed), At(OrderStage.Pending), At(OrderStage.Deferred));
+        Answer(
+            StoreRequest.History,
+            truthful: () => Tell(history),
+            malformed: () => HistoryReceived?.Invoke(history with { Pending = null }),
+            failed: () => HistoryFailed?.Invoke());
+    }
+
+    public void RequestEntitlement(Product product)
+    {
+        var level = Book.FindByProduct(product.Definition.Id)?.Stage switch
+        {
+            OrderStage.Confirmed => EntitlementLevel.Full,
+            OrderStage.Pending when IsConsumable(product) => EntitlementLevel.UntilConsumed,
+            OrderStage.Pending => EntitlementLevel.Unconfirmed,
+            _ => EntitlementLevel.None,
+        };
+        Answer(
+            StoreRequest.Lookup,
+            truthful: () => EntitlementAnswered?.Invoke(new ProductEntitlement(product, level)),
+            malformed: () => EntitlementAnswered?.Invoke(new ProductEntitlement(Product: null, level)),
+            failed: () => EntitlementAnswered?.Invoke(new ProductEntitlement(product, EntitlementLevel.Unknown)));
+    }
+
+    private static bool IsConsumable(Product? product) => product?.Definition.Type == ProductType.Consumable;
+
+    private static OrderFailure RefusalOver(StoredOrder held) =>
+        held.Stage == OrderStage.Confirmed ? OrderFailure.Duplicate : OrderFailure.AnotherOrderPending;
+
+    private static PackageOrder Failed(IReadOnlyList<OrderLine>? cart, OrderDetails? details, OrderFailure failure) =>
+        new(OrderStage.Failed, cart, details) { Failure = failure };
+
+    private static PackageOrder Report(StoredOrder order, Product product)
+    {
+        if (order.Stage != OrderStage.Deferred)
+            (product.TransactionId, product.Receipt) = (order.TransactionId, order.ToReceipt());
+
+        var details = new OrderDetails(order.TransactionId, order.ToReceipt(), IsFromPlay: true);
+        return new PackageOrder(order.Stage, [new OrderLine(product)], details);
+    }
+
+    private void Answer(StoreRequest request, Action truthful, Action malformed, Action failed) =>
+        Script.Deliver(Script.Receive(request), truthful, malformed, failed);
+
+    private void ListProducts(IReadOnlyList<ProductDefinition> definitions)
+    {
+        var products = definitions.Select(List).OfType<Product>().ToList();
+        var unknown = definitions.Except(products.Select(product => product.Definition)).ToList();
+        if (products.Count > 0)
+            ProductsListed?.Invoke(products);
+        if (unknown.Count > 0)
+            ProductsRefused?.Invoke(unknown);
+    }
+
+    private Product? List(ProductDefinition definition)
+    {
+        if (catalog.Find(definition.Id) is not { } listing || listing.Type != definition.Type)
+            return null;
+
+        var metadata = new ProductMetadata(listing.PriceText, listing.Currency, listing.Price, listing.Title);
+        return _listed[definition.Id] = new Product(definition, metadata) { AvailableToPurchase = true };
+    }
+
+    // The store speaks only of products that the game has asked about.
+    private List<PackageOrder> At(OrderStage stage) =>
+    [
+        .. Orders.Where(order => order.Stage == stage && _listed.ContainsKey(order.ProductId))
+            .Select(order => Report(order, _listed[order.ProductId])),
+    ];
+
+    private void Tell(OrderHistory history)
+    {
+        HistoryReceived?.Invoke(history);
+        foreach (var order in ReplaysPendingOrders ? history.Pending! : [])
+            OrderPaid?.Invoke(order);
+    }
+
+    private async Task CheckOutAsync(Product product, StoreListing listing, AnswerStyle style)
+    {
+        var verdict = await Script.CollectAsync(new PaymentBill(StoreName, listing));
+        if (verdict is PaymentVerdict.Cancelled or PaymentVerdict.Declined)
+        {
+            var failure = verdict == PaymentVerdict.Declined ? OrderFailure.Declined : OrderFailure.CancelledByPayer;
+            Fail(style, product, failure);
+            return;
+        }
+
+        var stage = verdict == PaymentVerdict.Paid ? OrderStage.Pending : OrderStage.Deferred;
+        var order = Book.Put(new StoredOrder($"SBX.{Guid.NewGuid():N}", listing.Id, stage)
+        {
+            LandsAtNextStart = style == AnswerStyle.AfterRestart,
+        });
+        var told = style == AnswerStyle.Malformed ? order with { TransactionId = " " } : order;
+        Script.Deliver(
+            style, () => (stage == OrderStage.Pending ? OrderPaid : OrderDeferred)?.Invoke(Report(told, product)));
+    }
+
+    private void Fail(AnswerStyle style, Product product, OrderFailure failure) =>
+        Script.Deliver(style, () => OrderFailed?.Invoke(Failed([new OrderLine(product)], details: null, failure)));
+
+    private void Settle(PackageOrder order)
+    {
+        var paid = Orders.FirstOrDefault(stored => stored.TransactionId == order.TransactionId);
+        if (paid is not { Stage: OrderStage.Pending })
+            return;
+
+        if (IsConsumable(order.Product))
+            Book.Drop(paid);
+        else
+            Book.Put(paid with { Stage = OrderStage.Confirmed });
+    }
+}
