@@ -18,6 +18,8 @@ internal interface IBoosterService : IService
 
     bool IsModeInitialized { get; }
 
+    bool IsFeatureAvailable => IsModeInitialized && Mode != BoosterMode.Disabled;
+
     /// <summary>Takes the mode from the remote configuration once that has loaded, and keeps it from then on.</summary>
     void InitializeMode();
 

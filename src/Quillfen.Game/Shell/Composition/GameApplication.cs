@@ -7,6 +7,7 @@ using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.Gameplay.Map;
 using Quillfen.Game.Gameplay.Tutorial;
 using Quillfen.Game.MetaUI;
+using Quillfen.Game.MetaUI.Book;
 using Quillfen.Game.OfflineRewards;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Entries;
@@ -48,6 +49,7 @@ public static class GameApplication
         new MapInstaller(),
         new OfflineRewardsInstaller(ContentFolder.Shipped),
         new MetaWindowsInstaller(ContentFolder.Shipped),
+        new BookInstaller(ContentFolder.Shipped),
         new SyncDataInstaller(),
         new LevelDifficultyInstaller(),
         new GameplayInstaller(),

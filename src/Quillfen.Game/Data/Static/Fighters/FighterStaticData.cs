@@ -1,4 +1,5 @@
 using Quillfen.Engine.Graphics;
+using Quillfen.Game.Gameplay.Fighters.Appearance;
 
 namespace Quillfen.Game.Data.Static.Fighters;
 
@@ -20,6 +21,11 @@ internal sealed class FighterStaticData
     public Sprite? LockBackIcon { get; init; }
     public Sprite? LockIcon { get; init; }
     public Sprite? HeadIcon { get; init; }
+    /// <summary>Turned off for a drawing that has no layers to animate: the book shows its icon instead.</summary>
+    public bool HasCardPreview { get; init; } = true;
+
+    public Template<FighterCardPreview>? CardPreview => HasCardPreview ? FighterCardPreview.Of(ID) : null;
+
     public string DescriptionTokenName { get; init; } = "";
     public Stats Stats { get; init; } = new();
 

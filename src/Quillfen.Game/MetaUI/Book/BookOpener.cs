@@ -1,0 +1,21 @@
+using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Board.Selection;
+using Quillfen.Game.MetaUI.Information;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Screens.Navigation;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.MetaUI.Book;
+
+/// <summary>The ways from the merge screen into the book and the information popups.</summary>
+internal sealed class BookOpener(UISystem uiSystem) : IBookOpener, IFighterInfoOpener, IBoosterInfoOpener
+{
+    public void Open() => uiSystem.Start<BookPresenter, BookPopup>(GlobalKeys.UI.Popup.BookPopup);
+
+    public void Open(int fighterId) =>
+        uiSystem.Start<FighterInfoPresenter, FighterInfoPopup>(GlobalKeys.UI.Popup.FighterInfoPopup, [fighterId]);
+
+    public void Open(BoosterStaticData booster, Action<UIBase> beforeShow) =>
+        uiSystem.Start<BoosterInfoPresenter, BoosterInfoPopup>(
+            GlobalKeys.UI.Popup.BoosterInfoPopup, [booster], beforeShow);
+}

@@ -1,0 +1,15 @@
+namespace Quillfen.Game.MetaUI.Book.Config;
+
+/// <summary>Tells what revealing a fighter's page pays, in hard money.</summary>
+internal interface IFighterBookProvider
+{
+    ulong ForRevealPanelHardReward();
+}
+
+/// <inheritdoc/>
+internal sealed class FighterBookConfig : IFighterBookProvider
+{
+    public ulong RevealPanelHardReward { get; init; } = 10;
+
+    public ulong ForRevealPanelHardReward() => RevealPanelHardReward;
+}

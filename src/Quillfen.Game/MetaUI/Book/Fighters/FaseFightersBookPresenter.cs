@@ -1,0 +1,25 @@
+using System.Globalization;
+using Quillfen.Game.MetaUI.Book.Config;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.MetaUI.Book.Fighters;
+
+/// <summary>One numbered group of the fighters page.</summary>
+internal interface IFaseFightersBookPresenter : IPresenter
+{
+    IReadOnlyList<int> Ids { get; }
+
+    string NumberText { get; }
+
+    int ConstraintCount { get; }
+}
+
+/// <inheritdoc cref="IFaseFightersBookPresenter"/>
+internal sealed class FaseFightersBookPresenter(FaseFighterBookSD fase) : StillPresenter, IFaseFightersBookPresenter
+{
+    public IReadOnlyList<int> Ids => fase.Ids;
+
+    public string NumberText => fase.Number.ToString(CultureInfo.InvariantCulture);
+
+    public int ConstraintCount => fase.GridGroupSettings.ConstraintCount;
+}

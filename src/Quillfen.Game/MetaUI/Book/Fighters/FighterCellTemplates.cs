@@ -1,0 +1,53 @@
+using Quillfen.Engine.Animation;
+using Quillfen.Engine.UI.Layout;
+using Quillfen.Game.UI.Toolkit;
+
+namespace Quillfen.Game.MetaUI.Book.Fighters;
+
+/// <summary>The pieces of the fighters page.</summary>
+internal static class FighterCellTemplates
+{
+    private const float CellWidth = 208;
+    private const float CellHeight = 234;
+    private const float HeadingHeight = 96;
+
+    /// <summary>Puts a drawing's feet on the floor of its card.</summary>
+    public static Insets Footing { get; } = new(4, 12, 4, 12);
+
+    public static FighterBookElement Cell()
+    {
+        var cell = new FighterBookElement();
+        var face = Kit.Box(CellWidth, CellHeight,
+            BookPieces.Fill(out cell.BorderImage),
+            BookPieces.Fill(out cell.FighterImage, insets: Footing),
+            BookPieces.Fill(out cell.LockBorderImage),
+            BookPieces.Fill(out cell.LockImage, insets: Footing),
+            Invitation().Into(out cell.Badge));
+        return Kit.Pressable(out cell.PageButton, face).Add(cell);
+    }
+
+    public static BookFaseFightersContent Fase()
+    {
+        var grid = new GridLayout { CellSize = new(CellWidth, CellHeight), Spacing = new(16) };
+        return Kit.Box(0, 0,
+            Kit.Box(0, 0,
+                Kit.Divider().Sized(368, 10).At(Alignment.Left, 16),
+                Kit.Divider().Sized(368, 10).At(Alignment.Right, -16),
+                Kit.Picture(Skins.Round(Tone.Purple)).Sized(88, 94)
+                    .With(Kit.Value(out var number).Stretched(new Insets(8, 4, 8, 16))).OutlinedIn(Tone.Purple))
+            .Across(Alignment.Top, HeadingHeight),
+            Kit.Layer().Stretched(new Insets(0, HeadingHeight + 8, 0, 0)).With(grid))
+        .Named("Fase").Add(new BookFaseFightersContent(number, grid));
+    }
+
+    /// <summary>A golden rim, a badge and a bobbing ruby: there is something to collect here.</summary>
+    private static RectNode Invitation()
+    {
+        var bob = new Clip("Bob", 1.2f) { Loops = true }.Scale(Icons.Ruby.Name, (0, 1), (0.6f, 1.2f), (1.2f, 1));
+        return Kit.Layer(
+            Kit.Picture(Skins.Outline).Stretched(2).Tinted(Palette.Of(Tone.Gold).Base),
+            Kit.Box(0, 0, Kit.Glow(112), Kit.Icon(Icons.Ruby, 64)).At(Alignment.TopLeft, 52, -52),
+            Kit.Badge().At(Alignment.TopRight, 8, 8))
+        .Named(nameof(Invitation)).With(new ClipPlayer(bob) { AutoPlay = bob.Name });
+    }
+}

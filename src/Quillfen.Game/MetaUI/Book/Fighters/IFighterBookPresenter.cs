@@ -1,0 +1,31 @@
+using Quillfen.Engine.Graphics;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.MetaUI.Book.Fighters;
+
+/// <summary>A fighter's cell in the book: locked, waiting to be revealed, or revealed.</summary>
+internal interface IFighterBookPresenter : IPresenter
+{
+    /// <summary>The page has just been revealed.</summary>
+    event Action? OpenedPanel;
+
+    int Id { get; }
+
+    Sprite? IconSprite { get; }
+
+    Sprite? BorderSprite { get; }
+
+    bool IsFighterUnlocked { get; }
+
+    /// <summary>Whether the page has been revealed.</summary>
+    bool IsPanelUnlocked { get; }
+
+    bool EnablePageBadge { get; }
+
+    Sprite? LockSprite { get; }
+
+    Sprite? LockBorderSprite { get; }
+
+    /// <param name="buttonTransform">Where the reward of a reveal flies from.</param>
+    void OnClickPageButton(Node buttonTransform);
+}

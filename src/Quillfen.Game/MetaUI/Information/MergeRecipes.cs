@@ -1,0 +1,33 @@
+using Quillfen.Engine.Graphics;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Static;
+using Quillfen.Game.Data.Static.Fighters;
+
+namespace Quillfen.Game.MetaUI.Information;
+
+/// <summary>One recipe as it is drawn: a fighter, its partner and what they make.</summary>
+internal readonly record struct RecipeRowViewData(
+    Sprite? Sprite, Sprite? Sprite2, Sprite? Sprite3, bool Lock1, bool Lock2, bool Lock3);
+
+/// <summary>Finds the recipes that a fighter takes part in, and what of them the player may see.</summary>
+internal static class MergeRecipes
+{
+    public const int MaxRows = 2;
+
+    public static bool IsLocked(this PlayerProgress progress, FighterStaticData fighter) =>
+        !progress.UnlockedFightersIds.Contains(fighter.ID);
+
+    /// <summary>In the order of the fighter's partners. One that is unknown, or makes nothing, is skipped.</summary>
+    public static RecipeRowViewData[] RowsOf(
+        FighterStaticData fighter, FighterStaticData[] results, IStaticDataService staticData, PlayerProgress progress)
+    {
+        var rows =
+            from partner in fighter.CanBeMergedWithIDs.Select(staticData.ForFighter).OfType<FighterStaticData>()
+            let result = Array.Find(results, result => result.MergedFromFighterIDs.Contains(partner.ID))
+            where result is not null
+            select new RecipeRowViewData(
+                fighter.Icon, partner.Icon, result.Icon,
+                progress.IsLocked(fighter), progress.IsLocked(partner), progress.IsLocked(result));
+        return [.. rows.Take(MaxRows)];
+    }
+}

@@ -1,0 +1,143 @@
+using Quillfen.Engine.Input;
+using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Board.Input;
+using Quillfen.Game.Gameplay.Fighters.Appearance;
+using Quillfen.Game.MetaUI.Book;
+using Quillfen.Game.MetaUI.Book.Boosters;
+using Quillfen.Game.MetaUI.Book.FighterPage;
+using Quillfen.Game.MetaUI.Book.Fighters;
+using Quillfen.Game.UI.Screens.Merge;
+using Quillfen.Testing;
+
+namespace Quillfen.Scenarios.Book;
+
+public sealed class FighterBookTests
+{
+    private const string Book = "BookPopup";
+    private const string Page = "FighterBookPagePopup";
+
+    private readonly Reader _reader = new();
+
+    [Fact]
+    public void The_book_shows_every_fighter_once_and_gives_the_board_back_when_it_closes()
+    {
+        using var game = _reader.Boot();
+        game.OpenBook();
+        game.TapAndWait("BoostersTitleTab");
+        Assert.Equal((0, 4), (game.FindAll<FighterBookElement>().Count, game.FindAll<BoosterBookElement>().Count));
+
+        game.TapAndWait("FightersTitleTab");
+        var cells = game.FindAll<FighterBookElement>();
+        Assert.Equal(
+            (42, 42, 12, 4),
+            (cells.Count,
+                cells.DistinctBy(cell => cell.FighterImage.Sprite).Count(),
+                cells.Count(cell => cell.FighterImage.IsRunning),
+                cells.Count(cell => cell.Badge.ActiveSelf)));
+        game.LeafTo(cells[^1].Node);
+        Assert.False(game.Get<IInputService>().IsPlayerInputEnabled);
+
+        game.TapAndWait("CloseButton");
+        Assert.Empty(Reader.OpenPopups(game));
+        Assert.True(game.Get<IInputService>().IsPlayerInputEnabled);
+    }
+
+    [Fact]
+    public void A_reveal_pays_once_even_across_a_kill_and_a_locked_cell_ignores_taps()
+    {
+        using var game = _reader.Boot(prepare: progress => progress.UnlockedFightersPanelsData.Add(505));
+        game.OpenBook();
+        game.TapFighterCell(505);
+        game.TapFighterCell(504);
+        Assert.Equal([Book], Reader.OpenPopups(game));
+        Assert.Contains("10", Reader.TextsOf(game.Find<BookPopup>().HardWidget.Node));
+
+        using var next = game.RestartAfterKill();
+        next.OpenBook();
+        next.TapFighterCell(504);
+        Assert.Equal([Book, Page], Reader.OpenPopups(next));
+        Assert.Equal(10ul, next.Progress.Wallet.HardMoneyCount);
+    }
+
+    [Fact]
+    public void Recipes_lead_to_the_pages_of_unlocked_fighters_and_take_their_previews_along()
+    {
+        using var game = _reader.Boot();
+        game.OpenBook();
+        game.TapFighterCell(103);
+        Assert.Equal(["Fighter102_CardPreview", "Fighter102_CardPreview", "Fighter103_CardPreview"], Previews());
+
+        game.TapAndWait("MergeTo1");
+        Assert.Equal("Smoulder Level 4", Title());
+        Assert.Null(game.TryFind("HardBuyButton") ?? game.TryFind("SoftBuyButton"));
+
+        game.TapAndWait("MergeTo0");
+        Assert.Equal("Smoulder Level 4", Title());
+
+        game.TapAndWait("MergeFromB");
+        Assert.Equal("Mountmoor Level 3", Title());
+
+        game.TapKey(Key.Escape);
+        game.AwaitViews();
+        Assert.Equal([Book], Reader.OpenPopups(game));
+        Assert.Empty(Previews());
+
+        string Title() => game.Find<FighterBookPagePopup>().TitleText.Text;
+        string[] Previews() => [.. game.FindAll<FighterCardPreview>().Select(preview => preview.Node.Name).Order()];
+    }
+
+    // The fighter costs 200 coins or 20 rubies, which the remote multiplier doubles.
+    [Theory]
+    [InlineData("SoftBuyButton", 250, false, 50, 250, true, 0, new string[0])]
+    [InlineData("SoftBuyButton", 199, false, 199, 199, false, 0, new[] { Book, Page })]
+    [InlineData("HardBuyButton", 45, false, 45, 5, true, 0, new string[0])]
+    [InlineData("HardBuyButton", 39, false, 39, 39, false, 1, new[] { Book })]
+    [InlineData("HardBuyButton", 45, true, 45, 45, false, 0, new[] { Book, Page })]
+    public void A_page_sells_its_fighter_at_the_price_that_it_shows(
+        string button, ulong money, bool isFull, ulong coins, ulong rubies, bool isBought, int visits, string[] open)
+    {
+        using var game = _reader.Boot(
+            money,
+            progress => progress.Deploy([.. Enumerable.Repeat(101, isFull ? 15 : 1)]),
+            ("bestiary_price_multiplier", "2"));
+        game.Progress.Wallet.MoneyCount = money;
+        game.OpenBook();
+        game.TapFighterCell(203);
+        var page = game.Find<FighterBookPagePopup>();
+        Assert.Equal(("200", "40"), (page.SoftPriceText.Text, page.HardPriceText.Text));
+        Assert.Equal(isBought, game.Find(button).Get<ButtonWithBadge>().IsNotificationShown);
+
+        game.TapAndWait(button);
+
+        Assert.Equal((coins, rubies), (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.HardMoneyCount));
+        Assert.Equal((isBought, visits), (game.Progress.PlayerGridData.FighterIds.Contains(203), _reader.ShopVisits));
+        Assert.Equal(open, Reader.OpenPopups(game));
+    }
+
+    [Fact]
+    public void Odd_fighter_data_falls_back_to_icons_and_leaves_out_what_cannot_be_shown()
+    {
+        FighterStaticData[] fighters =
+        [
+            Plain(101, mergedFrom: [999, 201]),
+            Plain(201, mergedFrom: []),
+            .. ((int[])[102, 202, 302, 402, 103]).Select(id => Plain(id, mergedFrom: [101, 201])),
+        ];
+        using var game = _reader.Boot(overrides: bindings =>
+            bindings.BindInstance<IFighterProvider>(new FightersContainer(fighters)));
+        game.OpenBook();
+        Assert.Equal(fighters.Length, game.FindAll<FighterBookElement>().Count);
+
+        game.TapFighterCell(101);
+        Assert.False(game.Find<FighterBookPagePopup>().MergeFromSection.ActiveSelf);
+        Assert.Equal(4, game.FindAll<FighterRecipeBookElement>().Count);
+
+        game.TapAndWait("MergeTo0");
+        var page = game.Find<FighterBookPagePopup>();
+        Assert.Empty(game.FindAll<FighterCardPreview>());
+        Assert.True(page.MainImage.IsRunning && page.MergeFromA.IconImage.IsRunning);
+
+        static FighterStaticData Plain(int id, List<int> mergedFrom) =>
+            new() { ID = id, Icon = FighterPictures.Icon(id), HasCardPreview = false, MergedFromFighterIDs = mergedFrom };
+    }
+}

@@ -1,0 +1,86 @@
+using Quillfen.Engine.Scene;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Static;
+using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.MetaUI.Information;
+using Quillfen.Game.UI.Screens.Boosters;
+using Quillfen.Testing;
+
+namespace Quillfen.Scenarios.Book;
+
+public sealed class InformationTests
+{
+    private readonly Reader _reader = new();
+
+    [Fact]
+    public void Holding_a_fighter_shows_its_card_and_does_not_get_in_the_way_of_a_merge()
+    {
+        using var game = _reader.Boot(prepare: progress =>
+        {
+            progress.Deploy(103, 303);
+            progress.UnlockedFightersIds.Remove(804);
+        });
+        Hold(game, game.PlayerCells[0].Node);
+
+        var popup = game.Find<FighterInfoPopup>();
+        Assert.Equal(["Pyrarch Lv. 3", "200", "60", "Fast", "200", "Strong against"], Reader.TextsOf(popup.Node));
+        Assert.Equal(
+            [false, false, false, false, true, true], game.FindAll<WeakOpponentImage>().Select(icon => icon.IsLocked));
+        Assert.Equal(
+            [("terra-3", "lava-4", false), ("wind-3", "energy-4", true)],
+            popup.Card.RecipeRows.Select(row =>
+                (row.Image2.Sprite!.Name, row.Image3.Sprite!.Name, row.LockImage3.IsRunning)));
+
+        game.MoveTo(game.ScreenPointOf(game.PlayerCells[1].Node));
+        game.AwaitViews();
+        game.Release();
+        game.AwaitViews();
+        Assert.Empty(game.FindAll<FighterInfoPopup>());
+        Assert.Contains(504, game.Progress.PlayerGridData.FighterIds);
+    }
+
+    [Fact]
+    public void Holding_a_booster_describes_it_until_the_release()
+    {
+        using var game = _reader.Boot(prepare: progress => progress.Boosters.Counts[BoosterType.Fire] = 1);
+        game.AwaitViews();
+        game.PressFight();
+        Hold(game, game.Find<NewBoosterButton>().Node);
+        Assert.Equal(
+            ["Fury", "Your fighters deal 50% more damage."], Reader.TextsOf(game.Find<BoosterInfoPopup>().Node));
+
+        game.Release();
+        game.AwaitViews();
+        Assert.Empty(Reader.OpenPopups(game));
+        Assert.Equal(1, game.Progress.Boosters.Counts[BoosterType.Fire]);
+    }
+
+    [Fact]
+    public void Recipes_skip_unknown_and_barren_partners_and_stop_at_two()
+    {
+        using var game = _reader.Boot();
+        var fighter = new FighterStaticData { ID = 103, CanBeMergedWithIDs = [999, 101, 403, 303, 403] };
+        var data = game.Get<IStaticDataService>();
+
+        var rows = MergeRecipes.RowsOf(fighter, data.ForFighterInCombinationsWith(103), data, game.Progress);
+
+        Assert.Equal(["energy-4", "lava-4"], rows.Select(row => row.Sprite3!.Name));
+    }
+
+    [Theory]
+    [InlineData(1.24f, "Very fast"), InlineData(1.25f, "Fast"), InlineData(1.5f, "Medium")]
+    [InlineData(2, "Slow"), InlineData(2.49f, "Slow"), InlineData(2.5f, "Very slow")]
+    public void Each_bound_of_the_attack_speed_belongs_to_the_slower_word(float seconds, string word)
+    {
+        using var driver = new EngineDriver();
+
+        Assert.Equal(word, FighterWords.AttackSpeed(seconds));
+    }
+
+    private static void Hold(GameDriver game, Node node)
+    {
+        game.AwaitViews();
+        game.Press(game.ScreenPointOf(node));
+        game.Run(1.2);
+    }
+}

@@ -1,0 +1,58 @@
+using Quillfen.Engine.Assets;
+using Quillfen.Engine.Scene;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Static;
+
+namespace Quillfen.Testing;
+
+/// <summary>What a player does with the book.</summary>
+internal static class BookGestures
+{
+    /// <summary>
+    /// A player who has had and revealed every fighter up to a level, and so has the next level waiting.
+    /// </summary>
+    public static void CollectFighters(this PlayerProgress progress, int upToLevel)
+    {
+        var fighters = StaticDataSet.LoadFighters(ContentFolder.Shipped).Values;
+        progress.UnlockedFightersIds = [.. fighters.Where(f => f.Level <= upToLevel + 1).Select(f => f.ID)];
+        progress.MergedFightersIds = [.. fighters.Where(f => f.Level <= upToLevel).Select(f => f.ID)];
+        progress.MergedFightersIds.ForEach(progress.UnlockedFightersPanelsData.Add);
+    }
+
+    extension(GameDriver game)
+    {
+        public void OpenBook()
+        {
+            game.AwaitViews();
+            game.TapAndWait("BookButton");
+        }
+
+        public void TapAndWait(string nodeName)
+        {
+            game.Tap(nodeName);
+            game.AwaitViews();
+        }
+
+        /// <summary>Turns the wheel until a piece of the open book can be tapped.</summary>
+        public void LeafTo(Node piece)
+        {
+            var leaves = game.Find("Leaves");
+            game.RunUntil(() =>
+            {
+                if (game.CanReach(piece))
+                    return true;
+
+                game.Scroll(leaves, Math.Sign(game.ScreenPointOf(leaves).Y - game.ScreenPointOf(piece).Y) * -2);
+                game.Run(0.2);
+                return false;
+            });
+            game.AwaitViews();
+        }
+
+        public void TapFighterCell(int fighterId)
+        {
+            game.LeafTo(game.Find($"Fighter{fighterId}Cell"));
+            game.TapAndWait($"Fighter{fighterId}Cell");
+        }
+    }
+}
