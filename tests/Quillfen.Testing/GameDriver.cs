@@ -89,6 +89,7 @@ internal sealed class GameDriver : EngineDriver
         finally
         {
             _temporaryProfile?.Dispose();
+            _temporaryProfile = null;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Quillfen.Engine.Assets;
+using Quillfen.Tools.Autoplay;
 using Quillfen.Tools.Benchmarks;
 using Quillfen.Tools.Crashes;
 using Quillfen.Tools.Pictures;
@@ -8,6 +9,7 @@ var tools = new RootCommand("Tools for the people who make Quillfen.")
 {
     new ScreensCommand(),
     new ArtCommand(),
+    new AutoplayCommand(),
     new BenchCommand(),
     new SaveLoopCommand(),
 };

@@ -38,7 +38,7 @@ internal static class TutorialSteps
     }
 
     private static Node? FindPrompt(GameDriver game) =>
-        Prompts.Select(game.TryFind).FirstOrDefault(button => button is not null && game.CanReach(button));
+        Prompts.Select(game.Reachable).FirstOrDefault(button => button is not null);
 
     private static bool IsAskedToMerge(GameDriver game) => game.TryFind("Shaft") is not null;
 }

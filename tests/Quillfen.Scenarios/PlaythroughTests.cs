@@ -1,0 +1,44 @@
+using Quillfen.Testing;
+using Quillfen.Testing.Play;
+
+namespace Quillfen.Scenarios;
+
+/// <summary>Short runs of what <c>./run autoplay</c> does at length. A stall or a logged error fails them.</summary>
+public sealed class PlaythroughTests
+{
+    [Fact]
+    public void A_new_player_gets_through_two_locations_and_keeps_the_army_over_a_restart()
+    {
+        using var game = GameDriver.Boot();
+
+        var report = new BalanceReport([.. new Bot(game, seed: 1).PlayTo(level: 18)]);
+
+        Assert.InRange(report.SecondTierReachedAt, 3, 15);
+        Assert.InRange(report.LongestLosingRun, 0, 5);
+        Assert.Equal(2, game.Progress.OtherData.LocationChestsClaimedCount);
+        var army = game.Army;
+        using var restarted = game.RestartAfterKill();
+        Assert.Equal(army, restarted.Army);
+    }
+
+    [Theory]
+    [InlineData(1, null), InlineData(2, 8), InlineData(3, 16)]
+    public void A_monkey_can_always_get_back_to_the_board(int seed, int? level)
+    {
+        var game = GameDriver.Boot(new GameOptions
+        {
+            Device = new DriverOptions { Seed = seed },
+            Level = level,
+            Prepare = level is null ? null : progress =>
+            {
+                progress.Deploy(506, 101, 101, 303, 103);
+                progress.Wallet.ApplyPurchaseBalances(600, 200, 3);
+            },
+        });
+        using var monkey = new Monkey(game, seed);
+
+        monkey.Play(moves: 160);
+
+        Assert.True(monkey.Game.IsBoardFree);
+    }
+}

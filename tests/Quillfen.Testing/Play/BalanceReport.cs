@@ -1,0 +1,40 @@
+using static System.FormattableString;
+
+namespace Quillfen.Testing.Play;
+
+/// <summary>The figures by which the balance is judged, over one game of the bot's.</summary>
+internal sealed class BalanceReport(IReadOnlyList<BattleRecord> battles)
+{
+    /// <summary>The last level of the early game, in which a player is won or lost.</summary>
+    public const int EarlyLevels = 40;
+
+    private const int SecondTierLevel = 4;
+
+    public double EarlyWinRate => WinRate(battles.Where(battle => battle.Level <= EarlyLevels));
+
+    public int LongestLosingRun =>
+        battles.Where(battle => !battle.IsWin).CountBy(battle => battle.Level).Select(run => run.Value)
+            .DefaultIfEmpty().Max();
+
+    /// <summary>The level of the first fight with a fighter of the second tier, or 0.</summary>
+    public int SecondTierReachedAt => battles.FirstOrDefault(fight => fight.BestFighterLevel >= SecondTierLevel).Level;
+
+    public static string Describe(BattleRecord battle) => Invariant(
+        $"level {battle.Level} {(battle.IsWin ? "won" : "lost")} in {battle.Seconds:0.0} s");
+
+    public override string ToString()
+    {
+        if (battles.Count == 0)
+            return "no battles after the tutorial";
+
+        var seconds = battles.Select(battle => battle.Seconds).Order().ToList();
+        return string.Join(
+            "; ",
+            Invariant($"{battles.Count} battles, {WinRate(battles):0%} won, {EarlyWinRate:0%} to level {EarlyLevels}"),
+            Invariant($"at most {LongestLosingRun} lost in a row"),
+            Invariant($"second tier at level {SecondTierReachedAt}"),
+            Invariant($"fights {seconds[0]:0.0} to {seconds[^1]:0.0} s, median {seconds[seconds.Count / 2]:0.0}"));
+    }
+
+    private static double WinRate(IEnumerable<BattleRecord> some) => some.Average(battle => battle.IsWin ? 1 : 0);
+}

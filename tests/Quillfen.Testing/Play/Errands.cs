@@ -1,0 +1,59 @@
+using Quillfen.Engine.Input;
+using Quillfen.Engine.Scene;
+using Quillfen.Game.Gameplay.Board.Input;
+using Quillfen.Game.Shell.Flow.States;
+
+namespace Quillfen.Testing.Play;
+
+/// <summary>Gets through whatever stands between a player and the board, spending nothing on the way.</summary>
+internal static class Errands
+{
+    private const double Glance = 0.25;
+    private const double PatienceSeconds = 180;
+
+    // Offers arrive a moment after the board does, so it counts as free only once it has stayed so.
+    private const int QuietGlances = 3;
+
+    private static readonly string[] WaysOut =
+        ["SandboxAd/CloseAd", "PaymentSheet/Sheet/Cancel", "CollectButton", "ContinueButton", "CloseButton"];
+
+    extension(GameDriver game)
+    {
+        public bool IsBoardFree =>
+            game.State == typeof(MergeState)
+            && game.Get<IInputService>().IsPlayerInputEnabled
+            && game.Reachable("FightButton") is not null
+            && game.PlayerCells.All(cell => game.CanReach(cell.Node));
+
+        /// <summary>Fails if the game stalls: that is, if the board is not free within three minutes.</summary>
+        public void ReturnToBoard()
+        {
+            var quiet = 0;
+            for (var waited = 0.0; quiet < QuietGlances; waited += Glance)
+            {
+                if (waited > PatienceSeconds)
+                {
+                    throw new DriverException(
+                        $"Stalled in {game.State?.Name}. Showing: {string.Join(" | ", game.Texts)}");
+                }
+
+                quiet = game.IsBoardFree ? quiet + 1 : 0;
+                if (quiet == 0)
+                    TakeWayOut(game);
+
+                game.Run(Glance);
+            }
+        }
+
+        /// <summary>The node of that name, if it is showing and nothing covers it.</summary>
+        public Node? Reachable(string name) => game.TryFind(name) is { } node && game.CanReach(node) ? node : null;
+    }
+
+    private static void TakeWayOut(GameDriver game)
+    {
+        if (WaysOut.Select(game.Reachable).FirstOrDefault(node => node is not null) is { } wayOut)
+            game.Tap(wayOut);
+        else
+            game.TapKey(Key.Escape);
+    }
+}

@@ -1,0 +1,60 @@
+using System.CommandLine;
+using System.Diagnostics;
+using Quillfen.Testing;
+using Quillfen.Testing.Play;
+
+namespace Quillfen.Tools.Autoplay;
+
+/// <summary>Lets the bot play new profiles, headless, and reports how the game treated it.</summary>
+internal sealed class AutoplayCommand : Command
+{
+    private readonly Option<int> _level = CountOption.Create("--level", "The level to reach.", 100);
+    private readonly Option<int> _seed = CountOption.Create("--seed", "The first seed.", 1);
+    private readonly Option<int> _seeds = CountOption.Create("--seeds", "How many seeds to play.", 5);
+    private readonly Option<int> _monkey = CountOption.Create("--monkey", "Random moves after each game.", 0, least: 0);
+    private readonly Option<bool> _verbose = new("--verbose") { Description = "Print every battle." };
+
+    public AutoplayCommand()
+        : base("autoplay", "Let a bot play from a new profile, by pointer alone, and report on the balance.")
+    {
+        Option[] options = [_level, _seed, _seeds, _monkey, _verbose];
+        Array.ForEach(options, Add);
+        SetAction(Run);
+    }
+
+    private int Run(ParseResult arguments)
+    {
+        var failures = Enumerable.Range(arguments.GetValue(_seed), arguments.GetValue(_seeds))
+            .AsParallel()
+            .Count(seed => !TryPlay(seed, arguments));
+        return failures == 0 ? 0 : 1;
+    }
+
+    private bool TryPlay(int seed, ParseResult arguments)
+    {
+        var battles = new List<BattleRecord>();
+        try
+        {
+            var watch = Stopwatch.StartNew();
+            using var game = GameDriver.Boot(new GameOptions { Device = new DriverOptions { Seed = seed } });
+            foreach (var battle in new Bot(game, seed).PlayTo(arguments.GetValue(_level)))
+            {
+                battles.Add(battle);
+                if (arguments.GetValue(_verbose))
+                    Console.WriteLine($"seed {seed}: {BalanceReport.Describe(battle)}");
+            }
+
+            var speed = game.Clock.Monotonic / watch.Elapsed;
+            Console.WriteLine($"seed {seed}: {new BalanceReport(battles)}; {speed:0} times real time");
+
+            using var monkey = new Monkey(game, seed);
+            monkey.Play(arguments.GetValue(_monkey));
+            return true;
+        }
+        catch (DriverException error)
+        {
+            Console.Error.WriteLine($"seed {seed}: failed after {battles.Count} battles. {error}");
+            return false;
+        }
+    }
+}
