@@ -1,5 +1,6 @@
 using Quillfen.Engine.Input;
 using Quillfen.Engine.Scene;
+using Quillfen.Engine.Timing;
 using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.Shell.Flow.States;
 
@@ -32,10 +33,7 @@ internal static class Errands
             for (var waited = 0.0; quiet < QuietGlances; waited += Glance)
             {
                 if (waited > PatienceSeconds)
-                {
-                    throw new DriverException(
-                        $"Stalled in {game.State?.Name}. Showing: {string.Join(" | ", game.Texts)}");
-                }
+                    throw new DriverException(DescribeStall(game));
 
                 quiet = game.IsBoardFree ? quiet + 1 : 0;
                 if (quiet == 0)
@@ -48,6 +46,11 @@ internal static class Errands
         /// <summary>The node of that name, if it is showing and nothing covers it.</summary>
         public Node? Reachable(string name) => game.TryFind(name) is { } node && game.CanReach(node) ? node : null;
     }
+
+    private static string DescribeStall(GameDriver game) =>
+        $"Stalled in {game.State?.Name}, time scale {Time.Scale}, "
+        + $"board input {(game.Get<IInputService>().IsPlayerInputEnabled ? "on" : "off")}. "
+        + $"Showing: {string.Join(" | ", game.Texts)}";
 
     private static void TakeWayOut(GameDriver game)
     {

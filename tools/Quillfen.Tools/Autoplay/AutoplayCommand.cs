@@ -32,29 +32,43 @@ internal sealed class AutoplayCommand : Command
 
     private bool TryPlay(int seed, ParseResult arguments)
     {
-        var battles = new List<BattleRecord>();
+        using var monkey = new Monkey(GameDriver.Boot(new GameOptions { Device = new() { Seed = seed } }), seed);
         try
         {
-            var watch = Stopwatch.StartNew();
-            using var game = GameDriver.Boot(new GameOptions { Device = new DriverOptions { Seed = seed } });
-            foreach (var battle in new Bot(game, seed).PlayTo(arguments.GetValue(_level)))
-            {
-                battles.Add(battle);
-                if (arguments.GetValue(_verbose))
-                    Console.WriteLine($"seed {seed}: {BalanceReport.Describe(battle)}");
-            }
-
-            var speed = game.Clock.Monotonic / watch.Elapsed;
-            Console.WriteLine($"seed {seed}: {new BalanceReport(battles)}; {speed:0} times real time");
-
-            using var monkey = new Monkey(game, seed);
+            PlayWell(monkey.Game, seed, arguments);
             monkey.Play(arguments.GetValue(_monkey));
             return true;
         }
         catch (DriverException error)
         {
-            Console.Error.WriteLine($"seed {seed}: failed after {battles.Count} battles. {error}");
+            Console.Error.WriteLine($"seed {seed}: failed. {error}");
+            SaveLastScreen(monkey.Game, seed);
             return false;
         }
+    }
+
+    private void PlayWell(GameDriver game, int seed, ParseResult arguments)
+    {
+        var watch = Stopwatch.StartNew();
+        var battles = new List<BattleRecord>();
+        foreach (var battle in new Bot(game, seed).PlayTo(arguments.GetValue(_level)))
+        {
+            battles.Add(battle);
+            if (arguments.GetValue(_verbose))
+                Console.WriteLine($"seed {seed}: {BalanceReport.Describe(battle)}");
+        }
+
+        var speed = game.Clock.Monotonic / watch.Elapsed;
+        Console.WriteLine($"seed {seed}: {new BalanceReport(battles)}; {speed:0} times real time");
+    }
+
+    private static void SaveLastScreen(GameDriver game, int seed)
+    {
+        if (game.Engine.IsDisposed)
+            return;
+
+        var path = Path.Combine(Path.GetTempPath(), $"quillfen-autoplay-{seed}.png");
+        game.SavePng(path);
+        Console.Error.WriteLine($"seed {seed}: the screen at that moment is in {path}");
     }
 }

@@ -48,6 +48,19 @@ public sealed class GuardTests
     }
 
     [Fact]
+    public void A_window_closed_before_it_has_shown_gives_back_the_input_that_its_presenter_took()
+    {
+        using var board = Open();
+        board.Input.DisablePlayerInput();
+        board.Get<UISystem>().Start<IdlePresenter, Sheet>(Settings);
+        board.Step();
+
+        Close(board, Settings);
+
+        Assert.True(board.Input.IsPlayerInputEnabled);
+    }
+
+    [Fact]
     public void A_window_left_over_from_the_fight_blocks_the_next_board()
     {
         using var board = Open();

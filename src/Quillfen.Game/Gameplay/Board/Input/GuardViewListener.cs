@@ -9,6 +9,7 @@ internal sealed class GuardViewListener : Component
     private InputGuardService? _inputGuard;
     private PauseGuardService? _pauseGuard;
     private bool _hasScopedInputBlock;
+    private bool _hasShown;
 
     /// <summary>Blocks the board for as long as the view is enabled, instead of from its show to its hide.</summary>
     public bool UseScopedInputProtection { get; init; }
@@ -41,10 +42,16 @@ internal sealed class GuardViewListener : Component
     }
 
     // A view that is destroyed in mid-hide never reports the end of it.
-    protected override void OnDestroy() => HandleHide(View);
+    protected override void OnDestroy()
+    {
+        HandleHide(View);
+        if (!_hasShown && !UseScopedInputProtection)
+            _inputGuard?.OnViewAbandoned(View);
+    }
 
     private void HandleShow(UIBase view)
     {
+        _hasShown = true;
         if (UseScopedInputProtection)
             TryBeginScopedInputBlock();
         else

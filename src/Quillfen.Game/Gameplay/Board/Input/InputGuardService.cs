@@ -58,6 +58,16 @@ internal sealed class InputGuardService(IInputService inputService, GameStateMac
             Recalculate();
     }
 
+    /// <summary>
+    /// For a view that was closed before it had finished showing. Its presenter switched the input off as it started,
+    /// counting on the end of a block that now never begins.
+    /// </summary>
+    public void OnViewAbandoned(UIBase? view)
+    {
+        if (IsListed(view) && IsInGuardedState && !IsBlocked)
+            inputService.EnablePlayerInput();
+    }
+
     protected override void OnStateChanged(Type stateType)
     {
         base.OnStateChanged(stateType);

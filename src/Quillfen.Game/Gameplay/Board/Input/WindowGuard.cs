@@ -11,16 +11,17 @@ internal abstract class WindowGuard : IDisposable
     private readonly GameStateMachine _stateMachine;
     private readonly Type _guardedState;
     private readonly HashSet<string> _viewIds;
-    private bool _isInGuardedState;
 
     protected WindowGuard(GameStateMachine stateMachine, Type guardedState, HashSet<string> viewIds)
     {
         _stateMachine = stateMachine;
         _guardedState = guardedState;
         _viewIds = viewIds;
-        _isInGuardedState = stateMachine.ActiveStateType == guardedState;
+        IsInGuardedState = stateMachine.ActiveStateType == guardedState;
         stateMachine.StateChanged += OnStateChanged;
     }
+
+    protected bool IsInGuardedState { get; private set; }
 
     protected bool IsAnyShown => _shownViews.Count > 0;
 
@@ -41,16 +42,16 @@ internal abstract class WindowGuard : IDisposable
     public void Dispose()
     {
         _stateMachine.StateChanged -= OnStateChanged;
-        _isInGuardedState = false;
+        IsInGuardedState = false;
     }
 
     protected bool IsListed([NotNullWhen(true)] UIBase? view) => view is not null && _viewIds.Contains(view.Id);
 
-    protected virtual void OnStateChanged(Type stateType) => _isInGuardedState = stateType == _guardedState;
+    protected virtual void OnStateChanged(Type stateType) => IsInGuardedState = stateType == _guardedState;
 
     protected void Recalculate()
     {
-        if (_isInGuardedState)
+        if (IsInGuardedState)
             Apply();
     }
 
