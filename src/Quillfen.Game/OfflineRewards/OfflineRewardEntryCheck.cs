@@ -43,8 +43,9 @@ internal sealed class OfflineRewardEntryCheck(
             if (device.Reachability == NetworkReachability.NotReachable)
                 return;
 
-            await networkTime.GetNetworkTimeAsync().WaitAsync(visit);
-            await Wait.MainThread(visit);
+            var fetch = networkTime.GetNetworkTimeAsync();
+            await Wait.Until(() => fetch.IsCompleted, visit);
+            await fetch;
             ReportTime(generation);
             if (offers.IsCurrent(generation) && networkTime.LastFetchedTime.HasValue && rewards.PreparePresentation())
                 RequestPopup(generation);
@@ -55,7 +56,6 @@ internal sealed class OfflineRewardEntryCheck(
         }
         catch (Exception error)
         {
-            await Wait.MainThread(CancellationToken.None);
             Log.Warning($"[OfflineReward] entry_check_failed: {error.Message}");
             ReportTime(generation);
         }

@@ -1,5 +1,4 @@
 using Quillfen.Engine.Async;
-using Quillfen.Engine.Injection;
 using Quillfen.Platform.Device;
 using Quillfen.Platform.Review;
 

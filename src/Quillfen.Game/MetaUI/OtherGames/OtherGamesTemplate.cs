@@ -18,9 +18,9 @@ internal static class OtherGamesTemplate
         var posters = Kit.Column(
             Poster("Vorkins3D", "Vorkins 3D", Tone.Green, out view.Vorkins3DButton),
             Poster("Plimb", "Plimb", Tone.Blue, out view.PlimbButton),
-            Poster("Zarnik", "Zarnik", Tone.Purple, out view.ZarnikButton))
-            .Padded(new Insets(0, 40, 0, 24));
+            Poster("Zarnik", "Zarnik", Tone.Purple, out view.ZarnikButton));
         var list = Kit.Scroll(out _, posters).Stretched(new Insets(0, HeaderHeight - 16, 0, FooterHeight));
+        list.Resized += () => SpreadOut(posters, list.Height);
         var footer = Footer(view).Across(Alignment.Bottom, FooterHeight);
         var frame = Kit.Layer(list, Header(view), footer);
 
@@ -29,6 +29,14 @@ internal static class OtherGamesTemplate
         view.BottomFollower = frame.Add(new RectBottomOffsetFollower { Target = list, Reference = footer });
         return Kit.Layer(Kit.Wallpaper(), frame);
     });
+
+    /// <summary>Shares a tall screen's spare height between the posters. On a short one they scroll.</summary>
+    private static void SpreadOut(RectNode posters, float height)
+    {
+        var count = posters.ChildCount;
+        var gap = Math.Max(Kit.Gap, (height - count * PosterHeight) / (count + 1));
+        posters.Spaced(gap).Padded(new Insets(0, gap));
+    }
 
     private static RectNode Header(OtherGamesWindow view) => Kit.Header(
         Kit.Icon(Icons.Games, 112).At(Alignment.Left, 48, 8),
@@ -47,7 +55,7 @@ internal static class OtherGamesTemplate
             Kit.Picture(Sprite.Load($"promotions/{key.ToLowerInvariant()}")).At(Alignment.Top, 0, -20),
             Kit.Literal(title, TextLook.Hero.Left with { Size = 88 }).Sized(480, 128).At(Alignment.TopLeft, 56, -36),
             Kit.Text($"OtherGames{key}", TextLook.Caption.Left with { Size = 40 })
-                .Sized(624, 96).At(Alignment.BottomLeft, 44, 24).OutlinedIn(tone),
+                .Sized(624, 60).At(Alignment.BottomLeft, 44, 42).OutlinedIn(tone),
             Kit.Picture(Skins.Button(Tone.Orange)).Sized(264, 144).At(Alignment.BottomRight, -36, 36).With(
                 Kit.Text("OtherGamesPlay", Kit.ButtonText).Stretched(new Insets(28, 8, 28, 32)).OutlinedIn(Tone.Orange),
                 Kit.Shine()))

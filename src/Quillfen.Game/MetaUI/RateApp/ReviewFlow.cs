@@ -31,6 +31,7 @@ internal sealed class ReviewFlow(IStoreReviews store, ILinkOpener linkOpener, Li
             return false;
         }
 
+        Cancel();
         _cancellation = new CancellationTokenSource();
         RunAsync(client, onEnded, _cancellation.Token).Forget();
         return true;

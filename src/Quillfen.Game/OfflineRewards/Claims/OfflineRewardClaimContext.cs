@@ -1,6 +1,5 @@
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Rewards;
-using Quillfen.Game.Purchases.Catalog;
 
 namespace Quillfen.Game.OfflineRewards.Claims;
 

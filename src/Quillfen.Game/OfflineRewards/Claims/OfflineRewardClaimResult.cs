@@ -1,5 +1,4 @@
 using Quillfen.Game.Data.Progress.Rewards;
-using Quillfen.Game.Purchases.Catalog;
 
 namespace Quillfen.Game.OfflineRewards.Claims;
 

@@ -1,4 +1,3 @@
-using Quillfen.Engine.Injection;
 using Quillfen.Game.Ads;
 using Quillfen.Game.Analytics;
 using Quillfen.Game.Data.Progress;

@@ -7,6 +7,9 @@ namespace Quillfen.Game.OfflineRewards.Configuration;
 /// <summary>What is wrong with an offline reward configuration, gravest first.</summary>
 internal static class OfflineRewardConfigErrors
 {
+    private const string MissingBoosterPictures =
+        "Offline reward config has booster rewards but not all BoosterType icons/backgrounds are assigned.";
+
     public static IEnumerable<string> Of(OfflineRewardConfig config) =>
         config.RewardButtonDatas is { Count: > 0 } buttons
             ? OfTimings(config, buttons.Count).Concat(OfButtons(config, buttons)).Concat(OfProfiles(config))
@@ -34,8 +37,7 @@ internal static class OfflineRewardConfigErrors
             else if (OfflineRewardConfig.RequiresCurrencyIcon(type) && config.GetCurrencyIcon(type) is null)
                 yield return $"Offline reward button at index {index} has missing icon for {type}.";
             else if (type == OfflineRewardType.Booster && !HasEveryBoosterPicture(config))
-                yield return "Offline reward config has booster rewards but not all BoosterType icons/backgrounds are "
-                    + "assigned.";
+                yield return MissingBoosterPictures;
         }
     }
 

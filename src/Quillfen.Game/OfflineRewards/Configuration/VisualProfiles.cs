@@ -1,7 +1,6 @@
 using Quillfen.Engine.Graphics;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Rewards;
-using Quillfen.Game.Purchases.Catalog;
 
 namespace Quillfen.Game.OfflineRewards.Configuration;
 

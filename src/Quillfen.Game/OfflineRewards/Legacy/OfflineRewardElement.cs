@@ -1,6 +1,5 @@
 using Quillfen.Engine.Graphics;
 using Quillfen.Game.Data.Progress.Rewards;
-using Quillfen.Game.UI.Screens.Results;
 using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.OfflineRewards.Legacy;

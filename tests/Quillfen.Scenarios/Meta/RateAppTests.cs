@@ -1,0 +1,154 @@
+using Quillfen.Engine.Input;
+using Quillfen.Game.Data.RemoteConfig.Values;
+using Quillfen.Game.MetaUI.RateApp;
+using Quillfen.Game.Overlay;
+using Quillfen.Game.Overlay.Entries;
+using Quillfen.Game.Overlay.Requests;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Windows;
+using Quillfen.Sandbox.RemoteConfig;
+using Quillfen.Sandbox.Review;
+using Quillfen.Sandbox.Screens;
+using Quillfen.Testing;
+
+namespace Quillfen.Scenarios.Meta;
+
+public sealed class RateAppTests
+{
+    private const string StorePage = "https://store.example/apps/quillfen";
+
+    [Theory]
+    [InlineData("CloseButton", ReviewStep.None, false, false)]
+    [InlineData("Escape", ReviewStep.None, false, false)]
+    [InlineData("RateAppDislikeButton", ReviewStep.None, true, false)]
+    [InlineData("RateAppLikeButton CloseButton", ReviewStep.None, true, false)]
+    [InlineData("RateAppLikeButton wait Sheet/Submit wait CloseButton", ReviewStep.None, true, false)]
+    [InlineData("RateAppLikeButton wait Escape wait Escape", ReviewStep.None, true, false)]
+    [InlineData("RateAppLikeButton", ReviewStep.Connect, true, true)]
+    [InlineData("RateAppLikeButton wait RateAppLikeButton wait CloseButton", ReviewStep.Request, true, true)]
+    [InlineData("RateAppLikeButton wait CloseButton", ReviewStep.Launch, true, true)]
+    [InlineData("destroy", ReviewStep.None, false, false)]
+    public void The_prompt_at_level_17_frees_the_queue_on_every_path(
+        string steps, ReviewStep failing, bool isAnswered, bool opensStorePage)
+    {
+        using var game = Boot(17);
+        var heard = Overheard.In(game);
+        game.Get<SandboxStoreReviews>().FailingStep = failing;
+        Assert.True(HoldsTheQueue(game));
+
+        foreach (var step in steps.Split(' '))
+            Do(game, step);
+
+        game.Run(1);
+        Assert.False(HoldsTheQueue(game));
+        Assert.Empty(game.FindAll<RateAppPopup>());
+        Assert.Empty(game.FindAll<BottomSheet>());
+        Assert.Equal(opensStorePage ? 1 : 0, heard.Count(line => line == StorePage));
+
+        using var next = game.RestartAfterKill();
+        next.AwaitViews();
+        Assert.Equal(!isAnswered, HoldsTheQueue(next));
+    }
+
+    [Fact]
+    public void Closed_under_the_stores_sheet_it_completes_once_the_sheet_has_gone()
+    {
+        using var game = Boot(5);
+        var completions = 0;
+        Start(game, (Action)(() => completions++));
+
+        game.Tap("RateAppLikeButton");
+        game.RunUntil(() => game.FindAll<BottomSheet>().Count > 0);
+        game.Get<UISystem>().Stop(GlobalKeys.UI.Popup.RateAppPopup);
+        game.Run(1);
+        Assert.Equal(0, completions);
+
+        game.Tap("Star3");
+        game.Tap("Sheet/Submit");
+        game.Run(1);
+        Assert.Equal(1, completions);
+        Assert.Equal("""{"stars":3}""", Assert.Single(game.Get<SandboxStoreReviews>().Reviews.Read()).ToString());
+    }
+
+    [Fact]
+    public void Given_commands_it_only_passes_the_buttons_on()
+    {
+        using var game = Boot(5);
+        var commands = new Commands();
+        Start(game, commands);
+
+        game.Tap("RateAppLikeButton");
+        game.Tap("RateAppDislikeButton");
+        game.Get<UISystem>().Stop(GlobalKeys.UI.Popup.RateAppPopup);
+
+        Assert.Equal(["like", "close"], commands.Heard);
+        Assert.False(game.Progress.GameSettings.HasRatedApp);
+    }
+
+    [Theory]
+    [InlineData(16, 30, "Skip level_below_first"), InlineData(18, 30, "Skip period_mismatch")]
+    [InlineData(47, 30, "Show"), InlineData(17, 0, "Show"), InlineData(47, 0, "Skip")]
+    public void It_is_due_at_the_first_level_and_once_in_each_period(int level, int period, string expected)
+    {
+        using var game = Boot(level, remote => remote.Serve(RemoteConfigKeys.RateAppPeriod, $"{period}"));
+
+        var decision = game.Services.ResolveAll<IOverlayEntry>().OfType<RateAppOfferEntry>().Single()
+            .CanShow(out _, out var reason);
+
+        Assert.Equal(expected, $"{decision} {reason}".TrimEnd());
+    }
+
+    private static GameDriver Boot(int level, Action<SandboxRemoteConfig>? serve = null)
+    {
+        var game = GameDriver.Boot(new GameOptions
+        {
+            Level = level,
+            Prepare = progress => progress.GameSettings.HasRatedApp = false,
+            BeforeBoot = game => serve?.Invoke(game.Get<SandboxRemoteConfig>()),
+        });
+        game.AwaitViews();
+        return game;
+    }
+
+    private static void Start(GameDriver game, object argument)
+    {
+        game.Get<UISystem>().Start<RateAppPresenter, RateAppPopup>(GlobalKeys.UI.Popup.RateAppPopup, [argument]);
+        game.AwaitViews();
+    }
+
+    private static bool HoldsTheQueue(GameDriver game) =>
+        game.Get<OverlayOrchestrator>().HasPendingRequest(OverlayType.Offer_RateApp);
+
+    private static void Do(GameDriver game, string step)
+    {
+        if (step == "wait")
+            game.Run(1);
+        else if (step == "Escape")
+            game.TapKey(Key.Escape);
+        else if (step == "destroy")
+            game.Find<RateAppPopup>().Node.Destroy();
+        else
+            game.Tap(step);
+    }
+
+    private sealed class Commands : IRateAppCommands
+    {
+        public event Action? OnChanged;
+
+        public List<string> Heard { get; } = [];
+
+        public bool CanInteract => Heard.Count == 0;
+
+        public void Like() => Hear("like");
+
+        public void Dislike() => Hear("dislike");
+
+        public void Close() => Hear("close");
+
+        private void Hear(string command)
+        {
+            Heard.Add(command);
+            OnChanged?.Invoke();
+        }
+    }
+}

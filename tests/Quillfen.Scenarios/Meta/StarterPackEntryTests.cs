@@ -1,0 +1,90 @@
+using Quillfen.Game.Gameplay.Levels;
+using Quillfen.Game.LiveOps.Actions.Routing;
+using Quillfen.Game.Overlay.Entries;
+using Quillfen.Game.Overlay.Requests;
+using Quillfen.Game.Purchases;
+using Quillfen.Game.Purchases.Catalog;
+using Quillfen.Sandbox.Stores;
+using Quillfen.Testing;
+
+namespace Quillfen.Scenarios.Meta;
+
+public sealed class StarterPackEntryTests
+{
+    [Theory]
+    [InlineData(20, false, "Show"), InlineData(20, true, "Skip starter_pack_owned")]
+    [InlineData(19, false, "Skip level_out_of_range"), InlineData(25, false, "Skip period_mismatch")]
+    [InlineData(30, false, "Skip level_out_of_range")]
+    public void The_pack_is_due_on_its_schedule_until_it_is_owned(int level, bool isOwned, string expected)
+    {
+        using var game = Boot();
+        game.Progress.CurrentLevelData = game.Get<ILevelDataProvider>().GetLevelData((uint)level);
+        game.Progress.IsStarterPackBought = isOwned;
+
+        Assert.Equal(expected, Ask(game.Services.Create<StarterPackOfferEntry>()));
+    }
+
+    [Fact]
+    public void Forced_without_its_product_it_reports_that_and_frees_the_queue()
+    {
+        using var game = GameDriver.Boot(new GameOptions
+        {
+            Level = 5,
+            BeforeBoot = booting => booting.Get<StoreCatalog>().Withheld.Add(ProductIds.StarterPack),
+        });
+        game.Run(1);
+        var heard = Overheard.In(game);
+        var entry = game.Services.Create<StarterPackOfferEntry>();
+        entry.ForceShow = true;
+
+        entry.Show(() => heard.Add("closed"));
+
+        Assert.Equal(["Firebase null_starter_pack", "closed"], heard);
+    }
+
+    [Fact]
+    public void Entries_step_aside_for_live_ops_even_when_forced()
+    {
+        using var game = Boot();
+        var router = new Refusing();
+        var starter = game.Services.Create<StarterPackOfferEntry>(router);
+        var rate = game.Services.Create<RateAppOfferEntry>(router);
+        starter.ForceShow = rate.ForceShow = true;
+        var closings = 0;
+
+        foreach (var entry in new IOverlayEntry[] { starter, rate })
+        {
+            Assert.Equal("Skip liveops_producer_owned", Ask(entry));
+            entry.Show(() => closings++);
+        }
+
+        Assert.Equal(2, closings);
+        Assert.Equal(
+            [("starter_pack", 5, 20), (null, 5, 17)],
+            router.Queries.Select(query => (query.OfferId, query.LevelNumber, query.LevelTarget!.FirstLevel)));
+    }
+
+    private static GameDriver Boot()
+    {
+        var game = GameDriver.BootAtLevel(5);
+        game.RunUntil(() => game.Get<IPurchaseService>().IsReadyPurchase);
+        return game;
+    }
+
+    private static string Ask(IOverlayEntry entry) => $"{entry.CanShow(out _, out var reason)} {reason}".TrimEnd();
+
+    private sealed class Refusing : LiveOpsProducerRouter
+    {
+        public HashSet<LiveOpsLegacyQuery> Queries { get; } = [];
+
+        public override bool IsStartupEngineRequested => true;
+
+        public override bool IsLegacyAllowed(LiveOpsProducerRoute route) => true;
+
+        public override bool IsLegacyAllowed(LiveOpsLegacyQuery query)
+        {
+            Queries.Add(query);
+            return false;
+        }
+    }
+}
