@@ -16,6 +16,9 @@ public sealed class AdScript
     /// <summary>What each impression earns, in US dollars. At zero none is reported.</summary>
     public required double Revenue { get; set; }
 
+    /// <summary>When set, starting the SDK throws.</summary>
+    public bool FailsToStart { get; set; }
+
     public AdDisplay Display { get; set; }
 
     public AdRewardTiming Reward { get; set; }

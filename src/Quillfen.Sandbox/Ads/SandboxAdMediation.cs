@@ -56,6 +56,9 @@ public sealed class SandboxAdMediation : IAdMediation
         if (!_hasKey)
             throw new InvalidOperationException("The ads SDK was started without a key.");
 
+        if (Script.FailsToStart)
+            throw new IOException("The sandbox's ads SDK is scripted not to start.");
+
         FinishInitializing().Forget();
     }
 

@@ -141,6 +141,19 @@ public sealed class OverlayOrchestratorTests
     }
 
     [Fact]
+    public void An_overlay_that_closes_without_an_outcome_fails_at_its_deadline_and_is_not_asked_to_stop()
+    {
+        using var rig = new OverlayRig();
+        var handle = rig.Queue.Enqueue(OverlayRig.Request(rig.Low, "map", activeSeconds: 5));
+
+        rig.Low.Executions[0].Observer.ReportReleased();
+        rig.Step(3, frames: 4);
+
+        Assert.Equal("MissingOutcomeAfterRelease", CodeOf(handle));
+        Assert.Empty(rig.Low.Executions[0].Stops);
+    }
+
+    [Fact]
     public void Disposal_cancels_everything_and_says_that_the_release_is_unconfirmed()
     {
         using var rig = new OverlayRig();

@@ -1,8 +1,11 @@
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Core;
+using Quillfen.Engine.Scene;
 using Quillfen.Game.Shell;
 using Quillfen.Game.Shell.Loading;
+using Quillfen.Game.Shell.Loading.Example;
 using Quillfen.Game.Shell.Loading.Generic;
+using Quillfen.Game.UI.Screens.Results.Bonus;
 using Quillfen.Testing;
 
 namespace Quillfen.Game.Tests.Shell;
@@ -81,6 +84,19 @@ public sealed class LoadingPipelineTests
         driver.Run(1);
 
         Assert.Equal(["start", "start", "complete, loading False"], _events);
+    }
+
+    [Fact]
+    public void The_clearing_example_removes_even_a_hidden_arrow_before_it_completes()
+    {
+        using var driver = new EngineDriver();
+        var hidden = driver.Spawn(new Node("Needle").With(new Arrow()));
+        hidden.SetActive(false);
+
+        driver.Finish(new DestroyResourceByPathTask().Run(new LoadingData(CancellationToken.None)));
+
+        Assert.True(hidden.IsDestroyed);
+        Assert.Contains(driver.Logged, entry => entry.Message == "1 - Count");
     }
 
     private LoadingOrchestrator Orchestrate(Func<LoadingTask> root)

@@ -1,6 +1,8 @@
 using Quillfen.Engine.Timing;
+using Quillfen.Game.Gameplay.Speed;
 using Quillfen.Game.Shell.Flow;
 using Quillfen.Game.Shell.Flow.States;
+using Quillfen.Game.Shell.Timing;
 using Quillfen.Game.UI.Screens.Fight;
 using Quillfen.Game.UI.Screens.Results;
 using Quillfen.Game.UI.Screens.Results.Bonus;
@@ -12,13 +14,17 @@ namespace Quillfen.Scenarios.Battle;
 public sealed class BattleFlowTests
 {
     [Theory]
-    [InlineData(Fights.Champion, 6, 225), InlineData(Fights.Weakling, 5, 64)]
-    public void A_fight_pays_its_reward_and_only_a_win_advances(int fighterId, uint level, ulong money)
+    [InlineData(Fights.Champion, "Victory!", 6, 225), InlineData(Fights.Weakling, "Defeat", 5, 64)]
+    public void A_fight_pays_its_reward_and_only_a_win_advances(int fighterId, string message, uint level, ulong money)
     {
         using var game = Fights.BootWith(fighterId);
 
-        game.StartFight();
-        game.RunUntil(() => game.FindAll<UIHealthBar>().Any(bar => bar.Fill == 0), withinSeconds: 90);
+        game.PressFight();
+        game.RunUntil(() => game.FindAll<EndFightMessagePopup>().Count > 0, withinSeconds: 90);
+        var bars = game.Find<HealthBarWidget>();
+        Assert.Equal(0, (fighterId == Fights.Champion ? bars.EnemyHealthBar : bars.PlayerHealthBar).Fill);
+        Assert.Equal([message], game.Texts.Intersect(["Victory!", "Defeat"]));
+
         game.AwaitReward();
         game.Collect();
 
@@ -51,10 +57,11 @@ public sealed class BattleFlowTests
         Assert.Empty(game.FindAll<EndFightMessagePopup>());
     }
 
-    [Fact]
-    public void A_skip_it_buys_the_bonus_under_the_arrow()
+    [Theory]
+    [InlineData(Fights.Champion, 525), InlineData(Fights.Weakling, 364)]
+    public void A_skip_it_buys_the_bonus_under_the_arrow(int fighterId, ulong money)
     {
-        using var game = Fights.BootWith(Fights.Champion, progress => progress.Wallet.SkipItsCount = 2);
+        using var game = Fights.BootWith(fighterId, progress => progress.Wallet.SkipItsCount = 2);
         game.FightToReward();
         game.RunUntil(() => game.Find<RouletteWidget>().CurrentSegmentBonus == 300);
 
@@ -62,7 +69,7 @@ public sealed class BattleFlowTests
         game.Run(1);
         game.Collect();
 
-        Assert.Equal((525ul, 1ul), (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.SkipItsCount));
+        Assert.Equal((money, 1ul), (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.SkipItsCount));
     }
 
     [Theory]
@@ -87,6 +94,50 @@ public sealed class BattleFlowTests
         game.Collect();
         game.Run(10);
         Assert.Equal(money, game.Progress.Wallet.MoneyCount);
+    }
+
+    [Fact]
+    public void A_missing_bonus_ad_is_explained_and_can_be_asked_for_again_once_one_has_come()
+    {
+        const string Explanation = "No ad is available right now";
+        using var game = Fights.BootWith(Fights.Weakling, progress => progress.Wallet.SkipItsCount = 0);
+        game.Ads.Script.HasFill = false;
+        game.FightToReward();
+
+        game.Tap("RouletteButton");
+        Assert.Contains(Explanation, game.Texts);
+
+        game.Ads.Script.HasFill = true;
+        game.RunUntil(() => !game.Texts.Contains(Explanation));
+        game.RunUntil(() => game.Find<RouletteWidget>().CurrentSegmentBonus == 300);
+        game.Tap("RouletteButton");
+        game.WatchAd();
+        game.Collect();
+        Assert.Equal(364ul, game.Progress.Wallet.MoneyCount);
+    }
+
+    [Fact]
+    public void An_ad_buys_fast_mode_which_a_press_switches_off_and_which_ends_in_mid_fight()
+    {
+        using var game = Fights.BootWith(Fights.Weakling, progress =>
+        {
+            progress.Wallet.SkipItsCount = 0;
+            progress.SpeedGameData.IsSpeedUpTrialUsed = true;
+        });
+        game.LoadAds();
+        game.PressFight();
+
+        game.Tap("SpeedButton");
+        game.WatchAd();
+        Assert.Equal(2.2f, Time.Scale);
+
+        game.Tap("SpeedButton");
+        Assert.Equal(1.2f, Time.Scale);
+
+        game.Tap("SpeedButton");
+        game.Get<TimerManager>().SetRemainingSeconds(SpeedBoostService.TimerId, 1);
+        game.RunUntil(() => Time.Scale == 1.2f, withinSeconds: 1.1);
+        Assert.Equal((typeof(FightState), false), (game.State, game.Progress.GameSettings.IsGameInFastMode));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Quillfen.Desktop.Launch;
 using Quillfen.Engine.UI;
 using Quillfen.Game.Data.Static;
 using Quillfen.Testing;
+using Quillfen.Testing.Play;
 using SkiaSharp;
 
 namespace Quillfen.Scenarios.Desktop;
@@ -35,6 +36,29 @@ public sealed class RealWindowTests : IDisposable
         Assert.Contains(101, saved.Progress.PlayerGridData.FighterIds);
     }
 
+    [Fact]
+    public void A_new_player_meets_the_tutorial_and_closing_the_window_quits_with_the_game_saved()
+    {
+        var (next, buy) = LearnTutorialButtons();
+        using var display = new VirtualDisplay(Width, Height, hasOpenGl: false);
+        using var game = ChildProcess.StartGame(display.Name, "--profile", _profile.Path, $"--size={Width}x{Height}");
+        foreach (var button in new[] { next, buy })
+        {
+            game.WaitUntil(() => button.IsShownOn(display), "the tutorial's next step");
+            display.Click(button.X, button.Y);
+            game.WaitUntil(() => !button.IsShownOn(display), "the button to go");
+        }
+
+        display.CloseWindow("Quillfen");
+
+        Assert.Equal(0, game.WaitForExit());
+        using var saved = GameDriver.Boot(new GameOptions
+        {
+            Profile = _profile.Path,
+            Prepare = progress => Assert.Contains(201, progress.PlayerGridData.FighterIds),
+        });
+    }
+
     [Theory]
     [InlineData("--seed 1", "There is no display")]
     [InlineData("--size 540", "--size takes WxH")]
@@ -66,16 +90,26 @@ public sealed class RealWindowTests : IDisposable
         using var game = GameDriver.Boot(new GameOptions { Profile = _profile.Path, Level = 4 });
         game.Progress.Wallet.MoneyCount = game.Get<IStaticDataService>().ForFirstLevelPrice();
         game.Run(1);
-        using var picture = game.Render();
-        return (SpotOn("FireBuyButton"), SpotOn("FightButton"));
+        return (SpotOn(game, "FireBuyButton"), SpotOn(game, "FightButton"));
+    }
 
-        // Low on the left of a button there is nothing but its own colour.
-        Spot SpotOn(string button)
-        {
-            var bounds = ((RectNode)game.Find(button)).ScreenBounds;
-            var (x, y) = ((int)bounds.Left + 9, Height - (int)bounds.Bottom - 22);
-            return new Spot(x, y, picture.GetPixel(x, y));
-        }
+    private static (Spot Next, Spot Buy) LearnTutorialButtons()
+    {
+        using var game = GameDriver.Boot();
+        var spots = new List<Spot>();
+        while (spots.Count < 2)
+            game.FollowFinger(before: button => spots.Add(SpotOn(game, button)));
+
+        return (spots[0], spots[1]);
+    }
+
+    // Low on the left of a button there is nothing but its own colour.
+    private static Spot SpotOn(GameDriver game, string button)
+    {
+        using var picture = game.Render();
+        var bounds = ((RectNode)game.Find(button)).ScreenBounds;
+        var (x, y) = ((int)bounds.Left + 9, Height - (int)bounds.Bottom - 22);
+        return new Spot(x, y, picture.GetPixel(x, y));
     }
 
     private sealed record Spot(int X, int Y, SKColor Color)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Quillfen.Testing;
 
@@ -37,6 +38,14 @@ internal sealed class VirtualDisplay : IDisposable
     {
         using var pointer = new ChildProcess("xdotool", ["mousemove", $"{x}", $"{y}", "click", "1"], Name);
         Assert.Equal(0, pointer.WaitForExit());
+    }
+
+    /// <summary>Does what a window manager does when the window's close button is pressed.</summary>
+    public void CloseWindow(string title)
+    {
+        using var search = new ChildProcess("xdotool", ["search", "--onlyvisible", "--name", title], Name);
+        search.WaitForExit();
+        WindowMessages.AskToClose(Name, nint.Parse(search.Lines.First(IsNumber), CultureInfo.InvariantCulture));
     }
 
     public void Dispose()

@@ -1,14 +1,20 @@
 using Quillfen.Game.Data.Save;
+using Quillfen.Game.Purchases;
 using Quillfen.Game.Shell.External;
 using Quillfen.Game.Shell.Flow;
 using Quillfen.Game.Shell.Flow.States;
 using Quillfen.Game.Shell.Loading;
+using Quillfen.Game.Shell.Services.NetworkTime;
 using Quillfen.Platform.Device;
 using Quillfen.Platform.Online;
 using Quillfen.Sandbox.Ads;
 using Quillfen.Sandbox.Crashes;
 using Quillfen.Sandbox.Device;
+using Quillfen.Sandbox.NetworkTime;
 using Quillfen.Sandbox.Online;
+using Quillfen.Sandbox.RemoteConfig;
+using Quillfen.Sandbox.Stores.Package;
+using Quillfen.Sandbox.Stores.Scripting;
 using Quillfen.Scenarios.Battle;
 using Quillfen.Testing;
 
@@ -17,23 +23,12 @@ namespace Quillfen.Scenarios.Shell;
 public sealed class BootTests
 {
     [Fact]
-    public void Every_binding_resolves()
-    {
-        using var game = GameDriver.Boot();
-
-        Assert.All(game.Services.Bindings, binding => game.Services.Resolve(binding));
-    }
-
-    [Fact]
     public void A_finished_profile_boots_onto_the_board_and_leaves_its_breadcrumbs_once()
     {
         using var game = GameDriver.BootAtLevel(5);
         game.Get<IGameStatesService>().SetLoadLevelState("001_GamePlayScene");
 
-        var steps = game.Get<SandboxCrashReporter>().Reports.Read()
-            .Select(report => report.GetProperty("text").GetString()!)
-            .Where(text => text.StartsWith("BOOT_STEP["))
-            .ToList();
+        var steps = Breadcrumbs(game).Where(text => text.StartsWith("BOOT_STEP[")).ToList();
         Assert.Equal(typeof(MergeState), game.State);
         Assert.Equal("BOOT_STEP[1]: StaticData.Load", steps[0]);
         Assert.Single(steps, step => step.Contains("EndLoadingPipeline"));
@@ -55,11 +50,33 @@ public sealed class BootTests
             },
         });
 
-        game.Run(5);
-        game.FightToReward();
-        game.Collect();
+        PlayOneFight(game);
 
         Assert.Equal(FirebaseInitStatus.Failed, game.Get<IFirebaseInitService>().Status);
+        Assert.False(game.Get<IPurchaseService>().IsReadyPurchase);
+    }
+
+    [Fact]
+    public void The_game_boots_and_plays_online_when_ads_store_remote_values_and_time_all_fail_to_start()
+    {
+        using var game = GameDriver.Boot(new GameOptions
+        {
+            Level = 5,
+            BeforeBoot = driver =>
+            {
+                driver.Ads.Script.FailsToStart = true;
+                driver.Get<SandboxPackageStore>().Script.Answer(StoreRequest.Connection, AnswerStyle.Failed);
+                driver.Get<SandboxRemoteConfig>().FailingStages = RemoteConfigStages.Fetch;
+                driver.Get<SandboxTimeServers>().IsAvailable = false;
+            },
+        });
+
+        PlayOneFight(game);
+
+        Assert.Contains("BOOT_ERROR: Fail MaxSDK task - ", Breadcrumbs(game));
+        Assert.False(game.Get<IPurchaseService>().IsReadyPurchase);
+        Assert.Null(game.Get<INetworkTimeService>().LastFetchedTime);
+        Assert.Equal(64ul, game.Progress.Wallet.MoneyCount);
     }
 
     [Fact]
@@ -67,11 +84,11 @@ public sealed class BootTests
     {
         using var game = GameDriver.BootAtLevel(5);
         game.Run(1);
-        game.Progress.GameSettings.HasRatedApp = true;
+        game.Progress.GameSettings.HasRequestedPersonalProfileDataPermission = true;
 
         using var next = game.Restart();
 
-        Assert.True(next.Progress.GameSettings.HasRatedApp);
+        Assert.True(next.Progress.GameSettings.HasRequestedPersonalProfileDataPermission);
     }
 
     [Fact]
@@ -98,6 +115,16 @@ public sealed class BootTests
 
         Assert.Equal(before, Fingerprint(saves));
     }
+
+    private static void PlayOneFight(GameDriver game)
+    {
+        game.Run(5);
+        game.FightToReward();
+        game.Collect();
+    }
+
+    private static IEnumerable<string> Breadcrumbs(GameDriver game) =>
+        game.Get<SandboxCrashReporter>().Reports.Read().Select(report => report.GetProperty("text").GetString()!);
 
     private static List<string> Fingerprint(string folder) =>
     [

@@ -1,10 +1,14 @@
 using Quillfen.Engine.Input;
 using Quillfen.Engine.Timing;
+using Quillfen.Engine.UI;
 using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Gameplay.Map.Window;
 using Quillfen.Game.Gameplay.Tutorial;
 using Quillfen.Game.Gameplay.Tutorial.Screens;
 using Quillfen.Game.Shell.Flow.States;
+using Quillfen.Game.UI.Screens.Currency;
+using Quillfen.Game.UI.Screens.Navigation;
+using Quillfen.Scenarios.MergeScreen;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
 
@@ -33,7 +37,8 @@ public sealed class TutorialTests
     }
 
     [Theory]
-    [InlineData(1), InlineData(2), InlineData(3), InlineData(4), InlineData(5), InlineData(6), InlineData(8)]
+    [InlineData(1), InlineData(2), InlineData(3), InlineData(4), InlineData(5), InlineData(6)]
+    [InlineData(7), InlineData(8)]
     public void A_kill_at_any_step_starts_it_over_with_the_starting_money(int steps)
     {
         using var game = GameDriver.Boot();
@@ -76,6 +81,21 @@ public sealed class TutorialTests
 
         game.TapKey(Key.Escape);
         Assert.Equal("CollectButton", game.FollowFinger());
+    }
+
+    [Fact]
+    public void The_coins_do_not_lead_to_the_shop()
+    {
+        var shop = new Visits();
+        using var game = GameDriver.Boot(new GameOptions
+        {
+            Overrides = bindings => bindings.BindInstance<IShopOpener>(shop),
+        });
+        Follow(game, 2);
+
+        game.Tap(game.Find<CurrencyWidget>().RectNode.ScreenBounds.Center);
+
+        Assert.Equal(0, shop.Count);
     }
 
     private static List<string> Follow(GameDriver game, int steps) =>

@@ -1,6 +1,9 @@
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Localization;
 using Quillfen.Game.Data.Progress.Settings;
+using Quillfen.Game.Data.RemoteConfig.Values;
+using Quillfen.Game.UI.Layout;
+using Quillfen.Sandbox.RemoteConfig;
 using Quillfen.Testing;
 using SkiaSharp;
 
@@ -40,6 +43,18 @@ internal sealed class Studio(string folder, DriverOptions device, string languag
             options.Prepare?.Invoke(progress);
         },
     });
+
+    /// <summary>The real game on its merge board, once the banner has come up.</summary>
+    public GameDriver StartGameWithBanner(GameOptions options)
+    {
+        var game = StartGame(options with
+        {
+            BeforeBoot = booting => booting.Get<SandboxRemoteConfig>().Serve(RemoteConfigKeys.BannerEnabled, "1"),
+        });
+        game.RunUntil(() => game.Get<IBannerReserve>().CurrentReserveScreenPixels > 0);
+        game.LoadAds();
+        return game;
+    }
 
     public void Capture(string name, EngineDriver driver)
     {

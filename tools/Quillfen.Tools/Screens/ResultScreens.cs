@@ -1,7 +1,6 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Gameplay.Rewards;
-using Quillfen.Game.Shell.Flow;
 using Quillfen.Game.Shell.Flow.States;
 using Quillfen.Game.UI.Screens.Fight.Legacy;
 using Quillfen.Game.UI.Screens.Results.Bonus;
@@ -20,6 +19,7 @@ internal sealed class ResultScreens : IScreenSet
     {
         ShootFight(studio, "win", fighterId: 506);
         ShootFight(studio, "fail", fighterId: 201);
+        ShootPaidByAd(studio);
         ShootLegacy(studio);
     }
 
@@ -35,8 +35,8 @@ internal sealed class ResultScreens : IScreenSet
             },
         });
         game.Run(1);
-        game.Get<IGameStatesService>().SetFightState();
-        game.Run(2);
+        game.PressFight();
+        game.Run(1.5);
         studio.Capture($"{name}-fight", game);
 
         game.RunUntil(() => game.TryFind("EndFightMessagePopup") is not null, withinSeconds: 90);
@@ -50,6 +50,36 @@ internal sealed class ResultScreens : IScreenSet
         game.Tap("RouletteButton");
         game.Run(0.6);
         studio.Capture($"{name}-bonus", game);
+    }
+
+    private static void ShootPaidByAd(Studio studio)
+    {
+        using var game = studio.StartGameWithBanner(new GameOptions
+        {
+            Level = 5,
+            Prepare = progress =>
+            {
+                progress.Wallet.SkipItsCount = 0;
+                progress.SpeedGameData.IsSpeedUpTrialUsed = true;
+                progress.Deploy(101, 404, 0, 303, 0, 202);
+            },
+        });
+        game.PressFight();
+        studio.Capture("banner-fight", game);
+
+        game.Tap("SpeedButton");
+        game.WatchAd();
+        game.Run(0.3);
+        studio.Capture("banner-fast", game);
+
+        game.RunUntil(() => game.State != typeof(FightState), withinSeconds: 90);
+        game.Run(2.2);
+        studio.Capture("banner-reward", game);
+
+        game.Tap("RouletteButton");
+        game.CloseAd();
+        game.Run(0.6);
+        studio.Capture("banner-confirming", game);
     }
 
     private static void ShootLegacy(Studio studio)

@@ -22,12 +22,18 @@ internal sealed class TutorialScreens : IScreenSet
     {
         using var game = studio.StartGame(new GameOptions());
         for (var step = 1; !game.Progress.GameSettings.IsTutorialComplete; step++)
-            game.FollowFinger(before: prompt => studio.Capture($"{step}-{prompt}", game));
+        {
+            if (game.FollowFinger(before: prompt => studio.Capture($"{step}-{prompt}", game)) != "FightButton")
+                continue;
+
+            game.Run(1.5);
+            studio.Capture($"{step}-fight", game);
+        }
     }
 
     private static void ShootBoosterHint(Studio studio)
     {
-        using var game = studio.StartGame(new GameOptions
+        using var game = studio.StartGameWithBanner(new GameOptions
         {
             Level = 4,
             Prepare = progress =>

@@ -47,8 +47,7 @@ internal class SettingsPresenter(
 
     public void Start()
     {
-        // The input guard gives the board back, once no blocking window is left.
-        input.DisablePlayerInput();
+        HoldGame();
         Localizer.Current.Changed += RaiseLanguageChanged;
         platformEvents.GameplayStop();
         uiSounds.PlayPopupOpen();
@@ -61,9 +60,10 @@ internal class SettingsPresenter(
         saveLoad.SaveProgress();
     }
 
-    public virtual void OnCloseButtonClicked()
+    public void OnCloseButtonClicked()
     {
         uiSounds.PlayClick();
+        ReleaseGame();
         uiSystem.Stop(PopupId);
     }
 
@@ -92,6 +92,13 @@ internal class SettingsPresenter(
     {
         uiSounds.PlayClick();
         linkOpener.Open(links.CommunityChannel);
+    }
+
+    protected virtual void HoldGame() => input.DisablePlayerInput();
+
+    protected virtual void ReleaseGame()
+    {
+        // The input guard gives the board back, once no blocking window is left.
     }
 
     private void RaiseLanguageChanged() => OnLanguageChanged?.Invoke();

@@ -60,7 +60,7 @@ internal sealed class OverlayActiveSlot(OverlayQueue queue, OverlayOperations op
             return;
 
         if (queue.Active == node)
-            Stop(node, OverlayStopReason.OwnerExited, OwnerExited);
+            StopActive(node, OverlayStopReason.OwnerExited, OwnerExited);
         else
             Finish(node, OwnerExited);
 
@@ -68,7 +68,7 @@ internal sealed class OverlayActiveSlot(OverlayQueue queue, OverlayOperations op
     }
 
     /// <summary>Fixes the outcome and asks the execution to close. The first stop wins.</summary>
-    public void Stop(OverlayQueueNode node, OverlayStopReason reason, OverlayExecutionOutcome outcome)
+    public void StopActive(OverlayQueueNode node, OverlayStopReason reason, OverlayExecutionOutcome outcome)
     {
         if (node.IsTerminal || node.IsStopRequested)
             return;
@@ -180,7 +180,7 @@ internal sealed class OverlayActiveSlot(OverlayQueue queue, OverlayOperations op
         }
         else if (node.Execution is not null)
         {
-            Stop(node, OverlayStopReason.ExecutionFailed, OverlayExecutionOutcome.Failure("ExecutionException"));
+            StopActive(node, OverlayStopReason.ExecutionFailed, OverlayExecutionOutcome.Failure("ExecutionException"));
         }
         else
         {
@@ -215,7 +215,7 @@ internal sealed class OverlayActiveSlot(OverlayQueue queue, OverlayOperations op
         var outcome = node is { IsReleased: true, Outcome: null }
             ? OverlayExecutionOutcome.Failure("MissingOutcomeAfterRelease")
             : OverlayExecutionOutcome.Because(OverlayResultStatus.TimedOut, "ActiveTimeout");
-        Stop(node, OverlayStopReason.ActiveTimeout, outcome);
+        StopActive(node, OverlayStopReason.ActiveTimeout, outcome);
         if (!node.IsReleased)
             OverlayDiagnostics.Report("SurfaceReleaseUnconfirmed");
     }

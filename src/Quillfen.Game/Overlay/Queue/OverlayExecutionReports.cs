@@ -31,7 +31,7 @@ internal sealed class OverlayExecutionReports(
         if (Enum.IsDefined(outcome.Status))
             Accept(outcome);
         else
-            slot.Stop(node, OverlayStopReason.ExecutionFailed, OverlayExecutionOutcome.Failure("InvalidOutcome"));
+            slot.StopActive(node, OverlayStopReason.ExecutionFailed, OverlayExecutionOutcome.Failure("InvalidOutcome"));
 
         operations.RequestPump();
     });

@@ -7,8 +7,6 @@ namespace Quillfen.Game.Overlay.Queue;
 /// </summary>
 internal sealed class OverlayQueueNode(OverlayRegistration registration, long sequence, double createdAtSeconds)
 {
-    private long _receiptRevision;
-
     public OverlayRegistration Registration { get; } = registration;
 
     public long Sequence { get; } = sequence;
@@ -61,6 +59,9 @@ internal sealed class OverlayQueueNode(OverlayRegistration registration, long se
 
     public double? PresentedAtSeconds { get; set; }
 
+    /// <summary>The revision of the last snapshot that was published.</summary>
+    public long ReceiptRevision { get; private set; }
+
     public bool IsScoped => Request is not null;
 
     public bool IsTerminal => State == OverlayRequestState.Terminal;
@@ -87,7 +88,7 @@ internal sealed class OverlayQueueNode(OverlayRegistration registration, long se
     }
 
     public void Publish(OverlayResult? result = null) =>
-        Handle?.SetSnapshot(new OverlayRequestSnapshot(Handle.RequestId, State, ++_receiptRevision)
+        Handle?.SetSnapshot(new OverlayRequestSnapshot(Handle.RequestId, State, ++ReceiptRevision)
         {
             PresentedAtSeconds = PresentedAtSeconds,
             Result = result,

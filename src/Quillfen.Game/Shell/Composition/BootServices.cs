@@ -47,8 +47,8 @@ internal static class BootServices
         new(Keys.Domain.LiveOpsRuntimeHost, services.TryResolve<LiveOpsRuntimeHost>()),
         new(Keys.Domain.StaticDataService, services.Resolve<IStaticDataService>()),
         new(Keys.Domain.GameStateMachine, services.Resolve<GameStateMachine>()),
-        new(Keys.Domain.MapRuntimeService, services.Resolve<MapRuntimeService>()),
         new(Keys.Domain.LocationChestRewardService, services.Resolve<LocationChestRewardService>()),
+        new(Keys.Domain.MapRuntimeService, services.Resolve<MapRuntimeService>()),
         new(Keys.Domain.GameTimeScaleService, services.Resolve<IGameTimeScaleService>()),
         new(Keys.Lazy, services.Resolve<LazyInitializer>()),
     ];

@@ -12,7 +12,7 @@ internal sealed class AppLifecycleListener(
     AppLifecycleBridge bridge,
     IInputService input,
     SpeedBoostService speedBoost,
-    IShopAdOfferService? shopAdOffers,
+    IShopAdOfferService shopAdOffers,
     ISaveLoadService saveLoad,
     IGameTimeScaleService timeScale,
     LiveOpsLifecycleFactsAdapter? liveOpsFacts) : IDisposable
@@ -62,7 +62,7 @@ internal sealed class AppLifecycleListener(
     private void Resume()
     {
         timeScale.OnInBackgroundChange(false);
-        shopAdOffers?.RefreshTimersFromProgress();
+        shopAdOffers.RefreshTimersFromProgress();
         liveOpsFacts?.TryHandlePause(false);
     }
 }

@@ -17,7 +17,7 @@ internal sealed class BattleScreensInstaller(ContentFolder content) : IInstaller
         bindings.Bind<RouletteConfig>()
             .From(_ => content.LoadJson<RouletteConfig>("data/RouletteConfig.json"))
             .OnlyFor(typeof(EndFightServices));
-        bindings.Bind<EndFightServices>();
+        bindings.Bind<EndFightServices>().OnlyFor(typeof(WinPresenter), typeof(FailPresenter));
         bindings.BindView(GlobalKeys.UI.Widget.HealthBarWidget, FightTemplates.HealthBars);
         bindings.BindView(GlobalKeys.UI.Widget.SpeedGameWidget, SpeedGameWidget.Build);
         bindings.BindView(GlobalKeys.UI.Popup.EndFightMessagePopup, FightTemplates.EndMessage);

@@ -30,7 +30,7 @@ internal sealed class BoosterPurchaseCheckpoint(
 
     private bool IsBackendReady => boundary is null or { IsReady: true };
 
-    public void Advance(PurchaseOperation operation, bool isRetry, Func<PurchaseOperation, bool> isCurrent)
+    public void AdvanceCheckpoint(PurchaseOperation operation, bool isRetry, Func<PurchaseOperation, bool> isCurrent)
     {
         if (!isCurrent(operation))
             return;

@@ -49,7 +49,7 @@ internal sealed class BoosterPurchases(
             return false;
         }
 
-        if (Prepare(type, entry, out rejection) is not { } operation)
+        if (!TryPreparePurchase(type, entry, out var operation, out rejection))
             return false;
 
         Admit(operation);
@@ -101,33 +101,38 @@ internal sealed class BoosterPurchases(
     }
 
     private bool IsCurrent([NotNullWhen(true)] PurchaseOperation? operation) =>
-        operation is not null && operation == _purchase && !IsDisposed && operation.BelongsTo(progress.Progress);
+        operation is not null && operation == _purchase && IsCurrentOwner(operation);
 
-    private PurchaseOperation? Prepare(
-        BoosterType type, BoosterPurchaseEntry entry, out BoosterPurchaseRejection rejection)
+    private bool IsCurrentOwner(PurchaseOperation operation) => !IsDisposed && operation.BelongsTo(progress.Progress);
+
+    private bool TryPreparePurchase(
+        BoosterType type,
+        BoosterPurchaseEntry entry,
+        [NotNullWhen(true)] out PurchaseOperation? operation,
+        out BoosterPurchaseRejection rejection)
     {
+        (operation, rejection) = (null, BoosterPurchaseRejection.NotReady);
         _isPurchaseAdmitting = true;
         try
         {
-            rejection = BoosterPurchaseRejection.NotReady;
             if (IsDisposed || !checkpoint.CanBegin)
-                return null;
+                return false;
 
             rejection = rules.Check(progress.Progress, type, entry, out var price);
-            return rejection == BoosterPurchaseRejection.None
-                ? new PurchaseOperation(checked(++_nextOperationId), type, entry, price, progress.Progress)
-                : null;
+            if (rejection == BoosterPurchaseRejection.None)
+                operation = new PurchaseOperation(checked(++_nextOperationId), type, entry, price, progress.Progress);
         }
         catch (Exception)
         {
             Log.Warning("[Booster] purchase_preflight_failed");
             rejection = BoosterPurchaseRejection.InvalidConfig;
-            return null;
         }
         finally
         {
             _isPurchaseAdmitting = false;
         }
+
+        return operation is not null;
     }
 
     private void Admit(PurchaseOperation operation)
@@ -137,7 +142,7 @@ internal sealed class BoosterPurchases(
         try
         {
             ApplyInsideWriteBoundary(operation);
-            checkpoint.Advance(operation, isRetry: false, IsCurrent);
+            checkpoint.AdvanceCheckpoint(operation, isRetry: false, IsCurrent);
         }
         catch (Exception)
         {
@@ -169,7 +174,7 @@ internal sealed class BoosterPurchases(
     {
         try
         {
-            checkpoint.Advance(operation, isRetry, IsCurrent);
+            checkpoint.AdvanceCheckpoint(operation, isRetry, IsCurrent);
         }
         catch (Exception)
         {

@@ -10,7 +10,6 @@ internal sealed class PurchaseOperation(
     long id, BoosterType type, BoosterPurchaseEntry entry, int price, PlayerProgress root)
 {
     private readonly BoosterCollection _boosters = root.Boosters;
-    private readonly int _nextCount = root.Boosters.Counts.GetValueOrDefault(type) + 1;
     private readonly ulong _money = root.Wallet.MoneyCount;
     private readonly ulong _hardMoney = checked(root.Wallet.HardMoneyCount - (ulong)price);
     private readonly ulong _skipIts = root.Wallet.SkipItsCount;
@@ -18,6 +17,8 @@ internal sealed class PurchaseOperation(
     public long Id => id;
 
     public BoosterType Type => type;
+
+    public int NextCount { get; } = root.Boosters.Counts.GetValueOrDefault(type) + 1;
 
     public Wallet Wallet { get; } = root.Wallet;
 
@@ -47,7 +48,7 @@ internal sealed class PurchaseOperation(
     /// <summary>Writes the new count and balances into the live progress, without telling anyone.</summary>
     public void Apply()
     {
-        _boosters.Counts[type] = _nextCount;
+        _boosters.Counts[type] = NextCount;
         Wallet.ApplyPurchaseBalances(_money, _hardMoney, _skipIts);
         IsApplied = true;
     }

@@ -42,6 +42,9 @@ internal sealed class LoadPhaseState(
         battle.CleanUp();
         Field.PlayerGrid.Clear();
         Field.EnemyGrid.Clear();
+
+        // The fight hid the roles of both sides, and loading brings back only the player's.
+        Field.EnemyGrid.RolePanel.Show();
     }
 
     private void PrepareProgress(int phase)

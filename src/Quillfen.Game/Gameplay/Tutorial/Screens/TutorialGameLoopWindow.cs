@@ -1,3 +1,4 @@
+using Quillfen.Engine.UI;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Screens;
 using Quillfen.Game.UI.Screens.Currency;
@@ -15,8 +16,7 @@ internal sealed class TutorialGameLoopWindow : WindowBase, IChildPresenterReques
 
     public static TutorialGameLoopWindow Build() => Kit.Window<TutorialGameLoopWindow>(view => Kit.SafeArea(
         Kit.Layer(
-                CurrencyTemplate.Soft().Embed(GlobalKeys.UI.Widget.SoftWidget, out view._moneyWidget)
-                    .At(Alignment.Left, 20, 4),
+                Coins(out view._moneyWidget),
                 Kit.IconButton(Icons.Settings, out view._settingsButton, size: 112)
                     .Named("SettingsButton").At(Alignment.Right))
             .Across(Alignment.Top, HudLayout.TopLineHeight, -HudLayout.TopLineDrop, HudLayout.Margin)));
@@ -38,4 +38,9 @@ internal sealed class TutorialGameLoopWindow : WindowBase, IChildPresenterReques
         PresenterUtils.Teardown(ref _presenter, StillPresenter.NothingToRedraw);
         base.Hide(endCallback);
     }
+
+    // They take no clicks: the stores are not connected before the first real level, so the shop could sell nothing.
+    private static RectNode Coins(out CurrencyWidget widget) => Kit
+        .Layer(CurrencyTemplate.SoftOnly().Embed(GlobalKeys.UI.Widget.SoftWidget, out widget).At(Alignment.Left, 20, 4))
+        .With(new ContentGroup { BlocksInput = false });
 }

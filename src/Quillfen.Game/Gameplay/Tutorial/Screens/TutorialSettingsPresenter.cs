@@ -44,12 +44,16 @@ internal sealed class TutorialSettingsPresenter(
 
     protected override string PopupId => GlobalKeys.UI.Popup.TutorialSettingsPopup;
 
-    public override void OnCloseButtonClicked()
+    protected override void HoldGame()
+    {
+        // The button that opens the popup has held as much as the current phase needs.
+    }
+
+    protected override void ReleaseGame()
     {
         if (tutorial.Fsm?.CurrentState is GuidedPhaseState)
             _input.EnablePlayerInput();
 
         timeScale.Unpause(PauseReason.Tutorial);
-        base.OnCloseButtonClicked();
     }
 }

@@ -1,4 +1,5 @@
 using Quillfen.Engine.Graphics;
+using Quillfen.Engine.UI;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Layout.Anchors;
 using Quillfen.Game.UI.Toolkit;
@@ -16,8 +17,14 @@ internal static class CurrencyTemplate
 
     public static CurrencyWidget SkipIts() => Build(Icons.SkipIt, GlobalKeys.ParticleSpawner.SkipItsFX, width: 232);
 
+    /// <summary>The coins without the plus that leads to the shop.</summary>
+    public static CurrencyWidget SoftOnly() => Kit.Widget<CurrencyWidget>(view =>
+        WithAnchor(Kit.Pill(Icons.Coin, out view.MoneyText), view, GlobalKeys.ParticleSpawner.SoftFX));
+
     private static CurrencyWidget Build(Sprite icon, string anchorId, float width) => Kit.Widget<CurrencyWidget>(view =>
-        Kit.Pill(icon, out view.MoneyText, out _).Sized(width, Height).With(
-            Kit.Space(Height).Named(anchorId).At(Alignment.Left, -10)
-                .With(new UIAnchorTag(anchorId)).Into(out view.CoinFxTarget)));
+        WithAnchor(Kit.Pill(icon, out view.MoneyText, out _).Sized(width, Height), view, anchorId));
+
+    private static RectNode WithAnchor(RectNode pill, CurrencyWidget view, string anchorId) => pill.With(
+        Kit.Space(Height).Named(anchorId).At(Alignment.Left, -10)
+            .With(new UIAnchorTag(anchorId)).Into(out view.CoinFxTarget));
 }

@@ -6,8 +6,9 @@ namespace Quillfen.Game.UI.Screens.Fight;
 /// <summary>What the screen shows during a fight and at its end.</summary>
 internal static class FightTemplates
 {
+    // Low enough to clear the top line in the tutorial too, which lifts the whole widget.
     public static HealthBarWidget HealthBars() => Kit.Widget<HealthBarWidget>(view => Kit
-        .Layer(Kit.SafeArea(Bars(out view.PlayerHealthBar, out view.EnemyHealthBar).At(Alignment.Top, y: -200)))
+        .Layer(Kit.SafeArea(Bars(out view.PlayerHealthBar, out view.EnemyHealthBar).At(Alignment.Top, y: -264)))
         .With(new ScreenLayoutController(), out view.ScreenLayoutController));
 
     public static EndFightMessagePopup EndMessage()

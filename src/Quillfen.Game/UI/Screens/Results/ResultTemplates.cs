@@ -21,7 +21,7 @@ internal static class ResultTemplates
         var page = Kit.Box(
             960,
             height,
-            Kit.Rays(1200, glow).At(Alignment.Top, y: 340),
+            Kit.Box(0, 0, Kit.Rays(1200, glow)).At(Alignment.Top, y: -260),
             (isWin ? ResultBanner.Victory() : ResultBanner.Defeat()).At(Alignment.Top),
             Kit.DarkWell(520, 152, Kit.Inline(Kit.Icon(Icons.Coins, 128), Kit.Value(out reward, TextLook.Amount)))
                 .At(Alignment.Top, y: -496));

@@ -1,0 +1,53 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Game.Shell.Builds;
+using Quillfen.Game.Shell.Composition;
+using Quillfen.Testing;
+
+namespace Quillfen.Scenarios.Shell;
+
+public sealed class CompositionTests
+{
+    [Theory]
+    [InlineData(BuildType.Release), InlineData(BuildType.Internal), InlineData(BuildType.Development)]
+    public void Every_binding_resolves_and_only_test_builds_report_as_such(BuildType build)
+    {
+        using var game = GameDriver.Boot(new GameOptions { Build = build });
+
+        Assert.All(game.Services.Bindings, binding => game.Services.Resolve(binding));
+        Assert.Equal(
+            build != BuildType.Release,
+            game.Logged.Any(entry => entry.Message.Contains($"keyClass=test; buildType={build}")));
+    }
+
+    [Fact]
+    public void Only_these_services_start_tick_or_stop_out_of_turn()
+    {
+        using var game = GameDriver.Compose(new GameOptions());
+
+        var rows = game.Services.Bindings
+            .Where(binding => binding.Implementation.Assembly == typeof(GameApplication).Assembly)
+            .Where(binding => binding is not { InitializesAt: 0, TicksAt: 0, DisposesAt: 0 })
+            .OrderBy(binding => binding.DisposesAt)
+            .Select(binding => (
+                binding.Implementation.Name,
+                Turn<IStartupHook>(binding, binding.InitializesAt),
+                Turn<ITickHook>(binding, binding.TicksAt),
+                Turn<IDisposable>(binding, binding.DisposesAt)));
+
+        Assert.Equal(
+            [
+                ("CurrencyNotificationSettings", -10002, null, null),
+                ("OverlayReadinessBinding", -10001, null, -10001),
+                ("OverlayUiAdmission", -10000, null, -10000),
+                ("CurrencyNotificationReadinessBinding", -9999, null, -9999),
+                ("CurrencyNotificationScope", -9998, -9998, -9998),
+                ("CurrencyNotificationController", -9997, -9997, -9997),
+                ("FileProgressSaveLoadService", null, -1000, -1000),
+                ("MergeOfferController", null, null, 101),
+            ],
+            rows);
+    }
+
+    private static int? Turn<TCall>(Binding binding, int order) =>
+        binding.Contracts.Contains(typeof(TCall)) ? order : null;
+}
