@@ -121,6 +121,8 @@ public sealed class SandboxPackageStore(SandboxPaths paths, StoreCatalog catalog
 
     private static bool IsConsumable(Product? product) => product?.Definition.Type == ProductType.Consumable;
 
+    private static string NewTransactionId() => $"SBX.{Guid.NewGuid():N}";
+
     private static OrderFailure RefusalOver(StoredOrder held) =>
         held.Stage == OrderStage.Confirmed ? OrderFailure.Duplicate : OrderFailure.AnotherOrderPending;
 
@@ -183,7 +185,7 @@ public sealed class SandboxPackageStore(SandboxPaths paths, StoreCatalog catalog
         }
 
         var stage = verdict == PaymentVerdict.Paid ? OrderStage.Pending : OrderStage.Deferred;
-        var order = Book.Put(new StoredOrder($"SBX.{Guid.NewGuid():N}", listing.Id, stage)
+        var order = Book.Put(new StoredOrder(NewTransactionId(), listing.Id, stage)
         {
             LandsAtNextStart = style == AnswerStyle.AfterRestart,
         });
@@ -192,8 +194,12 @@ public sealed class SandboxPackageStore(SandboxPaths paths, StoreCatalog catalog
             style, () => (stage == OrderStage.Pending ? OrderPaid : OrderDeferred)?.Invoke(Report(told, product)));
     }
 
-    private void Fail(AnswerStyle style, Product product, OrderFailure failure) =>
-        Script.Deliver(style, () => OrderFailed?.Invoke(Failed([new OrderLine(product)], details: null, failure)));
+    private void Fail(AnswerStyle style, Product product, OrderFailure failure)
+    {
+        var details = new OrderDetails(NewTransactionId(), Receipt: null, IsFromPlay: true);
+        var order = Failed([new OrderLine(product)], details, failure);
+        Script.Deliver(style, () => OrderFailed?.Invoke(order));
+    }
 
     private void Settle(PackageOrder order)
     {

@@ -1,0 +1,100 @@
+using Quillfen.Game.Analytics.Ga4;
+using Quillfen.Game.Purchases.Qa;
+using Quillfen.Sandbox.Analytics;
+using Quillfen.Sandbox.RemoteConfig;
+using Quillfen.Sandbox.Stores.Scripting;
+using Quillfen.Testing;
+using static Quillfen.Game.Tests.Purchases.Service.StoreBench;
+
+namespace Quillfen.Game.Tests.Purchases.Service;
+
+public sealed class ReportingTests
+{
+    [Fact]
+    public void An_order_that_waited_for_its_payment_is_logged_with_that_wait()
+    {
+        var events = new EventList();
+        using var game = Open(overrides: bindings => bindings.BindInstance(events).AsInterfaces());
+        game.StoreScript.Verdict = PaymentVerdict.Deferred;
+        game.StartBuying("cryst105");
+        game.PayAndSettle();
+        game.PackageStore.SettleDeferred(isPaid: true);
+        game.AwaitStoresAtRest();
+
+        game.StoreScript.Verdict = PaymentVerdict.Paid;
+        game.StartBuying("cryst105");
+        game.PayAndSettle();
+
+        Assert.Equal(
+            [
+                "purchase_started", "purchase_pending_observed", "purchase_result pending", "purchase_granted matched",
+                "purchase_started", "purchase_result completed", "purchase_granted not_observed",
+            ],
+            events);
+    }
+
+    [Theory]
+    [InlineData("USD"), InlineData("RUB")]
+    public void Each_start_in_the_shop_funnel_is_followed_by_one_outcome(string currency)
+    {
+        using var game = Open(currency, booting =>
+            booting.Get<SandboxRemoteConfig>().Serve("analytics_sampling", """{"shop":100}"""));
+        game.StoreScript.Answer(StoreRequest.Purchase, AnswerStyle.Doubled);
+
+        game.StartBuying("offinters");
+        game.CancelPayment();
+        game.StartBuying("offinters");
+        game.PayAndSettle();
+
+        var shop = game.Get<SandboxProductMetrics>().Log.ReadLines().Where(line => line.StartsWith("shop "));
+        Assert.Equal(
+            ["start start", "failed failed", "start start", "start reward_granted"],
+            shop.Select(line => string.Join(' ', line.Split('"').Where((_, index) => index % 2 == 1).TakeLast(2))));
+    }
+
+    [Theory]
+    [InlineData("USD", "package", "unsupported_package_correlation"), InlineData("RUB", "rustore", "ready")]
+    public void The_testers_snapshot_follows_a_purchase(string currency, string provider, string reconcileReason)
+    {
+        using var game = Open(currency);
+        var before = game.Purchases.GetQaSnapshot("offinters");
+        Assert.Equal((provider, reconcileReason), (before.Provider, before.ReconcileReason));
+        Assert.Equal((PurchaseQaFact.No, PurchaseQaFact.No), (before.LocalOwnership, before.ProviderPendingOrders));
+        Assert.Equal("unsupported_product", game.Purchases.GetQaSnapshot("cryst105").ReconcileReason);
+
+        game.StartBuying("offinters");
+        Assert.Equal("purchase_or_grant_busy", game.Purchases.GetQaSnapshot("starterpack").ReconcileReason);
+        game.PayAndSettle();
+
+        Assert.True(
+            game.Purchases.GetQaSnapshot("offinters") is { LocalOwnership: PurchaseQaFact.Yes, HasCachedOwnership: true });
+    }
+
+    [Fact]
+    public void A_testers_command_is_recorded_once_under_its_id_and_refused()
+    {
+        using var game = Open();
+        var command = new PurchaseQaCommand(Guid.NewGuid(), "offinters", true, true);
+
+        Assert.Equal("qa_disabled", Send(command));
+        Assert.Equal("qa_disabled", Send(command));
+        Assert.Equal("CommandIdConflict", Send(command with { ProductId = "starterpack" }));
+        Assert.Equal("invalid_command_id", Send(command with { CommandId = Guid.Empty }));
+        var later = Enumerable.Range(0, 64).Select(_ => Send(command with { CommandId = Guid.NewGuid() })).ToList();
+        Assert.Equal(63, later.IndexOf("command_capacity"));
+
+        string Send(PurchaseQaCommand request) => game.Purchases.TryReconcile(request, out var snapshot)
+            ? ""
+            : snapshot.Reason;
+    }
+
+    private sealed class EventList : List<string>, IFirebaseAnalyticsEventLogger
+    {
+        public bool TryLogEvent(string? eventName, IReadOnlyDictionary<string, object?>? parameters)
+        {
+            var detail = parameters!.GetValueOrDefault("result") ?? parameters!.GetValueOrDefault("pending_link");
+            Add($"{eventName} {detail}".TrimEnd());
+            return true;
+        }
+    }
+}
