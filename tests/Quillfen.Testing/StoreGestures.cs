@@ -2,6 +2,7 @@ using Quillfen.Engine.Serialization;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save.Files;
 using Quillfen.Game.Purchases;
+using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Platform.Device;
 using Quillfen.Platform.Stores;
 using Quillfen.Sandbox.Analytics;
@@ -56,8 +57,7 @@ internal static class StoreGestures
 
         /// <summary>What a restart would load at this instant.</summary>
         public PlayerProgress ReadSavedProgress() =>
-            RecordJson.Read<PlayerProgress>(
-                new ProgressFileStore(game.SaveFolder).Load()?.Json) ?? new PlayerProgress();
+            RecordJson.Read<PlayerProgress>(new ProgressFileStore(game.SaveFolder).Load()?.Json) ?? new();
 
         public bool HasPurchaseWarning(string reason) =>
             game.Logged.Any(entry => entry.Message == $"[Purchase] {reason}");
@@ -69,11 +69,12 @@ internal static class StoreGestures
         public void AwaitStoresAtRest() =>
             game.RunUntil(() => game.Purchases.IsLiveOpsStartupDrainComplete(out _), withinSeconds: 90);
 
-        /// <summary>Does what a product's buy button does, as soon as that button would be enabled.</summary>
+        /// <summary>Does what a product's buy button does, as soon as a purchase of it can start.</summary>
         public void StartBuying(string productId)
         {
-            game.RunUntil(
-                () => game.Purchases.IsReadyPurchase && game.Purchases.CanPurchase(game.StoreProduct(productId)));
+            game.RunUntil(() => game.Purchases.IsReadyPurchase
+                && game.Purchases.CanPurchase(game.StoreProduct(productId))
+                && game.Purchases.GetReadiness(productId) != PurchaseSessionReadiness.Loading);
             game.Purchases.OnPurchaseAndConsumeButtonClick(game.StoreProduct(productId));
         }
 

@@ -28,8 +28,11 @@ public sealed class BuyingTests
         using var game = Shoppers.Boot(currency);
         var saved = new List<(ulong, ulong)>();
         game.Purchases.OnPurchaseReceived += _ => NoteSavedBalances();
-        game.PackageStore.Script.Receiving += request => _ = request == StoreRequest.Confirmation
-            && NoteSavedBalances();
+        game.PackageStore.Script.Receiving += request =>
+        {
+            if (request == StoreRequest.Confirmation)
+                NoteSavedBalances();
+        };
         var (rubies, skipIts) = (0UL, 0UL);
 
         foreach (var product in Shelf)
@@ -53,11 +56,10 @@ public sealed class BuyingTests
         Assert.True(game.AreOrdersClosed);
         Assert.Equal(PurchaseSessionReadiness.Unavailable, game.Purchases.GetReadiness("welcomeofferlastchance"));
 
-        bool NoteSavedBalances()
+        void NoteSavedBalances()
         {
             var wallet = game.ReadSavedProgress().Wallet;
             saved.Add((wallet.HardMoneyCount, wallet.SkipItsCount));
-            return true;
         }
     }
 

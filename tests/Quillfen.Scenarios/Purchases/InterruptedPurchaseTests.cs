@@ -145,7 +145,9 @@ public sealed class InterruptedPurchaseTests
     {
         var mishaps = new TheoryData<string, StoreRequest, AnswerStyle>();
         AnswerStyle[] answers =
-            [AnswerStyle.Late, AnswerStyle.Doubled, AnswerStyle.Malformed, AnswerStyle.Missing, AnswerStyle.AfterRestart];
+        [
+            AnswerStyle.Late, AnswerStyle.Doubled, AnswerStyle.Malformed, AnswerStyle.Missing, AnswerStyle.AfterRestart,
+        ];
         foreach (var style in answers)
         {
             mishaps.Add(Dollars, StoreRequest.Purchase, style);

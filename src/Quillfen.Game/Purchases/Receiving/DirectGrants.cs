@@ -29,12 +29,13 @@ internal sealed class DirectGrants(IPersistentProgressService progressService, I
         progress.IsWelcomeLastChanceBought |= productId == ProductIds.WelcomeLastChance;
     }
 
+    // A listener of the wallet or the boosters that throws must not stop a paid grant halfway.
     private void Add(PlayerProgress progress, PurchaseReward reward, bool isDeferred)
     {
         switch (reward.Type)
         {
             case RewardType.Booster:
-                boosterService.AddBooster(reward.BoosterType, reward.Amount);
+                PurchaseCallbackHelper.Invoke(() => boosterService.AddBooster(reward.BoosterType, reward.Amount));
                 break;
             case RewardType.DisableAds:
                 progress.GameSettings.IsInterstitialSwitchedOff = true;
@@ -50,7 +51,6 @@ internal sealed class DirectGrants(IPersistentProgressService progressService, I
         }
     }
 
-    // The wallet's setters would let a failing listener stop a paid grant halfway.
     private static void Credit(Wallet wallet, PurchaseReward reward)
     {
         wallet.ApplyPurchaseBalances(

@@ -2,6 +2,7 @@ using Quillfen.Game.Overlay.CurrencyGrants;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Core;
 using Quillfen.Game.Purchases.Grants;
+using Quillfen.Game.Purchases.Journals.RuStore;
 using Quillfen.Game.Purchases.Launching;
 using Quillfen.Game.Purchases.Payments;
 using Quillfen.Game.Purchases.Reporting;
@@ -85,7 +86,7 @@ internal sealed class RuStoreSettlements(
 
     private void Grant(Sale sale)
     {
-        RuStorePurchaseGrantScope? scope = null;
+        IRuStorePurchaseGrantScope? scope = null;
         var result = sale is { IsPermanent: true, IsAttributed: true }
             ? grants.TryCommitTrackedGrant(sale.Order, sale.Product, out scope)
             : ruStore.Ledger!.TryGrant(sale.Order, () => ApplyRewards(sale));
@@ -107,7 +108,7 @@ internal sealed class RuStoreSettlements(
         ruStore.Receiver!.ApplyPersistedRewards(sale.Product.Id);
     }
 
-    private void Publish(Sale sale, RuStorePurchaseGrantScope? scope, bool isNew)
+    private void Publish(Sale sale, IRuStorePurchaseGrantScope? scope, bool isNew)
     {
         PurchaseGrantBatch? batch = null;
         if (scope is not null && !scope.TryPublish(out batch, out _))

@@ -1,6 +1,7 @@
 using Quillfen.Game.Purchases.Core;
 using Quillfen.Game.Purchases.Grants;
 using Quillfen.Game.Purchases.Journals;
+using Quillfen.Game.Purchases.Journals.RuStore;
 using Quillfen.Game.Purchases.Payments;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.LiveOps.Engine.Inputs;
@@ -12,7 +13,7 @@ namespace Quillfen.Game.Purchases.RuStore;
 internal sealed class TrackedGrants(
     PurchaseContext context, RuStoreRoute ruStore, TrackedOrders orders, PurchaseGrantCommitter committer)
 {
-    private readonly Dictionary<string, RuStorePurchaseGrantScope> _trackedGrantScopes = [];
+    private readonly Dictionary<string, IRuStorePurchaseGrantScope> _trackedGrantScopes = [];
 
     public bool HasUnpublishedScopes => _trackedGrantScopes.Count > 0;
 
@@ -20,7 +21,7 @@ internal sealed class TrackedGrants(
         context.Journals.FinancialJournal ?? context.Journals.DedicatedQuotedJournal;
 
     public PurchaseGrantResult TryCommitTrackedGrant(
-        PaymentTransaction order, Product product, out RuStorePurchaseGrantScope? committedScope)
+        PaymentTransaction order, Product product, out IRuStorePurchaseGrantScope? committedScope)
     {
         committedScope = null;
         if (ruStore.JointLedger is not { } ledger || !orders.TryGetCurrentAttempt(order, out var attemptId))

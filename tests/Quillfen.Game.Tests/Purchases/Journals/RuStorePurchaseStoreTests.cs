@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.LiveOps.Journals.Financial;
 using Quillfen.Game.Purchases;
+using Quillfen.Game.Purchases.Grants;
 using Quillfen.Game.Purchases.Journals.RuStore;
 using Quillfen.Game.Purchases.Payments;
 using Quillfen.Game.Tests.LiveOps.Journals;
@@ -200,6 +202,9 @@ public sealed class RuStorePurchaseStoreTests
         : Scope(bench, journal), IRuStorePurchaseGrantScope
     {
         public bool IsDiscarded { get; private set; }
+
+        public bool TryPublish([NotNullWhen(true)] out PurchaseGrantBatch? batch, out string reason) =>
+            throw new InvalidOperationException("The ledger leaves publishing to the purchase service.");
 
         public void DiscardStaleOwner(PlayerProgress? currentRoot) => IsDiscarded = true;
     }

@@ -40,8 +40,8 @@ public sealed class QuotedPurchaseTests
         using var game = Open("RUB");
         Assert.Equal(PurchaseSessionReadiness.Unsupported, game.Purchases.GetQuotedReadiness(Lot));
         var chain = Chain.Connect(game);
-        Assert.True(
-            game.Purchases.GetQuotedProductSnapshot(Lot) is { StoreId: "rustore", StoreProductId: Lot, PriceAmount: 2 });
+        var offer = game.Purchases.GetQuotedProductSnapshot(Lot);
+        Assert.True(offer is { StoreId: "rustore", StoreProductId: Lot, PriceAmount: 2 });
         chain.Retained = Quote();
         Assert.Equal("purchase.quote-request-conflict", Refusal(Request(Lot), Quote()));
         Assert.Equal("purchase.quoted-unsupported", Refusal(Wish, Quote(lots: "b a")));

@@ -66,8 +66,8 @@ public sealed class ReportingTests
         Assert.Equal("purchase_or_grant_busy", game.Purchases.GetQaSnapshot("starterpack").ReconcileReason);
         game.PayAndSettle();
 
-        Assert.True(
-            game.Purchases.GetQaSnapshot("offinters") is { LocalOwnership: PurchaseQaFact.Yes, HasCachedOwnership: true });
+        var after = game.Purchases.GetQaSnapshot("offinters");
+        Assert.True(after is { LocalOwnership: PurchaseQaFact.Yes, HasCachedOwnership: true });
     }
 
     [Fact]
@@ -83,9 +83,8 @@ public sealed class ReportingTests
         var later = Enumerable.Range(0, 64).Select(_ => Send(command with { CommandId = Guid.NewGuid() })).ToList();
         Assert.Equal(63, later.IndexOf("command_capacity"));
 
-        string Send(PurchaseQaCommand request) => game.Purchases.TryReconcile(request, out var snapshot)
-            ? ""
-            : snapshot.Reason;
+        string Send(PurchaseQaCommand request) =>
+            game.Purchases.TryReconcile(request, out var snapshot) ? "" : snapshot.Reason;
     }
 
     private sealed class EventList : List<string>, IFirebaseAnalyticsEventLogger

@@ -42,8 +42,8 @@ public sealed class SessionTests
 
         Assert.Equal(states, string.Join(' ', seen));
         Assert.True(game.OperationOf(request) is { State: PurchaseOperationState.Completed, IsLeaseHeld: false });
-        Assert.True(
-            purchases.GetProductSnapshot("welcomeoffer") is { Readiness: Unavailable, IsOwned: true, IsOwnershipKnown: true });
+        offer = purchases.GetProductSnapshot("welcomeoffer");
+        Assert.True(offer is { Readiness: Unavailable, IsOwned: true, IsOwnershipKnown: true });
         Assert.True(purchases.TryGetStatus(request, out var status) && status == default);
     }
 

@@ -30,14 +30,15 @@ internal static class StoreBench
             Pack,
             [new(RewardType.HardCurrency, 70)],
             ProductType.Consumable,
-            true,
+            RequiresRetainedQuote: true,
             PurchaseFixedPackContractHelper.ContractId),
-        new(Remainder, [], ProductType.Consumable, true, CreditContracts.RewardedCreditContract),
+        new(Remainder, [], ProductType.Consumable, RequiresRetainedQuote: true, CreditContracts.RewardedCreditContract),
         new(Cape, [new(RewardType.Skipits, 3)], ProductType.NonConsumable),
     ];
 
     public static GameDriver Open(
-        string currency = StoreGestures.Dollars, Action<GameDriver>? beforeBoot = null,
+        string currency = StoreGestures.Dollars,
+        Action<GameDriver>? beforeBoot = null,
         Action<Bindings>? overrides = null)
     {
         var game = Boot(currency, beforeBoot, overrides);

@@ -47,8 +47,7 @@ public sealed class UnjournalledStoreTests
     [Fact]
     public void A_history_restores_no_consumable_and_nothing_twice()
     {
-        var books =
-            new StoredOrder[] { new("t1", "cryst105", OrderStage.Confirmed), new("t2", Cape, OrderStage.Confirmed) };
+        StoredOrder[] books = [new("t1", "cryst105", OrderStage.Confirmed), new("t2", Cape, OrderStage.Confirmed)];
         using var game = Open(beforeBoot: booting =>
         {
             WithoutPlay(booting);

@@ -2,6 +2,7 @@ using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Testing;
 using static Quillfen.Game.Purchases.Sessions.PurchaseAttemptState;
+using Operation = Quillfen.Game.Purchases.Sessions.PurchaseOperationState;
 
 namespace Quillfen.Game.Tests.Purchases.Sessions;
 
@@ -88,17 +89,13 @@ public sealed class TrackerTests : IDisposable
         _operations.TryStart(request, Store, out _);
         _operations.TryEnterProvider(request.AttemptId);
 
-        Assert.Equal(
-            (PurchaseOperationState.Cancelled, true), Report(PurchaseOperationState.Cancelled, isClosed: false));
+        Assert.Equal((Operation.Cancelled, true), Report(Operation.Cancelled, isClosed: false));
         Assert.False(_operations.TryStart(NewRequest(), Store, out _));
-        Assert.Equal(
-            (PurchaseOperationState.Cancelled, false), Report(PurchaseOperationState.Unresolved, isClosed: true));
-        Assert.Equal(
-            (PurchaseOperationState.Completed, false), Report(PurchaseOperationState.Completed, isClosed: false));
-        Assert.Equal(
-            (PurchaseOperationState.Completed, false), Report(PurchaseOperationState.Cancelled, isClosed: true));
+        Assert.Equal((Operation.Cancelled, false), Report(Operation.Unresolved, isClosed: true));
+        Assert.Equal((Operation.Completed, false), Report(Operation.Completed, isClosed: false));
+        Assert.Equal((Operation.Completed, false), Report(Operation.Cancelled, isClosed: true));
 
-        (PurchaseOperationState, bool) Report(PurchaseOperationState state, bool isClosed)
+        (Operation, bool) Report(Operation state, bool isClosed)
         {
             _operations.TryRecordTrackedResult(request.AttemptId, Store, Gems, state, isClosed, "news");
             _operations.TryGetOperation(request.AttemptId, out var operation);
