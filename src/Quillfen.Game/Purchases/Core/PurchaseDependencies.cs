@@ -9,7 +9,6 @@ using Quillfen.Game.Purchases.Journals.RuStore;
 using Quillfen.Game.Purchases.Payments;
 using Quillfen.Game.Purchases.Receiving;
 using Quillfen.Game.Shell.Lifecycle;
-using Quillfen.Game.UI.Assets;
 
 namespace Quillfen.Game.Purchases.Core;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Quillfen.Platform.Stores;
 using Quillfen.Platform.Stores.Package;
 
 namespace Quillfen.Game.Purchases.Package;

@@ -1,4 +1,3 @@
-using Quillfen.Engine.Injection;
 using Quillfen.Game.Purchases.Core;
 
 namespace Quillfen.Game.Purchases.Qa;

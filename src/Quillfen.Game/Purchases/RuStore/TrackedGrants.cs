@@ -3,7 +3,6 @@ using Quillfen.Game.Purchases.Grants;
 using Quillfen.Game.Purchases.Journals;
 using Quillfen.Game.Purchases.Journals.RuStore;
 using Quillfen.Game.Purchases.Payments;
-using Quillfen.Game.Purchases.Sessions;
 using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.Platform.Stores;
 

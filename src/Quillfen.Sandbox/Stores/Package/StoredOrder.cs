@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Quillfen.Engine.Scene;
 using Quillfen.Platform.Stores.Package;
 
 namespace Quillfen.Sandbox.Stores.Package;

@@ -1,4 +1,3 @@
-using Quillfen.Engine.Injection;
 using Quillfen.Game.Purchases.Credits;
 using Quillfen.Testing;
 using static Quillfen.Game.Tests.Purchases.Service.StoreBench;

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.LiveOps.Journals.Financial;
 using Quillfen.Game.LiveOps.RewardClaims;

@@ -1,4 +1,3 @@
-using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Purchases.Core;
 using Quillfen.Game.Purchases.Payments;
