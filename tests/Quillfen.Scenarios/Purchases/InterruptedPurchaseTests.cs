@@ -1,5 +1,6 @@
 using Quillfen.Game.Data.Save.Files;
 using Quillfen.Platform.Stores.Package;
+using Quillfen.Platform.Stores.Rouble;
 using Quillfen.Sandbox.Stores.Scripting;
 using Quillfen.Testing;
 using static Quillfen.Testing.StoreGestures;
@@ -120,6 +121,23 @@ public sealed class InterruptedPurchaseTests
         Assert.False(restarted.Purchases.CanPurchase(restarted.StoreProduct("cryst575")));
         using var again = restarted.Restart();
         Assert.Equal(damaged, again.Progress.GooglePurchases!.EnvelopeJson);
+    }
+
+    [Fact]
+    public void A_cancelled_rouble_order_that_the_store_later_confirms_is_granted_once()
+    {
+        using var game = Shoppers.Boot(Roubles);
+        game.StartBuying("starterpack");
+        game.CancelPayment();
+        game.AwaitDelivery();
+
+        game.RoubleStore.SetStatus(game.RoubleStore.Purchases.Single(), ProductPurchaseStatus.CONFIRMED);
+        using var restarted = game.Restart();
+        restarted.AwaitDelivery();
+        using var again = restarted.Restart();
+        again.AwaitDelivery();
+
+        Assert.Equal(500UL, again.Rubies);
     }
 
     [Fact]
