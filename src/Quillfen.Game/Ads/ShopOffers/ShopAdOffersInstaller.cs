@@ -7,5 +7,5 @@ namespace Quillfen.Game.Ads.ShopOffers;
 internal sealed class ShopAdOffersInstaller(ContentFolder content) : IInstaller
 {
     public void InstallBindings(Bindings bindings) => bindings.Bind<ShopAdOfferService>().AsInterfacesAndSelf()
-        .WithArguments(content.LoadJson<ShopAdOffersSD>("data/ShopAdOffers.json"));
+        .WithArguments(ShopAdOffersSD.Load(content));
 }

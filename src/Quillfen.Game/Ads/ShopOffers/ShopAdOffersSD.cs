@@ -1,9 +1,14 @@
+using Quillfen.Engine.Assets;
+
 namespace Quillfen.Game.Ads.ShopOffers;
 
 /// <summary>The definitions of the shop's two currency-for-an-ad offers.</summary>
 internal sealed class ShopAdOffersSD
 {
     public IReadOnlyList<ShopAdOfferDefinitionSD?>? Offers { get; init; }
+
+    public static ShopAdOffersSD Load(ContentFolder content) =>
+        content.LoadJson<ShopAdOffersSD>("data/ShopAdOffers.json");
 
     public static bool IsGenericPlacement(AdPlacement placement) =>
         placement is not (AdPlacement.shop_soft_currency or AdPlacement.shop_hard_currency);

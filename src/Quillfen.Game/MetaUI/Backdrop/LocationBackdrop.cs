@@ -9,15 +9,20 @@ internal sealed class LocationBackdrop(Image image, SpriteRendererToUIImageBinde
 {
     private static readonly Color Dimmed = new(0.55f, 0.55f, 0.68f);
 
-    /// <summary>The content of a popup: the dialog, which alone pops in, in front of the backdrop.</summary>
-    public static RectNode Behind(RectNode dialog, PopupBase popup, out LocationBackdrop backdrop)
+    public static RectNode Build(out LocationBackdrop backdrop)
     {
         var image = new Image { Color = Dimmed, IsHitTarget = false, Enabled = false };
         var binder = new SpriteRendererToUIImageBinder();
         backdrop = new LocationBackdrop(image, binder);
+        return new RectNode(nameof(LocationBackdrop)).With(image, binder);
+    }
+
+    /// <summary>The content of a popup: the dialog, which alone pops in, in front of the backdrop.</summary>
+    public static RectNode Behind(RectNode dialog, PopupBase popup, out LocationBackdrop backdrop)
+    {
         var front = Kit.Layer(dialog);
         popup.ScaleTarget = front;
-        return Kit.Layer(new RectNode(nameof(LocationBackdrop)).With(image, binder), front);
+        return Kit.Layer(Build(out backdrop), front);
     }
 
     public void Show(ILocationBackdropSource source)

@@ -2,6 +2,7 @@ using Quillfen.Engine.Graphics;
 using Quillfen.Game.UI.Layout;
 using Quillfen.Game.UI.Layout.Adaptive;
 using Quillfen.Game.UI.Toolkit;
+using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.MetaUI.OtherGames;
 
@@ -41,7 +42,7 @@ internal static class OtherGamesTemplate
     private static RectNode Header(OtherGamesWindow view) => Kit.Header(
         Kit.Icon(Icons.Games, 112).At(Alignment.Left, 48, 8),
         Kit.Text("OtherGamesTitle", TextLook.Title).Stretched(new Insets(184, 16, 184, 32)),
-        Kit.CloseButton(out view.ExitButton).At(Alignment.Right, -48, 8));
+        Kit.CloseButton(out view.ExitButton).With(new EscapeButton()).At(Alignment.Right, -48, 8));
 
     private static RectNode Footer(OtherGamesWindow view) => Kit.Layer(
         Kit.Button("OtherGamesBack", out view.SecondExitButton, Tone.Indigo, Icons.ArrowLeft)

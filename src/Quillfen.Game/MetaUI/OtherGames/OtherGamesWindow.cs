@@ -1,4 +1,3 @@
-using Quillfen.Engine.Input;
 using Quillfen.Game.UI.Layout;
 using Quillfen.Game.UI.Layout.Adaptive;
 using Quillfen.Game.UI.Windows;
@@ -43,12 +42,6 @@ internal sealed class OtherGamesWindow : WindowBase
     {
         PresenterUtils.Teardown(ref _presenter, HandleChanged, Layout.Teardown);
         base.Hide(endCallback);
-    }
-
-    protected override void OnUpdate()
-    {
-        if (Keyboard.WasPressed(Key.Escape) && PopupStack.Instance.Top is null)
-            _presenter?.OnExitButtonClicked();
     }
 
     // The buttons move first, whichever of the two hears of the banner sooner.

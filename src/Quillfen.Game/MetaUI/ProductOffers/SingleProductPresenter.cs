@@ -18,6 +18,7 @@ internal abstract class SingleProductPresenter(
     private readonly IPurchaseSessionService? _sessions = purchases as IPurchaseSessionService;
     private readonly PurchaseUiRequestTracker _tracker = new();
     private bool _isStarted;
+    private bool _mayStartLate;
 
     public event Action? Changed;
 
@@ -83,7 +84,9 @@ internal abstract class SingleProductPresenter(
         uiSounds.PlayClick();
         _tracker.Begin(product.Id);
         SetInteractable(false);
+        _mayStartLate = false;
         Submit(product);
+        _mayStartLate = !_tracker.IsActive;
         HandleStatus();
     }
 
@@ -137,7 +140,23 @@ internal abstract class SingleProductPresenter(
         CloseWindow(isPurchased);
     }
 
-    private void HandleStart() => _tracker.ObserveStart(_statuses?.CurrentPurchase);
+    private void HandleStart()
+    {
+        var status = _statuses?.CurrentPurchase;
+        if (_mayStartLate && status?.ProductId == productId)
+            FollowLateStart(status);
+        else
+            _tracker.ObserveStart(status);
+    }
+
+    // A rouble payment starts only once its order is on disk, which is frames after the buy call has returned.
+    private void FollowLateStart(PurchaseOperationStatus status)
+    {
+        _mayStartLate = false;
+        _tracker.Begin(productId);
+        _tracker.ObserveStart(status);
+        _tracker.FinishSubmission();
+    }
 
     private void HandleStatus()
     {
@@ -176,9 +195,13 @@ internal abstract class SingleProductPresenter(
         Refresh();
     }
 
+    // The package store announces a failure before it gives up its lease, so the button is judged again either way.
     private void HandleReadiness()
     {
-        if (_isStarted && _tracker.ObserveLocalRelease(_sessions))
-            Refresh();
+        if (!_isStarted)
+            return;
+
+        _tracker.ObserveLocalRelease(_sessions);
+        Refresh();
     }
 }

@@ -5,6 +5,8 @@ using Quillfen.Game.Analytics;
 using Quillfen.Game.Overlay.Entries;
 using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Payments;
+using Quillfen.Game.Purchases.Shop;
+using Quillfen.Game.Purchases.Shop.Slots;
 using Quillfen.Game.Shell.Builds;
 using Quillfen.Game.Shell.External;
 using Quillfen.Game.Shell.Services.Site;
@@ -25,7 +27,8 @@ internal sealed class ExternalInstaller(BuildType build) : IInstaller
         bindings.Install(new AnalyticsInstaller(ContentFolder.Shipped), new AdsInstaller(ContentFolder.Shipped));
         bindings.Install(
             new PaymentsInstaller(),
-            new PurchasesInstaller(ContentFolder.Shipped, typeof(StarterPackOfferEntry)));
+            new PurchasesInstaller(
+                ContentFolder.Shipped, typeof(StarterPackOfferEntry), typeof(ShopPresenter), typeof(ShopSlotList)));
         bindings.Bind<PlatformService>().AsInterfaces();
         bindings.Bind<PlatformEventsService>().AsInterfaces();
     }

@@ -11,6 +11,7 @@ using Quillfen.Game.MetaUI.Book;
 using Quillfen.Game.OfflineRewards;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Entries;
+using Quillfen.Game.Purchases.Shop;
 using Quillfen.Game.Shell.Boot.Scene;
 using Quillfen.Game.Shell.Builds;
 using Quillfen.Game.Shell.Services.Sync;
@@ -50,6 +51,7 @@ public static class GameApplication
         new OfflineRewardsInstaller(ContentFolder.Shipped),
         new MetaWindowsInstaller(ContentFolder.Shipped),
         new BookInstaller(ContentFolder.Shipped),
+        new ShopInstaller(ContentFolder.Shipped),
         new SyncDataInstaller(),
         new LevelDifficultyInstaller(),
         new GameplayInstaller(),

@@ -7,6 +7,7 @@ internal sealed class PopupStack
 {
     private readonly List<PopupBase> _stack = [];
     private readonly HashSet<PopupBase> _pausing = [];
+    private readonly List<EscapeButton> _windowExits = [];
     private float _savedTimeScale = 1;
 
     public PopupStack() => GameEngine.Current.Loop.Add(FramePhase.Update, RouteEscape);
@@ -36,6 +37,10 @@ internal sealed class PopupStack
         popup.LeaveTop();
         RefreshTop();
     }
+
+    public void AddWindowExit(EscapeButton exit) => _windowExits.Add(exit);
+
+    public void RemoveWindowExit(EscapeButton exit) => _windowExits.Remove(exit);
 
     /// <summary>Stops game time until every popup that holds it has let go, in whatever order.</summary>
     public void HoldTime(PopupBase popup)
@@ -67,7 +72,12 @@ internal sealed class PopupStack
 
     private void RouteEscape()
     {
-        if (Top is { IsRunning: true } top && Keyboard.WasPressed(Key.Escape))
+        if (!Keyboard.WasPressed(Key.Escape))
+            return;
+
+        if (_windowExits.LastOrDefault() is { } exit && (Top is null || exit.Covers(Top)))
+            exit.Press();
+        else if (Top is { IsRunning: true } top)
             top.OnBackPressed();
     }
 }

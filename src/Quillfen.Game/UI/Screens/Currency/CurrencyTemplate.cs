@@ -13,18 +13,24 @@ internal static class CurrencyTemplate
 
     public static CurrencyWidget Soft() => Build(Icons.Coin, GlobalKeys.ParticleSpawner.SoftFX, width: 312);
 
-    public static CurrencyWidget Hard() => Build(Icons.Ruby, GlobalKeys.ParticleSpawner.HardFX, width: 256);
+    /// <param name="hasPlus">Whether the pill invites the player to the shop.</param>
+    public static CurrencyWidget Hard(bool hasPlus = true) =>
+        Build(Icons.Ruby, GlobalKeys.ParticleSpawner.HardFX, width: 256, hasPlus);
 
-    public static CurrencyWidget SkipIts() => Build(Icons.SkipIt, GlobalKeys.ParticleSpawner.SkipItsFX, width: 232);
+    /// <inheritdoc cref="Hard"/>
+    public static CurrencyWidget SkipIts(bool hasPlus = true) =>
+        Build(Icons.SkipIt, GlobalKeys.ParticleSpawner.SkipItsFX, width: 232, hasPlus);
 
     /// <summary>The coins without the plus that leads to the shop.</summary>
-    public static CurrencyWidget SoftOnly() => Kit.Widget<CurrencyWidget>(view =>
-        WithAnchor(Kit.Pill(Icons.Coin, out view.MoneyText), view, GlobalKeys.ParticleSpawner.SoftFX));
+    public static CurrencyWidget SoftOnly() =>
+        Build(Icons.Coin, GlobalKeys.ParticleSpawner.SoftFX, width: 264, hasPlus: false);
 
-    private static CurrencyWidget Build(Sprite icon, string anchorId, float width) => Kit.Widget<CurrencyWidget>(view =>
-        WithAnchor(Kit.Pill(icon, out view.MoneyText, out _).Sized(width, Height), view, anchorId));
-
-    private static RectNode WithAnchor(RectNode pill, CurrencyWidget view, string anchorId) => pill.With(
-        Kit.Space(Height).Named(anchorId).At(Alignment.Left, -10)
-            .With(new UIAnchorTag(anchorId)).Into(out view.CoinFxTarget));
+    private static CurrencyWidget Build(Sprite icon, string anchorId, float width, bool hasPlus = true) =>
+        Kit.Widget<CurrencyWidget>(view =>
+        {
+            var pill = hasPlus ? Kit.Pill(icon, out view.MoneyText, out _) : Kit.Pill(icon, out view.MoneyText);
+            return pill.Sized(width, Height).With(
+                Kit.Space(Height).Named(anchorId).At(Alignment.Left, -10)
+                    .With(new UIAnchorTag(anchorId)).Into(out view.CoinFxTarget));
+        });
 }

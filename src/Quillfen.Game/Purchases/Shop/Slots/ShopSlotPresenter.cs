@@ -1,0 +1,129 @@
+using Quillfen.Engine.Localization;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Purchases.Catalog;
+using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Platform.Stores;
+
+namespace Quillfen.Game.Purchases.Shop.Slots;
+
+/// <summary>Sells one store product.</summary>
+internal sealed class ShopSlotPresenter(
+    ShopProductAsset asset,
+    Product product,
+    IPurchaseService purchases,
+    IPersistentProgressService progress,
+    ShopBuyLock buyLock) : IShopSlotPresenter
+{
+    private const string OwnedPhrase = "ShopOwnedText";
+    private const string LoadingPhrase = "ShopLoadingText";
+    private const string UnavailablePhrase = "ShopUnavailableText";
+
+    private readonly IPurchaseStatusService? _statuses = purchases as IPurchaseStatusService;
+    private readonly IPurchaseSessionService? _sessions = purchases as IPurchaseSessionService;
+    private bool _owned;
+    private bool _isLocked;
+    private bool _isStarted;
+
+    public event Action? Changed;
+
+    public ShopProductAsset Asset => asset;
+
+    public Product Product => product;
+
+    public string ProductId => asset.ProductId;
+
+    public bool Interactable { get; private set; } = true;
+
+    public bool IsBusy => !_owned && (_isLocked || IsStoreBusy);
+
+    public string PriceText => !_owned && product.Metadata is { } price
+        ? $"{price.LocalizedPrice} {price.IsoCurrencyCode}"
+        : IShopSlotPresenter.DefaultPrice;
+
+    public string StatusText => StatusPhrase is { } phrase ? Localizer.Current.Translate(phrase, "") : "";
+
+    private string? StatusPhrase =>
+        _owned ? OwnedPhrase
+        : IsBusy ? LoadingPhrase
+        : CanPurchase ? null
+        : UnavailablePhrase;
+
+    private bool IsOwned =>
+        product is { IsNonConsumable: true, Id: ProductIds.NoAds or ProductIds.Speedup or ProductIds.StarterPack }
+        && ProductIds.IsHeldBy(progress.Progress, product.Id);
+
+    private bool IsStoreReady => purchases.IsReadyProducts && purchases.IsReadyPurchase;
+
+    private bool IsStoreBusy => product.IsNonConsumable && _sessions is not null
+        ? _sessions.GetReadiness(product.Id) is PurchaseSessionReadiness.Loading or PurchaseSessionReadiness.Busy
+        : !IsStoreReady;
+
+    private bool CanPurchase => _statuses?.CanPurchase(product) ?? IsStoreReady;
+
+    private bool IsOnSale => !_owned && !_isLocked && CanPurchase;
+
+    public void Start()
+    {
+        if (_isStarted)
+            return;
+
+        _isStarted = true;
+        buyLock.SubscribeLock(LockButton);
+        buyLock.SubscribeUnlock(UnlockButton);
+        purchases.OnProductReceived += HandleProductReceived;
+        purchases.OwnedProductsChanged += RefreshOwnership;
+        _statuses?.PurchaseStatusChanged += RefreshOwnership;
+        _sessions?.OnReadinessChanged += RefreshOwnership;
+        Localizer.Current.Changed += RaiseChanged;
+        RefreshOwnership();
+    }
+
+    public void Stop()
+    {
+        if (!_isStarted)
+            return;
+
+        _isStarted = false;
+        buyLock.UnsubscribeLock(LockButton);
+        buyLock.UnsubscribeUnlock(UnlockButton);
+        purchases.OnProductReceived -= HandleProductReceived;
+        purchases.OwnedProductsChanged -= RefreshOwnership;
+        _statuses?.PurchaseStatusChanged -= RefreshOwnership;
+        _sessions?.OnReadinessChanged -= RefreshOwnership;
+        Localizer.Current.Changed -= RaiseChanged;
+        _isLocked = false;
+    }
+
+    public void OnBuyButtonClicked(Node fxFrom)
+    {
+        if (_isStarted && IsOnSale)
+            purchases.OnPurchaseAndConsumeButtonClick(product);
+    }
+
+    private void HandleProductReceived(Product received) => RefreshOwnership();
+
+    private void RefreshOwnership()
+    {
+        if (!_isStarted)
+            return;
+
+        _owned = IsOwned;
+        Interactable = IsOnSale;
+        RaiseChanged();
+    }
+
+    private void LockButton()
+    {
+        Interactable = false;
+        _isLocked = true;
+        RaiseChanged();
+    }
+
+    private void UnlockButton()
+    {
+        _isLocked = false;
+        RefreshOwnership();
+    }
+
+    private void RaiseChanged() => Changed?.Invoke();
+}

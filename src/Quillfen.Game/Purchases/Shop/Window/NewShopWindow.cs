@@ -1,0 +1,100 @@
+using Quillfen.Game.MetaUI.Backdrop;
+using Quillfen.Game.Purchases.Shop.Slots;
+using Quillfen.Game.Purchases.Shop.Status;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Screens.Currency;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Purchases.Shop.Window;
+
+/// <summary>The shop. Each slot of its template is shown once there is a slot presenter with the same id.</summary>
+internal sealed class NewShopWindow : WindowBase, IChildPresenterRequest
+{
+    public IReadOnlyList<ShopSlot> Slots = [];
+    public IReadOnlyList<ShopSection> Sections = [];
+    public Button CloseButton = null!;
+    public CurrencyWidget HardWidget = null!;
+    public CurrencyWidget SkipItsWidget = null!;
+    public ShopStatusStrip StatusStrip = null!;
+    public ScrollView List = null!;
+    public LocationBackdrop Scenery = null!;
+
+    private readonly Dictionary<ShopSlot, IShopSlotPresenter> _displayedViews = [];
+    private IShopPresenter? _presenter;
+
+    public IEnumerable<ChildPresenterSpecification> GetChildPresenters() =>
+    [
+        new(GlobalKeys.UI.Widget.HardWidget, typeof(IHardPresenter)),
+        new(GlobalKeys.UI.Widget.SkipItsWidget, typeof(ISkipItsPresenter)),
+    ];
+
+    public override void Show(ViewData? extraData = null, Action? endCallback = null)
+    {
+        base.Show(extraData, endCallback);
+        HardWidget.Show(extraData);
+        SkipItsWidget.Show(extraData);
+        if (!PresenterUtils.Setup(extraData, Id, HandleChanged, ref _presenter))
+            return;
+
+        Listen(CloseButton, _presenter.OnCloseButtonClicked);
+        SetSlotsActive(false);
+        HandleChanged();
+        StatusStrip.Show(_presenter);
+        Scenery.Show(_presenter);
+    }
+
+    public override void Hide(Action? endCallback = null)
+    {
+        HardWidget.Hide();
+        SkipItsWidget.Hide();
+        PresenterUtils.Teardown(ref _presenter, HandleChanged, CleanUp);
+        base.Hide(endCallback);
+    }
+
+    private void HandleChanged()
+    {
+        if (_presenter?.GetPresenters() is not { } presenters)
+            return;
+
+        foreach (var slot in Slots)
+            Bind(slot, presenters.FirstOrDefault(presenter => presenter.ProductId == slot.Id));
+
+        foreach (var section in Sections)
+            section.Refresh();
+
+        StatusStrip.Refresh();
+    }
+
+    private void Bind(ShopSlot slot, IShopSlotPresenter? presenter)
+    {
+        if (_displayedViews.GetValueOrDefault(slot) == presenter)
+            return;
+
+        if (_displayedViews.Remove(slot))
+            slot.Hide();
+
+        slot.Node.SetActive(presenter is not null);
+        if (presenter is null)
+            return;
+
+        slot.Show(presenter);
+        _displayedViews[slot] = presenter;
+    }
+
+    private void CleanUp()
+    {
+        Scenery.Clear();
+        StatusStrip.Hide();
+        SetSlotsActive(true);
+        foreach (var slot in _displayedViews.Keys)
+            slot.Hide();
+
+        _displayedViews.Clear();
+    }
+
+    private void SetSlotsActive(bool isActive)
+    {
+        foreach (var slot in Slots)
+            slot.Node.SetActive(isActive);
+    }
+}
