@@ -119,9 +119,9 @@ public sealed class FighterBookTests
     {
         FighterStaticData[] fighters =
         [
-            Plain(101, mergedFrom: [999, 201]),
-            Plain(201, mergedFrom: []),
-            .. ((int[])[102, 202, 302, 402, 103]).Select(id => Plain(id, mergedFrom: [101, 201])),
+            Plain(101, from: [999, 201]),
+            Plain(201, from: []),
+            .. ((int[])[102, 202, 302, 402, 103]).Select(id => Plain(id, from: [101, 201])),
         ];
         using var game = _reader.Boot(overrides: bindings =>
             bindings.BindInstance<IFighterProvider>(new FightersContainer(fighters)));
@@ -137,7 +137,7 @@ public sealed class FighterBookTests
         Assert.Empty(game.FindAll<FighterCardPreview>());
         Assert.True(page.MainImage.IsRunning && page.MergeFromA.IconImage.IsRunning);
 
-        static FighterStaticData Plain(int id, List<int> mergedFrom) =>
-            new() { ID = id, Icon = FighterPictures.Icon(id), HasCardPreview = false, MergedFromFighterIDs = mergedFrom };
+        static FighterStaticData Plain(int id, List<int> from) =>
+            new() { ID = id, Icon = FighterPictures.Icon(id), HasCardPreview = false, MergedFromFighterIDs = from };
     }
 }

@@ -1,3 +1,4 @@
+using Quillfen.Engine.Graphics;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
@@ -11,8 +12,13 @@ using Quillfen.Game.Gameplay.Common;
 using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Game.Gameplay.Levels;
 using Quillfen.Game.Gameplay.Locations;
+using Quillfen.Game.MetaUI.Information;
+using Quillfen.Game.MetaUI.Legacy.Book;
+using Quillfen.Game.QA.Cheats;
 using Quillfen.Game.UI.Assets;
+using Quillfen.Game.UI.Legacy;
 using Quillfen.Game.UI.Services;
+using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.World;
 
@@ -97,6 +103,36 @@ internal sealed class GameFactory(
         CellSelector = selector;
         CellSelectorCreated?.Invoke();
         return selector;
+    }
+
+    public FighterPanel CreateBookFighterPanel(
+        int id,
+        Node parent,
+        IWindowService windowService,
+        WindowBase? previousOpenedWindow,
+        ICheatService cheatService,
+        Node attractor)
+    {
+        var data = staticData.ForFighter(id)
+            ?? throw new NullReferenceException($"Static Data doesn't contain config for ID: {id}");
+        var panel = assets.Instantiate<FighterPanel>(FighterPanel.TemplatePath, parent);
+        panel.Construct(data, windowService, cheatService, previousOpenedWindow, attractor);
+        return panel;
+    }
+
+    public WeakOpponentImage CreateWeakFighterImage(Sprite? fighterIcon, Node parent)
+    {
+        var image = assets.Instantiate<WeakOpponentImage>(WeakOpponentImage.TemplatePath, parent);
+        image.Construct(fighterIcon);
+        return image;
+    }
+
+    public BoosterPanel CreateBookBoosterPanel(
+        BoosterStaticData data, Node parent, IWindowService windowService, WindowBase? previousOpenedWindow)
+    {
+        var panel = assets.Instantiate<BoosterPanel>(BoosterPanel.TemplatePath, parent);
+        panel.Construct(data, windowService, previousOpenedWindow);
+        return panel;
     }
 
     private T InstantiateRegistered<T>(string path)

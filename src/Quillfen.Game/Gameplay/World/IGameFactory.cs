@@ -1,8 +1,15 @@
+using Quillfen.Engine.Graphics;
+using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Board;
 using Quillfen.Game.Gameplay.Board.Selection;
 using Quillfen.Game.Gameplay.Board.Selling;
 using Quillfen.Game.Gameplay.Fighters;
+using Quillfen.Game.MetaUI.Information;
+using Quillfen.Game.MetaUI.Legacy.Book;
+using Quillfen.Game.QA.Cheats;
 using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Legacy;
+using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.World;
 
@@ -37,4 +44,18 @@ internal interface IGameFactory : IService
 
     /// <summary>A selector for the field that was created last.</summary>
     CellSelector CreateCellSelector(ContentSellerCell sellerCell);
+
+    /// <summary>A fighter's panel for the older book. The reward for its reveal flies to the attractor.</summary>
+    FighterPanel CreateBookFighterPanel(
+        int id,
+        Node parent,
+        IWindowService windowService,
+        WindowBase? previousOpenedWindow,
+        ICheatService cheatService,
+        Node attractor);
+
+    WeakOpponentImage CreateWeakFighterImage(Sprite? fighterIcon, Node parent);
+
+    BoosterPanel CreateBookBoosterPanel(
+        BoosterStaticData data, Node parent, IWindowService windowService, WindowBase? previousOpenedWindow);
 }

@@ -5,7 +5,9 @@ using Quillfen.Game.MetaUI.Book.Config;
 using Quillfen.Game.MetaUI.Book.FighterPage;
 using Quillfen.Game.MetaUI.Book.Fighters;
 using Quillfen.Game.MetaUI.Information;
+using Quillfen.Game.MetaUI.Legacy.Book;
 using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Assets;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.MetaUI.Book;
@@ -26,5 +28,9 @@ internal sealed class BookInstaller(ContentFolder content) : IInstaller
         bindings.BindView(GlobalKeys.UI.Popup.BoosterBookPagePopup, BoosterBookTemplates.Page);
         bindings.BindView(GlobalKeys.UI.Popup.FighterInfoPopup, InformationTemplates.FighterPopup);
         bindings.BindView(GlobalKeys.UI.Popup.BoosterInfoPopup, InformationTemplates.BoosterPopup);
+
+        bindings.BindTemplate(WeakOpponentImage.TemplatePath, InformationTemplates.WeakOpponent);
+        bindings.BindTemplate(FighterPanel.TemplatePath, LegacyBookTemplates.Fighter);
+        bindings.BindTemplate(BoosterPanel.TemplatePath, LegacyBookTemplates.Booster);
     }
 }
