@@ -4,6 +4,7 @@ using Quillfen.Game.MetaUI.Backdrop;
 using Quillfen.Game.MetaUI.OtherGames;
 using Quillfen.Game.MetaUI.RateApp;
 using Quillfen.Game.MetaUI.Settings;
+using Quillfen.Game.Offers;
 using Quillfen.Game.Overlay.Entries;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Windows;
@@ -28,5 +29,9 @@ internal sealed class MetaWindowsInstaller(ContentFolder content) : IInstaller
         bindings.Bind<ReviewFlow>().PerRequest();
         bindings.Bind<RateAppOfferEntry>().AsInterfaces();
         bindings.BindView(GlobalKeys.UI.Popup.RateAppPopup, RateAppTemplate.Build);
+
+        // Where offers are coordinated, the coordinator raises the starter pack itself.
+        bindings.Bind<StarterPackOfferEntry>().AsInterfaces()
+            .When(container => container.TryResolve<OfferEntryRoutingSD>() is not { UsesCoordinatedEntryPoints: true });
     }
 }

@@ -1,9 +1,12 @@
 using Quillfen.Game.Gameplay.Levels;
+using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.LiveOps.Actions.Routing;
+using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Entries;
 using Quillfen.Game.Overlay.Requests;
 using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Catalog;
+using Quillfen.Game.Purchases.Shop.Offers;
 using Quillfen.Sandbox.Stores;
 using Quillfen.Testing;
 
@@ -11,6 +14,29 @@ namespace Quillfen.Scenarios.Meta;
 
 public sealed class StarterPackEntryTests
 {
+    [Theory]
+    [InlineData("accept"), InlineData("close")]
+    public void The_board_of_level_20_offers_the_pack_and_either_answer_frees_the_queue(string answer)
+    {
+        using var game = Boot();
+        var heard = Overheard.In(game);
+        game.Progress.CurrentLevelData = game.Get<ILevelDataProvider>().GetLevelData(20);
+        game.Progress.OtherData.LocationChestsClaimedCount =
+            game.Get<ILocationProgressService>().GetTotalCompletedNonTutorialLocations(20);
+        game.ReenterBoard();
+        var window = game.Find<NewInAppOfferWindow>();
+
+        game.Tap(answer == "accept" ? window.BuyButton : window.CloseButton);
+        if (answer == "accept")
+            game.Pay();
+
+        game.RunUntil(() => !game.Get<OverlayOrchestrator>().HasPendingRequest(OverlayType.Offer_StarterPack));
+        Assert.Equal(answer == "accept", game.Progress.IsStarterPackBought);
+        Assert.Equal(
+            ["AppMetrica offer {starter_pack:{show:{}}}", "AppMetrica offer {starter_pack:{" + answer + ":{}}}"],
+            heard.Where(line => line.Contains(" offer ", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData(20, false, "Show"), InlineData(20, true, "Skip starter_pack_owned")]
     [InlineData(19, false, "Skip level_out_of_range"), InlineData(25, false, "Skip period_mismatch")]

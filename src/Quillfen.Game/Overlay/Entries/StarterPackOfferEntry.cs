@@ -6,6 +6,7 @@ using Quillfen.Game.MetaUI.ProductOffers;
 using Quillfen.Game.Overlay.Requests;
 using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Catalog;
+using Quillfen.Game.Purchases.Shop.Offers;
 using Quillfen.Game.UI.Windows;
 using Quillfen.Platform.Stores;
 using static Quillfen.Game.Shell.GlobalKeys.UI;
@@ -52,7 +53,7 @@ internal sealed class StarterPackOfferEntry(
         }
 
         StarterPackAnalytics.Report(analytics.Value, "show");
-        uiSystem.Value.Start<InAppOfferPresenter, WindowBase>(
+        uiSystem.Value.Start<InAppOfferPresenter, NewInAppOfferWindow>(
             Window.InAppOfferWindow, [assets.Value.ForProductById(ProductIds.StarterPack), closed]);
     }
 
