@@ -1,6 +1,5 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
-using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Buying;
 using Quillfen.Game.Gameplay.Persistence;
@@ -18,7 +17,6 @@ internal sealed class EconomyInstaller(ContentFolder content) : IInstaller
         bindings.Bind<SpeedBoostService>();
         bindings.Bind<FighterPersistenceSaveGate>().AsInterfacesAndSelf();
         bindings.Bind<IAPService>().AsInterfacesAndSelf();
-        bindings.Bind<IBoosterProvider, BoosterConfig>().From(_ => new(StaticDataSet.LoadBoosters(content).Values));
         bindings.Bind<BoosterService>().AsInterfaces();
         bindings.Bind<RewardService>().AsInterfaces();
         bindings.Bind<BattleRewardService>();

@@ -1,6 +1,9 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Shell.Builds;
 using Quillfen.Game.Shell.Composition;
+using Quillfen.Game.UI.Screens.Results.Bonus;
 using Quillfen.Testing;
 
 namespace Quillfen.Scenarios.Shell;
@@ -46,6 +49,16 @@ public sealed class CompositionTests
                 ("MergeOfferController", null, null, 101),
             ],
             rows);
+    }
+
+    [Theory]
+    [InlineData(typeof(IBoosterProvider)), InlineData(typeof(IFighterProvider)), InlineData(typeof(RouletteConfig))]
+    public void A_designers_list_is_not_served_to_a_stranger(Type list)
+    {
+        using var game = GameDriver.Compose(new GameOptions());
+
+        Assert.Contains(game.Services.Bindings, binding => binding.Contracts.Contains(list));
+        Assert.Null(game.Services.TryResolve(list));
     }
 
     private static int? Turn<TCall>(Binding binding, int order) =>

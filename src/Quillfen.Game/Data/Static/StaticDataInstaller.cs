@@ -12,8 +12,5 @@ internal sealed class StaticDataInstaller(ContentFolder content) : IInstaller
         bindings.Bind<StaticDataService>().AsInterfaces().WithArguments(content);
         bindings.Bind<FighterIDConverter>().AsInterfaces();
         bindings.Bind<OtherConfig>().From(_ => content.LoadJson<OtherConfig>("data/OtherConfig.json"));
-        bindings.Bind<FightersContainer>()
-            .As<IFighterProvider>()
-            .From(_ => new FightersContainer(StaticDataSet.LoadFighters(content).Values));
     }
 }

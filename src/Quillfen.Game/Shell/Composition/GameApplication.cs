@@ -53,6 +53,7 @@ public static class GameApplication
         new BookInstaller(ContentFolder.Shipped),
         new ShopInstaller(ContentFolder.Shipped),
         new SyncDataInstaller(),
+        new ForConfigurationInstaller(ContentFolder.Shipped),
         new LevelDifficultyInstaller(),
         new GameplayInstaller(),
         new EconomyInstaller(ContentFolder.Shipped),

@@ -23,7 +23,7 @@ internal sealed class FighterBookPagePresenter(
     IIAPService iap,
     IUISoundsService sounds,
     LocationScenery scenery,
-    IShopOpener? shop) : StillPresenter, IFighterBookPagePresenter
+    IShopOpener shop) : StillPresenter, IFighterBookPagePresenter
 {
     private const string PageId = GlobalKeys.UI.Popup.FighterBookPagePopup;
 
@@ -137,7 +137,7 @@ internal sealed class FighterBookPagePresenter(
             return;
         }
 
-        shop?.Open();
+        shop.Open();
         uiSystem.Stop(PageId);
     }
 

@@ -22,8 +22,8 @@ internal sealed class BoosterPresenter(
     UISystem uiSystem,
     IUISoundsService sounds,
     OverlayUiAdmission admission,
-    IShopOpener? shop,
-    IBoosterInfoOpener? info) : IBoosterPresenter
+    IShopOpener shop,
+    IBoosterInfoOpener info) : IBoosterPresenter
 {
     private const float HoldSeconds = 0.5f;
     private const string SavingKey = "BoosterPurchase_Saving";
@@ -172,7 +172,7 @@ internal sealed class BoosterPresenter(
     {
         var hasStarted = purchases.TryBuyOne(data.Type, BoosterPurchaseEntry.Prebattle, out _, out var rejection);
         if (!hasStarted && rejection == BoosterPurchaseRejection.InsufficientFunds)
-            shop?.Open();
+            shop.Open();
     }
 
     private void CheckHold(int generation)
@@ -180,7 +180,7 @@ internal sealed class BoosterPresenter(
         if (!CanBeHeld)
             CancelInteraction();
         else if (_gesture.TryMarkLongPress(generation) && !uiSystem.HasView(GlobalKeys.UI.Popup.BoosterInfoPopup))
-            info?.Open(data, view => _ownedInfo = view);
+            info.Open(data, view => _ownedInfo = view);
     }
 
     private void CancelInteraction()

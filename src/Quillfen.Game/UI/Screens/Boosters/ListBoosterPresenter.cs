@@ -23,7 +23,7 @@ internal sealed class ListBoosterPresenter(
     Container container,
     IBoosterProvider provider,
     UIRoot uiRoot,
-    IBannerReserve? banner) : IListBoosterPresenter
+    IBannerReserve banner) : IListBoosterPresenter
 {
     private static readonly BoosterType[] Types =
         [BoosterType.Fire, BoosterType.Water, BoosterType.Wind, BoosterType.Terra];
@@ -36,7 +36,7 @@ internal sealed class ListBoosterPresenter(
         remove { }
     }
 
-    public float BottomReservedValue => banner?.CurrentReserveScreenPixels ?? 0;
+    public float BottomReservedValue => banner.CurrentReserveScreenPixels;
 
     public UIRoot UIRoot => uiRoot;
 

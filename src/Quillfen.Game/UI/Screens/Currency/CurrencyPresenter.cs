@@ -12,7 +12,7 @@ internal abstract class CurrencyPresenter(
     IPersistentProgressService progressService,
     UISystem uiSystem,
     IUISoundsService sounds,
-    IShopOpener? shop) : ICurrencyPresenter
+    IShopOpener shop) : ICurrencyPresenter
 {
     public event Action? Changed;
 
@@ -30,7 +30,7 @@ internal abstract class CurrencyPresenter(
     {
         sounds.PlayClick();
         if (!uiSystem.HasView(GlobalKeys.UI.Window.ShopWindow))
-            shop?.Open();
+            shop.Open();
     }
 
     private void RaiseChanged() => Changed?.Invoke();
@@ -39,7 +39,7 @@ internal abstract class CurrencyPresenter(
 /// <inheritdoc cref="ISoftPresenter"/>
 [PresenterImpl(typeof(ISoftPresenter))]
 internal sealed class SoftPresenter(
-    IPersistentProgressService progressService, UISystem uiSystem, IUISoundsService sounds, IShopOpener? shop)
+    IPersistentProgressService progressService, UISystem uiSystem, IUISoundsService sounds, IShopOpener shop)
     : CurrencyPresenter(progressService, uiSystem, sounds, shop), ISoftPresenter
 {
     protected override ulong Balance => Wallet.MoneyCount;
@@ -48,7 +48,7 @@ internal sealed class SoftPresenter(
 /// <inheritdoc cref="IHardPresenter"/>
 [PresenterImpl(typeof(IHardPresenter))]
 internal sealed class HardPresenter(
-    IPersistentProgressService progressService, UISystem uiSystem, IUISoundsService sounds, IShopOpener? shop)
+    IPersistentProgressService progressService, UISystem uiSystem, IUISoundsService sounds, IShopOpener shop)
     : CurrencyPresenter(progressService, uiSystem, sounds, shop), IHardPresenter
 {
     protected override ulong Balance => Wallet.HardMoneyCount;
@@ -57,7 +57,7 @@ internal sealed class HardPresenter(
 /// <inheritdoc cref="ISkipItsPresenter"/>
 [PresenterImpl(typeof(ISkipItsPresenter))]
 internal sealed class SkipItsPresenter(
-    IPersistentProgressService progressService, UISystem uiSystem, IUISoundsService sounds, IShopOpener? shop)
+    IPersistentProgressService progressService, UISystem uiSystem, IUISoundsService sounds, IShopOpener shop)
     : CurrencyPresenter(progressService, uiSystem, sounds, shop), ISkipItsPresenter
 {
     protected override ulong Balance => Wallet.SkipItsCount;

@@ -11,7 +11,7 @@ internal interface IGameLoopPresenter : IPresenter
 }
 
 /// <inheritdoc cref="IGameLoopPresenter"/>
-internal sealed class GameLoopPresenter(IUISoundsService sounds, ISettingsOpener? settings) : IGameLoopPresenter
+internal sealed class GameLoopPresenter(IUISoundsService sounds, ISettingsOpener settings) : IGameLoopPresenter
 {
     public event Action? Changed
     {
@@ -30,6 +30,6 @@ internal sealed class GameLoopPresenter(IUISoundsService sounds, ISettingsOpener
     public void OnSettingsButtonClicked()
     {
         sounds.PlayClick();
-        settings?.Open();
+        settings.Open();
     }
 }

@@ -34,11 +34,11 @@ internal sealed class MergeWindowPresenter(
     IAnalyticService analytics,
     ManualNoAdsOfferController? noAdsOffer,
     IBoosterPurchaseService boosterPurchases,
-    IBookOpener? book,
-    IMapOpener? map,
-    IOtherGamesOpener? otherGames,
-    INoAdsPurchaseOpener? noAdsPurchase,
-    IBoosterTutorialOpener? boosterTutorial) : IMergeWindowPresenter
+    IBookOpener book,
+    IMapOpener map,
+    IOtherGamesOpener otherGames,
+    INoAdsPurchaseOpener noAdsPurchase,
+    IBoosterTutorialOpener boosterTutorial) : IMergeWindowPresenter
 {
     private const long NoLevel = -1;
 
@@ -89,20 +89,20 @@ internal sealed class MergeWindowPresenter(
     public void OnBookButtonClicked()
     {
         AnswerPress();
-        book?.Open();
+        book.Open();
     }
 
     public void OnOtherGamesClicked()
     {
         sounds.PlayClick();
         analytics.SendEvent(AnalyticNames.OtherGamesOpen, [AnalyticNetworks.Firebase]);
-        otherGames?.Open();
+        otherGames.Open();
     }
 
     public void OnMapButtonClicked()
     {
         AnswerPress();
-        map?.Open();
+        map.Open();
     }
 
     public void OnDisableAdsButtonClicked()
@@ -114,7 +114,7 @@ internal sealed class MergeWindowPresenter(
         if (noAdsOffer is { UsesCoordinatedEntryPoint: true })
             noAdsOffer.Request(progressService.Progress?.CurrentLevelData?.LevelNumber ?? NoLevel);
         else
-            noAdsPurchase?.Open();
+            noAdsPurchase.Open();
     }
 
     private bool CanEnterBoosterStage() => boosters.IsModeInitialized && boosters.Mode switch
@@ -148,7 +148,7 @@ internal sealed class MergeWindowPresenter(
         if (Progress.TutorialData.BoostersCompleted)
             return;
 
-        boosterTutorial?.Open();
+        boosterTutorial.Open();
         Progress.TutorialData.BoostersCompleted = true;
         saveLoad.SaveProgress();
     }
