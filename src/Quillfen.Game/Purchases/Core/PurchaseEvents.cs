@@ -27,6 +27,8 @@ internal sealed class PurchaseEvents(Func<bool> isAlive)
 
     public void RaiseOwnedProductsChanged() => PurchaseCallbackHelper.Invoke(OwnedProductsChanged);
 
+    public void RaiseRuStoreOwnershipChanged() => PurchaseGuards.Notify(() => OwnedProductsChanged?.Invoke());
+
     public void RaiseRuStorePurchaseReceived(Product product)
     {
         PurchaseGuards.Notify(() => OnPurchaseReceived?.Invoke(product));

@@ -142,7 +142,8 @@ internal sealed class RuStoreSettlements(
         if (isNew)
             ReportRevenue(sale);
 
-        ownership.MarkOwnedAndAnnounce(sale.Product);
+        if (ownership.MarkOwned(sale.Product))
+            context.Events.RaiseRuStoreOwnershipChanged();
         if (orders.Requested.Remove(sale.Order.OrderId))
             PurchaseGuards.Notify(() => analytics.SendGranted(sale.Product));
         context.Events.RaiseRuStorePurchaseReceived(sale.Product);
