@@ -20,6 +20,7 @@ public class EngineDriver : IDisposable
 
     private readonly LogWatch _log;
     private readonly BackgroundWork _background;
+    private readonly int _backgroundLagFrames;
 
     public EngineDriver(DriverOptions? options = null)
     {
@@ -29,6 +30,7 @@ public class EngineDriver : IDisposable
         _log = new LogWatch(Engine.Log);
         _background = Engine.Get<BackgroundWork>();
         _background.IsLockstep = true;
+        _backgroundLagFrames = options.BackgroundLagFrames;
         Screen.Resize(options.Width, options.Height);
     }
 
@@ -60,7 +62,11 @@ public class EngineDriver : IDisposable
     {
         Clock.Advance(TimeSpan.FromSeconds(seconds));
         Engine.Step();
-        _background.Settle();
+        if (_backgroundLagFrames > 0)
+            _background.Race(_backgroundLagFrames);
+        else
+            _background.Settle();
+
         _log.ThrowOnUnexpectedErrors();
     }
 

@@ -11,6 +11,8 @@ var tools = new RootCommand("Tools for the people who make Quillfen.")
     new ArtCommand(),
     new AutoplayCommand(),
     new BenchCommand(),
+    new CrashCommand(),
+    new VictimCommand(),
     new SaveLoopCommand(),
 };
 

@@ -11,6 +11,7 @@ public sealed class BackgroundWork
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
 
     private readonly ConcurrentQueue<Func<Task>> _held = new();
+    private readonly Queue<Task> _racing = new();
 
     public static BackgroundWork Current => GameEngine.Current.Get<BackgroundWork>();
 
@@ -41,9 +42,27 @@ public sealed class BackgroundWork
     public void Settle()
     {
         while (_held.TryDequeue(out var wake))
-        {
-            if (!wake().Wait(Patience))
-                throw new TimeoutException($"Background work was still busy after {Patience.TotalSeconds} seconds.");
-        }
+            AwaitRest(wake());
+    }
+
+    /// <summary>
+    /// Starts the held work and lets it race the frames that follow, as it does in a window. Since headless frames
+    /// take no time, work is waited for once it is <paramref name="maxLagFrames"/> calls old, or it would time out.
+    /// </summary>
+    public void Race(int maxLagFrames)
+    {
+        var started = new List<Task>();
+        while (_held.TryDequeue(out var wake))
+            started.Add(wake());
+
+        _racing.Enqueue(Task.WhenAll(started));
+        while (_racing.Count > maxLagFrames)
+            AwaitRest(_racing.Dequeue());
+    }
+
+    private static void AwaitRest(Task work)
+    {
+        if (!work.Wait(Patience))
+            throw new TimeoutException($"Background work was still busy after {Patience.TotalSeconds} seconds.");
     }
 }

@@ -1,3 +1,5 @@
+using Quillfen.Platform.Stores.Package;
+
 namespace Quillfen.Sandbox.Stores.Package;
 
 /// <summary>The package store's books. Every change is on disk before anyone hears of it.</summary>
@@ -16,6 +18,9 @@ internal sealed class PackageOrderBook
 
     /// <summary>The orders that have arrived, oldest first.</summary>
     public IReadOnlyList<StoredOrder> All => _books.Orders.FindAll(order => !order.LandsAtNextStart);
+
+    /// <summary>The consumables that were paid for and confirmed. The game never hears of them again.</summary>
+    public IReadOnlyList<StoredOrder> Consumed => _books.Consumed;
 
     public StoredOrder? FindByProduct(string productId) => All.FirstOrDefault(order => order.ProductId == productId);
 
@@ -36,8 +41,15 @@ internal sealed class PackageOrderBook
         _file.Write(_books);
     }
 
+    public void Consume(StoredOrder order)
+    {
+        _books.Consumed.Add(order with { Stage = OrderStage.Confirmed });
+        Drop(order);
+    }
+
     private sealed class Books
     {
         public List<StoredOrder> Orders { get; init; } = [];
+        public List<StoredOrder> Consumed { get; init; } = [];
     }
 }

@@ -34,6 +34,10 @@ public sealed class SandboxPackageStore(SandboxPaths paths, StoreCatalog catalog
     /// <summary>Everything that is deferred, paid or owned, oldest first.</summary>
     public IReadOnlyList<StoredOrder> Orders => Book.All;
 
+    /// <summary>Every order that money was ever taken for, the used-up ones included.</summary>
+    public IReadOnlyList<StoredOrder> Sales =>
+        [.. Book.Consumed, .. Orders.Where(order => order.Stage != OrderStage.Deferred)];
+
     private PackageOrderBook Book => field ??= new PackageOrderBook(paths.StateFile("package-store.json"));
 
     /// <summary>Has the bank decide every deferred payment. The game finds out when it next asks.</summary>
@@ -208,7 +212,7 @@ public sealed class SandboxPackageStore(SandboxPaths paths, StoreCatalog catalog
             return;
 
         if (IsConsumable(order.Product))
-            Book.Drop(paid);
+            Book.Consume(paid);
         else
             Book.Put(paid with { Stage = OrderStage.Confirmed });
     }

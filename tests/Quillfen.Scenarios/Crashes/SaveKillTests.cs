@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Quillfen.Testing;
 
-namespace Quillfen.Scenarios;
+namespace Quillfen.Scenarios.Crashes;
 
 public sealed class SaveKillTests
 {

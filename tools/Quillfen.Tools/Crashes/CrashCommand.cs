@@ -1,0 +1,90 @@
+using System.CommandLine;
+using static Quillfen.Testing.StoreGestures;
+
+namespace Quillfen.Tools.Crashes;
+
+/// <summary>Kills a playing, buying game again and again, and checks that it keeps every promise it had made.</summary>
+internal sealed class CrashCommand : Command
+{
+    private static readonly string[][] Currencies = [[Dollars], [Roubles], [Dollars, Roubles]];
+
+    private readonly Option<int> _kills = new("--kills")
+    {
+        Description = "How many times to kill the game.",
+        DefaultValueFactory = _ => 30,
+    };
+
+    private readonly Option<int> _seed = new("--seed")
+    {
+        Description = "Decides the moves and the aim of each kill. Where a kill lands is up to the machine.",
+        DefaultValueFactory = _ => 1,
+    };
+
+    public CrashCommand()
+        : base("crash", "Kill a playing process at random, and check that nothing is lost or granted twice.")
+    {
+        _kills.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() < 1)
+                result.AddError("--kills must be at least 1.");
+        });
+        Add(_kills);
+        Add(_seed);
+        SetAction(arguments => Run(arguments.GetValue(_kills), arguments.GetValue(_seed)));
+    }
+
+    private static int Run(int kills, int seed)
+    {
+        var trials = Plan(kills, seed)
+            .AsParallel()
+            .WithDegreeOfParallelism(Math.Max(1, Environment.ProcessorCount / 2))
+            .Select(planned => RunTrial(planned.Currencies, planned.Seed, planned.Kills))
+            .ToList();
+        Summarise(trials);
+        return trials.TrueForAll(trial => trial.Finding is null) ? 0 : 1;
+    }
+
+    /// <summary>Shares the kills evenly among enough profiles, and among at least one for each way to pay.</summary>
+    private static (string[] Currencies, int Seed, int Kills)[] Plan(int kills, int seed)
+    {
+        var seeds = new Random(seed);
+        var count = Math.Max((kills - 1) / Trial.MaximumKills + 1, Math.Min(kills, Currencies.Length));
+        return
+        [
+            .. Enumerable.Range(0, count).Select(index =>
+                (Currencies[index % Currencies.Length], seeds.Next(), (kills + index) / count)),
+        ];
+    }
+
+    private static Trial RunTrial(string[] currencies, int seed, int kills)
+    {
+        var trial = new Trial(currencies, seed);
+        for (var kill = 0; kill < kills; kill++)
+            trial.Kill(trial.DrawAim());
+
+        trial.Finish();
+        var verdict = trial.Finding is { } finding
+            ? $"{finding.Fault} in {trial.Profile}: {finding.Details}"
+            : "all kept";
+        Console.WriteLine(
+            $"{string.Join('+', currencies)}: {trial.Kills.Count} kills, {trial.PaidOrders} paid orders, {verdict}");
+        return trial;
+    }
+
+    private static void Summarise(List<Trial> trials)
+    {
+        var kills = trials.SelectMany(trial => trial.Kills).ToList();
+        var moments = kills.CountBy(kill => kill.During).OrderBy(moment => moment.Key);
+        Console.WriteLine($"""
+            killed while: {string.Join(", ", moments.Select(moment => $"{moment.Key} {moment.Value}"))}
+            killed between payment and grant {kills.Count(kill => kill.LeftUngranted)}
+            killed between grant and confirmation {kills.Count(kill => kill.LeftUnconfirmed)}
+            paid orders {trials.Sum(trial => trial.PaidOrders)}
+            booster checkpoints {trials.Sum(trial => trial.Checkpoints)}
+            stuck {Count(Fault.Stuck)}
+            kills {kills.Count}, lost {Count(Fault.Lost)}, doubled {Count(Fault.Doubled)}
+            """);
+
+        int Count(Fault fault) => trials.Count(trial => trial.Finding?.Fault == fault);
+    }
+}

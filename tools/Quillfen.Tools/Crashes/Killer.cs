@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Quillfen.Tools.Crashes;
+
+/// <summary>Starts a victim in a process of its own, listens to it, and ends it with SIGKILL.</summary>
+internal static class Killer
+{
+    private const int KilledExitCode = 128 + 9;
+
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(5);
+
+    /// <param name="plan">What the victim does.</param>
+    /// <param name="aim">When it dies. If that moment never comes, it dies once it is idle.</param>
+    /// <param name="failure">Why the victim ended before it was meant to, if it did.</param>
+    public static Testimony Kill(VictimPlan plan, Aim aim, out string? failure)
+    {
+        using var victim = Start(plan);
+        using var watchdog = new Timer(_ => victim.Kill(), null, Patience, Timeout.InfiniteTimeSpan);
+        var errors = victim.StandardError.ReadToEndAsync();
+        var testimony = new Testimony();
+
+        var hasComeToIt = ListenUntil(aim, victim.StandardOutput, testimony);
+        Pause(hasComeToIt ? aim.Delay : TimeSpan.Zero);
+        victim.Kill();
+        victim.WaitForExit();
+
+        // What follows the last line break is empty, or a line that the kill cut short.
+        foreach (var line in victim.StandardOutput.ReadToEnd().Split('\n')[..^1])
+            testimony.Hear(line);
+
+        var diedAsPlanned = hasComeToIt && victim.ExitCode == KilledExitCode && errors.Result.Length == 0;
+        failure = diedAsPlanned ? null : $"it hung, or ended by itself with code {victim.ExitCode}. {errors.Result}";
+        return testimony;
+    }
+
+    private static Process Start(VictimPlan plan)
+    {
+        string[] arguments = [typeof(Killer).Assembly.Location, VictimCommand.Word, JsonSerializer.Serialize(plan)];
+        return Process.Start(new ProcessStartInfo("dotnet", arguments)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+
+            // Each kill would leave the runtime's debugging pipes behind, and no victim lives to gain from profiling.
+            Environment = { ["DOTNET_EnableDiagnostics"] = "0", ["DOTNET_TieredPGO"] = "0" },
+        })!;
+    }
+
+    private static bool ListenUntil(Aim aim, StreamReader output, Testimony testimony)
+    {
+        var occurrences = 0;
+        while (output.ReadLine() is { } line)
+        {
+            testimony.Hear(line);
+            if (line == Testimony.LineFor(aim.Moment))
+                occurrences++;
+
+            if (occurrences == aim.Occurrence || testimony.LastMoment == Moment.Idle)
+                return true;
+        }
+
+        return false;
+    }
+
+    // Sleeping is good to a millisecond, and a file is renamed in less.
+    private static void Pause(TimeSpan delay)
+    {
+        var waiting = Stopwatch.StartNew();
+        Thread.Sleep((int)delay.TotalMilliseconds);
+        while (waiting.Elapsed < delay)
+            Thread.Yield();
+    }
+}

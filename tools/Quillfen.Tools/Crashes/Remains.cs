@@ -1,0 +1,46 @@
+using Quillfen.Game.Data.Progress;
+using Quillfen.Platform.Stores.Package;
+using Quillfen.Platform.Stores.Rouble;
+using Quillfen.Sandbox.Stores;
+using Quillfen.Sandbox.Stores.Package;
+using Quillfen.Sandbox.Stores.Rouble;
+using Quillfen.Testing;
+
+namespace Quillfen.Tools.Crashes;
+
+/// <summary>An order that a store took money for.</summary>
+/// <param name="ProductId">What was bought.</param>
+/// <param name="IsConfirmed">The game has closed the order, so nothing will bring it up again.</param>
+internal readonly record struct Sale(string ProductId, bool IsConfirmed);
+
+/// <summary>What a dead process left on disk: the save, and the books of both stores.</summary>
+internal sealed record Remains(PlayerProgress Progress, IReadOnlyList<Sale> Sales)
+{
+    /// <summary>Reads a copy, so that whatever loading tidies up is still there for the next victim to meet.</summary>
+    public static Remains Read(string profile)
+    {
+        using var copy = new TemporaryFolder();
+        ProfileFiles.Mirror(profile, copy.Path);
+        using var reader = new PlayerDataDriver(copy.Path, bindings =>
+        {
+            bindings.Bind<StoreCatalog>();
+            bindings.Bind<SandboxPackageStore>();
+            bindings.Bind<SandboxRoubleStore>();
+        });
+        var progress = reader.Load();
+        return new Remains(
+            progress,
+            [.. SalesOf(reader.Get<SandboxPackageStore>()), .. SalesOf(reader.Get<SandboxRoubleStore>(), progress)]);
+    }
+
+    private static IEnumerable<Sale> SalesOf(SandboxPackageStore store) =>
+        store.Sales.Select(order => new Sale(order.ProductId, order.Stage == OrderStage.Confirmed));
+
+    // This store sells in one step and takes no confirmation: an order is closed in the game's own record of it.
+    private static IEnumerable<Sale> SalesOf(SandboxRoubleStore store, PlayerProgress progress) => store.Purchases
+        .Where(purchase => purchase.Status == ProductPurchaseStatus.CONFIRMED)
+        .Select(purchase => new Sale(
+            purchase.ProductId!,
+            progress.RuStorePurchases.Attempts.Any(order =>
+                order.IsTerminal && purchase.DeveloperPayload!.EndsWith(order.OrderId, StringComparison.Ordinal))));
+}

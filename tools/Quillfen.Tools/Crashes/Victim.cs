@@ -1,0 +1,159 @@
+using Quillfen.Engine.Async;
+using Quillfen.Engine.Timing;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters.Purchasing;
+using Quillfen.Game.Purchases;
+using Quillfen.Game.Purchases.Catalog;
+using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Game.Shell.Flow.States;
+using Quillfen.Platform.Stores;
+using Quillfen.Sandbox.Stores.Scripting;
+using Quillfen.Testing;
+using Quillfen.Testing.Play;
+
+namespace Quillfen.Tools.Crashes;
+
+/// <summary>
+/// One run of the real game by a player who buys, boosts and fights at random, and says what it is about to do and
+/// what the game has promised it. It spends no rubies but on boosters, and never uses one up.
+/// </summary>
+internal sealed class Victim(VictimPlan plan, TextWriter output)
+{
+    private const int BackgroundLagFrames = 10;
+    private const double ShoppingPatienceSeconds = 5;
+    private const double RecoverySeconds = 10;
+
+    private static readonly BoosterType[] Boosters =
+        [BoosterType.Fire, BoosterType.Terra, BoosterType.Wind, BoosterType.Water];
+
+    private readonly Random _random = new(plan.Seed);
+    private GameDriver _game = null!;
+    private Milestone _boosterCheckpoint;
+
+    public void Live()
+    {
+        Boot();
+        var recovery = AllowRecoveryAsync();
+        _game.RunUntil(() => _game.State == typeof(MergeState));
+        for (var move = 0; move < plan.Moves; move++)
+            Move();
+
+        _game.Finish(recovery);
+        Say(Moment.Idle);
+    }
+
+    private void Boot()
+    {
+        Say(Moment.Booting);
+        var clock = new ManualClock();
+        clock.Advance(TimeSpan.FromHours(plan.Life));
+        var device = new DriverOptions { Seed = plan.Seed, Clock = clock, BackgroundLagFrames = BackgroundLagFrames };
+        _game = GameDriver.Compose(new GameOptions { Profile = plan.Profile, Device = device }.PayingIn(plan.Currency));
+
+        var isPaid = _random.Next(4) > 0;
+        _game.PackageStore.SettleDeferred(isPaid);
+        _game.RoubleStore.SettleDeferred(isPaid);
+        _game.Purchases.OnProductReceived += product => output.WriteLine(Testimony.ReceivedLine(product.Id));
+        _game.Get<IBoosterPurchaseService>().OnPurchaseChanged += ReportIfCommitted;
+    }
+
+    private async Task AllowRecoveryAsync()
+    {
+        await Wait.Until(() => _game.Purchases.IsReadyProducts);
+        Say(Moment.Recovering);
+        await Wait.RealDelay(RecoverySeconds);
+        output.WriteLine(Testimony.RecoveredLine);
+    }
+
+    // No move waits for the one before it to reach the disk.
+    private void Move()
+    {
+        Action move = _random.Next(10) switch
+        {
+            < 6 => Shop,
+            < 9 => BuyBooster,
+            _ => Fight,
+        };
+        move();
+        _game.Step(_random.Next(2 * BackgroundLagFrames));
+    }
+
+    private void Shop()
+    {
+        if (ChooseProduct() is not { } product)
+            return;
+
+        var verdict = ChooseVerdict();
+        _game.StoreScript.Verdict = verdict;
+        Say(Moment.Ordering);
+        Order(product);
+        _game.AwaitPaymentSheet();
+        if (verdict == PaymentVerdict.Cancelled)
+        {
+            _game.CancelPayment();
+            return;
+        }
+
+        _game.Pay();
+        Say(Moment.Paying);
+    }
+
+    /// <summary>Nothing may be on sale for the rest of the run, while the bank holds a payment.</summary>
+    private Product? ChooseProduct()
+    {
+        for (var waited = 0.0; waited < ShoppingPatienceSeconds; waited += EngineDriver.FrameSeconds)
+        {
+            if (_game.Purchases.Products.Where(IsOnSale).ToList() is [_, ..] onSale)
+                return onSale[_random.Next(onSale.Count)];
+
+            _game.Step();
+        }
+
+        return null;
+    }
+
+    private bool IsOnSale(Product product) => product.IsConsumable
+        ? _game.Purchases.IsReadyPurchase && _game.Purchases.CanPurchase(product)
+        : _game.Purchases.GetReadiness(product.Id) == PurchaseSessionReadiness.Ready;
+
+    private PaymentVerdict ChooseVerdict() => _random.Next(20) switch
+    {
+        < 15 => PaymentVerdict.Paid,
+        < 17 => PaymentVerdict.Cancelled,
+        < 19 => PaymentVerdict.Declined,
+        _ => PaymentVerdict.Deferred,
+    };
+
+    /// <summary>A permanent product is sold both ways: by the shop's button, and by an offer that follows it.</summary>
+    private void Order(Product product)
+    {
+        if (product.IsConsumable || _random.Next(2) == 0)
+            _game.Purchases.OnPurchaseAndConsumeButtonClick(product);
+        else
+            _game.Purchases.TryStart(new PurchaseAttemptRequest(Guid.NewGuid(), Guid.NewGuid(), product.Id), out _);
+    }
+
+    private void BuyBooster()
+    {
+        var shop = _game.Get<IBoosterPurchaseService>();
+        _game.RunUntil(() => !shop.IsBusy);
+        Say(Moment.BuyingBooster);
+        if (shop.TryBuyOne(Boosters[_random.Next(Boosters.Length)], BoosterPurchaseEntry.Book, out _, out _))
+            _boosterCheckpoint = Milestone.Of(_game.Progress);
+    }
+
+    private void ReportIfCommitted(BoosterPurchaseSnapshot purchase)
+    {
+        if (purchase.State == BoosterPurchaseState.Committed)
+            output.WriteLine(Testimony.LineFor(_boosterCheckpoint));
+    }
+
+    // A bot reaches for its boosters only after a loss, so each fight gets a new one.
+    private void Fight()
+    {
+        Say(Moment.Fighting);
+        _ = new Bot(_game, plan.Seed).PlayTo(int.MaxValue).First();
+    }
+
+    private void Say(Moment moment) => output.WriteLine(Testimony.LineFor(moment));
+}
