@@ -12,4 +12,4 @@ internal sealed record BoosterCounter(
     IBoosterPurchaseService Purchases,
     UISystem Windows,
     IUISoundsService Sounds,
-    IShopOpener? Shop);
+    IShopOpener Shop);

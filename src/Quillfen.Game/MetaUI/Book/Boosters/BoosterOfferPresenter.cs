@@ -108,7 +108,7 @@ internal abstract class BoosterOfferPresenter(BoosterStaticData booster, Booster
         if (Purchases.TryBuyOne(booster.Type, BoosterPurchaseEntry.Book, out var operationId, out var rejection))
             _operationId = operationId;
         else if (rejection == BoosterPurchaseRejection.InsufficientFunds)
-            counter.Shop?.Open();
+            counter.Shop.Open();
     }
 
     private void OnPurchaseChanged(BoosterPurchaseSnapshot purchase)
