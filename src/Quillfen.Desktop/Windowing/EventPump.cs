@@ -2,8 +2,8 @@ using System.Numerics;
 using Quillfen.Engine.Core;
 using Quillfen.Engine.Input;
 using SDL;
-using static SDL.SDL3;
 using static SDL.SDL_EventType;
+using static SDL.SDL3;
 
 namespace Quillfen.Desktop.Windowing;
 
