@@ -4,6 +4,7 @@ using Quillfen.Game.LiveOps.Journals.Financial;
 using Quillfen.Game.Purchases.Journals;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Tests.Formats;
 using static Quillfen.Game.LiveOps.Journals.Financial.LiveOpsFinancialWireHelper;
 using static Quillfen.Game.Tests.LiveOps.Journals.JournalBench;
 
@@ -172,6 +173,17 @@ public sealed class FinancialJournalTests
         var json = Reseal(sound, find, replacement);
 
         Assert.Equal(code, Assert.Throws<FormatException>(() => ReadReceipts(json, Epoch, MaxBytes, 2)).Message);
+    }
+
+    [Fact]
+    public void Damaged_lists_are_refused_with_the_journals_own_errors()
+    {
+        const string stated = $"financial\\.[a-z-]+|{Damage.WireCode}|{Damage.StrictJson}";
+        var origins = WriteOrigins(Epoch, [Origin(First, "t1"), Origin(Second, null)], MaxBytes);
+        var receipts = WriteReceipts(Epoch, [new(Reward("one"), false), new(Reward("two"), true)], MaxBytes);
+
+        SurvivesDamage(origins, stated, json => ReadOrigins(json, Epoch, MaxBytes, 4));
+        SurvivesDamage(receipts, stated, json => ReadReceipts(json, Epoch, MaxBytes, 4));
     }
 
     [Fact]

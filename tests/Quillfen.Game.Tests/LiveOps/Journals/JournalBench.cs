@@ -1,3 +1,4 @@
+using System.Text;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Envelopes;
 using Quillfen.Game.Data.Save;
@@ -9,6 +10,7 @@ using Quillfen.LiveOps.Engine.State;
 using Quillfen.LiveOps.Formats.Envelopes;
 using Quillfen.LiveOps.Formats.Json;
 using Quillfen.LiveOps.Formats.StateWire;
+using Quillfen.LiveOps.Tests.Formats;
 using Quillfen.Testing;
 
 namespace Quillfen.Game.Tests.LiveOps.Journals;
@@ -65,8 +67,23 @@ internal sealed class JournalBench : IDisposable
     public static string Reseal(string? envelope, string find, string replacement)
     {
         Assert.Contains(find, PayloadOf(envelope));
-        var payload = PayloadOf(envelope).Replace(find, replacement);
-        return new WireObject { ["payload"] = payload, ["digest"] = Mapper.Fingerprint(payload) }.ToJson();
+        return Seal(PayloadOf(envelope).Replace(find, replacement));
+    }
+
+    /// <summary>
+    /// Damages a sound envelope, and its payload under a digest that fits, and hands each to a reader, which has to
+    /// take it or refuse it with one of the errors that it states.
+    /// </summary>
+    public static void SurvivesDamage(string envelope, string stated, Action<string> read)
+    {
+        var damage = new Damage(seed: envelope.Length);
+        var payload = PayloadOf(envelope);
+        foreach (var (edit, document) in damage.Documents(Parse(payload), 400))
+            Damage.Survives(edit, stated, () => read(Seal(document.ToJson())));
+        foreach (var bytes in damage.Bytes(Encoding.UTF8.GetBytes(payload), 200))
+            Damage.Survives(bytes, stated, () => read(Seal(Encoding.UTF8.GetString(bytes))));
+        foreach (var bytes in damage.Bytes(Encoding.UTF8.GetBytes(envelope), 200))
+            Damage.Survives(bytes, stated, () => read(Encoding.Latin1.GetString(bytes).Replace('\u00FF', '\uD800')));
     }
 
     /// <summary>Repeats a call, a frame apart, until it answers true.</summary>
@@ -108,6 +125,9 @@ internal sealed class JournalBench : IDisposable
         driver.Load();
         return driver;
     }
+
+    private static string Seal(string payload) =>
+        new WireObject { ["payload"] = payload, ["digest"] = Mapper.Fingerprint(payload) }.ToJson();
 
     private static WireObject Parse(string json) =>
         LiveOpsStrictJson.Parse(StrictUtf8.Encoding.GetBytes(json), 8, 100, 4_000_000);

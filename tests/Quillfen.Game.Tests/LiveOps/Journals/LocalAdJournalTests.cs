@@ -7,6 +7,7 @@ using Quillfen.Game.LiveOps.RewardClaims;
 using Quillfen.LiveOps.Engine.Bundles;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Tests.Formats;
 using static Quillfen.Game.Tests.LiveOps.Journals.JournalBench;
 
 namespace Quillfen.Game.Tests.LiveOps.Journals;
@@ -159,6 +160,26 @@ public sealed class LocalAdJournalTests
 
         Assert.Null(LiveOpsLocalAdWireHelper.Read(earliest, Epoch, 2, 9000, out _).Single().ProcessId);
         Assert.Equal(code, ReadFault(Reseal(sound, find, replacement)));
+    }
+
+    [Fact]
+    public void A_damaged_journal_is_refused_with_its_own_errors()
+    {
+        const string stated =
+            $"ad-journal\\.[a-z-]+|Reward claim identity is invalid\\.|{Damage.WireCode}|{Damage.StrictJson}";
+        var rewarded = Operation(LiveOpsLocalAdWireHelper.OperationId(Epoch, 1), rewarded: true);
+        var shown = Operation(LiveOpsLocalAdWireHelper.OperationId(Epoch, 2), rewarded: false);
+        var sound = LiveOpsLocalAdWireHelper.Write(
+            Epoch,
+            2,
+            [
+                new(1, AdIntent(), rewarded, Claim(rewarded.OperationId),
+                    AdOperationSnapshot.Admitted(rewarded).Next(hasReward: true), false, "p", null),
+                new(2, AdIntent("other"), shown, null, Closed(AdOperationSnapshot.Admitted(shown)), true, "p", null),
+            ],
+            9000);
+
+        SurvivesDamage(sound, stated, json => LiveOpsLocalAdWireHelper.Read(json, Epoch, 2, 9000, out _));
     }
 
     private static string ReadFault(string json) =>

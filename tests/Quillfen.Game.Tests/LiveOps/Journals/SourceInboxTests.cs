@@ -3,6 +3,8 @@ using Quillfen.LiveOps.Engine.Canonical;
 using Quillfen.LiveOps.Engine.Clocks;
 using Quillfen.LiveOps.Engine.Facts;
 using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Formats.Journals;
+using Quillfen.LiveOps.Tests.Formats;
 using static Quillfen.Game.Tests.LiveOps.Journals.JournalBench;
 
 namespace Quillfen.Game.Tests.LiveOps.Journals;
@@ -65,6 +67,21 @@ public sealed class SourceInboxTests
 
         Assert.False(inbox.TryInitialize(Epoch, out _));
         Assert.Equal("inbox.corrupt-or-future-envelope", Stage(inbox, Frame(9)));
+    }
+
+    [Fact]
+    public void A_damaged_inbox_is_refused_with_its_own_errors()
+    {
+        const string stated = "(Initialized inbox lost its envelope|Invalid inbox (integrity|schema/profile|entry)"
+            + "|Inbox exceeds budget|Conflicting inbox identities|Invalid source horizon"
+            + $"|Inbox entry predates durable horizon)\\.|{Damage.WireCode}|{Damage.StrictJson}";
+        using var bench = new JournalBench();
+        Filled(bench, 4, 5, 6).TryPrune(Acks(4), "game", 4, out _);
+
+        SurvivesDamage(
+            bench.Progress.LiveOpsSourceInbox!.EnvelopeJson!,
+            stated,
+            json => new InboxWire(Mapper, Epoch, 256, 4_000_000).Read(json));
     }
 
     [Fact]
