@@ -41,5 +41,6 @@ public sealed class SandboxInstaller(SandboxPaths paths) : IInstaller
         bindings.Bind<SandboxPackageStore>().AsInterfacesAndSelf();
         bindings.Bind<SandboxRoubleStore>().AsInterfacesAndSelf();
         bindings.Bind<SandboxImageDownloader>().AsInterfacesAndSelf();
+        bindings.Bind<SandboxWebCheckout>().AsInterfacesAndSelf();
     }
 }

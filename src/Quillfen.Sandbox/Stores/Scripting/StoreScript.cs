@@ -68,10 +68,13 @@ public sealed class StoreScript(IDevice device)
     }
 
     /// <summary>Asks the player to pay, and tells how it went once the sheet is gone.</summary>
-    public async Task<PaymentVerdict> CollectAsync(PaymentBill bill)
+    public Task<PaymentVerdict> CollectAsync(PaymentBill bill) => CollectAsync(() => PaymentSheet.AskAsync(bill));
+
+    /// <summary>Asks the player on a screen of the caller's, and tells how it went once the screen is gone.</summary>
+    public async Task<PaymentVerdict> CollectAsync(Func<Task<bool>> ask)
     {
         await Wait.NextFrame();
-        return SkipsSheet || await PaymentSheet.AskAsync(bill) ? Verdict : PaymentVerdict.Cancelled;
+        return SkipsSheet || await ask() ? Verdict : PaymentVerdict.Cancelled;
     }
 
     private AnswerStyle TakeStyle(StoreRequest request)

@@ -28,10 +28,4 @@ public sealed class PaymentSheet : BottomSheet
             Picture(bill.Icon).Sized(160, 160).At(Alignment.Center, 0, 6)),
         Words(bill.Title, 54, Ink).Stretched(new Insets(264, 16, 0, 128)),
         Words(bill.Price, 84, HueOf("green").Shade).Stretched(new Insets(264, 96, 0, 16)));
-
-    private static RectNode TestCard() => Slab(HueOf("white").Base).With(
-        Picture("icons/card").Sized(104, 104).At(Alignment.Left, 32),
-        Words(Phrase("SandboxTestCard"), 42, Ink).Stretched(new Insets(168, 24, 128, 80)),
-        Words(Phrase("SandboxNoCharge"), 32, FaintInk).Stretched(new Insets(168, 88, 128, 28)),
-        Picture("icons/check").Sized(64, 64).At(Alignment.Right, -40));
 }

@@ -1,0 +1,56 @@
+using Quillfen.Game.Purchases.Payments;
+using Quillfen.Platform.Stores;
+using Quillfen.Platform.Web;
+
+namespace Quillfen.Game.Purchases.Legacy;
+
+/// <summary>
+/// Takes card payments in roubles through the web checkout. A failed or cancelled checkout is only a failed payment:
+/// the checkout gives no reason.
+/// </summary>
+internal sealed class YooKassaPaymentService : IPaymentService
+{
+    private readonly IWebCheckoutPurchases _yookassaPurchases;
+
+    public YooKassaPaymentService(IWebCheckout checkout, WebCheckoutSettings settings)
+    {
+        var client = new WebCheckoutClient(
+            settings.ServerDomain,
+            settings.ShopId,
+            WebCheckoutSettings.StoreTitle,
+            WebCheckoutSettings.CurrencyCode,
+            IsSecure: true,
+            IsLogging: true);
+        _yookassaPurchases = checkout.CreatePurchases(client, settings.SupportChatUrl);
+    }
+
+    public event Action<PurchaseData>? OnPaymentSucceed;
+
+    public event Action<PurchaseData>? OnPaymentFailed;
+
+    /// <summary>Charges the product's price, under its title. The outcome comes through the events.</summary>
+    public void ProceedPayment(Product product)
+    {
+        if (product.Metadata is not { LocalizedPrice: > 0 } metadata)
+        {
+            PurchaseCallbackHelper.Report($"web_checkout_price_missing: {product.Id}");
+            PurchaseCallbackHelper.Invoke(OnPaymentFailed, new PurchaseData(product, PaymentType.YooKassa));
+            return;
+        }
+
+        var title = string.IsNullOrWhiteSpace(metadata.LocalizedTitle) ? product.Id : metadata.LocalizedTitle;
+        _yookassaPurchases.CreatePurchase(metadata.LocalizedPrice, title).Start(isPaid =>
+        {
+            var paid = new PurchaseData(product, PaymentType.YooKassa);
+            PurchaseCallbackHelper.Invoke(isPaid ? OnPaymentSucceed : OnPaymentFailed, paid);
+        });
+    }
+
+    public void Initialize()
+    {
+    }
+
+    /// <summary>The checkout charges what it is told, and knows no prices of its own.</summary>
+    public string GetLocalizedPrice(Product product) =>
+        throw new NotImplementedException("The web checkout knows no prices.");
+}

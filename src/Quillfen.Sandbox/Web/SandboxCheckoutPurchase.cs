@@ -1,0 +1,54 @@
+using Quillfen.Engine.Async;
+using Quillfen.Engine.Logging;
+using Quillfen.Platform.Web;
+using Quillfen.Sandbox.Stores.Scripting;
+
+namespace Quillfen.Sandbox.Web;
+
+/// <summary>A payment on the sandbox checkout's page, from its creation to the payer's answer.</summary>
+internal sealed class SandboxCheckoutPurchase(
+    SandboxCheckoutPurchases front, string id, decimal amount, string description) : IWebCheckoutPurchase
+{
+    private bool _isStarted;
+
+    public string Id => id;
+
+    public decimal Amount => amount;
+
+    public string Description => description;
+
+    public void Start(Action<bool> onFinished)
+    {
+        ArgumentNullException.ThrowIfNull(onFinished);
+        ObjectDisposedException.ThrowIf(front.IsDisposed, front);
+        if (_isStarted)
+            throw new InvalidOperationException($"The web checkout payment {id} has already been started.");
+
+        _isStarted = true;
+        RunAsync(onFinished).Forget();
+    }
+
+    private async Task RunAsync(Action<bool> onFinished)
+    {
+        var (checkout, client) = (front.Checkout, front.Client);
+        var payment = new CheckoutPayment(id, client.ShopId, amount, client.CurrencyCode, description, CheckoutStatus.Open);
+        checkout.Book.Put(payment);
+        if (client.IsLogging)
+            Log.Info($"[WebCheckout] payment {id} of {amount} {client.CurrencyCode} opened");
+
+        var style = checkout.Script.Receive(StoreRequest.Purchase);
+        var verdict = style == AnswerStyle.Failed
+            ? PaymentVerdict.Declined
+            : await checkout.Script.CollectAsync(CheckoutSheet.Bill(client, front.SupportChatUrl, amount, description));
+        var isPaid = verdict == PaymentVerdict.Paid;
+        checkout.Book.Put(payment with { Status = isPaid ? CheckoutStatus.Succeeded : CheckoutStatus.Canceled });
+        if (client.IsLogging)
+            Log.Info($"[WebCheckout] payment {id} {(isPaid ? "succeeded" : "canceled")}");
+
+        checkout.Script.Deliver(style, () =>
+        {
+            if (!front.IsDisposed)
+                onFinished(isPaid);
+        });
+    }
+}

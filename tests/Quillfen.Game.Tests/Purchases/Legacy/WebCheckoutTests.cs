@@ -1,0 +1,122 @@
+using Quillfen.Game.Purchases.Legacy;
+using Quillfen.Game.Purchases.Payments;
+using Quillfen.Platform.Stores;
+using Quillfen.Platform.Web;
+using Quillfen.Sandbox;
+using Quillfen.Sandbox.Device;
+using Quillfen.Sandbox.Web;
+using Quillfen.Testing;
+
+namespace Quillfen.Game.Tests.Purchases.Legacy;
+
+public sealed class WebCheckoutTests : IDisposable
+{
+    private static readonly Product NoAds =
+        new(new ProductDefinition("offinters", ProductType.NonConsumable), new("249 ₽", "RUB", 249, "No ads"));
+
+    private readonly TemporaryFolder _profile = new();
+    private readonly EngineDriver _driver = new();
+    private readonly List<string> _heard = [];
+
+    public void Dispose()
+    {
+        _driver.Dispose();
+        _profile.Dispose();
+    }
+
+    [Theory]
+    [InlineData("Pay", "paid offinters YooKassa", CheckoutStatus.Succeeded)]
+    [InlineData("Cancel", "failed offinters YooKassa", CheckoutStatus.Canceled)]
+    public void A_card_payment_is_answered_once_from_its_page_and_stays_in_the_backends_book(
+        string button, string heard, CheckoutStatus status)
+    {
+        var service = Service(Checkout());
+
+        service.ProceedPayment(NoAds);
+        _driver.Run(0.5);
+        Assert.Contains("249.00 RUB", _driver.Texts);
+        Assert.Contains("Thrandel: Merge · 8463057", _driver.Texts);
+        _driver.Tap(button);
+        _driver.Run(1);
+
+        Assert.Equal([heard], _heard);
+        var payment = Assert.Single(Checkout().Payments);
+        Assert.Equal(("8463057", 249m, "RUB", "No ads", status), (
+            payment.ShopId, payment.Amount, payment.CurrencyCode, payment.Description, payment.Status));
+    }
+
+    [Fact]
+    public void A_page_left_open_when_the_game_ends_is_cancelled_and_a_closed_front_hears_nothing()
+    {
+        var checkout = Checkout();
+        var purchases = checkout.CreatePurchases(Client(), "https://support.localhost/chat");
+        var paid = new List<bool>();
+        purchases.CreatePurchase(12.5m, "Rubies").Start(paid.Add);
+        _driver.Run(0.5);
+
+        Assert.Equal(CheckoutStatus.Canceled, Checkout().Payments.Single().Status);
+        purchases.Dispose();
+        _driver.Tap("Pay");
+        _driver.Run(1);
+        Assert.Empty(paid);
+        Assert.Throws<ObjectDisposedException>(() => purchases.CreatePurchase(1, "More rubies"));
+    }
+
+    [Fact]
+    public void A_product_without_a_price_fails_without_a_page()
+    {
+        var service = Service(Checkout());
+
+        service.ProceedPayment(new Product(NoAds.Definition, metadata: null));
+
+        Assert.Equal(["failed offinters YooKassa"], _heard);
+        Assert.Contains(_driver.Logged, line => line.Message.Contains("web_checkout_price_missing"));
+        Assert.Empty(Checkout().Payments);
+    }
+
+    [Theory]
+    [InlineData("", "8463057", "RUB", "server domain")]
+    [InlineData("pay.localhost/api", "8463057", "RUB", "server domain")]
+    [InlineData("pay.localhost", "84630a7", "RUB", "shop id")]
+    [InlineData("pay.localhost", "8463057", "rub", "currency")]
+    public void A_client_that_names_no_usable_backend_shop_or_currency_is_refused(
+        string domain, string shopId, string currency, string cause)
+    {
+        var client = Client() with { ServerDomain = domain, ShopId = shopId, CurrencyCode = currency };
+
+        var error = Assert.Throws<ArgumentException>(() => Checkout().CreatePurchases(client, ""));
+
+        Assert.Contains(cause, error.Message);
+    }
+
+    [Fact]
+    public void A_payment_needs_an_amount_and_a_description_and_starts_once()
+    {
+        var purchases = Checkout().CreatePurchases(Client(), "");
+        Assert.Throws<ArgumentOutOfRangeException>(() => purchases.CreatePurchase(0, "Rubies"));
+        Assert.Throws<ArgumentException>(() => purchases.CreatePurchase(1, " "));
+
+        var purchase = purchases.CreatePurchase(1, "Rubies");
+        purchase.Start(_ => { });
+        Assert.Throws<InvalidOperationException>(() => purchase.Start(_ => { }));
+        Assert.Matches("^[0-9a-f]{32}$", purchase.Id);
+    }
+
+    private static WebCheckoutClient Client() =>
+        new("pay.localhost", "8463057", "Thrandel: Merge", "RUB", IsSecure: true, IsLogging: false);
+
+    private SandboxWebCheckout Checkout()
+    {
+        var paths = new SandboxPaths(_profile.Path, SandboxPaths.ShippedSettings);
+        return new SandboxWebCheckout(paths, new SandboxDevice(paths));
+    }
+
+    private YooKassaPaymentService Service(IWebCheckout checkout)
+    {
+        var service = new YooKassaPaymentService(
+            checkout, new WebCheckoutSettings("pay.localhost", "https://support.localhost/chat"));
+        service.OnPaymentSucceed += purchase => _heard.Add($"paid {purchase.Product.Definition.Id} {purchase.Type}");
+        service.OnPaymentFailed += purchase => _heard.Add($"failed {purchase.Product.Definition.Id} {purchase.Type}");
+        return service;
+    }
+}
