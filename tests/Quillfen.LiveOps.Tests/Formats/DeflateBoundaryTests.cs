@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.IO.Compression;
 using Quillfen.LiveOps.Formats.Compression;
 using static Quillfen.LiveOps.Formats.Compression.LiveOpsDeflateBoundaryHelper;
@@ -12,6 +13,8 @@ public sealed class DeflateBoundaryTests
     private const string SmallDynamic = "1 01 00000 00000 0000";
 
     public static TheoryData<int> Levels => [.. Enumerable.Range(0, 10)];
+
+    public static TheoryData<int> GzipLevels => [.. Enumerable.Range(1, 9)];
 
     [Theory, MemberData(nameof(Levels))]
     public void A_real_stream_passes_only_whole_and_at_its_size(int level)
@@ -34,6 +37,22 @@ public sealed class DeflateBoundaryTests
                 Assert.Equal("liveops_wire_decoded_length", Failure(() => Validate(stream, data.Length - 1)));
             }
         }
+    }
+
+    // The system's gzip has a compressor of its own, apart from the zlib that the runtime ships.
+    [Theory, MemberData(nameof(GzipLevels))]
+    public void Another_compressors_stream_passes_at_every_level(int level)
+    {
+        var random = new Random(level);
+        var text = Utf8(string.Concat(Enumerable.Range(0, 20_000).Select(_ => $"{{\"at\":{random.Next(900)}}}")));
+        var noise = new byte[70_000];
+        random.NextBytes(noise);
+        byte[] data = [.. text, .. noise, .. text];
+        var stream = Gzip(data, level);
+
+        Validate(stream, data.Length);
+        Assert.Equal("liveops_wire_deflate_truncated", Failure(() => Validate(stream[..^1], data.Length)));
+        Assert.Equal("liveops_wire_deflate_trailing", Failure(() => Validate([.. stream, 0], data.Length)));
     }
 
     [Theory]
@@ -78,6 +97,31 @@ public sealed class DeflateBoundaryTests
         using (var compressor = new DeflateStream(output, options))
             compressor.Write(data);
         return output.ToArray();
+    }
+
+    /// <summary>The raw DEFLATE stream inside the gzip member that the gzip program writes for the data.</summary>
+    private static byte[] Gzip(byte[] data, int level)
+    {
+        const int headerBytes = 10;
+        const int trailerBytes = 8;
+        var start = new ProcessStartInfo("gzip", ["-c", "-n", $"-{level}"])
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+        };
+        using var gzip = Process.Start(start)!;
+        var writing = Task.Run(() =>
+        {
+            gzip.StandardInput.BaseStream.Write(data);
+            gzip.StandardInput.Close();
+        });
+        using var output = new MemoryStream();
+        gzip.StandardOutput.BaseStream.CopyTo(output);
+        writing.Wait();
+        gzip.WaitForExit();
+
+        Assert.Equal(0, gzip.ExitCode);
+        return output.ToArray()[headerBytes..^trailerBytes];
     }
 
     private static byte[] Pack(string bits) =>
