@@ -33,17 +33,20 @@ public sealed class ProgressSaveWorkerTests : IDisposable, IProgressSaveObserver
     }
 
     [Fact]
-    public void Ordinary_saves_coalesce_and_pass_a_full_queue()
+    public void Ordinary_saves_coalesce_and_neither_count_towards_nor_stop_at_the_checkpoint_limit()
     {
         var superseded = Save("one");
-        var checkpoints = new[] { Checkpoint("two"), Checkpoint("three") };
+        var queued = Save("two");
+        var checkpoints = new[] { Checkpoint("three"), Checkpoint("four"), Checkpoint("five") };
         _worker.Submit(() => "refused", _lifetime.Generation, "phase", out var refused, out var reason);
-        var last = Save("four");
+        var last = Save("six");
         _background.Settle();
 
         Assert.Equal((null, "checkpoint_busy"), (refused, reason));
-        Assert.Equal(["checkpoint_superseded", "", "", ""], Reasons([superseded, .. checkpoints, last]));
-        Assert.Equal((42, 45, "four"), (superseded.Sequence, last.Sequence, Newest));
+        Assert.Equal(
+            ["checkpoint_superseded", "checkpoint_superseded", "", "", "", ""],
+            Reasons([superseded, queued, .. checkpoints, last]));
+        Assert.Equal((42, 47, "six"), (superseded.Sequence, last.Sequence, Newest));
     }
 
     [Theory]

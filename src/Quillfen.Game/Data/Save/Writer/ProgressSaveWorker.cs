@@ -10,7 +10,7 @@ namespace Quillfen.Game.Data.Save.Writer;
 /// </summary>
 /// <param name="directory">The store's directory.</param>
 /// <param name="lifetime">Tells which live record a request may still be written for.</param>
-/// <param name="capacity">The queue depth at which checkpoints are refused. Ordinary saves are always admitted.</param>
+/// <param name="capacity">How many checkpoints may be in flight. Ordinary saves are always admitted.</param>
 /// <param name="observer">Hears of each step, for diagnostics.</param>
 internal sealed partial class ProgressSaveWorker(
     string directory, ProgressSaveLifetime lifetime, int capacity, IProgressSaveObserver? observer = null) : IDisposable
@@ -43,7 +43,7 @@ internal sealed partial class ProgressSaveWorker(
         get
         {
             lock (_sync)
-                return IsServing && _queue.Depth < capacity;
+                return IsServing && _queue.CheckpointsInFlight < capacity;
         }
     }
 

@@ -19,6 +19,13 @@ internal sealed class ProgressWriteQueue(ProgressSaveLifetime lifetime)
 
     public int Depth => _waiting.Count + (_active is null ? 0 : 1) + (_blocked is null ? 0 : 1);
 
+    /// <summary>
+    /// The checkpoints queued, being written or blocked. Ordinary saves coalesce, so they never need counting.
+    /// </summary>
+    public int CheckpointsInFlight =>
+        _waiting.Count(static request => !request.IsOrdinary) + (_active is { IsOrdinary: false } ? 1 : 0)
+        + (_blocked is { IsOrdinary: false } ? 1 : 0);
+
     public void Add(ProgressWriteRequest request)
     {
         if (request.IsOrdinary)
