@@ -28,7 +28,12 @@ public sealed class PlayerProgressTests
         var stored = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data/Progress/stored-form.json"));
 
         Assert.Equal(Compact(stored), Compact(progress.ToJson()));
-        Assert.Equal(progress.ToJson(), stored.ToDeserialized<PlayerProgress>()!.ToJson());
+        var readBack = stored.ToDeserialized<PlayerProgress>()!;
+        Assert.Equal(progress.ToJson(), readBack.ToJson());
+
+        // An absent level is stored as a fresh one, so it comes back as level 0 and no longer as missing.
+        Assert.Null(progress.CurrentLevelData);
+        Assert.Equal(0u, readBack.CurrentLevelData?.LevelNumber);
     }
 
     [Fact]
