@@ -56,11 +56,18 @@ public sealed class ProgressFileStoreTests : IDisposable
     public void The_bytes_are_durable_before_the_name_and_the_name_before_the_answer()
     {
         var disk = new ScriptedDisk();
-        new ProgressFileStore(Root, fileCalls: disk).Commit(Guid.NewGuid(), 1, "save");
+        var store = new ProgressFileStore(Root, fileCalls: disk);
+        store.Commit(Guid.NewGuid(), 1, "save");
 
         string[] createdParents = ["sync Progress", $"sync {Path.GetFileName(_folder.Path).Split('-')[0]}"];
         string[] publication = ["lock", "sync pending", "publish", "sync commit", "sync v1", "sync commit"];
-        Assert.Equal([.. createdParents, .. publication, "sync v1", "sync commit"], disk.Calls);
+        Assert.Equal([.. createdParents, .. publication], disk.Calls);
+
+        // A leftover of a crash is removed after the commit, which then has to be synchronised once more.
+        disk.Calls.Clear();
+        _folder.Write("Progress/v1/pending-0123.tmp", "cut short");
+        store.Commit(Guid.NewGuid(), 2, "save");
+        Assert.Equal([.. publication, "sync v1", "sync commit"], disk.Calls);
     }
 
     [Theory]

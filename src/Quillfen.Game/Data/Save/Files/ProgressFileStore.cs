@@ -63,7 +63,7 @@ internal sealed class ProgressFileStore(
         if (earlierAttempt >= 0)
             RequireContent(commits[earlierAttempt], bytes);
         else if (commits.TrueForAll(commit => commit.Sequence < sequence))
-            WriteAndPublish(name, bytes);
+            WriteAndPublish(name, bytes, commits);
         else
             throw new InvalidOperationException("Progress sequence does not advance the committed sequence.");
 
@@ -102,7 +102,7 @@ internal sealed class ProgressFileStore(
 
     private byte[] ReadBytes(CommitName name) => ProgressFileCodecHelper.ReadBytes(PathOf(name));
 
-    private void WriteAndPublish(CommitName name, byte[] bytes)
+    private void WriteAndPublish(CommitName name, byte[] bytes, List<CommitName> earlier)
     {
         var temporary = PathOf($"pending-{Guid.NewGuid():N}.tmp");
         Reach(ProgressFileCommitStage.BeforeWrite);
@@ -113,6 +113,10 @@ internal sealed class ProgressFileStore(
         var guard = publicationGuard ?? (static publish => publish());
         guard(() => _calls.Publish(temporary, PathOf(name)));
         Reach(ProgressFileCommitStage.AfterPublish);
+
+        // The commit that falls out of the history goes now, so that the syncs confirming the new one carry its
+        // removal too, rather than the cleaning paying for two more. It is never the one before the new commit.
+        DeleteRetired([.. earlier, name]);
     }
 
     private void WriteDurably(string path, byte[] bytes)
@@ -135,14 +139,30 @@ internal sealed class ProgressFileStore(
         RequireContent(name, bytes);
     }
 
+    /// <remarks>The directory is synchronised again only when this removed something since the commit was.</remarks>
     private void CleanHistory(List<CommitName> commits)
     {
-        foreach (var old in commits.SkipLast(RetainedRecords))
-            File.Delete(PathOf(old));
+        var isChanged = DeleteRetired(commits);
         foreach (var temporary in Directory.GetFiles(Root, TemporaryPattern))
+        {
             File.Delete(temporary);
+            isChanged = true;
+        }
 
-        SyncName(commits[^1]);
+        if (isChanged)
+            SyncName(commits[^1]);
+    }
+
+    private bool DeleteRetired(List<CommitName> commits)
+    {
+        var isChanged = false;
+        foreach (var old in commits.SkipLast(RetainedRecords).Select(PathOf).Where(File.Exists))
+        {
+            File.Delete(old);
+            isChanged = true;
+        }
+
+        return isChanged;
     }
 
     // The file follows the directory because some file systems make a new name durable only through the file itself.
