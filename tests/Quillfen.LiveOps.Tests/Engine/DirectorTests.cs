@@ -49,6 +49,27 @@ public sealed class DirectorTests
         Assert.Equal("Quarantined reducer.retention-backpressure", driver.Run(driver.Inputs.StartSession()).Summary());
     }
 
+    /// <summary>A counter of a damaged or ancient save at its limit must not wrap round into an old identity.</summary>
+    [Theory]
+    [InlineData("rearm", "Quarantined reducer.arithmetic-overflow")]
+    [InlineData("timer", "Quarantined temporal.generation-overflow")]
+    public void A_count_at_its_limit_refuses_the_step_instead_of_wrapping(string count, string summary)
+    {
+        var driver = new DirectorDriver(Bundle([Offer("offer")], [Timer("t")]));
+        driver.Run(driver.Inputs.EnterLevel());
+        driver.CloseLast();
+        var state = driver.State;
+        var damaged = count == "rearm"
+            ? state.With(journal: state.Journal.With(
+                offers: [state.Journal.Offers[0].With(rearmGeneration: long.MaxValue)]))
+            : state.With(timers: [AtLastBoundary(state.Timers[0])]);
+        driver.Checkpoint.Replace(damaged, _ => null);
+        driver.Restart();
+
+        Assert.Equal(summary, driver.Run(driver.Inputs.EnterLevel()).Summary());
+        Assert.Same(damaged, driver.State);
+    }
+
     [Theory]
     [InlineData(CommitFate.Lost, "director.checkpoint-unconfirmed")]
     [InlineData(CommitFate.Written, "director.checkpoint-unconfirmed")]
@@ -187,5 +208,24 @@ public sealed class DirectorTests
         Assert.Equal("Quarantined director.restore-unavailable Invalid", Start(future, OneOffer));
         Assert.Equal("Quarantined director.invalid-replay-inbox Invalid", Start(restored, OneOffer, input, input));
         Assert.Equal("Quarantined director.recovery-quarantined Invalid", Start(restored, bundle: null));
+    }
+
+    private static LiveOpsTimerSnapshot AtLastBoundary(LiveOpsTimerSnapshot timer)
+    {
+        var evidence = timer.RuntimeEvidence!;
+        return new LiveOpsTimerSnapshot(
+            timer.Key,
+            timer.InstanceId,
+            timer.Generation,
+            timer.Anchor,
+            timer.DeadlineUtcMilliseconds,
+            timer.RemainingMilliseconds,
+            timer.DueReceiptId,
+            new LiveOpsTimerRuntimeEvidence(
+                evidence.OwnerIdentity,
+                evidence.Status,
+                evidence.SegmentAnchor,
+                long.MaxValue,
+                evidence.BoundaryId));
     }
 }
