@@ -1,4 +1,5 @@
 using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Localization;
 using Quillfen.Engine.Tweening;
 using Quillfen.Game.Gameplay.Map.Banner;
 using Quillfen.Game.UI.Windows;
@@ -29,7 +30,8 @@ internal sealed class LevelsProgressWidget : WidgetBase
             return;
 
         HandleChanged();
-        LevelNumberText.Text = _presenter.LevelNumberText;
+        ShowLevelNumber();
+        Localizer.Current.Changed += ShowLevelNumber;
         if (_presenter.AutoHideDelaySeconds > 0)
             ShowAndHideAfterDelay(_presenter.AutoHideDelaySeconds);
     }
@@ -38,12 +40,22 @@ internal sealed class LevelsProgressWidget : WidgetBase
     {
         _showHideSequence?.Kill();
         _reveal?.Kill();
+        Localizer.Current.Changed -= ShowLevelNumber;
         PresenterUtils.Teardown(ref _presenter, HandleChanged);
         base.Hide(endCallback);
     }
 
+    protected override void OnDestroy()
+    {
+        Localizer.Current.Changed -= ShowLevelNumber;
+        base.OnDestroy();
+    }
+
     private static void ShowPreview(Image image, Sprite? preview) =>
         (image.Sprite, image.Enabled) = (preview, preview is not null);
+
+    // The number is part of a phrase, so a new language must write the whole text again.
+    private void ShowLevelNumber() => LevelNumberText.Text = _presenter?.LevelNumberText ?? LevelNumberText.Text;
 
     private void HandleChanged()
     {
