@@ -12,15 +12,15 @@ internal sealed class BalanceReport(IReadOnlyList<BattleRecord> battles)
 
     public double EarlyWinRate => WinRate(battles.Where(battle => battle.Level <= EarlyLevels));
 
-    public int LongestLosingRun =>
-        battles.Where(battle => !battle.IsWin).CountBy(battle => battle.Level).Select(run => run.Value)
-            .DefaultIfEmpty().Max();
+    public int LongestLosingRun => LongestLosingRunIn(battles);
+
+    public int EarlyLongestLosingRun => LongestLosingRunIn(battles.Where(battle => battle.Level <= EarlyLevels));
 
     /// <summary>The level of the first fight with a fighter of the second tier, or 0.</summary>
     public int SecondTierReachedAt => battles.FirstOrDefault(fight => fight.BestFighterLevel >= SecondTierLevel).Level;
 
     public static string Describe(BattleRecord battle) => Invariant(
-        $"level {battle.Level} {(battle.IsWin ? "won" : "lost")} in {battle.Seconds:0.0} s");
+        $"level {battle.Level} {(battle.IsWin ? "won" : "lost")} in {battle.Seconds:0.0} s, power {battle.Power} against {battle.EnemyPower}");
 
     public override string ToString()
     {
@@ -31,10 +31,14 @@ internal sealed class BalanceReport(IReadOnlyList<BattleRecord> battles)
         return string.Join(
             "; ",
             Invariant($"{battles.Count} battles, {WinRate(battles):0%} won, {EarlyWinRate:0%} to level {EarlyLevels}"),
-            Invariant($"at most {LongestLosingRun} lost in a row"),
+            Invariant($"at most {EarlyLongestLosingRun} lost in a row to level {EarlyLevels}, {LongestLosingRun} in all"),
             Invariant($"second tier at level {SecondTierReachedAt}"),
             Invariant($"fights {seconds[0]:0.0} to {seconds[^1]:0.0} s, median {seconds[seconds.Count / 2]:0.0}"));
     }
+
+    private static int LongestLosingRunIn(IEnumerable<BattleRecord> some) =>
+        some.Where(battle => !battle.IsWin).CountBy(battle => battle.Level).Select(run => run.Value)
+            .DefaultIfEmpty().Max();
 
     private static double WinRate(IEnumerable<BattleRecord> some) => some.Average(battle => battle.IsWin ? 1 : 0);
 }

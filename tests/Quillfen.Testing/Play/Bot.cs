@@ -10,22 +10,28 @@ namespace Quillfen.Testing.Play;
 /// <summary>One fight as the bot lived it.</summary>
 /// <param name="Seconds">From the first step to the last blow.</param>
 /// <param name="BestFighterLevel">The highest fighter level in its army.</param>
-internal readonly record struct BattleRecord(int Level, bool IsWin, double Seconds, int BestFighterLevel);
+/// <param name="Power">The sum of its fighters' ranks, 2 to the power of level − 1.</param>
+/// <param name="EnemyPower">The same sum over the enemy's fighters.</param>
+internal readonly record struct BattleRecord(
+    int Level, bool IsWin, double Seconds, int BestFighterLevel, long Power, long EnemyPower);
 
 /// <summary>
 /// An ordinary player who pays for nothing and watches no ad by choice, using the pointer alone. It spends all its
-/// coins, merges towards one fighter of the top level, and thinks about its formation and boosters only after a loss.
+/// coins on the parts of one fighter of the top level, merges weakest first but keeps its strength spread over a few
+/// fighters until that keeps losing, and thinks about its formation and boosters only after a loss.
 /// </summary>
 internal sealed class Bot
 {
     private const int TopFighterLevel = 12;
     private const double MergeSeconds = 0.4;
+    private const int SpreadOver = 3;
+    private const int PatientLosses = 2;
 
     private readonly GameDriver _game;
     private readonly Random _random;
     private readonly Recipes _recipes;
     private readonly int _goal;
-    private bool _hasJustLost;
+    private int _losingRun;
 
     public Bot(GameDriver game, int seed)
     {
@@ -51,11 +57,11 @@ internal sealed class Bot
         while (Level < level)
         {
             BuildArmy();
-            if (_hasJustLost)
+            if (_losingRun > 0)
                 Regroup();
 
             var battle = Fight();
-            _hasJustLost = !battle.IsWin;
+            _losingRun = battle.IsWin ? 0 : _losingRun + 1;
             _game.ReturnToBoard();
             yield return battle;
         }
@@ -67,9 +73,16 @@ internal sealed class Bot
             _game.Run(MergeSeconds);
     }
 
+    /// <summary>
+    /// Merges the weakest pair there is, as long as that makes no fighter worth more than a third of the army, or
+    /// whatever it makes when the board is full or the army keeps losing as it is.
+    /// </summary>
     private bool TryMerge()
     {
-        if (_recipes.NextMerge(_goal, _game.Army) is not var (firstId, secondId))
+        var army = _game.Army;
+        var isSpreading = Cells.Any(cell => cell.IsFree) && _losingRun < PatientLosses;
+        var most = isSpreading ? PowerOf(army) / SpreadOver : long.MaxValue;
+        if (_recipes.WeakestPair(army, id => 1L << _recipes.Of(id).Level <= most) is not var (firstId, secondId))
             return false;
 
         var first = Cells.First(cell => cell.Fighter?.ID == firstId);
@@ -80,8 +93,10 @@ internal sealed class Bot
 
     private bool TryHire()
     {
-        if (!CanHire || _recipes.NextRecruit(_goal, _game.Army) is not { } id)
+        if (!CanHire)
             return false;
+
+        var id = _recipes.NextRecruit(_goal, _game.Army) ?? Pick(_recipes.Recruits);
 
         Change("hire", () => _game.Tap($"{_recipes.Of(id).Type}BuyButton"));
         return true;
@@ -98,40 +113,48 @@ internal sealed class Bot
         _game.RunUntil(() => !_game.Army.SequenceEqual(before), withinSeconds: 5, what: $"a {what} at level {Level}");
     }
 
-    /// <summary>Tries the strongest fighter behind the others, somewhere new.</summary>
+    /// <summary>Tries the strongest fighter behind the others, somewhere new, changing places with whoever is there.</summary>
     private void Regroup()
     {
         var strongest = Cells.MaxBy(cell => cell.Fighter is { } fighter ? _recipes.Of(fighter.ID).Level : 0)!;
-        var place = Pick([.. Cells.Where(cell => cell.IsFree && cell.Container.RowType == RowType.Range)]);
-        _game.Drag(strongest.Node, place.Node);
+        var partners = _recipes.Of(strongest.Fighter!.ID).CanBeMergedWithIDs;
+        List<Cell> places = [.. Cells.Where(cell => cell != strongest && cell.Container.RowType == RowType.Range
+            && (cell.Fighter is null || !partners.Contains(cell.Fighter.ID)))];
+        if (places.Count == 0)
+            return;
+
+        _game.Drag(strongest.Node, Pick(places).Node);
         _game.Run(MergeSeconds);
     }
 
     private BattleRecord Fight()
     {
-        var (level, best) = (Level, _game.Army.Max(id => _recipes.Of(id).Level));
+        var (level, best, power) = (Level, _game.Army.Max(id => _recipes.Of(id).Level), PowerOf(_game.Army));
         _game.PressFight();
         if (_game.State == typeof(MergeState))
             PassBoosters();
 
         _game.RunUntil(() => _game.State == typeof(FightState), withinSeconds: 5);
         var battle = _game.Get<IBattleService>();
+        var enemyPower = PowerOf(battle.EnemyTeam!.Fighters.Select(fighter => fighter.ID));
         var start = Time.Elapsed;
         _game.RunUntil(() => IsBeaten(battle.PlayerTeam) || IsBeaten(battle.EnemyTeam), withinSeconds: 120);
         var seconds = Time.Elapsed - start;
         _game.RunUntil(() => _game.State != typeof(FightState));
-        return new BattleRecord(level, _game.Get<IBattleResultService>().IsWin, seconds, best);
+        return new BattleRecord(level, _game.Get<IBattleResultService>().IsWin, seconds, best, power, enemyPower);
     }
 
     private void PassBoosters()
     {
         _game.ReturnToBoard();
-        var owned = _game.Progress.Boosters.Counts.Where(booster => _hasJustLost && booster.Value > 0).ToList();
+        var owned = _game.Progress.Boosters.Counts.Where(booster => _losingRun > 0 && booster.Value > 0).ToList();
         foreach (var (type, _) in owned)
             _game.Tap($"{type}BoosterButton");
 
         _game.Tap("FightButton");
     }
+
+    private long PowerOf(IEnumerable<int> ids) => ids.Sum(id => 1L << (_recipes.Of(id).Level - 1));
 
     private static bool IsBeaten(Team? team) =>
         team is not null && team.Fighters.All(fighter => fighter.Health.CurrentValue <= 0);

@@ -13,8 +13,20 @@ internal sealed class Recipes(IStaticDataService staticData)
     /// </summary>
     public int? NextRecruit(int goal, IEnumerable<int> army) => FirstMissing(goal, [.. army]);
 
-    /// <summary>Two fighters of the army whose merge is a step towards a goal.</summary>
-    public (int First, int Second)? NextMerge(int goal, IEnumerable<int> army) => FirstPair(goal, [.. army]);
+    /// <summary>The fighters of the first level, one of each element.</summary>
+    public IReadOnlyList<int> Recruits => [.. staticData.ForAllFighterIdsOfLevel(1)];
+
+    /// <summary>Two fighters of the army that merge, of the lowest level there is such a pair of.</summary>
+    /// <param name="isWanted">Whether a merge's first fighter is worth merging.</param>
+    public (int First, int Second)? WeakestPair(IEnumerable<int> army, Func<int, bool> isWanted)
+    {
+        List<int> weakestFirst = [.. army.OrderBy(id => Of(id).Level)];
+        return weakestFirst
+            .SelectMany((first, at) => weakestFirst.Skip(at + 1).Where(Of(first).CanBeMergedWithIDs.Contains)
+                .Where(_ => isWanted(first))
+                .Select(second => ((int, int)?)(first, second)))
+            .FirstOrDefault();
+    }
 
     private int? FirstMissing(int id, List<int> spare)
     {
@@ -24,16 +36,5 @@ internal sealed class Recipes(IStaticDataService staticData)
         return Of(id).MergedFromFighterIDs is [var first, var second]
             ? FirstMissing(first, spare) ?? FirstMissing(second, spare)
             : id;
-    }
-
-    private (int, int)? FirstPair(int id, List<int> spare)
-    {
-        if (spare.Remove(id) || Of(id).MergedFromFighterIDs is not [var first, var second])
-            return null;
-
-        List<int> left = [.. spare];
-        return left.Remove(first) && left.Remove(second)
-            ? (first, second)
-            : FirstPair(first, spare) ?? FirstPair(second, spare);
     }
 }
