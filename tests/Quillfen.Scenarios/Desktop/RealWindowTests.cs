@@ -1,9 +1,7 @@
 using Quillfen.Desktop.Launch;
-using Quillfen.Engine.UI;
 using Quillfen.Game.Data.Static;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
-using SkiaSharp;
 
 namespace Quillfen.Scenarios.Desktop;
 
@@ -103,22 +101,5 @@ public sealed class RealWindowTests : IDisposable
         return (spots[0], spots[1]);
     }
 
-    // Low on the left of a button there is nothing but its own colour.
-    private static Spot SpotOn(GameDriver game, string button)
-    {
-        using var picture = game.Render();
-        var bounds = ((RectNode)game.Find(button)).ScreenBounds;
-        var (x, y) = ((int)bounds.Left + 9, Height - (int)bounds.Bottom - 22);
-        return new Spot(x, y, picture.GetPixel(x, y));
-    }
-
-    private sealed record Spot(int X, int Y, SKColor Color)
-    {
-        public bool IsShownOn(VirtualDisplay display)
-        {
-            var shown = new SKColor(display.Capture()[Y * Width + X]);
-            return Math.Abs(shown.Red - Color.Red) + Math.Abs(shown.Green - Color.Green)
-                + Math.Abs(shown.Blue - Color.Blue) < 24;
-        }
-    }
+    private static Spot SpotOn(GameDriver game, string button) => Spot.On(game, game.Find(button));
 }

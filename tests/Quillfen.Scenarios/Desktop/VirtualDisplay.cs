@@ -13,7 +13,7 @@ internal sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay(int width, int height, bool hasOpenGl)
     {
-        _pixelCount = width * height;
+        (Width, _pixelCount) = (width, width * height);
         _server = new ChildProcess(
             "Xvfb",
             [
@@ -25,6 +25,8 @@ internal sealed class VirtualDisplay : IDisposable
     }
 
     public string Name { get; }
+
+    public int Width { get; }
 
     /// <summary>The screen's pixels, row by row from the top left.</summary>
     public uint[] Capture()
