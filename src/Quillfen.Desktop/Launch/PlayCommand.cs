@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using Quillfen.Engine.Assets;
 using Quillfen.Game.Shell.Builds;
 
@@ -25,12 +27,18 @@ internal sealed class PlayCommand : RootCommand
         Description = "The kind of build to behave as.",
         HelpName = "release|internal|development",
         DefaultValueFactory = _ => BuildType.Release,
+        CustomParser = ParseBuild,
     };
 
     private readonly Option<WindowSize?> _size =
         WindowSize.CreateOption("The window's size; 540x960 by default, or smaller if the screen is.");
 
-    private readonly Option<int?> _seed = new("--seed") { Description = "Seeds the game's chance.", HelpName = "N" };
+    private readonly Option<int?> _seed = new("--seed")
+    {
+        Description = "Seeds the game's chance.",
+        HelpName = "N",
+        CustomParser = ParseSeed,
+    };
 
     private readonly Option<bool> _raster = new("--raster") { Description = "Draw without OpenGL." };
 
@@ -46,6 +54,29 @@ internal sealed class PlayCommand : RootCommand
                 result.AddError($"--sandbox: there is no folder {folder.FullName}.");
         });
         SetAction(arguments => Run(play, arguments));
+    }
+
+    private static BuildType ParseBuild(ArgumentResult argument)
+    {
+        var text = argument.Tokens[0].Value;
+        var build = Enum.GetValues<BuildType>()
+            .Where(type => type.ToString().Equals(text, StringComparison.OrdinalIgnoreCase))
+            .Cast<BuildType?>()
+            .FirstOrDefault();
+        if (build is null)
+            argument.AddError($"--build takes release, internal or development, not '{text}'.");
+
+        return build ?? BuildType.Release;
+    }
+
+    private static int? ParseSeed(ArgumentResult argument)
+    {
+        var text = argument.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+            return seed;
+
+        argument.AddError($"--seed takes a whole number, not '{text}'.");
+        return null;
     }
 
     private int Run(Action<LaunchOptions> play, ParseResult arguments)

@@ -61,6 +61,8 @@ public sealed class RealWindowTests : IDisposable
     [InlineData("--seed 1", "There is no display")]
     [InlineData("--size 540", "--size takes WxH")]
     [InlineData("--sandbox /no/such/folder", "/no/such/folder")]
+    [InlineData("--build beta", "--build takes release, internal or development, not 'beta'.")]
+    [InlineData("--seed many", "--seed takes a whole number, not 'many'.")]
     public void A_game_that_cannot_start_says_why_and_fails(string arguments, string reason)
     {
         using var game = ChildProcess.StartGame(display: null, ["--profile", _profile.Path, .. arguments.Split(' ')]);
