@@ -89,5 +89,10 @@ public sealed class ResetAndLegacyTests : IDisposable
         saves.LoadProgress(progress => loaded = progress);
 
         Assert.Equal(("checkpoint_busy", ProgressCheckpointStatus.Persisted, 4), (reason, status, loaded!.BattleCount));
+
+        // A ticket can only have come from the file save, which this service is not.
+        ticket = new ProgressCheckpointTicket(Guid.NewGuid(), generation: 1, sequence: 1, "phase");
+        ProgressCheckpointHelper.BeginOrPoll(checkpoints, "phase", ref ticket, out reason);
+        Assert.Equal("checkpoint_backend_changed", reason);
     }
 }

@@ -71,6 +71,11 @@ public sealed class SaveServiceTests : IDisposable
         Assert.Equal((ProgressCheckpointStatus.Persisted, ""), Drive("purchase-grant"));
         driver.Progress = new PlayerProgress();
         Assert.Equal((ProgressCheckpointStatus.Failed, "checkpoint_owner_changed"), Drive("purchase-grant"));
+
+        ticket = null;
+        var retried = ProgressCheckpointHelper.Retry(driver.Saves, ticket, out var retryReason);
+        Assert.Equal((ProgressCheckpointStatus.Failed, "checkpoint_retry_unavailable"), (retried, retryReason));
+        Assert.Equal((false, "checkpoint_async_required"), (driver.Saves.TrySaveNow(out var reason), reason));
     }
 
     [Fact]
