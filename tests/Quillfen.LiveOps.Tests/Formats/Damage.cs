@@ -11,7 +11,7 @@ internal sealed class Damage(int seed)
         + @"|JSON contains an unpaired (high|low) surrogate\.|JSON number exceeds finite IEEE-754 range\.";
 
     /// <summary>The codes of the state wire, its values and its records.</summary>
-    public const string WireCode = "liveops_wire_[a-z0-9_]+";
+    public const string WireCode = "liveops_wire_[a-z0-9_]+|liveops_timer_evidence_version";
 
     private static readonly string?[] Replacements =
     [
