@@ -24,11 +24,13 @@ internal sealed class SandboxCheckoutPurchase(
         if (_isStarted)
             throw new InvalidOperationException($"The web checkout payment {id} has already been started.");
 
+        // A checkout scripted to throw does so here, before the payment exists.
+        var style = front.Checkout.Script.Receive(StoreRequest.Purchase);
         _isStarted = true;
-        RunAsync(onFinished).Forget();
+        RunAsync(style, onFinished).Forget();
     }
 
-    private async Task RunAsync(Action<bool> onFinished)
+    private async Task RunAsync(AnswerStyle style, Action<bool> onFinished)
     {
         var (checkout, client) = (front.Checkout, front.Client);
         var payment = new CheckoutPayment(id, client.ShopId, amount, client.CurrencyCode, description, CheckoutStatus.Open);
@@ -36,7 +38,6 @@ internal sealed class SandboxCheckoutPurchase(
         if (client.IsLogging)
             Log.Info($"[WebCheckout] payment {id} of {amount} {client.CurrencyCode} opened");
 
-        var style = checkout.Script.Receive(StoreRequest.Purchase);
         var verdict = style == AnswerStyle.Failed
             ? PaymentVerdict.Declined
             : await checkout.Script.CollectAsync(CheckoutSheet.Bill(client, front.SupportChatUrl, amount, description));

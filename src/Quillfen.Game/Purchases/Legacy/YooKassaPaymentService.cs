@@ -34,21 +34,36 @@ internal sealed class YooKassaPaymentService : IPaymentService
         if (product.Metadata is not { LocalizedPrice: > 0 } metadata)
         {
             PurchaseCallbackHelper.Report($"web_checkout_price_missing: {product.Id}");
-            PurchaseCallbackHelper.Invoke(OnPaymentFailed, new PurchaseData(product, PaymentType.YooKassa));
+            PurchaseCallbackHelper.Invoke(OnPaymentFailed, Paid(product));
             return;
         }
 
         var title = string.IsNullOrWhiteSpace(metadata.LocalizedTitle) ? product.Id : metadata.LocalizedTitle;
-        _yookassaPurchases.CreatePurchase(metadata.LocalizedPrice, title).Start(isPaid =>
+        var isAnswered = false;
+        try
         {
-            var paid = new PurchaseData(product, PaymentType.YooKassa);
-            PurchaseCallbackHelper.Invoke(isPaid ? OnPaymentSucceed : OnPaymentFailed, paid);
-        });
+            _yookassaPurchases.CreatePurchase(metadata.LocalizedPrice, title).Start(isPaid =>
+            {
+                // One payment is one answer, however often the checkout repeats itself.
+                if (!isAnswered)
+                {
+                    isAnswered = true;
+                    PurchaseCallbackHelper.Invoke(isPaid ? OnPaymentSucceed : OnPaymentFailed, Paid(product));
+                }
+            });
+        }
+        catch (Exception error)
+        {
+            PurchaseCallbackHelper.Report($"web_checkout_start_failed: {error.GetType().Name}");
+            PurchaseCallbackHelper.Invoke(OnPaymentFailed, Paid(product));
+        }
     }
 
     public void Initialize()
     {
     }
+
+    private static PurchaseData Paid(Product product) => new(product, PaymentType.YooKassa);
 
     /// <summary>The checkout charges what it is told, and knows no prices of its own.</summary>
     public string GetLocalizedPrice(Product product) =>

@@ -4,6 +4,7 @@ using Quillfen.Platform.Stores;
 using Quillfen.Platform.Web;
 using Quillfen.Sandbox;
 using Quillfen.Sandbox.Device;
+using Quillfen.Sandbox.Stores.Scripting;
 using Quillfen.Sandbox.Web;
 using Quillfen.Testing;
 
@@ -30,7 +31,9 @@ public sealed class WebCheckoutTests : IDisposable
     public void A_card_payment_is_answered_once_from_its_page_and_stays_in_the_backends_book(
         string button, string heard, CheckoutStatus status)
     {
-        var service = Service(Checkout());
+        var checkout = Checkout();
+        checkout.Script.Answer(StoreRequest.Purchase, AnswerStyle.Doubled);
+        var service = Service(checkout);
 
         service.ProceedPayment(NoAds);
         _driver.Run(0.5);
@@ -62,16 +65,22 @@ public sealed class WebCheckoutTests : IDisposable
         Assert.Throws<ObjectDisposedException>(() => purchases.CreatePurchase(1, "More rubies"));
     }
 
-    [Fact]
-    public void A_product_without_a_price_fails_without_a_page()
+    [Theory]
+    [InlineData(false, "web_checkout_price_missing: offinters")]
+    [InlineData(true, "web_checkout_start_failed: IOException")]
+    public void A_payment_that_cannot_start_fails_at_once_without_a_page(bool hasPrice, string reported)
     {
-        var service = Service(Checkout());
+        var checkout = Checkout();
+        checkout.Script.Answer(StoreRequest.Purchase, AnswerStyle.Throws);
+        var service = Service(checkout);
 
-        service.ProceedPayment(new Product(NoAds.Definition, metadata: null));
+        service.ProceedPayment(hasPrice ? NoAds : new Product(NoAds.Definition, metadata: null));
+        _driver.Run(0.5);
 
         Assert.Equal(["failed offinters YooKassa"], _heard);
-        Assert.Contains(_driver.Logged, line => line.Message.Contains("web_checkout_price_missing"));
+        Assert.Contains(_driver.Logged, line => line.Message == $"[Purchase] {reported}");
         Assert.Empty(Checkout().Payments);
+        Assert.Null(_driver.TryFind("CheckoutSheet"));
     }
 
     [Theory]
