@@ -26,6 +26,7 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
     private readonly HashSet<string> _dueIds = [];
     private readonly CounterModel _counters = new();
     private LiveOpsCommit? _unconfirmed;
+    private bool _isUnconfirmedWritten;
     private Exception? _finding;
 
     /// <summary>The kinds of thing that have happened so far.</summary>
@@ -42,6 +43,9 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
 
     public void OnKilled()
     {
+        if (_unconfirmed is not null)
+            Seen.Add(_isUnconfirmedWritten ? "kill-after-write" : "kill-before-write");
+
         _unconfirmed = null;
         _closedDispatchIds.UnionWith(_offeredDispatchIds);
     }
@@ -52,6 +56,7 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
             _unconfirmed is null || _unconfirmed == commit,
             "An unconfirmed commit was not offered again as it was.");
         _unconfirmed = fate == CommitFate.Confirmed ? null : commit;
+        _isUnconfirmedWritten = fate is CommitFate.Written or CommitFate.WrittenThenThrows;
     });
 
     public void OnApplied(LiveOpsStateSnapshot before, LiveOpsCommit commit) => Check(() =>

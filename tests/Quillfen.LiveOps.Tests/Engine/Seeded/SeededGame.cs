@@ -23,6 +23,7 @@ internal sealed class SeededGame
     private readonly List<LiveOpsInput> _history = [];
     private readonly List<Func<LiveOpsIngressResult>> _postedDues = [];
     private bool _hasFaults;
+    private bool _diesAfterThisStep;
     private int _postedEvents;
     private int _replays;
 
@@ -135,6 +136,8 @@ internal sealed class SeededGame
         _game.Reports.RemoveAll(Audit.WasApplied);
         if (!wasRecovered && Director.IsRecovered)
             Reconcile();
+        if (_diesAfterThisStep)
+            Kill();
     }
 
     private void Play()
@@ -235,6 +238,7 @@ internal sealed class SeededGame
     /// </summary>
     private void Kill()
     {
+        _diesAfterThisStep = false;
         var checkpoint = _driver.Checkpoint;
         checkpoint.Replace(
             Wire.ReadState(Wire.WriteState(checkpoint.State)),
@@ -261,6 +265,9 @@ internal sealed class SeededGame
     private CommitFate FateOf(LiveOpsCommit commit)
     {
         var fate = _hasFaults && Chance(0.2) ? Pick(Enum.GetValues<CommitFate>()) : CommitFate.Confirmed;
+
+        // The process may end before it hears the answer, whether or not the commit was written.
+        _diesAfterThisStep = fate != CommitFate.Confirmed && Chance(0.3);
         Audit.OnOffered(commit, fate);
         return fate;
     }

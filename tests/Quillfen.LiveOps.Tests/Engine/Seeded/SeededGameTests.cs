@@ -26,6 +26,7 @@ public sealed class SeededGameTests
             "activation", "lifecycle", "recovery", "retry", "purchase", "timer-due", "stage-transition",
             "reducer.duplicate", "reducer.retired-source-replay", "timer.stale-or-not-due", "director.effect-retry",
             "director.checkpoint-unconfirmed", "director.port-or-contract-failure", "point.temporary-unavailable",
+            "kill-before-write", "kill-after-write", "director.restore-verified-recovery-required",
         ];
         Assert.Empty(essentials.Except(seen));
     }
