@@ -43,12 +43,10 @@ internal sealed class Team
 
     public void StartFightWith(Team enemyTeam)
     {
-        var unboosted = TotalMaxHealth;
         _fighters.ForEach(fighter => fighter.StartFightWith(enemyTeam));
 
         // Health boosters apply only now. Without them the pool would run dry while fighters still stand.
-        if (TotalMaxHealth > unboosted)
-            _pool.MultiplyMaxValue(TotalMaxHealth / unboosted);
+        _pool.GrowMaxValueTo(TotalMaxHealth);
     }
 
     public void StopFight() => _fighters.ForEach(fighter => fighter.StopFight());

@@ -82,6 +82,27 @@ public sealed class BattleTests
         Assert.Equal(0, team.Health.CurrentValue, 0.01);
     }
 
+    [Theory]
+    [InlineData(new[] { 101, 201, 301 }, 1.3f), InlineData(new[] { 102, 203 }, 1.7f)]
+    public void A_health_booster_on_one_fighter_grows_the_pool_by_exactly_what_it_added(int[] team, float booster)
+    {
+        using var board = new BoardDriver().Load(team, enemy: [1209]);
+        var boosted = board.Field.PlayerGrid.Fighters.First();
+        boosted.ApplyBooster(new BoosterStaticData { Effects = [new Effect(it => it.SetHealthMultiplier(booster))] });
+
+        (float Sum, float Max, float Current)? atStart = null;
+        board.Battle.OnBattleStarted += () => atStart = (
+            board.Field.PlayerGrid.Fighters.Sum(fighter => fighter.Health.MaxValue),
+            board.Battle.PlayerTeam!.Health.MaxValue,
+            board.Battle.PlayerTeam.Health.CurrentValue);
+
+        board.StartFight();
+        board.RunUntil(() => atStart is not null);
+
+        var (sum, max, current) = atStart!.Value;
+        Assert.Equal((sum, sum), (max, current));
+    }
+
     [Fact]
     public void Attack_speed_shortens_the_interval_and_a_shield_lasts_its_time_in_real_seconds()
     {

@@ -40,6 +40,16 @@ internal sealed class Health(float maxValue, FighterType element, IVorkinDamageS
         CurrentValue *= multiplier;
     }
 
+    /// <summary>Raises the maximum to the given value, and the current value by as much.</summary>
+    public void GrowMaxValueTo(float value)
+    {
+        if (value <= MaxValue)
+            return;
+
+        CurrentValue += value - MaxValue;
+        MaxValue = value;
+    }
+
     /// <summary>
     /// Ignores damage for a time in real seconds. Of several such times, the first to end ends them all.
     /// </summary>
