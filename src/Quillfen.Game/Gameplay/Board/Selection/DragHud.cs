@@ -30,6 +30,9 @@ internal sealed class DragHud(
 
     public void StepAsideFor(int fighterId)
     {
+        if (fighterId == 0)
+            return;
+
         if (Settings.IsShowFighterStatsEnabled)
         {
             foreach (var id in Windows)
