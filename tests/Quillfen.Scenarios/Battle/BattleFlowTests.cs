@@ -141,6 +141,22 @@ public sealed class BattleFlowTests
     }
 
     [Fact]
+    public void Buying_fast_mode_in_mid_countdown_freezes_the_time_left_and_keeps_the_seconds_ticking()
+    {
+        using var game = Fights.BootWith(Fights.Champion);
+        game.StartFight();
+        game.Tap("SpeedButton");
+        var ticks = 0;
+        game.Get<SpeedBoostService>().OnTick += () => ticks++;
+        game.Progress.SpeedGameData.IsBought = true;
+        var left = game.Progress.SpeedGameData.ExpireTime;
+
+        game.Run(3.5);
+
+        Assert.Equal((left, 3), (game.Progress.SpeedGameData.ExpireTime, ticks));
+    }
+
+    [Fact]
     public void Fast_mode_is_free_once_lasts_across_a_restart_and_runs_out_while_away()
     {
         using var game = Fights.BootWith(Fights.Champion, progress => progress.Wallet.SkipItsCount = 1);

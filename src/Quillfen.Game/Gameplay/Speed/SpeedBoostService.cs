@@ -149,12 +149,15 @@ internal sealed class SpeedBoostService(
 
     private void StopOnlineTimer() => timers.Stop(TimerId);
 
+    // A purchase in mid-countdown stops the count from mattering, but the widget still hears each second.
     private void OnTimerSecondTick(int remainingSeconds)
     {
-        if (Data is not { IsBought: false } data)
+        if (Data is not { } data)
             return;
 
-        data.ExpireTime = remainingSeconds;
+        if (!data.IsBought)
+            data.ExpireTime = remainingSeconds;
+
         OnTick?.Invoke();
     }
 
