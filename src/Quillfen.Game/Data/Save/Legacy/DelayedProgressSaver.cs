@@ -12,12 +12,19 @@ internal sealed class DelayedProgressSaver(
     /// <summary>The preference that holds the whole legacy save.</summary>
     public const string ProgressKey = "Glimmerstack";
 
+    /// <summary>How long a delayed save once waited, in seconds. No delayed save is started any more.</summary>
+    public const float DelayToSave = 0.8f;
+
     public void SaveData(string progressJson)
     {
         if (asynchronousOwner is not null)
             throw new InvalidOperationException("Progress writes belong to the asynchronous file owner.");
 
         preferences.WriteText(ProgressKey, progressJson);
+    }
+
+    public void UpdateDelayedSave(Action? onSuccessCallback)
+    {
     }
 
     public bool TrySaveData(string? progressJson)

@@ -1,5 +1,6 @@
 using Quillfen.Engine.Logging;
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.World;
 using Quillfen.Platform.Preferences;
 
 namespace Quillfen.Game.Data.Save.Legacy;
@@ -13,6 +14,9 @@ internal sealed class PrefsSaveLoadService(
 {
     private int _writeDepth;
     private bool _isFlushing;
+
+    /// <summary>The factory that the older composition handed over; this backend builds nothing with it.</summary>
+    public IGameFactory? GameFactory { get; private set; }
 
     public bool IsReady => holder.Progress is not null && saver is ICriticalProgressWriter;
 
@@ -29,6 +33,13 @@ internal sealed class PrefsSaveLoadService(
 
     /// <summary>Deletes every preference. The live record stays in play, so there is no success to report.</summary>
     public void ResetProgress(Action? onSuccessCallback = null) => preferences.Clear();
+
+    public void SetGameFactory(IGameFactory gameFactory) => GameFactory = gameFactory;
+
+    /// <summary>The whole record is written at each save, so there is nothing to bring up to date first.</summary>
+    public void UpdateProgress()
+    {
+    }
 
     public void BeginWrite() => _writeDepth++;
 
