@@ -39,7 +39,8 @@ internal sealed class Team
     /// <summary>False once the field has been cleared from under the team.</summary>
     public bool IsOnField => _fighters.TrueForAll(fighter => fighter.IsAlive());
 
-    private float TotalMaxHealth => _fighters.Sum(fighter => fighter.Health.MaxValue);
+    // Added up in single precision, as every health is kept; the sum of a query would add them in double.
+    private float TotalMaxHealth => _fighters.Aggregate(0f, (sum, fighter) => sum + fighter.Health.MaxValue);
 
     public void StartFightWith(Team enemyTeam)
     {

@@ -92,7 +92,7 @@ public sealed class BattleTests
 
         (float Sum, float Max, float Current)? atStart = null;
         board.Battle.OnBattleStarted += () => atStart = (
-            board.Field.PlayerGrid.Fighters.Sum(fighter => fighter.Health.MaxValue),
+            board.Field.PlayerGrid.Fighters.Aggregate(0f, (sum, fighter) => sum + fighter.Health.MaxValue),
             board.Battle.PlayerTeam!.Health.MaxValue,
             board.Battle.PlayerTeam.Health.CurrentValue);
 
