@@ -1,5 +1,6 @@
 using Quillfen.Engine.Timing;
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Shell.Loading;
 using Quillfen.Game.Shell.Timing;
 using Quillfen.Testing;
 
@@ -29,5 +30,29 @@ public sealed class LifecycleTests
 
         using var next = game.RestartAfterKill();
         Assert.True(next.Progress.GameSettings.HasRequestedPersonalProfileDataPermission);
+    }
+
+    [Fact]
+    public void Quitting_at_any_frame_of_the_boot_keeps_the_saved_game()
+    {
+        using var profile = new TemporaryFolder();
+        using (var first = GameDriver.Boot(new GameOptions { Profile = profile.Path, Level = 7 }))
+            first.Run(1);
+
+        for (var frames = 1; ; frames++)
+        {
+            bool wasLoading;
+            using (var early = GameDriver.Compose(new GameOptions { Profile = profile.Path }))
+            {
+                early.Step(frames);
+                wasLoading = early.Get<ILoadingOrchestrator>().IsLoading;
+            }
+
+            using var next = GameDriver.Boot(new GameOptions { Profile = profile.Path });
+            Assert.Equal(7u, next.Progress.CurrentLevelData?.LevelNumber);
+            Assert.True(next.Progress.GameSettings.IsTutorialComplete);
+            if (!wasLoading)
+                break;
+        }
     }
 }
