@@ -31,7 +31,10 @@ internal sealed class ScreensCommand : Command
     };
 
     public ScreensCommand()
-        : base("screens", "Render every screen to a PNG, with a contact sheet for each feature.")
+        : base(
+            "screens",
+            "Render every screen to a PNG, with a contact sheet for each feature. Text that does not fit its box, or "
+            + "that has a character no font draws, is listed and fails the run.")
     {
         Add(_folder);
         Add(_language);
@@ -59,7 +62,10 @@ internal sealed class ScreensCommand : Command
         {
             set.Shoot(studio);
             Console.WriteLine($"{name}: {studio.PictureCount} pictures");
-            return true;
+            foreach (var misprint in studio.Misprints)
+                Console.Error.WriteLine($"{name}: {misprint}");
+
+            return studio.Misprints.Count == 0;
         }
         catch (Exception error)
         {
