@@ -11,4 +11,7 @@ internal sealed record RemoteConfigRefreshResult(
     bool HasChanges,
     bool IsUsingActivatedCache,
     RemoteConfigFailureReason FailureReason,
-    string LastError);
+    string LastError)
+{
+    public string LastError { get; init; } = LastError ?? "";
+}

@@ -102,6 +102,34 @@ public sealed class RemoteConfigMappingTests : IRemoteConfigValueReader
                 .Values.RewardedChainVisualThemeId;
     }
 
+    [Theory]
+    [InlineData(0, null, "ice"), InlineData(0, "", "ice"), InlineData(1, "", "forest"), InlineData(1, "lava", "lava")]
+    public void Unless_one_is_served_the_newer_theme_key_counts_only_when_it_has_a_value(
+        int source, string? newer, string expected)
+    {
+        _raw["rewarded_chain_theme"] = new RemoteConfigRawValue(newer, (RemoteConfigRawValueSource)source);
+        _raw["rewarded_chain_visual_theme"] = new RemoteConfigRawValue("ice", RemoteConfigRawValueSource.Default);
+
+        Assert.Equal(expected, RemoteConfigValueMapper.Map(this).Values.RewardedChainVisualThemeId);
+    }
+
+    [Fact]
+    public void A_record_or_result_given_nothing_holds_the_built_in_documents_an_empty_map_and_no_error()
+    {
+        var values = RemoteConfigDefaults.InitialValues with
+        {
+            AnalyticsSamplingPercentages = null!,
+            RewardedChainV63ConfigJson = null!,
+            PurchaseChainConfigJson = null!,
+        };
+        var result = new RemoteConfigRefreshResult(null, false, false, RemoteConfigFailureReason.None, null!);
+
+        Assert.Empty(values.AnalyticsSamplingPercentages);
+        Assert.Equal(
+            (RemoteConfigRewardedChainDefaults.Json, RemoteConfigPurchaseChainDefaults.Json, ""),
+            (values.RewardedChainV63ConfigJson, values.PurchaseChainConfigJson, result.LastError));
+    }
+
     [Fact]
     public void Only_an_unreadable_core_key_fails_the_mapping()
     {

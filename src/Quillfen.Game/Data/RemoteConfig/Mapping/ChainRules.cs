@@ -45,7 +45,7 @@ internal sealed class ChainRules(IRemoteConfigValueReader reader)
         {
             (RemoteConfigRawValueSource.Remote, _) => _theme.StringValue,
             (_, RemoteConfigRawValueSource.Remote) => older.StringValue,
-            _ => _theme.StringValue ?? older.StringValue,
+            _ => _theme.IsPresent ? _theme.StringValue : older.StringValue,
         };
         return string.IsNullOrWhiteSpace(theme) || theme.Length > MaximumThemeLength
             ? RemoteConfigDefaults.VisualTheme

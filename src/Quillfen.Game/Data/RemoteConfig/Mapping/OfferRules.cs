@@ -73,8 +73,8 @@ internal static class OfferRules
     {
         try
         {
-            var (text, source) = read.Read(key);
-            return source == RemoteConfigRawValueSource.Static && string.IsNullOrEmpty(text) ? null : text ?? "";
+            var value = read.Read(key);
+            return value.IsPresent ? value.StringValue ?? "" : null;
         }
         catch (Exception failure)
         {

@@ -32,15 +32,29 @@ internal sealed record RemoteConfigValues
     public required int LevelDifficultyPresetId { get; init; }
     public required int BoosterFeatureMode { get; init; }
 
+    /// <summary>A copy of the map it is given. None, or an empty one, is the shared empty map.</summary>
     public IReadOnlyDictionary<string, int> AnalyticsSamplingPercentages
     {
         get;
-        init => field = value.ToDictionary().AsReadOnly();
+        init => field = value is null or { Count: 0 }
+            ? ReadOnlyDictionary<string, int>.Empty
+            : value.ToDictionary().AsReadOnly();
     } = ReadOnlyDictionary<string, int>.Empty;
 
     public required OffersRemoteConfigPayloadSD OffersPayload { get; init; }
     public required bool IsLiveOpsEnabled { get; init; }
     public required string RewardedChainVisualThemeId { get; init; }
-    public string RewardedChainV63ConfigJson { get; init; } = RemoteConfigRewardedChainDefaults.Json;
-    public string PurchaseChainConfigJson { get; init; } = RemoteConfigPurchaseChainDefaults.Json;
+    /// <summary>The rewarded chain's document. None stands for the built-in one.</summary>
+    public string RewardedChainV63ConfigJson
+    {
+        get;
+        init => field = value ?? RemoteConfigRewardedChainDefaults.Json;
+    } = RemoteConfigRewardedChainDefaults.Json;
+
+    /// <summary>The purchase chain's document. None stands for the built-in one.</summary>
+    public string PurchaseChainConfigJson
+    {
+        get;
+        init => field = value ?? RemoteConfigPurchaseChainDefaults.Json;
+    } = RemoteConfigPurchaseChainDefaults.Json;
 }
