@@ -57,6 +57,24 @@ public sealed class RealWindowTests : IDisposable
         });
     }
 
+    [Fact]
+    public void A_shorter_window_lays_the_board_out_again_and_a_click_lands_where_the_button_now_is()
+    {
+        const int ShorterHeight = 800;
+        var (_, tallFight) = PrepareProfile();
+        var (_, fight) = PrepareProfile(ShorterHeight);
+        using var display = new VirtualDisplay(Width, Height, hasOpenGl: false);
+        using var game = ChildProcess.StartGame(display.Name, "--profile", _profile.Path, $"--size={Width}x{Height}");
+        game.WaitUntil(() => tallFight.IsShownOn(display), "the board");
+
+        display.ResizeWindow("Quillfen", Width, ShorterHeight);
+        game.WaitUntil(() => fight.IsShownOn(display), "the fight button in its new place");
+        display.Click(fight.X, fight.Y);
+        game.WaitUntil(() => !fight.IsShownOn(display), "the fight");
+
+        Assert.Equal(0, game.Signal("TERM"));
+    }
+
     [Theory]
     [InlineData("--seed 1", "There is no display")]
     [InlineData("--size 540", "--size takes WxH")]
@@ -85,9 +103,14 @@ public sealed class RealWindowTests : IDisposable
     }
 
     /// <summary>Leaves a player with money for one fighter, and learns headless how their buttons look.</summary>
-    private (Spot Buy, Spot Fight) PrepareProfile()
+    private (Spot Buy, Spot Fight) PrepareProfile(int height = Height)
     {
-        using var game = GameDriver.Boot(new GameOptions { Profile = _profile.Path, Level = 4 });
+        using var game = GameDriver.Boot(new GameOptions
+        {
+            Profile = _profile.Path,
+            Level = 4,
+            Device = new DriverOptions { Width = Width, Height = height },
+        });
         game.Progress.Wallet.MoneyCount = game.Get<IStaticDataService>().ForFirstLevelPrice();
         game.Run(1);
         return (SpotOn(game, "FireBuyButton"), SpotOn(game, "FightButton"));

@@ -43,11 +43,14 @@ internal sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>Does what a window manager does when the window's close button is pressed.</summary>
-    public void CloseWindow(string title)
+    public void CloseWindow(string title) => WindowMessages.AskToClose(Name, FindWindow(title));
+
+    /// <summary>Gives the window a new size, as a player dragging its corner would.</summary>
+    public void ResizeWindow(string title, int width, int height)
     {
-        using var search = new ChildProcess("xdotool", ["search", "--onlyvisible", "--name", title], Name);
-        search.WaitForExit();
-        WindowMessages.AskToClose(Name, nint.Parse(search.Lines.First(IsNumber), CultureInfo.InvariantCulture));
+        var window = FindWindow(title).ToString(CultureInfo.InvariantCulture);
+        using var resize = new ChildProcess("xdotool", ["windowsize", window, $"{width}", $"{height}"], Name);
+        Assert.Equal(0, resize.WaitForExit());
     }
 
     public void Dispose()
@@ -55,6 +58,13 @@ internal sealed class VirtualDisplay : IDisposable
         _server.Signal("TERM");
         _server.Dispose();
         _folder.Dispose();
+    }
+
+    private nint FindWindow(string title)
+    {
+        using var search = new ChildProcess("xdotool", ["search", "--onlyvisible", "--name", title], Name);
+        search.WaitForExit();
+        return nint.Parse(search.Lines.First(IsNumber), CultureInfo.InvariantCulture);
     }
 
     private static bool IsNumber(string line) => int.TryParse(line, out _);
