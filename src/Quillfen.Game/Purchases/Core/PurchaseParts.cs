@@ -92,7 +92,7 @@ internal sealed class PurchaseParts : IDisposable
             context, ownership, classifier, packageOrders, google, googleOrders, googleRecovery, permanent, legacy);
         var settlements = new RuStoreSettlements(
             context, catalog, ownership, ruStore, orders, trackedGrants, deferred, Status, Attribution, analytics,
-            notices);
+            notices, given.GrantReceiver);
         var transactions = new RuStoreTransactions(
             context, ruStore, deferred, orders, Status, settlements, trackedLauncher, QuotedLauncher, QuotedOrders);
         var restores = Restores = new RuStoreRestores(context, catalog, ownership, ruStore, transactions, permanent);

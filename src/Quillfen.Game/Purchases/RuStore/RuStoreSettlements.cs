@@ -5,6 +5,7 @@ using Quillfen.Game.Purchases.Grants;
 using Quillfen.Game.Purchases.Journals.RuStore;
 using Quillfen.Game.Purchases.Launching;
 using Quillfen.Game.Purchases.Payments;
+using Quillfen.Game.Purchases.Receiving;
 using Quillfen.Game.Purchases.Reporting;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Platform.Stores;
@@ -25,7 +26,8 @@ internal sealed class RuStoreSettlements(
     PaymentStatusBoard status,
     AttributedLaunches attribution,
     PurchaseAnalytics analytics,
-    PurchaseCurrencyNotices notices)
+    PurchaseCurrencyNotices notices,
+    IPurchaseGrantReceiver grantReceiver)
 {
     public void CompleteConfirmedPurchase(PaymentTransaction order)
     {
@@ -164,13 +166,13 @@ internal sealed class RuStoreSettlements(
         context.NotifyPurchaseStatusChanged();
     }
 
+    // Like every step after a rouble grant, a failing report is logged by its type and the rest still runs.
     private void ReportRevenue(Sale sale)
     {
         var purchase = sale.Product.AsRuStorePurchase(sale.Order);
-        if (sale.IsPermanent)
-            analytics.PublishCommittedRevenue(purchase);
-        else
-            PurchaseGuards.Notify(() => ruStore.Receiver!.CompletePurchase(purchase));
+        PurchaseGuards.Notify(sale.IsPermanent
+            ? () => grantReceiver.PublishCommittedRevenue(purchase)
+            : () => ruStore.Receiver!.CompletePurchase(purchase));
     }
 
     private void Close(PaymentTransaction order)

@@ -1,5 +1,9 @@
 using Quillfen.Game.Analytics.Ga4;
+using Quillfen.Game.Purchases;
+using Quillfen.Game.Purchases.Grants;
+using Quillfen.Game.Purchases.Payments;
 using Quillfen.Game.Purchases.Qa;
+using Quillfen.Game.Purchases.Receiving;
 using Quillfen.Sandbox.Analytics;
 using Quillfen.Sandbox.RemoteConfig;
 using Quillfen.Sandbox.Stores.Scripting;
@@ -87,6 +91,22 @@ public sealed class ReportingTests
             game.Purchases.TryReconcile(request, out var snapshot) ? "" : snapshot.Reason;
     }
 
+    [Fact]
+    public void A_rouble_sale_whose_revenue_report_breaks_is_logged_by_the_failure_and_still_lands()
+    {
+        using var game = Open(
+            "RUB", overrides: bindings => bindings.Bind<BrokenRevenue>().AsInterfaces().OnlyFor(typeof(PurchaseService)));
+        var received = new List<string>();
+        game.Purchases.OnPurchaseReceived += product => received.Add(product.Id);
+
+        game.StartBuying("offinters");
+        game.PayAndSettle();
+
+        Assert.Equal(["offinters"], received);
+        Assert.True(game.Progress.GameSettings.IsInterstitialSwitchedOff);
+        Assert.Contains(game.Logged, line => line.Message == "[Purchase] Notification failed: InvalidOperationException");
+    }
+
     private sealed class EventList : List<string>, IFirebaseAnalyticsEventLogger
     {
         public bool TryLogEvent(string? eventName, IReadOnlyDictionary<string, object?>? parameters)
@@ -95,5 +115,34 @@ public sealed class ReportingTests
             Add($"{eventName} {detail}".TrimEnd());
             return true;
         }
+    }
+
+    /// <summary>The real grant receiver, whose revenue report breaks.</summary>
+    private sealed class BrokenRevenue(IPurchaseGrantReceiver receiver)
+        : IPurchaseGrantReceiver, IPurchaseConsumableGrantReceiver, IPurchaseGrantAbandonment
+    {
+        public bool SupportsGrant(string? productId) => receiver.SupportsGrant(productId);
+
+        public PurchaseGrantBatch PrepareGrant(string productId) => receiver.PrepareGrant(productId);
+
+        public void ApplyPreparedGrant(PurchaseGrantBatch batch) => receiver.ApplyPreparedGrant(batch);
+
+        public bool CanCommitGrant(PurchaseGrantBatch? batch) => receiver.CanCommitGrant(batch);
+
+        public void RollbackPreparedGrant(PurchaseGrantBatch batch) => receiver.RollbackPreparedGrant(batch);
+
+        public void PublishCommittedGrant(PurchaseGrantBatch batch) => receiver.PublishCommittedGrant(batch);
+
+        public void PublishCommittedRevenue(PurchaseData purchaseData) =>
+            throw new InvalidOperationException("The revenue report breaks.");
+
+        public bool SupportsConsumableGrant(string? productId) =>
+            ((IPurchaseConsumableGrantReceiver)receiver).SupportsConsumableGrant(productId);
+
+        public PurchaseGrantBatch PrepareConsumableGrant(string productId) =>
+            ((IPurchaseConsumableGrantReceiver)receiver).PrepareConsumableGrant(productId);
+
+        public bool TryDiscardStaleGrant(PurchaseGrantBatch? batch) =>
+            ((IPurchaseGrantAbandonment)receiver).TryDiscardStaleGrant(batch);
     }
 }
