@@ -101,7 +101,7 @@ internal sealed class GoogleLauncher(
             return;
         }
 
-        retained.IsCancelled |= IsAbandoned(retained.Launch);
+        retained.IsCancelled |= IsCalledOff(retained.Launch);
         if (!google.Journal.IsCheckpointConfirmed && !google.Journal.TryConfirmCheckpoint(ownerGuard: null, out _))
             return;
 
@@ -123,6 +123,12 @@ internal sealed class GoogleLauncher(
         && attribution.TryPrepareAttributedLaunch(retained.Launch, out _)
         && !IsAbandoned(retained.Launch)
         && IsOwnerCurrent(retained);
+
+    // A window that has closed has called the launch off, and its caller is not asked for its consent any more.
+    private bool IsCalledOff(PurchaseLaunch launch) =>
+        (launch.IsScoped && !context.Sessions.IsObserverAttached(launch.Request))
+        || launch.HasLostCreditAdmission()
+        || !launch.Request.IsAttributedStartAdmitted();
 
     private bool IsAbandoned(PurchaseLaunch launch) =>
         launch.HasLostCreditAdmission()

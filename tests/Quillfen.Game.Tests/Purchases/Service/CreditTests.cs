@@ -1,4 +1,6 @@
 using Quillfen.Game.Purchases.Credits;
+using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Sandbox.Stores.Scripting;
 using Quillfen.Testing;
 using static Quillfen.Game.Tests.Purchases.Service.StoreBench;
 
@@ -54,6 +56,25 @@ public sealed class CreditTests
 
         Assert.Equal(wasSaved ? [] : ["apply", "publish"], chain.Steps);
         Assert.Equal((70UL, 0), (restarted.Rubies, restarted.PackageStore.Orders.Count));
+    }
+
+    [Fact]
+    public void A_chain_window_that_closes_while_its_launch_is_being_saved_is_not_asked_for_its_consent_again()
+    {
+        using var game = Open();
+        game.Purchases.TryConfigureCreditReceiver(new Chain());
+        var asked = 0;
+        var request = Request(Pack) with { StartAdmission = () => ++asked > 0 };
+        Assert.True(game.Purchases.TryStartCreditPurchase(request, out _, out _));
+        Assert.True(game.Purchases.IsRetainingGoogleLaunch(request.AttemptId));
+        var askedToStart = asked;
+
+        game.Purchases.DetachObserver(request.AttemptId, request.ObserverId);
+        game.AwaitStoresAtRest();
+
+        Assert.Equal(askedToStart, asked);
+        Assert.DoesNotContain(StoreRequest.Purchase, game.StoreScript.Received);
+        Assert.Equal(PurchaseOperationState.StartRejected, game.OperationOf(request).State);
     }
 
     private sealed class Chain : IPurchaseCreditReceiver, IPurchaseCreditGrant
