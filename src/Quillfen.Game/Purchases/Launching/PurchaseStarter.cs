@@ -65,7 +65,8 @@ internal sealed class PurchaseStarter(
         if (announcesStart)
             context.Events.RaiseStartPurchase();
 
-        if (launch.HasLostCreditAdmission()
+        if (context.IsSessionDisposed
+            || launch.HasLostCreditAdmission()
             || !readiness.IsStillReady(launch)
             || !context.Operations.TryEnterProvider(launch.AttemptId))
         {

@@ -77,6 +77,24 @@ public sealed class CreditTests
         Assert.Equal(PurchaseOperationState.StartRejected, game.OperationOf(request).State);
     }
 
+    [Fact]
+    public void A_chain_start_during_which_the_shop_closes_down_is_not_asked_for_its_consent_again()
+    {
+        using var game = Open();
+        game.Purchases.TryConfigureCreditReceiver(new Chain());
+        var asked = 0;
+        var request = Request(Pack) with { StartAdmission = () => ++asked > 0 };
+        game.Purchases.OnStartPurchase += () =>
+        {
+            asked = 0;
+            game.Purchases.Dispose();
+        };
+
+        Assert.False(game.Purchases.TryStartCreditPurchase(request, out _, out _));
+        Assert.Equal(0, asked);
+        Assert.Equal(PurchaseOperationState.Starting, game.OperationOf(request).State);
+    }
+
     private sealed class Chain : IPurchaseCreditReceiver, IPurchaseCreditGrant
     {
         public List<string> Steps { get; } = [];
