@@ -31,6 +31,24 @@ public sealed class PopupTests
         Assert.True(popup.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData("button", "Programmatic"), InlineData("escape", "Escape"), InlineData("backdrop", "OutsideClick")]
+    public void A_close_button_that_closes_its_own_popup_reports_the_close_once(string way, string reason)
+    {
+        using var driver = Boot();
+        _log.IsBusy = true;
+        var popup = Open(driver, "A", view => view.CloseButton!.Clicked += () => view.Close());
+
+        if (way == "escape")
+            driver.TapKey(Key.Escape);
+        else
+            driver.Tap(way == "button" ? driver.ScreenPointOf(popup.CloseButton!.Node) : Outside);
+        driver.Settle();
+
+        Assert.Equal([reason], popup.Closes.Select(close => close.ToString()));
+        Assert.False(driver.Windows.HasView("A"));
+    }
+
     [Fact]
     public void A_popup_stays_for_a_tap_on_its_panel_a_busy_presenter_or_a_way_out_that_it_forbids()
     {

@@ -32,6 +32,8 @@ internal sealed class ProbePopup : PopupBase
 
     public PopupCloseReason? ClosedBy { get; private set; }
 
+    public List<PopupCloseReason> Closes { get; } = [];
+
     public static ProbePopup Build() => Kit.Popup<ProbePopup>("SettingsText", _ => Kit.Text("Music"));
 
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
@@ -47,7 +49,11 @@ internal sealed class ProbePopup : PopupBase
         base.Hide(endCallback);
     }
 
-    protected override void OnClosed(PopupCloseReason reason) => ClosedBy = reason;
+    protected override void OnClosed(PopupCloseReason reason)
+    {
+        ClosedBy = reason;
+        Closes.Add(reason);
+    }
 
     private void Render() => Assert.NotNull(_presenter);
 }

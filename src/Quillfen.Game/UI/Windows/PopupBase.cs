@@ -15,6 +15,7 @@ internal abstract class PopupBase : UIBase
     private bool _isHiding;
     private bool _hasContentHidden;
     private bool _hasBackdropHidden;
+    private PopupCloseReason? _closingFor;
 
     /// <summary>Both the content and the backdrop have finished hiding.</summary>
     public event Action<UIBase>? OnFullyHidden;
@@ -101,10 +102,25 @@ internal abstract class PopupBase : UIBase
         if (!Node.ActiveSelf || _isHiding)
             return;
 
-        if (reason is PopupCloseReason.Escape or PopupCloseReason.OutsideClick)
-            RequestClose();
-        else
+        // A close button that closes its own popup, pressed for Escape or the backdrop, is part of that close.
+        if (_closingFor is not null)
+        {
             StopSelf();
+            return;
+        }
+
+        _closingFor = reason;
+        try
+        {
+            if (reason is PopupCloseReason.Escape or PopupCloseReason.OutsideClick)
+                RequestClose();
+            else
+                StopSelf();
+        }
+        finally
+        {
+            _closingFor = null;
+        }
 
         if (_isHiding)
             OnClosed(reason);
