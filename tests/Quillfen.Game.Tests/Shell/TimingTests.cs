@@ -1,3 +1,4 @@
+using Quillfen.Engine.Logging;
 using Quillfen.Engine.Timing;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Shell.Timing;
@@ -70,6 +71,35 @@ public sealed class TimingTests
         Assert.Equal(["now", "real time"], _events);
         Assert.Equal((false, true), (cancelled.IsActive, paused.IsActive));
         Assert.Contains(driver.Logged, entry => entry.Message == "broken");
+    }
+
+    [Theory]
+    [InlineData(0.0625f, 0.0619, 0.0621)] // 62.5 ms goes to the even neighbour, 62
+    [InlineData(0.1875f, 0.1876, 0.1881)] // 187.5 ms goes to 188
+    public void A_delay_is_taken_to_the_nearest_millisecond_ties_to_even(float delay, double before, double after)
+    {
+        using var driver = new EngineDriver();
+        var scheduler = new SafeActionScheduler();
+        var handle = scheduler.Schedule(() => _events.Add("ran"), delay, ignoreTimeScale: true);
+
+        driver.StepOnce(before);
+        Assert.True(handle.IsActive);
+        driver.StepOnce(after - before);
+        Assert.False(handle.IsActive);
+        Assert.Equal(["ran"], _events);
+    }
+
+    [Fact]
+    public void A_negative_delay_ends_the_item_quietly_without_running_it()
+    {
+        using var driver = new EngineDriver();
+        var scheduler = new SafeActionScheduler();
+
+        var handle = scheduler.Schedule(() => _events.Add("ran"), -1f);
+        driver.Run(1);
+
+        Assert.Equal((false, 0), (handle.IsActive, _events.Count));
+        Assert.DoesNotContain(driver.Logged, entry => entry.Severity >= LogSeverity.Warning);
     }
 
     private void Ended() => _events.Add("ended");

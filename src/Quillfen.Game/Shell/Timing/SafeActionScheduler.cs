@@ -55,14 +55,27 @@ internal sealed class SafeActionScheduler
         {
             try
             {
-                await wait(_cancellation.Token);
-                if (IsActive)
+                if (await Waited(wait) && IsActive)
                     action();
             }
             finally
             {
                 End();
                 _cancellation.Dispose();
+            }
+        }
+
+        // A wait that was cancelled, or that could not start (a negative delay), ends the item without a word.
+        private async Task<bool> Waited(Func<CancellationToken, Task> wait)
+        {
+            try
+            {
+                await wait(_cancellation.Token);
+                return true;
+            }
+            catch (Exception)
+            {
+                return false;
             }
         }
 
