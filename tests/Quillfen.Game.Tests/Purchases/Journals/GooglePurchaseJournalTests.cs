@@ -59,6 +59,11 @@ public sealed class GooglePurchaseJournalTests
     [InlineData("true", "false", "google-purchase.launch-invalid")]
     [InlineData("commercial", "reward", "google-purchase.launch-invalid")]
     [InlineData("abab", "ABAB", "google-purchase.transaction-invalid")]
+    [InlineData("google-play\"", "google-play\",\"more\":1", "google-purchase.launch-invalid")]
+    [InlineData("\"00000000-0000-0000-0000-00000000000a\"", "10", "google-purchase.launch-invalid")]
+    [InlineData("\"observationReleased\":false", "\"observationReleased\":0", "liveops_wire_boolean")]
+    [InlineData("\"gems\"}]}", "\"gems\",\"more\":1}]}", "google-purchase.transaction-invalid")]
+    [InlineData("\"gems\"}]}", "7}]}", "google-purchase.transaction-invalid")]
     [InlineData(null, null, "google-purchase.integrity")]
     public void A_damaged_journal_names_its_fault_serves_nothing_and_is_left_as_it_is(
         string? find, string? replacement, string code)

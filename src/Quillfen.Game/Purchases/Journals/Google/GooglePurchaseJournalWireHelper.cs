@@ -108,18 +108,29 @@ internal static class GooglePurchaseJournalWireHelper
         ["product"] = WriteString(transaction.ProductId),
     };
 
+    // An entry's own faults are named by the entry's code; only a flag of the wrong type keeps the wire's.
     private static GooglePurchaseLaunchRecord ReadLaunch(
         WireNode node, HashSet<Guid> attempts, HashSet<string> openProducts)
     {
-        var entry = RequireObject(node, "attempt", "observer", "product", "provider", "intent", "observationReleased");
-        if (!Guid.TryParseExact(ReadString(entry["attempt"]), "D", out var attemptId)
-            || !Guid.TryParseExact(ReadString(entry["observer"]), "D", out var observerId)
-            || !attempts.Add(attemptId)
-            || ReadString(entry["provider"]) != Provider)
-            throw InvalidLaunch();
+        WireObject entry;
+        PurchaseAttemptRequest request;
+        try
+        {
+            entry = RequireObject(node, "attempt", "observer", "product", "provider", "intent", "observationReleased");
+            if (!Guid.TryParseExact(ReadString(entry["attempt"]), "D", out var attemptId)
+                || !Guid.TryParseExact(ReadString(entry["observer"]), "D", out var observerId)
+                || !attempts.Add(attemptId)
+                || ReadString(entry["provider"]) != Provider)
+                throw InvalidLaunch();
 
-        var request = new PurchaseAttemptRequest(
-            attemptId, observerId, ReadString(entry["product"])!, DecodeLiveOpsActionIntent(entry["intent"]));
+            request = new PurchaseAttemptRequest(
+                attemptId, observerId, ReadString(entry["product"])!, DecodeLiveOpsActionIntent(entry["intent"]));
+        }
+        catch (FormatException)
+        {
+            throw InvalidLaunch();
+        }
+
         var isReleased = ReadBool(entry["observationReleased"]);
         return IsValidRequest(request) && (isReleased || openProducts.Add(request.ProductId))
             ? new GooglePurchaseLaunchRecord(request, isReleased)
@@ -130,8 +141,17 @@ internal static class GooglePurchaseJournalWireHelper
 
     private static GooglePurchaseTransactionRecord ReadTransaction(WireNode node, HashSet<string> digests)
     {
-        var entry = RequireObject(node, "transactionDigest", "product");
-        var (digest, productId) = (ReadString(entry["transactionDigest"]), ReadString(entry["product"]));
+        string? digest, productId;
+        try
+        {
+            var entry = RequireObject(node, "transactionDigest", "product");
+            (digest, productId) = (ReadString(entry["transactionDigest"]), ReadString(entry["product"]));
+        }
+        catch (FormatException)
+        {
+            (digest, productId) = (null, null);
+        }
+
         return IsDigest(digest) && IsIdentity(productId) && digests.Add(digest)
             ? new GooglePurchaseTransactionRecord(digest, productId)
             : throw new FormatException("google-purchase.transaction-invalid");
