@@ -47,6 +47,22 @@ public sealed class MotionTests
     }
 
     [Theory]
+    [InlineData(true, true, 0.6f), InlineData(false, true, 1), InlineData(true, false, 0.6f)]
+    [InlineData(false, false, 1)]
+    public void A_visual_switched_off_greys_an_unusable_target_whether_or_not_presses_tint_it(
+        bool isUnusable, bool tintsPresses, float red)
+    {
+        using var driver = new WindowsDriver();
+        var target = Target(driver, out var image);
+        var visual = target.Add(new UIButtonPressVisual { ColorTargets = [image], UseColorEffect = tintsPresses });
+        visual.SetFunctional(!isUnusable);
+
+        visual.Enabled = false;
+
+        Assert.Equal(red, image.Color.R, 0.0001f);
+    }
+
+    [Theory]
     [InlineData(false, true, 0.9f), InlineData(true, true, 0.9f)]
     [InlineData(false, false, 1), InlineData(true, false, 1)]
     public void A_usable_button_shrinks_while_held_even_in_a_pause(bool byOffset, bool isInteractable, float held)

@@ -147,10 +147,11 @@ internal sealed class UIButtonPressVisual : Component, IHandlesPointerDown, IHan
         target.LocalScale = Vector3.Distance(scale, _targetScale) < SettledDistance ? _targetScale : scale;
     }
 
+    // Switched off, an unusable target shows that it is unusable, whether or not presses tint it.
     protected override void OnDisable()
     {
         OnCancel();
-        SnapToRest();
+        SnapToRest(evenWithoutColorEffect: true);
     }
 
     private void EndPress(bool isClick)
@@ -175,11 +176,11 @@ internal sealed class UIButtonPressVisual : Component, IHandlesPointerDown, IHan
             _initialColors.Shade(isPressed ? PressedColorMultiplier : 1);
     }
 
-    private void SnapToRest()
+    private void SnapToRest(bool evenWithoutColorEffect = false)
     {
         _targetScale = _initialScale;
         TargetTransform?.LocalScale = _initialScale;
-        if (!UseColorEffect)
+        if (!UseColorEffect && !evenWithoutColorEffect)
             return;
 
         if (!_isFunctional && UseDisabledVisual)
