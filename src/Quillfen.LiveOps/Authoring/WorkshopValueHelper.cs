@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Quillfen.LiveOps.Formats.Json;
@@ -85,7 +86,9 @@ internal static partial class WorkshopValueHelper
             value = (value * radix) + digit;
         }
 
-        return (double)value;
+        // Casting a big integer truncates; reading its decimal text rounds to nearest, as the tool's script does, and
+        // gives infinity beyond the range of a double.
+        return double.Parse(value.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
     }
 
     private static double ParseDecimal(string text, string path)

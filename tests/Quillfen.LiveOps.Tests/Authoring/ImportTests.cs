@@ -182,6 +182,24 @@ public sealed class ImportTests
             Assert.Equal("$: " + outcome, Failure(() => Read()));
     }
 
+    // Past 2^53 a radix literal must round to the nearest double, ties to even, as the tool's script reads it.
+    [Theory]
+    [InlineData("0x20000000000003", 9_007_199_254_740_996d), InlineData("0x1000000000000081", 1_152_921_504_606_847_232d)]
+    [InlineData("0b100000000000000000000000000000000000000000000000000011", 9_007_199_254_740_996d)]
+    public void Long_radix_literals_round_to_the_nearest_double(string text, double expected) =>
+        Assert.Equal(expected, WorkshopValueHelper.Number(text, "$"));
+
+    [Fact]
+    public void A_radix_literal_beyond_the_doubles_is_infinite_and_no_integer()
+    {
+        var huge = "0x" + new string('f', 300);
+
+        Assert.Equal(double.PositiveInfinity, WorkshopValueHelper.Number(huge, "$"));
+        Assert.Equal(
+            "$: integer outside supported range",
+            Failure(() => WorkshopValueHelper.Integer(huge, "$", minimum: 0)));
+    }
+
     [Theory]
     [InlineData("current_remote", null, "direct"), InlineData("saved_remote", "rc7", "saved-rc-exact-match")]
     public void A_remote_profile_falls_back_to_the_local_one_offer_by_offer(
