@@ -32,7 +32,8 @@ public sealed record SealedEnvelope(int MaxBytes, int MaxNodes, int MaxDepth = 6
     {
         var root = RequireObject(Parse(json), "payload", "digest");
         var (payload, digest) = (ReadString(root["payload"]), ReadString(root["digest"]));
-        return !string.IsNullOrEmpty(payload) && digest == Mapper.Fingerprint(payload)
+        // An empty payload can carry a true digest, and is then read, and refused, as an empty text.
+        return payload is not null && digest == Mapper.Fingerprint(payload)
             ? Parse(payload)
             : throw new FormatException(IntegrityCode);
     }

@@ -176,6 +176,17 @@ public sealed class FinancialJournalTests
     }
 
     [Fact]
+    public void An_empty_payload_under_its_own_digest_reads_as_an_empty_envelope()
+    {
+        var sound = WriteReceipts(Epoch, [], MaxBytes);
+        var emptied = Reseal(sound, PayloadOf(sound), "");
+
+        Assert.Equal(
+            "financial.envelope-empty",
+            Assert.Throws<FormatException>(() => ReadReceipts(emptied, Epoch, MaxBytes, 2)).Message);
+    }
+
+    [Fact]
     public void Damaged_lists_are_refused_with_the_journals_own_errors()
     {
         const string stated = $"financial\\.[a-z-]+|{Damage.WireCode}|{Damage.StrictJson}";
