@@ -105,17 +105,20 @@ internal sealed class LegacyGrants(
         notices.PublishCurrencyNotification(notice);
     }
 
-    /// <summary>Grants a payment that came without an order, so that there is nothing to confirm.</summary>
+    /// <summary>
+    /// Grants a payment that came without an order, so that there is nothing to confirm. It is announced only once
+    /// it has been granted and saved: a grant that fails throws before anyone has heard of a success.
+    /// </summary>
     public void GrantPayment(PurchaseData purchase)
     {
-        analytics.PublishPermanentPurchaseAnalytics(purchase.Product);
-        ownership.MarkOwnedAndAnnounce(purchase.Product);
-        context.Events.RaiseProductReceived(purchase.Product);
-
         var notice =
             notices.CaptureLegacyCurrencyNotification(purchase, CurrencyGrantSource.Purchase, transactionId: null);
         purchaseReceiver.ReceivePurchase(purchase);
         saveService.SaveProgress();
+
+        analytics.PublishPermanentPurchaseAnalytics(purchase.Product);
+        ownership.MarkOwnedAndAnnounce(purchase.Product);
+        context.Events.RaiseProductReceived(purchase.Product);
         notices.PublishCurrencyNotification(notice);
     }
 

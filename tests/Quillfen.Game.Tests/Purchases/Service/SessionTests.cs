@@ -1,4 +1,5 @@
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Core;
 using Quillfen.Game.Purchases.Payments;
 using Quillfen.Game.Purchases.Payments.Correlated;
@@ -185,6 +186,39 @@ public sealed class SessionTests
         Assert.Equal(PurchaseOperationState.Cancelled, game.OperationOf(cancelled).State);
         Assert.Equal(PurchaseOperationState.Completed, game.OperationOf(paid).State);
         Assert.Equal((500UL, 1), (game.ReadSavedProgress().Wallet.HardMoneyCount, game.Revenue.Count));
+    }
+
+    [Theory]
+    [InlineData(0UL, 1, 105UL), InlineData(ulong.MaxValue - 104, 0, ulong.MaxValue - 104)]
+    public void A_rouble_payment_is_announced_only_once_it_has_been_granted(
+        ulong rubiesBefore, int announced, ulong rubiesAfter)
+    {
+        var payments = new SucceedingOnly();
+        using var game = Boot("RUB", null, bindings => bindings.BindInstance(payments).As<IPaymentService>());
+        game.RunUntil(() => game.Purchases.IsReadyProducts);
+        var received = 0;
+        game.Purchases.OnProductReceived += _ => received++;
+        game.Progress.Wallet.HardMoneyCount = rubiesBefore;
+
+        var pack = game.Purchases.Products.Single(product => product.Id == "cryst105");
+        var failure = Record.Exception(() => payments.Succeed(pack.AsRuStorePurchase()));
+
+        Assert.Equal(announced == 0, failure is InvalidOperationException);
+        Assert.Equal((announced, rubiesAfter), (received, game.Rubies));
+    }
+
+    private sealed class SucceedingOnly : IPaymentService
+    {
+        public event Action<PurchaseData>? OnPaymentSucceed;
+        public event Action<PurchaseData>? OnPaymentFailed { add { } remove { } }
+
+        public void Succeed(PurchaseData purchase) => OnPaymentSucceed?.Invoke(purchase);
+
+        public void ProceedPayment(Product product) => throw new NotSupportedException();
+
+        public void Initialize()
+        {
+        }
     }
 
     private sealed class CorrelatedOnly : IPaymentService, ICorrelatedPaymentService, IPaymentProductStateService
