@@ -19,6 +19,7 @@ public sealed class InboxWire(LiveOpsProgressMapper mapper, string profileEpoch,
         Mapper = mapper,
         EmptyCode = "Initialized inbox lost its envelope.",
         IntegrityCode = "Invalid inbox integrity.",
+        ShapeCode = "Invalid inbox integrity.",
         ByteBudgetCode = ByteBudgetCode,
     };
 

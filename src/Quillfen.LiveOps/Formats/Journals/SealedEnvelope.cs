@@ -16,6 +16,9 @@ public sealed record SealedEnvelope(int MaxBytes, int MaxNodes, int MaxDepth = 6
 
     public required string ByteBudgetCode { get; init; }
 
+    /// <summary>The code for a stored text that is not a text payload beside a text digest; else the wire's own.</summary>
+    public string? ShapeCode { get; init; }
+
     /// <summary>Makes the digests, within a byte budget of its own.</summary>
     public LiveOpsProgressMapper Mapper { get; init; } = new(MaxBytes, MaxDepth);
 
@@ -30,7 +33,11 @@ public sealed record SealedEnvelope(int MaxBytes, int MaxNodes, int MaxDepth = 6
     /// <summary>The payload of a stored text, once its digest has been checked.</summary>
     public WireObject Open(string? json)
     {
-        var root = RequireObject(Parse(json), "payload", "digest");
+        var parsed = Parse(json);
+        if (ShapeCode is not null && (parsed.Count, parsed["payload"], parsed["digest"]) is not (2, WireString, WireString))
+            throw new FormatException(ShapeCode);
+
+        var root = RequireObject(parsed, "payload", "digest");
         var (payload, digest) = (ReadString(root["payload"]), ReadString(root["digest"]));
         // An empty payload can carry a true digest, and is then read, and refused, as an empty text.
         return payload is not null && digest == Mapper.Fingerprint(payload)

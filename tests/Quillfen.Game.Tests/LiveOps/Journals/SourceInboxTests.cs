@@ -84,6 +84,16 @@ public sealed class SourceInboxTests
             json => new InboxWire(Mapper, Epoch, 256, 4_000_000).Read(json));
     }
 
+    [Theory]
+    [InlineData("""{"payload":"{}"}""")]
+    [InlineData("""{"payload":"{}","digest":"d","more":1}""")]
+    [InlineData("""{"payload":"{}","digest":7}""")]
+    [InlineData("""{"payload":null,"digest":"d"}""")]
+    public void A_stored_text_that_is_no_payload_beside_its_digest_fails_the_integrity_check(string json) =>
+        Assert.Equal(
+            "Invalid inbox integrity.",
+            Assert.Throws<FormatException>(() => new InboxWire(Mapper, Epoch, 256, 4_000_000).Read(json)).Message);
+
     [Fact]
     public void Nothing_is_written_past_the_byte_budget_beside_another_change_or_over_a_half_applied_one()
     {
