@@ -5,7 +5,8 @@ namespace Quillfen.Tools.Benchmarks;
 /// <summary>What one run of some work costs once it is warm.</summary>
 /// <param name="Milliseconds">The median time, which a busy machine disturbs less than the mean.</param>
 /// <param name="Bytes">The mean allocation on the calling thread.</param>
-internal readonly record struct Timing(double Milliseconds, double Bytes)
+/// <param name="SlowestMilliseconds">The 99th percentile: all but one run in a hundred took at most this.</param>
+internal readonly record struct Timing(double Milliseconds, double Bytes, double SlowestMilliseconds = 0)
 {
     // Long enough for the runtime to have recompiled the hot code with full optimisation.
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(1.5);
@@ -34,7 +35,9 @@ internal readonly record struct Timing(double Milliseconds, double Bytes)
             Stopwatch.GetElapsedTime(start).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
 
-    private static Timing Summarise(List<Timing> samples) => new(
-        samples.Select(sample => sample.Milliseconds).Order().ElementAt(samples.Count / 2),
-        samples.Average(sample => sample.Bytes));
+    private static Timing Summarise(List<Timing> samples)
+    {
+        List<double> times = [.. samples.Select(sample => sample.Milliseconds).Order()];
+        return new(times[times.Count / 2], samples.Average(sample => sample.Bytes), times[times.Count * 99 / 100]);
+    }
 }
