@@ -1,4 +1,5 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Overlay.CurrencyGrants;
 using Quillfen.Game.Overlay.Scheduling;
 using Quillfen.Game.Overlay.Surfaces;
 
@@ -15,5 +16,8 @@ internal sealed class OverlayInstaller : IInstaller
         bindings.Bind<OverlayReadinessNotifier>().As<OverlayReadinessNotifier>().As<IOverlayReadinessNotifier>();
         bindings.Bind<OverlayReadinessBinding>().AsInterfacesAndSelf().Order(-10001);
         bindings.Bind<OverlayUiAdmission>().AsInterfacesAndSelf().Order(-10000);
+
+        // Bound with the queue rather than with the notices: at its order it starts after what the project binds there.
+        bindings.Bind<CurrencyNotificationReadinessBinding>().AsInterfacesAndSelf().Order(-9999);
     }
 }

@@ -1,6 +1,8 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Boosters;
+using Quillfen.Game.Overlay;
+using Quillfen.Game.Overlay.CurrencyGrants;
 using Quillfen.Game.Shell.Builds;
 using Quillfen.Game.Shell.Composition;
 using Quillfen.Game.UI.Screens.Results.Bonus;
@@ -49,6 +51,19 @@ public sealed class CompositionTests
                 ("MergeOfferController", null, null, 101),
             ],
             rows);
+    }
+
+    [Fact]
+    public void The_notice_readiness_comes_with_the_overlay_queue_and_so_ties_its_order_after_the_project()
+    {
+        // The offers' entry of the same order is bound inside the project installer, and must start first.
+        using var engine = new EngineDriver();
+
+        Assert.DoesNotContain(typeof(CurrencyNotificationReadinessBinding), Implementations(new ProjectInstaller()));
+        Assert.Contains(typeof(CurrencyNotificationReadinessBinding), Implementations(new OverlayInstaller()));
+
+        static IEnumerable<Type> Implementations(IInstaller installer) =>
+            new Bindings().Install(installer).All.Select(binding => binding.Implementation);
     }
 
     [Theory]

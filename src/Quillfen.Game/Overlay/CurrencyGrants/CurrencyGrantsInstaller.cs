@@ -15,7 +15,6 @@ internal sealed class CurrencyGrantsInstaller(ContentFolder content) : IInstalle
     {
         bindings.BindInstance(content.LoadJson<CurrencyNotificationSettingsSD>("data/CurrencyNotifications.json"));
         bindings.Bind<CurrencyNotificationSettings>().AsInterfacesAndSelf().Order(-10002);
-        bindings.Bind<CurrencyNotificationReadinessBinding>().AsInterfacesAndSelf().Order(-9999);
         bindings.Bind<CurrencyNotificationScope>().AsInterfacesAndSelf().Order(-9998);
         bindings.Bind<CurrencyNotificationController>().AsInterfacesAndSelf().Order(-9997);
         bindings.Bind<CurrencyNotificationEntry>().AsInterfaces();
