@@ -10,6 +10,14 @@ internal sealed class Sounds(SoundPlayer musicTheme) : Component
     /// <summary>The group of every sound but the music.</summary>
     public const string EffectsVolume = "EffectsVolume";
 
+    /// <summary>The mixer's own master level, which the game never sets.</summary>
+    public const string MasterVolume = "MasterVolume";
+
+    /// <summary>The mixer's range in decibels. The volumes are converted without clamping to it.</summary>
+    public const float MinVolumeLevel = -80;
+
+    public const float MaxVolumeLevel = 0;
+
     private const float SliderMinimalThreshold = 0.0001f;
     private const float Multiplier = 20;
 

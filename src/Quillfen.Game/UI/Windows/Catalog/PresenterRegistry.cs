@@ -31,6 +31,9 @@ internal sealed class PresenterRegistry(IReadOnlyList<PresenterRegistry.Entry> e
         return _cache;
     }
 
+    /// <summary>Builds the cache, as a check that every name resolves. It prints nothing.</summary>
+    public void Dump() => BuildCache();
+
     /// <summary>The full names of an interface and of its class.</summary>
     public readonly record struct Entry(string InterfaceTypeName, string ImplementationTypeName);
 }
