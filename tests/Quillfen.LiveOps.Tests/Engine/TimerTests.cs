@@ -1,4 +1,7 @@
+using Quillfen.LiveOps.Engine;
 using Quillfen.LiveOps.Engine.Clocks;
+using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Engine.Reduction;
 using Quillfen.LiveOps.Engine.Rules;
 using Quillfen.LiveOps.Engine.Temporal;
 using Quillfen.LiveOps.Engine.Timers;
@@ -210,6 +213,41 @@ public sealed class TimerTests
         Assert.Equal(10_000, WakeAfter(driver));
         Assert.Throws<ArgumentException>(() => WakeAfter(new(
             Bundle([], [.. "abc".Select(key => Timer($"{key}"))]), DirectorDriver.Options(deadlines: 2))));
+    }
+
+    [Theory]
+    [InlineData(false, null), InlineData(true, "timer.conflicting-frame")]
+    public void A_due_that_carries_more_than_its_frame_disagrees_with_the_step_frame(bool hasReceipt, string? refusal)
+    {
+        var bundle = Bundle([Reminder], [Timer("t")]);
+        var driver = new DirectorDriver(bundle);
+        driver.Run(driver.Inputs.EnterLevel());
+        driver.Inputs.Wait(10_000);
+        var timer = driver.Director.ReadDeadlines(driver.Inputs.Now).Due
+            .Select(entry => entry.Timer)
+            .OfType<LiveOpsTimerScheduleEntry>()
+            .Single();
+        var due = new LiveOpsTimerReducer(new LiveOpsTemporalEvaluator())
+            .CreateDue(timer.Definition, timer.Owner, timer.Snapshot, driver.Inputs.Now, timer.Policy)!;
+        var plain = driver.Inputs.TimerDue(due);
+        var receipt = hasReceipt
+            ? new LiveOpsDeliveryReceipt(
+                "receipt", 1, "intent", "dispatch", false, null, LiveOpsReleaseStatus.Pending,
+                InputFactory.Profile, bundle.PackageRevision, false, false, false, null)
+            : null;
+        var input = new LiveOpsInput(plain.InputId, plain.Kind, plain.Frame, receipt, null);
+        var reducer = LiveOpsReducer.Compose(DirectorDriver.Options(), Budget, 64, 4096);
+
+        var reduction = reducer.ReduceTimerDue(
+            new LiveOpsReductionInput(plain.Frame, input, driver.State, bundle, null),
+            timer.Owner,
+            due,
+            timer.Policy,
+            bundle);
+
+        Assert.Equal(
+            refusal,
+            reduction.Diagnostics.FirstOrDefault(each => each.Severity == LiveOpsDiagnosticSeverity.Blocker)?.Code);
     }
 
     private static DirectorDriver Armed(params LiveOpsTimerDefinition[] timers)

@@ -1,4 +1,5 @@
 using Quillfen.LiveOps.Engine.Bundles;
+using Quillfen.LiveOps.Engine.Canonical;
 using Quillfen.LiveOps.Engine.Clocks;
 using Quillfen.LiveOps.Engine.Facts;
 using Quillfen.LiveOps.Engine.Inputs;
@@ -28,7 +29,7 @@ internal sealed class TimerDueReduction(
     {
         if ((input.Input?.Frame ?? input.Frame) is not { } frame || !IsOwnerProven() || !IsDueEvent(frame))
             return Rejected(_state, "timer.invalid-due-proof");
-        if (!Frames.Agree(input.Input!, input.Frame))
+        if (!AgreesWithStepFrame(input.Input!))
             return Rejected(_state, "timer.conflicting-frame");
         if (FindDefinition(out var defect) is not { } definition)
             return Rejected(_state, defect);
@@ -70,6 +71,15 @@ internal sealed class TimerDueReduction(
         && source.SourceId == due.InstanceId
         && boundary.OwnerId == due.PointOwnerId
         && boundary.Generation == due.Generation;
+
+    /// <summary>
+    /// A due carries nothing but its frame, so a receipt riding along with it makes it disagree with the step frame.
+    /// </summary>
+    private bool AgreesWithStepFrame(LiveOpsInput given) =>
+        given.Frame is null
+        || input.Frame is not { } stepFrame
+        || LiveOpsIdentityHelper.Payload(given)
+            == LiveOpsIdentityHelper.Payload(new LiveOpsInput(given.InputId, given.Kind, stepFrame, null, null));
 
     private bool IsTheDueTimer(LiveOpsTimerSnapshot? timer) =>
         timer?.Key == due.Key && timer?.RuntimeEvidence?.OwnerIdentity == due.OwnerIdentity;
