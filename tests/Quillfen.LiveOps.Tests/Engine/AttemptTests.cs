@@ -119,6 +119,16 @@ public sealed class AttemptTests
     }
 
     [Fact]
+    public void Any_receipt_is_refused_once_a_retry_scope_that_cannot_be_read_has_retries_to_count()
+    {
+        var (driver, intent) = Dispatched(Policies(retry: Retry("next-level", scope: "weird")));
+        driver.Run(driver.Inputs.Refused(intent));
+        Happen(driver, "level");
+
+        Assert.Equal(Refusal, driver.Run(driver.Inputs.Shown(driver.Intents[1])).Summary());
+    }
+
+    [Fact]
     public void A_purchase_reaches_the_rules_once_and_only_through_its_grant()
     {
         var thanks = Offer("thanks", Staged([Stage("only", showsAt: "offer_purchase")]), category: "reward");

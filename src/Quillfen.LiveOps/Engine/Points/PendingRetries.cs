@@ -26,8 +26,8 @@ internal sealed class PendingRetries(ReductionStep step)
     }
 
     /// <summary>Whether the attempt's retry budget, and its point's commercial cap, allow another try.</summary>
-    public bool CanRetry(LiveOpsAttemptRuntime attempt, LiveOpsPointSnapshot point) =>
-        CountRetries(attempt) < attempt.Policies.Retry.MaxAttempts && point.HasRoomFor(attempt.Intent.Category);
+    public static bool CanRetry(LiveOpsAttemptRuntime attempt, LiveOpsPointSnapshot point, long usedRetries) =>
+        usedRetries < attempt.Policies.Retry.MaxAttempts && point.HasRoomFor(attempt.Intent.Category);
 
     /// <summary>
     /// Gives up what an older revision left waiting for a later event. Events are only ever reduced under the active
@@ -74,8 +74,9 @@ internal sealed class PendingRetries(ReductionStep step)
         var attempt = _work.Attempts[attemptIndex];
         var pointIndex = _work.FindPoint(attempt.Intent.PointId);
         Contract.Require(pointIndex >= 0, "Retry point потерян.");
-        var canRetry = CanRetry(attempt, _work.Points[pointIndex]);
-        if (canRetry && step.Parts.Retries.IsDue(attempt, frame, CountRetries(attempt)) != LiveOpsTruth.True)
+        var usedRetries = CountRetries(attempt);
+        var canRetry = CanRetry(attempt, _work.Points[pointIndex], usedRetries);
+        if (canRetry && step.Parts.Retries.IsDue(attempt, frame, usedRetries) != LiveOpsTruth.True)
             return false;
 
         if (!canRetry || !IsStillOwned(attempt.Intent))
@@ -109,7 +110,8 @@ internal sealed class PendingRetries(ReductionStep step)
         step.Ledger.SetOccurrence(pointIndex, attempt.Intent.OccurrenceId, OccurrenceStatus.Closed, attempt.IsConsumed);
     }
 
-    private long CountRetries(LiveOpsAttemptRuntime target) =>
+    /// <summary>The retries already made of the target's offer within its retry scope.</summary>
+    public long CountRetries(LiveOpsAttemptRuntime target) =>
         _work.Attempts.Count(attempt =>
             attempt.RetryNumber != 0
             && attempt.Intent.ScenarioId == target.Intent.ScenarioId

@@ -46,15 +46,19 @@ internal sealed class ReceiptReduction
         {
             Record(attempt, OccurrenceStatus.Closed);
             _step.Ledger.CompletePoint(_pointIndex, "delivery-owner-process-ended");
+            return;
         }
-        else if (HasNewerAttempt())
+
+        // Counted for every such receipt, wanted or not: a retry scope the engine cannot read refuses the receipt.
+        var usedRetries = new PendingRetries(_step).CountRetries(attempt);
+        if (HasNewerAttempt())
         {
             // The occurrence has moved on to a retry; a late report only completes the record of this try.
             Record(attempt, occurrenceStatus: null);
         }
         else if (attempt.IsCompleted)
         {
-            Settle(WantsRetry(attempt) ? ScheduleRetry(attempt) : attempt);
+            Settle(WantsRetry(attempt) ? ScheduleRetry(attempt, usedRetries) : attempt);
         }
         else
         {
@@ -86,9 +90,9 @@ internal sealed class ReceiptReduction
             _ => false,
         };
 
-    private LiveOpsAttemptRuntime ScheduleRetry(LiveOpsAttemptRuntime attempt)
+    private LiveOpsAttemptRuntime ScheduleRetry(LiveOpsAttemptRuntime attempt, long usedRetries)
     {
-        if (!new PendingRetries(_step).CanRetry(attempt, _work.Points[_pointIndex]))
+        if (!PendingRetries.CanRetry(attempt, _work.Points[_pointIndex], usedRetries))
             return attempt;
 
         var anchor = _before.IsCompleted ? _before.RetryAnchor : _receipt.Clock;
