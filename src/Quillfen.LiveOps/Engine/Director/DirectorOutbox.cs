@@ -82,7 +82,8 @@ internal sealed class DirectorOutbox(ILiveOpsEffectDispatcher dispatcher, int ma
     /// <summary>A receipt has shown that the game has the action, whatever the dispatcher answered.</summary>
     private static bool IsSupersededDispatch(LiveOpsEffect effect, LiveOpsStateSnapshot? state) =>
         effect is { Kind: LiveOpsEffectKind.Dispatch, Intent: { } intent }
-        && state?.Journal.FindAttempt(intent.IntentId) is { } attempt
-        && attempt.Intent.DispatchId == intent.DispatchId
+        && state?.Journal.Attempts.FirstOrDefault(attempt =>
+            attempt?.Intent is { } known && known.IntentId == intent.IntentId && known.DispatchId == intent.DispatchId)
+            is { } attempt
         && (attempt.WasPresented || attempt.IsCompleted);
 }

@@ -1,3 +1,4 @@
+using Quillfen.LiveOps.Engine.Bundles;
 using Quillfen.LiveOps.Engine.Canonical;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Facts;
@@ -31,8 +32,12 @@ internal sealed class AttemptPreparation(ReductionStep step)
             occurrence is not null && point.HasRoomFor(offer.Category),
             "Attempt не может обходить occurrence или cap.");
 
+        var binding = step.Bundle.BindingOf(offer);
+        Contract.Require(
+            binding is not null && binding.Category == offer.Category,
+            "Отсутствует точный action binding.");
         var retryNumber = checked(previous?.RetryNumber + 1) ?? 0;
-        var intent = CreateIntent(offer, point, occurrence, frame, retryNumber);
+        var intent = CreateIntent(offer, point, occurrence, binding, frame, retryNumber);
         Contract.Require(!occurrence.DispatchIds.Contains(intent.DispatchId), "Dispatch identity должна быть новой.");
 
         var policies = previous?.Policies ?? offer.Policies;
@@ -49,14 +54,11 @@ internal sealed class AttemptPreparation(ReductionStep step)
         LiveOpsOfferDefinition offer,
         LiveOpsPointSnapshot point,
         LiveOpsOccurrenceSnapshot occurrence,
+        LiveOpsActionBinding binding,
         LiveOpsEvaluationFrame frame,
         long retryNumber)
     {
         var bundle = step.Bundle;
-        var binding = bundle.BindingOf(offer);
-        Contract.Require(
-            binding is not null && binding.Category == offer.Category,
-            "Отсутствует точный action binding.");
         var dispatchId = LiveOpsIdentityHelper.Key(
             occurrence.OccurrenceId,
             "attempt",

@@ -53,7 +53,7 @@ internal sealed class EventReduction(ReductionStep step)
         LiveOpsEvaluationFrame? evidence)
     {
         Contract.Require(receipt.IsProven, "Grant требует persisted producer proof.");
-        var intent = _state.Journal.FindAttempt(receipt.IntentId)?.Intent;
+        var intent = _work.Attempts.FindLast(attempt => attempt.Intent.IntentId == receipt.IntentId)?.Intent;
         Contract.Require(
             intent is not null && intent.PackageRevision == receipt.PackageRevision,
             "Grant не принадлежит исходному intent.");

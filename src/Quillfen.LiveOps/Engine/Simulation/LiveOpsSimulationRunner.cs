@@ -84,8 +84,12 @@ public sealed class LiveOpsSimulationRunner(LiveOpsDirectorOptionsSD options, Li
     public LiveOpsIngressResult PostDelivery(string intentId, LiveOpsSimulationReceiptSD receipt)
     {
         var (seed, director) = EnsureInitialized();
-        var intent = director.ReadSnapshot()?.Journal.FindAttempt(intentId)?.Intent;
-        if (receipt is not { Sequence: > 0 } || intent?.ProfileEpoch != seed.Profile)
+        var intent = director.ReadSnapshot()?.Journal?.Attempts
+            .FirstOrDefault(attempt => attempt?.Intent is { } each
+                && each.IntentId == intentId
+                && each.ProfileEpoch == seed.Profile)
+            ?.Intent;
+        if (receipt is not { Sequence: > 0 } || intent is null)
             return LiveOpsIngressResult.Invalid;
 
         var id = LiveOpsIdentityHelper.Key(

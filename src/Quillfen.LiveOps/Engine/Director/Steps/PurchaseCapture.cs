@@ -22,7 +22,8 @@ internal readonly record struct PurchaseCapture(LiveOpsEvaluationFrame? Frame, s
             || command.Input.GrantReceipt is not { IsPurchase: true } receipt
             || journal.FindStamp(InputStamps.GrantIdentity(state.ProfileEpoch, receipt)) is not null
             || journal.FindStamp(command.Key) is not null
-            || journal.FindAttempt(receipt.IntentId)?.Intent is not { } intent)
+            || journal.Attempts.LastOrDefault(attempt => attempt?.Intent?.IntentId == receipt.IntentId)?.Intent
+                is not { } intent)
             return default;
         if (!LiveOpsPurchaseEventFrame.IsOriginalEpochActive(receipt, intent, bundle, state))
             return new PurchaseCapture(null, "grant.purchase-event-original-epoch-inactive");
