@@ -29,6 +29,24 @@ public sealed class RetentionTests
     }
 
     [Fact]
+    public void Durable_watermarks_are_checked_one_by_one_in_the_order_given()
+    {
+        _driver.Run(_driver.Inputs.Signal("one"));
+        var state = _policy.CompactDurableSources(_driver.State, [UpTo(1)]);
+        var foreign = new LiveOpsReplayHorizon("another-profile", InputFactory.Source, 5);
+        (LiveOpsReplayHorizon[] Durable, string Message)[] cases =
+        [
+            ([UpTo(0), foreign], "Durable producer horizon не может регрессировать."),
+            ([foreign, UpTo(0)], "Повреждённый durable producer horizon."),
+            ([UpTo(2), UpTo(3)], "Повреждённый durable producer horizon."),
+        ];
+
+        Assert.All(cases, each => Assert.Equal(
+            each.Message,
+            Assert.Throws<ArgumentException>(() => _policy.CompactDurableSources(state, each.Durable)).Message));
+    }
+
+    [Fact]
     public void Event_stamps_stay_while_a_retry_may_need_them_as_proof()
     {
         _driver.Run(_driver.Inputs.EnterLevel());

@@ -79,9 +79,16 @@ public sealed class LiveOpsRetentionPolicy(int maxEntries)
     {
         List<LiveOpsReplayHorizon> horizons = [.. state.Journal.ReplayHorizons];
         Contract.Require(LiveOpsReplayHorizon.AreSound(horizons, state), "Повреждённый state replay horizon.");
-        Contract.Require(LiveOpsReplayHorizon.AreSound(durable, state), "Повреждённый durable producer horizon.");
+
+        // One at a time, so that a regression is named before a later horizon that is malformed.
+        var sources = new HashSet<string>();
         foreach (var horizon in durable)
+        {
+            Contract.Require(
+                horizon is not null && horizon.IsValidFor(state) && sources.Add(horizon.SourceId),
+                "Повреждённый durable producer horizon.");
             Advance(horizons, horizon);
+        }
 
         return horizons;
     }
