@@ -1,8 +1,10 @@
 using Quillfen.LiveOps.Engine;
 using Quillfen.LiveOps.Engine.Clocks;
+using Quillfen.LiveOps.Engine.Deadlines;
 using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.Reduction;
 using Quillfen.LiveOps.Engine.Rules;
+using Quillfen.LiveOps.Engine.State;
 using Quillfen.LiveOps.Engine.Temporal;
 using Quillfen.LiveOps.Engine.Timers;
 using Quillfen.Testing.LiveOpsHosting;
@@ -248,6 +250,25 @@ public sealed class TimerTests
         Assert.Equal(
             refusal,
             reduction.Diagnostics.FirstOrDefault(each => each.Severity == LiveOpsDiagnosticSeverity.Blocker)?.Code);
+    }
+
+    [Fact]
+    public void A_broken_timer_entry_is_named_before_a_broken_attempt()
+    {
+        var scheduler = new LiveOpsDeadlineScheduler(new LiveOpsTemporalEvaluator(), maxEntries: 1, maxDueBatch: 1);
+        var now = new LiveOpsClockSnapshot("process", 1, 0, LiveOpsClockQuality.Qualified, 0, 0);
+        LiveOpsTimerScheduleEntry[] brokenTimer = [new(null!, null!, null!, null!)];
+        LiveOpsAttemptRuntime[] brokenAttempt = [null!];
+        (LiveOpsTimerScheduleEntry[] Timers, LiveOpsAttemptRuntime[] Attempts, string Message)[] cases =
+        [
+            (brokenTimer, brokenAttempt, "Пустой timer schedule entry."),
+            ([], brokenAttempt, "Пустой retry schedule entry."),
+            ([.. brokenTimer, .. brokenTimer], [], "Превышен deadline instance budget."),
+        ];
+
+        Assert.All(cases, each => Assert.Equal(
+            each.Message,
+            Assert.Throws<ArgumentException>(() => scheduler.Build(each.Timers, each.Attempts, [], now)).Message));
     }
 
     private static DirectorDriver Armed(params LiveOpsTimerDefinition[] timers)

@@ -25,12 +25,13 @@ public sealed class LiveOpsDeadlineScheduler(LiveOpsTemporalEvaluator temporal, 
         Contract.Require(timers is not null && retries is not null && policies is not null, OverBudget);
 
         // Attempts are never removed from the journal, so only those that wait for a delay may count.
-        var delayed = retries.Where(AwaitsDelay).ToList();
-        Contract.Require(timers.Count <= maxEntries - delayed.Count, OverBudget);
+        Contract.Require(timers.Count <= maxEntries - retries.Count(AwaitsDelay), OverBudget);
 
+        // Timers come first, so that a broken timer entry is named before a broken attempt.
         var identities = new HashSet<string>();
         var entries = timers.Select(timer => TimerEntry(timer, identities, now))
-            .Concat(delayed.Select(attempt => RetryEntry(attempt, policies, identities, now)))
+            .ToList()
+            .Concat(retries.Where(IsScheduled).Select(attempt => RetryEntry(attempt, policies, identities, now)))
             .OfType<LiveOpsDeadlineEntry>()
             .OrderBy(entry => entry.RemainingMilliseconds)
             .ThenBy(entry => entry.Identity, StringComparer.Ordinal);
@@ -142,11 +143,14 @@ public sealed class LiveOpsDeadlineScheduler(LiveOpsTemporalEvaluator temporal, 
             temporal is not null && maxDueBatch > 0 && maxDueBatch <= maxEntries,
             "Неверные deadline budgets.");
 
-    private static bool AwaitsDelay(LiveOpsAttemptRuntime? attempt)
+    private static bool IsScheduled(LiveOpsAttemptRuntime? attempt)
     {
         Contract.Require(attempt is { Policies.Retry: not null, Intent: not null }, "Пустой retry schedule entry.");
-        return attempt is { HasPendingRetry: true, IsUnresolved: false }
-            && attempt.Policies.Retry is { Mode: "after-delay", Timing: not null } retry
-            && attempt.RetryNumber < retry.MaxAttempts;
+        return AwaitsDelay(attempt);
     }
+
+    private static bool AwaitsDelay(LiveOpsAttemptRuntime? attempt) =>
+        attempt is { HasPendingRetry: true, IsUnresolved: false, Intent: not null }
+        && attempt.Policies?.Retry is { Mode: "after-delay", Timing: not null } retry
+        && attempt.RetryNumber < retry.MaxAttempts;
 }
