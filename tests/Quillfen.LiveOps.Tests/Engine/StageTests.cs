@@ -161,6 +161,46 @@ public sealed class StageTests
         Assert.Equal(reduction.HasTransition, reduction.State != state);
     }
 
+    [Theory]
+    [InlineData("old", "presented", "stage.late-presented", true)]
+    [InlineData("old", "event", "stage.late-presented", false)]
+    [InlineData("never", "presented", "stage.unknown-presented-instance", false)]
+    public void A_late_presentation_completes_only_the_instance_it_was_made_for(
+        string instanceId,
+        string completion,
+        string code,
+        bool completes)
+    {
+        var conditions = new LiveOpsConditionEvaluator(new(new(), new()), Budget);
+        var reducer = new LiveOpsStageReducer(conditions, new(conditions, 1), new(), 9, 9);
+        var state = new LiveOpsStageState(
+            new("offer", "b", "now", 2, [], []),
+            false,
+            [],
+            [],
+            [new LiveOpsStageInstance("a", "old", completion, false)],
+            [],
+            []);
+        var shows = LiveOpsFactKeys.Counter("offer", "lifetime_offer_shows");
+        var facts = new LiveOpsFactSnapshot(
+            [new LiveOpsFactValue(shows, LiveOpsKnowledge.Known, LiveOpsScalar.Of(4), "test", "profile", "1", null, null)]);
+        var context = new LiveOpsEvaluationContext("offer", facts, null!, null!, state.Scenario);
+        var input = new LiveOpsStageInput(LiveOpsStageInputKind.Presented, "receipt", context, instanceId, "dispatch");
+        var rule = Staged([Stage("a", completion: new(completion, null)), Stage("b")], "before_show");
+
+        var reduction = reducer.Reduce(rule, state, input);
+
+        Assert.Equal(code, reduction.Evaluation.Reasons[0].Code);
+        Assert.Equal([completes], reduction.State.ClosedInstances.Select(closed => closed.IsCompleted));
+        Assert.Equal(("b", "now", false), (reduction.State.Scenario.StageId,
+            reduction.State.Scenario.StageInstanceId, reduction.State.IsCurrentCompleted));
+        if (!reduction.IsQuarantined)
+        {
+            Assert.Equal(["receipt", "dispatch"], [.. reduction.State.ProcessedInputIds, .. reduction.State.PresentedDispatchIds]);
+            Assert.Equal(5, reduction.Facts!.FindUnique(shows)!.Value!.Number);
+        }
+    }
+
     private static DirectorDriver DriverOf(LiveOpsRule rule, params LiveOpsTimerDefinition[] timers) =>
         new(Bundle([Offer("offer", rule)], timers));
 

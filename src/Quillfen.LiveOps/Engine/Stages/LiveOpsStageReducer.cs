@@ -24,6 +24,72 @@ public sealed class LiveOpsStageReducer(
     public bool IsValidInput(LiveOpsCompoundRule? rule, LiveOpsStageState? state, LiveOpsStageInput? input) =>
         IsComposed && StageChecks.IsValidInput(rule, state, input);
 
+    public bool IsValidState(LiveOpsStageState state) => StageChecks.IsValidState(state);
+
+    /// <summary>The context with the scenario's own counters laid over it, and its stale timers hidden.</summary>
+    public LiveOpsEvaluationContext Context(LiveOpsEvaluationContext context, LiveOpsStageState state) =>
+        StageFacts.Context(context, state);
+
+    /// <summary>The context with one presentation counted, for this step's conditions only.</summary>
+    public LiveOpsEvaluationContext AfterPresented(LiveOpsEvaluationContext context, LiveOpsStageState state) =>
+        StageFacts.AfterPresented(context, state);
+
+    /// <summary>The stage's condition; a scenario that has ended (no stage) is false.</summary>
+    public LiveOpsEvaluationResult EvaluateStage(LiveOpsStage? stage, LiveOpsEvaluationContext context) =>
+        stage is not null
+            ? conditions.Evaluate(stage.Condition, context)
+            : Result(Vocabulary.EndStage, "stage.ended", LiveOpsTruth.False);
+
+    public LiveOpsStageState Remember(LiveOpsStageState state, LiveOpsStageInput input) => state.Remember(input);
+
+    public LiveOpsStageState Complete(LiveOpsStageState state) => state.Complete();
+
+    public LiveOpsStageState Move(LiveOpsStageState state, LiveOpsStage stage, string target) =>
+        state.Move(stage, target);
+
+    /// <summary>
+    /// A presentation of an instance that the scenario has left completes that one and moves nothing.
+    /// </summary>
+    /// <param name="before">The state before the step, which a refusal returns.</param>
+    /// <param name="current">The state the step has reached.</param>
+    public LiveOpsStageReduction ReduceLatePresented(
+        LiveOpsStageState before,
+        LiveOpsStageState current,
+        LiveOpsStageInput input,
+        LiveOpsEvaluationContext context)
+    {
+        var closed = current.ClosedInstances.ToList();
+        var index = closed.FindIndex(instance => instance.InstanceId == input.StageInstanceId);
+        if (index < 0)
+            return Quarantine(before, input, "stage.unknown-presented-instance");
+
+        var late = closed[index];
+        var isCompleted = late.IsCompleted || late.CompletionKind == "presented";
+        closed[index] = new LiveOpsStageInstance(late.StageId, late.InstanceId, late.CompletionKind, isCompleted);
+        return new LiveOpsStageReduction(
+            current.With(closedInstances: closed).Remember(input),
+            Result(late.StageId, "stage.late-presented", LiveOpsTruth.False),
+            AfterPresented(context, current).Facts,
+            hasReset: false,
+            hasTransition: false,
+            isDuplicate: false,
+            isQuarantined: false);
+    }
+
+    /// <summary>A refusal: the state as it was, and an evaluation that is not valid.</summary>
+    public LiveOpsStageReduction Quarantine(LiveOpsStageState state, LiveOpsStageInput? input, string code) =>
+        Refusal(state, input, code);
+
+    private static LiveOpsStageReduction Refusal(LiveOpsStageState state, LiveOpsStageInput? input, string code) =>
+        new(
+            state,
+            Result("stage", code, LiveOpsTruth.Unknown, isValid: false),
+            input?.Context?.Facts,
+            hasReset: false,
+            hasTransition: false,
+            isDuplicate: false,
+            isQuarantined: true);
+
     public LiveOpsStageReduction Reduce(LiveOpsCompoundRule rule, LiveOpsStageState? state, LiveOpsStageInput input)
     {
         if (state is null || !IsValidInput(rule, state, input))
@@ -68,30 +134,14 @@ public sealed class LiveOpsStageReducer(
 
     private LiveOpsStageReduction ReducePresented(Step step)
     {
-        step.CountPresentation();
         if (step.Input.StageInstanceId != step.State.Scenario.StageInstanceId || step.Stage is not { } stage)
-            return ReduceLatePresented(step);
+            return ReduceLatePresented(step.State, step.State, step.Input, step.Context);
+
+        step.CountPresentation();
         if (stage.Completion.Kind == "presented")
             step.Enter(step.State.Complete());
 
         return step.Rule.TransitionMoment == "after_show" ? Transit(step, stage) : step.Consume(EvaluateStage(step));
-    }
-
-    /// <summary>
-    /// A presentation of an instance that the scenario has left completes that one and moves nothing.
-    /// </summary>
-    private static LiveOpsStageReduction ReduceLatePresented(Step step)
-    {
-        var closed = step.State.ClosedInstances.ToList();
-        var index = closed.FindIndex(instance => instance.InstanceId == step.Input.StageInstanceId);
-        if (index < 0)
-            return step.Refuse("stage.unknown-presented-instance");
-
-        var late = closed[index];
-        var isCompleted = late.IsCompleted || late.CompletionKind == "presented";
-        closed[index] = new LiveOpsStageInstance(late.StageId, late.InstanceId, late.CompletionKind, isCompleted);
-        step.Enter(step.State.With(closedInstances: closed));
-        return step.Consume(Result(late.StageId, "stage.late-presented", LiveOpsTruth.False));
     }
 
     /// <summary>Returns the reason when the reset cannot be applied.</summary>
@@ -135,24 +185,11 @@ public sealed class LiveOpsStageReducer(
     private bool CanMove(LiveOpsStageState state) =>
         state.Scenario.Generation < long.MaxValue && state.ClosedInstances.Count < maxRetainedInstances;
 
-    private LiveOpsEvaluationResult EvaluateStage(Step step) =>
-        step.Stage is { } stage
-            ? conditions.Evaluate(stage.Condition, step.Context)
-            : Result(Vocabulary.EndStage, "stage.ended", LiveOpsTruth.False);
+    private LiveOpsEvaluationResult EvaluateStage(Step step) => EvaluateStage(step.Stage, step.Context);
 
     private static bool IsDuplicate(LiveOpsStageState state, LiveOpsStageInput input) =>
         state.ProcessedInputIds.Contains(input.InputId)
         || (input.Kind == LiveOpsStageInputKind.Presented && state.PresentedDispatchIds.Contains(input.DispatchId));
-
-    private static LiveOpsStageReduction Quarantine(LiveOpsStageState state, LiveOpsStageInput? input, string code) =>
-        new(
-            state,
-            Result("stage", code, LiveOpsTruth.Unknown, isValid: false),
-            input?.Context?.Facts,
-            hasReset: false,
-            hasTransition: false,
-            isDuplicate: false,
-            isQuarantined: true);
 
     /// <summary>One reduction under way: the state so far, and a context that always reflects it.</summary>
     private sealed class Step(
@@ -190,6 +227,6 @@ public sealed class LiveOpsStageReducer(
         public LiveOpsStageReduction Conclude(LiveOpsEvaluationResult evaluation, bool isDuplicate = false) =>
             new(State, evaluation, Context.Facts, HasReset, HasTransition, isDuplicate, isQuarantined: false);
 
-        public LiveOpsStageReduction Refuse(string code) => Quarantine(_original, Input, code);
+        public LiveOpsStageReduction Refuse(string code) => Refusal(_original, Input, code);
     }
 }
