@@ -1,4 +1,5 @@
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.UI.Screens.Merge.Legacy;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.UI.Legacy;
@@ -20,6 +21,9 @@ internal sealed class WindowService(IStaticDataService staticData) : IWindowServ
         remove { }
     }
 
+    /// <summary>The root that windows once went in. Nothing assigns it any more.</summary>
+    public UIRoot? UIRoot { get; private set; }
+
     public WindowBase? GameLoopWindow { get; set; }
 
     public PanelBase? MergeStatePanel { get; set; }
@@ -29,6 +33,17 @@ internal sealed class WindowService(IStaticDataService staticData) : IWindowServ
     public void InitializeUIRoot()
     {
     }
+
+    public void InitializeShopWindow(WindowBase newWindow)
+    {
+    }
+
+    public void InitializeRateAppWindow(WindowBase newWindow)
+    {
+    }
+
+    /// <summary>Remembers the merge panel, when the panel is one. Nothing hands it a panel any more.</summary>
+    internal void ShowMergeStatePanel(PanelBase? newPanel) => MergeStatePanel = newPanel as MergeStatePanel;
 
     public WindowBase? ShowWindow(WindowType type) => null;
 
@@ -48,5 +63,6 @@ internal sealed class WindowService(IStaticDataService staticData) : IWindowServ
             GameLoopWindow.Hide();
         if (TutorialUI.IsAlive())
             TutorialUI.Hide();
+        UIRoot = null;
     }
 }

@@ -163,6 +163,19 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
         return data;
     }
 
+    /// <summary>A check to run by hand while wiring presenters; no path of the game reaches it.</summary>
+    [SuppressMessage("Style", "IDE0051", Justification = "Kept for checking the presenter list by hand.")]
+    private static void Debug_ValidateRegistry(PresenterRegistry? registry)
+    {
+        if (registry is null)
+        {
+            Log.Error("UISystem: PresenterRegistry missing");
+            return;
+        }
+
+        registry.Dump();
+    }
+
     private void EnsureCurrentView(string id, UIBase expectedView)
     {
         if (GetViewById(id) != expectedView)
