@@ -1,5 +1,6 @@
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
+using Quillfen.Engine.Logging;
 
 namespace Quillfen.Game.Gameplay.Locations;
 
@@ -42,10 +43,11 @@ internal sealed class LocationProgressService : ILocationProgressService
     public List<LocationConfig> GetSurroundingLocationConfigs(int globalIndex, int countBefore, int countAfter)
     {
         // The index counts along the loop alone here: the tutorial's levels are not taken off.
+        // The centre is always listed, however few neighbours are asked for on either side.
         var centre = Walk(globalIndex).Location;
         var count = _loopedLocationConfigs.Count;
         var locations = new List<LocationConfig>();
-        for (var index = centre + countAfter; index >= centre - countBefore; index--)
+        for (var index = centre + Math.Max(countAfter, 0); index >= centre - Math.Max(countBefore, 0); index--)
             locations.Add(_loopedLocationConfigs[(index % count + count) % count]);
 
         return locations;
@@ -58,6 +60,30 @@ internal sealed class LocationProgressService : ILocationProgressService
 
         var completedLevels = canonicalLevelNumber - 1 - _tutorialLevelsCount;
         return completedLevels / LoopedLevelsCount * _loopedLocationConfigs.Count + Walk(completedLevels).Location;
+    }
+
+    /// <summary>Logs the global level numbers that each location covers in the first loop.</summary>
+    public void DebugPrintOneLoopRanges()
+    {
+        var first = _tutorialLevelsCount + 1;
+        Log.Info($"[Locations] {LocationType.Tutorial}: 1-{_tutorialLevelsCount}");
+        foreach (var location in _loopedLocationConfigs)
+        {
+            Log.Info($"[Locations] {location.LocationType}: {first}-{first + location.NumberOfLevels - 1}");
+            first += location.NumberOfLevels;
+        }
+    }
+
+    /// <summary>Logs the location, loop and local level of every level number from one to the other.</summary>
+    public void DebugPrintLocationLoopByLevel(int fromLevel, int toLevel)
+    {
+        var first = Math.Max(0, fromLevel - 1);
+        for (var globalIndex = first; globalIndex <= Math.Max(first, toLevel - 1); globalIndex++)
+        {
+            Log.Info(
+                $"[Locations] level {globalIndex + 1}: {GetLocationByGlobalIndex(globalIndex)}, " +
+                $"loop {GetLoopByGlobalIndex(globalIndex)}, local level {GetLocalLevelInLocation(globalIndex)}");
+        }
     }
 
     private bool IsTutorial(int globalIndex) => globalIndex < _tutorialLevelsCount;

@@ -32,11 +32,16 @@ public sealed class MapProgressTests
         Assert.Equal(done, _locations.GetTotalCompletedNonTutorialLocations(number));
     }
 
-    [Fact]
-    public void Surrounding_locations_wrap_round_the_loop_from_the_farthest_later_one() =>
+    [Theory]
+    [InlineData(13, 1, 3, new[] { Mountain, Forest, Cave, Mountain, Forest })]
+    [InlineData(13, 4, 0, new[] { Mountain, Forest, Cave, Mountain, Forest })]
+    [InlineData(50, 0, 1, new[] { Cave, Mountain })]
+    [InlineData(13, -1, -2, new[] { Mountain })]
+    internal void Surrounding_locations_wrap_round_the_loop_from_the_farthest_later_one(
+        int globalIndex, int before, int after, LocationType[] expected) =>
         Assert.Equal(
-            [Mountain, Forest, Cave, Mountain, Forest],
-            _locations.GetSurroundingLocationConfigs(13, 1, 3).Select(location => location.LocationType));
+            expected,
+            _locations.GetSurroundingLocationConfigs(globalIndex, before, after).Select(location => location.LocationType));
 
     [Theory]
     [InlineData(1, "1000", new[] { 0, 0, 0, 0 }, Forest)]

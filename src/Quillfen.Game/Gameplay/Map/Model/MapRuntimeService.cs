@@ -36,6 +36,9 @@ internal sealed class MapRuntimeService(
 
     private int NormalizeLevelNumberForMap(int levelNumber)
     {
+        if (levelNumber <= 0)
+            return levelNumber;
+
         var tutorialLevels = locations.TutorialLocationConfig.NumberOfLevels;
         var loopedLevels = locations.LoopedLevelsCount;
         return loopedLevels > 0 && levelNumber > tutorialLevels
