@@ -17,9 +17,6 @@ internal sealed class LocationProgressService : ILocationProgressService
         _tutorialLevelsCount = TutorialLocationConfig.NumberOfLevels;
         _loopedLocationConfigs = map.ForLoopedLocations();
         LoopedLevelsCount = _loopedLocationConfigs.Sum(location => location.NumberOfLevels);
-
-        if (LoopedLevelsCount <= 0)
-            throw new ArgumentException("The map has no level after the tutorial.", nameof(map));
     }
 
     public LocationConfig TutorialLocationConfig { get; }
@@ -30,22 +27,35 @@ internal sealed class LocationProgressService : ILocationProgressService
         GetLocationConfigByGlobalIndex(globalIndex).LocationType;
 
     public int GetLocalLevelInLocation(int globalIndex) =>
-        IsTutorial(globalIndex) ? globalIndex : Walk(globalIndex - _tutorialLevelsCount).LocalLevel;
+        IsTutorial(globalIndex) ? globalIndex : Walk(PlaceInLoop(globalIndex))?.LocalLevel ?? 0;
 
-    public LocationConfig GetLocationConfigByGlobalIndex(int globalIndex) =>
-        IsTutorial(globalIndex)
-            ? TutorialLocationConfig
-            : _loopedLocationConfigs[Walk(globalIndex - _tutorialLevelsCount).Location];
+    public LocationConfig GetLocationConfigByGlobalIndex(int globalIndex)
+    {
+        if (IsTutorial(globalIndex))
+            return TutorialLocationConfig;
+
+        if (_loopedLocationConfigs.Count == 0)
+            throw new InvalidOperationException("The map has no location after the tutorial.");
+
+        // A loop whose locations hold fewer levels than it is long ends in its last location.
+        var location = Walk(PlaceInLoop(globalIndex))?.Location ?? _loopedLocationConfigs.Count - 1;
+        return _loopedLocationConfigs[location];
+    }
 
     public int GetLoopByGlobalIndex(int globalIndex) =>
-        IsTutorial(globalIndex) ? 1 : (globalIndex - _tutorialLevelsCount) / LoopedLevelsCount + 1;
+        IsTutorial(globalIndex) || LoopedLevelsCount == 0
+            ? 1
+            : (globalIndex - _tutorialLevelsCount) / LoopedLevelsCount + 1;
 
     public List<LocationConfig> GetSurroundingLocationConfigs(int globalIndex, int countBefore, int countAfter)
     {
+        var count = _loopedLocationConfigs.Count;
+        if (count == 0)
+            return [];
+
         // The index counts along the loop alone here: the tutorial's levels are not taken off.
         // The centre is always listed, however few neighbours are asked for on either side.
-        var centre = Walk(globalIndex).Location;
-        var count = _loopedLocationConfigs.Count;
+        var centre = LoopedLevelsCount == 0 ? 0 : LocationContaining(globalIndex % LoopedLevelsCount);
         var locations = new List<LocationConfig>();
         for (var index = centre + Math.Max(countAfter, 0); index >= centre - Math.Max(countBefore, 0); index--)
             locations.Add(_loopedLocationConfigs[(index % count + count) % count]);
@@ -55,11 +65,25 @@ internal sealed class LocationProgressService : ILocationProgressService
 
     public int GetTotalCompletedNonTutorialLocations(int canonicalLevelNumber)
     {
-        if (canonicalLevelNumber <= _tutorialLevelsCount + 1)
+        if (canonicalLevelNumber <= 0 || canonicalLevelNumber - 1 <= _tutorialLevelsCount ||
+            _loopedLocationConfigs.Count == 0 || LoopedLevelsCount <= 0)
+        {
             return 0;
+        }
 
         var completedLevels = canonicalLevelNumber - 1 - _tutorialLevelsCount;
-        return completedLevels / LoopedLevelsCount * _loopedLocationConfigs.Count + Walk(completedLevels).Location;
+        var remaining = completedLevels % LoopedLevelsCount;
+        var passed = 0;
+        foreach (var location in _loopedLocationConfigs)
+        {
+            if (remaining < location.NumberOfLevels)
+                break;
+
+            passed++;
+            remaining -= location.NumberOfLevels;
+        }
+
+        return completedLevels / LoopedLevelsCount * _loopedLocationConfigs.Count + passed;
     }
 
     /// <summary>Logs the global level numbers that each location covers in the first loop.</summary>
@@ -88,14 +112,38 @@ internal sealed class LocationProgressService : ILocationProgressService
 
     private bool IsTutorial(int globalIndex) => globalIndex < _tutorialLevelsCount;
 
-    /// <summary>Where one stands after that many levels from the start of the loop.</summary>
-    private (int Location, int LocalLevel) Walk(int levels)
-    {
-        var location = 0;
-        var remaining = levels % LoopedLevelsCount;
-        while (remaining >= _loopedLocationConfigs[location].NumberOfLevels)
-            remaining -= _loopedLocationConfigs[location++].NumberOfLevels;
+    /// <summary>How far into its loop a level after the tutorial lies.</summary>
+    private int PlaceInLoop(int globalIndex) =>
+        LoopedLevelsCount == 0
+            ? globalIndex - _tutorialLevelsCount
+            : (globalIndex - _tutorialLevelsCount) % LoopedLevelsCount;
 
-        return (location, remaining);
+    /// <summary>The location that holds that place in the loop, and the level there; none past the loop's end.</summary>
+    private (int Location, int LocalLevel)? Walk(int placeInLoop)
+    {
+        foreach (var (index, location) in _loopedLocationConfigs.Index())
+        {
+            if (placeInLoop < location.NumberOfLevels)
+                return (index, placeInLoop);
+
+            placeInLoop -= location.NumberOfLevels;
+        }
+
+        return null;
+    }
+
+    /// <summary>The first location whose stretch of the loop holds the place, or the first location.</summary>
+    private int LocationContaining(int placeInLoop)
+    {
+        var start = 0;
+        foreach (var (index, location) in _loopedLocationConfigs.Index())
+        {
+            if (placeInLoop >= start && placeInLoop < start + location.NumberOfLevels)
+                return index;
+
+            start += location.NumberOfLevels;
+        }
+
+        return 0;
     }
 }

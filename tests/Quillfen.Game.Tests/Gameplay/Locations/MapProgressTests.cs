@@ -1,4 +1,5 @@
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.Gameplay.Map.Model;
 using static Quillfen.Game.Data.Progress.LocationType;
@@ -42,6 +43,24 @@ public sealed class MapProgressTests
         Assert.Equal(
             expected,
             _locations.GetSurroundingLocationConfigs(globalIndex, before, after).Select(location => location.LocationType));
+
+    [Fact]
+    public void A_map_without_levels_after_the_tutorial_stays_in_its_first_loop()
+    {
+        var tutorial = new LocationConfig { LocationType = LocationType.Tutorial, NumberOfLevels = 2 };
+        var empty = new LocationProgressService(new MapConfig { Locations = [tutorial] });
+        var bare = new LocationProgressService(
+            new MapConfig { Locations = [tutorial, new() { LocationType = Forest, NumberOfLevels = 0 }] });
+
+        Assert.Equal((1, 0, 0), (empty.GetLoopByGlobalIndex(9), empty.GetLocalLevelInLocation(9), empty.LoopedLevelsCount));
+        Assert.Equal(0, empty.GetTotalCompletedNonTutorialLocations(10));
+        Assert.Empty(empty.GetSurroundingLocationConfigs(9, 1, 1));
+        Assert.Throws<InvalidOperationException>(() => empty.GetLocationByGlobalIndex(9));
+
+        Assert.Equal((Forest, 0, 1), (bare.GetLocationByGlobalIndex(9), bare.GetLocalLevelInLocation(9), bare.GetLoopByGlobalIndex(9)));
+        Assert.Equal(0, bare.GetTotalCompletedNonTutorialLocations(10));
+        Assert.Equal([Forest, Forest, Forest], bare.GetSurroundingLocationConfigs(9, 1, 1).Select(it => it.LocationType));
+    }
 
     [Theory]
     [InlineData(1, "1000", new[] { 0, 0, 0, 0 }, Forest)]
