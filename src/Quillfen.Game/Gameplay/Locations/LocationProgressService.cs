@@ -118,7 +118,7 @@ internal sealed class LocationProgressService : ILocationProgressService
             ? globalIndex - _tutorialLevelsCount
             : (globalIndex - _tutorialLevelsCount) % LoopedLevelsCount;
 
-    /// <summary>The location that holds that place in the loop, and the level there; none past the loop's end.</summary>
+    /// <summary>The location that holds that place in the loop, and the level there; none past its end.</summary>
     private (int Location, int LocalLevel)? Walk(int placeInLoop)
     {
         foreach (var (index, location) in _loopedLocationConfigs.Index())

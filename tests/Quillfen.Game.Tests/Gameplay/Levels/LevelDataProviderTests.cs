@@ -72,6 +72,20 @@ public sealed class LevelDataProviderTests
         Assert.Equal(levels, ids.Where(IsKnown).Select(FighterIDConverter.LevelOf).OrderDescending());
     }
 
+    [Theory]
+    [InlineData(0u, new[] { 2, 5, 4, 3, 2 })]
+    [InlineData(1u, new[] { 2, 4, 5, 4, 3, 2 })]
+    [InlineData(3u, new[] { 2, 4, 4, 4, 5, 4, 3, 2 })]
+    [InlineData(4101u, new[] { 2, 2, 2, 2, 4, 4, 5, 4, 3, 2 })]
+    public void A_team_draws_its_coin_then_an_element_for_each_fighter_then_its_places(uint budget, int[] draws)
+    {
+        var random = new RecordingRandom();
+
+        new IdsGenerator(ShippedData.Static, new FighterIDConverter(), random).GenerateFightersIDs(budget, 5);
+
+        Assert.Equal(draws, random.Bounds);
+    }
+
     private static bool IsKnown(int id) => ShippedData.Static.ForFighter(id) is not null;
 
     private static LevelDataProvider ProviderOf(LevelDifficultyPreset preset)
@@ -87,6 +101,18 @@ public sealed class LevelDataProviderTests
     }
 
     private sealed record FixedVariant(LevelDifficultyPreset CurrentPreset) : ILevelDifficultyVariantProvider;
+
+    /// <summary>Arms the split and takes the first choice of every draw, noting how many choices it had.</summary>
+    private sealed class RecordingRandom : Random
+    {
+        public List<int> Bounds { get; } = [];
+
+        public override int Next(int maxValue)
+        {
+            Bounds.Add(maxValue);
+            return 0;
+        }
+    }
 
     private sealed class Coin(bool landsOnZero) : Random
     {

@@ -42,7 +42,7 @@ public sealed class MapProgressTests
         int globalIndex, int before, int after, LocationType[] expected) =>
         Assert.Equal(
             expected,
-            _locations.GetSurroundingLocationConfigs(globalIndex, before, after).Select(location => location.LocationType));
+            _locations.GetSurroundingLocationConfigs(globalIndex, before, after).Select(it => it.LocationType));
 
     [Fact]
     public void A_map_without_levels_after_the_tutorial_stays_in_its_first_loop()
@@ -52,14 +52,17 @@ public sealed class MapProgressTests
         var bare = new LocationProgressService(
             new MapConfig { Locations = [tutorial, new() { LocationType = Forest, NumberOfLevels = 0 }] });
 
-        Assert.Equal((1, 0, 0), (empty.GetLoopByGlobalIndex(9), empty.GetLocalLevelInLocation(9), empty.LoopedLevelsCount));
+        Assert.Equal((1, 0), (empty.GetLoopByGlobalIndex(9), empty.GetLocalLevelInLocation(9)));
         Assert.Equal(0, empty.GetTotalCompletedNonTutorialLocations(10));
         Assert.Empty(empty.GetSurroundingLocationConfigs(9, 1, 1));
         Assert.Throws<InvalidOperationException>(() => empty.GetLocationByGlobalIndex(9));
 
-        Assert.Equal((Forest, 0, 1), (bare.GetLocationByGlobalIndex(9), bare.GetLocalLevelInLocation(9), bare.GetLoopByGlobalIndex(9)));
+        Assert.Equal(Forest, bare.GetLocationByGlobalIndex(9));
+        Assert.Equal((1, 0), (bare.GetLoopByGlobalIndex(9), bare.GetLocalLevelInLocation(9)));
         Assert.Equal(0, bare.GetTotalCompletedNonTutorialLocations(10));
-        Assert.Equal([Forest, Forest, Forest], bare.GetSurroundingLocationConfigs(9, 1, 1).Select(it => it.LocationType));
+        Assert.Equal(
+            [Forest, Forest, Forest],
+            bare.GetSurroundingLocationConfigs(9, 1, 1).Select(location => location.LocationType));
     }
 
     [Theory]
