@@ -1,6 +1,6 @@
+using Quillfen.Engine.Logging;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
-using Quillfen.Engine.Logging;
 
 namespace Quillfen.Game.Gameplay.Locations;
 
