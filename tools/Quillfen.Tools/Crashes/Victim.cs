@@ -86,7 +86,9 @@ internal sealed class Victim(VictimPlan plan, TextWriter output)
         var verdict = ChooseVerdict();
         _game.StoreScript.Verdict = verdict;
         Say(Moment.Ordering);
-        Order(product);
+        if (!Order(product))
+            return;
+
         _game.AwaitPaymentSheet();
         if (verdict == PaymentVerdict.Cancelled)
         {
@@ -124,13 +126,20 @@ internal sealed class Victim(VictimPlan plan, TextWriter output)
         _ => PaymentVerdict.Deferred,
     };
 
-    /// <summary>A permanent product is sold both ways: by the shop's button, and by an offer that follows it.</summary>
-    private void Order(Product product)
+    /// <summary>
+    /// A permanent product is sold both ways: by the shop's button, and by an offer that follows it. The offer's way
+    /// may refuse, as when the same product is still being bought, and then no sheet opens.
+    /// </summary>
+    private bool Order(Product product)
     {
         if (product.IsConsumable || _random.Next(2) == 0)
+        {
             _game.Purchases.OnPurchaseAndConsumeButtonClick(product);
-        else
-            _game.Purchases.TryStart(new PurchaseAttemptRequest(Guid.NewGuid(), Guid.NewGuid(), product.Id), out _);
+            return true;
+        }
+
+        var request = new PurchaseAttemptRequest(Guid.NewGuid(), Guid.NewGuid(), product.Id);
+        return _game.Purchases.TryStart(request, out _);
     }
 
     private void BuyBooster()
