@@ -6,4 +6,7 @@ public enum ProductType
     Consumable = 0,
     NonConsumable = 1,
     Subscription = 2,
+
+    /// <summary>The store could not say.</summary>
+    Unknown = 3,
 }

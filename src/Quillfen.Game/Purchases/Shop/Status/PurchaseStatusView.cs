@@ -45,6 +45,7 @@ internal sealed class PurchaseStatusView(
 
         var isVisible = presenter.CanRetryPurchase;
         strip.Root.SetActive(isVisible);
+        strip.Retry.Interactable = isVisible;
         ReserveHeaderSpace(isVisible);
         if (!isVisible)
             return;
