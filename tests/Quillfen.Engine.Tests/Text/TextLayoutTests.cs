@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Text;
 using Quillfen.Engine.Text.Typesetting;
 using SkiaSharp;
@@ -64,6 +65,23 @@ public sealed class TextLayoutTests
         var layout = Set(text, width: width);
 
         Assert.Equal((lines, false), (layout.LineCount, layout.Overflows));
+    }
+
+    [Theory]
+    [InlineData("<mspace=1em>aaaa bb cc", 750)]
+    [InlineData("Your ad could be here", 850)]
+    [InlineData("味方の与えるダメージが50%アップ。", 1500)]
+    public void A_centred_text_wraps_into_lines_of_even_length(string text, float width)
+    {
+        var ragged = Set(text, Plain with { Alignment = Alignment.TopLeft }, width);
+        var even = Set(text, Plain, width);
+
+        Assert.Equal((2, false, false), (even.LineCount, even.Overflows, ragged.Overflows));
+        Assert.Equal(ragged.LineCount, even.LineCount);
+        Assert.True(ragged.Lines[1].Width < ragged.Lines[0].Width / 2, "the fixture must end on a short line");
+        var (first, last) = (even.Lines[0].Width, even.Lines[1].Width);
+        Assert.True(Math.Min(first, last) > Math.Max(first, last) / 2, "no line is left nearly empty");
+        Assert.True(even.Size.X < ragged.Size.X);
     }
 
     [Theory]

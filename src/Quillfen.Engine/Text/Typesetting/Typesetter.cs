@@ -6,6 +6,7 @@ internal sealed class Typesetter
     // A box made exactly as wide as its text must hold it, whatever the rounding.
     private const float Tolerance = 0.25f;
     private const float SizePrecision = 1f / 64;
+    private const int EvenLineSteps = 8;
 
     private readonly List<Paragraph> _paragraphs = [];
     private readonly StyledText _text;
@@ -22,7 +23,8 @@ internal sealed class Typesetter
             _paragraphs.Add(new Paragraph(text, range, style));
     }
 
-    public TextLayout Set(float fontSize)
+    /// <summary>The text at one size; a centred text that wraps is given lines of even length.</summary>
+    public TextLayout Set(float fontSize, bool evenLines = true)
     {
         var scale = fontSize / Paragraph.Em;
         float? lineWidth = _style.Wrap && float.IsFinite(_box.X) ? _box.X / scale : null;
@@ -30,7 +32,7 @@ internal sealed class Typesetter
         var (top, extent) = (0f, Vector2.Zero);
         foreach (var paragraph in _paragraphs)
         {
-            foreach (var line in paragraph.Break(lineWidth))
+            foreach (var line in evenLines ? BreakEvenly(paragraph, lineWidth) : paragraph.Break(lineWidth))
             {
                 line.Top = top;
                 lines.Add(line);
@@ -55,20 +57,20 @@ internal sealed class Typesetter
     {
         var high = _style.FontSize;
         var low = Math.Min(Math.Max(1, _style.MinFontSize), high);
-        var best = Set(low);
+        var best = Set(low, evenLines: false);
         if (best.Overflows)
-            return best;
+            return Set(low);
 
         while (high - low > _style.FontSize * SizePrecision)
         {
-            var attempt = Set((low + high) / 2);
+            var attempt = Set((low + high) / 2, evenLines: false);
             if (attempt.Overflows)
                 high = attempt.FontSize;
             else
                 (low, best) = (attempt.FontSize, attempt);
         }
 
-        return best;
+        return Set(best.FontSize);
     }
 
     /// <summary>The longest beginning of the text that fits together with an ellipsis.</summary>
@@ -90,6 +92,28 @@ internal sealed class Typesetter
         return best;
     }
 
+    /// <summary>
+    /// The same number of lines in the narrowest width that holds them, so that a centred text does not end on
+    /// one word or one character alone. Its lines only get shorter: what fitted still fits.
+    /// </summary>
+    private List<Line> BreakEvenly(Paragraph paragraph, float? width)
+    {
+        var lines = paragraph.Break(width).ToList();
+        if (width is not { } widest || lines.Count < 2 || _style.Alignment.ToFraction().X != 0.5f)
+            return lines;
+
+        var splitsAWord = paragraph.SplitsAWord;
+        var (low, high) = (widest / lines.Count, widest);
+        for (var step = 0; step < EvenLineSteps; step++)
+        {
+            var middle = (low + high) / 2;
+            var holds = paragraph.Break(middle).Count() == lines.Count && (splitsAWord || !paragraph.SplitsAWord);
+            (low, high) = holds ? (low, middle) : (middle, high);
+        }
+
+        return [.. paragraph.Break(high)];
+    }
+
     private TextLayout SetCut(int length, float fontSize) =>
-        new Typesetter(_text.CutAt(length), _style, _box - new Vector2(Tolerance)).Set(fontSize);
+        new Typesetter(_text.CutAt(length), _style, _box - new Vector2(Tolerance)).Set(fontSize, evenLines: false);
 }
