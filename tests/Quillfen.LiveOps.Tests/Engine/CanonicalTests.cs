@@ -95,6 +95,21 @@ public sealed class CanonicalTests
         Assert.Equal(lower + "\uD800x", LiveOpsTextHelper.ToLower(text) + LiveOpsTextHelper.ToLower("\uD800X"));
 
     [Theory]
+    [InlineData("_lowercaseRanges", 4, 186), InlineData("_casedRanges", 2, 159)]
+    [InlineData("_caseIgnorableRanges", 2, 452)]
+    public void The_case_tables_hold_the_pinned_unicode_records(string table, int width, int records)
+    {
+        var field = typeof(LiveOpsTextHelper).Assembly
+            .GetType("Quillfen.LiveOps.Engine.Canonical.UnicodeCase")!
+            .GetField(table, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        var values = (int[])field.GetValue(null)!;
+
+        Assert.Equal(records * width, values.Length);
+        if (width == 4)
+            Assert.Equal(149, values.Where((_, index) => index % 4 == 2).Count(step => step == 1));
+    }
+
+    [Theory]
     [InlineData("1:p1:k1:r1:h7:profile1:p-1:", true), InlineData("1:p1:k1:r1:h5:stage1:i1:o", true)]
     [InlineData("1:p1:k1:r1:h5:stage1:i-1:", false), InlineData("+1:p1:k1:r1:h7:profile1:p-1:", false)]
     [InlineData("01:p1:k1:r1:h7:profile1:p-1:", false), InlineData("1:p1:k1:r1:h7:profile1:p-1:x", false)]

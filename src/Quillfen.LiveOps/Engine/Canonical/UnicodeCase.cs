@@ -38,11 +38,12 @@ internal static class UnicodeCase
         return [];
     }
 
-    // First, last, step, delta: the simple lowercase mapping of UnicodeData.txt, compressed into runs.
+    // First, last, step, delta: the simple lowercase mapping of UnicodeData.txt, compressed into runs. U+0130 is left
+    // out: lower-casing writes its full mapping itself.
     private static readonly int[] _lowercaseRanges =
     [
         0x0041, 0x005A, 1, 32, 0x00C0, 0x00D6, 1, 32, 0x00D8, 0x00DE, 1, 32, 0x0100, 0x012E, 2, 1,
-        0x0130, 0x0130, 1, -199, 0x0132, 0x0136, 2, 1, 0x0139, 0x0147, 2, 1, 0x014A, 0x0176, 2, 1,
+        0x0132, 0x0136, 2, 1, 0x0139, 0x0147, 2, 1, 0x014A, 0x0176, 2, 1,
         0x0178, 0x0178, 1, -121, 0x0179, 0x017D, 2, 1, 0x0181, 0x0181, 1, 210, 0x0182, 0x0184, 2, 1,
         0x0186, 0x0186, 1, 206, 0x0187, 0x0187, 1, 1, 0x0189, 0x018A, 1, 205, 0x018B, 0x018B, 1, 1,
         0x018E, 0x018E, 1, 79, 0x018F, 0x018F, 1, 202, 0x0190, 0x0190, 1, 203, 0x0191, 0x0191, 1, 1,
