@@ -89,6 +89,16 @@ public sealed class CanonicalTests
         Assert.Equal(expected, LiveOpsNumberHelper.TryParse(text, out var number) ? number : null);
 
     [Theory]
+    [InlineData("-0", true), InlineData("-0.000e7", true), InlineData("-1e-400", true)]
+    [InlineData("0", false), InlineData("  ", false), InlineData("1e-400", false)]
+    public void A_zero_read_from_text_keeps_the_sign_it_was_written_with(string text, bool isNegative)
+    {
+        Assert.True(LiveOpsNumberHelper.TryParse(text, out var number));
+        Assert.Equal(0.0, number);
+        Assert.Equal(isNegative, double.IsNegative(number));
+    }
+
+    [Theory]
     [InlineData("ΟΔΟΣ", "οδος"), InlineData("ΣΑ", "σα"), InlineData("ΑΣ.", "ας."), InlineData("ΑΣ.Α", "ασ.α")]
     [InlineData("İI", "i\u0307i"), InlineData("ǅĀā", "ǆāā"), InlineData("\U00010400", "\U00010428")]
     public void Lower_case_follows_unicode_and_no_language(string text, string lower) =>
