@@ -85,6 +85,27 @@ public sealed class MapProgressTests
     }
 
     [Theory]
+    [InlineData(0, "1|000||00", "1000")]
+    [InlineData(3, "3|031||00", "3100")]
+    [InlineData(6, "3|333||13", "3301")]
+    [InlineData(7, "3|333||33", "3333")]
+    public void Levels_take_their_states_by_their_index_whatever_their_order(int number, string levels, string places)
+    {
+        var map = new MapRuntimeData
+        {
+            Locations = [LocationOf(0), LocationOf(2, 0, 1), LocationOf(), LocationOf(1, 0)],
+        };
+        var sync = new LevelProgressSyncService();
+
+        sync.ApplyLevelNumberToMap(99, map);
+        sync.ApplyLevelNumberToMap(number, map);
+
+        var states = map.Locations.Select(it => string.Concat(it.GetLevelsStates().Select(state => (int)state)));
+        Assert.Equal(levels, string.Join('|', states));
+        Assert.Equal(places, string.Concat(map.Locations.Select(location => (int)location.State)));
+    }
+
+    [Theory]
     [InlineData(5, 30, 5, 0), InlineData(6, 30, 6, 1), InlineData(36, 30, 6, 2), InlineData(9, 0, 5, 0)]
     public void A_level_number_folds_into_a_map_level_and_a_loop(int number, int looped, int mapLevel, int loop)
     {
@@ -92,4 +113,7 @@ public sealed class MapProgressTests
 
         Assert.Equal((mapLevel, loop), (actualLevel, actualLoop));
     }
+
+    private static LocationRuntimeData LocationOf(params int[] indices) =>
+        new() { ListLevels = [.. indices.Select(index => new LevelRuntimeMapData { Index = index })] };
 }
