@@ -17,7 +17,7 @@ public partial class Node
         _components.Add(component);
         component.AttachTo(this);
         Stage.NoteStructureChanged();
-        if (IsWithin(Stage.ActiveScene) || IsWithin(Stage.Persistent))
+        if (IsInScene)
             Stage.Inject(component);
 
         component.CreateIfActive();

@@ -47,6 +47,9 @@ public partial class Node(string name) : SceneObject
 
     private bool IsSceneRoot { get; init; }
 
+    /// <summary>Whether the node is under the active scene or among the nodes that outlive scenes.</summary>
+    internal bool IsInScene => IsWithin(Stage.ActiveScene) || IsWithin(Stage.Persistent);
+
     public void SetActive(bool isActive)
     {
         if (ActiveSelf == isActive)
@@ -57,7 +60,10 @@ public partial class Node(string name) : SceneObject
         SyncActivation();
     }
 
-    /// <summary>Moves this node to the end of a parent's children; null is the root of the active scene.</summary>
+    /// <summary>
+    /// Moves this node to the end of a parent's children; null is the root of the active scene. A subtree that enters
+    /// a scene this way is injected first, as a spawned one is.
+    /// </summary>
     public void SetParent(Node? parent, bool keepWorldPose = false)
     {
         parent ??= Stage.ActiveScene;
@@ -68,6 +74,9 @@ public partial class Node(string name) : SceneObject
             throw new InvalidOperationException($"{Path} cannot be put under its own descendant {parent.Path}.");
 
         ObjectDisposedException.ThrowIf(parent.IsDestroyed, parent);
+        if (parent.IsInScene && !IsInScene)
+            Stage.InjectSubtree(this);
+
         var pose = keepWorldPose ? WorldPose : default;
         Reattach(parent);
         if (keepWorldPose)

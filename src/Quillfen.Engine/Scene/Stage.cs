@@ -47,7 +47,7 @@ public sealed class Stage : IDisposable
     public T Spawn<T>(T node, Node? parent = null)
         where T : Node
     {
-        node.FindAllInChildren<Component>(includeInactive: true).ForEach(Inject);
+        InjectSubtree(node);
         node.SetParent(parent);
         return node;
     }
@@ -64,7 +64,7 @@ public sealed class Stage : IDisposable
             ReplaceActiveScene(root);
 
         build(root);
-        root.FindAllInChildren<Component>(includeInactive: true).ForEach(Inject);
+        InjectSubtree(root);
         root.SetActive(true);
         SceneLoaded.InvokeGuarded(name);
     }
@@ -101,6 +101,12 @@ public sealed class Stage : IDisposable
 
         component.IsInjected = true;
         Injector(component);
+    }
+
+    internal void InjectSubtree(Node node)
+    {
+        if (Injector is not null)
+            node.FindAllInChildren<Component>(includeInactive: true).ForEach(Inject);
     }
 
     internal void DestroyLater(SceneObject target) => _doomed.Enqueue(target);

@@ -1,0 +1,131 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.Tests.Core;
+
+namespace Quillfen.Engine.Tests.Scene;
+
+public sealed class HookTests
+{
+    private readonly List<string> _calls = [];
+
+    private interface INamed
+    {
+        string Name { get; }
+    }
+
+    [Theory]
+    [InlineData("Create"), InlineData("Enable"), InlineData("Start"), InlineData("Update")]
+    public void A_hook_that_throws_spares_the_other_hooks_and_the_rest_of_the_frame(string failing)
+    {
+        using var game = new BareEngine();
+        var node = Stage.Current.Spawn(new Node("n").With(new Probe(_calls, failing), new Probe(_calls)));
+        Assert.Equal(
+            $"create {Tag("Create")}, create n, enable {Tag("Enable")}, enable n", string.Join(", ", _calls));
+
+        game.Step();
+        node.DestroyNow();
+
+        Assert.Equal(
+            $"create {Tag("Create")}, create n, enable {Tag("Enable")}, enable n, start {Tag("Start")}, start n, "
+            + $"update {Tag("Update")}, update n, disable failing, disable n, destroy failing, destroy n",
+            string.Join(", ", _calls));
+        Assert.Contains($"{failing} of Probe", Assert.Single(game.Logged).Message);
+
+        string Tag(string hook) => hook == failing ? "failing!" : "failing";
+    }
+
+    [Fact]
+    public void A_component_added_at_run_time_comes_alive_at_once_only_on_an_active_node()
+    {
+        using var game = new BareEngine();
+        var live = Stage.Current.Spawn(new Node("live"));
+        var asleep = Stage.Current.Spawn(new Node("asleep").Inactive());
+        var under = asleep.AddChild(new Node("under"));
+
+        live.Add(new Probe(_calls));
+        under.Add(new Probe(_calls));
+        Assert.Equal(["create live", "enable live"], _calls);
+
+        game.Step();
+        asleep.SetActive(true);
+
+        Assert.Equal(["create live", "enable live", "start live", "update live", "create under", "enable under"], _calls);
+    }
+
+    [Fact]
+    public void A_destroyed_component_or_child_goes_at_the_end_of_the_frame_and_leaves_the_rest()
+    {
+        using var game = new BareEngine();
+        var parent = Stage.Current.Spawn(new Node("parent").With(new Probe(_calls)));
+        var child = parent.AddChild(new Node("child").With(new Probe(_calls)));
+        var component = parent.Get<Probe>();
+        game.Step();
+        _calls.Clear();
+
+        component.Destroy();
+        child.Destroy();
+        Assert.Equal((false, false, 1), (component.IsDestroyed, child.IsDestroyed, parent.ChildCount));
+        game.Step();
+
+        Assert.Equal(["update parent", "update child", "disable parent", "destroy parent", "disable child", "destroy child"], _calls);
+        Assert.Equal((true, true, 0, 0), (component.IsDestroyed, child.IsDestroyed, parent.ChildCount, parent.Components.Length));
+        Assert.True(parent.IsAlive());
+    }
+
+    [Fact]
+    public void A_subtree_put_under_a_live_node_is_injected_before_its_first_hook()
+    {
+        using var game = new BareEngine();
+        var bindings = new Bindings();
+        bindings.BindInstance<INamed>(new Named("bound"));
+        _ = new Container(bindings);
+        var live = Stage.Current.Spawn(new Node("live"));
+
+        var view = live.AddChild(new Node("view").With(new View())).Get<View>();
+
+        Assert.Equal("bound", view.Seen);
+        Assert.Empty(game.Logged);
+    }
+
+    private sealed record Named(string Name) : INamed;
+
+    private sealed class View : Component
+    {
+        private INamed? _named;
+
+        public string? Seen { get; private set; }
+
+        protected override void OnCreate() => Seen = _named!.Name;
+
+        [Inject]
+        private void Construct(INamed named) => _named = named;
+    }
+
+    private sealed class Probe(List<string> calls, string? failing = null) : Component
+    {
+        protected override void OnCreate() => Note("create", "Create");
+
+        protected override void OnEnable() => Note("enable", "Enable");
+
+        protected override void OnStart() => Note("start", "Start");
+
+        protected override void OnUpdate() => Note("update", "Update");
+
+        protected override void OnDisable() => Note("disable", "Disable");
+
+        protected override void OnDestroy() => Note("destroy", "Destroy");
+
+        private void Note(string what, string hook)
+        {
+            if (failing is null)
+            {
+                calls.Add($"{what} {Node.Name}");
+                return;
+            }
+
+            calls.Add(hook == failing ? $"{what} failing!" : $"{what} failing");
+            if (hook == failing)
+                throw new InvalidOperationException($"{hook} broke");
+        }
+    }
+}
