@@ -9,10 +9,7 @@ internal sealed class ScalarCodec(
 {
     public static ScalarCodec? TryCreate(Type type) => Type.GetTypeCode(type) switch
     {
-        _ when type.IsEnum => new(
-            "integer",
-            (writer, value) => writer.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture)),
-            element => Enum.ToObject(type, element.GetInt64())),
+        _ when type.IsEnum => EnumOf(type),
         TypeCode.Boolean => Of<bool>("boolean", (w, value) => w.WriteBooleanValue(value), e => e.GetBoolean()),
         TypeCode.Int32 => Of<int>("32-bit integer", (w, value) => w.WriteNumberValue(value), e => e.GetInt32()),
         TypeCode.Int64 => Of<long>("64-bit integer", (w, value) => w.WriteNumberValue(value), e => e.GetInt64()),
@@ -38,6 +35,35 @@ internal sealed class ScalarCodec(
             throw new ValueMismatchException(expected);
         }
     }
+
+    // An enumeration is stored as its integer, which must fit the enumeration's own integer type: a wider one would
+    // be cut down to some other member without a word.
+    private static ScalarCodec EnumOf(Type type)
+    {
+        var integer = Enum.GetUnderlyingType(type);
+        return new(
+            "integer",
+            (writer, value) =>
+            {
+                if (integer == typeof(ulong))
+                    writer.WriteNumberValue(Convert.ToUInt64(value, CultureInfo.InvariantCulture));
+                else
+                    writer.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
+            },
+            element => Enum.ToObject(type, ReadInteger(element, Type.GetTypeCode(integer))));
+    }
+
+    private static object ReadInteger(JsonElement element, TypeCode integer) => integer switch
+    {
+        TypeCode.SByte => element.GetSByte(),
+        TypeCode.Byte => element.GetByte(),
+        TypeCode.Int16 => element.GetInt16(),
+        TypeCode.UInt16 => element.GetUInt16(),
+        TypeCode.Int32 => element.GetInt32(),
+        TypeCode.UInt32 => element.GetUInt32(),
+        TypeCode.UInt64 => element.GetUInt64(),
+        _ => element.GetInt64(),
+    };
 
     private static ScalarCodec Of<T>(string expected, Action<Utf8JsonWriter, T> write, Func<JsonElement, T> read) =>
         new(expected, (writer, value) => write(writer, (T)value!), element => read(element)!);
