@@ -71,10 +71,11 @@ public sealed class TextLayoutTests
     [InlineData("<mspace=1em>aaaa bb cc", 750)]
     [InlineData("Your ad could be here", 850)]
     [InlineData("味方の与えるダメージが50%アップ。", 1500)]
-    public void A_centred_text_wraps_into_lines_of_even_length(string text, float width)
+    public void A_text_that_wraps_gets_lines_of_even_length(string text, float width)
     {
-        var ragged = Set(text, Plain with { Alignment = Alignment.TopLeft }, width);
-        var even = Set(text, Plain, width);
+        var box = new Vector2(width, float.PositiveInfinity);
+        var ragged = new Typesetter(StyledText.Parse(text, Plain), Plain, box).Set(100, evenLines: false);
+        var even = Set(text, Plain with { Alignment = Alignment.TopLeft }, width);
 
         Assert.Equal((2, false, false), (even.LineCount, even.Overflows, ragged.Overflows));
         Assert.Equal(ragged.LineCount, even.LineCount);

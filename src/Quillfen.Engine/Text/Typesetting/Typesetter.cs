@@ -23,7 +23,7 @@ internal sealed class Typesetter
             _paragraphs.Add(new Paragraph(text, range, style));
     }
 
-    /// <summary>The text at one size; a centred text that wraps is given lines of even length.</summary>
+    /// <summary>The text at one size; a text that wraps is given lines of even length.</summary>
     public TextLayout Set(float fontSize, bool evenLines = true)
     {
         var scale = fontSize / Paragraph.Em;
@@ -93,13 +93,13 @@ internal sealed class Typesetter
     }
 
     /// <summary>
-    /// The same number of lines in the narrowest width that holds them, so that a centred text does not end on
-    /// one word or one character alone. Its lines only get shorter: what fitted still fits.
+    /// The same number of lines in the narrowest width that holds them, so that a text does not end on one word
+    /// or one character alone. Its lines only get shorter: what fitted still fits.
     /// </summary>
     private List<Line> BreakEvenly(Paragraph paragraph, float? width)
     {
         var lines = paragraph.Break(width).ToList();
-        if (width is not { } widest || lines.Count < 2 || _style.Alignment.ToFraction().X != 0.5f)
+        if (width is not { } widest || lines.Count < 2)
             return lines;
 
         var splitsAWord = paragraph.SplitsAWord;
