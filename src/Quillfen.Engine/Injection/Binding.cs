@@ -79,7 +79,8 @@ public sealed class Binding<T> : Binding
     public Binding<T> When(Func<Container, bool> condition) => Set(() => Condition = condition);
 
     /// <summary>
-    /// Initialise and tick calls ascend by order and dispose calls descend; ties follow binding order.
+    /// Initialise and tick calls ascend by order and dispose calls descend. Equal orders initialise and tick in binding
+    /// order and dispose in the reverse of it.
     /// </summary>
     public Binding<T> Order(int order) => Set(() => InitializesAt = TicksAt = DisposesAt = order);
 

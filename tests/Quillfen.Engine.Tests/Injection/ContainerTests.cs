@@ -36,6 +36,20 @@ public sealed class ContainerTests
     }
 
     [Fact]
+    public void A_tick_that_throws_is_logged_and_the_other_services_still_tick()
+    {
+        using var game = new BareEngine();
+        _bindings.Bind<Faulty>().AsInterfaces().Order(-1);
+        BindService("after").AsInterfaces();
+        new Container(_bindings).Start();
+
+        game.Step(frames: 2);
+
+        Assert.Equal(["init after", "tick after", "tick after"], _calls);
+        Assert.Equal(2, game.Logged.Count(entry => entry.Message.Contains("faulty tick")));
+    }
+
+    [Fact]
     public void A_consumer_gets_lists_lazy_keyed_optional_and_extra_values()
     {
         BindService("one").As<INamed>();
@@ -94,6 +108,11 @@ public sealed class ContainerTests
         public void Tick() => calls.Add($"tick {name}");
 
         public void Dispose() => calls.Add($"dispose {name}");
+    }
+
+    private sealed class Faulty : ITickHook
+    {
+        public void Tick() => throw new InvalidOperationException("faulty tick");
     }
 
     private sealed class View : Component
