@@ -64,6 +64,48 @@ public sealed class SceneTests
     }
 
     [Theory]
+    [InlineData(false, "Shown", "Shown Kept")]
+    [InlineData(true, "Shown", "Shown Hidden Under Kept")]
+    public void Lookups_reach_the_scene_and_the_kept_nodes_and_inactive_ones_only_when_asked(
+        bool includeInactive, string firstName, string all)
+    {
+        using var game = new BareEngine();
+        var stage = Stage.Current;
+        stage.Spawn(new Node("Shown").With(new Probe(_calls)));
+        stage.Spawn(new Node("Hidden").Inactive().With(new Probe(_calls)).With(new Node("Under").With(new Probe(_calls))));
+        stage.Spawn(new Node("Kept").With(new Probe(_calls))).KeepAcrossScenes();
+
+        Assert.Equal(firstName, stage.Find<Probe>(includeInactive)!.Node.Name);
+        Assert.Equal(all, string.Join(' ', stage.FindAll<Probe>(includeInactive).Select(probe => probe.Node.Name)));
+        Assert.Equal(includeInactive, stage.FindNode("Under", includeInactive) is not null);
+    }
+
+    [Fact]
+    public void A_scene_loaded_later_arrives_in_the_next_frame_and_the_old_one_is_announced_as_unloaded()
+    {
+        using var game = new BareEngine();
+        var stage = Stage.Current;
+        stage.RegisterScene("Map", root => root.With(new Node("Road").With(new Probe(_calls))));
+        stage.RegisterScene("Shop", root => root.With(new Node("Till").With(new Probe(_calls))));
+        stage.SceneLoaded += name => _calls.Add($"loaded {name}");
+        stage.SceneUnloaded += name => _calls.Add($"unloaded {name}");
+        stage.LoadScene("Map");
+        _calls.Clear();
+
+        var loading = stage.LoadSceneAsync("Shop", SceneLoadMode.Add);
+        Assert.False(loading.IsCompleted);
+        game.Step();
+        stage.LoadScene("Map");
+
+        Assert.True(loading.IsCompletedSuccessfully);
+        Assert.Equal(
+            "start Road, create Till, enable Till, loaded Shop, start Till, update Road, update Till, disable Road, "
+            + "disable Till, destroy Road, destroy Till, unloaded Map, create Road, enable Road, loaded Map",
+            string.Join(", ", _calls));
+        Assert.Throws<ArgumentException>(() => stage.LoadScene("Nowhere"));
+    }
+
+    [Theory]
     [InlineData(true, 3, 0, 1), InlineData(false, 10, -6, -2)]
     public void Reparenting_keeps_the_world_pose_or_the_local_one(bool keepWorldPose, float x, float y, float scaleX)
     {
