@@ -1,5 +1,6 @@
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.Tests.Core;
+using Quillfen.Engine.Timing;
 using Quillfen.Engine.Tweening;
 
 namespace Quillfen.Engine.Tests.Tweening;
@@ -58,10 +59,46 @@ public sealed class TweenEndingTests
         Assert.Equal(["complete empty", "kill empty"], _calls);
     }
 
+    [Theory]
+    [InlineData("plain", "start, 0.5, late 0.5, 1, complete, late 1, late 1")]
+    [InlineData("delayed", "start, 0, late 0, 0.5, late 0.5, 1, complete, late 1")]
+    [InlineData("late", "late 0, start, 0.5, late 0.5, 1, complete, late 1")]
+    [InlineData("unscaled", "start, 0.5, late 0.5, 1, complete, late 1, late 1")]
+    [InlineData("stopped", "start, 0, late 0, 0, late 0, 0, late 0")]
+    [InlineData("paused", "late 0, late 0, late 0")]
+    public void A_tween_starts_after_its_delay_and_its_variants_play_when_they_should(string variant, string expected)
+    {
+        using var game = new BareEngine();
+        var value = 0f;
+        Stage.Current.Spawn(new Node("Watcher").With(new LateWatcher(() => _calls.Add($"late {value}"))));
+        var tween = Tween.Between(0, 1, 0.25f, set => value = set).WithEase(Ease.Linear)
+            .OnStart(() => _calls.Add("start"))
+            .OnUpdate(() => _calls.Add($"{value}"))
+            .OnComplete(() => _calls.Add("complete"));
+        Time.Scale = variant is "unscaled" or "stopped" ? 0 : 1;
+        tween.IsPaused = variant == "paused";
+        _ = variant switch
+        {
+            "delayed" => tween.WithDelay(0.125f),
+            "late" => tween.Late(),
+            "unscaled" => tween.Unscaled(),
+            _ => tween,
+        };
+
+        game.Step(frames: 3);
+
+        Assert.Equal(expected, string.Join(", ", _calls));
+    }
+
     private T Watch<T>(T tween, string name)
         where T : Tween
     {
         tween.OnComplete(() => _calls.Add($"complete {name}")).OnKill(() => _calls.Add($"kill {name}"));
         return tween;
+    }
+
+    private sealed class LateWatcher(Action onLateUpdate) : Component
+    {
+        protected override void OnLateUpdate() => onLateUpdate();
     }
 }
