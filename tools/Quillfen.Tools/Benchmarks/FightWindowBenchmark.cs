@@ -14,6 +14,8 @@ namespace Quillfen.Tools.Benchmarks;
 /// </summary>
 internal sealed class FightWindowBenchmark : IBenchmark
 {
+    private const int WarmingFrames = 300;
+
     private static readonly int[] Player = [103, 704, 303, 403, 805, 604, 203, 506, 605, 804, 103, 504, 402, 203, 303];
     private static readonly int[] Enemy = [604, 403, 102, 303, 705, 203, 606, 804, 103, 504, 203, 403, 303, 704, 202];
 
@@ -27,8 +29,12 @@ internal sealed class FightWindowBenchmark : IBenchmark
         // Nobody can die, so the fight stays at its thickest for as long as it is measured.
         board.FindAll<Fighter>().ForEach(fighter => fighter.SetHealthMultiplier(100_000));
         board.StartFight();
-        board.Run(1.5);
-        using var frame = Record(board);
+
+        // Every picture of the fight is made the first time it is drawn, which is not what a frame costs.
+        for (var frame = 0; frame < WarmingFrames; frame++)
+            ThroughScene();
+
+        using var recorded = Record(board);
 
         var timings = Timing.Compare([ThroughScene, Direct], runs: 600);
         var (scene, direct) = (timings[0], timings[1]);
@@ -52,7 +58,7 @@ internal sealed class FightWindowBenchmark : IBenchmark
 
         void Direct()
         {
-            window.BeginFrame().DrawPicture(frame);
+            window.BeginFrame().DrawPicture(recorded);
             window.Present(waitForDisplay: false);
         }
     }

@@ -18,6 +18,7 @@ internal sealed class PlayBenchmark : IBenchmark
     private const int EarlyLevel = 10;
     private const int LateLevel = 100;
     private const int Seed = 1;
+    private const double SettlingSeconds = 10;
 
     private static readonly int[] Army = [103, 704, 303, 403, 805, 604, 203, 506, 605, 804, 103, 504, 402, 203, 303];
 
@@ -54,6 +55,10 @@ internal sealed class PlayBenchmark : IBenchmark
         var (width, height) = WindowSize.Default;
         using var surface = SKSurface.Create(new SKImageInfo(width, height));
         game.ReturnToBoard();
+
+        // The board is idle once its banner, its offers and their tweens have come and gone, and every picture that
+        // it shows has been drawn once: a headless game makes no pixels until it is drawn.
+        Settle();
         var idle = Timing.Of(Frame, runs: 600);
         var idleStep = Timing.Of(() => game.Step(), runs: 600);
         var idleDraw = Timing.Of(() => Renderer.Current.Draw(surface.Canvas), runs: 600);
@@ -63,6 +68,7 @@ internal sealed class PlayBenchmark : IBenchmark
 
         // Nobody can die, so the fight stays at its thickest for as long as it is measured.
         game.FindAll<Fighter>().ForEach(fighter => fighter.SetHealthMultiplier(100_000));
+        Settle();
         var fight = Timing.Of(Frame, runs: 600);
 
         return
@@ -74,6 +80,12 @@ internal sealed class PlayBenchmark : IBenchmark
             new("fight.frame", fight.Milliseconds, "ms"),
             new("fight.frame-p99", fight.SlowestMilliseconds, "ms"),
         ];
+
+        void Settle()
+        {
+            for (var frame = 0; frame < SettlingSeconds / EngineDriver.FrameSeconds; frame++)
+                Frame();
+        }
 
         void Frame()
         {
