@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillfen.Engine.Animation;
+using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.World;
 using Quillfen.Testing;
@@ -85,6 +86,32 @@ public sealed class ClipPlayerTests : IDisposable
         _driver.StepOnce(0.9);
 
         Assert.Equal(expected, string.Concat(_heard));
+    }
+
+    [Theory]
+    [InlineData("destroy part"), InlineData("destroy sprite"), InlineData("switch part off")]
+    public void A_part_lost_in_the_middle_of_a_clip_is_left_alone_and_the_events_still_fire(string loss)
+    {
+        Play(new Clip("Swing", 1)
+            .Position("Arm", (0, Vector2.Zero), (1, Vector2.One))
+            .Alpha("Arm", (0, 1), (1, 0))
+            .Tint("Arm", (0, Color.White), (1, Color.Black))
+            .Active("Arm", (0, true))
+            .Event(0.1f, "a").Event(0.9f, "b"));
+        _driver.StepOnce(0.25);
+
+        if (loss == "destroy part")
+            _arm.Destroy();
+        else if (loss == "destroy sprite")
+            _view.Destroy();
+        else
+            _arm.SetActive(false);
+
+        _driver.StepOnce(0.25);
+        _driver.StepOnce(1);
+
+        Assert.Equal("ab", string.Concat(_heard));
+        Assert.False(_player.IsPlaying);
     }
 
     [Fact]
