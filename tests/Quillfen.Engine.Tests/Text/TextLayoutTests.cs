@@ -85,6 +85,17 @@ public sealed class TextLayoutTests
         Assert.True(even.Size.X < ragged.Size.X);
     }
 
+    [Fact]
+    public void Lines_that_each_hold_whole_sentences_are_not_evened_out()
+    {
+        var sentences = Set("<mspace=1em>aa bb cc dd. ee", width: 1300);
+        var words = Set("<mspace=1em>aa bb cc dd ee", width: 1300);
+
+        Assert.Equal((2, 2), (sentences.LineCount, words.LineCount));
+        Assert.Equal(1200, sentences.Size.X, 1f);
+        Assert.Equal(800, words.Size.X, 1f);
+    }
+
     [Theory]
     [InlineData("<mspace=1em>aaaaaaaa", 10, 50, false)]
     [InlineData("<mspace=1em>aaaa", 10, 100, false)]

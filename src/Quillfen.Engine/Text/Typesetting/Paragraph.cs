@@ -16,6 +16,7 @@ internal sealed class Paragraph
     private const string RightToLeftOverride = "\u202E";
     private const string WordJoiner = "\u2060";
     private const string MirroredPairs = "()[]{}<>«»‹›";
+    private const string SentenceEnds = ".!?…。！？";
     private const int FirstIdeographicCodePoint = 0x2E80;
 
     private readonly TextBlock _block = new() { FontMapper = new ChosenFaceMapper(), Alignment = TextAlignment.Left };
@@ -42,6 +43,10 @@ internal sealed class Paragraph
     /// <summary>Whether the last <see cref="Break"/> had to split a word that was wider than the line.</summary>
     public bool SplitsAWord => _block.Length > 0 && _block.Lines.Skip(1).Any(line =>
         IsOneWord(_block.CodePoints[line.Start - 1], _block.CodePoints[line.Start]));
+
+    /// <summary>Whether every line that the last <see cref="Break"/> began, after the first, begins a sentence.</summary>
+    public bool BreaksBetweenSentences =>
+        _block.Lines.Count > 1 && _block.Lines.Skip(1).All(line => EndsASentence(line.Start));
 
     public IEnumerable<Line> Break(float? width)
     {
@@ -140,6 +145,15 @@ internal sealed class Paragraph
 
     private static bool IsCursive(int codePoint) =>
         codePoint is (>= 0x0600 and <= 0x08FF) or (>= 0xFB50 and <= 0xFEFF);
+
+    private bool EndsASentence(int lineStart)
+    {
+        var last = lineStart - 1;
+        while (last >= 0 && _block.CodePoints[last] == ' ')
+            last--;
+
+        return last >= 0 && SentenceEnds.Contains((char)_block.CodePoints[last]);
+    }
 
     private static bool IsOneWord(int before, int after) =>
         before == WordJoiner[0] || after == WordJoiner[0] || (IsInWord(before) && IsInWord(after));

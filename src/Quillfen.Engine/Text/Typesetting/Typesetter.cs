@@ -94,12 +94,13 @@ internal sealed class Typesetter
 
     /// <summary>
     /// The same number of lines in the narrowest width that holds them, so that a text does not end on one word
-    /// or one character alone. Its lines only get shorter: what fitted still fits.
+    /// or one character alone. Its lines only get shorter: what fitted still fits. Lines that each hold whole
+    /// sentences are kept as they are.
     /// </summary>
     private List<Line> BreakEvenly(Paragraph paragraph, float? width)
     {
         var lines = paragraph.Break(width).ToList();
-        if (width is not { } widest || lines.Count < 2)
+        if (width is not { } widest || lines.Count < 2 || paragraph.BreaksBetweenSentences)
             return lines;
 
         var splitsAWord = paragraph.SplitsAWord;
