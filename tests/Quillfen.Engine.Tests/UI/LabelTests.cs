@@ -47,6 +47,31 @@ public sealed class LabelTests : CanvasTest
         Assert.Equal(["d"], announced);
     }
 
+    [Theory]
+    [InlineData("same text", 0), InlineData("new text", 1), InlineData("same size", 0), InlineData("new size", 1)]
+    [InlineData("right to left", 1), InlineData("asked", 1), InlineData("padding", 0), InlineData("alpha", 0)]
+    public void Only_a_change_that_the_preprocessor_could_see_makes_the_text_dirty(string change, int expected)
+    {
+        Show(Box(600, 100).With(new Label("Words", 40), out var label));
+        var dirty = 0;
+        label.Invalidated += () => dirty++;
+
+        Action make = change switch
+        {
+            "same text" => () => label.Text = "Words",
+            "new text" => () => label.Text = "Other words",
+            "same size" => () => label.FontSize = 40,
+            "new size" => () => label.FontSize = 41,
+            "right to left" => () => label.IsRightToLeft = true,
+            "asked" => label.Invalidate,
+            "padding" => () => label.Padding = new Insets(4, 4),
+            _ => () => label.Alpha = 0.5f,
+        };
+        make();
+
+        Assert.Equal(expected, dirty);
+    }
+
     [Fact]
     public void Text_is_drawn_in_its_tag_colour_in_the_corner_that_it_is_aligned_to()
     {
