@@ -60,10 +60,27 @@ public sealed class NetworkTimeTests
         using var silent = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         using var answering = new NtpResponder(() => driver.Clock.UtcNow);
         var silentAddress = new DnsEndPoint("127.0.0.1", ((IPEndPoint)silent.Client.LocalEndPoint!).Port);
-        var time = new NtpTimeService(new Listed(silentAddress, answering.Address));
+        NtpTimeService? time = null;
+        time = new NtpTimeService(new Listed(silentAddress, answering.Address))
+        {
+            Timers = new Rushed(() => time!.LastServerIndex == 0),
+        };
 
         Assert.NotNull(driver.Finish(time.GetNetworkTimeAsync()));
-        Assert.Equal(("success", 1, true), (time.LastStep, time.LastServerIndex, time.LastError is not null));
+        Assert.Equal(
+            ("success", 1, new TimeoutException().Message),
+            (time.LastStep, time.LastServerIndex, time.LastError));
+    }
+
+    /// <summary>
+    /// Timers that ring at once if a condition holds when they are set, and never otherwise: a wait for a silent
+    /// server ends without taking real time, and one for a server that answers lasts for as long as it needs.
+    /// </summary>
+    private sealed class Rushed(Func<bool> rush) : TimeProvider
+    {
+        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period) =>
+            System.CreateTimer(
+                callback, state, rush() ? TimeSpan.Zero : Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
 
     private sealed class Listed(params DnsEndPoint[] servers) : ITimeServers

@@ -24,6 +24,9 @@ internal sealed class NtpTimeService(ITimeServers? timeServers = null) : INetwor
     /// <summary>How long one send or one receive may take.</summary>
     public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(2);
 
+    /// <summary>What measures <see cref="Timeout"/>.</summary>
+    public TimeProvider Timers { get; init; } = TimeProvider.System;
+
     public DateTime? LastFetchedTime => _lastFetched?.Time;
 
     public TimeSpan TimeSinceFetch =>
@@ -115,9 +118,9 @@ internal sealed class NtpTimeService(ITimeServers? timeServers = null) : INetwor
         LastStep = "connect";
         await socket.ConnectAsync(server);
         LastStep = "send";
-        await socket.SendAsync(packet).WaitAsync(Timeout);
+        await socket.SendAsync(packet).WaitAsync(Timeout, Timers);
         LastStep = "receive";
-        var length = await socket.ReceiveAsync(packet).WaitAsync(Timeout);
+        var length = await socket.ReceiveAsync(packet).WaitAsync(Timeout, Timers);
         return NtpPacket.ReadTransmitTime(packet.AsSpan(0, length));
     }
 
