@@ -7,4 +7,7 @@ public interface ITimeServers
 {
     /// <summary>In the order in which to try them.</summary>
     IReadOnlyList<DnsEndPoint> Servers { get; }
+
+    /// <summary>How long one send or one receive may take, if these servers call for other than the usual.</summary>
+    TimeSpan? Timeout => null;
 }

@@ -32,6 +32,12 @@ public sealed class SandboxTimeServers : ITimeServers, IDisposable
 
     public IReadOnlyList<DnsEndPoint> Servers => _named.Length > 0 ? _named : [_responder.Value.Address];
 
+    /// <summary>
+    /// The responder answers every request, so a long wait costs nothing, and a machine that is busy with other work
+    /// is not taken for a server that is down. Named servers get the usual timeout.
+    /// </summary>
+    public TimeSpan? Timeout => _named.Length > 0 ? null : TimeSpan.FromSeconds(30);
+
     /// <summary>How far the responder's clock is ahead of the device's. It starts at "daysAhead".</summary>
     public TimeSpan Offset { get; set; }
 

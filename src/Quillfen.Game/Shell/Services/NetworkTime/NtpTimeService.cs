@@ -21,7 +21,7 @@ internal sealed class NtpTimeService(ITimeServers? timeServers = null) : INetwor
     // One object, so that the main thread never reads half of a value that a worker is writing.
     private volatile Reading? _lastFetched;
 
-    /// <summary>How long one send or one receive may take.</summary>
+    /// <summary>How long one send or one receive may take, unless the time servers ask for another span.</summary>
     public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(2);
 
     /// <summary>What measures <see cref="Timeout"/>.</summary>
@@ -113,14 +113,15 @@ internal sealed class NtpTimeService(ITimeServers? timeServers = null) : INetwor
 
     private async Task<DateTime?> Exchange(IPEndPoint server)
     {
+        var timeout = timeServers?.Timeout ?? Timeout;
         var packet = NtpPacket.CreateRequest();
         using var socket = new Socket(server.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
         LastStep = "connect";
         await socket.ConnectAsync(server);
         LastStep = "send";
-        await socket.SendAsync(packet).WaitAsync(Timeout, Timers);
+        await socket.SendAsync(packet).WaitAsync(timeout, Timers);
         LastStep = "receive";
-        var length = await socket.ReceiveAsync(packet).WaitAsync(Timeout, Timers);
+        var length = await socket.ReceiveAsync(packet).WaitAsync(timeout, Timers);
         return NtpPacket.ReadTransmitTime(packet.AsSpan(0, length));
     }
 
