@@ -20,6 +20,7 @@ public sealed class SandboxRemoteConfig(SandboxPaths paths, IDevice device) : IR
     private const double WatchSeconds = 1;
 
     private readonly StateFile<Dictionary<string, string>> _activatedFile = new(paths.StateFile("remote-values.json"));
+    private readonly string _filePath = Path.Combine(paths.Settings, FileName);
     private readonly Dictionary<string, string> _scripted = [];
     private Dictionary<string, string?> _defaults = [];
     private Dictionary<string, string>? _fetched;
@@ -54,7 +55,7 @@ public sealed class SandboxRemoteConfig(SandboxPaths paths, IDevice device) : IR
         set;
     }
 
-    private DateTime FileVersion => File.GetLastWriteTimeUtc(Path.Combine(paths.Settings, FileName));
+    private DateTime FileVersion => File.GetLastWriteTimeUtc(_filePath);
 
     /// <summary>Serves a value over the file's. Listeners hear of it in the next frame.</summary>
     public void Serve(string key, string value)
