@@ -19,8 +19,7 @@ public static class Wait
     public static Task Delay(double seconds, CancellationToken cancellation = default)
     {
         var engine = GameEngine.Current;
-        var end = engine.Time.Elapsed + Checked(seconds);
-        return engine.Waits.Add(() => engine.Time.Elapsed >= end, cancellation);
+        return engine.Waits.AddDeadline(engine.Time.Elapsed + Checked(seconds), isRealTime: false, cancellation);
     }
 
     public static Task Delay(TimeSpan delay, CancellationToken cancellation = default) =>
@@ -30,8 +29,7 @@ public static class Wait
     public static Task RealDelay(double seconds, CancellationToken cancellation = default)
     {
         var engine = GameEngine.Current;
-        var end = engine.Time.Monotonic + Checked(seconds);
-        return engine.Waits.Add(() => engine.Time.Monotonic >= end, cancellation);
+        return engine.Waits.AddDeadline(engine.Time.Monotonic + Checked(seconds), isRealTime: true, cancellation);
     }
 
     public static Task RealDelay(TimeSpan delay, CancellationToken cancellation = default) =>

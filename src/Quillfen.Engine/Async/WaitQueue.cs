@@ -15,12 +15,21 @@ internal sealed class WaitQueue
     }
 
     /// <summary>Completes in the first later frame in which the condition holds.</summary>
-    public Task Add(Func<bool> isOver, CancellationToken cancellation)
-    {
-        if (cancellation.IsCancellationRequested)
-            return Task.FromCanceled(cancellation);
+    public Task Add(Func<bool> isOver, CancellationToken cancellation) => cancellation.IsCancellationRequested
+        ? Task.FromCanceled(cancellation)
+        : Add(new PendingWait(_time.Frame, isOver, cancellation));
 
-        var wait = new PendingWait(_time.Frame, isOver, cancellation);
+    /// <summary>
+    /// Completes in the first later frame in which game time, or real time, has reached a moment. Needing no
+    /// condition, a delay allocates no closure.
+    /// </summary>
+    public Task AddDeadline(double end, bool isRealTime, CancellationToken cancellation) =>
+        cancellation.IsCancellationRequested
+            ? Task.FromCanceled(cancellation)
+            : Add(new PendingWait(_time.Frame, null, cancellation, end, isRealTime));
+
+    private Task Add(PendingWait wait)
+    {
         lock (_gate)
             _arrivals.Add(wait);
 
@@ -36,21 +45,23 @@ internal sealed class WaitQueue
         }
 
         foreach (var wait in _waiting)
-            wait.Poll(_time.Frame);
+            wait.Poll(_time);
 
         _waiting.RemoveAll(static wait => wait.Task.IsCompleted);
     }
 
-    private sealed class PendingWait(int startFrame, Func<bool> isOver, CancellationToken cancellation)
+    /// <param name="isOver">The condition, or null to wait for <paramref name="end"/>.</param>
+    private sealed class PendingWait(
+        int startFrame, Func<bool>? isOver, CancellationToken cancellation, double end = 0, bool isRealTime = false)
         : TaskCompletionSource
     {
-        public void Poll(int frame)
+        public void Poll(GameTime time)
         {
             try
             {
                 if (cancellation.IsCancellationRequested)
                     SetCanceled(cancellation);
-                else if (frame > startFrame && isOver())
+                else if (time.Frame > startFrame && IsOver(time))
                     SetResult();
             }
             catch (Exception exception)
@@ -58,5 +69,8 @@ internal sealed class WaitQueue
                 SetException(exception);
             }
         }
+
+        private bool IsOver(GameTime time) =>
+            isOver?.Invoke() ?? (isRealTime ? time.Monotonic : time.Elapsed) >= end;
     }
 }
