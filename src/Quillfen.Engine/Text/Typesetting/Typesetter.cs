@@ -6,7 +6,8 @@ internal sealed class Typesetter
     // A box made exactly as wide as its text must hold it, whatever the rounding.
     private const float Tolerance = 0.25f;
     private const float SizePrecision = 1f / 64;
-    private const int EvenLineSteps = 8;
+    private const int EvenLineSteps = 6;
+    private const float EvenLinePrecision = 1f / 8;
 
     private readonly List<Paragraph> _paragraphs = [];
     private readonly StyledText _text;
@@ -103,16 +104,26 @@ internal sealed class Typesetter
         if (width is not { } widest || lines.Count < 2 || paragraph.BreaksBetweenSentences)
             return lines;
 
+        // No narrower width holds the lines than their average, and the widest of them already holds them.
         var splitsAWord = paragraph.SplitsAWord;
-        var (low, high) = (widest / lines.Count, widest);
-        for (var step = 0; step < EvenLineSteps; step++)
+        var low = lines.Sum(line => line.Width) / lines.Count;
+        var high = Math.Min(widest, lines.Max(line => line.Width) + 1);
+        var (best, bestWidth, settled) = (lines, widest, true);
+        for (var step = 0; step < EvenLineSteps && high - low > Paragraph.Em * EvenLinePrecision; step++)
         {
             var middle = (low + high) / 2;
-            var holds = paragraph.Break(middle).Count() == lines.Count && (splitsAWord || !paragraph.SplitsAWord);
-            (low, high) = holds ? (low, middle) : (middle, high);
+            var attempt = paragraph.Break(middle).ToList();
+            settled = attempt.Count == lines.Count && (splitsAWord || !paragraph.SplitsAWord);
+            (low, high) = settled ? (low, middle) : (middle, high);
+            if (settled)
+                (best, bestWidth) = (attempt, middle);
         }
 
-        return [.. paragraph.Break(high)];
+        // The paragraph answers for the width it was broken at last, so it must end at the lines kept.
+        if (!settled)
+            paragraph.Break(bestWidth).Count();
+
+        return best;
     }
 
     private TextLayout SetCut(int length, float fontSize) =>
