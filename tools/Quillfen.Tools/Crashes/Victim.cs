@@ -7,6 +7,7 @@ using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Game.Shell.Flow.States;
 using Quillfen.Platform.Stores;
+using Quillfen.Platform.Stores.Package;
 using Quillfen.Sandbox.Stores.Scripting;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
@@ -29,6 +30,7 @@ internal sealed class Victim(VictimPlan plan, TextWriter output)
     private readonly Random _random = new(plan.Seed);
     private GameDriver _game = null!;
     private Milestone _boosterCheckpoint;
+    private string? _lastFailure;
 
     public void Live()
     {
@@ -54,6 +56,7 @@ internal sealed class Victim(VictimPlan plan, TextWriter output)
         _game.PackageStore.SettleDeferred(isPaid);
         _game.RoubleStore.SettleDeferred(isPaid);
         _game.Purchases.OnProductReceived += product => output.WriteLine(Testimony.ReceivedLine(product.Id));
+        _game.Purchases.OnFailedToPurchase += product => _lastFailure = product.Id;
         _game.Get<IBoosterPurchaseService>().OnPurchaseChanged += ReportIfCommitted;
     }
 
@@ -85,9 +88,17 @@ internal sealed class Victim(VictimPlan plan, TextWriter output)
 
         var verdict = ChooseVerdict();
         _game.StoreScript.Verdict = verdict;
+        var isAwaitingBank = IsAwaitingBank(product);
+        _lastFailure = null;
         Say(Moment.Ordering);
         if (!Order(product))
             return;
+
+        if (isAwaitingBank)
+        {
+            AwaitRefusal(product);
+            return;
+        }
 
         _game.AwaitPaymentSheet();
         if (verdict == PaymentVerdict.Cancelled)
@@ -140,6 +151,21 @@ internal sealed class Victim(VictimPlan plan, TextWriter output)
 
         var request = new PurchaseAttemptRequest(Guid.NewGuid(), Guid.NewGuid(), product.Id);
         return _game.Purchases.TryStart(request, out _);
+    }
+
+    /// <summary>
+    /// Whether the bank is still deciding a payment for the product. The game offers the product all the same, and
+    /// the package store refuses a second order of it, as a real one does, without opening its sheet.
+    /// </summary>
+    private bool IsAwaitingBank(Product product) => !_game.PaysInRoubles
+        && _game.PackageStore.Orders.Any(order => order.ProductId == product.Id && order.Stage == OrderStage.Deferred);
+
+    /// <summary>The store refuses to open its sheet, and the game must then tell the player that the purchase failed.</summary>
+    private void AwaitRefusal(Product product)
+    {
+        _game.RunUntil(() => _lastFailure == product.Id || _game.IsPaymentSheetOpen);
+        if (_game.IsPaymentSheetOpen)
+            throw new DriverException($"A sheet opened for {product.Id}, whose payment the bank is still deciding.");
     }
 
     private void BuyBooster()
