@@ -2,6 +2,7 @@ using Quillfen.Engine.Assets;
 using Quillfen.Game.MetaUI.ProductOffers;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Payments;
+using Quillfen.Platform.Stores;
 using Quillfen.Testing;
 
 namespace Quillfen.Scenarios.Meta;
@@ -81,6 +82,29 @@ public sealed class ProductOfferTests
         Assert.Equal(("---", false, true), (noAds.Price, noAds.Interactable, noAds.CanRetryPurchase));
         Assert.Equal((0, "2.99 USD"), (_store.BuyCalls, StartOffer(game).PriceText));
     }
+
+    [Theory]
+    [InlineData("USD", 2.99, "2.99 USD"), InlineData("RUB", 249, "249 RUB")]
+    public void Both_windows_show_the_amount_then_the_currency_code(string currency, decimal amount, string expected)
+    {
+        using var game = GameDriver.BootAtLevel(5);
+        var store = new ScriptedPurchases
+        {
+            Products = [Priced(ProductIds.NoAds, currency, amount), Priced(ProductIds.StarterPack, currency, amount)],
+        };
+        var noAds = game.Services.Create<ConfirmPurchasePresenter>(store);
+        var asset = ContentFolder.Shipped.LoadJson<PurchaseProductsContainer>("data/PurchaseProducts.json")
+            .ForProductById(ProductIds.StarterPack)!;
+        var offer = game.Services.Create<InAppOfferPresenter>(store, asset, (Action)(() => { }));
+
+        noAds.Start();
+        offer.Start();
+
+        Assert.Equal((expected, expected), (noAds.Price, offer.PriceText));
+    }
+
+    private static Product Priced(string id, string currency, decimal amount) =>
+        new(new ProductDefinition(id, ProductType.NonConsumable), new($"{amount}", currency, amount));
 
     private Action StartThen(string? orderId, Action answer) => () =>
     {

@@ -27,7 +27,7 @@ internal sealed class ScriptedPurchases : IPurchaseService, IPurchaseStatusServi
         remove { }
     }
 
-    public IReadOnlyList<Product> Products { get; } =
+    public IReadOnlyList<Product> Products { get; init; } =
         [new(new ProductDefinition("starterpack", ProductType.NonConsumable), new("$2.99", "USD", 2.99m))];
 
     public bool IsReadyProducts => true;

@@ -34,7 +34,9 @@ internal sealed class ConfirmPurchasePresenter : SingleProductPresenter, IConfir
 
     public LocationScenery Scenery { get; }
 
-    public string Price => FormatPrice(separator: "");
+    // The same amount, space and currency code as the shop's own slot for this product: run together, a code
+    // such as RUB reads as part of the number.
+    public string Price => FormattedPrice;
 
     protected override void OnStarted()
     {

@@ -21,7 +21,7 @@ internal sealed class InAppOfferPresenter(
 {
     public event Action? ChangedLayout;
 
-    public string PriceText => FormatPrice(separator: " ");
+    public string PriceText => FormattedPrice;
 
     public float BottomReservedValue => banner.CurrentReserveScreenPixels;
 
