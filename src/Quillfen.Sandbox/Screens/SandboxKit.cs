@@ -12,10 +12,7 @@ namespace Quillfen.Sandbox.Screens;
 /// <summary>The pieces that the services' own screens are built from, in the game's sprites and colours.</summary>
 internal static class SandboxKit
 {
-    private static readonly Dictionary<string, Hue> Hues =
-        ContentFolder.Shipped.LoadJson<Dictionary<string, Hue>>("art/palette.json");
-
-    public static Hue HueOf(string name) => Hues[name];
+    public static Hue HueOf(string name) => ShippedHues.Named(name);
 
     public static string Phrase(string key) => Localizer.Current.Translate(key, key);
 
@@ -51,7 +48,4 @@ internal static class SandboxKit
         button.Clicked += choose;
         return button;
     }
-
-    /// <summary>One family of colours, from its highlight to its outline.</summary>
-    internal sealed record Hue(Color Light, Color Base, Color Shade, Color Line);
 }

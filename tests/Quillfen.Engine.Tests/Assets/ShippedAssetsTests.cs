@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Audio.Synthesis;
 using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Primitives;
 
 namespace Quillfen.Engine.Tests.Assets;
 
@@ -31,6 +32,15 @@ public sealed class ShippedAssetsTests
 
         Assert.True(frames.Length >= 30 * Synthesiser.SampleRate);
         Assert.InRange(Level(frames[0] - frames[^1]), 0, lastMoment.Zip(lastMoment[1..], (a, b) => Level(a - b)).Max());
+    }
+
+    [Fact]
+    public void A_colour_family_is_read_from_the_palette_and_a_missing_one_names_the_file()
+    {
+        Assert.Equal(Color.Parse("#FFBB22"), ShippedHues.Named("gold").Base);
+
+        var missing = Assert.Throws<ContentException>(() => ShippedHues.Named("plaid"));
+        Assert.Equal("content/art/palette.json, field 'plaid': no such colour family", missing.Message);
     }
 
     private static Vector2[] Render(string path) =>

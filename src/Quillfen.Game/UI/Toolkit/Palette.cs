@@ -5,25 +5,19 @@ namespace Quillfen.Game.UI.Toolkit;
 /// <summary>The game's colours, from content/art/palette.json.</summary>
 internal static class Palette
 {
-    private static readonly Dictionary<string, Hue> Families =
-        ContentFolder.Shipped.LoadJson<Dictionary<string, Hue>>("art/palette.json");
-
     /// <summary>The outline of white type and glyphs.</summary>
-    public static Color Ink => Families["white"].Line;
+    public static Color Ink => ShippedHues.Named("white").Line;
 
     /// <summary>What dims the game behind a popup.</summary>
     public static Color Dusk => Of(Tone.Night).Line;
 
     /// <summary>The brown of type on paper.</summary>
-    public static Hue Wood => Families["wood"];
+    public static Hue Wood => ShippedHues.Named("wood");
 
-    public static Hue Of(Tone tone) => Families[tone.ToFileName()];
+    public static Hue Of(Tone tone) => ShippedHues.Named(tone.ToFileName());
 
     public static string ToFileName(this Tone tone) => tone.ToString().ToLowerInvariant();
 }
-
-/// <summary>One family of colours, from its highlight to its outline.</summary>
-internal sealed record Hue(Color Light, Color Base, Color Shade, Color Line);
 
 /// <summary>The colours that the kit's pieces come in.</summary>
 internal enum Tone

@@ -10,9 +10,6 @@ namespace Quillfen.Game.Gameplay.Fighters.Appearance;
 /// <param name="Lift">What its specks gain in upward speed each second: embers rise and pebbles fall.</param>
 internal sealed record ElementStyle(Gait Gait, bool Tumbles, float Lift)
 {
-    private static readonly Dictionary<string, HueFamily> Palette =
-        ContentFolder.Shipped.LoadJson<Dictionary<string, HueFamily>>("art/palette.json");
-
     private static readonly Dictionary<FighterType, ElementStyle> Styles = new()
     {
         [FighterType.Fire] = new(Gait.Upright, Tumbles: false, Lift: 3),
@@ -34,9 +31,7 @@ internal sealed record ElementStyle(Gait Gait, bool Tumbles, float Lift)
     public static ElementStyle Of(FighterType element) => Styles[element];
 
     /// <summary>The colour of an element's flashes and rings.</summary>
-    public static Color ColorOf(FighterType element) => Palette[FighterPictures.FileName(element)].Base;
-
-    private sealed record HueFamily(Color Light, Color Base, Color Shade, Color Line);
+    public static Color ColorOf(FighterType element) => ShippedHues.Named(FighterPictures.FileName(element)).Base;
 }
 
 /// <summary>How a creature carries itself.</summary>
