@@ -13,7 +13,7 @@ internal sealed class PurchaseOperationTracker : IDisposable
     public const int MaximumOperations = 256;
 
     private readonly AttemptRegister<PurchaseOperationSnapshot> _operations = new(MaximumOperations);
-    private readonly NotificationQueue _notifications = new("operation_notification_limit");
+    private readonly NotificationQueue _notifications = NotificationQueue.Reporting("operation_notification_limit");
     private Guid _activeAttemptId;
     private bool _isDisposed;
 

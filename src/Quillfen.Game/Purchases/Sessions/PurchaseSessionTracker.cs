@@ -15,7 +15,7 @@ internal sealed class PurchaseSessionTracker : IDisposable
 
     private readonly AttemptRegister<PurchaseAttemptSnapshot> _attempts = new(MaximumAttempts);
     private readonly Dictionary<(string Provider, string TransactionId), Guid> _transactions = [];
-    private readonly NotificationQueue _notifications = new("session_notification_limit");
+    private readonly NotificationQueue _notifications = NotificationQueue.Reporting("session_notification_limit");
     private bool _isDisposed;
 
     public event Action? OnReadinessChanged;

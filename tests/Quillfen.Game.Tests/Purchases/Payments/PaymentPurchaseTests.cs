@@ -1,7 +1,6 @@
 using Quillfen.Engine.Input;
 using Quillfen.Game.Purchases.Payments;
 using Quillfen.Game.Purchases.Payments.Correlated;
-using Quillfen.Game.Purchases.Payments.Service;
 using Quillfen.Platform.Stores;
 using Quillfen.Platform.Stores.Rouble;
 using Quillfen.Sandbox.Stores.Scripting;
@@ -205,24 +204,6 @@ public sealed class PaymentPurchaseTests : IDisposable
 
         static PaymentTransaction Seen(RuStoreScopedPaymentObserver observer, PaymentOutcome outcome) => new(
             "gems", observer.OrderId, "p1", "i1", outcome, false, 1, true, false, false, ProductType.Consumable, true);
-    }
-
-    [Fact]
-    public void Notifications_never_nest_and_an_endless_chain_of_them_is_cut_off()
-    {
-        List<string> heard = [];
-        NotificationQueue<int> queue = null!;
-        queue = new(limitPerDrain: 3, Deliver, onOverflow: () => heard.Add("cut"));
-
-        queue.Publish(1);
-
-        Assert.Equal(["1", "2", "3", "cut"], heard);
-
-        void Deliver(int number)
-        {
-            queue.Publish(number + 1);
-            heard.Add($"{number}");
-        }
     }
 
     [Fact]

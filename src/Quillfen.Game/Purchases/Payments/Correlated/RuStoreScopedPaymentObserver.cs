@@ -1,4 +1,4 @@
-using Quillfen.Game.Purchases.Payments.Service;
+using Quillfen.Game.Purchases.Core;
 
 namespace Quillfen.Game.Purchases.Payments.Correlated;
 
@@ -13,11 +13,12 @@ internal sealed class RuStoreScopedPaymentObserver(
     Func<Guid, string, bool> claimTransaction)
 {
     private const int MaximumNotificationsPerDrain = 8;
+    private const string NotificationFailed = "[RuStorePayment] correlated_notification_failed";
 
-    private readonly NotificationQueue<PaymentAttemptResult> _notifications = new(
+    private readonly NotificationQueue _notifications = new(
         MaximumNotificationsPerDrain,
-        result => onResult.InvokeGuarded(result, _ => report("[RuStorePayment] correlated_notification_failed")),
-        () => report("[RuStorePayment] correlated_notification_limit"));
+        () => report("[RuStorePayment] correlated_notification_limit"),
+        () => report(NotificationFailed));
 
     private bool _hasPaid;
     private bool _hasCancelled;
@@ -68,7 +69,10 @@ internal sealed class RuStoreScopedPaymentObserver(
     private bool IsAboutThisOrder(PaymentTransaction transaction) =>
         transaction.ProductId == request.ProductId && transaction.OrderId == OrderId;
 
-    private void Publish(PaymentAttemptState state, string transactionId, string reason) => _notifications.Publish(
-        new PaymentAttemptResult(
-            request, PaymentType.RuStore, state, request.AttemptId.ToString("D"), transactionId, reason));
+    private void Publish(PaymentAttemptState state, string transactionId, string reason)
+    {
+        var result = new PaymentAttemptResult(
+            request, PaymentType.RuStore, state, request.AttemptId.ToString("D"), transactionId, reason);
+        _notifications.Post(() => onResult.InvokeGuarded(result, _ => report(NotificationFailed)));
+    }
 }

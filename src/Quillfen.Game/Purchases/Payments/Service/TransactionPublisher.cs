@@ -1,3 +1,4 @@
+using Quillfen.Game.Purchases.Core;
 using Quillfen.Game.Purchases.Payments.Correlated;
 
 namespace Quillfen.Game.Purchases.Payments.Service;
@@ -11,7 +12,7 @@ internal sealed class TransactionPublisher
     private readonly FactsRefresher _refresher;
     private readonly CorrelatedAttempts _correlated;
     private readonly PaymentLifetime _lifetime;
-    private readonly NotificationQueue<PaymentTransaction> _queue;
+    private readonly NotificationQueue _queue;
 
     public TransactionPublisher(
         PaymentOrders orders, FactsRefresher refresher, CorrelatedAttempts correlated, PaymentLifetime lifetime)
@@ -19,8 +20,8 @@ internal sealed class TransactionPublisher
         (_orders, _refresher, _correlated, _lifetime) = (orders, refresher, correlated, lifetime);
         _queue = new(
             MaximumNotificationsPerDrain,
-            PublishTransactionNotification,
-            () => lifetime.Report("[RuStorePayment] transaction_notification_limit"));
+            () => lifetime.Report("[RuStorePayment] transaction_notification_limit"),
+            () => lifetime.Report("[RuStorePayment] transaction_notification_failed"));
     }
 
     public event Action<PaymentTransaction>? Published;
@@ -88,7 +89,7 @@ internal sealed class TransactionPublisher
     private void NotifyTransaction(PaymentTransaction transaction)
     {
         if (!_lifetime.IsDisposed)
-            _queue.Publish(transaction);
+            _queue.Post(() => PublishTransactionNotification(transaction));
     }
 
     private void PublishTransactionNotification(PaymentTransaction transaction)
