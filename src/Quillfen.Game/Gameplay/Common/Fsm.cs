@@ -10,6 +10,9 @@ internal sealed class Fsm : IUpdater
     /// <summary>None until the first switch.</summary>
     public FsmState? CurrentState { get; private set; }
 
+    /// <summary>The same as <see cref="CurrentState"/>.</summary>
+    public FsmState? State => CurrentState;
+
     public void Add(FsmState state) => _states.Add(state.GetType(), state);
 
     /// <summary>Ignores the current state and unknown ones. A state may switch on from within its own entry.</summary>
