@@ -109,7 +109,9 @@ public sealed class BootTests
         {
             game.Step(2);
             Assert.True(game.Get<ILoadingOrchestrator>().IsLoading);
-            Assert.Contains(game.Texts, text => text.StartsWith("Progress loading failed: ") && text.Contains('\n'));
+            Assert.Contains("Progress loading failed: InvalidDataException", game.Texts);
+            Assert.Contains(game.Texts, text =>
+                text.StartsWith("Your saved progress is damaged", StringComparison.Ordinal));
             Assert.Contains(game.Logged, entry => entry.Message.Contains("Progress loading failed: "));
         }
 

@@ -1,3 +1,4 @@
+using Quillfen.Engine.Localization;
 using Quillfen.Game.Shell.Boot.Scene;
 using Quillfen.Testing;
 using Quillfen.Tools.Pictures;
@@ -13,8 +14,18 @@ internal sealed class LoadingScreens : IScreenSet
         game.Step(9);
         studio.Capture("loading", game);
 
-        game.Get<Curtain>().ReportError("Progress loading failed: InvalidDataException\nThe save is damaged.");
+        // A boot that cannot read the save does not know the player's language; a later pipeline does.
+        Localizer.Current.Language = studio.Language;
+        var curtain = game.Get<Curtain>();
+        curtain.ReportError("Progress loading failed: InvalidDataException", LoadingFailureCause.SaveDamaged);
         game.Step();
         studio.Capture("failed", game);
+
+        curtain.ReportError(
+            "Something went wrong!\ncontent/data/OfflineRewardConfig.json, field 'rewardButtonDatas[0].valueOrLevel': "
+            + "expected a number.",
+            LoadingFailureCause.Content);
+        game.Step();
+        studio.Capture("failed-content", game);
     }
 }

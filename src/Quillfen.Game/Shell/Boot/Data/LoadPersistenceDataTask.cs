@@ -13,6 +13,9 @@ namespace Quillfen.Game.Shell.Boot.Data;
 /// <summary>Loads the player's progress, or starts a new one. A save that cannot be read is never replaced.</summary>
 internal sealed class LoadPersistenceDataTask : LoadingTask
 {
+    /// <summary>What a failed load reports, before the kind of error.</summary>
+    public const string FailureText = "Progress loading failed: ";
+
     public override async Task<State> Run(LoadingData data)
     {
         await BootTask.Open();
@@ -30,7 +33,7 @@ internal sealed class LoadPersistenceDataTask : LoadingTask
             if (exception is not OperationCanceledException)
                 Log.Exception(exception);
 
-            return State.Fail($"Progress loading failed: {exception.GetType().Name}");
+            return State.Fail(FailureText + exception.GetType().Name);
         }
 
         data.Lifetime.ThrowIfCancellationRequested();

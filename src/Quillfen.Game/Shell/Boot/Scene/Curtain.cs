@@ -1,12 +1,17 @@
 using System.Globalization;
+using Quillfen.Engine.Localization;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.Shell.Boot.Scene;
 
-/// <summary>The loading screen's progress bar and error line.</summary>
-internal sealed class Curtain(Label errorText, Label progressText, ProgressBar fill) : Component
+/// <summary>
+/// The loading screen's progress bar and its failure panel. The panel tells the player in their language what went
+/// wrong and what to do, over the failure's own words, which are there to be quoted.
+/// </summary>
+internal sealed class Curtain(Node panel, Label cause, Label errorText, Label progressText, ProgressBar fill)
+    : Component
 {
     public void Show(bool isFast) => Node.SetActive(true);
 
@@ -16,10 +21,19 @@ internal sealed class Curtain(Label errorText, Label progressText, ProgressBar f
 
     public void ResetProgress() => SetProgress(0);
 
-    public void ReportError(string message)
+    public void ReportError(string message) => ReportError(message, LoadingFailureCause.Unknown);
+
+    /// <param name="message">The failure's own text, shown as it is.</param>
+    /// <param name="causePhrase">The phrase that explains it to the player.</param>
+    public void ReportError(string message, string causePhrase)
     {
+        var isFailed = message.Length > 0;
         errorText.Text = message;
-        errorText.Node.Parent!.SetActive(message.Length > 0);
+        cause.Text = isFailed ? Localizer.Current.Translate(causePhrase, "") : "";
+        panel.SetActive(isFailed);
+
+        // A bar standing still under a failure would look as if the game were still trying.
+        fill.Node.SetActive(!isFailed);
     }
 
     public void ResetError() => ReportError("");

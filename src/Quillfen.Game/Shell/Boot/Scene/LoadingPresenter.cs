@@ -1,3 +1,4 @@
+using Quillfen.Engine.Assets;
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Injection;
 using Quillfen.Engine.Logging;
@@ -10,7 +11,7 @@ internal sealed class LoadingPresenter(ILoadingOrchestrator orchestrator, Curtai
     : IStartupHook, IDisposable
 {
     private string? _failure;
-    private string? _cause;
+    private Exception? _logged;
 
     public void Initialize()
     {
@@ -33,7 +34,7 @@ internal sealed class LoadingPresenter(ILoadingOrchestrator orchestrator, Curtai
 
     private void OnLoadingStarted(string pipelineName)
     {
-        (_failure, _cause) = (null, null);
+        (_failure, _logged) = (null, null);
         log.Written -= OnLogged;
         log.Written += OnLogged;
         curtain.ResetProgress();
@@ -54,14 +55,18 @@ internal sealed class LoadingPresenter(ILoadingOrchestrator orchestrator, Curtai
         ShowFailure().Forget();
     }
 
-    // A pipeline's failure text is terse; the exception that it logs says which file or field is at fault.
-    private void OnLogged(LogEntry entry) => _cause = entry.Exception?.Message ?? _cause;
+    // A pipeline's failure text is terse; the exception that it logs tells what kind of trouble it is.
+    private void OnLogged(LogEntry entry) => _logged = entry.Exception ?? _logged;
 
     private async Task ShowFailure()
     {
         // The loader logs a crash just after it has reported it.
         await Wait.NextFrame();
-        if (_failure is not null)
-            curtain.ReportError(_cause is null ? _failure : $"{_failure}\n{_cause}");
+        if (_failure is { } failure)
+            curtain.ReportError(Quoted(failure), LoadingFailureCause.Of(failure, _logged));
     }
+
+    // Whoever edits the content needs the file and the field at fault; a player's save problem is in the log.
+    private string Quoted(string failure) =>
+        _logged is ContentException content ? $"{failure}\n{content.Message}" : failure;
 }

@@ -15,6 +15,9 @@ internal static class LoadingScreens
     private const int SplashOrder = 900;
     private const int CurtainOrder = 910;
 
+    // The failure's own words are for whoever reads the log beside it, so they stay small and quiet.
+    private static readonly TextLook ErrorLook = TextLook.Note with { Size = 26, Color = Palette.Wood.Base };
+
     public static Node Splash() => new RectNode("Splash")
         .With(new Canvas { SortingOrder = SplashOrder }, new SplashImageWithNewPipeline())
         .With(
@@ -28,15 +31,25 @@ internal static class LoadingScreens
 
     public static Curtain Curtain()
     {
+        var failure = Kit.Dialog(
+                Kit.Ribbon("LoadingFailedTitle", Tone.Red),
+                Kit.Column(
+                    Kit.Paragraph(out var cause),
+                    Kit.Paragraph("LoadingFailedAdvice", TextLook.Note),
+                    Kit.Paragraph(out var error, ErrorLook)))
+            .Named("Failure")
+            .At(Alignment.Center, y: -240)
+            .Inactive();
         var node = new RectNode(nameof(Curtain)).With(new Canvas { SortingOrder = CurtainOrder }).With(
             Kit.Bar(out var bar, Tone.Gold, Kit.Value(out var percent, TextLook.Small).Stretched())
                 .Sized(760, 64)
                 .At(Alignment.Bottom, y: 200),
-            Kit.Card(Tone.Red, 960, 360, Kit.Value(out var error, TextLook.Small).Stretched(40))
-                .At(Alignment.Bottom, y: 304)
-                .Inactive());
+            failure);
+
+        // What went wrong comes from outside the game's own text: file names and messages are shown as they are.
         error.Style = error.Style with { Wrap = true, IsRichText = false };
-        return Stage.Current.Spawn(node, Stage.Current.Persistent).Add(new Curtain(error, percent, bar));
+        var curtain = new Curtain(failure, cause, error, percent, bar);
+        return Stage.Current.Spawn(node, Stage.Current.Persistent).Add(curtain);
     }
 
     // Fighters are drawn facing left, so those on the left are turned to face the middle.
