@@ -8,6 +8,10 @@ namespace Quillfen.Game.Tests.Overlay;
 
 public sealed class InterstitialPolicyTests
 {
+    // The game's own fallbacks, which the shipped sandbox overrides for a gentler start.
+    private const string Fallbacks =
+        "ads_first_delay=5 interstitial_timer_first_show_mode=0 interstitial_timer_interval_seconds=60";
+
     [Theory]
     [InlineData("interstitial_timer_enabled=0 ads_round_range=-3", "5 8")]
     [InlineData("interstitial_timer_enabled=0 ads_round_range=0", "5")]
@@ -67,7 +71,7 @@ public sealed class InterstitialPolicyTests
             Level = 5,
             BeforeBoot = booting =>
             {
-                foreach (var pair in remoteValues.Split(' ').Select(pair => pair.Split('=')))
+                foreach (var pair in $"{Fallbacks} {remoteValues}".Split(' ').Select(pair => pair.Split('=')))
                     booting.Get<SandboxRemoteConfig>().Serve(pair[0], pair[1]);
             },
         });

@@ -156,9 +156,17 @@ public sealed class AdsTests
 
     private static IEnumerable<string> Names(AnalyticsLog log) => log.ReadLines().Select(line => line.Split(' ')[0]);
 
-    /// <summary>A player with one weak fighter and no money, once the game has loaded its ads by itself.</summary>
+    /// <summary>
+    /// A player with one weak fighter and no money, once the game has loaded its ads by itself. The ads follow the
+    /// game's own fallbacks, not the gentler start of the shipped sandbox, unless a test serves other values.
+    /// </summary>
     private static GameDriver Boot(params (string Key, string Value)[] remoteValues)
     {
+        (string, string)[] fallbacks =
+        [
+            ("ads_first_delay", "5"), ("interstitial_timer_first_show_mode", "0"),
+            ("interstitial_timer_interval_seconds", "60"),
+        ];
         var game = GameDriver.Boot(new GameOptions
         {
             Level = 5,
@@ -169,7 +177,7 @@ public sealed class AdsTests
             },
             BeforeBoot = booting =>
             {
-                foreach (var (key, value) in remoteValues)
+                foreach (var (key, value) in fallbacks.Concat(remoteValues))
                     booting.Get<SandboxRemoteConfig>().Serve(key, value);
             },
         });

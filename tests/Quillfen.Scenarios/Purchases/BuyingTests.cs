@@ -126,7 +126,7 @@ public sealed class BuyingTests
     public void No_ads_removes_the_banner_and_interstitials_and_comes_back_into_a_wiped_save(string currency)
     {
         using var profile = new TemporaryFolder();
-        using var game = Shoppers.Boot(currency, ServeBanner, profile: profile.Path);
+        using var game = Shoppers.Boot(currency, ServeAds, profile: profile.Path);
         game.LoadAds();
         game.Clock.Advance(TimeSpan.FromMinutes(5));
         game.RunUntil(() => game.TryFind("SandboxBanner") is not null);
@@ -138,14 +138,20 @@ public sealed class BuyingTests
         var saveFolder = game.SaveFolder;
         game.Dispose();
         Directory.Delete(saveFolder, recursive: true);
-        using var wiped = Shoppers.Boot(currency, ServeBanner, profile: profile.Path);
+        using var wiped = Shoppers.Boot(currency, ServeAds, profile: profile.Path);
         wiped.Run(3);
 
         AssertNoAds(wiped);
         Assert.True(wiped.ReadSavedProgress().GameSettings.IsInterstitialSwitchedOff);
         Assert.Equal(["offinters"], wiped.Revenue);
 
-        static void ServeBanner(GameDriver booting) => booting.Get<SandboxRemoteConfig>().Serve("banner_enabled", "1");
+        static void ServeAds(GameDriver booting)
+        {
+            booting.Get<SandboxRemoteConfig>().Serve("banner_enabled", "1");
+
+            // Interstitials from the first minute on, as the game's own fallbacks have them, so that there are some.
+            booting.Get<SandboxRemoteConfig>().Serve("interstitial_timer_first_show_mode", "0");
+        }
 
         static bool MayShowInterstitial(GameDriver game) =>
             game.Get<InterstitialOfferPolicy>().ReadPolicyEligibility(out _) == OfferDecision.Show;
