@@ -20,13 +20,14 @@ internal static class BoostersTemplate
     public static BoostersWidget Build() => Kit.Widget<BoostersWidget>(view =>
     {
         var cards = Kit.Row(
-            Card(GlobalKeys.UI.Elements.FireBoosterButton, BoosterType.Fire, Tone.Orange),
-            Card(GlobalKeys.UI.Elements.WaterBoosterButton, BoosterType.Water, Tone.Blue),
-            Card(GlobalKeys.UI.Elements.WindBoosterButton, BoosterType.Wind, Tone.Purple),
-            Card(GlobalKeys.UI.Elements.TerraBoosterButton, BoosterType.Terra, Tone.Green));
+            Card(GlobalKeys.UI.Elements.FireBoosterButton, BoosterType.Fire, Tone.Orange, out var fire),
+            Card(GlobalKeys.UI.Elements.WaterBoosterButton, BoosterType.Water, Tone.Blue, out var water),
+            Card(GlobalKeys.UI.Elements.WindBoosterButton, BoosterType.Wind, Tone.Purple, out var wind),
+            Card(GlobalKeys.UI.Elements.TerraBoosterButton, BoosterType.Terra, Tone.Green, out var terra));
         view.Buttons = [.. cards.FindAllInChildren<NewBoosterButton>(includeInactive: true)];
         view.SlideInto(cards);
-        return Kit.Box(RowSize.X, CardHeight, cards).At(Alignment.Bottom, 0, RowBottom);
+        return Kit.Box(RowSize.X, CardHeight, cards).At(Alignment.Bottom, 0, RowBottom)
+            .With(new EvenTextSize([fire, water, wind, terra]));
     });
 
     /// <summary>Breathes while its booster can be used, and plays the sparkles once it has been.</summary>
@@ -43,14 +44,14 @@ internal static class BoostersTemplate
         };
     }
 
-    private static RectNode Card(string id, BoosterType type, Tone tone)
+    private static RectNode Card(string id, BoosterType type, Tone tone, out Label name)
     {
         var button = new Button();
         var view = new NewBoosterButton(type) { Id = id, Animation = Breathing(out var sparkles) };
         return Kit.Card(Tone.Night, HudLayout.CardWidth, CardHeight,
             Kit.Picture(Skins.Card(tone)).Stretched().Expose(out view.BackgroundImage),
             Kit.Text($"Booster{type}", TextLook.Small with { Size = 30 })
-                .Across(Alignment.Top, 40, -12, margin: 16).OutlinedIn(tone),
+                .Across(Alignment.Top, 40, -12, margin: 16).OutlinedIn(tone).Expose(out name),
             Kit.Icon(Icons.Of(type), 136).At(Alignment.Center, 0, 4).Expose(out view.Icon),
             Counter(out view.CountText).Into(out view.CounterRoot),
             TrayPieces.PriceTag(PriceHeight, button, out _,
