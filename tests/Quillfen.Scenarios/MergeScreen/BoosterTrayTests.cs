@@ -1,12 +1,16 @@
 using System.Numerics;
 using Quillfen.Engine.Injection;
+using Quillfen.Engine.Text;
+using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Progress.Settings;
 using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.Data.Save.Files;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Shell;
 using Quillfen.Game.Shell.Flow.States;
+using Quillfen.Game.UI.Screens;
 using Quillfen.Game.UI.Screens.Boosters;
 using Quillfen.Game.UI.Screens.Navigation;
 using Quillfen.Game.UI.Toolkit;
@@ -136,6 +140,24 @@ public sealed class BoosterTrayTests
         Assert.False(ui.HasView(GlobalKeys.UI.Popup.BoosterInfoPopup));
         Assert.Equal(isUsed, IsActivated(game));
     }
+
+    [Theory]
+    [InlineData(LanguageType.English), InlineData(LanguageType.Russian)]
+    internal void The_booster_names_share_the_largest_size_that_each_fits(LanguageType language)
+    {
+        using var game = OpenTray(new Player { FireBoosters = 1, Language = language });
+        game.Run(0.5);
+
+        var names = Enum.GetValues<BoosterType>().Where(type => type != BoosterType.None)
+            .Select(type => game.Find($"Booster{type}").Get<Label>().Layout).ToList();
+
+        Assert.Single(names.Select(name => name.FontSize).Distinct());
+        Assert.All(names, name => Assert.False(name.Overflows));
+        Assert.Contains(names, name => name.FontSize == 30 || IsTight(name));
+    }
+
+    // A name that fills its line, so that a size larger than the shared one would not fit it.
+    private static bool IsTight(TextLayout name) => name.Size.X >= 0.9f * (HudLayout.CardWidth - 32);
 
     private static bool IsActivated(GameDriver game) =>
         game.Get<IBoosterService>().IsBoosterActivated(BoosterType.Fire);

@@ -1,5 +1,6 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Progress.Settings;
 using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Sandbox.RemoteConfig;
 using Quillfen.Testing;
@@ -23,6 +24,8 @@ internal sealed record Player
 
     public bool HasSeenBoosters { get; init; } = true;
 
+    public LanguageType Language { get; init; } = LanguageType.English;
+
     public DriverOptions Device { get; init; } = new();
 
     public Action<Bindings>? Overrides { get; init; }
@@ -41,6 +44,7 @@ internal sealed record Player
                 progress.Wallet.ApplyPurchaseBalances(Coins, Rubies, SkipIts);
                 progress.Boosters.Counts[BoosterType.Fire] = FireBoosters;
                 progress.TutorialData.BoostersCompleted = HasSeenBoosters;
+                progress.GameSettings.Localization = Language;
             },
         });
         game.AwaitViews();
