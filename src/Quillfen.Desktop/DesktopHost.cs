@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Quillfen.Desktop.Launch;
@@ -9,7 +10,7 @@ using Quillfen.Engine.Graphics;
 namespace Quillfen.Desktop;
 
 /// <summary>Runs one engine in a window until the player, the game or a signal ends it.</summary>
-internal sealed class DesktopHost(GameEngine engine, GameWindow window, AudioDevice? audio)
+internal sealed class DesktopHost(GameEngine engine, GameWindow window, AudioDevice? audio, LaunchReport? report)
 {
     private static readonly TimeSpan PausedPoll = TimeSpan.FromMilliseconds(50);
 
@@ -28,9 +29,11 @@ internal sealed class DesktopHost(GameEngine engine, GameWindow window, AudioDev
         using var terminate = QuitOn(PosixSignal.SIGTERM, engine.Lifecycle);
         using var window = GameWindow.Open(options.Size, options.AvoidsOpenGl);
         using var audio = AudioDevice.TryOpen(Mixer.Current);
+        var opened = Stopwatch.GetTimestamp();
 
-        GameStartup.Start(options);
-        new DesktopHost(engine, window, audio).Run();
+        var services = GameStartup.Start(options);
+        var report = options.ReportsLaunch ? LaunchReport.Watch(opened, services) : null;
+        new DesktopHost(engine, window, audio, report).Run();
     }
 
     private static PosixSignalRegistration QuitOn(PosixSignal signal, AppLifecycle lifecycle) =>
@@ -68,6 +71,9 @@ internal sealed class DesktopHost(GameEngine engine, GameWindow window, AudioDev
         engine.Step();
         Renderer.Current.Draw(canvas);
         window.Present(engine.Lifecycle.UsesVerticalSync);
+        if (report?.AfterFrame() == true)
+            engine.Lifecycle.RequestQuit();
+
         _pacer.WaitForNextFrame(engine.Lifecycle.TargetFrameRate);
     }
 }

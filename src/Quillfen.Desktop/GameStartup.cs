@@ -1,4 +1,5 @@
 using Quillfen.Desktop.Launch;
+using Quillfen.Engine.Injection;
 using Quillfen.Game.Shell.Composition;
 using Quillfen.Sandbox;
 
@@ -7,9 +8,9 @@ namespace Quillfen.Desktop;
 /// <summary>Composes the game over the sandbox services, as the command line asks.</summary>
 internal static class GameStartup
 {
-    public static void Start(LaunchOptions options)
+    public static Container Start(LaunchOptions options)
     {
         var paths = new SandboxPaths(options.ProfileFolder, options.SandboxFolder ?? SandboxPaths.ShippedSettings);
-        GameApplication.Start(options.Build, new SandboxInstaller(paths));
+        return GameApplication.Start(options.Build, new SandboxInstaller(paths));
     }
 }

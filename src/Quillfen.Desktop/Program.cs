@@ -2,6 +2,8 @@ using System.CommandLine;
 using Quillfen.Desktop;
 using Quillfen.Desktop.Launch;
 
+LaunchReport.NoteMain();
+
 // The host answers signals itself, with an orderly quit.
 var invocation = new InvocationConfiguration { ProcessTerminationTimeout = null };
 return new PlayCommand(DesktopHost.Play).Parse(args).Invoke(invocation);

@@ -13,7 +13,6 @@ var tools = new RootCommand("Tools for the people who make Quillfen.")
     new BenchCommand(),
     new CrashCommand(),
     new VictimCommand(),
-    new LaunchProbeCommand(),
     new SaveLoopCommand(),
 };
 

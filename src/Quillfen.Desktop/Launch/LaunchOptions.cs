@@ -18,4 +18,7 @@ internal sealed record LaunchOptions
     public int? Seed { get; init; }
 
     public bool AvoidsOpenGl { get; init; }
+
+    /// <summary>Whether to tell a benchmark how the launch goes, and quit soon after the board is drawn.</summary>
+    public bool ReportsLaunch { get; init; }
 }

@@ -42,10 +42,16 @@ internal sealed class PlayCommand : RootCommand
 
     private readonly Option<bool> _raster = new("--raster") { Description = "Draw without OpenGL." };
 
+    private readonly Option<bool> _reportLaunch = new("--report-launch")
+    {
+        Description = "Say how the launch goes, for a benchmark, and quit soon after the board is drawn.",
+        Hidden = true,
+    };
+
     public PlayCommand(Action<LaunchOptions> play)
         : base("Quillfen: buy elemental fighters, merge them and send them into battle.")
     {
-        foreach (var option in (Option[])[_profile, _sandbox, _build, _size, _seed, _raster])
+        foreach (var option in (Option[])[_profile, _sandbox, _build, _size, _seed, _raster, _reportLaunch])
             Add(option);
 
         _sandbox.Validators.Add(result =>
@@ -101,5 +107,6 @@ internal sealed class PlayCommand : RootCommand
         Size = arguments.GetValue(_size),
         Seed = arguments.GetValue(_seed),
         AvoidsOpenGl = arguments.GetValue(_raster),
+        ReportsLaunch = arguments.GetValue(_reportLaunch),
     };
 }

@@ -2,6 +2,7 @@ using Quillfen.Engine.Assets;
 using Quillfen.Engine.Core;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Gameplay;
+using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.Gameplay.Levels;
 using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.Gameplay.Map;
@@ -14,6 +15,8 @@ using Quillfen.Game.Overlay.Entries;
 using Quillfen.Game.Purchases.Shop;
 using Quillfen.Game.Shell.Boot.Scene;
 using Quillfen.Game.Shell.Builds;
+using Quillfen.Game.Shell.Flow;
+using Quillfen.Game.Shell.Flow.States;
 using Quillfen.Game.Shell.Services.Sync;
 using Quillfen.Game.UI;
 using Quillfen.Game.UI.Screens;
@@ -39,6 +42,11 @@ public static class GameApplication
         engine.Stage.LoadScene(GameScenes.Loading);
         return container;
     }
+
+    /// <summary>Whether the game started on these services stands at the merge board, which answers the player.</summary>
+    public static bool IsAtBoard(Container services) =>
+        services.Resolve<GameStateMachine>().ActiveStateType == typeof(MergeState)
+        && services.Resolve<IInputService>().IsPlayerInputEnabled;
 
     private static IInstaller[] ComponentInstallers(BuildType build) =>
     [
