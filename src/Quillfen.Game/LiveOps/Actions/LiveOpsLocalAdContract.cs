@@ -8,11 +8,11 @@ namespace Quillfen.Game.LiveOps.Actions;
 /// <summary>The terms under which an ad that live-ops asks for is run, and journalled, by the game itself.</summary>
 internal static class LiveOpsLocalAdContract
 {
-    public const string Basis = "local-session-compat-v1";
-    public const string BindingVersion = "local-session-compat-v1";
-    public const string ReceiptContract = "ad-local-session-receipts-v1";
-    public const string FailurePolicy = "ad-local-session-failure-v1";
-    public const string RecoveryPolicy = "ad-local-session-recovery-v1";
+    public const string Basis = LocalAdContract.Version;
+    public const string BindingVersion = LocalAdContract.Version;
+    public const string ReceiptContract = LocalAdContract.Receipts;
+    public const string FailurePolicy = LocalAdContract.FailurePolicy;
+    public const string RecoveryPolicy = LocalAdContract.RecoveryPolicy;
 
     public static bool Covers([NotNullWhen(true)] LiveOpsActionIntent? intent) => intent is
     {
