@@ -2,14 +2,13 @@ using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.State;
 using Quillfen.LiveOps.Formats.Envelopes;
 using Quillfen.LiveOps.Formats.StateWire;
+using static Quillfen.LiveOps.Engine.State.LiveOpsStateSnapshot;
 
 namespace Quillfen.Game.LiveOps.Checkpoints;
 
 /// <summary>What has been confirmed so far and what is on its way, and hence which commit may come next.</summary>
 internal sealed class CommitHistory(LiveOpsProgressMapper mapper)
 {
-    private const int StateSchemaVersion = 1;
-
     private LiveOpsCommit? _lastCommit;
     private string? _pendingJson;
 
@@ -80,8 +79,8 @@ internal sealed class CommitHistory(LiveOpsProgressMapper mapper)
         _lastCommit = envelope.ConfirmedCommit is { } confirmed ? mapper.ReadCommit(confirmed) : null;
         _pendingJson = envelope.StagedCommit;
         Pending = _pendingJson is null ? null : mapper.ReadCommit(_pendingJson);
-        return Confirmed is not { StateSchemaVersion: > StateSchemaVersion }
-            && Pending is not { StagedState.StateSchemaVersion: > StateSchemaVersion };
+        return Confirmed is not { StateSchemaVersion: > SupportedSchemaVersion }
+            && Pending is not { StagedState.StateSchemaVersion: > SupportedSchemaVersion };
     }
 
     private bool IsConfirmedConsistent(LiveOpsCheckpointEnvelopePD envelope)
@@ -89,7 +88,7 @@ internal sealed class CommitHistory(LiveOpsProgressMapper mapper)
         if (Confirmed is null)
             return Pending is not null && _lastCommit is null;
 
-        return Confirmed is { StateSchemaVersion: StateSchemaVersion, Generation: >= 0 }
+        return Confirmed is { StateSchemaVersion: SupportedSchemaVersion, Generation: >= 0 }
             && Confirmed.ProfileEpoch == envelope.ProfileEpoch
             && _lastCommit is { CommitId.Length: > 0 }
             && _lastCommit.ProfileEpoch == Confirmed.ProfileEpoch
@@ -100,7 +99,10 @@ internal sealed class CommitHistory(LiveOpsProgressMapper mapper)
     }
 
     private bool IsValidCommit(LiveOpsCommit commit) =>
-        commit is { CommitId.Length: > 0, ProfileEpoch.Length: > 0, StagedState.StateSchemaVersion: StateSchemaVersion }
+        commit is
+        {
+            CommitId.Length: > 0, ProfileEpoch.Length: > 0, StagedState.StateSchemaVersion: SupportedSchemaVersion,
+        }
         && IsNextGeneration(commit)
         && IsOfThisProfile(commit)
         && commit.Outbox.All(effect => effect is { EffectId.Length: > 0 })

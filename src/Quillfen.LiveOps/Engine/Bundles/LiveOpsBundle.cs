@@ -1,4 +1,5 @@
 using Quillfen.LiveOps.Engine.Rules;
+using Quillfen.LiveOps.Engine.State;
 
 namespace Quillfen.LiveOps.Engine.Bundles;
 
@@ -41,7 +42,8 @@ public sealed class LiveOpsBundle(
         BindingRefs.LastOrDefault(binding => binding is not null && binding.BindingId == offer.ActionBindingRef);
 
     /// <summary>Whether it has definitions and is in the one format and state layout that the engine runs.</summary>
-    internal bool IsLoadable => Definitions is not null && BundleSchemaVersion == 1 && StateSchemaVersion == 1;
+    internal bool IsLoadable => Definitions is not null && BundleSchemaVersion == 1
+        && StateSchemaVersion == LiveOpsStateSnapshot.SupportedSchemaVersion;
 
     internal bool HasIdentity => Texts.AllPresent(PackageId, PackageRevision, BundleHash);
 

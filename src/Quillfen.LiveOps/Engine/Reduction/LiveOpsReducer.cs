@@ -156,7 +156,8 @@ public sealed class LiveOpsReducer(
     private static void ValidateState(LiveOpsBundle bundle, LiveOpsStateSnapshot state)
     {
         Contract.Require(
-            state.StateSchemaVersion == 1 && bundle.StateSchemaVersion == 1,
+            state.StateSchemaVersion == LiveOpsStateSnapshot.SupportedSchemaVersion
+            && bundle.StateSchemaVersion == LiveOpsStateSnapshot.SupportedSchemaVersion,
             "Неподдерживаемая state schema сохраняется без исполнения.");
         LiveOpsStateIntegrity.Validate(state);
     }

@@ -21,6 +21,9 @@ public sealed class LiveOpsStateSnapshot(
     IEnumerable<string>? pinnedRevisions,
     LiveOpsRuntimeJournal journal)
 {
+    /// <summary>The one layout of the state that this engine runs, and that every bundle it builds runs on.</summary>
+    public const int SupportedSchemaVersion = 1;
+
     public int StateSchemaVersion { get; } = stateSchemaVersion;
     public long Generation { get; } = generation;
     public string ProfileEpoch { get; } = profileEpoch;
@@ -45,7 +48,7 @@ public sealed class LiveOpsStateSnapshot(
     internal bool IsValidated { get; set; }
 
     /// <summary>Whether it is a state of the layout that this engine runs.</summary>
-    internal bool IsSupported => Journal is not null && StateSchemaVersion == 1;
+    internal bool IsSupported => Journal is not null && StateSchemaVersion == SupportedSchemaVersion;
 
     /// <summary>The state of a profile that the engine has not yet seen.</summary>
     public static LiveOpsStateSnapshot Fresh(
@@ -55,7 +58,8 @@ public sealed class LiveOpsStateSnapshot(
         IEnumerable<LiveOpsFactValue>? counters = null)
     {
         var journal = new LiveOpsRuntimeJournal([], [], [], [], configuration: null);
-        return new(1, 0, profileEpoch, cutoverId, sessionId, [], counters, [], [], [], [], [], journal);
+        return new(
+            SupportedSchemaVersion, 0, profileEpoch, cutoverId, sessionId, [], counters, [], [], [], [], [], journal);
     }
 
     /// <summary>A copy in which every argument that is given replaces its field.</summary>

@@ -1,5 +1,6 @@
 using Quillfen.LiveOps.Authoring.Normalization;
 using Quillfen.LiveOps.Engine.Bundles;
+using Quillfen.LiveOps.Engine.State;
 using Quillfen.LiveOps.Formats.Json;
 
 namespace Quillfen.LiveOps.Formats.Bundles;
@@ -23,7 +24,7 @@ internal static class BundleAssembler
         {
             ["bundleSchemaVersion"] = 1,
             ["semanticsVersion"] = normalized["semanticsVersion"],
-            ["stateSchemaVersion"] = 1,
+            ["stateSchemaVersion"] = LiveOpsStateSnapshot.SupportedSchemaVersion,
             ["packageId"] = package["packageId"],
             ["packageRevision"] = package["packageRevision"],
             ["source"] = new WireObject

@@ -2,6 +2,7 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Facts;
 using Quillfen.LiveOps.Engine.State;
+using static Quillfen.LiveOps.Engine.State.LiveOpsStateSnapshot;
 
 namespace Quillfen.Game.LiveOps.Checkpoints.Migration;
 
@@ -10,8 +11,6 @@ namespace Quillfen.Game.LiveOps.Checkpoints.Migration;
 /// </summary>
 internal sealed class LiveOpsProgressMigrator
 {
-    private const int StateSchemaVersion = 1;
-
     public LiveOpsMigrationResult Prepare(
         PlayerProgress? progress,
         LiveOpsRestoreResult? restored,
@@ -36,7 +35,7 @@ internal sealed class LiveOpsProgressMigrator
             return Quarantine(restored, failure);
 
         var state = new LiveOpsStateSnapshot(
-            StateSchemaVersion,
+            SupportedSchemaVersion,
             generation: 0,
             profileEpoch,
             cutoverId,
@@ -66,7 +65,7 @@ internal sealed class LiveOpsProgressMigrator
             { PendingCommit: { } pending } => pending.ProfileEpoch == epoch
                 ? Keep(restored, "migration.retry-original-commit-first")
                 : Quarantine(restored, "migration.pending-profile-conflict"),
-            { State: { StateSchemaVersion: StateSchemaVersion, Journal: not null } state }
+            { State: { StateSchemaVersion: SupportedSchemaVersion, Journal: not null } state }
                 when state.ProfileEpoch == epoch => Keep(restored, "migration.already-current"),
             { State: not null } => Quarantine(restored, "migration.existing-state-conflict"),
             { Status: LiveOpsRestoreStatus.Empty } when !HasEnvelope(progress) => null,
