@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.Gameplay.Map.Islands;
@@ -32,6 +33,20 @@ public sealed class MapTests
         game.Run(0.5);
         Assert.Null(game.TryFind("MapWindow"));
         Assert.True(game.Get<IInputService>().IsPlayerInputEnabled);
+    }
+
+    [Theory]
+    [InlineData(12, 10), InlineData(68, 66)]
+    public void Each_point_is_numbered_with_its_level_in_the_present_round_of_the_map(int level, int firstOfMountain)
+    {
+        using var game = OpenMap(level);
+        var mountain = game.FindAll<Island>().Single(island => island.LocationType == LocationType.Mountain);
+
+        Assert.Equal(["Opened", "Opened", "Current"], mountain.Points.Take(3).Select(LookOf));
+        Assert.Equal(
+            Enumerable.Range(firstOfMountain, 7).Select(number => $"{number}"),
+            mountain.Points.Select(point => NumberOn(point, "Closed")));
+        Assert.Equal($"{level}", NumberOn(mountain.Points[2], "Current"));
     }
 
     [Fact]
@@ -85,6 +100,9 @@ public sealed class MapTests
         game.Run(0.5);
         return game;
     }
+
+    private static string NumberOn(Point point, string look) =>
+        point.Node.FindDescendant(look)!.FindDescendant("Number")!.Get<Label>().Text;
 
     private static string LookOf(Point point) =>
         Assert.Single(["Closed", "Opened", "Current"], look => point.Node.FindDescendant(look)!.ActiveSelf);

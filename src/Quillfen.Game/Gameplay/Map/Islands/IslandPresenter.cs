@@ -26,6 +26,7 @@ internal sealed class IslandPresenter(
     IBoosterService boosters,
     LocationConfig config,
     LocationRuntimeData runtimeData,
+    int firstLevelNumber,
     bool hasNewChest,
     Action onChestConsumed,
     Func<bool>? canContinue,
@@ -38,7 +39,7 @@ internal sealed class IslandPresenter(
 
     public IslandState CurrentState => IslandState.Active;
 
-    public Template<Island> IslandTemplate => new(() => Islands.IslandTemplate.Build(config));
+    public Template<Island> IslandTemplate => new(() => Islands.IslandTemplate.Build(config, firstLevelNumber));
 
     public IReadOnlyList<LevelMapState> LevelStates => runtimeData.GetLevelsStates();
 

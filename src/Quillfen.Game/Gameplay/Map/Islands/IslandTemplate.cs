@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillfen.Engine.Animation;
 using Quillfen.Engine.Graphics;
 using Quillfen.Game.Data.Static;
@@ -14,11 +15,12 @@ internal static class IslandTemplate
     private const float SecondsBetweenPlanks = 0.25f;
     private const float SecondsForAPlank = 0.3f;
 
-    public static Island Build(LocationConfig location)
+    /// <summary>The island of a location whose first point stands for level <paramref name="firstLevel"/>.</summary>
+    public static Island Build(LocationConfig location, int firstLevel)
     {
         var type = location.LocationType;
         var layout = location.IslandTemplate ?? throw new InvalidOperationException($"{type} has no island.");
-        var points = layout.Points.Select(BuildPoint).ToList();
+        var points = layout.Points.Select((place, index) => BuildPoint(place, index, firstLevel + index)).ToList();
         var bridge = BuildBridge(layout.Bridge);
         var chest = BuildChest(layout.Chest);
 
@@ -36,14 +38,16 @@ internal static class IslandTemplate
 
     private static float HeightOf(Node node) => ((RectNode)node).AnchoredPosition.Y;
 
-    private static Point BuildPoint(Vector2 place, int index)
+    // A level ahead shows its number, so that a player can count how far the next chest is; one behind shows a tick.
+    private static Point BuildPoint(Vector2 place, int index, int level)
     {
         var looks = Kit.Box(112, 112,
-            Art("point-closed").Named("Closed"),
+            Kit.Layer(Art("point-closed"), Number(level, Palette.Of(Tone.Grey).Line)).Named("Closed"),
             Art("point-opened").Named("Opened").Inactive(),
             Kit.Layer(
                 Kit.Glow(260).Named("Halo"),
                 Art("point-current"),
+                Number(level, Palette.Of(Tone.Gold).Line),
                 Art("pin").Named("Pin").At(Alignment.Center, 0, 100)).Named("Current").Inactive());
         var node = Place(Kit.Pressable(out var button, looks), place).Named($"Point{index + 1}");
         return node.Add(new Point(node.Add(new Animator { Graph = IslandClips.Point }), button));
@@ -68,6 +72,10 @@ internal static class IslandTemplate
         return Place(node, place).Named(nameof(RoadChest))
             .Add(new RoadChest(node.Add(new Animator { Graph = IslandClips.Chest })));
     }
+
+    private static RectNode Number(int level, Color outline) =>
+        Kit.Literal(level.ToString(CultureInfo.InvariantCulture), new TextLook(40, Color.White, outline))
+            .Sized(88, 52).At(Alignment.Center, 0, 4).Named("Number");
 
     private static RectNode Art(string name) => Kit.Picture(Sprite.Load($"map/{name}"));
 

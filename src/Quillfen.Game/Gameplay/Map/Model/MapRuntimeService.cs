@@ -24,6 +24,20 @@ internal sealed class MapRuntimeService(
         return _map;
     }
 
+    /// <summary>
+    /// The level that a location's first point stands for in the player's present round of the map. The tutorial
+    /// comes only once, so its points keep the first numbers.
+    /// </summary>
+    public int FirstLevelNumberOf(LocationType location)
+    {
+        var levelsBefore = 0;
+        foreach (var place in GetCurrentMap().Locations.TakeWhile(place => place.Type != location))
+            levelsBefore += place.ListLevels.Count;
+
+        var isTutorial = location == locations.TutorialLocationConfig.LocationType;
+        return levelsBefore + 1 + (isTutorial ? 0 : LevelsOfEarlierRounds);
+    }
+
     /// <summary>A new model with everything closed.</summary>
     public MapRuntimeData BuildFromConfig() => new() { Locations = [.. mapProvider.ForLocations().Select(Describe)] };
 
@@ -33,6 +47,15 @@ internal sealed class MapRuntimeService(
         ListLevels =
             [.. Enumerable.Range(0, location.NumberOfLevels).Select(i => new LevelRuntimeMapData { Index = i })],
     };
+
+    private int LevelsOfEarlierRounds
+    {
+        get
+        {
+            var levelNumber = (int)(progress.Progress.CurrentLevelData?.LevelNumber ?? 0);
+            return levelNumber - NormalizeLevelNumberForMap(levelNumber);
+        }
+    }
 
     private int NormalizeLevelNumberForMap(int levelNumber)
     {

@@ -84,6 +84,7 @@ internal sealed class MapPresenter(
         instantiator.Create<IslandPresenter>(
             mapProvider.ForLocationById(location.Type)!,
             location,
+            map.FirstLevelNumberOf(location.Type),
             hasNewChest,
             (Action)OnChestConsumed,
             (Func<bool>)CanContinue,
