@@ -25,6 +25,9 @@ internal static class MergeScreenGestures
         public IReadOnlyList<Cell> PlayerCells =>
             game.Get<IGameFactory>().GameWorldRoot!.BattlegroundField!.PlayerGrid.Cells;
 
+        public IReadOnlyList<Cell> EnemyCells =>
+            game.Get<IGameFactory>().GameWorldRoot!.BattlegroundField!.EnemyGrid.Cells;
+
         /// <summary>The ids of the player's fighters in ascending order, wherever they stand.</summary>
         public int[] Army => [.. game.PlayerCells.Select(cell => cell.Fighter?.ID).OfType<int>().Order()];
 

@@ -8,11 +8,16 @@ internal sealed class BalanceReport(IReadOnlyList<BattleRecord> battles)
     /// <summary>The last level of the early game, in which a player is won or lost.</summary>
     public const int EarlyLevels = 40;
 
+    /// <summary>The shortest fight that a player has time to follow.</summary>
+    public const double ShortSeconds = 5;
+
     private const int SecondTierLevel = 4;
 
     public double EarlyWinRate => WinRate(battles.Where(battle => battle.Level <= EarlyLevels));
 
     public int LongestLosingRun => LongestLosingRunIn(battles);
+
+    public double OverallWinRate => WinRate(battles);
 
     public int EarlyLongestLosingRun => LongestLosingRunIn(battles.Where(battle => battle.Level <= EarlyLevels));
 
@@ -20,7 +25,7 @@ internal sealed class BalanceReport(IReadOnlyList<BattleRecord> battles)
     public int SecondTierReachedAt => battles.FirstOrDefault(fight => fight.BestFighterLevel >= SecondTierLevel).Level;
 
     public static string Describe(BattleRecord battle) => Invariant(
-        $"level {battle.Level} {(battle.IsWin ? "won" : "lost")} in {battle.Seconds:0.0} s, power {battle.Power} against {battle.EnemyPower}");
+        $"level {battle.Level} {(battle.IsWin ? "won" : "lost")} in {battle.Seconds:0.0} s, power {battle.Power} against {battle.EnemyPower}: {battle.Lineup}");
 
     public override string ToString()
     {
@@ -30,10 +35,11 @@ internal sealed class BalanceReport(IReadOnlyList<BattleRecord> battles)
         var seconds = battles.Select(battle => battle.Seconds).Order().ToList();
         return string.Join(
             "; ",
-            Invariant($"{battles.Count} battles, {WinRate(battles):0%} won, {EarlyWinRate:0%} to level {EarlyLevels}"),
+            Invariant($"{battles.Count} battles, {OverallWinRate:0.0%} won, {EarlyWinRate:0.0%} to level {EarlyLevels}"),
             Invariant($"at most {EarlyLongestLosingRun} lost in a row to level {EarlyLevels}, {LongestLosingRun} in all"),
             Invariant($"second tier at level {SecondTierReachedAt}"),
-            Invariant($"fights {seconds[0]:0.0} to {seconds[^1]:0.0} s, median {seconds[seconds.Count / 2]:0.0}"));
+            Invariant($"fights {seconds[0]:0.0} to {seconds[^1]:0.0} s, median {seconds[seconds.Count / 2]:0.0}, ")
+            + Invariant($"{seconds.Count(fight => fight < ShortSeconds)} under {ShortSeconds} s"));
     }
 
     private static int LongestLosingRunIn(IEnumerable<BattleRecord> some) =>

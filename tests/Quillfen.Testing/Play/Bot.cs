@@ -3,7 +3,11 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Gameplay.Board;
+using Quillfen.Game.MetaUI.Book.Boosters;
+using Quillfen.Game.MetaUI.Book.Fighters;
 using Quillfen.Game.Shell.Flow.States;
+using Quillfen.Game.UI.Screens.Merge;
+using static System.FormattableString;
 
 namespace Quillfen.Testing.Play;
 
@@ -12,13 +16,16 @@ namespace Quillfen.Testing.Play;
 /// <param name="BestFighterLevel">The highest fighter level in its army.</param>
 /// <param name="Power">The sum of its fighters' ranks, 2 to the power of level − 1.</param>
 /// <param name="EnemyPower">The same sum over the enemy's fighters.</param>
+/// <param name="Lineup">Both sides as they stood, and what the bot had left to spend.</param>
 internal readonly record struct BattleRecord(
-    int Level, bool IsWin, double Seconds, int BestFighterLevel, long Power, long EnemyPower);
+    int Level, bool IsWin, double Seconds, int BestFighterLevel, long Power, long EnemyPower, string Lineup);
 
 /// <summary>
 /// An ordinary player who pays for nothing and watches no ad by choice, using the pointer alone. It spends all its
 /// coins on the parts of one fighter of the top level, merges weakest first but keeps its strength spread over a few
-/// fighters until that keeps losing, and thinks about its formation and boosters only after a loss.
+/// fighters until that keeps losing, and lines its strongest up in front. After a loss it tries another formation,
+/// and after two in a row it buys boosters with the rubies that the book pays for new fighters and fights with them.
+/// Its skip-its go on the wheel of the result.
 /// </summary>
 internal sealed class Bot
 {
@@ -26,6 +33,9 @@ internal sealed class Bot
     private const double MergeSeconds = 0.4;
     private const int SpreadOver = 3;
     private const int PatientLosses = 2;
+    private const int Formations = 4;
+    private const int BoostedLosses = 2;
+    private const int BoosterKinds = 4;
 
     private readonly GameDriver _game;
     private readonly Random _random;
@@ -57,12 +67,15 @@ internal sealed class Bot
         while (Level < level)
         {
             BuildArmy();
-            if (_losingRun > 0)
-                Regroup();
+            Arrange();
+            if (_losingRun >= BoostedLosses)
+                BuyBoosters();
 
             var battle = Fight();
             _losingRun = battle.IsWin ? 0 : _losingRun + 1;
+            SpinForBonus();
             _game.ReturnToBoard();
+            RevealNewFighters();
             yield return battle;
         }
     }
@@ -113,17 +126,58 @@ internal sealed class Bot
         _game.RunUntil(() => !_game.Army.SequenceEqual(before), withinSeconds: 5, what: $"a {what} at level {Level}");
     }
 
-    /// <summary>Tries the strongest fighter behind the others, somewhere new, changing places with whoever is there.</summary>
-    private void Regroup()
+    /// <summary>
+    /// Lines the army up strongest first: the strongest in the middle of the column that meets the enemy, where it
+    /// takes less of each blow and shields the others, and the next ones just behind it, shooting. After each loss in
+    /// a row it tries the next of a few formations, each with more of its strength up front.
+    /// </summary>
+    private void Arrange()
     {
-        var strongest = Cells.MaxBy(cell => cell.Fighter is { } fighter ? _recipes.Of(fighter.ID).Level : 0)!;
-        var partners = _recipes.Of(strongest.Fighter!.ID).CanBeMergedWithIDs;
-        List<Cell> places = [.. Cells.Where(cell => cell != strongest && cell.Container.RowType == RowType.Range
-            && (cell.Fighter is null || !partners.Contains(cell.Fighter.ID)))];
-        if (places.Count == 0)
-            return;
+        var slots = Formation(_losingRun % Formations);
+        var placed = new HashSet<Cell>();
+        foreach (var id in _game.Army.OrderByDescending(id => _recipes.Of(id).Level).ThenBy(id => id))
+        {
+            var slot = slots.First(cell => !placed.Contains(cell));
+            placed.Add(slot);
+            if (slot.Fighter?.ID == id)
+                continue;
 
-        _game.Drag(strongest.Node, Pick(places).Node);
+            var fighter = Cells.First(cell => !placed.Contains(cell) && cell.Fighter?.ID == id);
+            if (slot.Fighter is { } occupant && _recipes.Of(id).CanBeMergedWithIDs.Contains(occupant.ID))
+            {
+                // Dropped on a partner it would merge: the partner steps aside first, if there is room.
+                if (Cells.FirstOrDefault(cell => cell.IsFree) is not { } aside)
+                    continue;
+
+                Move(slot, aside);
+            }
+
+            Move(fighter, slot);
+        }
+    }
+
+    /// <summary>The player's cells in the order in which a formation fills them, strongest fighter first.</summary>
+    private List<Cell> Formation(int variant)
+    {
+        var enemyX = _game.EnemyCells.Average(cell => _game.ScreenPointOf(cell.Node).X);
+        var middleY = Cells.Average(cell => _game.ScreenPointOf(cell.Node).Y);
+        var columns = Cells.GroupBy(cell => MathF.Round(_game.ScreenPointOf(cell.Node).X))
+            .OrderBy(column => MathF.Abs(column.Key - enemyX))
+            .Select(column => column.OrderBy(cell => MathF.Abs(_game.ScreenPointOf(cell.Node).Y - middleY)).ToList())
+            .ToList();
+        var (front, behind) = (columns[0], columns.Skip(1).SelectMany(column => column).ToList());
+        var upFront = variant switch { 0 => 1, 1 => 2, 2 => front.Count, _ => 0 };
+        return variant == Formations - 1
+            ? [.. behind.Take(1), .. front, .. behind.Skip(1)]
+            : [.. front.Take(upFront), .. behind, .. front.Skip(upFront)];
+    }
+
+    private void Move(Cell from, Cell to)
+    {
+        if (!_game.IsBoardFree)
+            _game.ReturnToBoard();
+
+        _game.Drag(from.Node, to.Node);
         _game.Run(MergeSeconds);
     }
 
@@ -137,21 +191,92 @@ internal sealed class Bot
         _game.RunUntil(() => _game.State == typeof(FightState), withinSeconds: 5);
         var battle = _game.Get<IBattleService>();
         var enemyPower = PowerOf(battle.EnemyTeam!.Fighters.Select(fighter => fighter.ID));
+        var lineup = DescribeLineup();
         var start = Time.Elapsed;
         _game.RunUntil(() => IsBeaten(battle.PlayerTeam) || IsBeaten(battle.EnemyTeam), withinSeconds: 120);
         var seconds = Time.Elapsed - start;
         _game.RunUntil(() => _game.State != typeof(FightState));
-        return new BattleRecord(level, _game.Get<IBattleResultService>().IsWin, seconds, best, power, enemyPower);
+        return new BattleRecord(level, _game.Get<IBattleResultService>().IsWin, seconds, best, power, enemyPower, lineup);
     }
 
+    /// <summary>Each cell of the board as its role's initial and the fighter's id, the enemy's grid, and the purse.</summary>
+    private string DescribeLineup()
+    {
+        var board = Cells.Select(cell => $"{cell.Container.RowType.ToString()[0]}{cell.Fighter?.ID ?? 0}");
+        var wallet = _game.Progress.Wallet;
+        var boosters = _game.Progress.Boosters.Counts.Select(booster => $"{booster.Key} {booster.Value}");
+        return Invariant($"{string.Join(" ", board)} against {string.Join(",", _game.Progress.CurrentLevelData!.EnemyGridData.FighterIds)}; ")
+            + Invariant($"{wallet.MoneyCount} coins, {wallet.HardMoneyCount} rubies, {wallet.SkipItsCount} skip-its, ")
+            + $"boosters {string.Join(", ", boosters)}";
+    }
+
+    /// <summary>Fights on its own while it wins, and from the second loss in a row with every booster it owns.</summary>
     private void PassBoosters()
     {
         _game.ReturnToBoard();
-        var owned = _game.Progress.Boosters.Counts.Where(booster => _losingRun > 0 && booster.Value > 0).ToList();
-        foreach (var (type, _) in owned)
+        var owned = _game.Progress.Boosters.Counts.Where(booster => _losingRun >= BoostedLosses && booster.Value > 0);
+        foreach (var (type, _) in owned.ToList())
+        {
             _game.Tap($"{type}BoosterButton");
+            _game.Run(MergeSeconds);
+        }
 
         _game.Tap("FightButton");
+    }
+
+    /// <summary>
+    /// Unless it has a booster of every kind, buys in the book, with the rubies that the book has paid, one of each
+    /// kind as far as they go.
+    /// </summary>
+    private void BuyBoosters()
+    {
+        var price = (ulong)_game.Get<IStaticDataService>().ForBoosters().Values.Max(booster => booster.Price);
+        var counts = _game.Progress.Boosters.Counts;
+        if (_game.Progress.Wallet.HardMoneyCount < price || counts.Count(booster => booster.Value > 0) == BoosterKinds)
+            return;
+
+        _game.OpenBook();
+        _game.TapAndWait("BoostersTitleTab");
+        foreach (var row in _game.FindAll<BoosterBookElement>())
+        {
+            var rubies = _game.Progress.Wallet.HardMoneyCount;
+            if (rubies < price)
+                break;
+
+            _game.Tap(row.Offer.BuyButton);
+            _game.RunUntil(() => _game.Progress.Wallet.HardMoneyCount < rubies, withinSeconds: 5, what: "a booster");
+        }
+
+        _game.ReturnToBoard();
+    }
+
+    /// <summary>Stops the wheel on the result for a skip-it when it has one, at a moment of its choosing.</summary>
+    private void SpinForBonus()
+    {
+        if (_game.Progress.Wallet.SkipItsCount == 0)
+            return;
+
+        _game.RunUntil(() => _game.Reachable("RouletteButton") is not null, withinSeconds: 10, what: "the wheel");
+        _game.Run(_random.NextDouble() * 2);
+        _game.Tap("RouletteButton");
+        _game.Run(1);
+    }
+
+    /// <summary>Opens the book when it has news, and turns over each fighter met since, for the rubies it pays.</summary>
+    private void RevealNewFighters()
+    {
+        if (!_game.Find<MergeStateWindow>().BookButton.IsNotificationShown)
+            return;
+
+        _game.OpenBook();
+        foreach (var cell in _game.FindAll<FighterBookElement>().Where(cell => cell.Badge.ActiveSelf))
+        {
+            _game.LeafTo(cell.Node);
+            _game.Tap(cell.Node);
+            _game.AwaitViews();
+        }
+
+        _game.ReturnToBoard();
     }
 
     private long PowerOf(IEnumerable<int> ids) => ids.Sum(id => 1L << (_recipes.Of(id).Level - 1));

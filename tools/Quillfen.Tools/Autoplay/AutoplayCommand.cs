@@ -59,7 +59,8 @@ internal sealed class AutoplayCommand : Command
         }
 
         var speed = game.Clock.Monotonic / watch.Elapsed;
-        Console.WriteLine($"seed {seed}: {new BalanceReport(battles)}; {speed:0} times real time");
+        Console.WriteLine(
+            $"seed {seed}: {new BalanceReport(battles)}; {speed:0} times real time, {watch.Elapsed.TotalSeconds:0.0} s");
     }
 
     private static void SaveLastScreen(GameDriver game, int seed)
