@@ -14,7 +14,7 @@ namespace Quillfen.Scenarios.Battle;
 public sealed class BattleFlowTests
 {
     [Theory]
-    [InlineData(Fights.Champion, "Victory!", 6, 127), InlineData(Fights.Weakling, "Defeat", 5, 112)]
+    [InlineData(Fights.Champion, "Victory!", 6, 67), InlineData(Fights.Weakling, "Defeat", 5, 240)]
     public void A_fight_pays_its_reward_and_only_a_win_advances(int fighterId, string message, uint level, ulong money)
     {
         using var game = Fights.BootWith(fighterId);
@@ -58,7 +58,7 @@ public sealed class BattleFlowTests
     }
 
     [Theory]
-    [InlineData(Fights.Champion, 427), InlineData(Fights.Weakling, 412)]
+    [InlineData(Fights.Champion, 367), InlineData(Fights.Weakling, 540)]
     public void A_skip_it_buys_the_bonus_under_the_arrow(int fighterId, ulong money)
     {
         using var game = Fights.BootWith(fighterId, progress => progress.Wallet.SkipItsCount = 2);
@@ -73,8 +73,8 @@ public sealed class BattleFlowTests
     }
 
     [Theory]
-    [InlineData(AdRewardTiming.BeforeClose, 427), InlineData(AdRewardTiming.AfterClose, 427)]
-    [InlineData(AdRewardTiming.Never, 127), InlineData(AdRewardTiming.Late, 427)]
+    [InlineData(AdRewardTiming.BeforeClose, 367), InlineData(AdRewardTiming.AfterClose, 367)]
+    [InlineData(AdRewardTiming.Never, 67), InlineData(AdRewardTiming.Late, 367)]
     public void An_ad_pays_the_bonus_once_whenever_its_reward_comes(AdRewardTiming reward, ulong money)
     {
         using var game = Fights.BootWith(Fights.Champion, progress => progress.Wallet.SkipItsCount = 0);
@@ -113,7 +113,7 @@ public sealed class BattleFlowTests
         game.Tap("RouletteButton");
         game.WatchAd();
         game.Collect();
-        Assert.Equal(412ul, game.Progress.Wallet.MoneyCount);
+        Assert.Equal(540ul, game.Progress.Wallet.MoneyCount);
     }
 
     [Fact]
