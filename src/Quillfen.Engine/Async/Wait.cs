@@ -42,7 +42,7 @@ public static class Wait
     public static MainThreadSwitch MainThread(CancellationToken cancellation = default) =>
         new(GameEngine.Current.MainThread, cancellation);
 
-    private static double Checked(double seconds) => seconds >= 0
+    internal static double Checked(double seconds) => seconds >= 0
         ? seconds
         : throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A delay cannot be negative.");
 }

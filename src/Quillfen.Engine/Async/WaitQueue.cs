@@ -5,8 +5,8 @@ internal sealed class WaitQueue
 {
     private readonly GameTime _time;
     private readonly Lock _gate = new();
-    private readonly List<PendingWait> _arrivals = [];
-    private readonly List<PendingWait> _waiting = [];
+    private readonly List<IQueuedWait> _arrivals = [];
+    private readonly List<IQueuedWait> _waiting = [];
 
     public WaitQueue(FrameLoop loop, GameTime time)
     {
@@ -28,11 +28,16 @@ internal sealed class WaitQueue
             ? Task.FromCanceled(cancellation)
             : Add(new PendingWait(_time.Frame, null, cancellation, end, isRealTime));
 
-    private Task Add(PendingWait wait)
+    /// <summary>Queues a wait of its own kind, which tells when it is over each time it is polled.</summary>
+    public void Add(IQueuedWait wait)
     {
         lock (_gate)
             _arrivals.Add(wait);
+    }
 
+    private Task Add(PendingWait wait)
+    {
+        Add((IQueuedWait)wait);
         return wait.Task;
     }
 
@@ -44,18 +49,23 @@ internal sealed class WaitQueue
             _arrivals.Clear();
         }
 
-        foreach (var wait in _waiting)
-            wait.Poll(_time);
+        // A wait that is over goes, even if what it resumed has started it again: that start is a new arrival.
+        var kept = 0;
+        for (var i = 0; i < _waiting.Count; i++)
+        {
+            if (!_waiting[i].Poll(_time))
+                _waiting[kept++] = _waiting[i];
+        }
 
-        _waiting.RemoveAll(static wait => wait.Task.IsCompleted);
+        _waiting.RemoveRange(kept, _waiting.Count - kept);
     }
 
     /// <param name="isOver">The condition, or null to wait for <paramref name="end"/>.</param>
     private sealed class PendingWait(
         int startFrame, Func<bool>? isOver, CancellationToken cancellation, double end = 0, bool isRealTime = false)
-        : TaskCompletionSource
+        : TaskCompletionSource, IQueuedWait
     {
-        public void Poll(GameTime time)
+        public bool Poll(GameTime time)
         {
             try
             {
@@ -68,6 +78,8 @@ internal sealed class WaitQueue
             {
                 SetException(exception);
             }
+
+            return Task.IsCompleted;
         }
 
         private bool IsOver(GameTime time) =>

@@ -68,11 +68,13 @@ internal sealed class BannerBottomReserveService(
         _followsScreen = true;
     }
 
+    // Without a banner the check goes on for as long as the game runs, so its waits must not make garbage.
     private async Task Poll(BannerBottomReserveConfig settings, CancellationToken cancellation)
     {
         await Wait.MainThread(cancellation);
+        var pause = new ReusableDelay(cancellation);
         if (settings.FirstCheckDelay > 0)
-            await Wait.Delay(settings.FirstCheckDelay, cancellation);
+            await pause.For(settings.FirstCheckDelay);
 
         while (!cancellation.IsCancellationRequested)
         {
@@ -83,7 +85,7 @@ internal sealed class BannerBottomReserveService(
                 return;
             }
 
-            await Wait.Delay(settings.RecheckInterval, cancellation);
+            await pause.For(settings.RecheckInterval);
         }
     }
 
