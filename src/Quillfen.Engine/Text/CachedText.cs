@@ -1,6 +1,9 @@
 namespace Quillfen.Engine.Text;
 
-/// <summary>Keeps the layout of a text for as long as it is asked for with the same arguments.</summary>
+/// <summary>
+/// Keeps the layout of a text for as long as it is asked for with the same arguments, and takes a new one from the
+/// engine's <see cref="TextLayoutCache"/>.
+/// </summary>
 internal sealed class CachedText
 {
     private (string Text, TextStyle Style, Vector2 Box) _arguments;
@@ -9,7 +12,7 @@ internal sealed class CachedText
     public TextLayout Get(string text, in TextStyle style, Vector2 box)
     {
         if (_layout is null || !_arguments.Equals((text, style, box)))
-            (_layout, _arguments) = (TextLayout.Create(text, style, box), (text, style, box));
+            (_layout, _arguments) = (TextLayoutCache.Get(text, style, box), (text, style, box));
 
         return _layout;
     }

@@ -1,0 +1,38 @@
+namespace Quillfen.Engine.Text;
+
+/// <summary>
+/// The layouts that an engine's texts were set to lately, so that a text set again to something shown before (a
+/// damage number, a counter going back and forth) costs neither typesetting nor garbage. A layout is never changed
+/// once set, so texts can share one. The cache keeps two generations: whatever went unused for a whole generation
+/// is dropped when the next one fills.
+/// </summary>
+internal sealed class TextLayoutCache
+{
+    private const int GenerationSize = 128;
+
+    private Dictionary<(string Text, TextStyle Style, Vector2 Box), TextLayout> _recent = [];
+    private Dictionary<(string Text, TextStyle Style, Vector2 Box), TextLayout> _older = [];
+
+    /// <summary>The running engine's cache; texts set where no engine runs are not kept.</summary>
+    public static TextLayout Get(string text, in TextStyle style, Vector2 box) =>
+        GameEngine.CurrentOrNull?.Get<TextLayoutCache>().Find(text, style, box) ?? TextLayout.Create(text, style, box);
+
+    private TextLayout Find(string text, in TextStyle style, Vector2 box)
+    {
+        var arguments = (text, style, box);
+        if (_recent.TryGetValue(arguments, out var layout))
+            return layout;
+
+        if (!_older.Remove(arguments, out layout))
+            layout = TextLayout.Create(text, style, box);
+
+        if (_recent.Count >= GenerationSize)
+        {
+            (_older, _recent) = (_recent, _older);
+            _recent.Clear();
+        }
+
+        _recent.Add(arguments, layout);
+        return layout;
+    }
+}
