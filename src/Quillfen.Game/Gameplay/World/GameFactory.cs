@@ -105,6 +105,10 @@ internal sealed class GameFactory(
         return selector;
     }
 
+    public void CreateMainCameraRoot()
+    {
+    }
+
     public FighterPanel CreateBookFighterPanel(
         int id,
         Node parent,

@@ -45,6 +45,9 @@ internal interface IGameFactory : IService
     /// <summary>A selector for the field that was created last.</summary>
     CellSelector CreateCellSelector(ContentSellerCell sellerCell);
 
+    /// <summary>The camera and the interface are the engine's from the start, so there is nothing to build.</summary>
+    void CreateMainCameraRoot();
+
     /// <summary>A fighter's panel for the older book. The reward for its reveal flies to the attractor.</summary>
     FighterPanel CreateBookFighterPanel(
         int id,

@@ -71,9 +71,15 @@ internal sealed class LoadLevelState(
 
         // Any step may cause another change of state, after which the rest must not run.
         _isAwaitingLoad = false;
-        Action[] steps = [windows.InitializeUIRoot, BuildWorld, InformProgressReaders, () => EnterMerge(request)];
+        Action[] steps = [PrepareInterface, BuildWorld, InformProgressReaders, () => EnterMerge(request)];
         foreach (var step in steps.TakeWhile(_ => load.IsCurrent()))
             step();
+    }
+
+    private void PrepareInterface()
+    {
+        factory.CreateMainCameraRoot();
+        windows.InitializeUIRoot();
     }
 
     private void BuildWorld()
