@@ -51,9 +51,34 @@ public sealed class BoosterPurchaseTests
         Assert.Equal(isFinal ? BoosterPurchaseRejection.NotReady : BoosterPurchaseRejection.None, rejection);
     }
 
+    [Fact]
+    public void A_purchase_is_polled_every_frame_and_announced_in_the_frame_that_its_checkpoint_is_on_disk()
+    {
+        using var driver = new EngineDriver();
+        var progress = new ProgressHolder { Progress = WithRubies() };
+        var checkpoints = new Background(pendingPolls: 2);
+        var shop = Shop(progress, checkpoints);
+        var heard = new List<string>();
+        progress.Progress.Wallet.Changed += () => heard.Add($"wallet {progress.Progress.Wallet.HardMoneyCount}");
+        shop.OnBoosterAdded += () => heard.Add("added");
+        shop.OnPurchaseChanged += snapshot => heard.Add($"{snapshot.State}");
+
+        shop.TryBuyOne(BoosterType.Fire, BoosterPurchaseEntry.Book, out _, out _);
+        for (var frame = 1; frame <= 4; frame++)
+        {
+            heard.Add($"frame {frame}: {shop.GetDisplayCount(BoosterType.Fire)}");
+            shop.Tick();
+        }
+
+        Assert.Equal(
+            ["frame 1: 0", "Saving", "frame 2: 0", "frame 3: 0", "wallet 0", "added", "Committed", "frame 4: 1"],
+            heard);
+        Assert.Equal(4, checkpoints.Asked);
+    }
+
     private static PlayerProgress WithRubies() => new() { Wallet = { HardMoneyCount = Price } };
 
-    private static BoosterService Shop(ProgressHolder progress, Checkpoints checkpoints)
+    private static BoosterService Shop(ProgressHolder progress, IProgressCheckpointService checkpoints)
     {
         var booster = new BoosterStaticData { Type = BoosterType.Fire, Price = Price };
         var shop = new BoosterService(
@@ -65,6 +90,31 @@ public sealed class BoosterPurchaseTests
             Answering.From<IRemoteConfigService>([]));
         shop.InitializeMode();
         return shop;
+    }
+
+    /// <summary>Writes in the background: pending for a number of polls, and then on disk.</summary>
+    private sealed class Background(int pendingPolls) : IAsyncProgressCheckpointService
+    {
+        public int Asked { get; private set; }
+
+        public ProgressCheckpointStatus BeginCheckpoint(
+            string phase, out ProgressCheckpointTicket? ticket, out string reason)
+        {
+            ticket = new ProgressCheckpointTicket(Guid.NewGuid(), 1, 1, phase);
+            return PollCheckpoint(ticket, out reason);
+        }
+
+        public ProgressCheckpointStatus PollCheckpoint(ProgressCheckpointTicket? ticket, out string reason)
+        {
+            var isWritten = ++Asked > pendingPolls + 1;
+            reason = isWritten ? CheckpointReasons.Persisted : CheckpointReasons.Pending;
+            return isWritten ? ProgressCheckpointStatus.Persisted : ProgressCheckpointStatus.Pending;
+        }
+
+        public ProgressCheckpointStatus RetryCheckpoint(ProgressCheckpointTicket? ticket, out string reason) =>
+            PollCheckpoint(ticket, out reason);
+
+        public bool TrySaveNow(out string failureReason) => throw new InvalidOperationException("Not on this path.");
     }
 
     /// <summary>Saves at once, or fails with the reason it is given.</summary>
