@@ -28,6 +28,9 @@ public sealed class ContentFolder
 
     public string Root { get; }
 
+    /// <summary>Where the small rasters of this folder's sprites lie, so that they can be drawn in batches.</summary>
+    internal RasterAtlas Atlas { get; } = new();
+
     public bool Exists(string path) => File.Exists(Resolve(path));
 
     /// <summary>The paths of the files in and below a folder, in ordinal order.</summary>

@@ -2,12 +2,47 @@ using SkiaSharp;
 
 namespace Quillfen.Engine.Graphics;
 
-/// <summary>A sprite's pixels at one scale.</summary>
-/// <param name="Image">The pixels.</param>
-/// <param name="Region">The part of the sprite that they cover, as fractions of it from the top left.</param>
-internal sealed record Raster(SKImage Image, SKRect Region)
+/// <summary>A sprite's pixels at one scale: an image of their own, or a place on a page of an atlas.</summary>
+internal sealed class Raster
 {
-    public SKRect Source { get; } = SKRect.Create(Image.Width, Image.Height);
+    private readonly SKImage? _image;
+
+    /// <param name="image">The pixels.</param>
+    /// <param name="region">The part of the sprite that they cover, as fractions of it from the top left.</param>
+    public Raster(SKImage image, SKRect region)
+    {
+        _image = image;
+        Source = SKRect.Create(image.Width, image.Height);
+        Region = region;
+    }
+
+    public Raster(AtlasPage page, SKRectI place, SKRect region)
+    {
+        Page = page;
+        Source = place;
+        Region = region;
+    }
+
+    /// <summary>The pixels, when they have an image of their own.</summary>
+    public SKImage Image => _image ?? throw new InvalidOperationException("The raster lies on an atlas page.");
+
+    /// <summary>The page that holds the pixels, if any.</summary>
+    public AtlasPage? Page { get; }
+
+    /// <summary>Where the pixels are, on their image or page.</summary>
+    public SKRect Source { get; }
+
+    /// <summary>The part of the sprite that the pixels cover, as fractions of it from the top left.</summary>
+    public SKRect Region { get; }
+
+    /// <summary>Draws <paramref name="source"/>, a part of <see cref="Source"/>, over <paramref name="target"/>.</summary>
+    public void Draw(SKCanvas canvas, SKRect source, SKRect target, SKSamplingOptions sampling, SKPaint paint)
+    {
+        if (Page is not null)
+            Page.Draw(canvas, source, target, sampling, paint);
+        else
+            canvas.DrawImage(_image, source, target, sampling, paint);
+    }
 
     /// <summary>Where the pixels go when the whole sprite fills <paramref name="frame"/>.</summary>
     public SKRect PlaceIn(SKRect frame) => new(

@@ -8,7 +8,7 @@ namespace Quillfen.Engine.Graphics;
 /// Rasterises one drawing on demand, at scales an octave apart: a sprite that grows or shrinks needs few of them, and
 /// none is reduced by more than the half that linear sampling does well. Safe to use from any thread.
 /// </summary>
-internal sealed class RasterCache(string file, Vector2 size, Func<string> markup)
+internal sealed class RasterCache(string file, Vector2 size, Func<string> markup, RasterAtlas atlas)
 {
     private const int SmallestOctave = -4;
     private const int LargestOctave = 3;
@@ -26,7 +26,10 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
 
     public Raster Whole(float scale) => Get(_whole, scale, trim: false);
 
-    /// <summary>Without the transparent margin, which is most of a layer and costs as much to draw as ink.</summary>
+    /// <summary>
+    /// Without the transparent margin, which is most of a layer and costs as much to draw as ink. A small one lies on
+    /// the atlas.
+    /// </summary>
     public Raster Trimmed(float scale) => Get(_trimmed, scale, trim: true);
 
     private Raster Get(Raster?[] rasters, float scale, bool trim)
@@ -54,7 +57,12 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
         var kept = trim ? InkBounds(surface) : SKRectI.Create(width, height);
         var region = new SKRect(
             (float)kept.Left / width, (float)kept.Top / height, (float)kept.Right / width, (float)kept.Bottom / height);
-        return new Raster(surface.Snapshot(kept), region);
+        var pixels = surface.Snapshot(kept);
+        if (!trim || atlas.Place(pixels, region) is not { } placed)
+            return new Raster(pixels, region);
+
+        pixels.Dispose();
+        return placed;
     }
 
     private static SKRectI InkBounds(SKSurface surface)

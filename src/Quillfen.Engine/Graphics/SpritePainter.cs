@@ -35,7 +35,7 @@ public sealed class SpritePainter : IDisposable
         if (look == SpriteLook.Glitch)
             DrawGlitching(canvas, raster, frame, tint);
         else
-            canvas.DrawImage(raster.Image, raster.Source, raster.PlaceIn(frame), Sampling, Prepare(tint, look));
+            raster.Draw(canvas, raster.Source, raster.PlaceIn(frame), Sampling, Prepare(tint, look));
     }
 
     /// <summary>
@@ -104,7 +104,7 @@ public sealed class SpritePainter : IDisposable
             var jitter = MathF.Sin(GlitchSeed % 1000 * 7.1f + band * band * 2.3f);
             var torn = Band(target, band);
             torn.Offset(shift + jitter * target.Width * 0.05f, 0);
-            canvas.DrawImage(raster.Image, Band(raster.Source, band), torn, Sampling, paint);
+            raster.Draw(canvas, Band(raster.Source, band), torn, Sampling, paint);
         }
     }
 

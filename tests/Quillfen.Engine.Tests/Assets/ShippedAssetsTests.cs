@@ -12,7 +12,7 @@ public sealed class ShippedAssetsTests
     [Fact]
     public void Every_drawing_renders_to_something() => Assert.All(
         Paths("art", ".svg"),
-        path => Assert.True(Sprite.Load(path).Rasters.Trimmed(0.25f).Image.Width > 1, "There is no ink."));
+        path => Assert.True(Sprite.Load(path).Rasters.Trimmed(0.25f).Source.Width > 1, "There is no ink."));
 
     [Fact]
     public void Every_effect_is_audible_and_begins_and_ends_in_silence() => Assert.All(

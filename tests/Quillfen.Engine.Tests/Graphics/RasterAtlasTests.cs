@@ -1,0 +1,93 @@
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Primitives;
+using Quillfen.Engine.Tests.Assets;
+using SkiaSharp;
+
+namespace Quillfen.Engine.Tests.Graphics;
+
+public sealed class RasterAtlasTests : IDisposable
+{
+    private readonly ScratchContent _content = new();
+    private readonly SpritePainter _painter = new();
+
+    public void Dispose()
+    {
+        _content.Dispose();
+        _painter.Dispose();
+    }
+
+    [Fact]
+    public void A_sprite_on_a_page_looks_as_it_would_alone_and_never_shows_its_neighbour()
+    {
+        // Ink to the very edges, which linear sampling reads across when the sprite is enlarged.
+        var red = _content.Draw("red", "<rect width='100' height='100' fill='red'/>", "viewBox='0 0 20 20'");
+        var blue = _content.Draw("blue", "<rect width='100' height='100' fill='blue'/>", "viewBox='0 0 20 20'");
+        var frame = SKRect.Create(3.3f, 2.7f, 61.4f, 57.9f);
+
+        // Side by side at the scale that the frame needs.
+        Assert.True(red.Rasters.Trimmed(4).Page is not null && blue.Rasters.Trimmed(4).Page is not null);
+        using var alone = Paint(canvas => canvas.DrawImage(
+            blue.GetImage(4), frame, new SKSamplingOptions(SKFilterMode.Linear), null));
+        using var onPage = Paint(canvas => _painter.Draw(canvas, blue, frame, Color.White, 1));
+
+        Assert.Equal(alone.Pixels, onPage.Pixels);
+        Assert.DoesNotContain(onPage.Pixels, pixel => pixel.Red > 0);
+    }
+
+    [Fact]
+    public void A_page_drawn_before_a_raster_joins_it_is_drawn_anew_with_it()
+    {
+        var first = _content.Draw("first", "<rect width='100' height='100' fill='red'/>");
+        using (Paint(canvas => _painter.Draw(canvas, first, SKRect.Create(50, 50), Color.White, 0.5f)))
+        {
+        }
+
+        var second = _content.Draw("second", "<rect width='100' height='100' fill='lime'/>");
+        using var picture = Paint(canvas => _painter.Draw(canvas, second, SKRect.Create(50, 50), Color.White, 0.5f));
+
+        Assert.Equal(SKColors.Lime, picture.GetPixel(25, 25));
+        Assert.Equal(1, _content.Folder.Atlas.PageCount);
+    }
+
+    [Fact]
+    public void Rasters_fill_pages_without_overlapping_and_large_ones_stay_alone()
+    {
+        const int Width = 200, Height = 120;
+        var atlas = new RasterAtlas();
+        using var small = Solid(Width, Height);
+        using var large = Solid(RasterAtlas.LargestSide + 1, 10);
+        var onePage = RasterAtlas.PageSide / (Width + 2 * AtlasPage.Margin)
+            * (RasterAtlas.PageSide / (Height + 2 * AtlasPage.Margin));
+
+        var places = Enumerable.Range(0, onePage + 1).Select(_ => atlas.Place(small, SKRect.Create(1, 1))!).ToList();
+
+        Assert.Null(atlas.Place(large, SKRect.Create(1, 1)));
+        Assert.Equal(2, atlas.PageCount);
+        Assert.Equal(onePage, places.Count(raster => raster.Page == places[0].Page));
+        var page = SKRect.Create(RasterAtlas.PageSide, RasterAtlas.PageSide);
+        var outlines = places.Take(onePage)
+            .Select(raster => SKRect.Inflate(raster.Source, AtlasPage.Margin, AtlasPage.Margin))
+            .ToList();
+        Assert.All(outlines, outline => Assert.True(page.Contains(outline)));
+        Assert.All(
+            outlines.SelectMany((outline, i) => outlines.Skip(i + 1).Select(other => (outline, other))),
+            pair => Assert.False(pair.outline.IntersectsWith(pair.other)));
+        Assert.All(places, raster => Assert.Equal(new SKSize(Width, Height), raster.Source.Size));
+    }
+
+    private static SKImage Solid(int width, int height)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(width, height));
+        surface.Canvas.Clear(SKColors.Orange);
+        return surface.Snapshot();
+    }
+
+    private static SKBitmap Paint(Action<SKCanvas> draw)
+    {
+        var picture = new SKBitmap(70, 70);
+        using var canvas = new SKCanvas(picture);
+        canvas.Clear(SKColors.Black);
+        draw(canvas);
+        return picture;
+    }
+}
