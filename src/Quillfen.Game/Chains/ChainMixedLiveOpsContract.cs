@@ -4,6 +4,7 @@ using Quillfen.Game.Ads.Operations;
 using Quillfen.Game.LiveOps.Journals;
 using Quillfen.LiveOps.Engine.Bundles;
 using Quillfen.LiveOps.Engine.Commits;
+using Quillfen.LiveOps.Engine.Rules;
 
 namespace Quillfen.Game.Chains;
 
@@ -14,7 +15,7 @@ internal static class ChainMixedLiveOpsContract
 {
     public const string RewardProducer = "reward/chain-v1";
 
-    private const string Category = "commercial";
+    private const string Category = LiveOpsCategories.Commercial;
     private const string BindingVersion = "mixed-session-compat-v1";
     private const string RecoveryPolicy = "test:chain-mixed-recovery-v1";
 

@@ -9,7 +9,6 @@ internal static class Vocabulary
     /// <summary>Stands in for the stage instance of an offer that has no stages.</summary>
     public const string SimpleInstance = "simple";
 
-    public const string Commercial = "commercial";
     public const string PriorityOnly = "priority-only";
     public const string GlobalRotation = "global-rotation";
 

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.LiveOps.Journals;
 using Quillfen.LiveOps.Engine.Bundles;
 using Quillfen.LiveOps.Engine.Commits;
+using Quillfen.LiveOps.Engine.Rules;
 
 namespace Quillfen.Game.LiveOps.Actions;
 
@@ -16,7 +17,9 @@ internal static class LiveOpsLocalAdContract
 
     public static bool Covers([NotNullWhen(true)] LiveOpsActionIntent? intent) => intent is
     {
-        Category: "advertising" or "reward", BindingVersion: BindingVersion, RecoveryPolicyRef: RecoveryPolicy,
+        Category: LiveOpsCategories.Advertising or LiveOpsCategories.Reward,
+        BindingVersion: BindingVersion,
+        RecoveryPolicyRef: RecoveryPolicy,
     };
 
     public static bool Matches(LiveOpsActionBinding? binding, LiveOpsActionIntent? intent) =>

@@ -1,4 +1,5 @@
 using Quillfen.LiveOps.Engine.Commits;
+using Quillfen.LiveOps.Engine.Rules;
 
 namespace Quillfen.Game.Purchases.Journals;
 
@@ -9,7 +10,7 @@ internal static class CommercialIntent
     /// Whether the intent is commercial, and every member that identifies it passes the journal's test.
     /// </summary>
     public static bool IsComplete(LiveOpsActionIntent intent, Func<string?, bool> isIdentity) =>
-        intent.Category == "commercial"
+        intent.Category == LiveOpsCategories.Commercial
         && new[]
         {
             intent.ProfileEpoch, intent.IntentId, intent.DispatchId, intent.PackageId, intent.PackageRevision,

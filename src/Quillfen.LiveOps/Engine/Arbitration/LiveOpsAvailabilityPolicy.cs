@@ -28,7 +28,7 @@ public sealed class LiveOpsAvailabilityPolicy
         if (FindObstacle(offer, eligibility.Truth, context) is { } obstacle)
             return obstacle;
 
-        var needsStore = offer.Category == Vocabulary.Commercial && moment == "selection";
+        var needsStore = offer.Category == LiveOpsCategories.Commercial && moment == "selection";
         return (needsStore ? ReadFlag(context, "store_ready") : LiveOpsTruth.True) switch
         {
             LiveOpsTruth.True => new(LiveOpsAvailabilityStatus.Eligible, "eligibility.true", null),

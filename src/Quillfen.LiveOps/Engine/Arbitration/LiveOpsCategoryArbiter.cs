@@ -1,4 +1,5 @@
 using Quillfen.LiveOps.Engine.Bundles;
+using static Quillfen.LiveOps.Engine.Rules.LiveOpsCategories;
 
 namespace Quillfen.LiveOps.Engine.Arbitration;
 
@@ -39,8 +40,8 @@ public sealed class LiveOpsCategoryArbiter
     /// <summary>A category's place in a global order, lower first; -1 when either is unknown.</summary>
     public int Rank(string? order, string? category)
     {
-        ReadOnlySpan<string?> rewardFirst = ["reward", "commercial", "advertising", "engagement"];
-        ReadOnlySpan<string?> commercialFirst = ["commercial", "advertising", "reward", "engagement"];
+        ReadOnlySpan<string?> rewardFirst = [Reward, Commercial, Advertising, Engagement];
+        ReadOnlySpan<string?> commercialFirst = [Commercial, Advertising, Reward, Engagement];
         return order switch
         {
             "reward-commercial-engagement" => rewardFirst.IndexOf(category),
@@ -58,7 +59,7 @@ public sealed class LiveOpsCategoryArbiter
     }
 
     private bool AreUsable(LiveOpsGlobalRules rules) =>
-        Rank(rules.GlobalOrder, Vocabulary.Commercial) != NoRank
+        Rank(rules.GlobalOrder, Commercial) != NoRank
         && rules.MaxCommercialPerPoint is 1 or 2
         && Vocabulary.AfterCommercialActions.Contains(rules.AfterCommercialAction);
 
@@ -97,7 +98,7 @@ public sealed class LiveOpsCategoryArbiter
         LiveOpsConflictMode conflictMode)
     {
         if (state.CommercialPresented >= rules.MaxCommercialPerPoint)
-            contenders.RemoveAll(candidate => candidate.Offer.Category == Vocabulary.Commercial);
+            contenders.RemoveAll(candidate => candidate.Offer.Category == Commercial);
 
         if (conflictMode == LiveOpsConflictMode.HistoricalRequired)
         {
@@ -131,8 +132,8 @@ public sealed class LiveOpsCategoryArbiter
         rules.AfterCommercialAction switch
         {
             "stop_all" => false,
-            "allow_reward" => category == "reward",
-            "allow_noncommercial" => category != Vocabulary.Commercial,
+            "allow_reward" => category == Reward,
+            "allow_noncommercial" => category != Commercial,
             _ => true,
         };
 

@@ -3,6 +3,7 @@ using Quillfen.LiveOps.Engine.Canonical;
 using Quillfen.LiveOps.Engine.Clocks;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Facts;
+using Quillfen.LiveOps.Engine.Rules;
 using Quillfen.LiveOps.Engine.State;
 
 namespace Quillfen.LiveOps.Engine.Inputs;
@@ -24,7 +25,7 @@ public static class LiveOpsPurchaseEventFrame
         LiveOpsBundle? bundle,
         LiveOpsStateSnapshot? state) =>
         receipt is { IsPurchase: true, IsProven: true }
-        && intent is { Category: "commercial", ScenarioId.Length: > 0 }
+        && intent is { Category: LiveOpsCategories.Commercial, ScenarioId.Length: > 0 }
         && state is { ProfileEpoch.Length: > 0, Journal.Configuration: { Active: { } active } configuration }
         && receipt.ProfileEpoch == state.ProfileEpoch
         && receipt.ProfileEpoch == intent.ProfileEpoch

@@ -1,6 +1,7 @@
 using Quillfen.LiveOps.Engine.Bundles;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Engine.Rules;
 using Quillfen.LiveOps.Engine.State;
 
 namespace Quillfen.LiveOps.Engine.Recovery;
@@ -18,7 +19,7 @@ public static class LiveOpsOwnerProcessEndContract
         new(
             bindingId: "legacy.starter.present",
             bindingVersion: "permanent-purchase-v1",
-            category: Vocabulary.Commercial,
+            category: LiveOpsCategories.Commercial,
             actionType: "permanent-offer",
             payloadSchemaRef: "prepared-permanent-offer-v1",
             contentVersion: "1",
@@ -29,7 +30,7 @@ public static class LiveOpsOwnerProcessEndContract
         new(
             bindingId: "legacy.offline.present",
             bindingVersion: LocalAdContract.Version,
-            category: "reward",
+            category: LiveOpsCategories.Reward,
             actionType: "offline-reward",
             payloadSchemaRef: "offline-reward-presentation-v1",
             contentVersion: "1",
@@ -40,7 +41,7 @@ public static class LiveOpsOwnerProcessEndContract
     ];
 
     public static bool IsAdvertisingIntent(LiveOpsActionIntent? intent) =>
-        intent is { Category: "advertising" }
+        intent is { Category: LiveOpsCategories.Advertising }
             and { BindingVersion: LocalAdContract.Version, RecoveryPolicyRef: LocalAdContract.RecoveryPolicy };
 
     public static bool IsUiIntent(LiveOpsActionIntent? intent) => FindWindow(intent) is not null;

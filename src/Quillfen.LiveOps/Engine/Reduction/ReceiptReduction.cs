@@ -71,7 +71,7 @@ internal sealed class ReceiptReduction
         var isCurrentSession = _before.Frame.SourceEvidence.SessionId == _work.SessionId;
         _work.Counters = _step.Parts.Counters.ReducePresented(
             _work.Counters, Intent.ScenarioId, Intent.DispatchId, isCurrentSession, _receipt.Clock);
-        if (Intent.Category == Vocabulary.Commercial)
+        if (Intent.Category == LiveOpsCategories.Commercial)
             _step.Ledger.MarkPresented(_pointIndex, Intent.DispatchId);
 
         new OfferReceipts(_step).ReducePresentedStage(_before, _receipt);

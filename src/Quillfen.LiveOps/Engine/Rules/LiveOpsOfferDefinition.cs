@@ -16,7 +16,7 @@ public sealed class LiveOpsOfferDefinition(
 {
     public string Id { get; } = id;
 
-    /// <summary>"commercial", "advertising", "reward" or "engagement".</summary>
+    /// <summary>One of <see cref="LiveOpsCategories"/>: "commercial", "advertising", "reward" or "engagement".</summary>
     public string Category { get; } = category;
 
     public bool IsEnabled { get; } = isEnabled;

@@ -1,4 +1,5 @@
 using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Engine.Rules;
 
 namespace Quillfen.LiveOps.Engine.State;
 
@@ -44,7 +45,7 @@ public sealed class LiveOpsPointSnapshot(
     internal bool IsLive => Status is LiveOpsPointStatus.Open or LiveOpsPointStatus.Waiting;
 
     internal bool HasRoomFor(string category) =>
-        category != Vocabulary.Commercial || PresentedDispatchIds.Count < CommercialCap;
+        category != LiveOpsCategories.Commercial || PresentedDispatchIds.Count < CommercialCap;
 
     /// <summary>A copy in which every argument that is given replaces its field.</summary>
     internal LiveOpsPointSnapshot With(

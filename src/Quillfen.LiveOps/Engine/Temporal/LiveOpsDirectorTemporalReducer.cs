@@ -5,6 +5,7 @@ using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Facts;
 using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.Reduction;
+using Quillfen.LiveOps.Engine.Rules;
 using Quillfen.LiveOps.Engine.State;
 using Quillfen.LiveOps.Engine.Timers;
 
@@ -145,7 +146,7 @@ public sealed class LiveOpsDirectorTemporalReducer(LiveOpsTimerReducer timers)
             return null;
 
         if (before.Journal.FindAttempt(receipt) is not { WasPresented: false, Intent: var intent }
-            || intent is not { Category: Vocabulary.Commercial, ScenarioId: { Length: > 0 } offerId }
+            || intent is not { Category: LiveOpsCategories.Commercial, ScenarioId: { Length: > 0 } offerId }
             || intent.PackageRevision != receipt.PackageRevision
             || after.Journal.FindAttempt(receipt) is not { WasPresented: true }
             || !LiveOpsInputIdentity.IsCommitted(after, input))

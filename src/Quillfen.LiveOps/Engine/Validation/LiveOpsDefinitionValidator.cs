@@ -110,7 +110,13 @@ public sealed class LiveOpsDefinitionValidator
 
     private static void ValidateOffer(LiveOpsValidationContext context, LiveOpsOfferDefinition offer, string path)
     {
-        context.Enum(offer.Category, path + ".category", Vocabulary.Commercial, "advertising", "reward", "engagement");
+        context.Enum(
+            offer.Category,
+            path + ".category",
+            LiveOpsCategories.Commercial,
+            LiveOpsCategories.Advertising,
+            LiveOpsCategories.Reward,
+            LiveOpsCategories.Engagement);
         if (offer.Priority is < 0 or > MaxPriority)
             context.Error("definition.priority-range", path + ".priority", "Priority вне диапазона 0–1000.", "E05");
         if (offer.IsEnabled)

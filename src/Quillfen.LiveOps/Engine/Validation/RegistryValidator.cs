@@ -1,4 +1,5 @@
 using Quillfen.LiveOps.Engine.Bundles;
+using Quillfen.LiveOps.Engine.Rules;
 
 namespace Quillfen.LiveOps.Engine.Validation;
 
@@ -100,7 +101,7 @@ internal sealed class RegistryValidator(CapabilityContext context)
         if (row.Action is { } action)
         {
             references.AddRange(action.ActionType, action.PayloadSchemaRef, row.CapacityRef);
-            if (action.Category is Vocabulary.Commercial or "reward")
+            if (action.Category is LiveOpsCategories.Commercial or LiveOpsCategories.Reward)
                 references.Add(row.FulfillmentOwnerRef);
         }
         else if (row.Provider is { } provider)
@@ -123,7 +124,7 @@ internal sealed class RegistryValidator(CapabilityContext context)
             Action:
             {
                 BindingVersion: LocalAdContract.Version,
-                Category: "advertising" or "reward",
+                Category: LiveOpsCategories.Advertising or LiveOpsCategories.Reward,
                 ReceiptContractRef: LocalAdContract.Receipts,
                 FailurePolicyRef: LocalAdContract.FailurePolicy,
                 RecoveryPolicyRef: LocalAdContract.RecoveryPolicy,

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Ads.Operations;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Engine.Rules;
 using Quillfen.LiveOps.Formats.Json;
 using Quillfen.LiveOps.Formats.StateWire;
 using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressCodecHelper;
@@ -111,7 +112,7 @@ internal static class LiveOpsAdProcessEndProofHelper
 
     private static bool IsFullyIdentified(LiveOpsActionIntent intent) =>
         LiveOpsLocalAdWireHelper.IsValidIntent(intent, intent.ProfileEpoch)
-        && intent.Category == "advertising"
+        && intent.Category == LiveOpsCategories.Advertising
         && AllHaveText(
             intent.IntentId, intent.DispatchId, intent.PackageId, intent.PackageRevision, intent.BundleHash,
             intent.BindingId, intent.ScenarioId, intent.PointId, intent.ProfileEpoch, intent.PackageEpoch,
