@@ -1,3 +1,5 @@
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Board;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
 
@@ -7,7 +9,7 @@ namespace Quillfen.Scenarios;
 public sealed class PlaythroughTests
 {
     [Fact]
-    public void A_new_player_gets_through_two_locations_and_keeps_the_army_over_a_restart()
+    public void A_new_player_gets_through_two_locations_with_its_strongest_in_front_and_keeps_the_army_over_a_restart()
     {
         using var game = GameDriver.Boot();
 
@@ -16,9 +18,13 @@ public sealed class PlaythroughTests
         Assert.InRange(report.SecondTierReachedAt, 3, 15);
         Assert.InRange(report.LongestLosingRun, 0, 5);
         Assert.Equal(2, game.Progress.OtherData.LocationChestsClaimedCount);
+        var front = game.PlayerCells.Where(cell => cell.Container.RowType == RowType.Melee);
+        Assert.Equal(TopLevel(game.PlayerCells), TopLevel(front));
         var army = game.Army;
         using var restarted = game.RestartAfterKill();
         Assert.Equal(army, restarted.Army);
+
+        static int TopLevel(IEnumerable<Cell> cells) => cells.Max(cell => cell.Fighter?.Level ?? 0);
     }
 
     [Theory]
