@@ -1,3 +1,5 @@
+using Quillfen.Game.Purchases.Catalog;
+
 namespace Quillfen.Game.Shell;
 
 /// <summary>The ids by which views, particle anchors, packs and the boot's services are found.</summary>
@@ -87,9 +89,9 @@ internal static class GlobalKeys
     {
         public static class Pack
         {
-            public const string StarterPack = "starterpack";
-            public const string MajorPack = "majorpack";
-            public const string MinorPack = "minorpack";
+            public const string StarterPack = ProductIds.StarterPack;
+            public const string MajorPack = nameof(PurchaseType.majorpack);
+            public const string MinorPack = nameof(PurchaseType.minorpack);
         }
     }
 

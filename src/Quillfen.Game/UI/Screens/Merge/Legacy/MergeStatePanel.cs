@@ -5,6 +5,7 @@ using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Board.Selection;
 using Quillfen.Game.Gameplay.Common;
 using Quillfen.Game.Gameplay.Map.Banner;
+using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.UI.Legacy;
 using Quillfen.Game.UI.Motion;
 using Quillfen.Game.UI.Screens.Boosters.Legacy;
@@ -17,7 +18,7 @@ internal class MergeStatePanel : PanelBase, IPanelWithButtons
 {
     private const float AnimationDuration = 0.3f;
     private const float LevelBannerSeconds = 4;
-    private const string NoAdsProductID = "offinters";
+    private const string NoAdsProductID = ProductIds.NoAds;
 
     public LevelNumberPanel LevelNumberPanel = null!;
     public Button LeaderboardButton = null!;
