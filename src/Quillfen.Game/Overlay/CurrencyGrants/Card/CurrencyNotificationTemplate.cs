@@ -25,7 +25,7 @@ internal static class CurrencyNotificationTemplate
             TimeBar(out view.ProgressFill).Across(Alignment.Bottom, 12, 20, margin: 40),
             Kit.Tag(Kit.Value(out view.WaitingText, TextLook.Small), Tone.Orange)
                 .At(Alignment.BottomRight, -24, -44).Into(out view.WaitingBadge),
-            Kit.CloseButton(out view.CloseButton).Scaled(0.75f).At(Alignment.TopRight, 16, 16));
+            CloseButton(view));
         view.DismissButton = new Button();
         card.Named("Card").With(new CurrencyNotificationCardGraphic { CornerRadius = 32 }, view.DismissButton);
 
@@ -37,6 +37,11 @@ internal static class CurrencyNotificationTemplate
         (view.UseSlide, view.SlideDirection, view.SlideTarget) = (true, WidgetSlideDirection.Down, card);
         return root;
     });
+
+    // Inside the corner rather than over it: the card drops onto the settings and shop close buttons at the top right,
+    // and two crosses on top of each other leave a player guessing which one closes what.
+    private static RectNode CloseButton(CurrencyNotificationWidget view) =>
+        Kit.CloseButton(out view.CloseButton).Scaled(0.75f).At(Alignment.TopRight, -14, -14);
 
     private static RectNode Amounts(CurrencyNotificationWidget view)
     {
