@@ -1,3 +1,4 @@
+using Quillfen.Engine.Localization;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.UI;
 using Quillfen.Game.Purchases.Samples;
@@ -29,7 +30,7 @@ internal sealed class PaymentScreens : IScreenSet
         using var driver = studio.StartEngine();
         var paths = new SandboxPaths(profile.Path, SandboxPaths.ShippedSettings);
         var shop = ShopSampleTemplates.Build(
-            [new ShopItem("100 rubies", 99), new ShopItem("550 rubies", 449.5f), new ShopItem("1200 rubies", 899)],
+            [Item("StoreTitleRubies105", 99), Item("StoreTitleRubies575", 449.5f), Item("StoreTitleRubies2500", 899)],
             "pay.localhost", "8463057", "Thrandel: Merge", "https://quillfen.example/support");
         shop.Construct(new SandboxWebCheckout(paths, new SandboxDevice(paths)));
         driver.Spawn(shop.Node);
@@ -40,6 +41,9 @@ internal sealed class PaymentScreens : IScreenSet
         driver.Run(0.5);
         studio.Capture("web-checkout", driver);
     }
+
+    // The sample's rows are whatever its caller names them: here, the shop's own titles in the picture's language.
+    private static ShopItem Item(string title, float price) => new(Localizer.Current.Translate(title, title), price);
 
     private static void Shoot(Studio studio, string name, string store, string productId, string currency)
     {
