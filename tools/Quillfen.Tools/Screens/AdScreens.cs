@@ -1,4 +1,5 @@
 using Quillfen.Game.Ads;
+using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.Overlay.CurrencyGrants;
 using Quillfen.Sandbox.RemoteConfig;
 using Quillfen.Testing;
@@ -14,7 +15,7 @@ internal sealed class AdScreens : IScreenSet
         using var game = studio.StartGame(new GameOptions
         {
             Level = 5,
-            BeforeBoot = booting => booting.Get<SandboxRemoteConfig>().Serve("banner_enabled", "1"),
+            BeforeBoot = booting => booting.Get<SandboxRemoteConfig>().Serve(RemoteConfigKeys.BannerEnabled, "1"),
         });
         game.LoadAds();
         game.Run(3);

@@ -1,3 +1,4 @@
+using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.UI.Layout;
 using Quillfen.Sandbox.RemoteConfig;
 using Quillfen.Testing;
@@ -14,7 +15,7 @@ internal static class ShopperStudio
         var game = studio.StartGame(new GameOptions
         {
             Level = 5,
-            BeforeBoot = booting => booting.Get<SandboxRemoteConfig>().Serve("banner_enabled", hasBanner ? "1" : "0"),
+            BeforeBoot = booting => booting.Get<SandboxRemoteConfig>().Serve(RemoteConfigKeys.BannerEnabled, hasBanner ? "1" : "0"),
         }.PayingIn(currency));
         game.AwaitStoresAtRest();
         game.LoadAds();
