@@ -1,0 +1,99 @@
+using System.Reflection;
+using Quillfen.Game.Ads;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Progress.Rewards;
+using Quillfen.Game.Data.RemoteConfig.AdAccess;
+using Quillfen.Game.Gameplay.Rewards;
+using Quillfen.Game.Overlay.CurrencyGrants;
+using Quillfen.Testing;
+using Quillfen.Testing.Board;
+
+namespace Quillfen.Game.Tests.Gameplay.Rewards;
+
+public sealed class ClaimSessionTests
+{
+    private const ulong BaseReward = 100;
+    private const uint Bonus = 300;
+    private const string Late = "collect 100 Regular BattleWin|late_bonus 300 RewardedAd BattleWin";
+
+    // Each soft-money grant of a battle is announced once, under its own part, for what paid for its bonus.
+    [Theory]
+    [InlineData(RewardSource.Win, "skip-it", "collect 400 SkipItsReplacement BattleWin")]
+    [InlineData(RewardSource.Fail, "ad", "collect 400 RewardedAd BattleFail")]
+    [InlineData(RewardSource.Win, "no reward", "collect 100 Regular BattleWin")]
+    [InlineData(RewardSource.Win, "reward after the collect", Late)]
+    [InlineData(RewardSource.Fail, "reward after the window", "late_bonus 300 RewardedAd BattleFail")]
+    internal void A_battle_reward_announces_each_payment_once_with_what_bought_its_bonus(
+        RewardSource source, string path, string expected)
+    {
+        using var driver = new EngineDriver();
+        var progress = new ProgressHolder { Progress = { Wallet = { SkipItsCount = path == "skip-it" ? 1u : 0 } } };
+        var (ads, notices) = (DispatchProxy.Create<IAdsService, Ads>(), new Notices());
+        var session = new BattleRewardClaimSession(
+            source,
+            Answering.From<IRewardService>(new() { [nameof(IRewardService.CurrentRewardValue)] = BaseReward }),
+            progress,
+            ads,
+            operations: null,
+            Answering.From<ISkipItsRewardAdReplacementNotifier>([]),
+            notices);
+
+        Assert.True(session.TryClaimBonus(Bonus));
+        var ad = (Ads)(object)ads;
+        if (path == "ad")
+            ad.Rewarded?.Invoke();
+
+        ad.Closed?.Invoke();
+        if (path == "reward after the window")
+            session.Detach();
+        else
+            Assert.True(session.TryCollect());
+
+        if (path.StartsWith("reward after", StringComparison.Ordinal))
+            ad.Rewarded?.Invoke();
+
+        session.Detach();
+        if (path != "no reward")
+            ad.Rewarded?.Invoke();
+
+        Assert.Equal(expected.Split('|'), notices.Heard);
+        Assert.Equal(expected.Contains("late_bonus") ? Bonus : 0, progress.Progress.Wallet.MoneyCount);
+        Assert.All(notices.Ids, id => Assert.Matches("^[0-9a-f]{32}/(collect|late_bonus)$", id));
+    }
+
+    private sealed class Notices : ICurrencyGrantPublisher
+    {
+        public List<string> Heard { get; } = [];
+
+        public List<string> Ids { get; } = [];
+
+        public bool TryPublish(object? progressOwner, object? walletOwner, CurrencyGrantNotice? notice)
+        {
+            Ids.Add(notice!.GrantId);
+            Heard.Add($"{notice.GrantId.Split('/')[1]} {notice.SoftAmount} {notice.Source} {notice.Producer}");
+            return true;
+        }
+    }
+
+    /// <summary>A rewarded ad that is always ready, and that lets the test decide when it pays and closes.</summary>
+    public class Ads : DispatchProxy
+    {
+        public Action? Rewarded { get; private set; }
+
+        public Action? Closed { get; private set; }
+
+        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args)
+        {
+            switch (targetMethod!.Name)
+            {
+                case "get_IsRewardAdReady" or "get_IsInitializedReward":
+                    return true;
+                case nameof(IAdsService.ShowRewardedVideo):
+                    (Rewarded, Closed) = ((Action?)args![2], (Action?)args[3]);
+                    return null;
+                default:
+                    return null;
+            }
+        }
+    }
+}
