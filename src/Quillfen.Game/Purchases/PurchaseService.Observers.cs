@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Purchases.Observations;
-using Quillfen.Game.Purchases.Qa;
+using Quillfen.Game.Purchases.QA;
 using Quillfen.Game.Purchases.Sessions;
 
 namespace Quillfen.Game.Purchases;

@@ -6,7 +6,7 @@ using Quillfen.Game.Purchases.Grants;
 using Quillfen.Game.Purchases.Launching;
 using Quillfen.Game.Purchases.Observations;
 using Quillfen.Game.Purchases.Package;
-using Quillfen.Game.Purchases.Qa;
+using Quillfen.Game.Purchases.QA;
 using Quillfen.Game.Purchases.Quotes;
 using Quillfen.Game.Purchases.Recovery;
 using Quillfen.Game.Purchases.Reporting;

@@ -1,7 +1,7 @@
 using Quillfen.Engine.Async;
 using Quillfen.Game.Purchases.Core;
 using Quillfen.Game.Purchases.Google;
-using Quillfen.Game.Purchases.Qa;
+using Quillfen.Game.Purchases.QA;
 using Quillfen.Platform.Stores.Package;
 
 namespace Quillfen.Game.Purchases.Package;

@@ -6,7 +6,7 @@ using Quillfen.Game.Purchases.Journals;
 using Quillfen.Game.Purchases.Package;
 using Quillfen.Game.Purchases.Payments;
 using Quillfen.Game.Purchases.Payments.Facts;
-using Quillfen.Game.Purchases.Qa;
+using Quillfen.Game.Purchases.QA;
 using Quillfen.Game.Purchases.RuStore;
 using Quillfen.Platform.Stores;
 

@@ -2,7 +2,7 @@ using Quillfen.Game.Analytics.Ga4;
 using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Grants;
 using Quillfen.Game.Purchases.Payments;
-using Quillfen.Game.Purchases.Qa;
+using Quillfen.Game.Purchases.QA;
 using Quillfen.Game.Purchases.Receiving;
 using Quillfen.Sandbox.Analytics;
 using Quillfen.Sandbox.RemoteConfig;

@@ -1,6 +1,6 @@
 using Quillfen.Game.Purchases.Sessions;
 
-namespace Quillfen.Game.Purchases.Qa;
+namespace Quillfen.Game.Purchases.QA;
 
 /// <summary>What the progress, the store and the purchase service each know of one product, as of one moment.</summary>
 internal sealed record PurchaseQaSnapshot

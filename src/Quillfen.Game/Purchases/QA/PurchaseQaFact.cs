@@ -1,4 +1,4 @@
-namespace Quillfen.Game.Purchases.Qa;
+namespace Quillfen.Game.Purchases.QA;
 
 /// <summary>An answer that may not be known yet.</summary>
 internal enum PurchaseQaFact

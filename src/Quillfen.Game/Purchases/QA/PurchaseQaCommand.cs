@@ -1,4 +1,4 @@
-namespace Quillfen.Game.Purchases.Qa;
+namespace Quillfen.Game.Purchases.QA;
 
 /// <summary>A tester's command with the panel's two confirmations. Sending it twice does it once.</summary>
 internal readonly record struct PurchaseQaCommand(

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Quillfen.Game.Purchases.Qa;
+namespace Quillfen.Game.Purchases.QA;
 
 /// <summary>What the testers' panel can see of the permanent products, and ask to have done about them.</summary>
 internal interface IPurchaseQaService

@@ -1,4 +1,4 @@
-namespace Quillfen.Game.Purchases.Qa;
+namespace Quillfen.Game.Purchases.QA;
 
 /// <summary>What resetting a product's ownership would mean. A confirmation must name this very object.</summary>
 internal sealed class PurchaseQaResetPreview(Guid sessionId, string? productId, string provider, string reason)

@@ -9,7 +9,7 @@ using Quillfen.Game.Purchases.RuStore;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Platform.Stores;
 
-namespace Quillfen.Game.Purchases.Qa;
+namespace Quillfen.Game.Purchases.QA;
 
 /// <summary>Gathers what each part of the purchase service knows of a product, for the testers' panel.</summary>
 internal sealed class PurchaseQaInspector(

@@ -1,6 +1,6 @@
 using Quillfen.Game.Purchases.Core;
 
-namespace Quillfen.Game.Purchases.Qa;
+namespace Quillfen.Game.Purchases.QA;
 
 /// <summary>Records the testers' commands by their ids. None is carried out: each is rejected as disabled.</summary>
 internal sealed class PurchaseQaCommands(PurchaseEvents events)
