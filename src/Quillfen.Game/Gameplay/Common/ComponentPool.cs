@@ -27,9 +27,28 @@ internal sealed class ComponentPool<T>
 
     public T GetNextFreeElement() => TakeOrCreate(_objects.Find(IsFree));
 
-    public T GetRandomFreeElement() => TakeOrCreate(_objects.FindAll(IsFree).PickOrDefault(GameEngine.Current.Random));
+    /// <summary>Draws one of the free copies as a pick from a list of them would, without making the list.</summary>
+    public T GetRandomFreeElement()
+    {
+        var freeCount = 0;
+        foreach (var candidate in _objects)
+            freeCount += IsFree(candidate) ? 1 : 0;
+
+        return TakeOrCreate(freeCount == 0 ? null : NthFree(GameEngine.Current.Random.Next(freeCount)));
+    }
 
     private static bool IsFree(T candidate) => !candidate.IsRunning;
+
+    private T NthFree(int index)
+    {
+        foreach (var candidate in _objects)
+        {
+            if (IsFree(candidate) && index-- == 0)
+                return candidate;
+        }
+
+        throw new InvalidOperationException("The pool has fewer free copies than it counted.");
+    }
 
     private void CreatePool(int count)
     {
