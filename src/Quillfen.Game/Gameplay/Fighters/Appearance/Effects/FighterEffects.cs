@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Scene;
@@ -19,9 +20,12 @@ internal static class FighterEffects
 
     private static readonly Color Gold = Color.FromRgb(0xFFE14D);
 
+    // Blows land many times a second in a fight, so their templates are made once for each element.
+    private static readonly ConcurrentDictionary<FighterType, Template<OneShotEffect>> HitBursts = new();
+
     /// <summary>A blow of the attacker's element has landed.</summary>
     public static Template<OneShotEffect> HitBurst(FighterType element) =>
-        Once("HitBurst", ChestHeight, Impact(element));
+        HitBursts.GetOrAdd(element, static element => Once("HitBurst", ChestHeight, Impact(element)));
 
     /// <summary>Two fighters have become one of this element.</summary>
     public static Template<OneShotEffect> Merge(FighterType element) => Once(
