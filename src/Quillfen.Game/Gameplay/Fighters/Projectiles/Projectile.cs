@@ -16,13 +16,13 @@ internal sealed class Projectile(ProjectileAnimationBase animation, ProjectileSo
     {
         animation.ShowAppear();
         sounds.PlayMove();
-        StartRoutine(MoveToTarget(target, () => HitTarget(target, damage, damageType)));
+        StartRoutine(MoveToTarget(target, damage, damageType));
     }
 
     /// <summary>Called by the clip that ends the hit.</summary>
     public void Handle_Disappear() => this.Deactivate();
 
-    private IEnumerator MoveToTarget(Fighter target, Action onTargetReached)
+    private IEnumerator MoveToTarget(Fighter target, uint damage, FighterType damageType)
     {
         while (target.IsAlive() && Node.DistanceTo(target.Node) > HitDistance)
         {
@@ -32,7 +32,7 @@ internal sealed class Projectile(ProjectileAnimationBase animation, ProjectileSo
 
         // A target that was cleared off the field leaves nothing to hit, not even a place.
         if (target.IsAlive())
-            onTargetReached();
+            HitTarget(target, damage, damageType);
         else
             Handle_Disappear();
     }
