@@ -158,6 +158,33 @@ public sealed class DragTests
         Assert.Equal(2, panel.Clicks);
     }
 
+    [Theory]
+    [InlineData(true), InlineData(false)]
+    public void Only_the_information_setting_moves_the_windows_aside_while_a_fighter_is_held(bool isShowingStats)
+    {
+        const string Window = GlobalKeys.UI.Window.GameLoopWindow;
+        const string Widget = GlobalKeys.UI.Widget.BuyVorkinsWidget;
+        using var board = new BoardDriver(overrides: bindings =>
+        {
+            bindings.BindView(Window, Panel.Build);
+            bindings.BindView(Widget, Panel.Build);
+        }).Load([101]);
+        board.Get<ICellSelectorService>().SetFighterPanelActive(isShowingStats);
+        board.Get<UISystem>().Start<IdlePresenter, Panel>(Window);
+        board.Get<UISystem>().Start<IdlePresenter, Panel>(Widget);
+        board.Run(0.5);
+        var (window, widget) = (board.Get<UISystem>().GetViewById(Window)!, board.Get<UISystem>().GetViewById(Widget)!);
+
+        board.Carry(0, over: board.Cells[1]);
+        board.Run(0.5);
+
+        Assert.Equal((!isShowingStats, false), (window.Node.ActiveSelf, widget.Node.ActiveSelf));
+        Assert.Equal(isShowingStats, board.Progress.GameSettings.IsShowFighterStatsEnabled);
+        board.Release();
+        board.Run(0.5);
+        Assert.Equal((true, true), (window.Node.ActiveSelf, widget.Node.ActiveSelf));
+    }
+
     private static List<string> ReportsOf(BoardDriver board)
     {
         var reports = new List<string>();
