@@ -1,3 +1,4 @@
+using Quillfen.Engine.Localization;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Fighters.Appearance;
 using Quillfen.Game.MetaUI.Information;
@@ -34,7 +35,10 @@ internal sealed class OlderWindowScreens : IScreenSet
         ShootOne<BoosterTutorialWindow>(WindowType.BoosterTutorialWindow);
         ShootOne<ConfirmWindow>(WindowType.ConfirmWindow, window =>
         {
-            window.SetText(FighterWords.Phrase("SellTitle") + "?");
+            // The question that the sale asks, about the water fighter in the picture.
+            Localizer.Current.SetToken("FighterToSell", FighterWords.Phrase("Water"));
+            Localizer.Current.SetToken("FighterToSellLevel", "2");
+            window.SetText(FighterWords.Phrase("ConfirmSale"));
             window.SetIcon(FighterPictures.Icon(202));
         });
         ShootOne<ConfirmPurchaseWindow>(
