@@ -33,21 +33,6 @@ internal static class PurchaseCallbackHelper
     }
 
     private static void Deliver<TCallback>(TCallback? callbacks, Action<TCallback> call, Func<bool>? isCurrentOwner)
-        where TCallback : Delegate
-    {
-        foreach (var callback in Delegate.EnumerateInvocationList(callbacks))
-        {
-            if (!CanNotify(isCurrentOwner))
-                return;
-
-            try
-            {
-                call(callback);
-            }
-            catch (Exception)
-            {
-                Report("notification_failed");
-            }
-        }
-    }
+        where TCallback : Delegate =>
+        callbacks.InvokeEachWhile(call, () => CanNotify(isCurrentOwner), _ => Report("notification_failed"));
 }

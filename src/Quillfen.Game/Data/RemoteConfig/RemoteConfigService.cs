@@ -197,14 +197,8 @@ internal sealed partial class RemoteConfigService : IRemoteConfigService, IRemot
         Deliver(callbacks, static callback => callback(), "success_callback_failed");
 
     private void Deliver<THandler>(THandler? handlers, Action<THandler> call, string failureCode)
-        where THandler : Delegate
-    {
-        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
-        {
-            if (!_isDisposed)
-                call.InvokeGuarded(handler, failure => Report(failureCode, failure));
-        }
-    }
+        where THandler : Delegate =>
+        handlers.InvokeEachWhile(call, () => !_isDisposed, failure => Report(failureCode, failure));
 
     private void RunOnMainThread(Action action)
     {

@@ -48,23 +48,8 @@ internal sealed class PaymentLifetime(IPaymentDelay delay, Action<string>? repor
     }
 
     private void CallEach<TSubscriber>(TSubscriber? subscribers, Action<TSubscriber> call, string failure)
-        where TSubscriber : Delegate
-    {
-        foreach (var subscriber in Delegate.EnumerateInvocationList(subscribers))
-        {
-            if (IsDisposed)
-                return;
-
-            try
-            {
-                call(subscriber);
-            }
-            catch (Exception)
-            {
-                Report(failure);
-            }
-        }
-    }
+        where TSubscriber : Delegate =>
+        subscribers.InvokeEachWhile(call, () => !IsDisposed, _ => Report(failure));
 
     private async Task WatchAsync(int milliseconds, Action onTimeout, CancellationToken token)
     {
