@@ -1,4 +1,3 @@
-using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Serialization;
 using Quillfen.Game.Data.Static;
 

@@ -1,5 +1,3 @@
-using Quillfen.Engine.Logging;
-
 namespace Quillfen.Game.Overlay;
 
 /// <summary>The overlay queue's warnings.</summary>

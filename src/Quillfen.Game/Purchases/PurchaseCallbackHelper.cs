@@ -1,5 +1,3 @@
-using Quillfen.Engine.Logging;
-
 namespace Quillfen.Game.Purchases;
 
 /// <summary>Notifies subscribers one at a time, so that a failing one cannot undo a purchase or hide it.</summary>

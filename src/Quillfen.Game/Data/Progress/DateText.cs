@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quillfen.Engine.Core;
 
 namespace Quillfen.Game.Data.Progress;
 

@@ -1,6 +1,4 @@
 using Quillfen.Engine.Async;
-using Quillfen.Engine.Core;
-using Quillfen.Engine.Logging;
 using Quillfen.Game.Data.RemoteConfig.Loading;
 using Quillfen.Game.Shell.Diagnostics;
 using Quillfen.Game.Shell.Lifecycle;

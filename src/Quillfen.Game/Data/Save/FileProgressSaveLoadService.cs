@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Injection;
-using Quillfen.Engine.Logging;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Data.Save.Reset;

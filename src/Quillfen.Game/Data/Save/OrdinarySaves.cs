@@ -1,4 +1,3 @@
-using Quillfen.Engine.Timing;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Data.Save.Writer;
 

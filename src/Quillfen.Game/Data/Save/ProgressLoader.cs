@@ -1,5 +1,3 @@
-using Quillfen.Engine.Core;
-using Quillfen.Engine.Logging;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Data.Save.Files;

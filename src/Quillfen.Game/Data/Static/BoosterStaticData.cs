@@ -1,5 +1,4 @@
 using Quillfen.Engine.Graphics;
-using Quillfen.Engine.Primitives;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Boosters.Effects;
 using Quillfen.Game.Gameplay.Fighters;

@@ -1,4 +1,3 @@
-using Quillfen.Engine.Timing;
 using Quillfen.Game.Overlay.Requests;
 using Quillfen.Game.Overlay.Scheduling;
 

@@ -1,5 +1,3 @@
-using Quillfen.Engine.Timing;
-
 namespace Quillfen.Game.Overlay.Scheduling;
 
 /// <summary>Monotonic seconds that follow neither the game's time scale nor the wall clock.</summary>

@@ -1,6 +1,5 @@
 using System.Text;
 using Quillfen.Engine.Injection;
-using Quillfen.Engine.Logging;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Data.Static;

@@ -1,5 +1,4 @@
 using Quillfen.Engine.Assets;
-using Quillfen.Engine.Core;
 using Quillfen.Engine.Injection;
 
 namespace Quillfen.Game.Shell.Composition;

@@ -1,5 +1,4 @@
 using Quillfen.Engine.Assets;
-using Quillfen.Engine.Core;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Gameplay;
 using Quillfen.Game.Gameplay.Board.Input;

@@ -1,4 +1,3 @@
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Shell.Boot.Scene;
 
 namespace Quillfen.Game.Shell.Composition;

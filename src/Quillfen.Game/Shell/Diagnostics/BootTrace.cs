@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quillfen.Engine.Core;
 using Quillfen.Engine.Injection;
 using Quillfen.Platform.Crashes;
 

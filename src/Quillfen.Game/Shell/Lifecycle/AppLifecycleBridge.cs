@@ -1,5 +1,3 @@
-using Quillfen.Engine.Core;
-
 namespace Quillfen.Game.Shell.Lifecycle;
 
 /// <summary>The application's focus and pause, as events that any service can follow.</summary>

@@ -1,5 +1,3 @@
-using Quillfen.Engine.Core;
-
 namespace Quillfen.Game.Shell.Services;
 
 /// <summary>A locator for the few older views that the container does not build. There is one per engine.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using Quillfen.Engine.Async;
-using Quillfen.Engine.Scene;
 
 namespace Quillfen.Game.Shell.Services;
 

@@ -1,4 +1,3 @@
-using Quillfen.Engine.Timing;
 using Quillfen.Game.Data.Progress;
 
 namespace Quillfen.Game.Shell.Timing;

@@ -1,4 +1,3 @@
-using Quillfen.Engine.Logging;
 using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Platform.Online;
 using Quillfen.Platform.RemoteConfig;

@@ -1,4 +1,3 @@
-using Quillfen.Engine.Timing;
 using Quillfen.Game.Shell.Lifecycle;
 
 namespace Quillfen.Game.Data.RemoteConfig.Loading;

@@ -1,5 +1,3 @@
-using Quillfen.Engine.Logging;
-
 namespace Quillfen.Game.Data.RemoteConfig.Loading;
 
 /// <summary>The subscription to live updates. They are a convenience, so its failures are only logged.</summary>

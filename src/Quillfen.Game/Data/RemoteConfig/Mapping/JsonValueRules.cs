@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
-using Quillfen.Engine.Logging;
 using Quillfen.Game.Data.RemoteConfig.Values;
 
 namespace Quillfen.Game.Data.RemoteConfig.Mapping;

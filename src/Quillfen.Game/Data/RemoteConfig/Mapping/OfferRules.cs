@@ -1,4 +1,3 @@
-using Quillfen.Engine.Logging;
 using Quillfen.Game.Data.RemoteConfig.Values;
 
 namespace Quillfen.Game.Data.RemoteConfig.Mapping;

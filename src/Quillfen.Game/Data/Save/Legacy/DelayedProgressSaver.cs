@@ -1,4 +1,3 @@
-using Quillfen.Engine.Logging;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Platform.Preferences;
 

@@ -1,4 +1,3 @@
-using Quillfen.Engine.Core;
 using Quillfen.Game.Data.Save.Files;
 using Quillfen.Platform.Device;
 using Quillfen.Platform.Preferences;

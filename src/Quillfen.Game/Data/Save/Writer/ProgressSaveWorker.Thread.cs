@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Quillfen.Engine.Logging;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Data.Save.Files;
 

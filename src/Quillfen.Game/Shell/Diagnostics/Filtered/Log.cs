@@ -1,5 +1,3 @@
-using Quillfen.Engine.Core;
-
 namespace Quillfen.Game.Shell.Diagnostics.Filtered;
 
 /// <summary>A log with a replaceable sink, for modules that want one. The game itself uses the engine's log.</summary>

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Quillfen.Engine.Async;
-using Quillfen.Engine.Timing;
 using Quillfen.Platform.Time;
 
 namespace Quillfen.Game.Shell.Services.NetworkTime;

@@ -1,4 +1,3 @@
-using Quillfen.Engine.Logging;
 using Quillfen.Game.Data.Progress;
 
 namespace Quillfen.Game.Shell.Services.Social;

@@ -1,5 +1,3 @@
-using Quillfen.Engine.Logging;
-
 namespace Quillfen.Game.Shell.Services.Social;
 
 /// <summary>The platform's leaderboard.</summary>
