@@ -20,12 +20,12 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly SDL_Window* _handle;
     private readonly IBackBuffer _buffer;
 
-    private GameWindow(SDL_Window* handle, IBackBuffer buffer)
+    private GameWindow(SDL_Window* handle, IBackBuffer buffer, Task<SKImage> icon)
     {
         _handle = handle;
         _buffer = buffer;
         SDL_SetWindowMinimumSize(handle, WindowSize.ShortestSide, WindowSize.ShortestSide);
-        SetIcon(handle);
+        SetIcon(handle, icon.GetAwaiter().GetResult());
         SDL_ShowWindow(handle);
         FitScreen();
         Log.Info($"[Window] {Screen.Width}x{Screen.Height}, drawn {(UsesOpenGl ? "with OpenGL" : "in raster")}");
@@ -35,9 +35,12 @@ internal sealed unsafe class GameWindow : IDisposable
 
     public static GameWindow Open(WindowSize? size, bool avoidOpenGl = false)
     {
+        // The icon is the first drawing that the game parses, and readies the parser for the others: it is drawn
+        // while the display and the OpenGL context start.
+        var icon = Task.Run(() => Sprite.Load("brand/icon").GetImage(scale: 0.5f));
         StartVideo();
         var chosen = size ?? LargestPortraitSize();
-        return (avoidOpenGl ? null : TryOpenWithOpenGl(chosen)) ?? OpenInRaster(chosen);
+        return (avoidOpenGl ? null : TryOpenWithOpenGl(chosen, icon)) ?? OpenInRaster(chosen, icon);
     }
 
     /// <summary>The canvas for the next frame, at the window's present size.</summary>
@@ -89,19 +92,19 @@ internal sealed unsafe class GameWindow : IDisposable
         return new WindowSize((int)(width * scale), (int)(height * scale));
     }
 
-    private static GameWindow? TryOpenWithOpenGl(WindowSize size)
+    private static GameWindow? TryOpenWithOpenGl(WindowSize size, Task<SKImage> icon)
     {
         OpenGlBuffer.RequestFormat();
         var handle = Create(size, SDL_WindowFlags.SDL_WINDOW_OPENGL);
         if (handle is not null && OpenGlBuffer.TryCreate(handle) is { } buffer)
-            return new GameWindow(handle, buffer);
+            return new GameWindow(handle, buffer, icon);
 
         Log.Warning($"[Window] OpenGL is not available. {SDL_GetError()}");
         SDL_DestroyWindow(handle);
         return null;
     }
 
-    private static GameWindow OpenInRaster(WindowSize size)
+    private static GameWindow OpenInRaster(WindowSize size, Task<SKImage> icon)
     {
         // Left to itself, SDL would go back to OpenGL to show the pixels.
         if (SDL_GetCurrentVideoDriver() == "x11")
@@ -110,7 +113,7 @@ internal sealed unsafe class GameWindow : IDisposable
         var handle = Create(size, default);
         return handle is null
             ? throw new LaunchException($"The window cannot be opened: {SDL_GetError()}")
-            : new GameWindow(handle, new RasterBuffer(handle));
+            : new GameWindow(handle, new RasterBuffer(handle), icon);
     }
 
     private static SDL_Window* Create(WindowSize size, SDL_WindowFlags drawing)
@@ -121,9 +124,8 @@ internal sealed unsafe class GameWindow : IDisposable
         return SDL_CreateWindow(Title, size.Width, size.Height, Always | drawing);
     }
 
-    private static void SetIcon(SDL_Window* handle)
+    private static void SetIcon(SDL_Window* handle, SKImage image)
     {
-        var image = Sprite.Load("brand/icon").GetImage(scale: 0.5f);
         using var pixels = new SKBitmap(image.Width, image.Height, SKColorType.Bgra8888, SKAlphaType.Unpremul);
         image.ReadPixels(pixels.Info, pixels.GetPixels());
         var icon = SDL_CreateSurfaceFrom(
