@@ -18,9 +18,9 @@ internal sealed class LaunchBenchmark : IBenchmark
     private const int Launches = 4;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    /// <summary>Where <c>./run</c> puts the game it starts, beside this tool's own build.</summary>
+    /// <summary>The program that <c>./run</c> publishes and starts, beside this tool's own build.</summary>
     private static readonly string Game = Path.GetFullPath(Path.Combine(
-        AppContext.BaseDirectory, "..", "..", "..", "publish", "Quillfen.Desktop", "release", "Quillfen.Desktop.dll"));
+        AppContext.BaseDirectory, "..", "..", "..", "publish", "Quillfen.Desktop", "release", "Quillfen.Desktop"));
 
     public IEnumerable<Figure> Measure()
     {
@@ -63,8 +63,8 @@ internal sealed class LaunchBenchmark : IBenchmark
 
     private static Launch? TryLaunch(string profile)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in (string[])[Game, "--profile", profile, "--report-launch"])
+        var start = new ProcessStartInfo(Game) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in (string[])["--profile", profile, "--report-launch"])
             start.ArgumentList.Add(argument);
 
         var started = Stopwatch.GetTimestamp();
