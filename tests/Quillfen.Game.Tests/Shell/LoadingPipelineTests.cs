@@ -87,6 +87,36 @@ public sealed class LoadingPipelineTests
     }
 
     [Fact]
+    public void Frames_hurry_while_pipelines_load_and_the_games_own_rate_comes_back_after_the_last()
+    {
+        using var driver = new EngineDriver();
+        var lifecycle = GameEngine.Current.Lifecycle;
+        lifecycle.TargetFrameRate = 60;
+        var orchestrator = Orchestrate(() => new LoadingTaskSequence(new Step(_ => Wait.Delay(0.2))));
+
+        orchestrator.Launch(LoadingPipelineId.BootResources, enabledVisual: true);
+        driver.Step();
+        Assert.Equal(240, lifecycle.TargetFrameRate);
+        orchestrator.Launch(LoadingPipelineId.BootResources, enabledVisual: true);
+        driver.Run(0.1);
+        Assert.Equal(240, lifecycle.TargetFrameRate);
+        driver.Run(1);
+        Assert.Equal(60, lifecycle.TargetFrameRate);
+
+        // A failed pipeline gives the rate back too, and a rate the game chose while loading is kept.
+        var failing = Orchestrate(() => new LoadingTaskSequence(new Step(_ => Wait.Delay(0.2), failure: "broken")));
+        failing.Launch(LoadingPipelineId.BootResources, enabledVisual: true);
+        driver.Run(1);
+        Assert.Equal(60, lifecycle.TargetFrameRate);
+
+        failing.Launch(LoadingPipelineId.BootResources, enabledVisual: true);
+        driver.Step();
+        lifecycle.TargetFrameRate = 30;
+        driver.Run(1);
+        Assert.Equal(30, lifecycle.TargetFrameRate);
+    }
+
+    [Fact]
     public void The_clearing_example_removes_even_a_hidden_arrow_before_it_completes()
     {
         using var driver = new EngineDriver();

@@ -7,8 +7,14 @@ namespace Quillfen.Game.Shell.Loading;
 /// <summary>Runs one pipeline at a time against a fresh bag of services. A newer launch cancels the older.</summary>
 internal sealed class GameLoader : IDisposable
 {
+    // Each step of a boot starts on a frame of its own. Held to the game's rate, a frame whose step is quick would
+    // wait out the rest of its time doing nothing, so a pipeline runs its frames faster.
+    private const int LoadingFrameRate = 240;
+
     private readonly IReadOnlyDictionary<string, LoadingTaskAsset> _loadingPipelineAssets;
     private readonly IReadOnlyList<LoadingService> _services;
+    private readonly AppLifecycle _application;
+    private int? _pacedFrameRate;
     private LoadingTaskSequence? _currentTask;
     private CancellationTokenSource? _loadingLifetime;
     private float _progress;
@@ -21,6 +27,7 @@ internal sealed class GameLoader : IDisposable
     {
         _loadingPipelineAssets = loadingPipelineAssets;
         _services = services;
+        _application = application;
         application.Quitting += CancelLoading;
     }
 
@@ -79,6 +86,7 @@ internal sealed class GameLoader : IDisposable
 
         CancelLoading();
         using var lifetime = _loadingLifetime = new CancellationTokenSource();
+        HurryFrames();
         try
         {
             await Run(asset, lifetime.Token);
@@ -91,8 +99,27 @@ internal sealed class GameLoader : IDisposable
         finally
         {
             if (_loadingLifetime == lifetime)
+            {
                 (_loadingLifetime, _currentTask) = (null, null);
+                RestoreFramePace();
+            }
         }
+    }
+
+    private void HurryFrames()
+    {
+        _pacedFrameRate ??= _application.TargetFrameRate;
+        if (_pacedFrameRate is > 0 and < LoadingFrameRate)
+            _application.TargetFrameRate = LoadingFrameRate;
+    }
+
+    // A rate that the game set while loading is the game's to keep.
+    private void RestoreFramePace()
+    {
+        if (_application.TargetFrameRate == LoadingFrameRate && _pacedFrameRate is { } paced)
+            _application.TargetFrameRate = paced;
+
+        _pacedFrameRate = null;
     }
 
     private async Task Run(LoadingTaskAsset asset, CancellationToken lifetime)
