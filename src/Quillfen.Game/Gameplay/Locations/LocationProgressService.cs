@@ -1,4 +1,3 @@
-using Quillfen.Engine.Logging;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
 

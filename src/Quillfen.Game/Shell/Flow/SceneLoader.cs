@@ -1,5 +1,4 @@
 using System.Collections;
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Shell.Services;
 
 namespace Quillfen.Game.Shell.Flow;

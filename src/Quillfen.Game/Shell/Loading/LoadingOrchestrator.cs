@@ -1,5 +1,3 @@
-using Quillfen.Engine.Core;
-
 namespace Quillfen.Game.Shell.Loading;
 
 /// <inheritdoc cref="ILoadingOrchestrator"/>

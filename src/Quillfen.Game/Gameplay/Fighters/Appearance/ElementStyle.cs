@@ -1,5 +1,4 @@
 using Quillfen.Engine.Assets;
-using Quillfen.Engine.Primitives;
 using Quillfen.Game.Data.Static.Fighters;
 
 namespace Quillfen.Game.Gameplay.Fighters.Appearance;

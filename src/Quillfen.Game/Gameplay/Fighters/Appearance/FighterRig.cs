@@ -1,7 +1,4 @@
-using System.Numerics;
 using Quillfen.Engine.Animation;
-using Quillfen.Engine.Core;
-using Quillfen.Engine.Scene;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Fighters.Appearance.Effects;

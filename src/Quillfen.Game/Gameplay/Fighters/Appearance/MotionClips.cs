@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillfen.Engine.Animation;
 
 namespace Quillfen.Game.Gameplay.Fighters.Appearance;

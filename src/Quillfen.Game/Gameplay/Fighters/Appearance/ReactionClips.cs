@@ -1,6 +1,4 @@
-using System.Numerics;
 using Quillfen.Engine.Animation;
-using Quillfen.Engine.Primitives;
 
 namespace Quillfen.Game.Gameplay.Fighters.Appearance;
 

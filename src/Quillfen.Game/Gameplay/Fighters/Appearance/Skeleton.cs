@@ -1,7 +1,4 @@
-using System.Numerics;
 using Quillfen.Engine.Graphics;
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
 using Quillfen.Engine.World;
 
 namespace Quillfen.Game.Gameplay.Fighters.Appearance;

@@ -1,4 +1,3 @@
-using Quillfen.Engine.UI;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Screens;
 using Quillfen.Game.UI.Screens.Currency;

@@ -1,5 +1,3 @@
-using Quillfen.Engine.Logging;
-using Quillfen.Engine.Timing;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Purchases;
 using Quillfen.Game.Data.Save;

@@ -1,4 +1,3 @@
-using Quillfen.Engine.Logging;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.Shell.Diagnostics;
 using Quillfen.Game.Shell.Loading;

@@ -1,5 +1,4 @@
 using Quillfen.Engine.Async;
-using Quillfen.Engine.Logging;
 using Quillfen.Game.Offers.Configuration;
 using Quillfen.Game.Offers.History;
 using Quillfen.Game.Shell.Diagnostics;

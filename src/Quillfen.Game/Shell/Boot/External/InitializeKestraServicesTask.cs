@@ -1,5 +1,4 @@
 using Quillfen.Engine.Async;
-using Quillfen.Engine.Logging;
 using Quillfen.Game.Shell.Loading;
 using Quillfen.Platform.Online;
 

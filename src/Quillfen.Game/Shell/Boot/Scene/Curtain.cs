@@ -1,7 +1,5 @@
 using System.Globalization;
 using Quillfen.Engine.Localization;
-using Quillfen.Engine.Scene;
-using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.Shell.Boot.Scene;

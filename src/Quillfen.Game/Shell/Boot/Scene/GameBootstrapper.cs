@@ -1,5 +1,4 @@
 using Quillfen.Engine.Injection;
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Shell.Diagnostics;
 using Quillfen.Game.Shell.Loading;
 

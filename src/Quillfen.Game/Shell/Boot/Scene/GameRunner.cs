@@ -1,5 +1,3 @@
-using Quillfen.Engine.Scene;
-
 namespace Quillfen.Game.Shell.Boot.Scene;
 
 /// <summary>Makes sure that the start scene has one bootstrapper, however often it is loaded.</summary>

@@ -1,7 +1,6 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Injection;
-using Quillfen.Engine.Logging;
 using Quillfen.Game.Shell.Loading;
 
 namespace Quillfen.Game.Shell.Boot.Scene;

@@ -1,7 +1,4 @@
 using Quillfen.Engine.Graphics;
-using Quillfen.Engine.Scene;
-using Quillfen.Engine.UI;
-using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.Shell.Boot.Scene;

@@ -1,5 +1,4 @@
 using Quillfen.Engine.Injection;
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Shell.Loading;
 
 namespace Quillfen.Game.Shell.Boot.Scene;

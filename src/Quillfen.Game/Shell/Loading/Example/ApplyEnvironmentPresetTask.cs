@@ -1,6 +1,3 @@
-using Quillfen.Engine.Logging;
-using Quillfen.Engine.Scene;
-
 namespace Quillfen.Game.Shell.Loading.Example;
 
 /// <summary>An example of a task that can fail: it loads a template by path and puts a copy into the scene.</summary>

@@ -1,6 +1,4 @@
 using Quillfen.Engine.Async;
-using Quillfen.Engine.Logging;
-using Quillfen.Engine.Scene;
 using Quillfen.Game.UI.Screens.Results.Bonus;
 
 namespace Quillfen.Game.Shell.Loading.Example;

@@ -1,5 +1,3 @@
-using Quillfen.Engine.Logging;
-
 namespace Quillfen.Game.Shell.Loading.Example;
 
 /// <summary>An example of a task with settings: it reports the pool it would fill.</summary>

@@ -1,5 +1,3 @@
-using Quillfen.Engine.Scene;
-
 namespace Quillfen.Game.Shell.Loading.Example;
 
 /// <summary>Puts one copy of a template at the root of the scene.</summary>

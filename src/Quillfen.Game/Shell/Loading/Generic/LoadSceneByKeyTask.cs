@@ -1,5 +1,3 @@
-using Quillfen.Engine.Scene;
-
 namespace Quillfen.Game.Shell.Loading.Generic;
 
 /// <summary>Would load a scene that is delivered apart from the game. Every scene ships with this one.</summary>

@@ -1,5 +1,3 @@
-using Quillfen.Engine.Scene;
-
 namespace Quillfen.Game.Shell.Loading.Generic;
 
 /// <summary>Loads a scene and waits for it.</summary>

@@ -1,6 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Quillfen.Engine.Logging;
-using Quillfen.Engine.Scene;
 
 namespace Quillfen.Game.Shell.Loading.Generic;
 

@@ -1,5 +1,4 @@
 using Quillfen.Engine.Async;
-using Quillfen.Engine.Timing;
 
 namespace Quillfen.Game.Shell.Loading.Generic;
 

@@ -1,5 +1,4 @@
 using Quillfen.Engine.Graphics;
-using Quillfen.Engine.UI;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Layout.Anchors;
 using Quillfen.Game.UI.Toolkit;

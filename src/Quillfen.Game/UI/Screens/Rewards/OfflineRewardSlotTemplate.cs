@@ -1,4 +1,3 @@
-using Quillfen.Engine.UI;
 using Quillfen.Game.UI.Motion;
 using Quillfen.Game.UI.Toolkit;
 

@@ -1,4 +1,3 @@
-using Quillfen.Engine.Scene;
 using Quillfen.Game.Gameplay.Board.Input;
 
 namespace Quillfen.Game.UI.Windows.Catalog;

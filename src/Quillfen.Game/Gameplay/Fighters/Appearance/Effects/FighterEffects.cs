@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
 using Quillfen.Engine.Graphics;
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Static.Fighters;
 

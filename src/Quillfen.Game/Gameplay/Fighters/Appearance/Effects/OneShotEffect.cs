@@ -1,5 +1,3 @@
-using System.Numerics;
-using Quillfen.Engine.Scene;
 using Quillfen.Engine.World;
 
 namespace Quillfen.Game.Gameplay.Fighters.Appearance.Effects;

@@ -1,8 +1,5 @@
-using System.Numerics;
 using Quillfen.Engine.Animation;
 using Quillfen.Engine.Graphics;
-using Quillfen.Engine.Primitives;
-using Quillfen.Engine.Scene;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Static.Fighters;
 

@@ -1,6 +1,3 @@
-using Quillfen.Engine.Scene;
-using Quillfen.Engine.Timing;
-
 namespace Quillfen.Game.Gameplay.Fighters.Appearance.Effects;
 
 /// <summary>Spins its node counter-clockwise, at a number of degrees for each second of game time.</summary>
