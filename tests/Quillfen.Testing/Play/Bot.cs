@@ -129,7 +129,8 @@ internal sealed class Bot
     /// <summary>
     /// Lines the army up strongest first: the strongest in the middle of the column that meets the enemy, where it
     /// takes less of each blow and shields the others, and the next ones just behind it, shooting. After each loss in
-    /// a row it tries the next of a few formations, each with more of its strength up front.
+    /// a row it tries the next formation: its two strongest up front, then the whole front column filled, then the
+    /// strongest shooting from just behind a front of the others; and then it starts again.
     /// </summary>
     private void Arrange()
     {
