@@ -46,6 +46,35 @@ public sealed class FighterPiecesTests
     }
 
     [Fact]
+    public void A_damage_number_that_has_floated_away_comes_back_for_the_next_hit_in_its_plain_look()
+    {
+        using var driver = new EngineDriver();
+        var (left, right) = (Emitter(-1), Emitter(1));
+        left.EmitDamageView(1250, weakDamage: false, strongDamage: true);
+        var first = driver.FindAll<DamageText>().Single();
+        var (bigSize, gold) = (Look(first).FontSize, Look(first).Color);
+
+        driver.Run(0.4);
+        right.EmitDamageView(12, weakDamage: false, strongDamage: false);
+        Assert.Equal(2, driver.FindAll<DamageText>().Count);
+        driver.Run(1);
+        Assert.Empty(driver.FindAll<DamageText>());
+
+        right.EmitDamageView(12, weakDamage: false, strongDamage: false);
+        var again = driver.FindAll<DamageText>().Single();
+
+        Assert.Same(first, again);
+        Assert.Equal(right.Node.Position, again.Node.Position);
+        Assert.Equal((bigSize / 1.1f, Color.White), (Look(again).FontSize, Look(again).Color));
+        Assert.NotEqual(Color.White, gold);
+
+        ApplyDamageFx Emitter(float x) => driver.Spawn(new Node("Fighter") { LocalPosition = new(x, 0, 0) })
+            .Add(new ApplyDamageFx(DamageTextTemplate.Template));
+
+        static WorldText Look(DamageText text) => text.Node.Get<WorldText>();
+    }
+
+    [Fact]
     public void A_pool_alternates_two_templates_reuses_what_is_free_and_grows_with_the_second()
     {
         using var driver = new EngineDriver();

@@ -1,3 +1,5 @@
+using Quillfen.Game.Gameplay.Common;
+
 namespace Quillfen.Game.Gameplay.Fighters.Feedback;
 
 /// <summary>Lets a number float up from a fighter for every loss of health.</summary>
@@ -7,7 +9,7 @@ internal sealed class ApplyDamageFx(Template<DamageText> damageText) : Component
 
     public void EmitDamageView(float value, bool weakDamage, bool strongDamage)
     {
-        var text = damageText.Instantiate(position: Node.Position);
+        var text = ScenePool<DamageText>.Of(damageText).Show(Node.Position);
         text.SetText(value);
 
         if (weakDamage)
