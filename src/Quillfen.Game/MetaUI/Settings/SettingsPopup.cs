@@ -1,3 +1,4 @@
+using Quillfen.Game.Data.Progress.Settings;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.MetaUI.Settings;
@@ -27,7 +28,7 @@ internal class SettingsPopup : PopupBase
 
         // Set before it is heard: a report from the toggle would click and save.
         FighterInfoToggle.IsOn = _presenter.EnabledShowPanel;
-        Listen(FighterInfoToggle, _presenter.OnFighterInfoToggleClicked);
+        Listen(FighterInfoToggle, OnFighterInfoToggleClicked);
         LanguageSelector.Show(_presenter);
     }
 
@@ -35,6 +36,13 @@ internal class SettingsPopup : PopupBase
     {
         PresenterUtils.Teardown(ref _presenter, HandleChanged, LanguageSelector.Hide);
         base.Hide(endCallback);
+    }
+
+    public void OnFighterInfoToggleClicked(bool value) => _presenter?.OnFighterInfoToggleClicked(value);
+
+    /// <summary>The language selector follows the switch itself; the rest of the popup has no text of its own.</summary>
+    public void HandleLanguageChanged(LanguageType language)
+    {
     }
 
     private static void HandleChanged()
