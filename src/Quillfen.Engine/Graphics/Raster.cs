@@ -9,9 +9,11 @@ internal sealed class Raster
 
     /// <param name="image">The pixels.</param>
     /// <param name="region">The part of the sprite that they cover, as fractions of it from the top left.</param>
-    public Raster(SKImage image, SKRect region)
+    /// <param name="scale">The pixels to each of the drawing's.</param>
+    public Raster(SKImage image, SKRect region, float scale)
     {
         _image = image;
+        Scale = scale;
         Source = SKRect.Create(image.Width, image.Height);
         Region = region;
     }
@@ -25,6 +27,9 @@ internal sealed class Raster
 
     /// <summary>The pixels, when they have an image of their own.</summary>
     public SKImage Image => _image ?? throw new InvalidOperationException("The raster lies on an atlas page.");
+
+    /// <summary>The pixels to each of the drawing's, for a raster with an image of its own.</summary>
+    public float Scale { get; }
 
     /// <summary>The page that holds the pixels, if any.</summary>
     public AtlasPage? Page { get; }
@@ -43,6 +48,12 @@ internal sealed class Raster
         else
             canvas.DrawImage(_image, source, target, sampling, paint);
     }
+
+    /// <summary>Whether the raster has an image of its own, made for this very scale.</summary>
+    public bool IsMadeFor(float scale) => _image is not null && SameScale(Scale, scale);
+
+    /// <summary>Close enough to draw pixel for pixel: less than a pixel apart across the largest raster.</summary>
+    public static bool SameScale(float made, float asked) => MathF.Abs(made / asked - 1) < 1f / 4096;
 
     /// <summary>Where the pixels go when the whole sprite fills <paramref name="frame"/>.</summary>
     public SKRect PlaceIn(SKRect frame) => new(

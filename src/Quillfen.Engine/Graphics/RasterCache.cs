@@ -14,6 +14,9 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
     private const int LargestOctave = 3;
     private const int LargestSide = 4096;
 
+    // The board and the fight may show a background at two scales; each keeps its own.
+    private const int ExactScales = 2;
+
     // A slight enlargement is invisible, and a quarter of the cost of the next octave.
     private const float ToleratedEnlargement = 1.08f;
 
@@ -23,6 +26,9 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
     private readonly Raster?[] _whole = new Raster?[LargestOctave - SmallestOctave + 1];
     private readonly Raster?[] _trimmed = new Raster?[LargestOctave - SmallestOctave + 1];
     private readonly Lazy<SKPicture> _drawing = new(() => Parse(file, markup()));
+    private readonly Lock _exactGate = new();
+    private readonly Raster?[] _exact = new Raster?[ExactScales];
+    private float _lastAsked;
 
     public Raster Whole(float scale) => Get(_whole, scale, trim: false);
 
@@ -30,7 +36,11 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
     /// Without the transparent margin, which is most of a layer and costs as much to draw as ink. A small one lies on
     /// the atlas.
     /// </summary>
-    public Raster Trimmed(float scale) => Get(_trimmed, scale, trim: true);
+    public Raster Trimmed(float scale)
+    {
+        var raster = Get(_trimmed, scale, trim: true);
+        return raster.Page is null ? Exact(scale) ?? raster : raster;
+    }
 
     private Raster Get(Raster?[] rasters, float scale, bool trim)
     {
@@ -41,10 +51,41 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
             return raster;
 
         lock (rasters)
-            return slot ??= Rasterise(MathF.ScaleB(1, octave), trim);
+            return slot ??= Rasterise(MathF.ScaleB(1, octave), trim, mayShare: trim);
     }
 
-    private Raster Rasterise(float scale, bool trim)
+    /// <summary>
+    /// A large raster made for exactly this scale, which can be drawn pixel for pixel: it is sharper, and cheaper to
+    /// draw than one that is scaled. It is made once the same scale has been asked for twice running, so that a
+    /// sprite that grows or shrinks from frame to frame keeps to its octaves instead of being rasterised each time.
+    /// </summary>
+    private Raster? Exact(float scale)
+    {
+        if (scale * Math.Max(size.X, size.Y) > LargestSide)
+            return null;
+
+        lock (_exactGate)
+        {
+            foreach (var raster in _exact)
+            {
+                if (raster?.IsMadeFor(scale) == true)
+                    return raster;
+            }
+
+            var stable = Raster.SameScale(_lastAsked, scale);
+            _lastAsked = scale;
+            if (!stable)
+                return null;
+
+            // The older one gives way.
+            var made = Rasterise(scale, trim: true, mayShare: false);
+            Array.Copy(_exact, 0, _exact, 1, ExactScales - 1);
+            return _exact[0] = made;
+        }
+    }
+
+    // Only a raster with an image of its own can be drawn pixel for pixel.
+    private Raster Rasterise(float scale, bool trim, bool mayShare)
     {
         scale = Math.Min(scale, LargestSide / Math.Max(size.X, size.Y));
         var width = (int)MathF.Ceiling(size.X * scale);
@@ -58,8 +99,8 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
         var region = new SKRect(
             (float)kept.Left / width, (float)kept.Top / height, (float)kept.Right / width, (float)kept.Bottom / height);
         var pixels = surface.Snapshot(kept);
-        if (!trim || atlas.Place(pixels, region) is not { } placed)
-            return new Raster(pixels, region);
+        if (!mayShare || atlas.Place(pixels, region) is not { } placed)
+            return new Raster(pixels, region, scale);
 
         pixels.Dispose();
         return placed;

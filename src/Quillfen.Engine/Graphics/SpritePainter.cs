@@ -30,11 +30,11 @@ public sealed class SpritePainter : IDisposable
         if (tint.A <= 0 || frame.Width <= 0 || frame.Height <= 0)
             return;
 
-        var stretch = Math.Max(frame.Width / sprite.Size.X, frame.Height / sprite.Size.Y);
-        var raster = sprite.Rasters.Trimmed(stretch * pixelsPerUnit);
+        var scale = Math.Max(frame.Width / sprite.Size.X, frame.Height / sprite.Size.Y) * pixelsPerUnit;
+        var raster = sprite.Rasters.Trimmed(scale);
         if (look == SpriteLook.Glitch)
             DrawGlitching(canvas, raster, frame, tint);
-        else
+        else if (!TryDrawPixelForPixel(canvas, raster, frame, scale, Prepare(tint, look)))
             raster.Draw(canvas, raster.Source, raster.PlaceIn(frame), Sampling, Prepare(tint, look));
     }
 
@@ -76,6 +76,33 @@ public sealed class SpritePainter : IDisposable
         _paint.Dispose();
         _tints.Dispose();
         _fills.Dispose();
+    }
+
+    /// <summary>
+    /// Puts a raster made for this very scale on whole pixels, when nothing turns or mirrors it. A GPU copies such
+    /// pixels instead of filtering them, which for a background the size of the screen is most of a frame's work.
+    /// </summary>
+    private static bool TryDrawPixelForPixel(SKCanvas canvas, Raster raster, SKRect frame, float scale, SKPaint paint)
+    {
+        if (!raster.IsMadeFor(scale))
+            return false;
+
+        var matrix = canvas.TotalMatrix;
+        if (matrix.SkewX != 0 || matrix.SkewY != 0 || matrix.ScaleX <= 0 || matrix.ScaleY <= 0
+            || matrix.Persp0 != 0 || matrix.Persp1 != 0 || matrix.Persp2 != 1)
+            return false;
+
+        var target = matrix.MapRect(raster.PlaceIn(frame));
+        var source = raster.Source;
+        if (MathF.Abs(target.Width - source.Width) > 1 || MathF.Abs(target.Height - source.Height) > 1)
+            return false;
+
+        canvas.Save();
+        canvas.ResetMatrix();
+        var aligned = SKRect.Create(MathF.Round(target.Left), MathF.Round(target.Top), source.Width, source.Height);
+        raster.Draw(canvas, source, aligned, Sampling, paint);
+        canvas.Restore();
+        return true;
     }
 
     // Never empty: where the borders meet, one pixel of the join is stretched.

@@ -1,0 +1,63 @@
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Primitives;
+using Quillfen.Engine.Tests.Assets;
+using SkiaSharp;
+
+namespace Quillfen.Engine.Tests.Graphics;
+
+public sealed class RasterScaleTests : IDisposable
+{
+    private const float Scale = 0.75f;
+
+    private readonly ScratchContent _content = new();
+    private readonly SpritePainter _painter = new();
+
+    public void Dispose()
+    {
+        _content.Dispose();
+        _painter.Dispose();
+    }
+
+    [Fact]
+    public void A_large_sprite_shown_at_one_scale_is_drawn_again_pixel_for_pixel_and_sharp()
+    {
+        // Too large for the atlas; its stripes fall on whole pixels at this scale, and between them at any other.
+        var stripes = string.Concat(Enumerable.Range(0, 19).Select(i => $"<rect x='{i * 16}' width='8' height='300'/>"));
+        var backdrop = _content.Draw("backdrop", $"<rect width='300' height='300' fill='white'/>{stripes}", "viewBox='0 0 300 300'");
+
+        using var first = Paint(backdrop);
+        using var second = Paint(backdrop);
+
+        Assert.True(backdrop.Rasters.Trimmed(Scale).IsMadeFor(Scale));
+        Assert.Contains(Row(first), IsGrey);
+        Assert.DoesNotContain(Row(second), IsGrey);
+        Assert.Equal([SKColors.Black, SKColors.White], [second.GetPixel(9, 40), second.GetPixel(10, 40)]);
+    }
+
+    [Fact]
+    public void A_sprite_whose_scale_keeps_changing_keeps_to_its_octave()
+    {
+        var backdrop = _content.Draw("backdrop", "<rect width='300' height='300' fill='red'/>", "viewBox='0 0 300 300'");
+
+        Raster[] rasters = [.. new[] { 0.75f, 0.76f, 0.77f, 0.78f }.Select(backdrop.Rasters.Trimmed)];
+
+        Assert.All(rasters, raster => Assert.Same(rasters[0], raster));
+        Assert.Equal(1, rasters[0].Scale);
+    }
+
+    private static bool IsGrey(SKColor pixel) => pixel.Red is > 8 and < 247;
+
+    private static SKColor[] Row(SKBitmap picture) => [.. Enumerable.Range(4, 200).Select(x => picture.GetPixel(x, 40))];
+
+    // Half a pixel off the grid, as a camera centred on an odd size leaves it.
+    private SKBitmap Paint(Sprite sprite)
+    {
+        var picture = new SKBitmap(240, 240);
+        using var canvas = new SKCanvas(picture);
+        canvas.Clear(SKColors.Black);
+        canvas.Translate(3.5f, 2.5f);
+        canvas.Scale(Scale);
+        _painter.Draw(canvas, sprite, SKRect.Create(300, 300), Color.White, Scale);
+        return picture;
+    }
+}
