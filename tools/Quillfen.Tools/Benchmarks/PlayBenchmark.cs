@@ -19,6 +19,7 @@ internal sealed class PlayBenchmark : IBenchmark
     private const int LateLevel = 100;
     private const int Seed = 1;
     private const double SettlingSeconds = 10;
+    private const int MeasuredFrames = 600;
 
     private static readonly int[] Army = [103, 704, 303, 403, 805, 604, 203, 506, 605, 804, 103, 504, 402, 203, 303];
 
@@ -59,9 +60,9 @@ internal sealed class PlayBenchmark : IBenchmark
         // The board is idle once its banner, its offers and their tweens have come and gone, and every picture that
         // it shows has been drawn once: a headless game makes no pixels until it is drawn.
         Settle();
-        var idle = Timing.Of(Frame, runs: 600);
-        var idleStep = Timing.Of(() => game.Step(), runs: 600);
-        var idleDraw = Timing.Of(() => Renderer.Current.Draw(surface.Canvas), runs: 600);
+        var idle = Timing.Of(Frame, runs: MeasuredFrames);
+        var idleStep = Timing.Of(() => game.Step(), runs: MeasuredFrames);
+        var idleDraw = Timing.Of(() => Renderer.Current.Draw(surface.Canvas), runs: MeasuredFrames);
 
         game.PressFight();
         game.RunUntil(() => game.FindAll<Fighter>().Count > Army.Length);
@@ -69,12 +70,14 @@ internal sealed class PlayBenchmark : IBenchmark
         // Nobody can die, so the fight stays at its thickest for as long as it is measured.
         game.FindAll<Fighter>().ForEach(fighter => fighter.SetHealthMultiplier(100_000));
         Settle();
-        var fight = Timing.Of(Frame, runs: 600);
+        var fight = Timing.Of(Frame, runs: MeasuredFrames);
 
         return
         [
             new("idle-board.allocated", idle.Bytes, "bytes/frame"),
+            new("idle-board.allocating", idle.AllocatingRuns, $"frames-of-{MeasuredFrames}"),
             new("idle-board.step-allocated", idleStep.Bytes, "bytes/frame"),
+            new("idle-board.step-allocating", idleStep.AllocatingRuns, $"frames-of-{MeasuredFrames}"),
             new("idle-board.draw-allocated", idleDraw.Bytes, "bytes/frame"),
             new("fight.allocated", fight.Bytes, "bytes/frame"),
             new("fight.frame", fight.Milliseconds, "ms"),

@@ -6,7 +6,11 @@ namespace Quillfen.Tools.Benchmarks;
 /// <param name="Milliseconds">The median time, which a busy machine disturbs less than the mean.</param>
 /// <param name="Bytes">The mean allocation on the calling thread.</param>
 /// <param name="SlowestMilliseconds">The 99th percentile: all but one run in a hundred took at most this.</param>
-internal readonly record struct Timing(double Milliseconds, double Bytes, double SlowestMilliseconds = 0)
+/// <param name="AllocatingRuns">
+/// How many runs allocated at all, which tells garbage made every time from a rare event that made it once.
+/// </param>
+internal readonly record struct Timing(
+    double Milliseconds, double Bytes, double SlowestMilliseconds = 0, int AllocatingRuns = 0)
 {
     // Long enough for the runtime to have recompiled the hot code with full optimisation.
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(1.5);
@@ -38,6 +42,10 @@ internal readonly record struct Timing(double Milliseconds, double Bytes, double
     private static Timing Summarise(List<Timing> samples)
     {
         List<double> times = [.. samples.Select(sample => sample.Milliseconds).Order()];
-        return new(times[times.Count / 2], samples.Average(sample => sample.Bytes), times[times.Count * 99 / 100]);
+        return new(
+            times[times.Count / 2],
+            samples.Average(sample => sample.Bytes),
+            times[times.Count * 99 / 100],
+            samples.Count(sample => sample.Bytes > 0));
     }
 }
