@@ -46,6 +46,9 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
 
     public int ParticleCount => _particles.Count;
 
+    /// <summary>Whether it has thrown particles since it was last played, and no emitter below it plays.</summary>
+    public bool HasPlayedOut => _hasEmitted && !IsAnyPlaying(Node);
+
     /// <summary>Starts a run from its beginning. Particles already in flight carry on.</summary>
     public void Play() => ForEachEmitter(Node, static emitter => emitter.BeginRun());
 
@@ -119,7 +122,7 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
         if (IsEmitting && seconds > 0)
             AdvanceRun(seconds);
 
-        if (DestroysNodeWhenDone && _hasEmitted && !IsAnyPlaying(Node))
+        if (DestroysNodeWhenDone && HasPlayedOut)
             Node.Destroy();
     }
 
@@ -148,7 +151,7 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
     }
 
     // The burst waits for the animation phase, so the caller may still move the emitter after playing it.
-    private void BeginRun() => (IsEmitting, _runTime, _owed) = (true, 0, Settings.Burst);
+    private void BeginRun() => (IsEmitting, _runTime, _owed, _hasEmitted) = (true, 0, Settings.Burst, false);
 
     private void AdvanceRun(float seconds)
     {

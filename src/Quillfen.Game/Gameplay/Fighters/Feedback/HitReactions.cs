@@ -1,3 +1,4 @@
+using Quillfen.Game.Gameplay.Common;
 using Quillfen.Game.Gameplay.Fighters.Appearance;
 using Quillfen.Game.Gameplay.Fighters.Appearance.Effects;
 using Quillfen.Game.Gameplay.Fighters.Attacks;
@@ -15,7 +16,7 @@ internal sealed class HitReactions(Fighter fighter, FighterRig rig, MeleeAttack 
 
     private void ShowBurstOn(Fighter target)
     {
-        var burst = FighterEffects.HitBurst(fighter.Type).Instantiate(position: target.Node.Position);
+        var burst = ScenePool<OneShotEffect>.Of(FighterEffects.HitBurst(fighter.Type)).Show(target.Node.Position);
         burst.Node.LocalScale = target.Body.WorldScale;
     }
 }

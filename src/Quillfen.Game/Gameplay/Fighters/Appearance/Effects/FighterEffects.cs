@@ -21,9 +21,10 @@ internal static class FighterEffects
     // Blows land many times a second in a fight, so their templates are made once for each element.
     private static readonly ConcurrentDictionary<FighterType, Template<OneShotEffect>> HitBursts = new();
 
-    /// <summary>A blow of the attacker's element has landed.</summary>
+    /// <summary>A blow of the attacker's element has landed. Show it through a pool: it switches itself off.</summary>
     public static Template<OneShotEffect> HitBurst(FighterType element) =>
-        HitBursts.GetOrAdd(element, static element => Once("HitBurst", ChestHeight, Impact(element)));
+        HitBursts.GetOrAdd(
+            element, static element => Effect("HitBurst", ChestHeight, isReusable: true, Impact(element)));
 
     /// <summary>Two fighters have become one of this element.</summary>
     public static Template<OneShotEffect> Merge(FighterType element) => Once(
@@ -71,5 +72,9 @@ internal static class FighterEffects
     };
 
     private static Template<OneShotEffect> Once(string name, float height, params ParticleSettings[] parts) =>
-        new(() => OneShotEffect.Build(name, height, Particles.Mix("Particles", SortingOrder, parts)));
+        Effect(name, height, isReusable: false, parts);
+
+    private static Template<OneShotEffect> Effect(
+        string name, float height, bool isReusable, ParticleSettings[] parts) =>
+        new(() => OneShotEffect.Build(name, height, Particles.Mix("Particles", SortingOrder, parts), isReusable));
 }
