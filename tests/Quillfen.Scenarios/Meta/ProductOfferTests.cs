@@ -84,8 +84,9 @@ public sealed class ProductOfferTests
     }
 
     [Theory]
-    [InlineData("USD", 2.99, "2.99 USD"), InlineData("RUB", 249, "249 RUB")]
-    public void Both_windows_show_the_amount_then_the_currency_code(string currency, decimal amount, string expected)
+    [InlineData("USD", 2.99, "2.99USD", "2.99 USD"), InlineData("RUB", 249, "249RUB", "249 RUB")]
+    public void The_confirmation_runs_the_price_and_its_code_together_and_the_offer_spaces_them(
+        string currency, decimal amount, string confirmation, string offerText)
     {
         using var game = GameDriver.BootAtLevel(5);
         var store = new ScriptedPurchases
@@ -100,7 +101,7 @@ public sealed class ProductOfferTests
         noAds.Start();
         offer.Start();
 
-        Assert.Equal((expected, expected), (noAds.Price, offer.PriceText));
+        Assert.Equal((confirmation, offerText), (noAds.Price, offer.PriceText));
     }
 
     private static Product Priced(string id, string currency, decimal amount) =>

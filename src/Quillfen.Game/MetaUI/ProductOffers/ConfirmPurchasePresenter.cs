@@ -34,9 +34,8 @@ internal sealed class ConfirmPurchasePresenter : SingleProductPresenter, IConfir
 
     public LocationScenery Scenery { get; }
 
-    // The same amount, space and currency code as the shop's own slot for this product: run together, a code
-    // such as RUB reads as part of the number.
-    public string Price => FormattedPrice;
+    /// <summary>The amount and the currency code run together, such as "249RUB"; the offer window spaces them.</summary>
+    public string Price => FormatPrice(separator: "");
 
     protected override void OnStarted()
     {

@@ -21,7 +21,7 @@ internal sealed class InAppOfferPresenter(
 {
     public event Action? ChangedLayout;
 
-    public string PriceText => FormattedPrice;
+    public string PriceText => FormatPrice(separator: " ");
 
     public float BottomReservedValue => banner.CurrentReserveScreenPixels;
 

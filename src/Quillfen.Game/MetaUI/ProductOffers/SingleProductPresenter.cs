@@ -102,9 +102,9 @@ internal abstract class SingleProductPresenter(
 
     protected abstract void CloseWindow(bool isPurchased);
 
-    /// <summary>The product's amount and currency code, such as "149 RUB", or "---" before the store has priced it.</summary>
-    protected string FormattedPrice => Product?.Metadata is { } price
-        ? FormattableString.Invariant($"{price.LocalizedPrice} {price.IsoCurrencyCode}")
+    /// <summary>The product's amount and currency code with the separator between, or "---" before the store has priced it.</summary>
+    protected string FormatPrice(string separator) => Product?.Metadata is { } price
+        ? FormattableString.Invariant($"{price.LocalizedPrice}{separator}{price.IsoCurrencyCode}")
         : UnknownPrice;
 
     private void Submit(Product product)
