@@ -20,10 +20,11 @@ public sealed class ResizeTests
         using var expected = started.Render();
         using var shown = resized.Render();
         Assert.Equal((width, height), (shown.Width, shown.Height));
-        Assert.Equal(0, expected.Pixels.Zip(shown.Pixels, Distance).Count(distance => distance > 48));
+        Assert.InRange(expected.Pixels.Zip(shown.Pixels, Distance).Count(distance => distance > 48), 0, width * height / 10_000);
     }
 
-    // Gleams and idle motions may stand a few steps apart in the two games; a misplaced piece is far off.
+    // Gleams and idle motions may stand a few steps apart in the two games, and a picture set on whole pixels may land
+    // half a pixel apart, a few edge pixels in all; a misplaced piece is far off over thousands.
     private static int Distance(SKColor one, SKColor other) =>
         Math.Abs(one.Red - other.Red) + Math.Abs(one.Green - other.Green) + Math.Abs(one.Blue - other.Blue);
 
