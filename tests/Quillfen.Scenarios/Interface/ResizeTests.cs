@@ -20,7 +20,8 @@ public sealed class ResizeTests
         using var expected = started.Render();
         using var shown = resized.Render();
         Assert.Equal((width, height), (shown.Width, shown.Height));
-        Assert.InRange(expected.Pixels.Zip(shown.Pixels, Distance).Count(distance => distance > 48), 0, width * height / 10_000);
+        var farOff = expected.Pixels.Zip(shown.Pixels, Distance).Count(distance => distance > 48);
+        Assert.InRange(farOff, 0, width * height / 10_000);
     }
 
     // Gleams and idle motions may stand a few steps apart in the two games, and a picture set on whole pixels may land
