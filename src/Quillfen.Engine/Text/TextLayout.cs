@@ -69,7 +69,24 @@ public sealed class TextLayout
         canvas.Save();
         canvas.Translate(box.Left + box.Width * along.X, box.Top + (box.Height - Size.Y) * (1 - along.Y));
         canvas.Scale(scale);
+        OnWholePixels(canvas);
         _painter.Draw(canvas, color, effects);
         canvas.Restore();
+    }
+
+    /// <summary>
+    /// Moves an upright text to whole pixels. The GPU sets a text's glyphs again each time it moves by part of a
+    /// pixel, which for a number floating away costs more than all the sprites of its fighter; on whole pixels the
+    /// glyphs are kept, and stay as crisp as where the text stands still.
+    /// </summary>
+    private static void OnWholePixels(SKCanvas canvas)
+    {
+        var matrix = canvas.TotalMatrix;
+        if (matrix.SkewX != 0 || matrix.SkewY != 0 || matrix.Persp0 != 0 || matrix.Persp1 != 0 || matrix.Persp2 != 1)
+            return;
+
+        matrix.TransX = MathF.Round(matrix.TransX);
+        matrix.TransY = MathF.Round(matrix.TransY);
+        canvas.SetMatrix(in matrix);
     }
 }

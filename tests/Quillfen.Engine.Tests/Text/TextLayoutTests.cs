@@ -8,6 +8,25 @@ namespace Quillfen.Engine.Tests.Text;
 
 public sealed class TextLayoutTests
 {
+    [Theory]
+    [InlineData(10.3f, 10)]
+    [InlineData(10.6f, 11)]
+    public void An_upright_text_is_drawn_on_whole_pixels(float x, float whole)
+    {
+        var layout = Set("Hi", Plain with { FontSize = 20 });
+
+        Assert.Equal(Draw(whole), Draw(x));
+
+        byte[] Draw(float left)
+        {
+            using var picture = new SKBitmap(60, 40);
+            using var canvas = new SKCanvas(picture);
+            canvas.Clear(SKColors.Black);
+            layout.Draw(canvas, SKRect.Create(left, 5.2f, 0, 0), Color.White, TextEffects.None);
+            return picture.Bytes;
+        }
+    }
+
     private static readonly TextStyle Plain = new() { FontSize = 100 };
 
     [Theory]
