@@ -19,6 +19,9 @@ public sealed record SealedEnvelope(int MaxBytes, int MaxNodes, int MaxDepth = 6
     /// <summary>The code for a stored text that is not a text payload beside a text digest; else the wire's own.</summary>
     public string? ShapeCode { get; init; }
 
+    /// <summary>The code for an empty payload under its true digest; by default that of an empty text.</summary>
+    public string? EmptyPayloadCode { get; init; }
+
     /// <summary>Makes the digests, within a byte budget of its own.</summary>
     public LiveOpsProgressMapper Mapper { get; init; } = new(MaxBytes, MaxDepth);
 
@@ -39,10 +42,11 @@ public sealed record SealedEnvelope(int MaxBytes, int MaxNodes, int MaxDepth = 6
 
         var root = RequireObject(parsed, "payload", "digest");
         var (payload, digest) = (ReadString(root["payload"]), ReadString(root["digest"]));
-        // An empty payload can carry a true digest, and is then read, and refused, as an empty text.
-        return payload is not null && digest == Mapper.Fingerprint(payload)
-            ? Parse(payload)
-            : throw new FormatException(IntegrityCode);
+        if (payload is null || digest != Mapper.Fingerprint(payload))
+            throw new FormatException(IntegrityCode);
+
+        // An empty payload can carry a true digest, and is then refused as an empty text unless told otherwise.
+        return payload.Length == 0 ? throw new FormatException(EmptyPayloadCode ?? EmptyCode) : Parse(payload);
     }
 
     public WireObject Parse(string? json) => string.IsNullOrEmpty(json)

@@ -126,7 +126,8 @@ internal sealed class JournalBench : IDisposable
         return driver;
     }
 
-    private static string Seal(string payload) =>
+    /// <summary>Gives a payload the digest that fits it.</summary>
+    public static string Seal(string payload) =>
         new WireObject { ["payload"] = payload, ["digest"] = Mapper.Fingerprint(payload) }.ToJson();
 
     private static WireObject Parse(string json) =>

@@ -65,6 +65,7 @@ public sealed class GooglePurchaseJournalTests
     [InlineData("\"gems\"}]}", "\"gems\",\"more\":1}]}", "google-purchase.transaction-invalid")]
     [InlineData("\"gems\"}]}", "7}]}", "google-purchase.transaction-invalid")]
     [InlineData(null, null, "google-purchase.integrity")]
+    [InlineData(null, "", "google-purchase.integrity")]
     public void A_damaged_journal_names_its_fault_serves_nothing_and_is_left_as_it_is(
         string? find, string? replacement, string code)
     {
@@ -72,7 +73,12 @@ public sealed class GooglePurchaseJournalTests
         var second = Launch with { AttemptId = secondId, Attribution = Intent() };
         var sound = GooglePurchaseJournalWireHelper.Write(
             [new(Launch, false), new(second, true)], [new(string.Concat(Enumerable.Repeat("ab", 32)), "gems")], 9000);
-        var damaged = find is null ? sound.Replace("gems", "gold") : Reseal(sound, find, replacement!);
+        var damaged = (find, replacement) switch
+        {
+            (null, null) => sound.Replace("gems", "gold"),
+            (null, _) => Seal(replacement),
+            _ => Reseal(sound, find, replacement!),
+        };
         Assert.Equal(2, GooglePurchaseJournalWireHelper.Read(sound, 9000, 2, 1).Item1.Count);
         var fault = Assert.Throws<FormatException>(() => GooglePurchaseJournalWireHelper.Read(damaged, 9000, 2, 1));
         Assert.Equal(code, fault.Message);

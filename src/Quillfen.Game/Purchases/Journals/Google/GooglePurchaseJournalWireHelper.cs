@@ -89,6 +89,7 @@ internal static class GooglePurchaseJournalWireHelper
     {
         EmptyCode = "google-purchase.envelope-empty",
         IntegrityCode = "google-purchase.integrity",
+        EmptyPayloadCode = "google-purchase.integrity",
         ByteBudgetCode = "google-purchase.byte-budget",
     };
 
