@@ -3,9 +3,14 @@ namespace Quillfen.Game.Purchases.Core;
 /// <summary>
 /// Delivers notifications in the order they were posted, never one inside another, also when a subscriber posts
 /// more. A cascade that would never end is cut off at a limit for each drain, reported once. A delivery that throws is
-/// reported, and the rest go on.
+/// reported and the rest go on; without <paramref name="onFailure"/> its exception leaves the drain instead, and what
+/// still waits goes out with the next post.
 /// </summary>
-internal sealed class NotificationQueue(int limitPerDrain, Action onOverflow, Action onFailure) : IDisposable
+/// <param name="onFailure">
+/// Reports a delivery that threw. Leave it out where each delivery guards its own subscribers, so that anything else
+/// that throws is a broken rule and reaches the caller.
+/// </param>
+internal sealed class NotificationQueue(int limitPerDrain, Action onOverflow, Action? onFailure = null) : IDisposable
 {
     /// <summary>What the purchase sessions allow one drain.</summary>
     public const int SessionLimitPerDrain = 256;
@@ -63,7 +68,7 @@ internal sealed class NotificationQueue(int limitPerDrain, Action onOverflow, Ac
             {
                 entry.Deliver();
             }
-            catch (Exception)
+            catch (Exception) when (onFailure is not null)
             {
                 onFailure();
             }

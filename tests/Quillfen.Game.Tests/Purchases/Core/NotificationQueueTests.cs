@@ -37,6 +37,20 @@ public sealed class NotificationQueueTests
     }
 
     [Fact]
+    public void Without_a_failure_report_a_broken_delivery_reaches_the_poster_and_what_waited_goes_out_next_time()
+    {
+        var queue = new NotificationQueue(limitPerDrain: 8, () => _heard.Add("cut"));
+
+        var fault = Assert.Throws<InvalidOperationException>(() => queue.Post(
+            () => _heard.Add("first"), () => throw new InvalidOperationException("broken"), () => _heard.Add("third")));
+        Assert.Equal("broken", fault.Message);
+        Assert.Equal(["first"], _heard);
+
+        queue.Post(() => _heard.Add("fourth"));
+        Assert.Equal(["first", "third", "fourth"], _heard);
+    }
+
+    [Fact]
     public void Nothing_is_delivered_after_disposal_and_clearing_drops_only_what_waits()
     {
         NotificationQueue queue = null!;

@@ -16,9 +16,7 @@ internal sealed class RuStoreScopedPaymentObserver(
     private const string NotificationFailed = "[RuStorePayment] correlated_notification_failed";
 
     private readonly NotificationQueue _notifications = new(
-        MaximumNotificationsPerDrain,
-        () => report("[RuStorePayment] correlated_notification_limit"),
-        () => report(NotificationFailed));
+        MaximumNotificationsPerDrain, () => report("[RuStorePayment] correlated_notification_limit"));
 
     private bool _hasPaid;
     private bool _hasCancelled;

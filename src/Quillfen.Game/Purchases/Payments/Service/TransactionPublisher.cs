@@ -18,10 +18,9 @@ internal sealed class TransactionPublisher
         PaymentOrders orders, FactsRefresher refresher, CorrelatedAttempts correlated, PaymentLifetime lifetime)
     {
         (_orders, _refresher, _correlated, _lifetime) = (orders, refresher, correlated, lifetime);
+        // Each delivery guards its subscribers, so what else throws is a broken rule, and goes to the caller.
         _queue = new(
-            MaximumNotificationsPerDrain,
-            () => lifetime.Report("[RuStorePayment] transaction_notification_limit"),
-            () => lifetime.Report("[RuStorePayment] transaction_notification_failed"));
+            MaximumNotificationsPerDrain, () => lifetime.Report("[RuStorePayment] transaction_notification_limit"));
     }
 
     public event Action<PaymentTransaction>? Published;
