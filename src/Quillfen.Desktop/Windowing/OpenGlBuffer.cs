@@ -9,6 +9,11 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
 {
     private const int StencilBits = 8;
 
+    // Skia keeps the textures of images that are gone until its budget is spent, a quarter of a gigabyte by default.
+    // An atlas page is uploaded anew whenever a raster joins it, so the launch alone would fill that budget with the
+    // page's old copies. What one frame draws needs far less.
+    private const long TextureBudget = 64 << 20;
+
     private readonly SDL_Window* _window;
     private readonly SDL_GLContextState* _context;
     private readonly GRContext _gpu;
@@ -38,7 +43,10 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
 
         using var functions = GRGlInterface.Create(FindFunction);
         if (functions is not null && GRContext.CreateGl(functions) is { } gpu)
+        {
+            gpu.SetResourceCacheLimit(TextureBudget);
             return new OpenGlBuffer(window, context, gpu);
+        }
 
         SDL_GL_DestroyContext(context);
         return null;
