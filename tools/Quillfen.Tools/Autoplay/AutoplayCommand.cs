@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Diagnostics;
+using Quillfen.Engine.Timing;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
 
@@ -14,17 +15,34 @@ internal sealed class AutoplayCommand : Command
     private readonly Option<int> _monkey = CountOption.Create("--monkey", "Random moves after each game.", 0, least: 0);
     private readonly Option<bool> _verbose = new("--verbose") { Description = "Print every battle." };
 
+    private readonly Option<DirectoryInfo?> _profile = new("--profile")
+    {
+        Description = "Play one seed on this profile and leave it behind, on today's date, to play on in the window.",
+        HelpName = "DIR",
+    };
+
     public AutoplayCommand()
         : base("autoplay", "Let a bot play from a new profile, by pointer alone, and report on the balance.")
     {
-        Option[] options = [_level, _seed, _seeds, _monkey, _verbose];
+        Option[] options = [_level, _seed, _seeds, _monkey, _verbose, _profile];
         Array.ForEach(options, Add);
+        Validators.Add(result =>
+        {
+            if (result.GetValue(_profile) is not { } profile)
+                return;
+
+            if (result.GetResult(_seeds) is { Implicit: false } && result.GetValue(_seeds) != 1)
+                result.AddError("--profile plays one seed only.");
+            if (profile.Exists && profile.EnumerateFileSystemInfos().Any())
+                result.AddError($"--profile needs a new or empty folder, and {profile.FullName} is not empty.");
+        });
         SetAction(Run);
     }
 
     private int Run(ParseResult arguments)
     {
-        var failures = Enumerable.Range(arguments.GetValue(_seed), arguments.GetValue(_seeds))
+        var seeds = arguments.GetValue(_profile) is null ? arguments.GetValue(_seeds) : 1;
+        var failures = Enumerable.Range(arguments.GetValue(_seed), seeds)
             .AsParallel()
             .Count(seed => !TryPlay(seed, arguments));
         return failures == 0 ? 0 : 1;
@@ -32,7 +50,7 @@ internal sealed class AutoplayCommand : Command
 
     private bool TryPlay(int seed, ParseResult arguments)
     {
-        using var monkey = new Monkey(GameDriver.Boot(new GameOptions { Device = new() { Seed = seed } }), seed);
+        using var monkey = new Monkey(GameDriver.Boot(OptionsFor(seed, arguments.GetValue(_profile))), seed);
         try
         {
             PlayWell(monkey.Game, seed, arguments);
@@ -46,6 +64,18 @@ internal sealed class AutoplayCommand : Command
             return false;
         }
     }
+
+    /// <summary>
+    /// A kept profile is played on a clock that starts now, so that the game opened on it later finds its days and
+    /// hours close to its own, not on the driver's fixed date.
+    /// </summary>
+    private static GameOptions OptionsFor(int seed, DirectoryInfo? profile) => profile is null
+        ? new GameOptions { Device = new() { Seed = seed } }
+        : new GameOptions
+        {
+            Device = new() { Seed = seed, Clock = new ManualClock(DateTime.UtcNow) },
+            Profile = Directory.CreateDirectory(profile.FullName).FullName,
+        };
 
     private void PlayWell(GameDriver game, int seed, ParseResult arguments)
     {
