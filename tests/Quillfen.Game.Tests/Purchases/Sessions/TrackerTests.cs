@@ -69,6 +69,28 @@ public sealed class TrackerTests : IDisposable
     }
 
     [Fact]
+    public void A_runaway_cascade_of_operation_changes_is_cut_off_once_and_the_next_change_is_heard_again()
+    {
+        var request = NewRequest();
+        _operations.TryStart(request, Store, out _);
+        _operations.TryEnterProvider(request.AttemptId);
+        var echoes = 0;
+        Action<PurchaseOperationSnapshot> echo =
+            _ => _operations.TryRecordUnresolved(request.AttemptId, $"echo_{++echoes}");
+        _operations.OnOperationObserved += echo;
+
+        _operations.TryRecordUnresolved(request.AttemptId, "first");
+
+        Assert.Equal(256, echoes);
+        Assert.Equal("[Purchase] operation_notification_limit", Assert.Single(_engine.Logged).Message);
+        _operations.OnOperationObserved -= echo;
+        var heard = new List<string>();
+        _operations.OnOperationChanged += operation => heard.Add(operation.Reason);
+        _operations.TryRecordUnresolved(request.AttemptId, "later");
+        Assert.Equal(["later"], heard);
+    }
+
+    [Fact]
     public void A_subscriber_that_detaches_the_observer_silences_the_later_ones_but_not_analytics()
     {
         var (request, heard) = (NewRequest(), new List<string>());
