@@ -68,23 +68,27 @@ internal sealed class AttributedLaunches(
         return false;
     }
 
-    /// <summary>Closes the origin of a launch that never reached the store, or that the payer cancelled.</summary>
-    public void RecordAttributedLaunchResolution(PurchaseAttemptRequest request, bool isCancelled)
+    /// <summary>
+    /// Closes the origin of a launch that never reached the store, or that the payer cancelled. False while the journal
+    /// could not record it: the caller tries again.
+    /// </summary>
+    public bool RecordAttributedLaunchResolution(PurchaseAttemptRequest request, bool isCancelled)
     {
         if (googleProducts.UsesGoogleJournal(catalog.FindSessionProduct(request.ProductId)))
         {
             launchRecords.ReleaseGoogleObservation(request.AttemptId);
-            return;
+            return true;
         }
 
         if (request.Attribution is null || ReadRequestFinancialJournal(request) is not { } journal)
-            return;
+            return true;
 
         var isRecorded = isCancelled
             ? journal.TryRecordCancellation(request.AttemptId, RuStoreProvider, out var reason)
             : journal.TryRecordStartRejected(request.AttemptId, RuStoreProvider, out reason);
         if (!isRecorded)
             PurchaseCallbackHelper.Report(reason ?? "purchase.origin-resolution-pending");
+        return isRecorded;
     }
 
     public IPurchaseReceiptJournal? ReadRequestFinancialJournal(PurchaseAttemptRequest request) =>

@@ -54,7 +54,9 @@ internal sealed class TrackedRejections(
         if (!rejection.HasCancellationPersisted)
             return;
 
-        attribution.RecordAttributedLaunchResolution(request, isCancelled: false);
+        // An origin left open would hold the product's attributed sales for good.
+        if (!attribution.RecordAttributedLaunchResolution(request, isCancelled: false))
+            return;
         if (request.Attribution is not null && !IsOriginSaved(request))
             return;
 

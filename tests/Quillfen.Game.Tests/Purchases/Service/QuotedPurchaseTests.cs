@@ -103,6 +103,38 @@ public sealed class QuotedPurchaseTests
         Assert.Empty(game.RoubleStore.Purchases);
     }
 
+    [Fact]
+    public void A_rejected_launch_stays_open_until_its_journal_has_recorded_the_rejection()
+    {
+        using var game = Open("RUB");
+        var chain = Chain.Connect(game);
+        chain.Retained = Quote();
+        var (admissions, isJournalBusy) = (0, false);
+        // The launch is refused while the journal holds another change, so the rejection cannot be recorded at once.
+        game.Purchases.TryStartQuoted(Wish with { StartAdmission = Admit }, Quote(), out _, out _);
+
+        game.RunUntil(() => admissions > 1);
+        Assert.True(isJournalBusy);
+        game.Run(5);
+        Assert.NotNull(chain.Retained);
+        game.RunUntil(() => chain.Journal.TryConfirmCheckpoint(null, out _));
+
+        game.RunUntil(() => chain.Retained is null);
+        Assert.True(chain.Journal.TryReadStartRejected(Attempt, Lot, "rustore", out _));
+        Assert.Equal(PurchaseAttemptState.Cancelled, game.AttemptOf(Wish).State);
+
+        bool Admit()
+        {
+            if (++admissions == 2)
+            {
+                isJournalBusy = chain.Journal.TryStageLaunch(
+                    Guid.NewGuid(), Cape, "rustore", JournalBench.Intent(), out _);
+            }
+
+            return admissions == 1;
+        }
+    }
+
     private static PurchaseFulfillmentQuote Quote(long generation = 7, string lots = "a b") => new(
         "quote", "contract", 1, "owner", Attempt, Lot, "rustore", "rustore", Lot, Epoch, "chain", "occurrence", "v1",
         "content", generation, 3, lots.Split(' '), "рубины", "payload-proof");
