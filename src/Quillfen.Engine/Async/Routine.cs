@@ -8,17 +8,23 @@ namespace Quillfen.Engine.Async;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _calls = [];
+    // Most routines never yield another iterator to run first, so the stack of those left waiting comes only then.
+    private Stack<IEnumerator>? _callers;
+    private IEnumerator? _running;
     private object? _awaited;
     private int _lastFrame = -1;
 
-    internal Routine(IEnumerator steps) => _calls.Push(steps);
+    internal Routine(IEnumerator steps) => _running = steps;
 
-    public bool IsRunning => _calls.Count > 0;
+    public bool IsRunning => _running is not null;
 
     private bool IsWaiting => _awaited is Task { IsCompleted: false } or Routine { IsRunning: true };
 
-    public void Stop() => _calls.Clear();
+    public void Stop()
+    {
+        _running = null;
+        _callers?.Clear();
+    }
 
     internal void Advance(int frame)
     {
@@ -40,15 +46,16 @@ public sealed class Routine
 
     private void RunToNextYield()
     {
-        while (_calls.TryPeek(out var steps))
+        while (_running is { } steps)
         {
             if (!steps.MoveNext())
             {
-                _calls.TryPop(out _);
+                _running = _callers is { Count: > 0 } ? _callers.Pop() : null;
             }
             else if (IsRunning && steps.Current is IEnumerator nested)
             {
-                _calls.Push(nested);
+                (_callers ??= []).Push(steps);
+                _running = nested;
             }
             else
             {
