@@ -2,26 +2,46 @@ namespace Quillfen.Game.Gameplay.Common;
 
 /// <summary>
 /// Copies of a template that appear at the root of the scene for a moment and then switch themselves off, kept to be
-/// shown again: a fight shows several such things a second. A copy is free once its node is inactive. The copies go
-/// with the scene that holds them, and the pool only grows to the most that were shown at once.
+/// shown again: a fight shows several such things a second. A copy is free once its node is inactive. A pool grows to
+/// the most copies that were shown at once, and its copies go with the world that they were shown in.
 /// </summary>
-internal sealed class ScenePool<T>
-    where T : Component
+internal abstract class ScenePool
 {
-    private readonly Template<T> _template;
-    private readonly List<T> _copies = [];
-
-    private ScenePool(Template<T> template) => _template = template;
-
     /// <summary>The running engine's pool for a template.</summary>
-    public static ScenePool<T> Of(Template<T> template)
+    public static ScenePool<T> Of<T>(Template<T> template)
+        where T : Component
     {
         var pools = GameEngine.Current.Get<Registry>().Pools;
-        if (!pools.TryGetValue(template, out var pool))
-            pools.Add(template, pool = new ScenePool<T>(template));
+        if (pools.TryGetValue(template, out var pool))
+            return (ScenePool<T>)pool;
 
-        return pool;
+        var created = new ScenePool<T>(template);
+        pools.Add(template, created);
+        return created;
     }
+
+    /// <summary>
+    /// Destroys the copies of every pool when the world goes: the next one may hold more or fewer things at once.
+    /// </summary>
+    public static void DestroyAll()
+    {
+        foreach (var pool in GameEngine.Current.Get<Registry>().Pools.Values)
+            pool.DestroyCopies();
+    }
+
+    private protected abstract void DestroyCopies();
+
+    private sealed class Registry
+    {
+        public Dictionary<object, ScenePool> Pools { get; } = [];
+    }
+}
+
+/// <inheritdoc />
+internal sealed class ScenePool<T>(Template<T> template) : ScenePool
+    where T : Component
+{
+    private readonly List<T> _copies = [];
 
     /// <summary>Shows a free copy, or a new one, at a point in the world.</summary>
     public T Show(Vector3 position)
@@ -30,7 +50,7 @@ internal sealed class ScenePool<T>
         var free = _copies.Find(static copy => !copy.Node.ActiveSelf);
         if (free is null)
         {
-            free = _template.Instantiate(position: position);
+            free = template.Instantiate(position: position);
             _copies.Add(free);
             return free;
         }
@@ -40,8 +60,14 @@ internal sealed class ScenePool<T>
         return free;
     }
 
-    private sealed class Registry
+    private protected override void DestroyCopies()
     {
-        public Dictionary<Template<T>, ScenePool<T>> Pools { get; } = [];
+        foreach (var copy in _copies)
+        {
+            if (!copy.IsDestroyed)
+                copy.Node.Destroy();
+        }
+
+        _copies.Clear();
     }
 }

@@ -58,6 +58,7 @@ internal sealed class GameFactory(
         _battleground?.DestroyNode();
         _environment?.DestroyNode();
         GameWorldRoot?.DestroyNode();
+        ScenePool.DestroyAll();
         _battleground = null;
         _readers.Clear();
     }

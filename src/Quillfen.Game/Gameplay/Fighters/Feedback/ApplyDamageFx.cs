@@ -9,7 +9,7 @@ internal sealed class ApplyDamageFx(Template<DamageText> damageText) : Component
 
     public void EmitDamageView(float value, bool weakDamage, bool strongDamage)
     {
-        var text = ScenePool<DamageText>.Of(damageText).Show(Node.Position);
+        var text = ScenePool.Of(damageText).Show(Node.Position);
         text.SetText(value);
 
         if (weakDamage)

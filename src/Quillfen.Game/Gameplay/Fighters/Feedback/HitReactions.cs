@@ -16,7 +16,7 @@ internal sealed class HitReactions(Fighter fighter, FighterRig rig, MeleeAttack 
 
     private void ShowBurstOn(Fighter target)
     {
-        var burst = ScenePool<OneShotEffect>.Of(FighterEffects.HitBurst(fighter.Type)).Show(target.Node.Position);
+        var burst = ScenePool.Of(FighterEffects.HitBurst(fighter.Type)).Show(target.Node.Position);
         burst.Node.LocalScale = target.Body.WorldScale;
     }
 }

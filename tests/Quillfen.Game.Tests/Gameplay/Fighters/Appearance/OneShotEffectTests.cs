@@ -10,10 +10,10 @@ namespace Quillfen.Game.Tests.Gameplay.Fighters.Appearance;
 public sealed class OneShotEffectTests
 {
     [Fact]
-    public void A_hit_burst_switches_itself_off_once_played_and_plays_again_when_the_pool_shows_it()
+    public void A_hit_burst_switches_itself_off_once_played_and_plays_again_until_its_world_goes()
     {
         using var driver = new EngineDriver();
-        var pool = ScenePool<OneShotEffect>.Of(FighterEffects.HitBurst(FighterType.Fire));
+        var pool = ScenePool.Of(FighterEffects.HitBurst(FighterType.Fire));
         var burst = pool.Show(Vector3.UnitX);
         var death = FighterEffects.Death(FighterType.Fire).Instantiate();
         AssertPlaysOut(Vector3.UnitX);
@@ -21,6 +21,11 @@ public sealed class OneShotEffectTests
         Assert.Same(burst, pool.Show(-Vector3.UnitX));
         AssertPlaysOut(-Vector3.UnitX);
         Assert.True(death.IsDestroyed);
+
+        ScenePool.DestroyAll();
+        driver.Step();
+        Assert.True(burst.IsDestroyed);
+        Assert.NotSame(burst, pool.Show(Vector3.UnitX));
 
         void AssertPlaysOut(Vector3 position)
         {
