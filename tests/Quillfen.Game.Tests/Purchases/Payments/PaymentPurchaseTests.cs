@@ -1,6 +1,7 @@
 using Quillfen.Engine.Input;
 using Quillfen.Game.Purchases.Payments;
 using Quillfen.Game.Purchases.Payments.Correlated;
+using Quillfen.Game.Purchases.Payments.Gateway;
 using Quillfen.Platform.Stores;
 using Quillfen.Platform.Stores.Rouble;
 using Quillfen.Sandbox.Stores.Scripting;
@@ -216,6 +217,24 @@ public sealed class PaymentPurchaseTests : IDisposable
         driver.Service.ProceedPayment(new Product(new(NoAds, ProductType.NonConsumable), null));
 
         Assert.Equal((PaymentType.RuStore, 0), (failure!.Type, driver.Count(StoreRequest.Purchase)));
+    }
+
+    [Fact]
+    public void A_report_that_neither_its_sink_nor_the_log_can_take_is_dropped_and_the_refusal_still_heard()
+    {
+        using var driver = new PaymentDriver(_profile.Path);
+        var service = new RuStorePaymentService(
+            new RuStorePayGateway(driver.Store), new PaymentDelay(), _ => throw new InvalidOperationException("sink"));
+        driver.Engine.Log.Written += entry =>
+        {
+            if (entry.Message == "[RuStorePayment] diagnostics_failed")
+                throw new InvalidOperationException("log");
+        };
+        PurchaseData? failure = null;
+
+        service.ProceedPayment(new Product(new(NoAds, ProductType.NonConsumable), null), data => failure = data);
+
+        Assert.Equal(PaymentType.RuStore, failure?.Type);
     }
 
     private static (string?, string?) Ids(PaymentTransaction seen) => (seen.OrderId, seen.PurchaseId);

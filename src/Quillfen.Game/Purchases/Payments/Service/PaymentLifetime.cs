@@ -28,7 +28,7 @@ internal sealed class PaymentLifetime(IPaymentDelay delay, Action<string>? repor
         }
         catch (Exception)
         {
-            Log.Warning("[RuStorePayment] diagnostics_failed");
+            WarnDiagnosticsFailed();
         }
     }
 
@@ -45,6 +45,18 @@ internal sealed class PaymentLifetime(IPaymentDelay delay, Action<string>? repor
         IsDisposed = true;
         _end.Cancel();
         _end.Dispose();
+    }
+
+    // A report is never worth a failed payment step: when the log cannot take this either, it is dropped.
+    private static void WarnDiagnosticsFailed()
+    {
+        try
+        {
+            Log.Warning("[RuStorePayment] diagnostics_failed");
+        }
+        catch (Exception)
+        {
+        }
     }
 
     private void CallEach<TSubscriber>(TSubscriber? subscribers, Action<TSubscriber> call, string failure)
