@@ -1,3 +1,5 @@
+using Quillfen.Game.Purchases.Core;
+
 namespace Quillfen.Game.Purchases.RuStore;
 
 /// <summary>A rouble order's id is its attempt's id as 32 hexadecimal digits.</summary>
@@ -5,5 +7,6 @@ internal static class RuStoreOrderIds
 {
     public static string Of(Guid attemptId) => attemptId.ToString("N");
 
-    public static bool TryParse(string? orderId, out Guid attemptId) => Guid.TryParseExact(orderId, "N", out attemptId);
+    public static bool TryParse(string? orderId, out Guid attemptId) =>
+        GuidTextHelper.TryParseDigits(orderId, out attemptId);
 }

@@ -13,6 +13,8 @@ public sealed class GooglePurchaseJournalTests
     // The SHA-256 of "LO-STATE-WIRE:1\nGPA.1".
     private const string Digest = "4c16ba6a877b11edc9d1549d75a602a9ce50e76376894b16e9bbe74d7998db93";
 
+    private const string Invalid = "google-purchase.launch-invalid";
+
     private static readonly PurchaseAttemptRequest Launch = new(
         new Guid("00000000-0000-0000-0000-00000000000a"), new Guid("00000000-0000-0000-0000-00000000000b"), "gems");
 
@@ -61,6 +63,7 @@ public sealed class GooglePurchaseJournalTests
     [InlineData("abab", "ABAB", "google-purchase.transaction-invalid")]
     [InlineData("google-play\"", "google-play\",\"more\":1", "google-purchase.launch-invalid")]
     [InlineData("\"00000000-0000-0000-0000-00000000000a\"", "10", "google-purchase.launch-invalid")]
+    [InlineData("\"00000000-0000-0000-0000-00000000000b\"", "\" 00000000-0000-0000-0000-00000000000b\"", Invalid)]
     [InlineData("\"observationReleased\":false", "\"observationReleased\":0", "liveops_wire_boolean")]
     [InlineData("\"gems\"}]}", "\"gems\",\"more\":1}]}", "google-purchase.transaction-invalid")]
     [InlineData("\"gems\"}]}", "7}]}", "google-purchase.transaction-invalid")]

@@ -1,3 +1,4 @@
+using Quillfen.Game.Purchases.Journals.RuStore;
 using Quillfen.Game.Purchases.Payments;
 using Quillfen.Game.Purchases.Payments.Gateway;
 using Quillfen.Platform.Stores;
@@ -38,6 +39,7 @@ public sealed class RuStoreRecordsTests
         Other with { ProductType = RuStoreProductType.SUBSCRIPTION },
         Other with { Status = (ProductPurchaseStatus)11 },
         Other with { DeveloperPayload = "quillfen:order:v1:" + HyphenatedOrder },
+        Other with { DeveloperPayload = "quillfen:order:v1: " + Order },
     ];
 
     private static ProductPurchase Other => Paid with { PurchaseId = "p2" };
@@ -47,6 +49,15 @@ public sealed class RuStoreRecordsTests
     {
         Assert.Null(ConvertPurchase(record, openOrderId: null));
         Assert.Null(BuildHistorySnapshot([Paid, record]));
+    }
+
+    [Theory]
+    [InlineData(" " + Order), InlineData(Order + "\n"), InlineData("\t" + Order + " ")]
+    public void An_order_id_with_anything_around_its_digits_names_no_order(string orderId)
+    {
+        Assert.Throws<ArgumentException>(() => CreateParameters("noads", orderId));
+        Assert.False(RuStoreLocalOrderIdentity.TryRead(RuStoreLocalOrderIdentity.Prefix + orderId, "theirs", out _));
+        Assert.Equal(Guid.Empty, RuStoreJointLaunches.AttemptOf(orderId));
     }
 
     [Fact]

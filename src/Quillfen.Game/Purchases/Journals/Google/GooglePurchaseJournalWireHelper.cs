@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using System.Diagnostics.CodeAnalysis;
+using Quillfen.Game.Purchases.Core;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Formats.Journals;
 using Quillfen.LiveOps.Formats.Json;
@@ -118,8 +119,8 @@ internal static class GooglePurchaseJournalWireHelper
         try
         {
             entry = RequireObject(node, "attempt", "observer", "product", "provider", "intent", "observationReleased");
-            if (!Guid.TryParseExact(ReadString(entry["attempt"]), "D", out var attemptId)
-                || !Guid.TryParseExact(ReadString(entry["observer"]), "D", out var observerId)
+            if (!GuidTextHelper.TryParseHyphenated(ReadString(entry["attempt"]), out var attemptId)
+                || !GuidTextHelper.TryParseHyphenated(ReadString(entry["observer"]), out var observerId)
                 || !attempts.Add(attemptId)
                 || ReadString(entry["provider"]) != Provider)
                 throw InvalidLaunch();

@@ -1,4 +1,5 @@
 using Quillfen.Game.Data.Progress.Purchases;
+using Quillfen.Game.Purchases.Core;
 using Quillfen.Game.Purchases.Payments;
 using Quillfen.LiveOps.Engine.Commits;
 
@@ -10,7 +11,8 @@ internal sealed class RuStoreJointLaunches(RuStoreLedger ledger, RuStoreOrderWri
     private const string Provider = "rustore";
 
     /// <summary>The attempt that an order id names, or the empty GUID when it names none.</summary>
-    public static Guid AttemptOf(string? orderId) => Guid.TryParseExact(orderId, "N", out var id) ? id : Guid.Empty;
+    public static Guid AttemptOf(string? orderId) =>
+        GuidTextHelper.TryParseDigits(orderId, out var id) ? id : Guid.Empty;
 
     public bool TryBegin(
         RuStorePurchaseRecordPD order, IPurchaseReceiptJournal? journal, LiveOpsActionIntent? intent,

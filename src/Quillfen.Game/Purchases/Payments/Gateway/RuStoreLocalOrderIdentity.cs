@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Quillfen.Game.Purchases.Core;
 
 namespace Quillfen.Game.Purchases.Payments.Gateway;
 
@@ -10,7 +11,7 @@ internal static class RuStoreLocalOrderIdentity
     public const string Prefix = "quillfen:order:v1:";
 
     /// <summary>Whether a text is an order id: a GUID as 32 hexadecimal digits.</summary>
-    public static bool IsOrderId([NotNullWhen(true)] string? text) => Guid.TryParseExact(text, "N", out _);
+    public static bool IsOrderId([NotNullWhen(true)] string? text) => GuidTextHelper.TryParseDigits(text, out _);
 
     public static bool IsOurs([NotNullWhen(true)] string? payload) =>
         payload?.StartsWith(Prefix, StringComparison.Ordinal) == true;
@@ -24,7 +25,7 @@ internal static class RuStoreLocalOrderIdentity
             return true;
         }
 
-        orderId = Guid.TryParseExact(payload.AsSpan(Prefix.Length), "N", out var id) ? id.ToString("D") : null;
+        orderId = GuidTextHelper.TryParseDigits(payload[Prefix.Length..], out var id) ? id.ToString("D") : null;
         return orderId is not null;
     }
 }
