@@ -73,6 +73,22 @@ public sealed class BattleFlowTests
     }
 
     [Theory]
+    [InlineData(1u), InlineData(0u)]
+    public void A_bonus_bought_on_the_results_window_is_kept_by_a_game_closed_there(uint skipIts)
+    {
+        using var game = Fights.BootWith(Fights.Champion, progress => progress.Wallet.SkipItsCount = skipIts);
+        game.FightToReward();
+        game.RunUntil(() => game.Find<RouletteWidget>().CurrentSegmentBonus == 300);
+
+        game.Tap("RouletteButton");
+        if (skipIts == 0)
+            game.WatchAd();
+
+        using var next = game.Restart();
+        Assert.Equal((300ul, 0ul), (next.Progress.Wallet.MoneyCount, next.Progress.Wallet.SkipItsCount));
+    }
+
+    [Theory]
     [InlineData(AdRewardTiming.BeforeClose, 367), InlineData(AdRewardTiming.AfterClose, 367)]
     [InlineData(AdRewardTiming.Never, 67), InlineData(AdRewardTiming.Late, 367)]
     public void An_ad_pays_the_bonus_once_whenever_its_reward_comes(AdRewardTiming reward, ulong money)

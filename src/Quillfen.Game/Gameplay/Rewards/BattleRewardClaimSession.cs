@@ -8,8 +8,10 @@ using Quillfen.Game.Overlay.CurrencyGrants;
 namespace Quillfen.Game.Gameplay.Rewards;
 
 /// <summary>
-/// The reward of one battle: the base amount and at most one bonus, bought with a skip-it or an ad. A bonus that
-/// arrives after the window has gone is still paid, once.
+/// The reward of one battle: the base amount and at most one bonus, bought with a skip-it or an ad. The bonus is paid
+/// the moment it is bought, so that a game closed on the window keeps what the skip-it or the ad paid for; the
+/// collection pays the base and announces the whole. A bonus that arrives after the window has gone is still paid,
+/// once.
 /// </summary>
 internal sealed class BattleRewardClaimSession
 {
@@ -80,7 +82,9 @@ internal sealed class BattleRewardClaimSession
 
     public bool HasSkipIts => CanPresent && _wallet.SkipItsCount != 0;
 
-    public bool CanCollect => CanPresent && !_ad.IsUnderWay && _wallet.HasRoomFor(CurrentRewardValue);
+    public bool CanCollect => CanPresent && !_ad.IsUnderWay && _wallet.HasRoomFor(Unpaid);
+
+    private ulong Unpaid => _baseReward + (_hasReward && !_hasSettledBonus ? _bonus : 0);
 
     private bool IsOwnerCurrent => _progress.Progress == _owner && _owner.Wallet == _wallet;
 
@@ -100,6 +104,7 @@ internal sealed class BattleRewardClaimSession
 
         _isSkipIts = _hasReward = true;
         _wallet.SkipItsCount--;
+        SettleBonus(isLate: false);
         _replacement.NotifyRewardAdReplacedWithSkipIts();
         PublishBonus();
         return true;
@@ -110,10 +115,10 @@ internal sealed class BattleRewardClaimSession
         if (!CanCollect)
             return false;
 
-        var (amount, source) = (CurrentRewardValue, GrantSource);
+        var (amount, unpaid, source) = (CurrentRewardValue, Unpaid, GrantSource);
         _isCollected = true;
         _hasSettledBonus = _hasReward;
-        _rewards.CollectReward(_source, amount);
+        _rewards.CollectReward(_source, unpaid);
         AnnounceGrant("collect", amount, source);
         return true;
     }
@@ -126,7 +131,7 @@ internal sealed class BattleRewardClaimSession
         _isAttached = false;
         _ads.OnRewardAdReady -= HandleReadinessChanged;
         if (_hasReward)
-            SettleBonusLate();
+            SettleBonus(isLate: true);
     }
 
     private void HandleReadinessChanged()
@@ -146,8 +151,7 @@ internal sealed class BattleRewardClaimSession
             return;
 
         _hasReward = true;
-        if (_isCollected || !_isAttached)
-            SettleBonusLate();
+        SettleBonus(isLate: _isCollected || !_isAttached);
 
         PublishBonus();
     }
@@ -170,14 +174,16 @@ internal sealed class BattleRewardClaimSession
         BonusConfirmed?.Invoke(_isSkipIts, _bonus);
     }
 
-    private void SettleBonusLate()
+    // A bonus paid while the window is up is announced with the collection; a late one on its own.
+    private void SettleBonus(bool isLate)
     {
         if (_hasSettledBonus || !IsOwnerCurrent || !_wallet.HasRoomFor(_bonus))
             return;
 
         _hasSettledBonus = true;
         _wallet.CommitSoftMoney(_bonus);
-        AnnounceGrant("late_bonus", _bonus, GrantSource);
+        if (isLate)
+            AnnounceGrant("late_bonus", _bonus, GrantSource);
     }
 
     private void AnnounceGrant(string part, ulong amount, CurrencyGrantSource source)

@@ -16,7 +16,8 @@ public sealed class ClaimSessionTests
     private const uint Bonus = 300;
     private const string Late = "collect 100 Regular BattleWin|late_bonus 300 RewardedAd BattleWin";
 
-    // Each soft-money grant of a battle is announced once, under its own part, for what paid for its bonus.
+    // Each soft-money grant of a battle is announced once, under its own part, for what paid for its bonus. The session
+    // pays a bonus itself; the base goes through the reward service, which pays nothing here.
     [Theory]
     [InlineData(RewardSource.Win, "skip-it", "collect 400 SkipItsReplacement BattleWin")]
     [InlineData(RewardSource.Fail, "ad", "collect 400 RewardedAd BattleFail")]
@@ -57,7 +58,7 @@ public sealed class ClaimSessionTests
             ad.Rewarded?.Invoke();
 
         Assert.Equal(expected.Split('|'), notices.Heard);
-        Assert.Equal(expected.Contains("late_bonus") ? Bonus : 0, progress.Progress.Wallet.MoneyCount);
+        Assert.Equal(path == "no reward" ? 0 : Bonus, progress.Progress.Wallet.MoneyCount);
         Assert.All(notices.Ids, id => Assert.Matches("^[0-9a-f]{32}/(collect|late_bonus)$", id));
     }
 
