@@ -25,7 +25,8 @@ internal readonly record struct BattleRecord(
 /// coins on the parts of one fighter of the top level, merges weakest first but keeps its strength spread over a few
 /// fighters until that keeps losing, and lines its strongest up in front. After a loss it tries another formation,
 /// and after two in a row it buys boosters with the rubies that the book pays for new fighters and fights with them.
-/// Its skip-its go on the wheel of the result.
+/// Its skip-its go on the wheel of the result. One that leaves the paid currencies alone plays its fights without
+/// the book and the wheel, so that rubies and skip-its change only by what is bought.
 /// </summary>
 internal sealed class Bot
 {
@@ -51,6 +52,9 @@ internal sealed class Bot
         _goal = Pick(game.Get<IStaticDataService>().ForAllFighterIdsOfLevel(TopFighterLevel));
     }
 
+    /// <summary>Leaves rubies and skip-its as they are: no boosters bought, no book reveals, no skip-its spent.</summary>
+    public bool LeavesPaidCurrencies { get; init; }
+
     public int Level => (int)(_game.Progress.CurrentLevelData?.LevelNumber ?? 1);
 
     private IReadOnlyList<Cell> Cells => _game.PlayerCells;
@@ -68,14 +72,18 @@ internal sealed class Bot
         {
             BuildArmy();
             Arrange();
-            if (_losingRun >= BoostedLosses)
+            if (_losingRun >= BoostedLosses && !LeavesPaidCurrencies)
                 BuyBoosters();
 
             var battle = Fight();
             _losingRun = battle.IsWin ? 0 : _losingRun + 1;
-            SpinForBonus();
+            if (!LeavesPaidCurrencies)
+                SpinForBonus();
+
             _game.ReturnToBoard();
-            RevealNewFighters();
+            if (!LeavesPaidCurrencies)
+                RevealNewFighters();
+
             yield return battle;
         }
     }

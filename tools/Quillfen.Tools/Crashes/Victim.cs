@@ -183,11 +183,12 @@ internal sealed class Victim(VictimPlan plan, TextWriter output)
             output.WriteLine(Testimony.LineFor(_boosterCheckpoint));
     }
 
-    // A bot reaches for its boosters only after a loss, so each fight gets a new one.
+    // A bot reaches for its boosters only after a loss, so each fight gets a new one. It leaves the paid currencies
+    // to the purchases, so that the audit can tell what each kill kept.
     private void Fight()
     {
         Say(Moment.Fighting);
-        _ = new Bot(_game, plan.Seed).PlayTo(int.MaxValue).First();
+        _ = new Bot(_game, plan.Seed) { LeavesPaidCurrencies = true }.PlayTo(int.MaxValue).First();
     }
 
     private void Say(Moment moment) => output.WriteLine(Testimony.LineFor(moment));
