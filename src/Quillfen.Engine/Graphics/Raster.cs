@@ -34,6 +34,9 @@ internal sealed class Raster
     /// <summary>The page that holds the pixels, if any.</summary>
     public AtlasPage? Page { get; }
 
+    /// <summary>The pixels of a raster on a page, alone, until the page shows them. Used under the page's lock.</summary>
+    internal SKImage? Own { get; set; }
+
     /// <summary>Where the pixels are, on their image or page.</summary>
     public SKRect Source { get; }
 
@@ -44,7 +47,7 @@ internal sealed class Raster
     public void Draw(SKCanvas canvas, SKRect source, SKRect target, SKSamplingOptions sampling, SKPaint paint)
     {
         if (Page is not null)
-            Page.Draw(canvas, source, target, sampling, paint);
+            Page.Draw(this, canvas, source, target, sampling, paint);
         else
             canvas.DrawImage(_image, source, target, sampling, paint);
     }

@@ -18,7 +18,10 @@ internal sealed class RasterAtlas
     private readonly List<AtlasPage> _pages = [];
     private readonly Lock _gate = new();
 
-    /// <summary>Copies <paramref name="pixels"/> onto a page, or returns null if they are too large for one.</summary>
+    /// <summary>
+    /// Copies <paramref name="pixels"/> onto a page, or returns null if they are too large for one. The raster owns
+    /// the image until the page shows its pixels.
+    /// </summary>
     public Raster? Place(SKImage pixels, SKRect region)
     {
         if (pixels.Width > LargestSide || pixels.Height > LargestSide)
@@ -27,13 +30,13 @@ internal sealed class RasterAtlas
         lock (_gate)
         {
             // Only the newest page has room for much: the older ones are kept as they are, and never uploaded again.
-            if (_pages.Count == 0 || _pages[^1].Add(pixels) is not { } place)
+            if (_pages.Count == 0 || _pages[^1].Add(pixels, region) is not { } raster)
             {
                 _pages.Add(new AtlasPage(PageSide));
-                place = _pages[^1].Add(pixels) ?? throw new InvalidOperationException("A raster fits no page.");
+                raster = _pages[^1].Add(pixels, region) ?? throw new InvalidOperationException("A raster fits no page.");
             }
 
-            return new Raster(_pages[^1], place, region);
+            return raster;
         }
     }
 
@@ -50,7 +53,7 @@ internal sealed class RasterAtlas
 
 /// <summary>
 /// One image of an atlas, filled shelf by shelf from the top. Its pixels are shared with the image that is drawn, and
-/// only the wrapper is made anew when rasters join, for the GPU to upload the page again.
+/// only the wrapper is made anew when rasters have joined, for the GPU to upload the page again.
 /// </summary>
 internal sealed class AtlasPage
 {
@@ -63,12 +66,18 @@ internal sealed class AtlasPage
     // A raster goes on the first shelf it fits that is not much taller, lest short ones waste tall shelves.
     private const float TallestWaste = 1.25f;
 
+    // While sprites keep joining, as they do when a screen first shows, each is drawn from an image of its own: the
+    // page is uploaded again only once this many sprites have been drawn from it with none joining.
+    private const int QuietDraws = 256;
+
     private readonly SKBitmap _pixels;
     private readonly SKCanvas _canvas;
     private readonly SKPaint _copying = new() { BlendMode = SKBlendMode.Src };
     private readonly List<Shelf> _shelves = [];
+    private readonly List<Raster> _waiting = [];
     private readonly Lock _gate = new();
     private SKImage? _image;
+    private int _drawsSinceJoin;
 
     public AtlasPage(int side)
     {
@@ -80,17 +89,33 @@ internal sealed class AtlasPage
     public int Side => _pixels.Width;
 
     /// <summary>
-    /// Draws a part of the page. The image is only ever used under the page's lock, so that the one it replaces can be
-    /// released at once: left to the collector, each would hold a texture the size of the page.
+    /// Draws <paramref name="source"/>, a part of the raster's place. The images are only ever used under the page's
+    /// lock, so that those it no longer needs can be released at once: left to the collector, each page image would
+    /// hold a texture the size of the page.
     /// </summary>
-    public void Draw(SKCanvas canvas, SKRect source, SKRect target, SKSamplingOptions sampling, SKPaint paint)
+    public void Draw(
+        Raster raster, SKCanvas canvas, SKRect source, SKRect target, SKSamplingOptions sampling, SKPaint paint)
     {
         lock (_gate)
-            canvas.DrawImage(CurrentImage(), source, target, sampling, paint);
+        {
+            _drawsSinceJoin++;
+            if (_waiting.Count > 0 && (_image is null || _drawsSinceJoin >= QuietDraws))
+                ShowWaiting();
+
+            if (raster.Own is { } own)
+            {
+                source.Offset(-raster.Source.Left, -raster.Source.Top);
+                canvas.DrawImage(own, source, target, sampling, paint);
+            }
+            else
+            {
+                canvas.DrawImage(_image, source, target, sampling, paint);
+            }
+        }
     }
 
-    /// <summary>Copies the pixels into a free place and returns it, or returns null if the page is full.</summary>
-    public SKRectI? Add(SKImage pixels)
+    /// <summary>Copies the pixels into a free place, or returns null if the page is full.</summary>
+    public Raster? Add(SKImage pixels, SKRect region)
     {
         var (width, height) = (pixels.Width + 2 * Margin, pixels.Height + 2 * Margin);
         lock (_gate)
@@ -107,16 +132,27 @@ internal sealed class AtlasPage
                 _copying.Shader = null;
             }
 
-            // A recorded picture keeps its own reference to the old image, which sees the new pixels too.
-            _image?.Dispose();
-            _image = null;
-            return place;
+            var raster = new Raster(this, place, region) { Own = pixels };
+            _waiting.Add(raster);
+            _drawsSinceJoin = 0;
+            return raster;
         }
     }
 
-    // The image keeps the pixels alive for as long as anything, a recorded picture say, holds on to it.
-    private SKImage CurrentImage() =>
-        _image ??= SKImage.FromPixels(_pixels.PeekPixels(), static (_, _) => { }, _pixels);
+    // A recorded picture keeps its own reference to the old image, which sees the new pixels too. The new image keeps
+    // the pixels alive for as long as anything holds on to it.
+    private void ShowWaiting()
+    {
+        _image?.Dispose();
+        _image = SKImage.FromPixels(_pixels.PeekPixels(), static (_, _) => { }, _pixels);
+        foreach (var raster in _waiting)
+        {
+            raster.Own!.Dispose();
+            raster.Own = null;
+        }
+
+        _waiting.Clear();
+    }
 
     private SKPointI? FindRoom(int width, int height)
     {

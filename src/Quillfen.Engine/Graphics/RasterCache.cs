@@ -99,11 +99,7 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
         var region = new SKRect(
             (float)kept.Left / width, (float)kept.Top / height, (float)kept.Right / width, (float)kept.Bottom / height);
         var pixels = surface.Snapshot(kept);
-        if (!mayShare || atlas.Place(pixels, region) is not { } placed)
-            return new Raster(pixels, region, scale);
-
-        pixels.Dispose();
-        return placed;
+        return mayShare && atlas.Place(pixels, region) is { } placed ? placed : new Raster(pixels, region, scale);
     }
 
     private static SKRectI InkBounds(SKSurface surface)

@@ -35,7 +35,7 @@ public sealed class RasterAtlasTests : IDisposable
     }
 
     [Fact]
-    public void A_page_drawn_before_a_raster_joins_it_is_drawn_anew_with_it()
+    public void A_raster_that_joins_a_page_in_use_shows_at_once_and_from_the_page_once_none_follow()
     {
         var first = _content.Draw("first", "<rect width='100' height='100' fill='red'/>");
         using (Paint(canvas => _painter.Draw(canvas, first, SKRect.Create(50, 50), Color.White, 0.5f)))
@@ -43,9 +43,15 @@ public sealed class RasterAtlasTests : IDisposable
         }
 
         var second = _content.Draw("second", "<rect width='100' height='100' fill='lime'/>");
-        using var picture = Paint(canvas => _painter.Draw(canvas, second, SKRect.Create(50, 50), Color.White, 0.5f));
+        using var atOnce = Paint(canvas => _painter.Draw(canvas, second, SKRect.Create(50, 50), Color.White, 0.5f));
+        using var later = Paint(canvas =>
+        {
+            for (var draw = 0; draw < 300; draw++)
+                _painter.Draw(canvas, second, SKRect.Create(50, 50), Color.White, 0.5f);
+        });
 
-        Assert.Equal(SKColors.Lime, picture.GetPixel(25, 25));
+        Assert.Equal([SKColors.Lime, SKColors.Lime], [atOnce.GetPixel(25, 25), later.GetPixel(25, 25)]);
+        Assert.Null(second.Rasters.Trimmed(0.25f).Own);
         Assert.Equal(1, _content.Folder.Atlas.PageCount);
     }
 
