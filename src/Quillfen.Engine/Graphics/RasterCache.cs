@@ -17,6 +17,8 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
     // The board and the fight may show a background at two scales; each keeps its own.
     private const int ExactScales = 2;
 
+    private const int StableAsks = 30;
+
     // A slight enlargement is invisible, and a quarter of the cost of the next octave.
     private const float ToleratedEnlargement = 1.08f;
 
@@ -29,6 +31,7 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
     private readonly Lock _exactGate = new();
     private readonly Raster?[] _exact = new Raster?[ExactScales];
     private float _lastAsked;
+    private int _timesAsked;
 
     public Raster Whole(float scale) => Get(_whole, scale, trim: false);
 
@@ -39,7 +42,7 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
     public Raster Trimmed(float scale)
     {
         var raster = Get(_trimmed, scale, trim: true);
-        return raster.Page is null ? Exact(scale) ?? raster : raster;
+        return raster.Page is null && !raster.IsMadeFor(scale) ? Exact(scale) ?? raster : raster;
     }
 
     private Raster Get(Raster?[] rasters, float scale, bool trim)
@@ -56,8 +59,9 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
 
     /// <summary>
     /// A large raster made for exactly this scale, which can be drawn pixel for pixel: it is sharper, and cheaper to
-    /// draw than one that is scaled. It is made once the same scale has been asked for twice running, so that a
-    /// sprite that grows or shrinks from frame to frame keeps to its octaves instead of being rasterised each time.
+    /// draw than one that is scaled. It is made once the same scale has been asked for many times running, about half
+    /// a second of frames: a sprite that grows or shrinks, even one drawn twice in each frame, keeps to its octaves
+    /// instead of being rasterised again and again.
     /// </summary>
     private Raster? Exact(float scale)
     {
@@ -72,9 +76,9 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
                     return raster;
             }
 
-            var stable = Raster.SameScale(_lastAsked, scale);
+            _timesAsked = Raster.SameScale(_lastAsked, scale) ? _timesAsked + 1 : 1;
             _lastAsked = scale;
-            if (!stable)
+            if (_timesAsked < StableAsks)
                 return null;
 
             // The older one gives way.

@@ -19,19 +19,22 @@ public sealed class RasterScaleTests : IDisposable
     }
 
     [Fact]
-    public void A_large_sprite_shown_at_one_scale_is_drawn_again_pixel_for_pixel_and_sharp()
+    public void A_large_sprite_that_stays_at_one_scale_is_soon_drawn_pixel_for_pixel_and_sharp()
     {
         // Too large for the atlas; its stripes fall on whole pixels at this scale, and between them at any other.
         var stripes = string.Concat(Enumerable.Range(0, 19).Select(i => $"<rect x='{i * 16}' width='8' height='300'/>"));
         var backdrop = _content.Draw("backdrop", $"<rect width='300' height='300' fill='white'/>{stripes}", "viewBox='0 0 300 300'");
 
         using var first = Paint(backdrop);
-        using var second = Paint(backdrop);
+        for (var frame = 0; frame < 60; frame++)
+            Paint(backdrop).Dispose();
+
+        using var later = Paint(backdrop);
 
         Assert.True(backdrop.Rasters.Trimmed(Scale).IsMadeFor(Scale));
         Assert.Contains(Row(first), IsGrey);
-        Assert.DoesNotContain(Row(second), IsGrey);
-        Assert.Equal([SKColors.Black, SKColors.White], [second.GetPixel(9, 40), second.GetPixel(10, 40)]);
+        Assert.DoesNotContain(Row(later), IsGrey);
+        Assert.Equal([SKColors.Black, SKColors.White], [later.GetPixel(9, 40), later.GetPixel(10, 40)]);
     }
 
     [Fact]
@@ -39,7 +42,9 @@ public sealed class RasterScaleTests : IDisposable
     {
         var backdrop = _content.Draw("backdrop", "<rect width='300' height='300' fill='red'/>", "viewBox='0 0 300 300'");
 
-        Raster[] rasters = [.. new[] { 0.75f, 0.76f, 0.77f, 0.78f }.Select(backdrop.Rasters.Trimmed)];
+        // Twice in each frame, as a sprite and its reflection would be.
+        var scales = Enumerable.Range(0, 100).Select(frame => 0.7f + frame * 0.001f).SelectMany(scale => new[] { scale, scale });
+        Raster[] rasters = [.. scales.Select(backdrop.Rasters.Trimmed)];
 
         Assert.All(rasters, raster => Assert.Same(rasters[0], raster));
         Assert.Equal(1, rasters[0].Scale);
