@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace Quillfen.Game.Chains.Hud;
+
+/// <summary>
+/// The countdown text of a chain button and chain window: minutes and seconds under an hour, hours and minutes under a
+/// day, then days and hours with the unit words the caller gives.
+/// </summary>
+internal static class ChainHudCountdownFormatter
+{
+    public const string DayPhrase = "UI/Chain/HudDayShort";
+    public const string HourPhrase = "UI/Chain/HudHourShort";
+    public const long SecondsPerHour = 3600;
+    public const long SecondsPerDay = 86400;
+
+    private const string NoCountdown = "—:—";
+    private const long UrgentMilliseconds = 600_000;
+
+    public static string Format(bool hasCountdown, long remainingMilliseconds, string day, string hour)
+    {
+        if (!hasCountdown || remainingMilliseconds < 0)
+            return NoCountdown;
+
+        // A countdown never shows zero while time is left: 0.4 s left still reads as one second.
+        var seconds = remainingMilliseconds / 1000 + (remainingMilliseconds % 1000 > 0 ? 1 : 0);
+        return FormatSeconds(true, seconds, day, hour);
+    }
+
+    public static string FormatSeconds(bool hasCountdown, long remainingSeconds, string day, string hour)
+    {
+        if (!hasCountdown || remainingSeconds < 0)
+            return NoCountdown;
+
+        if (remainingSeconds < SecondsPerHour)
+            return Pair(remainingSeconds / 60, remainingSeconds % 60);
+
+        if (remainingSeconds < SecondsPerDay)
+            return Pair(remainingSeconds / SecondsPerHour, remainingSeconds / 60 % 60);
+
+        var days = (remainingSeconds / SecondsPerDay).ToString(CultureInfo.InvariantCulture);
+        var hours = (remainingSeconds / SecondsPerHour % 24).ToString(CultureInfo.InvariantCulture);
+        return string.Concat(days, day, " ", hours, hour);
+    }
+
+    /// <summary>Rewrites a window state's "m:ss" or "h:mm:ss" clock in the button's style; any other text stays.</summary>
+    public static string FormatNativeClock(string nativeClock, string day, string hour)
+    {
+        if (string.IsNullOrEmpty(nativeClock))
+            return nativeClock;
+
+        var parts = nativeClock.Split(':');
+        if (parts.Length is not (2 or 3) || !TryReadNumber(parts[0], out var first))
+            return nativeClock;
+
+        long later = 0;
+        for (var index = 1; index < parts.Length; index++)
+        {
+            if (!TryReadPair(parts[index], out var pair))
+                return nativeClock;
+
+            later = later * 60 + pair;
+        }
+
+        var multiplier = parts.Length == 2 ? 60L : SecondsPerHour;
+        if (first > (long.MaxValue - later) / multiplier)
+            return nativeClock;
+
+        return FormatSeconds(true, first * multiplier + later, day, hour);
+    }
+
+    public static bool IsUrgent(bool hasCountdown, long remainingMilliseconds, bool isRepeatScheduled) =>
+        hasCountdown && !isRepeatScheduled && remainingMilliseconds is >= 1 and <= UrgentMilliseconds;
+
+    /// <summary>
+    /// While a finished occurrence waits for its repeat, the button keeps counting to the occurrence's own deadline as
+    /// long as that is ahead and a next cycle is configured; otherwise it counts to the next cycle.
+    /// </summary>
+    public static long SelectRepeatDisplayDeadline(
+        long originalDeadline,
+        long nextCycleDeadline,
+        long now,
+        bool hasConfiguredSchedule) =>
+        hasConfiguredSchedule && now < originalDeadline ? originalDeadline : nextCycleDeadline;
+
+    private static string Pair(long high, long low) => string.Concat(
+        high.ToString("00", CultureInfo.InvariantCulture),
+        ":",
+        low.ToString("00", CultureInfo.InvariantCulture));
+
+    private static bool TryReadNumber(string text, out long value)
+    {
+        value = 0;
+        if (text.Length == 0 || !text.All(char.IsAsciiDigit))
+            return false;
+
+        return long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+    }
+
+    private static bool TryReadPair(string text, out long value) =>
+        TryReadNumber(text, out value) && text.Length == 2 && value < 60;
+}
