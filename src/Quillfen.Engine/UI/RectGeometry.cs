@@ -18,6 +18,24 @@ public static class RectGeometry
         /// <summary>The outermost canvas above this node, if there is one.</summary>
         public Canvas? RootCanvas => node.FindInParents<Canvas>()?.Root;
 
+        /// <summary>
+        /// The length of one screen pixel in the node's own units: the larger of its two axes measured in the root
+        /// canvas, times the canvas's scale. One outside a canvas.
+        /// </summary>
+        public float LocalPixelSize
+        {
+            get
+            {
+                if (node.RootCanvas is not { } root)
+                    return 1;
+
+                Matrix3x2.Invert(root.Node.PlaneToWorld(), out var worldToRoot);
+                var toRoot = node.PlaneToWorld() * worldToRoot;
+                var axis = Math.Max(new Vector2(toRoot.M11, toRoot.M12).Length(), new Vector2(toRoot.M21, toRoot.M22).Length());
+                return 1 / Math.Max(0.001f, (float.IsFinite(axis) ? axis : 0) * root.ScaleFactor);
+            }
+        }
+
         public Vector3 WorldCenter => node.ToWorld(node.Rect.Center.WithZ());
 
         /// <summary>The box around the rectangle, in screen pixels from the bottom left.</summary>

@@ -110,9 +110,29 @@ public sealed class DrawingTests : CanvasTest
         Assert.Equal(0, AllocatedByAFrame());
     }
 
+    [Fact]
+    public void A_mesh_knows_how_large_a_pixel_is_in_its_own_units_and_rebuilds_when_that_changes()
+    {
+        // Half a pixel to the unit on this screen, so a pixel is two units; a node grown twice over halves that.
+        var node = Show(Box(200, 200).With(new UpperHalf { Color = Red }, out var graphic));
+        _ = graphic.Mesh;
+        Assert.Equal(2, graphic.Pixel, 0.001f);
+
+        node.LocalScale = new Vector3(2, 0.5f, 1);
+        _ = graphic.Mesh;
+        Assert.Equal(1, graphic.Pixel, 0.001f);
+        Assert.Equal(2, graphic.Builds);
+
+        node.LocalScale = Vector3.Zero;
+        _ = graphic.Mesh;
+        Assert.Equal(1000, graphic.Pixel, 0.5f);
+    }
+
     private sealed class UpperHalf : MeshGraphic
     {
         public int Builds { get; private set; }
+
+        public float Pixel => PixelSize;
 
         protected override void Build(Mesh mesh)
         {

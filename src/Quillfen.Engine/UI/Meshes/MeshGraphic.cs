@@ -5,29 +5,36 @@ namespace Quillfen.Engine.UI.Meshes;
 
 /// <summary>
 /// A graphic that makes its own triangles. They are rebuilt when next needed, after a change of the rectangle, the
-/// colour, the canvas's scale or the effects on the node, or a call of <see cref="Invalidate"/>.
+/// colour, the size of a pixel in its own units or the effects on the node, or a call of <see cref="Invalidate"/>.
 /// </summary>
 public abstract class MeshGraphic : Graphic
 {
     private readonly Mesh _mesh = new();
     private readonly MeshBuffer _buffer = new();
-    private (Rect Rect, Color Color, float Scale, int Effects)? _builtFor;
+    private (Rect Rect, Color Color, float Pixel, int Effects)? _builtFor;
 
     /// <summary>The triangles as they would be drawn now.</summary>
     public Mesh Mesh
     {
         get
         {
-            var inputs = (RectNode.Rect, Color, RectNode.RootCanvas?.ScaleFactor ?? 1, CountEffects());
+            var inputs = (RectNode.Rect, Color, RectNode.LocalPixelSize, CountEffects());
             if (_builtFor != inputs)
             {
                 _builtFor = inputs;
+                PixelSize = inputs.Item3;
                 Rebuild();
             }
 
             return _mesh;
         }
     }
+
+    /// <summary>
+    /// One screen pixel in the node's own units, as of the last rebuild: the width of an edge that fades out so that
+    /// the shape stays smooth at any scale. A rebuild follows when it changes.
+    /// </summary>
+    protected float PixelSize { get; private set; } = 1;
 
     internal override bool DrawsOutsideRect => true;
 
