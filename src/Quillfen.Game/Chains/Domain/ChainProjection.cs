@@ -1,0 +1,63 @@
+namespace Quillfen.Game.Chains.Domain;
+
+/// <summary>
+/// What the player sees of a chain, and exactly what an operation would claim and cost right now. Neither changes the
+/// chain.
+/// </summary>
+internal sealed partial class ChainProjection
+{
+    private const int UpcomingCount = 5;
+
+    public ChainSnapshot Read(ChainDefinitionSD definition, ChainStateSnapshot state, ChainTimeSample time)
+    {
+        if (!new ChainDefinitionValidator().IsCurrent(definition, state))
+            return new ChainSnapshot(0, 0, [], [], null, null, true, "state_mismatch");
+
+        var count = definition.Lots.Count;
+        var upcoming = definition.Lots.Skip(state.Cursor).Take(Math.Min(UpcomingCount, count - state.Cursor));
+        var (isClosed, reason) = ReadAdmission(state, count, time);
+        var cooldown = time is { IsQualified: true, UtcTicks: > 0 }
+            ? Math.Max(0, state.NextRewardedUtcTicks - time.UtcTicks)
+            : 0;
+        return new ChainSnapshot(
+            state.Cursor,
+            count,
+            upcoming,
+            Aggregate(definition, state.Cursor, count),
+            definition.Lots[^1],
+            state.Pending,
+            isClosed,
+            reason,
+            state,
+            availability: null,
+            cooldown);
+    }
+
+    private static (bool IsClosed, string Reason) ReadAdmission(ChainStateSnapshot state, int count, ChainTimeSample time)
+    {
+        if (state.IsAdmissionClosed || state.Cursor == count)
+            return (true, PendingOr(state, "admission_closed"));
+        if (!time.IsQualified)
+            return (false, PendingOr(state, "time_unknown"));
+
+        return time.UtcTicks >= state.DeadlineUtcTicks
+            ? (true, PendingOr(state, "admission_closed"))
+            : (false, PendingOr(state, ""));
+    }
+
+    private static string PendingOr(ChainStateSnapshot state, string reason) =>
+        state.Pending is not null ? "operation_pending" : reason;
+
+    /// <summary>The rewards of the lots from start to end, summed per key, keys in ordinal order.</summary>
+    private static ChainRewardAmount[] Aggregate(ChainDefinitionSD definition, int start, int end)
+    {
+        var totals = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        for (var index = start; index < end; index++)
+        {
+            foreach (var reward in definition.Lots[index].Rewards)
+                totals[reward.Key] = checked(totals.GetValueOrDefault(reward.Key) + reward.Amount);
+        }
+
+        return totals.Select(total => new ChainRewardAmount(total.Key, total.Value)).ToArray();
+    }
+}
