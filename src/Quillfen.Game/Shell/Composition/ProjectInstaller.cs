@@ -3,6 +3,7 @@ using Quillfen.Engine.Injection;
 using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Data;
 using Quillfen.Game.LiveOps.Checkpoints;
+using Quillfen.Game.LiveOps.Clock;
 using Quillfen.Game.LiveOps.Journals;
 using Quillfen.Game.Overlay.CurrencyGrants;
 using Quillfen.Game.QA.Cheats;
@@ -31,6 +32,7 @@ internal sealed class ProjectInstaller : IInstaller
             new CurrencyGrantsInstaller(ContentFolder.Shipped),
             new LiveOpsCheckpointInstaller(),
             new LiveOpsJournalsInstaller(),
+            new LiveOpsClockInstaller(),
             new UIServicesInstaller());
     }
 
