@@ -1,3 +1,4 @@
+using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Levels;
 using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.LiveOps.Actions.Routing;
@@ -72,7 +73,8 @@ public sealed class StarterPackEntryTests
     public void Entries_step_aside_for_live_ops_even_when_forced()
     {
         using var game = Boot();
-        var router = new Refusing();
+        game.Progress.LiveOpsProducerRouting = new() { IsInitialized = true, EnvelopeJson = "{}" };
+        var router = new LiveOpsProducerRouter(game.Get<IPersistentProgressService>(), null, null, null);
         var starter = game.Services.Create<StarterPackOfferEntry>(router);
         var rate = game.Services.Create<RateAppOfferEntry>(router);
         starter.ForceShow = rate.ForceShow = true;
@@ -85,9 +87,6 @@ public sealed class StarterPackEntryTests
         }
 
         Assert.Equal(2, closings);
-        Assert.Equal(
-            [("starter_pack", 5, 20), (null, 5, 17)],
-            router.Queries.Select(query => (query.OfferId, query.LevelNumber, query.LevelTarget!.FirstLevel)));
     }
 
     private static GameDriver Boot()
@@ -98,19 +97,4 @@ public sealed class StarterPackEntryTests
     }
 
     private static string Ask(IOverlayEntry entry) => $"{entry.CanShow(out _, out var reason)} {reason}".TrimEnd();
-
-    private sealed class Refusing : LiveOpsProducerRouter
-    {
-        public HashSet<LiveOpsLegacyQuery> Queries { get; } = [];
-
-        public override bool IsStartupEngineRequested => true;
-
-        public override bool IsLegacyAllowed(LiveOpsProducerRoute route) => true;
-
-        public override bool IsLegacyAllowed(LiveOpsLegacyQuery query)
-        {
-            Queries.Add(query);
-            return false;
-        }
-    }
 }

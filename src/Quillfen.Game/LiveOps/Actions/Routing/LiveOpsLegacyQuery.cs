@@ -1,6 +1,9 @@
 namespace Quillfen.Game.LiveOps.Actions.Routing;
 
-/// <summary>What one of the game's own producers is about to show, and on what grounds.</summary>
+/// <summary>
+/// What one of the game's own producers is about to show, and on what grounds: the route, the level, and for a
+/// producer with a level schedule, the schedule by which it found this level due.
+/// </summary>
 internal sealed record LiveOpsLegacyQuery(
     LiveOpsProducerRoute Route,
     long LevelNumber,
@@ -10,7 +13,3 @@ internal sealed record LiveOpsLegacyQuery(
     string? PointKey = null,
     string? OfferId = null,
     LiveOpsLegacyLevelTarget? LevelTarget = null);
-
-/// <summary>The levels at which a producer is due.</summary>
-internal sealed record LiveOpsLegacyLevelTarget(
-    LiveOpsProducerRoute Route, long FirstLevel, long RepeatEvery, long? LastLevel);
