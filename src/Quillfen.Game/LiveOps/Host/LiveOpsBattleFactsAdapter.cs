@@ -37,4 +37,8 @@ internal abstract class LiveOpsBattleFactsAdapter
 
     public abstract bool TryGetCompletedPoint(
         string? attemptId, out string? profileEpoch, out LiveOpsPointBoundary? boundary);
+
+    /// <summary>The completed point of the current attempt, with the outcome that decided it.</summary>
+    public abstract bool TryGetCurrentCompletedPoint(
+        out string? outcome, out string? profileEpoch, out LiveOpsPointBoundary? boundary);
 }

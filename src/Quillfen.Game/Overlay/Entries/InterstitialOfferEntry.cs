@@ -1,5 +1,5 @@
 using Quillfen.Game.Ads;
-using Quillfen.Game.LiveOps.Actions;
+using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.Overlay.Requests;
 
 namespace Quillfen.Game.Overlay.Entries;

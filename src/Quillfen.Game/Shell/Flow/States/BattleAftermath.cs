@@ -1,7 +1,7 @@
 using Quillfen.Game.Ads;
 using Quillfen.Game.Data.Progress.Rewards;
 using Quillfen.Game.Gameplay.Rewards;
-using Quillfen.Game.LiveOps.Actions;
+using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Requests;

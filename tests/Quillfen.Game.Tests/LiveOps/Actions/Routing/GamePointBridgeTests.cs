@@ -1,0 +1,183 @@
+using Quillfen.Game.Ads;
+using Quillfen.Game.Ads.Operations;
+using Quillfen.Game.LiveOps.Actions.Routing;
+using Quillfen.Game.LiveOps.Host;
+using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Engine.State;
+
+namespace Quillfen.Game.Tests.LiveOps.Actions.Routing;
+
+public sealed class GamePointBridgeTests
+{
+    private static readonly LiveOpsPointBoundary Boundary = new("point", "owner", 3, "battle_win");
+
+    private readonly Facts _facts = new();
+    private readonly List<string> _heard = [];
+    private long _now = 1_000;
+
+    [Fact]
+    public void A_legacy_placement_asks_for_the_games_interstitial_and_goes_on_once_it_closes()
+    {
+        var bridge = new LiveOpsGamePointBridge(() => _now, null, null);
+        var lease = bridge.Track(AdPlacement.after_win, null, null, () => true);
+        Action? close = null;
+
+        bridge.Begin(lease, onClosed => { _heard.Add("legacy"); close = onClosed; }, () => _heard.Add("next"));
+        Assert.Equal(["legacy"], _heard);
+        close!();
+        close();
+        lease.Cancel();
+
+        Assert.Equal(["legacy", "next"], _heard);
+        Assert.Equal("game-point.legacy-completed", lease.CompletionReason);
+    }
+
+    [Theory]
+    [InlineData(2_000L, 1_999, null)]
+    [InlineData(2_000L, 2_000, "game-point.wait-expired")]
+    [InlineData(null, 1_000_000, null)]
+    [InlineData(2_000L, -1, "game-point.clock-unavailable")]
+    public void An_engine_placement_waits_within_its_budget(long? budget, long elapsed, string? expected)
+    {
+        var bridge = EngineBridge(budget);
+        var lease = Begun(bridge);
+
+        _now += elapsed;
+        bridge.Pump();
+
+        Assert.Equal(expected, lease.CompletionReason);
+        Assert.Equal(expected is null ? [] : ["next"], _heard);
+    }
+
+    [Fact]
+    public void A_placement_kept_from_the_game_that_the_engine_does_not_serve_ends_at_once()
+    {
+        var bench = new RouterBench();
+        ProducerRouterTests.Own(bench, LiveOpsProducerRoute.AfterWin);
+        var bridge = new LiveOpsGamePointBridge(() => _now, bench.Router, _facts);
+        var lease = Begun(bridge);
+
+        bridge.Pump();
+        Assert.Equal("game-point.wait-expired", lease.CompletionReason);
+    }
+
+    [Fact]
+    public void A_completion_published_before_the_state_tracks_its_point_ends_the_lease_at_once()
+    {
+        var bridge = EngineBridge(null);
+        _facts.Current = ("win", "epoch", Boundary);
+
+        Assert.Equal(Quillfen.LiveOps.Engine.Commits.LiveOpsDispatchAcceptance.Accepted, bridge.PublishPoint(Completion()));
+        var lease = bridge.Track(AdPlacement.after_win, "epoch", Boundary, () => true);
+        bridge.Begin(lease, _ => _heard.Add("legacy"), () => _heard.Add("next"));
+
+        Assert.Equal(["next"], _heard);
+        Assert.Equal("ad shown", lease.CompletionReason);
+    }
+
+    [Fact]
+    public void While_one_ad_is_up_no_other_lease_starts_or_completes()
+    {
+        var bridge = EngineBridge(null);
+        var first = Begun(bridge);
+        var second = Begun(bridge, AdPlacement.after_lose);
+        Assert.True(first.OnLaunchAttempted());
+
+        Assert.False(second.CanStart);
+        bridge.PublishPoint(Completion());
+        second.TechnicalComplete("done");
+        Assert.Empty(_heard);
+
+        var ad = new AdOperationContext(
+            "op", null, "unit", AdOperationFormat.Interstitial, "after_win",
+            AdExecutionContract.LocalSessionCompatibilityV1, "epoch", "owner", 3);
+        first.Observe(Snapshot(ad, 1, AdOperationRelease.Pending));
+        first.Observe(Snapshot(ad, 1, AdOperationRelease.Released));
+        Assert.Equal("game-point.foreign-or-stale-ad-evidence", first.LastFailure);
+        first.Observe(Snapshot(ad, 2, AdOperationRelease.Released));
+        Assert.Equal(["next", "next"], _heard);
+    }
+
+    [Fact]
+    public void A_cancelled_lease_never_goes_on()
+    {
+        var bridge = EngineBridge(null);
+        var lease = Begun(bridge);
+
+        lease.Cancel();
+        lease.TechnicalComplete("late");
+        bridge.Pump();
+
+        Assert.Empty(_heard);
+        Assert.True(lease.Token.IsCancellationRequested);
+    }
+
+    private LiveOpsGamePointBridge EngineBridge(long? budget)
+    {
+        var bridge = new LiveOpsGamePointBridge(() => _now, null, _facts);
+        bridge.SetEngineOwnership(AdPlacement.after_win, true, budget);
+        bridge.SetEngineOwnership(AdPlacement.after_lose, true, budget);
+        return bridge;
+    }
+
+    private LiveOpsGamePointLease Begun(LiveOpsGamePointBridge bridge, AdPlacement placement = AdPlacement.after_win)
+    {
+        var lease = bridge.Track(placement, "epoch", Boundary, () => true);
+        bridge.Begin(lease, _ => _heard.Add("legacy"), () => _heard.Add("next"));
+        return lease;
+    }
+
+    private static LiveOpsPointCompletion Completion() =>
+        new("point", "owner", 3, LiveOpsPointStatus.Completed, "ad shown", 7, []);
+
+    private static AdOperationSnapshot Snapshot(AdOperationContext context, long sequence, AdOperationRelease release) =>
+        new(context, sequence, true, false, false, false, release, null, true);
+
+    private sealed class Facts : LiveOpsBattleFactsAdapter
+    {
+        public (string Outcome, string Epoch, LiveOpsPointBoundary Boundary)? Current { get; set; }
+
+        public override bool IsEnabled => true;
+
+        public override string? AttemptId => null;
+
+        public override string? LevelOrigin => null;
+
+        public override void MarkNextDebugEntry()
+        {
+        }
+
+        public override bool TryEnterLevel(
+            string origin, long level, Action? mutation, Action? continuation, Func<bool>? isCurrent) => false;
+
+        public override bool TryBegin(string origin, Action? startMutation, Action? startFight, Func<bool>? isCurrent) =>
+            false;
+
+        public override bool TryComplete(string outcome, Action? mutation, Action? continuation) => false;
+
+        public override void Abort(string? attemptId = null)
+        {
+        }
+
+        public override bool TryCommitProgress(Action? mutation, Action? continuation, Func<bool>? isCurrent) => false;
+
+        public override bool TryFinishTutorialBattle(Action grant, Action nextPhase, Func<bool> isCurrent) => false;
+
+        public override bool TryCompleteTutorial(Action mutation, Action finish, Func<bool> isCurrent) => false;
+
+        public override bool TryGetCompletedPoint(
+            string? attemptId, out string? profileEpoch, out LiveOpsPointBoundary? boundary)
+        {
+            profileEpoch = Current?.Epoch;
+            boundary = Current?.Boundary;
+            return Current is not null;
+        }
+
+        public override bool TryGetCurrentCompletedPoint(
+            out string? outcome, out string? profileEpoch, out LiveOpsPointBoundary? boundary)
+        {
+            outcome = Current?.Outcome;
+            return TryGetCompletedPoint(null, out profileEpoch, out boundary);
+        }
+    }
+}
