@@ -117,7 +117,7 @@ public sealed class ClockRefreshTests
     }
 
     [Fact]
-    public async Task Tick_inside_tick_does_nothing_and_another_thread_may_not_tick()
+    public void Tick_inside_tick_does_nothing_and_another_thread_may_not_tick()
     {
         var fetches = 0;
         LiveOpsClockRefreshController? refresh = null;
@@ -134,7 +134,11 @@ public sealed class ClockRefreshTests
 
         Assert.Equal((1, 1L), (fetches, refresh.CompletedRequestCount));
         Assert.Equal("clock-refresh.null-result", refresh.LastResult!.FailureCode);
-        var wrongThread = await Task.Run(() => Record.Exception(refresh.Tick));
+        // A thread of its own: a pool task may run on the very thread that awaits it.
+        Exception? wrongThread = null;
+        var other = new Thread(() => wrongThread = Record.Exception(refresh.Tick));
+        other.Start();
+        other.Join();
         Assert.Equal("Clock refresh must be accessed from its initializing thread.", wrongThread?.Message);
     }
 
