@@ -1,0 +1,304 @@
+using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Chains.Persistence.Envelope;
+using Quillfen.Game.Data.Progress.Chains;
+using Quillfen.Game.LiveOps.RewardClaims;
+
+namespace Quillfen.Game.Chains.Persistence;
+
+internal sealed partial class ChainProgressMapper
+{
+    private const string ChainProducer = "reward/chain-v1";
+
+    private static readonly HashSet<string> RewardKeys = new(StringComparer.Ordinal)
+    {
+        "soft", "hard", "skipits", "booster.fire", "booster.terra", "booster.wind", "booster.water",
+    };
+
+    /// <summary>The policy that an outer schema hands to the occurrence it wraps.</summary>
+    private sealed record OccurrencePolicy(
+        long RewardedCooldownTicks = 0,
+        long NextRewardedUtcTicks = 0,
+        long RewardedRepeatDelayTicks = 0,
+        ChainRewardedCycleState? Cycle = null,
+        int ContractVersion = 0,
+        long PurchaseRepeatDelayTicks = 0,
+        ChainPurchaseBinding? Binding = null,
+        bool? IsRepeatEnabled = null,
+        ChainOperationState? OperationState = null,
+        ChainOperationTerms? OperationTerms = null);
+
+    private ChainProgressRecord ReadOccurrence(ChainOccurrencePD? stored, string profileEpoch, OccurrencePolicy policy)
+    {
+        if (stored is not { Lots: not null, HandledOperationIds: not null, RetiredClaims: not null }
+            || stored.ProfileEpoch != profileEpoch
+            || stored.RetiredClaims.Count > maxHistory
+            || stored.HandledOperationIds.Count > maxHistory
+            || stored.Generation < stored.HandledOperationIds.Count
+            || !stored.IsStartTimeQualified
+            || stored.StartedUtcTicks < 1
+            || stored.DurationTicks < 1
+            || checked(stored.DeadlineUtcTicks - stored.DurationTicks) != stored.StartedUtcTicks)
+            throw new ChainEnvelopeException("Invalid chain state.");
+
+        var lots = stored.Lots.Select(lot => lot is null
+            ? throw new ChainEnvelopeException("Invalid retained lot.")
+            : new ChainLotSD(lot.LotId!, (ChainLotKind)lot.Kind, ReadRewards(lot.Rewards), lot.ProductId)).ToList();
+        var definition = new ChainDefinitionSD(
+            stored.ChainId!,
+            stored.ConfigVersion!,
+            (ChainKind)stored.Kind,
+            stored.DurationTicks,
+            lots,
+            stored.RemainderProductId,
+            policy.RewardedCooldownTicks,
+            policy.RewardedRepeatDelayTicks,
+            policy.ContractVersion,
+            policy.PurchaseRepeatDelayTicks,
+            policy.IsRepeatEnabled);
+        if (definition.ContentProof != stored.ContentProof)
+            throw new ChainEnvelopeException("Retained content proof mismatch.");
+
+        var pending = ReadPending(stored.Pending, policy);
+        var state = new ChainStateSnapshot(
+            stored.ChainId!,
+            stored.OccurrenceId!,
+            stored.ProfileEpoch!,
+            stored.ConfigVersion!,
+            stored.ContentProof!,
+            stored.Generation,
+            stored.Cursor,
+            stored.DeadlineUtcTicks,
+            stored.IsAdmissionClosed,
+            pending,
+            stored.HandledOperationIds,
+            policy.NextRewardedUtcTicks,
+            policy.Cycle,
+            policy.OperationState);
+        if (!new ChainDefinitionValidator().IsCurrent(definition, state)
+            || (state.Cursor == definition.Lots.Count && !state.IsAdmissionClosed))
+            throw new ChainEnvelopeException("Retained state proof mismatch.");
+
+        var claim = ReadClaim(stored.Pending, state);
+        var retired = ReadRetiredClaims(stored, profileEpoch, state);
+        return new ChainProgressRecord(definition, state, claim, retired);
+    }
+
+    private static ChainPendingOperation? ReadPending(ChainPendingOperationPD? stored, OccurrencePolicy policy)
+    {
+        if (stored is null)
+        {
+            return policy.Binding is not null || policy.OperationTerms is not null
+                ? throw new ChainEnvelopeException("Policy without pending quote.")
+                : null;
+        }
+
+        var quote = ReadQuote(stored.Payload, policy.Binding, policy.OperationTerms);
+        return new ChainPendingOperation(stored.OperationId!, (ChainOperationKind)stored.Kind, quote, stored.IsAuthorized);
+    }
+
+    private static ChainPurchaseQuote ReadQuote(
+        ChainPurchaseQuotePD? stored,
+        ChainPurchaseBinding? binding,
+        ChainOperationTerms? terms)
+    {
+        if (stored?.LotIds is null || !Enum.IsDefined((ChainOperationKind)stored.Kind))
+            throw new ChainEnvelopeException("Missing pending quote.");
+
+        var quote = new ChainPurchaseQuote(
+            stored.QuoteId!,
+            stored.ChainId!,
+            stored.OccurrenceId!,
+            stored.ProfileEpoch!,
+            stored.ConfigVersion!,
+            stored.ContentProof!,
+            stored.ExpectedGeneration,
+            stored.ExpectedCursor,
+            (ChainOperationKind)stored.Kind,
+            stored.ProductId,
+            stored.LotIds,
+            ReadRewards(stored.Rewards),
+            binding,
+            terms);
+        return quote.PayloadProof == stored.PayloadProof
+            ? quote
+            : throw new ChainEnvelopeException("Retained quote proof mismatch.");
+    }
+
+    private static List<ChainRewardAmount> ReadRewards(List<ChainRewardPD>? stored)
+    {
+        if (stored is not { Count: > 0 })
+            throw new ChainEnvelopeException("Missing retained rewards.");
+
+        return stored.Select(reward => reward is { Amount: >= 1, Key: { } key } && RewardKeys.Contains(key)
+            ? new ChainRewardAmount(key, reward.Amount)
+            : throw new ChainEnvelopeException("Unsupported retained reward.")).ToList();
+    }
+
+    private static RewardClaimIdentity? ReadClaim(ChainPendingOperationPD? stored, ChainStateSnapshot state)
+    {
+        if (stored is null)
+            return null;
+
+        var isPaid = (ChainOperationKind)stored.Kind is ChainOperationKind.CurrentPurchase
+            or ChainOperationKind.RewardedRemainder or ChainOperationKind.PurchasedPackProgress;
+        if (isPaid)
+        {
+            var isEmpty = stored is { ProducerId: null, CycleId: null, ClaimId: null, PackageRevision: null }
+                && stored is { IntentId: null, LocalAdOperationId: null, ClaimSource: 0 };
+            return isEmpty ? null : throw new ChainEnvelopeException("Paid quote contains a reward claim identity.");
+        }
+
+        var claim = new RewardClaimIdentity(
+            stored.ProducerId!,
+            stored.CycleId!,
+            stored.ClaimId!,
+            state.ProfileEpoch,
+            stored.PackageRevision!,
+            stored.IntentId!,
+            state.Pending!.Payload!.PayloadProof,
+            (RewardClaimSource)stored.ClaimSource,
+            stored.LocalAdOperationId);
+        claim.ToReceipt();
+        var isFree = (ChainOperationKind)stored.Kind == ChainOperationKind.Free;
+        var source = isFree ? RewardClaimSource.Regular : RewardClaimSource.AdLocalSession;
+        if (claim.ProducerId != ChainProducer
+            || claim.ClaimId != stored.OperationId
+            || claim.Source != source
+            || (isFree && !stored.IsAuthorized))
+            throw new ChainEnvelopeException("Retained claim identity mismatch.");
+        return claim;
+    }
+
+    private static List<RewardClaimIdentity> ReadRetiredClaims(
+        ChainOccurrencePD stored,
+        string profileEpoch,
+        ChainStateSnapshot state)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var retired = new List<RewardClaimIdentity>();
+        foreach (var entry in stored.RetiredClaims!)
+        {
+            if (entry is null)
+                throw new ChainEnvelopeException("Missing retired claim identity.");
+
+            var claim = new RewardClaimIdentity(
+                entry.ProducerId!,
+                entry.CycleId!,
+                entry.ClaimId!,
+                entry.ProfileEpoch!,
+                entry.PackageRevision!,
+                entry.IntentId!,
+                entry.PayloadProof!,
+                (RewardClaimSource)entry.Source,
+                entry.LocalAdOperationId);
+            var isAccepted = claim.ToReceipt().CommittedProof == entry.CommittedProof
+                && claim.ProfileEpoch == profileEpoch
+                && claim.ProducerId == ChainProducer
+                && claim.Source is RewardClaimSource.Regular or RewardClaimSource.AdLocalSession
+                && claim.ClaimId != state.Pending?.OperationId
+                && state.HandledOperationIds.Contains(claim.ClaimId, StringComparer.Ordinal)
+                && seen.Add(claim.ClaimId);
+            retired.Add(isAccepted ? claim : throw new ChainEnvelopeException("Retired claim proof mismatch."));
+        }
+
+        return retired;
+    }
+
+    private static ChainOccurrencePD WriteOccurrence(ChainProgressRecord? record)
+    {
+        if (record?.Definition is not { } definition || record.State is not { } state)
+            throw new ChainEnvelopeException("Missing chain record.");
+
+        return new ChainOccurrencePD
+        {
+            ChainId = state.ChainId,
+            OccurrenceId = state.OccurrenceId,
+            ProfileEpoch = state.ProfileEpoch,
+            ConfigVersion = state.ConfigVersion,
+            ContentProof = state.ContentProof,
+            Kind = (int)definition.Kind,
+            DurationTicks = definition.DurationTicks,
+            RemainderProductId = definition.RemainderProductId,
+            Lots = WriteLots(definition.Lots),
+            Generation = state.Generation,
+            Cursor = state.Cursor,
+            StartedUtcTicks = checked(state.DeadlineUtcTicks - definition.DurationTicks),
+            IsStartTimeQualified = true,
+            DeadlineUtcTicks = state.DeadlineUtcTicks,
+            IsAdmissionClosed = state.IsAdmissionClosed,
+            HandledOperationIds = [.. state.HandledOperationIds],
+            RetiredClaims = [.. record.RetiredClaims.Select(WriteRetiredClaim)],
+            Pending = WritePending(state.Pending, record.Claim),
+        };
+    }
+
+    private static List<ChainLotPD> WriteLots(IEnumerable<ChainLotSD> lots) =>
+    [
+        .. lots.Select(lot => new ChainLotPD
+        {
+            LotId = lot.LotId,
+            Kind = (int)lot.Kind,
+            ProductId = lot.ProductId,
+            Rewards = WriteRewards(lot.Rewards),
+        }),
+    ];
+
+    private static List<ChainRewardPD> WriteRewards(IEnumerable<ChainRewardAmount> rewards) =>
+        [.. rewards.Select(reward => new ChainRewardPD { Key = reward.Key, Amount = reward.Amount })];
+
+    private static ChainRetiredClaimPD WriteRetiredClaim(RewardClaimIdentity claim) => new()
+    {
+        ProducerId = claim.ProducerId,
+        CycleId = claim.CycleId,
+        ClaimId = claim.ClaimId,
+        ProfileEpoch = claim.ProfileEpoch,
+        PackageRevision = claim.PackageRevision,
+        IntentId = claim.IntentId,
+        PayloadProof = claim.PayloadProof,
+        Source = (int)claim.Source,
+        LocalAdOperationId = claim.LocalAdOperationId,
+        CommittedProof = claim.ToReceipt().CommittedProof,
+    };
+
+    private static ChainPendingOperationPD? WritePending(ChainPendingOperation? pending, RewardClaimIdentity? claim)
+    {
+        if (pending is null)
+            return claim is null ? null : throw new ChainEnvelopeException("Claim without pending operation.");
+        if (pending.Payload is not { } payload)
+            throw new ChainEnvelopeException("Missing pending payload.");
+        if (claim is not null && (claim.ProfileEpoch != payload.ProfileEpoch || claim.PayloadProof != payload.PayloadProof))
+            throw new ChainEnvelopeException("Claim payload mismatch.");
+
+        return new ChainPendingOperationPD
+        {
+            OperationId = pending.OperationId,
+            Kind = (int)pending.Kind,
+            IsAuthorized = pending.IsAuthorized,
+            Payload = WriteQuote(payload),
+            ProducerId = claim?.ProducerId,
+            CycleId = claim?.CycleId,
+            ClaimId = claim?.ClaimId,
+            PackageRevision = claim?.PackageRevision,
+            IntentId = claim?.IntentId,
+            ClaimSource = claim is null ? 0 : (int)claim.Source,
+            LocalAdOperationId = claim?.LocalAdOperationId,
+        };
+    }
+
+    private static ChainPurchaseQuotePD WriteQuote(ChainPurchaseQuote quote) => new()
+    {
+        QuoteId = quote.QuoteId,
+        ChainId = quote.ChainId,
+        OccurrenceId = quote.OccurrenceId,
+        ProfileEpoch = quote.ProfileEpoch,
+        ConfigVersion = quote.ConfigVersion,
+        ContentProof = quote.ContentProof,
+        ExpectedGeneration = quote.ExpectedGeneration,
+        ExpectedCursor = quote.ExpectedCursor,
+        Kind = (int)quote.Kind,
+        ProductId = quote.ProductId,
+        LotIds = [.. quote.LotIds],
+        Rewards = WriteRewards(quote.Rewards),
+        PayloadProof = quote.PayloadProof,
+    };
+}

@@ -1,0 +1,161 @@
+using System.Text;
+using System.Text.Json;
+using Quillfen.Game.Chains.Persistence.Envelope;
+using Quillfen.Game.Data.Progress.Envelopes;
+
+namespace Quillfen.Game.Chains.Persistence;
+
+/// <summary>
+/// The only codec of the chain branch of the progress. It reads all five schemas strictly, sealing every stored proof
+/// against the records it rebuilds, and writes the lowest schema that carries every record, accepting the write only
+/// once its text reads back.
+/// </summary>
+internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrences, int maxHistory)
+{
+    public const int SchemaVersion = 1;
+    public const int RewardedSchemaVersion = 2;
+    public const int RewardedCycleSchemaVersion = 3;
+    public const int PurchaseSchemaVersion = 4;
+    public const int ConfiguredSchemaVersion = 5;
+
+    private const string Invalid = "chain.schema-or-data-invalid";
+    private const string UnsupportedSchema = "chain.unsupported-schema";
+
+    public bool TryRead(ChainFeaturesPD? branch, string? profileEpoch, out List<ChainProgressRecord> records, out string? reason)
+    {
+        records = [];
+        reason = Invalid;
+        if (string.IsNullOrWhiteSpace(profileEpoch) || maxBytes < 1 || maxOccurrences < 1 || maxHistory < 1)
+            return false;
+        if (branch is null || (!branch.IsInitialized && string.IsNullOrEmpty(branch.EnvelopeJson)))
+        {
+            reason = null;
+            return true;
+        }
+
+        var text = branch.EnvelopeJson;
+        if (!branch.IsInitialized || string.IsNullOrWhiteSpace(text) || Encoding.UTF8.GetByteCount(text) > maxBytes)
+            return false;
+
+        try
+        {
+            using var document = ChainEnvelopeJson.Parse(text);
+            var root = document.RootElement;
+            if (!TryReadSchema(root, out var schema))
+            {
+                reason = UnsupportedSchema;
+                return false;
+            }
+
+            var read = ReadEnvelope(root, schema, profileEpoch);
+            RequireUniqueness(read);
+            records = read;
+            reason = null;
+            return true;
+        }
+        catch (Exception exception) when (IsFormatError(exception))
+        {
+            records = [];
+            return false;
+        }
+    }
+
+    public bool TryWrite(
+        string? profileEpoch,
+        IReadOnlyList<ChainProgressRecord>? records,
+        out ChainFeaturesPD? branch,
+        out string? reason)
+    {
+        branch = null;
+        reason = Invalid;
+        if (records is null || records.Count > maxOccurrences || string.IsNullOrWhiteSpace(profileEpoch))
+            return false;
+
+        ChainFeaturesPD written;
+        try
+        {
+            written = new ChainFeaturesPD { IsInitialized = true, EnvelopeJson = ChainEnvelopeJson.Write(WriteEnvelope(profileEpoch, records)) };
+        }
+        catch (Exception exception) when (IsFormatError(exception))
+        {
+            return false;
+        }
+
+        if (!TryRead(written, profileEpoch, out _, out reason))
+            return false;
+
+        branch = written;
+        return true;
+    }
+
+    private static bool TryReadSchema(JsonElement root, out int schema)
+    {
+        schema = 0;
+        return root.ValueKind == JsonValueKind.Object
+            && root.TryGetProperty("SchemaVersion", out var member)
+            && member.ValueKind == JsonValueKind.Number
+            && member.GetRawText().IndexOfAny(['.', 'e', 'E']) < 0
+            && member.TryGetInt32(out schema)
+            && schema is >= SchemaVersion and <= ConfiguredSchemaVersion;
+    }
+
+    private List<ChainProgressRecord> ReadEnvelope(JsonElement root, int schema, string profileEpoch) => schema switch
+    {
+        SchemaVersion => ReadLegacyEnvelope(root, profileEpoch),
+        RewardedSchemaVersion => ReadRewardedEnvelope(root, profileEpoch),
+        RewardedCycleSchemaVersion => ReadRewardedCycleEnvelope(root, profileEpoch),
+        PurchaseSchemaVersion => ReadPurchaseEnvelope(root, profileEpoch),
+        _ => ReadConfiguredEnvelope(root, profileEpoch),
+    };
+
+    private object WriteEnvelope(string profileEpoch, IReadOnlyList<ChainProgressRecord> records)
+    {
+        if (records.Any(IsConfigured))
+            return WriteConfiguredEnvelope(profileEpoch, records);
+        if (records.Any(record => record.Definition.ContractVersion == 4))
+            return WritePurchaseEnvelope(profileEpoch, records);
+        if (records.Any(record => record.Definition.ContractVersion == 3))
+            return WriteRewardedCycleEnvelope(profileEpoch, records);
+        if (records.Any(record => record?.Definition is null || record.Definition.ContractVersion != 1))
+            return WriteRewardedEnvelope(profileEpoch, records);
+        return WriteLegacyEnvelope(profileEpoch, records);
+    }
+
+    private static bool IsConfigured(ChainProgressRecord? record) =>
+        record is not null
+        && (record.Definition?.ContractVersion == Domain.ChainDefinitionSD.RemoteConfigContractVersion
+            || record.ConfigCandidate is not null
+            || record.RetainedSettlements.Count > 0
+            || record.State?.OperationState is not null
+            || record.State?.Pending?.Payload?.OperationTerms is not null);
+
+    private static void RequireUniqueness(List<ChainProgressRecord> records)
+    {
+        var chains = new HashSet<string>(StringComparer.Ordinal);
+        var operations = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var record in records)
+        {
+            if (!chains.Add(record.State.ChainId))
+                throw new ChainEnvelopeException("Duplicate chain occurrence.");
+            if (record.State.HandledOperationIds.Any(id => !operations.Add(id)))
+                throw new ChainEnvelopeException("Duplicate cross-chain operation.");
+        }
+    }
+
+    /// <summary>Checks that the stored document has exactly the shape that writing its records produces.</summary>
+    private void RequireShape<T>(JsonElement root, T envelope, string profileEpoch, int occurrences, string error)
+        where T : class
+    {
+        using var written = JsonDocument.Parse(ChainEnvelopeJson.Write(envelope));
+        var hasEpoch = root.TryGetProperty("ProfileEpoch", out var epoch)
+            && epoch.ValueKind == JsonValueKind.String
+            && epoch.GetString() == profileEpoch;
+        var hasOccurrences = root.TryGetProperty("Occurrences", out var list) && list.ValueKind == JsonValueKind.Array;
+        if (!hasEpoch || !hasOccurrences || occurrences > maxOccurrences || !ChainEnvelopeJson.AreSame(root, written.RootElement))
+            throw new ChainEnvelopeException(error);
+    }
+
+    private static bool IsFormatError(Exception exception) =>
+        exception is JsonException or FormatException or ArgumentException or OverflowException
+            or InvalidOperationException or InvalidCastException;
+}

@@ -1,0 +1,179 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+using Quillfen.Game.Data.Progress.Chains;
+
+namespace Quillfen.Game.Chains.Persistence.Envelope;
+
+/// <summary>
+/// The stored text of chain envelopes: compact JSON, members in declaration order, its own escaping, and prices that
+/// keep their digits. That text is hashed into configuration proofs, so the general writers must not produce it.
+/// </summary>
+internal static class ChainEnvelopeJson
+{
+    public const int MaximumDepth = 32;
+
+    private static readonly JsonDocumentOptions DocumentOptions =
+        new() { MaxDepth = MaximumDepth, AllowDuplicateProperties = false };
+
+    private static readonly JsonSerializerOptions MappingOptions = new()
+    {
+        IncludeFields = true,
+        MaxDepth = MaximumDepth,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        AllowDuplicateProperties = false,
+    };
+
+    /// <summary>The only members written by leaving them out when empty, never as null.</summary>
+    private static readonly HashSet<string> OmittedWhenNull =
+    [
+        nameof(ChainOccurrenceV5PD.OperationState),
+        nameof(ChainOccurrenceV5PD.PendingOperationTerms),
+    ];
+
+    /// <summary>One object, bounded in depth, no duplicate member, and nothing after it.</summary>
+    public static JsonDocument Parse(string text) => JsonDocument.Parse(text, DocumentOptions);
+
+    public static T Map<T>(JsonElement element) =>
+        element.Deserialize<T>(MappingOptions) ?? throw new ChainEnvelopeException("Missing chain envelope.");
+
+    public static string Write(object record)
+    {
+        var text = new StringBuilder();
+        WriteValue(text, record);
+        return text.ToString();
+    }
+
+    /// <summary>Both documents hold the same members, in any order, with equal values of the same JSON type.</summary>
+    public static bool AreSame(JsonElement left, JsonElement right)
+    {
+        if (left.ValueKind != right.ValueKind)
+            return false;
+
+        switch (left.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var members = left.EnumerateObject().ToList();
+                if (members.Count != right.EnumerateObject().Count())
+                    return false;
+                return members.All(member =>
+                    right.TryGetProperty(member.Name, out var other) && AreSame(member.Value, other));
+            case JsonValueKind.Array:
+                return left.GetArrayLength() == right.GetArrayLength()
+                    && left.EnumerateArray().Zip(right.EnumerateArray()).All(pair => AreSame(pair.First, pair.Second));
+            case JsonValueKind.String:
+                return left.GetString() == right.GetString();
+            case JsonValueKind.Number:
+                return IsFraction(left) == IsFraction(right) && AreEqualNumbers(left, right);
+            default:
+                return true;
+        }
+    }
+
+    private static bool IsFraction(JsonElement number) => number.GetRawText().IndexOfAny(['.', 'e', 'E']) >= 0;
+
+    private static bool AreEqualNumbers(JsonElement left, JsonElement right) =>
+        left.TryGetDecimal(out var a) && right.TryGetDecimal(out var b)
+            ? a == b
+            : left.GetRawText() == right.GetRawText();
+
+    private static void WriteValue(StringBuilder text, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                text.Append("null");
+                break;
+            case string literal:
+                WriteString(text, literal);
+                break;
+            case bool flag:
+                text.Append(flag ? "true" : "false");
+                break;
+            case int or long:
+                text.Append(Convert.ToString(value, CultureInfo.InvariantCulture));
+                break;
+            case decimal price:
+                WriteDecimal(text, price);
+                break;
+            case System.Collections.IEnumerable items:
+                WriteArray(text, items);
+                break;
+            default:
+                WriteObject(text, value);
+                break;
+        }
+    }
+
+    private static void WriteArray(StringBuilder text, System.Collections.IEnumerable items)
+    {
+        text.Append('[');
+        var first = true;
+        foreach (var item in items)
+        {
+            if (!first)
+                text.Append(',');
+            WriteValue(text, item);
+            first = false;
+        }
+
+        text.Append(']');
+    }
+
+    private static void WriteObject(StringBuilder text, object record)
+    {
+        text.Append('{');
+        var first = true;
+        foreach (var field in FieldsOf(record.GetType()))
+        {
+            var value = field.GetValue(record);
+            if (value is null && OmittedWhenNull.Contains(field.Name))
+                continue;
+            if (!first)
+                text.Append(',');
+            WriteString(text, field.Name);
+            text.Append(':');
+            WriteValue(text, value is Enum ? Convert.ToInt32(value, CultureInfo.InvariantCulture) : value);
+            first = false;
+        }
+
+        text.Append('}');
+    }
+
+    private static IEnumerable<FieldInfo> FieldsOf(Type type) =>
+        type.GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(field => field.MetadataToken);
+
+    /// <summary>A price with the digits it holds and at least one after the point: 3 is written 3.0.</summary>
+    private static void WriteDecimal(StringBuilder text, decimal price)
+    {
+        var digits = price.ToString(CultureInfo.InvariantCulture);
+        text.Append(digits);
+        if (!digits.Contains('.', StringComparison.Ordinal))
+            text.Append(".0");
+    }
+
+    private static void WriteString(StringBuilder text, string value)
+    {
+        text.Append('"');
+        foreach (var character in value)
+        {
+            switch (character)
+            {
+                case '"': text.Append("\\\""); break;
+                case '\\': text.Append("\\\\"); break;
+                case '\b': text.Append("\\b"); break;
+                case '\f': text.Append("\\f"); break;
+                case '\n': text.Append("\\n"); break;
+                case '\r': text.Append("\\r"); break;
+                case '\t': text.Append("\\t"); break;
+                case < ' ' or '\u0085' or '\u2028' or '\u2029':
+                    text.Append("\\u").Append(((int)character).ToString("x4", CultureInfo.InvariantCulture));
+                    break;
+                default: text.Append(character); break;
+            }
+        }
+
+        text.Append('"');
+    }
+}
