@@ -2,9 +2,6 @@ using Quillfen.Game.Data.Save;
 
 namespace Quillfen.Game.Offers.Release;
 
-/// <summary>Shows that a visit to the merge board follows a victory that the release route applied.</summary>
-internal sealed class LegacyVictoryMergeProof;
-
 /// <summary>
 /// The older route that releases offers after victories. The game runs without it when none is bound.
 /// </summary>

@@ -5,6 +5,7 @@ using Quillfen.Game.Data;
 using Quillfen.Game.LiveOps.Checkpoints;
 using Quillfen.Game.LiveOps.Clock;
 using Quillfen.Game.LiveOps.Journals;
+using Quillfen.Game.Offers;
 using Quillfen.Game.Overlay.CurrencyGrants;
 using Quillfen.Game.QA.Cheats;
 using Quillfen.Game.Shell.Services;
@@ -33,7 +34,8 @@ internal sealed class ProjectInstaller : IInstaller
             new LiveOpsCheckpointInstaller(),
             new LiveOpsJournalsInstaller(),
             new LiveOpsClockInstaller(),
-            new UIServicesInstaller());
+            new UIServicesInstaller(),
+            new OffersInstaller(ContentFolder.Shipped));
     }
 
     private static void BindShell(Bindings bindings)

@@ -1,4 +1,5 @@
 using Quillfen.Engine.Async;
+using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Offers.Configuration;
 using Quillfen.Game.Offers.History;
 using Quillfen.Game.Shell.Diagnostics;
@@ -9,6 +10,8 @@ namespace Quillfen.Game.Shell.Boot.Domain;
 /// <summary>Brings the offer history and configuration in line with the progress. Only cancelling fails it.</summary>
 internal sealed class SyncOfferCoordinatorTask : LoadingTask
 {
+    private const double UncertainWaitSeconds = 3;
+
     public override async Task<State> Run(LoadingData data)
     {
         BootTrace.Step("Init.OfferHistory");
@@ -43,8 +46,15 @@ internal sealed class SyncOfferCoordinatorTask : LoadingTask
             return;
 
         history.SyncAfterProgressLoaded();
-        while (history is IOfferHistoryCheckpointContinuation { CanContinueCheckpoint: true })
+        var uncertainSince = (double?)null;
+        while (history is IOfferHistoryCheckpointContinuation { CanContinueCheckpoint: true } continuation)
         {
+            if (HasWaitedOutUncertainty(continuation, ref uncertainSince))
+            {
+                Log.Warning("[OfferHistory] sync_checkpoint_uncertain");
+                break;
+            }
+
             await Wait.NextFrame(data.Lifetime);
             history.SyncAfterProgressLoaded();
         }
@@ -52,6 +62,20 @@ internal sealed class SyncOfferCoordinatorTask : LoadingTask
         data.Lifetime.ThrowIfCancellationRequested();
         if (history.ReadSnapshot() is { IsSynchronized: false } snapshot)
             Log.Warning($"[OfferHistory] {snapshot.FailureReason}");
+    }
+
+    // A write whose outcome is unknown (a full or read-only disk) may stay so for long; the store retries it in
+    // the background, so the boot stops waiting after a while rather than hang the loading screen.
+    private static bool HasWaitedOutUncertainty(IOfferHistoryCheckpointContinuation history, ref double? since)
+    {
+        if (history.CheckpointStatus != ProgressCheckpointStatus.Uncertain)
+        {
+            since = null;
+            return false;
+        }
+
+        since ??= Time.Monotonic;
+        return Time.Monotonic - since.Value >= UncertainWaitSeconds;
     }
 
     private static Task InitializeConfiguration(LoadingData data)

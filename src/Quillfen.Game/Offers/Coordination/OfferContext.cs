@@ -1,0 +1,40 @@
+using System.Diagnostics.CodeAnalysis;
+using Quillfen.Game.Offers.Configuration.Format;
+using Quillfen.Game.Offers.History;
+using Quillfen.Game.Purchases.Sessions;
+
+namespace Quillfen.Game.Offers.Coordination;
+
+/// <summary>The player's state at the moment of one decision. It is captured afresh for every decision.</summary>
+internal sealed class OfferContext(
+    bool isProgressAvailable,
+    long levelNumber,
+    bool hasAdsDisabled,
+    bool isStarterPackBought,
+    OfferHistorySnapshot? history,
+    bool isCatalogAvailable,
+    IReadOnlyList<PurchaseProductSnapshot> products,
+    DateTime? utcNow,
+    bool hasWelcomeFamilyEntitlement)
+{
+    public bool IsProgressAvailable { get; } = isProgressAvailable;
+    public long LevelNumber { get; } = levelNumber;
+    public bool HasAdsDisabled { get; } = hasAdsDisabled;
+    public bool IsStarterPackBought { get; } = isStarterPackBought;
+    public OfferHistorySnapshot? History { get; } = history;
+    public bool IsCatalogAvailable { get; } = isCatalogAvailable;
+    public IReadOnlyList<PurchaseProductSnapshot> Products { get; } = OfferConfigCollections.Copy(products);
+    public bool HasUtcNow { get; } = utcNow is { Kind: DateTimeKind.Utc };
+    public DateTime UtcNow { get; } = utcNow is { Kind: DateTimeKind.Utc } time ? time : default;
+
+    /// <summary>The welcome offer or its last chance was bought.</summary>
+    public bool HasWelcomeFamilyEntitlement { get; } = hasWelcomeFamilyEntitlement;
+
+    public bool TryGetProduct(string? productId, [NotNullWhen(true)] out PurchaseProductSnapshot? snapshot)
+    {
+        snapshot = string.IsNullOrEmpty(productId)
+            ? null
+            : Products.FirstOrDefault(product => string.Equals(product.ProductId, productId, StringComparison.Ordinal));
+        return snapshot is not null;
+    }
+}

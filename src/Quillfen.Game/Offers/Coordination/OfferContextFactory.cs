@@ -1,0 +1,67 @@
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Offers.Configuration.Catalog;
+using Quillfen.Game.Offers.History;
+using Quillfen.Game.Purchases.Sessions;
+
+namespace Quillfen.Game.Offers.Coordination;
+
+/// <summary>Captures an <see cref="OfferContext"/> from the progress, the history, the catalog, the store and the clock.</summary>
+internal sealed class OfferContextFactory(
+    IPersistentProgressService progressService,
+    IOfferHistoryStore history,
+    OfferCatalog catalog,
+    IPurchaseSessionService purchases,
+    IOfferTimeSource timeSource)
+{
+    public OfferContext Capture() => Capture(history.ReadSnapshot(), TryGetUtcNow(out var now) ? now : null);
+
+    /// <summary>For checks at presentation time, which need neither history nor time.</summary>
+    public OfferContext CaptureDelivery() => Capture(history: null, utcNow: null);
+
+    public bool TryGetUtcNow(out DateTime utcNow)
+    {
+        if (timeSource.TryGetUtcNow(out utcNow) && utcNow.Kind == DateTimeKind.Utc)
+            return true;
+
+        utcNow = default;
+        return false;
+    }
+
+    private OfferContext Capture(OfferHistorySnapshot? history, DateTime? utcNow)
+    {
+        var progress = progressService.Progress;
+        var products = CaptureProducts();
+        var isAvailable = progress?.CurrentLevelData is not null && ReferenceEquals(progress, progressService.Progress);
+        return new OfferContext(
+            isAvailable,
+            isAvailable ? progress!.CurrentLevelData!.LevelNumber : -1,
+            isAvailable && progress!.GameSettings is { IsInterstitialSwitchedOff: true },
+            isAvailable && progress!.IsStarterPackBought,
+            history,
+            catalog.IsInitialized,
+            products,
+            utcNow,
+            isAvailable && (progress!.IsWelcomeOfferBought || progress.IsWelcomeLastChanceBought));
+    }
+
+    private List<PurchaseProductSnapshot> CaptureProducts()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var products = new List<PurchaseProductSnapshot>();
+        foreach (var option in catalog.Contents.SelectMany(content => content.PurchaseOptions))
+        {
+            if (seen.Add(option.ProductId))
+                products.Add(Snapshot(option.ProductId));
+        }
+
+        return products;
+    }
+
+    private PurchaseProductSnapshot Snapshot(string productId)
+    {
+        var snapshot = purchases.GetProductSnapshot(productId);
+        return snapshot is not null && snapshot.ProductId == productId && Enum.IsDefined(snapshot.Readiness)
+            ? snapshot
+            : new PurchaseProductSnapshot(productId, PurchaseSessionReadiness.Unavailable);
+    }
+}
