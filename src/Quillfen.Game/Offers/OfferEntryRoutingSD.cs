@@ -6,7 +6,9 @@ namespace Quillfen.Game.Offers;
 internal sealed class OfferEntryRoutingSD(
     bool usesCoordinatedEntryPoints, bool usesCoordinatedManualNoAds, bool usesLegacyReleaseEntryPoints)
 {
-    /// <summary>The merge entry goes through the coordinator, and the starter pack's own overlay entry is not bound.</summary>
+    /// <summary>
+    /// The merge entry goes through the coordinator, and the starter pack's own overlay entry is not bound.
+    /// </summary>
     public bool UsesCoordinatedEntryPoints { get; } = usesCoordinatedEntryPoints;
 
     /// <summary>The no-ads button asks the coordinator instead of opening the purchase popup itself.</summary>

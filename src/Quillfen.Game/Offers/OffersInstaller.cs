@@ -35,7 +35,7 @@ internal sealed class OffersInstaller(ContentFolder content) : IInstaller
     {
         bindings.BindInstance(content.LoadJson<OffersRuntimeSettingsSD>(OffersRuntimeSettingsSD.Path));
         bindings.Bind<OfferCatalog>()
-            .From(container => new OfferCatalog(OfferCatalogFile.Load(content, container.Resolve<IPurchaseAssetProvider>())))
+            .From(_ => new OfferCatalog(OfferCatalogFile.Load(content, PurchaseProductsContainer.Load(content))))
             .OnCreated(catalog => catalog.Initialize());
         bindings.Bind<OfferContentReferences>().From(container => References(container.Resolve<OfferCatalog>()));
         bindings.Bind<OfferConfigParser>();

@@ -48,6 +48,8 @@ public sealed class CompositionTests
                 ("CurrencyNotificationScope", -9998, -9998, -9998),
                 ("CurrencyNotificationController", -9997, -9997, -9997),
                 ("FileProgressSaveLoadService", null, -1000, -1000),
+                ("LegacyOfferReleaseStateStore", null, -500, null),
+                ("OfferConfigProvider", null, null, 50),
                 ("MergeOfferController", null, null, 101),
             ],
             rows);

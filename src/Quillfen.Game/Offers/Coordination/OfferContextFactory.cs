@@ -5,7 +5,9 @@ using Quillfen.Game.Purchases.Sessions;
 
 namespace Quillfen.Game.Offers.Coordination;
 
-/// <summary>Captures an <see cref="OfferContext"/> from the progress, the history, the catalog, the store and the clock.</summary>
+/// <summary>
+/// Captures an <see cref="OfferContext"/> from the progress, the history, the catalog, the store and the clock.
+/// </summary>
 internal sealed class OfferContextFactory(
     IPersistentProgressService progressService,
     IOfferHistoryStore history,

@@ -7,7 +7,9 @@ using Quillfen.Game.Offers.History;
 
 namespace Quillfen.Game.Offers.Coordination;
 
-/// <summary>Which campaign shapes the coordinated selector handles, and the fingerprint that its history keeps.</summary>
+/// <summary>
+/// Which campaign shapes the coordinated selector handles, and the fingerprint that its history keeps.
+/// </summary>
 internal static partial class OfferSelectionHelper
 {
     private const string None = "none";

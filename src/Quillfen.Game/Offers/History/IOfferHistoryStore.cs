@@ -26,6 +26,8 @@ internal interface IOfferHistoryStore
 /// <summary>A history store whose operations may need several frames to reach the disk.</summary>
 internal interface IOfferHistoryCheckpointContinuation : IProgressCheckpointStatusSource
 {
-    /// <summary>True while calling the same operation again, on a later frame, can still carry its checkpoint on.</summary>
+    /// <summary>
+    /// True while calling the same operation again, on a later frame, can still carry its checkpoint on.
+    /// </summary>
     bool CanContinueCheckpoint { get; }
 }

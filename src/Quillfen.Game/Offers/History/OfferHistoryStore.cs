@@ -94,7 +94,9 @@ internal sealed partial class OfferHistoryStore(
         return new OfferHistorySnapshot(isSynchronized, _failureReason, version, record);
     }
 
-    /// <summary>Carries an uncertain checkpoint on, once a second, so that it stops holding up every other save.</summary>
+    /// <summary>
+    /// Carries an uncertain checkpoint on, once a second, so that it stops holding up every other save.
+    /// </summary>
     public void Tick()
     {
         if (_isWriting || _isOwnerFenced || !_isValid || _checkpointTicket is null

@@ -4,7 +4,9 @@ using static Quillfen.Game.Offers.Release.LegacyOfferReleaseValidationHelper;
 
 namespace Quillfen.Game.Offers.Release;
 
-/// <summary>Builds, copies and repairs release records. Every change is made on a copy that is validated as a whole.</summary>
+/// <summary>
+/// Builds, copies and repairs release records. Every change is made on a copy that is validated as a whole.
+/// </summary>
 internal static class LegacyOfferReleaseDataHelper
 {
     public const string PresentedFinished = "presented_finished";
@@ -66,7 +68,9 @@ internal static class LegacyOfferReleaseDataHelper
         return isChanged;
     }
 
-    /// <summary>An uncertain claim holds its scope through the win step it became uncertain in, and no longer.</summary>
+    /// <summary>
+    /// An uncertain claim holds its scope through the win step it became uncertain in, and no longer.
+    /// </summary>
     public static void ReleaseUncertainClaimsAfterVictory(LegacyOfferReleasePD record)
     {
         foreach (var scope in record.Scopes.Where(scope => scope.IsOutcomeUncertain && scope.HoldThroughWinStep < record.WinStep))
@@ -86,7 +90,9 @@ internal static class LegacyOfferReleaseDataHelper
         (scope.InFlightWinStep, scope.HoldThroughWinStep) = (-1, -1);
     }
 
-    /// <summary>The latest confirmed showing of each kept offer stays, so that pruning never forgets it was shown.</summary>
+    /// <summary>
+    /// The latest confirmed showing of each kept offer stays, so that pruning never forgets it was shown.
+    /// </summary>
     public static bool ShouldRetainPresentationEvidence(
         LegacyOfferPendingCandidatePD candidate, IReadOnlyList<LegacyOfferPendingCandidatePD> candidates) =>
         candidate.ScopeId == MergeCommercialScopeId

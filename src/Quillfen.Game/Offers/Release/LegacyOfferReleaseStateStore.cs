@@ -143,7 +143,9 @@ internal sealed partial class LegacyOfferReleaseStateStore(
         return true;
     }
 
-    /// <summary>Checks, before every operation, that the store still owns a sound record; fences it otherwise.</summary>
+    /// <summary>
+    /// Checks, before every operation, that the store still owns a sound record; fences it otherwise.
+    /// </summary>
     private bool ValidateCurrent(out string reason)
     {
         if (!IsOwnerThread(out reason))

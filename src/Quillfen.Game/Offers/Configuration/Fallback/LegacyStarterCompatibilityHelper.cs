@@ -3,7 +3,9 @@ using Quillfen.Game.Offers.Coordination;
 
 namespace Quillfen.Game.Offers.Configuration.Fallback;
 
-/// <summary>Recognises a latched configuration that is exactly the old starter-pack flow, built from its own payload.</summary>
+/// <summary>
+/// Recognises a latched configuration that is exactly the old starter-pack flow, built from its own payload.
+/// </summary>
 internal static class LegacyStarterCompatibilityHelper
 {
     public static bool IsSupported(OfferConfigSnapshot? snapshot)

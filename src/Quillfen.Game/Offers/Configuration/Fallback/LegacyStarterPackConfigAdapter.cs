@@ -5,7 +5,9 @@ using Quillfen.Game.Offers.Configuration.Format;
 
 namespace Quillfen.Game.Offers.Configuration.Fallback;
 
-/// <summary>Builds the starter pack's one campaign from the flat values that drove it before the documents existed.</summary>
+/// <summary>
+/// Builds the starter pack's one campaign from the flat values that drove it before the documents existed.
+/// </summary>
 internal sealed class LegacyStarterPackConfigAdapter
 {
     public const string OfferId = "legacy_starter_pack";
