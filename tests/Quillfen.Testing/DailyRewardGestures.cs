@@ -1,8 +1,8 @@
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.OfflineRewards.Views;
 using Quillfen.Game.Shell;
 using Quillfen.Game.Shell.Flow;
 using Quillfen.Game.Shell.Flow.States;
-using Quillfen.Game.UI.Screens.Rewards;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Testing;

@@ -2,10 +2,10 @@ using Quillfen.Engine.Scene;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Board;
 using Quillfen.Game.Gameplay.Board.Selling;
+using Quillfen.Game.Gameplay.MergeScreen.GameLoop;
+using Quillfen.Game.Gameplay.MergeScreen.Legacy;
 using Quillfen.Game.Gameplay.World;
 using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Screens.GameLoop;
-using Quillfen.Game.UI.Screens.Merge.Legacy;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Testing;

@@ -1,10 +1,9 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Engine.Scene;
+using Quillfen.Game.Gameplay.MergeScreen.Legacy;
 using Quillfen.Game.Gameplay.Tutorial.Legacy;
 using Quillfen.Game.MetaUI.Legacy;
 using Quillfen.Game.UI.Legacy;
-using Quillfen.Game.UI.Screens.GameLoop;
-using Quillfen.Game.UI.Screens.Merge.Legacy;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Testing;

@@ -1,6 +1,7 @@
 using Quillfen.Game.Analytics;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Rewards;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.LiveOps.RewardClaims;
 using Quillfen.Game.OfflineRewards.Claims;
 using Quillfen.Game.Overlay.CurrencyGrants;

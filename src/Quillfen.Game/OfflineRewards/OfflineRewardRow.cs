@@ -3,6 +3,7 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Rewards;
 using Quillfen.Game.Data.Save;
 using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Levels;
 using Quillfen.Game.OfflineRewards.Claims;
 using Quillfen.Game.OfflineRewards.Configuration;

@@ -1,6 +1,6 @@
 using Quillfen.Engine.Graphics;
-using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Rewards;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.OfflineRewards.Claims;
 using Quillfen.Game.OfflineRewards.Configuration;
 using static Quillfen.Game.OfflineRewards.Configuration.OfflineRewardVisualContext;

@@ -2,8 +2,8 @@ using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Purchases.Catalog.Chains;
 using Quillfen.Game.Purchases.Credits;
 using Quillfen.Game.Purchases.Journals;
-using Quillfen.Game.Purchases.Quotes.Contracts;
 using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Game.Purchases.Stores.Rouble.Quotes.Contracts;
 
 namespace Quillfen.Game.Purchases;
 

@@ -1,7 +1,7 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Graphics;
-using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Rewards;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.OfflineRewards.Configuration;
 using static Quillfen.Game.OfflineRewards.Configuration.OfflineRewardVisualContext;
 

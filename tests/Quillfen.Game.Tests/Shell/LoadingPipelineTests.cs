@@ -1,11 +1,11 @@
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Core;
 using Quillfen.Engine.Scene;
+using Quillfen.Game.Gameplay.Results.Bonus;
 using Quillfen.Game.Shell;
 using Quillfen.Game.Shell.Loading;
 using Quillfen.Game.Shell.Loading.Example;
 using Quillfen.Game.Shell.Loading.Generic;
-using Quillfen.Game.UI.Screens.Results.Bonus;
 using Quillfen.Testing;
 
 namespace Quillfen.Game.Tests.Shell;

@@ -5,12 +5,11 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Rewards;
 using Quillfen.Game.Data.Progress.Settings;
 using Quillfen.Game.Data.Static.Fighters;
-using Quillfen.Game.UI.Screens;
-using Quillfen.Game.UI.Screens.Components;
-using Quillfen.Game.UI.Screens.NewFighter.Legacy;
-using Quillfen.Game.UI.Screens.Rewards;
-using Quillfen.Game.UI.Screens.Settings.Legacy;
+using Quillfen.Game.Gameplay.Fighters.NewFighter.Legacy;
+using Quillfen.Game.MetaUI.Settings.Legacy;
+using Quillfen.Game.OfflineRewards.Views;
 using Quillfen.Game.UI.Toolkit;
+using Quillfen.Game.UI.Toolkit.Components;
 using Quillfen.Testing;
 
 namespace Quillfen.Game.Tests.UI;

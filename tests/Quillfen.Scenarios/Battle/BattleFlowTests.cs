@@ -1,11 +1,11 @@
 using Quillfen.Engine.Timing;
+using Quillfen.Game.Gameplay.Battle.Hud;
+using Quillfen.Game.Gameplay.Results;
+using Quillfen.Game.Gameplay.Results.Bonus;
 using Quillfen.Game.Gameplay.Speed;
 using Quillfen.Game.Shell.Flow;
 using Quillfen.Game.Shell.Flow.States;
 using Quillfen.Game.Shell.Timing;
-using Quillfen.Game.UI.Screens.Fight;
-using Quillfen.Game.UI.Screens.Results;
-using Quillfen.Game.UI.Screens.Results.Bonus;
 using Quillfen.Sandbox.Ads;
 using Quillfen.Testing;
 

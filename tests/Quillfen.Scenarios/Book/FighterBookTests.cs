@@ -2,11 +2,11 @@ using Quillfen.Engine.Input;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.Gameplay.Fighters.Appearance;
+using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.MetaUI.Book;
 using Quillfen.Game.MetaUI.Book.Boosters;
 using Quillfen.Game.MetaUI.Book.FighterPage;
 using Quillfen.Game.MetaUI.Book.Fighters;
-using Quillfen.Game.UI.Screens.Merge;
 using Quillfen.Testing;
 
 namespace Quillfen.Scenarios.Book;

@@ -1,9 +1,9 @@
 using Quillfen.Engine.Scene;
-using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Boosters;
+using Quillfen.Game.Gameplay.Boosters.Screens;
 using Quillfen.Game.MetaUI.Information;
-using Quillfen.Game.UI.Screens.Boosters;
 using Quillfen.Testing;
 
 namespace Quillfen.Scenarios.Book;

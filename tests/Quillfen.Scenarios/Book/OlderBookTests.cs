@@ -1,4 +1,5 @@
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.MetaUI.Legacy;
 using Quillfen.Game.MetaUI.Legacy.Book;
 using Quillfen.Game.MetaUI.Legacy.Shop;

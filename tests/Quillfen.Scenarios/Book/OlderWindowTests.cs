@@ -1,6 +1,6 @@
-using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Boosters;
+using Quillfen.Game.Gameplay.Boosters.Screens.Legacy;
 using Quillfen.Game.MetaUI.Legacy.Confirmations;
 using Quillfen.Game.MetaUI.Legacy.Hints;
 using Quillfen.Game.MetaUI.Legacy.Menus;

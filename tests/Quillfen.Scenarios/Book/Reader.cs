@@ -1,9 +1,8 @@
 using Quillfen.Engine.Injection;
-using Quillfen.Engine.Input;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Data.Progress;
-using Quillfen.Game.UI.Screens.Navigation;
+using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.UI.Windows;
 using Quillfen.Sandbox.RemoteConfig;
 using Quillfen.Testing;

@@ -1,5 +1,6 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Tools.Crashes;
 
 namespace Quillfen.Scenarios.Crashes;

@@ -2,9 +2,9 @@ using Quillfen.Engine.Assets;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Rewards;
 using Quillfen.Game.OfflineRewards.Configuration;
+using Quillfen.Game.OfflineRewards.Views;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Requests;
-using Quillfen.Game.UI.Screens.Rewards;
 using Quillfen.Sandbox.NetworkTime;
 using Quillfen.Testing;
 

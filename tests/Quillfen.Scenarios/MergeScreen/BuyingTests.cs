@@ -2,11 +2,11 @@ using Quillfen.Engine.Assets;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Gameplay.Board.Input;
+using Quillfen.Game.Gameplay.Buying.Screens;
+using Quillfen.Game.Gameplay.Buying.Screens.Config;
 using Quillfen.Game.Gameplay.Fighters.Appearance;
+using Quillfen.Game.Gameplay.MergeScreen.GameLoop;
 using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Screens.Buying;
-using Quillfen.Game.UI.Screens.Buying.Config;
-using Quillfen.Game.UI.Screens.GameLoop;
 using Quillfen.Sandbox.Ads;
 using Quillfen.Testing;
 

@@ -1,4 +1,4 @@
-using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Rewards;
 using Quillfen.Game.Shell.Flow.States;
 using Quillfen.Testing;

@@ -1,7 +1,7 @@
 using Quillfen.Engine.Injection;
-using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Settings;
 using Quillfen.Game.Data.RemoteConfig.Values;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Sandbox.RemoteConfig;
 using Quillfen.Testing;
 

@@ -1,10 +1,9 @@
 using Quillfen.Engine.Input;
 using Quillfen.Engine.Localization;
-using Quillfen.Game.Ads;
 using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.Gameplay.Board.Selling;
+using Quillfen.Game.Gameplay.Board.Selling.Screens;
 using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Screens.Selling;
 using Quillfen.Game.UI.Services;
 using Quillfen.Game.UI.Windows;
 using Quillfen.Sandbox.Ads;

@@ -1,9 +1,9 @@
 using Quillfen.Engine.Input;
 using Quillfen.Engine.UI;
 using Quillfen.Game.Ads;
+using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.MetaUI.OtherGames;
 using Quillfen.Game.UI.Layout;
-using Quillfen.Game.UI.Screens.Navigation;
 using Quillfen.Platform.Links;
 using Quillfen.Sandbox.RemoteConfig;
 using Quillfen.Testing;

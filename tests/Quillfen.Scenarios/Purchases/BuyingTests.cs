@@ -1,5 +1,5 @@
 using Quillfen.Game.Ads.Banner;
-using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Overlay.CurrencyGrants.Card;
 using Quillfen.Game.Overlay.Entries;
 using Quillfen.Game.Overlay.Requests;

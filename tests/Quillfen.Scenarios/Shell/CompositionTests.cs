@@ -1,11 +1,11 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Boosters;
+using Quillfen.Game.Gameplay.Results.Bonus;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.CurrencyGrants;
 using Quillfen.Game.Shell.Builds;
 using Quillfen.Game.Shell.Composition;
-using Quillfen.Game.UI.Screens.Results.Bonus;
 using Quillfen.Testing;
 
 namespace Quillfen.Scenarios.Shell;

@@ -1,9 +1,9 @@
 using Quillfen.Engine.Input;
 using Quillfen.Engine.Timing;
+using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.Purchases.Shop;
 using Quillfen.Game.Purchases.Shop.Offers;
 using Quillfen.Game.Purchases.Shop.Window;
-using Quillfen.Game.UI.Screens.Navigation;
 using Quillfen.Scenarios.Purchases;
 using Quillfen.Testing;
 

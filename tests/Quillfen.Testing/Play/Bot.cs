@@ -1,12 +1,11 @@
 using Quillfen.Engine.Timing;
-using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Gameplay.Board;
+using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.MetaUI.Book.Boosters;
 using Quillfen.Game.MetaUI.Book.Fighters;
 using Quillfen.Game.Shell.Flow.States;
-using Quillfen.Game.UI.Screens.Merge;
 using static System.FormattableString;
 
 namespace Quillfen.Testing.Play;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Quillfen.Engine.Graphics;
 using Quillfen.Game.Gameplay.Locations;
-using Quillfen.Game.UI.Screens.Navigation;
+using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Testing;
 using SkiaSharp;
 

@@ -1,6 +1,7 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Platform.Stores;
 

@@ -1,9 +1,8 @@
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Timing;
-using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Purchasing;
 using Quillfen.Game.Purchases;
-using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Game.Shell.Flow.States;
 using Quillfen.Platform.Stores;

@@ -1,8 +1,8 @@
 using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.Gameplay.Map.Window;
+using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.UI.Layout;
-using Quillfen.Game.UI.Screens.Navigation;
 using Quillfen.Sandbox.RemoteConfig;
 using Quillfen.Testing;
 using Quillfen.Tools.Pictures;

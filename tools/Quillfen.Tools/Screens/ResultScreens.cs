@@ -1,10 +1,10 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Game.Gameplay.Battle;
+using Quillfen.Game.Gameplay.Battle.Hud.Legacy;
+using Quillfen.Game.Gameplay.Results.Bonus;
+using Quillfen.Game.Gameplay.Results.Legacy;
 using Quillfen.Game.Gameplay.Rewards;
 using Quillfen.Game.Shell.Flow.States;
-using Quillfen.Game.UI.Screens.Fight.Legacy;
-using Quillfen.Game.UI.Screens.Results.Bonus;
-using Quillfen.Game.UI.Screens.Results.Legacy;
 using Quillfen.Game.UI.Sound;
 using Quillfen.Game.UI.Windows;
 using Quillfen.Testing;

@@ -1,4 +1,4 @@
-using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Tutorial.Legacy;
 using Quillfen.Game.UI.Services;
 using Quillfen.Game.UI.Sound;

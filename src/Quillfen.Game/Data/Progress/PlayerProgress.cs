@@ -3,6 +3,7 @@ using Quillfen.Game.Data.Progress.Offers;
 using Quillfen.Game.Data.Progress.Purchases;
 using Quillfen.Game.Data.Progress.Rewards;
 using Quillfen.Game.Data.Progress.Settings;
+using Quillfen.Game.Gameplay.Boosters;
 
 namespace Quillfen.Game.Data.Progress;
 

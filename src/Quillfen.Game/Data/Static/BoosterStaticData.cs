@@ -1,5 +1,5 @@
 using Quillfen.Engine.Graphics;
-using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Effects;
 using Quillfen.Game.Gameplay.Fighters;
 

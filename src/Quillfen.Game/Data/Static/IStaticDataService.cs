@@ -1,6 +1,6 @@
 using Quillfen.Engine.Localization;
-using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Tutorial;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Legacy;

@@ -1,4 +1,4 @@
-using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters;
 
 namespace Quillfen.Game.Data.Static;
 

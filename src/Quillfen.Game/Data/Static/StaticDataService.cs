@@ -1,8 +1,8 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Localization;
-using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Tutorial;
 using Quillfen.Game.UI.Assets;
 using Quillfen.Game.UI.Legacy;

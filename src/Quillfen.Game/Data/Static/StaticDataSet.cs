@@ -1,6 +1,6 @@
 using Quillfen.Engine.Assets;
-using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Tutorial;
 
 namespace Quillfen.Game.Data.Static;

@@ -1,8 +1,8 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Gameplay.Map.Chests;
 using Quillfen.Game.Gameplay.Map.Window;
+using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Screens.Navigation;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.Map;

@@ -1,11 +1,12 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Gameplay.Boosters.Tutorial;
+using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.Gameplay.Tutorial.Guide;
 using Quillfen.Game.Gameplay.Tutorial.Phases;
 using Quillfen.Game.Gameplay.Tutorial.Screens;
 using Quillfen.Game.MetaUI.Settings;
 using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Screens.Navigation;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.Tutorial;

@@ -1,8 +1,9 @@
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Board.Selection;
+using Quillfen.Game.Gameplay.Boosters.Screens;
+using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Screens.Navigation;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.MetaUI.Book;

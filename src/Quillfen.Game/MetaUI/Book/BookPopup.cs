@@ -1,11 +1,11 @@
 using Quillfen.Engine.Localization;
 using Quillfen.Engine.UI.Layout;
+using Quillfen.Game.Gameplay.Currency;
 using Quillfen.Game.MetaUI.Backdrop;
 using Quillfen.Game.MetaUI.Book.Boosters;
 using Quillfen.Game.MetaUI.Book.Config;
 using Quillfen.Game.MetaUI.Book.Fighters;
 using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Screens.Currency;
 using Quillfen.Game.UI.Toolkit;
 using Quillfen.Game.UI.Windows;
 

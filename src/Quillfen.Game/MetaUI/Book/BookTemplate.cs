@@ -1,6 +1,6 @@
+using Quillfen.Game.Gameplay.Currency;
 using Quillfen.Game.MetaUI.Backdrop;
 using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Screens.Currency;
 using Quillfen.Game.UI.Toolkit;
 using Quillfen.Game.UI.Windows;
 

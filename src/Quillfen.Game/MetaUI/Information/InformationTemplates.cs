@@ -1,7 +1,8 @@
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.UI.Layout;
+using Quillfen.Game.Gameplay.Boosters.Screens;
+using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.UI.Motion;
-using Quillfen.Game.UI.Screens;
 using Quillfen.Game.UI.Toolkit;
 using Quillfen.Game.UI.Windows;
 

@@ -1,10 +1,10 @@
+using Quillfen.Game.Gameplay.Currency;
 using Quillfen.Game.MetaUI.Legacy.Book;
 using Quillfen.Game.MetaUI.Legacy.Confirmations;
 using Quillfen.Game.MetaUI.Legacy.Hints;
 using Quillfen.Game.MetaUI.Legacy.Menus;
 using Quillfen.Game.MetaUI.Legacy.Shop;
 using Quillfen.Game.UI.Legacy;
-using Quillfen.Game.UI.Screens.Currency;
 using Quillfen.Game.UI.Toolkit;
 using Quillfen.Game.UI.Windows;
 

@@ -1,5 +1,5 @@
-using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Rewards;
+using Quillfen.Game.Gameplay.Boosters;
 
 namespace Quillfen.Game.OfflineRewards.Claims;
 

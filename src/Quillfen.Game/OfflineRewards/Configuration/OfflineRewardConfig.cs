@@ -1,8 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillfen.Engine.Graphics;
-using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Rewards;
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Boosters;
 
 namespace Quillfen.Game.OfflineRewards.Configuration;
 

@@ -1,5 +1,5 @@
-using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Rewards;
+using Quillfen.Game.Gameplay.Boosters;
 using static System.FormattableString;
 
 namespace Quillfen.Game.OfflineRewards.Configuration;

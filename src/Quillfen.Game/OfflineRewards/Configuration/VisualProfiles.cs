@@ -1,6 +1,6 @@
 using Quillfen.Engine.Graphics;
-using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Rewards;
+using Quillfen.Game.Gameplay.Boosters;
 
 namespace Quillfen.Game.OfflineRewards.Configuration;
 

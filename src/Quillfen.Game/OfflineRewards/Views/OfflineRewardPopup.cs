@@ -1,12 +1,11 @@
 using Quillfen.Engine.UI.Pointers;
-using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Rewards;
+using Quillfen.Game.Gameplay.Boosters;
+using Quillfen.Game.Gameplay.Currency;
 using Quillfen.Game.MetaUI.Backdrop;
 using Quillfen.Game.OfflineRewards.Claims;
 using Quillfen.Game.OfflineRewards.Presenters;
 using Quillfen.Game.UI.Layout;
-using Quillfen.Game.UI.Screens.Currency;
-using Quillfen.Game.UI.Screens.Rewards;
 using Quillfen.Game.UI.Services;
 using Quillfen.Game.UI.Windows;
 

@@ -1,5 +1,4 @@
 using Quillfen.Game.MetaUI.Backdrop;
-using Quillfen.Game.UI.Screens.Rewards;
 using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.OfflineRewards.Views;

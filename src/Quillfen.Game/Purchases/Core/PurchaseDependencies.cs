@@ -4,10 +4,10 @@ using Quillfen.Game.Data.Save;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Overlay.CurrencyGrants;
 using Quillfen.Game.Purchases.Catalog;
-using Quillfen.Game.Purchases.Journals.Google;
-using Quillfen.Game.Purchases.Journals.RuStore;
 using Quillfen.Game.Purchases.Payments;
 using Quillfen.Game.Purchases.Receiving;
+using Quillfen.Game.Purchases.Stores.Package.Journal;
+using Quillfen.Game.Purchases.Stores.Rouble.Journal;
 using Quillfen.Game.Shell.Lifecycle;
 
 namespace Quillfen.Game.Purchases.Core;

@@ -1,9 +1,9 @@
 using Quillfen.Game.Purchases.Catalog;
-using Quillfen.Game.Purchases.Google;
 using Quillfen.Game.Purchases.Observations;
-using Quillfen.Game.Purchases.Package;
 using Quillfen.Game.Purchases.Receiving;
-using Quillfen.Game.Purchases.RuStore;
+using Quillfen.Game.Purchases.Stores.Package;
+using Quillfen.Game.Purchases.Stores.Package.Operations;
+using Quillfen.Game.Purchases.Stores.Rouble;
 using Quillfen.Game.Shell.Lifecycle;
 using Quillfen.Platform.Stores.Package;
 

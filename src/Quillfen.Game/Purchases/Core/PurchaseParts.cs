@@ -1,17 +1,17 @@
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Catalog.Chains;
 using Quillfen.Game.Purchases.Credits;
-using Quillfen.Game.Purchases.Google;
 using Quillfen.Game.Purchases.Grants;
 using Quillfen.Game.Purchases.Launching;
 using Quillfen.Game.Purchases.Observations;
-using Quillfen.Game.Purchases.Package;
 using Quillfen.Game.Purchases.QA;
-using Quillfen.Game.Purchases.Quotes;
 using Quillfen.Game.Purchases.Recovery;
 using Quillfen.Game.Purchases.Reporting;
-using Quillfen.Game.Purchases.RuStore;
 using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Game.Purchases.Stores.Package;
+using Quillfen.Game.Purchases.Stores.Package.Operations;
+using Quillfen.Game.Purchases.Stores.Rouble;
+using Quillfen.Game.Purchases.Stores.Rouble.Quotes;
 
 namespace Quillfen.Game.Purchases.Core;
 

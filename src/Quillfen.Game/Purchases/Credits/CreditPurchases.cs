@@ -1,10 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Core;
-using Quillfen.Game.Purchases.Google;
 using Quillfen.Game.Purchases.Launching;
-using Quillfen.Game.Purchases.Package;
 using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Game.Purchases.Stores.Package;
+using Quillfen.Game.Purchases.Stores.Package.Operations;
 
 namespace Quillfen.Game.Purchases.Credits;
 

@@ -1,8 +1,8 @@
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Purchases.Journals;
-using Quillfen.Game.Purchases.Package;
 using Quillfen.Game.Purchases.Payments;
 using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Game.Purchases.Stores.Package.Operations;
 using Quillfen.Platform.Stores.Package;
 
 namespace Quillfen.Game.Purchases.Grants;

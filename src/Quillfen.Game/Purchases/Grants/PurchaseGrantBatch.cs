@@ -1,5 +1,6 @@
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Settings;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Purchases.Journals;
 using Quillfen.LiveOps.Engine.Inputs;
 

@@ -4,6 +4,7 @@ using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Purchases.Core;
 using Quillfen.Game.Purchases.Journals;
 using Quillfen.Game.Purchases.Receiving;
+using Quillfen.Game.Purchases.Stores.Rouble;
 using Quillfen.LiveOps.Engine.Inputs;
 
 namespace Quillfen.Game.Purchases.Grants;

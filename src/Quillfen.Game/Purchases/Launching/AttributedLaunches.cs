@@ -1,10 +1,10 @@
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Core;
-using Quillfen.Game.Purchases.Google;
 using Quillfen.Game.Purchases.Journals;
-using Quillfen.Game.Purchases.Quotes;
-using Quillfen.Game.Purchases.RuStore;
 using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Game.Purchases.Stores.Package;
+using Quillfen.Game.Purchases.Stores.Rouble;
+using Quillfen.Game.Purchases.Stores.Rouble.Quotes;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.Platform.Stores;
 using static Quillfen.Game.Purchases.PurchaseProviders;

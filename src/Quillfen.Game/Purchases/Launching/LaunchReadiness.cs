@@ -1,12 +1,12 @@
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Core;
-using Quillfen.Game.Purchases.Google;
 using Quillfen.Game.Purchases.Grants;
-using Quillfen.Game.Purchases.Package;
-using Quillfen.Game.Purchases.Payments.Correlated;
-using Quillfen.Game.Purchases.Payments.Facts;
-using Quillfen.Game.Purchases.RuStore;
 using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Game.Purchases.Stores.Package;
+using Quillfen.Game.Purchases.Stores.Package.Operations;
+using Quillfen.Game.Purchases.Stores.Rouble;
+using Quillfen.Game.Purchases.Stores.Rouble.Payments.Correlated;
+using Quillfen.Game.Purchases.Stores.Rouble.Payments.Facts;
 using Quillfen.Platform.Stores;
 using static Quillfen.Game.Purchases.Sessions.PurchaseSessionReadiness;
 

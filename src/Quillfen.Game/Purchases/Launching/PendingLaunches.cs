@@ -1,5 +1,5 @@
-using Quillfen.Game.Purchases.Quotes;
-using Quillfen.Game.Purchases.Quotes.Contracts;
+using Quillfen.Game.Purchases.Stores.Rouble.Quotes;
+using Quillfen.Game.Purchases.Stores.Rouble.Quotes.Contracts;
 
 namespace Quillfen.Game.Purchases.Launching;
 

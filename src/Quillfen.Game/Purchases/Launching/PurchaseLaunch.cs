@@ -1,4 +1,4 @@
-using Quillfen.Game.Purchases.RuStore;
+using Quillfen.Game.Purchases.Stores.Rouble;
 using Quillfen.Platform.Stores;
 
 namespace Quillfen.Game.Purchases.Launching;

@@ -1,10 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Core;
-using Quillfen.Game.Purchases.Google;
 using Quillfen.Game.Purchases.Reporting;
-using Quillfen.Game.Purchases.RuStore;
 using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Game.Purchases.Stores.Package;
+using Quillfen.Game.Purchases.Stores.Rouble;
 
 namespace Quillfen.Game.Purchases.Launching;
 

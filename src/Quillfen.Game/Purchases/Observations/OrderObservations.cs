@@ -1,8 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Analytics.Ga4;
 using Quillfen.Game.Purchases.Core;
-using Quillfen.Game.Purchases.Google;
-using Quillfen.Game.Purchases.Package;
+using Quillfen.Game.Purchases.Stores.Package;
+using Quillfen.Game.Purchases.Stores.Package.Operations;
 using Quillfen.Platform.Stores.Package;
 
 namespace Quillfen.Game.Purchases.Observations;

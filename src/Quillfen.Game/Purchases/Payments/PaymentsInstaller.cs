@@ -1,9 +1,10 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save.Checkpoints;
-using Quillfen.Game.Purchases.Journals.Google;
-using Quillfen.Game.Purchases.Journals.RuStore;
-using Quillfen.Game.Purchases.Payments.Gateway;
+using Quillfen.Game.Purchases.Stores.Package.Journal;
+using Quillfen.Game.Purchases.Stores.Rouble.Gateway;
+using Quillfen.Game.Purchases.Stores.Rouble.Journal;
+using Quillfen.Game.Purchases.Stores.Rouble.Payments;
 
 namespace Quillfen.Game.Purchases.Payments;
 

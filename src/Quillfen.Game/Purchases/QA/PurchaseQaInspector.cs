@@ -1,12 +1,12 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Core;
-using Quillfen.Game.Purchases.Google;
 using Quillfen.Game.Purchases.Grants;
 using Quillfen.Game.Purchases.Launching;
-using Quillfen.Game.Purchases.Package;
-using Quillfen.Game.Purchases.RuStore;
 using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Game.Purchases.Stores.Package;
+using Quillfen.Game.Purchases.Stores.Package.Operations;
+using Quillfen.Game.Purchases.Stores.Rouble;
 using Quillfen.Platform.Stores;
 
 namespace Quillfen.Game.Purchases.QA;

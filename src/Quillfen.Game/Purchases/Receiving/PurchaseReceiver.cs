@@ -9,7 +9,9 @@ using Quillfen.Game.Overlay.CurrencyGrants;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Grants;
 using Quillfen.Game.Purchases.Payments;
+using Quillfen.Game.Purchases.Stores.Rouble;
 using Quillfen.Platform.Stores.Package;
+
 using PurchaseData = Quillfen.Game.Purchases.Payments.PurchaseData;
 
 namespace Quillfen.Game.Purchases.Receiving;

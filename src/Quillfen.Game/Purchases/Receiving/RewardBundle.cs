@@ -1,5 +1,6 @@
 using Quillfen.Game.Analytics;
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Purchases.Catalog;
 
 namespace Quillfen.Game.Purchases.Receiving;

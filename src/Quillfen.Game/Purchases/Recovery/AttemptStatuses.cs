@@ -1,9 +1,9 @@
 using Quillfen.Game.Purchases.Core;
-using Quillfen.Game.Purchases.Google;
-using Quillfen.Game.Purchases.Package;
 using Quillfen.Game.Purchases.Payments;
-using Quillfen.Game.Purchases.RuStore;
 using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Game.Purchases.Stores.Package;
+using Quillfen.Game.Purchases.Stores.Package.Operations;
+using Quillfen.Game.Purchases.Stores.Rouble;
 
 namespace Quillfen.Game.Purchases.Recovery;
 
@@ -67,7 +67,7 @@ internal sealed class AttemptStatuses(
         if (attempt is not { Quantity: 1 } || attempt.OrderId != probe.OrderId || attempt.ProductId != probe.ProductId)
             return null;
 
-        var isOpen = attempt.IsAwaitingSave || (!attempt.HasGranted && !attempt.Outcome.IsUnsuccessful());
+        var isOpen = attempt.IsAwaitingSave || (!attempt.HasGranted && !attempt.Outcome.IsUnsuccessful);
         var canRetry = isOpen
             && !attempt.RequiresManualReview
             && payments is { IsReady: true, HasOpenPaymentUi: false }

@@ -1,7 +1,7 @@
-using Quillfen.Game.Purchases.Google;
 using Quillfen.Game.Purchases.Grants;
-using Quillfen.Game.Purchases.Package;
-using Quillfen.Game.Purchases.RuStore;
+using Quillfen.Game.Purchases.Stores.Package;
+using Quillfen.Game.Purchases.Stores.Package.Operations;
+using Quillfen.Game.Purchases.Stores.Rouble;
 
 namespace Quillfen.Game.Purchases.Recovery;
 

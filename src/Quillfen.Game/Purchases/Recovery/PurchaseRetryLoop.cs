@@ -1,11 +1,11 @@
 using Quillfen.Engine.Async;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Purchases.Core;
-using Quillfen.Game.Purchases.Google;
 using Quillfen.Game.Purchases.Grants;
-using Quillfen.Game.Purchases.Package;
-using Quillfen.Game.Purchases.Quotes;
-using Quillfen.Game.Purchases.RuStore;
+using Quillfen.Game.Purchases.Stores.Package;
+using Quillfen.Game.Purchases.Stores.Package.Operations;
+using Quillfen.Game.Purchases.Stores.Rouble;
+using Quillfen.Game.Purchases.Stores.Rouble.Quotes;
 
 namespace Quillfen.Game.Purchases.Recovery;
 

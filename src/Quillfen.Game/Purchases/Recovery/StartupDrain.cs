@@ -1,13 +1,13 @@
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Core;
-using Quillfen.Game.Purchases.Google;
 using Quillfen.Game.Purchases.Journals;
-using Quillfen.Game.Purchases.Package;
 using Quillfen.Game.Purchases.Payments;
-using Quillfen.Game.Purchases.Payments.Facts;
 using Quillfen.Game.Purchases.QA;
-using Quillfen.Game.Purchases.RuStore;
+using Quillfen.Game.Purchases.Stores.Package;
+using Quillfen.Game.Purchases.Stores.Package.Operations;
+using Quillfen.Game.Purchases.Stores.Rouble;
+using Quillfen.Game.Purchases.Stores.Rouble.Payments.Facts;
 using Quillfen.Platform.Stores;
 
 namespace Quillfen.Game.Purchases.Recovery;

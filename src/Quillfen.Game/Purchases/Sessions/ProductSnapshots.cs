@@ -2,7 +2,7 @@ using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Core;
 using Quillfen.Game.Purchases.Grants;
 using Quillfen.Game.Purchases.Launching;
-using Quillfen.Game.Purchases.RuStore;
+using Quillfen.Game.Purchases.Stores.Rouble;
 
 namespace Quillfen.Game.Purchases.Sessions;
 

@@ -1,4 +1,4 @@
-using Quillfen.Game.Purchases.Payments.Facts;
+using Quillfen.Game.Purchases.Stores.Rouble.Payments.Facts;
 using Quillfen.Platform.Stores;
 
 namespace Quillfen.Game.Purchases.Sessions;

@@ -1,8 +1,8 @@
+using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.MetaUI.ProductOffers;
 using Quillfen.Game.Purchases.Shop.Offers;
 using Quillfen.Game.Purchases.Shop.Window;
 using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Screens.Navigation;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Purchases.Shop;

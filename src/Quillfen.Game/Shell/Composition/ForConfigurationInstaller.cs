@@ -3,12 +3,12 @@ using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Boosters;
+using Quillfen.Game.Gameplay.Boosters.Screens;
 using Quillfen.Game.MetaUI.Book;
 using Quillfen.Game.MetaUI.Book.Boosters;
 using Quillfen.Game.MetaUI.Book.FighterPage;
 using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.Shell.Flow.States;
-using Quillfen.Game.UI.Screens.Boosters;
 
 namespace Quillfen.Game.Shell.Composition;
 

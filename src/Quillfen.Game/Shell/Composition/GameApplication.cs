@@ -1,10 +1,12 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Gameplay;
+using Quillfen.Game.Gameplay.Battle.Hud;
 using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.Gameplay.Levels;
 using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.Gameplay.Map;
+using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.Gameplay.Tutorial;
 using Quillfen.Game.MetaUI;
 using Quillfen.Game.MetaUI.Book;
@@ -18,7 +20,6 @@ using Quillfen.Game.Shell.Flow;
 using Quillfen.Game.Shell.Flow.States;
 using Quillfen.Game.Shell.Services.Sync;
 using Quillfen.Game.UI;
-using Quillfen.Game.UI.Screens;
 
 namespace Quillfen.Game.Shell.Composition;
 

@@ -1,5 +1,5 @@
 using Quillfen.Game.Data.Static;
-using Quillfen.Game.UI.Screens.Merge.Legacy;
+using Quillfen.Game.Gameplay.MergeScreen.Legacy;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.UI.Legacy;

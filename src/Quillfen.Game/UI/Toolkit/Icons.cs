@@ -1,5 +1,6 @@
 using Quillfen.Engine.Graphics;
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters;
 
 namespace Quillfen.Game.UI.Toolkit;
 

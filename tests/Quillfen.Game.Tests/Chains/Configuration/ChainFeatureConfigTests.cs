@@ -1,5 +1,5 @@
 using Quillfen.Game.Chains.Configuration;
-using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Purchases.Catalog;
 
 namespace Quillfen.Game.Tests.Chains.Configuration;

@@ -5,6 +5,7 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Purchases;
 using Quillfen.Game.Data.Progress.Rewards;
 using Quillfen.Game.Data.Save.Snapshots;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Purchases.Payments;
 using Quillfen.Testing;
 

@@ -1,7 +1,7 @@
 using Quillfen.Engine.Assets;
-using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Testing;
 
 namespace Quillfen.Game.Tests.Data.Static;

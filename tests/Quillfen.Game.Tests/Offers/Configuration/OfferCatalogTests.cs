@@ -1,4 +1,4 @@
-using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Offers.Configuration.Catalog;
 using Quillfen.Game.Offers.Configuration.Format;
 using Quillfen.Game.Purchases.Catalog;

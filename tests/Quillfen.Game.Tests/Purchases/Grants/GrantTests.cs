@@ -1,6 +1,7 @@
 using Quillfen.Engine.Serialization;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save.Checkpoints;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Grants;
 using Quillfen.Game.Purchases.Receiving;

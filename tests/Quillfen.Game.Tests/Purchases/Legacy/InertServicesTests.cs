@@ -1,7 +1,6 @@
-using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Legacy;
-using Quillfen.Game.Purchases.Payments;
 using Quillfen.Game.Tests.Gameplay;
 using Quillfen.Platform.Stores;
 using Quillfen.Platform.Stores.Package;

@@ -1,5 +1,6 @@
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.RemoteConfig.Values;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Layout;
 using Quillfen.Sandbox.RemoteConfig;

@@ -1,6 +1,7 @@
 using Quillfen.Engine.Scene;
 using Quillfen.Game.Data.Progress;
-using Quillfen.Game.UI.Screens.Boosters;
+using Quillfen.Game.Gameplay.Boosters;
+using Quillfen.Game.Gameplay.Boosters.Screens;
 using Quillfen.Testing;
 using Quillfen.Tools.Pictures;
 

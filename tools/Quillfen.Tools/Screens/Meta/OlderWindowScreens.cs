@@ -1,5 +1,6 @@
 using Quillfen.Engine.Localization;
-using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters;
+using Quillfen.Game.Gameplay.Boosters.Screens.Legacy;
 using Quillfen.Game.Gameplay.Fighters.Appearance;
 using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.MetaUI.Legacy.Book;

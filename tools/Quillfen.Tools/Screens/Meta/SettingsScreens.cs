@@ -1,4 +1,4 @@
-using Quillfen.Game.UI.Screens.Navigation;
+using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Testing;
 using Quillfen.Tools.Pictures;
 

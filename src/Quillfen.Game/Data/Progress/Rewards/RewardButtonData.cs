@@ -1,3 +1,5 @@
+using Quillfen.Game.Gameplay.Boosters;
+
 namespace Quillfen.Game.Data.Progress.Rewards;
 
 /// <summary>One day's reward in the offline cycle.</summary>

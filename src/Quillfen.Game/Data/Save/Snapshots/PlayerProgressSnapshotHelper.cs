@@ -1,4 +1,5 @@
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters;
 
 namespace Quillfen.Game.Data.Save.Snapshots;
 

@@ -1,6 +1,6 @@
 using Quillfen.Engine.Animation;
 using Quillfen.Engine.Async;
-using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters;
 
 namespace Quillfen.Game.Gameplay.Map.Islands;
 

@@ -1,5 +1,5 @@
+using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Screens.Navigation;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.Map.Window;

@@ -1,7 +1,7 @@
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.UI.Layout;
+using Quillfen.Game.Gameplay.Currency;
 using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Screens.Currency;
 using Quillfen.Game.UI.Toolkit;
 using Quillfen.Game.UI.Windows;
 

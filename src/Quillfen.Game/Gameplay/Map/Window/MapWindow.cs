@@ -1,6 +1,6 @@
+using Quillfen.Game.Gameplay.Currency;
 using Quillfen.Game.Gameplay.Map.Islands;
 using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Screens.Currency;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.Map.Window;

@@ -1,7 +1,7 @@
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Fighters.Appearance;
+using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.Gameplay.Tutorial.Finger;
-using Quillfen.Game.UI.Screens;
 using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.Gameplay.Tutorial.Guide;

@@ -1,4 +1,4 @@
-using Quillfen.Game.UI.Screens.Merge.Legacy;
+using Quillfen.Game.Gameplay.MergeScreen.Legacy;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.Tutorial.Legacy;

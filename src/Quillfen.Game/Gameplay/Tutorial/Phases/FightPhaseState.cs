@@ -1,10 +1,10 @@
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Battle;
+using Quillfen.Game.Gameplay.Battle.Hud;
 using Quillfen.Game.Gameplay.Tutorial.Screens;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.Shell;
 using Quillfen.Game.Shell.Timing;
-using Quillfen.Game.UI.Screens.Fight;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.Tutorial.Phases;

@@ -1,5 +1,5 @@
 using Quillfen.Engine.Animation;
-using Quillfen.Game.UI.Screens.Results;
+using Quillfen.Game.Gameplay.Results;
 using Quillfen.Game.UI.Toolkit;
 using Quillfen.Game.UI.Windows;
 

@@ -1,6 +1,7 @@
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Boosters;
+using Quillfen.Game.Gameplay.Boosters.Purchasing;
 using Quillfen.Game.MetaUI.Backdrop;
 using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.Shell;

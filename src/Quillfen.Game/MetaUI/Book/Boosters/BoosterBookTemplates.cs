@@ -1,7 +1,7 @@
+using Quillfen.Game.Gameplay.Currency;
+using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.MetaUI.Backdrop;
 using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Screens.Currency;
-using Quillfen.Game.UI.Screens.Merge;
 using Quillfen.Game.UI.Toolkit;
 using Quillfen.Game.UI.Windows;
 

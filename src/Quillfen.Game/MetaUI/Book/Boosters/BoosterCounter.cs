@@ -1,6 +1,6 @@
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Purchasing;
-using Quillfen.Game.UI.Screens.Navigation;
+using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.UI.Sound;
 using Quillfen.Game.UI.Windows;
 

@@ -1,4 +1,4 @@
-using Quillfen.Game.UI.Screens.Merge;
+using Quillfen.Game.Gameplay.MergeScreen;
 
 namespace Quillfen.Game.MetaUI.Book.Boosters;
 

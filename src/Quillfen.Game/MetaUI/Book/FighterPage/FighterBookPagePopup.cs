@@ -1,6 +1,6 @@
+using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.MetaUI.Backdrop;
 using Quillfen.Game.MetaUI.Book.Preview;
-using Quillfen.Game.UI.Screens.Merge;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.MetaUI.Book.FighterPage;

@@ -5,10 +5,10 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Buying;
 using Quillfen.Game.Gameplay.Fighters.Appearance;
+using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.MetaUI.Backdrop;
 using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Screens.Navigation;
 using Quillfen.Game.UI.Sound;
 using Quillfen.Game.UI.Windows;
 

@@ -1,9 +1,9 @@
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.UI.Layout;
+using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.MetaUI.Backdrop;
 using Quillfen.Game.MetaUI.Book.Fighters;
 using Quillfen.Game.MetaUI.Book.Preview;
-using Quillfen.Game.UI.Screens.Merge;
 using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.MetaUI.Book.FighterPage;

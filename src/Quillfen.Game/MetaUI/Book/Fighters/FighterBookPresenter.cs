@@ -1,10 +1,10 @@
 using Quillfen.Engine.Graphics;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Currency;
 using Quillfen.Game.MetaUI.Book.Config;
 using Quillfen.Game.MetaUI.Book.FighterPage;
 using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Screens.Currency;
 using Quillfen.Game.UI.Services;
 using Quillfen.Game.UI.Sound;
 using Quillfen.Game.UI.Windows;

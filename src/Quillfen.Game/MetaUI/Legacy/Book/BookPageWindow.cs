@@ -1,11 +1,10 @@
 using System.Globalization;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Static.Fighters;
-using Quillfen.Game.Gameplay.Fighters.Feedback;
+using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.Gameplay.World;
 using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.UI.Legacy;
-using Quillfen.Game.UI.Screens.Merge;
 
 namespace Quillfen.Game.MetaUI.Legacy.Book;
 

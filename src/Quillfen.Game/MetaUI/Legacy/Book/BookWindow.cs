@@ -1,12 +1,10 @@
 using Quillfen.Engine.Localization;
 using Quillfen.Game.Data.Progress;
-using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Currency;
 using Quillfen.Game.MetaUI.Book;
-using Quillfen.Game.QA.Cheats;
 using Quillfen.Game.Shell.Services;
 using Quillfen.Game.Shell.Services.Site;
 using Quillfen.Game.UI.Legacy;
-using Quillfen.Game.UI.Screens.Currency;
 using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.MetaUI.Legacy.Book;

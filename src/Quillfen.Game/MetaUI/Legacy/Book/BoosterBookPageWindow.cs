@@ -1,5 +1,5 @@
-using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.MetaUI.Book.Boosters;
 using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.UI.Legacy;

@@ -1,14 +1,13 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Engine.Localization;
-using Quillfen.Engine.Tweening;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Buying;
+using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.QA.Cheats;
 using Quillfen.Game.UI.Legacy;
-using Quillfen.Game.UI.Screens.Merge;
 using Quillfen.Game.UI.Services;
 using Quillfen.Game.UI.Sound;
 using Quillfen.Game.UI.Windows;

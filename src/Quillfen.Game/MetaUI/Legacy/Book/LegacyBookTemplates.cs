@@ -1,7 +1,7 @@
+using Quillfen.Game.Gameplay.Currency;
+using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.MetaUI.Book;
 using Quillfen.Game.UI.Motion;
-using Quillfen.Game.UI.Screens.Currency;
-using Quillfen.Game.UI.Screens.Merge;
 using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.MetaUI.Legacy.Book;

@@ -1,9 +1,9 @@
 using Quillfen.Engine.UI.Layout;
+using Quillfen.Game.Gameplay.Currency;
+using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.MetaUI.Book;
 using Quillfen.Game.MetaUI.Book.Boosters;
 using Quillfen.Game.UI.Motion;
-using Quillfen.Game.UI.Screens.Currency;
-using Quillfen.Game.UI.Screens.Merge;
 using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.MetaUI.Legacy.Book;

@@ -1,8 +1,8 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Currency;
 using Quillfen.Game.UI.Legacy;
-using Quillfen.Game.UI.Screens.Currency;
 
 namespace Quillfen.Game.MetaUI.Legacy.Book;
 

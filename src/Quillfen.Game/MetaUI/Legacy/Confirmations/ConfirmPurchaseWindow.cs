@@ -1,4 +1,4 @@
-using Quillfen.Game.UI.Screens.Merge.Legacy;
+using Quillfen.Game.Gameplay.MergeScreen.Legacy;
 
 namespace Quillfen.Game.MetaUI.Legacy.Confirmations;
 

@@ -1,6 +1,7 @@
+using Quillfen.Game.Gameplay.Boosters.Screens.Legacy;
+using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.UI.Motion;
-using Quillfen.Game.UI.Screens;
 using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.MetaUI.Legacy.Hints;

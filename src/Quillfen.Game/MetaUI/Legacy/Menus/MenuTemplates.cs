@@ -1,6 +1,6 @@
 using Quillfen.Game.MetaUI.Leaderboard;
+using Quillfen.Game.MetaUI.Settings.Legacy;
 using Quillfen.Game.UI.Motion;
-using Quillfen.Game.UI.Screens.Settings.Legacy;
 using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.MetaUI.Legacy.Menus;

@@ -1,8 +1,8 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress.Settings;
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.MetaUI.Settings.Legacy;
 using Quillfen.Game.UI.Localization;
-using Quillfen.Game.UI.Screens.Settings.Legacy;
 
 namespace Quillfen.Game.MetaUI.Legacy.Menus;
 

@@ -1,9 +1,9 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Graphics;
+using Quillfen.Game.Gameplay.Currency;
 using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.UI.Motion;
-using Quillfen.Game.UI.Screens.Currency;
 using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.MetaUI.Legacy.Shop;

@@ -1,5 +1,4 @@
 using Quillfen.Game.Purchases.Catalog;
-using Quillfen.Game.UI.Screens.Results;
 using Quillfen.Platform.Stores;
 
 namespace Quillfen.Game.MetaUI.Legacy.Shop;

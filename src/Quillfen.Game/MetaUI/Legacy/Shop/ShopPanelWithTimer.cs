@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Injection;
-using Quillfen.Game.UI.Screens.Results;
 
 namespace Quillfen.Game.MetaUI.Legacy.Shop;
 

@@ -1,6 +1,6 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress;
-using Quillfen.Game.UI.Screens.Currency;
+using Quillfen.Game.Gameplay.Currency;
 using Quillfen.Platform.Stores;
 
 namespace Quillfen.Game.MetaUI.Legacy.Shop;

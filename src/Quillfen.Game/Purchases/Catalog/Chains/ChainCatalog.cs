@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Purchases.Core;
 using Quillfen.Game.Purchases.Credits;
-using Quillfen.Game.Purchases.RuStore;
+using Quillfen.Game.Purchases.Stores.Rouble;
 using Quillfen.Platform.Stores;
 
 namespace Quillfen.Game.Purchases.Catalog.Chains;

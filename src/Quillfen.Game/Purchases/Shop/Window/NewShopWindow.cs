@@ -1,8 +1,8 @@
+using Quillfen.Game.Gameplay.Currency;
 using Quillfen.Game.MetaUI.Backdrop;
 using Quillfen.Game.Purchases.Shop.Slots;
 using Quillfen.Game.Purchases.Shop.Status;
 using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Screens.Currency;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Purchases.Shop.Window;

@@ -1,10 +1,10 @@
 using Quillfen.Game.Ads.ShopOffers;
+using Quillfen.Game.Gameplay.Currency;
 using Quillfen.Game.MetaUI.Backdrop;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Shop.Slots;
 using Quillfen.Game.Purchases.Shop.Status;
 using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Screens.Currency;
 using Quillfen.Game.UI.Toolkit;
 using Quillfen.Game.UI.Windows;
 using static Quillfen.Game.Purchases.Shop.Window.ShopCards;

@@ -1,9 +1,9 @@
 using Quillfen.Game.Ads;
 using Quillfen.Game.Data.Progress.Rewards;
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Results;
 using Quillfen.Game.Gameplay.Rewards;
 using Quillfen.Game.Overlay.Requests;
-using Quillfen.Game.UI.Screens.Results;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Shell.Flow.States;

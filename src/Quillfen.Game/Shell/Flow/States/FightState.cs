@@ -2,13 +2,13 @@ using Quillfen.Game.Analytics;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save;
 using Quillfen.Game.Gameplay.Battle;
+using Quillfen.Game.Gameplay.Battle.Hud;
 using Quillfen.Game.Gameplay.Speed;
+using Quillfen.Game.Gameplay.Speed.Screens;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.Offers.Release;
 using Quillfen.Game.Shell.External;
 using Quillfen.Game.Shell.Timing;
-using Quillfen.Game.UI.Screens.Fight;
-using Quillfen.Game.UI.Screens.Speed;
 using Quillfen.Game.UI.Windows;
 using Quillfen.Game.UI.Windows.Catalog;
 

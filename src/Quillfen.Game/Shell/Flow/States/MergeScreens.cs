@@ -1,9 +1,9 @@
 using Quillfen.Engine.Tweening;
+using Quillfen.Game.Gameplay.Buying.Screens;
+using Quillfen.Game.Gameplay.Levels.Screens;
+using Quillfen.Game.Gameplay.MergeScreen;
+using Quillfen.Game.Gameplay.MergeScreen.GameLoop;
 using Quillfen.Game.Shell.Timing;
-using Quillfen.Game.UI.Screens.Buying;
-using Quillfen.Game.UI.Screens.GameLoop;
-using Quillfen.Game.UI.Screens.LevelProgress;
-using Quillfen.Game.UI.Screens.Merge;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Shell.Flow.States;

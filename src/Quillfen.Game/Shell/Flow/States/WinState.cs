@@ -5,12 +5,12 @@ using Quillfen.Game.Data.Save;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Levels;
 using Quillfen.Game.Gameplay.Map.Model;
+using Quillfen.Game.Gameplay.Results;
 using Quillfen.Game.Gameplay.Rewards;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.Offers.Release;
 using Quillfen.Game.Overlay.Requests;
 using Quillfen.Game.Shell.Services.Social;
-using Quillfen.Game.UI.Screens.Results;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Shell.Flow.States;

@@ -1,5 +1,5 @@
 using Quillfen.Engine.Async;
-using Quillfen.Game.UI.Screens.Results.Bonus;
+using Quillfen.Game.Gameplay.Results.Bonus;
 
 namespace Quillfen.Game.Shell.Loading.Example;
 

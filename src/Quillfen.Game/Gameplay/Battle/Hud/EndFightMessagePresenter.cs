@@ -1,0 +1,25 @@
+using Quillfen.Game.UI.Sound;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Gameplay.Battle.Hud;
+
+/// <summary>Who won the fight that has just ended.</summary>
+internal interface IEndFightMessagePresenter : IPresenter
+{
+    bool IsWin { get; }
+}
+
+/// <summary>Says who won, and plays the fanfare to match.</summary>
+internal sealed class EndFightMessagePresenter(IBattleResultService battleResult, IUISoundsService sounds)
+    : StillPresenter, IEndFightMessagePresenter
+{
+    public bool IsWin => battleResult.IsWin;
+
+    public override void Start()
+    {
+        if (IsWin)
+            sounds.PlayVictory();
+        else
+            sounds.PlayDefeat();
+    }
+}

@@ -1,0 +1,65 @@
+using Quillfen.Game.Gameplay.Fighters.Vitals;
+using Quillfen.Game.UI.Layout;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Gameplay.Battle.Hud;
+
+/// <summary>The health of the two teams, each as its current and its full value.</summary>
+internal interface IHealthBarPresenter : IPresenter
+{
+    event Action? Reseted;
+
+    event Action? ChangedLayout;
+
+    (float Current, float Max) PlayerHealth { get; }
+
+    (float Current, float Max) EnemyHealth { get; }
+
+    bool IsPlayerOnRightSide { get; }
+
+    float BottomReservedValue { get; }
+
+    UIRoot UIRoot { get; }
+}
+
+/// <inheritdoc cref="IHealthBarPresenter"/>
+internal sealed class HealthBarPresenter(IBattleService battle, UIRoot uiRoot, IBannerReserve banner)
+    : IHealthBarPresenter
+{
+    // The battle may have dropped its teams by the time the widget stops.
+    private readonly IHealth? _player = battle.PlayerTeam?.Health;
+    private readonly IHealth? _enemy = battle.EnemyTeam?.Health;
+
+    public event Action? Changed;
+
+    // A presenter lasts one fight and its layout follows the screen by itself, so neither ever happens.
+    event Action? IHealthBarPresenter.Reseted { add { } remove { } }
+
+    event Action? IHealthBarPresenter.ChangedLayout { add { } remove { } }
+
+    public (float Current, float Max) PlayerHealth => ValuesOf(_player);
+
+    public (float Current, float Max) EnemyHealth => ValuesOf(_enemy);
+
+    public bool IsPlayerOnRightSide => battle.IsPlayerOnRightSide;
+
+    public float BottomReservedValue => banner.CurrentReserveScreenPixels;
+
+    public UIRoot UIRoot => uiRoot;
+
+    public void Start()
+    {
+        _player?.Changed += OnHealthChanged;
+        _enemy?.Changed += OnHealthChanged;
+    }
+
+    public void Stop()
+    {
+        _player?.Changed -= OnHealthChanged;
+        _enemy?.Changed -= OnHealthChanged;
+    }
+
+    private static (float, float) ValuesOf(IHealth? health) => (health?.CurrentValue ?? 0, health?.MaxValue ?? 0);
+
+    private void OnHealthChanged(float damage, bool isWeak, bool isStrong) => Changed?.Invoke();
+}

@@ -1,0 +1,49 @@
+using Quillfen.Game.UI.Layout.Adaptive;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Gameplay.Battle.Hud;
+
+/// <summary>The two teams' health bars, each on its team's side. They start full and follow every hit.</summary>
+internal sealed class HealthBarWidget : WidgetBase
+{
+    public UIHealthBar PlayerHealthBar = null!;
+    public UIHealthBar EnemyHealthBar = null!;
+    public ScreenLayoutController ScreenLayoutController = null!;
+
+    private IHealthBarPresenter? _presenter;
+
+    public override void Show(ViewData? extraData = null, Action? endCallback = null)
+    {
+        if (PresenterUtils.Setup(extraData, Id, Render, ref _presenter))
+        {
+            ScreenLayoutController.Setup(_presenter.UIRoot);
+            ScreenLayoutController.Rebuild();
+            Node.LocalScale = new Vector3(_presenter.IsPlayerOnRightSide ? -1 : 1, 1, 1);
+            _presenter.Reseted += FillBoth;
+        }
+
+        base.Show(extraData, endCallback);
+    }
+
+    public override void Hide(Action? endCallback = null)
+    {
+        PresenterUtils.Teardown(ref _presenter, Render, () =>
+        {
+            ScreenLayoutController.Teardown();
+            _presenter?.Reseted -= FillBoth;
+        });
+        base.Hide(endCallback);
+    }
+
+    private void Render()
+    {
+        PlayerHealthBar.SetValues(_presenter!.PlayerHealth.Current, _presenter.PlayerHealth.Max);
+        EnemyHealthBar.SetValues(_presenter.EnemyHealth.Current, _presenter.EnemyHealth.Max);
+    }
+
+    private void FillBoth()
+    {
+        PlayerHealthBar.SetValues(1, 1);
+        EnemyHealthBar.SetValues(1, 1);
+    }
+}

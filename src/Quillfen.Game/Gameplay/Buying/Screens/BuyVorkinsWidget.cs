@@ -1,0 +1,46 @@
+using Quillfen.Game.UI.Layout.Adaptive;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Gameplay.Buying.Screens;
+
+/// <summary>The tray of fighters for sale. It also fits the field into the room that is left above it.</summary>
+internal sealed class BuyVorkinsWidget : WidgetBase
+{
+    /// <summary>Each finds its presenter by its id.</summary>
+    public BuyVorkinButton[] Buttons = [];
+
+    public ScreenLayoutController ScreenLayoutController = null!;
+
+    private IListBuyVorkinPresenter? _presenter;
+
+    public override void Show(ViewData? extraData = null, Action? endCallback = null)
+    {
+        base.Show(extraData, endCallback);
+        if (!PresenterUtils.Setup(extraData, Id, HandleChanged, ref _presenter))
+            return;
+
+        ScreenLayoutController.Setup(_presenter.UIRoot, _presenter.GameWorldRoot);
+        ScreenLayoutController.Rebuild();
+        foreach (var button in Buttons)
+            button.Show(_presenter.GetPresenters()[button.Id]);
+    }
+
+    public override void Hide(Action? endCallback = null)
+    {
+        PresenterUtils.Teardown(ref _presenter, HandleChanged, Release);
+        base.Hide(endCallback);
+    }
+
+    private void HandleChanged()
+    {
+        foreach (var button in Buttons)
+            button.Refresh();
+    }
+
+    private void Release()
+    {
+        ScreenLayoutController.Teardown();
+        foreach (var button in Buttons)
+            button.Hide();
+    }
+}

@@ -1,0 +1,71 @@
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Localization;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Locations;
+using Quillfen.Game.Gameplay.Map.Model;
+
+namespace Quillfen.Game.Gameplay.Levels.Screens;
+
+/// <inheritdoc cref="ILevelsProgressPresenter"/>
+internal sealed class LevelsProgressPresenter(
+    IPersistentProgressService progressService,
+    IMapProvider mapProvider,
+    MapRuntimeService mapRuntime) : ILevelsProgressPresenter
+{
+    private const float DefaultAutoHideDelay = 2.5f;
+    private const float DelayTolerance = 0.0001f;
+
+    public event Action? Changed;
+
+    public Sprite? CurrentLocationPreview { get; private set; }
+
+    public Sprite? NextLocationPreview { get; private set; }
+
+    public int LevelCount { get; private set; }
+
+    public int LocalLevelIndex { get; private set; }
+
+    public IReadOnlyList<bool> OpenedFlags { get; private set; } = [];
+
+    public string LevelNumberText =>
+        $"{Localizer.Current.Translate("LevelText")} {progressService.Progress.CurrentLevelData?.LevelNumber}";
+
+    public float AutoHideDelaySeconds { get; private set; }
+
+    public void Start()
+    {
+        SetLevelNumber();
+        SetAutoHideDelay(DefaultAutoHideDelay);
+    }
+
+    public void Stop()
+    {
+    }
+
+    /// <summary>Reads the current level's place from the map.</summary>
+    public void SetLevelNumber()
+    {
+        var map = mapRuntime.GetCurrentMap();
+        var current = map.Locations.Find(location => location.State == LocationState.InProcess);
+        var next = map.GetNextOrFirstCompletedNonTutorialLocation();
+        if (current is null || ConfigOf(current) is not { } currentConfig || ConfigOf(next) is not { } nextConfig)
+            return;
+
+        CurrentLocationPreview = currentConfig.LocationPreview;
+        NextLocationPreview = nextConfig.LocationPreview;
+        LevelCount = currentConfig.NumberOfLevels;
+        LocalLevelIndex = current.GetCompletedLevelsCount();
+        OpenedFlags = [.. Enumerable.Range(0, Math.Max(0, LevelCount)).Select(level => level < LocalLevelIndex)];
+        Changed?.Invoke();
+    }
+
+    public void SetAutoHideDelay(float seconds)
+    {
+        if (Math.Abs(seconds - AutoHideDelaySeconds) >= DelayTolerance)
+            AutoHideDelaySeconds = Math.Max(0, seconds);
+    }
+
+    private LocationConfig? ConfigOf(LocationRuntimeData? location) =>
+        mapProvider.ForLocations().FirstOrDefault(config => config.LocationType == location?.Type);
+}

@@ -1,0 +1,102 @@
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Localization;
+using Quillfen.Engine.Tweening;
+using Quillfen.Game.Gameplay.Map.Banner;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Gameplay.Levels.Screens;
+
+/// <summary>The banner that opens a level: its number, and a mark for every level of the location.</summary>
+internal sealed class LevelsProgressWidget : WidgetBase
+{
+    private const float FadeSeconds = 0.3f;
+    private const float RevealDelay = 0.2f;
+    private const float RevealInterval = 0.15f;
+
+    public Image CurrentLocationPreview = null!;
+    public Image NextLocationPreview = null!;
+    public RectNode LevelsProgressHolder = null!;
+    public Label LevelNumberText = null!;
+    public ContentGroup CanvasGroup = null!;
+
+    private ILevelsProgressPresenter? _presenter;
+    private Tween? _showHideSequence;
+    private Tween? _reveal;
+
+    public override void Show(ViewData? extraData = null, Action? endCallback = null)
+    {
+        base.Show(extraData, endCallback);
+        if (!PresenterUtils.Setup(extraData, Id, HandleChanged, ref _presenter))
+            return;
+
+        HandleChanged();
+        ShowLevelNumber();
+        Localizer.Current.Changed += ShowLevelNumber;
+        if (_presenter.AutoHideDelaySeconds > 0)
+            ShowAndHideAfterDelay(_presenter.AutoHideDelaySeconds);
+    }
+
+    public override void Hide(Action? endCallback = null)
+    {
+        _showHideSequence?.Kill();
+        _reveal?.Kill();
+        Localizer.Current.Changed -= ShowLevelNumber;
+        PresenterUtils.Teardown(ref _presenter, HandleChanged);
+        base.Hide(endCallback);
+    }
+
+    protected override void OnDestroy()
+    {
+        Localizer.Current.Changed -= ShowLevelNumber;
+        base.OnDestroy();
+    }
+
+    private static void ShowPreview(Image image, Sprite? preview) =>
+        (image.Sprite, image.Enabled) = (preview, preview is not null);
+
+    // The number is part of a phrase, so a new language must write the whole text again.
+    private void ShowLevelNumber() => LevelNumberText.Text = _presenter?.LevelNumberText ?? LevelNumberText.Text;
+
+    private void HandleChanged()
+    {
+        if (_presenter is not { } presenter)
+            return;
+
+        ShowPreview(CurrentLocationPreview, presenter.CurrentLocationPreview);
+        ShowPreview(NextLocationPreview, presenter.NextLocationPreview);
+        RevealMarks(presenter.LevelCount, presenter.LocalLevelIndex, presenter.OpenedFlags);
+    }
+
+    private void RevealMarks(int levelCount, int localIndex, IReadOnlyList<bool> openedFlags)
+    {
+        _reveal?.Kill();
+        while (LevelsProgressHolder.ChildCount > 0)
+            LevelsProgressHolder.Children[^1].DestroyNow();
+
+        var sequence = Tween.Sequence().AppendInterval(RevealDelay);
+        for (var level = 0; level < levelCount; level++)
+        {
+            var mark = LevelMarks.Template.Instantiate(LevelsProgressHolder);
+            var isPassed = level < localIndex && openedFlags.ElementAtOrDefault(level);
+            if (isPassed || level == localIndex)
+                sequence.AppendCallback(() => LevelMarks.Light(mark, isPassed));
+
+            sequence.AppendInterval(RevealInterval);
+        }
+
+        _reveal = sequence.Unscaled().For(this);
+    }
+
+    private void ShowAndHideAfterDelay(float delay)
+    {
+        Node.SetActive(true);
+        CanvasGroup.Alpha = 0;
+        _showHideSequence?.Kill();
+        _showHideSequence = Tween.Sequence()
+            .Append(CanvasGroup.TweenAlpha(1, FadeSeconds))
+            .AppendInterval(delay)
+            .Append(CanvasGroup.TweenAlpha(0, FadeSeconds))
+            .For(this)
+            .OnComplete(() => Node.SetActive(false));
+    }
+}

@@ -1,0 +1,69 @@
+using Quillfen.Game.Chains.Hud;
+using Quillfen.Game.Offers.Welcome;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Gameplay.MergeScreen;
+
+/// <summary>The HUD of the merge phase, with places for the buttons of the offers and chains.</summary>
+internal sealed class MergeStateWindow : WindowBase, IChildPresenterRequest
+{
+    public Button StartFightButton = null!;
+    public ButtonWithBadge BookButton = null!;
+    public Button DisableAdsButton = null!;
+    public Button MapButton = null!;
+    public Button OtherGamesButton = null!;
+
+    private IMergeWindowPresenter? _presenter;
+
+    public WelcomeOfferHudElement? WelcomeOfferHud { get; set; }
+
+    public RewardedChainHudElement? RewardedChainHud { get; set; }
+
+    public PurchaseChainHudElement? PurchaseChainHud { get; set; }
+
+    public IEnumerable<ChildPresenterSpecification> GetChildPresenters()
+    {
+        if (WelcomeOfferHud is not null)
+            yield return new(GlobalKeys.UI.Widget.WelcomeOfferHudElement, typeof(IWelcomeOfferHudPresenter));
+        if (RewardedChainHud is not null)
+            yield return new(GlobalKeys.UI.Widget.RewardedChainHudElement, typeof(IRewardedChainHudPresenter));
+        if (PurchaseChainHud is not null)
+            yield return new(GlobalKeys.UI.Widget.PurchaseChainHudElement, typeof(IPurchaseChainHudPresenter));
+    }
+
+    public override void Show(ViewData? extraData = null, Action? endCallback = null)
+    {
+        base.Show(extraData, endCallback);
+        WelcomeOfferHud?.Show(extraData);
+        RewardedChainHud?.Show(extraData);
+        PurchaseChainHud?.Show(extraData);
+        if (!PresenterUtils.Setup(extraData, Id, HandleChanged, ref _presenter))
+            return;
+
+        Listen(StartFightButton, _presenter.OnStartFightButtonClicked);
+        Listen(BookButton.Button, _presenter.OnBookButtonClicked);
+        Listen(DisableAdsButton, _presenter.OnDisableAdsButtonClicked);
+        Listen(MapButton, _presenter.OnMapButtonClicked);
+        Listen(OtherGamesButton, _presenter.OnOtherGamesClicked);
+        HandleChanged();
+    }
+
+    public override void Hide(Action? endCallback = null)
+    {
+        PurchaseChainHud?.Hide();
+        RewardedChainHud?.Hide();
+        WelcomeOfferHud?.Hide();
+        PresenterUtils.Teardown(ref _presenter, HandleChanged);
+        base.Hide(endCallback);
+    }
+
+    private void HandleChanged()
+    {
+        if (_presenter is null)
+            return;
+
+        BookButton.SetNotificationView(_presenter.HasBookNotification);
+        DisableAdsButton.Node.SetActive(!_presenter.IsBoughtNoAds);
+    }
+}

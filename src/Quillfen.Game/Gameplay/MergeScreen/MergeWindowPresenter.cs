@@ -1,0 +1,165 @@
+using Quillfen.Game.Analytics;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.RemoteConfig.Values;
+using Quillfen.Game.Data.Save;
+using Quillfen.Game.Gameplay.Battle;
+using Quillfen.Game.Gameplay.Boosters;
+using Quillfen.Game.Gameplay.Boosters.Purchasing;
+using Quillfen.Game.Gameplay.Boosters.Screens;
+using Quillfen.Game.Gameplay.Buying.Screens;
+using Quillfen.Game.Gameplay.Fighters;
+using Quillfen.Game.Gameplay.MergeScreen.Navigation;
+using Quillfen.Game.Offers.NoAds;
+using Quillfen.Game.Purchases.Receiving;
+using Quillfen.Game.Shell;
+using Quillfen.Game.Shell.Flow;
+using Quillfen.Game.UI.Services;
+using Quillfen.Game.UI.Sound;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Gameplay.MergeScreen;
+
+/// <inheritdoc cref="IMergeWindowPresenter"/>
+internal sealed class MergeWindowPresenter(
+    IVibrationService vibration,
+    IUISoundsService sounds,
+    IGameStatesService gameStates,
+    UISystem uiSystem,
+    IBoosterService boosters,
+    IBattleService battle,
+    IPersistentProgressService progressService,
+    ISaveLoadService saveLoad,
+    IPurchaseReceiver purchases,
+    IFighterOpenEventService fighterEvents,
+    IAnalyticService analytics,
+    ManualNoAdsOfferController? noAdsOffer,
+    IBoosterPurchaseService boosterPurchases,
+    IBookOpener book,
+    IMapOpener map,
+    IOtherGamesOpener otherGames,
+    INoAdsPurchaseOpener noAdsPurchase,
+    IBoosterTutorialOpener boosterTutorial) : IMergeWindowPresenter
+{
+    private const long NoLevel = -1;
+
+    public event Action? Changed;
+
+    public bool IsBoughtNoAds => Progress.GameSettings.IsInterstitialSwitchedOff;
+
+    public bool HasBookNotification =>
+        progressService.Progress is { } progress
+        && !progress.UnlockedFightersIds.TrueForAll(progress.UnlockedFightersPanelsData.Contains);
+
+    private PlayerProgress Progress => progressService.Progress;
+
+    private UIBase? BuyWidget => uiSystem.GetViewById(GlobalKeys.UI.Widget.BuyVorkinsWidget);
+
+    private UIBase? BoostersWidget => uiSystem.GetViewById(GlobalKeys.UI.Widget.BoostersWidget);
+
+    public void Start()
+    {
+        noAdsOffer?.Initialize();
+        uiSystem.Start<ListBuyVorkinPresenter, BuyVorkinsWidget>(GlobalKeys.UI.Widget.BuyVorkinsWidget);
+        purchases.OnPurchaseDisableAds += RaiseChanged;
+        Progress.UnlockedFightersPanelsData.Unlocked += RaiseChanged;
+        fighterEvents.FighterAppear += HandleFighterAppear;
+    }
+
+    public void Stop()
+    {
+        noAdsOffer?.Dispose();
+        purchases.OnPurchaseDisableAds -= RaiseChanged;
+        Progress.UnlockedFightersPanelsData.Unlocked -= RaiseChanged;
+        fighterEvents.FighterAppear -= HandleFighterAppear;
+    }
+
+    public void OnStartFightButtonClicked()
+    {
+        if (boosterPurchases.IsBusy)
+            return;
+
+        AnswerPress();
+        var hasBoosterStage = CanEnterBoosterStage();
+        if (hasBoosterStage && BoostersWidget is null)
+            EnterBoosterStage();
+        else
+            StartFight(hasBoosterStage);
+    }
+
+    public void OnBookButtonClicked()
+    {
+        AnswerPress();
+        book.Open();
+    }
+
+    public void OnOtherGamesClicked()
+    {
+        sounds.PlayClick();
+        analytics.SendEvent(AnalyticNames.OtherGamesOpen, [AnalyticNetworks.Firebase]);
+        otherGames.Open();
+    }
+
+    public void OnMapButtonClicked()
+    {
+        AnswerPress();
+        map.Open();
+    }
+
+    public void OnDisableAdsButtonClicked()
+    {
+        AnswerPress();
+        if (noAdsOffer is { IsLegacyRouteAllowed: false })
+            return;
+
+        if (noAdsOffer is { UsesCoordinatedEntryPoint: true })
+            noAdsOffer.Request(progressService.Progress?.CurrentLevelData?.LevelNumber ?? NoLevel);
+        else
+            noAdsPurchase.Open();
+    }
+
+    private bool CanEnterBoosterStage() => boosters.IsModeInitialized && boosters.Mode switch
+    {
+        BoosterMode.Improved => true,
+        BoosterMode.Baseline => boosters.HasAnyBoosters(),
+        _ => false,
+    };
+
+    private void EnterBoosterStage()
+    {
+        battle.IsBoosterState = true;
+        BuyWidget?.AnimateHide();
+        uiSystem.Start<ListBoosterPresenter, BoostersWidget>(GlobalKeys.UI.Widget.BoostersWidget);
+        TryShowBoosterTutorial();
+    }
+
+    private void StartFight(bool hasBoosterStage)
+    {
+        (BoostersWidget ?? BuyWidget)?.AnimateHide();
+        if (!hasBoosterStage)
+            battle.IsBoosterState = false;
+
+        uiSystem.Stop(GlobalKeys.UI.Window.MergeStateWindow);
+        gameStates.SetFightState();
+    }
+
+    // Seen counts as done: the hint does not come back for a player who quits while it is up.
+    private void TryShowBoosterTutorial()
+    {
+        if (Progress.TutorialData.BoostersCompleted)
+            return;
+
+        boosterTutorial.Open();
+        Progress.TutorialData.BoostersCompleted = true;
+        saveLoad.SaveProgress();
+    }
+
+    private void AnswerPress()
+    {
+        vibration.Vibrate();
+        sounds.PlayClick();
+    }
+
+    private void HandleFighterAppear(int cellIndex, int fighterId) => RaiseChanged();
+
+    private void RaiseChanged() => Changed?.Invoke();
+}

@@ -1,0 +1,201 @@
+using System.Globalization;
+using Quillfen.Engine.Localization;
+using Quillfen.Game.Ads;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Progress.Rewards;
+using Quillfen.Game.Gameplay.Results.Bonus;
+using Quillfen.Game.Gameplay.Rewards;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Gameplay.Results;
+
+/// <summary>Presents the reward for a victory.</summary>
+internal sealed class WinPresenter(EndFightServices services)
+    : EndFightPresenter(RewardSource.Win, services), IWinPresenter;
+
+/// <summary>Presents the consolation for a defeat.</summary>
+internal sealed class FailPresenter(EndFightServices services)
+    : EndFightPresenter(RewardSource.Fail, services), IFailPresenter;
+
+/// <summary>Drives one claim of a battle's reward. The claim decides what is allowed; this only presents it.</summary>
+internal abstract class EndFightPresenter(RewardSource source, EndFightServices services) : IEndFightPresenter
+{
+    private const int PressVibrationMilliseconds = 50;
+
+    private readonly BattleRewardPresentationState _rewardPresentation = new();
+    private BattleRewardClaimSession? _rewardSession;
+    private Wallet? _subscribedWallet;
+    private (Node From, Node To)? _fxPath;
+    private uint _bonusReward = 1;
+
+    public event Action? Changed;
+
+    public event Action? RouletteChanged;
+
+    public event Action? StartAds;
+
+    public event Action? EndFailAds;
+
+    public event Action? EndSuccessAds;
+
+    public event Action? UsedSkipIts;
+
+    public event Action? ChangedLayout;
+
+    public IReadOnlyList<(float Left, float Right, uint Bonus)> Segments { get; } =
+    [
+        .. services.Roulette.Segments.Select((segment, slot) => (
+            segment.LeftEndPoint,
+            segment.RightEndPoint,
+            RouletteRewardBonusCalculator.CalculateBonus(
+                segment, slot, services.RemoteConfig.RouletteRewardMultipliers))),
+    ];
+
+    public bool HasSkipIts => _rewardSession is { HasSkipIts: true };
+
+    public bool CanRequestBonus => _rewardSession is { CanRequestBonus: true };
+
+    public bool IsRewardRequestPending => _rewardSession is { IsRequestPending: true };
+
+    public bool IsRewardPending => _rewardSession is { CanPresent: true } && _rewardPresentation.IsPending;
+
+    public bool CanCollectReward => _rewardSession is { CanCollect: true } && !_rewardPresentation.BlocksCollect;
+
+    public string AdFeedbackText =>
+        RewardAdFeedbackText.Get(IsRewardRequestPending, _rewardSession is { WasRejectedBeforeAdmission: true });
+
+    public string CurrentRewardValue => Digits(RewardValue);
+
+    public string RouletteBonusValueText => $"+{Digits(_bonusReward)}";
+
+    public string RouletteSumRewardText => Digits(RewardValue + _bonusReward);
+
+    public float RouletteArrowSpeedMultiplier => services.RemoteConfig.RouletteArrowSpeedMultiplier;
+
+    public float BottomReservedValue => services.Banner.CurrentReserveScreenPixels;
+
+    public UIRoot UIRoot => services.UIRoot;
+
+    private ulong RewardValue => _rewardSession?.CurrentRewardValue ?? services.Rewards.CurrentRewardValue;
+
+    public void Start()
+    {
+        _rewardPresentation.Reset();
+        _rewardSession = services.BattleRewards.Begin(source);
+        _rewardSession.Changed += RaiseChanged;
+        _rewardSession.AdStarted += OnAdStarted;
+        _rewardSession.AdClosedWithoutReward += OnAdClosedWithoutReward;
+        _rewardSession.BonusConfirmed += OnBonusConfirmed;
+        Localizer.Current.Changed += RaiseChanged;
+        _subscribedWallet = services.Progress.Progress.Wallet;
+        _subscribedWallet.Changed += RaiseChanged;
+        services.Banner.ReserveChanged += RaiseChangedLayout;
+    }
+
+    public void Stop()
+    {
+        _rewardPresentation.Reset();
+        _subscribedWallet?.Changed -= RaiseChanged;
+        _subscribedWallet = null;
+        services.Banner.ReserveChanged -= RaiseChangedLayout;
+        if (_rewardSession is { } session)
+        {
+            session.Changed -= RaiseChanged;
+            session.AdStarted -= OnAdStarted;
+            session.AdClosedWithoutReward -= OnAdClosedWithoutReward;
+            session.BonusConfirmed -= OnBonusConfirmed;
+            Localizer.Current.Changed -= RaiseChanged;
+            session.Detach();
+        }
+
+        _fxPath = null;
+    }
+
+    public void UpdateRouletteBonusReward(uint bonusReward)
+    {
+        _bonusReward = bonusReward;
+        RouletteChanged?.Invoke();
+    }
+
+    public void PlayCurrencyFx(Node fxFrom, Node fxTo)
+    {
+        _fxPath = (fxFrom, fxTo);
+        PlayMoneyEffect((uint)RewardValue);
+    }
+
+    public void OnRouletteButtonClicked()
+    {
+        AnswerPress();
+        _rewardSession?.TryClaimBonus(_bonusReward);
+    }
+
+    public void OnCollectionButtonClicked()
+    {
+        if (!CanCollectReward)
+            return;
+
+        AnswerPress();
+        if (_rewardSession!.TryCollect())
+            _bonusReward = 0;
+
+        RaiseChanged();
+    }
+
+    public void TickRewardPresentation(double unscaledTime)
+    {
+        if (_rewardSession is { CanPresent: true })
+        {
+            if (_rewardPresentation.Tick(unscaledTime))
+                RaiseChanged();
+        }
+        else if (_rewardPresentation.IsPending)
+        {
+            _rewardPresentation.Reset();
+            RaiseChanged();
+        }
+    }
+
+    private static string Digits(ulong value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private void OnAdStarted()
+    {
+        _rewardPresentation.Begin();
+        RaiseChanged();
+        StartAds?.Invoke();
+    }
+
+    private void OnAdClosedWithoutReward()
+    {
+        _rewardPresentation.ObserveClosed(Time.UnscaledElapsed);
+        RaiseChanged();
+        EndFailAds?.Invoke();
+    }
+
+    private void OnBonusConfirmed(bool usedSkipIts, uint bonus)
+    {
+        _rewardPresentation.Confirm();
+        RaiseChanged();
+        (usedSkipIts ? UsedSkipIts : EndSuccessAds)?.Invoke();
+        if (_rewardSession is { CanPresent: true })
+            PlayMoneyEffect(bonus);
+    }
+
+    private void AnswerPress()
+    {
+        services.Vibration.Vibrate(PressVibrationMilliseconds);
+        services.Sounds.PlayClick();
+    }
+
+    private void PlayMoneyEffect(uint amount)
+    {
+        if (_fxPath is not var (from, to))
+            return;
+
+        services.Sounds.PlayMoney();
+        services.Particles.SpawnAddMoneyParticle(from, to, amount, CurrencyType.SoftMoney);
+    }
+
+    private void RaiseChanged() => Changed?.Invoke();
+
+    private void RaiseChangedLayout() => ChangedLayout?.Invoke();
+}

@@ -1,0 +1,88 @@
+using Quillfen.Game.Gameplay.Results.Bonus;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Gameplay.Results;
+
+/// <summary>The window after a victory.</summary>
+internal sealed class WinWindow : EndFightWindow<IWinPresenter>;
+
+/// <summary>The window after a defeat.</summary>
+internal sealed class FailWindow : EndFightWindow<IFailPresenter>;
+
+/// <summary>
+/// Shows a battle's reward and the roulette. Once the roulette is over, Collect takes its button's place.
+/// </summary>
+internal abstract class EndFightWindow<TPresenter> : WindowBase
+    where TPresenter : class, IEndFightPresenter
+{
+    public Label CurrentRewardText = null!;
+    public CollectButton CollectionButton = null!;
+    public RouletteWidget RouletteWidget = null!;
+
+    private TPresenter? _presenter;
+    private bool _isCollectionButtonShown;
+
+    public override void Show(ViewData? extraData = null, Action? endCallback = null)
+    {
+        _isCollectionButtonShown = false;
+        base.Show(extraData, endCallback);
+        if (!PresenterUtils.Setup(extraData, Id, Render, ref _presenter))
+            return;
+
+        RouletteWidget.Show(_presenter);
+        Listen(CollectionButton.Button, _presenter.OnCollectionButtonClicked);
+        WriteReward();
+        Render();
+
+        RectNode.LayoutNow();
+        _presenter.PlayCurrencyFx(CurrentRewardText.Node, CollectionButton.Node);
+        _presenter.UsedSkipIts += OnRouletteOver;
+        _presenter.EndSuccessAds += OnRouletteOver;
+        _presenter.EndFailAds += OnRouletteOver;
+        _presenter.StartAds += OnAdStarted;
+    }
+
+    public override void Hide(Action? endCallback = null)
+    {
+        PresenterUtils.Teardown(ref _presenter, Render, StopListening);
+        base.Hide(endCallback);
+    }
+
+    private void StopListening()
+    {
+        _presenter!.UsedSkipIts -= OnRouletteOver;
+        _presenter.EndSuccessAds -= OnRouletteOver;
+        _presenter.EndFailAds -= OnRouletteOver;
+        _presenter.StartAds -= OnAdStarted;
+        RouletteWidget.Hide();
+    }
+
+    private void Render()
+    {
+        CollectionButton.SetInteractable(_presenter!.CanCollectReward);
+        CollectionButton.SetRewardPending(_presenter.IsRewardPending);
+    }
+
+    private void WriteReward()
+    {
+        CurrentRewardText.Text = $"+{_presenter!.CurrentRewardValue}";
+        CollectionButton.CoinsValueText.Text = _presenter.CurrentRewardValue;
+    }
+
+    // The ad hides the window, so there is nobody to watch the button glide.
+    private void OnAdStarted()
+    {
+        WriteReward();
+        _isCollectionButtonShown = true;
+        CollectionButton.CompleteAnimation();
+    }
+
+    private void OnRouletteOver()
+    {
+        WriteReward();
+        if (!_isCollectionButtonShown)
+            CollectionButton.Animate();
+
+        _isCollectionButtonShown = true;
+    }
+}

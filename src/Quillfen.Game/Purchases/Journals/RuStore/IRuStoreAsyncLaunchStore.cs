@@ -1,9 +1,0 @@
-using Quillfen.Game.Data.Save.Checkpoints;
-
-namespace Quillfen.Game.Purchases.Journals.RuStore;
-
-/// <summary>A ledger that keeps a launch while its checkpoint is being written.</summary>
-internal interface IRuStoreAsyncLaunchStore : IProgressCheckpointStatusSource
-{
-    bool IsPreparingLaunch(string? orderId);
-}

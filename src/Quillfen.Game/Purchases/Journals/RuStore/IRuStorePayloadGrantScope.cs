@@ -1,9 +1,0 @@
-namespace Quillfen.Game.Purchases.Journals.RuStore;
-
-/// <summary>The grant of a quoted purchase.</summary>
-internal interface IRuStorePayloadGrantScope : IRuStoreGrantScope
-{
-    string EnvelopeProof { get; }
-
-    bool TryPublish(out string? reason);
-}

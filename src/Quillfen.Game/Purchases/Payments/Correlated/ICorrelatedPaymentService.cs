@@ -1,7 +1,0 @@
-namespace Quillfen.Game.Purchases.Payments.Correlated;
-
-/// <summary>Payments whose results go only to the caller that started them.</summary>
-internal interface ICorrelatedPaymentService
-{
-    bool TryStart(PaymentAttemptRequest request, Action<PaymentAttemptResult>? onResult);
-}
