@@ -1,0 +1,34 @@
+using Quillfen.LiveOps.Engine.Commits;
+using Quillfen.LiveOps.Engine.Inputs;
+
+namespace Quillfen.Game.LiveOps.Dispatch;
+
+/// <summary>
+/// What an adapter gets for one intent: the intent, its guard, and a door to the receipt inbox that lets through
+/// only receipts of that very intent.
+/// </summary>
+internal sealed class LiveOpsActionRequest(
+    LiveOpsActionIntent intent,
+    LiveOpsIntentValidity validity,
+    LiveOpsReceiptInbox inbox)
+{
+    public LiveOpsActionIntent Intent { get; } = intent;
+    public LiveOpsIntentValidity Validity { get; } = validity;
+
+    public LiveOpsIngressResult PostDelivery(LiveOpsDeliveryReceipt? receipt, Action? onCommitted) =>
+        receipt is not null
+        && receipt.ProfileEpoch == Intent.ProfileEpoch
+        && receipt.PackageRevision == Intent.PackageRevision
+        && receipt.IntentId == Intent.IntentId
+        && receipt.DispatchId == Intent.DispatchId
+            ? inbox.PostDelivery(receipt, onCommitted)
+            : LiveOpsIngressResult.Invalid;
+
+    public LiveOpsIngressResult PostGrant(LiveOpsCommittedGrantReceipt? receipt, Action? onCommitted) =>
+        receipt is not null
+        && receipt.ProfileEpoch == Intent.ProfileEpoch
+        && receipt.PackageRevision == Intent.PackageRevision
+        && receipt.IntentId == Intent.IntentId
+            ? inbox.PostGrant(receipt, onCommitted)
+            : LiveOpsIngressResult.Invalid;
+}
