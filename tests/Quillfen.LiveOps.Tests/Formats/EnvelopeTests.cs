@@ -1,5 +1,8 @@
 using Quillfen.LiveOps.Engine.Bundles;
+using Quillfen.LiveOps.Engine.Canonical;
+using Quillfen.LiveOps.Engine.Clocks;
 using Quillfen.LiveOps.Engine.Commits;
+using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.State;
 using Quillfen.LiveOps.Formats.Bundles;
 using Quillfen.LiveOps.Formats.Envelopes;
@@ -36,6 +39,28 @@ public sealed class EnvelopeTests
         Assert.Equal((first.ConfirmedState, null), (read.PreviousState, read.StagedCommit));
         Assert.Equal(["z"], first.CommitIdentities.Keys);
         Assert.Throws<ArgumentException>(() => Promoted(second, Commit("z")));
+    }
+
+    /// <summary>A player's envelope must not grow with every commit until it can no longer be written.</summary>
+    [Fact]
+    public void A_promotion_keeps_the_latest_identities_and_the_acknowledgements_of_frames_not_yet_pruned()
+    {
+        var envelope = NewEnvelope();
+        for (var commit = 0; commit < 70; commit++)
+            Promoted(envelope, Commit($"c{commit}", Acknowledgement("game", commit), Acknowledgement("other", commit)));
+
+        var behindWatermark = Commit("c70", Acknowledgement("game", 70));
+        var state = behindWatermark.StagedState;
+        var watermarked = state.With(journal: state.Journal.With(
+            replayHorizons: [new LiveOpsReplayHorizon("epoch", "game", 68)]));
+        Promoted(envelope, new LiveOpsCommit("c70", -1, "epoch", null, watermarked, [], [], ["x"]));
+
+        Assert.Equal(LiveOpsCheckpointEnvelopePD.RetainedCommitIdentities, envelope.CommitIdentities.Count);
+        Assert.Equal(["c7", "c70"], [envelope.CommitIdentities.Keys.First(), envelope.CommitIdentities.Keys.Last()]);
+        Assert.Equal(
+            [Acknowledgement("game", 69), "x"],
+            envelope.Acknowledgements.Where(ack => !ack.Contains("other", StringComparison.Ordinal)));
+        Assert.Equal(70, envelope.Acknowledgements.Count(ack => ack.Contains("other", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -175,6 +200,11 @@ public sealed class EnvelopeTests
         var state = Mapper.ReadCommit(SampleCommit.Read().With("data/stagedState/sessionId", $"\"{id}\"").ToJson());
         return new LiveOpsCommit(id, -1, "epoch", null, state.StagedState, [], [], acknowledgements);
     }
+
+    private static string Acknowledgement(string source, long sequence) => LiveOpsSourceIdentity.Acknowledgement(
+        new LiveOpsEventEnvelope(
+            $"event-{sequence}", "epoch", source, sequence, "session", "custom", null, null, null, null,
+            new LiveOpsClockSnapshot(null, null, null, LiveOpsClockQuality.Unknown, null, null), null, null));
 
     private static bool Read(string stored) => new LiveOpsCheckpointEnvelopePD(Mapper).Read(stored, MaximumBytes);
 }

@@ -28,11 +28,19 @@ public static class LiveOpsInputIdentity
         {
             var key = GetKey(state.ProfileEpoch, input.InputId);
             var stamp = state.Journal.Inputs.FirstOrDefault(stamp => stamp?.Identity == key);
-            return stamp is not null && stamp.CanonicalPayload == GetPayload(input);
+            return stamp is not null
+                ? stamp.CanonicalPayload == GetPayload(input)
+                : IsRecordedReceipt(state, input);
         }
         catch (ArgumentException)
         {
             return false;
         }
     }
+
+    // The stamps of a settled receipt are retired, and the receipt kept in the state is then its proof.
+    private static bool IsRecordedReceipt(LiveOpsStateSnapshot state, LiveOpsInput input) =>
+        input is { Kind: LiveOpsInputKind.DeliveryReceipt, DeliveryReceipt: { } receipt }
+        && state.Receipts.Any(recorded => recorded?.ReceiptId == receipt.ReceiptId
+            && GetPayload(new LiveOpsInput(input.InputId, input.Kind, null, recorded, null)) == GetPayload(input));
 }

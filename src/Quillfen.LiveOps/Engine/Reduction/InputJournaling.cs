@@ -1,5 +1,6 @@
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Engine.Retention;
 using Quillfen.LiveOps.Engine.State;
 
 namespace Quillfen.LiveOps.Engine.Reduction;
@@ -31,13 +32,27 @@ internal sealed class InputJournaling(ReducerParts parts, LiveOpsReductionWorksp
                 return Reject("reducer.identity-conflict");
         }
 
+        var recorded = unseen.Count == stamps.Count ? FindRecorded(input.DeliveryReceipt) : null;
+        if (recorded is not null)
+            return IsSame(recorded, input.DeliveryReceipt!) ? Unchanged() : Reject("reducer.identity-conflict");
         if (unseen.Count == 0)
-            return ReducerDiagnostics.Unchanged(_state, ReducerDiagnostics.Duplicate);
+            return Unchanged();
         if (unseen.Count < stamps.Count)
             return Append(unseen) ?? AcknowledgeAgain(input, ReducerDiagnostics.Duplicate);
 
         return AddPurchaseStamps(stamps, purchaseFrame) ?? Append(stamps);
     }
+
+    // A settled receipt's stamps may have been retired; the state's own record of the receipt then recognises it.
+    private LiveOpsDeliveryReceipt? FindRecorded(LiveOpsDeliveryReceipt? receipt) =>
+        receipt is null ? null : _state.Receipts.FirstOrDefault(recorded => recorded is not null
+            && (recorded.ReceiptId == receipt.ReceiptId
+                || (recorded.DispatchId == receipt.DispatchId && recorded.Sequence == receipt.Sequence)));
+
+    private static bool IsSame(LiveOpsDeliveryReceipt recorded, LiveOpsDeliveryReceipt receipt) =>
+        SettledStamps.ReceiptPayload(recorded) == SettledStamps.ReceiptPayload(receipt);
+
+    private LiveOpsReduction Unchanged() => ReducerDiagnostics.Unchanged(_state, ReducerDiagnostics.Duplicate);
 
     private bool IsRetired(LiveOpsEventEnvelope source) =>
         _state.Journal.ReplayHorizons.Any(horizon =>

@@ -4,7 +4,8 @@ namespace Quillfen.LiveOps.Engine.Retention;
 
 /// <summary>
 /// Retires the stamps of events that their source has durably acknowledged. The source's watermark stays behind as a
-/// replay horizon, which recognises a replay from then on, and it only ever moves forward.
+/// replay horizon, which recognises a replay from then on, and it only ever moves forward. The stamps of receipts,
+/// lifecycle boundaries and battles go once the state proves what they proved (<see cref="SettledStamps"/>).
 /// </summary>
 public sealed class LiveOpsRetentionPolicy(int maxEntries)
 {
@@ -43,11 +44,8 @@ public sealed class LiveOpsRetentionPolicy(int maxEntries)
         Contract.Require(
             state is { IsSupported: true } && durableHorizons is not null,
             "Компакция требует state и подтверждённые producer watermarks.");
-        if (durableHorizons.Count == 0)
-            return state;
-
         var journal = state.Journal;
-        var horizons = Advanced(state, durableHorizons);
+        var horizons = durableHorizons.Count == 0 ? [.. journal.ReplayHorizons] : Advanced(state, durableHorizons);
         var kept = Unretired(state, horizons);
         if (kept.Count == journal.Inputs.Count && horizons.SequenceEqual(journal.ReplayHorizons))
             return state;
@@ -96,13 +94,15 @@ public sealed class LiveOpsRetentionPolicy(int maxEntries)
     private static List<LiveOpsInputStamp> Unretired(LiveOpsStateSnapshot state, List<LiveOpsReplayHorizon> horizons)
     {
         var sourceStamps = new SourceStamps(state);
+        var settled = new SettledStamps(state);
         var bySource = horizons.ToDictionary(horizon => horizon.SourceId);
         var kept = new List<LiveOpsInputStamp>(state.Journal.Inputs.Count);
         foreach (var stamp in state.Journal.Inputs)
         {
             Contract.Require(stamp is { Identity.Length: > 0 }, "Повреждённый input stamp.");
             var horizon = stamp.SourceId is null ? null : bySource.GetValueOrDefault(stamp.SourceId);
-            if (!sourceStamps.IsCovered(stamp, horizon) || sourceStamps.IsStillNeeded(stamp))
+            var isRetired = sourceStamps.IsCovered(stamp, horizon) || settled.IsSettled(stamp, horizon);
+            if (!isRetired || sourceStamps.IsStillNeeded(stamp))
                 kept.Add(stamp);
         }
 

@@ -57,7 +57,7 @@ public static class LiveOpsTerminalHistoryCompactor
     private static bool IsFinished(LiveOpsPointSnapshot? point) =>
         point is { Status: LiveOpsPointStatus.Completed, IsContinuationReleased: true, Frame.SourceEvidence: not null };
 
-    private static bool IsTerminal(LiveOpsAttemptRuntime attempt, LiveOpsStateSnapshot state)
+    internal static bool IsTerminal(LiveOpsAttemptRuntime attempt, LiveOpsStateSnapshot state)
     {
         if (attempt.Frame?.SourceEvidence is null)
             return false;

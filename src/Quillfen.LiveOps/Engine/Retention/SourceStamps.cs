@@ -11,7 +11,7 @@ internal sealed class SourceStamps(LiveOpsStateSnapshot state)
     private readonly string _sequence = LiveOpsIdentityHelper.Key("sequence", state.ProfileEpoch);
     private readonly bool _keepsEvents = NeedsAcceptedEvents(state);
 
-    /// <summary>Stamps of receipts, grants, battles and lifecycle boundaries are never covered.</summary>
+    /// <summary>Stamps of receipts, grants, battles and lifecycle boundaries are never covered by one.</summary>
     public bool IsCovered(LiveOpsInputStamp stamp, LiveOpsReplayHorizon? horizon) =>
         horizon is not null
         && stamp.SourceId == horizon.SourceId

@@ -1,5 +1,8 @@
 using System.Collections.ObjectModel;
+using System.Globalization;
+using Quillfen.LiveOps.Engine.Canonical;
 using Quillfen.LiveOps.Engine.Commits;
+using Quillfen.LiveOps.Engine.State;
 using Quillfen.LiveOps.Formats.Json;
 using Quillfen.LiveOps.Formats.StateWire;
 
@@ -7,12 +10,20 @@ namespace Quillfen.LiveOps.Formats.Envelopes;
 
 /// <summary>
 /// The engine's durable state as the progress holds it: wire texts bound to one profile epoch and sealed with a digest.
-/// The list and the map are replaced, never changed, so a copy may go to another thread. Nothing is ever pruned: an
-/// envelope that outgrows its budget cannot be written.
+/// The list and the map are replaced, never changed, so a copy may go to another thread.
 /// </summary>
+/// <remarks>
+/// A promotion keeps the identities of the most recent commits only, and the acknowledgements of source frames that
+/// the engine state's watermarks do not yet cover. Commit ids carry their generation, so an old one can never be
+/// offered again; a pruned frame is refused by its watermark. Without this the envelope grew with every commit until
+/// it could no longer be written, and the engine stopped.
+/// </remarks>
 public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
 {
     public const int Version = 1;
+
+    /// <summary>How many of the latest commit identities a promotion keeps.</summary>
+    public const int RetainedCommitIdentities = 64;
 
     private const int MaxDepth = 8;
     private const int MaxNodes = 100_000;
@@ -52,12 +63,17 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
         {
             { commit.CommitId, mapper.Fingerprint(StagedCommit!) },
         };
+        while (identities.Count > RetainedCommitIdentities)
+            identities.RemoveAt(0);
+
         var state = mapper.WriteState(commit.StagedState);
         if (commit.Acknowledgements.Any(string.IsNullOrEmpty))
             throw new FormatException("Empty source acknowledgement.");
 
+        var horizons = commit.StagedState.Journal?.ReplayHorizons ?? [];
         CommitIdentities = new ReadOnlyDictionary<string, string>(identities);
-        Acknowledgements = [.. Acknowledgements.Union(commit.Acknowledgements)];
+        Acknowledgements =
+            [.. Acknowledgements.Union(commit.Acknowledgements).Where(ack => !IsBehindWatermark(ack, horizons))];
         (PreviousState, ConfirmedState) = (ConfirmedState, state);
         (ConfirmedCommit, StagedCommit) = (StagedCommit, null);
     }
@@ -129,6 +145,18 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
         if (mapper.FingerprintEnvelope(payload.Value, maxBytes) != digest.Value)
             throw new FormatException("Checkpoint integrity mismatch.");
         return Parse(payload.Value, maxBytes);
+    }
+
+    /// <summary>Whether the frame this acknowledgement names is behind its source's watermark, and so pruned.</summary>
+    private static bool IsBehindWatermark(string acknowledgement, IReadOnlyList<LiveOpsReplayHorizon> horizons)
+    {
+        if (horizons.Count == 0
+            || IdentityKeyReader.Split(acknowledgement) is not ["source-ack", var profile, var source, var text, _]
+            || !long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var sequence))
+            return false;
+
+        return horizons.Any(horizon => horizon is not null && horizon.ProfileEpoch == profile
+            && horizon.SourceId == source && horizon.InclusiveSequence >= sequence);
     }
 
     private static WireObject Parse(string json, int maxBytes) =>

@@ -1,0 +1,74 @@
+using Quillfen.LiveOps.Engine.Canonical;
+using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Engine.Reduction;
+using Quillfen.LiveOps.Engine.State;
+
+namespace Quillfen.LiveOps.Engine.Retention;
+
+/// <summary>
+/// Tells which stamps outside any source's watermark the state itself now proves, so that they may go: a receipt of a
+/// settled attempt is kept whole in the state's receipts, a lifecycle boundary is overtaken by the next one of its
+/// process, and an old battle is behind its source's watermark with a later battle after it.
+/// </summary>
+internal sealed class SettledStamps
+{
+    private readonly string _lifecycle;
+    private readonly string _battle;
+    private readonly HashSet<string> _settledReceipts;
+    private readonly HashSet<LiveOpsInputStamp> _newest;
+
+    public SettledStamps(LiveOpsStateSnapshot state)
+    {
+        _lifecycle = LiveOpsIdentityHelper.Key("lifecycle", state.ProfileEpoch);
+        _battle = LiveOpsIdentityHelper.Key("battle", state.ProfileEpoch);
+        _settledReceipts = SettledReceiptPayloads(state);
+        _newest = NewestOfEachSource(state.Journal.Inputs);
+    }
+
+    public bool IsSettled(LiveOpsInputStamp stamp, LiveOpsReplayHorizon? horizon)
+    {
+        if (stamp.SourceId is null)
+            return _settledReceipts.Contains(stamp.CanonicalPayload);
+        if (_newest.Contains(stamp))
+            return false;
+
+        return StartsWith(stamp, _lifecycle)
+            || (StartsWith(stamp, _battle) && horizon is not null && stamp.SourceSequence <= horizon.InclusiveSequence);
+    }
+
+    /// <summary>The receipt payloads that a settled attempt's record in the state's receipts now stands for.</summary>
+    private static HashSet<string> SettledReceiptPayloads(LiveOpsStateSnapshot state)
+    {
+        var pending = state.PendingIntents.Where(intent => intent is not null).Select(intent => intent.DispatchId);
+        var open = pending.ToHashSet(StringComparer.Ordinal);
+        return state.Receipts
+            .Where(receipt => receipt is not null && !open.Contains(receipt.DispatchId)
+                && state.Journal.FindAttempt(receipt) is { } attempt
+                && LiveOpsTerminalHistoryCompactor.IsTerminal(attempt, state))
+            .Select(ReceiptPayload)
+            .ToHashSet(StringComparer.Ordinal);
+    }
+
+    /// <summary>The payload under which a receipt's stamps are journaled, whatever id its input came with.</summary>
+    public static string ReceiptPayload(LiveOpsDeliveryReceipt receipt) => LiveOpsIdentityHelper.Payload(
+        new LiveOpsInput("receipt", LiveOpsInputKind.DeliveryReceipt, frame: null, receipt, grantReceipt: null));
+
+    private static HashSet<LiveOpsInputStamp> NewestOfEachSource(IReadOnlyList<LiveOpsInputStamp> stamps)
+    {
+        var newest = new Dictionary<(string, string), LiveOpsInputStamp>();
+        foreach (var stamp in stamps)
+        {
+            if (stamp?.SourceId is not { } source)
+                continue;
+
+            var kind = IdentityKeyReader.Split(stamp.Identity)?[0] ?? "";
+            if (!newest.TryGetValue((source, kind), out var seen) || stamp.SourceSequence >= seen.SourceSequence)
+                newest[(source, kind)] = stamp;
+        }
+
+        return [.. newest.Values];
+    }
+
+    private static bool StartsWith(LiveOpsInputStamp stamp, string prefix) =>
+        stamp.Identity.StartsWith(prefix, StringComparison.Ordinal);
+}
