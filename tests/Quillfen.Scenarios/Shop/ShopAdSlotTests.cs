@@ -1,5 +1,6 @@
 using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.LiveOps.Actions;
+using Quillfen.Game.LiveOps.Presentations;
 using Quillfen.Game.Purchases.Shop;
 using Quillfen.Game.Purchases.Shop.Slots;
 using Quillfen.Game.Purchases.Shop.Window;
@@ -64,7 +65,9 @@ public sealed class ShopAdSlotTests
     [Fact]
     public void Live_ops_takes_the_claims_of_the_offers_that_it_runs_and_the_closing_of_a_shop_that_it_opened()
     {
-        var (reward, route) = (new CoinsReward(), new EngineRoute());
+        var (reward, route, requests) = (new CoinsReward(), new LiveOpsShopAdRoute(null), new List<ShopAdOfferType>());
+        foreach (var type in new[] { ShopAdOfferType.SoftCurrency, ShopAdOfferType.HardCurrency })
+            route.TakeOwnership(type, () => requests.Count == 0, () => Record(requests, type));
         using var game = Shoppers.Boot(
             StoreGestures.Dollars, overrides: bindings => bindings.BindInstance<LiveOpsShopAdRoute>(route));
         game.Get<UISystem>().Start<ShopPresenter, NewShopWindow>(GlobalKeys.UI.Window.ShopWindow, [reward]);
@@ -75,7 +78,7 @@ public sealed class ShopAdSlotTests
         game.Tap(game.Shop.CloseButton);
 
         Assert.Equal(["claim", "closed"], reward.Calls);
-        Assert.Equal([ShopAdOfferType.HardCurrency], route.Requests);
+        Assert.Equal([ShopAdOfferType.HardCurrency], requests);
         Assert.All([Coins, Ruby], id => Assert.False(game.Slot(id).Button.Interactable));
         Assert.Single(game.FindAll<AddMoneyParticle>());
         Assert.True(game.Get<UISystem>().HasView(GlobalKeys.UI.Window.ShopWindow));
@@ -114,21 +117,9 @@ public sealed class ShopAdSlotTests
         public void NotifyClosed() => Calls.Add("closed");
     }
 
-    private sealed class EngineRoute : LiveOpsShopAdRoute
+    private static bool Record(List<ShopAdOfferType> requests, ShopAdOfferType type)
     {
-        public override event Action? OnChanged;
-
-        public List<ShopAdOfferType> Requests { get; } = [];
-
-        public override bool IsEngineOwned(ShopAdOfferType type) => true;
-
-        public override bool CanRequest(ShopAdOfferType type) => Requests.Count == 0;
-
-        public override bool TryRequest(ShopAdOfferType type)
-        {
-            Requests.Add(type);
-            OnChanged?.Invoke();
-            return true;
-        }
+        requests.Add(type);
+        return true;
     }
 }

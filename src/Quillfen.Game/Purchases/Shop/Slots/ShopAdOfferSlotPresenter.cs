@@ -2,6 +2,7 @@ using Quillfen.Engine.Localization;
 using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.LiveOps.Actions;
+using Quillfen.Game.LiveOps.Presentations;
 
 namespace Quillfen.Game.Purchases.Shop.Slots;
 

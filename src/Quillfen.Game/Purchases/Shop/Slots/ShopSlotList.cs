@@ -1,6 +1,7 @@
 using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.LiveOps.Actions;
+using Quillfen.Game.LiveOps.Presentations;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Platform.Stores;
 
