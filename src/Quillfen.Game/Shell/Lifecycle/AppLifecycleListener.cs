@@ -2,7 +2,7 @@ using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Data.Save;
 using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.Gameplay.Speed;
-using Quillfen.Game.LiveOps.Host;
+using Quillfen.Game.LiveOps.Facts;
 using Quillfen.Game.Shell.Timing;
 
 namespace Quillfen.Game.Shell.Lifecycle;
