@@ -10,8 +10,12 @@ public sealed class BattleFactsTests
 {
     private readonly LiveOpsSourceStatePD _state = new()
     {
-        SchemaVersion = 1, ProfileEpoch = "epoch", CutoverId = "cutover", LocalOrigin = "existing-save",
-        SessionId = "session", ProcessId = "process",
+        SchemaVersion = 1,
+        ProfileEpoch = "epoch",
+        CutoverId = "cutover",
+        LocalOrigin = "existing-save",
+        SessionId = "session",
+        ProcessId = "process",
     };
 
     private readonly ProgressHolder _progress = new() { Progress = { CurrentLevelData = new LevelData { LevelNumber = 7 } } };

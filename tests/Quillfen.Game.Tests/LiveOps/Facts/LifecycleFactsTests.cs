@@ -12,7 +12,10 @@ public sealed class LifecycleFactsTests
 
     private readonly LiveOpsSourceStatePD _state = new()
     {
-        SchemaVersion = 1, ProfileEpoch = "epoch", CutoverId = "cutover", LocalOrigin = "created-local",
+        SchemaVersion = 1,
+        ProfileEpoch = "epoch",
+        CutoverId = "cutover",
+        LocalOrigin = "created-local",
     };
 
     private readonly ScriptedSourceWriter _writer;

@@ -53,7 +53,10 @@ public sealed class ProfileFactsTests
         var (spoil, reason) = Spoilers[spoiled];
         var state = new LiveOpsSourceStatePD
         {
-            SchemaVersion = 1, ProfileEpoch = "epoch", CutoverId = "cutover", LocalOrigin = "existing-save",
+            SchemaVersion = 1,
+            ProfileEpoch = "epoch",
+            CutoverId = "cutover",
+            LocalOrigin = "existing-save",
         };
         spoil(state);
         _progress.Progress.LiveOpsSourceState = state;
