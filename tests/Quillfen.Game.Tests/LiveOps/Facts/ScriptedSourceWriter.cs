@@ -107,13 +107,16 @@ internal sealed class ScriptedSourceWriter(LiveOpsSourceStatePD? state) : ILiveO
 
     public bool HasObservedOutcome(string? attemptId) => _observed?.AttemptId == attemptId;
 
+    /// <summary>The point that the last battle's outcome wrote, as the writer remembers it.</summary>
+    public (string Epoch, LiveOpsPointBoundary Boundary)? CompletedBattle { get; set; }
+
     public bool TryGetCompletedBattlePoint(
         string? attemptId,
         [NotNullWhen(true)] out string? profileEpoch,
         [NotNullWhen(true)] out LiveOpsPointBoundary? boundary)
     {
-        (profileEpoch, boundary) = (null, null);
-        return false;
+        (profileEpoch, boundary) = (CompletedBattle?.Epoch, CompletedBattle?.Boundary);
+        return CompletedBattle is not null && attemptId == State?.BattleAttemptId;
     }
 
     public LiveOpsClockSnapshot CaptureClock() => Clock;

@@ -1,7 +1,10 @@
 using Quillfen.Game.Ads;
 using Quillfen.Game.Ads.Operations;
 using Quillfen.Game.LiveOps.Actions.Routing;
+using Quillfen.Game.Data.Progress.Envelopes;
 using Quillfen.Game.LiveOps.Host;
+using Quillfen.Game.Tests.Gameplay;
+using Quillfen.Game.Tests.LiveOps.Facts;
 using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.State;
 
@@ -54,7 +57,7 @@ public sealed class GamePointBridgeTests
     {
         var bench = new RouterBench();
         ProducerRouterTests.Own(bench, LiveOpsProducerRoute.AfterWin);
-        var bridge = new LiveOpsGamePointBridge(() => _now, bench.Router, _facts);
+        var bridge = new LiveOpsGamePointBridge(() => _now, bench.Router, _facts.Adapter);
         var lease = Begun(bridge);
 
         bridge.Pump();
@@ -114,7 +117,7 @@ public sealed class GamePointBridgeTests
 
     private LiveOpsGamePointBridge EngineBridge(long? budget)
     {
-        var bridge = new LiveOpsGamePointBridge(() => _now, null, _facts);
+        var bridge = new LiveOpsGamePointBridge(() => _now, null, _facts.Adapter);
         bridge.SetEngineOwnership(AdPlacement.after_win, true, budget);
         bridge.SetEngineOwnership(AdPlacement.after_lose, true, budget);
         return bridge;
@@ -133,51 +136,37 @@ public sealed class GamePointBridgeTests
     private static AdOperationSnapshot Snapshot(AdOperationContext context, long sequence, AdOperationRelease release) =>
         new(context, sequence, true, false, false, false, release, null, true);
 
-    private sealed class Facts : LiveOpsBattleFactsAdapter
+    /// <summary>The battle facts of a fight whose outcome the test sets.</summary>
+    private sealed class Facts
     {
-        public (string Outcome, string Epoch, LiveOpsPointBoundary Boundary)? Current { get; set; }
-
-        public override bool IsEnabled => true;
-
-        public override string? AttemptId => null;
-
-        public override string? LevelOrigin => null;
-
-        public override void MarkNextDebugEntry()
+        private readonly LiveOpsSourceStatePD _state = new()
         {
+            SchemaVersion = 1,
+            ProfileEpoch = "epoch",
+            CutoverId = "cutover",
+            LocalOrigin = "existing-save",
+            SessionId = "session",
+            ProcessId = "process",
+        };
+
+        private readonly ScriptedSourceWriter _writer;
+
+        public Facts()
+        {
+            _writer = new ScriptedSourceWriter(_state);
+            Adapter = new LiveOpsBattleFactsAdapter(new ProgressHolder(), includeTutorial: false, includeDebug: false);
+            Adapter.Attach(_writer, () => true);
         }
 
-        public override bool TryEnterLevel(
-            string origin, long level, Action? mutation, Action? continuation, Func<bool>? isCurrent) => false;
+        public LiveOpsBattleFactsAdapter Adapter { get; }
 
-        public override bool TryBegin(string origin, Action? startMutation, Action? startFight, Func<bool>? isCurrent) =>
-            false;
-
-        public override bool TryComplete(string outcome, Action? mutation, Action? continuation) => false;
-
-        public override void Abort(string? attemptId = null)
+        public (string Outcome, string Epoch, LiveOpsPointBoundary Boundary) Current
         {
-        }
-
-        public override bool TryCommitProgress(Action? mutation, Action? continuation, Func<bool>? isCurrent) => false;
-
-        public override bool TryFinishTutorialBattle(Action grant, Action nextPhase, Func<bool> isCurrent) => false;
-
-        public override bool TryCompleteTutorial(Action mutation, Action finish, Func<bool> isCurrent) => false;
-
-        public override bool TryGetCompletedPoint(
-            string? attemptId, out string? profileEpoch, out LiveOpsPointBoundary? boundary)
-        {
-            profileEpoch = Current?.Epoch;
-            boundary = Current?.Boundary;
-            return Current is not null;
-        }
-
-        public override bool TryGetCurrentCompletedPoint(
-            out string? outcome, out string? profileEpoch, out LiveOpsPointBoundary? boundary)
-        {
-            outcome = Current?.Outcome;
-            return TryGetCompletedPoint(null, out profileEpoch, out boundary);
+            set
+            {
+                (_state.BattleAttemptId, _state.BattleOrigin, _state.BattleOutcome) = ("attempt", "Normal", value.Outcome);
+                _writer.CompletedBattle = (value.Epoch, value.Boundary);
+            }
         }
     }
 }
