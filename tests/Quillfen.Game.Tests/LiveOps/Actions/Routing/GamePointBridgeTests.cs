@@ -1,7 +1,7 @@
 using Quillfen.Game.Ads;
 using Quillfen.Game.Ads.Operations;
-using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.Data.Progress.Envelopes;
+using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.Tests.Gameplay;
 using Quillfen.Game.Tests.LiveOps.Facts;
