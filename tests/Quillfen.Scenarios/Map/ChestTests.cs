@@ -122,7 +122,15 @@ public sealed class ChestTests
 
     private sealed class Admission(bool isValid) : IOfferPreparedValidity, IOverlayExecutionObserver
     {
+        public event Action? OnChanged
+        {
+            add { }
+            remove { }
+        }
+
         public List<string> Reports { get; } = [];
+
+        public bool CanBuy(out string? reason) => CanPresent(out reason);
 
         public bool CanPresent(out string? reason)
         {

@@ -50,7 +50,7 @@ public sealed class CompositionTests
                 ("FileProgressSaveLoadService", null, -1000, -1000),
                 ("LegacyOfferReleaseStateStore", null, -500, null),
                 ("OfferConfigProvider", null, null, 50),
-                ("MergeOfferController", null, null, 101),
+                ("MergeOfferController", null, 0, 101),
             ],
             rows);
     }

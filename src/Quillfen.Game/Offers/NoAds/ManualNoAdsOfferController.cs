@@ -1,17 +1,91 @@
+using Quillfen.Game.LiveOps.Actions.Routing;
+using Quillfen.Game.Offers.Coordination;
+
 namespace Quillfen.Game.Offers.NoAds;
 
-/// <summary>Asks the offer coordinator for the no-ads offer when the player presses its button.</summary>
-internal abstract class ManualNoAdsOfferController : IDisposable
+/// <summary>
+/// Turns a press of the merge window's no-ads button into a manual request for the no-ads offer. One request runs
+/// at a time, and it ends with its owner.
+/// </summary>
+internal sealed class ManualNoAdsOfferController(
+    IOfferCoordinator coordinator, OfferEntryRoutingSD routing, LiveOpsProducerRouter? producerRouter) : IDisposable
 {
+    public const string PlacementId = OfferProducerRouteHelper.ManualNoAdsPlacementId;
+    public const string OfferId = OfferProducerRouteHelper.NoAdsOfferId;
+
+    private readonly string _ownerId = "merge_no_ads_" + Guid.NewGuid().ToString("N");
+    private CancellationTokenSource? _owner;
+    private bool _isPending;
+    private bool _isDisposed;
+
+    public bool UsesCoordinatedEntryPoint => routing.UsesCoordinatedManualNoAds;
+
     /// <summary>False while live-ops owns the button's offer.</summary>
-    public abstract bool IsLegacyRouteAllowed { get; }
+    public bool IsLegacyRouteAllowed =>
+        producerRouter is null
+        || producerRouter.IsLegacyAllowed(new LiveOpsLegacyQuery(LiveOpsProducerRoute.ManualNoAds, -1, OfferId: OfferId));
 
-    public abstract bool UsesCoordinatedEntryPoint { get; }
-
-    public abstract void Initialize();
+    public void Initialize()
+    {
+        if (!_isDisposed)
+            _owner ??= new CancellationTokenSource();
+    }
 
     /// <summary>A negative level is ignored.</summary>
-    public abstract void Request(long levelNumber);
+    public void Request(long levelNumber)
+    {
+        if (!UsesCoordinatedEntryPoint || !IsLegacyRouteAllowed || _isDisposed)
+            return;
+        if (_owner is null || levelNumber < 0 || _isPending)
+            return;
 
-    public abstract void Dispose();
+        _isPending = true;
+        _ = RequestAsync(levelNumber, _owner.Token);
+    }
+
+    public void Dispose()
+    {
+        if (_isDisposed)
+            return;
+
+        _isDisposed = true;
+        var owner = _owner;
+        _owner = null;
+        if (owner is null)
+            return;
+
+        try
+        {
+            owner.Cancel();
+        }
+        catch (Exception)
+        {
+            Log.Warning("[Offers] manual_no_ads_cancel_failed");
+        }
+
+        owner.Dispose();
+    }
+
+    private async Task RequestAsync(long levelNumber, CancellationToken cancellationToken)
+    {
+        try
+        {
+            if (cancellationToken.IsCancellationRequested)
+                return;
+
+            var trigger = new OfferTrigger(OfferTriggerKind.Manual, PlacementId, _ownerId, 0, levelNumber, null, OfferId);
+            await coordinator.RequestAsync(trigger, cancellationToken);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (Exception)
+        {
+            Log.Warning("[Offers] manual_no_ads_request_failed");
+        }
+        finally
+        {
+            _isPending = false;
+        }
+    }
 }

@@ -123,7 +123,10 @@ internal static class LegacyOfferReleaseDataHelper
         (candidate.IsRetired, candidate.RetirementReason) = (true, reason);
 
     private static bool IsConfirmedPresentation(LegacyOfferPendingCandidatePD candidate) =>
-        candidate.IsRetired && candidate.RetirementReason is PresentedFinished or RecoveredPresented;
+        IsConfirmedPresentation(candidate.IsRetired, candidate.RetirementReason);
+
+    public static bool IsConfirmedPresentation(bool isRetired, string? retirementReason) =>
+        isRetired && retirementReason is PresentedFinished or RecoveredPresented;
 
     private static LegacyOfferScopeStatePD CopyScope(LegacyOfferScopeStatePD scope) => new()
     {

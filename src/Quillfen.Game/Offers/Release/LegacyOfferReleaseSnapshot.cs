@@ -50,6 +50,25 @@ internal sealed class LegacyOfferScopeSnapshot(LegacyOfferScopeStatePD scope)
 
 internal sealed class LegacyOfferPendingCandidateSnapshot(LegacyOfferPendingCandidatePD candidate)
 {
+    /// <summary>A registration seen as if it were pending: first in order, not retired.</summary>
+    public LegacyOfferPendingCandidateSnapshot(LegacyOfferCandidateRegistration registration)
+        : this(new LegacyOfferPendingCandidatePD
+        {
+            CandidateId = registration.CandidateId,
+            ScopeId = registration.ScopeId,
+            OfferId = registration.OfferId,
+            CampaignId = registration.CampaignId,
+            DueSlot = registration.DueSlot,
+            DueWinStep = registration.DueWinStep,
+            DueMergeLevel = registration.DueMergeLevel,
+            SelectionPriority = registration.SelectionPriority,
+            ConfigToken = registration.ConfigToken,
+            ContentRef = registration.ContentRef,
+            WelcomePhase = (int)registration.Phase,
+        })
+    {
+    }
+
     public string CandidateId { get; } = candidate.CandidateId;
     public string ScopeId { get; } = candidate.ScopeId;
     public string OfferId { get; } = candidate.OfferId;

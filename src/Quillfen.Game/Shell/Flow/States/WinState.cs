@@ -43,8 +43,11 @@ internal sealed class WinState(
         }
         else if (releaseRoute is { IsOffBattleRouteSelected: true })
         {
+            // A victory the route refuses (a repeat, or another battle's) grants nothing, but the game goes on.
             if (releaseRoute.ApplyVictory(LevelNumber, LevelNumber + 1, AdvanceLevel, saveLoad, out var proof))
                 ShowReward(proof);
+            else
+                machine.Enter<LoadLevelState, LevelLoadRequest>(new(staticData.ForGamePlaySceneName(), null));
         }
         else
         {

@@ -1,0 +1,24 @@
+using Quillfen.Game.Offers.History;
+using Quillfen.Game.Overlay.Requests;
+
+namespace Quillfen.Game.Offers.Presentation;
+
+/// <summary>Tells an offer that the queue dropped for the player's own reasons from one that failed to show.</summary>
+internal static class OfferReadinessHelper
+{
+    public const string IneligiblePrefix = "offer_ineligible.";
+
+    public static bool TryGetFallbackReason(OverlayResult? result, out string reason)
+    {
+        reason = "";
+        var isIneligibleDrop = result is { WasPresented: false, Status: OverlayResultStatus.Dropped }
+            && result.Code is "ReadinessDrop" or "OfferIneligible"
+            && result.Reason is { } text
+            && text.StartsWith(IneligiblePrefix, StringComparison.Ordinal)
+            && OfferHistoryValidationHelper.IsToken(text[IneligiblePrefix.Length..]);
+        if (isIneligibleDrop)
+            reason = result!.Reason![IneligiblePrefix.Length..];
+
+        return isIneligibleDrop;
+    }
+}

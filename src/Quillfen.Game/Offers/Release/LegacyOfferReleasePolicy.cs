@@ -1,0 +1,130 @@
+using Quillfen.Game.Offers.Configuration.Catalog;
+using Quillfen.Game.Offers.Configuration.Fallback;
+using Quillfen.Game.Offers.Configuration.Format;
+using Quillfen.Game.Offers.Coordination;
+using static Quillfen.Game.Offers.Release.LegacyOfferReleasePolicyHelper;
+
+namespace Quillfen.Game.Offers.Release;
+
+/// <summary>
+/// The decisions of the release route, and nothing else: which offers fall due at a merge level, in which order the
+/// pending ones are tried, and whether one may be shown now, must wait, or is dead.
+/// </summary>
+internal sealed partial class LegacyOfferReleasePolicy(
+    OfferSelector selector, LegacyStarterPackConfigAdapter starterAdapter, OfferContentReferences contents, string? legacyContentRef)
+{
+    public OfferVariantSD? CreateStarterVariant(OfferConfigSnapshot? config) =>
+        starterAdapter.TryCreateReleaseVariant(config?.Payload, StarterVariantId, legacyContentRef, contents, out var variant)
+            ? variant
+            : null;
+
+    public IReadOnlyList<LegacyOfferCandidateRegistration> CollectDue(
+        LegacyOfferReleaseSnapshot? snapshot, OfferConfigSnapshot? config, OfferContext? context)
+    {
+        if (snapshot is not { IsValid: true } || context is not { IsProgressAvailable: true, LevelNumber: >= 1 }
+            || context.LevelNumber != snapshot.LastMergeLevel)
+            return [];
+
+        var due = new List<LegacyOfferCandidateRegistration>();
+        Collect(due, ReleaseVariant(config), isStarter: false, snapshot, config, context);
+        Collect(due, CreateStarterVariant(config), isStarter: true, snapshot, config, context);
+        due.Sort(CompareRegistrations);
+        return due.AsReadOnly();
+    }
+
+    public IReadOnlyList<LegacyOfferPendingCandidateSnapshot> OrderPending(
+        LegacyOfferReleaseSnapshot? snapshot, OfferConfigSnapshot? config)
+    {
+        if (snapshot is not { IsValid: true })
+            return [];
+
+        var (release, starter) = (ReleaseVariant(config), CreateStarterVariant(config));
+        var pending = snapshot.Pending.Where(it => !it.IsRetired && it.ScopeId == MergeCommercial).ToList();
+        var priorities = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var candidate in pending)
+        {
+            priorities[candidate.CandidateId] = TryResolve(candidate, release, starter, out _, out var campaign)
+                ? campaign!.SelectionPriority
+                : int.MinValue;
+        }
+
+        pending.Sort((left, right) => ComparePending(left, right, priorities));
+        return pending.AsReadOnly();
+    }
+
+    public OfferEligibility Evaluate(
+        LegacyOfferPendingCandidateSnapshot? candidate,
+        LegacyOfferReleaseSnapshot? snapshot,
+        OfferConfigSnapshot? config,
+        OfferContext? context,
+        out OfferDefinitionSD? definition,
+        out OfferCampaignSD? campaign) =>
+        Judge(candidate, snapshot, config, context, isActive: false, out definition, out campaign);
+
+    /// <summary>
+    /// For a candidate whose own attempt is on screen: its own presentation does not count against it.
+    /// </summary>
+    public OfferEligibility EvaluateActive(
+        LegacyOfferPendingCandidateSnapshot? candidate,
+        LegacyOfferReleaseSnapshot? snapshot,
+        OfferConfigSnapshot? config,
+        OfferContext? context,
+        out OfferDefinitionSD? definition,
+        out OfferCampaignSD? campaign) =>
+        Judge(candidate, snapshot, config, context, isActive: true, out definition, out campaign);
+
+    private void Collect(
+        List<LegacyOfferCandidateRegistration> due,
+        OfferVariantSD? variant,
+        bool isStarter,
+        LegacyOfferReleaseSnapshot snapshot,
+        OfferConfigSnapshot? config,
+        OfferContext context)
+    {
+        foreach (var campaign in MergeEntryCampaigns(variant))
+        {
+            if (!campaign.IsEnabled || campaign.Selection.OfferIds is not [var offerId])
+                continue;
+
+            var definition = FindDefinition(variant, offerId);
+            if (definition is not { IsEnabled: true } || !IsSupported(definition, campaign, isStarter))
+                continue;
+            if (campaign.Schedule.Kind == OfferScheduleKind.Once
+                && (HasConfirmedPresentation(snapshot, offerId) || HasPendingOffer(snapshot, offerId)))
+                continue;
+            if (!IsPhaseOpen(definition.Welcome?.Phase, snapshot.Welcome) || !TryDueSlot(campaign, snapshot, context, out var slot))
+                continue;
+
+            due.Add(new LegacyOfferCandidateRegistration(
+                CandidateIdentity(definition.OfferId, context.LevelNumber),
+                MergeCommercial,
+                definition.OfferId,
+                campaign.CampaignId,
+                slot,
+                snapshot.WinStep,
+                (uint)context.LevelNumber,
+                campaign.SelectionPriority,
+                ConfigToken(config, campaign, isStarter),
+                definition.ContentRef!,
+                definition.Welcome?.Phase ?? WelcomeOfferPhase.Generic));
+        }
+    }
+
+    private static bool IsPhaseOpen(WelcomeOfferPhase? phase, LegacyWelcomeSnapshot? welcome) => phase switch
+    {
+        WelcomeOfferPhase.LastChance => welcome is { HasLastChanceAutoPresented: false, IsLastChanceOutcomeUncertain: false },
+        WelcomeOfferPhase.Start => welcome is { HasStartAutoPresented: false, IsStartOutcomeUncertain: false },
+        _ => true,
+    };
+
+    private static bool TryDueSlot(
+        OfferCampaignSD campaign, LegacyOfferReleaseSnapshot snapshot, OfferContext context, out long slot)
+    {
+        if (campaign.Schedule.Kind != OfferScheduleKind.AfterOfferExpired)
+            return IsDue(campaign.Schedule, context.LevelNumber, out slot);
+
+        slot = 0;
+        return snapshot.Welcome is { HasStartTimer: true } welcome && context.HasUtcNow
+            && context.UtcNow.Ticks >= welcome.DeadlineUtcTicks;
+    }
+}
