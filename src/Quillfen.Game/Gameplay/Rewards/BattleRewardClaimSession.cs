@@ -9,9 +9,9 @@ namespace Quillfen.Game.Gameplay.Rewards;
 
 /// <summary>
 /// The reward of one battle: the base amount and at most one bonus, bought with a skip-it or an ad. The bonus is paid
-/// the moment it is bought, so that a game closed on the window keeps what the skip-it or the ad paid for; the
-/// collection pays the base and announces the whole. A bonus that arrives after the window has gone is still paid,
-/// once.
+/// the moment it is bought, so that a game closed on the window keeps what the skip-it or the ad paid for, and it is
+/// announced as it is paid; the collection pays and announces the rest. A bonus that arrives after the window has gone
+/// is still paid, once.
 /// </summary>
 internal sealed class BattleRewardClaimSession
 {
@@ -104,7 +104,7 @@ internal sealed class BattleRewardClaimSession
 
         _isSkipIts = _hasReward = true;
         _wallet.SkipItsCount--;
-        SettleBonus(isLate: false);
+        SettleBonus();
         _replacement.NotifyRewardAdReplacedWithSkipIts();
         PublishBonus();
         return true;
@@ -115,11 +115,11 @@ internal sealed class BattleRewardClaimSession
         if (!CanCollect)
             return false;
 
-        var (amount, unpaid, source) = (CurrentRewardValue, Unpaid, GrantSource);
+        var (unpaid, source) = (Unpaid, GrantSource);
         _isCollected = true;
         _hasSettledBonus = _hasReward;
         _rewards.CollectReward(_source, unpaid);
-        AnnounceGrant("collect", amount, source);
+        AnnounceGrant("collect", unpaid, source);
         return true;
     }
 
@@ -131,7 +131,7 @@ internal sealed class BattleRewardClaimSession
         _isAttached = false;
         _ads.OnRewardAdReady -= HandleReadinessChanged;
         if (_hasReward)
-            SettleBonus(isLate: true);
+            SettleBonus();
     }
 
     private void HandleReadinessChanged()
@@ -151,7 +151,7 @@ internal sealed class BattleRewardClaimSession
             return;
 
         _hasReward = true;
-        SettleBonus(isLate: _isCollected || !_isAttached);
+        SettleBonus();
 
         PublishBonus();
     }
@@ -174,16 +174,16 @@ internal sealed class BattleRewardClaimSession
         BonusConfirmed?.Invoke(_isSkipIts, _bonus);
     }
 
-    // A bonus paid while the window is up is announced with the collection; a late one on its own.
-    private void SettleBonus(bool isLate)
+    // The bonus is paid apart from the collection, so it is announced apart, as it is paid: a card promised for a
+    // later step would be lost with a game closed before it. A bonus with no room now is left to the collection.
+    private void SettleBonus()
     {
         if (_hasSettledBonus || !IsOwnerCurrent || !_wallet.HasRoomFor(_bonus))
             return;
 
         _hasSettledBonus = true;
         _wallet.CommitSoftMoney(_bonus);
-        if (isLate)
-            AnnounceGrant("late_bonus", _bonus, GrantSource);
+        AnnounceGrant("late_bonus", _bonus, GrantSource);
     }
 
     private void AnnounceGrant(string part, ulong amount, CurrencyGrantSource source)

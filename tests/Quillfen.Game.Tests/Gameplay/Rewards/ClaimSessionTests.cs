@@ -15,20 +15,25 @@ public sealed class ClaimSessionTests
     private const ulong BaseReward = 100;
     private const uint Bonus = 300;
     private const string Late = "collect 100 Regular BattleWin|late_bonus 300 RewardedAd BattleWin";
+    private const string SkipIt = "late_bonus 300 SkipItsReplacement BattleWin";
+    private const string Ad = "late_bonus 300 RewardedAd BattleFail";
 
-    // Each soft-money grant of a battle is announced once, under its own part, for what paid for its bonus. The session
-    // pays a bonus itself; the base goes through the reward service, which pays nothing here.
+    // Each soft-money grant of a battle is announced once, in the step that pays it, for what paid for its bonus. The
+    // session pays a bonus the moment it is bought; the base goes through the reward service, which pays nothing here.
     [Theory]
-    [InlineData(RewardSource.Win, "skip-it", "collect 400 SkipItsReplacement BattleWin")]
-    [InlineData(RewardSource.Fail, "ad", "collect 400 RewardedAd BattleFail")]
+    [InlineData(RewardSource.Win, "skip-it", SkipIt + "|collect 100 SkipItsReplacement BattleWin")]
+    [InlineData(RewardSource.Win, "skip-it, window closed", SkipIt)]
+    [InlineData(RewardSource.Fail, "ad", Ad + "|collect 100 RewardedAd BattleFail")]
+    [InlineData(RewardSource.Fail, "ad, window closed", Ad)]
     [InlineData(RewardSource.Win, "no reward", "collect 100 Regular BattleWin")]
     [InlineData(RewardSource.Win, "reward after the collect", Late)]
-    [InlineData(RewardSource.Fail, "reward after the window", "late_bonus 300 RewardedAd BattleFail")]
+    [InlineData(RewardSource.Fail, "reward after the window", Ad)]
     internal void A_battle_reward_announces_each_payment_once_with_what_bought_its_bonus(
         RewardSource source, string path, string expected)
     {
         using var driver = new EngineDriver();
-        var progress = new ProgressHolder { Progress = { Wallet = { SkipItsCount = path == "skip-it" ? 1u : 0 } } };
+        var skipIts = path.StartsWith("skip-it", StringComparison.Ordinal) ? 1u : 0;
+        var progress = new ProgressHolder { Progress = { Wallet = { SkipItsCount = skipIts } } };
         var (ads, notices) = (DispatchProxy.Create<IAdsService, Ads>(), new Notices());
         var session = new BattleRewardClaimSession(
             source,
@@ -41,11 +46,11 @@ public sealed class ClaimSessionTests
 
         Assert.True(session.TryClaimBonus(Bonus));
         var ad = (Ads)(object)ads;
-        if (path == "ad")
+        if (path.StartsWith("ad", StringComparison.Ordinal))
             ad.Rewarded?.Invoke();
 
         ad.Closed?.Invoke();
-        if (path == "reward after the window")
+        if (path == "reward after the window" || path.EndsWith("window closed", StringComparison.Ordinal))
             session.Detach();
         else
             Assert.True(session.TryCollect());
