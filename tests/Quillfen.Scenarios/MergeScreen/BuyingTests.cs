@@ -98,6 +98,23 @@ public sealed class BuyingTests
         Assert.All(Cards(game), card => Assert.Equal(("1/1", false), (card.CounterText.Text, card.Button.IsUsable)));
     }
 
+    [Fact]
+    public void The_card_that_an_ad_paid_for_sells_again_once_coins_have_come_back()
+    {
+        using var game = new Player { Overrides = Level3Chance(0) }.Start();
+        game.LoadAds();
+        game.Run(1);
+        game.Tap(Water);
+        game.WatchAd();
+        game.Run(3);
+
+        game.Progress.Wallet.MoneyCount = 50;
+        game.Run(1);
+        game.Tap(Water);
+
+        Assert.Equal([101, 201, 202], game.Army);
+    }
+
     [Theory]
     [InlineData(50, 0), InlineData(0, 1), InlineData(0, 0)]
     public void A_full_board_takes_no_payment_of_any_kind(ulong coins, ulong skipIts)

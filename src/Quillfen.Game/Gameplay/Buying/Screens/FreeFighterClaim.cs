@@ -20,7 +20,10 @@ internal sealed class FreeFighterClaim(
     /// <summary>The claim is over, and the button may be pressed again.</summary>
     public event Action? Ended;
 
-    /// <summary>A claim that an ad has paid for never ends: its button rests until the next level.</summary>
+    /// <summary>
+    /// A claim runs from the press until its skip-it is spent or its ad has closed. What keeps a second free fighter
+    /// away is the progress's count of them, which coins at the price set back, not the claim.
+    /// </summary>
     public bool IsInProgress { get; private set; }
 
     private PlayerProgress Progress => progressService.Progress;
@@ -60,7 +63,6 @@ internal sealed class FreeFighterClaim(
 
     public void ClaimWithAd(BuyVorkinUnitSelection reward)
     {
-        var isGranted = false;
         input.DisablePlayerInput();
         try
         {
@@ -81,16 +83,14 @@ internal sealed class FreeFighterClaim(
 
         void OnRewarded()
         {
-            isGranted = TryGrantShownReward(reward);
-            if (isGranted)
+            if (TryGrantShownReward(reward))
                 saveLoad.SaveProgress();
         }
 
         void OnClosed()
         {
             input.EnablePlayerInput();
-            if (!isGranted)
-                End();
+            End();
         }
     }
 
