@@ -58,7 +58,7 @@ internal sealed class BattleBonusAd(
         if (operations is not null)
             return TryShowOperation(operations, generation);
 
-        ShowPlainVideo();
+        ShowPlainVideo(generation);
         return true;
     }
 
@@ -75,12 +75,20 @@ internal sealed class BattleBonusAd(
         }
     }
 
-    private void ShowPlainVideo()
+    private void ShowPlainVideo(int generation)
     {
         (HasAttempt, IsPreparing) = (true, false);
         var name = source == RewardSource.Win ? AnalyticNames.Ads.WinRoulette : AnalyticNames.Ads.FailRoulette;
-        ads.ShowRewardedVideo(
-            Placement, AnalyticNames.RewardAdClicked(name), HandleReward, HandleClosed, HandleStarted);
+        try
+        {
+            ads.ShowRewardedVideo(
+                Placement, AnalyticNames.RewardAdClicked(name), HandleReward, HandleClosed, HandleStarted);
+        }
+        catch (Exception exception)
+        {
+            Log.Warning($"[BattleReward] LaunchUncertain: {exception.GetType().Name}");
+            FailLaunch(generation);
+        }
     }
 
     private bool TryShowOperation(IAdOperationService service, int generation)
@@ -96,12 +104,21 @@ internal sealed class BattleBonusAd(
         }
         catch (Exception exception)
         {
-            // The ad may be on screen, so this counts as the attempt and its callbacks are awaited.
             Log.Warning($"[BattleReward] LaunchUncertain: {exception.GetType().Name}");
+            FailLaunch(generation);
+            return true;
         }
 
         MarkAttempt(generation);
         return true;
+    }
+
+    // The ad may have reached the screen, so this was the attempt; but a launch that threw promises no callback, and
+    // the window cannot wait on one. It ends as an ad closed without reward; a reward that comes after all is paid.
+    private void FailLaunch(int generation)
+    {
+        MarkAttempt(generation);
+        HandleClosed();
     }
 
     private AdOperationRequest CreateRequest(AdSdkShowRequest unit, int generation) => new(

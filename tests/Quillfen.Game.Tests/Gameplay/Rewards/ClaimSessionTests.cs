@@ -5,6 +5,7 @@ using Quillfen.Game.Data.Progress.Rewards;
 using Quillfen.Game.Data.RemoteConfig.AdAccess;
 using Quillfen.Game.Gameplay.Rewards;
 using Quillfen.Game.Overlay.CurrencyGrants;
+using Quillfen.Game.Tests.Ads;
 using Quillfen.Testing;
 using Quillfen.Testing.Board;
 
@@ -65,6 +66,29 @@ public sealed class ClaimSessionTests
         Assert.Equal(expected.Split('|'), notices.Heard);
         Assert.Equal(path == "no reward" ? 0 : Bonus, progress.Progress.Wallet.MoneyCount);
         Assert.All(notices.Ids, id => Assert.Matches("^[0-9a-f]{32}/(collect|late_bonus)$", id));
+    }
+
+    // The ad may or may not have reached the screen; with no callback to come, the window must not wait for one.
+    [Fact]
+    internal void An_ad_whose_launch_throws_ends_the_attempt_and_frees_the_collection()
+    {
+        using var driver = new EngineDriver();
+        var ads = DispatchProxy.Create<IAdsService, Ads>();
+        var session = new BattleRewardClaimSession(
+            RewardSource.Win,
+            Answering.From<IRewardService>(new() { [nameof(IRewardService.CurrentRewardValue)] = BaseReward }),
+            new ProgressHolder(),
+            ads,
+            ThrowingAdLaunch.Create(),
+            Answering.From<ISkipItsRewardAdReplacementNotifier>([]),
+            new Notices());
+        var closedWithoutReward = 0;
+        session.AdClosedWithoutReward += () => closedWithoutReward++;
+
+        session.TryClaimBonus(Bonus);
+
+        Assert.Equal((true, false, 1), (session.CanCollect, session.CanRequestBonus, closedWithoutReward));
+        Assert.Contains(driver.Logged, line => line.Message == "[BattleReward] LaunchUncertain: InvalidOperationException");
     }
 
     private sealed class Notices : ICurrencyGrantPublisher

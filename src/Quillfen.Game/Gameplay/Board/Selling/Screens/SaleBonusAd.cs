@@ -60,20 +60,41 @@ internal sealed class SaleBonusAd(
     private void ShowDirectly(int generation)
     {
         HasAttempt = true;
-        ads.ShowRewardedVideo(
-            Placement,
-            AnalyticNames.Ads.SellCharacter,
-            () => HandleRewarded(generation),
-            () => HandleClosed(generation),
-            characterId: fighterId);
+        try
+        {
+            ads.ShowRewardedVideo(
+                Placement,
+                AnalyticNames.Ads.SellCharacter,
+                () => HandleRewarded(generation),
+                () => HandleClosed(generation),
+                characterId: fighterId);
+        }
+        catch (Exception error)
+        {
+            FailLaunch(error, generation);
+        }
     }
 
     private void ShowAsOperation(IAdOperationService service, int generation)
     {
-        if (FindUnit(service) is { } unit && Launch(service, DescribeOperation(unit, generation)))
-            Accept(generation);
-        else
+        if (FindUnit(service) is not { } unit)
+        {
             Reject(generation);
+            return;
+        }
+
+        try
+        {
+            var acceptance = service.Show(DescribeOperation(unit, generation), out _);
+            if (acceptance != AdOperationAcceptance.Rejected || HasAttempt)
+                Accept(generation);
+            else
+                Reject(generation);
+        }
+        catch (Exception error)
+        {
+            FailLaunch(error, generation);
+        }
     }
 
     private static AdSdkShowRequest? FindUnit(IAdOperationService service)
@@ -89,18 +110,15 @@ internal sealed class SaleBonusAd(
         }
     }
 
-    private bool Launch(IAdOperationService service, AdOperationRequest request)
+    // The ad may have reached the screen, so this was the attempt; but a launch that threw promises no callback, and
+    // the popup cannot stay busy waiting for one. It ends as an ad closed without reward: the free sale and the close
+    // button work again, and a reward that comes after all still sells for the full price.
+    private void FailLaunch(Exception error, int generation)
     {
-        try
-        {
-            return service.Show(request, out _) != AdOperationAcceptance.Rejected || HasAttempt;
-        }
-        catch (Exception error)
-        {
-            // The ad may be on the screen all the same, so its callbacks are waited for.
-            Log.Warning($"[ConfirmSale] Ad launch uncertain: {error.GetType().Name}");
-            return true;
-        }
+        Log.Warning($"[ConfirmSale] Ad launch uncertain: {error.GetType().Name}");
+        Accept(generation);
+        if (!_hasClosed)
+            HandleClosed(generation);
     }
 
     private AdOperationRequest DescribeOperation(AdSdkShowRequest unit, int generation) => new(
