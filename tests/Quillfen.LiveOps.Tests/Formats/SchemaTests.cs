@@ -75,6 +75,28 @@ public sealed class SchemaTests
         .With(FirstOffer + "priority", "2.0")
         .With(FirstTimer + "key", $"\"{string.Concat(Enumerable.Repeat("😀", 160))}\""));
 
+    // Numbers are one number whatever their spelling, at any depth of a constant or an enumerated value.
+    [Theory]
+    [InlineData("""{"const":[[1]]}""", "[[1.0]]", null)]
+    [InlineData("""{"enum":[{"a":[1,{"b":2}]}]}""", """{"a":[1.0,{"b":2.0}]}""", null)]
+    [InlineData("""{"const":{"a":1,"b":2}}""", """{"b":2e0,"a":1.0}""", null)]
+    [InlineData("""{"const":[[1]]}""", "[[1.5]]", "$: unexpected constant")]
+    [InlineData("""{"enum":[[1,2]]}""", "[2,1]", "$: unknown enum value")]
+    [InlineData("""{"type":"array","uniqueItems":true}""", "[[1],[1.0]]", "$[1]: duplicate value")]
+    public void Nested_numbers_compare_by_value(string schema, string value, string? fault)
+    {
+        var check = () => Validate(Value(value), Parse(schema));
+        if (fault is null)
+            check();
+        else
+            Assert.Equal(fault, Failure(check));
+    }
+
+    [Fact]
+    public void A_pattern_the_matcher_cannot_read_is_a_fault_of_the_schema() => Assert.Equal(
+        @"Unsupported wire schema pattern: \p{Letter}",
+        Failure(() => Validate(Value("\"a\""), Parse("""{"pattern":"\\p{Letter}"}"""))));
+
     [Theory(Timeout = 20_000)]
     [InlineData("all"), InlineData("not")]
     public Task Deeply_nested_groups_in_canonical_order_are_walked_once(string operatorName) => Task.Run(() =>

@@ -65,12 +65,23 @@ internal static class SchemaAssertions
         return count;
     }
 
-    // In a schema "$" is the very end of the text; the runtime's "$" would let a final line feed through.
-    private static bool Matches(string text, string pattern) => Regex.IsMatch(
-        text,
-        pattern.EndsWith('$') ? pattern[..^1] + @"\z" : pattern,
-        RegexOptions.CultureInvariant,
-        MatchTimeout);
+    // In a schema "$" is the very end of the text; the runtime's "$" would let a final line feed through. A pattern
+    // that the matcher cannot read is the schema's fault, not the document's, and is told as such.
+    private static bool Matches(string text, string pattern)
+    {
+        try
+        {
+            return Regex.IsMatch(
+                text,
+                pattern.EndsWith('$') ? pattern[..^1] + @"\z" : pattern,
+                RegexOptions.CultureInvariant,
+                MatchTimeout);
+        }
+        catch (RegexParseException)
+        {
+            throw new FormatException("Unsupported wire schema pattern: " + pattern);
+        }
+    }
 
     // The parser alone would complete a bare time from today's date.
     private static bool IsDateTime(string text) =>
