@@ -24,6 +24,9 @@ internal static partial class WorkshopValueHelper
     public static bool IsUnresolved(WireNode? value) =>
         value is null or WireNull or WireString { Value: "" or Undecided };
 
+    /// <summary>The value as a text for comparing with a name; an object or an array names nothing.</summary>
+    public static string? TextOrNone(WireNode? value) => value is WireArray or WireObject ? null : value.AsText();
+
     public static string? TrimSourceWhitespace(string? text) => text?.AsSpan().Trim(SourceWhitespace).ToString();
 
     public static double Number(WireNode? value, string path) => value switch

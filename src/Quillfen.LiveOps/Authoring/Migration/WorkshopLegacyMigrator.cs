@@ -83,12 +83,12 @@ internal sealed class WorkshopLegacyMigrator
 
         if (isUntyped && IsReturnAfterAbsence(schedule))
             schedule.Set("mode", "absence", "snapshot<=5 absence");
-        if (schedule["mode"].AsText() == "once" && IsUnresolved(schedule["onceScope"]))
+        if (TextOrNone(schedule["mode"]) == "once" && IsUnresolved(schedule["onceScope"]))
             schedule.Set("onceScope", isUntyped ? "lifetime" : Undecided, "snapshot once scope");
     }
 
     private static bool IsReturnAfterAbsence(MigrationTarget schedule) =>
-        schedule["mode"].AsText() == "event"
-        && schedule["trigger"].AsText() == "return_to_game"
+        TextOrNone(schedule["mode"]) == "event"
+        && TextOrNone(schedule["trigger"]) == "return_to_game"
         && !IsUnresolved(schedule["absenceHours"]);
 }

@@ -1,9 +1,13 @@
 using Quillfen.LiveOps.Formats.Json;
 using static Quillfen.LiveOps.Authoring.SourceProfiles;
+using static Quillfen.LiveOps.Authoring.WorkshopValueHelper;
 
 namespace Quillfen.LiveOps.Authoring.Normalization;
 
-/// <summary>Decides, offer by offer, which profile stands behind the one that was asked for.</summary>
+/// <summary>
+/// Decides, offer by offer, which profile stands behind the one that was asked for. Snapshots and schedules that are
+/// missing or odd resolve to nothing here; only a profile that does not exist is refused.
+/// </summary>
 internal sealed class WorkshopSourceResolver
 {
     public const string UnresolvedReason = "saved-rc-unresolved";
@@ -24,7 +28,7 @@ internal sealed class WorkshopSourceResolver
         if (profile is null)
             return new WorkshopSourceSelection(requestedProfile, null, reason, null, null);
 
-        if (profile == CurrentRemote && Schedule(migratedDocument, profile, offerId)?["mode"].AsText() == "not_managed")
+        if (profile == CurrentRemote && TextOrNone(Schedule(migratedDocument, profile, offerId)?["mode"]) == "not_managed")
             (profile, reason) = (CurrentLocal, "remote-not-managed-local-fallback");
 
         return new WorkshopSourceSelection(
@@ -41,9 +45,8 @@ internal sealed class WorkshopSourceResolver
     private static WireObject? Schedule(WireObject document, string profile, string offerId) =>
         document["sourceSchedules"]?.Member(profile)?.Member(offerId) as WireObject;
 
-    private static string? Revision(WireObject document, string profile) =>
+    private static string? Revision(WireObject document, string profile) => TextOrNone(
         document["sourceSnapshots"]
             ?.Member(profile)
-            ?.Member(profile == CurrentRemote ? "rcVersion" : "commit")
-            .AsText();
+            ?.Member(profile == CurrentRemote ? "rcVersion" : "commit"));
 }

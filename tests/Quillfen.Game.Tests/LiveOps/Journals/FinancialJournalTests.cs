@@ -150,6 +150,8 @@ public sealed class FinancialJournalTests
     [InlineData("\"version\":1", "\"version\":2,\"more\":1", "financial.future-schema")]
     [InlineData("\"origins\"", "\"receipts\"", "financial.envelope-invalid")]
     [InlineData("\"profile\":\"epoch\"", "\"profile\":\"another\"", "financial.envelope-invalid")]
+    [InlineData("\"origins\"", "7", "financial.envelope-invalid")]
+    [InlineData("\"profile\":\"epoch\"", "\"profile\":{}", "financial.envelope-invalid")]
     [InlineData("\"t2\"", "\" \"", "financial.origin-invalid")]
     [InlineData("\"t2\"", "\"t1\"", "financial.origin-conflict")]
     [InlineData("00b\"", "00a\"", "financial.origin-conflict")]

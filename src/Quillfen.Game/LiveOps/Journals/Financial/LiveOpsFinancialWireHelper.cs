@@ -91,8 +91,11 @@ internal static class LiveOpsFinancialWireHelper
             throw new FormatException("financial.future-schema");
 
         RequireObject(payload, "version", "profile", "kind", "entries");
-        if (ReadString(payload["kind"]) != kind
-            || ReadString(payload["profile"]) != profile
+        // Any kind or profile but the expected one is the wrong envelope, whatever its type.
+        if (payload["kind"] is not WireString { Value: var readKind }
+            || readKind != kind
+            || payload["profile"] is not WireString { Value: var readProfile }
+            || readProfile != profile
             || payload["entries"] is not WireArray entries)
             throw new FormatException("financial.envelope-invalid");
 
