@@ -82,7 +82,8 @@ public sealed class ActivationTests
     }
 
     [Theory]
-    [InlineData("next-level", true), InlineData("on-signal", true), InlineData("next-level", false)]
+    [InlineData("next-level", true), InlineData("on-signal", true), InlineData("after-delay", true)]
+    [InlineData("next-level", false)]
     public void A_retry_or_postponement_of_an_older_revision_does_not_block_its_offer(string mode, bool wasDispatched)
     {
         var offer = Offer("offer", policies: Policies(retry: Retry(mode), unavailable: "postpone"));

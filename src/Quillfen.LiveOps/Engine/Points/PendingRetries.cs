@@ -30,8 +30,9 @@ internal sealed class PendingRetries(ReductionStep step)
         usedRetries < attempt.Policies.Retry.MaxAttempts && point.HasRoomFor(attempt.Intent.Category);
 
     /// <summary>
-    /// Gives up what an older revision left waiting for a later event. Events are only ever reduced under the active
-    /// revision, so that event would never reach it, and it would keep its offer from opening again.
+    /// Gives up what an older revision left waiting: its retries, whatever makes them due, and its postponed
+    /// occurrences. Retries are only ever prepared under the active revision, so a wait of an older one would never
+    /// end, and it would keep its offer from opening again.
     /// </summary>
     public void GiveUpOlderRevisions()
     {
@@ -41,7 +42,7 @@ internal sealed class PendingRetries(ReductionStep step)
             if (!point.IsLive || point.PackageRevision == step.Bundle.PackageRevision)
                 continue;
 
-            GiveUpEventWaits(index);
+            GiveUpWaits(index);
 
             // Its offers have all moved on to the new revision, so selecting here again could find nothing.
             var isHeld = !point.IsContinuationReleased && _work.Attempts.Exists(attempt => attempt.IsUnresolved);
@@ -50,11 +51,10 @@ internal sealed class PendingRetries(ReductionStep step)
         }
     }
 
-    private void GiveUpEventWaits(int pointIndex)
+    private void GiveUpWaits(int pointIndex)
     {
         var point = _work.Points[pointIndex];
-        var retries = _work.AttemptsAt(point)
-            .Where(attempt => attempt.HasPendingRetry && !attempt.IsUnresolved && attempt.Policies.Retry.AwaitsEvent);
+        var retries = _work.AttemptsAt(point).Where(attempt => attempt.HasPendingRetry && !attempt.IsUnresolved);
         foreach (var attempt in retries.ToList())
             GiveUp(_work.Attempts.IndexOf(attempt), pointIndex);
 
