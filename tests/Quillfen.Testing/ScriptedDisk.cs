@@ -14,7 +14,10 @@ internal sealed class ScriptedDisk : IProgressFileCalls
     /// <summary>Runs on the writer before each call, and may throw.</summary>
     public Action<string>? Before { get; set; }
 
-    public void FailAt(string call) => Before = current => _ = current == call ? throw new IOException(FullDisk) : 0;
+    private const int NoSpaceLeft = 28;
+
+    public void FailAt(string call) =>
+        Before = current => _ = current == call ? throw new IOException(FullDisk, NoSpaceLeft) : 0;
 
     public IDisposable AcquireLock(string path)
     {

@@ -9,6 +9,9 @@ namespace Quillfen.Scenarios.Purchases;
 
 public sealed class InterruptedPurchaseTests
 {
+    private const string DiskFull =
+        "Your progress can't be saved: the disk is full. Free some space and it will be saved again.";
+
     [Theory]
     [InlineData(Dollars, "starterpack", 500), InlineData(Dollars, "cryst105", 105)]
     [InlineData(Roubles, "starterpack", 500), InlineData(Roubles, "cryst105", 105)]
@@ -99,6 +102,35 @@ public sealed class InterruptedPurchaseTests
         Assert.Equal(productId == "cryst105" ? 105UL : 500UL, game.ReadSavedProgress().Wallet.HardMoneyCount);
         Assert.Equal([productId], game.Revenue);
         Assert.True(game.AreOrdersClosed);
+    }
+
+    [Theory]
+    [InlineData(Dollars), InlineData(Roubles)]
+    public void A_purchase_that_waits_on_a_full_disk_says_so_and_is_delivered_once_there_is_room(string currency)
+    {
+        var disk = new ScriptedDisk();
+        using var game =
+            Shoppers.Boot(currency, overrides: bindings => bindings.BindInstance<IProgressFileCalls>(disk));
+        game.ExpectError("[Save] write_uncertain");
+        game.OpenShop();
+        game.ScrollToSlot("cryst105");
+        game.TapSlot("cryst105");
+        game.AwaitPaymentSheet();
+
+        disk.FailAt("sync pending");
+        game.Pay();
+        game.Run(5);
+        Assert.Contains(DiskFull, game.Texts);
+        Assert.Contains("Your purchase is kept and arrives as soon as it can be saved", game.Texts);
+        Assert.Null(game.TryFind("PurchaseLoadingSpinner"));
+        Assert.Empty(Directory.GetFiles(game.SaveFolder, "pending-*"));
+
+        disk.Before = null;
+        game.Run(1.5);
+        Assert.Contains("Your progress is saved again.", game.Texts);
+        game.AwaitDelivery();
+        Assert.Equal(105UL, game.ReadSavedProgress().Wallet.HardMoneyCount);
+        Assert.DoesNotContain(DiskFull, game.Texts);
     }
 
     [Fact]

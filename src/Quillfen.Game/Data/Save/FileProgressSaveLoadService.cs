@@ -5,6 +5,7 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Data.Save.Reset;
 using Quillfen.Game.Data.Save.Snapshots;
+using Quillfen.Game.Data.Save.Trouble;
 using Quillfen.Game.Data.Save.Writer;
 
 namespace Quillfen.Game.Data.Save;
@@ -21,18 +22,22 @@ internal sealed class FileProgressSaveLoadService(
     LocalGameDataResetRuntime reset,
     IProgressSaveObserver? observer = null)
     : ISaveLoadService, IAsyncProgressCheckpointService, IAsyncProgressLoadService, IProgressStorageReset,
-        IRuStoreProgressSaveBoundary, ITickHook, IDisposable
+        IRuStoreProgressSaveBoundary, IProgressSaveHealth, ITickHook, IDisposable
 {
     private static readonly TimeSpan ExitPatience = TimeSpan.FromSeconds(5);
 
     private readonly ProgressLoader _loader = new(worker, lifetime, readLegacy);
-    private readonly OrdinarySaves _ordinarySaves = new(worker);
+    private readonly RetryPacing _retryPacing = new();
     private readonly GuardedSaveObserver _observer = new(observer);
     private PlayerProgress? _owner;
     private int _ownerThread;
     private int _writeDepth;
     private bool _hasDirtyProgress;
     private bool _isDisposed;
+
+    public event Action? Changed;
+
+    public SaveTrouble Trouble { get; private set; }
 
     public bool IsReady => HasLiveProgress && !worker.Stopped.IsCompleted;
 
@@ -87,11 +92,14 @@ internal sealed class FileProgressSaveLoadService(
         return status;
     }
 
+    /// <summary>Writes an uncertain checkpoint again, at most once a second; in between it answers as a poll.</summary>
     public ProgressCheckpointStatus RetryCheckpoint(ProgressCheckpointTicket? ticket, out string reason)
     {
         RequireOwnerThread();
         TrackOwner();
-        return worker.Retry(ticket, out reason);
+        return worker.Poll(ticket, out reason) == ProgressCheckpointStatus.Uncertain && !_retryPacing.TryTakeTurn()
+            ? ProgressCheckpointStatus.Uncertain
+            : worker.Retry(ticket, out reason);
     }
 
     public bool TrySaveNow(out string failureReason)
@@ -141,8 +149,9 @@ internal sealed class FileProgressSaveLoadService(
         }
 
         TrackOwner();
-        _ordinarySaves.Settle();
+        RetryBlockedWrite();
         SubmitOwedSave();
+        FollowTrouble();
     }
 
     /// <summary>Waits for the last save: the writer is a background thread, and would die with the process.</summary>
@@ -151,6 +160,25 @@ internal sealed class FileProgressSaveLoadService(
         Stop();
         if (!worker.WaitUntilStopped(ExitPatience))
             Log.Error("[Save] exit_timeout: the last save may not have been written.");
+    }
+
+    // Every later save waits behind a write that failed, whoever asked for it, so it is tried again from here, and the
+    // game is saved again within a second of the disk having room. The very same text is written, so its owner sees no
+    // difference but the outcome.
+    private void RetryBlockedWrite()
+    {
+        if (worker.WriteFailure is not null && _retryPacing.TryTakeTurn())
+            worker.RetryBlocked();
+    }
+
+    private void FollowTrouble()
+    {
+        var trouble = worker.WriteFailure is { } failure ? SaveTroubles.Of(failure) : SaveTrouble.None;
+        if (trouble == Trouble)
+            return;
+
+        Trouble = trouble;
+        Changed?.Invoke();
     }
 
     private void StartLoad()
@@ -165,10 +193,7 @@ internal sealed class FileProgressSaveLoadService(
             return;
 
         TrackOwner();
-        _ordinarySaves.Settle();
-        CaptureAndSubmit(phase: null, isOrdinary: true, out var ticket, out _);
-        if (ticket is not null)
-            _ordinarySaves.Follow(ticket);
+        CaptureAndSubmit(phase: null, isOrdinary: true, out _, out _);
     }
 
     private ProgressCheckpointStatus CaptureAndSubmit(

@@ -7,5 +7,8 @@ internal interface IPurchaseStatusPresenter
 
     bool CanRetryPurchase { get; }
 
+    /// <summary>A purchase is kept only in memory until the progress can be saved again.</summary>
+    bool IsWaitingForDisk => false;
+
     void OnRetryPurchase();
 }

@@ -1,4 +1,5 @@
 using Quillfen.Game.Analytics;
+using Quillfen.Game.Data.Save.Trouble;
 using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.LiveOps.Actions;
 using Quillfen.Game.MetaUI.Backdrop;
@@ -26,7 +27,8 @@ internal sealed class ShopPresenter(
     LocationScenery scenery,
     ShopBuyLock buyLock,
     ShopSlotList slots,
-    IShopAdOfferCommands? rewardCommands) : IShopPresenter
+    IShopAdOfferCommands? rewardCommands,
+    IProgressSaveHealth? saveHealth = null) : IShopPresenter
 {
     private readonly IPurchaseStatusService? _statuses = purchases as IPurchaseStatusService;
     private readonly IPurchaseSessionService? _sessions = purchases as IPurchaseSessionService;
@@ -41,6 +43,8 @@ internal sealed class ShopPresenter(
     public float BottomReservedValue => banner.CurrentReserveScreenPixels;
 
     public bool IsLocked => buyLock.IsLocked;
+
+    public bool IsWaitingForDisk => saveHealth is { Trouble: not SaveTrouble.None };
 
     public bool IsAwaitingPurchaseConfirmation => _statuses?.CurrentPurchase is { RequiresConfirmation: true };
 
@@ -112,6 +116,7 @@ internal sealed class ShopPresenter(
         _sessions?.OnAttemptChanged += HandleAttemptStarted;
         _sessions?.OnReadinessChanged += HandleOperationReadinessChanged;
         banner.ReserveChanged += RaiseChangedLayout;
+        saveHealth?.Changed += RaiseChanged;
     }
 
     private void Unsubscribe()
@@ -124,6 +129,7 @@ internal sealed class ShopPresenter(
         _sessions?.OnAttemptChanged -= HandleAttemptStarted;
         _sessions?.OnReadinessChanged -= HandleOperationReadinessChanged;
         banner.ReserveChanged -= RaiseChangedLayout;
+        saveHealth?.Changed -= RaiseChanged;
     }
 
     private void HandleChanged(Product product)
@@ -163,6 +169,8 @@ internal sealed class ShopPresenter(
         if (buyLock.ReleaseIfLeaseEnded() || hasNewCatalog)
             Changed?.Invoke();
     }
+
+    private void RaiseChanged() => Changed?.Invoke();
 
     private void RaiseChangedLayout() => ChangedLayout?.Invoke();
 

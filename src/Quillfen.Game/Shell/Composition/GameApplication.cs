@@ -1,5 +1,6 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Data.Save.Notice;
 using Quillfen.Game.Gameplay;
 using Quillfen.Game.Gameplay.Battle.Hud;
 using Quillfen.Game.Gameplay.Board.Input;
@@ -72,6 +73,7 @@ public static class GameApplication
         new PipelinesSystemInstaller(),
         new TutorialInstaller(ContentFolder.Shipped),
         new UISystemInstaller(),
+        new SaveNoticeInstaller(),
         new MergeScreenInstaller(ContentFolder.Shipped),
         new BattleScreensInstaller(ContentFolder.Shipped),
     ];

@@ -3,6 +3,7 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Data.Save.Files;
 using Quillfen.Game.Data.Save.Legacy;
+using Quillfen.Game.Data.Save.Trouble;
 using Quillfen.Platform.Preferences;
 using Quillfen.Testing;
 
@@ -100,6 +101,28 @@ public sealed class SaveServiceTests : IDisposable
         Assert.Contains("\"BattleCount\":2", Newest.Json);
     }
 
+    // A purchase's journal asks after its checkpoint every frame; the disk must not be asked as often.
+    [Fact]
+    public void A_checkpoint_on_a_full_disk_is_tried_once_a_second_and_leaves_no_pending_file()
+    {
+        using var driver = Start();
+        driver.ExpectError(ScriptedDisk.FullDisk);
+        driver.Load();
+        _disk.FailAt("sync pending");
+        var checkpoint = new TrackedCheckpoint();
+
+        AdvanceEachFrame(driver, checkpoint, seconds: 2.5);
+        Assert.InRange(_disk.Calls.Count(call => call == "sync pending"), 2, 4);
+        Assert.Empty(Directory.GetFiles(_profile.PathOf("Progress/v1"), "pending-*"));
+        Assert.Equal((ProgressCheckpointStatus.Uncertain, SaveTrouble.DiskFull), (checkpoint.Status, Health()));
+
+        _disk.Before = null;
+        AdvanceEachFrame(driver, checkpoint, seconds: 1.5);
+        Assert.Equal((ProgressCheckpointStatus.Persisted, SaveTrouble.None), (checkpoint.Status, Health()));
+
+        SaveTrouble Health() => driver.Get<IProgressSaveHealth>().Trouble;
+    }
+
     [Fact]
     public void A_damaged_save_fails_every_load_and_is_never_saved_over()
     {
@@ -173,6 +196,15 @@ public sealed class SaveServiceTests : IDisposable
         stranger.Join();
 
         Assert.Equal("Progress capture must run on its owner thread.", failure?.Message);
+    }
+
+    private static void AdvanceEachFrame(PlayerDataDriver driver, TrackedCheckpoint checkpoint, double seconds)
+    {
+        for (var frame = 0; frame < seconds * 60; frame++)
+        {
+            checkpoint.Advance(driver.Saves, "purchase-grant", out _);
+            driver.Step();
+        }
     }
 
     private PlayerDataDriver Start(string legacySave = "")

@@ -75,8 +75,12 @@ internal static partial class ProgressFileNativeHelper
     /// <summary>On Linux niceness belongs to a thread, and "process 0" is the calling one.</summary>
     public static bool TrySetThreadNiceness(int niceness) => SetPriority(ProcessPriority, who: 0, niceness) == 0;
 
-    public static IOException CreateError(string operation) =>
-        new($"Progress file {operation} failed; errno={Marshal.GetLastPInvokeError()}.");
+    /// <summary>The error carries the number too, as the runtime's own file errors do, so that a full disk is known.</summary>
+    public static IOException CreateError(string operation)
+    {
+        var errno = Marshal.GetLastPInvokeError();
+        return new IOException($"Progress file {operation} failed; errno={errno}.", errno);
+    }
 
     [LibraryImport(Library, EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags, int mode);

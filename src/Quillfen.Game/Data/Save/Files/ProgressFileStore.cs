@@ -105,14 +105,22 @@ internal sealed class ProgressFileStore(
     private void WriteAndPublish(CommitName name, byte[] bytes, List<CommitName> earlier)
     {
         var temporary = PathOf($"pending-{Guid.NewGuid():N}.tmp");
-        Reach(ProgressFileCommitStage.BeforeWrite);
-        WriteDurably(temporary, bytes);
-        Reach(ProgressFileCommitStage.AfterFlush);
+        try
+        {
+            Reach(ProgressFileCommitStage.BeforeWrite);
+            WriteDurably(temporary, bytes);
+            Reach(ProgressFileCommitStage.AfterFlush);
 
-        Reach(ProgressFileCommitStage.BeforePublish);
-        var guard = publicationGuard ?? (static publish => publish());
-        guard(() => _calls.Publish(temporary, PathOf(name)));
-        Reach(ProgressFileCommitStage.AfterPublish);
+            Reach(ProgressFileCommitStage.BeforePublish);
+            var guard = publicationGuard ?? (static publish => publish());
+            guard(() => _calls.Publish(temporary, PathOf(name)));
+            Reach(ProgressFileCommitStage.AfterPublish);
+        }
+        catch
+        {
+            RemoveQuietly(temporary);
+            throw;
+        }
 
         // The commit that falls out of the history goes now, so that the syncs confirming the new one carry its
         // removal too, rather than the cleaning paying for two more. It is never the one before the new commit.
@@ -151,6 +159,20 @@ internal sealed class ProgressFileStore(
 
         if (isChanged)
             SyncName(commits[^1]);
+    }
+
+    // A full disk fails every attempt, and each would leave its file behind until the disk has room again. Once
+    // published the file is gone from here, so this never touches a commit.
+    private static void RemoveQuietly(string temporary)
+    {
+        try
+        {
+            File.Delete(temporary);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            // The next commit that succeeds cleans up what is left.
+        }
     }
 
     private bool DeleteRetired(List<CommitName> commits)

@@ -114,13 +114,21 @@ internal sealed partial class ProgressSaveWorker
         try
         {
             Commit(request.Ticket, request.Json ?? Serialize(request));
-            Finish(request, request.MarkPersisted);
+            Finish(request, () =>
+            {
+                request.MarkPersisted();
+                _writeFailure = null;
+            });
         }
         catch (Exception failure)
         {
             // Not "failed": the file may have been published before the error.
             ReportFirstFailure(request, failure);
-            Finish(request, () => request.MarkUncertain(failure));
+            Finish(request, () =>
+            {
+                request.MarkUncertain(failure);
+                _writeFailure = lifetime.IsCurrent(request.Ticket.Generation) ? failure : _writeFailure;
+            });
         }
     }
 

@@ -26,6 +26,7 @@ internal sealed partial class ProgressSaveWorker(
         new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private long _sequence;
+    private Exception? _writeFailure;
     private bool _isStarted;
     private bool _isDisposed;
 
@@ -37,6 +38,16 @@ internal sealed partial class ProgressSaveWorker(
     public Task Stopped => _stopped.Task;
 
     public Exception? ObserverFailure => _observer.Failure;
+
+    /// <summary>Why the latest write for the live record failed, or none when it succeeded.</summary>
+    public Exception? WriteFailure
+    {
+        get
+        {
+            lock (_sync)
+                return _writeFailure;
+        }
+    }
 
     public bool CanAccept
     {
@@ -94,6 +105,16 @@ internal sealed partial class ProgressSaveWorker(
             if (!_isDisposed && _queue.TryRearm(ticket))
                 Signal();
             return Poll(ticket, out reason);
+        }
+    }
+
+    /// <summary>Writes the request that failed and holds up the others again, if there is one.</summary>
+    public void RetryBlocked()
+    {
+        lock (_sync)
+        {
+            if (!_isDisposed && _queue.TryRearmBlocked())
+                Signal();
         }
     }
 

@@ -60,9 +60,11 @@ internal sealed class ProgressWriteQueue(ProgressSaveLifetime lifetime)
         _active = null;
     }
 
-    public bool TryRearm(ProgressCheckpointTicket? ticket)
+    public bool TryRearm(ProgressCheckpointTicket? ticket) => _blocked?.Ticket == ticket && TryRearmBlocked();
+
+    public bool TryRearmBlocked()
     {
-        if (_blocked is not { Status: ProgressCheckpointStatus.Uncertain } blocked || blocked.Ticket != ticket)
+        if (_blocked is not { Status: ProgressCheckpointStatus.Uncertain } blocked)
             return false;
         if (!lifetime.IsCurrent(blocked.Ticket.Generation))
             return false;

@@ -1,5 +1,6 @@
 using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Save.Trouble;
 using Quillfen.Game.LiveOps.Actions;
 using Quillfen.Game.LiveOps.Presentations;
 using Quillfen.Game.Purchases.Catalog;
@@ -15,7 +16,8 @@ internal sealed class ShopSlotList(
     ShopBuyLock buyLock,
     IShopAdOfferService adOffers,
     RewardFlight flight,
-    LiveOpsShopAdRoute? rewardRoute)
+    LiveOpsShopAdRoute? rewardRoute,
+    IProgressSaveHealth? saveHealth = null)
 {
     private List<ShopSlotPresenter> _productSlots = [];
     private List<ShopAdOfferSlotPresenter> _adSlots = [];
@@ -52,7 +54,7 @@ internal sealed class ShopSlotList(
     {
         _productSlots.ForEach(slot => slot.Stop());
         _productSlots = listed.ConvertAll(
-            entry => new ShopSlotPresenter(entry.Asset, entry.Product, purchases, progress, buyLock));
+            entry => new ShopSlotPresenter(entry.Asset, entry.Product, purchases, progress, buyLock, saveHealth));
     }
 
     private ShopAdOfferSlotPresenter AdSlot(ShopAdOfferType type, IShopAdOfferCommands? commands) =>

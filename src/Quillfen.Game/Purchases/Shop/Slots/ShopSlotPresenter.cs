@@ -1,5 +1,6 @@
 using Quillfen.Engine.Localization;
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Save.Trouble;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Platform.Stores;
@@ -12,11 +13,13 @@ internal sealed class ShopSlotPresenter(
     Product product,
     IPurchaseService purchases,
     IPersistentProgressService progress,
-    ShopBuyLock buyLock) : IShopSlotPresenter
+    ShopBuyLock buyLock,
+    IProgressSaveHealth? saveHealth = null) : IShopSlotPresenter
 {
     private const string OwnedPhrase = "ShopOwnedText";
     private const string LoadingPhrase = "ShopLoadingText";
     private const string UnavailablePhrase = "ShopUnavailableText";
+    private const string WaitingForDiskPhrase = "ShopWaitingToSave";
 
     private readonly IPurchaseStatusService? _statuses = purchases as IPurchaseStatusService;
     private readonly IPurchaseSessionService? _sessions = purchases as IPurchaseSessionService;
@@ -34,7 +37,8 @@ internal sealed class ShopSlotPresenter(
 
     public bool Interactable { get; private set; } = true;
 
-    public bool IsBusy => !_owned && (_isLocked || IsStoreBusy);
+    // A purchase that waits on the disk is not loading: it says what it waits for, and stays until there is room.
+    public bool IsBusy => !_owned && !IsWaitingForDisk && (_isLocked || IsStoreBusy);
 
     public string PriceText => !_owned && product.Metadata is { } price
         ? $"{price.LocalizedPrice} {price.IsoCurrencyCode}"
@@ -44,6 +48,7 @@ internal sealed class ShopSlotPresenter(
 
     private string? StatusPhrase =>
         _owned ? OwnedPhrase
+        : IsWaitingForDisk ? WaitingForDiskPhrase
         : IsBusy ? LoadingPhrase
         : CanPurchase ? null
         : UnavailablePhrase;
@@ -51,6 +56,9 @@ internal sealed class ShopSlotPresenter(
     private bool IsOwned =>
         product is { IsNonConsumable: true, Id: ProductIds.NoAds or ProductIds.Speedup or ProductIds.StarterPack }
         && ProductIds.IsHeldBy(progress.Progress, product.Id);
+
+    private bool IsWaitingForDisk =>
+        (_isLocked || IsStoreBusy) && saveHealth is { Trouble: not SaveTrouble.None };
 
     private bool IsStoreReady => purchases.IsReadyProducts && purchases.IsReadyPurchase;
 
@@ -75,6 +83,7 @@ internal sealed class ShopSlotPresenter(
         _statuses?.PurchaseStatusChanged += RefreshOwnership;
         _sessions?.OnReadinessChanged += RefreshOwnership;
         Localizer.Current.Changed += RaiseChanged;
+        saveHealth?.Changed += RaiseChanged;
         RefreshOwnership();
     }
 
@@ -91,6 +100,7 @@ internal sealed class ShopSlotPresenter(
         _statuses?.PurchaseStatusChanged -= RefreshOwnership;
         _sessions?.OnReadinessChanged -= RefreshOwnership;
         Localizer.Current.Changed -= RaiseChanged;
+        saveHealth?.Changed -= RaiseChanged;
         _isLocked = false;
     }
 

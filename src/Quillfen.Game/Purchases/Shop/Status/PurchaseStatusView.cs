@@ -13,6 +13,7 @@ internal sealed class PurchaseStatusView(
     private const string AwaitingPhrase = "PurchaseStatusAwaitingConfirmation";
     private const string UnavailablePhrase = "PurchaseStatusUnavailable";
     private const string RetryPhrase = "PurchaseStatusRetry";
+    private const string WaitingForDiskPhrase = "PurchaseStatusWaitingForDisk";
     private const string AwaitingFallback = "Ожидаем подтверждения покупки";
     private const string UnavailableFallback = "Покупки временно недоступны";
     private const string RetryFallback = "Проверить снова";
@@ -50,8 +51,9 @@ internal sealed class PurchaseStatusView(
         if (!isVisible)
             return;
 
-        strip.StatusText.Text = presenter.IsAwaitingPurchaseConfirmation
-            ? Translate(AwaitingPhrase, AwaitingFallback)
+        strip.StatusText.Text =
+            presenter.IsWaitingForDisk ? Localizer.Current.Translate(WaitingForDiskPhrase)
+            : presenter.IsAwaitingPurchaseConfirmation ? Translate(AwaitingPhrase, AwaitingFallback)
             : Translate(UnavailablePhrase, UnavailableFallback);
         strip.RetryText.Text = Translate(RetryPhrase, RetryFallback);
     }

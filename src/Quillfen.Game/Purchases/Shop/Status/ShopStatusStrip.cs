@@ -17,6 +17,8 @@ internal sealed class ShopStatusStrip(RectNode viewport) : UiComponent, IPurchas
 
     public bool CanRetryPurchase => _isTroubled && _troubledSeconds >= PatienceSeconds;
 
+    public bool IsWaitingForDisk => _shop is { IsWaitingForDisk: true };
+
     public void OnRetryPurchase() => _shop?.OnRetryPurchase();
 
     /// <summary>Trouble that is there when the shop opens is shown at once.</summary>
@@ -31,7 +33,7 @@ internal sealed class ShopStatusStrip(RectNode viewport) : UiComponent, IPurchas
 
     public void Refresh()
     {
-        _isTroubled = _shop is { CanRetryPurchase: true, IsLocked: false };
+        _isTroubled = _shop is { CanRetryPurchase: true, IsLocked: false } or { IsWaitingForDisk: true };
         if (!_isTroubled)
             _troubledSeconds = 0;
 
