@@ -27,7 +27,7 @@ internal sealed class FileProgressSaveLoadService(
     private static readonly TimeSpan ExitPatience = TimeSpan.FromSeconds(5);
 
     private readonly ProgressLoader _loader = new(worker, lifetime, readLegacy);
-    private readonly RetryPacing _retryPacing = new();
+    private readonly OrdinarySaves _ordinarySaves = new(worker);
     private readonly GuardedSaveObserver _observer = new(observer);
     private PlayerProgress? _owner;
     private int _ownerThread;
@@ -92,14 +92,11 @@ internal sealed class FileProgressSaveLoadService(
         return status;
     }
 
-    /// <summary>Writes an uncertain checkpoint again, at most once a second; in between it answers as a poll.</summary>
     public ProgressCheckpointStatus RetryCheckpoint(ProgressCheckpointTicket? ticket, out string reason)
     {
         RequireOwnerThread();
         TrackOwner();
-        return worker.Poll(ticket, out reason) == ProgressCheckpointStatus.Uncertain && !_retryPacing.TryTakeTurn()
-            ? ProgressCheckpointStatus.Uncertain
-            : worker.Retry(ticket, out reason);
+        return worker.Retry(ticket, out reason);
     }
 
     public bool TrySaveNow(out string failureReason)
@@ -149,7 +146,7 @@ internal sealed class FileProgressSaveLoadService(
         }
 
         TrackOwner();
-        RetryBlockedWrite();
+        _ordinarySaves.Settle();
         SubmitOwedSave();
         FollowTrouble();
     }
@@ -160,15 +157,6 @@ internal sealed class FileProgressSaveLoadService(
         Stop();
         if (!worker.WaitUntilStopped(ExitPatience))
             Log.Error("[Save] exit_timeout: the last save may not have been written.");
-    }
-
-    // Every later save waits behind a write that failed, whoever asked for it, so it is tried again from here, and the
-    // game is saved again within a second of the disk having room. The very same text is written, so its owner sees no
-    // difference but the outcome.
-    private void RetryBlockedWrite()
-    {
-        if (worker.WriteFailure is not null && _retryPacing.TryTakeTurn())
-            worker.RetryBlocked();
     }
 
     private void FollowTrouble()
@@ -193,7 +181,10 @@ internal sealed class FileProgressSaveLoadService(
             return;
 
         TrackOwner();
-        CaptureAndSubmit(phase: null, isOrdinary: true, out _, out _);
+        _ordinarySaves.Settle();
+        CaptureAndSubmit(phase: null, isOrdinary: true, out var ticket, out _);
+        if (ticket is not null)
+            _ordinarySaves.Follow(ticket);
     }
 
     private ProgressCheckpointStatus CaptureAndSubmit(

@@ -108,16 +108,6 @@ internal sealed partial class ProgressSaveWorker(
         }
     }
 
-    /// <summary>Writes the request that failed and holds up the others again, if there is one.</summary>
-    public void RetryBlocked()
-    {
-        lock (_sync)
-        {
-            if (!_isDisposed && _queue.TryRearmBlocked())
-                Signal();
-        }
-    }
-
     public Exception? ReadFailure(ProgressCheckpointTicket? ticket)
     {
         lock (_sync)

@@ -60,11 +60,9 @@ internal sealed class ProgressWriteQueue(ProgressSaveLifetime lifetime)
         _active = null;
     }
 
-    public bool TryRearm(ProgressCheckpointTicket? ticket) => _blocked?.Ticket == ticket && TryRearmBlocked();
-
-    public bool TryRearmBlocked()
+    public bool TryRearm(ProgressCheckpointTicket? ticket)
     {
-        if (_blocked is not { Status: ProgressCheckpointStatus.Uncertain } blocked)
+        if (_blocked is not { Status: ProgressCheckpointStatus.Uncertain } blocked || blocked.Ticket != ticket)
             return false;
         if (!lifetime.IsCurrent(blocked.Ticket.Generation))
             return false;
