@@ -27,11 +27,12 @@ internal sealed class DesktopHost(GameEngine engine, GameWindow window, AudioDev
         using var engine = new GameEngine(new EngineOptions { Logger = log, Seed = options.Seed });
         using var interrupt = QuitOn(PosixSignal.SIGINT, engine.Lifecycle);
         using var terminate = QuitOn(PosixSignal.SIGTERM, engine.Lifecycle);
+        var sandbox = GameStartup.PrepareSandbox(options);
         using var window = GameWindow.Open(options.Size, options.AvoidsOpenGl);
         using var audio = AudioDevice.TryOpen(Mixer.Current);
         var opened = Stopwatch.GetTimestamp();
 
-        var services = GameStartup.Start(options);
+        var services = GameStartup.Start(options, sandbox);
         var report = options.ReportsLaunch ? LaunchReport.Watch(opened, services) : null;
         new DesktopHost(engine, window, audio, report).Run();
     }

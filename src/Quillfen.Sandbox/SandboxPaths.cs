@@ -16,6 +16,16 @@ public sealed record SandboxPaths(string Profile, string Settings)
         Path.Combine(Directory.CreateDirectory(Path.Combine(Profile, "Sandbox")).FullName, name);
 
     /// <summary>Reads a settings file, or the shipped one of that name when the settings folder has none.</summary>
-    public T LoadSettings<T>(string name) =>
-        new ContentFolder(File.Exists(Path.Combine(Settings, name)) ? Settings : ShippedSettings).LoadJson<T>(name);
+    public T LoadSettings<T>(string name) => SettingsFolder(name).LoadJson<T>(name);
+
+    /// <summary>A fault in a settings file, named as it was read: from the folder given, or the shipped one.</summary>
+    public ContentException Fault(string name, string? field, string problem) =>
+        new(name, field, problem, folder: SettingsFolder(name).Name);
+
+    // A player who gave a folder must be told which of the two files was read.
+    private ContentFolder SettingsFolder(string name) => File.Exists(Path.Combine(Settings, name))
+        ? new ContentFolder(Settings, IsShipped ? $"{ContentFolder.ShippedName}/sandbox" : Settings)
+        : new ContentFolder(ShippedSettings, $"{ContentFolder.ShippedName}/sandbox");
+
+    private bool IsShipped => Path.GetFullPath(Settings) == Path.GetFullPath(ShippedSettings);
 }

@@ -20,6 +20,7 @@ internal sealed class PlayCommand : RootCommand
     {
         Description = "Store catalogues and remote values to use in place of content/sandbox.",
         HelpName = "DIR",
+        CustomParser = ParseFolder,
     };
 
     private readonly Option<BuildType> _build = new("--build")
@@ -54,12 +55,32 @@ internal sealed class PlayCommand : RootCommand
         foreach (var option in (Option[])[_profile, _sandbox, _build, _size, _seed, _raster, _reportLaunch])
             Add(option);
 
-        _sandbox.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<DirectoryInfo?>() is { Exists: false } folder)
-                result.AddError($"--sandbox: there is no folder {folder.FullName}.");
-        });
         SetAction(arguments => Run(play, arguments));
+    }
+
+    private static DirectoryInfo? ParseFolder(ArgumentResult argument)
+    {
+        var text = argument.Tokens[0].Value;
+        if (FolderNamed(text) is not { } folder)
+            argument.AddError($"--sandbox takes the name of a folder, not '{text}'.");
+        else if (!folder.Exists)
+            argument.AddError($"--sandbox: there is no folder {folder.FullName}.");
+        else
+            return folder;
+
+        return null;
+    }
+
+    private static DirectoryInfo? FolderNamed(string text)
+    {
+        try
+        {
+            return string.IsNullOrWhiteSpace(text) ? null : new DirectoryInfo(text);
+        }
+        catch (Exception error) when (error is ArgumentException or PathTooLongException)
+        {
+            return null;
+        }
     }
 
     private static BuildType ParseBuild(ArgumentResult argument)

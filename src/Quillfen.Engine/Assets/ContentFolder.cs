@@ -10,6 +10,9 @@ namespace Quillfen.Engine.Assets;
 /// </summary>
 public sealed class ContentFolder
 {
+    /// <summary>What the game's own content is called in messages, wherever it lies.</summary>
+    public const string ShippedName = "content";
+
     private const string FolderName = "content";
 
     private static readonly Lazy<ContentFolder> ShippedFolder = new(() => FindAbove(AppContext.BaseDirectory));
@@ -17,9 +20,12 @@ public sealed class ContentFolder
     private readonly ConcurrentDictionary<(Type Kind, string Path), object> _assets = new();
     private readonly ContentJson _json;
 
-    public ContentFolder(string root)
+    /// <param name="root">The folder.</param>
+    /// <param name="name">What a message calls the folder; the game's own content by default.</param>
+    public ContentFolder(string root, string name = ShippedName)
     {
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        Name = name;
         _json = new ContentJson(this);
     }
 
@@ -27,6 +33,8 @@ public sealed class ContentFolder
     public static ContentFolder Shipped => ShippedFolder.Value;
 
     public string Root { get; }
+
+    public string Name { get; }
 
     /// <summary>Where the small rasters of this folder's sprites lie, so that they can be drawn in batches.</summary>
     internal RasterAtlas Atlas { get; } = new();
@@ -54,11 +62,11 @@ public sealed class ContentFolder
         }
         catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new ContentException(path, null, "the file does not exist.", error);
+            throw new ContentException(path, null, "the file does not exist.", error, Name);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException(path, null, $"the file cannot be read. {error.Message}", error);
+            throw new ContentException(path, null, $"the file cannot be read. {error.Message}", error, Name);
         }
     }
 
@@ -82,7 +90,7 @@ public sealed class ContentFolder
     {
         var full = Path.GetFullPath(path, Root);
         if (full != Root && !full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            throw new ContentException(path, null, "the path leads out of the content folder.");
+            throw new ContentException(path, null, "the path leads out of the content folder.", folder: Name);
 
         return full;
     }

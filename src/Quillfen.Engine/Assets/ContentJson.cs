@@ -39,11 +39,11 @@ internal sealed class ContentJson(ContentFolder content)
         try
         {
             return JsonSerializer.Deserialize<T>(text, _options)
-                ?? throw new ContentException(file, null, "the file holds only null.");
+                ?? throw new ContentException(file, null, "the file holds only null.", folder: content.Name);
         }
         catch (JsonException error)
         {
-            throw new ContentException(file, FieldOf(error), ProblemOf(error), error);
+            throw new ContentException(file, FieldOf(error), ProblemOf(error), error, content.Name);
         }
     }
 

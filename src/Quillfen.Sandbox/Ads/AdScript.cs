@@ -3,6 +3,8 @@ namespace Quillfen.Sandbox.Ads;
 /// <summary>How the sandbox's ads behave. It starts as <c>ads.json</c> says, and tests change it as they go.</summary>
 public sealed class AdScript
 {
+    public const string FileName = "ads.json";
+
     public required bool HasFill { get; set; }
 
     public required double LoadSeconds { get; set; }

@@ -11,13 +11,17 @@ public sealed class SandboxDevice(SandboxPaths paths) : IDevice
 
     public string UniqueId => _uniqueId.Value;
 
-    public NetworkReachability Reachability { get; set; } = paths.LoadSettings<Settings>("device.json").Reachability;
+    public NetworkReachability Reachability { get; set; } = ReadReachability(paths);
 
     public string AppVersion { get; } = typeof(SandboxDevice).Assembly.GetName().Version!.ToString(3);
 
     public string BuildId { get; } = typeof(SandboxDevice).Module.ModuleVersionId.ToString("N");
 
     public string DataDirectory => paths.Profile;
+
+    /// <summary>How the device is connected, as <c>device.json</c> says.</summary>
+    internal static NetworkReachability ReadReachability(SandboxPaths paths) =>
+        paths.LoadSettings<Settings>("device.json").Reachability;
 
     private static string ReadOrCreateId(string file)
     {

@@ -16,6 +16,9 @@ public sealed class SandboxTimeServers : ITimeServers, IDisposable
     private const string FileName = "time.json";
     private const int NtpPort = 123;
 
+    // A clock far enough ahead to try any timer, and near enough that every date stays in the calendar.
+    private const double MostDaysAhead = 36_500;
+
     private readonly IClock _clock = GameEngine.Current.Time.Clock;
     private readonly IDevice _device;
     private readonly DnsEndPoint[] _named;
@@ -24,9 +27,7 @@ public sealed class SandboxTimeServers : ITimeServers, IDisposable
     public SandboxTimeServers(SandboxPaths paths, IDevice device)
     {
         _device = device;
-        var settings = paths.LoadSettings<Settings>(FileName);
-        Offset = TimeSpan.FromDays(settings.DaysAhead);
-        _named = [.. settings.Servers.Select(ParseServer)];
+        (Offset, _named) = ReadSettings(paths);
         _responder = new Lazy<NtpResponder>(() => new NtpResponder(ServerTime));
     }
 
@@ -50,13 +51,24 @@ public sealed class SandboxTimeServers : ITimeServers, IDisposable
             _responder.Value.Dispose();
     }
 
+    /// <summary>Reads and checks <c>time.json</c>: how far ahead the clock is, and the servers that it names.</summary>
+    internal static (TimeSpan Offset, DnsEndPoint[] Servers) ReadSettings(SandboxPaths paths)
+    {
+        var settings = paths.LoadSettings<Settings>(FileName);
+        if (!(Math.Abs(settings.DaysAhead) <= MostDaysAhead))
+            throw paths.Fault(FileName, "daysAhead", $"the clock can be moved by {MostDaysAhead} days at most.");
+
+        var servers = settings.Servers.Select(server => ParseServer(paths, server)).ToArray();
+        return (TimeSpan.FromDays(settings.DaysAhead), servers);
+    }
+
     private DateTime? ServerTime() =>
         IsAvailable && _device.Reachability != NetworkReachability.NotReachable ? _clock.UtcNow + Offset : null;
 
-    private static DnsEndPoint ParseServer(string server) =>
+    private static DnsEndPoint ParseServer(SandboxPaths paths, string server) =>
         Uri.TryCreate($"ntp://{server}", UriKind.Absolute, out var address) && address.IdnHost != ""
             ? new DnsEndPoint(address.IdnHost, address.IsDefaultPort ? NtpPort : address.Port)
-            : throw new ContentException($"sandbox/{FileName}", "servers", $"'{server}' is not a host or host:port.");
+            : throw paths.Fault(FileName, "servers", $"'{server}' is not a host or host:port.");
 
     private sealed record Settings(string[] Servers, double DaysAhead = 0);
 }

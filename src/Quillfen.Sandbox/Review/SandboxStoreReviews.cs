@@ -12,7 +12,7 @@ public sealed class SandboxStoreReviews(SandboxPaths paths, IDevice device) : IS
     private readonly HashSet<ReviewTicket> _unspentTickets = [];
 
     /// <summary>The step that goes wrong, as <c>review.json</c> says unless a test sets another.</summary>
-    public ReviewStep FailingStep { get; set; } = paths.LoadSettings<Settings>("review.json").FailingStep;
+    public ReviewStep FailingStep { get; set; } = ReadFailingStep(paths);
 
     /// <summary>One line for each review that the player has sent.</summary>
     public JsonLinesFile Reviews => field ??= new JsonLinesFile(paths.StateFile("reviews.jsonl"));
@@ -42,6 +42,10 @@ public sealed class SandboxStoreReviews(SandboxPaths paths, IDevice device) : IS
 
         return true;
     }
+
+    /// <summary>The step that <c>review.json</c> makes fail.</summary>
+    internal static ReviewStep ReadFailingStep(SandboxPaths paths) =>
+        paths.LoadSettings<Settings>("review.json").FailingStep;
 
     private sealed record Settings(ReviewStep FailingStep);
 }

@@ -12,12 +12,16 @@ public sealed class StoreCatalog
 
     private readonly Settings _settings;
 
+    private readonly SandboxPaths _paths;
+
     public StoreCatalog(SandboxPaths paths)
     {
+        _paths = paths;
         _settings = paths.LoadSettings<Settings>(FileName);
         if (_settings.Products.CountBy(entry => entry.Id).FirstOrDefault(id => id.Value > 1).Key is { } repeated)
-            throw new ContentException(FileName, "products", $"\"{repeated}\" is listed twice");
+            throw paths.Fault(FileName, "products", $"\"{repeated}\" is listed twice");
 
+        RequirePositivePrices();
         Currency = _settings.Currency;
     }
 
@@ -27,7 +31,7 @@ public sealed class StoreCatalog
         get;
         set => field = _settings.PriceFormats.ContainsKey(value)
             ? value
-            : throw new ContentException(FileName, "priceFormats", $"there is none for the currency \"{value}\"");
+            : throw _paths.Fault(FileName, "priceFormats", $"there is none for the currency \"{value}\"");
     }
 
     /// <summary>Products that the stores pretend not to know, which makes a partial catalogue.</summary>
@@ -47,6 +51,19 @@ public sealed class StoreCatalog
         var title = Localizer.Current.Translate(entry.Title, entry.Title);
         var priceText = string.Format(CultureInfo.InvariantCulture, format, price);
         return new StoreListing(entry.Id, entry.Type, title, entry.Icon, price, currency, priceText);
+    }
+
+    // A store never sells for nothing or pays the buyer, and a price that does either is a typing mistake.
+    private void RequirePositivePrices()
+    {
+        foreach (var (entry, index) in _settings.Products.Select((entry, index) => (entry, index)))
+        {
+            if (entry.Prices.FirstOrDefault(price => price.Value <= 0) is { Key: { } currency } price)
+            {
+                var field = $"products[{index}].prices.{currency}";
+                throw _paths.Fault(FileName, field, $"a price must be more than 0, not {price.Value.ToString(CultureInfo.InvariantCulture)}.");
+            }
+        }
     }
 
     /// <summary>Sells one more product in this run, at the same figure in every currency.</summary>

@@ -1,5 +1,6 @@
 using Quillfen.Desktop.Launch;
 using Quillfen.Game.Data.Static;
+using Quillfen.Sandbox;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
 
@@ -87,6 +88,37 @@ public sealed class RealWindowTests : IDisposable
 
         Assert.Equal(1, game.WaitForExit());
         Assert.Contains(reason, game.Output);
+    }
+
+    // A folder given with --sandbox is the player's own: a mistake in it is one line, before any window opens.
+    [Theory]
+    [InlineData("store.json", "{ \"USD\": 2.99", "{ \"USD\": -4.99", "field 'products[0].prices.USD': a price must be more")]
+    [InlineData("store.json", "\"products\": [", "\"products\": [[", "field 'products[0]'")]
+    [InlineData("ads.json", "true", "\"yes\"", "field 'hasFill'")]
+    [InlineData("device.json", "\"ReachableViaLocalAreaNetwork\"", "7", "field 'reachability'")]
+    [InlineData("time.json", "\"daysAhead\": 0", "\"daysAhead\": 1e300", "field 'daysAhead'")]
+    [InlineData("time.json", "{", "", "time.json: ")]
+    public void A_mistake_in_a_sandbox_file_names_the_file_and_the_field(
+        string file, string find, string replacement, string reason)
+    {
+        var shipped = File.ReadAllText(Path.Combine(SandboxPaths.ShippedSettings, file));
+        _profile.Write($"given/{file}", shipped.Replace(find, replacement));
+
+        using var game = ChildProcess.StartGame(
+            display: null, "--profile", _profile.PathOf("player"), "--sandbox", _profile.PathOf("given"));
+
+        Assert.Equal(1, game.WaitForExit());
+        Assert.StartsWith($"{_profile.PathOf("given")}/{file}", Assert.Single(game.Lines));
+        Assert.Contains(reason, game.Output);
+    }
+
+    [Fact]
+    public void An_empty_sandbox_name_is_refused()
+    {
+        using var game = ChildProcess.StartGame(display: null, "--profile", _profile.Path, "--sandbox", "");
+
+        Assert.Equal(1, game.WaitForExit());
+        Assert.Contains("--sandbox takes the name of a folder, not ''.", game.Output);
     }
 
     [Fact]
