@@ -3,7 +3,10 @@ using Microsoft.Extensions.Logging;
 
 namespace Quillfen.Desktop.Launch;
 
-/// <summary>Writes the log to the console and to game.log in the profile, keeping the run before beside it.</summary>
+/// <summary>
+/// Writes the log to the console and to game.log in the profile, keeping the run before beside it. The console gets
+/// one line for each entry, and an exception's stack goes to the file: to the console too only when there is no file.
+/// </summary>
 internal sealed class ProfileLog : ILogger, IDisposable
 {
     // An error that repeats in every frame must not fill the disk that the save is on.
@@ -40,13 +43,15 @@ internal sealed class ProfileLog : ILogger, IDisposable
         Exception? exception,
         Func<TState, Exception?, string> formatter)
     {
-        var details = exception is null ? "" : $"{Environment.NewLine}{exception}";
         var line = FormattableString.Invariant(
-            $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {logLevel,-11} {formatter(state, exception)}{details}");
+            $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {logLevel,-11} {formatter(state, exception)}");
+        var details = exception is null ? "" : $"{Environment.NewLine}{exception}";
         lock (_gate)
         {
-            (logLevel >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line);
-            Append(line);
+            var isTraced = exception is null || _file is null;
+            var summary = isTraced ? details : $" ({exception!.GetType().Name}; game.log has the details)";
+            (logLevel >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line + summary);
+            Append(line + details);
         }
     }
 

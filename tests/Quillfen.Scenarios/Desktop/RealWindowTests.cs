@@ -90,6 +90,24 @@ public sealed class RealWindowTests : IDisposable
         Assert.Contains(reason, game.Output);
     }
 
+    // The screen tells the player; the terminal has one line for each thing logged, and game.log the stacks.
+    [Fact]
+    public void A_damaged_save_is_told_in_the_terminal_without_a_stack()
+    {
+        PrepareProfile();
+        foreach (var commit in Directory.GetFiles(_profile.PathOf("Progress"), "commit-*", SearchOption.AllDirectories))
+            File.WriteAllBytes(commit, File.ReadAllBytes(commit)[..^10]);
+
+        using var display = new VirtualDisplay(Width, Height, hasOpenGl: false);
+        using var game = ChildProcess.StartGame(display.Name, "--profile", _profile.Path, $"--size={Width}x{Height}");
+        game.WaitUntil(() => game.Output.Contains("[Boot] loading_failed"), "the boot to fail");
+        game.Signal("TERM");
+
+        Assert.DoesNotContain(game.Lines, line => line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+        Assert.Contains("(InvalidDataException; game.log has the details)", game.Output);
+        Assert.Contains("   at ", File.ReadAllText(_profile.PathOf("game.log")));
+    }
+
     // A folder given with --sandbox is the player's own: a mistake in it is one line, before any window opens.
     [Theory]
     [InlineData("store.json", "{ \"USD\": 2.99", "{ \"USD\": -4.99", "field 'products[0].prices.USD': a price must be more")]

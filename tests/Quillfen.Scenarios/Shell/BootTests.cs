@@ -1,4 +1,6 @@
+using System.Security.Cryptography;
 using Quillfen.Game.Data.Save;
+using Quillfen.Game.Data.Save.Files;
 using Quillfen.Game.Purchases;
 using Quillfen.Game.Shell.External;
 using Quillfen.Game.Shell.Flow;
@@ -17,6 +19,7 @@ using Quillfen.Sandbox.Stores.Package;
 using Quillfen.Sandbox.Stores.Scripting;
 using Quillfen.Scenarios.Battle;
 using Quillfen.Testing;
+using static System.StringComparison;
 
 namespace Quillfen.Scenarios.Shell;
 
@@ -91,31 +94,66 @@ public sealed class BootTests
         Assert.True(next.Progress.GameSettings.HasRequestedPersonalProfileDataPermission);
     }
 
-    [Fact]
-    public void A_damaged_save_stops_the_boot_with_its_reason_on_screen_and_is_left_as_it_is()
+    // The save is never replaced by an older commit, so every start meets the same damage: the screen says so, and
+    // where the profile is, so that the player can set it aside and start anew while the damaged save is kept.
+    [Theory]
+    [InlineData("truncated"), InlineData("not UTF-8"), InlineData("grid too large"), InlineData("a role short")]
+    public void A_damaged_save_stops_the_boot_with_its_reason_and_its_folder_on_screen_and_is_left_as_it_is(
+        string damage)
     {
         using var profile = new TemporaryFolder();
-        var options = new GameOptions { Profile = profile.Path };
+        var options = new GameOptions { Profile = profile.Path, Level = 5 };
         using (var first = GameDriver.Boot(options))
             first.Get<ISaveLoadService>().SaveProgress();
 
         var saves = Path.Combine(profile.Path, "Progress");
-        foreach (var commit in Directory.GetFiles(saves, "commit-*", SearchOption.AllDirectories))
-            File.WriteAllBytes(commit, File.ReadAllBytes(commit)[..^10]);
-
+        Damage(Path.Combine(saves, "v1"), damage);
         var before = Fingerprint(saves);
 
         using (var game = GameDriver.Boot(options with { BeforeBoot = driver => driver.ExpectError("") }))
         {
             game.Step(2);
             Assert.True(game.Get<ILoadingOrchestrator>().IsLoading);
-            Assert.Contains("Progress loading failed: InvalidDataException", game.Texts);
-            Assert.Contains(game.Texts, text =>
-                text.StartsWith("Your saved progress is damaged", StringComparison.Ordinal));
-            Assert.Contains(game.Logged, entry => entry.Message.Contains("Progress loading failed: "));
+            Assert.Contains($"Progress loading failed: InvalidDataException\n{profile.Path}", game.Texts);
+            Assert.Contains(game.Texts, text => text.StartsWith("Your saved progress is damaged", Ordinal));
+            Assert.Contains(game.Texts, text => text.StartsWith("To start a new game, close the game and move", Ordinal));
         }
 
         Assert.Equal(before, Fingerprint(saves));
+    }
+
+    private static void Damage(string folder, string damage)
+    {
+        var store = new ProgressFileStore(folder);
+        var newest = store.Load()!;
+        if (damage == "truncated")
+        {
+            foreach (var commit in Directory.GetFiles(folder, "commit-*"))
+                File.WriteAllBytes(commit, File.ReadAllBytes(commit)[..^10]);
+            return;
+        }
+
+        var json = damage switch
+        {
+            "not UTF-8" => newest.Json.Replace("\"MaxFighterLevel\"", "\"MaxFighterLevel\u00e9\""),
+            "grid too large" => newest.Json.Replace("\"FighterIds\":[", "\"FighterIds\":[0,"),
+            _ => newest.Json.Replace("\"RoleButtonTypes\":[1,1,2]", "\"RoleButtonTypes\":[1,1]"),
+        };
+        store.Commit(Guid.NewGuid(), newest.Sequence + 1, json);
+        if (damage == "not UTF-8")
+            Reseal(Directory.GetFiles(folder, "commit-*").Max()!, bytes => bytes.AsSpan().IndexOf("\u00e9"u8) + 1);
+    }
+
+    // Sound digests over a body that is not UTF-8: what no writer of the game makes, and a disk never returns.
+    private static void Reseal(string commit, Func<byte[], int> brokenByte)
+    {
+        var bytes = File.ReadAllBytes(commit);
+        bytes[brokenByte(bytes)] = 0x28;
+        var payload = bytes.AsSpan(ProgressFileCodecHelper.HeaderSize);
+        SHA256.HashData(payload, bytes.AsSpan(ProgressFileCodecHelper.IdentitySize, ProgressFileCodecHelper.DigestSize));
+        ProgressFileCodecHelper.CalculateRecordHash(bytes, payload.Length)
+            .CopyTo(bytes, ProgressFileCodecHelper.IdentitySize + ProgressFileCodecHelper.DigestSize);
+        File.WriteAllBytes(commit, bytes);
     }
 
     private static void PlayOneFight(GameDriver game)

@@ -17,7 +17,9 @@ internal sealed class LoadingScreens : IScreenSet
         // A boot that cannot read the save does not know the player's language; a later pipeline does.
         Localizer.Current.Language = studio.Language;
         var curtain = game.Get<Curtain>();
-        curtain.ReportError("Progress loading failed: InvalidDataException", LoadingFailureCause.SaveDamaged);
+        curtain.ReportError(
+            "Progress loading failed: InvalidDataException\n/home/player/.local/share/quillfen",
+            LoadingFailureCause.SaveDamaged);
         game.Step();
         studio.Capture("failed", game);
 

@@ -40,6 +40,20 @@ public sealed class ProgressFileCodecTests
         }
     }
 
+    // Digests prove only that the bytes are the ones written; text that no writer of this game makes is damage too.
+    [Fact]
+    public void A_body_that_is_not_utf8_under_sound_digests_is_damage()
+    {
+        var bytes = ProgressFileCodecHelper.Encode(Operation, 7, "{\"a\":\"é\"}");
+        bytes[^3] = 0x28;
+        var payload = bytes.AsSpan(ProgressFileCodecHelper.HeaderSize);
+        SHA256.HashData(payload, bytes.AsSpan(ProgressFileCodecHelper.IdentitySize, ProgressFileCodecHelper.DigestSize));
+        var recordDigest = ProgressFileCodecHelper.CalculateRecordHash(bytes, payload.Length);
+        recordDigest.CopyTo(bytes, ProgressFileCodecHelper.IdentitySize + ProgressFileCodecHelper.DigestSize);
+
+        Assert.Equal("Progress payload is not valid UTF-8.", ErrorOfReading(bytes));
+    }
+
     [Fact]
     public void The_payload_limit_holds_for_writing_and_reading()
     {

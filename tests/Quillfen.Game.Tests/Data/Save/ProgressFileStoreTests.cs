@@ -104,6 +104,19 @@ public sealed class ProgressFileStoreTests : IDisposable
         Assert.EndsWith(message, Assert.Throws<InvalidDataException>(Store.Load).Message);
     }
 
+    // A copy that a player or a tool keeps beside the commits is not one of them.
+    [Theory]
+    [InlineData($"commit-00000000000000000004-{Id}.bin.bak"), InlineData("commit-00000000000000000003.bak")]
+    public void A_file_that_only_starts_like_a_commit_is_no_commit(string name)
+    {
+        Store.Commit(Guid.NewGuid(), 3, "save");
+        File.Copy(Commits()[0], Path.Combine(Root, name));
+
+        Assert.Equal("save", Store.Load()!.Json);
+        Store.Commit(Guid.NewGuid(), 4, "next");
+        Assert.Equal("next", Store.Load()!.Json);
+    }
+
     [Theory]
     [InlineData(false, 2, "other", "Progress sequence does not advance the committed sequence.")]
     [InlineData(true, 2, "other", "Progress retry conflicts with the committed operation.")]

@@ -5,7 +5,8 @@ namespace Quillfen.Game.Data.Save.Files;
 /// <summary>The file name of a commit. The sequence has a fixed width, so names sort in commit order.</summary>
 internal readonly record struct CommitName(long Sequence, Guid OperationId)
 {
-    public const string Pattern = Prefix + "*";
+    /// <summary>What a commit's name looks like. A copy kept beside it under another ending is none of the store's.</summary>
+    public const string Pattern = Prefix + "*" + Suffix;
 
     private const string Prefix = "commit-";
     private const string Suffix = ".bin";

@@ -50,8 +50,20 @@ internal static class ProgressFileCodecHelper
     public static ProgressFileRecord Decode(byte[] bytes)
     {
         var (sequence, operationId) = Verify(bytes);
-        var json = StrictUtf8.GetString(bytes.AsSpan(HeaderSize));
-        return new ProgressFileRecord(operationId, sequence, json, PayloadHashOf(bytes));
+        return new ProgressFileRecord(operationId, sequence, TextOf(bytes), PayloadHashOf(bytes));
+    }
+
+    // The digests prove that these are the bytes once written, not that this game wrote them.
+    private static string TextOf(byte[] bytes)
+    {
+        try
+        {
+            return StrictUtf8.GetString(bytes.AsSpan(HeaderSize));
+        }
+        catch (DecoderFallbackException error)
+        {
+            throw new InvalidDataException("Progress payload is not valid UTF-8.", error);
+        }
     }
 
     /// <summary>Checks a record without decoding its text, and gives the name that it belongs under.</summary>

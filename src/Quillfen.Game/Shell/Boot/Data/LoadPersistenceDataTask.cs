@@ -2,6 +2,7 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Purchases;
 using Quillfen.Game.Data.Save;
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Board;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.Shell.Diagnostics;
 using Quillfen.Game.Shell.Loading;
@@ -25,6 +26,7 @@ internal sealed class LoadPersistenceDataTask : LoadingTask
         try
         {
             saved = await Load(saves, data.Lifetime);
+            RequireBuildable(saved);
         }
         catch (Exception exception)
         {
@@ -41,6 +43,13 @@ internal sealed class LoadPersistenceDataTask : LoadingTask
         data.SetData(LiveOpsProfileLoadEvidence.LoadingKey, new LiveOpsProfileLoadEvidence(progress, saved is null));
         ShortenSpeedBoostByAbsence(progress.SpeedGameData);
         return State.Success();
+    }
+
+    // A save that reads but that the board cannot be built from is as damaged as one that does not read.
+    private static void RequireBuildable(PlayerProgress? saved)
+    {
+        if (saved is not null)
+            SavedGridCheck.Require(saved.PlayerGridData, nameof(PlayerProgress.PlayerGridData));
     }
 
     private static Task<PlayerProgress?> Load(ISaveLoadService saves, CancellationToken lifetime)

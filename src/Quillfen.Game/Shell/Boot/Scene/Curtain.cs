@@ -8,8 +8,8 @@ namespace Quillfen.Game.Shell.Boot.Scene;
 /// The loading screen's progress bar and its failure panel. The panel tells the player in their language what went
 /// wrong and what to do, over the failure's own words, which are there to be quoted.
 /// </summary>
-internal sealed class Curtain(Node panel, Label cause, Label errorText, Label progressText, ProgressBar fill)
-    : Component
+internal sealed class Curtain(
+    Node panel, Label cause, Label advice, Label errorText, Label progressText, ProgressBar fill) : Component
 {
     public void Show(bool isFast) => Node.SetActive(true);
 
@@ -28,6 +28,7 @@ internal sealed class Curtain(Node panel, Label cause, Label errorText, Label pr
         var isFailed = message.Length > 0;
         errorText.Text = message;
         cause.Text = isFailed ? Localizer.Current.Translate(causePhrase, "") : "";
+        advice.Text = isFailed ? Localizer.Current.Translate(LoadingFailureCause.AdviceOf(causePhrase), "") : "";
         panel.SetActive(isFailed);
 
         // A bar standing still under a failure would look as if the game were still trying.

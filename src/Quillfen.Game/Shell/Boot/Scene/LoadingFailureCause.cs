@@ -12,6 +12,9 @@ internal static class LoadingFailureCause
     public const string Content = "LoadingFailedContent";
     public const string Unknown = "LoadingFailedUnknown";
 
+    private const string RetryAdvice = "LoadingFailedAdvice";
+    private const string SetAsideAdvice = "LoadingFailedSaveDamagedAdvice";
+
     /// <param name="failure">The pipeline's failure text.</param>
     /// <param name="logged">The last exception that the boot logged, if any.</param>
     public static string Of(string failure, Exception? logged)
@@ -26,6 +29,12 @@ internal static class LoadingFailureCause
         // failed for a reason of the game's own, may well load next time.
         return logged is not null && CausesOf(logged).Any(IsDamage) ? SaveDamaged : SaveUnreadable;
     }
+
+    /// <summary>
+    /// What the player can do about it. A damaged save fails every start in the same way, and the game never falls back
+    /// to an older commit, so starting again would not help: setting the profile aside starts anew and keeps the save.
+    /// </summary>
+    public static string AdviceOf(string causePhrase) => causePhrase == SaveDamaged ? SetAsideAdvice : RetryAdvice;
 
     private static bool IsDamage(Exception cause) => cause is InvalidDataException or JsonException or FormatException;
 

@@ -2,11 +2,12 @@ using Quillfen.Engine.Assets;
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Shell.Loading;
+using Quillfen.Platform.Device;
 
 namespace Quillfen.Game.Shell.Boot.Scene;
 
 /// <summary>Shows a pipeline's progress on the curtain and, when it fails, what went wrong.</summary>
-internal sealed class LoadingPresenter(ILoadingOrchestrator orchestrator, Curtain curtain, Logbook log)
+internal sealed class LoadingPresenter(ILoadingOrchestrator orchestrator, Curtain curtain, Logbook log, IDevice device)
     : IStartupHook, IDisposable
 {
     private string? _failure;
@@ -61,11 +62,19 @@ internal sealed class LoadingPresenter(ILoadingOrchestrator orchestrator, Curtai
     {
         // The loader logs a crash just after it has reported it.
         await Wait.NextFrame();
-        if (_failure is { } failure)
-            curtain.ReportError(Quoted(failure), LoadingFailureCause.Of(failure, _logged));
+        if (_failure is not { } failure)
+            return;
+
+        var cause = LoadingFailureCause.Of(failure, _logged);
+        curtain.ReportError(Quoted(failure, cause), cause);
     }
 
-    // Whoever edits the content needs the file and the field at fault; a player's save problem is in the log.
-    private string Quoted(string failure) =>
-        _logged is ContentException content ? $"{failure}\n{content.Message}" : failure;
+    // Whoever edits the content needs the file and the field at fault; a player with a damaged save needs the folder
+    // that the advice asks them to move; the rest of a save problem is in the log.
+    private string Quoted(string failure, string cause) => _logged switch
+    {
+        ContentException content => $"{failure}\n{content.Message}",
+        _ when cause == LoadingFailureCause.SaveDamaged => $"{failure}\n{device.DataDirectory}",
+        _ => failure,
+    };
 }

@@ -32,7 +32,7 @@ internal static class LoadingScreens
                 Kit.Ribbon("LoadingFailedTitle", Tone.Red),
                 Kit.Column(
                     Kit.Paragraph(out var cause),
-                    Kit.Paragraph("LoadingFailedAdvice", TextLook.Note),
+                    Kit.Paragraph(out var advice, TextLook.Note),
                     Kit.Paragraph(out var error, ErrorLook)))
             .Named("Failure")
             .At(Alignment.Center, y: -240)
@@ -45,7 +45,7 @@ internal static class LoadingScreens
 
         // What went wrong comes from outside the game's own text: file names and messages are shown as they are.
         error.Style = error.Style with { Wrap = true, IsRichText = false };
-        var curtain = new Curtain(failure, cause, error, percent, bar);
+        var curtain = new Curtain(failure, cause, advice, error, percent, bar);
         return Stage.Current.Spawn(node, Stage.Current.Persistent).Add(curtain);
     }
 
