@@ -1,10 +1,10 @@
 using Quillfen.Game.Ads;
+using Quillfen.Game.Gameplay.Board.Selling.Screens;
 using Quillfen.Game.Tests.Ads;
-using Quillfen.Game.UI.Screens.Selling;
 using Quillfen.Testing;
 using Quillfen.Testing.Board;
 
-namespace Quillfen.Game.Tests.UI.Screens.Selling;
+namespace Quillfen.Game.Tests.Gameplay.Board;
 
 public sealed class SaleBonusAdTests
 {
