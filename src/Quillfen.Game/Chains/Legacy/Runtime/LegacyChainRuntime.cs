@@ -49,6 +49,8 @@ internal sealed class LegacyChainRuntime : IDisposable
     public IRewardClaimCommitScope RewardScope { get; }
     public string Status { get; private set; } = NotReady;
 
+    public PlayerProgress? LiveProgress => _progress.Progress;
+
     public bool IsCurrent =>
         !_isDisposed && Store.IsCurrent && Profile.IsCurrentProfile(_progress.Progress, Profile.ProfileEpoch);
 

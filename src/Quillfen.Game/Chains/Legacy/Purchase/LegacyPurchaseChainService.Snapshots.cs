@@ -1,0 +1,45 @@
+using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Chains.Service;
+
+namespace Quillfen.Game.Chains.Legacy.Purchase;
+
+internal sealed partial class LegacyPurchaseChainService
+{
+    public ChainSnapshot ReadSnapshot(string? chainId)
+    {
+        if (!IsCurrent || chainId != PurchaseChainId)
+            return ChainFeatureService.Closed(NotInitialized);
+
+        var inner = _commands!.ReadSnapshot(PurchaseChainId);
+        var unavailable = inner.UnavailableReason;
+        if (unavailable.Length == 0 && !IsConfigCurrent())
+            unavailable = "chain.purchase-config-unavailable";
+        if (unavailable.Length == 0 && !_runtime.CanStartMutation)
+            unavailable = "chain.checkpoint-pending";
+
+        var next = inner.Upcoming.Count > 0 ? inner.Upcoming[0] : null;
+        var free = next is null ? (unavailable.Length > 0 ? unavailable : "chain.not-free-lot")
+            : unavailable.Length > 0 ? unavailable
+            : next.Kind != ChainLotKind.Free ? "chain.not-free-lot"
+            : "";
+        var purchase = unavailable.Length > 0 ? unavailable : "purchase.contract-not-ready";
+        if (IsPaidLotWithoutProduct(inner))
+            purchase = "purchase.product-not-configured";
+
+        _runtime.Store.TryReadConfiguredCycleDeadline(PurchaseChainId, out var nextCycle);
+        var availability = new ChainActionAvailability(free, "chain.not-rewarded-lot", purchase, "chain.remainder-not-supported");
+        return inner.With(availability, 0, nextCycle, unavailable);
+    }
+
+    /// <summary>A paid lot at the cursor whose published configuration names no store product for it.</summary>
+    private bool IsPaidLotWithoutProduct(ChainSnapshot inner)
+    {
+        if (inner.State is not { } state || !_runtime.Store.TryRead(PurchaseChainId, out var definition, out _, out _))
+            return false;
+        if (state.Cursor >= definition.Lots.Count || !TryReadPublishedConfig(out var published, out _))
+            return false;
+
+        var lot = definition.Lots[state.Cursor];
+        return lot.Kind == ChainLotKind.Paid && !published.ProductBindings.TryGetProductId(lot.LotId, out _);
+    }
+}

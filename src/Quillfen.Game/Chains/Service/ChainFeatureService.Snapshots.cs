@@ -1,0 +1,52 @@
+using Quillfen.Game.Chains.Configuration;
+using Quillfen.Game.Chains.Domain;
+
+namespace Quillfen.Game.Chains.Service;
+
+internal sealed partial class ChainFeatureService
+{
+    public ChainSnapshot ReadSnapshot(string? chainId)
+    {
+        if (!_store.TryRead(chainId, out var definition, out var state, out _))
+            return Closed(NotPrepared);
+
+        var projected = new ChainProjection().Read(definition, state, CaptureTime());
+        var isGuarded = RewardedChainV63ConfigGuard.TryReadCurrent(definition, _v63Config, out var v63);
+        var common = projected.UnavailableReason switch
+        {
+            { Length: > 0 } given => given,
+            _ when !isGuarded => "chain.v63-config-content-mismatch",
+            _ when !_isDeliveryEnabled => "chain.delivery-off",
+            _ when !IsScopeCurrent(state.ProfileEpoch) => "chain.profile-not-ready",
+            _ => "",
+        };
+
+        var next = projected.Upcoming.Count > 0 ? projected.Upcoming[0].Kind : (ChainLotKind?)null;
+        var free = common.Length > 0 ? common : next == ChainLotKind.Free ? "" : "chain.not-free-lot";
+        var rewarded = common.Length > 0 ? common : next == ChainLotKind.Rewarded ? "" : "chain.not-rewarded-lot";
+        if (rewarded.Length == 0 && !IsRewardedAdReady())
+            rewarded = "chain.ad-not-ready";
+        if (rewarded.Length == 0 && projected.RewardedCooldownRemainingTicks >= 1)
+            rewarded = "chain.ad-cooldown";
+
+        var purchase = common.Length > 0 ? common : PurchaseAvailability();
+        var remainder = definition.Kind == ChainKind.Purchase ? "chain.remainder-not-supported"
+            : common.Length > 0 ? common
+            : PurchaseAvailability();
+        if (remainder.Length == 0 && v63 is { IsBuyAllEnabled: false })
+            remainder = "chain.v63-buy-all-disabled";
+
+        var availability = new ChainActionAvailability(free, rewarded, purchase, remainder);
+        return projected.With(availability, projected.RewardedCooldownRemainingTicks, 0, common);
+    }
+
+    internal static ChainSnapshot Closed(string reason, long configuredNextCycleUtcTicks = 0) => new(
+        0, 0, [], [], null, null, true, reason, null,
+        new ChainActionAvailability(reason, reason, reason, reason), 0, configuredNextCycleUtcTicks);
+
+    // Chain purchases are sold only through the quoted purchase adapter, which this composition does not bind.
+    private static string PurchaseAvailability() => "purchase.quoted-unsupported";
+
+    /// <summary>Ready only with a confirmed local ad journal; skip-its never replace a chain's ad.</summary>
+    private bool IsRewardedAdReady() => _ads is { IsCheckpointConfirmed: true } && _operations is { IsSurfaceBusy: false };
+}
