@@ -1,4 +1,5 @@
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Purchases;
 
 namespace Quillfen.Game.Chains.Rewards;

@@ -1,6 +1,7 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Ads.ShopOffers;
+using Quillfen.Game.Chains.Legacy;
 using Quillfen.Game.Data;
 using Quillfen.Game.LiveOps.Checkpoints;
 using Quillfen.Game.LiveOps.Clock;
@@ -34,6 +35,9 @@ internal sealed class ProjectInstaller : IInstaller
             new LiveOpsCheckpointInstaller(),
             new LiveOpsJournalsInstaller(),
             new LiveOpsClockInstaller(),
+            new LegacyChainRuntimeInstaller(),
+            new LegacyRewardedChainInstaller(),
+            new LegacyPurchaseChainInstaller(),
             new UIServicesInstaller(),
             new OffersInstaller(ContentFolder.Shipped));
     }

@@ -7,6 +7,7 @@ namespace Quillfen.Game.Chains.Legacy.Configuration;
 /// QA scope is on, with a record of how it was admitted.
 /// </summary>
 internal sealed class LegacyChainConfigAdmission<T>(
+    LegacyChainConfigAdmission<T>.Capture inner,
     ChainConfigAdmissionState admission,
     Func<T, bool> isEnabled,
     Func<T, bool> isHudEnabled,
@@ -21,7 +22,7 @@ internal sealed class LegacyChainConfigAdmission<T>(
 
     public delegate bool Capture(out T? config, out string? reason);
 
-    public bool TryCapture(Capture inner, out T? config, out string? reason)
+    public bool TryCapture(out T? config, out string? reason)
     {
         if (!inner(out var captured, out reason) || captured is null)
         {

@@ -8,8 +8,8 @@ internal sealed class LegacyPurchaseChainConfigProvider(
     Func<bool>? isQaEnabled = null,
     Func<string?>? readSource = null) : IPurchaseChainConfigProvider, IChainConfigAdmissionDiagnostics
 {
-    private readonly PurchaseChainConfigProvider _provider = new(readJson);
     private readonly LegacyChainConfigAdmission<PurchaseChainConfigSD> _admission = new(
+        new PurchaseChainConfigProvider(readJson).TryCapture,
         new ChainConfigAdmissionState(isQaEnabled, readSource),
         config => config.IsEnabled,
         config => config.IsHudWidgetEnabled,
@@ -19,5 +19,5 @@ internal sealed class LegacyPurchaseChainConfigProvider(
     public ChainConfigAdmissionSnapshot? Admission => _admission.Admission;
 
     public bool TryCapture(out PurchaseChainConfigSD? config, out string? reason) =>
-        _admission.TryCapture(_provider.TryCapture, out config, out reason);
+        _admission.TryCapture(out config, out reason);
 }

@@ -8,8 +8,8 @@ internal sealed class LegacyRewardedChainConfigProvider(
     Func<bool>? isQaEnabled = null,
     Func<string?>? readSource = null) : IRewardedChainV63ConfigProvider, IChainConfigAdmissionDiagnostics
 {
-    private readonly RewardedChainV63ConfigProvider _provider = new(readJson);
     private readonly LegacyChainConfigAdmission<RewardedChainV63ConfigSD> _admission = new(
+        new RewardedChainV63ConfigProvider(readJson).TryCapture,
         new ChainConfigAdmissionState(isQaEnabled, readSource),
         config => config.IsEnabled,
         config => config.IsHudWidgetEnabled,
@@ -19,5 +19,5 @@ internal sealed class LegacyRewardedChainConfigProvider(
     public ChainConfigAdmissionSnapshot? Admission => _admission.Admission;
 
     public bool TryCapture(out RewardedChainV63ConfigSD? config, out string? reason) =>
-        _admission.TryCapture(_provider.TryCapture, out config, out reason);
+        _admission.TryCapture(out config, out reason);
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Quillfen.Engine.Injection;
 using Quillfen.Game.Chains.Commands;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Domain;
@@ -26,7 +27,7 @@ internal sealed partial class LegacyPurchaseChainService(
     IIAPService? iap = null,
     ICurrencyGrantPublisher? currencyGrantPublisher = null)
     : IChainReadModel, IChainContentReadModel, IChainCommandService, IChainFreeClaimDiagnostics,
-        IChainRewardFeedbackSource, IChainPurchaseCycleAdmission, IChainPurchaseRecoveryCommands, IDisposable
+        IChainRewardFeedbackSource, IChainPurchaseCycleAdmission, IChainPurchaseRecoveryCommands, ITickHook, IDisposable
 {
     public const string PurchaseChainId = "purchase-chain";
     public const string ConfigVersion = "legacy-sale-content";

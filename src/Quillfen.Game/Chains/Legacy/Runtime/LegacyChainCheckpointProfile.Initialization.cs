@@ -76,13 +76,17 @@ internal sealed partial class LegacyChainCheckpointProfile
             return false;
         }
 
-        definition = records.Select(record => record.Definition)
-            .FirstOrDefault(stored => stored.ChainId == chainId && IsSupported(stored));
-        if (definition is null)
-            return false;
+        foreach (var record in records)
+        {
+            if (record.Definition.ChainId != chainId || !IsSupported(record.Definition))
+                continue;
 
-        reason = null;
-        return true;
+            definition = record.Definition;
+            reason = null;
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>Only an untouched rewarded seed on a profile without any financial trace may be replaced.</summary>
@@ -93,9 +97,19 @@ internal sealed partial class LegacyChainCheckpointProfile
         if (!TryReadRecords(root.ChainFeatures, out _, out var records))
             return false;
 
-        return records.FirstOrDefault(record => record.State.ChainId == chainId) is { } found
-            && IsUntouchedSeed(found)
-            && HasNoFinancialTrace(root);
+        return FindRecord(records, chainId) is { } found && IsUntouchedSeed(found) && HasNoFinancialTrace(root);
+    }
+
+    // A loop rather than a query: this is asked every frame while a chain waits, and must allocate nothing.
+    private static ChainProgressRecord? FindRecord(List<ChainProgressRecord> records, string? chainId)
+    {
+        foreach (var record in records)
+        {
+            if (record.State.ChainId == chainId)
+                return record;
+        }
+
+        return null;
     }
 
     private static bool IsSupported([NotNullWhen(true)] ChainDefinitionSD? definition) =>

@@ -1,3 +1,4 @@
+using Quillfen.Engine.Injection;
 using Quillfen.Game.Shell.Services.NetworkTime;
 using Quillfen.LiveOps.Engine.Clocks;
 
@@ -8,7 +9,8 @@ namespace Quillfen.Game.Chains.Legacy.Runtime;
 /// only while that projection holds. Its milliseconds are the fetched time exactly as the network service gives it,
 /// with no zone conversion, and every stored legacy deadline is on that scale.
 /// </summary>
-internal sealed class LegacyRewardedChainClock(INetworkTimeService? network, Func<double> monotonic) : ILiveOpsClock
+internal sealed class LegacyRewardedChainClock(INetworkTimeService? network, Func<double> monotonic)
+    : ILiveOpsClock, IStartupHook, ITickHook
 {
     public const string Source = "legacy-network-coordinate";
 
@@ -32,21 +34,26 @@ internal sealed class LegacyRewardedChainClock(INetworkTimeService? network, Fun
 
     public LiveOpsClockSnapshot Capture()
     {
+        var (reading, utc) = Project();
+        return reading is null ? new LiveOpsClockSnapshot(Source, null, null, LiveOpsClockQuality.Unknown, null, null)
+            : utc is not { } milliseconds ? new LiveOpsClockSnapshot(Source, reading, null, LiveOpsClockQuality.Unknown, null, null)
+            : new LiveOpsClockSnapshot(Source, reading, milliseconds, LiveOpsClockQuality.Qualified, milliseconds - _sampleMilliseconds, 0);
+    }
+
+    /// <summary>The trusted UTC milliseconds now, or none; what <see cref="Capture"/> reports, without making a snapshot.</summary>
+    public long? ReadUtcMilliseconds() => Project().UtcMilliseconds;
+
+    private (double? Reading, long? UtcMilliseconds) Project()
+    {
         if (!TryReadMonotonic(out var reading))
-            return new LiveOpsClockSnapshot(Source, null, null, LiveOpsClockQuality.Unknown, null, null);
+            return (null, null);
+        if (!_isQualified || !_hasSample || reading < _lastMonotonic || reading < _anchorMonotonic)
+            return (reading, null);
 
-        if (_isQualified && _hasSample && reading >= _lastMonotonic && reading >= _anchorMonotonic)
-        {
-            var elapsed = (reading - _anchorMonotonic) * 1000;
-            if (double.IsFinite(elapsed) && elapsed >= 0 && elapsed <= MaximumMilliseconds - _sampleMilliseconds)
-            {
-                var age = (long)elapsed;
-                return new LiveOpsClockSnapshot(
-                    Source, reading, _sampleMilliseconds + age, LiveOpsClockQuality.Qualified, age, 0);
-            }
-        }
-
-        return new LiveOpsClockSnapshot(Source, reading, null, LiveOpsClockQuality.Unknown, null, null);
+        var elapsed = (reading - _anchorMonotonic) * 1000;
+        return double.IsFinite(elapsed) && elapsed >= 0 && elapsed <= MaximumMilliseconds - _sampleMilliseconds
+            ? (reading, _sampleMilliseconds + (long)elapsed)
+            : (reading, null);
     }
 
     private void Refresh()

@@ -1,0 +1,162 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Game.Chains.Configuration;
+using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Chains.Hud;
+using Quillfen.Game.Chains.Legacy.Purchase;
+using Quillfen.Game.Chains.Legacy.Runtime;
+using Quillfen.LiveOps.Engine.Clocks;
+
+namespace Quillfen.Game.Chains.Legacy.Hud;
+
+/// <summary>
+/// The purchase chain's HUD source: it condenses the chain into what its button shows, and refreshes it once a UTC
+/// second, on a clock quality change and on every change of the chain.
+/// </summary>
+internal sealed class LegacyPurchaseChainHudController(
+    LegacyPurchaseChainService service,
+    LegacyRewardedChainClock clock,
+    IPurchaseChainConfigProvider config) : IPurchaseChainHudSource, IStartupHook, ITickHook, IDisposable
+{
+    private readonly ChainDefinitionValidator _validator = new();
+    private PurchaseChainConfigSD? _validatedConfig;
+    private string? _validatedVersion;
+    private bool _isValidatedConfigCurrent;
+    private long _lastRefreshSecond = long.MinValue;
+    private LiveOpsClockQuality? _lastClockQuality;
+    private bool _isInitialized;
+    private bool _isDisposed;
+
+    public event Action? OnChanged;
+
+    public void Initialize()
+    {
+        if (_isInitialized || _isDisposed)
+            return;
+
+        service.OnSnapshotChanged += HandleSnapshot;
+        _isInitialized = true;
+        Announce();
+    }
+
+    public PurchaseChainHudSnapshot Capture() => Capture(isHud: true);
+
+    // The purchase chain's window is not part of this game yet, so the button never opens one.
+    public bool TryRequestOpen(out string? reason)
+    {
+        var snapshot = Capture();
+        reason = snapshot.Reason ?? "purchase.hud-window-unavailable";
+        return false;
+    }
+
+    public void Tick()
+    {
+        if (!_isInitialized || _isDisposed)
+            return;
+
+        var utc = clock.ReadUtcMilliseconds();
+        var second = utc is { } milliseconds ? milliseconds / 1000 : -1;
+        var quality = utc is null ? LiveOpsClockQuality.Unknown : LiveOpsClockQuality.Qualified;
+        if (second == _lastRefreshSecond && quality == _lastClockQuality)
+            return;
+
+        (_lastRefreshSecond, _lastClockQuality) = (second, quality);
+        Announce();
+    }
+
+    public void Dispose()
+    {
+        if (_isDisposed)
+            return;
+
+        _isDisposed = true;
+        if (_isInitialized)
+            service.OnSnapshotChanged -= HandleSnapshot;
+        _isInitialized = false;
+        Announce();
+        OnChanged = null;
+    }
+
+    private void HandleSnapshot(ChainSnapshot snapshot)
+    {
+        if (snapshot.State is null || snapshot.State.ChainId == service.ChainId)
+            Announce();
+    }
+
+    private void Announce() => OnChanged.InvokeEachWhile(
+        callback => callback(), () => true, _ => Log.Warning("[Chains] hud_notification_failed"));
+
+    private PurchaseChainHudSnapshot Capture(bool isHud)
+    {
+        if (!_isInitialized || _isDisposed || !service.IsCurrent)
+            return PurchaseChainHudSnapshot.Hidden("purchase.hud-not-ready");
+
+        try
+        {
+            return CaptureCurrent(isHud);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+            return PurchaseChainHudSnapshot.Hidden("purchase.hud-unavailable");
+        }
+    }
+
+    private PurchaseChainHudSnapshot CaptureCurrent(bool isHud)
+    {
+        if (!config.TryCapture(out var published, out var configReason) || published is null)
+            return PurchaseChainHudSnapshot.Hidden(configReason ?? "purchase.hud-config-unavailable");
+        if (!published.IsEnabled || (isHud && !published.IsHudWidgetEnabled))
+            return PurchaseChainHudSnapshot.Hidden("purchase.hud-disabled");
+        if (!service.TryReadDefinition(service.ChainId, out var definition, out var contentReason)
+            || definition is not { Kind: ChainKind.Purchase, ContractVersion: 4 or 5 })
+            return PurchaseChainHudSnapshot.Hidden(contentReason ?? "purchase.hud-content-unavailable");
+        if (!FitsContent(published, definition))
+            return PurchaseChainHudSnapshot.Hidden("purchase.hud-content-changed");
+
+        var snapshot = service.ReadSnapshot(service.ChainId);
+        if (snapshot.State is not { } state || snapshot.ClaimedCount != state.Cursor
+            || snapshot.TotalCount != definition.Lots.Count || !_validator.IsCurrent(definition, state))
+            return PurchaseChainHudSnapshot.Hidden("purchase.hud-state-unavailable");
+        if (clock.Capture() is not { Quality: LiveOpsClockQuality.Qualified, UtcMilliseconds: { } utc }
+            || utc < 0 || utc > LegacyRewardedChainClock.MaximumMilliseconds)
+            return PurchaseChainHudSnapshot.Hidden("purchase.hud-time-unavailable");
+
+        var isComplete = state.Cursor == definition.Lots.Count;
+        var nextCycle = snapshot.ConfiguredNextCycleUtcTicks >= 1
+            ? snapshot.ConfiguredNextCycleUtcTicks
+            : state.Cycle?.NextCycleUtcTicks ?? 0;
+        var isRepeatScheduled = isComplete && published.IsAutoRepeatEnabled && nextCycle > 0;
+        var now = DateTime.UnixEpoch.Ticks + (utc * TimeSpan.TicksPerMillisecond);
+        var deadline = isRepeatScheduled
+            ? ChainHudCountdownFormatter.SelectRepeatDisplayDeadline(
+                state.DeadlineUtcTicks, nextCycle, now, snapshot.ConfiguredNextCycleUtcTicks > 0)
+            : state.DeadlineUtcTicks;
+        var remaining = Math.Max(0, deadline - now);
+        var remainingMilliseconds = (remaining + TimeSpan.TicksPerMillisecond - 1) / TimeSpan.TicksPerMillisecond;
+        var isClosed = snapshot.IsAdmissionClosed || state.IsAdmissionClosed;
+        if ((!isRepeatScheduled && (isComplete || isClosed)) || remaining == 0)
+            return PurchaseChainHudSnapshot.Hidden("purchase.hud-event-ended");
+
+        var isRewardReady = !isComplete
+            && state.Pending is null
+            && snapshot.Pending is null
+            && snapshot.UnavailableReason.Length == 0
+            && definition.Lots[state.Cursor].Kind == ChainLotKind.Free
+            && snapshot.Availability?.FreeReason is { Length: 0 };
+        return new PurchaseChainHudSnapshot(true, true, true, remainingMilliseconds, null, isRewardReady, isRepeatScheduled);
+    }
+
+    /// <summary>The published configuration still maps for the stored chain; the answer is kept per object and version.</summary>
+    private bool FitsContent(PurchaseChainConfigSD published, ChainDefinitionSD definition)
+    {
+        if (!ReferenceEquals(published, _validatedConfig) || definition.ConfigVersion != _validatedVersion)
+        {
+            _validatedConfig = published;
+            _validatedVersion = definition.ConfigVersion;
+            _isValidatedConfigCurrent = new PurchaseChainDefinitionMapper()
+                .TryMap(published, definition.ChainId, definition.ConfigVersion, out _, out _);
+        }
+
+        return _isValidatedConfigCurrent;
+    }
+}

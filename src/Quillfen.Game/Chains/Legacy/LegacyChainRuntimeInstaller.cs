@@ -1,0 +1,57 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Game.Chains.Legacy.Runtime;
+using Quillfen.Game.Chains.Persistence;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Save.Checkpoints;
+using Quillfen.Game.Data.Save.Writer;
+using Quillfen.Game.LiveOps.Host;
+using Quillfen.Game.Shell.Services.NetworkTime;
+
+namespace Quillfen.Game.Chains.Legacy;
+
+/// <summary>
+/// Binds what both legacy chains share: their clock, the checkpoint profile, the one chain store and the runtime
+/// that holds them. The clock is never the live-ops clock; its consumers get it through their factories.
+/// </summary>
+internal sealed class LegacyChainRuntimeInstaller : IInstaller
+{
+    public const int MaxBytes = 0x40000;
+    public const int MaxOccurrences = 32;
+    public const int MaxHistory = 8_192;
+
+    private const int ClockOrder = -60;
+
+    public void InstallBindings(Bindings bindings)
+    {
+        bindings.Bind<LegacyRewardedChainClock>().As<LegacyRewardedChainClock>().As<IStartupHook>().As<ITickHook>()
+            .From(container => new LegacyRewardedChainClock(
+                container.TryResolve<INetworkTimeService>(), MonotonicOf(container)))
+            .Order(ClockOrder);
+        bindings.Bind<LegacyChainCheckpointProfile>().From(CreateProfile);
+        bindings.Bind<ChainProgressStore>().From(container => new ChainProgressStore(
+            container.Resolve<IPersistentProgressService>(),
+            container.Resolve<LegacyChainCheckpointProfile>(),
+            new ChainProgressMapper(MaxBytes, MaxOccurrences, MaxHistory)));
+        bindings.Bind<LegacyChainRuntime>().AsInterfacesAndSelf().From(container => new LegacyChainRuntime(
+            container.Resolve<ChainProgressStore>(),
+            container.Resolve<LegacyChainCheckpointProfile>(),
+            container.Resolve<IPersistentProgressService>(),
+            container.Resolve<LegacyRewardedChainClock>(),
+            container.Resolve<LiveOpsGameplaySaveBarrier>()));
+    }
+
+    private static LegacyChainCheckpointProfile CreateProfile(Container container)
+    {
+        var profile = new LegacyChainCheckpointProfile(
+            container.Resolve<IPersistentProgressService>(), container.Resolve<IProgressCheckpointService>());
+        profile.ConfigureLifetime(container.TryResolve<ProgressSaveLifetime>());
+        return profile;
+    }
+
+    /// <summary>The engine's real time since start-up, which a test steps.</summary>
+    private static Func<double> MonotonicOf(Container container)
+    {
+        var clock = container.Resolve<IClock>();
+        return () => clock.Monotonic.TotalSeconds;
+    }
+}

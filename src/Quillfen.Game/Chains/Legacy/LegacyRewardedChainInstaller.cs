@@ -1,0 +1,39 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Game.Ads.Operations;
+using Quillfen.Game.Chains.Configuration;
+using Quillfen.Game.Chains.Legacy.Configuration;
+using Quillfen.Game.Chains.Legacy.Rewarded;
+using Quillfen.Game.Chains.Legacy.Runtime;
+using Quillfen.Game.Data.RemoteConfig;
+using Quillfen.Game.Gameplay.Boosters;
+using Quillfen.Game.Gameplay.Buying;
+using Quillfen.Game.Overlay.CurrencyGrants;
+
+namespace Quillfen.Game.Chains.Legacy;
+
+/// <summary>Binds the rewarded chain that remote configuration drives, the owner of the chain read and command contracts.</summary>
+internal sealed class LegacyRewardedChainInstaller : IInstaller
+{
+    private const int ServiceOrder = -50;
+
+    public void InstallBindings(Bindings bindings)
+    {
+        bindings.Bind<IRewardedChainV63ConfigProvider, LegacyRewardedChainConfigProvider>().From(container =>
+        {
+            var reader = container.Resolve<IRemoteConfigRewardedChainReader>();
+            return new LegacyRewardedChainConfigProvider(
+                () => reader.RewardedChainV63ConfigJson, null, LegacyPurchaseChainInstaller.SourceOf(container));
+        });
+        bindings.Bind<LegacyRewardedChainService>().AsInterfacesAndSelf()
+            .From(container => new LegacyRewardedChainService(
+                container.Resolve<LegacyChainRuntime>(),
+                container.Resolve<LegacyRewardedChainClock>(),
+                container.TryResolve<IAdOperationService>(),
+                container.Resolve<IRewardedChainV63ConfigProvider>(),
+                container.TryResolve<IBoosterPurchaseGrant>(),
+                container.TryResolve<IIAPService>(),
+                container.TryResolve<ICurrencyGrantPublisher>()))
+            .Order(ServiceOrder)
+            .Eager();
+    }
+}

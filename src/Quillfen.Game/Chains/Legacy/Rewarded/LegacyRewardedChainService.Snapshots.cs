@@ -1,0 +1,49 @@
+using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Chains.Service;
+
+namespace Quillfen.Game.Chains.Legacy.Rewarded;
+
+internal sealed partial class LegacyRewardedChainService
+{
+    private const string NotReady = "chain.legacy-not-ready";
+
+    public ChainSnapshot ReadSnapshot(string? chainId)
+    {
+        if (chainId != RewardedChainId || !IsCurrent || !_store.TryRead(RewardedChainId, out var definition, out var state, out _))
+            return ChainFeatureService.Closed(NotReady);
+
+        var projected = _projection.Read(definition, state, CaptureTime());
+        var reason = projected.UnavailableReason;
+        if (reason.Length == 0 && !IsConfigCurrent())
+            reason = "chain.v63-config-content-mismatch";
+        if (reason.Length == 0 && (HasClaim || !_store.IsCheckpointConfirmed))
+            reason = "operation_pending";
+
+        var rewarded = reason.Length > 0 ? reason
+            : projected.RewardedCooldownRemainingTicks >= 1 ? "chain.ad-cooldown"
+            : !IsAdReady() ? "chain.ad-not-ready"
+            : "";
+        var remainder = reason.Length > 0 ? reason : RemainderReason();
+        var pending = projected.Pending ?? (_adQuote is { } quote
+            ? new ChainPendingOperation(quote.QuoteId, ChainOperationKind.Rewarded, quote, _hasRewardSignal)
+            : null);
+        _store.TryReadConfiguredCycleDeadline(RewardedChainId, out var nextCycle);
+        var availability = new ChainActionAvailability("chain.not-free-lot", rewarded, "chain.not-paid-lot", remainder);
+        return new ChainSnapshot(
+            projected.ClaimedCount,
+            projected.TotalCount,
+            projected.Upcoming,
+            projected.RemainingRewards,
+            projected.FinalLot,
+            pending,
+            projected.IsAdmissionClosed,
+            reason,
+            state,
+            availability,
+            projected.RewardedCooldownRemainingTicks,
+            nextCycle);
+    }
+
+    // Buying every remaining lot goes through the quoted purchase adapter, which this game does not bind yet.
+    private static string RemainderReason() => "purchase.quoted-unsupported";
+}
