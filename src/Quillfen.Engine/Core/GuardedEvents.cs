@@ -29,6 +29,24 @@ public static class GuardedEvents
         where THandler : Delegate =>
         CallEach(handlers, call, static (handler, call) => call(handler), canContinue, onFailure);
 
+    /// <summary>A guard's answer. A guard that is missing, or that throws, is a no.</summary>
+    /// <param name="onFailure">Reports the guard's exception; by default it goes to the log.</param>
+    public static bool AskGuarded(this Func<bool>? guard, Action<Exception>? onFailure = null)
+    {
+        if (guard is null)
+            return false;
+
+        try
+        {
+            return guard();
+        }
+        catch (Exception exception)
+        {
+            Report(exception, onFailure);
+            return false;
+        }
+    }
+
     private static void CallEach<THandler, TState>(
         THandler? handlers,
         TState state,
@@ -48,11 +66,16 @@ public static class GuardedEvents
             }
             catch (Exception exception)
             {
-                if (onFailure is null)
-                    Log.Exception(exception);
-                else
-                    onFailure(exception);
+                Report(exception, onFailure);
             }
         }
+    }
+
+    private static void Report(Exception exception, Action<Exception>? onFailure)
+    {
+        if (onFailure is null)
+            Log.Exception(exception);
+        else
+            onFailure(exception);
     }
 }

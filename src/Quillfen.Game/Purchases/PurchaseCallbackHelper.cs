@@ -16,18 +16,13 @@ internal static class PurchaseCallbackHelper
         Deliver(callbacks, callback => callback(value), isCurrentOwner);
 
     /// <summary>The guard's answer. A missing or failing guard is reported and counts as a refusal.</summary>
-    public static bool CanNotify(Func<bool>? isCurrentOwner)
+    public static bool CanNotify(Func<bool>? isCurrentOwner) =>
+        isCurrentOwner is null ? RefuseGuard() : isCurrentOwner.AskGuarded(_ => RefuseGuard());
+
+    private static bool RefuseGuard()
     {
-        try
-        {
-            ArgumentNullException.ThrowIfNull(isCurrentOwner);
-            return isCurrentOwner();
-        }
-        catch (Exception)
-        {
-            Report("notification_guard_failed");
-            return false;
-        }
+        Report("notification_guard_failed");
+        return false;
     }
 
     private static void Deliver<TCallback>(TCallback? callbacks, Action<TCallback> call, Func<bool>? isCurrentOwner)

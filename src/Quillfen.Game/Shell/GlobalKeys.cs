@@ -65,6 +65,7 @@ internal static class GlobalKeys
             public const string MapWindow = nameof(MapWindow);
             public const string InAppOfferWindow = nameof(InAppOfferWindow);
             public const string RewardedChainWindow = nameof(RewardedChainWindow);
+            public const string RewardedChainV63Window = nameof(RewardedChainV63Window);
             public const string PurchaseChainWindow = nameof(PurchaseChainWindow);
             public const string WelcomeOfferWindowV14 = nameof(WelcomeOfferWindowV14);
             public const string WelcomeOfferLastChanceWindow = nameof(WelcomeOfferLastChanceWindow);

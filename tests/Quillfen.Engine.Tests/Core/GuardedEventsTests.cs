@@ -34,4 +34,24 @@ public sealed class GuardedEventsTests
 
         Assert.Equal(["asked", "first", "asked", "asked"], _heard);
     }
+
+    [Theory]
+    [InlineData("yes", true, "")]
+    [InlineData("no", false, "")]
+    [InlineData("throws", false, "broken")]
+    [InlineData("missing", false, "")]
+    public void A_guard_that_is_missing_or_throws_is_a_no_and_only_a_throw_is_reported(
+        string guard, bool answer, string reported)
+    {
+        Func<bool>? question = guard switch
+        {
+            "yes" => () => true,
+            "no" => () => false,
+            "throws" => () => throw new InvalidOperationException("broken"),
+            _ => null,
+        };
+
+        Assert.Equal(answer, question.AskGuarded(failure => _heard.Add(failure.Message)));
+        Assert.Equal(reported, string.Concat(_heard));
+    }
 }

@@ -12,5 +12,9 @@ internal sealed class AdGuard
 
     public void Run<T>(Action<T>? subscribers, T value) => subscribers.InvokeGuarded(value, NoteFailure);
 
+    /// <summary>Calls the subscribers in turn for as long as <paramref name="canContinue"/>, asked before each, allows.</summary>
+    public void RunWhile(Action? subscribers, Func<bool> canContinue) =>
+        subscribers.InvokeEachWhile(static subscriber => subscriber(), canContinue, NoteFailure);
+
     private void NoteFailure(Exception exception) => LastDiagnostic = AdReasons.ObserverFailed;
 }

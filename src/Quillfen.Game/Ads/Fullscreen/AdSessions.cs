@@ -78,17 +78,12 @@ internal sealed class AdSessions(IPersistentProgressService progress, AdGuard gu
         _callbackPlacement = outer;
     }
 
-    private void RunWhileCurrent(AdLocalSession session, Action? subscribers, string staleReason)
-    {
-        foreach (var subscriber in Delegate.EnumerateInvocationList(subscribers))
-        {
-            if (!IsCurrent(session))
-            {
-                guard.LastDiagnostic = staleReason;
-                return;
-            }
+    private void RunWhileCurrent(AdLocalSession session, Action? subscribers, string staleReason) =>
+        guard.RunWhile(subscribers, () => IsCurrent(session) || IsStale(staleReason));
 
-            guard.Run(subscriber);
-        }
+    private bool IsStale(string staleReason)
+    {
+        guard.LastDiagnostic = staleReason;
+        return false;
     }
 }

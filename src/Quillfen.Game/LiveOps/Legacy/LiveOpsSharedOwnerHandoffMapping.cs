@@ -135,7 +135,7 @@ internal sealed class LiveOpsSharedOwnerHandoffMapping(
     private bool TryCatalog(out string? catalog)
     {
         catalog = null;
-        return LiveOpsProducerRoutingWireHelper.HasText(_mappingRef)
+        return WireTexts.HasText(_mappingRef, LiveOpsProducerRoutingWireHelper.MaximumTextLength)
             && LiveOpsSharedOwnerHandoffProofHelper.TryCatalog(_artifacts, _bindings, _route, out catalog);
     }
 

@@ -31,7 +31,7 @@ internal sealed class OverlayUiAdmission(UISystem windows, IOverlayReadinessNoti
         GlobalKeys.UI.Window.WelcomeOfferLastChanceWindow,
         GlobalKeys.UI.Window.WelcomeOfferWindowV14,
         GlobalKeys.UI.Widget.CurrencyNotificationWidget,
-        "RewardedChainV63Window",
+        GlobalKeys.UI.Window.RewardedChainV63Window,
     ];
 
     private readonly Dictionary<UIBase, OverlayViewLifetime> _lifetimes = [];

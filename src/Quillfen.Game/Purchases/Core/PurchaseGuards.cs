@@ -30,18 +30,9 @@ internal static class PurchaseGuards
         }
     }
 
-    /// <summary>A caller's yes or no. A question that is missing, or throws, is a no.</summary>
-    public static bool Ask(Func<bool>? question)
-    {
-        try
-        {
-            return question?.Invoke() ?? false;
-        }
-        catch (Exception)
-        {
-            return false;
-        }
-    }
+    /// <summary>A caller's yes or no. A question that is missing, or throws, is a no; one that throws is reported.</summary>
+    public static bool Ask(Func<bool>? question) =>
+        question.AskGuarded(error => PurchaseCallbackHelper.Report($"Question failed: {error.GetType().Name}"));
 
     /// <summary>Reports a reason and answers false.</summary>
     public static bool Refuse(string reason)

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillfen.LiveOps.Formats.Bundles;
 using Quillfen.LiveOps.Formats.Json;
+using static Quillfen.LiveOps.Formats.Json.WireTexts;
 using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
 
 namespace Quillfen.LiveOps.Formats.Envelopes;
@@ -57,9 +58,6 @@ public static class LiveOpsAdmissionWireHelper
         && IsValid(approval)
         && Pin.Of(data, token => (token as WireString)?.Value) == Pin.Of(approval);
 
-    public static bool HasText([NotNullWhen(true)] string? value) =>
-        !string.IsNullOrWhiteSpace(value) && value.Length <= MaxTextLength;
-
     /// <summary>The five texts that pin an approval down.</summary>
     private readonly record struct Pin(
         string? Package,
@@ -69,8 +67,8 @@ public static class LiveOpsAdmissionWireHelper
         string? Environment)
     {
         public bool IsComplete =>
-            HasText(Package)
-            && HasText(Revision)
+            HasText(Package, MaxTextLength)
+            && HasText(Revision, MaxTextLength)
             && LiveOpsCanonicalJson.IsDigest(Hash)
             && LiveOpsCanonicalJson.IsDigest(Bytes)
             && Environment is "live" or "test-only";

@@ -1,39 +1,12 @@
 using Quillfen.Game.Shell.Flow;
 using Quillfen.Game.UI.Windows;
-using static Quillfen.Game.Shell.GlobalKeys.UI;
 
 namespace Quillfen.Game.Gameplay.Board.Input;
 
 /// <summary>Switches the board's input off while a window covers it in the merge state.</summary>
 internal sealed class InputGuardService(IInputService inputService, GameStateMachine stateMachine, Type mergeState)
-    : WindowGuard(stateMachine, mergeState, [.. BlockingIds])
+    : WindowGuard(stateMachine, mergeState, CoveringWindows.BlockingInput)
 {
-    private static readonly string[] BlockingIds =
-    [
-        Popup.EndFightMessagePopup,
-        Popup.BookPopup,
-        Popup.BoosterBookPagePopup,
-        Popup.FighterBookPagePopup,
-        Popup.OfflineRewardPopup,
-        Popup.DoubleOfflineRewardPopup,
-        Popup.ConfirmPurchasePopup,
-        Popup.SettingsPopup,
-        Popup.RateAppPopup,
-        Popup.ConfirmPopup,
-        Window.WinWindow,
-        Window.FailWindow,
-        Window.MapWindow,
-        Window.InAppOfferWindow,
-        Window.ShopWindow,
-        Window.OtherGamesWindow,
-        Window.RewardedChainWindow,
-        Window.PurchaseChainWindow,
-        "RewardedChainV63Window",
-        Window.WelcomeOfferWindowV14,
-        Window.WelcomeOfferLastChanceWindow,
-        Widget.TutorialBoostersWidget,
-    ];
-
     private readonly HashSet<UIBase> _scopedViews = [];
 
     public bool IsBlocked { get; private set; }

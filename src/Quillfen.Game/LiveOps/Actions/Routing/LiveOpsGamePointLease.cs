@@ -69,23 +69,9 @@ internal sealed class LiveOpsGamePointLease
 
     public bool IsRetired => IsCancelled || IsCompleted;
 
-    public bool IsCurrent
-    {
-        get
-        {
-            if (IsRetired || _isCurrent is null)
-                return false;
-
-            try
-            {
-                return _isCurrent();
-            }
-            catch (Exception)
-            {
-                return false;
-            }
-        }
-    }
+    public bool IsCurrent =>
+        !IsRetired
+        && _isCurrent.AskGuarded(error => Log.Warning($"[LiveOpsRouting] lease_guard_failed: {error.GetType().Name}"));
 
     /// <summary>May the engine's advertising execution launch its ad for this moment now.</summary>
     public bool CanStart => IsLaunchable && !IsSurfacePending;

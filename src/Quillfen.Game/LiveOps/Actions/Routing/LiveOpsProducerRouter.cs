@@ -5,6 +5,7 @@ using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.LiveOps.Legacy;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.State;
+using Quillfen.LiveOps.Formats.Json;
 
 namespace Quillfen.Game.LiveOps.Actions.Routing;
 
@@ -85,7 +86,7 @@ internal sealed partial class LiveOpsProducerRouter(
     public bool TrySetSession(string? sessionId, out string? reason)
     {
         reason = "routing.session-owner-conflict";
-        if (!LiveOpsProducerRoutingWireHelper.HasText(sessionId))
+        if (!WireTexts.HasText(sessionId, LiveOpsProducerRoutingWireHelper.MaximumTextLength))
             return false;
         if (_sessionId is not null && !string.Equals(_sessionId, sessionId, StringComparison.Ordinal))
             return false;

@@ -3,6 +3,7 @@ using Quillfen.Game.LiveOps.Host;
 using Quillfen.LiveOps.Engine.State;
 using Quillfen.LiveOps.Formats.Json;
 using Quillfen.LiveOps.Formats.StateWire;
+using static Quillfen.LiveOps.Formats.Json.WireTexts;
 using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
 
 namespace Quillfen.Game.LiveOps.Actions.Routing;
@@ -61,7 +62,9 @@ internal static class LiveOpsProducerRoutingWireHelper
         var payload = RequireObject(Parse(payloadText), "version", "profile", "routes");
         var storedProfile = ReadString(payload["profile"]);
         var version = ReadInt(payload["version"]);
-        if (version is < 1 or > 3 || !HasText(storedProfile) || payload["routes"] is not WireArray routes)
+        if (version is < 1 or > 3
+            || !HasText(storedProfile, MaximumTextLength)
+            || payload["routes"] is not WireArray routes)
             throw new FormatException("routing.contract");
 
         var states = ReadRoutes(routes, version);
@@ -72,12 +75,9 @@ internal static class LiveOpsProducerRoutingWireHelper
     public static bool IsValid(LiveOpsProducerBindingSD? binding) =>
         binding is not null
         && Enum.IsDefined(binding.Route)
-        && HasText(binding.ScenarioId)
-        && HasText(binding.BindingId)
-        && HasText(binding.BindingVersion);
-
-    public static bool HasText(string? value) =>
-        !string.IsNullOrWhiteSpace(value) && value.Length <= MaximumTextLength;
+        && HasText(binding.ScenarioId, MaximumTextLength)
+        && HasText(binding.BindingId, MaximumTextLength)
+        && HasText(binding.BindingVersion, MaximumTextLength);
 
     /// <summary>Whether two lists hold the same bindings, each of the first found in the second.</summary>
     public static bool SameBindings(
@@ -209,9 +209,9 @@ internal static class LiveOpsProducerRoutingWireHelper
         string? suppression,
         long generation)
     {
-        var isHandedBack = HasText(mapping) && suppression is not null && generation >= 0;
+        var isHandedBack = HasText(mapping, MaximumTextLength) && suppression is not null && generation >= 0;
         var isEngineOwned = mapping is null && suppression is null && generation == -1;
-        if (!HasText(session) || bindings.Count == 0 || !(isHandedBack || isEngineOwned))
+        if (!HasText(session, MaximumTextLength) || bindings.Count == 0 || !(isHandedBack || isEngineOwned))
             throw new FormatException("routing.proof-shape");
     }
 
@@ -231,7 +231,8 @@ internal static class LiveOpsProducerRoutingWireHelper
         var package = ReadString(request["package"]);
         var revision = ReadString(request["revision"]);
         var hash = ReadString(request["hash"]);
-        var isComplete = HasText(mapping) && HasText(package) && HasText(revision) && HasText(hash) && generation >= 0;
+        var isComplete = new[] { mapping, package, revision, hash }.All(text => HasText(text, MaximumTextLength))
+            && generation >= 0;
         var agrees = routeMapping is null || (routeMapping == mapping && proofGeneration >= generation);
         return isComplete && agrees
             ? (mapping, generation, new LiveOpsRevisionIdentity(package!, revision!, hash!))

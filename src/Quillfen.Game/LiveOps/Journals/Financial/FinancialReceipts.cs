@@ -1,5 +1,6 @@
 using Quillfen.LiveOps.Engine.Inputs;
 using static Quillfen.Game.LiveOps.Journals.Financial.LiveOpsFinancialWireHelper;
+using static Quillfen.LiveOps.Formats.Json.WireTexts;
 
 namespace Quillfen.Game.LiveOps.Journals.Financial;
 

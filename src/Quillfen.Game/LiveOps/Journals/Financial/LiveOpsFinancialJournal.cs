@@ -194,15 +194,6 @@ internal sealed class LiveOpsFinancialJournal :
     }
 
     /// <summary>An owner that cannot answer is no longer the owner.</summary>
-    private static bool Agrees(Func<bool> ownerGuard)
-    {
-        try
-        {
-            return ownerGuard();
-        }
-        catch (Exception)
-        {
-            return false;
-        }
-    }
+    private static bool Agrees(Func<bool> ownerGuard) =>
+        ownerGuard.AskGuarded(error => Log.Warning($"[LiveOpsFinancial] owner_guard_failed: {error.GetType().Name}"));
 }

@@ -4,6 +4,7 @@ using Quillfen.Game.Purchases.Journals;
 using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Formats.Journals;
 using Quillfen.LiveOps.Formats.Json;
+using static Quillfen.LiveOps.Formats.Json.WireTexts;
 using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressCodecHelper;
 using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
 
@@ -109,8 +110,6 @@ internal static class LiveOpsFinancialWireHelper
 
     public static LiveOpsPurchaseOriginState DecodeState(string? text) =>
         StateTexts.IndexOf(text ?? "") is >= 0 and var state ? (LiveOpsPurchaseOriginState)state : throw UnknownState();
-
-    public static bool HasText([NotNullWhen(true)] string? value) => !string.IsNullOrWhiteSpace(value);
 
     private static FormatException UnknownState() => new("financial.origin-state");
 

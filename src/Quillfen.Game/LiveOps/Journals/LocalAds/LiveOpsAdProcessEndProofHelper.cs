@@ -5,6 +5,7 @@ using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.Rules;
 using Quillfen.LiveOps.Formats.Json;
 using Quillfen.LiveOps.Formats.StateWire;
+using static Quillfen.LiveOps.Formats.Json.WireTexts;
 using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressCodecHelper;
 using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
 
@@ -46,9 +47,6 @@ internal static class LiveOpsAdProcessEndProofHelper
         && snapshot.Context == context
         && LiveOpsLocalAdWireHelper.IsValidSnapshot(snapshot);
 
-    public static bool HasText([NotNullWhen(true)] string? value) =>
-        !string.IsNullOrWhiteSpace(value) && value.Length <= MaxTextLength;
-
     /// <summary>
     /// It does not look at the running process, so a proof stays valid through any number of restarts.
     /// </summary>
@@ -56,7 +54,7 @@ internal static class LiveOpsAdProcessEndProofHelper
         proof is { Basis: LiveOpsAdProcessEndProof.BasisV1 }
         && IsEligible(origin)
         && proof.SourceProcessId == origin.ProcessId
-        && HasText(proof.CurrentProcessId)
+        && HasText(proof.CurrentProcessId, MaxTextLength)
         && proof.CurrentProcessId != proof.SourceProcessId
         && MatchesFingerprint(origin, proof.SnapshotFingerprint)
         && ReportsInterruption(proof.Receipt, origin.Intent, origin.Snapshot!);
@@ -108,7 +106,7 @@ internal static class LiveOpsAdProcessEndProofHelper
             ReadString(proof["basis"]));
     }
 
-    private static bool AllHaveText(params string?[] values) => values.All(HasText);
+    private static bool AllHaveText(params string?[] values) => values.All(value => HasText(value, MaxTextLength));
 
     private static bool IsFullyIdentified(LiveOpsActionIntent intent) =>
         LiveOpsLocalAdWireHelper.IsValidIntent(intent, intent.ProfileEpoch)
@@ -118,7 +116,7 @@ internal static class LiveOpsAdProcessEndProofHelper
             intent.BindingId, intent.ScenarioId, intent.PointId, intent.ProfileEpoch, intent.PackageEpoch,
             intent.StageInstanceId, intent.OccurrenceId, intent.PayloadRef)
         && new[] { intent.StageId, intent.AssignmentProvenance, intent.ValidityPolicyRef }
-            .All(optional => optional is null || HasText(optional));
+            .All(optional => optional is null || HasText(optional, MaxTextLength));
 
     private static bool ReportsInterruption(
         LiveOpsDeliveryReceipt? receipt, LiveOpsActionIntent intent, AdOperationSnapshot snapshot) =>
@@ -130,7 +128,7 @@ internal static class LiveOpsAdProcessEndProofHelper
             IsDomainTerminal: false,
             Clock: null,
         }
-        && HasText(receipt.ReceiptId)
+        && HasText(receipt.ReceiptId, MaxTextLength)
         && receipt.Sequence > snapshot.Sequence
         && (receipt.IntentId, receipt.DispatchId) == (intent.IntentId, intent.DispatchId)
         && (receipt.ProfileEpoch, receipt.PackageRevision) == (intent.ProfileEpoch, intent.PackageRevision)

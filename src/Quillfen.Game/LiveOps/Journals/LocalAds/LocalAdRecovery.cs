@@ -136,17 +136,11 @@ internal sealed class LocalAdRecovery(LocalAdBooks books, LocalAdRetirement reti
         && (sources.BattleAttemptId, sources.BattleOutcome) == (source.BattleAttemptId, source.Outcome)
         && LiveOpsProcessIdentityHelper.TryReadPreviousProcessBasis(sources.ProcessId, processId, out _);
 
-    private bool Agrees(Func<bool>? check)
-    {
-        try
-        {
-            return check is not null && books.WhileBusy(check);
-        }
-        catch (Exception)
-        {
-            return false;
-        }
-    }
+    private bool Agrees(Func<bool>? check) =>
+        check is not null
+        && GuardedEvents.AskGuarded(
+            () => books.WhileBusy(check),
+            error => Log.Warning($"[LiveOpsLocalAds] recovery_check_failed: {error.GetType().Name}"));
 
     private static bool HasValidProof(LiveOpsLocalAdOrigin origin) =>
         LiveOpsAdProcessEndProofHelper.IsValid(origin, origin.ProcessEndProof);

@@ -24,7 +24,11 @@ internal sealed class CurrencyNotificationEntry(
     public const string OwnerChanged = "currency_owner_changed";
 
     private static readonly string[] ChainWindows =
-        [GlobalKeys.UI.Window.RewardedChainWindow, "RewardedChainV63Window", GlobalKeys.UI.Window.PurchaseChainWindow];
+    [
+        GlobalKeys.UI.Window.RewardedChainWindow,
+        GlobalKeys.UI.Window.RewardedChainV63Window,
+        GlobalKeys.UI.Window.PurchaseChainWindow,
+    ];
 
     public OverlayType Type => OverlayType.CurrencyNotification;
 
