@@ -105,6 +105,19 @@ internal static class LiveOpsFinancialWireHelper
 
     public static WireObject Parse(string? json, int maxBytes) => Envelope(maxBytes).Parse(json);
 
+    /// <summary>The profile a stored journal belongs to, or null when the text cannot be read as one.</summary>
+    public static string? ReadProfile(string? json)
+    {
+        try
+        {
+            return (Envelope(4_000_000).Open(json)["profile"] as WireString)?.Value;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
     public static string EncodeState(LiveOpsPurchaseOriginState state) =>
         Enum.IsDefined(state) ? StateTexts[(int)state] : throw UnknownState();
 

@@ -1,0 +1,27 @@
+using Quillfen.Game.LiveOps.Host.Startup;
+using Quillfen.LiveOps.Formats.Bundles;
+
+namespace Quillfen.Game.LiveOps.Bundles;
+
+/// <summary>The top-level live-ops settings: steps per frame, the composition, and what may be delivered.</summary>
+internal sealed class LiveOpsRoutingSettingsSD(
+    string environment,
+    IReadOnlyList<LiveOpsBundleApprovalSD>? recoveryApprovals,
+    int maxStepsPerTick,
+    bool isClockRefreshEnabled,
+    LiveOpsRuntimeCompositionSD? composition,
+    bool isDeliveryEnabled,
+    bool isSourceCaptureEnabled,
+    LiveOpsRolloutPolicySD? rollout,
+    LiveOpsStartupSwitchSD? startupSwitch)
+{
+    public string Environment { get; } = environment;
+    public IReadOnlyList<LiveOpsBundleApprovalSD> RecoveryApprovals { get; } = [.. recoveryApprovals ?? []];
+    public int MaxStepsPerTick { get; } = maxStepsPerTick;
+    public bool IsClockRefreshEnabled { get; } = isClockRefreshEnabled;
+    public LiveOpsRuntimeCompositionSD? Composition { get; } = composition;
+    public bool IsDeliveryEnabled { get; } = isDeliveryEnabled;
+    public bool IsSourceCaptureEnabled { get; } = isSourceCaptureEnabled;
+    public LiveOpsRolloutPolicySD? Rollout { get; } = rollout;
+    public LiveOpsStartupSwitchSD? StartupSwitch { get; } = startupSwitch;
+}
