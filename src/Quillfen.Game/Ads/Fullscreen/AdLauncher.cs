@@ -65,8 +65,9 @@ internal sealed class AdLauncher(
         {
             return !sessions.Admission.IsSurfaceBusy && sdk.IsReady(context.CreateSdkShowRequest());
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[Ads] readiness_failed: {exception.GetType().Name}");
             return null;
         }
     }

@@ -143,8 +143,9 @@ internal sealed partial class ShopAdOfferService
             return (stored == "" || (ShopAdDeadline.TryRead(stored, out var back) && back <= _cooldowns.ReadNow()))
                 && AreUsableTerms(offer.OfferId, offer.CurrencyType, offer.RewardAmount, _cooldowns.LengthOf(type));
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[ShopAdOffers] offer_check_failed: {type} {exception.GetType().Name}");
             return false;
         }
     }

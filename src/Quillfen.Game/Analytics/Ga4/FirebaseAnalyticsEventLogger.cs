@@ -58,8 +58,9 @@ internal sealed class FirebaseAnalyticsEventLogger(
             _pending.Enqueue(snapshot);
             return true;
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[GA4] event_snapshot_failed: {exception.GetType().Name}");
             return false;
         }
     }

@@ -25,8 +25,9 @@ internal sealed class ReviewFlow(IStoreReviews store, ILinkOpener linkOpener, Li
         {
             client = store.CreateClient();
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[RateApp] review_client_failed: {exception.GetType().Name}");
             OpenStoreListing();
             return false;
         }
@@ -57,9 +58,10 @@ internal sealed class ReviewFlow(IStoreReviews store, ILinkOpener linkOpener, Li
             if (ticket is null || !await LaunchAsync(client, ticket, token))
                 OpenStoreListing();
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            // A review is a courtesy: whatever ends it early is not the player's concern.
+            // A review is a courtesy: whatever ends it early is not the player's concern, only ours.
+            Log.Warning($"[RateApp] review_ended_early: {exception.GetType().Name}");
         }
 
         IsNativeReviewCompleted = IsNativeReviewStarted;

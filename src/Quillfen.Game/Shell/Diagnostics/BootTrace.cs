@@ -61,9 +61,10 @@ internal static class BootTrace
                 && container.TryResolve<ICrashReporter>() is { } reporter)
                 write(reporter);
         }
-        catch (Exception)
+        catch (Exception exception)
         {
             // A failing crash reporter costs the breadcrumb, never the boot.
+            Log.Warning($"[Boot] breadcrumb_failed: {exception.GetType().Name}");
         }
     }
 

@@ -73,8 +73,10 @@ internal sealed class SafeActionScheduler
                 await wait(_cancellation.Token);
                 return true;
             }
-            catch (Exception)
+            catch (Exception exception)
             {
+                if (exception is not (OperationCanceledException or ArgumentOutOfRangeException))
+                    Log.Warning($"[Scheduler] wait_failed: {exception.GetType().Name}");
                 return false;
             }
         }

@@ -63,8 +63,9 @@ internal sealed class LocalAdBooks(LiveOpsFinancialJournal financial, int maxOri
                 LastOrdinal = IssuedOrdinal = RestoredOrdinal = ordinal;
             }
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[LiveOpsLocalAds] journal_open_failed: {exception.GetType().Name}");
             _hasFailed = true;
             return false;
         }

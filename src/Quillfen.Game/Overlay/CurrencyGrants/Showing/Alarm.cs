@@ -22,8 +22,9 @@ internal sealed class Alarm(IOverlayScheduler scheduler)
             _scheduled = scheduler.Schedule(RingIfCurrent, TimeSpan.FromSeconds(seconds));
             return true;
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[CurrencyNotification] alarm_schedule_failed: {exception.GetType().Name}");
             return false;
         }
 

@@ -33,8 +33,9 @@ internal static class RuStorePaymentFactsValidationHelper
             purchases = records.Count == count ? records : null;
             return purchases is not null;
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[RuStore] history_read_failed: {exception.GetType().Name}");
             return false;
         }
     }
