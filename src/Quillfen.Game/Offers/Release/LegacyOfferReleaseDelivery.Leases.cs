@@ -102,12 +102,14 @@ internal sealed partial class LegacyOfferReleaseDelivery
     private void RefreshLeases()
     {
         var isChanged = false;
-        if (_hasOwner || _leases.Count > 0)
+        if (_hasOwner || _leases.Count > 0 || _manual is not null)
         {
             isChanged = CaptureLeaseFacts();
             if (isChanged)
                 RaiseChanged();
         }
+
+        RefreshManualWelcome(isChanged);
 
         for (var index = _leases.Count - 1; index >= 0; index--)
         {
@@ -146,6 +148,7 @@ internal sealed partial class LegacyOfferReleaseDelivery
         foreach (var lease in _leases.ToList())
             NotifyLease(lease);
 
+        RefreshManualWelcome(isChanged: true);
         RaiseChanged();
     }
 

@@ -77,7 +77,7 @@ internal sealed partial class LegacyOfferReleaseDelivery
             return false;
 
         reason = "legacy_rate_surface_pending";
-        if (_leases.Any(lease => !lease.HasPhysicalRelease && !IsWaitingWelcome(lease)))
+        if (_manual is { HasPhysicalRelease: false } || _leases.Any(lease => !lease.HasPhysicalRelease && !IsWaitingWelcome(lease)))
             return false;
 
         reason = "";

@@ -102,6 +102,7 @@ internal sealed partial class LegacyOfferReleaseDelivery(
         _hasOwner = false;
         _nextPoll = 0;
         NotifyLeases(invalidate: true);
+        _manual?.NotifyChanged();
         RaiseChanged();
     }
 
@@ -138,6 +139,7 @@ internal sealed partial class LegacyOfferReleaseDelivery(
         }
 
         NotifyLeases(invalidate: true);
+        _manual?.NotifyChanged();
         RaiseChanged();
     }
 

@@ -67,4 +67,16 @@ internal sealed partial class LegacyOfferReleaseRuntime
 
     public void RevokeVictoryMerge() =>
         (_issuedVictory, _activeVictory, _victoryOwnerId, _victoryGeneration) = (null, null, null, -1);
+
+    /// <summary>What the HUD's welcome countdown shows; hidden while the route is off.</summary>
+    public Welcome.WelcomeOfferPresentationSnapshot CaptureWelcomePresentation() =>
+        IsEnabled && delivery is not null
+            ? delivery.CaptureWelcomePresentation()
+            : Welcome.WelcomeOfferPresentationSnapshot.Hidden(RouteDisabled);
+
+    public bool TryRequestManualStart(out string reason)
+    {
+        reason = RouteDisabled;
+        return IsEnabled && delivery is not null && delivery.TryRequestManualStart(out reason);
+    }
 }

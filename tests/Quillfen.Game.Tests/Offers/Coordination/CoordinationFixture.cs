@@ -19,7 +19,7 @@ namespace Quillfen.Game.Tests.Offers.Coordination;
 /// <summary>A player at a level with a synchronised history, the shipped catalog, and a store that sells everything.</summary>
 internal sealed class CoordinationFixture
 {
-    public CoordinationFixture(int level = 15)
+    public CoordinationFixture(int level = 15, DateTime? now = null)
     {
         Progress.Progress.CurrentLevelData = new LevelData { LevelNumber = (uint)level };
         Progress.Progress.OfferCoordination = new OfferCoordinationPD { DataVersion = 1, HasPendingSeedDecision = false };
@@ -29,9 +29,16 @@ internal sealed class CoordinationFixture
         Catalog.Initialize();
         Catalog.TryGetContent("offinters", out var noAds);
         Catalog.TryGetContent("starterpack", out var starter);
-        var policies = new OfferPolicyRegistry([new NoAdsOfferPolicy("no_ads", noAds!), new StarterPackOfferPolicy("starter", starter!)], null);
+        Catalog.TryGetContent("welcome_offer", out var welcome);
+        var policies = new OfferPolicyRegistry(
+            [
+                new NoAdsOfferPolicy("no_ads", noAds!),
+                new StarterPackOfferPolicy("starter", starter!),
+                new WelcomeOfferPolicy("welcome_offer", welcome!),
+            ],
+            null);
         policies.Initialize();
-        Contexts = new OfferContextFactory(Progress, History, Catalog, Store, new OfferTimeSource(null));
+        Contexts = new OfferContextFactory(Progress, History, Catalog, Store, new OfferTimeSource(now is null ? null : () => now));
         Selector = new OfferSelector(policies, Catalog, new OfferSlotCalculator(), null);
     }
 

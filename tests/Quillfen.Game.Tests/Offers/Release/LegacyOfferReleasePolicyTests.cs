@@ -1,0 +1,95 @@
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Progress.Offers;
+using Quillfen.Game.Offers.Configuration.Catalog;
+using Quillfen.Game.Offers.Configuration.Fallback;
+using Quillfen.Game.Offers.Configuration.Format;
+using Quillfen.Game.Offers.Coordination;
+using Quillfen.Game.Offers.History;
+using Quillfen.Game.Offers.Release;
+using Quillfen.Game.Tests.Offers.Coordination;
+
+namespace Quillfen.Game.Tests.Offers.Release;
+
+public sealed class LegacyOfferReleasePolicyTests
+{
+    private static readonly DateTime Start = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    [Theory]
+    [InlineData(10, "")]
+    [InlineData(11, "welcome_offer")]
+    [InlineData(12, "welcome_offer")]
+    [InlineData(15, "welcome_offer no_ads")]
+    [InlineData(20, "welcome_offer legacy_starter_pack")]
+    public void The_release_route_falls_due_at_its_levels_and_a_once_offer_stays_due_until_shown(int level, string offers)
+    {
+        var (policy, fixture) = Policy(level);
+
+        var due = policy.CollectDue(Snapshot(level), Config(), fixture.Contexts.Capture());
+
+        Assert.Equal(offers, string.Join(' ', due.Select(it => it.OfferId)));
+        Assert.All(due, it => Assert.Equal(LegacyOfferReleasePolicyHelper.CandidateIdentity(it.OfferId, level), it.CandidateId));
+    }
+
+    [Theory]
+    [InlineData(-1, "eligible")]
+    [InlineData(0, "welcome_expired")]
+    [InlineData(1, "welcome_expired")]
+    public void The_welcome_start_expires_exactly_at_its_deadline_tick(long ticksPastDeadline, string reason)
+    {
+        var definition = OfferDefinitionSD.Create("welcome_offer", OfferKind.Welcome, true, "welcome_offer", WelcomeOfferPhase.Start);
+        var campaign = Config().SelectedVariant!.Placements[0].Campaigns[0];
+        var welcome = Welcome(deadline: Start.AddHours(1));
+        var (_, fixture) = Policy(11, now: Start.AddHours(1).AddTicks(ticksPastDeadline));
+
+        var eligibility = LegacyOfferReleasePolicy.EvaluateWelcome(definition, campaign, welcome, fixture.Contexts.Capture(), true, true);
+
+        Assert.Equal(reason, eligibility.Reason);
+    }
+
+    [Fact]
+    public void A_last_chance_waits_for_the_deadline_and_needs_a_started_timer()
+    {
+        var definition = OfferDefinitionSD.Create(
+            "welcome_offer_last_chance", OfferKind.Welcome, true, "welcome_offer_last_chance", WelcomeOfferPhase.LastChance);
+        var campaign = Config().SelectedVariant!.Placements[0].Campaigns[1];
+        var (_, fixture) = Policy(12, now: Start.AddMinutes(30));
+        var context = fixture.Contexts.Capture();
+
+        Assert.Equal("legacy_start_not_expired", LegacyOfferReleasePolicy.EvaluateWelcome(
+            definition, campaign, Welcome(deadline: Start.AddHours(1)), context, false, true).Reason);
+        Assert.Equal("legacy_start_not_presented", LegacyOfferReleasePolicy.EvaluateWelcome(
+            definition, campaign, null, context, false, true).Reason);
+    }
+
+    private static (LegacyOfferReleasePolicy Policy, CoordinationFixture Fixture) Policy(int level, DateTime? now = null)
+    {
+        var fixture = new CoordinationFixture(level, now);
+        var contents = new OfferContentReferences([
+            .. fixture.Catalog.Contents.Select(it => new OfferContentReference(
+                it.ContentId, it.Kind, [.. it.PurchaseOptions.Select(o => o.OptionId)], [.. it.PurchaseOptions.Select(o => o.ProductId)])),
+        ]);
+        return (new LegacyOfferReleasePolicy(fixture.Selector, new LegacyStarterPackConfigAdapter(), contents, "starterpack"), fixture);
+    }
+
+    private static OfferConfigSnapshot Config() =>
+        OfferReleaseFlatConfigHelper.CreateSnapshot(OfferFixtures.Payload(firstRound: 20, period: 10), Contents(), default);
+
+    private static OfferContentReferences Contents() => OfferFixtures.Contents;
+
+    private static LegacyOfferReleaseSnapshot Snapshot(int level)
+    {
+        var record = LegacyOfferReleaseDataHelper.Create((uint)level);
+        return new LegacyOfferReleaseSnapshot(true, true, true, "", 1, 1, record);
+    }
+
+    private static LegacyWelcomeSnapshot Welcome(DateTime deadline) => new(new LegacyWelcomeStatePD
+    {
+        FamilyId = "welcome",
+        HasStartAutoPresented = true,
+        HasStartTimer = true,
+        FirstPresentedUtcTicks = Start.Ticks,
+        DurationSeconds = (long)(deadline - Start).TotalSeconds,
+        DeadlineUtcTicks = deadline.Ticks,
+        AnchorConfigToken = "token",
+    });
+}
