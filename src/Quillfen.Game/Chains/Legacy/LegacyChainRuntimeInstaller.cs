@@ -1,4 +1,6 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Analytics.Ga4;
+using Quillfen.Game.Chains.Analytics;
 using Quillfen.Game.Chains.Legacy.Runtime;
 using Quillfen.Game.Chains.Persistence;
 using Quillfen.Game.Data.Progress;
@@ -20,6 +22,7 @@ internal sealed class LegacyChainRuntimeInstaller : IInstaller
     public const int MaxHistory = 8_192;
 
     private const int ClockOrder = -60;
+    private const int AnalyticsOrder = -70;
 
     public void InstallBindings(Bindings bindings)
     {
@@ -38,6 +41,11 @@ internal sealed class LegacyChainRuntimeInstaller : IInstaller
             container.Resolve<IPersistentProgressService>(),
             container.Resolve<LegacyRewardedChainClock>(),
             container.Resolve<LiveOpsGameplaySaveBarrier>()));
+        bindings.Bind<ChainCommittedAnalyticsObserver>().AsInterfacesAndSelf()
+            .From(container => new ChainCommittedAnalyticsObserver(
+                container.Resolve<ChainProgressStore>(), container.Resolve<IFirebaseAnalyticsEventLogger>()))
+            .Order(AnalyticsOrder)
+            .Eager();
     }
 
     private static LegacyChainCheckpointProfile CreateProfile(Container container)

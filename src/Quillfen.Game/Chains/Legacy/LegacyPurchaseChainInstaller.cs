@@ -1,4 +1,5 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Chains.Analytics;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Legacy.Configuration;
 using Quillfen.Game.Chains.Legacy.Hud;
@@ -36,7 +37,8 @@ internal sealed class LegacyPurchaseChainInstaller : IInstaller
                 container.Resolve<IPurchaseChainConfigProvider>(),
                 container.TryResolve<IBoosterPurchaseGrant>(),
                 container.TryResolve<IIAPService>(),
-                container.TryResolve<ICurrencyGrantPublisher>()))
+                container.TryResolve<ICurrencyGrantPublisher>(),
+                container.Resolve<ChainCommittedAnalyticsObserver>()))
             .Order(ServiceOrder)
             .Eager();
         bindings.Bind<LegacyPurchaseChainHudController>().AsInterfacesAndSelf()

@@ -1,7 +1,9 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Ads.Operations;
+using Quillfen.Game.Chains.Analytics;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Legacy.Configuration;
+using Quillfen.Game.Chains.Legacy.Hud;
 using Quillfen.Game.Chains.Legacy.Rewarded;
 using Quillfen.Game.Chains.Legacy.Runtime;
 using Quillfen.Game.Data.RemoteConfig;
@@ -15,6 +17,7 @@ namespace Quillfen.Game.Chains.Legacy;
 internal sealed class LegacyRewardedChainInstaller : IInstaller
 {
     private const int ServiceOrder = -50;
+    private const int HudOrder = -30;
 
     public void InstallBindings(Bindings bindings)
     {
@@ -32,8 +35,16 @@ internal sealed class LegacyRewardedChainInstaller : IInstaller
                 container.Resolve<IRewardedChainV63ConfigProvider>(),
                 container.TryResolve<IBoosterPurchaseGrant>(),
                 container.TryResolve<IIAPService>(),
-                container.TryResolve<ICurrencyGrantPublisher>()))
+                container.TryResolve<ICurrencyGrantPublisher>(),
+                container.Resolve<ChainCommittedAnalyticsObserver>()))
             .Order(ServiceOrder)
+            .Eager();
+        bindings.Bind<LegacyRewardedChainHudController>().AsInterfacesAndSelf()
+            .From(container => new LegacyRewardedChainHudController(
+                container.Resolve<LegacyRewardedChainService>(),
+                container.Resolve<LegacyRewardedChainClock>(),
+                container.Resolve<IRewardedChainV63ConfigProvider>()))
+            .Order(HudOrder)
             .Eager();
     }
 }

@@ -134,7 +134,7 @@ internal sealed class LegacyPurchaseChainHudController(
         var remaining = Math.Max(0, deadline - now);
         var remainingMilliseconds = (remaining + TimeSpan.TicksPerMillisecond - 1) / TimeSpan.TicksPerMillisecond;
         var isClosed = snapshot.IsAdmissionClosed || state.IsAdmissionClosed;
-        if ((!isRepeatScheduled && (isComplete || isClosed)) || remaining == 0)
+        if (!isRepeatScheduled && (isComplete || isClosed || remaining == 0))
             return PurchaseChainHudSnapshot.Hidden("purchase.hud-event-ended");
 
         var isRewardReady = !isComplete

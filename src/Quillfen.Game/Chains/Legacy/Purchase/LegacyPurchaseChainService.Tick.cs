@@ -16,16 +16,18 @@ internal sealed partial class LegacyPurchaseChainService
 
         RecoverFreeClaim();
         TryStageLatestConfig(out _);
-        if (!IsCurrent || !_runtime.CanStartMutation || !store.TryRead(PurchaseChainId, out _, out _, out _))
+        if (!IsCurrent || !_runtime.CanStartMutation || !store.TryRead(PurchaseChainId, out var stored, out var current, out _))
             return;
 
-        _commands!.TryRefreshPurchaseCycle(PurchaseChainId, out _);
-        _commands.TryCloseExpired(PurchaseChainId, out _);
+        var commands = _commands!;
+        _analytics?.ObserveDeadline(stored, current, commands.CaptureTime());
+        commands.TryRefreshPurchaseCycle(PurchaseChainId, out _);
+        commands.TryCloseExpired(PurchaseChainId, out _);
         if (!store.TryRead(PurchaseChainId, out _, out var state, out _))
             return;
 
         TryReadPublishedConfig(out var published, out _);
-        var time = _commands.CaptureTime();
+        var time = commands.CaptureTime();
         var second = time.IsQualified ? time.UtcTicks / ChainTicks.PerSecond : -1;
         if (second == _lastUiSecond && state.Generation == _lastTickGeneration && ReferenceEquals(published, _lastUiConfig))
             return;

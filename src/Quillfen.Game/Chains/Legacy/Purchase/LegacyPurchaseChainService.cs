@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Chains.Analytics;
 using Quillfen.Game.Chains.Commands;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Domain;
@@ -25,7 +26,8 @@ internal sealed partial class LegacyPurchaseChainService(
     IPurchaseChainConfigProvider config,
     IBoosterPurchaseGrant? boosters = null,
     IIAPService? iap = null,
-    ICurrencyGrantPublisher? currencyGrantPublisher = null)
+    ICurrencyGrantPublisher? currencyGrantPublisher = null,
+    ChainCommittedAnalyticsObserver? analytics = null)
     : IChainReadModel, IChainContentReadModel, IChainCommandService, IChainFreeClaimDiagnostics,
         IChainRewardFeedbackSource, IChainPurchaseCycleAdmission, IChainPurchaseRecoveryCommands, ITickHook, IDisposable
 {
@@ -40,6 +42,7 @@ internal sealed partial class LegacyPurchaseChainService(
     private readonly IBoosterPurchaseGrant? _boosters = boosters;
     private readonly IIAPService? _iap = iap;
     private readonly ICurrencyGrantPublisher? _currencyGrantPublisher = currencyGrantPublisher;
+    private readonly ChainCommittedAnalyticsObserver? _analytics = analytics;
     private ChainFeatureService? _commands;
     private ChainDefinitionSD? _definition;
     private PurchaseChainConfigSD? _validatedConfig;

@@ -90,6 +90,8 @@ internal sealed partial class LegacyRewardedChainService
             return;
 
         _lastUiSecond = second;
+        if (IsCurrent && _store.TryRead(RewardedChainId, out var definition, out var state, out _))
+            _analytics?.ObserveDeadline(definition, state, time);
         if (staged && IsCurrent && !HasClaim && IsConfigCurrent() && _runtime.CanStartMutation)
             _store.TryRefreshRewardedCycle(RewardedChainId, time, out _);
         Publish();

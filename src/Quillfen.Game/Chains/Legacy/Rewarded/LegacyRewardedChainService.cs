@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Ads.Operations;
+using Quillfen.Game.Chains.Analytics;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Content;
 using Quillfen.Game.Chains.Domain;
@@ -29,7 +30,8 @@ internal sealed partial class LegacyRewardedChainService(
     IRewardedChainV63ConfigProvider config,
     IBoosterPurchaseGrant? boosters = null,
     IIAPService? iap = null,
-    ICurrencyGrantPublisher? currencyGrantPublisher = null)
+    ICurrencyGrantPublisher? currencyGrantPublisher = null,
+    ChainCommittedAnalyticsObserver? analytics = null)
     : IChainReadModel, IChainContentReadModel, IChainCommandService, IChainPurchaseRecoveryCommands,
         IChainRewardFeedbackSource, IChainRewardedCycleService, ITickHook,
         IDisposable
@@ -46,6 +48,7 @@ internal sealed partial class LegacyRewardedChainService(
     private readonly IBoosterPurchaseGrant? _boosters = boosters;
     private readonly IIAPService? _iap = iap;
     private readonly ICurrencyGrantPublisher? _currencyGrantPublisher = currencyGrantPublisher;
+    private readonly ChainCommittedAnalyticsObserver? _analytics = analytics;
     private readonly IRewardedChainV63ConfigProvider _config = config;
     private readonly ChainProjection _projection = new();
     private PlayerProgress? _root;

@@ -34,16 +34,17 @@ internal sealed class LegacyRewardedChainClock(INetworkTimeService? network, Fun
 
     public LiveOpsClockSnapshot Capture()
     {
-        var (reading, utc) = Project();
+        var (reading, utc) = Peek();
         return reading is null ? new LiveOpsClockSnapshot(Source, null, null, LiveOpsClockQuality.Unknown, null, null)
             : utc is not { } milliseconds ? new LiveOpsClockSnapshot(Source, reading, null, LiveOpsClockQuality.Unknown, null, null)
             : new LiveOpsClockSnapshot(Source, reading, milliseconds, LiveOpsClockQuality.Qualified, milliseconds - _sampleMilliseconds, 0);
     }
 
     /// <summary>The trusted UTC milliseconds now, or none; what <see cref="Capture"/> reports, without making a snapshot.</summary>
-    public long? ReadUtcMilliseconds() => Project().UtcMilliseconds;
+    public long? ReadUtcMilliseconds() => Peek().UtcMilliseconds;
 
-    private (double? Reading, long? UtcMilliseconds) Project()
+    /// <summary>The monotonic reading and the trusted UTC milliseconds, without making a snapshot.</summary>
+    public (double? Reading, long? UtcMilliseconds) Peek()
     {
         if (!TryReadMonotonic(out var reading))
             return (null, null);
