@@ -1,7 +1,10 @@
+using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Save.Files;
 using Quillfen.Game.Gameplay.Board;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
+using Quillfen.Tools.Autoplay;
 
 namespace Quillfen.Scenarios;
 
@@ -46,5 +49,20 @@ public sealed class PlaythroughTests
         monkey.Play(moves: 160);
 
         Assert.True(monkey.Game.IsBoardFree);
+    }
+
+    // The bot plays on while nothing reaches the disk; when it leaves, it says so, and fails, rather than crash.
+    [Fact]
+    public void Autoplay_on_a_full_disk_says_why_and_fails()
+    {
+        var disk = new ScriptedDisk();
+        disk.FailAt("sync pending");
+        var (output, error) = (new StringWriter(), new StringWriter());
+        var autoplay = new AutoplayCommand(bindings => bindings.BindInstance<IProgressFileCalls>(disk));
+
+        var code = autoplay.Parse("autoplay --level 2 --seeds 1").Invoke(new() { Output = output, Error = error });
+
+        Assert.Equal(1, code);
+        Assert.Equal("seed 1: the progress could not be saved: the disk is full.", error.ToString().Trim());
     }
 }

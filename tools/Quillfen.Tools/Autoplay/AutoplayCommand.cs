@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.Diagnostics;
+using Quillfen.Engine.Injection;
 using Quillfen.Engine.Timing;
+using Quillfen.Game.Data.Save.Trouble;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
 
@@ -21,9 +23,13 @@ internal sealed class AutoplayCommand : Command
         HelpName = "DIR",
     };
 
-    public AutoplayCommand()
+    private readonly Action<Bindings>? _overrides;
+
+    /// <param name="overrides">Changes to the game's services, for trying the tool on a disk that fails.</param>
+    public AutoplayCommand(Action<Bindings>? overrides = null)
         : base("autoplay", "Let a bot play from a new profile, by pointer alone, and report on the balance.")
     {
+        _overrides = overrides;
         Option[] options = [_level, _seed, _seeds, _monkey, _verbose, _profile];
         Array.ForEach(options, Add);
         Validators.Add(result =>
@@ -44,37 +50,85 @@ internal sealed class AutoplayCommand : Command
         var seeds = arguments.GetValue(_profile) is null ? arguments.GetValue(_seeds) : 1;
         var failures = Enumerable.Range(arguments.GetValue(_seed), seeds)
             .AsParallel()
-            .Count(seed => !TryPlay(seed, arguments));
-        return failures == 0 ? 0 : 1;
+            .AsOrdered()
+            .Select(seed => TryPlay(seed, arguments))
+            .OfType<string>()
+            .ToList();
+        failures.ForEach(arguments.InvocationConfiguration.Error.WriteLine);
+        return failures.Count == 0 ? 0 : 1;
     }
 
-    private bool TryPlay(int seed, ParseResult arguments)
+    /// <summary>Plays one seed and leaves its game, and tells what went wrong if anything did.</summary>
+    /// <remarks>Leaving the game is part of it: the last save is written, and the log checked, only then.</remarks>
+    private string? TryPlay(int seed, ParseResult arguments)
     {
-        using var monkey = new Monkey(GameDriver.Boot(OptionsFor(seed, arguments.GetValue(_profile))), seed);
+        Monkey? monkey = null;
         try
         {
+            monkey = new Monkey(GameDriver.Boot(OptionsFor(seed, arguments)), seed);
             PlayWell(monkey.Game, seed, arguments);
             monkey.Play(arguments.GetValue(_monkey));
-            return true;
+            var trouble = TroubleOf(monkey.Game);
+            monkey.Dispose();
+            return trouble == SaveTrouble.None ? null : Unsaved(seed, trouble);
         }
         catch (DriverException error)
         {
-            Console.Error.WriteLine($"seed {seed}: failed. {error}");
-            SaveLastScreen(monkey.Game, seed);
-            return false;
+            var screen = monkey is null ? "" : $"\n{SaveLastScreen(monkey.Game, seed)}";
+            Leave(monkey);
+            return TroubleIn(error) is var trouble and not SaveTrouble.None
+                ? Unsaved(seed, trouble)
+                : $"seed {seed}: failed. {error}{screen}";
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Leave(monkey);
+            return $"seed {seed}: the disk refused the profile. {error.Message}";
         }
     }
+
+    private static string Unsaved(int seed, SaveTrouble trouble) =>
+        $"seed {seed}: the progress could not be saved: {Describe(trouble)}";
+
+    private static SaveTrouble TroubleOf(GameDriver game) =>
+        game.Engine.IsDisposed ? SaveTrouble.None : game.Get<IProgressSaveHealth>().Trouble;
+
+    // The driver fails on the first error that the game logs, which for a disk that refuses it is the save's.
+    private static SaveTrouble TroubleIn(DriverException error) =>
+        error.InnerException is IOException or UnauthorizedAccessException && error.Message.Contains("[Save] ")
+            ? SaveTroubles.Of(error.InnerException)
+            : SaveTrouble.None;
+
+    // It has failed already; what the way out adds is no news.
+    private static void Leave(Monkey? monkey)
+    {
+        try
+        {
+            monkey?.Dispose();
+        }
+        catch (DriverException)
+        {
+        }
+    }
+
+    private static string Describe(SaveTrouble trouble) => trouble switch
+    {
+        SaveTrouble.DiskFull => "the disk is full.",
+        SaveTrouble.ReadOnly => "its folder is read-only.",
+        _ => "the disk would not take it.",
+    };
 
     /// <summary>
     /// A kept profile is played on a clock that starts now, so that the game opened on it later finds its days and
     /// hours close to its own, not on the driver's fixed date.
     /// </summary>
-    private static GameOptions OptionsFor(int seed, DirectoryInfo? profile) => profile is null
-        ? new GameOptions { Device = new() { Seed = seed } }
+    private GameOptions OptionsFor(int seed, ParseResult arguments) => arguments.GetValue(_profile) is not { } profile
+        ? new GameOptions { Device = new() { Seed = seed }, Overrides = _overrides }
         : new GameOptions
         {
             Device = new() { Seed = seed, Clock = new ManualClock(DateTime.UtcNow) },
             Profile = Directory.CreateDirectory(profile.FullName).FullName,
+            Overrides = _overrides,
         };
 
     private void PlayWell(GameDriver game, int seed, ParseResult arguments)
@@ -93,13 +147,13 @@ internal sealed class AutoplayCommand : Command
             $"seed {seed}: {new BalanceReport(battles)}; {speed:0} times real time, {watch.Elapsed.TotalSeconds:0.0} s");
     }
 
-    private static void SaveLastScreen(GameDriver game, int seed)
+    private static string SaveLastScreen(GameDriver game, int seed)
     {
         if (game.Engine.IsDisposed)
-            return;
+            return $"seed {seed}: the game had ended, so there is no screen to show.";
 
         var path = Path.Combine(Path.GetTempPath(), $"quillfen-autoplay-{seed}.png");
         game.SavePng(path);
-        Console.Error.WriteLine($"seed {seed}: the screen at that moment is in {path}");
+        return $"seed {seed}: the screen at that moment is in {path}";
     }
 }
