@@ -3,6 +3,7 @@ using Quillfen.Engine.Injection;
 using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Chains.Legacy;
 using Quillfen.Game.Data;
+using Quillfen.Game.LiveOps;
 using Quillfen.Game.LiveOps.Checkpoints;
 using Quillfen.Game.LiveOps.Clock;
 using Quillfen.Game.LiveOps.Journals;
@@ -39,7 +40,9 @@ internal sealed class ProjectInstaller : IInstaller
             new LegacyRewardedChainInstaller(),
             new LegacyPurchaseChainInstaller(),
             new UIServicesInstaller(),
-            new OffersInstaller(ContentFolder.Shipped));
+            new OffersInstaller(ContentFolder.Shipped),
+            new LiveOpsRoutingContentInstaller(ContentFolder.Shipped),
+            new LiveOpsInstaller());
     }
 
     private static void BindShell(Bindings bindings)
