@@ -1,6 +1,6 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
-using Quillfen.Game.LiveOps.Host.Composition;
+using Quillfen.Game.LiveOps.Bundles;
 using Quillfen.Game.LiveOps.Host.Startup;
 using Quillfen.Game.LiveOps.Legacy;
 

@@ -1,6 +1,6 @@
 using Quillfen.Game.Ads;
 using Quillfen.Game.LiveOps.Actions.Routing;
-using Quillfen.Game.LiveOps.Host.Composition;
+using Quillfen.Game.LiveOps.Bundles;
 using Quillfen.Game.LiveOps.Legacy;
 using Quillfen.Testing;
 

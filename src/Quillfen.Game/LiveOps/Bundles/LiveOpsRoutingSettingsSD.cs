@@ -3,10 +3,13 @@ using Quillfen.LiveOps.Formats.Bundles;
 
 namespace Quillfen.Game.LiveOps.Bundles;
 
-/// <summary>The top-level live-ops settings: steps per frame, the composition, and what may be delivered.</summary>
+/// <summary>
+/// The top-level live-ops settings: which environment, which revisions may be read back, how much the host may do a
+/// frame, and whether effects are delivered and sources captured at all.
+/// </summary>
 internal sealed class LiveOpsRoutingSettingsSD(
     string environment,
-    IReadOnlyList<LiveOpsBundleApprovalSD>? recoveryApprovals,
+    IEnumerable<LiveOpsBundleApprovalSD>? recoveryApprovals,
     int maxStepsPerTick,
     bool isClockRefreshEnabled,
     LiveOpsRuntimeCompositionSD? composition,

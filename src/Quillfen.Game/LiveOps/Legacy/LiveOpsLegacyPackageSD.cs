@@ -1,6 +1,6 @@
 using Quillfen.Game.LiveOps.Actions.Routing;
+using Quillfen.Game.LiveOps.Bundles;
 using Quillfen.Game.LiveOps.Host;
-using Quillfen.Game.LiveOps.Host.Composition;
 using Quillfen.Game.LiveOps.Host.Startup;
 using Quillfen.LiveOps.Formats.Bundles;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress;
-using Quillfen.Game.LiveOps.Actions.Merge;
 using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.Offers.Coordination;
 using Quillfen.Game.Offers.Release;

@@ -1,7 +1,7 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.LiveOps.Actions.Routing;
-using Quillfen.Game.LiveOps.Host.Composition;
+using Quillfen.Game.LiveOps.Bundles;
 using Quillfen.Game.LiveOps.Legacy;
 using Quillfen.Game.Offers.Configuration.Catalog;
 using Quillfen.Game.Purchases.Catalog;

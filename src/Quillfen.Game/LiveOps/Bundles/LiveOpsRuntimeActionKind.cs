@@ -1,4 +1,4 @@
-namespace Quillfen.Game.LiveOps.Host.Composition;
+namespace Quillfen.Game.LiveOps.Bundles;
 
 /// <summary>What a local action does with the engine's intent. The numbers are the settings' own.</summary>
 internal enum LiveOpsRuntimeActionKind
