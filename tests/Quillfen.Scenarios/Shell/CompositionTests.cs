@@ -41,6 +41,7 @@ public sealed class CompositionTests
 
         Assert.Equal(
             [
+                ("LegacyRewardedChainReadiness", -10020, null, -10020),
                 ("CurrencyNotificationSettings", -10002, null, null),
                 ("OverlayReadinessBinding", -10001, null, -10001),
                 ("OverlayUiAdmission", -10000, null, -10000),

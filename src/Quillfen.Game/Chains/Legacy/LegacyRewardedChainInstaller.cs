@@ -4,18 +4,21 @@ using Quillfen.Game.Chains.Analytics;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Legacy.Configuration;
 using Quillfen.Game.Chains.Legacy.Hud;
+using Quillfen.Game.Chains.Legacy.Purchase;
 using Quillfen.Game.Chains.Legacy.Rewarded;
 using Quillfen.Game.Chains.Legacy.Runtime;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Buying;
 using Quillfen.Game.Overlay.CurrencyGrants;
+using Quillfen.Game.Shell.Loading;
 
 namespace Quillfen.Game.Chains.Legacy;
 
 /// <summary>Binds the rewarded chain that remote configuration drives, the owner of the chain read and command contracts.</summary>
 internal sealed class LegacyRewardedChainInstaller : IInstaller
 {
+    private const int ReadinessOrder = -10020;
     private const int ServiceOrder = -50;
     private const int HudOrder = -30;
 
@@ -38,6 +41,14 @@ internal sealed class LegacyRewardedChainInstaller : IInstaller
                 container.TryResolve<ICurrencyGrantPublisher>(),
                 container.Resolve<ChainCommittedAnalyticsObserver>()))
             .Order(ServiceOrder)
+            .Eager();
+        bindings.Bind<LegacyRewardedChainReadiness>().AsInterfacesAndSelf()
+            .From(container => new LegacyRewardedChainReadiness(
+                container.Resolve<ILoadingOrchestrator>(),
+                container.Resolve<LegacyRewardedChainService>(),
+                container.Resolve<IRemoteConfigService>(),
+                container.TryResolve<LegacyPurchaseChainService>()))
+            .Order(ReadinessOrder)
             .Eager();
         bindings.Bind<LegacyRewardedChainHudController>().AsInterfacesAndSelf()
             .From(container => new LegacyRewardedChainHudController(

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Ads.Operations;
+using Quillfen.Game.Chains.Analytics;
 using Quillfen.Game.Chains.Commands;
 using Quillfen.Game.Chains.Legacy.Configuration;
 using Quillfen.Game.Chains.Legacy.Rewarded;
@@ -93,6 +94,52 @@ public sealed class LegacyRewardedChainServiceTests
         Assert.False(_service.TryStartRewarded(otherLot, out var lot));
         Assert.False(_service.TryStartRewarded(oldGeneration, out var generation));
         Assert.Equal(("chain.stale-action", "chain.stale-action"), (lot, generation));
+    }
+
+    [Fact]
+    public void A_chain_left_alone_expires_once_and_starts_its_next_cycle_after_the_repeat_delay()
+    {
+        var events = new List<string>();
+        var observer = new ChainCommittedAnalyticsObserver(_harness.Store, new Events(events));
+        observer.Initialize();
+        var json = ChainConfigDocuments.Rewarded(document => document["rewarded_chain_enabled"] = true);
+        var service = new LegacyRewardedChainService(
+            _harness.Runtime, _harness.Clock, _ads, new LegacyRewardedChainConfigProvider(() => json), analytics: observer);
+        service.Tick();
+        var first = service.ReadSnapshot("rewarded-chain").State!;
+
+        var start = _harness.Clock.UtcMilliseconds;
+        TickAt(service, start + (72 * 3600 * 1000));
+        var expired = events.ToList();
+        TickAt(service, start + ((72 * 3600) + 290) * 1000);
+        var waiting = service.ReadSnapshot("rewarded-chain").State!;
+        TickAt(service, start + ((72 * 3600) + 300) * 1000);
+        var next = service.ReadSnapshot("rewarded-chain").State!;
+
+        Assert.Equal(["chain_expired"], expired);
+        Assert.Equal(first.OccurrenceId, waiting.OccurrenceId);
+        Assert.NotEqual(first.OccurrenceId, next.OccurrenceId);
+        Assert.Equal((0, 1L), (next.Cursor, next.Cycle!.CycleIndex));
+        Assert.Equal(["chain_expired", "chain_cycle_started"], events);
+    }
+
+    /// <summary>Ticks once a second for a few seconds from the given time on.</summary>
+    private void TickAt(LegacyRewardedChainService service, long utcMilliseconds)
+    {
+        for (var second = 0; second < 5; second++)
+        {
+            _harness.Clock.UtcMilliseconds = utcMilliseconds + (second * 1000);
+            service.Tick();
+        }
+    }
+
+    private sealed class Events(List<string> names) : Game.Analytics.Ga4.IFirebaseAnalyticsEventLogger
+    {
+        public bool TryLogEvent(string? eventName, IReadOnlyDictionary<string, object?>? parameters)
+        {
+            names.Add(eventName!);
+            return true;
+        }
     }
 
     private ChainActionRequest Request(string command)
