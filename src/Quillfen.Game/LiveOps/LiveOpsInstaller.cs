@@ -6,6 +6,7 @@ using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.LiveOps.Bundles;
 using Quillfen.Game.LiveOps.Host;
+using Quillfen.Game.LiveOps.Host.Startup;
 using Quillfen.Game.LiveOps.Legacy;
 using Quillfen.Game.LiveOps.Presentations;
 using Quillfen.Game.Offers.Configuration.Catalog;
@@ -13,6 +14,7 @@ using Quillfen.Game.OfflineRewards;
 using Quillfen.Game.Purchases;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.Platform.Device;
+using Quillfen.Platform.Preferences;
 
 namespace Quillfen.Game.LiveOps;
 
@@ -55,12 +57,31 @@ internal sealed class LiveOpsInstaller : IInstaller
 
     private static void BindConfiguration(Bindings bindings)
     {
-        if (bindings.IsBound<LiveOpsRoutingSettingsSD>())
-            return;
+        if (!bindings.IsBound<LiveOpsRoutingSettingsSD>())
+        {
+            bindings.Bind<LiveOpsLegacyPackageSD>().From(CreatePackage).Eager();
+            bindings.Bind<LiveOpsRoutingSettingsSD>()
+                .From(container => container.Resolve<LiveOpsLegacyPackageSD>().CreateDisabledSettings());
+        }
 
-        bindings.Bind<LiveOpsLegacyPackageSD>().From(CreatePackage).Eager();
-        bindings.Bind<LiveOpsRoutingSettingsSD>()
-            .From(container => container.Resolve<LiveOpsLegacyPackageSD>().CreateDisabledSettings());
+        if (!bindings.IsBound<LiveOpsStartupPreference>())
+            bindings.Bind<LiveOpsStartupPreference>().AsInterfacesAndSelf().From(CreatePreference).Eager();
+    }
+
+    // The switch a launch reads is the one the launch before wrote, saved at once so that a crash cannot lose it.
+    private static LiveOpsStartupPreference CreatePreference(Container container)
+    {
+        var preferences = container.Resolve<IPreferences>();
+        var preference = new LiveOpsStartupPreference(
+            container.TryResolve<IRemoteConfigService>(),
+            () => preferences.ReadText(StartupPreferenceKey),
+            text =>
+            {
+                preferences.WriteText(StartupPreferenceKey, text);
+                preferences.Flush();
+            });
+        preference.Initialize();
+        return preference;
     }
 
     private static void BindAdvertising(Bindings bindings) =>

@@ -32,9 +32,9 @@ public sealed class SharedOwnerHandoffTests : IPersistentProgressService
         var fingerprints = Bindings.Select(binding =>
             Helper.TryCatalog([Artifact], [.. Bindings], binding.Route, out var fingerprint) ? fingerprint : null);
 
+        // Every stored proof carries this fingerprint: a change of it silently voids them all.
         Assert.True(Helper.IsSupported(Artifact.Bundle, [.. Bindings]));
-        Assert.Single(fingerprints.Distinct());
-        Assert.True(LiveOpsCanonicalJson.IsDigest(fingerprints.First()));
+        Assert.Equal(["5f208fa97c4c67affc61dd5ee2525bf8269f5ac3d7cbd2b78b51873a67a3d8fb"], fingerprints.Distinct());
         Assert.False(Helper.TryCatalog([Artifact], [.. Bindings], ManualNoAds, out _));
     }
 
