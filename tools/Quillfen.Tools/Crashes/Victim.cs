@@ -17,7 +17,10 @@ namespace Quillfen.Tools.Crashes;
 /// One run of the real game by a player who buys, boosts and fights at random, and says what it is about to do and
 /// what the game has promised it. It spends no rubies but on boosters, and never uses one up.
 /// </summary>
-internal sealed class Victim(VictimPlan plan, TextWriter output)
+/// <param name="plan">What it does.</param>
+/// <param name="output">Where it says so.</param>
+/// <param name="prepare">Scripts the game's services once it has booted, for trying the victim itself.</param>
+internal sealed class Victim(VictimPlan plan, TextWriter output, Action<GameDriver>? prepare = null)
 {
     private const int BackgroundLagFrames = 10;
     private const double ShoppingPatienceSeconds = 5;
@@ -57,6 +60,7 @@ internal sealed class Victim(VictimPlan plan, TextWriter output)
         _game.Purchases.OnProductReceived += product => output.WriteLine(Testimony.ReceivedLine(product.Id));
         _game.Purchases.OnFailedToPurchase += product => _lastFailure = product.Id;
         _game.Get<IBoosterPurchaseService>().OnPurchaseChanged += ReportIfCommitted;
+        prepare?.Invoke(_game);
     }
 
     private async Task AllowRecoveryAsync()
@@ -90,16 +94,9 @@ internal sealed class Victim(VictimPlan plan, TextWriter output)
         var isAwaitingBank = IsAwaitingBank(product);
         _lastFailure = null;
         Say(Moment.Ordering);
-        if (!Order(product))
+        if (!Order(product) || !AwaitSheet(product, isAwaitingBank))
             return;
 
-        if (isAwaitingBank)
-        {
-            AwaitRefusal(product);
-            return;
-        }
-
-        _game.AwaitPaymentSheet();
         if (verdict == PaymentVerdict.Cancelled)
         {
             _game.CancelPayment();
@@ -159,12 +156,21 @@ internal sealed class Victim(VictimPlan plan, TextWriter output)
     private bool IsAwaitingBank(Product product) => !_game.PaysInRoubles
         && _game.PackageStore.Orders.Any(order => order.ProductId == product.Id && order.Stage == OrderStage.Deferred);
 
-    /// <summary>The store refuses to open its sheet, and the game must then tell the player that the purchase failed.</summary>
-    private void AwaitRefusal(Product product)
+    /// <summary>
+    /// Whether the store's sheet opened for the order. A store may refuse an order instead, as either does while the
+    /// bank decides a payment of the product, and the game must then tell the player that the purchase failed. Only
+    /// an order that does neither is stuck: one that the game has answered is not, however its answers were timed.
+    /// </summary>
+    private bool AwaitSheet(Product product, bool isAwaitingBank)
     {
         _game.RunUntil(() => _lastFailure == product.Id || _game.IsPaymentSheetOpen);
-        if (_game.IsPaymentSheetOpen)
+        if (isAwaitingBank && _game.IsPaymentSheetOpen)
             throw new DriverException($"A sheet opened for {product.Id}, whose payment the bank is still deciding.");
+        if (!_game.IsPaymentSheetOpen)
+            return false;
+
+        _game.AwaitPaymentSheet();
+        return true;
     }
 
     private void BuyBooster()
