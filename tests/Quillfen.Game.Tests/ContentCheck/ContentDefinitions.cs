@@ -1,0 +1,61 @@
+using System.Reflection;
+using Quillfen.Engine.Assets;
+using Quillfen.Engine.Localization;
+using Quillfen.Game.Data.RemoteConfig.Values;
+using Quillfen.Game.Data.Static;
+using Quillfen.Game.Purchases.Catalog;
+using Quillfen.Game.UI.Localization;
+
+namespace Quillfen.Game.Tests.ContentCheck;
+
+/// <summary>What the content defines, each read by the reader that the game itself uses for it.</summary>
+internal sealed class ContentDefinitions(ContentFolder content)
+{
+    public ContentDocuments Documents { get; } = new(content.Root);
+
+    public HashSet<int> Fighters { get; } = [.. StaticDataSet.LoadFighters(content).Keys];
+
+    public HashSet<string> Boosters { get; } = [.. StaticDataSet.LoadBoosters(content).Keys.Select(kind => kind.ToString())];
+
+    public HashSet<string> Locations { get; } =
+        [.. StaticDataSet.LoadGameConfig(content).Locations.Select(location => location.LocationType.ToString())];
+
+    public HashSet<string> Products { get; } =
+        [.. PurchaseProductsContainer.Load(content).ForProducts().Select(product => product.ProductId)];
+
+    /// <summary>The shipped sandbox store's products; a preset that brings its own store is checked on its own.</summary>
+    public HashSet<string> StoreProducts => field ??= [.. ContentDocuments
+        .ValuesOf(Documents.Files["sandbox/store.json"], "id")
+        .Select(entry => entry.Value.ToString())];
+
+    public HashSet<string> RemoteKeys { get; } = [.. typeof(RemoteConfigKeys)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(field => field.IsLiteral)
+        .Select(field => (string)field.GetRawConstantValue()!)];
+
+    /// <summary>Every language's phrases, by the language's name.</summary>
+    public IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> Phrases { get; } = Languages.All
+        .Select(language => language.ToLanguageName())
+        .ToDictionary(name => name, name => PhraseBook.Load(content, name).Phrases);
+
+    /// <summary>The top folders of the art, which tell a picture's name from any other text.</summary>
+    public HashSet<string> ArtFolders { get; } =
+        [.. Directory.EnumerateDirectories(Path.Combine(content.Root, "art")).Select(Path.GetFileName).OfType<string>()];
+
+    /// <summary>What is wrong with a picture's name, as the game's own sprite reader says it, or null.</summary>
+    public string? ProblemOfPicture(string name)
+    {
+        var file = name.Split('#', 2)[0];
+        if (!content.Exists($"art/{file}.svg"))
+            return $"there is no art/{file}.svg";
+        try
+        {
+            _ = content.LoadSprite(name);
+            return null;
+        }
+        catch (ContentException error)
+        {
+            return error.Message;
+        }
+    }
+}
