@@ -2,7 +2,9 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Localization;
+using Quillfen.Game.Gameplay.Fighters.Appearance;
 using Quillfen.Game.MetaUI.Legacy;
+using Quillfen.Game.Tests.Gameplay;
 using Quillfen.Game.UI.Legacy;
 using Quillfen.Game.UI.Windows;
 using Quillfen.Game.UI.Windows.Catalog;
@@ -28,6 +30,11 @@ public sealed class ContentCheckTests
     [Fact]
     public void Every_name_that_one_file_gives_is_defined_where_it_belongs() =>
         AssertNone(ContentReferences.Check(Shipped.Value));
+
+    [Fact]
+    public void Every_element_that_a_fighter_has_has_its_manner_in_the_art() =>
+        Assert.All(ShippedData.Fighters.Select(fighter => fighter.Type).Distinct(), element =>
+            Assert.NotNull(ElementStyle.Of(element)));
 
     [Fact]
     public void Every_phrase_that_a_screen_shows_is_in_every_language()

@@ -9,25 +9,15 @@ namespace Quillfen.Game.Gameplay.Fighters.Appearance;
 /// <param name="Lift">What its specks gain in upward speed each second: embers rise and pebbles fall.</param>
 internal sealed record ElementStyle(Gait Gait, bool Tumbles, float Lift)
 {
-    private static readonly Dictionary<FighterType, ElementStyle> Styles = new()
-    {
-        [FighterType.Fire] = new(Gait.Upright, Tumbles: false, Lift: 3),
-        [FighterType.Water] = new(Gait.FourLegged, Tumbles: false, Lift: -7),
-        [FighterType.Terra] = new(Gait.FourLegged, Tumbles: true, Lift: -10),
-        [FighterType.Wind] = new(Gait.Upright, Tumbles: false, Lift: -1),
-        [FighterType.Lava] = new(Gait.Heavy, Tumbles: false, Lift: -7),
-        [FighterType.Tree] = new(Gait.Upright, Tumbles: true, Lift: -2),
-        [FighterType.Ice] = new(Gait.FourLegged, Tumbles: false, Lift: -6),
-        [FighterType.Energy] = new(Gait.FourLegged, Tumbles: false, Lift: 0),
-        [FighterType.Death] = new(Gait.Floating, Tumbles: false, Lift: 3),
-        [FighterType.Life] = new(Gait.FourLegged, Tumbles: true, Lift: -1.5f),
-        [FighterType.Matter] = new(Gait.Floating, Tumbles: false, Lift: 0),
-        [FighterType.Metal] = new(Gait.Upright, Tumbles: true, Lift: -10),
-        [FighterType.Magic] = new(Gait.Upright, Tumbles: true, Lift: 1),
-        [FighterType.Mechanism] = new(Gait.Heavy, Tumbles: true, Lift: -9),
-    };
+    public const string File = "art/elements.json";
 
-    public static ElementStyle Of(FighterType element) => Styles[element];
+    // The artists tune these beside the palette, so they are read from there once.
+    private static readonly Lazy<IReadOnlyDictionary<FighterType, ElementStyle>> Styles =
+        new(() => ContentFolder.Shipped.LoadJson<Dictionary<FighterType, ElementStyle>>(File));
+
+    public static ElementStyle Of(FighterType element) => Styles.Value.TryGetValue(element, out var style)
+        ? style
+        : throw new ContentException(File, element.ToString(), "the element has no style");
 
     /// <summary>The colour of an element's flashes and rings.</summary>
     public static Color ColorOf(FighterType element) => ShippedHues.Named(FighterPictures.FileName(element)).Base;
