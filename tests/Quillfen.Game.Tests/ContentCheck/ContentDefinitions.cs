@@ -1,6 +1,7 @@
 using System.Reflection;
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Localization;
+using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Purchases.Catalog;
@@ -28,10 +29,16 @@ internal sealed class ContentDefinitions(ContentFolder content)
         .ValuesOf(Documents.Files["sandbox/store.json"], "id")
         .Select(entry => entry.Value.ToString())];
 
-    public HashSet<string> RemoteKeys { get; } = [.. typeof(RemoteConfigKeys)
-        .GetFields(BindingFlags.Public | BindingFlags.Static)
-        .Where(field => field.IsLiteral)
-        .Select(field => (string)field.GetRawConstantValue()!)];
+    /// <summary>The remote values that the game reads: the flat keys, and those of each reader of its own.</summary>
+    public HashSet<string> RemoteKeys { get; } =
+    [
+        .. typeof(RemoteConfigKeys)
+            .GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(field => field.IsLiteral)
+            .Select(field => (string)field.GetRawConstantValue()!),
+        .. PurchaseChainConfigReader.Keys,
+        .. RewardedChainV63ConfigReader.Keys,
+    ];
 
     /// <summary>Every language's phrases, by the language's name.</summary>
     public IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> Phrases { get; } = Languages.All
