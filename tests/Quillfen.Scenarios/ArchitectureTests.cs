@@ -1,4 +1,5 @@
 using System.Reflection;
+using Quillfen.Engine.Assets;
 
 namespace Quillfen.Scenarios;
 
@@ -10,4 +11,38 @@ public sealed class ArchitectureTests
         Assert.All(
             Assembly.Load(project).GetReferencedAssemblies(),
             reference => Assert.StartsWith("System", reference.Name));
+
+    // The page's map of the game's folders names each feature, and only features that exist.
+    [Theory]
+    [InlineData(""), InlineData("Gameplay"), InlineData("Purchases/Stores")]
+    public void The_architecture_page_maps_the_folders_of_the_game(string folder)
+    {
+        var root = Path.GetDirectoryName(ContentFolder.Shipped.Root)!;
+        var game = Path.Combine(root, "src", "Quillfen.Game", folder);
+        var page = File.ReadAllLines(Path.Combine(root, "docs", "architecture.md"));
+
+        Assert.Equal(
+            Directory.EnumerateDirectories(game).Select(Path.GetFileName).Order(StringComparer.Ordinal),
+            MappedFolders(page, folder).Order(StringComparer.Ordinal));
+    }
+
+    // A line of the tree is "├── Name/ what it holds", indented by four columns a level.
+    private static IEnumerable<string> MappedFolders(string[] page, string parent)
+    {
+        var path = new List<string>();
+        var tree = page.SkipWhile(line => line != "src/Quillfen.Game").Skip(1).TakeWhile(line => line != "```");
+        foreach (var line in tree)
+        {
+            var branch = line.IndexOf("── ", StringComparison.Ordinal);
+            if (branch < 0)
+                continue;
+
+            var depth = (branch - 1) / 4;
+            var name = line[(branch + 3)..].Split('/', 2)[0];
+            path.RemoveRange(depth, path.Count - depth);
+            if (string.Join('/', path) == parent)
+                yield return name;
+            path.Add(name);
+        }
+    }
 }
