@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Localization;
 using Quillfen.Game.Gameplay.Fighters.Appearance;
+using Quillfen.Game.Gameplay.Fighters.Appearance.Effects;
 using Quillfen.Game.MetaUI.Legacy;
 using Quillfen.Game.Tests.Gameplay;
 using Quillfen.Game.UI.Legacy;
@@ -23,6 +24,8 @@ namespace Quillfen.Game.Tests.ContentCheck;
 /// </summary>
 public sealed class ContentCheckTests
 {
+    private static readonly string[] Recipes = ["impact", "merge", "appear", "death"];
+
     private static readonly Lazy<ContentDefinitions> Shipped = new(() => new ContentDefinitions(ContentFolder.Shipped));
 
     public static TheoryData<string> SandboxFolders => ["sandbox", .. Presets()];
@@ -32,9 +35,14 @@ public sealed class ContentCheckTests
         AssertNone(ContentReferences.Check(Shipped.Value));
 
     [Fact]
-    public void Every_element_that_a_fighter_has_has_its_manner_in_the_art() =>
+    public void Every_element_that_a_fighter_has_has_its_manner_and_its_effects_in_the_art() =>
         Assert.All(ShippedData.Fighters.Select(fighter => fighter.Type).Distinct(), element =>
-            Assert.NotNull(ElementStyle.Of(element)));
+        {
+            Assert.NotNull(ElementStyle.Of(element));
+            Assert.All(
+                [FighterEffects.Impact(element), .. Recipes.Select(recipe => EffectRecipe.Named(recipe).For(element))],
+                parts => Assert.NotEmpty(parts));
+        });
 
     [Fact]
     public void Every_phrase_that_a_screen_shows_is_in_every_language()

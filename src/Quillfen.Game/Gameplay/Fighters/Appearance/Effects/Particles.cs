@@ -62,6 +62,18 @@ internal static class Particles
         Rotation = (-30, 30),
     };
 
+    /// <summary>A fallen fighter's spirit, floating away.</summary>
+    public static ParticleSettings Spirit() => new()
+    {
+        Sprite = Sprite.Load("effects/spirit"),
+        Burst = 1,
+        Lifetime = 1.2f,
+        Speed = 1.2f,
+        Spread = 16,
+        Size = 1,
+        SizeOverLife = Spread,
+    };
+
     /// <summary>One white drawing from the effects folder, tinted, that opens to a width and fades.</summary>
     public static ParticleSettings Wave(string drawing, Color color, float width, float seconds) => new()
     {

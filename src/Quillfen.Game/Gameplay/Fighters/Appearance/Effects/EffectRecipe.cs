@@ -1,0 +1,69 @@
+using Quillfen.Engine.Assets;
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.World;
+using Quillfen.Game.Data.Static.Fighters;
+
+namespace Quillfen.Game.Gameplay.Fighters.Appearance.Effects;
+
+/// <summary>One moment of a fighter's life as the artists tune it: its height above the feet, and its parts.</summary>
+internal sealed record EffectRecipe(float Height, PartRecipe[] Parts)
+{
+    public const string File = "art/effects.json";
+
+    private static readonly Lazy<IReadOnlyDictionary<string, EffectRecipe>> Recipes =
+        new(() => ContentFolder.Shipped.LoadJson<Dictionary<string, EffectRecipe>>(File));
+
+    public static EffectRecipe Named(string name) => Recipes.Value.TryGetValue(name, out var recipe)
+        ? recipe
+        : throw new ContentException(File, name, "there is no such effect");
+
+    /// <summary>The parts for a fighter of this element, in the order they are drawn.</summary>
+    public ParticleSettings[] For(FighterType element) => [.. Parts.Select(part => part.For(element))];
+}
+
+/// <summary>One part of an effect: its kind, and what it changes of that kind's look.</summary>
+internal sealed record PartRecipe(
+    string Kind,
+    string? Drawing = null,
+    string? Colour = null,
+    int Count = 1,
+    float Width = 1,
+    float Seconds = 1,
+    float[]? Speed = null,
+    float[]? Lifetime = null,
+    float[]? Size = null,
+    float? Spread = null,
+    float? Spin = null)
+{
+    public ParticleSettings For(FighterType element)
+    {
+        var settings = Kind switch
+        {
+            "wave" => Particles.Wave(Drawing ?? "ring", ColourFor(element), Width, Seconds),
+            "motes" => Particles.Motes(element, Count),
+            "twinkles" => Particles.Twinkles(Count, ColourFor(element)),
+            "dust" => Particles.Dust(Count),
+            "spirit" => Particles.Spirit(),
+            _ => throw new ContentException(EffectRecipe.File, "kind", $"there is no kind of part \"{Kind}\""),
+        };
+        return settings with
+        {
+            Sprite = Kind == "twinkles" && Drawing is { } drawing ? Sprite.Load($"effects/{drawing}") : settings.Sprite,
+            Speed = RangeOr(Speed, settings.Speed),
+            Lifetime = RangeOr(Lifetime, settings.Lifetime),
+            Size = RangeOr(Size, settings.Size),
+            Spread = Spread ?? settings.Spread,
+            Spin = Spin is { } spin ? spin : settings.Spin,
+        };
+    }
+
+    private static FloatRange RangeOr(float[]? range, FloatRange otherwise) =>
+        range is [var least, var most] ? new FloatRange(least, most) : otherwise;
+
+    private Color ColourFor(FighterType element) => Colour switch
+    {
+        null or "white" => Color.White,
+        "element" => ElementStyle.ColorOf(element),
+        _ => Color.Parse(Colour),
+    };
+}
