@@ -1,6 +1,8 @@
 namespace Quillfen.Game.Chains.Configuration;
 
-/// <summary>How the last captured chain configuration was admitted: as configured, as handed on, and from where.</summary>
+/// <summary>
+/// How the last captured chain configuration was admitted: as configured, as handed on, and from where.
+/// </summary>
 internal sealed class ChainConfigAdmissionSnapshot(
     bool? rawEnabled,
     bool? rawHudEnabled,
@@ -26,7 +28,9 @@ internal interface IChainConfigAdmissionDiagnostics
     ChainConfigAdmissionSnapshot? Admission { get; }
 }
 
-/// <summary>Keeps the latest admission record of one chain's configuration, and reads the QA flag for its provider.</summary>
+/// <summary>
+/// Keeps the latest admission record of one chain's configuration, and reads the QA flag for its provider.
+/// </summary>
 internal sealed class ChainConfigAdmissionState(Func<bool>? isQaEnabled, Func<string?>? readSource)
 {
     public ChainConfigAdmissionSnapshot? Current { get; private set; }

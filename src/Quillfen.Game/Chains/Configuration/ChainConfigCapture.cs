@@ -6,7 +6,10 @@ namespace Quillfen.Game.Chains.Configuration;
 /// Reads a published document once per text: an unchanged text answers from the last reading, also when that reading
 /// failed, so the strict reader runs once however often the configuration is captured.
 /// </summary>
-internal sealed class ChainConfigCapture<T>(Func<string?>? source, string unavailableReason, ChainConfigCapture<T>.Reader read)
+internal sealed class ChainConfigCapture<T>(
+    Func<string?>? source,
+    string unavailableReason,
+    ChainConfigCapture<T>.Reader read)
     where T : class
 {
     public delegate bool Reader(string json, out T? config, out string? reason);

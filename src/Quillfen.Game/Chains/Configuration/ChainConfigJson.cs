@@ -4,7 +4,9 @@ using Quillfen.Game.Chains.Domain;
 
 namespace Quillfen.Game.Chains.Configuration;
 
-/// <summary>The strict reading that both chain documents share: exact types, no duplicates, nothing after the root.</summary>
+/// <summary>
+/// The strict reading that both chain documents share: exact types, no duplicates, nothing after the root.
+/// </summary>
 internal static class ChainConfigJson
 {
     public const int MaximumLength = 32_768;

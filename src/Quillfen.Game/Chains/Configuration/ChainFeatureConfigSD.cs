@@ -3,7 +3,9 @@ using Quillfen.Game.Purchases.Catalog;
 
 namespace Quillfen.Game.Chains.Configuration;
 
-/// <summary>The chain family as a designer or a remote document states it; the values equal those of the domain.</summary>
+/// <summary>
+/// The chain family as a designer or a remote document states it; the values equal those of the domain.
+/// </summary>
 internal enum ChainFeatureKind
 {
     Rewarded = ChainKind.Rewarded,
@@ -61,7 +63,9 @@ internal sealed class ChainFeatureConfigSD(
     public IReadOnlyList<ChainFeatureLotSD> GetLots() => _lots;
 }
 
-/// <summary>A newer definition staged to take over from the current one; its revision is the definition's proof.</summary>
+/// <summary>
+/// A newer definition staged to take over from the current one; its revision is the definition's proof.
+/// </summary>
 internal sealed class ChainConfigCandidateSD(string revision, ChainDefinitionSD definition)
 {
     public string Revision { get; } = revision;

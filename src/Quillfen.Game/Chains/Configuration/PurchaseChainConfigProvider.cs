@@ -14,7 +14,8 @@ internal sealed class PurchaseChainConfigProvider(Func<string?>? source) : IPurc
 
     public bool TryCapture(out PurchaseChainConfigSD? config, out string? reason)
     {
-        _capture ??= new ChainConfigCapture<PurchaseChainConfigSD>(source, "chain.purchase-config-unavailable", _reader.TryRead);
+        _capture ??= new ChainConfigCapture<PurchaseChainConfigSD>(
+            source, "chain.purchase-config-unavailable", _reader.TryRead);
         return _capture.TryCapture(out config, out reason);
     }
 }

@@ -66,7 +66,8 @@ internal sealed class PurchaseChainConfigReader
         header = default;
         if (!HasExactly(root, Keys.Count) || root.EnumerateObject().Any(member => !Keys.Contains(member.Name)))
             return false;
-        if (Flags.Any(flag => !IsBoolean(root, flag)) || !IsString(root, "purchase_chain_claim_mode", "purchase_and_free"))
+        if (Flags.Any(flag => !IsBoolean(root, flag))
+            || !IsString(root, "purchase_chain_claim_mode", "purchase_and_free"))
             return false;
         if (!TryReadInteger(root, "purchase_chain_duration_seconds", out var duration) || duration < 1)
             return false;
@@ -153,7 +154,10 @@ internal sealed class PurchaseChainConfigReader
     private static bool IsNullOrString(JsonElement item, string name) =>
         item.TryGetProperty(name, out var member) && member.ValueKind is JsonValueKind.Null or JsonValueKind.String;
 
-    private static bool TryReadRewards(JsonElement item, Dictionary<RewardType, long> totals, out List<PurchaseReward> rewards)
+    private static bool TryReadRewards(
+        JsonElement item,
+        Dictionary<RewardType, long> totals,
+        out List<PurchaseReward> rewards)
     {
         rewards = [];
         if (!item.TryGetProperty("rewards", out var array) || array.ValueKind != JsonValueKind.Array)

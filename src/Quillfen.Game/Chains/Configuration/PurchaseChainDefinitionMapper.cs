@@ -2,7 +2,9 @@ using Quillfen.Game.Chains.Domain;
 
 namespace Quillfen.Game.Chains.Configuration;
 
-/// <summary>Turns the purchase chain's configuration into a remote-configured definition of the given identity.</summary>
+/// <summary>
+/// Turns the purchase chain's configuration into a remote-configured definition of the given identity.
+/// </summary>
 internal sealed class PurchaseChainDefinitionMapper
 {
     private const string Invalid = "invalid_purchase_config";

@@ -16,7 +16,10 @@ internal sealed class PurchaseChainProductBindings(IReadOnlyDictionary<string, s
     }
 
     /// <summary>The lot's product only when it is one of the products the store has registered.</summary>
-    public bool TryGetRegisteredProductId(string? lotId, IReadOnlyList<string>? registeredProductIds, out string? productId)
+    public bool TryGetRegisteredProductId(
+        string? lotId,
+        IReadOnlyList<string>? registeredProductIds,
+        out string? productId)
     {
         productId = null;
         if (registeredProductIds is null || !TryGetProductId(lotId, out var bound))

@@ -12,7 +12,9 @@ internal static class RewardedChainV63ConfigGuard
         out RewardedChainV63ConfigSD? config)
     {
         config = null;
-        if (!RewardedChainRcContent.MatchesDefinition(definition) && !RewardedChainV63Content.MatchesDefinition(definition))
+        var isGoverned = RewardedChainRcContent.MatchesDefinition(definition)
+            || RewardedChainV63Content.MatchesDefinition(definition);
+        if (!isGoverned)
             return true;
         if (provider is null || !provider.TryCapture(out config, out _) || !config!.IsEnabled)
             return false;

@@ -5,7 +5,9 @@ using static Quillfen.Game.Chains.Configuration.ChainConfigJson;
 
 namespace Quillfen.Game.Chains.Configuration;
 
-/// <summary>The strict reader of the rewarded chain's document: fourteen members, an optional repeat delay, twenty steps.</summary>
+/// <summary>
+/// The strict reader of the rewarded chain's document: fourteen members, an optional repeat delay, twenty steps.
+/// </summary>
 internal sealed class RewardedChainV63ConfigReader
 {
     private const string Invalid = "chain.v63-config-invalid";

@@ -78,7 +78,10 @@ internal sealed class RewardedChainV63ConfigSD
         IsAutoOpenEnabled,
         PathPreset);
 
-    public bool TryCreateDefinition(string chainId, string version, [NotNullWhen(true)] out ChainDefinitionSD? definition) =>
+    public bool TryCreateDefinition(
+        string chainId,
+        string version,
+        [NotNullWhen(true)] out ChainDefinitionSD? definition) =>
         RewardedChainRcContent.TryCreateDefinition(
             chainId,
             version,

@@ -21,7 +21,9 @@ internal sealed class RewardedChainContentPolicy(bool isV63)
         (definition is { RewardedRepeatDelayTicks: 0 } && RewardedChainV63Content.MatchesDefinition(definition))
         || RewardedChainRcContent.MatchesDefinition(definition);
 
-    public static bool TryResolve(ChainDefinitionSD? definition, [NotNullWhen(true)] out RewardedChainContentPolicy? policy)
+    public static bool TryResolve(
+        ChainDefinitionSD? definition,
+        [NotNullWhen(true)] out RewardedChainContentPolicy? policy)
     {
         var isSupported = IsSupportedRewarded(definition);
         policy = isSupported || RewardedChainV33Content.MatchesDefinition(definition)
@@ -39,7 +41,8 @@ internal sealed class RewardedChainContentPolicy(bool isV63)
         return request!.Kind switch
         {
             ChainPurchaseKind.RewardedRemainder => policy.RemainderPrice,
-            ChainPurchaseKind.CurrentLot when !policy.IsV63 => RewardedChainV33Content.ReadApprovedPrice(definition!, request),
+            ChainPurchaseKind.CurrentLot when !policy.IsV63 =>
+                RewardedChainV33Content.ReadApprovedPrice(definition!, request),
             _ => null,
         };
     }

@@ -3,7 +3,9 @@ using Quillfen.Game.Chains.Domain;
 
 namespace Quillfen.Game.Chains.Content;
 
-/// <summary>The rewarded chain as remote configuration shapes it: twenty ads whose amounts and timings it sets.</summary>
+/// <summary>
+/// The rewarded chain as remote configuration shapes it: twenty ads whose amounts and timings it sets.
+/// </summary>
 internal static class RewardedChainRcContent
 {
     public const int LotCount = 20;

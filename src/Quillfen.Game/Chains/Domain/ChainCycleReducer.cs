@@ -27,7 +27,8 @@ internal sealed class ChainCycleReducer(ChainKind kind, int contractVersion)
             cycle.CycleIndex,
             time.UtcTicks,
             time.UtcTicks + delay);
-        return Copy(state, scheduled, state.Cursor, state.OccurrenceId, state.DeadlineUtcTicks, true, state.NextRewardedUtcTicks);
+        var (cursor, deadline, nextRewarded) = (state.Cursor, state.DeadlineUtcTicks, state.NextRewardedUtcTicks);
+        return Copy(state, scheduled, cursor, state.OccurrenceId, deadline, true, nextRewarded);
     }
 
     public ChainReduction Advance(ChainDefinitionSD definition, ChainStateSnapshot state, ChainTimeSample time)

@@ -48,7 +48,9 @@ internal sealed class ChainDefinitionSD
     public bool IsRepeatEnabled { get; }
     public string? RemainderProductId { get; }
 
-    /// <summary>The lots in claiming order. A null element never passes validation but is kept, and hashed, as given.</summary>
+    /// <summary>
+    /// The lots in claiming order. A null element never passes validation but is kept, and hashed, as given.
+    /// </summary>
     public IReadOnlyList<ChainLotSD> Lots { get; }
 
     public string ContentProof { get; }

@@ -23,7 +23,9 @@ internal sealed partial class ChainDefinitionValidator
         if (state.NextRewardedUtcTicks < 0 || state.NextRewardedUtcTicks > ChainTicks.MaximumDate)
             return false;
 
-        return IsCooldownValid(definition, state) && IsCycleValid(definition, state) && IsPendingValid(definition, state);
+        return IsCooldownValid(definition, state)
+            && IsCycleValid(definition, state)
+            && IsPendingValid(definition, state);
     }
 
     private static bool IsCooldownValid(ChainDefinitionSD definition, ChainStateSnapshot state)
@@ -102,7 +104,8 @@ internal sealed partial class ChainDefinitionValidator
             return false;
         if (state.Pending is not { } pending)
             return true;
-        if (pending.Payload is not { } payload || payload.QuoteId != pending.OperationId || payload.Kind != pending.Kind)
+        var payload = pending.Payload;
+        if (payload is null || payload.QuoteId != pending.OperationId || payload.Kind != pending.Kind)
             return false;
 
         var hasTerms = payload.OperationTerms is not null;

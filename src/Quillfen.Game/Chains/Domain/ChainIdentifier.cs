@@ -1,6 +1,8 @@
 namespace Quillfen.Game.Chains.Domain;
 
-/// <summary>The rule that store and product identifiers of chains follow, and the blank test of every chain text.</summary>
+/// <summary>
+/// The rule that store and product identifiers of chains follow, and the blank test of every chain text.
+/// </summary>
 internal static class ChainIdentifier
 {
     public const int MaximumLength = 160;

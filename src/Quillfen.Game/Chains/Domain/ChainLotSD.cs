@@ -10,7 +10,9 @@ internal sealed class ChainLotSD(
     public string LotId { get; } = lotId;
     public ChainLotKind Kind { get; } = kind;
 
-    /// <summary>The store product of a paid lot; null for free and rewarded lots and for every lot of contract 4.</summary>
+    /// <summary>
+    /// The store product of a paid lot; null for free and rewarded lots and for every lot of contract 4.
+    /// </summary>
     public string? ProductId { get; } = productId;
 
     public IReadOnlyList<ChainRewardAmount> Rewards { get; } = ChainLists.Copy(rewards);

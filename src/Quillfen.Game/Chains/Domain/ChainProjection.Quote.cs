@@ -109,7 +109,8 @@ internal sealed partial class ChainProjection
         if (state.Pending is not null)
             return false;
         reason = "invalid_operation";
-        return !ChainIdentifier.IsBlank(quoteId) && !state.HandledOperationIds.Contains(quoteId, StringComparer.Ordinal);
+        return !ChainIdentifier.IsBlank(quoteId)
+            && !state.HandledOperationIds.Contains(quoteId, StringComparer.Ordinal);
     }
 
     private static bool AreTermsAllowed(

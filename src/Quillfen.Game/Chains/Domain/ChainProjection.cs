@@ -33,7 +33,10 @@ internal sealed partial class ChainProjection
             cooldown);
     }
 
-    private static (bool IsClosed, string Reason) ReadAdmission(ChainStateSnapshot state, int count, ChainTimeSample time)
+    private static (bool IsClosed, string Reason) ReadAdmission(
+        ChainStateSnapshot state,
+        int count,
+        ChainTimeSample time)
     {
         if (state.IsAdmissionClosed || state.Cursor == count)
             return (true, PendingOr(state, "admission_closed"));

@@ -46,7 +46,9 @@ internal sealed class ChainProofWriter
         _buffer.Write(bytes);
     }
 
-    /// <summary>A price in its shortest invariant form: 2.990 and 2.99 write the same text, 0.00001 writes 1E-05.</summary>
+    /// <summary>
+    /// A price in its shortest invariant form: 2.990 and 2.99 write the same text, 0.00001 writes 1E-05.
+    /// </summary>
     public void Write(decimal price) => Write(price.ToString("G29", CultureInfo.InvariantCulture));
 
     public void WriteRewards(IReadOnlyList<ChainRewardAmount> rewards)
@@ -69,7 +71,8 @@ internal sealed class ChainProofWriter
     public byte[] ToArray() => _buffer.ToArray();
 
     /// <summary>The SHA-256 of everything written, as 64 lower-case hexadecimal digits.</summary>
-    public string Hash() => Convert.ToHexStringLower(SHA256.HashData(_buffer.GetBuffer().AsSpan(0, (int)_buffer.Length)));
+    public string Hash() =>
+        Convert.ToHexStringLower(SHA256.HashData(_buffer.GetBuffer().AsSpan(0, (int)_buffer.Length)));
 
     private void WriteLength(uint length)
     {

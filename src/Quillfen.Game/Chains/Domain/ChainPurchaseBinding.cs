@@ -27,5 +27,6 @@ internal sealed class ChainPurchaseBinding(
         && Price > 0
         && IsCurrencyCode(Currency);
 
-    public static bool IsCurrencyCode(string? code) => code is { Length: 3 } && code.All(letter => letter is >= 'A' and <= 'Z');
+    public static bool IsCurrencyCode(string? code) =>
+        code is { Length: 3 } && code.All(letter => letter is >= 'A' and <= 'Z');
 }

@@ -2,7 +2,9 @@ namespace Quillfen.Game.Chains.Domain;
 
 internal sealed partial class ChainReducer
 {
-    /// <summary>Authorize, retire or fulfil the pending operation that the input addresses by its payload proof.</summary>
+    /// <summary>
+    /// Authorize, retire or fulfil the pending operation that the input addresses by its payload proof.
+    /// </summary>
     private static ChainReduction Settle(
         ChainDefinitionSD definition,
         ChainStateSnapshot state,
@@ -57,7 +59,9 @@ internal sealed partial class ChainReducer
             nextRewarded = Math.Max(nextRewarded, time.UtcTicks + cooldown);
         }
 
-        var operationState = state.OperationState is not null && isRewarded ? new ChainOperationState(1, cooldown) : null;
+        var operationState = state.OperationState is not null && isRewarded
+            ? new ChainOperationState(1, cooldown)
+            : null;
         var cycle = cursor == count ? CompletedCycle(definition, state, time) : null;
         return Change(
             state,
@@ -92,7 +96,11 @@ internal sealed partial class ChainReducer
         return new ChainRewardedCycleState(cycle.RootOccurrenceId, cycle.CycleIndex, completed, next);
     }
 
-    private static bool IsUsable(ChainDefinitionSD definition, ChainStateSnapshot state, ChainTimeSample time, long span) =>
+    private static bool IsUsable(
+        ChainDefinitionSD definition,
+        ChainStateSnapshot state,
+        ChainTimeSample time,
+        long span) =>
         time.IsQualified
         && time.UtcTicks >= 1
         && time.UtcTicks >= state.DeadlineUtcTicks - definition.DurationTicks

@@ -24,7 +24,9 @@ internal sealed partial class ChainReducer
             return false;
 
         var repeats = definition.ContractVersion == ChainDefinitionSD.RemoteConfigContractVersion
-            || (definition.ContractVersion == 4 ? definition.PurchaseRepeatDelayTicks : definition.RewardedRepeatDelayTicks) > 0;
+            || (definition.ContractVersion == 4
+                ? definition.PurchaseRepeatDelayTicks
+                : definition.RewardedRepeatDelayTicks) > 0;
         state = new ChainStateSnapshot(
             definition.ChainId,
             occurrenceId,
@@ -115,7 +117,9 @@ internal sealed partial class ChainReducer
         return Change(state, state.Cursor, false, pending, handled, "", operationState: operationState);
     }
 
-    /// <summary>Builds the next state: identity and deadline kept, generation one higher, cycle and terms never removed.</summary>
+    /// <summary>
+    /// Builds the next state: identity and deadline kept, generation one higher, cycle and terms never removed.
+    /// </summary>
     private static ChainReduction Change(
         ChainStateSnapshot state,
         int cursor,

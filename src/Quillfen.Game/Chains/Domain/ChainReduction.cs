@@ -1,6 +1,8 @@
 namespace Quillfen.Game.Chains.Domain;
 
-/// <summary>The result of one reducer step: a new state, or the unchanged one with the reason nothing changed.</summary>
+/// <summary>
+/// The result of one reducer step: a new state, or the unchanged one with the reason nothing changed.
+/// </summary>
 internal sealed class ChainReduction(ChainStateSnapshot nextState, bool isChanged, string reason)
 {
     public ChainStateSnapshot NextState { get; } = nextState;

@@ -17,7 +17,9 @@ internal sealed class ChainRewardedCycleState(
 
     public long NextCycleUtcTicks { get; } = nextCycleUtcTicks;
 
-    /// <summary>The occurrence id of cycle n: the root itself for cycle 0, else length-prefixed so that no two collide.</summary>
+    /// <summary>
+    /// The occurrence id of cycle n: the root itself for cycle 0, else length-prefixed so that no two collide.
+    /// </summary>
     public static string? GetOccurrenceId(string? rootOccurrenceId, long cycleIndex)
     {
         if (ChainIdentifier.IsBlank(rootOccurrenceId) || cycleIndex < 0)

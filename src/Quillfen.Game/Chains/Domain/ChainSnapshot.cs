@@ -28,7 +28,8 @@ internal sealed class ChainSnapshot(
     public int TotalCount { get; } = totalCount;
 
     /// <summary>The next lots from the cursor on, at most five.</summary>
-    public IReadOnlyList<ChainLotSD> Upcoming { get; } = ChainLists.Copy(upcoming ?? throw new ArgumentNullException(nameof(upcoming)));
+    public IReadOnlyList<ChainLotSD> Upcoming { get; } =
+        ChainLists.Copy(upcoming ?? throw new ArgumentNullException(nameof(upcoming)));
 
     public IReadOnlyList<ChainRewardAmount> RemainingRewards { get; } =
         ChainLists.Copy(remainingRewards ?? throw new ArgumentNullException(nameof(remainingRewards)));

@@ -37,6 +37,8 @@ internal sealed class ChainStateSnapshot(
     public bool IsAdmissionClosed { get; } = isAdmissionClosed;
     public ChainPendingOperation? Pending { get; } = pending;
 
-    /// <summary>Every operation id ever prepared in this chain, carried into later cycles: none is accepted twice.</summary>
+    /// <summary>
+    /// Every operation id ever prepared in this chain, carried into later cycles: none is accepted twice.
+    /// </summary>
     public IReadOnlyList<string> HandledOperationIds { get; } = ChainLists.Copy(handledOperationIds);
 }

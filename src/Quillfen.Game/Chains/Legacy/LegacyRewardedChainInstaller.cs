@@ -15,7 +15,9 @@ using Quillfen.Game.Shell.Loading;
 
 namespace Quillfen.Game.Chains.Legacy;
 
-/// <summary>Binds the rewarded chain that remote configuration drives, the owner of the chain read and command contracts.</summary>
+/// <summary>
+/// Binds the rewarded chain that remote configuration drives, the owner of the chain read and command contracts.
+/// </summary>
 internal sealed class LegacyRewardedChainInstaller : IInstaller
 {
     private const int ReadinessOrder = -10020;

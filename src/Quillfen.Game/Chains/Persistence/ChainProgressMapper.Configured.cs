@@ -255,7 +255,9 @@ internal sealed partial class ChainProgressMapper
             ContentProof = definition.ContentProof,
         };
 
-    /// <summary>Seals an element by its own compact text, so any change that is not a reordering breaks the seal.</summary>
+    /// <summary>
+    /// Seals an element by its own compact text, so any change that is not a reordering breaks the seal.
+    /// </summary>
     private static string ComputeConfigurationProof(ChainConfiguredOccurrencePD element)
     {
         var unsealed = new ChainConfiguredOccurrencePD

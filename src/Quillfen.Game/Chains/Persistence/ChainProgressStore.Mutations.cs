@@ -22,7 +22,9 @@ internal sealed partial class ChainProgressStore
         && _json == mutation.AfterJson
         && _ownedIsInitialized;
 
-    /// <summary>Puts the new branch into the progress; reads keep answering the committed state until publication.</summary>
+    /// <summary>
+    /// Puts the new branch into the progress; reads keep answering the committed state until publication.
+    /// </summary>
     internal void Apply(ChainProgressMutation mutation)
     {
         if (!mutation.CanApply)

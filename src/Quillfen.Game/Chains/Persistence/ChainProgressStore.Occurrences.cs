@@ -33,7 +33,9 @@ internal sealed partial class ChainProgressStore
         return RunTransaction(Replace(definition.ChainId, new ChainProgressRecord(definition, state)), state, out reason);
     }
 
-    /// <summary>Replaces an untouched rewarded seed by a new definition, restarting the occurrence at its start time.</summary>
+    /// <summary>
+    /// Replaces an untouched rewarded seed by a new definition, restarting the occurrence at its start time.
+    /// </summary>
     internal bool TryRebaseEmptyRewardedSeed(ChainDefinitionSD? definition, out string? reason)
     {
         reason = "chain.legacy-seed-rebase-unavailable";

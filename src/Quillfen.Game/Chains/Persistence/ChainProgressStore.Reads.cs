@@ -87,7 +87,9 @@ internal sealed partial class ChainProgressStore
         return _records.Any(record => record.RetiredClaims.Any(retired => IsSameClaim(retired, identity)));
     }
 
-    /// <summary>Two claims are one when their committed proofs are; an invalid identity is the same as nothing.</summary>
+    /// <summary>
+    /// Two claims are one when their committed proofs are; an invalid identity is the same as nothing.
+    /// </summary>
     internal static bool IsSameClaim(RewardClaimIdentity? left, RewardClaimIdentity? right)
     {
         var a = TryCommittedProof(left);
@@ -186,7 +188,9 @@ internal sealed partial class ChainProgressStore
         string? commandId) =>
         IsCurrent && Find(chainId) is { } record && IsFreeClaimMatch(record, chainId, occurrenceId, lotId, expectedGeneration, commandId);
 
-    /// <summary>Finds the store's own pending change that a repeated free claim began, so the repeat finishes it.</summary>
+    /// <summary>
+    /// Finds the store's own pending change that a repeated free claim began, so the repeat finishes it.
+    /// </summary>
     internal bool TryGetRetainedFreePreparation(
         string? chainId,
         string? occurrenceId,

@@ -109,7 +109,9 @@ internal sealed partial class ChainProgressStore
         out string? reason) =>
         TryRemoveRetainedSettlement(expected, retired, grantsReward: false, out mutation, out reason);
 
-    /// <summary>Drops a finished purchase occurrence once its purchase is granted or retired; only the list changes.</summary>
+    /// <summary>
+    /// Drops a finished purchase occurrence once its purchase is granted or retired; only the list changes.
+    /// </summary>
     private bool TryRemoveRetainedSettlement(
         ChainStateSnapshot? expected,
         ChainStateSnapshot? fulfilled,

@@ -35,7 +35,9 @@ internal sealed partial class ChainProgressStore(
 
     public event Action<ChainCommittedTransition>? OnTransitionCommitted;
 
-    /// <summary>The store still owns the live progress and the very branch object and text it last wrote or read.</summary>
+    /// <summary>
+    /// The store still owns the live progress and the very branch object and text it last wrote or read.
+    /// </summary>
     public bool IsCurrent =>
         _isInitialized
         && _failure is null

@@ -186,7 +186,9 @@ internal sealed partial class ChainFeatureService
         return claim;
     }
 
-    /// <summary>The claim is the pending operation of the first chain that holds it, with the same payload proof.</summary>
+    /// <summary>
+    /// The claim is the pending operation of the first chain that holds it, with the same payload proof.
+    /// </summary>
     internal bool IsClaimCurrent(RewardClaimIdentity? identity, out ChainDefinitionSD? definition, out ChainStateSnapshot? state)
     {
         definition = null;

@@ -54,7 +54,9 @@ internal sealed partial class ChainFeatureService : IChainCommandService
     {
     }
 
-    /// <summary>How a free claim that was not admitted stands: held by a pending checkpoint, unknown, or refused.</summary>
+    /// <summary>
+    /// How a free claim that was not admitted stands: held by a pending checkpoint, unknown, or refused.
+    /// </summary>
     private ChainFreeClaimDisposition ObserveRetainedClaim(ChainActionRequest? request)
     {
         if (request is null)

@@ -104,7 +104,9 @@ internal sealed partial class ChainFeatureService
     private static string RootOf(ChainStateSnapshot state) =>
         state.Cycle?.RootOccurrenceId is { Length: > 0 } root ? root : state.OccurrenceId;
 
-    /// <summary>The published purchase configuration still maps to the definition this chain runs, or will run next.</summary>
+    /// <summary>
+    /// The published purchase configuration still maps to the definition this chain runs, or will run next.
+    /// </summary>
     private bool IsPurchaseConfigCurrent(ChainDefinitionSD definition, bool isConfigured)
     {
         if (_purchaseConfig is null || !_purchaseConfig.TryCapture(out var config, out _) || config is not { IsEnabled: true })

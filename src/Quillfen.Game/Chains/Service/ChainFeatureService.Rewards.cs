@@ -24,7 +24,9 @@ internal sealed partial class ChainFeatureService
             && time.UtcTicks >= state.NextRewardedUtcTicks;
     }
 
-    /// <summary>An ad claim may be retired only while its ad has not paid out and its operation is not still running.</summary>
+    /// <summary>
+    /// An ad claim may be retired only while its ad has not paid out and its operation is not still running.
+    /// </summary>
     internal bool CanRetireClaim(RewardClaimIdentity? identity)
     {
         if (identity?.Source != RewardClaimSource.AdLocalSession
@@ -63,7 +65,9 @@ internal sealed partial class ChainFeatureService
         && stored.CheckpointProof == authorization.CheckpointProof
         && stored.Matches(identity);
 
-    /// <summary>Authorizes and fulfils the claim's lot and stages its rewards in one mutation, committed elsewhere.</summary>
+    /// <summary>
+    /// Authorizes and fulfils the claim's lot and stages its rewards in one mutation, committed elsewhere.
+    /// </summary>
     internal bool TryPrepareReward(
         RewardClaimIdentity? identity,
         RewardClaimLocalAuthorization? authorization,

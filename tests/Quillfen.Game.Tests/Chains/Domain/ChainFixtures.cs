@@ -18,7 +18,9 @@ internal static class ChainFixtures
     public static ChainLotSD Lot(string id, ChainLotKind kind, int amount = 5, string key = "soft", string? product = null) =>
         new(id, kind, [new ChainRewardAmount(key, amount)], product);
 
-    /// <summary>A contract-2 rewarded chain of 15 lots, with an optional cooldown, or contract 3 with a repeat delay.</summary>
+    /// <summary>
+    /// A contract-2 rewarded chain of 15 lots, with an optional cooldown, or contract 3 with a repeat delay.
+    /// </summary>
     public static ChainDefinitionSD Rewarded(long cooldown = 0, long repeatDelay = 0, int lots = 15) =>
         new(
             "rewarded-chain",

@@ -9,7 +9,9 @@ using static Quillfen.Game.Tests.Chains.Domain.ChainFixtures;
 
 namespace Quillfen.Game.Tests.Chains.Persistence;
 
-/// <summary>A legacy chain runtime over a fresh progress whose checkpoints stay pending for a set number of polls.</summary>
+/// <summary>
+/// A legacy chain runtime over a fresh progress whose checkpoints stay pending for a set number of polls.
+/// </summary>
 internal sealed class ChainStoreHarness
 {
     public ChainStoreHarness(int pendingPolls = 0)
@@ -40,7 +42,9 @@ internal sealed class ChainStoreHarness
         throw new InvalidOperationException("The chain was never seeded.");
     }
 
-    /// <summary>Reduces one input and commits it through the store's own transaction, polling until it is on disk.</summary>
+    /// <summary>
+    /// Reduces one input and commits it through the store's own transaction, polling until it is on disk.
+    /// </summary>
     public ChainStateSnapshot Commit(ChainDefinitionSD definition, ChainStateSnapshot state, ChainInput input, ChainTimeSample time)
     {
         var next = new ChainReducer().Reduce(definition, state, input, time).NextState;

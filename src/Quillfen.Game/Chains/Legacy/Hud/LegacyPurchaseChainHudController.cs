@@ -146,7 +146,9 @@ internal sealed class LegacyPurchaseChainHudController(
         return new PurchaseChainHudSnapshot(true, true, true, remainingMilliseconds, null, isRewardReady, isRepeatScheduled);
     }
 
-    /// <summary>The published configuration still maps for the stored chain; the answer is kept per object and version.</summary>
+    /// <summary>
+    /// The published configuration still maps for the stored chain; the answer is kept per object and version.
+    /// </summary>
     private bool FitsContent(PurchaseChainConfigSD published, ChainDefinitionSD definition)
     {
         if (!ReferenceEquals(published, _validatedConfig) || definition.ConfigVersion != _validatedVersion)

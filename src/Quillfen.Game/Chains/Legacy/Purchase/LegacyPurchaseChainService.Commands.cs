@@ -85,7 +85,9 @@ internal sealed partial class LegacyPurchaseChainService
         return true;
     }
 
-    /// <summary>Stages the published definition as the next cycle's; the running occurrence never changes here.</summary>
+    /// <summary>
+    /// Stages the published definition as the next cycle's; the running occurrence never changes here.
+    /// </summary>
     private bool TryStageLatestConfig(out string? reason)
     {
         reason = "chain.purchase-config-unavailable";

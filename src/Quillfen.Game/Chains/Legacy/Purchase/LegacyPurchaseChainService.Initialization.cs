@@ -38,7 +38,9 @@ internal sealed partial class LegacyPurchaseChainService
 
     private Data.Progress.PlayerProgress? ProgressRoot() => _runtime.LiveProgress;
 
-    /// <summary>A chain already stored is taken as it is; a new one waits for gameplay and a published configuration.</summary>
+    /// <summary>
+    /// A chain already stored is taken as it is; a new one waits for gameplay and a published configuration.
+    /// </summary>
     private bool TryChooseDefinition(
         Data.Progress.PlayerProgress root,
         out ChainDefinitionSD? definition,

@@ -79,7 +79,9 @@ internal sealed partial class LegacyPurchaseChainService(
         return IsCurrent && chainId == PurchaseChainId && _runtime.Store.TryRead(chainId, out definition, out _, out reason);
     }
 
-    /// <summary>The published configuration mapped into this chain's identity; each captured object is mapped once.</summary>
+    /// <summary>
+    /// The published configuration mapped into this chain's identity; each captured object is mapped once.
+    /// </summary>
     private bool TryReadPublishedConfig([NotNullWhen(true)] out PurchaseChainConfigSD? published, out bool isCurrent)
     {
         published = null;

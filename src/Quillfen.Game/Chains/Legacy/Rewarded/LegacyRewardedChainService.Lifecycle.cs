@@ -37,7 +37,9 @@ internal sealed partial class LegacyRewardedChainService
         return true;
     }
 
-    /// <summary>An existing chain goes on under its stored definition; newer content reaches it only as a candidate.</summary>
+    /// <summary>
+    /// An existing chain goes on under its stored definition; newer content reaches it only as a candidate.
+    /// </summary>
     private bool TryChooseDefinition(
         Data.Progress.PlayerProgress root,
         out ChainDefinitionSD? definition,
@@ -107,7 +109,9 @@ internal sealed partial class LegacyRewardedChainService
         return _store.TryRefreshRewardedCycle(chainId, CaptureTime(), out reason);
     }
 
-    /// <summary>Stages newly published content as the next cycle's; the running occurrence never changes here.</summary>
+    /// <summary>
+    /// Stages newly published content as the next cycle's; the running occurrence never changes here.
+    /// </summary>
     private bool TryStagePublishedConfig(out string? reason)
     {
         reason = "chain.config-not-ready";

@@ -25,7 +25,9 @@ internal sealed partial class LegacyChainCheckpointProfile
         return true;
     }
 
-    /// <summary>Begins, polls or retries the checkpoint; true once it is on disk while its first guard still holds.</summary>
+    /// <summary>
+    /// Begins, polls or retries the checkpoint; true once it is on disk while its first guard still holds.
+    /// </summary>
     public bool TryConfirmCheckpoint(Func<bool>? ownerGuard, out string? reason)
     {
         reason = _failure ?? Unavailable;
@@ -99,7 +101,9 @@ internal sealed partial class LegacyChainCheckpointProfile
         return true;
     }
 
-    /// <summary>A synchronous save writes whatever the progress holds now, so it must not have moved since the first try.</summary>
+    /// <summary>
+    /// A synchronous save writes whatever the progress holds now, so it must not have moved since the first try.
+    /// </summary>
     private bool IsImageUnchanged()
     {
         var image = JsonSerializer.Serialize(_root, ImageOptions);

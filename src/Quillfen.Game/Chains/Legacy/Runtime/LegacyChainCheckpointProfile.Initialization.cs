@@ -12,7 +12,9 @@ internal sealed partial class LegacyChainCheckpointProfile
     private const string NotReady = "chain.legacy-profile-not-ready";
     private const string PreserveExisting = "chain.legacy-preserve-existing-envelope";
 
-    /// <summary>Creates or adopts the legacy profile and makes sure the chain of the definition has an occurrence.</summary>
+    /// <summary>
+    /// Creates or adopts the legacy profile and makes sure the chain of the definition has an occurrence.
+    /// </summary>
     public bool TryInitialize(PlayerProgress? root, ChainDefinitionSD? definition, ChainTimeSample time, out string? reason)
     {
         reason = _failure ?? NotReady;
@@ -149,7 +151,9 @@ internal sealed partial class LegacyChainCheckpointProfile
         return true;
     }
 
-    /// <summary>Gives the chain its first occurrence, or rebases an untouched rewarded seed; null when nothing changes.</summary>
+    /// <summary>
+    /// Gives the chain its first occurrence, or rebases an untouched rewarded seed; null when nothing changes.
+    /// </summary>
     private bool TrySeed(
         ChainDefinitionSD definition,
         string epoch,

@@ -4,7 +4,9 @@ using Quillfen.Game.Data.Progress.Envelopes;
 
 namespace Quillfen.Game.Chains.Legacy.Runtime;
 
-/// <summary>The legacy profile epoch and occurrence ids, and the reading of the epoch a stored chain branch carries.</summary>
+/// <summary>
+/// The legacy profile epoch and occurrence ids, and the reading of the epoch a stored chain branch carries.
+/// </summary>
 internal static class LegacyChainProfileEpoch
 {
     public const string Prefix = "legacy-chain-";

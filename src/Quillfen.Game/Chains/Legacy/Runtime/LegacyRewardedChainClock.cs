@@ -40,7 +40,9 @@ internal sealed class LegacyRewardedChainClock(INetworkTimeService? network, Fun
             : new LiveOpsClockSnapshot(Source, reading, milliseconds, LiveOpsClockQuality.Qualified, milliseconds - _sampleMilliseconds, 0);
     }
 
-    /// <summary>The trusted UTC milliseconds now, or none; what <see cref="Capture"/> reports, without making a snapshot.</summary>
+    /// <summary>
+    /// The trusted UTC milliseconds now, or none; what <see cref="Capture"/> reports, without making a snapshot.
+    /// </summary>
     public long? ReadUtcMilliseconds() => Peek().UtcMilliseconds;
 
     /// <summary>The monotonic reading and the trusted UTC milliseconds, without making a snapshot.</summary>
