@@ -28,7 +28,8 @@ internal sealed partial class LegacyOfferReleasePolicy
 
         context.TryGetProduct(OfferProductIds.WelcomeStart, out var start);
         context.TryGetProduct(OfferProductIds.WelcomeLastChance, out var lastChance);
-        if (requiresOwnershipProof && start is not { IsOwnershipKnown: true } | lastChance is not { IsOwnershipKnown: true })
+        var isOwnershipKnown = start is { IsOwnershipKnown: true } && lastChance is { IsOwnershipKnown: true };
+        if (requiresOwnershipProof && !isOwnershipKnown)
             return OfferEligibility.Unknown("welcome_family_ownership_unknown");
         if (start is { IsOwned: true } || lastChance is { IsOwned: true })
             return OfferEligibility.Ineligible("already_owned");
