@@ -1,0 +1,85 @@
+using Quillfen.Engine.Graphics;
+
+namespace Quillfen.Game.Chains.Windows.Themes;
+
+/// <summary>
+/// One look of the rewarded chain: a ground picture, a button emblem and fourteen colours. A new record carries the
+/// "halloween" palette, which every other theme is measured against.
+/// </summary>
+internal sealed class RewardedChainVisualThemeSD
+{
+    public const string HalloweenId = "halloween";
+    public const string ForestId = "forest";
+    public const int MaximumIdLength = 64;
+
+    private const string Invalid = "chain.visual-theme-invalid";
+
+    public string ThemeId { get; init; } = HalloweenId;
+
+    public Sprite? GroundTexture { get; init; }
+
+    public Sprite? HudEmblem { get; init; }
+
+    /// <summary>Draws the button's emblem from the built-in pumpkin instead of a sprite; only "halloween" may.</summary>
+    public bool UseNativeHalloweenEmblem { get; init; } = true;
+
+    public bool UsesStableTimerColors { get; init; }
+
+    public Color Panel { get; init; } = Color.FromBytes(154, 94, 163);
+
+    public Color Header { get; init; } = Color.FromBytes(73, 30, 88);
+
+    public Color Progress { get; init; } = Color.FromBytes(53, 23, 68);
+
+    public Color Footer { get; init; } = Color.FromBytes(68, 34, 82);
+
+    public Color Card { get; init; } = Color.FromBytes(59, 27, 74);
+
+    public Color Island { get; init; } = Color.FromBytes(150, 82, 173);
+
+    public Color RoadFuture { get; init; } = Color.FromBytes(107, 64, 123);
+
+    public Color RoadPassed { get; init; } = Color.FromBytes(188, 100, 62);
+
+    public Color RoadFutureCenter { get; init; } = Color.FromBytes(168, 109, 166, 128);
+
+    public Color RoadPassedCenter { get; init; } = Color.FromBytes(255, 195, 108);
+
+    public Color Timer { get; init; } = Color.FromBytes(255, 211, 160);
+
+    public Color Marker { get; init; } = Color.FromBytes(174, 119, 176);
+
+    public Color TextBody { get; init; } = Color.FromBytes(255, 241, 216);
+
+    public Color MutedText { get; init; } = Color.FromBytes(209, 187, 212);
+
+    /// <summary>The colours in the record's order.</summary>
+    public IEnumerable<Color> Palette =>
+    [
+        Panel, Header, Progress, Footer, Card, Island, RoadFuture, RoadPassed, RoadFutureCenter, RoadPassedCenter,
+        Timer, Marker, TextBody, MutedText,
+    ];
+
+    public static bool IsFinite(float value) => float.IsFinite(value);
+
+    public bool TryValidate(out string? reason)
+    {
+        reason = HasValidId && GroundTexture is not null && HasValidEmblem && Palette.All(IsFinite) ? null : Invalid;
+        return reason is null;
+    }
+
+    /// <summary>What a designer is told when the theme cannot ship.</summary>
+    public string? Describe() => TryValidate(out var reason)
+        ? null
+        : $"Тема '{ThemeId}' не готова: {reason}. Нужны идентификатор, ground texture, допустимая эмблема и конечная палитра.";
+
+    private bool HasValidId =>
+        !string.IsNullOrWhiteSpace(ThemeId) && ThemeId.Length <= MaximumIdLength && ThemeId == ThemeId.Trim();
+
+    private bool HasValidEmblem => ThemeId == HalloweenId
+        ? UseNativeHalloweenEmblem || HudEmblem is not null
+        : HudEmblem is not null && !UseNativeHalloweenEmblem;
+
+    private static bool IsFinite(Color color) =>
+        IsFinite(color.R) && IsFinite(color.G) && IsFinite(color.B) && IsFinite(color.A);
+}
