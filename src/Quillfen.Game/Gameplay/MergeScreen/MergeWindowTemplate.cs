@@ -1,4 +1,5 @@
 using Quillfen.Engine.Graphics;
+using Quillfen.Game.Chains.Hud;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Toolkit;
 
@@ -14,8 +15,8 @@ internal static class MergeWindowTemplate
         OfferLine(
             Kit.Row(
                 Place(GlobalKeys.UI.Widget.WelcomeOfferHudElement),
-                Place(GlobalKeys.UI.Widget.RewardedChainHudElement),
-                Place(GlobalKeys.UI.Widget.PurchaseChainHudElement)),
+                ChainButton(view.RewardedChainHud = ChainHudTemplates.BuildRewarded()),
+                ChainButton(view.PurchaseChainHud = ChainHudTemplates.BuildPurchase())),
             Kit.Row(
                 SmallButton("NoAdsButton", Icons.NoAds, out view.DisableAdsButton, Tone.Gold),
                 SmallButton("OtherGamesButton", Icons.Games, out view.OtherGamesButton, Tone.Indigo)))
@@ -43,6 +44,8 @@ internal static class MergeWindowTemplate
     private static RectNode Shade() =>
         Kit.Picture(Skins.Fade).Tinted(Palette.Dusk.WithAlpha(0.7f))
             .Across(Alignment.Bottom, HudLayout.BottomHeight).Pivoted(Alignment.Center).Turned(180);
+
+    private static RectNode ChainButton(UI.Windows.WidgetBase element) => (RectNode)element.Node;
 
     private static RectNode Place(string id) => Kit.Box(152, HudLayout.OfferLineHeight).Named($"{id}Place");
 

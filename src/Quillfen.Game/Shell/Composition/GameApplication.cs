@@ -1,5 +1,6 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Chains.Windows;
 using Quillfen.Game.Data.Save.Notice;
 using Quillfen.Game.Gameplay;
 using Quillfen.Game.Gameplay.Battle.Hud;
@@ -75,6 +76,7 @@ public static class GameApplication
         new UISystemInstaller(),
         new SaveNoticeInstaller(),
         new MergeScreenInstaller(ContentFolder.Shipped),
+        new ChainWindowsInstaller(ContentFolder.Shipped),
         new BattleScreensInstaller(ContentFolder.Shipped),
     ];
 }

@@ -1,0 +1,111 @@
+using Quillfen.Engine.Localization;
+using Quillfen.Game.Chains.Windows.Themes;
+using Quillfen.Game.UI.Sound;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Chains.Hud;
+
+/// <summary>
+/// Sits between the rewarded chain's button and its source, and hides the button when no look can be found for it.
+/// </summary>
+[PresenterImpl(typeof(IRewardedChainHudPresenter))]
+internal sealed class RewardedChainHudPresenter(
+    IRewardedChainHudSource? defaultSource,
+    IUISoundsService sounds,
+    IRewardedChainVisualThemeProvider? themes) : IRewardedChainHudPresenter
+{
+    private IRewardedChainHudSource? _sourceOverride;
+    private bool _isStarted;
+
+    public event Action? Changed;
+
+    public bool IsVisible { get; private set; }
+
+    public bool CanOpen { get; private set; }
+
+    public bool IsTimerUrgent { get; private set; }
+
+    public bool IsRewardReady { get; private set; }
+
+    public string RemainingTimeText { get; private set; } = "";
+
+    public RewardedChainVisualThemeSnapshot? Theme { get; private set; }
+
+    private IRewardedChainHudSource? Source => _sourceOverride ?? defaultSource;
+
+    public void Start()
+    {
+        if (_isStarted)
+            return;
+
+        _isStarted = true;
+        Localizer.Current.Changed += Refresh;
+        Source?.OnChanged += Refresh;
+        Refresh();
+    }
+
+    public void Stop()
+    {
+        if (!_isStarted)
+            return;
+
+        _isStarted = false;
+        Localizer.Current.Changed -= Refresh;
+        Source?.OnChanged -= Refresh;
+        (IsVisible, CanOpen, IsTimerUrgent, IsRewardReady, RemainingTimeText, Theme) =
+            (false, false, false, false, "", null);
+        Changed = null;
+    }
+
+    public void Refresh()
+    {
+        if (!_isStarted)
+            return;
+
+        var snapshot = Source?.Capture();
+        RewardedChainVisualThemeSnapshot? theme = null;
+        var hasTheme = themes is null || themes.TryCapture(out theme, out _);
+        var visible = snapshot is { IsVisible: true } && hasTheme;
+        var values = visible
+            ? (true, snapshot!.CanOpen, snapshot.HasCountdown && snapshot.IsTimerUrgent, snapshot.IsRewardReady,
+                ChainHudText.Countdown(snapshot.HasCountdown, snapshot.RemainingMilliseconds))
+            : (false, false, false, false, "");
+        if (values == (IsVisible, CanOpen, IsTimerUrgent, IsRewardReady, RemainingTimeText)
+            && theme?.ThemeId == Theme?.ThemeId)
+            return;
+
+        (IsVisible, CanOpen, IsTimerUrgent, IsRewardReady, RemainingTimeText) = values;
+        Theme = theme;
+        Changed?.Invoke();
+    }
+
+    public void OnClicked()
+    {
+        if (!_isStarted)
+            return;
+
+        Refresh();
+        if (!IsVisible || !CanOpen || Source is not { } source)
+            return;
+
+        if (source.TryRequestOpen(out _))
+            sounds.PlayClick();
+
+        Refresh();
+    }
+
+    public void SetSourceOverride(IRewardedChainHudSource? source)
+    {
+        if (ReferenceEquals(source, _sourceOverride))
+            return;
+
+        if (_isStarted)
+            Source?.OnChanged -= Refresh;
+
+        _sourceOverride = source;
+        if (_isStarted)
+            Source?.OnChanged += Refresh;
+
+        Refresh();
+    }
+}

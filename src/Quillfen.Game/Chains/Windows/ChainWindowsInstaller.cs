@@ -1,0 +1,24 @@
+using Quillfen.Engine.Assets;
+using Quillfen.Engine.Injection;
+using Quillfen.Game.Chains.Windows.Themes;
+using Quillfen.Game.Data.RemoteConfig;
+
+namespace Quillfen.Game.Chains.Windows;
+
+/// <summary>Binds what the chain buttons and windows draw with: the catalogue of looks and the one now chosen.</summary>
+internal sealed class ChainWindowsInstaller(ContentFolder content) : IInstaller
+{
+    public void InstallBindings(Bindings bindings)
+    {
+        var catalog = RewardedChainVisualThemeCatalogSD.Load(content);
+        bindings.Bind<IRewardedChainVisualThemeProvider, RewardedChainVisualThemeProvider>()
+            .From(services => new RewardedChainVisualThemeProvider(catalog, ReadTheme(services)));
+    }
+
+    // The remote value is read at every capture, so a fetched value counts from the next window on.
+    private static Func<string?> ReadTheme(Container services)
+    {
+        var reader = services.TryResolve<IRemoteConfigVisualThemeReader>();
+        return () => reader?.RewardedChainVisualThemeId ?? RewardedChainVisualThemeSD.ForestId;
+    }
+}

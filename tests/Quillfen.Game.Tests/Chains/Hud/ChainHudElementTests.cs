@@ -1,0 +1,111 @@
+using System.Numerics;
+using Quillfen.Engine.Scene;
+using Quillfen.Game.Chains.Hud;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Windows;
+using Quillfen.Testing;
+
+namespace Quillfen.Game.Tests.Chains.Hud;
+
+public sealed class ChainHudElementTests : IDisposable
+{
+    private readonly WindowsDriver _driver = new();
+    private readonly FakeRewardedSource _source = new();
+    private readonly CountingSounds _sounds = new();
+    private readonly RewardedChainHudElement _element;
+    private readonly RewardedChainHudPresenter _presenter;
+
+    public ChainHudElementTests()
+    {
+        _element = ChainHudTemplates.BuildRewarded();
+        _element.Id = GlobalKeys.UI.Widget.RewardedChainHudElement;
+        Stage.Current.Spawn(_element.Node, _driver.Root.Node);
+        _presenter = new RewardedChainHudPresenter(_source, _sounds, null);
+        _element.Show(new ViewData { [_element.Id] = _presenter });
+        _driver.Settle();
+    }
+
+    [Fact]
+    public void A_tap_on_the_button_opens_the_chain()
+    {
+        Assert.Equal("3d 0h", Plain(_element.VisualFeedback!.Timer!.Text));
+        _driver.Tap(_element.Button!);
+        Assert.Equal((1, 1), (_source.OpenRequests, _sounds.Clicks));
+    }
+
+    [Fact]
+    public void A_button_that_cannot_open_does_not_pass_the_tap_on()
+    {
+        _source.Snapshot = FakeRewardedSource.Showing(5000, canOpen: false);
+        _driver.Run(1.1);
+        Assert.False(_element.Button!.Interactable);
+
+        _driver.Tap(_element.Button);
+        Assert.Equal(0, _source.OpenRequests);
+    }
+
+    [Fact]
+    public void The_countdown_follows_the_clock_once_a_second_and_marks_a_ready_reward()
+    {
+        _source.Snapshot = FakeRewardedSource.Showing(61_000, ready: true);
+        _driver.Run(1.1);
+        Assert.Equal("<mspace=0.62em>01:01</mspace>", _element.VisualFeedback!.Timer!.Text);
+        Assert.True(_element.ReadyIndicator!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(7 * 86_400_000L, "7d 0h")]
+    [InlineData(0L, "00:00")]
+    public void A_preview_replaces_the_live_countdown_until_it_is_cleared(long milliseconds, string shown)
+    {
+        _element.SetDisplayTimerPreview(TimeSpan.FromMilliseconds(milliseconds));
+        Assert.Equal(shown, Plain(_element.VisualFeedback!.Timer!.Text));
+
+        _element.SetDisplayTimerPreview(null);
+        Assert.Equal("3d 0h", Plain(_element.VisualFeedback.Timer.Text));
+    }
+
+    [Fact]
+    public void A_preview_beyond_a_week_is_refused() => Assert.Equal("remaining",
+        Assert.Throws<ArgumentOutOfRangeException>(
+            () => _element.SetDisplayTimerPreview(TimeSpan.FromDays(7) + TimeSpan.FromTicks(1))).ParamName);
+
+    [Fact]
+    public void Borrowed_sources_stack_and_give_the_button_back_in_any_order()
+    {
+        var first = new FakeRewardedSource { Snapshot = FakeRewardedSource.Showing(61_000) };
+        var second = new FakeRewardedSource { Snapshot = FakeRewardedSource.Showing(3_600_000) };
+        var a = _element.UseSource(first);
+        var b = _element.UseSource(second);
+        Assert.Equal("01:00", Plain(_element.VisualFeedback!.Timer!.Text));
+
+        a.Dispose();
+        Assert.Equal("01:00", Plain(_element.VisualFeedback.Timer.Text));
+        b.Dispose();
+        b.Dispose();
+        Assert.Equal("3d 0h", Plain(_element.VisualFeedback.Timer.Text));
+
+        var late = _element.UseSource(first);
+        _element.Node.DestroyNow();
+        late.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => _element.UseSource(first));
+    }
+
+    [Fact]
+    public void A_hidden_chain_fades_the_button_out()
+    {
+        _source.Snapshot = RewardedChainHudSnapshot.Hidden("chain.disabled");
+        _source.Announce();
+        Assert.Equal(0, _element.Visibility!.Alpha);
+        Assert.False(_element.Visibility.BlocksInput);
+    }
+
+    [Fact]
+    public void Showing_without_a_presenter_is_a_wiring_fault() => Assert.Equal(
+        "Rewarded chain HUD requires its child presenter.",
+        Assert.Throws<InvalidOperationException>(() => _element.Show(new ViewData())).Message);
+
+    public void Dispose() => _driver.Dispose();
+
+    private static string Plain(string text) => text.Replace("<mspace=0.62em>", "").Replace("</mspace>", "");
+}
