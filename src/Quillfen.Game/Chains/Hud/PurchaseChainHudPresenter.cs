@@ -13,6 +13,7 @@ internal sealed class PurchaseChainHudPresenter(IPurchaseChainHudSource? default
     : IPurchaseChainHudPresenter
 {
     private IPurchaseChainHudSource? _sourceOverride;
+    private readonly ChainHudText _countdown = new();
     private bool _isStarted;
 
     public event Action? Changed;
@@ -61,7 +62,7 @@ internal sealed class PurchaseChainHudPresenter(IPurchaseChainHudSource? default
         var visible = snapshot is { IsVisible: true };
         var values = visible
             ? (true, snapshot!.CanOpen, snapshot.IsRewardReady, snapshot.IsTimerUrgent,
-                ChainHudText.Countdown(snapshot.HasCountdown, snapshot.RemainingMilliseconds))
+                _countdown.Countdown(snapshot.HasCountdown, snapshot.RemainingMilliseconds))
             : (false, false, false, false, "");
         if (values == (IsVisible, CanOpen, IsRewardReady, IsTimerUrgent, RemainingTimeText))
             return;

@@ -15,6 +15,7 @@ internal sealed class RewardedChainHudPresenter(
     IRewardedChainVisualThemeProvider? themes) : IRewardedChainHudPresenter
 {
     private IRewardedChainHudSource? _sourceOverride;
+    private readonly ChainHudText _countdown = new();
     private bool _isStarted;
 
     public event Action? Changed;
@@ -68,7 +69,7 @@ internal sealed class RewardedChainHudPresenter(
         var visible = snapshot is { IsVisible: true } && hasTheme;
         var values = visible
             ? (true, snapshot!.CanOpen, snapshot.HasCountdown && snapshot.IsTimerUrgent, snapshot.IsRewardReady,
-                ChainHudText.Countdown(snapshot.HasCountdown, snapshot.RemainingMilliseconds))
+                _countdown.Countdown(snapshot.HasCountdown, snapshot.RemainingMilliseconds))
             : (false, false, false, false, "");
         if (values == (IsVisible, CanOpen, IsTimerUrgent, IsRewardReady, RemainingTimeText)
             && theme?.ThemeId == Theme?.ThemeId)

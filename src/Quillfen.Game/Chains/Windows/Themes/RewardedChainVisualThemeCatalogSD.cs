@@ -22,24 +22,38 @@ internal sealed class RewardedChainVisualThemeCatalogSD
         if (Themes is not { Count: > 0 })
             return false;
 
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var theme in Themes)
+        var hasFallback = false;
+        for (var index = 0; index < Themes.Count; index++)
         {
-            if (theme is null || !theme.TryValidate(out reason))
+            if (Themes[index] is not { } theme || !theme.TryValidate(out reason))
             {
                 reason = "chain.visual-theme-invalid";
                 return false;
             }
 
-            if (!seen.Add(theme.ThemeId))
+            if (IsRepeated(index))
             {
                 reason = "chain.visual-theme-catalog-duplicate";
                 return false;
             }
+
+            hasFallback |= theme.ThemeId == RewardedChainVisualThemeSD.HalloweenId;
         }
 
-        reason = seen.Contains(RewardedChainVisualThemeSD.HalloweenId) ? null : FallbackUnavailable;
+        reason = hasFallback ? null : FallbackUnavailable;
         return reason is null;
+    }
+
+    // A handful of themes: a scan of those before is cheaper than a set, and allocates nothing.
+    private bool IsRepeated(int index)
+    {
+        for (var before = 0; before < index; before++)
+        {
+            if (Themes![before]!.ThemeId == Themes[index]!.ThemeId)
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>What a designer is told when the catalogue cannot ship.</summary>

@@ -2,12 +2,15 @@ namespace Quillfen.Game.Chains.Windows.Themes;
 
 /// <summary>
 /// Finds the theme that remote configuration names in the catalogue, or "halloween" when it names none there. It
-/// validates and copies at every capture, so that a changed value or catalogue counts from the next window on.
+/// validates at every capture, so that a changed value counts from the next capture on. A record never changes
+/// once read, so the copy of the theme last handed out is handed out again while the same record is chosen.
 /// </summary>
 internal sealed class RewardedChainVisualThemeProvider(
     RewardedChainVisualThemeCatalogSD? catalog,
     Func<string?>? readRequestedThemeId) : IRewardedChainVisualThemeProvider
 {
+    private (RewardedChainVisualThemeSD Record, RewardedChainVisualThemeSnapshot Copy)? _last;
+
     public bool TryCapture(out RewardedChainVisualThemeSnapshot? theme, out string? reason)
     {
         theme = null;
@@ -18,8 +21,10 @@ internal sealed class RewardedChainVisualThemeProvider(
         var wanted = ReadWanted();
         RewardedChainVisualThemeSD? fallback = null;
         RewardedChainVisualThemeSD? found = null;
-        foreach (var candidate in catalog.GetThemes())
+        var themes = catalog.GetThemes();
+        for (var index = 0; index < themes.Count; index++)
         {
+            var candidate = themes[index];
             if (candidate!.ThemeId == RewardedChainVisualThemeSD.HalloweenId)
                 fallback = candidate;
 
@@ -33,9 +38,19 @@ internal sealed class RewardedChainVisualThemeProvider(
             return false;
         }
 
-        theme = new RewardedChainVisualThemeSnapshot(found ?? fallback, isFallback: found is null);
+        theme = Copy(found ?? fallback, isFallback: found is null);
         reason = null;
         return true;
+    }
+
+    private RewardedChainVisualThemeSnapshot Copy(RewardedChainVisualThemeSD record, bool isFallback)
+    {
+        if (_last is { } last && ReferenceEquals(last.Record, record) && last.Copy.IsFallback == isFallback)
+            return last.Copy;
+
+        var copy = new RewardedChainVisualThemeSnapshot(record, isFallback);
+        _last = (record, copy);
+        return copy;
     }
 
     private string? ReadWanted()

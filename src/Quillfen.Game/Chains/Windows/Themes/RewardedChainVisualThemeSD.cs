@@ -53,18 +53,11 @@ internal sealed class RewardedChainVisualThemeSD
 
     public Color MutedText { get; init; } = Color.FromBytes(209, 187, 212);
 
-    /// <summary>The colours in the record's order.</summary>
-    public IEnumerable<Color> Palette =>
-    [
-        Panel, Header, Progress, Footer, Card, Island, RoadFuture, RoadPassed, RoadFutureCenter, RoadPassedCenter,
-        Timer, Marker, TextBody, MutedText,
-    ];
-
     public static bool IsFinite(float value) => float.IsFinite(value);
 
     public bool TryValidate(out string? reason)
     {
-        reason = HasValidId && GroundTexture is not null && HasValidEmblem && Palette.All(IsFinite) ? null : Invalid;
+        reason = HasValidId && GroundTexture is not null && HasValidEmblem && HasFinitePalette ? null : Invalid;
         return reason is null;
     }
 
@@ -79,6 +72,13 @@ internal sealed class RewardedChainVisualThemeSD
     private bool HasValidEmblem => ThemeId == HalloweenId
         ? UseNativeHalloweenEmblem || HudEmblem is not null
         : HudEmblem is not null && !UseNativeHalloweenEmblem;
+
+    // Checked one by one, so that the button's once-a-second capture allocates nothing.
+    private bool HasFinitePalette =>
+        IsFinite(Panel) && IsFinite(Header) && IsFinite(Progress) && IsFinite(Footer) && IsFinite(Card)
+        && IsFinite(Island) && IsFinite(RoadFuture) && IsFinite(RoadPassed) && IsFinite(RoadFutureCenter)
+        && IsFinite(RoadPassedCenter) && IsFinite(Timer) && IsFinite(Marker) && IsFinite(TextBody)
+        && IsFinite(MutedText);
 
     private static bool IsFinite(Color color) =>
         IsFinite(color.R) && IsFinite(color.G) && IsFinite(color.B) && IsFinite(color.A);
