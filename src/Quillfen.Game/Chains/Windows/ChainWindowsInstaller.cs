@@ -1,7 +1,10 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Chains.Windows.Purchase;
 using Quillfen.Game.Chains.Windows.Themes;
 using Quillfen.Game.Data.RemoteConfig;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Chains.Windows;
 
@@ -11,6 +14,7 @@ internal sealed class ChainWindowsInstaller(ContentFolder content) : IInstaller
     public void InstallBindings(Bindings bindings)
     {
         var catalog = RewardedChainVisualThemeCatalogSD.Load(content);
+        bindings.BindView(GlobalKeys.UI.Window.PurchaseChainWindow, PurchaseChainWindowTemplate.Build);
         bindings.Bind<IRewardedChainVisualThemeProvider, RewardedChainVisualThemeProvider>()
             .From(services => new RewardedChainVisualThemeProvider(catalog, ReadTheme(services)));
     }

@@ -1,0 +1,211 @@
+using Quillfen.Game.Chains.Windows.Graphics;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Chains.Windows.Purchase;
+
+/// <summary>
+/// The purchase chain's window: a header with the countdown, the lot cards in a snake of two columns, a status line,
+/// and the end, expiry and error panels. It only draws its presenter's state and passes clicks on.
+/// </summary>
+internal sealed partial class PurchaseChainWindow : WindowBase
+{
+    public const int CellCount = 20;
+
+    private const float RefreshSeconds = 1;
+
+    private IPurchaseChainPresenter? _presenter;
+    private PurchaseChainWindowState? _transition;
+    private string? _lastTransitionIdentity;
+    private string? _shownOccurrence;
+    private int _shownCursor = -1;
+    private int _shownLotCount;
+    private int _transitionPreviousVisibleCount;
+    private double _transitionStarted;
+    private double _nextRefresh;
+    private bool _hasShownState;
+    private bool _isResumePending;
+
+    public PurchaseChainWindowParts Parts { get; } = new();
+
+    public PurchaseChainWindowLayout? Layout { get; set; }
+
+    public IPurchaseChainPresenter? Presenter => _presenter;
+
+    public int VisibleLotCount => _presenter?.State?.Lots.Count ?? 0;
+
+    public int DisplayedCursor => _presenter?.State?.ConfirmedCursor ?? -1;
+
+    public bool IsTransitioning { get; private set; }
+
+    public override void Initialize()
+    {
+        TearDown();
+        base.Initialize();
+    }
+
+    public override void Show(ViewData? extraData = null, Action? endCallback = null)
+    {
+        TearDown();
+        if (!Parts.IsBound || Layout is null)
+            throw new InvalidOperationException("PurchaseChainWindow template bindings are incomplete.");
+
+        if (!PresenterUtils.Setup(extraData, Id, HandleChanged, ref _presenter))
+            throw new InvalidOperationException("PurchaseChainWindow requires its request-owned presenter.");
+
+        Listen(Parts.Close, () => Forward(presenter => presenter.OnCloseButtonClicked()));
+        Listen(Parts.Return, () => Forward(presenter => presenter.OnBackButtonClicked()));
+        Listen(Parts.ExpiryReturn, () => Forward(presenter => presenter.OnBackButtonClicked()));
+        Listen(Parts.Retry, () => Forward(presenter => presenter.OnRetryErrorClicked()));
+        Listen(Parts.Dismiss, () => Forward(presenter => presenter.OnDismissErrorClicked()));
+        Parts.Connections!.Configure([.. Parts.Lots.Select(cell => (RectNode?)cell.Rect)], Parts.Received!.Rect);
+        Layout.OnGeometryChanged += HandleGeometry;
+        Layout.MarkDirty();
+        _presenter.ObserveAnalyticsBeforeShow(this);
+        base.Show(extraData, endCallback);
+        _isResumePending = true;
+    }
+
+    public override void Hide(Action? endCallback = null)
+    {
+        TearDown();
+        base.Hide(endCallback);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _isResumePending = _presenter is not null;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _isResumePending = _presenter is not null;
+        if (IsTransitioning)
+            FinishTransition();
+    }
+
+    protected override void OnDestroy()
+    {
+        TearDown();
+        base.OnDestroy();
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (_presenter is not { } presenter)
+            return;
+
+        var now = Time.UnscaledElapsed;
+        Layout?.RefreshIfNeeded();
+        if (_isResumePending)
+        {
+            _isResumePending = false;
+            presenter.Refresh();
+            HandleChanged();
+        }
+
+        if (now >= _nextRefresh)
+        {
+            _nextRefresh = now + RefreshSeconds;
+            presenter.Refresh();
+        }
+
+        if (IsTransitioning)
+            AdvanceTransition((float)(now - _transitionStarted));
+
+        SampleExpiry(now);
+    }
+
+    private void Forward(Action<IPurchaseChainPresenter> click)
+    {
+        if (Node.ActiveInHierarchy && Enabled && !_isResumePending && _presenter is { } presenter)
+            click(presenter);
+    }
+
+    private void OnPrimaryClicked(string lotId, long generation) =>
+        Forward(presenter => presenter.OnPrimaryClicked(lotId, generation));
+
+    private void HandleChanged()
+    {
+        if (!Node.ActiveInHierarchy || !Enabled || _isResumePending || Layout is not { HasGeometry: true }
+            || _presenter?.State is not { } state)
+            return;
+
+        var occurrenceChanged = state.OccurrenceId != _shownOccurrence;
+        if (IsTransitioning)
+        {
+            if (occurrenceChanged || state.ConfirmedCursor != _transition!.ConfirmedCursor)
+                FinishTransition();
+
+            return;
+        }
+
+        if (StartsTransition(state, occurrenceChanged))
+        {
+            (_transition, _transitionPreviousVisibleCount) = (state, _shownLotCount);
+            (_transitionStarted, _lastTransitionIdentity, IsTransitioning) = (Time.UnscaledElapsed, state.TransitionIdentity, true);
+            _presenter.SetTransitionBusy(true);
+            state = _presenter.State ?? state;
+        }
+
+        _lastTransitionIdentity = state.TransitionIdentity;
+        var resetScroll = occurrenceChanged || !_hasShownState || state.ConfirmedCursor != _shownCursor;
+        (_shownOccurrence, _shownCursor, _shownLotCount, _hasShownState) =
+            (state.OccurrenceId, state.ConfirmedCursor, state.Lots.Count, true);
+        Render(state);
+        if (resetScroll)
+            ResetScroll();
+    }
+
+    /// <summary>Only a one-lot step of the occurrence already on screen is animated.</summary>
+    private bool StartsTransition(PurchaseChainWindowState state, bool occurrenceChanged) =>
+        _hasShownState && !occurrenceChanged && state.ReceivedLot is not null
+        && !string.IsNullOrEmpty(state.TransitionIdentity) && state.TransitionIdentity != _lastTransitionIdentity
+        && state.TransitionFromIndex == _shownCursor && state.TransitionToIndex == _shownCursor + 1;
+
+    private void AdvanceTransition(float elapsed)
+    {
+        var length = _transition!.IsComplete ? PurchaseChainSnakeGeometry.FinalDuration : PurchaseChainSnakeGeometry.StepDuration;
+        if (elapsed >= length)
+            FinishTransition();
+        else
+            PositionCards(elapsed);
+    }
+
+    private void FinishTransition()
+    {
+        (IsTransitioning, _transition) = (false, null);
+        Parts.Received!.Node.SetActive(false);
+        _presenter?.SetTransitionBusy(false);
+        if (Node.ActiveInHierarchy && !_isResumePending && _presenter?.State is { } state)
+            Render(state);
+    }
+
+    private void TearDown()
+    {
+        (_transition, IsTransitioning, _hasShownState, _isResumePending) = (null, false, false, false);
+        (_lastTransitionIdentity, _shownOccurrence, _shownCursor, _shownLotCount) = (null, null, -1, 0);
+        _expiryEntryOccurrence = null;
+        _isExpiryEntering = false;
+        foreach (var cell in Parts.Lots)
+            cell.Unbind();
+
+        Parts.Received?.Unbind();
+        Layout?.OnGeometryChanged -= HandleGeometry;
+        PresenterUtils.Teardown(ref _presenter, HandleChanged);
+    }
+
+    private void HandleGeometry()
+    {
+        if (!_isResumePending)
+            HandleChanged();
+    }
+
+    private void ResetScroll()
+    {
+        Parts.Scroll?.StopInertia();
+        Parts.Content?.AnchoredPosition = Vector2.Zero;
+    }
+}

@@ -1,0 +1,118 @@
+using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Chains.Windows.Purchase;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Windows;
+using Quillfen.Testing;
+using static Quillfen.Game.Tests.Chains.Domain.ChainFixtures;
+
+namespace Quillfen.Game.Tests.Chains.Windows.Purchase;
+
+public sealed class PurchaseChainWindowTests : IDisposable
+{
+    private const string Id = GlobalKeys.UI.Window.PurchaseChainWindow;
+
+    private readonly WindowsDriver _driver = new(bindings => bindings.BindView(Id, PurchaseChainWindowTemplate.Build));
+
+    [Fact]
+    public void Five_visible_lots_fill_five_cards_and_a_tap_takes_the_current_one()
+    {
+        var presenter = Open(Showing(PurchaseV5(), cursor: 0, lots: 5));
+        var window = (PurchaseChainWindow)_driver.Windows.GetViewById(Id)!;
+        Assert.Equal(5, window.Parts.Lots.Count(cell => cell.Node.ActiveSelf));
+        Assert.Equal(5, window.VisibleLotCount);
+
+        _driver.Tap(window.Parts.Lots[0].Action!);
+        Assert.Equal([("p1", presenter.State!.ConfirmedGeneration)], presenter.Taken);
+    }
+
+    [Fact]
+    public void A_complete_chain_shows_the_end_panel_with_its_count()
+    {
+        var definition = PurchaseV5();
+        Open(Showing(definition, cursor: 20, lots: 0, complete: true));
+        var window = (PurchaseChainWindow)_driver.Windows.GetViewById(Id)!;
+        Assert.True(window.Parts.EndPanel!.ActiveSelf);
+        Assert.False(window.Parts.Scroll!.Node.ActiveSelf);
+        Assert.Equal("20/20", window.Parts.CompleteCount!.Text);
+    }
+
+    [Fact]
+    public void Escape_closes_the_window_through_its_presenter()
+    {
+        var presenter = Open(Showing(PurchaseV5(), cursor: 0, lots: 5));
+        _driver.TapKey(Quillfen.Engine.Input.Key.Escape);
+        Assert.Equal(1, presenter.Closes);
+    }
+
+    public void Dispose() => _driver.Dispose();
+
+    private RecordingPresenter Open(PurchaseChainWindowState state)
+    {
+        _driver.Windows.Start<RecordingPresenter, PurchaseChainWindow>(Id, [state]);
+        _driver.Settle();
+        var presenter = (RecordingPresenter)((PurchaseChainWindow)_driver.Windows.GetViewById(Id)!).Presenter!;
+        return presenter;
+    }
+
+    private static PurchaseChainWindowState Showing(ChainDefinitionSD definition, int cursor, int lots, bool complete = false)
+    {
+        var created = NewState(definition);
+        var state = new ChainStateSnapshot(created.ChainId, created.OccurrenceId, created.ProfileEpoch,
+            created.ConfigVersion, created.ContentProof, created.Generation + cursor, cursor, created.DeadlineUtcTicks,
+            false, null, []);
+        var snapshot = new ChainSnapshot(cursor, definition.Lots.Count, [], [], null, null, false, "", state);
+        var views = definition.Lots.Skip(cursor).Take(lots)
+            .Select((lot, i) => new PurchaseChainLotViewData(lot, cursor + i, null, "Claim", i == 0, false, i == 0));
+        return new PurchaseChainWindowState(snapshot, views, "71:59:59", "", false, complete, false, false, false,
+            false, null, -1, -1, null, false, null, 5, false, null);
+    }
+
+    internal sealed class RecordingPresenter(PurchaseChainWindowState state, UIRoot root) : IPurchaseChainPresenter
+    {
+        public event Action? Changed { add { } remove { } }
+
+        public List<(string, long)> Taken { get; } = [];
+
+        public int Closes { get; private set; }
+
+        public PurchaseChainWindowState? State => state;
+
+        public UIRoot UIRoot => root;
+
+        public void Start()
+        {
+        }
+
+        public void Stop()
+        {
+        }
+
+        public void Refresh()
+        {
+        }
+
+        public void OnPrimaryClicked(string lotId, long generation) => Taken.Add((lotId, generation));
+
+        public void OnCloseButtonClicked() => Closes++;
+
+        public void OnBackButtonClicked()
+        {
+        }
+
+        public void ObserveAnalyticsBeforeShow(UIBase view)
+        {
+        }
+
+        public void OnRetryErrorClicked()
+        {
+        }
+
+        public void OnDismissErrorClicked()
+        {
+        }
+
+        public void SetTransitionBusy(bool isBusy)
+        {
+        }
+    }
+}
