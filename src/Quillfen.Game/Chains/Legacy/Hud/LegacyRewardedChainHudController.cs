@@ -81,7 +81,7 @@ internal sealed class LegacyRewardedChainHudController(
     private void Announce() => OnChanged.InvokeEachWhile(
         callback => callback(), () => true, _ => Log.Warning("[Chains] hud_notification_failed"));
 
-    private static RewardedChainHudSnapshot Hidden(string reason) => new(false, false, false, 0, 0, 0, reason, false, false);
+    private static RewardedChainHudSnapshot Hidden(string reason) => RewardedChainHudSnapshot.Hidden(reason);
 
     private RewardedChainHudSnapshot Capture(bool isHud)
     {
