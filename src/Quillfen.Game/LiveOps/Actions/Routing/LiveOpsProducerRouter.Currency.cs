@@ -166,7 +166,7 @@ internal sealed partial class LiveOpsProducerRouter
         {
             text = LiveOpsProducerRoutingWireHelper.Write(_profile!, staged);
             LiveOpsProducerRoutingWireHelper.Read(text, out var profile);
-            return profile == _profile;
+            return profile == _profile ? true : throw new FormatException("routing.profile-conflict");
         }
         catch (Exception)
         {
