@@ -14,8 +14,8 @@ internal sealed partial class OfflineRewardService
 {
     /// <summary>Live-ops holds a claim that a reset or a new row would pull the ground from under.</summary>
     public bool HasUnfinishedRewardClaim =>
-        liveOpsClaims?.StagedLocalRewardSession is not null
-        || (liveOpsClaims?.RewardSession is { IsCompleted: false, IsRetired: false } session
+        _stagedLocalRewardSession is not null
+        || (_rewardSession is { IsCompleted: false, IsRetired: false } session
             && (session.HasAppliedGrant || session.HasLocalRewardAuthorization || session.IsOwnerCurrent));
 
     /// <summary>Grants the day, marks it collected and saves. A refusal changes nothing.</summary>
@@ -101,12 +101,6 @@ internal sealed partial class OfflineRewardService
             PurchaseCallbackHelper.Invoke(replacement.NotifyRewardAdReplacedWithSkipIts);
 
         return result;
-    }
-
-    public bool TryCommitRewardClaim(OfflineRewardClaimSession session, out string? reason)
-    {
-        reason = "offline.claim-owner-changed";
-        return liveOpsClaims is not null && liveOpsClaims.TryCommitRewardClaim(session, out reason);
     }
 
     // The skip-it is taken first, so that the claim's own save holds both sides of the bargain.

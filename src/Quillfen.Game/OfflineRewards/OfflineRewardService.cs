@@ -2,6 +2,8 @@ using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Rewards;
 using Quillfen.Game.Data.Save;
+using Quillfen.Game.Gameplay.Boosters;
+using Quillfen.Game.Gameplay.Buying;
 using Quillfen.Game.OfflineRewards.Claims;
 using Quillfen.Game.OfflineRewards.Configuration;
 using Quillfen.Game.Shell.Services.NetworkTime;
@@ -23,7 +25,8 @@ internal sealed partial class OfflineRewardService(
     OfflineRewardRow row,
     OfflineRewardGrants grants,
     OfflineRewardAnnouncer announcer,
-    OfflineRewardLiveOpsClaims? liveOpsClaims)
+    IIAPService buying,
+    IBoosterService boosters)
 {
     private readonly OfflineRewardConfig _config = Validated(config);
 
@@ -118,7 +121,7 @@ internal sealed partial class OfflineRewardService(
 
     private bool IsDayDue() =>
         TryGetPresentationTime(out var now)
-        && liveOpsClaims?.RewardSession is not { HasAppliedGrant: true, IsCompleted: false }
+        && _rewardSession is not { HasAppliedGrant: true, IsCompleted: false }
         && !cycle.NeedsPresentationReset(now)
         && cycle.HasDaysLeft
         && cycle.IsPresentationIntervalPassed(now);

@@ -97,6 +97,9 @@ internal sealed class OfflineRewardClaimSession(
 
     public bool TryCommit(out string? reason) => owner.TryCommitRewardClaim(this, out reason);
 
+    /// <summary>A claim that was granted already, by an earlier process: nothing is announced again.</summary>
+    public void CompleteWithoutPublishing() => IsCompleted = true;
+
     public void PublishCommitted(OfflineRewardClaimResult result, RewardClaimSource source)
     {
         IsCompleted = true;
