@@ -18,12 +18,23 @@ public sealed class AppLifecycle
 
     public bool IsQuitting { get; private set; }
 
+    /// <summary>
+    /// How many of the platform's own screens (an ad, a payment sheet, a review sheet) lie over the game. On a phone
+    /// each would be an activity of its own, on top of the game's.
+    /// </summary>
+    public int CoveringScreens { get; private set; }
+
     /// <summary>How many frames a second the host should run.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
     public bool UsesVerticalSync { get; set; }
 
     public void RequestQuit() => IsQuitRequested = true;
+
+    /// <summary>A platform screen came up over the game; it calls <see cref="Uncover"/> once it is gone.</summary>
+    public void Cover() => CoveringScreens++;
+
+    public void Uncover() => CoveringScreens = Math.Max(0, CoveringScreens - 1);
 
     public void SetFocus(bool hasFocus)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillfen.Engine.Core;
 using Quillfen.Engine.Input;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.Timing;
@@ -51,10 +52,15 @@ public sealed class FullscreenAdScreen : UiComponent
     protected override void OnEnable()
     {
         RawInput.Current.KeyCaptured += CloseOnEscape;
+        GameEngine.Current.Lifecycle.Cover();
         Render();
     }
 
-    protected override void OnDisable() => RawInput.Current.KeyCaptured -= CloseOnEscape;
+    protected override void OnDisable()
+    {
+        RawInput.Current.KeyCaptured -= CloseOnEscape;
+        GameEngine.Current.Lifecycle.Uncover();
+    }
 
     protected override void OnUpdate()
     {

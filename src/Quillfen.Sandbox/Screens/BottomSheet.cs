@@ -1,3 +1,4 @@
+using Quillfen.Engine.Core;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Input;
 using Quillfen.Engine.Primitives;
@@ -35,12 +36,17 @@ public abstract class BottomSheet : UiComponent
     protected override void OnEnable()
     {
         RawInput.Current.KeyCaptured += CancelOnEscape;
+        GameEngine.Current.Lifecycle.Cover();
         _sheet.AnchoredY = -_sheet.Height;
         _sheet.TweenAnchoredY(0, SlideSeconds).WithEase(Ease.OutCubic).Unscaled();
         _shade.TweenAlpha(ShadeAlpha, SlideSeconds).Unscaled();
     }
 
-    protected override void OnDisable() => RawInput.Current.KeyCaptured -= CancelOnEscape;
+    protected override void OnDisable()
+    {
+        RawInput.Current.KeyCaptured -= CancelOnEscape;
+        GameEngine.Current.Lifecycle.Uncover();
+    }
 
     /// <summary>The store's name and the sandbox's mark, over a rule.</summary>
     private protected static RectNode Heading(string store) => new RectNode(nameof(Heading)).With(

@@ -1,7 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quillfen.Game.LiveOps.Actions.Recovery;
 
-/// <summary>Tells on what grounds the process that showed an ad is known to have ended.</summary>
+/// <summary>Whether the process that recorded an ad has ended, with nothing of it left on the screen.</summary>
 internal interface ILiveOpsAdProcessEndEvidence
 {
-    bool TryRead(string? originProcessId, out string? basis);
+    bool TryRead(string? originProcessId, [NotNullWhen(true)] out string? basis);
 }
