@@ -97,7 +97,7 @@ internal sealed partial class LiveOpsRuntimeHost
         var bindings = new List<LiveOpsProducerBindingSD>();
         foreach (var action in composition.Actions)
         {
-            if (action?.Binding is not { } binding)
+            if (action?.Binding is not { } binding || action.OfferId is not { } offerId)
             {
                 StartupStatusCode = _startupFailure = "startup.invalid-composition";
                 StopIngress();
@@ -105,7 +105,7 @@ internal sealed partial class LiveOpsRuntimeHost
             }
 
             bindings.Add(
-                new LiveOpsProducerBindingSD(action.Route, action.OfferId, binding.BindingId, binding.BindingVersion));
+                new LiveOpsProducerBindingSD(action.Route, offerId, binding.BindingId, binding.BindingVersion));
         }
 
         _startupBindings = bindings.AsReadOnly();

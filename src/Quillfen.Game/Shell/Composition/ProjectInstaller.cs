@@ -4,9 +4,11 @@ using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Chains.Legacy;
 using Quillfen.Game.Data;
 using Quillfen.Game.LiveOps;
+using Quillfen.Game.LiveOps.Actions.Recovery;
 using Quillfen.Game.LiveOps.Checkpoints;
 using Quillfen.Game.LiveOps.Clock;
 using Quillfen.Game.LiveOps.Journals;
+using Quillfen.Game.LiveOps.Revisions;
 using Quillfen.Game.Offers;
 using Quillfen.Game.Overlay.CurrencyGrants;
 using Quillfen.Game.QA.Cheats;
@@ -36,6 +38,8 @@ internal sealed class ProjectInstaller : IInstaller
             new LiveOpsCheckpointInstaller(),
             new LiveOpsJournalsInstaller(),
             new LiveOpsClockInstaller(),
+            new LiveOpsRevisionsInstaller(),
+            new LiveOpsRecoveryInstaller(),
             new LegacyChainRuntimeInstaller(),
             new LegacyRewardedChainInstaller(),
             new LegacyPurchaseChainInstaller(),

@@ -2,6 +2,7 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.LiveOps.Bundles;
 using Quillfen.Game.LiveOps.Checkpoints;
 using Quillfen.Game.LiveOps.Clock;
+using Quillfen.Game.LiveOps.Clock.Refresh;
 using Quillfen.Game.LiveOps.Dispatch;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.LiveOps.Host.Admission;
@@ -9,6 +10,7 @@ using Quillfen.Game.LiveOps.Host.Recovery;
 using Quillfen.Game.LiveOps.Journals;
 using Quillfen.Game.LiveOps.Journals.Financial;
 using Quillfen.Game.LiveOps.Revisions;
+using Quillfen.Game.LiveOps.Revisions.Activation;
 using Quillfen.LiveOps.Engine.Bundles;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Director;
@@ -60,37 +62,26 @@ internal sealed class HostBench : IDisposable
         var settings = new LiveOpsRoutingSettingsSD("live", [], MaxSteps, false, null, false, false, null, null);
         return new LiveOpsRuntimeHost(
             holder, settings, checkpoint, new LiveOpsSourceInbox(holder, Driver.Saves, mapper, 256, 4_000_000),
-            director, dispatcher, receipts, new NoBundles(), financial,
+            director, dispatcher, receipts, Bundles(settings), financial,
             new LiveOpsClockAdapter("process", () => 1, LiveOpsClockProfileSD.CreateGoogleMobileV1().ClockPolicy),
             lifecycle: null, hostClock: null, gamePoints: null, advertising: null, rewards: null, engagement: null,
             commercial: null, active: null, wake: null, new LiveOpsAdmissionControl(holder, Driver.Saves),
             startupPreference: null, startupRouter: null, purchaseSessions: null, purchases: null);
     }
 
+    /// <summary>The start-up recovery over this profile's own revision folder, which holds nothing.</summary>
+    private LiveOpsBootstrapBundleRecovery Bundles(LiveOpsRoutingSettingsSD settings)
+    {
+        var folder = Path.Combine(_profile.Path, "LiveOps", "v1");
+        var store = new LiveOpsFileRevisionStore(folder, 64, 32_000_000);
+        var archive = new LiveOpsRevisionArchive();
+        var loader = new LiveOpsBundleLoader(_ => null, store, archive, new LiveOpsEpochProvider(archive), "live");
+        return new LiveOpsBootstrapBundleRecovery(settings, store, archive, loader);
+    }
+
     public void Dispose()
     {
         Driver.Dispose();
         _profile.Dispose();
-    }
-
-    /// <summary>A profile whose stored engine state refers to no revision the host would have to find.</summary>
-    private sealed class NoBundles : LiveOpsBootstrapBundleRecovery
-    {
-        public override LiveOpsBundle? Active => null;
-
-        public override IReadOnlyList<LiveOpsBundle> Bundles => [];
-
-        public override bool TryPrepare(
-            LiveOpsRestoreResult restore, IReadOnlyList<LiveOpsEvaluationFrame> frames, out string? reason)
-        {
-            reason = null;
-            return true;
-        }
-
-        public override bool TryPublish(LiveOpsRestoreResult confirmed, out string? reason)
-        {
-            reason = null;
-            return true;
-        }
     }
 }
