@@ -6,6 +6,7 @@ using Quillfen.Desktop.Windowing;
 using Quillfen.Engine.Audio;
 using Quillfen.Engine.Core;
 using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Input;
 
 namespace Quillfen.Desktop;
 
@@ -29,6 +30,7 @@ internal sealed class DesktopHost(GameEngine engine, GameWindow window, AudioDev
         using var terminate = QuitOn(PosixSignal.SIGTERM, engine.Lifecycle);
         var sandbox = GameStartup.PrepareSandbox(options);
         using var window = GameWindow.Open(options.Size, options.AvoidsOpenGl);
+        engine.Set<IClipboard>(new SystemClipboard());
         using var audio = AudioDevice.TryOpen(Mixer.Current);
         var opened = Stopwatch.GetTimestamp();
 

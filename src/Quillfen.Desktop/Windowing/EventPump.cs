@@ -51,9 +51,16 @@ internal sealed unsafe class EventPump(GameWindow window, AppLifecycle lifecycle
                 break;
             case SDL_EVENT_KEY_DOWN:
                 _input.PressKey(KeyMap.KeyOf(reported.key.key));
+                if (KeyMap.SideOf(reported.key.key) is { } pressedSide)
+                    _input.PressKey(pressedSide);
                 break;
             case SDL_EVENT_KEY_UP:
                 _input.ReleaseKey(KeyMap.KeyOf(reported.key.key));
+                if (KeyMap.SideOf(reported.key.key) is { } releasedSide)
+                    _input.ReleaseKey(releasedSide);
+                break;
+            case SDL_EVENT_TEXT_INPUT when PtrToStringUTF8(reported.text.text) is { Length: > 0 } text:
+                _input.TypeText(text);
                 break;
         }
     }

@@ -27,6 +27,9 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_SetWindowMinimumSize(handle, WindowSize.ShortestSide, WindowSize.ShortestSide);
         SetIcon(handle, icon.GetAwaiter().GetResult());
         SDL_ShowWindow(handle);
+
+        // Typed text arrives as text, whatever the keyboard's layout or input method, for the fields that take it.
+        SDL_StartTextInput(handle);
         FitScreen();
         Log.Info($"[Window] {Screen.Width}x{Screen.Height}, drawn {(UsesOpenGl ? "with OpenGL" : "in raster")}");
     }

@@ -32,4 +32,14 @@ internal static class KeyMap
         SDLK_GRAVE => Key.BackQuote,
         _ => Key.Other,
     };
+
+    /// <summary>The side of a modifier, which is reported after the modifier itself.</summary>
+    public static Key? SideOf(SDL_Keycode code) => code switch
+    {
+        SDLK_LSHIFT => Key.LeftShift,
+        SDLK_RSHIFT => Key.RightShift,
+        SDLK_LCTRL => Key.LeftControl,
+        SDLK_RCTRL => Key.RightControl,
+        _ => null,
+    };
 }

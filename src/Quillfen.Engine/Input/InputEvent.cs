@@ -4,7 +4,9 @@ namespace Quillfen.Engine.Input;
 /// <param name="Kind">What happened.</param>
 /// <param name="Value">The pointer's new position, or the notches that the wheel turned.</param>
 /// <param name="Key">The key of a key event.</param>
-public readonly record struct InputEvent(InputEventKind Kind, Vector2 Value = default, Key Key = default);
+/// <param name="Text">What a typed event wrote, in any script.</param>
+public readonly record struct InputEvent(
+    InputEventKind Kind, Vector2 Value = default, Key Key = default, string? Text = null);
 
 /// <summary>The kinds of <see cref="InputEvent"/>.</summary>
 public enum InputEventKind
@@ -21,4 +23,7 @@ public enum InputEventKind
     WheelTurned,
     KeyPressed,
     KeyReleased,
+
+    /// <summary>Text that the keyboard or an input method wrote, apart from the keys that wrote it.</summary>
+    TextTyped,
 }

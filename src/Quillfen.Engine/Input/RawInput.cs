@@ -68,6 +68,9 @@ public sealed class RawInput
 
     public void ReleaseKey(Key key) => _pending.Enqueue(new(InputEventKind.KeyReleased, Key: key));
 
+    /// <summary>Reports text as it was typed, whatever keys wrote it.</summary>
+    public void TypeText(string text) => _pending.Enqueue(new(InputEventKind.TextTyped, Text: text));
+
     internal bool IsHeld(Key key) => _heldKeys.Contains(key);
 
     internal bool WasPressed(Key key) => _pressedKeys.Contains(key);
@@ -115,6 +118,8 @@ public sealed class RawInput
                 return true;
             case InputEventKind.KeyReleased:
                 return _heldKeys.Remove(input.Key);
+            case InputEventKind.TextTyped:
+                return !string.IsNullOrEmpty(input.Text);
             default:
                 return input.Kind == InputEventKind.WheelTurned;
         }

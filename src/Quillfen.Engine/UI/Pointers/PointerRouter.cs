@@ -1,4 +1,5 @@
 using Quillfen.Engine.Input;
+using Quillfen.Engine.UI.Immediate;
 using Quillfen.Engine.UI.Widgets;
 using static Quillfen.Engine.UI.Pointers.Bubbling;
 
@@ -61,9 +62,15 @@ public sealed class PointerRouter
     /// <summary>The topmost hit target at a point, in screen pixels from the bottom left.</summary>
     public Graphic? WidgetAt(Vector2 screenPoint) => HitTest.Topmost(Canvases, screenPoint);
 
+    // The testers' tools drawn on top take the presses that land on them.
+    private static bool IsOnTools(in InputEvent input) =>
+        input.Kind == InputEventKind.PointerPressed
+        && GameEngine.Current.TryGet<ImmediateUi>(out var tools)
+        && tools.Covers(input.Value);
+
     private void Handle(InputEvent input)
     {
-        if (IsSuppressed)
+        if (IsSuppressed || IsOnTools(input))
             return;
 
         if (input.Kind == InputEventKind.PointerPressed)
