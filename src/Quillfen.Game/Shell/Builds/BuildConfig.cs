@@ -1,4 +1,4 @@
-using Quillfen.Game.QA.Panels;
+using Quillfen.Game.QA.Host;
 
 namespace Quillfen.Game.Shell.Builds;
 
