@@ -1,3 +1,4 @@
+using Quillfen.Game.QA.Tools.Reset;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.MetaUI.Settings;
@@ -19,6 +20,9 @@ internal interface ISettingsPresenter : IPresenter
     List<LanguageViewData> ListLanguageOption { get; }
 
     LanguageViewData CurrentLanguageOption { get; }
+
+    /// <summary>The testers' hidden local-data reset, which this popup's title carries where it is offered.</summary>
+    HiddenResetAccess? HiddenReset => null;
 
     void OnCloseButtonClicked();
 

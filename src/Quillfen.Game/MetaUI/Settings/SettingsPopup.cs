@@ -1,4 +1,5 @@
 using Quillfen.Game.Data.Progress.Settings;
+using Quillfen.Game.UI.Toolkit;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.MetaUI.Settings;
@@ -30,6 +31,8 @@ internal class SettingsPopup : PopupBase
         FighterInfoToggle.IsOn = _presenter.EnabledShowPanel;
         Listen(FighterInfoToggle, OnFighterInfoToggleClicked);
         LanguageSelector.Show(_presenter);
+        if (Node.FindDescendant(nameof(Kit.Dialog)) is RectNode dialog)
+            _presenter.HiddenReset?.AttachTo(dialog);
     }
 
     public override void Hide(Action? endCallback = null)

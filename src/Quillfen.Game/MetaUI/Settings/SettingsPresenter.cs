@@ -2,6 +2,7 @@ using Quillfen.Engine.Localization;
 using Quillfen.Game.Data.Save;
 using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.Gameplay.Board.Selection;
+using Quillfen.Game.QA.Tools.Reset;
 using Quillfen.Game.Shell;
 using Quillfen.Game.Shell.Services.Site;
 using Quillfen.Game.UI.Localization;
@@ -23,7 +24,8 @@ internal class SettingsPresenter(
     SettingsConfig config,
     IInputService input,
     ILinkOpener linkOpener,
-    LinksConfig links) : ISettingsPresenter
+    LinksConfig links,
+    HiddenResetAccess? hiddenReset = null) : ISettingsPresenter
 {
     event Action? IPresenter.Changed
     {
@@ -32,6 +34,8 @@ internal class SettingsPresenter(
     }
 
     public event Action? OnLanguageChanged;
+
+    public HiddenResetAccess? HiddenReset => hiddenReset;
 
     public float MusicVolume => sound.MusicVolume;
 

@@ -15,6 +15,7 @@ using Quillfen.Game.QA.Cheats;
 using Quillfen.Game.Shell.Services;
 using Quillfen.Game.Shell.Services.Social;
 using Quillfen.Game.UI;
+using Quillfen.Game.QA.Tools.Reset;
 
 namespace Quillfen.Game.Shell.Composition;
 
@@ -56,6 +57,7 @@ internal sealed class ProjectInstaller : IInstaller
         bindings.Bind<AuthorizationService>().AsInterfaces();
         bindings.Bind<GameRandomService>().AsInterfaces().WithArguments(new Random(GameEngine.Current.Random.Next()));
         bindings.Bind<CheatService>().AsInterfaces();
+        bindings.Bind<HiddenResetAccess>();
         bindings.Bind<LeaderboardService>().AsInterfaces().WithArguments(LeaderboardName);
         bindings.Bind<RestartService>().AsInterfaces();
     }

@@ -10,6 +10,7 @@ using Quillfen.Game.Shell.Timing;
 using Quillfen.Game.UI.Localization;
 using Quillfen.Game.UI.Sound;
 using Quillfen.Game.UI.Windows;
+using Quillfen.Game.QA.Tools.Reset;
 using Quillfen.Platform.Links;
 
 namespace Quillfen.Game.Gameplay.Tutorial.Screens;
@@ -34,10 +35,11 @@ internal sealed class TutorialSettingsPresenter(
     SettingsConfig config,
     IInputService input,
     ILinkOpener linkOpener,
-    LinksConfig links)
+    LinksConfig links,
+    HiddenResetAccess? hiddenReset = null)
     : SettingsPresenter(
         platformEvents, uiSystem, uiSounds, sound, cellSelector, localization, saveLoad, config, input,
-        linkOpener, links),
+        linkOpener, links, hiddenReset),
       ITutorialSettingsPresenter
 {
     private readonly IInputService _input = input;
