@@ -1,5 +1,5 @@
-using Quillfen.Game.Shell.Flow.States;
 using Quillfen.Game.Shell.Builds;
+using Quillfen.Game.Shell.Flow.States;
 using Quillfen.Testing;
 
 namespace Quillfen.Scenarios.QA;

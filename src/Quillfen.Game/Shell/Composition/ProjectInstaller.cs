@@ -12,10 +12,10 @@ using Quillfen.Game.LiveOps.Revisions;
 using Quillfen.Game.Offers;
 using Quillfen.Game.Overlay.CurrencyGrants;
 using Quillfen.Game.QA.Cheats;
+using Quillfen.Game.QA.Tools.Reset;
 using Quillfen.Game.Shell.Services;
 using Quillfen.Game.Shell.Services.Social;
 using Quillfen.Game.UI;
-using Quillfen.Game.QA.Tools.Reset;
 
 namespace Quillfen.Game.Shell.Composition;
 

@@ -4,13 +4,13 @@ using Quillfen.Game.Gameplay.Board.Selection;
 using Quillfen.Game.Gameplay.Tutorial.Phases;
 using Quillfen.Game.MetaUI;
 using Quillfen.Game.MetaUI.Settings;
+using Quillfen.Game.QA.Tools.Reset;
 using Quillfen.Game.Shell;
 using Quillfen.Game.Shell.Services.Site;
 using Quillfen.Game.Shell.Timing;
 using Quillfen.Game.UI.Localization;
 using Quillfen.Game.UI.Sound;
 using Quillfen.Game.UI.Windows;
-using Quillfen.Game.QA.Tools.Reset;
 using Quillfen.Platform.Links;
 
 namespace Quillfen.Game.Gameplay.Tutorial.Screens;
