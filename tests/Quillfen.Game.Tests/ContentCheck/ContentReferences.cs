@@ -17,6 +17,9 @@ internal static class ContentReferences
             ? null
             : $"no file of data/StaticData/Fighters defines the fighter {name}";
 
+    /// <summary>A cell of a grid of fighters, where 0 is an empty cell.</summary>
+    public static readonly Kind FighterOrEmpty = (content, name) => name.ToString() == "0" ? null : Fighter(content, name);
+
     public static readonly Kind Booster = (content, name) =>
         content.Boosters.Contains(name.ToString()) ? null : $"no file of data/StaticData/Boosters defines \"{name}\"";
 
@@ -55,6 +58,11 @@ internal static class ContentReferences
         ("data/StaticData/Boosters/*.json", "title", Phrase),
         ("data/StaticData/Boosters/*.json", "description", Phrase),
         ("data/BookConfig.json", "ids", Fighter),
+        ("data/BuyVorkinsWidgetConfig.json", "fighterId", Fighter),
+        ("data/TutorialConfig.json", "fighterIds", FighterOrEmpty),
+        ("data/Difficulty/*.json", "fighterIds", FighterOrEmpty),
+        ("data/StaticData/GameConfig.json", "minId", Fighter),
+        ("data/StaticData/GameConfig.json", "maxId", Fighter),
         ("data/TutorialConfig.json", "location", Location),
         ("data/PurchaseProducts.json", "boosterType", Booster),
         ("data/PurchaseProducts.json", "productId", StoreProduct),
