@@ -1,4 +1,5 @@
 using Quillfen.Game.Gameplay.Persistence;
+using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.LiveOps.Facts;
 using Quillfen.Game.LiveOps.Journals;
 using Quillfen.LiveOps.Engine.Bundles;
@@ -24,7 +25,8 @@ internal sealed class LiveOpsSourceRuntime(
     ILiveOpsClock clock,
     LiveOpsGameplaySaveBarrier barrier,
     LiveOpsBattleFactsAdapter? battle,
-    Lazy<IFighterPersistenceSaveGate?>? fighterSaveGate)
+    Lazy<IFighterPersistenceSaveGate?>? fighterSaveGate,
+    LiveOpsMergeSources? mergeSources = null)
 {
     private const string NotReady = "source.runtime-not-ready";
     private const long MaxClockAgeMilliseconds = 900_000;
@@ -71,6 +73,7 @@ internal sealed class LiveOpsSourceRuntime(
         if (!_isAttached)
         {
             battle?.Attach(_writer, () => IsReady || _writer.HasPendingCheckpoint);
+            mergeSources?.Attach(_writer, () => IsReady);
             _isAttached = true;
         }
 
@@ -78,7 +81,11 @@ internal sealed class LiveOpsSourceRuntime(
         return true;
     }
 
-    public void StopIngress() => _isStopped = true;
+    public void StopIngress()
+    {
+        _isStopped = true;
+        mergeSources?.StopIngress();
+    }
 
     public void HandlePause(bool isPaused)
     {
@@ -92,6 +99,7 @@ internal sealed class LiveOpsSourceRuntime(
             return;
 
         _writer.TryRetryCheckpoint();
+        mergeSources?.Pump();
         if (!_writer.IsReady || _writer.HasPendingCheckpoint || !inbox.TryConfirm(out _))
             return;
 

@@ -2,12 +2,14 @@ using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Data.Progress.Envelopes;
 using Quillfen.Game.Gameplay.Persistence;
 using Quillfen.Game.LiveOps.Actions;
+using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.LiveOps.Facts;
 using Quillfen.Game.LiveOps.Journals;
 using Quillfen.LiveOps.Engine.Clocks;
 using Quillfen.LiveOps.Engine.Facts;
 using Quillfen.LiveOps.Engine.Inputs;
 using PointSpec = Quillfen.Game.LiveOps.Host.Sources.SourceFrameCapture.PointSpec;
+
 
 namespace Quillfen.Game.LiveOps.Host.Sources;
 
@@ -19,7 +21,7 @@ namespace Quillfen.Game.LiveOps.Host.Sources;
 /// A mutation that throws leaves the frame staged and the boundary marked uncertain, and poisons the writer: the
 /// change may be half applied, so nothing more is written until a later start has reconciled it.
 /// </remarks>
-internal sealed class LiveOpsSourceWriter : ILiveOpsSourceWriter
+internal sealed class LiveOpsSourceWriter : ILiveOpsSourceWriter, ILiveOpsOwnedSourceWriter
 {
     private const string MergeEntryKey = "merge_offer_entry";
     private const string OfflineReadyKey = "offline_reward_ready";
