@@ -47,6 +47,12 @@ internal sealed partial class PurchaseChainWindow
         var repeat = state.IsRepeatScheduled
             ? ChainHudCountdownFormatter.FormatNativeClock(state.RepeatTimerText ?? "", day, hour)
             : "";
+        if (_displayTimerPreview is { } preview)
+        {
+            var seconds = (long)Math.Ceiling(preview.Ticks / (double)TimeSpan.TicksPerSecond);
+            repeat = ChainHudCountdownFormatter.FormatSeconds(true, seconds, day, hour);
+            main = state.IsExpired ? main : repeat;
+        }
         Parts.Timer!.Text = main;
         Parts.RepeatTimer!.Text = repeat;
         Parts.ExpiryRepeatTimer!.Text = repeat;
@@ -88,7 +94,7 @@ internal sealed partial class PurchaseChainWindow
 
         // The panel rises into place once per expired occurrence, not at every refresh.
         (_expiryEntryOccurrence, _expiryEntryStarted, _isExpiryEntering) = (state.OccurrenceId, Time.UnscaledElapsed, true);
-        SampleExpiry(Time.UnscaledElapsed);
+        SampleExpiry(_isReducedMotion ? double.MaxValue : Time.UnscaledElapsed);
     }
 
     private void SampleExpiry(double now)

@@ -187,8 +187,7 @@ internal sealed partial class PurchaseChainWindow : WindowBase
     {
         (_transition, IsTransitioning, _hasShownState, _isResumePending) = (null, false, false, false);
         (_lastTransitionIdentity, _shownOccurrence, _shownCursor, _shownLotCount) = (null, null, -1, 0);
-        _expiryEntryOccurrence = null;
-        _isExpiryEntering = false;
+        (_expiryEntryOccurrence, _isExpiryEntering, _displayTimerPreview) = (null, false, null);
         foreach (var cell in Parts.Lots)
             cell.Unbind();
 

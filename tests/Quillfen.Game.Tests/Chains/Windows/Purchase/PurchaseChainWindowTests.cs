@@ -44,6 +44,22 @@ public sealed class PurchaseChainWindowTests : IDisposable
         Assert.Equal(1, presenter.Closes);
     }
 
+    [Fact]
+    public void A_preview_shows_a_fixed_time_left_until_it_is_cleared()
+    {
+        Open(Showing(PurchaseV5(), cursor: 0, lots: 5));
+        var window = (PurchaseChainWindow)_driver.Windows.GetViewById(Id)!;
+        Assert.Equal("2d 23h", window.Parts.Timer!.Text);
+
+        window.SetDisplayTimerPreview(TimeSpan.FromSeconds(59.5));
+        Assert.Equal("01:00", window.Parts.Timer.Text);
+        Assert.Equal("remaining", Assert.Throws<ArgumentOutOfRangeException>(
+            () => window.SetDisplayTimerPreview(TimeSpan.FromTicks(-1))).ParamName);
+
+        window.SetDisplayTimerPreview(null);
+        Assert.Equal("2d 23h", window.Parts.Timer.Text);
+    }
+
     public void Dispose() => _driver.Dispose();
 
     private RecordingPresenter Open(PurchaseChainWindowState state)
