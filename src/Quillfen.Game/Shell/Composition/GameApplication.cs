@@ -16,6 +16,7 @@ using Quillfen.Game.OfflineRewards;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Entries;
 using Quillfen.Game.Purchases.Shop;
+using Quillfen.Game.QA.Tools;
 using Quillfen.Game.Shell.Boot.Scene;
 using Quillfen.Game.Shell.Builds;
 using Quillfen.Game.Shell.Flow;
@@ -78,5 +79,6 @@ public static class GameApplication
         new MergeScreenInstaller(ContentFolder.Shipped),
         new ChainWindowsInstaller(ContentFolder.Shipped),
         new BattleScreensInstaller(ContentFolder.Shipped),
+        new DeveloperToolsInstaller(build),
     ];
 }
