@@ -65,7 +65,15 @@ internal static class RewardedChainRcContent
         return true;
     }
 
-    public static bool MatchesDefinition(ChainDefinitionSD? definition)
+    [ThreadStatic]
+    private static ChainDefinitionMatch? _lastMatch;
+
+    private static readonly Func<ChainDefinitionSD, bool> Match = Compare;
+
+    public static bool MatchesDefinition(ChainDefinitionSD? definition) =>
+        definition is not null && (_lastMatch ??= new ChainDefinitionMatch()).Matches(definition, Match);
+
+    private static bool Compare(ChainDefinitionSD? definition)
     {
         if (definition is not { Kind: ChainKind.Rewarded, Lots.Count: LotCount }
             || !ChainTicks.IsWholeSeconds(definition.DurationTicks)

@@ -58,7 +58,15 @@ internal static class RewardedChainV63Content
         return new ChainDefinitionValidator().TryValidate(definition, out _);
     }
 
-    public static bool MatchesDefinition(ChainDefinitionSD? definition)
+    [ThreadStatic]
+    private static ChainDefinitionMatch? _lastMatch;
+
+    private static readonly Func<ChainDefinitionSD, bool> Match = Compare;
+
+    public static bool MatchesDefinition(ChainDefinitionSD? definition) =>
+        definition is not null && (_lastMatch ??= new ChainDefinitionMatch()).Matches(definition, Match);
+
+    private static bool Compare(ChainDefinitionSD? definition)
     {
         if (definition is not { Kind: ChainKind.Rewarded, Lots.Count: LotCount }
             || definition.DurationTicks != DurationSeconds * ChainTicks.PerSecond

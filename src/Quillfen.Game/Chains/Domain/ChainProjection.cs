@@ -8,22 +8,54 @@ internal sealed partial class ChainProjection
 {
     private const int UpcomingCount = 5;
 
+    // A chain is read every second while it waits; the last read is handed out again while it says the same, and
+    // its lot lists are kept while only the clock moves.
+    private ChainDefinitionSD? _lastDefinition;
+    private ChainStateSnapshot? _lastState;
+    private ChainSnapshot? _last;
+
     public ChainSnapshot Read(ChainDefinitionSD definition, ChainStateSnapshot state, ChainTimeSample time)
     {
-        if (!new ChainDefinitionValidator().IsCurrent(definition, state))
+        var isSameChain = ReferenceEquals(definition, _lastDefinition) && ReferenceEquals(state, _lastState);
+        if (!isSameChain && !new ChainDefinitionValidator().IsCurrent(definition, state))
             return new ChainSnapshot(0, 0, [], [], null, null, true, "state_mismatch");
 
         var count = definition.Lots.Count;
-        var upcoming = definition.Lots.Skip(state.Cursor).Take(Math.Min(UpcomingCount, count - state.Cursor));
         var (isClosed, reason) = ReadAdmission(state, count, time);
         var cooldown = time is { IsQualified: true, UtcTicks: > 0 }
             ? Math.Max(0, state.NextRewardedUtcTicks - time.UtcTicks)
             : 0;
-        return new ChainSnapshot(
+        if (isSameChain && _last is { } last
+            && last.IsAdmissionClosed == isClosed
+            && last.UnavailableReason == reason
+            && last.RewardedCooldownRemainingTicks == cooldown)
+            return last;
+
+        IEnumerable<ChainLotSD> upcoming = isSameChain && _last is { } kept
+            ? kept.Upcoming
+            : definition.Lots.Skip(state.Cursor).Take(Math.Min(UpcomingCount, count - state.Cursor));
+        IEnumerable<ChainRewardAmount> remaining = isSameChain && _last is { } known
+            ? known.RemainingRewards
+            : Aggregate(definition, state.Cursor, count);
+        var snapshot = Create(state, count, upcoming, remaining, definition, isClosed, reason, cooldown);
+        (_lastDefinition, _lastState, _last) = (definition, state, snapshot);
+        return snapshot;
+    }
+
+    private static ChainSnapshot Create(
+        ChainStateSnapshot state,
+        int count,
+        IEnumerable<ChainLotSD> upcoming,
+        IEnumerable<ChainRewardAmount> remaining,
+        ChainDefinitionSD definition,
+        bool isClosed,
+        string reason,
+        long cooldown) =>
+        new(
             state.Cursor,
             count,
             upcoming,
-            Aggregate(definition, state.Cursor, count),
+            remaining,
             definition.Lots[^1],
             state.Pending,
             isClosed,
@@ -31,7 +63,6 @@ internal sealed partial class ChainProjection
             state,
             availability: null,
             cooldown);
-    }
 
     private static (bool IsClosed, string Reason) ReadAdmission(
         ChainStateSnapshot state,

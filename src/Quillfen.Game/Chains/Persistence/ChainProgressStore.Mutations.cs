@@ -102,7 +102,7 @@ internal sealed partial class ChainProgressStore
         reason = "chain.checkpoint-not-pending";
         if (_checkpointMutation is not { IsCurrentApplied: true } mutation)
             return false;
-        if (!_journal.TryConfirmCheckpoint(() => mutation.IsCurrentApplied, out reason))
+        if (!TryConfirmJournal(mutation, out reason))
             return false;
         if (!mutation.IsCurrentApplied)
         {
@@ -114,6 +114,10 @@ internal sealed partial class ChainProgressStore
         reason = null;
         return true;
     }
+
+    // Kept apart so that the check's closure is made only when a checkpoint is waiting, not on every frame's call.
+    private bool TryConfirmJournal(ChainProgressMutation mutation, out string? reason) =>
+        _journal.TryConfirmCheckpoint(() => mutation.IsCurrentApplied, out reason);
 
     private bool RunTransaction(
         List<ChainProgressRecord> next,

@@ -85,7 +85,7 @@ internal sealed partial class ChainProgressStore(
     }
 
     private ChainProgressRecord? Find(string? chainId) =>
-        _records.FirstOrDefault(record => record.State.ChainId == chainId);
+        IndexOf(chainId) is var index and >= 0 ? _records[index] : null;
 
     private int IndexOf(string? chainId)
     {

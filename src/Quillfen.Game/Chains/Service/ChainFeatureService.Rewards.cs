@@ -117,9 +117,16 @@ internal sealed partial class ChainFeatureService
         if (!_store.TryRead(chainId, out var definition, out var state, out reason))
             return false;
 
-        var close = new ChainInput(ChainInputKind.CloseAdmission, "", state.ProfileEpoch, state.OccurrenceId, state.Generation);
-        var reduction = new ChainReducer().Reduce(definition, state, close, CaptureTime());
+        // Asked every frame: only a running chain past its deadline or its last lot has anything to close.
         reason = null;
+        var time = CaptureTime();
+        var isPastEnd = state.Cursor == definition.Lots.Count
+            || (time.IsQualified && time.UtcTicks >= state.DeadlineUtcTicks);
+        if (state.IsAdmissionClosed || !isPastEnd)
+            return true;
+
+        var close = new ChainInput(ChainInputKind.CloseAdmission, "", state.ProfileEpoch, state.OccurrenceId, state.Generation);
+        var reduction = new ChainReducer().Reduce(definition, state, close, time);
         return !reduction.IsChanged || _store.TryCommit(state, reduction.NextState, null, out reason);
     }
 

@@ -96,6 +96,13 @@ internal sealed partial class ChainFeatureService(
 
         try
         {
+            if (_clock is IChainUtcReader reader)
+            {
+                return reader.ReadUtcMilliseconds() is { } utc && utc is >= 0 and <= MaximumMilliseconds
+                    ? new ChainTimeSample((utc * 10_000) + 621_355_968_000_000_000, true)
+                    : new ChainTimeSample(0, false);
+            }
+
             return _clock.Capture() is { Quality: LiveOpsClockQuality.Qualified, UtcMilliseconds: { } milliseconds }
                 && milliseconds is >= 0 and <= MaximumMilliseconds
                 ? new ChainTimeSample((milliseconds * 10_000) + 621_355_968_000_000_000, true)

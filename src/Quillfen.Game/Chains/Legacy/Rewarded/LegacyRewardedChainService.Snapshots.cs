@@ -7,6 +7,11 @@ internal sealed partial class LegacyRewardedChainService
 {
     private const string NotReady = "chain.legacy-not-ready";
 
+    // The HUD and the windows read the chain every second; while nothing they would see has changed they get the
+    // last snapshot again.
+    private (ChainSnapshot, string, string, string, ChainPurchaseQuote?, bool, long) _lastRead;
+    private ChainSnapshot? _lastSnapshot;
+
     public ChainSnapshot ReadSnapshot(string? chainId)
     {
         if (chainId != RewardedChainId || !IsCurrent || !_store.TryRead(RewardedChainId, out var definition, out var state, out _))
@@ -24,12 +29,17 @@ internal sealed partial class LegacyRewardedChainService
             : !IsAdReady() ? "chain.ad-not-ready"
             : "";
         var remainder = reason.Length > 0 ? reason : RemainderReason();
+        _store.TryReadConfiguredCycleDeadline(RewardedChainId, out var nextCycle);
+        var read = (projected, reason, rewarded, remainder, _adQuote, _hasRewardSignal, nextCycle);
+        if (_lastSnapshot is { } last && read == _lastRead)
+            return last;
+
         var pending = projected.Pending ?? (_adQuote is { } quote
             ? new ChainPendingOperation(quote.QuoteId, ChainOperationKind.Rewarded, quote, _hasRewardSignal)
             : null);
-        _store.TryReadConfiguredCycleDeadline(RewardedChainId, out var nextCycle);
         var availability = new ChainActionAvailability("chain.not-free-lot", rewarded, "chain.not-paid-lot", remainder);
-        return new ChainSnapshot(
+        _lastRead = read;
+        return _lastSnapshot = new ChainSnapshot(
             projected.ClaimedCount,
             projected.TotalCount,
             projected.Upcoming,

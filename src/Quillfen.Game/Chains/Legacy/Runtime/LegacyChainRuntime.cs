@@ -1,5 +1,6 @@
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Persistence;
+using Quillfen.Game.Chains.Service;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.LiveOps.Journals.Financial;
@@ -146,6 +147,9 @@ internal sealed class LegacyChainRuntime : IDisposable
     {
         try
         {
+            if (_clock is IChainUtcReader reader)
+                return SampleOf(reader.ReadUtcMilliseconds());
+
             var snapshot = _clock.Capture();
             var maximum = (DateTime.MaxValue.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
             return snapshot is { Quality: LiveOpsClockQuality.Qualified, UtcMilliseconds: { } milliseconds }
@@ -158,6 +162,12 @@ internal sealed class LegacyChainRuntime : IDisposable
             return new ChainTimeSample(0, false);
         }
     }
+
+    // The chains ask for the time several times a frame; their own clock answers without making a snapshot.
+    private static ChainTimeSample SampleOf(long? milliseconds) =>
+        milliseconds is { } utc && utc >= 0 && utc <= LegacyRewardedChainClock.MaximumMilliseconds
+            ? new ChainTimeSample(DateTime.UnixEpoch.Ticks + (utc * TimeSpan.TicksPerMillisecond), true)
+            : new ChainTimeSample(0, false);
 
     /// <summary>Relays a committed purchase grant, but only while it is still the chain's latest state.</summary>
     public void NotifyPurchaseCommitted(ChainSnapshot? snapshot)

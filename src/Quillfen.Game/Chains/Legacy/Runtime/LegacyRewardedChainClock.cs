@@ -1,4 +1,5 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Chains.Service;
 using Quillfen.Game.Shell.Services.NetworkTime;
 using Quillfen.LiveOps.Engine.Clocks;
 
@@ -10,7 +11,7 @@ namespace Quillfen.Game.Chains.Legacy.Runtime;
 /// with no zone conversion, and every stored legacy deadline is on that scale.
 /// </summary>
 internal sealed class LegacyRewardedChainClock(INetworkTimeService? network, Func<double> monotonic)
-    : ILiveOpsClock, IStartupHook, ITickHook
+    : ILiveOpsClock, IChainUtcReader, IStartupHook, ITickHook
 {
     public const string Source = "legacy-network-coordinate";
 
