@@ -50,9 +50,9 @@ internal sealed class ChainCycleReducer(ChainKind kind, int contractVersion)
         return Copy(state, next, 0, occurrenceId, time.UtcTicks + definition.DurationTicks, false, 0);
     }
 
+    // The plain fields first: a running chain is asked this every second, and validating it is the costly part.
     private bool IsComplete(ChainDefinitionSD definition, ChainStateSnapshot state) =>
-        new ChainDefinitionValidator().IsCurrent(definition, state)
-        && state.OperationState is null
+        state.OperationState is null
         && definition.Kind == _kind
         && definition.ContractVersion == _contractVersion
         && definition.RepeatDelayTicks >= 1
@@ -60,7 +60,8 @@ internal sealed class ChainCycleReducer(ChainKind kind, int contractVersion)
         && state.Cursor == definition.Lots.Count
         && state.Pending is null
         && state.IsAdmissionClosed
-        && state.Generation != long.MaxValue;
+        && state.Generation != long.MaxValue
+        && new ChainDefinitionValidator().IsCurrent(definition, state);
 
     private static bool IsUsableTime(
         ChainDefinitionSD definition,
