@@ -105,5 +105,6 @@ internal static class DemoAnalyticsEvents
         ["product_type"] = DemoProductType,
     };
 
-    private static DemoAnalyticsEvent Event(string name, Dictionary<string, object?> parameters) => new(name, parameters);
+    private static DemoAnalyticsEvent Event(string name, Dictionary<string, object?> parameters) =>
+        new(name, parameters);
 }

@@ -120,7 +120,7 @@ public sealed class DebugConsoleAnalyticsCheatsTests : IDisposable
 
     private List<string> Logged() => [.. _driver.Logged.Select(entry => entry.Message)];
 
-    /// <summary>Notes each event sent with parameters; a list that starts with "fail" makes the next send throw.</summary>
+    /// <summary>Notes each event sent with parameters; a list starting with "fail" makes the next send throw.</summary>
     internal class Recorder : DispatchProxy
     {
         public List<(double At, string Name, string Json, string Networks)> Sent { get; set; } = [];
