@@ -49,7 +49,7 @@ public sealed class LevelDifficultyPresetTestTests
 
     [Theory]
     [InlineData(0, "1 | 1 | +1 | ручной уровень tutorial\n\n")]
-    [InlineData(4, "3 | 3 | +1 | ручной уровень preset\n4 | 1 | +4294967294 | ручной уровень preset\n\n")]
+    [InlineData(4, "3 | 3 | +1 | ручной уровень preset\n4 | 1 | -2 | ручной уровень preset\n\n")]
     [InlineData(11, "11 | 25 | +3 | ранний generated шаг +3\n\n")]
     public void A_power_table_lists_each_level_with_its_step(int maxLevel, string ending)
     {

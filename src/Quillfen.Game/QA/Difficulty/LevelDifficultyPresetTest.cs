@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress;
@@ -373,7 +374,7 @@ internal sealed class LevelDifficultyPresetTest
         for (var level = 1u; level <= LastLevel; level++)
         {
             var power = CalculatePower(preset, level);
-            text.AppendLine($"{level} | {power} | +{unchecked(power - previous)} | {StepDescription(preset, level)}");
+            text.AppendLine($"{level} | {power} | {SignedStep(power, previous)} | {StepDescription(preset, level)}");
             previous = power;
         }
 
@@ -493,6 +494,13 @@ internal sealed class LevelDifficultyPresetTest
 
     private LevelData? TutorialLevel(uint level) =>
         _staticData?.ForTutorialConfig()?.PhaseDatas?.FirstOrDefault(it => it?.LevelNumber == level);
+
+    // A hand-made level may be easier than the one before it: its step is shown falling, never as a wrapped count.
+    private static string SignedStep(uint power, uint previous)
+    {
+        var step = (long)power - previous;
+        return (step < 0 ? "" : "+") + step.ToString(CultureInfo.InvariantCulture);
+    }
 
     private string StepDescription(LevelDifficultyPreset preset, uint level)
     {
