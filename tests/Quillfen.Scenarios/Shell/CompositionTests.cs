@@ -57,7 +57,9 @@ public sealed class CompositionTests
                 ("LegacyRewardedChainHudController", -30, -30, -30),
                 ("LegacyPurchaseChainHudController", -29, -29, -29),
                 ("OfferConfigProvider", null, null, 50),
+                ("LiveOpsRuntimeHost", null, 0, 99),
                 ("MergeOfferController", null, 0, 101),
+                ("LiveOpsHostAdmissionShutdown", null, null, 102),
             ],
             rows);
     }

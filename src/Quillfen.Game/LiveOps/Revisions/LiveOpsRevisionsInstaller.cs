@@ -47,10 +47,11 @@ internal sealed class LiveOpsRevisionsInstaller : IInstaller
     {
         var settings = container.Resolve<LiveOpsRoutingSettingsSD>();
         var device = container.Resolve<IDevice>();
+        // Asked every frame, so the router is looked up once.
+        var router = new Lazy<LiveOpsProducerRouter?>(() => container.TryResolve<LiveOpsProducerRouter>());
         Func<bool>? canOwnRefresh = settings.StartupSwitch is null
             ? null
-            : () => container.TryResolve<LiveOpsProducerRouter>() is
-            { HasStartupTransition: true, IsStartupEngineRequested: true };
+            : () => router.Value is { HasStartupTransition: true, IsStartupEngineRequested: true };
         return new LiveOpsHostClock(
             settings,
             container.Resolve<LiveOpsClockRefreshController>(),

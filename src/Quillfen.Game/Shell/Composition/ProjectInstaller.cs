@@ -7,6 +7,7 @@ using Quillfen.Game.LiveOps;
 using Quillfen.Game.LiveOps.Actions.Recovery;
 using Quillfen.Game.LiveOps.Checkpoints;
 using Quillfen.Game.LiveOps.Clock;
+using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.LiveOps.Journals;
 using Quillfen.Game.LiveOps.Revisions;
 using Quillfen.Game.Offers;
@@ -47,7 +48,8 @@ internal sealed class ProjectInstaller : IInstaller
             new UIServicesInstaller(),
             new OffersInstaller(ContentFolder.Shipped),
             new LiveOpsRoutingContentInstaller(ContentFolder.Shipped),
-            new LiveOpsInstaller());
+            new LiveOpsInstaller(),
+            new LiveOpsHostInstaller());
     }
 
     private static void BindShell(Bindings bindings)

@@ -163,7 +163,8 @@ internal sealed class LiveOpsGamePointBridge(
 
     public void Pump()
     {
-        if (_isPumping)
+        // Pumped every frame by the host: a frame without a lease must not allocate.
+        if (_isPumping || _leases.Count == 0)
             return;
 
         _isPumping = true;

@@ -1,7 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Gameplay.Persistence;
 using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.LiveOps.Facts;
 using Quillfen.Game.LiveOps.Journals;
+using Quillfen.Game.LiveOps.Revisions.Activation;
 using Quillfen.LiveOps.Engine.Bundles;
 using Quillfen.LiveOps.Engine.Clocks;
 using Quillfen.LiveOps.Engine.Facts;
@@ -26,7 +28,7 @@ internal sealed class LiveOpsSourceRuntime(
     LiveOpsGameplaySaveBarrier barrier,
     LiveOpsBattleFactsAdapter? battle,
     Lazy<IFighterPersistenceSaveGate?>? fighterSaveGate,
-    LiveOpsMergeSources? mergeSources = null)
+    LiveOpsMergeSources? mergeSources = null) : ILiveOpsActivationSources
 {
     private const string NotReady = "source.runtime-not-ready";
     private const long MaxClockAgeMilliseconds = 900_000;
@@ -47,7 +49,7 @@ internal sealed class LiveOpsSourceRuntime(
         LiveOpsBundle? bundle,
         LiveOpsStateSnapshot? state,
         IReadOnlyList<string>? keys,
-        out string? reason,
+        [NotNullWhen(false)] out string? reason,
         string? sessionId)
     {
         reason = NotReady;
