@@ -1,20 +1,27 @@
+using System.Runtime.CompilerServices;
 using Quillfen.Game.Chains.Domain;
 
 namespace Quillfen.Game.Chains.Content;
 
 /// <summary>
-/// Remembers, per thread, the last definition a content table was asked about and its answer. The chains ask of the
-/// same definition several times a second, matching it means validating it again, and definitions never change.
+/// Remembers a content table's answer per definition. The chains ask it of their definitions several times a
+/// second, matching means validating the definition again, and a definition never changes.
 /// </summary>
-internal sealed class ChainDefinitionMatch
+internal sealed class ChainDefinitionMatch(Func<ChainDefinitionSD, bool> match)
 {
-    private ChainDefinitionSD? _definition;
-    private bool _matches;
+    private static readonly object Yes = new();
+    private static readonly object No = new();
 
-    public bool Matches(ChainDefinitionSD definition, Func<ChainDefinitionSD, bool> match)
+    private readonly ConditionalWeakTable<ChainDefinitionSD, object> _answers = [];
+
+    public bool Matches(ChainDefinitionSD definition)
     {
-        if (!ReferenceEquals(definition, _definition))
-            (_definition, _matches) = (definition, match(definition));
-        return _matches;
+        if (!_answers.TryGetValue(definition, out var answer))
+        {
+            answer = match(definition) ? Yes : No;
+            _answers.AddOrUpdate(definition, answer);
+        }
+
+        return ReferenceEquals(answer, Yes);
     }
 }

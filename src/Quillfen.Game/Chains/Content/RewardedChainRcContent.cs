@@ -65,13 +65,10 @@ internal static class RewardedChainRcContent
         return true;
     }
 
-    [ThreadStatic]
-    private static ChainDefinitionMatch? _lastMatch;
-
-    private static readonly Func<ChainDefinitionSD, bool> Match = Compare;
+    private static readonly ChainDefinitionMatch Matcher = new(Compare);
 
     public static bool MatchesDefinition(ChainDefinitionSD? definition) =>
-        definition is not null && (_lastMatch ??= new ChainDefinitionMatch()).Matches(definition, Match);
+        definition is not null && Matcher.Matches(definition);
 
     private static bool Compare(ChainDefinitionSD? definition)
     {

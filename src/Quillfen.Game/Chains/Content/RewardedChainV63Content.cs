@@ -58,13 +58,10 @@ internal static class RewardedChainV63Content
         return new ChainDefinitionValidator().TryValidate(definition, out _);
     }
 
-    [ThreadStatic]
-    private static ChainDefinitionMatch? _lastMatch;
-
-    private static readonly Func<ChainDefinitionSD, bool> Match = Compare;
+    private static readonly ChainDefinitionMatch Matcher = new(Compare);
 
     public static bool MatchesDefinition(ChainDefinitionSD? definition) =>
-        definition is not null && (_lastMatch ??= new ChainDefinitionMatch()).Matches(definition, Match);
+        definition is not null && Matcher.Matches(definition);
 
     private static bool Compare(ChainDefinitionSD? definition)
     {

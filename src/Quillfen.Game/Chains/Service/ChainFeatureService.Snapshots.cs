@@ -5,12 +5,18 @@ namespace Quillfen.Game.Chains.Service;
 
 internal sealed partial class ChainFeatureService
 {
+    // Read every second by the HUD and the windows; while nothing they would see has changed they get the last
+    // snapshot again.
+    private readonly ChainProjection _projection = new();
+    private (ChainSnapshot, string, string, string, string, string) _lastRead;
+    private ChainSnapshot? _lastSnapshot;
+
     public ChainSnapshot ReadSnapshot(string? chainId)
     {
         if (!_store.TryRead(chainId, out var definition, out var state, out _))
             return Closed(NotPrepared);
 
-        var projected = new ChainProjection().Read(definition, state, CaptureTime());
+        var projected = _projection.Read(definition, state, CaptureTime());
         var isGuarded = RewardedChainV63ConfigGuard.TryReadCurrent(definition, _v63Config, out var v63);
         var common = projected.UnavailableReason switch
         {
@@ -36,8 +42,13 @@ internal sealed partial class ChainFeatureService
         if (remainder.Length == 0 && v63 is { IsBuyAllEnabled: false })
             remainder = "chain.v63-buy-all-disabled";
 
+        var read = (projected, common, free, rewarded, purchase, remainder);
+        if (_lastSnapshot is { } last && read == _lastRead)
+            return last;
+
         var availability = new ChainActionAvailability(free, rewarded, purchase, remainder);
-        return projected.With(availability, projected.RewardedCooldownRemainingTicks, 0, common);
+        _lastRead = read;
+        return _lastSnapshot = projected.With(availability, projected.RewardedCooldownRemainingTicks, 0, common);
     }
 
     internal static ChainSnapshot Closed(string reason, long configuredNextCycleUtcTicks = 0) => new(

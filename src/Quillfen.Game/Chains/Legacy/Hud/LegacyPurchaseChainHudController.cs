@@ -21,6 +21,9 @@ internal sealed class LegacyPurchaseChainHudController(
     private PurchaseChainConfigSD? _validatedConfig;
     private string? _validatedVersion;
     private bool _isValidatedConfigCurrent;
+    private ChainDefinitionSD? _checkedDefinition;
+    private ChainStateSnapshot? _checkedState;
+    private bool _isCheckedCurrent;
     private long _lastRefreshSecond = long.MinValue;
     private LiveOpsClockQuality? _lastClockQuality;
     private bool _isInitialized;
@@ -115,9 +118,9 @@ internal sealed class LegacyPurchaseChainHudController(
 
         var snapshot = service.ReadSnapshot(service.ChainId);
         if (snapshot.State is not { } state || snapshot.ClaimedCount != state.Cursor
-            || snapshot.TotalCount != definition.Lots.Count || !_validator.IsCurrent(definition, state))
+            || snapshot.TotalCount != definition.Lots.Count || !IsCurrent(definition, state))
             return PurchaseChainHudSnapshot.Hidden("purchase.hud-state-unavailable");
-        if (clock.Capture() is not { Quality: LiveOpsClockQuality.Qualified, UtcMilliseconds: { } utc }
+        if (clock.ReadUtcMilliseconds() is not { } utc
             || utc < 0 || utc > LegacyRewardedChainClock.MaximumMilliseconds)
             return PurchaseChainHudSnapshot.Hidden("purchase.hud-time-unavailable");
 
@@ -144,6 +147,16 @@ internal sealed class LegacyPurchaseChainHudController(
             && definition.Lots[state.Cursor].Kind == ChainLotKind.Free
             && snapshot.Availability?.FreeReason is { Length: 0 };
         return new PurchaseChainHudSnapshot(true, true, true, remainingMilliseconds, null, isRewardReady, isRepeatScheduled);
+    }
+
+    // The HUD is captured every second of the same chain state, and validating it again is the costly part.
+    private bool IsCurrent(ChainDefinitionSD definition, ChainStateSnapshot state)
+    {
+        if (ReferenceEquals(definition, _checkedDefinition) && ReferenceEquals(state, _checkedState))
+            return _isCheckedCurrent;
+
+        (_checkedDefinition, _checkedState) = (definition, state);
+        return _isCheckedCurrent = _validator.IsCurrent(definition, state);
     }
 
     /// <summary>

@@ -5,6 +5,11 @@ namespace Quillfen.Game.Chains.Legacy.Purchase;
 
 internal sealed partial class LegacyPurchaseChainService
 {
+    // Read every second by the HUD and the window; while nothing they would see has changed they get the last
+    // snapshot again.
+    private (ChainSnapshot, string, string, string, long) _lastRead;
+    private ChainSnapshot? _lastSnapshot;
+
     public ChainSnapshot ReadSnapshot(string? chainId)
     {
         if (!IsCurrent || chainId != PurchaseChainId)
@@ -27,8 +32,14 @@ internal sealed partial class LegacyPurchaseChainService
             purchase = "purchase.product-not-configured";
 
         _runtime.Store.TryReadConfiguredCycleDeadline(PurchaseChainId, out var nextCycle);
-        var availability = new ChainActionAvailability(free, "chain.not-rewarded-lot", purchase, "chain.remainder-not-supported");
-        return inner.With(availability, 0, nextCycle, unavailable);
+        var read = (inner, unavailable, free, purchase, nextCycle);
+        if (_lastSnapshot is { } last && read == _lastRead)
+            return last;
+
+        var availability = new ChainActionAvailability(
+            free, "chain.not-rewarded-lot", purchase, "chain.remainder-not-supported");
+        _lastRead = read;
+        return _lastSnapshot = inner.With(availability, 0, nextCycle, unavailable);
     }
 
     /// <summary>A paid lot at the cursor whose published configuration names no store product for it.</summary>
