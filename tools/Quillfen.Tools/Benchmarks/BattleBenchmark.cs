@@ -21,9 +21,9 @@ internal sealed class BattleBenchmark : IBenchmark
 
         return
         [
-            new("load-30-fighters", load.Milliseconds, "ms"),
-            new("step-15v15", frame.Milliseconds, "ms"),
-            new("step-15v15-allocated", frame.Bytes, "B"),
+            load.Time("load-30-fighters"),
+            frame.Time("step-15v15"),
+            frame.Allocation("step-15v15-allocated", "B"),
         ];
 
         void Reload()

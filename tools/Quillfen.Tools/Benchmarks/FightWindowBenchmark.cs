@@ -40,12 +40,12 @@ internal sealed class FightWindowBenchmark : IBenchmark
         var (scene, direct) = (timings[0], timings[1]);
         return
         [
-            new("scene", scene.Milliseconds, "ms"),
+            scene.Time("scene"),
             new("scene-p99", scene.SlowestMilliseconds, "ms"),
-            new("direct", direct.Milliseconds, "ms"),
+            direct.Time("direct"),
             new("direct-p99", direct.SlowestMilliseconds, "ms"),
             new("ratio", scene.Milliseconds / direct.Milliseconds, "x"),
-            new("allocated", scene.Bytes, "bytes/frame"),
+            scene.Allocation("allocated", "bytes/frame"),
             new("opengl", window.UsesOpenGl ? 1 : 0, "yes"),
         ];
 

@@ -32,8 +32,8 @@ internal sealed class FormatsBenchmark : IBenchmark
         return
         [
             new("canonical.input", json.Length, "bytes"),
-            new("canonical.ours", timings[0].Milliseconds, "ms"),
-            new("canonical.base-library", timings[1].Milliseconds, "ms"),
+            timings[0].Time("canonical.ours"),
+            timings[1].Time("canonical.base-library"),
             new("canonical.ratio", timings[0].Milliseconds / timings[1].Milliseconds, "x"),
         ];
     }
@@ -55,11 +55,17 @@ internal sealed class FormatsBenchmark : IBenchmark
     {
         var states = Array.ConvertAll(PointCounts, State);
         var timings = Timing.Compare(Array.ConvertAll(states, Action (state) => () => Encode(state)), runs: 20);
-        return states.Zip(timings, (state, timing) => new Figure(
-            $"state.{state.Points.Count}-points",
-            timing.Milliseconds * Megabyte / (PlainText(state).Length * Repeats(state)),
-            "ms/MB"));
+        return states.Zip(timings, (state, timing) => PerMegabyte(
+            timing.Time($"state.{state.Points.Count}-points"),
+            (double)PlainText(state).Length * Repeats(state) / Megabyte));
     }
+
+    private static Figure PerMegabyte(Figure time, double megabytes) => time with
+    {
+        Value = time.Value / megabytes,
+        Unit = "ms/MB",
+        Spread = new Spread(time.Spread!.Value.Least / megabytes, time.Spread.Value.Most / megabytes),
+    };
 
     private static void Encode(LiveOpsStateSnapshot state)
     {

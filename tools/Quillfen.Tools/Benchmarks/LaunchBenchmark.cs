@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quillfen.Desktop.Launch;
+using Quillfen.Engine.Assets;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
 
@@ -9,13 +10,15 @@ namespace Quillfen.Tools.Benchmarks;
 /// <summary>
 /// How long the game that <c>./run</c> builds and starts takes, from the start of its process to a merge board that
 /// answers the player and has been drawn in a real window, and how much memory it then holds. The player has
-/// finished the tutorial; the first launch warms the disk cache. The fastest warm launch is broken down into its
-/// steps: the runtime's start up to the game's first statement, opening the window and the sound device, composing
-/// the game, its first frame, and the boot until the board.
+/// finished the tutorial. Cold and warm launches take turns, so that the machine's load weighs on both alike: a cold
+/// one starts on a fresh copy of the profile, with the game's files and content evicted from the page cache; a warm
+/// one starts again on a profile and files just used. Every figure is the median of its launches, with their spread;
+/// the warm launches are broken down into their steps: the runtime's start up to the game's first statement, opening
+/// the window and the sound device, composing the game, its first frame, and the boot until the board.
 /// </summary>
 internal sealed class LaunchBenchmark : IBenchmark
 {
-    private const int Launches = 4;
+    private const int Launches = 5;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     /// <summary>The program that <c>./run</c> publishes and starts, beside this tool's own build.</summary>
@@ -30,35 +33,71 @@ internal sealed class LaunchBenchmark : IBenchmark
             return [];
         }
 
-        using var profile = new TemporaryFolder();
-        using (var game = GameDriver.Boot(new GameOptions { Profile = profile.Path, Level = 10 }))
+        using var played = new TemporaryFolder();
+        using (var game = GameDriver.Boot(new GameOptions { Profile = played.Path, Level = 10 }))
             game.ReturnToBoard();
 
-        List<Launch> launches = [];
-        for (var launch = 0; launch < Launches; launch++)
+        using var warmProfile = new TemporaryFolder();
+        CopyFolder(played.Path, warmProfile.Path);
+        if (TryLaunch(warmProfile.Path) is null)
+            return [];
+
+        List<Launch> cold = [];
+        List<Launch> warm = [];
+        for (var turn = 0; turn < Launches; turn++)
         {
-            if (TryLaunch(profile.Path) is not { } measured)
+            if (TryColdLaunch(played.Path) is not { } coldLaunch || TryLaunch(warmProfile.Path) is not { } warmLaunch)
                 return [];
 
-            launches.Add(measured);
+            cold.Add(coldLaunch);
+            warm.Add(warmLaunch);
         }
 
-        var warm = launches.Skip(1).ToList();
-        var fastest = warm.MinBy(launch => launch.Milliseconds(LaunchReport.BoardStep));
+        return [.. Summarise(cold, "cold."), .. Summarise(warm, "")];
+    }
+
+    private static IEnumerable<Figure> Summarise(List<Launch> launches, string prefix)
+    {
+        Figure Median(string name, Func<Launch, double> value, string unit) =>
+            Samples.Median(prefix + name, launches.Select(value), unit);
+
         return
         [
-            new("to-board", fastest.Milliseconds(LaunchReport.BoardStep), "ms"),
-            new("to-board-cold", launches[0].Milliseconds(LaunchReport.BoardStep), "ms"),
-            new("runtime-start", fastest.Milliseconds(LaunchReport.MainStep), "ms"),
-            new("window", fastest.Between(LaunchReport.MainStep, LaunchReport.WindowStep), "ms"),
-            new("compose", fastest.Between(LaunchReport.WindowStep, LaunchReport.ComposedStep), "ms"),
-            new("first-frame", fastest.Between(LaunchReport.ComposedStep, LaunchReport.FirstFrameStep), "ms"),
-            new("boot", fastest.Between(LaunchReport.FirstFrameStep, LaunchReport.BoardStep), "ms"),
-            new("jit-time", fastest.Numbers[LaunchReport.JitTimeLine], "ms"),
-            new("jit-methods", fastest.Numbers[LaunchReport.JitMethodsLine], "methods"),
-            new("resident", warm.Max(launch => launch.Numbers[LaunchReport.ResidentLine]), "MB"),
-            new("peak-resident", warm.Max(launch => launch.Numbers[LaunchReport.PeakLine]), "MB"),
+            Median("to-board", launch => launch.Milliseconds(LaunchReport.BoardStep), "ms"),
+            Median("runtime-start", launch => launch.Milliseconds(LaunchReport.MainStep), "ms"),
+            Median("window", launch => launch.Between(LaunchReport.MainStep, LaunchReport.WindowStep), "ms"),
+            Median("compose", launch => launch.Between(LaunchReport.WindowStep, LaunchReport.ComposedStep), "ms"),
+            Median(
+                "first-frame",
+                launch => launch.Between(LaunchReport.ComposedStep, LaunchReport.FirstFrameStep),
+                "ms"),
+            Median("boot", launch => launch.Between(LaunchReport.FirstFrameStep, LaunchReport.BoardStep), "ms"),
+            Median("jit-time", launch => launch.Numbers[LaunchReport.JitTimeLine], "ms"),
+            Median("jit-methods", launch => launch.Numbers[LaunchReport.JitMethodsLine], "methods"),
+            Median("resident", launch => launch.Numbers[LaunchReport.ResidentLine], "MB"),
+            Median("peak-resident", launch => launch.Numbers[LaunchReport.PeakLine], "MB"),
         ];
+    }
+
+    private static Launch? TryColdLaunch(string played)
+    {
+        using var fresh = new TemporaryFolder();
+        CopyFolder(played, fresh.Path);
+        var refused = PageCache.Evict(Path.GetDirectoryName(Game)!, ContentFolder.Shipped.Root, fresh.Path);
+        if (refused > 0)
+            Console.Error.WriteLine($"A cold launch found {refused} files still cached: they could not be evicted.");
+
+        return TryLaunch(fresh.Path);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
     }
 
     private static Launch? TryLaunch(string profile)

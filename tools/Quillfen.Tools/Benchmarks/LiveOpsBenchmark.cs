@@ -27,10 +27,10 @@ internal sealed class LiveOpsBenchmark : IBenchmark
         for (var warming = Stopwatch.StartNew(); warming.Elapsed < WarmUp;)
             TimeStepAfter(history, driver);
 
-        var samples = Enumerable.Range(0, Levels).Select(_ => TimeStepAfter(history, driver));
-        var median = samples.Order().ElementAt(Levels / 2);
-        var name = $"history-{attempts}";
-        return [new(name + ".step", median, "ms"), new(name + ".rate", 1000 / median, "steps/s")];
+        List<double> samples = [.. Enumerable.Range(0, Levels).Select(_ => TimeStepAfter(history, driver))];
+        var step = Samples.Median($"history-{attempts}.step", samples, "ms");
+        var rate = Samples.Median($"history-{attempts}.rate", samples.Select(time => 1000 / time), "steps/s");
+        return [step, rate];
     }
 
     /// <summary>

@@ -25,10 +25,10 @@ internal sealed class PlacesBenchmark : IBenchmark
         var locations = game.Get<IMapProvider>().ForLocations();
         return
         [
-            new("backdrop.first-draw", MedianFirstDraw(locations.Select(it => it.LocationBackground!)), "ms"),
-            new("blurred.first-draw", MedianFirstDraw(locations.Select(it => it.LocationBlurBackground!)), "ms"),
+            FirstDraw("backdrop.first-draw", locations.Select(it => it.LocationBackground!)),
+            FirstDraw("blurred.first-draw", locations.Select(it => it.LocationBlurBackground!)),
             new("map.first-frame", opening, "ms"),
-            new("map.raster", map.Milliseconds, "ms"),
+            map.Time("map.raster"),
         ];
 
         void Frame()
@@ -38,11 +38,8 @@ internal sealed class PlacesBenchmark : IBenchmark
         }
     }
 
-    private static double MedianFirstDraw(IEnumerable<Sprite> sprites)
-    {
-        var times = sprites.Select(sprite => MillisecondsOf(() => sprite.GetImage(WindowScale))).Order().ToList();
-        return times[times.Count / 2];
-    }
+    private static Figure FirstDraw(string name, IEnumerable<Sprite> sprites) =>
+        Samples.Median(name, sprites.Select(sprite => MillisecondsOf(() => sprite.GetImage(WindowScale))), "ms");
 
     private static double MillisecondsOf(Action work)
     {

@@ -74,13 +74,13 @@ internal sealed class PlayBenchmark : IBenchmark
 
         return
         [
-            new("idle-board.allocated", idle.Bytes, "bytes/frame"),
+            idle.Allocation("idle-board.allocated", "bytes/frame"),
             new("idle-board.allocating", idle.AllocatingRuns, $"frames-of-{MeasuredFrames}"),
-            new("idle-board.step-allocated", idleStep.Bytes, "bytes/frame"),
+            idleStep.Allocation("idle-board.step-allocated", "bytes/frame"),
             new("idle-board.step-allocating", idleStep.AllocatingRuns, $"frames-of-{MeasuredFrames}"),
-            new("idle-board.draw-allocated", idleDraw.Bytes, "bytes/frame"),
-            new("fight.allocated", fight.Bytes, "bytes/frame"),
-            new("fight.frame", fight.Milliseconds, "ms"),
+            idleDraw.Allocation("idle-board.draw-allocated", "bytes/frame"),
+            fight.Allocation("fight.allocated", "bytes/frame"),
+            fight.Time("fight.frame"),
             new("fight.frame-p99", fight.SlowestMilliseconds, "ms"),
         ];
 

@@ -14,8 +14,8 @@ internal sealed class RemoteConfigBenchmark : IBenchmark
         var publish = Timing.Of(() => RemoteConfigReading.Take(served, isFreshActivation: true).ToSnapshot(1));
         return
         [
-            new("publish", publish.Milliseconds, "ms"),
-            new("publish-allocated", publish.Bytes / 1024, "KiB"),
+            publish.Time("publish"),
+            publish.Allocation("publish-allocated", "KiB", bytesPerUnit: 1024),
         ];
     }
 

@@ -48,9 +48,9 @@ internal sealed class RigsBenchmark : IBenchmark
         var field = Timing.Of(Frame);
         return
         [
-            new("first-frame", firstFrames.Order().ElementAt(FullField / 2), "ms"),
-            new("full-field.raster", field.Milliseconds, "ms"),
-            new("full-field.allocated", field.Bytes, "bytes/frame"),
+            Samples.Median("first-frame", firstFrames, "ms"),
+            field.Time("full-field.raster"),
+            field.Allocation("full-field.allocated", "bytes/frame"),
         ];
 
         void Frame()

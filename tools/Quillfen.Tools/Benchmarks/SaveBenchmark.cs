@@ -34,23 +34,23 @@ internal sealed class SaveBenchmark : IBenchmark
         return
         [
             new($"{name}.size", json.Length, "bytes"),
-            new($"{name}.main-thread", MeasureMainThread(progress), "ms"),
-            new($"{name}.commit", commit, "ms"),
-            new($"{name}.bare-write", bare, "ms"),
-            new($"{name}.commit-ratio", commit / bare, "x"),
+            MeasureMainThread(progress).Time($"{name}.main-thread"),
+            commit.Time($"{name}.commit"),
+            bare.Time($"{name}.bare-write"),
+            new($"{name}.commit-ratio", commit.Milliseconds / bare.Milliseconds, "x"),
         ];
     }
 
-    private static double MeasureMainThread(PlayerProgress progress)
+    private static Timing MeasureMainThread(PlayerProgress progress)
     {
         using var profile = new TemporaryFolder();
         using var driver = new PlayerDataDriver(profile.Path);
         driver.Load();
         driver.Progress = progress;
-        return Timing.Of(driver.Saves.SaveProgress).Milliseconds;
+        return Timing.Of(driver.Saves.SaveProgress);
     }
 
-    private static (double Commit, double Bare) MeasureCommit(string json, string folder)
+    private static (Timing Commit, Timing Bare) MeasureCommit(string json, string folder)
     {
         var store = new ProgressFileStore(Path.Combine(folder, "store"));
         var bareFolder = Directory.CreateDirectory(Path.Combine(folder, "bare")).FullName;
@@ -58,7 +58,7 @@ internal sealed class SaveBenchmark : IBenchmark
         var sequence = 0L;
         var timings = Timing.Compare(
             [() => store.Commit(Guid.NewGuid(), ++sequence, json), () => WriteBare(bareFolder, bytes)]);
-        return (timings[0].Milliseconds, timings[1].Milliseconds);
+        return (timings[0], timings[1]);
     }
 
     private static void WriteBare(string folder, byte[] bytes)

@@ -68,10 +68,10 @@ internal sealed class SpritesBenchmark : IBenchmark
         var (scene, direct) = (timings[0], timings[1]);
         return
         [
-            new($"{name}.scene", scene.Milliseconds, "ms"),
-            new($"{name}.direct", direct.Milliseconds, "ms"),
+            scene.Time($"{name}.scene"),
+            direct.Time($"{name}.direct"),
             new($"{name}.ratio", scene.Milliseconds / direct.Milliseconds, "x"),
-            new($"{name}.allocated", scene.Bytes, "bytes/frame"),
+            scene.Allocation($"{name}.allocated", "bytes/frame"),
         ];
     }
 }
