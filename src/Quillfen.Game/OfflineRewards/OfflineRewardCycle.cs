@@ -69,11 +69,15 @@ internal sealed class OfflineRewardCycle(IPersistentProgressService progressServ
         row.ElementAtOrDefault(index + 1)?.IsInteractable = true;
 
         if (index == 0)
-            State.SetWeekStartDate(now.Date + StartOfDay);
+            State.SetWeekStartDate(CycleStartFor(now));
 
         State.SetPreviousRewardedDate(now);
         State.CollectedRewards++;
     }
+
+    // The debug cycle is shorter than a day: counted from five in the morning, it would be over at the first claim
+    // after 05:14 and start again after every claim of the first day.
+    private DateTime CycleStartFor(DateTime firstClaim) => State.IsDebug ? firstClaim : firstClaim.Date + StartOfDay;
 
     private TimeSpan SinceLastClaim(DateTime now) => now - State.GetPreviousRewardedDate();
 }
