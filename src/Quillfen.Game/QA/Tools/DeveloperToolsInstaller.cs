@@ -4,7 +4,7 @@ using Quillfen.Game.Shell.Builds;
 
 namespace Quillfen.Game.QA.Tools;
 
-/// <summary>Binds the developers' console commands, in every build but release, where a player could reach them.</summary>
+/// <summary>Binds the developers' console commands in every build but release, so that no player meets them.</summary>
 internal sealed class DeveloperToolsInstaller(BuildType build) : IInstaller
 {
     public void InstallBindings(Bindings bindings)
@@ -13,5 +13,6 @@ internal sealed class DeveloperToolsInstaller(BuildType build) : IInstaller
             return;
 
         bindings.Bind<DebugConsoleAnalyticsCheats>().AsInterfacesAndSelf();
+        bindings.Bind<PrefsDebugger>().AsInterfacesAndSelf();
     }
 }
