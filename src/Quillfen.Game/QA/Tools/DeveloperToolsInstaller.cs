@@ -14,5 +14,6 @@ internal sealed class DeveloperToolsInstaller(BuildType build) : IInstaller
 
         bindings.Bind<DebugConsoleAnalyticsCheats>().AsInterfacesAndSelf();
         bindings.Bind<PrefsDebugger>().AsInterfacesAndSelf();
+        bindings.Bind<AnalyticsSamplingConsole>().AsInterfacesAndSelf();
     }
 }

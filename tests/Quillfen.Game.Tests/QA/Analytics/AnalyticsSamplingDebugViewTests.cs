@@ -1,6 +1,7 @@
 using System.Reflection;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.UI;
+using Quillfen.Engine.UI.Immediate;
 using Quillfen.Engine.UI.Layout;
 using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Analytics;
@@ -61,6 +62,20 @@ public sealed class AnalyticsSamplingDebugViewTests : IDisposable
 
         Assert.Equal([percentLabel, statusLabel], RowOf("shop"));
         Assert.Equal(["Percent: 30", "Cohort: <new> | Send: <unknown>"], RowOf("offer"));
+    }
+
+    [Fact]
+    public void The_console_prints_the_rows_where_no_panel_shows_the_tab()
+    {
+        _percentages["shop"] = 30;
+        _preferences.WriteInt(Key + "shop", 29);
+        using var console = new AnalyticsSamplingConsole(RemoteConfigProxy(), _preferences);
+        console.Initialize();
+
+        CommandConsole.Current.Execute("analytics_sampling");
+
+        Assert.Contains("shop: percent=30 cohort=29 willSend=True", CommandConsole.Current.Lines);
+        Assert.Contains("offer: percent=30 cohort=<new> willSend=<unknown>", CommandConsole.Current.Lines);
     }
 
     [Fact]
@@ -152,8 +167,7 @@ public sealed class AnalyticsSamplingDebugViewTests : IDisposable
 
     private bool Attach()
     {
-        var remote = DispatchProxy.Create<IRemoteConfigService, RemoteConfig>();
-        ((RemoteConfig)(object)remote).Setup(_context, _percentages);
+        var remote = RemoteConfigProxy();
         var backend = DispatchProxy.Create<IAnalytic, Heard>();
         ((Heard)(object)backend).Sent = _sent;
         _view.ConfigureHosted(null, Selection(QaPanelId.AnalyticsSampling));
@@ -161,6 +175,13 @@ public sealed class AnalyticsSamplingDebugViewTests : IDisposable
         var attached = _view.TryAttach(_content, out _);
         _driver.Step();
         return attached;
+    }
+
+    private IRemoteConfigService RemoteConfigProxy()
+    {
+        var remote = DispatchProxy.Create<IRemoteConfigService, RemoteConfig>();
+        ((RemoteConfig)(object)remote).Setup(_context, _percentages);
+        return remote;
     }
 
     private string[] RowOf(string eventName)
