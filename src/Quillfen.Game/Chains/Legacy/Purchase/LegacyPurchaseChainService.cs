@@ -108,7 +108,7 @@ internal sealed partial class LegacyPurchaseChainService(
     private void PublishChange()
     {
         var snapshot = ReadSnapshot(PurchaseChainId);
-        PurchaseCallbackHelper.Invoke(OnSnapshotChanged, snapshot);
+        ChainSnapshotNotifications.Publish(OnSnapshotChanged, snapshot);
     }
 
     private void HandleChanged(ChainSnapshot snapshot)

@@ -141,7 +141,7 @@ internal sealed partial class LegacyRewardedChainService(
 
     private void Publish()
     {
-        PurchaseCallbackHelper.Invoke(OnSnapshotChanged, ReadSnapshot(RewardedChainId));
+        ChainSnapshotNotifications.Publish(OnSnapshotChanged, ReadSnapshot(RewardedChainId));
     }
 
     private void PublishReward() => PurchaseCallbackHelper.Invoke(OnRewardGranted, ReadSnapshot(RewardedChainId));
