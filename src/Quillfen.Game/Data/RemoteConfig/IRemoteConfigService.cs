@@ -1,4 +1,5 @@
 using Quillfen.Game.Data.RemoteConfig.Values;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Shell;
 
 namespace Quillfen.Game.Data.RemoteConfig;

@@ -5,6 +5,7 @@ using Quillfen.Game.Data.Save;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Board;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Persistence;
 
 namespace Quillfen.Game.Gameplay.Buying;

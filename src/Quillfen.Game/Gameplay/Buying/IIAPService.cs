@@ -1,6 +1,7 @@
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Board;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Shell;
 
 namespace Quillfen.Game.Gameplay.Buying;

@@ -5,6 +5,7 @@ using Quillfen.Game.Data.Static;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Gameplay.Board;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Common;
 using Quillfen.Game.Gameplay.Fighters.Attacks;
 using Quillfen.Game.Gameplay.Fighters.States;

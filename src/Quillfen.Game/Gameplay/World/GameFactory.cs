@@ -8,6 +8,7 @@ using Quillfen.Game.Gameplay.Board;
 using Quillfen.Game.Gameplay.Board.Selection;
 using Quillfen.Game.Gameplay.Board.Selling;
 using Quillfen.Game.Gameplay.Board.Views;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Common;
 using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Game.Gameplay.Levels;

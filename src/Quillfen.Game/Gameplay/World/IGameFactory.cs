@@ -3,6 +3,7 @@ using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Board;
 using Quillfen.Game.Gameplay.Board.Selection;
 using Quillfen.Game.Gameplay.Board.Selling;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.MetaUI.Legacy.Book;

@@ -1,5 +1,6 @@
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Board.Selection;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Screens;
 using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.MetaUI.Information;

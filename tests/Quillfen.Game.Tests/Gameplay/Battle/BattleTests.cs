@@ -2,6 +2,7 @@ using Quillfen.Engine.Timing;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Battle;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Effects;
 using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Game.Gameplay.Fighters.Feedback;

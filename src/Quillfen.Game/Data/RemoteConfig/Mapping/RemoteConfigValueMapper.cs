@@ -1,4 +1,5 @@
 using Quillfen.Game.Data.RemoteConfig.Values;
+using Quillfen.Game.Gameplay.Boosters;
 using Keys = Quillfen.Game.Data.RemoteConfig.Values.RemoteConfigKeys;
 
 namespace Quillfen.Game.Data.RemoteConfig.Mapping;

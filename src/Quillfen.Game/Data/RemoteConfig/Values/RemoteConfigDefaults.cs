@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillfen.Game.Gameplay.Boosters;
 
 namespace Quillfen.Game.Data.RemoteConfig.Values;
 

@@ -1,6 +1,7 @@
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Localization;
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.MetaUI.Book.Boosters;
 using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.Shell;

@@ -1,6 +1,7 @@
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.Gameplay.Battle;
+using Quillfen.Game.Gameplay.Boosters;
 
 namespace Quillfen.Game.Gameplay.Boosters.Purchasing;
 

@@ -1,5 +1,6 @@
 using Quillfen.Engine.Graphics;
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.UI.Windows;
 

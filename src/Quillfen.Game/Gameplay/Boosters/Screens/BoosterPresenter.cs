@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillfen.Engine.Localization;
 using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Purchasing;
 using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.Overlay.Surfaces;

@@ -2,6 +2,7 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.Data.Save;
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Windows;

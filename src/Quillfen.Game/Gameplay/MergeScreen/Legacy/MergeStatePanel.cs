@@ -3,6 +3,7 @@ using Quillfen.Engine.Tweening;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Board.Selection;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Screens.Legacy;
 using Quillfen.Game.Gameplay.Common;
 using Quillfen.Game.Gameplay.Map.Banner;

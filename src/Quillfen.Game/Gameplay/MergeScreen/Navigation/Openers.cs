@@ -1,4 +1,5 @@
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.MergeScreen.Navigation;

@@ -1,4 +1,5 @@
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Purchasing;
 using Quillfen.Game.MetaUI.Information;
 

@@ -1,6 +1,7 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Board.Input;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.MetaUI.Legacy;
 
 namespace Quillfen.Game.Gameplay.Boosters.Screens.Legacy;

@@ -1,9 +1,8 @@
 using Quillfen.Engine.Graphics;
-using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Effects;
 using Quillfen.Game.Gameplay.Fighters;
 
-namespace Quillfen.Game.Data.Static;
+namespace Quillfen.Game.Gameplay.Boosters;
 
 /// <summary>One kind of booster: its texts, its price and what it does to a fighter.</summary>
 internal sealed class BoosterStaticData

@@ -1,4 +1,4 @@
-namespace Quillfen.Game.Data.RemoteConfig.Values;
+namespace Quillfen.Game.Gameplay.Boosters;
 
 /// <summary>The variant of the booster feature that this player gets.</summary>
 internal enum BoosterMode
