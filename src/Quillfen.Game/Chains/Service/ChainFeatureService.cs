@@ -108,8 +108,9 @@ internal sealed partial class ChainFeatureService(
                 ? new ChainTimeSample((milliseconds * 10_000) + 621_355_968_000_000_000, true)
                 : new ChainTimeSample(0, false);
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[Chains] clock_read_failed: {exception.GetType().Name}");
             return new ChainTimeSample(0, false);
         }
     }

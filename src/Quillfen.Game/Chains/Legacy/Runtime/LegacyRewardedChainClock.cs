@@ -105,8 +105,9 @@ internal sealed class LegacyRewardedChainClock(INetworkTimeService? network, Fun
         {
             reading = _monotonic();
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[Chains] monotonic_read_failed: {exception.GetType().Name}");
             reading = 0;
             return false;
         }

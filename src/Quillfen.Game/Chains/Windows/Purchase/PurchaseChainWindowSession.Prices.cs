@@ -26,8 +26,9 @@ internal sealed partial class PurchaseChainWindowSession
                 : (purchase as IPurchaseQuotedProductMetadataReader)?.GetQuotedProductSnapshot(productId);
             return RewardedChainStorePrice.IsValid(price, productId) ? price : null;
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[Chains] price_read_failed: {exception.GetType().Name}");
             // A price that cannot be read is no price: the lot reads as unavailable instead of failing the window.
             return null;
         }

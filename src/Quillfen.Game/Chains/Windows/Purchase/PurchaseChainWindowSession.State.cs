@@ -260,8 +260,9 @@ internal sealed partial class PurchaseChainWindowSession
         {
             sample = clock!.Capture();
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[Chains] clock_read_failed: {exception.GetType().Name}");
             // A clock that fails is no trusted time: the window waits rather than acting on a guess.
             return false;
         }

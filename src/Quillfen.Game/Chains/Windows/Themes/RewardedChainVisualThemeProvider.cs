@@ -59,8 +59,9 @@ internal sealed class RewardedChainVisualThemeProvider(
         {
             return readRequestedThemeId?.Invoke();
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[Chains] theme_read_failed: {exception.GetType().Name}");
             // A broken remote value must never cost the player the window: the fallback theme stands in.
             return null;
         }

@@ -46,8 +46,9 @@ internal sealed class LiveOpsMergeSources(LiveOpsProducerRouter? router)
             {
                 return _isCaptureEnabled();
             }
-            catch (Exception)
+            catch (Exception exception)
             {
+                Log.Warning($"[LiveOpsRouting] capture_switch_failed: {exception.GetType().Name}");
                 return false;
             }
         }

@@ -119,8 +119,9 @@ internal sealed partial class LiveOpsProducerRouter
                 && _mappings!.TryGet(state.MappingRef, state.Route, out var mapping)
                 && mapping.IsSuppressionValid(state.Suppression);
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[LiveOpsRouting] proof_check_failed: {exception.GetType().Name}");
             return false;
         }
     }

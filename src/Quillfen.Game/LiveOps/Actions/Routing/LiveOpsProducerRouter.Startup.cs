@@ -498,8 +498,9 @@ internal sealed partial class LiveOpsProducerRouter
         {
             return test();
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[LiveOpsRouting] startup_test_failed: {exception.GetType().Name}");
             return false;
         }
     }

@@ -124,8 +124,9 @@ internal sealed partial class LiveOpsProducerRouter(
             return _mappings!.TryGet(state.MappingRef, query.Route, out var mapping)
                 && mapping.AllowsLegacy(state.Suppression, query);
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[LiveOpsRouting] legacy_check_failed: {exception.GetType().Name}");
             return false;
         }
     }
@@ -160,8 +161,9 @@ internal sealed partial class LiveOpsProducerRouter(
         {
             loaded = _engineCheckpoint!.Load();
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[LiveOpsRouting] checkpoint_load_failed: {exception.GetType().Name}");
             return null;
         }
 
