@@ -7,6 +7,8 @@ using Quillfen.Game.LiveOps.Bundles;
 using Quillfen.Game.LiveOps.Facts;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.LiveOps.Host.Startup;
+using Quillfen.Game.LiveOps.Revisions;
+using Quillfen.Game.LiveOps.Revisions.Composition;
 using Quillfen.Game.Offers.Configuration.Catalog;
 using Quillfen.Game.Offers.Configuration.Format;
 using Quillfen.Game.OfflineRewards;
@@ -75,7 +77,18 @@ internal static class LiveOpsLegacyPackageFactory
             includeDebug: false,
             root => root is { CurrentLevelData: not null, GameSettings: not null } ? LiveOpsTruth.True : LiveOpsTruth.Unknown);
         var (mappings, startupSwitch) = Mappings(artifact, bindings, progress);
+        RequirePreflight(artifact, composition);
         return new LiveOpsLegacyPackageSD(artifact, approval, composition, bindings, mappings, startupSwitch, null);
+    }
+
+    /// <summary>The package must pass the very check a live candidate meets, or no launch could ever activate it.</summary>
+    private static void RequirePreflight(LiveOpsBundleArtifact artifact, LiveOpsRuntimeCompositionSD composition)
+    {
+        if (!new LiveOpsCompositionPreflight().TryValidate(
+            artifact.Bundle, composition, LiveOpsBundleApprovalValidation.LiveEnvironment, out var reason))
+        {
+            throw new InvalidOperationException("Пятиканальный пакет не прошёл preflight: " + reason);
+        }
     }
 
     public static LiveOpsBundleArtifact CreateArtifact() => Contract.CreateArtifact();
@@ -104,9 +117,11 @@ internal static class LiveOpsLegacyPackageFactory
 
     public static LiveOpsTruth ReadActiveOffline(
         PlayerProgress? root, OfflineRewardService? service, LiveOpsActionIntent? intent) =>
-        root?.OfflineRewardProgress is null || service is null || intent is null
-            ? LiveOpsTruth.Unknown
-            : Truth(ReadOffline(root, service));
+        root?.OfflineRewardProgress is null || service is null || intent is null ? LiveOpsTruth.Unknown
+        // A claim already applied stays in force while its window is up, though nothing is left to show.
+        : service.IsAppliedRewardClaimCurrent(intent.ProfileEpoch, intent.PackageRevision, intent.IntentId)
+            ? LiveOpsTruth.True
+        : Truth(ReadOffline(root, service));
 
     public static LiveOpsScalar Boolean(bool value) => LiveOpsScalar.Of(value);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.LiveOps.Bundles;
 using Quillfen.Game.LiveOps.Journals;
@@ -24,7 +25,7 @@ internal static class LiveOpsCommercialCapabilityValidator
     private const string RecoveryPolicy = "permanent-purchase-original-owner-recovery-v1";
 
     public static bool TryValidate(
-        LiveOpsRuntimeActionSD? action, LiveOpsCapabilityManifest? manifest, out string? reason)
+        LiveOpsRuntimeActionSD? action, LiveOpsCapabilityManifest? manifest, [NotNullWhen(false)] out string? reason)
     {
         reason = Unproven;
         if (action is not { Kind: LiveOpsRuntimeActionKind.Commercial, ActionVersion: "1", Binding: { } binding }

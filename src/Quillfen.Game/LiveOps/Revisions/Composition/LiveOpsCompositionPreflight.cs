@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Ads;
+using Quillfen.Game.LiveOps.Actions.Commercial;
 using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.LiveOps.Bundles;
 using Quillfen.Game.LiveOps.Clock;
@@ -19,7 +20,8 @@ namespace Quillfen.Game.LiveOps.Revisions.Composition;
 /// source the bundle reads. The first rule that fails gives the reason.
 /// </summary>
 /// <param name="validateCommercial">
-/// Whether a commercial action is a sellable prepared permanent offer; without one, none is.
+/// Whether a commercial action is a sellable prepared permanent offer; the game's own capability check unless a caller
+/// gives another.
 /// </param>
 /// <param name="validateChain">Whether a chain action is one the chains can carry out; without one, none is.</param>
 /// <param name="supportsSource">Whether the game's sources offer a kind; the built-in list of sources when absent.</param>
@@ -35,7 +37,8 @@ internal sealed class LiveOpsCompositionPreflight(
 
     private static readonly string[] ScalarTypes = ["boolean", "number", "string"];
 
-    private readonly LiveOpsActionCheck _validateCommercial = validateCommercial ?? Unproven;
+    private readonly LiveOpsActionCheck _validateCommercial =
+        validateCommercial ?? LiveOpsCommercialCapabilityValidator.TryValidate;
     private readonly LiveOpsActionCheck _validateChain = validateChain ?? UnprovenChain;
     private readonly Func<string, string?, bool, bool> _supportsSource = supportsSource ?? SupportsBuiltInSource;
 
@@ -399,13 +402,6 @@ internal sealed class LiveOpsCompositionPreflight(
         ? customKey is null or "merge_offer_entry" or "offline_reward_ready"
             || (customKey == "tutorial_completed" && includeTutorial)
         : kind is "session_start" or "level_enter" or "battle_end" or "return_to_game" or "timer" or "offer_purchase";
-
-    private static bool Unproven(
-        LiveOpsRuntimeActionSD action, LiveOpsCapabilityManifest manifest, [NotNullWhen(false)] out string? reason)
-    {
-        reason = "composition.purchase-capability-unproven";
-        return false;
-    }
 
     private static bool UnprovenChain(
         LiveOpsRuntimeActionSD action, LiveOpsCapabilityManifest manifest, [NotNullWhen(false)] out string? reason)
