@@ -1,4 +1,5 @@
 using Quillfen.Engine.Assets;
+using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Rewards;
 using Quillfen.Game.OfflineRewards.Configuration;
@@ -14,13 +15,18 @@ namespace Quillfen.Scenarios.DailyReward;
 internal static class Calendar
 {
     /// <summary>The shipped timings over a row of the tests' own, so that balancing cannot move their sums.</summary>
-    public static GameDriver Boot(Action<PlayerProgress>? prepare = null, Action<GameDriver>? beforeBoot = null)
+    public static GameDriver Boot(
+        Action<PlayerProgress>? prepare = null, Action<GameDriver>? beforeBoot = null, Action<Bindings>? overrides = null)
     {
         var game = GameDriver.Boot(new GameOptions
         {
             Level = 5,
             BeforeBoot = beforeBoot,
-            Overrides = bindings => bindings.BindInstance(Config()),
+            Overrides = bindings =>
+            {
+                bindings.BindInstance(Config());
+                overrides?.Invoke(bindings);
+            },
             Prepare = progress =>
             {
                 progress.Deploy();

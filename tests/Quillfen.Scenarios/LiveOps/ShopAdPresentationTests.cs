@@ -2,18 +2,12 @@ using Quillfen.Game.Ads;
 using Quillfen.Game.Ads.Operations;
 using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Data.Progress;
-using Quillfen.Game.Data.Progress.Envelopes;
 using Quillfen.Game.LiveOps.Dispatch;
-using Quillfen.Game.LiveOps.Journals.Financial;
 using Quillfen.Game.LiveOps.Journals.LocalAds;
 using Quillfen.Game.LiveOps.Presentations;
 using Quillfen.Game.LiveOps.RewardClaims;
 using Quillfen.Game.Purchases.Shop.Window;
 using Quillfen.Game.UI.Windows;
-using Quillfen.LiveOps.Engine.Commits;
-using Quillfen.LiveOps.Engine.State;
-using Quillfen.LiveOps.Formats.Envelopes;
-using Quillfen.LiveOps.Formats.StateWire;
 using Quillfen.Scenarios.Purchases;
 using Quillfen.Testing;
 using Quillfen.Testing.LiveOpsHosting;
@@ -70,7 +64,8 @@ public sealed class ShopAdPresentationTests
         var bench = new DispatchBench(bundle: SampleRules.Bundle([SampleRules.Offer("offer", category: "reward")]));
         bench.Initialize();
         var request = bench.EnterLevel();
-        var journal = Journal(game, request.Intent.ProfileEpoch);
+        var journal = EngineProfile.Journal(game, request.Intent.ProfileEpoch);
+        game.Get<ShopAdOfferService>().InitializeRewardClaims(game.Get<LiveOpsRewardCommitScope>());
         var presentation = new LiveOpsShopAdRewardPresentation(
             request,
             bench.Bundle.BindingRefs[0],
@@ -88,31 +83,5 @@ public sealed class ShopAdPresentationTests
         Assert.True(request.Validity.TryStart(() => presentation.Open(null), out reason), reason);
         game.AwaitViews();
         return (presentation, outcomes);
-    }
-
-    private static LiveOpsLocalAdJournal Journal(GameDriver game, string epoch)
-    {
-        game.Progress.LiveOps = new LiveOpsPD { IsInitialized = true, EnvelopeJson = EngineEnvelope(game, epoch) };
-        var financial = game.Get<LiveOpsFinancialJournal>();
-        Assert.True(financial.TryInitialize(game.Progress, epoch, out var reason), reason);
-        game.RunUntil(() => financial.IsCheckpointConfirmed || financial.TryConfirmCheckpoint(out _));
-        var journal = game.Get<LiveOpsLocalAdJournal>();
-        Assert.True(journal.TryInitialize(game.Progress, epoch, out reason), reason);
-        game.RunUntil(() => journal.IsCheckpointConfirmed || journal.TryConfirmCheckpoint(out _));
-        game.Get<ShopAdOfferService>().InitializeRewardClaims(game.Get<LiveOpsRewardCommitScope>());
-        return journal;
-    }
-
-    // The journals belong to an engine profile, so the save holds the engine's first committed state.
-    private static string EngineEnvelope(GameDriver game, string epoch)
-    {
-        var mapper = game.Get<LiveOpsProgressMapper>();
-        var state = LiveOpsStateSnapshot.Fresh(epoch, "cutover", "session");
-        var commit = new LiveOpsCommit("first", -1, epoch, null, state, [], [], null);
-        var envelope = new LiveOpsCheckpointEnvelopePD(mapper);
-        envelope.Initialize(epoch);
-        envelope.Stage(mapper.WriteCommit(commit));
-        envelope.Promote(commit);
-        return envelope.Write(4_000_000);
     }
 }

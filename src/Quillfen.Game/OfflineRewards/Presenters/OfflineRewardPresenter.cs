@@ -1,6 +1,6 @@
 using Quillfen.Game.Analytics;
 using Quillfen.Game.Data.Progress.Rewards;
-using Quillfen.Game.LiveOps.Actions;
+using Quillfen.Game.LiveOps.Presentations;
 using Quillfen.Game.MetaUI.Backdrop;
 using Quillfen.Game.OfflineRewards.Claims;
 using Quillfen.Game.OfflineRewards.Configuration;
