@@ -56,7 +56,11 @@ internal abstract class PermanentOfferPresenter(OfferPurchaseUiSession session, 
         session.Close();
     }
 
-    public void OnRetryPurchase() => session.RetryPurchase();
+    public void OnRetryPurchase()
+    {
+        if (IsStarted)
+            session.RetryPurchase();
+    }
 
     protected virtual void OnStarted()
     {

@@ -4,6 +4,3 @@ namespace Quillfen.Game.Offers.Welcome;
 
 /// <summary>The welcome offer's button on the merge screen.</summary>
 internal abstract class WelcomeOfferHudElement : WidgetBase;
-
-/// <summary>The presenter of <see cref="WelcomeOfferHudElement"/>.</summary>
-internal interface IWelcomeOfferHudPresenter : IPresenter;
