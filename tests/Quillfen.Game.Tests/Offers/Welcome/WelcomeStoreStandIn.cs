@@ -1,10 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
-using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Offers.Configuration.Catalog;
 using Quillfen.Game.Offers.Configuration.Format;
 using Quillfen.Game.Offers.Welcome;
 using Quillfen.Game.Purchases;
+using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Sessions;
 
 namespace Quillfen.Game.Tests.Offers.Welcome;
