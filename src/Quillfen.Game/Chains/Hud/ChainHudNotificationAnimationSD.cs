@@ -66,7 +66,17 @@ internal sealed class ChainHudNotificationAnimationSD
     [JsonIgnore]
     public int ScaleEase => IsSupported(StoredScaleEase) ? StoredScaleEase : Linear;
 
-    public static bool IsSupported(int ease) => SupportedEases.Any(supported => supported.Number == ease);
+    // Asked every frame while the dot runs, so a plain loop rather than a query.
+    public static bool IsSupported(int ease)
+    {
+        for (var index = 0; index < SupportedEases.Count; index++)
+        {
+            if (SupportedEases[index].Number == ease)
+                return true;
+        }
+
+        return false;
+    }
 
     /// <summary>A supported curve at a progress; the flash blinks three times and ends lit.</summary>
     public static float Evaluate(int ease, float progress)

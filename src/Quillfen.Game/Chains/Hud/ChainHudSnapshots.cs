@@ -1,9 +1,10 @@
-using System.Collections.Concurrent;
-
 namespace Quillfen.Game.Chains.Hud;
 
-/// <summary>What the purchase chain's button shows: whether it is there, its countdown and its ready dot.</summary>
-internal sealed class PurchaseChainHudSnapshot(
+/// <summary>
+/// What the purchase chain's button shows: whether it is there, its countdown and its ready dot. A value, so that the
+/// capture made every second of an idle board costs nothing.
+/// </summary>
+internal readonly struct PurchaseChainHudSnapshot(
     bool isVisible,
     bool canOpen,
     bool hasCountdown,
@@ -31,13 +32,12 @@ internal sealed class PurchaseChainHudSnapshot(
     public bool IsTimerUrgent =>
         ChainHudCountdownFormatter.IsUrgent(HasCountdown, RemainingMilliseconds, IsRepeatScheduled);
 
-    /// <summary>A hidden snapshot; one per reason is kept, so that an idle button's capture allocates nothing.</summary>
-    public static PurchaseChainHudSnapshot Hidden(string reason) =>
-        HiddenSnapshots.Purchase.GetOrAdd(reason, static why => new(false, false, false, 0, why, false, false));
+    /// <summary>A hidden snapshot: every flag off, nothing remaining, and the reason.</summary>
+    public static PurchaseChainHudSnapshot Hidden(string reason) => new(false, false, false, 0, reason, false, false);
 }
 
 /// <summary>What the rewarded chain's button shows, with how far along the chain the player is.</summary>
-internal sealed class RewardedChainHudSnapshot(
+internal readonly struct RewardedChainHudSnapshot(
     bool isVisible,
     bool canOpen,
     bool hasCountdown,
@@ -71,17 +71,5 @@ internal sealed class RewardedChainHudSnapshot(
         ChainHudCountdownFormatter.IsUrgent(HasCountdown, RemainingMilliseconds, IsRepeatScheduled);
 
     /// <inheritdoc cref="PurchaseChainHudSnapshot.Hidden"/>
-    public static RewardedChainHudSnapshot Hidden(string reason) =>
-        HiddenSnapshots.Rewarded.GetOrAdd(reason, static why => new(false, false, false, 0, 0, 0, why, false, false));
-}
-
-/// <summary>
-/// The hidden snapshots by reason. They never change and the reasons are a short fixed list, so sharing them between
-/// games in one process is as safe as sharing the reason texts themselves.
-/// </summary>
-internal static class HiddenSnapshots
-{
-    public static readonly ConcurrentDictionary<string, PurchaseChainHudSnapshot> Purchase = new(StringComparer.Ordinal);
-
-    public static readonly ConcurrentDictionary<string, RewardedChainHudSnapshot> Rewarded = new(StringComparer.Ordinal);
+    public static RewardedChainHudSnapshot Hidden(string reason) => new(false, false, false, 0, 0, 0, reason, false, false);
 }

@@ -58,10 +58,8 @@ internal sealed class PurchaseChainHudPresenter(IPurchaseChainHudSource? default
         if (!_isStarted)
             return;
 
-        var snapshot = Capture();
-        var visible = snapshot is { IsVisible: true };
-        var values = visible
-            ? (true, snapshot!.CanOpen, snapshot.IsRewardReady, snapshot.IsTimerUrgent,
+        var values = Capture() is { IsVisible: true } snapshot
+            ? (true, snapshot.CanOpen, snapshot.IsRewardReady, snapshot.IsTimerUrgent,
                 _countdown.Countdown(snapshot.HasCountdown, snapshot.RemainingMilliseconds))
             : (false, false, false, false, "");
         if (values == (IsVisible, CanOpen, IsRewardReady, IsTimerUrgent, RemainingTimeText))

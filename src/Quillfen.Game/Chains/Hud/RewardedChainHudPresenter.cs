@@ -63,12 +63,11 @@ internal sealed class RewardedChainHudPresenter(
         if (!_isStarted)
             return;
 
-        var snapshot = Source?.Capture();
+        var captured = Source?.Capture();
         RewardedChainVisualThemeSnapshot? theme = null;
         var hasTheme = themes is null || themes.TryCapture(out theme, out _);
-        var visible = snapshot is { IsVisible: true } && hasTheme;
-        var values = visible
-            ? (true, snapshot!.CanOpen, snapshot.HasCountdown && snapshot.IsTimerUrgent, snapshot.IsRewardReady,
+        var values = captured is { IsVisible: true } snapshot && hasTheme
+            ? (true, snapshot.CanOpen, snapshot.HasCountdown && snapshot.IsTimerUrgent, snapshot.IsRewardReady,
                 _countdown.Countdown(snapshot.HasCountdown, snapshot.RemainingMilliseconds))
             : (false, false, false, false, "");
         if (values == (IsVisible, CanOpen, IsTimerUrgent, IsRewardReady, RemainingTimeText)

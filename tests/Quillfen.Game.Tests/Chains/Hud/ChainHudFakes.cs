@@ -6,7 +6,7 @@ namespace Quillfen.Game.Tests.Chains.Hud;
 /// <summary>A rewarded chain source whose snapshot and answer a test sets.</summary>
 internal sealed class FakeRewardedSource : IRewardedChainHudSource
 {
-    public RewardedChainHudSnapshot? Snapshot { get; set; } = Showing(3 * 86_400_000L);
+    public RewardedChainHudSnapshot Snapshot { get; set; } = Showing(3 * 86_400_000L);
 
     public bool Opens { get; set; } = true;
 
@@ -21,7 +21,7 @@ internal sealed class FakeRewardedSource : IRewardedChainHudSource
 
     public void Announce() => OnChanged?.Invoke();
 
-    public RewardedChainHudSnapshot Capture() => Snapshot!;
+    public RewardedChainHudSnapshot Capture() => Snapshot;
 
     public bool TryRequestOpen(out string? reason)
     {
@@ -34,7 +34,7 @@ internal sealed class FakeRewardedSource : IRewardedChainHudSource
 /// <summary>A purchase chain source whose snapshot a test sets.</summary>
 internal sealed class FakePurchaseSource : IPurchaseChainHudSource
 {
-    public PurchaseChainHudSnapshot? Snapshot { get; set; } = new(true, true, true, 65_000, null, true, false);
+    public PurchaseChainHudSnapshot Snapshot { get; set; } = new(true, true, true, 65_000, null, true, false);
 
     public int OpenRequests { get; private set; }
 
@@ -42,7 +42,7 @@ internal sealed class FakePurchaseSource : IPurchaseChainHudSource
 
     public void Announce() => OnChanged?.Invoke();
 
-    public PurchaseChainHudSnapshot Capture() => Snapshot!;
+    public PurchaseChainHudSnapshot Capture() => Snapshot;
 
     public bool TryRequestOpen(out string? reason)
     {

@@ -28,9 +28,9 @@ public sealed class ChainHudPresenterTests : IDisposable
     }
 
     [Fact]
-    public void No_snapshot_no_source_or_no_look_hides_the_button()
+    public void An_empty_snapshot_no_source_or_no_look_hides_the_button()
     {
-        _source.Snapshot = null;
+        _source.Snapshot = default;
         Assert.False(Started(out _).IsVisible);
 
         var sourceless = new RewardedChainHudPresenter(null, _sounds, null);

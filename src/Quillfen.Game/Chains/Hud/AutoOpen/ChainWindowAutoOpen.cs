@@ -75,13 +75,12 @@ internal sealed class ChainWindowAutoOpen(
             || request.Payload is not ChainWindowAutoOpenPayload payload)
             return OverlayReadiness.Drop(Invalid);
 
-        var captured = capture();
-        if (captured is not { IsEnabled: true } || !Matches(payload, captured.Snapshot?.State)
-            || _shownScopes.Contains(ScopeKey(captured.Snapshot!.State!)) || captured.Snapshot.IsAdmissionClosed
-            || captured.Snapshot.ClaimedCount >= captured.Snapshot.TotalCount)
+        if (capture() is not { IsEnabled: true, Snapshot: { State: { } state } snapshot } captured
+            || !Matches(payload, state) || _shownScopes.Contains(ScopeKey(state)) || snapshot.IsAdmissionClosed
+            || snapshot.ClaimedCount >= snapshot.TotalCount)
             return OverlayReadiness.Drop(ScopeChanged);
 
-        if (!captured.CanOpen || captured.Snapshot.Pending is not null || ads?.IsSurfaceBusy == true)
+        if (!captured.CanOpen || snapshot.Pending is not null || ads?.IsSurfaceBusy == true)
             return OverlayReadiness.WaitFor(OverlayReadinessSignal.General, captured.Reason ?? "chain.auto-open-not-ready");
 
         if (ui.GetViewById(GlobalKeys.UI.Window.MergeStateWindow) is not { Node.ActiveInHierarchy: true, Enabled: true })

@@ -3,8 +3,11 @@ using Quillfen.Game.Overlay.Requests;
 
 namespace Quillfen.Game.Chains.Hud.AutoOpen;
 
-/// <summary>What a chain owner says of its chain each time auto-open asks: the read model and whether it may open.</summary>
-internal sealed class ChainWindowAutoOpenSnapshot(ChainSnapshot? snapshot, bool isEnabled, bool canOpen, string? reason)
+/// <summary>
+/// What a chain owner says of its chain each time auto-open asks: the read model and whether it may open. A value, as
+/// it is asked for about once a second.
+/// </summary>
+internal readonly struct ChainWindowAutoOpenSnapshot(ChainSnapshot? snapshot, bool isEnabled, bool canOpen, string? reason)
 {
     public ChainSnapshot? Snapshot { get; } = snapshot;
 

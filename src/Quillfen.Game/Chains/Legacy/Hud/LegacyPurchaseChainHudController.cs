@@ -1,23 +1,50 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Ads.Operations;
+using Quillfen.Game.Analytics.Ga4;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Hud;
+using Quillfen.Game.Chains.Hud.AutoOpen;
 using Quillfen.Game.Chains.Legacy.Purchase;
 using Quillfen.Game.Chains.Legacy.Runtime;
+using Quillfen.Game.Chains.Windows.Purchase;
+using Quillfen.Game.Overlay;
+using Quillfen.Game.Overlay.Requests;
+using Quillfen.Game.Overlay.Surfaces;
+using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Windows;
 using Quillfen.LiveOps.Engine.Clocks;
 
 namespace Quillfen.Game.Chains.Legacy.Hud;
 
 /// <summary>
-/// The purchase chain's HUD source: it condenses the chain into what its button shows, and refreshes it once a UTC
-/// second, on a clock quality change and on every change of the chain.
+/// The purchase chain's HUD source and the owner of its window: it condenses the chain into what its button shows,
+/// opens the window on a tap or, once per occurrence, by itself through the overlay queue, and holds the window's
+/// session while it is open. It refreshes once a UTC second, on a clock quality change and on every change of the
+/// chain.
 /// </summary>
-internal sealed class LegacyPurchaseChainHudController(
+internal sealed partial class LegacyPurchaseChainHudController(
+    UISystem ui,
     LegacyPurchaseChainService service,
     LegacyRewardedChainClock clock,
-    IPurchaseChainConfigProvider config) : IPurchaseChainHudSource, IStartupHook, ITickHook, IDisposable
+    IPurchaseChainConfigProvider config,
+    IPurchaseSessionService? purchases = null,
+    OverlayUiAdmission? admission = null,
+    IAdOperationService? ads = null,
+    Func<IOverlayOrchestrator?>? overlays = null,
+    IFirebaseAnalyticsEventLogger? analytics = null)
+    : IPurchaseChainHudSource, IScopedOverlayEntry, IStartupHook, ITickHook, IDisposable
 {
+    private const string WindowId = GlobalKeys.UI.Window.PurchaseChainWindow;
+    private const string OwnerId = "purchase-chain-ui";
+    private const string WindowOwned = "purchase.hud-window-owned";
+    private const string WindowUnavailable = "purchase.hud-window-unavailable";
+    private const string WindowOpenFailed = "purchase.hud-window-open-failed";
+    private const string NoAutoOpenOwner = "purchase.auto-open-owner-unavailable";
+
     private readonly ChainDefinitionValidator _validator = new();
+    private readonly ChainWindowSurface<PurchaseChainWindowSession> _surface = new(ui, WindowId, keepsReplacedViews: false);
     private PurchaseChainConfigSD? _validatedConfig;
     private string? _validatedVersion;
     private bool _isValidatedConfigCurrent;
@@ -28,8 +55,14 @@ internal sealed class LegacyPurchaseChainHudController(
     private LiveOpsClockQuality? _lastClockQuality;
     private bool _isInitialized;
     private bool _isDisposed;
+    private bool _isRequesting;
+    private ChainWindowAutoOpen? _autoOpen;
 
     public event Action? OnChanged;
+
+    public OverlayType Type => OverlayType.PurchaseChain;
+
+    public int Priority => 50;
 
     public void Initialize()
     {
@@ -37,24 +70,39 @@ internal sealed class LegacyPurchaseChainHudController(
             return;
 
         service.OnSnapshotChanged += HandleSnapshot;
+        if (admission is not null && ads is not null && overlays is not null)
+            _autoOpen = new ChainWindowAutoOpen(
+                OwnerId, Type, ui, admission, ads, overlays, CaptureAutoOpen, OpenAutomatically);
         _isInitialized = true;
         Announce();
     }
 
     public PurchaseChainHudSnapshot Capture() => Capture(isHud: true);
 
-    // The purchase chain's window is not part of this game yet, so the button never opens one.
     public bool TryRequestOpen(out string? reason)
     {
         var snapshot = Capture();
-        reason = snapshot.Reason ?? "purchase.hud-window-unavailable";
-        return false;
+        reason = snapshot.Reason ?? WindowUnavailable;
+        if (!snapshot.CanOpen || _isRequesting)
+            return false;
+
+        return TryOpen("purchase_hud", null, out reason);
     }
+
+    public OverlayReadiness Evaluate(OverlayRequest request) =>
+        _autoOpen?.Evaluate(request) ?? OverlayReadiness.Drop(NoAutoOpenOwner);
+
+    public IOverlayExecution CreateExecution(OverlayRequest request) =>
+        _autoOpen?.CreateExecution(request) ?? throw new InvalidOperationException(NoAutoOpenOwner);
 
     public void Tick()
     {
         if (!_isInitialized || _isDisposed)
             return;
+
+        _surface.ForgetDestroyedClosingView();
+        if (_surface.IsLost)
+            CloseSurface();
 
         var utc = clock.ReadUtcMilliseconds();
         var second = utc is { } milliseconds ? milliseconds / 1000 : -1;
@@ -63,7 +111,7 @@ internal sealed class LegacyPurchaseChainHudController(
             return;
 
         (_lastRefreshSecond, _lastClockQuality) = (second, quality);
-        Announce();
+        RefreshAll();
     }
 
     public void Dispose()
@@ -72,9 +120,11 @@ internal sealed class LegacyPurchaseChainHudController(
             return;
 
         _isDisposed = true;
+        _autoOpen?.Dispose();
         if (_isInitialized)
             service.OnSnapshotChanged -= HandleSnapshot;
         _isInitialized = false;
+        CloseSurface();
         Announce();
         OnChanged = null;
     }
@@ -82,96 +132,26 @@ internal sealed class LegacyPurchaseChainHudController(
     private void HandleSnapshot(ChainSnapshot snapshot)
     {
         if (snapshot.State is null || snapshot.State.ChainId == service.ChainId)
-            Announce();
+            RefreshAll();
+    }
+
+    private void RefreshAll()
+    {
+        _surface.Session?.Refresh();
+        RefreshAutoOpen();
+        Announce();
+    }
+
+    private void RefreshAutoOpen()
+    {
+        if (_autoOpen is null)
+            return;
+
+        if (_surface.Session is not null)
+            _autoOpen.MarkOpened();
+        _autoOpen.Refresh();
     }
 
     private void Announce() => OnChanged.InvokeEachWhile(
-        callback => callback(), () => true, _ => Log.Warning("[Chains] hud_notification_failed"));
-
-    private PurchaseChainHudSnapshot Capture(bool isHud)
-    {
-        if (!_isInitialized || _isDisposed || !service.IsCurrent)
-            return PurchaseChainHudSnapshot.Hidden("purchase.hud-not-ready");
-
-        try
-        {
-            return CaptureCurrent(isHud);
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception);
-            return PurchaseChainHudSnapshot.Hidden("purchase.hud-unavailable");
-        }
-    }
-
-    private PurchaseChainHudSnapshot CaptureCurrent(bool isHud)
-    {
-        if (!config.TryCapture(out var published, out var configReason) || published is null)
-            return PurchaseChainHudSnapshot.Hidden(configReason ?? "purchase.hud-config-unavailable");
-        if (!published.IsEnabled || (isHud && !published.IsHudWidgetEnabled))
-            return PurchaseChainHudSnapshot.Hidden("purchase.hud-disabled");
-        if (!service.TryReadDefinition(service.ChainId, out var definition, out var contentReason)
-            || definition is not { Kind: ChainKind.Purchase, ContractVersion: 4 or 5 })
-            return PurchaseChainHudSnapshot.Hidden(contentReason ?? "purchase.hud-content-unavailable");
-        if (!FitsContent(published, definition))
-            return PurchaseChainHudSnapshot.Hidden("purchase.hud-content-changed");
-
-        var snapshot = service.ReadSnapshot(service.ChainId);
-        if (snapshot.State is not { } state || snapshot.ClaimedCount != state.Cursor
-            || snapshot.TotalCount != definition.Lots.Count || !IsCurrent(definition, state))
-            return PurchaseChainHudSnapshot.Hidden("purchase.hud-state-unavailable");
-        if (clock.ReadUtcMilliseconds() is not { } utc
-            || utc < 0 || utc > LegacyRewardedChainClock.MaximumMilliseconds)
-            return PurchaseChainHudSnapshot.Hidden("purchase.hud-time-unavailable");
-
-        var isComplete = state.Cursor == definition.Lots.Count;
-        var nextCycle = snapshot.ConfiguredNextCycleUtcTicks >= 1
-            ? snapshot.ConfiguredNextCycleUtcTicks
-            : state.Cycle?.NextCycleUtcTicks ?? 0;
-        var isRepeatScheduled = isComplete && published.IsAutoRepeatEnabled && nextCycle > 0;
-        var now = DateTime.UnixEpoch.Ticks + (utc * TimeSpan.TicksPerMillisecond);
-        var deadline = isRepeatScheduled
-            ? ChainHudCountdownFormatter.SelectRepeatDisplayDeadline(
-                state.DeadlineUtcTicks, nextCycle, now, snapshot.ConfiguredNextCycleUtcTicks > 0)
-            : state.DeadlineUtcTicks;
-        var remaining = Math.Max(0, deadline - now);
-        var remainingMilliseconds = (remaining + TimeSpan.TicksPerMillisecond - 1) / TimeSpan.TicksPerMillisecond;
-        var isClosed = snapshot.IsAdmissionClosed || state.IsAdmissionClosed;
-        if (!isRepeatScheduled && (isComplete || isClosed || remaining == 0))
-            return PurchaseChainHudSnapshot.Hidden("purchase.hud-event-ended");
-
-        var isRewardReady = !isComplete
-            && state.Pending is null
-            && snapshot.Pending is null
-            && snapshot.UnavailableReason.Length == 0
-            && definition.Lots[state.Cursor].Kind == ChainLotKind.Free
-            && snapshot.Availability?.FreeReason is { Length: 0 };
-        return new PurchaseChainHudSnapshot(true, true, true, remainingMilliseconds, null, isRewardReady, isRepeatScheduled);
-    }
-
-    // The HUD is captured every second of the same chain state, and validating it again is the costly part.
-    private bool IsCurrent(ChainDefinitionSD definition, ChainStateSnapshot state)
-    {
-        if (ReferenceEquals(definition, _checkedDefinition) && ReferenceEquals(state, _checkedState))
-            return _isCheckedCurrent;
-
-        (_checkedDefinition, _checkedState) = (definition, state);
-        return _isCheckedCurrent = _validator.IsCurrent(definition, state);
-    }
-
-    /// <summary>
-    /// The published configuration still maps for the stored chain; the answer is kept per object and version.
-    /// </summary>
-    private bool FitsContent(PurchaseChainConfigSD published, ChainDefinitionSD definition)
-    {
-        if (!ReferenceEquals(published, _validatedConfig) || definition.ConfigVersion != _validatedVersion)
-        {
-            _validatedConfig = published;
-            _validatedVersion = definition.ConfigVersion;
-            _isValidatedConfigCurrent = new PurchaseChainDefinitionMapper()
-                .TryMap(published, definition.ChainId, definition.ConfigVersion, out _, out _);
-        }
-
-        return _isValidatedConfigCurrent;
-    }
+        static callback => callback(), static () => true, static _ => Log.Warning("[Chains] hud_notification_failed"));
 }

@@ -1,28 +1,60 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Ads.Operations;
+using Quillfen.Game.Analytics.Ga4;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Hud;
+using Quillfen.Game.Chains.Hud.AutoOpen;
 using Quillfen.Game.Chains.Legacy.Rewarded;
 using Quillfen.Game.Chains.Legacy.Runtime;
+using Quillfen.Game.Chains.Windows.Themes;
+using Quillfen.Game.Overlay;
+using Quillfen.Game.Overlay.Requests;
+using Quillfen.Game.Overlay.Surfaces;
+using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Windows;
 using Quillfen.LiveOps.Engine.Clocks;
 
 namespace Quillfen.Game.Chains.Legacy.Hud;
 
 /// <summary>
-/// The rewarded chain's HUD source: how far along the chain the player is and how long the occurrence has left,
-/// refreshed once a monotonic second, on a clock quality change and on every change of the chain.
+/// The rewarded chain's HUD source and the owner of its map window: how far along the chain the player is and how
+/// long the occurrence has left, the window opened on a tap or once per occurrence by itself, and the window's
+/// session while it is open. It refreshes once a monotonic second, on a clock quality change and on every change of
+/// the chain.
 /// </summary>
-internal sealed class LegacyRewardedChainHudController(
+internal sealed partial class LegacyRewardedChainHudController(
+    UISystem ui,
     LegacyRewardedChainService service,
     LegacyRewardedChainClock clock,
-    IRewardedChainV63ConfigProvider config) : IRewardedChainHudSource, IStartupHook, ITickHook, IDisposable
+    IPurchaseSessionService? purchases,
+    IRewardedChainV63ConfigProvider config,
+    OverlayUiAdmission? admission = null,
+    IAdOperationService? ads = null,
+    Func<IOverlayOrchestrator?>? overlays = null,
+    IRewardedChainVisualThemeProvider? visualThemes = null,
+    IFirebaseAnalyticsEventLogger? analytics = null)
+    : IRewardedChainHudSource, IScopedOverlayEntry, IStartupHook, ITickHook, IDisposable
 {
+    private const string WindowId = GlobalKeys.UI.Window.RewardedChainV63Window;
+    private const string OwnerId = "rewarded-chain-ui";
+    private const string WindowOwned = "chain.legacy-window-owned";
+    private const string WindowUnavailable = "chain.legacy-window-unavailable";
+    private const string WindowOpenFailed = "chain.legacy-window-open-failed";
+    private const string NoAutoOpenOwner = "chain.auto-open-owner-unavailable";
+
     private double _lastRefresh = -1;
     private LiveOpsClockQuality? _lastClockQuality;
     private bool _isInitialized;
     private bool _isDisposed;
+    private ChainWindowAutoOpen? _autoOpen;
 
     public event Action? OnChanged;
+
+    public OverlayType Type => OverlayType.RewardedChain;
+
+    public int Priority => 50;
 
     public void Initialize()
     {
@@ -30,23 +62,38 @@ internal sealed class LegacyRewardedChainHudController(
             return;
 
         service.OnSnapshotChanged += HandleSnapshot;
+        if (admission is not null && ads is not null && overlays is not null)
+            _autoOpen = new ChainWindowAutoOpen(
+                OwnerId, Type, ui, admission, ads, overlays, CaptureAutoOpen, OpenAutomatically);
         _isInitialized = true;
         Announce();
     }
 
     public RewardedChainHudSnapshot Capture() => Capture(isHud: true);
 
-    // The rewarded chain's window is not part of this game yet, so the button never opens one.
     public bool TryRequestOpen(out string? reason)
     {
-        reason = Capture().Reason ?? "chain.legacy-window-unavailable";
-        return false;
+        var snapshot = Capture();
+        reason = snapshot.Reason ?? WindowUnavailable;
+        if (!snapshot.CanOpen)
+            return false;
+
+        return TryOpen("rewarded_hud", null, out reason);
     }
+
+    public OverlayReadiness Evaluate(OverlayRequest request) =>
+        _autoOpen?.Evaluate(request) ?? OverlayReadiness.Drop(NoAutoOpenOwner);
+
+    public IOverlayExecution CreateExecution(OverlayRequest request) =>
+        _autoOpen?.CreateExecution(request) ?? throw new InvalidOperationException(NoAutoOpenOwner);
 
     public void Tick()
     {
         if (!_isInitialized || _isDisposed)
             return;
+
+        if (_surface.IsLost)
+            CloseSurface();
 
         var (monotonic, utc) = clock.Peek();
         var quality = utc is null ? LiveOpsClockQuality.Unknown : LiveOpsClockQuality.Qualified;
@@ -56,7 +103,7 @@ internal sealed class LegacyRewardedChainHudController(
         if (hasMoved)
             _lastRefresh = monotonic!.Value;
         if (hasMoved || hasQualityChanged)
-            Announce();
+            RefreshAll();
     }
 
     public void Dispose()
@@ -65,9 +112,11 @@ internal sealed class LegacyRewardedChainHudController(
             return;
 
         _isDisposed = true;
+        _autoOpen?.Dispose();
         if (_isInitialized)
             service.OnSnapshotChanged -= HandleSnapshot;
         _isInitialized = false;
+        CloseSurface();
         Announce();
         OnChanged = null;
     }
@@ -75,70 +124,26 @@ internal sealed class LegacyRewardedChainHudController(
     private void HandleSnapshot(ChainSnapshot snapshot)
     {
         if (snapshot.State is null || snapshot.State.ChainId == service.ChainId)
-            Announce();
+            RefreshAll();
+    }
+
+    private void RefreshAll()
+    {
+        _surface.Session?.Refresh();
+        RefreshAutoOpen();
+        Announce();
+    }
+
+    private void RefreshAutoOpen()
+    {
+        if (_autoOpen is null)
+            return;
+
+        if (_surface.Session is not null)
+            _autoOpen.MarkOpened();
+        _autoOpen.Refresh();
     }
 
     private void Announce() => OnChanged.InvokeEachWhile(
-        callback => callback(), () => true, _ => Log.Warning("[Chains] hud_notification_failed"));
-
-    private static RewardedChainHudSnapshot Hidden(string reason) => RewardedChainHudSnapshot.Hidden(reason);
-
-    private RewardedChainHudSnapshot Capture(bool isHud)
-    {
-        if (!_isInitialized || _isDisposed || !service.IsInitialized || !service.IsCurrent)
-            return Hidden("chain.legacy-not-ready");
-
-        try
-        {
-            return CaptureCurrent(isHud);
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception);
-            return Hidden("chain.legacy-hud-unavailable");
-        }
-    }
-
-    private RewardedChainHudSnapshot CaptureCurrent(bool isHud)
-    {
-        if (!config.TryCapture(out var published, out var configReason) || published is null)
-            return Hidden(configReason ?? "chain.legacy-configuration-unavailable");
-        if (!published.IsEnabled)
-            return Hidden("chain.legacy-feature-disabled");
-        if (isHud && !published.IsHudWidgetEnabled)
-            return Hidden("chain.legacy-hud-disabled");
-        if (!service.TryReadDefinition(service.ChainId, out var definition, out var contentReason))
-            return Hidden(contentReason ?? "chain.legacy-content-unavailable");
-        if (!RewardedChainV63ConfigGuard.TryReadCurrent(definition, config, out _))
-            return Hidden("chain.legacy-content-changed");
-
-        var snapshot = service.ReadSnapshot(service.ChainId);
-        if (snapshot.State is not { } state || clock.ReadUtcMilliseconds() is not { } utc)
-            return Hidden("chain.legacy-time-or-state-unavailable");
-
-        var isComplete = snapshot.ClaimedCount == snapshot.TotalCount;
-        var nextCycle = snapshot.ConfiguredNextCycleUtcTicks >= 1 ? snapshot.ConfiguredNextCycleUtcTicks
-            : state.OperationState is not null ? 0
-            : state.Cycle?.NextCycleUtcTicks ?? 0;
-        var isRepeatScheduled = isComplete && nextCycle >= 1 && published.IsAutoRepeatEnabled
-            && nextCycle <= DateTime.MaxValue.Ticks;
-        var deadline = (state.DeadlineUtcTicks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
-        if (isRepeatScheduled)
-        {
-            var next = (nextCycle - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
-            deadline = ChainHudCountdownFormatter.SelectRepeatDisplayDeadline(
-                deadline, next, utc, snapshot.ConfiguredNextCycleUtcTicks > 0);
-        }
-
-        var remaining = Math.Max(0, deadline - utc);
-        if (!isRepeatScheduled && (isComplete || snapshot.IsAdmissionClosed || remaining == 0))
-            return Hidden("chain.legacy-event-ended");
-
-        var isRewardReady = !isComplete
-            && snapshot.Pending is null
-            && snapshot.RewardedCooldownRemainingTicks == 0
-            && snapshot.Availability?.RewardedReason is { Length: 0 };
-        return new RewardedChainHudSnapshot(
-            true, true, true, remaining, snapshot.ClaimedCount, snapshot.TotalCount, null, isRewardReady, isRepeatScheduled);
-    }
+        static callback => callback(), static () => true, static _ => Log.Warning("[Chains] hud_notification_failed"));
 }

@@ -21,7 +21,7 @@ internal sealed partial class PurchaseChainWindowSession(
     IChainContentReadModel? content,
     ILiveOpsClock? clock,
     IPurchaseChainConfigProvider? config,
-    IPurchaseSessionService? purchase) : IDisposable
+    IPurchaseSessionService? purchase) : IChainWindowSession
 {
     private const string Unavailable = "purchase.presentation-unavailable";
     private const string CheckpointPending = "chain.checkpoint-pending";
