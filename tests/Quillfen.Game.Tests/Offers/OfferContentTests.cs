@@ -23,11 +23,12 @@ public sealed class OfferContentTests
         ContentFolder.Shipped.LoadJson<OffersRuntimeSettingsSD>(OffersRuntimeSettingsSD.Path);
 
     [Fact]
-    public void The_settings_ship_the_release_route_with_every_entry_point_coordinated()
+    public void The_settings_ship_the_release_route_with_the_older_entry_points_still_in_charge()
     {
         var settings = Settings;
-        var routing = OfferEntryRoutingSD.From(settings);
+        var routing = OfferEntryRoutingSD.From(settings with { UseCoordinatedEntryPoints = true, UseCoordinatedManualNoAds = true });
 
+        Assert.Equal((false, false), (settings.UseCoordinatedEntryPoints, settings.UseCoordinatedManualNoAds));
         Assert.Equal(
             (OfferConfigFallbackMode.LegacyRelease, "starterpack", true, true, true),
             (settings.FallbackMode, settings.LegacyContentRef, routing.UsesCoordinatedEntryPoints,

@@ -45,6 +45,7 @@ public sealed class CompositionTests
                 ("CurrencyNotificationSettings", -10002, null, null),
                 ("OverlayReadinessBinding", -10001, null, -10001),
                 ("OverlayUiAdmission", -10000, null, -10000),
+                ("CommercialOfferEntry", -9999, null, -9999),
                 ("CurrencyNotificationReadinessBinding", -9999, null, -9999),
                 ("CurrencyNotificationScope", -9998, -9998, -9998),
                 ("CurrencyNotificationController", -9997, -9997, -9997),
@@ -58,8 +59,12 @@ public sealed class CompositionTests
                 ("LegacyPurchaseChainHudController", -29, -29, -29),
                 ("OfferConfigProvider", null, null, 50),
                 ("LiveOpsRuntimeHost", null, 0, 99),
+                ("OfferCoordinator", null, null, 100),
                 ("MergeOfferController", null, 0, 101),
+                ("LegacyOfferReleaseRuntime", null, null, 102),
                 ("LiveOpsHostAdmissionShutdown", null, null, 102),
+                ("LegacyOfferReleaseDelivery", null, -400, 103),
+                ("LegacyOfferClock", null, -450, 104),
             ],
             rows);
     }

@@ -1,4 +1,5 @@
 using Quillfen.Engine.Async;
+using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.Offers.Configuration.Fallback;
 using Quillfen.Game.Offers.Configuration.Format;
 using Quillfen.Game.Offers.History;
@@ -36,7 +37,8 @@ internal sealed partial class OfferCoordinator
         (run.Key, run.Selection, run.SelectedOfferId) = (decision.Key, decision.Selection, decision.Selection.PlannedOfferId);
         run.Observe(OfferObservationKind.Selected, "selected");
         owner.ThrowIfCancellationRequested();
-        if (!OfferProducerRouteHelper.IsAllowed(router, trigger, run.Key, run.SelectedOfferId, null))
+        var levelTarget = router is null ? null : LiveOpsLegacyLevelTargetHelper.CaptureStarterCoordinator(run.Config, catalog);
+        if (!OfferProducerRouteHelper.IsAllowed(router, trigger, run.Key, run.SelectedOfferId, levelTarget))
             return new(OfferOpportunityStatus.NoOpportunity, run.PlannedOfferId, null, "liveops_history_suppressed", null);
 
         if (isLegacyStarter)

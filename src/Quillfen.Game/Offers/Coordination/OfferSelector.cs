@@ -90,8 +90,8 @@ internal sealed class OfferSelector(
             return OfferSelectionDecision.None(slot == -2 ? "campaign_priority_conflict" : "not_due");
 
         var key = new OfferOpportunityKey(trigger.PlacementId, best.CampaignId, slot);
-        // The router builds no level target for the coordinated starter schedule yet, so the gate asks without one.
-        if (!OfferProducerRouteHelper.IsAllowed(router, trigger, key, offerId: null, levelTarget: null))
+        var levelTarget = router is null ? null : LiveOpsLegacyLevelTargetHelper.CaptureStarterCoordinator(config, catalog);
+        if (!OfferProducerRouteHelper.IsAllowed(router, trigger, key, offerId: null, levelTarget))
             return OfferSelectionDecision.None("liveops_history_suppressed", key);
         if (!isLegacy && OfferSelectionHelper.IsHandled(history, key, trigger.PointKey))
             return OfferSelectionDecision.None("opportunity_already_handled", key);

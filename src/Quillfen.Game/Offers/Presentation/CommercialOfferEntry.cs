@@ -79,8 +79,12 @@ internal sealed partial class CommercialOfferEntry(
             return request.Prepared is null
                 && (producerRouter is null || producerRouter.IsLegacyAllowed(LiveOpsProducerRoute.MergeCommercial));
 
+        var levelTarget = producerRouter is null
+            ? null
+            : LiveOpsLegacyLevelTargetHelper.StarterCoordinator(request.Config, request.Content);
         return request.Prepared is not null
-            || OfferProducerRouteHelper.IsAllowed(producerRouter, request.Trigger, request.Key, request.Definition?.OfferId, null);
+            || OfferProducerRouteHelper.IsAllowed(
+                producerRouter, request.Trigger, request.Key, request.Definition?.OfferId, levelTarget);
     }
 
     public IOverlayExecution CreateSelectedExecution(OfferPresentationRequest request)

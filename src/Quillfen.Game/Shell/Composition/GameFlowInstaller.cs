@@ -1,6 +1,5 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Gameplay.Board.Input;
-using Quillfen.Game.Offers.Merge;
 using Quillfen.Game.Shell.Flow;
 using Quillfen.Game.Shell.Flow.States;
 
@@ -15,7 +14,6 @@ internal sealed class GameFlowInstaller : IInstaller
         bindings.Bind<SceneLoader>();
         bindings.Bind<GameStateMachine>().AsInterfacesAndSelf();
         bindings.Bind<GameStatesService>().AsInterfaces();
-        bindings.Bind<MergeOfferController>().AsInterfacesAndSelf().DisposeOrder(101);
         bindings.Bind<MergeScreens>();
         bindings.Bind<BattleAftermath>().PerRequest();
         bindings.Install(new GuardsInstaller<MergeState, FightState>());
