@@ -19,7 +19,7 @@ namespace Quillfen.Game.LiveOps.Actions;
 /// Owns what the engine's advertising needs in the game: the profile's local ad journal, the advertising adapters and
 /// the checks that no ad of an earlier process is left unsettled.
 /// </summary>
-internal sealed class LiveOpsAdvertisingRuntime(
+internal sealed partial class LiveOpsAdvertisingRuntime(
     LiveOpsLocalAdJournal journal,
     LiveOpsGamePointBridge? points,
     Func<IOverlayOrchestrator?> overlay,
@@ -39,8 +39,6 @@ internal sealed class LiveOpsAdvertisingRuntime(
     public bool IsHandoffSettled => _adapters.Count == 0 && journal.IsHandoffSettled;
 
     public bool IsStartupCheckpointConfirmed => journal.IsCheckpointConfirmed;
-
-    public bool HasPendingOrphanedRecovery => _pendingOrphanedAcknowledgements.Count > 0;
 
     private bool IsCurrent => _root is not null && progress.Progress == _root;
 
@@ -121,25 +119,11 @@ internal sealed class LiveOpsAdvertisingRuntime(
         && HasProcessEndEvidence(previousProcess)
         && TryCheckStartupSettlement(out _);
 
-    /// <summary>
-    /// The recoveries of ads that an earlier process left run here, once every adapter rests. Until the interstitial
-    /// recoveries are bound there is nothing to pump, and an ad journaled by an earlier process is settled by the
-    /// adapter that admits its intent again.
-    /// </summary>
-    public void PumpRecoveredUnstarted(
-        LiveOpsDirector director, IReadOnlyList<LiveOpsBundle> originalBundles, LiveOpsReceiptInbox receipts)
-    {
-    }
-
     public void Pump()
     {
         foreach (var adapter in _adapters)
             adapter.Pump();
     }
-
-    public void TrackOrphanedRecovery(string intentId) => _pendingOrphanedAcknowledgements.Add(intentId);
-
-    public void CompleteOrphanedRecovery(string intentId) => _pendingOrphanedAcknowledgements.Remove(intentId);
 
     private bool IsReady() => policy()?.ReadEligibility(out _) == OfferDecision.Show;
 

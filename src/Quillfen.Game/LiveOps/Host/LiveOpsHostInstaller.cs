@@ -27,6 +27,7 @@ using Quillfen.Game.LiveOps.Revisions.Activation;
 using Quillfen.Game.LiveOps.Revisions.Composition;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Entries;
+using Quillfen.Game.Overlay.Requests;
 using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Journals;
 using Quillfen.Game.Purchases.Sessions;
@@ -95,6 +96,7 @@ internal sealed class LiveOpsHostInstaller : IInstaller
                 container.Resolve<IPersistentProgressService>(),
                 container.TryResolve<LiveOpsClockAdapter>(),
                 container.TryResolve<ILiveOpsAdProcessEndEvidence>()));
+        bindings.Bind<IScopedOverlayEntry, LiveOpsAdvertisingEntry>();
         if (!bindings.IsBound<LiveOpsActiveRuntime>())
             bindings.Bind<LiveOpsActiveRuntime>().From(container => new LiveOpsActiveRuntime(
                 container.Resolve<IPersistentProgressService>(),
