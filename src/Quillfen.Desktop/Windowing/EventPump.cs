@@ -40,7 +40,14 @@ internal sealed unsafe class EventPump(GameWindow window, AppLifecycle lifecycle
                     _input.RemovePointer();
 
                 break;
+            case SDL_EVENT_FINGER_DOWN:
+                _input.PressFinger((ulong)reported.tfinger.fingerID);
+                break;
+            case SDL_EVENT_FINGER_UP:
+                _input.ReleaseFinger((ulong)reported.tfinger.fingerID);
+                break;
             case SDL_EVENT_FINGER_CANCELED:
+                _input.ReleaseFinger((ulong)reported.tfinger.fingerID);
                 _input.CancelPointer();
                 break;
             case SDL_EVENT_WINDOW_MOUSE_LEAVE:

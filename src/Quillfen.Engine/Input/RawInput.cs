@@ -9,6 +9,7 @@ public sealed class RawInput
     private readonly Queue<InputEvent> _pending = [];
     private readonly HashSet<Key> _heldKeys = [];
     private readonly HashSet<Key> _pressedKeys = [];
+    private readonly HashSet<ulong> _fingers = [];
 
     public RawInput()
     {
@@ -41,6 +42,9 @@ public sealed class RawInput
 
     public bool WasPointerPressed { get; private set; }
 
+    /// <summary>How many fingers are on the screen now.</summary>
+    public int TouchCount => _fingers.Count;
+
     internal bool WasAnyKeyPressed => _pressedKeys.Count > 0;
 
     public void MovePointer(Vector2 position) => _pending.Enqueue(new(InputEventKind.PointerMoved, position));
@@ -70,6 +74,10 @@ public sealed class RawInput
 
     /// <summary>Reports text as it was typed, whatever keys wrote it.</summary>
     public void TypeText(string text) => _pending.Enqueue(new(InputEventKind.TextTyped, Text: text));
+
+    public void PressFinger(ulong finger) => _pending.Enqueue(new(InputEventKind.FingerPressed, Finger: finger));
+
+    public void ReleaseFinger(ulong finger) => _pending.Enqueue(new(InputEventKind.FingerReleased, Finger: finger));
 
     internal bool IsHeld(Key key) => _heldKeys.Contains(key);
 
@@ -120,6 +128,10 @@ public sealed class RawInput
                 return _heldKeys.Remove(input.Key);
             case InputEventKind.TextTyped:
                 return !string.IsNullOrEmpty(input.Text);
+            case InputEventKind.FingerPressed:
+                return _fingers.Add(input.Finger);
+            case InputEventKind.FingerReleased:
+                return _fingers.Remove(input.Finger);
             default:
                 return input.Kind == InputEventKind.WheelTurned;
         }
@@ -134,5 +146,7 @@ public sealed class RawInput
         CancelPointer();
         foreach (var key in _heldKeys)
             ReleaseKey(key);
+        foreach (var finger in _fingers)
+            ReleaseFinger(finger);
     }
 }

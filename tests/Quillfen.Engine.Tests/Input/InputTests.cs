@@ -46,6 +46,25 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void Fingers_are_counted_once_each_until_lifted_or_focus_is_lost()
+    {
+        _input.PressFinger(7);
+        _input.PressFinger(7);
+        _input.PressFinger(9);
+        _input.PressFinger(11);
+        _engine.Step();
+        Assert.Equal(3, _input.TouchCount);
+
+        _input.ReleaseFinger(9);
+        _engine.Step();
+        Assert.Equal(2, _input.TouchCount);
+
+        _engine.Engine.Lifecycle.SetFocus(false);
+        _engine.Step();
+        Assert.Equal(0, _input.TouchCount);
+    }
+
+    [Fact]
     public void Disabling_a_map_cancels_a_held_press_and_enabling_it_does_not_repeat_it()
     {
         Listen(InputBinding.PointerPress);
