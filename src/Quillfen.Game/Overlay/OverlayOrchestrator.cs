@@ -2,6 +2,7 @@ using Quillfen.Engine.Injection;
 using Quillfen.Game.Overlay.Queue;
 using Quillfen.Game.Overlay.Requests;
 using Quillfen.Game.Overlay.Scheduling;
+using Quillfen.Game.UI.Windows.Diagnostics;
 
 namespace Quillfen.Game.Overlay;
 
@@ -11,6 +12,8 @@ namespace Quillfen.Game.Overlay;
 /// </summary>
 internal sealed class OverlayOrchestrator : IOverlayOrchestrator, IStartupHook, IDisposable
 {
+    private const int MaximumQaRows = 32;
+
     private readonly OverlayRegistry _registry;
     private readonly OverlayOperations _operations;
     private readonly OverlayQueue _queue;
@@ -94,8 +97,24 @@ internal sealed class OverlayOrchestrator : IOverlayOrchestrator, IStartupHook, 
         return _queue.AllNodes().Any(node => !node.IsTerminal && node.Registration.Type == type);
     }
 
-    /// <summary>The queue keeps no QA view of itself, so there is never a snapshot.</summary>
-    public OverlayQueueDiagnosticSnapshot? CaptureDiagnosticSnapshot(bool isQaActive) => null;
+    /// <summary>
+    /// The queue as the QA tools list it, the active request first: only in a build that records the UI's
+    /// lifecycle and while a check is active, and never more than 32 rows.
+    /// </summary>
+    public OverlayQueueDiagnosticSnapshot? CaptureDiagnosticSnapshot(bool isQaActive)
+    {
+        if (!isQaActive || !UiLifecycleDiagnostics.IsEnabled)
+            return null;
+
+        var isInitialized = _operations.HasMainThread;
+        var nodes = isInitialized ? _queue.AllNodes().Reverse().ToList() : [];
+        var rows = nodes.Take(MaximumQaRows).Select(DescribeForQa);
+        return new OverlayQueueDiagnosticSnapshot(isInitialized, _operations.IsDisposed, nodes.Count, rows);
+    }
+
+    private static string DescribeForQa(OverlayQueueNode node) =>
+        $"#{node.Sequence} {node.Registration.Type} priority={node.Registration.Priority} state={node.State}"
+        + $" readiness={node.Readiness}" + (node.StopReason is { } stop ? $" stop={stop}" : "");
 
     public void Dispose()
     {

@@ -26,6 +26,9 @@ internal sealed class OverlayQaReportExport(string profileFolder, Func<DateTime>
 
     public string Folder => Path.Combine(profileFolder, FolderName);
 
+    /// <summary>A new check starts without the file of the last one.</summary>
+    public void ForgetLastFile() => LastSavedFile = null;
+
     /// <summary>
     /// Writes the report to a file of its own. A running check is sampled once more first, and saved as a draft.
     /// </summary>

@@ -16,6 +16,7 @@ using Quillfen.Game.OfflineRewards;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Entries;
 using Quillfen.Game.Purchases.Shop;
+using Quillfen.Game.QA;
 using Quillfen.Game.QA.Tools;
 using Quillfen.Game.Shell.Boot.Scene;
 using Quillfen.Game.Shell.Builds;
@@ -23,6 +24,7 @@ using Quillfen.Game.Shell.Flow;
 using Quillfen.Game.Shell.Flow.States;
 using Quillfen.Game.Shell.Services.Sync;
 using Quillfen.Game.UI;
+using Quillfen.Game.UI.Windows.Diagnostics;
 
 namespace Quillfen.Game.Shell.Composition;
 
@@ -35,8 +37,12 @@ public static class GameApplication
     public static Container Start(BuildType build, IInstaller platform, Action<Bindings>? overrides = null)
     {
         var engine = GameEngine.Current;
+        var switches = QaBuildSwitches.For(build);
+        if (switches.IsUiLifecycleSupported)
+            UiLifecycleDiagnostics.Install(engine);
+
         var bindings = new Bindings().Install(new EngineInstaller(engine), platform);
-        bindings.Install(ComponentInstallers(build));
+        bindings.Install(ComponentInstallers(build, switches));
         overrides?.Invoke(bindings);
 
         var container = new Container(bindings);
@@ -51,7 +57,7 @@ public static class GameApplication
         services.Resolve<GameStateMachine>().ActiveStateType == typeof(MergeState)
         && services.Resolve<IInputService>().IsPlayerInputEnabled;
 
-    private static IInstaller[] ComponentInstallers(BuildType build) =>
+    private static IInstaller[] ComponentInstallers(BuildType build, QaBuildSwitches switches) =>
     [
         new ProjectInstaller(),
         new ApplicationLifecycleInstaller(),
@@ -79,6 +85,6 @@ public static class GameApplication
         new MergeScreenInstaller(ContentFolder.Shipped),
         new ChainWindowsInstaller(ContentFolder.Shipped),
         new BattleScreensInstaller(ContentFolder.Shipped),
-        new DeveloperToolsInstaller(build),
+        new DeveloperToolsInstaller(build, switches),
     ];
 }
