@@ -41,6 +41,21 @@ internal sealed class ScriptedDisk : IProgressFileCalls
     {
     }
 
+    public bool IsDirectory(string path) => Real.IsDirectory(path);
+
+    public void CreateDirectory(string path) => Real.CreateDirectory(path);
+
+    public IReadOnlyList<(string Name, bool IsDirectory)> List(string directory, string pattern) =>
+        Real.List(directory, pattern);
+
+    public void WriteNew(string path, byte[] bytes) => Real.WriteNew(path, bytes);
+
+    public Stream OpenRead(string path) => Real.OpenRead(path);
+
+    public bool Exists(string path) => Real.Exists(path);
+
+    public void Delete(string path) => Real.Delete(path);
+
     private void Record(string call)
     {
         Calls.Add(call);

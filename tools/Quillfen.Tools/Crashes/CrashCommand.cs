@@ -20,17 +20,43 @@ internal sealed class CrashCommand : Command
         DefaultValueFactory = _ => 1,
     };
 
+    private readonly Option<int> _powerLosses = new("--power-losses")
+    {
+        Description = "How many simulated power losses to run under the save, on a disk in memory, after the kills.",
+        DefaultValueFactory = _ => 0,
+    };
+
+    private readonly Option<Plant> _plant = new("--plant")
+    {
+        Description = "Plants a fault on purpose, to see the audit report it.",
+        DefaultValueFactory = _ => Plant.None,
+    };
+
     public CrashCommand()
         : base("crash", "Kill a playing process at random, and check that nothing is lost or granted twice.")
     {
         _kills.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<int>() < 1)
-                result.AddError("--kills must be at least 1.");
+            if (result.GetValueOrDefault<int>() < 0)
+                result.AddError("--kills must not be negative.");
+        });
+        _powerLosses.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() < 0)
+                result.AddError("--power-losses must not be negative.");
         });
         Add(_kills);
         Add(_seed);
-        SetAction(arguments => Run(arguments.GetValue(_kills), arguments.GetValue(_seed)));
+        Add(_powerLosses);
+        Add(_plant);
+        SetAction(arguments =>
+        {
+            var kills = arguments.GetValue(_kills);
+            var isKept = kills == 0 || Run(kills, arguments.GetValue(_seed)) == 0;
+            var losses = arguments.GetValue(_powerLosses);
+            isKept &= losses == 0 || PowerLossRuns.Run(losses, arguments.GetValue(_seed), arguments.GetValue(_plant));
+            return isKept ? 0 : 1;
+        });
     }
 
     private static int Run(int kills, int seed)

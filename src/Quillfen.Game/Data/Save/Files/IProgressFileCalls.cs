@@ -1,6 +1,9 @@
 namespace Quillfen.Game.Data.Save.Files;
 
-/// <summary>What the save needs of the operating system beyond reading and writing files.</summary>
+/// <summary>
+/// Every call that the save makes of the disk. The system's own are used everywhere but in tests, which put a disk
+/// here that can lose its power.
+/// </summary>
 internal interface IProgressFileCalls
 {
     static IProgressFileCalls ForThisSystem { get; } =
@@ -17,4 +20,23 @@ internal interface IProgressFileCalls
 
     /// <summary>Asks that the calling thread yield to the game's. A refusal costs only smoothness.</summary>
     void LowerThreadPriority();
+
+    /// <summary>Whether a directory is there. A file in its place, or a refusal to look, fails.</summary>
+    bool IsDirectory(string path);
+
+    /// <summary>Creates the directory. Its name is durable only once its parent is synchronised.</summary>
+    void CreateDirectory(string path);
+
+    /// <summary>The names in a directory that match a pattern of the base library's kind, and which are directories.</summary>
+    IReadOnlyList<(string Name, bool IsDirectory)> List(string directory, string pattern);
+
+    /// <summary>Creates a file that must not exist yet and writes the bytes into it, not yet durably.</summary>
+    void WriteNew(string path, byte[] bytes);
+
+    /// <summary>Opens a file for reading from its start.</summary>
+    Stream OpenRead(string path);
+
+    bool Exists(string path);
+
+    void Delete(string path);
 }

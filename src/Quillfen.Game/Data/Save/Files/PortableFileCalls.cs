@@ -3,9 +3,9 @@ namespace Quillfen.Game.Data.Save.Files;
 /// <summary>
 /// The nearest that the base library comes. It cannot open a directory, so only files are synchronised.
 /// </summary>
-internal sealed class PortableFileCalls : IProgressFileCalls
+internal sealed class PortableFileCalls : SystemFileCalls
 {
-    public IDisposable AcquireLock(string path)
+    public override IDisposable AcquireLock(string path)
     {
         try
         {
@@ -17,9 +17,9 @@ internal sealed class PortableFileCalls : IProgressFileCalls
         }
     }
 
-    public void Publish(string source, string destination) => File.Move(source, destination, overwrite: false);
+    public override void Publish(string source, string destination) => File.Move(source, destination, overwrite: false);
 
-    public void SyncPath(string path)
+    public override void SyncPath(string path)
     {
         if (Directory.Exists(path))
             return;
@@ -28,5 +28,5 @@ internal sealed class PortableFileCalls : IProgressFileCalls
         RandomAccess.FlushToDisk(file);
     }
 
-    public void LowerThreadPriority() => Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
+    public override void LowerThreadPriority() => Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
 }

@@ -31,7 +31,7 @@ internal sealed class ProgressFileStore(
     /// <summary>The newest commit, or none when nothing was ever committed.</summary>
     public ProgressFileRecord? Load()
     {
-        if (!IsExistingDirectory(Root))
+        if (!_calls.IsDirectory(Root))
             return null;
 
         using var writerLock = _calls.AcquireLock(PathOf(LockName));
@@ -39,7 +39,7 @@ internal sealed class ProgressFileStore(
             return null;
 
         // The last process may have died before it synchronised this commit, and the game is about to build on it.
-        var record = ProgressFileCodecHelper.Read(PathOf(newest));
+        var record = ProgressFileCodecHelper.Decode(ReadBytes(newest));
         RequireName(newest, new CommitName(record.Sequence, record.OperationId));
         _calls.SyncPath(PathOf(newest));
         SyncName(newest);
@@ -77,10 +77,10 @@ internal sealed class ProgressFileStore(
     private List<CommitName> Scan()
     {
         var commits = new List<CommitName>();
-        foreach (var entry in new DirectoryInfo(Root).EnumerateFileSystemInfos(CommitName.Pattern))
+        foreach (var (entry, isDirectory) in _calls.List(Root, CommitName.Pattern))
         {
-            var name = CommitName.Parse(entry.Name);
-            if (entry is DirectoryInfo || commits.Exists(name.ClashesWith))
+            var name = CommitName.Parse(entry);
+            if (isDirectory || commits.Exists(name.ClashesWith))
                 throw new InvalidDataException("Progress committed identities are ambiguous.");
             commits.Add(name);
         }
@@ -100,7 +100,11 @@ internal sealed class ProgressFileStore(
         throw new InvalidOperationException("Progress retry conflicts with the committed operation.");
     }
 
-    private byte[] ReadBytes(CommitName name) => ProgressFileCodecHelper.ReadBytes(PathOf(name));
+    private byte[] ReadBytes(CommitName name)
+    {
+        using var file = _calls.OpenRead(PathOf(name));
+        return ProgressFileCodecHelper.ReadBytes(file);
+    }
 
     private void WriteAndPublish(CommitName name, byte[] bytes, List<CommitName> earlier)
     {
@@ -129,12 +133,8 @@ internal sealed class ProgressFileStore(
 
     private void WriteDurably(string path, byte[] bytes)
     {
-        using (var file = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-        {
-            RandomAccess.Write(file, bytes, fileOffset: 0);
-            Reach(ProgressFileCommitStage.BeforeFlush);
-        }
-
+        _calls.WriteNew(path, bytes);
+        Reach(ProgressFileCommitStage.BeforeFlush);
         _calls.SyncPath(path);
     }
 
@@ -151,9 +151,9 @@ internal sealed class ProgressFileStore(
     private void CleanHistory(List<CommitName> commits)
     {
         var isChanged = DeleteRetired(commits);
-        foreach (var temporary in Directory.GetFiles(Root, TemporaryPattern))
+        foreach (var (temporary, _) in _calls.List(Root, TemporaryPattern))
         {
-            File.Delete(temporary);
+            _calls.Delete(PathOf(temporary));
             isChanged = true;
         }
 
@@ -163,11 +163,11 @@ internal sealed class ProgressFileStore(
 
     // A full disk fails every attempt, and each would leave its file behind until the disk has room again. Once
     // published the file is gone from here, so this never touches a commit.
-    private static void RemoveQuietly(string temporary)
+    private void RemoveQuietly(string temporary)
     {
         try
         {
-            File.Delete(temporary);
+            _calls.Delete(temporary);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
@@ -178,9 +178,9 @@ internal sealed class ProgressFileStore(
     private bool DeleteRetired(List<CommitName> commits)
     {
         var isChanged = false;
-        foreach (var old in commits.SkipLast(RetainedRecords).Select(PathOf).Where(File.Exists))
+        foreach (var old in commits.SkipLast(RetainedRecords).Select(PathOf).Where(_calls.Exists))
         {
-            File.Delete(old);
+            _calls.Delete(old);
             isChanged = true;
         }
 
@@ -197,26 +197,11 @@ internal sealed class ProgressFileStore(
     private void CreateDirectory()
     {
         var changedParents = new List<string>();
-        for (var path = Root; !IsExistingDirectory(path); changedParents.Add(path))
+        for (var path = Root; !_calls.IsDirectory(path); changedParents.Add(path))
             path = Path.GetDirectoryName(path) ?? throw new IOException("Progress directory has no existing ancestor.");
 
-        Directory.CreateDirectory(Root);
+        _calls.CreateDirectory(Root);
         changedParents.ForEach(_calls.SyncPath);
-    }
-
-    // Directory.Exists also answers false when it is not allowed to look, which would pass for a new player.
-    private static bool IsExistingDirectory(string path)
-    {
-        try
-        {
-            return File.GetAttributes(path).HasFlag(FileAttributes.Directory)
-                ? true
-                : throw new IOException("Progress directory is a file.");
-        }
-        catch (IOException absent) when (absent is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return false;
-        }
     }
 
     private static void Verify(CommitName name, byte[] bytes) =>
