@@ -1,3 +1,4 @@
+using Quillfen.Game.Chains.Legacy.Hud;
 using Quillfen.Game.Data.Progress.Settings;
 using Quillfen.Game.UI.Localization;
 using Quillfen.Testing;
@@ -30,8 +31,22 @@ public sealed class LanguageSwitchTests
             Prepare = progress => progress.GameSettings.Localization = language,
         });
         game.AwaitViews();
+        if (level is not null)
+            AwaitChainCountdowns(game);
+
         game.Tap("SettingsButton");
         game.AwaitViews();
         return game;
+    }
+
+    /// <summary>
+    /// The chains start once a network time comes, which may be sooner in one game than in the other: both games
+    /// show them, and their countdowns past the first second, before their texts are compared.
+    /// </summary>
+    private static void AwaitChainCountdowns(GameDriver game)
+    {
+        game.RunUntil(() => game.Get<LegacyRewardedChainHudController>().Capture().IsVisible
+            && game.Get<LegacyPurchaseChainHudController>().Capture().IsVisible);
+        game.Run(1.5);
     }
 }
