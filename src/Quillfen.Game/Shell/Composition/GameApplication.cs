@@ -13,6 +13,7 @@ using Quillfen.Game.Gameplay.Tutorial;
 using Quillfen.Game.MetaUI;
 using Quillfen.Game.MetaUI.Book;
 using Quillfen.Game.OfflineRewards;
+using Quillfen.Game.OfflineRewards.QA;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Entries;
 using Quillfen.Game.Purchases.Shop;
@@ -86,5 +87,6 @@ public static class GameApplication
         new ChainWindowsInstaller(ContentFolder.Shipped),
         new BattleScreensInstaller(ContentFolder.Shipped),
         new DeveloperToolsInstaller(build, switches),
+        new OfflineRewardsQaInstaller(build),
     ];
 }
