@@ -21,7 +21,7 @@ public sealed class QaPanelTests
 
         Assert.True(IsShown(game, "QA panel"));
         Assert.False(IsShown(game, "QA launcher"));
-        Assert.Equal(["Overlay", "AnalyticsSampling"], TabCaptions(game));
+        Assert.Equal(["Overlay", "OfflineReward", "AnalyticsSampling"], TabCaptions(game));
         Assert.Equal(QaPanelId.Overlay, Panel(game).SelectedTabId);
         Assert.Contains(game.Texts, text => text.StartsWith("OFFERCOORDINATOR QA · A–F", StringComparison.Ordinal));
 

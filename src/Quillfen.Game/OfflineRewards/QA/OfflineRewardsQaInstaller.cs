@@ -3,7 +3,9 @@ using Quillfen.Game.Shell.Builds;
 
 namespace Quillfen.Game.OfflineRewards.QA;
 
-/// <summary>Binds the offline reward self-test's console in every build but release, so that no player meets it.</summary>
+/// <summary>
+/// Binds the offline reward self-test's QA tab and console in every build but release, so that no player meets them.
+/// </summary>
 internal sealed class OfflineRewardsQaInstaller(BuildType build) : IInstaller
 {
     public void InstallBindings(Bindings bindings)
@@ -12,5 +14,6 @@ internal sealed class OfflineRewardsQaInstaller(BuildType build) : IInstaller
             return;
 
         bindings.Bind<OfflineRewardQaConsole>().AsInterfacesAndSelf();
+        bindings.Bind<OfflineRewardQaTabSource>().AsInterfaces();
     }
 }
