@@ -2,6 +2,7 @@ using Quillfen.Game.Ads;
 using Quillfen.Game.Ads.Operations;
 using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.LiveOps.Actions.Recovery;
 using Quillfen.Game.LiveOps.Dispatch;
 using Quillfen.Game.LiveOps.Journals.LocalAds;
 using Quillfen.Game.LiveOps.Presentations;
@@ -59,7 +60,33 @@ public sealed class ShopAdPresentationTests
         Assert.Equal(["closed-without-target-action"], outcomes);
     }
 
-    private static (LiveOpsShopAdRewardPresentation, List<string>) Opened(GameDriver game)
+    [Fact]
+    public void A_skip_it_claim_waits_until_the_offer_s_last_admitted_ad_can_be_retired()
+    {
+        using var game = Shoppers.Boot(StoreGestures.Dollars);
+        game.Progress.Wallet.SkipItsCount = 1;
+        var isRetirable = false;
+        var retirement = new LiveOpsRewardReceiverRetirement();
+        retirement.RegisterAccepted(InputFactory.Profile, "earlier-ad", () => isRetirable, () => isRetirable, () => false);
+        var (presentation, outcomes) = Opened(game, retirement);
+
+        game.TapSlot(Coins);
+        game.Run(1);
+        Assert.Equal((0UL, 1UL), (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.SkipItsCount));
+        isRetirable = true;
+        game.TapSlot(Coins);
+        game.RunUntil(() =>
+        {
+            presentation.Pump();
+            return outcomes.Count > 0;
+        });
+
+        Assert.Equal(["completed"], outcomes);
+        Assert.Equal((100UL, 0UL), (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.SkipItsCount));
+    }
+
+    private static (LiveOpsShopAdRewardPresentation, List<string>) Opened(
+        GameDriver game, LiveOpsRewardReceiverRetirement? retirement = null)
     {
         var bench = new DispatchBench(bundle: SampleRules.Bundle([SampleRules.Offer("offer", category: "reward")]));
         bench.Initialize();
@@ -75,7 +102,8 @@ public sealed class ShopAdPresentationTests
             game.Get<IPersistentProgressService>(),
             game.Get<IAdsService>(),
             game.Get<IAdOperationService>(),
-            journal);
+            journal,
+            retirement: retirement);
         var outcomes = new List<string>();
         presentation.OnFinished += outcomes.Add;
 

@@ -22,6 +22,7 @@ using Quillfen.Game.LiveOps.Host.Wake;
 using Quillfen.Game.LiveOps.Journals;
 using Quillfen.Game.LiveOps.Journals.Financial;
 using Quillfen.Game.LiveOps.Journals.LocalAds;
+using Quillfen.Game.LiveOps.Presentations;
 using Quillfen.Game.LiveOps.Revisions;
 using Quillfen.Game.LiveOps.Revisions.Activation;
 using Quillfen.Game.LiveOps.Revisions.Composition;
@@ -136,12 +137,19 @@ internal sealed class LiveOpsHostInstaller : IInstaller
     private static void BindEvaluation(Bindings bindings)
     {
         var options = new LiveOpsDirectorOptionsSD("liveops-runtime", 512, 512, MaxPayloadCharacters, 256, 8);
+        bindings.Bind<LiveOpsPurchaseEventCapture>().From(container => new LiveOpsPurchaseEventCapture(
+            container.Resolve<ILiveOpsFactProvider>(),
+            container.Resolve<LiveOpsClockAdapter>(),
+            ReadFactKeys(container),
+            (bundle, state) => container.Resolve<LiveOpsActiveRuntime>().CanCapturePurchase(bundle, state)));
         bindings.Bind<LiveOpsDirector>().From(container =>
         {
             var reducer = LiveOpsReducer.Compose(options, Budget, maxTransitions: 32, maxStageHistory: 4096);
-            return new LiveOpsDirector(
+            var director = new LiveOpsDirector(
                 reducer, reducer, container.Resolve<LiveOpsProgressCheckpointAdapter>(),
                 container.Resolve<LiveOpsEffectDispatcher>(), options);
+            director.InitializePurchaseEvents(container.Resolve<LiveOpsPurchaseEventCapture>());
+            return director;
         });
     }
 

@@ -1,6 +1,7 @@
 using Quillfen.Game.Ads.Operations;
 using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Ads.ShopOffers.Claims;
+using Quillfen.Game.LiveOps.Actions.Recovery;
 using Quillfen.Game.Purchases;
 
 namespace Quillfen.Game.LiveOps.Presentations;
@@ -14,13 +15,15 @@ internal sealed class LiveOpsShopAdRewardAttempt(
     ShopAdOfferClaimRequest claim,
     LiveOpsLocalAdSession session,
     AdOperationContext context,
-    IAdOperationService operations)
+    IAdOperationService operations,
+    LiveOpsRewardReceiverRetirement? retirement = null)
 {
     private AdOperationRequest? _request;
     private AdOperationSnapshot? _snapshot;
     private bool _hasAttemptedShow;
     private bool _hasCalledNative;
     private bool _isPumping;
+    private bool _hasRegisteredReceiver;
 
     public event Action? OnChanged;
 
@@ -150,6 +153,8 @@ internal sealed class LiveOpsShopAdRewardAttempt(
 
             _snapshot = snapshot;
             IsSettled = false;
+            if (snapshot.IsAdmissionAccepted && !_hasRegisteredReceiver)
+                RegisterReceiver();
             if (!snapshot.HasReward && snapshot.Release != AdOperationRelease.Pending)
                 owner.ReportRewardClaimFailed(claim);
             _request?.OnChanged?.Invoke(snapshot);
@@ -159,6 +164,14 @@ internal sealed class LiveOpsShopAdRewardAttempt(
         {
             Notify();
         }
+    }
+
+    // The newest admitted ad is the one that a later claim of the offer must retire before it may grant its own.
+    private void RegisterReceiver()
+    {
+        _hasRegisteredReceiver = true;
+        retirement?.RegisterAccepted(
+            context.ProfileEpoch, context.OperationId, () => CanRetire, TryRetire, () => IsSettled && IsReleased);
     }
 
     private void Notify() => PurchaseCallbackHelper.Invoke(OnChanged);

@@ -5,6 +5,7 @@ using Quillfen.Game.Ads.ShopOffers.Claims;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.LiveOps.Actions;
 using Quillfen.Game.LiveOps.Actions.Adapters;
+using Quillfen.Game.LiveOps.Actions.Recovery;
 using Quillfen.Game.LiveOps.Dispatch;
 using Quillfen.Game.LiveOps.Journals.LocalAds;
 using Quillfen.Game.LiveOps.RewardClaims;
@@ -31,7 +32,8 @@ internal sealed class LiveOpsShopAdRewardPresentation(
     IAdsService ads,
     IAdOperationService operations,
     LiveOpsLocalAdJournal? journal,
-    Action<IShopAdOfferCommands, Action<UIBase>>? open = null) : ILiveOpsRewardPresentation, IShopAdOfferCommands
+    Action<IShopAdOfferCommands, Action<UIBase>>? open = null,
+    LiveOpsRewardReceiverRetirement? retirement = null) : ILiveOpsRewardPresentation, IShopAdOfferCommands
 {
     public const int MaximumPendingAttempts = 8;
 
@@ -93,8 +95,12 @@ internal sealed class LiveOpsShopAdRewardPresentation(
             if (isAllowed)
                 return true;
 
-            return _attempts.Count > 0
-                && owner.CanPrepareRewardClaim(type, Epoch, RewardClaimSource.AdLocalSession)
+            // An earlier ad claim still holds the offer: the skip-it may replace it once every ad of it can retire.
+            if (_attempts.Count == 0 && retirement is null)
+                return false;
+
+            return owner.CanPrepareRewardClaim(type, Epoch, RewardClaimSource.AdLocalSession)
+                && (retirement is null || retirement.CanRetire(Epoch))
                 && _attempts.TrueForAll(attempt => attempt.IsSettled || attempt.CanRetire);
         }
     }
@@ -221,7 +227,8 @@ internal sealed class LiveOpsShopAdRewardPresentation(
 
     private bool TryClaimWithSkipIts()
     {
-        if (!_attempts.TrueForAll(attempt => attempt.TryRetire()) || !CanStartClaim
+        if ((retirement is not null && !retirement.TryRetire(Epoch))
+            || !_attempts.TrueForAll(attempt => attempt.TryRetire()) || !CanStartClaim
             || !owner.TryPrepareRewardClaim(
                 type, Epoch, request.Intent.PackageRevision, request.Intent.IntentId, RewardClaimSource.SkipIts,
                 out var claim, out _))
@@ -254,7 +261,7 @@ internal sealed class LiveOpsShopAdRewardPresentation(
             AdExecutionContract.LocalSessionCompatibilityV1, Epoch, request.Intent.PointId);
         var session = new LiveOpsLocalAdSession(
             journal, binding, request.Intent, context, new LiveOpsShopAdClaim(owner, claim), () => CanContinueClaim);
-        var attempt = new LiveOpsShopAdRewardAttempt(owner, claim, session, context, operations);
+        var attempt = new LiveOpsShopAdRewardAttempt(owner, claim, session, context, operations, retirement);
         attempt.OnChanged += HandleAttemptChanged;
         _attempts.Add(attempt);
         attempt.Show();
