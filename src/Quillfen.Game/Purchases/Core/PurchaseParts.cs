@@ -121,7 +121,7 @@ internal sealed class PurchaseParts : IDisposable
         QuotedConfiguration = new QuotedConfiguration(context, quotes, UnstartedQuotes, retry);
         QaInspector =
             new PurchaseQaInspector(context, catalog, ownership, Readiness, permanent, history, google, ruStore);
-        QaCommands = new PurchaseQaCommands(context.Events);
+        QaCommands = new PurchaseQaCommands(context, context.Events, QaInspector, ruStore);
 
         _teardown =
         [

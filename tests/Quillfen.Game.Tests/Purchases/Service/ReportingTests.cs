@@ -75,13 +75,13 @@ public sealed class ReportingTests
     }
 
     [Fact]
-    public void A_testers_command_is_recorded_once_under_its_id_and_refused()
+    public void A_testers_command_is_recorded_once_under_its_id_and_refused_where_the_route_cannot_reconcile()
     {
         using var game = Open();
         var command = new PurchaseQaCommand(Guid.NewGuid(), "offinters", true, true);
 
-        Assert.Equal("qa_disabled", Send(command));
-        Assert.Equal("qa_disabled", Send(command));
+        Assert.Equal("unsupported_package_correlation", Send(command));
+        Assert.Equal("unsupported_package_correlation", Send(command));
         Assert.Equal("CommandIdConflict", Send(command with { ProductId = "starterpack" }));
         Assert.Equal("invalid_command_id", Send(command with { CommandId = Guid.Empty }));
         var later = Enumerable.Range(0, 64).Select(_ => Send(command with { CommandId = Guid.NewGuid() })).ToList();
@@ -89,6 +89,22 @@ public sealed class ReportingTests
 
         string Send(PurchaseQaCommand request) =>
             game.Purchases.TryReconcile(request, out var snapshot) ? "" : snapshot.Reason;
+    }
+
+    [Fact]
+    public void A_reconcile_on_the_rouble_route_refreshes_the_store_under_its_id_and_succeeds()
+    {
+        using var game = Open("RUB");
+        var command = new PurchaseQaCommand(Guid.NewGuid(), "offinters", true, true);
+
+        Assert.True(game.Purchases.TryReconcile(command, out var started));
+        Assert.Equal(PurchaseQaCommandState.InProgress, started.State);
+        game.AwaitStoresAtRest();
+
+        Assert.True(game.Purchases.TryGetQaCommand(command.CommandId, out var done));
+        Assert.Equal((PurchaseQaCommandState.Succeeded, "reconciled_not_refund_or_reset_proof"), (done.State, done.Reason));
+        Assert.False(game.Purchases.TryConfirmReset(null, command with { CommandId = Guid.NewGuid() }, out var reset));
+        Assert.Equal("qa_disabled", reset.Reason);
     }
 
     [Fact]

@@ -155,5 +155,6 @@ internal sealed class OverlayQaPanel : Component, IQaTabShellHost
     {
         Tabs.DisposeTabs();
         ReleaseOverlayTab();
+        _tool?.Detach();
     }
 }

@@ -98,7 +98,13 @@ internal sealed partial class OverlayQaTool
 
     public void Attach(RectNode contentRoot)
     {
-        Content ??= OverlayQaContent.Build(contentRoot, this);
+        if (Content is null)
+        {
+            Content = OverlayQaContent.Build(contentRoot, this);
+            GameEngine.Current.Lifecycle.PauseChanged += JournalPause;
+            GameEngine.Current.Lifecycle.FocusChanged += JournalFocus;
+        }
+
         Ads.Start();
         RefreshTexts();
     }
@@ -268,6 +274,25 @@ internal sealed partial class OverlayQaTool
         {
             return "Ads readiness: N/A (query failed). Visibility не выводится из ready.";
         }
+    }
+
+    /// <summary>Lets go of the game's lifecycle when the panel goes.</summary>
+    public void Detach()
+    {
+        GameEngine.Current.Lifecycle.PauseChanged -= JournalPause;
+        GameEngine.Current.Lifecycle.FocusChanged -= JournalFocus;
+    }
+
+    private void JournalPause(bool isPaused)
+    {
+        if (Session.IsActivated)
+            Session.Record("Application", $"{Moment()} pause={isPaused}");
+    }
+
+    private void JournalFocus(bool hasFocus)
+    {
+        if (Session.IsActivated)
+            Session.Record("Application", $"f={GameEngine.Current.Time.Frame.ToString(CultureInfo.InvariantCulture)} focus={hasFocus}");
     }
 
     private void ResetForNewRun()
