@@ -1,12 +1,17 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Ads;
 using Quillfen.Game.Ads.Operations;
+using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.RemoteConfig;
+using Quillfen.Game.Data.RemoteConfig.AdAccess;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Gameplay.Persistence;
 using Quillfen.Game.LiveOps.Actions;
-using Quillfen.Game.LiveOps.Actions.Advertising;
+using Quillfen.Game.LiveOps.Actions.Commercial;
+using Quillfen.Game.LiveOps.Actions.Engagement;
 using Quillfen.Game.LiveOps.Actions.Recovery;
+using Quillfen.Game.LiveOps.Actions.Rewards;
 using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.LiveOps.Bundles;
 using Quillfen.Game.LiveOps.Checkpoints;
@@ -26,13 +31,19 @@ using Quillfen.Game.LiveOps.Presentations;
 using Quillfen.Game.LiveOps.Revisions;
 using Quillfen.Game.LiveOps.Revisions.Activation;
 using Quillfen.Game.LiveOps.Revisions.Composition;
+using Quillfen.Game.LiveOps.RewardClaims;
+using Quillfen.Game.Offers.Coordination;
+using Quillfen.Game.Offers.Presentation;
+using Quillfen.Game.OfflineRewards;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Entries;
 using Quillfen.Game.Overlay.Requests;
+using Quillfen.Game.Overlay.Surfaces;
 using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Journals;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Game.Shell.Lifecycle;
+using Quillfen.Game.UI.Windows;
 using Quillfen.LiveOps.Engine.Bundles;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Director;
@@ -40,6 +51,7 @@ using Quillfen.LiveOps.Engine.Facts;
 using Quillfen.LiveOps.Engine.Reduction;
 using Quillfen.Platform.Device;
 using Quillfen.Platform.Preferences;
+using Quillfen.Platform.Review;
 
 namespace Quillfen.Game.LiveOps.Host;
 
@@ -76,7 +88,10 @@ internal sealed class LiveOpsHostInstaller : IInstaller
                 .From(container => new LiveOpsProfileFactsAdapter(container.Resolve<IPersistentProgressService>()));
         if (!bindings.IsBound<LiveOpsRegistrationFactory>())
             bindings.Bind<LiveOpsRegistrationFactory>().From(container => new LiveOpsRegistrationFactory(
-                (action, _) => CreateAdapter(container, action)));
+                () => container.TryResolve<LiveOpsAdvertisingRuntime>(),
+                () => container.TryResolve<LiveOpsRewardRuntime>(),
+                () => container.TryResolve<LiveOpsCommercialRuntime>(),
+                () => container.TryResolve<LiveOpsEngagementRuntime>()));
         if (!bindings.IsBound<ILiveOpsFactProvider>())
             bindings.Bind<GameLiveOpsFactProvider>().AsInterfacesAndSelf().From(container =>
             {
@@ -114,16 +129,6 @@ internal sealed class LiveOpsHostInstaller : IInstaller
                 container.Resolve<LiveOpsRolloutGuard>()));
     }
 
-    /// <summary>Only the advertising actions have a runtime of their own yet; the others are refused.</summary>
-    private static ILiveOpsActionAdapter? CreateAdapter(Container container, LiveOpsRuntimeActionSD action) =>
-        action is { Kind: LiveOpsRuntimeActionKind.Advertising, Binding: { } binding }
-            ? container.Resolve<LiveOpsAdvertisingRuntime>().CreateAdapter(
-                new LiveOpsAdvertisingBindingSD(
-                    binding, action.Placement, action.QueueTimeout, action.ActiveTimeout,
-                    action.IsAdvertisingSkippedWhenNotReady),
-                action.MaxRequests)
-            : null;
-
     private static void BindAdmission(Bindings bindings)
     {
         bindings.Bind<LiveOpsAdmissionControl>().From(container => new LiveOpsAdmissionControl(
@@ -155,6 +160,7 @@ internal sealed class LiveOpsHostInstaller : IInstaller
 
     private static void BindDelivery(Bindings bindings)
     {
+        BindActionRuntimes(bindings);
         bindings.Bind<LiveOpsReceiptInbox>().WithArguments(MaxReceipts, MaxPayloadCharacters);
         bindings.Bind<LiveOpsActionRegistry>().From(CreateRegistry);
         bindings.Bind<LiveOpsEffectDispatcher>().AsInterfacesAndSelf().From(container => new LiveOpsEffectDispatcher(
@@ -163,13 +169,45 @@ internal sealed class LiveOpsHostInstaller : IInstaller
             container.Resolve<LiveOpsReceiptInbox>(),
             MaxEffects,
             MaxPayloadCharacters));
-        bindings.Bind<LiveOpsPurchaseReceiptAdapter>();
+        bindings.Bind<LiveOpsPurchaseReceiptAdapter>().AsInterfacesAndSelf();
         bindings.Bind<LiveOpsRewardReceiptAdapter>();
         bindings.Bind<LiveOpsFinancialRecovery>().From(container => new LiveOpsFinancialRecovery(
             container.Resolve<LiveOpsFinancialJournal>(),
             container.TryResolve<LiveOpsPurchaseReceiptAdapter>(),
             container.TryResolve<LiveOpsRewardReceiptAdapter>(),
             journal => ConnectPurchases(container, journal)));
+    }
+
+    /// <summary>The runtimes that carry out the engine's rewards, engagements and offers, and their overlay entries.</summary>
+    private static void BindActionRuntimes(Bindings bindings)
+    {
+        bindings.Bind<LiveOpsRewardRuntime>().From(container => new LiveOpsRewardRuntime(
+            () => container.TryResolve<OfflineRewardService>(),
+            () => container.TryResolve<ShopAdOfferService>(),
+            () => container.TryResolve<IOverlayOrchestrator>(),
+            () => container.TryResolve<UISystem>(),
+            () => container.TryResolve<OverlayUiAdmission>(),
+            () => container.TryResolve<IAdsService>(),
+            () => container.TryResolve<IAdOperationService>(),
+            () => container.TryResolve<ISkipItsRewardAdReplacementNotifier>(),
+            container.Resolve<IPersistentProgressService>(),
+            container.TryResolve<LiveOpsRewardCommitScope>(),
+            container.TryResolve<LiveOpsLocalAdJournal>(),
+            container.TryResolve<LiveOpsClockAdapter>()));
+        bindings.Bind<LiveOpsEngagementRuntime>().From(container => new LiveOpsEngagementRuntime(
+            () => container.TryResolve<IOverlayOrchestrator>(),
+            () => container.TryResolve<UISystem>(),
+            () => container.TryResolve<OverlayUiAdmission>(),
+            () => container.TryResolve<IStoreReviews>(),
+            container.Resolve<IPersistentProgressService>(),
+            container.TryResolve<LiveOpsClockAdapter>()));
+        bindings.Bind<LiveOpsCommercialRuntime>().From(container => new LiveOpsCommercialRuntime(
+            () => container.TryResolve<IPreparedOfferAdmission>(),
+            () => container.TryResolve<IPreparedOfferPurchase>(),
+            container.TryResolve<LiveOpsClockAdapter>(),
+            container.Resolve<LiveOpsClockProfileSD>()));
+        bindings.Bind<LiveOpsRewardEntry>().AsInterfaces();
+        bindings.Bind<LiveOpsEngagementEntry>().AsInterfaces();
     }
 
     private static void BindLifecycle(Bindings bindings)
@@ -209,9 +247,9 @@ internal sealed class LiveOpsHostInstaller : IInstaller
         container.TryResolve<LiveOpsHostClock>(),
         container.TryResolve<LiveOpsGamePointBridge>(),
         container.TryResolve<LiveOpsAdvertisingRuntime>(),
-        rewards: null,
-        engagement: null,
-        commercial: null,
+        container.TryResolve<LiveOpsRewardRuntime>(),
+        container.TryResolve<LiveOpsEngagementRuntime>(),
+        container.TryResolve<LiveOpsCommercialRuntime>(),
         container.TryResolve<LiveOpsActiveRuntime>(),
         container.TryResolve<LiveOpsRuntimeWakePump>(),
         container.TryResolve<LiveOpsAdmissionControl>(),

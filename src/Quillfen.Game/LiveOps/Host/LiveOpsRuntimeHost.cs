@@ -1,7 +1,10 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.LiveOps.Actions;
+using Quillfen.Game.LiveOps.Actions.Commercial;
+using Quillfen.Game.LiveOps.Actions.Engagement;
 using Quillfen.Game.LiveOps.Actions.Recovery;
+using Quillfen.Game.LiveOps.Actions.Rewards;
 using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.LiveOps.Bundles;
 using Quillfen.Game.LiveOps.Checkpoints;

@@ -1,4 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
+using Quillfen.Game.Ads.ShopOffers;
+using Quillfen.Game.Chains;
+using Quillfen.Game.LiveOps.Actions;
+using Quillfen.Game.LiveOps.Actions.Advertising;
+using Quillfen.Game.LiveOps.Actions.Commercial;
+using Quillfen.Game.LiveOps.Actions.Engagement;
+using Quillfen.Game.LiveOps.Actions.Rewards;
 using Quillfen.Game.LiveOps.Bundles;
 using Quillfen.Game.LiveOps.Dispatch;
 using Quillfen.Game.LiveOps.Facts;
@@ -11,12 +18,15 @@ namespace Quillfen.Game.LiveOps.Revisions.Composition;
 /// Turns the local composition into what delivery runs on: one registration per action with an adapter made on first
 /// use, the sealed fact registry and the declared fact keys. A composition that fails its own checks is never used.
 /// </summary>
-/// <param name="createAdapter">
-/// Makes the adapter of one action from the runtime of its kind; a runtime is reached only once an adapter of its kind
-/// is first needed.
-/// </param>
+/// <remarks>
+/// Each runtime is reached only once the first adapter of its kind is needed. This game binds no runtime that takes
+/// chain content, so a chain action gets an adapter that refuses it.
+/// </remarks>
 internal sealed class LiveOpsRegistrationFactory(
-    Func<LiveOpsRuntimeActionSD, LiveOpsCapabilityManifest?, ILiveOpsActionAdapter?>? createAdapter = null)
+    Func<LiveOpsAdvertisingRuntime?>? advertising = null,
+    Func<LiveOpsRewardRuntime?>? rewards = null,
+    Func<LiveOpsCommercialRuntime?>? commercial = null,
+    Func<LiveOpsEngagementRuntime?>? engagement = null)
 {
     public const int MaximumActionRegistrations = 256;
     public const int MaximumBindingCharacters = 1_024;
@@ -111,10 +121,31 @@ internal sealed class LiveOpsRegistrationFactory(
         return keys;
     }
 
-    public ILiveOpsActionAdapter? CreateAdapter(LiveOpsRuntimeActionSD action, LiveOpsCapabilityManifest? manifest) =>
-        Enum.IsDefined(action.Kind)
-            ? createAdapter?.Invoke(action, manifest)
-            : throw new ArgumentOutOfRangeException(nameof(action.Kind), action.Kind, null);
+    public ILiveOpsActionAdapter? CreateAdapter(LiveOpsRuntimeActionSD action, LiveOpsCapabilityManifest? manifest)
+    {
+        var rewardBinding = new LiveOpsRewardBindingSD(action.Binding, action.QueueTimeout, action.ActiveTimeout);
+        return action.Kind switch
+        {
+            LiveOpsRuntimeActionKind.Advertising => advertising?.Invoke()?.CreateAdapter(
+                new LiveOpsAdvertisingBindingSD(
+                    action.Binding, action.Placement, action.QueueTimeout, action.ActiveTimeout,
+                    action.IsAdvertisingSkippedWhenNotReady),
+                action.MaxRequests),
+            LiveOpsRuntimeActionKind.OfflineReward =>
+                rewards?.Invoke()?.CreateOfflineAdapter(rewardBinding, action.MaxRequests),
+            LiveOpsRuntimeActionKind.ShopAdSoft =>
+                rewards?.Invoke()?.CreateShopAdAdapter(rewardBinding, ShopAdOfferType.SoftCurrency, action.MaxRequests),
+            LiveOpsRuntimeActionKind.ShopAdHard =>
+                rewards?.Invoke()?.CreateShopAdAdapter(rewardBinding, ShopAdOfferType.HardCurrency, action.MaxRequests),
+            LiveOpsRuntimeActionKind.Commercial => commercial?.Invoke()?.CreateAdapter(action),
+            LiveOpsRuntimeActionKind.Rate => engagement?.Invoke()?.CreateRateAdapter(
+                new LiveOpsEngagementBindingSD(
+                    action.Binding, action.QueueTimeout, action.ActiveTimeout, action.ReadQueueEligibility),
+                action.MaxRequests),
+            LiveOpsRuntimeActionKind.Chain => new ChainLiveOpsUnavailableAdapter(),
+            _ => throw new ArgumentOutOfRangeException(nameof(action.Kind), action.Kind, null),
+        };
+    }
 
     /// <summary>The composition's facts, then each action's ownership fact; an absent action adds nothing.</summary>
     private static IEnumerable<LiveOpsRuntimeFactSD?> FactsOf(LiveOpsRuntimeCompositionSD? composition) =>

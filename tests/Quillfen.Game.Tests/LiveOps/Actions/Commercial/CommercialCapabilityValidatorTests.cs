@@ -20,13 +20,13 @@ public sealed class CommercialCapabilityValidatorTests
     private static readonly LiveOpsLegacyPackageSD Package = LiveOpsLegacyPackageFactory.Create(
         ShippedCatalog(), new Holder(), () => null, () => null, () => null, () => null, () => null, 11);
 
-    private static readonly LiveOpsRuntimeActionSD Starter = Package.Composition!.Actions[0]!;
+    internal static readonly LiveOpsRuntimeActionSD StarterAction = Package.Composition!.Actions[0]!;
     private static readonly LiveOpsCapabilityManifest Manifest = Package.Approval!.Manifest!;
 
     [Fact]
     public void The_built_in_starter_pack_is_a_sellable_permanent_offer_and_the_package_passes_its_live_preflight()
     {
-        Assert.True(LiveOpsCommercialCapabilityValidator.TryValidate(Starter, Manifest, out var reason));
+        Assert.True(LiveOpsCommercialCapabilityValidator.TryValidate(StarterAction, Manifest, out var reason));
         Assert.Null(reason);
         Assert.True(new LiveOpsCompositionPreflight().TryValidate(
             Package.Artifact!.Bundle, Package.Composition, "live", out reason), reason);
@@ -35,11 +35,11 @@ public sealed class CommercialCapabilityValidatorTests
     [Fact]
     public void A_registration_listed_twice_proves_nothing_even_when_both_are_right()
     {
-        var twice = Manifest.Bindings.Concat(Manifest.Bindings.Where(row => row.RuleOrOfferId == Starter.OfferId));
+        var twice = Manifest.Bindings.Concat(Manifest.Bindings.Where(row => row.RuleOrOfferId == StarterAction.OfferId));
 
-        Assert.Equal(Unproven, Refusal(Starter, Remanifest(twice)));
-        Assert.Equal(Unproven, Refusal(Starter, Remanifest(
-            Manifest.Bindings.Where(row => row.RuleOrOfferId != Starter.OfferId))));
+        Assert.Equal(Unproven, Refusal(StarterAction, Remanifest(twice)));
+        Assert.Equal(Unproven, Refusal(StarterAction, Remanifest(
+            Manifest.Bindings.Where(row => row.RuleOrOfferId != StarterAction.OfferId))));
     }
 
     public static TheoryData<string, Func<LiveOpsActionBinding, LiveOpsActionBinding>> BindingBreaks => new()
@@ -54,20 +54,20 @@ public sealed class CommercialCapabilityValidatorTests
     public void A_binding_that_is_not_the_prepared_permanent_purchase_is_unproven(
         string change, Func<LiveOpsActionBinding, LiveOpsActionBinding> rebind)
     {
-        var binding = rebind(Starter.Binding);
-        var rows = Manifest.Bindings.Select(row => row.RuleOrOfferId == Starter.OfferId ? Reregister(row, binding) : row);
+        var binding = rebind(StarterAction.Binding);
+        var rows = Manifest.Bindings.Select(row => row.RuleOrOfferId == StarterAction.OfferId ? Reregister(row, binding) : row);
 
-        Assert.True(Unproven == Refusal(With(Starter, binding: binding), Remanifest(rows)), change);
+        Assert.True(Unproven == Refusal(With(StarterAction, binding: binding), Remanifest(rows)), change);
     }
 
     [Fact]
     public void A_registration_that_names_another_fulfilment_owner_is_unproven()
     {
         var rows = Manifest.Bindings.Select(row =>
-            row.RuleOrOfferId == Starter.OfferId ? Reregister(row, row.Action!, fulfillment: "offers-service") : row);
+            row.RuleOrOfferId == StarterAction.OfferId ? Reregister(row, row.Action!, fulfillment: "offers-service") : row);
 
-        Assert.Equal(Unproven, Refusal(Starter, Remanifest(rows)));
-        Assert.Equal(Unproven, Refusal(With(Starter, version: "2"), Manifest));
+        Assert.Equal(Unproven, Refusal(StarterAction, Remanifest(rows)));
+        Assert.Equal(Unproven, Refusal(With(StarterAction, version: "2"), Manifest));
     }
 
     [Theory]
@@ -82,21 +82,21 @@ public sealed class CommercialCapabilityValidatorTests
         var content = new OfferContent("permanent", kind, "Title", "Text", [new("option_1", product, [])]);
         var definition = OfferDefinitionSD.Create("legacy_starter_pack", kind, true, "permanent");
 
-        Assert.Equal(expected, Refusal(With(Starter, route: route, definition: definition, content: content), Manifest));
+        Assert.Equal(expected, Refusal(With(StarterAction, route: route, definition: definition, content: content), Manifest));
     }
 
     [Fact]
     public void A_disabled_definition_another_content_or_an_option_id_that_is_no_id_is_refused_as_content()
     {
-        var content = Starter.CommercialContent!;
+        var content = StarterAction.CommercialContent!;
         var badOption = new OfferContent(
             content.ContentId, content.Kind, "Title", "Text", [new("no id!", OfferProductIds.StarterPack, [])]);
 
-        Assert.Equal(Content, Refusal(With(Starter, definition: OfferDefinitionSD.Create(
+        Assert.Equal(Content, Refusal(With(StarterAction, definition: OfferDefinitionSD.Create(
             "legacy_starter_pack", OfferKind.StarterPack, false, content.ContentId)), Manifest));
-        Assert.Equal(Content, Refusal(With(Starter, definition: OfferDefinitionSD.Create(
+        Assert.Equal(Content, Refusal(With(StarterAction, definition: OfferDefinitionSD.Create(
             "legacy_starter_pack", OfferKind.StarterPack, true, "another")), Manifest));
-        Assert.Equal(Content, Refusal(With(Starter, content: badOption), Manifest));
+        Assert.Equal(Content, Refusal(With(StarterAction, content: badOption), Manifest));
     }
 
     [Theory]
