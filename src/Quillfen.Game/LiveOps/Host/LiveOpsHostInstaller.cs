@@ -8,6 +8,7 @@ using Quillfen.Game.Data.RemoteConfig.AdAccess;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Gameplay.Persistence;
 using Quillfen.Game.LiveOps.Actions;
+using Quillfen.Game.LiveOps.Actions.Advertising;
 using Quillfen.Game.LiveOps.Actions.Commercial;
 using Quillfen.Game.LiveOps.Actions.Engagement;
 using Quillfen.Game.LiveOps.Actions.Recovery;
@@ -21,6 +22,7 @@ using Quillfen.Game.LiveOps.Dispatch;
 using Quillfen.Game.LiveOps.Facts;
 using Quillfen.Game.LiveOps.Host.Admission;
 using Quillfen.Game.LiveOps.Host.Recovery;
+using Quillfen.Game.LiveOps.Host.Shadow;
 using Quillfen.Game.LiveOps.Host.Sources;
 using Quillfen.Game.LiveOps.Host.Startup;
 using Quillfen.Game.LiveOps.Host.Wake;
@@ -156,6 +158,11 @@ internal sealed class LiveOpsHostInstaller : IInstaller
             director.InitializePurchaseEvents(container.Resolve<LiveOpsPurchaseEventCapture>());
             return director;
         });
+
+        // Nothing in the game drives it, and the shipped rollout is no shadow one, so every call to it would fail.
+        var shadow = new LiveOpsDirectorOptionsSD("liveops-shadow", 512, 512, MaxPayloadCharacters, 256, 8);
+        bindings.Bind<LiveOpsShadowRuntime>().From(container => new LiveOpsShadowRuntime(
+            container.Resolve<LiveOpsRoutingSettingsSD>(), shadow, Budget));
     }
 
     private static void BindDelivery(Bindings bindings)
