@@ -1,5 +1,6 @@
 using Quillfen.Game.Chains.Hud;
 using Quillfen.Game.Offers.Welcome;
+using Quillfen.Game.Offers.Welcome.Screens;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Windows;
 

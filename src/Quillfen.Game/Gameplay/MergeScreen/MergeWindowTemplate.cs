@@ -1,5 +1,6 @@
 using Quillfen.Engine.Graphics;
 using Quillfen.Game.Chains.Hud;
+using Quillfen.Game.Offers.Welcome.Screens;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Toolkit;
 
@@ -14,7 +15,7 @@ internal static class MergeWindowTemplate
         Shade(),
         OfferLine(
             Kit.Row(
-                Place(GlobalKeys.UI.Widget.WelcomeOfferHudElement),
+                WelcomeButton(view.WelcomeOfferHud = WelcomeOfferHudTemplate.Build()),
                 ChainButton(view.RewardedChainHud = ChainHudTemplates.BuildRewarded()),
                 ChainButton(view.PurchaseChainHud = ChainHudTemplates.BuildPurchase())),
             Kit.Row(
@@ -47,7 +48,7 @@ internal static class MergeWindowTemplate
 
     private static RectNode ChainButton(UI.Windows.WidgetBase element) => (RectNode)element.Node;
 
-    private static RectNode Place(string id) => Kit.Box(152, HudLayout.OfferLineHeight).Named($"{id}Place");
+    private static RectNode WelcomeButton(UI.Windows.WidgetBase element) => (RectNode)element.Node;
 
     private static RectNode SideButton(string phrase, Sprite icon, out Button button)
     {

@@ -58,10 +58,10 @@ internal sealed class WelcomeOfferPresentationSource(
     private WelcomeOfferPresentationSnapshot EngineCountdown(string reason)
     {
         if (liveOpsHost is null || !liveOpsHost.TryReadWelcomeCountdown(out var milliseconds))
-            return new WelcomeOfferPresentationSnapshot(false, false, false, 0, reason, false);
+            return WelcomeOfferPresentationSnapshot.Hidden(reason);
 
         return milliseconds < 1
-            ? new WelcomeOfferPresentationSnapshot(false, false, false, 0, reason, true)
+            ? WelcomeOfferPresentationSnapshot.Hidden(reason, hasExpired: true)
             : new WelcomeOfferPresentationSnapshot(false, false, true, milliseconds, "", false);
     }
 }

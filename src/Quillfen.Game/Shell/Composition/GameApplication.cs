@@ -12,6 +12,7 @@ using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.Gameplay.Tutorial;
 using Quillfen.Game.MetaUI;
 using Quillfen.Game.MetaUI.Book;
+using Quillfen.Game.Offers.Welcome.Screens;
 using Quillfen.Game.OfflineRewards;
 using Quillfen.Game.OfflineRewards.QA;
 using Quillfen.Game.Overlay;
@@ -85,6 +86,7 @@ public static class GameApplication
         new SaveNoticeInstaller(),
         new MergeScreenInstaller(ContentFolder.Shipped),
         new ChainWindowsInstaller(ContentFolder.Shipped),
+        new WelcomeOfferScreensInstaller(),
         new BattleScreensInstaller(ContentFolder.Shipped),
         new DeveloperToolsInstaller(build, switches),
         new OfflineRewardsQaInstaller(build),
