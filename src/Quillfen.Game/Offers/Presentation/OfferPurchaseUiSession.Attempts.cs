@@ -108,14 +108,28 @@ internal sealed partial class OfferPurchaseUiSession
                 Refresh();
                 break;
             case PurchaseAttemptState.Succeeded when snapshot.HasCommittedGrant:
-                _hasPurchased = true;
-                DetachAttempt();
-                ObserveCommitted(snapshot);
-                CanBuy = false;
-                Notify(OnPurchased);
+                ConcludePurchase(snapshot.AttemptId);
                 break;
         }
     }
+
+    private void ConcludePurchase(Guid attemptId)
+    {
+        _hasPurchased = true;
+        DetachAttempt();
+        ObserveCommitted(attemptId);
+        CanBuy = false;
+        Notify(OnPurchased);
+    }
+
+    /// <summary>
+    /// A store whose results name no attempt never attributes this one, but a paid operation that leaves the product
+    /// owned is the purchase all the same: without this the window would stay open over a pack already bought.
+    /// </summary>
+    private bool IsPaidWithoutAttribution(PurchaseOperationSnapshot operation) =>
+        operation.State == PurchaseOperationState.Completed
+        && purchase.GetProductSnapshot(productId) is { IsOwnershipKnown: true, IsOwned: true } product
+        && product.ProductId == productId;
 
     private void HandleOperation(PurchaseOperationSnapshot? operation)
     {
@@ -138,6 +152,12 @@ internal sealed partial class OfferPurchaseUiSession
 
         if (IsDisposed || _attemptId != attempt)
             return;
+
+        if (IsPaidWithoutAttribution(operation))
+        {
+            ConcludePurchase(attempt);
+            return;
+        }
 
         if (!(TryReadStatus(out var status) && status.IsAwaitingConfirmation))
             DetachAttempt();
@@ -189,11 +209,11 @@ internal sealed partial class OfferPurchaseUiSession
         }
     }
 
-    private void ObserveCommitted(PurchaseAttemptSnapshot snapshot)
+    private void ObserveCommitted(Guid attemptId)
     {
         try
         {
-            purchaseCommitted?.Invoke(snapshot.AttemptId, snapshot.ProductId);
+            purchaseCommitted?.Invoke(attemptId, productId);
         }
         catch (Exception)
         {
