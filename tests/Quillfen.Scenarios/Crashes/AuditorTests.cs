@@ -9,6 +9,7 @@ namespace Quillfen.Scenarios.Crashes;
 public sealed class AuditorTests
 {
     private const string Pack = "cryst105";
+    private const string Starter = "starterpack";
 
     private readonly Auditor _auditor = new(new PriceList(ContentFolder.Shipped), Left(rubies: 0));
 
@@ -21,14 +22,14 @@ public sealed class AuditorTests
     {
         var said = Said([.. Enumerable.Repeat(Testimony.ReceivedLine(Pack), announcements)]);
 
-        Assert.Equal(fault, _auditor.Audit(said, Left(rubies, new Sale(Pack, isConfirmed)))?.Fault.ToString());
+        Assert.Equal(fault, _auditor.Audit(said, Left(rubies, new Sale(Pack, isConfirmed))).SingleOrDefault()?.Fault.ToString());
     }
 
     [Theory]
     [InlineData(0, nameof(Fault.Lost)), InlineData(105, nameof(Fault.Stuck))]
     public void An_order_may_not_stay_open_for_good(ulong rubies, string fault)
     {
-        Assert.Null(_auditor.Audit(Said(), Left(rubies, new Sale(Pack, IsConfirmed: false))));
+        Assert.Empty(_auditor.Audit(Said(), Left(rubies, new Sale(Pack, IsConfirmed: false))));
 
         Assert.Equal(fault, _auditor.Close()?.Fault.ToString());
     }
@@ -38,26 +39,61 @@ public sealed class AuditorTests
     public void A_later_run_may_neither_undo_a_grant_nor_recover_without_it(ulong earlierRubies, bool hasRecovered)
     {
         var open = new Sale(Pack, IsConfirmed: false);
-        Assert.Null(_auditor.Audit(Said(), Left(earlierRubies, open)));
+        Assert.Empty(_auditor.Audit(Said(), Left(earlierRubies, open)));
 
-        var finding = _auditor.Audit(hasRecovered ? Said(Testimony.RecoveredLine) : Said(), Left(rubies: 0, open));
+        var findings = _auditor.Audit(hasRecovered ? Said(Testimony.RecoveredLine) : Said(), Left(rubies: 0, open));
 
-        Assert.Equal(Fault.Lost, finding?.Fault);
+        Assert.Equal(Fault.Lost, Assert.Single(findings).Fault);
     }
 
     [Fact]
     public void A_save_behind_its_checkpoint_is_lost_and_a_booster_without_its_price_is_doubled()
     {
-        var checkpoint = Said(Testimony.LineFor(new Milestone(Battles: 1, Boosters: 0)));
+        var checkpoint = Said(Testimony.LineFor(new Milestone(Battles: 1, Boosters: 0, Level: 1, Merges: 0)));
         var unpaid = Left(rubies: 0);
         unpaid.Progress.Boosters.Counts[BoosterType.Fire] = 1;
 
-        Assert.Equal(Fault.Lost, _auditor.Audit(checkpoint, Left(rubies: 0))?.Fault);
-        Assert.Equal(Fault.Doubled, _auditor.Audit(Said(), unpaid)?.Fault);
+        Assert.Equal(Fault.Lost, Assert.Single(_auditor.Audit(checkpoint, Left(rubies: 0))).Fault);
+        Assert.Equal(Fault.Doubled, Assert.Single(_auditor.Audit(Said(), unpaid)).Fault);
     }
 
-    private static Remains Left(ulong rubies, params Sale[] sales) =>
-        new(new PlayerProgress { Wallet = { HardMoneyCount = rubies } }, sales);
+    // The starter pack pays 500 rubies, 5,000 coins and 5 skip-its. A fight began with 1,000 coins and ended with 800.
+    [Theory]
+    [InlineData(5_000 + 1_000, null), InlineData(5_000 + 800, null), InlineData(5_000 + 799, nameof(Fault.Lost))]
+    [InlineData(10_000 + 1_000, nameof(Fault.Doubled)), InlineData(1_000, nameof(Fault.Lost))]
+    public void Coins_are_owed_as_the_order_paid_them_less_what_the_fights_may_have_spent(ulong coins, string? fault)
+    {
+        var auditor = new Auditor(new PriceList(ContentFolder.Shipped), Left(rubies: 0, coins: 1_000));
+        var said = Said(Testimony.ReceivedLine(Starter), Testimony.FightLine(1_000), Testimony.FoughtLine(800));
+
+        var left = Left(rubies: 500, coins, new Sale(Starter, IsConfirmed: true));
+        left.Progress.Wallet.SkipItsCount = 5;
+        left.Progress.IsStarterPackBought = true;
+
+        Assert.Equal(fault, auditor.Audit(said, left).SingleOrDefault()?.Fault.ToString());
+    }
+
+    [Fact]
+    public void A_level_lost_twice_is_reported_twice_because_the_audit_goes_on_after_a_finding()
+    {
+        var auditor = new Auditor(new PriceList(ContentFolder.Shipped), AtLevel(5));
+
+        Assert.Equal(Fault.Lost, Assert.Single(auditor.Audit(Said(), AtLevel(4))).Fault);
+        Assert.Equal(Fault.Lost, Assert.Single(auditor.Audit(Said(), AtLevel(3))).Fault);
+        Assert.Empty(auditor.Audit(Said(), AtLevel(3)));
+    }
+
+    private static Remains AtLevel(uint level)
+    {
+        var left = Left(rubies: 0);
+        left.Progress.CurrentLevelData = new LevelData { LevelNumber = level };
+        return left;
+    }
+
+    private static Remains Left(ulong rubies, params Sale[] sales) => Left(rubies, coins: 0, sales);
+
+    private static Remains Left(ulong rubies, ulong coins, params Sale[] sales) =>
+        new(new PlayerProgress { Wallet = { HardMoneyCount = rubies, MoneyCount = coins } }, sales);
 
     private static Testimony Said(params string[] lines)
     {

@@ -15,7 +15,7 @@ public sealed class GameKillTests
         trial.Kill(new Aim(Moment.Recovering, Occurrence: 1, TimeSpan.FromMilliseconds(40)));
         trial.Finish();
 
-        Assert.Null(trial.Finding);
+        Assert.Empty(trial.Findings);
         Assert.NotEqual(0, trial.PaidOrders);
     }
 }

@@ -20,7 +20,7 @@ public sealed class VictimTests
             Prepare = progress => progress.Wallet.HardMoneyCount = 10_000,
         }).Dispose();
         var said = new StringWriter();
-        var plan = new VictimPlan(profile.Path, Dollars, Life: 1, Moves: 6, Seed: 2);
+        var plan = new VictimPlan(profile.Path, Sandbox: null, Dollars, Life: 1, Moves: 6, Seed: 2, HaltAt: null, Plant.None);
 
         new Victim(plan, said, game => game.StoreScript.Answer(StoreRequest.Purchase, AnswerStyle.Failed)).Live();
 

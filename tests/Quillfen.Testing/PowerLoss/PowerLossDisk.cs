@@ -22,6 +22,7 @@ internal sealed class PowerLossDisk : IProgressFileCalls
     private readonly HashSet<string> _locks = [];
     private readonly DiskFolder _top;
     private int _callsLeft = int.MaxValue;
+    private (int From, int Until, bool IsFull)? _trouble;
     private bool _isOff;
 
     /// <param name="mount">The folder that the disk holds, which must be empty. It is a real path.</param>
@@ -56,6 +57,16 @@ internal sealed class PowerLossDisk : IProgressFileCalls
     /// <summary>Skips making folders durable, as a planted fault; the save must then be caught losing a commit.</summary>
     public bool SkipsFolderSync { get; init; }
 
+    /// <summary>
+    /// The disk fills up, or turns read-only, at the given change from now, and is sound again some changes later, as
+    /// when the player frees room or the system remounts it.
+    /// </summary>
+    public void TroubleAfter(int changes, int lasting, bool isFull)
+    {
+        lock (_sync)
+            _trouble = (Changes + changes, Changes + changes + lasting, isFull);
+    }
+
     /// <summary>The power goes off at the given change from now, before it takes effect.</summary>
     public void LoseAfter(int changes)
     {
@@ -77,6 +88,13 @@ internal sealed class PowerLossDisk : IProgressFileCalls
             _isOff = true;
             return new PowerLossDisk(Mount, _top.Survivor(cut, random)) { SkipsFolderSync = SkipsFolderSync };
         }
+    }
+
+    /// <summary>The same files and folders, all durable, under another folder: a copy to be read and tidied by loading.</summary>
+    public PowerLossDisk CopyAt(string mount)
+    {
+        lock (_sync)
+            return new PowerLossDisk(Normalise(mount), _top.Copy());
     }
 
     /// <summary>The bytes of a file as the game would read them now, or null when there is none.</summary>
@@ -243,6 +261,8 @@ internal sealed class PowerLossDisk : IProgressFileCalls
             }
 
             Changes++;
+            if (_trouble is var (from, until, isFull) && Changes >= from)
+                (IsFull, IsReadOnly, _trouble) = Changes < until ? (isFull, !isFull, _trouble) : (false, false, null);
             if (IsReadOnly)
                 throw new IOException("Read-only file system.", ReadOnlyFileSystem);
             change();
@@ -316,6 +336,8 @@ internal sealed class PowerLossDisk : IProgressFileCalls
 
         public void Sync() => Durable = Live;
 
+        public DiskFile Copy() => new(Live) { Durable = Live };
+
         public DiskFile Survivor(PowerCut cut, Random random)
         {
             if (ReferenceEquals(Durable, Live))
@@ -373,6 +395,16 @@ internal sealed class PowerLossDisk : IProgressFileCalls
         {
             Durable = new Dictionary<string, DiskEntry>(Live);
             _pending.Clear();
+        }
+
+        public DiskFolder Copy()
+        {
+            var copy = new DiskFolder();
+            foreach (var (name, entry) in Live)
+                copy.Live[name] = entry is DiskFolder folder ? folder.Copy() : ((DiskFile)entry).Copy();
+
+            copy.Durable = new Dictionary<string, DiskEntry>(copy.Live);
+            return copy;
         }
 
         /// <summary>

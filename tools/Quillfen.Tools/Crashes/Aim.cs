@@ -1,12 +1,27 @@
+using Quillfen.Game.Data.Save.Files;
+
 namespace Quillfen.Tools.Crashes;
 
-/// <summary>When to kill: some time after a victim has come to a moment for the nth time.</summary>
+/// <summary>
+/// When to kill: some time after a victim has come to a moment for the nth time, or the moment its save reaches a
+/// commit stage, where the save holds still for the kill.
+/// </summary>
 /// <remarks>
-/// A grant takes milliseconds and a fight seconds, so a kill at an evenly drawn time would hardly ever meet a grant.
+/// A grant takes milliseconds and a fight seconds, so a kill at an evenly drawn time would hardly ever meet a grant,
+/// and never a stage of a commit between two system calls.
 /// </remarks>
-internal readonly record struct Aim(Moment Moment, int Occurrence, TimeSpan Delay)
+internal readonly record struct Aim(Moment Moment, int Occurrence, TimeSpan Delay, string? Stage = null)
 {
+    /// <summary>
+    /// The phases whose commits a kill is aimed at: ordinary saves, booster purchases, the two stores' purchase
+    /// journals, and the live-ops routing checkpoint.
+    /// </summary>
+    public static readonly string[] Phases =
+        ["ordinary", "booster_purchase", "purchase-grant", "rustore.record", "liveops.routing"];
+
     public static Aim WhenIdle => new(Moment.Idle, 1, TimeSpan.Zero);
+
+    public string Kind => Stage is null ? "at a drawn moment" : "at a commit stage";
 
     /// <param name="random">Draws the moment and the delay.</param>
     /// <param name="hasOpenOrders">Whether the victim will have something to recover, which is worth more kills.</param>
@@ -14,6 +29,13 @@ internal readonly record struct Aim(Moment Moment, int Occurrence, TimeSpan Dela
     {
         if (hasOpenOrders && random.Next(5) < 2)
             return new Aim(Moment.Recovering, 1, Between(2, 300));
+
+        if (random.Next(5) < 2)
+        {
+            var stages = Enum.GetValues<ProgressFileCommitStage>();
+            var stage = $"{Phases[random.Next(Phases.Length)]} {stages[random.Next(stages.Length)]}";
+            return new Aim(Moment.Idle, 1, TimeSpan.Zero, stage);
+        }
 
         return random.Next(20) switch
         {

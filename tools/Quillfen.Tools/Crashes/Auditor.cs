@@ -1,15 +1,20 @@
 namespace Quillfen.Tools.Crashes;
 
 /// <summary>
-/// Follows one profile from death to death. The save must be worth exactly its opening balance, plus every order that
-/// the game has confirmed, announced or granted before, plus any selection of the other paid orders.
+/// Follows one profile from death to death, item by item. The save must hold exactly its opening rubies, skip-its and
+/// permanents, plus every order that the game has confirmed, announced or granted before, plus any selection of the
+/// other paid orders; its coins the same, less what play may have spent; and its progress may never go back. After a
+/// finding it takes the save as it stands and goes on, so that one run reports every finding.
 /// </summary>
 internal sealed class Auditor(PriceList prices, Remains opening)
 {
-    private readonly Worth _openingWorth = prices.WorthOf(opening.Progress);
+    private Worth _openingWorth = prices.WorthOf(opening.Progress);
     private Milestone _reached = Milestone.Of(opening.Progress);
     private List<string> _granted = [];
     private List<string> _paid = [];
+
+    // What play had spent of the coins by the last save audited. Play earns no coins in these runs, so it only grows.
+    private long _spent;
 
     /// <summary>Paid orders that the last audit found not yet in the save.</summary>
     public int Ungranted => _paid.Count - _granted.Count;
@@ -17,8 +22,11 @@ internal sealed class Auditor(PriceList prices, Remains opening)
     /// <summary>Paid orders that the last audit found in the save, but not yet confirmed.</summary>
     public int Unconfirmed { get; private set; }
 
-    public Finding? Audit(Testimony testimony, Remains remains) =>
-        AuditOrders(testimony, remains) ?? AuditCheckpoints(testimony.Checkpoint, Milestone.Of(remains.Progress));
+    public List<Finding> Audit(Testimony testimony, Remains remains) =>
+    [
+        .. AuditOrders(testimony, remains) is { } orders ? [orders] : Array.Empty<Finding>(),
+        .. AuditProgress(testimony.Checkpoint, Milestone.Of(remains.Progress)),
+    ];
 
     /// <summary>After a run that was left in peace, no order may be open.</summary>
     public Finding? Close()
@@ -37,35 +45,57 @@ internal sealed class Auditor(PriceList prices, Remains opening)
         if (testimony.HasRecovered)
             due = Union(due, _paid);
 
-        if (Without(due, paid) is [_, ..] unpaid)
-            return new Finding(Fault.Doubled, $"announced more often than paid for: {Listed(unpaid)}");
+        var unpaid = Without(due, paid);
+        var saved = prices.WorthOf(remains.Progress);
+        var mostSpent = MostSpent(testimony);
+        var open = Without(paid, due);
+        var arrived = unpaid is []
+            ? Selections(open).FirstOrDefault(some => Owed([.. due, .. some]).Admits(saved, mostSpent))
+            : null;
+        var finding = unpaid is [_, ..]
+            ? new Finding(Fault.Doubled, $"announced more often than paid for: {Listed(unpaid)}")
+            : arrived is null ? Misfit(saved, Owed(due), mostSpent, open) : null;
 
-        var (saved, owed, open) = (prices.WorthOf(remains.Progress), WorthAfter(due), Without(paid, due));
-        if (Selections(open).FirstOrDefault(some => WorthAfter([.. due, .. some]) == saved) is not { } arrived)
-        {
-            var fault = saved.IsShortOf(owed) ? Fault.Lost : Fault.Doubled;
-            return new Finding(fault, $"the save holds {saved}, not {owed} and any of [{Listed(open)}]");
-        }
+        List<string> granted = [.. Without(due, unpaid), .. arrived ?? []];
+        if (finding is not null)
+            _openingWorth += saved - Owed(granted);
 
-        (_granted, _paid) = ([.. due, .. arrived], paid);
+        _spent += Owed(granted).Coins - saved.Coins;
+        (_granted, _paid) = (granted, paid);
         Unconfirmed = _granted.Count - confirmed.Count;
-        return null;
+        return finding;
     }
 
-    private Finding? AuditCheckpoints(Milestone promised, Milestone saved)
+    // The save is short of what is owed in some item, or holds more than any selection of open orders could give.
+    private static Finding Misfit(Worth saved, Worth owed, long mostSpent, List<string> open)
+    {
+        var fault = saved.IsShortOf(owed with { Coins = owed.Coins - mostSpent }) ? Fault.Lost : Fault.Doubled;
+        return new Finding(
+            fault, $"the save holds {saved}, not {owed} (less up to {mostSpent} coins spent) and any of [{Listed(open)}]");
+    }
+
+    /// <summary>
+    /// The most that play may have spent of the coins since the last save: what each fight spent, or, of a fight the
+    /// victim did not live to end, all that it held.
+    /// </summary>
+    private long MostSpent(Testimony testimony) => testimony.Fights.Sum(fight =>
+    {
+        var arrived = fight.Received.Sum(productId => prices.WorthOf(productId).Coins);
+        return fight.After is { } after ? Math.Max(0, fight.Before + arrived - after) : fight.Before + arrived;
+    });
+
+    private IEnumerable<Finding> AuditProgress(Milestone promised, Milestone saved)
     {
         if (saved.IsShortOf(promised))
-            return new Finding(Fault.Lost, $"the save is at {saved}, behind its checkpoint at {promised}");
-
-        if (saved.IsShortOf(_reached))
-            return new Finding(Fault.Lost, $"the save went back from {_reached} to {saved}");
+            yield return new Finding(Fault.Lost, $"the save is at {saved}, behind its checkpoint at {promised}");
+        else if (saved.IsShortOf(_reached))
+            yield return new Finding(Fault.Lost, $"the save went back from {_reached} to {saved}");
 
         _reached = saved;
-        return null;
     }
 
-    private Worth WorthAfter(List<string> orders) =>
-        orders.Aggregate(_openingWorth, (sum, productId) => sum + prices.WorthOf(productId));
+    private Worth Owed(List<string> orders) =>
+        orders.Aggregate(_openingWorth - new Worth(0, _spent, 0, 0), (sum, productId) => sum + prices.WorthOf(productId));
 
     private static IEnumerable<List<string>> Selections(List<string> orders) => orders is [var first, .. var rest]
         ? Selections(rest).SelectMany(some => new List<string>[] { some, [first, .. some] })

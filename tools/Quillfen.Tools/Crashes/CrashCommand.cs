@@ -52,22 +52,22 @@ internal sealed class CrashCommand : Command
         SetAction(arguments =>
         {
             var kills = arguments.GetValue(_kills);
-            var isKept = kills == 0 || Run(kills, arguments.GetValue(_seed)) == 0;
+            var isKept = kills == 0 || Run(kills, arguments.GetValue(_seed), arguments.GetValue(_plant)) == 0;
             var losses = arguments.GetValue(_powerLosses);
             isKept &= losses == 0 || PowerLossRuns.Run(losses, arguments.GetValue(_seed), arguments.GetValue(_plant));
             return isKept ? 0 : 1;
         });
     }
 
-    private static int Run(int kills, int seed)
+    private static int Run(int kills, int seed, Plant plant)
     {
         var trials = Plan(kills, seed)
             .AsParallel()
             .WithDegreeOfParallelism(Math.Max(1, Environment.ProcessorCount / 2))
-            .Select(planned => RunTrial(planned.Currencies, planned.Seed, planned.Kills))
+            .Select(planned => RunTrial(planned.Currencies, planned.Seed, planned.Kills, plant))
             .ToList();
         Summarise(trials);
-        return trials.TrueForAll(trial => trial.Finding is null) ? 0 : 1;
+        return trials.TrueForAll(trial => trial.Findings.Count == 0) ? 0 : 1;
     }
 
     /// <summary>Shares the kills evenly among enough profiles, and among at least one for each way to pay.</summary>
@@ -82,35 +82,44 @@ internal sealed class CrashCommand : Command
         ];
     }
 
-    private static Trial RunTrial(string[] currencies, int seed, int kills)
+    private static Trial RunTrial(string[] currencies, int seed, int kills, Plant plant)
     {
-        var trial = new Trial(currencies, seed);
+        var trial = new Trial(currencies, seed, plant);
         for (var kill = 0; kill < kills; kill++)
             trial.Kill(trial.DrawAim());
 
         trial.Finish();
-        var verdict = trial.Finding is { } finding
-            ? $"{finding.Fault} in {trial.Profile}: {finding.Details}"
-            : "all kept";
+        var verdict = trial.Findings.Count == 0
+            ? "all kept"
+            : $"{trial.Findings.Count} findings in {trial.Profile}:"
+                + string.Concat(trial.Findings.Select(finding => $"\n  {finding.Fault}: {finding.Details}"));
         Console.WriteLine(
             $"{string.Join('+', currencies)}: {trial.Kills.Count} kills, {trial.PaidOrders} paid orders, {verdict}");
         return trial;
     }
 
+    /// <summary>Per kind of kill: how many, which commit stages they met, and what the audits after them found.</summary>
     private static void Summarise(List<Trial> trials)
     {
         var kills = trials.SelectMany(trial => trial.Kills).ToList();
-        var moments = kills.CountBy(kill => kill.During).OrderBy(moment => moment.Key);
-        Console.WriteLine($"""
-            killed while: {string.Join(", ", moments.Select(moment => $"{moment.Key} {moment.Value}"))}
-            killed between payment and grant {kills.Count(kill => kill.LeftUngranted)}
-            killed between grant and confirmation {kills.Count(kill => kill.LeftUnconfirmed)}
-            paid orders {trials.Sum(trial => trial.PaidOrders)}
-            booster checkpoints {trials.Sum(trial => trial.Checkpoints)}
-            stuck {Count(Fault.Stuck)}
-            kills {kills.Count}, lost {Count(Fault.Lost)}, doubled {Count(Fault.Doubled)}
-            """);
+        foreach (var kind in kills.GroupBy(kill => kill.Aim.Kind).OrderBy(kind => kind.Key))
+        {
+            var moments = kind.CountBy(kill => kill.During).OrderBy(moment => moment.Key);
+            var stages = kind.Where(kill => kill.Stage is not null).Select(kill => kill.Stage).Distinct().Count();
+            var findings = kind.SelectMany(kill => kill.Findings).ToList();
+            Console.WriteLine($"""
+                SIGKILL {kind.Key}: kills {kind.Count()}, stages reached {stages}, lost {Count(findings, Fault.Lost)}, doubled {Count(findings, Fault.Doubled)}, stuck {Count(findings, Fault.Stuck)}
+                  killed while: {string.Join(", ", moments.Select(moment => $"{moment.Key} {moment.Value}"))}
+                  killed between payment and grant {kind.Count(kill => kill.LeftUngranted)}, between grant and confirmation {kind.Count(kill => kill.LeftUnconfirmed)}
+                """);
+        }
 
-        int Count(Fault fault) => trials.Count(trial => trial.Finding?.Fault == fault);
+        var closing = trials.SelectMany(trial => trial.ClosingFindings).ToList();
+        Console.WriteLine($"""
+            after the last, peaceful runs: lost {Count(closing, Fault.Lost)}, doubled {Count(closing, Fault.Doubled)}, stuck {Count(closing, Fault.Stuck)}
+            paid orders {trials.Sum(trial => trial.PaidOrders)}, booster checkpoints {trials.Sum(trial => trial.Checkpoints)}
+            """);
     }
+
+    private static int Count(List<Finding> findings, Fault fault) => findings.Count(finding => finding.Fault == fault);
 }

@@ -50,11 +50,12 @@ internal static class Killer
 
     private static bool ListenUntil(Aim aim, StreamReader output, Testimony testimony)
     {
+        var awaited = aim.Stage is { } stage ? Testimony.StageLine(stage) : Testimony.LineFor(aim.Moment);
         var occurrences = 0;
         while (output.ReadLine() is { } line)
         {
             testimony.Hear(line);
-            if (line == Testimony.LineFor(aim.Moment))
+            if (line == awaited)
                 occurrences++;
 
             if (occurrences == aim.Occurrence || testimony.LastMoment == Moment.Idle)

@@ -8,6 +8,15 @@ internal enum Plant
 {
     None,
 
+    /// <summary>Each product that arrives pays its coins a second time.</summary>
+    DoubleCoinGrant,
+
+    /// <summary>Each run that reaches the board drops the player back a level.</summary>
+    LostLevel,
+
+    /// <summary>The package store closes each order the moment it is paid, before the game's grant is durable.</summary>
+    EarlyConfirm,
+
     /// <summary>The save never makes a folder durable, so a commit's name can vanish with the power.</summary>
     SkippedFolderSync,
 }

@@ -1,34 +1,45 @@
 using Quillfen.Testing.PowerLoss;
+using static Quillfen.Testing.StoreGestures;
 
 namespace Quillfen.Tools.Crashes;
 
 /// <summary>
-/// Simulated power losses under the save, shared evenly among the three ways a power loss treats unsynced writes. Each
-/// profile lives a few lives, and each life ends with the power going at a drawn change of the disk.
+/// Simulated power losses on a disk in memory, shared evenly among the three ways a power loss treats unsynced writes.
+/// One in ten loses the power of the whole game as it buys on both stores, boosts and fights; the others that of the
+/// save alone, which can be cut a thousand times a minute.
 /// </summary>
 internal static class PowerLossRuns
 {
-    private const int LivesPerProfile = 10;
+    private const int SaveLivesPerProfile = 10;
+    private const int GameLivesPerProfile = 5;
+    private const int GameShare = 10;
+
+    private static readonly string[][] Currencies = [[Dollars], [Roubles], [Dollars, Roubles]];
 
     /// <returns>Whether every life kept what it had been promised.</returns>
     public static bool Run(int losses, int seed, Plant plant)
     {
         var seeds = new Random(seed);
-        var profiles = (losses + LivesPerProfile - 1) / LivesPerProfile;
-        var cuts = Enum.GetValues<PowerCut>();
-        var planned = Enumerable.Range(0, profiles)
-            .Select(index => (Cut: cuts[index % cuts.Length], Seed: seeds.Next(),
-                Lives: Math.Min(LivesPerProfile, losses - (index * LivesPerProfile))))
-            .ToList();
+        var gameLosses = Math.Max(1, losses / GameShare);
+        var isGameKept = RunGames(gameLosses, seeds.Next(), plant);
+        return RunSaves(losses - gameLosses, seeds.Next(), plant) && isGameKept;
+    }
 
-        var trials = planned
+    private static bool RunGames(int losses, int seed, Plant plant)
+    {
+        var seeds = new Random(seed);
+        var trials = Profiles(losses, GameLivesPerProfile)
+            .Select((lives, index) => (Lives: lives, Index: index, Seed: seeds.Next()))
             .AsParallel()
             .WithDegreeOfParallelism(Math.Max(1, Environment.ProcessorCount / 2))
             .Select(plan =>
             {
-                var trial = new SavePowerLossTrial(plan.Seed, plan.Cut, skipsFolderSync: plant == Plant.SkippedFolderSync);
-                trial.Run(plan.Lives);
-                return (plan.Cut, plan.Lives, Trial: trial);
+                var trial = new GamePowerLossTrial(
+                    Currencies[plan.Index % Currencies.Length], plan.Seed, Cut(plan.Index), plant);
+                for (var life = 0; life < plan.Lives; life++)
+                    trial.Lose();
+                trial.Finish();
+                return (Cut: Cut(plan.Index), plan.Lives, Trial: trial);
             })
             .ToList();
 
@@ -36,7 +47,39 @@ internal static class PowerLossRuns
         {
             var findings = group.SelectMany(run => run.Trial.Findings).ToList();
             Console.WriteLine(
-                $"power loss, {Describe(group.Key)}: {group.Sum(run => run.Lives)} losses, "
+                $"power loss of the game, {Describe(group.Key)}: {group.Sum(run => run.Lives)} losses, "
+                + $"{group.Sum(run => run.Trial.CutsWhilePlaying)} while playing, "
+                + $"{group.Sum(run => run.Trial.PaidOrders)} paid orders, "
+                + $"lost {Count(findings, Fault.Lost)}, doubled {Count(findings, Fault.Doubled)}, "
+                + $"stuck {Count(findings, Fault.Stuck)}");
+            foreach (var (run, finding) in group.SelectMany(run => run.Trial.Findings.Select(f => (run, f))).Take(5))
+                Console.WriteLine($"  {finding.Fault} in {run.Trial.Profile}: {finding.Details}");
+        }
+
+        return trials.TrueForAll(run => run.Trial.Findings.Count == 0);
+    }
+
+    private static bool RunSaves(int losses, int seed, Plant plant)
+    {
+        var seeds = new Random(seed);
+        var trials = Profiles(losses, SaveLivesPerProfile)
+            .Select((lives, index) => (Lives: lives, Index: index, Seed: seeds.Next()))
+            .AsParallel()
+            .WithDegreeOfParallelism(Math.Max(1, Environment.ProcessorCount / 2))
+            .Select(plan =>
+            {
+                var trial = new SavePowerLossTrial(
+                    plan.Seed, Cut(plan.Index), skipsFolderSync: plant == Plant.SkippedFolderSync);
+                trial.Run(plan.Lives);
+                return (Cut: Cut(plan.Index), plan.Lives, Trial: trial);
+            })
+            .ToList();
+
+        foreach (var group in trials.GroupBy(run => run.Cut).OrderBy(group => group.Key))
+        {
+            var findings = group.SelectMany(run => run.Trial.Findings).ToList();
+            Console.WriteLine(
+                $"power loss of the save, {Describe(group.Key)}: {group.Sum(run => run.Lives)} losses, "
                 + $"{group.Sum(run => run.Trial.CutsWhileWriting)} while writing, "
                 + $"{group.Sum(run => run.Trial.Persisted)} checkpoints reported persisted, "
                 + $"{group.Sum(run => run.Trial.Refused)} refused by a full or read-only disk, "
@@ -47,8 +90,16 @@ internal static class PowerLossRuns
         return trials.TrueForAll(run => run.Trial.Findings.Count == 0);
     }
 
+    private static IEnumerable<int> Profiles(int losses, int livesPerProfile) =>
+        Enumerable.Range(0, (losses + livesPerProfile - 1) / livesPerProfile)
+            .Select(index => Math.Min(livesPerProfile, losses - (index * livesPerProfile)));
+
+    private static PowerCut Cut(int index) => Enum.GetValues<PowerCut>()[index % 3];
+
     private static int Count(List<string> findings, string fault) =>
         findings.Count(finding => finding.Contains($": {fault}", StringComparison.Ordinal));
+
+    private static int Count(List<Finding> findings, Fault fault) => findings.Count(finding => finding.Fault == fault);
 
     private static string Describe(PowerCut cut) => cut switch
     {

@@ -1,10 +1,12 @@
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Save.Files;
 using Quillfen.Platform.Stores.Package;
 using Quillfen.Platform.Stores.Rouble;
 using Quillfen.Sandbox.Stores;
 using Quillfen.Sandbox.Stores.Package;
 using Quillfen.Sandbox.Stores.Rouble;
 using Quillfen.Testing;
+using Quillfen.Testing.PowerLoss;
 
 namespace Quillfen.Tools.Crashes;
 
@@ -17,15 +19,20 @@ internal readonly record struct Sale(string ProductId, bool IsConfirmed);
 internal sealed record Remains(PlayerProgress Progress, IReadOnlyList<Sale> Sales)
 {
     /// <summary>Reads a copy, so that whatever loading tidies up is still there for the next victim to meet.</summary>
-    public static Remains Read(string profile)
+    /// <param name="profile">The profile's folder.</param>
+    /// <param name="disk">The disk in memory that holds its save, if not the real one.</param>
+    public static Remains Read(string profile, PowerLossDisk? disk = null)
     {
         using var copy = new TemporaryFolder();
         ProfileFiles.Mirror(profile, copy.Path);
+        var copiedDisk = disk?.CopyAt(copy.Path);
         using var reader = new PlayerDataDriver(copy.Path, bindings =>
         {
             bindings.Bind<StoreCatalog>();
             bindings.Bind<SandboxPackageStore>();
             bindings.Bind<SandboxRoubleStore>();
+            if (copiedDisk is not null)
+                bindings.BindInstance<IProgressFileCalls>(copiedDisk);
         });
         var progress = reader.Load();
         return new Remains(

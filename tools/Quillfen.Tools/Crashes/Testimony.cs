@@ -2,6 +2,12 @@ using System.Globalization;
 
 namespace Quillfen.Tools.Crashes;
 
+/// <summary>One fight as the victim saw it: the coins it began with, those it ended with, and what arrived meanwhile.</summary>
+/// <param name="Before">The coins held as it began.</param>
+/// <param name="After">The coins held as it ended, or none when the victim died first.</param>
+/// <param name="Received">The products that arrived during it, whose coins were the victim's to spend too.</param>
+internal sealed record Fight(long Before, long? After, List<string> Received);
+
 /// <summary>What a victim said before it died, one line at a time. Only a whole line counts.</summary>
 internal sealed class Testimony
 {
@@ -9,13 +15,23 @@ internal sealed class Testimony
     private const string ReceivedWord = "received";
     private const string CheckpointWord = "checkpoint";
     private const string RecoveredWord = "recovered";
+    private const string FightWord = "fight";
+    private const string FoughtWord = "fought";
+    private const string StageWord = "stage";
 
     private readonly List<string> _received = [];
+    private readonly List<Fight> _fights = [];
 
     public Moment LastMoment { get; private set; }
 
+    /// <summary>The last commit stage of a save that the victim reached, as "phase stage".</summary>
+    public string? LastStage { get; private set; }
+
     /// <summary>The products that the player was told had arrived.</summary>
     public IReadOnlyList<string> Received => _received;
+
+    /// <summary>The fights, in order, with what each may have spent.</summary>
+    public IReadOnlyList<Fight> Fights => _fights;
 
     /// <summary>The last checkpoint that the player was told had been saved.</summary>
     public Milestone Checkpoint { get; private set; }
@@ -29,9 +45,19 @@ internal sealed class Testimony
 
     public static string LineFor(Moment moment) => $"{MomentWord} {moment}";
 
-    public static string LineFor(Milestone saved) => $"{CheckpointWord} {saved.Battles} {saved.Boosters}";
+    public static string LineFor(Milestone saved) =>
+        $"{CheckpointWord} {saved.Battles} {saved.Boosters} {saved.Level} {saved.Merges}";
 
     public static string ReceivedLine(string productId) => $"{ReceivedWord} {productId}";
+
+    public static string FightLine(ulong coins) => $"{FightWord} {coins}";
+
+    public static string FoughtLine(ulong coins) => $"{FoughtWord} {coins}";
+
+    public static string StageLine(string phase, string stage) => StageLine($"{phase} {stage}");
+
+    /// <param name="phaseAndStage">A save's phase and commit stage, as "phase stage".</param>
+    public static string StageLine(string phaseAndStage) => $"{StageWord} {phaseAndStage}";
 
     public void Hear(string line)
     {
@@ -42,16 +68,29 @@ internal sealed class Testimony
                 break;
             case [ReceivedWord, var productId]:
                 _received.Add(productId);
+                if (_fights is [.., { After: null } current])
+                    current.Received.Add(productId);
                 break;
-            case [CheckpointWord, var battles, var boosters]:
-                Checkpoint = new Milestone(Number(battles), Number(boosters));
+            case [CheckpointWord, var battles, var boosters, var level, var merges]:
+                Checkpoint = new Milestone(Number(battles), Number(boosters), Number(level), Number(merges));
                 Checkpoints++;
                 break;
             case [RecoveredWord]:
                 HasRecovered = true;
                 break;
+            case [FightWord, var coins]:
+                _fights.Add(new Fight(Coins(coins), null, []));
+                break;
+            case [FoughtWord, var coins] when _fights is [.., { After: null } fight]:
+                _fights[^1] = fight with { After = Coins(coins) };
+                break;
+            case [StageWord, var phase, var stage]:
+                LastStage = $"{phase} {stage}";
+                break;
         }
     }
 
     private static int Number(string text) => int.Parse(text, CultureInfo.InvariantCulture);
+
+    private static long Coins(string text) => long.Parse(text, CultureInfo.InvariantCulture);
 }

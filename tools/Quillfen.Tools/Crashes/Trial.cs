@@ -1,18 +1,21 @@
 using Quillfen.Engine.Assets;
-using Quillfen.Game.Data.Progress;
 using Quillfen.Testing;
 
 namespace Quillfen.Tools.Crashes;
 
-/// <summary>One kill, and what it interrupted.</summary>
+/// <summary>One kill, what it interrupted, and what the audit after it found.</summary>
+/// <param name="Aim">How it was aimed.</param>
 /// <param name="During">The last thing the victim said it would do.</param>
+/// <param name="Stage">The last commit stage that the victim's save had reached, as "phase stage".</param>
 /// <param name="LeftUngranted">An order was paid for, and not yet in the save.</param>
 /// <param name="LeftUnconfirmed">An order was in the save, and not yet confirmed.</param>
-internal readonly record struct KillRecord(Moment During, bool LeftUngranted, bool LeftUnconfirmed);
+/// <param name="Findings">What the audit after it found.</param>
+internal sealed record KillRecord(
+    Aim Aim, Moment During, string? Stage, bool LeftUngranted, bool LeftUnconfirmed, IReadOnlyList<Finding> Findings);
 
 /// <summary>
 /// A new profile on the real disk, on which one victim after another is killed and audited, and a last one is left to
-/// recover in peace. It stops at the first finding, and then leaves the profile to be looked at.
+/// recover in peace. It goes on after a finding, and then leaves the profile to be looked at.
 /// </summary>
 internal sealed class Trial
 {
@@ -25,16 +28,26 @@ internal sealed class Trial
     private const int MovesPerLife = 12;
 
     private readonly List<KillRecord> _kills = [];
+    private readonly List<Finding> _findings = [];
     private readonly string[] _currencies;
     private readonly Random _random;
+    private readonly Plant _plant;
     private readonly Auditor _auditor;
 
     /// <param name="currencies">What the victims pay in. With both, the player changes store between runs.</param>
     /// <param name="seed">Decides the victims' moves and when they are killed.</param>
-    public Trial(string[] currencies, int seed)
+    /// <param name="plant">A fault to plant in every victim.</param>
+    public Trial(string[] currencies, int seed, Plant plant = Plant.None)
     {
-        (_currencies, _random) = (currencies, new Random(seed));
-        GameDriver.Boot(new GameOptions { Profile = Profile, Level = 5, Prepare = Equip }).Dispose();
+        (_currencies, _random, _plant) = (currencies, new Random(seed), plant);
+        CrashWorld.WriteSandbox(Sandbox);
+        GameDriver.Boot(new GameOptions
+        {
+            Profile = Profile,
+            Sandbox = Sandbox,
+            Level = 5,
+            Prepare = CrashWorld.Equip,
+        }).Dispose();
         _auditor = new Auditor(new PriceList(ContentFolder.Shipped), Remains.Read(Profile));
     }
 
@@ -42,54 +55,57 @@ internal sealed class Trial
 
     public IReadOnlyList<KillRecord> Kills => _kills;
 
+    /// <summary>Every finding of every audit, and of the last, peaceful run.</summary>
+    public IReadOnlyList<Finding> Findings => _findings;
+
+    /// <summary>What the last, peaceful run and the closing of the books found.</summary>
+    public List<Finding> ClosingFindings { get; } = [];
+
     public int PaidOrders { get; private set; }
 
     public int Checkpoints { get; private set; }
 
-    public Finding? Finding { get; private set; }
+    private string Sandbox => Profile + "-sandbox";
 
     public Aim DrawAim() => Aim.Draw(_random, hasOpenOrders: _auditor.Ungranted + _auditor.Unconfirmed > 0);
 
     public void Kill(Aim aim)
     {
-        if (Finding is not null)
-            return;
-
-        var during = Live(MovesPerLife, aim);
-        _kills.Add(new KillRecord(during, _auditor.Ungranted > 0, _auditor.Unconfirmed > 0));
+        var (ungranted, unconfirmed) = (_auditor.Ungranted > 0, _auditor.Unconfirmed > 0);
+        var (testimony, findings) = Live(MovesPerLife, aim);
+        _kills.Add(new KillRecord(aim, testimony.LastMoment, testimony.LastStage, ungranted, unconfirmed, findings));
     }
 
     public void Finish()
     {
-        if (Finding is null)
-            Live(moves: 0, Aim.WhenIdle);
+        ClosingFindings.AddRange(Live(moves: 0, Aim.WhenIdle).Findings);
+        if (_auditor.Close() is { } finding)
+        {
+            ClosingFindings.Add(finding);
+            _findings.Add(finding);
+        }
+        if (_findings.Count > 0)
+            return;
 
-        Finding ??= _auditor.Close();
-        if (Finding is null)
-            Directory.Delete(Profile, recursive: true);
+        Directory.Delete(Profile, recursive: true);
+        Directory.Delete(Sandbox, recursive: true);
     }
 
-    private static void Equip(PlayerProgress progress)
-    {
-        progress.Deploy(101);
-        progress.Wallet.HardMoneyCount = 10_000;
-
-        // A chest gives a skip-it, which no store's books would explain.
-        progress.SyncData.IsLocationChestsSynced = true;
-        progress.OtherData.LocationChestsClaimedCount = int.MaxValue;
-    }
-
-    private Moment Live(int moves, Aim aim)
+    private (Testimony Testimony, List<Finding> Findings) Live(int moves, Aim aim)
     {
         var currency = _currencies[_random.Next(_currencies.Length)];
-        var plan = new VictimPlan(Profile, currency, Life: _kills.Count + 1, moves, _random.Next());
+        var plan = new VictimPlan(
+            Profile, Sandbox, currency, Life: _kills.Count + 1, moves, _random.Next(), aim.Stage, _plant);
         var testimony = Killer.Kill(plan, aim, out var failure);
         Checkpoints += testimony.Checkpoints;
-        Finding = Examine(testimony) ?? (failure is null ? null : new Finding(Fault.Stuck, failure));
-        return testimony.LastMoment;
+        List<Finding> findings = [.. Examine(testimony)];
+        if (failure is not null)
+            findings.Add(new Finding(Fault.Stuck, failure));
+        _findings.AddRange(findings);
+        return (testimony, findings);
     }
 
-    private Finding? Examine(Testimony testimony)
+    private List<Finding> Examine(Testimony testimony)
     {
         Remains remains;
         try
@@ -98,7 +114,7 @@ internal sealed class Trial
         }
         catch (Exception failure)
         {
-            return new Finding(Fault.Lost, $"the profile does not load. {failure.Message}");
+            return [new Finding(Fault.Lost, $"the profile does not load. {failure.Message}")];
         }
 
         PaidOrders = remains.Sales.Count;

@@ -1,5 +1,8 @@
+using Quillfen.Engine.Assets;
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Timing;
+using Quillfen.Game.Data.Save.Files;
+using Quillfen.Game.Data.Save.Writer;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Purchasing;
 using Quillfen.Game.Purchases;
@@ -10,6 +13,7 @@ using Quillfen.Platform.Stores.Package;
 using Quillfen.Sandbox.Stores.Scripting;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
+using Quillfen.Testing.PowerLoss;
 
 namespace Quillfen.Tools.Crashes;
 
@@ -20,25 +24,38 @@ namespace Quillfen.Tools.Crashes;
 /// <param name="plan">What it does.</param>
 /// <param name="output">Where it says so.</param>
 /// <param name="prepare">Scripts the game's services once it has booted, for trying the victim itself.</param>
-internal sealed class Victim(VictimPlan plan, TextWriter output, Action<GameDriver>? prepare = null)
+/// <param name="disk">A disk in memory for its save, which loses its power instead of the process being killed.</param>
+internal sealed class Victim(
+    VictimPlan plan, TextWriter output, Action<GameDriver>? prepare = null, PowerLossDisk? disk = null) : IDisposable
 {
     private const int BackgroundLagFrames = 10;
     private const double ShoppingPatienceSeconds = 5;
-    private const double RecoverySeconds = 10;
+    // What a disk in memory says as it loses its power, fills up or turns read-only, which the save reports.
+    private const string LostPower = "lost its power";
+    private const string DiskFull = "No space left on device";
+    private const string DiskReadOnly = "Read-only file system";
 
     private static readonly BoosterType[] Boosters =
         [BoosterType.Fire, BoosterType.Terra, BoosterType.Wind, BoosterType.Water];
+
+    private static readonly Lazy<PriceList> Prices = new(() => new PriceList(ContentFolder.Shipped));
 
     private readonly Random _random = new(plan.Seed);
     private GameDriver _game = null!;
     private Milestone _boosterCheckpoint;
     private string? _lastFailure;
 
+    /// <summary>Ends a victim that lived in this process. What its game logged other than a power loss fails here.</summary>
+    public void Dispose() => (_game as IDisposable)?.Dispose();
+
     public void Live()
     {
         Boot();
         var recovery = AllowRecoveryAsync();
         _game.RunUntil(() => _game.State == typeof(MergeState));
+        if (plan.Plant == Plant.LostLevel && _game.Progress.CurrentLevelData is { LevelNumber: > 1 } level)
+            level.LevelNumber--;
+
         for (var move = 0; move < plan.Moves; move++)
             Move();
 
@@ -52,12 +69,30 @@ internal sealed class Victim(VictimPlan plan, TextWriter output, Action<GameDriv
         var clock = new ManualClock();
         clock.Advance(TimeSpan.FromHours(plan.Life));
         var device = new DriverOptions { Seed = plan.Seed, Clock = clock, BackgroundLagFrames = BackgroundLagFrames };
-        _game = GameDriver.Compose(new GameOptions { Profile = plan.Profile, Device = device }.PayingIn(plan.Currency));
+        var options = new GameOptions
+        {
+            Profile = plan.Profile,
+            Sandbox = plan.Sandbox,
+            Device = device,
+            Overrides = bindings =>
+            {
+                bindings.BindInstance<IProgressSaveObserver>(new StageWitness(output, plan.HaltAt));
+                if (disk is not null)
+                    bindings.BindInstance<IProgressFileCalls>(disk);
+            },
+        };
+        _game = GameDriver.Compose(options.PayingIn(plan.Currency));
+        if (disk is not null)
+            Array.ForEach([LostPower, DiskFull, DiskReadOnly], _game.ExpectError);
 
         var isPaid = _random.Next(4) > 0;
         _game.PackageStore.SettleDeferred(isPaid);
         _game.RoubleStore.SettleDeferred(isPaid);
         _game.Purchases.OnProductReceived += product => output.WriteLine(Testimony.ReceivedLine(product.Id));
+        if (plan.Plant == Plant.EarlyConfirm)
+            _game.PackageStore.OrderPaid += _game.PackageStore.Confirm;
+        if (plan.Plant == Plant.DoubleCoinGrant)
+            _game.Purchases.OnProductReceived += product => _game.Progress.Wallet.MoneyCount += CoinsOf(product.Id);
         _game.Purchases.OnFailedToPurchase += product => _lastFailure = product.Id;
         _game.Get<IBoosterPurchaseService>().OnPurchaseChanged += ReportIfCommitted;
         prepare?.Invoke(_game);
@@ -67,7 +102,7 @@ internal sealed class Victim(VictimPlan plan, TextWriter output, Action<GameDriv
     {
         await Wait.Until(() => _game.Purchases.IsReadyProducts);
         Say(Moment.Recovering);
-        await Wait.RealDelay(RecoverySeconds);
+        await Wait.RealDelay(plan.RecoverySeconds);
         output.WriteLine(Testimony.RecoveredLine);
     }
 
@@ -193,8 +228,12 @@ internal sealed class Victim(VictimPlan plan, TextWriter output, Action<GameDriv
     private void Fight()
     {
         Say(Moment.Fighting);
+        output.WriteLine(Testimony.FightLine(_game.Progress.Wallet.MoneyCount));
         _ = new Bot(_game, plan.Seed) { LeavesPaidCurrencies = true }.PlayTo(int.MaxValue).First();
+        output.WriteLine(Testimony.FoughtLine(_game.Progress.Wallet.MoneyCount));
     }
+
+    private static ulong CoinsOf(string productId) => (ulong)Prices.Value.WorthOf(productId).Coins;
 
     private void Say(Moment moment) => output.WriteLine(Testimony.LineFor(moment));
 }

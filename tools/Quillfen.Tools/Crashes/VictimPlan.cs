@@ -2,8 +2,21 @@ namespace Quillfen.Tools.Crashes;
 
 /// <summary>What one victim is to do.</summary>
 /// <param name="Profile">The folder it plays on.</param>
+/// <param name="Sandbox">The sandbox settings it plays under, or none for the shipped ones.</param>
 /// <param name="Currency">What it pays in, which picks the store.</param>
 /// <param name="Life">How many have played on the profile before it.</param>
 /// <param name="Moves">How many purchases and fights it makes if it is let. With none it only recovers.</param>
 /// <param name="Seed">Decides its moves.</param>
-internal sealed record VictimPlan(string Profile, string Currency, int Life, int Moves, int Seed);
+/// <param name="HaltAt">A commit stage, as "phase stage", at whose first arrival its save holds still to be killed.</param>
+/// <param name="Plant">A fault to plant, for showing that the audit catches it.</param>
+/// <param name="RecoverySeconds">How long it lets the stores settle what earlier runs left open, in real time.</param>
+internal sealed record VictimPlan(
+    string Profile,
+    string? Sandbox,
+    string Currency,
+    int Life,
+    int Moves,
+    int Seed,
+    string? HaltAt,
+    Plant Plant,
+    double RecoverySeconds = 10);

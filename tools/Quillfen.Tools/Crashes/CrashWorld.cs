@@ -1,0 +1,39 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quillfen.Engine.Assets;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Testing;
+
+namespace Quillfen.Tools.Crashes;
+
+/// <summary>The world that the crash runs play in: a rich player, and fights that pay nothing.</summary>
+internal static class CrashWorld
+{
+    // Play earns no coins here, so that the save's coins tell what the orders paid. A fortune pays for the fights.
+    private const ulong StartingCoins = 1_000_000;
+    private static readonly string[] RewardMultipliers = ["new_win_reward_multiplier", "new_lose_reward_multiplier"];
+
+    public static void Equip(PlayerProgress progress)
+    {
+        progress.Deploy(101);
+        progress.Wallet.HardMoneyCount = 10_000;
+        progress.Wallet.MoneyCount = StartingCoins;
+
+        // A chest gives a skip-it, which no store's books would explain.
+        progress.SyncData.IsLocationChestsSynced = true;
+        progress.OtherData.LocationChestsClaimedCount = int.MaxValue;
+    }
+
+    /// <summary>Writes the shipped sandbox's remote values, but for fights that pay nothing, into a folder.</summary>
+    public static void WriteSandbox(string folder)
+    {
+        var shipped = File.ReadAllText(Path.Combine(ContentFolder.Shipped.Root, "sandbox", "remote-config.json"));
+        var values = JsonNode.Parse(shipped, documentOptions: new JsonDocumentOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+        })!.AsObject();
+        Array.ForEach(RewardMultipliers, key => values[key] = 0);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "remote-config.json"), values.ToJsonString());
+    }
+}

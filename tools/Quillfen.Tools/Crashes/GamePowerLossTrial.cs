@@ -1,0 +1,144 @@
+using Quillfen.Engine.Assets;
+using Quillfen.Game.Data.Save.Files;
+using Quillfen.Testing;
+using Quillfen.Testing.PowerLoss;
+
+namespace Quillfen.Tools.Crashes;
+
+/// <summary>
+/// A profile whose whole game, buying on both stores, boosting and fighting, loses its power again and again: its save
+/// lives on a disk in memory that keeps, at each loss, only what the cut spares, and the audit after each loss is the
+/// one that follows the kills.
+/// </summary>
+internal sealed class GamePowerLossTrial
+{
+    private const int MovesPerLife = 6;
+    private const int MostChangesPerLife = 400;
+    private const double RecoverySeconds = 0.5;
+
+    private readonly string[] _currencies;
+    private readonly Random _random;
+    private readonly PowerCut _cut;
+    private readonly Plant _plant;
+    private readonly Auditor _auditor;
+    private PowerLossDisk _disk;
+    private int _life;
+
+    public GamePowerLossTrial(string[] currencies, int seed, PowerCut cut, Plant plant = Plant.None)
+    {
+        (_currencies, _random, _cut, _plant) = (currencies, new Random(seed), cut, plant);
+        _disk = new PowerLossDisk(Profile) { SkipsFolderSync = plant == Plant.SkippedFolderSync };
+        CrashWorld.WriteSandbox(Sandbox);
+        GameDriver.Boot(new GameOptions
+        {
+            Profile = Profile,
+            Sandbox = Sandbox,
+            Level = 5,
+            Prepare = CrashWorld.Equip,
+            Overrides = bindings => bindings.BindInstance<IProgressFileCalls>(_disk),
+        }).Dispose();
+        _auditor = new Auditor(new PriceList(ContentFolder.Shipped), Remains.Read(Profile, _disk));
+    }
+
+    public string Profile { get; } = Directory.CreateTempSubdirectory("quillfen-power-").FullName;
+
+    public List<Finding> Findings { get; } = [];
+
+    /// <summary>How many lives lost their power in the middle of their moves, rather than once they were done.</summary>
+    public int CutsWhilePlaying { get; private set; }
+
+    public int PaidOrders { get; private set; }
+
+    private string Sandbox => Profile + "-sandbox";
+
+    /// <summary>
+    /// One life, whose power goes at a drawn change of the disk, and the audit after it. In two lives of three the disk
+    /// also fills up or turns read-only for a while before that, in the middle of whatever the game was writing.
+    /// </summary>
+    public void Lose()
+    {
+        _disk.LoseAfter(_random.Next(MostChangesPerLife));
+        if (_random.Next(3) > 0)
+            _disk.TroubleAfter(_random.Next(MostChangesPerLife), lasting: _random.Next(1, 40), _random.Next(2) == 0);
+        Live(MovesPerLife, RecoverySeconds);
+        _disk = _disk.PowerOn(_cut, _random);
+    }
+
+    /// <summary>A last life left in peace, after which every order must be closed.</summary>
+    public void Finish()
+    {
+        Live(moves: 0, recoverySeconds: 10);
+        if (_auditor.Close() is { } finding)
+            Findings.Add(finding);
+        if (Findings.Count > 0)
+            return;
+
+        Directory.Delete(Profile, recursive: true);
+        Directory.Delete(Sandbox, recursive: true);
+    }
+
+    private void Live(int moves, double recoverySeconds)
+    {
+        var said = new StringWriter();
+        var output = TextWriter.Synchronized(said);
+        var plan = new VictimPlan(
+            Profile, Sandbox, _currencies[_random.Next(_currencies.Length)], ++_life, moves, _random.Next(),
+            HaltAt: null, _plant, recoverySeconds);
+        var victim = new Victim(plan, output, disk: _disk);
+        try
+        {
+            victim.Live();
+        }
+        catch (Exception) when (_disk.IsOff)
+        {
+            // The game goes on for a moment on a dead disk; what it then does is the power loss's business.
+        }
+        catch (Exception failure)
+        {
+            Findings.Add(new Finding(Fault.Stuck, $"life {_life}: {failure.Message}"));
+        }
+
+        var isCut = _disk.IsOff;
+        CutsWhilePlaying += isCut ? 1 : 0;
+        _disk.LoseNow();
+        End(victim, isCut);
+
+        var testimony = new Testimony();
+        Array.ForEach(said.ToString().Split('\n')[..^1], testimony.Hear);
+        Examine(testimony);
+    }
+
+    // A game that lost its power may log what failed after it; any other game's errors are findings.
+    private void End(Victim victim, bool isCut)
+    {
+        try
+        {
+            victim.Dispose();
+        }
+        catch (DriverException error) when (!isCut)
+        {
+            Findings.Add(new Finding(Fault.Stuck, $"life {_life}: {error.Message}"));
+        }
+        catch (DriverException)
+        {
+        }
+    }
+
+    private void Examine(Testimony testimony)
+    {
+        Remains remains;
+        try
+        {
+            remains = Remains.Read(Profile, _disk);
+        }
+        catch (Exception failure)
+        {
+            Findings.Add(new Finding(Fault.Lost, $"life {_life}: the profile does not load. {failure.Message}"));
+            return;
+        }
+
+        PaidOrders = remains.Sales.Count;
+        Findings.AddRange(_auditor.Audit(testimony, remains)
+            .Select(finding => finding with { Details = $"life {_life}: {finding.Details}" }));
+    }
+}

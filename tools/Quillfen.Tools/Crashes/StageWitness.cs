@@ -1,0 +1,36 @@
+using System.Diagnostics;
+using Quillfen.Game.Data.Save.Checkpoints;
+using Quillfen.Game.Data.Save.Files;
+using Quillfen.Game.Data.Save.Writer;
+
+namespace Quillfen.Tools.Crashes;
+
+/// <summary>
+/// Tells each commit stage of each save as the writer reaches it, and holds the writer at the first arrival of one
+/// stage, so that a kill lands there and not merely near it.
+/// </summary>
+/// <param name="output">Where it says so.</param>
+/// <param name="haltAt">The stage to hold at, as "phase stage", if any.</param>
+internal sealed class StageWitness(TextWriter output, string? haltAt) : IProgressSaveObserver
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private bool _hasHalted;
+
+    public void Observe(ProgressSaveObservation observation)
+    {
+    }
+
+    public void OnFileStage(ProgressCheckpointTicket ticket, ProgressFileCommitStage stage, Func<bool> isStopping)
+    {
+        var line = Testimony.StageLine(ticket.Phase, stage.ToString());
+        output.WriteLine(line);
+        if (_hasHalted || haltAt is null || line != Testimony.StageLine(haltAt))
+            return;
+
+        _hasHalted = true;
+        var waited = Stopwatch.StartNew();
+        while (!isStopping() && waited.Elapsed < Patience)
+            Thread.Sleep(1);
+    }
+}
