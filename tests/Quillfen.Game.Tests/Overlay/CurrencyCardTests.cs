@@ -13,7 +13,7 @@ namespace Quillfen.Game.Tests.Overlay;
 public sealed class CurrencyCardTests
 {
     // A chain window that no feature binds yet, so that this test may stand one of its own in its place.
-    private const string ChainWindowId = "RewardedChainV63Window";
+    private const string ChainWindowId = "RewardedChainWindow";
 
     private static readonly CurrencyGrantNotice Bought =
         new("a", CurrencyGrantSource.Purchase, CurrencyGrantProducer.Purchase, 1_200_000, 0, 3);

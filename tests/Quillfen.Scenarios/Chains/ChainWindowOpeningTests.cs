@@ -3,6 +3,7 @@ using Quillfen.Engine.Input;
 using Quillfen.Game.Chains.Hud;
 using Quillfen.Game.Chains.Legacy.Hud;
 using Quillfen.Game.Chains.Windows.Purchase;
+using Quillfen.Game.Chains.Windows.Rewarded;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Windows;
 using Quillfen.Sandbox.Analytics;
@@ -13,6 +14,7 @@ namespace Quillfen.Scenarios.Chains;
 public sealed class ChainWindowOpeningTests
 {
     private const string PurchaseWindow = GlobalKeys.UI.Window.PurchaseChainWindow;
+    private const string RewardedWindow = GlobalKeys.UI.Window.RewardedChainV63Window;
 
     private static readonly string RolledOut = Preset("chains");
     private static readonly string AutoOpening = Preset("chains-auto-open");
@@ -46,18 +48,57 @@ public sealed class ChainWindowOpeningTests
     }
 
     [Fact]
-    public void With_auto_opening_on_the_purchase_window_opens_by_itself_once_in_a_run()
+    public void With_auto_opening_on_each_chain_opens_its_window_by_itself_once_in_a_run()
     {
         using var game = OnTheBoard(AutoOpening);
-        game.RunUntil(() => game.Get<UISystem>().HasView(PurchaseWindow), withinSeconds: 20);
+        var ui = game.Get<UISystem>();
+        for (var shown = 0; shown < 2; shown++)
+        {
+            game.RunUntil(() => ui.HasView(PurchaseWindow) || ui.HasView(RewardedWindow), withinSeconds: 20);
+            game.AwaitViews();
+            game.TapKey(Key.Escape);
+            game.AwaitViews();
+        }
 
-        game.TapKey(Key.Escape);
-        game.AwaitViews();
         game.Run(5);
 
-        Assert.False(game.Get<UISystem>().HasView(PurchaseWindow));
-        Assert.Single(Events(game), line => line.StartsWith("chain_shown", StringComparison.Ordinal)
-            && line.Contains("\"auto_open\"", StringComparison.Ordinal));
+        Assert.False(ui.HasView(PurchaseWindow) || ui.HasView(RewardedWindow));
+        var opened = Events(game).Where(line => line.StartsWith("chain_shown", StringComparison.Ordinal)
+            && line.Contains("\"auto_open\"", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, opened.Count);
+        Assert.Single(opened, line => line.Contains("\"rewarded\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_tap_on_the_rewarded_button_opens_the_map_which_comes_down_to_the_first_lot_and_pays_its_ad()
+    {
+        using var game = OnTheBoard(RolledOut);
+        game.LoadAds();
+        game.RunUntil(() => game.CanReach(game.Find<RewardedChainHudElement>().Button!.Node), withinSeconds: 20);
+        var soft = game.Progress.Wallet.MoneyCount;
+
+        game.Tap(game.Find<RewardedChainHudElement>().Button!);
+        var window = Assert.IsType<RewardedChainWindow>(game.Get<UISystem>().GetViewById(RewardedWindow));
+        var view = window.V63!;
+        game.RunUntil(() => view.IsEntryMotion, withinSeconds: 2);
+        var top = view.Parts.Content!.AnchoredPosition.Y;
+        game.Run(0.4);
+        Assert.Equal(top, view.Parts.Content.AnchoredPosition.Y);
+        game.RunUntil(() => !view.IsEntryMotion, withinSeconds: 1.2);
+        Assert.True(view.Parts.Content.AnchoredPosition.Y > top);
+
+        game.Tap(view.Parts.Lots[0].Action!);
+        game.WatchAd();
+        game.RunUntil(() => game.Progress.Wallet.MoneyCount == soft + 250, withinSeconds: 10);
+        game.Step();
+
+        // The cooldown runs from the moment the ad paid, which the grant's write to disk may trail by a second.
+        var cooldown = window.Presenter!.State!.CooldownRemainingSeconds;
+        Assert.InRange(cooldown, 178, 180);
+        Assert.Equal($"0{cooldown / 60}:{cooldown % 60:00}", view.Parts.Lots[1].ActionText!.Text);
+        game.Run(2);
+        Assert.True(window.Presenter.State!.CooldownRemainingSeconds < cooldown);
+        Assert.Equal(soft + 250, game.Progress.Wallet.MoneyCount);
     }
 
     private static GameDriver OnTheBoard(string sandbox)

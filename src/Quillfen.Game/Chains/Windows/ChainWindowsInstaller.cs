@@ -1,6 +1,7 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Chains.Windows.Purchase;
+using Quillfen.Game.Chains.Windows.Rewarded;
 using Quillfen.Game.Chains.Windows.Themes;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Shell;
@@ -8,13 +9,17 @@ using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Chains.Windows;
 
-/// <summary>Binds what the chain buttons and windows draw with: the catalogue of looks and the one now chosen.</summary>
+/// <summary>
+/// Binds the chain windows and what the chain buttons and windows draw with: the catalogue of looks and the one now
+/// chosen.
+/// </summary>
 internal sealed class ChainWindowsInstaller(ContentFolder content) : IInstaller
 {
     public void InstallBindings(Bindings bindings)
     {
         var catalog = RewardedChainVisualThemeCatalogSD.Load(content);
         bindings.BindView(GlobalKeys.UI.Window.PurchaseChainWindow, PurchaseChainWindowTemplate.Build);
+        bindings.BindView(GlobalKeys.UI.Window.RewardedChainV63Window, RewardedChainWindowTemplate.Build);
         bindings.Bind<IRewardedChainVisualThemeProvider, RewardedChainVisualThemeProvider>()
             .From(services => new RewardedChainVisualThemeProvider(catalog, ReadTheme(services)));
     }

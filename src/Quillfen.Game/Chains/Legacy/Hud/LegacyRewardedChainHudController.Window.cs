@@ -1,19 +1,49 @@
 using Quillfen.Game.Chains.Hud.AutoOpen;
-using Quillfen.Game.Chains.Windows.Sessions;
+using Quillfen.Game.Chains.Windows.Rewarded;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Chains.Legacy.Hud;
 
 internal sealed partial class LegacyRewardedChainHudController
 {
-    private readonly ChainWindowSurface<IChainWindowSession> _surface = new(ui, WindowId, keepsReplacedViews: true);
+    private readonly ChainWindowSurface<RewardedChainWindowSession> _surface = new(ui, WindowId, keepsReplacedViews: true);
+    private bool _isRequesting;
 
-    // The map window is not part of this game yet: the button and auto-open are refused until it is.
+    /// <summary>Opens the map with a session of its own, whether the player tapped or the overlay queue asked.</summary>
     private bool TryOpen(string source, Action<UIBase>? beforeShow, out string? reason)
     {
         reason = WindowUnavailable;
-        _ = (source, beforeShow, purchases, visualThemes, analytics, WindowOpenFailed);
-        return false;
+        if (!Capture(isHud: false).CanOpen || _isRequesting)
+            return false;
+
+        _isRequesting = true;
+        try
+        {
+            var session = new RewardedChainWindowSession(
+                service.ChainId, service, service, service, clock, purchases, Guid.NewGuid(), config, visualThemes);
+            session.ConfigureAnalytics(analytics, source, null);
+            _surface.Adopt(session, CloseSurface);
+            ui.Start<RewardedChainPresenter, RewardedChainWindow>(WindowId, [session], view =>
+            {
+                _surface.Show(view);
+                beforeShow?.Invoke(view);
+            });
+            _autoOpen?.MarkOpened();
+            reason = null;
+            Announce();
+            return true;
+        }
+        catch (Exception exception)
+        {
+            CloseSurface();
+            reason = WindowOpenFailed;
+            Log.Exception(exception);
+            return false;
+        }
+        finally
+        {
+            _isRequesting = false;
+        }
     }
 
     private bool OpenAutomatically(Action<UIBase> beforeShow) => TryOpen("auto_open", beforeShow, out _);

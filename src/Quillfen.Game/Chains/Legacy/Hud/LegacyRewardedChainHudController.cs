@@ -75,7 +75,7 @@ internal sealed partial class LegacyRewardedChainHudController(
     {
         var snapshot = Capture();
         reason = snapshot.Reason ?? WindowUnavailable;
-        if (!snapshot.CanOpen)
+        if (!snapshot.CanOpen || _isRequesting)
             return false;
 
         return TryOpen("rewarded_hud", null, out reason);

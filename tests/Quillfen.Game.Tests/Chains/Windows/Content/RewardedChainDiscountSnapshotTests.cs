@@ -38,7 +38,8 @@ public sealed class RewardedChainDiscountSnapshotTests
     public void A_window_text_falls_back_to_its_own_words_when_no_language_has_it()
     {
         using var driver = new EngineDriver();
-        Assert.Equal("Тропа пройдена!", RewardedChainText.Read("Complete", "Тропа пройдена!"));
+        Assert.Equal("Скоро", RewardedChainText.Read("NoSuchText", "Скоро"));
+        Assert.Equal("Trail complete!", RewardedChainText.Read("Complete", "Тропа пройдена!"));
         Assert.Equal("d", RewardedChainText.Read("HudDayShort", "д"));
     }
 

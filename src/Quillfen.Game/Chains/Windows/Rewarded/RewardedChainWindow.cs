@@ -1,0 +1,232 @@
+using Quillfen.Engine.Input;
+using Quillfen.Game.Chains.Windows.Graphics;
+using Quillfen.Game.Chains.Windows.Map;
+using Quillfen.Game.Chains.Windows.Themes;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Chains.Windows.Rewarded;
+
+/// <summary>
+/// The rewarded chain's window. It reads its request-owned presenter's state and look, hands the drawing of the
+/// newer content to its map view, and forwards every action of the player to the presenter.
+/// </summary>
+internal sealed class RewardedChainWindow : WindowBase
+{
+    public const int CellCount = 20;
+
+    private const float RefreshSeconds = 1;
+
+    private IRewardedChainPresenter? _presenter;
+    private double _nextRefresh;
+    private bool _isResumePending;
+    private string? _appliedThemeId;
+    private bool _hasListeners;
+
+    public RewardedChainWindowLayout? Layout { get; set; }
+
+    public RewardedChainV63View? V63 { get; set; }
+
+    public Button? Close { get; set; }
+
+    public IRewardedChainPresenter? Presenter => _presenter;
+
+    /// <summary>The id of the look shown; "halloween" when there is none, as the older window was dressed.</summary>
+    public string DisplayedThemeId => _presenter?.Theme?.ThemeId is { Length: > 0 } id ? id : RewardedChainVisualThemeSD.HalloweenId;
+
+    public int VisibleLotCount => V63?.Parts.Lots.Count ?? 0;
+
+    public int DisplayedCursor => _presenter?.State?.Snapshot?.ClaimedCount ?? -1;
+
+    public override void Initialize()
+    {
+        TearDown();
+        base.Initialize();
+    }
+
+    public override void Show(ViewData? extraData = null, Action? endCallback = null)
+    {
+        TearDown();
+        if (Layout is null || V63 is not { } v63 || v63.Parts.Lots.Count != CellCount || v63.Parts.Road is null)
+            throw new InvalidOperationException("RewardedChainWindow prefab bindings are incomplete.");
+
+        if (!PresenterUtils.Setup(extraData, Id, Render, ref _presenter))
+            throw new InvalidOperationException("RewardedChainWindow requires its request-owned presenter.");
+
+        Close?.Clicked += HandleClose;
+        v63.Parts.Buy?.Clicked += HandleBuy;
+        _hasListeners = true;
+        v63.BindErrorActions(HandleRetryError, HandleDismissError, HandleReturnToChain);
+        v63.BindNavigation(HandleBack);
+        ShowAnimationCompleted += HandleShown;
+        Layout.OnGeometryChanged += HandleGeometry;
+        _presenter.ObserveAnalyticsBeforeShow(this);
+        base.Show(extraData, endCallback);
+        _isResumePending = false;
+        Layout.Bind(_presenter.UIRoot);
+        _presenter.Refresh();
+        ApplyTheme();
+        Render();
+    }
+
+    public override void Hide(Action? endCallback = null)
+    {
+        TearDown();
+        base.Hide(endCallback);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _isResumePending = _presenter is not null;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _isResumePending = _presenter is not null;
+    }
+
+    protected override void OnDestroy()
+    {
+        TearDown();
+        base.OnDestroy();
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (_presenter is not { } presenter)
+            return;
+
+        if (_isResumePending)
+        {
+            _isResumePending = false;
+            Layout?.RefreshIfNeeded();
+            presenter.Refresh();
+            Render();
+        }
+
+        if (Keyboard.WasPressed(Key.Escape))
+        {
+            presenter.OnBackButtonClicked();
+            return;
+        }
+
+        Layout?.RefreshIfNeeded();
+        var now = Time.UnscaledElapsed;
+        if (now < _nextRefresh)
+            return;
+
+        _nextRefresh = now + RefreshSeconds;
+        presenter.Refresh();
+    }
+
+    private void Render()
+    {
+        if (!Node.ActiveInHierarchy || !Enabled || _isResumePending || _presenter?.State is not { } state)
+            return;
+
+        if (!state.IsV63)
+            throw new InvalidOperationException("V33 content requires the V33 prefab.");
+
+        if (_presenter.Theme?.ThemeId != _appliedThemeId)
+            ApplyTheme();
+
+        if (V63 is null)
+            throw new InvalidOperationException("V63 content requires the V63 prefab.");
+
+        V63.Render(state, HandlePrimary);
+    }
+
+    /// <summary>The look goes to every themed panel, island and text of the window, then to the map itself.</summary>
+    private void ApplyTheme()
+    {
+        if (_presenter?.Theme is not { } theme)
+            return;
+
+        _appliedThemeId = theme.ThemeId;
+        foreach (var target in Node.FindAllInChildren<RewardedChainThemeTarget>(includeInactive: true))
+            target.Apply(theme);
+        foreach (var island in Node.FindAllInChildren<RewardedChainIslandGraphic>(includeInactive: true))
+            island.ApplyTheme(theme);
+
+        V63?.Parts.Road?.ApplyTheme(theme);
+        V63?.ApplyTheme(theme);
+    }
+
+    private void TearDown()
+    {
+        _isResumePending = false;
+        ShowAnimationCompleted -= HandleShown;
+        if (_hasListeners)
+        {
+            Close?.Clicked -= HandleClose;
+            V63?.Parts.Buy?.Clicked -= HandleBuy;
+        }
+
+        _hasListeners = false;
+        V63?.Unbind();
+        if (V63 is not null)
+        {
+            foreach (var cell in V63.Parts.Lots)
+                cell.Unbind();
+        }
+
+        Layout?.OnGeometryChanged -= HandleGeometry;
+        Layout?.Unbind();
+        _appliedThemeId = null;
+        PresenterUtils.Teardown(ref _presenter, Render);
+    }
+
+    private void HandleShown(UIBase view) => V63?.ReplayEntryMotion();
+
+    private void HandleGeometry()
+    {
+        Canvas.LayoutAll();
+        V63?.RefreshLayoutGeometry();
+    }
+
+    private bool CanForward => Node.ActiveInHierarchy && Enabled && !_isResumePending && _presenter is not null;
+
+    private void HandlePrimary(string lotId, long generation)
+    {
+        if (CanForward)
+            _presenter!.OnPrimaryClicked(lotId, generation);
+    }
+
+    private void HandleBuy()
+    {
+        if (CanForward)
+            _presenter!.OnBuyRemainingClicked();
+    }
+
+    private void HandleClose()
+    {
+        if (CanForward)
+            _presenter!.OnCloseButtonClicked();
+    }
+
+    private void HandleBack()
+    {
+        if (CanForward)
+            _presenter!.OnBackButtonClicked();
+    }
+
+    private void HandleRetryError()
+    {
+        if (CanForward)
+            _presenter!.OnRetryErrorClicked();
+    }
+
+    private void HandleReturnToChain()
+    {
+        if (CanForward)
+            _presenter!.OnReturnToChainClicked();
+    }
+
+    private void HandleDismissError()
+    {
+        if (CanForward)
+            _presenter!.OnDismissErrorClicked();
+    }
+}

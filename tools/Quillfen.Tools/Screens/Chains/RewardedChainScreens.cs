@@ -1,0 +1,166 @@
+using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Chains.Legacy.Hud;
+using Quillfen.Game.Chains.Legacy.Rewarded;
+using Quillfen.Game.Chains.Windows.Rewarded;
+using Quillfen.Game.Chains.Windows.Themes;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Windows;
+using Quillfen.Sandbox.RemoteConfig;
+using Quillfen.Testing;
+using Quillfen.Tools.Pictures;
+
+namespace Quillfen.Tools.Screens.Chains;
+
+/// <summary>
+/// The rewarded chain's map window as the game opens it: in the forest and on Halloween, after an ad that paid
+/// nothing, once every lot is taken, and when the time has run out.
+/// </summary>
+internal sealed class RewardedChainScreens : IScreenSet
+{
+    private const string Window = GlobalKeys.UI.Window.RewardedChainV63Window;
+
+    public void Shoot(Studio studio)
+    {
+        ShootMap(studio, "rewarded-map", theme: null);
+        ShootMap(studio, "rewarded-map-halloween", RewardedChainVisualThemeSD.HalloweenId);
+        ShootExpired(studio);
+    }
+
+    private static void ShootMap(Studio studio, string name, string? theme)
+    {
+        using var game = OnTheBoard(studio, theme is null ? [] : [("rewarded_chain_theme", theme)]);
+        Open(game);
+        game.Run(2);
+        studio.Capture(name, game);
+        if (theme is not null)
+            return;
+
+        ShowStill(game, studio, "rewarded-failure", claimed: 3, RewardedChainWindowErrorKind.AdUnavailable);
+        ShowStill(game, studio, "rewarded-complete", claimed: 20, RewardedChainWindowErrorKind.None);
+    }
+
+    private static void ShootExpired(Studio studio)
+    {
+        using var game = OnTheBoard(studio, [("rewarded_chain_duration_seconds", "600")]);
+        Open(game);
+        game.Run(2);
+        studio.Capture("rewarded-urgent", game);
+        for (var step = 0; step < 6; step++)
+            game.StepOnce(100);
+
+        game.Run(2);
+        studio.Capture("rewarded-expired", game);
+    }
+
+    private static GameDriver OnTheBoard(Studio studio, (string Key, string Value)[] values)
+    {
+        var game = studio.StartGame(new GameOptions
+        {
+            Level = 5,
+            BeforeBoot = booting =>
+            {
+                foreach (var (key, value) in values)
+                    booting.Get<SandboxRemoteConfig>().Serve(key, value);
+            },
+        });
+        game.RunUntil(() => game.Get<LegacyRewardedChainHudController>().Capture().IsVisible, withinSeconds: 20);
+        game.AwaitViews();
+        return game;
+    }
+
+    private static void Open(GameDriver game)
+    {
+        game.Get<LegacyRewardedChainHudController>().TryRequestOpen(out _);
+        game.RunUntil(() => game.Get<UISystem>().GetViewById(Window) is RewardedChainWindow { V63.IsEntryMotion: false });
+    }
+
+    /// <summary>The open window's state moved to a chosen lot and outcome, shown by a presenter that holds still.</summary>
+    private static void ShowStill(
+        GameDriver game, Studio studio, string name, int claimed, RewardedChainWindowErrorKind error)
+    {
+        var ui = game.Get<UISystem>();
+        var live = ((RewardedChainWindow)ui.GetViewById(Window)!).Presenter!;
+        var state = Moved(live.State!, claimed, error);
+        ui.Stop(Window);
+        game.AwaitViews();
+        ui.Start<StillRewardedPresenter, RewardedChainWindow>(Window, [state, live.Theme]);
+        game.Run(2);
+        studio.Capture(name, game);
+        ui.Stop(Window);
+        game.AwaitViews();
+        game.Get<LegacyRewardedChainHudController>().TryRequestOpen(out _);
+        game.Run(2);
+    }
+
+    private static RewardedChainWindowState Moved(RewardedChainWindowState live, int claimed, RewardedChainWindowErrorKind error)
+    {
+        var definition = live.Definition;
+        var at = live.Snapshot!.State!;
+        var state = new ChainStateSnapshot(at.ChainId, at.OccurrenceId, at.ProfileEpoch, at.ConfigVersion,
+            at.ContentProof, at.Generation + claimed, claimed, at.DeadlineUtcTicks, false, null, []);
+        var snapshot = new ChainSnapshot(claimed, definition.Lots.Count, definition.Lots.Skip(claimed).Take(5), [], null,
+            null, false, "", state, live.Snapshot.Availability);
+        var complete = claimed == definition.Lots.Count;
+        return new RewardedChainWindowState(definition, snapshot, live.RemainingTime, !complete, !complete, null,
+            Guid.Empty, complete ? "" : live.Status, false, true, complete, false, 0, 0, null, live.OldPrice,
+            live.DiscountPercent, null, -1, -1, true, null, null, error, true, null, complete, complete ? "04:59" : null,
+            complete ? 299 : 0);
+    }
+
+    /// <summary>A presenter that shows one state in one look and ignores every click.</summary>
+    private sealed class StillRewardedPresenter(
+        RewardedChainWindowState state, RewardedChainVisualThemeSnapshot? theme, UIRoot root) : IRewardedChainPresenter
+    {
+        public event Action? Changed { add { } remove { } }
+
+        public RewardedChainWindowState? State => state;
+
+        public RewardedChainVisualThemeSnapshot? Theme => theme;
+
+        public UIRoot UIRoot => root;
+
+        public void Start()
+        {
+        }
+
+        public void Stop()
+        {
+        }
+
+        public void Refresh()
+        {
+        }
+
+        public void OnPrimaryClicked(string lotId, long generation)
+        {
+        }
+
+        public void OnBuyRemainingClicked()
+        {
+        }
+
+        public void OnReturnToChainClicked()
+        {
+        }
+
+        public void OnRetryErrorClicked()
+        {
+        }
+
+        public void OnDismissErrorClicked()
+        {
+        }
+
+        public void OnCloseButtonClicked()
+        {
+        }
+
+        public void OnBackButtonClicked()
+        {
+        }
+
+        public void ObserveAnalyticsBeforeShow(UIBase view)
+        {
+        }
+    }
+}
