@@ -44,7 +44,7 @@ public sealed partial class OverlayQaTests
         var tool = Tool(game);
         tool.Start();
 
-        game.Tap("AnalyticsSampling");
+        TapTab(game, "AnalyticsSampling");
         Assert.Equal("Завершите текущую проверку перед сменой вкладки.", Panel(game).NavigationReason);
         Assert.Equal(QaPanelId.Overlay, Panel(game).SelectedTabId);
 
@@ -159,4 +159,18 @@ public sealed partial class OverlayQaTests
 
     [GeneratedRegex("^overlay-qa-QA-A-[0-9a-f]{8}-final-[0-9]{8}-[0-9]{6}-[0-9a-f]{8}\\.txt$")]
     private static partial Regex ReportName();
+
+    // The strip scrolls sideways once its tabs outnumber its width, as a tester would drag it.
+    private static void TapTab(GameDriver game, string caption)
+    {
+        var strip = game.Find("QA tab strip").Get<Quillfen.Engine.UI.Widgets.ScrollView>();
+        for (var position = 0f; position <= 1 && !game.CanReach(game.Find(caption)); position += 0.25f)
+        {
+            strip.HorizontalPosition = position;
+            game.Step();
+        }
+
+        game.Tap(caption);
+        game.Step();
+    }
 }

@@ -21,7 +21,7 @@ public sealed class QaPanelTests
 
         Assert.True(IsShown(game, "QA panel"));
         Assert.False(IsShown(game, "QA launcher"));
-        Assert.Equal(["Overlay", "OfflineReward", "AnalyticsSampling"], TabCaptions(game));
+        Assert.Equal(["Overlay", "OfflineReward", "CurrencyNotifications", "AnalyticsSampling"], TabCaptions(game));
         Assert.Equal(QaPanelId.Overlay, Panel(game).SelectedTabId);
         Assert.Contains(game.Texts, text => text.StartsWith("OFFERCOORDINATOR QA · A–F", StringComparison.Ordinal));
 
@@ -63,7 +63,7 @@ public sealed class QaPanelTests
         game.Tap("QA");
         game.Step();
 
-        game.Tap("AnalyticsSampling");
+        TapTab(game, "AnalyticsSampling");
         game.Step();
 
         Assert.Equal(QaPanelId.AnalyticsSampling, Panel(game).SelectedTabId);
@@ -95,4 +95,18 @@ public sealed class QaPanelTests
 
     private static string[] TabCaptions(GameDriver game) =>
         [.. game.Find("QA tab buttons").Children.ToArray().Select(child => child.Name)];
+
+    // The strip scrolls sideways once its tabs outnumber its width, as a tester would drag it.
+    private static void TapTab(GameDriver game, string caption)
+    {
+        var strip = game.Find("QA tab strip").Get<Quillfen.Engine.UI.Widgets.ScrollView>();
+        for (var position = 0f; position <= 1 && !game.CanReach(game.Find(caption)); position += 0.25f)
+        {
+            strip.HorizontalPosition = position;
+            game.Step();
+        }
+
+        game.Tap(caption);
+        game.Step();
+    }
 }

@@ -1,4 +1,5 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Game.QA.Tools.CurrencyNotifications;
 using Quillfen.Game.Shell.Builds;
 
 namespace Quillfen.Game.QA.Host;
@@ -13,5 +14,6 @@ internal sealed class QaPanelInstaller(BuildType build) : IInstaller
 
         bindings.BindInstance(QaPanelTemplates.BuiltIn);
         bindings.Bind<QaPanelBootstrap>().AsInterfacesAndSelf().Order(QaPanelBootstrap.InitializationOrder);
+        bindings.Bind<CurrencyNotificationsQaTabSource>().AsInterfaces();
     }
 }

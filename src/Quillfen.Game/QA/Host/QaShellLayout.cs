@@ -31,7 +31,7 @@ internal static class QaShellLayout
         OverlayQaControls.AddButton(header, "Свернуть QA", collapse);
         OverlayQaControls.AddButton(header, "Скрыть всё", hideForScenario);
 
-        var strip = TabStrip(panel);
+        var (strip, tabScroll) = TabStrip(panel);
         var status = OverlayQaControls.AddLabel(panel, "", 20);
         OverlayQaControls.FromTop(status.RectNode, 144, 50);
         status.RectNode.Name = "QA navigation status";
@@ -47,6 +47,7 @@ internal static class QaShellLayout
             PanelVisibility = panelVisibility,
             Header = header,
             TabStrip = strip,
+            TabScroll = tabScroll,
             Status = status,
             Viewport = viewport,
             Scroll = scroll,
@@ -95,7 +96,7 @@ internal static class QaShellLayout
         return (launcher, visibility);
     }
 
-    private static RectNode TabStrip(RectNode panel)
+    private static (RectNode Buttons, ScrollView Scroll) TabStrip(RectNode panel)
     {
         var strip = OverlayQaControls.FromTop(panel.AddChild(new RectNode("QA tab strip")), 78, 60);
         strip.Add(new Image { Color = Color.Clear });
@@ -104,14 +105,14 @@ internal static class QaShellLayout
         content.Place(new(0, 0), new(0, 1), new(0, 0.5f), Vector2.Zero, Vector2.Zero);
         content.Add(new RowLayout { Spacing = 8, ControlsWidth = true, ControlsHeight = true, ExpandsHeight = true });
         content.Add(new ContentFitter { FitsWidth = true });
-        strip.Add(new ScrollView
+        var scroll = strip.Add(new ScrollView
         {
             Content = content,
             ScrollsHorizontally = true,
             ScrollsVertically = false,
             IsElastic = false,
         });
-        return content;
+        return (content, scroll);
     }
 
     private static (RectNode Viewport, ScrollView Scroll) Viewport(RectNode panel)

@@ -21,6 +21,8 @@ internal sealed class QaShellParts
 
     public required RectNode TabStrip { get; init; }
 
+    public required ScrollView TabScroll { get; init; }
+
     public required Label Status { get; init; }
 
     public required RectNode Viewport { get; init; }

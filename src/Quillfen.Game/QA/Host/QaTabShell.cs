@@ -142,6 +142,7 @@ internal sealed class QaTabShell(IQaTabShellHost host)
         {
             _entries[id] = target!;
             RefreshTabButtons();
+            BringIntoView(id);
             SetNavigationReason("");
             return true;
         }
@@ -200,6 +201,14 @@ internal sealed class QaTabShell(IQaTabShellHost host)
     {
         foreach (var (id, image) in _buttons)
             image.Color = id == SelectedTabId ? SelectedColor : IdleColor;
+    }
+
+    // A tab chosen from outside the strip, as the first one or by the launcher, may lie beyond its edge.
+    private void BringIntoView(QaPanelId id)
+    {
+        var ids = _buttons.Keys.Order().ToList();
+        if (ids.Count > 1)
+            Parts!.TabScroll.HorizontalPosition = ids.IndexOf(id) / (float)(ids.Count - 1);
     }
 
     private bool CanLeave(QaTabEntry entry, out string reason)

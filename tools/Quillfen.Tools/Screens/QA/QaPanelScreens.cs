@@ -1,5 +1,6 @@
 using Quillfen.Engine.Input;
 using Quillfen.Game.QA.Host;
+using Quillfen.Game.QA.Tools.CurrencyNotifications;
 using Quillfen.Game.Shell.Builds;
 using Quillfen.Testing;
 using Quillfen.Tools.Pictures;
@@ -37,8 +38,19 @@ internal sealed class QaPanelScreens : IScreenSet
         game.Run(0.6);
         studio.Capture("qa-overlay-purchases", game);
 
-        game.Tap("AnalyticsSampling");
+        tool.CopyReport();
+        var host = game.Get<QaPanelBootstrap>().Host!;
+        host.TrySelectTab(QaPanelId.AnalyticsSampling, out _);
         game.Run(0.6);
         studio.Capture("qa-analytics", game);
+
+        host.TrySelectTab(QaPanelId.CurrencyNotifications, out _);
+        game.Run(0.6);
+        studio.Capture("qa-currency-notifications", game);
+
+        game.Tap("Свернуть QA");
+        game.Find("QA content CurrencyNotifications").Get<CurrencyNotificationDebug>().PublishBundle();
+        game.Run(1.5);
+        studio.Capture("qa-currency-card", game);
     }
 }
