@@ -35,11 +35,13 @@ public sealed class EngineLaunchTests
     }
 
     /// <summary>A player's first launch with the preset, which asks for the engine, and the launch after it.</summary>
-    internal static GameDriver LaunchTwice(Action<Quillfen.Engine.Injection.Bindings>? overrides = null)
+    internal static GameDriver LaunchTwice(
+        Action<Quillfen.Engine.Injection.Bindings>? overrides = null, int? level = 5, int seed = 1)
     {
         using var first = GameDriver.Boot(new GameOptions
         {
-            Level = 5,
+            Level = level,
+            Device = new DriverOptions { Seed = seed },
             Sandbox = Path.Combine(ContentFolder.Shipped.Root, "sandbox", "presets", "liveops"),
             Overrides = overrides,
         });

@@ -2,7 +2,9 @@ using System.CommandLine;
 using System.Diagnostics;
 using Quillfen.Engine.Injection;
 using Quillfen.Engine.Timing;
+using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Data.Save.Trouble;
+using Quillfen.Platform.RemoteConfig;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
 
@@ -23,6 +25,13 @@ internal sealed class AutoplayCommand : Command
         HelpName = "DIR",
     };
 
+    private readonly Option<DirectoryInfo?> _sandbox = new("--sandbox")
+    {
+        Description = "Play with these sandbox settings, such as content/sandbox/presets/liveops. The bot plays from "
+            + "the second launch, which runs what the first one chose.",
+        HelpName = "DIR",
+    };
+
     private readonly Action<Bindings>? _overrides;
 
     /// <param name="overrides">Changes to the game's services, for trying the tool on a disk that fails.</param>
@@ -30,7 +39,7 @@ internal sealed class AutoplayCommand : Command
         : base("autoplay", "Let a bot play from a new profile, by pointer alone, and report on the balance.")
     {
         _overrides = overrides;
-        Option[] options = [_level, _seed, _seeds, _monkey, _verbose, _profile];
+        Option[] options = [_level, _seed, _seeds, _monkey, _verbose, _profile, _sandbox];
         Array.ForEach(options, Add);
         Validators.Add(result =>
         {
@@ -41,6 +50,11 @@ internal sealed class AutoplayCommand : Command
                 result.AddError("--profile plays one seed only.");
             if (profile.Exists && profile.EnumerateFileSystemInfos().Any())
                 result.AddError($"--profile needs a new or empty folder, and {profile.FullName} is not empty.");
+        });
+        Validators.Add(result =>
+        {
+            if (result.GetValue(_sandbox) is { Exists: false } sandbox)
+                result.AddError($"--sandbox names {sandbox.FullName}, which does not exist.");
         });
         SetAction(Run);
     }
@@ -65,7 +79,7 @@ internal sealed class AutoplayCommand : Command
         Monkey? monkey = null;
         try
         {
-            monkey = new Monkey(GameDriver.Boot(OptionsFor(seed, arguments)), seed);
+            monkey = new Monkey(Launch(OptionsFor(seed, arguments)), seed);
             PlayWell(monkey.Game, seed, arguments);
             monkey.Play(arguments.GetValue(_monkey));
             var trouble = TroubleOf(monkey.Game);
@@ -85,6 +99,20 @@ internal sealed class AutoplayCommand : Command
             Leave(monkey);
             return $"seed {seed}: the disk refused the profile. {error.Message}";
         }
+    }
+
+    /// <summary>
+    /// With sandbox settings of its own, the player launches once and closes the game as soon as the remote values
+    /// are in, since some of them, such as the live-ops switch, only take effect at the launch after.
+    /// </summary>
+    private static GameDriver Launch(GameOptions options)
+    {
+        var game = GameDriver.Boot(options);
+        if (options.Sandbox is null)
+            return game;
+
+        game.RunUntil(() => game.Get<IRemoteConfigService>().Context?.Status == RemoteConfigLoadStatus.Loaded);
+        return game.Restart();
     }
 
     private static string Unsaved(int seed, SaveTrouble trouble) =>
@@ -122,14 +150,22 @@ internal sealed class AutoplayCommand : Command
     /// A kept profile is played on a clock that starts now, so that the game opened on it later finds its days and
     /// hours close to its own, not on the driver's fixed date.
     /// </summary>
-    private GameOptions OptionsFor(int seed, ParseResult arguments) => arguments.GetValue(_profile) is not { } profile
-        ? new GameOptions { Device = new() { Seed = seed }, Overrides = _overrides }
-        : new GameOptions
+    private GameOptions OptionsFor(int seed, ParseResult arguments)
+    {
+        var options = new GameOptions
         {
-            Device = new() { Seed = seed, Clock = new ManualClock(DateTime.UtcNow) },
-            Profile = Directory.CreateDirectory(profile.FullName).FullName,
+            Device = new() { Seed = seed },
             Overrides = _overrides,
+            Sandbox = arguments.GetValue(_sandbox)?.FullName,
         };
+        return arguments.GetValue(_profile) is not { } profile
+            ? options
+            : options with
+            {
+                Device = new() { Seed = seed, Clock = new ManualClock(DateTime.UtcNow) },
+                Profile = Directory.CreateDirectory(profile.FullName).FullName,
+            };
+    }
 
     private void PlayWell(GameDriver game, int seed, ParseResult arguments)
     {

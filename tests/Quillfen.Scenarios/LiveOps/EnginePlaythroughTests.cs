@@ -1,0 +1,31 @@
+using Quillfen.Game.LiveOps.Host;
+using Quillfen.LiveOps.Engine.Director;
+using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.Testing;
+using Quillfen.Testing.Play;
+
+namespace Quillfen.Scenarios.LiveOps;
+
+/// <summary>The bot plays with the engine running the five flows. A stall or a logged error fails it.</summary>
+public sealed class EnginePlaythroughTests
+{
+    [Fact]
+    public void A_new_player_meets_the_rate_prompt_the_starter_pack_and_interstitials_through_the_engine()
+    {
+        using var game = EngineLaunchTests.LaunchTwice(level: null);
+
+        _ = new Bot(game, seed: 1).PlayTo(level: 22).ToList();
+
+        Assert.Equal("host.engine-active", game.Get<LiveOpsRuntimeHost>().StatusCode);
+        var attempts = game.Get<LiveOpsDirector>().ReadSnapshot()!.Journal.Attempts;
+        Assert.All(attempts, attempt => Assert.True(attempt is { IsCompleted: true, IsUncertain: false }));
+        var shown = attempts.Where(attempt => attempt.WasPresented).Select(attempt => attempt.Intent.BindingId).ToList();
+        Assert.Equal(
+            ["legacy.rate.present", "legacy.starter.present"],
+            shown.Where(binding => !binding.EndsWith(".interstitial", StringComparison.Ordinal)));
+        Assert.Contains(attempts, attempt => attempt is
+        {
+            Intent.BindingId: "legacy.after_win.interstitial", Outcome: "completed", Release: LiveOpsReleaseStatus.Released,
+        });
+    }
+}
