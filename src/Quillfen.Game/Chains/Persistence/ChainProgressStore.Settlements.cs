@@ -95,6 +95,21 @@ internal sealed partial class ChainProgressStore
         return false;
     }
 
+    /// <summary>
+    /// A change that leaves every chain as it is, for a payment that arrives after its lot was released: its rewards
+    /// still need a transaction to ride on, and the chain must not move for them.
+    /// </summary>
+    internal bool TryPrepareLateSettlement(
+        string? chainId, [NotNullWhen(true)] out ChainProgressMutation? mutation, out string? reason)
+    {
+        mutation = null;
+        reason = "chain.late-settlement-unavailable";
+        if (!IsCheckpointConfirmed || _pendingMutation is not null || Find(chainId) is not { } record)
+            return false;
+
+        return TryCreateMutation([.. _records], record.State, out mutation, out reason);
+    }
+
     internal bool TryPrepareRetainedSettlement(
         ChainStateSnapshot? expected,
         ChainStateSnapshot? fulfilled,

@@ -1,0 +1,125 @@
+using System.Diagnostics.CodeAnalysis;
+using Quillfen.Game.Chains.Configuration;
+using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Purchases;
+using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Game.Purchases.Stores.Rouble.Quotes.Contracts;
+
+namespace Quillfen.Game.Chains.Purchases;
+
+/// <summary>
+/// The store price a paid lot of a contract-4 or contract-5 purchase chain sells at: the product that the published
+/// configuration binds to the lot, priced by the rouble store, the only store these lots are sold in.
+/// </summary>
+internal sealed class PurchaseChainProductBindingResolver(
+    IPurchaseChainConfigProvider? config, IPurchaseSessionService? products, Func<string, bool>? isKnownProduct)
+{
+    public const string SupportedStore = PurchaseProviders.RuStoreProvider;
+    private const string Unavailable = "purchase.binding-unavailable";
+
+    public static bool RequiresBinding(ChainDefinitionSD? definition) =>
+        definition is { Kind: ChainKind.Purchase, ContractVersion: 4 or 5 };
+
+    public bool TryResolve(
+        ChainDefinitionSD? definition,
+        string? lotId,
+        [NotNullWhen(true)] out ChainPurchaseBinding? binding,
+        out string? reason) =>
+        TryRead(definition, lotId, isReadinessRequired: true, out binding, out reason);
+
+    public bool MatchesCurrent(ChainDefinitionSD? definition, ChainPurchaseBinding? binding)
+    {
+        if (binding is not { IsValid: true }
+            || !TryRead(definition, binding.LotId, isReadinessRequired: false, out var current, out _))
+            return false;
+
+        return current.Version == binding.Version
+            && current.ProductId == binding.ProductId
+            && current.Store == binding.Store
+            && current.StoreProductId == binding.StoreProductId
+            && current.Price == binding.Price
+            && current.Currency == binding.Currency;
+    }
+
+    private bool TryRead(
+        ChainDefinitionSD? definition,
+        string? lotId,
+        bool isReadinessRequired,
+        [NotNullWhen(true)] out ChainPurchaseBinding? binding,
+        out string? reason)
+    {
+        binding = null;
+        reason = Unavailable;
+        if (!RequiresBinding(definition) || !new ChainDefinitionValidator().TryValidate(definition, out _)
+            || config is null || products is not IPurchaseQuotedProductMetadataReader metadata)
+            return false;
+
+        try
+        {
+            return TryBind(definition!, lotId, isReadinessRequired, metadata, out binding, out reason);
+        }
+        catch (Exception)
+        {
+            binding = null;
+            reason = "purchase.binding-read-failed";
+            return false;
+        }
+    }
+
+    private bool TryBind(
+        ChainDefinitionSD definition,
+        string? lotId,
+        bool isReadinessRequired,
+        IPurchaseQuotedProductMetadataReader metadata,
+        [NotNullWhen(true)] out ChainPurchaseBinding? binding,
+        out string? reason)
+    {
+        binding = null;
+        if (!config!.TryCapture(out var captured, out reason) || captured is null)
+            return false;
+
+        // A switched-off configuration binds nothing; it says so rather than failing without a word.
+        reason = Unavailable;
+        if (!captured.IsEnabled)
+            return false;
+        if (!new PurchaseChainDefinitionMapper().TryMap(
+                captured, definition.ChainId, definition.ConfigVersion, out _, out var mapped))
+        {
+            reason = mapped;
+            return false;
+        }
+
+        reason = "purchase.product-not-configured";
+        if (!definition.Lots.Any(lot => lot.LotId == lotId && lot.Kind == ChainLotKind.Paid)
+            || !captured.ProductBindings.TryGetProductId(lotId, out var productId)
+            || string.IsNullOrWhiteSpace(productId)
+            || (isKnownProduct is not null && !isKnownProduct(productId)))
+            return false;
+
+        reason = "purchase.binding-metadata-unavailable";
+        var snapshot = metadata.GetQuotedProductSnapshot(productId);
+        if (!IsSellable(snapshot, productId, isReadinessRequired))
+            return false;
+
+        binding = new ChainPurchaseBinding(
+            1, lotId!, productId, snapshot!.StoreId!, snapshot.StoreProductId!, snapshot.PriceAmount!.Value,
+            snapshot.IsoCurrencyCode!);
+        if (!binding.IsValid)
+        {
+            binding = null;
+            return false;
+        }
+
+        reason = null;
+        return true;
+    }
+
+    private static bool IsSellable(PurchaseProductSnapshot? snapshot, string productId, bool isReadinessRequired) =>
+        snapshot is not null
+        && snapshot.ProductId == productId
+        && snapshot.StoreId == SupportedStore
+        && snapshot.StoreProductId == productId
+        && snapshot.PriceAmount > 0
+        && !string.IsNullOrWhiteSpace(snapshot.LocalizedPrice)
+        && (!isReadinessRequired || snapshot.Readiness == PurchaseSessionReadiness.Ready);
+}
