@@ -1,6 +1,7 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Analytics.Ga4;
 using Quillfen.Game.Chains.Analytics;
+using Quillfen.Game.Chains.Legacy.Purchases;
 using Quillfen.Game.Chains.Legacy.Runtime;
 using Quillfen.Game.Chains.Persistence;
 using Quillfen.Game.Data.Progress;
@@ -23,6 +24,7 @@ internal sealed class LegacyChainRuntimeInstaller : IInstaller
 
     private const int ClockOrder = -60;
     private const int AnalyticsOrder = -70;
+    private const int PurchasesOrder = -40;
 
     public void InstallBindings(Bindings bindings)
     {
@@ -46,6 +48,9 @@ internal sealed class LegacyChainRuntimeInstaller : IInstaller
                 container.Resolve<ChainProgressStore>(), container.Resolve<IFirebaseAnalyticsEventLogger>()))
             .Order(AnalyticsOrder)
             .Eager();
+
+        // Built by the container itself, not by a factory: the product list is handed only to named consumers.
+        bindings.Bind<LegacyChainPurchases>().AsInterfacesAndSelf().Order(PurchasesOrder).Eager();
     }
 
     private static LegacyChainCheckpointProfile CreateProfile(Container container)

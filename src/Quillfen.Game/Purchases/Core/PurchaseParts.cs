@@ -57,7 +57,10 @@ internal sealed class PurchaseParts : IDisposable
             catalog, ownership, google, googleProducts, googleGrants, committer, given.ProgressService, analytics,
             notices, OrderObservations, GrantObservations);
         var trackedGrants = new TrackedGrants(context, ruStore, orders, committer);
-        QuotedOrders = new QuotedOrders(context, catalog, ruStore, quotes, orders, deferred, Status, analytics);
+        UnstartedQuotes = new UnstartedQuotes(context, ruStore, quotes);
+        var cancellations = new QuotedCancellations(context, ruStore, quotes, UnstartedQuotes, orders, deferred, Status);
+        QuotedOrders = new QuotedOrders(
+            context, catalog, ruStore, quotes, orders, deferred, Status, analytics, cancellations);
 
         // Launching.
         var owners = new AttemptOwners(context);
@@ -68,7 +71,6 @@ internal sealed class PurchaseParts : IDisposable
             new AttributedLaunches(context, catalog, Readiness, google, googleProducts, launchRecords, ruStore, quotes);
         GoogleLauncher = new GoogleLauncher(
             context, google, googleProducts, launchRecords, Readiness, Attribution, owners, failures, given.Checkpoint);
-        UnstartedQuotes = new UnstartedQuotes(context, ruStore, quotes);
         var rejections = new TrackedRejections(context, ruStore, orders, Status, Attribution, UnstartedQuotes);
         var trackedLauncher = new TrackedLauncher(
             context, catalog, ownership, committer, Readiness, ruStore, orders, rejections, Status, owners, analytics);

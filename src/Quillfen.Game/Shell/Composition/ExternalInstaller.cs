@@ -2,6 +2,7 @@ using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Ads;
 using Quillfen.Game.Analytics;
+using Quillfen.Game.Chains.Legacy.Purchases;
 using Quillfen.Game.Overlay.Entries;
 using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Payments;
@@ -28,7 +29,8 @@ internal sealed class ExternalInstaller(BuildType build) : IInstaller
         bindings.Install(
             new PaymentsInstaller(),
             new PurchasesInstaller(
-                ContentFolder.Shipped, typeof(StarterPackOfferEntry), typeof(ShopPresenter), typeof(ShopSlotList)));
+                ContentFolder.Shipped, typeof(StarterPackOfferEntry), typeof(ShopPresenter), typeof(ShopSlotList),
+                typeof(LegacyChainPurchases)));
         bindings.Bind<PlatformService>().AsInterfaces();
         bindings.Bind<PlatformEventsService>().AsInterfaces();
     }

@@ -1,6 +1,8 @@
 using Quillfen.Game.Chains.Commands;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Chains.Legacy.Purchases;
+using Quillfen.Game.Chains.Purchases;
 using Quillfen.Game.Chains.Service;
 using Quillfen.Game.Purchases.Sessions;
 
@@ -41,31 +43,66 @@ internal sealed partial class LegacyPurchaseChainService
         return false;
     }
 
-    // Paid lots sell through the chain purchase adapter, which is not bound here: every purchase is refused as not
-    // ready, and a paid lot without a published product says so first.
+    public void ConfigurePurchases(ChainPurchaseAdapter? adapter)
+    {
+        _purchases = adapter;
+        if (IsCurrent)
+            PublishChange();
+    }
+
+    /// <summary>Quotes the paid lot at the cursor, or gives back the quote this command already retained.</summary>
     public bool TryPreparePurchase(ChainPurchaseRequest? request, out ChainPurchaseQuote? quote, out string? reason)
     {
         quote = null;
         reason = ContractNotReady;
-        return false;
+        if (_purchases is null || !IsCurrent || request?.Action is null || !IsConfigCurrent()
+            || request.Kind != ChainPurchaseKind.CurrentLot)
+            return false;
+        if (!_runtime.Store.TryRead(PurchaseChainId, out var definition, out var state, out reason))
+            return false;
+
+        var intent = LegacyChainPurchaseIntentHelper.Create(definition, state);
+        return _purchases.TryPrepare(request, intent, out quote, out reason);
     }
 
+    /// <summary>Starts the store purchase of a retained quote; a quote that no longer fits is let go instead.</summary>
     public bool TryBuy(string? quoteId, Guid observerId, out PurchaseAttemptSnapshot? attempt, out string? reason)
     {
         attempt = null;
         reason = ContractNotReady;
-        return false;
+        if (!IsCurrent)
+            return false;
+        if (_purchases is null || !MayStartPurchase(quoteId))
+        {
+            TryRejectUnstartedPurchase(quoteId, out _);
+            return false;
+        }
+
+        return _purchases.TryBuy(quoteId, observerId, () => MayStartPurchase(quoteId), out attempt, out reason);
     }
 
     public bool TryRejectUnstartedPurchase(string? quoteId, out string? reason)
     {
         reason = ContractNotReady;
-        return false;
+        return _purchases is { } adapter
+            && IsCurrent
+            && adapter.TryReadRequest(quoteId, out var request, out _)
+            && request is { Kind: ChainPurchaseKind.CurrentLot, Action.ChainId: PurchaseChainId }
+            && adapter.TryRejectUnstartedPurchase(quoteId, out reason);
     }
 
-    public void DetachObserver(Guid observerId)
-    {
-    }
+    public void DetachObserver(Guid observerId) => _purchases?.DetachObserver(observerId);
+
+    /// <summary>The quote was made for this very occurrence, cycle and content, and a change may start now.</summary>
+    private bool MayStartPurchase(string? quoteId) =>
+        IsCurrent
+        && _runtime.CanStartMutation
+        && IsConfigCurrent()
+        && _purchases is { } adapter
+        && adapter.TryReadRequest(quoteId, out var request, out var intent)
+        && request is { Kind: ChainPurchaseKind.CurrentLot, Action.ChainId: PurchaseChainId }
+        && _runtime.Store.TryRead(PurchaseChainId, out var definition, out var state, out _)
+        && LegacyChainPurchaseIntentHelper.Matches(definition, state, intent);
 
     public bool CanAdvancePurchaseCycle(string? chainId, string? profileEpoch, string? rootOccurrenceId, out string? reason)
     {

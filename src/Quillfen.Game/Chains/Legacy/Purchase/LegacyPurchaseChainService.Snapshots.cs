@@ -1,3 +1,4 @@
+using Quillfen.Game.Chains.Commands;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Service;
 
@@ -27,7 +28,9 @@ internal sealed partial class LegacyPurchaseChainService
             : unavailable.Length > 0 ? unavailable
             : next.Kind != ChainLotKind.Free ? "chain.not-free-lot"
             : "";
-        var purchase = unavailable.Length > 0 ? unavailable : "purchase.contract-not-ready";
+        var purchase = unavailable.Length > 0 ? unavailable
+            : _purchases is null ? "purchase.contract-not-ready"
+            : _purchases.GetUnavailableReason(PurchaseChainId, ChainPurchaseKind.CurrentLot) ?? "";
         if (IsPaidLotWithoutProduct(inner))
             purchase = "purchase.product-not-configured";
 

@@ -5,6 +5,7 @@ using Quillfen.Game.Chains.Commands;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Legacy.Runtime;
+using Quillfen.Game.Chains.Purchases;
 using Quillfen.Game.Chains.Service;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Buying;
@@ -44,6 +45,7 @@ internal sealed partial class LegacyPurchaseChainService(
     private readonly ICurrencyGrantPublisher? _currencyGrantPublisher = currencyGrantPublisher;
     private readonly ChainCommittedAnalyticsObserver? _analytics = analytics;
     private ChainFeatureService? _commands;
+    private ChainPurchaseAdapter? _purchases;
     private ChainDefinitionSD? _definition;
     private PurchaseChainConfigSD? _validatedConfig;
     private ChainDefinitionSD? _publishedDefinition;

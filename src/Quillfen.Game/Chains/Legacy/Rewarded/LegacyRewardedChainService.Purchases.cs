@@ -1,5 +1,6 @@
 using Quillfen.Game.Chains.Commands;
 using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Chains.Purchases;
 using Quillfen.Game.Purchases.Sessions;
 
 namespace Quillfen.Game.Chains.Legacy.Rewarded;
@@ -9,6 +10,15 @@ namespace Quillfen.Game.Chains.Legacy.Rewarded;
 internal sealed partial class LegacyRewardedChainService
 {
     private const string QuotedUnsupported = "purchase.quoted-unsupported";
+
+    private ChainPurchaseAdapter? _purchases;
+    private ChainMixedPurchasePriceGuard? _prices;
+
+    public void ConfigurePurchases(ChainPurchaseAdapter? adapter, ChainMixedPurchasePriceGuard? prices)
+    {
+        _purchases = adapter;
+        _prices = prices;
+    }
 
     public bool TryPreparePurchase(ChainPurchaseRequest? request, out ChainPurchaseQuote? quote, out string? reason)
     {

@@ -22,7 +22,8 @@ internal sealed class QuotedOrders(
     TrackedOrders orders,
     DeferredTransactions deferred,
     PaymentStatusBoard status,
-    PurchaseAnalytics analytics) : IDisposable
+    PurchaseAnalytics analytics,
+    QuotedCancellations cancellations) : IDisposable
 {
     private readonly Dictionary<Guid, PurchaseQuotedPaidEvidence> _quotedEvidence = [];
     private readonly Dictionary<Guid, PurchasePayloadGrantScope> _quotedScopes = [];
@@ -37,7 +38,7 @@ internal sealed class QuotedOrders(
 
         if (order.Outcome == PaymentOutcome.Confirmed)
             HandleQuotedPurchase(order, prior, retained.Quote);
-        else
+        else if (!cancellations.TryRelease(order, prior, retained.Quote))
             KeepOpen(order, prior);
         return true;
     }

@@ -156,10 +156,15 @@ internal sealed class UnstartedQuotes(PurchaseContext context, RuStoreRoute ruSt
             && quotes.Find(quote.AttemptId) is { Intent: { } intent }
             && FieldsOf(intent).SequenceEqual(FieldsOf(rejectedIntent))
             && ruStore.FindPayloadProof(probe) == quote.EnvelopeProof
-            && ruStore.FindAttempt(probe) is { Outcome: PaymentOutcome.Cancelled } record
-            && record is { HasGranted: false, IsAwaitingSave: false, RequiresManualReview: false }
-            && string.IsNullOrWhiteSpace(record.PurchaseId);
+            && ruStore.FindAttempt(probe) is { HasGranted: false, IsAwaitingSave: false, RequiresManualReview: false } record
+            && IsUnpaidEnd(record);
     }
+
+    // Never started, or ended unpaid by the store's own word: either way no money was kept.
+    private static bool IsUnpaidEnd(PaymentAttempt record) =>
+        string.IsNullOrWhiteSpace(record.PurchaseId)
+            ? record.Outcome == PaymentOutcome.Cancelled
+            : record.Outcome.IsUnsuccessful;
 
     private static string?[] FieldsOf(LiveOpsActionIntent intent) =>
     [

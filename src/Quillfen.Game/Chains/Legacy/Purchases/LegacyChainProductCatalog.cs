@@ -1,0 +1,150 @@
+using Quillfen.Game.Chains.Configuration;
+using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Purchases.Catalog;
+using Quillfen.Game.Purchases.Catalog.Chains;
+using Quillfen.Game.Purchases.Credits;
+using Quillfen.Platform.Stores;
+
+namespace Quillfen.Game.Chains.Legacy.Purchases;
+
+/// <summary>
+/// Tells the purchase catalogue which products the legacy chains sell, and of which kind. A declaration is never
+/// withdrawn, and a refusal is remembered rather than asked again every tick.
+/// </summary>
+internal sealed class LegacyChainProductCatalog(
+    IPurchaseChainCatalog? catalog,
+    IPurchaseAssetProvider? assets,
+    IRewardedChainV63ConfigProvider? rewarded,
+    IPurchaseChainConfigProvider? purchase)
+{
+    private readonly IPurchaseChainCatalog? _catalog = catalog;
+    private readonly IPurchaseAssetProvider? _assets = assets;
+    private readonly IRewardedChainV63ConfigProvider? _rewarded = rewarded;
+    private readonly IPurchaseChainConfigProvider? _purchase = purchase;
+    private readonly Dictionary<string, PurchaseChainProductKind> _declared = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, PurchaseChainProductKind), string> _rejected = [];
+
+    public string? Status { get; private set; }
+
+    public void Refresh(
+        IReadOnlyList<ChainDefinitionSD>? definitions,
+        IReadOnlyList<PurchaseChainProductSD>? creditProducts,
+        IReadOnlyList<PurchaseChainProductSD>? quotedProducts)
+    {
+        Status = null;
+        foreach (var product in creditProducts ?? [])
+            Declare(product.ProductId, PurchaseChainProductKind.RewardedRemainder);
+        foreach (var product in quotedProducts ?? [])
+            Declare(product.ProductId, product.Kind);
+        foreach (var definition in definitions ?? [])
+            DeclareStored(definition);
+        DeclareRewardedConfig();
+        DeclarePurchaseConfig();
+    }
+
+    public bool IsKnownProduct(string? productId) =>
+        !string.IsNullOrWhiteSpace(productId)
+        && (_declared.ContainsKey(productId)
+            || _assets?.ForProductById(productId) is
+            { RequiresRetainedQuote: true, ProductType: ProductType.Consumable, Rewards.Count: 0 });
+
+    public bool IsKnownCreditProduct(string? productId)
+    {
+        if (string.IsNullOrWhiteSpace(productId))
+            return false;
+        if (_declared.TryGetValue(productId, out var kind))
+            return kind == PurchaseChainProductKind.RewardedRemainder;
+
+        return IsKnownProduct(productId)
+            && _assets?.ForProductById(productId) is { } asset
+            && CreditContracts.IsRewardedRemainder(asset);
+    }
+
+    public bool IsKnownChainProduct(string? productId, ChainKind chainKind)
+    {
+        if (string.IsNullOrWhiteSpace(productId))
+            return false;
+        if (chainKind == ChainKind.Mixed)
+            return IsKnownProduct(productId);
+
+        var expected = chainKind == ChainKind.Purchase
+            ? PurchaseChainProductKind.PurchaseLot
+            : PurchaseChainProductKind.RewardedRemainder;
+        if (_declared.TryGetValue(productId, out var kind))
+            return kind == expected;
+
+        return !_rejected.ContainsKey((productId, expected)) && IsKnownProduct(productId);
+    }
+
+    private void DeclareStored(ChainDefinitionSD definition)
+    {
+        if (definition.Kind == ChainKind.Rewarded)
+            Declare(definition.RemainderProductId, PurchaseChainProductKind.RewardedRemainder);
+        foreach (var lot in definition.Lots)
+        {
+            if (lot.Kind == ChainLotKind.Paid)
+                Declare(lot.ProductId, PurchaseChainProductKind.PurchaseLot);
+        }
+    }
+
+    private void DeclareRewardedConfig()
+    {
+        try
+        {
+            if (_rewarded is not null && _rewarded.TryCapture(out var config, out _) && config is not null)
+                Declare(config.ProductId, PurchaseChainProductKind.RewardedRemainder);
+        }
+        catch (Exception)
+        {
+            Status = "chain.catalog-rewarded-config-unavailable";
+        }
+    }
+
+    private void DeclarePurchaseConfig()
+    {
+        try
+        {
+            if (_purchase is null || !_purchase.TryCapture(out var config, out _) || config is null)
+                return;
+
+            foreach (var lot in config.GetLots())
+            {
+                if (lot.Kind == ChainFeatureLotKind.Paid && config.ProductBindings.TryGetProductId(lot.LotId, out var productId))
+                    Declare(productId, PurchaseChainProductKind.PurchaseLot);
+            }
+        }
+        catch (Exception)
+        {
+            Status = "chain.catalog-purchase-config-unavailable";
+        }
+    }
+
+    private void Declare(string? productId, PurchaseChainProductKind kind)
+    {
+        if (string.IsNullOrWhiteSpace(productId) || productId.Equals("null", StringComparison.OrdinalIgnoreCase))
+            return;
+        if (_declared.TryGetValue(productId, out var declared))
+        {
+            if (declared != kind)
+                Status = "purchase.catalog-contract-conflict";
+            return;
+        }
+
+        if (_rejected.TryGetValue((productId, kind), out var remembered))
+        {
+            Status = remembered;
+            return;
+        }
+
+        string? reason = "purchase.catalog-unsupported";
+        if (_catalog is not null && _catalog.TryDeclareChainProducts([new PurchaseChainProductSD(productId, kind)], out reason))
+        {
+            _declared[productId] = kind;
+            return;
+        }
+
+        reason ??= "purchase.catalog-unavailable";
+        _rejected[(productId, kind)] = reason;
+        Status = reason;
+    }
+}

@@ -1,0 +1,162 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Game.Chains.Configuration;
+using Quillfen.Game.Chains.Content;
+using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Chains.Legacy.Purchase;
+using Quillfen.Game.Chains.Legacy.Rewarded;
+using Quillfen.Game.Chains.Legacy.Runtime;
+using Quillfen.Game.Chains.Purchases;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Boosters;
+using Quillfen.Game.Gameplay.Buying;
+using Quillfen.Game.Overlay.CurrencyGrants;
+using Quillfen.Game.Purchases;
+using Quillfen.Game.Purchases.Catalog;
+using Quillfen.Game.Purchases.Catalog.Chains;
+using Quillfen.Game.Purchases.Sessions;
+using Quillfen.LiveOps.Engine.Clocks;
+
+namespace Quillfen.Game.Chains.Legacy.Purchases;
+
+/// <summary>
+/// Connects both legacy chains to the purchase pipeline once the legacy profile and its financial journal are ready,
+/// keeps the catalogue told which products are the chains', and each tick carries on what purchases left open.
+/// </summary>
+internal sealed class LegacyChainPurchases : ITickHook, IDisposable
+{
+    private readonly LegacyChainRuntime _runtime;
+    private readonly LegacyRewardedChainService _rewarded;
+    private readonly LegacyPurchaseChainService? _purchase;
+    private readonly IRewardedChainV63ConfigProvider _rewardedConfig;
+    private readonly PurchaseChainProductBindingResolver? _purchaseBindings;
+    private readonly LegacyChainPurchaseComposition _composition;
+    private readonly LegacyRewardedChainClock _clock;
+    private readonly LegacyChainProductCatalog _catalog;
+    private readonly ChainMixedPurchasePriceGuard _prices;
+    private IReadOnlyList<ChainDefinitionSD>? _catalogDefinitions;
+    private string? _catalogDefinitionJson;
+    private bool _isConfigured;
+    private bool _isDisposed;
+
+    public LegacyChainPurchases(
+        LegacyChainRuntime runtime,
+        LegacyRewardedChainService rewarded,
+        IPurchaseService purchases,
+        IPurchaseSessionService sessions,
+        LegacyRewardedChainClock clock,
+        IPurchaseAssetProvider? assets,
+        IBoosterPurchaseGrant? boosters,
+        IIAPService? iap,
+        LegacyPurchaseChainService? purchase,
+        IPurchaseChainConfigProvider? purchaseConfig,
+        IRewardedChainV63ConfigProvider rewardedConfig,
+        ICurrencyGrantPublisher? currencyGrantPublisher,
+        IPersistentProgressService progress)
+    {
+        _runtime = runtime;
+        _rewarded = rewarded;
+        _purchase = purchase;
+        _rewardedConfig = rewardedConfig;
+        _clock = clock;
+        _catalog = new LegacyChainProductCatalog(purchases as IPurchaseChainCatalog, assets, rewardedConfig, purchaseConfig);
+        if (purchaseConfig is not null)
+        {
+            _purchaseBindings = new PurchaseChainProductBindingResolver(
+                purchaseConfig, sessions, productId => _catalog.IsKnownChainProduct(productId, ChainKind.Purchase));
+        }
+
+        _prices = new ChainMixedPurchasePriceGuard(sessions, RewardedChainContentPolicy.ReadApprovedPrice);
+        var quotes = new ChainPurchaseQuoteStore(progress, runtime.Journal);
+        _composition = new LegacyChainPurchaseComposition(
+            runtime.Store, quotes, purchases, clock, boosters, iap, runtime.NotifyPurchaseCommitted, runtime.Journal,
+            currencyGrantPublisher);
+    }
+
+    public string Status { get; private set; } = "chain.legacy-purchase-waiting";
+
+    public string? CatalogStatus => _catalog.Status;
+
+    internal ChainPurchaseAdapter? Adapter => _composition.Adapter;
+
+    internal LegacyChainProductCatalog Catalog => _catalog;
+
+    public void Tick()
+    {
+        if (_isDisposed)
+            return;
+        if (!_runtime.IsCurrent && !_runtime.TryInitializeRetained(out var waiting))
+        {
+            Status = waiting ?? Status;
+            return;
+        }
+
+        var isJournalReady = _runtime.TryInitializeJournal(out var journalReason);
+        var quoted = isJournalReady && _composition.TryReadCatalogProducts(out var products, out _) ? products : [];
+        RefreshCatalog(quoted);
+        if (!isJournalReady)
+        {
+            Status = journalReason ?? Status;
+            return;
+        }
+
+        if (!_isConfigured && !TryConfigure())
+            return;
+
+        Status = "chain.legacy-purchase-connected";
+        var adapter = _composition.Adapter!;
+        if (adapter.HasPendingRequest && !adapter.IsContinuingRequest)
+            adapter.ContinueRequestedPurchase(out _);
+        if (!adapter.HasPendingRequest)
+            _composition.Recovery!.Recover();
+    }
+
+    public void Dispose()
+    {
+        if (_isDisposed)
+            return;
+
+        _isDisposed = true;
+        _composition.Dispose();
+    }
+
+    private void RefreshCatalog(IReadOnlyList<PurchaseChainProductSD> quoted)
+    {
+        var store = _runtime.Store;
+        var json = store.Progress?.ChainFeatures?.EnvelopeJson;
+        if (store.IsCheckpointConfirmed && (_catalogDefinitions is null || json != _catalogDefinitionJson))
+        {
+            _catalogDefinitions = store.ReadCatalogDefinitions();
+            _catalogDefinitionJson = json;
+        }
+
+        _catalog.Refresh(_catalogDefinitions ?? [], [], quoted);
+    }
+
+    private bool TryConfigure()
+    {
+        if (!_composition.TryInitialize(
+                IsQualified, _catalog.IsKnownProduct, out var reason, _purchaseBindings, _rewardedConfig,
+                _catalog.IsKnownChainProduct))
+        {
+            Status = reason ?? Status;
+            return false;
+        }
+
+        var adapter = _composition.Adapter!;
+        adapter.SetDeliveryEnabled(true);
+        _rewarded.ConfigurePurchases(adapter, _prices);
+        _purchase?.ConfigurePurchases(adapter);
+        _isConfigured = true;
+        return true;
+    }
+
+    private bool IsQualified()
+    {
+        if (_isDisposed || !_runtime.IsCurrent)
+            return false;
+
+        var snapshot = _clock.Capture();
+        return _runtime.CanStartMutation
+            && snapshot is { Quality: LiveOpsClockQuality.Qualified, UtcMilliseconds: not null };
+    }
+}
