@@ -10,11 +10,12 @@ namespace Quillfen.Game.Chains.Purchases;
 /// Proves, before a chain purchase is quoted, that the store sells it at the price the chain's content approved.
 /// </summary>
 internal sealed class ChainMixedPurchasePriceGuard(
-    IPurchaseSessionService? products, Func<ChainDefinitionSD, ChainPurchaseRequest, decimal?>? readApprovedUsdPrice)
+    IPurchaseQuotedProductMetadataReader? products,
+    Func<ChainDefinitionSD, ChainPurchaseRequest, decimal?>? readApprovedUsdPrice)
 {
     private const string Unproven = "chain.mixed-price-unproven";
 
-    private readonly IPurchaseSessionService? _products = products;
+    private readonly IPurchaseQuotedProductMetadataReader? _products = products;
     private readonly Func<ChainDefinitionSD, ChainPurchaseRequest, decimal?>? _readApprovedUsdPrice = readApprovedUsdPrice;
 
     public bool TryValidate(ChainDefinitionSD? definition, ChainPurchaseRequest? request, out string? reason) =>
@@ -27,7 +28,7 @@ internal sealed class ChainMixedPurchasePriceGuard(
         var isSupported = RewardedChainContentPolicy.IsSupportedRewarded(definition);
         if (definition is null || (definition.Kind != ChainKind.Mixed && !isSupported) || request?.Action is null
             || request.Action.ChainId != definition.ChainId
-            || _products is not IPurchaseQuotedProductMetadataReader metadata || _readApprovedUsdPrice is null)
+            || _products is not { } metadata || _readApprovedUsdPrice is null)
             return false;
 
         try

@@ -25,9 +25,13 @@ internal sealed partial class ChainPurchaseAdapter
     {
         attempt = null;
         reason = NotReady;
-        if (!_quotes.TryRead(quoteId, out var retained, includesPreparation: false)
-            || !CanBuy(retained, startAdmission))
+        if (!_quotes.TryRead(quoteId, out var retained, includesPreparation: false))
             return false;
+        if (!CanBuy(retained, startAdmission))
+        {
+            TryRejectUnstartedPurchase(quoteId, out _);
+            return false;
+        }
 
         var envelope = retained.Envelope;
         var request = new PurchaseAttemptRequest(

@@ -12,7 +12,9 @@ namespace Quillfen.Game.Chains.Purchases;
 /// configuration binds to the lot, priced by the rouble store, the only store these lots are sold in.
 /// </summary>
 internal sealed class PurchaseChainProductBindingResolver(
-    IPurchaseChainConfigProvider? config, IPurchaseSessionService? products, Func<string, bool>? isKnownProduct)
+    IPurchaseChainConfigProvider? config,
+    IPurchaseQuotedProductMetadataReader? products,
+    Func<string, bool>? isKnownProduct)
 {
     public const string SupportedStore = PurchaseProviders.RuStoreProvider;
     private const string Unavailable = "purchase.binding-unavailable";
@@ -51,7 +53,7 @@ internal sealed class PurchaseChainProductBindingResolver(
         binding = null;
         reason = Unavailable;
         if (!RequiresBinding(definition) || !new ChainDefinitionValidator().TryValidate(definition, out _)
-            || config is null || products is not IPurchaseQuotedProductMetadataReader metadata)
+            || config is null || products is not { } metadata)
             return false;
 
         try

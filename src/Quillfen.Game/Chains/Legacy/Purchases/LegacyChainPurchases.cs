@@ -14,6 +14,7 @@ using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Catalog.Chains;
 using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Game.Purchases.Stores.Rouble.Quotes.Contracts;
 using Quillfen.LiveOps.Engine.Clocks;
 
 namespace Quillfen.Game.Chains.Legacy.Purchases;
@@ -62,10 +63,10 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
         if (purchaseConfig is not null)
         {
             _purchaseBindings = new PurchaseChainProductBindingResolver(
-                purchaseConfig, sessions, productId => _catalog.IsKnownChainProduct(productId, ChainKind.Purchase));
+                purchaseConfig, sessions as IPurchaseQuotedProductMetadataReader, productId => _catalog.IsKnownChainProduct(productId, ChainKind.Purchase));
         }
 
-        _prices = new ChainMixedPurchasePriceGuard(sessions, RewardedChainContentPolicy.ReadApprovedPrice);
+        _prices = new ChainMixedPurchasePriceGuard(sessions as IPurchaseQuotedProductMetadataReader, RewardedChainContentPolicy.ReadApprovedPrice);
         var quotes = new ChainPurchaseQuoteStore(progress, runtime.Journal);
         _composition = new LegacyChainPurchaseComposition(
             runtime.Store, quotes, purchases, clock, boosters, iap, runtime.NotifyPurchaseCommitted, runtime.Journal,
