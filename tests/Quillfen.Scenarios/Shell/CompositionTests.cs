@@ -55,6 +55,7 @@ public sealed class CompositionTests
                 ("LegacyRewardedChainClock", -60, -60, null),
                 ("LegacyRewardedChainService", null, -50, -50),
                 ("LegacyPurchaseChainService", null, -49, -49),
+                ("LegacyChainPurchases", null, -40, -40),
                 ("LegacyRewardedChainHudController", -30, -30, -30),
                 ("LegacyPurchaseChainHudController", -29, -29, -29),
                 ("OfferConfigProvider", null, null, 50),

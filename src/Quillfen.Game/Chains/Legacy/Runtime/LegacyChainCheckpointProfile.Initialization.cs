@@ -24,7 +24,7 @@ internal sealed partial class LegacyChainCheckpointProfile
             return false;
 
         string epoch;
-        List<ChainProgressRecord> records;
+        List<ChainProgressRecord>? records;
         var branch = root!.ChainFeatures;
         if (branch is null || (!branch.IsInitialized && string.IsNullOrEmpty(branch.EnvelopeJson)))
         {
@@ -38,7 +38,7 @@ internal sealed partial class LegacyChainCheckpointProfile
             return Refuse(PreserveExisting, out reason);
         }
 
-        if (!TrySeed(definition!, epoch, records, time, out var written, out reason))
+        if (!TrySeed(definition!, epoch, records!, time, out var written, out reason))
             return false;
 
         Bind(root, epoch, written);
@@ -140,9 +140,11 @@ internal sealed partial class LegacyChainCheckpointProfile
     private static bool IsUnused(EnvelopePD? branch) =>
         branch is null || (!branch.IsInitialized && string.IsNullOrEmpty(branch.EnvelopeJson));
 
-    private bool TryReadRecords(ChainFeaturesPD? branch, out string epoch, out List<ChainProgressRecord> records)
+    // Asked every frame while the legacy chains wait for a profile, so a miss allocates nothing.
+    private bool TryReadRecords(
+        ChainFeaturesPD? branch, out string epoch, [NotNullWhen(true)] out List<ChainProgressRecord>? records)
     {
-        records = [];
+        records = null;
         epoch = "";
         if (!LegacyChainProfileEpoch.TryRead(branch, out var read) || !_mapper.TryRead(branch, read, out records, out _))
             return false;
