@@ -10,6 +10,7 @@ using Quillfen.Game.Purchases.Journals;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.Platform.Stores;
+using Quillfen.Sandbox.RemoteConfig;
 using Quillfen.Sandbox.Stores;
 using Quillfen.Testing;
 
@@ -52,7 +53,11 @@ internal static class StoreBench
         {
             Level = 5,
             Prepare = progress => progress.Wallet.ApplyPurchaseBalances(0, 0, 0),
-            BeforeBoot = beforeBoot,
+            BeforeBoot = booting =>
+            {
+                KeepChainsOff(booting);
+                beforeBoot?.Invoke(booting);
+            },
             Overrides = bindings =>
             {
                 var shipped = PurchaseProductsContainer.Load(ContentFolder.Shipped).Products;
@@ -61,6 +66,17 @@ internal static class StoreBench
                 overrides?.Invoke(bindings);
             },
         });
+
+    /// <summary>
+    /// These tests play the chains themselves, against the purchase service alone, so the game's own chains, which
+    /// would connect to the same quoted route and journal, stay switched off.
+    /// </summary>
+    private static void KeepChainsOff(GameDriver booting)
+    {
+        var remote = booting.Get<SandboxRemoteConfig>();
+        remote.Serve("rewarded_chain_enabled", "false");
+        remote.Serve("purchase_chain_enabled", "false");
+    }
 
     public static PurchaseAttemptRequest Request(string productId, LiveOpsActionIntent? intent = null) =>
         new(Guid.NewGuid(), Guid.NewGuid(), productId, intent, StartAdmission: () => true);
