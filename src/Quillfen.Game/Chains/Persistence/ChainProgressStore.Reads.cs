@@ -180,6 +180,10 @@ internal sealed partial class ChainProgressStore
         return true;
     }
 
+    /// <summary>Whether a finished occurrence of the chain still waits for its purchase to be granted or retired.</summary>
+    internal bool HasRetainedSettlements(string? chainId) =>
+        IsCurrent && Find(chainId) is { RetainedSettlements.Count: > 0 };
+
     internal bool HasRetainedFreeClaim(
         string? chainId,
         string? occurrenceId,

@@ -3,6 +3,7 @@ using Quillfen.Game.Chains.Commands;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Persistence;
+using Quillfen.Game.Chains.Service;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Game.Purchases.Stores.Rouble.Quotes.Contracts;
 using Quillfen.LiveOps.Engine.Clocks;
@@ -134,14 +135,21 @@ internal sealed partial class ChainPurchaseAdapter(
         return true;
     }
 
+    // No closures here: the chain's read model asks this every second.
     private bool IsKnownProduct(string? productId, ChainKind? kind = null)
     {
-        if (string.IsNullOrWhiteSpace(productId) || !Ask(() => _isKnownProduct?.Invoke(productId) == true))
+        if (string.IsNullOrWhiteSpace(productId) || _isKnownProduct is null)
             return false;
 
-        return kind is not { } chainKind
-            || _isKnownChainProduct is null
-            || Ask(() => _isKnownChainProduct(productId, chainKind));
+        try
+        {
+            return _isKnownProduct(productId)
+                && (kind is not { } chainKind || _isKnownChainProduct is null || _isKnownChainProduct(productId, chainKind));
+        }
+        catch (Exception)
+        {
+            return false;
+        }
     }
 
     private static bool IsGuardOpen(Func<bool>? gate, bool whenAbsent) => gate is null ? whenAbsent : Ask(gate);
@@ -158,21 +166,7 @@ internal sealed partial class ChainPurchaseAdapter(
         }
     }
 
-    private ChainTimeSample CaptureTime()
-    {
-        try
-        {
-            var snapshot = _clock?.Capture();
-            return snapshot is { Quality: LiveOpsClockQuality.Qualified, UtcMilliseconds: { } milliseconds }
-                && milliseconds is >= 0 and <= 253_402_300_799_999
-                ? new ChainTimeSample((milliseconds * 10_000) + 621_355_968_000_000_000, true)
-                : new ChainTimeSample(0, false);
-        }
-        catch (Exception)
-        {
-            return new ChainTimeSample(0, false);
-        }
-    }
+    private ChainTimeSample CaptureTime() => ChainTimeCapture.Capture(_clock);
 
     private static ChainOperationKind OperationKindOf(ChainPurchaseKind kind) =>
         kind == ChainPurchaseKind.CurrentLot ? ChainOperationKind.CurrentPurchase : ChainOperationKind.RewardedRemainder;

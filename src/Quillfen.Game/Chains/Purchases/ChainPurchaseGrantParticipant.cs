@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Persistence;
 using Quillfen.Game.Chains.Rewards;
+using Quillfen.Game.Chains.Service;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Buying;
 using Quillfen.Game.LiveOps.RewardClaims;
@@ -166,21 +167,7 @@ internal sealed partial class ChainPurchaseGrantParticipant(
             _onCommitted(new ChainProjection().Read(currentDefinition, current, time));
     }
 
-    private ChainTimeSample CaptureSettlementTime()
-    {
-        try
-        {
-            var snapshot = _clock?.Capture();
-            return snapshot is { Quality: LiveOpsClockQuality.Qualified, UtcMilliseconds: { } milliseconds }
-                && milliseconds is >= 0 and <= 253_402_300_799_999
-                ? new ChainTimeSample(621_355_968_000_000_000 + (milliseconds * 10_000), true)
-                : new ChainTimeSample(0, false);
-        }
-        catch (Exception)
-        {
-            return new ChainTimeSample(0, false);
-        }
-    }
+    private ChainTimeSample CaptureSettlementTime() => ChainTimeCapture.Capture(_clock);
 
     private static string NonEmpty(string? reason) => string.IsNullOrEmpty(reason) ? EvidenceRequired : reason;
 }

@@ -19,6 +19,12 @@ internal sealed class PurchaseChainProductBindingResolver(
     public const string SupportedStore = PurchaseProviders.RuStoreProvider;
     private const string Unavailable = "purchase.binding-unavailable";
 
+    // Asked every second by the chain's read model: a captured configuration and a stored definition never change,
+    // so the mapping of the pair is made once.
+    private (PurchaseChainConfigSD?, ChainDefinitionSD?) _mapped;
+    private string? _mappingReason;
+    private bool _isValidDefinition;
+
     public static bool RequiresBinding(ChainDefinitionSD? definition) =>
         definition is { Kind: ChainKind.Purchase, ContractVersion: 4 or 5 };
 
@@ -52,8 +58,7 @@ internal sealed class PurchaseChainProductBindingResolver(
     {
         binding = null;
         reason = Unavailable;
-        if (!RequiresBinding(definition) || !new ChainDefinitionValidator().TryValidate(definition, out _)
-            || config is null || products is not { } metadata)
+        if (!RequiresBinding(definition) || config is null || products is not { } metadata)
             return false;
 
         try
@@ -82,17 +87,11 @@ internal sealed class PurchaseChainProductBindingResolver(
 
         // A switched-off configuration binds nothing; it says so rather than failing without a word.
         reason = Unavailable;
-        if (!captured.IsEnabled)
+        if (!captured.IsEnabled || !IsMappable(captured, definition, out reason))
             return false;
-        if (!new PurchaseChainDefinitionMapper().TryMap(
-                captured, definition.ChainId, definition.ConfigVersion, out _, out var mapped))
-        {
-            reason = mapped;
-            return false;
-        }
 
         reason = "purchase.product-not-configured";
-        if (!definition.Lots.Any(lot => lot.LotId == lotId && lot.Kind == ChainLotKind.Paid)
+        if (!HasPaidLot(definition, lotId)
             || !captured.ProductBindings.TryGetProductId(lotId, out var productId)
             || string.IsNullOrWhiteSpace(productId)
             || (isKnownProduct is not null && !isKnownProduct(productId)))
@@ -114,6 +113,33 @@ internal sealed class PurchaseChainProductBindingResolver(
 
         reason = null;
         return true;
+    }
+
+    private bool IsMappable(PurchaseChainConfigSD captured, ChainDefinitionSD definition, out string? reason)
+    {
+        if (_mapped != (captured, definition))
+        {
+            _isValidDefinition = new ChainDefinitionValidator().TryValidate(definition, out _);
+            var isMapped = new PurchaseChainDefinitionMapper().TryMap(
+                captured, definition.ChainId, definition.ConfigVersion, out _, out var mapped);
+            _mappingReason = !_isValidDefinition ? Unavailable : isMapped ? null : mapped;
+            _mapped = (captured, definition);
+        }
+
+        reason = _mappingReason;
+        return reason is null;
+    }
+
+    private static bool HasPaidLot(ChainDefinitionSD definition, string? lotId)
+    {
+        var lots = definition.Lots;
+        for (var index = 0; index < lots.Count; index++)
+        {
+            if (lots[index].LotId == lotId && lots[index].Kind == ChainLotKind.Paid)
+                return true;
+        }
+
+        return false;
     }
 
     private static bool IsSellable(PurchaseProductSnapshot? snapshot, string productId, bool isReadinessRequired) =>

@@ -23,14 +23,26 @@ internal sealed class LegacyChainProductCatalog(
     private readonly IPurchaseChainConfigProvider? _purchase = purchase;
     private readonly Dictionary<string, PurchaseChainProductKind> _declared = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, PurchaseChainProductKind), string> _rejected = [];
+    private (object?, object?, object?, object?, object?) _lastInputs;
 
     public string? Status { get; private set; }
 
+    /// <summary>
+    /// Declares what the chains sell now. Asked every frame: while the lists and the captured configurations are the
+    /// same objects as last time there is nothing new to declare, and the last status stands.
+    /// </summary>
     public void Refresh(
         IReadOnlyList<ChainDefinitionSD>? definitions,
         IReadOnlyList<PurchaseChainProductSD>? creditProducts,
         IReadOnlyList<PurchaseChainProductSD>? quotedProducts)
     {
+        var rewarded = Capture(_rewarded);
+        var purchase = Capture(_purchase);
+        var inputs = ((object?)definitions, (object?)creditProducts, (object?)quotedProducts, rewarded, purchase);
+        if (inputs == _lastInputs && Status is null)
+            return;
+
+        _lastInputs = inputs;
         Status = null;
         foreach (var product in creditProducts ?? [])
             Declare(product.ProductId, PurchaseChainProductKind.RewardedRemainder);
@@ -40,6 +52,30 @@ internal sealed class LegacyChainProductCatalog(
             DeclareStored(definition);
         DeclareRewardedConfig();
         DeclarePurchaseConfig();
+    }
+
+    private static object? Capture(IRewardedChainV63ConfigProvider? provider)
+    {
+        try
+        {
+            return provider is not null && provider.TryCapture(out var config, out _) ? config : null;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    private static object? Capture(IPurchaseChainConfigProvider? provider)
+    {
+        try
+        {
+            return provider is not null && provider.TryCapture(out var config, out _) ? config : null;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
     }
 
     public bool IsKnownProduct(string? productId) =>

@@ -6,6 +6,7 @@ using Quillfen.Game.Chains.Legacy.Purchase;
 using Quillfen.Game.Chains.Legacy.Rewarded;
 using Quillfen.Game.Chains.Legacy.Runtime;
 using Quillfen.Game.Chains.Purchases;
+using Quillfen.Game.Chains.Service;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Buying;
@@ -34,6 +35,7 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
     private readonly LegacyRewardedChainClock _clock;
     private readonly LegacyChainProductCatalog _catalog;
     private readonly ChainMixedPurchasePriceGuard _prices;
+    private readonly ChainPurchaseQuoteStore _quotes;
     private IReadOnlyList<ChainDefinitionSD>? _catalogDefinitions;
     private string? _catalogDefinitionJson;
     private bool _isConfigured;
@@ -67,9 +69,9 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
         }
 
         _prices = new ChainMixedPurchasePriceGuard(sessions as IPurchaseQuotedProductMetadataReader, RewardedChainContentPolicy.ReadApprovedPrice);
-        var quotes = new ChainPurchaseQuoteStore(progress, runtime.Journal);
+        _quotes = new ChainPurchaseQuoteStore(progress, runtime.Journal);
         _composition = new LegacyChainPurchaseComposition(
-            runtime.Store, quotes, purchases, clock, boosters, iap, runtime.NotifyPurchaseCommitted, runtime.Journal,
+            runtime.Store, _quotes, purchases, clock, boosters, iap, runtime.NotifyPurchaseCommitted, runtime.Journal,
             currencyGrantPublisher);
     }
 
@@ -107,9 +109,23 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
         var adapter = _composition.Adapter!;
         if (adapter.HasPendingRequest && !adapter.IsContinuingRequest)
             adapter.ContinueRequestedPurchase(out _);
-        if (!adapter.HasPendingRequest)
+        if (!adapter.HasPendingRequest && HasOpenPurchase())
             _composition.Recovery!.Recover();
     }
+
+    /// <summary>
+    /// Recovery has work only while a quote waits for its save or a chain still holds a purchase; an idle board
+    /// skips it, since the pipeline's own retry loop carries on everything else.
+    /// </summary>
+    private bool HasOpenPurchase() =>
+        _quotes.HasPendingCheckpoint
+        || HoldsPurchase(LegacyPurchaseChainService.PurchaseChainId)
+        || HoldsPurchase(LegacyRewardedChainService.RewardedChainId);
+
+    private bool HoldsPurchase(string chainId) =>
+        _runtime.Store.TryRead(chainId, out _, out var state, out _)
+        && (state.Pending?.Kind is ChainOperationKind.CurrentPurchase or ChainOperationKind.RewardedRemainder
+            || _runtime.Store.HasRetainedSettlements(chainId));
 
     public void Dispose()
     {
@@ -156,8 +172,7 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
         if (_isDisposed || !_runtime.IsCurrent)
             return false;
 
-        var snapshot = _clock.Capture();
-        return _runtime.CanStartMutation
-            && snapshot is { Quality: LiveOpsClockQuality.Qualified, UtcMilliseconds: not null };
+        var time = ChainTimeCapture.Capture(_clock);
+        return _runtime.CanStartMutation && time.IsQualified;
     }
 }
