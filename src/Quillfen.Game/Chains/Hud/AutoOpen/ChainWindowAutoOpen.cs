@@ -33,6 +33,20 @@ internal sealed class ChainWindowAutoOpen(
     private bool _hasStarted;
     private bool _isDisposed;
 
+    /// <summary>An auto-open for an owner, or none when the queue, its admission or the ads are missing.</summary>
+    public static ChainWindowAutoOpen? TryCreate(
+        string ownerId,
+        OverlayType type,
+        UISystem ui,
+        OverlayUiAdmission? admission,
+        IAdOperationService? ads,
+        Func<IOverlayOrchestrator?>? queue,
+        Func<ChainWindowAutoOpenSnapshot?> capture,
+        Func<Action<UIBase>, bool> open) =>
+        admission is null || ads is null || queue is null
+            ? null
+            : new ChainWindowAutoOpen(ownerId, type, ui, admission, ads, queue, capture, open);
+
     public void Refresh()
     {
         if (_isDisposed)

@@ -30,9 +30,10 @@ internal sealed class ChainWindowAutoOpenExecution(
                 flow.ReportOutcome(new OverlayExecutionOutcome(OverlayResultStatus.Dropped, null,
                     readiness.Reason ?? "chain.auto-open-refused"));
         }
-        catch (Exception)
+        catch (Exception exception)
         {
             // A chain window that fails to open must not take the queue down with it: the request ends as failed.
+            Log.Warning($"[Chains] auto_open_failed: {exception.GetType().Name}");
             flow.ReportOutcome(new OverlayExecutionOutcome(OverlayResultStatus.Failed, null, "chain.auto-open-failed"));
             flow.RequestStop();
         }

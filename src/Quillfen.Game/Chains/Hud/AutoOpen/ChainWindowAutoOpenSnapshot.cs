@@ -17,6 +17,9 @@ internal readonly struct ChainWindowAutoOpenSnapshot(ChainSnapshot? snapshot, bo
     public bool CanOpen { get; } = canOpen;
 
     public string? Reason { get; } = reason;
+
+    /// <summary>The chain has no owner that could open its window now, for the given reason.</summary>
+    public static ChainWindowAutoOpenSnapshot Unowned(string reason) => new(null, false, false, reason);
 }
 
 /// <summary>The chain state that an auto-open request was filed for.</summary>

@@ -1,3 +1,4 @@
+using Quillfen.Game.Chains.Hud.AutoOpen;
 using Quillfen.Game.Chains.Windows.Sessions;
 using Quillfen.Game.UI.Windows;
 
@@ -19,19 +20,56 @@ internal sealed class ChainWindowSurface<TSession>(UISystem ui, string windowId,
 
     public UIBase? ClosingView { get; private set; }
 
-    /// <summary>Nothing of an earlier opening is left and no other view runs under the window's id.</summary>
-    public bool IsFree => Session is null && !ClosingView.IsAlive() && !ui.HasView(windowId);
+    /// <summary>Nothing of an earlier opening is left or under way, and no other view runs under the window's id.</summary>
+    public bool IsFree => !IsOpening && Session is null && !ClosingView.IsAlive() && !ui.HasView(windowId);
+
+    /// <summary>An opening is under way; a subscriber told of it must not open the window again.</summary>
+    public bool IsOpening { get; private set; }
 
     /// <summary>The owned session was ended elsewhere, or its view was stopped or replaced behind the owner's back.</summary>
     public bool IsLost => Session is { } session && (session.IsDisposed || ui.GetViewById(windowId) != View);
 
-    public void Adopt(TSession session, Action onClosed)
+    /// <summary>
+    /// Starts the window for the session through <paramref name="start"/>, which is given the callback to call right
+    /// before the view shows. False when starting threw; the session is then left to <see cref="Close"/>.
+    /// </summary>
+    public bool TryOpen(
+        TSession session, Action onClosed, Action<TSession, Action<UIBase>> start, Action<UIBase>? beforeShow)
     {
-        Session = session;
-        session.OnClosed += onClosed;
+        IsOpening = true;
+        try
+        {
+            Session = session;
+            session.OnClosed += onClosed;
+            start(session, view =>
+            {
+                View = view;
+                beforeShow?.Invoke(view);
+            });
+            return true;
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+            return false;
+        }
+        finally
+        {
+            IsOpening = false;
+        }
     }
 
-    public void Show(UIBase view) => View = view;
+    /// <summary>The open window follows the chain, and auto-open learns that this occurrence has been shown.</summary>
+    public void Refresh(ChainWindowAutoOpen? autoOpen)
+    {
+        Session?.Refresh();
+        if (autoOpen is null)
+            return;
+
+        if (Session is not null)
+            autoOpen.MarkOpened();
+        autoOpen.Refresh();
+    }
 
     public void ForgetDestroyedClosingView()
     {

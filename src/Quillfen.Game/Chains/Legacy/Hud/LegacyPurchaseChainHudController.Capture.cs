@@ -73,7 +73,7 @@ internal sealed partial class LegacyPurchaseChainHudController
             true, canOpen, true, remainingMilliseconds, canOpen ? null : WindowOwned, isRewardReady, isRepeatScheduled);
     }
 
-    private bool CanOpen => !_isRequesting && _surface.IsFree;
+    private bool CanOpen => _surface.IsFree;
 
     // The HUD is captured every second of the same chain state, and validating it again is the costly part.
     private bool IsCurrent(ChainDefinitionSD definition, ChainStateSnapshot state)

@@ -10,37 +10,26 @@ internal sealed partial class LegacyPurchaseChainHudController
     private bool TryOpen(string source, Action<UIBase>? beforeShow, out string? reason)
     {
         reason = WindowUnavailable;
-        if (!Capture(isHud: false).CanOpen || _isRequesting)
+        if (!Capture(isHud: false).CanOpen)
             return false;
 
-        _isRequesting = true;
-        try
-        {
-            var session = new PurchaseChainWindowSession(service.ChainId, service, service, service, clock, config, purchases);
-            session.ConfigureAnalytics(analytics, source, null);
-            _surface.Adopt(session, CloseSurface);
-            ui.Start<PurchaseChainPresenter, PurchaseChainWindow>(WindowId, [session], view =>
-            {
-                _surface.Show(view);
-                beforeShow?.Invoke(view);
-            });
-            _autoOpen?.MarkOpened();
-            reason = null;
-            Announce();
-            return true;
-        }
-        catch (Exception exception)
+        var session = new PurchaseChainWindowSession(service.ChainId, service, service, service, clock, config, purchases);
+        session.ConfigureAnalytics(analytics, source, null);
+        if (!_surface.TryOpen(session, CloseSurface, Start, beforeShow))
         {
             CloseSurface();
             reason = WindowOpenFailed;
-            Log.Exception(exception);
             return false;
         }
-        finally
-        {
-            _isRequesting = false;
-        }
+
+        _autoOpen?.MarkOpened();
+        reason = null;
+        Announce();
+        return true;
     }
+
+    private void Start(PurchaseChainWindowSession session, Action<UIBase> beforeShow) =>
+        ui.Start<PurchaseChainPresenter, PurchaseChainWindow>(WindowId, [session], view => beforeShow(view));
 
     private bool OpenAutomatically(Action<UIBase> beforeShow) => TryOpen("auto_open", beforeShow, out _);
 
@@ -49,7 +38,7 @@ internal sealed partial class LegacyPurchaseChainHudController
     {
         if (!_isInitialized || _isDisposed || !service.IsCurrent
             || !config.TryCapture(out var published, out _) || published is null)
-            return new ChainWindowAutoOpenSnapshot(null, false, false, NoAutoOpenOwner);
+            return ChainWindowAutoOpenSnapshot.Unowned(NoAutoOpenOwner);
 
         var capture = Capture(isHud: false);
         return new ChainWindowAutoOpenSnapshot(

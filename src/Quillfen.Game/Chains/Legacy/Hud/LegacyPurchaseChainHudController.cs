@@ -55,7 +55,6 @@ internal sealed partial class LegacyPurchaseChainHudController(
     private LiveOpsClockQuality? _lastClockQuality;
     private bool _isInitialized;
     private bool _isDisposed;
-    private bool _isRequesting;
     private ChainWindowAutoOpen? _autoOpen;
 
     public event Action? OnChanged;
@@ -70,9 +69,8 @@ internal sealed partial class LegacyPurchaseChainHudController(
             return;
 
         service.OnSnapshotChanged += HandleSnapshot;
-        if (admission is not null && ads is not null && overlays is not null)
-            _autoOpen = new ChainWindowAutoOpen(
-                OwnerId, Type, ui, admission, ads, overlays, CaptureAutoOpen, OpenAutomatically);
+        _autoOpen = ChainWindowAutoOpen.TryCreate(
+            OwnerId, Type, ui, admission, ads, overlays, CaptureAutoOpen, OpenAutomatically);
         _isInitialized = true;
         Announce();
     }
@@ -83,7 +81,7 @@ internal sealed partial class LegacyPurchaseChainHudController(
     {
         var snapshot = Capture();
         reason = snapshot.Reason ?? WindowUnavailable;
-        if (!snapshot.CanOpen || _isRequesting)
+        if (!snapshot.CanOpen)
             return false;
 
         return TryOpen("purchase_hud", null, out reason);
@@ -137,19 +135,8 @@ internal sealed partial class LegacyPurchaseChainHudController(
 
     private void RefreshAll()
     {
-        _surface.Session?.Refresh();
-        RefreshAutoOpen();
+        _surface.Refresh(_autoOpen);
         Announce();
-    }
-
-    private void RefreshAutoOpen()
-    {
-        if (_autoOpen is null)
-            return;
-
-        if (_surface.Session is not null)
-            _autoOpen.MarkOpened();
-        _autoOpen.Refresh();
     }
 
     private void Announce() => OnChanged.InvokeEachWhile(

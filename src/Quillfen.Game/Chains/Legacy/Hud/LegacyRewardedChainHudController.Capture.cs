@@ -7,7 +7,7 @@ internal sealed partial class LegacyRewardedChainHudController
 {
     private static RewardedChainHudSnapshot Hidden(string reason) => RewardedChainHudSnapshot.Hidden(reason);
 
-    private bool CanOpen => !_isRequesting && _surface.IsFree;
+    private bool CanOpen => _surface.IsFree;
 
     /// <summary>
     /// The chain as its button shows it. The button's own capture needs the HUD widget; opening and auto-open do not.

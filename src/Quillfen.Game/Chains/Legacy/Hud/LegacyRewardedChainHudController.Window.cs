@@ -7,44 +7,32 @@ namespace Quillfen.Game.Chains.Legacy.Hud;
 internal sealed partial class LegacyRewardedChainHudController
 {
     private readonly ChainWindowSurface<RewardedChainWindowSession> _surface = new(ui, WindowId, keepsReplacedViews: true);
-    private bool _isRequesting;
 
     /// <summary>Opens the map with a session of its own, whether the player tapped or the overlay queue asked.</summary>
     private bool TryOpen(string source, Action<UIBase>? beforeShow, out string? reason)
     {
         reason = WindowUnavailable;
-        if (!Capture(isHud: false).CanOpen || _isRequesting)
+        if (!Capture(isHud: false).CanOpen)
             return false;
 
-        _isRequesting = true;
-        try
-        {
-            var session = new RewardedChainWindowSession(
-                service.ChainId, service, service, service, clock, purchases, Guid.NewGuid(), config, visualThemes);
-            session.ConfigureAnalytics(analytics, source, null);
-            _surface.Adopt(session, CloseSurface);
-            ui.Start<RewardedChainPresenter, RewardedChainWindow>(WindowId, [session], view =>
-            {
-                _surface.Show(view);
-                beforeShow?.Invoke(view);
-            });
-            _autoOpen?.MarkOpened();
-            reason = null;
-            Announce();
-            return true;
-        }
-        catch (Exception exception)
+        var session = new RewardedChainWindowSession(
+            service.ChainId, service, service, service, clock, purchases, Guid.NewGuid(), config, visualThemes);
+        session.ConfigureAnalytics(analytics, source, null);
+        if (!_surface.TryOpen(session, CloseSurface, Start, beforeShow))
         {
             CloseSurface();
             reason = WindowOpenFailed;
-            Log.Exception(exception);
             return false;
         }
-        finally
-        {
-            _isRequesting = false;
-        }
+
+        _autoOpen?.MarkOpened();
+        reason = null;
+        Announce();
+        return true;
     }
+
+    private void Start(RewardedChainWindowSession session, Action<UIBase> beforeShow) =>
+        ui.Start<RewardedChainPresenter, RewardedChainWindow>(WindowId, [session], view => beforeShow(view));
 
     private bool OpenAutomatically(Action<UIBase> beforeShow) => TryOpen("auto_open", beforeShow, out _);
 
@@ -53,7 +41,7 @@ internal sealed partial class LegacyRewardedChainHudController
     {
         if (!_isInitialized || _isDisposed || !service.IsInitialized || !service.IsCurrent
             || !config.TryCapture(out var published, out _) || published is null)
-            return new ChainWindowAutoOpenSnapshot(null, false, false, NoAutoOpenOwner);
+            return ChainWindowAutoOpenSnapshot.Unowned(NoAutoOpenOwner);
 
         var capture = Capture(isHud: false);
         return new ChainWindowAutoOpenSnapshot(
@@ -63,5 +51,6 @@ internal sealed partial class LegacyRewardedChainHudController
             capture.Reason);
     }
 
+    // Unlike the purchase chain's, the map's close raises no change: the next refresh tells the button.
     private void CloseSurface() => _surface.Close(CloseSurface);
 }

@@ -62,9 +62,8 @@ internal sealed partial class LegacyRewardedChainHudController(
             return;
 
         service.OnSnapshotChanged += HandleSnapshot;
-        if (admission is not null && ads is not null && overlays is not null)
-            _autoOpen = new ChainWindowAutoOpen(
-                OwnerId, Type, ui, admission, ads, overlays, CaptureAutoOpen, OpenAutomatically);
+        _autoOpen = ChainWindowAutoOpen.TryCreate(
+            OwnerId, Type, ui, admission, ads, overlays, CaptureAutoOpen, OpenAutomatically);
         _isInitialized = true;
         Announce();
     }
@@ -75,7 +74,7 @@ internal sealed partial class LegacyRewardedChainHudController(
     {
         var snapshot = Capture();
         reason = snapshot.Reason ?? WindowUnavailable;
-        if (!snapshot.CanOpen || _isRequesting)
+        if (!snapshot.CanOpen)
             return false;
 
         return TryOpen("rewarded_hud", null, out reason);
@@ -129,19 +128,8 @@ internal sealed partial class LegacyRewardedChainHudController(
 
     private void RefreshAll()
     {
-        _surface.Session?.Refresh();
-        RefreshAutoOpen();
+        _surface.Refresh(_autoOpen);
         Announce();
-    }
-
-    private void RefreshAutoOpen()
-    {
-        if (_autoOpen is null)
-            return;
-
-        if (_surface.Session is not null)
-            _autoOpen.MarkOpened();
-        _autoOpen.Refresh();
     }
 
     private void Announce() => OnChanged.InvokeEachWhile(

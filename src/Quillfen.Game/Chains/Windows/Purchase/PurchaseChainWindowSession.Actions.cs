@@ -65,7 +65,7 @@ internal sealed partial class PurchaseChainWindowSession
         }
 
         if (rejected || (isPaid && !deferred))
-            _analyticsPresentation?.ActionFailed(LotContext(lot, displayedPack ?? displayed?.ProductId), action, reason);
+            _analytics.ActionFailed(LotContext(lot, displayedPack ?? displayed?.ProductId), action, reason);
     }
 
     public void RetryError()

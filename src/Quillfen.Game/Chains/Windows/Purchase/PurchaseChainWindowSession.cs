@@ -103,7 +103,7 @@ internal sealed partial class PurchaseChainWindowSession(
         if (IsDisposed || State is { IsBusy: true })
             return;
 
-        _analyticsPresentation?.CloseRequested(reason);
+        _analytics.CloseRequested(reason);
         var closed = OnClosed;
         Dispose();
         closed?.Invoke();

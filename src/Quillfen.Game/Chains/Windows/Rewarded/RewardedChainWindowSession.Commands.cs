@@ -132,7 +132,7 @@ internal sealed partial class RewardedChainWindowSession
         if (IsDisposed)
             return;
 
-        _analyticsPresentation?.CloseRequested(reason);
+        _analytics.CloseRequested(reason);
         var closed = OnClosed;
         Dispose();
         closed?.Invoke();

@@ -41,8 +41,9 @@ internal sealed partial class RewardedChainWindowSession
                     && facts.IsoCurrencyCode == V33Currency;
             return isValid && (!requiresReady || IsReady(product));
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[Chains] window_price_failed: {exception.GetType().Name}");
             facts = null;
             return false;
         }

@@ -140,9 +140,10 @@ internal sealed partial class RewardedChainWindowSession
         {
             capture = clock?.Capture();
         }
-        catch (Exception)
+        catch (Exception exception)
         {
             // A clock that fails is a time nobody knows: the window says so instead of guessing.
+            Log.Warning($"[Chains] window_clock_failed: {exception.GetType().Name}");
             return false;
         }
 
