@@ -13,6 +13,7 @@ using Quillfen.Game.Offers.Configuration.Registration;
 using Quillfen.Game.Offers.Configuration.Settings;
 using Quillfen.Game.Offers.Coordination;
 using Quillfen.Game.Offers.History;
+using Quillfen.Game.Offers.Kinds;
 using Quillfen.Game.Offers.Merge;
 using Quillfen.Game.Offers.NoAds;
 using Quillfen.Game.Offers.Presentation;
@@ -63,6 +64,7 @@ internal sealed class OffersInstaller(ContentFolder content) : IInstaller
         bindings.Bind<OfferPolicyRegistry>().From(container => container.Resolve<OfferRegistrationFactory>().CreatePolicies());
         bindings.Bind<OfferExecutorRegistry>()
             .From(container => container.Resolve<OfferRegistrationFactory>().CreateExecutors());
+        bindings.Bind<WelcomeOfferWindows>().AsInterfaces();
     }
 
     private static void BindConfiguration(Bindings bindings)

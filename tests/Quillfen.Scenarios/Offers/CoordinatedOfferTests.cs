@@ -5,10 +5,12 @@ using Quillfen.Game.MetaUI.RateApp;
 using Quillfen.Game.Offers.Configuration;
 using Quillfen.Game.Offers.Configuration.Format;
 using Quillfen.Game.Offers.Configuration.Settings;
+using Quillfen.Game.Offers.Welcome.Screens;
 using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Shop.Offers;
 using Quillfen.Game.Shell.Flow;
 using Quillfen.Game.Shell.Flow.States;
+using Quillfen.Sandbox.Stores;
 using Quillfen.Scenarios.Meta;
 using Quillfen.Testing;
 
@@ -116,14 +118,71 @@ public sealed class CoordinatedOfferTests
         Assert.Empty(later.FindAll<NewInAppOfferWindow>());
     }
 
+    [Fact]
+    public void A_kill_with_the_offer_shown_retires_it_as_presented_and_the_restart_does_not_show_it_again()
+    {
+        using var game = Boot(19);
+        game.Win();
+        Assert.Single(game.FindAll<NewInAppOfferWindow>());
+
+        using var next = game.RestartAfterKill();
+        next.Run(6);
+
+        Assert.Empty(next.FindAll<NewInAppOfferWindow>());
+        Assert.Contains(
+            next.Progress.OfferCoordination!.LegacyRelease!.Pending,
+            candidate => candidate is { OfferId: "legacy_starter_pack", RetirementReason: "recovered_presented" });
+    }
+
+    [Fact]
+    public void Winning_level_10_opens_the_welcome_window_at_11_beside_its_old_price()
+    {
+        using var game = Boot(10, withWelcome: true);
+
+        game.Win();
+
+        var window = game.Find<WelcomeOfferV14Window>();
+        Assert.Equal(("WelcomeOfferWindowV14", 11u), (window.Id, game.Progress.CurrentLevelData!.LevelNumber));
+        game.RunUntil(() => game.Texts.Contains("$3.99"));
+        Assert.Subset(game.Texts.ToHashSet(), new HashSet<string> { "4.99\u00a0USD", "2.98\u00a0USD", "7.97\u00a0USD", "-50%" });
+    }
+
+    [Theory]
+    [InlineData(StoreGestures.Dollars), InlineData(StoreGestures.Roubles)]
+    public void A_bought_welcome_offer_shows_its_claim_and_ends_only_when_the_player_continues(string currency)
+    {
+        using var game = Boot(10, currency: currency, withWelcome: true);
+        var (rubies, skipIts) = (game.Progress.Wallet.HardMoneyCount, game.Progress.Wallet.SkipItsCount);
+        game.Win();
+        var window = game.Find<WelcomeOfferV14Window>();
+
+        game.Tap(window.BuyButton!);
+        game.Pay();
+        game.Run(2);
+
+        Assert.True(window.ClaimRoot!.ActiveInHierarchy);
+        Assert.Equal((rubies + 2_500, skipIts + 20), (game.Progress.Wallet.HardMoneyCount, game.Progress.Wallet.SkipItsCount));
+        Assert.Single(game.FindAll<WelcomeOfferV14Window>());
+
+        game.Tap(window.ClaimContinueButton!);
+        game.RunUntil(() => game.FindAll<WelcomeOfferV14Window>().Count == 0);
+    }
+
     private static GameDriver Boot(
         int level,
         Action<PlayerProgress>? prepare = null,
         int army = Strongest,
         OfferConfigFallbackMode mode = OfferConfigFallbackMode.LegacyRelease,
-        string currency = StoreGestures.Dollars) => GameDriver.Boot(new GameOptions
+        string currency = StoreGestures.Dollars,
+        bool withWelcome = false) => GameDriver.Boot(new GameOptions
         {
             Level = level,
+            BeforeBoot = booting =>
+            {
+                // A player who never saw the welcome offer gets it first, at the first victory after level 10.
+                if (!withWelcome)
+                    booting.Get<StoreCatalog>().Withheld.UnionWith(["welcomeoffer", "welcomeofferlastchance"]);
+            },
             Prepare = progress =>
             {
                 progress.PlayerGridData.FighterIds = [.. Enumerable.Repeat(army, 15)];

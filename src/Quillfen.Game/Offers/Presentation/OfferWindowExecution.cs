@@ -21,6 +21,8 @@ internal abstract class OfferWindowExecution(
 
     protected OfferPresentationRequest Request => request;
 
+    protected UISystem Windows => ui;
+
     /// <summary>An outcome was decided, a stop was taken, or the execution was disposed.</summary>
     protected bool IsOver => _hasFinished || _isDisposed;
 

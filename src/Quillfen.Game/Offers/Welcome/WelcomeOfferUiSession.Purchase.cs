@@ -115,12 +115,12 @@ internal sealed partial class WelcomeOfferUiSession
                 TryCloseExpiredStart();
                 break;
             case PurchaseAttemptState.Succeeded when snapshot.HasCommittedGrant:
-                CompletePurchase(snapshot);
+                CompletePurchase(snapshot.AttemptId, snapshot.ProductId);
                 break;
         }
     }
 
-    private void CompletePurchase(PurchaseAttemptSnapshot snapshot)
+    private void CompletePurchase(Guid attemptId, string productId)
     {
         _hasPurchased = true;
         if (usesV14Flow)
@@ -129,7 +129,7 @@ internal sealed partial class WelcomeOfferUiSession
         DetachAttempt();
         try
         {
-            purchaseCommitted?.Invoke(snapshot.AttemptId, snapshot.ProductId);
+            purchaseCommitted?.Invoke(attemptId, productId);
         }
         catch (Exception)
         {

@@ -79,6 +79,7 @@ internal sealed partial class WelcomeOfferUiSession(
         _activeAuthorization = _authorization;
         purchase.OnReadinessChanged += Refresh;
         purchase.OnAttemptChanged += HandleAttempt;
+        purchase.OnOperationChanged += HandleOperation;
         if (_activeAuthorization is not null)
             _activeAuthorization.OnChanged += Refresh;
 
@@ -124,6 +125,7 @@ internal sealed partial class WelcomeOfferUiSession(
         {
             purchase.OnReadinessChanged -= Refresh;
             purchase.OnAttemptChanged -= HandleAttempt;
+            purchase.OnOperationChanged -= HandleOperation;
             if (_activeAuthorization is not null)
                 _activeAuthorization.OnChanged -= Refresh;
         }

@@ -1,0 +1,58 @@
+using Quillfen.Game.Offers.Configuration.Catalog;
+using Quillfen.Game.Offers.Presentation;
+using Quillfen.Game.Offers.Welcome;
+using Quillfen.Game.Offers.Welcome.Screens;
+using Quillfen.Game.Overlay.Requests;
+using Quillfen.Game.Overlay.Surfaces;
+using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Game.UI.Windows;
+using Quillfen.Game.UI.Windows.Catalog;
+using static Quillfen.Game.Shell.GlobalKeys.UI;
+
+namespace Quillfen.Game.Offers.Kinds;
+
+/// <summary>
+/// The welcome window and popup as the window system holds them. Each template is asked, before anything opens,
+/// whether it can render an offer: it is built once outside the scene, and its answer kept, since templates never
+/// change while the game runs.
+/// </summary>
+internal sealed class WelcomeOfferWindows(
+    UIConfig templates, IPurchaseSessionService purchase, UISystem ui, OverlayUiAdmission admission)
+    : IWelcomeOfferWindows
+{
+    private readonly Dictionary<(string, IReadOnlyList<OfferPurchaseOption>), bool> _answers = [];
+
+    public bool CanUseWindow(string windowId, IReadOnlyList<OfferPurchaseOption> options) =>
+        Answer(windowId, options, () => Build(windowId, UIType.Window) is WelcomeOfferV14Window view
+            && view.Id == windowId
+            && WelcomeOfferV14Window.CanRenderRewards(options));
+
+    public bool CanUsePopup(IReadOnlyList<OfferPurchaseOption> options) =>
+        Answer(Popup.WelcomeOfferPopup, options, () => Build(Popup.WelcomeOfferPopup, UIType.Popup) is WelcomeOfferPopup view
+            && view.CanRenderRewards(options));
+
+    public IOverlayExecution CreateExecution(
+        OfferPresentationRequest request, Func<OverlayReadiness> readiness, string? windowId) =>
+        new WelcomeOfferExecution(request, purchase, ui, admission, readiness, windowId);
+
+    private bool Answer(string id, IReadOnlyList<OfferPurchaseOption> options, Func<bool> ask)
+    {
+        if (!_answers.TryGetValue((id, options), out var answer))
+            _answers[(id, options)] = answer = ask();
+
+        return answer;
+    }
+
+    private UIBase? Build(string id, UIType type)
+    {
+        try
+        {
+            return templates.GetUIBase(id, type)?.Build();
+        }
+        catch (Exception)
+        {
+            Log.Warning("[Offers] Welcome template unavailable.");
+            return null;
+        }
+    }
+}
