@@ -42,6 +42,30 @@ internal sealed class VirtualDisplay : IDisposable
         Assert.Equal(0, pointer.WaitForExit());
     }
 
+    /// <summary>Types as a keyboard would, into the window under the pointer, in any script.</summary>
+    public void Type(string text)
+    {
+        using var keys = new ChildProcess("xdotool", ["type", "--delay", "60", text], Name);
+        Assert.Equal(0, keys.WaitForExit());
+    }
+
+    /// <summary>
+    /// Puts a national keyboard on the display, so that its letters are on keys of their own: xdotool would otherwise
+    /// lend a key to each letter for a moment, and a busy window reads some of them after the key has moved on.
+    /// </summary>
+    public void UseKeyboardLayout(string layout)
+    {
+        using var keyboard = new ChildProcess("setxkbmap", ["-display", Name, layout], Name);
+        Assert.Equal(0, keyboard.WaitForExit());
+    }
+
+    /// <summary>Presses and lets go of one key, by its X name ("BackSpace", "Return").</summary>
+    public void Press(string key)
+    {
+        using var press = new ChildProcess("xdotool", ["key", key], Name);
+        Assert.Equal(0, press.WaitForExit());
+    }
+
     /// <summary>Does what a window manager does when the window's close button is pressed.</summary>
     public void CloseWindow(string title) => WindowMessages.AskToClose(Name, FindWindow(title));
 

@@ -1,4 +1,5 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Game.QA.Overlay.Panel;
 using Quillfen.Game.QA.Tools.CurrencyNotifications;
 using Quillfen.Game.Shell.Builds;
 
@@ -15,5 +16,6 @@ internal sealed class QaPanelInstaller(BuildType build) : IInstaller
         bindings.BindInstance(QaPanelTemplates.BuiltIn);
         bindings.Bind<QaPanelBootstrap>().AsInterfacesAndSelf().Order(QaPanelBootstrap.InitializationOrder);
         bindings.Bind<CurrencyNotificationsQaTabSource>().AsInterfaces();
+        bindings.Bind<OverlayQaConsole>().AsInterfacesAndSelf();
     }
 }

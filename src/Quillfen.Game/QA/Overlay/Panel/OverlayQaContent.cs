@@ -26,7 +26,7 @@ internal sealed class OverlayQaContent
         AddButton(selection, "Проверка →", () => commands.Select(+1));
         Status = AddLabel(root, "");
         AddButton(root, "Баги тестера: снимок ввода / рекламы / магазина / продажи", commands.TesterBugs.Take);
-        TesterBugs = AddLabel(root, "");
+        TesterBugs = AddLabel(root, TesterBugSnapshot.Initial);
 
         PurchaseControls = AddPurchaseControls(root, commands, out var purchaseText, out var reference);
         (PurchaseText, PreviousRunReference) = (purchaseText, reference);

@@ -74,7 +74,8 @@ internal static class OverlayQaControls
     {
         var node = button.AddChild(new RectNode("Caption"))
             .Stretched(new Insets(Left: 4, Top: 2, Right: 4, Bottom: 2));
-        var style = Plain(FontSize, Alignment.Center);
+        // A long caption shrinks a little to stay on its button rather than spill out of it.
+        var style = Plain(FontSize, Alignment.Center) with { AutoSize = true, MinFontSize = 18 };
         return node.Add(new Label(caption, FontSize) { Color = Color.White, Style = style, IsHitTarget = false });
     }
 
