@@ -15,14 +15,20 @@ internal static class EngineProfile
 {
     public static LiveOpsLocalAdJournal Journal(GameDriver game, string epoch)
     {
+        Prepare(game, epoch);
+        var journal = game.Get<LiveOpsLocalAdJournal>();
+        Assert.True(journal.TryInitialize(game.Progress, epoch, out var reason), reason);
+        game.RunUntil(() => journal.IsCheckpointConfirmed || journal.TryConfirmCheckpoint(out _));
+        return journal;
+    }
+
+    /// <summary>The engine's first state in the save, and its financial journal, which the ad journal rests on.</summary>
+    public static void Prepare(GameDriver game, string epoch)
+    {
         game.Progress.LiveOps = new LiveOpsPD { IsInitialized = true, EnvelopeJson = EngineEnvelope(game, epoch) };
         var financial = game.Get<LiveOpsFinancialJournal>();
         Assert.True(financial.TryInitialize(game.Progress, epoch, out var reason), reason);
         game.RunUntil(() => financial.IsCheckpointConfirmed || financial.TryConfirmCheckpoint(out _));
-        var journal = game.Get<LiveOpsLocalAdJournal>();
-        Assert.True(journal.TryInitialize(game.Progress, epoch, out reason), reason);
-        game.RunUntil(() => journal.IsCheckpointConfirmed || journal.TryConfirmCheckpoint(out _));
-        return journal;
     }
 
     // The journals belong to an engine profile, so the save holds the engine's first committed state.

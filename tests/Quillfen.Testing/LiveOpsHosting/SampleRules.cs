@@ -22,7 +22,8 @@ public static class SampleRules
         IReadOnlyList<LiveOpsOfferDefinition> offers,
         IReadOnlyList<LiveOpsTimerDefinition>? timers = null,
         LiveOpsGlobalRules? rules = null,
-        string revision = "r1")
+        string revision = "r1",
+        string bindingOwner = "owner")
     {
         rules ??= Rules();
         return new LiveOpsBundle(
@@ -35,7 +36,7 @@ public static class SampleRules
             new LiveOpsBundleSource(9, "source-hash", "normalized-hash", "source-1", "approval-1"),
             new LiveOpsActivation("epoch-" + revision, rules.ApplyNewSettings, "all"),
             ["action/interstitial/1"],
-            offers.Select(Binding),
+            offers.Select(offer => Binding(offer, bindingOwner)),
             providerRefs: null,
             new LiveOpsDefinitions(rules, offers, timers),
             new LiveOpsMigration([1], "explicit-map-or-quarantine", "unknown-no-backfill"),
@@ -168,7 +169,7 @@ public static class SampleRules
         new(bundle.PackageId, bundle.PackageRevision, bundle.BundleHash);
 
     // The contract of a local interstitial, so that an advertising offer may end with its process.
-    private static LiveOpsActionBinding Binding(LiveOpsOfferDefinition offer) =>
+    private static LiveOpsActionBinding Binding(LiveOpsOfferDefinition offer, string owner) =>
         new(
             offer.ActionBindingRef,
             "local-session-compat-v1",
@@ -176,7 +177,7 @@ public static class SampleRules
             "interstitial",
             "payload",
             "1",
-            "owner",
+            owner,
             "ad-local-session-receipts-v1",
             "ad-local-session-failure-v1",
             "ad-local-session-recovery-v1");
