@@ -105,6 +105,20 @@ public sealed class OfflinePresentationTests
         Assert.Equal(300ul, game.Balances.Coins);
     }
 
+    [Fact]
+    public void A_visit_to_the_board_readies_the_row_for_the_engine_and_shows_nothing_itself()
+    {
+        var routes = new LiveOpsRewardRoutes();
+        routes.SetOfflineEngineOwnership();
+        using var game = Calendar.Boot(
+            progress => progress.OfflineRewardProgress.RewardButtonsData = null,
+            overrides: bindings => bindings.BindInstance(routes));
+
+        Assert.True(game.Get<OfflineRewardService>().TryReadPresentation(out var buttons, out var day));
+        Assert.Equal((false, 0), (game.IsDailyRewardShowing, day.ButtonIndex));
+        Assert.Equal(game.Cycle.RewardButtonsData!.Count, buttons.Count);
+    }
+
     /// <summary>A player whose daily reward the engine owns, so the game's own entry leaves it alone.</summary>
     private static GameDriver Engine(Action<PlayerProgress>? prepare = null)
     {
