@@ -2,6 +2,7 @@ using Quillfen.Engine.Injection;
 using Quillfen.Game.Ads;
 using Quillfen.Game.Ads.Operations;
 using Quillfen.Game.Ads.ShopOffers;
+using Quillfen.Game.Analytics;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Data.RemoteConfig.AdAccess;
@@ -188,6 +189,8 @@ internal sealed class LiveOpsHostInstaller : IInstaller
     /// <summary>The runtimes that carry out the engine's rewards, engagements and offers, and their overlay entries.</summary>
     private static void BindActionRuntimes(Bindings bindings)
     {
+        bindings.Bind<LiveOpsRewardRoutes>()
+            .From(container => new LiveOpsRewardRoutes(container.TryResolve<LiveOpsProducerRouter>()));
         bindings.Bind<LiveOpsRewardRuntime>().From(container => new LiveOpsRewardRuntime(
             () => container.TryResolve<OfflineRewardService>(),
             () => container.TryResolve<ShopAdOfferService>(),
@@ -200,7 +203,10 @@ internal sealed class LiveOpsHostInstaller : IInstaller
             container.Resolve<IPersistentProgressService>(),
             container.TryResolve<LiveOpsRewardCommitScope>(),
             container.TryResolve<LiveOpsLocalAdJournal>(),
-            container.TryResolve<LiveOpsClockAdapter>()));
+            container.TryResolve<LiveOpsClockAdapter>(),
+            (request, binding, owner, retirement) =>
+                CreateOfflinePresentation(container, request, binding, owner, retirement),
+            (owner, session) => new LiveOpsOfflineAdClaim(owner, session)));
         bindings.Bind<LiveOpsEngagementRuntime>().From(container => new LiveOpsEngagementRuntime(
             () => container.TryResolve<IOverlayOrchestrator>(),
             () => container.TryResolve<UISystem>(),
@@ -216,6 +222,27 @@ internal sealed class LiveOpsHostInstaller : IInstaller
         bindings.Bind<LiveOpsRewardEntry>().AsInterfaces();
         bindings.Bind<LiveOpsEngagementEntry>().AsInterfaces();
     }
+
+    private static LiveOpsOfflineRewardPresentation? CreateOfflinePresentation(
+        Container container,
+        LiveOpsActionRequest request,
+        LiveOpsActionBinding binding,
+        OfflineRewardService owner,
+        LiveOpsRewardReceiverRetirement retirement) =>
+        (container.TryResolve<IAdsService>(), container.TryResolve<IAdOperationService>()) is ({ } ads, { } operations)
+            ? new LiveOpsOfflineRewardPresentation(
+                request,
+                binding,
+                owner,
+                container.TryResolve<UISystem>(),
+                container.Resolve<IPersistentProgressService>(),
+                ads,
+                operations,
+                container.TryResolve<LiveOpsLocalAdJournal>(),
+                container.TryResolve<IAnalyticService>(),
+                retirement: retirement,
+                preferences: container.TryResolve<IPreferences>())
+            : null;
 
     private static void BindLifecycle(Bindings bindings)
     {

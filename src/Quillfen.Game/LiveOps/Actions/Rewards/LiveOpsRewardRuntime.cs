@@ -75,7 +75,8 @@ internal sealed class LiveOpsRewardRuntime(
         ILiveOpsRewardPresentation? CreateShopPresentation(LiveOpsActionRequest request) =>
             (shop(), ads(), operations(), settings.Binding) is ({ } service, { } adsService, { } ops, { } binding)
                 ? new LiveOpsShopAdRewardPresentation(
-                    request, binding, type, service, ui(), progress, adsService, ops, journal)
+                    request, binding, type, service, ui(), progress, adsService, ops, journal,
+                    retirement: _shopRetirement)
                 : null;
     }
 
