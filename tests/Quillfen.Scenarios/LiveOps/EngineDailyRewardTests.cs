@@ -1,5 +1,3 @@
-using Quillfen.Engine.Assets;
-using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Requests;
 using Quillfen.LiveOps.Engine.Director;
@@ -57,20 +55,12 @@ public sealed class EngineDailyRewardTests
     /// </summary>
     private static GameDriver EngineLaunch()
     {
-        using var first = GameDriver.Boot(new GameOptions
+        var game = EngineLaunchTests.LaunchTwice(prepare: progress =>
         {
-            Level = 5,
-            Sandbox = Path.Combine(ContentFolder.Shipped.Root, "sandbox", "presets", "liveops"),
-            Prepare = progress =>
-            {
-                progress.Deploy();
-                progress.OfflineRewardProgress.Reset();
-                progress.Wallet.ApplyPurchaseBalances(0, 0, 0);
-            },
+            progress.Deploy();
+            progress.OfflineRewardProgress.Reset();
+            progress.Wallet.ApplyPurchaseBalances(0, 0, 0);
         });
-        first.RunUntil(() => first.Get<IRemoteConfigService>().Context?.Status == RemoteConfigLoadStatus.Loaded);
-        first.Run(1);
-        var game = first.Restart();
         game.RunUntil(() => game.IsDailyRewardShowing && Offline(game) is { WasPresented: true });
         return game;
     }

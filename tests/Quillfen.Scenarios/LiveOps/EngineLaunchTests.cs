@@ -36,7 +36,10 @@ public sealed class EngineLaunchTests
 
     /// <summary>A player's first launch with the preset, which asks for the engine, and the launch after it.</summary>
     internal static GameDriver LaunchTwice(
-        Action<Quillfen.Engine.Injection.Bindings>? overrides = null, int? level = 5, int seed = 1)
+        Action<Quillfen.Engine.Injection.Bindings>? overrides = null,
+        int? level = 5,
+        int seed = 1,
+        Action<Quillfen.Game.Data.Progress.PlayerProgress>? prepare = null)
     {
         using var first = GameDriver.Boot(new GameOptions
         {
@@ -44,6 +47,7 @@ public sealed class EngineLaunchTests
             Device = new DriverOptions { Seed = seed },
             Sandbox = Path.Combine(ContentFolder.Shipped.Root, "sandbox", "presets", "liveops"),
             Overrides = overrides,
+            Prepare = prepare,
         });
         first.RunUntil(() => first.Get<IRemoteConfigService>().Context?.Status == RemoteConfigLoadStatus.Loaded);
         first.Run(1);

@@ -10,7 +10,7 @@ namespace Quillfen.Scenarios.LiveOps;
 public sealed class EnginePlaythroughTests
 {
     [Fact]
-    public void A_new_player_meets_the_rate_prompt_the_starter_pack_and_interstitials_through_the_engine()
+    public void A_new_player_meets_the_daily_reward_the_rate_prompt_the_starter_pack_and_interstitials_through_the_engine()
     {
         using var game = EngineLaunchTests.LaunchTwice(level: null);
 
@@ -21,7 +21,7 @@ public sealed class EnginePlaythroughTests
         Assert.All(attempts, attempt => Assert.True(attempt is { IsCompleted: true, IsUncertain: false }));
         var shown = attempts.Where(attempt => attempt.WasPresented).Select(attempt => attempt.Intent.BindingId).ToList();
         Assert.Equal(
-            ["legacy.rate.present", "legacy.starter.present"],
+            ["legacy.offline.present", "legacy.rate.present", "legacy.starter.present"],
             shown.Where(binding => !binding.EndsWith(".interstitial", StringComparison.Ordinal)));
         Assert.Contains(attempts, attempt => attempt is
         {

@@ -1,3 +1,4 @@
+using Quillfen.Engine.Core;
 using Quillfen.Game.Ads;
 using Quillfen.Game.Ads.Operations;
 using Quillfen.Game.Chains;
@@ -317,17 +318,8 @@ internal sealed class LiveOpsLocalAdSession(
             return;
 
         _publishedSequence = snapshot.Sequence;
-        foreach (var observer in OnEvidenceCaptured?.GetInvocationList() ?? [])
-        {
-            try
-            {
-                ((Action<AdOperationSnapshot>)observer)(snapshot);
-            }
-            catch (Exception)
-            {
-                LastFailure = "ad-session.observer-failed";
-            }
-        }
+        OnEvidenceCaptured.InvokeEachWhile(
+            observer => observer(snapshot), static () => true, _ => LastFailure = "ad-session.observer-failed");
     }
 
     private bool IsSameClaim(LiveOpsLocalAdOrigin origin) => (_claim, origin.Claim) switch
