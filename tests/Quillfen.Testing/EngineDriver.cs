@@ -57,16 +57,21 @@ public class EngineDriver : IDisposable
             StepOnce(FrameSeconds);
     }
 
+    /// <summary>Told where each frame begins and ends, for measuring frames as the game meets them.</summary>
+    public IFrameMeter? Meter { get; set; }
+
     /// <summary>Runs a single frame of any length: a stall, or a leap over a long wait.</summary>
     public void StepOnce(double seconds)
     {
         Clock.Advance(TimeSpan.FromSeconds(seconds));
+        Meter?.Begin();
         Engine.Step();
         if (_backgroundLagFrames > 0)
             _background.Race(_backgroundLagFrames);
         else
             _background.Settle();
 
+        Meter?.End();
         _log.ThrowOnUnexpectedErrors();
     }
 

@@ -50,6 +50,9 @@ internal readonly record struct Timing(
         unit,
         new Spread(Allocations.Least / bytesPerUnit, Allocations.Most / bytesPerUnit));
 
+    /// <summary>Sums up runs that were measured one by one elsewhere.</summary>
+    public static Timing Of(List<Timing> samples) => Summarise(samples);
+
     // The precise count is read outside the timed span: it briefly stops the runtime to add up every thread's share.
     private static Timing Once(Action work)
     {

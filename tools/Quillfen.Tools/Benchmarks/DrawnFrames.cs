@@ -1,0 +1,31 @@
+using System.Diagnostics;
+using Quillfen.Engine.Graphics;
+using Quillfen.Testing;
+using SkiaSharp;
+
+namespace Quillfen.Tools.Benchmarks;
+
+/// <summary>
+/// Draws each frame of a driven game as the window would, and keeps what each one took and allocated on every
+/// thread, from the start of its step to the end of its drawing.
+/// </summary>
+internal sealed class DrawnFrames(SKCanvas canvas) : IFrameMeter
+{
+    private long _allocated;
+    private long _start;
+
+    public List<Timing> Samples { get; } = [];
+
+    public void Begin()
+    {
+        _allocated = GC.GetTotalAllocatedBytes(precise: true);
+        _start = Stopwatch.GetTimestamp();
+    }
+
+    public void End()
+    {
+        Renderer.Current.Draw(canvas);
+        var elapsed = Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
+        Samples.Add(new Timing(elapsed, GC.GetTotalAllocatedBytes(precise: true) - _allocated));
+    }
+}
