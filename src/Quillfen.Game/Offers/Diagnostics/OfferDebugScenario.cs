@@ -1,6 +1,6 @@
 namespace Quillfen.Game.Offers.Diagnostics;
 
-/// <summary>The isolated checks of the offer coordinator that a developer can run in memory.</summary>
+/// <summary>The synthetic checks of the offer coordinator that a tester can run in memory, one at a time.</summary>
 internal enum OfferDebugScenario
 {
     CompletedAndDuplicate = 0,

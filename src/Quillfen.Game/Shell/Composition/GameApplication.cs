@@ -12,6 +12,7 @@ using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.Gameplay.Tutorial;
 using Quillfen.Game.MetaUI;
 using Quillfen.Game.MetaUI.Book;
+using Quillfen.Game.Offers.Diagnostics;
 using Quillfen.Game.Offers.Welcome.Screens;
 using Quillfen.Game.OfflineRewards;
 using Quillfen.Game.OfflineRewards.QA;
@@ -87,6 +88,7 @@ public static class GameApplication
         new MergeScreenInstaller(ContentFolder.Shipped),
         new ChainWindowsInstaller(ContentFolder.Shipped),
         new WelcomeOfferScreensInstaller(),
+        new OfferDiagnosticsInstaller(),
         new BattleScreensInstaller(ContentFolder.Shipped),
         new DeveloperToolsInstaller(build, switches),
         new OfflineRewardsQaInstaller(build),

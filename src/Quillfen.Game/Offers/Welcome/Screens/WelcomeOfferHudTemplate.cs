@@ -24,9 +24,11 @@ internal static class WelcomeOfferHudTemplate
             var pill = Kit.Box(Width, 52).At(Alignment.Bottom).Named("Timer").On(Skins.Pill)
                 .With(Kit.Value(out view.RemainingTimeText, TextLook.Small with { Size = 30 }).Stretched(new Insets(8, 0)));
             view.RemainingTimeText.IsRichText = true;
+            // The button fades by its own group, apart from the group that the widget's show animates.
             (view.Visibility, view.Button) = (new ContentGroup(), new Button());
-            return Kit.Box(Width, Height).With(new Image { Color = Color.Clear }).With(art, pill)
+            var face = Kit.Layer(art, pill).Named("Face").With(new Image { Color = Color.Clear })
                 .With(view.Visibility, view.Button);
+            return Kit.Box(Width, Height).With(face);
         });
         return element.WithId(GlobalKeys.UI.Widget.WelcomeOfferHudElement);
     }

@@ -201,12 +201,15 @@ internal sealed class WelcomeOfferPopup : PopupBase
         var button = OptionButtons[slot]!;
         button.Interactable = option.CanBuy && !isPending && isRenderable;
         if (isRenderable)
-        {
-            for (var index = 0; index < option.Rewards.Count; index++)
-                _rewardElements![slot][index].Render(option.Rewards[index], TryGetIcon(option.Rewards[index]));
-        }
+            RenderRewards(option.Rewards, _rewardElements![slot]);
 
         button.Node.SetActive(true);
+    }
+
+    private void RenderRewards(IReadOnlyList<OfferRewardViewData> rewards, WelcomeOfferElement[] cells)
+    {
+        for (var index = 0; index < rewards.Count; index++)
+            cells[index].Render(rewards[index], TryGetIcon(rewards[index]));
     }
 
     private bool CanRenderRewardList(IReadOnlyList<OfferRewardViewData>? rewards, WelcomeOfferElement[]? cells)
