@@ -5,7 +5,9 @@ using Quillfen.Game.Purchases.Sessions;
 namespace Quillfen.Game.Offers.Diagnostics;
 
 /// <summary>A store for the harness in which every product is ready and priced, and nothing can be bought.</summary>
-internal sealed class FakeOfferDebugPurchase : IPurchaseSessionService
+/// <param name="readiness">What the store says of every product: ready, unless a check needs another answer.</param>
+internal sealed class FakeOfferDebugPurchase(PurchaseSessionReadiness readiness = PurchaseSessionReadiness.Ready)
+    : IPurchaseSessionService
 {
     public event Action? OnReadinessChanged
     {
@@ -25,10 +27,10 @@ internal sealed class FakeOfferDebugPurchase : IPurchaseSessionService
         remove { }
     }
 
-    public PurchaseSessionReadiness GetReadiness(string? productId) => PurchaseSessionReadiness.Ready;
+    public PurchaseSessionReadiness GetReadiness(string? productId) => readiness;
 
     public PurchaseProductSnapshot GetProductSnapshot(string? productId) => new(
-        productId, PurchaseSessionReadiness.Ready, IsOwnershipKnown: true, IsOwned: false,
+        productId, readiness, IsOwnershipKnown: true, IsOwned: false,
         LocalizedPrice: "synthetic_price", LocalizedTitle: "synthetic_title");
 
     public bool TryStart(PurchaseAttemptRequest request, [NotNullWhen(true)] out PurchaseAttemptSnapshot? snapshot)

@@ -69,9 +69,9 @@ internal sealed partial class WelcomeOfferUiSession
         {
             Launch(attempt, option.ProductId);
         }
-        catch (Exception)
+        catch (Exception error)
         {
-            Log.Warning("[Offers] Welcome purchase start unresolved; retry remains blocked.");
+            Warn("[Offers] Welcome purchase start unresolved; retry remains blocked.", error);
         }
     }
 
@@ -131,9 +131,9 @@ internal sealed partial class WelcomeOfferUiSession
         {
             purchaseCommitted?.Invoke(attemptId, productId);
         }
-        catch (Exception)
+        catch (Exception error)
         {
-            Log.Warning("[Offers] Committed purchase observation failed.");
+            Warn("[Offers] Committed purchase observation failed.", error);
         }
 
         Refresh();
@@ -152,9 +152,9 @@ internal sealed partial class WelcomeOfferUiSession
         {
             purchase.DetachObserver(attempt, observerId);
         }
-        catch (Exception)
+        catch (Exception error)
         {
-            Log.Warning("[Offers] Welcome observer detach failed.");
+            Warn("[Offers] Welcome observer detach failed.", error);
         }
     }
 

@@ -145,9 +145,9 @@ internal sealed partial class WelcomeOfferUiSession(
         {
             Options = BuildRows();
         }
-        catch (Exception)
+        catch (Exception error)
         {
-            Log.Warning("[Offers] Welcome purchase facts unavailable.");
+            Warn("[Offers] Welcome purchase facts unavailable.", error);
         }
         finally
         {
@@ -219,24 +219,15 @@ internal sealed partial class WelcomeOfferUiSession(
             var phase = isLastChance ? WelcomeOfferPhase.LastChance : WelcomeOfferPhase.Start;
             RetailValue = WelcomeOfferRetailValueHelper.Create(option, purchase.GetProductSnapshot(option.ProductId), phase);
         }
-        catch (Exception)
+        catch (Exception error)
         {
-            Log.Warning("[Offers] Welcome retail metadata unavailable.");
+            Warn("[Offers] Welcome retail metadata unavailable.", error);
         }
     }
 
-    private static void Notify(Action? handlers)
-    {
-        foreach (var handler in handlers?.GetInvocationList() ?? [])
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception)
-            {
-                Log.Warning("[Offers] Welcome UI observer failed.");
-            }
-        }
-    }
+    private static void Notify(Action? handlers) =>
+        handlers.InvokeGuarded(error => Warn("[Offers] Welcome UI observer failed.", error));
+
+    /// <summary>Logs a failure that the window turns into a state, with the type of what went wrong.</summary>
+    private static void Warn(string text, Exception error) => Log.Warning($"{text} {error.GetType().Name}");
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Data.Progress.Offers;
 using Quillfen.Game.Offers;
 using Quillfen.Game.Offers.Configuration;
@@ -6,7 +5,6 @@ using Quillfen.Game.Offers.Configuration.Catalog;
 using Quillfen.Game.Offers.Coordination;
 using Quillfen.Game.Offers.Diagnostics;
 using Quillfen.Game.Offers.History;
-using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Game.QA.Overlay;
@@ -84,7 +82,7 @@ public sealed class OfferQaDiagnosticsTests : IDisposable
     [Fact]
     public void A_store_that_supports_no_product_is_reported_as_having_no_payment_route()
     {
-        var diagnostics = Running(new UnsupportedStore());
+        var diagnostics = Running(new FakeOfferDebugPurchase(PurchaseSessionReadiness.Unsupported));
 
         diagnostics.Sample();
 
@@ -131,30 +129,6 @@ public sealed class OfferQaDiagnosticsTests : IDisposable
         {
             failureReason = "fixed";
             return false;
-        }
-    }
-
-    /// <summary>A store that supports none of the offer products.</summary>
-    private sealed class UnsupportedStore : IPurchaseSessionService
-    {
-        public event Action? OnReadinessChanged { add { } remove { } }
-
-        public event Action<PurchaseAttemptSnapshot>? OnAttemptChanged { add { } remove { } }
-
-        public event Action<PurchaseOperationSnapshot>? OnOperationChanged { add { } remove { } }
-
-        public PurchaseSessionReadiness GetReadiness(string? productId) => PurchaseSessionReadiness.Unsupported;
-
-        public PurchaseProductSnapshot GetProductSnapshot(string? productId) => new(productId, PurchaseSessionReadiness.Unsupported);
-
-        public bool TryStart(PurchaseAttemptRequest request, [NotNullWhen(true)] out PurchaseAttemptSnapshot? snapshot) => (snapshot = null) is not null;
-
-        public bool TryGetAttempt(Guid attemptId, [NotNullWhen(true)] out PurchaseAttemptSnapshot? snapshot) => (snapshot = null) is not null;
-
-        public bool TryGetOperation(Guid attemptId, [NotNullWhen(true)] out PurchaseOperationSnapshot? snapshot) => (snapshot = null) is not null;
-
-        public void DetachObserver(Guid attemptId, Guid observerId)
-        {
         }
     }
 

@@ -8,12 +8,13 @@ using Quillfen.Game.Overlay.Requests;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Game.Tests.Offers.Welcome;
+using Quillfen.Testing.Offers;
 
 namespace Quillfen.Game.Tests.Offers.Kinds;
 
 public sealed class WelcomeOfferExecutorTests
 {
-    private readonly WelcomeStoreStandIn _store = new();
+    private readonly WelcomeStore _store = new();
     private readonly StandInWindows _windows = new();
 
     [Fact]

@@ -1,6 +1,7 @@
 using Quillfen.Game.Offers.Welcome;
 using Quillfen.Game.Tests.Chains.Hud;
 using Quillfen.Testing;
+using Quillfen.Testing.Offers;
 using static Quillfen.Game.Tests.Offers.Welcome.WelcomeFixtures;
 
 namespace Quillfen.Game.Tests.Offers.Welcome;
@@ -59,7 +60,7 @@ public sealed class WelcomeOfferPresenterTests
     [Fact]
     public void The_window_buys_only_a_row_that_sells_and_the_back_key_makes_no_sound()
     {
-        var store = new WelcomeStoreStandIn().Sells("welcomeoffer");
+        var store = new WelcomeStore().Sells("welcomeoffer");
         var presenter = new WelcomeOfferPresenter(Session(store, isLastChance: true), _sounds, null!, null);
         presenter.Start();
 
@@ -77,7 +78,7 @@ public sealed class WelcomeOfferPresenterTests
     [Fact]
     public void Stopping_the_window_disposes_its_session_and_a_disposed_session_stops_the_window()
     {
-        var store = new WelcomeStoreStandIn().Sells("welcomeoffer");
+        var store = new WelcomeStore().Sells("welcomeoffer");
         var session = Session(store);
         var presenter = new WelcomeOfferPresenter(session, _sounds, null!, _source);
         presenter.Start();

@@ -8,6 +8,7 @@ using Quillfen.Game.Shell;
 using Quillfen.Game.Tests.Chains.Hud;
 using Quillfen.Game.UI.Windows;
 using Quillfen.Testing;
+using Quillfen.Testing.Offers;
 using static Quillfen.Game.Tests.Offers.Welcome.WelcomeFixtures;
 
 namespace Quillfen.Game.Tests.Offers.Welcome;
@@ -15,7 +16,7 @@ namespace Quillfen.Game.Tests.Offers.Welcome;
 public sealed class WelcomeOfferScreenTests : IDisposable
 {
     private readonly WindowsDriver _driver = new(bindings => bindings.Install(new WelcomeOfferScreensInstaller()));
-    private readonly WelcomeStoreStandIn _store = new();
+    private readonly WelcomeStore _store = new();
     private readonly CountingSounds _sounds = new();
 
     public void Dispose() => _driver.Dispose();
@@ -45,7 +46,7 @@ public sealed class WelcomeOfferScreenTests : IDisposable
     [Fact]
     public void The_last_chance_asks_with_its_price_before_the_player_declines()
     {
-        var session = Open(Session(_store.Sells("welcomeoffer", "0.99 USD", amount: 0.99m), isLastChance: true),
+        var session = Open(Session(_store.Sells("welcomeoffer", 0.99m), isLastChance: true),
             GlobalKeys.UI.Window.WelcomeOfferLastChanceWindow);
         var window = Window(GlobalKeys.UI.Window.WelcomeOfferLastChanceWindow);
         Assert.Equal("Welcome pack", window.KickerText!.Text);

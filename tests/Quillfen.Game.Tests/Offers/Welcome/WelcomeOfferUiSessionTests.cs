@@ -1,13 +1,14 @@
 using Quillfen.Game.Offers.Welcome;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Testing;
+using Quillfen.Testing.Offers;
 using static Quillfen.Game.Tests.Offers.Welcome.WelcomeFixtures;
 
 namespace Quillfen.Game.Tests.Offers.Welcome;
 
 public sealed class WelcomeOfferUiSessionTests
 {
-    private readonly WelcomeStoreStandIn _store = new();
+    private readonly WelcomeStore _store = new();
 
     [Fact]
     public void One_owned_product_disables_every_row_and_a_missing_price_shows_dashes_and_loading()
@@ -145,7 +146,7 @@ public sealed class WelcomeOfferUiSessionTests
     {
         var window = Session(_store.Sells("welcomeoffer"));
         var popup = Session(_store, usesV14: false);
-        var lastChance = Session(_store.Sells("welcomeoffer", "0.99 USD", amount: 0.99m), isLastChance: true);
+        var lastChance = Session(_store.Sells("welcomeoffer", 0.99m), isLastChance: true);
 
         Assert.Equal(("7.97\u00A0USD", "-50%"), (window.RetailValue.TotalPriceText, window.RetailValue.DiscountText));
         Assert.Equal("-88%", lastChance.RetailValue.DiscountText);

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Scene;
@@ -17,6 +16,7 @@ using Quillfen.Game.UI.Sound;
 using Quillfen.Game.UI.Toolkit;
 using Quillfen.Game.UI.Windows;
 using Quillfen.Testing;
+using Quillfen.Testing.Offers;
 using Quillfen.Tools.Pictures;
 
 namespace Quillfen.Tools.Screens.Offers;
@@ -30,15 +30,15 @@ internal sealed class WelcomeOfferScreens : IScreenSet
     public void Shoot(Studio studio)
     {
         ShootHud(studio);
-        ShootWindow(studio, "start", false, new Store().Sells("welcomeoffer", 3.99m), _ => { });
-        ShootWindow(studio, "start-loading", false, new Store(), _ => { });
-        ShootWindow(studio, "last-chance", true, new Store().Sells("welcomeofferlastchance", 0.99m), _ => { });
-        ShootWindow(studio, "last-chance-decline", true, new Store().Sells("welcomeofferlastchance", 0.99m),
+        ShootWindow(studio, "start", false, new WelcomeStore().Sells("welcomeoffer", 3.99m), _ => { });
+        ShootWindow(studio, "start-loading", false, new WelcomeStore(), _ => { });
+        ShootWindow(studio, "last-chance", true, new WelcomeStore().Sells("welcomeofferlastchance", 0.99m), _ => { });
+        ShootWindow(studio, "last-chance-decline", true, new WelcomeStore().Sells("welcomeofferlastchance", 0.99m),
             session => session.Close());
-        ShootWindow(studio, "claim", false, new Store().Sells("welcomeoffer", 3.99m), session =>
+        ShootWindow(studio, "claim", false, new WelcomeStore().Sells("welcomeoffer", 3.99m), session =>
         {
             session.Buy("welcome_offer");
-            ((Store)session.Store).Complete();
+            ((WelcomeStore)session.Store).Raise(PurchaseAttemptState.Succeeded, hasCommittedGrant: true);
         });
         ShootPopup(studio);
     }
@@ -61,7 +61,7 @@ internal sealed class WelcomeOfferScreens : IScreenSet
         studio.Capture("welcome-hud", driver);
     }
 
-    private static void ShootWindow(Studio studio, string name, bool isLastChance, Store store, Action<Session> act)
+    private static void ShootWindow(Studio studio, string name, bool isLastChance, WelcomeStore store, Action<Session> act)
     {
         using var driver = Start(studio);
         var (id, content) = isLastChance
@@ -80,7 +80,7 @@ internal sealed class WelcomeOfferScreens : IScreenSet
     private static void ShootPopup(Studio studio)
     {
         using var driver = Start(studio);
-        var store = new Store().Sells("welcomeoffer", 3.99m).Sells("welcomeofferlastchance", 0.99m);
+        var store = new WelcomeStore().Sells("welcomeoffer", 3.99m).Sells("welcomeofferlastchance", 0.99m);
         var content = new OfferContent("welcome_offer", OfferKind.Welcome, "WelcomeOfferTitle", "", [
             new OfferPurchaseOption("welcome_offer", "welcomeoffer", [Rubies, SkipIts]),
             new OfferPurchaseOption("welcome_offer_small", "welcomeofferlastchance",
@@ -123,62 +123,6 @@ internal sealed class WelcomeOfferScreens : IScreenSet
         {
             reason = "";
             return false;
-        }
-    }
-
-    /// <summary>A store that has priced the welcome products in US dollars, and grants what is bought at once.</summary>
-    private sealed class Store : IPurchaseSessionService
-    {
-        private readonly Dictionary<string, PurchaseProductSnapshot> _products = [];
-        private PurchaseAttemptRequest? _started;
-
-        public event Action? OnReadinessChanged { add { } remove { } }
-
-        public event Action<PurchaseAttemptSnapshot>? OnAttemptChanged;
-
-        public event Action<PurchaseOperationSnapshot>? OnOperationChanged { add { } remove { } }
-
-        public Store Sells(string productId, decimal price)
-        {
-            var text = price.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " USD";
-            _products[productId] = new(productId, PurchaseSessionReadiness.Ready, true, false, text, "Welcome pack", price, "USD");
-            return this;
-        }
-
-        public void Complete()
-        {
-            if (_started is { } request)
-                OnAttemptChanged?.Invoke(new(request.AttemptId, request.ProductId, "sandbox", "t1",
-                    PurchaseAttemptState.Succeeded, true, PurchaseConfirmationState.NotRequired, true, ""));
-        }
-
-        public PurchaseSessionReadiness GetReadiness(string? productId) => GetProductSnapshot(productId).Readiness;
-
-        public PurchaseProductSnapshot GetProductSnapshot(string? productId) =>
-            _products.GetValueOrDefault(productId ?? "") ?? new(productId, PurchaseSessionReadiness.Loading);
-
-        public bool TryStart(PurchaseAttemptRequest request, [NotNullWhen(true)] out PurchaseAttemptSnapshot? snapshot)
-        {
-            _started = request;
-            snapshot = new(request.AttemptId, request.ProductId, "sandbox", "t1", PurchaseAttemptState.AwaitingProvider,
-                false, PurchaseConfirmationState.NotRequired, true, "");
-            return true;
-        }
-
-        public bool TryGetAttempt(Guid attemptId, [NotNullWhen(true)] out PurchaseAttemptSnapshot? snapshot)
-        {
-            snapshot = null;
-            return false;
-        }
-
-        public bool TryGetOperation(Guid attemptId, [NotNullWhen(true)] out PurchaseOperationSnapshot? snapshot)
-        {
-            snapshot = null;
-            return false;
-        }
-
-        public void DetachObserver(Guid attemptId, Guid observerId)
-        {
         }
     }
 }

@@ -4,10 +4,7 @@ using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Offers.Welcome.Screens;
 
-/// <summary>
-/// Offers the welcome window under both of its ids and the general welcome popup, and the probe that asks their
-/// templates whether they can show an offer.
-/// </summary>
+/// <summary>Offers the welcome window under both of its ids, and the general welcome popup.</summary>
 internal sealed class WelcomeOfferScreensInstaller : IInstaller
 {
     public void InstallBindings(Bindings bindings)
@@ -15,6 +12,5 @@ internal sealed class WelcomeOfferScreensInstaller : IInstaller
         bindings.BindView(GlobalKeys.UI.Window.WelcomeOfferWindowV14, WelcomeOfferWindowTemplate.Build);
         bindings.BindView(GlobalKeys.UI.Window.WelcomeOfferLastChanceWindow, WelcomeOfferWindowTemplate.Build);
         bindings.BindView(GlobalKeys.UI.Popup.WelcomeOfferPopup, WelcomeOfferPopupTemplate.Build);
-        bindings.Bind<WelcomeOfferTemplateProbe>();
     }
 }

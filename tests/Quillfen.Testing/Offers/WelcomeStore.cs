@@ -1,16 +1,15 @@
 using System.Diagnostics.CodeAnalysis;
-using Quillfen.Game.Gameplay.Boosters;
-using Quillfen.Game.Offers.Configuration.Catalog;
-using Quillfen.Game.Offers.Configuration.Format;
-using Quillfen.Game.Offers.Welcome;
+using System.Globalization;
 using Quillfen.Game.Purchases;
-using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Sessions;
 
-namespace Quillfen.Game.Tests.Offers.Welcome;
+namespace Quillfen.Testing.Offers;
 
-/// <summary>A store that prices each welcome product as a test says, and reports attempts when the test says so.</summary>
-internal sealed class WelcomeStoreStandIn : IPurchaseSessionService
+/// <summary>
+/// A store for the welcome offer's screens and tests: it prices each product as the caller says, starts every
+/// purchase it is asked to, and reports the attempt's end when the caller says so.
+/// </summary>
+internal sealed class WelcomeStore : IPurchaseSessionService
 {
     public Dictionary<string, PurchaseProductSnapshot> Products { get; } = [];
 
@@ -30,15 +29,17 @@ internal sealed class WelcomeStoreStandIn : IPurchaseSessionService
         remove { }
     }
 
-    public WelcomeStoreStandIn Sells(string productId, string price = "3.99 USD", bool isOwned = false,
-        decimal? amount = 3.99m, string currency = "USD")
+    /// <summary>Prices a product in US dollars unless <paramref name="price"/> says otherwise.</summary>
+    public WelcomeStore Sells(string productId, decimal amount = 3.99m, string? price = null, bool isOwned = false)
     {
-        Products[productId] = new(productId, PurchaseSessionReadiness.Ready, true, isOwned, price, "Pack", amount, currency);
+        price ??= amount.ToString("0.00", CultureInfo.InvariantCulture) + " USD";
+        Products[productId] = new(productId, PurchaseSessionReadiness.Ready, true, isOwned, price, "Welcome pack", amount, "USD");
         return this;
     }
 
     public void RaiseReadiness() => OnReadinessChanged?.Invoke();
 
+    /// <summary>Ends the last purchase started in the given state.</summary>
     public void Raise(PurchaseAttemptState state, bool hasCommittedGrant = false)
     {
         var request = Started[^1];
@@ -76,35 +77,4 @@ internal sealed class WelcomeStoreStandIn : IPurchaseSessionService
     }
 
     public void DetachObserver(Guid attemptId, Guid observerId) => Detached.Add(attemptId);
-}
-
-/// <summary>Welcome contents as the catalog ships them, and sessions over them.</summary>
-internal static class WelcomeFixtures
-{
-    public static readonly OfferRewardViewData Rubies = new(RewardType.HardCurrency, 2500, BoosterType.None);
-    public static readonly OfferRewardViewData SkipIts = new(RewardType.Skipits, 20, BoosterType.None);
-
-    public static OfferContent Content(params (string Option, string Product)[] options) => new(
-        "welcome_offer",
-        OfferKind.Welcome,
-        "WelcomeOfferTitle",
-        "",
-        [.. options.Select(option => new OfferPurchaseOption(option.Option, option.Product, [Rubies, SkipIts]))]);
-
-    public static OfferContent Start { get; } = Content(("welcome_offer", "welcomeoffer"));
-
-    public static WelcomeOfferUiSession Session(
-        WelcomeStoreStandIn store, OfferContent? content = null, bool usesV14 = true, bool isLastChance = false,
-        Action<Guid, string>? committed = null)
-    {
-        var session = new WelcomeOfferUiSession(
-            store, Guid.NewGuid(), content ?? Start, committed, null, null, usesV14, isLastChance);
-        session.Initialize();
-        return session;
-    }
-
-    public static WelcomeOfferPresentationSnapshot Counting(long milliseconds) =>
-        new(true, true, true, milliseconds, "", false);
-
-    public static WelcomeOfferPresentationSnapshot Expired { get; } = new(false, false, false, 0, "", true);
 }
