@@ -49,9 +49,9 @@ internal sealed class WelcomeOfferWindows(
         {
             return templates.GetUIBase(id, type)?.Build();
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Warning("[Offers] Welcome template unavailable.");
+            Log.Warning($"[Offers] Welcome template unavailable: {exception.GetType().Name}");
             return null;
         }
     }

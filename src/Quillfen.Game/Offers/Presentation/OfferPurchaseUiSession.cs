@@ -1,3 +1,4 @@
+using Quillfen.Engine.Core;
 using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Sessions;
 
@@ -153,18 +154,6 @@ internal sealed partial class OfferPurchaseUiSession(
         }
     }
 
-    private static void Notify(Action? handlers)
-    {
-        foreach (var handler in handlers?.GetInvocationList() ?? [])
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception)
-            {
-                Log.Warning("[Offers] UI observer failed.");
-            }
-        }
-    }
+    private static void Notify(Action? handlers) =>
+        handlers.InvokeGuarded(exception => Log.Warning($"[Offers] UI observer failed: {exception.GetType().Name}"));
 }

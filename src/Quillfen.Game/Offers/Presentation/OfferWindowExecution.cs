@@ -200,9 +200,9 @@ internal abstract class OfferWindowExecution(
             else
                 OpenWindow(_flow!.BeforeShow);
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Warning(OpenFailureWarning);
+            Log.Warning($"{OpenFailureWarning} {exception.GetType().Name}");
             Finish(new(OverlayResultStatus.Failed, "OfferUiFailed", "ui_open_failed"), analyticsStatus: null);
         }
     }

@@ -48,9 +48,9 @@ internal sealed class PermanentOfferExecution(
         {
             track?.Invoke(status);
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Warning("[Offers] Offer analytics unavailable.");
+            Log.Warning($"[Offers] Offer analytics unavailable: {exception.GetType().Name}");
         }
     }
 

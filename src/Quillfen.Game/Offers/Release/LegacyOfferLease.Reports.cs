@@ -1,3 +1,4 @@
+using Quillfen.Engine.Core;
 using Quillfen.Game.Overlay.Requests;
 
 namespace Quillfen.Game.Offers.Release;
@@ -106,16 +107,7 @@ internal sealed partial class LegacyOfferLease
         if (invalidate)
             delivery.InvalidateReadiness();
 
-        foreach (var subscriber in OnChanged?.GetInvocationList() ?? [])
-        {
-            try
-            {
-                ((Action)subscriber)();
-            }
-            catch (Exception)
-            {
-                Log.Warning("[Offers] legacy_readiness_observer_failed");
-            }
-        }
+        OnChanged.InvokeGuarded(exception =>
+            Log.Warning($"[Offers] legacy_readiness_observer_failed: {exception.GetType().Name}"));
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Quillfen.Engine.Core;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Offers.Configuration.Catalog;
 using Quillfen.Game.Offers.Configuration.Format;
@@ -183,16 +184,7 @@ internal sealed class LegacyWelcomeManualLease(
     public void NotifyChanged()
     {
         delivery.NotifyWelcomeReadinessChanged();
-        foreach (var subscriber in OnChanged?.GetInvocationList() ?? [])
-        {
-            try
-            {
-                ((Action)subscriber)();
-            }
-            catch (Exception)
-            {
-                Log.Warning("[Offers] legacy_manual_observer_failed");
-            }
-        }
+        OnChanged.InvokeGuarded(exception =>
+            Log.Warning($"[Offers] legacy_manual_observer_failed: {exception.GetType().Name}"));
     }
 }
