@@ -2,6 +2,8 @@ using Quillfen.Engine.Assets;
 using Quillfen.Game.Chains.Commands;
 using Quillfen.Game.Chains.Legacy.Purchase;
 using Quillfen.Game.Chains.Legacy.Purchases;
+using Quillfen.Game.Chains.Legacy.Rewarded;
+using Quillfen.Game.Purchases.Stores.Rouble.Quotes.Contracts;
 using Quillfen.Scenarios.Purchases;
 using Quillfen.Testing;
 
@@ -64,6 +66,29 @@ public sealed class ChainPurchaseTests
         game.RunUntil(() => chain.ReadSnapshot(Chain).ClaimedCount == 3, withinSeconds: 30);
 
         Assert.Equal(hard + 100, game.Progress.Wallet.HardMoneyCount);
+    }
+
+    [Fact]
+    public void Buying_the_rest_of_the_rewarded_chain_grants_every_remaining_lot_once()
+    {
+        using var game = GameDriver.Boot(new GameOptions { Level = 3, Sandbox = Preset });
+        game.RunUntil(() => game.Get<LegacyChainPurchases>().Status == "chain.legacy-purchase-connected", withinSeconds: 30);
+        var chain = game.Get<LegacyRewardedChainService>();
+        game.RunUntil(() => chain.ReadSnapshot("rewarded-chain").Availability!.RemainderReason.Length == 0, withinSeconds: 30);
+        var (soft, hard) = (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.HardMoneyCount);
+        var snapshot = chain.ReadSnapshot("rewarded-chain");
+        var request = new ChainPurchaseRequest(
+            new ChainActionRequest(
+                "rewarded-chain", snapshot.State!.OccurrenceId, snapshot.Upcoming[0].LotId, snapshot.State.Generation, "buy-all"),
+            ChainPurchaseKind.RewardedRemainder);
+
+        var price = ((IPurchaseQuotedProductMetadataReader)game.Purchases).GetQuotedProductSnapshot("rewardedchainbuyall");
+
+        Assert.True(chain.TryRequestPurchase(request, Guid.NewGuid(), price, out var reason), reason);
+        game.Pay();
+        game.RunUntil(() => chain.ReadSnapshot("rewarded-chain").ClaimedCount == 20, withinSeconds: 30);
+
+        Assert.Equal((soft + 5_200, hard + 1_400), (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.HardMoneyCount));
     }
 
     private static GameDriver BootAtPaidLot()

@@ -36,8 +36,9 @@ internal sealed class ChainMixedPurchasePriceGuard(
             if (!IsApprovedPrice(definition, request, remainderProductId, isSupported, metadata))
                 return false;
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[Chains] chain_price_read_failed: {exception.GetType().Name}");
             reason = "chain.mixed-price-read-failed";
             return false;
         }

@@ -44,6 +44,7 @@ internal sealed partial class ChainPurchaseAdapter
         _requestedObserver = observerId;
         _requestedPrice = displayedPrice;
         _requestedAdmission = startAdmission;
+        _quotes.HeldQuoteId = request.Action.CommandId;
         return ContinueRequestedPurchase(out reason);
     }
 
@@ -122,8 +123,9 @@ internal sealed partial class ChainPurchaseAdapter
         {
             return RewardedChainStorePrice.Matches(displayed, metadata.GetQuotedProductSnapshot(productId));
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[Chains] chain_requested_price_read_failed: {exception.GetType().Name}");
             return false;
         }
     }
@@ -162,6 +164,7 @@ internal sealed partial class ChainPurchaseAdapter
 
     private void ClearRequestedPurchase()
     {
+        _quotes.HeldQuoteId = null;
         _requestedPurchase = null;
         _requestedIntent = null;
         _requestedPrice = null;

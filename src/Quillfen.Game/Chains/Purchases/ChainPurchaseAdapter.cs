@@ -146,8 +146,9 @@ internal sealed partial class ChainPurchaseAdapter(
             return _isKnownProduct(productId)
                 && (kind is not { } chainKind || _isKnownChainProduct is null || _isKnownChainProduct(productId, chainKind));
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[Chains] chain_product_check_failed: {exception.GetType().Name}");
             return false;
         }
     }
@@ -160,8 +161,9 @@ internal sealed partial class ChainPurchaseAdapter(
         {
             return gate();
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[Chains] chain_purchase_gate_failed: {exception.GetType().Name}");
             return false;
         }
     }

@@ -121,6 +121,23 @@ internal sealed partial class ChainPurchaseQuoteStore(IPersistentProgressService
         return TryConfirmCheckpoint(out reason);
     }
 
+    /// <summary>
+    /// The quote of a purchase that waits to start the moment its quote is saved. The pipeline may not confirm it on
+    /// its own: it would find the quote retained and unstarted and reject it before the chain could start it.
+    /// </summary>
+    internal string? HeldQuoteId { get; set; }
+
+    bool IPurchaseRetainedQuoteCheckpointRecovery.TryConfirmCheckpoint(out string? reason)
+    {
+        if (_pendingRetirement is null && _pendingQuote is { } pending && pending.Domain.QuoteId == HeldQuoteId)
+        {
+            reason = "chain.quote-checkpoint-held";
+            return false;
+        }
+
+        return TryConfirmCheckpoint(out reason);
+    }
+
     public bool TryConfirmCheckpoint(out string? reason)
     {
         if (_pendingRetirement is not null)

@@ -65,8 +65,9 @@ internal sealed class PurchaseChainProductBindingResolver(
         {
             return TryBind(definition!, lotId, isReadinessRequired, metadata, out binding, out reason);
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[Chains] chain_binding_read_failed: {exception.GetType().Name}");
             binding = null;
             reason = "purchase.binding-read-failed";
             return false;

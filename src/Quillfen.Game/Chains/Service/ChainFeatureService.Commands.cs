@@ -1,5 +1,6 @@
 using Quillfen.Game.Chains.Commands;
 using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Chains.Purchases;
 using Quillfen.Game.Purchases.Sessions;
 
 namespace Quillfen.Game.Chains.Service;
@@ -30,10 +31,17 @@ internal sealed partial class ChainFeatureService : IChainCommandService
         return false;
     }
 
+    public void ConfigurePurchases(ChainPurchaseAdapter? adapter)
+    {
+        _purchaseAdapter = adapter;
+        adapter?.SetDeliveryEnabled(_isDeliveryEnabled);
+    }
+
+    // A purchase is prepared only for an intent that a live-ops admission hands out, and none is bound here.
     public bool TryPreparePurchase(ChainPurchaseRequest? request, out ChainPurchaseQuote? quote, out string? reason)
     {
         quote = null;
-        reason = QuotedUnsupported;
+        reason = _purchaseAdapter is null ? QuotedUnsupported : LiveOpsNotBound;
         return false;
     }
 
@@ -41,18 +49,21 @@ internal sealed partial class ChainFeatureService : IChainCommandService
     {
         attempt = null;
         reason = QuotedUnsupported;
-        return false;
+        return _purchaseAdapter is { } adapter
+            && adapter.TryBuy(quoteId, observerId, NoLiveOpsAdmission, out attempt, out reason);
     }
 
     public bool TryRejectUnstartedPurchase(string? quoteId, out string? reason)
     {
         reason = QuotedUnsupported;
-        return false;
+        return _purchaseAdapter is { } adapter && adapter.TryRejectUnstartedPurchase(quoteId, out reason);
     }
 
-    public void DetachObserver(Guid observerId)
-    {
-    }
+    public void DetachObserver(Guid observerId) => _purchaseAdapter?.DetachObserver(observerId);
+
+    // The last check before the store's dialog asks the live-ops admission that handed out the quote's intent whether
+    // it still hands out the same one. None is bound to this composition, so no quote passes it.
+    private static bool NoLiveOpsAdmission() => false;
 
     /// <summary>
     /// How a free claim that was not admitted stands: held by a pending checkpoint, unknown, or refused.

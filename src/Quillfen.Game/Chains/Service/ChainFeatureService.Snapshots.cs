@@ -1,3 +1,4 @@
+using Quillfen.Game.Chains.Commands;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Domain;
 
@@ -35,10 +36,10 @@ internal sealed partial class ChainFeatureService
         if (rewarded.Length == 0 && projected.RewardedCooldownRemainingTicks >= 1)
             rewarded = "chain.ad-cooldown";
 
-        var purchase = common.Length > 0 ? common : PurchaseAvailability();
+        var purchase = common.Length > 0 ? common : PurchaseAvailability(definition.ChainId, ChainPurchaseKind.CurrentLot);
         var remainder = definition.Kind == ChainKind.Purchase ? "chain.remainder-not-supported"
             : common.Length > 0 ? common
-            : PurchaseAvailability();
+            : PurchaseAvailability(definition.ChainId, ChainPurchaseKind.RewardedRemainder);
         if (remainder.Length == 0 && v63 is { IsBuyAllEnabled: false })
             remainder = "chain.v63-buy-all-disabled";
 
@@ -55,8 +56,10 @@ internal sealed partial class ChainFeatureService
         0, 0, [], [], null, null, true, reason, null,
         new ChainActionAvailability(reason, reason, reason, reason), 0, configuredNextCycleUtcTicks);
 
-    // Chain purchases are sold only through the quoted purchase adapter, which this composition does not bind.
-    private static string PurchaseAvailability() => "purchase.quoted-unsupported";
+    // Chain purchases are sold only through the quoted purchase adapter.
+    private string PurchaseAvailability(string chainId, ChainPurchaseKind kind) => _purchaseAdapter is { } adapter
+        ? adapter.GetUnavailableReason(chainId, kind) ?? ""
+        : QuotedUnsupported;
 
     /// <summary>Ready only with a confirmed local ad journal; skip-its never replace a chain's ad.</summary>
     private bool IsRewardedAdReady() => _ads is { IsCheckpointConfirmed: true } && _operations is { IsSurfaceBusy: false };

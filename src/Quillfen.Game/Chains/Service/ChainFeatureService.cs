@@ -3,6 +3,7 @@ using Quillfen.Game.Ads.Operations;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Persistence;
+using Quillfen.Game.Chains.Purchases;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Buying;
 using Quillfen.Game.LiveOps.Journals.LocalAds;
@@ -45,6 +46,7 @@ internal sealed partial class ChainFeatureService(
     private readonly Dictionary<string, ChainLocalAdClaim> _claims = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _rewardedOperationIds = new(StringComparer.Ordinal);
     private bool _isDeliveryEnabled;
+    private ChainPurchaseAdapter? _purchaseAdapter;
     private bool _isInitialized;
     private IPurchaseChainConfigProvider? _purchaseConfig;
     private IChainPurchaseCycleAdmission? _purchaseCycleAdmission;
@@ -56,7 +58,11 @@ internal sealed partial class ChainFeatureService(
 
     private readonly IAdOperationService? _operations = operations;
 
-    public void SetDeliveryEnabled(bool isEnabled) => _isDeliveryEnabled = isEnabled;
+    public void SetDeliveryEnabled(bool isEnabled)
+    {
+        _isDeliveryEnabled = isEnabled;
+        _purchaseAdapter?.SetDeliveryEnabled(isEnabled);
+    }
 
     public bool Initialize()
     {
@@ -81,6 +87,7 @@ internal sealed partial class ChainFeatureService(
             _store.OnStateCommitted -= HandleCommitted;
         _isInitialized = false;
         _isDeliveryEnabled = false;
+        _purchaseAdapter?.SetDeliveryEnabled(false);
     }
 
     public bool TryConfirmCheckpoint(out string? reason) => _store.TryConfirmCheckpoint(out reason);

@@ -1,5 +1,6 @@
 using Quillfen.Game.Chains.Commands;
 using Quillfen.Game.Chains.Rewards;
+using Quillfen.Game.LiveOps.Presentations;
 using Quillfen.Game.LiveOps.RewardClaims;
 
 namespace Quillfen.Game.Chains.Service;
@@ -9,6 +10,7 @@ namespace Quillfen.Game.Chains.Service;
 /// retires. Every decision that touches chain state is the service's.
 /// </summary>
 internal sealed class ChainLocalAdClaim(ChainFeatureService owner, RewardClaimIdentity identity, ChainActionRequest request)
+    : ILiveOpsLocalAdClaim
 {
     private readonly ChainFeatureService _owner = owner;
     private readonly ChainActionRequest _request = request;

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Chains.Commands;
 using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Purchases.Sessions;
 
 namespace Quillfen.Game.Chains.Service;
 
@@ -61,4 +62,11 @@ internal interface IChainRewardedCycleAdmission
 internal interface IChainPurchaseCycleAdmission
 {
     bool CanAdvancePurchaseCycle(string? chainId, string? profileEpoch, string? rootOccurrenceId, out string? reason);
+}
+
+/// <summary>Buys every remaining lot at the price the player was shown, once its quote has been saved.</summary>
+internal interface IChainPurchaseRequestCommands
+{
+    bool TryRequestPurchase(
+        ChainPurchaseRequest? request, Guid observerId, PurchaseProductSnapshot? displayedPrice, out string? reason);
 }

@@ -23,8 +23,9 @@ internal static class ChainTimeCapture
             var snapshot = clock?.Capture();
             return snapshot is { Quality: LiveOpsClockQuality.Qualified } ? SampleOf(snapshot.UtcMilliseconds) : Untrusted;
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[Chains] chain_clock_read_failed: {exception.GetType().Name}");
             return Untrusted;
         }
     }

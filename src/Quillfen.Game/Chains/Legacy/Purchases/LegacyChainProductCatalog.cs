@@ -60,8 +60,9 @@ internal sealed class LegacyChainProductCatalog(
         {
             return provider is not null && provider.TryCapture(out var config, out _) ? config : null;
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[Chains] chain_catalog_rewarded_capture_failed: {exception.GetType().Name}");
             return null;
         }
     }
@@ -72,8 +73,9 @@ internal sealed class LegacyChainProductCatalog(
         {
             return provider is not null && provider.TryCapture(out var config, out _) ? config : null;
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[Chains] chain_catalog_purchase_capture_failed: {exception.GetType().Name}");
             return null;
         }
     }
@@ -130,8 +132,9 @@ internal sealed class LegacyChainProductCatalog(
             if (_rewarded is not null && _rewarded.TryCapture(out var config, out _) && config is not null)
                 Declare(config.ProductId, PurchaseChainProductKind.RewardedRemainder);
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[Chains] chain_catalog_rewarded_config_failed: {exception.GetType().Name}");
             Status = "chain.catalog-rewarded-config-unavailable";
         }
     }
@@ -149,8 +152,9 @@ internal sealed class LegacyChainProductCatalog(
                     Declare(productId, PurchaseChainProductKind.PurchaseLot);
             }
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Warning($"[Chains] chain_catalog_purchase_config_failed: {exception.GetType().Name}");
             Status = "chain.catalog-purchase-config-unavailable";
         }
     }

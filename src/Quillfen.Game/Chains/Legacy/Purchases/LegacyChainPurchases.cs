@@ -36,6 +36,7 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
     private readonly LegacyChainProductCatalog _catalog;
     private readonly ChainMixedPurchasePriceGuard _prices;
     private readonly ChainPurchaseQuoteStore _quotes;
+    private readonly IPurchaseSessionService _sessions;
     private IReadOnlyList<ChainDefinitionSD>? _catalogDefinitions;
     private string? _catalogDefinitionJson;
     private bool _isConfigured;
@@ -68,6 +69,8 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
                 purchaseConfig, sessions as IPurchaseQuotedProductMetadataReader, productId => _catalog.IsKnownChainProduct(productId, ChainKind.Purchase));
         }
 
+        _sessions = sessions;
+        _sessions.OnReadinessChanged += rewarded.NotifyPurchaseReadinessChanged;
         _prices = new ChainMixedPurchasePriceGuard(sessions as IPurchaseQuotedProductMetadataReader, RewardedChainContentPolicy.ReadApprovedPrice);
         _quotes = new ChainPurchaseQuoteStore(progress, runtime.Journal);
         _composition = new LegacyChainPurchaseComposition(
@@ -133,6 +136,7 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
             return;
 
         _isDisposed = true;
+        _sessions.OnReadinessChanged -= _rewarded.NotifyPurchaseReadinessChanged;
         _composition.Dispose();
     }
 

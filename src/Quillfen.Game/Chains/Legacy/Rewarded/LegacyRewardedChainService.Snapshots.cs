@@ -28,7 +28,7 @@ internal sealed partial class LegacyRewardedChainService
             : projected.RewardedCooldownRemainingTicks >= 1 ? "chain.ad-cooldown"
             : !IsAdReady() ? "chain.ad-not-ready"
             : "";
-        var remainder = reason.Length > 0 ? reason : RemainderReason();
+        var remainder = reason.Length > 0 ? reason : RemainderReason(definition, state);
         _store.TryReadConfiguredCycleDeadline(RewardedChainId, out var nextCycle);
         var read = (projected, reason, rewarded, remainder, _adQuote, _hasRewardSignal, nextCycle);
         if (_lastSnapshot is { } last && read == _lastRead)
@@ -53,7 +53,4 @@ internal sealed partial class LegacyRewardedChainService
             projected.RewardedCooldownRemainingTicks,
             nextCycle);
     }
-
-    // Buying every remaining lot goes through the quoted purchase adapter, which this game does not bind yet.
-    private static string RemainderReason() => "purchase.quoted-unsupported";
 }
