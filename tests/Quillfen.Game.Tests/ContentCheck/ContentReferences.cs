@@ -67,6 +67,8 @@ internal static class ContentReferences
         ("data/PurchaseProducts.json", "boosterType", Booster),
         ("data/PurchaseProducts.json", "productId", StoreProduct),
         ("data/OfferCatalog.json", "productId", Product),
+        ("data/OfferCatalog.json", "titleLocalizationKey", Phrase),
+        ("data/OfferCatalog.json", "descriptionLocalizationKey", Phrase),
         ("sandbox/store.json", "id", Product),
         ("sandbox/store.json", "title", Phrase),
         ("sandbox/presets/*/store.json", "title", Phrase),
