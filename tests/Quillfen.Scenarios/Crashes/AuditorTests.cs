@@ -10,6 +10,7 @@ public sealed class AuditorTests
 {
     private const string Pack = "cryst105";
     private const string Starter = "starterpack";
+    private const int Sold = 201;
 
     private readonly Auditor _auditor = new(new PriceList(ContentFolder.Shipped), Left(rubies: 0));
 
@@ -71,6 +72,23 @@ public sealed class AuditorTests
         left.Progress.IsStarterPackBought = true;
 
         Assert.Equal(fault, auditor.Audit(said, left).SingleOrDefault()?.Fault.ToString());
+    }
+
+    // A sale that a death cut short is finished at the next start: the fighter goes, and its price comes, with no fight.
+    [Theory]
+    [InlineData(0, true, null), InlineData(1, true, null), InlineData(2, true, nameof(Fault.Doubled))]
+    [InlineData(1, false, nameof(Fault.Doubled))]
+    public void Coins_may_grow_by_the_price_of_a_fighter_gone_from_the_grid(int prices, bool isSold, string? fault)
+    {
+        var price = (ulong)new PriceList(ContentFolder.Shipped).SaleValueOf(Sold);
+        var before = Left(rubies: 0, coins: 1_000);
+        before.Progress.PlayerGridData.FighterIds = [Sold, 0, 0];
+        var auditor = new Auditor(new PriceList(ContentFolder.Shipped), before);
+
+        var after = Left(rubies: 0, coins: 1_000 + ((ulong)prices * price));
+        after.Progress.PlayerGridData.FighterIds = isSold ? [0, 0, 0] : [Sold, 0, 0];
+
+        Assert.Equal(fault, auditor.Audit(Said(), after).SingleOrDefault()?.Fault.ToString());
     }
 
     [Fact]

@@ -23,11 +23,11 @@ internal readonly record struct Worth(long Rubies, long Coins, long SkipIts, int
 
     /// <summary>
     /// Whether a save holds exactly this, but for coins, of which play may have spent up to a given amount before the
-    /// save was written.
+    /// save was written, and sold fighters for up to another.
     /// </summary>
-    public bool Admits(Worth saved, long mostSpent) =>
+    public bool Admits(Worth saved, long mostSpent, long mostSold) =>
         saved.Rubies == Rubies && saved.SkipIts == SkipIts && saved.Permanents == Permanents
-        && saved.Coins <= Coins && saved.Coins >= Coins - mostSpent;
+        && saved.Coins <= Coins + mostSold && saved.Coins >= Coins - mostSpent;
 
     public override string ToString() =>
         $"{Rubies} rubies, {Coins} coins, {SkipIts} skip-its, {Permanents} permanents";
