@@ -45,4 +45,10 @@ public interface IBannerAds : IAdFormat
 
     /// <summary>In density-independent units; 0 until the banner has been laid out.</summary>
     float GetHeight(string adUnitId);
+
+    /// <summary>Empty until the banner has been laid out.</summary>
+    BannerLayout GetLayout(string adUnitId);
+
+    /// <summary>The height of an adaptive banner as wide as <paramref name="width"/> units, or as the screen for -1.</summary>
+    float GetAdaptiveHeight(float width);
 }

@@ -1,4 +1,5 @@
 using Quillfen.Engine.Async;
+using Quillfen.Engine.Input;
 using Quillfen.Engine.Scene;
 using Quillfen.Platform.Ads;
 
@@ -23,6 +24,20 @@ internal sealed class SandboxBannerAds(SandboxAdMediation mediation) : SandboxAd
     public void Hide(string adUnitId) => SetWanted(adUnitId, false);
 
     public float GetHeight(string adUnitId) => _banners.GetValueOrDefault(adUnitId) is { IsFilled: true } ? Height : 0;
+
+    /// <summary>A filled banner spans the screen's width along its bottom edge.</summary>
+    public BannerLayout GetLayout(string adUnitId)
+    {
+        var density = Mediation.ScreenDensity;
+        if (GetHeight(adUnitId) <= 0 || density <= 0)
+            return default;
+
+        var screenHeight = Screen.Height / density;
+        return new BannerLayout(0, screenHeight - Height, Screen.Width / density, Height);
+    }
+
+    /// <summary>The sandbox fills every width with the same strip.</summary>
+    public float GetAdaptiveHeight(float width) => Height;
 
     private async Task Fill(string adUnitId)
     {

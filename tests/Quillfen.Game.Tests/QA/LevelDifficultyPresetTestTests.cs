@@ -65,7 +65,7 @@ public sealed class LevelDifficultyPresetTestTests
         Assert.Equal(Math.Max(maxLevel, 1), bench.ActivePresetPowerCurve.Keys.Count);
     }
 
-    private static LevelDifficultyPresetTest BenchOver(LevelDifficultyPresetRegistry registry)
+    internal static LevelDifficultyPresetTest BenchOver(LevelDifficultyPresetRegistry registry)
     {
         var remote = Answering.From<IRemoteConfigService>(
             new() { [nameof(IRemoteConfigService.LevelDifficultyPresetId)] = 1 });

@@ -13,7 +13,7 @@ namespace Quillfen.Game.QA.Difficulty;
 /// A designer's bench for the difficulty presets: power tables, the checks of chosen levels against the agreed powers,
 /// the enemy team of one level and the power curves. Every result goes to the log and stays in a text field.
 /// </summary>
-internal sealed class LevelDifficultyPresetTest
+internal sealed partial class LevelDifficultyPresetTest
 {
     public const int DefaultMaxLevel = 50;
     public const float DefaultPowerCurveHeight = 96;

@@ -92,5 +92,6 @@ public static class GameApplication
         new BattleScreensInstaller(ContentFolder.Shipped),
         new DeveloperToolsInstaller(build, switches),
         new OfflineRewardsQaInstaller(build),
+        new DeveloperScenesInstaller(build),
     ];
 }
