@@ -67,7 +67,8 @@ internal sealed class OfflineRewardAnnouncer(
         }
     }
 
-    private static string NameOf(OfflineRewardType type) => type switch
+    /// <summary>The name that the daily reward's analytics give a reward type.</summary>
+    public static string NameOf(OfflineRewardType type) => type switch
     {
         OfflineRewardType.SoftMoney => "softcurrency",
         OfflineRewardType.HardMoney => "hardcurrency",

@@ -57,15 +57,7 @@ internal sealed partial class OfflineRewardServiceTest
     }
 
     /// <summary>The name that the service's claim analytics give a reward type.</summary>
-    public static string BuildRewardTypeString(OfflineRewardType type) => type switch
-    {
-        OfflineRewardType.SoftMoney => "softcurrency",
-        OfflineRewardType.HardMoney => "hardcurrency",
-        OfflineRewardType.Fighter => "fighter",
-        OfflineRewardType.SkipIts => "skipits",
-        OfflineRewardType.Booster => "booster",
-        _ => "unknown",
-    };
+    public static string BuildRewardTypeString(OfflineRewardType type) => OfflineRewardAnnouncer.NameOf(type);
 
     // This claim is real: it grants the day and saves, so a second run before the next day finds nothing to claim.
     private void CheckSuccessfulClaimAnalytics(OfflineRewardClaimMode mode, string expectedSource)

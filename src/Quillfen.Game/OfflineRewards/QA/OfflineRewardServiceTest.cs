@@ -201,7 +201,7 @@ internal sealed partial class OfflineRewardServiceTest : Component, IOfflineRewa
         }
         catch (Exception exception)
         {
-            Log.Warning(Tag + "Network time request failed: " + exception.Message);
+            Log.Warning(Tag + "Network time request failed: " + exception.GetType().Name);
         }
     }
 

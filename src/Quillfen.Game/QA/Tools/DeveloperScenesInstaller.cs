@@ -1,6 +1,7 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.QA.Difficulty;
 using Quillfen.Game.QA.Tools.Ads;
+using Quillfen.Game.QA.Tools.Overlays;
 using Quillfen.Game.Shell.Builds;
 
 namespace Quillfen.Game.QA.Tools;
@@ -20,5 +21,6 @@ internal sealed class DeveloperScenesInstaller(BuildType build) : IInstaller
         bindings.Bind<MergeSimulationPanel>().AsInterfacesAndSelf();
         bindings.Bind<SumulationPopupConsole>().AsInterfacesAndSelf();
         bindings.Bind<AdsDebugScene>().AsInterfacesAndSelf();
+        bindings.Bind<DeveloperOverlaysConsole>().AsInterfacesAndSelf();
     }
 }

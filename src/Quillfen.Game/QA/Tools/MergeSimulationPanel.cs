@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillfen.Engine.Injection;
+using Quillfen.Engine.Input;
 using Quillfen.Engine.UI.Immediate;
 
 namespace Quillfen.Game.QA.Tools;
@@ -50,7 +51,7 @@ internal sealed class MergeSimulationPanel(Container container) : IStartupHook, 
 
         var matrix = _tool.GridMatrix;
         var (rows, columns) = (matrix.GetLength(0), matrix.GetLength(1));
-        ui.Box(new ScreenRect(Left - 10, Top - 60, Math.Max(columns * (CellWidth + Gap), 640) + 20,
+        ui.Box(new ScreenRect(Left - 10, Top - 60, Math.Min(Screen.Width, 660) - 2 * Left + 20,
             rows * (CellHeight + Gap) + 300), new Color(0.06f, 0.08f, 0.1f, 0.9f));
         ui.Label(new ScreenRect(Left, Top - 50, 640, 40), StatusLine(_tool), new ImmediateTextStyle { Size = 18 });
         for (var row = 0; row < rows; row++)
@@ -92,23 +93,25 @@ internal sealed class MergeSimulationPanel(Container container) : IStartupHook, 
     private void DrawOperations(ImmediateUi ui, float y)
     {
         var tool = _tool!;
-        if (ui.Button(new ScreenRect(Left, y, 300, 56), "Slot: " + tool.ActiveSlot))
+        var third = (Math.Min(Screen.Width, 660) - 2 * Left - 2 * Gap) / 3;
+        var half = (3 * third + Gap) / 2;
+        if (ui.Button(new ScreenRect(Left, y, half, 56), "Slot: " + tool.ActiveSlot))
             tool.ActiveSlot = (MergeSimulationTool.SelectionSlot)(((int)tool.ActiveSlot + 1) % 3);
-        if (ui.Button(new ScreenRect(Left + 310, y, 300, 56), "Apply matrix selection"))
+        if (ui.Button(new ScreenRect(Left + half + Gap, y, half, 56), "Apply selection"))
             tool.ApplyMatrixSelectionToIndices();
 
         y += 66;
-        if (ui.Button(new ScreenRect(Left, y, 196, 56), "Merge only"))
+        if (ui.Button(Third(0, y, third), "Merge only"))
             tool.MergeOnly();
-        if (ui.Button(new ScreenRect(Left + 206, y, 196, 56), "Swap only"))
+        if (ui.Button(Third(1, y, third), "Swap only"))
             tool.SwapOnly();
-        if (ui.Button(new ScreenRect(Left + 412, y, 196, 56), "Merge then swap"))
+        if (ui.Button(Third(2, y, third), "Merge + swap"))
             tool.MergeThenSwap();
 
         y += 66;
-        if (ui.Button(new ScreenRect(Left, y, 196, 56), "Refresh"))
+        if (ui.Button(Third(0, y, third), "Refresh"))
             tool.RefreshGridMatrix();
-        if (ui.Button(new ScreenRect(Left + 206, y, 196, 56), tool.IsLive ? "Stop live" : "Start live"))
+        if (ui.Button(Third(1, y, third), tool.IsLive ? "Stop live" : "Start live"))
         {
             if (tool.IsLive)
                 tool.StopLiveMode();
@@ -116,9 +119,11 @@ internal sealed class MergeSimulationPanel(Container container) : IStartupHook, 
                 tool.StartLiveMode();
         }
 
-        if (ui.Button(new ScreenRect(Left + 412, y, 196, 56), "Close"))
+        if (ui.Button(Third(2, y, third), "Close"))
             Close();
     }
+
+    private static ScreenRect Third(int index, float y, float width) => new(Left + index * (width + Gap), y, width, 56);
 
     private static string StatusLine(MergeSimulationTool tool) => string.Format(
         CultureInfo.InvariantCulture,

@@ -12,9 +12,9 @@ internal static class SumulationPopupTemplate
     {
         var popup = new SumulationPopup();
         var root = new RectNode(nameof(SumulationPopup))
-            .With(new Canvas { Scaling = CanvasScaling.MatchWidth, SortingOrder = SortingOrder })
+            .With(new Canvas { ReferenceSize = QaShellLayout.ReferenceSize, Scaling = CanvasScaling.MatchWidth, SortingOrder = SortingOrder })
             .With(popup);
-        var column = root.AddChild(new RectNode("Simulation buttons").At(Alignment.Center).Sized(520, 0));
+        var column = root.AddChild(new RectNode("Simulation buttons").At(Alignment.Center).Sized(440, 0));
         column.Add(new Image { Color = new Color(0.06f, 0.08f, 0.1f, 0.92f) });
         QaPanelTabUi.Prepare(column);
         popup.CreateMateriaButton = QaPanelTabUi.AddButton(column, "Create Materia (1111)", () => { });
