@@ -94,7 +94,8 @@ internal sealed class AdsDebugScene(Container container) : IStartupHook, IDispos
 
     private BannerBottomReserveTester BuildReserveTester(RectNode scene)
     {
-        var report = scene.AddChild(new RectNode("Reserve tester report").At(Alignment.Left, 24, 0).Sized(500, 420));
+        var report = scene.AddChild(new RectNode("Reserve tester report").Sized(620, 300));
+        report.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24, 170), new Vector2(620, 300));
         var label = report.Add(new Label("", 22) { Color = Color.White, Wrap = true, Alignment = Alignment.TopLeft });
         return scene.Add(new BannerBottomReserveTester
         {
