@@ -52,6 +52,7 @@ internal sealed partial class RewardedChainLotCell
     public void ApplyV63Theme(RewardedChainVisualThemeSnapshot? theme)
     {
         _theme = theme;
+        _boundKey = null;
         Island?.ApplyTheme(theme);
         ResourceName?.Color = ResourceColor;
     }
@@ -211,8 +212,12 @@ internal sealed partial class RewardedChainLotCell
 
     private void PaintCard(bool isCurrent, bool isPassed)
     {
-        foreach (var panel in (RewardedChainPanelGraphic?[])[Rim, RimHalo, Body, StepPlate, StepPlateHalo, StepInset])
-            panel?.SetThemeTint(Color.White);
+        Rim?.SetThemeTint(Color.White);
+        RimHalo?.SetThemeTint(Color.White);
+        Body?.SetThemeTint(Color.White);
+        StepPlate?.SetThemeTint(Color.White);
+        StepPlateHalo?.SetThemeTint(Color.White);
+        StepInset?.SetThemeTint(Color.White);
 
         var forest = _theme?.ThemeId == RewardedChainVisualThemeSD.ForestId;
         var rim = Color.FromRgb(0x2f6b3f);

@@ -24,6 +24,7 @@ internal sealed partial class RewardedChainLotCell : Component
     private string? _lotId;
     private long _generation = -1;
     private bool _hasClickListener;
+    private (int, ChainSnapshot?, ChainDefinitionSD?, bool, long, bool, Sprite?, Sprite?)? _boundKey;
 
     public Image? Icon { get; set; }
 
@@ -50,7 +51,16 @@ internal sealed partial class RewardedChainLotCell : Component
     /// <summary>Fills the cell for lot <paramref name="index"/> of the state.</summary>
     public void Bind(int index, RewardedChainWindowState state, Sprite? soft, Sprite? hard, Action<string, long>? clicked)
     {
+        // The window renders its state again each second for the clock; a lot whose look cannot have changed keeps it.
+        var key = (index, state.Snapshot, state.Definition, state.CanAct, state.CooldownRemainingSeconds, state.IsV63, soft, hard);
+        if (_hasClickListener && key == _boundKey)
+        {
+            _clicked = clicked;
+            return;
+        }
+
         Unbind();
+        _boundKey = key;
         var definition = state.Definition;
         if (index < 0 || index >= definition.Lots.Count)
             return;
@@ -74,7 +84,7 @@ internal sealed partial class RewardedChainLotCell : Component
         if (_hasClickListener && Action is not null)
             Action.Clicked -= HandleClick;
 
-        (_hasClickListener, _clicked) = (false, null);
+        (_hasClickListener, _clicked, _boundKey) = (false, null, null);
     }
 
     protected override void OnDisable()

@@ -10,6 +10,11 @@ internal sealed partial class RewardedChainV63View
 {
     private const float ShortRootHeight = 1860;
 
+    private string? _formattedClock;
+    private string? _formattedDay;
+    private string? _formattedHour;
+    private string? _formatted;
+
     /// <summary>The header, the footer and, once the chain has ended, the completion or expiry screen.</summary>
     private void RefreshTerminal()
     {
@@ -202,9 +207,19 @@ internal sealed partial class RewardedChainV63View
         var day = RewardedChainText.Read("HudDayShort", "д");
         var hour = RewardedChainText.Read("HudHourShort", "ч");
         if (_displayTimerPreview is not { } preview)
-            return ChainHudCountdownFormatter.FormatNativeClock(nativeClock ?? "", day, hour);
+            return FormatNative(nativeClock ?? "", day, hour);
 
         var seconds = (long)Math.Ceiling(preview.TotalSeconds);
         return ChainHudCountdownFormatter.FormatSeconds(true, seconds, day, hour);
+    }
+
+    /// <summary>The last clock's text is kept: the header shows the same hours for a long while.</summary>
+    private string FormatNative(string nativeClock, string day, string hour)
+    {
+        if (nativeClock == _formattedClock && day == _formattedDay && hour == _formattedHour && _formatted is { } text)
+            return text;
+
+        (_formattedClock, _formattedDay, _formattedHour) = (nativeClock, day, hour);
+        return _formatted = ChainHudCountdownFormatter.FormatNativeClock(nativeClock, day, hour);
     }
 }

@@ -176,7 +176,8 @@ internal sealed partial class RewardedChainV63View : Component, IHandlesPointerD
     public void InterruptReceipt()
     {
         ClearEntry();
-        CancelMotion(updateTerminal: true);
+        if (_isMotion)
+            CancelMotion(updateTerminal: true);
     }
 
     void IHandlesPointerDown.OnPointerDown(PointerEvent pointer) => InterruptReceipt();

@@ -3,6 +3,7 @@ using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Content;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Windows.Content;
+using Quillfen.Game.Chains.Windows.Sessions;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.LiveOps.Engine.Clocks;
 
@@ -13,7 +14,7 @@ internal sealed partial class RewardedChainWindowSession
     private const string NoClock = "—:—:—";
     private const long UrgentTicks = 10 * TimeSpan.TicksPerMinute;
 
-    private readonly ChainDefinitionValidator _validator = new();
+    private readonly ChainCurrentStateMemo _validator = new();
     private ChainPurchaseQuote? _lastPending;
     private string? _lastGrantedOperationId;
     private int _grantedFromIndex = -1;

@@ -127,8 +127,15 @@ internal sealed partial class RewardedChainWindowSession(
         return false;
     }
 
+    /// <summary>
+    /// The chain, the store and the clock all ask for a refresh, several times a second together; a state that looks
+    /// the same as the last one is not told again.
+    /// </summary>
     private void Publish(RewardedChainWindowState state)
     {
+        if (state.LooksLike(State))
+            return;
+
         State = state;
         OnChanged?.Invoke();
     }

@@ -115,6 +115,24 @@ internal sealed class RewardedChainWindowState(
 
     public long RepeatRemainingSeconds { get; } = repeatRemainingSeconds;
 
+    /// <summary>Whether the window would show this state exactly as it shows <paramref name="other"/>.</summary>
+    public bool LooksLike(RewardedChainWindowState? other) =>
+        other is not null
+        && ReferenceEquals(Definition, other.Definition) && ReferenceEquals(Snapshot, other.Snapshot)
+        && (RemainingTime, CanAct, CanBuyRemaining, StoredCreditProductId, ReturnAttemptId, Status, IsUrgent, IsV63)
+        == (other.RemainingTime, other.CanAct, other.CanBuyRemaining, other.StoredCreditProductId, other.ReturnAttemptId,
+            other.Status, other.IsUrgent, other.IsV63)
+        && (IsComplete, IsExpired, CooldownRemainingSeconds, RemainderPrice, LocalizedRemainderPrice, OldPrice,
+            DiscountPercent, LastGrantedOperationId)
+        == (other.IsComplete, other.IsExpired, other.CooldownRemainingSeconds, other.RemainderPrice,
+            other.LocalizedRemainderPrice, other.OldPrice, other.DiscountPercent, other.LastGrantedOperationId)
+        && (GrantedFromIndex, GrantedToIndex, IsDiscountBadgeEnabled, ErrorKind, CanRetryError, ErrorOperationId)
+        == (other.GrantedFromIndex, other.GrantedToIndex, other.IsDiscountBadgeEnabled, other.ErrorKind,
+            other.CanRetryError, other.ErrorOperationId)
+        && (IsRepeatScheduled, RepeatRemainingTime, RepeatRemainingSeconds)
+        == (other.IsRepeatScheduled, other.RepeatRemainingTime, other.RepeatRemainingSeconds)
+        && Equals(Discount, other.Discount) && Equals(RemainderProduct, other.RemainderProduct);
+
     /// <summary>A chain's lots are always paid for with the ad itself.</summary>
     public RewardedAdAccessSnapshot RewardedAccess => RewardedAdAccessPolicy.Capture(AdPlacement.chain_reward, 0, CanAct);
 

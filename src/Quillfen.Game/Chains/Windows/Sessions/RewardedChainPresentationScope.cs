@@ -9,7 +9,7 @@ namespace Quillfen.Game.Chains.Windows.Sessions;
 /// </summary>
 internal sealed class RewardedChainPresentationScope(ChainDefinitionSD? definition)
 {
-    private readonly ChainDefinitionValidator _validator = new();
+    private readonly ChainCurrentStateMemo _validator = new();
     private ChainDefinitionSD? _definition = definition;
     private string? _profile;
     private string? _occurrence;
