@@ -88,13 +88,12 @@ internal static class PurchaseChainWindowTemplate
 
     private static RectNode EndPanel(PurchaseChainWindowParts parts)
     {
-        var seal = new RectNode("Seal").Sized(120, 120).With(new RewardedChainSymbolGraphic(), out var check);
-        check.Configure(RewardedChainSymbolGraphic.Symbol.Check);
+        var seal = Medallion("Seal", RewardedChainSymbolGraphic.Symbol.Check);
         var count = Kit.Value(out var countLabel, TextLook.Amount);
         var title = Kit.Value(out var titleLabel, TextLook.Title);
         var body = Kit.Paragraph(out var bodyLabel, TextLook.BodyOnDark);
-        var repeat = Kit.Column(Kit.Value(out var repeatCaption, TextLook.Small), Kit.Value(out var repeatTimer, TextLook.Caption))
-            .Named("Repeat");
+        var repeat = Kit.DarkWell(560, 200, Kit.Column(
+            Kit.Value(out var repeatCaption, TextLook.Small), Kit.Value(out var repeatTimer, TextLook.Amount))).Named("Repeat");
         var back = Kit.Button("UI/PurchaseChain/Back", out var returnButton, Tone.Blue);
         var panel = Kit.Column(seal, count, title, body, repeat, back).Spaced(24).Named("EndPanel").At(Alignment.Center);
         (parts.EndPanel, parts.CompleteCount, parts.EndTitle, parts.EndBody) = (panel, countLabel, titleLabel, bodyLabel);
@@ -104,12 +103,11 @@ internal static class PurchaseChainWindowTemplate
 
     private static RectNode ExpiryPanel(PurchaseChainWindowParts parts)
     {
-        var clock = new RectNode("ExpiryClock").Sized(144, 144).With(new RewardedChainSymbolGraphic(), out var symbol);
-        symbol.Configure(RewardedChainSymbolGraphic.Symbol.ExpiryClock);
+        var clock = Medallion("ExpiryClock", RewardedChainSymbolGraphic.Symbol.ExpiryClock);
         var title = Kit.Value(out var titleLabel, TextLook.Title);
         var body = Kit.Paragraph(out var bodyLabel, TextLook.BodyOnDark);
-        var repeat = Kit.Column(Kit.Value(out var caption, TextLook.Small), Kit.Value(out var timer, TextLook.Caption))
-            .Named("ExpiryRepeat");
+        var repeat = Kit.DarkWell(560, 200, Kit.Column(
+            Kit.Value(out var caption, TextLook.Small), Kit.Value(out var timer, TextLook.Amount))).Named("ExpiryRepeat");
         var back = Kit.Button("UI/PurchaseChain/Back", out var returnButton, Tone.Blue);
         var panel = Kit.Column(clock, title, body, repeat, back).Spaced(24).Named("ExpiryPanel").At(Alignment.Center)
             .With(new ContentGroup(), out var group);
@@ -117,6 +115,21 @@ internal static class PurchaseChainWindowTemplate
         (parts.ExpiryRepeatPanel, parts.ExpiryRepeatCaption, parts.ExpiryRepeatTimer, parts.ExpiryReturn) =
             (repeat, caption, timer, returnButton);
         return panel;
+    }
+
+    /// <summary>The symbol of an ended chain on a round plate with a light rim, as the lot cards are drawn.</summary>
+    private static RectNode Medallion(string name, RewardedChainSymbolGraphic.Symbol symbol)
+    {
+        var rim = new RewardedChainPanelGraphic();
+        rim.Configure(Color.FromRgb(0xbfe3ff), Color.FromRgb(0x7fb6e6), 110);
+        var plate = new RewardedChainPanelGraphic();
+        plate.ConfigureDirectional(Color.FromRgb(0x2a5fb0), Color.FromRgb(0x102a66), 104, 145, 1);
+        var glyph = new RewardedChainSymbolGraphic();
+        glyph.Configure(symbol);
+        return new RectNode(name).Sized(220, 220).With(
+            new RectNode("Rim").Stretched().With(rim),
+            new RectNode("Plate").Stretched(new Insets(6, 6, 6, 6)).With(plate),
+            new RectNode("Symbol").Sized(132, 132).At(Alignment.Center).With(glyph));
     }
 
     private static RectNode ErrorPanel(PurchaseChainWindowParts parts)
