@@ -71,6 +71,28 @@ public sealed class OfflinePresentationTests
     }
 
     [Fact]
+    public void A_detached_presentation_still_settles_its_ad_but_no_longer_tells_the_popup()
+    {
+        using var game = Engine();
+        game.LoadAds();
+        var (presentation, outcomes) = Opened(game);
+        game.PickOpenDay();
+        var toPopup = 0;
+        presentation.Changed += () => toPopup++;
+        presentation.Committed += _ => toPopup++;
+
+        game.Tap("DoubleButton");
+        game.RunUntil(() => Pumped(presentation, () => game.Ads.Showing is not null));
+        presentation.Detach();
+        toPopup = 0;
+        game.WatchAd();
+        game.RunUntil(() => Pumped(presentation, () => presentation.IsSettled && outcomes.Count > 0));
+
+        Assert.Equal((0, 600ul), (toPopup, game.Balances.Coins));
+        Assert.Equal(["completed"], outcomes);
+    }
+
+    [Fact]
     public void A_skip_it_doubles_the_day_without_an_ad()
     {
         using var game = Engine(progress => progress.Wallet.SkipItsCount = 2);
