@@ -1,4 +1,5 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Engine.World;
 using Quillfen.Game.Analytics;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.QA.Analytics;
@@ -132,7 +133,7 @@ internal sealed class QaPanelBootstrap(
             copy.Name = "QA tabs";
             Host = built;
             Host.UseServices(services);
-            if (!Host.TryConfigureTabs(selection, CreateFactory(), out var reason))
+            if (!Host.TryConfigureTabs(selection, CreateFactory(), out var reason, BattleMapBackdrop))
                 throw new InvalidOperationException(reason);
 
             copy.SetParent(Stage.Current.Persistent);
@@ -150,6 +151,10 @@ internal sealed class QaPanelBootstrap(
             staging.DestroyNow();
         }
     }
+
+    // The developers' page of the battle map reads the backdrop of whatever field is loaded at the time.
+    private static SpriteView? BattleMapBackdrop() =>
+        Stage.Current.Find<Gameplay.World.Environment>(includeInactive: true)?.CurrentLocationSR;
 
     private QaPanelTabFactory CreateFactory()
     {

@@ -14,7 +14,8 @@ internal static class QaShellLayout
     public static readonly Vector2 ReferenceSize = new(720, 1280);
     private static readonly Color PanelColor = new(0.06f, 0.08f, 0.11f, 0.98f);
 
-    public static QaShellParts Build(Node owner, Action showPanel, Action collapse, Action hideForScenario)
+    public static QaShellParts Build(
+        Node owner, Action showPanel, Action collapse, Action hideForScenario, Action? toggleDimensions = null)
     {
         var canvas = owner.AddChild(new RectNode("QA tabs Canvas"));
         canvas.Add(new Canvas { ReferenceSize = ReferenceSize, Scaling = CanvasScaling.MatchWidth })
@@ -30,6 +31,8 @@ internal static class QaShellLayout
         var header = OverlayQaControls.FromTop(OverlayQaControls.AddRow(panel, "QA header"), 8, 64);
         OverlayQaControls.AddButton(header, "Свернуть QA", collapse);
         OverlayQaControls.AddButton(header, "Скрыть всё", hideForScenario);
+        if (toggleDimensions is not null)
+            OverlayQaControls.AddButton(header, "Габариты", toggleDimensions);
 
         var (strip, tabScroll) = TabStrip(panel);
         var status = OverlayQaControls.AddLabel(panel, "", 20);

@@ -1,4 +1,6 @@
 using Quillfen.Engine.UI.Widgets;
+using Quillfen.Engine.World;
+using Quillfen.Game.QA.Overlay.Panel;
 
 namespace Quillfen.Game.QA.Host;
 
@@ -35,7 +37,14 @@ internal sealed class QaTabShell(IQaTabShellHost host)
     public bool CanUseTabs =>
         IsConfigured && !IsDisposed && _selection?.HasPanels == true && QaHostRole.Current.Holder == host && host.IsLive;
 
-    public bool TryConfigure(QaPanelSelection? selection, QaPanelTabFactory? factory, out string reason)
+    /// <summary>The developers' page of the battle map's backdrop, when the host was given the backdrop.</summary>
+    public BattleMapDimensionsView? Dimensions { get; private set; }
+
+    public bool TryConfigure(
+        QaPanelSelection? selection,
+        QaPanelTabFactory? factory,
+        out string reason,
+        Func<SpriteView?>? getBattleMapRenderer = null)
     {
         reason = "qa.host-selection-unavailable";
         if (IsDisposed || selection is not { HasPanels: true } || factory is null || factory.Selection != selection)
@@ -57,8 +66,15 @@ internal sealed class QaTabShell(IQaTabShellHost host)
         (_selection, _factory) = (selection, factory);
         try
         {
-            Parts = QaShellLayout.Build(host.Node, host.ShowPanel, host.Collapse, host.HideForScenario);
+            Parts = QaShellLayout.Build(
+                host.Node,
+                host.ShowPanel,
+                host.Collapse,
+                host.HideForScenario,
+                getBattleMapRenderer is null ? null : () => Dimensions?.Toggle());
             BuildTabStrip(Parts.TabStrip);
+            if (getBattleMapRenderer is not null)
+                Dimensions = new BattleMapDimensionsView(Parts.Panel, getBattleMapRenderer);
         }
         catch (Exception exception)
         {
@@ -98,7 +114,10 @@ internal sealed class QaTabShell(IQaTabShellHost host)
 
         _isShellVisible = isVisible;
         if (!isVisible)
+        {
             Parts.Scroll.StopInertia();
+            Dimensions?.SetVisible(false);
+        }
 
         QaPanelTabUi.SetVisible(Parts.PanelVisibility, isVisible);
         QaPanelTabUi.SetVisible(Parts.LauncherVisibility, isLauncherVisible);
@@ -177,7 +196,7 @@ internal sealed class QaTabShell(IQaTabShellHost host)
             Parts.Scroll.StopInertia();
             Parts.Scroll.Content = null;
             QaPanelTabUi.Destroy(Parts.Canvas);
-            Parts = null;
+            (Parts, Dimensions) = (null, null);
         }
 
         QaHostRole.Current.Release(host);

@@ -48,6 +48,11 @@ internal sealed class QaPanelScreens : IScreenSet
         game.Run(0.6);
         studio.Capture("qa-currency-notifications", game);
 
+        game.Tap("Габариты");
+        game.Run(0.6);
+        studio.Capture("qa-battle-map-dimensions", game);
+        game.Tap("Габариты");
+
         game.Tap("Свернуть QA");
         game.Find("QA content CurrencyNotifications").Get<CurrencyNotificationDebug>().PublishBundle();
         game.Run(1.5);

@@ -1,5 +1,6 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Engine.Input;
+using Quillfen.Engine.World;
 using Quillfen.Game.QA.Host;
 using Quillfen.Game.Shell.Loading;
 using Quillfen.Game.UI.Windows.Diagnostics;
@@ -50,8 +51,12 @@ internal sealed class OverlayQaPanel : Component, IQaTabShellHost
 
     public void UseServices(Container services) => Services = services;
 
-    public bool TryConfigureTabs(QaPanelSelection? selection, QaPanelTabFactory? factory, out string reason) =>
-        Tabs.TryConfigure(selection, factory, out reason);
+    public bool TryConfigureTabs(
+        QaPanelSelection? selection,
+        QaPanelTabFactory? factory,
+        out string reason,
+        Func<SpriteView?>? getBattleMapRenderer = null) =>
+        Tabs.TryConfigure(selection, factory, out reason, getBattleMapRenderer);
 
     public void ShowTabbedPanel() => Tabs.ShowTabbedPanel();
 
