@@ -108,6 +108,20 @@ public sealed partial class OverlayQaTests
     }
 
     [Fact]
+    public void A_policy_intent_from_a_bound_control_is_refused_in_a_testers_check()
+    {
+        using var game = OpenPanel();
+        var tool = Tool(game);
+        tool.Start();
+
+        Panel(game).Node.Get<OverlayDebugController>().RequestInterstitialAfterWin();
+
+        Assert.Equal(
+            "В короткой проверке используйте только игровые кнопки. Техническая команда не выполнена.", tool.Message);
+        Assert.DoesNotContain("QA policy intent", tool.Session.Tail(256));
+    }
+
+    [Fact]
     public void Stepping_through_checks_wraps_within_the_mode()
     {
         using var game = OpenPanel();

@@ -16,7 +16,12 @@ internal sealed class QaPanelTemplates
     /// <summary>The templates of the development and internal builds, each built in code.</summary>
     public static QaPanelTemplates BuiltIn => new()
     {
-        Host = new Template<OverlayQaPanel>(() => new RectNode("QA host").Add(new OverlayQaPanel())),
+        Host = new Template<OverlayQaPanel>(() =>
+        {
+            var host = new RectNode("QA host");
+            host.Add(new OverlayDebugController());
+            return host.Add(new OverlayQaPanel());
+        }),
         AnalyticsSampling = new Template<AnalyticsSamplingDebugView>(
             () => new RectNode(nameof(AnalyticsSamplingDebugView)).Add(new AnalyticsSamplingDebugView())),
     };

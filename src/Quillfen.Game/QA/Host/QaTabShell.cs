@@ -14,7 +14,7 @@ internal sealed class QaTabShell(IQaTabShellHost host)
     public static readonly Color SelectedColor = new(0.15f, 0.48f, 0.37f);
     public static readonly Color IdleColor = new(0.15f, 0.2f, 0.25f);
 
-    private readonly Dictionary<QaPanelId, QaTabEntry> _entries = [];
+    private readonly Dictionary<QaPanelId, TabEntry> _entries = [];
     private readonly Dictionary<QaPanelId, Image> _buttons = [];
     private QaPanelSelection? _selection;
     private QaPanelTabFactory? _factory;
@@ -32,7 +32,7 @@ internal sealed class QaTabShell(IQaTabShellHost host)
 
     public bool IsShellVisible => _isShellVisible;
 
-    public IReadOnlyDictionary<QaPanelId, QaTabEntry> Entries => _entries;
+    public IReadOnlyDictionary<QaPanelId, TabEntry> Entries => _entries;
 
     public bool CanUseTabs =>
         IsConfigured && !IsDisposed && _selection?.HasPanels == true && QaHostRole.Current.Holder == host && host.IsLive;
@@ -202,7 +202,7 @@ internal sealed class QaTabShell(IQaTabShellHost host)
         QaHostRole.Current.Release(host);
     }
 
-    private QaTabEntry? Selected =>
+    private TabEntry? Selected =>
         SelectedTabId is { } id && _entries.TryGetValue(id, out var entry) ? entry : null;
 
     private QaPanelId? FirstEnabled() =>
@@ -230,7 +230,7 @@ internal sealed class QaTabShell(IQaTabShellHost host)
             Parts!.TabScroll.HorizontalPosition = ids.IndexOf(id) / (float)(ids.Count - 1);
     }
 
-    private bool CanLeave(QaTabEntry entry, out string reason)
+    private bool CanLeave(TabEntry entry, out string reason)
     {
         var name = QaPanelCodes.NameOf(entry.Tab.Id);
         try
@@ -251,13 +251,13 @@ internal sealed class QaTabShell(IQaTabShellHost host)
         return false;
     }
 
-    private bool Leave(QaTabEntry entry, out string reason)
+    private bool Leave(TabEntry entry, out string reason)
     {
         entry.ScrollPosition = entry.Root.AnchoredPosition;
         return SetEntryVisible(entry, false, out reason);
     }
 
-    private void Enter(QaPanelId id, QaTabEntry entry)
+    private void Enter(QaPanelId id, TabEntry entry)
     {
         SelectedTabId = id;
         Parts!.Scroll.StopInertia();
@@ -266,7 +266,7 @@ internal sealed class QaTabShell(IQaTabShellHost host)
     }
 
     // Puts back the tab that was shown before a failed switch; with none, the content area stays empty.
-    private void Restore(QaPanelId? previousId, QaTabEntry? previous)
+    private void Restore(QaPanelId? previousId, TabEntry? previous)
     {
         SelectedTabId = previousId;
         Parts!.Scroll.StopInertia();
@@ -278,7 +278,7 @@ internal sealed class QaTabShell(IQaTabShellHost host)
         SetEntryVisible(previous, _isShellVisible, out _);
     }
 
-    private bool TryMountTab(QaPanelId id, out QaTabEntry? entry, out string reason)
+    private bool TryMountTab(QaPanelId id, out TabEntry? entry, out string reason)
     {
         entry = null;
         if (!_factory!.TryCreate(id, out var tab, out reason))
@@ -292,7 +292,7 @@ internal sealed class QaTabShell(IQaTabShellHost host)
             root.Place(new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, Vector2.Zero);
             var visibility = root.Add(new ContentGroup());
             QaPanelTabUi.SetVisible(visibility, false);
-            entry = new QaTabEntry(tab!, root, visibility);
+            entry = new TabEntry(tab!, root, visibility);
             if (tab!.TryAttach(root, out reason) && SetEntryVisible(entry, false, out reason))
                 return true;
 
@@ -313,7 +313,7 @@ internal sealed class QaTabShell(IQaTabShellHost host)
         return false;
     }
 
-    private bool SetEntryVisible(QaTabEntry entry, bool isVisible, out string reason)
+    private bool SetEntryVisible(TabEntry entry, bool isVisible, out string reason)
     {
         reason = "";
         QaPanelTabUi.SetVisible(entry.Visibility, false);
@@ -332,7 +332,7 @@ internal sealed class QaTabShell(IQaTabShellHost host)
         return true;
     }
 
-    private void DisposeEntry(QaTabEntry entry)
+    private void DisposeEntry(TabEntry entry)
     {
         QaPanelTabUi.SetVisible(entry.Visibility, false);
         DisposeLoose(entry.Tab, entry.Root);

@@ -71,6 +71,16 @@ internal sealed class OverlayQaPanel : Component, IQaTabShellHost
     /// <summary>Gets every part of QA out of the way of a scenario; the launcher, F8 or three fingers bring it back.</summary>
     public void HideForScenario() => Tabs.HideAll();
 
+    public void RequestWin() => _tool?.Developer.RequestWin();
+
+    public void RequestFail() => _tool?.Developer.RequestFail();
+
+    public void RequestStarter() => _tool?.Developer.RequestStarter();
+
+    public void RequestRate() => _tool?.Developer.RequestRate();
+
+    public void RequestOffline() => _tool?.Developer.RequestOffline();
+
     public bool TryAttachOverlayContent(RectNode? contentRoot, out string reason)
     {
         reason = NotPermitted;

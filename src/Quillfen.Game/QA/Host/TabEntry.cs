@@ -1,7 +1,7 @@
 namespace Quillfen.Game.QA.Host;
 
 /// <summary>A mounted tab: its content node, that node's visibility, and where it was scrolled when last left.</summary>
-internal sealed class QaTabEntry(IQaPanelTab tab, RectNode root, ContentGroup visibility)
+internal sealed class TabEntry(IQaPanelTab tab, RectNode root, ContentGroup visibility)
 {
     public IQaPanelTab Tab { get; } = tab;
 
