@@ -91,9 +91,9 @@ internal sealed partial class OfferCoordinator(
             return new OfferOpportunityResult(
                 OfferOpportunityStatus.Cancelled, run.PlannedOfferId, run.SelectedOfferId, "owner_cancelled", null);
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Warning("[Offers] Opportunity processing failed.");
+            Log.Warning($"[Offers] Opportunity processing failed: {exception.GetType().Name}");
             return new OfferOpportunityResult(
                 OfferOpportunityStatus.Failed, run.PlannedOfferId, run.SelectedOfferId, "coordinator_failed", null);
         }
@@ -105,9 +105,9 @@ internal sealed partial class OfferCoordinator(
         {
             owner.Cancel();
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Warning("[Offers] Request owner cleanup failed.");
+            Log.Warning($"[Offers] Request owner cleanup failed: {exception.GetType().Name}");
         }
 
         _inFlight.Remove(guard);
@@ -123,9 +123,9 @@ internal sealed partial class OfferCoordinator(
         {
             _lifetime.Cancel();
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Warning("[Offers] Request owner cleanup failed.");
+            Log.Warning($"[Offers] Request owner cleanup failed: {exception.GetType().Name}");
         }
     }
 

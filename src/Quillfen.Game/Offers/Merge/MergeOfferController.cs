@@ -143,9 +143,9 @@ internal sealed partial class MergeOfferController(
         {
             owner.Cancel();
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Warning("[Offers] merge_owner_cancel_failed");
+            Log.Warning($"[Offers] merge_owner_cancel_failed: {exception.GetType().Name}");
         }
         finally
         {
@@ -194,9 +194,9 @@ internal sealed partial class MergeOfferController(
         catch (OperationCanceledException)
         {
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Warning("[Offers] merge_request_failed");
+            Log.Warning($"[Offers] merge_request_failed: {exception.GetType().Name}");
         }
     }
 

@@ -58,9 +58,9 @@ internal sealed class ManualNoAdsOfferController(
         {
             owner.Cancel();
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Warning("[Offers] manual_no_ads_cancel_failed");
+            Log.Warning($"[Offers] manual_no_ads_cancel_failed: {exception.GetType().Name}");
         }
 
         owner.Dispose();
@@ -79,9 +79,9 @@ internal sealed class ManualNoAdsOfferController(
         catch (OperationCanceledException)
         {
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Warning("[Offers] manual_no_ads_request_failed");
+            Log.Warning($"[Offers] manual_no_ads_request_failed: {exception.GetType().Name}");
         }
         finally
         {

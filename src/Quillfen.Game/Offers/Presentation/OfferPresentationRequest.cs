@@ -39,9 +39,9 @@ internal sealed class OfferPresentationRequest(
         {
             purchaseCommitted?.Invoke(attemptId, productId, wasPresented);
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Warning("[Offers] Committed purchase observation failed.");
+            Log.Warning($"[Offers] Committed purchase observation failed: {exception.GetType().Name}");
         }
     }
 }

@@ -94,9 +94,9 @@ internal sealed class OfferPresentationSession(CommercialOfferEntry entry, Offer
             _execution = entry.CreateSelectedExecution(request);
             return true;
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Warning("[Offers] Execution creation failed.");
+            Log.Warning($"[Offers] Execution creation failed: {exception.GetType().Name}");
             ReportBeforeAcquisition(observer, new(OverlayResultStatus.Failed, "OfferCreateFailed"));
             return false;
         }
@@ -128,9 +128,9 @@ internal sealed class OfferPresentationSession(CommercialOfferEntry entry, Offer
         {
             execution?.Dispose();
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Warning("[Offers] Unstarted execution cleanup failed.");
+            Log.Warning($"[Offers] Unstarted execution cleanup failed: {exception.GetType().Name}");
         }
     }
 

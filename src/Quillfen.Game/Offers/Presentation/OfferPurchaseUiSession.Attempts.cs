@@ -31,9 +31,9 @@ internal sealed partial class OfferPurchaseUiSession
             _attemptStatus!.TryRetry(Request());
             Refresh();
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Warning("[Offers] Purchase status retry unavailable.");
+            Log.Warning($"[Offers] Purchase status retry unavailable: {exception.GetType().Name}");
         }
         finally
         {
@@ -71,9 +71,9 @@ internal sealed partial class OfferPurchaseUiSession
             else
                 RefuseStart();
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Warning("[Offers] Purchase start unresolved; UI retry remains blocked.");
+            Log.Warning($"[Offers] Purchase start unresolved; UI retry remains blocked: {exception.GetType().Name}");
         }
     }
 
@@ -144,9 +144,9 @@ internal sealed partial class OfferPurchaseUiSession
             if (purchase.TryGetAttempt(attempt, out var snapshot))
                 HandleAttempt(snapshot);
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Warning("[Offers] Purchase result unavailable; UI retry remains blocked.");
+            Log.Warning($"[Offers] Purchase result unavailable; UI retry remains blocked: {exception.GetType().Name}");
             return;
         }
 
@@ -177,9 +177,9 @@ internal sealed partial class OfferPurchaseUiSession
                 if (purchase.TryGetOperation(_attemptId, out var operation))
                     HandleOperation(operation);
             }
-            catch (Exception)
+            catch (Exception exception)
             {
-                Log.Warning("[Offers] Purchase operation unavailable; UI observation retained.");
+                Log.Warning($"[Offers] Purchase operation unavailable; UI observation retained: {exception.GetType().Name}");
             }
         }
 
@@ -202,9 +202,9 @@ internal sealed partial class OfferPurchaseUiSession
             status = read;
             return true;
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Warning("[Offers] Purchase status unavailable.");
+            Log.Warning($"[Offers] Purchase status unavailable: {exception.GetType().Name}");
             return false;
         }
     }
@@ -215,9 +215,9 @@ internal sealed partial class OfferPurchaseUiSession
         {
             purchaseCommitted?.Invoke(attemptId, productId);
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Warning("[Offers] Committed purchase observation failed.");
+            Log.Warning($"[Offers] Committed purchase observation failed: {exception.GetType().Name}");
         }
     }
 }

@@ -148,9 +148,9 @@ internal sealed partial class OfferPurchaseUiSession(
         {
             purchase.DetachObserver(attempt, observerId);
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Log.Warning("[Offers] Purchase observer detach failed.");
+            Log.Warning($"[Offers] Purchase observer detach failed: {exception.GetType().Name}");
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Quillfen.Engine.Core;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Map.Chests;
@@ -198,18 +199,7 @@ internal sealed partial class LegacyOfferReleaseDelivery(
             SubmitCommercial(forOffer, latched!, context);
     }
 
-    private void RaiseChanged()
-    {
-        foreach (var subscriber in OnChanged?.GetInvocationList() ?? [])
-        {
-            try
-            {
-                ((Action)subscriber)();
-            }
-            catch (Exception)
-            {
-                Log.Warning("[Offers] legacy_presentation_observer_failed");
-            }
-        }
-    }
+    private void RaiseChanged() =>
+        OnChanged.InvokeGuarded(exception =>
+            Log.Warning($"[Offers] legacy_presentation_observer_failed: {exception.GetType().Name}"));
 }

@@ -52,7 +52,7 @@ public sealed class OfferPurchaseUiSessionTests
         _store.Raise(_store.LastAttemptId, PurchaseAttemptState.Failed, hasCommittedGrant: false);
 
         Assert.Equal((false, true), (session.IsPurchasePending, session.CanBuy));
-        Assert.Contains("[Offers] Purchase start unresolved; UI retry remains blocked.", engine.Logged.Select(it => it.Message));
+        Assert.Contains("[Offers] Purchase start unresolved; UI retry remains blocked: InvalidOperationException", engine.Logged.Select(it => it.Message));
     }
 
     [Fact]
