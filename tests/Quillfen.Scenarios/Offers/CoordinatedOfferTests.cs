@@ -20,7 +20,7 @@ namespace Quillfen.Scenarios.Offers;
 /// The offers as the coordinated entry points raise them: the release route counts victories and shows at most one
 /// offer after each, on the board that the win leads to.
 /// </summary>
-public sealed class CoordinatedOfferTests
+public sealed partial class CoordinatedOfferTests
 {
     private const int Strongest = 1112;
     private const int Weakest = 101;
