@@ -6,7 +6,11 @@ namespace Quillfen.Game.Chains.Contracts;
 /// </summary>
 internal sealed class ChainCapabilityTerms
 {
-    public required string Prefix { get; init; }
+    public required string EnvironmentReason { get; init; }
+    public required string ContentReason { get; init; }
+    public required string ContractReason { get; init; }
+    public required string CapabilityReason { get; init; }
+    public required string RegistrationReason { get; init; }
     public required string Category { get; init; }
     public required string BindingVersion { get; init; }
     public required string ActionType { get; init; }
@@ -22,15 +26,13 @@ internal sealed class ChainCapabilityTerms
     public bool RequiresTestReferences { get; init; }
     public bool IsMixed { get; init; }
 
-    public string EnvironmentReason => Prefix + "qa-only";
-    public string ContentReason => Prefix + "content";
-    public string ContractReason => Prefix + "contract";
-    public string CapabilityReason => Prefix + "capability-missing";
-    public string RegistrationReason => Prefix + "registration";
-
     public static readonly ChainCapabilityTerms FreeAd = new()
     {
-        Prefix = "composition.chain-",
+        EnvironmentReason = "composition.chain-qa-only",
+        ContentReason = "composition.chain-content",
+        ContractReason = "composition.chain-contract",
+        CapabilityReason = "composition.chain-capability-missing",
+        RegistrationReason = "composition.chain-registration",
         Category = "reward",
         BindingVersion = ChainLiveOpsContract.BindingVersion,
         ActionType = ChainLiveOpsContract.ActionType,
@@ -46,7 +48,11 @@ internal sealed class ChainCapabilityTerms
 
     public static readonly ChainCapabilityTerms Paid = new()
     {
-        Prefix = "composition.chain-paid-",
+        EnvironmentReason = "composition.chain-paid-qa-only",
+        ContentReason = "composition.chain-paid-content",
+        ContractReason = "composition.chain-paid-contract",
+        CapabilityReason = "composition.chain-paid-capability-missing",
+        RegistrationReason = "composition.chain-paid-registration",
         Category = ChainPaidLiveOpsContract.Category,
         BindingVersion = ChainPaidLiveOpsContract.BindingVersion,
         ActionType = ChainPaidLiveOpsContract.ActionType,
@@ -63,7 +69,11 @@ internal sealed class ChainCapabilityTerms
 
     public static readonly ChainCapabilityTerms Mixed = new()
     {
-        Prefix = "composition.chain-mixed-",
+        EnvironmentReason = "composition.chain-mixed-qa-only",
+        ContentReason = "composition.chain-mixed-content",
+        ContractReason = "composition.chain-mixed-contract",
+        CapabilityReason = "composition.chain-mixed-capability-missing",
+        RegistrationReason = "composition.chain-mixed-registration",
         Category = "commercial",
         BindingVersion = "mixed-session-compat-v1",
         ActionType = "test:chain-mixed",

@@ -113,7 +113,7 @@ internal sealed partial class ChainPurchaseAdapter
     }
 
     private bool IsBindingCurrent(ChainDefinitionSD definition, ChainPurchaseQuote quote) =>
-        PurchaseChainProductBindingResolver.RequiresBinding(definition)
+        PurchaseChainProductBindingResolver.RequiresPurchaseBinding(definition)
             ? _purchaseBindings is not null && _purchaseBindings.MatchesCurrent(definition, quote.Binding)
             : quote.Binding is null;
 }

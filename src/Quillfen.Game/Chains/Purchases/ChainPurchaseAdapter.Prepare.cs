@@ -126,7 +126,7 @@ internal sealed partial class ChainPurchaseAdapter
 
             terms = new ChainOperationTerms(1, 0, config.ProductId);
         }
-        else if (PurchaseChainProductBindingResolver.RequiresBinding(definition))
+        else if (PurchaseChainProductBindingResolver.RequiresPurchaseBinding(definition))
         {
             reason = "purchase.binding-unavailable";
             if (_purchaseBindings is null || !_purchaseBindings.TryResolve(definition, request.Action.LotId, out binding, out reason))

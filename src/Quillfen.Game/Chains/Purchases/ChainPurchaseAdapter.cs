@@ -98,7 +98,7 @@ internal sealed partial class ChainPurchaseAdapter(
             return TryFindRemainderProduct(definition, out productId, out reason);
 
         var lot = state.Cursor >= 0 && state.Cursor < definition.Lots.Count ? definition.Lots[state.Cursor] : null;
-        if (!PurchaseChainProductBindingResolver.RequiresBinding(definition))
+        if (!PurchaseChainProductBindingResolver.RequiresPurchaseBinding(definition))
         {
             productId = definition.Kind is ChainKind.Purchase or ChainKind.Mixed && lot is { Kind: ChainLotKind.Paid }
                 ? lot.ProductId

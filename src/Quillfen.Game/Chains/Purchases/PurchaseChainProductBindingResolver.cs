@@ -25,7 +25,7 @@ internal sealed class PurchaseChainProductBindingResolver(
     private string? _mappingReason;
     private bool _isValidDefinition;
 
-    public static bool RequiresBinding(ChainDefinitionSD? definition) =>
+    public static bool RequiresPurchaseBinding(ChainDefinitionSD? definition) =>
         definition is { Kind: ChainKind.Purchase, ContractVersion: 4 or 5 };
 
     public bool TryResolve(
@@ -58,7 +58,7 @@ internal sealed class PurchaseChainProductBindingResolver(
     {
         binding = null;
         reason = Unavailable;
-        if (!RequiresBinding(definition) || config is null || products is not { } metadata)
+        if (!RequiresPurchaseBinding(definition) || config is null || products is not { } metadata)
             return false;
 
         try
