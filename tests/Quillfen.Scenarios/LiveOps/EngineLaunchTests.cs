@@ -44,6 +44,7 @@ public sealed class EngineLaunchTests
         using var first = GameDriver.Boot(new GameOptions
         {
             Level = level,
+            Prepare = prepare,
             Device = new DriverOptions { Seed = seed },
             Sandbox = Path.Combine(ContentFolder.Shipped.Root, "sandbox", "presets", "liveops"),
             Overrides = overrides,

@@ -53,7 +53,26 @@ internal sealed class LaunchBenchmark : IBenchmark
             warm.Add(warmLaunch);
         }
 
-        return [.. Summarise(cold, "cold."), .. Summarise(warm, "")];
+        return [.. Summarise(cold, "cold."), .. Summarise(warm, ""), .. MeasureWithEngine()];
+    }
+
+    /// <summary>Warm launches of a profile on which the live-ops engine runs the five flows, to the same board.</summary>
+    private static IEnumerable<Figure> MeasureWithEngine()
+    {
+        using var profile = new TemporaryFolder();
+        var options = new GameOptions { Profile = profile.Path, Level = 10 };
+        using (var game = LiveOpsHostBenchmark.LaunchWithEngine(options))
+            game.ReturnToBoard();
+
+        List<Launch> launches = [];
+        for (var turn = 0; turn < Launches; turn++)
+        {
+            if (TryLaunch(profile.Path, LiveOpsHostBenchmark.Preset) is not { } launch)
+                return [];
+            launches.Add(launch);
+        }
+
+        return Summarise(launches, "live-ops.").Where(figure => figure.Name is "live-ops.to-board" or "live-ops.boot");
     }
 
     private static IEnumerable<Figure> Summarise(List<Launch> launches, string prefix)
@@ -100,10 +119,13 @@ internal sealed class LaunchBenchmark : IBenchmark
         }
     }
 
-    private static Launch? TryLaunch(string profile)
+    private static Launch? TryLaunch(string profile, string? sandbox = null)
     {
         var start = new ProcessStartInfo(Game) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in (string[])["--profile", profile, "--report-launch"])
+        string[] arguments = sandbox is null
+            ? ["--profile", profile, "--report-launch"]
+            : ["--profile", profile, "--sandbox", sandbox, "--report-launch"];
+        foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
 
         var started = Stopwatch.GetTimestamp();

@@ -32,6 +32,13 @@ internal sealed class CrashCommand : Command
         DefaultValueFactory = _ => Plant.None,
     };
 
+    private readonly Option<DirectoryInfo?> _sandbox = new("--sandbox")
+    {
+        Description = "Play with these sandbox settings, such as content/sandbox/presets/liveops. Each profile is "
+            + "launched once before its first victim, which so plays what that launch chose.",
+        HelpName = "DIR",
+    };
+
     public CrashCommand()
         : base("crash", "Kill a playing process at random, and check that nothing is lost or granted twice.")
     {
@@ -49,22 +56,29 @@ internal sealed class CrashCommand : Command
         Add(_seed);
         Add(_powerLosses);
         Add(_plant);
+        _sandbox.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<DirectoryInfo?>() is { Exists: false } sandbox)
+                result.AddError($"--sandbox names {sandbox.FullName}, which does not exist.");
+        });
+        Add(_sandbox);
         SetAction(arguments =>
         {
             var kills = arguments.GetValue(_kills);
-            var isKept = kills == 0 || Run(kills, arguments.GetValue(_seed), arguments.GetValue(_plant)) == 0;
+            var preset = arguments.GetValue(_sandbox)?.FullName;
+            var isKept = kills == 0 || Run(kills, arguments.GetValue(_seed), arguments.GetValue(_plant), preset) == 0;
             var losses = arguments.GetValue(_powerLosses);
             isKept &= losses == 0 || PowerLossRuns.Run(losses, arguments.GetValue(_seed), arguments.GetValue(_plant));
             return isKept ? 0 : 1;
         });
     }
 
-    private static int Run(int kills, int seed, Plant plant)
+    private static int Run(int kills, int seed, Plant plant, string? preset)
     {
         var trials = Plan(kills, seed)
             .AsParallel()
             .WithDegreeOfParallelism(Math.Max(1, Environment.ProcessorCount / 2))
-            .Select(planned => RunTrial(planned.Currencies, planned.Seed, planned.Kills, plant))
+            .Select(planned => RunTrial(planned.Currencies, planned.Seed, planned.Kills, plant, preset))
             .ToList();
         Summarise(trials);
         return trials.TrueForAll(trial => trial.Findings.Count == 0) ? 0 : 1;
@@ -82,9 +96,9 @@ internal sealed class CrashCommand : Command
         ];
     }
 
-    private static Trial RunTrial(string[] currencies, int seed, int kills, Plant plant)
+    private static Trial RunTrial(string[] currencies, int seed, int kills, Plant plant, string? preset)
     {
-        var trial = new Trial(currencies, seed, plant);
+        var trial = new Trial(currencies, seed, plant, preset);
         for (var kill = 0; kill < kills; kill++)
             trial.Kill(trial.DrawAim());
 

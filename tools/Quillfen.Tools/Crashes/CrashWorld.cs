@@ -11,6 +11,7 @@ internal static class CrashWorld
 {
     // Play earns no coins here, so that the save's coins tell what the orders paid. A fortune pays for the fights.
     private const ulong StartingCoins = 1_000_000;
+    private const string RemoteConfigFile = "remote-config.json";
     private static readonly string[] RewardMultipliers = ["new_win_reward_multiplier", "new_lose_reward_multiplier"];
 
     public static void Equip(PlayerProgress progress)
@@ -24,16 +25,28 @@ internal static class CrashWorld
         progress.OtherData.LocationChestsClaimedCount = int.MaxValue;
     }
 
-    /// <summary>Writes the shipped sandbox's remote values, but for fights that pay nothing, into a folder.</summary>
-    public static void WriteSandbox(string folder)
+    /// <summary>
+    /// Writes the shipped sandbox's remote values, or a preset's, but for fights that pay nothing, into a folder, with
+    /// the preset's other files beside them.
+    /// </summary>
+    public static void WriteSandbox(string folder, string? preset = null)
     {
-        var shipped = File.ReadAllText(Path.Combine(ContentFolder.Shipped.Root, "sandbox", "remote-config.json"));
+        var shippedFolder = Path.Combine(ContentFolder.Shipped.Root, "sandbox");
+        var remoteFolder =
+            preset is not null && File.Exists(Path.Combine(preset, RemoteConfigFile)) ? preset : shippedFolder;
+        var shipped = File.ReadAllText(Path.Combine(remoteFolder, RemoteConfigFile));
         var values = JsonNode.Parse(shipped, documentOptions: new JsonDocumentOptions
         {
             CommentHandling = JsonCommentHandling.Skip,
         })!.AsObject();
         Array.ForEach(RewardMultipliers, key => values[key] = 0);
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "remote-config.json"), values.ToJsonString());
+        foreach (var file in preset is null ? [] : Directory.GetFiles(preset))
+        {
+            if (Path.GetFileName(file) != RemoteConfigFile)
+                File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        }
+
+        File.WriteAllText(Path.Combine(folder, RemoteConfigFile), values.ToJsonString());
     }
 }

@@ -1,4 +1,5 @@
 using Quillfen.Engine.Assets;
+using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Testing;
 
 namespace Quillfen.Tools.Crashes;
@@ -37,17 +38,12 @@ internal sealed class Trial
     /// <param name="currencies">What the victims pay in. With both, the player changes store between runs.</param>
     /// <param name="seed">Decides the victims' moves and when they are killed.</param>
     /// <param name="plant">A fault to plant in every victim.</param>
-    public Trial(string[] currencies, int seed, Plant plant = Plant.None)
+    /// <param name="preset">Sandbox settings that every launch on the profile plays with, such as live-ops on.</param>
+    public Trial(string[] currencies, int seed, Plant plant = Plant.None, string? preset = null)
     {
         (_currencies, _random, _plant) = (currencies, new Random(seed), plant);
-        CrashWorld.WriteSandbox(Sandbox);
-        GameDriver.Boot(new GameOptions
-        {
-            Profile = Profile,
-            Sandbox = Sandbox,
-            Level = 5,
-            Prepare = CrashWorld.Equip,
-        }).Dispose();
+        CrashWorld.WriteSandbox(Sandbox, preset);
+        Prepare(isWaitingForRemoteValues: preset is not null);
         _auditor = new Auditor(new PriceList(ContentFolder.Shipped), Remains.Read(Profile));
     }
 
@@ -89,6 +85,23 @@ internal sealed class Trial
 
         Directory.Delete(Profile, recursive: true);
         Directory.Delete(Sandbox, recursive: true);
+    }
+
+    /// <summary>
+    /// The first launch equips the player. With a preset it stays until the remote values are in, since some of them,
+    /// such as the live-ops switch, are kept for the launch after: the first victim's.
+    /// </summary>
+    private void Prepare(bool isWaitingForRemoteValues)
+    {
+        using var game = GameDriver.Boot(new GameOptions
+        {
+            Profile = Profile,
+            Sandbox = Sandbox,
+            Level = 5,
+            Prepare = CrashWorld.Equip,
+        });
+        if (isWaitingForRemoteValues)
+            game.RunUntil(() => game.Get<IRemoteConfigService>().Context?.Status == RemoteConfigLoadStatus.Loaded);
     }
 
     private (Testimony Testimony, List<Finding> Findings) Live(int moves, Aim aim)

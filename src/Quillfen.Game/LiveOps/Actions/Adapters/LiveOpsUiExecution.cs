@@ -26,7 +26,7 @@ internal abstract class LiveOpsUiExecution(
     OverlayUiAdmission admission,
     ILiveOpsClock? clock,
     Func<LiveOpsTruth>? readQueueEligibility)
-    : IOverlayExecution, IOverlayRequestPayload, IOverlayExecutionObserver, IOverlayNonAcquisitionObserver
+    : ILiveOpsQueuedExecution, IOverlayExecutionObserver, IOverlayNonAcquisitionObserver
 {
     private readonly List<LiveOpsAdvertisingReceipt> _pending = [];
     private OverlayFlowSession? _flow;

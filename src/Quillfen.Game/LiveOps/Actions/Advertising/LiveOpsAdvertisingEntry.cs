@@ -1,18 +1,8 @@
+using Quillfen.Game.LiveOps.Actions.Adapters;
 using Quillfen.Game.Overlay.Requests;
 
 namespace Quillfen.Game.LiveOps.Actions.Advertising;
 
-/// <summary>The overlay entry of the engine's interstitials: every question goes to the execution it carries.</summary>
-internal sealed class LiveOpsAdvertisingEntry : IScopedOverlayEntry
-{
-    public OverlayType Type => OverlayType.Offer_LiveOpsAdvertising;
-
-    public int Priority => 100;
-
-    public OverlayReadiness Evaluate(OverlayRequest request) => request.Payload is LiveOpsAdvertisingExecution execution
-        ? execution.Evaluate()
-        : OverlayReadiness.Drop("advertising.payload-invalid");
-
-    public IOverlayExecution CreateExecution(OverlayRequest request) =>
-        (request.Payload as LiveOpsAdvertisingExecution)!;
-}
+/// <summary>The overlay entry of the engine's interstitials, ahead of every other engine action.</summary>
+internal sealed class LiveOpsAdvertisingEntry() : LiveOpsExecutionEntry<LiveOpsAdvertisingExecution>(
+    OverlayType.Offer_LiveOpsAdvertising, 100, "advertising.payload-invalid");

@@ -1,5 +1,6 @@
 using Quillfen.Game.Ads;
 using Quillfen.Game.Ads.Operations;
+using Quillfen.Game.LiveOps.Actions.Adapters;
 using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.LiveOps.Dispatch;
 using Quillfen.Game.LiveOps.Presentations;
@@ -23,7 +24,7 @@ internal sealed class LiveOpsAdvertisingExecution(
     Func<bool>? isAllowed,
     AdOperationContext context,
     AdPlacement placement,
-    bool isSkippedWhenNotReady) : IOverlayExecution, IOverlayRequestPayload
+    bool isSkippedWhenNotReady) : ILiveOpsQueuedExecution
 {
     private readonly List<LiveOpsAdvertisingReceipt> _pending = [];
     private IOverlayExecutionObserver? _observer;

@@ -1,3 +1,4 @@
+using Quillfen.Engine.Core;
 using Quillfen.Engine.Logging;
 using Quillfen.Game.LiveOps.Dispatch;
 using Quillfen.Game.Offers.Presentation;
@@ -69,23 +70,8 @@ internal sealed class LiveOpsCommercialValidity(
     public bool CanRetire() => lease.CanRetire();
 
     /// <summary>Tells each observer separately, so that one that fails keeps none of the others from hearing.</summary>
-    public void Refresh()
-    {
-        if (OnChanged is null)
-            return;
-
-        foreach (var observer in OnChanged.GetInvocationList().Cast<Action>())
-        {
-            try
-            {
-                observer();
-            }
-            catch (Exception)
-            {
-                Log.Warning("[LiveOps] Commercial validity observer failed.");
-            }
-        }
-    }
+    public void Refresh() => OnChanged.InvokeEachWhile(
+        observer => observer(), () => true, _ => Log.Warning("[LiveOps] Commercial validity observer failed."));
 
     public bool CanQueue(out string? reason)
     {

@@ -180,9 +180,11 @@ internal sealed class LiveOpsFinancialJournal :
     }
 
     /// <summary>The receipts that are on disk and that the engine has yet to commit.</summary>
-    public IReadOnlyList<LiveOpsCommittedGrantReceipt> ReadCommittedReceipts() => IsCheckpointConfirmed
-        ? [.. _books.Image.Receipts.Where(entry => !entry.IsAcknowledged).Select(entry => entry.Receipt)]
-        : [];
+    /// <summary>Read at every frame by the receipt pumps, so a journal with nothing to forward answers without a list.</summary>
+    public IReadOnlyList<LiveOpsCommittedGrantReceipt> ReadCommittedReceipts() =>
+        IsCheckpointConfirmed && _books.Image.Receipts.Exists(static entry => !entry.IsAcknowledged)
+            ? [.. _books.Image.Receipts.Where(entry => !entry.IsAcknowledged).Select(entry => entry.Receipt)]
+            : [];
 
     public bool TryAcknowledge(string producerId, string receiptId, out string? reason) =>
         _receipts.TryAcknowledge(producerId, receiptId, out reason);
