@@ -68,7 +68,7 @@ internal sealed partial class LiveOpsRuntimeHost
         }
 
         startupRouter.SetLegacyHandoffAdmission(false);
-        _isStartupEngineRequested = startupPreference.IsCurrentEnabled;
+        _isStartupEngineRequested = startupPreference.IsCurrentEnabled && !HoldsOnlyLegacyChainJournals();
         var sessionId = Guid.NewGuid().ToString("N");
         active.SelectStartupMode(_isStartupEngineRequested, sessionId);
         var isBegun = startupRouter.TryBeginStartupTransition(
@@ -270,8 +270,24 @@ internal sealed partial class LiveOpsRuntimeHost
     }
 
     private static bool IsEngineFinancial(EnvelopePD? branch) =>
+        IsInUse(branch) && !IsLegacyChainFinancial(branch);
+
+    private static bool IsLegacyChainFinancial(EnvelopePD? branch) =>
         IsInUse(branch) && LiveOpsFinancialWireHelper.ReadProfile(branch!.EnvelopeJson)?.StartsWith(
-            LegacyChainPrefix, StringComparison.Ordinal) != true;
+            LegacyChainPrefix, StringComparison.Ordinal) == true;
+
+    /// <summary>
+    /// The legacy chains have kept their purchases on this profile, and the engine never ran on it. The engine would
+    /// take those journal branches for its own and could prove nothing over them, so the launch keeps the legacy
+    /// code, and the chains keep their journals as they are.
+    /// </summary>
+    private bool HoldsOnlyLegacyChainJournals()
+    {
+        var root = progress.Progress;
+        return !_hasStartupHistory
+            && (IsLegacyChainFinancial(root.LiveOpsPurchaseOrigins)
+                || IsLegacyChainFinancial(root.LiveOpsReceiptOutbox));
+    }
 
     private bool HasStartupSourceMetadata() =>
         progress.Progress.LiveOpsSourceState is { } state
