@@ -48,7 +48,6 @@ public sealed class EngineLaunchTests
             Device = new DriverOptions { Seed = seed },
             Sandbox = Path.Combine(ContentFolder.Shipped.Root, "sandbox", "presets", "liveops"),
             Overrides = overrides,
-            Prepare = prepare,
         });
         first.RunUntil(() => first.Get<IRemoteConfigService>().Context?.Status == RemoteConfigLoadStatus.Loaded);
         first.Run(1);
