@@ -20,6 +20,13 @@ internal static class ChainMixedLiveOpsContract
     private const string RecoveryPolicy = "test:chain-mixed-recovery-v1";
 
     public static bool Matches(LiveOpsActionBinding? binding, LiveOpsActionIntent? intent) =>
+        MatchesBinding(binding)
+        && MatchesRetainedIntent(intent)
+        && binding.BindingId == intent.BindingId
+        && intent.PayloadRef == LiveOpsDeliveryIdentityHelper.ContentReference(binding);
+
+    /// <summary>The binding carries the mixed chain's terms, whatever its id and content version.</summary>
+    public static bool MatchesBinding([NotNullWhen(true)] LiveOpsActionBinding? binding) =>
         binding is
         {
             Category: Category,
@@ -30,10 +37,7 @@ internal static class ChainMixedLiveOpsContract
             ReceiptContractRef: "test:chain-mixed-receipts-v1",
             FailurePolicyRef: "test:chain-mixed-failure-v1",
             RecoveryPolicyRef: RecoveryPolicy,
-        }
-        && MatchesRetainedIntent(intent)
-        && binding.BindingId == intent.BindingId
-        && intent.PayloadRef == LiveOpsDeliveryIdentityHelper.ContentReference(binding);
+        };
 
     public static bool MatchesRetainedIntent([NotNullWhen(true)] LiveOpsActionIntent? intent) =>
         intent is { Category: Category, BindingVersion: BindingVersion, RecoveryPolicyRef: RecoveryPolicy }

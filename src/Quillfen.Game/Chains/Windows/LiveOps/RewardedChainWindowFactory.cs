@@ -1,0 +1,54 @@
+using Quillfen.Game.Analytics.Ga4;
+using Quillfen.Game.Chains.Configuration;
+using Quillfen.Game.Chains.Service;
+using Quillfen.Game.LiveOps.Actions.Adapters;
+using Quillfen.Game.LiveOps.Bundles;
+using Quillfen.Game.LiveOps.Dispatch;
+using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Game.UI.Windows;
+using Quillfen.Game.UI.Windows.Catalog;
+using Quillfen.LiveOps.Engine.Clocks;
+
+namespace Quillfen.Game.Chains.Windows.LiveOps;
+
+/// <summary>
+/// Makes the rewarded chain window a live-ops reward presentation, for each intent of the mixed chain action that
+/// the chain runtime dispatches. Only a composition that drives the chains from live-ops binds it.
+/// </summary>
+internal sealed class RewardedChainWindowFactory(
+    UISystem? ui,
+    UIConfig? config,
+    IChainReadModel? read,
+    IChainContentReadModel? content,
+    IChainCommandService? commands,
+    ILiveOpsClock? clock,
+    IPurchaseSessionService? products,
+    IRewardedChainV63ConfigProvider? v63Config,
+    IFirebaseAnalyticsEventLogger? analytics)
+{
+    /// <summary>Hands the runtime this factory; false without a runtime or when the runtime refuses it.</summary>
+    public bool TryBind(ChainLiveOpsRuntime? runtime) => runtime is not null && runtime.ConfigureQaPresentation(Create);
+
+    public ILiveOpsRewardPresentation? Create(LiveOpsRuntimeActionSD? action, LiveOpsActionRequest? request)
+    {
+        if (request?.Validity is null
+            || !RewardedChainPresentationContract.CanConstruct(action)
+            || !ChainMixedLiveOpsContract.Matches(action.Binding, request.Intent))
+            return null;
+
+        return new RewardedChainWindowPresentation(
+            ui,
+            config,
+            read,
+            content,
+            commands,
+            clock,
+            products,
+            action.ChainContent!.Definition,
+            request,
+            action.Binding.ContentVersion,
+            v63Config,
+            analytics);
+    }
+}
+
