@@ -10,7 +10,7 @@ public sealed class AuditorTests
 {
     private const string Pack = "cryst105";
     private const string Starter = "starterpack";
-    private const int Sold = 201;
+    private const int Hired = 201;
 
     private readonly Auditor _auditor = new(new PriceList(ContentFolder.Shipped), Left(rubies: 0));
 
@@ -74,21 +74,20 @@ public sealed class AuditorTests
         Assert.Equal(fault, auditor.Audit(said, left).SingleOrDefault()?.Fault.ToString());
     }
 
-    // A sale that a death cut short is finished at the next start: the fighter goes, and its price comes, with no fight.
+    // Fights pay nothing here and the bot sells nothing, so coins back with a fighter gone from the grid are a grant
+    // that nothing paid for, whatever a power loss undid in between: the audit reads the save that the next boot meets.
     [Theory]
-    [InlineData(0, true, null), InlineData(1, true, null), InlineData(2, true, nameof(Fault.Doubled))]
-    [InlineData(1, false, nameof(Fault.Doubled))]
-    public void Coins_may_grow_by_the_price_of_a_fighter_gone_from_the_grid(int prices, bool isSold, string? fault)
+    [InlineData(true), InlineData(false)]
+    public void Coins_never_come_back_with_a_fighter_gone_from_the_grid(bool isGone)
     {
-        var price = (ulong)new PriceList(ContentFolder.Shipped).SaleValueOf(Sold);
         var before = Left(rubies: 0, coins: 1_000);
-        before.Progress.PlayerGridData.FighterIds = [Sold, 0, 0];
+        before.Progress.PlayerGridData.FighterIds = [Hired, 0, 0];
         var auditor = new Auditor(new PriceList(ContentFolder.Shipped), before);
 
-        var after = Left(rubies: 0, coins: 1_000 + ((ulong)prices * price));
-        after.Progress.PlayerGridData.FighterIds = isSold ? [0, 0, 0] : [Sold, 0, 0];
+        var after = Left(rubies: 0, coins: 1_050);
+        after.Progress.PlayerGridData.FighterIds = isGone ? [0, 0, 0] : [Hired, 0, 0];
 
-        Assert.Equal(fault, auditor.Audit(Said(), after).SingleOrDefault()?.Fault.ToString());
+        Assert.Equal(Fault.Doubled, Assert.Single(auditor.Audit(Said(), after)).Fault);
     }
 
     [Fact]

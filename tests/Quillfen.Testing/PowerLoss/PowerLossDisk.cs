@@ -90,11 +90,31 @@ internal sealed class PowerLossDisk : IProgressFileCalls
         }
     }
 
-    /// <summary>The same files and folders, all durable, under another folder: a copy to be read and tidied by loading.</summary>
+    /// <summary>
+    /// The disk as the next game finds it when the last one ended and the power stayed on: every write is still
+    /// there, in the page cache or on the platter, and what was not durable is still not.
+    /// </summary>
+    public PowerLossDisk Restart()
+    {
+        lock (_sync)
+        {
+            _isOff = true;
+            return new PowerLossDisk(Mount, _top) { SkipsFolderSync = SkipsFolderSync };
+        }
+    }
+
+    /// <summary>
+    /// The same files and folders, all durable, under another folder: a copy to be read and tidied by loading. A disk
+    /// without power has nothing to show until it is on again, as <see cref="PowerOn"/> or <see cref="Restart"/>
+    /// decides, so that nobody reads what a power loss may yet take.
+    /// </summary>
     public PowerLossDisk CopyAt(string mount)
     {
         lock (_sync)
+        {
+            RequirePower();
             return new PowerLossDisk(Normalise(mount), _top.Copy());
+        }
     }
 
     /// <summary>The bytes of a file as the game would read them now, or null when there is none.</summary>

@@ -10,7 +10,6 @@ internal sealed class Auditor(PriceList prices, Remains opening)
 {
     private Worth _openingWorth = prices.WorthOf(opening.Progress);
     private Milestone _reached = Milestone.Of(opening.Progress);
-    private List<int> _grid = [.. opening.Progress.PlayerGridData.FighterIds];
     private List<string> _granted = [];
     private List<string> _paid = [];
 
@@ -49,14 +48,13 @@ internal sealed class Auditor(PriceList prices, Remains opening)
         var unpaid = Without(due, paid);
         var saved = prices.WorthOf(remains.Progress);
         var mostSpent = MostSpent(testimony);
-        var mostSold = MostSold(testimony, remains);
         var open = Without(paid, due);
         var arrived = unpaid is []
-            ? Selections(open).FirstOrDefault(some => Owed([.. due, .. some]).Admits(saved, mostSpent, mostSold))
+            ? Selections(open).FirstOrDefault(some => Owed([.. due, .. some]).Admits(saved, mostSpent))
             : null;
         var finding = unpaid is [_, ..]
             ? new Finding(Fault.Doubled, $"announced more often than paid for: {Listed(unpaid)}")
-            : arrived is null ? Misfit(saved, Owed(due), mostSpent, mostSold, open) : null;
+            : arrived is null ? Misfit(saved, Owed(due), mostSpent, open) : null;
 
         List<string> granted = [.. Without(due, unpaid), .. arrived ?? []];
         if (finding is not null)
@@ -69,25 +67,11 @@ internal sealed class Auditor(PriceList prices, Remains opening)
     }
 
     // The save is short of what is owed in some item, or holds more than any selection of open orders could give.
-    private static Finding Misfit(Worth saved, Worth owed, long mostSpent, long mostSold, List<string> open)
+    private static Finding Misfit(Worth saved, Worth owed, long mostSpent, List<string> open)
     {
         var fault = saved.IsShortOf(owed with { Coins = owed.Coins - mostSpent }) ? Fault.Lost : Fault.Doubled;
-        return new Finding(fault, $"the save holds {saved}, not {owed} (less up to {mostSpent} coins spent, "
-            + $"plus up to {mostSold} for fighters sold) and any of [{Listed(open)}]");
-    }
-
-    /// <summary>
-    /// The most that a sale finished at start may have paid: a sale that a death cut short is finished when the game
-    /// starts again, in a run that may fight no fight, for each fighter gone from the grid at its whole price. A fight's
-    /// own sales are in what it spent, and its merges take fighters from the grid too, so after fights none is allowed.
-    /// </summary>
-    private long MostSold(Testimony testimony, Remains remains)
-    {
-        List<int> grid = [.. remains.Progress.PlayerGridData.FighterIds];
-        var gone = _grid.Where(id => id != 0).ToList();
-        grid.ForEach(id => gone.Remove(id));
-        _grid = grid;
-        return testimony.Fights is [] ? gone.Sum(prices.SaleValueOf) : 0;
+        return new Finding(
+            fault, $"the save holds {saved}, not {owed} (less up to {mostSpent} coins spent) and any of [{Listed(open)}]");
     }
 
     /// <summary>

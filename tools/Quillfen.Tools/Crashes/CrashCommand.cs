@@ -68,7 +68,8 @@ internal sealed class CrashCommand : Command
             var preset = arguments.GetValue(_sandbox)?.FullName;
             var isKept = kills == 0 || Run(kills, arguments.GetValue(_seed), arguments.GetValue(_plant), preset) == 0;
             var losses = arguments.GetValue(_powerLosses);
-            isKept &= losses == 0 || PowerLossRuns.Run(losses, arguments.GetValue(_seed), arguments.GetValue(_plant));
+            isKept &= losses == 0
+                || PowerLossRuns.Run(losses, arguments.GetValue(_seed), arguments.GetValue(_plant), preset);
             return isKept ? 0 : 1;
         });
     }

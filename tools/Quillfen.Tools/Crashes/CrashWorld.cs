@@ -1,7 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillfen.Engine.Assets;
+using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Testing;
 
 namespace Quillfen.Tools.Crashes;
@@ -23,6 +25,25 @@ internal static class CrashWorld
         // A chest gives a skip-it, which no store's books would explain.
         progress.SyncData.IsLocationChestsSynced = true;
         progress.OtherData.LocationChestsClaimedCount = int.MaxValue;
+    }
+
+    /// <summary>
+    /// The first launch of a profile equips the player. With a preset it stays until the remote values are in, since
+    /// some of them, such as the live-ops switch, are kept for the launch after: the first victim's.
+    /// </summary>
+    /// <param name="overrides">Binds what the launch plays on, such as a disk in memory.</param>
+    public static void Open(string profile, string sandbox, bool isWaitingForRemoteValues, Action<Bindings>? overrides)
+    {
+        using var game = GameDriver.Boot(new GameOptions
+        {
+            Profile = profile,
+            Sandbox = sandbox,
+            Level = 5,
+            Prepare = Equip,
+            Overrides = overrides,
+        });
+        if (isWaitingForRemoteValues)
+            game.RunUntil(() => game.Get<IRemoteConfigService>().Context?.Status == RemoteConfigLoadStatus.Loaded);
     }
 
     /// <summary>

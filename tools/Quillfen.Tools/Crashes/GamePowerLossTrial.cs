@@ -24,19 +24,19 @@ internal sealed class GamePowerLossTrial
     private PowerLossDisk _disk;
     private int _life;
 
-    public GamePowerLossTrial(string[] currencies, int seed, PowerCut cut, Plant plant = Plant.None)
+    /// <param name="currencies">What the victims pay in. With both, the player changes store between lives.</param>
+    /// <param name="seed">Decides the victims' moves, where each power loss lands and what it spares.</param>
+    /// <param name="cut">What each power loss does to the writes not yet durable.</param>
+    /// <param name="plant">A fault to plant in every victim.</param>
+    /// <param name="preset">Sandbox settings that every launch on the profile plays with, such as live-ops on.</param>
+    public GamePowerLossTrial(
+        string[] currencies, int seed, PowerCut cut, Plant plant = Plant.None, string? preset = null)
     {
         (_currencies, _random, _cut, _plant) = (currencies, new Random(seed), cut, plant);
         _disk = new PowerLossDisk(Profile) { SkipsFolderSync = plant == Plant.SkippedFolderSync };
-        CrashWorld.WriteSandbox(Sandbox);
-        GameDriver.Boot(new GameOptions
-        {
-            Profile = Profile,
-            Sandbox = Sandbox,
-            Level = 5,
-            Prepare = CrashWorld.Equip,
-            Overrides = bindings => bindings.BindInstance<IProgressFileCalls>(_disk),
-        }).Dispose();
+        CrashWorld.WriteSandbox(Sandbox, preset);
+        CrashWorld.Open(
+            Profile, Sandbox, preset is not null, bindings => bindings.BindInstance<IProgressFileCalls>(_disk));
         _auditor = new Auditor(new PriceList(ContentFolder.Shipped), Remains.Read(Profile, _disk));
     }
 
@@ -60,14 +60,17 @@ internal sealed class GamePowerLossTrial
         _disk.LoseAfter(_random.Next(MostChangesPerLife));
         if (_random.Next(3) > 0)
             _disk.TroubleAfter(_random.Next(MostChangesPerLife), lasting: _random.Next(1, 40), _random.Next(2) == 0);
-        Live(MovesPerLife, RecoverySeconds);
+        var testimony = Live(MovesPerLife, RecoverySeconds);
         _disk = _disk.PowerOn(_cut, _random);
+        Examine(testimony);
     }
 
     /// <summary>A last life left in peace, after which every order must be closed.</summary>
     public void Finish()
     {
-        Live(moves: 0, recoverySeconds: 10);
+        var testimony = Live(moves: 0, recoverySeconds: 10);
+        _disk = _disk.Restart();
+        Examine(testimony);
         if (_auditor.Close() is { } finding)
             Findings.Add(finding);
         if (Findings.Count > 0)
@@ -77,7 +80,11 @@ internal sealed class GamePowerLossTrial
         Directory.Delete(Sandbox, recursive: true);
     }
 
-    private void Live(int moves, double recoverySeconds)
+    /// <summary>
+    /// One life, up to the moment its power goes. What is audited is what the next boot meets, so the caller first
+    /// decides what of the disk survives.
+    /// </summary>
+    private Testimony Live(int moves, double recoverySeconds)
     {
         var said = new StringWriter();
         var output = TextWriter.Synchronized(said);
@@ -105,7 +112,7 @@ internal sealed class GamePowerLossTrial
 
         var testimony = new Testimony();
         Array.ForEach(said.ToString().Split('\n')[..^1], testimony.Hear);
-        Examine(testimony);
+        return testimony;
     }
 
     // A game that lost its power may log what failed after it; any other game's errors are findings.

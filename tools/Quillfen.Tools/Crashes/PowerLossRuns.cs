@@ -17,15 +17,16 @@ internal static class PowerLossRuns
     private static readonly string[][] Currencies = [[Dollars], [Roubles], [Dollars, Roubles]];
 
     /// <returns>Whether every life kept what it had been promised.</returns>
-    public static bool Run(int losses, int seed, Plant plant)
+    /// <param name="preset">Sandbox settings that the games play with, such as live-ops on.</param>
+    public static bool Run(int losses, int seed, Plant plant, string? preset)
     {
         var seeds = new Random(seed);
         var gameLosses = Math.Max(1, losses / GameShare);
-        var isGameKept = RunGames(gameLosses, seeds.Next(), plant);
+        var isGameKept = RunGames(gameLosses, seeds.Next(), plant, preset);
         return RunSaves(losses - gameLosses, seeds.Next(), plant) && isGameKept;
     }
 
-    private static bool RunGames(int losses, int seed, Plant plant)
+    private static bool RunGames(int losses, int seed, Plant plant, string? preset)
     {
         var seeds = new Random(seed);
         var trials = Profiles(losses, GameLivesPerProfile)
@@ -35,7 +36,7 @@ internal static class PowerLossRuns
             .Select(plan =>
             {
                 var trial = new GamePowerLossTrial(
-                    Currencies[plan.Index % Currencies.Length], plan.Seed, Cut(plan.Index), plant);
+                    Currencies[plan.Index % Currencies.Length], plan.Seed, Cut(plan.Index), plant, preset);
                 for (var life = 0; life < plan.Lives; life++)
                     trial.Lose();
                 trial.Finish();

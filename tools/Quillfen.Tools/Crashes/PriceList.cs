@@ -12,9 +12,6 @@ internal sealed class PriceList(ContentFolder content)
 {
     private readonly PurchaseProductsContainer _products = PurchaseProductsContainer.Load(content);
 
-    private readonly Dictionary<int, long> _fighterPrices = StaticDataSet.LoadFighters(content)
-        .ToDictionary(fighter => fighter.Key, fighter => (long)fighter.Value.Price);
-
     private readonly Dictionary<BoosterType, int> _boosterPrices =
         StaticDataSet.Load(content).Boosters.ToDictionary(booster => booster.Key, booster => booster.Value.Price);
 
@@ -24,9 +21,6 @@ internal sealed class PriceList(ContentFolder content)
         var right = new Worth(0, 0, 0, Permanents: product.ProductType == ProductType.NonConsumable ? 1 : 0);
         return product.Rewards.Aggregate(right, (sum, reward) => sum + WorthOf(reward));
     }
-
-    /// <summary>The most that selling a fighter can pay: its whole price.</summary>
-    public long SaleValueOf(int fighterId) => _fighterPrices.GetValueOrDefault(fighterId);
 
     public Worth WorthOf(PlayerProgress progress) => new(
         (long)progress.Wallet.HardMoneyCount + progress.Boosters.Counts.Sum(stock => Cost(stock.Key, stock.Value)),

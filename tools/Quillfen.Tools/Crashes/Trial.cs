@@ -1,5 +1,4 @@
 using Quillfen.Engine.Assets;
-using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Testing;
 
 namespace Quillfen.Tools.Crashes;
@@ -43,7 +42,7 @@ internal sealed class Trial
     {
         (_currencies, _random, _plant) = (currencies, new Random(seed), plant);
         CrashWorld.WriteSandbox(Sandbox, preset);
-        Prepare(isWaitingForRemoteValues: preset is not null);
+        CrashWorld.Open(Profile, Sandbox, isWaitingForRemoteValues: preset is not null, overrides: null);
         _auditor = new Auditor(new PriceList(ContentFolder.Shipped), Remains.Read(Profile));
     }
 
@@ -85,23 +84,6 @@ internal sealed class Trial
 
         Directory.Delete(Profile, recursive: true);
         Directory.Delete(Sandbox, recursive: true);
-    }
-
-    /// <summary>
-    /// The first launch equips the player. With a preset it stays until the remote values are in, since some of them,
-    /// such as the live-ops switch, are kept for the launch after: the first victim's.
-    /// </summary>
-    private void Prepare(bool isWaitingForRemoteValues)
-    {
-        using var game = GameDriver.Boot(new GameOptions
-        {
-            Profile = Profile,
-            Sandbox = Sandbox,
-            Level = 5,
-            Prepare = CrashWorld.Equip,
-        });
-        if (isWaitingForRemoteValues)
-            game.RunUntil(() => game.Get<IRemoteConfigService>().Context?.Status == RemoteConfigLoadStatus.Loaded);
     }
 
     private (Testimony Testimony, List<Finding> Findings) Live(int moves, Aim aim)

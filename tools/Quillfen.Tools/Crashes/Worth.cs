@@ -23,11 +23,11 @@ internal readonly record struct Worth(long Rubies, long Coins, long SkipIts, int
 
     /// <summary>
     /// Whether a save holds exactly this, but for coins, of which play may have spent up to a given amount before the
-    /// save was written, and sold fighters for up to another.
+    /// save was written.
     /// </summary>
-    public bool Admits(Worth saved, long mostSpent, long mostSold) =>
+    public bool Admits(Worth saved, long mostSpent) =>
         saved.Rubies == Rubies && saved.SkipIts == SkipIts && saved.Permanents == Permanents
-        && saved.Coins <= Coins + mostSold && saved.Coins >= Coins - mostSpent;
+        && saved.Coins <= Coins && saved.Coins >= Coins - mostSpent;
 
     public override string ToString() =>
         $"{Rubies} rubies, {Coins} coins, {SkipIts} skip-its, {Permanents} permanents";
