@@ -94,7 +94,7 @@ internal sealed class OverlayOrchestrator : IOverlayOrchestrator, IStartupHook, 
         if (_operations.HasMainThread)
             _operations.RequireMainThread();
 
-        return _queue.AllNodes().Any(node => !node.IsTerminal && node.Registration.Type == type);
+        return _queue.HasUnfinished(type);
     }
 
     /// <summary>

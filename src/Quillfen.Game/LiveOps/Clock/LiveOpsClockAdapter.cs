@@ -36,33 +36,48 @@ internal sealed class LiveOpsClockAdapter(string? processId, Func<double>? readM
 
     public LiveOpsClockSnapshot Capture()
     {
+        var isQualified = TryMeasure(out var monotonic, out var utc, out var age, out var uncertainty);
+        var carried = _hasMonotonicGap ? null : monotonic;
+        return isQualified
+            ? new LiveOpsClockSnapshot(_processId, carried, utc, LiveOpsClockQuality.Qualified, age, uncertainty)
+            : new LiveOpsClockSnapshot(_processId, carried, null, LiveOpsClockQuality.Unknown, null, null);
+    }
+
+    /// <summary>
+    /// The UTC value that <see cref="Capture"/> would qualify, with the same checks and failure codes, for readers
+    /// that ask every frame and need no snapshot.
+    /// </summary>
+    public bool TryReadQualifiedUtc(out long utcMilliseconds) => TryMeasure(out _, out utcMilliseconds, out _, out _);
+
+    private bool TryMeasure(out double? monotonic, out long utc, out long age, out long uncertainty)
+    {
+        (monotonic, utc, age, uncertainty) = (null, 0, 0, 0);
         if (!TryReadMonotonic(out var now))
-            return Unknown(null, LiveOpsClockCodes.MonotonicUnavailable);
+            return Fail(LiveOpsClockCodes.MonotonicUnavailable);
+
+        monotonic = now;
         if (_policy is not { IsValid: true })
-            return Unknown(now, LiveOpsClockCodes.InvalidPolicy);
+            return Fail(LiveOpsClockCodes.InvalidPolicy);
         if (_sample is not { } sample || _isSampleInvalidated || (_isSuspended && !CanCrossSuspend))
-            return Unknown(now, LiveOpsClockCodes.SampleUnavailable);
+            return Fail(LiveOpsClockCodes.SampleUnavailable);
         if (!_isOnline && !_policy.CanExtrapolateOffline)
-            return Unknown(now, LiveOpsClockCodes.Offline);
+            return Fail(LiveOpsClockCodes.Offline);
 
         var elapsed = (now - sample.MonotonicSeconds) * 1000;
         if (!double.IsFinite(elapsed) || elapsed < 0 || elapsed >= TwoToThe63)
-            return Unknown(now, LiveOpsClockCodes.ElapsedRange);
-        if (!TryExtrapolate(sample, elapsed, out var age, out var utc, out var uncertainty))
-            return Unknown(now, LiveOpsClockCodes.ArithmeticOverflow);
-
-        var candidate = new LiveOpsClockSnapshot(
-            _processId, _hasMonotonicGap ? null : now, utc, LiveOpsClockQuality.Qualified, age, uncertainty);
-        if (!_policy.Quality!.Accepts(candidate))
-            return Unknown(now, LiveOpsClockCodes.QualityLimit);
+            return Fail(LiveOpsClockCodes.ElapsedRange);
+        if (!TryExtrapolate(sample, elapsed, out age, out utc, out uncertainty))
+            return Fail(LiveOpsClockCodes.ArithmeticOverflow);
+        if (!_policy.Quality!.Accepts(utc, age, uncertainty))
+            return Fail(LiveOpsClockCodes.QualityLimit);
 
         // Whatever a new sample says, time that the engine has once seen does not run back.
         if (utc < _lastUtc)
-            return Unknown(now, LiveOpsClockCodes.UtcBackwards);
+            return Fail(LiveOpsClockCodes.UtcBackwards);
 
         _lastUtc = utc;
         FailureCode = null;
-        return candidate;
+        return true;
     }
 
     public void SetOnline(bool isOnline) => _isOnline = isOnline;
@@ -195,13 +210,6 @@ internal sealed class LiveOpsClockAdapter(string? processId, Func<double>? readM
             now = 0;
             return false;
         }
-    }
-
-    private LiveOpsClockSnapshot Unknown(double? monotonic, string reason)
-    {
-        FailureCode = reason;
-        return new LiveOpsClockSnapshot(
-            _processId, _hasMonotonicGap ? null : monotonic, null, LiveOpsClockQuality.Unknown, null, null);
     }
 
     private bool Fail(string reason)

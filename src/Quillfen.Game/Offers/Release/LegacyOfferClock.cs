@@ -98,8 +98,8 @@ internal sealed class LegacyOfferClock(
             return null;
         }
 
-        var snapshot = clock!.Capture();
-        if (snapshot.Quality != LiveOpsClockQuality.Qualified || snapshot.UtcMilliseconds is not { } milliseconds)
+        // Asked several times a second, so it reads the adapter's qualified value without a snapshot.
+        if (!clock!.TryReadQualifiedUtc(out var milliseconds))
         {
             StatusCode = clock.FailureCode ?? "legacy_clock_unknown";
             return null;

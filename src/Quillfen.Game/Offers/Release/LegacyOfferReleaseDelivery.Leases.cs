@@ -143,6 +143,7 @@ internal sealed partial class LegacyOfferReleaseDelivery
 
     private void HandleReadinessChanged()
     {
+        _readinessVersion++;
         _nextPoll = 0;
         CaptureLeaseFacts();
         foreach (var lease in _leases.ToList())
@@ -186,7 +187,7 @@ internal sealed partial class LegacyOfferReleaseDelivery
     /// <summary>
     /// What the leases' answers depend on; a difference from the last look means they may have changed.
     /// </summary>
-    private sealed record ObservedFacts(
+    private readonly record struct ObservedFacts(
         long Revision,
         long ConfirmedRevision,
         bool IsValid,

@@ -9,27 +9,36 @@ namespace Quillfen.Game.Offers.Release;
 internal sealed partial class LegacyOfferReleaseDelivery
 {
     private LegacyWelcomeManualLease? _manual;
+    private (PumpInputs Inputs, OfferEligibility Visibility)? _welcomeVisibility;
+    private WelcomeOfferPresentationSnapshot? _presentation;
 
+    /// <summary>
+    /// The HUD asks once a second. Whether the offer may show is judged again only when something it depends on moved;
+    /// in between only the countdown is read, and an unchanged answer is the same object.
+    /// </summary>
     public WelcomeOfferPresentationSnapshot CaptureWelcomePresentation()
     {
         if (!_isInitialized || !IsCurrentOwner(null))
             return WelcomeOfferPresentationSnapshot.Hidden("legacy_owner_expired");
 
-        var snapshot = store.ReadSnapshot();
-        var context = contexts.Capture();
+        var inputs = CaptureInputs();
+        var visibility = ReadWelcomeVisibility(inputs);
         var (hasCountdown, remaining, hasExpired) = (false, 0L, false);
-        if (snapshot is { IsValid: true, Welcome: { HasStartTimer: true } welcome } && context.HasUtcNow)
+        if (inputs.Store is { IsValid: true, WelcomeDeadlineUtcTicks: { } deadline } && contexts.TryGetUtcNow(out var now))
         {
-            var left = welcome.DeadlineUtcTicks - context.UtcNow.Ticks;
+            var left = deadline - now.Ticks;
             hasExpired = left <= 0;
             hasCountdown = !hasExpired;
             remaining = hasCountdown ? (left + TimeSpan.TicksPerMillisecond - 1) / TimeSpan.TicksPerMillisecond : 0;
         }
 
-        var visibility = ReadManualVisibility(snapshot, context, out _);
         var isVisible = hasCountdown && visibility.Kind == OfferEligibilityKind.Eligible;
         var reason = _manual is not null ? "legacy_manual_pending" : visibility.Reason;
-        return new WelcomeOfferPresentationSnapshot(isVisible, isVisible && _manual is null, hasCountdown, remaining, reason, hasExpired);
+        return _presentation = _presentation is { } last && last.IsHudVisible == isVisible
+            && last.CanOpenStart == (isVisible && _manual is null) && last.HasCountdown == hasCountdown
+            && last.RemainingMilliseconds == remaining && last.Reason == reason && last.HasExpired == hasExpired
+            ? last
+            : new WelcomeOfferPresentationSnapshot(isVisible, isVisible && _manual is null, hasCountdown, remaining, reason, hasExpired);
     }
 
     public bool TryRequestManualStart(out string reason)
@@ -101,6 +110,16 @@ internal sealed partial class LegacyOfferReleaseDelivery
     {
         _nextPoll = 0;
         RaiseChanged();
+    }
+
+    private OfferEligibility ReadWelcomeVisibility(PumpInputs inputs)
+    {
+        if (_welcomeVisibility is { } cached && cached.Inputs == inputs)
+            return cached.Visibility;
+
+        var visibility = ReadManualVisibility(store.ReadSnapshot(), contexts.Capture(), out _);
+        _welcomeVisibility = (inputs, visibility);
+        return visibility;
     }
 
     private void RefreshManualWelcome(bool isChanged)

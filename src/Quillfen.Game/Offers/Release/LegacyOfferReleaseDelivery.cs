@@ -120,7 +120,10 @@ internal sealed partial class LegacyOfferReleaseDelivery(
         if (_isDisposed || !_isInitialized || clock.Now < _nextPoll)
             return;
 
-        Pump();
+        // A poll time of 0 is a change somebody signalled: that always pumps.
+        if (_nextPoll == 0 || !IsSettled())
+            Pump();
+
         _nextPoll = clock.Now + PollIntervalSeconds;
     }
 
@@ -162,10 +165,13 @@ internal sealed partial class LegacyOfferReleaseDelivery(
             return;
 
         _isPumping = true;
+        _settled = null;
         try
         {
+            var before = CaptureInputs();
             RefreshLeases();
             PumpCandidates();
+            _settled = CaptureInputs() == before ? before : null;
         }
         finally
         {

@@ -80,6 +80,10 @@ internal sealed partial class LegacyOfferReleaseStateStore(
             true, true, isDurable, failure, version, _confirmedRevision, LegacyOfferReleaseDataHelper.Copy(record));
     }
 
+    /// <summary>Tells a reader cheaply whether <see cref="ReadSnapshot"/> could show anything new.</summary>
+    public LegacyOfferReleaseStamp ReadStamp() =>
+        new(_data, _data?.Revision ?? 0, _confirmedRevision, _ticket is not null, _isValid, _isOwnerFenced, IsCurrentOwner, _failureReason);
+
     /// <summary>Stops the route for good and marks the stored record, so that a later start refuses it too.</summary>
     public void FenceMutationFailure(string reason)
     {

@@ -19,6 +19,21 @@ internal sealed class OverlayQueue(OverlayOperations operations, IOverlayClock c
 
     public IEnumerable<OverlayQueueNode> AllNodes() => Active is null ? _waiting : _waiting.Append(Active);
 
+    /// <summary>Whether a request of the type waits or runs; asked every frame, so it makes nothing.</summary>
+    public bool HasUnfinished(OverlayType type)
+    {
+        if (Active is { IsTerminal: false } active && active.Registration.Type == type)
+            return true;
+
+        foreach (var node in _waiting)
+        {
+            if (!node.IsTerminal && node.Registration.Type == type)
+                return true;
+        }
+
+        return false;
+    }
+
     public OverlayQueueNode? FindById(OverlayRequest request) => _byId.GetValueOrDefault(request.RequestId);
 
     public OverlayQueueNode? FindByOwner(OverlayRequest request) => _byOwner.GetValueOrDefault(OwnerKey(request));

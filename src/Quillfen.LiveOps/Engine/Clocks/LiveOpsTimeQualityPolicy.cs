@@ -10,16 +10,21 @@ public sealed class LiveOpsTimeQualityPolicy(string id, long maxAgeMilliseconds,
     internal bool IsValid => !string.IsNullOrEmpty(Id) && MaxAgeMilliseconds >= 0 && MaxUncertaintyMilliseconds >= 0;
 
     public bool Accepts(LiveOpsClockSnapshot? clock) =>
-        IsValid
-        && clock is
+        clock is
         {
             Quality: LiveOpsClockQuality.Qualified,
-            UtcMilliseconds: >= 0,
-            SampleAgeMilliseconds: >= 0,
-            UncertaintyMilliseconds: >= 0,
+            UtcMilliseconds: { } utc,
+            SampleAgeMilliseconds: { } age,
+            UncertaintyMilliseconds: { } uncertainty,
         }
-        && clock.SampleAgeMilliseconds <= MaxAgeMilliseconds
-        && clock.UncertaintyMilliseconds <= MaxUncertaintyMilliseconds;
+        && Accepts(utc, age, uncertainty);
+
+    /// <summary>The same test on a qualified reading's values.</summary>
+    public bool Accepts(long utcMilliseconds, long sampleAgeMilliseconds, long uncertaintyMilliseconds) =>
+        IsValid
+        && utcMilliseconds >= 0
+        && sampleAgeMilliseconds is >= 0 && sampleAgeMilliseconds <= MaxAgeMilliseconds
+        && uncertaintyMilliseconds is >= 0 && uncertaintyMilliseconds <= MaxUncertaintyMilliseconds;
 
     internal static bool AreUsable(IReadOnlyList<LiveOpsTimeQualityPolicy> policies) =>
         policies.HaveDistinctKeys(policy => policy.Id) && policies.All(policy => policy.IsValid);

@@ -38,9 +38,13 @@ internal sealed class CoordinationFixture
             ],
             null);
         policies.Initialize();
-        Contexts = new OfferContextFactory(Progress, History, Catalog, Store, new OfferTimeSource(now is null ? null : () => now));
+        UtcNow = now;
+        Contexts = new OfferContextFactory(Progress, History, Catalog, Store, new OfferTimeSource(() => UtcNow));
         Selector = new OfferSelector(policies, Catalog, new OfferSlotCalculator(), null);
     }
+
+    /// <summary>Trusted time, none while null.</summary>
+    public DateTime? UtcNow { get; set; }
 
     public ProgressHolder Progress { get; } = new();
     public ScriptedCheckpoints Checkpoints { get; } = new();

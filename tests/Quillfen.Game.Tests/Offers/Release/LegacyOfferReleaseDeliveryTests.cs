@@ -71,6 +71,26 @@ public sealed class LegacyOfferReleaseDeliveryTests
         Assert.Equal("legacy_victory_entry_required", reason);
     }
 
+    // A board left alone polls without pumping, so whatever a pump depends on must wake it up again.
+    [Fact]
+    public void A_delivery_that_waits_for_trusted_time_makes_nothing_while_it_waits_and_shows_the_offer_once_time_comes()
+    {
+        _fixture.UtcNow = null;
+        Assert.True(_runtime.TryEnterVictoryMerge(WinLevel(10), "merge_1", 1));
+        Assert.True(_runtime.TryRequestMerge("merge_1", 1, CancellationToken.None, awaitEntryRewards: false));
+        Settle();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Settle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(_fixture.Overlays.Queued);
+
+        _fixture.UtcNow = Now;
+        Settle();
+        var (request, _) = Assert.Single(_fixture.Overlays.Queued);
+        Assert.Equal("welcome_offer", ((Game.Offers.Presentation.OfferPresentationRequest)request.Payload).Definition.OfferId);
+    }
+
     private LegacyVictoryMergeProof? WinLevel(uint level)
     {
         var battle = Guid.NewGuid();

@@ -258,8 +258,17 @@ internal sealed partial class LiveOpsProducerRouter(
             || Refuse("routing.session-owner-conflict", out reason);
     }
 
-    private LiveOpsProducerRouteState? Find(LiveOpsProducerRoute route) =>
-        _states.FirstOrDefault(state => state.Route == route);
+    // Asked every frame by the offer clock and the merge board, so it walks the list instead of making a closure.
+    private LiveOpsProducerRouteState? Find(LiveOpsProducerRoute route)
+    {
+        foreach (var state in _states)
+        {
+            if (state.Route == route)
+                return state;
+        }
+
+        return null;
+    }
 
     private bool TryConfirmAgain(out string? reason)
     {
