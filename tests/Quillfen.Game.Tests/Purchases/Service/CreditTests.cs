@@ -48,7 +48,7 @@ public sealed class CreditTests
         game.Pay();
         game.Step(wasSaved ? 10 : 0);
 
-        using var restarted = game.RestartAfterKill();
+        using var restarted = game.RestartAfterKill(beforeBoot: StoreBench.KeepChainsOff);
         restarted.RunUntil(() => restarted.HasPurchaseWarning("google.consumable-grant-unsupported"));
         var chain = new Chain();
         restarted.Purchases.TryConfigureCreditReceiver(chain);

@@ -71,7 +71,7 @@ internal static class StoreBench
     /// These tests play the chains themselves, against the purchase service alone, so the game's own chains, which
     /// would connect to the same quoted route and journal, stay switched off.
     /// </summary>
-    private static void KeepChainsOff(GameDriver booting)
+    public static void KeepChainsOff(GameDriver booting)
     {
         var remote = booting.Get<SandboxRemoteConfig>();
         remote.Serve("rewarded_chain_enabled", "false");

@@ -91,7 +91,11 @@ internal sealed partial class LegacyPurchaseChainService
             && adapter.TryRejectUnstartedPurchase(quoteId, out reason);
     }
 
-    public void DetachObserver(Guid observerId) => _purchases?.DetachObserver(observerId);
+    public void DetachObserver(Guid observerId)
+    {
+        _purchases?.DetachObserver(observerId);
+        _credits?.DetachObserver(observerId);
+    }
 
     /// <summary>The quote was made for this very occurrence, cycle and content, and a change may start now.</summary>
     private bool MayStartPurchase(string? quoteId) =>

@@ -31,8 +31,7 @@ internal sealed partial class LegacyPurchaseChainService
         var purchase = unavailable.Length > 0 ? unavailable
             : _purchases is null ? "purchase.contract-not-ready"
             : _purchases.GetUnavailableReason(PurchaseChainId, ChainPurchaseKind.CurrentLot) ?? "";
-        if (IsPaidLotWithoutProduct(inner))
-            purchase = "purchase.product-not-configured";
+        purchase = IsPaidLotWithoutProduct(inner) ? "purchase.product-not-configured" : PackReason(inner, unavailable, purchase);
 
         _runtime.Store.TryReadConfiguredCycleDeadline(PurchaseChainId, out var nextCycle);
         var read = (inner, unavailable, free, purchase, nextCycle);

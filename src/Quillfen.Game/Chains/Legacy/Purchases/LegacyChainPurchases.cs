@@ -2,6 +2,7 @@ using Quillfen.Engine.Injection;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Content;
 using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Chains.Legacy.Credits;
 using Quillfen.Game.Chains.Legacy.Purchase;
 using Quillfen.Game.Chains.Legacy.Rewarded;
 using Quillfen.Game.Chains.Legacy.Runtime;
@@ -14,6 +15,7 @@ using Quillfen.Game.Overlay.CurrencyGrants;
 using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Catalog.Chains;
+using Quillfen.Game.Purchases.Credits;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Game.Purchases.Stores.Rouble.Quotes.Contracts;
 using Quillfen.LiveOps.Engine.Clocks;
@@ -37,6 +39,11 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
     private readonly ChainMixedPurchasePriceGuard _prices;
     private readonly ChainPurchaseQuoteStore _quotes;
     private readonly IPurchaseSessionService _sessions;
+    private readonly LegacyRewardedChainCredits? _credits;
+    private readonly LegacyChainCreditReceiver? _creditReceiver;
+    private IReadOnlyList<string>? _creditSource;
+    private IReadOnlyList<PurchaseChainProductSD> _creditProducts = [];
+    private bool _areCreditsConfigured;
     private IReadOnlyList<ChainDefinitionSD>? _catalogDefinitions;
     private string? _catalogDefinitionJson;
     private bool _isConfigured;
@@ -76,6 +83,11 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
         _composition = new LegacyChainPurchaseComposition(
             runtime.Store, _quotes, purchases, clock, boosters, iap, runtime.NotifyPurchaseCommitted, runtime.Journal,
             currencyGrantPublisher);
+        if (purchases is IPurchaseCreditService credits)
+        {
+            _credits = CreateCredits(credits, progress, boosters, iap, currencyGrantPublisher, assets);
+            _creditReceiver = new LegacyChainCreditReceiver(() => !_isDisposed && _runtime.IsCurrent, [_credits]);
+        }
     }
 
     public string Status { get; private set; } = "chain.legacy-purchase-waiting";
@@ -85,6 +97,8 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
     internal ChainPurchaseAdapter? Adapter => _composition.Adapter;
 
     internal LegacyChainProductCatalog Catalog => _catalog;
+
+    internal LegacyRewardedChainCredits? Credits => _credits;
 
     public void Tick()
     {
@@ -96,9 +110,11 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
             return;
         }
 
+        var credited = ReadCreditProducts();
         var isJournalReady = _runtime.TryInitializeJournal(out var journalReason);
         var quoted = isJournalReady && _composition.TryReadCatalogProducts(out var products, out _) ? products : [];
-        RefreshCatalog(quoted);
+        RefreshCatalog(credited, quoted);
+        TickCredits();
         if (!isJournalReady)
         {
             Status = journalReason ?? Status;
@@ -137,10 +153,69 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
 
         _isDisposed = true;
         _sessions.OnReadinessChanged -= _rewarded.NotifyPurchaseReadinessChanged;
+        _creditReceiver?.Dispose();
+        _credits?.Dispose();
         _composition.Dispose();
     }
 
-    private void RefreshCatalog(IReadOnlyList<PurchaseChainProductSD> quoted)
+    private LegacyRewardedChainCredits CreateCredits(
+        IPurchaseCreditService service,
+        IPersistentProgressService progress,
+        IBoosterPurchaseGrant? boosters,
+        IIAPService? iap,
+        ICurrencyGrantPublisher? currencyGrantPublisher,
+        IPurchaseAssetProvider? assets)
+    {
+        var credits = new LegacyRewardedChainCredits(
+            _runtime.Store, _runtime.Profile, progress, service, _clock, CanProcessRewardedCredits,
+            _catalog.IsKnownCreditProduct, boosters, iap, _runtime.NotifyPurchaseCommitted,
+            CanStartRewardedCreditPurchase, currencyGrantPublisher);
+        credits.ConfigurePurchasePacks(
+            new PurchaseChainGooglePackCatalog(assets), CanProcessPurchasePacks,
+            (action, productId) => _purchase?.IsCurrentPackBinding(action, productId) ?? false);
+        return credits;
+    }
+
+    /// <summary>The products the saved credits speak for, as catalogue entries; rebuilt only when they change.</summary>
+    private IReadOnlyList<PurchaseChainProductSD> ReadCreditProducts()
+    {
+        if (_credits is null || !_credits.TryReadCatalogProducts(out var products, out _))
+            return [];
+        if (!ReferenceEquals(products, _creditSource))
+        {
+            _creditSource = products;
+            _creditProducts = [.. products.Select(id => new PurchaseChainProductSD(id, PurchaseChainProductKind.RewardedRemainder))];
+        }
+
+        return _creditProducts;
+    }
+
+    /// <summary>Registers the credits once they bind, hands them to both chains, then carries them on each frame.</summary>
+    private void TickCredits()
+    {
+        if (_credits is null)
+            return;
+        if (!_areCreditsConfigured && _credits.TryInitialize(out _, _creditReceiver))
+        {
+            _areCreditsConfigured = true;
+            _rewarded.ConfigureCredits(_credits);
+            _purchase?.ConfigureCredits(_credits);
+        }
+
+        _credits.Tick();
+    }
+
+    private bool CanProcessRewardedCredits() => IsRunning && _runtime.CanStartMutation && _rewarded.CanProcessCredits;
+
+    private bool CanStartRewardedCreditPurchase() =>
+        IsRunning && _runtime.CanStartMutation && _rewarded.CanStartCreditPurchase;
+
+    private bool CanProcessPurchasePacks() =>
+        IsRunning && _runtime.CanStartMutation && _purchase is { CanProcessPacks: true };
+
+    private bool IsRunning => !_isDisposed && _runtime.IsCurrent;
+
+    private void RefreshCatalog(IReadOnlyList<PurchaseChainProductSD> credited, IReadOnlyList<PurchaseChainProductSD> quoted)
     {
         var store = _runtime.Store;
         var json = store.Progress?.ChainFeatures?.EnvelopeJson;
@@ -150,7 +225,7 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
             _catalogDefinitionJson = json;
         }
 
-        _catalog.Refresh(_catalogDefinitions ?? [], [], quoted);
+        _catalog.Refresh(_catalogDefinitions ?? [], credited, quoted);
     }
 
     private bool TryConfigure()

@@ -55,7 +55,7 @@ internal sealed partial class LegacyRewardedChainService
     {
         baseline = null;
         reason = AdUnavailable;
-        if (request is null || !IsCurrent || HasClaim || !IsConfigCurrent() || !_runtime.CanStartMutation || !IsAdReady())
+        if (request is null || !IsCurrent || HasClaim || AreCreditsBusy || !IsConfigCurrent() || !_runtime.CanStartMutation || !IsAdReady())
             return false;
         if (!_store.TryRead(RewardedChainId, out _, out var state, out reason))
             return false;

@@ -94,7 +94,7 @@ internal sealed partial class LegacyRewardedChainService
         _lastUiSecond = second;
         if (IsCurrent && _store.TryRead(RewardedChainId, out var definition, out var state, out _))
             _analytics?.ObserveDeadline(definition, state, time);
-        if (staged && IsCurrent && !HasClaim && IsConfigCurrent() && _runtime.CanStartMutation)
+        if (staged && IsCurrent && !HasClaim && !AreCreditsBusy && IsConfigCurrent() && _runtime.CanStartMutation)
             _store.TryRefreshRewardedCycle(RewardedChainId, time, out _);
         Publish();
     }
@@ -102,7 +102,7 @@ internal sealed partial class LegacyRewardedChainService
     public bool TryRefreshRewardedCycle(string? chainId, out string? reason)
     {
         reason = "chain.legacy-cycle-unavailable";
-        if (chainId != RewardedChainId || !IsCurrent || HasClaim || !IsConfigCurrent() || !_runtime.CanStartMutation
+        if (chainId != RewardedChainId || !IsCurrent || HasClaim || AreCreditsBusy || !IsConfigCurrent() || !_runtime.CanStartMutation
             || !TryStagePublishedConfig(out _))
             return false;
 
@@ -134,7 +134,7 @@ internal sealed partial class LegacyRewardedChainService
             && _definition.ContentProof == candidate.Definition.ContentProof)
             return true;
 
-        return _runtime.TryInitializeJournal(out reason) && _runtime.CanStartMutation && _grant is null
+        return _runtime.TryInitializeJournal(out reason) && _runtime.CanStartMutation && _grant is null && !AreCreditsBusy
             && _store.TryStageConfigCandidate(candidate, out reason);
     }
 }

@@ -1,4 +1,5 @@
 using Quillfen.Game.Chains.Commands;
+using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Legacy.Purchases;
 using Quillfen.Game.Chains.Purchases;
@@ -19,7 +20,9 @@ internal sealed partial class LegacyRewardedChainService : IChainPurchaseRequest
     private ChainPurchaseAdapter? _purchases;
     private ChainMixedPurchasePriceGuard? _prices;
     private int _purchaseReadiness;
-    private (object?, object?, object?, int, bool, bool, bool) _remainderKey;
+    private const string OperationPending = "operation_pending";
+
+    private (object?, object?, object?, int, bool, bool, bool, string, bool, object?, object?, object?, bool) _remainderKey;
     private string _remainderReason = QuotedUnsupported;
 
     public void ConfigurePurchases(ChainPurchaseAdapter? adapter, ChainMixedPurchasePriceGuard? prices)
@@ -80,44 +83,67 @@ internal sealed partial class LegacyRewardedChainService : IChainPurchaseRequest
         return _purchases is { } adapter && IsCurrent && adapter.TryRejectUnstartedPurchase(quoteId, out reason);
     }
 
-    public void DetachObserver(Guid observerId) => _purchases?.DetachObserver(observerId);
+    public void DetachObserver(Guid observerId)
+    {
+        _credits?.DetachObserver(observerId);
+        _purchases?.DetachObserver(observerId);
+    }
 
     /// <summary>
     /// Why buying the rest is not possible now, or empty. Asked every second by the HUD and the window, so the answer
-    /// is worked out again only when the chain, the configuration, the store or the gates have moved.
+    /// is worked out again only when the chain, the configuration, the store, the credits or the gates have moved.
     /// </summary>
-    private string RemainderReason(ChainDefinitionSD definition, ChainStateSnapshot state)
+    private string RemainderReason(ChainDefinitionSD definition, ChainStateSnapshot state, string reason)
     {
-        if (_purchases is null)
-            return QuotedUnsupported;
+        if (reason.Length > 0 && reason != OperationPending)
+            return reason;
 
         var config = _config.TryCapture(out var captured, out _) ? captured : null;
         var key = ((object?)state, (object?)config, (object?)_prices, _purchaseReadiness, IsSurfaceBusy(),
-            _runtime.CanStartMutation, CaptureTime().IsQualified);
+            _runtime.CanStartMutation, CaptureTime().IsQualified, reason, _store.IsCheckpointConfirmed,
+            (object?)_purchases, (object?)_credits, (object?)_credits?.EnvelopeText, AreCreditsBusy);
         if (key == _remainderKey)
             return _remainderReason;
 
         _remainderKey = key;
-        return _remainderReason = WorkOutRemainderReason(definition, state, config);
+        return _remainderReason = WorkOutRemainderReason(definition, state, config, reason);
     }
 
     private string WorkOutRemainderReason(
-        ChainDefinitionSD definition, ChainStateSnapshot state, Quillfen.Game.Chains.Configuration.RewardedChainV63ConfigSD? config)
+        ChainDefinitionSD definition, ChainStateSnapshot state, RewardedChainV63ConfigSD? config, string reason)
     {
-        var reason = _purchases!.GetUnavailableReason(RewardedChainId, ChainPurchaseKind.RewardedRemainder);
-        if (!string.IsNullOrEmpty(reason))
+        var usesCredit = UsesRemainderCredit;
+        var selected = SelectedCreditProduct;
+        var hasStoredCredit = usesCredit && _credits!.AvailableCredits(selected) > 0;
+        if (usesCredit && reason == OperationPending && IsResumableCreditTarget())
+            reason = "";
+        if (reason.Length > 0)
             return reason;
-        if (config is not { IsBuyAllEnabled: true })
-            return "chain.v63-buy-all-disabled";
-        if (IsSurfaceBusy())
-            return "chain.native-surface-busy";
+
+        reason = usesCredit ? _credits!.GetUnavailableReason(selected) ?? ""
+            : _purchases?.GetUnavailableReason(RewardedChainId, ChainPurchaseKind.RewardedRemainder) ?? QuotedUnsupported;
+        if (reason.Length == 0 && !hasStoredCredit && config is not { IsBuyAllEnabled: true })
+            reason = "chain.v63-buy-all-disabled";
+        if (reason.Length == 0 && IsSurfaceBusy())
+            reason = "chain.native-surface-busy";
+        if (reason.Length == 0 && !usesCredit && !IsPriceProven(definition, state, config?.ProductId))
+            reason = PriceUnproven;
+        return reason;
+    }
+
+    /// <summary>The pending operation is the credits' own open remainder, which the player may take up again.</summary>
+    private bool IsResumableCreditTarget() =>
+        _credits is { HasTarget: true, IsBusy: false } && CanStartCreditPurchase && _store.IsCheckpointConfirmed;
+
+    private bool IsPriceProven(ChainDefinitionSD definition, ChainStateSnapshot state, string? productId)
+    {
         if (state.Cursor < 0 || state.Cursor >= definition.Lots.Count)
-            return PriceUnproven;
+            return false;
 
         var action = new ChainActionRequest(
             RewardedChainId, state.OccurrenceId, definition.Lots[state.Cursor].LotId, state.Generation, "legacy-price-read");
         var request = new ChainPurchaseRequest(action, ChainPurchaseKind.RewardedRemainder);
-        return _prices is not null && _prices.TryValidate(definition, request, config.ProductId, out _) ? "" : PriceUnproven;
+        return _prices is not null && _prices.TryValidate(definition, request, productId, out _);
     }
 
     private bool TryAdmitRemainder(

@@ -21,14 +21,14 @@ internal sealed partial class LegacyRewardedChainService
         var reason = projected.UnavailableReason;
         if (reason.Length == 0 && !IsConfigCurrent())
             reason = "chain.v63-config-content-mismatch";
-        if (reason.Length == 0 && (HasClaim || !_store.IsCheckpointConfirmed))
+        if (reason.Length == 0 && (HasClaim || AreCreditsBusy || !_store.IsCheckpointConfirmed))
             reason = "operation_pending";
 
         var rewarded = reason.Length > 0 ? reason
             : projected.RewardedCooldownRemainingTicks >= 1 ? "chain.ad-cooldown"
             : !IsAdReady() ? "chain.ad-not-ready"
             : "";
-        var remainder = reason.Length > 0 ? reason : RemainderReason(definition, state);
+        var remainder = RemainderReason(definition, state, reason);
         _store.TryReadConfiguredCycleDeadline(RewardedChainId, out var nextCycle);
         var read = (projected, reason, rewarded, remainder, _adQuote, _hasRewardSignal, nextCycle);
         if (_lastSnapshot is { } last && read == _lastRead)
