@@ -1,10 +1,12 @@
 using Quillfen.Engine.Tweening;
 using Quillfen.Game.Ads;
+using Quillfen.Game.Chains.Windows.Rewarded;
+using Quillfen.Game.Chains.Windows.Themes;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Overlay.CurrencyGrants;
 using Quillfen.Game.Overlay.CurrencyGrants.Card;
 using Quillfen.Game.Overlay.CurrencyGrants.Settings;
-using Quillfen.Game.UI.Toolkit;
+using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Windows;
 using Quillfen.Testing;
 
@@ -12,8 +14,8 @@ namespace Quillfen.Game.Tests.Overlay;
 
 public sealed class CurrencyCardTests
 {
-    // A chain window that no feature binds yet, so that this test may stand one of its own in its place.
-    private const string ChainWindowId = "RewardedChainWindow";
+    // The older rewarded chain window, shown with a presenter that has nothing to show: only its being open counts.
+    private const string ChainWindowId = GlobalKeys.UI.Window.RewardedChainWindow;
 
     private static readonly CurrencyGrantNotice Bought =
         new("a", CurrencyGrantSource.Purchase, CurrencyGrantProducer.Purchase, 1_200_000, 0, 3);
@@ -56,7 +58,7 @@ public sealed class CurrencyCardTests
         if (isAd)
             game.Get<IAdsService>().ShowInterstitial(AdPlacement.after_win);
         else
-            game.Get<UISystem>().Start<NoPresenter, ChainWindow>(ChainWindowId);
+            game.Get<UISystem>().Start<IdleChainPresenter, RewardedChainWindow>(ChainWindowId);
         game.Run(6);
         Assert.False(game.CanReach(Card(game)!.CloseButton.Node));
 
@@ -128,11 +130,7 @@ public sealed class CurrencyCardTests
 
     private static GameDriver Boot()
     {
-        var game = GameDriver.Boot(new GameOptions
-        {
-            Level = 5,
-            Overrides = bindings => bindings.BindView(ChainWindowId, () => Kit.Window<ChainWindow>(_ => Kit.Layer())),
-        });
+        var game = GameDriver.BootAtLevel(5);
         game.Run(0.5);
         return game;
     }
@@ -145,14 +143,58 @@ public sealed class CurrencyCardTests
 
     private static void AssertShows(GameDriver game, params string[] texts) => Assert.Empty(texts.Except(game.Texts));
 
-    private sealed class ChainWindow : WindowBase;
-
-    private sealed class NoPresenter : IPresenter
+    private sealed class IdleChainPresenter(UIRoot root) : IRewardedChainPresenter
     {
-        public event Action? Changed;
+        public event Action? Changed { add { } remove { } }
 
-        public void Start() => Changed?.Invoke();
+        public RewardedChainWindowState? State => null;
 
-        public void Stop() => Changed = null;
+        public RewardedChainVisualThemeSnapshot? Theme => null;
+
+        public UIRoot UIRoot => root;
+
+        public void Start()
+        {
+        }
+
+        public void Stop()
+        {
+        }
+
+        public void Refresh()
+        {
+        }
+
+        public void OnPrimaryClicked(string lotId, long generation)
+        {
+        }
+
+        public void OnBuyRemainingClicked()
+        {
+        }
+
+        public void OnReturnToChainClicked()
+        {
+        }
+
+        public void OnRetryErrorClicked()
+        {
+        }
+
+        public void OnDismissErrorClicked()
+        {
+        }
+
+        public void OnCloseButtonClicked()
+        {
+        }
+
+        public void OnBackButtonClicked()
+        {
+        }
+
+        public void ObserveAnalyticsBeforeShow(UIBase view)
+        {
+        }
     }
 }

@@ -20,6 +20,7 @@ internal sealed class ChainWindowsInstaller(ContentFolder content) : IInstaller
         var catalog = RewardedChainVisualThemeCatalogSD.Load(content);
         bindings.BindView(GlobalKeys.UI.Window.PurchaseChainWindow, PurchaseChainWindowTemplate.Build);
         bindings.BindView(GlobalKeys.UI.Window.RewardedChainV63Window, RewardedChainWindowTemplate.Build);
+        bindings.BindView(GlobalKeys.UI.Window.RewardedChainWindow, RewardedChainV33WindowTemplate.Build);
         bindings.Bind<IRewardedChainVisualThemeProvider, RewardedChainVisualThemeProvider>()
             .From(services => new RewardedChainVisualThemeProvider(catalog, ReadTheme(services)));
     }

@@ -1,3 +1,5 @@
+using Quillfen.Engine.Assets;
+using Quillfen.Game.Chains.Content;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Legacy.Hud;
 using Quillfen.Game.Chains.Legacy.Rewarded;
@@ -13,7 +15,7 @@ namespace Quillfen.Tools.Screens.Chains;
 
 /// <summary>
 /// The rewarded chain's map window as the game opens it: in the forest and on Halloween, after an ad that paid
-/// nothing, once every lot is taken, and when the time has run out.
+/// nothing, once every lot is taken, and when the time has run out; and its older face of twenty lots in both looks.
 /// </summary>
 internal sealed class RewardedChainScreens : IScreenSet
 {
@@ -37,6 +39,42 @@ internal sealed class RewardedChainScreens : IScreenSet
 
         ShowStill(game, studio, "rewarded-failure", claimed: 3, RewardedChainWindowErrorKind.AdUnavailable);
         ShowStill(game, studio, "rewarded-complete", claimed: 20, RewardedChainWindowErrorKind.None);
+        ShowOlderFace(game, studio, "rewarded-v33", claimed: 7, halloween: false);
+        ShowOlderFace(game, studio, "rewarded-v33-halloween", claimed: 13, halloween: true);
+    }
+
+    /// <summary>The older content in its own window, at a chosen lot, in the forest or on Halloween.</summary>
+    private static void ShowOlderFace(GameDriver game, Studio studio, string name, int claimed, bool halloween)
+    {
+        const string older = GlobalKeys.UI.Window.RewardedChainWindow;
+        var ui = game.Get<UISystem>();
+        var live = ((RewardedChainWindow)ui.GetViewById(Window)!).Presenter!;
+        var looks = new RewardedChainVisualThemeProvider(
+            RewardedChainVisualThemeCatalogSD.Load(ContentFolder.Shipped), () => RewardedChainVisualThemeSD.HalloweenId);
+        var theme = halloween && looks.TryCapture(out var other, out _) ? other : live.Theme;
+        if (!RewardedChainV33Content.TryCreateDefinition(
+            live.State!.Definition.ChainId, "1", ["v33lot04", "v33lot08", "v33lot12", "v33lot16"], "v33remainder",
+            out var definition))
+            throw new InvalidOperationException("The older rewarded content could not be made.");
+
+        ui.Start<StillRewardedPresenter, RewardedChainWindow>(older, [Older(live.State!, definition!, claimed), theme]);
+        game.Run(2);
+        studio.Capture(name, game);
+        ui.Stop(older);
+        game.AwaitViews();
+    }
+
+    private static RewardedChainWindowState Older(RewardedChainWindowState live, ChainDefinitionSD definition, int claimed)
+    {
+        var at = live.Snapshot!.State!;
+        var state = new ChainStateSnapshot(definition.ChainId, at.OccurrenceId, at.ProfileEpoch, definition.ConfigVersion,
+            definition.ContentProof, claimed, claimed, at.DeadlineUtcTicks, false, null, []);
+        var remaining = definition.Lots.Skip(claimed).SelectMany(lot => lot.Rewards);
+        var snapshot = new ChainSnapshot(claimed, definition.Lots.Count, definition.Lots.Skip(claimed).Take(5), remaining,
+            null, null, false, "", state, live.Snapshot.Availability);
+        return new RewardedChainWindowState(definition, snapshot, live.RemainingTime, true, true, null, Guid.Empty, "",
+            false, false, false, false, 0, 4.99m, "$4.99", 7.68m, 35, null, -1, -1, false, null, null,
+            RewardedChainWindowErrorKind.None, false, null, false, null, 0);
     }
 
     private static void ShootExpired(Studio studio)

@@ -7,10 +7,11 @@ using Quillfen.Game.UI.Windows;
 namespace Quillfen.Game.Chains.Windows.Rewarded;
 
 /// <summary>
-/// The rewarded chain's window. It reads its request-owned presenter's state and look, hands the drawing of the
-/// newer content to its map view, and forwards every action of the player to the presenter.
+/// The rewarded chain's window, with two faces: the newer content is drawn by its map view, the older twenty lots
+/// by the window itself. It reads its request-owned presenter's state and look, and forwards every action of the
+/// player to the presenter.
 /// </summary>
-internal sealed class RewardedChainWindow : WindowBase
+internal sealed partial class RewardedChainWindow : WindowBase
 {
     public const int CellCount = 20;
 
@@ -33,7 +34,7 @@ internal sealed class RewardedChainWindow : WindowBase
     /// <summary>The id of the look shown; "halloween" when there is none, as the older window was dressed.</summary>
     public string DisplayedThemeId => _presenter?.Theme?.ThemeId is { Length: > 0 } id ? id : RewardedChainVisualThemeSD.HalloweenId;
 
-    public int VisibleLotCount => V63?.Parts.Lots.Count ?? 0;
+    public int VisibleLotCount => Lots?.Count ?? 0;
 
     public int DisplayedCursor => _presenter?.State?.Snapshot?.ClaimedCount ?? -1;
 
@@ -46,19 +47,20 @@ internal sealed class RewardedChainWindow : WindowBase
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
         TearDown();
-        if (Layout is null || V63 is not { } v63 || v63.Parts.Lots.Count != CellCount || v63.Parts.Road is null)
+        if (Layout is null || Lots?.Count != CellCount || Road is null || (V63 is null && V33 is not { IsComplete: true }))
             throw new InvalidOperationException("RewardedChainWindow prefab bindings are incomplete.");
 
         if (!PresenterUtils.Setup(extraData, Id, Render, ref _presenter))
             throw new InvalidOperationException("RewardedChainWindow requires its request-owned presenter.");
 
         Close?.Clicked += HandleClose;
-        v63.Parts.Buy?.Clicked += HandleBuy;
+        Buy?.Clicked += HandleBuy;
         _hasListeners = true;
-        v63.BindErrorActions(HandleRetryError, HandleDismissError, HandleReturnToChain);
-        v63.BindNavigation(HandleBack);
+        V63?.BindErrorActions(HandleRetryError, HandleDismissError, HandleReturnToChain);
+        V63?.BindNavigation(HandleBack);
         ShowAnimationCompleted += HandleShown;
         Layout.OnGeometryChanged += HandleGeometry;
+        (_shownCursor, _mapSize) = (-1, Vector2.Zero);
         _presenter.ObserveAnalyticsBeforeShow(this);
         base.Show(extraData, endCallback);
         _isResumePending = false;
@@ -127,7 +129,12 @@ internal sealed class RewardedChainWindow : WindowBase
             return;
 
         if (!state.IsV63)
-            throw new InvalidOperationException("V33 content requires the V33 prefab.");
+        {
+            if (V33 is not { } parts)
+                throw new InvalidOperationException("V33 content requires the V33 prefab.");
+            RenderV33(state, parts);
+            return;
+        }
 
         if (_presenter.Theme?.ThemeId != _appliedThemeId)
             ApplyTheme();
@@ -145,12 +152,14 @@ internal sealed class RewardedChainWindow : WindowBase
             return;
 
         _appliedThemeId = theme.ThemeId;
+        ApplyGround(theme);
         foreach (var target in Node.FindAllInChildren<RewardedChainThemeTarget>(includeInactive: true))
             target.Apply(theme);
         foreach (var island in Node.FindAllInChildren<RewardedChainIslandGraphic>(includeInactive: true))
             island.ApplyTheme(theme);
 
-        V63?.Parts.Road?.ApplyTheme(theme);
+        ApplyTextTheme(theme);
+        Road?.ApplyTheme(theme);
         V63?.ApplyTheme(theme);
     }
 
@@ -161,16 +170,13 @@ internal sealed class RewardedChainWindow : WindowBase
         if (_hasListeners)
         {
             Close?.Clicked -= HandleClose;
-            V63?.Parts.Buy?.Clicked -= HandleBuy;
+            Buy?.Clicked -= HandleBuy;
         }
 
         _hasListeners = false;
         V63?.Unbind();
-        if (V63 is not null)
-        {
-            foreach (var cell in V63.Parts.Lots)
-                cell.Unbind();
-        }
+        foreach (var cell in Lots ?? [])
+            cell.Unbind();
 
         Layout?.OnGeometryChanged -= HandleGeometry;
         Layout?.Unbind();
@@ -183,7 +189,10 @@ internal sealed class RewardedChainWindow : WindowBase
     private void HandleGeometry()
     {
         Canvas.LayoutAll();
-        V63?.RefreshLayoutGeometry();
+        if (V63 is not null)
+            V63.RefreshLayoutGeometry();
+        else
+            ApplyMap(scrollToCurrent: true);
     }
 
     private bool CanForward => Node.ActiveInHierarchy && Enabled && !_isResumePending && _presenter is not null;
