@@ -22,14 +22,33 @@ public static class RecordJson
         SkipValidation = true,
     };
 
+    private const int KeptBufferBytes = 1 << 20;
+
+    // A save writes the whole progress several times a minute: each thread keeps its buffer and writer for the next.
+    [ThreadStatic]
+    private static Scratch? _scratch;
+
     public static string Write(object record)
     {
         ArgumentNullException.ThrowIfNull(record);
 
-        var buffer = new ArrayBufferWriter<byte>(4096);
-        using (var writer = new Utf8JsonWriter(buffer, Compact))
-            ValueCodec.For(record.GetType()).Write(writer, record);
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        var scratch = _scratch ?? new Scratch();
+        _scratch = null;
+        try
+        {
+            ValueCodec.For(record.GetType()).Write(scratch.Writer, record);
+            scratch.Writer.Flush();
+            return Encoding.UTF8.GetString(scratch.Buffer.WrittenSpan);
+        }
+        finally
+        {
+            // A rare huge record is not worth holding its buffer for good.
+            if (scratch.Buffer.Capacity <= KeptBufferBytes)
+            {
+                scratch.Clear();
+                _scratch = scratch;
+            }
+        }
     }
 
     /// <summary>
@@ -53,6 +72,22 @@ public static class RecordJson
         catch (ValueMismatchException mismatch)
         {
             throw new JsonException($"${mismatch.Path}: {mismatch.Expected} required");
+        }
+    }
+
+    /// <summary>A buffer and its writer. A record's hook may write another record, which takes a scratch of its own.</summary>
+    private sealed class Scratch
+    {
+        public ArrayBufferWriter<byte> Buffer { get; } = new(4096);
+
+        public Utf8JsonWriter Writer { get; }
+
+        public Scratch() => Writer = new Utf8JsonWriter(Buffer, Compact);
+
+        public void Clear()
+        {
+            Buffer.ResetWrittenCount();
+            Writer.Reset(Buffer);
         }
     }
 }

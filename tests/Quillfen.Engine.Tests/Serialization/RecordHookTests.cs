@@ -17,6 +17,15 @@ public sealed class RecordHookTests
         Assert.Equal((3, 4), (read.Coins, read.Pockets![0].Coins));
     }
 
+    [Fact]
+    public void A_hook_may_write_another_record_while_its_own_is_being_written()
+    {
+        var envelope = new Envelope { Inner = new Wide { Value = 7 } };
+
+        Assert.Equal("""{"Json":"{\"Value\":7}","Tail":1}""", RecordJson.Write(envelope));
+        Assert.Equal("""{"Value":7}""", RecordJson.Write(envelope.Inner));
+    }
+
     [Theory]
     [InlineData(long.MinValue), InlineData(long.MaxValue), InlineData(9_007_199_254_740_993)]
     public void A_64_bit_integer_is_written_and_read_exactly(long value)
@@ -61,6 +70,21 @@ public sealed class RecordHookTests
         public void BeforeWrite() => Stored = Coins;
 
         public void AfterRead() => Coins = Stored;
+    }
+
+    // Keeps a record inside as its text, as the save's envelopes do.
+    internal sealed class Envelope : IRecordHooks
+    {
+        public string Json = "";
+        public int Tail = 1;
+
+        public Wide Inner { get; set; } = new();
+
+        public void BeforeWrite() => Json = RecordJson.Write(Inner);
+
+        public void AfterRead()
+        {
+        }
     }
 
     internal sealed class Wide

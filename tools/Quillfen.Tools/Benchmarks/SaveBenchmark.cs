@@ -35,7 +35,9 @@ internal sealed class SaveBenchmark : IBenchmark
         [
             new($"{name}.size", json.Length, "bytes"),
             MeasureMainThread(progress).Time($"{name}.main-thread"),
+            Timing.Of(() => progress.ToJson()).Allocation($"{name}.serialise-allocated", "bytes"),
             commit.Time($"{name}.commit"),
+            commit.Allocation($"{name}.commit-allocated", "bytes"),
             bare.Time($"{name}.bare-write"),
             new($"{name}.commit-ratio", commit.Milliseconds / bare.Milliseconds, "x"),
         ];
