@@ -8,6 +8,7 @@ public sealed class SpritePainter : IDisposable
     private const int GlitchBands = 6;
 
     private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear);
+    private static readonly SKRect Whole = new(0, 0, 1, 1);
 
     private readonly SKPaint _paint = new();
     private readonly TintFilters _tints = new(SKBlendMode.Modulate);
@@ -16,6 +17,9 @@ public sealed class SpritePainter : IDisposable
 
     /// <summary>Chooses how glitching sprites are torn; they jitter as it changes.</summary>
     public int GlitchSeed { get; set; }
+
+    /// <summary>Hears each sprite, text and fill drawn with this painter; nobody, unless a tool asks.</summary>
+    public IPaintListener? Listener { get; set; }
 
     /// <summary>Stretches a sprite over <paramref name="frame"/>.</summary>
     /// <param name="canvas">Where to draw.</param>
@@ -32,6 +36,7 @@ public sealed class SpritePainter : IDisposable
 
         var scale = Math.Max(frame.Width / sprite.Size.X, frame.Height / sprite.Size.Y) * pixelsPerUnit;
         var raster = sprite.Rasters.Trimmed(scale);
+        Listener?.Sprite(sprite, scale, frame, raster.Region, canvas.TotalMatrix, tint, look);
         if (look == SpriteLook.Glitch)
             DrawGlitching(canvas, raster, frame, tint);
         else if (!TryDrawPixelForPixel(canvas, raster, frame, scale, Prepare(tint, look)))
@@ -51,6 +56,9 @@ public sealed class SpritePainter : IDisposable
             Draw(canvas, sprite, frame, tint, pixelsPerUnit);
             return;
         }
+
+        var transform = Listener is null ? default : canvas.TotalMatrix;
+        Listener?.Sprite(sprite, borderScale * pixelsPerUnit, frame, Whole, transform, tint, SpriteLook.Normal);
 
         // Both axes shrink together, so that round corners stay round.
         var fit = Math.Min(frame.Width / (border.Left + border.Right), frame.Height / (border.Top + border.Bottom));

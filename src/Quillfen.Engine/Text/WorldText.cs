@@ -37,7 +37,9 @@ public sealed class WorldText : WorldDrawable, ITintable
         context.Canvas.Save();
         context.Canvas.Scale(1 / PixelsPerUnit);
         var box = SKRect.Create(-Box.X / 2, -Box.Y / 2, Box.X, Box.Y);
-        Layout.Draw(context.Canvas, box, Color.WithAlpha(Color.A * context.Alpha), Effects);
+        var color = Color.WithAlpha(Color.A * context.Alpha);
+        context.Painter.Listener?.Text(Text, Style, box, context.Canvas.TotalMatrix, color);
+        Layout.Draw(context.Canvas, box, color, Effects);
         context.Canvas.Restore();
     }
 }

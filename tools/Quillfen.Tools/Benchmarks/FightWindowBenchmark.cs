@@ -1,6 +1,8 @@
 using Quillfen.Desktop.Launch;
 using Quillfen.Desktop.Windowing;
 using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Input;
+using Quillfen.Engine.World;
 using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Testing;
 using Quillfen.Testing.Board;
@@ -10,11 +12,18 @@ namespace Quillfen.Tools.Benchmarks;
 
 /// <summary>
 /// A fight of fifteen against fifteen in the window, each frame stepped and drawn through the scene tree, against
-/// the same frame's draw calls recorded once and sent straight to Skia.
+/// two yardsticks. The replay sends one frame's recorded draw calls straight to Skia, which shows what the scene
+/// tree adds to the same calls. The baselines are a program of their own that draws what the frames showed (each
+/// picture, text and fill with its place, recorded as they were drawn) from a plain description, once with Skia and
+/// once as an OpenGL sprite batch, which shows whether the game's draw calls are more than the scene needs. The
+/// rivals take turns over several rounds, so that the machine's load falls on all of them alike.
 /// </summary>
 internal sealed class FightWindowBenchmark : IBenchmark
 {
     private const int WarmingFrames = 300;
+    private const int RecordedFrames = 120;
+    private const int Rounds = 3;
+    private const int FramesPerRound = 300;
 
     private static readonly int[] Player = [103, 704, 303, 403, 805, 604, 203, 506, 605, 804, 103, 504, 402, 203, 303];
     private static readonly int[] Enemy = [604, 403, 102, 303, 705, 203, 606, 804, 103, 504, 203, 403, 303, 704, 202];
@@ -35,19 +44,44 @@ internal sealed class FightWindowBenchmark : IBenchmark
             ThroughScene();
 
         using var recorded = Record(board);
+        using var scene = new TemporaryFolder();
+        var items = RecordScene(board, scene.Path);
 
-        var timings = Timing.Compare([ThroughScene, Direct], runs: 600);
-        var (scene, direct) = (timings[0], timings[1]);
-        return
+        List<Timing> ours = [], replayed = [];
+        var baselines = BaselineProgram.Painters.ToDictionary(painter => painter, _ => new List<Timing>());
+        for (var round = 0; round < Rounds; round++)
+        {
+            var samples = Timing.Sample([ThroughScene, Replay], FramesPerRound);
+            ours.AddRange(samples[0]);
+            replayed.AddRange(samples[1]);
+            foreach (var (painter, times) in baselines)
+                times.AddRange(BaselineProgram.TryRun(scene.Path, painter, FramesPerRound) ?? []);
+        }
+
+        var (mine, replay) = (Timing.Of(ours), Timing.Of(replayed));
+        List<Figure> figures =
         [
-            scene.Time("scene"),
-            new("scene-p99", scene.SlowestMilliseconds, "ms"),
-            direct.Time("direct"),
-            new("direct-p99", direct.SlowestMilliseconds, "ms"),
-            new("ratio", scene.Milliseconds / direct.Milliseconds, "x"),
-            scene.Allocation("allocated", "bytes/frame"),
-            new("opengl", window.UsesOpenGl ? 1 : 0, "yes"),
+            mine.Time("scene"),
+            new("scene-p99", mine.SlowestMilliseconds, "ms"),
+            mine.Allocation("allocated", "bytes/frame"),
+            replay.Time("replay"),
+            new("replay-p99", replay.SlowestMilliseconds, "ms"),
+            new("scene-over-replay", mine.Milliseconds / replay.Milliseconds, "x"),
+            new("draw-operations", recorded.ApproximateOperationCount, "operations"),
+            new("scene-items", items, "items/frame"),
         ];
+        foreach (var (painter, times) in baselines.Where(baseline => baseline.Value.Count > 0))
+        {
+            var baseline = Timing.Of(times);
+            figures.Add(baseline.Time($"baseline-{painter}"));
+            figures.Add(new($"baseline-{painter}-p99", baseline.SlowestMilliseconds, "ms"));
+            figures.Add(new($"scene-over-{painter}", mine.Milliseconds / baseline.Milliseconds, "x"));
+            figures.Add(new($"scene-over-{painter}-p99", mine.SlowestMilliseconds / baseline.SlowestMilliseconds,
+                "x"));
+        }
+
+        figures.Add(new("opengl", window.UsesOpenGl ? 1 : 0, "yes"));
+        return figures;
 
         void ThroughScene()
         {
@@ -56,10 +90,27 @@ internal sealed class FightWindowBenchmark : IBenchmark
             window.Present(waitForDisplay: false);
         }
 
-        void Direct()
+        void Replay()
         {
             window.BeginFrame().DrawPicture(recorded);
             window.Present(waitForDisplay: false);
+        }
+
+        double RecordScene(BoardDriver fight, string folder)
+        {
+            fight.Engine.MakeCurrent();
+            var recorder = new SceneRecorder();
+            var painter = Renderer.Current.Painter;
+            painter.Listener = recorder;
+            for (var frame = 0; frame < RecordedFrames; frame++)
+            {
+                ThroughScene();
+                recorder.EndFrame();
+            }
+
+            painter.Listener = null;
+            recorder.Save(folder, Screen.Width, Screen.Height, Camera.Main.Background);
+            return recorder.MeanItems;
         }
     }
 

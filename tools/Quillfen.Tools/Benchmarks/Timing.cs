@@ -28,7 +28,10 @@ internal readonly record struct Timing(
     public static Timing Of(Action work, int runs = 200) => Compare([work], runs)[0];
 
     /// <summary>Times rivals in turns, so that whatever else the machine is doing slows them alike.</summary>
-    public static Timing[] Compare(Action[] rivals, int runs = 200)
+    public static Timing[] Compare(Action[] rivals, int runs = 200) => Array.ConvertAll(Sample(rivals, runs), Summarise);
+
+    /// <summary>Each run of each rival, timed in turns after a warm-up.</summary>
+    public static List<Timing>[] Sample(Action[] rivals, int runs)
     {
         for (var warming = Stopwatch.StartNew(); warming.Elapsed < WarmUp;)
             Array.ForEach(rivals, work => work());
@@ -37,7 +40,7 @@ internal readonly record struct Timing(
         for (var turn = 0; turn < runs * rivals.Length; turn++)
             samples[turn % rivals.Length].Add(Once(rivals[turn % rivals.Length]));
 
-        return Array.ConvertAll(samples, Summarise);
+        return samples;
     }
 
     /// <summary>The median time, with its spread.</summary>

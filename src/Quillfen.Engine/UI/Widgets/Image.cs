@@ -79,6 +79,7 @@ public sealed class Image(Sprite? sprite) : Graphic, IMeasurable
         if (Sprite is null)
         {
             context.Paint.Color = color.Argb;
+            context.Sprites.Listener?.Fill(frame, context.Canvas.TotalMatrix, color);
             context.Canvas.DrawRect(frame, context.Paint);
         }
         else if (IsSliced)

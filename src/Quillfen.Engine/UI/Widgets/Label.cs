@@ -104,8 +104,13 @@ public sealed partial class Label : Graphic, IMeasurable
         LabelChanges.Current.Announce(this);
     }
 
-    internal override void Paint(in PaintContext context) =>
-        Layout.Draw(context.Canvas, PaintContext.Flip(Padding.Shrink(RectNode.Rect)), Color * context.Tint, Effects);
+    internal override void Paint(in PaintContext context)
+    {
+        var box = PaintContext.Flip(Padding.Shrink(RectNode.Rect));
+        var color = Color * context.Tint;
+        context.Sprites.Listener?.Text(Text, Style, box, context.Canvas.TotalMatrix, color);
+        Layout.Draw(context.Canvas, box, color, Effects);
+    }
 
     protected override void OnEnable()
     {
