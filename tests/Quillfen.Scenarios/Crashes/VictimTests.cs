@@ -1,5 +1,7 @@
+using Quillfen.Game.Data.Save.Files;
 using Quillfen.Sandbox.Stores.Scripting;
 using Quillfen.Testing;
+using Quillfen.Testing.PowerLoss;
 using Quillfen.Tools.Crashes;
 using static Quillfen.Testing.StoreGestures;
 
@@ -26,5 +28,33 @@ public sealed class VictimTests
 
         Assert.Contains(Testimony.LineFor(Moment.Ordering), said.ToString());
         Assert.DoesNotContain(Testimony.LineFor(Moment.Paying), said.ToString());
+    }
+
+    // A disk that is full, or read-only, even for a moment, may keep the game from saving what it settles as it
+    // starts, and then the grant waits for a later run: a victim that claimed to have recovered would be audited as
+    // having lost it.
+    [Theory]
+    [InlineData(false), InlineData(true)]
+    public void A_victim_claims_to_have_recovered_only_on_a_disk_that_took_every_write(bool isFull)
+    {
+        using var profile = new TemporaryFolder();
+        var disk = new PowerLossDisk(profile.Path);
+        GameDriver.Boot(new GameOptions
+        {
+            Profile = profile.Path,
+            Level = 5,
+            Overrides = bindings => bindings.BindInstance<IProgressFileCalls>(disk),
+        }).Dispose();
+        disk.IsFull = isFull;
+        var said = new StringWriter();
+        var plan = new VictimPlan(
+            profile.Path, Sandbox: null, Dollars, Life: 1, Moves: 0, Seed: 2, HaltAt: null, Plant.None, 0.5);
+
+        using (var victim = new Victim(plan, said, disk: disk))
+            victim.Live();
+
+        var testimony = new Testimony();
+        Array.ForEach(said.ToString().Split('\n'), testimony.Hear);
+        Assert.Equal(!isFull, testimony.HasRecovered);
     }
 }

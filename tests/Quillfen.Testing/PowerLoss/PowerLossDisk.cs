@@ -54,6 +54,17 @@ internal sealed class PowerLossDisk : IProgressFileCalls
     /// <summary>While set, every change fails as on a file system that was remounted read-only.</summary>
     public bool IsReadOnly { get; set; }
 
+    /// <summary>How many times the disk has filled up or turned read-only for a while, by <see cref="TroubleAfter"/>.</summary>
+    public int Troubles
+    {
+        get
+        {
+            lock (_sync)
+                return field;
+        }
+        private set;
+    }
+
     /// <summary>Skips making folders durable, as a planted fault; the save must then be caught losing a commit.</summary>
     public bool SkipsFolderSync { get; init; }
 
@@ -282,11 +293,17 @@ internal sealed class PowerLossDisk : IProgressFileCalls
 
             Changes++;
             if (_trouble is var (from, until, isFull) && Changes >= from)
-                (IsFull, IsReadOnly, _trouble) = Changes < until ? (isFull, !isFull, _trouble) : (false, false, null);
+                BeTroubled(isOn: Changes < until, isFull);
             if (IsReadOnly)
                 throw new IOException("Read-only file system.", ReadOnlyFileSystem);
             change();
         }
+    }
+
+    private void BeTroubled(bool isOn, bool isFull)
+    {
+        Troubles += isOn && !IsFull && !IsReadOnly ? 1 : 0;
+        (IsFull, IsReadOnly, _trouble) = isOn ? (isFull, !isFull, _trouble) : (false, false, null);
     }
 
     private void RequirePower()

@@ -41,6 +41,7 @@ internal sealed class Victim(
     private static readonly Lazy<PriceList> Prices = new(() => new PriceList(ContentFolder.Shipped));
 
     private readonly Random _random = new(plan.Seed);
+    private readonly int _troublesBefore = disk?.Troubles ?? 0;
     private GameDriver _game = null!;
     private Milestone _boosterCheckpoint;
     private string? _lastFailure;
@@ -103,8 +104,16 @@ internal sealed class Victim(
         await Wait.Until(() => _game.Purchases.IsReadyProducts);
         Say(Moment.Recovering);
         await Wait.RealDelay(plan.RecoverySeconds);
-        output.WriteLine(Testimony.RecoveredLine);
+        if (IsDiskSound)
+            output.WriteLine(Testimony.RecoveredLine);
     }
+
+    /// <summary>
+    /// A disk in memory that lost its power, filled up or turned read-only during the run may have kept the game
+    /// from saving what it settled, however long it had: the grant then waits for a later run.
+    /// </summary>
+    private bool IsDiskSound =>
+        disk is null || disk is { IsOff: false, IsFull: false, IsReadOnly: false } && disk.Troubles == _troublesBefore;
 
     // No move waits for the one before it to reach the disk.
     private void Move()
@@ -208,10 +217,17 @@ internal sealed class Victim(
         return true;
     }
 
+    /// <summary>
+    /// A booster is paid for once its purchase is saved, so the shop stays busy while the disk takes no write, and
+    /// retries once a second: the player then comes back for one later, and that is no hang.
+    /// </summary>
     private void BuyBooster()
     {
         var shop = _game.Get<IBoosterPurchaseService>();
-        _game.RunUntil(() => !shop.IsBusy);
+        _game.RunUntil(() => !shop.IsBusy || disk is { IsFull: true } or { IsReadOnly: true });
+        if (shop.IsBusy)
+            return;
+
         Say(Moment.BuyingBooster);
         if (shop.TryBuyOne(Boosters[_random.Next(Boosters.Length)], BoosterPurchaseEntry.Book, out _, out _))
             _boosterCheckpoint = Milestone.Of(_game.Progress);
