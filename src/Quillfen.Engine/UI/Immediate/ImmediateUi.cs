@@ -75,12 +75,15 @@ public sealed class ImmediateUi : IScreenLayer
     public void Label(ScreenRect rect, string text) => Label(rect, text, new ImmediateTextStyle());
 
     /// <summary>True in the frame in which a press that began on the button is let go on it.</summary>
-    public bool Button(ScreenRect rect, string text)
+    public bool Button(ScreenRect rect, string text) => Button(rect, text, ButtonText.Size);
+
+    /// <summary>A button whose caption is set at its own size, for a tool with many of them in a row.</summary>
+    public bool Button(ScreenRect rect, string text, float textSize)
     {
         var isOver = rect.Contains(_pointer);
         var wasPressedHere = _pressedAt is { } pressed && rect.Contains(pressed);
         var face = isOver && _isHeld && wasPressedHere ? PressedFace : isOver ? HoveredFace : Face;
-        _commands.Add(new Command(CommandKind.Button, rect, text, ButtonText, face));
+        _commands.Add(new Command(CommandKind.Button, rect, text, ButtonText with { Size = textSize }, face));
         _covered.Add(rect);
         return wasPressedHere && _releasedAt is { } released && rect.Contains(released);
     }

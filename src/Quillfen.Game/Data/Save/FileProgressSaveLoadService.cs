@@ -19,7 +19,7 @@ internal sealed class FileProgressSaveLoadService(
     ProgressSaveWorker worker,
     ProgressSaveLifetime lifetime,
     Func<string> readLegacy,
-    LocalGameDataResetRuntime reset,
+    LocalGameDataResetRuntime? reset,
     IProgressSaveObserver? observer = null)
     : ISaveLoadService, IAsyncProgressCheckpointService, IAsyncProgressLoadService, IProgressStorageReset,
         IRuStoreProgressSaveBoundary, IProgressSaveHealth, ITickHook, IDisposable
@@ -231,6 +231,10 @@ internal sealed class FileProgressSaveLoadService(
 
     private async Task ResetThen(Action? onSuccess)
     {
+        // A save of the testers' own, in a folder of its own, has no local data to reset.
+        if (reset is null)
+            throw new InvalidOperationException("This save has no local data to reset.");
+
         await reset.CreateService(storage: this).RequestResetAsync();
         onSuccess?.Invoke();
     }

@@ -2,6 +2,7 @@ using Quillfen.Engine.Injection;
 using Quillfen.Engine.UI;
 using Quillfen.Engine.UI.Immediate;
 using Quillfen.Game.QA.Host;
+using Quillfen.Game.QA.Tools.Boosters;
 using Quillfen.Game.QA.Tools.Localization;
 
 namespace Quillfen.Game.QA.Tools.Overlays;
@@ -25,6 +26,8 @@ internal sealed class DeveloperOverlaysConsole(Container container) : IStartupHo
         ("confirm_probe", "Starts or stops the probe of the confirmation popup and the skip-its.", BuildConfirmProbe),
         ("debug_app", "Shows or hides the buttons that drive the game by hand.", DebugApplicationPanel.Build),
         ("loc_qa", "Adds or removes the localisation viewer.", Alone<LocalizationDeviceDebug>),
+        ("booster_qa", "Adds or removes the booster purchase harness, which runs only where no game is loaded.",
+            Alone<BoosterPurchaseQaPanel>),
     ];
 
     public IReadOnlyDictionary<string, Node> Open => _open;

@@ -142,7 +142,7 @@ public sealed class DeveloperOverlaysTests : IDisposable
     [Fact]
     public void Each_overlay_comes_and_goes_with_its_command()
     {
-        foreach (var name in new[] { "fps", "fps_counter", "crash_test", "hotkeys", "confirm_probe", "debug_app", "loc_qa" })
+        foreach (var name in new[] { "fps", "fps_counter", "crash_test", "hotkeys", "confirm_probe", "debug_app", "loc_qa", "booster_qa" })
         {
             CommandConsole.Current.Execute(name);
             _game.Step();
