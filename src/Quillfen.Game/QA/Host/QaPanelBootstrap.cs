@@ -2,6 +2,7 @@ using Quillfen.Engine.Injection;
 using Quillfen.Engine.World;
 using Quillfen.Game.Analytics;
 using Quillfen.Game.Data.RemoteConfig;
+using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.QA.Analytics;
 using Quillfen.Game.QA.Overlay.Panel;
 using Quillfen.Game.Shell.Loading;
@@ -133,7 +134,8 @@ internal sealed class QaPanelBootstrap(
             copy.Name = "QA tabs";
             Host = built;
             Host.UseServices(services);
-            if (!Host.TryConfigureTabs(selection, CreateFactory(), out var reason, BattleMapBackdrop))
+            var preview = new NextMapBackdrop(services.TryResolve<IMapProvider>());
+            if (!Host.TryConfigureTabs(selection, CreateFactory(), out var reason, preview.TryShow, BattleMapBackdrop))
                 throw new InvalidOperationException(reason);
 
             copy.SetParent(Stage.Current.Persistent);

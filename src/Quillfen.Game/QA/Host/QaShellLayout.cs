@@ -15,7 +15,12 @@ internal static class QaShellLayout
     private static readonly Color PanelColor = new(0.06f, 0.08f, 0.11f, 0.98f);
 
     public static QaShellParts Build(
-        Node owner, Action showPanel, Action collapse, Action hideForScenario, Action? toggleDimensions = null)
+        Node owner,
+        Action showPanel,
+        Action collapse,
+        Action hideForScenario,
+        Action? previewNextMap = null,
+        Action? toggleDimensions = null)
     {
         var canvas = owner.AddChild(new RectNode("QA tabs Canvas"));
         canvas.Add(new Canvas { ReferenceSize = ReferenceSize, Scaling = CanvasScaling.MatchWidth })
@@ -31,6 +36,8 @@ internal static class QaShellLayout
         var header = OverlayQaControls.FromTop(OverlayQaControls.AddRow(panel, "QA header"), 8, 64);
         OverlayQaControls.AddButton(header, "Свернуть QA", collapse);
         OverlayQaControls.AddButton(header, "Скрыть всё", hideForScenario);
+        if (previewNextMap is not null)
+            OverlayQaControls.AddButton(header, "Фон карты →", previewNextMap);
         if (toggleDimensions is not null)
             OverlayQaControls.AddButton(header, "Габариты", toggleDimensions);
 

@@ -14,6 +14,8 @@ internal sealed class QaTabShell(IQaTabShellHost host)
     public static readonly Color SelectedColor = new(0.15f, 0.48f, 0.37f);
     public static readonly Color IdleColor = new(0.15f, 0.2f, 0.25f);
 
+    private const string MapPreviewUnavailable = "Открой боевое поле, чтобы сменить фон.";
+
     private readonly Dictionary<QaPanelId, TabEntry> _entries = [];
     private readonly Dictionary<QaPanelId, Image> _buttons = [];
     private QaPanelSelection? _selection;
@@ -44,6 +46,7 @@ internal sealed class QaTabShell(IQaTabShellHost host)
         QaPanelSelection? selection,
         QaPanelTabFactory? factory,
         out string reason,
+        Func<bool>? tryPreviewNextMapSprite = null,
         Func<SpriteView?>? getBattleMapRenderer = null)
     {
         reason = "qa.host-selection-unavailable";
@@ -71,6 +74,7 @@ internal sealed class QaTabShell(IQaTabShellHost host)
                 host.ShowPanel,
                 host.Collapse,
                 host.HideForScenario,
+                tryPreviewNextMapSprite is null ? null : () => PreviewNextMap(tryPreviewNextMapSprite),
                 getBattleMapRenderer is null ? null : () => Dimensions?.Toggle());
             BuildTabStrip(Parts.TabStrip);
             if (getBattleMapRenderer is not null)
@@ -87,6 +91,19 @@ internal sealed class QaTabShell(IQaTabShellHost host)
         Collapse();
         reason = "";
         return true;
+    }
+
+    /// <summary>The header's "Фон карты →": shows the next map's backdrop behind the field, out of the panel's way.</summary>
+    public void PreviewNextMap(Func<bool> tryPreviewNextMapSprite)
+    {
+        if (!tryPreviewNextMapSprite())
+        {
+            SetNavigationReason(MapPreviewUnavailable);
+            return;
+        }
+
+        SetNavigationReason("");
+        Collapse();
     }
 
     public void ShowTabbedPanel()

@@ -55,8 +55,9 @@ internal sealed class OverlayQaPanel : Component, IQaTabShellHost
         QaPanelSelection? selection,
         QaPanelTabFactory? factory,
         out string reason,
+        Func<bool>? tryPreviewNextMapSprite = null,
         Func<SpriteView?>? getBattleMapRenderer = null) =>
-        Tabs.TryConfigure(selection, factory, out reason, getBattleMapRenderer);
+        Tabs.TryConfigure(selection, factory, out reason, tryPreviewNextMapSprite, getBattleMapRenderer);
 
     public void ShowTabbedPanel() => Tabs.ShowTabbedPanel();
 
