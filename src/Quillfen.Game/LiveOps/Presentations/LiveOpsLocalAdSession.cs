@@ -1,7 +1,7 @@
 using Quillfen.Engine.Core;
 using Quillfen.Game.Ads;
 using Quillfen.Game.Ads.Operations;
-using Quillfen.Game.Chains;
+using Quillfen.Game.Chains.Contracts;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.LiveOps.Actions;
 using Quillfen.Game.LiveOps.Journals.LocalAds;

@@ -33,7 +33,7 @@ internal sealed partial class LegacyRewardedChainCredits
         ForgetOtherAttempts(attempt);
         if (!TryReadTargetChain(out var definition, out var state) || !MatchesTarget(definition, state))
         {
-            TryRetireTarget(out _);
+            ClearOrRetireTarget(out _);
             return;
         }
 
@@ -146,13 +146,13 @@ internal sealed partial class LegacyRewardedChainCredits
         var isTriggered = attempt == _rejectedStartAttempt || IsStartRejected(attempt, product) || returned;
         if (isTriggered && CanAct() && IsStoreConfirmed)
         {
-            TryRetireTarget(out _, returned ? state.Pending?.OperationId : null);
+            ClearOrRetireTarget(out _, returned ? state.Pending?.OperationId : null);
             return;
         }
 
         var time = CaptureTime();
         if (time.IsQualified && time.UtcTicks >= state.DeadlineUtcTicks)
-            TryRetireTarget(out _);
+            ClearOrRetireTarget(out _);
     }
 
     private bool IsStartRejected(Guid attempt, string? product) =>
@@ -165,7 +165,7 @@ internal sealed partial class LegacyRewardedChainCredits
     /// Gives the target up, retiring the chain's remainder operation when it is still the target's, and keeps its
     /// product known so that a payment that still arrives can be recorded.
     /// </summary>
-    private bool TryRetireTarget(out string? reason, string? returnedOperationId = null)
+    private bool ClearOrRetireTarget(out string? reason, string? returnedOperationId = null)
     {
         reason = TargetUnavailable;
         if (Target is not { } target || IsBusy || !IsStoreConfirmed)

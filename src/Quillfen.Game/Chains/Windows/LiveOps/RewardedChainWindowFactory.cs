@@ -1,5 +1,6 @@
 using Quillfen.Game.Analytics.Ga4;
 using Quillfen.Game.Chains.Configuration;
+using Quillfen.Game.Chains.Contracts;
 using Quillfen.Game.Chains.Service;
 using Quillfen.Game.LiveOps.Actions.Adapters;
 using Quillfen.Game.LiveOps.Bundles;

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Quillfen.Game.Ads.Operations;
-using Quillfen.Game.Chains;
+using Quillfen.Game.Chains.Contracts;
 using Quillfen.LiveOps.Engine.Bundles;
 using Quillfen.LiveOps.Engine.Clocks;
 using Quillfen.LiveOps.Engine.Commits;

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Ads.Operations;
-using Quillfen.Game.Chains;
+using Quillfen.Game.Chains.Contracts;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.LiveOps.Actions;

@@ -2,7 +2,7 @@ using System.Collections.Immutable;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Quillfen.Game.Ads.Operations;
-using Quillfen.Game.Chains;
+using Quillfen.Game.Chains.Contracts;
 using Quillfen.Game.LiveOps.Actions;
 using Quillfen.Game.LiveOps.RewardClaims;
 using Quillfen.LiveOps.Engine.Canonical;

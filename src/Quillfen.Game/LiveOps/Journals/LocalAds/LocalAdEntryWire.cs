@@ -1,5 +1,5 @@
 using Quillfen.Game.Ads.Operations;
-using Quillfen.Game.Chains;
+using Quillfen.Game.Chains.Contracts;
 using Quillfen.Game.LiveOps.RewardClaims;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Formats.Json;
