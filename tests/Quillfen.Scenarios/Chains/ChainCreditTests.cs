@@ -3,6 +3,7 @@ using Quillfen.Game.Chains.Commands;
 using Quillfen.Game.Chains.Legacy.Purchase;
 using Quillfen.Game.Chains.Legacy.Purchases;
 using Quillfen.Game.Chains.Legacy.Rewarded;
+using Quillfen.Sandbox.Analytics;
 using Quillfen.Scenarios.Purchases;
 using Quillfen.Testing;
 
@@ -131,6 +132,7 @@ public sealed class ChainCreditTests
         Assert.Equal(6, chain.ReadSnapshot(Purchase).ClaimedCount);
         Assert.Equal([Pack], game.Revenue.Where(product => product == Pack));
         Assert.Equal(hard + 250, game.ReadSavedProgress().Wallet.HardMoneyCount);
+        Assert.Single(game.Get<SandboxEventAnalytics>().Log.ReadLines(), line => line.StartsWith("chain_pack_acquired", StringComparison.Ordinal));
     }
 
     private static GameDriver BootWithCredits()

@@ -24,6 +24,7 @@ internal sealed class LegacyChainRuntimeInstaller : IInstaller
 
     private const int ClockOrder = -60;
     private const int AnalyticsOrder = -70;
+    private const int PackAnalyticsOrder = -69;
     private const int PurchasesOrder = -40;
 
     public void InstallBindings(Bindings bindings)
@@ -50,6 +51,7 @@ internal sealed class LegacyChainRuntimeInstaller : IInstaller
             .Eager();
 
         // Built by the container itself, not by a factory: the product list is handed only to named consumers.
+        bindings.Bind<ChainPackAnalyticsObserver>().AsInterfacesAndSelf().Order(PackAnalyticsOrder).Eager();
         bindings.Bind<LegacyChainPurchases>().AsInterfacesAndSelf().Order(PurchasesOrder).Eager();
     }
 

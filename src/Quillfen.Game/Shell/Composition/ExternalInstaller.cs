@@ -2,6 +2,7 @@ using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Ads;
 using Quillfen.Game.Analytics;
+using Quillfen.Game.Chains.Analytics;
 using Quillfen.Game.Chains.Legacy.Purchases;
 using Quillfen.Game.Overlay.Entries;
 using Quillfen.Game.Purchases;
@@ -30,7 +31,7 @@ internal sealed class ExternalInstaller(BuildType build) : IInstaller
             new PaymentsInstaller(),
             new PurchasesInstaller(
                 ContentFolder.Shipped, typeof(StarterPackOfferEntry), typeof(ShopPresenter), typeof(ShopSlotList),
-                typeof(LegacyChainPurchases)));
+                typeof(LegacyChainPurchases), typeof(ChainPackAnalyticsObserver)));
         bindings.Bind<PlatformService>().AsInterfaces();
         bindings.Bind<PlatformEventsService>().AsInterfaces();
     }
