@@ -52,6 +52,7 @@ public sealed class CompositionTests
                 ("FileProgressSaveLoadService", null, -1000, -1000),
                 ("LegacyOfferReleaseStateStore", null, -500, null),
                 ("ChainCommittedAnalyticsObserver", -70, null, -70),
+                ("ChainPackAnalyticsObserver", -69, null, -69),
                 ("LegacyRewardedChainClock", -60, -60, null),
                 ("LegacyRewardedChainService", null, -50, -50),
                 ("LegacyPurchaseChainService", null, -49, -49),
