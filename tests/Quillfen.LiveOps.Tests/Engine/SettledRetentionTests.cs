@@ -1,5 +1,8 @@
 using Quillfen.LiveOps.Engine.Canonical;
+using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Engine.Retention;
+using Quillfen.LiveOps.Engine.Rules;
 using Quillfen.LiveOps.Engine.State;
 using Quillfen.LiveOps.Engine.Timers;
 using Quillfen.Testing.LiveOpsHosting;
@@ -113,6 +116,76 @@ public sealed class SettledRetentionTests
         }
 
         Assert.InRange(driver.State.Journal.Inputs.Count, 0, 8);
+    }
+
+    /// <summary>
+    /// Every level leaves a point, an attempt and two receipts; behind the watermark and a window of newer points they
+    /// go, so the state stays the same size however long the player plays.
+    /// </summary>
+    [Fact]
+    public void A_long_game_keeps_a_bounded_history_and_a_retired_level_changes_nothing_when_replayed()
+    {
+        var driver = new DirectorDriver(Bundle([Advertising]), DirectorDriver.Options(journal: 200));
+        var first = PlayLevels(driver, 500);
+        var state = driver.State;
+
+        Assert.InRange(state.Points.Count, 1, LiveOpsSettledHistoryRetirement.RecentPointCount + 1);
+        Assert.InRange(state.Journal.Attempts.Count, 1, LiveOpsSettledHistoryRetirement.RecentPointCount + 1);
+        Assert.InRange(state.Receipts.Count, 1, 2 * LiveOpsSettledHistoryRetirement.RecentPointCount + 2);
+        Assert.All(state.Journal.Offers, offer =>
+            Assert.InRange(offer.StageState?.ProcessedInputIds.Count ?? 0, 0, 3 * state.Points.Count));
+
+        Assert.Equal("Committed reducer.retired-source-replay", driver.Run(first.Entry).Summary());
+        Assert.Equal("Idle reducer.retired-receipt", driver.Run(first.Closed).Summary());
+        Assert.True(LiveOpsInputIdentity.IsCommitted(driver.State, first.Closed));
+        Assert.Equal(state.Points.Count, driver.State.Points.Count);
+        Assert.Equal(state.Receipts.Count, driver.State.Receipts.Count);
+        Assert.Equal(state.Counters.Count, driver.State.Counters.Count);
+    }
+
+    [Fact]
+    public void A_point_ahead_of_its_watermark_is_kept_however_old()
+    {
+        var driver = new DirectorDriver(Bundle([Advertising]), DirectorDriver.Options(journal: 400));
+        var first = PlayLevels(driver, 2 * LiveOpsSettledHistoryRetirement.RecentPointCount, advanceWatermark: false);
+
+        Assert.Contains(driver.State.Points, point => point.PointId == first.Intent.PointId);
+        Assert.Contains(driver.State.Journal.Attempts, attempt => attempt.Intent.IntentId == first.Intent.IntentId);
+    }
+
+    [Fact]
+    public void A_shown_purchase_keeps_its_point_for_a_grant_that_may_still_come()
+    {
+        var driver = new DirectorDriver(Bundle([Offer("offer")]), DirectorDriver.Options(journal: 400));
+        var first = PlayLevels(driver, 2 * LiveOpsSettledHistoryRetirement.RecentPointCount);
+
+        Assert.Contains(driver.State.Points, point => point.PointId == first.Intent.PointId);
+    }
+
+    private static LiveOpsOfferDefinition Advertising => Offer("offer", category: LiveOpsCategories.Advertising);
+
+    private static (LiveOpsInput Entry, LiveOpsActionIntent Intent, LiveOpsInput Closed) PlayLevels(
+        DirectorDriver driver, int levels, bool advanceWatermark = true)
+    {
+        (LiveOpsInput, LiveOpsActionIntent, LiveOpsInput)? first = null;
+        for (var level = 0; level < levels; level++)
+        {
+            var entry = driver.Inputs.EnterLevel();
+            Assert.Equal($"{level} Committed", $"{level} " + driver.Run(entry).Summary());
+            var intent = driver.Intents[^1];
+            driver.Run(driver.Inputs.Shown(intent));
+            var closed = driver.Inputs.Closed(intent);
+            driver.Run(closed);
+            first ??= (entry, intent, closed);
+            if (!advanceWatermark)
+                continue;
+
+            var reached = entry.Frame!.SourceEvidence.SourceSequence;
+            driver.Director.ObserveDurableSourceHorizons(
+                [new LiveOpsReplayHorizon(InputFactory.Profile, InputFactory.Source, reached)]);
+        }
+
+        return first!.Value;
     }
 
     private static LiveOpsInput ReceiptInput(LiveOpsDeliveryReceipt receipt, string id, long sequence) =>

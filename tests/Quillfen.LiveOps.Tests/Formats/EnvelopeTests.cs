@@ -64,6 +64,19 @@ public sealed class EnvelopeTests
     }
 
     [Fact]
+    public void A_promotion_keeps_the_input_keys_of_the_recent_commits_only()
+    {
+        var envelope = NewEnvelope();
+        for (var commit = 0; commit < 100; commit++)
+            Promoted(envelope, Commit($"c{commit}", $"key{commit}", Acknowledgement("game", commit)));
+
+        Assert.Equal(
+            Enumerable.Range(36, LiveOpsCheckpointEnvelopePD.RetainedCommitIdentities).Select(key => $"key{key}"),
+            envelope.Acknowledgements.Where(ack => ack.StartsWith("key", StringComparison.Ordinal)));
+        Assert.Equal(100, envelope.Acknowledgements.Count(ack => !ack.StartsWith("key", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Only_a_promoted_envelope_of_the_same_profile_is_valid_for_the_journals()
     {
         var promoted = Promoted(NewEnvelope(), Commit("first")).Write(MaximumBytes);

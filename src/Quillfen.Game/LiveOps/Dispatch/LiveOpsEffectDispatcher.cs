@@ -16,7 +16,8 @@ namespace Quillfen.Game.LiveOps.Dispatch;
 /// </summary>
 /// <remarks>
 /// A source acknowledgement or a point completion that the host has taken is forgotten at once: the host answers a
-/// repeat of either the same way, and keeping them would fill the records with a process's routine traffic.
+/// repeat of either the same way, and keeping them would fill the records with a process's routine traffic. An
+/// action's record goes only when the records are full and its attempt is settled.
 /// </remarks>
 internal sealed class LiveOpsEffectDispatcher(
     LiveOpsActionRegistry registry,
@@ -154,6 +155,8 @@ internal sealed class LiveOpsEffectDispatcher(
 
         if (_byEffectId.TryGetValue(effect.EffectId, out var known))
             return Repeat(known, payload);
+        if (_records.Count >= maxEffects)
+            EvictSettledActions();
         if (_records.Count >= maxEffects || _processor!.ReadSnapshot() is null)
             return LiveOpsDispatchAcceptance.Rejected;
 
@@ -257,6 +260,30 @@ internal sealed class LiveOpsEffectDispatcher(
             is LiveOpsIngressResult.Accepted or LiveOpsIngressResult.Duplicate
             ? LiveOpsDispatchAcceptance.Accepted
             : LiveOpsDispatchAcceptance.Rejected;
+
+    // An action whose attempt the committed state shows settled, or no longer holds, is never offered again; its
+    // intent and dispatch ids stay behind and still refuse a second start.
+    private void EvictSettledActions()
+    {
+        if (_processor!.ReadSnapshot() is not { Journal: not null } state)
+            return;
+
+        var open = state.Journal.Attempts
+            .Where(attempt => attempt?.Intent is not null && (!attempt.IsCompleted || attempt.IsUncertain))
+            .Select(attempt => attempt.Intent.DispatchId)
+            .ToHashSet(StringComparer.Ordinal);
+        foreach (var record in _records.Where(record => IsSettledAction(record, open)).ToList())
+        {
+            _records.Remove(record);
+            _byEffectId.Remove(record.Effect.EffectId);
+        }
+    }
+
+    private static bool IsSettledAction(LiveOpsDeliveryRecord record, HashSet<string> openDispatches) =>
+        record is { Effect: { Kind: LiveOpsEffectKind.Dispatch, Intent: { } intent }, IsDispatching: false }
+        && !record.IsRefusedOrUncertain
+        && (record.HandoffRejection is null || record.IsHandoffRejectionCommitted)
+        && !openDispatches.Contains(intent.DispatchId);
 
     private void EvictIfSettled(LiveOpsDeliveryRecord record)
     {

@@ -1,4 +1,5 @@
 using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Engine.Retention;
 using Quillfen.LiveOps.Engine.State;
 
 namespace Quillfen.LiveOps.Engine.Canonical;
@@ -38,9 +39,11 @@ public static class LiveOpsInputIdentity
         }
     }
 
-    // The stamps of a settled receipt are retired, and the receipt kept in the state is then its proof.
+    // The stamps of a settled receipt are retired, and the receipt kept in the state is then its proof, until its
+    // attempt is retired too: the absence of the attempt then is.
     private static bool IsRecordedReceipt(LiveOpsStateSnapshot state, LiveOpsInput input) =>
         input is { Kind: LiveOpsInputKind.DeliveryReceipt, DeliveryReceipt: { } receipt }
-        && state.Receipts.Any(recorded => recorded?.ReceiptId == receipt.ReceiptId
-            && GetPayload(new LiveOpsInput(input.InputId, input.Kind, null, recorded, null)) == GetPayload(input));
+        && (LiveOpsSettledHistoryRetirement.IsRetiredReceipt(state, receipt)
+            || state.Receipts.Any(recorded => recorded?.ReceiptId == receipt.ReceiptId
+                && GetPayload(new LiveOpsInput(input.InputId, input.Kind, null, recorded, null)) == GetPayload(input)));
 }

@@ -56,7 +56,10 @@ internal sealed class DirectorCatalog(int maxBundles)
         input switch
         {
             { Frame: { } frame } => FindBundle(frame.PackageId, frame.PackageRevision),
-            { DeliveryReceipt: { } receipt } => FindBundle(journal.FindAttempt(receipt)?.Intent.Revision),
+            // A receipt of a retired attempt is answered under the active bundle, as the late copy it is.
+            { DeliveryReceipt: { } receipt } => journal.FindAttempt(receipt) is { } attempt
+                ? FindBundle(attempt.Intent.Revision)
+                : Active,
             { GrantReceipt.IntentId: { Length: > 0 } id } => FindBundle(journal.FindAttempt(id)?.Intent.Revision),
             _ => Active,
         };

@@ -40,6 +40,11 @@ internal sealed class DirectorStore(
     public LiveOpsStateSnapshot Retire(LiveOpsStateSnapshot state) =>
         _retention.CompactDurableSources(state, _durableSourceHorizons);
 
+    /// <summary>A state about to be committed, without what nothing will look at again.</summary>
+    public LiveOpsStateSnapshot Compact(LiveOpsStateSnapshot staged) =>
+        LiveOpsSettledHistoryRetirement.Retire(
+            LiveOpsTerminalHistoryCompactor.Compact(Retire(staged), recentPointCount: 0));
+
     public string CommitId(string kind, LiveOpsStateSnapshot from, params ReadOnlySpan<string> subject) =>
         new IdentityKeyBuilder()
             .Add(options.ScopeId, kind, from.ProfileEpoch)
@@ -107,8 +112,7 @@ internal sealed class DirectorStore(
         if (effects.Count > options.MaxEffects)
             return null;
 
-        var compacted = LiveOpsTerminalHistoryCompactor.Compact(Retire(commit.StagedState), recentPointCount: 0);
-        return commit.With(stagedState: compacted, outbox: effects);
+        return commit.With(stagedState: Compact(commit.StagedState), outbox: effects);
     }
 
     private LiveOpsStepResult Adopt(LiveOpsCommit commit, Action onCommitted, List<LiveOpsDiagnostic> diagnostics)

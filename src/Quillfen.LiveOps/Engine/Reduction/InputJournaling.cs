@@ -18,6 +18,8 @@ internal sealed class InputJournaling(ReducerParts parts, LiveOpsReductionWorksp
     {
         if (input.SourceEvent is { } source && IsRetired(source))
             return AcknowledgeAgain(input, ReducerDiagnostics.RetiredReplay);
+        if (LiveOpsSettledHistoryRetirement.IsRetiredReceipt(_state, input.DeliveryReceipt))
+            return ReducerDiagnostics.Unchanged(_state, ReducerDiagnostics.RetiredReceipt);
 
         var stamps = InputStamps.Stamps(input, _state.ProfileEpoch);
         var unseen = new List<LiveOpsInputStamp>();

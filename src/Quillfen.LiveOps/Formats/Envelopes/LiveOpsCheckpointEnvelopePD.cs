@@ -13,9 +13,9 @@ namespace Quillfen.LiveOps.Formats.Envelopes;
 /// The list and the map are replaced, never changed, so a copy may go to another thread.
 /// </summary>
 /// <remarks>
-/// A promotion keeps the identities of the most recent commits only, and the acknowledgements of source frames that
-/// the engine state's watermarks do not yet cover. Commit ids carry their generation, so an old one can never be
-/// offered again; a pruned frame is refused by its watermark. Without this the envelope grew with every commit until
+/// A promotion keeps the identities of the most recent commits only, the acknowledgements of source frames that the
+/// engine state's watermarks do not yet cover, and the input keys of the recent commits. Commit ids carry their
+/// generation, so an old one can never be offered again; a pruned frame is refused by its watermark. Without this the envelope grew with every commit until
 /// it could no longer be written, and the engine stopped.
 /// </remarks>
 public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
@@ -41,7 +41,7 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
     /// <summary>The commit that is staged and not yet promoted.</summary>
     public string? StagedCommit { get; private set; }
 
-    /// <summary>Every source acknowledgement so far, in the order first seen.</summary>
+    /// <summary>The acknowledgements still worth keeping, in the order first seen.</summary>
     public IReadOnlyList<string> Acknowledgements { get; private set; } = [];
 
     /// <summary>The fingerprint of every promoted commit by its id, in promotion order.</summary>
@@ -73,7 +73,11 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
         var horizons = commit.StagedState.Journal?.ReplayHorizons ?? [];
         CommitIdentities = new ReadOnlyDictionary<string, string>(identities);
         Acknowledgements =
-            [.. Acknowledgements.Union(commit.Acknowledgements).Where(ack => !IsBehindWatermark(ack, horizons))];
+        [
+            .. KeepRecentInputKeys(Acknowledgements)
+                .Union(commit.Acknowledgements)
+                .Where(ack => !IsBehindWatermark(ack, horizons)),
+        ];
         (PreviousState, ConfirmedState) = (ConfirmedState, state);
         (ConfirmedCommit, StagedCommit) = (StagedCommit, null);
     }
@@ -148,6 +152,19 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
     }
 
     /// <summary>Whether the frame this acknowledgement names is behind its source's watermark, and so pruned.</summary>
+    // Each commit also acknowledges the key of the input it reduced. Nothing but the source frames' acknowledgements
+    // is ever looked up, so those keys are kept for the same recent commits as the identities.
+    private static IEnumerable<string> KeepRecentInputKeys(IReadOnlyList<string> acknowledgements)
+    {
+        var surplus = acknowledgements.Count(ack => !IsSourceAcknowledgement(ack)) - (RetainedCommitIdentities - 1);
+        return surplus <= 0
+            ? acknowledgements
+            : acknowledgements.Where(ack => IsSourceAcknowledgement(ack) || surplus-- <= 0);
+    }
+
+    private static bool IsSourceAcknowledgement(string acknowledgement) =>
+        IdentityKeyReader.Split(acknowledgement) is ["source-ack", ..];
+
     private static bool IsBehindWatermark(string acknowledgement, IReadOnlyList<LiveOpsReplayHorizon> horizons)
     {
         if (horizons.Count == 0

@@ -76,6 +76,29 @@ public sealed class EffectDispatcherTests
         Assert.Equal(1, bench.Dispatcher.RetainedEffectCount);
     }
 
+    /// <summary>Nor may a long game's actions: one whose attempt is settled gives its record up when needed.</summary>
+    [Fact]
+    public void Settled_actions_make_room_when_the_records_are_full_and_still_start_only_once()
+    {
+        var bench = new DispatchBench(maxEffects: 4);
+        bench.Initialize();
+        var first = bench.EnterLevel().Intent;
+        for (var level = 0; level < 8; level++)
+        {
+            var intent = level == 0 ? first : bench.EnterLevel().Intent;
+            bench.Driver.Run(bench.Driver.Inputs.Shown(intent));
+            bench.Driver.Run(bench.Driver.Inputs.Closed(intent));
+        }
+
+        var open = bench.EnterLevel();
+        var again = new LiveOpsEffect(first.IntentId, LiveOpsEffectKind.Dispatch, first, null, null);
+
+        Assert.InRange(bench.Dispatcher.RetainedEffectCount, 1, 4);
+        Assert.Equal(Rejected, bench.Dispatcher.Dispatch(again));
+        Assert.Equal(9, bench.Adapter.Requests.Count);
+        Assert.Same(open, bench.Adapter.Requests[^1]);
+    }
+
     [Fact]
     public void A_handoff_waits_until_a_refused_delivery_is_made_again_and_taken()
     {

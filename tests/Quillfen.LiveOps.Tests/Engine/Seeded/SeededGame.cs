@@ -89,7 +89,8 @@ internal sealed class SeededGame
         Assert.Empty(_game.UnacknowledgedEvents);
         Assert.Empty(state.PendingIntents.Select(intent => intent.IntentId));
         Assert.All(state.Points, point => Assert.Equal(LiveOpsPointStatus.Completed, point.Status));
-        Assert.Equal(state.Points.Select(point => point.PointId).ToHashSet(), _game.ReleasedPointIds);
+        // Settled points go from the state in time, so the state holds a part of what the game saw released.
+        Assert.Subset(_game.ReleasedPointIds, state.Points.Select(point => point.PointId).ToHashSet());
         Assert.All(_history, input => Assert.True(Audit.WasApplied(input), input.InputId + " was never applied."));
         Assert.Superset(
             new HashSet<string> { "starter", "sale", "gift", "ad" },

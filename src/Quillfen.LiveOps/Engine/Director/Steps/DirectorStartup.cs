@@ -59,10 +59,11 @@ internal sealed class DirectorStartup(DirectorParts parts)
 
         if (result.RequiresCheckpoint)
         {
+            // Compacted like any commit before its first offer: a profile that grew too large then comes back.
             var commit = LiveOpsCommit.Of(
                 _store.CommitId("recovery", _restored),
                 _restored,
-                result.State,
+                _store.Compact(result.State),
                 _recoveryEffects);
             _store.HoldVerbatim(commit, OnRecoveryCommitted);
             return _store.CommitPrepared();

@@ -1,0 +1,144 @@
+using Quillfen.LiveOps.Engine.Canonical;
+using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Engine.Rules;
+using Quillfen.LiveOps.Engine.State;
+
+namespace Quillfen.LiveOps.Engine.Retention;
+
+/// <summary>
+/// Forgets decision points that are over for good, together with their attempts, their receipts and what the journal
+/// and the offers kept of them, so that a state does not grow with every level played. Compaction empties such a
+/// point's facts; this takes the rest once nothing can ask for it again.
+/// </summary>
+/// <remarks>
+/// A point goes once it is finished, every attempt of it is settled, no intent waits on it, its source event lies
+/// behind its source's watermark (which recognises a replay from then on), and a window of newer points follows it.
+/// A shown purchase or reward keeps its point: a grant that comes late still needs its intent. A receipt that names
+/// a retired attempt is known as settled by its absence: the engine only dispatches what it has recorded, so a
+/// receipt whose attempt is gone can only be a late copy of one already taken.
+/// </remarks>
+public static class LiveOpsSettledHistoryRetirement
+{
+    public const int RecentPointCount = 64;
+
+    private static readonly string ReadinessKind =
+        LiveOpsIdentityHelper.Number((long)LiveOpsInputKind.ReadinessChanged);
+
+    /// <summary>The very same snapshot when nothing can go; the generation never changes.</summary>
+    public static LiveOpsStateSnapshot Retire(LiveOpsStateSnapshot state, int recentPointCount = RecentPointCount)
+    {
+        Contract.Require(
+            state?.Journal is not null && recentPointCount >= 0,
+            "Retirement требует snapshot и неотрицательное окно истории.");
+        var points = FindRetirable(state, state.Points.Count - recentPointCount);
+        if (points.Count == 0)
+            return state;
+
+        var retired = new RetiredHistory(state, points);
+        var journal = state.Journal.With(
+            inputs: state.Journal.Inputs.Where(stamp => !retired.Covers(stamp)).ToList(),
+            offers: state.Journal.Offers.Select(retired.Forget).ToList(),
+            attempts: state.Journal.Attempts.Where(attempt => !retired.Covers(attempt)).ToList());
+        var kept = state.With(
+            points: state.Points.Where(point => !points.Contains(point.PointId)).ToList(),
+            receipts: state.Receipts.Where(receipt => !retired.Covers(receipt)).ToList(),
+            journal: journal);
+        LiveOpsStateIntegrity.InheritCompactionValidation(state, kept);
+        return kept;
+    }
+
+    /// <summary>Whether a receipt answers an attempt that this state no longer holds.</summary>
+    public static bool IsRetiredReceipt(LiveOpsStateSnapshot? state, LiveOpsDeliveryReceipt? receipt) =>
+        state?.Journal is not null
+        && receipt is { ReceiptId.Length: > 0 }
+        && receipt.ProfileEpoch == state.ProfileEpoch
+        && state.Journal.FindAttempt(receipt) is null;
+
+    private static HashSet<string> FindRetirable(LiveOpsStateSnapshot state, int oldCount)
+    {
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        if (oldCount <= 0)
+            return found;
+
+        var waited = state.PendingIntents.Where(intent => intent is not null).Select(intent => intent.PointId);
+        var kept = waited.ToHashSet(StringComparer.Ordinal);
+        kept.UnionWith(state.Journal.Attempts
+            .Where(attempt => attempt?.Intent is not null && !IsSettled(attempt, state))
+            .Select(attempt => attempt.Intent.PointId));
+        foreach (var point in state.Points.Take(oldCount))
+        {
+            if (IsFinished(point) && IsBehindWatermark(point, state) && !kept.Contains(point.PointId))
+                found.Add(point.PointId);
+        }
+
+        return found;
+    }
+
+    private static bool IsFinished(LiveOpsPointSnapshot? point) =>
+        point is { Status: LiveOpsPointStatus.Completed, IsContinuationReleased: true, Frame.SourceEvidence: not null };
+
+    private static bool IsBehindWatermark(LiveOpsPointSnapshot point, LiveOpsStateSnapshot state)
+    {
+        var source = point.Frame.SourceEvidence;
+        return state.Journal.ReplayHorizons.Any(horizon => horizon is not null
+            && horizon.SourceId == source.SourceId && horizon.InclusiveSequence >= source.SourceSequence);
+    }
+
+    private static bool IsSettled(LiveOpsAttemptRuntime attempt, LiveOpsStateSnapshot state) =>
+        !attempt.HasPendingRetry
+        && LiveOpsTerminalHistoryCompactor.IsTerminal(attempt, state)
+        && !MayStillBeGranted(attempt);
+
+    private static bool MayStillBeGranted(LiveOpsAttemptRuntime attempt) =>
+        attempt is { WasPresented: true, Intent.Category: LiveOpsCategories.Commercial or LiveOpsCategories.Reward };
+
+    /// <summary>What goes with the retired points: attempts, receipts, readiness stamps and stage inputs.</summary>
+    private sealed class RetiredHistory
+    {
+        private readonly HashSet<string> _eventIds;
+        private readonly HashSet<string> _intentIds;
+        private readonly HashSet<string> _receiptPayloads;
+        private readonly HashSet<string> _inputIds;
+
+        public RetiredHistory(LiveOpsStateSnapshot state, HashSet<string> pointIds)
+        {
+            var points = state.Points.Where(point => pointIds.Contains(point.PointId)).ToList();
+            _eventIds = points.Select(point => point.SourceEventId).ToHashSet(StringComparer.Ordinal);
+            _intentIds = state.Journal.Attempts
+                .Where(attempt => pointIds.Contains(attempt.Intent.PointId))
+                .Select(attempt => attempt.Intent.IntentId)
+                .ToHashSet(StringComparer.Ordinal);
+            var receipts = state.Receipts.Where(Covers).ToList();
+            _receiptPayloads = receipts.Select(SettledStamps.ReceiptPayload).ToHashSet(StringComparer.Ordinal);
+            _inputIds = [.. pointIds, .. receipts.Select(receipt => receipt.ReceiptId)];
+        }
+
+        public bool Covers(LiveOpsAttemptRuntime attempt) => _intentIds.Contains(attempt.Intent.IntentId);
+
+        public bool Covers(LiveOpsDeliveryReceipt receipt) =>
+            receipt is not null && _intentIds.Contains(receipt.IntentId);
+
+        /// <summary>A receipt's stamps, or a readiness change whose frame is a retired point's event.</summary>
+        public bool Covers(LiveOpsInputStamp stamp)
+        {
+            if (stamp.SourceId is not null)
+                return false;
+            if (_receiptPayloads.Contains(stamp.CanonicalPayload))
+                return true;
+
+            return IdentityKeyReader.Split(stamp.CanonicalPayload) is [var kind, _, _, _, _, _, _, var eventId, ..]
+                && kind == ReadinessKind
+                && eventId is not null
+                && _eventIds.Contains(eventId);
+        }
+
+        public LiveOpsOfferRuntime Forget(LiveOpsOfferRuntime offer)
+        {
+            if (offer.StageState is not { } stage || !stage.ProcessedInputIds.Any(_inputIds.Contains))
+                return offer;
+
+            var processed = stage.ProcessedInputIds.Where(id => !_inputIds.Contains(id)).ToList();
+            return offer.With(stageState: stage.With(processedInputIds: processed));
+        }
+    }
+}
