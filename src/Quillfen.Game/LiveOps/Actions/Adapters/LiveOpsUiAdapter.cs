@@ -16,11 +16,9 @@ internal abstract class LiveOpsUiAdapter<TExecution>(
     int maxRequests) : ILiveOpsActionAdapter
     where TExecution : LiveOpsUiExecution
 {
-    private readonly Dictionary<string, TExecution> _records = new(StringComparer.Ordinal);
-    private readonly List<TExecution> _batch = [];
-    private bool _isPumping;
+    private readonly LiveOpsQueuedExecutions<TExecution> _records = new(overlay);
 
-    protected bool IsPumping => _isPumping;
+    protected bool IsPumping => _records.IsPumping;
 
     protected int RecordCount => _records.Count;
 
@@ -30,7 +28,7 @@ internal abstract class LiveOpsUiAdapter<TExecution>(
             return LiveOpsDispatchAcceptance.Rejected;
 
         var identity = LiveOpsDeliveryIdentityHelper.Intent(request.Intent)!;
-        if (_records.TryGetValue(identity, out var known))
+        if (_records.TryGet(identity, out var known))
         {
             return known.Request == request && known.IsHandled
                 ? LiveOpsDispatchAcceptance.AlreadyAccepted
@@ -41,7 +39,7 @@ internal abstract class LiveOpsUiAdapter<TExecution>(
             return refusal;
 
         Pump();
-        if (_records.Values.Count(execution => execution.HasPendingDelivery) >= maxRequests
+        if (_records.All.Count(execution => execution.HasPendingDelivery) >= maxRequests
             || !request.Validity.CanStart(out _)
             || overlay() is not { } orchestrator
             || CreateExecution(request) is not { } execution)
@@ -49,36 +47,12 @@ internal abstract class LiveOpsUiAdapter<TExecution>(
             return LiveOpsDispatchAcceptance.Rejected;
         }
 
-        _records[identity] = execution;
+        _records.Add(identity, execution);
         execution.Initialize();
         return Enqueue(execution, orchestrator, identity);
     }
 
-    public void Pump()
-    {
-        if (_isPumping)
-            return;
-
-        _isPumping = true;
-        try
-        {
-            _batch.AddRange(_records.Values);
-            foreach (var execution in _batch)
-            {
-                execution.Pump();
-                if (execution.TryRetire())
-                    _records.Remove(LiveOpsDeliveryIdentityHelper.Intent(execution.Request.Intent)!);
-            }
-
-            _batch.Clear();
-            overlay()?.NotifyReadinessChanged(OverlayReadinessSignal.General);
-        }
-        finally
-        {
-            _batch.Clear();
-            _isPumping = false;
-        }
-    }
+    public void Pump() => _records.Pump();
 
     /// <summary>Whether the intent is one of this binding's.</summary>
     protected abstract bool Matches(LiveOpsActionIntent intent);

@@ -1,4 +1,5 @@
 using Quillfen.Game.Ads.Operations;
+using Quillfen.Game.LiveOps.Actions.Adapters;
 using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.LiveOps.Dispatch;
 using Quillfen.Game.LiveOps.Journals;
@@ -26,13 +27,11 @@ internal sealed class LiveOpsAdvertisingAdapter(
     Func<bool>? isAllowed,
     int maxRequests) : ILiveOpsActionAdapter, ILiveOpsHandoffParticipant
 {
-    private readonly Dictionary<string, LiveOpsAdvertisingExecution> _records = new(StringComparer.Ordinal);
-    private readonly List<LiveOpsAdvertisingExecution> _pumpBatch = [];
-    private bool _isPumping;
+    private readonly LiveOpsQueuedExecutions<LiveOpsAdvertisingExecution> _records = new(overlay);
 
     public string? LastFailure { get; private set; }
 
-    public bool IsHandoffSettled => !_isPumping && _records.Count == 0;
+    public bool IsHandoffSettled => !_records.IsPumping && _records.Count == 0;
 
     public LiveOpsDispatchAcceptance Admit(LiveOpsActionRequest request)
     {
@@ -40,7 +39,7 @@ internal sealed class LiveOpsAdvertisingAdapter(
             return LiveOpsDispatchAcceptance.Rejected;
 
         var identity = LiveOpsDeliveryIdentityHelper.Intent(request.Intent);
-        if (_records.TryGetValue(identity, out var known))
+        if (_records.TryGet(identity, out var known))
             return Repeat(known, request);
 
         var (orchestrator, service) = (overlay(), ads());
@@ -60,36 +59,12 @@ internal sealed class LiveOpsAdvertisingAdapter(
             return LiveOpsDispatchAcceptance.Rejected;
 
         var execution = CreateExecution(request, lease, context, service);
-        _records[identity] = execution;
+        _records.Add(identity, execution);
         execution.Initialize(isRecovering: origin is not null);
         return origin is not null ? Recover(execution) : Enqueue(execution, orchestrator, identity, lease);
     }
 
-    public void Pump()
-    {
-        if (_isPumping)
-            return;
-
-        _isPumping = true;
-        try
-        {
-            _pumpBatch.AddRange(_records.Values);
-            foreach (var execution in _pumpBatch)
-            {
-                execution.Pump();
-                if (execution.TryRetire())
-                    _records.Remove(LiveOpsDeliveryIdentityHelper.Intent(execution.Request.Intent));
-            }
-
-            _pumpBatch.Clear();
-            overlay()?.NotifyReadinessChanged(OverlayReadinessSignal.General);
-        }
-        finally
-        {
-            _pumpBatch.Clear();
-            _isPumping = false;
-        }
-    }
+    public void Pump() => _records.Pump();
 
     private LiveOpsDispatchAcceptance Repeat(LiveOpsAdvertisingExecution known, LiveOpsActionRequest request)
     {
