@@ -15,7 +15,11 @@ internal sealed class LiveOpsBenchmark : IBenchmark
     private const int Levels = 200;
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
 
-    public IEnumerable<Figure> Measure() => [.. Measure(attempts: 10), .. Measure(attempts: 1_000)];
+    public IEnumerable<Figure> Measure()
+    {
+        var (few, many) = (Measure(attempts: 10), Measure(attempts: 1_000));
+        return [.. few, .. many, new("step-growth", many[0].Value / few[0].Value, "x")];
+    }
 
     private static Figure[] Measure(int attempts)
     {

@@ -1,3 +1,4 @@
+using Quillfen.LiveOps.Engine.Canonical;
 using Quillfen.LiveOps.Engine.Clocks;
 using Quillfen.LiveOps.Engine.Commits;
 
@@ -38,6 +39,13 @@ public sealed class LiveOpsDeliveryReceipt(
     public bool IsDomainTerminal { get; } = isDomainTerminal;
 
     public LiveOpsClockSnapshot? Clock { get; } = clock;
+
+    /// <summary>
+    /// The canonical payload under which the receipt's stamps are journaled, whatever id its input came with. Every
+    /// step asks it of every settled receipt, and a receipt never changes, so it is encoded once.
+    /// </summary>
+    internal string JournaledPayload => field ??= LiveOpsIdentityHelper.Payload(
+        new LiveOpsInput("receipt", LiveOpsInputKind.DeliveryReceipt, frame: null, this, grantReceipt: null));
 
     internal bool Answers(LiveOpsActionIntent? intent) =>
         intent is not null && intent.IntentId == IntentId && intent.DispatchId == DispatchId;

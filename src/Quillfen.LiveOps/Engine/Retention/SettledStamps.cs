@@ -12,23 +12,23 @@ namespace Quillfen.LiveOps.Engine.Retention;
 /// </summary>
 internal sealed class SettledStamps
 {
+    private readonly LiveOpsStateSnapshot _state;
     private readonly string _lifecycle;
     private readonly string _battle;
-    private readonly HashSet<string> _settledReceipts;
     private readonly HashSet<LiveOpsInputStamp> _newest;
 
     public SettledStamps(LiveOpsStateSnapshot state)
     {
+        _state = state;
         _lifecycle = LiveOpsIdentityHelper.Key("lifecycle", state.ProfileEpoch);
         _battle = LiveOpsIdentityHelper.Key("battle", state.ProfileEpoch);
-        _settledReceipts = SettledReceiptPayloads(state);
         _newest = NewestOfEachSource(state.Journal.Inputs);
     }
 
     public bool IsSettled(LiveOpsInputStamp stamp, LiveOpsReplayHorizon? horizon)
     {
         if (stamp.SourceId is null)
-            return _settledReceipts.Contains(stamp.CanonicalPayload);
+            return IsSettledReceipt(stamp.CanonicalPayload);
         if (_newest.Contains(stamp))
             return false;
 
@@ -36,22 +36,29 @@ internal sealed class SettledStamps
             || (StartsWith(stamp, _battle) && horizon is not null && stamp.SourceSequence <= horizon.InclusiveSequence);
     }
 
-    /// <summary>The receipt payloads that a settled attempt's record in the state's receipts now stands for.</summary>
-    private static HashSet<string> SettledReceiptPayloads(LiveOpsStateSnapshot state)
+    /// <summary>
+    /// Whether a settled attempt's record in the state's receipts now stands for the payload. Few receipt stamps wait
+    /// to be retired while the receipts grow with every attempt, so each stamp looks for its receipt, and only a
+    /// receipt with its very payload is looked into.
+    /// </summary>
+    private bool IsSettledReceipt(string payload)
     {
-        var pending = state.PendingIntents.Where(intent => intent is not null).Select(intent => intent.DispatchId);
-        var open = pending.ToHashSet(StringComparer.Ordinal);
-        return state.Receipts
-            .Where(receipt => receipt is not null && !open.Contains(receipt.DispatchId)
-                && state.Journal.FindAttempt(receipt) is { } attempt
-                && LiveOpsTerminalHistoryCompactor.IsTerminal(attempt, state))
-            .Select(ReceiptPayload)
-            .ToHashSet(StringComparer.Ordinal);
+        foreach (var receipt in _state.Receipts)
+        {
+            if (receipt is not null && ReceiptPayload(receipt) == payload && IsSettled(receipt))
+                return true;
+        }
+
+        return false;
     }
 
+    private bool IsSettled(LiveOpsDeliveryReceipt receipt) =>
+        !_state.PendingIntents.Any(intent => intent is not null && intent.DispatchId == receipt.DispatchId)
+        && _state.Journal.FindAttempt(receipt) is { } attempt
+        && LiveOpsTerminalHistoryCompactor.IsTerminal(attempt, _state);
+
     /// <summary>The payload under which a receipt's stamps are journaled, whatever id its input came with.</summary>
-    public static string ReceiptPayload(LiveOpsDeliveryReceipt receipt) => LiveOpsIdentityHelper.Payload(
-        new LiveOpsInput("receipt", LiveOpsInputKind.DeliveryReceipt, frame: null, receipt, grantReceipt: null));
+    public static string ReceiptPayload(LiveOpsDeliveryReceipt receipt) => receipt.JournaledPayload;
 
     private static HashSet<LiveOpsInputStamp> NewestOfEachSource(IReadOnlyList<LiveOpsInputStamp> stamps)
     {
