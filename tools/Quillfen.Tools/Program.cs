@@ -11,6 +11,7 @@ var tools = new RootCommand("Tools for the people who make Quillfen.")
     new ArtCommand(),
     new AutoplayCommand(),
     new BenchCommand(),
+    new WindowPlayCommand(),
     new CrashCommand(),
     new VictimCommand(),
     new SaveLoopCommand(),
