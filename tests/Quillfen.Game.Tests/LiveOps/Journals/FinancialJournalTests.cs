@@ -178,6 +178,18 @@ public sealed class FinancialJournalTests
     }
 
     [Fact]
+    public void Stored_lists_are_written_and_read_back_byte_for_byte()
+    {
+        var origins = WriteOrigins(Epoch, [Origin(First, "t1"), Origin(Second, null)], MaxBytes);
+        var receipts = WriteReceipts(Epoch, [new(Reward("one"), false), new(Reward("two"), true)], MaxBytes);
+
+        GoldenText.AssertSame("financial-origins.txt", origins);
+        GoldenText.AssertSame("financial-receipts.txt", receipts);
+        Assert.Equal(origins, WriteOrigins(Epoch, ReadOrigins(origins, Epoch, MaxBytes, 2), MaxBytes));
+        Assert.Equal(receipts, WriteReceipts(Epoch, ReadReceipts(receipts, Epoch, MaxBytes, 2), MaxBytes));
+    }
+
+    [Fact]
     public void An_empty_payload_under_its_own_digest_reads_as_an_empty_envelope()
     {
         var sound = WriteReceipts(Epoch, [], MaxBytes);

@@ -182,6 +182,25 @@ public sealed class LocalAdJournalTests
         SurvivesDamage(sound, stated, json => LiveOpsLocalAdWireHelper.Read(json, Epoch, 2, 9000, out _));
     }
 
+    [Fact]
+    public void Stored_journals_are_written_and_read_back_byte_for_byte()
+    {
+        var rewarded = Operation(LiveOpsLocalAdWireHelper.OperationId(Epoch, 1), rewarded: true);
+        var shown = Operation(LiveOpsLocalAdWireHelper.OperationId(Epoch, 2), rewarded: false);
+        LiveOpsLocalAdOrigin[] origins =
+        [
+            new(1, AdIntent(), rewarded, Claim(rewarded.OperationId),
+                AdOperationSnapshot.Admitted(rewarded).Next(hasReward: true), false, "p", null),
+            new(2, AdIntent("other"), shown, null, Closed(AdOperationSnapshot.Admitted(shown)), true, "p", null),
+        ];
+        var written = LiveOpsLocalAdWireHelper.Write(Epoch, 2, origins, 9000);
+
+        GoldenText.AssertSame("local-ad-journal.txt", written);
+        Assert.Equal(
+            written,
+            LiveOpsLocalAdWireHelper.Write(Epoch, 2, LiveOpsLocalAdWireHelper.Read(written, Epoch, 2, 9000, out _), 9000));
+    }
+
     private static string ReadFault(string json) =>
         Assert.Throws<FormatException>(() => LiveOpsLocalAdWireHelper.Read(json, Epoch, 2, 9000, out _)).Message;
 

@@ -43,6 +43,24 @@ public sealed class RoutingJournalTests
             handedBack.RequestGeneration, handedBack.RequestSource!.Revision));
     }
 
+    [Fact]
+    public void Stored_journals_of_each_version_are_written_and_read_back_byte_for_byte()
+    {
+        LiveOpsProducerRouteState[] first = [Owned(LiveOpsProducerRoute.AfterWin), Owned(LiveOpsProducerRoute.RateApp)];
+        LiveOpsProducerRouteState[] second =
+            [.. first, new(LiveOpsProducerRoute.AfterLose, Bindings(), "s", "m", "proof", 4, "m", 3, Source, false)];
+        LiveOpsProducerRouteState[] third =
+            [.. second, new(LiveOpsProducerRoute.RewardedChain, Bindings(), "s", "m", "p", 4, "m", 4, Source, true)];
+
+        foreach (var (name, states) in new[] { ("1", first), ("2", second), ("3", third) })
+        {
+            var written = LiveOpsProducerRoutingWireHelper.Write("epoch", states);
+            GoldenText.AssertSame($"routing-journal-{name}.txt", written);
+            Assert.Equal(written, LiveOpsProducerRoutingWireHelper.Write(
+                "epoch", LiveOpsProducerRoutingWireHelper.Read(written, out _)));
+        }
+    }
+
     [Theory]
     [InlineData("\"generation\":\"-1\"", "\"generation\":-1", "liveops_wire_string")]
     [InlineData("\"generation\":\"-1\"", "\"generation\":\"+1\"", "liveops_wire_int64")]

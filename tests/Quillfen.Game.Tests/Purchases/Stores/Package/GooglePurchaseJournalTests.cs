@@ -53,6 +53,18 @@ public sealed class GooglePurchaseJournalTests
         Assert.Equal((true, false), (journal.CanPrepareProduct("gems", Intent()), journal.CanPrepareLaunch(Launch)));
     }
 
+    [Fact]
+    public void Stored_journals_are_written_and_read_back_byte_for_byte()
+    {
+        var second = Launch with { AttemptId = new Guid("00000000-0000-0000-0000-00000000000c"), Attribution = Intent() };
+        var written = GooglePurchaseJournalWireHelper.Write(
+            [new(Launch, false), new(second, true)], [new(Digest, "gems"), new(new string('e', 64), "gold")], 9000);
+
+        GoldenText.AssertSame("package-journal.txt", written);
+        var (launches, transactions) = GooglePurchaseJournalWireHelper.Read(written, 9000, 2, 2);
+        Assert.Equal(written, GooglePurchaseJournalWireHelper.Write(launches, transactions, 9000));
+    }
+
     [Theory]
     [InlineData("\"version\":1", "\"version\":2", "google-purchase.future-schema")]
     [InlineData("\"version\":1", "\"version\":1,\"more\":1", "liveops_wire_object_shape")]
