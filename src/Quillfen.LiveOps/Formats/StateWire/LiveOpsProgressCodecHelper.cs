@@ -2,6 +2,7 @@ using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.State;
 using Quillfen.LiveOps.Formats.Json;
+using Quillfen.LiveOps.Formats.StateWire.Forms;
 using Quillfen.LiveOps.Formats.StateWire.Records;
 
 namespace Quillfen.LiveOps.Formats.StateWire;
@@ -53,6 +54,9 @@ public static partial class LiveOpsProgressCodecHelper
 
     public static LiveOpsReleaseStatus DecodeLiveOpsReleaseStatus(WireNode? token) =>
         DeliveryForms.ReleaseStatus.Read(token);
+
+    /// <summary>The stored form of an action intent, for the members of a journal's own records.</summary>
+    public static WireForm<LiveOpsActionIntent?> ActionIntentForm => DeliveryForms.Intent;
 
     public static WireNode EncodeLiveOpsActionIntent(LiveOpsActionIntent? value, int depth) =>
         DeliveryForms.Intent.Encode(value, depth);

@@ -1,7 +1,7 @@
 namespace Quillfen.LiveOps.Formats.StateWire.Forms;
 
 /// <summary>Takes a record value by value, to make either a document or a text of it.</summary>
-internal interface IWireSink
+public interface IWireSink
 {
     void StartObject();
 

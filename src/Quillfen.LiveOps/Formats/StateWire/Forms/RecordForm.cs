@@ -3,7 +3,7 @@ using Quillfen.LiveOps.Formats.Json;
 namespace Quillfen.LiveOps.Formats.StateWire.Forms;
 
 /// <summary>An engine record: an object of exactly its declared members, or null when it is absent.</summary>
-internal sealed class RecordForm<T>(Func<RecordMembers<T>, T> declaration) : WireForm<T?>
+public sealed class RecordForm<T>(Func<RecordMembers<T>, T> declaration) : WireForm<T?>
     where T : class
 {
     // Laid out at first use, because forms refer to one another in cycles.

@@ -9,8 +9,13 @@ namespace Quillfen.LiveOps.Formats.StateWire.Forms;
 /// The engine's annotations describe a valid record, but a stored one may hold null anywhere: judging that is the
 /// engine's business, so absent texts and records are passed on as they are.
 /// </remarks>
-internal abstract class RecordMembers<T>
+public abstract class RecordMembers<T>
 {
+    // Only the layout and the reader answer a declaration.
+    private protected RecordMembers()
+    {
+    }
+
     public abstract TValue Value<TValue>(string name, WireForm<TValue> form, Func<T, TValue> get);
 
     public abstract TElement[] List<TElement>(

@@ -5,7 +5,7 @@ using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
 namespace Quillfen.LiveOps.Formats.StateWire.Forms;
 
 /// <summary>The form of a value without members.</summary>
-internal sealed class ValueForm<T>(Action<IWireSink, T> write, Func<WireNode?, T> read) : WireForm<T>
+public sealed class ValueForm<T>(Action<IWireSink, T> write, Func<WireNode?, T> read) : WireForm<T>
 {
     public override void Write(IWireSink sink, T value, int depth) => write(sink, value);
 
@@ -13,7 +13,7 @@ internal sealed class ValueForm<T>(Action<IWireSink, T> write, Func<WireNode?, T
 }
 
 /// <summary>The forms of plain values.</summary>
-internal static class ValueForms
+public static class ValueForms
 {
     public static readonly ValueForm<string?> Text = new((sink, value) => sink.WriteString(value), ReadString);
     public static readonly ValueForm<int> Int = new((sink, value) => sink.WriteInt(value), ReadInt);
@@ -26,6 +26,13 @@ internal static class ValueForms
 
     public static readonly ValueForm<double?> NullableDouble =
         new((sink, value) => sink.WriteNullableDouble(value), ReadNullableDouble);
+
+    /// <summary>
+    /// A value read only when it is asked for, so that a record can judge its other members first and let this one's
+    /// own fault speak only after them.
+    /// </summary>
+    public static ValueForm<Func<T>> Deferred<T>(WireForm<T> form) =>
+        new((sink, value) => form.Write(sink, value(), 0), token => () => form.Read(token));
 
     /// <summary>An enumeration, stored by number. Naming its last member keeps a later one from slipping in.</summary>
     public static ValueForm<TEnum> Enumeration<TEnum>(TEnum last, Action<IWireSink, TEnum>? beforeWrite = null)

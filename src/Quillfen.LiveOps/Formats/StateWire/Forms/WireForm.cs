@@ -3,7 +3,7 @@ using Quillfen.LiveOps.Formats.Json;
 namespace Quillfen.LiveOps.Formats.StateWire.Forms;
 
 /// <summary>The stored form of one type. The streamed text, the document and the reader all follow from it.</summary>
-internal abstract class WireForm<T>
+public abstract class WireForm<T>
 {
     private const int MaxRecordDepth = 128;
 

@@ -6,6 +6,7 @@ using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Formats.Journals;
 using Quillfen.LiveOps.Formats.Json;
 using Quillfen.LiveOps.Formats.StateWire;
+using Quillfen.LiveOps.Formats.StateWire.Forms;
 using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressCodecHelper;
 using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
 
@@ -23,6 +24,18 @@ internal static class GooglePurchaseJournalWireHelper
     private const string Provider = "google-play";
 
     private static readonly LiveOpsProgressMapper Digests = new(maxBytes: 32_768, maxDepth: 64);
+
+    private static readonly RecordForm<StoredLaunch> LaunchForm = new(m => new StoredLaunch(
+        m.Text("attempt", v => v.Attempt),
+        m.Text("observer", v => v.Observer),
+        m.Text("product", v => v.Product),
+        m.Text("provider", v => v.Provider),
+        m.Value("intent", ActionIntentForm, v => v.Intent),
+        m.Value("observationReleased", ValueForms.Deferred(ValueForms.Flag), v => v.IsReleased)));
+
+    private static readonly RecordForm<StoredTransaction> TransactionForm = new(m => new StoredTransaction(
+        m.Text("transactionDigest", v => v.Digest),
+        m.Text("product", v => v.Product)));
 
     public static string Write(
         IReadOnlyList<GooglePurchaseLaunchRecord> launches,
@@ -95,46 +108,40 @@ internal static class GooglePurchaseJournalWireHelper
         ByteBudgetCode = "google-purchase.byte-budget",
     };
 
-    private static WireNode WriteLaunch(GooglePurchaseLaunchRecord launch) => new WireObject
-    {
-        ["attempt"] = launch.Request.AttemptId.ToString("D"),
-        ["observer"] = launch.Request.ObserverId.ToString("D"),
-        ["product"] = WriteString(launch.Request.ProductId),
-        ["provider"] = Provider,
-        ["intent"] = EncodeLiveOpsActionIntent(launch.Request.Attribution, depth: 0),
-        ["observationReleased"] = launch.IsObservationReleased,
-    };
+    private static WireNode WriteLaunch(GooglePurchaseLaunchRecord launch) => LaunchForm.Encode(new StoredLaunch(
+        launch.Request.AttemptId.ToString("D"),
+        launch.Request.ObserverId.ToString("D"),
+        launch.Request.ProductId,
+        Provider,
+        launch.Request.Attribution,
+        () => launch.IsObservationReleased));
 
-    private static WireNode WriteTransaction(GooglePurchaseTransactionRecord transaction) => new WireObject
-    {
-        ["transactionDigest"] = transaction.TransactionDigest,
-        ["product"] = WriteString(transaction.ProductId),
-    };
+    private static WireNode WriteTransaction(GooglePurchaseTransactionRecord transaction) =>
+        TransactionForm.Encode(new StoredTransaction(transaction.TransactionDigest, transaction.ProductId));
 
     // An entry's own faults are named by the entry's code; only a flag of the wrong type keeps the wire's.
     private static GooglePurchaseLaunchRecord ReadLaunch(
         WireNode node, HashSet<Guid> attempts, HashSet<string> openProducts)
     {
-        WireObject entry;
+        StoredLaunch entry;
         PurchaseAttemptRequest request;
         try
         {
-            entry = RequireObject(node, "attempt", "observer", "product", "provider", "intent", "observationReleased");
-            if (!GuidTextHelper.TryParseHyphenated(ReadString(entry["attempt"]), out var attemptId)
-                || !GuidTextHelper.TryParseHyphenated(ReadString(entry["observer"]), out var observerId)
+            entry = LaunchForm.Read(node) ?? throw InvalidLaunch();
+            if (!GuidTextHelper.TryParseHyphenated(entry.Attempt, out var attemptId)
+                || !GuidTextHelper.TryParseHyphenated(entry.Observer, out var observerId)
                 || !attempts.Add(attemptId)
-                || ReadString(entry["provider"]) != Provider)
+                || entry.Provider != Provider)
                 throw InvalidLaunch();
 
-            request = new PurchaseAttemptRequest(
-                attemptId, observerId, ReadString(entry["product"])!, DecodeLiveOpsActionIntent(entry["intent"]));
+            request = new PurchaseAttemptRequest(attemptId, observerId, entry.Product!, entry.Intent);
         }
         catch (FormatException)
         {
             throw InvalidLaunch();
         }
 
-        var isReleased = ReadBool(entry["observationReleased"]);
+        var isReleased = entry.IsReleased();
         return IsValidRequest(request) && (isReleased || openProducts.Add(request.ProductId))
             ? new GooglePurchaseLaunchRecord(request, isReleased)
             : throw InvalidLaunch();
@@ -144,19 +151,30 @@ internal static class GooglePurchaseJournalWireHelper
 
     private static GooglePurchaseTransactionRecord ReadTransaction(WireNode node, HashSet<string> digests)
     {
-        string? digest, productId;
+        StoredTransaction? entry;
         try
         {
-            var entry = RequireObject(node, "transactionDigest", "product");
-            (digest, productId) = (ReadString(entry["transactionDigest"]), ReadString(entry["product"]));
+            entry = TransactionForm.Read(node);
         }
         catch (FormatException)
         {
-            (digest, productId) = (null, null);
+            entry = null;
         }
 
-        return IsDigest(digest) && IsIdentity(productId) && digests.Add(digest)
+        return entry is { Digest: var digest, Product: var productId }
+            && IsDigest(digest) && IsIdentity(productId) && digests.Add(digest)
             ? new GooglePurchaseTransactionRecord(digest, productId)
             : throw new FormatException("google-purchase.transaction-invalid");
     }
+
+    /// <summary>A launch as it is stored: texts as written, and the flag read last.</summary>
+    private sealed record StoredLaunch(
+        string? Attempt,
+        string? Observer,
+        string? Product,
+        string? Provider,
+        LiveOpsActionIntent? Intent,
+        Func<bool> IsReleased);
+
+    private sealed record StoredTransaction(string? Digest, string? Product);
 }
