@@ -9,8 +9,8 @@ namespace Quillfen.Game.Tests.Overlay;
 public sealed class InterstitialPolicyTests
 {
     // The game's own fallbacks, which the shipped sandbox overrides for a gentler start.
-    private const string Fallbacks = "ads_first_delay=5 interstitial_timer_first_show_mode=0 "
-        + "interstitial_timer_interval_seconds=60 interstitial_reward_timer_mode=0";
+    private const string Fallbacks = "interstitial_timer_enabled=1 ads_round_range=2 ads_first_delay=5 "
+        + "interstitial_timer_first_show_mode=0 interstitial_timer_interval_seconds=60 interstitial_reward_timer_mode=0";
 
     [Theory]
     [InlineData("interstitial_timer_enabled=0 ads_round_range=-3", "5 8")]

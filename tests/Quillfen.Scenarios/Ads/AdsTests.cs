@@ -164,7 +164,8 @@ public sealed class AdsTests
     {
         (string, string)[] fallbacks =
         [
-            ("ads_first_delay", "5"), ("interstitial_timer_first_show_mode", "0"),
+            ("interstitial_timer_enabled", "1"), ("ads_round_range", "2"), ("ads_first_delay", "5"),
+            ("interstitial_timer_first_show_mode", "0"),
             ("interstitial_timer_interval_seconds", "60"), ("interstitial_reward_timer_mode", "0"),
         ];
         var game = GameDriver.Boot(new GameOptions

@@ -51,6 +51,9 @@ public sealed class MergeBoardTests
         {
             progress.PlayerGridData.FighterIds = ids;
             progress.Wallet.MoneyCount = money;
+
+            // Lava is no news to this player, so that no reveal stands between the merges.
+            progress.MergedFightersIds.Add(504);
         });
         game.Run(4);
         return game;

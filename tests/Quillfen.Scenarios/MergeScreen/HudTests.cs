@@ -73,14 +73,15 @@ public sealed class HudTests
         game.Run(1);
         var (won, current, closed) = (LevelMarks.Opened, LevelMarks.Current, LevelMarks.Closed);
 
-        Assert.Contains("Level 5", game.Texts);
+        Assert.NotNull(game.TryFind("LevelBanner"));
         Assert.Equal(
             [won, won, current, closed, closed, closed, closed],
             game.FindAll<LevelStatus>().Select(mark => mark.Node.FindInChildren<Image>()!.Sprite));
         Assert.False(game.CanReach(game.Find("NoAdsButton")));
 
         game.Run(2);
-        Assert.DoesNotContain("Level 5", game.Texts);
+        Assert.Null(game.TryFind("LevelBanner"));
+        Assert.Equal(["Level 5"], game.Texts.Where(text => text.StartsWith("Level", StringComparison.Ordinal)));
         Assert.True(game.CanReach(game.Find("NoAdsButton")));
     }
 
