@@ -12,6 +12,10 @@ internal static class RouletteTemplate
     private const float LabelRadius = 310;
     private const float HubHeight = 80;
 
+    // The needle turns about its hub, which sits 66 of the drawing's 440 units above its foot; its tip reaches into the
+    // outer half of the ring, so that a stop near a border reads plainly.
+    private const float NeedlePivot = 66f / 440;
+
     public static RectNode Widget(out RouletteWidget widget)
     {
         var dial = Dial(out var arrow, out var labels);
@@ -39,7 +43,7 @@ internal static class RouletteTemplate
         labels = [.. slots.Select(slot => SegmentLabel(dial, slot))];
 
         var needle = Kit.Picture(Sprite.Load("ui/roulette-arrow"));
-        needle.Place(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0.2f), new(0, HubHeight), needle.Size);
+        needle.Place(new(0.5f, 0), new(0.5f, 0), new(0.5f, NeedlePivot), new(0, HubHeight), needle.Size);
         return dial.With(needle.Turned(SweepDegrees).With(new Arrow(SweepDegrees, -SweepDegrees), out arrow));
     }
 
