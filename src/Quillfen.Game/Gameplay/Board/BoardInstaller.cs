@@ -1,4 +1,5 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Gameplay.Board.Hints;
 using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.Gameplay.Board.Selection;
 using Quillfen.Game.Gameplay.Board.Selling;
@@ -15,5 +16,6 @@ internal sealed class BoardInstaller : IInstaller
         bindings.Bind<DragHud>();
         bindings.Bind<CellSelectorProvider>().AsInterfaces();
         bindings.Bind<CellSelectorService>().AsInterfaces().Eager();
+        bindings.Bind<BoardHints>().AsInterfaces().Eager();
     }
 }

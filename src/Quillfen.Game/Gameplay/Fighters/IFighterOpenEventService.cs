@@ -8,6 +8,12 @@ internal interface IFighterOpenEventService : IService
     /// <summary>The cell's index and the fighter's id.</summary>
     event Action<int, int>? FighterAppear;
 
+    /// <summary>
+    /// The first fighter of a kind that the player has never had has just been obtained: its id. The kinds on the
+    /// cards for hire are known from the start and never count.
+    /// </summary>
+    event Action<int>? NewKindObtained;
+
     /// <summary>Records the fighter as obtained, and reveals everything that it merges into.</summary>
     void UnlockFighter(int id);
 

@@ -1,4 +1,6 @@
+using Quillfen.Engine.Localization;
 using Quillfen.Game.Chains.Hud;
+using Quillfen.Game.Gameplay.Board.Hints;
 using Quillfen.Game.Offers.Welcome;
 using Quillfen.Game.Offers.Welcome.Screens;
 using Quillfen.Game.Shell;
@@ -14,6 +16,8 @@ internal sealed class MergeStateWindow : WindowBase, IChildPresenterRequest
     public Button DisableAdsButton = null!;
     public Button MapButton = null!;
     public Button OtherGamesButton = null!;
+    public Label LevelLabel = null!;
+    public BoardHintView Hint = null!;
 
     private IMergeWindowPresenter? _presenter;
 
@@ -47,6 +51,8 @@ internal sealed class MergeStateWindow : WindowBase, IChildPresenterRequest
         Listen(DisableAdsButton, _presenter.OnDisableAdsButtonClicked);
         Listen(MapButton, _presenter.OnMapButtonClicked);
         Listen(OtherGamesButton, _presenter.OnOtherGamesClicked);
+        Localizer.Current.Changed += HandleChanged;
+        _presenter.Hinted += Hint.Say;
         HandleChanged();
     }
 
@@ -55,6 +61,8 @@ internal sealed class MergeStateWindow : WindowBase, IChildPresenterRequest
         PurchaseChainHud?.Hide();
         RewardedChainHud?.Hide();
         WelcomeOfferHud?.Hide();
+        Localizer.Current.Changed -= HandleChanged;
+        _presenter?.Hinted -= Hint.Say;
         PresenterUtils.Teardown(ref _presenter, HandleChanged);
         base.Hide(endCallback);
     }
@@ -65,6 +73,7 @@ internal sealed class MergeStateWindow : WindowBase, IChildPresenterRequest
             return;
 
         BookButton.SetNotificationView(_presenter.HasBookNotification);
+        LevelLabel.Text = _presenter.LevelText;
         DisableAdsButton.Node.SetActive(!_presenter.IsBoughtNoAds);
     }
 }

@@ -1,13 +1,17 @@
+using Quillfen.Engine.Localization;
 using Quillfen.Game.Analytics;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.Data.Save;
+using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Battle;
+using Quillfen.Game.Gameplay.Board.Hints;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Purchasing;
 using Quillfen.Game.Gameplay.Boosters.Screens;
 using Quillfen.Game.Gameplay.Buying.Screens;
 using Quillfen.Game.Gameplay.Fighters;
+using Quillfen.Game.Gameplay.Fighters.NewFighter;
 using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.Offers.NoAds;
 using Quillfen.Game.Purchases.Receiving;
@@ -38,17 +42,26 @@ internal sealed class MergeWindowPresenter(
     IMapOpener map,
     IOtherGamesOpener otherGames,
     INoAdsPurchaseOpener noAdsPurchase,
-    IBoosterTutorialOpener boosterTutorial) : IMergeWindowPresenter
+    IBoosterTutorialOpener boosterTutorial,
+    IBoardHints hints,
+    IStaticDataService staticData) : IMergeWindowPresenter
 {
+    private readonly FighterReveal _reveal = new(staticData);
+
     private const long NoLevel = -1;
 
     public event Action? Changed;
+
+    public event Action<string>? Hinted;
 
     public bool IsBoughtNoAds => Progress.GameSettings.IsInterstitialSwitchedOff;
 
     public bool HasBookNotification =>
         progressService.Progress is { } progress
         && !progress.UnlockedFightersIds.TrueForAll(progress.UnlockedFightersPanelsData.Contains);
+
+    public string LevelText =>
+        $"{Localizer.Current.Translate("LevelText")} {Progress.CurrentLevelData?.LevelNumber ?? 1}";
 
     private PlayerProgress Progress => progressService.Progress;
 
@@ -63,6 +76,8 @@ internal sealed class MergeWindowPresenter(
         purchases.OnPurchaseDisableAds += RaiseChanged;
         Progress.UnlockedFightersPanelsData.Unlocked += RaiseChanged;
         fighterEvents.FighterAppear += HandleFighterAppear;
+        hints.Told += RaiseHinted;
+        fighterEvents.NewKindObtained += Reveal;
     }
 
     public void Stop()
@@ -71,6 +86,9 @@ internal sealed class MergeWindowPresenter(
         purchases.OnPurchaseDisableAds -= RaiseChanged;
         Progress.UnlockedFightersPanelsData.Unlocked -= RaiseChanged;
         fighterEvents.FighterAppear -= HandleFighterAppear;
+        hints.Told -= RaiseHinted;
+        fighterEvents.NewKindObtained -= Reveal;
+        _reveal.Forget();
     }
 
     public void OnStartFightButtonClicked()
@@ -162,4 +180,12 @@ internal sealed class MergeWindowPresenter(
     private void HandleFighterAppear(int cellIndex, int fighterId) => RaiseChanged();
 
     private void RaiseChanged() => Changed?.Invoke();
+
+    private void Reveal(int fighterId)
+    {
+        if (uiSystem.GetViewById(GlobalKeys.UI.Window.MergeStateWindow) is MergeStateWindow window)
+            _reveal.Reveal(fighterId, window.Node, window.BookButton.Button);
+    }
+
+    private void RaiseHinted(string hint) => Hinted?.Invoke(hint);
 }

@@ -5,6 +5,7 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.RemoteConfig.AdAccess;
 using Quillfen.Game.Data.Save;
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Board.Hints;
 using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.Gameplay.Buying.Screens.Config;
 using Quillfen.Game.Shell.Timing;
@@ -28,7 +29,8 @@ internal sealed class BuyVorkinPresenter(
     IBuyVorkinsAdRewardSelector selector,
     OtherConfig otherConfig,
     BuyVorkinsWidgetConfig widgetConfig,
-    BuyVorkinButtonConfig buttonConfig) : IBuyVorkinPresenter
+    BuyVorkinButtonConfig buttonConfig,
+    IBoardHints? hints = null) : IBuyVorkinPresenter
 {
     private const float TransitionLockSeconds = 1;
 
@@ -100,7 +102,9 @@ internal sealed class BuyVorkinPresenter(
         sounds.PlayClick();
 
         var form = CurrencyType;
-        if (form == CurrencyType.SoftMoney)
+        if (form == CurrencyType.SoftMoney && !fighterShop.HasPlayerGridEmptyCell)
+            hints?.TellBoardFull();
+        else if (form == CurrencyType.SoftMoney)
             fighterShop.BuyFighter(_offer.GetPurchaseSelection().FighterId);
         else if (_claim.TryBeginRewardClaim(form))
             ClaimReward(form);

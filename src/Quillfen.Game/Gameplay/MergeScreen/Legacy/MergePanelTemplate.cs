@@ -26,7 +26,7 @@ internal static class MergePanelTemplate
             Booster(BoosterType.Water, column: 1),
             Booster(BoosterType.Wind, column: 2),
             Booster(BoosterType.Terra, column: 3),
-            MergeWindowTemplate.FightLine(out view.Book, out view.StartFightButton, out view.MapButton),
+            MergeWindowTemplate.FightLine(out view.Book, out view.StartFightButton, out view.MapButton, out _),
             view.LevelNumberPanel.RectNode.At(Alignment.Top, 0, -HudLayout.OfferLineDrop),
             CoinBurst(out view.CoinFxPlayer));
         view.BoosterButtons = [.. root.FindAllInChildren<BoosterButton>(includeInactive: true)];

@@ -1,0 +1,23 @@
+using Quillfen.Game.Gameplay.MergeScreen;
+using Quillfen.Game.UI.Toolkit;
+
+namespace Quillfen.Game.Gameplay.Board.Hints;
+
+/// <summary>The hint's bubble, pointing down at the fighters for hire. It lets every tap through to the board.</summary>
+internal static class BoardHintTemplate
+{
+    private const float Width = 880;
+
+    public static RectNode Build(out BoardHintView view)
+    {
+        var group = new ContentGroup { BlocksInput = false, Interactable = false };
+        var bubble = Kit.Bubble(Kit.Paragraph(out var text, TextLook.Body).Sized(Width - 80, 0))
+            .Named("BoardHint")
+            .At(Alignment.Bottom, 0, HudLayout.TrayBottom + HudLayout.TrayHeight + 40)
+            .Floating()
+            .With(group)
+            .Inactive();
+        view = bubble.Add(new BoardHintView(text, group));
+        return bubble;
+    }
+}

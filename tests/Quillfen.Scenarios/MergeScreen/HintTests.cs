@@ -1,0 +1,51 @@
+using Quillfen.Game.Shell;
+using Quillfen.Testing;
+
+namespace Quillfen.Scenarios.MergeScreen;
+
+public sealed class HintTests
+{
+    private const string BoardFull = "The board is full: merge two fighters or sell one.";
+
+    [Fact]
+    public void A_card_tapped_on_a_full_board_says_so_and_the_hint_goes_after_a_while()
+    {
+        using var game = new Player { Board = [.. Enumerable.Repeat(101, 15)], Coins = 500 }.Start();
+
+        game.Tap(GlobalKeys.UI.Elements.FireBuyButton);
+        game.Run(0.5);
+
+        Assert.Contains(BoardFull, game.Texts);
+        Assert.Equal(500ul, game.Progress.Wallet.MoneyCount);
+        game.Run(4);
+        Assert.DoesNotContain(BoardFull, game.Texts);
+    }
+
+    [Theory]
+    [InlineData(103, 103, "At level 3, a fighter merges only with another element. The book shows how.")]
+    [InlineData(506, 506, "At level 6, a fighter merges only with another element. The book shows how.")]
+    [InlineData(103, 203, "These two don't merge. The book shows what each one merges with.")]
+    [InlineData(1412, 1412, "This fighter is as strong as it gets.")]
+    public void A_drop_that_cannot_merge_says_why(int dropped, int onto, string hint)
+    {
+        using var game = new Player { Board = [dropped, onto] }.Start();
+
+        game.Drag(game.PlayerCells[0].Node, game.PlayerCells[1].Node);
+        game.Run(0.5);
+
+        Assert.Contains(hint, game.Texts);
+    }
+
+    [Theory]
+    [InlineData(102, 102)]
+    [InlineData(101, 102)]
+    public void A_merge_or_a_move_says_nothing(int dropped, int onto)
+    {
+        using var game = new Player { Board = [dropped, onto] }.Start();
+
+        game.Drag(game.PlayerCells[0].Node, game.PlayerCells[1].Node);
+        game.Run(0.5);
+
+        Assert.Null(game.TryFind("BoardHint"));
+    }
+}

@@ -1,0 +1,40 @@
+using Quillfen.Testing;
+using Quillfen.Testing.Play;
+
+namespace Quillfen.Scenarios.MergeScreen;
+
+public sealed class RevealTests
+{
+    [Fact]
+    public void The_first_fighter_of_a_new_kind_is_revealed_until_the_player_goes_on_and_the_second_is_not()
+    {
+        using var game = new Player { Board = [103, 303, 103, 303] }.Start();
+
+        game.Drag(game.PlayerCells[0].Node, game.PlayerCells[1].Node);
+        game.Run(1);
+        Assert.Contains("New fighter!", game.Texts);
+        Assert.Contains("Smoulder", game.Texts);
+
+        game.Tap("ContinueButton");
+        game.Run(3);
+        Assert.DoesNotContain("Smoulder", game.Texts);
+        Assert.True(game.IsBoardFree);
+
+        game.Drag(game.PlayerCells[2].Node, game.PlayerCells[3].Node);
+        game.Run(1);
+        Assert.Equal([504, 504], game.Army);
+        Assert.DoesNotContain("New fighter!", game.Texts);
+    }
+
+    [Fact]
+    public void A_merge_into_a_kind_on_the_cards_for_hire_reveals_nothing()
+    {
+        using var game = new Player { Board = [101, 101] }.Start();
+
+        game.Drag(game.PlayerCells[0].Node, game.PlayerCells[1].Node);
+        game.Run(1);
+
+        Assert.Equal([102], game.Army);
+        Assert.DoesNotContain("New fighter!", game.Texts);
+    }
+}
