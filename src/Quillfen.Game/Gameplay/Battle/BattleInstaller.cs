@@ -1,4 +1,5 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Gameplay.Battle.Crowd;
 using Quillfen.Game.Gameplay.Fighters;
 
 namespace Quillfen.Game.Gameplay.Battle;
@@ -12,5 +13,6 @@ internal sealed class BattleInstaller : IInstaller
         bindings.Bind<IVorkinDamageService, VorkinDamageService>();
         bindings.Bind<IBattleResultService, BattleResultService>();
         bindings.Bind<IBattleService, BattleService>();
+        bindings.Bind<CrowdSpacing>().AsInterfaces().Eager();
     }
 }

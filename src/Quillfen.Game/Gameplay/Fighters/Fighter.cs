@@ -45,12 +45,19 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
     /// <summary>Where to put something that the fighter wears: it is then scaled and sorted with the rig.</summary>
     public Node Body => DrawGroup.Node;
 
+    /// <summary>The health bar above the fighter, kept out of the body's group so that no fighter covers it.</summary>
+    public Node InfoBarNode => parts.InfoBar.Node;
+
+    /// <summary>Where the fighter's damage numbers rise from.</summary>
+    public Node DamageFxNode => parts.DamageFx.Node;
+
     public void Construct(Stats fighterStats, IVibrationService vibration, IVorkinDamageService vorkinDamageService)
     {
         _stats = fighterStats;
         _vibration = vibration;
 
         CreateHealth(vorkinDamageService);
+        parts.DamageFx.Health = _health;
         SetDamage(fighterStats.DamageBase);
         CreateStates();
         parts.InfoBar.SetLevel(Level);

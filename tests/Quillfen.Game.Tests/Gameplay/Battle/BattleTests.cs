@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillfen.Engine.Timing;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Data.Static;
@@ -24,6 +25,35 @@ public sealed class BattleTests
 
         Assert.Equal(blows, FullFight(seed: 7));
         Assert.NotEqual(blows, FullFight(seed: 8));
+    }
+
+    [Fact]
+    public void Fighters_that_crowd_one_spot_have_their_pictures_drawn_apart_and_back_over_them_at_the_end()
+    {
+        int[] enemy = [604, 403, 102, 303, 705, 203, 606, 804, 103, 504, 203, 403, 303, 704, 202];
+        using var board = new BoardDriver().Load(FullTeam, enemy, level: 12);
+        board.StartFight();
+
+        var crowded = 0;
+        for (var moment = 0; moment < 60 && board.Battle.IsInFight; moment++)
+        {
+            board.Run(0.1);
+            var standing = board.Battle.PlayerTeam!.Fighters.Concat(board.Battle.EnemyTeam!.Fighters).ToList();
+            var pairs = standing.SelectMany((one, index) => standing.Skip(index + 1).Select(other => (one, other)));
+            foreach (var (first, second) in pairs)
+            {
+                var apart = Vector3.Distance(first.Node.Position, second.Node.Position);
+                if (apart >= 0.5f)
+                    continue;
+
+                crowded++;
+                Assert.True(Vector3.Distance(first.Body.Position, second.Body.Position) > apart + 0.15f);
+            }
+        }
+
+        board.RunUntil(() => !board.Battle.IsInFight, withinSeconds: 60);
+        Assert.True(crowded > 0);
+        Assert.All(board.Field.PlayerGrid.Fighters, fighter => Assert.Equal(Vector3.Zero, fighter.Body.LocalPosition));
     }
 
     [Theory]

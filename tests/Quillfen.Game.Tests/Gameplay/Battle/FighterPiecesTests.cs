@@ -64,7 +64,7 @@ public sealed class FighterPiecesTests
         var again = driver.FindAll<DamageText>().Single();
 
         Assert.Same(first, again);
-        Assert.Equal(right.Node.Position, again.Node.Position);
+        Assert.InRange(Vector3.Distance(right.Node.Position, again.Node.Position), 0, 0.5f);
         Assert.Equal((bigSize / 1.1f, Color.White), (Look(again).FontSize, Look(again).Color));
         Assert.NotEqual(Color.White, gold);
 
@@ -72,6 +72,27 @@ public sealed class FighterPiecesTests
             .Add(new ApplyDamageFx(DamageTextTemplate.Template));
 
         static WorldText Look(DamageText text) => text.Node.Get<WorldText>();
+    }
+
+    [Fact]
+    public void Numbers_of_blows_in_quick_succession_start_apart_and_a_blow_that_takes_a_quarter_of_health_pops_larger()
+    {
+        using var driver = new EngineDriver();
+        var emitter = driver.Spawn(new Node("Fighter")).Add(new ApplyDamageFx(DamageTextTemplate.Template));
+        emitter.Health = new Health(1000, FighterType.Fire, elementDamage: null);
+
+        foreach (var value in (ReadOnlySpan<float>)[20, 20, 20, 20, 300])
+            emitter.EmitDamageView(value, weakDamage: false, strongDamage: false);
+        driver.Step();
+
+        var numbers = driver.FindAll<DamageText>();
+        var starts = numbers.Select(number => number.Node.Position).ToList();
+        Assert.Equal(5, starts.Distinct().Count());
+        Assert.All(starts.Index(), pair => Assert.All(starts.Skip(pair.Index + 1),
+            other => Assert.True(Vector3.Distance(pair.Item, other) > 0.15f)));
+        var sizes = numbers.Select(number => number.Node.Get<WorldText>().FontSize).ToList();
+        Assert.True(sizes[^1] > 1.3f * sizes[0]);
+        Assert.True(numbers[^1].Node.LocalScale.X > 1.2f);
     }
 
     [Fact]

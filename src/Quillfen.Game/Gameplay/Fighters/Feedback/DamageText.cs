@@ -3,13 +3,19 @@ using Quillfen.Engine.Text;
 
 namespace Quillfen.Game.Gameplay.Fighters.Feedback;
 
-/// <summary>A damage number. Small ones get a decimal and smaller type, large ones larger type.</summary>
-internal sealed class DamageText(WorldText text, Color weakDamageColor, Color powerfulDamageColor) : Component
+/// <summary>
+/// A damage number. Small ones get a decimal and smaller type, large ones larger type, and a big blow the largest,
+/// popping out before it rises.
+/// </summary>
+internal sealed class DamageText(
+    WorldText text, Color weakDamageColor, Color powerfulDamageColor, DamageTextAnimation? animation = null) : Component
 {
+    private const float BigSize = 1.45f;
+
     // A number is shown again and again, so each showing starts from the look that it was built with.
     private readonly (float FontSize, Color Color) _plainLook = (text.FontSize, text.Color);
 
-    public void SetText(float value)
+    public void SetText(float value, bool isBig = false)
     {
         // Custom patterns round halves away from zero, where the standard "N" ones round them to even.
         text.Text = value.ToString(value < 10 ? "#,##0.0" : "#,##0", CultureInfo.CurrentCulture);
@@ -19,7 +25,8 @@ internal sealed class DamageText(WorldText text, Color weakDamageColor, Color po
             < 10 => 0.9f,
             >= 100 => 1.1f,
             _ => 1,
-        };
+        } * (isBig ? BigSize : 1);
+        animation?.IsBig = isBig;
     }
 
     public void SetWeakDamageColor() => text.Color = weakDamageColor;

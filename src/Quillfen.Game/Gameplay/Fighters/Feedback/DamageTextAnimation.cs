@@ -3,8 +3,11 @@ using Quillfen.Engine.Text;
 
 namespace Quillfen.Game.Gameplay.Fighters.Feedback;
 
-/// <summary>Floats a number away in some upward direction each time it is shown, and then switches it off.</summary>
-internal sealed class DamageTextAnimation(WorldText text, Curve alpha, Curve moveX, Curve moveY) : Component
+/// <summary>
+/// Floats a number away in some upward direction each time it is shown, and then switches it off. A big one pops out
+/// first and rises more slowly, as if heavier.
+/// </summary>
+internal sealed class DamageTextAnimation(WorldText text, Curve alpha, Curve moveX, Curve moveY, Curve pop) : Component
 {
     private Vector3 _start;
     private Vector3 _target;
@@ -15,10 +18,13 @@ internal sealed class DamageTextAnimation(WorldText text, Curve alpha, Curve mov
 
     public float TargetPointRadius { get; init; } = 1;
 
+    /// <summary>Set by the number after it is shown, and read from the frame after.</summary>
+    public bool IsBig { get; set; }
+
     protected override void OnEnable()
     {
         var random = DecorationRandom.Current;
-        (_start, _progress, _shownInFrame) = (Node.Position, 0, Time.Frame);
+        (_start, _progress, _shownInFrame, IsBig) = (Node.Position, 0, Time.Frame, false);
         _target = new Vector3(random.Between(-1, 1), random.Between(0, 1), 0).Direction() * TargetPointRadius;
         Place();
     }
@@ -39,6 +45,8 @@ internal sealed class DamageTextAnimation(WorldText text, Curve alpha, Curve mov
     private void Place()
     {
         text.Alpha = alpha.Evaluate(_progress);
-        Node.Position = _start + _target * new Vector3(moveX.Evaluate(_progress), moveY.Evaluate(_progress), 0);
+        var rise = IsBig ? 0.6f : 1;
+        Node.Position = _start + _target * new Vector3(moveX.Evaluate(_progress), rise * moveY.Evaluate(_progress), 0);
+        Node.LocalScale = new Vector3(IsBig ? pop.Evaluate(_progress) : 1);
     }
 }

@@ -12,13 +12,17 @@ internal static class DamageTextTemplate
     private static readonly Curve Drift = new((0, 0), (0.3f, 0.4f), (1, 0.5f));
     private static readonly Curve Rise = new((0, 0), (0.25f, 0.7f), (1, 1));
 
+    // A big blow's number lands oversized and settles at once, then holds its size while it rises.
+    private static readonly Curve Pop = new((0, 1.7f), (0.08f, 0.9f), (0.16f, 1.05f), (0.24f, 1), (1, 1));
+
     public static Template<DamageText> Template { get; } = new(Build);
 
     private static DamageText Build()
     {
         var text = WorldPieces.Caption("DamageText", fontSize: 42, DrawOrder.Number);
+        var animation = new DamageTextAnimation(text, Alpha, Drift, Rise, Pop) { Duration = 0.8f };
         return text.Node
-            .With(new DamageTextAnimation(text, Alpha, Drift, Rise) { Duration = 0.8f })
-            .Add(new DamageText(text, Color.FromRgb(0xB4DCFF), Color.FromRgb(0xFFC933)));
+            .With(animation)
+            .Add(new DamageText(text, Color.FromRgb(0xB4DCFF), Color.FromRgb(0xFFC933), animation));
     }
 }
