@@ -25,7 +25,8 @@ public sealed class RateAppTests
     [InlineData("RateAppLikeButton wait Sheet/Submit wait CloseButton", ReviewStep.None, true, false)]
     [InlineData("RateAppLikeButton wait Escape wait Escape", ReviewStep.None, true, false)]
     [InlineData("RateAppLikeButton", ReviewStep.Connect, true, true)]
-    [InlineData("RateAppLikeButton wait RateAppLikeButton wait CloseButton", ReviewStep.Request, true, true)]
+    [InlineData("RateAppLikeButton wait Sheet/Submit wait wait", ReviewStep.None, true, false)]
+    [InlineData("RateAppLikeButton wait wait", ReviewStep.Request, true, true)]
     [InlineData("RateAppLikeButton wait CloseButton", ReviewStep.Launch, true, true)]
     [InlineData("destroy", ReviewStep.None, false, false)]
     public void The_prompt_at_level_17_frees_the_queue_on_every_path(
@@ -48,6 +49,23 @@ public sealed class RateAppTests
         using var next = game.RestartAfterKill();
         next.AwaitViews();
         Assert.Equal(!isAnswered, HoldsTheQueue(next));
+    }
+
+    [Fact]
+    public void Once_the_review_is_submitted_it_thanks_the_player_and_closes_by_itself()
+    {
+        using var game = Boot(17);
+
+        game.Tap("RateAppLikeButton");
+        game.RunUntil(() => game.FindAll<BottomSheet>().Count > 0);
+        game.Run(1);
+        game.Tap("Star5");
+        game.Tap("Sheet/Submit");
+        game.RunUntil(() => game.Texts.Contains("Thank you!"), withinSeconds: 2);
+        Assert.DoesNotContain("Do you like Quillfen?", game.Texts);
+
+        game.RunUntil(() => game.FindAll<RateAppPopup>().Count == 0, withinSeconds: 3);
+        Assert.False(HoldsTheQueue(game));
     }
 
     [Fact]

@@ -7,6 +7,8 @@ internal sealed class RateAppPopup : PopupBase
 {
     public Button LikeButton = null!;
     public Button DislikeButton = null!;
+    public RectNode Question = null!;
+    public RectNode Thanks = null!;
 
     private IRateAppPresenter? _presenter;
 
@@ -42,6 +44,11 @@ internal sealed class RateAppPopup : PopupBase
         }
     }
 
-    private void HandleChanged() =>
+    private void HandleChanged()
+    {
         LikeButton.Interactable = DislikeButton.Interactable = _presenter is { Interactable: true };
+        var isThanking = _presenter is { IsThanking: true };
+        Question.SetActive(!isThanking);
+        Thanks.SetActive(isThanking);
+    }
 }

@@ -1,23 +1,29 @@
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save;
 using Quillfen.Game.Shell;
+using Quillfen.Game.Shell.Timing;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.MetaUI.RateApp;
 
 /// <summary>
-/// Turns a like into the store's review, and remembers that the player has answered. Given commands, as live-ops gives
-/// them, it only passes the buttons on.
+/// Turns a like into the store's review, and remembers that the player has answered. Once the review has ended, the
+/// popup thanks the player and closes itself: left open, it would stand with both answers spent and nothing to do but
+/// its close button. Given commands, as live-ops gives them, it only passes the buttons on.
 /// </summary>
 internal sealed class RateAppPresenter(
     ISaveLoadService saveLoad,
     IPersistentProgressService progressService,
     UISystem uiSystem,
     ReviewFlow review,
+    SafeActionScheduler scheduler,
     Action? onClosed,
     IRateAppCommands? commands) : IRateAppPresenter
 {
+    private const float ThanksSeconds = 1.6f;
+
     private UIBase? _ownedView;
+    private SafeActionScheduler.ScheduleHandle _closing;
     private bool _isReviewInProgress;
     private bool _isViewClosed;
     private bool _isCompleted;
@@ -26,6 +32,8 @@ internal sealed class RateAppPresenter(
 
     // Of its own accord this presenter changes once: an answer switches both buttons off for good.
     public bool Interactable => commands is { CanInteract: true };
+
+    public bool IsThanking { get; private set; }
 
     private bool TakesAnswer => !_isCompleted && !review.IsNativeReviewStarted;
 
@@ -45,6 +53,7 @@ internal sealed class RateAppPresenter(
         }
 
         _isViewClosed = true;
+        _closing.Cancel();
         if (!review.IsNativeReviewStarted)
             review.Cancel();
 
@@ -83,8 +92,21 @@ internal sealed class RateAppPresenter(
 
         _isReviewInProgress = true;
         MarkAsked();
-        if (!review.TryStart(onEnded: CompleteIfOver))
+        if (!review.TryStart(onEnded: ThankOrComplete))
             ClosePopup();
+    }
+
+    private void ThankOrComplete()
+    {
+        if (_isViewClosed)
+        {
+            CompleteIfOver();
+            return;
+        }
+
+        IsThanking = true;
+        RaiseChanged();
+        _closing = scheduler.Schedule(ClosePopup, ThanksSeconds, ignoreTimeScale: true);
     }
 
     private void Dislike()

@@ -17,12 +17,16 @@ internal static class RateAppTemplate
             Fighter(302, x: -224, size: 264).Mirrored(),
             Fighter(202, x: 224, size: 264),
             Fighter(103, x: 0, size: 320)),
-        Kit.Text("RateAppQuestion", TextLook.Heading),
-        Kit.Paragraph("RateAppText"),
-        Kit.Row(
-            Kit.Button("RateAppDislike", out view.DislikeButton, Tone.Indigo).Sized(ButtonWidth, 144),
-            Kit.Button("RateAppLike", out view.LikeButton, Tone.Green, Icons.Heart).Sized(ButtonWidth, 144))
-        .Padded(new Insets(0, 16, 0, 0))));
+        Kit.Column(
+                Kit.Text("RateAppQuestion", TextLook.Heading),
+                Kit.Paragraph("RateAppText"),
+                Kit.Row(
+                    Kit.Button("RateAppDislike", out view.DislikeButton, Tone.Indigo).Sized(ButtonWidth, 144),
+                    Kit.Button("RateAppLike", out view.LikeButton, Tone.Green, Icons.Heart).Sized(ButtonWidth, 144))
+                .Padded(new Insets(0, 16, 0, 0)))
+            .Into(out view.Question),
+        Kit.Column(Kit.Text("RateAppThanksTitle", TextLook.Heading), Kit.Paragraph("RateAppThanks"))
+            .Named("RateAppThanks").Into(out view.Thanks).Inactive()));
 
     private static RectNode Star(int index)
     {
