@@ -10,6 +10,9 @@ namespace Quillfen.Game.LiveOps.Actions;
 internal sealed partial class LiveOpsAdvertisingRuntime
 {
     private bool _hasUnresolvedOrphanedIntent;
+    private Func<string?, bool>? _processEnded;
+    private Action<string>? _track;
+    private Action<string>? _complete;
 
     public bool HasPendingOrphanedRecovery =>
         _hasUnresolvedOrphanedIntent || _pendingOrphanedAcknowledgements.Count > 0;
@@ -17,14 +20,16 @@ internal sealed partial class LiveOpsAdvertisingRuntime
     public void PumpRecoveredUnstarted(
         LiveOpsDirector director, IReadOnlyList<LiveOpsBundle> originalBundles, LiveOpsReceiptInbox receipts)
     {
-        if (!IsCurrent || _adapters.Any(adapter => !adapter.IsHandoffSettled))
+        if (!IsCurrent || !_adapters.TrueForAll(adapter => adapter.IsHandoffSettled))
             return;
 
+        // Pumped every frame: the callbacks are made once.
+        _processEnded ??= HasProcessEndEvidence;
+        (_track, _complete) = (_track ?? TrackOrphanedRecovery, _complete ?? CompleteOrphanedRecovery);
         LiveOpsNeverLaunchedAdRecovery.Pump(director, originalBundles, journal, receipts);
-        LiveOpsInterruptedInterstitialRecovery.Pump(director, originalBundles, journal, receipts, HasProcessEndEvidence);
+        LiveOpsInterruptedInterstitialRecovery.Pump(director, originalBundles, journal, receipts, _processEnded);
         _hasUnresolvedOrphanedIntent = LiveOpsOrphanedInterstitialRecovery.Pump(
-            director, originalBundles, journal, receipts, HasProcessEndEvidence, TrackOrphanedRecovery,
-            CompleteOrphanedRecovery);
+            director, originalBundles, journal, receipts, _processEnded, _track, _complete);
     }
 
     public void TrackOrphanedRecovery(string intentId) => _pendingOrphanedAcknowledgements.Add(intentId);

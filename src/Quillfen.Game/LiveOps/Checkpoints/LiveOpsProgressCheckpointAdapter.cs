@@ -30,6 +30,7 @@ internal sealed class LiveOpsProgressCheckpointAdapter(
     private OwnedBranch? _branch;
     private CheckpointImage? _preparedPromotion;
     private string? _failure;
+    private LiveOpsRestoreResult? _lastLoad;
     private bool _isLoaded;
     private bool _isCommitting;
 
@@ -50,14 +51,17 @@ internal sealed class LiveOpsProgressCheckpointAdapter(
             { Confirmed: null, Pending: null } => LiveOpsRestoreStatus.Empty,
             _ => LiveOpsRestoreStatus.Restored,
         };
-        var reason = _history.Pending is null ? CheckpointCodes.LocalOnly : CheckpointCodes.PendingVerification;
+        var reason = _failure
+            ?? (_history.Pending is null ? CheckpointCodes.LocalOnly : CheckpointCodes.PendingVerification);
         var opaqueEnvelope = IsWritable ? null : _branch?.Json;
-        return new LiveOpsRestoreResult(
-            status,
-            _history.Confirmed,
-            _history.Pending,
-            opaqueEnvelope,
-            _failure ?? reason);
+
+        // Asked many times a frame; the same answer is the same object until something changes.
+        if (_lastLoad is not { } last || last.Status != status || last.State != _history.Confirmed
+            || last.PendingCommit != _history.Pending || !ReferenceEquals(last.OpaqueFutureEnvelope, opaqueEnvelope)
+            || last.Reason != reason)
+            _lastLoad = new LiveOpsRestoreResult(status, _history.Confirmed, _history.Pending, opaqueEnvelope, reason);
+
+        return _lastLoad;
     }
 
     public bool TryCommit(LiveOpsCommit? commit, out LiveOpsCommitResult result)

@@ -12,6 +12,7 @@ namespace Quillfen.Game.LiveOps.Dispatch;
 internal sealed class LiveOpsReceiptInbox(int maxEntries, int maxPayloadCharacters)
 {
     private readonly List<LiveOpsPendingReceipt> _pending = [];
+    private readonly List<LiveOpsPendingReceipt> _batch = [];
     private ILiveOpsInputSink? _sink;
     private ILiveOpsProcessor? _processor;
     private bool _isPumping;
@@ -80,17 +81,19 @@ internal sealed class LiveOpsReceiptInbox(int maxEntries, int maxPayloadCharacte
     /// <summary>Runs the callback of every receipt the engine has committed, and posts the others again.</summary>
     public void Pump()
     {
-        if (_sink is null || _isPumping)
+        if (_sink is null || _isPumping || _pending.Count == 0)
             return;
 
         _isPumping = true;
         try
         {
-            foreach (var receipt in _pending.ToList())
+            _batch.AddRange(_pending);
+            foreach (var receipt in _batch)
                 Settle(receipt);
         }
         finally
         {
+            _batch.Clear();
             _isPumping = false;
         }
     }

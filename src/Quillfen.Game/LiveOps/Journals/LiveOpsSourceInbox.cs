@@ -25,6 +25,8 @@ internal sealed class LiveOpsSourceInbox(
 
     private readonly TrackedCheckpoint _write = new();
     private InboxImage _image = InboxImage.Empty;
+    private InboxImage? _pendingOf;
+    private IReadOnlyList<LiveOpsEvaluationFrame> _pendingFrames = [];
     private OwnedEnvelope<LiveOpsSourceInboxPD> _branch = new(null);
     private InboxWire _wire = null!;
     private PlayerProgress? _root;
@@ -99,8 +101,15 @@ internal sealed class LiveOpsSourceInbox(
         return reason is null && (_pending is null || TrySave(out reason));
     }
 
-    public IReadOnlyList<LiveOpsEvaluationFrame> ReadPending() =>
-        IsReadable ? [.. _image.Frames.Select(held => held.Frame)] : [];
+    public IReadOnlyList<LiveOpsEvaluationFrame> ReadPending()
+    {
+        if (!IsReadable)
+            return [];
+        if (!ReferenceEquals(_pendingOf, _image))
+            (_pendingOf, _pendingFrames) = (_image, [.. _image.Frames.Select(held => held.Frame)]);
+
+        return _pendingFrames;
+    }
 
     public IReadOnlyList<LiveOpsReplayHorizon> ReadRetiredHorizons() => IsReadable && !_isSaving
         ? _horizons ??= [.. _image.Watermarks.Select(mark => new LiveOpsReplayHorizon(_profile, mark.Key, mark.Value))]

@@ -19,10 +19,12 @@ internal sealed class LiveOpsBootstrapBundleRecovery(
     LiveOpsBundleLoader loader)
 {
     private readonly List<LiveOpsBundle> _bundles = [];
+    private IReadOnlyList<LiveOpsBundle>? _view;
     private IReadOnlyList<LiveOpsBundleApprovalSD>? _approvals;
 
     /// <summary>The bundles the last preparation recovered, distinct, in order of recovery.</summary>
-    public IReadOnlyList<LiveOpsBundle> Bundles => _bundles.AsReadOnly();
+    /// <summary>A live view of the recovered bundles, made once.</summary>
+    public IReadOnlyList<LiveOpsBundle> Bundles => _view ??= _bundles.AsReadOnly();
 
     /// <summary>The bundle of the recovered state's active revision.</summary>
     public LiveOpsBundle? Active { get; private set; }

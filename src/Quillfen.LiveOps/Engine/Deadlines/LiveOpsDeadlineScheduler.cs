@@ -15,6 +15,9 @@ public sealed class LiveOpsDeadlineScheduler(LiveOpsTemporalEvaluator temporal, 
 {
     private const string OverBudget = "Превышен deadline instance budget.";
 
+    // Peeked every frame, and most often empty: that answer is made once.
+    private static readonly LiveOpsDeadlineBatch NothingDue = new(null, null, requiresRebuild: false);
+
     public LiveOpsDeadlineSchedule Build(
         IReadOnlyList<LiveOpsTimerScheduleEntry> timers,
         IReadOnlyList<LiveOpsAttemptRuntime> retries,
@@ -24,7 +27,7 @@ public sealed class LiveOpsDeadlineScheduler(LiveOpsTemporalEvaluator temporal, 
         CheckBudgets();
         Contract.Require(timers is not null && retries is not null && policies is not null, OverBudget);
 
-        // Attempts are never removed from the journal, so only those that wait for a delay may count.
+        // Attempts stay in the journal long after they end, so only those that wait for a delay may count.
         Contract.Require(timers.Count <= maxEntries - retries.Count(AwaitsDelay), OverBudget);
 
         // Timers come first, so that a broken timer entry is named before a broken attempt.
@@ -42,19 +45,21 @@ public sealed class LiveOpsDeadlineScheduler(LiveOpsTemporalEvaluator temporal, 
     {
         CheckBudgets();
         Contract.Require(schedule?.Entries.Count <= maxEntries, "Неверный deadline index.");
-        var due = new List<LiveOpsDeadlineEntry>();
-        foreach (var entry in schedule.Entries.Take(maxDueBatch))
+        List<LiveOpsDeadlineEntry>? due = null;
+        var count = Math.Min(schedule.Entries.Count, maxDueBatch);
+        for (var index = 0; index < count; index++)
         {
+            var entry = schedule.Entries[index];
             var estimate = Estimate(entry, schedule.Capture, now);
             if (estimate is { Truth: LiveOpsTruth.False, RemainingMilliseconds: { } remaining })
                 return new LiveOpsDeadlineBatch(due, (int)Math.Min(remaining, int.MaxValue), requiresRebuild: false);
             if (estimate.Truth != LiveOpsTruth.True || Confirm(entry, now).Truth != LiveOpsTruth.True)
                 return new LiveOpsDeadlineBatch(due, null, requiresRebuild: true);
 
-            due.Add(entry);
+            (due ??= []).Add(entry);
         }
 
-        return new LiveOpsDeadlineBatch(due, null, requiresRebuild: false);
+        return due is null ? NothingDue : new LiveOpsDeadlineBatch(due, null, requiresRebuild: false);
     }
 
     private LiveOpsDeadlineEntry? TimerEntry(

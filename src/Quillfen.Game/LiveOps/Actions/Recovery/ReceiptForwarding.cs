@@ -1,5 +1,6 @@
 using Quillfen.Game.LiveOps.Dispatch;
 using Quillfen.Game.LiveOps.Journals.Financial;
+using Quillfen.LiveOps.Engine.Inputs;
 
 namespace Quillfen.Game.LiveOps.Actions.Recovery;
 
@@ -19,16 +20,22 @@ internal static class ReceiptForwarding
 
         foreach (var receipt in journal.ReadCommittedReceipts())
         {
-            if (!receipt.ProducerId.StartsWith(producerPrefix, StringComparison.Ordinal))
-                continue;
-
-            inbox.PostGrant(receipt, () =>
-            {
-                if (!journal.TryAcknowledge(receipt.ProducerId, receipt.ProducerReceiptId, out _))
-                    throw new InvalidOperationException(pending);
-            });
+            if (receipt.ProducerId.StartsWith(producerPrefix, StringComparison.Ordinal))
+                Post(journal, inbox, receipt, pending);
         }
 
         inbox.Pump();
     }
+
+    // Apart, so that a pass with nothing to forward makes no closure.
+    private static void Post(
+        LiveOpsFinancialJournal journal,
+        LiveOpsReceiptInbox inbox,
+        LiveOpsCommittedGrantReceipt receipt,
+        string pending) =>
+        inbox.PostGrant(receipt, () =>
+        {
+            if (!journal.TryAcknowledge(receipt.ProducerId, receipt.ProducerReceiptId, out _))
+                throw new InvalidOperationException(pending);
+        });
 }

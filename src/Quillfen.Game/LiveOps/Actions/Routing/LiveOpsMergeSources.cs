@@ -76,8 +76,11 @@ internal sealed class LiveOpsMergeSources(LiveOpsProducerRouter? router)
         if (!CanCapture || _writer!.HasPendingCheckpoint)
             return;
 
-        foreach (var source in _sources.Where(source => !source.IsStaged).ToList())
+        for (var index = 0; index < _sources.Count; index++)
         {
+            var source = _sources[index];
+            if (source.IsStaged)
+                continue;
             if (!_writer.TryStageOwnedSource(source) || _writer.HasPendingCheckpoint)
                 return;
         }
@@ -161,9 +164,13 @@ internal sealed class LiveOpsMergeSources(LiveOpsProducerRouter? router)
     private void RemoveStale()
     {
         var state = _writer?.State;
-        _sources.RemoveAll(source => source.Owner.CancellationToken.IsCancellationRequested
-            || !ReferenceEquals(source.State, state)
-            || source.SessionId != state?.SessionId);
+        for (var index = _sources.Count - 1; index >= 0; index--)
+        {
+            var source = _sources[index];
+            if (source.Owner.CancellationToken.IsCancellationRequested || !ReferenceEquals(source.State, state)
+                || source.SessionId != state?.SessionId)
+                _sources.RemoveAt(index);
+        }
     }
 
     private LiveOpsOwnedSourceSnapshot? Find(LiveOpsActionIntent? intent, string? key)

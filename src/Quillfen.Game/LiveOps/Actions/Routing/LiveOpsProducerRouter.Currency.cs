@@ -39,8 +39,22 @@ internal sealed partial class LiveOpsProducerRouter
         && ReferenceEquals(_root.LiveOpsSourceInbox, _observedSourceInbox)
         && string.Equals(_observedEngineBranch.EnvelopeJson, _observedEngineJson, StringComparison.Ordinal);
 
-    private bool HasLatchedHandoff(IEnumerable<LiveOpsProducerRouteState> states) =>
-        states.Any(state => state.HasStartupResumeProof ? !HasStartupTransition : state.HasHandoffRequest);
+    private bool HasLatchedHandoff(IEnumerable<LiveOpsProducerRouteState> states) => states.Any(IsLatched);
+
+    // The router's own states are asked every frame, so they are walked without a closure.
+    private bool HasLatchedHandoff(List<LiveOpsProducerRouteState> states)
+    {
+        foreach (var state in states)
+        {
+            if (IsLatched(state))
+                return true;
+        }
+
+        return false;
+    }
+
+    private bool IsLatched(LiveOpsProducerRouteState state) =>
+        state.HasStartupResumeProof ? !HasStartupTransition : state.HasHandoffRequest;
 
     private bool ReadsAsHandoff(LiveOpsProducerRoutingPD? branch)
     {

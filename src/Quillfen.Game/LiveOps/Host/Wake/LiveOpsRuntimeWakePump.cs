@@ -31,6 +31,7 @@ internal sealed class LiveOpsRuntimeWakePump(
     private readonly IReadOnlyList<string> _keys = [.. keys ?? []];
     private readonly Dictionary<string, LiveOpsRuntimeWakeRecord> _records = new(StringComparer.Ordinal);
     private readonly List<string> _remove = [];
+    private readonly List<LiveOpsPointSnapshot> _waiting = [];
     private readonly LiveOpsTimerReducer _timers = new(new LiveOpsTemporalEvaluator());
     private readonly Queue<LiveOpsTimerBoundary> _boundaries = new();
     private long _boundarySequence;
@@ -174,8 +175,18 @@ internal sealed class LiveOpsRuntimeWakePump(
             }
         }
 
-        foreach (var point in state.Points.Where(IsWaitingForFacts).ToList())
+        var points = state.Points;
+        _waiting.Clear();
+        for (var index = 0; index < points.Count; index++)
+        {
+            if (IsWaitingForFacts(points[index]))
+                _waiting.Add(points[index]);
+        }
+
+        foreach (var point in _waiting)
             PumpReadiness(director, state, point.Frame, point.PointId, null, WaitingHint(point, now), now);
+
+        _waiting.Clear();
 
         LastFailure = null;
     }
@@ -354,7 +365,8 @@ internal sealed class LiveOpsRuntimeWakePump(
                 _remove.Add(key);
         }
 
-        _remove.ForEach(key => _records.Remove(key));
+        foreach (var key in _remove)
+            _records.Remove(key);
     }
 
     private static bool IsCurrent(LiveOpsRuntimeWakeRecord record, LiveOpsStateSnapshot state)

@@ -4,6 +4,7 @@ namespace Quillfen.LiveOps.Engine.Director.Steps;
 internal sealed class DirectorPump(DirectorParts parts, InputStep inputs)
 {
     private readonly DirectorStore _store = parts.Store;
+    private LiveOpsStepResult? _idle;
     private bool _isProcessing;
 
     public DirectorParts Parts { get; } = parts;
@@ -54,6 +55,12 @@ internal sealed class DirectorPump(DirectorParts parts, InputStep inputs)
 
     private LiveOpsStepResult DeliverBacklog()
     {
+        // An idle director is asked every frame: the same state gets the same answer.
+        if (Parts.Outbox.IsEmpty)
+            return _idle is { } idle && idle.CommittedState == _store.State
+                ? idle
+                : _idle = _store.Result(LiveOpsStepStatus.Idle, []);
+
         List<LiveOpsDiagnostic> diagnostics = [];
         Parts.Outbox.DispatchEffects(diagnostics);
         return _store.Result(
