@@ -1,4 +1,5 @@
 using Quillfen.Engine.Assets;
+using Quillfen.Engine.Injection;
 using Quillfen.Engine.Timing;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.RemoteConfig;
@@ -20,7 +21,11 @@ internal sealed class ProfileLaunches : IDisposable
     public void Dispose() => _profile.Dispose();
 
     /// <summary>Boots and waits for the remote values, which is when the switch of the next launch is kept.</summary>
-    public GameDriver Launch(string? sandbox, int? level = null, Action<PlayerProgress>? prepare = null)
+    public GameDriver Launch(
+        string? sandbox,
+        int? level = null,
+        Action<PlayerProgress>? prepare = null,
+        Action<Bindings>? overrides = null)
     {
         _clock.Advance(TimeSpan.FromMinutes(1));
         var game = GameDriver.Boot(new GameOptions
@@ -29,6 +34,7 @@ internal sealed class ProfileLaunches : IDisposable
             Sandbox = sandbox,
             Level = level,
             Prepare = prepare,
+            Overrides = overrides,
             Device = new DriverOptions { Clock = _clock },
         });
         game.RunUntil(() => game.Get<IRemoteConfigService>().Context?.Status == RemoteConfigLoadStatus.Loaded);
