@@ -15,13 +15,31 @@ public sealed partial class Localizer(ContentFolder content)
     private readonly Dictionary<string, string> _tokens = [];
     private readonly Dictionary<(string Language, string Name), object> _assets = [];
 
+    // Every label styled for its language listens while it is shown, and windows come and go all the time: a
+    // multicast delegate would copy its whole list at each of them.
+    private readonly List<Action> _changed = [];
+
     public Localizer()
         : this(ContentFolder.Shipped)
     {
     }
 
     /// <summary>The language was switched.</summary>
-    public event Action? Changed;
+    public event Action? Changed
+    {
+        add
+        {
+            if (value is not null)
+                _changed.Add(value);
+        }
+
+        remove
+        {
+            var last = value is null ? -1 : _changed.LastIndexOf(value);
+            if (last >= 0)
+                _changed.RemoveAt(last);
+        }
+    }
 
     /// <summary>A named token has a new value, so phrases that use it read differently.</summary>
     public event Action? TokensChanged;
@@ -38,12 +56,19 @@ public sealed partial class Localizer(ContentFolder content)
                 return;
 
             field = value;
-            Changed.InvokeGuarded();
+            AnnounceChange();
         }
     } = FallbackLanguage;
 
     [GeneratedRegex(@"\{([A-Za-z_]\w*)\}")]
     private static partial Regex Token { get; }
+
+    // Those who stop listening meanwhile are still told, and those who start are not, as with a delegate.
+    private void AnnounceChange()
+    {
+        foreach (var listener in _changed.ToArray())
+            listener.InvokeGuarded();
+    }
 
     /// <summary>A phrase with every known <c>{TOKEN}</c> filled in, or null when no language has it.</summary>
     public string? Translate(string? key)

@@ -21,6 +21,30 @@ public sealed class LocalizerTests
         Assert.Equal("d", localizer.Translate("Missing", "d"));
     }
 
+    [Fact]
+    public void A_switch_tells_each_listener_once_a_subscription_even_one_that_leaves_while_being_told()
+    {
+        var localizer = new Localizer();
+        List<string> heard = [];
+        Action first = () => heard.Add("first");
+        Action leaving = null!;
+        leaving = () =>
+        {
+            heard.Add("leaving");
+            localizer.Changed -= leaving;
+            localizer.Changed -= first;
+        };
+        localizer.Changed += first;
+        localizer.Changed += leaving;
+        localizer.Changed += first;
+        localizer.Changed -= () => heard.Add("a stranger");
+
+        localizer.Language = "German";
+        localizer.Language = "Russian";
+
+        Assert.Equal(["first", "leaving", "first", "first"], heard);
+    }
+
     [Theory]
     [InlineData("Yes = Yes\nNo"), InlineData("Yes = Yes\nYes = Yeah")]
     public void A_bad_line_is_reported_with_its_file_and_number(string text)

@@ -39,9 +39,12 @@ internal sealed class LocalizedTextStyle : Component
             _initialValues ??= Text?.Style;
     }
 
+    // Made once: a window shows many styled labels, and each would make a new one at every showing.
+    private Action StyleUpdate => field ??= UpdateStyle;
+
     protected override void OnEnable()
     {
-        Localizer.Current.Changed += UpdateStyle;
+        Localizer.Current.Changed += StyleUpdate;
         UpdateStyle();
     }
 
@@ -55,7 +58,7 @@ internal sealed class LocalizedTextStyle : Component
 
     protected override void OnDisable()
     {
-        Localizer.Current.Changed -= UpdateStyle;
+        Localizer.Current.Changed -= StyleUpdate;
         _pendingMaterial = null;
     }
 
