@@ -5,7 +5,8 @@ namespace Quillfen.Tools.Benchmarks;
 
 /// <summary>
 /// How much memory a game in the window holds as a player meets it, at level 10 and again at level 100 of one long
-/// game: the resident set of its process, and the managed heap within it, with neither collected first.
+/// game: the resident set of its process, split into its own pages and those of mapped files, and the managed heap
+/// within it, with nothing collected first.
 /// </summary>
 internal sealed class MemoryBenchmark : IBenchmark
 {
@@ -21,15 +22,22 @@ internal sealed class MemoryBenchmark : IBenchmark
         var (early, late) = (weighed[EarlyLevel], weighed[LateLevel]);
         return
         [
-            new($"level-{EarlyLevel}.resident", early.Resident, "MB"),
-            new($"level-{LateLevel}.resident", late.Resident, "MB"),
+            .. Weights(EarlyLevel, early),
+            .. Weights(LateLevel, late),
             new("resident-growth", late.Resident / early.Resident, "x"),
-            new($"level-{EarlyLevel}.heap", early.Heap, "MB"),
-            new($"level-{LateLevel}.heap", late.Heap, "MB"),
+            new("own-growth", late.Own / early.Own, "x"),
         ];
     }
 
-    private static Dictionary<int, (double Resident, double Heap)>? Play()
+    private static Figure[] Weights(int level, Weight weight) =>
+    [
+        new($"level-{level}.resident", weight.Resident, "MB"),
+        new($"level-{level}.resident-own", weight.Own, "MB"),
+        new($"level-{level}.resident-files", weight.Files, "MB"),
+        new($"level-{level}.heap", weight.Heap, "MB"),
+    ];
+
+    private static Dictionary<int, Weight>? Play()
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in new[] { typeof(MemoryBenchmark).Assembly.Location, WindowPlayCommand.Word })
@@ -39,11 +47,14 @@ internal sealed class MemoryBenchmark : IBenchmark
 
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
-        Dictionary<int, (double, double)> weighed = [];
+        Dictionary<int, Weight> weighed = [];
         while (process.StandardOutput.ReadLine() is { } line)
         {
-            if (line.Split(' ') is [var level, var resident, var heap])
-                weighed[int.Parse(level, CultureInfo.InvariantCulture)] = (Number(resident), Number(heap));
+            if (line.Split(' ') is [var level, var resident, var heap, var own, var files])
+            {
+                weighed[int.Parse(level, CultureInfo.InvariantCulture)] =
+                    new(Number(resident), Number(heap), Number(own), Number(files));
+            }
         }
 
         if (!process.WaitForExit(Patience) || process.ExitCode != 0 || weighed.Count < 2)
@@ -56,4 +67,8 @@ internal sealed class MemoryBenchmark : IBenchmark
     }
 
     private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
+
+    /// <param name="Own">The process's own pages: heaps, pictures, textures.</param>
+    /// <param name="Files">Pages of mapped files.</param>
+    private readonly record struct Weight(double Resident, double Heap, double Own, double Files);
 }

@@ -28,7 +28,8 @@ internal readonly record struct Timing(
     public static Timing Of(Action work, int runs = 200) => Compare([work], runs)[0];
 
     /// <summary>Times rivals in turns, so that whatever else the machine is doing slows them alike.</summary>
-    public static Timing[] Compare(Action[] rivals, int runs = 200) => Array.ConvertAll(Sample(rivals, runs), Summarise);
+    public static Timing[] Compare(Action[] rivals, int runs = 200) =>
+        Array.ConvertAll(Sample(rivals, runs), Summarise);
 
     /// <summary>Each run of each rival, timed in turns after a warm-up.</summary>
     public static List<Timing>[] Sample(Action[] rivals, int runs)

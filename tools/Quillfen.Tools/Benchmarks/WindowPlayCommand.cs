@@ -11,13 +11,15 @@ namespace Quillfen.Tools.Benchmarks;
 
 /// <summary>
 /// The process that <see cref="MemoryBenchmark"/> weighs: a new game played by the bot in a window of its own, the
-/// board and the fights drawn into it as it goes, which says how much it holds once at each of two levels.
+/// board and the fights drawn into it as it goes, which says how much it holds once at each of two levels: all of it,
+/// the managed heap, and the resident set split into memory of its own and pages of mapped files (the libraries,
+/// among them the software OpenGL's compiler, and the fonts), which other processes share.
 /// </summary>
 internal sealed class WindowPlayCommand : Command
 {
     public const string Word = "bench-window-play";
 
-    /// <summary>One frame in so many is drawn: enough for every picture to be made and uploaded, and far quicker.</summary>
+    /// <summary>One frame in so many is drawn: every picture is still made and uploaded, and far sooner.</summary>
     private const int FramesPerDrawing = 20;
 
     private const int Seed = 1;
@@ -45,12 +47,22 @@ internal sealed class WindowPlayCommand : Command
             _ = bot.PlayTo(level).Count();
             game.Run(SettlingSeconds);
             using var process = Process.GetCurrentProcess();
+            var heap = GC.GetTotalMemory(forceFullCollection: false);
             Console.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{level} {process.WorkingSet64 / 1e6:0.0} {GC.GetTotalMemory(forceFullCollection: false) / 1e6:0.0}"));
+                $"{level} {process.WorkingSet64 / 1e6:0.0} {heap / 1e6:0.0} {Status("RssAnon")} {Status("RssFile")}"));
         }
 
         return 0;
+    }
+
+    /// <summary>A figure of the process's status, in megabytes: the kernel counts in kilobytes.</summary>
+    private static string Status(string name)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(line => line.StartsWith(name + ":"));
+        var kilobytes = double.Parse(
+            line?.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1] ?? "0", CultureInfo.InvariantCulture);
+        return (kilobytes / 1e3).ToString("0.0", CultureInfo.InvariantCulture);
     }
 
     private sealed class Drawing(GameWindow window) : IFrameMeter
