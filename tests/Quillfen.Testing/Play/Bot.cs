@@ -196,8 +196,9 @@ internal sealed class Bot
         if (_game.State == typeof(MergeState))
             PassBoosters();
 
-        _game.RunUntil(() => _game.State == typeof(FightState), withinSeconds: 5);
+        // With live-ops on, a fight begins once the engine's record of it is saved, some frames into its state.
         var battle = _game.Get<IBattleService>();
+        _game.RunUntil(() => _game.State == typeof(FightState) && battle.IsInFight, withinSeconds: 5);
         var enemyPower = PowerOf(battle.EnemyTeam!.Fighters.Select(fighter => fighter.ID));
         var lineup = DescribeLineup();
         var start = Time.Elapsed;

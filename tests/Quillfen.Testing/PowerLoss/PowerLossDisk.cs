@@ -54,7 +54,7 @@ internal sealed class PowerLossDisk : IProgressFileCalls
     /// <summary>While set, every change fails as on a file system that was remounted read-only.</summary>
     public bool IsReadOnly { get; set; }
 
-    /// <summary>How many times the disk has filled up or turned read-only for a while, by <see cref="TroubleAfter"/>.</summary>
+    /// <summary>How many times the disk has filled up or turned read-only, by <see cref="TroubleAfter"/>.</summary>
     public int Troubles
     {
         get

@@ -70,8 +70,8 @@ internal sealed class Auditor(PriceList prices, Remains opening)
     private static Finding Misfit(Worth saved, Worth owed, long mostSpent, List<string> open)
     {
         var fault = saved.IsShortOf(owed with { Coins = owed.Coins - mostSpent }) ? Fault.Lost : Fault.Doubled;
-        return new Finding(
-            fault, $"the save holds {saved}, not {owed} (less up to {mostSpent} coins spent) and any of [{Listed(open)}]");
+        return new Finding(fault, $"the save holds {saved}, not {owed} (less up to {mostSpent} coins spent) "
+            + $"and any of [{Listed(open)}]");
     }
 
     /// <summary>
