@@ -49,6 +49,9 @@ internal sealed class GamePowerLossTrial
 
     public int PaidOrders { get; private set; }
 
+    /// <summary>How many lives ended as the victim gave up waiting on a full or read-only disk.</summary>
+    public int WaitsOnTroubledDisk { get; private set; }
+
     private string Sandbox => Profile + "-sandbox";
 
     /// <summary>
@@ -99,6 +102,12 @@ internal sealed class GamePowerLossTrial
         catch (Exception) when (_disk.IsOff)
         {
             // The game goes on for a moment on a dead disk; what it then does is the power loss's business.
+        }
+        catch (DriverException) when (_disk.IsFull || _disk.IsReadOnly)
+        {
+            // What must be saved before it goes on (a booster bought, an order's record) waits for room on the disk,
+            // retried once a second, and the player gives up waiting before the disk is sound again.
+            WaitsOnTroubledDisk++;
         }
         catch (Exception failure)
         {

@@ -50,6 +50,7 @@ internal static class PowerLossRuns
             Console.WriteLine(
                 $"power loss of the game, {Describe(group.Key)}: {group.Sum(run => run.Lives)} losses, "
                 + $"{group.Sum(run => run.Trial.CutsWhilePlaying)} while playing, "
+                + $"{group.Sum(run => run.Trial.WaitsOnTroubledDisk)} waits given up on a full or read-only disk, "
                 + $"{group.Sum(run => run.Trial.PaidOrders)} paid orders, "
                 + $"lost {Count(findings, Fault.Lost)}, doubled {Count(findings, Fault.Doubled)}, "
                 + $"stuck {Count(findings, Fault.Stuck)}");
