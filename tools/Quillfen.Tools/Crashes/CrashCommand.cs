@@ -26,6 +26,12 @@ internal sealed class CrashCommand : Command
         DefaultValueFactory = _ => 0,
     };
 
+    private readonly Option<int?> _gameLosses = new("--game-losses")
+    {
+        Description = "How many of the power losses take the whole game down rather than the save alone. By default "
+            + "one in ten.",
+    };
+
     private readonly Option<Plant> _plant = new("--plant")
     {
         Description = "Plants a fault on purpose, to see the audit report it.",
@@ -54,7 +60,13 @@ internal sealed class CrashCommand : Command
         });
         Add(_kills);
         Add(_seed);
+        _gameLosses.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() is < 1 and var count)
+                result.AddError($"--game-losses must be at least 1, not {count}.");
+        });
         Add(_powerLosses);
+        Add(_gameLosses);
         Add(_plant);
         _sandbox.Validators.Add(result =>
         {
@@ -68,8 +80,9 @@ internal sealed class CrashCommand : Command
             var preset = arguments.GetValue(_sandbox)?.FullName;
             var isKept = kills == 0 || Run(kills, arguments.GetValue(_seed), arguments.GetValue(_plant), preset) == 0;
             var losses = arguments.GetValue(_powerLosses);
-            isKept &= losses == 0
-                || PowerLossRuns.Run(losses, arguments.GetValue(_seed), arguments.GetValue(_plant), preset);
+            var gameLosses = Math.Min(losses, arguments.GetValue(_gameLosses) ?? Math.Max(1, losses / 10));
+            isKept &= losses == 0 || PowerLossRuns.Run(
+                losses, gameLosses, arguments.GetValue(_seed), arguments.GetValue(_plant), preset);
             return isKept ? 0 : 1;
         });
     }

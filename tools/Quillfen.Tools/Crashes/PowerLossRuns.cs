@@ -5,23 +5,25 @@ namespace Quillfen.Tools.Crashes;
 
 /// <summary>
 /// Simulated power losses on a disk in memory, shared evenly among the three ways a power loss treats unsynced writes.
-/// One in ten loses the power of the whole game as it buys on both stores, boosts and fights; the others that of the
-/// save alone, which can be cut a thousand times a minute.
+/// Some lose the power of the whole game as it buys on both stores, boosts and fights; the others that of the save
+/// alone, which can be cut a thousand times a minute.
 /// </summary>
 internal static class PowerLossRuns
 {
     private const int SaveLivesPerProfile = 10;
     private const int GameLivesPerProfile = 5;
-    private const int GameShare = 10;
 
     private static readonly string[][] Currencies = [[Dollars], [Roubles], [Dollars, Roubles]];
 
     /// <returns>Whether every life kept what it had been promised.</returns>
+    /// <param name="losses">How many power losses in all.</param>
+    /// <param name="gameLosses">How many of them take the whole game down.</param>
+    /// <param name="seed">Decides the lives and their losses.</param>
+    /// <param name="plant">A fault to plant, to see it reported.</param>
     /// <param name="preset">Sandbox settings that the games play with, such as live-ops on.</param>
-    public static bool Run(int losses, int seed, Plant plant, string? preset)
+    public static bool Run(int losses, int gameLosses, int seed, Plant plant, string? preset)
     {
         var seeds = new Random(seed);
-        var gameLosses = Math.Max(1, losses / GameShare);
         var isGameKept = RunGames(gameLosses, seeds.Next(), plant, preset);
         return RunSaves(losses - gameLosses, seeds.Next(), plant) && isGameKept;
     }
