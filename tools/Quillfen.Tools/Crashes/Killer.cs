@@ -8,7 +8,12 @@ internal static class Killer
 {
     private const int KilledExitCode = 128 + 9;
 
+    // A victim that the game itself lets down says so and exits; one that neither dies nor says anything is hung. A
+    // loaded machine slows a victim without hanging it, so it is given minutes of its own processor's time, and a
+    // victim that sleeps the while through half an hour.
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(5);
+    private static readonly TimeSpan LongestSleep = TimeSpan.FromMinutes(30);
+    private static readonly TimeSpan WatchEvery = TimeSpan.FromSeconds(5);
 
     /// <param name="plan">What the victim does.</param>
     /// <param name="aim">When it dies. If that moment never comes, it dies once it is idle.</param>
@@ -16,7 +21,10 @@ internal static class Killer
     public static Testimony Kill(VictimPlan plan, Aim aim, out string? failure)
     {
         using var victim = Start(plan);
-        using var watchdog = new Timer(_ => victim.Kill(), null, Patience, Timeout.InfiniteTimeSpan);
+        var isOverdue = false;
+        var started = Stopwatch.StartNew();
+        using var watchdog = new Timer(
+            _ => isOverdue |= KillIfOverdue(victim, started.Elapsed), null, WatchEvery, WatchEvery);
         var errors = victim.StandardError.ReadToEndAsync();
         var testimony = new Testimony();
 
@@ -30,8 +38,27 @@ internal static class Killer
             testimony.Hear(line);
 
         var diedAsPlanned = hasComeToIt && victim.ExitCode == KilledExitCode && errors.Result.Length == 0;
-        failure = diedAsPlanned ? null : $"it hung, or ended by itself with code {victim.ExitCode}. {errors.Result}";
+        failure = diedAsPlanned ? null
+            : isOverdue ? $"it hung while {testimony.LastMoment}, ended after {started.Elapsed.TotalSeconds:F0} s"
+            : $"it ended by itself with code {victim.ExitCode}. {errors.Result}";
         return testimony;
+    }
+
+    private static bool KillIfOverdue(Process victim, TimeSpan elapsed)
+    {
+        try
+        {
+            if (victim.HasExited || (victim.TotalProcessorTime < Patience && elapsed < LongestSleep))
+                return false;
+
+            victim.Kill();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended between the look and the kill.
+            return false;
+        }
     }
 
     private static Process Start(VictimPlan plan)
