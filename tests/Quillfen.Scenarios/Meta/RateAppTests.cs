@@ -1,5 +1,6 @@
 using Quillfen.Engine.Input;
 using Quillfen.Game.Data.RemoteConfig.Values;
+using Quillfen.Game.Gameplay.Map.Window;
 using Quillfen.Game.MetaUI.RateApp;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Entries;
@@ -9,6 +10,7 @@ using Quillfen.Game.UI.Windows;
 using Quillfen.Sandbox.RemoteConfig;
 using Quillfen.Sandbox.Review;
 using Quillfen.Sandbox.Screens;
+using Quillfen.Scenarios.Battle;
 using Quillfen.Testing;
 
 namespace Quillfen.Scenarios.Meta;
@@ -49,6 +51,27 @@ public sealed class RateAppTests
         using var next = game.RestartAfterKill();
         next.AwaitViews();
         Assert.Equal(!isAnswered, HoldsTheQueue(next));
+    }
+
+    [Fact]
+    public void At_the_level_of_a_new_chest_the_prompt_waits_until_the_map_has_closed()
+    {
+        using var game = GameDriver.BootAtLevel(16, progress =>
+        {
+            progress.PlayerGridData.FighterIds = [.. Enumerable.Repeat(Fights.Champion, 5), .. new int[10]];
+            progress.GameSettings.HasRatedApp = false;
+        });
+        game.Run(2);
+        game.FightToReward();
+        game.Collect();
+
+        game.RunUntil(() => game.FindAll<MapWindow>().Count > 0);
+        game.Run(3);
+        Assert.Empty(game.FindAll<RateAppPopup>());
+
+        game.Tap(game.Find<MapWindow>().BottomCloseButton);
+        game.RunUntil(() => game.FindAll<RateAppPopup>().Count > 0, withinSeconds: 3);
+        Assert.Empty(game.FindAll<MapWindow>());
     }
 
     [Fact]
@@ -110,6 +133,9 @@ public sealed class RateAppTests
     {
         using var game = Boot(level, remote => remote.Serve(RemoteConfigKeys.RateAppPeriod, $"{period}"));
 
+        // The prompt that is due may be up already, and an entry waits for the screen before it shows again.
+        game.Get<UISystem>().Stop(GlobalKeys.UI.Popup.RateAppPopup);
+        game.AwaitViews();
         var decision = game.Services.ResolveAll<IOverlayEntry>().OfType<RateAppOfferEntry>().Single()
             .CanShow(out _, out var reason);
 

@@ -1,4 +1,5 @@
 using Quillfen.Game.Overlay.Requests;
+using Quillfen.Game.Overlay.Surfaces;
 
 namespace Quillfen.Game.Overlay.Entries;
 
@@ -18,6 +19,25 @@ internal readonly record struct EntryVerdict(OfferDecision Decision, string? Rea
             return level == firstLevel ? Show : Skip(null);
 
         return (level - firstLevel) % period == 0 ? Show : Skip("period_mismatch");
+    }
+
+    private static readonly TimeSpan ScreenRetry = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>
+    /// As <see cref="Tell(out DateTime, out string?)"/>, but a showing waits while another screen is up, such as the
+    /// map that opens by itself on a new chest. The queue asks an entry of this kind only whether it is due, and would
+    /// otherwise put it over that screen; it asks again shortly.
+    /// </summary>
+    public OfferDecision Tell(OverlayUiAdmission? screen, out DateTime retryAt, out string? reason)
+    {
+        if (Decision == OfferDecision.Show && screen?.Evaluate() is { IsReady: false } busy)
+        {
+            retryAt = Time.LocalNow + ScreenRetry;
+            reason = busy.Reason;
+            return OfferDecision.Delay;
+        }
+
+        return Tell(out retryAt, out reason);
     }
 
     public OfferDecision Tell(out DateTime retryAt, out string? reason)

@@ -5,6 +5,7 @@ using Quillfen.Game.MetaUI.RateApp;
 using Quillfen.Game.Offers;
 using Quillfen.Game.Offers.Configuration;
 using Quillfen.Game.Overlay.Requests;
+using Quillfen.Game.Overlay.Surfaces;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Windows;
 
@@ -17,7 +18,8 @@ internal sealed class RateAppOfferEntry(
     Lazy<UISystem> uiSystem,
     LiveOpsProducerRouter? router,
     Lazy<IOfferConfigProvider>? offerConfig,
-    OfferEntryRoutingSD? routing) : IOverlayEntry, IForceableOverlay
+    OfferEntryRoutingSD? routing,
+    OverlayUiAdmission? screen = null) : IOverlayEntry, IForceableOverlay
 {
     private const int PriorityValue = 120;
 
@@ -29,7 +31,8 @@ internal sealed class RateAppOfferEntry(
 
     private long LevelNumber => progressService.Value.LevelNumberOrNone();
 
-    public OfferDecision CanShow(out DateTime retryAt, out string? reason) => Judge().Tell(out retryAt, out reason);
+    public OfferDecision CanShow(out DateTime retryAt, out string? reason) =>
+        Judge().Tell(screen, out retryAt, out reason);
 
     public void Show(Action onClosed)
     {

@@ -4,6 +4,7 @@ using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.MetaUI.ProductOffers;
 using Quillfen.Game.Overlay.Requests;
+using Quillfen.Game.Overlay.Surfaces;
 using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Shop.Offers;
@@ -21,7 +22,8 @@ internal sealed class StarterPackOfferEntry(
     Lazy<IAnalyticService> analytics,
     Lazy<UISystem> uiSystem,
     Lazy<IPurchaseAssetProvider> assets,
-    LiveOpsProducerRouter? router) : IOverlayEntry, IForceableOverlay
+    LiveOpsProducerRouter? router,
+    OverlayUiAdmission? screen = null) : IOverlayEntry, IForceableOverlay
 {
     private const int PriorityValue = 50;
 
@@ -41,7 +43,8 @@ internal sealed class StarterPackOfferEntry(
 
     private Product? Product => Purchases.Products.FirstOrDefault(product => product.Id == ProductIds.StarterPack);
 
-    public OfferDecision CanShow(out DateTime retryAt, out string? reason) => Judge().Tell(out retryAt, out reason);
+    public OfferDecision CanShow(out DateTime retryAt, out string? reason) =>
+        Judge().Tell(screen, out retryAt, out reason);
 
     public void Show(Action onClosed)
     {
