@@ -3,10 +3,13 @@ using Quillfen.Engine.Scene;
 using Quillfen.Engine.UI;
 using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Ads.Banner;
+using Quillfen.Game.Gameplay.Currency;
 using Quillfen.Game.Gameplay.Map.Banner;
+using Quillfen.Game.Gameplay.Map.Window;
 using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.Gameplay.World;
+using Quillfen.Game.Purchases.Shop.Window;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Windows;
 using Quillfen.LiveOps.Formats.Bundles;
@@ -50,6 +53,23 @@ public sealed class HudTests
         }
 
         Assert.Contains(game.Get<SandboxEventAnalytics>().Log.ReadLines(), line => line.Contains("other_games_open"));
+    }
+
+    [Fact]
+    public void The_shop_that_the_coins_open_shows_the_coins_and_the_map_shows_the_rubies_too()
+    {
+        using var game = new Player { Coins = 1234, Rubies = 56, SkipIts = 7 }.Start();
+        game.Run(UntilOffersShow);
+
+        game.TapAndWait("SoftWidget");
+        Assert.Equal(["1234", "56", "7"], Balances(game.Find<NewShopWindow>().Node));
+        game.TapAndWait("CloseButton");
+
+        game.TapAndWait("MapButton");
+        Assert.Equal(["1234", "56", "7"], Balances(game.Find<MapWindow>().Node));
+
+        static string[] Balances(Node window) =>
+            [.. window.FindAllInChildren<CurrencyWidget>().Select(widget => widget.MoneyText.Text)];
     }
 
     [Fact]

@@ -17,8 +17,9 @@ internal static class MapTemplate
         Kit.SafeArea(
             Kit.Row(
                 CurrencyTemplate.Soft().Embed(GlobalKeys.UI.Widget.SoftWidget, out view.SoftWidget),
+                CurrencyTemplate.Hard().Embed(GlobalKeys.UI.Widget.HardWidget, out view.HardWidget),
                 CurrencyTemplate.SkipIts().Embed(GlobalKeys.UI.Widget.SkipItsWidget, out view.SkipItsWidget))
-                .Spaced(48).At(Alignment.TopLeft, 56, -48),
+                .Spaced(24).At(Alignment.TopLeft, 48, -48),
             Kit.CloseButton(out view.TopCloseButton).At(Alignment.TopRight, -32, -24),
             Kit.Ribbon(Kit.Value(out view.LevelText, TextLook.Title)).Sized(600, 168).At(Alignment.Top, 0, -152),
             Kit.Button("Continue", out view.BottomCloseButton).At(Alignment.Bottom, 0, 40))));

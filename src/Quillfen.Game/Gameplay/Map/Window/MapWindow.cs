@@ -13,6 +13,7 @@ internal sealed partial class MapWindow : WindowBase, IChildPresenterRequest
     public RectNode IslandsContainer = null!;
     public ScrollView Scroll = null!;
     public CurrencyWidget SoftWidget = null!;
+    public CurrencyWidget HardWidget = null!;
     public CurrencyWidget SkipItsWidget = null!;
     public Label LevelText = null!;
 
@@ -25,6 +26,7 @@ internal sealed partial class MapWindow : WindowBase, IChildPresenterRequest
     public IEnumerable<ChildPresenterSpecification> GetChildPresenters() =>
     [
         new(GlobalKeys.UI.Widget.SoftWidget, typeof(ISoftPresenter)),
+        new(GlobalKeys.UI.Widget.HardWidget, typeof(IHardPresenter)),
         new(GlobalKeys.UI.Widget.SkipItsWidget, typeof(ISkipItsPresenter)),
     ];
 
@@ -32,6 +34,7 @@ internal sealed partial class MapWindow : WindowBase, IChildPresenterRequest
     {
         base.Show(extraData, endCallback);
         SoftWidget.Show(extraData);
+        HardWidget.Show(extraData);
         SkipItsWidget.Show(extraData);
         if (!PresenterUtils.Setup(extraData, Id, HandleChanged, ref _presenter))
             return;
@@ -50,6 +53,7 @@ internal sealed partial class MapWindow : WindowBase, IChildPresenterRequest
     public override void Hide(Action? endCallback = null)
     {
         SoftWidget.Hide();
+        HardWidget.Hide();
         SkipItsWidget.Hide();
         foreach (var island in _islands.Values)
             island.Hide();

@@ -13,6 +13,7 @@ internal sealed class NewShopWindow : WindowBase, IChildPresenterRequest
     public IReadOnlyList<ShopSlot> Slots = [];
     public IReadOnlyList<ShopSection> Sections = [];
     public Button CloseButton = null!;
+    public CurrencyWidget SoftWidget = null!;
     public CurrencyWidget HardWidget = null!;
     public CurrencyWidget SkipItsWidget = null!;
     public ShopStatusStrip StatusStrip = null!;
@@ -24,6 +25,7 @@ internal sealed class NewShopWindow : WindowBase, IChildPresenterRequest
 
     public IEnumerable<ChildPresenterSpecification> GetChildPresenters() =>
     [
+        new(GlobalKeys.UI.Widget.SoftWidget, typeof(ISoftPresenter)),
         new(GlobalKeys.UI.Widget.HardWidget, typeof(IHardPresenter)),
         new(GlobalKeys.UI.Widget.SkipItsWidget, typeof(ISkipItsPresenter)),
     ];
@@ -31,6 +33,7 @@ internal sealed class NewShopWindow : WindowBase, IChildPresenterRequest
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
         base.Show(extraData, endCallback);
+        SoftWidget.Show(extraData);
         HardWidget.Show(extraData);
         SkipItsWidget.Show(extraData);
         if (!PresenterUtils.Setup(extraData, Id, HandleChanged, ref _presenter))
@@ -45,6 +48,7 @@ internal sealed class NewShopWindow : WindowBase, IChildPresenterRequest
 
     public override void Hide(Action? endCallback = null)
     {
+        SoftWidget.Hide();
         HardWidget.Hide();
         SkipItsWidget.Hide();
         PresenterUtils.Teardown(ref _presenter, HandleChanged, CleanUp);

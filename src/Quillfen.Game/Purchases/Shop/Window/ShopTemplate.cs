@@ -85,11 +85,12 @@ internal static class ShopTemplate
 
     private static RectNode Header(NewShopWindow view) => Kit.Layer(
         Kit.Layer().Stretched(new Insets(0, -NotchCover, 0, -16)).On(Skins.Header),
-        Kit.Text("Shop", TextLook.Title.Left).Stretched(new Insets(40, 24, 752, 32)),
+        // All three balances, since every "+" that leads here is one of them; the awning says where the player is.
         Kit.Row(
+            CurrencyTemplate.SoftOnly().Embed(GlobalKeys.UI.Widget.SoftWidget, out view.SoftWidget),
             CurrencyTemplate.Hard(hasPlus: false).Embed(GlobalKeys.UI.Widget.HardWidget, out view.HardWidget),
             CurrencyTemplate.SkipIts(hasPlus: false).Embed(GlobalKeys.UI.Widget.SkipItsWidget, out view.SkipItsWidget))
-            .Spaced(40).At(Alignment.Right, -176, 4),
+            .Spaced(24).At(Alignment.Left, 40, 4),
         Kit.CloseButton(out view.CloseButton).With(new EscapeButton()).At(Alignment.Right, -32, 2))
         .Named("Header").Across(Alignment.Top, HeaderHeight);
 }
