@@ -87,6 +87,17 @@ public sealed class TextLayoutTests
     }
 
     [Theory]
+    [InlineData("キャンペーンファイター", true)]
+    [InlineData("あいうえおかきくけこ", false)]
+    [InlineData("キャン・ペーン", false)]
+    public void A_word_in_katakana_is_one_word_that_a_line_may_not_split(string text, bool isSplitAWord)
+    {
+        var layout = Set(text, width: Set(text).Size.X * 0.6f);
+
+        Assert.Equal((2, isSplitAWord), (layout.LineCount, layout.Overflows));
+    }
+
+    [Theory]
     [InlineData("<mspace=1em>aaaa bb cc", 750)]
     [InlineData("Your ad could be here", 850)]
     [InlineData("味方の与えるダメージが50%アップ。", 1500)]

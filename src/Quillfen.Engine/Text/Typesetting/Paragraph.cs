@@ -83,7 +83,7 @@ internal sealed class Paragraph
             var tags = styles[end];
             var face = ChooseFace(rune, tags.IsBold, run?.Face);
             var spacing = SpacingOf(rune, face, tags) * Em;
-            var joinsWord = end > 0 && ContinuesKoreanWord(characters[end - 1], characters[end]);
+            var joinsWord = end > 0 && ContinuesWord(characters[end - 1], characters[end]);
             if (run is null || joinsWord || run.Face != face || run.Tags != tags || run.LetterSpacing != spacing)
             {
                 if (run is not null)
@@ -137,9 +137,15 @@ internal sealed class Paragraph
     private static char Mirror(char character) =>
         MirroredPairs.IndexOf(character) is >= 0 and var index ? MirroredPairs[index ^ 1] : character;
 
-    // The default rules break Korean between any two syllables, but it is written, and read, in spaced words.
-    private static bool ContinuesKoreanWord(char previous, char next) =>
-        next is >= '\uAC00' and <= '\uD7A3' && char.IsLetterOrDigit(previous);
+    // The default rules break Korean between any two syllables, but it is written, and read, in spaced words; and they
+    // break Japanese between any two kana, which splits a loanword written in katakana, where a reader expects it whole.
+    private static bool ContinuesWord(char previous, char next) =>
+        (next is >= '\uAC00' and <= '\uD7A3' && char.IsLetterOrDigit(previous))
+        || (IsKatakana(previous) && IsKatakana(next));
+
+    // The prolonged sound mark belongs to the word it stands in, as do the half-width forms; the middle dot parts words.
+    private static bool IsKatakana(char character) =>
+        character is (>= '\u30A1' and <= '\u30FA') or (>= '\u30FC' and <= '\u30FE') or (>= '\uFF66' and <= '\uFF9F');
 
     private static bool IsIdeograph(int codePoint) => codePoint is >= 0x3400 and <= 0x9FFF;
 
