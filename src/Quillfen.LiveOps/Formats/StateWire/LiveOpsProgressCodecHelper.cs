@@ -63,6 +63,9 @@ public static partial class LiveOpsProgressCodecHelper
 
     public static LiveOpsActionIntent? DecodeLiveOpsActionIntent(WireNode? token) => DeliveryForms.Intent.Read(token);
 
+    /// <summary>The stored form of a delivery receipt, for the members of a journal's own records.</summary>
+    public static WireForm<LiveOpsDeliveryReceipt?> DeliveryReceiptForm => DeliveryForms.Receipt;
+
     public static WireNode EncodeLiveOpsDeliveryReceipt(LiveOpsDeliveryReceipt? value, int depth) =>
         DeliveryForms.Receipt.Encode(value, depth);
 

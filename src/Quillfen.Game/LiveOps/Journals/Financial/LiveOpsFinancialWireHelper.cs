@@ -1,9 +1,11 @@
 using System.Collections.Immutable;
 using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Purchases.Journals;
+using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Formats.Journals;
 using Quillfen.LiveOps.Formats.Json;
+using Quillfen.LiveOps.Formats.StateWire.Forms;
 using static Quillfen.LiveOps.Formats.Json.WireTexts;
 using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressCodecHelper;
 using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
@@ -20,6 +22,28 @@ internal static class LiveOpsFinancialWireHelper
     private const string Receipts = "receipts";
 
     private static readonly ImmutableArray<string> StateTexts = ["launch-uncertain", "cancelled", "start-rejected"];
+
+    // An origin whose attempt is not one is invalid whatever else it holds, so the rest is read only after it.
+    private static readonly RecordForm<StoredOrigin> OriginForm = new(m => new StoredOrigin(
+        m.Text("attempt", v => v.Attempt),
+        m.Value("product", ValueForms.Deferred(ValueForms.Text), v => v.Product),
+        m.Value("provider", ValueForms.Deferred(ValueForms.Text), v => v.Provider),
+        m.Value("transaction", ValueForms.Deferred(ValueForms.Text), v => v.Transaction),
+        m.Value("state", ValueForms.Deferred(ValueForms.Text), v => v.State),
+        m.Value("intent", ValueForms.Deferred(ActionIntentForm), v => v.Intent)));
+
+    // Whether the engine has its receipt matters only to a receipt that is sound and no copy of another.
+    private static readonly RecordForm<StoredReceipt> ReceiptForm = new(m => new StoredReceipt(
+        new LiveOpsCommittedGrantReceipt(
+            m.Text("id", v => v.Receipt.ProducerReceiptId),
+            m.Text("producer", v => v.Receipt.ProducerId),
+            m.Text("transaction", v => v.Receipt.TransactionOrClaimKey),
+            m.Text("profile", v => v.Receipt.ProfileEpoch),
+            m.Text("revision", v => v.Receipt.PackageRevision),
+            m.Text("intent", v => v.Receipt.IntentId),
+            m.Text("source", v => v.Receipt.Source),
+            m.Text("proof", v => v.Receipt.CommittedProof)),
+        m.Value("acknowledged", ValueForms.Deferred(ValueForms.Flag), v => v.IsAcknowledged)));
 
     public static string WriteOrigins(string profile, IReadOnlyList<LiveOpsPurchaseOrigin> origins, int maxBytes) =>
         Write(Origins, profile, WriteArray(origins, WriteOrigin), maxBytes);
@@ -51,10 +75,10 @@ internal static class LiveOpsFinancialWireHelper
 
         LiveOpsFinancialReceiptEntry ReadEntry(WireNode entry)
         {
-            var receipt = ReadReceipt(entry, profile);
+            var (receipt, isAcknowledged) = ReadReceipt(entry, profile);
             return ids.Add((receipt.ProducerId, receipt.ProducerReceiptId))
                 && transactions.Add((receipt.ProducerId, receipt.TransactionOrClaimKey))
-                    ? new(receipt, ReadBool(entry.Member("acknowledged")))
+                    ? new(receipt, isAcknowledged())
                     : throw new FormatException("financial.receipt-conflict");
         }
     }
@@ -139,51 +163,45 @@ internal static class LiveOpsFinancialWireHelper
         receipt.PackageRevision, receipt.IntentId, receipt.Source, receipt.CommittedProof,
     ];
 
-    private static WireNode WriteOrigin(LiveOpsPurchaseOrigin origin) => new WireObject
-    {
-        ["attempt"] = origin.OrderId,
-        ["product"] = WriteString(origin.ProductId),
-        ["provider"] = WriteString(origin.Provider),
-        ["transaction"] = WriteString(origin.TransactionId),
-        ["state"] = EncodeState(origin.State),
-        ["intent"] = EncodeLiveOpsActionIntent(origin.Intent, depth: 0),
-    };
+    private static WireNode WriteOrigin(LiveOpsPurchaseOrigin origin) => OriginForm.Encode(new StoredOrigin(
+        origin.OrderId,
+        () => origin.ProductId,
+        () => origin.Provider,
+        () => origin.TransactionId,
+        () => EncodeState(origin.State),
+        () => origin.Intent));
 
-    private static WireNode WriteReceipt(LiveOpsFinancialReceiptEntry entry) => new WireObject
-    {
-        ["id"] = WriteString(entry.Receipt.ProducerReceiptId),
-        ["producer"] = WriteString(entry.Receipt.ProducerId),
-        ["transaction"] = WriteString(entry.Receipt.TransactionOrClaimKey),
-        ["profile"] = WriteString(entry.Receipt.ProfileEpoch),
-        ["revision"] = WriteString(entry.Receipt.PackageRevision),
-        ["intent"] = WriteString(entry.Receipt.IntentId),
-        ["source"] = WriteString(entry.Receipt.Source),
-        ["proof"] = WriteString(entry.Receipt.CommittedProof),
-        ["acknowledged"] = entry.IsAcknowledged,
-    };
+    private static WireNode WriteReceipt(LiveOpsFinancialReceiptEntry entry) =>
+        ReceiptForm.Encode(new StoredReceipt(entry.Receipt, () => entry.IsAcknowledged));
 
     private static LiveOpsPurchaseOrigin ReadOrigin(WireNode node, string profile)
     {
-        var entry = RequireObject(node, "attempt", "product", "provider", "transaction", "state", "intent");
-        var origin = Guid.TryParseExact(Text("attempt"), "D", out var attemptId) && attemptId != Guid.Empty
+        var entry = OriginForm.ReadRequired(node);
+        var origin = Guid.TryParseExact(entry.Attempt, "D", out var attemptId) && attemptId != Guid.Empty
             ? new LiveOpsPurchaseOrigin(
-                attemptId, Text("product"), Text("provider"), Text("transaction"),
-                DecodeLiveOpsActionIntent(entry["intent"])!, DecodeState(Text("state")))
+                attemptId, entry.Product()!, entry.Provider()!, entry.Transaction(), entry.Intent()!,
+                DecodeState(entry.State()))
             : null;
         return IsValidOrigin(origin, profile) ? origin : throw new FormatException("financial.origin-invalid");
-
-        string Text(string name) => ReadString(entry[name])!;
     }
 
-    private static LiveOpsCommittedGrantReceipt ReadReceipt(WireNode node, string profile)
+    private static (LiveOpsCommittedGrantReceipt Receipt, Func<bool> IsAcknowledged) ReadReceipt(
+        WireNode node, string profile)
     {
-        var entry = RequireObject(
-            node, "id", "producer", "transaction", "profile", "revision", "intent", "source", "proof", "acknowledged");
-        var receipt = new LiveOpsCommittedGrantReceipt(
-            Text("id"), Text("producer"), Text("transaction"), Text("profile"), Text("revision"), Text("intent"),
-            Text("source"), Text("proof"));
-        return IsValidReceipt(receipt, profile) ? receipt : throw new FormatException("financial.receipt-invalid");
-
-        string Text(string name) => ReadString(entry[name])!;
+        var entry = ReceiptForm.ReadRequired(node);
+        return IsValidReceipt(entry.Receipt, profile)
+            ? (entry.Receipt, entry.IsAcknowledged)
+            : throw new FormatException("financial.receipt-invalid");
     }
+
+    /// <summary>An origin as it is stored, its members after the attempt read in the order they are judged.</summary>
+    private sealed record StoredOrigin(
+        string? Attempt,
+        Func<string?> Product,
+        Func<string?> Provider,
+        Func<string?> Transaction,
+        Func<string?> State,
+        Func<LiveOpsActionIntent?> Intent);
+
+    private sealed record StoredReceipt(LiveOpsCommittedGrantReceipt Receipt, Func<bool> IsAcknowledged);
 }

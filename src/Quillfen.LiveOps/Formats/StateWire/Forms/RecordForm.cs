@@ -19,4 +19,7 @@ public sealed class RecordForm<T>(Func<RecordMembers<T>, T> declaration) : WireF
     }
 
     public override T? Read(WireNode? token) => token is WireNull ? null : _layout.Value.Read(token);
+
+    /// <summary>Reads a record that must be there: a stored null is the wrong shape, as any other non-object is.</summary>
+    public T ReadRequired(WireNode? token) => _layout.Value.Read(token);
 }

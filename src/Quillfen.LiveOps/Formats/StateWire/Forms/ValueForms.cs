@@ -27,12 +27,8 @@ public static class ValueForms
     public static readonly ValueForm<double?> NullableDouble =
         new((sink, value) => sink.WriteNullableDouble(value), ReadNullableDouble);
 
-    /// <summary>
-    /// A value read only when it is asked for, so that a record can judge its other members first and let this one's
-    /// own fault speak only after them.
-    /// </summary>
-    public static ValueForm<Func<T>> Deferred<T>(WireForm<T> form) =>
-        new((sink, value) => form.Write(sink, value(), 0), token => () => form.Read(token));
+    /// <summary>A value read only when it is asked for: see <see cref="DeferredForm{T}"/>.</summary>
+    public static WireForm<Func<T>> Deferred<T>(WireForm<T> form) => new DeferredForm<T>(form);
 
     /// <summary>An enumeration, stored by number. Naming its last member keeps a later one from slipping in.</summary>
     public static ValueForm<TEnum> Enumeration<TEnum>(TEnum last, Action<IWireSink, TEnum>? beforeWrite = null)
