@@ -5,6 +5,7 @@ using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.Rules;
 using Quillfen.LiveOps.Formats.Json;
 using Quillfen.LiveOps.Formats.StateWire;
+using Quillfen.LiveOps.Formats.StateWire.Forms;
 using static Quillfen.LiveOps.Formats.Json.WireTexts;
 using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressCodecHelper;
 using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
@@ -83,28 +84,17 @@ internal static class LiveOpsAdProcessEndProofHelper
         ["snapshot"] = LocalAdEntryWire.WriteSnapshot(origin.Snapshot),
     }.ToJson());
 
-    public static WireNode Write(LiveOpsAdProcessEndProof? proof) => proof is null
-        ? WireNull.Instance
-        : new WireObject
-        {
-            ["basis"] = WriteString(proof.Basis),
-            ["sourceProcess"] = WriteString(proof.SourceProcessId),
-            ["currentProcess"] = WriteString(proof.CurrentProcessId),
-            ["snapshotFingerprint"] = WriteString(proof.SnapshotFingerprint),
-            ["receipt"] = EncodeLiveOpsDeliveryReceipt(proof.Receipt, depth: 0),
-        };
-
-    public static LiveOpsAdProcessEndProof? Read(WireNode? token)
-    {
-        if (token is WireNull)
-            return null;
-
-        var proof = RequireObject(token, "basis", "sourceProcess", "currentProcess", "snapshotFingerprint", "receipt");
-        return new(
-            ReadString(proof["sourceProcess"]), ReadString(proof["currentProcess"]),
-            ReadString(proof["snapshotFingerprint"]), DecodeLiveOpsDeliveryReceipt(proof["receipt"]),
-            ReadString(proof["basis"]));
-    }
+    /// <summary>The stored form of a proof; its basis is written first and read last.</summary>
+    public static WireForm<LiveOpsAdProcessEndProof?> Form { get; } =
+        new MappedForm<StoredProof?, LiveOpsAdProcessEndProof?>(
+            new RecordForm<StoredProof>(m => new StoredProof(
+                m.Value("basis", ValueForms.Deferred(ValueForms.Text), v => v.Basis),
+                m.Text("sourceProcess", v => v.SourceProcess),
+                m.Text("currentProcess", v => v.CurrentProcess),
+                m.Text("snapshotFingerprint", v => v.SnapshotFingerprint),
+                m.Value("receipt", DeliveryReceiptForm, v => v.Receipt))),
+            StoredProof.Of,
+            StoredProof.ToProof);
 
     private static bool AllHaveText(params string?[] values) => values.All(value => HasText(value, MaxTextLength));
 
@@ -145,5 +135,21 @@ internal static class LiveOpsAdProcessEndProofHelper
         {
             return false;
         }
+    }
+
+    private sealed record StoredProof(
+        Func<string?> Basis,
+        string? SourceProcess,
+        string? CurrentProcess,
+        string? SnapshotFingerprint,
+        LiveOpsDeliveryReceipt? Receipt)
+    {
+        public static StoredProof? Of(LiveOpsAdProcessEndProof? proof) => proof is null
+            ? null
+            : new(() => proof.Basis, proof.SourceProcessId, proof.CurrentProcessId, proof.SnapshotFingerprint, proof.Receipt);
+
+        public static LiveOpsAdProcessEndProof? ToProof(StoredProof? stored) => stored is null
+            ? null
+            : new(stored.SourceProcess, stored.CurrentProcess, stored.SnapshotFingerprint, stored.Receipt, stored.Basis());
     }
 }

@@ -3,68 +3,62 @@ using Quillfen.Game.Chains.Contracts;
 using Quillfen.Game.LiveOps.RewardClaims;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Formats.Json;
+using Quillfen.LiveOps.Formats.StateWire.Forms;
 using static Quillfen.Game.LiveOps.Journals.LocalAds.LiveOpsLocalAdWireHelper;
 using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressCodecHelper;
-using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
 
 namespace Quillfen.Game.LiveOps.Journals.LocalAds;
 
 /// <summary>Writes one record of the local-ad journal, and reads the records of one envelope in turn.</summary>
+/// <remarks>
+/// An entry's identity and operation are judged before anything that hangs on them, so its claim, snapshot, retirement
+/// and proof are read only once those have passed.
+/// </remarks>
 internal sealed class LocalAdEntryWire(int version, string profile, long lastOrdinal)
 {
-    private readonly HashSet<long> _ordinals = [];
+    private static readonly RecordForm<StoredClaim> ClaimForm = new(m => new StoredClaim(
+        m.Text("producer", v => v.Producer),
+        m.Text("cycle", v => v.Cycle),
+        m.Text("claim", v => v.Claim),
+        m.Text("payloadProof", v => v.PayloadProof)));
 
-    private readonly string[] _members =
-    [
-        "ordinal", "intent", "operation", "unit", "format", "placement", "owner", "generation", "claim", "snapshot",
-        "retired", .. new[] { "process", "processEndProof" }.Take(version - FirstVersion),
-    ];
+    private static readonly RecordForm<StoredSnapshot> SnapshotForm = new(m => new StoredSnapshot(
+        m.Long("sequence", v => v.Sequence),
+        m.Flag("displayed", v => v.WasDisplayed),
+        m.Flag("reward", v => v.HasReward),
+        m.Flag("failed", v => v.HasDisplayFailure),
+        m.Flag("uncertain", v => v.IsLaunchUncertain),
+        m.Int("release", v => v.Release),
+        m.Text("outcome", v => v.Outcome),
+        m.Flag("admitted", v => v.IsAdmissionAccepted)));
+
+    // Each version adds members to the one before: the process in the second, its end's proof in the third.
+    private static readonly RecordForm<StoredEntry>[] EntryForms =
+        [.. Enumerable.Range(FirstVersion, ProofVersion).Select(EntryFormOf)];
+
+    private readonly HashSet<long> _ordinals = [];
+    private readonly RecordForm<StoredEntry> _form = EntryForms[version - FirstVersion];
 
     public static WireNode Write(LiveOpsLocalAdOrigin origin, int version)
     {
         RequireValidProof(origin);
-        var entry = new WireObject
-        {
-            ["ordinal"] = WriteLong(origin.Ordinal),
-            ["intent"] = EncodeLiveOpsActionIntent(origin.Intent, depth: 0),
-            ["operation"] = WriteString(origin.Context.OperationId),
-            ["unit"] = WriteString(origin.Context.AdUnitId),
-            ["format"] = (int)origin.Context.Format,
-            ["placement"] = WriteString(origin.Context.Placement),
-            ["owner"] = WriteString(origin.Context.OwnerId),
-            ["generation"] = WriteLong(origin.Context.Generation),
-            ["process"] = WriteString(origin.ProcessId),
-            ["claim"] = WriteClaim(origin.Claim),
-            ["snapshot"] = WriteSnapshot(origin.Snapshot),
-            ["retired"] = origin.IsRetired,
-        };
-        if (version == ProofVersion)
-            entry["processEndProof"] = LiveOpsAdProcessEndProofHelper.Write(origin.ProcessEndProof);
-
-        return entry;
+        var context = origin.Context;
+        return EntryForms[version - FirstVersion].Encode(new StoredEntry(
+            origin.Ordinal, origin.Intent, context.OperationId, context.AdUnitId, (int)context.Format,
+            context.Placement, context.OwnerId, context.Generation, origin.ProcessId,
+            () => StoredClaim.Of(origin.Claim), () => StoredSnapshot.Of(origin.Snapshot), () => origin.IsRetired,
+            () => origin.ProcessEndProof));
     }
 
-    public static WireNode WriteSnapshot(AdOperationSnapshot? snapshot) => snapshot is null
-        ? WireNull.Instance
-        : new WireObject
-        {
-            ["sequence"] = WriteLong(snapshot.Sequence),
-            ["displayed"] = snapshot.WasDisplayed,
-            ["reward"] = snapshot.HasReward,
-            ["failed"] = snapshot.HasDisplayFailure,
-            ["uncertain"] = snapshot.IsLaunchUncertain,
-            ["release"] = (int)snapshot.Release,
-            ["outcome"] = WriteString(snapshot.Outcome),
-            ["admitted"] = snapshot.IsAdmissionAccepted,
-        };
+    public static WireNode WriteSnapshot(AdOperationSnapshot? snapshot) =>
+        SnapshotForm.Encode(StoredSnapshot.Of(snapshot));
 
     public LiveOpsLocalAdOrigin Read(WireNode node)
     {
-        var entry = RequireObject(node, _members);
-        var ordinal = ReadLong(entry["ordinal"]);
-        var intent = DecodeLiveOpsActionIntent(entry["intent"]);
-        var context = ReadContext(entry);
-        var processId = version == FirstVersion ? null : ReadString(entry["process"]);
+        var entry = _form.ReadRequired(node);
+        var (ordinal, intent) = (entry.Ordinal, entry.Intent);
+        var context = ContextOf(entry);
+        var processId = entry.Process;
         if (ordinal <= 0 || ordinal > lastOrdinal || !_ordinals.Add(ordinal)
             || !IsValidIntent(intent, profile)
             || context.OperationId != OperationId(profile, ordinal)
@@ -73,9 +67,8 @@ internal sealed class LocalAdEntryWire(int version, string profile, long lastOrd
             throw new FormatException("ad-journal.origin-invalid");
 
         var origin = new LiveOpsLocalAdOrigin(
-            ordinal, intent, context, ReadClaim(entry["claim"], intent, context),
-            ReadSnapshot(entry["snapshot"], context), ReadBool(entry["retired"]), processId,
-            version == ProofVersion ? LiveOpsAdProcessEndProofHelper.Read(entry["processEndProof"]) : null);
+            ordinal, intent, context, ClaimOf(entry.Claim(), intent, context), SnapshotOf(entry.Snapshot(), context),
+            entry.IsRetired(), processId, entry.ProcessEndProof());
         if (origin is { IsRetired: true, Snapshot.HasReward: true })
             throw new FormatException("ad-journal.authorized-retirement");
 
@@ -83,38 +76,43 @@ internal sealed class LocalAdEntryWire(int version, string profile, long lastOrd
         return origin;
     }
 
+    private static RecordForm<StoredEntry> EntryFormOf(int version) => new(m => new StoredEntry(
+        m.Long("ordinal", v => v.Ordinal),
+        m.Value("intent", ActionIntentForm, v => v.Intent),
+        m.Text("operation", v => v.Operation),
+        m.Text("unit", v => v.Unit),
+        m.Int("format", v => v.Format),
+        m.Text("placement", v => v.Placement),
+        m.Text("owner", v => v.Owner),
+        m.Long("generation", v => v.Generation),
+        version > FirstVersion ? m.Text("process", v => v.Process) : null,
+        m.Value("claim", ValueForms.Deferred(ClaimForm), v => v.Claim),
+        m.Value("snapshot", ValueForms.Deferred(SnapshotForm), v => v.Snapshot),
+        m.Value("retired", ValueForms.Deferred(ValueForms.Flag), v => v.IsRetired),
+        version == ProofVersion
+            ? m.Value("processEndProof", ValueForms.Deferred(LiveOpsAdProcessEndProofHelper.Form), v => v.ProcessEndProof)
+            : NoProof));
+
+    private static LiveOpsAdProcessEndProof? NoProof() => null;
+
     private static void RequireValidProof(LiveOpsLocalAdOrigin origin)
     {
         if (origin.ProcessEndProof is { } proof && !LiveOpsAdProcessEndProofHelper.IsValid(origin, proof))
             throw new FormatException("ad-journal.process-end-proof-invalid");
     }
 
-    private static WireNode WriteClaim(RewardClaimIdentity? claim) => claim is null
-        ? WireNull.Instance
-        : new WireObject
-        {
-            ["producer"] = WriteString(claim.ProducerId),
-            ["cycle"] = WriteString(claim.CycleId),
-            ["claim"] = WriteString(claim.ClaimId),
-            ["payloadProof"] = WriteString(claim.PayloadProof),
-        };
+    private AdOperationContext ContextOf(StoredEntry entry) => new(
+        entry.Operation!, callbackToken: null, entry.Unit!, (AdOperationFormat)entry.Format, entry.Placement!,
+        AdExecutionContract.LocalSessionCompatibilityV1, profile, entry.Owner, entry.Generation);
 
-    private AdOperationContext ReadContext(WireObject entry) => new(
-        ReadString(entry["operation"])!, callbackToken: null, ReadString(entry["unit"])!,
-        (AdOperationFormat)ReadInt(entry["format"]), ReadString(entry["placement"])!,
-        AdExecutionContract.LocalSessionCompatibilityV1, profile, ReadString(entry["owner"]),
-        ReadLong(entry["generation"]));
-
-    private static RewardClaimIdentity? ReadClaim(
-        WireNode? token, LiveOpsActionIntent intent, AdOperationContext context)
+    private static RewardClaimIdentity? ClaimOf(
+        StoredClaim? stored, LiveOpsActionIntent intent, AdOperationContext context)
     {
-        var stored = token is WireNull ? null : RequireObject(token, "producer", "cycle", "claim", "payloadProof");
         var claim = stored is null
             ? null
             : new RewardClaimIdentity(
-                ReadString(stored["producer"])!, ReadString(stored["cycle"])!, ReadString(stored["claim"])!,
-                intent.ProfileEpoch, intent.PackageRevision, intent.IntentId, ReadString(stored["payloadProof"])!,
-                RewardClaimSource.AdLocalSession, context.OperationId);
+                stored.Producer!, stored.Cycle!, stored.Claim!, intent.ProfileEpoch, intent.PackageRevision,
+                intent.IntentId, stored.PayloadProof!, RewardClaimSource.AdLocalSession, context.OperationId);
         if (claim is { IsValid: false })
             throw new FormatException("Reward claim identity is invalid.");
         if (ChainMixedLiveOpsContract.MatchesRetainedIntent(intent) && !IsValidMixedOperation(context, claim))
@@ -124,17 +122,53 @@ internal sealed class LocalAdEntryWire(int version, string profile, long lastOrd
         return isRewarded == claim is not null ? claim : throw new FormatException("ad-journal.claim-format");
     }
 
-    private static AdOperationSnapshot? ReadSnapshot(WireNode? token, AdOperationContext context)
+    private static AdOperationSnapshot? SnapshotOf(StoredSnapshot? stored, AdOperationContext context)
     {
-        if (token is WireNull)
+        if (stored is null)
             return null;
 
-        var stored = RequireObject(
-            token, "sequence", "displayed", "reward", "failed", "uncertain", "release", "outcome", "admitted");
         var snapshot = new AdOperationSnapshot(
-            context, ReadLong(stored["sequence"]), ReadBool(stored["displayed"]), ReadBool(stored["reward"]),
-            ReadBool(stored["failed"]), ReadBool(stored["uncertain"]), (AdOperationRelease)ReadInt(stored["release"]),
-            ReadString(stored["outcome"]), ReadBool(stored["admitted"]));
+            context, stored.Sequence, stored.WasDisplayed, stored.HasReward, stored.HasDisplayFailure,
+            stored.IsLaunchUncertain, (AdOperationRelease)stored.Release, stored.Outcome, stored.IsAdmissionAccepted);
         return IsValidSnapshot(snapshot) ? snapshot : throw new FormatException("ad-journal.snapshot-invalid");
+    }
+
+    /// <summary>An entry as it is stored; what hangs on its identity is read only when asked for.</summary>
+    private sealed record StoredEntry(
+        long Ordinal,
+        LiveOpsActionIntent? Intent,
+        string? Operation,
+        string? Unit,
+        int Format,
+        string? Placement,
+        string? Owner,
+        long Generation,
+        string? Process,
+        Func<StoredClaim?> Claim,
+        Func<StoredSnapshot?> Snapshot,
+        Func<bool> IsRetired,
+        Func<LiveOpsAdProcessEndProof?> ProcessEndProof);
+
+    private sealed record StoredClaim(string? Producer, string? Cycle, string? Claim, string? PayloadProof)
+    {
+        public static StoredClaim? Of(RewardClaimIdentity? claim) =>
+            claim is null ? null : new(claim.ProducerId, claim.CycleId, claim.ClaimId, claim.PayloadProof);
+    }
+
+    private sealed record StoredSnapshot(
+        long Sequence,
+        bool WasDisplayed,
+        bool HasReward,
+        bool HasDisplayFailure,
+        bool IsLaunchUncertain,
+        int Release,
+        string? Outcome,
+        bool IsAdmissionAccepted)
+    {
+        public static StoredSnapshot? Of(AdOperationSnapshot? snapshot) => snapshot is null
+            ? null
+            : new(
+                snapshot.Sequence, snapshot.WasDisplayed, snapshot.HasReward, snapshot.HasDisplayFailure,
+                snapshot.IsLaunchUncertain, (int)snapshot.Release, snapshot.Outcome, snapshot.IsAdmissionAccepted);
     }
 }
