@@ -9,7 +9,7 @@ namespace Quillfen.Tools.Screens.QA;
 /// <summary>
 /// The developers' tools of a development build: the daily reward's QA tab, the console with the preset
 /// comparison, the merge simulation, the simulation popup, the banner test scene, the debug application's buttons,
-/// the crash test, the frame-rate overlays and the localisation viewer's pages.
+/// the crash test, the frame-rate overlays and the localisation viewer's pages, its banners among them.
 /// </summary>
 internal sealed class DeveloperToolScreens : IScreenSet
 {
@@ -100,6 +100,11 @@ internal sealed class DeveloperToolScreens : IScreenSet
         viewer.ShowPage();
         game.Run(0.3);
         studio.Capture("dev-localization-window", game);
+
+        viewer.Mode = 3;
+        viewer.ShowPage();
+        game.Run(0.3);
+        studio.Capture("dev-localization-banners", game);
         viewer.Collapse();
         Toggle(game, "loc_qa");
     }

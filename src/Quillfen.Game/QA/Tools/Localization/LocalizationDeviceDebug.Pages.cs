@@ -4,14 +4,23 @@ using Quillfen.Engine.Input;
 using Quillfen.Engine.Localization;
 using Quillfen.Engine.Text;
 using Quillfen.Engine.UI;
+using Quillfen.Game.Chains.Hud;
+using Quillfen.Game.Gameplay.Battle.Hud;
 
 namespace Quillfen.Game.QA.Tools.Localization;
 
 // The three kinds of page: text samples, a static copy of a window, and the localised pictures.
 internal sealed partial class LocalizationDeviceDebug
 {
-    private static readonly string[] BannerKeys =
-        ["VictoryImage", "FailImage", "UI/Chain/HudFreeIcon", "UI/PurchaseChain/HudSaleIcon"];
+    // A language may give each of these its own picture. Where none does, the page shows what the game itself draws
+    // there: the fight's result ribbons, whose words are the language's, and the two chain buttons of the board.
+    private static readonly (string Key, Func<RectNode> Drawn)[] Banners =
+    [
+        ("VictoryImage", ResultBanner.Victory),
+        ("FailImage", ResultBanner.Defeat),
+        ("UI/Chain/HudFreeIcon", () => (RectNode)ChainHudTemplates.BuildRewarded().Node),
+        ("UI/PurchaseChain/HudSaleIcon", () => (RectNode)ChainHudTemplates.BuildPurchase().Node),
+    ];
 
     private static readonly Color CaptionColor = new(0.72f, 0.83f, 0.94f, 1);
 
@@ -36,6 +45,7 @@ internal sealed partial class LocalizationDeviceDebug
 
         page.SetActive(true);
         Canvas.LayoutAll();
+        FitDrawnBanners(page);
         foreach (var label in page.FindAllInChildren<Label>(includeInactive: true))
             label.UpdateNow();
     }
@@ -108,18 +118,44 @@ internal sealed partial class LocalizationDeviceDebug
 
     private void BuildBannersPage(RectNode page)
     {
-        for (var i = 0; i < BannerKeys.Length; i++)
+        for (var i = 0; i < Banners.Length; i++)
         {
-            var key = BannerKeys[i];
-            var sprite = Localizer.Current.FindAsset<Sprite>(key)
-                ?? throw new InvalidOperationException($"Картинка {key} не найдена для {Localizer.Current.Language}.");
+            var (key, drawn) = Banners[i];
             var node = page.AddChild(new RectNode(key));
             node.Spanning(new Vector2(0.05f, 1 - (i + 1) / 4f), new Vector2(0.95f, 1 - i / 4f), new Insets(0, 32, 0, 32));
-            node.Add(new Image(sprite) { KeepsAspect = true, IsHitTarget = false });
+            if (Localizer.Current.FindAsset<Sprite>(key) is { } sprite)
+                node.Add(new Image(sprite) { KeepsAspect = true, IsHitTarget = false });
+            else
+                AddDrawnBanner(node, drawn());
         }
 
         Status = $"Victory, Fail, FREE, SALE · {Localizer.Current.Language}\n"
             + "Это просмотр assets. Результат настоящего боя проверяется отдельно.";
+    }
+
+    private static void AddDrawnBanner(RectNode slot, RectNode copy)
+    {
+        copy.SetActive(false);
+        slot.AddChild(copy);
+        LocalizationCopySanitizer.Sanitize(copy);
+        copy.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, copy.SizeDelta);
+        foreach (var group in copy.FindAllInChildren<ContentGroup>(includeInactive: true))
+            (group.Alpha, group.Interactable, group.BlocksInput) = (1, false, false);
+
+        copy.SetActive(true);
+    }
+
+    // Only a laid-out slot knows its size, so the drawn banners are fitted to theirs once the page is laid out.
+    private static void FitDrawnBanners(RectNode page)
+    {
+        foreach (var child in page.Children)
+        {
+            if (child is not RectNode { ChildCount: > 0 } slot || slot.Children[0] is not RectNode copy)
+                continue;
+
+            var scale = Math.Min(slot.Width / Math.Max(1, copy.SizeDelta.X), slot.Height / Math.Max(1, copy.SizeDelta.Y));
+            copy.LocalScale = new Vector3(scale, scale, scale);
+        }
     }
 
     private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);

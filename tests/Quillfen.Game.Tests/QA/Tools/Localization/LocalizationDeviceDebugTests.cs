@@ -82,14 +82,39 @@ public sealed class LocalizationDeviceDebugTests : IDisposable
     }
 
     [Fact]
-    public void A_page_that_cannot_be_built_leaves_the_reason_and_an_empty_page()
+    public void The_banners_page_shows_what_the_game_draws_for_each_picture_in_the_chosen_language()
     {
-        _game.ExpectError("VictoryImage");
         _viewer.Mode = 3;
         _viewer.Expand();
+        _viewer.ChangeLanguage(LanguageType.Russian);
+        _game.Step(2);
 
-        Assert.StartsWith("Каталог: InvalidOperationException: Картинка VictoryImage не найдена", _viewer.Status);
-        Assert.Null(_viewer.Content);
+        Assert.Equal(
+            "Victory, Fail, FREE, SALE · Russian\nЭто просмотр assets. Результат настоящего боя проверяется отдельно.",
+            _viewer.Status);
+        var slots = _viewer.Content!.Children.ToArray();
+        Assert.Equal(
+            ["VictoryImage", "FailImage", "UI/Chain/HudFreeIcon", "UI/PurchaseChain/HudSaleIcon"],
+            slots.Select(slot => slot.Name));
+        Assert.All(slots, slot => Assert.Empty(slot.FindAllInChildren<Button>(includeInactive: true)));
+        var words = slots[0].FindAllInChildren<Label>().Select(label => label.Text).ToList();
+        Assert.Contains(Localizer.Current.Translate("Victory"), words);
+        var banner = (Engine.UI.RectNode)slots[0].Children[0];
+        Assert.InRange(banner.LocalScale.X * banner.Size.X, 1, ((Engine.UI.RectNode)slots[0]).Width + 0.5f);
+    }
+
+    [Fact]
+    public void A_picture_that_a_language_gives_a_banner_is_shown_in_its_place()
+    {
+        var picture = Engine.Graphics.Sprite.Load("icons/coins");
+        Localizer.Current.SetAsset("English", "FailImage", picture);
+        _viewer.Mode = 3;
+        _viewer.Expand();
+        _game.Step();
+
+        var slot = _viewer.Content!.Children[1];
+        Assert.Same(picture, slot.Get<Image>().Sprite);
+        Assert.Equal(0, slot.ChildCount);
     }
 
     [Fact]
