@@ -91,7 +91,10 @@ internal sealed partial class BoosterPurchaseQaPanel : Component, IImmediateClie
             return;
         }
 
-        ReleaseOwnedSession();
+        // Only a session is released here, so the panel can still be opened to read why it does nothing.
+        if (_session is not null)
+            ReleaseOwnedSession();
+
         (_message, _report) = (BoosterQaContext.Unavailable, BoosterQaContext.Unavailable);
     }
 

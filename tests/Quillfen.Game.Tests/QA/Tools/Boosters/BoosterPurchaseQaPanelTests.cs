@@ -125,6 +125,11 @@ public sealed class BoosterPurchaseQaPanelTests : IDisposable
         Assert.False(panel.HasSession);
         Assert.Equal(BoosterQaContext.Unavailable, panel.Report);
         Assert.True(SpinWait.SpinUntil(() => !Directory.Exists(folder), TimeSpan.FromSeconds(10)));
+        panel.Expand();
+        _engine.Step();
+        Assert.True(panel.IsExpanded);
+        panel.InitializeSession();
+        Assert.False(panel.HasSession);
     }
 
     private BoosterPurchaseQaPanel Show(bool isEnabled)
