@@ -3,6 +3,7 @@ using Quillfen.Game.LiveOps.Host;
 using Quillfen.LiveOps.Engine.State;
 using Quillfen.LiveOps.Formats.Json;
 using Quillfen.LiveOps.Formats.StateWire;
+using Quillfen.LiveOps.Formats.StateWire.Forms;
 using static Quillfen.LiveOps.Formats.Json.WireTexts;
 using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
 
@@ -23,8 +24,29 @@ internal static class LiveOpsProducerRoutingWireHelper
 
     private static readonly LiveOpsProgressMapper Mapper = new(MaximumBytes, MaximumDepth);
 
-    private static readonly string[] BaseRouteMembers =
-        ["route", "bindings", "session", "mapping", "suppression", "generation"];
+    private static readonly ValueForm<int> RouteNumber = new((sink, value) => sink.WriteInt(value), ReadRouteNumber);
+
+    private static readonly ValueForm<string?> BindingText = new((sink, value) => sink.WriteString(value), ReadBindingText);
+
+    private static readonly ValueForm<bool> ResumeFlag = new((sink, value) => sink.WriteBool(value), ReadResumeFlag);
+
+    private static readonly RecordForm<StoredBinding> BindingForm = new(m => new StoredBinding(
+        m.Value("scenario", BindingText, v => v.Scenario),
+        m.Value("binding", BindingText, v => v.Binding),
+        m.Value("version", BindingText, v => v.Version)));
+
+    private static readonly RecordForm<StoredRequest> RequestForm = new(m => new StoredRequest(
+        m.Text("mapping", v => v.Mapping),
+        m.Long("generation", v => v.Generation),
+        m.Text("package", v => v.Package),
+        m.Text("revision", v => v.Revision),
+        m.Text("hash", v => v.Hash)))
+    {
+        ShapeCode = "routing.request-shape",
+    };
+
+    // Each version adds a member to the one before: the request in the second, the resume in the third.
+    private static readonly RecordForm<StoredRoute>[] RouteForms = [RouteFormOf(1), RouteFormOf(2), RouteFormOf(3)];
 
     private static readonly UTF8Encoding StrictEncoding = new(false, throwOnInvalidBytes: true);
 
@@ -103,94 +125,73 @@ internal static class LiveOpsProducerRoutingWireHelper
         : states.Any(state => state.RequestMappingRef is not null) ? 2
         : 1;
 
-    private static WireObject RouteObject(LiveOpsProducerRouteState state, int version)
-    {
-        var route = new WireObject
-        {
-            ["route"] = (int)state.Route,
-            ["bindings"] = new WireArray(state.Bindings.Select(BindingObject)),
-            ["session"] = WriteString(state.SessionId),
-            ["mapping"] = WriteString(state.MappingRef),
-            ["suppression"] = WriteString(state.Suppression),
-            ["generation"] = WriteLong(state.ProofGeneration),
-        };
-        if (version >= 2)
-            route["request"] = state.RequestMappingRef is null ? WireNull.Instance : RequestObject(state);
-        if (version == 3)
-            route["resume"] = state.HasStartupResumeProof;
-        return route;
-    }
+    // A route's number is judged before all else, so the rest is read only once the route is known, in turn.
+    private static RecordForm<StoredRoute> RouteFormOf(int version) => new(m => new StoredRoute(
+        m.Value("route", RouteNumber, v => v.Route),
+        m.Value("bindings", BindingsForm.Instance, v => v.Bindings),
+        m.Value("session", ValueForms.Deferred(ValueForms.Text), v => v.Session),
+        m.Value("mapping", ValueForms.Deferred(ValueForms.Text), v => v.Mapping),
+        m.Value("suppression", ValueForms.Deferred(ValueForms.Text), v => v.Suppression),
+        m.Value("generation", ValueForms.Deferred(ValueForms.Long), v => v.Generation),
+        version >= 2 ? m.Value("request", ValueForms.Deferred(RequestForm), v => v.Request) : NoRequest,
+        version == 3 ? m.Value("resume", ValueForms.Deferred(ResumeFlag), v => v.Resume) : NoResume));
 
-    private static WireObject BindingObject(LiveOpsProducerBindingSD binding) => new()
-    {
-        ["scenario"] = WriteString(binding.ScenarioId),
-        ["binding"] = WriteString(binding.BindingId),
-        ["version"] = WriteString(binding.BindingVersion),
-    };
+    private static StoredRequest? NoRequest() => null;
 
-    private static WireObject RequestObject(LiveOpsProducerRouteState state) => new()
-    {
-        ["mapping"] = WriteString(state.RequestMappingRef),
-        ["generation"] = WriteLong(state.RequestGeneration),
-        ["package"] = WriteString(state.RequestSource?.PackageId),
-        ["revision"] = WriteString(state.RequestSource?.Revision),
-        ["hash"] = WriteString(state.RequestSource?.Hash),
-    };
+    private static bool NoResume() => false;
+
+    private static WireNode RouteObject(LiveOpsProducerRouteState state, int version) =>
+        RouteForms[version - 1].Encode(new StoredRoute(
+            (int)state.Route,
+            [.. state.Bindings.Select(binding => (Func<StoredBinding>)(() => StoredBinding.Of(binding)))],
+            () => state.SessionId,
+            () => state.MappingRef,
+            () => state.Suppression,
+            () => state.ProofGeneration,
+            () => state.RequestMappingRef is null ? null : StoredRequest.Of(state),
+            () => state.HasStartupResumeProof));
 
     private static List<LiveOpsProducerRouteState> ReadRoutes(WireArray routes, int version)
     {
-        var members = version switch
-        {
-            1 => BaseRouteMembers,
-            2 => [.. BaseRouteMembers, "request"],
-            _ => [.. BaseRouteMembers, "request", "resume"],
-        };
         var seen = new HashSet<int>();
         var bindingCount = 0;
         var states = new List<LiveOpsProducerRouteState>(routes.Count);
         foreach (var node in routes)
-            states.Add(ReadRoute(RequireObject(node, members), version, seen, ref bindingCount));
+            states.Add(ReadRoute(RouteForms[version - 1].ReadRequired(node), version, seen, ref bindingCount));
         return states;
     }
 
-    private static LiveOpsProducerRouteState ReadRoute(WireObject route, int version, HashSet<int> seen, ref int count)
+    private static LiveOpsProducerRouteState ReadRoute(StoredRoute route, int version, HashSet<int> seen, ref int count)
     {
-        var number = route["route"] is WireInteger { Value: >= int.MinValue and <= int.MaxValue } integer
-            ? (int)integer.Value
-            : throw new FormatException("routing.route-identity");
-        var value = (LiveOpsProducerRoute)number;
-        if (!Enum.IsDefined(value) || !seen.Add(number) || route["bindings"] is not WireArray bindingNodes)
+        var value = (LiveOpsProducerRoute)route.Route;
+        if (!Enum.IsDefined(value) || !seen.Add(route.Route))
             throw new FormatException("routing.route-identity");
 
-        var bindings = ReadBindings(value, bindingNodes, ref count);
-        var session = ReadString(route["session"]);
-        var mapping = ReadString(route["mapping"]);
-        var suppression = ReadString(route["suppression"]);
-        var generation = ReadLong(route["generation"]);
+        var bindings = ReadBindings(value, route.Bindings, ref count);
+        var session = route.Session();
+        var mapping = route.Mapping();
+        var suppression = route.Suppression();
+        var generation = route.Generation();
         RequireProofShape(bindings, session, mapping, suppression, generation);
 
         var (requestMapping, requestGeneration, source) = version >= 2
-            ? ReadRequest(route["request"], mapping, generation)
+            ? ReadRequest(route.Request(), mapping, generation)
             : (null, -1L, null);
-        var resume = version == 3 && ReadResume(route["resume"], mapping, requestMapping);
+        var resume = version == 3 && ReadResume(route.Resume(), mapping, requestMapping);
         return new LiveOpsProducerRouteState(
             value, bindings, session!, mapping, suppression, generation, requestMapping, requestGeneration, source,
             resume);
     }
 
     private static IReadOnlyList<LiveOpsProducerBindingSD> ReadBindings(
-        LiveOpsProducerRoute route, WireArray nodes, ref int count)
+        LiveOpsProducerRoute route, IReadOnlyList<Func<StoredBinding>> stored, ref int count)
     {
         var scenarios = new HashSet<string>(StringComparer.Ordinal);
-        var bindings = new List<LiveOpsProducerBindingSD>(nodes.Count);
-        foreach (var node in nodes)
+        var bindings = new List<LiveOpsProducerBindingSD>(stored.Count);
+        foreach (var read in stored)
         {
-            var item = RequireObject(node, "scenario", "binding", "version");
-            var binding = new LiveOpsProducerBindingSD(
-                route,
-                RequireString(item["scenario"]),
-                RequireString(item["binding"]),
-                RequireString(item["version"]));
+            var item = read();
+            var binding = new LiveOpsProducerBindingSD(route, item.Scenario!, item.Binding!, item.Version!);
             if (!IsValid(binding) || !scenarios.Add(binding.ScenarioId) || ++count > MaximumBindings)
                 throw new FormatException("routing.binding-identity");
             bindings.Add(binding);
@@ -199,8 +200,16 @@ internal static class LiveOpsProducerRoutingWireHelper
         return bindings.AsReadOnly();
     }
 
-    private static string RequireString(WireNode? node) =>
+    private static int ReadRouteNumber(WireNode? node) =>
+        node is WireInteger { Value: >= int.MinValue and <= int.MaxValue } integer
+            ? (int)integer.Value
+            : throw new FormatException("routing.route-identity");
+
+    private static string ReadBindingText(WireNode? node) =>
         node is WireString text ? text.Value : throw new FormatException("routing.binding-identity");
+
+    private static bool ReadResumeFlag(WireNode? node) =>
+        node is WireBoolean flag ? flag.Value : throw new FormatException("routing.resume-proof-shape");
 
     private static void RequireProofShape(
         IReadOnlyList<LiveOpsProducerBindingSD> bindings,
@@ -216,21 +225,12 @@ internal static class LiveOpsProducerRoutingWireHelper
     }
 
     private static (string? Mapping, long Generation, LiveOpsRevisionIdentity? Source) ReadRequest(
-        WireNode? node, string? routeMapping, long proofGeneration)
+        StoredRequest? request, string? routeMapping, long proofGeneration)
     {
-        if (node is WireNull)
+        if (request is null)
             return (null, -1, null);
 
-        var request = node is WireObject shaped && shaped.Count == 5
-            && shaped.Contains("mapping") && shaped.Contains("generation") && shaped.Contains("package")
-            && shaped.Contains("revision") && shaped.Contains("hash")
-                ? shaped
-                : throw new FormatException("routing.request-shape");
-        var mapping = ReadString(request["mapping"]);
-        var generation = ReadLong(request["generation"]);
-        var package = ReadString(request["package"]);
-        var revision = ReadString(request["revision"]);
-        var hash = ReadString(request["hash"]);
+        var (mapping, generation, package, revision, hash) = request;
         var isComplete = new[] { mapping, package, revision, hash }.All(text => HasText(text, MaximumTextLength))
             && generation >= 0;
         var agrees = routeMapping is null || (routeMapping == mapping && proofGeneration >= generation);
@@ -239,11 +239,53 @@ internal static class LiveOpsProducerRoutingWireHelper
             : throw new FormatException("routing.request-shape");
     }
 
-    private static bool ReadResume(WireNode? node, string? mapping, string? requestMapping)
-    {
-        var resume = node is WireBoolean flag ? flag.Value : throw new FormatException("routing.resume-proof-shape");
-        return resume && (mapping is null || requestMapping is null)
+    private static bool ReadResume(bool resume, string? mapping, string? requestMapping) =>
+        resume && (mapping is null || requestMapping is null)
             ? throw new FormatException("routing.resume-proof-shape")
             : resume;
+
+    /// <summary>A route as it is stored; all but its number is read when asked for, in the order it is judged.</summary>
+    private sealed record StoredRoute(
+        int Route,
+        IReadOnlyList<Func<StoredBinding>> Bindings,
+        Func<string?> Session,
+        Func<string?> Mapping,
+        Func<string?> Suppression,
+        Func<long> Generation,
+        Func<StoredRequest?> Request,
+        Func<bool> Resume);
+
+    private sealed record StoredBinding(string? Scenario, string? Binding, string? Version)
+    {
+        public static StoredBinding Of(LiveOpsProducerBindingSD binding) =>
+            new(binding.ScenarioId, binding.BindingId, binding.BindingVersion);
+    }
+
+    private sealed record StoredRequest(string? Mapping, long Generation, string? Package, string? Revision, string? Hash)
+    {
+        public static StoredRequest Of(LiveOpsProducerRouteState state) => new(
+            state.RequestMappingRef, state.RequestGeneration, state.RequestSource?.PackageId,
+            state.RequestSource?.Revision, state.RequestSource?.Hash);
+    }
+
+    /// <summary>
+    /// A route's bindings: an array whose absence names no route, each binding read only when its turn comes, so
+    /// that one found wrong is reported before any after it is looked at.
+    /// </summary>
+    private sealed class BindingsForm : WireForm<IReadOnlyList<Func<StoredBinding>>>
+    {
+        public static readonly BindingsForm Instance = new();
+
+        public override void Write(IWireSink sink, IReadOnlyList<Func<StoredBinding>> value, int depth)
+        {
+            sink.StartArray(value.Count);
+            foreach (var binding in value)
+                BindingForm.Write(sink, binding(), depth);
+            sink.EndArray();
+        }
+
+        public override IReadOnlyList<Func<StoredBinding>> Read(WireNode? token) => token is WireArray nodes
+            ? [.. nodes.Select(node => (Func<StoredBinding>)(() => BindingForm.ReadRequired(node)))]
+            : throw new FormatException("routing.route-identity");
     }
 }

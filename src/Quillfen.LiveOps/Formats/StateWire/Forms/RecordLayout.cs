@@ -32,10 +32,10 @@ internal sealed class RecordLayout<T> : RecordMembers<T>
         sink.EndObject();
     }
 
-    public T Read(WireNode? token)
+    public T Read(WireNode? token, string? shapeCode = null)
     {
         var names = _optional is { Name: var extra } && token?.Member(extra) is not null ? [.. _names, extra] : _names;
-        return _declaration(new RecordReader<T>(LiveOpsProgressWireHelper.RequireObject(token, names)));
+        return _declaration(new RecordReader<T>(RequireShape(token, names, shapeCode)));
     }
 
     public override TValue Value<TValue>(string name, WireForm<TValue> form, Func<T, TValue> get)
@@ -72,6 +72,18 @@ internal sealed class RecordLayout<T> : RecordMembers<T>
 
     public override TRecord? ReadAhead<TRecord>(string name, WireForm<TRecord?> form)
         where TRecord : class => null;
+
+    private static WireObject RequireShape(WireNode? token, string[] names, string? shapeCode)
+    {
+        try
+        {
+            return LiveOpsProgressWireHelper.RequireObject(token, names);
+        }
+        catch (FormatException) when (shapeCode is not null)
+        {
+            throw new FormatException(shapeCode);
+        }
+    }
 
     private static void WriteList<TElement>(
         IWireSink sink,
