@@ -2,7 +2,10 @@ using Quillfen.Engine.Injection;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.LiveOps.Journals.Financial;
 using Quillfen.Game.Purchases.Shop.Offers;
+using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Director;
+using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Engine.State;
 using Quillfen.Sandbox.Stores;
 using Quillfen.Testing;
 
@@ -74,6 +77,37 @@ public sealed class EngineStarterPackTests : IDisposable
         Assert.Equal(("startup.legacy-selected", "host.recovery-only"), (host.StartupStatusCode, host.StatusCode));
     }
 
+    /// <summary>
+    /// A game killed once its starter pack was queued and before the window showed comes back with the pack counted
+    /// as never shown; left in doubt, it held every later point, and the game stopped at the end of the next fight.
+    /// </summary>
+    [Fact]
+    public void A_pack_queued_but_not_yet_shown_when_the_game_is_killed_counts_as_never_shown()
+    {
+        _launches.Launch(ProfileLaunches.Preset, level: 20, prepare: progress =>
+            progress.OtherData.LocationChestsClaimedCount = int.MaxValue).Dispose();
+        var game = _launches.Launch(ProfileLaunches.Preset, settleSeconds: 0);
+        game.RunUntil(() => Queued(game) is not null, withinSeconds: 30);
+        var queued = Queued(game)!.Intent;
+
+        using var restarted = game.RestartAfterKill();
+        restarted.RunUntil(() => Find(restarted, queued) is { IsCompleted: true }, withinSeconds: 30);
+
+        var settled = Find(restarted, queued)!;
+        Assert.Equal(
+            ("delivery-stopped", LiveOpsReleaseStatus.NeverAcquired, false, false),
+            (settled.Outcome, settled.Release, settled.IsUncertain, settled.WasPresented));
+        Assert.DoesNotContain(restarted.Get<LiveOpsDirector>().ReadSnapshot()!.Journal.Attempts, each => each.IsUncertain);
+    }
+
+    private static LiveOpsAttemptRuntime? Queued(GameDriver game) =>
+        game.Get<LiveOpsDirector>().ReadSnapshot()?.Journal.Attempts.LastOrDefault(attempt =>
+            attempt is { Intent.BindingId: "legacy.starter.present", IsAdmissionAccepted: true, WasPresented: false });
+
+    private static LiveOpsAttemptRuntime? Find(GameDriver game, LiveOpsActionIntent intent) =>
+        game.Get<LiveOpsDirector>().ReadSnapshot()?.Journal.Attempts
+            .LastOrDefault(attempt => attempt.Intent.IntentId == intent.IntentId);
+
     private static void Roubles(Bindings bindings) =>
         bindings.Bind<StoreCatalog>().OnCreated(catalog => catalog.Currency = "RUB");
 
@@ -86,7 +120,7 @@ public sealed class EngineStarterPackTests : IDisposable
         return game;
     }
 
-    private static Quillfen.LiveOps.Engine.State.LiveOpsAttemptRuntime? Starter(GameDriver game) =>
+    private static LiveOpsAttemptRuntime? Starter(GameDriver game) =>
         game.Get<LiveOpsDirector>().ReadSnapshot()?.Journal.Attempts
             .LastOrDefault(attempt => attempt.Intent.BindingId == "legacy.starter.present" && attempt.WasPresented);
 }

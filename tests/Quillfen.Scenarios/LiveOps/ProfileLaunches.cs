@@ -25,7 +25,8 @@ internal sealed class ProfileLaunches : IDisposable
         string? sandbox,
         int? level = null,
         Action<PlayerProgress>? prepare = null,
-        Action<Bindings>? overrides = null)
+        Action<Bindings>? overrides = null,
+        double settleSeconds = 3)
     {
         _clock.Advance(TimeSpan.FromMinutes(1));
         var game = GameDriver.Boot(new GameOptions
@@ -38,7 +39,7 @@ internal sealed class ProfileLaunches : IDisposable
             Device = new DriverOptions { Clock = _clock },
         });
         game.RunUntil(() => game.Get<IRemoteConfigService>().Context?.Status == RemoteConfigLoadStatus.Loaded);
-        game.Run(3);
+        game.Run(settleSeconds);
         return game;
     }
 }

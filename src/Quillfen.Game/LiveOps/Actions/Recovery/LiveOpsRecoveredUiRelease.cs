@@ -14,6 +14,11 @@ namespace Quillfen.Game.LiveOps.Actions.Recovery;
 /// A screen of the built-in package that the previous process admitted, showed and consumed, and then never closed:
 /// once that process is proved gone, the close is reported as released, continuing that process's own receipts.
 /// </summary>
+/// <remarks>
+/// A screen that the previous process admitted to the queue and had not shown is closed the same way, as never
+/// acquired: it counts as never shown. Left uncertain, it held every later point of the engine, and the game stopped
+/// at the end of the next fight for good.
+/// </remarks>
 internal sealed class LiveOpsRecoveredUiRelease
 {
     private readonly HashSet<string> _pendingAcknowledgements = new(StringComparer.Ordinal);
@@ -43,7 +48,9 @@ internal sealed class LiveOpsRecoveredUiRelease
                 continue;
 
             _hasUnresolved = true;
-            if (TryReadOwner(attempt.Intent, state.Receipts, prefix, currentProcess, out var previous, out var sequence)
+            if (TryReadOwner(
+                    attempt.Intent, state.Receipts, prefix, currentProcess, out var previous, out var sequence,
+                    attempt.WasPresented)
                 && hasCurrentEvidence(previous))
             {
                 Release(director, receipts, hasCurrentEvidence, state, attempt, previous, sequence);
@@ -62,7 +69,8 @@ internal sealed class LiveOpsRecoveredUiRelease
         if (attempt?.Intent is not { } intent
             || !LiveOpsUnadmittedUiProofHelper.IsKnownIdentity(intent.PackageId, intent.PackageRevision, intent.BundleHash)
             || !LegacyScreen.HasCommonAttempt(attempt, state, restoredIds)
-            || attempt is not { IsAdmissionAccepted: true, WasPresented: true, IsConsumed: true }
+            || attempt is not ({ IsAdmissionAccepted: true, WasPresented: true, IsConsumed: true }
+                or { IsAdmissionAccepted: true, WasPresented: false, IsConsumed: false })
             || attempt.Release is not (LiveOpsReleaseStatus.Pending or LiveOpsReleaseStatus.UnconfirmedOnShutdown))
         {
             return false;
@@ -74,7 +82,7 @@ internal sealed class LiveOpsRecoveredUiRelease
 
     /// <summary>
     /// Reads the receipts that the previous process delivered for the intent: one process, distinct sequences, ids of
-    /// the screen's own form, and at least one that shows the screen presented and admitted.
+    /// the screen's own form, and at least one that shows the screen admitted, and presented if it was.
     /// </summary>
     public bool TryReadOwner(
         LiveOpsActionIntent intent,
@@ -82,7 +90,8 @@ internal sealed class LiveOpsRecoveredUiRelease
         string? prefix,
         string? currentProcess,
         out string? previousProcess,
-        out long sequence)
+        out long sequence,
+        bool wasPresented = true)
     {
         (previousProcess, sequence) = (null, 0);
         var isPresented = false;
@@ -104,7 +113,7 @@ internal sealed class LiveOpsRecoveredUiRelease
             }
 
             previousProcess = process;
-            isPresented |= receipt is { WasPresented: true, IsAdmissionAccepted: true };
+            isPresented |= receipt is { IsAdmissionAccepted: true } && receipt.WasPresented == wasPresented;
         }
 
         return isPresented && previousProcess is not null && sequence > 0;
@@ -137,7 +146,7 @@ internal sealed class LiveOpsRecoveredUiRelease
             sequence + 1,
             wasPresented: false,
             attempt.Outcome ?? "delivery-stopped",
-            LiveOpsReleaseStatus.Released,
+            attempt.WasPresented ? LiveOpsReleaseStatus.Released : LiveOpsReleaseStatus.NeverAcquired,
             isAdmissionAccepted: false);
         var result = receipts.PostDelivery(receipt, () =>
         {
