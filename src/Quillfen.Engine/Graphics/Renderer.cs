@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quillfen.Engine.World;
 using SkiaSharp;
 
@@ -32,6 +33,8 @@ public sealed class Renderer : IDisposable
         SortLayers();
         for (var i = 0; i < _layers.Count; i++)
             DrawGuarded(_layers[i], canvas);
+
+        FreedMemory.OfThisProcess.Look(Stopwatch.GetTimestamp());
     }
 
     public void Dispose() => Painter.Dispose();

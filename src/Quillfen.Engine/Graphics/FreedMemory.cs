@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Quillfen.Engine.Graphics;
+
+/// <summary>
+/// Gives the pages of freed pictures back to the system. Every raster is drawn on a surface of its own first, and the
+/// SVG behind it is parsed into many small objects; the C library keeps what they leave behind for itself, and after a
+/// long game more than half of what the process held was such pages. It is asked to give them back once the process
+/// has grown by a good deal since it last did, which is seldom and takes a few milliseconds.
+/// </summary>
+internal sealed class FreedMemory(Func<long> measure, Action giveBack)
+{
+    public const long GrowthBytes = 48 << 20;
+
+    private static readonly TimeSpan LookEvery = TimeSpan.FromSeconds(10);
+
+    private readonly Lock _gate = new();
+    private long _nextLook;
+    private long _baseline = -1;
+
+    /// <summary>The process's resident memory, given back through the GNU C library where the game runs on it.</summary>
+    public static FreedMemory OfThisProcess { get; } = new(() => Environment.WorkingSet, GiveBackToSystem);
+
+    /// <summary>Looks at the process's size every few seconds, and gives back what it can once it has grown.</summary>
+    /// <param name="now">A timestamp of <see cref="Stopwatch"/>.</param>
+    /// <returns>Whether memory was given back.</returns>
+    public bool Look(long now)
+    {
+        if (now < Volatile.Read(ref _nextLook))
+            return false;
+
+        lock (_gate)
+        {
+            if (now < _nextLook)
+                return false;
+
+            _nextLook = now + (long)(LookEvery.TotalSeconds * Stopwatch.Frequency);
+            var size = measure();
+            if (_baseline < 0 || size < _baseline + GrowthBytes)
+            {
+                _baseline = _baseline < 0 ? size : Math.Min(_baseline, size);
+                return false;
+            }
+
+            giveBack();
+            _baseline = measure();
+            return true;
+        }
+    }
+
+    private static void GiveBackToSystem()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+
+        try
+        {
+            _ = TrimMalloc(0);
+        }
+        catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not the GNU C library, which alone has the call, and which hands pages back by itself anyway.
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int TrimMalloc(nuint pad);
+}
