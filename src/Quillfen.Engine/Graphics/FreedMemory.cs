@@ -1,5 +1,7 @@
+using System.Buffers.Text;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Quillfen.Engine.Graphics;
 
@@ -19,8 +21,12 @@ internal sealed class FreedMemory(Func<long> measure, Action giveBack)
     private long _nextLook;
     private long _baseline = -1;
 
-    /// <summary>The process's resident memory, given back through the GNU C library where the game runs on it.</summary>
-    public static FreedMemory OfThisProcess { get; } = new(() => Environment.WorkingSet, GiveBackToSystem);
+    // Read again at each look, and kept open: a frame of the idle board allocates nothing, this one neither.
+    private static readonly byte[] StatusBytes = new byte[128];
+    private static SafeFileHandle? _status;
+
+    /// <summary>This process, which gives memory back through the GNU C library where the game runs on it.</summary>
+    public static FreedMemory OfThisProcess { get; } = new(ResidentBytes, GiveBackToSystem);
 
     /// <summary>Looks at the process's size every few seconds, and gives back what it can once it has grown.</summary>
     /// <param name="now">A timestamp of <see cref="Stopwatch"/>.</param>
@@ -46,6 +52,26 @@ internal sealed class FreedMemory(Func<long> measure, Action giveBack)
             giveBack();
             _baseline = measure();
             return true;
+        }
+    }
+
+    /// <summary>The second figure of /proc/self/statm, in pages; nothing where there is no such file.</summary>
+    internal static long ResidentBytes()
+    {
+        if (!OperatingSystem.IsLinux())
+            return 0;
+
+        try
+        {
+            _status ??= File.OpenHandle("/proc/self/statm");
+            var text = StatusBytes.AsSpan(0, RandomAccess.Read(_status, StatusBytes, fileOffset: 0));
+            var afterSize = text.IndexOf((byte)' ') + 1;
+            var pages = text[afterSize..];
+            return Utf8Parser.TryParse(pages, out long resident, out _) ? resident * Environment.SystemPageSize : 0;
+        }
+        catch (IOException)
+        {
+            return 0;
         }
     }
 

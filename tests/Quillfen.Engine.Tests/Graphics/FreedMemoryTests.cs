@@ -26,4 +26,18 @@ public sealed class FreedMemoryTests
 
         Assert.Equal(1, givenBack);
     }
+
+    [Fact]
+    public void The_process_size_is_read_as_the_system_counts_it_and_without_allocating()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+
+        _ = FreedMemory.ResidentBytes();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var resident = FreedMemory.ResidentBytes();
+
+        Assert.Equal(allocated, GC.GetAllocatedBytesForCurrentThread());
+        Assert.InRange(resident, Environment.WorkingSet * 0.8, Environment.WorkingSet * 1.25);
+    }
 }

@@ -11,18 +11,19 @@ internal static class BaselineProgram
 {
     public static readonly string[] Painters = ["skia", "opengl"];
 
-    private static readonly string Program = Path.GetFullPath(Path.Combine(
+    /// <summary>Beside this tool's own build, where <c>./run bench</c> builds it.</summary>
+    public static readonly string Location = Path.GetFullPath(Path.Combine(
         AppContext.BaseDirectory, "..", "..", "Quillfen.Baseline", "release", "Quillfen.Baseline.dll"));
 
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
-    public static bool IsBuilt => File.Exists(Program);
+    public static bool IsBuilt => File.Exists(Location);
 
     /// <summary>What each of <paramref name="frames"/> frames took, or nothing when the program failed.</summary>
     public static List<Timing>? TryRun(string scene, string painter, int frames)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[] { Program, scene, painter, frames.ToString(CultureInfo.InvariantCulture) })
+        foreach (var argument in new[] { Location, scene, painter, frames.ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(argument);
 
         using var process = Process.Start(start)!;

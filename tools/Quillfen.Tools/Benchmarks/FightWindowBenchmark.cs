@@ -49,6 +49,12 @@ internal sealed class FightWindowBenchmark : IBenchmark
 
         List<Timing> ours = [], replayed = [];
         var baselines = BaselineProgram.Painters.ToDictionary(painter => painter, _ => new List<Timing>());
+        if (!BaselineProgram.IsBuilt)
+        {
+            Console.Error.WriteLine($"The baselines are not measured: {BaselineProgram.Location} is not built.");
+            baselines.Clear();
+        }
+
         for (var round = 0; round < Rounds; round++)
         {
             var samples = Timing.Sample([ThroughScene, Replay], FramesPerRound);
