@@ -101,6 +101,41 @@ public sealed class ChainWindowOpeningTests
         Assert.Equal(soft + 250, game.Progress.Wallet.MoneyCount);
     }
 
+    [Fact]
+    public void The_map_buys_the_rest_once_the_player_pays_and_a_cancelled_payment_goes_back_to_the_trail()
+    {
+        using var game = OnTheBoard(RolledOut);
+        game.LoadAds();
+        game.RunUntil(() => game.CanReach(game.Find<RewardedChainHudElement>().Button!.Node), withinSeconds: 20);
+        var (soft, hard) = (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.HardMoneyCount);
+        game.Tap(game.Find<RewardedChainHudElement>().Button!);
+        var window = Assert.IsType<RewardedChainWindow>(game.Get<UISystem>().GetViewById(RewardedWindow));
+        var view = window.V63!;
+        game.RunUntil(() => view.IsEntryMotion, withinSeconds: 2);
+        game.RunUntil(() => !view.IsEntryMotion && window.Presenter!.State!.CanBuyRemaining, withinSeconds: 20);
+
+        game.Tap(view.Parts.Buy!);
+        game.CancelPayment();
+        game.RunUntil(() => window.Presenter!.State!.CanReturnToChain, withinSeconds: 30);
+        var overlay = view.Parts.FailureOverlay!;
+        Assert.True(overlay.Node.ActiveInHierarchy);
+        Assert.Equal("Back to the trail", overlay.DismissText!.Text);
+        game.Run(0.5);
+        game.Tap(overlay.Dismiss!);
+        game.RunUntil(() => window.Presenter!.State!.CanAct, withinSeconds: 30);
+        Assert.False(overlay.Node.ActiveInHierarchy);
+        Assert.Equal(soft, game.Progress.Wallet.MoneyCount);
+
+        game.RunUntil(() => window.Presenter!.State!.CanBuyRemaining, withinSeconds: 20);
+        game.Tap(view.Parts.Buy!);
+        game.Pay();
+        game.RunUntil(() => window.Presenter!.State!.IsComplete, withinSeconds: 30);
+        game.Run(2);
+
+        Assert.Equal((soft + 5_200, hard + 1_400), (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.HardMoneyCount));
+        Assert.Equal("20/20", view.Parts.FinishCounter!.Text);
+    }
+
     private static GameDriver OnTheBoard(string sandbox)
     {
         var game = GameDriver.Boot(new GameOptions { Level = 5, Sandbox = sandbox });

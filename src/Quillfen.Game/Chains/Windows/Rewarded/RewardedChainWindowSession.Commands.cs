@@ -55,7 +55,10 @@ internal sealed partial class RewardedChainWindowSession
 
     public void BuyRemaining() => BuyRemaining(State?.StoredCreditProductId);
 
-    /// <summary>Every remaining lot at once, at the store's price.</summary>
+    /// <summary>
+    /// Every remaining lot at once: through a credit when the chain sells the rest that way or one is already held,
+    /// else at the store's price.
+    /// </summary>
     public void BuyRemaining(string? requiredCreditProductId)
     {
         if (IsDisposed || _isBusy)
@@ -75,9 +78,14 @@ internal sealed partial class RewardedChainWindowSession
         _isBusy = true;
         try
         {
-            isStarted = Buy(request, ChainPurchaseKind.RewardedRemainder, out reason);
+            var isCredit = requiredCreditProductId is not null || UsesCredit;
+            isStarted = isCredit
+                ? Credits!.TryBuyRemainderCredit(request, observerId, out reason, requiredCreditProductId)
+                : Buy(request, ChainPurchaseKind.RewardedRemainder, out reason);
             _failure = isStarted ? null : reason;
-            if (!isStarted)
+
+            // Redeeming a credit already held cannot fail at the store, so it leaves no error to retry.
+            if (!isStarted && (!isCredit || requiredCreditProductId is null))
                 RecordUnstartedFailure(request, RewardedChainWindowErrorKind.PurchaseFailed);
         }
         finally
@@ -109,11 +117,22 @@ internal sealed partial class RewardedChainWindowSession
             Activate(snapshot.Upcoming[0].LotId, state.Generation);
     }
 
-    // Giving up a remainder purchase to go on lot by lot needs the purchase credits; without them it is never offered.
+    /// <summary>Gives up the open remainder credit, so that the chain goes on lot by lot.</summary>
     public void ReturnToChain()
     {
-        if (!IsDisposed && !_isBusy)
+        if (IsDisposed || _isBusy || State is not { CanReturnToChain: true } shown
+            || commands is not IChainRemainderCreditCommands credits)
+            return;
+
+        try
+        {
+            if (credits.TryReturnToChain(shown.Snapshot?.Pending, shown.ReturnAttemptId))
+                _failure = null;
+        }
+        finally
+        {
             Refresh();
+        }
     }
 
     public void DismissError()
@@ -158,6 +177,9 @@ internal sealed partial class RewardedChainWindowSession
             return false;
 
         var purchaseRequest = new ChainPurchaseRequest(request, kind);
+        if (kind == ChainPurchaseKind.RewardedRemainder && commands is IChainPurchaseRequestCommands oneStep)
+            return oneStep.TryRequestPurchase(purchaseRequest, observerId, shown, out reason);
+
         if (!commands!.TryPreparePurchase(purchaseRequest, out var quote, out reason) || quote is null)
             return false;
 

@@ -23,6 +23,9 @@ internal sealed partial class RewardedChainWindowSession
             return;
 
         _lastRetirementGeneration = after.Generation;
+        if (Credits?.WasRemainderReturned(operation.OperationId) == true)
+            return;
+
         _errorOperationId = operation.OperationId;
         _errorKind = operation.Kind == ChainOperationKind.Rewarded
             ? RewardedChainWindowErrorKind.AdUnavailable

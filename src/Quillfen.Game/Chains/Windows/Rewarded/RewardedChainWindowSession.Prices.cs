@@ -1,6 +1,7 @@
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Content;
 using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Chains.Service;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Game.Purchases.Stores.Rouble.Quotes.Contracts;
 
@@ -10,15 +11,22 @@ internal sealed partial class RewardedChainWindowSession
 {
     private const string V33Currency = "USD";
 
+    /// <summary>The chain service's remainder credits, which only the newer content sells through.</summary>
+    private IChainRemainderCreditCommands? Credits => IsV63 ? commands as IChainRemainderCreditCommands : null;
+
+    private bool UsesCredit => Credits is { UsesRemainderCredit: true };
+
     /// <summary>
-    /// The product that buys every remaining lot: the content's own for the older content, the remote one otherwise.
+    /// The product that buys every remaining lot: the content's own for the older content; for the newer, the credit
+    /// product when the rest is sold as a credit, else the remote one.
     /// </summary>
     private string? ReadRemainderProductId(RewardedChainV63ConfigSD? config) =>
-        IsV63 ? config?.ProductId : _definition?.RemainderProductId;
+        !IsV63 ? _definition?.RemainderProductId
+        : UsesCredit ? Credits!.ReadRemainderCreditProduct()?.ProductId
+        : config?.ProductId;
 
-    // Stored remainder credits, and with them the return to the chain, come with the purchase credits, which the
-    // chain service does not offer yet: without them the player buys the remainder at the store's price.
-    private static string? ReadStoredCredit() => null;
+    /// <summary>A credit bought earlier and not yet redeemed, which buys the rest without the store.</summary>
+    private string? ReadStoredCredit() => Credits?.StoredRemainderCreditProductId;
 
     private bool HasPrice(string product, decimal price) => TryReadPrice(product, price, out _, requiresReady: true);
 
@@ -31,6 +39,13 @@ internal sealed partial class RewardedChainWindowSession
         facts = null;
         try
         {
+            if (UsesCredit)
+            {
+                facts = Credits!.ReadRemainderCreditProduct();
+                return RewardedChainStorePrice.IsValid(facts, product)
+                    && (!requiresReady || facts!.Readiness == PurchaseSessionReadiness.Ready);
+            }
+
             if (purchase is not IPurchaseQuotedProductMetadataReader reader)
                 return false;
 

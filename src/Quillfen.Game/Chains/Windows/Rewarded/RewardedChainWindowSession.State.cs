@@ -78,7 +78,7 @@ internal sealed partial class RewardedChainWindowSession
             canAct && !_isBusy,
             canBuy && !_isBusy,
             credit,
-            Guid.Empty,
+            ReadReturnAttempt(snapshot, valid && current, complete, expired),
             status,
             known && !over && left <= UrgentTicks,
             IsV63,
@@ -102,6 +102,15 @@ internal sealed partial class RewardedChainWindowSession
             repeat.Text,
             repeat.Seconds));
     }
+
+    /// <summary>
+    /// The attempt under which the player may give up an open remainder credit and go on lot by lot, while the chain
+    /// stands open with that operation pending; the empty GUID otherwise.
+    /// </summary>
+    private Guid ReadReturnAttempt(ChainSnapshot? snapshot, bool isCurrent, bool isComplete, bool isExpired) =>
+        isCurrent && !isComplete && !isExpired && !_isBusy && Credits is { } credits && snapshot?.Pending is { } pending
+            ? credits.ReadRemainderReturnAttempt(pending)
+            : Guid.Empty;
 
     /// <summary>The snapshot belongs to this chain, its content and its occurrence, and adds up.</summary>
     private bool Validate(ChainSnapshot? snapshot)
