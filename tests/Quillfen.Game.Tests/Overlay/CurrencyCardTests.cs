@@ -1,7 +1,6 @@
 using Quillfen.Engine.Tweening;
 using Quillfen.Game.Ads;
 using Quillfen.Game.Chains.Windows.Rewarded;
-using Quillfen.Game.Chains.Windows.Themes;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Overlay.CurrencyGrants;
 using Quillfen.Game.Overlay.CurrencyGrants.Card;
@@ -9,6 +8,7 @@ using Quillfen.Game.Overlay.CurrencyGrants.Settings;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Windows;
 using Quillfen.Testing;
+using Quillfen.Testing.Chains;
 
 namespace Quillfen.Game.Tests.Overlay;
 
@@ -58,7 +58,7 @@ public sealed class CurrencyCardTests
         if (isAd)
             game.Get<IAdsService>().ShowInterstitial(AdPlacement.after_win);
         else
-            game.Get<UISystem>().Start<IdleChainPresenter, RewardedChainWindow>(ChainWindowId);
+            game.Get<UISystem>().Start<StillRewardedChainPresenter, RewardedChainWindow>(ChainWindowId);
         game.Run(6);
         Assert.False(game.CanReach(Card(game)!.CloseButton.Node));
 
@@ -142,59 +142,4 @@ public sealed class CurrencyCardTests
         game.FindAll<CurrencyNotificationWidget>().SingleOrDefault();
 
     private static void AssertShows(GameDriver game, params string[] texts) => Assert.Empty(texts.Except(game.Texts));
-
-    private sealed class IdleChainPresenter(UIRoot root) : IRewardedChainPresenter
-    {
-        public event Action? Changed { add { } remove { } }
-
-        public RewardedChainWindowState? State => null;
-
-        public RewardedChainVisualThemeSnapshot? Theme => null;
-
-        public UIRoot UIRoot => root;
-
-        public void Start()
-        {
-        }
-
-        public void Stop()
-        {
-        }
-
-        public void Refresh()
-        {
-        }
-
-        public void OnPrimaryClicked(string lotId, long generation)
-        {
-        }
-
-        public void OnBuyRemainingClicked()
-        {
-        }
-
-        public void OnReturnToChainClicked()
-        {
-        }
-
-        public void OnRetryErrorClicked()
-        {
-        }
-
-        public void OnDismissErrorClicked()
-        {
-        }
-
-        public void OnCloseButtonClicked()
-        {
-        }
-
-        public void OnBackButtonClicked()
-        {
-        }
-
-        public void ObserveAnalyticsBeforeShow(UIBase view)
-        {
-        }
-    }
 }

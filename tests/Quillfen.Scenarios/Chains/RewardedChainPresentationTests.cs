@@ -100,10 +100,10 @@ public sealed class RewardedChainPresentationTests
     private static RewardedChainWindowFactory Factory(GameDriver game)
     {
         var service = game.Get<LegacyRewardedChainService>();
-        return new RewardedChainWindowFactory(
+        return new RewardedChainWindowFactory(new RewardedChainPresentationServices(
             game.Get<UISystem>(), game.Get<UIConfig>(), service, service, service,
             game.Get<LegacyRewardedChainClock>(), game.Get<IPurchaseSessionService>(),
-            game.Get<IRewardedChainV63ConfigProvider>(), game.Get<IFirebaseAnalyticsEventLogger>());
+            game.Get<IRewardedChainV63ConfigProvider>(), game.Get<IFirebaseAnalyticsEventLogger>()));
     }
 
     private static LiveOpsActionBinding Binding(ChainDefinitionSD definition, string? changed = null)

@@ -5,10 +5,10 @@ using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Windows.Graphics;
 using Quillfen.Game.Chains.Windows.Map;
 using Quillfen.Game.Chains.Windows.Rewarded;
-using Quillfen.Game.Chains.Windows.Themes;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Windows;
 using Quillfen.Testing;
+using Quillfen.Testing.Chains;
 using static Quillfen.Game.Tests.Chains.Domain.ChainFixtures;
 
 namespace Quillfen.Game.Tests.Chains.Windows;
@@ -61,7 +61,7 @@ public sealed class RewardedChainV33WindowTests : IDisposable
     public void The_current_lot_takes_a_tap_and_the_buy_button_asks_for_the_rest()
     {
         var window = Open(3);
-        var presenter = (StillPresenter)window.Presenter!;
+        var presenter = (StillRewardedChainPresenter)window.Presenter!;
 
         _driver.Tap(window.V33!.Lots[3].Action!);
         _driver.Tap(window.V33.Lots[5].Action!);
@@ -74,7 +74,7 @@ public sealed class RewardedChainV33WindowTests : IDisposable
     [Fact]
     public void Escape_goes_back_through_the_presenter_without_a_refresh_on_that_frame()
     {
-        var presenter = (StillPresenter)Open(3).Presenter!;
+        var presenter = (StillRewardedChainPresenter)Open(3).Presenter!;
         _driver.Run(1.2);
         var refreshes = presenter.Refreshes;
 
@@ -86,9 +86,9 @@ public sealed class RewardedChainV33WindowTests : IDisposable
     public void A_window_enabled_again_renders_once_on_the_next_frame()
     {
         var window = Open(3);
-        var presenter = (StillPresenter)window.Presenter!;
+        var presenter = (StillRewardedChainPresenter)window.Presenter!;
         window.Node.SetActive(false);
-        presenter.Claimed = 6;
+        presenter.State = Showing(_definition, 6, []);
         window.Node.SetActive(true);
         Assert.Equal("3 / 20", window.V33!.Counter!.Text);
 
@@ -100,7 +100,7 @@ public sealed class RewardedChainV33WindowTests : IDisposable
 
     private RewardedChainWindow Open(int claimed, ChainRewardAmount[]? remaining = null)
     {
-        _driver.Windows.Start<StillPresenter, RewardedChainWindow>(Id, [new Showing(_definition, claimed, remaining ?? [])]);
+        _driver.Windows.Start<StillRewardedChainPresenter, RewardedChainWindow>(Id, [Showing(_definition, claimed, remaining ?? [])]);
         _driver.Settle();
         return (RewardedChainWindow)_driver.Windows.GetViewById(Id)!;
     }
@@ -112,79 +112,15 @@ public sealed class RewardedChainV33WindowTests : IDisposable
         return definition!;
     }
 
-    /// <summary>The state a still presenter shows: the older content with a given number of lots taken.</summary>
-    internal sealed class Showing(ChainDefinitionSD definition, int claimed, ChainRewardAmount[] remaining)
+    private static RewardedChainWindowState Showing(ChainDefinitionSD definition, int claimed, ChainRewardAmount[] remaining)
     {
-        public RewardedChainWindowState State(int claimedNow)
-        {
-            var created = NewState(definition);
-            var state = new ChainStateSnapshot(created.ChainId, created.OccurrenceId, created.ProfileEpoch,
-                created.ConfigVersion, created.ContentProof, claimedNow, claimedNow, created.DeadlineUtcTicks, false,
-                null, []);
-            var snapshot = new ChainSnapshot(claimedNow, 20, definition.Lots.Skip(claimedNow).Take(5), remaining, null,
-                null, false, "", state);
-            return new RewardedChainWindowState(definition, snapshot, "71:59:59", true, true, null, Guid.Empty, "",
-                false, false, false, false, 0, 4.99m, "$4.99", 7.68m, 35, null, -1, -1, false, null, null,
-                RewardedChainWindowErrorKind.None, false, null, false, null, 0);
-        }
-
-        public int Claimed => claimed;
-    }
-
-    internal sealed class StillPresenter(Showing showing, UIRoot root) : IRewardedChainPresenter
-    {
-        public event Action? Changed { add { } remove { } }
-
-        public int Claimed { get; set; } = showing.Claimed;
-
-        public List<(string, long)> Taken { get; } = [];
-
-        public int BuyClicks { get; private set; }
-
-        public int Backs { get; private set; }
-
-        public int Refreshes { get; private set; }
-
-        public RewardedChainWindowState? State => showing.State(Claimed);
-
-        public RewardedChainVisualThemeSnapshot? Theme => null;
-
-        public UIRoot UIRoot => root;
-
-        public void Start()
-        {
-        }
-
-        public void Stop()
-        {
-        }
-
-        public void Refresh() => Refreshes++;
-
-        public void OnPrimaryClicked(string lotId, long generation) => Taken.Add((lotId, generation));
-
-        public void OnBuyRemainingClicked() => BuyClicks++;
-
-        public void OnReturnToChainClicked()
-        {
-        }
-
-        public void OnRetryErrorClicked()
-        {
-        }
-
-        public void OnDismissErrorClicked()
-        {
-        }
-
-        public void OnCloseButtonClicked()
-        {
-        }
-
-        public void OnBackButtonClicked() => Backs++;
-
-        public void ObserveAnalyticsBeforeShow(UIBase view)
-        {
-        }
+        var created = NewState(definition);
+        var state = new ChainStateSnapshot(created.ChainId, created.OccurrenceId, created.ProfileEpoch,
+            created.ConfigVersion, created.ContentProof, claimed, claimed, created.DeadlineUtcTicks, false, null, []);
+        var snapshot = new ChainSnapshot(claimed, 20, definition.Lots.Skip(claimed).Take(5), remaining, null, null, false,
+            "", state);
+        return new RewardedChainWindowState(definition, snapshot, "71:59:59", true, true, null, Guid.Empty, "", false,
+            false, false, false, 0, 4.99m, "$4.99", 7.68m, 35, null, -1, -1, false, null, null,
+            RewardedChainWindowErrorKind.None, false, null, false, null, 0);
     }
 }

@@ -9,6 +9,7 @@ using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Windows;
 using Quillfen.Sandbox.RemoteConfig;
 using Quillfen.Testing;
+using Quillfen.Testing.Chains;
 using Quillfen.Tools.Pictures;
 
 namespace Quillfen.Tools.Screens.Chains;
@@ -34,6 +35,11 @@ internal sealed class RewardedChainScreens : IScreenSet
         Open(game);
         game.Run(2);
         studio.Capture(name, game);
+        // The map scrolled up to its last lot, which must stand clear of the header.
+        var top = ((RewardedChainWindow)game.Get<UISystem>().GetViewById(Window)!).V63!;
+        top.Parts.Scroll!.VerticalPosition = 1;
+        game.Run(0.5);
+        studio.Capture(name + "-top", game);
         if (theme is not null)
             return;
 
@@ -57,7 +63,7 @@ internal sealed class RewardedChainScreens : IScreenSet
             out var definition))
             throw new InvalidOperationException("The older rewarded content could not be made.");
 
-        ui.Start<StillRewardedPresenter, RewardedChainWindow>(older, [Older(live.State!, definition!, claimed), theme]);
+        ui.Start<StillRewardedChainPresenter, RewardedChainWindow>(older, [Older(live.State!, definition!, claimed), theme]);
         game.Run(2);
         studio.Capture(name, game);
         ui.Stop(older);
@@ -121,7 +127,7 @@ internal sealed class RewardedChainScreens : IScreenSet
         var state = Moved(live.State!, claimed, error);
         ui.Stop(Window);
         game.AwaitViews();
-        ui.Start<StillRewardedPresenter, RewardedChainWindow>(Window, [state, live.Theme]);
+        ui.Start<StillRewardedChainPresenter, RewardedChainWindow>(Window, [state, live.Theme]);
         game.Run(2);
         studio.Capture(name, game);
         ui.Stop(Window);
@@ -140,65 +146,8 @@ internal sealed class RewardedChainScreens : IScreenSet
             null, false, "", state, live.Snapshot.Availability);
         var complete = claimed == definition.Lots.Count;
         return new RewardedChainWindowState(definition, snapshot, live.RemainingTime, !complete, !complete, null,
-            Guid.Empty, complete ? "" : live.Status, false, true, complete, false, 0, 0, null, live.OldPrice,
+            Guid.Empty, complete ? "" : live.Status, false, true, complete, false, 0, live.RemainderPrice, live.LocalizedRemainderPrice, live.OldPrice,
             live.DiscountPercent, null, -1, -1, true, null, null, error, true, null, complete, complete ? "04:59" : null,
             complete ? 299 : 0);
-    }
-
-    /// <summary>A presenter that shows one state in one look and ignores every click.</summary>
-    private sealed class StillRewardedPresenter(
-        RewardedChainWindowState state, RewardedChainVisualThemeSnapshot? theme, UIRoot root) : IRewardedChainPresenter
-    {
-        public event Action? Changed { add { } remove { } }
-
-        public RewardedChainWindowState? State => state;
-
-        public RewardedChainVisualThemeSnapshot? Theme => theme;
-
-        public UIRoot UIRoot => root;
-
-        public void Start()
-        {
-        }
-
-        public void Stop()
-        {
-        }
-
-        public void Refresh()
-        {
-        }
-
-        public void OnPrimaryClicked(string lotId, long generation)
-        {
-        }
-
-        public void OnBuyRemainingClicked()
-        {
-        }
-
-        public void OnReturnToChainClicked()
-        {
-        }
-
-        public void OnRetryErrorClicked()
-        {
-        }
-
-        public void OnDismissErrorClicked()
-        {
-        }
-
-        public void OnCloseButtonClicked()
-        {
-        }
-
-        public void OnBackButtonClicked()
-        {
-        }
-
-        public void ObserveAnalyticsBeforeShow(UIBase view)
-        {
-        }
     }
 }

@@ -1,14 +1,8 @@
-using Quillfen.Game.Analytics.Ga4;
-using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Contracts;
 using Quillfen.Game.Chains.Service;
 using Quillfen.Game.LiveOps.Actions.Adapters;
 using Quillfen.Game.LiveOps.Bundles;
 using Quillfen.Game.LiveOps.Dispatch;
-using Quillfen.Game.Purchases.Sessions;
-using Quillfen.Game.UI.Windows;
-using Quillfen.Game.UI.Windows.Catalog;
-using Quillfen.LiveOps.Engine.Clocks;
 
 namespace Quillfen.Game.Chains.Windows.LiveOps;
 
@@ -16,16 +10,7 @@ namespace Quillfen.Game.Chains.Windows.LiveOps;
 /// Makes the rewarded chain window a live-ops reward presentation, for each intent of the mixed chain action that
 /// the chain runtime dispatches. Only a composition that drives the chains from live-ops binds it.
 /// </summary>
-internal sealed class RewardedChainWindowFactory(
-    UISystem? ui,
-    UIConfig? config,
-    IChainReadModel? read,
-    IChainContentReadModel? content,
-    IChainCommandService? commands,
-    ILiveOpsClock? clock,
-    IPurchaseSessionService? products,
-    IRewardedChainV63ConfigProvider? v63Config,
-    IFirebaseAnalyticsEventLogger? analytics)
+internal sealed class RewardedChainWindowFactory(RewardedChainPresentationServices services)
 {
     /// <summary>Hands the runtime this factory; false without a runtime or when the runtime refuses it.</summary>
     public bool TryBind(ChainLiveOpsRuntime? runtime) => runtime is not null && runtime.ConfigureQaPresentation(Create);
@@ -38,18 +23,7 @@ internal sealed class RewardedChainWindowFactory(
             return null;
 
         return new RewardedChainWindowPresentation(
-            ui,
-            config,
-            read,
-            content,
-            commands,
-            clock,
-            products,
-            action.ChainContent!.Definition,
-            request,
-            action.Binding.ContentVersion,
-            v63Config,
-            analytics);
+            services, action.ChainContent!.Definition, request, action.Binding.ContentVersion);
     }
 }
 

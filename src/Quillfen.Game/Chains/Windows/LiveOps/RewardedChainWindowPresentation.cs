@@ -1,5 +1,3 @@
-using Quillfen.Game.Analytics.Ga4;
-using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Content;
 using Quillfen.Game.Chains.Contracts;
 using Quillfen.Game.Chains.Domain;
@@ -7,10 +5,8 @@ using Quillfen.Game.Chains.Service;
 using Quillfen.Game.Chains.Windows.Rewarded;
 using Quillfen.Game.LiveOps.Actions.Adapters;
 using Quillfen.Game.LiveOps.Dispatch;
-using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Game.UI.Windows;
 using Quillfen.Game.UI.Windows.Catalog;
-using Quillfen.LiveOps.Engine.Clocks;
 
 namespace Quillfen.Game.Chains.Windows.LiveOps;
 
@@ -19,20 +15,16 @@ namespace Quillfen.Game.Chains.Windows.LiveOps;
 /// intent's chain, opened once, and finished when the player closes it. Letting go does not close the window.
 /// </summary>
 internal sealed class RewardedChainWindowPresentation(
-    UISystem? ui,
-    UIConfig? config,
-    IChainReadModel? read,
-    IChainContentReadModel? content,
-    IChainCommandService? commands,
-    ILiveOpsClock? clock,
-    IPurchaseSessionService? products,
+    RewardedChainPresentationServices services,
     ChainDefinitionSD definition,
     LiveOpsActionRequest request,
-    string? expectedContentVersion,
-    IRewardedChainV63ConfigProvider? v63Config,
-    IFirebaseAnalyticsEventLogger? analytics) : ILiveOpsRewardPresentation
+    string? expectedContentVersion) : ILiveOpsRewardPresentation
 {
     public const string ClosedCode = "chain-window-closed";
+
+    private readonly UISystem? _ui = services.Ui;
+    private readonly IChainReadModel? _read = services.Read;
+    private readonly IChainContentReadModel? _content = services.Content;
 
     private readonly string? _windowId =
         RewardedChainContentPolicy.TryResolve(definition, out var policy) ? policy.WindowId : null;
@@ -50,29 +42,29 @@ internal sealed class RewardedChainWindowPresentation(
 
     public bool CanOpen =>
         !_isDetached
-        && ui is not null
-        && config is not null
-        && !ui.HasView(_windowId)
+        && _ui is not null
+        && services.Config is not null
+        && !_ui.HasView(_windowId)
         && (request.Validity.IsStartAttempted
             ? request.Validity.CanRetainActive(out _)
             : request.Validity.CanStart(out _));
 
     public bool HasNativeSurface => false;
 
-    public bool IsSettled => read?.ReadSnapshot(definition.ChainId) is not { Pending: not null };
+    public bool IsSettled => _read?.ReadSnapshot(definition.ChainId) is not { Pending: not null };
 
     public bool TryPrepare(out string? reason)
     {
         reason = "chain.v33-presentation-unavailable";
-        if (_isDetached || !HasWindowTemplate() || content is null)
+        if (_isDetached || !HasWindowTemplate() || _content is null)
             return false;
-        if (!content.TryReadDefinition(definition.ChainId, out var current, out reason))
+        if (!_content.TryReadDefinition(definition.ChainId, out var current, out reason))
             return false;
 
         reason ??= "chain.v33-presentation-unavailable";
         if (current.ContentProof != definition.ContentProof
             || ChainLiveOpsContract.ContentVersion(current) != expectedContentVersion
-            || read?.ReadSnapshot(definition.ChainId).State is not { } state
+            || _read?.ReadSnapshot(definition.ChainId).State is not { } state
             || state.ProfileEpoch != request.Intent.ProfileEpoch)
             return false;
 
@@ -86,7 +78,7 @@ internal sealed class RewardedChainWindowPresentation(
             throw new InvalidOperationException("Rewarded chain presentation was not prepared.");
 
         _isOpened = true;
-        ui!.Start<RewardedChainPresenter, RewardedChainWindow>(_windowId, [session], view =>
+        _ui!.Start<RewardedChainPresenter, RewardedChainWindow>(_windowId, [session], view =>
         {
             _view = view;
             view.ShowAnimationCompleted += HandlePresented;
@@ -119,7 +111,7 @@ internal sealed class RewardedChainWindowPresentation(
 
     private bool HasWindowTemplate()
     {
-        if (_windowId is null || config?.GetUIBase(_windowId, UIType.Window) is not { } template)
+        if (_windowId is null || services.Config?.GetUIBase(_windowId, UIType.Window) is not { } template)
             return false;
 
         try
@@ -136,8 +128,9 @@ internal sealed class RewardedChainWindowPresentation(
     private bool TryAttachSession(out string? reason)
     {
         var session = new RewardedChainWindowSession(
-            definition.ChainId, read, content, commands, clock, products, Guid.NewGuid(), v63Config, null);
-        session.ConfigureAnalytics(analytics, null, null);
+            definition.ChainId, _read, _content, services.Commands, services.Clock, services.Products, Guid.NewGuid(),
+            services.V63Config, null);
+        session.ConfigureAnalytics(services.Analytics, null, null);
         if (!session.TryAttach(out reason))
         {
             session.Dispose();

@@ -23,7 +23,6 @@ internal static class RewardedChainV33WindowTemplate
     private const float BarWidth = 640;
 
     private static readonly RewardedChainVisualThemeSD Palette = new();
-    private static readonly Color Ink = Color.FromRgb(0x75420c);
 
     public static RewardedChainWindow Build() => Kit.Window<RewardedChainWindow>(window =>
     {
@@ -37,25 +36,11 @@ internal static class RewardedChainV33WindowTemplate
 
     private static RectNode Map(RewardedChainV33Parts parts, RewardedChainWindowLayout layout)
     {
-        var viewport = new RectNode("Viewport").Stretched(new Insets(0, HeaderHeight - 12, 0, FooterHeight - 24))
-            .With(new Image { Color = Color.Clear }, new RectClip());
-        var content = new RectNode("Content");
-        (content.AnchorMin, content.AnchorMax, content.Pivot) = (new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
-        var scroll = viewport.Add(new ScrollView { Content = content });
-        var ground = new RectNode("Ground").Stretched().With(new TextureImage(), out var groundImage);
-        var road = new RectNode("Road").Stretched().With(new RewardedChainRoadGraphic(), out var roadGraphic);
-        content.With(ground, road);
-        for (var index = 0; index < RewardedChainWindow.CellCount; index++)
-        {
-            var cell = RewardedChainV33LotCellTemplate.Build($"Lot{index + 1}");
-            content.AddChild(cell.Node);
-            parts.Lots.Add(cell);
-        }
-
-        viewport.With(content);
+        var map = RewardedChainMapTemplate.Build(
+            HeaderHeight - 12, FooterHeight - 24, RewardedChainV33LotCellTemplate.Build, parts.Lots);
         (parts.Scroll, parts.Content, parts.Ground, parts.Road, layout.Viewport) =
-            (scroll, content, groundImage, roadGraphic, viewport);
-        return viewport;
+            (map.Scroll, map.Content, map.Ground, map.Road, map.Viewport);
+        return map.Viewport;
     }
 
     private static RectNode Header(RewardedChainWindow window, RewardedChainV33Parts parts)
@@ -152,14 +137,8 @@ internal static class RewardedChainV33WindowTemplate
     private static RectNode Footer(RewardedChainV33Parts parts, RewardedChainWindowLayout layout)
     {
         var footer = new RectNode("Footer").Across(Alignment.Bottom, FooterHeight).Pivoted(Alignment.Bottom);
-        var button = new Button();
-        var buy = new RectNode("Buy").Sized(720, 180).At(Alignment.Top, 0, -48)
-            .With(new Image { Color = Color.Clear }, button).With(new ContentGroup(), out var group);
-        buy.With(
-            new RectNode("Face").Stretched().With(new PurchaseChainButtonFaceGraphic(), out var face),
-            Text("Caption", 42, Ink, out var caption).Sized(660, 60).At(Alignment.Top, 0, -22),
-            Text("Price", 87, Ink, out var price).Sized(600, 90).At(Alignment.Center, 0, -27));
-        face.Configure(isPaid: true, isPending: false, canAct: true);
+        var buy = RewardedChainMapTemplate.BuyButton(out var buyNodes, priceWidth: 600);
+        var (button, group, caption, price) = buyNodes;
         AutoSize(caption, 20, 42);
         AutoSize(price, 24, 87);
         var status = Text("Status", 34, Palette.MutedText, out var statusLabel).Sized(960, 48).At(Alignment.Bottom, 0, 26);

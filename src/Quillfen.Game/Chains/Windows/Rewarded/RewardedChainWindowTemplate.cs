@@ -36,26 +36,11 @@ internal static class RewardedChainWindowTemplate
 
     private static RectNode Map(RewardedChainV63View view, RewardedChainV63Parts parts, RewardedChainWindowLayout layout)
     {
-        var viewport = new RectNode("Viewport").Stretched(new Insets(0, HeaderHeight, 0, FooterHeight - 24))
-            .With(new Image { Color = Color.Clear }, new RectClip());
-        var content = new RectNode("Content");
-        (content.AnchorMin, content.AnchorMax, content.Pivot) = (new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
-        var scroll = viewport.Add(new ScrollView { Content = content });
-        viewport.Add(new RewardedChainV63ScrollInput { View = view });
-        var ground = new RectNode("Ground").Stretched().With(new TextureImage(), out var groundImage);
-        var road = new RectNode("Road").Stretched().With(new RewardedChainRoadGraphic(), out var roadGraphic);
-        content.With(ground, road);
-        for (var index = 0; index < RewardedChainWindow.CellCount; index++)
-        {
-            var cell = RewardedChainLotCellTemplate.Build($"Lot{index + 1}");
-            content.AddChild(cell.Node);
-            parts.Lots.Add(cell);
-        }
-
-        viewport.With(content);
+        var map = RewardedChainMapTemplate.Build(HeaderHeight, FooterHeight - 24, RewardedChainLotCellTemplate.Build, parts.Lots);
+        map.Viewport.Add(new RewardedChainV63ScrollInput { View = view });
         (parts.Scroll, parts.Content, parts.Ground, parts.Road, layout.Viewport) =
-            (scroll, content, groundImage, roadGraphic, viewport);
-        return viewport;
+            (map.Scroll, map.Content, map.Ground, map.Road, map.Viewport);
+        return map.Viewport;
     }
 
     private static RectNode Header(RewardedChainWindow window, RewardedChainV63Parts parts)
@@ -68,6 +53,9 @@ internal static class RewardedChainWindowTemplate
         var title = Text("Title", 84, Color.FromRgb(0xfff4cc), out var titleLabel).Sized(700, 100).At(Alignment.Top);
         titleLabel.Text = RewardedChainText.Read("Title", "Награды за просмотр");
         titleShadow.Text = titleLabel.Text;
+        // The view places the title and the countdown by their centres, as the close button is placed.
+        foreach (var centred in (RectNode[])[shadow, title])
+            centred.Pivot = new Vector2(0.5f, 0.5f);
         header.With(shadow, title, Close(window, parts), TimerSlot(parts));
         (parts.Header, parts.HeaderRim, parts.HeaderFace, parts.HeaderTitle, parts.HeaderTitleShadow) =
             (header, rim, face, titleLabel, titleShadow);
@@ -93,6 +81,7 @@ internal static class RewardedChainWindowTemplate
     private static RectNode TimerSlot(RewardedChainV63Parts parts)
     {
         var slot = new RectNode("TimerSlot").Sized(480, 120).At(Alignment.Top, 0, -180);
+        slot.Pivot = new Vector2(0.5f, 0.5f);
         var clock = new RectNode("Clock").Sized(72, 72).At(Alignment.Center)
             .With(new RewardedChainSymbolGraphic(), out var symbol);
         symbol.Configure(RewardedChainSymbolGraphic.Symbol.Clock);
@@ -114,15 +103,10 @@ internal static class RewardedChainWindowTemplate
         footer.With(
             Panel("FooterRim", out var rim).Stretched(),
             Panel("FooterFace", out var face).Stretched(new Insets(0, 6, 0, 0)));
-        var button = new Button();
-        var buy = new RectNode("Buy").Sized(720, 180).At(Alignment.Top, 0, -48)
-            .With(new Image { Color = Color.Clear }, button).With(new ContentGroup(), out var group);
-        buy.With(
-            new RectNode("Face").Stretched().With(new PurchaseChainButtonFaceGraphic(), out var buyFace),
-            Text("Caption", 42, Ink, out var caption).Sized(660, 60).At(Alignment.Top, 0, -22),
-            Text("Price", 87, Ink, out var price).Sized(660, 90).At(Alignment.Center, 0, -27),
-            Text("RetailComparison", 42, Color.FromRgb(0x8a5c22), out var oldPrice).Sized(180, 60).At(Alignment.Left, 30, -27));
-        buyFace.Configure(isPaid: true, isPending: false, canAct: true);
+        var buy = RewardedChainMapTemplate.BuyButton(out var buyNodes, priceWidth: 660);
+        buy.With(Text("RetailComparison", 42, Color.FromRgb(0x8a5c22), out var oldPrice).Sized(180, 60)
+            .At(Alignment.Left, 30, -27));
+        var (button, group, caption, price) = buyNodes;
         var badge = new RectNode("DiscountBadge").Sized(150, 72).At(Alignment.TopRight, 12, 24)
             .With(new RewardedChainPanelGraphic(), out var badgePanel);
         badgePanel.Configure(Color.FromRgb(0xe0473d), Color.FromRgb(0xb02a2a), 24);

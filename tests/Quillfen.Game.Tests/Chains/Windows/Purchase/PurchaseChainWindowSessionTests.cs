@@ -22,7 +22,7 @@ public sealed class PurchaseChainWindowSessionTests : IDisposable
     private readonly EngineDriver _driver = new();
     private readonly FakeChain _chain = new();
     private readonly FakeClock _clock = new();
-    private readonly FakeStore _store = new();
+    private readonly QuotedStoreFake _store = new("99.00 ₽", 99m, "RUB");
 
     [Fact]
     public void The_window_opens_on_the_current_lot_and_counts_down_to_the_deadline()
@@ -156,43 +156,6 @@ public sealed class PurchaseChainWindowSessionTests : IDisposable
             Quality,
             0,
             0);
-    }
-
-    private sealed class FakeStore : IPurchaseSessionService, IPurchaseQuotedProductMetadataReader
-    {
-        public string Store { get; set; } = "rustore";
-
-        public event Action? OnReadinessChanged { add { } remove { } }
-
-        public event Action<PurchaseAttemptSnapshot>? OnAttemptChanged { add { } remove { } }
-
-        public event Action<PurchaseOperationSnapshot>? OnOperationChanged { add { } remove { } }
-
-        public PurchaseProductSnapshot GetQuotedProductSnapshot(string? productId) => new(
-            productId,
-            PurchaseSessionReadiness.Ready,
-            LocalizedPrice: "99.00 ₽",
-            PriceAmount: 99m,
-            IsoCurrencyCode: "RUB",
-            StoreId: Store,
-            StoreProductId: productId);
-
-        public PurchaseSessionReadiness GetReadiness(string? productId) => PurchaseSessionReadiness.Ready;
-
-        public PurchaseProductSnapshot GetProductSnapshot(string? productId) => GetQuotedProductSnapshot(productId);
-
-        public bool TryStart(PurchaseAttemptRequest request, [NotNullWhen(true)] out PurchaseAttemptSnapshot? snapshot) =>
-            throw new NotSupportedException();
-
-        public bool TryGetAttempt(Guid attemptId, [NotNullWhen(true)] out PurchaseAttemptSnapshot? snapshot) =>
-            throw new NotSupportedException();
-
-        public bool TryGetOperation(Guid attemptId, [NotNullWhen(true)] out PurchaseOperationSnapshot? snapshot) =>
-            throw new NotSupportedException();
-
-        public void DetachObserver(Guid attemptId, Guid observerId)
-        {
-        }
     }
 
     /// <summary>A purchase chain of twenty lots, every third one paid, that claims free lots when asked.</summary>

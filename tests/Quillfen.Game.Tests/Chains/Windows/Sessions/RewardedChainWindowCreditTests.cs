@@ -110,7 +110,7 @@ public sealed class RewardedChainWindowCreditTests : IDisposable
     private RewardedChainWindowSession Attached()
     {
         var session = new RewardedChainWindowSession(
-            Chain, _chain, _chain, _chain, _clock, new Store(), Guid.NewGuid(), _config, null);
+            Chain, _chain, _chain, _chain, _clock, new QuotedStoreFake("$2.99", 2.99m, "USD"), Guid.NewGuid(), _config, null);
         Assert.True(session.TryAttach(out var reason), reason);
         return session;
     }
@@ -121,38 +121,6 @@ public sealed class RewardedChainWindowCreditTests : IDisposable
 
         public LiveOpsClockSnapshot Capture() => new("test", 1,
             (Now - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond, LiveOpsClockQuality.Qualified, 0, 0);
-    }
-
-    /// <summary>A purchase service that quotes every product at 2.99 dollars and is ready to sell it.</summary>
-    private sealed class Store : IPurchaseSessionService, IPurchaseQuotedProductMetadataReader, IPurchaseQuotedProductReadiness
-    {
-        public event Action? OnReadinessChanged { add { } remove { } }
-
-        public event Action<PurchaseAttemptSnapshot>? OnAttemptChanged { add { } remove { } }
-
-        public event Action<PurchaseOperationSnapshot>? OnOperationChanged { add { } remove { } }
-
-        public PurchaseProductSnapshot GetQuotedProductSnapshot(string? productId) => new(
-            productId, PurchaseSessionReadiness.Ready, LocalizedPrice: "$2.99", PriceAmount: 2.99m, IsoCurrencyCode: "USD");
-
-        public PurchaseSessionReadiness GetQuotedReadiness(string? productId) => PurchaseSessionReadiness.Ready;
-
-        public PurchaseSessionReadiness GetReadiness(string? productId) => PurchaseSessionReadiness.Ready;
-
-        public PurchaseProductSnapshot GetProductSnapshot(string? productId) => GetQuotedProductSnapshot(productId);
-
-        public bool TryStart(PurchaseAttemptRequest request, [NotNullWhen(true)] out PurchaseAttemptSnapshot? snapshot) =>
-            throw new NotSupportedException();
-
-        public bool TryGetAttempt(Guid attemptId, [NotNullWhen(true)] out PurchaseAttemptSnapshot? snapshot) =>
-            throw new NotSupportedException();
-
-        public bool TryGetOperation(Guid attemptId, [NotNullWhen(true)] out PurchaseOperationSnapshot? snapshot) =>
-            throw new NotSupportedException();
-
-        public void DetachObserver(Guid attemptId, Guid observerId)
-        {
-        }
     }
 
     /// <summary>
