@@ -1,4 +1,3 @@
-using Quillfen.Engine.Localization;
 using Quillfen.Game.UI.Sound;
 using Quillfen.Game.UI.Windows;
 
@@ -12,7 +11,7 @@ namespace Quillfen.Game.Chains.Hud;
 internal sealed class PurchaseChainHudPresenter(IPurchaseChainHudSource? defaultSource, IUISoundsService sounds)
     : IPurchaseChainHudPresenter
 {
-    private IPurchaseChainHudSource? _sourceOverride;
+    private readonly ChainHudSourceLink<IPurchaseChainHudSource> _link = new(defaultSource);
     private readonly ChainHudText _countdown = new();
     private bool _isStarted;
 
@@ -28,7 +27,7 @@ internal sealed class PurchaseChainHudPresenter(IPurchaseChainHudSource? default
 
     public string RemainingTimeText { get; private set; } = "";
 
-    private IPurchaseChainHudSource? Source => _sourceOverride ?? defaultSource;
+    private IPurchaseChainHudSource? Source => _link.Source;
 
     public void Start()
     {
@@ -36,8 +35,7 @@ internal sealed class PurchaseChainHudPresenter(IPurchaseChainHudSource? default
             return;
 
         _isStarted = true;
-        Localizer.Current.Changed += Refresh;
-        Source?.OnChanged += Refresh;
+        _link.Listen(Refresh);
         Refresh();
     }
 
@@ -46,9 +44,8 @@ internal sealed class PurchaseChainHudPresenter(IPurchaseChainHudSource? default
         if (!_isStarted)
             return;
 
-        Source?.OnChanged -= Refresh;
+        _link.StopListening();
         _isStarted = false;
-        Localizer.Current.Changed -= Refresh;
         (IsVisible, CanOpen, IsRewardReady, IsTimerUrgent, RemainingTimeText) = (false, false, false, false, "");
         Changed = null;
     }
@@ -75,28 +72,16 @@ internal sealed class PurchaseChainHudPresenter(IPurchaseChainHudSource? default
             return;
 
         Refresh();
-        if (!IsVisible || !CanOpen || Source is not { } source)
-            return;
-
-        if (source.TryRequestOpen(out _))
-            sounds.PlayClick();
+        if (IsVisible && CanOpen)
+            _link.Open(sounds);
 
         Refresh();
     }
 
     public void SetSourceOverride(IPurchaseChainHudSource? source)
     {
-        if (ReferenceEquals(source, _sourceOverride))
-            return;
-
-        if (_isStarted)
-            Source?.OnChanged -= Refresh;
-
-        _sourceOverride = source;
-        if (_isStarted)
-            Source?.OnChanged += Refresh;
-
-        Refresh();
+        if (_link.TrySetOverride(source))
+            Refresh();
     }
 
     private PurchaseChainHudSnapshot? Capture() => Source?.Capture();

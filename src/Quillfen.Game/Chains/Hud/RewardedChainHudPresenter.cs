@@ -1,4 +1,3 @@
-using Quillfen.Engine.Localization;
 using Quillfen.Game.Chains.Windows.Themes;
 using Quillfen.Game.UI.Sound;
 using Quillfen.Game.UI.Windows;
@@ -14,7 +13,7 @@ internal sealed class RewardedChainHudPresenter(
     IUISoundsService sounds,
     IRewardedChainVisualThemeProvider? themes) : IRewardedChainHudPresenter
 {
-    private IRewardedChainHudSource? _sourceOverride;
+    private readonly ChainHudSourceLink<IRewardedChainHudSource> _link = new(defaultSource);
     private readonly ChainHudText _countdown = new();
     private bool _isStarted;
 
@@ -32,7 +31,7 @@ internal sealed class RewardedChainHudPresenter(
 
     public RewardedChainVisualThemeSnapshot? Theme { get; private set; }
 
-    private IRewardedChainHudSource? Source => _sourceOverride ?? defaultSource;
+    private IRewardedChainHudSource? Source => _link.Source;
 
     public void Start()
     {
@@ -40,8 +39,7 @@ internal sealed class RewardedChainHudPresenter(
             return;
 
         _isStarted = true;
-        Localizer.Current.Changed += Refresh;
-        Source?.OnChanged += Refresh;
+        _link.Listen(Refresh);
         Refresh();
     }
 
@@ -51,8 +49,7 @@ internal sealed class RewardedChainHudPresenter(
             return;
 
         _isStarted = false;
-        Localizer.Current.Changed -= Refresh;
-        Source?.OnChanged -= Refresh;
+        _link.StopListening();
         (IsVisible, CanOpen, IsTimerUrgent, IsRewardReady, RemainingTimeText, Theme) =
             (false, false, false, false, "", null);
         Changed = null;
@@ -85,27 +82,15 @@ internal sealed class RewardedChainHudPresenter(
             return;
 
         Refresh();
-        if (!IsVisible || !CanOpen || Source is not { } source)
-            return;
-
-        if (source.TryRequestOpen(out _))
-            sounds.PlayClick();
+        if (IsVisible && CanOpen)
+            _link.Open(sounds);
 
         Refresh();
     }
 
     public void SetSourceOverride(IRewardedChainHudSource? source)
     {
-        if (ReferenceEquals(source, _sourceOverride))
-            return;
-
-        if (_isStarted)
-            Source?.OnChanged -= Refresh;
-
-        _sourceOverride = source;
-        if (_isStarted)
-            Source?.OnChanged += Refresh;
-
-        Refresh();
+        if (_link.TrySetOverride(source))
+            Refresh();
     }
 }

@@ -167,9 +167,7 @@ internal sealed class ChainScreens : IScreenSet
     /// <summary>A button's source that always shows one state.</summary>
     private sealed class Source(object snapshot) : IRewardedChainHudSource, IPurchaseChainHudSource
     {
-        event Action? IRewardedChainHudSource.OnChanged { add { } remove { } }
-
-        event Action? IPurchaseChainHudSource.OnChanged { add { } remove { } }
+        public event Action? OnChanged { add { } remove { } }
 
         RewardedChainHudSnapshot IRewardedChainHudSource.Capture() => (RewardedChainHudSnapshot)snapshot;
 

@@ -12,7 +12,7 @@ internal sealed partial class LegacyPurchaseChainHudController
     /// </summary>
     private PurchaseChainHudSnapshot Capture(bool isHud)
     {
-        if (!_isInitialized || _isDisposed || !service.IsCurrent)
+        if (!_owner.IsRunning || !service.IsCurrent)
             return PurchaseChainHudSnapshot.Hidden("purchase.hud-not-ready");
 
         try
@@ -73,7 +73,7 @@ internal sealed partial class LegacyPurchaseChainHudController
             true, canOpen, true, remainingMilliseconds, canOpen ? null : WindowOwned, isRewardReady, isRepeatScheduled);
     }
 
-    private bool CanOpen => _surface.IsFree;
+    private bool CanOpen => _owner.Surface.IsFree;
 
     // The HUD is captured every second of the same chain state, and validating it again is the costly part.
     private bool IsCurrent(ChainDefinitionSD definition, ChainStateSnapshot state)

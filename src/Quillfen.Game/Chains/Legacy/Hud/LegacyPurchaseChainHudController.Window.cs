@@ -15,17 +15,9 @@ internal sealed partial class LegacyPurchaseChainHudController
 
         var session = new PurchaseChainWindowSession(service.ChainId, service, service, service, clock, config, purchases);
         session.ConfigureAnalytics(analytics, source, null);
-        if (!_surface.TryOpen(session, CloseSurface, Start, beforeShow))
-        {
-            CloseSurface();
-            reason = WindowOpenFailed;
-            return false;
-        }
-
-        _autoOpen?.MarkOpened();
-        reason = null;
-        Announce();
-        return true;
+        var isOpen = _owner.TryOpen(session, CloseSurface, Start, beforeShow);
+        reason = isOpen ? null : WindowOpenFailed;
+        return isOpen;
     }
 
     private void Start(PurchaseChainWindowSession session, Action<UIBase> beforeShow) =>
@@ -36,21 +28,16 @@ internal sealed partial class LegacyPurchaseChainHudController
     /// <summary>What auto-open asks of this chain; it works with the HUD widget switched off.</summary>
     private ChainWindowAutoOpenSnapshot? CaptureAutoOpen()
     {
-        if (!_isInitialized || _isDisposed || !service.IsCurrent
-            || !config.TryCapture(out var published, out _) || published is null)
-            return ChainWindowAutoOpenSnapshot.Unowned(NoAutoOpenOwner);
+        if (!_owner.IsRunning || !service.IsCurrent || !config.TryCapture(out var published, out _) || published is null)
+            return _owner.Unowned();
 
         var capture = Capture(isHud: false);
-        return new ChainWindowAutoOpenSnapshot(
-            service.ReadSnapshot(service.ChainId),
-            published.IsEnabled && published.IsAutoOpenEnabled,
-            capture.CanOpen,
-            capture.Reason);
+        return _owner.AutoOpenSnapshot(published.IsEnabled && published.IsAutoOpenEnabled, capture.CanOpen, capture.Reason);
     }
 
     private void CloseSurface()
     {
-        _surface.Close(CloseSurface);
-        Announce();
+        _owner.Surface.Close(CloseSurface);
+        _owner.Announce();
     }
 }

@@ -44,7 +44,8 @@ internal sealed partial class LegacyPurchaseChainHudController(
     private const string NoAutoOpenOwner = "purchase.auto-open-owner-unavailable";
 
     private readonly ChainDefinitionValidator _validator = new();
-    private readonly ChainWindowSurface<PurchaseChainWindowSession> _surface = new(ui, WindowId, keepsReplacedViews: false);
+    private readonly LegacyChainHudOwner<PurchaseChainWindowSession> _owner = new(
+        new(ui, WindowId, keepsReplacedViews: false), service, service.ChainId, NoAutoOpenOwner);
     private PurchaseChainConfigSD? _validatedConfig;
     private string? _validatedVersion;
     private bool _isValidatedConfigCurrent;
@@ -53,27 +54,19 @@ internal sealed partial class LegacyPurchaseChainHudController(
     private bool _isCheckedCurrent;
     private long _lastRefreshSecond = long.MinValue;
     private LiveOpsClockQuality? _lastClockQuality;
-    private bool _isInitialized;
-    private bool _isDisposed;
-    private ChainWindowAutoOpen? _autoOpen;
 
-    public event Action? OnChanged;
+    public event Action? OnChanged
+    {
+        add => _owner.OnChanged += value;
+        remove => _owner.OnChanged -= value;
+    }
 
     public OverlayType Type => OverlayType.PurchaseChain;
 
     public int Priority => 50;
 
-    public void Initialize()
-    {
-        if (_isInitialized || _isDisposed)
-            return;
-
-        service.OnSnapshotChanged += HandleSnapshot;
-        _autoOpen = ChainWindowAutoOpen.TryCreate(
-            OwnerId, Type, ui, admission, ads, overlays, CaptureAutoOpen, OpenAutomatically);
-        _isInitialized = true;
-        Announce();
-    }
+    public void Initialize() => _owner.Initialize(() => ChainWindowAutoOpen.TryCreate(
+        OwnerId, Type, ui, admission, ads, overlays, CaptureAutoOpen, OpenAutomatically));
 
     public PurchaseChainHudSnapshot Capture() => Capture(isHud: true);
 
@@ -87,19 +80,17 @@ internal sealed partial class LegacyPurchaseChainHudController(
         return TryOpen("purchase_hud", null, out reason);
     }
 
-    public OverlayReadiness Evaluate(OverlayRequest request) =>
-        _autoOpen?.Evaluate(request) ?? OverlayReadiness.Drop(NoAutoOpenOwner);
+    public OverlayReadiness Evaluate(OverlayRequest request) => _owner.Evaluate(request);
 
-    public IOverlayExecution CreateExecution(OverlayRequest request) =>
-        _autoOpen?.CreateExecution(request) ?? throw new InvalidOperationException(NoAutoOpenOwner);
+    public IOverlayExecution CreateExecution(OverlayRequest request) => _owner.CreateExecution(request);
 
     public void Tick()
     {
-        if (!_isInitialized || _isDisposed)
+        if (!_owner.IsRunning)
             return;
 
-        _surface.ForgetDestroyedClosingView();
-        if (_surface.IsLost)
+        _owner.Surface.ForgetDestroyedClosingView();
+        if (_owner.Surface.IsLost)
             CloseSurface();
 
         var utc = clock.ReadUtcMilliseconds();
@@ -109,36 +100,8 @@ internal sealed partial class LegacyPurchaseChainHudController(
             return;
 
         (_lastRefreshSecond, _lastClockQuality) = (second, quality);
-        RefreshAll();
+        _owner.RefreshAll();
     }
 
-    public void Dispose()
-    {
-        if (_isDisposed)
-            return;
-
-        _isDisposed = true;
-        _autoOpen?.Dispose();
-        if (_isInitialized)
-            service.OnSnapshotChanged -= HandleSnapshot;
-        _isInitialized = false;
-        CloseSurface();
-        Announce();
-        OnChanged = null;
-    }
-
-    private void HandleSnapshot(ChainSnapshot snapshot)
-    {
-        if (snapshot.State is null || snapshot.State.ChainId == service.ChainId)
-            RefreshAll();
-    }
-
-    private void RefreshAll()
-    {
-        _surface.Refresh(_autoOpen);
-        Announce();
-    }
-
-    private void Announce() => OnChanged.InvokeEachWhile(
-        static callback => callback(), static () => true, static _ => Log.Warning("[Chains] hud_notification_failed"));
+    public void Dispose() => _owner.Dispose(CloseSurface);
 }

@@ -7,14 +7,14 @@ internal sealed partial class LegacyRewardedChainHudController
 {
     private static RewardedChainHudSnapshot Hidden(string reason) => RewardedChainHudSnapshot.Hidden(reason);
 
-    private bool CanOpen => _surface.IsFree;
+    private bool CanOpen => _owner.Surface.IsFree;
 
     /// <summary>
     /// The chain as its button shows it. The button's own capture needs the HUD widget; opening and auto-open do not.
     /// </summary>
     private RewardedChainHudSnapshot Capture(bool isHud)
     {
-        if (!_isInitialized || _isDisposed || !service.IsInitialized || !service.IsCurrent)
+        if (!_owner.IsRunning || !service.IsInitialized || !service.IsCurrent)
             return Hidden("chain.legacy-not-ready");
 
         try

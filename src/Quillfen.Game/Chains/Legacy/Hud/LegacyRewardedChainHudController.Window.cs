@@ -6,7 +6,8 @@ namespace Quillfen.Game.Chains.Legacy.Hud;
 
 internal sealed partial class LegacyRewardedChainHudController
 {
-    private readonly ChainWindowSurface<RewardedChainWindowSession> _surface = new(ui, WindowId, keepsReplacedViews: true);
+    private readonly LegacyChainHudOwner<RewardedChainWindowSession> _owner = new(
+        new(ui, WindowId, keepsReplacedViews: true), service, service.ChainId, NoAutoOpenOwner);
 
     /// <summary>Opens the map with a session of its own, whether the player tapped or the overlay queue asked.</summary>
     private bool TryOpen(string source, Action<UIBase>? beforeShow, out string? reason)
@@ -18,17 +19,9 @@ internal sealed partial class LegacyRewardedChainHudController
         var session = new RewardedChainWindowSession(
             service.ChainId, service, service, service, clock, purchases, Guid.NewGuid(), config, visualThemes);
         session.ConfigureAnalytics(analytics, source, null);
-        if (!_surface.TryOpen(session, CloseSurface, Start, beforeShow))
-        {
-            CloseSurface();
-            reason = WindowOpenFailed;
-            return false;
-        }
-
-        _autoOpen?.MarkOpened();
-        reason = null;
-        Announce();
-        return true;
+        var isOpen = _owner.TryOpen(session, CloseSurface, Start, beforeShow);
+        reason = isOpen ? null : WindowOpenFailed;
+        return isOpen;
     }
 
     private void Start(RewardedChainWindowSession session, Action<UIBase> beforeShow) =>
@@ -39,18 +32,14 @@ internal sealed partial class LegacyRewardedChainHudController
     /// <summary>What auto-open asks of this chain; it works with the HUD widget switched off.</summary>
     private ChainWindowAutoOpenSnapshot? CaptureAutoOpen()
     {
-        if (!_isInitialized || _isDisposed || !service.IsInitialized || !service.IsCurrent
+        if (!_owner.IsRunning || !service.IsInitialized || !service.IsCurrent
             || !config.TryCapture(out var published, out _) || published is null)
-            return ChainWindowAutoOpenSnapshot.Unowned(NoAutoOpenOwner);
+            return _owner.Unowned();
 
         var capture = Capture(isHud: false);
-        return new ChainWindowAutoOpenSnapshot(
-            service.ReadSnapshot(service.ChainId),
-            published.IsEnabled && published.IsAutoOpenEnabled,
-            capture.CanOpen,
-            capture.Reason);
+        return _owner.AutoOpenSnapshot(published.IsEnabled && published.IsAutoOpenEnabled, capture.CanOpen, capture.Reason);
     }
 
     // Unlike the purchase chain's, the map's close raises no change: the next refresh tells the button.
-    private void CloseSurface() => _surface.Close(CloseSurface);
+    private void CloseSurface() => _owner.Surface.Close(CloseSurface);
 }

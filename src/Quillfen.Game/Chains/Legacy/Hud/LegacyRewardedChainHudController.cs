@@ -46,27 +46,19 @@ internal sealed partial class LegacyRewardedChainHudController(
 
     private double _lastRefresh = -1;
     private LiveOpsClockQuality? _lastClockQuality;
-    private bool _isInitialized;
-    private bool _isDisposed;
-    private ChainWindowAutoOpen? _autoOpen;
 
-    public event Action? OnChanged;
+    public event Action? OnChanged
+    {
+        add => _owner.OnChanged += value;
+        remove => _owner.OnChanged -= value;
+    }
 
     public OverlayType Type => OverlayType.RewardedChain;
 
     public int Priority => 50;
 
-    public void Initialize()
-    {
-        if (_isInitialized || _isDisposed)
-            return;
-
-        service.OnSnapshotChanged += HandleSnapshot;
-        _autoOpen = ChainWindowAutoOpen.TryCreate(
-            OwnerId, Type, ui, admission, ads, overlays, CaptureAutoOpen, OpenAutomatically);
-        _isInitialized = true;
-        Announce();
-    }
+    public void Initialize() => _owner.Initialize(() => ChainWindowAutoOpen.TryCreate(
+        OwnerId, Type, ui, admission, ads, overlays, CaptureAutoOpen, OpenAutomatically));
 
     public RewardedChainHudSnapshot Capture() => Capture(isHud: true);
 
@@ -80,18 +72,16 @@ internal sealed partial class LegacyRewardedChainHudController(
         return TryOpen("rewarded_hud", null, out reason);
     }
 
-    public OverlayReadiness Evaluate(OverlayRequest request) =>
-        _autoOpen?.Evaluate(request) ?? OverlayReadiness.Drop(NoAutoOpenOwner);
+    public OverlayReadiness Evaluate(OverlayRequest request) => _owner.Evaluate(request);
 
-    public IOverlayExecution CreateExecution(OverlayRequest request) =>
-        _autoOpen?.CreateExecution(request) ?? throw new InvalidOperationException(NoAutoOpenOwner);
+    public IOverlayExecution CreateExecution(OverlayRequest request) => _owner.CreateExecution(request);
 
     public void Tick()
     {
-        if (!_isInitialized || _isDisposed)
+        if (!_owner.IsRunning)
             return;
 
-        if (_surface.IsLost)
+        if (_owner.Surface.IsLost)
             CloseSurface();
 
         var (monotonic, utc) = clock.Peek();
@@ -102,36 +92,8 @@ internal sealed partial class LegacyRewardedChainHudController(
         if (hasMoved)
             _lastRefresh = monotonic!.Value;
         if (hasMoved || hasQualityChanged)
-            RefreshAll();
+            _owner.RefreshAll();
     }
 
-    public void Dispose()
-    {
-        if (_isDisposed)
-            return;
-
-        _isDisposed = true;
-        _autoOpen?.Dispose();
-        if (_isInitialized)
-            service.OnSnapshotChanged -= HandleSnapshot;
-        _isInitialized = false;
-        CloseSurface();
-        Announce();
-        OnChanged = null;
-    }
-
-    private void HandleSnapshot(ChainSnapshot snapshot)
-    {
-        if (snapshot.State is null || snapshot.State.ChainId == service.ChainId)
-            RefreshAll();
-    }
-
-    private void RefreshAll()
-    {
-        _surface.Refresh(_autoOpen);
-        Announce();
-    }
-
-    private void Announce() => OnChanged.InvokeEachWhile(
-        static callback => callback(), static () => true, static _ => Log.Warning("[Chains] hud_notification_failed"));
+    public void Dispose() => _owner.Dispose(CloseSurface);
 }

@@ -1,3 +1,4 @@
+using Quillfen.Game.Chains.Windows.Sessions;
 using Quillfen.Game.UI.Sound;
 using Quillfen.Game.UI.Windows;
 
@@ -7,7 +8,7 @@ namespace Quillfen.Game.Chains.Windows.Purchase;
 internal sealed class PurchaseChainPresenter(PurchaseChainWindowSession session, IUISoundsService sounds, UIRoot root)
     : IPurchaseChainPresenter
 {
-    private bool _isStarted;
+    private readonly ChainWindowPresenterLink _link = new(session, sounds);
 
     public event Action? Changed;
 
@@ -15,84 +16,38 @@ internal sealed class PurchaseChainPresenter(PurchaseChainWindowSession session,
 
     public UIRoot UIRoot => root;
 
-    public void Start()
-    {
-        if (_isStarted || session.IsDisposed)
-            return;
-
-        if (!session.TryAttach(out var reason))
-            throw new InvalidOperationException(reason);
-
-        session.OnChanged += HandleChanged;
-        _isStarted = true;
-        sounds.PlayPopupOpen();
-    }
+    public void Start() => _link.TryStart(HandleChanged);
 
     public void Stop()
     {
-        _isStarted = false;
-        session.OnChanged -= HandleChanged;
-        session.Dispose();
+        _link.Stop();
         Changed = null;
     }
 
-    public void Refresh()
-    {
-        if (_isStarted)
-            session.Refresh();
-    }
+    public void Refresh() => _link.Refresh();
 
-    public void OnPrimaryClicked(string lotId, long generation)
-    {
-        if (!_isStarted || State is { IsBusy: true } or { IsPending: true })
-            return;
+    public void OnPrimaryClicked(string lotId, long generation) => _link.Click(
+        State is not ({ IsBusy: true } or { IsPending: true }), () => session.Activate(lotId, generation));
 
-        sounds.PlayClick();
-        session.Activate(lotId, generation);
-    }
+    public void OnCloseButtonClicked() => _link.Click(State is { CanClose: true }, session.Close);
 
-    public void OnCloseButtonClicked()
-    {
-        if (!_isStarted || State is not { CanClose: true })
-            return;
+    public void OnBackButtonClicked() =>
+        _link.Click(State is { CanClose: true }, () => session.CloseWithReason("back_button"));
 
-        sounds.PlayClick();
-        session.Close();
-    }
+    public void ObserveAnalyticsBeforeShow(UIBase view) => _link.ObserveAnalyticsBeforeShow(view);
 
-    public void OnBackButtonClicked()
-    {
-        if (!_isStarted || State is not { CanClose: true })
-            return;
+    public void OnRetryErrorClicked() => _link.Click(State is { CanRetry: true }, session.RetryError);
 
-        sounds.PlayClick();
-        session.CloseWithReason("back_button");
-    }
-
-    public void ObserveAnalyticsBeforeShow(UIBase view)
-    {
-        if (_isStarted)
-            session.ObserveAnalyticsBeforeShow(view);
-    }
-
-    public void OnRetryErrorClicked()
-    {
-        if (!_isStarted || State is not { CanRetry: true })
-            return;
-
-        sounds.PlayClick();
-        session.RetryError();
-    }
-
+    // Dismissing an error makes no click: the panel only goes away.
     public void OnDismissErrorClicked()
     {
-        if (_isStarted)
+        if (_link.IsStarted)
             session.DismissError();
     }
 
     public void SetTransitionBusy(bool isBusy)
     {
-        if (_isStarted)
+        if (_link.IsStarted)
             session.SetTransitionBusy(isBusy);
     }
 

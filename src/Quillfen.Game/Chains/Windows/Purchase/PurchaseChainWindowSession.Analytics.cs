@@ -8,18 +8,12 @@ internal sealed partial class PurchaseChainWindowSession
 {
     private readonly ChainWindowAnalytics _analytics = new("purchase");
 
-    public void ConfigureAnalytics(IFirebaseAnalyticsEventLogger? logger, string? source, Func<double>? monotonic)
-    {
-        if (!IsDisposed)
-            _analytics.Configure(logger, source, monotonic);
-    }
+    public void ConfigureAnalytics(IFirebaseAnalyticsEventLogger? logger, string? source, Func<double>? monotonic) =>
+        _analytics.Configure(logger, source, monotonic);
 
     /// <summary>The window calls this right before it shows, so that "chain_shown" follows its own lifetime.</summary>
-    public void ObserveAnalyticsBeforeShow(UIBase view)
-    {
-        if (!IsDisposed)
-            _analytics.ObserveBeforeShow(view, _definition, State?.Snapshot?.State);
-    }
+    public void ObserveAnalyticsBeforeShow(UIBase view) =>
+        _analytics.ObserveBeforeShow(view, _definition, State?.Snapshot?.State);
 
     private void LogAnalyticsLot(PurchaseChainLotViewData lot, string action, string? productId)
     {

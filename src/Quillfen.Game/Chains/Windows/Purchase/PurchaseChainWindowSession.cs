@@ -115,6 +115,7 @@ internal sealed partial class PurchaseChainWindowSession(
             return;
 
         IsDisposed = true;
+        _analytics.EndSession();
         DropPreparation();
         if (_hasAuxiliarySubscriptions)
         {

@@ -1,3 +1,4 @@
+using Quillfen.Game.Chains.Windows.Sessions;
 using Quillfen.Game.Chains.Windows.Themes;
 using Quillfen.Game.UI.Sound;
 using Quillfen.Game.UI.Windows;
@@ -15,7 +16,7 @@ internal sealed class RewardedChainPresenter(
     IRewardedChainVisualThemeProvider? themes = null) : IRewardedChainPresenter
 {
     private readonly IRewardedChainVisualThemeProvider? _themes = session.VisualThemes ?? themes;
-    private bool _isStarted;
+    private readonly ChainWindowPresenterLink _link = new(session, sounds);
 
     public event Action? Changed;
 
@@ -25,9 +26,10 @@ internal sealed class RewardedChainPresenter(
 
     public UIRoot UIRoot => root;
 
+    /// <summary>The look is captured before the session attaches; a look that cannot be found stops the window.</summary>
     public void Start()
     {
-        if (_isStarted || session.IsDisposed)
+        if (_link.IsStarted || session.IsDisposed)
             return;
 
         if (_themes is not null)
@@ -37,84 +39,33 @@ internal sealed class RewardedChainPresenter(
             Theme = theme;
         }
 
-        if (!session.TryAttach(out var reason))
-            throw new InvalidOperationException(reason);
-
-        session.OnChanged += HandleChanged;
-        _isStarted = true;
-        sounds.PlayPopupOpen();
+        _link.TryStart(HandleChanged);
     }
 
     public void Stop()
     {
-        _isStarted = false;
-        session.OnChanged -= HandleChanged;
-        session.Dispose();
+        _link.Stop();
         Changed = null;
     }
 
-    public void Refresh()
-    {
-        if (_isStarted)
-            session.Refresh();
-    }
+    public void Refresh() => _link.Refresh();
 
-    public void OnPrimaryClicked(string lotId, long generation)
-    {
-        if (!_isStarted || State is not { CanAct: true })
-            return;
+    public void OnPrimaryClicked(string lotId, long generation) =>
+        _link.Click(State is { CanAct: true }, () => session.Activate(lotId, generation));
 
-        sounds.PlayClick();
-        session.Activate(lotId, generation);
-    }
+    public void OnBuyRemainingClicked() => _link.Click(State is { CanBuyRemaining: true }, session.BuyRemaining);
 
-    public void OnBuyRemainingClicked()
-    {
-        if (!_isStarted || State is not { CanBuyRemaining: true })
-            return;
+    public void OnReturnToChainClicked() => _link.Click(State is { CanReturnToChain: true }, session.ReturnToChain);
 
-        sounds.PlayClick();
-        session.BuyRemaining();
-    }
+    public void OnRetryErrorClicked() => _link.Click(State is { CanRetryError: true }, session.RetryError);
 
-    public void OnReturnToChainClicked()
-    {
-        if (!_isStarted || State is not { CanReturnToChain: true })
-            return;
+    public void OnDismissErrorClicked() => _link.Click(isAllowed: true, session.DismissError);
 
-        sounds.PlayClick();
-        session.ReturnToChain();
-    }
+    public void OnCloseButtonClicked() => _link.Click(isAllowed: true, session.Close);
 
-    public void OnRetryErrorClicked()
-    {
-        if (!_isStarted || State is not { CanRetryError: true })
-            return;
+    public void OnBackButtonClicked() => _link.Click(isAllowed: true, () => session.CloseWithReason("back_button"));
 
-        sounds.PlayClick();
-        session.RetryError();
-    }
-
-    public void OnDismissErrorClicked() => Forward(session.DismissError);
-
-    public void OnCloseButtonClicked() => Forward(session.Close);
-
-    public void OnBackButtonClicked() => Forward(() => session.CloseWithReason("back_button"));
-
-    public void ObserveAnalyticsBeforeShow(UIBase view)
-    {
-        if (_isStarted)
-            session.ObserveAnalyticsBeforeShow(view);
-    }
-
-    private void Forward(Action command)
-    {
-        if (!_isStarted)
-            return;
-
-        sounds.PlayClick();
-        command();
-    }
+    public void ObserveAnalyticsBeforeShow(UIBase view) => _link.ObserveAnalyticsBeforeShow(view);
 
     /// <summary>The newer content follows a remote change of its look while the window is open.</summary>
     private void HandleChanged()

@@ -96,6 +96,7 @@ internal sealed partial class RewardedChainWindowSession(
             return;
 
         IsDisposed = true;
+        _analytics.EndSession();
         if (_hasAuxiliarySubscriptions)
         {
             purchase?.OnReadinessChanged -= Refresh;

@@ -16,18 +16,22 @@ internal sealed class ChainWindowAnalytics(string chainType)
     private Func<double>? _monotonic;
     private ChainAnalyticsPresentation? _presentation;
     private string? _occurrence;
+    private bool _isSessionOver;
 
-    /// <summary>Keeps what the opener says, unless the window has already been shown.</summary>
+    /// <summary>Keeps what the opener says, unless the window has already been shown or its session has ended.</summary>
     public void Configure(IFirebaseAnalyticsEventLogger? logger, string? source, Func<double>? monotonic)
     {
-        if (_presentation is null)
+        if (_presentation is null && !_isSessionOver)
             (_logger, _source, _monotonic) = (logger, source, monotonic);
     }
 
-    /// <summary>Follows the view's lifetime from now on, so that "chain_shown" and "chain_closed" come with it.</summary>
+    /// <summary>
+    /// Follows the view's lifetime from now on, so that "chain_shown" and "chain_closed" come with it; once per
+    /// session, and not after it has ended.
+    /// </summary>
     public void ObserveBeforeShow(UIBase view, ChainDefinitionSD? definition, ChainStateSnapshot? state)
     {
-        if (_logger is not { } logger || _presentation is not null || state is null || definition is null
+        if (_isSessionOver || _logger is not { } logger || _presentation is not null || state is null || definition is null
             || definition.ChainId != state.ChainId || definition.ConfigVersion != state.ConfigVersion)
             return;
 
@@ -38,6 +42,9 @@ internal sealed class ChainWindowAnalytics(string chainType)
     }
 
     public void CloseRequested(string? reason) => _presentation?.CloseRequested(reason);
+
+    /// <summary>The session has ended: nothing more is configured or observed, but a shown window still reports its close.</summary>
+    public void EndSession() => _isSessionOver = true;
 
     /// <summary>The lot of the definition at <paramref name="index"/>, while the window shows that occurrence.</summary>
     public Ga4ChainLotContext? LotContext(ChainDefinitionSD? definition, string? occurrence, int index, string? lotId,
