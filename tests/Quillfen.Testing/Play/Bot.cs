@@ -54,6 +54,9 @@ internal sealed class Bot
     /// <summary>Leaves rubies and skip-its as they are: no boosters bought, no book reveals, no skip-its spent.</summary>
     public bool LeavesPaidCurrencies { get; init; }
 
+    /// <summary>Takes the chains' lots, watching their ads, and buys the offers that come, with the sandbox's money.</summary>
+    public bool Spends { get; init; }
+
     public int Level => (int)(_game.Progress.CurrentLevelData?.LevelNumber ?? 1);
 
     private IReadOnlyList<Cell> Cells => _game.PlayerCells;
@@ -69,6 +72,9 @@ internal sealed class Bot
         _game.ReturnToBoard();
         while (Level < level)
         {
+            if (Spends)
+                TakeWhatIsOffered();
+
             BuildArmy();
             Arrange();
             if (_losingRun >= BoostedLosses && !LeavesPaidCurrencies)
@@ -79,13 +85,15 @@ internal sealed class Bot
             if (!LeavesPaidCurrencies)
                 SpinForBonus();
 
-            _game.ReturnToBoard();
+            _game.ReturnToBoard(buysOffers: Spends);
             if (!LeavesPaidCurrencies)
                 RevealNewFighters();
 
             yield return battle;
         }
     }
+
+    private void TakeWhatIsOffered() => _game.TakeChainLots();
 
     private void BuildArmy()
     {

@@ -27,7 +27,8 @@ internal static class Errands
             && game.PlayerCells.All(cell => game.CanReach(cell.Node));
 
         /// <summary>Fails if the game stalls: that is, if the board is not free within three minutes.</summary>
-        public void ReturnToBoard()
+        /// <param name="buysOffers">Whether an offer in the way is bought, rather than closed.</param>
+        public void ReturnToBoard(bool buysOffers = false)
         {
             var quiet = 0;
             for (var waited = 0.0; quiet < QuietGlances; waited += Glance)
@@ -36,6 +37,8 @@ internal static class Errands
                     throw new DriverException(DescribeStall(game));
 
                 quiet = game.IsBoardFree ? quiet + 1 : 0;
+                if (quiet == 0 && buysOffers)
+                    game.BuyOffers();
                 if (quiet == 0)
                     TakeWayOut(game);
 

@@ -19,6 +19,11 @@ internal sealed class AutoplayCommand : Command
     private readonly Option<int> _monkey = CountOption.Create("--monkey", "Random moves after each game.", 0, least: 0);
     private readonly Option<bool> _verbose = new("--verbose") { Description = "Print every battle." };
 
+    private readonly Option<bool> _spend = new("--spend")
+    {
+        Description = "Take the chains' lots, watching their ads, and buy the offers that come, with the sandbox's money.",
+    };
+
     private readonly Option<DirectoryInfo?> _profile = new("--profile")
     {
         Description = "Play one seed on this profile and leave it behind, on today's date, to play on in the window.",
@@ -39,7 +44,7 @@ internal sealed class AutoplayCommand : Command
         : base("autoplay", "Let a bot play from a new profile, by pointer alone, and report on the balance.")
     {
         _overrides = overrides;
-        Option[] options = [_level, _seed, _seeds, _monkey, _verbose, _profile, _sandbox];
+        Option[] options = [_level, _seed, _seeds, _monkey, _verbose, _spend, _profile, _sandbox];
         Array.ForEach(options, Add);
         Validators.Add(result =>
         {
@@ -171,7 +176,8 @@ internal sealed class AutoplayCommand : Command
     {
         var watch = Stopwatch.StartNew();
         var battles = new List<BattleRecord>();
-        foreach (var battle in new Bot(game, seed).PlayTo(arguments.GetValue(_level)))
+        var bot = new Bot(game, seed) { Spends = arguments.GetValue(_spend) };
+        foreach (var battle in bot.PlayTo(arguments.GetValue(_level)))
         {
             battles.Add(battle);
             if (arguments.GetValue(_verbose))
