@@ -49,7 +49,7 @@ public sealed class BuyingTests
 
         var progress = game.ReadSavedProgress();
         Assert.Equal(Shelf.Select(product => product.Id), game.Revenue);
-        Assert.Equal((5000UL, rubies), (progress.Wallet.MoneyCount, game.Rubies));
+        Assert.Equal((1500UL, rubies), (progress.Wallet.MoneyCount, game.Rubies));
         Assert.Equal((8, 5), (progress.Boosters.Counts[BoosterType.Fire], progress.Boosters.Counts[BoosterType.Wind]));
         Assert.True(
             progress is { IsStarterPackBought: true, IsWelcomeOfferBought: true, SpeedGameData.IsBought: true });
