@@ -27,8 +27,7 @@ public sealed class RateAppTests
     [InlineData("RateAppLikeButton wait Sheet/Submit wait CloseButton", ReviewStep.None, true, false)]
     [InlineData("RateAppLikeButton wait Escape wait Escape", ReviewStep.None, true, false)]
     [InlineData("RateAppLikeButton", ReviewStep.Connect, true, true)]
-    [InlineData("RateAppLikeButton wait Sheet/Submit wait wait", ReviewStep.None, true, false)]
-    [InlineData("RateAppLikeButton wait wait", ReviewStep.Request, true, true)]
+    [InlineData("RateAppLikeButton wait wait CloseButton", ReviewStep.Request, true, true)]
     [InlineData("RateAppLikeButton wait CloseButton", ReviewStep.Launch, true, true)]
     [InlineData("destroy", ReviewStep.None, false, false)]
     public void The_prompt_at_level_17_frees_the_queue_on_every_path(
@@ -75,7 +74,7 @@ public sealed class RateAppTests
     }
 
     [Fact]
-    public void Once_the_review_is_submitted_it_thanks_the_player_and_closes_by_itself()
+    public void Once_the_review_is_submitted_it_thanks_the_player_and_waits_for_the_close_button()
     {
         using var game = Boot(17);
 
@@ -87,6 +86,11 @@ public sealed class RateAppTests
         game.RunUntil(() => game.Texts.Contains("Thank you!"), withinSeconds: 2);
         Assert.DoesNotContain("Do you like Quillfen?", game.Texts);
 
+        game.Run(5);
+        Assert.Single(game.FindAll<RateAppPopup>());
+        Assert.True(HoldsTheQueue(game));
+
+        game.Tap("CloseButton");
         game.RunUntil(() => game.FindAll<RateAppPopup>().Count == 0, withinSeconds: 3);
         Assert.False(HoldsTheQueue(game));
     }

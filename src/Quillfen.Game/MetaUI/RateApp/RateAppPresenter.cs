@@ -1,29 +1,25 @@
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save;
 using Quillfen.Game.Shell;
-using Quillfen.Game.Shell.Timing;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.MetaUI.RateApp;
 
 /// <summary>
 /// Turns a like into the store's review, and remembers that the player has answered. Once the review has ended, the
-/// popup thanks the player and closes itself: left open, it would stand with both answers spent and nothing to do but
-/// its close button. Given commands, as live-ops gives them, it only passes the buttons on.
+/// popup thanks the player in place of its question, so that an open popup with both answers spent still says why;
+/// it stays until the player closes it, since the review never closes it itself. Given commands, as live-ops gives
+/// them, it only passes the buttons on.
 /// </summary>
 internal sealed class RateAppPresenter(
     ISaveLoadService saveLoad,
     IPersistentProgressService progressService,
     UISystem uiSystem,
     ReviewFlow review,
-    SafeActionScheduler scheduler,
     Action? onClosed,
     IRateAppCommands? commands) : IRateAppPresenter
 {
-    private const float ThanksSeconds = 1.6f;
-
     private UIBase? _ownedView;
-    private SafeActionScheduler.ScheduleHandle _closing;
     private bool _isReviewInProgress;
     private bool _isViewClosed;
     private bool _isCompleted;
@@ -53,7 +49,6 @@ internal sealed class RateAppPresenter(
         }
 
         _isViewClosed = true;
-        _closing.Cancel();
         if (!review.IsNativeReviewStarted)
             review.Cancel();
 
@@ -106,7 +101,6 @@ internal sealed class RateAppPresenter(
 
         IsThanking = true;
         RaiseChanged();
-        _closing = scheduler.Schedule(ClosePopup, ThanksSeconds, ignoreTimeScale: true);
     }
 
     private void Dislike()
