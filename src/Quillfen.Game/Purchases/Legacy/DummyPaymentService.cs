@@ -21,9 +21,7 @@ internal sealed class DummyPaymentService : IPaymentService
     {
     }
 
-    /// <summary>
-    /// There is no store to ask, so no price is known: the answer is empty, as every other answer of this service is
-    /// "none".
-    /// </summary>
-    public string GetLocalizedPrice(Product product) => "";
+    /// <summary>There is no store to ask.</summary>
+    public string GetLocalizedPrice(Product product) =>
+        throw new NotImplementedException("A build without payments knows no prices.");
 }

@@ -65,9 +65,7 @@ internal sealed class YooKassaPaymentService : IPaymentService
 
     private static PurchaseData Paid(Product product) => new(product, PaymentType.YooKassa);
 
-    /// <summary>
-    /// The checkout charges what it is told and knows no prices of its own, so the answer is empty: the store's price
-    /// text, where there is one, comes with the product.
-    /// </summary>
-    public string GetLocalizedPrice(Product product) => "";
+    /// <summary>The checkout charges what it is told, and knows no prices of its own.</summary>
+    public string GetLocalizedPrice(Product product) =>
+        throw new NotImplementedException("The web checkout knows no prices.");
 }
