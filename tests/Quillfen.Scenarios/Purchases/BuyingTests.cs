@@ -123,32 +123,6 @@ public sealed class BuyingTests
 
     [Theory]
     [InlineData(Dollars), InlineData(Roubles)]
-    public void A_paid_purchase_puts_the_next_interstitial_off_for_five_minutes(string currency)
-    {
-        using var game = Shoppers.Boot(currency, booting =>
-        {
-            booting.Get<SandboxRemoteConfig>().Serve("interstitial_timer_enabled", "1");
-            booting.Get<SandboxRemoteConfig>().Serve("interstitial_timer_first_show_mode", "0");
-        });
-        game.LoadAds();
-        game.Clock.Advance(TimeSpan.FromMinutes(2));
-        Assert.Null(Refusal(game));
-
-        game.BuyAndPay("minorpack");
-        Assert.StartsWith("post_purchase_block:", Refusal(game));
-
-        game.Clock.Advance(TimeSpan.FromMinutes(5));
-        Assert.Null(Refusal(game));
-
-        static string? Refusal(GameDriver game)
-        {
-            game.Get<InterstitialOfferPolicy>().ReadPolicyEligibility(out var reason);
-            return reason;
-        }
-    }
-
-    [Theory]
-    [InlineData(Dollars), InlineData(Roubles)]
     public void No_ads_removes_the_banner_and_interstitials_and_comes_back_into_a_wiped_save(string currency)
     {
         using var profile = new TemporaryFolder();

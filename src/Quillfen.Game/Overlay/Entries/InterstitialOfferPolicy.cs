@@ -5,14 +5,12 @@ using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Data.RemoteConfig.AdAccess;
 using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Overlay.Requests;
-using Quillfen.Game.Purchases.Observations;
-using Quillfen.Game.Purchases.Sessions;
 
 namespace Quillfen.Game.Overlay.Entries;
 
 /// <summary>
 /// Paces the interstitials, by battles or by time as the remote configuration says, and spares a player who has just
-/// watched a rewarded ad, has just paid for something, or has paid to be rid of them.
+/// watched a rewarded ad or has paid to be rid of them.
 /// </summary>
 internal sealed class InterstitialOfferPolicy(
     Lazy<IRemoteConfigService> remoteConfig,
@@ -21,17 +19,12 @@ internal sealed class InterstitialOfferPolicy(
     Lazy<ISkipItsRewardAdReplacementNotifier> skipIts,
     Lazy<IAnalyticService> analytics,
     Lazy<IBattleResultService> battles,
-    IClock clock,
-    Lazy<IPurchaseOperationObservationSource>? purchases = null) : IDisposable
+    IClock clock) : IDisposable
 {
     private static readonly TimeSpan InitialTimer = TimeSpan.FromMinutes(1);
 
-    // An ad straight after a payment reads as ingratitude; a few fights' time later it is only an ad.
-    private static readonly TimeSpan PostPurchasePause = TimeSpan.FromMinutes(5);
-
     private readonly AdCooldown _timer = new(clock, "inactive");
     private readonly AdCooldown _postRewardBlock = new(clock, "none");
-    private readonly AdCooldown _postPurchaseBlock = new(clock, "none");
     private bool _isInitialized;
     private bool _firstShowFollowsBattles;
     private bool _rewardsExtendTimer;
@@ -53,8 +46,7 @@ internal sealed class InterstitialOfferPolicy(
                 $"fixed_timer_interval:{InitialTimer.TotalSeconds}s",
                 $"effective_post_close_interval:{Config.InterstitialTimerIntervalSeconds}s",
                 $"main_timer:{_timer}",
-                $"post_reward_block:{_postRewardBlock}",
-                $"post_purchase_block:{_postPurchaseBlock}");
+                $"post_reward_block:{_postRewardBlock}");
         }
     }
 
@@ -76,7 +68,6 @@ internal sealed class InterstitialOfferPolicy(
         ads.Value.OnBeforeRewardClosed += OnRewardedAdOver;
         ads.Value.OnBeforeInterstitialClosed += OnInterstitialClosed;
         skipIts.Value.RewardAdReplacedWithSkipIts += OnRewardedAdOver;
-        purchases?.Value.OnOperationObserved += OnPurchaseObserved;
     }
 
     public OfferDecision CanShow(AdPlacement placement, out DateTime retryAt, out string? reason)
@@ -103,7 +94,6 @@ internal sealed class InterstitialOfferPolicy(
         ads.Value.OnBeforeRewardClosed -= OnRewardedAdOver;
         ads.Value.OnBeforeInterstitialClosed -= OnInterstitialClosed;
         skipIts.Value.RewardAdReplacedWithSkipIts -= OnRewardedAdOver;
-        purchases?.Value.OnOperationObserved -= OnPurchaseObserved;
     }
 
     private static OfferDecision DecisionFor(string? refusal) =>
@@ -119,8 +109,6 @@ internal sealed class InterstitialOfferPolicy(
     {
         if (_postRewardBlock.IsRunning)
             return $"post_reward_block:{_postRewardBlock.TimeLeft}";
-        if (_postPurchaseBlock.IsRunning)
-            return $"post_purchase_block:{_postPurchaseBlock.TimeLeft}";
         if (progress.Value.Progress is not { } player)
             return "progress_null";
         if (player.GameSettings.IsInterstitialSwitchedOff)
@@ -163,12 +151,6 @@ internal sealed class InterstitialOfferPolicy(
             _timer.End = _postRewardBlock.End;
         else if (IsTimerMode && _timer.IsRunning)
             _timer.End += pause;
-    }
-
-    private void OnPurchaseObserved(PurchaseOperationSnapshot operation)
-    {
-        if (operation.State == PurchaseOperationState.Completed)
-            _postPurchaseBlock.Arm(PostPurchasePause);
     }
 
     private void OnInterstitialClosed()
