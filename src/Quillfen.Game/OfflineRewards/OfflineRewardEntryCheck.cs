@@ -22,6 +22,8 @@ internal sealed class OfflineRewardEntryCheck(
     OverlayOrchestrator overlays,
     LiveOpsRewardRoutes? rewardRoutes)
 {
+    private const double ChestWaitSeconds = 5;
+
     private bool IsEngineOwned => rewardRoutes is { IsOfflineEngineOwned: true };
 
     public void ResetCycleIfDue()
@@ -48,7 +50,10 @@ internal sealed class OfflineRewardEntryCheck(
             await fetch;
             ReportTime(generation);
             if (offers.IsCurrent(generation) && networkTime.LastFetchedTime.HasValue && rewards.PreparePresentation())
+            {
+                await LetTheChestGoFirst(generation, visit);
                 RequestPopup(generation);
+            }
         }
         catch (OperationCanceledException)
         {
@@ -63,6 +68,15 @@ internal sealed class OfflineRewardEntryCheck(
         {
             offers.CompleteEntryRewards(generation);
         }
+    }
+
+    // A chest earned on this entry opens before the day's reward, as it does without the release route; a chest that
+    // cannot reach the screen holds the reward back for a few seconds at most.
+    private async Task LetTheChestGoFirst(long generation, CancellationToken visit)
+    {
+        var giveUpAt = Time.Monotonic + ChestWaitSeconds;
+        if (offers.IsEntryChestPending(generation))
+            await Wait.Until(() => !offers.IsEntryChestPending(generation) || Time.Monotonic >= giveUpAt, visit);
     }
 
     private void ReportTime(long generation)

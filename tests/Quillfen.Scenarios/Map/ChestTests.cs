@@ -6,12 +6,16 @@ using Quillfen.Game.Offers.Presentation;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Requests;
 using Quillfen.Testing;
+using Quillfen.Testing.Offers;
 
 namespace Quillfen.Scenarios.Map;
 
 public sealed class ChestTests
 {
     private const int Tutorial = -1;
+
+    // The board queues a due chest once its record is on disk, and the map shows it for a few seconds.
+    private const double SecondsOfAChest = 6;
 
     // The forest and the cave hold skip-its, the meadow and the mountain a booster. Level 59 starts the second lap,
     // where only the meadow shows as completed.
@@ -56,6 +60,7 @@ public sealed class ChestTests
             progress.OtherData.LocationChestsClaimedCount = 0;
             progress.SyncData.IsLocationChestsSynced &= isNew;
         });
+        game.Run(SecondsOfAChest);
 
         Assert.Equal(coins, game.Progress.Wallet.MoneyCount);
         Assert.Equal(1, game.Progress.OtherData.LocationChestsClaimedCount);
@@ -70,7 +75,8 @@ public sealed class ChestTests
     public void The_overlay_queue_shows_captured_chests_only_while_they_are_current(
         string meanwhile, string ending, ulong coins)
     {
-        using var game = GameDriver.BootAtLevel(17);
+        // The board's own chest would take its turn beside the one this test queues, so the board raises none.
+        using var game = GameDriver.Boot(new GameOptions { Level = 17 }.WithLegacyOfferEntries());
         var chests = game.Get<LocationChestRewardService>();
         game.Progress.OtherData.LocationChestsClaimedCount = 1;
         Assert.True(chests.TryCaptureAutomatic(out var captured));

@@ -12,9 +12,14 @@ using Quillfen.Sandbox.Review;
 using Quillfen.Sandbox.Screens;
 using Quillfen.Scenarios.Battle;
 using Quillfen.Testing;
+using Quillfen.Testing.Offers;
 
 namespace Quillfen.Scenarios.Meta;
 
+/// <summary>
+/// The prompt as the board raises it on entry; the release route asks for it only after a victory, which the
+/// coordinated offer tests play.
+/// </summary>
 public sealed class RateAppTests
 {
     private const string StorePage = "https://store.example/apps/quillfen";
@@ -153,7 +158,7 @@ public sealed class RateAppTests
             Level = level,
             Prepare = progress => progress.GameSettings.HasRatedApp = false,
             BeforeBoot = game => serve?.Invoke(game.Get<SandboxRemoteConfig>()),
-        });
+        }.WithLegacyOfferEntries());
         game.AwaitViews();
         return game;
     }

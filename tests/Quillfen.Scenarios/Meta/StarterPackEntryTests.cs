@@ -10,9 +10,14 @@ using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Shop.Offers;
 using Quillfen.Sandbox.Stores;
 using Quillfen.Testing;
+using Quillfen.Testing.Offers;
 
 namespace Quillfen.Scenarios.Meta;
 
+/// <summary>
+/// The pack's own overlay entry, which raises it on every entry of a due level; the coordinated route offers it only
+/// after a victory, as the coordinated offer tests play.
+/// </summary>
 public sealed class StarterPackEntryTests
 {
     [Theory]
@@ -91,7 +96,7 @@ public sealed class StarterPackEntryTests
 
     private static GameDriver Boot()
     {
-        var game = GameDriver.BootAtLevel(5);
+        var game = GameDriver.Boot(new GameOptions { Level = 5 }.WithLegacyOfferEntries());
         game.RunUntil(() => game.Get<IPurchaseService>().IsReadyPurchase);
         return game;
     }

@@ -1,6 +1,12 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Engine.Input;
+using Quillfen.Game.Gameplay.Map.Window;
+using Quillfen.Game.Offers.Configuration.Settings;
 using Quillfen.Game.Offers.Welcome;
 using Quillfen.Game.Offers.Welcome.Screens;
+using Quillfen.Game.OfflineRewards.Views;
 using Quillfen.Testing;
+using Quillfen.Testing.Play;
 
 namespace Quillfen.Scenarios.Offers;
 
@@ -24,5 +30,50 @@ public sealed partial class CoordinatedOfferTests
         game.Tap(hud.Button!);
         game.RunUntil(() => game.FindAll<WelcomeOfferV14Window>().Count == 1);
         Assert.Equal("WelcomeOfferWindowV14", game.Find<WelcomeOfferV14Window>().Id);
+    }
+
+    // The chest outranks the day's reward, though the release route lets it join the queue only once it is on disk.
+    [Fact]
+    public void A_new_players_first_chest_opens_before_the_days_reward()
+    {
+        using var game = GameDriver.Boot(new GameOptions
+        {
+            Overrides = bindings => bindings.BindInstance(Coordinated(OfferConfigFallbackMode.LegacyRelease)),
+        });
+
+        game.FinishTutorial();
+
+        Assert.Single(game.FindAll<MapWindow>());
+        Assert.Empty(game.FindAll<OfflineRewardPopup>());
+        Assert.True(game.Progress.TutorialData.IsLocationChestClaimed);
+    }
+
+    [Fact]
+    public void The_first_victory_after_the_deadline_offers_the_last_chance_once_and_a_close_asks_first()
+    {
+        using var first = Boot(10, withWelcome: true);
+        first.Win();
+        first.Tap(first.Find<WelcomeOfferV14Window>().CloseButton!);
+        first.RunUntil(() => first.FindAll<WelcomeOfferV14Window>().Count == 0);
+
+        using var game = first.Restart(away: TimeSpan.FromHours(2));
+        game.Run(4);
+        Assert.Empty(game.FindAll<WelcomeOfferV14Window>());
+        game.Win();
+        var window = game.Find<WelcomeOfferV14Window>();
+        Assert.Equal("WelcomeOfferLastChanceWindow", window.Id);
+        Assert.Contains("00:00", window.RemainingTimeText!.Text, StringComparison.Ordinal);
+        Assert.Equal(("$0.99", "-88%"), (window.PriceText!.Text, window.DiscountText!.Text));
+
+        game.Tap(window.CloseButton!);
+        Assert.True(window.DeclineRoot!.ActiveSelf);
+        game.TapKey(Key.Escape);
+        Assert.Equal((false, true), (window.DeclineRoot.ActiveSelf, window.OfferRoot!.ActiveSelf));
+        game.Tap(window.CloseButton!);
+        game.Tap(window.ConfirmDeclineButton!);
+        game.RunUntil(() => game.FindAll<WelcomeOfferV14Window>().Count == 0);
+
+        game.Win();
+        Assert.Empty(game.FindAll<WelcomeOfferV14Window>());
     }
 }

@@ -31,6 +31,7 @@ internal sealed class Bot
 {
     private const int TopFighterLevel = 12;
     private const double MergeSeconds = 0.4;
+    private const double Glance = 0.05;
     private const int SpreadOver = 3;
     private const int PatientLosses = 2;
     private const int Formations = 4;
@@ -130,7 +131,10 @@ internal sealed class Bot
         return true;
     }
 
-    /// <summary>Does something that has to change the army; a popup that got in its way is given one chance.</summary>
+    /// <summary>
+    /// Does something that has to change the army. A popup that got in its way, before or during the gesture, is given
+    /// one chance: an offer that waits on a save of its own may come a while after the board is free.
+    /// </summary>
     private void Change(string what, Action gesture)
     {
         if (!_game.IsBoardFree)
@@ -138,6 +142,15 @@ internal sealed class Bot
 
         var before = _game.Army;
         gesture();
+        for (var waited = 0.0; waited < MergeSeconds && _game.Army.SequenceEqual(before); waited += Glance)
+            _game.Run(Glance);
+
+        if (_game.Army.SequenceEqual(before) && !_game.IsBoardFree)
+        {
+            _game.ReturnToBoard();
+            gesture();
+        }
+
         _game.RunUntil(() => !_game.Army.SequenceEqual(before), withinSeconds: 5, what: $"a {what} at level {Level}");
     }
 

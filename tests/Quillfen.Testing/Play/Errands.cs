@@ -15,8 +15,13 @@ internal static class Errands
     // Offers arrive a moment after the board does, so it counts as free only once it has stayed so.
     private const int QuietGlances = 3;
 
+    // The welcome offer's last chance asks before it lets go: a close shows its decline, and going back shows the
+    // offer again, so the bot declines.
     private static readonly string[] WaysOut =
-        ["SandboxAd/CloseAd", "PaymentSheet/Sheet/Cancel", "CollectButton", "ContinueButton", "CloseButton"];
+    [
+        "SandboxAd/CloseAd", "PaymentSheet/Sheet/Cancel", "CollectButton", "ContinueButton", "WelcomeOfferDeclineButton",
+        "CloseButton",
+    ];
 
     extension(GameDriver game)
     {

@@ -101,6 +101,10 @@ internal sealed partial class MergeOfferController(
         TrySubmitRate();
     }
 
+    /// <summary>Whether the entry's chest is still on its way to the screen under the release route.</summary>
+    public bool IsEntryChestPending(long generation) =>
+        IsCurrent(generation) && UsesLegacyReleaseEntryPoint && releaseRuntime!.IsMapOnItsWay(_ownerId, generation);
+
     public void CompleteEntryRewards(long generation)
     {
         if (!IsCurrent(generation) || !IsAwaitingEntryRewards)

@@ -17,7 +17,7 @@ internal sealed partial class LegacyOfferReleaseDelivery
 
     public bool IsPresentedDurable(LegacyOfferLease lease, long revision)
     {
-        var snapshot = store.ReadSnapshot();
+        var snapshot = ReadSnapshot();
         if (revision < 1 || !snapshot.CanAdmit || snapshot.ConfirmedRevision < revision)
             return false;
 
@@ -38,7 +38,7 @@ internal sealed partial class LegacyOfferReleaseDelivery
             duration,
             lease.Candidate.ConfigToken,
             out _);
-        revision = isMarked ? store.ReadSnapshot().Revision : 0;
+        revision = isMarked ? ReadSnapshot().Revision : 0;
         _nextPoll = 0;
         return isMarked;
     }
@@ -54,7 +54,7 @@ internal sealed partial class LegacyOfferReleaseDelivery
         if (!IsCurrentOwner(lease))
             return OfferEligibility.Ineligible("legacy_owner_expired");
 
-        var snapshot = store.ReadSnapshot();
+        var snapshot = ReadSnapshot();
         if (!snapshot.IsValid)
             return OfferEligibility.Ineligible(snapshot.FailureReason);
 
@@ -163,7 +163,7 @@ internal sealed partial class LegacyOfferReleaseDelivery
 
     private ObservedFacts ObserveFacts()
     {
-        var snapshot = store.ReadSnapshot();
+        var snapshot = ReadSnapshot();
         var hasUtc = contexts.TryGetUtcNow(out var now);
         var root = progress.Progress;
         var isExpired = hasUtc && snapshot.Welcome is { HasStartTimer: true } welcome && now.Ticks >= welcome.DeadlineUtcTicks;

@@ -21,7 +21,7 @@ internal sealed partial class LegacyOfferReleaseDelivery
         if (map is null || !map.TryCaptureAutomatic(out var request))
             return;
 
-        var snapshot = store.ReadSnapshot();
+        var snapshot = ReadSnapshot();
         if (!snapshot.IsValid || snapshot.LastMergeLevel != request.LevelNumber)
             return;
 
@@ -64,6 +64,27 @@ internal sealed partial class LegacyOfferReleaseDelivery
 
         return new LocationChestOverlayRequest(
             current.OwnerRoot, (int)(target - current.ClaimedCount), current.ClaimedCount, (int)target, isTutorial: false);
+    }
+
+    /// <summary>
+    /// Whether the owner's entry has a chest staged or claimed that has not started on the screen yet. The chest
+    /// outranks the daily reward in the queue, but it needs a checkpoint before it may join; the reward waits for it
+    /// instead of slipping in first.
+    /// </summary>
+    public bool IsMapOnItsWay(string ownerId, long generation)
+    {
+        if (!IsCurrentOwner(null) || OwnerId != ownerId || _generation != generation || map is null)
+            return false;
+
+        foreach (var lease in _leases)
+        {
+            if (lease.Map is not null && IsCurrentOwner(lease) && lease.IsAcquisitionPending)
+                return true;
+        }
+
+        var snapshot = ReadSnapshot();
+        return snapshot.IsValid && map.TryCaptureAutomatic(out _)
+            && snapshot.Pending.Any(it => !it.IsRetired && it.ScopeId == MapCampaignId && !_attempted.Contains(it.CandidateId));
     }
 
     private void SubmitMap(LegacyOfferReleaseSnapshot snapshot)

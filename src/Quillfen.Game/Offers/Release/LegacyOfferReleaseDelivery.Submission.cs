@@ -88,7 +88,7 @@ internal sealed partial class LegacyOfferReleaseDelivery
         if (!config.TryGetSnapshot(out var latched))
             return false;
 
-        var snapshot = store.ReadSnapshot();
+        var snapshot = ReadSnapshot();
         reason = "legacy_rate_checkpoint_pending";
         if (!snapshot.CanAdmit)
             return false;

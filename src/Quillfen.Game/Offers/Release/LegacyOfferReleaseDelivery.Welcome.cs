@@ -48,7 +48,7 @@ internal sealed partial class LegacyOfferReleaseDelivery
         if (!hud.CanOpenStart || _manual is not null)
             return false;
 
-        var visibility = ReadManualVisibility(store.ReadSnapshot(), contexts.Capture(), out var definition);
+        var visibility = ReadManualVisibility(ReadSnapshot(), contexts.Capture(), out var definition);
         reason = visibility.Reason;
         if (visibility.Kind != OfferEligibilityKind.Eligible || !catalog.TryGetContent(definition!.ContentRef, out var content))
             return false;
@@ -77,7 +77,7 @@ internal sealed partial class LegacyOfferReleaseDelivery
         if (eligibility.Kind == OfferEligibilityKind.Eligible)
         {
             var context = contexts.Capture();
-            eligibility = ReadManualEligibility(store.ReadSnapshot(), context, out _);
+            eligibility = ReadManualEligibility(ReadSnapshot(), context, out _);
             var hasPrice = context.TryGetProduct(OfferProductIds.WelcomeStart, out var product)
                 && !string.IsNullOrEmpty(product.LocalizedPrice);
             if (eligibility.Kind == OfferEligibilityKind.Eligible && !hasPrice)
@@ -117,7 +117,7 @@ internal sealed partial class LegacyOfferReleaseDelivery
         if (_welcomeVisibility is { } cached && cached.Inputs == inputs)
             return cached.Visibility;
 
-        var visibility = ReadManualVisibility(store.ReadSnapshot(), contexts.Capture(), out _);
+        var visibility = ReadManualVisibility(ReadSnapshot(), contexts.Capture(), out _);
         _welcomeVisibility = (inputs, visibility);
         return visibility;
     }
@@ -148,7 +148,7 @@ internal sealed partial class LegacyOfferReleaseDelivery
         if (!isOwn)
             return OfferEligibility.Ineligible("legacy_owner_expired");
 
-        var visibility = ReadManualVisibility(store.ReadSnapshot(), contexts.Capture(), out var definition);
+        var visibility = ReadManualVisibility(ReadSnapshot(), contexts.Capture(), out var definition);
         if (visibility.Kind != OfferEligibilityKind.Eligible)
             return visibility;
 

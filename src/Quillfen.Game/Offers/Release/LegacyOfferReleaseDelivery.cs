@@ -185,7 +185,7 @@ internal sealed partial class LegacyOfferReleaseDelivery(
         if (!IsCurrentOwner(null) || !_runtime!.InitializeAfterProgressLoaded(out _))
             return;
 
-        var snapshot = store.ReadSnapshot();
+        var snapshot = ReadSnapshot();
         if (!snapshot.IsValid)
             return;
 
@@ -199,9 +199,9 @@ internal sealed partial class LegacyOfferReleaseDelivery(
         }
 
         CollectMapCandidate();
-        if (store.ReadSnapshot() is { CanAdmit: true } forMap)
+        if (ReadSnapshot() is { CanAdmit: true } forMap)
             SubmitMap(forMap);
-        if (isCommercial && !_isAwaitingEntryRewards && store.ReadSnapshot() is { CanAdmit: true } forOffer)
+        if (isCommercial && !_isAwaitingEntryRewards && ReadSnapshot() is { CanAdmit: true } forOffer)
             SubmitCommercial(forOffer, latched!, context);
     }
 

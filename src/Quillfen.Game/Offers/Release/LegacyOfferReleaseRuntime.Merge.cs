@@ -57,6 +57,9 @@ internal sealed partial class LegacyOfferReleaseRuntime
         && delivery is not null
         && delivery.TryRequestMerge(ownerId, generation, ownerToken, awaitEntryRewards);
 
+    public bool IsMapOnItsWay(string ownerId, long generation) =>
+        IsEnabled && delivery is not null && delivery.IsMapOnItsWay(ownerId, generation);
+
     public void ExitMerge(string ownerId, long generation)
     {
         if (ownerId == _victoryOwnerId && generation == _victoryGeneration)
