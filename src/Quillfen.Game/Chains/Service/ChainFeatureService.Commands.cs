@@ -5,8 +5,8 @@ using Quillfen.Game.Purchases.Sessions;
 
 namespace Quillfen.Game.Chains.Service;
 
-// The command slots that go through a live-ops admission or the quoted purchase adapter. Neither belongs to the
-// composition that drives the legacy chains, so these answer as they do when nothing is bound.
+// The command slots that go through a live-ops admission or the quoted purchase adapter. The composition that drives
+// the legacy chains binds neither, and there these answer as they do when nothing is bound.
 internal sealed partial class ChainFeatureService : IChainCommandService
 {
     private const string LiveOpsNotBound = "chain.liveops-not-bound";
@@ -15,12 +15,18 @@ internal sealed partial class ChainFeatureService : IChainCommandService
     bool IChainCommandService.TryClaimFree(ChainActionRequest? request, out string? reason) =>
         ((IChainFreeClaimDiagnostics)this).TryClaimFree(request, out reason, out _);
 
+    /// <summary>A free claim goes ahead only under a live-ops delivery that the admission finds open for it.</summary>
     bool IChainFreeClaimDiagnostics.TryClaimFree(
         ChainActionRequest? request,
         out string? reason,
         out ChainFreeClaimDisposition disposition)
     {
         reason = LiveOpsNotBound;
+        disposition = ChainFreeClaimDisposition.Rejected;
+        if (_admission is { } admission && admission.TryGetFree(request, out reason))
+            return TryClaimFree(request, out reason, out disposition);
+
+        reason ??= LiveOpsNotBound;
         disposition = ObserveRetainedClaim(request);
         return false;
     }
@@ -28,7 +34,13 @@ internal sealed partial class ChainFeatureService : IChainCommandService
     public bool TryStartRewarded(ChainActionRequest? request, out string? reason)
     {
         reason = LiveOpsNotBound;
-        return false;
+        if (_admission is not { } admission || !admission.TryGetRewarded(request, out var binding, out var intent, out reason))
+        {
+            reason ??= LiveOpsNotBound;
+            return false;
+        }
+
+        return TryStartRewarded(request, binding, intent, out _, out reason);
     }
 
     public void ConfigurePurchases(ChainPurchaseAdapter? adapter)
@@ -37,12 +49,22 @@ internal sealed partial class ChainFeatureService : IChainCommandService
         adapter?.SetDeliveryEnabled(_isDeliveryEnabled);
     }
 
-    // A purchase is prepared only for an intent that a live-ops admission hands out, and none is bound here.
+    // A purchase is prepared only for an intent that the live-ops admission hands out.
     public bool TryPreparePurchase(ChainPurchaseRequest? request, out ChainPurchaseQuote? quote, out string? reason)
     {
         quote = null;
-        reason = _purchaseAdapter is null ? QuotedUnsupported : LiveOpsNotBound;
-        return false;
+        reason = QuotedUnsupported;
+        if (_purchaseAdapter is not { } adapter)
+            return false;
+
+        reason = LiveOpsNotBound;
+        if (_admission is not { } admission || !admission.TryGetPurchase(request, out var intent, out reason))
+        {
+            reason ??= LiveOpsNotBound;
+            return false;
+        }
+
+        return adapter.TryPrepare(request, intent, out quote, out reason);
     }
 
     public bool TryBuy(string? quoteId, Guid observerId, out PurchaseAttemptSnapshot? attempt, out string? reason)
@@ -50,7 +72,7 @@ internal sealed partial class ChainFeatureService : IChainCommandService
         attempt = null;
         reason = QuotedUnsupported;
         return _purchaseAdapter is { } adapter
-            && adapter.TryBuy(quoteId, observerId, NoLiveOpsAdmission, out attempt, out reason);
+            && adapter.TryBuy(quoteId, observerId, () => IsQuoteStillAdmitted(quoteId), out attempt, out reason);
     }
 
     public bool TryRejectUnstartedPurchase(string? quoteId, out string? reason)
@@ -60,10 +82,6 @@ internal sealed partial class ChainFeatureService : IChainCommandService
     }
 
     public void DetachObserver(Guid observerId) => _purchaseAdapter?.DetachObserver(observerId);
-
-    // The last check before the store's dialog asks the live-ops admission that handed out the quote's intent whether
-    // it still hands out the same one. None is bound to this composition, so no quote passes it.
-    private static bool NoLiveOpsAdmission() => false;
 
     /// <summary>
     /// How a free claim that was not admitted stands: held by a pending checkpoint, unknown, or refused.

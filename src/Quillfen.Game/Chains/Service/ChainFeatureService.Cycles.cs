@@ -135,7 +135,7 @@ internal sealed partial class ChainFeatureService
         return new ChainDefinitionValidator().TryValidate(legacy, out _) && legacy.ContentProof == definition.ContentProof;
     }
 
-    private bool IsRetainedPresentation(ChainStateSnapshot state) =>
+    internal bool IsRetainedPresentation(ChainStateSnapshot state) =>
         _isDeliveryEnabled
         && _store.IsCheckpointConfirmed
         && IsScopeCurrent(state.ProfileEpoch)

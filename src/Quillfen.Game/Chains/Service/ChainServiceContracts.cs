@@ -2,6 +2,8 @@ using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Chains.Commands;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Purchases.Sessions;
+using Quillfen.LiveOps.Engine.Bundles;
+using Quillfen.LiveOps.Engine.Commits;
 
 namespace Quillfen.Game.Chains.Service;
 
@@ -69,4 +71,19 @@ internal interface IChainPurchaseRequestCommands
 {
     bool TryRequestPurchase(
         ChainPurchaseRequest? request, Guid observerId, PurchaseProductSnapshot? displayedPrice, out string? reason);
+}
+
+/// <summary>Which live-ops delivery a chain command runs under: a free claim, a rewarded ad, or a quoted purchase.</summary>
+internal interface IChainLiveOpsAdmission
+{
+    bool TryGetFree(ChainActionRequest? request, out string? reason);
+
+    bool TryGetRewarded(
+        ChainActionRequest? request,
+        [NotNullWhen(true)] out LiveOpsActionBinding? binding,
+        [NotNullWhen(true)] out LiveOpsActionIntent? intent,
+        out string? reason);
+
+    bool TryGetPurchase(
+        ChainPurchaseRequest? request, [NotNullWhen(true)] out LiveOpsActionIntent? intent, out string? reason);
 }
