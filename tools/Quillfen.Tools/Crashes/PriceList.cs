@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Quillfen.Engine.Assets;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
@@ -10,6 +11,12 @@ namespace Quillfen.Tools.Crashes;
 /// <summary>Values products and profiles from the content alone, without the code that grants them.</summary>
 internal sealed class PriceList(ContentFolder content)
 {
+    /// <summary>Buys every lot left in the rewarded chain; the store product itself gives nothing.</summary>
+    public const string ChainRemainder = "rewardedchainbuyall";
+
+    // The whole rewarded chain, as a fresh cycle sells it: the victim buys it only before it has claimed any lot.
+    private static readonly Worth WholeRewardedChain = new(1_400, 5_200, 0, 0);
+
     private readonly PurchaseProductsContainer _products = PurchaseProductsContainer.Load(content);
 
     private readonly Dictionary<BoosterType, int> _boosterPrices =
@@ -17,16 +24,32 @@ internal sealed class PriceList(ContentFolder content)
 
     public Worth WorthOf(string productId)
     {
+        if (productId == ChainRemainder)
+            return WholeRewardedChain;
+
         var product = _products.ForProductById(productId)!;
         var right = new Worth(0, 0, 0, Permanents: product.ProductType == ProductType.NonConsumable ? 1 : 0);
         return product.Rewards.Aggregate(right, (sum, reward) => sum + WorthOf(reward));
     }
 
-    public Worth WorthOf(PlayerProgress progress) => new(
+    public Worth WorthOf(PlayerProgress progress) => new Worth(
         (long)progress.Wallet.HardMoneyCount + progress.Boosters.Counts.Sum(stock => Cost(stock.Key, stock.Value)),
         (long)progress.Wallet.MoneyCount,
         (long)progress.Wallet.SkipItsCount,
-        _products.Products.Count(product => ProductIds.IsHeldBy(progress, product.ProductId)));
+        _products.Products.Count(product => ProductIds.IsHeldBy(progress, product.ProductId)))
+        + UnspentChainCredits(progress);
+
+    /// <summary>A credit paid for and not yet spent on the chain is the player's as much as what it will buy.</summary>
+    private static Worth UnspentChainCredits(PlayerProgress progress)
+    {
+        if (progress.ChainPurchaseCredits?.EnvelopeJson is not { Length: > 0 } json
+            || JsonNode.Parse(json)?["credits"] is not JsonArray credits)
+            return default;
+
+        var unspent = credits.Count(credit =>
+            credit?["product"]?.GetValue<string>() == ChainRemainder && credit["spent"] is null);
+        return new Worth(WholeRewardedChain.Rubies * unspent, WholeRewardedChain.Coins * unspent, 0, 0);
+    }
 
     private Worth WorthOf(PurchaseReward reward) => reward.Type switch
     {

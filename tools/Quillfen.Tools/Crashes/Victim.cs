@@ -25,7 +25,7 @@ namespace Quillfen.Tools.Crashes;
 /// <param name="output">Where it says so.</param>
 /// <param name="prepare">Scripts the game's services once it has booted, for trying the victim itself.</param>
 /// <param name="disk">A disk in memory for its save, which loses its power instead of the process being killed.</param>
-internal sealed class Victim(
+internal sealed partial class Victim(
     VictimPlan plan, TextWriter output, Action<GameDriver>? prepare = null, PowerLossDisk? disk = null) : IDisposable
 {
     private const int BackgroundLagFrames = 10;
@@ -120,7 +120,8 @@ internal sealed class Victim(
     {
         Action move = _random.Next(10) switch
         {
-            < 6 => Shop,
+            < 5 => Shop,
+            < 6 => BuyChainRemainder,
             < 9 => BuyBooster,
             _ => Fight,
         };
