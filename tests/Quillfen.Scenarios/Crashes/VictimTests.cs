@@ -57,4 +57,21 @@ public sealed class VictimTests
         Array.ForEach(said.ToString().Split('\n'), testimony.Hear);
         Assert.Equal(!isFull, testimony.HasRecovered);
     }
+
+    // The victim buys the rewarded chain whole, in the store its currency picks: a credit of the package store or a
+    // quoted order of the rouble store. The chain's lots are then in the save, once.
+    [Theory]
+    [InlineData(Dollars), InlineData(Roubles)]
+    public void A_victim_buys_the_whole_rewarded_chain_in_either_store(string currency)
+    {
+        using var profile = new TemporaryFolder();
+        GameDriver.Boot(new GameOptions { Profile = profile.Path, Level = 5 }.PayingIn(currency)).Dispose();
+        var plan = new VictimPlan(profile.Path, Sandbox: null, currency, Life: 1, Moves: 40, Seed: 3, HaltAt: null, Plant.None);
+
+        using (var victim = new Victim(plan, new StringWriter(), game => game.StoreScript.Verdict = PaymentVerdict.Paid))
+            victim.Live();
+
+        var remains = Remains.Read(profile.Path);
+        Assert.Contains(remains.Sales, sale => sale.ProductId == PriceList.ChainRemainder);
+    }
 }

@@ -1,7 +1,6 @@
 using Quillfen.Game.Chains.Commands;
 using Quillfen.Game.Chains.Legacy.Rewarded;
 using Quillfen.Game.Purchases.Stores.Rouble.Quotes.Contracts;
-using Quillfen.Sandbox.Stores.Scripting;
 using Quillfen.Testing;
 
 namespace Quillfen.Tools.Crashes;
@@ -30,17 +29,8 @@ internal sealed partial class Victim
         Say(Moment.Ordering);
         var action = new ChainActionRequest(
             RewardedChain, state.OccurrenceId, lot.LotId, state.Generation, Guid.NewGuid().ToString("N"));
-        if (!OrderRemainder(chain, action) || !AwaitChainSheet())
-            return;
-
-        if (verdict == PaymentVerdict.Cancelled)
-        {
-            _game.CancelPayment();
-            return;
-        }
-
-        _game.Pay();
-        Say(Moment.Paying);
+        if (OrderRemainder(chain, action) && AwaitChainSheet())
+            LeaveSheet(verdict);
     }
 
     private bool OrderRemainder(LegacyRewardedChainService chain, ChainActionRequest action)

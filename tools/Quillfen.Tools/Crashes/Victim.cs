@@ -139,9 +139,13 @@ internal sealed partial class Victim(
         var isAwaitingBank = IsAwaitingBank(product);
         _lastFailure = null;
         Say(Moment.Ordering);
-        if (!Order(product) || !AwaitSheet(product, isAwaitingBank))
-            return;
+        if (Order(product) && AwaitSheet(product, isAwaitingBank))
+            LeaveSheet(verdict);
+    }
 
+    /// <summary>Pays on the open sheet, or cancels it when that is the verdict.</summary>
+    private void LeaveSheet(PaymentVerdict verdict)
+    {
         if (verdict == PaymentVerdict.Cancelled)
         {
             _game.CancelPayment();

@@ -14,5 +14,17 @@ internal static class ChainIdentifier
         && text!.Length <= MaximumLength
         && text == text.Trim()
         && !string.Equals(text, "null", StringComparison.OrdinalIgnoreCase)
-        && !text.Any(char.IsControl);
+        && !HasControl(text);
+
+    // Checked on every price read of a chain's lot, so it walks the text without an enumerator.
+    private static bool HasControl(string text)
+    {
+        foreach (var character in text.AsSpan())
+        {
+            if (char.IsControl(character))
+                return true;
+        }
+
+        return false;
+    }
 }

@@ -28,5 +28,7 @@ internal sealed class ChainPurchaseBinding(
         && IsCurrencyCode(Currency);
 
     public static bool IsCurrencyCode(string? code) =>
-        code is { Length: 3 } && code.All(letter => letter is >= 'A' and <= 'Z');
+        code is { Length: 3 } && IsUpperLetter(code[0]) && IsUpperLetter(code[1]) && IsUpperLetter(code[2]);
+
+    private static bool IsUpperLetter(char letter) => letter is >= 'A' and <= 'Z';
 }

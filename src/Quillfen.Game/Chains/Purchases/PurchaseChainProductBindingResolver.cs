@@ -24,6 +24,7 @@ internal sealed class PurchaseChainProductBindingResolver(
     private (PurchaseChainConfigSD?, ChainDefinitionSD?) _mapped;
     private string? _mappingReason;
     private bool _isValidDefinition;
+    private (string, string, PurchaseProductSnapshot, ChainPurchaseBinding)? _lastBinding;
 
     public static bool RequiresPurchaseBinding(ChainDefinitionSD? definition) =>
         definition is { Kind: ChainKind.Purchase, ContractVersion: 4 or 5 };
@@ -103,17 +104,32 @@ internal sealed class PurchaseChainProductBindingResolver(
         if (!IsSellable(snapshot, productId, isReadinessRequired))
             return false;
 
-        binding = new ChainPurchaseBinding(
-            1, lotId!, productId, snapshot!.StoreId!, snapshot.StoreProductId!, snapshot.PriceAmount!.Value,
-            snapshot.IsoCurrencyCode!);
-        if (!binding.IsValid)
-        {
-            binding = null;
+        binding = BindingOf(lotId!, productId, snapshot!);
+        if (binding is null)
             return false;
-        }
 
         reason = null;
         return true;
+    }
+
+    /// <summary>
+    /// The binding of a lot to the store's facts. Its price is read every second while the lot is for sale, so the
+    /// binding is made again only when the store hands out new facts.
+    /// </summary>
+    private ChainPurchaseBinding? BindingOf(string lotId, string productId, PurchaseProductSnapshot snapshot)
+    {
+        if (_lastBinding is var (lot, product, facts, known) && lot == lotId && product == productId
+            && ReferenceEquals(facts, snapshot))
+            return known;
+
+        var binding = new ChainPurchaseBinding(
+            1, lotId, productId, snapshot.StoreId!, snapshot.StoreProductId!, snapshot.PriceAmount!.Value,
+            snapshot.IsoCurrencyCode!);
+        if (!binding.IsValid)
+            return null;
+
+        _lastBinding = (lotId, productId, snapshot, binding);
+        return binding;
     }
 
     private bool IsMappable(PurchaseChainConfigSD captured, ChainDefinitionSD definition, out string? reason)

@@ -97,6 +97,18 @@ internal sealed class ProductCatalog(PurchaseContext context, IPurchaseAssetProv
         (Chains.IsDeclared(definition.Id) && definition.Type == ProductType.Consumable)
         || (FindAsset(definition.Id) is { RequiresRetainedQuote: true } asset && asset.ProductType == definition.Type);
 
-    private int IndexOf(string? productId) =>
-        string.IsNullOrWhiteSpace(productId) ? -1 : _products.FindIndex(product => product.Id == productId);
+    // Asked several times a second for the chains' lots, so it looks without a closure.
+    private int IndexOf(string? productId)
+    {
+        if (string.IsNullOrWhiteSpace(productId))
+            return -1;
+
+        for (var index = 0; index < _products.Count; index++)
+        {
+            if (_products[index].Id == productId)
+                return index;
+        }
+
+        return -1;
+    }
 }

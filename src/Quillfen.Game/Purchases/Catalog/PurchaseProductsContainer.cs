@@ -10,5 +10,15 @@ internal sealed record PurchaseProductsContainer(IReadOnlyList<ShopProductAsset>
 
     public IReadOnlyList<ShopProductAsset> ForProducts() => Products;
 
-    public ShopProductAsset? ForProductById(string? id) => Products.FirstOrDefault(asset => asset?.ProductId == id);
+    // Asked several times a second for the chains' lots, so it looks without a closure.
+    public ShopProductAsset? ForProductById(string? id)
+    {
+        for (var index = 0; index < Products.Count; index++)
+        {
+            if (Products[index]?.ProductId == id)
+                return Products[index];
+        }
+
+        return null;
+    }
 }

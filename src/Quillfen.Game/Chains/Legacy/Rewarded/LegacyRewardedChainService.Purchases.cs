@@ -121,7 +121,8 @@ internal sealed partial class LegacyRewardedChainService : IChainPurchaseRequest
             return reason;
 
         reason = usesCredit ? _credits!.GetUnavailableReason(selected) ?? ""
-            : _purchases?.GetUnavailableReason(RewardedChainId, ChainPurchaseKind.RewardedRemainder) ?? QuotedUnsupported;
+            : _purchases is { } adapter ? adapter.GetUnavailableReason(RewardedChainId, ChainPurchaseKind.RewardedRemainder) ?? ""
+            : QuotedUnsupported;
         if (reason.Length == 0 && !hasStoredCredit && config is not { IsBuyAllEnabled: true })
             reason = "chain.v63-buy-all-disabled";
         if (reason.Length == 0 && IsSurfaceBusy())

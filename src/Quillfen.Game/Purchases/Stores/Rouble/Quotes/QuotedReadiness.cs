@@ -12,6 +12,9 @@ namespace Quillfen.Game.Purchases.Stores.Rouble.Quotes;
 internal sealed class QuotedReadiness(
     PurchaseContext context, ProductCatalog catalog, RuStoreRoute ruStore, QuotedSetup quotes)
 {
+    private readonly Dictionary<string, ((PaymentProductState, PurchaseSessionReadiness, bool HasQuotedRoute) Key,
+        PurchaseProductSnapshot Snapshot)> _snapshots = new(StringComparer.Ordinal);
+
     private bool HasQuotedRoute => ruStore is { Tracked: not null, PayloadLedger: not null };
 
     private bool IsBusy =>
@@ -32,15 +35,25 @@ internal sealed class QuotedReadiness(
         return catalog.FindChainObstacle(productId) ?? (IsBusy ? Busy : IsOnSale(productId) ? Ready : Unavailable);
     }
 
+    /// <summary>
+    /// The chains read their lots' prices every second, so a product's snapshot is made again only when its store
+    /// state, its readiness or the route has changed.
+    /// </summary>
     public PurchaseProductSnapshot GetQuotedProductSnapshot(string? productId)
     {
         var state = ruStore.GetPaymentProductState(productId);
-        var readiness = GetQuotedReadiness(productId);
-        return new PurchaseProductSnapshot(state.ProductId, readiness, state.IsOwnershipKnown, state.IsOwned)
+        var key = (state, GetQuotedReadiness(productId), HasQuotedRoute);
+        if (productId is not null && _snapshots.TryGetValue(productId, out var known) && known.Key == key)
+            return known.Snapshot;
+
+        var snapshot = new PurchaseProductSnapshot(state.ProductId, key.Item2, state.IsOwnershipKnown, state.IsOwned)
         {
-            StoreId = HasQuotedRoute ? PurchaseProviders.RuStoreProvider : null,
-            StoreProductId = HasQuotedRoute ? state.ProductId : null,
+            StoreId = key.HasQuotedRoute ? PurchaseProviders.RuStoreProvider : null,
+            StoreProductId = key.HasQuotedRoute ? state.ProductId : null,
         }.PricedAs(state);
+        if (productId is not null)
+            _snapshots[productId] = (key, snapshot);
+        return snapshot;
     }
 
     public bool CanStartQuoted([NotNullWhen(true)] PurchaseFulfillmentQuote? quote, bool ignoresOwnLease) =>
