@@ -59,7 +59,8 @@ internal sealed class ChainFeaturesInstaller : IInstaller
         bindings.Bind<IRewardedChainVisualThemeProvider, RewardedChainVisualThemeProvider>()
             .From(_ => new RewardedChainVisualThemeProvider(null, () => DefaultTheme));
         bindings.Bind<ChainMixedPurchasePriceGuard>().From(container => new ChainMixedPurchasePriceGuard(
-            container.TryResolve<IPurchaseQuotedProductMetadataReader>(), RewardedChainContentPolicy.ReadApprovedPrice));
+            container.TryResolve<IPurchaseQuotedProductMetadataReader>(),
+            RewardedChainContentPolicy.ReadApprovedPrice));
         bindings.Bind<ChainFeatureService>().AsInterfacesAndSelf().From(CreateService);
         bindings.Bind<ChainPurchaseComposition>().From(container => new ChainPurchaseComposition(
             container.Resolve<ChainFeatureService>(),

@@ -25,12 +25,14 @@ public sealed class ChainCreditTests
         var (soft, hard) = (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.HardMoneyCount);
 
         Assert.True(chain.UsesRemainderCredit);
-        Assert.True(chain.TryBuyRemainderCredit(game.CurrentRewardedLot("buy-all"), Guid.NewGuid(), out var reason), reason);
+        Assert.True(chain.TryBuyRemainderCredit(game.CurrentRewardedLot("buy-all"), Guid.NewGuid(), out var reason),
+            reason);
         game.Pay();
         game.RunUntil(() => chain.ReadSnapshot(Rewarded).ClaimedCount == 20, withinSeconds: 30);
         game.RunUntil(() => game.AreOrdersClosed, withinSeconds: 30);
 
-        Assert.Equal((soft + 5_200, hard + 1_400), (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.HardMoneyCount));
+        Assert.Equal((soft + 5_200, hard + 1_400),
+            (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.HardMoneyCount));
         var saved = game.ReadSavedProgress();
         Assert.Equal((soft + 5_200, hard + 1_400), (saved.Wallet.MoneyCount, saved.Wallet.HardMoneyCount));
     }
@@ -43,13 +45,15 @@ public sealed class ChainCreditTests
         var credits = game.Get<LegacyChainPurchases>().Credits!;
         var soft = game.Progress.Wallet.MoneyCount;
 
-        Assert.True(credits.TryPrepareCredit("rewardedchainbuyall", "paid-earlier", out var grant, out var reason), reason);
+        Assert.True(credits.TryPrepareCredit("rewardedchainbuyall", "paid-earlier", out var grant, out var reason),
+            reason);
         Assert.True(grant!.TryApply(out reason) && grant.TryPublish(out reason), reason);
         Assert.False(credits.TryPrepareCredit("rewardedchainbuyall", "paid-earlier", out _, out reason));
         Assert.Equal("chain.credit-transaction-already-recorded", reason);
         game.RunUntil(() => chain.HasStoredRemainderCredit, withinSeconds: 10);
 
-        Assert.True(chain.TryBuyRemainderCredit(game.CurrentRewardedLot("buy-all"), Guid.NewGuid(), out reason), reason);
+        Assert.True(chain.TryBuyRemainderCredit(game.CurrentRewardedLot("buy-all"), Guid.NewGuid(), out reason),
+            reason);
         game.RunUntil(() => chain.ReadSnapshot(Rewarded).ClaimedCount == 20, withinSeconds: 30);
 
         Assert.False(game.IsPaymentSheetOpen);
@@ -63,7 +67,8 @@ public sealed class ChainCreditTests
         var game = BootWithCredits();
         var (soft, hard) = (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.HardMoneyCount);
         var chain = game.Get<LegacyRewardedChainService>();
-        Assert.True(chain.TryBuyRemainderCredit(game.CurrentRewardedLot("buy-all"), Guid.NewGuid(), out var reason), reason);
+        Assert.True(chain.TryBuyRemainderCredit(game.CurrentRewardedLot("buy-all"), Guid.NewGuid(), out var reason),
+            reason);
         game.Pay();
 
         game = game.RestartAfterKill();
@@ -74,7 +79,8 @@ public sealed class ChainCreditTests
             game.RunUntil(() => game.AreOrdersClosed, withinSeconds: 30);
             game.Run(3);
 
-            Assert.Equal((soft + 5_200, hard + 1_400), (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.HardMoneyCount));
+            Assert.Equal((soft + 5_200, hard + 1_400),
+                (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.HardMoneyCount));
             Assert.False(chain.HasStoredRemainderCredit);
         }
     }
@@ -85,7 +91,8 @@ public sealed class ChainCreditTests
         using var game = BootWithCredits();
         var chain = game.Get<LegacyRewardedChainService>();
         var soft = game.Progress.Wallet.MoneyCount;
-        Assert.True(chain.TryBuyRemainderCredit(game.CurrentRewardedLot("buy-all"), Guid.NewGuid(), out var reason), reason);
+        Assert.True(chain.TryBuyRemainderCredit(game.CurrentRewardedLot("buy-all"), Guid.NewGuid(), out var reason),
+            reason);
         game.CancelPayment();
 
         var pending = chain.ReadSnapshot(Rewarded).State!.Pending!;
@@ -98,7 +105,8 @@ public sealed class ChainCreditTests
 
         Assert.False(chain.HasPendingRemainderCredit);
         Assert.Equal(soft, game.Progress.Wallet.MoneyCount);
-        game.RunUntil(() => chain.ReadSnapshot(Rewarded).Availability!.RewardedReason is "" or "chain.ad-not-ready", withinSeconds: 30);
+        game.RunUntil(() => chain.ReadSnapshot(Rewarded).Availability!.RewardedReason is "" or "chain.ad-not-ready",
+            withinSeconds: 30);
         Assert.Equal(0, chain.ReadSnapshot(Rewarded).ClaimedCount);
     }
 
@@ -106,7 +114,8 @@ public sealed class ChainCreditTests
     public void A_paid_lot_sold_as_a_fixed_pack_is_paid_by_the_package_store_and_moves_the_chain_once()
     {
         using var game = GameDriver.Boot(new GameOptions { Level = 3 });
-        game.RunUntil(() => game.Get<LegacyChainPurchases>().Status == "chain.legacy-purchase-connected", withinSeconds: 30);
+        game.RunUntil(() => game.Get<LegacyChainPurchases>().Status == "chain.legacy-purchase-connected",
+            withinSeconds: 30);
         var chain = game.Get<LegacyPurchaseChainService>();
         foreach (var command in new[] { "free-1", "free-2" })
             game.ClaimFree(command);
@@ -132,7 +141,8 @@ public sealed class ChainCreditTests
         Assert.Equal(6, chain.ReadSnapshot(Purchase).ClaimedCount);
         Assert.Equal([Pack], game.Revenue.Where(product => product == Pack));
         Assert.Equal(hard + 250, game.ReadSavedProgress().Wallet.HardMoneyCount);
-        Assert.Single(game.Get<SandboxEventAnalytics>().Log.ReadLines(), line => line.StartsWith("chain_pack_acquired", StringComparison.Ordinal));
+        Assert.Single(game.Get<SandboxEventAnalytics>().Log.ReadLines(), line =>
+            line.StartsWith("chain_pack_acquired", StringComparison.Ordinal));
     }
 
     private static GameDriver BootWithCredits()

@@ -17,11 +17,13 @@ public sealed class ChainIdleTests
     {
         using var game = GameDriver.BootAtLevel(10);
         game.ReturnToBoard();
-        game.RunUntil(() => game.Get<LegacyChainPurchases>().Status == "chain.legacy-purchase-connected", withinSeconds: 30);
+        game.RunUntil(() => game.Get<LegacyChainPurchases>().Status == "chain.legacy-purchase-connected",
+            withinSeconds: 30);
         game.ClaimFree("free-1");
         game.ClaimFree("free-2");
         var chain = game.Get<LegacyPurchaseChainService>();
-        game.RunUntil(() => chain.ReadSnapshot("purchase-chain").Availability!.PurchaseReason.Length == 0, withinSeconds: 30);
+        game.RunUntil(() => chain.ReadSnapshot("purchase-chain").Availability!.PurchaseReason.Length == 0,
+            withinSeconds: 30);
         game.Run(SettlingSeconds);
 
         var allocated = new List<long>();

@@ -11,6 +11,7 @@ internal sealed partial class Victim
 {
     private const string RewardedChain = "rewarded-chain";
     private const double ChainSheetSeconds = 3;
+    private const double Frame = EngineDriver.FrameSeconds;
 
     /// <summary>
     /// Buys the rest of the rewarded chain while none of its lots is claimed, so that an order always buys the whole
@@ -38,7 +39,8 @@ internal sealed partial class Victim
         if (chain.UsesRemainderCredit)
             return chain.TryBuyRemainderCredit(action, Guid.NewGuid(), out _);
 
-        var price = ((IPurchaseQuotedProductMetadataReader)_game.Purchases).GetQuotedProductSnapshot(PriceList.ChainRemainder);
+        var price = ((IPurchaseQuotedProductMetadataReader)_game.Purchases).GetQuotedProductSnapshot(
+            PriceList.ChainRemainder);
         var request = new ChainPurchaseRequest(action, ChainPurchaseKind.RewardedRemainder);
         return chain.TryRequestPurchase(request, Guid.NewGuid(), price, out _);
     }
@@ -46,7 +48,7 @@ internal sealed partial class Victim
     /// <summary>A chain order opens its sheet within a few frames, once its quote or target is saved.</summary>
     private bool AwaitChainSheet()
     {
-        for (var waited = 0.0; waited < ChainSheetSeconds && !_game.IsPaymentSheetOpen; waited += EngineDriver.FrameSeconds)
+        for (var waited = 0.0; waited < ChainSheetSeconds && !_game.IsPaymentSheetOpen; waited += Frame)
             _game.Step();
         if (!_game.IsPaymentSheetOpen)
             return false;

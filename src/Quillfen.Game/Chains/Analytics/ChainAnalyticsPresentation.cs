@@ -16,7 +16,8 @@ internal sealed class ChainAnalyticsPresentation(
     string? source,
     Func<double>? monotonic = null)
 {
-    private readonly Func<double> _monotonic = monotonic ?? (() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+    private readonly Func<double> _monotonic =
+        monotonic ?? (() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
     private OverlayViewLifetime? _lifetime;
     private double? _shownAt;
     private string? _closeReason;

@@ -71,7 +71,8 @@ internal sealed class ChainPackAnalyticsObserver(
             Forget(owner);
         if (_delivered.Contains(observation.DeliveryId))
             return;
-        if (!PurchaseFixedPackContractHelper.IsValid(products!.ForProductById(observation.ProductId), observation.ProductId))
+        var asset = products!.ForProductById(observation.ProductId);
+        if (!PurchaseFixedPackContractHelper.IsValid(asset, observation.ProductId))
             return;
         if (Ga4ChainEventBuilder.BuildPackAcquired(observation.ProductId) is not { } parameters)
             return;

@@ -22,7 +22,9 @@ internal static class ChainRewardedCycleReceiptProof
     public static string ClaimKey(string chainId, string occurrenceId, string operationId) =>
         Encode(CycleId(chainId, occurrenceId)) + Encode(operationId);
 
-    /// <summary>Reads one length-prefixed value; a padded, zero or overlong length, or a blank value, is refused.</summary>
+    /// <summary>
+    /// Reads one length-prefixed value; a padded, zero or overlong length, or a blank value, is refused.
+    /// </summary>
     public static bool TryRead(string proof, ref int offset, out string value)
     {
         value = "";

@@ -34,7 +34,8 @@ internal sealed class LegacyPurchaseChainInstaller : IInstaller
         bindings.Bind<IPurchaseChainConfigProvider, LegacyPurchaseChainConfigProvider>().From(container =>
         {
             var reader = container.Resolve<IRemoteConfigPurchaseChainReader>();
-            return new LegacyPurchaseChainConfigProvider(() => reader.PurchaseChainConfigJson, null, SourceOf(container));
+            return new LegacyPurchaseChainConfigProvider(() => reader.PurchaseChainConfigJson, null,
+                SourceOf(container));
         });
         bindings.Bind<LegacyPurchaseChainService>().As<LegacyPurchaseChainService>().As<ITickHook>().As<IDisposable>()
             .From(container => new LegacyPurchaseChainService(

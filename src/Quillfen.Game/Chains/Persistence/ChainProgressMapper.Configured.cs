@@ -15,14 +15,16 @@ internal sealed partial class ChainProgressMapper
     private List<ChainProgressRecord> ReadConfiguredEnvelope(JsonElement root, string profileEpoch)
     {
         var envelope = ChainEnvelopeJson.Map<ChainFeaturesEnvelopeV5PD>(root);
-        RequireShape(root, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0, "Configured envelope shape mismatch.");
+        RequireShape(root, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0,
+            "Configured envelope shape mismatch.");
         var operations = new HashSet<string>(StringComparer.Ordinal);
         var retainedCount = 0;
         var hasPolicy = false;
         var records = new List<ChainProgressRecord>();
         foreach (var stored in envelope.Occurrences!)
         {
-            if (stored?.Active is null || stored.Retained is null || stored.ConfigurationProof != ComputeConfigurationProof(stored))
+            if (stored?.Active is null || stored.Retained is null
+                || stored.ConfigurationProof != ComputeConfigurationProof(stored))
                 throw new ChainEnvelopeException("Configured occurrence proof mismatch.");
 
             var active = ReadConfiguredOccurrence(stored.Active, profileEpoch);
@@ -40,7 +42,8 @@ internal sealed partial class ChainProgressMapper
                 active.Definition, active.State, active.Claim, active.RetiredClaims, candidate, retained, schedule));
         }
 
-        return hasPolicy ? records : throw new ChainEnvelopeException("Configured envelope contains no configuration policy.");
+        return hasPolicy ? records
+            : throw new ChainEnvelopeException("Configured envelope contains no configuration policy.");
     }
 
     private ChainConfigCandidateSD? ReadCandidate(ChainConfiguredOccurrencePD stored, ChainProgressRecord active)
@@ -79,10 +82,15 @@ internal sealed partial class ChainProgressMapper
                 && active.Definition.Kind == ChainKind.Purchase
                 && settlement.Definition.ChainId == active.Definition.ChainId
                 && settlement.Claim is null
-                && settlement.State.Pending is { Kind: ChainOperationKind.CurrentPurchase, Payload.Binding: not null } pending
+                && settlement.State.Pending is
+                {
+                    Kind: ChainOperationKind.CurrentPurchase,
+                    Payload.Binding: not null
+                } pending
                 && occurrences.Add(settlement.State.OccurrenceId)
                 && operations.Add(pending.OperationId);
-            retained.Add(isAccepted ? settlement : throw new ChainEnvelopeException("Invalid retained purchase settlement."));
+            retained.Add(isAccepted ? settlement
+                : throw new ChainEnvelopeException("Invalid retained purchase settlement."));
         }
 
         return retained;
@@ -135,7 +143,8 @@ internal sealed partial class ChainProgressMapper
             ChainDefinitionSD.RemoteConfigContractVersion,
             stored.PurchaseRepeatDelayTicks,
             stored.IsRepeatEnabled);
-        return new ChainDefinitionValidator().TryValidate(definition, out _) && definition.ContentProof == stored.ContentProof
+        return new ChainDefinitionValidator().TryValidate(definition, out _)
+            && definition.ContentProof == stored.ContentProof
             ? definition
             : throw new ChainEnvelopeException("Candidate definition proof mismatch.");
     }
@@ -160,16 +169,18 @@ internal sealed partial class ChainProgressMapper
                 active.Definition, state, stored.CompletedUtcTicks, stored.NextCycleUtcTicks, out _, true);
         return isScheduled
             ? new ChainConfiguredCycleSchedule(
-                stored.OccurrenceId!, stored.ContentProof!, stored.Generation, stored.CompletedUtcTicks, stored.NextCycleUtcTicks)
+                stored.OccurrenceId!, stored.ContentProof!, stored.Generation, stored.CompletedUtcTicks,
+                stored.NextCycleUtcTicks)
             : throw new ChainEnvelopeException("Configured cycle schedule mismatch.");
     }
 
-    private static ChainFeaturesEnvelopeV5PD WriteConfiguredEnvelope(string profileEpoch, IReadOnlyList<ChainProgressRecord> records) => new()
-    {
-        SchemaVersion = ConfiguredSchemaVersion,
-        ProfileEpoch = profileEpoch,
-        Occurrences = [.. records.Select(WriteConfiguredElement)],
-    };
+    private static ChainFeaturesEnvelopeV5PD WriteConfiguredEnvelope(string profileEpoch,
+        IReadOnlyList<ChainProgressRecord> records) => new()
+        {
+            SchemaVersion = ConfiguredSchemaVersion,
+            ProfileEpoch = profileEpoch,
+            Occurrences = [.. records.Select(WriteConfiguredElement)],
+        };
 
     private static ChainConfiguredOccurrencePD WriteConfiguredElement(ChainProgressRecord? record)
     {
@@ -224,7 +235,11 @@ internal sealed partial class ChainProgressMapper
             NextCycleUtcTicks = state.Cycle?.NextCycleUtcTicks ?? 0,
             PendingBinding = WriteBinding(payload?.Binding),
             OperationState = state.OperationState is { } operation
-                ? new ChainOperationStatePD { Version = operation.Version, LastRewardedCooldownTicks = operation.LastRewardedCooldownTicks }
+                ? new ChainOperationStatePD
+                {
+                    Version = operation.Version,
+                    LastRewardedCooldownTicks = operation.LastRewardedCooldownTicks
+                }
                 : null,
             PendingOperationTerms = payload?.OperationTerms is { } terms
                 ? new ChainOperationTermsPD

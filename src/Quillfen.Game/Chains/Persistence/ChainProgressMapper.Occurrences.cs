@@ -93,7 +93,8 @@ internal sealed partial class ChainProgressMapper
         }
 
         var quote = ReadQuote(stored.Payload, policy.Binding, policy.OperationTerms);
-        return new ChainPendingOperation(stored.OperationId!, (ChainOperationKind)stored.Kind, quote, stored.IsAuthorized);
+        return new ChainPendingOperation(stored.OperationId!, (ChainOperationKind)stored.Kind, quote,
+            stored.IsAuthorized);
     }
 
     private static ChainPurchaseQuote ReadQuote(
@@ -266,7 +267,8 @@ internal sealed partial class ChainProgressMapper
             return claim is null ? null : throw new ChainEnvelopeException("Claim without pending operation.");
         if (pending.Payload is not { } payload)
             throw new ChainEnvelopeException("Missing pending payload.");
-        if (claim is not null && (claim.ProfileEpoch != payload.ProfileEpoch || claim.PayloadProof != payload.PayloadProof))
+        if (claim is not null
+            && (claim.ProfileEpoch != payload.ProfileEpoch || claim.PayloadProof != payload.PayloadProof))
             throw new ChainEnvelopeException("Claim payload mismatch.");
 
         return new ChainPendingOperationPD

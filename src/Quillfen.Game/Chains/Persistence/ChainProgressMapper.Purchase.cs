@@ -10,7 +10,8 @@ internal sealed partial class ChainProgressMapper
     private List<ChainProgressRecord> ReadPurchaseEnvelope(JsonElement root, string profileEpoch)
     {
         var envelope = ChainEnvelopeJson.Map<ChainFeaturesEnvelopeV4PD>(root);
-        RequireShape(root, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0, "Purchase envelope shape mismatch.");
+        RequireShape(root, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0,
+            "Purchase envelope shape mismatch.");
         var records = envelope.Occurrences!.Select(stored => ReadPurchaseOccurrence(stored, profileEpoch)).ToList();
         return records.Any(record => record.Definition.ContractVersion == 4)
             ? records
@@ -24,7 +25,9 @@ internal sealed partial class ChainProgressMapper
 
         var version = stored.DefinitionContractVersion;
         var isPurchase = version == 4;
-        if (!isPurchase && (stored.PurchaseRepeatDelayTicks != 0 || stored.PendingBinding is not null || stored.PurchaseCycleProof is not null))
+        if (!isPurchase
+            && (stored.PurchaseRepeatDelayTicks != 0 || stored.PendingBinding is not null
+            || stored.PurchaseCycleProof is not null))
             throw new ChainEnvelopeException("Legacy occurrence contains purchase policy.");
 
         var rewardedCycle = stored.Occurrence;
@@ -48,12 +51,13 @@ internal sealed partial class ChainProgressMapper
         return record;
     }
 
-    private static ChainFeaturesEnvelopeV4PD WritePurchaseEnvelope(string profileEpoch, IReadOnlyList<ChainProgressRecord> records) => new()
-    {
-        SchemaVersion = PurchaseSchemaVersion,
-        ProfileEpoch = profileEpoch,
-        Occurrences = [.. records.Select(WritePurchaseOccurrence)],
-    };
+    private static ChainFeaturesEnvelopeV4PD WritePurchaseEnvelope(string profileEpoch,
+        IReadOnlyList<ChainProgressRecord> records) => new()
+        {
+            SchemaVersion = PurchaseSchemaVersion,
+            ProfileEpoch = profileEpoch,
+            Occurrences = [.. records.Select(WritePurchaseOccurrence)],
+        };
 
     private static ChainOccurrenceV4PD WritePurchaseOccurrence(ChainProgressRecord record)
     {
@@ -65,14 +69,16 @@ internal sealed partial class ChainProgressMapper
             DefinitionContractVersion = definition.ContractVersion,
             PurchaseRepeatDelayTicks = definition.PurchaseRepeatDelayTicks,
             PendingBinding = WriteBinding(record.State.Pending?.Payload?.Binding),
-            PurchaseCycleProof = definition.ContractVersion == 4 ? Proof.ForPurchaseCycle(definition, record.State) : null,
+            PurchaseCycleProof = definition.ContractVersion == 4 ? Proof.ForPurchaseCycle(definition, record.State)
+                : null,
         };
     }
 
     private static ChainPurchaseBinding? ReadBinding(ChainPurchaseBindingPD? stored) => stored is null
         ? null
         : new ChainPurchaseBinding(
-            stored.Version, stored.LotId!, stored.ProductId!, stored.Store!, stored.StoreProductId!, stored.Price, stored.Currency!);
+            stored.Version, stored.LotId!, stored.ProductId!, stored.Store!, stored.StoreProductId!, stored.Price,
+            stored.Currency!);
 
     private static ChainPurchaseBindingPD? WriteBinding(ChainPurchaseBinding? binding) => binding is null
         ? null

@@ -13,7 +13,8 @@ internal sealed partial class ChainProgressMapper
     {
         var envelope = ChainEnvelopeJson.Map<ChainFeaturesEnvelopePD>(root);
         RequireShape(root, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0, "Chain envelope shape mismatch.");
-        var records = envelope.Occurrences!.Select(stored => ReadOccurrence(stored, profileEpoch, new OccurrencePolicy())).ToList();
+        var records = envelope.Occurrences!.Select(stored =>
+            ReadOccurrence(stored, profileEpoch, new OccurrencePolicy())).ToList();
         return records.All(record => record.Definition.ContractVersion == 1)
             ? records
             : throw new ChainEnvelopeException("Rewarded policy requires its versioned envelope.");
@@ -22,7 +23,8 @@ internal sealed partial class ChainProgressMapper
     private List<ChainProgressRecord> ReadRewardedEnvelope(JsonElement root, string profileEpoch)
     {
         var envelope = ChainEnvelopeJson.Map<ChainFeaturesEnvelopeV2PD>(root);
-        RequireShape(root, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0, "Rewarded envelope shape mismatch.");
+        RequireShape(root, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0,
+            "Rewarded envelope shape mismatch.");
         var records = envelope.Occurrences!.Select(stored => ReadRewardedOccurrence(stored, profileEpoch)).ToList();
         return records.Any(record => record.Definition.ContractVersion == 2)
             ? records
@@ -44,7 +46,8 @@ internal sealed partial class ChainProgressMapper
     private List<ChainProgressRecord> ReadRewardedCycleEnvelope(JsonElement root, string profileEpoch)
     {
         var envelope = ChainEnvelopeJson.Map<ChainFeaturesEnvelopeV3PD>(root);
-        RequireShape(root, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0, "Rewarded cycle envelope shape mismatch.");
+        RequireShape(root, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0,
+            "Rewarded cycle envelope shape mismatch.");
         var records = new List<ChainProgressRecord>();
         foreach (var stored in envelope.Occurrences!)
         {
@@ -81,24 +84,26 @@ internal sealed partial class ChainProgressMapper
             : throw new ChainEnvelopeException(error);
     }
 
-    private static ChainFeaturesEnvelopePD WriteLegacyEnvelope(string profileEpoch, IReadOnlyList<ChainProgressRecord> records) => new()
-    {
-        SchemaVersion = SchemaVersion,
-        ProfileEpoch = profileEpoch,
-        Occurrences =
+    private static ChainFeaturesEnvelopePD WriteLegacyEnvelope(string profileEpoch,
+        IReadOnlyList<ChainProgressRecord> records) => new()
+        {
+            SchemaVersion = SchemaVersion,
+            ProfileEpoch = profileEpoch,
+            Occurrences =
         [
             .. records.Select(record => record.State.NextRewardedUtcTicks != 0
                 ? throw new ChainEnvelopeException("Legacy occurrence cannot retain rewarded cooldown.")
                 : WriteOccurrence(record)),
         ],
-    };
+        };
 
-    private static ChainFeaturesEnvelopeV2PD WriteRewardedEnvelope(string profileEpoch, IReadOnlyList<ChainProgressRecord> records) => new()
-    {
-        SchemaVersion = RewardedSchemaVersion,
-        ProfileEpoch = profileEpoch,
-        Occurrences = [.. records.Select(WriteRewardedOccurrence)],
-    };
+    private static ChainFeaturesEnvelopeV2PD WriteRewardedEnvelope(string profileEpoch,
+        IReadOnlyList<ChainProgressRecord> records) => new()
+        {
+            SchemaVersion = RewardedSchemaVersion,
+            ProfileEpoch = profileEpoch,
+            Occurrences = [.. records.Select(WriteRewardedOccurrence)],
+        };
 
     private static ChainOccurrenceV2PD WriteRewardedOccurrence(ChainProgressRecord record)
     {
@@ -112,12 +117,13 @@ internal sealed partial class ChainProgressMapper
         };
     }
 
-    private static ChainFeaturesEnvelopeV3PD WriteRewardedCycleEnvelope(string profileEpoch, IReadOnlyList<ChainProgressRecord> records) => new()
-    {
-        SchemaVersion = RewardedCycleSchemaVersion,
-        ProfileEpoch = profileEpoch,
-        Occurrences = [.. records.Select(WriteRewardedCycleOccurrence)],
-    };
+    private static ChainFeaturesEnvelopeV3PD WriteRewardedCycleEnvelope(string profileEpoch,
+        IReadOnlyList<ChainProgressRecord> records) => new()
+        {
+            SchemaVersion = RewardedCycleSchemaVersion,
+            ProfileEpoch = profileEpoch,
+            Occurrences = [.. records.Select(WriteRewardedCycleOccurrence)],
+        };
 
     private static ChainOccurrenceV3PD WriteRewardedCycleOccurrence(ChainProgressRecord record)
     {

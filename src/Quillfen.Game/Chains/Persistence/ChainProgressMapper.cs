@@ -21,7 +21,8 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
     private const string Invalid = "chain.schema-or-data-invalid";
     private const string UnsupportedSchema = "chain.unsupported-schema";
 
-    public bool TryRead(ChainFeaturesPD? branch, string? profileEpoch, out List<ChainProgressRecord> records, out string? reason)
+    public bool TryRead(ChainFeaturesPD? branch, string? profileEpoch, out List<ChainProgressRecord> records,
+        out string? reason)
     {
         records = [];
         reason = Invalid;
@@ -74,7 +75,11 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
         ChainFeaturesPD written;
         try
         {
-            written = new ChainFeaturesPD { IsInitialized = true, EnvelopeJson = ChainEnvelopeJson.Write(WriteEnvelope(profileEpoch, records)) };
+            written = new ChainFeaturesPD
+            {
+                IsInitialized = true,
+                EnvelopeJson = ChainEnvelopeJson.Write(WriteEnvelope(profileEpoch, records))
+            };
         }
         catch (Exception exception) when (IsFormatError(exception))
         {
@@ -151,7 +156,8 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
             && epoch.ValueKind == JsonValueKind.String
             && epoch.GetString() == profileEpoch;
         var hasOccurrences = root.TryGetProperty("Occurrences", out var list) && list.ValueKind == JsonValueKind.Array;
-        if (!hasEpoch || !hasOccurrences || occurrences > maxOccurrences || !ChainEnvelopeJson.AreSame(root, written.RootElement))
+        if (!hasEpoch || !hasOccurrences || occurrences > maxOccurrences
+            || !ChainEnvelopeJson.AreSame(root, written.RootElement))
             throw new ChainEnvelopeException(error);
     }
 

@@ -5,7 +5,8 @@ namespace Quillfen.Game.Chains.Persistence;
 
 internal sealed partial class ChainProgressStore
 {
-    public bool TryPrepareOccurrence(ChainDefinitionSD? definition, string? occurrenceId, ChainTimeSample time, out string? reason)
+    public bool TryPrepareOccurrence(ChainDefinitionSD? definition, string? occurrenceId, ChainTimeSample time,
+        out string? reason)
     {
         reason = _failure ?? "chain.prepare-unavailable";
         if (definition is null || !IsCurrent)
@@ -20,7 +21,8 @@ internal sealed partial class ChainProgressStore
 
         if (Find(definition.ChainId) is { } record)
         {
-            var isSame = record.State.OccurrenceId == occurrenceId && record.State.ContentProof == definition.ContentProof;
+            var isSame = record.State.OccurrenceId == occurrenceId
+                && record.State.ContentProof == definition.ContentProof;
             reason = isSame ? null : "chain.occurrence-already-exists";
             return isSame;
         }
@@ -30,7 +32,8 @@ internal sealed partial class ChainProgressStore
         if (!new ChainReducer().TryCreateState(definition, occurrenceId!, _profile!, time, out var state))
             return false;
 
-        return RunTransaction(Replace(definition.ChainId, new ChainProgressRecord(definition, state)), state, out reason);
+        return RunTransaction(Replace(definition.ChainId, new ChainProgressRecord(definition, state)), state,
+            out reason);
     }
 
     /// <summary>
@@ -41,7 +44,8 @@ internal sealed partial class ChainProgressStore
         reason = "chain.legacy-seed-rebase-unavailable";
         if (!IsCheckpointConfirmed || definition is not { Kind: ChainKind.Rewarded })
             return false;
-        if (_journal is not LegacyChainCheckpointProfile legacy || !legacy.CanRebaseRetainedDefinition(_root, definition.ChainId))
+        if (_journal is not LegacyChainCheckpointProfile legacy
+            || !legacy.CanRebaseRetainedDefinition(_root, definition.ChainId))
             return false;
         if (Find(definition.ChainId) is not { } record)
             return false;
@@ -50,7 +54,8 @@ internal sealed partial class ChainProgressStore
         if (!new ChainReducer().TryCreateState(definition, record.State.OccurrenceId, _profile!, start, out var state))
             return false;
 
-        return RunTransaction(Replace(definition.ChainId, new ChainProgressRecord(definition, state)), state, out reason);
+        return RunTransaction(Replace(definition.ChainId, new ChainProgressRecord(definition, state)), state,
+            out reason);
     }
 
     public bool TryRefreshRewardedCycle(string? chainId, ChainTimeSample time, out string? reason) =>
@@ -109,7 +114,8 @@ internal sealed partial class ChainProgressStore
 
         var state = record.State;
         var isComplete = state.Pending is null
-            && (state.Cursor == record.Definition.Lots.Count || (time.IsQualified && time.UtcTicks >= state.DeadlineUtcTicks));
+            && (state.Cursor == record.Definition.Lots.Count
+                || (time.IsQualified && time.UtcTicks >= state.DeadlineUtcTicks));
         if (!isComplete)
         {
             reason = "chain.config-cycle-not-complete";
@@ -153,19 +159,22 @@ internal sealed partial class ChainProgressStore
         var existing = record.Schedule;
         var reducer = new ChainConfiguredCycleReducer();
         if (existing is not null
-            && !reducer.TryGetDeadline(definition, state, existing.CompletedUtcTicks, existing.NextCycleUtcTicks, out _, true))
+            && !reducer.TryGetDeadline(definition, state, existing.CompletedUtcTicks, existing.NextCycleUtcTicks,
+                out _, true))
             return false;
 
         var delay = ScheduleDelay(record, next);
         var anchor = existing?.CompletedUtcTicks
-            ?? (state.Cycle is { } cycle ? (cycle.CompletedUtcTicks >= 1 ? cycle.CompletedUtcTicks : time.UtcTicks) : time.UtcTicks);
+            ?? (state.Cycle is { } cycle ? (cycle.CompletedUtcTicks >= 1 ? cycle.CompletedUtcTicks : time.UtcTicks)
+                : time.UtcTicks);
         var completed = Math.Max(state.DeadlineUtcTicks, anchor);
         if (completed > ChainTicks.MaximumDate - delay)
             return false;
 
         if (!state.IsAdmissionClosed)
         {
-            var close = new ChainInput(ChainInputKind.CloseAdmission, "", state.ProfileEpoch, state.OccurrenceId, state.Generation);
+            var close = new ChainInput(ChainInputKind.CloseAdmission, "", state.ProfileEpoch, state.OccurrenceId,
+                state.Generation);
             var closed = new ChainReducer().Reduce(definition, state, close, time);
             if (!closed.IsChanged)
                 return false;
@@ -175,7 +184,8 @@ internal sealed partial class ChainProgressStore
         var schedule = new ChainConfiguredCycleSchedule(
             state.OccurrenceId, state.ContentProof, state.Generation, completed, completed + delay);
         var scheduled = new ChainProgressRecord(
-            definition, state, record.Claim, record.RetiredClaims, record.ConfigCandidate, record.RetainedSettlements, schedule);
+            definition, state, record.Claim, record.RetiredClaims, record.ConfigCandidate, record.RetainedSettlements,
+            schedule);
         return RunTransaction(Replace(state.ChainId, scheduled), state, out reason);
     }
 
@@ -215,7 +225,8 @@ internal sealed partial class ChainProgressStore
         }
 
         var staged = new ChainProgressRecord(
-            record.Definition, record.State, record.Claim, record.RetiredClaims, candidate, record.RetainedSettlements, record.Schedule);
+            record.Definition, record.State, record.Claim, record.RetiredClaims, candidate, record.RetainedSettlements,
+            record.Schedule);
         return RunTransaction(Replace(definition.ChainId, staged), record.State, out reason);
     }
 }

@@ -29,7 +29,8 @@ internal sealed partial class ChainProgressStore
         return true;
     }
 
-    public bool TryReadClaim(string? chainId, string? operationId, out RewardClaimIdentity? identity, out string? reason)
+    public bool TryReadClaim(string? chainId, string? operationId, out RewardClaimIdentity? identity,
+        out string? reason)
     {
         identity = null;
         if (!TryRead(chainId, out _, out var state, out reason))
@@ -169,7 +170,8 @@ internal sealed partial class ChainProgressStore
 
         var match = record.State.Pending?.OperationId == operationId
             ? record
-            : record.RetainedSettlements.FirstOrDefault(settlement => settlement.State.Pending?.OperationId == operationId);
+            : record.RetainedSettlements.FirstOrDefault(settlement =>
+                settlement.State.Pending?.OperationId == operationId);
         if (match is null)
             return false;
 
@@ -180,7 +182,9 @@ internal sealed partial class ChainProgressStore
         return true;
     }
 
-    /// <summary>Whether a finished occurrence of the chain still waits for its purchase to be granted or retired.</summary>
+    /// <summary>
+    /// Whether a finished occurrence of the chain still waits for its purchase to be granted or retired.
+    /// </summary>
     internal bool HasRetainedSettlements(string? chainId) =>
         IsCurrent && Find(chainId) is { RetainedSettlements.Count: > 0 };
 
@@ -190,7 +194,8 @@ internal sealed partial class ChainProgressStore
         string? lotId,
         long expectedGeneration,
         string? commandId) =>
-        IsCurrent && Find(chainId) is { } record && IsFreeClaimMatch(record, chainId, occurrenceId, lotId, expectedGeneration, commandId);
+        IsCurrent && Find(chainId) is { } record
+            && IsFreeClaimMatch(record, chainId, occurrenceId, lotId, expectedGeneration, commandId);
 
     /// <summary>
     /// Finds the store's own pending change that a repeated free claim began, so the repeat finishes it.
@@ -230,7 +235,11 @@ internal sealed partial class ChainProgressStore
         string? commandId)
     {
         var state = record.State;
-        return state.Pending is { Kind: ChainOperationKind.Free, Payload: { Kind: ChainOperationKind.Free } payload } pending
+        return state.Pending is
+        {
+            Kind: ChainOperationKind.Free,
+            Payload: { Kind: ChainOperationKind.Free } payload
+        } pending
             && state.ChainId == chainId
             && state.OccurrenceId == occurrenceId
             && state.ProfileEpoch == _profile

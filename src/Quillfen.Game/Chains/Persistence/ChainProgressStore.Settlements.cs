@@ -67,18 +67,22 @@ internal sealed partial class ChainProgressStore
         if (!prepared.IsChanged)
             return Fail(prepared.Reason, out reason);
 
-        var authorized = reducer.Reduce(definition, prepared.NextState, Settle(ChainInputKind.Authorize, prepared.NextState, quote), settlementTime);
+        var authorized = reducer.Reduce(definition, prepared.NextState,
+            Settle(ChainInputKind.Authorize, prepared.NextState, quote), settlementTime);
         if (!authorized.IsChanged)
             return Fail(authorized.Reason, out reason);
 
-        var fulfilled = reducer.Reduce(definition, authorized.NextState, Settle(ChainInputKind.Fulfill, authorized.NextState, quote), settlementTime);
+        var fulfilled = reducer.Reduce(definition, authorized.NextState,
+            Settle(ChainInputKind.Fulfill, authorized.NextState, quote), settlementTime);
         if (!fulfilled.IsChanged)
             return Fail(fulfilled.Reason, out reason);
 
         var state = fulfilled.NextState;
-        if (state.Pending is not null || state.Cursor != baseline.Cursor + 1 || !new ChainDefinitionValidator().IsCurrent(definition, state))
+        if (state.Pending is not null || state.Cursor != baseline.Cursor + 1
+            || !new ChainDefinitionValidator().IsCurrent(definition, state))
             return false;
-        if (!TryCreateMutation(Replace(baseline.ChainId, record.WithState(state, null)), state, out mutation, out reason))
+        if (!TryCreateMutation(Replace(baseline.ChainId, record.WithState(state, null)), state, out mutation,
+            out reason))
             return false;
 
         mutation.CommittedOperationKind = operationKind;
@@ -87,7 +91,8 @@ internal sealed partial class ChainProgressStore
     }
 
     private static ChainInput Settle(ChainInputKind kind, ChainStateSnapshot state, ChainPurchaseQuote quote) =>
-        new(kind, quote.QuoteId, state.ProfileEpoch, state.OccurrenceId, state.Generation, ChainOperationKind.Free, null, quote.PayloadProof);
+        new(kind, quote.QuoteId, state.ProfileEpoch, state.OccurrenceId, state.Generation, ChainOperationKind.Free,
+            null, quote.PayloadProof);
 
     private static bool Fail(string given, out string? reason)
     {
@@ -139,7 +144,8 @@ internal sealed partial class ChainProgressStore
         if (!IsCheckpointConfirmed || _pendingMutation is not null || expected is null || fulfilled is null)
             return false;
         if (Find(expected.ChainId) is not { } record
-            || record.RetainedSettlements.FirstOrDefault(item => ReferenceEquals(item.State, expected)) is not { } settlement)
+            || record.RetainedSettlements.FirstOrDefault(item =>
+                ReferenceEquals(item.State, expected)) is not { } settlement)
             return false;
         if (expected.Pending is not { Kind: ChainOperationKind.CurrentPurchase, Payload.Binding: not null } pending
             || fulfilled.Pending is not null
@@ -152,7 +158,8 @@ internal sealed partial class ChainProgressStore
 
         var remaining = record.RetainedSettlements.Where(item => !ReferenceEquals(item, settlement));
         var rebuilt = new ChainProgressRecord(
-            record.Definition, record.State, record.Claim, record.RetiredClaims, record.ConfigCandidate, remaining, record.Schedule);
+            record.Definition, record.State, record.Claim, record.RetiredClaims, record.ConfigCandidate, remaining,
+            record.Schedule);
         if (!TryCreateMutation(Replace(expected.ChainId, rebuilt), record.State, out mutation, out reason))
             return false;
 

@@ -131,7 +131,8 @@ internal sealed partial class ChainProgressStore
             || candidate.HandledOperationIds.Count < expected.HandledOperationIds.Count)
             return false;
         if (!IsCycleForward(definition, expected, candidate)
-            || !expected.HandledOperationIds.SequenceEqual(candidate.HandledOperationIds.Take(expected.HandledOperationIds.Count)))
+            || !expected.HandledOperationIds.SequenceEqual(candidate.HandledOperationIds.Take(
+                expected.HandledOperationIds.Count)))
             return false;
 
         var preparesOperation = expected.Pending is null && candidate.Pending is not null;
@@ -150,7 +151,8 @@ internal sealed partial class ChainProgressStore
             && IsCooldownForward(definition, expected, candidate, fulfillsRewarded);
     }
 
-    private static bool IsCycleForward(ChainDefinitionSD definition, ChainStateSnapshot expected, ChainStateSnapshot candidate)
+    private static bool IsCycleForward(ChainDefinitionSD definition, ChainStateSnapshot expected,
+        ChainStateSnapshot candidate)
     {
         var (before, after) = (expected.Cycle, candidate.Cycle);
         if (before is null || after is null)
@@ -161,7 +163,8 @@ internal sealed partial class ChainProgressStore
         var count = definition.Lots.Count;
         var completes = expected.Cursor < count && candidate.Cursor == count;
         return completes
-            || (before.CompletedUtcTicks == after.CompletedUtcTicks && before.NextCycleUtcTicks == after.NextCycleUtcTicks);
+            || (before.CompletedUtcTicks == after.CompletedUtcTicks
+                && before.NextCycleUtcTicks == after.NextCycleUtcTicks);
     }
 
     private static bool IsPendingForward(ChainStateSnapshot expected, ChainStateSnapshot candidate)
@@ -221,9 +224,11 @@ internal sealed partial class ChainProgressStore
         ChainStateSnapshot candidate,
         bool fulfillsRewarded)
     {
-        var cooldown = expected.Pending?.Payload?.OperationTerms?.RewardedCooldownTicks ?? definition.RewardedCooldownTicks;
+        var cooldown = expected.Pending?.Payload?.OperationTerms?.RewardedCooldownTicks
+            ?? definition.RewardedCooldownTicks;
         if (fulfillsRewarded && cooldown >= 1)
-            return candidate.NextRewardedUtcTicks >= 1 && candidate.NextRewardedUtcTicks >= expected.NextRewardedUtcTicks;
+            return candidate.NextRewardedUtcTicks >= 1
+                && candidate.NextRewardedUtcTicks >= expected.NextRewardedUtcTicks;
 
         return candidate.NextRewardedUtcTicks == expected.NextRewardedUtcTicks;
     }

@@ -81,7 +81,9 @@ internal sealed class ChainAdAdapter(
         return true;
     }
 
-    /// <summary>The origin is on disk and the last ad's reward has settled; a pending step is tried again later.</summary>
+    /// <summary>
+    /// The origin is on disk and the last ad's reward has settled; a pending step is tried again later.
+    /// </summary>
     private bool TryPrepare(out string? reason)
     {
         switch (_session!.PrepareForLaunch(out reason))

@@ -34,7 +34,8 @@ internal sealed partial class ChainFeatureService : IChainCommandService
     public bool TryStartRewarded(ChainActionRequest? request, out string? reason)
     {
         reason = LiveOpsNotBound;
-        if (_admission is not { } admission || !admission.TryGetRewarded(request, out var binding, out var intent, out reason))
+        if (_admission is not { } admission
+            || !admission.TryGetRewarded(request, out var binding, out var intent, out reason))
         {
             reason ??= LiveOpsNotBound;
             return false;

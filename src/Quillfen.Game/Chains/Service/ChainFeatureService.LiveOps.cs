@@ -133,7 +133,9 @@ internal sealed partial class ChainFeatureService
     /// </summary>
     private bool IsQuoteStillAdmitted(string? quoteId)
     {
-        if (_purchaseAdapter is not { } adapter || _admission is not { } admission || _operations is { IsSurfaceBusy: true })
+        if (_purchaseAdapter is not { } adapter || _admission is not { } admission)
+            return false;
+        if (_operations is { IsSurfaceBusy: true })
             return false;
         if (!adapter.TryReadRequest(quoteId, out var request, out var retained) || request is null || retained is null)
             return false;

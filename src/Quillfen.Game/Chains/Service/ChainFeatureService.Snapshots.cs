@@ -1,6 +1,8 @@
+using Quillfen.Game.Ads;
 using Quillfen.Game.Chains.Commands;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Data.RemoteConfig.AdAccess;
 
 namespace Quillfen.Game.Chains.Service;
 
@@ -61,6 +63,15 @@ internal sealed partial class ChainFeatureService
         ? adapter.GetUnavailableReason(chainId, kind) ?? ""
         : QuotedUnsupported;
 
-    /// <summary>Ready only with a confirmed local ad journal; skip-its never replace a chain's ad.</summary>
-    private bool IsRewardedAdReady() => _ads is { IsCheckpointConfirmed: true } && _operations is { IsSurfaceBusy: false };
+    /// <summary>
+    /// Ready only with a confirmed local ad journal and a free ad surface, as the rewarded-ad access policy sees the
+    /// chain's placement: there skip-its never replace the ad.
+    /// </summary>
+    private bool IsRewardedAdReady()
+    {
+        var isAvailable = _ads is { IsCheckpointConfirmed: true } && _operations is { IsSurfaceBusy: false };
+        var skipIts = _store.Progress?.Wallet.SkipItsCount ?? 0;
+        return RewardedAdAccessPolicy.Capture(AdPlacement.chain_reward, skipIts, isAvailable)
+            is { Method: RewardedAdAccessMethod.RewardedAd, CanExecute: true };
+    }
 }

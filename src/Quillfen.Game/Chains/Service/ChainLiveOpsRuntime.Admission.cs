@@ -97,13 +97,15 @@ internal sealed partial class ChainLiveOpsRuntime
         return owner is not null;
     }
 
-    private bool AdmitsLot(ChainLiveOpsPresentation open, ChainActionRequest request, ChainLotKind kind, out string? reason)
+    private bool AdmitsLot(
+        ChainLiveOpsPresentation open, ChainActionRequest request, ChainLotKind kind, out string? reason)
     {
         if (!TryReadCurrent(open.Action, open.Request, false, false, out var snapshot, out reason))
             return false;
 
         reason = Stale;
-        if (snapshot.State!.OccurrenceId != request.OccurrenceId || snapshot.State.Generation != request.ExpectedGeneration
+        if (snapshot.State!.OccurrenceId != request.OccurrenceId
+            || snapshot.State.Generation != request.ExpectedGeneration
             || snapshot.Upcoming is not [var lot, ..] || lot.LotId != request.LotId || lot.Kind != kind)
             return false;
         if (!open.Request.Validity.CanBuy(out reason))
@@ -128,7 +130,8 @@ internal sealed partial class ChainLiveOpsRuntime
 
         var definition = open.Action.ChainContent!.Definition;
         reason = "chain.v63-buy-all-disabled";
-        if (!RewardedChainV63ConfigGuard.TryReadCurrent(definition, _v63Config, out var v63) || v63 is { IsBuyAllEnabled: false })
+        if (!RewardedChainV63ConfigGuard.TryReadCurrent(definition, _v63Config, out var v63)
+            || v63 is { IsBuyAllEnabled: false })
             return false;
         if (IsMixed(open.Action) && !IsMixedPriceProven(definition, request, out reason))
             return false;
@@ -178,7 +181,8 @@ internal sealed partial class ChainLiveOpsRuntime
     }
 
     /// <summary>The pending operation is the quote this very command prepared, so the command may go on.</summary>
-    private static bool IsOwnPending(ChainDefinitionSD definition, ChainStateSnapshot state, ChainPurchaseRequest request)
+    private static bool IsOwnPending(
+        ChainDefinitionSD definition, ChainStateSnapshot state, ChainPurchaseRequest request)
     {
         var action = request.Action;
         var kind = request.Kind == ChainPurchaseKind.CurrentLot

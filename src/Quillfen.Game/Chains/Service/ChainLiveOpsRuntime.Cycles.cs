@@ -10,10 +10,12 @@ namespace Quillfen.Game.Chains.Service;
 // under: found from the committed receipt of that grant, or from the retained quote of the purchase that bought it.
 internal sealed partial class ChainLiveOpsRuntime
 {
-    public bool CanAdvanceRewardedCycle(string? chainId, string? profileEpoch, string? rootOccurrenceId, out string? reason)
+    public bool CanAdvanceRewardedCycle(
+        string? chainId, string? profileEpoch, string? rootOccurrenceId, out string? reason)
     {
         reason = "chain.repeat-liveops-unproven";
-        if (_isDisposed || !_isInitialized || _occurrenceAdmission is null || _cycleStore is not { IsCheckpointConfirmed: true }
+        if (_isDisposed || !_isInitialized || _occurrenceAdmission is null
+            || _cycleStore is not { IsCheckpointConfirmed: true }
             || !_cycleStore.TryRead(chainId, out var definition, out var state, out _))
             return false;
         if (definition is not { Kind: ChainKind.Rewarded, RewardedRepeatDelayTicks: >= 1 }
@@ -48,7 +50,8 @@ internal sealed partial class ChainLiveOpsRuntime
         return CanUseCycleOrigin(definition, origin, out reason);
     }
 
-    private bool CanAdvanceFromQuote(ChainDefinitionSD definition, ChainStateSnapshot state, string operationId, out string? reason)
+    private bool CanAdvanceFromQuote(
+        ChainDefinitionSD definition, ChainStateSnapshot state, string operationId, out string? reason)
     {
         reason = "chain.repeat-origin-unavailable";
         if (_cycleQuotes is not { IsCurrent: true } quotes || !quotes.TryRead(operationId, out var retained, false))

@@ -73,7 +73,9 @@ internal interface IChainPurchaseRequestCommands
         ChainPurchaseRequest? request, Guid observerId, PurchaseProductSnapshot? displayedPrice, out string? reason);
 }
 
-/// <summary>Which live-ops delivery a chain command runs under: a free claim, a rewarded ad, or a quoted purchase.</summary>
+/// <summary>
+/// Which live-ops delivery a chain command runs under: a free claim, a rewarded ad, or a quoted purchase.
+/// </summary>
 internal interface IChainLiveOpsAdmission
 {
     bool TryGetFree(ChainActionRequest? request, out string? reason);

@@ -20,7 +20,8 @@ public sealed class ChainPackAnalyticsObserverTests
         var pack = new ShopProductAsset(
             Pack, [new PurchaseReward(RewardType.HardCurrency, 250)], ProductType.Consumable, true,
             "purchase-chain-fixed-pack-progress-v1");
-        var plain = new ShopProductAsset("rubies", [new PurchaseReward(RewardType.HardCurrency, 250)], ProductType.Consumable);
+        var plain = new ShopProductAsset("rubies", [new PurchaseReward(RewardType.HardCurrency, 250)],
+            ProductType.Consumable);
         _observer = new ChainPackAnalyticsObserver(_events, new Assets(pack, plain), _grants);
         _observer.Initialize();
     }

@@ -29,7 +29,8 @@ public sealed class ChainRewardedCycleReceiptProofTests
     {
         var identity = Claim();
 
-        Assert.Equal(identity.TransactionOrClaimKey, ChainRewardedCycleReceiptProof.ClaimKey("rewarded-chain", "occ-1", "op-9"));
+        Assert.Equal(identity.TransactionOrClaimKey,
+            ChainRewardedCycleReceiptProof.ClaimKey("rewarded-chain", "occ-1", "op-9"));
         Assert.Equal("14:rewarded-chainocc-1", ChainRewardedCycleReceiptProof.CycleId("rewarded-chain", "occ-1"));
     }
 
@@ -42,7 +43,8 @@ public sealed class ChainRewardedCycleReceiptProofTests
         Assert.False(ChainRewardedCycleReceiptProof.Matches(receipt, "rewarded-chain", "occ-1", "op-8", Epoch));
         Assert.False(ChainRewardedCycleReceiptProof.Matches(receipt, "rewarded-chain", "occ-1", "op-9", "other-epoch"));
         Assert.False(ChainRewardedCycleReceiptProof.Matches(
-            Claim(source: RewardClaimSource.Regular, adOperation: null).ToReceipt(), "rewarded-chain", "occ-1", "op-9", Epoch));
+            Claim(source: RewardClaimSource.Regular, adOperation: null).ToReceipt(), "rewarded-chain", "occ-1", "op-9",
+            Epoch));
 
         var longer = new Quillfen.LiveOps.Engine.Inputs.LiveOpsCommittedGrantReceipt(
             receipt.ProducerReceiptId, receipt.ProducerId, receipt.TransactionOrClaimKey, receipt.ProfileEpoch,

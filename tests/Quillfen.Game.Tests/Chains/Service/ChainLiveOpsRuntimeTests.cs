@@ -18,7 +18,8 @@ public sealed class ChainLiveOpsRuntimeTests
 
     public ChainLiveOpsRuntimeTests()
     {
-        _owner = new ChainFeatureService(_bench.Harness.Store, _bench.Harness.Runtime.RewardScope, clock: _bench.Harness.Clock);
+        _owner = new ChainFeatureService(_bench.Harness.Store, _bench.Harness.Runtime.RewardScope,
+            clock: _bench.Harness.Clock);
         _owner.SetDeliveryEnabled(true);
         _owner.Initialize();
     }
@@ -30,7 +31,8 @@ public sealed class ChainLiveOpsRuntimeTests
 
         Assert.False(runtime.TryGetFree(_bench.Lot("free"), out var free));
         Assert.False(runtime.TryGetRewarded(_bench.Lot("ad"), out _, out _, out var rewarded));
-        Assert.False(runtime.TryGetPurchase(new ChainPurchaseRequest(_bench.Lot("buy"), ChainPurchaseKind.CurrentLot), out _, out var purchase));
+        Assert.False(runtime.TryGetPurchase(new ChainPurchaseRequest(_bench.Lot("buy"), ChainPurchaseKind.CurrentLot),
+            out _, out var purchase));
         Assert.False(runtime.CanAdvanceRewardedCycle("purchase-chain", "epoch", "root", out var cycle));
 
         Assert.Equal(
@@ -52,7 +54,8 @@ public sealed class ChainLiveOpsRuntimeTests
 
         Assert.False(commands.TryClaimFree(_bench.Lot("free"), out var inactive));
         Assert.False(commands.TryStartRewarded(_bench.Lot("ad"), out var rewarded));
-        Assert.Equal(("chain.liveops-not-bound", "chain.liveops-not-active", "chain.liveops-not-active"), (unbound, inactive, rewarded));
+        Assert.Equal(("chain.liveops-not-bound", "chain.liveops-not-active", "chain.liveops-not-active"),
+            (unbound, inactive, rewarded));
     }
 
     [Fact]
@@ -71,7 +74,8 @@ public sealed class ChainLiveOpsRuntimeTests
     [Fact]
     public void A_rewarded_start_under_a_binding_of_no_ad_contract_launches_nothing()
     {
-        Assert.False(_owner.TryStartRewarded(_bench.Lot("ad"), Action().Binding, _bench.Intent(), out var adapter, out var reason));
+        Assert.False(_owner.TryStartRewarded(_bench.Lot("ad"), Action().Binding, _bench.Intent(), out var adapter,
+            out var reason));
 
         Assert.Null(adapter);
         Assert.Equal("chain.ad-contract-invalid", reason);
@@ -83,12 +87,15 @@ public sealed class ChainLiveOpsRuntimeTests
     {
         var binding = new LiveOpsActionBinding(
             "test:binding", ChainPaidLiveOpsContract.BindingVersion, ChainPaidLiveOpsContract.Category,
-            ChainPaidLiveOpsContract.ActionType, ChainPaidLiveOpsContract.PayloadSchema, "0:0", ChainPaidLiveOpsContract.Owner,
+            ChainPaidLiveOpsContract.ActionType, ChainPaidLiveOpsContract.PayloadSchema, "0:0",
+            ChainPaidLiveOpsContract.Owner,
             ChainPaidLiveOpsContract.ReceiptContract, ChainPaidLiveOpsContract.FailurePolicy,
             ChainPaidLiveOpsContract.RecoveryPolicy);
         return new LiveOpsRuntimeActionSD(
-            "offer-1", LiveOpsRuntimeActionKind.Chain, ChainLiveOpsContract.Route(Game.Chains.Domain.ChainKind.Purchase),
-            binding, "1", new LiveOpsRuntimeFactSD(null, null), (_, _) => LiveOpsTruth.False, TimeSpan.Zero, TimeSpan.Zero,
+            "offer-1", LiveOpsRuntimeActionKind.Chain,
+            ChainLiveOpsContract.Route(Game.Chains.Domain.ChainKind.Purchase),
+            binding, "1", new LiveOpsRuntimeFactSD(null, null), (_, _) => LiveOpsTruth.False, TimeSpan.Zero,
+            TimeSpan.Zero,
             1, AdPlacement.chain_reward, null, null, false, null, null, null, null);
     }
 }

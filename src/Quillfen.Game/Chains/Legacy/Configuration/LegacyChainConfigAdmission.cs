@@ -42,7 +42,8 @@ internal sealed class LegacyChainConfigAdmission<T>(
         config = isQa ? QaCopyOf(captured) : captured;
         reason = null;
         var recorded = isQa ? "chain.qa-isolated-visibility" : "chain.rc-admission";
-        admission.Record(isEnabled(captured), isHudEnabled(captured), isEnabled(config), isHudEnabled(config), isQa, recorded);
+        admission.Record(isEnabled(captured), isHudEnabled(captured), isEnabled(config), isHudEnabled(config), isQa,
+            recorded);
         return true;
     }
 

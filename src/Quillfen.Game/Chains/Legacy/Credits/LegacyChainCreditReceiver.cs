@@ -19,11 +19,13 @@ internal sealed class LegacyChainCreditReceiver(Func<bool> isCurrent, IReadOnlyL
 
     public bool CanStartCreditPurchase(string productId) => Find(productId)?.CanStartCreditPurchase(productId) ?? false;
 
-    public bool TryPrepareCredit(string productId, string transactionId, out IPurchaseCreditGrant? grant, out string? reason)
+    public bool TryPrepareCredit(string productId, string transactionId, out IPurchaseCreditGrant? grant,
+        out string? reason)
     {
         grant = null;
         reason = "chain.credit-route-unavailable";
-        return Find(productId) is { } receiver && receiver.TryPrepareCredit(productId, transactionId, out grant, out reason);
+        return Find(productId) is { } receiver
+            && receiver.TryPrepareCredit(productId, transactionId, out grant, out reason);
     }
 
     public void Dispose() => _isDisposed = true;

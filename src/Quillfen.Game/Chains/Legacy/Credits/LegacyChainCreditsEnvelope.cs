@@ -96,7 +96,9 @@ internal static class LegacyChainCreditsEnvelope
     public static string? StringOf(JsonObject? item, string member) =>
         item?[member] is JsonValue value && value.TryGetValue<string>(out var text) ? text : null;
 
-    /// <summary>A remainder credit or a retired target of the product vouches that it was once a credit product.</summary>
+    /// <summary>
+    /// A remainder credit or a retired target of the product vouches that it was once a credit product.
+    /// </summary>
     public static bool HasProvenance(JsonObject data, string? productId) =>
         RecordsOf(data, "credits").Concat(RecordsOf(data, "retired_targets"))
             .Any(item => StringOf(item, "product") == productId);

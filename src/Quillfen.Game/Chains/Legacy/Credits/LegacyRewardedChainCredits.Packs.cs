@@ -65,7 +65,8 @@ internal sealed partial class LegacyRewardedChainCredits
             return false;
         if (!IsPack(productId) || !IsPackBindingCurrent(action, productId))
             return false;
-        if (!_store.TryRead(action.ChainId, out definition, out state, out _) || !IsPackLot(action, productId, definition, state))
+        if (!_store.TryRead(action.ChainId, out definition, out state, out _)
+            || !IsPackLot(action, productId, definition, state))
             return false;
 
         reason = "chain.admission-closed";
@@ -73,7 +74,8 @@ internal sealed partial class LegacyRewardedChainCredits
         return !state.IsAdmissionClosed && time.IsQualified && time.UtcTicks < state.DeadlineUtcTicks;
     }
 
-    private bool IsPackLot(ChainActionRequest action, string productId, ChainDefinitionSD definition, ChainStateSnapshot state) =>
+    private bool IsPackLot(ChainActionRequest action, string productId, ChainDefinitionSD definition,
+        ChainStateSnapshot state) =>
         definition.Kind == ChainKind.Purchase
         && action.OccurrenceId == state.OccurrenceId
         && action.ExpectedGeneration == state.Generation

@@ -62,7 +62,8 @@ internal sealed partial class LegacyRewardedChainCredits
             return false;
 
         var snapshot = GetProductSnapshot(productId);
-        return RewardedChainStorePrice.IsValid(snapshot, productId) && snapshot.Readiness == PurchaseSessionReadiness.Ready;
+        return RewardedChainStorePrice.IsValid(snapshot, productId)
+            && snapshot.Readiness == PurchaseSessionReadiness.Ready;
     }
 
     private int Available(string? productId, bool isPack) =>

@@ -20,7 +20,8 @@ internal sealed partial class LegacyRewardedChainCredits
         && LegacyChainCreditsEnvelope.HasGrantCapacity(_data!, _json)
         && (IsPack(productId) || LegacyChainCreditsEnvelope.HasProvenanceCapacity(_data!, productId));
 
-    public bool TryPrepareCredit(string productId, string transactionId, out IPurchaseCreditGrant? grant, out string? reason)
+    public bool TryPrepareCredit(string productId, string transactionId, out IPurchaseCreditGrant? grant,
+        out string? reason)
     {
         grant = null;
         reason = GrantUnavailable;

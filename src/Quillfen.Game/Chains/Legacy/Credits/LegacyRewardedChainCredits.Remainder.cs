@@ -125,7 +125,8 @@ internal sealed partial class LegacyRewardedChainCredits
         var operation = "credit-" + Guid.NewGuid().ToString("N");
         var terms = new ChainOperationTerms(1, 0, product);
         if (!_projection.TryQuote(
-                definition, state, time, ChainOperationKind.RewardedRemainder, operation, out var quote, out var quoteReason,
+                definition, state, time, ChainOperationKind.RewardedRemainder, operation, out var quote,
+                out var quoteReason,
                 null, terms))
         {
             reason = quoteReason;
@@ -167,7 +168,9 @@ internal sealed partial class LegacyRewardedChainCredits
             ? attempt
             : Guid.Empty;
 
-    /// <summary>Authorises and fulfils the chain's remainder operation and spends the first credit of its product.</summary>
+    /// <summary>
+    /// Authorises and fulfils the chain's remainder operation and spends the first credit of its product.
+    /// </summary>
     private bool TryRedeem(out string? reason)
     {
         reason = RedemptionUnavailable;

@@ -48,10 +48,12 @@ internal sealed partial class LegacyRewardedChainCredits
     /// <summary>The last word before the store opens for the target: it still stands, and the chain is open.</summary>
     public bool CanStartRetainedTarget()
     {
-        if (!IsCurrent || IsBusy || Target is not { } target || !LegacyChainCreditsEnvelope.HasGrantCapacity(_data!, _json))
+        if (!IsCurrent || IsBusy || Target is not { } target
+            || !LegacyChainCreditsEnvelope.HasGrantCapacity(_data!, _json))
             return false;
         if (!CanLaunch()
-            || !LegacyChainCreditsEnvelope.HasProvenanceCapacity(_data!, LegacyChainCreditsEnvelope.StringOf(target, "product")))
+            || !LegacyChainCreditsEnvelope.HasProvenanceCapacity(_data!,
+                LegacyChainCreditsEnvelope.StringOf(target, "product")))
             return false;
 
         var time = CaptureTime();
@@ -73,7 +75,8 @@ internal sealed partial class LegacyRewardedChainCredits
             return Guid.Empty;
 
         var attempt = AttemptOf(target);
-        return _purchases!.IsRetainingGoogleLaunch(attempt) || attempt == _requestedReturnAttempt ? Guid.Empty : attempt;
+        return _purchases!.IsRetainingGoogleLaunch(attempt)
+            || attempt == _requestedReturnAttempt ? Guid.Empty : attempt;
     }
 
     public bool TryRequestReturn(ChainPendingOperation? pending, Guid attemptId)
@@ -139,7 +142,9 @@ internal sealed partial class LegacyRewardedChainCredits
         }
     }
 
-    /// <summary>A launched or idle target ends when the store refused it, the player went back, or time ran out.</summary>
+    /// <summary>
+    /// A launched or idle target ends when the store refused it, the player went back, or time ran out.
+    /// </summary>
     private void WatchOpenTarget(ChainStateSnapshot state, Guid attempt, string? product)
     {
         var returned = attempt == _requestedReturnAttempt;

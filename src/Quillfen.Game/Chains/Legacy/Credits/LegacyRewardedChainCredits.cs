@@ -109,7 +109,9 @@ internal sealed partial class LegacyRewardedChainCredits : IPurchaseCreditReceiv
     /// <summary>The stored text, whose object changes with every write: readers key what they work out on it.</summary>
     public string? EnvelopeText => _json;
 
-    /// <summary>A credit checkpoint runs or a received credit waits for the pipeline's: nothing else may start.</summary>
+    /// <summary>
+    /// A credit checkpoint runs or a received credit waits for the pipeline's: nothing else may start.
+    /// </summary>
     public bool IsBusy => _checkpointPending || _creditGrant is not null;
 
     public bool IsCurrent =>
@@ -143,7 +145,9 @@ internal sealed partial class LegacyRewardedChainCredits : IPurchaseCreditReceiv
         _isPackBindingCurrent = isBindingCurrent;
     }
 
-    /// <summary>Binds the saved credits and registers the receiver with the purchase service; repeated until it does.</summary>
+    /// <summary>
+    /// Binds the saved credits and registers the receiver with the purchase service; repeated until it does.
+    /// </summary>
     public bool TryInitialize(out string? reason, IPurchaseCreditReceiver? receiver = null)
     {
         reason = Status;

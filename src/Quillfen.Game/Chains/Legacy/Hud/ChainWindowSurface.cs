@@ -20,13 +20,17 @@ internal sealed class ChainWindowSurface<TSession>(UISystem ui, string windowId,
 
     public UIBase? ClosingView { get; private set; }
 
-    /// <summary>Nothing of an earlier opening is left or under way, and no other view runs under the window's id.</summary>
+    /// <summary>
+    /// Nothing of an earlier opening is left or under way, and no other view runs under the window's id.
+    /// </summary>
     public bool IsFree => !IsOpening && Session is null && !ClosingView.IsAlive() && !ui.HasView(windowId);
 
     /// <summary>An opening is under way; a subscriber told of it must not open the window again.</summary>
     public bool IsOpening { get; private set; }
 
-    /// <summary>The owned session was ended elsewhere, or its view was stopped or replaced behind the owner's back.</summary>
+    /// <summary>
+    /// The owned session was ended elsewhere, or its view was stopped or replaced behind the owner's back.
+    /// </summary>
     public bool IsLost => Session is { } session && (session.IsDisposed || ui.GetViewById(windowId) != View);
 
     /// <summary>
@@ -77,7 +81,9 @@ internal sealed class ChainWindowSurface<TSession>(UISystem ui, string windowId,
             ClosingView = null;
     }
 
-    /// <summary>Ends the session and stops its view if it still runs; true when there was a view to let go of.</summary>
+    /// <summary>
+    /// Ends the session and stops its view if it still runs; true when there was a view to let go of.
+    /// </summary>
     public bool Close(Action onClosed)
     {
         var (session, view) = (Session, View);

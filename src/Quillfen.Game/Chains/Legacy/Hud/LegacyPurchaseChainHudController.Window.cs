@@ -6,14 +6,17 @@ namespace Quillfen.Game.Chains.Legacy.Hud;
 
 internal sealed partial class LegacyPurchaseChainHudController
 {
-    /// <summary>Opens the window with a session of its own, whether the player tapped or the overlay queue asked.</summary>
+    /// <summary>
+    /// Opens the window with a session of its own, whether the player tapped or the overlay queue asked.
+    /// </summary>
     private bool TryOpen(string source, Action<UIBase>? beforeShow, out string? reason)
     {
         reason = WindowUnavailable;
         if (!Capture(isHud: false).CanOpen)
             return false;
 
-        var session = new PurchaseChainWindowSession(service.ChainId, service, service, service, clock, config, purchases);
+        var session = new PurchaseChainWindowSession(service.ChainId, service, service, service, clock, config,
+            purchases);
         session.ConfigureAnalytics(analytics, source, null);
         var isOpen = _owner.TryOpen(session, CloseSurface, Start, beforeShow);
         reason = isOpen ? null : WindowOpenFailed;

@@ -12,7 +12,8 @@ internal sealed partial class LegacyPurchaseChainService
 {
     private const string ContractNotReady = "purchase.contract-not-ready";
 
-    public bool TryClaimFree(ChainActionRequest? request, out string? reason) => TryClaimFree(request, out reason, out _);
+    public bool TryClaimFree(ChainActionRequest? request, out string? reason) =>
+        TryClaimFree(request, out reason, out _);
 
     public bool TryClaimFree(ChainActionRequest? request, out string? reason, out ChainFreeClaimDisposition disposition)
     {
@@ -108,16 +109,19 @@ internal sealed partial class LegacyPurchaseChainService
         && _runtime.Store.TryRead(PurchaseChainId, out var definition, out var state, out _)
         && LegacyChainPurchaseIntentHelper.Matches(definition, state, intent);
 
-    public bool CanAdvancePurchaseCycle(string? chainId, string? profileEpoch, string? rootOccurrenceId, out string? reason)
+    public bool CanAdvancePurchaseCycle(string? chainId, string? profileEpoch, string? rootOccurrenceId,
+        out string? reason)
     {
         reason = "chain.purchase-repeat-unavailable";
-        if (!IsCurrent || chainId != PurchaseChainId || profileEpoch != _runtime.Profile.ProfileEpoch || !_runtime.CanStartMutation)
+        if (!IsCurrent || chainId != PurchaseChainId || profileEpoch != _runtime.Profile.ProfileEpoch
+            || !_runtime.CanStartMutation)
             return false;
         if (!_runtime.Store.TryRead(chainId, out var definition, out var state, out _))
             return false;
 
         var root = state.Cycle?.RootOccurrenceId ?? state.OccurrenceId;
-        if (root != rootOccurrenceId || !IsConfigCurrent() || !_runtime.Store.TryReadConfigCandidate(chainId, out var candidate))
+        if (root != rootOccurrenceId || !IsConfigCurrent()
+            || !_runtime.Store.TryReadConfigCandidate(chainId, out var candidate))
             return false;
         if ((candidate?.Definition ?? definition).ContentProof != _publishedDefinition!.ContentProof)
             return false;
@@ -151,6 +155,7 @@ internal sealed partial class LegacyPurchaseChainService
             return true;
         }
 
-        return _runtime.Store.TryStageConfigCandidate(new ChainConfigCandidateSD(published.ContentProof, published), out reason);
+        return _runtime.Store.TryStageConfigCandidate(new ChainConfigCandidateSD(published.ContentProof, published),
+            out reason);
     }
 }

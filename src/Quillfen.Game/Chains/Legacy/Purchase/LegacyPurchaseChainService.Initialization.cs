@@ -63,7 +63,8 @@ internal sealed partial class LegacyPurchaseChainService
 
         if (!_config.TryCapture(out var config, out reason) || config is not { IsEnabled: true })
             return false;
-        if (!new PurchaseChainDefinitionMapper().TryMap(config, PurchaseChainId, ConfigVersion, out definition, out reason))
+        if (!new PurchaseChainDefinitionMapper().TryMap(config, PurchaseChainId, ConfigVersion, out definition,
+            out reason))
             return false;
 
         time = _runtime.CaptureTime();

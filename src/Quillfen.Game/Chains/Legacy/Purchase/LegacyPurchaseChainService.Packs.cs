@@ -36,7 +36,8 @@ internal sealed partial class LegacyPurchaseChainService : IChainPurchasedPackCo
     public int AvailablePurchasedPacks(string? productId) => _credits?.AvailablePackCredits(productId) ?? 0;
 
     public PurchaseProductSnapshot GetPurchasedPackProduct(string? productId) =>
-        _credits?.GetProductSnapshot(productId) ?? new PurchaseProductSnapshot(productId, PurchaseSessionReadiness.Unavailable);
+        _credits?.GetProductSnapshot(productId)
+            ?? new PurchaseProductSnapshot(productId, PurchaseSessionReadiness.Unavailable);
 
     public string? GetPurchasedPackUnavailableReason(string? productId, IReadOnlyList<ChainRewardAmount> rewards) =>
         _credits is { } credits ? credits.GetPackUnavailableReason(productId, rewards) : "purchase.pack-unavailable";
@@ -49,12 +50,15 @@ internal sealed partial class LegacyPurchaseChainService : IChainPurchasedPackCo
             && credits.TryBuyOrReceivePack(action, observerId, productId, out reason);
     }
 
-    /// <summary>The reason a paid lot sold as a pack gives, or the quoted route's reason when it is not a pack.</summary>
+    /// <summary>
+    /// The reason a paid lot sold as a pack gives, or the quoted route's reason when it is not a pack.
+    /// </summary>
     private string PackReason(ChainSnapshot inner, string unavailable, string purchase)
     {
         if (unavailable.Length > 0 || _credits is not { } credits || inner.State is not { } state)
             return purchase;
-        if (!_runtime.Store.TryRead(PurchaseChainId, out var definition, out _, out _) || state.Cursor >= definition.Lots.Count)
+        if (!_runtime.Store.TryRead(PurchaseChainId, out var definition, out _, out _)
+            || state.Cursor >= definition.Lots.Count)
             return purchase;
         if (!TryReadPublishedConfig(out var published, out _))
             return purchase;
@@ -63,6 +67,9 @@ internal sealed partial class LegacyPurchaseChainService : IChainPurchasedPackCo
         if (lot.Kind != ChainLotKind.Paid || !published.ProductBindings.TryGetProductId(lot.LotId, out var productId))
             return purchase;
 
-        return credits.IsPackRoute(productId) ? credits.GetPackUnavailableReason(productId, lot.Rewards) ?? "" : purchase;
+        if (!credits.IsPackRoute(productId))
+            return purchase;
+
+        return credits.GetPackUnavailableReason(productId, lot.Rewards) ?? "";
     }
 }

@@ -31,7 +31,8 @@ internal sealed partial class LegacyPurchaseChainService
         var purchase = unavailable.Length > 0 ? unavailable
             : _purchases is null ? "purchase.contract-not-ready"
             : _purchases.GetUnavailableReason(PurchaseChainId, ChainPurchaseKind.CurrentLot) ?? "";
-        purchase = IsPaidLotWithoutProduct(inner) ? "purchase.product-not-configured" : PackReason(inner, unavailable, purchase);
+        purchase = IsPaidLotWithoutProduct(inner) ? "purchase.product-not-configured"
+            : PackReason(inner, unavailable, purchase);
 
         _runtime.Store.TryReadConfiguredCycleDeadline(PurchaseChainId, out var nextCycle);
         var read = (inner, unavailable, free, purchase, nextCycle);

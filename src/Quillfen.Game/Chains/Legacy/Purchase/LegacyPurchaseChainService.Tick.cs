@@ -16,7 +16,8 @@ internal sealed partial class LegacyPurchaseChainService
 
         RecoverFreeClaim();
         TryStageLatestConfig(out _);
-        if (!IsCurrent || !_runtime.CanStartMutation || !store.TryRead(PurchaseChainId, out var stored, out var current, out _))
+        if (!IsCurrent || !_runtime.CanStartMutation
+            || !store.TryRead(PurchaseChainId, out var stored, out var current, out _))
             return;
 
         var commands = _commands!;
@@ -29,7 +30,8 @@ internal sealed partial class LegacyPurchaseChainService
         TryReadPublishedConfig(out var published, out _);
         var time = commands.CaptureTime();
         var second = time.IsQualified ? time.UtcTicks / ChainTicks.PerSecond : -1;
-        if (second == _lastUiSecond && state.Generation == _lastTickGeneration && ReferenceEquals(published, _lastUiConfig))
+        if (second == _lastUiSecond && state.Generation == _lastTickGeneration
+            && ReferenceEquals(published, _lastUiConfig))
             return;
 
         (_lastUiSecond, _lastTickGeneration, _lastUiConfig) = (second, state.Generation, published);

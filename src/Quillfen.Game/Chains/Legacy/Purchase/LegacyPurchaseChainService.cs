@@ -74,11 +74,13 @@ internal sealed partial class LegacyPurchaseChainService(
         _isGameplayReady = isGameplayReady;
     }
 
-    public bool TryReadDefinition(string? chainId, [NotNullWhen(true)] out ChainDefinitionSD? definition, out string? reason)
+    public bool TryReadDefinition(string? chainId, [NotNullWhen(true)] out ChainDefinitionSD? definition,
+        out string? reason)
     {
         definition = null;
         reason = "chain.purchase-content-unavailable";
-        return IsCurrent && chainId == PurchaseChainId && _runtime.Store.TryRead(chainId, out definition, out _, out reason);
+        return IsCurrent && chainId == PurchaseChainId
+            && _runtime.Store.TryRead(chainId, out definition, out _, out reason);
     }
 
     /// <summary>
@@ -94,7 +96,8 @@ internal sealed partial class LegacyPurchaseChainService(
         if (!ReferenceEquals(captured, _validatedConfig))
         {
             _validatedConfig = captured;
-            new PurchaseChainDefinitionMapper().TryMap(captured, PurchaseChainId, _definition.ConfigVersion, out _publishedDefinition, out _);
+            new PurchaseChainDefinitionMapper().TryMap(captured, PurchaseChainId, _definition.ConfigVersion,
+                out _publishedDefinition, out _);
         }
 
         if (_publishedDefinition is null)

@@ -148,7 +148,8 @@ internal sealed class LegacyChainProductCatalog(
 
             foreach (var lot in config.GetLots())
             {
-                if (lot.Kind == ChainFeatureLotKind.Paid && config.ProductBindings.TryGetProductId(lot.LotId, out var productId))
+                if (lot.Kind == ChainFeatureLotKind.Paid
+                    && config.ProductBindings.TryGetProductId(lot.LotId, out var productId))
                     Declare(productId, PurchaseChainProductKind.PurchaseLot);
             }
         }
@@ -177,7 +178,8 @@ internal sealed class LegacyChainProductCatalog(
         }
 
         string? reason = "purchase.catalog-unsupported";
-        if (_catalog is not null && _catalog.TryDeclareChainProducts([new PurchaseChainProductSD(productId, kind)], out reason))
+        if (_catalog is not null
+            && _catalog.TryDeclareChainProducts([new PurchaseChainProductSD(productId, kind)], out reason))
         {
             _declared[productId] = kind;
             return;

@@ -61,8 +61,10 @@ internal sealed class LegacyChainPurchaseComposition(
         reason = Unsupported;
         if (_isDisposed || !_store.IsCurrent || isQualified is null || isKnownProduct is null || !IsJournalReady)
             return false;
-        if (_purchases is not (IPurchaseQuotedJournalConfiguration registration and IPurchaseQuotedConfiguration configuration
-            and IPurchaseQuotedSessionService sessions and IPurchaseQuotedEvidenceVerifier verifier))
+        if (_purchases is not (IPurchaseQuotedJournalConfiguration registration
+            and IPurchaseQuotedConfiguration configuration
+            and IPurchaseQuotedSessionService sessions
+            and IPurchaseQuotedEvidenceVerifier verifier))
             return false;
         if (Adapter is not null)
         {
@@ -81,13 +83,16 @@ internal sealed class LegacyChainPurchaseComposition(
             return false;
 
         Adapter = new ChainPurchaseAdapter(
-            _store, _quotes, sessions, _clock, Gate, isKnownProduct, purchaseBindings, rewardedConfig, isKnownChainProduct);
+            _store, _quotes, sessions, _clock, Gate, isKnownProduct, purchaseBindings, rewardedConfig,
+            isKnownChainProduct);
         Recovery = new ChainPurchaseRecovery(_quotes, configuration);
         reason = null;
         return true;
     }
 
-    /// <summary>The products of every retained quote, so that an order for one is still known after a restart.</summary>
+    /// <summary>
+    /// The products of every retained quote, so that an order for one is still known after a restart.
+    /// </summary>
     public bool TryReadCatalogProducts(out IReadOnlyList<PurchaseChainProductSD> products, out string? reason)
     {
         products = [];
@@ -126,7 +131,9 @@ internal sealed class LegacyChainPurchaseComposition(
     private bool IsJournalReady =>
         _journal is { IsCheckpointConfirmed: true } journal && _store.Progress is { } root && journal.IsCurrent(root);
 
-    /// <summary>The quote store is initialised at most once a process; a failure is reported on every later call.</summary>
+    /// <summary>
+    /// The quote store is initialised at most once a process; a failure is reported on every later call.
+    /// </summary>
     private bool TryInitializeQuotes(out string? reason)
     {
         reason = null;

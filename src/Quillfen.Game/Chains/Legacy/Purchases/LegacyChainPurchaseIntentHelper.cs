@@ -29,8 +29,10 @@ internal static class LegacyChainPurchaseIntentHelper
     }
 
     public static LiveOpsActionIntent Build(
-        ChainDefinitionSD definition, string profileEpoch, string occurrenceId, string rootOccurrenceId, long cycleIndex) =>
-        Build(definition.Kind == ChainKind.Purchase, definition.ChainId, definition.ConfigVersion, definition.ContentProof,
+        ChainDefinitionSD definition, string profileEpoch, string occurrenceId, string rootOccurrenceId,
+        long cycleIndex) =>
+        Build(definition.Kind == ChainKind.Purchase, definition.ChainId, definition.ConfigVersion,
+            definition.ContentProof,
             profileEpoch, occurrenceId, rootOccurrenceId, cycleIndex);
 
     public static LiveOpsActionIntent Build(
@@ -85,12 +87,14 @@ internal static class LegacyChainPurchaseIntentHelper
         if (state!.Cycle is not { } cycle)
             occurrenceId = index == 0 ? state.OccurrenceId : null;
         else
-            occurrenceId = index <= cycle.CycleIndex ? ChainRewardedCycleState.GetOccurrenceId(cycle.RootOccurrenceId, index) : null;
+            occurrenceId = index <= cycle.CycleIndex
+                ? ChainRewardedCycleState.GetOccurrenceId(cycle.RootOccurrenceId, index) : null;
         if (occurrenceId is null)
             return false;
 
         var root = state.Cycle?.RootOccurrenceId ?? state.OccurrenceId;
-        return ChainPurchaseQuoteWire.AreSame(Build(definition!, state.ProfileEpoch, occurrenceId, root, index), intent);
+        return ChainPurchaseQuoteWire.AreSame(Build(definition!, state.ProfileEpoch, occurrenceId, root, index),
+            intent);
     }
 
     /// <summary>A quote of an earlier generation of this chain that its intent still names exactly.</summary>
@@ -107,7 +111,8 @@ internal static class LegacyChainPurchaseIntentHelper
             || index > (current.Cycle?.CycleIndex ?? 0))
             return false;
 
-        var isKindOfChain = (quote.Kind, currentDefinition!.Kind) is (ChainOperationKind.CurrentPurchase, ChainKind.Purchase)
+        var isKindOfChain = (quote.Kind, currentDefinition!.Kind)
+            is (ChainOperationKind.CurrentPurchase, ChainKind.Purchase)
             or (ChainOperationKind.RewardedRemainder, ChainKind.Rewarded);
         var root = current.Cycle?.RootOccurrenceId ?? current.OccurrenceId;
         var occurrenceId = current.Cycle is null

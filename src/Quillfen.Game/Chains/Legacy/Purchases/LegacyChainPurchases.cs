@@ -69,16 +69,19 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
         _purchase = purchase;
         _rewardedConfig = rewardedConfig;
         _clock = clock;
-        _catalog = new LegacyChainProductCatalog(purchases as IPurchaseChainCatalog, assets, rewardedConfig, purchaseConfig);
+        _catalog = new LegacyChainProductCatalog(purchases as IPurchaseChainCatalog, assets, rewardedConfig,
+            purchaseConfig);
         if (purchaseConfig is not null)
         {
             _purchaseBindings = new PurchaseChainProductBindingResolver(
-                purchaseConfig, sessions as IPurchaseQuotedProductMetadataReader, productId => _catalog.IsKnownChainProduct(productId, ChainKind.Purchase));
+                purchaseConfig, sessions as IPurchaseQuotedProductMetadataReader, productId =>
+                    _catalog.IsKnownChainProduct(productId, ChainKind.Purchase));
         }
 
         _sessions = sessions;
         _sessions.OnReadinessChanged += rewarded.NotifyPurchaseReadinessChanged;
-        _prices = new ChainMixedPurchasePriceGuard(sessions as IPurchaseQuotedProductMetadataReader, RewardedChainContentPolicy.ReadApprovedPrice);
+        _prices = new ChainMixedPurchasePriceGuard(sessions as IPurchaseQuotedProductMetadataReader,
+            RewardedChainContentPolicy.ReadApprovedPrice);
         _quotes = new ChainPurchaseQuoteStore(progress, runtime.Journal);
         _composition = new LegacyChainPurchaseComposition(
             runtime.Store, _quotes, purchases, clock, boosters, iap, runtime.NotifyPurchaseCommitted, runtime.Journal,
@@ -176,7 +179,9 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
         return credits;
     }
 
-    /// <summary>The products the saved credits speak for, as catalogue entries; rebuilt only when they change.</summary>
+    /// <summary>
+    /// The products the saved credits speak for, as catalogue entries; rebuilt only when they change.
+    /// </summary>
     private IReadOnlyList<PurchaseChainProductSD> ReadCreditProducts()
     {
         if (_credits is null || !_credits.TryReadCatalogProducts(out var products, out _))
@@ -184,13 +189,16 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
         if (!ReferenceEquals(products, _creditSource))
         {
             _creditSource = products;
-            _creditProducts = [.. products.Select(id => new PurchaseChainProductSD(id, PurchaseChainProductKind.RewardedRemainder))];
+            _creditProducts = [.. products.Select(id =>
+                new PurchaseChainProductSD(id, PurchaseChainProductKind.RewardedRemainder))];
         }
 
         return _creditProducts;
     }
 
-    /// <summary>Registers the credits once they bind, hands them to both chains, then carries them on each frame.</summary>
+    /// <summary>
+    /// Registers the credits once they bind, hands them to both chains, then carries them on each frame.
+    /// </summary>
     private void TickCredits()
     {
         if (_credits is null)
@@ -215,7 +223,8 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
 
     private bool IsRunning => !_isDisposed && _runtime.IsCurrent;
 
-    private void RefreshCatalog(IReadOnlyList<PurchaseChainProductSD> credited, IReadOnlyList<PurchaseChainProductSD> quoted)
+    private void RefreshCatalog(IReadOnlyList<PurchaseChainProductSD> credited,
+        IReadOnlyList<PurchaseChainProductSD> quoted)
     {
         var store = _runtime.Store;
         var json = store.Progress?.ChainFeatures?.EnvelopeJson;

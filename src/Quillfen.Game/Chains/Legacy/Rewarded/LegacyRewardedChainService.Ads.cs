@@ -26,7 +26,8 @@ internal sealed partial class LegacyRewardedChainService
             return false;
 
         var terms = new ChainOperationTerms(1, config.CooldownSeconds * ChainTicks.PerSecond, null);
-        if (!_projection.TryQuote(_definition!, baseline!, time, ChainOperationKind.Rewarded, request!.CommandId, out var quote, out reason, null, terms))
+        if (!_projection.TryQuote(_definition!, baseline!, time, ChainOperationKind.Rewarded, request!.CommandId,
+            out var quote, out reason, null, terms))
             return false;
 
         AdSdkShowRequest? sdk;
@@ -45,7 +46,8 @@ internal sealed partial class LegacyRewardedChainService
             return false;
 
         var context = new AdOperationContext(
-            Guid.NewGuid().ToString("N"), null, sdk.AdUnitId, AdOperationFormat.Rewarded, nameof(AdPlacement.chain_reward),
+            Guid.NewGuid().ToString("N"), null, sdk.AdUnitId, AdOperationFormat.Rewarded,
+            nameof(AdPlacement.chain_reward),
             AdExecutionContract.LocalSessionCompatibilityV1, baseline!.ProfileEpoch, AdOwnerId, baseline.Generation);
         (_adBaseline, _adQuote, _adStartedTime, _adContext, _hasRewardSignal) = (baseline, quote, time, context, false);
         return TryShow(BuildRequest(context), out reason);
@@ -55,7 +57,8 @@ internal sealed partial class LegacyRewardedChainService
     {
         baseline = null;
         reason = AdUnavailable;
-        if (request is null || !IsCurrent || HasClaim || AreCreditsBusy || !IsConfigCurrent() || !_runtime.CanStartMutation || !IsAdReady())
+        if (request is null || !IsCurrent || HasClaim || AreCreditsBusy || !IsConfigCurrent()
+            || !_runtime.CanStartMutation || !IsAdReady())
             return false;
         if (!_store.TryRead(RewardedChainId, out _, out var state, out reason))
             return false;
@@ -80,7 +83,8 @@ internal sealed partial class LegacyRewardedChainService
         onClosed: () => CloseAd(context),
         prepareLaunch: () => IsBaselineCurrent() && IsConfigCurrent(),
         retireRewardReceiver: () => TryRetireReceiver(context),
-        prepareRewardReceiverRetirement: () => IsOwed(context) ? AdOperationPreparation.Rejected : AdOperationPreparation.Ready);
+        prepareRewardReceiverRetirement: () => IsOwed(context) ? AdOperationPreparation.Rejected
+            : AdOperationPreparation.Ready);
 
     /// <summary>
     /// Prepares the reward receiver and shows the ad. A preparation that throws showed nothing and no callback will

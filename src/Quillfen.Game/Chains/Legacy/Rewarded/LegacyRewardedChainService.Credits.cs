@@ -37,7 +37,9 @@ internal sealed partial class LegacyRewardedChainService : IChainRemainderCredit
 
     public bool HasPendingRemainderCredit => UsesRemainderCredit && _credits!.HasTarget;
 
-    /// <summary>The credit product buying the rest would use: the open target's, a stored credit's, or the configured.</summary>
+    /// <summary>
+    /// The credit product buying the rest would use: the open target's, a stored credit's, or the configured.
+    /// </summary>
     private string? SelectedCreditProduct => _credits?.SelectProductId(ConfiguredProductId);
 
     private string? ConfiguredProductId => _config.TryCapture(out var config, out _) ? config?.ProductId : null;

@@ -102,7 +102,8 @@ internal sealed partial class LegacyRewardedChainService
     public bool TryRefreshRewardedCycle(string? chainId, out string? reason)
     {
         reason = "chain.legacy-cycle-unavailable";
-        if (chainId != RewardedChainId || !IsCurrent || HasClaim || AreCreditsBusy || !IsConfigCurrent() || !_runtime.CanStartMutation
+        if (chainId != RewardedChainId || !IsCurrent || HasClaim || AreCreditsBusy || !IsConfigCurrent()
+            || !_runtime.CanStartMutation
             || !TryStagePublishedConfig(out _))
             return false;
 
@@ -134,7 +135,8 @@ internal sealed partial class LegacyRewardedChainService
             && _definition.ContentProof == candidate.Definition.ContentProof)
             return true;
 
-        return _runtime.TryInitializeJournal(out reason) && _runtime.CanStartMutation && _grant is null && !AreCreditsBusy
+        return _runtime.TryInitializeJournal(out reason) && _runtime.CanStartMutation && _grant is null
+            && !AreCreditsBusy
             && _store.TryStageConfigCandidate(candidate, out reason);
     }
 }

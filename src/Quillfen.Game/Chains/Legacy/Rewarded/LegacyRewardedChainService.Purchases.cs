@@ -22,7 +22,8 @@ internal sealed partial class LegacyRewardedChainService : IChainPurchaseRequest
     private int _purchaseReadiness;
     private const string OperationPending = "operation_pending";
 
-    private (object?, object?, object?, int, bool, bool, bool, string, bool, object?, object?, object?, bool) _remainderKey;
+    private (object?, object?, object?, int, bool, bool, bool, string, bool, object?, object?, object?,
+        bool) _remainderKey;
     private string _remainderReason = QuotedUnsupported;
 
     public void ConfigurePurchases(ChainPurchaseAdapter? adapter, ChainMixedPurchasePriceGuard? prices)
@@ -47,7 +48,8 @@ internal sealed partial class LegacyRewardedChainService : IChainPurchaseRequest
             return false;
         }
 
-        return _purchases!.TryPrepare(request, LegacyChainPurchaseIntentHelper.Create(definition!, state!), out quote, out reason);
+        return _purchases!.TryPrepare(request, LegacyChainPurchaseIntentHelper.Create(definition!, state!), out quote,
+            out reason);
     }
 
     public bool TryRequestPurchase(
@@ -120,9 +122,7 @@ internal sealed partial class LegacyRewardedChainService : IChainPurchaseRequest
         if (reason.Length > 0)
             return reason;
 
-        reason = usesCredit ? _credits!.GetUnavailableReason(selected) ?? ""
-            : _purchases is { } adapter ? adapter.GetUnavailableReason(RewardedChainId, ChainPurchaseKind.RewardedRemainder) ?? ""
-            : QuotedUnsupported;
+        reason = usesCredit ? _credits!.GetUnavailableReason(selected) ?? "" : QuotedRemainderReason();
         if (reason.Length == 0 && !hasStoredCredit && config is not { IsBuyAllEnabled: true })
             reason = "chain.v63-buy-all-disabled";
         if (reason.Length == 0 && IsSurfaceBusy())
@@ -131,6 +131,10 @@ internal sealed partial class LegacyRewardedChainService : IChainPurchaseRequest
             reason = PriceUnproven;
         return reason;
     }
+
+    private string QuotedRemainderReason() => _purchases is { } adapter
+        ? adapter.GetUnavailableReason(RewardedChainId, ChainPurchaseKind.RewardedRemainder) ?? ""
+        : QuotedUnsupported;
 
     /// <summary>The pending operation is the credits' own open remainder, which the player may take up again.</summary>
     private bool IsResumableCreditTarget() =>
@@ -142,7 +146,8 @@ internal sealed partial class LegacyRewardedChainService : IChainPurchaseRequest
             return false;
 
         var action = new ChainActionRequest(
-            RewardedChainId, state.OccurrenceId, definition.Lots[state.Cursor].LotId, state.Generation, "legacy-price-read");
+            RewardedChainId, state.OccurrenceId, definition.Lots[state.Cursor].LotId, state.Generation,
+            "legacy-price-read");
         var request = new ChainPurchaseRequest(action, ChainPurchaseKind.RewardedRemainder);
         return _prices is not null && _prices.TryValidate(definition, request, productId, out _);
     }
@@ -184,7 +189,9 @@ internal sealed partial class LegacyRewardedChainService : IChainPurchaseRequest
     private bool IsPurchaseConfigCurrent() =>
         IsConfigCurrent() && _config.TryCapture(out var config, out _) && config is { IsBuyAllEnabled: true };
 
-    /// <summary>The last word before the store's dialog: the gate is open and the quote is still at its price.</summary>
+    /// <summary>
+    /// The last word before the store's dialog: the gate is open and the quote is still at its price.
+    /// </summary>
     private bool MayStartRemainder(string? quoteId) =>
         IsPurchaseGateOpen() && IsApprovedPrice(quoteId);
 
@@ -195,7 +202,8 @@ internal sealed partial class LegacyRewardedChainService : IChainPurchaseRequest
             || quote.QuoteId != quoteId)
             return false;
 
-        var action = new ChainActionRequest(quote.ChainId, quote.OccurrenceId, quote.LotIds[0], quote.ExpectedGeneration, quote.QuoteId);
+        var action = new ChainActionRequest(quote.ChainId, quote.OccurrenceId, quote.LotIds[0],
+            quote.ExpectedGeneration, quote.QuoteId);
         var request = new ChainPurchaseRequest(action, ChainPurchaseKind.RewardedRemainder);
         return _prices.TryValidate(definition, request, quote.ProductId, out _);
     }

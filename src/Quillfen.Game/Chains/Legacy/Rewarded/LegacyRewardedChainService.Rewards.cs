@@ -58,7 +58,8 @@ internal sealed partial class LegacyRewardedChainService
 
     private bool TryStageGrant()
     {
-        if (!_store.TryPrepareLegacyRewardMutation(_adBaseline, _adQuote, _adStartedTime, CaptureTime(), out var chain, out var reason))
+        if (!_store.TryPrepareLegacyRewardMutation(_adBaseline, _adQuote, _adStartedTime, CaptureTime(), out var chain,
+            out var reason))
         {
             Status = reason ?? Status;
             return false;

@@ -14,7 +14,8 @@ internal sealed partial class LegacyRewardedChainService
 
     public ChainSnapshot ReadSnapshot(string? chainId)
     {
-        if (chainId != RewardedChainId || !IsCurrent || !_store.TryRead(RewardedChainId, out var definition, out var state, out _))
+        if (chainId != RewardedChainId || !IsCurrent
+            || !_store.TryRead(RewardedChainId, out var definition, out var state, out _))
             return ChainFeatureService.Closed(NotReady);
 
         var projected = _projection.Read(definition, state, CaptureTime());

@@ -96,7 +96,8 @@ internal sealed partial class LegacyRewardedChainService(
         _isGameplayReady = isGameplayReady;
     }
 
-    public bool TryReadDefinition(string? chainId, [NotNullWhen(true)] out ChainDefinitionSD? definition, out string? reason)
+    public bool TryReadDefinition(string? chainId, [NotNullWhen(true)] out ChainDefinitionSD? definition,
+        out string? reason)
     {
         definition = null;
         reason = "chain.legacy-content-unavailable";
@@ -157,7 +158,8 @@ internal sealed partial class LegacyRewardedChainService(
 
     private void NotifyPurchaseCommitted(ChainSnapshot snapshot)
     {
-        if (_isDisposed || !IsCurrent || !_profile.IsCheckpointConfirmed || snapshot.State is not { ChainId: RewardedChainId } state)
+        if (_isDisposed || !IsCurrent || !_profile.IsCheckpointConfirmed
+            || snapshot.State is not { ChainId: RewardedChainId } state)
             return;
         if (!_store.TryRead(RewardedChainId, out _, out var current, out _) || !ReferenceEquals(current, state))
             return;

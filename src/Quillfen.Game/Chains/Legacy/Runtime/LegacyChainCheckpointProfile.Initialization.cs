@@ -15,7 +15,8 @@ internal sealed partial class LegacyChainCheckpointProfile
     /// <summary>
     /// Creates or adopts the legacy profile and makes sure the chain of the definition has an occurrence.
     /// </summary>
-    public bool TryInitialize(PlayerProgress? root, ChainDefinitionSD? definition, ChainTimeSample time, out string? reason)
+    public bool TryInitialize(PlayerProgress? root, ChainDefinitionSD? definition, ChainTimeSample time,
+        out string? reason)
     {
         reason = _failure ?? NotReady;
         if (_isInitialized)
@@ -116,15 +117,28 @@ internal sealed partial class LegacyChainCheckpointProfile
 
     private static bool IsSupported([NotNullWhen(true)] ChainDefinitionSD? definition) =>
         definition is not null
-        && (definition.Kind == ChainKind.Rewarded || (definition.Kind == ChainKind.Purchase && definition.ContractVersion is 4 or 5))
+        && (definition.Kind == ChainKind.Rewarded
+            || (definition.Kind == ChainKind.Purchase && definition.ContractVersion is 4 or 5))
         && new ChainDefinitionValidator().TryValidate(definition, out _);
 
     private static bool IsUntouchedSeed(ChainProgressRecord record)
     {
         var state = record.State;
-        return record.Definition is { Kind: ChainKind.Rewarded, ContractVersion: not ChainDefinitionSD.RemoteConfigContractVersion }
-            && record is { ConfigCandidate: null, Schedule: null, Claim: null, RetainedSettlements.Count: 0, RetiredClaims.Count: 0 }
-            && state is { Cursor: 0, Generation: 0, Pending: null, HandledOperationIds.Count: 0, NextRewardedUtcTicks: 0 }
+        return record.Definition is
+        {
+            Kind: ChainKind.Rewarded,
+            ContractVersion: not ChainDefinitionSD.RemoteConfigContractVersion
+        }
+            && record is
+            {
+                ConfigCandidate: null, Schedule: null, Claim: null, RetainedSettlements.Count: 0,
+                RetiredClaims.Count: 0
+            }
+            && state is
+            {
+                Cursor: 0, Generation: 0, Pending: null, HandledOperationIds.Count: 0,
+                NextRewardedUtcTicks: 0
+            }
             && !state.IsAdmissionClosed
             && state.Cycle is null or { CycleIndex: 0, CompletedUtcTicks: 0, NextCycleUtcTicks: 0 };
     }
@@ -146,7 +160,8 @@ internal sealed partial class LegacyChainCheckpointProfile
     {
         records = null;
         epoch = "";
-        if (!LegacyChainProfileEpoch.TryRead(branch, out var read) || !_mapper.TryRead(branch, read, out records, out _))
+        if (!LegacyChainProfileEpoch.TryRead(branch, out var read)
+            || !_mapper.TryRead(branch, read, out records, out _))
             return false;
 
         epoch = read!;

@@ -77,7 +77,9 @@ internal sealed class LegacyChainRuntime : IDisposable
         reason = NotReady;
         if (_isDisposed || definition is null)
             return false;
-        if (!IsCurrent && (!Profile.TryInitialize(_progress.Progress, definition, time, out reason) || !TryAttachStore(out reason)))
+        if (!IsCurrent
+            && (!Profile.TryInitialize(_progress.Progress, definition, time, out reason)
+            || !TryAttachStore(out reason)))
             return false;
 
         Store.TryConfirmCheckpoint(out _);
@@ -177,7 +179,8 @@ internal sealed class LegacyChainRuntime : IDisposable
         if (state.ProfileEpoch != Profile.ProfileEpoch || !Store.TryRead(state.ChainId, out _, out var latest, out _))
             return;
         if (ReferenceEquals(latest, state))
-            OnPurchaseCommitted.InvokeEachWhile(callback => callback(snapshot), () => true, _ => Log.Warning("[Chains] notification_failed"));
+            OnPurchaseCommitted.InvokeEachWhile(callback => callback(snapshot), () => true, _ =>
+                Log.Warning("[Chains] notification_failed"));
     }
 
     public void Dispose()

@@ -37,8 +37,10 @@ internal sealed class LegacyRewardedChainClock(INetworkTimeService? network, Fun
     {
         var (reading, utc) = Peek();
         return reading is null ? new LiveOpsClockSnapshot(Source, null, null, LiveOpsClockQuality.Unknown, null, null)
-            : utc is not { } milliseconds ? new LiveOpsClockSnapshot(Source, reading, null, LiveOpsClockQuality.Unknown, null, null)
-            : new LiveOpsClockSnapshot(Source, reading, milliseconds, LiveOpsClockQuality.Qualified, milliseconds - _sampleMilliseconds, 0);
+            : utc is not { } milliseconds
+                ? new LiveOpsClockSnapshot(Source, reading, null, LiveOpsClockQuality.Unknown, null, null)
+            : new LiveOpsClockSnapshot(Source, reading, milliseconds, LiveOpsClockQuality.Qualified,
+                milliseconds - _sampleMilliseconds, 0);
     }
 
     /// <summary>
