@@ -75,15 +75,7 @@ internal sealed class ChainFeaturesInstaller : IInstaller
             container.Resolve<ChainFeatureService>(), container.Resolve<ChainProgressStore>()));
         bindings.Bind<ChainLiveOpsRuntime>().AsInterfacesAndSelf().From(CreateRuntime);
         bindings.Bind<RewardedChainWindowFactory>().From(container => new RewardedChainWindowFactory(
-            container.TryResolve<UISystem>(),
-            container.TryResolve<UIConfig>(),
-            container.Resolve<ChainFeatureService>(),
-            container.Resolve<ChainFeatureService>(),
-            container.Resolve<ChainFeatureService>(),
-            container.TryResolve<LiveOpsClockAdapter>(),
-            container.TryResolve<IPurchaseSessionService>(),
-            container.Resolve<IRewardedChainV63ConfigProvider>(),
-            container.TryResolve<IFirebaseAnalyticsEventLogger>()));
+            PresentationServicesOf(container)));
         bindings.Bind<RewardedChainHudSource>().AsInterfacesAndSelf().From(container => new RewardedChainHudSource(
             container.Resolve<ChainFeatureService>(),
             container.Resolve<ChainFeatureService>(),
@@ -93,6 +85,17 @@ internal sealed class ChainFeaturesInstaller : IInstaller
         bindings.Bind<ChainPresentationSession>().PerRequest().From(container => new ChainPresentationSession(
             container.Resolve<ChainFeatureService>(), container.Resolve<ChainFeatureService>()));
     }
+
+    private static RewardedChainPresentationServices PresentationServicesOf(Container container) => new(
+        container.TryResolve<UISystem>(),
+        container.TryResolve<UIConfig>(),
+        container.Resolve<ChainFeatureService>(),
+        container.Resolve<ChainFeatureService>(),
+        container.Resolve<ChainFeatureService>(),
+        container.TryResolve<LiveOpsClockAdapter>(),
+        container.TryResolve<IPurchaseSessionService>(),
+        container.Resolve<IRewardedChainV63ConfigProvider>(),
+        container.TryResolve<IFirebaseAnalyticsEventLogger>());
 
     private static ChainFeatureService CreateService(Container container) => new(
         container.Resolve<ChainProgressStore>(),
