@@ -21,7 +21,9 @@ internal sealed class DummyPaymentService : IPaymentService
     {
     }
 
-    /// <summary>There is no store to ask.</summary>
+    /// <summary>
+    /// There is no store to ask, so a price query is refused by design rather than answered with a price nobody set.
+    /// </summary>
     public string GetLocalizedPrice(Product product) =>
-        throw new NotImplementedException("A build without payments knows no prices.");
+        throw new NotSupportedException($"A build without payments has no price for '{product.Id}'.");
 }

@@ -65,7 +65,10 @@ internal sealed class YooKassaPaymentService : IPaymentService
 
     private static PurchaseData Paid(Product product) => new(product, PaymentType.YooKassa);
 
-    /// <summary>The checkout charges what it is told, and knows no prices of its own.</summary>
+    /// <summary>
+    /// The checkout charges what it is told and keeps no prices of its own, so a price query is refused by design:
+    /// the store's price text comes with the product.
+    /// </summary>
     public string GetLocalizedPrice(Product product) =>
-        throw new NotImplementedException("The web checkout knows no prices.");
+        throw new NotSupportedException($"The web checkout keeps no price for '{product.Id}'.");
 }

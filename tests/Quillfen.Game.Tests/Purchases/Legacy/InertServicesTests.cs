@@ -28,7 +28,7 @@ public sealed class InertServicesTests
 
         Assert.Equal(["purchase cryst105", "payment cryst105 Unknown"], heard);
         Assert.False(purchases.IsProductOwned("cryst105") || purchases.IsReadyProducts || purchases.IsReadyPurchase);
-        Assert.Throws<NotImplementedException>(() => payments.GetLocalizedPrice(product));
+        Assert.Contains("cryst105", Assert.Throws<NotSupportedException>(() => payments.GetLocalizedPrice(product)).Message);
     }
 
     [Fact]

@@ -35,6 +35,7 @@ public sealed class WebCheckoutTests : IDisposable
         checkout.Script.Answer(StoreRequest.Purchase, AnswerStyle.Doubled);
         var service = Service(checkout);
 
+        Assert.Throws<NotSupportedException>(() => service.GetLocalizedPrice(NoAds));
         service.ProceedPayment(NoAds);
         _driver.Run(0.5);
         Assert.Contains("249.00 RUB", _driver.Texts);
