@@ -1,12 +1,16 @@
 using Quillfen.Engine.Input;
 using Quillfen.Engine.Primitives;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Chains.Content;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Windows.Graphics;
 using Quillfen.Game.Chains.Windows.Map;
 using Quillfen.Game.Chains.Windows.Rewarded;
 using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Toolkit;
 using Quillfen.Game.UI.Windows;
+using Quillfen.Game.UI.Windows.Samples;
 using Quillfen.Testing;
 using Quillfen.Testing.Chains;
 using static Quillfen.Game.Tests.Chains.Domain.ChainFixtures;
@@ -21,7 +25,13 @@ public sealed class RewardedChainV33WindowTests : IDisposable
     private static readonly Color Dark = Color.FromBytes(69, 36, 81);
     private static readonly Color Reached = Color.FromBytes(121, 80, 138);
 
-    private readonly WindowsDriver _driver = new(bindings => bindings.BindView(Id, RewardedChainV33WindowTemplate.Build));
+    private const string Board = "Board";
+
+    private readonly WindowsDriver _driver = new(bindings =>
+    {
+        bindings.BindView(Id, RewardedChainV33WindowTemplate.Build);
+        bindings.BindView(Board, () => Kit.Window<TestWindow>(_ => Kit.Layer().With(new Image(), new Button())));
+    });
     private readonly ChainDefinitionSD _definition = Older();
 
     [Theory]
@@ -69,6 +79,22 @@ public sealed class RewardedChainV33WindowTests : IDisposable
 
         Assert.Equal([("v33-4", 3L)], presenter.Taken);
         Assert.Equal(1, presenter.BuyClicks);
+    }
+
+    [Fact]
+    public void A_press_on_the_window_as_it_fades_in_and_once_it_is_shown_does_not_reach_the_board_under_it()
+    {
+        var board = _driver.Open<TestWindow>(Board).Node.FindInChildren<Button>()!;
+        var clicks = 0;
+        board.Clicked += () => clicks++;
+        _driver.Windows.Start<StillRewardedChainPresenter, RewardedChainWindow>(Id, [Showing(_definition, 3, [])]);
+        var middle = _driver.ScreenPointOf(board.Node);
+
+        _driver.Tap(middle);
+        _driver.Settle();
+        _driver.Tap(middle);
+
+        Assert.Equal(0, clicks);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Quillfen.Game.Chains.Windows.Purchase;
 /// The purchase chain's window: a header with the countdown, the lot cards in a snake of two columns, a status line,
 /// and the end, expiry and error panels. It only draws its presenter's state and passes clicks on.
 /// </summary>
-internal sealed partial class PurchaseChainWindow : WindowBase
+internal sealed partial class PurchaseChainWindow : CoveringWindow
 {
     public const int CellCount = 20;
 

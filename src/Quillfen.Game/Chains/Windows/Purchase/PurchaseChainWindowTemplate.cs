@@ -14,7 +14,8 @@ internal static class PurchaseChainWindowTemplate
     public static PurchaseChainWindow Build() => Kit.Window<PurchaseChainWindow>(view =>
     {
         var parts = view.Parts;
-        var root = Kit.Layer().Named("PurchaseChain");
+        // The backdrop is drawn by a mesh that takes no touches, so a clear image under it stops the pointer.
+        var root = Kit.Layer().Named("PurchaseChain").With(new Image { Color = Color.Clear });
         root.With(new RectNode("Background").Stretched().With(new PurchaseChainHeaderGraphic(), out var background));
         background.ConfigureWindowBackground(PurchaseChainWindowLayout.UnitsPerCssPixel);
         parts.Background = background;

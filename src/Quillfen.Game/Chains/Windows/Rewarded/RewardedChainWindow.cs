@@ -11,7 +11,7 @@ namespace Quillfen.Game.Chains.Windows.Rewarded;
 /// by the window itself. It reads its request-owned presenter's state and look, and forwards every action of the
 /// player to the presenter.
 /// </summary>
-internal sealed partial class RewardedChainWindow : WindowBase
+internal sealed partial class RewardedChainWindow : CoveringWindow
 {
     public const int CellCount = 20;
 
