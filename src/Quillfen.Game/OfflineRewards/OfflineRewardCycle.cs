@@ -60,10 +60,11 @@ internal sealed class OfflineRewardCycle(IPersistentProgressService progressServ
             ids.OfflineCycleId = Guid.NewGuid().ToString("N");
     }
 
-    public void MarkCollected(int index, DateTime now)
+    public void MarkCollected(int index, DateTime now, bool isDoubled)
     {
         var row = State.RewardButtonsData!;
         row[index].IsCollected = true;
+        row[index].IsDoubled = isDoubled;
         row[index].IsInteractable = false;
         row[index].SetCollectionDateTime(now);
         row.ElementAtOrDefault(index + 1)?.IsInteractable = true;

@@ -32,7 +32,7 @@ internal sealed partial class OfflineRewardService
         if (!result.IsSuccess)
             return result;
 
-        cycle.MarkCollected(context.ButtonIndex, now);
+        cycle.MarkCollected(context.ButtonIndex, now, mode == OfflineRewardClaimMode.RewardedX2);
         Progress.GameSettings.SetOfflineRewardGettingTime();
         saveLoad.SaveProgress();
         announcer.ReportClaim(result, Progress.OfflineRewardProgress.CollectedRewards);

@@ -115,6 +115,7 @@ internal sealed partial class OfflineRewardService
                 (Other.RewardedFightersReceivedCount, Other.HasSoftBalanceRecoveredAfterRewards) = (0, true);
 
             (Selected.IsCollected, Selected.IsInteractable) = (true, false);
+            Selected.IsDoubled = Result.Mode == OfflineRewardClaimMode.RewardedX2;
             Next?.IsInteractable = true;
             if (Request.Context.ButtonIndex == 0)
                 ProgressData.SetWeekStartDate(Time.Date + TimeSpan.FromHours(5));
@@ -139,7 +140,7 @@ internal sealed partial class OfflineRewardService
 
             (Other.RewardedFightersReceivedCount, Other.HasSoftBalanceRecoveredAfterRewards) =
                 (BeforeRewardedCount, BeforeRecovered);
-            (Selected.IsCollected, Selected.IsInteractable) = (false, true);
+            (Selected.IsCollected, Selected.IsInteractable, Selected.IsDoubled) = (false, true, false);
             Next?.IsInteractable = BeforeNextInteractable;
             (ProgressData.WeekStartDate, ProgressData.PreviousRewardedDate) = (BeforeWeek, BeforePrevious);
             ProgressData.CollectedRewards = BeforeCount;

@@ -22,7 +22,7 @@ public sealed class OfflineRewardCycleTests
         var config = ContentFolder.Shipped.LoadJson<OfflineRewardConfig>("data/OfflineRewardConfig.json");
         var cycle = new OfflineRewardCycle(progress, config);
 
-        cycle.MarkCollected(0, Morning);
+        cycle.MarkCollected(0, Morning, isDoubled: false);
 
         Assert.Equal(resets, cycle.IsTimeToReset(Morning.AddMinutes(minutes)));
         Assert.Equal(isDebug ? Morning : Morning.Date.AddHours(5), state.GetWeekStartDate());

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillfen.Engine.Input;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.UI;
+using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Ads;
 using Quillfen.Game.Data.Progress.Rewards;
 using Quillfen.Game.Data.RemoteConfig.AdAccess;
@@ -89,6 +90,27 @@ public sealed class ClaimTests
     }
 
     [Theory]
+    [InlineData("GetButton", 0, "+300", "+10")]
+    [InlineData("DoubleButton", 0, "+600", "+10")]
+    [InlineData("DoubleButton", 3, "Lv.2", "+3")]
+    public void A_taken_day_shows_what_it_paid_when_the_row_opens_again_and_after_a_restart(
+        string button, int day, string paid, string next)
+    {
+        using var game = Calendar.Boot(progress => progress.Wallet.SkipItsCount = 1);
+        if (day == 3)
+            OpenTheFighterDay(game);
+
+        game.Claim(button);
+        game.ComeBackAfter(hours: 24);
+        Assert.Equal((paid, next), (ShownOn(game, day), ShownOn(game, day + 1)));
+
+        // The time servers' offset stands for the days that passed, and a new game starts without it.
+        using var restarted = game.Restart(away: game.Get<SandboxTimeServers>().Offset);
+        restarted.Run(1);
+        Assert.Equal(paid, ShownOn(restarted, day));
+    }
+
+    [Theory]
     [InlineData(0), InlineData(15)]
     public void A_doubled_fighter_is_one_level_up_and_a_full_board_gets_its_price(int fighters)
     {
@@ -97,10 +119,7 @@ public sealed class ClaimTests
             progress.Deploy([.. Enumerable.Repeat(101, fighters)]);
             progress.Wallet.SkipItsCount = 1;
         });
-        game.Claim();
-        var row = game.Cycle.RewardButtonsData!;
-        (row[1].IsInteractable, row[3].IsInteractable, row[3].FighterID) = (false, true, 201);
-        game.ComeBackAfter(hours: 24);
+        OpenTheFighterDay(game);
 
         game.Claim("DoubleButton");
 
@@ -183,5 +202,17 @@ public sealed class ClaimTests
         game.Tap(slot.CollectButton);
 
         Assert.Equal((5ul, 0), (game.Balances.Rubies, game.Cycle.CollectedRewards));
+    }
+
+    private static string ShownOn(GameDriver game, int day) =>
+        game.FindAll<OfflineRewardView>()[day].Node.FindAllInChildren<Label>(includeInactive: true)
+            .Single(label => label.Node.Name == OfflineRewardView.ValueTextObjectName).Text;
+
+    private static void OpenTheFighterDay(GameDriver game)
+    {
+        game.Claim();
+        var row = game.Cycle.RewardButtonsData!;
+        (row[1].IsInteractable, row[3].IsInteractable, row[3].FighterID) = (false, true, 201);
+        game.ComeBackAfter(hours: 24);
     }
 }

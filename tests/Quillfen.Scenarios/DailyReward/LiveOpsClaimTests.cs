@@ -11,19 +11,23 @@ public sealed class LiveOpsClaimTests
 {
     private readonly ScriptedScope _scope = new();
 
-    [Fact]
-    public void A_claim_names_its_exact_reward_and_is_granted_once()
+    [Theory]
+    [InlineData(false, 300ul)]
+    [InlineData(true, 600ul)]
+    public void A_claim_names_its_exact_reward_and_is_granted_once(bool isDoubled, ulong coins)
     {
-        using var game = Calendar.Boot();
+        var source = isDoubled ? RewardClaimSource.SkipIts : RewardClaimSource.Regular;
+        using var game = Calendar.Boot(progress => progress.Wallet.SkipItsCount = 1);
         var rewards = Rewards(game);
 
-        var session = Prepare(rewards, RewardClaimSource.Regular);
+        var session = Prepare(rewards, source);
         Assert.Equal("offline-v1/1/300/0/0/0/0/0", session.Request!.Identity.PayloadProof);
         Assert.True(rewards.TryCommitRewardClaim(session, out _));
         Assert.True(rewards.TryCommitRewardClaim(session, out _));
 
-        Assert.Equal(300ul, game.Balances.Coins);
-        Assert.True(game.Cycle.RewardButtonsData![0].IsCollected);
+        Assert.Equal(coins, game.Balances.Coins);
+        var day = game.Cycle.RewardButtonsData![0];
+        Assert.Equal((true, isDoubled), (day.IsCollected, day.IsDoubled));
         Assert.Equal(1, _scope.Commits);
     }
 

@@ -328,5 +328,6 @@ internal sealed partial class LiveOpsOfflineRewardPresentation(
         ValueOrLevel = button.ValueOrLevel,
         FighterID = button.FighterID,
         BoosterType = button.BoosterType,
+        IsDoubled = button.IsDoubled,
     };
 }

@@ -19,6 +19,9 @@ internal interface IOfflineRewardPresenter : IPresenter, ILocationBackdropSource
 
     OfflineRewardVisualData GetRewardVisual(RewardButtonData button);
 
+    /// <summary>The amount or level that a day's card shows.</summary>
+    int GetShownValue(RewardButtonData button);
+
     Sprite? GetRewardIcon(RewardButtonData button) => GetRewardVisual(button).Icon;
 
     Sprite? GetRewardIconBackground(RewardButtonData button) => GetRewardVisual(button).IconBackground;

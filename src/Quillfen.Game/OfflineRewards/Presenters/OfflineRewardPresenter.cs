@@ -55,6 +55,8 @@ internal sealed class OfflineRewardPresenter(
     public OfflineRewardVisualData GetRewardVisual(RewardButtonData button) =>
         rewards.GetRewardVisual(button, OfflineRewardVisualContext.FirstPopupSlot);
 
+    public int GetShownValue(RewardButtonData button) => rewards.GetShownValue(button);
+
     public void OnRewardSelected(OfflineRewardClaimContext context, Node fxFrom, Node fxTo)
     {
         uiSounds.PlayClick();

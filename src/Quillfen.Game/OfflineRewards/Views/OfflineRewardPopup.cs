@@ -82,7 +82,7 @@ internal sealed class OfflineRewardPopup
         foreach (var (index, (view, day)) in RewardViews.Zip(presenter.RewardButtons).Index())
         {
             var visual = presenter.GetRewardVisual(day);
-            view.Initialize(day, index, visual.Icon, visual.IconBackground);
+            view.Initialize(day, index, visual.Icon, visual.IconBackground, presenter.GetShownValue(day));
             if (view.IsCollected)
                 continue;
 

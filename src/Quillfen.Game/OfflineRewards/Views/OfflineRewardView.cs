@@ -56,7 +56,12 @@ internal sealed class OfflineRewardView : UiComponent, IHandlesPointerDown, IHan
     public bool IsInteractable => _collectButton is { Interactable: true };
 
     /// <summary>Resets the slot completely, its subscribers included.</summary>
-    public void Initialize(RewardButtonData buttonData, int index, Sprite? rewardIcon, Sprite? rewardIconBackground)
+    public void Initialize(RewardButtonData buttonData, int index, Sprite? rewardIcon, Sprite? rewardIconBackground) =>
+        Initialize(buttonData, index, rewardIcon, rewardIconBackground, buttonData.ValueOrLevel);
+
+    /// <summary>The same, with the amount or level that the card shows: a day taken twice over shows its double.</summary>
+    public void Initialize(
+        RewardButtonData buttonData, int index, Sprite? rewardIcon, Sprite? rewardIconBackground, int shownValue)
     {
         ResolveReferences();
         CleanUp();
@@ -65,7 +70,7 @@ internal sealed class OfflineRewardView : UiComponent, IHandlesPointerDown, IHan
         (BoosterType, IsCollected, ButtonIndex) = (buttonData.BoosterType, buttonData.IsCollected, index);
 
         _dayText?.Text = $"{Localizer.Current.Translate(LocalizationDayToken)} {index + 1}";
-        _valueText?.Text = DescribeValue(buttonData);
+        _valueText?.Text = DescribeValue(buttonData.RewardType, shownValue);
         ShowState(buttonData);
         ShowPicture(_fighterImage, rewardIcon);
         ShowPicture(_rewardIconBackgroundImage, rewardIconBackground);
@@ -107,13 +112,13 @@ internal sealed class OfflineRewardView : UiComponent, IHandlesPointerDown, IHan
 
     protected override void OnDestroy() => CleanUp();
 
-    private static string DescribeValue(RewardButtonData data) => data.RewardType switch
+    private static string DescribeValue(OfflineRewardType type, int value) => type switch
     {
         OfflineRewardType.Unknown => "",
-        OfflineRewardType.Fighter => $"Lv.{data.ValueOrLevel}",
+        OfflineRewardType.Fighter => $"Lv.{value}",
         OfflineRewardType.SoftMoney or OfflineRewardType.HardMoney or OfflineRewardType.SkipIts
-            or OfflineRewardType.Booster => $"+{data.ValueOrLevel}",
-        _ => throw new ArgumentOutOfRangeException(nameof(data.RewardType), data.RewardType, null),
+            or OfflineRewardType.Booster => $"+{value}",
+        _ => throw new ArgumentOutOfRangeException(nameof(RewardButtonData.RewardType), type, null),
     };
 
     private static void ShowPicture(Image? image, Sprite? sprite)

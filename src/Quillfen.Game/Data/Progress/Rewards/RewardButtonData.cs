@@ -15,6 +15,12 @@ internal sealed class RewardButtonData
     public int FighterID;
     public BoosterType BoosterType;
 
+    /// <summary>
+    /// The day was taken twice over, for an ad or a skip-it, so that the row can show what it paid. A save written
+    /// before the row recorded it reads as taken once.
+    /// </summary>
+    public bool IsDoubled;
+
     /// <summary>When the reward was collected in this run. It is not stored.</summary>
     public string? CollectionDate { get; set; }
 
