@@ -23,10 +23,7 @@ internal sealed class PlayBenchmark : IBenchmark
 
     private static readonly int[] Army = [103, 704, 303, 403, 805, 604, 203, 506, 605, 804, 103, 504, 402, 203, 303];
 
-    private const int RealFights = 3;
-    private const int HeavyFrameBytes = 2048;
-
-    public IEnumerable<Figure> Measure() => [.. MeasureLongGame(), .. MeasureFrames(), .. MeasureRealFights()];
+    public IEnumerable<Figure> Measure() => [.. MeasureLongGame(), .. MeasureFrames()];
 
     private static IEnumerable<Figure> MeasureLongGame()
     {
@@ -98,33 +95,6 @@ internal sealed class PlayBenchmark : IBenchmark
             game.Step();
             Renderer.Current.Draw(surface.Canvas);
         }
-    }
-
-    /// <summary>
-    /// Fights as a player meets them, beside the everlasting one above: the bot builds its army and taps Fight,
-    /// fighters die, the results window opens and pays, the save is written and the board comes back, every frame
-    /// stepped and drawn, and each picture drawn for the first time when it first shows. What the bot itself does
-    /// between frames is not counted.
-    /// </summary>
-    private static IEnumerable<Figure> MeasureRealFights()
-    {
-        using var game = GameDriver.BootAtLevel(EarlyLevel, progress => progress.Deploy(Army));
-        var (width, height) = WindowSize.Default;
-        using var surface = SKSurface.Create(new SKImageInfo(width, height));
-        var frames = new DrawnFrames(surface.Canvas);
-        game.Meter = frames;
-        _ = new Bot(game, Seed).PlayTo(int.MaxValue).Take(RealFights).Count();
-        game.Meter = null;
-
-        var measured = Timing.Of(frames.Samples);
-        return
-        [
-            measured.Allocation("real-fights.allocated", "bytes/frame"),
-            new("real-fights.heavy-frames", frames.Samples.Count(frame => frame.Bytes > HeavyFrameBytes),
-                $"frames-of-{frames.Samples.Count}-over-{HeavyFrameBytes}-bytes"),
-            measured.Time("real-fights.frame"),
-            new("real-fights.frame-p99", measured.SlowestMilliseconds, "ms"),
-        ];
     }
 
     private static (double Heap, double Nodes) Weigh(GameDriver game)
