@@ -1,3 +1,5 @@
+using System.Numerics;
+using Quillfen.Engine.UI;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
 
@@ -24,6 +26,24 @@ public sealed class RevealTests
         game.Run(1);
         Assert.Equal([504, 504], game.Army);
         Assert.DoesNotContain("New fighter!", game.Texts);
+    }
+
+    [Fact]
+    public void The_reveal_lies_over_the_cards_for_hire_so_its_whole_button_answers()
+    {
+        using var game = new Player { Board = [103, 303], Coins = 500 }.Start();
+
+        game.Drag(game.PlayerCells[0].Node, game.PlayerCells[1].Node);
+        game.Run(1);
+        var army = game.Army;
+        var button = (RectNode)game.Find("ContinueButton");
+        var bounds = button.ScreenBounds;
+        game.Tap(new Vector2(bounds.X + bounds.Width * 0.15f, bounds.Y + bounds.Height / 2));
+        game.Run(3);
+
+        Assert.DoesNotContain("New fighter!", game.Texts);
+        Assert.Equal(army, game.Army);
+        Assert.Equal(500ul, game.Progress.Wallet.MoneyCount);
     }
 
     [Fact]

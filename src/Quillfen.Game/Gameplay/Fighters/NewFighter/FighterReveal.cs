@@ -13,6 +13,7 @@ internal sealed class FighterReveal(IStaticDataService staticData)
 {
     private readonly Queue<int> _waiting = new();
     private NewFighterPanel? _shown;
+    private RectNode? _layer;
 
     /// <param name="host">The screen that the panel covers.</param>
     /// <param name="book">The button that the card flies into.</param>
@@ -24,7 +25,12 @@ internal sealed class FighterReveal(IStaticDataService staticData)
     }
 
     /// <summary>Drops what waits, as when the screen closes: the book keeps its badge for each of them.</summary>
-    public void Forget() => _waiting.Clear();
+    public void Forget()
+    {
+        _waiting.Clear();
+        if (_layer.IsAlive())
+            _layer.Destroy();
+    }
 
     private void ShowNext(Node host, Button book)
     {
@@ -33,10 +39,11 @@ internal sealed class FighterReveal(IStaticDataService staticData)
         {
             if (!host.IsAlive() || staticData.ForFighter(id) is not { } fighter)
                 continue;
-            if (staticData.ForPanel(PanelType.NewFighterPanel)?.Instantiate(host) is not NewFighterPanel panel)
+            var layer = LayerOver(host);
+            if (staticData.ForPanel(PanelType.NewFighterPanel)?.Instantiate(layer) is not NewFighterPanel panel)
                 return;
 
-            var card = CardOf(fighter, host, book);
+            var card = CardOf(fighter, layer, book);
             panel.Closed += _ =>
             {
                 card.ShowDisappear();
@@ -46,6 +53,21 @@ internal sealed class FighterReveal(IStaticDataService staticData)
             _shown = panel;
             return;
         }
+    }
+
+    // The screen's own widgets (the cards for hire, the boosters) are its later siblings, so a panel inside the screen
+    // would lie under them, with its button hidden behind the cards: the reveal takes a layer above them all.
+    private RectNode LayerOver(Node host)
+    {
+        if (!_layer.IsAlive())
+        {
+            var layer = _layer = new RectNode("FighterRevealLayer").Stretched();
+            Stage.Current.Spawn(layer, host.Parent ?? host);
+            host.DestroyToken.Register(() => layer.Destroy());
+        }
+
+        _layer.MoveToFront();
+        return _layer;
     }
 
     private static NewFighterView CardOf(Data.Static.Fighters.FighterStaticData fighter, Node host, Button book)
