@@ -1,3 +1,5 @@
+using Quillfen.Engine.Input;
+using Quillfen.Engine.Primitives;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Windows.Purchase;
@@ -7,11 +9,15 @@ using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Windows;
 using Quillfen.Testing;
+using Quillfen.Testing.Chains;
 using Quillfen.Tools.Pictures;
 
 namespace Quillfen.Tools.Screens.Chains;
 
-/// <summary>The purchase chain window on its second lot, complete, and expired.</summary>
+/// <summary>
+/// The purchase chain window on its second lot, complete, and expired; and, beside the usual sizes, on a screen just
+/// wider than a narrow one and on one whose notch and home bar leave the end panel little height.
+/// </summary>
 internal sealed class PurchaseChainScreens : IScreenSet
 {
     private const string Chain = "purchase-chain";
@@ -24,15 +30,27 @@ internal sealed class PurchaseChainScreens : IScreenSet
         Shoot(studio, language, "purchase-window", () => State(definition, claimed: 1, lots: 5));
         Shoot(studio, language, "purchase-complete", () => State(definition, claimed: 20, lots: 0, complete: true));
         Shoot(studio, language, "purchase-expired", () => State(definition, claimed: 7, lots: 0, expired: true));
+        if (studio.Device is not { Width: 540, Height: 960 })
+            return;
+
+        var medium = studio.Device with { Width = 570 };
+        Shoot(studio, language, "purchase-window-medium", () => State(definition, claimed: 1, lots: 5), medium);
+        var notched = new Rect(0, 15, 540, 960 - 60 - 15);
+        Shoot(studio, language, "purchase-complete-notch", () => State(definition, claimed: 20, lots: 0, complete: true),
+            safeArea: notched);
+        Shoot(studio, language, "purchase-window-notch", () => State(definition, claimed: 1, lots: 5), safeArea: notched);
     }
 
-    private static void Shoot(Studio studio, LanguageType language, string name, Func<PurchaseChainWindowState> state)
+    private static void Shoot(Studio studio, LanguageType language, string name, Func<PurchaseChainWindowState> state,
+        DriverOptions? device = null, Rect? safeArea = null)
     {
+        device ??= studio.Device;
         using var driver = new WindowsDriver(
             bindings => bindings.BindView(GlobalKeys.UI.Window.PurchaseChainWindow, PurchaseChainWindowTemplate.Build),
-            studio.Device);
+            device);
+        Screen.Resize(device.Width, device.Height, safeArea);
         driver.Localization.SetLocalization(language);
-        driver.Windows.Start<StillPurchasePresenter, PurchaseChainWindow>(
+        driver.Windows.Start<StillPurchaseChainPresenter, PurchaseChainWindow>(
             GlobalKeys.UI.Window.PurchaseChainWindow,
             [state()]);
         driver.Settle();
@@ -71,55 +89,5 @@ internal sealed class PurchaseChainScreens : IScreenSet
             i == 0));
         return new PurchaseChainWindowState(snapshot, views, "47:12:09", "", false, complete, expired, false, false,
             false, null, -1, -1, null, complete, complete ? "04:59" : null, 5, false, null);
-    }
-
-    /// <summary>A presenter that shows one state and ignores every click.</summary>
-    private sealed class StillPurchasePresenter(PurchaseChainWindowState state, UIRoot root) : IPurchaseChainPresenter
-    {
-        public event Action? Changed { add { } remove { } }
-
-        public PurchaseChainWindowState? State => state;
-
-        public UIRoot UIRoot => root;
-
-        public void Start()
-        {
-        }
-
-        public void Stop()
-        {
-        }
-
-        public void Refresh()
-        {
-        }
-
-        public void OnPrimaryClicked(string lotId, long generation)
-        {
-        }
-
-        public void OnCloseButtonClicked()
-        {
-        }
-
-        public void OnBackButtonClicked()
-        {
-        }
-
-        public void ObserveAnalyticsBeforeShow(UIBase view)
-        {
-        }
-
-        public void OnRetryErrorClicked()
-        {
-        }
-
-        public void OnDismissErrorClicked()
-        {
-        }
-
-        public void SetTransitionBusy(bool isBusy)
-        {
-        }
     }
 }

@@ -21,20 +21,26 @@ internal sealed partial class PurchaseChainWindow
         var terminal = (state.IsComplete || state.IsExpired) && !IsTransitioning;
         var (completeView, expiredView) = (terminal && state.IsComplete, terminal && state.IsExpired && !state.IsComplete);
         Parts.Background!.SetWindowState(completeView, expiredView);
+        Parts.Progress!.Bind(state);
+        Parts.Progress.Node.SetActive(false);
         ApplyTimerTexts(state);
-        Parts.TimerPlate!.SetActive(IsTransitioning || !state.IsComplete);
+        var hasTimer = IsTransitioning || !state.IsComplete;
+        Parts.TimerPlate!.SetActive(hasTimer);
+        PlaceHeader(hasTimer);
         Parts.Close!.Interactable = state.CanClose;
         Parts.Close.Node.GetOrAdd<ContentGroup>().Alpha = state.CanClose ? 1 : 0.5f;
         Parts.Status!.Text = terminal ? "" : state.StatusText;
-        Parts.Status.Node.SetActive(!terminal && !string.IsNullOrWhiteSpace(state.StatusText));
-        Parts.Footer?.SetActive(!terminal);
-        Parts.EndPanel!.SetActive(completeView);
-        Parts.Scroll!.Node.SetActive(!terminal);
-        RenderEnd(state, completeView);
+        Layout!.SetContentState(hasProgress: false, terminal, hasTimer);
+        SizeEndButtons(ClassOf(ParentHeight(Parts.EndPanel!)));
+        Parts.EndPanel!.SetActive(terminal);
+        Parts.EndComposition!.SetActive(terminal && !state.IsExpired);
         RenderExpiry(state, expiredView);
+        Parts.Scroll!.Node.SetActive(!terminal);
         RenderError(state);
+        RenderEnd(state, completeView);
         BindCells(state);
         PositionCards(IsTransitioning ? (float)(Time.UnscaledElapsed - _transitionStarted) : 0);
+        ClampScroll();
     }
 
     private void ApplyTimerTexts(PurchaseChainWindowState state)
@@ -60,28 +66,46 @@ internal sealed partial class PurchaseChainWindow
         Parts.HeaderClock!.Color = state.IsExpired ? ExpiredTimer : LiveClock;
     }
 
+    /// <summary>The card list never scrolls past its ends, nor sideways.</summary>
+    private void ClampScroll()
+    {
+        if (Parts.Content is not { } content)
+            return;
+
+        var range = Math.Max(0, content.Height - Parts.Scroll!.Viewport.Height);
+        content.AnchoredPosition = new Vector2(0, Math.Clamp(content.AnchoredY, 0, range));
+    }
+
     private void RenderEnd(PurchaseChainWindowState state, bool completeView)
     {
         if (!completeView)
             return;
 
+        Parts.EndSeal!.SetActive(true);
         Parts.CompleteCount!.Text = $"{state.ConfirmedCursor}/{state.Snapshot?.TotalCount ?? 0}";
+        Parts.EndSymbol!.Configure(RewardedChainSymbolGraphic.Symbol.Check);
+        Parts.EndSymbol.RectNode.Size = new Vector2(27, 27);
         Parts.EndTitle!.Text = "<line-height=1.1em>" + PurchaseChainText.Read("Complete", "Все награды получены")
             + "</line-height>";
+        Parts.EndTitleShadow!.Text = Parts.EndTitle.Text;
         Parts.RepeatPanel!.SetActive(state.IsRepeatScheduled);
         Parts.RepeatCaption!.Text = PurchaseChainText.Read("Repeat", "Новая цепочка через");
         Parts.EndBody!.Node.SetActive(!state.IsRepeatScheduled);
         Parts.EndBody.Text = PurchaseChainText.Read("RewardsSaved", "Все полученные награды сохранены");
         Parts.ReturnText?.Text = PurchaseChainText.Read("Back", "Назад");
+        LayoutCompletion();
     }
 
     private void RenderExpiry(PurchaseChainWindowState state, bool expiredView)
     {
-        Parts.ExpiryPanel!.SetActive(expiredView);
+        var scroll = Parts.ExpiryScroll!;
+        var wasShown = scroll.Node.ActiveInHierarchy;
+        scroll.Node.SetActive(expiredView);
         if (!expiredView)
             return;
 
         Parts.ExpiryTitle!.Text = "<line-height=1.1em>" + PurchaseChainText.Read("Expired", "Время вышло") + "</line-height>";
+        Parts.ExpiryTitleShadow!.Text = Parts.ExpiryTitle.Text;
         Parts.ExpiryBody!.Text = "<line-height=1.4em>"
             + RewardedChainText.Read("ExpiredBody", "Событие завершено.\nПолученные награды остаются у тебя.")
             + "</line-height>";
@@ -89,6 +113,13 @@ internal sealed partial class PurchaseChainWindow
         Parts.ExpiryRepeatCaption!.Text = PurchaseChainText.Read("Repeat", "Новая цепочка через");
         Parts.ExpiryReturnText?.Text = PurchaseChainText.Read("Back", "Назад");
         Parts.ExpiryReturn!.Interactable = state.CanClose;
+        LayoutExpiry();
+        if (!wasShown)
+        {
+            scroll.StopInertia();
+            scroll.Content!.AnchoredPosition = Vector2.Zero;
+        }
+
         if (state.OccurrenceId == _expiryEntryOccurrence)
             return;
 
@@ -105,7 +136,7 @@ internal sealed partial class PurchaseChainWindow
         var elapsed = (float)(now - _expiryEntryStarted);
         var entry = PurchaseChainSnakeGeometry.ExpiryEntry(elapsed);
         Parts.ExpiryGroup.Alpha = entry;
-        Parts.ExpiryPanel.AnchoredY = -ExpiryRise * (1 - entry);
+        Parts.ExpiryPanel.AnchoredY = _expiryRestY - ExpiryRise * (1 - entry);
         _isExpiryEntering = elapsed < PurchaseChainSnakeGeometry.ExpiryEntryDuration;
     }
 

@@ -59,9 +59,9 @@ internal sealed partial class PurchaseChainWindow : CoveringWindow
         Listen(Parts.Dismiss, () => Forward(presenter => presenter.OnDismissErrorClicked()));
         Parts.Connections!.Configure([.. Parts.Lots.Select(cell => (RectNode?)cell.Rect)], Parts.Received!.Rect);
         Layout.OnGeometryChanged += HandleGeometry;
-        Layout.MarkDirty();
         _presenter.ObserveAnalyticsBeforeShow(this);
         base.Show(extraData, endCallback);
+        Layout.Bind(_presenter.UIRoot);
         _isResumePending = true;
     }
 
@@ -83,6 +83,8 @@ internal sealed partial class PurchaseChainWindow : CoveringWindow
         _isResumePending = _presenter is not null;
         if (IsTransitioning)
             FinishTransition();
+
+        SampleExpiry(double.MaxValue);
     }
 
     protected override void OnDestroy()
@@ -193,6 +195,7 @@ internal sealed partial class PurchaseChainWindow : CoveringWindow
 
         Parts.Received?.Unbind();
         Layout?.OnGeometryChanged -= HandleGeometry;
+        Layout?.Unbind();
         PresenterUtils.Teardown(ref _presenter, HandleChanged);
     }
 
@@ -200,6 +203,8 @@ internal sealed partial class PurchaseChainWindow : CoveringWindow
     {
         if (!_isResumePending)
             HandleChanged();
+
+        ClampScroll();
     }
 
     private void ResetScroll()

@@ -3,6 +3,7 @@ using Quillfen.Game.Chains.Windows.Purchase;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Windows;
 using Quillfen.Testing;
+using Quillfen.Testing.Chains;
 using static Quillfen.Game.Tests.Chains.Domain.ChainFixtures;
 
 namespace Quillfen.Game.Tests.Chains.Windows.Purchase;
@@ -62,73 +63,25 @@ public sealed class PurchaseChainWindowTests : IDisposable
 
     public void Dispose() => _driver.Dispose();
 
-    private RecordingPresenter Open(PurchaseChainWindowState state)
+    private StillPurchaseChainPresenter Open(PurchaseChainWindowState state)
     {
-        _driver.Windows.Start<RecordingPresenter, PurchaseChainWindow>(Id, [state]);
+        _driver.Windows.Start<StillPurchaseChainPresenter, PurchaseChainWindow>(Id, [state]);
         _driver.Settle();
-        var presenter = (RecordingPresenter)((PurchaseChainWindow)_driver.Windows.GetViewById(Id)!).Presenter!;
+        var presenter = (StillPurchaseChainPresenter)((PurchaseChainWindow)_driver.Windows.GetViewById(Id)!).Presenter!;
         return presenter;
     }
 
-    private static PurchaseChainWindowState Showing(ChainDefinitionSD definition, int cursor, int lots, bool complete = false)
+    internal static PurchaseChainWindowState Showing(ChainDefinitionSD definition, int cursor, int lots,
+        bool complete = false, bool expired = false, bool repeat = false, string status = "")
     {
         var created = NewState(definition);
         var state = new ChainStateSnapshot(created.ChainId, created.OccurrenceId, created.ProfileEpoch,
             created.ConfigVersion, created.ContentProof, created.Generation + cursor, cursor, created.DeadlineUtcTicks,
-            false, null, []);
-        var snapshot = new ChainSnapshot(cursor, definition.Lots.Count, [], [], null, null, false, "", state);
+            expired, null, []);
+        var snapshot = new ChainSnapshot(cursor, definition.Lots.Count, [], [], null, null, expired, "", state);
         var views = definition.Lots.Skip(cursor).Take(lots)
             .Select((lot, i) => new PurchaseChainLotViewData(lot, cursor + i, null, "Claim", i == 0, false, i == 0));
-        return new PurchaseChainWindowState(snapshot, views, "71:59:59", "", false, complete, false, false, false,
-            false, null, -1, -1, null, false, null, 5, false, null);
-    }
-
-    internal sealed class RecordingPresenter(PurchaseChainWindowState state, UIRoot root) : IPurchaseChainPresenter
-    {
-        public event Action? Changed { add { } remove { } }
-
-        public List<(string, long)> Taken { get; } = [];
-
-        public int Closes { get; private set; }
-
-        public PurchaseChainWindowState? State => state;
-
-        public UIRoot UIRoot => root;
-
-        public void Start()
-        {
-        }
-
-        public void Stop()
-        {
-        }
-
-        public void Refresh()
-        {
-        }
-
-        public void OnPrimaryClicked(string lotId, long generation) => Taken.Add((lotId, generation));
-
-        public void OnCloseButtonClicked() => Closes++;
-
-        public void OnBackButtonClicked()
-        {
-        }
-
-        public void ObserveAnalyticsBeforeShow(UIBase view)
-        {
-        }
-
-        public void OnRetryErrorClicked()
-        {
-        }
-
-        public void OnDismissErrorClicked()
-        {
-        }
-
-        public void SetTransitionBusy(bool isBusy)
-        {
-        }
+        return new PurchaseChainWindowState(snapshot, views, "71:59:59", status, false, complete, expired, false, false,
+            false, null, -1, -1, null, repeat, repeat ? "04:59" : null, 5, false, null);
     }
 }
