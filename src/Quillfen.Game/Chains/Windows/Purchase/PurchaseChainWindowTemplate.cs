@@ -173,11 +173,10 @@ internal static class PurchaseChainWindowTemplate
         seal.With(Centred(Text("Count", 12, Gold, out var count), 56, 16).At(Alignment.Center, 0, -20));
         count.Effects = TextEffects.Outlined(Ink, 0.12f, 0);
         var (title, shadow) = Titles(out var titleLabel, out var shadowLabel);
-        var body = Stacked(Text("Body", 14, Pale, out var bodyLabel), 300, 40);
-        bodyLabel.Wrap = true;
+        var body = Body(14, out var bodyLabel);
         var repeat = Repeat("Repeat", out var caption, out var timer);
-        var back = InDesignUnits(Kit.Button("UI/PurchaseChain/Back", out var returnButton, Tone.Blue), 220, 54);
-        composition.With(seal, symbol, shadow, title, body, repeat, Stacked(back.Named("Return"), 220, 54));
+        var back = WayBack(out var returnButton);
+        composition.With(seal, symbol, shadow, title, body, repeat, back);
         (parts.EndComposition, parts.EndSeal, parts.EndSymbol, parts.CompleteCount) = (composition, seal, glyph, count);
         (parts.EndTitle, parts.EndTitleShadow, parts.EndBody) = (titleLabel, shadowLabel, bodyLabel);
         (parts.RepeatPanel, parts.RepeatCaption, parts.RepeatTimer) = (repeat, caption, timer);
@@ -199,11 +198,10 @@ internal static class PurchaseChainWindowTemplate
         var clockShadow = new Image { IsHitTarget = false, KeepsAspect = true };
         var shadowNode = Centred(new RectNode("ClockShadow"), 48, 12).At(Alignment.Top, 0, -50).With(clockShadow);
         var (title, shadow) = Titles(out var titleLabel, out var shadowLabel);
-        var body = Stacked(Text("Body", 13, Pale, out var bodyLabel), 300, 40);
-        bodyLabel.Wrap = true;
+        var body = Body(13, out var bodyLabel);
         var repeat = Repeat("Repeat", out var caption, out var timer);
-        var back = InDesignUnits(Kit.Button("UI/PurchaseChain/Back", out var returnButton, Tone.Blue), 220, 54);
-        panel.With(shadowNode, emblem, shadow, title, body, repeat, Stacked(back.Named("Return"), 220, 54));
+        var back = WayBack(out var returnButton);
+        panel.With(shadowNode, emblem, shadow, title, body, repeat, back);
         content.With(panel);
         viewport.With(content);
         (parts.ExpiryScroll, parts.ExpiryPanel, parts.ExpiryGroup, parts.ExpiryEmblem) = (scroll, panel, group, emblem);
@@ -224,6 +222,16 @@ internal static class PurchaseChainWindowTemplate
         (title.Wrap, shadow.Wrap) = (true, true);
         return (titleNode, shadowNode);
     }
+
+    private static RectNode Body(float size, out Label body)
+    {
+        var node = Stacked(Text("Body", size, Pale, out body), 300, 40);
+        body.Wrap = true;
+        return node;
+    }
+
+    private static RectNode WayBack(out Button button) =>
+        Stacked(InDesignUnits(Kit.Button("UI/PurchaseChain/Back", out button, Tone.Blue), 220, 54).Named("Return"), 220, 54);
 
     /// <summary>A dark well with the caption over the countdown to the next chain.</summary>
     private static RectNode Repeat(string name, out Label caption, out Label timer)
