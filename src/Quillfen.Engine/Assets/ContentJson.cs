@@ -21,6 +21,7 @@ internal sealed class ContentJson(ContentFolder content)
         RespectNullableAnnotations = true,
         RespectRequiredConstructorParameters = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = new ContentTypeResolver(),
         Converters =
         {
             new JsonStringEnumConverter(allowIntegerValues: false),

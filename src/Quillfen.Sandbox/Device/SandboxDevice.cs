@@ -33,7 +33,7 @@ public sealed class SandboxDevice(SandboxPaths paths) : IDevice
         return id;
     }
 
-    private sealed class Settings
+    internal sealed class Settings
     {
         public required NetworkReachability Reachability { get; init; }
     }

@@ -70,5 +70,5 @@ public sealed class SandboxTimeServers : ITimeServers, IDisposable
             ? new DnsEndPoint(address.IdnHost, address.IsDefaultPort ? NtpPort : address.Port)
             : throw paths.Fault(FileName, "servers", $"'{server}' is not a host or host:port.");
 
-    private sealed record Settings(string[] Servers, double DaysAhead = 0);
+    internal sealed record Settings(string[] Servers, double DaysAhead = 0);
 }

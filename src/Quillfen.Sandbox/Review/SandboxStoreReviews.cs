@@ -47,7 +47,7 @@ public sealed class SandboxStoreReviews(SandboxPaths paths, IDevice device) : IS
     internal static ReviewStep ReadFailingStep(SandboxPaths paths) =>
         paths.LoadSettings<Settings>("review.json").FailingStep;
 
-    private sealed record Settings(ReviewStep FailingStep);
+    internal sealed record Settings(ReviewStep FailingStep);
 }
 
 /// <summary>The steps on the way to a review.</summary>

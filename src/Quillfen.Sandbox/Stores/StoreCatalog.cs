@@ -76,14 +76,14 @@ public sealed class StoreCatalog
         Prices = _settings.PriceFormats.Keys.ToDictionary(currency => currency, _ => price),
     });
 
-    private sealed class Settings
+    internal sealed class Settings
     {
         public required string Currency { get; init; }
         public required Dictionary<string, string> PriceFormats { get; init; }
         public required List<Entry> Products { get; init; }
     }
 
-    private sealed class Entry
+    internal sealed class Entry
     {
         public required string Id { get; init; }
         public required ProductType Type { get; init; }

@@ -1,0 +1,19 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Quillfen.Engine.Audio.Synthesis;
+
+namespace Quillfen.Engine.Assets;
+
+/// <summary>The engine's own content, and the simple values that content writes in place of richer ones.</summary>
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    PropertyNameCaseInsensitive = true,
+    IncludeFields = true,
+    ReadCommentHandling = JsonCommentHandling.Skip)]
+[JsonSerializable(typeof(SoundRecipe))]
+[JsonSerializable(typeof(Dictionary<string, Hue>))]
+[JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(float[]))]
+[JsonSerializable(typeof(Vector2[]))]
+[JsonSerializable(typeof(JsonElement))]
+internal sealed partial class EngineContentTypes : JsonSerializerContext;

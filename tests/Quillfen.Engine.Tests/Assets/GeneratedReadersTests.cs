@@ -1,0 +1,77 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Quillfen.Engine.Assets;
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Tests.Assets;
+
+[assembly: ContentTypes(typeof(ListedContentTypes))]
+
+namespace Quillfen.Engine.Tests.Assets;
+
+public sealed class GeneratedReadersTests : IDisposable
+{
+    private static readonly JsonSerializerOptions Options = new();
+
+    private readonly ContentTypeResolver _resolver = new();
+    private readonly ScratchContent _content = new();
+
+    public void Dispose() => _content.Dispose();
+
+    [Theory]
+    [InlineData(typeof(Listed)), InlineData(typeof(Dictionary<string, Listed>)), InlineData(typeof(List<Listed>))]
+    public void A_listed_type_is_read_by_its_generated_reader_alone_or_in_a_collection(Type type) =>
+        Assert.IsType<ListedContentTypes>(_resolver.GetTypeInfo(type, Options)?.OriginatingResolver);
+
+    [Fact]
+    public void A_listed_type_with_a_declared_value_is_read_by_reflection_and_keeps_the_value_when_the_file_omits_it()
+    {
+        _content.Write("data/pace.json", """{ "name": "slow" }""");
+
+        var read = _content.Folder.LoadJson<WithDeclaredValue>("data/pace.json");
+
+        Assert.Equal(("slow", 60f), (read.Name, read.Tempo));
+        Assert.IsNotType<ListedContentTypes>(_resolver.GetTypeInfo(typeof(WithDeclaredValue), Options)?.OriginatingResolver);
+    }
+
+    [Fact]
+    public void A_generated_reader_reads_shorthands_and_a_value_that_the_file_omits_from_the_constructor()
+    {
+        var square = _content.Square();
+        _content.Write("data/a.json", """{ "a": { "id": 7, "icon": "square" } }""");
+
+        var read = _content.Folder.LoadJson<Dictionary<string, Listed>>("data/a.json");
+
+        Assert.Equal(new Listed(7, square), read["a"]);
+    }
+
+    [Theory]
+    [InlineData("""{ "id": "seven" }""", "a.id", "could not be converted")]
+    [InlineData("""{ "id": 1, "ikon": "square" }""", "a.ikon", "could not be mapped")]
+    [InlineData("""{ "id": 1, "id": 2 }""", "a.id", "Duplicate")]
+    [InlineData("""{ }""", "a", "'id'")]
+    public void A_generated_reader_names_the_field_of_malformed_data(string item, string field, string hint)
+    {
+        _content.Write("data/a.json", $$"""{ "a": {{item}} }""");
+
+        var error = Assert.Throws<ContentException>(
+            () => _content.Folder.LoadJson<Dictionary<string, Listed>>("data/a.json"));
+
+        Assert.StartsWith($"content/data/a.json, field '{field}'", error.Message);
+        Assert.Contains(hint, error.Problem);
+    }
+}
+
+internal sealed record Listed(int Id, Sprite? Icon = null, int Speed = 3);
+
+internal sealed record WithDeclaredValue
+{
+    public required string Name { get; init; }
+
+    public float Tempo { get; init; } = 60;
+}
+
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(Dictionary<string, Listed>))]
+[JsonSerializable(typeof(List<Listed>))]
+[JsonSerializable(typeof(WithDeclaredValue))]
+internal sealed partial class ListedContentTypes : JsonSerializerContext;
