@@ -9,7 +9,10 @@ using Quillfen.Tools.Pictures;
 
 namespace Quillfen.Tools.Screens.Merge;
 
-/// <summary>The merge screen in the running game, with the banner and without.</summary>
+/// <summary>
+/// The merge screen in the running game, with the banner and without, and what it says when a tap or a drop can do
+/// nothing, or brings a new fighter.
+/// </summary>
 internal sealed class MergeHudScreens : IScreenSet
 {
     private const double UntilOffersShow = 3.5;
@@ -19,6 +22,7 @@ internal sealed class MergeHudScreens : IScreenSet
         ShootBuying(studio);
         ShootBoosters(studio);
         ShootWithoutAds(studio);
+        ShootFeedback(studio);
     }
 
     private static void ShootBuying(Studio studio)
@@ -80,6 +84,28 @@ internal sealed class MergeHudScreens : IScreenSet
 
         game.OfferForSale(cell: 0);
         studio.Capture("sale-for-skip-it", game);
+    }
+
+    private static void ShootFeedback(Studio studio)
+    {
+        using var game = Start(studio, BoosterMode.Baseline, progress => progress.Deploy(
+            103, 103, 303, 203, 101, 102, 201, 202, 301, 302, 401, 402, 101, 201, 301));
+
+        game.Tap(GlobalKeys.UI.Elements.FireBuyButton);
+        game.Run(0.5);
+        studio.Capture("hint-board-full", game);
+
+        game.Drag(game.PlayerCells[0].Node, game.PlayerCells[1].Node);
+        game.Run(0.5);
+        studio.Capture("hint-other-element", game);
+
+        game.Drag(game.PlayerCells[1].Node, game.PlayerCells[3].Node);
+        game.Run(0.5);
+        studio.Capture("hint-no-recipe", game);
+
+        game.Drag(game.PlayerCells[0].Node, game.PlayerCells[2].Node);
+        game.Run(1);
+        studio.Capture("new-fighter", game);
     }
 
     private static void ShowBanner(GameDriver game)

@@ -3,7 +3,7 @@ using Quillfen.Tools.Pictures;
 
 namespace Quillfen.Tools.Screens.Meta;
 
-/// <summary>The rate prompt, and the store's sheet that a like leads to.</summary>
+/// <summary>The rate prompt, the store's sheet that a like leads to, and the thanks once the review is sent.</summary>
 internal sealed class RateAppScreens : IScreenSet
 {
     public void Shoot(Studio studio)
@@ -20,5 +20,9 @@ internal sealed class RateAppScreens : IScreenSet
         game.Run(1.5);
         game.Tap("Star4");
         studio.Capture("review-sheet", game);
+
+        game.Tap("Sheet/Submit");
+        game.Run(2);
+        studio.Capture("thanks", game);
     }
 }
