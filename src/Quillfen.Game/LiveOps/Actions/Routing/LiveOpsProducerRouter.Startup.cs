@@ -53,7 +53,7 @@ internal sealed partial class LiveOpsProducerRouter
             _startupFailure = "routing.startup-scope-invalid";
         foreach (var route in routes ?? [])
         {
-            if (!Enum.IsDefined(route) || !_startupRoutes.Add(route))
+            if (!route.IsKnown() || !_startupRoutes.Add(route))
                 _startupFailure = "routing.startup-scope-invalid";
         }
 

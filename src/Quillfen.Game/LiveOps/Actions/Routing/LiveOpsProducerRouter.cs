@@ -98,7 +98,7 @@ internal sealed partial class LiveOpsProducerRouter(
 
     public bool IsLegacyAllowed(LiveOpsProducerRoute route)
     {
-        if (!Enum.IsDefined(route) || IsStartupLegacyBlocked(route))
+        if (!route.IsKnown() || IsStartupLegacyBlocked(route))
             return false;
         if (!_isInitialized)
             return _progress?.Progress?.LiveOpsProducerRouting is not { HasJournal: true };
@@ -133,7 +133,7 @@ internal sealed partial class LiveOpsProducerRouter(
 
     public bool IsEngineOwned(LiveOpsProducerRoute route)
     {
-        if (!Enum.IsDefined(route))
+        if (!route.IsKnown())
             return false;
         if (!_isInitialized)
             return _progress?.Progress?.LiveOpsProducerRouting is { HasJournal: true };
