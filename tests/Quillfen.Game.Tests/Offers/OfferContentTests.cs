@@ -23,12 +23,11 @@ public sealed class OfferContentTests
         ContentFolder.Shipped.LoadJson<OffersRuntimeSettingsSD>(OffersRuntimeSettingsSD.Path);
 
     [Fact]
-    public void The_settings_ship_the_release_route_with_the_older_entry_points_still_in_charge()
+    public void The_settings_ship_the_release_route_with_the_coordinated_entry_points_in_charge()
     {
         var settings = Settings;
-        var routing = OfferEntryRoutingSD.From(settings with { UseCoordinatedEntryPoints = true, UseCoordinatedManualNoAds = true });
+        var routing = OfferEntryRoutingSD.From(settings);
 
-        Assert.Equal((false, false), (settings.UseCoordinatedEntryPoints, settings.UseCoordinatedManualNoAds));
         Assert.Equal(
             (OfferConfigFallbackMode.LegacyRelease, "starterpack", true, true, true),
             (settings.FallbackMode, settings.LegacyContentRef, routing.UsesCoordinatedEntryPoints,

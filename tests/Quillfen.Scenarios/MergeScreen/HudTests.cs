@@ -9,6 +9,7 @@ using Quillfen.Game.Gameplay.Map.Window;
 using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.Gameplay.World;
+using Quillfen.Game.Purchases.Shop.Offers;
 using Quillfen.Game.Purchases.Shop.Window;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Windows;
@@ -43,7 +44,7 @@ public sealed class HudTests
         (string Button, Visits Window)[] routes =
         [
             ("SoftWidget", shop), ("HardWidget", shop), ("SkipItsWidget", shop), ("SettingsButton", settings),
-            ("BookButton", book), ("MapButton", map), ("OtherGamesButton", games), ("NoAdsButton", noAds),
+            ("BookButton", book), ("MapButton", map), ("OtherGamesButton", games),
         ];
         foreach (var (button, window) in routes)
         {
@@ -53,6 +54,11 @@ public sealed class HudTests
         }
 
         Assert.Contains(game.Get<SandboxEventAnalytics>().Log.ReadLines(), line => line.Contains("other_games_open"));
+
+        // No-ads is a coordinated offer: it comes through the offer queue, not the direct purchase opener.
+        game.Tap("NoAdsButton");
+        game.RunUntil(() => game.FindAll<ConfirmPurchasePopup>().Count > 0);
+        Assert.Equal(0, noAds.Count);
     }
 
     [Fact]

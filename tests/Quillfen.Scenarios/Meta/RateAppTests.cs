@@ -2,6 +2,7 @@ using Quillfen.Engine.Input;
 using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.Gameplay.Map.Window;
 using Quillfen.Game.MetaUI.RateApp;
+using Quillfen.Game.Offers.Welcome.Screens;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Entries;
 using Quillfen.Game.Overlay.Requests;
@@ -17,8 +18,8 @@ using Quillfen.Testing.Offers;
 namespace Quillfen.Scenarios.Meta;
 
 /// <summary>
-/// The prompt as the board raises it on entry; the release route asks for it only after a victory, which the
-/// coordinated offer tests play.
+/// The prompt as the board raises it on entry, on the older entries; the release route asks for it only after a
+/// victory, which the chest case and the coordinated offer tests play.
 /// </summary>
 public sealed class RateAppTests
 {
@@ -58,7 +59,7 @@ public sealed class RateAppTests
     }
 
     [Fact]
-    public void At_the_level_of_a_new_chest_the_prompt_waits_until_the_map_has_closed()
+    public void At_the_level_of_a_new_chest_the_prompt_waits_for_the_map_and_the_offer_that_the_victory_brought()
     {
         using var game = GameDriver.BootAtLevel(16, progress =>
         {
@@ -73,7 +74,13 @@ public sealed class RateAppTests
         game.Run(3);
         Assert.Empty(game.FindAll<RateAppPopup>());
 
+        // The first victory after level 10 brings the welcome offer, and the prompt comes after any offer.
         game.Tap(game.Find<MapWindow>().BottomCloseButton);
+        game.RunUntil(() => game.FindAll<WelcomeOfferV14Window>().Count > 0, withinSeconds: 3);
+        game.Run(1);
+        Assert.Empty(game.FindAll<RateAppPopup>());
+
+        game.Tap("CloseButton");
         game.RunUntil(() => game.FindAll<RateAppPopup>().Count > 0, withinSeconds: 3);
         Assert.Empty(game.FindAll<MapWindow>());
     }
