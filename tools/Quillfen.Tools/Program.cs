@@ -12,6 +12,7 @@ var tools = new RootCommand("Tools for the people who make Quillfen.")
     new AutoplayCommand(),
     new BenchCommand(),
     new WindowPlayCommand(),
+    new RealFightsCommand(),
     new CrashCommand(),
     new VictimCommand(),
     new SaveLoopCommand(),

@@ -39,6 +39,24 @@ public sealed class ContentFolder
     /// <summary>Where the small rasters of this folder's sprites lie, so that they can be drawn in batches.</summary>
     internal RasterAtlas Atlas { get; } = new();
 
+    /// <summary>The rasters that this folder's sprites have been drawn from since it was opened.</summary>
+    public RasterLedger Rasters { get; } = new();
+
+    /// <summary>
+    /// Makes a raster that a sprite was drawn from, ahead of its being drawn, on whatever thread calls it. A sprite
+    /// that is no longer in the folder is passed over, as the art may have changed since the need was noted.
+    /// </summary>
+    public void Prepare(RasterNeed need)
+    {
+        try
+        {
+            LoadSprite(need.Sprite).Rasters.Prepare(need);
+        }
+        catch (ContentException)
+        {
+        }
+    }
+
     public bool Exists(string path) => File.Exists(Resolve(path));
 
     /// <summary>The paths of the files in and below a folder, in ordinal order.</summary>

@@ -31,6 +31,12 @@ internal sealed class Raster
     /// <summary>The pixels to each of the drawing's, for a raster with an image of its own.</summary>
     public float Scale { get; }
 
+    /// <summary>The scale it was asked for, which a raster too large for it was made below.</summary>
+    public float MadeAt { get; set; }
+
+    /// <summary>Whether its sprite's ledger knows it was drawn from.</summary>
+    public bool IsNoted { get; set; }
+
     /// <summary>The page that holds the pixels, if any.</summary>
     public AtlasPage? Page { get; }
 

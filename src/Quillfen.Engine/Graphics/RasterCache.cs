@@ -8,7 +8,11 @@ namespace Quillfen.Engine.Graphics;
 /// Rasterises one drawing on demand, at scales an octave apart: a sprite that grows or shrinks needs few of them, and
 /// none is reduced by more than the half that linear sampling does well. Safe to use from any thread.
 /// </summary>
-internal sealed class RasterCache(string file, Vector2 size, Func<string> markup, RasterAtlas atlas)
+/// <remarks>
+/// Each raster that is drawn is noted in the ledger once, so that a later launch can make it in advance.
+/// </remarks>
+internal sealed class RasterCache(
+    string sprite, string file, Vector2 size, Func<string> markup, RasterAtlas atlas, RasterLedger ledger)
 {
     private const int SmallestOctave = -4;
     private const int LargestOctave = 3;
@@ -33,7 +37,7 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
     private float _lastAsked;
     private int _timesAsked;
 
-    public Raster Whole(float scale) => Get(_whole, scale, trim: false);
+    public Raster Whole(float scale) => Noted(Get(_whole, scale, trim: false), RasterKind.Whole);
 
     /// <summary>
     /// Without the transparent margin, which is most of a layer and costs as much to draw as ink. A small one lies on
@@ -42,7 +46,37 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
     public Raster Trimmed(float scale)
     {
         var raster = Get(_trimmed, scale, trim: true);
-        return raster.Page is null && !raster.IsMadeFor(scale) ? Exact(scale) ?? raster : raster;
+        var exact = raster.Page is null && !raster.IsMadeFor(scale) ? Exact(scale) : null;
+        return exact is null ? Noted(raster, RasterKind.Trimmed) : Noted(exact, RasterKind.Exact);
+    }
+
+    /// <summary>Makes a raster that a sprite was drawn from before, ahead of its being drawn again.</summary>
+    public void Prepare(RasterNeed need)
+    {
+        switch (need.Kind)
+        {
+            case RasterKind.Whole:
+                Get(_whole, need.Scale, trim: false);
+                break;
+            case RasterKind.Trimmed:
+                Get(_trimmed, need.Scale, trim: true);
+                break;
+            case RasterKind.Exact:
+                PrepareExact(need.Scale);
+                break;
+        }
+    }
+
+    // The first time a raster is drawn from; a check of a flag every other time.
+    private Raster Noted(Raster raster, RasterKind kind)
+    {
+        if (!raster.IsNoted)
+        {
+            ledger.Note(new RasterNeed(sprite, kind, raster.MadeAt));
+            raster.IsNoted = true;
+        }
+
+        return raster;
     }
 
     private Raster Get(Raster?[] rasters, float scale, bool trim)
@@ -81,17 +115,33 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
             if (_timesAsked < StableAsks)
                 return null;
 
-            // The older one gives way.
-            var made = Rasterise(scale, trim: true, mayShare: false);
-            Array.Copy(_exact, 0, _exact, 1, ExactScales - 1);
-            return _exact[0] = made;
+            return Keep(Rasterise(scale, trim: true, mayShare: false));
         }
     }
 
-    // Only a raster with an image of its own can be drawn pixel for pixel.
-    private Raster Rasterise(float scale, bool trim, bool mayShare)
+    private void PrepareExact(float scale)
     {
-        scale = Math.Min(scale, LargestSide / Math.Max(size.X, size.Y));
+        if (scale * Math.Max(size.X, size.Y) > LargestSide)
+            return;
+
+        lock (_exactGate)
+        {
+            if (!Array.Exists(_exact, raster => raster?.IsMadeFor(scale) == true))
+                Keep(Rasterise(scale, trim: true, mayShare: false));
+        }
+    }
+
+    // The older one gives way.
+    private Raster Keep(Raster made)
+    {
+        Array.Copy(_exact, 0, _exact, 1, ExactScales - 1);
+        return _exact[0] = made;
+    }
+
+    // Only a raster with an image of its own can be drawn pixel for pixel.
+    private Raster Rasterise(float asked, bool trim, bool mayShare)
+    {
+        var scale = Math.Min(asked, LargestSide / Math.Max(size.X, size.Y));
         var width = (int)MathF.Ceiling(size.X * scale);
         var height = (int)MathF.Ceiling(size.Y * scale);
 
@@ -103,7 +153,9 @@ internal sealed class RasterCache(string file, Vector2 size, Func<string> markup
         var region = new SKRect(
             (float)kept.Left / width, (float)kept.Top / height, (float)kept.Right / width, (float)kept.Bottom / height);
         var pixels = surface.Snapshot(kept);
-        return mayShare && atlas.Place(pixels, region) is { } placed ? placed : new Raster(pixels, region, scale);
+        var raster = mayShare && atlas.Place(pixels, region) is { } placed ? placed : new Raster(pixels, region, scale);
+        raster.MadeAt = asked;
+        return raster;
     }
 
     private static SKRectI InkBounds(SKSurface surface)

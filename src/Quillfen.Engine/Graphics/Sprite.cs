@@ -26,7 +26,8 @@ public sealed class Sprite
         Size = new Vector2(frame.Width, frame.Height);
         Pivot = new Vector2(pivot.X - frame.Left, frame.Bottom - pivot.Y) / Size;
         LayerOffset = new Vector2(pivot.X - file.Pivot.X, file.Pivot.Y - pivot.Y) / file.PixelsPerUnit;
-        Rasters = new RasterCache(file.Path, Size, () => file.Markup(frame, onlyLayer), content.Atlas);
+        Rasters = new RasterCache(
+            path, file.Path, Size, () => file.Markup(frame, onlyLayer), content.Atlas, content.Rasters);
     }
 
     public string Path { get; }

@@ -1,44 +1,98 @@
-using Quillfen.Desktop.Launch;
+using System.Diagnostics;
+using System.Globalization;
 using Quillfen.Testing;
-using Quillfen.Testing.Play;
-using SkiaSharp;
 
 namespace Quillfen.Tools.Benchmarks;
 
 /// <summary>
 /// Fights as a player meets them, beside the everlasting one of the play benchmark: the bot builds its army and taps
 /// Fight, fighters die, the results window opens and pays, the save is written and the board comes back, every frame
-/// stepped and drawn, and each picture drawn for the first time when it first shows. What the bot itself does between
-/// frames is not counted.
+/// stepped and drawn. A new player's launch meets each picture for the first time when it first shows; the next
+/// launch on that profile has made those of the last one behind the board. What the bot itself does between frames
+/// is not counted.
 /// </summary>
 internal sealed class RealFightsBenchmark : IBenchmark
 {
-    private const int Level = 10;
-    private const int Seed = 1;
-    private const int Fights = 3;
     private const int HeavyFrameBytes = 2048;
-
-    private static readonly int[] Army = [103, 704, 303, 403, 805, 604, 203, 506, 605, 804, 103, 504, 402, 203, 303];
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(20);
 
     public IEnumerable<Figure> Measure()
     {
-        using var game = GameDriver.BootAtLevel(Level, progress => progress.Deploy(Army));
-        var (width, height) = WindowSize.Default;
-        using var surface = SKSurface.Create(new SKImageInfo(width, height));
-        var frames = new DrawnFrames(surface.Canvas);
-        game.Meter = frames;
-        _ = new Bot(game, Seed).PlayTo(int.MaxValue).Take(Fights).Count();
-        game.Meter = null;
+        using var profile = new TemporaryFolder();
+        List<Figure> figures = [];
+        foreach (var launch in new[] { RealFightsCommand.NewPlayer, RealFightsCommand.Returning })
+        {
+            if (Play(profile.Path, launch) is not { } played)
+                return figures;
 
-        var measured = Timing.Of(frames.Samples);
+            figures.AddRange(Summarise(launch, played));
+        }
+
+        return figures;
+    }
+
+    private static IEnumerable<Figure> Summarise(string launch, Launch played)
+    {
+        var frames = played.Frames;
+        var measured = Timing.Of(frames);
         return
         [
-            measured.Allocation("allocated", "bytes/frame"),
-            Samples.Median("allocated-median", frames.Samples.Select(frame => frame.Bytes), "bytes/frame"),
-            new("heavy-frames", frames.Samples.Count(frame => frame.Bytes > HeavyFrameBytes),
-                $"frames-of-{frames.Samples.Count}-over-{HeavyFrameBytes}-bytes"),
-            measured.Time("frame"),
-            new("frame-p99", measured.SlowestMilliseconds, "ms"),
+            measured.Allocation($"{launch}.allocated", "bytes/frame"),
+            Samples.Median($"{launch}.allocated-median", frames.Select(frame => frame.Bytes), "bytes/frame"),
+            new($"{launch}.heavy-frames", frames.Count(frame => frame.Bytes > HeavyFrameBytes),
+                $"frames-of-{frames.Count}-over-{HeavyFrameBytes}-bytes"),
+            measured.Time($"{launch}.frame"),
+            new($"{launch}.frame-p99", measured.SlowestMilliseconds, "ms"),
+            new($"{launch}.art-prepared", played.PreparedRasters, "rasters"),
+            new($"{launch}.art-preparation", played.PreparationMilliseconds, "ms"),
         ];
+    }
+
+    private static Launch? Play(string profile, string launch)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { typeof(RealFightsBenchmark).Assembly.Location, RealFightsCommand.Word })
+            start.ArgumentList.Add(argument);
+        start.ArgumentList.Add(profile);
+        start.ArgumentList.Add(launch);
+
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var played = new Launch();
+        while (process.StandardOutput.ReadLine() is { } line)
+            played.Read(line.Split(' '));
+
+        if (!process.WaitForExit(Patience) || process.ExitCode != 0 || played.Frames.Count == 0)
+        {
+            Console.Error.WriteLine($"The real fights of the {launch} launch are not measured. {errors.Result.Trim()}");
+            return null;
+        }
+
+        return played;
+    }
+
+    private sealed class Launch
+    {
+        public List<Timing> Frames { get; } = [];
+
+        public double PreparationMilliseconds { get; private set; }
+
+        public int PreparedRasters { get; private set; }
+
+        public void Read(string[] words)
+        {
+            switch (words)
+            {
+                case ["frame", var milliseconds, var bytes]:
+                    Frames.Add(new Timing(Number(milliseconds), Number(bytes)));
+                    break;
+                case ["prepared", var milliseconds, var rasters]:
+                    PreparationMilliseconds = Number(milliseconds);
+                    PreparedRasters = (int)Number(rasters);
+                    break;
+            }
+        }
+
+        private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
     }
 }

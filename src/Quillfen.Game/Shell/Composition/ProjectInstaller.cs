@@ -17,6 +17,7 @@ using Quillfen.Game.QA.Tools.Reset;
 using Quillfen.Game.Shell.Services;
 using Quillfen.Game.Shell.Services.Social;
 using Quillfen.Game.UI;
+using Quillfen.Game.UI.Assets;
 
 namespace Quillfen.Game.Shell.Composition;
 
@@ -62,5 +63,6 @@ internal sealed class ProjectInstaller : IInstaller
         bindings.Bind<HiddenResetAccess>();
         bindings.Bind<LeaderboardService>().AsInterfaces().WithArguments(LeaderboardName);
         bindings.Bind<RestartService>().AsInterfaces();
+        bindings.Bind<ArtPreparation>().AsInterfacesAndSelf();
     }
 }

@@ -1,0 +1,76 @@
+using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
+using Quillfen.Desktop.Launch;
+using Quillfen.Game.UI.Assets;
+using Quillfen.Testing;
+using Quillfen.Testing.Play;
+using SkiaSharp;
+
+namespace Quillfen.Tools.Benchmarks;
+
+/// <summary>
+/// The process that <see cref="RealFightsBenchmark"/> reads: one launch on a profile, whose fights the bot plays as a
+/// player would, each frame stepped and drawn, printing what every frame took and allocated on all threads. A process
+/// of its own, since pictures once made stay made for the life of the process.
+/// </summary>
+internal sealed class RealFightsCommand : Command
+{
+    public const string Word = "bench-real-fights";
+
+    /// <summary>A launch on a new profile, at the level the fights begin.</summary>
+    public const string NewPlayer = "new";
+
+    /// <summary>The next launch on the profile the new player left.</summary>
+    public const string Returning = "returning";
+
+    public const int Fights = 3;
+
+    private const int Level = 10;
+    private const int Seed = 1;
+
+    private static readonly int[] Army = [103, 704, 303, 403, 805, 604, 203, 506, 605, 804, 103, 504, 402, 203, 303];
+
+    private readonly Argument<DirectoryInfo> _profile = new("profile");
+    private readonly Argument<string> _launch =
+        new Argument<string>("launch").AcceptOnlyFromAmong(NewPlayer, Returning);
+
+    public RealFightsCommand()
+        : base(Word, "Play fights headless on a profile and print what each frame took and allocated.")
+    {
+        Hidden = true;
+        Add(_profile);
+        Add(_launch);
+        SetAction(arguments =>
+            Run(arguments.GetRequiredValue(_profile).FullName, arguments.GetRequiredValue(_launch)));
+    }
+
+    private static void Run(string profile, string launch)
+    {
+        using var game = GameDriver.Boot(launch == NewPlayer
+            ? new GameOptions { Profile = profile, Level = Level, Prepare = progress => progress.Deploy(Army) }
+            : new GameOptions { Profile = profile });
+        AwaitPreparedArt(game);
+
+        var (width, height) = WindowSize.Default;
+        using var surface = SKSurface.Create(new SKImageInfo(width, height));
+        var frames = new DrawnFrames(surface.Canvas);
+        game.Meter = frames;
+        _ = new Bot(game, Seed).PlayTo(int.MaxValue).Take(Fights).Count();
+        game.Meter = null;
+
+        foreach (var frame in frames.Samples)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {frame.Milliseconds} {frame.Bytes}"));
+    }
+
+    // A player looks at the board for a moment before the first fight: long enough, on a machine with a core to
+    // spare, for the pictures of the last launch to be made behind it.
+    private static void AwaitPreparedArt(GameDriver game)
+    {
+        var watch = Stopwatch.StartNew();
+        var preparation = game.Get<ArtPreparation>();
+        preparation.Completion.Wait();
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture, $"prepared {watch.Elapsed.TotalMilliseconds} {preparation.Planned}"));
+    }
+}
