@@ -1,10 +1,14 @@
 namespace Quillfen.Engine.Animation;
 
 /// <summary>Binds clips to the nodes under one root and poses them, blending from one clip into the next.</summary>
+/// <remarks>
+/// A clip's tracks are bound together the first time it is followed, one channel a track: a fight starts some thirty
+/// rigs at once, each with its handful of clips, and binding them one track at a time grew a table for each.
+/// </remarks>
 internal sealed class Pose(Node root)
 {
     private readonly List<Channel> _channels = [];
-    private readonly Dictionary<Track, Channel?> _bindings = [];
+    private readonly Dictionary<Clip, Channel?[]> _bindings = [];
 
     /// <summary>Lets a clip, or none, drive the nodes. What it leaves out goes back to rest.</summary>
     public void Follow(Clip? clip)
@@ -15,8 +19,12 @@ internal sealed class Pose(Node root)
             channel.BeginBlend();
         }
 
-        for (var i = 0; i < clip?.Tracks.Count; i++)
-            ChannelOf(clip.Tracks[i])?.Track = clip.Tracks[i];
+        if (clip is null)
+            return;
+
+        var channels = ChannelsOf(clip);
+        for (var i = 0; i < channels.Length; i++)
+            channels[i]?.Track = clip.Tracks[i];
     }
 
     public void Apply(float time, float blend)
@@ -26,25 +34,64 @@ internal sealed class Pose(Node root)
             _channels[i].Apply(time, blend);
     }
 
-    private Channel? ChannelOf(Track track)
+    private Channel?[] ChannelsOf(Clip clip)
     {
-        if (!_bindings.TryGetValue(track, out var channel) || channel is { Node.IsDestroyed: true })
-            _bindings[track] = channel = Bind(track);
+        if (!_bindings.TryGetValue(clip, out var channels) || channels.Length != clip.Tracks.Count || HasLost(channels))
+            _bindings[clip] = channels = Bind(clip);
 
-        return channel;
+        return channels;
+    }
+
+    // A node destroyed under the rig, as a layer swapped for another, is found again by its name.
+    private static bool HasLost(Channel?[] channels)
+    {
+        foreach (var channel in channels)
+        {
+            if (channel is { Node.IsDestroyed: true })
+                return true;
+        }
+
+        return false;
+    }
+
+    private Channel?[] Bind(Clip clip)
+    {
+        var channels = new Channel?[clip.Tracks.Count];
+        for (var i = 0; i < channels.Length; i++)
+            channels[i] = Bind(clip.Tracks[i]);
+
+        return channels;
     }
 
     private Channel? Bind(Track track)
     {
-        var node = track.Node.Split('/', StringSplitOptions.RemoveEmptyEntries)
-            .Aggregate((Node?)root, (parent, name) => parent?.FindDescendant(name));
-        if (node is null)
+        if (Find(track.Node) is not { } node)
             return null;
 
-        var channel = _channels.Find(known => known.Node == node && known.Property == track.Property);
-        if (channel is null)
-            _channels.Add(channel = new Channel(node, track.Property));
+        foreach (var known in _channels)
+        {
+            if (known.Node == node && known.Property == track.Property)
+                return known;
+        }
 
+        var channel = new Channel(node, track.Property);
+        _channels.Add(channel);
         return channel;
+    }
+
+    private Node? Find(string path)
+    {
+        var node = root;
+        var rest = path.AsSpan();
+        while (node is not null && !rest.IsEmpty)
+        {
+            var end = rest.IndexOf('/');
+            var name = end < 0 ? rest : rest[..end];
+            rest = end < 0 ? [] : rest[(end + 1)..];
+            if (!name.IsEmpty)
+                node = node.FindDescendant(name);
+        }
+
+        return node;
     }
 }

@@ -115,7 +115,22 @@ public partial class Node(string name) : SceneObject
     }
 
     /// <summary>The first descendant with a name, at any depth, inactive ones included.</summary>
-    public Node? FindDescendant(string name) => SelfAndDescendants().Skip(1).FirstOrDefault(node => node.Name == name);
+    public Node? FindDescendant(string name) => FindDescendant(name.AsSpan());
+
+    /// <inheritdoc cref="FindDescendant(string)"/>
+    public Node? FindDescendant(ReadOnlySpan<char> name)
+    {
+        foreach (var child in _children)
+        {
+            if (name.SequenceEqual(child.Name))
+                return child;
+
+            if (child.FindDescendant(name) is { } found)
+                return found;
+        }
+
+        return null;
+    }
 
     public void DestroyChildren() => _children.ForEach(static child => child.Destroy());
 

@@ -115,6 +115,31 @@ public sealed class ClipPlayerTests : IDisposable
     }
 
     [Fact]
+    public void Clips_played_again_and_again_allocate_nothing_once_each_has_played()
+    {
+        Clip[] clips =
+        [
+            new Clip("Breathe", 0.5f).Scale("Body", (0, 1), (0.5f, 1.1f)).Position("Body/Arm", (0, Vector2.Zero)),
+            new Clip("Swing", 0.5f).Rotation("Arm", (0, 0), (0.5f, 45)).Alpha("Arm", (0, 1)).Event(0.2f, "a"),
+            new Clip("Rest", 0.5f),
+        ];
+        foreach (var clip in clips)
+            Play(clip);
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 20; round++)
+        {
+            foreach (var clip in clips)
+            {
+                _player.Play(clip.Name);
+                _driver.StepOnce(0.1);
+            }
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
+
+    [Fact]
     public void A_curve_passes_through_its_keys_without_overshooting()
     {
         var curve = new Curve((0, 0), (0.1f, 1), (0.9f, 1.1f), (1, 0));

@@ -81,6 +81,23 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void A_descendant_is_found_by_name_depth_first_in_order_without_allocating()
+    {
+        using var game = new BareEngine();
+        var early = new Node("Arm");
+        var late = new Node("Arm");
+        var root = new Node("Root")
+            .With(new Node("Body").With(new Node("Shoulder").Inactive().With(early)))
+            .With(late);
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var found = (root.FindDescendant("Arm"), root.FindDescendant("Shoulder")?.Name, root.FindDescendant("Root"));
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        Assert.Equal((early, "Shoulder", (Node?)null), found);
+    }
+
+    [Fact]
     public void A_scene_loaded_later_arrives_in_the_next_frame_and_the_old_one_is_announced_as_unloaded()
     {
         using var game = new BareEngine();
