@@ -53,6 +53,21 @@ public sealed class ProgressFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_commit_reads_the_files_it_checks_without_copying_them()
+    {
+        var json = new string('x', 200_000);
+        var store = new ProgressFileStore(Root, fileCalls: new PortableFileCalls());
+        store.Commit(Guid.NewGuid(), 1, json);
+        store.Commit(Guid.NewGuid(), 2, json);
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        store.Commit(Guid.NewGuid(), 3, json);
+
+        // The commit's own bytes, and no copy of the newest one or of itself read back.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, json.Length, json.Length * 1.5);
+    }
+
+    [Fact]
     public void The_bytes_are_durable_before_the_name_and_the_name_before_the_answer()
     {
         var disk = new ScriptedDisk();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
@@ -27,6 +28,10 @@ internal static class ProgressFileCodecHelper
 
     private static readonly UTF8Encoding StrictUtf8 =
         new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    // Each commit checks two files; a hasher a thread spares making one for each.
+    [ThreadStatic]
+    private static IncrementalHash? _recordHasher;
 
     public static byte[] Encode(Guid operationId, long sequence, string? json)
     {
@@ -67,13 +72,17 @@ internal static class ProgressFileCodecHelper
     }
 
     /// <summary>Checks a record without decoding its text, and gives the name that it belongs under.</summary>
-    public static CommitName Verify(byte[] bytes)
+    public static CommitName Verify(ReadOnlySpan<byte> bytes)
     {
         var name = ReadIdentity(bytes);
-        var payload = bytes.AsSpan(HeaderSize);
-        if (!Matches(bytes, RecordDigestOffset, CalculateRecordHash(bytes, payload.Length)))
+        var payload = bytes[HeaderSize..];
+        Span<byte> digest = stackalloc byte[DigestSize];
+        CalculateRecordHash(bytes, payload.Length, digest);
+        if (!Matches(bytes, RecordDigestOffset, digest))
             throw new InvalidDataException("Progress record digest does not match.");
-        if (!Matches(bytes, PayloadDigestOffset, SHA256.HashData(payload)))
+
+        SHA256.HashData(payload, digest);
+        if (!Matches(bytes, PayloadDigestOffset, digest))
             throw new InvalidDataException("Progress payload digest does not match.");
         return name;
     }
@@ -91,28 +100,64 @@ internal static class ProgressFileCodecHelper
 
     public static byte[] ReadBytes(Stream file)
     {
-        var length = file.Length;
-        if (length is < HeaderSize or > HeaderSize + MaximumPayloadBytes)
-            throw new InvalidDataException("Progress file length is invalid.");
-
-        var bytes = new byte[length];
-        if (file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false) < bytes.Length)
-            throw new EndOfStreamException("Progress file is truncated.");
-        if (file.ReadByte() != -1)
-            throw new InvalidDataException("Progress file changed while reading.");
+        var bytes = new byte[LengthOf(file)];
+        ReadWhole(file, bytes);
         return bytes;
+    }
+
+    /// <summary>
+    /// Reads a file into an array of the shared pool, which the caller gives back: checking a commit needs its bytes
+    /// only for as long as it takes, and a commit checks two.
+    /// </summary>
+    public static byte[] Borrow(Stream file, out int length)
+    {
+        length = LengthOf(file);
+        var bytes = ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            ReadWhole(file, bytes.AsSpan(0, length));
+            return bytes;
+        }
+        catch
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+            throw;
+        }
     }
 
     public static byte[] CalculateRecordHash(byte[] bytes, int payloadSize)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(bytes, 0, RecordDigestOffset);
-        hash.AppendData(bytes, HeaderSize, payloadSize);
-        return hash.GetHashAndReset();
+        var digest = new byte[DigestSize];
+        CalculateRecordHash(bytes, payloadSize, digest);
+        return digest;
     }
 
-    public static bool Matches(byte[] bytes, int offset, byte[] expected) =>
-        CryptographicOperations.FixedTimeEquals(bytes.AsSpan(offset, expected.Length), expected);
+    public static bool Matches(ReadOnlySpan<byte> bytes, int offset, ReadOnlySpan<byte> expected) =>
+        CryptographicOperations.FixedTimeEquals(bytes.Slice(offset, expected.Length), expected);
+
+    private static int LengthOf(Stream file)
+    {
+        var length = file.Length;
+        return length is < HeaderSize or > HeaderSize + MaximumPayloadBytes
+            ? throw new InvalidDataException("Progress file length is invalid.")
+            : (int)length;
+    }
+
+    private static void ReadWhole(Stream file, Span<byte> bytes)
+    {
+        if (file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false) < bytes.Length)
+            throw new EndOfStreamException("Progress file is truncated.");
+        if (file.ReadByte() != -1)
+            throw new InvalidDataException("Progress file changed while reading.");
+    }
+
+    private static void CalculateRecordHash(ReadOnlySpan<byte> bytes, int payloadSize, Span<byte> digest)
+    {
+        var hash = _recordHasher ??= IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(bytes[..RecordDigestOffset]);
+        hash.AppendData(bytes.Slice(HeaderSize, payloadSize));
+        hash.GetHashAndReset(digest);
+    }
 
     private static void WriteIdentity(Span<byte> header, Guid operationId, long sequence, int payloadSize)
     {
@@ -123,17 +168,19 @@ internal static class ProgressFileCodecHelper
         BinaryPrimitives.WriteInt32LittleEndian(header[LengthOffset..], payloadSize);
     }
 
-    private static CommitName ReadIdentity(byte[] bytes)
+    private static CommitName ReadIdentity(ReadOnlySpan<byte> bytes)
     {
-        using var header = new BinaryReader(new MemoryStream(bytes));
-        if (header.ReadInt32() != Magic || header.ReadInt32() != Version)
+        if (bytes.Length < SequenceOffset)
+            throw new EndOfStreamException("Progress file is truncated.");
+        if (BinaryPrimitives.ReadInt32LittleEndian(bytes) != Magic
+            || BinaryPrimitives.ReadInt32LittleEndian(bytes[VersionOffset..]) != Version)
             throw new InvalidDataException("Progress file format is unsupported.");
+        if (bytes.Length < IdentitySize)
+            throw new EndOfStreamException("Progress file is truncated.");
 
-        var sequence = header.ReadInt64();
-        Span<byte> id = stackalloc byte[LengthOffset - OperationOffset];
-        header.ReadExactly(id);
-        var operationId = new Guid(id);
-        var payloadSize = header.ReadInt32();
+        var sequence = BinaryPrimitives.ReadInt64LittleEndian(bytes[SequenceOffset..]);
+        var operationId = new Guid(bytes[OperationOffset..LengthOffset]);
+        var payloadSize = BinaryPrimitives.ReadInt32LittleEndian(bytes[LengthOffset..]);
 
         var isLengthValid = payloadSize is >= 1 and <= MaximumPayloadBytes && bytes.Length == HeaderSize + payloadSize;
         if (sequence < 1 || operationId == Guid.Empty || !isLengthValid)

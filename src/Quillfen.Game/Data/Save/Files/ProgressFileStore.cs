@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Quillfen.Game.Data.Save.Files;
 
 /// <summary>
@@ -57,7 +59,7 @@ internal sealed class ProgressFileStore(
         using var writerLock = _calls.AcquireLock(lockPath);
         var commits = Scan();
         if (commits is [.., var newest])
-            Verify(newest, ReadBytes(newest));
+            Check(newest, static (name, bytes, _) => Verify(name, bytes), (byte[]?)null);
 
         var earlierAttempt = commits.FindIndex(commit => commit.OperationId == operationId);
         if (earlierAttempt >= 0)
@@ -90,20 +92,38 @@ internal sealed class ProgressFileStore(
     }
 
     // Equal bytes need no digests. Only a difference is looked into, to tell damage from another write's content.
-    private void RequireContent(CommitName name, byte[] expected)
-    {
-        var actual = ReadBytes(name);
-        if (actual.AsSpan().SequenceEqual(expected))
-            return;
+    private void RequireContent(CommitName name, byte[] expected) =>
+        Check(name, static (name, actual, expected) =>
+        {
+            if (actual.SequenceEqual(expected))
+                return;
 
-        Verify(name, actual);
-        throw new InvalidOperationException("Progress retry conflicts with the committed operation.");
-    }
+            Verify(name, actual);
+            throw new InvalidOperationException("Progress retry conflicts with the committed operation.");
+        }, expected);
 
     private byte[] ReadBytes(CommitName name)
     {
         using var file = _calls.OpenRead(PathOf(name));
         return ProgressFileCodecHelper.ReadBytes(file);
+    }
+
+    // A commit reads two files back whole only to check them, so their bytes are borrowed for the check.
+    private void Check<T>(CommitName name, BorrowedCheck<T> check, T argument)
+    {
+        byte[] bytes;
+        int length;
+        using (var file = _calls.OpenRead(PathOf(name)))
+            bytes = ProgressFileCodecHelper.Borrow(file, out length);
+
+        try
+        {
+            check(name, bytes.AsSpan(0, length), argument);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
     }
 
     private void WriteAndPublish(CommitName name, byte[] bytes, List<CommitName> earlier)
@@ -204,7 +224,7 @@ internal sealed class ProgressFileStore(
         changedParents.ForEach(_calls.SyncPath);
     }
 
-    private static void Verify(CommitName name, byte[] bytes) =>
+    private static void Verify(CommitName name, ReadOnlySpan<byte> bytes) =>
         RequireName(name, ProgressFileCodecHelper.Verify(bytes));
 
     private static void RequireName(CommitName onDisk, CommitName inRecord)
@@ -218,4 +238,6 @@ internal sealed class ProgressFileStore(
     private string PathOf(CommitName name) => PathOf(name.ToString());
 
     private string PathOf(string fileName) => Path.Combine(Root, fileName);
+
+    private delegate void BorrowedCheck<in T>(CommitName name, ReadOnlySpan<byte> bytes, T argument);
 }
