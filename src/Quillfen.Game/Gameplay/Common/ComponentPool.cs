@@ -2,24 +2,44 @@ namespace Quillfen.Game.Gameplay.Common;
 
 /// <summary>
 /// Copies of one or two templates, kept for reuse. A copy is free while it is not running, so its owner returns it
-/// by deactivating it. The pool only grows.
+/// by deactivating it. The pool only grows. With a stock, it takes kept copies before building any, and its owner
+/// gives them all back when it leaves.
 /// </summary>
 internal sealed class ComponentPool<T>
     where T : Component
 {
     private readonly List<T> _objects = [];
+    private readonly List<Template<T>> _templates = [];
+    private readonly ComponentStock<T>? _stock;
     private readonly Template<T> _first;
     private readonly Template<T>? _second;
     private readonly Node _parent;
     private readonly bool _isActiveByDefault;
 
-    public ComponentPool(Template<T> first, Node parent, int count, Template<T>? second, bool isActiveByDefault)
+    public ComponentPool(
+        Template<T> first,
+        Node parent,
+        int count,
+        Template<T>? second,
+        bool isActiveByDefault,
+        ComponentStock<T>? stock = null)
     {
         _first = first;
         _parent = parent;
         _second = second;
         _isActiveByDefault = isActiveByDefault;
+        _stock = stock;
         CreatePool(count);
+    }
+
+    /// <summary>Hands every copy to the stock, switched off, wherever it was; the pool is empty after.</summary>
+    public void GiveBack()
+    {
+        for (var i = 0; i < _objects.Count; i++)
+            _stock?.Keep(_templates[i], _objects[i]);
+
+        _objects.Clear();
+        _templates.Clear();
     }
 
     /// <summary>With two templates the choice is random, so that both looks turn up.</summary>
@@ -66,9 +86,21 @@ internal sealed class ComponentPool<T>
 
     private T CreateObject(Template<T> template)
     {
+        if (_stock?.Take(template) is { } kept)
+        {
+            kept.Node.SetParent(_parent);
+            return Add(kept, template);
+        }
+
         var created = template.Build();
         Stage.Current.Spawn(created.Node.Inactive(), _parent);
-        _objects.Add(created);
-        return created;
+        return Add(created, template);
+    }
+
+    private T Add(T copy, Template<T> template)
+    {
+        _objects.Add(copy);
+        _templates.Add(template);
+        return copy;
     }
 }

@@ -112,6 +112,29 @@ public sealed class FighterPiecesTests
         static Template<DrawGroup> Named(string name) => new(() => new Node(name).Add<DrawGroup>());
     }
 
+    [Fact]
+    public void A_pool_whose_owner_leaves_gives_its_copies_to_the_next_pool_of_their_template_switched_off()
+    {
+        using var driver = new EngineDriver();
+        var template = new Template<DrawGroup>(() => new Node("shot").Add<DrawGroup>());
+        var stock = new ComponentStock<DrawGroup>();
+        var first = driver.Spawn(new Node("First"));
+        var firstPool = new ComponentPool<DrawGroup>(template, first, 2, null, isActiveByDefault: true, stock);
+        List<DrawGroup> flying = [firstPool.GetFreeElement(), firstPool.GetFreeElement(), firstPool.GetFreeElement()];
+
+        firstPool.GiveBack();
+        first.Destroy();
+        driver.Step();
+        var second = driver.Spawn(new Node("Second"));
+        var secondPool = new ComponentPool<DrawGroup>(template, second, 2, null, isActiveByDefault: true, stock);
+        List<DrawGroup> taken = [secondPool.GetFreeElement(), secondPool.GetFreeElement(), secondPool.GetFreeElement()];
+
+        Assert.All(flying, copy => Assert.False(copy.IsDestroyed));
+        Assert.Equal(flying.ToHashSet(), taken.ToHashSet());
+        Assert.All(taken, copy => Assert.Same(second, copy.Node.Parent));
+        Assert.Null(stock.Take(template));
+    }
+
     [Theory]
     [InlineData(false), InlineData(true)]
     public void A_reveal_flies_to_the_book_while_the_game_is_paused_unless_it_is_switched_off(bool isSwitchedOff)

@@ -12,9 +12,12 @@ internal sealed class RangeAttack(
 {
     private const int PoolSize = 5;
 
-    // Made at the first shot: most fighters are merged away, or fight hand to hand, without ever firing one.
-    private ComponentPool<Projectile> Pool =>
-        field ??= new ComponentPool<Projectile>(projectile, Node, PoolSize, secondProjectile, isActiveByDefault: false);
+    private ComponentPool<Projectile>? _pool;
+
+    // Made at the first shot: most fighters are merged away, or fight hand to hand, without ever firing one. Its
+    // projectiles come from the stock that the shooters of earlier fights gave theirs back to.
+    private ComponentPool<Projectile> Pool => _pool ??= new ComponentPool<Projectile>(
+        projectile, Node, PoolSize, secondProjectile, isActiveByDefault: false, ComponentStock<Projectile>.Current);
 
     public override void ShowAttack() => FighterAnimator.ShowRangeAttack();
 
@@ -27,5 +30,12 @@ internal sealed class RangeAttack(
         shot.Node.Position = shootPoint.Position;
         shot.Activate();
         shot.ThrowToTargetWithDamage(target, DamageValue, DamageType);
+    }
+
+    // Before the shooter's parts go: a shot still in flight vanishes with its shooter, as it always has.
+    protected override void OnDestroy()
+    {
+        _pool?.GiveBack();
+        base.OnDestroy();
     }
 }

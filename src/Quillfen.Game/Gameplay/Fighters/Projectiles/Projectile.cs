@@ -22,6 +22,13 @@ internal sealed class Projectile(ProjectileAnimationBase animation, ProjectileSo
     /// <summary>Called by the clip that ends the hit.</summary>
     public void Handle_Disappear() => this.Deactivate();
 
+    // A projectile switched off in flight, as its shooter left, must not bring its old trail to the next one.
+    protected override void OnDisable()
+    {
+        animation.Clear();
+        base.OnDisable();
+    }
+
     private IEnumerator MoveToTarget(Fighter target, uint damage, FighterType damageType)
     {
         while (target.IsAlive() && Node.DistanceTo(target.Node) > HitDistance)

@@ -18,6 +18,11 @@ internal abstract class ProjectileAnimationBase
     public virtual void ShowHit()
     {
     }
+
+    /// <summary>Takes away what is left of the last flight, before the projectile flies again.</summary>
+    public virtual void Clear()
+    {
+    }
 }
 
 /// <summary>Shows nothing.</summary>
@@ -47,5 +52,11 @@ internal sealed class ProjectileAnimation(ClipPlayer clips, ParticleEmitter? tra
     {
         clips.Play(ProjectileRig.HitClip);
         burst?.Play();
+    }
+
+    public override void Clear()
+    {
+        trail?.Clear();
+        burst?.Clear();
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Quillfen.Engine.Audio;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Common;
@@ -10,7 +11,13 @@ internal static class ProjectileTemplate
 {
     private const float Speed = 9;
 
-    public static Template<Projectile> Of(FighterType element) => new(() => Build(element));
+    // One template an element, so that the projectiles a fighter gives back serve the next of its element.
+    private static readonly FrozenDictionary<FighterType, Template<Projectile>> ByElement =
+        Enum.GetValues<FighterType>().ToFrozenDictionary(element => element, element => new Template<Projectile>(
+            () => Build(element)));
+
+    public static Template<Projectile> Of(FighterType element) =>
+        ByElement.TryGetValue(element, out var template) ? template : new(() => Build(element));
 
     private static Projectile Build(FighterType element)
     {
