@@ -44,6 +44,19 @@ internal sealed class LiveOpsClockAdapter(string? processId, Func<double>? readM
     }
 
     /// <summary>
+    /// The quality and monotonic reading that <see cref="Capture"/> would report, with the same checks and failure
+    /// codes, for the host's question whether this frame needs a snapshot at all.
+    /// </summary>
+    public LiveOpsClockQuality Peek(out double? monotonicSeconds)
+    {
+        var isQualified = TryMeasure(out var monotonic, out _, out _, out _);
+        monotonicSeconds = _hasMonotonicGap ? null : monotonic;
+        return isQualified ? LiveOpsClockQuality.Qualified : LiveOpsClockQuality.Unknown;
+    }
+
+    public string? ProcessId => _processId;
+
+    /// <summary>
     /// The UTC value that <see cref="Capture"/> would qualify, with the same checks and failure codes, for readers
     /// that ask every frame and need no snapshot.
     /// </summary>

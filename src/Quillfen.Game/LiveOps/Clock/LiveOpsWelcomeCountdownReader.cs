@@ -20,13 +20,20 @@ internal sealed class LiveOpsWelcomeCountdownReader
 
     private readonly LiveOpsTemporalEvaluator _temporal = new();
 
+    /// <summary>
+    /// Whether the committed state runs a bundle with the welcome offer at all; asked every second by the offer's
+    /// button, so it is answered before a clock sample is taken, and without allocating.
+    /// </summary>
+    public static bool Applies(LiveOpsBundle? bundle, LiveOpsStateSnapshot? state) =>
+        IsCommittedUnder(bundle, state) && HasWelcomeOffer(bundle!.Definitions);
+
     public bool TryRead(
         LiveOpsBundle? bundle, LiveOpsStateSnapshot? state, LiveOpsClockSnapshot? clock, out long remainingMilliseconds)
     {
         remainingMilliseconds = 0;
-        if (!IsCommittedUnder(bundle, state) || !HasWelcomeOffer(bundle!.Definitions))
+        if (!Applies(bundle, state))
             return false;
-        if (bundle.Definitions.TimerDefinitions.Where(IsWelcome).ToList() is not [var definition]
+        if (bundle!.Definitions.TimerDefinitions.Where(IsWelcome).ToList() is not [var definition]
             || definition.ClockBasis != QualifiedUtcBasis)
         {
             return false;
@@ -53,8 +60,17 @@ internal sealed class LiveOpsWelcomeCountdownReader
         && active.Matches(bundle)
         && !string.IsNullOrWhiteSpace(state.ProfileEpoch);
 
-    private static bool HasWelcomeOffer(LiveOpsDefinitions definitions) => definitions.Offers.Any(offer =>
-        offer is { IsEnabled: true, Id: WelcomeOfferId, Category: CommercialCategory });
+    private static bool HasWelcomeOffer(LiveOpsDefinitions definitions)
+    {
+        var offers = definitions.Offers;
+        for (var index = 0; index < offers.Count; index++)
+        {
+            if (offers[index] is { IsEnabled: true, Id: WelcomeOfferId, Category: CommercialCategory })
+                return true;
+        }
+
+        return false;
+    }
 
     private static bool IsWelcome(Quillfen.LiveOps.Engine.Timers.LiveOpsTimerDefinition? definition) =>
         definition?.Key == TimerKey;

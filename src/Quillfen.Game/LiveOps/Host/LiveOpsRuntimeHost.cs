@@ -196,7 +196,8 @@ internal sealed partial class LiveOpsRuntimeHost(
             return false;
 
         var state = director.ReadSnapshot();
-        return _welcomeCountdown.TryRead(active.Candidate, state, clock.Capture(), out remainingMilliseconds);
+        return LiveOpsWelcomeCountdownReader.Applies(active.Candidate, state)
+            && _welcomeCountdown.TryRead(active.Candidate, state, clock.Capture(), out remainingMilliseconds);
     }
 
     public void Pump()
@@ -287,8 +288,11 @@ internal sealed partial class LiveOpsRuntimeHost(
             return;
 
         hostClock.Initialize();
-        if (hostClock.Pump() && _isDirectorInitialized)
-            director.NotifyClockChanged();
+        if (!hostClock.Pump() || !_isDirectorInitialized)
+            return;
+
+        director.NotifyClockChanged();
+        wake?.NotifyClockChanged();
     }
 
     private bool RunSteps()
@@ -348,8 +352,14 @@ internal sealed partial class LiveOpsRuntimeHost(
         var mayWake = StartupSwitch is null || _isStartupComplete || startupRouter?.IsStartupEngineContinuation == true;
         if (!mayWake || active is { HasHandoffRequest: true })
             wake.DrainForHandoff(director);
-        else if (active is { IsActive: true })
+        else if (active is { IsActive: true } && !IsWakeAtRest(wake, active.SessionId))
             wake.Pump(director, clock.Capture(), active.SessionId);
+    }
+
+    private bool IsWakeAtRest(LiveOpsRuntimeWakePump pump, string? session)
+    {
+        var quality = clock.Peek(out var monotonic);
+        return pump.IsAtRest(director, session, clock.ProcessId, quality, monotonic);
     }
 
     private void CarryEffectsOut()

@@ -58,6 +58,46 @@ public sealed class WakePumpTests
         Assert.True(_pump.IsQuarantined);
     }
 
+    // The host skips the pump, and the clock sample it takes, only while nothing could have come due since.
+    [Fact]
+    public void A_pump_that_finds_nothing_due_rests_until_the_deadline_the_state_or_the_clock_moves()
+    {
+        var driver = new DirectorDriver(Bundle([Offer("reminder", On("timer"))], [Timer("t")]));
+        driver.Run(driver.Inputs.EnterLevel());
+        driver.Inputs.Wait(4_000);
+        _pump.Pump(driver.Director, driver.Inputs.Now, null);
+
+        driver.Inputs.Wait(5_998);
+        Assert.True(IsAtRest(driver));
+        driver.Inputs.Wait(1);
+        Assert.False(IsAtRest(driver));
+        driver.Inputs.Wait(1);
+
+        _pump.Pump(driver.Director, driver.Inputs.Now, null);
+        Assert.NotEmpty(driver.Director.ReadDeadlines(driver.Inputs.Now).Due);
+        Assert.False(IsAtRest(driver));
+
+        driver.Run(driver.Inputs.EnterLevel());
+        _pump.Pump(driver.Director, driver.Inputs.Now, null);
+        Assert.True(IsAtRest(driver));
+        Assert.False(IsAtRest(driver, LiveOpsClockQuality.Unknown));
+        _pump.Pump(driver.Director, driver.Inputs.Now, null);
+        Assert.False(IsAtRest(driver, session: "another"));
+        _pump.Pump(driver.Director, driver.Inputs.Now, null);
+        driver.Run(driver.Inputs.EnterLevel());
+        Assert.False(IsAtRest(driver));
+        _pump.Pump(driver.Director, driver.Inputs.Now, null);
+        _pump.NotifyClockChanged();
+        Assert.False(IsAtRest(driver));
+    }
+
+    private bool IsAtRest(
+        DirectorDriver driver, LiveOpsClockQuality quality = LiveOpsClockQuality.Qualified, string? session = null)
+    {
+        var now = driver.Inputs.Now;
+        return _pump.IsAtRest(driver.Director, session, now.ProcessId, quality, now.MonotonicSeconds);
+    }
+
     private string BoundaryStamp(string? process, long sequence) => LiveOpsIdentityHelper.Key(
         "lifecycle",
         InputFactory.Profile,

@@ -34,6 +34,7 @@ internal sealed class LiveOpsRuntimeWakePump(
     private readonly List<LiveOpsPointSnapshot> _waiting = [];
     private readonly LiveOpsTimerReducer _timers = new(new LiveOpsTemporalEvaluator());
     private readonly Queue<LiveOpsTimerBoundary> _boundaries = new();
+    private readonly WakeRest _rest = new();
     private long _boundarySequence;
     private long? _postedBoundaryGeneration;
     private bool? _lastPause;
@@ -58,6 +59,7 @@ internal sealed class LiveOpsRuntimeWakePump(
             return;
         }
 
+        _rest.End();
         _lastPause = isPaused;
         _boundarySequence++;
         var id = LiveOpsIdentityHelper.Key("runtime-lifecycle", clock.ProcessId, Number(_boundarySequence));
@@ -103,6 +105,23 @@ internal sealed class LiveOpsRuntimeWakePump(
                 break;
         }
     }
+
+    /// <summary>
+    /// Whether the last pump's finding, nothing to wake, still stands for this state, session and clock, so that the
+    /// host may skip this frame's pump and the clock sample it would take.
+    /// </summary>
+    public bool IsAtRest(
+        LiveOpsDirector? director,
+        string? expectedSession,
+        string? process,
+        LiveOpsClockQuality quality,
+        double? monotonicSeconds) =>
+        !_hasLifecycleGap && !_isPumping && _boundaries.Count == 0 && _postedBoundaryGeneration is null
+        && director is { IsReplayDrained: true }
+        && _rest.Holds(director.ReadSnapshot(), expectedSession, process, quality, monotonicSeconds);
+
+    /// <summary>A new sample or a change of network moves every deadline that hangs on UTC.</summary>
+    public void NotifyClockChanged() => _rest.End();
 
     public void Pump(LiveOpsDirector? director, LiveOpsClockSnapshot? now, string? expectedSession)
     {
@@ -154,6 +173,7 @@ internal sealed class LiveOpsRuntimeWakePump(
 
     private void PumpDue(LiveOpsDirector director, LiveOpsClockSnapshot now, string? expectedSession)
     {
+        _rest.End();
         DrainBoundaries(director);
         if (_hasLifecycleGap || _boundaries.Count > 0 || _postedBoundaryGeneration is not null)
             return;
@@ -162,8 +182,8 @@ internal sealed class LiveOpsRuntimeWakePump(
             return;
 
         Prune(state);
-        var due = director.ReadDeadlines(now).Due
-            ?? throw new InvalidOperationException("The engine cannot schedule yet.");
+        var deadlines = director.ReadDeadlines(now);
+        var due = deadlines.Due ?? throw new InvalidOperationException("The engine cannot schedule yet.");
         foreach (var entry in due)
         {
             if (entry.Timer is { } timer)
@@ -186,9 +206,22 @@ internal sealed class LiveOpsRuntimeWakePump(
         foreach (var point in _waiting)
             PumpReadiness(director, state, point.Frame, point.PointId, null, WaitingHint(point, now), now);
 
-        _waiting.Clear();
+        if (_waiting.Count == 0 && !HasPendingInput())
+            _rest.Begin(state, expectedSession, now, deadlines);
 
+        _waiting.Clear();
         LastFailure = null;
+    }
+
+    private bool HasPendingInput()
+    {
+        foreach (var record in _records.Values)
+        {
+            if (record.Pending is not null)
+                return true;
+        }
+
+        return false;
     }
 
     private void PumpTimer(
