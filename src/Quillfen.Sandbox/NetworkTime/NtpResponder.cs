@@ -4,13 +4,17 @@ using System.Net.Sockets;
 
 namespace Quillfen.Sandbox.NetworkTime;
 
-/// <summary>An NTP server on a free loopback port.</summary>
+/// <summary>
+/// An NTP server on a free loopback port. Given a kiss code it plays a server that has told its clients to go away:
+/// every answer is a kiss-o'-death, stratum 0 with the code where the reference id goes.
+/// </summary>
 public sealed class NtpResponder : IDisposable
 {
     private const int PacketSize = 48;
     private const int VersionBits = 0b00_111_000;
     private const int ModeBits = 0b00_000_111;
     private const int Unsynchronised = 0b11_000_000;
+    private const int KissCodeLength = 4;
     private const int ClientMode = 3;
     private const int ServerMode = 4;
     private const byte MicrosecondPrecision = unchecked((byte)-20);
@@ -19,11 +23,17 @@ public sealed class NtpResponder : IDisposable
 
     private readonly Socket _socket = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
     private readonly Func<DateTime?> _utcNow;
+    private readonly byte[]? _kissCode;
 
     /// <param name="utcNow">Called on any thread. Without a time the responder says that it is unsynchronised.</param>
-    public NtpResponder(Func<DateTime?> utcNow)
+    /// <param name="kissCode">Up to four ASCII letters, such as "RATE" or "DENY"; none for a server that answers.</param>
+    public NtpResponder(Func<DateTime?> utcNow, string? kissCode = null)
     {
+        if (kissCode is not null && !IsKissCode(kissCode))
+            throw new ArgumentException($"'{kissCode}' is not a kiss code of one to four ASCII letters.", nameof(kissCode));
+
         _utcNow = utcNow;
+        _kissCode = kissCode is null ? null : [.. kissCode.PadRight(KissCodeLength).Select(letter => (byte)letter)];
         _socket.Bind(new IPEndPoint(IPAddress.Loopback, port: 0));
         Address = new DnsEndPoint(IPAddress.Loopback.ToString(), ((IPEndPoint)_socket.LocalEndPoint!).Port);
         _ = Task.Run(Serve);
@@ -58,6 +68,14 @@ public sealed class NtpResponder : IDisposable
         reply[Offsets.Poll] = request[Offsets.Poll];
         reply[Offsets.Precision] = MicrosecondPrecision;
         request.AsSpan(Offsets.Transmit).CopyTo(reply.AsSpan(Offsets.Origin));
+        if (_kissCode is not null)
+        {
+            // Stratum 0 already; a kiss carries no time, and its clock is marked unsynchronised.
+            reply[0] |= Unsynchronised;
+            _kissCode.CopyTo(reply.AsSpan(Offsets.ReferenceId));
+            return reply;
+        }
+
         if (_utcNow() is not { } now)
         {
             reply[0] |= Unsynchronised;
@@ -70,6 +88,9 @@ public sealed class NtpResponder : IDisposable
             BinaryPrimitives.WriteUInt64BigEndian(reply.AsSpan(offset), TimestampOf(now));
         return reply;
     }
+
+    public static bool IsKissCode(string code) =>
+        code.Length is > 0 and <= KissCodeLength && code.All(char.IsAsciiLetter);
 
     // Rounded up, so that a client which truncates the fraction gets back the very millisecond it was given.
     private static ulong TimestampOf(DateTime utc) =>

@@ -9,7 +9,8 @@ namespace Quillfen.Sandbox.NetworkTime;
 
 /// <summary>
 /// The time servers that <c>time.json</c> names as "host" or "host:port". When it names none, a local responder tells
-/// the time from the engine's wall clock, and nothing leaves the machine.
+/// the time from the engine's wall clock, and nothing leaves the machine; its "kissOfDeath" code makes that responder
+/// turn every client away instead.
 /// </summary>
 public sealed class SandboxTimeServers : ITimeServers, IDisposable
 {
@@ -27,8 +28,8 @@ public sealed class SandboxTimeServers : ITimeServers, IDisposable
     public SandboxTimeServers(SandboxPaths paths, IDevice device)
     {
         _device = device;
-        (Offset, _named) = ReadSettings(paths);
-        _responder = new Lazy<NtpResponder>(() => new NtpResponder(ServerTime));
+        (Offset, _named, var kissCode) = ReadSettings(paths);
+        _responder = new Lazy<NtpResponder>(() => new NtpResponder(ServerTime, kissCode));
     }
 
     public IReadOnlyList<DnsEndPoint> Servers => _named.Length > 0 ? _named : [_responder.Value.Address];
@@ -51,15 +52,20 @@ public sealed class SandboxTimeServers : ITimeServers, IDisposable
             _responder.Value.Dispose();
     }
 
-    /// <summary>Reads and checks <c>time.json</c>: how far ahead the clock is, and the servers that it names.</summary>
-    internal static (TimeSpan Offset, DnsEndPoint[] Servers) ReadSettings(SandboxPaths paths)
+    /// <summary>
+    /// Reads and checks <c>time.json</c>: how far ahead the clock is, the servers that it names, and the kiss code
+    /// that the local responder answers with.
+    /// </summary>
+    internal static (TimeSpan Offset, DnsEndPoint[] Servers, string? KissCode) ReadSettings(SandboxPaths paths)
     {
         var settings = paths.LoadSettings<Settings>(FileName);
         if (!(Math.Abs(settings.DaysAhead) <= MostDaysAhead))
             throw paths.Fault(FileName, "daysAhead", $"the clock can be moved by {MostDaysAhead} days at most.");
+        if (settings.KissOfDeath is { } code && !NtpResponder.IsKissCode(code))
+            throw paths.Fault(FileName, "kissOfDeath", $"'{code}' is not a kiss code of one to four ASCII letters.");
 
         var servers = settings.Servers.Select(server => ParseServer(paths, server)).ToArray();
-        return (TimeSpan.FromDays(settings.DaysAhead), servers);
+        return (TimeSpan.FromDays(settings.DaysAhead), servers, settings.KissOfDeath);
     }
 
     private DateTime? ServerTime() =>
@@ -70,5 +76,5 @@ public sealed class SandboxTimeServers : ITimeServers, IDisposable
             ? new DnsEndPoint(address.IdnHost, address.IsDefaultPort ? NtpPort : address.Port)
             : throw paths.Fault(FileName, "servers", $"'{server}' is not a host or host:port.");
 
-    internal sealed record Settings(string[] Servers, double DaysAhead = 0);
+    internal sealed record Settings(string[] Servers, double DaysAhead = 0, string? KissOfDeath = null);
 }

@@ -115,6 +115,7 @@ public sealed class RealWindowTests : IDisposable
     [InlineData("ads.json", "true", "\"yes\"", "field 'hasFill'")]
     [InlineData("device.json", "\"ReachableViaLocalAreaNetwork\"", "7", "field 'reachability'")]
     [InlineData("time.json", "\"daysAhead\": 0", "\"daysAhead\": 1e300", "field 'daysAhead'")]
+    [InlineData("time.json", "\"daysAhead\": 0", "\"kissOfDeath\": \"RATE-LIMIT\"", "field 'kissOfDeath'")]
     [InlineData("time.json", "{", "", "time.json: ")]
     public void A_mistake_in_a_sandbox_file_names_the_file_and_the_field(
         string file, string find, string replacement, string reason)

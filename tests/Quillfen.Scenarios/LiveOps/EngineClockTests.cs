@@ -19,7 +19,7 @@ public sealed class EngineClockTests : IDisposable
     [Fact]
     public void A_time_server_that_fails_is_asked_again_after_one_two_four_then_five_minutes()
     {
-        using var game = LaunchWithEngine(timeServer: "127.0.0.1:9");
+        using var game = LaunchWithEngine("""{ "servers": ["127.0.0.1:9"] }""");
         var refresh = game.Get<LiveOpsClockRefreshController>();
         var launched = game.Clock.Monotonic.TotalSeconds;
 
@@ -40,15 +40,32 @@ public sealed class EngineClockTests : IDisposable
         Assert.Equal((0L, "ntp.source-failed"), (refresh.AppliedSampleCount, refresh.LastResult?.FailureCode));
     }
 
-    /// <summary>
-    /// The live-ops preset with one network time server; nothing listens on the discard port of this machine, so
-    /// every exchange with it fails at once.
-    /// </summary>
-    private GameDriver LaunchWithEngine(string timeServer)
+    // The sandbox's own responder on loopback, told to turn its clients away: the first answer ends every fetch.
+    [Fact]
+    public void A_time_server_that_answers_kiss_of_death_is_never_asked_again_and_the_log_says_why()
+    {
+        using var game = LaunchWithEngine("""{ "servers": [], "kissOfDeath": "RATE" }""");
+        var refresh = game.Get<LiveOpsClockRefreshController>();
+        game.RunUntil(() => refresh.IsStoppedByKissOfDeath);
+        var asked = refresh.RequestCount;
+
+        game.Run(15 * 60);
+
+        Assert.Equal(
+            ("clock-refresh.stopped-kod", "ntp.kiss-of-death", asked, 0L),
+            (refresh.StatusCode, refresh.LastResult?.FailureCode, refresh.RequestCount, refresh.AppliedSampleCount));
+        Assert.Null(refresh.NextEligibleMonotonicSeconds);
+        Assert.Single(game.Logged, entry => entry.ToString().Contains("clock-refresh.stopped-kod"));
+        Assert.Equal("host.engine-active", game.Get<LiveOpsRuntimeHost>().StatusCode);
+    }
+
+    /// <summary>The live-ops preset with the network time that <paramref name="timeSettings"/> describe.</summary>
+    /// <remarks>Nothing listens on the discard port of this machine, so every exchange with it fails at once.</remarks>
+    private GameDriver LaunchWithEngine(string timeSettings)
     {
         var remoteValues = Path.Combine(ProfileLaunches.Preset, "remote-config.json");
         File.Copy(remoteValues, Path.Combine(_sandbox.Path, "remote-config.json"));
-        File.WriteAllText(Path.Combine(_sandbox.Path, "time.json"), $$"""{ "servers": ["{{timeServer}}"] }""");
+        File.WriteAllText(Path.Combine(_sandbox.Path, "time.json"), timeSettings);
         _launches.Launch(_sandbox.Path, level: 5).Dispose();
         var game = _launches.Launch(_sandbox.Path);
         Assert.Equal("host.engine-active", game.Get<LiveOpsRuntimeHost>().StatusCode);

@@ -28,6 +28,17 @@ public sealed class NtpExchangeTests
     }
 
     [Fact]
+    public async Task A_responder_that_turns_clients_away_answers_kiss_of_death()
+    {
+        using var responder = new NtpResponder(() => DateTime.UnixEpoch, kissCode: "RATE");
+        var provider = Provider(new LiveOpsGoogleNtpTransport(new Listed(responder.Address)), () => 100.0);
+
+        var result = await provider.FetchAsync(CancellationToken.None).WaitAsync(Patience);
+
+        Assert.Equal((false, "ntp.kiss-of-death"), (result.IsSuccess, result.FailureCode));
+    }
+
+    [Fact]
     public async Task A_silent_server_is_a_timeout_when_the_deadline_rings_and_a_cancellation_when_the_caller_gives_up()
     {
         using var silent = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));

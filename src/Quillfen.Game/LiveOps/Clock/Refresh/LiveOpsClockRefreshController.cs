@@ -1,3 +1,4 @@
+using Quillfen.Engine.Logging;
 using Quillfen.Game.LiveOps.Clock.Ntp;
 using Quillfen.LiveOps.Engine.Clocks;
 
@@ -207,9 +208,7 @@ internal sealed class LiveOpsClockRefreshController(
         CompletedRequestCount++;
         if (result.FailureCode == LiveOpsNtpCodes.KissOfDeath)
         {
-            // Stale or not, the server has told us to stop asking.
-            StatusCode = LiveOpsClockRefreshCodes.StoppedKissOfDeath;
-            IsStoppedByKissOfDeath = true;
+            StopForGood();
         }
         else if (isApplicable && IsApplied(result))
         {
@@ -219,6 +218,17 @@ internal sealed class LiveOpsClockRefreshController(
         {
             Fail(now!.Value);
         }
+    }
+
+    // Stale or not, the server has told us to stop asking. Whoever wonders why the clock stays unknown finds it here.
+    private void StopForGood()
+    {
+        StatusCode = LiveOpsClockRefreshCodes.StoppedKissOfDeath;
+        if (IsStoppedByKissOfDeath)
+            return;
+
+        IsStoppedByKissOfDeath = true;
+        Log.Warning($"[LiveOpsClock] {StatusCode}: the time server turned us away; it is not asked again until restart");
     }
 
     private bool IsApplied(LiveOpsNtpResult result) =>
