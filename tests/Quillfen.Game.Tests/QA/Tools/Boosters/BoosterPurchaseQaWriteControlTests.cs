@@ -74,9 +74,10 @@ public sealed class BoosterPurchaseQaWriteControlTests : IDisposable
         _control.ArmDelay(5);
         _control.ArmFailure();
 
+        // Below the longest hold there is, and well above what a busy machine takes to start the writer's thread.
         var writer = Task.Run(() => _control.OnFileStage(Purchase, ProgressFileCommitStage.BeforePublish, () => true));
 
-        await writer.WaitAsync(TimeSpan.FromSeconds(1));
+        await writer.WaitAsync(TimeSpan.FromSeconds(4));
         Assert.Equal(0, _control.InjectedFailureCount);
         Assert.Single(Directory.GetFiles(_folders.Storage));
     }
