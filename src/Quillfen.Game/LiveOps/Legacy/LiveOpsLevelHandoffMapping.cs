@@ -1,10 +1,7 @@
 using System.Globalization;
-using System.Text;
 using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.LiveOps.Engine.State;
-using Quillfen.LiveOps.Formats.Json;
-using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
 
 namespace Quillfen.Game.LiveOps.Legacy;
 
@@ -19,10 +16,6 @@ internal sealed class LiveOpsLevelHandoffMapping(
     IReadOnlyList<LiveOpsLevelHandoffSource?>? sources) : ILiveOpsLegacyHandoffMapping
 {
     private const string Unavailable = "handoff.level-proof-unavailable";
-
-    private static readonly string[] ProofMembers = ["version", "mapping", "catalog", "target", "profile", "stopped", "levels"];
-
-    private static readonly UTF8Encoding StrictEncoding = new(false, throwOnInvalidBytes: true);
 
     private readonly string _mappingRef = mappingRef;
     private readonly LiveOpsLegacyLevelTarget? _target = target;
@@ -49,16 +42,9 @@ internal sealed class LiveOpsLevelHandoffMapping(
                 return false;
             }
 
-            var text = new WireObject
-            {
-                ["version"] = 1,
-                ["mapping"] = _mappingRef,
-                ["catalog"] = catalog,
-                ["target"] = _target!.Fingerprint,
-                ["profile"] = committed.ProfileEpoch,
-                ["stopped"] = isStopped,
-                ["levels"] = new WireArray(levels.Order().Select(WriteLong)),
-            }.ToJson();
+            var text = new LiveOpsLevelHandoffProof(
+                LiveOpsLevelHandoffProof.CurrentVersion, _mappingRef, catalog, _target!.Fingerprint,
+                committed.ProfileEpoch, isStopped, [.. levels.Order()]).Write();
             if (!TryRead(text, out _, out _))
                 return false;
 
@@ -93,26 +79,23 @@ internal sealed class LiveOpsLevelHandoffMapping(
                 return false;
             }
 
-            var proof = RequireObject(
-                LiveOpsStrictJson.Parse(StrictEncoding.GetBytes(suppression), 8, 65_536, 131_072), ProofMembers);
-            if (ReadInt(proof["version"]) != 1 || ReadString(proof["mapping"]) != _mappingRef
-                || ReadString(proof["catalog"]) != catalog || ReadString(proof["target"]) != _target!.Fingerprint
-                || string.IsNullOrWhiteSpace(ReadString(proof["profile"])) || proof["stopped"] is not WireBoolean stopped
-                || proof["levels"] is not WireArray stored)
+            var proof = LiveOpsLevelHandoffProof.Read(suppression);
+            if (proof.Version != LiveOpsLevelHandoffProof.CurrentVersion || proof.Mapping != _mappingRef
+                || proof.Catalog != catalog || proof.Target != _target!.Fingerprint
+                || string.IsNullOrWhiteSpace(proof.Profile))
             {
                 return false;
             }
 
             var previous = 0L;
-            foreach (var node in stored)
+            foreach (var level in proof.Levels)
             {
-                var level = ReadLong(node);
                 if (level <= previous || !_target.IsDue(level) || !levels.Add(level))
                     return false;
                 previous = level;
             }
 
-            isStopped = stopped.Value;
+            isStopped = proof.IsStopped;
             return true;
         }
         catch (Exception)

@@ -1,11 +1,9 @@
-using System.Text;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.LiveOps.Engine.State;
 using Quillfen.LiveOps.Formats.Bundles;
 using Quillfen.LiveOps.Formats.Json;
-using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
 
 namespace Quillfen.Game.LiveOps.Legacy;
 
@@ -22,18 +20,10 @@ internal sealed class LiveOpsSharedOwnerHandoffMapping(
     IReadOnlyList<LiveOpsProducerBindingSD?>? bindings) : ILiveOpsStartupResumeMapping
 {
     public const string Contract = LiveOpsSharedOwnerHandoffProofHelper.Contract;
-    public const int MaximumProofBytes = 32_768;
+    public const int MaximumProofBytes = LiveOpsSharedOwnerHandoffProof.MaximumBytes;
 
     private const string HistoryUnavailable = "handoff.shared-owner-history-unavailable";
     private const string ResumeUnproven = "handoff.shared-owner-resume-unproven";
-
-    private static readonly string[] ProofMembers =
-    [
-        "version", "contract", "mapping", "route", "catalog", "profile", "cutover", "generation", "package",
-        "revision", "hash", "history",
-    ];
-
-    private static readonly UTF8Encoding StrictEncoding = new(false, throwOnInvalidBytes: true);
 
     private readonly string _mappingRef = mappingRef;
     private readonly LiveOpsProducerRoute _route = route;
@@ -124,13 +114,14 @@ internal sealed class LiveOpsSharedOwnerHandoffMapping(
         }
     }
 
-    private static bool IsProofOf(WireObject proof, LiveOpsStateSnapshot committed, LiveOpsRevisionIdentity active) =>
-        proof["profile"].AsText() == committed.ProfileEpoch
-        && proof["cutover"].AsText() == committed.CutoverId
-        && ReadLong(proof["generation"]) == committed.Generation
-        && proof["package"].AsText() == active.PackageId
-        && proof["revision"].AsText() == active.Revision
-        && proof["hash"].AsText() == active.Hash;
+    private static bool IsProofOf(
+        LiveOpsSharedOwnerHandoffProof proof, LiveOpsStateSnapshot committed, LiveOpsRevisionIdentity active) =>
+        proof.Profile == committed.ProfileEpoch
+        && proof.Cutover == committed.CutoverId
+        && proof.Generation == committed.Generation
+        && proof.Package == active.PackageId
+        && proof.Revision == active.Revision
+        && proof.Hash == active.Hash;
 
     private bool TryCatalog(out string? catalog)
     {
@@ -139,28 +130,17 @@ internal sealed class LiveOpsSharedOwnerHandoffMapping(
             && LiveOpsSharedOwnerHandoffProofHelper.TryCatalog(_artifacts, _bindings, _route, out catalog);
     }
 
-    private string Write(string catalog, LiveOpsStateSnapshot committed, WireObject history)
+    private string Write(string catalog, LiveOpsStateSnapshot committed, LiveOpsSharedOwnerHistory history)
     {
         var active = committed.Journal.Configuration!.Active;
-        return new WireObject
-        {
-            ["version"] = 1,
-            ["contract"] = Contract,
-            ["mapping"] = WriteString(_mappingRef),
-            ["route"] = (int)_route,
-            ["catalog"] = catalog,
-            ["profile"] = WriteString(committed.ProfileEpoch),
-            ["cutover"] = WriteString(committed.CutoverId),
-            ["generation"] = WriteLong(committed.Generation),
-            ["package"] = WriteString(active.PackageId),
-            ["revision"] = WriteString(active.Revision),
-            ["hash"] = WriteString(active.Hash),
-            ["history"] = history,
-        }.ToJson();
+        return new LiveOpsSharedOwnerHandoffProof(
+            LiveOpsSharedOwnerHandoffProof.CurrentVersion, Contract, _mappingRef, (int)_route, catalog,
+            committed.ProfileEpoch, committed.CutoverId, committed.Generation, active.PackageId, active.Revision,
+            active.Hash, history).Write();
     }
 
     /// <summary>A hand-back never rewinds the history that an earlier proof of this route recorded.</summary>
-    private bool PreservesPreviousProof(PlayerProgress root, string profile, WireObject history)
+    private bool PreservesPreviousProof(PlayerProgress root, string profile, LiveOpsSharedOwnerHistory history)
     {
         if (root.LiveOpsProducerRouting is not { HasJournal: true } branch)
             return true;
@@ -175,10 +155,10 @@ internal sealed class LiveOpsSharedOwnerHandoffMapping(
 
         return deciding.MappingRef == _mappingRef
             && TryRead(deciding.Suppression, out var previous)
-            && LiveOpsSharedOwnerHistoryHelper.CanContinue(previous!["history"], history);
+            && LiveOpsSharedOwnerHistoryHelper.CanContinue(previous!.History, history);
     }
 
-    private bool TryRead(string? suppression, out WireObject? proof)
+    private bool TryRead(string? suppression, out LiveOpsSharedOwnerHandoffProof? proof)
     {
         proof = null;
         try
@@ -186,9 +166,7 @@ internal sealed class LiveOpsSharedOwnerHandoffMapping(
             if (string.IsNullOrEmpty(suppression) || suppression.Length > MaximumProofBytes || !TryCatalog(out var catalog))
                 return false;
 
-            var parsed = RequireObject(
-                LiveOpsStrictJson.Parse(StrictEncoding.GetBytes(suppression), 8, 4_096, MaximumProofBytes),
-                ProofMembers);
+            var parsed = LiveOpsSharedOwnerHandoffProof.Read(suppression);
             if (!IsProofShape(parsed, catalog!))
                 return false;
 
@@ -201,25 +179,24 @@ internal sealed class LiveOpsSharedOwnerHandoffMapping(
         }
     }
 
-    private bool IsProofShape(WireObject proof, string catalog) =>
-        ReadInt(proof["version"]) == 1
-        && ReadString(proof["contract"]) == Contract
-        && ReadString(proof["mapping"]) == _mappingRef
-        && ReadInt(proof["route"]) == (int)_route
-        && ReadString(proof["catalog"]) == catalog
-        && ReadLong(proof["generation"]) >= 0
-        && !string.IsNullOrWhiteSpace(ReadString(proof["profile"]))
-        && !string.IsNullOrWhiteSpace(ReadString(proof["cutover"]))
-        && LiveOpsCanonicalJson.IsDigest(ReadString(proof["hash"]))
-        && LiveOpsSharedOwnerHandoffProofHelper.Find(
-            _artifacts, ReadString(proof["package"]), ReadString(proof["revision"]), ReadString(proof["hash"])) is not null
-        && LiveOpsSharedOwnerHistoryHelper.IsValid(proof["history"]);
+    private bool IsProofShape(LiveOpsSharedOwnerHandoffProof proof, string catalog) =>
+        proof.Version == LiveOpsSharedOwnerHandoffProof.CurrentVersion
+        && proof.Contract == Contract
+        && proof.Mapping == _mappingRef
+        && proof.Route == (int)_route
+        && proof.Catalog == catalog
+        && proof.Generation >= 0
+        && !string.IsNullOrWhiteSpace(proof.Profile)
+        && !string.IsNullOrWhiteSpace(proof.Cutover)
+        && LiveOpsCanonicalJson.IsDigest(proof.Hash)
+        && LiveOpsSharedOwnerHandoffProofHelper.Find(_artifacts, proof.Package, proof.Revision, proof.Hash) is not null
+        && LiveOpsSharedOwnerHistoryHelper.IsValid(proof.History);
 
-    private bool HasCurrentHistory(WireObject proof)
+    private bool HasCurrentHistory(LiveOpsSharedOwnerHandoffProof proof)
     {
         var root = _progress?.Progress;
         return LiveOpsSharedOwnerHistoryHelper.TryCapture(root, out var current)
-            && LiveOpsSharedOwnerHistoryHelper.CanContinue(proof["history"], current)
+            && LiveOpsSharedOwnerHistoryHelper.CanContinue(proof.History, current)
             && ReferenceEquals(_progress!.Progress, root);
     }
 }

@@ -1,6 +1,5 @@
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Rewards;
-using Quillfen.LiveOps.Formats.Json;
 
 namespace Quillfen.Game.LiveOps.Legacy;
 
@@ -15,13 +14,7 @@ internal static class LiveOpsSharedOwnerHistoryHelper
     private const int MaximumSlots = 256;
     private const int MaximumCycleLength = 1_024;
 
-    private static readonly string[] Members =
-    [
-        "starter", "rated", "noAds", "battles", "offlineCycle", "offlineCollected", "offlineWeek", "offlinePrevious",
-        "offlineSlots",
-    ];
-
-    public static bool TryCapture(PlayerProgress? progress, out WireObject? history)
+    public static bool TryCapture(PlayerProgress? progress, out LiveOpsSharedOwnerHistory? history)
     {
         history = null;
         if (progress is not { GameSettings: { } settings, OfflineRewardProgress: { } offline }
@@ -31,7 +24,7 @@ internal static class LiveOpsSharedOwnerHistoryHelper
             return false;
         }
 
-        var slots = new WireArray();
+        var slots = new List<bool>();
         foreach (var button in offline.RewardButtonsData ?? [])
         {
             if (button is null || (button.IsCollected && button.IsInteractable))
@@ -39,18 +32,16 @@ internal static class LiveOpsSharedOwnerHistoryHelper
             slots.Add(button.IsCollected);
         }
 
-        var captured = new WireObject
-        {
-            ["starter"] = progress.IsStarterPackBought,
-            ["rated"] = settings.HasRatedApp,
-            ["noAds"] = settings.IsInterstitialSwitchedOff,
-            ["battles"] = progress.BattleCount,
-            ["offlineCycle"] = progress.RewardClaimCycles?.OfflineCycleId,
-            ["offlineCollected"] = offline.CollectedRewards,
-            ["offlineWeek"] = offline.WeekStartDate,
-            ["offlinePrevious"] = offline.PreviousRewardedDate,
-            ["offlineSlots"] = slots,
-        };
+        var captured = new LiveOpsSharedOwnerHistory(
+            progress.IsStarterPackBought,
+            settings.HasRatedApp,
+            settings.IsInterstitialSwitchedOff,
+            progress.BattleCount,
+            progress.RewardClaimCycles?.OfflineCycleId,
+            offline.CollectedRewards,
+            offline.WeekStartDate,
+            offline.PreviousRewardedDate,
+            slots);
         if (!IsValid(captured))
             return false;
 
@@ -58,59 +49,38 @@ internal static class LiveOpsSharedOwnerHistoryHelper
         return true;
     }
 
-    public static bool IsValid(WireNode? token)
-    {
-        try
-        {
-            return token is WireObject history && HasShape(history) && HasConsistentOfflineWeek(history);
-        }
-        catch (Exception)
-        {
-            return false;
-        }
-    }
+    public static bool IsValid(LiveOpsSharedOwnerHistory? history) =>
+        history is { OfflineSlots: not null } && HasConsistentOfflineWeek(history);
 
     /// <summary>Whether the current history can have grown out of the previous one.</summary>
-    public static bool CanContinue(WireNode? previous, WireNode? current)
+    public static bool CanContinue(LiveOpsSharedOwnerHistory? previous, LiveOpsSharedOwnerHistory? current)
     {
         if (!IsValid(previous) || !IsValid(current))
             return false;
 
-        var before = (WireObject)previous!;
-        var after = (WireObject)current!;
-        if (Rewound(before, after, "starter") || Rewound(before, after, "rated") || Rewound(before, after, "noAds")
-            || after["battles"].AsLong() < before["battles"].AsLong())
+        if (Rewound(previous!.IsStarterBought, current!.IsStarterBought) || Rewound(previous.IsRated, current.IsRated)
+            || Rewound(previous.IsAdFree, current.IsAdFree) || current.Battles < previous.Battles)
         {
             return false;
         }
 
-        var previousCycle = before["offlineCycle"].AsText();
-        var currentCycle = after["offlineCycle"].AsText();
-        if (!string.Equals(previousCycle, currentCycle, StringComparison.Ordinal))
-            return currentCycle is not null;
+        if (!string.Equals(previous.OfflineCycle, current.OfflineCycle, StringComparison.Ordinal))
+            return current.OfflineCycle is not null;
 
-        return ContinuesOfflineWeek(before, after);
+        return ContinuesOfflineWeek(previous, current);
     }
 
-    public static DateTime WeekStart(WireObject history) => Read(history, "offlineWeek", offline => offline.GetWeekStartDate());
+    public static DateTime WeekStart(LiveOpsSharedOwnerHistory history) =>
+        Read(history.OfflineWeek, offline => offline.GetWeekStartDate());
 
-    public static DateTime PreviousReward(WireObject history) =>
-        Read(history, "offlinePrevious", offline => offline.GetPreviousRewardedDate());
+    public static DateTime PreviousReward(LiveOpsSharedOwnerHistory history) =>
+        Read(history.OfflinePrevious, offline => offline.GetPreviousRewardedDate());
 
-    private static bool HasShape(WireObject history) =>
-        history.Count == Members.Length
-        && Members.All(history.Contains)
-        && history["starter"] is WireBoolean && history["rated"] is WireBoolean && history["noAds"] is WireBoolean
-        && history["offlineCycle"] is WireString or WireNull
-        && history["offlineWeek"] is WireString or WireNull
-        && history["offlinePrevious"] is WireString or WireNull
-        && IsInt32(history["offlineCollected"]) && IsInt32(history["battles"]);
-
-    private static bool HasConsistentOfflineWeek(WireObject history)
+    private static bool HasConsistentOfflineWeek(LiveOpsSharedOwnerHistory history)
     {
-        var week = history["offlineWeek"].AsText() ?? "";
-        var previous = history["offlinePrevious"].AsText() ?? "";
-        var collected = history["offlineCollected"].AsLong();
+        var week = history.OfflineWeek ?? "";
+        var previous = history.OfflinePrevious ?? "";
+        var collected = history.OfflineCollected;
         if (week.Length > MaximumDateLength || previous.Length > MaximumDateLength)
             return false;
         if (collected > 0 && (week.Length == 0 || previous.Length == 0))
@@ -121,38 +91,33 @@ internal static class LiveOpsSharedOwnerHistoryHelper
             return false;
         }
 
-        if (collected < 0 || history["battles"].AsLong() < 0)
+        if (collected < 0 || history.Battles < 0)
             return false;
-        if (history["offlineSlots"] is not WireArray slots || slots.Count > MaximumSlots || slots.Count < collected
-            || !slots.All(slot => slot is WireBoolean) || slots.Count(slot => slot.AsBoolean()) != collected)
-        {
-            return false;
-        }
 
-        return history["offlineCycle"].AsText() is not { } cycle
+        var slots = history.OfflineSlots;
+        if (slots.Count > MaximumSlots || slots.Count < collected || slots.Count(slot => slot) != collected)
+            return false;
+
+        return history.OfflineCycle is not { } cycle
             || (!string.IsNullOrWhiteSpace(cycle) && cycle.Length <= MaximumCycleLength);
     }
 
-    private static bool ContinuesOfflineWeek(WireObject before, WireObject after)
+    private static bool ContinuesOfflineWeek(LiveOpsSharedOwnerHistory before, LiveOpsSharedOwnerHistory after)
     {
-        var previousSlots = (WireArray)before["offlineSlots"]!;
-        var currentSlots = (WireArray)after["offlineSlots"]!;
+        var previousSlots = before.OfflineSlots;
+        var currentSlots = after.OfflineSlots;
         return WeekStart(after) >= WeekStart(before)
             && PreviousReward(after) >= PreviousReward(before)
             && (previousSlots.Count == 0 || previousSlots.Count == currentSlots.Count)
-            && after["offlineCollected"].AsLong() >= before["offlineCollected"].AsLong()
-            && previousSlots.Select((slot, index) => !slot.AsBoolean() || currentSlots[index].AsBoolean()).All(kept => kept);
+            && after.OfflineCollected >= before.OfflineCollected
+            && previousSlots.Select((slot, index) => !slot || currentSlots[index]).All(kept => kept);
     }
 
-    private static bool Rewound(WireObject before, WireObject after, string member) =>
-        before[member].AsBoolean() && !after[member].AsBoolean();
-
-    private static bool IsInt32(WireNode? node) => node is WireInteger { Value: >= int.MinValue and <= int.MaxValue };
+    private static bool Rewound(bool before, bool after) => before && !after;
 
     // The offline progress reads its own dates, so a history reads them exactly as the progress would.
-    private static DateTime Read(WireObject history, string member, Func<OfflineRewardProgress, DateTime> read)
+    private static DateTime Read(string? text, Func<OfflineRewardProgress, DateTime> read)
     {
-        var text = history[member].AsText();
         if (string.IsNullOrEmpty(text))
             return DateTime.MinValue;
 

@@ -201,6 +201,35 @@ public sealed class LocalAdJournalTests
             LiveOpsLocalAdWireHelper.Write(Epoch, 2, LiveOpsLocalAdWireHelper.Read(written, Epoch, 2, 9000, out _), 9000));
     }
 
+    // The third version adds the proof that an interstitial was cut short by the end of the process that showed it.
+    [Fact]
+    public void A_stored_journal_with_a_process_end_proof_is_written_and_read_back_byte_for_byte()
+    {
+        var rewarded = Operation(LiveOpsLocalAdWireHelper.OperationId(Epoch, 1), rewarded: true);
+        var cut = Operation(LiveOpsLocalAdWireHelper.OperationId(Epoch, 2), rewarded: false);
+        var open = new LiveOpsLocalAdOrigin(
+            2, AdIntent("other"), cut, null, AdOperationSnapshot.Admitted(cut), false, "earlier-process", null);
+        var receipt = new LiveOpsDeliveryReceipt(
+            "receipt", open.Snapshot!.Sequence + 1, "other", "dispatch-other", wasPresented: false,
+            "delivery-interrupted", LiveOpsReleaseStatus.OwnerProcessEnded, Epoch, "revision", true, true, false, null);
+        var proof = new LiveOpsAdProcessEndProof(
+            "earlier-process", "later-process", LiveOpsAdProcessEndProofHelper.Fingerprint(open), receipt,
+            LiveOpsAdProcessEndProof.BasisV1);
+        LiveOpsLocalAdOrigin[] origins =
+        [
+            new(1, AdIntent(), rewarded, Claim(rewarded.OperationId),
+                AdOperationSnapshot.Admitted(rewarded).Next(hasReward: true), false, "p", null),
+            open with { ProcessEndProof = proof },
+        ];
+        var written = LiveOpsLocalAdWireHelper.Write(Epoch, 2, origins, 9000);
+
+        GoldenText.AssertSame("local-ad-journal-3.txt", written);
+        var read = LiveOpsLocalAdWireHelper.Read(written, Epoch, 2, 9000, out _);
+        Assert.Equal(proof with { Receipt = null }, read[1].ProcessEndProof! with { Receipt = null });
+        Assert.True(LiveOpsAdProcessEndProofHelper.SameReceipt(receipt, read[1].ProcessEndProof!.Receipt));
+        Assert.Equal(written, LiveOpsLocalAdWireHelper.Write(Epoch, 2, read, 9000));
+    }
+
     private static string ReadFault(string json) =>
         Assert.Throws<FormatException>(() => LiveOpsLocalAdWireHelper.Read(json, Epoch, 2, 9000, out _)).Message;
 

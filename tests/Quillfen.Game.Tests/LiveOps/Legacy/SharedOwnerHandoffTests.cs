@@ -5,7 +5,6 @@ using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.LiveOps.Legacy;
 using Quillfen.LiveOps.Engine.State;
 using Quillfen.LiveOps.Formats.Bundles;
-using Quillfen.LiveOps.Formats.Json;
 using static Quillfen.Game.LiveOps.Actions.Routing.LiveOpsProducerRoute;
 using Contract = Quillfen.Game.LiveOps.Legacy.LiveOpsLegacyPackageContract;
 using Helper = Quillfen.Game.LiveOps.Legacy.LiveOpsSharedOwnerHandoffProofHelper;
@@ -116,6 +115,22 @@ public sealed class SharedOwnerHandoffTests : IPersistentProgressService
     }
 
     [Fact]
+    public void A_stored_proof_is_written_and_read_back_byte_for_byte()
+    {
+        _player = Player();
+        var offline = _player.OfflineRewardProgress;
+        (offline.CollectedRewards, offline.RewardButtonsData) = (1, [new() { IsCollected = true }, new()]);
+        offline.SetWeekStartDate(new DateTime(2026, 12, 21));
+        offline.SetPreviousRewardedDate(new DateTime(2026, 12, 22));
+        var mapping = Mapping(AfterWin);
+        Assert.True(mapping.TryCreateSuppression(Clean(), [Bindings[2]], out var proof, out var reason), reason);
+
+        GoldenText.AssertSame("shared-owner-proof.txt", proof!);
+        Assert.Equal(proof, LiveOpsSharedOwnerHandoffProof.Read(proof!).Write());
+        Assert.True(mapping.TryValidateResume(Clean(), [Bindings[2]], proof, out reason), reason);
+    }
+
+    [Fact]
     public void No_proof_is_made_while_an_intent_waits_or_for_another_route()
     {
         _player = Player();
@@ -152,13 +167,12 @@ public sealed class SharedOwnerHandoffTests : IPersistentProgressService
             offline.CollectedRewards = 1;
             offline.RewardButtonsData = [new() { IsCollected = true }, new()];
         });
-        var after = Captured(_ => { });
-        after["offlineCycle"] = next;
+        var after = Captured(_ => { }) with { OfflineCycle = next };
 
         Assert.Equal(expected, History.CanContinue(before, after));
     }
 
-    private static WireObject Captured(Action<OfflineRewardProgress> edit)
+    private static LiveOpsSharedOwnerHistory Captured(Action<OfflineRewardProgress> edit)
     {
         var player = Player();
         edit(player.OfflineRewardProgress);
@@ -172,19 +186,16 @@ public sealed class SharedOwnerHandoffTests : IPersistentProgressService
         return history ?? ForceCapture(player);
     }
 
-    private static WireObject ForceCapture(PlayerProgress player) => new()
-    {
-        ["starter"] = false,
-        ["rated"] = false,
-        ["noAds"] = false,
-        ["battles"] = player.BattleCount,
-        ["offlineCycle"] = "cycle-a",
-        ["offlineCollected"] = player.OfflineRewardProgress.CollectedRewards,
-        ["offlineWeek"] = player.OfflineRewardProgress.WeekStartDate,
-        ["offlinePrevious"] = player.OfflineRewardProgress.PreviousRewardedDate,
-        ["offlineSlots"] = new WireArray(player.OfflineRewardProgress.RewardButtonsData!
-            .Select(button => (WireNode)button.IsCollected)),
-    };
+    private static LiveOpsSharedOwnerHistory ForceCapture(PlayerProgress player) => new(
+        false,
+        false,
+        false,
+        player.BattleCount,
+        "cycle-a",
+        player.OfflineRewardProgress.CollectedRewards,
+        player.OfflineRewardProgress.WeekStartDate,
+        player.OfflineRewardProgress.PreviousRewardedDate,
+        [.. player.OfflineRewardProgress.RewardButtonsData!.Select(button => button.IsCollected)]);
 
     private static PlayerProgress Player()
     {
