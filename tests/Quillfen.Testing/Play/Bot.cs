@@ -21,11 +21,11 @@ internal readonly record struct BattleRecord(
 
 /// <summary>
 /// An ordinary player who pays for nothing and watches no ad by choice, using the pointer alone. It spends all its
-/// coins on the parts of one fighter of the top level, merges weakest first but keeps its strength spread over a few
-/// fighters until that keeps losing, and lines its strongest up in front. After a loss it tries another formation,
-/// and after two in a row it buys boosters with the rubies that the book pays for new fighters and fights with them.
-/// Its skip-its go on the wheel of the result. One that leaves the paid currencies alone plays its fights without
-/// the book and the wheel, so that rubies and skip-its change only by what is bought.
+/// coins on the parts of a fighter of the top level, and then of the next, merges weakest first but keeps its
+/// strength spread over a few fighters until that keeps losing, and lines its strongest up in front. After a loss it
+/// tries another formation, and after two in a row it buys boosters with the rubies that the book pays for new
+/// fighters and fights with them. Its skip-its go on the wheel of the result. One that leaves the paid currencies
+/// alone plays its fights without the book and the wheel, so that rubies and skip-its change only by what is bought.
 /// </summary>
 internal sealed class Bot
 {

@@ -9,9 +9,18 @@ internal sealed class Recipes(IStaticDataService staticData)
     public FighterStaticData Of(int id) => staticData.ForFighter(id)!;
 
     /// <summary>
-    /// The first-level fighter to hire next in order to build a goal, given an army. None if it has all the parts.
+    /// The first-level fighter to hire next in order to build a goal, given an army. Goals already built stand aside,
+    /// so that once one is there the parts of the next are hired.
     /// </summary>
-    public int? NextRecruit(int goal, IEnumerable<int> army) => FirstMissing(goal, [.. army]);
+    public int? NextRecruit(int goal, IEnumerable<int> army)
+    {
+        List<int> spare = [.. army];
+        while (spare.Remove(goal))
+        {
+        }
+
+        return FirstMissing(goal, spare);
+    }
 
     /// <summary>The fighters of the first level, one of each element.</summary>
     public IReadOnlyList<int> Recruits => [.. staticData.ForAllFighterIdsOfLevel(1)];
