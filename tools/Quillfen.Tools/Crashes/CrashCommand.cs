@@ -122,7 +122,8 @@ internal sealed class CrashCommand : Command
             : $"{trial.Findings.Count} findings in {trial.Profile}:"
                 + string.Concat(trial.Findings.Select(finding => $"\n  {finding.Fault}: {finding.Details}"));
         Console.WriteLine(
-            $"{string.Join('+', currencies)}: {trial.Kills.Count} kills, {trial.PaidOrders} paid orders, {verdict}");
+            $"{string.Join('+', currencies)}: {trial.Kills.Count} kills, {trial.PaidOrders} paid orders "
+            + $"({trial.PaidChainOrders} of the chain), {verdict}");
         return trial;
     }
 
@@ -143,9 +144,10 @@ internal sealed class CrashCommand : Command
         }
 
         var closing = trials.SelectMany(trial => trial.ClosingFindings).ToList();
+        var (orders, chainOrders) = (trials.Sum(trial => trial.PaidOrders), trials.Sum(trial => trial.PaidChainOrders));
         Console.WriteLine($"""
             after the last, peaceful runs: lost {Count(closing, Fault.Lost)}, doubled {Count(closing, Fault.Doubled)}, stuck {Count(closing, Fault.Stuck)}
-            paid orders {trials.Sum(trial => trial.PaidOrders)}, booster checkpoints {trials.Sum(trial => trial.Checkpoints)}
+            paid orders {orders} ({chainOrders} of them the rewarded chain's rest), booster checkpoints {trials.Sum(trial => trial.Checkpoints)}
             """);
     }
 

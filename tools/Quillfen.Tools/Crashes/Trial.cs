@@ -58,6 +58,9 @@ internal sealed class Trial
 
     public int PaidOrders { get; private set; }
 
+    /// <summary>Of the paid orders, those that bought the rest of the rewarded chain.</summary>
+    public int PaidChainOrders { get; private set; }
+
     public int Checkpoints { get; private set; }
 
     private string Sandbox => Profile + "-sandbox";
@@ -113,6 +116,7 @@ internal sealed class Trial
         }
 
         PaidOrders = remains.Sales.Count;
+        PaidChainOrders = remains.Sales.Count(sale => sale.ProductId == PriceList.ChainRemainder);
         return _auditor.Audit(testimony, remains);
     }
 }

@@ -1,0 +1,132 @@
+using Quillfen.Engine.Injection;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.RemoteConfig;
+using Quillfen.Game.Data.Save.Checkpoints;
+using Quillfen.Game.Data.Save.Files;
+using Quillfen.Game.Data.Save.Writer;
+using Quillfen.Game.Gameplay.Battle;
+using Quillfen.Game.Gameplay.Results;
+using Quillfen.Game.Shell.Flow.States;
+using Quillfen.LiveOps.Engine.Director;
+using Quillfen.Scenarios.Battle;
+using Quillfen.Testing;
+using Quillfen.Testing.Play;
+using Quillfen.Testing.PowerLoss;
+
+namespace Quillfen.Scenarios.LiveOps;
+
+/// <summary>
+/// A won fight, with the engine on, shows its reward only once the level it won is on disk together with the engine's
+/// record of it, and then always does, whatever the save or the last process left behind.
+/// </summary>
+public sealed class EngineVictoryTests
+{
+    private const string SourceStateWrite = "liveops.inbox.metadata";
+    private const string DiskFull = "No space left on device";
+
+    private readonly ProfileLaunches _launches = new();
+
+    [Fact]
+    public void A_win_whose_commit_meets_a_full_disk_shows_its_reward_once_the_disk_has_room()
+    {
+        using var profile = new TemporaryFolder();
+        var disk = new PowerLossDisk(profile.Path);
+        var filler = new FullBeforeWrite(disk, SourceStateWrite);
+        using var game = LaunchTwice(profile.Path, bindings =>
+        {
+            bindings.BindInstance<IProgressFileCalls>(disk);
+            bindings.BindInstance<IProgressSaveObserver>(filler);
+        });
+        game.ExpectError(DiskFull);
+        game.ReturnToBoard();
+
+        game.StartFight();
+        game.RunUntil(() => game.Get<IBattleService>().IsInFight, withinSeconds: 5);
+        filler.Arm();
+        game.RunUntil(() => game.State != typeof(FightState), withinSeconds: 90);
+        game.RunUntil(() => disk.IsFull, withinSeconds: 5, what: "the level's commit");
+        game.Run(5);
+
+        Assert.Equal(typeof(WinState), game.State);
+        Assert.Empty(game.FindAll<WinWindow>());
+        disk.IsFull = false;
+        game.RunUntil(() => game.FindAll<WinWindow>().Count > 0, withinSeconds: 5, what: "the reward");
+        game.ReturnToBoard();
+
+        Assert.Equal(6u, game.Progress.CurrentLevelData!.LevelNumber);
+    }
+
+    /// <summary>
+    /// A kill between the engine's queueing of the starter pack and its showing used to leave it in doubt; the engine
+    /// then decided nothing after it, and the next win's way past its advertising point never came.
+    /// </summary>
+    [Fact]
+    public void A_game_killed_with_a_starter_pack_queued_wins_its_next_fight_and_goes_back_to_the_board()
+    {
+        _launches.Launch(ProfileLaunches.Preset, level: 20, prepare: progress =>
+        {
+            progress.OtherData.LocationChestsClaimedCount = int.MaxValue;
+            ChampionsOnly(progress);
+        }).Dispose();
+        var game = _launches.Launch(ProfileLaunches.Preset, settleSeconds: 0);
+        game.RunUntil(() => IsStarterPackQueued(game), withinSeconds: 30);
+
+        using var restarted = game.RestartAfterKill();
+        restarted.ReturnToBoard();
+        restarted.FightToReward();
+        Assert.NotEmpty(restarted.FindAll<WinWindow>());
+        restarted.ReturnToBoard();
+
+        Assert.Equal(21u, restarted.Progress.CurrentLevelData!.LevelNumber);
+        var attempts = restarted.Get<LiveOpsDirector>().ReadSnapshot()!.Journal.Attempts;
+        Assert.DoesNotContain(attempts, each => each.IsUncertain);
+    }
+
+    private static void ChampionsOnly(PlayerProgress progress) =>
+        progress.PlayerGridData.FighterIds = [.. Enumerable.Repeat(Fights.Champion, 15)];
+
+    private static bool IsStarterPackQueued(GameDriver game) =>
+        game.Get<LiveOpsDirector>().ReadSnapshot()?.Journal.Attempts.Any(attempt => attempt is
+        {
+            Intent.BindingId: "legacy.starter.present", IsAdmissionAccepted: true, WasPresented: false,
+        }) == true;
+
+    /// <summary>The launch that asks for the engine, and the one after it, which runs it.</summary>
+    private static GameDriver LaunchTwice(string profile, Action<Bindings> overrides)
+    {
+        using var first = GameDriver.Boot(new GameOptions
+        {
+            Profile = profile,
+            Level = 5,
+            Prepare = ChampionsOnly,
+            Sandbox = ProfileLaunches.Preset,
+            Overrides = overrides,
+        });
+        first.RunUntil(() => first.Get<IRemoteConfigService>().Context?.Status == RemoteConfigLoadStatus.Loaded);
+        first.Run(1);
+        var game = first.Restart();
+        game.Run(3);
+        return game;
+    }
+
+    /// <summary>Fills the disk just before it writes the first checkpoint of one phase begun after it was armed.</summary>
+    private sealed class FullBeforeWrite(PowerLossDisk disk, string phase) : IProgressSaveObserver
+    {
+        private volatile bool _isArmed;
+
+        public void Arm() => _isArmed = true;
+
+        public void Observe(ProgressSaveObservation observation)
+        {
+        }
+
+        public void OnFileStage(ProgressCheckpointTicket ticket, ProgressFileCommitStage stage, Func<bool> isStopping)
+        {
+            if (!_isArmed || ticket.Phase != phase || stage != ProgressFileCommitStage.BeforeWrite)
+                return;
+
+            _isArmed = false;
+            disk.IsFull = true;
+        }
+    }
+}
