@@ -59,7 +59,8 @@ public sealed class VictimTests
     }
 
     // The victim buys the rewarded chain whole, in the store its currency picks: a credit of the package store or a
-    // quoted order of the rouble store. The chain's lots are then in the save, once.
+    // quoted order of the rouble store. The chain's lots are then in the save, once. Its game settles its background
+    // work at each frame, so that the moves, which follow what is on sale, are the same on a loaded machine.
     [Theory]
     [InlineData(Dollars), InlineData(Roubles)]
     public void A_victim_buys_the_whole_rewarded_chain_in_either_store(string currency)
@@ -68,8 +69,12 @@ public sealed class VictimTests
         GameDriver.Boot(new GameOptions { Profile = profile.Path, Level = 5 }.PayingIn(currency)).Dispose();
         var plan = new VictimPlan(profile.Path, Sandbox: null, currency, Life: 1, Moves: 40, Seed: 3, HaltAt: null, Plant.None);
 
-        using (var victim = new Victim(plan, new StringWriter(), game => game.StoreScript.Verdict = PaymentVerdict.Paid))
-            victim.Live();
+        var paying = new Victim(plan, new StringWriter(), game => game.StoreScript.Verdict = PaymentVerdict.Paid)
+        {
+            LagFrames = 0,
+        };
+        using (paying)
+            paying.Live();
 
         var remains = Remains.Read(profile.Path);
         Assert.Contains(remains.Sales, sale => sale.ProductId == PriceList.ChainRemainder);

@@ -212,6 +212,7 @@ internal sealed class Bot
 
     private BattleRecord Fight()
     {
+        AwaitArmy();
         var (level, best, power) = (Level, _game.Army.Max(id => _recipes.Of(id).Level), PowerOf(_game.Army));
         _game.PressFight();
         if (_game.State == typeof(MergeState))
@@ -227,6 +228,18 @@ internal sealed class Bot
         var seconds = Time.Elapsed - start;
         _game.RunUntil(() => _game.State != typeof(FightState));
         return new BattleRecord(level, _game.Get<IBattleResultService>().IsWin, seconds, best, power, enemyPower, lineup);
+    }
+
+    /// <summary>
+    /// The army is weighed from the fighters the board shows. A board that shows none is given a moment for the game to
+    /// put them there, and then fails by saying what it holds, not on an empty list.
+    /// </summary>
+    private void AwaitArmy()
+    {
+        var wallet = _game.Progress.Wallet.MoneyCount;
+        var taken = _game.PlayerCells.Count(cell => !cell.IsFree);
+        _game.RunUntil(() => _game.Army.Length > 0, withinSeconds: 5,
+            what: Invariant($"an army at level {Level}, with {wallet} coins and {taken} cells taken"));
     }
 
     /// <summary>Each cell of the board as its role's initial and the fighter's id, the enemy's grid, and the purse.</summary>

@@ -28,7 +28,7 @@ namespace Quillfen.Tools.Crashes;
 internal sealed partial class Victim(
     VictimPlan plan, TextWriter output, Action<GameDriver>? prepare = null, PowerLossDisk? disk = null) : IDisposable
 {
-    private const int BackgroundLagFrames = 10;
+    private const int RacingLagFrames = 10;
     private const double ShoppingPatienceSeconds = 5;
     // What a disk in memory says as it loses its power, fills up or turns read-only, which the save reports.
     private const string LostPower = "lost its power";
@@ -45,6 +45,13 @@ internal sealed partial class Victim(
     private GameDriver _game = null!;
     private Milestone _boosterCheckpoint;
     private string? _lastFailure;
+
+    /// <summary>
+    /// How many frames the game's background work may lag behind them, as in a window, so that a kill meets saves and
+    /// store answers at every point of their way. None settles it at each frame, so that a test of the victim itself
+    /// plays the same on any machine, however loaded.
+    /// </summary>
+    public int LagFrames { get; init; } = RacingLagFrames;
 
     /// <summary>Ends a victim that lived in this process. What its game logged other than a power loss fails here.</summary>
     public void Dispose() => (_game as IDisposable)?.Dispose();
@@ -69,7 +76,7 @@ internal sealed partial class Victim(
         Say(Moment.Booting);
         var clock = new ManualClock();
         clock.Advance(TimeSpan.FromHours(plan.Life));
-        var device = new DriverOptions { Seed = plan.Seed, Clock = clock, BackgroundLagFrames = BackgroundLagFrames };
+        var device = new DriverOptions { Seed = plan.Seed, Clock = clock, BackgroundLagFrames = LagFrames };
         var options = new GameOptions
         {
             Profile = plan.Profile,
@@ -126,7 +133,7 @@ internal sealed partial class Victim(
             _ => Fight,
         };
         move();
-        _game.Step(_random.Next(2 * BackgroundLagFrames));
+        _game.Step(_random.Next(2 * RacingLagFrames));
     }
 
     private void Shop()
