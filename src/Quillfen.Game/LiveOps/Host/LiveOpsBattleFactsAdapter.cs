@@ -269,7 +269,10 @@ internal sealed class LiveOpsBattleFactsAdapter(IPersistentProgressService progr
         if (isWritten || isCurrent is null)
             return isWritten;
 
-        var canDefer = writer.IsReady && !writer.HasPendingCheckpoint && _pendingAdmission is null && isCurrent();
+        // A refusal that left nothing waiting for a checkpoint is tried again once the writer is ready, like a request
+        // that met it busy; and, as there, the newer request takes the place of one that waits, whose caller has most
+        // likely gone. Turned away, it would never run, and a won fight would never show its reward.
+        var canDefer = writer.IsReady && !writer.HasPendingCheckpoint && isCurrent();
         return canDefer && Defer(admission, isCurrent);
     }
 

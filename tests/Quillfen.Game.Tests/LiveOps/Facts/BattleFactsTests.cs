@@ -111,6 +111,24 @@ public sealed class BattleFactsTests
         Assert.Equal(2, _writer.Writes[^1].Level);
     }
 
+    // A request refused at the writer's door waits for it, and a later one takes its place, as when the writer is
+    // busy: a level entry left waiting by a state that is gone must not turn away the win that came after it.
+    [Fact]
+    public void A_commit_refused_while_an_older_request_waits_takes_its_place_and_runs_when_the_writer_is_free()
+    {
+        var battles = Attached();
+        var isEntryCurrent = true;
+        _writer.AcceptsWrites = false;
+
+        Assert.False(battles.TryEnterLevel("Normal", 1, null, () => _events.Add("entered"), () => isEntryCurrent));
+        isEntryCurrent = false;
+        Assert.False(battles.TryCommitProgress(() => _events.Add("advanced"), () => _events.Add("reward"), () => true));
+        _writer.AcceptsWrites = true;
+        _writer.TryRetryCheckpoint();
+
+        Assert.Equal(["advanced", "reward"], _events);
+    }
+
     [Fact]
     public void The_tutorial_reward_and_completion_run_once_however_often_they_are_asked()
     {
