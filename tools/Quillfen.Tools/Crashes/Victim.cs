@@ -256,10 +256,17 @@ internal sealed partial class Victim(
     private void Fight()
     {
         Say(Moment.Fighting);
-        output.WriteLine(Testimony.FightLine(_game.Progress.Wallet.MoneyCount));
+        output.WriteLine(Testimony.FightLine(CoinsHeld));
         _ = new Bot(_game, plan.Seed) { LeavesPaidCurrencies = true }.PlayTo(int.MaxValue).First();
-        output.WriteLine(Testimony.FoughtLine(_game.Progress.Wallet.MoneyCount));
+        output.WriteLine(Testimony.FoughtLine(CoinsHeld));
     }
+
+    /// <summary>
+    /// The coins, with those of a chain credit not yet spent on its lots, as the audit counts a save's. A credit paid
+    /// for before a fight may be spent on the chain during it, and the bot may spend its coins there and then: counting
+    /// the wallet alone, the audit would take them for coins lost.
+    /// </summary>
+    private ulong CoinsHeld => (ulong)Prices.Value.WorthOf(_game.Progress).Coins;
 
     private static ulong CoinsOf(string productId) => (ulong)Prices.Value.WorthOf(productId).Coins;
 
