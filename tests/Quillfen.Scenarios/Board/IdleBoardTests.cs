@@ -3,14 +3,12 @@ using Quillfen.Testing.Play;
 
 namespace Quillfen.Scenarios.Board;
 
+[Collection(QuietProcess.Name)]
 public sealed class IdleBoardTests
 {
     // Long enough for the banner, the offers and the requests of the boot to have come and gone.
     private const double SettlingSeconds = 15;
     private const double MeasuredSeconds = 10;
-
-    // The sandbox's services answer on their own threads in real time, so on a busy machine a late answer may still
-    // be taken in while the frames are measured; one quiet window shows that frames themselves make nothing.
     private const int Windows = 3;
 
     // Garbage made every frame is collected every few seconds, and a game that waits on the board should not stutter.
@@ -22,14 +20,6 @@ public sealed class IdleBoardTests
         game.ReturnToBoard();
         game.Run(SettlingSeconds);
 
-        var allocated = new List<long>();
-        for (var window = 0; window < Windows && !allocated.Contains(0); window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            game.Run(MeasuredSeconds);
-            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Contains(0, allocated);
+        Assert.Contains(0, game.MeasureAllocation(MeasuredSeconds, Windows));
     }
 }

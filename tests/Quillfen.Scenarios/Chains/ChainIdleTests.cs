@@ -1,10 +1,18 @@
+using System.Numerics;
+using Quillfen.Engine.Input;
+using Quillfen.Game.Chains.Hud;
+using Quillfen.Game.Chains.Legacy.Hud;
 using Quillfen.Game.Chains.Legacy.Purchase;
 using Quillfen.Game.Chains.Legacy.Purchases;
+using Quillfen.Game.Chains.Windows.Rewarded;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Windows;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
 
 namespace Quillfen.Scenarios.Chains;
 
+[Collection(QuietProcess.Name)]
 public sealed class ChainIdleTests
 {
     private const double SettlingSeconds = 15;
@@ -26,14 +34,29 @@ public sealed class ChainIdleTests
             withinSeconds: 30);
         game.Run(SettlingSeconds);
 
-        var allocated = new List<long>();
-        for (var window = 0; window < Windows && !allocated.Contains(0); window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            game.Run(MeasuredSeconds);
-            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        Assert.Contains(0, game.MeasureAllocation(MeasuredSeconds, Windows));
+    }
 
-        Assert.Contains(0, allocated);
+    // The open map is refreshed by the chain, its button, the store and itself every second, and the wheel turns it at
+    // every frame: one way for a second, then back.
+    [Fact]
+    public void Scrolling_the_open_map_at_sixty_frames_a_second_allocates_nothing()
+    {
+        using var game = GameDriver.BootAtLevel(5);
+        game.ReturnToBoard();
+        game.RunUntil(() => game.Get<LegacyRewardedChainHudController>().Capture().IsVisible
+            && game.CanReach(game.Find<RewardedChainHudElement>().Button!.Node), withinSeconds: 30);
+        game.Tap(game.Find<RewardedChainHudElement>().Button!);
+        var window = Assert.IsType<RewardedChainWindow>(
+            game.Get<UISystem>().GetViewById(GlobalKeys.UI.Window.RewardedChainV63Window));
+        game.RunUntil(() => window.V63!.IsEntryMotion, withinSeconds: 2);
+        game.RunUntil(() => !window.V63!.IsEntryMotion, withinSeconds: 2);
+        game.MoveTo(game.ScreenPointOf(window.V63!.Parts.Scroll!.Viewport));
+        var input = RawInput.Current;
+        var frame = 0;
+        void Turn() => input.Scroll(new Vector2(0, frame++ / 60 % 2 == 0 ? -0.25f : 0.25f));
+        game.MeasureAllocation(SettlingSeconds, 1, Turn);
+
+        Assert.Contains(0, game.MeasureAllocation(MeasuredSeconds, Windows, Turn));
     }
 }

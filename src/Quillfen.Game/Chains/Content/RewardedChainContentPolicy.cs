@@ -10,6 +10,10 @@ namespace Quillfen.Game.Chains.Content;
 /// </summary>
 internal sealed class RewardedChainContentPolicy(bool isV63)
 {
+    // A policy holds nothing but its kind, so the windows, which resolve it at every refresh, share two.
+    private static readonly RewardedChainContentPolicy Newer = new(isV63: true);
+    private static readonly RewardedChainContentPolicy Older = new(isV63: false);
+
     public bool IsV63 { get; } = isV63;
 
     public decimal RemainderPrice => IsV63 ? 2.99m : 4.99m;
@@ -26,9 +30,7 @@ internal sealed class RewardedChainContentPolicy(bool isV63)
         [NotNullWhen(true)] out RewardedChainContentPolicy? policy)
     {
         var isSupported = IsSupportedRewarded(definition);
-        policy = isSupported || RewardedChainV33Content.MatchesDefinition(definition)
-            ? new RewardedChainContentPolicy(isSupported)
-            : null;
+        policy = isSupported ? Newer : RewardedChainV33Content.MatchesDefinition(definition) ? Older : null;
         return policy is not null;
     }
 

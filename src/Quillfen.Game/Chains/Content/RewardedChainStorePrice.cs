@@ -12,7 +12,7 @@ internal static class RewardedChainStorePrice
         && snapshot.PriceAmount > 0
         && !string.IsNullOrWhiteSpace(snapshot.LocalizedPrice)
         && snapshot.IsoCurrencyCode is { Length: 3 } code
-        && code.All(letter => letter is >= 'A' and <= 'Z');
+        && IsUpperLatin(code);
 
     public static bool Matches(PurchaseProductSnapshot? left, PurchaseProductSnapshot? right) =>
         left is not null
@@ -22,4 +22,16 @@ internal static class RewardedChainStorePrice
         && left.PriceAmount == right.PriceAmount
         && string.Equals(left.IsoCurrencyCode, right.IsoCurrencyCode, StringComparison.Ordinal)
         && string.Equals(left.LocalizedPrice, right.LocalizedPrice, StringComparison.Ordinal);
+
+    // The window checks its price at every refresh; a loop over the letters makes no garbage.
+    private static bool IsUpperLatin(string code)
+    {
+        foreach (var letter in code)
+        {
+            if (letter is < 'A' or > 'Z')
+                return false;
+        }
+
+        return true;
+    }
 }

@@ -14,6 +14,7 @@ internal static class ChainHudCountdownFormatter
     public const long SecondsPerDay = 86400;
 
     private const string NoCountdown = "—:—";
+    private const string Digits = "0123456789";
     private const long UrgentMilliseconds = 600_000;
 
     public static string Format(bool hasCountdown, long remainingMilliseconds, string day, string hour)
@@ -43,30 +44,57 @@ internal static class ChainHudCountdownFormatter
     }
 
     /// <summary>Rewrites a window state's "m:ss" or "h:mm:ss" clock in the button's style; any other text stays.</summary>
-    public static string FormatNativeClock(string nativeClock, string day, string hour)
+    public static string FormatNativeClock(string nativeClock, string day, string hour) =>
+        TryReadNativeClock(nativeClock, out var seconds) ? FormatSeconds(true, seconds, day, hour) : nativeClock;
+
+    /// <summary>The seconds of a window state's "m:ss" or "h:mm:ss" clock; false for any other text.</summary>
+    public static bool TryReadNativeClock(string? nativeClock, out long seconds)
     {
+        seconds = 0;
         if (string.IsNullOrEmpty(nativeClock))
-            return nativeClock;
+            return false;
 
-        var parts = nativeClock.Split(':');
-        if (parts.Length is not (2 or 3) || !TryReadNumber(parts[0], out var first))
-            return nativeClock;
+        var text = nativeClock.AsSpan();
+        var first = text.IndexOf(':');
+        if (first < 0 || !TryReadNumber(text[..first], out var leading))
+            return false;
 
-        long later = 0;
-        for (var index = 1; index < parts.Length; index++)
+        var rest = text[(first + 1)..];
+        var split = rest.IndexOf(':');
+        long later;
+        long multiplier;
+        if (split < 0)
         {
-            if (!TryReadPair(parts[index], out var pair))
-                return nativeClock;
+            if (!TryReadPair(rest, out later))
+                return false;
 
-            later = later * 60 + pair;
+            multiplier = 60;
+        }
+        else
+        {
+            var last = rest[(split + 1)..];
+            if (last.Contains(':') || !TryReadPair(rest[..split], out var minutes) || !TryReadPair(last, out var tail))
+                return false;
+
+            (later, multiplier) = (minutes * 60 + tail, SecondsPerHour);
         }
 
-        var multiplier = parts.Length == 2 ? 60L : SecondsPerHour;
-        if (first > (long.MaxValue - later) / multiplier)
-            return nativeClock;
+        if (leading > (long.MaxValue - later) / multiplier)
+            return false;
 
-        return FormatSeconds(true, first * multiplier + later, day, hour);
+        seconds = leading * multiplier + later;
+        return true;
     }
+
+    /// <summary>
+    /// What a countdown of so many seconds shows, as a number: two countdowns with the same number read alike, so a
+    /// caller may keep the text it made last.
+    /// </summary>
+    public static (int Range, long Shown) ShownUnits(long remainingSeconds) =>
+        remainingSeconds < 0 ? (-1, 0)
+        : remainingSeconds < SecondsPerHour ? (0, remainingSeconds)
+        : remainingSeconds < SecondsPerDay ? (1, remainingSeconds / 60)
+        : (2, remainingSeconds / SecondsPerHour);
 
     public static bool IsUrgent(bool hasCountdown, long remainingMilliseconds, bool isRepeatScheduled) =>
         hasCountdown && !isRepeatScheduled && remainingMilliseconds is >= 1 and <= UrgentMilliseconds;
@@ -87,15 +115,15 @@ internal static class ChainHudCountdownFormatter
         ":",
         low.ToString("00", CultureInfo.InvariantCulture));
 
-    private static bool TryReadNumber(string text, out long value)
+    private static bool TryReadNumber(ReadOnlySpan<char> text, out long value)
     {
         value = 0;
-        if (text.Length == 0 || !text.All(char.IsAsciiDigit))
+        if (text.Length == 0 || text.ContainsAnyExcept(Digits))
             return false;
 
         return long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
     }
 
-    private static bool TryReadPair(string text, out long value) =>
+    private static bool TryReadPair(ReadOnlySpan<char> text, out long value) =>
         TryReadNumber(text, out value) && text.Length == 2 && value < 60;
 }

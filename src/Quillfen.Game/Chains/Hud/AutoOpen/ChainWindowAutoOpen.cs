@@ -27,6 +27,8 @@ internal sealed class ChainWindowAutoOpen(
     private const string ScopeChanged = "chain.auto-open-scope-changed";
 
     private readonly HashSet<string> _shownScopes = new(StringComparer.Ordinal);
+    private ChainStateSnapshot? _lastScopeState;
+    private string? _lastScopeKey;
     private OverlayRequest? _request;
     private OverlayRequestHandle? _handle;
     private CancellationTokenSource? _cancellation;
@@ -64,7 +66,7 @@ internal sealed class ChainWindowAutoOpen(
         }
 
         if (captured is not { IsEnabled: true, Snapshot: { State: { } state } snapshot } || snapshot.IsAdmissionClosed
-            || snapshot.ClaimedCount >= snapshot.TotalCount || _shownScopes.Contains(ScopeKey(state)))
+            || snapshot.ClaimedCount >= snapshot.TotalCount || _shownScopes.Contains(ScopeKeyOf(state)))
             return;
 
         File(state);
@@ -77,7 +79,7 @@ internal sealed class ChainWindowAutoOpen(
             return;
 
         if (capture()?.Snapshot?.State is { } state)
-            _shownScopes.Add(ScopeKey(state));
+            _shownScopes.Add(ScopeKeyOf(state));
 
         if (!_hasStarted)
             _cancellation?.Cancel();
@@ -90,7 +92,7 @@ internal sealed class ChainWindowAutoOpen(
             return OverlayReadiness.Drop(Invalid);
 
         if (capture() is not { IsEnabled: true, Snapshot: { State: { } state } snapshot } captured
-            || !Matches(payload, state) || _shownScopes.Contains(ScopeKey(state)) || snapshot.IsAdmissionClosed
+            || !Matches(payload, state) || _shownScopes.Contains(ScopeKeyOf(state)) || snapshot.IsAdmissionClosed
             || snapshot.ClaimedCount >= snapshot.TotalCount)
             return OverlayReadiness.Drop(ScopeChanged);
 
@@ -126,6 +128,18 @@ internal sealed class ChainWindowAutoOpen(
             _cancellation?.Cancel();
 
         ReleaseRequest();
+    }
+
+    /// <summary>
+    /// The scope of the chain state asked about last, kept: an open window marks its occurrence shown every second,
+    /// and the chain hands out the same state until it changes.
+    /// </summary>
+    private string ScopeKeyOf(ChainStateSnapshot state)
+    {
+        if (!ReferenceEquals(state, _lastScopeState) || _lastScopeKey is null)
+            (_lastScopeState, _lastScopeKey) = (state, ScopeKey(state));
+
+        return _lastScopeKey;
     }
 
     /// <summary>The length of the epoch, the epoch and the occurrence: the memory of what was shown.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Quillfen.Engine.Localization;
 
 namespace Quillfen.Game.Chains.Windows.Content;
@@ -7,5 +8,9 @@ internal static class RewardedChainText
 {
     public const string Prefix = "UI/Chain/";
 
-    public static string Read(string key, string fallback) => Localizer.Current.Translate(Prefix + key, fallback);
+    // The windows read their texts at every refresh; each key's phrase name is made once, not at every reading.
+    private static readonly ConcurrentDictionary<string, string> Phrases = new(StringComparer.Ordinal);
+
+    public static string Read(string key, string fallback) =>
+        Localizer.Current.Translate(Phrases.GetOrAdd(key, static key => Prefix + key), fallback);
 }

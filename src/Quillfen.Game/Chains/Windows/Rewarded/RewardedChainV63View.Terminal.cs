@@ -10,9 +10,9 @@ internal sealed partial class RewardedChainV63View
 {
     private const float ShortRootHeight = 1860;
 
-    private string? _formattedClock;
     private string? _formattedDay;
     private string? _formattedHour;
+    private (int Range, long Shown) _formattedClock = (-1, -1);
     private string? _formatted;
 
     /// <summary>The header, the footer and, once the chain has ended, the completion or expiry screen.</summary>
@@ -213,13 +213,17 @@ internal sealed partial class RewardedChainV63View
         return ChainHudCountdownFormatter.FormatSeconds(true, seconds, day, hour);
     }
 
-    /// <summary>The last clock's text is kept: the header shows the same hours for a long while.</summary>
+    /// <summary>The last clock's text is kept while it would read the same: the header shows the same hours for a long while.</summary>
     private string FormatNative(string nativeClock, string day, string hour)
     {
-        if (nativeClock == _formattedClock && day == _formattedDay && hour == _formattedHour && _formatted is { } text)
+        if (!ChainHudCountdownFormatter.TryReadNativeClock(nativeClock, out var seconds))
+            return nativeClock;
+
+        var shown = ChainHudCountdownFormatter.ShownUnits(seconds);
+        if (shown == _formattedClock && day == _formattedDay && hour == _formattedHour && _formatted is { } text)
             return text;
 
-        (_formattedClock, _formattedDay, _formattedHour) = (nativeClock, day, hour);
-        return _formatted = ChainHudCountdownFormatter.FormatNativeClock(nativeClock, day, hour);
+        (_formattedClock, _formattedDay, _formattedHour) = (shown, day, hour);
+        return _formatted = ChainHudCountdownFormatter.FormatSeconds(true, seconds, day, hour);
     }
 }

@@ -52,7 +52,7 @@ internal sealed partial class RewardedChainWindow
         parts.RemainingSoft?.Text = RemainingTotal(state, "soft");
         parts.RemainingHard?.Text = RemainingTotal(state, "hard");
         for (var index = 0; index < parts.Lots.Count; index++)
-            parts.Lots[index].Bind(index, state, parts.Soft, parts.Hard, HandlePrimary);
+            parts.Lots[index].Bind(index, state, parts.Soft, parts.Hard, _primary ??= HandlePrimary);
 
         ApplyMap(claimed != _shownCursor);
         _shownCursor = claimed;

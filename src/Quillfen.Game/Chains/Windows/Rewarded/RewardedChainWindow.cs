@@ -21,6 +21,9 @@ internal sealed partial class RewardedChainWindow : CoveringWindow
     private double _nextRefresh;
     private bool _isResumePending;
     private string? _appliedThemeId;
+
+    // Made once: the map renders at every new state, and a new delegate each time would be garbage.
+    private Action<string, long>? _primary;
     private bool _hasListeners;
 
     public RewardedChainWindowLayout? Layout { get; set; }
@@ -142,7 +145,7 @@ internal sealed partial class RewardedChainWindow : CoveringWindow
         if (V63 is null)
             throw new InvalidOperationException("V63 content requires the V63 prefab.");
 
-        V63.Render(state, HandlePrimary);
+        V63.Render(state, _primary ??= HandlePrimary);
     }
 
     /// <summary>The look goes to every themed panel, island and text of the window, then to the map itself.</summary>

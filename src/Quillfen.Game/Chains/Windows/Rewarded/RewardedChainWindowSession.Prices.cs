@@ -11,6 +11,14 @@ internal sealed partial class RewardedChainWindowSession
 {
     private const string V33Currency = "USD";
 
+    private (ChainSnapshot?, RewardedChainV63ConfigSD?, ChainDefinitionSD?, long)? _offerKey;
+    private RemainderOffer _offer;
+    private long _readinessVersion;
+
+    /// <summary>The product that buys the rest, the store's facts when it may be shown, and a credit held for it.</summary>
+    private readonly record struct RemainderOffer(
+        string? ProductId, PurchaseProductSnapshot? Facts, bool IsPriced, string? StoredCredit);
+
     /// <summary>The chain service's remainder credits, which only the newer content sells through.</summary>
     private IChainRemainderCreditCommands? Credits => IsV63 ? commands as IChainRemainderCreditCommands : null;
 
@@ -27,6 +35,30 @@ internal sealed partial class RewardedChainWindowSession
 
     /// <summary>A credit bought earlier and not yet redeemed, which buys the rest without the store.</summary>
     private string? ReadStoredCredit() => Credits?.StoredRemainderCreditProductId;
+
+    /// <summary>
+    /// What buying the rest costs and whether it is offered, read again only when the chain's snapshot, its
+    /// configuration or the store's readiness has changed: the window, its button and the chain refresh the session
+    /// several times a second, and the store makes new facts at every reading.
+    /// </summary>
+    private RemainderOffer ReadRemainderOffer(ChainSnapshot? snapshot, RewardedChainV63ConfigSD? config)
+    {
+        var key = (snapshot, config, _definition, _readinessVersion);
+        if (_offerKey is { } last && last == key)
+            return _offer;
+
+        var product = ReadRemainderProductId(config);
+        PurchaseProductSnapshot? facts = null;
+        var isPriced = product is not null && TryReadPrice(product, _policy!.RemainderPrice, out facts, requiresReady: true);
+        (_offerKey, _offer) = (key, new RemainderOffer(product, isPriced ? facts : null, isPriced, ReadStoredCredit()));
+        return _offer;
+    }
+
+    private void HandleReadinessChanged()
+    {
+        _readinessVersion++;
+        Refresh();
+    }
 
     private bool HasPrice(string product, decimal price) => TryReadPrice(product, price, out _, requiresReady: true);
 

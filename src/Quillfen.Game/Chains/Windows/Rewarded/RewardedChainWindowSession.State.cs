@@ -2,6 +2,8 @@ using System.Globalization;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Content;
 using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Chains.Hud;
+using Quillfen.Game.Chains.Service;
 using Quillfen.Game.Chains.Windows.Content;
 using Quillfen.Game.Chains.Windows.Sessions;
 using Quillfen.Game.Purchases.Sessions;
@@ -26,12 +28,17 @@ internal sealed partial class RewardedChainWindowSession
     private string? _occurrence;
     private string? _failure;
     private bool _isBusy;
+    private long _formattedSeconds = -1;
+    private string? _formattedRemaining;
+    private long _formattedRepeatSeconds = -1;
+    private string? _formattedRepeat;
+    private StateInputs _lastInputs;
 
     private bool IsV63 => _policy?.IsV63 == true;
 
     private void HandleSnapshot(ChainSnapshot? snapshot)
     {
-        var previous = State?.Snapshot;
+        var previous = _state?.Snapshot;
         var valid = Validate(snapshot);
         var state = valid ? snapshot!.State! : null;
         var known = TryReadTime(out var now);
@@ -52,13 +59,8 @@ internal sealed partial class RewardedChainWindowSession
         var evaluable = valid && current && known && !over && !snapshot!.IsAdmissionClosed && !hasPending
             && snapshot.Availability is not null;
         var canAct = evaluable && !complete && CanActOnCurrentLot(snapshot!);
-        var remainderProduct = ReadRemainderProductId(config);
-        PurchaseProductSnapshot? facts = null;
-        var isPriced = remainderProduct is not null
-            && TryReadPrice(remainderProduct, _policy!.RemainderPrice, out facts, requiresReady: true);
-        facts = isPriced ? facts : null;
+        var (remainderProduct, facts, isPriced, credit) = ReadRemainderOffer(snapshot, config);
         var usableFacts = IsV63 && RewardedChainStorePrice.IsValid(facts, remainderProduct) ? facts : null;
-        var credit = ReadStoredCredit();
         var canBuy = evaluable && !complete && string.IsNullOrEmpty(snapshot!.Availability!.RemainderReason)
             && (credit is not null || (isPriced && config?.IsBuyAllEnabled != false));
         var status = ReadStatus(valid && current, complete, hasPending, known, over || snapshot?.IsAdmissionClosed == true,
@@ -71,37 +73,110 @@ internal sealed partial class RewardedChainWindowSession
             _ => false,
         };
 
-        Publish(new RewardedChainWindowState(
-            _definition!,
+        var inputs = new StateInputs(
+            _definition,
             valid ? snapshot : null,
-            valid && known ? FormatRemaining(Math.Max(0, left)) : NoClock,
+            valid && known ? Math.Max(0, left) / TimeSpan.TicksPerSecond : -1,
             canAct && !_isBusy,
             canBuy && !_isBusy,
             credit,
             ReadReturnAttempt(snapshot, valid && current, complete, expired),
             status,
             known && !over && left <= UrgentTicks,
-            IsV63,
             complete,
             expired,
             cooldown,
-            usableFacts?.PriceAmount ?? (IsV63 ? 0 : RewardedChainV33Content.RemainderPrice),
-            credit is not null ? RewardedChainText.Read("GetReward", "Получить") : usableFacts?.LocalizedPrice,
-            _policy!.OldPrice,
-            _policy.DiscountPercent,
-            _lastGrantedOperationId,
-            _grantedFromIndex,
-            _grantedToIndex,
-            config?.IsDiscountBadgeEnabled ?? true,
-            null,
             usableFacts,
-            _errorKind,
+            credit is not null ? RewardedChainText.Read("GetReward", "Получить") : usableFacts?.LocalizedPrice,
+            config?.IsDiscountBadgeEnabled ?? true,
             canRetry,
-            _errorOperationId,
-            repeat.IsScheduled,
-            repeat.Text,
-            repeat.Seconds));
+            repeat)
+        {
+            LastGrantedOperationId = _lastGrantedOperationId,
+            Granted = (_grantedFromIndex, _grantedToIndex),
+            Error = (_errorKind, _errorOperationId),
+        };
+        if (_state is null || inputs != _lastInputs)
+            Take(inputs);
     }
+
+    /// <summary>
+    /// The map shows the time left in days and hours, or hours and minutes, so a second that changes nothing it shows
+    /// waits in the inputs until someone reads the state; the older face shows every second.
+    /// </summary>
+    private void Take(StateInputs inputs)
+    {
+        var onlyTimeMoved = _state is not null && IsV63
+            && inputs with { RemainingSeconds = _lastInputs.RemainingSeconds } == _lastInputs
+            && ChainHudCountdownFormatter.ShownUnits(inputs.RemainingSeconds)
+                == ChainHudCountdownFormatter.ShownUnits(_lastInputs.RemainingSeconds);
+        _lastInputs = inputs;
+        if (onlyTimeMoved)
+            _unbuilt = inputs;
+        else
+            Publish(Build(inputs));
+    }
+
+    /// <summary>
+    /// The session is refreshed by the chain, the window, its button and the store, several times a second; a refresh
+    /// whose inputs are those of the last state makes no new one.
+    /// </summary>
+    private readonly record struct StateInputs(
+        ChainDefinitionSD? Definition,
+        ChainSnapshot? Snapshot,
+        long RemainingSeconds,
+        bool CanAct,
+        bool CanBuyRemaining,
+        string? StoredCredit,
+        Guid ReturnAttempt,
+        string Status,
+        bool IsUrgent,
+        bool IsComplete,
+        bool IsExpired,
+        long CooldownSeconds,
+        PurchaseProductSnapshot? RemainderProduct,
+        string? LocalizedPrice,
+        bool IsDiscountBadgeEnabled,
+        bool CanRetryError,
+        (bool IsScheduled, long Seconds) Repeat)
+    {
+        public string? LastGrantedOperationId { get; init; }
+
+        public (int From, int To) Granted { get; init; }
+
+        public (RewardedChainWindowErrorKind Kind, string? OperationId) Error { get; init; }
+    }
+
+    private RewardedChainWindowState Build(StateInputs inputs) => new(
+        inputs.Definition!,
+        inputs.Snapshot,
+        inputs.RemainingSeconds < 0 ? NoClock : FormatRemaining(inputs.RemainingSeconds),
+        inputs.CanAct,
+        inputs.CanBuyRemaining,
+        inputs.StoredCredit,
+        inputs.ReturnAttempt,
+        inputs.Status,
+        inputs.IsUrgent,
+        IsV63,
+        inputs.IsComplete,
+        inputs.IsExpired,
+        inputs.CooldownSeconds,
+        inputs.RemainderProduct?.PriceAmount ?? (IsV63 ? 0 : RewardedChainV33Content.RemainderPrice),
+        inputs.LocalizedPrice,
+        _policy!.OldPrice,
+        _policy.DiscountPercent,
+        _lastGrantedOperationId,
+        _grantedFromIndex,
+        _grantedToIndex,
+        inputs.IsDiscountBadgeEnabled,
+        null,
+        inputs.RemainderProduct,
+        _errorKind,
+        inputs.CanRetryError,
+        _errorOperationId,
+        inputs.Repeat.IsScheduled,
+        inputs.Repeat.IsScheduled ? FormatRepeat(inputs.Repeat.Seconds) : null,
+        inputs.Repeat.Seconds);
 
     /// <summary>
     /// The attempt under which the player may give up an open remainder credit and go on lot by lot, while the chain
@@ -145,10 +220,10 @@ internal sealed partial class RewardedChainWindowSession
     private bool TryReadTime(out long now)
     {
         now = 0;
-        LiveOpsClockSnapshot? capture;
+        long? trusted;
         try
         {
-            capture = clock?.Capture();
+            trusted = ReadTrustedMilliseconds();
         }
         catch (Exception exception)
         {
@@ -157,13 +232,20 @@ internal sealed partial class RewardedChainWindowSession
             return false;
         }
 
-        if (capture is not { Quality: LiveOpsClockQuality.Qualified, UtcMilliseconds: { } milliseconds }
+        if (trusted is not { } milliseconds
             || milliseconds < 0 || milliseconds > (DateTime.MaxValue.Ticks - DateTime.UnixEpoch.Ticks) / 10_000)
             return false;
 
         now = DateTime.UnixEpoch.Ticks + (milliseconds * TimeSpan.TicksPerMillisecond);
         return true;
     }
+
+    /// <summary>The chains' own clock gives its trusted time without making a snapshot; any other clock is captured.</summary>
+    private long? ReadTrustedMilliseconds() => clock is IChainUtcReader reader
+        ? reader.ReadUtcMilliseconds()
+        : clock?.Capture() is { Quality: LiveOpsClockQuality.Qualified, UtcMilliseconds: { } milliseconds }
+            ? milliseconds
+            : null;
 
     private bool CanActOnCurrentLot(ChainSnapshot snapshot)
     {
@@ -181,7 +263,7 @@ internal sealed partial class RewardedChainWindowSession
             : string.IsNullOrEmpty(availability.RewardedReason) && snapshot.RewardedCooldownRemainingTicks == 0;
     }
 
-    private (bool IsScheduled, string? Text, long Seconds) ReadRepeat(
+    private (bool IsScheduled, long Seconds) ReadRepeat(
         ChainSnapshot? snapshot,
         ChainStateSnapshot? state,
         bool known,
@@ -196,11 +278,11 @@ internal sealed partial class RewardedChainWindowSession
             : 0;
         if (!known || !current || config is null || !complete || next <= 0 || !config.IsAutoRepeatEnabled
             || next > DateTime.MaxValue.Ticks)
-            return (false, null, 0);
+            return (false, 0);
 
         var target = configured > 0 && now < state!.DeadlineUtcTicks ? state.DeadlineUtcTicks : next;
         var seconds = RoundUpSeconds(Math.Max(0, target - now));
-        return (true, string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60), seconds);
+        return (true, seconds);
     }
 
     private string ReadStatus(bool isValid, bool isComplete, bool hasPending, bool isKnown, bool isOver, bool canAct) =>
@@ -216,10 +298,24 @@ internal sealed partial class RewardedChainWindowSession
     private static long RoundUpSeconds(long ticks) =>
         (ticks / TimeSpan.TicksPerSecond) + (ticks % TimeSpan.TicksPerSecond > 0 ? 1 : 0);
 
-    private static string FormatRemaining(long ticks)
+    /// <summary>The clock's text is made once a second, however often the session refreshes in it.</summary>
+    private string FormatRemaining(long seconds)
     {
-        var seconds = ticks / TimeSpan.TicksPerSecond;
-        return string.Format(
+        if (seconds == _formattedSeconds && _formattedRemaining is { } text)
+            return text;
+
+        _formattedSeconds = seconds;
+        return _formattedRemaining = string.Format(
             CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", seconds / 3600, seconds / 60 % 60, seconds % 60);
+    }
+
+    /// <summary>Minutes, not capped at 59, and seconds to the next chain.</summary>
+    private string FormatRepeat(long seconds)
+    {
+        if (seconds == _formattedRepeatSeconds && _formattedRepeat is { } text)
+            return text;
+
+        _formattedRepeatSeconds = seconds;
+        return _formattedRepeat = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60);
     }
 }

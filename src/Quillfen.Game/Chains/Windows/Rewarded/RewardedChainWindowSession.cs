@@ -31,12 +31,27 @@ internal sealed partial class RewardedChainWindowSession(
     private RewardedChainContentPolicy? _policy;
     private RewardedChainPresentationScope? _scope;
     private bool _hasAuxiliarySubscriptions;
+    private RewardedChainWindowState? _state;
+    private StateInputs? _unbuilt;
 
     public event Action? OnChanged;
 
     public event Action? OnClosed;
 
-    public RewardedChainWindowState? State { get; private set; }
+    /// <summary>
+    /// The newest state. One whose only news is a second of the clock that the map does not show is made when it is
+    /// first read, not at the refresh that found it.
+    /// </summary>
+    public RewardedChainWindowState? State
+    {
+        get
+        {
+            if (_unbuilt is { } inputs)
+                (_unbuilt, _state) = (null, Build(inputs));
+
+            return _state;
+        }
+    }
 
     public IRewardedChainVisualThemeProvider? VisualThemes => visualThemes;
 
@@ -77,7 +92,7 @@ internal sealed partial class RewardedChainWindowSession(
         if (!TrySubscribe(out reason))
             return false;
 
-        purchase?.OnReadinessChanged += Refresh;
+        purchase?.OnReadinessChanged += HandleReadinessChanged;
         Feedback?.OnRewardGranted += HandleRewardGranted;
         _hasAuxiliarySubscriptions = true;
         reason = null;
@@ -99,7 +114,7 @@ internal sealed partial class RewardedChainWindowSession(
         _analytics.EndSession();
         if (_hasAuxiliarySubscriptions)
         {
-            purchase?.OnReadinessChanged -= Refresh;
+            purchase?.OnReadinessChanged -= HandleReadinessChanged;
             Feedback?.OnRewardGranted -= HandleRewardGranted;
             _hasAuxiliarySubscriptions = false;
         }
@@ -134,10 +149,11 @@ internal sealed partial class RewardedChainWindowSession(
     /// </summary>
     private void Publish(RewardedChainWindowState state)
     {
-        if (state.LooksLike(State))
+        _unbuilt = null;
+        if (state.LooksLike(_state))
             return;
 
-        State = state;
+        _state = state;
         OnChanged?.Invoke();
     }
 }

@@ -41,6 +41,29 @@ public sealed class RewardedChainWindowSessionTests : IDisposable
         Assert.Equal("chain.discount-reference-unavailable", state.DiscountUnavailableReason);
     }
 
+    // The map shows days and hours: a second that changes neither is not told, yet the state read then has it.
+    [Fact]
+    public void A_second_the_map_does_not_show_is_not_told_but_the_state_read_then_has_it()
+    {
+        _chain.KeepsSnapshot = true;
+        _clock.Now += TimeSpan.TicksPerSecond;
+        var session = Attached();
+        var first = session.State!;
+        var changes = 0;
+        session.OnChanged += () => changes++;
+
+        _clock.Now += TimeSpan.TicksPerSecond;
+        session.Refresh();
+        session.Refresh();
+        Assert.Equal(0, changes);
+        Assert.Equal("71:59:58", session.State!.RemainingTime);
+        Assert.NotSame(first, session.State);
+
+        _clock.Now += TimeSpan.TicksPerHour;
+        session.Refresh();
+        Assert.Equal((1, "70:59:58"), (changes, session.State!.RemainingTime));
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(Tick, 1)]
@@ -167,7 +190,14 @@ public sealed class RewardedChainWindowSessionTests : IDisposable
 
         public int DetachedObservers { get; private set; }
 
-        public ChainSnapshot ReadSnapshot(string? chainId) => new(
+        /// <summary>Hands out one snapshot while nothing changes, as the chain does.</summary>
+        public bool KeepsSnapshot { get; set; }
+
+        private ChainSnapshot? Kept { get; set; }
+
+        public ChainSnapshot ReadSnapshot(string? chainId) => KeepsSnapshot ? Kept ??= Read() : Read();
+
+        private ChainSnapshot Read() => new(
             ClaimedOverride ?? State.Cursor,
             definition.Lots.Count,
             definition.Lots.Take(5),
