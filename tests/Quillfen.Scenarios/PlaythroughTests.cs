@@ -12,12 +12,17 @@ namespace Quillfen.Scenarios;
 public sealed class PlaythroughTests
 {
     [Fact]
-    public void A_new_player_gets_through_two_locations_with_its_strongest_in_front_and_keeps_the_army_over_a_restart()
+    public void A_new_player_crosses_two_islands_strongest_in_front_one_interruption_at_a_time_and_keeps_its_army()
     {
         using var game = GameDriver.Boot();
+        var interruptions = new Interruptions(game);
+        game.Meter = interruptions;
 
         var report = new BalanceReport([.. new Bot(game, seed: 1).PlayTo(level: 18)]);
 
+        Assert.Empty(interruptions.Overlaps);
+        string[] met = ["daily reward", "map", "between-fight ad"];
+        Assert.Superset(met.ToHashSet(), interruptions.Seen.ToHashSet());
         Assert.InRange(report.SecondTierReachedAt, 3, 15);
         Assert.InRange(report.LongestLosingRun, 0, 5);
         Assert.Equal(2, game.Progress.OtherData.LocationChestsClaimedCount);

@@ -11,6 +11,9 @@ internal sealed class BalanceReport(IReadOnlyList<BattleRecord> battles)
     /// <summary>The shortest fight that a player has time to follow.</summary>
     public const double ShortSeconds = 5;
 
+    /// <summary>The levels of one band of the share won by band.</summary>
+    public const int BandLevels = 10;
+
     private const int SecondTierLevel = 4;
 
     public double EarlyWinRate => WinRate(battles.Where(battle => battle.Level <= EarlyLevels));
@@ -20,6 +23,13 @@ internal sealed class BalanceReport(IReadOnlyList<BattleRecord> battles)
     public double OverallWinRate => WinRate(battles);
 
     public int EarlyLongestLosingRun => LongestLosingRunIn(battles.Where(battle => battle.Level <= EarlyLevels));
+
+    /// <summary>The share of fights won in each band of ten levels that the bot fought in, from the first.</summary>
+    public IReadOnlyList<(int FirstLevel, double WinRate)> WinRateByBand =>
+        battles.GroupBy(battle => (battle.Level - 1) / BandLevels)
+            .OrderBy(band => band.Key)
+            .Select(band => ((band.Key * BandLevels) + 1, WinRate(band)))
+            .ToList();
 
     /// <summary>The level of the first fight with a fighter of the second tier, or 0.</summary>
     public int SecondTierReachedAt => battles.FirstOrDefault(fight => fight.BestFighterLevel >= SecondTierLevel).Level;
@@ -37,6 +47,7 @@ internal sealed class BalanceReport(IReadOnlyList<BattleRecord> battles)
             "; ",
             Invariant($"{battles.Count} battles, {OverallWinRate:0.0%} won, {EarlyWinRate:0.0%} to level {EarlyLevels}"),
             Invariant($"at most {EarlyLongestLosingRun} lost in a row to level {EarlyLevels}, {LongestLosingRun} in all"),
+            "won by ten levels " + string.Join(" ", WinRateByBand.Select(band => Invariant($"{band.WinRate:0%}"))),
             Invariant($"second tier at level {SecondTierReachedAt}"),
             Invariant($"fights {seconds[0]:0.0} to {seconds[^1]:0.0} s, median {seconds[seconds.Count / 2]:0.0}, ")
             + Invariant($"{seconds.Count(fight => fight < ShortSeconds)} under {ShortSeconds} s"));

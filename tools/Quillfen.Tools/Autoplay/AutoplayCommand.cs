@@ -85,11 +85,12 @@ internal sealed class AutoplayCommand : Command
         try
         {
             monkey = new Monkey(Launch(OptionsFor(seed, arguments)), seed);
+            var interruptions = Watch(monkey.Game);
             PlayWell(monkey.Game, seed, arguments);
             monkey.Play(arguments.GetValue(_monkey));
             var trouble = TroubleOf(monkey.Game);
             monkey.Dispose();
-            return trouble == SaveTrouble.None ? null : Unsaved(seed, trouble);
+            return trouble != SaveTrouble.None ? Unsaved(seed, trouble) : Overlapping(seed, interruptions);
         }
         catch (DriverException error)
         {
@@ -119,6 +120,17 @@ internal sealed class AutoplayCommand : Command
         game.RunUntil(() => game.Get<IRemoteConfigService>().Context?.Status == RemoteConfigLoadStatus.Loaded);
         return game.Restart();
     }
+
+    private static Interruptions Watch(GameDriver game)
+    {
+        var interruptions = new Interruptions(game);
+        game.Meter ??= interruptions;
+        return interruptions;
+    }
+
+    private static string? Overlapping(int seed, Interruptions interruptions) => interruptions.Overlaps.Count == 0
+        ? null
+        : $"seed {seed}: moments on the screen at once: {string.Join("; ", interruptions.Overlaps)}";
 
     private static string Unsaved(int seed, SaveTrouble trouble) =>
         $"seed {seed}: the progress could not be saved: {Describe(trouble)}";

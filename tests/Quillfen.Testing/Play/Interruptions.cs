@@ -1,0 +1,71 @@
+using Quillfen.Game.UI.Windows;
+using static Quillfen.Game.Shell.GlobalKeys.UI;
+
+namespace Quillfen.Testing.Play;
+
+/// <summary>
+/// Watches, frame by frame, the moments that come to a player by themselves (the daily reward, the welcome offer and
+/// its last chance, the starter pack, the rating, a chest on the map, a chain's window, a between-fight ad) and notes
+/// each time two of them are on the screen at once: each is meant to wait until the one before it has closed.
+/// </summary>
+internal sealed class Interruptions(GameDriver game) : IFrameMeter
+{
+    private const string BetweenFightAd = "between-fight ad";
+
+    // A popup that leads on to the next of its own, such as the daily reward's row to its double, is one moment.
+    private static readonly (string Moment, string[] Views)[] Moments =
+    [
+        ("daily reward", [Popup.OfflineRewardPopup, Popup.DoubleOfflineRewardPopup]),
+        ("welcome offer", [Window.WelcomeOfferWindowV14, Popup.WelcomeOfferPopup]),
+        ("last chance", [Window.WelcomeOfferLastChanceWindow]),
+        ("starter pack", [Window.InAppOfferWindow]),
+        ("rating", [Popup.RateAppPopup]),
+        ("map", [Window.MapWindow]),
+        ("chain", [Window.RewardedChainWindow, Window.RewardedChainV63Window, Window.PurchaseChainWindow]),
+    ];
+
+    private readonly HashSet<string> _overlaps = [];
+    private readonly HashSet<string> _seen = [];
+    private readonly List<string> _showing = [];
+
+    /// <summary>Each pair of moments seen together, with the level where it was first seen.</summary>
+    public IReadOnlyCollection<string> Overlaps => _overlaps;
+
+    /// <summary>Every moment that came, alone or not.</summary>
+    public IReadOnlyCollection<string> Seen => _seen;
+
+    public void Begin()
+    {
+    }
+
+    public void End()
+    {
+        Look();
+        _seen.UnionWith(_showing);
+        if (_showing.Count > 1 && _overlaps.All(seen => !seen.StartsWith(Pair, StringComparison.Ordinal)))
+            _overlaps.Add($"{Pair} at level {game.Progress.CurrentLevelData?.LevelNumber ?? 1}");
+    }
+
+    private string Pair => string.Join(" and ", _showing);
+
+    // The map covers the whole screen, and the game keeps it in front of a daily reward that comes while it shows a
+    // new chest: the reward waits behind it, out of sight and out of reach, until the map has closed.
+    private static bool IsBehind(UIBase view, UIBase? map) =>
+        map is not null && view != map && view.Node.Parent == map.Node.Parent
+        && view.Node.SiblingIndex < map.Node.SiblingIndex;
+
+    private void Look()
+    {
+        _showing.Clear();
+        var windows = game.Get<UISystem>();
+        var map = windows.GetViewById(Window.MapWindow);
+        foreach (var (moment, views) in Moments)
+        {
+            if (views.Select(windows.GetViewById).Any(view => view is not null && !IsBehind(view, map)))
+                _showing.Add(moment);
+        }
+
+        if (game.Ads.Showing is { IsRewarded: false })
+            _showing.Add(BetweenFightAd);
+    }
+}
