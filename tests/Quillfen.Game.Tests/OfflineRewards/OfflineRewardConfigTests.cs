@@ -19,7 +19,7 @@ public sealed class OfflineRewardConfigTests
             (config.DaysToReset, config.SoftMoneyIcon) = (5, null),
         ["TimeSpanToOfflineReward is missing."] = config => config.TimeSpanToOfflineReward = null,
         ["Offline reward button at index 4 is missing."] = config => config.RewardButtonDatas![4] = null!,
-        ["Offline reward button at index 0 has missing icon for SoftMoney."] = config => config.SoftMoneyIcon = null,
+        ["Offline reward button at index 1 has missing icon for SoftMoney."] = config => config.SoftMoneyIcon = null,
         ["Offline reward config has booster rewards but not all BoosterType icons/backgrounds are assigned."] =
             config => config.WindBoosterBackground = null,
         ["Booster visual profile at index 0 for Fire/DoublePopupRegular has invalid IconBackgroundSize (-1.5)."] =

@@ -162,12 +162,7 @@ public sealed class ClaimTests
     [Fact]
     public void A_watched_ad_is_not_lost_for_want_of_network_time()
     {
-        using var game = GameDriver.Boot(new GameOptions
-        {
-            Level = 5,
-            Prepare = progress => progress.OfflineRewardProgress.Reset(),
-            BeforeBoot = booting => booting.Get<SandboxTimeServers>().IsAvailable = false,
-        });
+        using var game = Calendar.Boot(beforeBoot: booting => booting.Get<SandboxTimeServers>().IsAvailable = false);
         var before = game.Balances.Coins;
         game.LoadAds();
         game.Services.ResolveAll<IOverlayEntry>().OfType<OfflineRewardOfferEntry>().Single().ForceShow = true;

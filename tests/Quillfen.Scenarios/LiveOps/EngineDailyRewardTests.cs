@@ -25,7 +25,7 @@ public sealed class EngineDailyRewardTests
         Assert.False(game.IsDailyRewardShowing);
         using var next = game.Restart();
         next.Run(3);
-        Assert.Equal((300ul, false), (next.Progress.Wallet.MoneyCount, next.IsDailyRewardShowing));
+        Assert.Equal((10ul, false), (next.Progress.Wallet.HardMoneyCount, next.IsDailyRewardShowing));
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class OfflineRewardSelfCheckTests : IDisposable
         { nameof(OfflineRewardServiceTest.CheckFallbackOnlyVisuals),
             "FAIL: Fallback-only check requires empty Custom Visual lists." },
         { nameof(OfflineRewardServiceTest.CheckOneCustomOverrideScope),
-            "PASS: One custom override scope for SoftMoney/None: True" },
+            "PASS: One custom override scope for HardMoney/None: True" },
         { nameof(OfflineRewardServiceTest.CheckIncompleteCustomProfileFallsBack),
             "FAIL: Incomplete profile check requires a manual incomplete/placeholder Custom Visual entry." },
         { nameof(OfflineRewardServiceTest.CheckDoublePopupLayoutOverrides),
@@ -58,10 +58,10 @@ public sealed class OfflineRewardSelfCheckTests : IDisposable
             "PASS: Ad close without reward adsShownClosedEvents=1, dailyRewardEventsWithoutClaim=0." },
         { nameof(OfflineRewardServiceTest.CheckRegularClaimSendsDailyRewardAnalytics),
             "PASS: Claim analytics mode=Regular, source=regular, success=True, matchingEvents=1, dailyRewardEvents=1, "
-            + "day=1, type=softcurrency." },
+            + "day=1, type=hardcurrency." },
         { nameof(OfflineRewardServiceTest.CheckRewardedX2ClaimSendsDailyRewardAnalytics),
             "PASS: Claim analytics mode=RewardedX2, source=rewarded_x2, success=True, matchingEvents=1, "
-            + "dailyRewardEvents=1, day=1, type=softcurrency." },
+            + "dailyRewardEvents=1, day=1, type=hardcurrency." },
     };
 
     [Theory]
@@ -98,7 +98,7 @@ public sealed class OfflineRewardSelfCheckTests : IDisposable
         _harness.CheckRegularClaimSendsDailyRewardAnalytics();
 
         Assert.Equal((coins + 300, rubies + 10), (wallet.MoneyCount, wallet.HardMoneyCount));
-        Assert.EndsWith("dailyRewardEvents=1, day=2, type=hardcurrency.", _harness.LastCheckResult);
+        Assert.EndsWith("dailyRewardEvents=1, day=2, type=softcurrency.", _harness.LastCheckResult);
         Assert.Equal(2, _game.Progress.OfflineRewardProgress.CollectedRewards);
     }
 
@@ -125,8 +125,8 @@ public sealed class OfflineRewardSelfCheckTests : IDisposable
         _harness.CompareSelectedRewardSnapshot();
 
         Assert.Equal("FAIL: Selected reward snapshot matches current=False.", _harness.LastCheckResult);
-        Assert.Contains("Before snapshot: button=0:SoftMoney:300:0:None:True:False;collectedRewards=0;", _harness.EventLog);
-        Assert.Contains("After snapshot: button=1:HardMoney:10:0:None:True:False;collectedRewards=1;", _harness.EventLog);
+        Assert.Contains("Before snapshot: button=0:HardMoney:10:0:None:True:False;collectedRewards=0;", _harness.EventLog);
+        Assert.Contains("After snapshot: button=1:SoftMoney:300:0:None:True:False;collectedRewards=1;", _harness.EventLog);
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public sealed class OfflineRewardServiceTestTests : IDisposable
             Cycle.GetPreviousRewardedDate(),
             TimeSpan.FromSeconds(1));
         Assert.Equal([true, false, false], Row.Take(3).Select(button => button.IsInteractable));
-        Assert.EndsWith("PrepareRewardDay day=1, type=SoftMoney, booster=None", Harness.EventLog);
+        Assert.EndsWith("PrepareRewardDay day=1, type=HardMoney, booster=None", Harness.EventLog);
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public sealed class OfflineRewardServiceTestTests : IDisposable
 
         var lines = Harness.GetLog().Split('\n');
         Assert.Equal(OfflineRewardServiceTest.MaxLogLines, lines.Length);
-        Assert.All(lines, line => Assert.Matches(@"^\d\d:\d\d:\d\d State day=1, index=0, type=SoftMoney, ", line));
+        Assert.All(lines, line => Assert.Matches(@"^\d\d:\d\d:\d\d State day=1, index=0, type=HardMoney, ", line));
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public sealed class OfflineRewardServiceTestTests : IDisposable
         Harness.CycleSelectedBoosterType();
 
         Assert.Equal(BoosterType.Terra, Harness.ForcedBoosterType);
-        Assert.EndsWith("CycleSelectedBoosterType skipped: day=1 is SoftMoney", Harness.EventLog);
+        Assert.EndsWith("CycleSelectedBoosterType skipped: day=1 is HardMoney", Harness.EventLog);
     }
 
     [Fact]
