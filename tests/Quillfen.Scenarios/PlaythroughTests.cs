@@ -15,7 +15,7 @@ public sealed class PlaythroughTests
     public void A_new_player_crosses_two_islands_strongest_in_front_one_interruption_at_a_time_and_keeps_its_army()
     {
         using var game = GameDriver.Boot();
-        var interruptions = new Interruptions(game);
+        var interruptions = new Interruptions(() => game);
         game.Meter = interruptions;
 
         var report = new BalanceReport([.. new Bot(game, seed: 1).PlayTo(level: 18)]);

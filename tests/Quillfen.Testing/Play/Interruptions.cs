@@ -8,7 +8,8 @@ namespace Quillfen.Testing.Play;
 /// its last chance, the starter pack, the rating, a chest on the map, a chain's window, a between-fight ad) and notes
 /// each time two of them are on the screen at once: each is meant to wait until the one before it has closed.
 /// </summary>
-internal sealed class Interruptions(GameDriver game) : IFrameMeter
+/// <param name="game">The game being played, which a restart replaces.</param>
+internal sealed class Interruptions(Func<GameDriver> game) : IFrameMeter
 {
     private const string BetweenFightAd = "between-fight ad";
 
@@ -43,7 +44,7 @@ internal sealed class Interruptions(GameDriver game) : IFrameMeter
         Look();
         _seen.UnionWith(_showing);
         if (_showing.Count > 1 && _overlaps.All(seen => !seen.StartsWith(Pair, StringComparison.Ordinal)))
-            _overlaps.Add($"{Pair} at level {game.Progress.CurrentLevelData?.LevelNumber ?? 1}");
+            _overlaps.Add($"{Pair} at level {game().Progress.CurrentLevelData?.LevelNumber ?? 1}");
     }
 
     private string Pair => string.Join(" and ", _showing);
@@ -57,7 +58,7 @@ internal sealed class Interruptions(GameDriver game) : IFrameMeter
     private void Look()
     {
         _showing.Clear();
-        var windows = game.Get<UISystem>();
+        var windows = game().Get<UISystem>();
         var map = windows.GetViewById(Window.MapWindow);
         foreach (var (moment, views) in Moments)
         {
@@ -65,7 +66,7 @@ internal sealed class Interruptions(GameDriver game) : IFrameMeter
                 _showing.Add(moment);
         }
 
-        if (game.Ads.Showing is { IsRewarded: false })
+        if (game().Ads.Showing is { IsRewarded: false })
             _showing.Add(BetweenFightAd);
     }
 }

@@ -44,8 +44,8 @@ internal sealed class Monkey(GameDriver game, int seed) : IDisposable
             < 90 => () => Game.TapKey(Key.Escape),
             < 94 => () => Game.Run(5),
             < 98 => Pause,
-            < 99 => () => Game = Game.Restart(AnyAbsence()),
-            _ => () => Game = Game.RestartAfterKill(AnyAbsence()),
+            < 99 => () => Carry(Game.Restart(AnyAbsence())),
+            _ => () => Carry(Game.RestartAfterKill(AnyAbsence())),
         };
         move();
     }
@@ -77,6 +77,13 @@ internal sealed class Monkey(GameDriver game, int seed) : IDisposable
         lifecycle.SetPaused(false);
         lifecycle.SetFocus(true);
         Game.Release();
+    }
+
+    /// <summary>Plays on in the game that a restart gave, heard frame by frame as the last one was.</summary>
+    private void Carry(GameDriver next)
+    {
+        next.Meter ??= Game.Meter;
+        Game = next;
     }
 
     private TimeSpan AnyAbsence() => TimeSpan.FromSeconds(Math.Pow(10, _random.NextDouble() * 5.2));

@@ -14,6 +14,9 @@ internal static class Spending
     // An ad plays for half a minute at most, and a payment answers within a few seconds.
     private const int PatientGlances = 80;
 
+    // A price is quoted within a few seconds.
+    private const int PricePatience = 12;
+
     private static readonly string[] Chains = ["RewardedChainHudElement", "PurchaseChainHudElement"];
     private static readonly string[] Offers = ["InAppOfferWindow", "WelcomeOfferWindowV14", "WelcomeOfferLastChanceWindow"];
     private static readonly string[] WaysOut = ["Close", "CloseButton", "Back", "Dismiss", "Decline"];
@@ -25,7 +28,7 @@ internal static class Spending
         {
             foreach (var offer in Offers)
             {
-                if (game.TryFind(offer) is { } window && FirstChoiceIn(game, window) is { } buy)
+                if (game.TryFind(offer) is { } window && AwaitChoiceIn(game, window) is { } buy)
                 {
                     game.Tap(buy);
                     Settle(game);
@@ -52,6 +55,20 @@ internal static class Spending
                 game.ReturnToBoard();
             }
         }
+    }
+
+    /// <summary>The offer's choice once it takes a tap: an offer's price may still be on its way as it opens.</summary>
+    private static Button? AwaitChoiceIn(GameDriver game, Node window)
+    {
+        for (var glance = 0; glance < PricePatience; glance++)
+        {
+            if (FirstChoiceIn(game, window) is { } choice)
+                return choice;
+
+            game.Run(Glance);
+        }
+
+        return null;
     }
 
     private static Button? FirstChoiceIn(GameDriver game, Node window) =>

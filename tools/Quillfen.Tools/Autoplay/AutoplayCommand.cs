@@ -85,9 +85,10 @@ internal sealed class AutoplayCommand : Command
         try
         {
             monkey = new Monkey(Launch(OptionsFor(seed, arguments)), seed);
-            var interruptions = Watch(monkey.Game);
+            var interruptions = Watch(monkey);
             PlayWell(monkey.Game, seed, arguments);
             monkey.Play(arguments.GetValue(_monkey));
+            Console.WriteLine($"seed {seed}: met {string.Join(", ", interruptions.Seen.Order(StringComparer.Ordinal))}");
             var trouble = TroubleOf(monkey.Game);
             monkey.Dispose();
             return trouble != SaveTrouble.None ? Unsaved(seed, trouble) : Overlapping(seed, interruptions);
@@ -121,10 +122,10 @@ internal sealed class AutoplayCommand : Command
         return game.Restart();
     }
 
-    private static Interruptions Watch(GameDriver game)
+    private static Interruptions Watch(Monkey monkey)
     {
-        var interruptions = new Interruptions(game);
-        game.Meter ??= interruptions;
+        var interruptions = new Interruptions(() => monkey.Game);
+        monkey.Game.Meter ??= interruptions;
         return interruptions;
     }
 
