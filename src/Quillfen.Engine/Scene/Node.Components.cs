@@ -64,6 +64,16 @@ public partial class Node
         return found;
     }
 
+    /// <summary>
+    /// Fills a list with what <see cref="FindAllInChildren{T}(bool)"/> would return, for code that runs often.
+    /// </summary>
+    public void FindAllInChildren<T>(List<T> found, bool includeInactive = false)
+        where T : class
+    {
+        found.Clear();
+        Collect(found, includeInactive);
+    }
+
     internal void Forget(Component component)
     {
         _components.Remove(component);

@@ -20,6 +20,15 @@ internal sealed class CellAnimator : Component
 
     private readonly Node _container;
     private readonly Node _sparkles;
+    private readonly List<SpriteView> _fading = [];
+    private readonly Action _dim;
+    private readonly Action _undim;
+    private readonly Func<float> _fadeProgress;
+    private readonly Action<float> _setFadeProgress;
+    private float[] _fadeStarts = [];
+    private float _fadeEnd;
+    private float _progress;
+    private Tween? _fade;
     private Action? _onAnimationOver;
 
     public CellAnimator(ClipPlayer animation, Node container, Node sparkles)
@@ -27,6 +36,10 @@ internal sealed class CellAnimator : Component
         Animation = animation;
         _container = container;
         _sparkles = sparkles;
+        _dim = () => FadeTo(DimmedAlpha);
+        _undim = () => FadeTo(1);
+        _fadeProgress = () => _progress;
+        _setFadeProgress = ShowFade;
         animation.On(MergeOverEvent, Handle_MergeAnimationOver);
     }
 
@@ -60,17 +73,35 @@ internal sealed class CellAnimator : Component
         _container.TweenScale(1, HintDuration);
     }
 
-    public void SetDisableView() => FadeSoonTo(DimmedAlpha);
+    public void SetDisableView() => Tween.After(FadeDelay, _dim).For(this);
 
-    public void SetEnableView() => FadeSoonTo(1);
+    public void SetEnableView() => Tween.After(FadeDelay, _undim).For(this);
 
     private void Handle_MergeAnimationOver() => _onAnimationOver?.Invoke();
 
-    private void FadeSoonTo(float alpha) => Tween.After(FadeDelay, () => FadeTo(alpha)).For(this);
-
+    // Every sprite in the cell, the fighter's among them, goes from where it is to the same alpha. One tween a cell
+    // moves them all: a drag dims and lights the whole board, and a tween for each sprite made hundreds.
     private void FadeTo(float alpha)
     {
-        foreach (var sprite in _container.FindAllInChildren<SpriteView>(includeInactive: true))
-            Tween.To(() => sprite.Alpha, value => sprite.Alpha = value, alpha, HintDuration).For(sprite);
+        _fade?.Kill();
+        _container.FindAllInChildren(_fading, includeInactive: true);
+        if (_fadeStarts.Length < _fading.Count)
+            _fadeStarts = new float[_fading.Count * 2];
+
+        for (var i = 0; i < _fading.Count; i++)
+            _fadeStarts[i] = _fading[i].Alpha;
+
+        (_fadeEnd, _progress) = (alpha, 0);
+        _fade = Tween.To(_fadeProgress, _setFadeProgress, 1, HintDuration).For(this);
+    }
+
+    private void ShowFade(float progress)
+    {
+        _progress = progress;
+        for (var i = 0; i < _fading.Count; i++)
+        {
+            if (!_fading[i].IsDestroyed)
+                _fading[i].Alpha = float.Lerp(_fadeStarts[i], _fadeEnd, progress);
+        }
     }
 }
