@@ -73,6 +73,20 @@ public sealed class PlayerProgressTests
     }
 
     [Fact]
+    public void A_snapshot_without_long_texts_is_its_capture_as_it_stands()
+    {
+        var progress = new PlayerProgress { LiveOps = new() { IsInitialized = true }, GooglePurchases = new() };
+        progress.Boosters.Counts[BoosterType.Fire] = 1;
+        var expected = progress.ToJson();
+
+        var snapshot = PlayerProgressSnapshotHelper.Capture(progress);
+        progress.Boosters.Counts[BoosterType.Fire] = 2;
+
+        Assert.Equal(expected, snapshot.WriteJson());
+        Assert.Same(snapshot.WriteJson(), snapshot.WriteJson());
+    }
+
+    [Fact]
     public void The_wallet_announces_real_changes_and_a_purchase_only_when_told_to()
     {
         var wallet = new Wallet();

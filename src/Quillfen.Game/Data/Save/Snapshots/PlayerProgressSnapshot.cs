@@ -14,6 +14,11 @@ internal sealed class PlayerProgressSnapshot(string metadataJson, IReadOnlyList<
     /// <summary>The text that serialising the live record would have given at the moment of capture.</summary>
     public string WriteJson()
     {
+        // Where no branch had a document to set aside, the record with its branches emptied is the record itself:
+        // reading the text back and writing it again would only copy it twice more.
+        if (envelopes.All(envelope => envelope is null))
+            return metadataJson;
+
         // The stored form has no absent branches, so each one is there to take its document back.
         var progress = metadataJson.ToDeserialized<PlayerProgress>()!;
         foreach (var (branch, envelope) in DetachedBranch.All.Zip(envelopes))
