@@ -90,6 +90,7 @@ internal sealed class MergeHudScreens : IScreenSet
     {
         using var game = Start(studio, BoosterMode.Baseline, progress => progress.Deploy(
             103, 103, 303, 203, 101, 102, 201, 202, 301, 302, 401, 402, 101, 201, 301));
+        game.Run(1.5);
 
         game.Tap(GlobalKeys.UI.Elements.FireBuyButton);
         game.Run(0.5);
