@@ -26,16 +26,16 @@ internal sealed class ChainPurchaseComposition(
 {
     private const string Unsupported = "purchase.quoted-unsupported";
 
-    private bool _isDisposed;
+    private readonly ChainPurchaseWiring _wiring = new();
 
-    public ChainPurchaseAdapter? Adapter { get; private set; }
+    public ChainPurchaseAdapter? Adapter => _wiring.Adapter;
 
-    public ChainPurchaseRecovery? Recovery { get; private set; }
+    public ChainPurchaseRecovery? Recovery => _wiring.Recovery;
 
     public bool TryInitialize(Func<bool>? isQualified, Func<string, bool>? isKnownProduct, out string? reason)
     {
         reason = Unsupported;
-        if (_isDisposed || !store.IsCurrent || isQualified is null || isKnownProduct is null)
+        if (_wiring.IsDisposed || !store.IsCurrent || isQualified is null || isKnownProduct is null)
             return false;
         if (purchases is not (IPurchaseQuotedConfiguration configuration and IPurchaseQuotedSessionService sessions
             and IPurchaseQuotedEvidenceVerifier verifier))
@@ -51,26 +51,21 @@ internal sealed class ChainPurchaseComposition(
 
         var participant = new ChainPurchaseGrantParticipant(
             store, quotes, verifier, boosters, iap, owner.NotifyPurchaseCommitted, clock, currencyGrantPublisher);
-        bool Gate() => !_isDisposed && isQualified();
-        reason = Unsupported;
-        if (!configuration.TryConfigureQuoted(quotes, participant, Gate))
+        if (!_wiring.TryWire(
+                isQualified,
+                gate => configuration.TryConfigureQuoted(quotes, participant, gate),
+                gate => new ChainPurchaseAdapter(store, quotes, sessions, clock, gate, isKnownProduct),
+                quotes,
+                configuration))
+        {
+            reason = Unsupported;
             return false;
+        }
 
-        Adapter = new ChainPurchaseAdapter(store, quotes, sessions, clock, Gate, isKnownProduct);
-        Recovery = new ChainPurchaseRecovery(quotes, configuration);
-        owner.ConfigurePurchases(Adapter);
+        owner.ConfigurePurchases(Adapter!);
         reason = null;
         return true;
     }
 
-    public void Dispose()
-    {
-        _isDisposed = true;
-        if (Adapter is not { } adapter)
-            return;
-
-        adapter.SetDeliveryEnabled(false);
-        adapter.InvalidateRequestedAdmissions();
-        adapter.CancelRequestedPurchase();
-    }
+    public void Dispose() => _wiring.Dispose();
 }

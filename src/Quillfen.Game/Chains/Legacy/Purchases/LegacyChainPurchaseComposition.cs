@@ -43,12 +43,12 @@ internal sealed class LegacyChainPurchaseComposition(
     private string? _catalogQuoteJson;
     private bool _hasCatalog;
     private string? _quoteInitializationReason;
+    private readonly ChainPurchaseWiring _wiring = new();
     private bool _hasInitializedQuotes;
-    private bool _isDisposed;
 
-    public ChainPurchaseAdapter? Adapter { get; private set; }
+    public ChainPurchaseAdapter? Adapter => _wiring.Adapter;
 
-    public ChainPurchaseRecovery? Recovery { get; private set; }
+    public ChainPurchaseRecovery? Recovery => _wiring.Recovery;
 
     public bool TryInitialize(
         Func<bool>? isQualified,
@@ -59,7 +59,7 @@ internal sealed class LegacyChainPurchaseComposition(
         Func<string, ChainKind, bool>? isKnownChainProduct = null)
     {
         reason = Unsupported;
-        if (_isDisposed || !_store.IsCurrent || isQualified is null || isKnownProduct is null || !IsJournalReady)
+        if (_wiring.IsDisposed || !_store.IsCurrent || isQualified is null || isKnownProduct is null || !IsJournalReady)
             return false;
         if (_purchases is not (IPurchaseQuotedJournalConfiguration registration
             and IPurchaseQuotedConfiguration configuration
@@ -77,17 +77,16 @@ internal sealed class LegacyChainPurchaseComposition(
 
         var participant = new ChainPurchaseGrantParticipant(
             _store, _quotes, verifier, _boosters, _iap, _onCommitted, _clock, _currencyGrantPublisher);
-        bool Gate() => !_isDisposed && isQualified();
-        reason = Unsupported;
-        if (!registration.TryConfigureQuoted(_quotes, participant, _journal, Gate))
-            return false;
-
-        Adapter = new ChainPurchaseAdapter(
-            _store, _quotes, sessions, _clock, Gate, isKnownProduct, purchaseBindings, rewardedConfig,
-            isKnownChainProduct);
-        Recovery = new ChainPurchaseRecovery(_quotes, configuration);
-        reason = null;
-        return true;
+        var isWired = _wiring.TryWire(
+            isQualified,
+            gate => registration.TryConfigureQuoted(_quotes, participant, _journal, gate),
+            gate => new ChainPurchaseAdapter(
+                _store, _quotes, sessions, _clock, gate, isKnownProduct, purchaseBindings, rewardedConfig,
+                isKnownChainProduct),
+            _quotes,
+            configuration);
+        reason = isWired ? null : Unsupported;
+        return isWired;
     }
 
     /// <summary>
@@ -97,7 +96,7 @@ internal sealed class LegacyChainPurchaseComposition(
     {
         products = [];
         reason = "chain.quote-catalog-not-ready";
-        if (_isDisposed || !_store.IsCheckpointConfirmed || !IsJournalReady)
+        if (_wiring.IsDisposed || !_store.IsCheckpointConfirmed || !IsJournalReady)
             return false;
         if (!_hasInitializedQuotes || !_quotes.IsCurrent)
         {
@@ -117,16 +116,7 @@ internal sealed class LegacyChainPurchaseComposition(
         return true;
     }
 
-    public void Dispose()
-    {
-        _isDisposed = true;
-        if (Adapter is not { } adapter)
-            return;
-
-        adapter.SetDeliveryEnabled(false);
-        adapter.InvalidateRequestedAdmissions();
-        adapter.CancelRequestedPurchase();
-    }
+    public void Dispose() => _wiring.Dispose();
 
     private bool IsJournalReady =>
         _journal is { IsCheckpointConfirmed: true } journal && _store.Progress is { } root && journal.IsCurrent(root);
