@@ -236,7 +236,7 @@ internal sealed class LiveOpsSourceWriter : ILiveOpsSourceWriter, ILiveOpsOwnedS
         (_continuation, LastFailure, _isPending) = (null, null, false);
         if (_observedOutcome is { } outcome)
         {
-            outcome.Predecessor = continuation;
+            outcome.PredecessorContinuation = continuation;
             return DrainOutcome();
         }
 
@@ -377,7 +377,7 @@ internal sealed class LiveOpsSourceWriter : ILiveOpsSourceWriter, ILiveOpsOwnedS
 
         try
         {
-            outcome.Predecessor?.Invoke();
+            outcome.PredecessorContinuation?.Invoke();
         }
         finally
         {
@@ -434,6 +434,6 @@ internal sealed class LiveOpsSourceWriter : ILiveOpsSourceWriter, ILiveOpsOwnedS
         public LiveOpsEvaluationFrame? Frame { get; } = frame;
         public Action? Mutation { get; } = mutation;
         public Action? Continuation { get; } = continuation;
-        public Action? Predecessor { get; set; }
+        public Action? PredecessorContinuation { get; set; }
     }
 }

@@ -112,11 +112,7 @@ internal sealed class LiveOpsRegistrationFactory(
     {
         var keys = new List<string>();
         foreach (var fact in FactsOf(composition))
-        {
-            if (fact?.Descriptor?.SnapshotKey is not { } key || keys.Contains(key, StringComparer.Ordinal))
-                throw new ArgumentException("Unique declared fact keys are required.");
-            keys.Add(key);
-        }
+            AddKey(keys, fact);
 
         return keys;
     }
@@ -153,6 +149,13 @@ internal sealed class LiveOpsRegistrationFactory(
             ? []
             : composition.Facts.Concat(composition.Actions.Where(action => action is not null)
                 .Select(action => action!.Ownership));
+
+    private static void AddKey(List<string> keys, LiveOpsRuntimeFactSD? fact)
+    {
+        if (fact?.Descriptor?.SnapshotKey is not { } key || keys.Contains(key, StringComparer.Ordinal))
+            throw new ArgumentException("Unique declared fact keys are required.");
+        keys.Add(key);
+    }
 
     private static bool Register(
         LiveOpsFactRegistry registry, LiveOpsRuntimeFactSD? fact, [NotNullWhen(false)] out string? reason)
