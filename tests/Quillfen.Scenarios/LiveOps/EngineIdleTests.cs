@@ -5,12 +5,11 @@ using Quillfen.Testing.Play;
 namespace Quillfen.Scenarios.LiveOps;
 
 /// <summary>A board that nobody touches, with the engine deciding the five flows.</summary>
+[Collection(QuietProcess.Name)]
 public sealed class EngineIdleTests : IDisposable
 {
     private const double SettlingSeconds = 15;
     private const double MeasuredSeconds = 10;
-
-    // The sandbox's services answer on their own threads in real time; one quiet window shows that frames make nothing.
     private const int Windows = 3;
 
     private readonly ProfileLaunches _launches = new();
@@ -27,14 +26,7 @@ public sealed class EngineIdleTests : IDisposable
         game.ReturnToBoard();
         game.Run(SettlingSeconds);
 
-        var allocated = new List<long>();
-        for (var window = 0; window < Windows && !allocated.Contains(0); window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            game.Run(MeasuredSeconds);
-            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
+        var allocated = game.MeasureAllocation(MeasuredSeconds, Windows);
         Assert.Equal("host.engine-active", game.Get<LiveOpsRuntimeHost>().StatusCode);
         Assert.Contains(0, allocated);
     }
