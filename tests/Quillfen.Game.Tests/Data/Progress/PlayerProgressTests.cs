@@ -75,7 +75,11 @@ public sealed class PlayerProgressTests
     [Fact]
     public void A_snapshot_without_long_texts_is_its_capture_as_it_stands()
     {
-        var progress = new PlayerProgress { LiveOps = new() { IsInitialized = true }, GooglePurchases = new() };
+        var progress = new PlayerProgress
+        {
+            LiveOps = new() { IsInitialized = true, EnvelopeJson = "" },
+            GooglePurchases = new(),
+        };
         progress.Boosters.Counts[BoosterType.Fire] = 1;
         var expected = progress.ToJson();
 

@@ -4,7 +4,7 @@ namespace Quillfen.Game.Data.Save.Snapshots;
 
 /// <summary>The progress at one moment, held as immutable texts that any thread can put together.</summary>
 /// <param name="metadataJson">The whole record with the detached documents left empty.</param>
-/// <param name="envelopes">The document of each of <see cref="DetachedBranch.All"/>.</param>
+/// <param name="envelopes">The document set aside from each of <see cref="DetachedBranch.All"/>, if any.</param>
 internal sealed class PlayerProgressSnapshot(string metadataJson, IReadOnlyList<string?> envelopes)
 {
     public int MetadataCharacters => metadataJson.Length;
@@ -14,15 +14,19 @@ internal sealed class PlayerProgressSnapshot(string metadataJson, IReadOnlyList<
     /// <summary>The text that serialising the live record would have given at the moment of capture.</summary>
     public string WriteJson()
     {
-        // Where no branch had a document to set aside, the record with its branches emptied is the record itself:
-        // reading the text back and writing it again would only copy it twice more.
+        // Where no branch had a document to set aside, the captured text is the record itself: reading it back and
+        // writing it again would only copy it twice more.
         if (envelopes.All(envelope => envelope is null))
             return metadataJson;
 
-        // The stored form has no absent branches, so each one is there to take its document back.
+        // The stored form has no absent branches, so each one that gave a document is there to take it back.
         var progress = metadataJson.ToDeserialized<PlayerProgress>()!;
         foreach (var (branch, envelope) in DetachedBranch.All.Zip(envelopes))
-            branch.Find(progress)!.EnvelopeJson = envelope;
+        {
+            if (envelope is not null)
+                branch.Find(progress)!.EnvelopeJson = envelope;
+        }
+
         return progress.ToJson();
     }
 }

@@ -19,9 +19,10 @@ internal static class PlayerProgressSnapshotHelper
         return new PlayerProgressSnapshot(copy.ToJson(), envelopes);
     }
 
+    // An empty document costs nothing to escape, and stays in the record.
     private static string? Detach(DetachedBranch branch, PlayerProgress copy)
     {
-        if (branch.Find(copy) is not { } live)
+        if (branch.Find(copy) is not { EnvelopeJson.Length: > 0 } live)
             return null;
 
         branch.ReplaceWithEmpty(copy).IsInitialized = live.IsInitialized;
