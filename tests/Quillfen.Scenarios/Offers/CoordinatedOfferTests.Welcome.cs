@@ -2,9 +2,11 @@ using Quillfen.Engine.Injection;
 using Quillfen.Engine.Input;
 using Quillfen.Game.Gameplay.Map.Window;
 using Quillfen.Game.Offers.Configuration.Settings;
+using Quillfen.Game.Offers.Release;
 using Quillfen.Game.Offers.Welcome;
 using Quillfen.Game.Offers.Welcome.Screens;
 using Quillfen.Game.OfflineRewards.Views;
+using Quillfen.Sandbox.NetworkTime;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
 
@@ -30,6 +32,24 @@ public sealed partial class CoordinatedOfferTests
         game.Tap(hud.Button!);
         game.RunUntil(() => game.FindAll<WelcomeOfferV14Window>().Count == 1);
         Assert.Equal("WelcomeOfferWindowV14", game.Find<WelcomeOfferV14Window>().Id);
+    }
+
+    // The welcome offer's hour is counted in network time, so without it the offer waits rather than start a clock
+    // that the device could move. The sandbox's responder turns the game away for the rest of the process.
+    [Fact]
+    public void Without_trusted_time_the_welcome_offer_waits_for_a_victory_once_the_time_is_trusted()
+    {
+        using var first = Boot(
+            10, withWelcome: true, beforeBoot: booting => booting.Get<SandboxTimeServers>().IsAvailable = false);
+        first.Win();
+        Assert.Null(first.Get<LegacyOfferClock>().ReadUtcNow());
+        Assert.Empty(first.FindAll<WelcomeOfferV14Window>());
+
+        using var game = first.Restart();
+        game.Win();
+        var window = game.Find<WelcomeOfferV14Window>();
+        Assert.Equal("WelcomeOfferWindowV14", window.Id);
+        Assert.Matches(@"(59|60):\d\d", window.RemainingTimeText!.Text);
     }
 
     // The chest outranks the day's reward, though the release route lets it join the queue only once it is on disk.

@@ -174,11 +174,14 @@ public sealed partial class CoordinatedOfferTests
         int army = Strongest,
         OfferConfigFallbackMode mode = OfferConfigFallbackMode.LegacyRelease,
         string currency = StoreGestures.Dollars,
-        bool withWelcome = false) => GameDriver.Boot(new GameOptions
+        bool withWelcome = false,
+        Action<GameDriver>? beforeBoot = null) => GameDriver.Boot(new GameOptions
         {
             Level = level,
             BeforeBoot = booting =>
             {
+                beforeBoot?.Invoke(booting);
+
                 // A player who never saw the welcome offer gets it first, at the first victory after level 10.
                 if (!withWelcome)
                     booting.Get<StoreCatalog>().Withheld.UnionWith(["welcomeoffer", "welcomeofferlastchance"]);
