@@ -1,59 +1,60 @@
+using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.Offers.Release;
+using Quillfen.Scenarios.LiveOps;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
 
 namespace Quillfen.Scenarios.Offers;
 
 /// <summary>
-/// The release route's clock asks the router about its route every frame. What the runtime caches for that answer
-/// may be dropped by any collection, and a machine running other work collects often: a frame right after one must
-/// allocate nothing either.
+/// The release route's clock asks the router about its route every frame: on a new profile, and on one that live-ops
+/// has handed back to the game's own rules, where the answer rests on the proof of that hand-back.
 /// </summary>
 public sealed class ReleaseRouteIdleTests
 {
-    private const double SettlingSeconds = 15;
-    private const int FramesPerWindow = 300;
-    private const int FramesPerCollection = 30;
-
-    // The sandbox's services answer on their own threads in real time, so a late answer may land in one window.
-    private const int Windows = 3;
+    private const int Ticks = 5;
 
     [Fact]
-    public void Frames_of_an_idle_board_allocate_nothing_right_after_a_collection()
+    public void The_offer_clock_ticks_without_allocating_on_a_new_profile()
     {
         using var game = GameDriver.BootAtLevel(10);
         game.ReturnToBoard();
-        game.Run(SettlingSeconds);
-        Assert.True(game.Get<LegacyOfferClock>().IsInitialized);
 
-        var windows = new List<string>();
-        for (var window = 0; window < Windows && !windows.Contains(""); window++)
-            windows.Add(AllocatingFrames(game));
-
-        Assert.Contains("", windows);
+        AssertTicksAllocateNothing(game);
     }
 
-    private static string AllocatingFrames(GameDriver game)
+    [Fact]
+    public void The_offer_clock_ticks_without_allocating_on_a_profile_that_live_ops_handed_back()
     {
-        var found = new List<string>();
-        for (var frame = 0; frame < FramesPerWindow; frame++)
-        {
-            if (frame % FramesPerCollection == 0)
-                Collect();
+        using var launches = new ProfileLaunches();
+        launches.Launch(ProfileLaunches.Preset, level: 10).Dispose();
+        launches.Launch(ProfileLaunches.Preset).Dispose();
+        launches.Launch(sandbox: null).Dispose();
+        using var game = launches.Launch(sandbox: null);
+        Assert.Equal("startup.legacy-selected", game.Get<LiveOpsRuntimeHost>().StartupStatusCode);
 
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            game.Step();
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (allocated != 0)
-                found.Add($"frame {frame}: {allocated} B");
-        }
-
-        return string.Join(", ", found);
+        AssertTicksAllocateNothing(game);
     }
 
-    private static void Collect()
+    private static void AssertTicksAllocateNothing(GameDriver game)
+    {
+        var clock = game.Get<LegacyOfferClock>();
+        game.Run(1);
+        Assert.True(clock.IsInitialized, clock.StatusCode);
+
+        var allocated = Enumerable.Range(0, Ticks).Select(_ => AllocatedAfterCollection(clock.Tick));
+
+        Assert.All(allocated, bytes => Assert.Equal(0, bytes));
+    }
+
+    // What the runtime keeps for a call (an enum's values, a type's members) may go with any collection, and the next
+    // call builds it again; a busy process collects often. Only this thread is weighed, so the finalizers are not.
+    private static long AllocatedAfterCollection(Action call)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        call();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

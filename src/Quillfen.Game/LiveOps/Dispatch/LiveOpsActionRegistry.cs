@@ -15,11 +15,26 @@ internal sealed class LiveOpsActionRegistry(int maxRegistrations, int maxIdentit
     [MemberNotNullWhen(true, nameof(_registrations))]
     public bool IsInitialized => _registrations is not null;
 
-    /// <summary>Only adapters that can say they hold nothing let a handoff complete.</summary>
-    public bool IsHandoffSettled =>
-        IsInitialized
-        && _registrations.All(
-            registration => registration.Adapter is ILiveOpsHandoffParticipant { IsHandoffSettled: true });
+    /// <summary>
+    /// Only adapters that can say they hold nothing let a handoff complete. A handed-back route asks every frame, so
+    /// the registrations are walked by index.
+    /// </summary>
+    public bool IsHandoffSettled
+    {
+        get
+        {
+            if (!IsInitialized)
+                return false;
+
+            for (var index = 0; index < _registrations.Count; index++)
+            {
+                if (_registrations[index].Adapter is not ILiveOpsHandoffParticipant { IsHandoffSettled: true })
+                    return false;
+            }
+
+            return true;
+        }
+    }
 
     public void Initialize(IReadOnlyList<LiveOpsActionRegistration>? registrations)
     {

@@ -16,8 +16,10 @@ internal sealed class LiveOpsLegacyHandoffRegistry(IReadOnlyList<ILiveOpsLegacyH
         if (_mappings is null || string.IsNullOrWhiteSpace(mappingRef))
             return false;
 
-        foreach (var candidate in _mappings)
+        // Asked every frame for a handed-back route: walked by index, which takes no enumerator.
+        for (var index = 0; index < _mappings.Count; index++)
         {
+            var candidate = _mappings[index];
             if (candidate is null || !string.Equals(candidate.MappingRef, mappingRef, StringComparison.Ordinal))
                 continue;
             if (candidate.Route != route)

@@ -1,5 +1,6 @@
 using Quillfen.Game.Data.Progress.Envelopes;
 using Quillfen.Game.Data.Save.Checkpoints;
+using Quillfen.Game.LiveOps.Legacy;
 using Quillfen.LiveOps.Engine.Commits;
 
 namespace Quillfen.Game.LiveOps.Actions.Routing;
@@ -131,13 +132,33 @@ internal sealed partial class LiveOpsProducerRouter
                 && state.ProofGeneration == _committed!.Generation
                 && HasCurrentRequestSource(state)
                 && _mappings!.TryGet(state.MappingRef, state.Route, out var mapping)
-                && mapping.IsSuppressionValid(state.Suppression);
+                && IsSuppressionValid(mapping, state);
         }
         catch (Exception exception)
         {
             Log.Warning($"[LiveOpsRouting] proof_check_failed: {exception.GetType().Name}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// The owners of a handed-back route ask about it every frame, and reading the proof means parsing its text. A
+    /// mapping's verdict on a text never changes, so the last text each route's mapping accepted is kept.
+    /// </summary>
+    private bool IsSuppressionValid(ILiveOpsLegacyHandoffMapping mapping, LiveOpsProducerRouteState state)
+    {
+        if (!state.Route.IsKnown())
+            return mapping.IsSuppressionValid(state.Suppression);
+
+        var slot = (int)state.Route;
+        var accepted = _acceptedSuppressions[slot];
+        if (ReferenceEquals(accepted.Mapping, mapping) && ReferenceEquals(accepted.Suppression, state.Suppression))
+            return true;
+        if (!mapping.IsSuppressionValid(state.Suppression))
+            return false;
+
+        _acceptedSuppressions[slot] = (mapping, state.Suppression);
+        return true;
     }
 
     /// <summary>

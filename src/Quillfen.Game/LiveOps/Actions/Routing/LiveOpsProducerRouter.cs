@@ -27,6 +27,9 @@ internal sealed partial class LiveOpsProducerRouter(
     private readonly IProgressCheckpointService? _checkpoint = checkpoint;
     private readonly ILiveOpsCheckpoint? _engineCheckpoint = engineCheckpoint;
     private readonly LiveOpsLegacyHandoffRegistry? _mappings = mappings;
+    private readonly (ILiveOpsLegacyHandoffMapping? Mapping, string? Suppression)[] _acceptedSuppressions =
+        new (ILiveOpsLegacyHandoffMapping?, string?)[(int)LiveOpsProducerRoute.MixedChain + 1];
+
     private List<LiveOpsProducerRouteState> _states = [];
     private PlayerProgress? _root;
     private LiveOpsProducerRoutingPD? _branch;
