@@ -1,24 +1,23 @@
-using Quillfen.Engine.Core;
 using Quillfen.Game.Overlay.Requests;
 
 namespace Quillfen.Game.Offers.Release;
 
 internal sealed partial class LegacyOfferLease
 {
-    public void ReportPresented()
+    public override void ReportPresented()
     {
         if (_isPresented || HasPhysicalRelease || _isUncertain)
             return;
 
         _isPresented = true;
-        _isPresentationRecorded = delivery.TryMarkPresented(this, out _presentedRevision);
+        _isPresentationRecorded = Delivery.TryMarkPresented(this, out _presentedRevision);
         if (!_isPresentationRecorded)
             MarkUncertain();
 
         NotifyChanged(invalidate: true);
     }
 
-    public void ReportOutcome(OverlayExecutionOutcome outcome)
+    public override void ReportOutcome(OverlayExecutionOutcome outcome)
     {
         if (_hasOutcome || HasPhysicalRelease)
             return;
@@ -27,7 +26,7 @@ internal sealed partial class LegacyOfferLease
         NotifyChanged(invalidate: true);
     }
 
-    public void ReportReleased()
+    public override void ReportReleased()
     {
         if (HasPhysicalRelease)
             return;
@@ -36,7 +35,7 @@ internal sealed partial class LegacyOfferLease
         if (!_isUncertain)
         {
             if (_isPresentationRecorded)
-                delivery.Finish(this, LegacyOfferAttemptOutcome.Finished);
+                Delivery.Finish(this, LegacyOfferAttemptOutcome.Finished);
             else
                 MarkUncertain();
         }
@@ -44,7 +43,7 @@ internal sealed partial class LegacyOfferLease
         NotifyChanged(invalidate: true);
     }
 
-    public void ReportNeverAcquired()
+    public override void ReportNeverAcquired()
     {
         if (HasPhysicalRelease)
             return;
@@ -55,7 +54,7 @@ internal sealed partial class LegacyOfferLease
             if (_isPresented || _isPresentationRecorded)
                 MarkUncertain();
             else
-                delivery.Finish(this, LegacyOfferAttemptOutcome.NeverAcquired);
+                Delivery.Finish(this, LegacyOfferAttemptOutcome.NeverAcquired);
         }
 
         NotifyChanged(invalidate: true);
@@ -92,22 +91,21 @@ internal sealed partial class LegacyOfferLease
     /// <summary>
     /// The first uncertainty finishes the attempt as unknown; the store decides what that leaves behind.
     /// </summary>
-    public void MarkUncertain()
+    public override void MarkUncertain()
     {
         if (_isUncertain)
             return;
 
         _isUncertain = true;
-        delivery.Finish(this, LegacyOfferAttemptOutcome.Unknown);
+        Delivery.Finish(this, LegacyOfferAttemptOutcome.Unknown);
         NotifyChanged(invalidate: true);
     }
 
     public void NotifyChanged(bool invalidate)
     {
         if (invalidate)
-            delivery.InvalidateReadiness();
+            Delivery.InvalidateReadiness();
 
-        OnChanged.InvokeGuarded(exception =>
-            Log.Warning($"[Offers] legacy_readiness_observer_failed: {exception.GetType().Name}"));
+        RaiseChanged("legacy_readiness_observer_failed");
     }
 }

@@ -89,54 +89,14 @@ internal sealed class CoordinationFixture
         null);
 
     /// <summary>Every product ready, priced and not owned, unless the test says otherwise.</summary>
-    internal sealed class SellingStore : IPurchaseSessionService
+    internal sealed class SellingStore : ClosedPurchaseSession
     {
         public HashSet<string> Owned { get; } = [];
 
-        public event Action? OnReadinessChanged
-        {
-            add { }
-            remove { }
-        }
+        public override PurchaseSessionReadiness GetReadiness(string? productId) => PurchaseSessionReadiness.Ready;
 
-        public event Action<PurchaseAttemptSnapshot>? OnAttemptChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<PurchaseOperationSnapshot>? OnOperationChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public PurchaseSessionReadiness GetReadiness(string? productId) => PurchaseSessionReadiness.Ready;
-
-        public PurchaseProductSnapshot GetProductSnapshot(string? productId) =>
+        public override PurchaseProductSnapshot GetProductSnapshot(string? productId) =>
             new(productId, PurchaseSessionReadiness.Ready, IsOwnershipKnown: true, IsOwned: Owned.Contains(productId!), LocalizedPrice: "1.99 USD");
-
-        public bool TryStart(PurchaseAttemptRequest request, [NotNullWhen(true)] out PurchaseAttemptSnapshot? snapshot)
-        {
-            snapshot = null;
-            return false;
-        }
-
-        public bool TryGetAttempt(Guid attemptId, [NotNullWhen(true)] out PurchaseAttemptSnapshot? snapshot)
-        {
-            snapshot = null;
-            return false;
-        }
-
-        public bool TryGetOperation(Guid attemptId, [NotNullWhen(true)] out PurchaseOperationSnapshot? snapshot)
-        {
-            snapshot = null;
-            return false;
-        }
-
-        public void DetachObserver(Guid attemptId, Guid observerId)
-        {
-        }
     }
 
     private sealed class LatchedConfig(OfferConfigSnapshot snapshot) : IOfferConfigProvider
