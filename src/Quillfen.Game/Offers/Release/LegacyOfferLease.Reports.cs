@@ -106,6 +106,6 @@ internal sealed partial class LegacyOfferLease
         if (invalidate)
             Delivery.InvalidateReadiness();
 
-        RaiseChanged("legacy_readiness_observer_failed");
+        RaiseChanged("[Offers] legacy_readiness_observer_failed");
     }
 }

@@ -106,7 +106,7 @@ internal abstract class LegacyReleaseLease(
         return Delivery.TryStartPurchase(request, out snapshot);
     }
 
-    /// <summary>Tells the observers that an answer may have changed; one that fails is logged under its code.</summary>
-    protected void RaiseChanged(string failureCode) =>
-        OnChanged.InvokeGuarded(exception => Log.Warning($"[Offers] {failureCode}: {exception.GetType().Name}"));
+    /// <summary>Tells the observers that an answer may have changed; one that fails is logged under the warning.</summary>
+    protected void RaiseChanged(string warning) =>
+        OnChanged.InvokeGuarded(exception => Log.Warning($"{warning}: {exception.GetType().Name}"));
 }

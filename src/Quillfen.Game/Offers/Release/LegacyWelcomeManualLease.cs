@@ -117,6 +117,6 @@ internal sealed class LegacyWelcomeManualLease(
     public void NotifyChanged()
     {
         Delivery.NotifyWelcomeReadinessChanged();
-        RaiseChanged("legacy_manual_observer_failed");
+        RaiseChanged("[Offers] legacy_manual_observer_failed");
     }
 }
