@@ -6,8 +6,8 @@ using Quillfen.Game.Purchases.Sessions;
 namespace Quillfen.Testing.Offers;
 
 /// <summary>
-/// A store for the welcome offer's screens and tests: it prices each product as the caller says, starts every
-/// purchase it is asked to, and reports the attempt's end when the caller says so.
+/// A store for the offer windows' screens and tests: it prices each product as the caller says, starts every purchase
+/// it is asked to, and reports the attempt's end when the caller says so.
 /// </summary>
 internal sealed class WelcomeStore : IPurchaseSessionService
 {
@@ -18,6 +18,9 @@ internal sealed class WelcomeStore : IPurchaseSessionService
     public List<Guid> Detached { get; } = [];
 
     public bool RefusesStart { get; set; }
+
+    /// <summary>The start throws once the request is taken, so that whether it began is unknown.</summary>
+    public bool ThrowsOnStart { get; set; }
 
     public event Action? OnReadinessChanged;
 
@@ -59,6 +62,9 @@ internal sealed class WelcomeStore : IPurchaseSessionService
             return false;
 
         Started.Add(request);
+        if (ThrowsOnStart)
+            throw new InvalidOperationException("store down");
+
         snapshot = new(request.AttemptId, request.ProductId, "sandbox", "t1", PurchaseAttemptState.AwaitingProvider,
             false, PurchaseConfirmationState.NotRequired, true, "");
         return true;

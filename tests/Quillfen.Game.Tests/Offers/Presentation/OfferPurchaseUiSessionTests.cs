@@ -1,24 +1,24 @@
-using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Offers.Presentation;
 using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Testing;
+using Quillfen.Testing.Offers;
 
 namespace Quillfen.Game.Tests.Offers.Presentation;
 
 public sealed class OfferPurchaseUiSessionTests
 {
-    private readonly ScriptedStore _store = new();
+    private readonly WelcomeStore _store = new WelcomeStore().Sells("offinters", 2.99m);
 
     [Fact]
     public void The_button_waits_for_known_ownership_and_a_ready_store_and_an_empty_price_shows_dashes()
     {
-        _store.Product = new("offinters", PurchaseSessionReadiness.Ready, IsOwnershipKnown: false, LocalizedPrice: "");
+        _store.Products["offinters"] =
+            new("offinters", PurchaseSessionReadiness.Ready, IsOwnershipKnown: false, LocalizedPrice: "");
         var session = Session();
 
         Assert.Equal((false, "---"), (session.CanBuy, session.PriceText));
-        _store.Product = new("offinters", PurchaseSessionReadiness.Ready, IsOwnershipKnown: true, LocalizedPrice: "2.99 USD");
-        _store.RaiseReadiness();
+        _store.Sells("offinters", 2.99m).RaiseReadiness();
 
         Assert.Equal((true, "2.99 USD"), (session.CanBuy, session.PriceText));
     }
@@ -33,9 +33,9 @@ public sealed class OfferPurchaseUiSessionTests
 
         session.Buy();
         Assert.True(session.IsPurchasePending);
-        _store.Raise(_store.Started!.AttemptId, PurchaseAttemptState.Succeeded, hasCommittedGrant: false);
+        _store.Raise(PurchaseAttemptState.Succeeded, hasCommittedGrant: false);
         Assert.True(session.IsPurchasePending);
-        _store.Raise(_store.Started.AttemptId, PurchaseAttemptState.Succeeded, hasCommittedGrant: true);
+        _store.Raise(PurchaseAttemptState.Succeeded, hasCommittedGrant: true);
 
         Assert.Equal(("offinters", 1, false, false), (string.Join(",", committed), purchased, session.IsPurchasePending, session.CanBuy));
     }
@@ -49,7 +49,7 @@ public sealed class OfferPurchaseUiSessionTests
 
         session.Buy();
         Assert.Equal((true, false), (session.IsPurchasePending, session.CanBuy));
-        _store.Raise(_store.LastAttemptId, PurchaseAttemptState.Failed, hasCommittedGrant: false);
+        _store.Raise(PurchaseAttemptState.Failed);
 
         Assert.Equal((false, true), (session.IsPurchasePending, session.CanBuy));
         Assert.Contains("[Offers] Purchase start unresolved; UI retry remains blocked: InvalidOperationException", engine.Logged.Select(it => it.Message));
@@ -63,7 +63,7 @@ public sealed class OfferPurchaseUiSessionTests
 
         session.Buy();
 
-        Assert.Equal((false, false, null), (session.CanBuy, session.IsPurchasePending, _store.Started));
+        Assert.Equal((false, false, 0), (session.CanBuy, session.IsPurchasePending, _store.Started.Count));
     }
 
     private OfferPurchaseUiSession Session(Action<Guid, string>? committed = null)
@@ -82,64 +82,4 @@ public sealed class OfferPurchaseUiSessionTests
         null!,
         null!,
         null);
-
-    private sealed class ScriptedStore : IPurchaseSessionService
-    {
-        public PurchaseProductSnapshot Product { get; set; } =
-            new("offinters", PurchaseSessionReadiness.Ready, IsOwnershipKnown: true, LocalizedPrice: "2.99 USD");
-
-        public bool ThrowsOnStart { get; set; }
-
-        public PurchaseAttemptSnapshot? Started { get; private set; }
-
-        public Guid LastAttemptId { get; private set; }
-
-        public event Action? OnReadinessChanged;
-
-        public event Action<PurchaseAttemptSnapshot>? OnAttemptChanged;
-
-        public event Action<PurchaseOperationSnapshot>? OnOperationChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public void RaiseReadiness() => OnReadinessChanged?.Invoke();
-
-        public void Raise(Guid attemptId, PurchaseAttemptState state, bool hasCommittedGrant) =>
-            OnAttemptChanged?.Invoke(Attempt(attemptId, state, hasCommittedGrant));
-
-        public PurchaseSessionReadiness GetReadiness(string? productId) => Product.Readiness;
-
-        public PurchaseProductSnapshot GetProductSnapshot(string? productId) => Product;
-
-        public bool TryStart(PurchaseAttemptRequest request, [NotNullWhen(true)] out PurchaseAttemptSnapshot? snapshot)
-        {
-            LastAttemptId = request.AttemptId;
-            if (ThrowsOnStart)
-                throw new InvalidOperationException("store down");
-
-            snapshot = Started = Attempt(request.AttemptId, PurchaseAttemptState.AwaitingProvider, false);
-            return true;
-        }
-
-        public bool TryGetAttempt(Guid attemptId, [NotNullWhen(true)] out PurchaseAttemptSnapshot? snapshot)
-        {
-            snapshot = null;
-            return false;
-        }
-
-        public bool TryGetOperation(Guid attemptId, [NotNullWhen(true)] out PurchaseOperationSnapshot? snapshot)
-        {
-            snapshot = null;
-            return false;
-        }
-
-        public void DetachObserver(Guid attemptId, Guid observerId)
-        {
-        }
-
-        private static PurchaseAttemptSnapshot Attempt(Guid id, PurchaseAttemptState state, bool hasCommittedGrant) =>
-            new(id, "offinters", "sandbox", "t1", state, hasCommittedGrant, PurchaseConfirmationState.NotRequired, true, "");
-    }
 }
