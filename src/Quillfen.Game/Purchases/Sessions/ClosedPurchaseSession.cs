@@ -8,7 +8,8 @@ namespace Quillfen.Game.Purchases.Sessions;
 /// </summary>
 internal abstract class ClosedPurchaseSession : IPurchaseSessionService
 {
-    public event Action? OnReadinessChanged
+    /// <summary>Nothing changes by itself; a harness that flips an answer says so here.</summary>
+    public virtual event Action? OnReadinessChanged
     {
         add { }
         remove { }

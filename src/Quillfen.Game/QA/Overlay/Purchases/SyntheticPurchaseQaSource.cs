@@ -9,7 +9,7 @@ namespace Quillfen.Game.QA.Overlay.Purchases;
 /// An inert purchase system for the observer's self-test: it answers every question with "unknown" or "no", runs
 /// nothing, and only tells its listeners when the test flips the one product's ownership.
 /// </summary>
-internal sealed class SyntheticPurchaseQaSource : IPurchaseQaService, IPurchaseSessionService
+internal sealed class SyntheticPurchaseQaSource : ClosedPurchaseSession, IPurchaseQaService
 {
     private readonly List<Action> _changed = [];
     private PurchaseQaFact _owned = PurchaseQaFact.No;
@@ -20,22 +20,10 @@ internal sealed class SyntheticPurchaseQaSource : IPurchaseQaService, IPurchaseS
         remove => Remove(value);
     }
 
-    event Action? IPurchaseSessionService.OnReadinessChanged
+    public override event Action? OnReadinessChanged
     {
         add => Add(value);
         remove => Remove(value);
-    }
-
-    event Action<PurchaseAttemptSnapshot>? IPurchaseSessionService.OnAttemptChanged
-    {
-        add { }
-        remove { }
-    }
-
-    event Action<PurchaseOperationSnapshot>? IPurchaseSessionService.OnOperationChanged
-    {
-        add { }
-        remove { }
     }
 
     public int ObserverCount => _changed.Count;
@@ -87,32 +75,10 @@ internal sealed class SyntheticPurchaseQaSource : IPurchaseQaService, IPurchaseS
         return false;
     }
 
-    public PurchaseSessionReadiness GetReadiness(string? productId) => PurchaseSessionReadiness.Unsupported;
+    public override PurchaseSessionReadiness GetReadiness(string? productId) => PurchaseSessionReadiness.Unsupported;
 
-    public PurchaseProductSnapshot GetProductSnapshot(string? productId) =>
+    public override PurchaseProductSnapshot GetProductSnapshot(string? productId) =>
         new(productId, PurchaseSessionReadiness.Unsupported);
-
-    public bool TryStart(PurchaseAttemptRequest request, [NotNullWhen(true)] out PurchaseAttemptSnapshot? snapshot)
-    {
-        snapshot = null;
-        return false;
-    }
-
-    public bool TryGetAttempt(Guid attemptId, [NotNullWhen(true)] out PurchaseAttemptSnapshot? snapshot)
-    {
-        snapshot = null;
-        return false;
-    }
-
-    public bool TryGetOperation(Guid attemptId, [NotNullWhen(true)] out PurchaseOperationSnapshot? snapshot)
-    {
-        snapshot = null;
-        return false;
-    }
-
-    public void DetachObserver(Guid attemptId, Guid observerId)
-    {
-    }
 
     private void Add(Action? handler)
     {
