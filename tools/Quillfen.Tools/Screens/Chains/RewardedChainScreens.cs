@@ -44,6 +44,8 @@ internal sealed class RewardedChainScreens : IScreenSet
             return;
 
         ShowStill(game, studio, "rewarded-failure", claimed: 3, RewardedChainWindowErrorKind.AdUnavailable);
+        ShowStill(game, studio, "rewarded-processing", claimed: 3, RewardedChainWindowErrorKind.None, Guid.Parse(
+            "5f0c2a6e0d3b4c6f9a1e7b2d4c8f0a13"));
         ShowStill(game, studio, "rewarded-complete", claimed: 20, RewardedChainWindowErrorKind.None);
         ShowOlderFace(game, studio, "rewarded-v33", claimed: 7, halloween: false);
         ShowOlderFace(game, studio, "rewarded-v33-halloween", claimed: 13, halloween: true);
@@ -119,12 +121,12 @@ internal sealed class RewardedChainScreens : IScreenSet
     }
 
     /// <summary>The open window's state moved to a chosen lot and outcome, shown by a presenter that holds still.</summary>
-    private static void ShowStill(
-        GameDriver game, Studio studio, string name, int claimed, RewardedChainWindowErrorKind error)
+    private static void ShowStill(GameDriver game, Studio studio, string name, int claimed,
+        RewardedChainWindowErrorKind error, Guid returnAttempt = default)
     {
         var ui = game.Get<UISystem>();
         var live = ((RewardedChainWindow)ui.GetViewById(Window)!).Presenter!;
-        var state = Moved(live.State!, claimed, error);
+        var state = Moved(live.State!, claimed, error, returnAttempt);
         ui.Stop(Window);
         game.AwaitViews();
         ui.Start<StillRewardedChainPresenter, RewardedChainWindow>(Window, [state, live.Theme]);
@@ -136,7 +138,8 @@ internal sealed class RewardedChainScreens : IScreenSet
         game.Run(2);
     }
 
-    private static RewardedChainWindowState Moved(RewardedChainWindowState live, int claimed, RewardedChainWindowErrorKind error)
+    private static RewardedChainWindowState Moved(
+        RewardedChainWindowState live, int claimed, RewardedChainWindowErrorKind error, Guid returnAttempt)
     {
         var definition = live.Definition;
         var at = live.Snapshot!.State!;
@@ -146,7 +149,7 @@ internal sealed class RewardedChainScreens : IScreenSet
             null, false, "", state, live.Snapshot.Availability);
         var complete = claimed == definition.Lots.Count;
         return new RewardedChainWindowState(definition, snapshot, live.RemainingTime, !complete, !complete, null,
-            Guid.Empty, complete ? "" : live.Status, false, true, complete, false, 0, live.RemainderPrice, live.LocalizedRemainderPrice, live.OldPrice,
+            returnAttempt, complete ? "" : live.Status, false, true, complete, false, 0, live.RemainderPrice, live.LocalizedRemainderPrice, live.OldPrice,
             live.DiscountPercent, null, -1, -1, true, null, null, error, true, null, complete, complete ? "04:59" : null,
             complete ? 299 : 0);
     }

@@ -15,6 +15,7 @@ internal sealed class RewardedChainV63FailureOverlay : Component
     private Action? _returnAction;
     private bool _isAttached;
     private bool _isProcessing;
+    private float? _fullCardHeight;
 
     public Label? Title { get; set; }
 
@@ -35,6 +36,12 @@ internal sealed class RewardedChainV63FailureOverlay : Component
     public RewardedChainPanelGraphic? Panel { get; set; }
 
     public Image? Veil { get; set; }
+
+    /// <summary>The card behind the texts and buttons; it is lower while only the way back is offered.</summary>
+    public RectNode? Card { get; set; }
+
+    /// <summary>How much lower the card stands while the body and the retry button are hidden.</summary>
+    public float ProcessingShortening { get; set; }
 
     public bool IsVisible => Node.ActiveSelf;
 
@@ -128,6 +135,9 @@ internal sealed class RewardedChainV63FailureOverlay : Component
         (Veil ?? Node.Find<Image>())?.Enabled = !isProcessing;
         Body?.Node.SetActive(!isProcessing);
         Retry?.Node.SetActive(!isProcessing);
+        Card?.Height = _fullCardHeight ??= Card.Height;
+        if (isProcessing)
+            Card?.Height = _fullCardHeight!.Value - ProcessingShortening;
     }
 
     private void Attach()

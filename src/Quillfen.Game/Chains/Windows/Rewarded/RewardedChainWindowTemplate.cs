@@ -205,6 +205,8 @@ internal static class RewardedChainWindowTemplate
         (overlay.Title, overlay.Body, overlay.RetryText, overlay.DismissText) = (title, body, retryText, dismissText);
         (overlay.Retry, overlay.Dismiss, overlay.Symbol, overlay.Rim, overlay.Panel, overlay.Veil) =
             (retry, dismiss, symbol, rim, panel, veil);
+        // Without the body and the retry button the way back comes up under the title.
+        (overlay.Card, overlay.ProcessingShortening) = (card, 300);
         parts.FailureOverlay = overlay;
         root.SetActive(false);
         return root;
