@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Diagnostics;
 using System.Text.Json;
 
@@ -54,9 +55,11 @@ internal static class Killer
             victim.Kill();
             return true;
         }
-        catch (InvalidOperationException)
+        catch (Exception error) when (error is InvalidOperationException or Win32Exception)
         {
-            // It ended between the look and the kill.
+            // It ended between the look and the kill, or while its processor time was read: the system no longer
+            // keeps the figures of a process that is gone, and the watch runs on a timer, where a throw would end the
+            // whole run.
             return false;
         }
     }
