@@ -17,24 +17,31 @@ internal sealed class LiveOpsBenchmark : IBenchmark
 
     public IEnumerable<Figure> Measure()
     {
-        var (few, many) = (Measure(attempts: 10), Measure(attempts: 1_000));
-        return [.. few, .. many, new("step-growth", many[0].Value / few[0].Value, "x")];
+        var (few, many) = (PlayedTo(attempts: 10), PlayedTo(attempts: 1_000));
+        foreach (var history in (History[])[few, many])
+        {
+            for (var warming = Stopwatch.StartNew(); warming.Elapsed < WarmUp;)
+                history.Play();
+        }
+
+        // The two take turns, so that the machine's load weighs on both alike.
+        for (var level = 0; level < Levels; level++)
+        {
+            few.Sample();
+            many.Sample();
+        }
+
+        var (fewStep, manyStep) = (few.Figures(), many.Figures());
+        return [.. fewStep, .. manyStep, new("step-growth", manyStep[0].Value / fewStep[0].Value, "x")];
     }
 
-    private static Figure[] Measure(int attempts)
+    private static History PlayedTo(int attempts)
     {
         var driver = new DirectorDriver(Campaign());
         while (driver.State.Journal.Attempts.Count < attempts)
             PlayLevel(driver);
 
-        var history = driver.State;
-        for (var warming = Stopwatch.StartNew(); warming.Elapsed < WarmUp;)
-            TimeStepAfter(history, driver);
-
-        List<double> samples = [.. Enumerable.Range(0, Levels).Select(_ => TimeStepAfter(history, driver))];
-        var step = Samples.Median($"history-{attempts}.step", samples, "ms");
-        var rate = Samples.Median($"history-{attempts}.rate", samples.Select(time => 1000 / time), "steps/s");
-        return [step, rate];
+        return new History(attempts, driver.State, driver);
     }
 
     /// <summary>
@@ -84,4 +91,20 @@ internal sealed class LiveOpsBenchmark : IBenchmark
                 Offer("review", On("timer"), category: "engagement"),
             ],
             [Timer("cooldown")]);
+
+    /// <summary>A history of so many attempts, and the times of the levels played after it.</summary>
+    private sealed class History(int attempts, LiveOpsStateSnapshot state, DirectorDriver driver)
+    {
+        private readonly List<double> _samples = [];
+
+        public double Play() => TimeStepAfter(state, driver);
+
+        public void Sample() => _samples.Add(Play());
+
+        public Figure[] Figures() =>
+        [
+            Samples.Median($"history-{attempts}.step", _samples, "ms"),
+            Samples.Median($"history-{attempts}.rate", _samples.Select(time => 1000 / time), "steps/s"),
+        ];
+    }
 }
