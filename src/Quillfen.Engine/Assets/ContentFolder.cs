@@ -42,6 +42,9 @@ public sealed class ContentFolder
     /// <summary>The rasters that this folder's sprites have been drawn from since it was opened.</summary>
     public RasterLedger Rasters { get; } = new();
 
+    /// <summary>Lets go of the large rasters of this folder's sprites that have not been drawn for a while.</summary>
+    internal RasterSweep Sweep { get; } = new();
+
     /// <summary>
     /// Makes a raster that a sprite was drawn from, ahead of its being drawn, on whatever thread calls it. A sprite
     /// that is no longer in the folder is passed over, as the art may have changed since the need was noted.

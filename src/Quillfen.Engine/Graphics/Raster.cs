@@ -43,6 +43,9 @@ internal sealed class Raster
     /// <summary>The pixels of a raster on a page, alone, until the page shows them. Used under the page's lock.</summary>
     internal SKImage? Own { get; set; }
 
+    /// <summary>The sweep of its cache during which the raster was last asked for.</summary>
+    internal int LastUsed { get; set; }
+
     /// <summary>Where the pixels are, on their image or page.</summary>
     public SKRect Source { get; }
 
@@ -57,6 +60,9 @@ internal sealed class Raster
         else
             canvas.DrawImage(_image, source, target, sampling, paint);
     }
+
+    /// <summary>Frees the pixels of a raster with an image of its own, which nothing may draw afterwards.</summary>
+    internal void Release() => _image?.Dispose();
 
     /// <summary>Whether the raster has an image of its own, made for this very scale.</summary>
     public bool IsMadeFor(float scale) => _image is not null && SameScale(Scale, scale);

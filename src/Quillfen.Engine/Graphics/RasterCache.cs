@@ -12,7 +12,13 @@ namespace Quillfen.Engine.Graphics;
 /// Each raster that is drawn is noted in the ledger once, so that a later launch can make it in advance.
 /// </remarks>
 internal sealed class RasterCache(
-    string sprite, string file, Vector2 size, Func<string> markup, RasterAtlas atlas, RasterLedger ledger)
+    string sprite,
+    string file,
+    Vector2 size,
+    Func<string> markup,
+    RasterAtlas atlas,
+    RasterLedger ledger,
+    RasterSweep sweep)
 {
     private const int SmallestOctave = -4;
     private const int LargestOctave = 3;
@@ -84,11 +90,27 @@ internal sealed class RasterCache(
         var wanted = (int)MathF.Ceiling(MathF.Log2(scale / ToleratedEnlargement));
         var octave = Math.Clamp(wanted, SmallestOctave, LargestOctave);
         ref var slot = ref rasters[octave - SmallestOctave];
-        if (Volatile.Read(ref slot) is { } raster)
-            return raster;
+        if (Volatile.Read(ref slot) is not { } raster)
+        {
+            lock (rasters)
+                raster = slot ??= Rasterise(MathF.ScaleB(1, octave), trim, mayShare: trim);
+        }
 
-        lock (rasters)
-            return slot ??= Rasterise(MathF.ScaleB(1, octave), trim, mayShare: trim);
+        raster.LastUsed = sweep.Sweeps;
+        return raster;
+    }
+
+    /// <summary>
+    /// Lets go of the trimmed and exact rasters with images of their own that have not been asked for since a sweep,
+    /// for the sweep to dispose later. A whole raster stays: whoever asked for its image may hold it.
+    /// </summary>
+    public void Forget(int unusedBefore, List<Raster> forgotten)
+    {
+        lock (_trimmed)
+            Forget(_trimmed, unusedBefore, forgotten);
+
+        lock (_exactGate)
+            Forget(_exact, unusedBefore, forgotten);
     }
 
     /// <summary>
@@ -107,7 +129,10 @@ internal sealed class RasterCache(
             foreach (var raster in _exact)
             {
                 if (raster?.IsMadeFor(scale) == true)
+                {
+                    raster.LastUsed = sweep.Sweeps;
                     return raster;
+                }
             }
 
             _timesAsked = Raster.SameScale(_lastAsked, scale) ? _timesAsked + 1 : 1;
@@ -134,8 +159,21 @@ internal sealed class RasterCache(
     // The older one gives way.
     private Raster Keep(Raster made)
     {
+        made.LastUsed = sweep.Sweeps;
         Array.Copy(_exact, 0, _exact, 1, ExactScales - 1);
         return _exact[0] = made;
+    }
+
+    private static void Forget(Raster?[] rasters, int unusedBefore, List<Raster> forgotten)
+    {
+        for (var i = 0; i < rasters.Length; i++)
+        {
+            if (rasters[i] is not { Page: null } raster || raster.LastUsed >= unusedBefore)
+                continue;
+
+            forgotten.Add(raster);
+            Volatile.Write(ref rasters[i], null);
+        }
     }
 
     // Only a raster with an image of its own can be drawn pixel for pixel.

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quillfen.Engine.Assets;
 using Quillfen.Engine.World;
 using SkiaSharp;
 
@@ -34,6 +35,7 @@ public sealed class Renderer : IDisposable
         for (var i = 0; i < _layers.Count; i++)
             DrawGuarded(_layers[i], canvas);
 
+        ContentFolder.Shipped.Sweep.Look(Time.UnscaledElapsed);
         FreedMemory.OfThisProcess.Look(Stopwatch.GetTimestamp());
     }
 

@@ -27,7 +27,8 @@ public sealed class Sprite
         Pivot = new Vector2(pivot.X - frame.Left, frame.Bottom - pivot.Y) / Size;
         LayerOffset = new Vector2(pivot.X - file.Pivot.X, file.Pivot.Y - pivot.Y) / file.PixelsPerUnit;
         Rasters = new RasterCache(
-            path, file.Path, Size, () => file.Markup(frame, onlyLayer), content.Atlas, content.Rasters);
+            path, file.Path, Size, () => file.Markup(frame, onlyLayer), content.Atlas, content.Rasters, content.Sweep);
+        content.Sweep.Add(Rasters);
     }
 
     public string Path { get; }
