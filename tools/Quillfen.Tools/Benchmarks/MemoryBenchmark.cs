@@ -6,7 +6,7 @@ namespace Quillfen.Tools.Benchmarks;
 /// <summary>
 /// How much memory a game in the window holds as a player meets it, at level 10 and again at level 100 of one long
 /// game: the resident set of its process, split into its own pages and those of mapped files, and the managed heap
-/// within it, with nothing collected first.
+/// within it, with nothing collected first; then what it holds once the freed memory has been given back.
 /// </summary>
 internal sealed class MemoryBenchmark : IBenchmark
 {
@@ -26,6 +26,7 @@ internal sealed class MemoryBenchmark : IBenchmark
             .. Weights(LateLevel, late),
             new("resident-growth", late.Resident / early.Resident, "x"),
             new("own-growth", late.Own / early.Own, "x"),
+            new("held-growth", late.Held / early.Held, "x"),
         ];
     }
 
@@ -35,6 +36,8 @@ internal sealed class MemoryBenchmark : IBenchmark
         new($"level-{level}.resident-own", weight.Own, "MB"),
         new($"level-{level}.resident-files", weight.Files, "MB"),
         new($"level-{level}.heap", weight.Heap, "MB"),
+        new($"level-{level}.held", weight.Held, "MB"),
+        new($"level-{level}.held-own", weight.HeldOwn, "MB"),
     ];
 
     private static Dictionary<int, Weight>? Play()
@@ -50,10 +53,10 @@ internal sealed class MemoryBenchmark : IBenchmark
         Dictionary<int, Weight> weighed = [];
         while (process.StandardOutput.ReadLine() is { } line)
         {
-            if (line.Split(' ') is [var level, var resident, var heap, var own, var files])
+            if (line.Split(' ') is [var level, var resident, var heap, var own, var files, var held, var heldOwn])
             {
-                weighed[int.Parse(level, CultureInfo.InvariantCulture)] =
-                    new(Number(resident), Number(heap), Number(own), Number(files));
+                weighed[int.Parse(level, CultureInfo.InvariantCulture)] = new(
+                    Number(resident), Number(heap), Number(own), Number(files), Number(held), Number(heldOwn));
             }
         }
 
@@ -70,5 +73,8 @@ internal sealed class MemoryBenchmark : IBenchmark
 
     /// <param name="Own">The process's own pages: heaps, pictures, textures.</param>
     /// <param name="Files">Pages of mapped files.</param>
-    private readonly record struct Weight(double Resident, double Heap, double Own, double Files);
+    /// <param name="Held">All of it once freed memory has been given back to the system.</param>
+    /// <param name="HeldOwn">Its own pages then.</param>
+    private readonly record struct Weight(
+        double Resident, double Heap, double Own, double Files, double Held, double HeldOwn);
 }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Quillfen.Desktop.Launch;
 using Quillfen.Desktop.Windowing;
 using Quillfen.Engine.Graphics;
@@ -13,7 +14,8 @@ namespace Quillfen.Tools.Benchmarks;
 /// The process that <see cref="MemoryBenchmark"/> weighs: a new game played by the bot in a window of its own, the
 /// board and the fights drawn into it as it goes, which says how much it holds once at each of two levels: all of it,
 /// the managed heap, and the resident set split into memory of its own and pages of mapped files (the libraries,
-/// among them the software OpenGL's compiler, and the fonts), which other processes share.
+/// among them the software OpenGL's compiler, and the fonts), which other processes share; then all of it and its own
+/// pages again once the collector and the C library have given back what they keep for later.
 /// </summary>
 internal sealed class WindowPlayCommand : Command
 {
@@ -46,15 +48,37 @@ internal sealed class WindowPlayCommand : Command
         {
             _ = bot.PlayTo(level).Count();
             game.Run(SettlingSeconds);
-            using var process = Process.GetCurrentProcess();
             var heap = GC.GetTotalMemory(forceFullCollection: false);
+            var (resident, own, files) = (Resident(), Status("RssAnon"), Status("RssFile"));
+            GiveBackFreedMemory();
             Console.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{level} {process.WorkingSet64 / 1e6:0.0} {heap / 1e6:0.0} {Status("RssAnon")} {Status("RssFile")}"));
+                $"{level} {resident} {heap / 1e6:0.0} {own} {files} {Resident()} {Status("RssAnon")}"));
         }
 
         return 0;
     }
+
+    private static string Resident()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (process.WorkingSet64 / 1e6).ToString("0.0", CultureInfo.InvariantCulture);
+    }
+
+    // What the process holds, apart from what the collector and the C library keep for later: the game gives the
+    // library's freed pages back only once it has grown by tens of megabytes, so a weight as it is depends on when it
+    // was last done.
+    private static void GiveBackFreedMemory()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        if (OperatingSystem.IsLinux())
+            _ = MallocTrim(0);
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
 
     /// <summary>A figure of the process's status, in megabytes: the kernel counts in kilobytes.</summary>
     private static string Status(string name)
