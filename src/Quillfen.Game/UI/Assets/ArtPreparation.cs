@@ -20,6 +20,10 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content) : IS
     /// <summary>Where in the profile the ledger lies.</summary>
     public const string LedgerPath = "Cache/drawn-art.txt";
 
+    // A picture takes milliseconds. Closing never waits longer than this for the one in hand: the worker is a
+    // background thread, and another game in the same process may hold the parser or a page for a while.
+    private static readonly TimeSpan StopPatience = TimeSpan.FromSeconds(2);
+
     private readonly CancellationTokenSource _stop = new();
     private readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private IReadOnlyList<RasterNeed> _lastLaunch = [];
@@ -60,9 +64,12 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content) : IS
 
         _isDisposed = true;
         _stop.Cancel();
-        _worker?.Join();
+        var stopped = _worker?.Join(StopPatience) ?? true;
         WriteLedger();
-        _stop.Dispose();
+
+        // A worker still inside a drawing checks the source once more when it comes out: it is left undisposed.
+        if (stopped)
+            _stop.Dispose();
     }
 
     private void Prepare(IReadOnlyList<RasterNeed> needs)
