@@ -19,6 +19,9 @@ internal sealed class PurchaseContext
     /// <summary>Some work could not be finished now, and the retry loop should look at it.</summary>
     public event Action? WorkLeft;
 
+    /// <summary>A tap's order is held until its record is on disk, and the retry loop should move it on at once.</summary>
+    public event Action? OrderHeld;
+
     public PlayerProgress? Progress => _progressService.Progress;
 
     /// <summary>There is a progress, with the branches that permanent grants write.</summary>
@@ -52,6 +55,8 @@ internal sealed class PurchaseContext
     public bool IsOwnerCurrent(PlayerProgress? owner) => owner == Progress;
 
     public void EnsurePermanentPurchaseRetry() => WorkLeft?.Invoke();
+
+    public void NotifyOrderHeld() => OrderHeld?.Invoke();
 
     public void NotifySessionLoadFailed()
     {

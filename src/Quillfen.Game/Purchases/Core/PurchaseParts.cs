@@ -110,6 +110,7 @@ internal sealed class PurchaseParts : IDisposable
             context, committer, permanent, legacy, google, googleRecovery, ruStore, deferred, transactions,
             trackedLauncher, QuotedLauncher, UnstartedQuotes);
         context.WorkLeft += retry.EnsurePermanentPurchaseRetry;
+        context.OrderHeld += retry.WakeForHeldOrder;
         var deliveries = new DeliveryWork(
             committer, permanent, legacy, googleRecovery, ruStore, deferred, transactions, restores, trackedLauncher,
             trackedGrants, retry);

@@ -1,4 +1,5 @@
 using Quillfen.Engine.Async;
+using Quillfen.Engine.Core;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Purchases.Core;
 using Quillfen.Game.Purchases.Grants;
@@ -32,10 +33,18 @@ internal sealed class PurchaseRetryLoop(
 
     private readonly SingleLoop _loop = new("permanent_retry_unhandled");
 
+    private bool _isWoken;
+
     public void EnsurePermanentPurchaseRetry()
     {
         if (!_loop.IsRunning && HasRetryablePermanentPurchases())
             _loop.Start(RetryPermanentPurchasesAsync);
+    }
+
+    public void WakeForHeldOrder()
+    {
+        _isWoken = true;
+        EnsurePermanentPurchaseRetry();
     }
 
     public bool HasPendingTrackedLaunch() =>
@@ -85,9 +94,11 @@ internal sealed class PurchaseRetryLoop(
             while (HasRetryablePermanentPurchases())
             {
                 var isAwaiting = HasAwaitingPurchaseCheckpoint();
-                await (isAwaiting ? Wait.NextFrame(token) : Wait.RealDelay(delay, token));
+                var isWoken = isAwaiting ? await NextFrameAsync(token) : await SleepUnlessWokenAsync(delay, token);
                 RetryPermanentPurchasesNow();
-                if (!isAwaiting)
+                if (isWoken)
+                    delay = InitialPermanentRetryDelaySeconds;
+                else if (!isAwaiting)
                     delay = Math.Min(delay * 2, MaximumPermanentRetryDelaySeconds);
             }
         }
@@ -95,6 +106,26 @@ internal sealed class PurchaseRetryLoop(
         {
             PurchaseCallbackHelper.Report("permanent_retry_failed");
         }
+    }
+
+    private static async Task<bool> NextFrameAsync(CancellationToken token)
+    {
+        await Wait.NextFrame(token);
+        return false;
+    }
+
+    /// <summary>
+    /// Waits out the delay, or up to the next frame once a tap's order is held meanwhile: only this loop moves a held
+    /// order on, and the tap must not wait for a backoff that grew over the orders before it. Tells whether it woke.
+    /// </summary>
+    private async Task<bool> SleepUnlessWokenAsync(double seconds, CancellationToken token)
+    {
+        var time = GameEngine.Current.Time;
+        var end = time.Monotonic + seconds;
+        await Wait.Until(() => _isWoken || time.Monotonic >= end, token);
+        var isWoken = _isWoken;
+        _isWoken = false;
+        return isWoken;
     }
 
     private void RetryPermanentPurchasesNow()

@@ -96,7 +96,7 @@ internal sealed class TrackedLauncher(
         owners.CaptureTrackedAttemptStatusOwner(tracked.Launch.Request);
         status.ShowLaunch(tracked.Launch, isAwaitingConfirmation: true);
         context.NotifyPurchaseStatusChanged();
-        context.EnsurePermanentPurchaseRetry();
+        context.NotifyOrderHeld();
         return true;
     }
 
