@@ -48,7 +48,8 @@ internal static class FighterTemplate
             .With(fade)
             .Add(new Fighter(parts, startScale: new Vector3(Container.ContentScale)));
 
-        fighter.Node.Add(new HitReactions(fighter, rig, melee));
+        var punch = fighter.Node.Add(new BlowPunch(body.Node));
+        fighter.Node.Add(new HitReactions(fighter, rig, melee, punch));
         return fighter;
     }
 

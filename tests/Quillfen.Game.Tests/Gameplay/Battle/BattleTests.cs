@@ -1,7 +1,11 @@
 using System.Numerics;
+using Quillfen.Engine.Primitives;
+using Quillfen.Engine.Text;
 using Quillfen.Engine.Timing;
+using Quillfen.Engine.World;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Effects;
@@ -18,6 +22,9 @@ public sealed class BattleTests
     private static readonly int[] FullTeam =
         [101, 201, 301, 401, 102, 202, 302, 402, 103, 203, 303, 403, 504, 604, 704];
 
+    private static readonly int[] CrowdedEnemy =
+        [604, 403, 102, 303, 705, 203, 606, 804, 103, 504, 203, 403, 303, 704, 202];
+
     [Fact]
     public void A_full_fight_ends_with_one_team_and_the_same_seed_gives_the_same_fight()
     {
@@ -28,32 +35,50 @@ public sealed class BattleTests
     }
 
     [Fact]
-    public void Fighters_that_crowd_one_spot_have_their_pictures_drawn_apart_and_back_over_them_at_the_end()
+    public void In_fifteen_against_fifteen_no_drawing_covers_another_for_long_and_no_number_covers_another()
     {
-        int[] enemy = [604, 403, 102, 303, 705, 203, 606, 804, 103, 504, 203, 403, 303, 704, 202];
-        using var board = new BoardDriver().Load(FullTeam, enemy, level: 12);
+        using var board = new BoardDriver().Load(FullTeam, CrowdedEnemy, level: 12);
+        var crowd = new CrowdWatch();
+        var (numbers, covered) = (0, new List<string>());
         board.StartFight();
 
-        var crowded = 0;
-        for (var moment = 0; moment < 60 && board.Battle.IsInFight; moment++)
+        while (board.Battle.IsInFight)
         {
-            board.Run(0.1);
-            var standing = board.Battle.PlayerTeam!.Fighters.Concat(board.Battle.EnemyTeam!.Fighters).ToList();
-            var pairs = standing.SelectMany((one, index) => standing.Skip(index + 1).Select(other => (one, other)));
-            foreach (var (first, second) in pairs)
-            {
-                var apart = Vector3.Distance(first.Node.Position, second.Node.Position);
-                if (apart >= 0.5f)
-                    continue;
-
-                crowded++;
-                Assert.True(Vector3.Distance(first.Body.Position, second.Body.Position) > apart + 0.15f);
-            }
+            board.Step();
+            crowd.Look(board.Battle.PlayerTeam!.Fighters.Concat(board.Battle.EnemyTeam!.Fighters));
+            var shown = board.FindAll<DamageText>().Select(number => number.Node.Get<WorldText>())
+                .Where(text => text.Alpha >= 0.5f).ToList();
+            numbers = Math.Max(numbers, shown.Count);
+            covered.AddRange(CoveringPairs(shown));
         }
 
-        board.RunUntil(() => !board.Battle.IsInFight, withinSeconds: 60);
-        Assert.True(crowded > 0);
+        Assert.True(crowd.LongestCover < 0.4, $"two drawings covered each other for {crowd.LongestCover:0.00} s");
+        Assert.True(numbers >= 10, $"at most {numbers} numbers were shown at once");
+        Assert.True(covered.Count == 0, $"{covered.Count}: " + string.Join("\n", covered.Take(6)));
         Assert.All(board.Field.PlayerGrid.Fighters, fighter => Assert.Equal(Vector3.Zero, fighter.Body.LocalPosition));
+    }
+
+    [Theory]
+    [InlineData(0.1f, false, false), InlineData(0.3f, true, false), InlineData(0.6f, true, true)]
+    public void A_big_blow_squashes_the_body_and_the_heaviest_shake_the_view_and_both_come_back(
+        float share, bool squashes, bool shakes)
+    {
+        using var board = new BoardDriver().Load([101], enemy: [1209]);
+        var fighter = board.Field.PlayerGrid.Fighters.Single();
+        var (body, camera) = (fighter.Body.LocalScale, board.Get<Camera>().Node.Position);
+        var (squashed, shaken) = (false, false);
+
+        fighter.Health.ApplyDamage(share * fighter.Health.MaxValue, FighterType.Unknown, isWeakDamage: false);
+        for (var frame = 0; frame < 12; frame++)
+        {
+            board.Step();
+            squashed |= fighter.Body.LocalScale.X > body.X * 1.02f;
+            shaken |= Vector3.Distance(board.Get<Camera>().Node.Position, camera) > 0.01f;
+        }
+
+        board.Run(0.5);
+        Assert.Equal((squashes, shakes), (squashed, shaken));
+        Assert.Equal((body, camera), (fighter.Body.LocalScale, board.Get<Camera>().Node.Position));
     }
 
     [Theory]
@@ -246,5 +271,14 @@ public sealed class BattleTests
         }
 
         public override void ApplyEffect(Fighter fighter) => apply(fighter);
+    }
+
+    private static IEnumerable<string> CoveringPairs(List<WorldText> texts)
+    {
+        var boxes = texts.Select(text => (text.Text, Box: Rect.FromCenter(
+            text.Node.Position.XY(), text.Layout.Size / text.PixelsPerUnit * text.Node.LocalScale.X))).ToList();
+        return boxes.SelectMany((one, index) => boxes.Skip(index + 1)
+            .Where(other => one.Box.Overlaps(other.Box))
+            .Select(other => $"{one.Text} {one.Box} and {other.Text} {other.Box}"));
     }
 }

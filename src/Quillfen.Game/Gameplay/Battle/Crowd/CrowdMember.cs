@@ -1,86 +1,115 @@
+using Quillfen.Game.Gameplay.Board;
 using Quillfen.Game.Gameplay.Fighters;
 
 namespace Quillfen.Game.Gameplay.Battle.Crowd;
 
-/// <summary>One fighter's pictures in a crowd, and how far they lean from where the fighter stands.</summary>
+/// <summary>
+/// One fighter's pictures in a crowd: the room its drawing takes, and how far the pictures stand aside from where the
+/// fight has put the fighter.
+/// </summary>
 internal sealed class CrowdMember
 {
-    /// <summary>Closer than this, in world units, two fighters push each other's pictures apart.</summary>
-    private const float Reach = 1.1f;
+    /// <summary>
+    /// The room a drawing takes, in world units at its size on the board: a little less than a cell, so that
+    /// neighbours standing in their cells never push each other.
+    /// </summary>
+    private static readonly Vector2 Room = new(1.5f, 1.7f);
 
-    /// <summary>The furthest a picture leans, in world units; about a third of a cell.</summary>
-    private const float MostLean = 0.42f;
+    /// <summary>The furthest the pictures stand aside, in world units at board size.</summary>
+    private static readonly Vector2 MostLean = new(0.45f, 0.6f);
 
-    /// <summary>Side by side reads better than one behind another, so the push goes mostly up and down.</summary>
-    private const float Sideways = 0.3f;
+    /// <summary>
+    /// Two fighters that face each other reach out with snouts, horns and weapons, so they need this much more room
+    /// side by side than two that face the same way.
+    /// </summary>
+    private const float FacingRoom = 1.25f;
 
-    private const float EasePerSecond = 6;
+    /// <summary>One still on its own cell gives way this many times less than one that has walked into the crowd.</summary>
+    private const float HomeWeight = 3;
+
+    private const float HomeTolerance = 0.05f;
+
+    private const float EasePerSecond = 8;
 
     private readonly Fighter _fighter;
     private readonly (Node Node, Vector3 Home)[] _pictures;
+    private readonly Vector2 _home;
+    private Vector2 _lean;
 
-    /// <summary>Which way this member leans from one straight ahead of or behind it: alternately up and down.</summary>
-    private readonly int _turn;
-
-    private Vector3 _lean;
-
-    public CrowdMember(Fighter fighter, int index)
+    public CrowdMember(Fighter fighter, bool isPlayer, int index)
     {
         _fighter = fighter;
-        _turn = index % 2 == 0 ? 1 : -1;
-        Node[] pictures = [fighter.Body, fighter.InfoBarNode, fighter.DamageFxNode];
-        _pictures = [.. pictures.Select(node => (node, node.LocalPosition))];
+        IsPlayer = isPlayer;
+        Turn = index % 2 == 0 ? 1 : -1;
+        _home = Spot;
+        _pictures =
+        [
+            (fighter.Body, fighter.Body.LocalPosition),
+            (fighter.InfoBarNode, fighter.InfoBarNode.LocalPosition),
+            (fighter.DamageFxNode, fighter.DamageFxNode.LocalPosition),
+        ];
     }
 
-    private Vector3 Position => _fighter.Node.Position;
+    public bool IsPlayer { get; }
 
-    private bool IsStanding => _fighter.IsAlive() && _fighter.Health.CurrentValue > 0;
+    /// <summary>Which way this member gives way to one exactly in line with it.</summary>
+    public int Turn { get; }
+
+    /// <summary>Where the fight has put the fighter, in the world.</summary>
+    public Vector2 Spot => _fighter.Node.Position.XY();
+
+    /// <summary>The lean this frame's crowd asks of the pictures, in world units.</summary>
+    public Vector2 Aim { get; set; }
+
+    public bool IsStanding => _fighter.IsAlive() && _fighter.Health.CurrentValue > 0;
+
+    /// <summary>How hard this member is to push, against another: the lighter one gives way more.</summary>
+    public float Weight => Vector2.Distance(Spot, _home) < HomeTolerance * Size ? HomeWeight : 1;
+
+    /// <summary>How much larger than on the board the fighter is drawn: the world's fit and boosters both count.</summary>
+    public float Size => _fighter.Node.WorldScale.X / Container.ContentScale;
+
+    /// <summary>The furthest the pictures stand aside on each axis, in world units.</summary>
+    public Vector2 Reach => MostLean * Size;
 
     /// <summary>The share of the way to its aim that a lean covers in a frame of this length.</summary>
     public static float EaseOf(float seconds) => 1 - MathF.Exp(-EasePerSecond * seconds);
 
-    public void LeanFrom(List<CrowdMember> crowd, float ease)
+    /// <summary>The least distance between the two centres, on each axis, at which their drawings no more than touch.</summary>
+    public Vector2 RoomWith(CrowdMember other)
     {
-        if (!_fighter.IsAlive())
+        var room = Room * (Size + other.Size) / 2;
+        return IsPlayer == other.IsPlayer ? room : room with { X = room.X * FacingRoom };
+    }
+
+    /// <summary>Keeps the aim within reach of the fighter and within the columns that the fight began with.</summary>
+    public void ClampAim(float left, float right)
+    {
+        var aim = Vector2.Clamp(Aim, -Reach, Reach);
+        var x = Math.Clamp(Spot.X + aim.X, Math.Min(left, Spot.X), Math.Max(right, Spot.X));
+        Aim = aim with { X = x - Spot.X };
+    }
+
+    /// <summary>Eases the pictures toward the aim. A fallen fighter's pictures stay where it fell.</summary>
+    public void Lean(float ease)
+    {
+        if (!_fighter.IsAlive() || !IsStanding)
             return;
 
-        var aim = IsStanding ? AimAmong(crowd) : Vector3.Zero;
-        _lean += (aim - _lean) * ease;
+        _lean += (Aim - _lean) * ease;
         Place(_lean);
     }
 
     /// <summary>Puts the pictures back over the fighter.</summary>
     public void Settle()
     {
-        _lean = Vector3.Zero;
+        _lean = Vector2.Zero;
+        Aim = Vector2.Zero;
         if (_fighter.IsAlive())
-            Place(Vector3.Zero);
+            Place(Vector2.Zero);
     }
 
-    private Vector3 AimAmong(List<CrowdMember> crowd)
-    {
-        var push = Vector3.Zero;
-        foreach (var other in crowd)
-        {
-            if (other == this || !other.IsStanding)
-                continue;
-
-            var away = Position - other.Position;
-            var distance = new Vector2(away.X, away.Y).Length();
-            if (distance >= Reach)
-                continue;
-
-            // Two on one spot part by their turns, so that they never stay stacked.
-            var direction = distance > 1e-4f ? away / distance : new Vector3(0, _turn, 0);
-            push += direction * (1 - distance / Reach);
-        }
-
-        var up = push.Y != 0 ? MathF.Sign(push.Y) : _turn;
-        var lean = new Vector3(push.X * Sideways, up * (MathF.Abs(push.Y) + MathF.Abs(push.X) * (1 - Sideways)), 0);
-        return lean.Length() > MostLean ? Vector3.Normalize(lean) * MostLean : lean;
-    }
-
-    private void Place(Vector3 worldLean)
+    private void Place(Vector2 worldLean)
     {
         var scale = _fighter.Node.WorldScale;
         var local = new Vector3(worldLean.X / scale.X, worldLean.Y / scale.Y, 0);

@@ -13,7 +13,7 @@ internal sealed class ApplyDamageFx(Template<DamageText> damageText) : Component
     private const float SampleDamage = 10;
 
     /// <summary>A blow that takes this share of a fighter's health or more is a big one.</summary>
-    private const float BigShare = 0.25f;
+    public const float BigShare = 0.25f;
 
     /// <summary>
     /// Where the numbers start, in world units from the fighter's spot: left, right, middle and higher up, each a

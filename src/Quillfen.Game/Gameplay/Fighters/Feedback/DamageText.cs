@@ -27,6 +27,7 @@ internal sealed class DamageText(
             _ => 1,
         } * (isBig ? BigSize : 1);
         animation?.IsBig = isBig;
+        animation?.TextSize = text.Layout.Size / text.PixelsPerUnit;
     }
 
     public void SetWeakDamageColor() => text.Color = weakDamageColor;

@@ -13,14 +13,14 @@ internal static class DamageTextTemplate
     private static readonly Curve Rise = new((0, 0), (0.25f, 0.7f), (1, 1));
 
     // A big blow's number lands oversized and settles at once, then holds its size while it rises.
-    private static readonly Curve Pop = new((0, 1.7f), (0.08f, 0.9f), (0.16f, 1.05f), (0.24f, 1), (1, 1));
+    private static readonly Curve Pop = new((0, 1.45f), (0.08f, 0.92f), (0.16f, 1.04f), (0.24f, 1), (1, 1));
 
     public static Template<DamageText> Template { get; } = new(Build);
 
     private static DamageText Build()
     {
-        var text = WorldPieces.Caption("DamageText", fontSize: 42, DrawOrder.Number);
-        var animation = new DamageTextAnimation(text, Alpha, Drift, Rise, Pop) { Duration = 0.8f };
+        var text = WorldPieces.Caption("DamageText", fontSize: 36, DrawOrder.Number);
+        var animation = new DamageTextAnimation(text, Alpha, Drift, Rise, Pop) { Duration = 0.7f };
         return text.Node
             .With(animation)
             .Add(new DamageText(text, Color.FromRgb(0xB4DCFF), Color.FromRgb(0xFFC933), animation));
