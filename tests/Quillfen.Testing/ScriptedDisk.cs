@@ -48,7 +48,7 @@ internal sealed class ScriptedDisk : IProgressFileCalls
     public IReadOnlyList<(string Name, bool IsDirectory)> List(string directory, string pattern) =>
         Real.List(directory, pattern);
 
-    public void WriteNew(string path, byte[] bytes) => Real.WriteNew(path, bytes);
+    public void WriteNew(string path, ReadOnlySpan<byte> bytes) => Real.WriteNew(path, bytes);
 
     public Stream OpenRead(string path) => Real.OpenRead(path);
 

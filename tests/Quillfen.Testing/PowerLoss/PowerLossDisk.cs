@@ -231,7 +231,13 @@ internal sealed class PowerLossDisk : IProgressFileCalls
         }
     }
 
-    public void WriteNew(string path, byte[] bytes) => Change(() =>
+    public void WriteNew(string path, ReadOnlySpan<byte> bytes)
+    {
+        var written = bytes.ToArray();
+        Change(() => Create(path, written));
+    }
+
+    private void Create(string path, byte[] bytes)
     {
         if (IsFull)
             throw new IOException("No space left on device.", NoSpaceLeft);
@@ -240,8 +246,8 @@ internal sealed class PowerLossDisk : IProgressFileCalls
         if (folder.Live.ContainsKey(name))
             throw new IOException("The file exists.");
 
-        folder.Link(name, new DiskFile([.. bytes]));
-    });
+        folder.Link(name, new DiskFile(bytes));
+    }
 
     public Stream OpenRead(string path)
     {

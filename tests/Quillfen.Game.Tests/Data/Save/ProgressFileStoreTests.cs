@@ -53,7 +53,7 @@ public sealed class ProgressFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_commit_reads_the_files_it_checks_without_copying_them()
+    public void A_commit_copies_neither_its_text_nor_the_files_it_checks()
     {
         var json = new string('x', 200_000);
         var store = new ProgressFileStore(Root, fileCalls: new PortableFileCalls());
@@ -63,8 +63,9 @@ public sealed class ProgressFileStoreTests : IDisposable
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         store.Commit(Guid.NewGuid(), 3, json);
 
-        // The commit's own bytes, and no copy of the newest one or of itself read back.
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, json.Length, json.Length * 1.5);
+        // Names, paths, file handles and the answer, a few kilobytes: no copy of the text encoded, of the newest
+        // commit or of itself read back, each of which would be the text's size.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 16 * 1024);
     }
 
     [Fact]

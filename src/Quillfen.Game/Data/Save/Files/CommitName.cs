@@ -12,12 +12,13 @@ internal readonly record struct CommitName(long Sequence, Guid OperationId)
     private const string Suffix = ".bin";
     private const int SequenceDigits = 20;
     private const int OperationDigits = 32;
+    private const int Length = 64;
 
     public static CommitName Parse(string fileName)
     {
         if (!TryParse(fileName, out var name))
             throw new InvalidDataException("Progress committed filename is invalid.");
-        if (name.ToString() != fileName)
+        if (!name.IsWrittenAs(fileName))
             throw new InvalidDataException("Progress committed filename is not canonical.");
         return name;
     }
@@ -26,6 +27,15 @@ internal readonly record struct CommitName(long Sequence, Guid OperationId)
 
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"{Prefix}{Sequence:D20}-{OperationId:N}{Suffix}");
+
+    // Every commit lists the history: its names are compared where they lie rather than written out again.
+    private bool IsWrittenAs(ReadOnlySpan<char> fileName)
+    {
+        Span<char> written = stackalloc char[Length];
+        return written.TryWrite(
+                CultureInfo.InvariantCulture, $"{Prefix}{Sequence:D20}-{OperationId:N}{Suffix}", out var count)
+            && written[..count].SequenceEqual(fileName);
+    }
 
     private static bool TryParse(ReadOnlySpan<char> fileName, out CommitName name)
     {

@@ -31,7 +31,7 @@ internal interface IProgressFileCalls
     IReadOnlyList<(string Name, bool IsDirectory)> List(string directory, string pattern);
 
     /// <summary>Creates a file that must not exist yet and writes the bytes into it, not yet durably.</summary>
-    void WriteNew(string path, byte[] bytes);
+    void WriteNew(string path, ReadOnlySpan<byte> bytes);
 
     /// <summary>Opens a file for reading from its start.</summary>
     Stream OpenRead(string path);

@@ -35,21 +35,43 @@ internal static class ProgressFileCodecHelper
 
     public static byte[] Encode(Guid operationId, long sequence, string? json)
     {
+        var bytes = new byte[HeaderSize + PayloadSizeOf(operationId, sequence, json)];
+        EncodeInto(bytes, operationId, sequence, json!);
+        return bytes;
+    }
+
+    /// <summary>
+    /// Encodes into an array of the shared pool, which the caller gives back: a commit needs its bytes only until
+    /// they are on disk and read back, and the game commits several times a minute.
+    /// </summary>
+    public static byte[] Borrow(Guid operationId, long sequence, string? json, out int length)
+    {
+        length = HeaderSize + PayloadSizeOf(operationId, sequence, json);
+        var bytes = ArrayPool<byte>.Shared.Rent(length);
+        EncodeInto(bytes.AsSpan(0, length), operationId, sequence, json!);
+        return bytes;
+    }
+
+    private static int PayloadSizeOf(Guid operationId, long sequence, string? json)
+    {
         if (sequence < 1 || operationId == Guid.Empty)
             throw new ArgumentException("Progress operation and sequence must be positive and nonempty.");
         if (string.IsNullOrEmpty(json))
             throw new ArgumentException("Progress JSON must not be empty.", nameof(json));
 
         var payloadSize = StrictUtf8.GetByteCount(json);
-        if (payloadSize > MaximumPayloadBytes)
-            throw new ArgumentException("Progress JSON exceeds the storage limit.", nameof(json));
+        return payloadSize > MaximumPayloadBytes
+            ? throw new ArgumentException("Progress JSON exceeds the storage limit.", nameof(json))
+            : payloadSize;
+    }
 
-        var bytes = new byte[HeaderSize + payloadSize];
+    private static void EncodeInto(Span<byte> bytes, Guid operationId, long sequence, string json)
+    {
+        var payloadSize = bytes.Length - HeaderSize;
         WriteIdentity(bytes, operationId, sequence, payloadSize);
-        StrictUtf8.GetBytes(json, bytes.AsSpan(HeaderSize));
-        SHA256.HashData(bytes.AsSpan(HeaderSize), bytes.AsSpan(PayloadDigestOffset, DigestSize));
-        CalculateRecordHash(bytes, payloadSize).CopyTo(bytes, RecordDigestOffset);
-        return bytes;
+        StrictUtf8.GetBytes(json, bytes[HeaderSize..]);
+        SHA256.HashData(bytes[HeaderSize..], bytes.Slice(PayloadDigestOffset, DigestSize));
+        CalculateRecordHash(bytes, payloadSize, bytes.Slice(RecordDigestOffset, DigestSize));
     }
 
     public static ProgressFileRecord Decode(byte[] bytes)

@@ -26,6 +26,8 @@ internal sealed class ProgressFileStore(
 
     private readonly IProgressFileCalls _calls = fileCalls ?? IProgressFileCalls.ForThisSystem;
 
+    private string LockPath => field ??= PathOf(LockName);
+
     private string Root => field ??= string.IsNullOrWhiteSpace(directoryPath)
         ? throw new ArgumentException("Progress directory must not be empty.")
         : Path.TrimEndingDirectorySeparator(Path.GetFullPath(directoryPath));
@@ -36,7 +38,7 @@ internal sealed class ProgressFileStore(
         if (!_calls.IsDirectory(Root))
             return null;
 
-        using var writerLock = _calls.AcquireLock(PathOf(LockName));
+        using var writerLock = _calls.AcquireLock(LockPath);
         if (Scan() is not [.., var newest])
             return null;
 
@@ -51,28 +53,37 @@ internal sealed class ProgressFileStore(
     /// <summary>Makes the text the newest commit. Repeating an operation confirms its commit instead.</summary>
     public ProgressFileRecord Commit(Guid operationId, long sequence, string json)
     {
-        var lockPath = PathOf(LockName);
-        var bytes = ProgressFileCodecHelper.Encode(operationId, sequence, json);
-        var name = new CommitName(sequence, operationId);
+        var encoded = ProgressFileCodecHelper.Borrow(operationId, sequence, json, out var length);
+        try
+        {
+            Commit(new CommitName(sequence, operationId), encoded.AsMemory(0, length));
+            return new ProgressFileRecord(operationId, sequence, json, ProgressFileCodecHelper.PayloadHashOf(encoded));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(encoded);
+        }
+    }
+
+    private void Commit(CommitName name, ReadOnlyMemory<byte> bytes)
+    {
         CreateDirectory();
 
-        using var writerLock = _calls.AcquireLock(lockPath);
+        using var writerLock = _calls.AcquireLock(LockPath);
         var commits = Scan();
         if (commits is [.., var newest])
-            Check(newest, static (name, bytes, _) => Verify(name, bytes), (byte[]?)null);
+            Check(newest, static (name, bytes, _) => Verify(name, bytes), ReadOnlyMemory<byte>.Empty);
 
-        var earlierAttempt = commits.FindIndex(commit => commit.OperationId == operationId);
-        if (earlierAttempt >= 0)
+        if (IndexOfOperation(commits, name.OperationId) is var earlierAttempt and >= 0)
             RequireContent(commits[earlierAttempt], bytes);
-        else if (commits.TrueForAll(commit => commit.Sequence < sequence))
+        else if (commits.Count == 0 || commits[^1].Sequence < name.Sequence)
             WriteAndPublish(name, bytes, commits);
         else
             throw new InvalidOperationException("Progress sequence does not advance the committed sequence.");
 
         Confirm(name, bytes);
-        CleanHistory([.. commits.Union([name])]);
+        CleanHistory(WithNewest(commits, name));
         Reach(ProgressFileCommitStage.BeforeAcknowledge);
-        return new ProgressFileRecord(operationId, sequence, json, ProgressFileCodecHelper.PayloadHashOf(bytes));
     }
 
     /// <summary>The commits on disk, oldest first.</summary>
@@ -92,10 +103,10 @@ internal sealed class ProgressFileStore(
     }
 
     // Equal bytes need no digests. Only a difference is looked into, to tell damage from another write's content.
-    private void RequireContent(CommitName name, byte[] expected) =>
+    private void RequireContent(CommitName name, ReadOnlyMemory<byte> expected) =>
         Check(name, static (name, actual, expected) =>
         {
-            if (actual.SequenceEqual(expected))
+            if (actual.SequenceEqual(expected.Span))
                 return;
 
             Verify(name, actual);
@@ -126,7 +137,7 @@ internal sealed class ProgressFileStore(
         }
     }
 
-    private void WriteAndPublish(CommitName name, byte[] bytes, List<CommitName> earlier)
+    private void WriteAndPublish(CommitName name, ReadOnlyMemory<byte> bytes, List<CommitName> earlier)
     {
         var temporary = PathOf($"pending-{Guid.NewGuid():N}.tmp");
         try
@@ -148,17 +159,17 @@ internal sealed class ProgressFileStore(
 
         // The commit that falls out of the history goes now, so that the syncs confirming the new one carry its
         // removal too, rather than the cleaning paying for two more. It is never the one before the new commit.
-        DeleteRetired([.. earlier, name]);
+        DeleteRetired(WithNewest(earlier, name));
     }
 
-    private void WriteDurably(string path, byte[] bytes)
+    private void WriteDurably(string path, ReadOnlyMemory<byte> bytes)
     {
-        _calls.WriteNew(path, bytes);
+        _calls.WriteNew(path, bytes.Span);
         Reach(ProgressFileCommitStage.BeforeFlush);
         _calls.SyncPath(path);
     }
 
-    private void Confirm(CommitName name, byte[] bytes)
+    private void Confirm(CommitName name, ReadOnlyMemory<byte> bytes)
     {
         _calls.SyncPath(PathOf(name));
         Reach(ProgressFileCommitStage.BeforeDirectorySync);
@@ -198,13 +209,36 @@ internal sealed class ProgressFileStore(
     private bool DeleteRetired(List<CommitName> commits)
     {
         var isChanged = false;
-        foreach (var old in commits.SkipLast(RetainedRecords).Select(PathOf).Where(_calls.Exists))
+        for (var i = 0; i < commits.Count - RetainedRecords; i++)
         {
+            var old = PathOf(commits[i]);
+            if (!_calls.Exists(old))
+                continue;
+
             _calls.Delete(old);
             isChanged = true;
         }
 
         return isChanged;
+    }
+
+    // The history as it stands once the new commit is in it: a retry finds its commit there already.
+    private static List<CommitName> WithNewest(List<CommitName> commits, CommitName name)
+    {
+        if (!commits.Contains(name))
+            commits.Add(name);
+        return commits;
+    }
+
+    private static int IndexOfOperation(List<CommitName> commits, Guid operationId)
+    {
+        for (var i = 0; i < commits.Count; i++)
+        {
+            if (commits[i].OperationId == operationId)
+                return i;
+        }
+
+        return -1;
     }
 
     // The file follows the directory because some file systems make a new name durable only through the file itself.
@@ -216,6 +250,10 @@ internal sealed class ProgressFileStore(
 
     private void CreateDirectory()
     {
+        // Once there, the directory stays: every commit after the first asks no more than this.
+        if (_calls.IsDirectory(Root))
+            return;
+
         var changedParents = new List<string>();
         for (var path = Root; !_calls.IsDirectory(path); changedParents.Add(path))
             path = Path.GetDirectoryName(path) ?? throw new IOException("Progress directory has no existing ancestor.");

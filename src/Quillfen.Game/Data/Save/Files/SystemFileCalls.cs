@@ -1,8 +1,17 @@
+using System.IO.Enumeration;
+
 namespace Quillfen.Game.Data.Save.Files;
 
 /// <summary>The base library's calls for what every system does alike: files, directories and their names.</summary>
 internal abstract class SystemFileCalls : IProgressFileCalls
 {
+    // As the directory's own listing does: hidden entries too, and a refusal to look is an error.
+    private static readonly EnumerationOptions Matching = new()
+    {
+        AttributesToSkip = 0,
+        IgnoreInaccessible = false,
+    };
+
     public abstract IDisposable AcquireLock(string path);
 
     public abstract void Publish(string source, string destination);
@@ -28,13 +37,21 @@ internal abstract class SystemFileCalls : IProgressFileCalls
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
-    public IReadOnlyList<(string Name, bool IsDirectory)> List(string directory, string pattern) =>
-    [
-        .. new DirectoryInfo(directory).EnumerateFileSystemInfos(pattern)
-            .Select(entry => (entry.Name, entry is DirectoryInfo)),
-    ];
+    // Names only: an entry's full path and its information are made for nothing at every commit.
+    public IReadOnlyList<(string Name, bool IsDirectory)> List(string directory, string pattern)
+    {
+        var entries = new FileSystemEnumerable<(string, bool)>(
+            directory,
+            static (ref FileSystemEntry entry) => (entry.FileName.ToString(), entry.IsDirectory),
+            Matching)
+        {
+            ShouldIncludePredicate = (ref FileSystemEntry entry) =>
+                FileSystemName.MatchesSimpleExpression(pattern, entry.FileName, ignoreCase: OperatingSystem.IsWindows()),
+        };
+        return [.. entries];
+    }
 
-    public void WriteNew(string path, byte[] bytes)
+    public void WriteNew(string path, ReadOnlySpan<byte> bytes)
     {
         using var file = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         RandomAccess.Write(file, bytes, fileOffset: 0);

@@ -10,6 +10,16 @@ internal sealed partial class ProgressSaveWorker
     private bool _isAwake;
     private TaskCompletionSource? _nextRest;
 
+    // What the one store's hooks report on: the commit in hand. Only this thread commits.
+    private ProgressCheckpointTicket? _committing;
+    private int _committingCharacters;
+
+    private ProgressFileStore Store => field ??= new ProgressFileStore(
+        directory,
+        faultHook: observer is null ? null : stage => ObserveStage(_committing!, stage, _committingCharacters),
+        publicationGuard: publish => lifetime.Publish(_committing!.Generation, publish),
+        FileCalls);
+
     private void StartThread()
     {
         try
@@ -151,13 +161,8 @@ internal sealed partial class ProgressSaveWorker
 
     private void Commit(ProgressCheckpointTicket ticket, string json)
     {
-        var store = new ProgressFileStore(
-            directory,
-            faultHook: observer is null ? null : stage => ObserveStage(ticket, stage, json.Length),
-            publicationGuard: publish => lifetime.Publish(ticket.Generation, publish),
-            FileCalls);
-
-        if (!store.Commit(ticket.OperationId, ticket.Sequence, json).Is(ticket.OperationId, ticket.Sequence, json))
+        (_committing, _committingCharacters) = (ticket, json.Length);
+        if (!Store.Commit(ticket.OperationId, ticket.Sequence, json).Is(ticket.OperationId, ticket.Sequence, json))
             throw new InvalidDataException("Progress commit identity mismatch.");
     }
 
