@@ -39,6 +39,9 @@ internal interface IStaticDataService : IService
     Template<PanelBase>? ForPanel(PanelType type);
 
     FighterStaticData? ForFighter(int id);
+
+    /// <summary>The fighters' table as loaded, or none before the load.</summary>
+    IFighterProvider? LoadedFighters { get; }
     IReadOnlyList<int> ForOrderedFightersIDs();
     List<FighterStaticData> ForFightersDatasByType(IReadOnlyCollection<FighterType> fighterTypes);
 

@@ -94,6 +94,8 @@ internal sealed class StaticDataService(ContentFolder content) : IStaticDataServ
 
     public FighterStaticData? ForFighter(int id) => Data.Fighters.GetValueOrDefault(id);
 
+    public IFighterProvider? LoadedFighters => _data is null ? null : Fighters;
+
     public IReadOnlyList<int> ForOrderedFightersIDs() => Order;
 
     public List<FighterStaticData> ForFightersDatasByType(IReadOnlyCollection<FighterType> fighterTypes) =>

@@ -24,8 +24,11 @@ internal sealed class ForConfigurationInstaller(ContentFolder content) : IInstal
             .From(_ => new BoosterConfig(StaticDataSet.LoadBoosters(content).Values))
             .OnlyFor(typeof(BoosterService), typeof(MergeState), typeof(ListBoosterPresenter))
             .OnlyFor(typeof(BookPresenter), typeof(BoosterBookPagePresenter));
-        bindings.Bind<IFighterProvider, FightersContainer>()
-            .From(_ => new FightersContainer(StaticDataSet.LoadFighters(content).Values))
+        // Its readers are windows, which open after the boot has loaded the table: reading the files again at the
+        // first of them would stall that frame. A composition without the boot still reads them.
+        bindings.Bind<IFighterProvider>()
+            .From(container => container.Resolve<IStaticDataService>().LoadedFighters
+                ?? new FightersContainer(StaticDataSet.LoadFighters(content).Values))
             .OnlyFor(typeof(FighterInfoPresenter), typeof(BookPresenter), typeof(FighterBookPagePresenter));
     }
 }
