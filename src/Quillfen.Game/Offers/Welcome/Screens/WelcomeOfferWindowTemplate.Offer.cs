@@ -62,17 +62,20 @@ internal static partial class WelcomeOfferWindowTemplate
     private static RectNode Tile(
         Engine.Graphics.Sprite icon, out Label? amount, out Label? retail, out RectNode retailRoot)
     {
-        retailRoot = OldPrice(out retail, 240, 52, Palette.Of(Tone.Grey).Light);
+        retailRoot = OldPrice(out retail, 240, 56, TextLook.Small with { Size = 40 });
         return Kit.DarkWell(TileWidth, TileHeight,
             Kit.Icon(icon, 112).At(Alignment.Top, 0, -16),
             Kit.Value(out amount, TextLook.Amount with { Size = 64 }).Across(Alignment.Top, 76, -116, margin: 12),
             retailRoot.At(Alignment.Bottom, 0, 10));
     }
 
-    /// <summary>A price struck through in red: what the player would pay without the offer.</summary>
-    private static RectNode OldPrice(out Label? price, float width, float height, Color color)
+    /// <summary>
+    /// A price struck through in red: what the player would pay without the offer. Its type is the heavy kind, white
+    /// and outlined on the dark tiles and the darkest wood on the card, so that it reads as well as the price it beats.
+    /// </summary>
+    private static RectNode OldPrice(out Label? price, float width, float height, TextLook look)
     {
-        var text = Kit.Value(out var label, new TextLook(height * 0.7f, color)).Stretched(new Insets(8, 0));
+        var text = Kit.Value(out var label, look).Stretched(new Insets(8, 0));
         price = label;
         var strike = Kit.Layer().Named("Strike").With(new Image { Color = Palette.Of(Tone.Red).Base, IsHitTarget = false })
             .Spanning(new(0, 0.5f), new(1, 0.5f), new Insets(4, -3, 4, -3)).Turned(-6);
@@ -81,7 +84,7 @@ internal static partial class WelcomeOfferWindowTemplate
 
     private static RectNode Buy(WelcomeOfferV14Window view)
     {
-        var total = OldPrice(out view.RetailTotalPriceText, 300, 60, Palette.Wood.Shade).At(Alignment.Top, 0, 72);
+        var total = OldPrice(out view.RetailTotalPriceText, 300, 60, TextLook.Heading with { Size = 42 }).At(Alignment.Top, 0, 72);
         var spinner = Kit.Spinner(88).At(Alignment.Center, 0, 6);
         view.PurchaseLoadingSpinner = spinner;
         var price = Kit.Value(out view.PriceText, TextLook.Title);
