@@ -10,10 +10,14 @@ namespace Quillfen.Game.Chains.Hud;
 /// <summary>The two chain buttons: a round emblem that lifts on hover, a countdown pill under it and a ready dot.</summary>
 internal static class ChainHudTemplates
 {
-    public const float Width = 152;
+    // Wider than the emblem, so that the countdown reads at a size a player can take in at a glance in every language
+    // ("2日 23時間" is the longest).
+    public const float Width = 216;
     public const float Height = 168;
 
     private const float Round = 128;
+    private const float TimerHeight = 60;
+    private const float TimerTextSize = 40;
 
     public static RewardedChainHudElement BuildRewarded()
     {
@@ -61,8 +65,8 @@ internal static class ChainHudTemplates
 
     private static RectNode Timer(ChainHudVisualFeedback feedback)
     {
-        var look = TextLook.Small with { Size = 30 };
-        var pill = Kit.Box(Width, 52).At(Alignment.Bottom, 0, 0).Named("Timer").On(Skins.Pill);
+        var look = TextLook.Small with { Size = TimerTextSize };
+        var pill = Kit.Box(Width, TimerHeight).At(Alignment.Bottom, 0, 0).Named("Timer").On(Skins.Pill);
         pill.With(
             Kit.Value(out var shadow, look with { Color = Palette.Ink }).Stretched(new Insets(8, 3, 8, -3)),
             Kit.Value(out var timer, look).Stretched(new Insets(8, 0, 8, 0)));
