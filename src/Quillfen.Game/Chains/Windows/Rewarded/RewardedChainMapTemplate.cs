@@ -2,6 +2,7 @@ using Quillfen.Engine.Graphics;
 using Quillfen.Engine.UI.Meshes;
 using Quillfen.Game.Chains.Windows.Graphics;
 using Quillfen.Game.Chains.Windows.Map;
+using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.Chains.Windows.Rewarded;
 
@@ -36,18 +37,18 @@ internal static class RewardedChainMapTemplate
         return new RewardedChainMapNodes(viewport, scroll, content, groundImage, roadGraphic);
     }
 
-    /// <summary>The gold button that buys every remaining lot: its caption above, the price below.</summary>
+    /// <summary>
+    /// The kit's bevelled gold button that buys every remaining lot, like every other button that takes money: its
+    /// caption above, the price below, both on the face so that they sink with it when pressed.
+    /// </summary>
     public static RectNode BuyButton(out RewardedChainBuyNodes nodes, float priceWidth)
     {
-        var button = new Button();
-        var buy = new RectNode("Buy").Sized(720, 180).At(Alignment.Top, 0, -48)
-            .With(new Image { Color = Color.Clear }, button).With(new ContentGroup(), out var group);
-        buy.With(
-            new RectNode("Face").Stretched().With(new PurchaseChainButtonFaceGraphic(), out var face),
+        var buy = Kit.Button(Tone.Gold, out var button).Named("Buy").Sized(720, 180).At(Alignment.Top, 0, -48)
+            .With(new ContentGroup(), out var group);
+        buy.FindDescendant("Face")!.With(
             RewardedChainWindowTemplate.Text("Caption", 42, Ink, out var caption).Sized(660, 60).At(Alignment.Top, 0, -22),
             RewardedChainWindowTemplate.Text("Price", 87, Ink, out var price).Sized(priceWidth, 90)
                 .At(Alignment.Center, 0, -27));
-        face.Configure(isPaid: true, isPending: false, canAct: true);
         nodes = new RewardedChainBuyNodes(button, group, caption, price);
         return buy;
     }
