@@ -48,6 +48,8 @@ public sealed class PointerTests : CanvasTest
     [InlineData("scaled away", "back")]
     [InlineData("back sorted above", "back")]
     [InlineData("canvas deaf", "back")]
+    [InlineData("yields to a control below", "back")]
+    [InlineData("yields, but the control below is off", "front")]
     public void The_topmost_reachable_button_takes_the_click(string change, string expected)
     {
         var back = Show(NamedButton("back"));
@@ -61,6 +63,9 @@ public sealed class PointerTests : CanvasTest
             "scaled away" => holder.LocalScale = default,
             "back sorted above" => back.Add(new Canvas { OverridesSorting = true, SortingOrder = 1 }),
             "canvas deaf" => holder.Add(new Canvas { ReceivesInput = false }),
+            "yields to a control below" => front.Get<Image>().YieldsToControlsBelow = true,
+            "yields, but the control below is off" =>
+                (front.Get<Image>().YieldsToControlsBelow = true, back.Get<Button>().Interactable = false),
             _ => (object?)null,
         };
 

@@ -10,25 +10,47 @@ internal static class HitTest
 {
     public static Graphic? Topmost(List<Canvas> canvases, Vector2 screenPoint)
     {
+        var hit = Topmost(canvases, screenPoint, passed: null);
+        return hit is { YieldsToControlsBelow: true }
+            && Topmost(canvases, screenPoint, passed: hit) is { } below
+            && IsOnUsableControl(below)
+                ? below
+                : hit;
+    }
+
+    private static Graphic? Topmost(List<Canvas> canvases, Vector2 screenPoint, Graphic? passed)
+    {
         Graphic? best = null;
         var bestOrder = int.MinValue;
         foreach (var canvas in canvases)
         {
-            if (canvas.SortingOrder >= bestOrder && canvas.IsLayer && InLayer(canvas, screenPoint) is { } hit)
+            if (canvas.SortingOrder >= bestOrder && canvas.IsLayer && InLayer(canvas, screenPoint, passed) is { } hit)
                 (best, bestOrder) = (hit, canvas.SortingOrder);
         }
 
         return best;
     }
 
-    private static Graphic? InLayer(Canvas canvas, Vector2 screenPoint) =>
+    // The control that would hear a press on the graphic: the nearest one on its node or above it.
+    private static bool IsOnUsableControl(Graphic graphic)
+    {
+        for (var node = graphic.Node; node is not null; node = node.Parent)
+        {
+            if (node.Find<Control>() is { } control)
+                return control.IsUsable;
+        }
+
+        return false;
+    }
+
+    private static Graphic? InLayer(Canvas canvas, Vector2 screenPoint, Graphic? passed) =>
         canvas.ReceivesInput
         && ContentGroup.Combined(canvas.Node.Parent).BlocksInput
         && Matrix3x2.Invert(canvas.WorldToScreen, out var screenToWorld)
-            ? InSubtree(canvas.Node, Vector2.Transform(screenPoint, screenToWorld))
+            ? InSubtree(canvas.Node, Vector2.Transform(screenPoint, screenToWorld), passed)
             : null;
 
-    private static Graphic? InSubtree(Node node, Vector2 worldPoint)
+    private static Graphic? InSubtree(Node node, Vector2 worldPoint, Graphic? passed)
     {
         if (node.Find<ContentGroup>() is { Enabled: true, BlocksInput: false })
             return null;
@@ -39,13 +61,14 @@ internal static class HitTest
         for (var i = node.ChildCount - 1; i >= 0; i--)
         {
             var child = node.Children[i];
-            if (IsPartOfLayer(child) && InSubtree(child, worldPoint) is { } hit)
+            if (IsPartOfLayer(child) && InSubtree(child, worldPoint, passed) is { } hit)
                 return hit;
         }
 
         foreach (var component in node.Components)
         {
             if (component is Graphic { IsRunning: true, IsHitTarget: true } graphic
+                && graphic != passed
                 && Covers(node, graphic.HitPadding.Shrink(graphic.RectNode.Rect), worldPoint))
                 return graphic;
         }

@@ -17,6 +17,12 @@ public abstract class Graphic : UiComponent, ITintable
     /// <summary>Whether the rectangle stops the pointer, however transparent it is.</summary>
     public bool IsHitTarget { get; set; } = true;
 
+    /// <summary>
+    /// Lets a press through to a usable control that this rectangle covers, and takes only the presses that would
+    /// reach no control: for a notice that lies over a screen for a moment and must not cost its buttons a tap.
+    /// </summary>
+    public bool YieldsToControlsBelow { get; set; }
+
     /// <summary>Shrinks the rectangle that can be hit. Negative values make a small target easier to press.</summary>
     public Insets HitPadding { get; set; }
 

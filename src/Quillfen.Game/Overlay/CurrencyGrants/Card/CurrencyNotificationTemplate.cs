@@ -27,7 +27,10 @@ internal static class CurrencyNotificationTemplate
                 .At(Alignment.BottomRight, -24, -44).Into(out view.WaitingBadge),
             CloseButton(view));
         view.DismissButton = new Button();
-        card.Named("Card").With(new CurrencyNotificationCardGraphic { CornerRadius = 32 }, view.DismissButton);
+        // A press on the card dismisses it, but one where a button of the screen lies beneath goes to that button: the
+        // card drops over the board's chain and offer buttons for seconds, and must not cost the player a tap there.
+        var graphic = new CurrencyNotificationCardGraphic { CornerRadius = 32, YieldsToControlsBelow = true };
+        card.Named("Card").With(graphic, view.DismissButton);
 
         // The root keeps to the safe area, so that the card can slide within it.
         var root = Kit.Box(Width, Height, card).At(Alignment.Top);
