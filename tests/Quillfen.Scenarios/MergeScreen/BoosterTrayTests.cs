@@ -156,7 +156,7 @@ public sealed class BoosterTrayTests
     }
 
     // A name that fills its line, so that a size larger than the shared one would not fit it.
-    private static bool IsTight(TextLayout name) => name.Size.X >= 0.9f * (HudLayout.CardWidth - 32);
+    private static bool IsTight(TextLayout name) => name.Size.X >= 0.9f * (HudLayout.CardWidth - 2 * BoostersTemplate.NameMargin);
 
     private static bool IsActivated(GameDriver game) =>
         game.Get<IBoosterService>().IsBoosterActivated(BoosterType.Fire);

@@ -14,6 +14,9 @@ internal static class BoostersTemplate
     private const float PriceOverhang = 16;
     private const float CardHeight = HudLayout.TrayHeight - PriceOverhang;
 
+    // The names keep clear of the card's rim, outline included, also while a card breathes.
+    public const float NameMargin = 28;
+
     public static Vector2 RowSize { get; } = new(4 * HudLayout.CardWidth + 3 * Kit.Gap, HudLayout.TrayHeight);
 
     public static BoostersWidget Build() => Kit.Widget<BoostersWidget>(view =>
@@ -50,7 +53,7 @@ internal static class BoostersTemplate
         return Kit.Card(Tone.Night, HudLayout.CardWidth, CardHeight,
             Kit.Picture(Skins.Card(tone)).Stretched().Expose(out view.BackgroundImage),
             Kit.Text($"Booster{type}", TextLook.Small with { Size = 30 })
-                .Across(Alignment.Top, 40, -12, margin: 16).OutlinedIn(tone).Expose(out name),
+                .Across(Alignment.Top, 40, -12, margin: NameMargin).OutlinedIn(tone).Expose(out name),
             Kit.Icon(Icons.Of(type), 136).At(Alignment.Center, 0, 4).Expose(out view.Icon),
             Counter(out view.CountText).Into(out view.CounterRoot),
             TrayPieces.PriceTag(PriceHeight, button, out _,
