@@ -85,26 +85,26 @@ public sealed class RateAppTests
         Assert.Empty(game.FindAll<MapWindow>());
     }
 
-    [Fact]
-    public void Once_the_review_is_submitted_it_thanks_the_player_and_waits_for_the_close_button()
+    [Theory]
+    [InlineData(ReviewStep.None, true)]
+    [InlineData(ReviewStep.Request, false)]
+    public void Once_the_review_has_ended_it_thanks_the_player_and_closes_by_itself_if_the_store_reviewed(
+        ReviewStep failing, bool closesByItself)
     {
         using var game = Boot(17);
+        game.Get<SandboxStoreReviews>().FailingStep = failing;
 
         game.Tap("RateAppLikeButton");
-        game.RunUntil(() => game.FindAll<BottomSheet>().Count > 0);
-        game.Run(1);
-        game.Tap("Star5");
-        game.Tap("Sheet/Submit");
+        if (failing == ReviewStep.None)
+            Review(game, stars: 5);
         game.RunUntil(() => game.Texts.Contains("Thank you!"), withinSeconds: 2);
         Assert.DoesNotContain("Do you like Quillfen?", game.Texts);
 
-        game.Run(5);
+        game.Run(RateAppPresenter.ThanksSeconds - 0.5);
         Assert.Single(game.FindAll<RateAppPopup>());
-        Assert.True(HoldsTheQueue(game));
-
-        game.Tap("CloseButton");
-        game.RunUntil(() => game.FindAll<RateAppPopup>().Count == 0, withinSeconds: 3);
-        Assert.False(HoldsTheQueue(game));
+        game.Run(1.5);
+        Assert.Equal(closesByItself ? 0 : 1, game.FindAll<RateAppPopup>().Count);
+        Assert.Equal(!closesByItself, HoldsTheQueue(game));
     }
 
     [Fact]
@@ -178,6 +178,14 @@ public sealed class RateAppTests
 
     private static bool HoldsTheQueue(GameDriver game) =>
         game.Get<OverlayOrchestrator>().HasPendingRequest(OverlayType.Offer_RateApp);
+
+    private static void Review(GameDriver game, int stars)
+    {
+        game.RunUntil(() => game.FindAll<BottomSheet>().Count > 0);
+        game.Run(1);
+        game.Tap($"Star{stars}");
+        game.Tap("Sheet/Submit");
+    }
 
     private static void Do(GameDriver game, string step)
     {

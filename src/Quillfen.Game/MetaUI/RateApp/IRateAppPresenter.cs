@@ -8,7 +8,7 @@ internal interface IRateAppPresenter : IPresenter
     /// <summary>Whether the two answers can be pressed. The view reads it only after a change.</summary>
     bool Interactable { get; }
 
-    /// <summary>The review has ended and the popup thanks the player for a moment before it closes itself.</summary>
+    /// <summary>The review has ended and the popup thanks the player in place of its question.</summary>
     bool IsThanking { get; }
 
     void OnLikeButtonClicked();

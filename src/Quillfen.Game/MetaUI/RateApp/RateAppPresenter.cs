@@ -1,25 +1,33 @@
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save;
 using Quillfen.Game.Shell;
+using Quillfen.Game.Shell.Timing;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.MetaUI.RateApp;
 
 /// <summary>
 /// Turns a like into the store's review, and remembers that the player has answered. Once the review has ended, the
-/// popup thanks the player in place of its question, so that an open popup with both answers spent still says why;
-/// it stays until the player closes it, since the review never closes it itself. Given commands, as live-ops gives
-/// them, it only passes the buttons on.
+/// popup thanks the player in place of its question, so that an open popup with both answers spent still says why.
+/// The review itself never closes the popup; the thanks does, once it has been read, when the store's own review ran
+/// to its end: there is nothing left to do, and a player should not have to find the close button to get back to the
+/// game. When the store could not even be asked, the store page has opened instead and the popup waits for the
+/// player, as before. Given commands, as live-ops gives them, it only passes the buttons on.
 /// </summary>
 internal sealed class RateAppPresenter(
     ISaveLoadService saveLoad,
     IPersistentProgressService progressService,
     UISystem uiSystem,
     ReviewFlow review,
+    SafeActionScheduler scheduler,
     Action? onClosed,
     IRateAppCommands? commands) : IRateAppPresenter
 {
+    /// <summary>How long the thanks stays in sight, in real time, before the popup closes by itself.</summary>
+    public const float ThanksSeconds = 2;
+
     private UIBase? _ownedView;
+    private SafeActionScheduler.ScheduleHandle _closing;
     private bool _isReviewInProgress;
     private bool _isViewClosed;
     private bool _isCompleted;
@@ -49,6 +57,7 @@ internal sealed class RateAppPresenter(
         }
 
         _isViewClosed = true;
+        _closing.Cancel();
         if (!review.IsNativeReviewStarted)
             review.Cancel();
 
@@ -101,6 +110,8 @@ internal sealed class RateAppPresenter(
 
         IsThanking = true;
         RaiseChanged();
+        if (review.IsNativeReviewCompleted)
+            _closing = scheduler.Schedule(ClosePopup, ThanksSeconds, ignoreTimeScale: true);
     }
 
     private void Dislike()
