@@ -1,4 +1,5 @@
 using Quillfen.Testing;
+using Quillfen.Testing.Offers;
 using Quillfen.Tools.Pictures;
 
 namespace Quillfen.Tools.Screens.Meta;
@@ -8,11 +9,12 @@ internal sealed class RateAppScreens : IScreenSet
 {
     public void Shoot(Studio studio)
     {
+        // The board asks on entry only on the older entries; the release route asks after a victory.
         using var game = studio.StartGame(new GameOptions
         {
             Level = 17,
             Prepare = progress => progress.GameSettings.HasRatedApp = false,
-        });
+        }.WithLegacyOfferEntries());
         game.Run(3);
         studio.Capture("prompt", game);
 
@@ -22,7 +24,7 @@ internal sealed class RateAppScreens : IScreenSet
         studio.Capture("review-sheet", game);
 
         game.Tap("Sheet/Submit");
-        game.Run(2);
+        game.Run(1);
         studio.Capture("thanks", game);
     }
 }
