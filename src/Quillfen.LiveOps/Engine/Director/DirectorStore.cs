@@ -38,12 +38,29 @@ internal sealed class DirectorStore(
 
     /// <summary>The state without the stamps that the sources' watermarks have made needless.</summary>
     public LiveOpsStateSnapshot Retire(LiveOpsStateSnapshot state) =>
-        _retention.CompactDurableSources(state, _durableSourceHorizons);
+        _retention.CompactDurableSources(
+            state,
+            _durableSourceHorizons,
+            SettledHistoryIndex.For(state, predecessor: State));
 
-    /// <summary>A state about to be committed, without what nothing will look at again.</summary>
-    public LiveOpsStateSnapshot Compact(LiveOpsStateSnapshot staged) =>
-        LiveOpsSettledHistoryRetirement.Retire(
-            LiveOpsTerminalHistoryCompactor.Compact(Retire(staged), recentPointCount: 0));
+    /// <summary>
+    /// A state about to be committed, without what nothing will look at again. Each state on the way takes the index
+    /// of the one before it, starting from the committed state's, so that the next commit finds it too.
+    /// </summary>
+    public LiveOpsStateSnapshot Compact(LiveOpsStateSnapshot staged)
+    {
+        var retired = Retire(staged);
+        var compacted = LiveOpsTerminalHistoryCompactor.Compact(
+            retired,
+            recentPointCount: 0,
+            SettledHistoryIndex.For(retired, predecessor: staged));
+        var kept = LiveOpsSettledHistoryRetirement.Retire(
+            compacted,
+            LiveOpsSettledHistoryRetirement.RecentPointCount,
+            SettledHistoryIndex.For(compacted, predecessor: retired));
+        SettledHistoryIndex.For(kept, predecessor: compacted);
+        return kept;
+    }
 
     public string CommitId(string kind, LiveOpsStateSnapshot from, params ReadOnlySpan<string> subject) =>
         new IdentityKeyBuilder()

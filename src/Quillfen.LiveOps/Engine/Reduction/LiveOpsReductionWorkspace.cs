@@ -56,11 +56,14 @@ internal sealed class LiveOpsReductionWorkspace(LiveOpsStateSnapshot original)
             SessionId,
             Scenarios(),
             Counters,
-            points: Points,
+            points: Kept(Points, Original.Points),
             pendingIntents: pendingIntents,
-            receipts: Receipts,
+            receipts: Kept(Receipts, Original.Receipts),
             pinnedRevisions: Original.PinnedRevisions.Concat(newlyPinned),
-            journal: Original.Journal.With(Inputs, Offers, Attempts));
+            journal: Original.Journal.With(
+                Kept(Inputs, Original.Journal.Inputs),
+                Kept(Offers, Original.Journal.Offers),
+                Kept(Attempts, Original.Journal.Attempts)));
         LiveOpsStateIntegrity.TrustReduced(state);
         return new LiveOpsReduction(state, Effects, Completions, Diagnostics);
     }
@@ -72,6 +75,25 @@ internal sealed class LiveOpsReductionWorkspace(LiveOpsStateSnapshot original)
             ReplaceOrAdd(scenarios, scenarios.FindLastIndex(old => old?.ScenarioId == scenario.ScenarioId), scenario);
 
         return scenarios;
+    }
+
+    /// <summary>
+    /// The original list where the step left it as it was, so that the next state shares it and nothing after this
+    /// copies or compares it again.
+    /// </summary>
+    private static IEnumerable<T> Kept<T>(List<T> staged, IReadOnlyList<T> original)
+        where T : class
+    {
+        if (staged.Count != original.Count)
+            return staged;
+
+        for (var index = 0; index < staged.Count; index++)
+        {
+            if (!ReferenceEquals(staged[index], original[index]))
+                return staged;
+        }
+
+        return original;
     }
 
     private static void ReplaceOrAdd<T>(List<T> items, int index, T item)

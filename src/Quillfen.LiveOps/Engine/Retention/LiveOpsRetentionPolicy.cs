@@ -39,19 +39,27 @@ public sealed class LiveOpsRetentionPolicy(int maxEntries)
     /// </summary>
     public LiveOpsStateSnapshot CompactDurableSources(
         LiveOpsStateSnapshot state,
-        IReadOnlyList<LiveOpsReplayHorizon> durableHorizons)
+        IReadOnlyList<LiveOpsReplayHorizon> durableHorizons) =>
+        CompactDurableSources(state, durableHorizons, index: null);
+
+    /// <summary>The same, asking the state's index for the receipts that stamps stand for.</summary>
+    internal LiveOpsStateSnapshot CompactDurableSources(
+        LiveOpsStateSnapshot state,
+        IReadOnlyList<LiveOpsReplayHorizon> durableHorizons,
+        SettledHistoryIndex? index)
     {
         Contract.Require(
             state is { IsSupported: true } && durableHorizons is not null,
             "Компакция требует state и подтверждённые producer watermarks.");
         var journal = state.Journal;
         var horizons = durableHorizons.Count == 0 ? [.. journal.ReplayHorizons] : Advanced(state, durableHorizons);
-        var kept = Unretired(state, horizons);
+        var kept = Unretired(state, horizons, index);
         if (kept.Count == journal.Inputs.Count && horizons.SequenceEqual(journal.ReplayHorizons))
             return state;
 
         var compacted = state.With(journal: journal.With(kept, replayHorizons: horizons));
         LiveOpsStateIntegrity.InheritCompactionValidation(state, compacted);
+        compacted.HistoryIndex = index;
         return compacted;
     }
 
@@ -91,10 +99,13 @@ public sealed class LiveOpsRetentionPolicy(int maxEntries)
         return horizons;
     }
 
-    private static List<LiveOpsInputStamp> Unretired(LiveOpsStateSnapshot state, List<LiveOpsReplayHorizon> horizons)
+    private static List<LiveOpsInputStamp> Unretired(
+        LiveOpsStateSnapshot state,
+        List<LiveOpsReplayHorizon> horizons,
+        SettledHistoryIndex? index)
     {
         var sourceStamps = new SourceStamps(state);
-        var settled = new SettledStamps(state);
+        var settled = new SettledStamps(state, index);
         var bySource = horizons.ToDictionary(horizon => horizon.SourceId);
         var kept = new List<LiveOpsInputStamp>(state.Journal.Inputs.Count);
         foreach (var stamp in state.Journal.Inputs)

@@ -25,23 +25,35 @@ public static class LiveOpsSettledHistoryRetirement
         LiveOpsIdentityHelper.Number((long)LiveOpsInputKind.ReadinessChanged);
 
     /// <summary>The very same snapshot when nothing can go; the generation never changes.</summary>
-    public static LiveOpsStateSnapshot Retire(LiveOpsStateSnapshot state, int recentPointCount = RecentPointCount)
+    public static LiveOpsStateSnapshot Retire(LiveOpsStateSnapshot state, int recentPointCount = RecentPointCount) =>
+        Retire(state, recentPointCount, index: null);
+
+    /// <summary>The same, asking the state's index instead of searching its whole history.</summary>
+    internal static LiveOpsStateSnapshot Retire(
+        LiveOpsStateSnapshot state,
+        int recentPointCount,
+        SettledHistoryIndex? index)
     {
         Contract.Require(
             state?.Journal is not null && recentPointCount >= 0,
             "Retirement требует snapshot и неотрицательное окно истории.");
-        var points = FindRetirable(state, state.Points.Count - recentPointCount);
+        var oldCount = state.Points.Count - recentPointCount;
+        var points = index?.FindRetirable(state, oldCount) ?? FindRetirable(state, oldCount);
         if (points.Count == 0)
             return state;
 
-        var retired = new RetiredHistory(state, points);
+        var retired = new RetiredHistory(state, points, index);
         var journal = state.Journal.With(
             inputs: state.Journal.Inputs.Where(stamp => !retired.Covers(stamp)).ToList(),
             offers: state.Journal.Offers.Select(retired.Forget).ToList(),
-            attempts: state.Journal.Attempts.Where(attempt => !retired.Covers(attempt)).ToList());
+            attempts: retired.HasAttempts
+                ? state.Journal.Attempts.Where(attempt => !retired.Covers(attempt)).ToList()
+                : state.Journal.Attempts);
         var kept = state.With(
-            points: state.Points.Where(point => !points.Contains(point.PointId)).ToList(),
-            receipts: state.Receipts.Where(receipt => !retired.Covers(receipt)).ToList(),
+            points: state.Points.Where(point => !retired.Covers(point)).ToList(),
+            receipts: retired.HasAttempts
+                ? state.Receipts.Where(receipt => !retired.Covers(receipt)).ToList()
+                : state.Receipts,
             journal: journal);
         LiveOpsStateIntegrity.InheritCompactionValidation(state, kept);
         return kept;
@@ -54,7 +66,7 @@ public static class LiveOpsSettledHistoryRetirement
         && receipt.ProfileEpoch == state.ProfileEpoch
         && state.Journal.FindAttempt(receipt) is null;
 
-    private static HashSet<string> FindRetirable(LiveOpsStateSnapshot state, int oldCount)
+    internal static HashSet<string> FindRetirable(LiveOpsStateSnapshot state, int oldCount)
     {
         var found = new HashSet<string>(StringComparer.Ordinal);
         if (oldCount <= 0)
@@ -77,17 +89,25 @@ public static class LiveOpsSettledHistoryRetirement
     private static bool IsFinished(LiveOpsPointSnapshot? point) =>
         point is { Status: LiveOpsPointStatus.Completed, IsContinuationReleased: true, Frame.SourceEvidence: not null };
 
-    private static bool IsBehindWatermark(LiveOpsPointSnapshot point, LiveOpsStateSnapshot state)
+    internal static bool IsBehindWatermark(LiveOpsPointSnapshot point, LiveOpsStateSnapshot state)
     {
         var source = point.Frame.SourceEvidence;
-        return state.Journal.ReplayHorizons.Any(horizon => horizon is not null
-            && horizon.SourceId == source.SourceId && horizon.InclusiveSequence >= source.SourceSequence);
+        foreach (var horizon in state.Journal.ReplayHorizons)
+        {
+            if (horizon is not null
+                && horizon.SourceId == source.SourceId
+                && horizon.InclusiveSequence >= source.SourceSequence)
+                return true;
+        }
+
+        return false;
     }
 
     private static bool IsSettled(LiveOpsAttemptRuntime attempt, LiveOpsStateSnapshot state) =>
-        !attempt.HasPendingRetry
-        && LiveOpsTerminalHistoryCompactor.IsTerminal(attempt, state)
-        && !MayStillBeGranted(attempt);
+        IsSettled(attempt, LiveOpsTerminalHistoryCompactor.IsTerminal(attempt, state));
+
+    internal static bool IsSettled(LiveOpsAttemptRuntime attempt, bool isTerminal) =>
+        !attempt.HasPendingRetry && isTerminal && !MayStillBeGranted(attempt);
 
     private static bool MayStillBeGranted(LiveOpsAttemptRuntime attempt) =>
         attempt is { WasPresented: true, Intent.Category: LiveOpsCategories.Commercial or LiveOpsCategories.Reward };
@@ -95,23 +115,34 @@ public static class LiveOpsSettledHistoryRetirement
     /// <summary>What goes with the retired points: attempts, receipts, readiness stamps and stage inputs.</summary>
     private sealed class RetiredHistory
     {
-        private readonly HashSet<string> _eventIds;
-        private readonly HashSet<string> _intentIds;
-        private readonly HashSet<string> _receiptPayloads;
-        private readonly HashSet<string> _inputIds;
+        private readonly LiveOpsPointSnapshot[] _points;
+        private readonly HashSet<string> _eventIds = new(StringComparer.Ordinal);
+        private readonly HashSet<string> _intentIds = new(StringComparer.Ordinal);
+        private readonly HashSet<string> _receiptPayloads = new(StringComparer.Ordinal);
+        private readonly HashSet<string> _inputIds = new(StringComparer.Ordinal);
+        private readonly HashSet<int> _inputIdLengths = [];
 
-        public RetiredHistory(LiveOpsStateSnapshot state, HashSet<string> pointIds)
+        public RetiredHistory(LiveOpsStateSnapshot state, HashSet<string> pointIds, SettledHistoryIndex? index)
         {
-            var points = state.Points.Where(point => pointIds.Contains(point.PointId)).ToList();
-            _eventIds = points.Select(point => point.SourceEventId).ToHashSet(StringComparer.Ordinal);
-            _intentIds = state.Journal.Attempts
-                .Where(attempt => pointIds.Contains(attempt.Intent.PointId))
-                .Select(attempt => attempt.Intent.IntentId)
-                .ToHashSet(StringComparer.Ordinal);
-            var receipts = state.Receipts.Where(Covers).ToList();
-            _receiptPayloads = receipts.Select(SettledStamps.ReceiptPayload).ToHashSet(StringComparer.Ordinal);
-            _inputIds = [.. pointIds, .. receipts.Select(receipt => receipt.ReceiptId)];
+            _points = index is null
+                ? [.. state.Points.Where(point => pointIds.Contains(point.PointId))]
+                : [.. pointIds.Select(index.PointOf)];
+            _eventIds.UnionWith(_points.Select(point => point.SourceEventId));
+
+            // The index knows which points had attempts at all, and most have none.
+            HasAttempts = index is null || pointIds.Any(pointId => index.AttemptsAt(pointId) > 0);
+            if (HasAttempts)
+                FindAttempts(state, pointIds);
+
+            _inputIds.UnionWith(pointIds);
+            _inputIdLengths.UnionWith(_inputIds.Select(id => id.Length));
         }
+
+        /// <summary>Whether any attempt, and so any receipt, goes with the points.</summary>
+        public bool HasAttempts { get; }
+
+        /// <summary>By reference: only a few points go at a time, and the state holds each once.</summary>
+        public bool Covers(LiveOpsPointSnapshot point) => Array.IndexOf(_points, point) >= 0;
 
         public bool Covers(LiveOpsAttemptRuntime attempt) => _intentIds.Contains(attempt.Intent.IntentId);
 
@@ -134,11 +165,24 @@ public static class LiveOpsSettledHistoryRetirement
 
         public LiveOpsOfferRuntime Forget(LiveOpsOfferRuntime offer)
         {
-            if (offer.StageState is not { } stage || !stage.ProcessedInputIds.Any(_inputIds.Contains))
+            if (offer.StageState is not { } stage || !stage.ProcessedInputIds.Any(IsRetiredInput))
                 return offer;
 
-            var processed = stage.ProcessedInputIds.Where(id => !_inputIds.Contains(id)).ToList();
+            var processed = stage.ProcessedInputIds.Where(id => !IsRetiredInput(id)).ToList();
             return offer.With(stageState: stage.With(processedInputIds: processed));
         }
+
+        private void FindAttempts(LiveOpsStateSnapshot state, HashSet<string> pointIds)
+        {
+            _intentIds.UnionWith(state.Journal.Attempts
+                .Where(attempt => pointIds.Contains(attempt.Intent.PointId))
+                .Select(attempt => attempt.Intent.IntentId));
+            var receipts = state.Receipts.Where(Covers).ToList();
+            _receiptPayloads.UnionWith(receipts.Select(SettledStamps.ReceiptPayload));
+            _inputIds.UnionWith(receipts.Select(receipt => receipt.ReceiptId));
+        }
+
+        // A stage remembers every input it took, so the length is asked first: most of them cannot match.
+        private bool IsRetiredInput(string id) => _inputIdLengths.Contains(id.Length) && _inputIds.Contains(id);
     }
 }

@@ -18,12 +18,20 @@ public static class LiveOpsTerminalHistoryCompactor
     /// <summary>
     /// Leaves the most recent points alone. The result is the very same snapshot when nothing changes.
     /// </summary>
-    public static LiveOpsStateSnapshot Compact(LiveOpsStateSnapshot state, int recentPointCount = RecentPointCount)
+    public static LiveOpsStateSnapshot Compact(LiveOpsStateSnapshot state, int recentPointCount = RecentPointCount) =>
+        Compact(state, recentPointCount, index: null);
+
+    /// <summary>The same, asking the state's index instead of searching its whole history.</summary>
+    internal static LiveOpsStateSnapshot Compact(
+        LiveOpsStateSnapshot state,
+        int recentPointCount,
+        SettledHistoryIndex? index)
     {
         Contract.Require(
             state?.Journal is not null && recentPointCount >= 0,
             "Компакция требует snapshot и неотрицательное окно истории.");
-        var pointIds = FindCompactable(state, oldCount: state.Points.Count - recentPointCount);
+        var oldCount = state.Points.Count - recentPointCount;
+        var pointIds = index?.FindCompactable(state, oldCount) ?? FindCompactable(state, oldCount);
         if (pointIds.Count == 0)
             return state;
 
@@ -37,7 +45,7 @@ public static class LiveOpsTerminalHistoryCompactor
     }
 
     /// <summary>The finished old points that still hold facts, themselves or in an attempt.</summary>
-    private static HashSet<string> FindCompactable(LiveOpsStateSnapshot state, int oldCount)
+    internal static HashSet<string> FindCompactable(LiveOpsStateSnapshot state, int oldCount)
     {
         var attempts = state.Journal.Attempts;
         var withFactsInAttempts = attempts.Where(HoldsFacts).Select(attempt => attempt.Intent.PointId).ToHashSet();
@@ -57,20 +65,24 @@ public static class LiveOpsTerminalHistoryCompactor
     private static bool IsFinished(LiveOpsPointSnapshot? point) =>
         point is { Status: LiveOpsPointStatus.Completed, IsContinuationReleased: true, Frame.SourceEvidence: not null };
 
-    internal static bool IsTerminal(LiveOpsAttemptRuntime attempt, LiveOpsStateSnapshot state)
+    internal static bool IsTerminal(LiveOpsAttemptRuntime attempt, LiveOpsStateSnapshot state) =>
+        IsTerminal(attempt, state.Receipts);
+
+    /// <summary>Only an attempt that ended with its process needs the receipts to tell.</summary>
+    internal static bool IsTerminal(LiveOpsAttemptRuntime attempt, IReadOnlyList<LiveOpsDeliveryReceipt> receipts)
     {
         if (attempt.Frame?.SourceEvidence is null)
             return false;
         if (LiveOpsOwnerProcessEndContract.IsClaimedBy(attempt))
-            return LiveOpsOwnerProcessEndContract.IsTerminal(attempt, state.Receipts);
+            return LiveOpsOwnerProcessEndContract.IsTerminal(attempt, receipts);
 
         var settled = attempt.WasPresented ? LiveOpsReleaseStatus.Released : LiveOpsReleaseStatus.NeverAcquired;
         return attempt is { IsPending: false, Outcome.Length: > 0 } && attempt.Release == settled;
     }
 
-    private static bool HoldsFacts(LiveOpsPointSnapshot? point) => HoldsFacts(point?.Frame);
+    internal static bool HoldsFacts(LiveOpsPointSnapshot? point) => HoldsFacts(point?.Frame);
 
-    private static bool HoldsFacts(LiveOpsAttemptRuntime? attempt) =>
+    internal static bool HoldsFacts(LiveOpsAttemptRuntime? attempt) =>
         attempt?.Intent is not null && (HoldsFacts(attempt.Frame) || HoldsFacts(attempt.RetryTrigger));
 
     private static bool HoldsFacts(LiveOpsEvaluationFrame? frame) =>

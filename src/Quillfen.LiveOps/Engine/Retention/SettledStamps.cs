@@ -13,13 +13,15 @@ namespace Quillfen.LiveOps.Engine.Retention;
 internal sealed class SettledStamps
 {
     private readonly LiveOpsStateSnapshot _state;
+    private readonly SettledHistoryIndex? _index;
     private readonly string _lifecycle;
     private readonly string _battle;
     private readonly HashSet<LiveOpsInputStamp> _newest;
 
-    public SettledStamps(LiveOpsStateSnapshot state)
+    public SettledStamps(LiveOpsStateSnapshot state, SettledHistoryIndex? index = null)
     {
         _state = state;
+        _index = index;
         _lifecycle = LiveOpsIdentityHelper.Key("lifecycle", state.ProfileEpoch);
         _battle = LiveOpsIdentityHelper.Key("battle", state.ProfileEpoch);
         _newest = NewestOfEachSource(state.Journal.Inputs);
@@ -43,6 +45,9 @@ internal sealed class SettledStamps
     /// </summary>
     private bool IsSettledReceipt(string payload)
     {
+        if (_index is not null)
+            return _index.ReceiptOf(payload) is { } known && IsSettled(known);
+
         foreach (var receipt in _state.Receipts)
         {
             if (receipt is not null && ReceiptPayload(receipt) == payload && IsSettled(receipt))
@@ -54,7 +59,7 @@ internal sealed class SettledStamps
 
     private bool IsSettled(LiveOpsDeliveryReceipt receipt) =>
         !_state.PendingIntents.Any(intent => intent is not null && intent.DispatchId == receipt.DispatchId)
-        && _state.Journal.FindAttempt(receipt) is { } attempt
+        && (_index is null ? _state.Journal.FindAttempt(receipt) : _index.AttemptAnswering(receipt)) is { } attempt
         && LiveOpsTerminalHistoryCompactor.IsTerminal(attempt, _state);
 
     /// <summary>The payload under which a receipt's stamps are journaled, whatever id its input came with.</summary>

@@ -47,6 +47,9 @@ public sealed class LiveOpsStateSnapshot(
     /// <summary>Remembers a passed integrity check. Only ever set, so racing threads agree.</summary>
     internal bool IsValidated { get; set; }
 
+    /// <summary>What retirement and compaction know of its history; derived, and never part of the stored state.</summary>
+    internal Retention.SettledHistoryIndex? HistoryIndex { get; set; }
+
     /// <summary>Whether it is a state of the layout that this engine runs.</summary>
     internal bool IsSupported => Journal is not null && StateSchemaVersion == SupportedSchemaVersion;
 

@@ -1,0 +1,522 @@
+using System.Collections.Immutable;
+using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Engine.Recovery;
+using Quillfen.LiveOps.Engine.State;
+
+namespace Quillfen.LiveOps.Engine.Retention;
+
+/// <summary>
+/// What compaction and retirement ask of each point, kept beside a state so that a commit need not walk the whole
+/// history to answer: which finished points no attempt holds back, and which points still carry facts. It is derived
+/// and never stored. A loaded state builds it once; a staged state takes its predecessor's and applies only what the
+/// step changed, found by comparing the two states' lists item by item, by reference.
+/// </summary>
+/// <remarks>
+/// A state that could not be indexed (a missing item, two items under one id) has none, and its callers fall back to
+/// the full search, which stays the definition that this index must agree with.
+/// </remarks>
+internal sealed class SettledHistoryIndex
+{
+    private readonly IReadOnlyList<LiveOpsPointSnapshot> _pointList;
+    private readonly IReadOnlyList<LiveOpsAttemptRuntime> _attemptList;
+    private readonly IReadOnlyList<LiveOpsDeliveryReceipt> _receiptList;
+    private readonly ImmutableDictionary<string, IndexedPoint> _points;
+    private readonly ImmutableDictionary<string, LiveOpsAttemptRuntime> _attempts;
+    private readonly ImmutableDictionary<string, PointTally> _tallies;
+    private readonly ImmutableDictionary<LiveOpsAttemptRuntime, AttemptVerdict> _claimed;
+    private readonly ImmutableSortedDictionary<long, IndexedPoint> _unheld;
+    private readonly ImmutableDictionary<string, LiveOpsDeliveryReceipt> _receipts;
+    private readonly ImmutableHashSet<string> _factHolders;
+    private readonly long _nextBirth;
+
+    private SettledHistoryIndex(LiveOpsStateSnapshot state, Changes changes)
+    {
+        _pointList = state.Points;
+        _attemptList = state.Journal.Attempts;
+        _receiptList = state.Receipts;
+        _points = changes.Points.ToImmutable();
+        _attempts = changes.Attempts.ToImmutable();
+        _tallies = changes.Tallies.ToImmutable();
+        _claimed = changes.Claimed.ToImmutable();
+        _unheld = changes.Unheld.ToImmutable();
+        _receipts = changes.Receipts.ToImmutable();
+        _factHolders = changes.FactHolders.ToImmutable();
+        _nextBirth = changes.NextBirth;
+    }
+
+    /// <summary>
+    /// The state's index: its own, or its predecessor's brought up to date, or one built afresh; null when the state
+    /// cannot be indexed.
+    /// </summary>
+    public static SettledHistoryIndex? For(LiveOpsStateSnapshot state, LiveOpsStateSnapshot? predecessor = null)
+    {
+        if (state.HistoryIndex is { } known)
+            return known.IsUsable ? known : null;
+
+        var index = (predecessor?.HistoryIndex is { IsUsable: true } earlier ? earlier.Derive(state) : null)
+            ?? Build(state);
+        state.HistoryIndex = index ?? Unusable;
+        return index;
+    }
+
+    /// <summary>Finished points of the first <paramref name="oldCount"/> that no attempt or intent holds back.</summary>
+    public HashSet<string> FindRetirable(LiveOpsStateSnapshot state, int oldCount)
+    {
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        if (oldCount <= 0)
+            return found;
+
+        var recent = FirstRecentBirth(state, oldCount);
+        var waited = WaitedPoints(state);
+        foreach (var (birth, point) in _unheld)
+        {
+            if (birth >= recent)
+                break;
+            if (LiveOpsSettledHistoryRetirement.IsBehindWatermark(point.Point, state)
+                && !waited.Contains(point.Point.PointId))
+                found.Add(point.Point.PointId);
+        }
+
+        return found;
+    }
+
+    /// <summary>Finished points of the first <paramref name="oldCount"/> that still hold facts, and may lose them.</summary>
+    public HashSet<string> FindCompactable(LiveOpsStateSnapshot state, int oldCount)
+    {
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        if (oldCount <= 0 || _factHolders.IsEmpty)
+            return found;
+
+        var recent = FirstRecentBirth(state, oldCount);
+        var waited = WaitedPoints(state);
+        foreach (var pointId in _factHolders)
+        {
+            if (_points.GetValueOrDefault(pointId) is { } point
+                && point.Birth < recent
+                && IsFinished(point.Point)
+                && Tally(pointId).NonTerminal == 0
+                && !waited.Contains(pointId))
+                found.Add(pointId);
+        }
+
+        return found;
+    }
+
+    /// <summary>The indexed point of this id, which the state holds.</summary>
+    public LiveOpsPointSnapshot PointOf(string pointId) => _points[pointId].Point;
+
+    /// <summary>How many attempts of the state were made at the point.</summary>
+    public int AttemptsAt(string pointId) => Tally(pointId).Attempts;
+
+    /// <summary>The state's receipt journaled under this payload, if it has one.</summary>
+    public LiveOpsDeliveryReceipt? ReceiptOf(string payload) => _receipts.GetValueOrDefault(payload);
+
+    /// <summary>The attempt that a receipt answers, as the journal's own search would find it.</summary>
+    public LiveOpsAttemptRuntime? AttemptAnswering(LiveOpsDeliveryReceipt receipt) =>
+        receipt.DispatchId is { } dispatchId
+        && _attempts.GetValueOrDefault(dispatchId) is { } attempt
+        && receipt.Answers(attempt.Intent)
+            ? attempt
+            : null;
+
+    /// <summary>The index that the state already has, without building one.</summary>
+    public static SettledHistoryIndex? Known(LiveOpsStateSnapshot state) =>
+        state.HistoryIndex is { IsUsable: true } known ? known : null;
+
+    private static readonly SettledHistoryIndex Unusable = new();
+
+    private bool IsUsable => _points is not null;
+
+    private SettledHistoryIndex()
+    {
+        _pointList = [];
+        _attemptList = [];
+        _receiptList = [];
+        _points = null!;
+        _attempts = null!;
+        _tallies = null!;
+        _claimed = null!;
+        _unheld = null!;
+        _receipts = null!;
+        _factHolders = null!;
+    }
+
+    /// <summary>An index of the state made afresh, which the state does not keep.</summary>
+    internal static SettledHistoryIndex? Build(LiveOpsStateSnapshot state)
+    {
+        if (state.Journal is null)
+            return null;
+
+        var changes = new Changes(state.Receipts);
+        foreach (var point in state.Points)
+        {
+            if (!changes.AddPoint(point))
+                return null;
+        }
+
+        foreach (var attempt in state.Journal.Attempts)
+        {
+            if (!changes.AddAttempt(attempt))
+                return null;
+        }
+
+        foreach (var receipt in state.Receipts)
+        {
+            if (!changes.AddReceipt(receipt))
+                return null;
+        }
+
+        return new SettledHistoryIndex(state, changes);
+    }
+
+    private SettledHistoryIndex? Derive(LiveOpsStateSnapshot state)
+    {
+        if (state.Journal is null)
+            return null;
+
+        var (points, attempts, receipts) = (state.Points, state.Journal.Attempts, state.Receipts);
+        var hasSameReceipts = ReferenceEquals(_receiptList, receipts);
+        if (ReferenceEquals(_pointList, points) && ReferenceEquals(_attemptList, attempts) && hasSameReceipts)
+            return this;
+
+        var changes = new Changes(this, receipts);
+        var isApplied = (ReferenceEquals(_pointList, points) || changes.ApplyPoints(_pointList, points))
+            && (ReferenceEquals(_attemptList, attempts) || changes.ApplyAttempts(_attemptList, attempts))
+            && (hasSameReceipts || changes.ApplyReceipts(_receiptList, receipts));
+        if (!isApplied)
+            return null;
+        if (!hasSameReceipts)
+            changes.JudgeClaimedAgain();
+
+        return new SettledHistoryIndex(state, changes);
+    }
+
+    private long FirstRecentBirth(LiveOpsStateSnapshot state, int oldCount) =>
+        oldCount < state.Points.Count ? _points[state.Points[oldCount].PointId].Birth : long.MaxValue;
+
+    private PointTally Tally(string pointId) => _tallies.GetValueOrDefault(pointId);
+
+    private static HashSet<string> WaitedPoints(LiveOpsStateSnapshot state)
+    {
+        var waited = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var intent in state.PendingIntents)
+        {
+            if (intent?.PointId is { } pointId)
+                waited.Add(pointId);
+        }
+
+        return waited;
+    }
+
+    private static bool IsFinished(LiveOpsPointSnapshot point) =>
+        point is { Status: LiveOpsPointStatus.Completed, IsContinuationReleased: true, Frame.SourceEvidence: not null };
+
+    /// <summary>What an attempt adds to its point's tally, given the receipts of its state.</summary>
+    private static AttemptVerdict Judge(LiveOpsAttemptRuntime attempt, IReadOnlyList<LiveOpsDeliveryReceipt> receipts)
+    {
+        var isTerminal = LiveOpsTerminalHistoryCompactor.IsTerminal(attempt, receipts);
+        var isSettled = LiveOpsSettledHistoryRetirement.IsSettled(attempt, isTerminal);
+        return new AttemptVerdict(
+            IsUnsettled: !isSettled,
+            IsNonTerminal: !isTerminal,
+            HoldsFacts: LiveOpsTerminalHistoryCompactor.HoldsFacts(attempt));
+    }
+
+    /// <summary>A point and the order in which it joined the state, which is its order in the state's list.</summary>
+    private sealed record IndexedPoint(LiveOpsPointSnapshot Point, long Birth);
+
+    private readonly record struct AttemptVerdict(bool IsUnsettled, bool IsNonTerminal, bool HoldsFacts);
+
+    /// <summary>The attempts at one point: all of them, and those that hold it back or hold facts.</summary>
+    private readonly record struct PointTally(int Attempts, int Unsettled, int NonTerminal, int WithFacts)
+    {
+        public PointTally Plus(AttemptVerdict verdict, int sign) =>
+            new(
+                Attempts + sign,
+                Unsettled + (verdict.IsUnsettled ? sign : 0),
+                NonTerminal + (verdict.IsNonTerminal ? sign : 0),
+                WithFacts + (verdict.HoldsFacts ? sign : 0));
+    }
+
+    /// <summary>The index being brought up to date: each change touches only the point that it concerns.</summary>
+    private sealed class Changes
+    {
+        private readonly IReadOnlyList<LiveOpsDeliveryReceipt> _receipts;
+
+        public Changes(IReadOnlyList<LiveOpsDeliveryReceipt> receipts)
+        {
+            _receipts = receipts;
+            Points = ImmutableDictionary.CreateBuilder<string, IndexedPoint>(StringComparer.Ordinal);
+            Attempts = ImmutableDictionary.CreateBuilder<string, LiveOpsAttemptRuntime>(StringComparer.Ordinal);
+            Tallies = ImmutableDictionary.CreateBuilder<string, PointTally>(StringComparer.Ordinal);
+            Claimed = ImmutableDictionary.CreateBuilder<LiveOpsAttemptRuntime, AttemptVerdict>(
+                ReferenceEqualityComparer.Instance);
+            Unheld = ImmutableSortedDictionary.CreateBuilder<long, IndexedPoint>();
+            Receipts = ImmutableDictionary.CreateBuilder<string, LiveOpsDeliveryReceipt>(StringComparer.Ordinal);
+            FactHolders = ImmutableHashSet.CreateBuilder<string>(StringComparer.Ordinal);
+        }
+
+        public Changes(SettledHistoryIndex from, IReadOnlyList<LiveOpsDeliveryReceipt> receipts)
+        {
+            _receipts = receipts;
+            Points = from._points.ToBuilder();
+            Attempts = from._attempts.ToBuilder();
+            Tallies = from._tallies.ToBuilder();
+            Claimed = from._claimed.ToBuilder();
+            Unheld = from._unheld.ToBuilder();
+            Receipts = from._receipts.ToBuilder();
+            FactHolders = from._factHolders.ToBuilder();
+            NextBirth = from._nextBirth;
+        }
+
+        public ImmutableDictionary<string, IndexedPoint>.Builder Points { get; }
+        public ImmutableDictionary<string, LiveOpsAttemptRuntime>.Builder Attempts { get; }
+        public ImmutableDictionary<string, PointTally>.Builder Tallies { get; }
+        public ImmutableDictionary<LiveOpsAttemptRuntime, AttemptVerdict>.Builder Claimed { get; }
+        public ImmutableSortedDictionary<long, IndexedPoint>.Builder Unheld { get; }
+        public ImmutableDictionary<string, LiveOpsDeliveryReceipt>.Builder Receipts { get; }
+        public ImmutableHashSet<string>.Builder FactHolders { get; }
+        public long NextBirth { get; private set; }
+
+        /// <summary>
+        /// Points keep their order: the new list is the old one with some replaced in place, some taken out and some
+        /// added at its end. Anything else is answered by building the index afresh.
+        /// </summary>
+        public bool ApplyPoints(IReadOnlyList<LiveOpsPointSnapshot> before, IReadOnlyList<LiveOpsPointSnapshot> after)
+        {
+            var (old, now) = (0, 0);
+            while (now < after.Count)
+            {
+                var point = after[now];
+                if (old == before.Count)
+                {
+                    if (!AddPoint(point))
+                        return false;
+
+                    now++;
+                }
+                else if (ReferenceEquals(before[old], point))
+                {
+                    (old, now) = (old + 1, now + 1);
+                }
+                else if (point is null || before[old] is null)
+                {
+                    return false;
+                }
+                else if (before[old].PointId == point.PointId)
+                {
+                    ReplacePoint(point);
+                    (old, now) = (old + 1, now + 1);
+                }
+                else if (Points.ContainsKey(point.PointId))
+                {
+                    RemovePoint(before[old++]);
+                }
+                else
+                {
+                    return false;
+                }
+            }
+
+            while (old < before.Count)
+                RemovePoint(before[old++]);
+
+            return true;
+        }
+
+        /// <summary>Attempts are matched by dispatch id; their order does not matter here.</summary>
+        public bool ApplyAttempts(
+            IReadOnlyList<LiveOpsAttemptRuntime> before,
+            IReadOnlyList<LiveOpsAttemptRuntime> after)
+        {
+            var (old, now) = (0, 0);
+            while (now < after.Count)
+            {
+                var attempt = after[now];
+                if (old < before.Count && ReferenceEquals(before[old], attempt))
+                {
+                    (old, now) = (old + 1, now + 1);
+                    continue;
+                }
+
+                if (attempt?.Intent?.DispatchId is not { } dispatchId)
+                    return false;
+                if (old < before.Count && before[old].Intent.DispatchId == dispatchId)
+                {
+                    RemoveAttempt(before[old++]);
+                    if (!AddAttempt(attempt))
+                        return false;
+
+                    now++;
+                }
+                else if (old < before.Count && Attempts.ContainsKey(dispatchId))
+                {
+                    RemoveAttempt(before[old++]);
+                }
+                else if (AddAttempt(attempt))
+                {
+                    now++;
+                }
+                else
+                {
+                    return false;
+                }
+            }
+
+            while (old < before.Count)
+                RemoveAttempt(before[old++]);
+
+            return true;
+        }
+
+        /// <summary>Receipts keep their order too, and are known by the payload under which they are journaled.</summary>
+        public bool ApplyReceipts(
+            IReadOnlyList<LiveOpsDeliveryReceipt> before,
+            IReadOnlyList<LiveOpsDeliveryReceipt> after)
+        {
+            var (old, now) = (0, 0);
+            while (now < after.Count)
+            {
+                var receipt = after[now];
+                if (old < before.Count && ReferenceEquals(before[old], receipt))
+                {
+                    (old, now) = (old + 1, now + 1);
+                }
+                else if (receipt is null)
+                {
+                    return false;
+                }
+                else if (old < before.Count && ReferenceEquals(Receipts.GetValueOrDefault(Payload(receipt)), receipt))
+                {
+                    Receipts.Remove(Payload(before[old++]));
+                }
+                else if (AddReceipt(receipt))
+                {
+                    now++;
+                }
+                else
+                {
+                    return false;
+                }
+            }
+
+            while (old < before.Count)
+                Receipts.Remove(Payload(before[old++]));
+
+            return true;
+        }
+
+        public bool AddReceipt(LiveOpsDeliveryReceipt? receipt) =>
+            receipt is not null && Receipts.TryAdd(Payload(receipt), receipt);
+
+        /// <summary>An attempt that ended with its process is terminal by what the receipts say, so it is asked again.</summary>
+        public void JudgeClaimedAgain()
+        {
+            foreach (var (attempt, verdict) in Claimed.ToList())
+            {
+                var now = Judge(attempt, _receipts);
+                if (now == verdict)
+                    continue;
+
+                Claimed[attempt] = now;
+                var pointId = attempt.Intent.PointId;
+                Tallies[pointId] = Tally(pointId).Plus(verdict, -1).Plus(now, +1);
+                Touch(pointId);
+            }
+        }
+
+        public bool AddPoint(LiveOpsPointSnapshot? point)
+        {
+            if (point?.PointId is not { } pointId || !Points.TryAdd(pointId, new IndexedPoint(point, NextBirth++)))
+                return false;
+
+            Touch(pointId);
+            return true;
+        }
+
+        public bool AddAttempt(LiveOpsAttemptRuntime? attempt)
+        {
+            if (attempt?.Intent is not { DispatchId: { } dispatchId, PointId: { } pointId }
+                || !Attempts.TryAdd(dispatchId, attempt))
+                return false;
+
+            var verdict = Judge(attempt, _receipts);
+            if (LiveOpsOwnerProcessEndContract.IsClaimedBy(attempt))
+                Claimed[attempt] = verdict;
+
+            Tallies[pointId] = Tally(pointId).Plus(verdict, +1);
+            Touch(pointId);
+            return true;
+        }
+
+        private void ReplacePoint(LiveOpsPointSnapshot point)
+        {
+            Points[point.PointId] = Points[point.PointId] with { Point = point };
+            Touch(point.PointId);
+        }
+
+        private void RemovePoint(LiveOpsPointSnapshot point)
+        {
+            if (Points.TryGetValue(point.PointId, out var indexed))
+                Unheld.Remove(indexed.Birth);
+
+            Points.Remove(point.PointId);
+            Touch(point.PointId);
+        }
+
+        /// <summary>Takes back what the attempt added, as it was judged then.</summary>
+        private void RemoveAttempt(LiveOpsAttemptRuntime attempt)
+        {
+            var pointId = attempt.Intent.PointId;
+            var isClaimed = LiveOpsOwnerProcessEndContract.IsClaimedBy(attempt);
+            var verdict = isClaimed ? Claimed[attempt] : Judge(attempt, []);
+            if (isClaimed)
+                Claimed.Remove(attempt);
+
+            Attempts.Remove(attempt.Intent.DispatchId);
+            var tally = Tally(pointId).Plus(verdict, -1);
+            if (tally.Attempts == 0)
+                Tallies.Remove(pointId);
+            else
+                Tallies[pointId] = tally;
+
+            Touch(pointId);
+        }
+
+        private PointTally Tally(string pointId) => Tallies.GetValueOrDefault(pointId);
+
+        private static string Payload(LiveOpsDeliveryReceipt receipt) => SettledStamps.ReceiptPayload(receipt);
+
+        private void Touch(string pointId)
+        {
+            var indexed = Points.GetValueOrDefault(pointId);
+            var point = indexed?.Point;
+            var tally = Tally(pointId);
+            MarkUnheld(indexed, point is not null && IsFinished(point) && tally.Unsettled == 0);
+            Mark(
+                FactHolders,
+                pointId,
+                point is not null && (LiveOpsTerminalHistoryCompactor.HoldsFacts(point) || tally.WithFacts > 0));
+        }
+
+        /// <summary>Kept by birth, so that a search of old points stops at the first recent one.</summary>
+        private void MarkUnheld(IndexedPoint? indexed, bool isMember)
+        {
+            if (indexed is null)
+                return;
+
+            if (isMember)
+                Unheld[indexed.Birth] = indexed;
+            else
+                Unheld.Remove(indexed.Birth);
+        }
+
+        private static void Mark(ImmutableHashSet<string>.Builder set, string pointId, bool isMember)
+        {
+            if (isMember)
+                set.Add(pointId);
+            else
+                set.Remove(pointId);
+        }
+    }
+}
