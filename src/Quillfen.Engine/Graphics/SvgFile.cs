@@ -12,11 +12,13 @@ internal sealed class SvgFile
     private const float DefaultPixelsPerUnit = 100;
 
     private readonly XElement _root;
+    private readonly Lazy<Dictionary<string, XElement>> _ids;
 
     private SvgFile(string path, XElement root)
     {
         Path = path;
         _root = root;
+        _ids = new(() => SvgLayers.IndexIds(root));
         Frame = FrameOf(root);
         Pivot = PivotOf(root) ?? new Vector2(Frame.MidX, Frame.MidY);
         Border = ReadBorder();
@@ -53,7 +55,7 @@ internal sealed class SvgFile
     }
 
     public XElement Find(string id) =>
-        SvgLayers.Find(_root, id)
+        _ids.Value.GetValueOrDefault(id)
         ?? throw new ContentException(Path, $"#{id}", "the drawing has no element with this id.");
 
     public Vector2? PivotOf(XElement element) =>
@@ -70,7 +72,7 @@ internal sealed class SvgFile
     /// <summary>Markup that shows the given frame at one pixel a unit, with all the layers or only one.</summary>
     public string Markup(SKRect frame, string? onlyLayer)
     {
-        var root = onlyLayer is null ? new XElement(_root) : SvgLayers.Isolate(_root, Find(onlyLayer));
+        var root = onlyLayer is null ? new XElement(_root) : SvgLayers.Isolate(_root, Find(onlyLayer), _ids.Value);
         root.SetAttributeValue("width", frame.Width);
         root.SetAttributeValue("height", frame.Height);
         root.SetAttributeValue(
