@@ -17,8 +17,15 @@ internal sealed class TweenRunner
 
     public bool IsAnyRunning(object target) => _tweens.Exists(tween => BelongsTo(tween, target));
 
-    public void KillAll(object target) =>
-        _tweens.FindAll(tween => BelongsTo(tween, target)).ForEach(static tween => tween.Kill());
+    public void KillAll(object target)
+    {
+        // A kill's hook may start a tween, which joins the end of the list and is no part of this.
+        for (int i = 0, count = _tweens.Count; i < count; i++)
+        {
+            if (BelongsTo(_tweens[i], target))
+                _tweens[i].Kill();
+        }
+    }
 
     private static bool BelongsTo(Tween tween, object target) =>
         tween is { IsRunning: true, IsNested: false } && ReferenceEquals(tween.Target, target);

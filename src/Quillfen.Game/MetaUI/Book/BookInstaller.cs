@@ -22,6 +22,7 @@ internal sealed class BookInstaller(ContentFolder content) : IInstaller
             .OnlyFor(typeof(FighterBookPresenter));
         bindings.Bind<BookOpener>().AsInterfaces();
         bindings.Bind<BoosterCounter>();
+        bindings.Bind<FighterCards>().OnlyFor(typeof(BookPresenter));
 
         bindings.BindView(GlobalKeys.UI.Popup.BookPopup, BookTemplate.Build);
         bindings.BindView(GlobalKeys.UI.Popup.FighterBookPagePopup, FighterPageTemplate.Build);

@@ -11,8 +11,11 @@ using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.MetaUI.Book;
 
-/// <summary>The book: two tabs over a scrolling page, whose cells are built anew at every turn.</summary>
-internal sealed class BookPopup : PopupBase, IChildPresenterRequest
+/// <summary>
+/// The book: two tabs over a scrolling page. It is kept between openings, and so are the cells of both pages, each
+/// given its presenter again at every turn: the fighters' page alone is some sixty cards.
+/// </summary>
+internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableView
 {
     public LocationBackdrop Scenery = null!;
     public CurrencyWidget HardWidget = null!;
@@ -22,9 +25,13 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest
     public ScrollView Scroll = null!;
     public GridLayout Grid = null!;
 
+    private readonly List<BookFaseFightersContent> _fases = [];
     private readonly List<FighterBookElement> _fighterCells = [];
     private readonly List<BoosterBookElement> _boosterCells = [];
+    private readonly List<int> _fighterLayout = [];
     private IBookPresenter? _presenter;
+    private int _shownFighterCells;
+    private int _shownBoosterCells;
 
     public IEnumerable<ChildPresenterSpecification> GetChildPresenters() =>
         [new(GlobalKeys.UI.Widget.HardWidget, typeof(IHardPresenter))];
@@ -62,7 +69,6 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest
         BoostersTab.Node.SetActive(book.IsBoosterSectionAvailable);
         Title.Phrase = book.TitleKey;
         HideCells();
-        Grid.Node.DestroyChildren();
         if (book.CurrentPage == BookPage.Fighters)
             ShowFighters(book);
         else
@@ -75,41 +81,109 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest
     private void ShowFighters(IBookPresenter book)
     {
         FightersTab.RaiseAbove(BoostersTab);
+        SetActive(_boosterCells, false);
         var fases = book.GetListFaseFighterPresenters();
         var fighters = book.GetListFighterPresenters();
         LayOut(book.FighterGroupSettings, book.FighterGroupSettings.ConstraintCount, fases.Count);
+        if (!IsLaidOutFor(fases, fighters))
+            BuildFighterPage(fases, fighters);
+
+        SetActive(_fases, true);
+        var cell = 0;
+        for (var fase = 0; fase < fases.Count; fase++)
+        {
+            _fases[fase].Show(fases[fase]);
+            foreach (var id in fases[fase].Ids)
+            {
+                if (Find(fighters, id) is { } fighter)
+                    _fighterCells[cell++].Show(fighter);
+            }
+        }
+
+        _shownFighterCells = cell;
+    }
+
+    // Which fighters each block holds, as the cells were built for; the designers' lists rarely change in a game.
+    private bool IsLaidOutFor(IReadOnlyList<IFaseFightersBookPresenter> fases, List<IFighterBookPresenter> fighters)
+    {
+        if (fases.Count != _fases.Count)
+            return false;
+
+        var entry = 0;
+        foreach (var fase in fases)
+        {
+            foreach (var id in fase.Ids)
+            {
+                if (Find(fighters, id) is null)
+                    continue;
+                if (entry >= _fighterLayout.Count || _fighterLayout[entry++] != id)
+                    return false;
+            }
+        }
+
+        return entry == _fighterLayout.Count;
+    }
+
+    private void BuildFighterPage(IReadOnlyList<IFaseFightersBookPresenter> fases, List<IFighterBookPresenter> fighters)
+    {
+        foreach (var block in _fases)
+            block.Node.Destroy();
+
+        _fases.Clear();
+        _fighterCells.Clear();
+        _fighterLayout.Clear();
         foreach (var fase in fases)
         {
             var block = Place(FighterCellTemplates.Fase(), Grid.Node);
-            block.Show(fase);
+            _fases.Add(block);
             foreach (var id in fase.Ids)
             {
-                if (fighters.Find(fighter => fighter.Id == id) is { } fighter)
-                    AddFighterCell(fighter, block.FightersContainer);
+                if (Find(fighters, id) is null)
+                    continue;
+
+                _fighterCells.Add(Place(FighterCellTemplates.Cell(), block.FightersContainer));
+                _fighterLayout.Add(id);
             }
         }
-    }
-
-    private void AddFighterCell(IFighterBookPresenter fighter, Node container)
-    {
-        var cell = Place(FighterCellTemplates.Cell(), container);
-        _fighterCells.Add(cell);
-        cell.Show(fighter);
     }
 
     private void ShowBoosters(IBookPresenter book)
     {
         BoostersTab.RaiseAbove(FightersTab);
+        SetActive(_fases, false);
         var boosters = book.GetListBookPresenters();
 
         // The two pages share one grid, and its count is the fighters page's to set.
         LayOut(book.BoosterGroupSettings, book.FighterGroupSettings.ConstraintCount, boosters.Count);
-        foreach (var booster in boosters)
+        while (_boosterCells.Count < boosters.Count)
+            _boosterCells.Add(Place(BoosterBookTemplates.Cell(), Grid.Node));
+
+        for (var i = 0; i < _boosterCells.Count; i++)
         {
-            var cell = Place(BoosterBookTemplates.Cell(), Grid.Node);
-            _boosterCells.Add(cell);
-            cell.Show(booster);
+            _boosterCells[i].Node.SetActive(i < boosters.Count);
+            if (i < boosters.Count)
+                _boosterCells[i].Show(boosters[i]);
         }
+
+        _shownBoosterCells = boosters.Count;
+    }
+
+    private static IFighterBookPresenter? Find(List<IFighterBookPresenter> fighters, int id)
+    {
+        foreach (var fighter in fighters)
+        {
+            if (fighter.Id == id)
+                return fighter;
+        }
+
+        return null;
+    }
+
+    private static void SetActive<T>(List<T> pieces, bool isActive)
+        where T : Component
+    {
+        foreach (var piece in pieces)
+            piece.Node.SetActive(isActive);
     }
 
     private void LayOut(GridGroupSettingsBookSD settings, int constraintCount, int cellCount)
@@ -121,10 +195,13 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest
 
     private void HideCells()
     {
-        _boosterCells.ForEach(cell => cell.Hide());
-        _boosterCells.Clear();
-        _fighterCells.ForEach(cell => cell.Hide());
-        _fighterCells.Clear();
+        for (var i = 0; i < _shownBoosterCells; i++)
+            _boosterCells[i].Hide();
+
+        for (var i = 0; i < _shownFighterCells; i++)
+            _fighterCells[i].Hide();
+
+        (_shownBoosterCells, _shownFighterCells) = (0, 0);
     }
 
     private static T Place<T>(T piece, Node container)

@@ -14,7 +14,7 @@ using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.MetaUI.Book;
 
-/// <summary>Makes the presenters of both pages once per opening, and keeps which page is shown.</summary>
+/// <summary>Gathers the presenters of both pages at each opening, and keeps which page is shown.</summary>
 internal sealed class BookPresenter(
     IInputService input,
     IPlatformEventsService platformEvents,
@@ -23,6 +23,7 @@ internal sealed class BookPresenter(
     UISystem uiSystem,
     IFighterProvider fighterProvider,
     Container instantiator,
+    FighterCards fighterCards,
     IUISoundsService sounds,
     BookConfig config,
     LocationScenery scenery) : IBookPresenter
@@ -105,7 +106,7 @@ internal sealed class BookPresenter(
     {
         _fases.AddRange(config.ListFases.Select(fase => new FaseFightersBookPresenter(fase)));
         foreach (var fighter in fighterProvider.ForBookFighterDatas())
-            _fighters.TryAdd(fighter, instantiator.Create<FighterBookPresenter>(fighter));
+            _fighters.TryAdd(fighter, fighterCards.For(fighter));
 
         if (!IsBoosterSectionAvailable)
             return;

@@ -6,12 +6,13 @@ using Quillfen.Game.UI.Windows.Diagnostics;
 namespace Quillfen.Game.UI.Windows;
 
 /// <summary>
-/// Opens and closes every window, popup and widget by id. Each start makes a new presenter and a new view, and at
-/// most one view runs under an id.
+/// Opens and closes every window, popup and widget by id. Each start makes a new presenter and, unless the view is
+/// one that can be shown again and has been kept, a new view; at most one view runs under an id.
 /// </summary>
 internal sealed class UISystem(Container container, UIFactory factory, Action<Node>? destroyView = null)
 {
     private readonly OrderedDictionary<string, RunningView> _runtimeViews = [];
+    private readonly Dictionary<string, UIBase> _kept = [];
     private readonly PresenterFactory _presenters = new(container, PresenterRegistryLoader.Load());
     private Func<string, Type, object?[]?>? _presenterArgsProvider;
     private Action<UIBase>? _beforeShowObserver;
@@ -72,7 +73,14 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
         return true;
     }
 
+    /// <summary>Ends a view that has finished hiding; one that can be shown again is kept for its id's next start.</summary>
     public void DestroyView(UIBase? view)
+    {
+        if (view.IsAlive() && !TryKeep(view))
+            Destroy(view);
+    }
+
+    private void Destroy(UIBase? view)
     {
         if (!view.IsAlive())
             return;
@@ -121,7 +129,7 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
         var running = new RunningView(presenter);
         try
         {
-            var view = factory.Create<TWindow>(id);
+            var view = TakeKept<TWindow>(id) ?? factory.Create<TWindow>(id);
             Register(id, running, view);
             _beforeShowObserver?.Invoke(view);
             EnsureCurrentView(id, view);
@@ -134,6 +142,37 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
             Abandon(id, running);
             throw;
         }
+    }
+
+    // One view an id is kept, switched off where it was; the hide that ends it may be reported more than once.
+    private bool TryKeep(UIBase view)
+    {
+        if (view is not IReusableView || view.Node.ActiveSelf || view.Id.Length == 0 || GetViewById(view.Id) == view)
+            return false;
+
+        if (_kept.TryGetValue(view.Id, out var kept) && kept.IsAlive())
+            return kept == view;
+
+        _kept[view.Id] = view;
+        return true;
+    }
+
+    // A kept view comes back as a new one would: on top of the others, hidden and waiting for its show.
+    private TWindow? TakeKept<TWindow>(string id)
+        where TWindow : UIBase
+    {
+        if (!_kept.Remove(id, out var kept) || !kept.IsAlive())
+            return null;
+
+        if (kept is not TWindow view)
+        {
+            Destroy(kept);
+            return null;
+        }
+
+        view.Node.MoveToFront();
+        view.Initialize();
+        return view;
     }
 
     private void Register(string id, RunningView running, UIBase view)
@@ -188,6 +227,6 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
         foreach (var presenter in running.Children.Prepend(running.Presenter))
             GuardedEvents.InvokeGuarded(presenter.Stop);
 
-        DestroyView(running.View);
+        Destroy(running.View);
     }
 }

@@ -35,6 +35,12 @@ internal sealed class BookScreens : IScreenSet
 
         game.TapAndWait("BoosterRow/PageButton");
         studio.Capture("booster-page", game);
+
+        // The book is kept between openings: the next one is on the fighters' page again, at its top.
+        game.TapAndWait("BackButton");
+        game.TapAndWait("CloseButton");
+        game.OpenBook();
+        studio.Capture("reopened", game);
     }
 
     private static void ShootFinishedBook(Studio studio)

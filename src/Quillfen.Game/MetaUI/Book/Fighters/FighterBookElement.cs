@@ -3,7 +3,10 @@ using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.MetaUI.Book.Fighters;
 
-/// <summary>A fighter's card in the book. Its locked look lies over the real one, and fades at the reveal.</summary>
+/// <summary>
+/// A fighter's card in the book. Its locked look lies over the real one, and fades at the reveal. The book keeps its
+/// cards, so each showing puts back what a reveal changed.
+/// </summary>
 internal sealed class FighterBookElement : UiComponent
 {
     private const float RevealSeconds = 0.7f;
@@ -16,12 +19,17 @@ internal sealed class FighterBookElement : UiComponent
     public RectNode Badge = null!;
     public Button PageButton = null!;
 
+    private readonly List<(Image Cover, Color Tint)> _covers = [];
     private IFighterBookPresenter? _presenter;
+    private Vector3 _fighterScale;
+    private bool _hasRevealed;
+    private int _namedFor;
 
     public void Show(IFighterBookPresenter presenter)
     {
         _presenter = presenter;
-        Node.Name = $"Fighter{presenter.Id}Cell";
+        NameFor(presenter.Id);
+        PutBackAsBuilt();
         presenter.Start();
         presenter.Changed += Refresh;
         presenter.OpenedPanel += PlayReveal;
@@ -65,9 +73,44 @@ internal sealed class FighterBookElement : UiComponent
 
     private void PlayReveal()
     {
+        _hasRevealed = true;
         ShowFighter(true);
         FighterImage.RectNode.Scaled(RevealStartScale).TweenScale(1, RevealSeconds).WithEase(Ease.OutBack).Unscaled();
-        foreach (var cover in Badge.FindAllInChildren<Image>().Append(LockImage).Append(LockBorderImage))
+        foreach (var (cover, _) in _covers)
             cover.TweenColor(Color.Clear, RevealSeconds).Unscaled();
+    }
+
+    private void NameFor(int id)
+    {
+        if (_namedFor == id)
+            return;
+
+        Node.Name = $"Fighter{id}Cell";
+        _namedFor = id;
+    }
+
+    // What a reveal fades or grows, as the template made it; noted at the first showing.
+    private void PutBackAsBuilt()
+    {
+        if (_covers.Count == 0)
+        {
+            foreach (var cover in Badge.FindAllInChildren<Image>().Append(LockImage).Append(LockBorderImage))
+                _covers.Add((cover, cover.Color));
+
+            _fighterScale = FighterImage.RectNode.LocalScale;
+        }
+
+        if (!_hasRevealed)
+            return;
+
+        _hasRevealed = false;
+        foreach (var (cover, tint) in _covers)
+        {
+            Tween.KillAll(cover);
+            cover.Color = tint;
+        }
+
+        Tween.KillAll(FighterImage.RectNode);
+        FighterImage.RectNode.LocalScale = _fighterScale;
     }
 }
