@@ -23,6 +23,7 @@ public sealed class PlaythroughTests
         Assert.Empty(interruptions.Overlaps);
         string[] met = ["daily reward", "map", "between-fight ad"];
         Assert.Superset(met.ToHashSet(), interruptions.Seen.ToHashSet());
+        Assert.InRange(interruptions.FewestBattlesBetweenAds ?? 0, 4, int.MaxValue);
         Assert.InRange(report.SecondTierReachedAt, 3, 15);
         Assert.InRange(report.LongestLosingRun, 0, 5);
         Assert.Equal(2, game.Progress.OtherData.LocationChestsClaimedCount);

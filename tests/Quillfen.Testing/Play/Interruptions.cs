@@ -28,12 +28,21 @@ internal sealed class Interruptions(Func<GameDriver> game) : IFrameMeter
     private readonly HashSet<string> _overlaps = [];
     private readonly HashSet<string> _seen = [];
     private readonly List<string> _showing = [];
+    private readonly List<int> _adsAfterBattles = [];
+    private bool _wasShowingAd;
 
     /// <summary>Each pair of moments seen together, with the level where it was first seen.</summary>
     public IReadOnlyCollection<string> Overlaps => _overlaps;
 
     /// <summary>Every moment that came, alone or not.</summary>
     public IReadOnlyCollection<string> Seen => _seen;
+
+    /// <summary>For each between-fight ad, how many fights the player had fought when it came.</summary>
+    public IReadOnlyList<int> AdsAfterBattles => _adsAfterBattles;
+
+    /// <summary>The fewest fights between two between-fight ads in a row, or none with fewer than two ads.</summary>
+    public int? FewestBattlesBetweenAds =>
+        _adsAfterBattles.Count < 2 ? null : _adsAfterBattles.Zip(_adsAfterBattles.Skip(1), (a, b) => b - a).Min();
 
     public void Begin()
     {
@@ -43,11 +52,21 @@ internal sealed class Interruptions(Func<GameDriver> game) : IFrameMeter
     {
         Look();
         _seen.UnionWith(_showing);
+        CountAd();
         if (_showing.Count > 1 && _overlaps.All(seen => !seen.StartsWith(Pair, StringComparison.Ordinal)))
             _overlaps.Add($"{Pair} at level {game().Progress.CurrentLevelData?.LevelNumber ?? 1}");
     }
 
     private string Pair => string.Join(" and ", _showing);
+
+    private void CountAd()
+    {
+        var isShowingAd = _showing.Contains(BetweenFightAd);
+        if (isShowingAd && !_wasShowingAd)
+            _adsAfterBattles.Add(game().Progress.BattleCount);
+
+        _wasShowingAd = isShowingAd;
+    }
 
     // The map covers the whole screen, and the game keeps it in front of a daily reward that comes while it shows a
     // new chest: the reward waits behind it, out of sight and out of reach, until the map has closed.

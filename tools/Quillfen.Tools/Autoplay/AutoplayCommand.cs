@@ -89,6 +89,7 @@ internal sealed class AutoplayCommand : Command
             PlayWell(monkey.Game, seed, arguments);
             monkey.Play(arguments.GetValue(_monkey));
             Console.WriteLine($"seed {seed}: met {string.Join(", ", interruptions.Seen.Order(StringComparer.Ordinal))}");
+            Console.WriteLine($"seed {seed}: {DescribeAds(interruptions)}");
             var trouble = TroubleOf(monkey.Game);
             monkey.Dispose();
             return trouble != SaveTrouble.None ? Unsaved(seed, trouble) : Overlapping(seed, interruptions);
@@ -128,6 +129,14 @@ internal sealed class AutoplayCommand : Command
         monkey.Game.Meter ??= interruptions;
         return interruptions;
     }
+
+    private static string DescribeAds(Interruptions interruptions) => interruptions.AdsAfterBattles switch
+    {
+        [] => "no between-fight ad",
+        [var only] => $"one between-fight ad, after fight {only}",
+        var ads => $"{ads.Count} between-fight ads, the first after fight {ads[0]}, "
+            + $"then at least {interruptions.FewestBattlesBetweenAds} fights apart",
+    };
 
     private static string? Overlapping(int seed, Interruptions interruptions) => interruptions.Overlaps.Count == 0
         ? null
