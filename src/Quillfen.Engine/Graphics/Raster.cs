@@ -61,6 +61,13 @@ internal sealed class Raster
             canvas.DrawImage(_image, source, target, sampling, paint);
     }
 
+    /// <summary>
+    /// The shader that shows the pixels as they are now, for a batch: <paramref name="source"/>, a part of
+    /// <see cref="Source"/>, becomes the same part of the shader's image.
+    /// </summary>
+    public SKShader ShaderFor(ImageShaders shaders, ref SKRect source) =>
+        Page is not null ? Page.ShaderFor(this, ref source, shaders) : shaders.For(_image!);
+
     /// <summary>Frees the pixels of a raster with an image of its own, which nothing may draw afterwards.</summary>
     internal void Release() => _image?.Dispose();
 

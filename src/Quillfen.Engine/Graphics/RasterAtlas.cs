@@ -97,21 +97,17 @@ internal sealed class AtlasPage
         Raster raster, SKCanvas canvas, SKRect source, SKRect target, SKSamplingOptions sampling, SKPaint paint)
     {
         lock (_gate)
-        {
-            _drawsSinceJoin++;
-            if (_waiting.Count > 0 && (_image is null || _drawsSinceJoin >= QuietDraws))
-                ShowWaiting();
+            canvas.DrawImage(Showing(raster, ref source), source, target, sampling, paint);
+    }
 
-            if (raster.Own is { } own)
-            {
-                source.Offset(-raster.Source.Left, -raster.Source.Top);
-                canvas.DrawImage(own, source, target, sampling, paint);
-            }
-            else
-            {
-                canvas.DrawImage(_image, source, target, sampling, paint);
-            }
-        }
+    /// <summary>
+    /// The shader of the image that shows the raster now, with <paramref name="source"/> moved onto that image. The
+    /// shader holds the image, so the page may let go of it before a batch has drawn from it.
+    /// </summary>
+    public SKShader ShaderFor(Raster raster, ref SKRect source, ImageShaders shaders)
+    {
+        lock (_gate)
+            return shaders.For(Showing(raster, ref source));
     }
 
     /// <summary>Copies the pixels into a free place, or returns null if the page is full.</summary>
@@ -137,6 +133,21 @@ internal sealed class AtlasPage
             _drawsSinceJoin = 0;
             return raster;
         }
+    }
+
+    // Counts a draw from the page, shows what waits once the page has been quiet, and gives the image that shows the
+    // raster: its own while it waits, the page's afterwards.
+    private SKImage Showing(Raster raster, ref SKRect source)
+    {
+        _drawsSinceJoin++;
+        if (_waiting.Count > 0 && (_image is null || _drawsSinceJoin >= QuietDraws))
+            ShowWaiting();
+
+        if (raster.Own is not { } own)
+            return _image!;
+
+        source.Offset(-raster.Source.Left, -raster.Source.Top);
+        return own;
     }
 
     // A recorded picture keeps its own reference to the old image, which sees the new pixels too. The new image keeps

@@ -30,10 +30,18 @@ public sealed class Renderer : IDisposable
         Painter.GlitchSeed = (int)(Time.UnscaledElapsed * GlitchesPerSecond);
 
         canvas.Clear(Camera.Main.Background.Argb);
-        World.DrawStage(canvas);
-        SortLayers();
-        for (var i = 0; i < _layers.Count; i++)
-            DrawGuarded(_layers[i], canvas);
+        Painter.Begin(canvas);
+        try
+        {
+            World.DrawStage(canvas);
+            SortLayers();
+            for (var i = 0; i < _layers.Count; i++)
+                DrawGuarded(_layers[i], canvas);
+        }
+        finally
+        {
+            Painter.End();
+        }
 
         ContentFolder.Shipped.Sweep.Look(Time.UnscaledElapsed);
         FreedMemory.OfThisProcess.Look(Stopwatch.GetTimestamp());
@@ -41,8 +49,11 @@ public sealed class Renderer : IDisposable
 
     public void Dispose() => Painter.Dispose();
 
-    private static void DrawGuarded(IScreenLayer layer, SKCanvas canvas)
+    // A layer may draw without the painter, so it starts on a flushed batch; and its sprites are drawn before the
+    // canvas is restored, so that they keep any clip it set.
+    private void DrawGuarded(IScreenLayer layer, SKCanvas canvas)
     {
+        Painter.Flush();
         var saved = canvas.Save();
         try
         {
@@ -53,6 +64,7 @@ public sealed class Renderer : IDisposable
             Log.Exception(exception, $"[Drawing] {layer} failed: {exception.Message}");
         }
 
+        Painter.Flush();
         canvas.RestoreToCount(saved);
     }
 

@@ -2,7 +2,11 @@ using SkiaSharp;
 
 namespace Quillfen.Engine.Graphics;
 
-/// <summary>Draws sprites on a y-down canvas without allocating. Each thread that draws needs its own.</summary>
+/// <summary>
+/// Draws sprites on a y-down canvas without allocating. Each thread that draws needs its own. Between
+/// <see cref="Begin"/> and <see cref="End"/> the sprites drawn on that canvas are gathered into batches, and whatever
+/// else draws on it, or changes its clip, calls <see cref="Flush"/> first.
+/// </summary>
 public sealed class SpritePainter : IDisposable
 {
     private const int GlitchBands = 6;
@@ -10,6 +14,8 @@ public sealed class SpritePainter : IDisposable
     private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear);
     private static readonly SKRect Whole = new(0, 0, 1, 1);
 
+    private readonly SpriteBatch _batch = new();
+    private readonly ImageShaders _shaders = new(Sampling);
     private readonly SKPaint _paint = new();
     private readonly TintFilters _tints = new(SKBlendMode.Modulate);
     private readonly TintFilters _fills = new(SKBlendMode.SrcIn);
@@ -20,6 +26,35 @@ public sealed class SpritePainter : IDisposable
 
     /// <summary>Hears each sprite, text and fill drawn with this painter; nobody, unless a tool asks.</summary>
     public IPaintListener? Listener { get; set; }
+
+    /// <summary>Whether sprites are gathered into batches between <see cref="Begin"/> and <see cref="End"/>.</summary>
+    public bool Batches { get; set; } = true;
+
+    /// <summary>The batches drawn so far, for tests and measurements.</summary>
+    public int BatchesDrawn => _batch.Draws;
+
+    /// <summary>The sprites drawn in those batches.</summary>
+    public int SpritesBatched => _batch.Sprites;
+
+    /// <summary>The sprites drawn one by one: outside a batch, sliced or glitching.</summary>
+    public int SpritesAlone { get; private set; }
+
+    /// <summary>Starts gathering the sprites drawn on <paramref name="canvas"/>, as a frame begins.</summary>
+    public void Begin(SKCanvas canvas)
+    {
+        if (Batches)
+            _batch.Begin(canvas);
+    }
+
+    /// <summary>Draws the sprites gathered so far: call it before drawing otherwise, or clipping, or restoring.</summary>
+    public void Flush() => _batch.Flush();
+
+    /// <summary>Draws what was gathered and stops gathering, as a frame ends.</summary>
+    public void End()
+    {
+        _batch.End();
+        _shaders.EndFrame();
+    }
 
     /// <summary>Stretches a sprite over <paramref name="frame"/>.</summary>
     /// <param name="canvas">Where to draw.</param>
@@ -37,6 +72,11 @@ public sealed class SpritePainter : IDisposable
         var scale = Math.Max(frame.Width / sprite.Size.X, frame.Height / sprite.Size.Y) * pixelsPerUnit;
         var raster = sprite.Rasters.Trimmed(scale);
         Listener?.Sprite(sprite, scale, frame, raster.Region, canvas.TotalMatrix, tint, look);
+        if (look != SpriteLook.Glitch && TryGather(canvas, raster, frame, scale, tint, look))
+            return;
+
+        FlushFor(canvas);
+        SpritesAlone++;
         if (look == SpriteLook.Glitch)
             DrawGlitching(canvas, raster, frame, tint);
         else if (!TryDrawPixelForPixel(canvas, raster, frame, scale, Prepare(tint, look)))
@@ -59,6 +99,8 @@ public sealed class SpritePainter : IDisposable
 
         var transform = Listener is null ? default : canvas.TotalMatrix;
         Listener?.Sprite(sprite, borderScale * pixelsPerUnit, frame, Whole, transform, tint, SpriteLook.Normal);
+        FlushFor(canvas);
+        SpritesAlone++;
 
         // Both axes shrink together, so that round corners stay round.
         var fit = Math.Min(frame.Width / (border.Left + border.Right), frame.Height / (border.Top + border.Bottom));
@@ -81,10 +123,24 @@ public sealed class SpritePainter : IDisposable
 
     public void Dispose()
     {
+        _batch.Dispose();
+        _shaders.Dispose();
         _paint.Dispose();
         _tints.Dispose();
         _fills.Dispose();
     }
+
+    // How each look meets the canvas, and how the tint in the vertices' colours meets the sprite's pixels: multiplied
+    // in, or, for a silhouette, the tint kept where the sprite covers.
+    private static SpriteBatch.Blend BlendOf(SpriteLook look) => look switch
+    {
+        SpriteLook.Additive => new(SKBlendMode.Plus, SKBlendMode.Modulate),
+        SpriteLook.Silhouette => new(SKBlendMode.SrcOver, SKBlendMode.DstIn),
+        _ => new(SKBlendMode.SrcOver, SKBlendMode.Modulate),
+    };
+
+    private static bool IsAffine(in SKMatrix matrix) =>
+        matrix.Persp0 == 0 && matrix.Persp1 == 0 && matrix.Persp2 == 1;
 
     /// <summary>
     /// Puts a raster made for this very scale on whole pixels, when nothing turns or mirrors it. A GPU copies such
@@ -92,12 +148,24 @@ public sealed class SpritePainter : IDisposable
     /// </summary>
     private static bool TryDrawPixelForPixel(SKCanvas canvas, Raster raster, SKRect frame, float scale, SKPaint paint)
     {
+        if (!TryAlign(raster, frame, scale, canvas.TotalMatrix, out var aligned))
+            return false;
+
+        canvas.Save();
+        canvas.ResetMatrix();
+        raster.Draw(canvas, raster.Source, aligned, Sampling, paint);
+        canvas.Restore();
+        return true;
+    }
+
+    /// <summary>Where a raster made for this very scale goes on whole pixels, if nothing turns or mirrors it.</summary>
+    private static bool TryAlign(Raster raster, SKRect frame, float scale, in SKMatrix matrix, out SKRect aligned)
+    {
+        aligned = default;
         if (!raster.IsMadeFor(scale))
             return false;
 
-        var matrix = canvas.TotalMatrix;
-        if (matrix.SkewX != 0 || matrix.SkewY != 0 || matrix.ScaleX <= 0 || matrix.ScaleY <= 0
-            || matrix.Persp0 != 0 || matrix.Persp1 != 0 || matrix.Persp2 != 1)
+        if (matrix.SkewX != 0 || matrix.SkewY != 0 || matrix.ScaleX <= 0 || matrix.ScaleY <= 0 || !IsAffine(matrix))
             return false;
 
         var target = matrix.MapRect(raster.PlaceIn(frame));
@@ -105,12 +173,33 @@ public sealed class SpritePainter : IDisposable
         if (MathF.Abs(target.Width - source.Width) > 1 || MathF.Abs(target.Height - source.Height) > 1)
             return false;
 
-        canvas.Save();
-        canvas.ResetMatrix();
-        var aligned = SKRect.Create(MathF.Round(target.Left), MathF.Round(target.Top), source.Width, source.Height);
-        raster.Draw(canvas, source, aligned, Sampling, paint);
-        canvas.Restore();
+        aligned = SKRect.Create(MathF.Round(target.Left), MathF.Round(target.Top), source.Width, source.Height);
         return true;
+    }
+
+    /// <summary>Adds the sprite to the batch, in the canvas's pixels, when the canvas is being gathered.</summary>
+    private bool TryGather(SKCanvas canvas, Raster raster, SKRect frame, float scale, Color tint, SpriteLook look)
+    {
+        if (!_batch.Gathers(canvas))
+            return false;
+
+        var matrix = canvas.TotalMatrix;
+        if (!IsAffine(matrix))
+            return false;
+
+        var corners = TryAlign(raster, frame, scale, matrix, out var aligned)
+            ? Quad.Of(aligned)
+            : Quad.Of(raster.PlaceIn(frame), matrix);
+        var source = raster.Source;
+        var shader = raster.ShaderFor(_shaders, ref source);
+        _batch.Add(shader, source, corners, tint.Argb, BlendOf(look));
+        return true;
+    }
+
+    private void FlushFor(SKCanvas canvas)
+    {
+        if (_batch.Gathers(canvas))
+            _batch.Flush();
     }
 
     // Never empty: where the borders meet, one pixel of the join is stretched.

@@ -25,6 +25,7 @@ internal sealed class CanvasPainter : IDisposable
         }
         finally
         {
+            _sprites.Flush();
             target.RestoreToCount(saved);
         }
     }
@@ -45,6 +46,7 @@ internal sealed class CanvasPainter : IDisposable
             if (clip.Window.IsEmpty)
                 return;
 
+            _sprites.Flush();
             target.Save();
             Enter(node, target);
             target.ClipRect(PaintContext.Flip(clip.Window));
@@ -58,7 +60,10 @@ internal sealed class CanvasPainter : IDisposable
         }
 
         if (clip is not null)
+        {
+            _sprites.Flush();
             target.Restore();
+        }
     }
 
     private void PaintComponents(Node node, SKCanvas target, float alpha)

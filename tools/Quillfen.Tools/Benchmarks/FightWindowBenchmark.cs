@@ -12,11 +12,12 @@ namespace Quillfen.Tools.Benchmarks;
 
 /// <summary>
 /// A fight of fifteen against fifteen in the window, each frame stepped and drawn through the scene tree, against
-/// two yardsticks. The replay sends one frame's recorded draw calls straight to Skia, which shows what the scene
-/// tree adds to the same calls. The baselines are a program of their own that draws what the frames showed (each
-/// picture, text and fill with its place, recorded as they were drawn) from a plain description, once with Skia and
-/// once as an OpenGL sprite batch, which shows whether the game's draw calls are more than the scene needs. The
-/// rivals take turns over several rounds, so that the machine's load falls on all of them alike.
+/// the same frame with each sprite drawn on its own instead of gathered into batches, and against two yardsticks.
+/// The replay sends one frame's recorded draw calls straight to Skia, which shows what the scene tree adds to the
+/// same calls. The baselines are a program of their own that draws what the frames showed (each picture, text and
+/// fill with its place, recorded as they were drawn) from a plain description, once with Skia and once as an OpenGL
+/// sprite batch, which shows whether the game's draw calls are more than the scene needs. The rivals take turns over
+/// several rounds, so that the machine's load falls on all of them alike.
 /// </summary>
 internal sealed class FightWindowBenchmark : IBenchmark
 {
@@ -47,7 +48,7 @@ internal sealed class FightWindowBenchmark : IBenchmark
         using var scene = new TemporaryFolder();
         var items = RecordScene(board, scene.Path);
 
-        List<Timing> ours = [], replayed = [];
+        List<Timing> ours = [], unbatched = [], replayed = [];
         var baselines = BaselineProgram.Painters.ToDictionary(painter => painter, _ => new List<Timing>());
         if (!BaselineProgram.IsBuilt)
         {
@@ -55,16 +56,18 @@ internal sealed class FightWindowBenchmark : IBenchmark
             baselines.Clear();
         }
 
+        var drawing = DrawingOf(ThroughScene, RecordedFrames);
         for (var round = 0; round < Rounds; round++)
         {
-            var samples = Timing.Sample([ThroughScene, Replay], FramesPerRound);
+            var samples = Timing.Sample([ThroughScene, Unbatched, Replay], FramesPerRound);
             ours.AddRange(samples[0]);
-            replayed.AddRange(samples[1]);
+            unbatched.AddRange(samples[1]);
+            replayed.AddRange(samples[2]);
             foreach (var (painter, times) in baselines)
                 times.AddRange(BaselineProgram.TryRun(scene.Path, painter, FramesPerRound) ?? []);
         }
 
-        var (mine, replay) = (Timing.Of(ours), Timing.Of(replayed));
+        var (mine, alone, replay) = (Timing.Of(ours), Timing.Of(unbatched), Timing.Of(replayed));
         List<Figure> figures =
         [
             mine.Time("scene"),
@@ -73,8 +76,15 @@ internal sealed class FightWindowBenchmark : IBenchmark
             replay.Time("replay"),
             new("replay-p99", replay.SlowestMilliseconds, "ms"),
             new("scene-over-replay", mine.Milliseconds / replay.Milliseconds, "x"),
+            alone.Time("unbatched"),
+            new("unbatched-p99", alone.SlowestMilliseconds, "ms"),
+            new("scene-over-unbatched", mine.Milliseconds / alone.Milliseconds, "x"),
+            new("scene-over-unbatched-p99", mine.SlowestMilliseconds / alone.SlowestMilliseconds, "x"),
             new("draw-operations", recorded.ApproximateOperationCount, "operations"),
             new("scene-items", items, "items/frame"),
+            new("sprite-batches", drawing.Batches, "batches/frame"),
+            new("sprites-batched", drawing.Batched, "sprites/frame"),
+            new("sprites-alone", drawing.Alone, "sprites/frame"),
         ];
         foreach (var (painter, times) in baselines.Where(baseline => baseline.Value.Count > 0))
         {
@@ -94,6 +104,15 @@ internal sealed class FightWindowBenchmark : IBenchmark
             board.Step();
             Renderer.Current.Draw(window.BeginFrame());
             window.Present(waitForDisplay: false);
+        }
+
+        // The same frame with each sprite sent on its own, as the painter drew before it gathered them.
+        void Unbatched()
+        {
+            var painter = Renderer.Current.Painter;
+            painter.Batches = false;
+            ThroughScene();
+            painter.Batches = true;
         }
 
         void Replay()
@@ -118,6 +137,20 @@ internal sealed class FightWindowBenchmark : IBenchmark
             recorder.Save(folder, Screen.Width, Screen.Height, Camera.Main.Background);
             return recorder.MeanItems;
         }
+    }
+
+    /// <summary>How many batches and sprites the painter sent out in each of some frames, on average.</summary>
+    private static (double Batches, double Batched, double Alone) DrawingOf(Action drawFrame, int frames)
+    {
+        var painter = Renderer.Current.Painter;
+        var (batches, batched, alone) = (painter.BatchesDrawn, painter.SpritesBatched, painter.SpritesAlone);
+        for (var frame = 0; frame < frames; frame++)
+            drawFrame();
+
+        return (
+            (painter.BatchesDrawn - batches) / (double)frames,
+            (painter.SpritesBatched - batched) / (double)frames,
+            (painter.SpritesAlone - alone) / (double)frames);
     }
 
     private static SKPicture Record(BoardDriver board)

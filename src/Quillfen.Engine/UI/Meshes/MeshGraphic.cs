@@ -45,6 +45,7 @@ public abstract class MeshGraphic : Graphic
         if (_buffer.Upload(Mesh) is not { } vertices)
             return;
 
+        context.Sprites.Flush();
         context.Paint.Color = context.Tint.Argb;
         context.Paint.Shader = ShaderFor(context.PixelsPerUnit);
         context.Canvas.DrawVertices(vertices, SKBlendMode.Modulate, context.Paint);

@@ -50,13 +50,17 @@ public sealed class Image(Sprite? sprite) : Graphic, IMeasurable
         var isPartial = Fill != ImageFill.None && FillAmount < 1;
         if (isPartial)
         {
+            context.Sprites.Flush();
             context.Canvas.Save();
             ClipToFill(context.Canvas, frame);
         }
 
         PaintWhole(context, frame, color);
         if (isPartial)
+        {
+            context.Sprites.Flush();
             context.Canvas.Restore();
+        }
     }
 
     protected override void OnEnable() => InvalidateLayout();
@@ -80,6 +84,7 @@ public sealed class Image(Sprite? sprite) : Graphic, IMeasurable
         {
             context.Paint.Color = color.Argb;
             context.Sprites.Listener?.Fill(frame, context.Canvas.TotalMatrix, color);
+            context.Sprites.Flush();
             context.Canvas.DrawRect(frame, context.Paint);
         }
         else if (IsSliced)

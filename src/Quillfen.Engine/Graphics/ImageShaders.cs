@@ -1,0 +1,59 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+
+namespace Quillfen.Engine.Graphics;
+
+/// <summary>
+/// Keeps a shader for each image that a batch draws from, since making one allocates. A shader holds its image, so a
+/// page may let go of an image while a batch drawn from it waits. One that no frame has drawn from for a while is let
+/// go, so that what blinks in and out is not made again each time, nor an image the owner has dropped kept for long.
+/// </summary>
+internal sealed class ImageShaders(SKSamplingOptions sampling) : IDisposable
+{
+    private const int IdleFrames = 120;
+
+    private readonly Dictionary<SKImage, (SKShader Shader, int Frame)> _shaders =
+        new(ReferenceEqualityComparer.Instance);
+    private readonly List<SKImage> _stale = [];
+    private int _frame;
+
+    public int Count => _shaders.Count;
+
+    /// <summary>The shader of an image that is alive: call it while whoever owns the image keeps it.</summary>
+    public SKShader For(SKImage image)
+    {
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_shaders, image, out var exists);
+        if (!exists)
+            entry.Shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, sampling);
+
+        entry.Frame = _frame;
+        return entry.Shader;
+    }
+
+    /// <summary>Lets go of the shaders that recent frames did not draw with, and begins the next frame.</summary>
+    public void EndFrame()
+    {
+        foreach (var (image, entry) in _shaders)
+        {
+            if (_frame - entry.Frame >= IdleFrames)
+                _stale.Add(image);
+        }
+
+        foreach (var image in _stale)
+        {
+            _shaders.Remove(image, out var entry);
+            entry.Shader.Dispose();
+        }
+
+        _stale.Clear();
+        _frame++;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _shaders.Values)
+            entry.Shader.Dispose();
+
+        _shaders.Clear();
+    }
+}
