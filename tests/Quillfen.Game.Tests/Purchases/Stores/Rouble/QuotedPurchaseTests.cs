@@ -89,6 +89,24 @@ public sealed class QuotedPurchaseTests
         Assert.Empty(game.RoubleStore.Purchases);
     }
 
+    /// <summary>
+    /// A chain that keeps a quote after hearing it was never started leaves the retry loop work that it tries again at
+    /// ever longer intervals. A tap whose order is held until its record is on disk must not wait out that backoff:
+    /// only the loop moves a held order on, so the hold wakes it.
+    /// </summary>
+    [Fact]
+    public void A_tap_held_for_its_record_opens_its_sheet_at_once_while_the_retry_loop_sleeps_a_long_backoff()
+    {
+        using var game = Open("RUB");
+        var chain = Chain.Connect(game, Quote(), keepsRejectedQuotes: true);
+        game.Run(65);
+        Assert.NotNull(chain.Retained);
+
+        game.StartBuying("skipits10");
+
+        game.RunUntil(() => game.IsPaymentSheetOpen, withinSeconds: 3);
+    }
+
     [Fact]
     public void A_launch_that_loses_its_admission_is_rejected_and_frees_its_lot()
     {
@@ -152,9 +170,15 @@ public sealed class QuotedPurchaseTests
         public List<ulong> SavedAtPublication { get; } = [];
         public PlayerProgress Progress => game.Progress;
 
-        public static Chain Connect(GameDriver game, PurchaseFulfillmentQuote? retained = null)
+        /// <summary>Whether it refuses to let go of a quote that was never started.</summary>
+        public bool KeepsRejectedQuotes { get; init; }
+
+        public static Chain Connect(
+            GameDriver game,
+            PurchaseFulfillmentQuote? retained = null,
+            bool keepsRejectedQuotes = false)
         {
-            var chain = new Chain(game) { Retained = retained };
+            var chain = new Chain(game) { Retained = retained, KeepsRejectedQuotes = keepsRejectedQuotes };
             game.Purchases.TryDeclareChainProducts([new(Lot, PurchaseChainProductKind.PurchaseLot)], out _);
             Assert.True(game.Purchases.TryConfigureQuoted(chain, chain, chain.Journal, () => true));
             game.Run(1.5);
@@ -190,7 +214,7 @@ public sealed class QuotedPurchaseTests
             PurchaseQuotedNoStartEvidence evidence, PurchaseFulfillmentQuote quote, out string? reason)
         {
             reason = null;
-            if (game.Purchases.IsIssued(evidence))
+            if (game.Purchases.IsIssued(evidence) && !KeepsRejectedQuotes)
                 Retained = null;
             return Retained is null;
         }
