@@ -18,6 +18,9 @@ public class EngineDriver : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60;
 
+    /// <summary>A frame of an idle game: long enough to pass minutes quickly, short enough for timers of a second.</summary>
+    public const double IdleFrameSeconds = 0.25;
+
     private readonly LogWatch _log;
     private readonly BackgroundWork _background;
     private readonly int _backgroundLagFrames;
@@ -89,6 +92,33 @@ public class EngineDriver : IDisposable
                 throw new DriverException($"Waited {withinSeconds} s in vain for {what}");
 
             Step();
+        }
+    }
+
+    /// <summary>Lets game time pass in long frames, as <see cref="IdleUntil"/> does, for some seconds.</summary>
+    public void Idle(double seconds, double frameSeconds = IdleFrameSeconds)
+    {
+        for (var frame = 0; frame < (int)Math.Round(seconds / frameSeconds); frame++)
+            StepOnce(frameSeconds);
+    }
+
+    /// <summary>
+    /// Lets game time pass in long frames until a condition holds: for a wait on a clock while nobody plays, such as a
+    /// cooldown of minutes, which frames of a sixtieth of a second would spend a hundred thousand frames on.
+    /// </summary>
+    public void IdleUntil(
+        Func<bool> condition,
+        double withinSeconds,
+        double frameSeconds = IdleFrameSeconds,
+        [CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        Engine.MakeCurrent();
+        for (var waited = 0.0; !condition(); waited += frameSeconds)
+        {
+            if (waited > withinSeconds)
+                throw new DriverException($"Waited {withinSeconds} s in vain for {what}");
+
+            StepOnce(frameSeconds);
         }
     }
 

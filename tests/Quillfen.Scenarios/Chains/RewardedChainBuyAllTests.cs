@@ -39,7 +39,8 @@ public sealed class RewardedChainBuyAllTests
 
     private static void WatchLot(GameDriver game, LegacyRewardedChainService chain, int lot)
     {
-        game.RunUntil(() => chain.ReadSnapshot(Rewarded).Availability!.RewardedReason.Length == 0, withinSeconds: 240);
+        // The lots after the first wait out a cooldown of minutes, in which nothing is played.
+        game.IdleUntil(() => chain.ReadSnapshot(Rewarded).Availability!.RewardedReason.Length == 0, withinSeconds: 240);
         Assert.True(chain.TryStartRewarded(game.CurrentRewardedLot($"ad-{lot}"), out var reason), reason);
         game.WatchAd();
         game.RunUntil(() => chain.ReadSnapshot(Rewarded).ClaimedCount == lot, withinSeconds: 30);

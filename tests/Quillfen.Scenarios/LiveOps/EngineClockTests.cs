@@ -23,12 +23,13 @@ public sealed class EngineClockTests : IDisposable
         var refresh = game.Get<LiveOpsClockRefreshController>();
         var launched = game.Clock.Monotonic.TotalSeconds;
 
-        // Each failed exchange sets the next one's time; a fetch fails within the frame it starts in.
+        // Each failed exchange sets the next one's time; a fetch fails within the frame it starts in. Nothing is played
+        // meanwhile, so the minutes pass in idle frames.
         List<double> dues = [];
         while (dues.Count < 5)
         {
             var seen = dues.Count == 0 ? (double?)null : dues[^1];
-            game.RunUntil(() => refresh.NextEligibleMonotonicSeconds is { } due && due != seen, withinSeconds: 400);
+            game.IdleUntil(() => refresh.NextEligibleMonotonicSeconds is { } due && due != seen, withinSeconds: 400);
             dues.Add(refresh.NextEligibleMonotonicSeconds!.Value);
         }
 
@@ -49,7 +50,7 @@ public sealed class EngineClockTests : IDisposable
         game.RunUntil(() => refresh.IsStoppedByKissOfDeath);
         var asked = refresh.RequestCount;
 
-        game.Run(15 * 60);
+        game.Idle(15 * 60);
 
         Assert.Equal(
             ("clock-refresh.stopped-kod", "ntp.kiss-of-death", asked, 0L),
