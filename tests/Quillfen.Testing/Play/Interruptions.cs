@@ -1,4 +1,5 @@
 using Quillfen.Game.UI.Windows;
+using Quillfen.Sandbox.Ads;
 using static Quillfen.Game.Shell.GlobalKeys.UI;
 
 namespace Quillfen.Testing.Play;
@@ -26,6 +27,11 @@ internal sealed class Interruptions(Func<GameDriver> game) : IFrameMeter
     ];
 
     private readonly HashSet<string> _overlaps = [];
+
+    // Looked up once for each game: the watch looks every frame, and the container's look-up costs more than it does.
+    private GameDriver? _watched;
+    private UISystem? _windows;
+    private SandboxAdMediation? _ads;
     private readonly HashSet<string> _seen = [];
     private readonly List<string> _showing = [];
     private readonly List<int> _adsAfterBattles = [];
@@ -77,15 +83,35 @@ internal sealed class Interruptions(Func<GameDriver> game) : IFrameMeter
     private void Look()
     {
         _showing.Clear();
-        var windows = game().Get<UISystem>();
+        var (windows, ads) = Services();
         var map = windows.GetViewById(Window.MapWindow);
         foreach (var (moment, views) in Moments)
         {
-            if (views.Select(windows.GetViewById).Any(view => view is not null && !IsBehind(view, map)))
+            if (IsShowing(windows, views, map))
                 _showing.Add(moment);
         }
 
-        if (game().Ads.Showing is { IsRewarded: false })
+        if (ads.Showing is { IsRewarded: false })
             _showing.Add(BetweenFightAd);
+    }
+
+    private static bool IsShowing(UISystem windows, string[] views, UIBase? map)
+    {
+        foreach (var id in views)
+        {
+            if (windows.GetViewById(id) is { } view && !IsBehind(view, map))
+                return true;
+        }
+
+        return false;
+    }
+
+    private (UISystem Windows, SandboxAdMediation Ads) Services()
+    {
+        var current = game();
+        if (current != _watched)
+            (_watched, _windows, _ads) = (current, current.Get<UISystem>(), current.Ads);
+
+        return (_windows!, _ads!);
     }
 }
