@@ -36,6 +36,9 @@ internal sealed unsafe class GameWindow : IDisposable
 
     public bool UsesOpenGl => _buffer is OpenGlBuffer;
 
+    /// <summary>What the GPU keeps for Skia within its budget, in bytes; nothing when drawn in raster.</summary>
+    public long GpuCachedBytes => _buffer is OpenGlBuffer gpu ? gpu.CachedBytes : 0;
+
     public static GameWindow Open(WindowSize? size, bool avoidOpenGl = false)
     {
         // The icon is the first drawing that the game parses, and readies the parser for the others: it is drawn

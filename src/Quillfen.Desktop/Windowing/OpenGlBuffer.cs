@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
@@ -14,12 +15,17 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
     // page's old copies. What one frame draws needs far less.
     private const long TextureBudget = 64 << 20;
 
+    // A texture that no frame has drawn from for this long is let go, used or not: the art of a screen left behind,
+    // and the old copies of atlas pages, would otherwise stay until the budget is spent.
+    private static readonly long UnusedFor = 5 * Stopwatch.Frequency;
+
     private readonly SDL_Window* _window;
     private readonly SDL_GLContextState* _context;
     private readonly GRContext _gpu;
     private SKSurface? _surface;
     private (int Width, int Height) _size;
     private bool? _waitsForDisplay;
+    private long _nextPurge;
 
     private OpenGlBuffer(SDL_Window* window, SDL_GLContextState* context, GRContext gpu)
     {
@@ -52,6 +58,16 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
         return null;
     }
 
+    /// <summary>The bytes of textures and buffers that Skia keeps within its budget, for the memory benchmark.</summary>
+    public long CachedBytes
+    {
+        get
+        {
+            _gpu.GetResourceCacheUsage(out _, out var bytes);
+            return bytes;
+        }
+    }
+
     public SKCanvas CanvasOf(int width, int height)
     {
         if (_surface is null || _size != (width, height))
@@ -74,6 +90,17 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
         _waitsForDisplay = waitForDisplay;
         _gpu.Flush();
         SDL_GL_SwapWindow(_window);
+        PurgeUnused();
+    }
+
+    private void PurgeUnused()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (now < _nextPurge)
+            return;
+
+        _nextPurge = now + UnusedFor;
+        _gpu.PurgeUnusedResources(UnusedFor * 1000 / Stopwatch.Frequency);
     }
 
     public void Dispose()

@@ -27,6 +27,7 @@ public sealed class ContentFolder
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
         Name = name;
         _json = new ContentJson(this);
+        Sweep = new RasterSweep(Atlas);
     }
 
     /// <summary>The game's own content: the nearest "content" folder beside or above the executable.</summary>
@@ -43,7 +44,7 @@ public sealed class ContentFolder
     public RasterLedger Rasters { get; } = new();
 
     /// <summary>Lets go of the large rasters of this folder's sprites that have not been drawn for a while.</summary>
-    internal RasterSweep Sweep { get; } = new();
+    internal RasterSweep Sweep { get; }
 
     /// <summary>
     /// Makes a raster that a sprite was drawn from, ahead of its being drawn, on whatever thread calls it. A sprite
@@ -59,6 +60,9 @@ public sealed class ContentFolder
         {
         }
     }
+
+    /// <summary>What the art of this folder holds in pixels and parsed drawings.</summary>
+    internal RasterWeight WeighRasters() => Atlas.Weigh() + Sweep.Weigh();
 
     public bool Exists(string path) => File.Exists(Resolve(path));
 

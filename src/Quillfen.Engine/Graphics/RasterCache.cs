@@ -101,8 +101,9 @@ internal sealed class RasterCache(
     }
 
     /// <summary>
-    /// Lets go of the trimmed and exact rasters with images of their own that have not been asked for since a sweep,
-    /// for the sweep to dispose later. A whole raster stays: whoever asked for its image may hold it.
+    /// Lets go of the trimmed and exact rasters that have not been asked for since a sweep, and of those on a page that
+    /// is being emptied. Those with images of their own go to the sweep to dispose later; those on a page tell it. A
+    /// whole raster stays: whoever asked for its image may hold it.
     /// </summary>
     public void Forget(int unusedBefore, List<Raster> forgotten)
     {
@@ -164,15 +165,48 @@ internal sealed class RasterCache(
         return _exact[0] = made;
     }
 
+    /// <summary>What the rasters with images of their own and the parsed drawing hold.</summary>
+    public RasterWeight Weigh()
+    {
+        var weight = _drawing.IsValueCreated
+            ? new RasterWeight(0, 0, 0, 0, 1, _drawing.Value.ApproximateBytesUsed)
+            : default;
+        lock (_whole)
+            weight += Weigh(_whole);
+
+        lock (_trimmed)
+            weight += Weigh(_trimmed);
+
+        lock (_exactGate)
+            weight += Weigh(_exact);
+
+        return weight;
+    }
+
+    private static RasterWeight Weigh(Raster?[] rasters)
+    {
+        var weight = default(RasterWeight);
+        foreach (var raster in rasters)
+        {
+            if (raster is { Page: null } own)
+                weight += new RasterWeight(0, 0, 1, own.Image.Info.BytesSize64, 0, 0);
+        }
+
+        return weight;
+    }
+
     private static void Forget(Raster?[] rasters, int unusedBefore, List<Raster> forgotten)
     {
         for (var i = 0; i < rasters.Length; i++)
         {
-            if (rasters[i] is not { Page: null } raster || raster.LastUsed >= unusedBefore)
+            if (rasters[i] is not { } raster || (raster.LastUsed >= unusedBefore && raster.Page?.IsEmptying != true))
                 continue;
 
-            forgotten.Add(raster);
             Volatile.Write(ref rasters[i], null);
+            if (raster.Page is { } page)
+                page.Leave(raster);
+            else
+                forgotten.Add(raster);
         }
     }
 

@@ -1,14 +1,15 @@
 namespace Quillfen.Engine.Graphics;
 
 /// <summary>
-/// Forgets the large rasters of a content folder that nothing has drawn for a minute and a half of the game's own
-/// unscaled time, so that what a game holds follows what it shows rather than all it has ever shown: each island
-/// brings backdrops and scenery of its own, each a few megabytes. One drawn again is made again. Safe to use from any
-/// thread.
+/// Forgets the rasters of a content folder that nothing has drawn for a minute and a half of the game's own unscaled
+/// time, so that what a game holds follows what it shows rather than all it has ever shown: each island brings
+/// backdrops and scenery of its own, each a few megabytes, and its own small pieces on the atlas pages. One drawn
+/// again is made again. Safe to use from any thread.
 /// </summary>
 /// <remarks>
 /// A forgotten raster is disposed at the next sweep, not at once: a draw on another thread may have taken it just
-/// before, and draws take milliseconds, not seconds. Small rasters share atlas pages and stay.
+/// before, and draws take milliseconds, not seconds. A small one tells its atlas page, which is freed, also a sweep
+/// later, once none of its rasters is held.
 /// </remarks>
 internal sealed class RasterSweep
 {
@@ -18,10 +19,14 @@ internal sealed class RasterSweep
     private const double SweepSeconds = 10;
 
     private readonly Lock _gate = new();
+    private readonly RasterAtlas _atlas;
     private readonly List<RasterCache> _caches = [];
     private readonly List<Raster> _forgotten = new(capacity: 64);
     private int _sweeps;
     private double _nextSweep;
+
+    /// <param name="atlas">The pages of the same sprites, whose unused ones each sweep frees.</param>
+    public RasterSweep(RasterAtlas atlas) => _atlas = atlas;
 
     /// <summary>The number of sweeps so far, which stamps each raster as it is used.</summary>
     public int Sweeps => Volatile.Read(ref _sweeps);
@@ -49,6 +54,19 @@ internal sealed class RasterSweep
         }
     }
 
+    /// <summary>What the rasters of the folder's sprites hold, apart from their atlas pages.</summary>
+    public RasterWeight Weigh()
+    {
+        lock (_gate)
+        {
+            var weight = default(RasterWeight);
+            for (var i = 0; i < _caches.Count; i++)
+                weight += _caches[i].Weigh();
+
+            return weight;
+        }
+    }
+
     /// <summary>Disposes what the last sweep forgot, and forgets what has not been used since.</summary>
     internal void Sweep()
     {
@@ -61,6 +79,8 @@ internal sealed class RasterSweep
             var unusedBefore = Interlocked.Increment(ref _sweeps) - IdleSweeps;
             for (var i = 0; i < _caches.Count; i++)
                 _caches[i].Forget(unusedBefore, _forgotten);
+
+            _atlas.Sweep();
         }
     }
 }

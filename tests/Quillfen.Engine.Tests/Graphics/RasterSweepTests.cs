@@ -1,5 +1,7 @@
 using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Tests.Assets;
+using SkiaSharp;
 
 namespace Quillfen.Engine.Tests.Graphics;
 
@@ -28,7 +30,7 @@ public sealed class RasterSweepTests : IDisposable
     }
 
     [Fact]
-    public void A_raster_drawn_between_sweeps_and_one_on_an_atlas_page_stay()
+    public void A_raster_drawn_between_sweeps_stays_whether_alone_or_on_a_page()
     {
         var backdrop = Backdrop();
         var icon = _content.Draw("icon", "<rect width='100' height='100' fill='red'/>", "viewBox='0 0 20 20'");
@@ -37,12 +39,76 @@ public sealed class RasterSweepTests : IDisposable
         for (var sweep = 0; sweep < 3 * RasterSweep.IdleSweeps; sweep++)
         {
             Assert.Same(large, backdrop.Rasters.Trimmed(1));
+            Assert.Same(small, icon.Rasters.Trimmed(1));
             Sweep(1);
         }
 
         Assert.NotNull(small.Page);
-        Assert.Same(small, icon.Rasters.Trimmed(1));
         Assert.NotEqual(IntPtr.Zero, large.Image.Handle);
+    }
+
+    [Fact]
+    public void Pages_follow_the_sprites_in_use_over_a_long_game_and_one_always_in_use_moves_off_an_old_page()
+    {
+        const int Islands = 12, SpritesAnIsland = 24;
+        var board = Piece("board", "red");
+        var firstPage = board.Rasters.Trimmed(1).Page;
+        var mostPages = 0;
+
+        for (var island = 0; island < Islands; island++)
+        {
+            var pieces = Enumerable.Range(0, SpritesAnIsland).Select(i => Piece($"island{island}-{i}", "blue")).ToList();
+            for (var period = 0; period <= RasterSweep.IdleSweeps; period++)
+            {
+                pieces.ForEach(piece => piece.Rasters.Trimmed(1));
+                board.Rasters.Trimmed(1);
+                Sweep(1);
+                mostPages = Math.Max(mostPages, _content.Folder.Atlas.PageCount);
+            }
+        }
+
+        // What two islands and the board take, where keeping every island's pieces would take twelve pages.
+        var pagesAnIsland = (int)Math.Ceiling((double)SpritesAnIsland / PiecesAPage);
+        Assert.InRange(mostPages, pagesAnIsland, 2 * pagesAnIsland + 1);
+        Assert.NotSame(firstPage, board.Rasters.Trimmed(1).Page);
+        using var drawn = Paint(board);
+        Assert.Equal(SKColors.Red, drawn.GetPixel(50, 50));
+    }
+
+    [Fact]
+    public void A_freed_page_leaves_its_pixels_to_a_picture_that_was_recorded_from_it()
+    {
+        var piece = Piece("piece", "lime");
+        using var recorder = new SKPictureRecorder();
+        using (var painter = new SpritePainter())
+            painter.Draw(recorder.BeginRecording(SKRect.Create(100, 100)), piece, SKRect.Create(100, 100), Color.White, 1);
+        using var picture = recorder.EndRecording();
+
+        // Newer pages follow, and the first is freed once nothing has drawn from it for long enough.
+        for (var filler = 0; filler < 2 * PiecesAPage; filler++)
+            Piece($"filler{filler}", "blue").Rasters.Trimmed(1);
+        Sweep(RasterSweep.IdleSweeps + 3);
+
+        using var replayed = new SKBitmap(100, 100);
+        using (var canvas = new SKCanvas(replayed))
+            canvas.DrawPicture(picture);
+        Assert.Equal(SKColors.Lime, replayed.GetPixel(50, 50));
+        Assert.Equal(1, _content.Folder.Atlas.PageCount);
+    }
+
+    // A piece's raster takes a fifth of a page's side with its margins, so that a page holds twenty-five.
+    private const int PiecesAPage = 25;
+
+    private Sprite Piece(string name, string colour) => _content.Draw(
+        name, $"<rect width='200' height='200' fill='{colour}'/>", "viewBox='0 0 200 200'");
+
+    private static SKBitmap Paint(Sprite sprite)
+    {
+        var picture = new SKBitmap(100, 100);
+        using var canvas = new SKCanvas(picture);
+        using var painter = new SpritePainter();
+        painter.Draw(canvas, sprite, SKRect.Create(100, 100), Color.White, 1);
+        return picture;
     }
 
     private Sprite Backdrop() =>

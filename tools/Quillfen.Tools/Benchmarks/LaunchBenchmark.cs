@@ -22,7 +22,7 @@ internal sealed class LaunchBenchmark : IBenchmark
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     /// <summary>The program that <c>./run</c> publishes and starts, beside this tool's own build.</summary>
-    private static readonly string Game = Path.GetFullPath(Path.Combine(
+    internal static readonly string Game = Path.GetFullPath(Path.Combine(
         AppContext.BaseDirectory, "..", "..", "..", "publish", "Quillfen.Desktop", "release", "Quillfen.Desktop"));
 
     public IEnumerable<Figure> Measure()

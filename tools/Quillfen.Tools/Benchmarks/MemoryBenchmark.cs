@@ -4,59 +4,109 @@ using System.Globalization;
 namespace Quillfen.Tools.Benchmarks;
 
 /// <summary>
-/// How much memory a game in the window holds as a player meets it, at level 10 and again at level 100 of one long
-/// game: the resident set of its process, split into its own pages and those of mapped files, and the managed heap
-/// within it, with nothing collected first; then what it holds once the freed memory has been given back.
+/// How much memory a game in the window holds as a player meets it.
+/// <list type="bullet">
+/// <item>The published game, started on a profile at level 10 and at level 100 and weighed on the board, with OpenGL
+/// and without: <c>published.</c> and <c>published-raster.</c>.</item>
+/// <item>One long game to level 100 in the tools' process, weighed at level 10 and again at level 100, with OpenGL
+/// and without (<c>window.</c> and <c>window-raster.</c>): the resident set as it is, its own pages and those of
+/// mapped files, the managed heap; then what it holds once freed memory is given back, split by what holds it, and
+/// what the art, Skia's caches and the textures take of it.</item>
+/// </list>
+/// Each figure is the median of several runs, taken side by side, with their spread. What the software OpenGL of a
+/// machine without a GPU takes is the difference between the two kinds of run.
 /// </summary>
 internal sealed class MemoryBenchmark : IBenchmark
 {
     private const int EarlyLevel = 10;
     private const int LateLevel = 100;
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(30);
+    private const int Plays = 3;
+    private const int Launches = 3;
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(40);
 
     public IEnumerable<Figure> Measure()
     {
-        if (Play() is not { } weighed)
-            return [];
+        var plays = Enumerable.Range(0, 2 * Plays).Select(run => Task.Run(() => Play(raster: run % 2 == 1))).ToList();
+        var published = PublishedGameWeight.IsBuilt
+            ? WeighPublished()
+            : Warn($"The published game is not weighed: there is no {LaunchBenchmark.Game}. ./run bench builds it.");
+        var played = plays.Select(play => play.Result).ToList();
 
-        var (early, late) = (weighed[EarlyLevel], weighed[LateLevel]);
         return
         [
-            .. Weights(EarlyLevel, early),
-            .. Weights(LateLevel, late),
-            new("resident-growth", late.Resident / early.Resident, "x"),
-            new("own-growth", late.Own / early.Own, "x"),
-            new("held-growth", late.Held / early.Held, "x"),
+            .. published,
+            .. Summarise("window.", [.. played.Where((_, run) => run % 2 == 0).OfType<Weights>()]),
+            .. Summarise("window-raster.", [.. played.Where((_, run) => run % 2 == 1).OfType<Weights>()]),
         ];
     }
 
-    private static Figure[] Weights(int level, Weight weight) =>
-    [
-        new($"level-{level}.resident", weight.Resident, "MB"),
-        new($"level-{level}.resident-own", weight.Own, "MB"),
-        new($"level-{level}.resident-files", weight.Files, "MB"),
-        new($"level-{level}.heap", weight.Heap, "MB"),
-        new($"level-{level}.held", weight.Held, "MB"),
-        new($"level-{level}.held-own", weight.HeldOwn, "MB"),
-    ];
+    private static List<Figure> WeighPublished()
+    {
+        List<Figure> figures = [];
+        foreach (var raster in new[] { false, true })
+        {
+            var kind = raster ? "published-raster." : "published.";
+            foreach (var level in new[] { EarlyLevel, LateLevel })
+            {
+                var weights = Enumerable.Range(0, Launches)
+                    .Select(_ => PublishedGameWeight.Weigh(level, raster))
+                    .OfType<IReadOnlyDictionary<string, double>>()
+                    .ToList();
+                figures.AddRange(Medians($"{kind}level-{level}.", weights));
+            }
+        }
 
-    private static Dictionary<int, Weight>? Play()
+        return figures;
+    }
+
+    private static IEnumerable<Figure> Summarise(string kind, List<Weights> runs)
+    {
+        if (runs.Count == 0)
+            return [];
+
+        return
+        [
+            .. Medians($"{kind}level-{EarlyLevel}.", [.. runs.Select(run => run[EarlyLevel])]),
+            .. Medians($"{kind}level-{LateLevel}.", [.. runs.Select(run => run[LateLevel])]),
+            Samples.Median($"{kind}resident-growth", runs.Select(run => Growth(run, "resident")), "x"),
+            Samples.Median($"{kind}held-growth", runs.Select(run => Growth(run, "held")), "x"),
+        ];
+    }
+
+    private static double Growth(Weights run, string name) => run[LateLevel][name] / run[EarlyLevel][name];
+
+    private static IEnumerable<Figure> Medians(string prefix, IReadOnlyList<IReadOnlyDictionary<string, double>> runs) =>
+        runs.Count == 0
+            ? []
+            : runs[0].Keys.Select(name => Samples.Median(prefix + name, runs.Select(run => run[name]), "MB"));
+
+    private static List<Figure> Warn(string message)
+    {
+        Console.Error.WriteLine(message);
+        return [];
+    }
+
+    /// <summary>One long game in a child process of its own; null if it did not play to the end.</summary>
+    private static Weights? Play(bool raster)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in new[] { typeof(MemoryBenchmark).Assembly.Location, WindowPlayCommand.Word })
             start.ArgumentList.Add(argument);
+        if (raster)
+            start.ArgumentList.Add("--raster");
         start.ArgumentList.Add(EarlyLevel.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(LateLevel.ToString(CultureInfo.InvariantCulture));
 
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
-        Dictionary<int, Weight> weighed = [];
+        Weights weighed = [];
         while (process.StandardOutput.ReadLine() is { } line)
         {
-            if (line.Split(' ') is [var level, var resident, var heap, var own, var files, var held, var heldOwn])
+            if (line.Split(' ') is [var level, var name, var megabytes])
             {
-                weighed[int.Parse(level, CultureInfo.InvariantCulture)] = new(
-                    Number(resident), Number(heap), Number(own), Number(files), Number(held), Number(heldOwn));
+                var atLevel = int.Parse(level, CultureInfo.InvariantCulture);
+                weighed.TryAdd(atLevel, []);
+                weighed[atLevel][name] = double.Parse(megabytes, CultureInfo.InvariantCulture);
             }
         }
 
@@ -69,12 +119,6 @@ internal sealed class MemoryBenchmark : IBenchmark
         return weighed;
     }
 
-    private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
-
-    /// <param name="Own">The process's own pages: heaps, pictures, textures.</param>
-    /// <param name="Files">Pages of mapped files.</param>
-    /// <param name="Held">All of it once freed memory has been given back to the system.</param>
-    /// <param name="HeldOwn">Its own pages then.</param>
-    private readonly record struct Weight(
-        double Resident, double Heap, double Own, double Files, double Held, double HeldOwn);
+    /// <summary>What one long game weighed at each level, by figure.</summary>
+    private sealed class Weights : Dictionary<int, Dictionary<string, double>>;
 }

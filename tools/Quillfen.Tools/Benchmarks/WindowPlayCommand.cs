@@ -4,9 +4,11 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Quillfen.Desktop.Launch;
 using Quillfen.Desktop.Windowing;
+using Quillfen.Engine.Assets;
 using Quillfen.Engine.Graphics;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
+using SkiaSharp;
 
 namespace Quillfen.Tools.Benchmarks;
 
@@ -28,41 +30,65 @@ internal sealed class WindowPlayCommand : Command
     private const double SettlingSeconds = 10;
 
     private readonly Argument<int[]> _levels = new("levels") { Arity = ArgumentArity.OneOrMore };
+    private readonly Option<bool> _raster = new("--raster") { Description = "Draw without OpenGL." };
 
     public WindowPlayCommand()
         : base(Word, "Play in a window and say how much memory the process holds at some levels.")
     {
         Hidden = true;
         Add(_levels);
-        SetAction(arguments => Run(arguments.GetRequiredValue(_levels)));
+        Add(_raster);
+        SetAction(arguments => Run(arguments.GetRequiredValue(_levels), arguments.GetValue(_raster)));
     }
 
-    private static int Run(int[] levels)
+    private static int Run(int[] levels, bool raster)
     {
         // The window fits the running engine's screen to itself, so the game comes first.
         using var game = GameDriver.Boot(new GameOptions { Device = new() { Seed = Seed } });
-        using var window = GameWindow.Open(WindowSize.Default);
+        using var window = GameWindow.Open(WindowSize.Default, avoidOpenGl: raster);
         game.Meter = new Drawing(window);
         var bot = new Bot(game, Seed);
         foreach (var level in levels)
         {
             _ = bot.PlayTo(level).Count();
             game.Run(SettlingSeconds);
-            var heap = GC.GetTotalMemory(forceFullCollection: false);
-            var (resident, own, files) = (Resident(), Status("RssAnon"), Status("RssFile"));
+            Say(level, "heap", GC.GetTotalMemory(forceFullCollection: false) / 1e6);
+            Say(level, "resident", Resident());
+            Say(level, "own", Status("RssAnon"));
+            Say(level, "files", Status("RssFile"));
             GiveBackFreedMemory();
-            Console.WriteLine(string.Create(
-                CultureInfo.InvariantCulture,
-                $"{level} {resident} {heap / 1e6:0.0} {own} {files} {Resident()} {Status("RssAnon")}"));
+            SayHeld(level, window);
         }
 
         return 0;
     }
 
-    private static string Resident()
+    // What it holds once freed memory is given back, split by what holds it.
+    private static void SayHeld(int level, GameWindow window)
+    {
+        Say(level, "held", Resident());
+        Say(level, "held-own", Status("RssAnon"));
+        foreach (var (part, megabytes) in MemoryMap.Split())
+            Say(level, $"held.{part}", megabytes);
+
+        Say(level, "held.managed", GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6);
+        var art = ContentFolder.Shipped.WeighRasters();
+        Say(level, "art.pages", art.PageBytes / 1e6);
+        Say(level, "art.images", art.ImageBytes / 1e6);
+        Say(level, "art.pictures", art.PictureBytes / 1e6);
+        Say(level, "skia.cpu-cache", SKGraphics.GetResourceCacheTotalBytesUsed() / 1e6);
+        Say(level, "skia.glyphs", SKGraphics.GetFontCacheUsed() / 1e6);
+        Say(level, "gpu.cached", window.GpuCachedBytes / 1e6);
+    }
+
+    /// <summary>One line a figure: the level, the figure's name and its value in megabytes.</summary>
+    private static void Say(int level, string name, double megabytes) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{level} {name} {megabytes:0.0}"));
+
+    private static double Resident()
     {
         using var process = Process.GetCurrentProcess();
-        return (process.WorkingSet64 / 1e6).ToString("0.0", CultureInfo.InvariantCulture);
+        return process.WorkingSet64 / 1e6;
     }
 
     // What the process holds, apart from what the collector and the C library keep for later: the game gives the
@@ -81,12 +107,12 @@ internal sealed class WindowPlayCommand : Command
     private static extern int MallocTrim(nuint pad);
 
     /// <summary>A figure of the process's status, in megabytes: the kernel counts in kilobytes.</summary>
-    private static string Status(string name)
+    private static double Status(string name)
     {
         var line = File.ReadLines("/proc/self/status").FirstOrDefault(line => line.StartsWith(name + ":"));
         var kilobytes = double.Parse(
             line?.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1] ?? "0", CultureInfo.InvariantCulture);
-        return (kilobytes / 1e3).ToString("0.0", CultureInfo.InvariantCulture);
+        return kilobytes / 1e3;
     }
 
     private sealed class Drawing(GameWindow window) : IFrameMeter

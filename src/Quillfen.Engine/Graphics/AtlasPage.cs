@@ -1,0 +1,208 @@
+using SkiaSharp;
+
+namespace Quillfen.Engine.Graphics;
+
+/// <summary>
+/// One image of an atlas, filled shelf by shelf from the top. Its pixels are shared with the image that is drawn, and
+/// only the wrapper is made anew when rasters have joined, for the GPU to upload the page again.
+/// </summary>
+internal sealed class AtlasPage
+{
+    /// <summary>
+    /// Every raster is ringed by copies of its edge pixels, so that linear sampling across its edge reads what it
+    /// would read off an image of its own, and never its neighbour.
+    /// </summary>
+    public const int Margin = 2;
+
+    // A raster goes on the first shelf it fits that is not much taller, lest short ones waste tall shelves.
+    private const float TallestWaste = 1.25f;
+
+    // While sprites keep joining, as they do when a screen first shows, each is drawn from an image of its own: the
+    // page is uploaded again only once this many sprites have been drawn from it with none joining.
+    private const int QuietDraws = 256;
+
+    private readonly SKBitmap _pixels;
+    private readonly SKCanvas _canvas;
+    private readonly SKPaint _copying = new() { BlendMode = SKBlendMode.Src };
+    private readonly List<Shelf> _shelves = [];
+    private readonly List<Raster> _waiting = [];
+    private readonly Lock _gate = new();
+    private SKImage? _image;
+    private int _drawsSinceJoin;
+    private long _areaInUse;
+    private int _inUse;
+    private bool _isFreed;
+    private int _imagesAlive;
+    private int _pixelsFreed;
+
+    public AtlasPage(int side)
+    {
+        _pixels = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul));
+        _canvas = new SKCanvas(_pixels);
+        _canvas.Clear(SKColors.Transparent);
+    }
+
+    public int Side => _pixels.Width;
+
+    /// <summary>How many of its rasters sprites still hold.</summary>
+    public int InUse => Volatile.Read(ref _inUse);
+
+    /// <summary>The share of the page that the rasters which sprites still hold cover, margins included.</summary>
+    public float InUseShare => (float)Interlocked.Read(ref _areaInUse) / (Side * Side);
+
+    /// <summary>Whether sprites are to let go of its rasters, used or not, so that the page can be freed.</summary>
+    public bool IsEmptying { get; set; }
+
+    /// <summary>
+    /// Draws <paramref name="source"/>, a part of the raster's place. The images are only ever used under the page's
+    /// lock, so that those it no longer needs can be released at once: left to the collector, each page image would
+    /// hold a texture the size of the page.
+    /// </summary>
+    public void Draw(
+        Raster raster, SKCanvas canvas, SKRect source, SKRect target, SKSamplingOptions sampling, SKPaint paint)
+    {
+        lock (_gate)
+        {
+            if (!_isFreed)
+                canvas.DrawImage(Showing(raster, ref source), source, target, sampling, paint);
+        }
+    }
+
+    /// <summary>
+    /// The shader of the image that shows the raster now, with <paramref name="source"/> moved onto that image. The
+    /// shader holds the image, so the page may let go of it before a batch has drawn from it.
+    /// </summary>
+    public SKShader ShaderFor(Raster raster, ref SKRect source, ImageShaders shaders)
+    {
+        lock (_gate)
+            return shaders.For(Showing(raster, ref source));
+    }
+
+    /// <summary>Copies the pixels into a free place, or returns null if the page is full.</summary>
+    public Raster? Add(SKImage pixels, SKRect region)
+    {
+        var (width, height) = (pixels.Width + 2 * Margin, pixels.Height + 2 * Margin);
+        lock (_gate)
+        {
+            if (FindRoom(width, height) is not { } corner)
+                return null;
+
+            var place = SKRectI.Create(corner.X + Margin, corner.Y + Margin, pixels.Width, pixels.Height);
+            using (var edges = pixels.ToShader(
+                       SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, SKMatrix.CreateTranslation(place.Left, place.Top)))
+            {
+                _copying.Shader = edges;
+                _canvas.DrawRect(SKRect.Create(corner.X, corner.Y, width, height), _copying);
+                _copying.Shader = null;
+            }
+
+            var raster = new Raster(this, place, region) { Own = pixels };
+            _waiting.Add(raster);
+            _drawsSinceJoin = 0;
+            _inUse++;
+            _areaInUse += (long)width * height;
+            return raster;
+        }
+    }
+
+    // Counts a draw from the page, shows what waits once the page has been quiet, and gives the image that shows the
+    // raster: its own while it waits, the page's afterwards.
+    private SKImage Showing(Raster raster, ref SKRect source)
+    {
+        _drawsSinceJoin++;
+        if (_waiting.Count > 0 && (_image is null || _drawsSinceJoin >= QuietDraws))
+            ShowWaiting();
+
+        if (raster.Own is not { } own)
+            return _image!;
+
+        source.Offset(-raster.Source.Left, -raster.Source.Top);
+        return own;
+    }
+
+    /// <summary>Notes that a sprite has let go of one of its rasters, which is never drawn again.</summary>
+    public void Leave(Raster raster)
+    {
+        var (width, height) = (raster.Source.Width + 2 * Margin, raster.Source.Height + 2 * Margin);
+        lock (_gate)
+        {
+            _inUse--;
+            _areaInUse -= (long)(width * height);
+        }
+    }
+
+    /// <summary>
+    /// Frees a page that nothing draws from any more. Its pixels go once the last image of them has gone too: a
+    /// recorded picture may still hold one.
+    /// </summary>
+    public void Free()
+    {
+        lock (_gate)
+        {
+            _isFreed = true;
+            _image?.Dispose();
+            _image = null;
+            foreach (var raster in _waiting)
+                raster.Own?.Dispose();
+
+            _waiting.Clear();
+            _copying.Dispose();
+            _canvas.Dispose();
+        }
+
+        if (Volatile.Read(ref _imagesAlive) == 0)
+            FreePixels();
+    }
+
+    // The image shares the page's pixels, and says when native code has let go of it, on whatever thread that was.
+    private void ShowWaiting()
+    {
+        _image?.Dispose();
+        Interlocked.Increment(ref _imagesAlive);
+        _image = SKImage.FromPixels(_pixels.PeekPixels(), static (_, page) => ((AtlasPage)page!).ImageGone(), this);
+        foreach (var raster in _waiting)
+        {
+            raster.Own!.Dispose();
+            raster.Own = null;
+        }
+
+        _waiting.Clear();
+    }
+
+    private void ImageGone()
+    {
+        if (Interlocked.Decrement(ref _imagesAlive) == 0 && Volatile.Read(ref _isFreed))
+            FreePixels();
+    }
+
+    private void FreePixels()
+    {
+        if (Interlocked.Exchange(ref _pixelsFreed, 1) == 0)
+            _pixels.Dispose();
+    }
+
+    private SKPointI? FindRoom(int width, int height)
+    {
+        if (width > Side || height > Side)
+            return null;
+
+        for (var i = 0; i < _shelves.Count; i++)
+        {
+            var shelf = _shelves[i];
+            if (height <= shelf.Height && shelf.Height <= height * TallestWaste && shelf.Used + width <= Side)
+            {
+                _shelves[i] = shelf with { Used = shelf.Used + width };
+                return new SKPointI(shelf.Used, shelf.Top);
+            }
+        }
+
+        var top = _shelves.Count == 0 ? 0 : _shelves[^1].Top + _shelves[^1].Height;
+        if (top + height > Side)
+            return null;
+
+        _shelves.Add(new Shelf(top, height, width));
+        return new SKPointI(0, top);
+    }
+
+    private readonly record struct Shelf(int Top, int Height, int Used);
+}
