@@ -37,11 +37,13 @@ internal sealed class RasterCache(
 
     private readonly Raster?[] _whole = new Raster?[LargestOctave - SmallestOctave + 1];
     private readonly Raster?[] _trimmed = new Raster?[LargestOctave - SmallestOctave + 1];
-    private readonly Lazy<SKPicture> _drawing = new(() => Parse(file, markup()));
+    private readonly Lock _drawingGate = new();
     private readonly Lock _exactGate = new();
     private readonly Raster?[] _exact = new Raster?[ExactScales];
     private float _lastAsked;
     private int _timesAsked;
+    private SKPicture? _drawing;
+    private int _drawingLastUsed;
 
     public Raster Whole(float scale) => Noted(Get(_whole, scale, trim: false), RasterKind.Whole);
 
@@ -107,11 +109,15 @@ internal sealed class RasterCache(
     /// </summary>
     public void Forget(int unusedBefore, List<Raster> forgotten)
     {
+        bool holdsAny;
         lock (_trimmed)
-            Forget(_trimmed, unusedBefore, forgotten);
+            holdsAny = Forget(_trimmed, unusedBefore, forgotten);
 
         lock (_exactGate)
-            Forget(_exact, unusedBefore, forgotten);
+            holdsAny |= Forget(_exact, unusedBefore, forgotten);
+
+        if (!holdsAny)
+            ForgetDrawing(unusedBefore);
     }
 
     /// <summary>
@@ -168,9 +174,13 @@ internal sealed class RasterCache(
     /// <summary>What the rasters with images of their own and the parsed drawing hold.</summary>
     public RasterWeight Weigh()
     {
-        var weight = _drawing.IsValueCreated
-            ? new RasterWeight(0, 0, 0, 0, 1, _drawing.Value.ApproximateBytesUsed)
-            : default;
+        var weight = default(RasterWeight);
+        lock (_drawingGate)
+        {
+            if (_drawing is { } drawing)
+                weight = new RasterWeight(0, 0, 0, 0, 1, drawing.ApproximateBytesUsed);
+        }
+
         lock (_whole)
             weight += Weigh(_whole);
 
@@ -195,18 +205,42 @@ internal sealed class RasterCache(
         return weight;
     }
 
-    private static void Forget(Raster?[] rasters, int unusedBefore, List<Raster> forgotten)
+    // Says whether any raster is left.
+    private static bool Forget(Raster?[] rasters, int unusedBefore, List<Raster> forgotten)
     {
+        var holdsAny = false;
         for (var i = 0; i < rasters.Length; i++)
         {
-            if (rasters[i] is not { } raster || (raster.LastUsed >= unusedBefore && raster.Page?.IsEmptying != true))
+            if (rasters[i] is not { } raster)
                 continue;
+
+            if (raster.LastUsed >= unusedBefore && raster.Page?.IsEmptying != true)
+            {
+                holdsAny = true;
+                continue;
+            }
 
             Volatile.Write(ref rasters[i], null);
             if (raster.Page is { } page)
                 page.Leave(raster);
             else
                 forgotten.Add(raster);
+        }
+
+        return holdsAny;
+    }
+
+    // The parsed drawing takes many times the memory of its rasters, and is parsed again when a raster is wanted
+    // again. One whose sprite still holds trimmed rasters stays: an atlas page being emptied makes them again from it.
+    private void ForgetDrawing(int unusedBefore)
+    {
+        lock (_drawingGate)
+        {
+            if (_drawing is null || _drawingLastUsed >= unusedBefore)
+                return;
+
+            _drawing.Dispose();
+            _drawing = null;
         }
     }
 
@@ -219,7 +253,12 @@ internal sealed class RasterCache(
 
         using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         surface.Canvas.Scale(width / size.X, height / size.Y);
-        surface.Canvas.DrawPicture(_drawing.Value);
+        lock (_drawingGate)
+        {
+            _drawing ??= Parse(file, markup());
+            _drawingLastUsed = sweep.Sweeps;
+            surface.Canvas.DrawPicture(_drawing);
+        }
 
         var kept = trim ? InkBounds(surface) : SKRectI.Create(width, height);
         var region = new SKRect(

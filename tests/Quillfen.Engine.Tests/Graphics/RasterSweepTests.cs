@@ -96,6 +96,24 @@ public sealed class RasterSweepTests : IDisposable
         Assert.Equal(1, _content.Folder.Atlas.PageCount);
     }
 
+    [Fact]
+    public void A_sprite_left_undrawn_lets_go_of_its_parsed_drawing_and_parses_it_again_when_drawn_again()
+    {
+        var piece = Piece("piece", "lime");
+        var panel = Piece("panel", "red");
+        using var before = Paint(piece);
+        _ = panel.GetImage(1);
+
+        Sweep(RasterSweep.IdleSweeps + 1);
+        var idle = _content.Folder.WeighRasters();
+        using var after = Paint(piece);
+
+        Assert.Equal(0, idle.Pictures);
+        Assert.Equal(1, idle.Images);
+        Assert.Equal(1, _content.Folder.WeighRasters().Pictures);
+        Assert.Equal(before.Pixels, after.Pixels);
+    }
+
     // A piece's raster takes a fifth of a page's side with its margins, so that a page holds twenty-five.
     private const int PiecesAPage = 25;
 
