@@ -1,29 +1,40 @@
+using Quillfen.Engine.Text;
 using SkiaSharp;
 
 namespace Quillfen.Engine.Graphics;
 
 /// <summary>
-/// Gathers the sprites drawn on one canvas into meshes in the canvas's pixels, one for each run of sprites that share
-/// an image and a blend, so that a frame's sprites reach the GPU in a few draws instead of one each. A sprite's
-/// transform is applied to its corners here, so mirrored, turned and squashed sprites join the same mesh. Whatever
-/// else draws on the canvas, or changes its clip, flushes the batch first: the meshes keep the order of drawing.
+/// Gathers the sprites and texts drawn on one canvas, and draws the sprites as meshes in the canvas's pixels, one for
+/// each run of sprites that share an image and a blend, so that a frame's sprites reach the GPU in a few draws instead
+/// of one each. A sprite's transform is applied to its corners here, so mirrored, turned and squashed sprites join the
+/// same mesh. A sprite may join a run begun before other sprites or texts when it overlaps none of them, since then
+/// the order between them shows nowhere. Whatever else draws on the canvas, or changes its clip, flushes the batch
+/// first.
 /// </summary>
 internal sealed class SpriteBatch : IDisposable
 {
     private const int MostQuads = 2048;
+    private const int MostRuns = 256;
+
+    // How many runs back a sprite looks for one of its own image and blend: enough for the layers of a few figures.
+    private const int Lookback = 24;
+
+    // A text's ink is measured from its glyphs' boxes; this much more covers what lies on whole pixels.
+    private const float TextMargin = 2;
 
     // The two triangles of each quad, from its corners in the order top left, top right, bottom right, bottom left.
     private static readonly ushort[] Triangles = MakeTriangles();
 
-    private readonly SKPoint[] _positions = new SKPoint[MostQuads * 4];
-    private readonly SKPoint[] _textures = new SKPoint[MostQuads * 4];
-    private readonly uint[] _colors = new uint[MostQuads * 4];
+    private readonly QuadVertices _gathered = new(MostQuads * 4);
+    private readonly QuadVertices _drawn = new(MostQuads * 4);
+    private readonly SKRect[] _bounds = new SKRect[MostQuads];
+    private readonly int[] _next = new int[MostQuads];
+    private readonly Run[] _runs = new Run[MostRuns];
     private readonly SKPaint _paint = new();
     private SKCanvas? _canvas;
-    private SKShader? _shader;
-    private Blend _blend;
     private SKRectI? _clip;
     private int _quads;
+    private int _runCount;
 
     /// <summary>How the pixels of a mesh meet the canvas, and how its vertices' colours meet its shader.</summary>
     public readonly record struct Blend(SKBlendMode WithCanvas, SKBlendMode WithColors);
@@ -57,46 +68,58 @@ internal sealed class SpriteBatch : IDisposable
     /// </summary>
     public void Add(SKShader shader, SKRect source, in Quad corners, uint color, Blend blend)
     {
-        if (!ReferenceEquals(shader, _shader) || blend != _blend || _quads == MostQuads)
-            Flush();
-
-        if (IsOutsideClip(corners))
+        var bounds = corners.Bounds;
+        if (IsOutsideClip(bounds))
             return;
 
-        (_shader, _blend) = (shader, blend);
-        var first = _quads * 4;
-        Set(first, corners.TopLeft, new SKPoint(source.Left, source.Top), color);
-        Set(first + 1, corners.TopRight, new SKPoint(source.Right, source.Top), color);
-        Set(first + 2, corners.BottomRight, new SKPoint(source.Right, source.Bottom), color);
-        Set(first + 3, corners.BottomLeft, new SKPoint(source.Left, source.Bottom), color);
-        _quads++;
+        if (_quads == MostQuads)
+            Flush();
+
+        var run = RunFor(shader, blend, bounds);
+        var quad = _quads++;
+        _gathered.SetQuad(quad, corners, source, color);
+        _bounds[quad] = bounds;
+        Append(ref _runs[run], quad, bounds);
     }
 
-    /// <summary>Draws what was gathered, in the canvas's pixels, under the clip that it was gathered under.</summary>
+    /// <summary>
+    /// Adds a text, drawn at its turn with the canvas's current matrix. A text wholly outside the clip is left out.
+    /// </summary>
+    public void AddText(TextLayout layout, SKRect box, Color color, TextEffects effects)
+    {
+        var matrix = _canvas!.TotalMatrix;
+        var bounds = layout.InkBounds(box, effects, matrix);
+        bounds.Inflate(TextMargin, TextMargin);
+        if (IsOutsideClip(bounds))
+            return;
+
+        if (_runCount == MostRuns)
+            Flush();
+
+        _runs[_runCount++] = new Run { Bounds = bounds, Text = new Text(layout, box, color, effects, matrix) };
+    }
+
+    /// <summary>Draws what was gathered, in order, under the clip that it was gathered under.</summary>
     public void Flush()
     {
         _clip = null;
-        if (_quads == 0)
+        if (_runCount == 0)
             return;
 
-        var (canvas, vertices) = (_canvas!, _quads * 4);
-        _paint.Shader = _shader;
-        _paint.BlendMode = _blend.WithCanvas;
+        var canvas = _canvas!;
         canvas.Save();
-        canvas.ResetMatrix();
-        SkiaVertices.Draw(
-            canvas,
-            _positions.AsSpan(0, vertices),
-            _textures.AsSpan(0, vertices),
-            _colors.AsSpan(0, vertices),
-            Triangles.AsSpan(0, _quads * 6),
-            _blend.WithColors,
-            _paint);
+        for (var run = 0; run < _runCount; run++)
+        {
+            if (_runs[run].Text is { } text)
+                DrawText(canvas, text);
+            else
+                DrawSprites(canvas, _runs[run]);
+
+            _runs[run] = default;
+        }
+
         canvas.Restore();
-        _paint.Shader = null;
-        Sprites += _quads;
-        (_shader, _quads) = (null, 0);
-        Draws++;
+        (_quads, _runCount) = (0, 0);
     }
 
     public void Dispose() => _paint.Dispose();
@@ -111,19 +134,97 @@ internal sealed class SpriteBatch : IDisposable
         return triangles;
     }
 
-    // The clip changes only once the batch is flushed, so it is asked for once a mesh.
-    private bool IsOutsideClip(in Quad corners)
+    private static void DrawText(SKCanvas canvas, in Text text)
+    {
+        var matrix = text.Matrix;
+        canvas.SetMatrix(in matrix);
+        text.Layout.Draw(canvas, text.Box, text.Color, text.Effects);
+    }
+
+    // The newest run of this image and blend that the sprite can join without passing over anything it overlaps, or
+    // a new run.
+    private int RunFor(SKShader shader, Blend blend, SKRect bounds)
+    {
+        for (var run = _runCount - 1; run >= Math.Max(0, _runCount - Lookback); run--)
+        {
+            ref var candidate = ref _runs[run];
+            if (ReferenceEquals(candidate.Shader, shader) && candidate.Blend == blend)
+                return run;
+
+            if (Overlaps(candidate, bounds))
+                break;
+        }
+
+        if (_runCount == MostRuns)
+            Flush();
+
+        _runs[_runCount] = new Run { Shader = shader, Blend = blend, First = -1 };
+        return _runCount++;
+    }
+
+    private bool Overlaps(in Run run, SKRect bounds)
+    {
+        if (!run.Bounds.IntersectsWith(bounds))
+            return false;
+
+        if (run.Text is not null)
+            return true;
+
+        for (var quad = run.First; quad >= 0; quad = _next[quad])
+        {
+            if (_bounds[quad].IntersectsWith(bounds))
+                return true;
+        }
+
+        return false;
+    }
+
+    private void Append(ref Run run, int quad, SKRect bounds)
+    {
+        _next[quad] = -1;
+        if (run.First < 0)
+            (run.First, run.Bounds) = (quad, bounds);
+        else
+            (_next[run.Last], run.Bounds) = (quad, SKRect.Union(run.Bounds, bounds));
+
+        run.Last = quad;
+        run.Count++;
+    }
+
+    private void DrawSprites(SKCanvas canvas, in Run run)
+    {
+        var count = 0;
+        for (var quad = run.First; quad >= 0; quad = _next[quad])
+            _drawn.CopyQuad(count++, _gathered, quad);
+
+        _paint.Shader = run.Shader;
+        _paint.BlendMode = run.Blend.WithCanvas;
+        canvas.ResetMatrix();
+        _drawn.Draw(canvas, count, Triangles.AsSpan(0, count * 6), run.Blend.WithColors, _paint);
+        _paint.Shader = null;
+        Sprites += count;
+        Draws++;
+    }
+
+    // The clip changes only once the batch is flushed, so it is asked for once between flushes.
+    private bool IsOutsideClip(SKRect bounds)
     {
         var clip = _clip ??= _canvas!.DeviceClipBounds;
-        var bounds = corners.Bounds;
         return bounds.Right <= clip.Left || bounds.Left >= clip.Right
             || bounds.Bottom <= clip.Top || bounds.Top >= clip.Bottom;
     }
 
-    private void Set(int vertex, SKPoint position, SKPoint texture, uint color)
+    /// <summary>Sprites of one image and blend, linked through <see cref="_next"/>; or a text.</summary>
+    private struct Run
     {
-        _positions[vertex] = position;
-        _textures[vertex] = texture;
-        _colors[vertex] = color;
+        public SKShader? Shader;
+        public Blend Blend;
+        public SKRect Bounds;
+        public int First;
+        public int Last;
+        public int Count;
+        public Text? Text;
     }
+
+    private readonly record struct Text(TextLayout Layout, SKRect Box, Color Color, TextEffects Effects, SKMatrix Matrix);
 }

@@ -1,3 +1,4 @@
+using Quillfen.Engine.Text;
 using SkiaSharp;
 
 namespace Quillfen.Engine.Graphics;
@@ -54,6 +55,25 @@ public sealed class SpritePainter : IDisposable
     {
         _batch.End();
         _shaders.EndFrame();
+    }
+
+    /// <summary>
+    /// Draws a text laid out in <paramref name="box"/>, in its turn among the sprites: while the canvas is gathered,
+    /// sprites that do not overlap it may still join a batch begun before it.
+    /// </summary>
+    public void DrawText(SKCanvas canvas, TextLayout layout, SKRect box, Color color, TextEffects effects)
+    {
+        if (layout.LineCount == 0 || color.A <= 0)
+            return;
+
+        if (_batch.Gathers(canvas) && IsAffine(canvas.TotalMatrix))
+        {
+            _batch.AddText(layout, box, color, effects);
+            return;
+        }
+
+        FlushFor(canvas);
+        layout.Draw(canvas, box, color, effects);
     }
 
     /// <summary>Stretches a sprite over <paramref name="frame"/>.</summary>

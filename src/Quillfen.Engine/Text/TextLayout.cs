@@ -1,3 +1,4 @@
+using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Text.Typesetting;
 using SkiaSharp;
 
@@ -62,16 +63,41 @@ public sealed class TextLayout
         if (LineCount == 0 || color.A <= 0)
             return;
 
-        var along = _alignment.ToFraction();
-        var scale = FontSize / Paragraph.Em;
-        _painter ??= new TextPainter(Lines, along.X);
-
+        var (origin, scale) = (OriginIn(box), FontSize / Paragraph.Em);
         canvas.Save();
-        canvas.Translate(box.Left + box.Width * along.X, box.Top + (box.Height - Size.Y) * (1 - along.Y));
+        canvas.Translate(origin.X, origin.Y);
         canvas.Scale(scale);
         OnWholePixels(canvas);
-        _painter.Draw(canvas, color, effects);
+        Painter.Draw(canvas, color, effects);
         canvas.Restore();
+    }
+
+    /// <summary>
+    /// A box in the canvas's pixels around all that <see cref="Draw"/> would ink, given the canvas's matrix. Moving
+    /// the text onto whole pixels may shift it by up to a pixel more.
+    /// </summary>
+    internal SKRect InkBounds(SKRect box, TextEffects effects, in SKMatrix matrix)
+    {
+        if (LineCount == 0)
+            return SKRect.Empty;
+
+        var (origin, scale) = (OriginIn(box), FontSize / Paragraph.Em);
+        var ink = Painter.InkBounds(effects);
+        var placed = new SKRect(
+            origin.X + ink.Left * scale,
+            origin.Y + ink.Top * scale,
+            origin.X + ink.Right * scale,
+            origin.Y + ink.Bottom * scale);
+        return Quad.Of(placed, matrix).Bounds;
+    }
+
+    private TextPainter Painter => _painter ??= new TextPainter(Lines, _alignment.ToFraction().X);
+
+    // Where the first line hangs from, with its pivot on the alignment's point across the box.
+    private SKPoint OriginIn(SKRect box)
+    {
+        var along = _alignment.ToFraction();
+        return new SKPoint(box.Left + box.Width * along.X, box.Top + (box.Height - Size.Y) * (1 - along.Y));
     }
 
     /// <summary>

@@ -34,13 +34,12 @@ public sealed class WorldText : WorldDrawable, ITintable
 
     protected override void Draw(DrawContext context)
     {
-        context.Painter.Flush();
         context.Canvas.Save();
         context.Canvas.Scale(1 / PixelsPerUnit);
         var box = SKRect.Create(-Box.X / 2, -Box.Y / 2, Box.X, Box.Y);
         var color = Color.WithAlpha(Color.A * context.Alpha);
         context.Painter.Listener?.Text(Text, Style, box, context.Canvas.TotalMatrix, color);
-        Layout.Draw(context.Canvas, box, color, Effects);
+        context.Painter.DrawText(context.Canvas, Layout, box, color, Effects);
         context.Canvas.Restore();
     }
 }

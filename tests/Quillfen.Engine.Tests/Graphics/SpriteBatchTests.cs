@@ -37,13 +37,15 @@ public sealed class SpriteBatchTests : IDisposable
         var backdrop = _content.Draw(
             "backdrop", "<rect width='100' height='50' fill='#58f'/><rect y='50' width='30' height='50' fill='#f8c'/>");
         Place(backdrop, new Look(0, 0, Scale: new(32, 32)));
+        Place(ring, new Look(-5, 4, Scale: new(2, 2), Order: 1));
         Place(flag, new Look(-3, 2, Scale: new(-2, 2), Turn: 30, Tint: new Color(1, 0.6f, 0.2f, 0.7f), Order: 1));
-        _driver.Spawn(new Node("Number") { LocalPosition = new(-3, 2, 0) })
+        _driver.Spawn(new Node("Number") { LocalPosition = new(-1, 1.5f, 0) })
             .Add(new WorldText { Text = "88", FontSize = 300, SortingOrder = 1 });
         Place(ring, new Look(2, 3, Scale: new(3, 1.2f), Blend: SpriteLook.Additive, Order: 2));
         var shadow = new Color(0.2f, 0.9f, 1);
         Place(flag, new Look(3, -3, Scale: new(2.5f, -1.5f), Tint: shadow, Blend: SpriteLook.Silhouette, Order: 3));
-        Place(ring, new Look(-1.5f, 1.5f, Scale: new(2, 2), Order: 5));
+        // Over the text, so it may not join the batch of the first ring, which the text follows.
+        Place(ring, new Look(0.5f, 0.5f, Scale: new(2, 2), Order: 5));
 
         // A crowd of one drawing, each mirrored, squashed, turned or tinted its own way, goes out as one batch.
         for (var i = 0; i < 4; i++)
@@ -52,6 +54,11 @@ public sealed class SpriteBatchTests : IDisposable
             var tint = new Color(1, 1 - i * 0.2f, 1, 1 - i * 0.15f);
             Place(flag, new Look(-6 + i * 1.2f, -5.5f + i * 0.3f, scale, Turn: i * 20, Tint: tint, Order: 6));
         }
+
+        // A flag over a ring over a flag: the upper flag may not join the lower one's batch, which the ring follows.
+        Place(flag, new Look(4, 4, Scale: new(2, 2), Order: 7));
+        Place(ring, new Look(4.5f, 4, Scale: new(2, 2), Order: 7));
+        Place(flag, new Look(5, 4, Scale: new(2, 2), Tint: new Color(0.5f, 0.5f, 1), Order: 7));
 
         ShowPanel(flag, ring);
         _driver.Step();

@@ -45,6 +45,32 @@ internal sealed class TextPainter
         DrawPass(canvas, paint, color, SKPoint.Empty, usesTagColors: true);
     }
 
+    /// <summary>
+    /// A box around all that <see cref="Draw"/> inks, in the lines' own units: the glyphs' boxes, widened by the
+    /// outline and joined by the shadow.
+    /// </summary>
+    public SKRect InkBounds(TextEffects effects)
+    {
+        SKRect? ink = null;
+        foreach (var (glyphs, _) in _batches)
+            ink = ink is { } some ? SKRect.Union(some, glyphs.Bounds) : glyphs.Bounds;
+
+        foreach (var (bar, _) in _strikes)
+            ink = ink is { } some ? SKRect.Union(some, bar) : bar;
+
+        if (ink is not { } bounds)
+            return SKRect.Empty;
+
+        var outline = effects.OutlineWidth * Paragraph.Em;
+        bounds.Inflate(outline, outline);
+        if (effects.ShadowColor.A <= 0)
+            return bounds;
+
+        var shadow = bounds;
+        shadow.Offset(effects.ShadowOffset.X * Paragraph.Em, -effects.ShadowOffset.Y * Paragraph.Em);
+        return SKRect.Union(bounds, shadow);
+    }
+
     private void DrawPass(SKCanvas canvas, SKPaint paint, Color color, SKPoint offset, bool usesTagColors)
     {
         foreach (var (glyphs, tagColor) in _batches)

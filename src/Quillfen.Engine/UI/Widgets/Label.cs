@@ -109,8 +109,7 @@ public sealed partial class Label : Graphic, IMeasurable
         var box = PaintContext.Flip(Padding.Shrink(RectNode.Rect));
         var color = Color * context.Tint;
         context.Sprites.Listener?.Text(Text, Style, box, context.Canvas.TotalMatrix, color);
-        context.Sprites.Flush();
-        Layout.Draw(context.Canvas, box, color, Effects);
+        context.Sprites.DrawText(context.Canvas, Layout, box, color, Effects);
     }
 
     protected override void OnEnable()
