@@ -23,13 +23,18 @@ public sealed class HistoryIndexTests
     private static readonly Dictionary<string, (Func<LiveOpsBundle> Bundle, Action<Game, int> Level)> Scripts = new()
     {
         ["ads closed behind the watermark"] = (() => Bundle([Ads]), ShowAndClose),
-        ["purchases shown, some granted"] = (() => Bundle([Offer("offer")]), ShowAndSometimesBuy),
+        ["staged ads closed behind the watermark"] = (() => Bundle([StagedAds]), ShowAndClose),
+        ["purchases shown, some granted"] = (() => Bundle([Offer("offer"), Welcome]), ShowAndSometimesBuy),
         ["points ahead of the watermark"] = (() => Bundle([Ads]), CloseWithoutWatermark),
         ["offers left open and refused"] = (() => Bundle([Offer("offer", policies: Retried)]), LeaveOpenOrRefuse),
         ["ads cut off by the end of their process"] = (() => Bundle([Ads]), SometimesCutOff),
     };
 
     private static LiveOpsOfferPolicies Retried => Policies(retry: Retry("next-level"));
+
+    /// <summary>A staged offer, whose scenario remembers every input it takes.</summary>
+    private static LiveOpsOfferDefinition Welcome =>
+        Offer("welcome", Staged([Stage("first", "battle_loss", "second"), Stage("second", "timer")]), priority: 5);
 
     private static void ShowAndClose(Game game, int level)
     {
@@ -86,6 +91,9 @@ public sealed class HistoryIndexTests
     }
 
     private static LiveOpsOfferDefinition Ads => Offer("ads", category: LiveOpsCategories.Advertising);
+
+    private static LiveOpsOfferDefinition StagedAds =>
+        Offer("ads", Staged([Stage("only", showsAt: "level_enter")]), category: LiveOpsCategories.Advertising);
 
     [Theory]
     [MemberData(nameof(Histories))]
@@ -164,6 +172,7 @@ public sealed class HistoryIndexTests
             _reached = Math.Max(_reached, input.Frame?.SourceEvidence?.SourceSequence ?? _reached);
             if (driver.State != before)
                 Compare(driver.State);
+            Assert.Empty(HistoryIndexProbe.StageLookupMismatches(driver.State, before));
             var kept = driver.State.Points.Select(point => point.PointId).ToHashSet();
             if (before.Points.Any(point => !kept.Contains(point.PointId)))
                 Retired++;

@@ -34,6 +34,23 @@ public static class HistoryIndexProbe
         return SettledHistoryIndex.For(state, predecessor) is { } index ? Ask(state, window, horizon, index) : null;
     }
 
+    /// <summary>
+    /// The ids, of the state's scenarios and of the one before it, that a scenario's lookup answers otherwise than a
+    /// search of its list of processed inputs.
+    /// </summary>
+    public static IEnumerable<string> StageLookupMismatches(LiveOpsStateSnapshot state, LiveOpsStateSnapshot before)
+    {
+        var ids = before.Journal.Offers.Concat(state.Journal.Offers)
+            .SelectMany(offer => offer.StageState?.ProcessedInputIds ?? [])
+            .Distinct()
+            .ToList();
+        foreach (var stage in state.Journal.Offers.Select(offer => offer.StageState).OfType<LiveOpsStageState>())
+        {
+            foreach (var id in ids.Where(id => stage.HasProcessed(id) != stage.ProcessedInputIds.Contains(id)))
+                yield return id;
+        }
+    }
+
     public static Answers BySearch(LiveOpsStateSnapshot state, int window, LiveOpsReplayHorizon horizon) =>
         Ask(state, window, horizon, index: null);
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quillfen.LiveOps.Engine.Canonical;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Facts;
@@ -14,9 +15,9 @@ internal sealed class LiveOpsReductionWorkspace(LiveOpsStateSnapshot original)
     public LiveOpsStateSnapshot Original { get; } = original;
     public List<LiveOpsInputStamp> Inputs { get; } = [.. original.Journal.Inputs];
     public List<LiveOpsOfferRuntime> Offers { get; } = [.. original.Journal.Offers];
-    public List<LiveOpsAttemptRuntime> Attempts { get; } = [.. original.Journal.Attempts];
-    public List<LiveOpsPointSnapshot> Points { get; } = [.. original.Points];
-    public List<LiveOpsDeliveryReceipt> Receipts { get; } = [.. original.Receipts];
+    public StagedList<LiveOpsAttemptRuntime> Attempts { get; } = new(original.Journal.Attempts);
+    public StagedList<LiveOpsPointSnapshot> Points { get; } = new(original.Points);
+    public StagedList<LiveOpsDeliveryReceipt> Receipts { get; } = new(original.Receipts);
     public IReadOnlyList<LiveOpsFactValue> Counters { get; set; } = original.Counters;
     public List<LiveOpsEffect> Effects { get; } = [];
     public List<LiveOpsPointCompletion> Completions { get; } = [];
@@ -56,14 +57,14 @@ internal sealed class LiveOpsReductionWorkspace(LiveOpsStateSnapshot original)
             SessionId,
             Scenarios(),
             Counters,
-            points: Kept(Points, Original.Points),
+            points: Kept(Points.Staged, Original.Points),
             pendingIntents: pendingIntents,
-            receipts: Kept(Receipts, Original.Receipts),
+            receipts: Kept(Receipts.Staged, Original.Receipts),
             pinnedRevisions: Original.PinnedRevisions.Concat(newlyPinned),
             journal: Original.Journal.With(
                 Kept(Inputs, Original.Journal.Inputs),
                 Kept(Offers, Original.Journal.Offers),
-                Kept(Attempts, Original.Journal.Attempts)));
+                Kept(Attempts.Staged, Original.Journal.Attempts)));
         LiveOpsStateIntegrity.TrustReduced(state);
         return new LiveOpsReduction(state, Effects, Completions, Diagnostics);
     }
@@ -81,15 +82,20 @@ internal sealed class LiveOpsReductionWorkspace(LiveOpsStateSnapshot original)
     /// The original list where the step left it as it was, so that the next state shares it and nothing after this
     /// copies or compares it again.
     /// </summary>
-    private static IEnumerable<T> Kept<T>(List<T> staged, IReadOnlyList<T> original)
+    private static IEnumerable<T> Kept<T>(IReadOnlyList<T> staged, IReadOnlyList<T> original)
         where T : class
     {
-        if (staged.Count != original.Count)
+        if (ReferenceEquals(staged, original) || staged is not List<T> changed)
             return staged;
 
-        for (var index = 0; index < staged.Count; index++)
+        var now = CollectionsMarshal.AsSpan(changed);
+        var then = LiveOpsCollectionHelper.ItemsOf(original);
+        if (now.Length != then.Length)
+            return staged;
+
+        for (var index = 0; index < now.Length; index++)
         {
-            if (!ReferenceEquals(staged[index], original[index]))
+            if (!ReferenceEquals(now[index], then[index]))
                 return staged;
         }
 

@@ -44,15 +44,15 @@ public static class LiveOpsSettledHistoryRetirement
 
         var retired = new RetiredHistory(state, points, index);
         var journal = state.Journal.With(
-            inputs: state.Journal.Inputs.Where(stamp => !retired.Covers(stamp)).ToList(),
+            inputs: LiveOpsCollectionHelper.Without(state.Journal.Inputs, retired.Covers),
             offers: state.Journal.Offers.Select(retired.Forget).ToList(),
             attempts: retired.HasAttempts
-                ? state.Journal.Attempts.Where(attempt => !retired.Covers(attempt)).ToList()
+                ? LiveOpsCollectionHelper.Without(state.Journal.Attempts, retired.Covers)
                 : state.Journal.Attempts);
         var kept = state.With(
-            points: state.Points.Where(point => !retired.Covers(point)).ToList(),
+            points: LiveOpsCollectionHelper.Without(state.Points, retired.Covers),
             receipts: retired.HasAttempts
-                ? state.Receipts.Where(receipt => !retired.Covers(receipt)).ToList()
+                ? LiveOpsCollectionHelper.Without(state.Receipts, retired.Covers)
                 : state.Receipts,
             journal: journal);
         LiveOpsStateIntegrity.InheritCompactionValidation(state, kept);
@@ -120,7 +120,6 @@ public static class LiveOpsSettledHistoryRetirement
         private readonly HashSet<string> _intentIds = new(StringComparer.Ordinal);
         private readonly HashSet<string> _receiptPayloads = new(StringComparer.Ordinal);
         private readonly HashSet<string> _inputIds = new(StringComparer.Ordinal);
-        private readonly HashSet<int> _inputIdLengths = [];
 
         public RetiredHistory(LiveOpsStateSnapshot state, HashSet<string> pointIds, SettledHistoryIndex? index)
         {
@@ -135,7 +134,6 @@ public static class LiveOpsSettledHistoryRetirement
                 FindAttempts(state, pointIds);
 
             _inputIds.UnionWith(pointIds);
-            _inputIdLengths.UnionWith(_inputIds.Select(id => id.Length));
         }
 
         /// <summary>Whether any attempt, and so any receipt, goes with the points.</summary>
@@ -165,11 +163,10 @@ public static class LiveOpsSettledHistoryRetirement
 
         public LiveOpsOfferRuntime Forget(LiveOpsOfferRuntime offer)
         {
-            if (offer.StageState is not { } stage || !stage.ProcessedInputIds.Any(IsRetiredInput))
+            if (offer.StageState is not { } stage || !_inputIds.Any(stage.HasProcessed))
                 return offer;
 
-            var processed = stage.ProcessedInputIds.Where(id => !IsRetiredInput(id)).ToList();
-            return offer.With(stageState: stage.With(processedInputIds: processed));
+            return offer.With(stageState: stage.Forgetting(_inputIds.Contains));
         }
 
         private void FindAttempts(LiveOpsStateSnapshot state, HashSet<string> pointIds)
@@ -181,8 +178,5 @@ public static class LiveOpsSettledHistoryRetirement
             _receiptPayloads.UnionWith(receipts.Select(SettledStamps.ReceiptPayload));
             _inputIds.UnionWith(receipts.Select(receipt => receipt.ReceiptId));
         }
-
-        // A stage remembers every input it took, so the length is asked first: most of them cannot match.
-        private bool IsRetiredInput(string id) => _inputIdLengths.Contains(id.Length) && _inputIds.Contains(id);
     }
 }

@@ -282,13 +282,15 @@ internal sealed class SettledHistoryIndex
         /// Points keep their order: the new list is the old one with some replaced in place, some taken out and some
         /// added at its end. Anything else is answered by building the index afresh.
         /// </summary>
-        public bool ApplyPoints(IReadOnlyList<LiveOpsPointSnapshot> before, IReadOnlyList<LiveOpsPointSnapshot> after)
+        public bool ApplyPoints(IReadOnlyList<LiveOpsPointSnapshot> earlier, IReadOnlyList<LiveOpsPointSnapshot> later)
         {
+            var before = LiveOpsCollectionHelper.ItemsOf(earlier);
+            var after = LiveOpsCollectionHelper.ItemsOf(later);
             var (old, now) = (0, 0);
-            while (now < after.Count)
+            while (now < after.Length)
             {
                 var point = after[now];
-                if (old == before.Count)
+                if (old == before.Length)
                 {
                     if (!AddPoint(point))
                         return false;
@@ -318,7 +320,7 @@ internal sealed class SettledHistoryIndex
                 }
             }
 
-            while (old < before.Count)
+            while (old < before.Length)
                 RemovePoint(before[old++]);
 
             return true;
@@ -326,14 +328,16 @@ internal sealed class SettledHistoryIndex
 
         /// <summary>Attempts are matched by dispatch id; their order does not matter here.</summary>
         public bool ApplyAttempts(
-            IReadOnlyList<LiveOpsAttemptRuntime> before,
-            IReadOnlyList<LiveOpsAttemptRuntime> after)
+            IReadOnlyList<LiveOpsAttemptRuntime> earlier,
+            IReadOnlyList<LiveOpsAttemptRuntime> later)
         {
+            var before = LiveOpsCollectionHelper.ItemsOf(earlier);
+            var after = LiveOpsCollectionHelper.ItemsOf(later);
             var (old, now) = (0, 0);
-            while (now < after.Count)
+            while (now < after.Length)
             {
                 var attempt = after[now];
-                if (old < before.Count && ReferenceEquals(before[old], attempt))
+                if (old < before.Length && ReferenceEquals(before[old], attempt))
                 {
                     (old, now) = (old + 1, now + 1);
                     continue;
@@ -341,7 +345,7 @@ internal sealed class SettledHistoryIndex
 
                 if (attempt?.Intent?.DispatchId is not { } dispatchId)
                     return false;
-                if (old < before.Count && before[old].Intent.DispatchId == dispatchId)
+                if (old < before.Length && before[old].Intent.DispatchId == dispatchId)
                 {
                     RemoveAttempt(before[old++]);
                     if (!AddAttempt(attempt))
@@ -349,7 +353,7 @@ internal sealed class SettledHistoryIndex
 
                     now++;
                 }
-                else if (old < before.Count && Attempts.ContainsKey(dispatchId))
+                else if (old < before.Length && Attempts.ContainsKey(dispatchId))
                 {
                     RemoveAttempt(before[old++]);
                 }
@@ -363,7 +367,7 @@ internal sealed class SettledHistoryIndex
                 }
             }
 
-            while (old < before.Count)
+            while (old < before.Length)
                 RemoveAttempt(before[old++]);
 
             return true;
@@ -371,14 +375,16 @@ internal sealed class SettledHistoryIndex
 
         /// <summary>Receipts keep their order too, and are known by the payload under which they are journaled.</summary>
         public bool ApplyReceipts(
-            IReadOnlyList<LiveOpsDeliveryReceipt> before,
-            IReadOnlyList<LiveOpsDeliveryReceipt> after)
+            IReadOnlyList<LiveOpsDeliveryReceipt> earlier,
+            IReadOnlyList<LiveOpsDeliveryReceipt> later)
         {
+            var before = LiveOpsCollectionHelper.ItemsOf(earlier);
+            var after = LiveOpsCollectionHelper.ItemsOf(later);
             var (old, now) = (0, 0);
-            while (now < after.Count)
+            while (now < after.Length)
             {
                 var receipt = after[now];
-                if (old < before.Count && ReferenceEquals(before[old], receipt))
+                if (old < before.Length && ReferenceEquals(before[old], receipt))
                 {
                     (old, now) = (old + 1, now + 1);
                 }
@@ -386,7 +392,7 @@ internal sealed class SettledHistoryIndex
                 {
                     return false;
                 }
-                else if (old < before.Count && ReferenceEquals(Receipts.GetValueOrDefault(Payload(receipt)), receipt))
+                else if (old < before.Length && ReferenceEquals(Receipts.GetValueOrDefault(Payload(receipt)), receipt))
                 {
                     Receipts.Remove(Payload(before[old++]));
                 }
@@ -400,7 +406,7 @@ internal sealed class SettledHistoryIndex
                 }
             }
 
-            while (old < before.Count)
+            while (old < before.Length)
                 Receipts.Remove(Payload(before[old++]));
 
             return true;

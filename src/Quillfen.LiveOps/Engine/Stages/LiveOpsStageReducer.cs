@@ -188,8 +188,8 @@ public sealed class LiveOpsStageReducer(
     private LiveOpsEvaluationResult EvaluateStage(Step step) => EvaluateStage(step.Stage, step.Context);
 
     private static bool IsDuplicate(LiveOpsStageState state, LiveOpsStageInput input) =>
-        state.ProcessedInputIds.Contains(input.InputId)
-        || (input.Kind == LiveOpsStageInputKind.Presented && state.PresentedDispatchIds.Contains(input.DispatchId));
+        state.HasProcessed(input.InputId)
+        || (input.Kind == LiveOpsStageInputKind.Presented && state.HasPresented(input.DispatchId));
 
     /// <summary>One reduction under way: the state so far, and a context that always reflects it.</summary>
     private sealed class Step(

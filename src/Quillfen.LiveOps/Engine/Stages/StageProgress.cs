@@ -16,11 +16,9 @@ internal static class StageProgress
 
     /// <summary>Notes the input, so that it is not applied again.</summary>
     public static LiveOpsStageState Remember(this LiveOpsStageState state, LiveOpsStageInput input) =>
-        state.With(
-            processedInputIds: state.ProcessedInputIds.Including(input.InputId),
-            presentedDispatchIds: input is { Kind: LiveOpsStageInputKind.Presented, DispatchId: { } dispatchId }
-                ? state.PresentedDispatchIds.Including(dispatchId)
-                : null);
+        state.Remembering(
+            input.InputId,
+            input is { Kind: LiveOpsStageInputKind.Presented, DispatchId: { } dispatchId } ? dispatchId : null);
 
     public static LiveOpsStageState Complete(this LiveOpsStageState state)
     {

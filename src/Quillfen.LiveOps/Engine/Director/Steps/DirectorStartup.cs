@@ -2,6 +2,7 @@ using Quillfen.LiveOps.Engine.Bundles;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.Recovery;
+using Quillfen.LiveOps.Engine.Retention;
 using Quillfen.LiveOps.Engine.State;
 
 namespace Quillfen.LiveOps.Engine.Director.Steps;
@@ -100,7 +101,16 @@ internal sealed class DirectorStartup(DirectorParts parts)
     private void Adopt(LiveOpsStateSnapshot recovered)
     {
         _store.State = recovered;
+        PrepareLookups(recovered);
         parts.Outbox.EnqueueEffects(_recoveryEffects);
+    }
+
+    /// <summary>What the first steps would otherwise build from the whole history is built while the game loads.</summary>
+    private static void PrepareLookups(LiveOpsStateSnapshot state)
+    {
+        SettledHistoryIndex.For(state);
+        foreach (var offer in state.Journal.Offers)
+            offer?.StageState?.PrepareLookups();
     }
 
     private LiveOpsStepResult Fail(string reason)
