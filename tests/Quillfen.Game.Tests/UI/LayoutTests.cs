@@ -20,6 +20,9 @@ public sealed class LayoutTests
 {
     private const float Tolerance = 0.01f;
 
+    /// <summary>As tall as the default screen in canvas units, and wide enough that a world unit is 100 of them.</summary>
+    private static readonly DriverOptions WideEnough = new() { Width = 720, Height = 960 };
+
     private readonly Banner _banner = new();
 
     [Theory]
@@ -40,7 +43,10 @@ public sealed class LayoutTests
         Assert.Equal(height - 44, driver.Root.WorldTopLimitMarker.ScreenBounds.Top, Tolerance);
         Assert.InRange(dialog.Bottom, 110, 200);
         Assert.InRange(dialog.Top, height - 150, height - 44);
-        Assert.Equal(100, driver.Root.Camera.PixelsPerUnit / driver.Root.Canvas.ScaleFactor, Tolerance);
+        // A world unit is 100 canvas units, unless the screen is too narrow for the field: then the view widens.
+        var unit = driver.Root.Camera.PixelsPerUnit / driver.Root.Canvas.ScaleFactor;
+        var view = driver.Root.Camera.View.Width;
+        Assert.True(Math.Abs(unit - 100) < Tolerance || (unit < 100 && view > 10.8f), $"{unit} units, {view} wide");
     }
 
     [Theory]
@@ -61,7 +67,7 @@ public sealed class LayoutTests
     [Fact]
     public void The_field_shrinks_and_centres_above_a_panel_that_the_banner_lifts_and_comes_back()
     {
-        using var driver = Boot();
+        using var driver = Boot(WideEnough);
         var panel = driver.Root.Node.AddChild(Kit.Layer().Across(Alignment.Bottom, 400));
         var world = new Field(driver.Spawn(new Node("World")));
         var controller = panel.Add(new ScreenLayoutController
@@ -129,7 +135,7 @@ public sealed class LayoutTests
     [Fact]
     public void A_bound_image_covers_its_sprite_in_the_world()
     {
-        using var driver = Boot();
+        using var driver = Boot(WideEnough);
         var scenery = driver.Spawn(new Node("Scenery") { LocalPosition = new Vector3(1, -2, 0) })
             .Add(new SpriteView { Sprite = Sprite.Load("icons/coin"), Size = new Vector2(3, 4) });
         var copy = driver.Root.Node.AddChild(Kit.Picture(Icons.Coin));
@@ -141,11 +147,13 @@ public sealed class LayoutTests
         Assert.Equal(0, Vector2.Distance(new Vector2(100, -200), copy.AnchoredPosition), Tolerance);
     }
 
-    private WindowsDriver Boot() => new(bindings =>
-    {
-        bindings.BindInstance<IBannerReserve>(_banner);
-        bindings.BindView("Tall", () => Kit.Popup<TestPopup>("Shop", _ => Kit.Box(Kit.ContentWidth, 1900)));
-    });
+    private WindowsDriver Boot(DriverOptions? device = null) => new(
+        bindings =>
+        {
+            bindings.BindInstance<IBannerReserve>(_banner);
+            bindings.BindView("Tall", () => Kit.Popup<TestPopup>("Shop", _ => Kit.Box(Kit.ContentWidth, 1900)));
+        },
+        device);
 
     private sealed class Banner : IBannerReserve
     {

@@ -1,6 +1,6 @@
 namespace Quillfen.Game.Gameplay.Board.Views;
 
-/// <summary>The measures of the field, in world units from its centre. The screen is 10.8 of them wide.</summary>
+/// <summary>The measures of the field, in world units from its centre. A screen shows at least 11.8 of them across.</summary>
 internal static class FieldLayout
 {
     public const int Columns = 3;
