@@ -2,6 +2,7 @@ using Quillfen.Engine.Timing;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Gameplay.Board;
+using Quillfen.Game.Gameplay.Buying;
 using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.MetaUI.Book.Boosters;
 using Quillfen.Game.MetaUI.Book.Fighters;
@@ -58,6 +59,12 @@ internal sealed class Bot
     /// <summary>Takes the chains' lots, watching their ads, and buys the offers that come, with the sandbox's money.</summary>
     public bool Spends { get; init; }
 
+    /// <summary>
+    /// Also buys in the book, with the rubies it has beyond a set of boosters, the strongest part that its goal lacks
+    /// of those it has had before, as the book's pages sell them.
+    /// </summary>
+    public bool BuysWithRubies { get; init; }
+
     public int Level => (int)(_game.Progress.CurrentLevelData?.LevelNumber ?? 1);
 
     private IReadOnlyList<Cell> Cells => _game.PlayerCells;
@@ -75,6 +82,9 @@ internal sealed class Bot
         {
             if (Spends)
                 TakeWhatIsOffered();
+
+            if (BuysWithRubies && !LeavesPaidCurrencies)
+                BuyWithRubies();
 
             BuildArmy();
             Arrange();
@@ -291,6 +301,30 @@ internal sealed class Bot
         }
 
         _game.ReturnToBoard();
+    }
+
+    /// <summary>Turns its spare rubies into fighters in the book, one page at a time, while the board has room.</summary>
+    private void BuyWithRubies()
+    {
+        while (Cells.Any(cell => cell.IsFree) && StrongestPartForRubies() is { } id)
+        {
+            var rubies = _game.Progress.Wallet.HardMoneyCount;
+            _game.OpenBook();
+            _game.TapFighterCell(id);
+            _game.Tap("HardBuyButton");
+            _game.RunUntil(
+                () => _game.Progress.Wallet.HardMoneyCount < rubies, withinSeconds: 5, what: "a fighter for rubies");
+            _game.ReturnToBoard();
+        }
+    }
+
+    private int? StrongestPartForRubies()
+    {
+        var shop = _game.Get<IIAPService>();
+        var boosters = (ulong)_game.Get<IStaticDataService>().ForBoosters().Values.Sum(booster => booster.Price);
+        var spare = _game.Progress.Wallet.HardMoneyCount - Math.Min(boosters, _game.Progress.Wallet.HardMoneyCount);
+        return _recipes.NextPurchase(
+            _goal, _game.Army, id => _game.Progress.MergedFightersIds.Contains(id) && shop.GetHardPrice(id) <= spare);
     }
 
     /// <summary>Stops the wheel on the result for a skip-it when it has one, at a moment of its choosing.</summary>

@@ -22,6 +22,20 @@ internal sealed class Recipes(IStaticDataService staticData)
         return FirstMissing(goal, spare);
     }
 
+    /// <summary>
+    /// The strongest fighter that a goal still lacks, given an army, of those that can be bought: the goal itself, or
+    /// else the first missing part of it, looked for from the top down. Goals already built stand aside.
+    /// </summary>
+    public int? NextPurchase(int goal, IEnumerable<int> army, Func<int, bool> canBuy)
+    {
+        List<int> spare = [.. army];
+        while (spare.Remove(goal))
+        {
+        }
+
+        return FirstMissing(goal, spare, canBuy);
+    }
+
     /// <summary>The fighters of the first level, one of each element.</summary>
     public IReadOnlyList<int> Recruits => [.. staticData.ForAllFighterIdsOfLevel(1)];
 
@@ -35,6 +49,19 @@ internal sealed class Recipes(IStaticDataService staticData)
                 .Where(_ => isWanted(first))
                 .Select(second => ((int, int)?)(first, second)))
             .FirstOrDefault();
+    }
+
+    private int? FirstMissing(int id, List<int> spare, Func<int, bool> canBuy)
+    {
+        if (spare.Remove(id))
+            return null;
+
+        if (canBuy(id))
+            return id;
+
+        return Of(id).MergedFromFighterIDs is [var first, var second]
+            ? FirstMissing(first, spare, canBuy) ?? FirstMissing(second, spare, canBuy)
+            : null;
     }
 
     private int? FirstMissing(int id, List<int> spare)

@@ -24,6 +24,11 @@ internal sealed class AutoplayCommand : Command
         Description = "Take the chains' lots, watching their ads, and buy the offers that come, with the sandbox's money.",
     };
 
+    private readonly Option<bool> _rubies = new("--rubies")
+    {
+        Description = "Also buy fighters in the book with the rubies beyond a set of boosters.",
+    };
+
     private readonly Option<DirectoryInfo?> _profile = new("--profile")
     {
         Description = "Play one seed on this profile and leave it behind, on today's date, to play on in the window.",
@@ -44,7 +49,7 @@ internal sealed class AutoplayCommand : Command
         : base("autoplay", "Let a bot play from a new profile, by pointer alone, and report on the balance.")
     {
         _overrides = overrides;
-        Option[] options = [_level, _seed, _seeds, _monkey, _verbose, _spend, _profile, _sandbox];
+        Option[] options = [_level, _seed, _seeds, _monkey, _verbose, _spend, _rubies, _profile, _sandbox];
         Array.ForEach(options, Add);
         Validators.Add(result =>
         {
@@ -198,7 +203,11 @@ internal sealed class AutoplayCommand : Command
     {
         var watch = Stopwatch.StartNew();
         var battles = new List<BattleRecord>();
-        var bot = new Bot(game, seed) { Spends = arguments.GetValue(_spend) };
+        var bot = new Bot(game, seed)
+        {
+            Spends = arguments.GetValue(_spend),
+            BuysWithRubies = arguments.GetValue(_rubies),
+        };
         foreach (var battle in bot.PlayTo(arguments.GetValue(_level)))
         {
             battles.Add(battle);
