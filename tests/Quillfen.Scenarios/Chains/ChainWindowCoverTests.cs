@@ -2,6 +2,7 @@ using Quillfen.Engine.Assets;
 using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Chains.Hud;
 using Quillfen.Game.Chains.Legacy.Hud;
+using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Windows;
 using Quillfen.Testing;
@@ -32,6 +33,21 @@ public sealed class ChainWindowCoverTests
 
         var ui = game.Get<UISystem>();
         Assert.Equal((true, false), (ui.HasView(open), ui.HasView(under)));
+    }
+
+    [Fact]
+    public void A_tap_while_the_map_opens_does_not_reach_a_chain_button_under_it()
+    {
+        using var game = OnTheBoard();
+        var point = game.ScreenPointOf(Button(game, RewardedWindow).Node);
+
+        game.Tap(game.Find<MergeStateWindow>().MapButton);
+        game.Step();
+        game.Tap(point);
+        game.AwaitViews();
+
+        var ui = game.Get<UISystem>();
+        Assert.Equal((true, false), (ui.HasView(GlobalKeys.UI.Window.MapWindow), ui.HasView(RewardedWindow)));
     }
 
     private static Button Button(GameDriver game, string window) => window == PurchaseWindow

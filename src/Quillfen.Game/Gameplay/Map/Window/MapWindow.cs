@@ -69,6 +69,14 @@ internal sealed partial class MapWindow : WindowBase, IChildPresenterRequest
         // Each island follows its own presenter.
     }
 
+    // The map covers the board whole from the moment it starts to show: while it fades in its own buttons do not
+    // answer yet, and a press on it must not fall through to the board's buttons under it either.
+    protected override void PrepareBeforeShow()
+    {
+        base.PrepareBeforeShow();
+        ContainerGroup?.BlocksInput = true;
+    }
+
     protected override void OnDestroy()
     {
         StopHearingPoints();
