@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quillfen.Engine.Assets;
 using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
@@ -101,10 +102,12 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
 
         _nextPurge = now + UnusedFor;
         _gpu.PurgeUnusedResources(UnusedFor * 1000 / Stopwatch.Frequency);
+        ContentFolder.Shipped.KeepPixelsOn(_gpu);
     }
 
     public void Dispose()
     {
+        ContentFolder.Shipped.TakePixelsBack();
         _surface?.Dispose();
         _gpu.AbandonContext(releaseResources: true);
         _gpu.Dispose();

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Graphics;
+using SkiaSharp;
 
 namespace Quillfen.Engine.Assets;
 
@@ -60,6 +61,16 @@ public sealed class ContentFolder
         {
         }
     }
+
+    /// <summary>
+    /// Lets the rasters that a GPU has been given keep their pixels there alone: the pages that take no more rasters,
+    /// and the images of their own. Call it from the thread that draws with <paramref name="gpu"/>, between frames, and
+    /// draw this folder's art with nothing else until <see cref="TakePixelsBack"/>.
+    /// </summary>
+    public void KeepPixelsOn(GRContext gpu) => Sweep.Move(image => image.ToTextureImage(gpu), back: false);
+
+    /// <summary>Brings the pixels back from the GPU that holds them, while its context is still current.</summary>
+    public void TakePixelsBack() => Sweep.Move(image => image.ToRasterImage(ensurePixelData: true), back: true);
 
     /// <summary>What the art of this folder holds in pixels and parsed drawings.</summary>
     internal RasterWeight WeighRasters() => Atlas.Weigh() + Sweep.Weigh();

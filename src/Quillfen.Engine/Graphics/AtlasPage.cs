@@ -32,23 +32,36 @@ internal sealed class AtlasPage
     private long _areaInUse;
     private int _inUse;
     private bool _isFreed;
+    private bool _isSealed;
+    private bool _isElsewhere;
     private int _imagesAlive;
     private int _pixelsFreed;
 
     public AtlasPage(int side)
     {
+        Side = side;
         _pixels = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul));
         _canvas = new SKCanvas(_pixels);
         _canvas.Clear(SKColors.Transparent);
     }
 
-    public int Side => _pixels.Width;
+    public int Side { get; }
 
     /// <summary>How many of its rasters sprites still hold.</summary>
     public int InUse => Volatile.Read(ref _inUse);
 
     /// <summary>The share of the page that the rasters which sprites still hold cover, margins included.</summary>
     public float InUseShare => (float)Interlocked.Read(ref _areaInUse) / (Side * Side);
+
+    /// <summary>Whether its own pixels have gone, the image that shows them living elsewhere, on a GPU.</summary>
+    public bool IsElsewhere
+    {
+        get
+        {
+            lock (_gate)
+                return _isElsewhere;
+        }
+    }
 
     /// <summary>Whether sprites are to let go of its rasters, used or not, so that the page can be freed.</summary>
     public bool IsEmptying { get; set; }
@@ -84,7 +97,7 @@ internal sealed class AtlasPage
         var (width, height) = (pixels.Width + 2 * Margin, pixels.Height + 2 * Margin);
         lock (_gate)
         {
-            if (FindRoom(width, height) is not { } corner)
+            if (_isSealed || FindRoom(width, height) is not { } corner)
                 return null;
 
             var place = SKRectI.Create(corner.X + Margin, corner.Y + Margin, pixels.Width, pixels.Height);
@@ -118,6 +131,44 @@ internal sealed class AtlasPage
 
         source.Offset(-raster.Source.Left, -raster.Source.Top);
         return own;
+    }
+
+    /// <summary>
+    /// Hands the image of a page that takes no more rasters to <paramref name="move"/>, which makes one that lives
+    /// elsewhere, and frees the page's own pixels once no image of them is left. A GPU keeps a texture of each page it
+    /// draws anyway, so the copy here would only double it.
+    /// </summary>
+    public void MoveOut(Func<SKImage, SKImage?> move)
+    {
+        lock (_gate)
+        {
+            _isSealed = true;
+            if (_isFreed || _isElsewhere || _waiting.Count > 0 || _image is null || move(_image) is not { } moved)
+                return;
+
+            _image.Dispose();
+            _image = moved;
+            _isElsewhere = true;
+            _canvas.Dispose();
+        }
+
+        if (Volatile.Read(ref _imagesAlive) == 0)
+            FreePixels();
+    }
+
+    /// <summary>Takes the pixels back from where <see cref="MoveOut"/> put them, before that place goes.</summary>
+    public void MoveBack(Func<SKImage, SKImage?> move)
+    {
+        lock (_gate)
+        {
+            if (!_isElsewhere || _image is null)
+                return;
+
+            var back = move(_image);
+            _image.Dispose();
+            _image = back;
+            _isElsewhere = back is null;
+        }
     }
 
     /// <summary>Notes that a sprite has let go of one of its rasters, which is never drawn again.</summary>
@@ -171,7 +222,8 @@ internal sealed class AtlasPage
 
     private void ImageGone()
     {
-        if (Interlocked.Decrement(ref _imagesAlive) == 0 && Volatile.Read(ref _isFreed))
+        if (Interlocked.Decrement(ref _imagesAlive) == 0
+            && (Volatile.Read(ref _isFreed) || Volatile.Read(ref _isElsewhere)))
             FreePixels();
     }
 

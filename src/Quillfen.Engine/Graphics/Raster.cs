@@ -5,7 +5,7 @@ namespace Quillfen.Engine.Graphics;
 /// <summary>A sprite's pixels at one scale: an image of their own, or a place on a page of an atlas.</summary>
 internal sealed class Raster
 {
-    private readonly SKImage? _image;
+    private SKImage? _image;
 
     /// <param name="image">The pixels.</param>
     /// <param name="region">The part of the sprite that they cover, as fractions of it from the top left.</param>
@@ -67,6 +67,32 @@ internal sealed class Raster
     /// </summary>
     public SKShader ShaderFor(ImageShaders shaders, ref SKRect source) =>
         Page is not null ? Page.ShaderFor(this, ref source, shaders) : shaders.For(_image!);
+
+    /// <summary>Whether its own image lives elsewhere, on a GPU.</summary>
+    public bool IsElsewhere => _image?.IsTextureBacked == true;
+
+    /// <summary>
+    /// Gives its own image to <paramref name="move"/>, which makes one that lives elsewhere, and frees the pixels here.
+    /// Only the thread that draws may call it, and only with a move that what it draws on can show.
+    /// </summary>
+    internal void MoveOut(Func<SKImage, SKImage?> move)
+    {
+        if (_image is null || IsElsewhere || move(_image) is not { } moved)
+            return;
+
+        _image.Dispose();
+        _image = moved;
+    }
+
+    /// <summary>Takes its own image back from where <see cref="MoveOut"/> put it.</summary>
+    internal void MoveBack(Func<SKImage, SKImage?> move)
+    {
+        if (!IsElsewhere || move(_image!) is not { } back)
+            return;
+
+        _image!.Dispose();
+        _image = back;
+    }
 
     /// <summary>Frees the pixels of a raster with an image of its own, which nothing may draw afterwards.</summary>
     internal void Release() => _image?.Dispose();

@@ -80,11 +80,34 @@ internal sealed class RasterAtlas
         }
     }
 
-    /// <summary>The pages and their pixels.</summary>
-    public RasterWeight Weigh()
+    /// <summary>
+    /// Moves the images of the pages that take no more rasters out, or back: the newest still takes them, and keeps
+    /// its pixels here.
+    /// </summary>
+    public void Move(Func<SKImage, SKImage?> move, bool back)
     {
         lock (_gate)
-            return new RasterWeight(_pages.Count, (long)_pages.Count * PageSide * PageSide * 4, 0, 0, 0, 0);
+        {
+            for (var i = 0; i < _pages.Count - (back ? 0 : 1); i++)
+            {
+                if (back)
+                    _pages[i].MoveBack(move);
+                else
+                    _pages[i].MoveOut(move);
+            }
+        }
+    }
+
+    /// <summary>The pages and their pixels, here or elsewhere.</summary>
+    public RasterWeight Weigh()
+    {
+        const long PageBytes = PageSide * PageSide * 4;
+        lock (_gate)
+        {
+            var elsewhere = _pages.Count(page => page.IsElsewhere);
+            return new RasterWeight(
+                _pages.Count, (_pages.Count - elsewhere) * PageBytes, 0, 0, 0, 0, elsewhere * PageBytes);
+        }
     }
 
     /// <summary>The number of pages, for tests.</summary>

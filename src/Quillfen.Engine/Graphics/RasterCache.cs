@@ -40,6 +40,7 @@ internal sealed class RasterCache(
     private readonly Lock _drawingGate = new();
     private readonly Lock _exactGate = new();
     private readonly Raster?[] _exact = new Raster?[ExactScales];
+    private readonly List<Raster> _givenWay = [];
     private float _lastAsked;
     private int _timesAsked;
     private SKPicture? _drawing;
@@ -114,7 +115,11 @@ internal sealed class RasterCache(
             holdsAny = Forget(_trimmed, unusedBefore, forgotten);
 
         lock (_exactGate)
+        {
             holdsAny |= Forget(_exact, unusedBefore, forgotten);
+            forgotten.AddRange(_givenWay);
+            _givenWay.Clear();
+        }
 
         if (!holdsAny)
             ForgetDrawing(unusedBefore);
@@ -163,12 +168,43 @@ internal sealed class RasterCache(
         }
     }
 
-    // The older one gives way.
+    // The older one gives way, and is disposed like one forgotten: its image may live on a GPU, whose context only
+    // the drawing thread may touch, never the collector's.
     private Raster Keep(Raster made)
     {
         made.LastUsed = sweep.Sweeps;
+        if (_exact[^1] is { } givenWay)
+            _givenWay.Add(givenWay);
+
         Array.Copy(_exact, 0, _exact, 1, ExactScales - 1);
         return _exact[0] = made;
+    }
+
+    /// <summary>Moves the images of the rasters with images of their own out, or back (see <see cref="Raster"/>).</summary>
+    public void Move(Func<SKImage, SKImage?> move, bool back)
+    {
+        lock (_whole)
+            Move(_whole, move, back);
+
+        lock (_trimmed)
+            Move(_trimmed, move, back);
+
+        lock (_exactGate)
+            Move(_exact, move, back);
+    }
+
+    private static void Move(Raster?[] rasters, Func<SKImage, SKImage?> move, bool back)
+    {
+        foreach (var raster in rasters)
+        {
+            if (raster is not { Page: null })
+                continue;
+
+            if (back)
+                raster.MoveBack(move);
+            else
+                raster.MoveOut(move);
+        }
     }
 
     /// <summary>What the rasters with images of their own and the parsed drawing hold.</summary>
@@ -199,7 +235,12 @@ internal sealed class RasterCache(
         foreach (var raster in rasters)
         {
             if (raster is { Page: null } own)
-                weight += new RasterWeight(0, 0, 1, own.Image.Info.BytesSize64, 0, 0);
+            {
+                var bytes = own.Image.Info.BytesSize64;
+                weight += own.IsElsewhere
+                    ? new RasterWeight(0, 0, 0, 0, 0, 0, bytes)
+                    : new RasterWeight(0, 0, 1, bytes, 0, 0);
+            }
         }
 
         return weight;

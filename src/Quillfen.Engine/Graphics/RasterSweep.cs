@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Quillfen.Engine.Graphics;
 
 /// <summary>
@@ -51,6 +53,18 @@ internal sealed class RasterSweep
 
             _nextSweep = now + SweepSeconds;
             Sweep();
+        }
+    }
+
+    /// <summary>Moves the images of the folder's rasters out, or back, pages included.</summary>
+    public void Move(Func<SKImage, SKImage?> move, bool back)
+    {
+        lock (_gate)
+        {
+            for (var i = 0; i < _caches.Count; i++)
+                _caches[i].Move(move, back);
+
+            _atlas.Move(move, back);
         }
     }
 

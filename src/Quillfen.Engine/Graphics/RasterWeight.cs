@@ -8,8 +8,9 @@ namespace Quillfen.Engine.Graphics;
 /// <param name="ImageBytes">Their pixels.</param>
 /// <param name="Pictures">Drawings parsed and kept as pictures, to rasterise from.</param>
 /// <param name="PictureBytes">About how much those pictures take.</param>
+/// <param name="ElsewhereBytes">The pixels of pages and images that live on a GPU alone.</param>
 internal readonly record struct RasterWeight(
-    int Pages, long PageBytes, int Images, long ImageBytes, int Pictures, long PictureBytes)
+    int Pages, long PageBytes, int Images, long ImageBytes, int Pictures, long PictureBytes, long ElsewhereBytes = 0)
 {
     public static RasterWeight operator +(RasterWeight a, RasterWeight b) => new(
         a.Pages + b.Pages,
@@ -17,5 +18,6 @@ internal readonly record struct RasterWeight(
         a.Images + b.Images,
         a.ImageBytes + b.ImageBytes,
         a.Pictures + b.Pictures,
-        a.PictureBytes + b.PictureBytes);
+        a.PictureBytes + b.PictureBytes,
+        a.ElsewhereBytes + b.ElsewhereBytes);
 }

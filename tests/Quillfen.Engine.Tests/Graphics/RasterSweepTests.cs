@@ -114,18 +114,49 @@ public sealed class RasterSweepTests : IDisposable
         Assert.Equal(before.Pixels, after.Pixels);
     }
 
+    [Fact]
+    public void Pages_that_take_no_more_rasters_keep_their_pixels_where_they_are_moved_and_draw_the_same()
+    {
+        var pieces = Enumerable.Range(0, PiecesAPage + 1).Select(i => Piece($"piece{i}", "lime")).ToList();
+        pieces.ForEach(piece => piece.Rasters.Trimmed(1));
+        using var before = Paint(pieces[0]);
+
+        _content.Folder.Sweep.Move(Copy, back: false);
+        var moved = _content.Folder.WeighRasters();
+        using var elsewhere = Paint(pieces[0]);
+        var joined = Piece("late", "red").Rasters.Trimmed(1);
+        _content.Folder.Sweep.Move(Copy, back: true);
+        using var back = Paint(pieces[0]);
+
+        Assert.Equal((2, PageBytes, PageBytes), (moved.Pages, moved.PageBytes, moved.ElsewhereBytes));
+        Assert.Same(pieces[^1].Rasters.Trimmed(1).Page, joined.Page);
+        Assert.Equal(0, _content.Folder.WeighRasters().ElsewhereBytes);
+        Assert.Equal(before.Pixels, elsewhere.Pixels);
+        Assert.Equal(before.Pixels, back.Pixels);
+    }
+
+    private const long PageBytes = 4L * RasterAtlas.PageSide * RasterAtlas.PageSide;
+
+    // Stands in for a GPU: an image of the same pixels that owes nothing to the one it was made from.
+    private static SKImage Copy(SKImage image)
+    {
+        using var pixels = SKBitmap.FromImage(image);
+        return SKImage.FromBitmap(pixels);
+    }
+
     // A piece's raster takes a fifth of a page's side with its margins, so that a page holds twenty-five.
     private const int PiecesAPage = 25;
 
     private Sprite Piece(string name, string colour) => _content.Draw(
         name, $"<rect width='200' height='200' fill='{colour}'/>", "viewBox='0 0 200 200'");
 
+    // At the pieces' own size, so that it draws the rasters made at scale 1.
     private static SKBitmap Paint(Sprite sprite)
     {
-        var picture = new SKBitmap(100, 100);
+        var picture = new SKBitmap(200, 200);
         using var canvas = new SKCanvas(picture);
         using var painter = new SpritePainter();
-        painter.Draw(canvas, sprite, SKRect.Create(100, 100), Color.White, 1);
+        painter.Draw(canvas, sprite, SKRect.Create(200, 200), Color.White, 1);
         return picture;
     }
 

@@ -28,6 +28,7 @@ internal sealed class WindowPlayCommand : Command
 
     private const int Seed = 1;
     private const double SettlingSeconds = 10;
+    private const double LookingSeconds = 12;
 
     private readonly Argument<int[]> _levels = new("levels") { Arity = ArgumentArity.OneOrMore };
     private readonly Option<bool> _raster = new("--raster") { Description = "Draw without OpenGL." };
@@ -52,6 +53,7 @@ internal sealed class WindowPlayCommand : Command
         {
             _ = bot.PlayTo(level).Count();
             game.Run(SettlingSeconds);
+            LookAtBoard(game, window);
             Say(level, "heap", GC.GetTotalMemory(forceFullCollection: false) / 1e6);
             Say(level, "resident", Resident());
             Say(level, "own", Status("RssAnon"));
@@ -61,6 +63,23 @@ internal sealed class WindowPlayCommand : Command
         }
 
         return 0;
+    }
+
+    // As a player does between fights, for some seconds of real time, every frame drawn: what the game lets go of
+    // after a few seconds unused, it lets go of here too.
+    private static void LookAtBoard(GameDriver game, GameWindow window)
+    {
+        var meter = game.Meter;
+        game.Meter = null;
+        var until = Stopwatch.GetTimestamp() + (long)(LookingSeconds * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < until)
+        {
+            game.Step();
+            Renderer.Current.Draw(window.BeginFrame());
+            window.Present(waitForDisplay: true);
+        }
+
+        game.Meter = meter;
     }
 
     // What it holds once freed memory is given back, split by what holds it.
@@ -76,6 +95,7 @@ internal sealed class WindowPlayCommand : Command
         Say(level, "art.pages", art.PageBytes / 1e6);
         Say(level, "art.images", art.ImageBytes / 1e6);
         Say(level, "art.pictures", art.PictureBytes / 1e6);
+        Say(level, "art.on-gpu", art.ElsewhereBytes / 1e6);
         Say(level, "skia.cpu-cache", SKGraphics.GetResourceCacheTotalBytesUsed() / 1e6);
         Say(level, "skia.glyphs", SKGraphics.GetFontCacheUsed() / 1e6);
         Say(level, "gpu.cached", window.GpuCachedBytes / 1e6);
