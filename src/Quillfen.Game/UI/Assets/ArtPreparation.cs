@@ -8,9 +8,10 @@ namespace Quillfen.Game.UI.Assets;
 
 /// <summary>
 /// Makes the pictures that the last launch drew, on a thread of its own, while the splash and the board show: a
-/// drawing takes milliseconds to parse and rasterise, and the first fight meets hundreds of them at once. What this
-/// launch draws is written back for the next one as the game closes. A profile without the file, or with a damaged
-/// one, makes its pictures when they are first drawn, as a new player's does.
+/// drawing takes milliseconds to parse and rasterise, and the first fight meets hundreds of them at once. Then, as
+/// each reward shows, those of the fight to come, whose line-up is known by then. What this launch drew, and what
+/// the next fight will draw, is written back for the next launch as the game closes. A profile without the file, or
+/// with a damaged one, makes its pictures when they are first drawn, as a new player's does.
 /// </summary>
 internal sealed class ArtPreparation(IDevice device, ContentFolder content) : IStartupHook, IDisposable
 {
@@ -26,7 +27,13 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content) : IS
 
     private readonly CancellationTokenSource _stop = new();
     private readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly SemaphoreSlim _wake = new(0);
+    private readonly Lock _gate = new();
+    private readonly FightArtForecast _forecast = new(content);
     private IReadOnlyList<RasterNeed> _lastLaunch = [];
+    private IReadOnlyList<RasterNeed> _nextFight = [];
+    private int[]? _foreseen;
+    private int _fightsPrepared;
     private Thread? _worker;
     private bool _isDisposed;
 
@@ -36,25 +43,35 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content) : IS
     /// <summary>How many rasters the last launch left to make.</summary>
     public int Planned => _lastLaunch.Count;
 
+    /// <summary>How many of the fights foreseen have had their pictures made.</summary>
+    public int FightsPrepared => Volatile.Read(ref _fightsPrepared);
+
     private string Ledger => Path.Combine(device.DataDirectory, LedgerPath);
 
     public void Initialize()
     {
         _lastLaunch = ReadLedger();
-        if (_lastLaunch.Count == 0)
-        {
-            _done.TrySetResult();
-            return;
-        }
 
         // Below the frame's own threads, so that a machine with few cores keeps its frame rate while it works.
-        _worker = new Thread(() => Prepare(_lastLaunch))
-        {
-            IsBackground = true,
-            Priority = ThreadPriority.BelowNormal,
-            Name = "Art preparation",
-        };
+        _worker = new Thread(Work) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Art preparation" };
         _worker.Start();
+    }
+
+    /// <summary>
+    /// Makes, behind whatever shows now, the pictures of a fight between these fighters (ids, 0 for an empty cell).
+    /// Only the latest line-up counts: one that comes before the last was begun replaces it.
+    /// </summary>
+    public void Foresee(IEnumerable<int> fighters)
+    {
+        lock (_gate)
+        {
+            if (_isDisposed)
+                return;
+
+            _foreseen = [.. fighters];
+        }
+
+        _wake.Release();
     }
 
     public void Dispose()
@@ -62,17 +79,71 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content) : IS
         if (_isDisposed)
             return;
 
-        _isDisposed = true;
+        lock (_gate)
+            _isDisposed = true;
+
         _stop.Cancel();
         var stopped = _worker?.Join(StopPatience) ?? true;
         WriteLedger();
 
         // A worker still inside a drawing checks the source once more when it comes out: it is left undisposed.
         if (stopped)
+        {
             _stop.Dispose();
+            _wake.Dispose();
+        }
     }
 
-    private void Prepare(IReadOnlyList<RasterNeed> needs)
+    private void Work()
+    {
+        try
+        {
+            Prepare(_lastLaunch, "of the last launch");
+            _done.TrySetResult();
+            while (!_stop.IsCancellationRequested)
+            {
+                _wake.Wait(_stop.Token);
+                if (TakeForeseen() is { } fighters)
+                    PrepareFight(fighters);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // The game is closing.
+        }
+        finally
+        {
+            _done.TrySetResult();
+        }
+    }
+
+    private void PrepareFight(int[] fighters)
+    {
+        try
+        {
+            _nextFight = _forecast.NeedsOf(fighters, content.Rasters.Needs.Concat(_lastLaunch));
+        }
+        catch (Exception error)
+        {
+            _log.Write(new LogEntry(LogSeverity.Warning, $"The art of the next fight was not foreseen: {error}"));
+            return;
+        }
+
+        Prepare(_nextFight, "of the next fight");
+        Interlocked.Increment(ref _fightsPrepared);
+    }
+
+    private int[]? TakeForeseen()
+    {
+        lock (_gate)
+        {
+            var fighters = _foreseen;
+            _foreseen = null;
+            return fighters;
+        }
+    }
+
+    private void Prepare(IReadOnlyList<RasterNeed> needs, string what)
     {
         try
         {
@@ -87,11 +158,7 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content) : IS
         catch (Exception error)
         {
             // The picture is made again when it is drawn, and any fault in it is met there.
-            _log.Write(new LogEntry(LogSeverity.Warning, $"The art of the last launch was not all prepared: {error}"));
-        }
-        finally
-        {
-            _done.TrySetResult();
+            _log.Write(new LogEntry(LogSeverity.Warning, $"The art {what} was not all prepared: {error}"));
         }
     }
 
@@ -108,9 +175,9 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content) : IS
         }
     }
 
-    // What this launch drew comes first; what only the last one drew still follows, so that a launch spent on the
-    // board does not leave the next one to meet the fight's art unprepared. Written whole beside the old ledger and
-    // moved over it, so that a kill leaves one or the other.
+    // What this launch drew comes first, then what the fight to come will draw; what only the last one drew still
+    // follows, so that a launch spent on the board does not leave the next one to meet the fight's art unprepared.
+    // Written whole beside the old ledger and moved over it, so that a kill leaves one or the other.
     private void WriteLedger()
     {
         var drawn = content.Rasters.Needs;
@@ -118,7 +185,7 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content) : IS
             return;
 
         var ledger = new RasterLedger();
-        foreach (var need in drawn.Concat(_lastLaunch))
+        foreach (var need in drawn.Concat(_nextFight).Concat(_lastLaunch))
             ledger.Note(need);
 
         try

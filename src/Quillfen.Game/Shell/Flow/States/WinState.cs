@@ -11,6 +11,7 @@ using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.Offers.Release;
 using Quillfen.Game.Overlay.Requests;
 using Quillfen.Game.Shell.Services.Social;
+using Quillfen.Game.UI.Assets;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Shell.Flow.States;
@@ -28,7 +29,8 @@ internal sealed class WinState(
     MapRuntimeService map,
     BattleAftermath aftermath,
     LiveOpsBattleFactsAdapter? battleFacts,
-    LegacyOfferReleaseRuntime? releaseRoute) : IState
+    LegacyOfferReleaseRuntime? releaseRoute,
+    ArtPreparation? art) : IState
 {
     private string? _advancedAttemptId;
 
@@ -88,13 +90,16 @@ internal sealed class WinState(
 
     private void ShowReward(LegacyVictoryMergeProof? victoryProof)
     {
+        // The next level's line-up is known now: its pictures are made while the reward is collected.
+        var next = progress.Progress;
+        art?.Foresee(next.PlayerGridData.FighterIds.Concat(next.CurrentLevelData!.EnemyGridData.FighterIds));
         rewards.InitRewardForWin();
         ui.Start<WinPresenter, WinWindow>(GlobalKeys.UI.Window.WinWindow);
-        var next = new LevelLoadRequest(staticData.ForGamePlaySceneName(), victoryProof);
+        var load = new LevelLoadRequest(staticData.ForGamePlaySceneName(), victoryProof);
         aftermath.AwaitCollection(
             RewardSource.Win,
             GlobalKeys.UI.Window.WinWindow,
             OverlayType.Offer_InterstitialAfterWin,
-            () => machine.Enter<LoadLevelState, LevelLoadRequest>(next));
+            () => machine.Enter<LoadLevelState, LevelLoadRequest>(load));
     }
 }

@@ -1,0 +1,51 @@
+using Quillfen.Engine.Assets;
+using Quillfen.Engine.Graphics;
+using Quillfen.Game.UI.Assets;
+
+namespace Quillfen.Game.Tests.UI.Assets;
+
+public sealed class FightArtForecastTests
+{
+    private const int Ice4 = 704;
+
+    // What was drawn of one fighter tells the scales of every other's rig; a card or the book's silhouette does not.
+    [Fact]
+    public void A_fight_draws_each_fighters_rig_missile_and_motes_at_the_scales_such_pieces_were_drawn_at()
+    {
+        RasterNeed[] drawn =
+        [
+            new("fighters/fire-3#body", RasterKind.Trimmed, 0.5f),
+            new("fighters/fire-3#lids", RasterKind.Trimmed, 0.25f),
+            new("fighters/fire-3#silhouette", RasterKind.Trimmed, 2),
+            new("fighters/cards/fire", RasterKind.Trimmed, 1),
+            new("projectiles/fire", RasterKind.Trimmed, 0.125f),
+            new("effects/motes/fire", RasterKind.Whole, 0.0625f),
+            new("board/frame", RasterKind.Exact, 1.25f),
+        ];
+        string[] rig = [.. ContentFolder.Shipped.LoadSprite("fighters/ice-4").Layers, "lids"];
+
+        var needs = new FightArtForecast(ContentFolder.Shipped).NeedsOf([Ice4, 0, Ice4], drawn);
+
+        RasterNeed[] expected =
+        [
+            .. rig.SelectMany(layer => (RasterNeed[])
+            [
+                new($"fighters/ice-4#{layer}", RasterKind.Trimmed, 0.5f),
+                new($"fighters/ice-4#{layer}", RasterKind.Trimmed, 0.25f),
+            ]),
+            new("projectiles/ice", RasterKind.Trimmed, 0.125f),
+            new("effects/motes/ice", RasterKind.Whole, 0.0625f),
+        ];
+        Assert.Equal(expected.ToHashSet(), needs.ToHashSet());
+        Assert.Contains("body", rig);
+    }
+
+    [Fact]
+    public void Before_any_fighter_was_drawn_nothing_is_foreseen()
+    {
+        var needs = new FightArtForecast(ContentFolder.Shipped)
+            .NeedsOf([Ice4], [new("board/frame", RasterKind.Trimmed, 0.5f)]);
+
+        Assert.Empty(needs);
+    }
+}
