@@ -24,6 +24,26 @@ public sealed class RasterLedger
         }
     }
 
+    /// <summary>How many rasters have been noted.</summary>
+    public int Count
+    {
+        get
+        {
+            lock (_gate)
+                return _needs.Count;
+        }
+    }
+
+    /// <summary>Adds to a list what was noted from a place in the order on: a reader that keeps up copies each once.</summary>
+    public void CopySince(int start, List<RasterNeed> into)
+    {
+        lock (_gate)
+        {
+            for (var i = start; i < _needs.Count; i++)
+                into.Add(_needs[i]);
+        }
+    }
+
     /// <summary>Notes a raster once; one that is already noted keeps its place.</summary>
     public void Note(RasterNeed need)
     {

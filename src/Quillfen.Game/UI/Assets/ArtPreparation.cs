@@ -33,6 +33,9 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content) : IS
     private IReadOnlyList<RasterNeed> _lastLaunch = [];
     private IReadOnlyList<RasterNeed> _nextFight = [];
     private int[]? _foreseen;
+    private readonly List<RasterNeed> _drawnSince = [];
+    private int _drawnLearnt;
+    private bool _hasLearntLastLaunch;
     private int _fightsPrepared;
     private Thread? _worker;
     private bool _isDisposed;
@@ -121,7 +124,7 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content) : IS
     {
         try
         {
-            _nextFight = _forecast.NeedsOf(fighters, content.Rasters.Needs.Concat(_lastLaunch));
+            _nextFight = _forecast.NeedsOf(fighters, DrawnSinceAsked());
         }
         catch (Exception error)
         {
@@ -131,6 +134,22 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content) : IS
 
         Prepare(_nextFight, "of the next fight");
         Interlocked.Increment(ref _fightsPrepared);
+    }
+
+    // The last launch's once, and of this launch's only what it drew since the last fight was foreseen.
+    private List<RasterNeed> DrawnSinceAsked()
+    {
+        _drawnSince.Clear();
+        if (!_hasLearntLastLaunch)
+        {
+            _drawnSince.AddRange(_lastLaunch);
+            _hasLearntLastLaunch = true;
+        }
+
+        var start = _drawnLearnt;
+        _drawnLearnt = content.Rasters.Count;
+        content.Rasters.CopySince(start, _drawnSince);
+        return _drawnSince;
     }
 
     private int[]? TakeForeseen()

@@ -23,9 +23,11 @@ internal sealed class FightArtForecast(ContentFolder content)
     private readonly List<Look> _missiles = [];
     private readonly List<Look> _motes = [];
 
+    /// <summary>What a fight of these fighters draws, going by what has been drawn so far, all of it or more.</summary>
     public IReadOnlyList<RasterNeed> NeedsOf(IReadOnlyList<int> fighters, IEnumerable<RasterNeed> drawn)
     {
-        LearnFrom(drawn);
+        foreach (var need in drawn)
+            Learn(need);
         var needs = new HashSet<RasterNeed>();
         foreach (var id in fighters)
         {
@@ -44,21 +46,16 @@ internal sealed class FightArtForecast(ContentFolder content)
         return [.. needs];
     }
 
-    private void LearnFrom(IEnumerable<RasterNeed> drawn)
+    // What is learnt stays learnt: the preparation hands over only what was drawn since it last asked.
+    private void Learn(RasterNeed need)
     {
-        _rigs.Clear();
-        _missiles.Clear();
-        _motes.Clear();
-        foreach (var need in drawn)
-        {
-            var look = new Look(need.Kind, need.Scale);
-            if (need.Sprite.StartsWith("projectiles/", StringComparison.Ordinal))
-                Learn(_missiles, look);
-            else if (need.Sprite.StartsWith("effects/motes/", StringComparison.Ordinal))
-                Learn(_motes, look);
-            else if (IsRigLayer(need.Sprite))
-                Learn(_rigs, look);
-        }
+        var look = new Look(need.Kind, need.Scale);
+        if (need.Sprite.StartsWith("projectiles/", StringComparison.Ordinal))
+            Learn(_missiles, look);
+        else if (need.Sprite.StartsWith("effects/motes/", StringComparison.Ordinal))
+            Learn(_motes, look);
+        else if (!_rigs.Contains(look) && IsRigLayer(need.Sprite))
+            _rigs.Add(look);
     }
 
     // "fighters/fire-3#body": a layer that the rig draws, not a card, a page or the silhouette the book shows.
