@@ -30,6 +30,40 @@ public static class RecordJson
 
     public static string Write(object record)
     {
+        var scratch = Serialize(record);
+        try
+        {
+            return Encoding.UTF8.GetString(scratch.Buffer.WrittenSpan);
+        }
+        finally
+        {
+            Keep(scratch);
+        }
+    }
+
+    /// <summary>
+    /// Writes a record as UTF-8 into an array of the shared pool, which the caller gives back: a record written often
+    /// and kept only until it is stored need not become a string first.
+    /// </summary>
+    public static byte[] WriteBorrowed(object record, out int length)
+    {
+        var scratch = Serialize(record);
+        try
+        {
+            var written = scratch.Buffer.WrittenSpan;
+            var bytes = ArrayPool<byte>.Shared.Rent(written.Length);
+            written.CopyTo(bytes);
+            length = written.Length;
+            return bytes;
+        }
+        finally
+        {
+            Keep(scratch);
+        }
+    }
+
+    private static Scratch Serialize(object record)
+    {
         ArgumentNullException.ThrowIfNull(record);
 
         var scratch = _scratch ?? new Scratch();
@@ -38,17 +72,23 @@ public static class RecordJson
         {
             ValueCodec.For(record.GetType()).Write(scratch.Writer, record);
             scratch.Writer.Flush();
-            return Encoding.UTF8.GetString(scratch.Buffer.WrittenSpan);
+            return scratch;
         }
-        finally
+        catch
         {
-            // A rare huge record is not worth holding its buffer for good.
-            if (scratch.Buffer.Capacity <= KeptBufferBytes)
-            {
-                scratch.Clear();
-                _scratch = scratch;
-            }
+            Keep(scratch);
+            throw;
         }
+    }
+
+    // A rare huge record is not worth holding its buffer for good.
+    private static void Keep(Scratch scratch)
+    {
+        if (scratch.Buffer.Capacity > KeptBufferBytes)
+            return;
+
+        scratch.Clear();
+        _scratch = scratch;
     }
 
     /// <summary>

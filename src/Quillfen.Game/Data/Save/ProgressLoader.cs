@@ -85,7 +85,7 @@ internal sealed class ProgressLoader(ProgressSaveWorker worker, ProgressSaveLife
     {
         // Parse before committing: an unreadable text would stay on disk as the newest commit and fail every load.
         var progress = Parse(legacyJson);
-        worker.Submit(() => legacyJson, lifetime.Generation, MigrationPhase, out var ticket, out var reason);
+        worker.Submit(() => SaveText.Of(legacyJson), lifetime.Generation, MigrationPhase, out var ticket, out var reason);
         return new Migration(progress, ticket ?? throw new InvalidOperationException(reason));
     }
 

@@ -68,8 +68,24 @@ public sealed class PlayerProgressTests
         liveOps.EnvelopeJson = "later";
         progress.Boosters.Counts[BoosterType.Fire] = 2;
 
-        Assert.Equal(expected, snapshot.WriteJson());
+        Assert.Equal(expected, snapshot.WriteJson().ToString());
         Assert.Equal(20, snapshot.DetachedEnvelopeCharacters);
+    }
+
+    // The save captures the progress several times a minute: as the UTF-8 that is stored, in an array lent for it,
+    // not as a string twice the text's size.
+    [Fact]
+    public void A_capture_writes_the_progress_as_stored_without_making_a_string_of_it()
+    {
+        var progress = new PlayerProgress { VadavAdRewardEndTimeCristals = new string('7', 100_000) };
+        PlayerProgressSnapshotHelper.Capture(progress).WriteJson().Return();
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var text = PlayerProgressSnapshotHelper.Capture(progress).WriteJson();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(progress.ToJson(), text.ToString());
+        Assert.InRange(allocated, 0, 50_000);
     }
 
     [Fact]
@@ -86,7 +102,7 @@ public sealed class PlayerProgressTests
         var snapshot = PlayerProgressSnapshotHelper.Capture(progress);
         progress.Boosters.Counts[BoosterType.Fire] = 2;
 
-        Assert.Equal(expected, snapshot.WriteJson());
+        Assert.Equal(expected, snapshot.WriteJson().ToString());
         Assert.Same(snapshot.WriteJson(), snapshot.WriteJson());
     }
 

@@ -38,7 +38,7 @@ public sealed class ProgressSaveWorkerTests : IDisposable, IProgressSaveObserver
         var superseded = Save("one");
         var queued = Save("two");
         var checkpoints = new[] { Checkpoint("three"), Checkpoint("four"), Checkpoint("five") };
-        _worker.Submit(() => "refused", _lifetime.Generation, "phase", out var refused, out var reason);
+        _worker.Submit(() => SaveText.Of("refused"), _lifetime.Generation, "phase", out var refused, out var reason);
         var last = Save("six");
         _background.Settle();
 
@@ -124,7 +124,7 @@ public sealed class ProgressSaveWorkerTests : IDisposable, IProgressSaveObserver
         for (var count = 1; count <= 100; count++)
         {
             var json = $"save {count}";
-            worker.SubmitOrdinary(() => json, _lifetime.Generation, out var ticket, out _);
+            worker.SubmitOrdinary(() => SaveText.Of(json), _lifetime.Generation, out var ticket, out _);
             if (count % 3 == 0)
                 Assert.True(SpinWait.SpinUntil(() => worker.Poll(ticket, out _) != default, TimeSpan.FromSeconds(30)));
         }
@@ -142,13 +142,13 @@ public sealed class ProgressSaveWorkerTests : IDisposable, IProgressSaveObserver
 
     private ProgressCheckpointTicket Checkpoint(string json)
     {
-        _worker.Submit(() => json, _lifetime.Generation, "phase", out var ticket, out _);
+        _worker.Submit(() => SaveText.Of(json), _lifetime.Generation, "phase", out var ticket, out _);
         return ticket!;
     }
 
     private ProgressCheckpointTicket Save(string json)
     {
-        _worker.SubmitOrdinary(() => json, _lifetime.Generation, out var ticket, out _);
+        _worker.SubmitOrdinary(() => SaveText.Of(json), _lifetime.Generation, out var ticket, out _);
         return ticket!;
     }
 

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Unicode;
 
 namespace Quillfen.Game.Data.Save.Files;
 
@@ -52,10 +53,35 @@ internal static class ProgressFileCodecHelper
         return bytes;
     }
 
-    private static int PayloadSizeOf(Guid operationId, long sequence, string? json)
+    /// <summary>The same, from a text that is UTF-8 already: it is checked to be, as a string is by encoding it.</summary>
+    public static byte[] Borrow(Guid operationId, long sequence, ReadOnlySpan<byte> utf8, out int length)
+    {
+        RequireIdentity(operationId, sequence);
+        if (utf8.IsEmpty)
+            throw new ArgumentException("Progress JSON must not be empty.", nameof(utf8));
+        if (utf8.Length > MaximumPayloadBytes)
+            throw new ArgumentException("Progress JSON exceeds the storage limit.", nameof(utf8));
+        if (!Utf8.IsValid(utf8))
+            throw new ArgumentException("Progress JSON is not valid UTF-8.", nameof(utf8));
+
+        length = HeaderSize + utf8.Length;
+        var bytes = ArrayPool<byte>.Shared.Rent(length);
+        var record = bytes.AsSpan(0, length);
+        WriteIdentity(record, operationId, sequence, utf8.Length);
+        utf8.CopyTo(record[HeaderSize..]);
+        Seal(record);
+        return bytes;
+    }
+
+    private static void RequireIdentity(Guid operationId, long sequence)
     {
         if (sequence < 1 || operationId == Guid.Empty)
             throw new ArgumentException("Progress operation and sequence must be positive and nonempty.");
+    }
+
+    private static int PayloadSizeOf(Guid operationId, long sequence, string? json)
+    {
+        RequireIdentity(operationId, sequence);
         if (string.IsNullOrEmpty(json))
             throw new ArgumentException("Progress JSON must not be empty.", nameof(json));
 
@@ -67,11 +93,16 @@ internal static class ProgressFileCodecHelper
 
     private static void EncodeInto(Span<byte> bytes, Guid operationId, long sequence, string json)
     {
-        var payloadSize = bytes.Length - HeaderSize;
-        WriteIdentity(bytes, operationId, sequence, payloadSize);
+        WriteIdentity(bytes, operationId, sequence, bytes.Length - HeaderSize);
         StrictUtf8.GetBytes(json, bytes[HeaderSize..]);
+        Seal(bytes);
+    }
+
+    // The digests, once the identity and the payload are in place.
+    private static void Seal(Span<byte> bytes)
+    {
         SHA256.HashData(bytes[HeaderSize..], bytes.Slice(PayloadDigestOffset, DigestSize));
-        CalculateRecordHash(bytes, payloadSize, bytes.Slice(RecordDigestOffset, DigestSize));
+        CalculateRecordHash(bytes, bytes.Length - HeaderSize, bytes.Slice(RecordDigestOffset, DigestSize));
     }
 
     public static ProgressFileRecord Decode(byte[] bytes)

@@ -65,6 +65,20 @@ internal sealed class ProgressFileStore(
         }
     }
 
+    /// <summary>Makes the UTF-8 text the newest commit. Repeating an operation confirms its commit instead.</summary>
+    public void Commit(Guid operationId, long sequence, ReadOnlySpan<byte> utf8)
+    {
+        var encoded = ProgressFileCodecHelper.Borrow(operationId, sequence, utf8, out var length);
+        try
+        {
+            Commit(new CommitName(sequence, operationId), encoded.AsMemory(0, length));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(encoded);
+        }
+    }
+
     private void Commit(CommitName name, ReadOnlyMemory<byte> bytes)
     {
         CreateDirectory();

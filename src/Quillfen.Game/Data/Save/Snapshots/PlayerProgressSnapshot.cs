@@ -1,32 +1,39 @@
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Save.Writer;
 
 namespace Quillfen.Game.Data.Save.Snapshots;
 
 /// <summary>The progress at one moment, held as immutable texts that any thread can put together.</summary>
-/// <param name="metadataJson">The whole record with the detached documents left empty.</param>
+/// <param name="metadata">The whole record with the detached documents left empty.</param>
 /// <param name="envelopes">The document set aside from each of <see cref="DetachedBranch.All"/>, if any.</param>
-internal sealed class PlayerProgressSnapshot(string metadataJson, IReadOnlyList<string?> envelopes)
+internal sealed class PlayerProgressSnapshot(SaveText metadata, IReadOnlyList<string?> envelopes)
 {
-    public int MetadataCharacters => metadataJson.Length;
+    private SaveText? _whole;
 
     public int DetachedEnvelopeCharacters { get; } = envelopes.Sum(envelope => envelope?.Length ?? 0);
 
     /// <summary>The text that serialising the live record would have given at the moment of capture.</summary>
-    public string WriteJson()
+    public SaveText WriteJson()
     {
         // Where no branch had a document to set aside, the captured text is the record itself: reading it back and
         // writing it again would only copy it twice more.
         if (envelopes.All(envelope => envelope is null))
-            return metadataJson;
+            return metadata;
 
-        // The stored form has no absent branches, so each one that gave a document is there to take it back.
-        var progress = metadataJson.ToDeserialized<PlayerProgress>()!;
+        return _whole ??= PutBack();
+    }
+
+    // The stored form has no absent branches, so each one that gave a document is there to take it back.
+    private SaveText PutBack()
+    {
+        var progress = metadata.ToString().ToDeserialized<PlayerProgress>()!;
+        metadata.Return();
         foreach (var (branch, envelope) in DetachedBranch.All.Zip(envelopes))
         {
             if (envelope is not null)
                 branch.Find(progress)!.EnvelopeJson = envelope;
         }
 
-        return progress.ToJson();
+        return SaveText.Of(progress.ToJson());
     }
 }

@@ -1,4 +1,6 @@
+using Quillfen.Engine.Serialization;
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Save.Writer;
 using Quillfen.Game.Gameplay.Boosters;
 
 namespace Quillfen.Game.Data.Save.Snapshots;
@@ -16,7 +18,9 @@ internal static class PlayerProgressSnapshotHelper
         // Serialising a booster collection rebuilds its arrays, and a save must not touch the live record.
         if (root.Boosters is { } boosters)
             copy.Boosters = new BoosterCollection(boosters);
-        return new PlayerProgressSnapshot(copy.ToJson(), envelopes);
+        // Written as the UTF-8 that is stored, into an array that goes back once the save is on disk.
+        var text = RecordJson.WriteBorrowed(copy, out var length);
+        return new PlayerProgressSnapshot(SaveText.Borrowing(text, length), envelopes);
     }
 
     // An empty document costs nothing to escape, and stays in the record.

@@ -142,7 +142,7 @@ internal sealed partial class ProgressSaveWorker
         }
     }
 
-    private string Serialize(ProgressWriteRequest request)
+    private SaveText Serialize(ProgressWriteRequest request)
     {
         Observe(new ProgressSaveObservation(request.Ticket, ProgressSaveObservationKind.SerializeStarted));
         var start = Stopwatch.GetTimestamp();
@@ -159,11 +159,10 @@ internal sealed partial class ProgressSaveWorker
         return json;
     }
 
-    private void Commit(ProgressCheckpointTicket ticket, string json)
+    private void Commit(ProgressCheckpointTicket ticket, SaveText json)
     {
         (_committing, _committingCharacters) = (ticket, json.Length);
-        if (!Store.Commit(ticket.OperationId, ticket.Sequence, json).Is(ticket.OperationId, ticket.Sequence, json))
-            throw new InvalidDataException("Progress commit identity mismatch.");
+        Store.Commit(ticket.OperationId, ticket.Sequence, json.Utf8);
     }
 
     private void Finish(ProgressWriteRequest request, Action recordOutcome)

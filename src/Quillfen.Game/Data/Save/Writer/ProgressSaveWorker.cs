@@ -74,13 +74,13 @@ internal sealed partial class ProgressSaveWorker(
     }
 
     public ProgressCheckpointStatus Submit(
-        Func<string>? serializer, long generation, string? phase, out ProgressCheckpointTicket? ticket,
+        Func<SaveText>? serializer, long generation, string? phase, out ProgressCheckpointTicket? ticket,
         out string reason) =>
         Submit(serializer, generation, phase, isOrdinary: false, out ticket, out reason);
 
     /// <summary>Submits a save that takes the place of any ordinary save still waiting.</summary>
     public ProgressCheckpointStatus SubmitOrdinary(
-        Func<string>? serializer, long generation, out ProgressCheckpointTicket? ticket, out string reason) =>
+        Func<SaveText>? serializer, long generation, out ProgressCheckpointTicket? ticket, out string reason) =>
         Submit(serializer, generation, OrdinaryPhase, isOrdinary: true, out ticket, out reason);
 
     public ProgressCheckpointStatus Poll(ProgressCheckpointTicket? ticket, out string reason)
@@ -153,7 +153,7 @@ internal sealed partial class ProgressSaveWorker(
     }
 
     private ProgressCheckpointStatus Submit(
-        Func<string>? serializer, long generation, string? phase, bool isOrdinary,
+        Func<SaveText>? serializer, long generation, string? phase, bool isOrdinary,
         out ProgressCheckpointTicket? ticket, out string reason)
     {
         (ticket, reason) = Admit(serializer, generation, phase, isOrdinary);
@@ -166,7 +166,7 @@ internal sealed partial class ProgressSaveWorker(
     }
 
     private (ProgressCheckpointTicket? Ticket, string Reason) Admit(
-        Func<string>? serializer, long generation, string? phase, bool isOrdinary)
+        Func<SaveText>? serializer, long generation, string? phase, bool isOrdinary)
     {
         lock (_sync)
         {

@@ -3,16 +3,16 @@ using Quillfen.Game.Data.Save.Checkpoints;
 namespace Quillfen.Game.Data.Save.Writer;
 
 /// <summary>One save or checkpoint on its way to the disk.</summary>
-internal sealed class ProgressWriteRequest(ProgressCheckpointTicket ticket, bool isOrdinary, Func<string> serialize)
+internal sealed class ProgressWriteRequest(ProgressCheckpointTicket ticket, bool isOrdinary, Func<SaveText> serialize)
 {
     public ProgressCheckpointTicket Ticket { get; } = ticket;
 
     public bool IsOrdinary { get; } = isOrdinary;
 
-    public Func<string>? Serialize { get; private set; } = serialize;
+    public Func<SaveText>? Serialize { get; private set; } = serialize;
 
     /// <summary>Kept while the outcome is open, because a retry must write the very same text.</summary>
-    public string? Json { get; private set; }
+    public SaveText? Json { get; private set; }
 
     public Exception? Failure { get; private set; }
 
@@ -20,11 +20,13 @@ internal sealed class ProgressWriteRequest(ProgressCheckpointTicket ticket, bool
 
     public string Reason { get; private set; } = CheckpointReasons.Pending;
 
-    public void KeepJson(string json) => (Json, Serialize) = (json, null);
+    public void KeepJson(SaveText json) => (Json, Serialize) = (json, null);
 
+    // Only the writer's thread settles a request it has written, and only once it is done with the text.
     public void MarkPersisted()
     {
         (Status, Reason) = (ProgressCheckpointStatus.Persisted, CheckpointReasons.Persisted);
+        Json?.Return();
         (Json, Failure) = (null, null);
     }
 
@@ -39,6 +41,7 @@ internal sealed class ProgressWriteRequest(ProgressCheckpointTicket ticket, bool
     public void Reject(string reason)
     {
         (Status, Reason) = (ProgressCheckpointStatus.Failed, reason);
+        Json?.Return();
         (Json, Serialize) = (null, null);
     }
 }
