@@ -7,18 +7,23 @@ namespace Quillfen.Tools.Benchmarks;
 
 /// <summary>
 /// Draws each frame of a driven game as the window would, and keeps what each one took and allocated on every
-/// thread, from the start of its step to the end of its drawing.
+/// thread, from the start of its step to the end of its drawing, and how much of that the frame's own thread did.
 /// </summary>
 internal sealed class DrawnFrames(SKCanvas canvas) : IFrameMeter
 {
     private long _allocated;
+    private long _allocatedHere;
     private long _start;
 
     public List<Timing> Samples { get; } = [];
 
+    /// <summary>What each frame allocated on the thread that stepped and drew it.</summary>
+    public List<long> OwnThreadBytes { get; } = [];
+
     public void Begin()
     {
         _allocated = GC.GetTotalAllocatedBytes(precise: true);
+        _allocatedHere = GC.GetAllocatedBytesForCurrentThread();
         _start = Stopwatch.GetTimestamp();
     }
 
@@ -26,6 +31,7 @@ internal sealed class DrawnFrames(SKCanvas canvas) : IFrameMeter
     {
         Renderer.Current.Draw(canvas);
         var elapsed = Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
+        OwnThreadBytes.Add(GC.GetAllocatedBytesForCurrentThread() - _allocatedHere);
         Samples.Add(new Timing(elapsed, GC.GetTotalAllocatedBytes(precise: true) - _allocated));
     }
 }

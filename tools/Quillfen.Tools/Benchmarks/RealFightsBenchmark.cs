@@ -39,6 +39,7 @@ internal sealed class RealFightsBenchmark : IBenchmark
         [
             measured.Allocation($"{launch}.allocated", "bytes/frame"),
             Samples.Median($"{launch}.allocated-median", frames.Select(frame => frame.Bytes), "bytes/frame"),
+            new($"{launch}.allocated-main-thread", played.OwnThreadBytes.Average(), "bytes/frame"),
             new($"{launch}.heavy-frames", frames.Count(frame => frame.Bytes > HeavyFrameBytes),
                 $"frames-of-{frames.Count}-over-{HeavyFrameBytes}-bytes"),
             measured.Time($"{launch}.frame"),
@@ -75,6 +76,9 @@ internal sealed class RealFightsBenchmark : IBenchmark
     {
         public List<Timing> Frames { get; } = [];
 
+        // Of what the frames allocated, what the main thread did: the rest is the writer's and the art's threads.
+        public List<double> OwnThreadBytes { get; } = [];
+
         public double PreparationMilliseconds { get; private set; }
 
         public int PreparedRasters { get; private set; }
@@ -83,8 +87,9 @@ internal sealed class RealFightsBenchmark : IBenchmark
         {
             switch (words)
             {
-                case ["frame", var milliseconds, var bytes]:
+                case ["frame", var milliseconds, var bytes, var own]:
                     Frames.Add(new Timing(Number(milliseconds), Number(bytes)));
+                    OwnThreadBytes.Add(Number(own));
                     break;
                 case ["prepared", var milliseconds, var rasters]:
                     PreparationMilliseconds = Number(milliseconds);

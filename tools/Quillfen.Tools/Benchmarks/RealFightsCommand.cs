@@ -59,8 +59,11 @@ internal sealed class RealFightsCommand : Command
         _ = new Bot(game, Seed).PlayTo(int.MaxValue).Take(Fights).Count();
         game.Meter = null;
 
-        foreach (var frame in frames.Samples)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {frame.Milliseconds} {frame.Bytes}"));
+        foreach (var (frame, own) in frames.Samples.Zip(frames.OwnThreadBytes))
+        {
+            Console.WriteLine(
+                string.Create(CultureInfo.InvariantCulture, $"frame {frame.Milliseconds} {frame.Bytes} {own}"));
+        }
     }
 
     // A player looks at the board for a moment before the first fight: long enough, on a machine with a core to
