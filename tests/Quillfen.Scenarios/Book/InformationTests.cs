@@ -39,6 +39,28 @@ public sealed class InformationTests
         Assert.Contains(504, game.Progress.PlayerGridData.FighterIds);
     }
 
+    // The card is kept between holds: the next one is the same popup, telling the next fighter alone.
+    [Fact]
+    public void A_card_held_again_tells_the_fighter_now_held_and_nothing_of_the_last()
+    {
+        using var fresh = _reader.Boot(prepare: progress => progress.Deploy(303));
+        Hold(fresh, fresh.PlayerCells[0].Node);
+        var expected = Reader.TextsOf(fresh.Find<FighterInfoPopup>().Node);
+
+        using var game = _reader.Boot(prepare: progress => progress.Deploy(103, 303));
+        Hold(game, game.PlayerCells[0].Node);
+        var first = game.Find<FighterInfoPopup>();
+        game.Release();
+        game.AwaitViews();
+        Hold(game, game.PlayerCells[1].Node);
+
+        Assert.Same(first, game.Find<FighterInfoPopup>());
+        Assert.Equal(expected, Reader.TextsOf(first.Node));
+        Assert.Equal(
+            fresh.FindAll<WeakOpponentImage>().Select(icon => icon.IsLocked),
+            game.FindAll<WeakOpponentImage>().Select(icon => icon.IsLocked));
+    }
+
     [Fact]
     public void Holding_a_booster_describes_it_until_the_release()
     {

@@ -5,7 +5,7 @@ using Quillfen.Game.UI.Windows;
 namespace Quillfen.Game.MetaUI.Information;
 
 /// <summary>The card at the top of the screen while a fighter is held. It takes no input.</summary>
-internal sealed class FighterInfoPopup : PopupBase, IAnimatedWindow
+internal sealed class FighterInfoPopup : PopupBase, IAnimatedWindow, IReusableView
 {
     public Animator? Animator;
 
