@@ -1,4 +1,7 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using Quillfen.Engine.Serialization;
 
 namespace Quillfen.Engine.Tests.Serialization;
@@ -29,6 +32,21 @@ public sealed class RecordJsonTests
 
         Assert.Equal((big, ratio), (read.Big, read.Ratio));
         Assert.StartsWith(expectedText ?? "half ", read.Text);
+    }
+
+    // The save stores the borrowed bytes as they are, so they must be the string's UTF-8, awkward texts included.
+    [Theory]
+    [InlineData("\"é\\\n😀"), InlineData("half \ud83d"), InlineData("")]
+    public void A_record_written_into_a_borrowed_array_is_its_text_in_valid_utf8(string text)
+    {
+        var sample = new Sample { Text = text, Items = [new() { Left = 1 }] };
+
+        var bytes = RecordJson.WriteBorrowed(sample, out var length);
+        var written = bytes.AsSpan(0, length);
+
+        Assert.True(Utf8.IsValid(written));
+        Assert.Equal(RecordJson.Write(sample), Encoding.UTF8.GetString(written));
+        ArrayPool<byte>.Shared.Return(bytes);
     }
 
     [Theory]
