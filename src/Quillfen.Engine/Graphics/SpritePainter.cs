@@ -17,6 +17,10 @@ public sealed class SpritePainter : IDisposable
 
     private readonly SpriteBatch _batch = new();
     private readonly ImageShaders _shaders = new(Sampling);
+
+    // A raster set pixel for pixel reads each pixel whole: filtering would only average a pixel with itself, which a
+    // GPU drawn in software pays for over the whole screen.
+    private readonly ImageShaders _exactShaders = new(new SKSamplingOptions(SKFilterMode.Nearest));
     private readonly SKPaint _paint = new();
     private readonly TintFilters _tints = new(SKBlendMode.Modulate);
     private readonly TintFilters _fills = new(SKBlendMode.SrcIn);
@@ -55,6 +59,7 @@ public sealed class SpritePainter : IDisposable
     {
         _batch.End();
         _shaders.EndFrame();
+        _exactShaders.EndFrame();
     }
 
     /// <summary>
@@ -145,6 +150,7 @@ public sealed class SpritePainter : IDisposable
     {
         _batch.Dispose();
         _shaders.Dispose();
+        _exactShaders.Dispose();
         _paint.Dispose();
         _tints.Dispose();
         _fills.Dispose();
@@ -207,11 +213,10 @@ public sealed class SpritePainter : IDisposable
         if (!IsAffine(matrix))
             return false;
 
-        var corners = TryAlign(raster, frame, scale, matrix, out var aligned)
-            ? Quad.Of(aligned)
-            : Quad.Of(raster.PlaceIn(frame), matrix);
+        var isAligned = TryAlign(raster, frame, scale, matrix, out var aligned);
+        var corners = isAligned ? Quad.Of(aligned) : Quad.Of(raster.PlaceIn(frame), matrix);
         var source = raster.Source;
-        var shader = raster.ShaderFor(_shaders, ref source);
+        var shader = raster.ShaderFor(isAligned ? _exactShaders : _shaders, ref source);
         _batch.Add(shader, source, corners, tint.Argb, BlendOf(look));
         return true;
     }

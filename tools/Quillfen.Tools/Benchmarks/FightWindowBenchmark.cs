@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quillfen.Desktop.Launch;
 using Quillfen.Desktop.Windowing;
 using Quillfen.Engine.Graphics;
@@ -68,6 +69,7 @@ internal sealed class FightWindowBenchmark : IBenchmark
         }
 
         var (mine, alone, replay) = (Timing.Of(ours), Timing.Of(unbatched), Timing.Of(replayed));
+        var (step, draw, present) = PartsOf(board, window, FramesPerRound);
         List<Figure> figures =
         [
             mine.Time("scene"),
@@ -76,6 +78,9 @@ internal sealed class FightWindowBenchmark : IBenchmark
             replay.Time("replay"),
             new("replay-p99", replay.SlowestMilliseconds, "ms"),
             new("scene-over-replay", mine.Milliseconds / replay.Milliseconds, "x"),
+            step.Time("scene-step"),
+            draw.Time("scene-draw"),
+            present.Time("scene-present"),
             alone.Time("unbatched"),
             new("unbatched-p99", alone.SlowestMilliseconds, "ms"),
             new("scene-over-unbatched", mine.Milliseconds / alone.Milliseconds, "x"),
@@ -96,6 +101,7 @@ internal sealed class FightWindowBenchmark : IBenchmark
                 "x"));
         }
 
+        figures.Add(new("gpu-cache", window.GpuCachedBytes / (1024.0 * 1024), "MB"));
         figures.Add(new("opengl", window.UsesOpenGl ? 1 : 0, "yes"));
         return figures;
 
@@ -137,6 +143,30 @@ internal sealed class FightWindowBenchmark : IBenchmark
             recorder.Save(folder, Screen.Width, Screen.Height, Camera.Main.Background);
             return recorder.MeanItems;
         }
+    }
+
+    /// <summary>
+    /// Where the scene's frames go: the game's step, the drawing that the CPU does for it, and the flush to the GPU
+    /// with the swap, which waits for what the GPU has left to do.
+    /// </summary>
+    private static (Timing Step, Timing Draw, Timing Present) PartsOf(BoardDriver board, GameWindow window, int frames)
+    {
+        List<Timing> step = [], draw = [], present = [];
+        for (var frame = 0; frame < frames; frame++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            board.Step();
+            var stepped = Stopwatch.GetTimestamp();
+            Renderer.Current.Draw(window.BeginFrame());
+            var drawn = Stopwatch.GetTimestamp();
+            window.Present(waitForDisplay: false);
+            var presented = Stopwatch.GetTimestamp();
+            step.Add(new Timing(Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds, 0));
+            draw.Add(new Timing(Stopwatch.GetElapsedTime(stepped, drawn).TotalMilliseconds, 0));
+            present.Add(new Timing(Stopwatch.GetElapsedTime(drawn, presented).TotalMilliseconds, 0));
+        }
+
+        return (Timing.Of(step), Timing.Of(draw), Timing.Of(present));
     }
 
     /// <summary>How many batches and sprites the painter sent out in each of some frames, on average.</summary>
