@@ -1,5 +1,6 @@
 using System.Buffers.Text;
 using System.Diagnostics;
+using System.Reflection;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
@@ -26,7 +27,7 @@ internal sealed class FreedMemory(Func<long> measure, Action giveBack)
     private static SafeFileHandle? _status;
 
     /// <summary>This process, which gives memory back through the GNU C library where the game runs on it.</summary>
-    public static FreedMemory OfThisProcess { get; } = new(ResidentBytes, GiveBackToSystem);
+    public static FreedMemory OfThisProcess { get; } = Prepared();
 
     /// <summary>Looks at the process's size every few seconds, and gives back what it can once it has grown.</summary>
     /// <param name="now">A timestamp of <see cref="Stopwatch"/>.</param>
@@ -73,6 +74,27 @@ internal sealed class FreedMemory(Func<long> measure, Action giveBack)
         {
             return 0;
         }
+    }
+
+    // The first look opens the file and the first giving back binds the library's call, and each allocates: both are
+    // done before any frame is drawn, so that no frame, on whichever thread it falls, pays for them.
+    private static FreedMemory Prepared()
+    {
+        ResidentBytes();
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                var trim = typeof(FreedMemory).GetMethod(nameof(TrimMalloc), BindingFlags.NonPublic | BindingFlags.Static);
+                Marshal.Prelink(trim!);
+            }
+            catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // Not the GNU C library: giving back does nothing there.
+            }
+        }
+
+        return new FreedMemory(ResidentBytes, GiveBackToSystem);
     }
 
     private static void GiveBackToSystem()
