@@ -104,7 +104,7 @@ public sealed class LiveOpsRetentionPolicy(int maxEntries)
         List<LiveOpsReplayHorizon> horizons,
         SettledHistoryIndex? index)
     {
-        var sourceStamps = new SourceStamps(state);
+        var sourceStamps = new SourceStamps(state, index);
         var settled = new SettledStamps(state, index);
         var bySource = horizons.ToDictionary(horizon => horizon.SourceId);
         var kept = new List<LiveOpsInputStamp>(state.Journal.Inputs.Count);

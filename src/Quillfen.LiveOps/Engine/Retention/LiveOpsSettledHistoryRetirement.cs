@@ -64,7 +64,9 @@ public static class LiveOpsSettledHistoryRetirement
         state?.Journal is not null
         && receipt is { ReceiptId.Length: > 0 }
         && receipt.ProfileEpoch == state.ProfileEpoch
-        && state.Journal.FindAttempt(receipt) is null;
+        && (SettledHistoryIndex.Known(state) is { } index
+            ? index.AttemptAnswering(receipt)
+            : state.Journal.FindAttempt(receipt)) is null;
 
     internal static HashSet<string> FindRetirable(LiveOpsStateSnapshot state, int oldCount)
     {

@@ -28,6 +28,7 @@ internal sealed class SettledHistoryIndex
     private readonly ImmutableDictionary<string, LiveOpsDeliveryReceipt> _receipts;
     private readonly ImmutableHashSet<string> _factHolders;
     private readonly long _nextBirth;
+    private readonly int _eventWaiters;
 
     private SettledHistoryIndex(LiveOpsStateSnapshot state, Changes changes)
     {
@@ -42,6 +43,7 @@ internal sealed class SettledHistoryIndex
         _receipts = changes.Receipts.ToImmutable();
         _factHolders = changes.FactHolders.ToImmutable();
         _nextBirth = changes.NextBirth;
+        _eventWaiters = changes.EventWaiters;
     }
 
     /// <summary>
@@ -118,6 +120,12 @@ internal sealed class SettledHistoryIndex
         && receipt.Answers(attempt.Intent)
             ? attempt
             : null;
+
+    /// <summary>
+    /// Whether a retry waits for an event, or a live point holds an occurrence put off until one: either needs the
+    /// proof that its event was accepted.
+    /// </summary>
+    public bool WaitsForEvents => _eventWaiters > 0;
 
     /// <summary>The index that the state already has, without building one.</summary>
     public static SettledHistoryIndex? Known(LiveOpsStateSnapshot state) =>
@@ -267,6 +275,7 @@ internal sealed class SettledHistoryIndex
             Receipts = from._receipts.ToBuilder();
             FactHolders = from._factHolders.ToBuilder();
             NextBirth = from._nextBirth;
+            EventWaiters = from._eventWaiters;
         }
 
         public ImmutableDictionary<string, IndexedPoint>.Builder Points { get; }
@@ -277,6 +286,7 @@ internal sealed class SettledHistoryIndex
         public ImmutableDictionary<string, LiveOpsDeliveryReceipt>.Builder Receipts { get; }
         public ImmutableHashSet<string>.Builder FactHolders { get; }
         public long NextBirth { get; private set; }
+        public int EventWaiters { get; private set; }
 
         /// <summary>
         /// Points keep their order: the new list is the old one with some replaced in place, some taken out and some
@@ -436,6 +446,7 @@ internal sealed class SettledHistoryIndex
             if (point?.PointId is not { } pointId || !Points.TryAdd(pointId, new IndexedPoint(point, NextBirth++)))
                 return false;
 
+            EventWaiters += WaitsForEvent(point) ? 1 : 0;
             Touch(pointId);
             return true;
         }
@@ -450,6 +461,7 @@ internal sealed class SettledHistoryIndex
             if (LiveOpsOwnerProcessEndContract.IsClaimedBy(attempt))
                 Claimed[attempt] = verdict;
 
+            EventWaiters += WaitsForEvent(attempt) ? 1 : 0;
             Tallies[pointId] = Tally(pointId).Plus(verdict, +1);
             Touch(pointId);
             return true;
@@ -457,14 +469,19 @@ internal sealed class SettledHistoryIndex
 
         private void ReplacePoint(LiveOpsPointSnapshot point)
         {
-            Points[point.PointId] = Points[point.PointId] with { Point = point };
+            var before = Points[point.PointId];
+            EventWaiters += (WaitsForEvent(point) ? 1 : 0) - (WaitsForEvent(before.Point) ? 1 : 0);
+            Points[point.PointId] = before with { Point = point };
             Touch(point.PointId);
         }
 
         private void RemovePoint(LiveOpsPointSnapshot point)
         {
             if (Points.TryGetValue(point.PointId, out var indexed))
+            {
                 Unheld.Remove(indexed.Birth);
+                EventWaiters -= WaitsForEvent(indexed.Point) ? 1 : 0;
+            }
 
             Points.Remove(point.PointId);
             Touch(point.PointId);
@@ -480,6 +497,7 @@ internal sealed class SettledHistoryIndex
                 Claimed.Remove(attempt);
 
             Attempts.Remove(attempt.Intent.DispatchId);
+            EventWaiters -= WaitsForEvent(attempt) ? 1 : 0;
             var tally = Tally(pointId).Plus(verdict, -1);
             if (tally.Attempts == 0)
                 Tallies.Remove(pointId);
@@ -490,6 +508,12 @@ internal sealed class SettledHistoryIndex
         }
 
         private PointTally Tally(string pointId) => Tallies.GetValueOrDefault(pointId);
+
+        private static bool WaitsForEvent(LiveOpsAttemptRuntime attempt) =>
+            attempt is { HasPendingRetry: true, Policies.Retry.AwaitsEvent: true };
+
+        private static bool WaitsForEvent(LiveOpsPointSnapshot point) =>
+            point.IsLive && point.Occurrences.Any(occurrence => occurrence?.Status == OccurrenceStatus.Postponed);
 
         private static string Payload(LiveOpsDeliveryReceipt receipt) => SettledStamps.ReceiptPayload(receipt);
 

@@ -4,12 +4,12 @@ using Quillfen.LiveOps.Engine.State;
 namespace Quillfen.LiveOps.Engine.Retention;
 
 /// <summary>Tells which stamps of a state a source's watermark may retire.</summary>
-internal sealed class SourceStamps(LiveOpsStateSnapshot state)
+internal sealed class SourceStamps(LiveOpsStateSnapshot state, SettledHistoryIndex? index = null)
 {
     private readonly string _input = LiveOpsIdentityHelper.Key("input", state.ProfileEpoch);
     private readonly string _event = LiveOpsIdentityHelper.Key("event", state.ProfileEpoch);
     private readonly string _sequence = LiveOpsIdentityHelper.Key("sequence", state.ProfileEpoch);
-    private readonly bool _keepsEvents = NeedsAcceptedEvents(state);
+    private readonly bool _keepsEvents = index?.WaitsForEvents ?? NeedsAcceptedEvents(state);
 
     /// <summary>Stamps of receipts, grants, battles and lifecycle boundaries are never covered by one.</summary>
     public bool IsCovered(LiveOpsInputStamp stamp, LiveOpsReplayHorizon? horizon) =>
