@@ -8,13 +8,14 @@ namespace Quillfen.LiveOps.Engine.Reduction;
 /// </summary>
 /// <remarks>
 /// A step mostly either replaces an item or adds one, so the copy is made with room for exactly that, and the next
-/// state's list is the one copy.
+/// state's list is the one copy. It fails as a list would, so that a broken rule is reported as it always was.
 /// </remarks>
 internal sealed class StagedList<T>(IReadOnlyList<T> original) : IReadOnlyList<T>
     where T : class
 {
     private T[]? _changed;
     private int _count;
+    private int _version;
 
     public int Count => _changed is null ? original.Count : _count;
 
@@ -28,16 +29,22 @@ internal sealed class StagedList<T>(IReadOnlyList<T> original) : IReadOnlyList<T
 
     public T this[int index]
     {
-        get => Items[index];
+        get
+        {
+            ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)Count, nameof(index));
+            return Items[index];
+        }
         set
         {
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)Count, nameof(index));
             Changed(room: 0)[index] = value;
+            _version++;
         }
     }
 
     public void Add(T item)
     {
+        _version++;
         var items = Changed(room: 1);
         if (_count == items.Length)
             Array.Resize(ref _changed, Math.Max(4, items.Length * 2));
@@ -87,8 +94,13 @@ internal sealed class StagedList<T>(IReadOnlyList<T> original) : IReadOnlyList<T
 
     public IEnumerator<T> GetEnumerator()
     {
+        var version = _version;
         for (var index = 0; index < Count; index++)
+        {
             yield return this[index];
+            if (version != _version)
+                throw new InvalidOperationException("Collection was modified; enumeration operation may not execute.");
+        }
     }
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
