@@ -28,15 +28,29 @@ internal sealed class DesktopHost(GameEngine engine, GameWindow window, AudioDev
         using var engine = new GameEngine(new EngineOptions { Logger = log, Seed = options.Seed });
         using var interrupt = QuitOn(PosixSignal.SIGINT, engine.Lifecycle);
         using var terminate = QuitOn(PosixSignal.SIGTERM, engine.Lifecycle);
-        var sandbox = GameStartup.PrepareSandbox(options);
-        using var window = GameWindow.Open(options.Size, options.AvoidsOpenGl);
         engine.Set<IClipboard>(new SystemClipboard());
-        using var audio = AudioDevice.TryOpen(Mixer.Current);
+        var mixer = Mixer.Current;
+        var startup = GameStartup.Begin(options);
+        using var window = OpenWindow(options, startup);
+        using var audio = AudioDevice.TryOpen(mixer);
         var opened = Stopwatch.GetTimestamp();
 
-        var services = GameStartup.Start(options, sandbox);
+        var services = startup.Finish(window.FitScreen);
         var report = options.ReportsLaunch ? LaunchReport.Watch(opened, services) : null;
         new DesktopHost(engine, window, audio, report).Run();
+    }
+
+    private static GameWindow OpenWindow(LaunchOptions options, GameStartup startup)
+    {
+        try
+        {
+            return GameWindow.Open(options.Size, options.AvoidsOpenGl, fitsScreen: false);
+        }
+        catch
+        {
+            startup.Abandon();
+            throw;
+        }
     }
 
     private static PosixSignalRegistration QuitOn(PosixSignal signal, AppLifecycle lifecycle) =>

@@ -5,17 +5,73 @@ using Quillfen.Sandbox;
 
 namespace Quillfen.Desktop;
 
-/// <summary>Composes the game over the sandbox services, as the command line asks.</summary>
-internal static class GameStartup
+/// <summary>
+/// Composes the game over the sandbox services, as the command line asks. The sandbox's settings are read and the
+/// game's services bound on a thread of its own, while the main thread opens the display, the window and its OpenGL
+/// context, which take about as long; the services are then started on the main thread, which some of them keep to.
+/// </summary>
+/// <remarks>
+/// While the composition runs, the thread that opens the window touches nothing of the engine's but its log, which any
+/// thread may write.
+/// </remarks>
+internal sealed class GameStartup
 {
+    private readonly LaunchOptions _options;
+    private readonly TaskCompletionSource<SandboxPaths> _sandbox = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<Container> _composed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private GameStartup(LaunchOptions options) => _options = options;
+
+    /// <summary>Reads the sandbox's settings and binds the game on a thread of its own.</summary>
+    public static GameStartup Begin(LaunchOptions options)
+    {
+        var startup = new GameStartup(options);
+        new Thread(startup.Compose) { Name = "Composition", IsBackground = true }.Start();
+        return startup;
+    }
+
     /// <summary>The sandbox's folders, with their settings read and found sound, or a fault that names the file.</summary>
-    public static SandboxPaths PrepareSandbox(LaunchOptions options)
+    private static SandboxPaths PrepareSandbox(LaunchOptions options)
     {
         var paths = new SandboxPaths(options.ProfileFolder, options.SandboxFolder ?? SandboxPaths.ShippedSettings);
         SandboxSettings.Check(paths);
         return paths;
     }
 
-    public static Container Start(LaunchOptions options, SandboxPaths sandbox) =>
-        GameApplication.Start(options.Build, new SandboxInstaller(sandbox));
+    /// <summary>
+    /// No window will open, so the game will not start. The composition is let finish, so that the engine is not
+    /// disposed under it, and a fault in the sandbox's settings is thrown first, as it was before the window was tried.
+    /// </summary>
+    public void Abandon()
+    {
+        ((IAsyncResult)_composed.Task).AsyncWaitHandle.WaitOne();
+        _sandbox.Task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// Waits for the composition and starts the game on the calling thread, the engine's main thread. A fault in the
+    /// sandbox's settings or in the composition is thrown here, as it was met.
+    /// </summary>
+    /// <param name="beforeStart">Done once the engine is the calling thread's alone again.</param>
+    public Container Finish(Action beforeStart)
+    {
+        var composed = _composed.Task.GetAwaiter().GetResult();
+        beforeStart();
+        return GameApplication.Start(composed);
+    }
+
+    private void Compose()
+    {
+        try
+        {
+            var sandbox = PrepareSandbox(_options);
+            _sandbox.TrySetResult(sandbox);
+            _composed.TrySetResult(GameApplication.Compose(_options.Build, new SandboxInstaller(sandbox)));
+        }
+        catch (Exception error)
+        {
+            _sandbox.TrySetException(error);
+            _composed.TrySetException(error);
+        }
+    }
 }

@@ -30,8 +30,9 @@ internal sealed unsafe class GameWindow : IDisposable
 
         // Typed text arrives as text, whatever the keyboard's layout or input method, for the fields that take it.
         SDL_StartTextInput(handle);
-        FitScreen();
-        Log.Info($"[Window] {Screen.Width}x{Screen.Height}, drawn {(UsesOpenGl ? "with OpenGL" : "in raster")}");
+        int width, height;
+        SDL_GetWindowSizeInPixels(handle, &width, &height);
+        Log.Info($"[Window] {width}x{height}, drawn {(UsesOpenGl ? "with OpenGL" : "in raster")}");
     }
 
     public bool UsesOpenGl => _buffer is OpenGlBuffer;
@@ -39,14 +40,23 @@ internal sealed unsafe class GameWindow : IDisposable
     /// <summary>What the GPU keeps for Skia within its budget, in bytes; nothing when drawn in raster.</summary>
     public long GpuCachedBytes => _buffer is OpenGlBuffer gpu ? gpu.CachedBytes : 0;
 
-    public static GameWindow Open(WindowSize? size, bool avoidOpenGl = false)
+    /// <param name="size">The size asked for, if any.</param>
+    /// <param name="avoidOpenGl">Whether to draw in raster even where OpenGL is at hand.</param>
+    /// <param name="fitsScreen">Whether the screen takes the window's size at once. Without it the window touches
+    /// nothing of the engine's but its log until <see cref="FitScreen"/> or the first frame, so that the game may be
+    /// composed on another thread meanwhile.</param>
+    public static GameWindow Open(WindowSize? size, bool avoidOpenGl = false, bool fitsScreen = true)
     {
         // The icon is the first drawing that the game parses, and readies the parser for the others: it is drawn
         // while the display and the OpenGL context start.
         var icon = Task.Run(() => Sprite.Load("brand/icon").GetImage(scale: 0.5f));
         StartVideo();
         var chosen = size ?? LargestPortraitSize();
-        return (avoidOpenGl ? null : TryOpenWithOpenGl(chosen, icon)) ?? OpenInRaster(chosen, icon);
+        var window = (avoidOpenGl ? null : TryOpenWithOpenGl(chosen, icon)) ?? OpenInRaster(chosen, icon);
+        if (fitsScreen)
+            window.FitScreen();
+
+        return window;
     }
 
     /// <summary>The canvas for the next frame, at the window's present size.</summary>
@@ -142,7 +152,8 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_DestroySurface(icon);
     }
 
-    private void FitScreen()
+    /// <summary>Gives the screen the window's size in pixels. Each frame does so too.</summary>
+    public void FitScreen()
     {
         int width, height;
         SDL_GetWindowSizeInPixels(_handle, &width, &height);

@@ -37,7 +37,15 @@ public static class GameApplication
     /// <param name="build">Which audience the game behaves as if it were built for.</param>
     /// <param name="platform">Binds the outside services.</param>
     /// <param name="overrides">Binds last, and so replaces what the game and the platform bound.</param>
-    public static Container Start(BuildType build, IInstaller platform, Action<Bindings>? overrides = null)
+    public static Container Start(BuildType build, IInstaller platform, Action<Bindings>? overrides = null) =>
+        Start(Compose(build, platform, overrides));
+
+    /// <summary>
+    /// Binds the game's services and builds the container, which creates none of them yet. Any thread may compose,
+    /// while the engine's main thread does something else that leaves the engine alone, such as opening a window.
+    /// </summary>
+    /// <inheritdoc cref="Start(BuildType, IInstaller, Action{Bindings}?)"/>
+    public static Container Compose(BuildType build, IInstaller platform, Action<Bindings>? overrides = null)
     {
         var engine = GameEngine.Current;
         var switches = QaBuildSwitches.For(build);
@@ -47,9 +55,17 @@ public static class GameApplication
         var bindings = new Bindings().Install(new EngineInstaller(engine), platform);
         bindings.Install(ComponentInstallers(build, switches));
         overrides?.Invoke(bindings);
+        return new Container(bindings);
+    }
 
-        var container = new Container(bindings);
+    /// <summary>
+    /// Creates the services that start with the game and opens the loading scene, on the engine's main thread: some
+    /// services keep to the thread that created them.
+    /// </summary>
+    public static Container Start(Container container)
+    {
         container.Start();
+        var engine = GameEngine.Current;
         GameScenes.Register(engine.Stage);
         engine.Stage.LoadScene(GameScenes.Loading);
         return container;
