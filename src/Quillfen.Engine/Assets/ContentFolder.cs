@@ -44,6 +44,9 @@ public sealed class ContentFolder
     /// <summary>The rasters that this folder's sprites have been drawn from since it was opened.</summary>
     public RasterLedger Rasters { get; } = new();
 
+    /// <summary>The rasters kept on disk from the last launch, once the game has opened a folder for them.</summary>
+    public RasterStore Store { get; } = new();
+
     /// <summary>Lets go of the large rasters of this folder's sprites that have not been drawn for a while.</summary>
     internal RasterSweep Sweep { get; }
 

@@ -1,3 +1,6 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using Quillfen.Engine.Assets;
 using SkiaSharp;
 using Svg.Skia;
@@ -18,7 +21,8 @@ internal sealed class RasterCache(
     Func<string> markup,
     RasterAtlas atlas,
     RasterLedger ledger,
-    RasterSweep sweep)
+    RasterSweep sweep,
+    RasterStore store)
 {
     private const int SmallestOctave = -4;
     private const int LargestOctave = 3;
@@ -45,6 +49,7 @@ internal sealed class RasterCache(
     private int _timesAsked;
     private SKPicture? _drawing;
     private int _drawingLastUsed;
+    private byte[]? _markupHash;
 
     public Raster Whole(float scale) => Noted(Get(_whole, scale, trim: false), RasterKind.Whole);
 
@@ -288,6 +293,24 @@ internal sealed class RasterCache(
     // Only a raster with an image of its own can be drawn pixel for pixel.
     private Raster Rasterise(float asked, bool trim, bool mayShare)
     {
+        var key = store.IsOpen ? KeyOf(asked, trim) : null;
+        SKImage pixels;
+        SKRect region;
+        float scale;
+        if (key is null || !store.TryRead(key, out pixels, out region, out scale))
+        {
+            (pixels, region, scale) = Draw(asked, trim);
+            if (key is not null)
+                store.Record(key, pixels, region, scale);
+        }
+
+        var raster = mayShare && atlas.Place(pixels, region) is { } placed ? placed : new Raster(pixels, region, scale);
+        raster.MadeAt = asked;
+        return raster;
+    }
+
+    private (SKImage Pixels, SKRect Region, float Scale) Draw(float asked, bool trim)
+    {
         var scale = Math.Min(asked, LargestSide / Math.Max(size.X, size.Y));
         var width = (int)MathF.Ceiling(size.X * scale);
         var height = (int)MathF.Ceiling(size.Y * scale);
@@ -304,10 +327,20 @@ internal sealed class RasterCache(
         var kept = trim ? InkBounds(surface) : SKRectI.Create(width, height);
         var region = new SKRect(
             (float)kept.Left / width, (float)kept.Top / height, (float)kept.Right / width, (float)kept.Bottom / height);
-        var pixels = surface.Snapshot(kept);
-        var raster = mayShare && atlas.Place(pixels, region) is { } placed ? placed : new Raster(pixels, region, scale);
-        raster.MadeAt = asked;
-        return raster;
+        return (surface.Snapshot(kept), region, scale);
+    }
+
+    // Everything that the pixels follow from: the markup, the drawing's size, the scale asked for and the trim.
+    private string KeyOf(float asked, bool trim)
+    {
+        var markupHash = _markupHash ??= SHA256.HashData(MemoryMarshal.AsBytes(markup().AsSpan()));
+        Span<byte> made = stackalloc byte[markupHash.Length + 13];
+        markupHash.CopyTo(made);
+        BinaryPrimitives.WriteSingleLittleEndian(made[^13..], size.X);
+        BinaryPrimitives.WriteSingleLittleEndian(made[^9..], size.Y);
+        BinaryPrimitives.WriteSingleLittleEndian(made[^5..], asked);
+        made[^1] = trim ? (byte)1 : (byte)0;
+        return Convert.ToHexStringLower(SHA256.HashData(made));
     }
 
     private static SKRectI InkBounds(SKSurface surface)

@@ -27,7 +27,14 @@ public sealed class Sprite
         Pivot = new Vector2(pivot.X - frame.Left, frame.Bottom - pivot.Y) / Size;
         LayerOffset = new Vector2(pivot.X - file.Pivot.X, file.Pivot.Y - pivot.Y) / file.PixelsPerUnit;
         Rasters = new RasterCache(
-            path, file.Path, Size, () => file.Markup(frame, onlyLayer), content.Atlas, content.Rasters, content.Sweep);
+            path,
+            file.Path,
+            Size,
+            () => file.Markup(frame, onlyLayer),
+            content.Atlas,
+            content.Rasters,
+            content.Sweep,
+            content.Store);
         content.Sweep.Add(Rasters);
     }
 

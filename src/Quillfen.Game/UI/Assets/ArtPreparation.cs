@@ -1,7 +1,9 @@
 using Quillfen.Engine.Assets;
+using Quillfen.Engine.Async;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Injection;
 using Quillfen.Engine.Logging;
+using Quillfen.Game.Shell.Loading;
 using Quillfen.Platform.Device;
 
 namespace Quillfen.Game.UI.Assets;
@@ -13,13 +15,24 @@ namespace Quillfen.Game.UI.Assets;
 /// the next fight will draw, is written back for the next launch as the game closes. A profile without the file, or
 /// with a damaged one, makes its pictures when they are first drawn, as a new player's does.
 /// </summary>
-internal sealed class ArtPreparation(IDevice device, ContentFolder content) : IStartupHook, IDisposable
+/// <remarks>
+/// The rasters made until the boot is over and its first state has been shown for a moment are also kept in the
+/// profile, whole, so that the next launch shows its splash and board without parsing a drawing.
+/// </remarks>
+internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoadingOrchestrator loading)
+    : IStartupHook, IDisposable
 {
     // The engine's own, which every composition has: the worker thread reports to it.
     private readonly Logbook _log = GameEngine.Current.Log;
 
     /// <summary>Where in the profile the ledger lies.</summary>
     public const string LedgerPath = "Cache/drawn-art.txt";
+
+    /// <summary>Where in the profile the rasters that a launch shows first are kept.</summary>
+    public const string StorePath = "Cache/rasters";
+
+    // About a second: the board's first frames, and the large rasters made for exactly their scale half a second on.
+    private const int FramesRecorded = 60;
 
     // A picture takes milliseconds. Closing never waits longer than this for the one in hand: the worker is a
     // background thread, and another game in the same process may hold the parser or a page for a while.
@@ -51,8 +64,12 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content) : IS
 
     private string Ledger => Path.Combine(device.DataDirectory, LedgerPath);
 
+    private string Store => Path.Combine(device.DataDirectory, StorePath);
+
     public void Initialize()
     {
+        content.Store.Open(Store);
+        loading.OnPipelineLoadComplete += StopRecording;
         _lastLaunch = ReadLedger();
 
         // Below the frame's own threads, so that a machine with few cores keeps its frame rate while it works.
@@ -85,15 +102,35 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content) : IS
         lock (_gate)
             _isDisposed = true;
 
+        loading.OnPipelineLoadComplete -= StopRecording;
         _stop.Cancel();
         var stopped = _worker?.Join(StopPatience) ?? true;
         WriteLedger();
+        content.Store.Close(Store, StopPatience);
 
         // A worker still inside a drawing checks the source once more when it comes out: it is left undisposed.
         if (stopped)
         {
             _stop.Dispose();
             _wake.Dispose();
+        }
+    }
+
+    private void StopRecording(string pipeline)
+    {
+        loading.OnPipelineLoadComplete -= StopRecording;
+        StopRecordingSoon().Forget();
+    }
+
+    private async Task StopRecordingSoon()
+    {
+        try
+        {
+            await Wait.Frames(FramesRecorded, _stop.Token);
+        }
+        finally
+        {
+            content.Store.StopRecording();
         }
     }
 

@@ -1,0 +1,206 @@
+using System.Buffers.Binary;
+using SkiaSharp;
+
+namespace Quillfen.Engine.Graphics;
+
+/// <summary>
+/// Keeps the rasters that a launch makes first on disk, for the next launch to read instead of parsing and drawing
+/// them: the splash and the board are on the screen sooner than their drawings could be parsed. A raster is found by
+/// what it was made from (the drawing's markup, its size, the scale and whether it was trimmed), so art that has
+/// changed since is made again. A file that is missing, short or damaged is passed over in the same way.
+/// </summary>
+/// <remarks>
+/// It records what is made from when it is opened until it is told to stop, writing each raster on a thread of its
+/// own; as it closes it deletes the files that this launch neither read nor wrote, so the folder holds what the last
+/// launch showed first and no more. Any thread may read from it.
+/// </remarks>
+public sealed class RasterStore
+{
+    private const string Extension = ".raster";
+
+    // "QFR1": the layout of the file, which a change to it must change.
+    private const uint Magic = 0x31524651;
+    private const int HeaderSize = 36;
+
+    private readonly Lock _gate = new();
+    private readonly HashSet<string> _kept = [];
+    private string? _folder;
+    private bool _isRecording;
+    private Task _writing = Task.CompletedTask;
+
+    /// <summary>Whether a folder is open, so that rasters are looked for there first.</summary>
+    public bool IsOpen => Volatile.Read(ref _folder) is not null;
+
+    /// <summary>Reads from this folder, and records into it what is made until <see cref="StopRecording"/>.</summary>
+    public void Open(string folder)
+    {
+        lock (_gate)
+        {
+            _kept.Clear();
+            _isRecording = true;
+            Volatile.Write(ref _folder, Path.GetFullPath(folder));
+        }
+    }
+
+    /// <summary>What is made from now on is not kept for the next launch.</summary>
+    public void StopRecording()
+    {
+        lock (_gate)
+            _isRecording = false;
+    }
+
+    /// <summary>
+    /// Finishes the writes under way, for at most <paramref name="patience"/>, and deletes what this launch did not use.
+    /// Another folder opened since is left open.
+    /// </summary>
+    public void Close(string folder, TimeSpan patience)
+    {
+        Task writing;
+        lock (_gate)
+        {
+            if (_folder != Path.GetFullPath(folder))
+                return;
+
+            (_isRecording, writing) = (false, _writing);
+        }
+
+        var isWritten = writing.Wait(patience);
+        lock (_gate)
+        {
+            if (isWritten)
+                DeleteUnused(_folder);
+
+            Volatile.Write(ref _folder, null);
+            _kept.Clear();
+        }
+    }
+
+    /// <summary>The pixels kept under this key, with the part of the sprite they cover and their scale.</summary>
+    internal bool TryRead(string key, out SKImage pixels, out SKRect region, out float scale)
+    {
+        (pixels, region, scale) = (null!, default, 0);
+        if (Volatile.Read(ref _folder) is not { } folder)
+            return false;
+
+        try
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(folder, key + Extension));
+            if (!TryDecode(bytes, out pixels, out region, out scale))
+                return false;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        lock (_gate)
+            _kept.Add(key);
+
+        return true;
+    }
+
+    /// <summary>Keeps a raster just made for the next launch, if the store is recording.</summary>
+    internal void Record(string key, SKImage pixels, SKRect region, float scale)
+    {
+        if (!Volatile.Read(ref _isRecording) || Encode(pixels, region, scale) is not { } bytes)
+            return;
+
+        lock (_gate)
+        {
+            if (!_isRecording || _folder is not { } folder || !_kept.Add(key))
+                return;
+
+            _writing = _writing.ContinueWith(
+                _ => Write(folder, key, bytes),
+                CancellationToken.None,
+                TaskContinuationOptions.None,
+                TaskScheduler.Default);
+        }
+    }
+
+    private static byte[]? Encode(SKImage pixels, SKRect region, float scale)
+    {
+        using var pixmap = pixels.PeekPixels();
+        if (pixmap is not { ColorType: SKColorType.Rgba8888, AlphaType: SKAlphaType.Premul }
+            || pixmap.RowBytes != pixmap.Width * 4)
+            return null;
+
+        var bytes = new byte[HeaderSize + pixmap.BytesSize];
+        var header = bytes.AsSpan(0, HeaderSize);
+        BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+        BinaryPrimitives.WriteInt32LittleEndian(header[4..], pixmap.Width);
+        BinaryPrimitives.WriteInt32LittleEndian(header[8..], pixmap.Height);
+        BinaryPrimitives.WriteSingleLittleEndian(header[12..], region.Left);
+        BinaryPrimitives.WriteSingleLittleEndian(header[16..], region.Top);
+        BinaryPrimitives.WriteSingleLittleEndian(header[20..], region.Right);
+        BinaryPrimitives.WriteSingleLittleEndian(header[24..], region.Bottom);
+        BinaryPrimitives.WriteSingleLittleEndian(header[28..], scale);
+        BinaryPrimitives.WriteInt32LittleEndian(header[32..], pixmap.RowBytes);
+        pixmap.GetPixelSpan().CopyTo(bytes.AsSpan(HeaderSize));
+        return bytes;
+    }
+
+    private static bool TryDecode(byte[] bytes, out SKImage pixels, out SKRect region, out float scale)
+    {
+        (pixels, region, scale) = (null!, default, 0);
+        if (bytes.Length < HeaderSize || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic)
+            return false;
+
+        var header = bytes.AsSpan(0, HeaderSize);
+        var width = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
+        var height = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+        var rowBytes = BinaryPrimitives.ReadInt32LittleEndian(header[32..]);
+        if (width is <= 0 or > 1 << 14 || height is <= 0 or > 1 << 14 || rowBytes != width * 4
+            || bytes.Length != HeaderSize + (long)rowBytes * height)
+            return false;
+
+        region = new SKRect(
+            BinaryPrimitives.ReadSingleLittleEndian(header[12..]),
+            BinaryPrimitives.ReadSingleLittleEndian(header[16..]),
+            BinaryPrimitives.ReadSingleLittleEndian(header[20..]),
+            BinaryPrimitives.ReadSingleLittleEndian(header[24..]));
+        scale = BinaryPrimitives.ReadSingleLittleEndian(header[28..]);
+        if (!float.IsFinite(scale) || scale <= 0)
+            return false;
+
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        pixels = SKImage.FromPixelCopy(info, bytes.AsSpan(HeaderSize), rowBytes);
+        return pixels is not null;
+    }
+
+    // Written aside and moved over, so that a launch killed as it writes leaves no short file under the key.
+    private static void Write(string folder, string key, byte[] bytes)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var path = Path.Combine(folder, key + Extension);
+            var written = path + ".new";
+            File.WriteAllBytes(written, bytes);
+            File.Move(written, path, overwrite: true);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The raster is made again at the next launch, as it would be without the store.
+        }
+    }
+
+    private void DeleteUnused(string? folder)
+    {
+        if (folder is null || !Directory.Exists(folder))
+            return;
+
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder))
+            {
+                if (!_kept.Contains(Path.GetFileNameWithoutExtension(file)) || !file.EndsWith(Extension, StringComparison.Ordinal))
+                    File.Delete(file);
+            }
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // What is left over is deleted at the next close.
+        }
+    }
+}

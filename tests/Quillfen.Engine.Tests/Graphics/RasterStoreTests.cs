@@ -1,0 +1,97 @@
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Tests.Assets;
+using Quillfen.Testing;
+using SkiaSharp;
+
+namespace Quillfen.Engine.Tests.Graphics;
+
+public sealed class RasterStoreTests : IDisposable
+{
+    private const string Red = "<rect width='100' height='100' fill='red'/>";
+    private const string Blue = "<rect width='100' height='100' fill='blue'/>";
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private readonly TemporaryFolder _kept = new();
+
+    public void Dispose() => _kept.Dispose();
+
+    [Fact]
+    public void A_raster_kept_by_one_launch_is_what_the_next_one_shows_without_drawing_it()
+    {
+        var drawn = Launch(Red, sprite => Pixels(sprite.GetImage(1)));
+        Assert.Equal(drawn, Launch(Red, sprite => Pixels(sprite.GetImage(1))));
+
+        // Painted over on disk, the kept raster shows through: the next launch read it rather than draw the square.
+        var file = Assert.Single(KeptFiles());
+        var bytes = File.ReadAllBytes(file);
+        bytes.AsSpan(bytes.Length - drawn.Length).Fill(0x7f);
+        File.WriteAllBytes(file, bytes);
+
+        Assert.All(Launch(Red, sprite => Pixels(sprite.GetImage(1))), channel => Assert.Equal(0x7f, channel));
+    }
+
+    [Theory]
+    [InlineData("changed art")]
+    [InlineData("a short file")]
+    [InlineData("a file of something else")]
+    public void A_raster_that_does_not_fit_what_is_drawn_now_is_drawn_again(string fault)
+    {
+        Launch(Red, sprite => sprite.GetImage(1));
+        var file = Assert.Single(KeptFiles());
+        var shapes = Red;
+        switch (fault)
+        {
+            case "changed art":
+                shapes = Blue;
+                break;
+            case "a short file":
+                File.WriteAllBytes(file, File.ReadAllBytes(file)[..^1]);
+                break;
+            default:
+                File.WriteAllText(file, "not a raster");
+                break;
+        }
+
+        var pixel = Launch(shapes, sprite => Pixels(sprite.GetImage(1))[..4]);
+
+        Assert.Equal(shapes == Red ? [0xff, 0, 0, 0xff] : [0, 0, 0xff, 0xff], pixel);
+        Assert.Single(KeptFiles());
+    }
+
+    [Fact]
+    public void Only_what_a_launch_makes_before_it_stops_recording_is_kept_and_the_rest_is_let_go()
+    {
+        Launch(Red, sprite => sprite.GetImage(1));
+        var first = Assert.Single(KeptFiles());
+
+        using var content = new ScratchContent();
+        content.Folder.Store.Open(_kept.Path);
+        _ = content.Draw("square", Red).GetImage(0.5f);
+        content.Folder.Store.StopRecording();
+        _ = content.Folder.LoadSprite("square").GetImage(0.25f);
+        content.Folder.Store.Close(_kept.Path, Patience);
+
+        Assert.DoesNotContain(first, KeptFiles());
+        Assert.Single(KeptFiles());
+    }
+
+    // One launch of a game whose content holds a single drawing: the store opens on the kept folder, and closes
+    // once the launch has drawn what it needs.
+    private T Launch<T>(string shapes, Func<Sprite, T> draw)
+    {
+        using var content = new ScratchContent();
+        content.Folder.Store.Open(_kept.Path);
+        var result = draw(content.Draw("square", shapes));
+        content.Folder.Store.Close(_kept.Path, Patience);
+        return result;
+    }
+
+    private string[] KeptFiles() =>
+        Directory.Exists(_kept.Path) ? Directory.GetFiles(_kept.Path) : [];
+
+    private static byte[] Pixels(SKImage image)
+    {
+        using var pixmap = image.PeekPixels();
+        return pixmap.GetPixelSpan().ToArray();
+    }
+}
