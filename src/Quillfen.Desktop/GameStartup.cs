@@ -66,7 +66,9 @@ internal sealed class GameStartup
         {
             var sandbox = PrepareSandbox(_options);
             _sandbox.TrySetResult(sandbox);
-            _composed.TrySetResult(GameApplication.Compose(_options.Build, new SandboxInstaller(sandbox)));
+            var composed = GameApplication.Compose(_options.Build, new SandboxInstaller(sandbox));
+            GameApplication.ReadAhead(composed);
+            _composed.TrySetResult(composed);
         }
         catch (Exception error)
         {

@@ -1,7 +1,9 @@
 using Quillfen.Engine.Assets;
+using Quillfen.Engine.Async;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Chains.Windows;
 using Quillfen.Game.Data.Save.Notice;
+using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay;
 using Quillfen.Game.Gameplay.Battle.Hud;
 using Quillfen.Game.Gameplay.Board.Input;
@@ -56,6 +58,26 @@ public static class GameApplication
         bindings.Install(ComponentInstallers(build, switches));
         overrides?.Invoke(bindings);
         return new Container(bindings);
+    }
+
+    /// <summary>
+    /// Starts reading the designers' data, the longest step of the boot and one that needs nothing but the content,
+    /// while the rest of the game starts. The boot's own step then finds it read, or waits for this reading; a fault in
+    /// it is met and reported there, as it would have been without. Any thread may call it; what was read is handed
+    /// over on the engine's main thread.
+    /// </summary>
+    public static void ReadAhead(Container container)
+    {
+        var outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(GameEngine.Current.MainThread);
+        try
+        {
+            container.Resolve<IStaticDataService>().LoadAsync().Forget(onFailure: _ => { });
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+        }
     }
 
     /// <summary>
