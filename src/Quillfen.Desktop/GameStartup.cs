@@ -17,7 +17,7 @@ namespace Quillfen.Desktop;
 internal sealed class GameStartup
 {
     private readonly LaunchOptions _options;
-    private readonly TaskCompletionSource<SandboxPaths> _sandbox = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<bool> _sandbox = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<Container> _composed = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private GameStartup(LaunchOptions options) => _options = options;
@@ -28,14 +28,6 @@ internal sealed class GameStartup
         var startup = new GameStartup(options);
         new Thread(startup.Compose) { Name = "Composition", IsBackground = true }.Start();
         return startup;
-    }
-
-    /// <summary>The sandbox's folders, with their settings read and found sound, or a fault that names the file.</summary>
-    private static SandboxPaths PrepareSandbox(LaunchOptions options)
-    {
-        var paths = new SandboxPaths(options.ProfileFolder, options.SandboxFolder ?? SandboxPaths.ShippedSettings);
-        SandboxSettings.Check(paths);
-        return paths;
     }
 
     /// <summary>
@@ -60,20 +52,40 @@ internal sealed class GameStartup
         return GameApplication.Start(composed);
     }
 
+    // The sandbox's settings are checked beside the binding, which reads them too. A fault in them comes first, since
+    // it names the file and the field, whatever the binding made of the same file.
     private void Compose()
     {
+        Container? composed = null;
+        Exception? failure = null;
+        var checking = Task.CompletedTask;
         try
         {
-            var sandbox = PrepareSandbox(_options);
-            _sandbox.TrySetResult(sandbox);
-            var composed = GameApplication.Compose(_options.Build, new SandboxInstaller(sandbox));
+            var sandbox = new SandboxPaths(
+                _options.ProfileFolder, _options.SandboxFolder ?? SandboxPaths.ShippedSettings);
+            checking = Task.Run(() => SandboxSettings.Check(sandbox));
+            composed = GameApplication.Compose(_options.Build, new SandboxInstaller(sandbox));
             GameApplication.ReadAhead(composed);
-            _composed.TrySetResult(composed);
         }
         catch (Exception error)
         {
-            _sandbox.TrySetException(error);
-            _composed.TrySetException(error);
+            failure = error;
         }
+
+        try
+        {
+            checking.GetAwaiter().GetResult();
+            _sandbox.TrySetResult(true);
+        }
+        catch (Exception fault)
+        {
+            _sandbox.TrySetException(fault);
+            failure = fault;
+        }
+
+        if (failure is null)
+            _composed.TrySetResult(composed!);
+        else
+            _composed.TrySetException(failure);
     }
 }

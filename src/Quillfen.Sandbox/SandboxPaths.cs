@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Quillfen.Engine.Assets;
 
 namespace Quillfen.Sandbox;
@@ -7,6 +8,8 @@ namespace Quillfen.Sandbox;
 /// <param name="Settings">The folder of catalogues, remote values and switches.</param>
 public sealed record SandboxPaths(string Profile, string Settings)
 {
+    private static readonly ConcurrentDictionary<(string Root, string Name), ContentFolder> Folders = new();
+
     public static string ShippedSettings => Path.Combine(ContentFolder.Shipped.Root, "sandbox");
 
     /// <summary>
@@ -24,8 +27,13 @@ public sealed record SandboxPaths(string Profile, string Settings)
 
     // A player who gave a folder must be told which of the two files was read.
     private ContentFolder SettingsFolder(string name) => File.Exists(Path.Combine(Settings, name))
-        ? new ContentFolder(Settings, IsShipped ? $"{ContentFolder.ShippedName}/sandbox" : Settings)
-        : new ContentFolder(ShippedSettings, $"{ContentFolder.ShippedName}/sandbox");
+        ? Open(Settings, IsShipped ? $"{ContentFolder.ShippedName}/sandbox" : Settings)
+        : Open(ShippedSettings, $"{ContentFolder.ShippedName}/sandbox");
+
+    // Each folder is opened once: a folder learns the shape of each type that it reads the first time, which costs
+    // more than the reading, and every file is read at least twice as the game starts. A folder keeps no file.
+    private static ContentFolder Open(string root, string name) =>
+        Folders.GetOrAdd((root, name), static folder => new ContentFolder(folder.Root, folder.Name));
 
     private bool IsShipped => Path.GetFullPath(Settings) == Path.GetFullPath(ShippedSettings);
 }
