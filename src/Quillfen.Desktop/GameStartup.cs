@@ -18,7 +18,8 @@ internal sealed class GameStartup
 {
     private readonly LaunchOptions _options;
     private readonly TaskCompletionSource<bool> _sandbox = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private readonly TaskCompletionSource<Container> _composed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<Container> _composed =
+        new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private GameStartup(LaunchOptions options) => _options = options;
 

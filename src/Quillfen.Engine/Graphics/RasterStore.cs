@@ -24,21 +24,35 @@ public sealed class RasterStore
 
     private readonly Lock _gate = new();
     private readonly HashSet<string> _kept = [];
+    private HashSet<string> _unread = [];
     private string? _folder;
     private bool _isRecording;
     private Task _writing = Task.CompletedTask;
 
-    /// <summary>Whether a folder is open, so that rasters are looked for there first.</summary>
-    public bool IsOpen => Volatile.Read(ref _folder) is not null;
+    /// <summary>
+    /// Whether a raster about to be made should be looked for here first, or kept: only while the store records, or
+    /// holds files that this launch has not read yet. Afterwards a raster made costs no more than without the store.
+    /// </summary>
+    public bool IsOpen
+    {
+        get
+        {
+            lock (_gate)
+                return _folder is not null && (_isRecording || _unread.Count > 0);
+        }
+    }
 
     /// <summary>Reads from this folder, and records into it what is made until <see cref="StopRecording"/>.</summary>
     public void Open(string folder)
     {
+        var full = Path.GetFullPath(folder);
+        var unread = KeysIn(full);
         lock (_gate)
         {
             _kept.Clear();
+            _unread = unread;
             _isRecording = true;
-            Volatile.Write(ref _folder, Path.GetFullPath(folder));
+            _folder = full;
         }
     }
 
@@ -50,7 +64,8 @@ public sealed class RasterStore
     }
 
     /// <summary>
-    /// Finishes the writes under way, for at most <paramref name="patience"/>, and deletes what this launch did not use.
+    /// Finishes the writes under way, for at most <paramref name="patience"/>, and deletes what this launch did not
+    /// use.
     /// Another folder opened since is left open.
     /// </summary>
     public void Close(string folder, TimeSpan patience)
@@ -70,8 +85,9 @@ public sealed class RasterStore
             if (isWritten)
                 DeleteUnused(_folder);
 
-            Volatile.Write(ref _folder, null);
+            _folder = null;
             _kept.Clear();
+            _unread.Clear();
         }
     }
 
@@ -79,8 +95,14 @@ public sealed class RasterStore
     internal bool TryRead(string key, out SKImage pixels, out SKRect region, out float scale)
     {
         (pixels, region, scale) = (null!, default, 0);
-        if (Volatile.Read(ref _folder) is not { } folder)
-            return false;
+        string folder;
+        lock (_gate)
+        {
+            if (_folder is null || !_unread.Remove(key))
+                return false;
+
+            folder = _folder;
+        }
 
         try
         {
@@ -115,6 +137,22 @@ public sealed class RasterStore
                 CancellationToken.None,
                 TaskContinuationOptions.None,
                 TaskScheduler.Default);
+        }
+    }
+
+    private static HashSet<string> KeysIn(string folder)
+    {
+        try
+        {
+            if (!Directory.Exists(folder))
+                return [];
+
+            var files = Directory.EnumerateFiles(folder, "*" + Extension);
+            return [.. files.Select(file => Path.GetFileNameWithoutExtension(file))];
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return [];
         }
     }
 
@@ -194,7 +232,9 @@ public sealed class RasterStore
         {
             foreach (var file in Directory.EnumerateFiles(folder))
             {
-                if (!_kept.Contains(Path.GetFileNameWithoutExtension(file)) || !file.EndsWith(Extension, StringComparison.Ordinal))
+                var isKept = file.EndsWith(Extension, StringComparison.Ordinal)
+                    && _kept.Contains(Path.GetFileNameWithoutExtension(file));
+                if (!isKept)
                     File.Delete(file);
             }
         }
