@@ -14,10 +14,10 @@ internal sealed class ImageShaders(SKSamplingOptions sampling) : IDisposable
 
     private readonly Dictionary<SKImage, (SKShader Shader, int Frame)> _shaders =
         new(ReferenceEqualityComparer.Instance);
-    private readonly List<SKImage> _stale = [];
-    private int _frame;
 
-    public int Count => _shaders.Count;
+    // Kept large enough that letting go never grows it in a frame: a frame must allocate nothing.
+    private readonly List<SKImage> _stale = new(capacity: 64);
+    private int _frame;
 
     /// <summary>The shader of an image that is alive: call it while whoever owns the image keeps it.</summary>
     public SKShader For(SKImage image)
@@ -30,12 +30,15 @@ internal sealed class ImageShaders(SKSamplingOptions sampling) : IDisposable
         return entry.Shader;
     }
 
-    /// <summary>Lets go of the shaders that recent frames did not draw with, and begins the next frame.</summary>
+    /// <summary>
+    /// Lets go of the shaders that recent frames did not draw with, and those of images that their owner has let go
+    /// of, and begins the next frame.
+    /// </summary>
     public void EndFrame()
     {
         foreach (var (image, entry) in _shaders)
         {
-            if (_frame - entry.Frame >= IdleFrames)
+            if ((_frame - entry.Frame >= IdleFrames || image.Handle == IntPtr.Zero) && _stale.Count < _stale.Capacity)
                 _stale.Add(image);
         }
 
