@@ -18,7 +18,9 @@ public sealed class StagedListTests
         Assert.Same(Original, untouched.Staged);
         Assert.Equal(["a", "B", "c", "d"], changed.Staged);
         Assert.Equal(["a", "b", "c"], Original);
-        Assert.Equal((3, 2, "d"), (changed.FindLastIndex(item => item == "d"), changed.IndexOf("c"), changed.FindLast(_ => true)));
+        Assert.Equal(
+            (3, 2, "d"),
+            (changed.FindLastIndex(item => item == "d"), changed.IndexOf("c"), changed.FindLast(_ => true)));
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace Quillfen.Testing.LiveOpsHosting;
 /// </summary>
 public static class HistoryIndexProbe
 {
-    /// <summary>Which old points may lose their facts, and which may go, with so many recent points left alone.</summary>
+    /// <summary>Which old points may lose their facts and which may go, so many recent points left alone.</summary>
     public sealed record Answers(string Compactable, string Retirable, string DurableStamps);
 
     /// <summary>Whether the director left the state with an index for its next commit.</summary>

@@ -61,7 +61,7 @@ internal sealed class SettledHistoryIndex
         return index;
     }
 
-    /// <summary>Finished points of the first <paramref name="oldCount"/> that no attempt or intent holds back.</summary>
+    /// <summary>Finished points, of the first <paramref name="oldCount"/>, that nothing holds back.</summary>
     public HashSet<string> FindRetirable(LiveOpsStateSnapshot state, int oldCount)
     {
         var found = new HashSet<string>(StringComparer.Ordinal);
@@ -82,7 +82,7 @@ internal sealed class SettledHistoryIndex
         return found;
     }
 
-    /// <summary>Finished points of the first <paramref name="oldCount"/> that still hold facts, and may lose them.</summary>
+    /// <summary>Finished points, of the first <paramref name="oldCount"/>, that may lose their facts.</summary>
     public HashSet<string> FindCompactable(LiveOpsStateSnapshot state, int oldCount)
     {
         var found = new HashSet<string>(StringComparer.Ordinal);
@@ -383,7 +383,7 @@ internal sealed class SettledHistoryIndex
             return true;
         }
 
-        /// <summary>Receipts keep their order too, and are known by the payload under which they are journaled.</summary>
+        /// <summary>Receipts keep their order too, and are known by the payload they are journaled under.</summary>
         public bool ApplyReceipts(
             IReadOnlyList<LiveOpsDeliveryReceipt> earlier,
             IReadOnlyList<LiveOpsDeliveryReceipt> later)
@@ -425,7 +425,7 @@ internal sealed class SettledHistoryIndex
         public bool AddReceipt(LiveOpsDeliveryReceipt? receipt) =>
             receipt is not null && Receipts.TryAdd(Payload(receipt), receipt);
 
-        /// <summary>An attempt that ended with its process is terminal by what the receipts say, so it is asked again.</summary>
+        /// <summary>An attempt that ended with its process is terminal by what the receipts say.</summary>
         public void JudgeClaimedAgain()
         {
             foreach (var (attempt, verdict) in Claimed.ToList())
