@@ -40,6 +40,7 @@ internal sealed unsafe class GlPainter : IScenePainter
         """;
 
     private readonly SceneWindow _window;
+    private readonly nint _context;
     private readonly GL _gl;
     private readonly uint _program;
     private readonly uint _vertexArray;
@@ -58,6 +59,7 @@ internal sealed unsafe class GlPainter : IScenePainter
     {
         _window = window;
         _scene = scene;
+        _context = window.CreateContext(coreProfile: true);
         _gl = GL.GetApi(window.FindFunction);
         _program = Link();
         _vertexArray = _gl.GenVertexArray();
@@ -103,6 +105,8 @@ internal sealed unsafe class GlPainter : IScenePainter
         _gl.Viewport(0, 0, (uint)scene.Width, (uint)scene.Height);
         _gl.Enable(EnableCap.Blend);
     }
+
+    public void Activate() => _window.MakeCurrent(_context);
 
     public void Draw(Frame frame)
     {
@@ -153,6 +157,7 @@ internal sealed unsafe class GlPainter : IScenePainter
 
     public void Dispose()
     {
+        Activate();
         _gl.DeleteTextures(_pages);
         _gl.DeleteTexture(_white);
         foreach (var font in _fonts.Values)

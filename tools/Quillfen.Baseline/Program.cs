@@ -1,50 +1,34 @@
-using System.Diagnostics;
 using System.Globalization;
 using Quillfen.Baseline;
-using SkiaSharp;
 
-// Draws a recorded scene with one painter, frame after frame, and prints what each frame took in milliseconds:
-//   Quillfen.Baseline SCENE-FOLDER skia|opengl FRAMES [PICTURE.png]
-// The frames of the scene are drawn in turn, over again until enough have been timed; the first round is not timed,
-// for the pictures reach the GPU only when first drawn.
-if (args is not [var folder, var painterName, var framesText, .. var picture]
-    || !int.TryParse(framesText, out var frames))
+// Draws a recorded scene in a window of its own with either of two painters, taking commands one a line, so that
+// another program can take turns with it frame for frame:
+//   Quillfen.Baseline SCENE-FOLDER [X Y]      the window's top left goes at X, Y of the desktop
+//   skia N | opengl N                          draws N frames with that painter, printing each one's milliseconds
+//   picture skia|opengl FILE.png               draws the first frame with that painter and saves it
+// It says "ready" once each painter has drawn every frame once, for the pictures reach the GPU only when first drawn;
+// an empty line or the end of its input ends it.
+if (args.Length is not (1 or 3))
 {
-    Console.Error.WriteLine("Usage: Quillfen.Baseline SCENE-FOLDER skia|opengl FRAMES [PICTURE.png]");
+    Console.Error.WriteLine("Usage: Quillfen.Baseline SCENE-FOLDER [X Y]");
     return 2;
 }
 
+var folder = args[0];
 var scene = Scene.Load(folder);
-using var window = new SceneWindow(scene.Width, scene.Height, coreProfile: painterName == "opengl");
-using IScenePainter painter = painterName switch
+(int, int)? at = args.Length == 3
+    ? (int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture))
+    : null;
+using var window = new SceneWindow(scene.Width, scene.Height, at);
+using var server = new TurnServer(scene, new Dictionary<string, IScenePainter>
 {
-    "skia" => new SkiaPainter(window, scene, folder),
-    "opengl" => new GlPainter(window, scene, folder),
-    _ => throw new ArgumentException($"There is no painter called {painterName}."),
-};
+    ["skia"] = new SkiaPainter(window, scene, folder),
+    ["opengl"] = new GlPainter(window, scene, folder),
+});
 
-foreach (var frame in scene.Frames)
-{
-    painter.Draw(frame);
-    painter.Present();
-}
+server.Warm();
+Console.WriteLine("ready");
+while (Console.ReadLine() is { Length: > 0 } command)
+    Console.WriteLine(server.Answer(command));
 
-var times = new double[frames];
-for (var index = 0; index < frames; index++)
-{
-    var start = Stopwatch.GetTimestamp();
-    painter.Draw(scene.Frames[index % scene.Frames.Length]);
-    painter.Present();
-    times[index] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-}
-
-if (picture is [var file])
-{
-    painter.Draw(scene.Frames[0]);
-    using var captured = painter.Capture();
-    using var encoded = captured.Encode(SKEncodedImageFormat.Png, 100);
-    File.WriteAllBytes(file, encoded.ToArray());
-}
-
-Console.WriteLine(string.Join(' ', times.Select(time => time.ToString("0.###", CultureInfo.InvariantCulture))));
 return 0;

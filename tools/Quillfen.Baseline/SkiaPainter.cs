@@ -8,6 +8,7 @@ internal sealed class SkiaPainter : IScenePainter
     private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear);
 
     private readonly SceneWindow _window;
+    private readonly nint _context;
     private readonly GRContext _gpu;
     private readonly SKSurface _surface;
     private readonly SKImage[] _pages;
@@ -20,6 +21,7 @@ internal sealed class SkiaPainter : IScenePainter
     public SkiaPainter(SceneWindow window, Scene scene, string folder)
     {
         _window = window;
+        _context = window.CreateContext(coreProfile: false);
         using var functions = GRGlInterface.Create(name =>
             name.StartsWith("egl", StringComparison.Ordinal) ? 0 : window.FindFunction(name));
         _gpu = GRContext.CreateGl(functions) ?? throw new InvalidOperationException("Skia cannot use OpenGL here.");
@@ -31,6 +33,8 @@ internal sealed class SkiaPainter : IScenePainter
         _places = atlas.Places;
         _background = scene.Background;
     }
+
+    public void Activate() => _window.MakeCurrent(_context);
 
     public void Draw(Frame frame)
     {
@@ -76,6 +80,7 @@ internal sealed class SkiaPainter : IScenePainter
 
     public void Dispose()
     {
+        Activate();
         _surface.Dispose();
         Array.ForEach(_pages, page => page.Dispose());
         _gpu.Dispose();

@@ -68,6 +68,23 @@ internal sealed unsafe class GameWindow : IDisposable
 
     public void Present(bool waitForDisplay) => _buffer.Present(waitForDisplay);
 
+    /// <summary>Puts the window's top left at a point of the desktop, for a tool that lays windows side by side.</summary>
+    public void MoveTo(int x, int y)
+    {
+        SDL_SetWindowPosition(_handle, x, y);
+        SDL_SyncWindow(_handle);
+    }
+
+    /// <summary>The size of the desktop that the window is on, in its points.</summary>
+    public (int Width, int Height) DisplaySize
+    {
+        get
+        {
+            SDL_Rect bounds;
+            return SDL_GetDisplayBounds(SDL_GetDisplayForWindow(_handle), &bounds) ? (bounds.w, bounds.h) : (0, 0);
+        }
+    }
+
     /// <summary>From the window's points, counted from its top left, to the screen's pixels.</summary>
     public Vector2 ToScreen(float x, float y)
     {

@@ -4,10 +4,11 @@ using System.Globalization;
 namespace Quillfen.Tools.Benchmarks;
 
 /// <summary>
-/// The program under tools/ that draws a recorded scene with none of the game's code, once with Skia and once as a
-/// plain OpenGL sprite batch: what the same pictures cost a program that knows nothing but where they go.
+/// The program under tools/ that draws a recorded scene with none of the game's code, with Skia or as a plain
+/// OpenGL sprite batch: what the same pictures cost a program that knows nothing but where they go. It runs beside
+/// the benchmark for as long as the benchmark needs it, in a window of its own, and draws when it is its turn.
 /// </summary>
-internal static class BaselineProgram
+internal sealed class BaselineProgram : IDisposable
 {
     public static readonly string[] Painters = ["skia", "opengl"];
 
@@ -15,27 +16,73 @@ internal static class BaselineProgram
     public static readonly string Location = Path.GetFullPath(Path.Combine(
         AppContext.BaseDirectory, "..", "..", "Quillfen.Baseline", "release", "Quillfen.Baseline.dll"));
 
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+    private readonly Process _process;
+    private readonly Task<string> _errors;
+
+    private BaselineProgram(Process process)
+    {
+        _process = process;
+        _errors = process.StandardError.ReadToEndAsync();
+    }
 
     public static bool IsBuilt => File.Exists(Location);
 
-    /// <summary>What each of <paramref name="frames"/> frames took, or nothing when the program failed.</summary>
-    public static List<Timing>? TryRun(string scene, string painter, int frames)
+    /// <summary>
+    /// Starts the program on a recorded scene with its window's top left at <paramref name="at"/>, and waits until it
+    /// has drawn every frame once; nothing when it cannot.
+    /// </summary>
+    public static BaselineProgram? TryStart(string scene, (int X, int Y) at)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[] { Location, scene, painter, frames.ToString(CultureInfo.InvariantCulture) })
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var argument in new[] { Location, scene, Text(at.X), Text(at.Y) })
             start.ArgumentList.Add(argument);
 
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(Patience) || process.ExitCode != 0)
-        {
-            Console.Error.WriteLine($"The {painter} baseline is not measured. {errors.Result.Trim()}");
-            return null;
-        }
+        var program = new BaselineProgram(Process.Start(start)!);
+        if (program._process.StandardOutput.ReadLine() == "ready")
+            return program;
 
-        return [.. output.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+        program.Complain("does not start");
+        program.Dispose();
+        return null;
+    }
+
+    /// <summary>What each of <paramref name="frames"/> frames drawn now by <paramref name="painter"/> took.</summary>
+    public List<Timing> Turn(string painter, int frames)
+    {
+        _process.StandardInput.WriteLine($"{painter} {Text(frames)}");
+        _process.StandardInput.Flush();
+        var answer = _process.StandardOutput.ReadLine();
+        if (answer is null || answer.StartsWith("error", StringComparison.Ordinal))
+            throw new InvalidOperationException($"The {painter} baseline failed: {answer ?? _errors.Result.Trim()}");
+
+        return [.. answer.Split(' ', StringSplitOptions.RemoveEmptyEntries)
             .Select(time => new Timing(double.Parse(time, CultureInfo.InvariantCulture), Bytes: 0))];
     }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.StandardInput.Close();
+            if (!_process.WaitForExit(TimeSpan.FromSeconds(10)))
+                _process.Kill();
+        }
+
+        _process.Dispose();
+    }
+
+    private void Complain(string what)
+    {
+        if (!_process.WaitForExit(TimeSpan.FromSeconds(10)))
+            _process.Kill();
+
+        Console.Error.WriteLine($"The baselines are not measured: the program {what}. {_errors.Result.Trim()}");
+    }
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

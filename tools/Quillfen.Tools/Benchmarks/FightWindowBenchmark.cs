@@ -17,15 +17,16 @@ namespace Quillfen.Tools.Benchmarks;
 /// The replay sends one frame's recorded draw calls straight to Skia, which shows what the scene tree adds to the
 /// same calls. The baselines are a program of their own that draws what the frames showed (each picture, text and
 /// fill with its place, recorded as they were drawn) from a plain description, once with Skia and once as an OpenGL
-/// sprite batch, which shows whether the game's draw calls are more than the scene needs. The rivals take turns over
-/// several rounds, so that the machine's load falls on all of them alike.
+/// sprite batch, which shows whether the game's draw calls are more than the scene needs. Its window is as large as
+/// the game's, beside it, and swaps as the game's does. The rivals take short turns over many rounds, so that the
+/// machine's load falls on all of them alike, and each ratio is the median of the rounds' own ratios.
 /// </summary>
 internal sealed class FightWindowBenchmark : IBenchmark
 {
     private const int WarmingFrames = 300;
     private const int RecordedFrames = 120;
-    private const int Rounds = 3;
-    private const int FramesPerRound = 300;
+    private const int Rounds = 20;
+    private const int FramesPerTurn = 45;
 
     private static readonly int[] Player = [103, 704, 303, 403, 805, 604, 203, 506, 605, 804, 103, 504, 402, 203, 303];
     private static readonly int[] Enemy = [604, 403, 102, 303, 705, 203, 606, 804, 103, 504, 203, 403, 303, 704, 202];
@@ -36,6 +37,10 @@ internal sealed class FightWindowBenchmark : IBenchmark
         using var window = TryOpenWindow();
         if (window is null)
             return [];
+
+        var (width, height) = (Screen.Width, Screen.Height);
+        window.MoveTo(0, 0);
+        WarnIfCramped(window, width, height);
 
         // Nobody can die, so the fight stays at its thickest for as long as it is measured.
         board.FindAll<Fighter>().ForEach(fighter => fighter.SetHealthMultiplier(100_000));
@@ -48,58 +53,36 @@ internal sealed class FightWindowBenchmark : IBenchmark
         using var recorded = Record(board);
         using var scene = new TemporaryFolder();
         var items = RecordScene(board, scene.Path);
-
-        List<Timing> ours = [], unbatched = [], replayed = [];
-        var baselines = BaselineProgram.Painters.ToDictionary(painter => painter, _ => new List<Timing>());
-        if (!BaselineProgram.IsBuilt)
-        {
-            Console.Error.WriteLine($"The baselines are not measured: {BaselineProgram.Location} is not built.");
-            baselines.Clear();
-        }
-
         var drawing = DrawingOf(ThroughScene, RecordedFrames);
-        for (var round = 0; round < Rounds; round++)
-        {
-            var samples = Timing.Sample([ThroughScene, Unbatched, Replay], FramesPerRound);
-            ours.AddRange(samples[0]);
-            unbatched.AddRange(samples[1]);
-            replayed.AddRange(samples[2]);
-            foreach (var (painter, times) in baselines)
-                times.AddRange(BaselineProgram.TryRun(scene.Path, painter, FramesPerRound) ?? []);
-        }
+        using var baseline = StartBaseline(scene.Path, (width, 0));
+        List<Rival> rivals =
+        [
+            new("scene", frames => Timing.Turn(ThroughScene, frames)),
+            new("unbatched", frames => Timing.Turn(Unbatched, frames)),
+            new("replay", frames => Timing.Turn(Replay, frames)),
+            .. baseline is null ? [] : BaselineProgram.Painters.Select(painter =>
+                new Rival($"baseline-{painter}", frames => baseline.Turn(painter, frames))),
+        ];
 
-        var (mine, alone, replay) = (Timing.Of(ours), Timing.Of(unbatched), Timing.Of(replayed));
-        var (step, draw, present) = PartsOf(board, window, FramesPerRound);
+        var rounds = TakeTurns(rivals);
+        var mine = Timing.Of([.. rounds[0].SelectMany(turn => turn)]);
+        var (step, draw, present) = PartsOf(board, window, FramesPerTurn * 5);
         List<Figure> figures =
         [
             mine.Time("scene"),
             new("scene-p99", mine.SlowestMilliseconds, "ms"),
             mine.Allocation("allocated", "bytes/frame"),
-            replay.Time("replay"),
-            new("replay-p99", replay.SlowestMilliseconds, "ms"),
-            new("scene-over-replay", mine.Milliseconds / replay.Milliseconds, "x"),
             step.Time("scene-step"),
             draw.Time("scene-draw"),
             present.Time("scene-present"),
-            alone.Time("unbatched"),
-            new("unbatched-p99", alone.SlowestMilliseconds, "ms"),
-            new("scene-over-unbatched", mine.Milliseconds / alone.Milliseconds, "x"),
-            new("scene-over-unbatched-p99", mine.SlowestMilliseconds / alone.SlowestMilliseconds, "x"),
             new("draw-operations", recorded.ApproximateOperationCount, "operations"),
             new("scene-items", items, "items/frame"),
             new("sprite-batches", drawing.Batches, "batches/frame"),
             new("sprites-batched", drawing.Batched, "sprites/frame"),
             new("sprites-alone", drawing.Alone, "sprites/frame"),
         ];
-        foreach (var (painter, times) in baselines.Where(baseline => baseline.Value.Count > 0))
-        {
-            var baseline = Timing.Of(times);
-            figures.Add(baseline.Time($"baseline-{painter}"));
-            figures.Add(new($"baseline-{painter}-p99", baseline.SlowestMilliseconds, "ms"));
-            figures.Add(new($"scene-over-{painter}", mine.Milliseconds / baseline.Milliseconds, "x"));
-            figures.Add(new($"scene-over-{painter}-p99", mine.SlowestMilliseconds / baseline.SlowestMilliseconds,
-                "x"));
-        }
+        for (var rival = 1; rival < rivals.Count; rival++)
+            figures.AddRange(Against(rivals[rival].Name, rounds[0], rounds[rival]));
 
         figures.Add(new("gpu-cache", window.GpuCachedBytes / (1024.0 * 1024), "MB"));
         figures.Add(new("opengl", window.UsesOpenGl ? 1 : 0, "yes"));
@@ -140,9 +123,73 @@ internal sealed class FightWindowBenchmark : IBenchmark
             }
 
             painter.Listener = null;
-            recorder.Save(folder, Screen.Width, Screen.Height, Camera.Main.Background);
+            recorder.Save(folder, width, height, Camera.Main.Background);
             return recorder.MeanItems;
         }
+    }
+
+    /// <summary>One way of drawing the fight's frames, that draws some of them when it is its turn.</summary>
+    private sealed record Rival(string Name, Func<int, List<Timing>> Turn);
+
+    /// <summary>
+    /// Each rival's frames, round by round: in each round every rival draws a turn of frames, the first rival of the
+    /// round changing from round to round, after one turn each that is not kept.
+    /// </summary>
+    private static List<Timing>[][] TakeTurns(List<Rival> rivals)
+    {
+        rivals.ForEach(rival => rival.Turn(FramesPerTurn));
+        var rounds = rivals.Select(_ => new List<Timing>[Rounds]).ToArray();
+        for (var round = 0; round < Rounds; round++)
+        {
+            for (var turn = 0; turn < rivals.Count; turn++)
+            {
+                var rival = (round + turn) % rivals.Count;
+                rounds[rival][round] = rivals[rival].Turn(FramesPerTurn);
+            }
+        }
+
+        return rounds;
+    }
+
+    /// <summary>
+    /// A rival's median and 99th percentile over all its frames, and the scene's time over it: the median of the
+    /// rounds' ratios of medians, with the least and the most of them, and the ratio of the percentiles over all
+    /// frames, since a round has too few frames for its own.
+    /// </summary>
+    private static IEnumerable<Figure> Against(string name, List<Timing>[] scene, List<Timing>[] rival)
+    {
+        var times = Timing.Of([.. rival.SelectMany(turn => turn)]);
+        var mine = Timing.Of([.. scene.SelectMany(turn => turn)]);
+        var ratios = scene.Zip(rival, (ours, theirs) => Timing.Of(ours).Milliseconds / Timing.Of(theirs).Milliseconds);
+        var over = name.StartsWith("baseline-", StringComparison.Ordinal) ? name["baseline-".Length..] : name;
+        return
+        [
+            times.Time(name),
+            new($"{name}-p99", times.SlowestMilliseconds, "ms"),
+            Samples.Median($"scene-over-{over}", ratios, "x"),
+            new($"scene-over-{over}-p99", mine.SlowestMilliseconds / times.SlowestMilliseconds, "x"),
+        ];
+    }
+
+    private static BaselineProgram? StartBaseline(string scene, (int X, int Y) at)
+    {
+        if (BaselineProgram.IsBuilt)
+            return BaselineProgram.TryStart(scene, at);
+
+        Console.Error.WriteLine($"The baselines are not measured: {BaselineProgram.Location} is not built.");
+        return null;
+    }
+
+    // Windows that overlap are not alike: the X server copies only what shows of each.
+    private static void WarnIfCramped(GameWindow window, int width, int height)
+    {
+        var display = window.DisplaySize;
+        if (display.Width >= 2 * width && display.Height >= height)
+            return;
+
+        Console.Error.WriteLine(
+            $"The display is {display.Width}x{display.Height}, too small for the game's window and the baselines' " +
+            $"({width}x{height} each) side by side: they overlap, and the comparison is not fair.");
     }
 
     /// <summary>

@@ -44,6 +44,16 @@ internal readonly record struct Timing(
         return samples;
     }
 
+    /// <summary>Runs of one piece of work one after another, timed each, with no warm-up: a turn among rivals.</summary>
+    public static List<Timing> Turn(Action work, int runs)
+    {
+        var samples = new List<Timing>(runs);
+        for (var run = 0; run < runs; run++)
+            samples.Add(Once(work));
+
+        return samples;
+    }
+
     /// <summary>The median time, with its spread.</summary>
     public Figure Time(string name) => new(name, Milliseconds, "ms", Times);
 
