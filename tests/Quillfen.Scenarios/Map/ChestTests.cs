@@ -1,10 +1,15 @@
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Map.Chests;
 using Quillfen.Game.Offers.Presentation;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Requests;
+using Quillfen.Game.Shell;
+using Quillfen.Game.Shell.Flow.States;
+using Quillfen.Sandbox.RemoteConfig;
+using Quillfen.Scenarios.Battle;
 using Quillfen.Testing;
 using Quillfen.Testing.Offers;
 
@@ -98,6 +103,43 @@ public sealed class ChestTests
         Assert.Equal(coins > 0 ? ["outcome", "presented", "released"] : [], admission.Reports.Order());
         Assert.Equal(meanwhile is "moves on" or "is refused", chests.TryCaptureAutomatic(out _));
         Assert.Null(game.TryFind("MapWindow"));
+    }
+
+    // The chest that a win brings is queued once its record is on disk, so the board shows for a moment before the map
+    // covers it. A press on Fight in that moment opened the boosters under the map (the player came back to them in
+    // place of the cards for hire), or started the next fight with the chest still to come.
+    [Theory]
+    [InlineData(BoosterMode.Improved), InlineData(BoosterMode.Baseline)]
+    internal void A_fight_pressed_as_the_board_comes_back_waits_for_the_chest_that_the_win_brought(BoosterMode mode)
+    {
+        using var game = GameDriver.Boot(new GameOptions
+        {
+            Level = 9,
+            BeforeBoot = game => game.Get<SandboxRemoteConfig>().Serve(RemoteConfigKeys.BoosterMode, $"{(int)mode}"),
+            Prepare = progress =>
+            {
+                progress.Deploy(Fights.Champion, Fights.Champion, Fights.Champion);
+                progress.TutorialData.IsLocationChestClaimed = progress.TutorialData.BoostersCompleted = true;
+                progress.OtherData.LocationChestsClaimedCount = 0;
+            },
+        });
+        game.AwaitViews();
+        while (game.State == typeof(MergeState))
+            game.PressFight();
+        game.AwaitReward();
+        game.Collect();
+
+        game.RunUntil(() => game.CanReach(game.Find("FightButton")));
+        Assert.Null(game.TryFind("MapWindow"));
+        game.Tap("FightButton");
+        game.RunUntil(() => game.TryFind("MapWindow") is not null);
+        game.RunUntil(() => game.TryFind("MapWindow") is null, withinSeconds: 10);
+        game.AwaitViews();
+
+        Assert.Equal(typeof(MergeState), game.State);
+        Assert.Equal(1, game.Progress.OtherData.LocationChestsClaimedCount);
+        Assert.Null(game.TryFind(GlobalKeys.UI.Elements.FireBoosterButton));
+        Assert.True(game.CanReach(game.Find(GlobalKeys.UI.Elements.FireBuyButton)));
     }
 
     private static GameDriver BootWithChests(int level, int claimed) => GameDriver.BootAtLevel(level, progress =>

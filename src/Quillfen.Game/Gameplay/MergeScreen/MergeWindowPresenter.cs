@@ -13,6 +13,7 @@ using Quillfen.Game.Gameplay.Buying.Screens;
 using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Game.Gameplay.Fighters.NewFighter;
 using Quillfen.Game.Gameplay.MergeScreen.Navigation;
+using Quillfen.Game.Offers.Merge;
 using Quillfen.Game.Offers.NoAds;
 using Quillfen.Game.Purchases.Receiving;
 using Quillfen.Game.Shell;
@@ -44,11 +45,15 @@ internal sealed class MergeWindowPresenter(
     INoAdsPurchaseOpener noAdsPurchase,
     IBoosterTutorialOpener boosterTutorial,
     IBoardHints hints,
-    IStaticDataService staticData) : IMergeWindowPresenter
+    IStaticDataService staticData,
+    MergeOfferController? entryMoments) : IMergeWindowPresenter
 {
-    private readonly FighterReveal _reveal = new(staticData);
-
+    // As long as the daily reward waits for the chest: a chest that cannot reach the screen must not hold the fight up.
+    private const double ChestWaitSeconds = 5;
     private const long NoLevel = -1;
+
+    private readonly FighterReveal _reveal = new(staticData);
+    private double _openedAt;
 
     public event Action? Changed;
 
@@ -71,6 +76,7 @@ internal sealed class MergeWindowPresenter(
 
     public void Start()
     {
+        _openedAt = Time.Monotonic;
         noAdsOffer?.Initialize();
         uiSystem.Start<ListBuyVorkinPresenter, BuyVorkinsWidget>(GlobalKeys.UI.Widget.BuyVorkinsWidget);
         purchases.OnPurchaseDisableAds += RaiseChanged;
@@ -93,7 +99,7 @@ internal sealed class MergeWindowPresenter(
 
     public void OnStartFightButtonClicked()
     {
-        if (boosterPurchases.IsBusy)
+        if (boosterPurchases.IsBusy || IsChestOnItsWay)
             return;
 
         AnswerPress();
@@ -134,6 +140,12 @@ internal sealed class MergeWindowPresenter(
         else
             noAdsPurchase.Open();
     }
+
+    // A chest earned by the fight just won is a save away from covering the board. A press in that moment would open
+    // the boosters under the map, which the player then meets in place of the cards for hire, or start the next fight
+    // before the chest has been shown.
+    private bool IsChestOnItsWay =>
+        entryMoments is { IsChestOnItsWay: true } && Time.Monotonic < _openedAt + ChestWaitSeconds;
 
     private bool CanEnterBoosterStage() => boosters.IsModeInitialized && boosters.Mode switch
     {

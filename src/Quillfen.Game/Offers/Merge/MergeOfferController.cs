@@ -105,6 +105,9 @@ internal sealed partial class MergeOfferController(
     public bool IsEntryChestPending(long generation) =>
         IsCurrent(generation) && UsesLegacyReleaseEntryPoint && releaseRuntime!.IsMapOnItsWay(_ownerId, generation);
 
+    /// <summary>Whether the present visit's chest is still on its way to the screen under the release route.</summary>
+    public bool IsChestOnItsWay => IsEntryChestPending(Generation);
+
     public void CompleteEntryRewards(long generation)
     {
         if (!IsCurrent(generation) || !IsAwaitingEntryRewards)
