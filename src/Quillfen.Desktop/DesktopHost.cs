@@ -30,6 +30,7 @@ internal sealed class DesktopHost(GameEngine engine, GameWindow window, AudioDev
         using var terminate = QuitOn(PosixSignal.SIGTERM, engine.Lifecycle);
         engine.Set<IClipboard>(new SystemClipboard());
         var mixer = Mixer.Current;
+        TextWarmUp.Start();
         var startup = GameStartup.Begin(options);
         using var window = OpenWindow(options, startup);
         using var audio = AudioDevice.TryOpen(mixer);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quillfen.Engine.Async;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.RemoteConfig;
@@ -28,6 +29,9 @@ internal sealed class LiveOpsInstaller : IInstaller
 
     public void InstallBindings(Bindings bindings)
     {
+        if (!bindings.IsBound<Ahead<LiveOpsLegacyPackageParts>>())
+            bindings.BindInstance(LiveOpsLegacyPackageParts.StartMaking());
+
         BindConfiguration(bindings);
         BindAdvertising(bindings);
         BindRewards(bindings);
@@ -49,7 +53,8 @@ internal sealed class LiveOpsInstaller : IInstaller
             () => container.TryResolve<OfflineRewardService>(),
             () => container.TryResolve<LiveOpsMergeSources>(),
             () => container.TryResolve<LiveOpsGamePointBridge>(),
-            RunningPlatform(container.TryResolve<IDevice>()));
+            RunningPlatform(container.TryResolve<IDevice>()),
+            container.TryResolve<Ahead<LiveOpsLegacyPackageParts>>());
         if (!package.IsAvailable)
             Log.Warning("[LiveOps] " + package.FailureReason);
         return package;

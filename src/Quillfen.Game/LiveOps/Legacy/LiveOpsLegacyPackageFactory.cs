@@ -1,3 +1,4 @@
+using Quillfen.Engine.Async;
 using Quillfen.Game.Ads;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.RemoteConfig;
@@ -49,7 +50,8 @@ internal static class LiveOpsLegacyPackageFactory
         Func<OfflineRewardService?>? offline,
         Func<LiveOpsMergeSources?>? mergeSources,
         Func<LiveOpsGamePointBridge?>? battlePoints,
-        int platform)
+        int platform,
+        Ahead<LiveOpsLegacyPackageParts>? parts = null)
     {
         if (catalog is null || progress is null || remoteConfig is null || purchases is null || offline is null
             || mergeSources is null || battlePoints is null)
@@ -64,9 +66,7 @@ internal static class LiveOpsLegacyPackageFactory
                 : "legacy-package.catalog-unavailable:" + catalog.FailureReason);
         }
 
-        var artifact = CreateArtifact();
-        var approval = Contract.CreateApproval();
-        var bindings = CreateBindings(artifact);
+        var (artifact, approval, bindings) = parts?.Take() ?? LiveOpsLegacyPackageParts.Make();
         var readers = new PackageReaders(progress, remoteConfig, purchases, offline, mergeSources, battlePoints, platform);
         var composition = new LiveOpsRuntimeCompositionSD(
             approval,

@@ -1,0 +1,43 @@
+using Quillfen.Engine.Async;
+using Quillfen.Engine.Primitives;
+using Quillfen.Engine.Text;
+using SkiaSharp;
+
+namespace Quillfen.Desktop.Launch;
+
+/// <summary>
+/// The first text that a process sets finds its fonts through the system's font configuration, opens a shaper for
+/// each face, builds the line breaker's tables and fills the glyph cache, which together take longer than the rest of
+/// the splash's first frame. A throwaway text set and drawn on a worker thread while the window opens does that work
+/// there, where nobody waits for it; the faces and caches that it leaves are the process's, shared by every text.
+/// </summary>
+internal static class TextWarmUp
+{
+    // Digits and letters of the scripts that the loading screen shows first, in its weights.
+    private const string Sample = "0123456789% Loading Загрузка";
+    private const float Size = 34;
+
+    private static readonly TextEffects Outlined = TextEffects.Outlined(Color.Black);
+
+    public static void Start() => Ahead<bool>.Start(SetAndDraw);
+
+    // A fault here is left to the first real text to meet and report, as it would have been without the warm-up.
+    private static bool SetAndDraw()
+    {
+        try
+        {
+            using var surface = SKSurface.Create(new SKImageInfo(256, 64, SKColorType.Rgba8888, SKAlphaType.Premul));
+            foreach (var font in (Font[])[Font.Default, Font.Body])
+            {
+                var layout = TextLayout.Create(Sample, new TextStyle { Font = font, FontSize = Size }, TextLayout.Unbounded);
+                layout.Draw(surface.Canvas, new SKRect(0, 0, 256, 64), Color.White, Outlined);
+            }
+
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+}
