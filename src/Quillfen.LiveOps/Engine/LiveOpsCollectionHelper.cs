@@ -8,11 +8,11 @@ public static class LiveOpsCollectionHelper
     /// <summary>A read-only copy of the items in order; an absent sequence gives an empty list.</summary>
     public static IReadOnlyList<T> Copy<T>(IEnumerable<T>? items)
     {
-        // Nobody can reach the array behind one of our own copies, so successive states share it.
-        if (items is FrozenList<T> frozen)
-            return frozen;
+        // Nobody can reach the arrays behind one of our own copies, so successive states share them.
+        if (items is FrozenList<T> or SharedList<T>)
+            return (IReadOnlyList<T>)items;
 
-        return items?.ToArray() is { Length: > 0 } copy ? new FrozenList<T>(copy) : ReadOnlyCollection<T>.Empty;
+        return items?.ToArray() is { } copy ? Adopt(copy) : ReadOnlyCollection<T>.Empty;
     }
 
     /// <summary>Whether every item is present and has a non-empty key that no other item has.</summary>
@@ -38,9 +38,24 @@ public static class LiveOpsCollectionHelper
     internal static ReadOnlySpan<T> ItemsOf<T>(IReadOnlyList<T> list) =>
         list is FrozenList<T> frozen ? frozen.Array : [.. list];
 
+    /// <summary>
+    /// The items of a list in chunks, none of them empty: those of a long list, which later lists may share, or the
+    /// whole of a short one.
+    /// </summary>
+    internal static ReadOnlySpan<T[]> ChunksOf<T>(IReadOnlyList<T> list) => list switch
+    {
+        SharedList<T> shared => shared.Chunks,
+        FrozenList<T> frozen => new[] { frozen.Array },
+        { Count: 0 } => [],
+        _ => new[] { list.ToArray() },
+    };
+
     /// <summary>The list without the items that the predicate names, in order, copied once.</summary>
     internal static IReadOnlyList<T> Without<T>(IReadOnlyList<T> list, Func<T, bool> isGone)
     {
+        if (list is SharedList<T> shared)
+            return shared.Without(isGone);
+
         var items = ItemsOf(list);
         var kept = 0;
         foreach (var item in items)
@@ -59,10 +74,73 @@ public static class LiveOpsCollectionHelper
         return Adopt(copy);
     }
 
+    /// <summary>The index of the first item from <paramref name="start"/> on that the mark names, or -1.</summary>
+    internal static int NextMarked<T>(IReadOnlyList<T> list, ListMark<T> mark, int start)
+    {
+        if (list is SharedList<T> shared)
+            return shared.NextMarked(mark, start);
+
+        for (var index = Math.Max(start, 0); index < list.Count; index++)
+        {
+            if (mark.Test(list[index]))
+                return index;
+        }
+
+        return -1;
+    }
+
+    /// <summary>
+    /// The index of the first item (or the last, <paramref name="fromEnd"/>) whose key is the value given and that the
+    /// predicate accepts, or -1.
+    /// </summary>
+    internal static int Find<T>(
+        IReadOnlyList<T> list,
+        ListKey<T> key,
+        string value,
+        Func<T, bool> accepts,
+        bool fromEnd = false)
+    {
+        if (list is SharedList<T> shared)
+            return shared.Find(key, value, accepts, fromEnd);
+
+        for (var step = 0; step < list.Count; step++)
+        {
+            var index = fromEnd ? list.Count - 1 - step : step;
+            if (key.Of(list[index]) == value && accepts(list[index]))
+                return index;
+        }
+
+        return -1;
+    }
+
+    /// <summary>The items, in order, whose key is one of the values given.</summary>
+    internal static List<T> Matching<T>(IReadOnlyList<T> list, ListKey<T> key, IReadOnlyCollection<string> values) =>
+        list is SharedList<T> shared
+            ? shared.Matching(key, values)
+            : [.. list.Where(item => key.Of(item) is { } value && values.Contains(value))];
+
+    /// <summary>The items that the mark names, in order.</summary>
+    internal static IEnumerable<T> Marked<T>(IReadOnlyList<T> list, ListMark<T> mark)
+    {
+        for (var index = NextMarked(list, mark, 0); index >= 0; index = NextMarked(list, mark, index + 1))
+            yield return list[index];
+    }
+
+    /// <summary>
+    /// The list with each item that the mark names mapped, for a map that leaves every other item as it is; the very
+    /// same list when it changes none.
+    /// </summary>
+    internal static IReadOnlyList<T> Mapped<T>(IReadOnlyList<T> list, ListMark<T> mark, Func<T, T> map)
+        where T : class =>
+        list is SharedList<T> shared ? shared.Mapped(mark, map) : Mapped(list, map);
+
     /// <summary>The list with each item mapped; the very same list when the map changes none of them.</summary>
     internal static IReadOnlyList<T> Mapped<T>(IReadOnlyList<T> list, Func<T, T> map)
         where T : class
     {
+        if (list is SharedList<T> shared)
+            return shared.Mapped(mark: null, map);
+
         var items = ItemsOf(list);
         T[]? copy = null;
         for (var index = 0; index < items.Length; index++)
@@ -83,9 +161,16 @@ public static class LiveOpsCollectionHelper
         return copy is null ? list : Adopt(copy);
     }
 
-    /// <summary>A read-only list over an array that its caller has just made and gives up.</summary>
-    internal static IReadOnlyList<T> Adopt<T>(T[] items) =>
-        items.Length > 0 ? new FrozenList<T>(items) : ReadOnlyCollection<T>.Empty;
+    /// <summary>
+    /// A read-only list of an array that its caller has just made and gives up: over the array itself, or in chunks
+    /// when it is long enough for later states to want to share it.
+    /// </summary>
+    internal static IReadOnlyList<T> Adopt<T>(T[] items) => items.Length switch
+    {
+        0 => ReadOnlyCollection<T>.Empty,
+        > SharedList<T>.ChunkSize => SharedList<T>.Of(items),
+        _ => new FrozenList<T>(items),
+    };
 
     private sealed class FrozenList<T>(T[] items) : ReadOnlyCollection<T>(items)
     {

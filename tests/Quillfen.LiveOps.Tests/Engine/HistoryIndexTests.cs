@@ -173,6 +173,7 @@ public sealed class HistoryIndexTests
             if (driver.State != before)
                 Compare(driver.State);
             Assert.Empty(HistoryIndexProbe.StageLookupMismatches(driver.State, before));
+            Assert.Empty(HistoryIndexProbe.ListLookupMismatches(driver.State));
             var kept = driver.State.Points.Select(point => point.PointId).ToHashSet();
             if (before.Points.Any(point => !kept.Contains(point.PointId)))
                 Retired++;

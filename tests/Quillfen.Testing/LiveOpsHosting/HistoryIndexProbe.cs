@@ -1,3 +1,4 @@
+using Quillfen.LiveOps.Engine;
 using Quillfen.LiveOps.Engine.Retention;
 using Quillfen.LiveOps.Engine.State;
 
@@ -51,6 +52,27 @@ public static class HistoryIndexProbe
         }
     }
 
+    /// <summary>
+    /// What the state's long lists answer otherwise than a walk of every item: the attempts and points that each mark
+    /// names, and the first and last item of each id that each key finds.
+    /// </summary>
+    public static IEnumerable<string> ListLookupMismatches(LiveOpsStateSnapshot state) =>
+    [
+        .. MarkMismatches(state.Journal.Attempts, "pending", HistoryLookups.Pending, attempt => attempt.IsPending),
+        .. MarkMismatches(state.Journal.Attempts, "unresolved", HistoryLookups.Unresolved, a => a.IsUnresolved),
+        .. MarkMismatches(state.Journal.Attempts, "retry-wait", HistoryLookups.AwaitingRetry, a => a.HasPendingRetry),
+        .. MarkMismatches(state.Journal.Attempts, "retry", HistoryLookups.Retry, attempt => attempt.RetryNumber != 0),
+        .. MarkMismatches(state.Journal.Attempts, "facts", HistoryLookups.AttemptFacts, HoldsFacts),
+        .. MarkMismatches(state.Points, "live", HistoryLookups.Live, point => point.IsLive),
+        .. MarkMismatches(state.Points, "facts", HistoryLookups.PointFacts, HoldsFacts),
+        .. KeyMismatches(state.Points, HistoryLookups.PointById, point => point.PointId),
+        .. KeyMismatches(state.Points, HistoryLookups.PointByOwner, point => point.OwnerId),
+        .. KeyMismatches(state.Journal.Attempts, HistoryLookups.AttemptByPoint, attempt => attempt.Intent.PointId),
+        .. KeyMismatches(state.Journal.Attempts, HistoryLookups.AttemptByDispatch, a => a.Intent.DispatchId),
+        .. KeyMismatches(state.Receipts, HistoryLookups.ReceiptById, receipt => receipt.ReceiptId),
+        .. KeyMismatches(state.Receipts, HistoryLookups.ReceiptByDispatch, receipt => receipt.DispatchId),
+    ];
+
     public static Answers BySearch(LiveOpsStateSnapshot state, int window, LiveOpsReplayHorizon horizon) =>
         Ask(state, window, horizon, index: null);
 
@@ -70,6 +92,36 @@ public static class HistoryIndexProbe
             Sorted(compactable),
             Sorted(retirable),
             string.Join(" ", durable.Journal.Inputs.Select(stamp => stamp.Identity)));
+    }
+
+    private static bool HoldsFacts(LiveOpsAttemptRuntime attempt) =>
+        LiveOpsTerminalHistoryCompactor.HoldsFacts(attempt);
+
+    private static bool HoldsFacts(LiveOpsPointSnapshot point) => LiveOpsTerminalHistoryCompactor.HoldsFacts(point);
+
+    private static IEnumerable<string> MarkMismatches<T>(
+        IReadOnlyList<T> items,
+        string name,
+        ListMark<T> mark,
+        Func<T, bool> test)
+    {
+        var expected = items.Where(test).ToList();
+        var found = LiveOpsCollectionHelper.Marked(items, mark).ToList();
+        if (!expected.SequenceEqual(found))
+            yield return $"{name}: {found.Count} marked of {expected.Count}";
+    }
+
+    private static IEnumerable<string> KeyMismatches<T>(IReadOnlyList<T> items, ListKey<T> key, Func<T, string> id)
+    {
+        foreach (var value in items.Select(id).Distinct())
+        {
+            var all = Enumerable.Range(0, items.Count).Where(index => id(items[index]) == value).ToList();
+            var first = LiveOpsCollectionHelper.Find(items, key, value, _ => true);
+            var last = LiveOpsCollectionHelper.Find(items, key, value, _ => true, fromEnd: true);
+            var matching = LiveOpsCollectionHelper.Matching(items, key, [value]);
+            if (first != all[0] || last != all[^1] || !matching.SequenceEqual(all.Select(index => items[index])))
+                yield return $"{value}: found at {first} and {last}, {matching.Count} of {all.Count}";
+        }
     }
 
     private static string Sorted(IEnumerable<string> ids) => string.Join(" ", ids.Order(StringComparer.Ordinal));

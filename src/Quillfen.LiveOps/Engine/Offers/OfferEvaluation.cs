@@ -120,9 +120,9 @@ internal sealed class OfferEvaluation(ReductionStep step, LiveOpsEvaluationFrame
     /// <summary>An offer has one occurrence at a time: these open no other until theirs is done with.</summary>
     private static HashSet<string> CollectOffersWithLiveAttempt(LiveOpsReductionWorkspace work) =>
     [
-        .. work.Attempts.Where(attempt => attempt.IsPending).Select(attempt => attempt.Intent.ScenarioId),
+        .. work.Attempts.Marked(HistoryLookups.Pending).Select(attempt => attempt.Intent.ScenarioId),
         .. work.Points
-            .Where(point => point.IsLive)
+            .Marked(HistoryLookups.Live)
             .SelectMany(point => point.Occurrences)
             .Where(occurrence => occurrence.Status != OccurrenceStatus.Closed)
             .Select(occurrence => occurrence.ScenarioId),

@@ -5,6 +5,8 @@ using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.Reduction;
 using Quillfen.LiveOps.Engine.State;
 
+using static Quillfen.LiveOps.Engine.State.HistoryLookups;
+
 namespace Quillfen.LiveOps.Engine.Points;
 
 /// <summary>Prepares the retries that have come due, and gives up those that can no longer happen.</summary>
@@ -15,12 +17,15 @@ internal sealed class PendingRetries(ReductionStep step)
     /// <summary>Prepares at most one retry, and none while any attempt is live or uncertain.</summary>
     public void RetryPending(LiveOpsEvaluationFrame frame, bool hasAcceptedTrigger)
     {
-        if (_work.Attempts.Exists(attempt => attempt.IsUnresolved))
+        if (_work.Attempts.AnyMarked(Unresolved))
             return;
 
-        for (var index = 0; index < _work.Attempts.Count; index++)
+        // Only an attempt with a retry pending is concerned; the walk reads the list as each retry leaves it.
+        var attempts = _work.Attempts;
+        var index = -1;
+        while ((index = attempts.NextMarked(AwaitingRetry, index + 1)) >= 0)
         {
-            if (IsConcerned(_work.Attempts[index], frame.SourceEvidence, hasAcceptedTrigger) && TryRetry(index, frame))
+            if (IsConcerned(attempts[index], frame.SourceEvidence, hasAcceptedTrigger) && TryRetry(index, frame))
                 return;
         }
     }
@@ -36,16 +41,18 @@ internal sealed class PendingRetries(ReductionStep step)
     /// </summary>
     public void GiveUpOlderRevisions()
     {
-        for (var index = 0; index < _work.Points.Count; index++)
+        var points = _work.Points;
+        var index = -1;
+        while ((index = points.NextMarked(Live, index + 1)) >= 0)
         {
-            var point = _work.Points[index];
-            if (!point.IsLive || point.PackageRevision == step.Bundle.PackageRevision)
+            if (points[index].PackageRevision == step.Bundle.PackageRevision)
                 continue;
 
+            var point = points[index];
             GiveUpWaits(index);
 
             // Its offers have all moved on to the new revision, so selecting here again could find nothing.
-            var isHeld = !point.IsContinuationReleased && _work.Attempts.Exists(attempt => attempt.IsUnresolved);
+            var isHeld = !point.IsContinuationReleased && _work.Attempts.AnyMarked(Unresolved);
             if (!isHeld && !_work.AttemptsAt(point).Any(attempt => attempt.IsPending))
                 step.Ledger.CompletePoint(index, "no-candidate");
         }
@@ -112,9 +119,8 @@ internal sealed class PendingRetries(ReductionStep step)
 
     /// <summary>The retries already made of the target's offer within its retry scope.</summary>
     public long CountRetries(LiveOpsAttemptRuntime target) =>
-        _work.Attempts.Count(attempt =>
-            attempt.RetryNumber != 0
-            && attempt.Intent.ScenarioId == target.Intent.ScenarioId
+        _work.Attempts.Marked(Retry).Count(attempt =>
+            attempt.Intent.ScenarioId == target.Intent.ScenarioId
             && SharesRetryScope(attempt, target));
 
     private bool HasUsedRetryTrigger(string occurrenceId, LiveOpsEventEnvelope source) =>

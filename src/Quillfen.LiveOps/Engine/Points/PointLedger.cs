@@ -70,6 +70,6 @@ internal sealed class PointLedger(LiveOpsPointReducer reducer, LiveOpsReductionW
     private List<LiveOpsDeliveryReceipt> EvidenceOf(LiveOpsPointSnapshot point)
     {
         var dispatchIds = work.AttemptsAt(point).Select(attempt => attempt.Intent.DispatchId).ToList();
-        return dispatchIds.Count == 0 ? [] : work.Receipts.FindAll(receipt => dispatchIds.Contains(receipt.DispatchId));
+        return dispatchIds.Count == 0 ? [] : work.Receipts.Matching(HistoryLookups.ReceiptByDispatch, dispatchIds);
     }
 }

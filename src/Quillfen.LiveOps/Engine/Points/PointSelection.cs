@@ -19,10 +19,12 @@ internal sealed class PointSelection(ReductionStep step)
     /// </summary>
     public void SelectOnEach(Func<LiveOpsPointSnapshot, bool> matches, LiveOpsEvaluationFrame? readiness)
     {
-        for (var index = 0; index < _work.Points.Count; index++)
+        var points = _work.Points;
+        var index = -1;
+        while ((index = points.NextMarked(HistoryLookups.Live, index + 1)) >= 0)
         {
-            var point = _work.Points[index];
-            if (point.IsLive && point.PackageRevision == step.Bundle.PackageRevision && matches(point))
+            var point = points[index];
+            if (point.PackageRevision == step.Bundle.PackageRevision && matches(point))
                 SelectNext(index, readiness ?? point.Frame, hasSharedReadiness: readiness is not null);
         }
     }

@@ -122,8 +122,11 @@ internal sealed class EventReduction(ReductionStep step)
             && boundary.Generation >= 0
             && _work.FindPoint(boundary.PointId) < 0,
             "Point boundary identity конфликтует с существующим point.");
-        Contract.Require(
-            !_work.Points.Exists(point => point.Generation == boundary.Generation && point.OwnerId == boundary.OwnerId),
-            "Один owner generation не создаёт два point.");
+        var twin = _work.Points.Find(
+            HistoryLookups.PointByOwner,
+            boundary.OwnerId,
+            point => point.Generation == boundary.Generation,
+            fromEnd: true);
+        Contract.Require(twin < 0, "Один owner generation не создаёт два point.");
     }
 }

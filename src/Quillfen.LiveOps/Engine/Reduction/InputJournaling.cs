@@ -46,10 +46,28 @@ internal sealed class InputJournaling(ReducerParts parts, LiveOpsReductionWorksp
     }
 
     // A settled receipt's stamps may have been retired; the state's own record of the receipt then recognises it.
-    private LiveOpsDeliveryReceipt? FindRecorded(LiveOpsDeliveryReceipt? receipt) =>
-        receipt is null ? null : _state.Receipts.FirstOrDefault(recorded => recorded is not null
-            && (recorded.ReceiptId == receipt.ReceiptId
-                || (recorded.DispatchId == receipt.DispatchId && recorded.Sequence == receipt.Sequence)));
+    private LiveOpsDeliveryReceipt? FindRecorded(LiveOpsDeliveryReceipt? receipt)
+    {
+        if (receipt is null)
+            return null;
+
+        var receipts = _state.Receipts;
+        if (receipt is not { ReceiptId: { } receiptId, DispatchId: { } dispatchId })
+        {
+            return receipts.FirstOrDefault(recorded => recorded is not null
+                && (recorded.ReceiptId == receipt.ReceiptId
+                    || (recorded.DispatchId == receipt.DispatchId && recorded.Sequence == receipt.Sequence)));
+        }
+
+        var byId = LiveOpsCollectionHelper.Find(receipts, HistoryLookups.ReceiptById, receiptId, _ => true);
+        var bySequence = LiveOpsCollectionHelper.Find(
+            receipts,
+            HistoryLookups.ReceiptByDispatch,
+            dispatchId,
+            recorded => recorded.Sequence == receipt.Sequence);
+        var first = byId < 0 || bySequence < 0 ? Math.Max(byId, bySequence) : Math.Min(byId, bySequence);
+        return first < 0 ? null : receipts[first];
+    }
 
     private static bool IsSame(LiveOpsDeliveryReceipt recorded, LiveOpsDeliveryReceipt receipt) =>
         SettledStamps.ReceiptPayload(recorded) == SettledStamps.ReceiptPayload(receipt);

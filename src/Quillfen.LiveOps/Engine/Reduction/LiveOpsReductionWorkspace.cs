@@ -39,10 +39,14 @@ internal sealed class LiveOpsReductionWorkspace(LiveOpsStateSnapshot original)
         ReplaceOrAdd(Offers, Offers.FindIndex(offer => offer.OfferId == runtime.OfferId), runtime);
 
     /// <summary>The index of the point, or -1. Ids are unique, and the point wanted is nearly always recent.</summary>
-    public int FindPoint(string pointId) => Points.FindLastIndex(point => point.PointId == pointId);
+    public int FindPoint(string pointId) => pointId is null
+        ? Points.FindLastIndex(point => point.PointId == null)
+        : Points.Find(HistoryLookups.PointById, pointId, _ => true, fromEnd: true);
 
-    public IEnumerable<LiveOpsAttemptRuntime> AttemptsAt(LiveOpsPointSnapshot point) =>
-        Attempts.Where(attempt => attempt.Intent.PointId == point.PointId);
+    /// <summary>The attempts made at the point, in order.</summary>
+    public IReadOnlyList<LiveOpsAttemptRuntime> AttemptsAt(LiveOpsPointSnapshot point) => point.PointId is null
+        ? Attempts.FindAll(attempt => attempt.Intent.PointId == null)
+        : Attempts.Matching(HistoryLookups.AttemptByPoint, [point.PointId]);
 
     public void Report(string code, LiveOpsDiagnosticSeverity severity) =>
         Diagnostics.Add(ReducerDiagnostics.Diagnostic(code, severity));
@@ -50,7 +54,7 @@ internal sealed class LiveOpsReductionWorkspace(LiveOpsStateSnapshot original)
     /// <summary>Stages the next generation.</summary>
     public LiveOpsReduction Finish()
     {
-        var pendingIntents = Attempts.Where(attempt => attempt.IsPending).Select(attempt => attempt.Intent).ToList();
+        var pendingIntents = Attempts.Marked(HistoryLookups.Pending).Select(attempt => attempt.Intent).ToList();
         var newlyPinned = pendingIntents.Select(intent => intent.PackageRevision).Except(Original.PinnedRevisions);
         var state = Original.With(
             NextGeneration,

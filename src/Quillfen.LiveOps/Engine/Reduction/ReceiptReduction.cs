@@ -27,7 +27,9 @@ internal sealed class ReceiptReduction
         Contract.Require(
             receipt is { ReceiptId.Length: > 0, Sequence: >= 0 } && Enum.IsDefined(receipt.Release),
             "Receipt требует profile identity и release evidence.");
-        _attemptIndex = _work.Attempts.FindLastIndex(attempt => receipt.Answers(attempt.Intent));
+        _attemptIndex = receipt.DispatchId is { } dispatchId
+            ? _work.Attempts.Find(HistoryLookups.AttemptByDispatch, dispatchId, Answered, fromEnd: true)
+            : _work.Attempts.FindLastIndex(Answered);
         Contract.Require(_attemptIndex >= 0, "Receipt не принадлежит сохранённому attempt.");
         _before = _work.Attempts[_attemptIndex];
         _pointIndex = _work.FindPoint(Intent.PointId);
@@ -35,6 +37,8 @@ internal sealed class ReceiptReduction
     }
 
     private LiveOpsActionIntent Intent => _before.Intent;
+
+    private bool Answered(LiveOpsAttemptRuntime attempt) => _receipt.Answers(attempt.Intent);
 
     public void ReduceReceipt()
     {
@@ -77,8 +81,9 @@ internal sealed class ReceiptReduction
         new OfferReceipts(_step).ReducePresentedStage(_before, _receipt);
     }
 
+    // Only a retry can be newer than a first try or a retry.
     private bool HasNewerAttempt() =>
-        _work.Attempts.Exists(other =>
+        (_before.RetryNumber >= 0 ? _work.Attempts.Marked(HistoryLookups.Retry) : _work.Attempts).Any(other =>
             other.RetryNumber > _before.RetryNumber && other.Intent.OccurrenceId == Intent.OccurrenceId);
 
     // A retry that was given up, or never asked for, is not brought back by a late receipt.

@@ -3,66 +3,79 @@ using System.Collections;
 namespace Quillfen.LiveOps.Engine.Reduction;
 
 /// <summary>
-/// One of a state's long lists as a step stages it: read where it stands, and copied only at the first change, into an
-/// array that the next state then takes as it is. A step that leaves the list alone hands on the very same list.
+/// One of a state's long lists as a step stages it: read where it stands, and changed as a <see cref="SharedList{T}"/>
+/// that shares every chunk the step leaves alone, which the next state then takes as it is. A step that leaves the
+/// list alone hands on the very same list.
 /// </summary>
-/// <remarks>
-/// A step mostly either replaces an item or adds one, so the copy is made with room for exactly that, and the next
-/// state's list is the one copy. It fails as a list would, so that a broken rule is reported as it always was.
-/// </remarks>
+/// <remarks>It fails as a list would, so that a broken rule is reported as it always was.</remarks>
 internal sealed class StagedList<T>(IReadOnlyList<T> original) : IReadOnlyList<T>
     where T : class
 {
-    private T[]? _changed;
-    private int _count;
+    private SharedList<T>? _changed;
     private int _version;
 
-    public int Count => _changed is null ? original.Count : _count;
+    public int Count => Current.Count;
 
     /// <summary>The list as the step leaves it: the original itself while nothing has changed it.</summary>
-    public IReadOnlyList<T> Staged => _changed is null
-        ? original
-        : LiveOpsCollectionHelper.Adopt(_count == _changed.Length ? _changed : _changed[.._count]);
+    public IReadOnlyList<T> Staged => Current;
 
-    private ReadOnlySpan<T> Items =>
-        _changed is null ? LiveOpsCollectionHelper.ItemsOf(original) : _changed.AsSpan(0, _count);
+    private IReadOnlyList<T> Current => _changed ?? original;
 
     public T this[int index]
     {
         get
         {
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)Count, nameof(index));
-            return Items[index];
+            return Current[index];
         }
         set
         {
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)Count, nameof(index));
-            Changed(room: 0)[index] = value;
+            _changed = Shared().With(index, value);
             _version++;
         }
     }
 
     public void Add(T item)
     {
+        _changed = Shared().Adding(item);
         _version++;
-        var items = Changed(room: 1);
-        if (_count == items.Length)
-            Array.Resize(ref _changed, Math.Max(4, items.Length * 2));
-
-        _changed![_count++] = item;
     }
 
     public bool Exists(Predicate<T> match) => FindLastIndex(match) >= 0;
+
+    /// <summary>The index of the first item from <paramref name="start"/> on that the mark names, or -1.</summary>
+    public int NextMarked(ListMark<T> mark, int start) => LiveOpsCollectionHelper.NextMarked(Current, mark, start);
+
+    /// <summary>Whether any item is one that the mark names.</summary>
+    public bool AnyMarked(ListMark<T> mark) => NextMarked(mark, 0) >= 0;
+
+    /// <summary>The index of the first item (or the last) of that key that the predicate accepts, or -1.</summary>
+    public int Find(ListKey<T> key, string value, Func<T, bool> accepts, bool fromEnd) =>
+        LiveOpsCollectionHelper.Find(Current, key, value, accepts, fromEnd);
+
+    /// <summary>The items, in order, whose key is one of the values given.</summary>
+    public List<T> Matching(ListKey<T> key, IReadOnlyCollection<string> values) =>
+        LiveOpsCollectionHelper.Matching(Current, key, values);
+
+    /// <summary>The items that the mark names, in order, as the list stands now.</summary>
+    public IEnumerable<T> Marked(ListMark<T> mark) => LiveOpsCollectionHelper.Marked(Current, mark);
 
     public T? FindLast(Predicate<T> match) => FindLastIndex(match) is var index and >= 0 ? this[index] : null;
 
     public int FindLastIndex(Predicate<T> match)
     {
-        var items = Items;
-        for (var index = items.Length - 1; index >= 0; index--)
+        var chunks = LiveOpsCollectionHelper.ChunksOf(Current);
+        var end = Count;
+        for (var chunk = chunks.Length - 1; chunk >= 0; chunk--)
         {
-            if (match(items[index]))
-                return index;
+            var items = chunks[chunk];
+            end -= items.Length;
+            for (var index = items.Length - 1; index >= 0; index--)
+            {
+                if (match(items[index]))
+                    return end + index;
+            }
         }
 
         return -1;
@@ -70,11 +83,16 @@ internal sealed class StagedList<T>(IReadOnlyList<T> original) : IReadOnlyList<T
 
     public int IndexOf(T item)
     {
-        var items = Items;
-        for (var index = 0; index < items.Length; index++)
+        var start = 0;
+        foreach (var items in LiveOpsCollectionHelper.ChunksOf(Current))
         {
-            if (EqualityComparer<T>.Default.Equals(items[index], item))
-                return index;
+            for (var index = 0; index < items.Length; index++)
+            {
+                if (EqualityComparer<T>.Default.Equals(items[index], item))
+                    return start + index;
+            }
+
+            start += items.Length;
         }
 
         return -1;
@@ -83,10 +101,13 @@ internal sealed class StagedList<T>(IReadOnlyList<T> original) : IReadOnlyList<T
     public List<T> FindAll(Predicate<T> match)
     {
         List<T> found = [];
-        foreach (var item in Items)
+        foreach (var items in LiveOpsCollectionHelper.ChunksOf(Current))
         {
-            if (match(item))
-                found.Add(item);
+            foreach (var item in items)
+            {
+                if (match(item))
+                    found.Add(item);
+            }
         }
 
         return found;
@@ -105,15 +126,6 @@ internal sealed class StagedList<T>(IReadOnlyList<T> original) : IReadOnlyList<T
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    private T[] Changed(int room)
-    {
-        if (_changed is not null)
-            return _changed;
-
-        var items = LiveOpsCollectionHelper.ItemsOf(original);
-        _changed = new T[items.Length + room];
-        items.CopyTo(_changed);
-        _count = items.Length;
-        return _changed;
-    }
+    private SharedList<T> Shared() =>
+        _changed ?? original as SharedList<T> ?? SharedList<T>.Of(LiveOpsCollectionHelper.ItemsOf(original));
 }

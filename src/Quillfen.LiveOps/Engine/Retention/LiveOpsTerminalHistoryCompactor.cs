@@ -35,9 +35,9 @@ public static class LiveOpsTerminalHistoryCompactor
         if (pointIds.Count == 0)
             return state;
 
-        var points = LiveOpsCollectionHelper.Mapped(state.Points, point =>
+        var points = LiveOpsCollectionHelper.Mapped(state.Points, HistoryLookups.PointFacts, point =>
             HoldsFacts(point) && pointIds.Contains(point.PointId) ? point.With(frame: Emptied(point.Frame)) : point);
-        var attempts = LiveOpsCollectionHelper.Mapped(state.Journal.Attempts, attempt =>
+        var attempts = LiveOpsCollectionHelper.Mapped(state.Journal.Attempts, HistoryLookups.AttemptFacts, attempt =>
             HoldsFacts(attempt) && pointIds.Contains(attempt.Intent.PointId) ? Emptied(attempt) : attempt);
         var compacted = state.With(points: points, journal: state.Journal.With(attempts: attempts));
         LiveOpsStateIntegrity.InheritCompactionValidation(state, compacted);

@@ -294,35 +294,40 @@ internal sealed class SettledHistoryIndex
         /// </summary>
         public bool ApplyPoints(IReadOnlyList<LiveOpsPointSnapshot> earlier, IReadOnlyList<LiveOpsPointSnapshot> later)
         {
-            var before = LiveOpsCollectionHelper.ItemsOf(earlier);
-            var after = LiveOpsCollectionHelper.ItemsOf(later);
-            var (old, now) = (0, 0);
-            while (now < after.Length)
+            var before = new ListWalk<LiveOpsPointSnapshot>(earlier);
+            var after = new ListWalk<LiveOpsPointSnapshot>(later);
+            while (!after.IsDone)
             {
-                var point = after[now];
-                if (old == before.Length)
+                if (ListWalk<LiveOpsPointSnapshot>.SkipShared(ref before, ref after))
+                    continue;
+
+                var point = after.Current;
+                if (before.IsDone)
                 {
                     if (!AddPoint(point))
                         return false;
 
-                    now++;
+                    after.Next();
                 }
-                else if (ReferenceEquals(before[old], point))
+                else if (ReferenceEquals(before.Current, point))
                 {
-                    (old, now) = (old + 1, now + 1);
+                    before.Next();
+                    after.Next();
                 }
-                else if (point is null || before[old] is null)
+                else if (point is null || before.Current is null)
                 {
                     return false;
                 }
-                else if (before[old].PointId == point.PointId)
+                else if (before.Current.PointId == point.PointId)
                 {
                     ReplacePoint(point);
-                    (old, now) = (old + 1, now + 1);
+                    before.Next();
+                    after.Next();
                 }
                 else if (Points.ContainsKey(point.PointId))
                 {
-                    RemovePoint(before[old++]);
+                    RemovePoint(before.Current);
+                    before.Next();
                 }
                 else
                 {
@@ -330,8 +335,8 @@ internal sealed class SettledHistoryIndex
                 }
             }
 
-            while (old < before.Length)
-                RemovePoint(before[old++]);
+            for (; !before.IsDone; before.Next())
+                RemovePoint(before.Current);
 
             return true;
         }
@@ -341,35 +346,40 @@ internal sealed class SettledHistoryIndex
             IReadOnlyList<LiveOpsAttemptRuntime> earlier,
             IReadOnlyList<LiveOpsAttemptRuntime> later)
         {
-            var before = LiveOpsCollectionHelper.ItemsOf(earlier);
-            var after = LiveOpsCollectionHelper.ItemsOf(later);
-            var (old, now) = (0, 0);
-            while (now < after.Length)
+            var before = new ListWalk<LiveOpsAttemptRuntime>(earlier);
+            var after = new ListWalk<LiveOpsAttemptRuntime>(later);
+            while (!after.IsDone)
             {
-                var attempt = after[now];
-                if (old < before.Length && ReferenceEquals(before[old], attempt))
+                if (ListWalk<LiveOpsAttemptRuntime>.SkipShared(ref before, ref after))
+                    continue;
+
+                var attempt = after.Current;
+                if (!before.IsDone && ReferenceEquals(before.Current, attempt))
                 {
-                    (old, now) = (old + 1, now + 1);
+                    before.Next();
+                    after.Next();
                     continue;
                 }
 
                 if (attempt?.Intent?.DispatchId is not { } dispatchId)
                     return false;
-                if (old < before.Length && before[old].Intent.DispatchId == dispatchId)
+                if (!before.IsDone && before.Current.Intent.DispatchId == dispatchId)
                 {
-                    RemoveAttempt(before[old++]);
+                    RemoveAttempt(before.Current);
+                    before.Next();
                     if (!AddAttempt(attempt))
                         return false;
 
-                    now++;
+                    after.Next();
                 }
-                else if (old < before.Length && Attempts.ContainsKey(dispatchId))
+                else if (!before.IsDone && Attempts.ContainsKey(dispatchId))
                 {
-                    RemoveAttempt(before[old++]);
+                    RemoveAttempt(before.Current);
+                    before.Next();
                 }
                 else if (AddAttempt(attempt))
                 {
-                    now++;
+                    after.Next();
                 }
                 else
                 {
@@ -377,8 +387,8 @@ internal sealed class SettledHistoryIndex
                 }
             }
 
-            while (old < before.Length)
-                RemoveAttempt(before[old++]);
+            for (; !before.IsDone; before.Next())
+                RemoveAttempt(before.Current);
 
             return true;
         }
@@ -388,27 +398,31 @@ internal sealed class SettledHistoryIndex
             IReadOnlyList<LiveOpsDeliveryReceipt> earlier,
             IReadOnlyList<LiveOpsDeliveryReceipt> later)
         {
-            var before = LiveOpsCollectionHelper.ItemsOf(earlier);
-            var after = LiveOpsCollectionHelper.ItemsOf(later);
-            var (old, now) = (0, 0);
-            while (now < after.Length)
+            var before = new ListWalk<LiveOpsDeliveryReceipt>(earlier);
+            var after = new ListWalk<LiveOpsDeliveryReceipt>(later);
+            while (!after.IsDone)
             {
-                var receipt = after[now];
-                if (old < before.Length && ReferenceEquals(before[old], receipt))
+                if (ListWalk<LiveOpsDeliveryReceipt>.SkipShared(ref before, ref after))
+                    continue;
+
+                var receipt = after.Current;
+                if (!before.IsDone && ReferenceEquals(before.Current, receipt))
                 {
-                    (old, now) = (old + 1, now + 1);
+                    before.Next();
+                    after.Next();
                 }
                 else if (receipt is null)
                 {
                     return false;
                 }
-                else if (old < before.Length && ReferenceEquals(Receipts.GetValueOrDefault(Payload(receipt)), receipt))
+                else if (!before.IsDone && ReferenceEquals(Receipts.GetValueOrDefault(Payload(receipt)), receipt))
                 {
-                    Receipts.Remove(Payload(before[old++]));
+                    Receipts.Remove(Payload(before.Current));
+                    before.Next();
                 }
                 else if (AddReceipt(receipt))
                 {
-                    now++;
+                    after.Next();
                 }
                 else
                 {
@@ -416,8 +430,8 @@ internal sealed class SettledHistoryIndex
                 }
             }
 
-            while (old < before.Length)
-                Receipts.Remove(Payload(before[old++]));
+            for (; !before.IsDone; before.Next())
+                Receipts.Remove(Payload(before.Current));
 
             return true;
         }

@@ -21,8 +21,18 @@ public sealed class LiveOpsRuntimeJournal(
     internal LiveOpsInputStamp? FindStamp(string identity) =>
         Inputs.FirstOrDefault(stamp => stamp.Identity == identity);
 
-    internal LiveOpsAttemptRuntime? FindAttempt(LiveOpsDeliveryReceipt receipt) =>
-        Attempts.FirstOrDefault(attempt => receipt.Answers(attempt?.Intent));
+    internal LiveOpsAttemptRuntime? FindAttempt(LiveOpsDeliveryReceipt receipt)
+    {
+        if (receipt.DispatchId is not { } dispatchId)
+            return Attempts.FirstOrDefault(attempt => receipt.Answers(attempt?.Intent));
+
+        var found = LiveOpsCollectionHelper.Find(
+            Attempts,
+            HistoryLookups.AttemptByDispatch,
+            dispatchId,
+            attempt => receipt.Answers(attempt.Intent));
+        return found < 0 ? null : Attempts[found];
+    }
 
     internal LiveOpsAttemptRuntime? FindAttempt(string? intentId) =>
         Attempts.FirstOrDefault(attempt => attempt?.Intent is { } intent && intent.IntentId == intentId);
