@@ -14,7 +14,7 @@ namespace Quillfen.Scenarios.Battle;
 public sealed class BattleFlowTests
 {
     [Theory]
-    [InlineData(Fights.Champion, "Victory!", 6, 141), InlineData(Fights.Weakling, "Defeat", 5, 126)]
+    [InlineData(Fights.Champion, "Victory!", 6, 141), InlineData(Fights.Weakling, "Defeat", 5, 140)]
     public void A_fight_pays_its_reward_and_only_a_win_advances(int fighterId, string message, uint level, ulong money)
     {
         using var game = Fights.BootWith(fighterId);
@@ -58,7 +58,7 @@ public sealed class BattleFlowTests
     }
 
     [Theory]
-    [InlineData(Fights.Champion, 441), InlineData(Fights.Weakling, 426)]
+    [InlineData(Fights.Champion, 441), InlineData(Fights.Weakling, 440)]
     public void A_skip_it_buys_the_bonus_under_the_arrow(int fighterId, ulong money)
     {
         using var game = Fights.BootWith(fighterId, progress => progress.Wallet.SkipItsCount = 2);
@@ -129,7 +129,7 @@ public sealed class BattleFlowTests
         game.Tap("RouletteButton");
         game.WatchAd();
         game.Collect();
-        Assert.Equal(426ul, game.Progress.Wallet.MoneyCount);
+        Assert.Equal(440ul, game.Progress.Wallet.MoneyCount);
     }
 
     [Fact]

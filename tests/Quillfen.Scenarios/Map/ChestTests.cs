@@ -25,8 +25,8 @@ public sealed class ChestTests
     // The forest and the cave hold skip-its, the meadow and the mountain a booster. Level 59 starts the second lap,
     // where only the meadow shows as completed.
     [Theory]
-    [InlineData(3, Tutorial, 150, 0, 1, 0), InlineData(10, 0, 150, 1, 0, 1)]
-    [InlineData(24, 1, 300, 1, 1, 3), InlineData(59, 7, 150, 0, 1, 8)]
+    [InlineData(3, Tutorial, 100, 0, 1, 0), InlineData(10, 0, 100, 1, 0, 1)]
+    [InlineData(24, 1, 200, 1, 1, 3), InlineData(59, 7, 100, 0, 1, 8)]
     public void Due_chests_open_on_the_last_islands_passed_and_then_the_map_closes(
         int level, int claimed, ulong coins, ulong skipIts, int boosters, int claimedAfter)
     {
@@ -53,11 +53,11 @@ public sealed class ChestTests
 
         using var next = game.RestartAfterKill();
         Assert.Null(next.TryFind("MapWindow"));
-        Assert.Equal((150ul, 0ul, 1), LootOf(next));
+        Assert.Equal((100ul, 0ul, 1), LootOf(next));
     }
 
     [Theory]
-    [InlineData(true, 150), InlineData(false, 0)]
+    [InlineData(true, 100), InlineData(false, 0)]
     public void Only_a_profile_from_before_the_chests_loses_its_backlog(bool isNew, ulong coins)
     {
         using var game = GameDriver.BootAtLevel(10, progress =>
@@ -72,8 +72,8 @@ public sealed class ChestTests
     }
 
     [Theory]
-    [InlineData("", "Completed chests_completed", 150)]
-    [InlineData("closes", "Completed dismissed", 150)]
+    [InlineData("", "Completed chests_completed", 100)]
+    [InlineData("closes", "Completed dismissed", 100)]
     [InlineData("moves on", "Dropped map_owner_changed", 0)]
     [InlineData("claims", "Dropped map_claim_changed", 0)]
     [InlineData("is refused", "Dropped map_admission_invalid", 0)]

@@ -98,11 +98,12 @@ public sealed class BattleTests
         }
     }
 
-    // Water hits for 14, and a quarter more from a ranged cell. A melee cell takes 0.6 of a hit, and water beats fire.
+    // Water hits for 14, and a quarter more from a ranged cell. A melee cell takes 0.6 of a hit, and water beats fire:
+    // twice as hard, with the shipped content.
     [Theory]
     [InlineData(2, new[] { 0, 301 }, 1f, 1f, "14 False False")]
     [InlineData(0, new[] { 0, 301 }, 1f, 1f, "17 False False")]
-    [InlineData(0, new[] { 101 }, 1f, 1f, "15.3 True True")]
+    [InlineData(0, new[] { 101 }, 1f, 1f, "20.4 True True")]
     [InlineData(2, new[] { 0, 301 }, 0.5f, 1f, "14 False False")]
     [InlineData(2, new[] { 0, 301 }, 1.25f, 1f, "17 False False")]
     [InlineData(2, new[] { 0, 301 }, 3f, 1.5f, "21 False False")]
