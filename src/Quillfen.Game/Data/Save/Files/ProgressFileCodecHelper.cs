@@ -42,19 +42,20 @@ internal static class ProgressFileCodecHelper
     }
 
     /// <summary>
-    /// Encodes into an array of the shared pool, which the caller gives back: a commit needs its bytes only until
-    /// they are on disk and read back, and the game commits several times a minute.
+    /// Encodes into an array of the pool, which the caller gives back: a commit needs its bytes only until they are
+    /// on disk and read back, and the game commits several times a minute.
     /// </summary>
-    public static byte[] Borrow(Guid operationId, long sequence, string? json, out int length)
+    public static byte[] Borrow(ArrayPool<byte> pool, Guid operationId, long sequence, string? json, out int length)
     {
         length = HeaderSize + PayloadSizeOf(operationId, sequence, json);
-        var bytes = ArrayPool<byte>.Shared.Rent(length);
+        var bytes = pool.Rent(length);
         EncodeInto(bytes.AsSpan(0, length), operationId, sequence, json!);
         return bytes;
     }
 
     /// <summary>The same, from a text that is UTF-8 already: it is checked to be, as a string is by encoding it.</summary>
-    public static byte[] Borrow(Guid operationId, long sequence, ReadOnlySpan<byte> utf8, out int length)
+    public static byte[] Borrow(
+        ArrayPool<byte> pool, Guid operationId, long sequence, ReadOnlySpan<byte> utf8, out int length)
     {
         RequireIdentity(operationId, sequence);
         if (utf8.IsEmpty)
@@ -65,7 +66,7 @@ internal static class ProgressFileCodecHelper
             throw new ArgumentException("Progress JSON is not valid UTF-8.", nameof(utf8));
 
         length = HeaderSize + utf8.Length;
-        var bytes = ArrayPool<byte>.Shared.Rent(length);
+        var bytes = pool.Rent(length);
         var record = bytes.AsSpan(0, length);
         WriteIdentity(record, operationId, sequence, utf8.Length);
         utf8.CopyTo(record[HeaderSize..]);
@@ -159,13 +160,13 @@ internal static class ProgressFileCodecHelper
     }
 
     /// <summary>
-    /// Reads a file into an array of the shared pool, which the caller gives back: checking a commit needs its bytes
-    /// only for as long as it takes, and a commit checks two.
+    /// Reads a file into an array of the pool, which the caller gives back: checking a commit needs its bytes only
+    /// for as long as it takes, and a commit checks two.
     /// </summary>
-    public static byte[] Borrow(Stream file, out int length)
+    public static byte[] Borrow(ArrayPool<byte> pool, Stream file, out int length)
     {
         length = LengthOf(file);
-        var bytes = ArrayPool<byte>.Shared.Rent(length);
+        var bytes = pool.Rent(length);
         try
         {
             ReadWhole(file, bytes.AsSpan(0, length));
@@ -173,7 +174,7 @@ internal static class ProgressFileCodecHelper
         }
         catch
         {
-            ArrayPool<byte>.Shared.Return(bytes);
+            pool.Return(bytes);
             throw;
         }
     }

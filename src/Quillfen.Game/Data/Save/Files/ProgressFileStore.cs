@@ -24,7 +24,13 @@ internal sealed class ProgressFileStore(
     private const string TemporaryPattern = "pending-*.tmp";
     private const int RetainedRecords = 2;
 
+    // A commit holds its encoded record and one file read back at once. The shared pool lets go of what it holds
+    // whenever memory runs low, which the art of a fight's first moments makes often; the store keeps its own.
+    private const int BuffersOfEachSize = 2;
+
     private readonly IProgressFileCalls _calls = fileCalls ?? IProgressFileCalls.ForThisSystem;
+    private readonly ArrayPool<byte> _buffers = ArrayPool<byte>.Create(
+        ProgressFileCodecHelper.HeaderSize + ProgressFileCodecHelper.MaximumPayloadBytes, BuffersOfEachSize);
 
     private string LockPath => field ??= PathOf(LockName);
 
@@ -53,7 +59,7 @@ internal sealed class ProgressFileStore(
     /// <summary>Makes the text the newest commit. Repeating an operation confirms its commit instead.</summary>
     public ProgressFileRecord Commit(Guid operationId, long sequence, string json)
     {
-        var encoded = ProgressFileCodecHelper.Borrow(operationId, sequence, json, out var length);
+        var encoded = ProgressFileCodecHelper.Borrow(_buffers, operationId, sequence, json, out var length);
         try
         {
             Commit(new CommitName(sequence, operationId), encoded.AsMemory(0, length));
@@ -61,21 +67,21 @@ internal sealed class ProgressFileStore(
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(encoded);
+            _buffers.Return(encoded);
         }
     }
 
     /// <summary>Makes the UTF-8 text the newest commit. Repeating an operation confirms its commit instead.</summary>
     public void Commit(Guid operationId, long sequence, ReadOnlySpan<byte> utf8)
     {
-        var encoded = ProgressFileCodecHelper.Borrow(operationId, sequence, utf8, out var length);
+        var encoded = ProgressFileCodecHelper.Borrow(_buffers, operationId, sequence, utf8, out var length);
         try
         {
             Commit(new CommitName(sequence, operationId), encoded.AsMemory(0, length));
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(encoded);
+            _buffers.Return(encoded);
         }
     }
 
@@ -139,7 +145,7 @@ internal sealed class ProgressFileStore(
         byte[] bytes;
         int length;
         using (var file = _calls.OpenRead(PathOf(name)))
-            bytes = ProgressFileCodecHelper.Borrow(file, out length);
+            bytes = ProgressFileCodecHelper.Borrow(_buffers, file, out length);
 
         try
         {
@@ -147,7 +153,7 @@ internal sealed class ProgressFileStore(
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(bytes);
+            _buffers.Return(bytes);
         }
     }
 
