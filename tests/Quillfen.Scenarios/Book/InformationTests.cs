@@ -1,4 +1,5 @@
 using Quillfen.Engine.Scene;
+using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Boosters;
@@ -39,27 +40,37 @@ public sealed class InformationTests
         Assert.Contains(504, game.Progress.PlayerGridData.FighterIds);
     }
 
-    // The card is kept between holds: the next one is the same popup, telling the next fighter alone.
+    // The card is kept between holds, its opponents' images too: the next one is the same popup, telling the next
+    // fighter alone.
     [Fact]
     public void A_card_held_again_tells_the_fighter_now_held_and_nothing_of_the_last()
     {
-        using var fresh = _reader.Boot(prepare: progress => progress.Deploy(303));
+        static void Prepare(PlayerProgress progress, params int[] army)
+        {
+            progress.Deploy(army);
+            progress.UnlockedFightersIds.Remove(804);
+        }
+
+        using var fresh = _reader.Boot(prepare: progress => Prepare(progress, 303));
         Hold(fresh, fresh.PlayerCells[0].Node);
         var expected = Reader.TextsOf(fresh.Find<FighterInfoPopup>().Node);
 
-        using var game = _reader.Boot(prepare: progress => progress.Deploy(103, 303));
+        using var game = _reader.Boot(prepare: progress => Prepare(progress, 103, 303));
         Hold(game, game.PlayerCells[0].Node);
         var first = game.Find<FighterInfoPopup>();
+        var images = game.FindAll<WeakOpponentImage>();
         game.Release();
         game.AwaitViews();
         Hold(game, game.PlayerCells[1].Node);
 
         Assert.Same(first, game.Find<FighterInfoPopup>());
         Assert.Equal(expected, Reader.TextsOf(first.Node));
-        Assert.Equal(
-            fresh.FindAll<WeakOpponentImage>().Select(icon => icon.IsLocked),
-            game.FindAll<WeakOpponentImage>().Select(icon => icon.IsLocked));
+        Assert.Equal(OpponentsOf(fresh), OpponentsOf(game));
+        Assert.All(game.FindAll<WeakOpponentImage>(), image => Assert.Contains(image, images));
     }
+
+    private static IEnumerable<(string?, bool)> OpponentsOf(GameDriver game) =>
+        game.FindAll<WeakOpponentImage>().Select(image => (image.Icon?.Name, image.IsLocked));
 
     [Fact]
     public void Holding_a_booster_describes_it_until_the_release()

@@ -9,6 +9,7 @@ internal sealed class FighterInfoPopup : PopupBase, IAnimatedWindow, IReusableVi
 {
     public Animator? Animator;
 
+    private readonly List<WeakOpponentImage> _opponents = [];
     private IFighterInfoPresenter? _presenter;
 
     public FighterInfoCard Card { get; } = new();
@@ -45,17 +46,30 @@ internal sealed class FighterInfoPopup : PopupBase, IAnimatedWindow, IReusableVi
         Card.ShowRecipes(info.Recipes);
     }
 
-    private static void ShowWeakOpponents(IFighterInfoPresenter info, Node container)
+    // The images are kept from one hold to the next: each shows the opponent now at its place, and those beyond the
+    // fighter's opponents are switched off.
+    private void ShowWeakOpponents(IFighterInfoPresenter info, Node container)
     {
-        container.DestroyChildren();
-        container.Parent!.SetActive(info.WeakOpponentIcons.Length > 0);
-        foreach (var (index, icon) in info.WeakOpponentIcons.Index())
+        var icons = info.WeakOpponentIcons;
+        container.Parent!.SetActive(icons.Length > 0);
+        for (var index = 0; index < icons.Length; index++)
+            OpponentAt(index, container).Show(icons[index], info.WeakOpponentLocked.ElementAtOrDefault(index));
+
+        for (var index = icons.Length; index < _opponents.Count; index++)
+            _opponents[index].Node.SetActive(false);
+    }
+
+    private WeakOpponentImage OpponentAt(int index, Node container)
+    {
+        if (index < _opponents.Count)
         {
-            var opponent = InformationTemplates.WeakOpponent();
-            Stage.Current.Spawn(opponent.Node, container);
-            opponent.Construct(icon);
-            if (info.WeakOpponentLocked.ElementAtOrDefault(index))
-                opponent.SetLockedImage();
+            _opponents[index].Node.SetActive(true);
+            return _opponents[index];
         }
+
+        var opponent = InformationTemplates.WeakOpponent();
+        Stage.Current.Spawn(opponent.Node, container);
+        _opponents.Add(opponent);
+        return opponent;
     }
 }

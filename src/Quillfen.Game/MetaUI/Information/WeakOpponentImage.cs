@@ -9,11 +9,17 @@ internal sealed class WeakOpponentImage(Image picture, Image padlock) : UiCompon
 
     public bool IsLocked => padlock.Node.ActiveSelf;
 
+    public Sprite? Icon => picture.Sprite;
+
     public void Construct(Sprite? fighterIcon) => picture.Sprite = fighterIcon;
 
-    public void SetLockedImage()
+    public void SetLockedImage() => Show(picture.Sprite, isLocked: true);
+
+    /// <summary>Shows an opponent in this image, whatever the image showed before.</summary>
+    public void Show(Sprite? fighterIcon, bool isLocked)
     {
-        picture.Color = Color.Black;
-        padlock.Node.SetActive(true);
+        picture.Sprite = fighterIcon;
+        picture.Color = isLocked ? Color.Black : Color.White;
+        padlock.Node.SetActive(isLocked);
     }
 }
