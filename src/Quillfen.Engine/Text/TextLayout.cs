@@ -49,7 +49,7 @@ public sealed class TextLayout
 
     public static TextLayout Create(string text, in TextStyle style, Vector2 box)
     {
-        var typesetter = new Typesetter(StyledText.Parse(style.FontSize > 0 ? text : "", style), style, box);
+        using var typesetter = new Typesetter(StyledText.Parse(style.FontSize > 0 ? text : "", style), style, box);
         var layout = typesetter.Set(style.FontSize);
         if (style.AutoSize && layout.Overflows)
             layout = typesetter.Shrink();

@@ -190,11 +190,52 @@ public sealed class TextLayoutTests
         Parallel.For(0, 200, _ => Assert.Equal(expected, GlyphsFromTheLeft(Set(Text, width: 900))));
     }
 
+    // A thread keeps the blocks that set its last texts, each new number being a text to set.
+    [Fact]
+    public void A_text_set_where_others_were_set_before_is_set_as_it_is_alone()
+    {
+        string[] texts = ["در (12 ab)", "Merge <b>бойцов</b> 战士 전투", "<mspace=0.78em>59:53</mspace>", "1\n22 333 4444"];
+        var alone = texts.Select(text => Task.Factory.StartNew(
+            () => Placed(Set(text, width: 260)), TaskCreationOptions.LongRunning).Result).ToList();
+
+        foreach (var _ in Enumerable.Range(0, 2))
+            Assert.Equal(alone, texts.Select(text => Placed(Set(text, width: 260))));
+    }
+
+    // A number that changes is set anew at each value, in a text block that an earlier text used, and batched for
+    // drawing straight from its lines.
+    [Fact]
+    public void A_new_number_is_set_and_made_ready_to_draw_at_little_cost()
+    {
+        var (box, area) = (new Vector2(164, 60), SKRect.Create(164, 60));
+        var style = Plain with { FontSize = 40, AutoSize = true };
+        for (var number = 100; number < 110; number++)
+            TextLayout.Create($"{number}", style, box).InkBounds(area, TextEffects.None, SKMatrix.Identity);
+
+        var (set, batched) = (0L, 0L);
+        foreach (var text in Enumerable.Range(200, 20).Select(number => $"{number}"))
+        {
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            var layout = TextLayout.Create(text, style, box);
+            var made = GC.GetAllocatedBytesForCurrentThread();
+            layout.InkBounds(area, TextEffects.None, SKMatrix.Identity);
+            (set, batched) = (set + made - start, batched + GC.GetAllocatedBytesForCurrentThread() - made);
+        }
+
+        // A block of its own took 5.5 kB a number to set, and grouping and copying the glyphs 1.5 kB to batch.
+        Assert.InRange(set / 20, 0, 3200);
+        Assert.InRange(batched / 20, 0, 1100);
+    }
+
     private static TextLayout Set(
         string text,
         TextStyle? style = null,
         float width = float.PositiveInfinity,
         float height = float.PositiveInfinity) => TextLayout.Create(text, style ?? Plain, new Vector2(width, height));
+
+    private static string Placed(TextLayout layout) => string.Join(" | ", layout.Lines.Select(line =>
+        $"{line.Top} {line.Width}: " + string.Join(" ", line.Runs.Select(run =>
+            $"{run.Face.FamilyName} {string.Join(",", run.Glyphs)} {string.Join(",", run.Positions)}"))));
 
     private static (string Family, ushort Glyph)[] GlyphsFromTheLeft(TextLayout layout) => FromTheLeft(layout.Lines);
 

@@ -19,7 +19,15 @@ internal sealed class Paragraph
     private const string SentenceEnds = ".!?…。！？";
     private const int FirstIdeographicCodePoint = 0x2E80;
 
-    private readonly TextBlock _block = new() { FontMapper = new ChosenFaceMapper(), Alignment = TextAlignment.Left };
+    private const int SpareBlocks = 4;
+
+    private static readonly ChosenFaceMapper FaceMapper = new();
+
+    // A text block keeps the buffers that it grew for the texts set before, and each new number sets one.
+    [ThreadStatic]
+    private static Stack<TextBlock>? _spare;
+
+    private readonly TextBlock _block = TakeBlock();
     private readonly TextStyle _style;
     private readonly bool _borrowsIdeographs;
 
@@ -40,6 +48,24 @@ internal sealed class Paragraph
         Append(characters, styles);
     }
 
+    /// <summary>Gives the block back for another paragraph to set: this one is not used again.</summary>
+    public void Release()
+    {
+        var spare = _spare ??= new Stack<TextBlock>(SpareBlocks);
+        if (spare.Count < SpareBlocks)
+            spare.Push(_block);
+    }
+
+    private static TextBlock TakeBlock()
+    {
+        if (_spare?.TryPop(out var block) != true)
+            return new TextBlock { FontMapper = FaceMapper, Alignment = TextAlignment.Left };
+
+        block!.Clear();
+        block.MaxWidth = null;
+        return block;
+    }
+
     /// <summary>Whether the last <see cref="Break"/> had to split a word that was wider than the line.</summary>
     public bool SplitsAWord => _block.Length > 0 && _block.Lines.Skip(1).Any(line =>
         IsOneWord(_block.CodePoints[line.Start - 1], _block.CodePoints[line.Start]));
@@ -48,28 +74,51 @@ internal sealed class Paragraph
     public bool BreaksBetweenSentences =>
         _block.Lines.Count > 1 && _block.Lines.Skip(1).All(line => EndsASentence(line.Start));
 
-    public IEnumerable<Line> Break(float? width)
+    public List<Line> Break(float? width)
     {
         if (_block.Length == 0)
             return [new Line([])];
 
         _block.MaxWidth = width;
-        return _block.Lines.Select(ToLine);
+        var lines = new List<Line>(_block.Lines.Count);
+        foreach (var line in _block.Lines)
+            lines.Add(ToLine(line));
+
+        return lines;
     }
 
     private static Line ToLine(TextLine line)
     {
-        var runs = line.Runs.Where(run => run.RunKind == FontRunKind.Normal && run.Glyphs.Length > 0).ToArray();
-        var left = runs.Length == 0 ? 0 : runs.Min(run => run.XCoord);
-        var origin = new SKPoint(left, line.YCoord + line.BaseLine);
-        return new Line(Array.ConvertAll(runs, run => ToGlyphRun(run, origin)));
+        var (count, left) = (0, float.PositiveInfinity);
+        foreach (var run in line.Runs)
+        {
+            if (IsDrawn(run))
+                (count, left) = (count + 1, Math.Min(left, run.XCoord));
+        }
+
+        var origin = new SKPoint(count == 0 ? 0 : left, line.YCoord + line.BaseLine);
+        var runs = new GlyphRun[count];
+        count = 0;
+        foreach (var run in line.Runs)
+        {
+            if (IsDrawn(run))
+                runs[count++] = ToGlyphRun(run, origin);
+        }
+
+        return new Line(runs);
     }
+
+    private static bool IsDrawn(FontRun run) => run.RunKind == FontRunKind.Normal && run.Glyphs.Length > 0;
 
     private static GlyphRun ToGlyphRun(FontRun run, SKPoint origin)
     {
         // Spacing is added after each glyph. Half of it belongs in front, to centre the glyph in its cell.
         var shift = new SKPoint(run.Style.LetterSpacing / 2, 0) - origin;
-        var positions = Array.ConvertAll(run.GlyphPositions.AsSpan().ToArray(), position => position + shift);
+        var placed = run.GlyphPositions.AsSpan();
+        var positions = new SKPoint[placed.Length];
+        for (var index = 0; index < positions.Length; index++)
+            positions[index] = placed[index] + shift;
+
         var tags = ((RunStyle)run.Style).Tags;
         return new GlyphRun(run.Typeface, tags, [.. run.Glyphs.AsSpan()], positions, run.XCoord - origin.X, run.Width);
     }

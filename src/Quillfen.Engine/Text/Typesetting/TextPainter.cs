@@ -17,11 +17,28 @@ internal sealed class TextPainter
     /// <summary>Lines hang from y = 0, each with the point at <paramref name="pivot"/> of its width on x = 0.</summary>
     public TextPainter(List<Line> lines, float pivot)
     {
-        var placed = lines
-            .SelectMany(line => line.Runs, (line, run) => (run, origin: OriginOf(line, pivot)))
-            .ToArray();
-        _batches = [.. placed.GroupBy(item => item.run.Tags.Color).Select(group => (Batch(group), group.Key))];
-        _strikes = [.. placed.Where(item => item.run.Tags.IsStruck).Select(item => Strike(item.run, item.origin))];
+        List<(GlyphRun Run, SKPoint Origin)> placed = [];
+        List<Color?> colors = [];
+        List<(SKRect, Color?)> strikes = [];
+        foreach (var line in lines)
+        {
+            foreach (var run in line.Runs)
+            {
+                var origin = OriginOf(line, pivot);
+                placed.Add((run, origin));
+                if (!colors.Contains(run.Tags.Color))
+                    colors.Add(run.Tags.Color);
+                if (run.Tags.IsStruck)
+                    strikes.Add(Strike(run, origin));
+            }
+        }
+
+        // A batch for each colour, in the order the colours come, each text of one colour being one batch.
+        _batches = new (SKTextBlob, Color?)[colors.Count];
+        for (var index = 0; index < colors.Count; index++)
+            _batches[index] = (Batch(placed, colors[index]), colors[index]);
+
+        _strikes = [.. strikes];
     }
 
     public void Draw(SKCanvas canvas, Color color, TextEffects effects)
@@ -92,13 +109,20 @@ internal sealed class TextPainter
 
     private static Color Fade(Color color, float alpha) => color with { A = color.A * alpha };
 
-    private static SKTextBlob Batch(IEnumerable<(GlyphRun Run, SKPoint Origin)> runs)
+    private static SKTextBlob Batch(List<(GlyphRun Run, SKPoint Origin)> placed, Color? color)
     {
         using var builder = new SKTextBlobBuilder();
-        foreach (var (run, origin) in runs)
+        foreach (var (run, origin) in placed)
         {
+            if (run.Tags.Color != color)
+                continue;
+
             using var font = Typefaces.CreateFont(run.Face, run.Tags.Scale * Paragraph.Em);
-            builder.AddPositionedRun(run.Glyphs, font, Array.ConvertAll(run.Positions, position => position + origin));
+            var buffer = builder.AllocatePositionedRun(font, run.Glyphs.Length);
+            buffer.SetGlyphs(run.Glyphs);
+            var positions = buffer.Positions;
+            for (var index = 0; index < positions.Length; index++)
+                positions[index] = run.Positions[index] + origin;
         }
 
         return builder.Build()!;

@@ -1,7 +1,7 @@
 namespace Quillfen.Engine.Text.Typesetting;
 
 /// <summary>Sets one text in one box, at whichever font sizes are tried.</summary>
-internal sealed class Typesetter
+internal sealed class Typesetter : IDisposable
 {
     // A box made exactly as wide as its text must hold it, whatever the rounding.
     private const float Tolerance = 0.25f;
@@ -22,6 +22,14 @@ internal sealed class Typesetter
 
         foreach (var range in text.Characters.AsSpan().Split('\n'))
             _paragraphs.Add(new Paragraph(text, range, style));
+    }
+
+    public void Dispose()
+    {
+        foreach (var paragraph in _paragraphs)
+            paragraph.Release();
+
+        _paragraphs.Clear();
     }
 
     /// <summary>The text at one size; a text that wraps is given lines of even length.</summary>
@@ -100,7 +108,7 @@ internal sealed class Typesetter
     /// </summary>
     private List<Line> BreakEvenly(Paragraph paragraph, float? width)
     {
-        var lines = paragraph.Break(width).ToList();
+        var lines = paragraph.Break(width);
         if (width is not { } widest || lines.Count < 2 || paragraph.BreaksBetweenSentences)
             return lines;
 
@@ -112,7 +120,7 @@ internal sealed class Typesetter
         for (var step = 0; step < EvenLineSteps && high - low > Paragraph.Em * EvenLinePrecision; step++)
         {
             var middle = (low + high) / 2;
-            var attempt = paragraph.Break(middle).ToList();
+            var attempt = paragraph.Break(middle);
             settled = attempt.Count == lines.Count && (splitsAWord || !paragraph.SplitsAWord);
             (low, high) = settled ? (low, middle) : (middle, high);
             if (settled)
@@ -121,11 +129,14 @@ internal sealed class Typesetter
 
         // The paragraph answers for the width it was broken at last, so it must end at the lines kept.
         if (!settled)
-            paragraph.Break(bestWidth).Count();
+            paragraph.Break(bestWidth);
 
         return best;
     }
 
-    private TextLayout SetCut(int length, float fontSize) =>
-        new Typesetter(_text.CutAt(length), _style, _box - new Vector2(Tolerance)).Set(fontSize, evenLines: false);
+    private TextLayout SetCut(int length, float fontSize)
+    {
+        using var cut = new Typesetter(_text.CutAt(length), _style, _box - new Vector2(Tolerance));
+        return cut.Set(fontSize, evenLines: false);
+    }
 }
