@@ -7,11 +7,13 @@ using Quillfen.Engine.Audio;
 using Quillfen.Engine.Core;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Input;
+using Quillfen.Game.Shell.Composition;
 
 namespace Quillfen.Desktop;
 
 /// <summary>Runs one engine in a window until the player, the game or a signal ends it.</summary>
-internal sealed class DesktopHost(GameEngine engine, GameWindow window, AudioDevice? audio, LaunchReport? report)
+internal sealed class DesktopHost(
+    GameEngine engine, GameWindow window, AudioDevice? audio, LaunchReport? report, LaunchPages launchPages)
 {
     private static readonly TimeSpan PausedPoll = TimeSpan.FromMilliseconds(50);
 
@@ -38,7 +40,8 @@ internal sealed class DesktopHost(GameEngine engine, GameWindow window, AudioDev
 
         var services = startup.Finish(window.FitScreen);
         var report = options.ReportsLaunch ? LaunchReport.Watch(opened, services) : null;
-        new DesktopHost(engine, window, audio, report).Run();
+        var launchPages = LaunchPages.Of(GameApplication.WatchBoard(services));
+        new DesktopHost(engine, window, audio, report, launchPages).Run();
     }
 
     private static GameWindow OpenWindow(LaunchOptions options, GameStartup startup)
@@ -92,6 +95,7 @@ internal sealed class DesktopHost(GameEngine engine, GameWindow window, AudioDev
         if (report?.AfterFrame() == true)
             engine.Lifecycle.RequestQuit();
 
+        launchPages.AfterFrame();
         _pacer.WaitForNextFrame(engine.Lifecycle.TargetFrameRate);
     }
 }

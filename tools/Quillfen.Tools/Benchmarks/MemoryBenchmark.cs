@@ -4,10 +4,9 @@ using System.Globalization;
 namespace Quillfen.Tools.Benchmarks;
 
 /// <summary>
-/// How much memory a game in the window holds as a player meets it.
+/// How much memory a game in the window holds as a player plays on: <see cref="PublishedMemoryBenchmark"/> weighs the
+/// published game as a player starts it.
 /// <list type="bullet">
-/// <item>The published game, started on a profile at level 10 and at level 100 and weighed on the board, with OpenGL
-/// and without: <c>published.</c> and <c>published-raster.</c>.</item>
 /// <item>One long game to level 100 in the tools' process, weighed at level 10 and again at level 100, with OpenGL
 /// and without (<c>window.</c> and <c>window-raster.</c>): the resident set as it is, its own pages and those of
 /// mapped files, the managed heap; then what it holds once freed memory is given back, split by what holds it, and
@@ -21,42 +20,18 @@ internal sealed class MemoryBenchmark : IBenchmark
     private const int EarlyLevel = 10;
     private const int LateLevel = 100;
     private const int Plays = 3;
-    private const int Launches = 3;
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(40);
 
     public IEnumerable<Figure> Measure()
     {
         var plays = Enumerable.Range(0, 2 * Plays).Select(run => Task.Run(() => Play(raster: run % 2 == 1))).ToList();
-        var published = PublishedGameWeight.IsBuilt
-            ? WeighPublished()
-            : Warn($"The published game is not weighed: there is no {LaunchBenchmark.Game}. ./run bench builds it.");
         var played = plays.Select(play => play.Result).ToList();
 
         return
         [
-            .. published,
             .. Summarise("window.", [.. played.Where((_, run) => run % 2 == 0).OfType<Weights>()]),
             .. Summarise("window-raster.", [.. played.Where((_, run) => run % 2 == 1).OfType<Weights>()]),
         ];
-    }
-
-    private static List<Figure> WeighPublished()
-    {
-        List<Figure> figures = [];
-        foreach (var raster in new[] { false, true })
-        {
-            var kind = raster ? "published-raster." : "published.";
-            foreach (var level in new[] { EarlyLevel, LateLevel })
-            {
-                var weights = Enumerable.Range(0, Launches)
-                    .Select(_ => PublishedGameWeight.Weigh(level, raster))
-                    .OfType<IReadOnlyDictionary<string, double>>()
-                    .ToList();
-                figures.AddRange(Medians($"{kind}level-{level}.", weights));
-            }
-        }
-
-        return figures;
     }
 
     private static IEnumerable<Figure> Summarise(string kind, List<Weights> runs)
@@ -66,25 +41,14 @@ internal sealed class MemoryBenchmark : IBenchmark
 
         return
         [
-            .. Medians($"{kind}level-{EarlyLevel}.", [.. runs.Select(run => run[EarlyLevel])]),
-            .. Medians($"{kind}level-{LateLevel}.", [.. runs.Select(run => run[LateLevel])]),
+            .. Samples.Medians($"{kind}level-{EarlyLevel}.", [.. runs.Select(run => run[EarlyLevel])], "MB"),
+            .. Samples.Medians($"{kind}level-{LateLevel}.", [.. runs.Select(run => run[LateLevel])], "MB"),
             Samples.Median($"{kind}resident-growth", runs.Select(run => Growth(run, "resident")), "x"),
             Samples.Median($"{kind}held-growth", runs.Select(run => Growth(run, "held")), "x"),
         ];
     }
 
     private static double Growth(Weights run, string name) => run[LateLevel][name] / run[EarlyLevel][name];
-
-    private static IEnumerable<Figure> Medians(string prefix, IReadOnlyList<IReadOnlyDictionary<string, double>> runs) =>
-        runs.Count == 0
-            ? []
-            : runs[0].Keys.Select(name => Samples.Median(prefix + name, runs.Select(run => run[name]), "MB"));
-
-    private static List<Figure> Warn(string message)
-    {
-        Console.Error.WriteLine(message);
-        return [];
-    }
 
     /// <summary>One long game in a child process of its own; null if it did not play to the end.</summary>
     private static Weights? Play(bool raster)

@@ -8,4 +8,9 @@ internal static class Samples
         List<double> sorted = [.. values.Order()];
         return new(name, sorted[sorted.Count / 2], unit, Spread.Of(sorted));
     }
+
+    /// <summary>A median for each figure that the runs share, named by the prefix and the figure.</summary>
+    public static IEnumerable<Figure> Medians(
+        string prefix, IReadOnlyList<IReadOnlyDictionary<string, double>> runs, string unit) =>
+        runs.Count == 0 ? [] : runs[0].Keys.Select(name => Median(prefix + name, runs.Select(run => run[name]), unit));
 }

@@ -94,9 +94,15 @@ public static class GameApplication
     }
 
     /// <summary>Whether the game started on these services stands at the merge board, which answers the player.</summary>
-    public static bool IsAtBoard(Container services) =>
-        services.Resolve<GameStateMachine>().ActiveStateType == typeof(MergeState)
-        && services.Resolve<IInputService>().IsPlayerInputEnabled;
+    public static bool IsAtBoard(Container services) => WatchBoard(services)();
+
+    /// <summary>Says, each time it is asked and with nothing to look up, whether the game stands at the board.</summary>
+    public static Func<bool> WatchBoard(Container services)
+    {
+        var states = services.Resolve<GameStateMachine>();
+        var input = services.Resolve<IInputService>();
+        return () => states.ActiveStateType == typeof(MergeState) && input.IsPlayerInputEnabled;
+    }
 
     private static IInstaller[] ComponentInstallers(BuildType build, QaBuildSwitches switches) =>
     [
