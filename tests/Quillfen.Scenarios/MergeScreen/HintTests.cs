@@ -7,16 +7,23 @@ public sealed class HintTests
 {
     private const string BoardFull = "The board is full: merge two fighters or sell one.";
 
-    [Fact]
-    public void A_card_tapped_on_a_full_board_says_so_and_the_hint_goes_after_a_while()
+    // With coins the card sells a fighter; without, it gives one for a skip-it or for an ad.
+    [Theory]
+    [InlineData(500ul, 0ul)]
+    [InlineData(0ul, 3ul)]
+    [InlineData(0ul, 0ul)]
+    public void A_card_tapped_on_a_full_board_says_so_and_the_hint_goes_after_a_while(ulong coins, ulong skipIts)
     {
-        using var game = new Player { Board = [.. Enumerable.Repeat(101, 15)], Coins = 500 }.Start();
+        using var game = new Player { Board = [.. Enumerable.Repeat(101, 15)], Coins = coins, SkipIts = skipIts }
+            .Start();
+        game.Run(1.5);
 
         game.Tap(GlobalKeys.UI.Elements.FireBuyButton);
         game.Run(0.5);
 
         Assert.Contains(BoardFull, game.Texts);
-        Assert.Equal(500ul, game.Progress.Wallet.MoneyCount);
+        Assert.Equal((coins, skipIts), (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.SkipItsCount));
+        Assert.Equal(0, game.Progress.OtherData.RewardedFightersReceivedCount);
         game.Run(4);
         Assert.DoesNotContain(BoardFull, game.Texts);
     }

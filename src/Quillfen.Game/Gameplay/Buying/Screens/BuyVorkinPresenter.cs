@@ -101,8 +101,9 @@ internal sealed class BuyVorkinPresenter(
         vibration.Vibrate();
         sounds.PlayClick();
 
+        // A card that would give a fighter for skip-its or an ad says so too: the fighter would have nowhere to go.
         var form = CurrencyType;
-        if (form == CurrencyType.SoftMoney && !fighterShop.HasPlayerGridEmptyCell)
+        if (!fighterShop.HasPlayerGridEmptyCell)
             hints?.TellBoardFull();
         else if (form == CurrencyType.SoftMoney)
             fighterShop.BuyFighter(_offer.GetPurchaseSelection().FighterId);
