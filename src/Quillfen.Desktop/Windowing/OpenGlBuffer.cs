@@ -25,7 +25,9 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
     private readonly GRContext _gpu;
     private SKSurface? _surface;
     private (int Width, int Height) _size;
+    private readonly delegate* unmanaged<void> _startFilling;
     private bool? _waitsForDisplay;
+    private bool _framePending;
     private long _nextPurge;
 
     private OpenGlBuffer(SDL_Window* window, SDL_GLContextState* context, GRContext gpu)
@@ -33,6 +35,9 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
         _window = window;
         _context = context;
         _gpu = gpu;
+
+        // The GPU starts on the commands once they are flushed; left to the swap, it would start only then.
+        _startFilling = (delegate* unmanaged<void>)SDL_GL_GetProcAddress("glFlush");
     }
 
     /// <summary>Asks for the pixel format that Skia needs; it must precede the window's creation.</summary>
@@ -83,14 +88,24 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
         return _surface.Canvas;
     }
 
+    /// <summary>
+    /// Hands the frame just drawn to the GPU, and shows the one before it. The GPU fills a frame while the game
+    /// steps and draws the next one, as a GPU's driver queues frames anyway; drawn in software, the filling is the
+    /// processor's other cores, and a swap right after the flush would keep the game waiting for all of it.
+    /// </summary>
     public void Present(bool waitForDisplay)
     {
         if (_waitsForDisplay != waitForDisplay)
             SDL_GL_SetSwapInterval(waitForDisplay ? 1 : 0);
 
         _waitsForDisplay = waitForDisplay;
+        if (_framePending)
+            SDL_GL_SwapWindow(_window);
+
         _gpu.Flush();
-        SDL_GL_SwapWindow(_window);
+        if (_startFilling is not null)
+            _startFilling();
+        _framePending = true;
         PurgeUnused();
     }
 
