@@ -16,6 +16,7 @@ internal sealed class Raster
         Scale = scale;
         Source = SKRect.Create(image.Width, image.Height);
         Region = region;
+        IsOpaque = Opacity.Of(image);
     }
 
     public Raster(AtlasPage page, SKRectI place, SKRect region)
@@ -24,6 +25,12 @@ internal sealed class Raster
         Source = place;
         Region = region;
     }
+
+    /// <summary>
+    /// Whether every pixel of its own image covers wholly, so that drawing it untinted replaces what lies beneath
+    /// instead of blending with it. A raster on a page is never taken for opaque.
+    /// </summary>
+    public bool IsOpaque { get; }
 
     /// <summary>The pixels, when they have an image of their own.</summary>
     public SKImage Image => _image ?? throw new InvalidOperationException("The raster lies on an atlas page.");

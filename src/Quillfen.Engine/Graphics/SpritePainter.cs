@@ -15,6 +15,10 @@ public sealed class SpritePainter : IDisposable
     private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear);
     private static readonly SKRect Whole = new(0, 0, 1, 1);
 
+    // An opaque raster drawn with an opaque tint gives the same pixels whether it blends or replaces what lies
+    // beneath, and replacing reads nothing of the canvas.
+    private static readonly SpriteBatch.Blend Replacing = new(SKBlendMode.Src, SKBlendMode.Modulate);
+
     private readonly SpriteBatch _batch = new();
     private readonly ImageShaders _shaders = new(Sampling);
 
@@ -217,7 +221,9 @@ public sealed class SpritePainter : IDisposable
         var corners = isAligned ? Quad.Of(aligned) : Quad.Of(raster.PlaceIn(frame), matrix);
         var source = raster.Source;
         var shader = raster.ShaderFor(isAligned ? _exactShaders : _shaders, ref source);
-        _batch.Add(shader, source, corners, tint.Argb, BlendOf(look));
+        var replaces = look == SpriteLook.Normal && raster.IsOpaque && tint.Argb >> 24 == byte.MaxValue;
+        var blend = replaces ? Replacing : BlendOf(look);
+        _batch.Add(shader, source, corners, tint.Argb, blend);
         return true;
     }
 

@@ -36,6 +36,10 @@ public sealed class SpriteBatchTests : IDisposable
             "ring", "<circle cx='50' cy='50' r='40' fill='none' stroke='#fc2' stroke-width='14'/>");
         var backdrop = _content.Draw(
             "backdrop", "<rect width='100' height='50' fill='#58f'/><rect y='50' width='30' height='50' fill='#f8c'/>");
+        // The sky covers wholly, and so replaces what lies beneath; the backdrop over it does not, and must blend.
+        var sky = _content.Draw(
+            "sky", "<rect width='100' height='100' fill='#9cf'/><rect y='60' width='100' height='40' fill='#6a4'/>");
+        Place(sky, new Look(2, -3, Scale: new(32, 32), Order: -1));
         Place(backdrop, new Look(0, 0, Scale: new(32, 32)));
         Place(ring, new Look(-5, 4, Scale: new(2, 2), Order: 1));
         Place(flag, new Look(-3, 2, Scale: new(-2, 2), Turn: 30, Tint: new Color(1, 0.6f, 0.2f, 0.7f), Order: 1));
