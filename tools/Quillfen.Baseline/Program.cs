@@ -4,7 +4,8 @@ using Quillfen.Baseline;
 // Draws a recorded scene in a window of its own with either of two painters, taking commands one a line, so that
 // another program can take turns with it frame for frame:
 //   Quillfen.Baseline SCENE-FOLDER [X Y]      the window's top left goes at X, Y of the desktop
-//   skia N | opengl N                          draws N frames with that painter, printing each one's milliseconds
+//   skia N | opengl N                          draws N frames with that painter, printing the milliseconds of
+//                                              processor time it took on all threads, then each frame's
 //   picture skia|opengl FILE.png               draws the first frame with that painter and saves it
 // It says "ready" once each painter has drawn every frame once, for the pictures reach the GPU only when first drawn;
 // an empty line or the end of its input ends it.

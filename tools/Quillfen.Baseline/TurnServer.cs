@@ -26,7 +26,10 @@ internal sealed class TurnServer(Scene scene, Dictionary<string, IScenePainter> 
         }
     }
 
-    /// <summary>One line for one command: the frames' times, "saved", or what was wrong.</summary>
+    /// <summary>
+    /// One line for one command: the processor time of a turn on all threads followed by its frames' times, "saved",
+    /// or what was wrong.
+    /// </summary>
     public string Answer(string command)
     {
         try
@@ -54,7 +57,9 @@ internal sealed class TurnServer(Scene scene, Dictionary<string, IScenePainter> 
     {
         var painter = PainterNamed(name);
         painter.Activate();
-        var times = new string[frames];
+        var times = new string[frames + 1];
+        using var process = Process.GetCurrentProcess();
+        var before = process.TotalProcessorTime;
         for (var index = 0; index < frames; index++)
         {
             var frame = scene.Frames[_next[name]];
@@ -63,9 +68,12 @@ internal sealed class TurnServer(Scene scene, Dictionary<string, IScenePainter> 
             painter.Draw(frame);
             painter.Present();
             var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            times[index] = elapsed.ToString("0.###", CultureInfo.InvariantCulture);
+            times[index + 1] = elapsed.ToString("0.###", CultureInfo.InvariantCulture);
         }
 
+        process.Refresh();
+        var processor = (process.TotalProcessorTime - before).TotalMilliseconds;
+        times[0] = processor.ToString("0.###", CultureInfo.InvariantCulture);
         return string.Join(' ', times);
     }
 

@@ -51,8 +51,8 @@ internal sealed class BaselineProgram : IDisposable
         return null;
     }
 
-    /// <summary>What each of <paramref name="frames"/> frames drawn now by <paramref name="painter"/> took.</summary>
-    public List<Timing> Turn(string painter, int frames)
+    /// <summary>What <paramref name="frames"/> frames drawn now by <paramref name="painter"/> took.</summary>
+    public Turn Turn(string painter, int frames)
     {
         _process.StandardInput.WriteLine($"{painter} {Text(frames)}");
         _process.StandardInput.Flush();
@@ -60,8 +60,12 @@ internal sealed class BaselineProgram : IDisposable
         if (answer is null || answer.StartsWith("error", StringComparison.Ordinal))
             throw new InvalidOperationException($"The {painter} baseline failed: {answer ?? _errors.Result.Trim()}");
 
-        return [.. answer.Split(' ', StringSplitOptions.RemoveEmptyEntries)
-            .Select(time => new Timing(double.Parse(time, CultureInfo.InvariantCulture), Bytes: 0))];
+        var milliseconds = answer.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(time => double.Parse(time, CultureInfo.InvariantCulture))
+            .ToList();
+        return new Turn(
+            [.. milliseconds.Skip(1).Select(time => new Timing(time, Bytes: 0))],
+            TimeSpan.FromMilliseconds(milliseconds[0]));
     }
 
     public void Dispose()

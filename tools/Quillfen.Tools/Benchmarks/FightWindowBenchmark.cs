@@ -57,21 +57,22 @@ internal sealed class FightWindowBenchmark : IBenchmark
         using var baseline = StartBaseline(scene.Path, (width, 0));
         List<Rival> rivals =
         [
-            new("scene", frames => Timing.Turn(ThroughScene, frames)),
-            new("unbatched", frames => Timing.Turn(Unbatched, frames)),
-            new("replay", frames => Timing.Turn(Replay, frames)),
+            new("scene", frames => Turn.Of(ThroughScene, frames)),
+            new("unbatched", frames => Turn.Of(Unbatched, frames)),
+            new("replay", frames => Turn.Of(Replay, frames)),
             .. baseline is null ? [] : BaselineProgram.Painters.Select(painter =>
                 new Rival($"baseline-{painter}", frames => baseline.Turn(painter, frames))),
         ];
 
         var rounds = TakeTurns(rivals);
-        var mine = Timing.Of([.. rounds[0].SelectMany(turn => turn)]);
+        var mine = Timing.Of([.. rounds[0].SelectMany(turn => turn.Frames)]);
         var (step, draw, present) = PartsOf(board, window, FramesPerTurn * 5);
         List<Figure> figures =
         [
             mine.Time("scene"),
             new("scene-p99", mine.SlowestMilliseconds, "ms"),
             mine.Allocation("allocated", "bytes/frame"),
+            Samples.Median("scene-processor", rounds[0].Select(turn => turn.ProcessorMilliseconds), "ms/frame"),
             step.Time("scene-step"),
             draw.Time("scene-draw"),
             present.Time("scene-present"),
@@ -129,16 +130,16 @@ internal sealed class FightWindowBenchmark : IBenchmark
     }
 
     /// <summary>One way of drawing the fight's frames, that draws some of them when it is its turn.</summary>
-    private sealed record Rival(string Name, Func<int, List<Timing>> Turn);
+    private sealed record Rival(string Name, Func<int, Turn> Turn);
 
     /// <summary>
     /// Each rival's frames, round by round: in each round every rival draws a turn of frames, the first rival of the
     /// round changing from round to round, after one turn each that is not kept.
     /// </summary>
-    private static List<Timing>[][] TakeTurns(List<Rival> rivals)
+    private static Turn[][] TakeTurns(List<Rival> rivals)
     {
         rivals.ForEach(rival => rival.Turn(FramesPerTurn));
-        var rounds = rivals.Select(_ => new List<Timing>[Rounds]).ToArray();
+        var rounds = rivals.Select(_ => new Turn[Rounds]).ToArray();
         for (var round = 0; round < Rounds; round++)
         {
             for (var turn = 0; turn < rivals.Count; turn++)
@@ -154,20 +155,24 @@ internal sealed class FightWindowBenchmark : IBenchmark
     /// <summary>
     /// A rival's median and 99th percentile over all its frames, and the scene's time over it: the median of the
     /// rounds' ratios of medians, with the least and the most of them, and the ratio of the percentiles over all
-    /// frames, since a round has too few frames for its own.
+    /// frames, since a round has too few frames for its own. The same for the processor time of a frame.
     /// </summary>
-    private static IEnumerable<Figure> Against(string name, List<Timing>[] scene, List<Timing>[] rival)
+    private static IEnumerable<Figure> Against(string name, Turn[] scene, Turn[] rival)
     {
-        var times = Timing.Of([.. rival.SelectMany(turn => turn)]);
-        var mine = Timing.Of([.. scene.SelectMany(turn => turn)]);
-        var ratios = scene.Zip(rival, (ours, theirs) => Timing.Of(ours).Milliseconds / Timing.Of(theirs).Milliseconds);
+        var times = Timing.Of([.. rival.SelectMany(turn => turn.Frames)]);
+        var mine = Timing.Of([.. scene.SelectMany(turn => turn.Frames)]);
+        var ratios = scene.Zip(rival, (ours, theirs) =>
+            Timing.Of(ours.Frames).Milliseconds / Timing.Of(theirs.Frames).Milliseconds);
+        var work = scene.Zip(rival, (ours, theirs) => ours.ProcessorMilliseconds / theirs.ProcessorMilliseconds);
         var over = name.StartsWith("baseline-", StringComparison.Ordinal) ? name["baseline-".Length..] : name;
         return
         [
             times.Time(name),
             new($"{name}-p99", times.SlowestMilliseconds, "ms"),
+            Samples.Median($"{name}-processor", rival.Select(turn => turn.ProcessorMilliseconds), "ms/frame"),
             Samples.Median($"scene-over-{over}", ratios, "x"),
             new($"scene-over-{over}-p99", mine.SlowestMilliseconds / times.SlowestMilliseconds, "x"),
+            Samples.Median($"scene-over-{over}-processor", work, "x"),
         ];
     }
 
