@@ -1,4 +1,6 @@
+using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Progress.Settings;
 using Quillfen.Game.Gameplay.Levels;
 using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.LiveOps.Actions.Routing;
@@ -41,6 +43,22 @@ public sealed class StarterPackEntryTests
         Assert.Equal(
             ["AppMetrica offer {starter_pack:{show:{}}}", "AppMetrica offer {starter_pack:{" + answer + ":{}}}"],
             heard.Where(line => line.Contains(" offer ", StringComparison.Ordinal)));
+    }
+
+    // The pack's coins are grouped as the language groups digits, as every other amount that the player reads is.
+    [Theory]
+    [InlineData(LanguageType.English, "1,500"), InlineData(LanguageType.German, "1.500")]
+    [InlineData(LanguageType.Russian, "1\u00A0500")]
+    internal void The_pack_writes_its_coins_with_the_digit_groups_of_the_language(LanguageType language, string coins)
+    {
+        using var game = Boot(language);
+        game.Progress.CurrentLevelData = game.Get<ILevelDataProvider>().GetLevelData(20);
+        game.Progress.OtherData.LocationChestsClaimedCount =
+            game.Get<ILocationProgressService>().GetTotalCompletedNonTutorialLocations(20);
+        game.ReenterBoard();
+
+        var window = game.Find<NewInAppOfferWindow>().Node;
+        Assert.Contains(coins, window.FindAllInChildren<Label>().Select(label => label.Text));
     }
 
     [Theory]
@@ -94,9 +112,13 @@ public sealed class StarterPackEntryTests
         Assert.Equal(2, closings);
     }
 
-    private static GameDriver Boot()
+    private static GameDriver Boot(LanguageType language = LanguageType.English)
     {
-        var game = GameDriver.Boot(new GameOptions { Level = 5 }.WithLegacyOfferEntries());
+        var game = GameDriver.Boot(new GameOptions
+        {
+            Level = 5,
+            Prepare = progress => progress.GameSettings.Localization = language,
+        }.WithLegacyOfferEntries());
         game.RunUntil(() => game.Get<IPurchaseService>().IsReadyPurchase);
         return game;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillfen.Engine.Localization;
 using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.UI.Localization;
 
 namespace Quillfen.Game.MetaUI.Information;
 
@@ -21,7 +22,7 @@ internal static class FighterWords
         < 2 => Phrase("MiddleAttackSpeed"),
         < 2.5f => Phrase("SlowAttackSpeed"),
         >= 2.5f => Phrase("VerySlowAttackSpeed"),
-        _ => attackDuration.ToString("n2", CultureInfo.CurrentCulture),
+        _ => attackDuration.ToString("n2", Amounts.Format),
     };
 
     public static string ToDigits<T>(this T number)

@@ -1,8 +1,8 @@
-using System.Globalization;
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Graphics;
 using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Purchases.Catalog;
+using Quillfen.Game.UI.Localization;
 using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.Purchases.Shop;
@@ -26,7 +26,7 @@ internal sealed class Wares(IPurchaseAssetProvider products, ShopAdOffersSD adOf
 /// <summary>An amount of something that a purchase gives.</summary>
 internal readonly record struct WareLine(Sprite? Icon, int Amount)
 {
-    public string AmountText => Amount.ToString(CultureInfo.InvariantCulture);
+    public string AmountText => Amounts.Of(Amount);
 
     public static WareLine Of(PurchaseReward reward) => new(IconOf(reward), reward.Amount);
 

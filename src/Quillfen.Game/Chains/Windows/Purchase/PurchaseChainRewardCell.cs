@@ -1,5 +1,5 @@
-using System.Globalization;
 using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.UI.Localization;
 
 namespace Quillfen.Game.Chains.Windows.Purchase;
 
@@ -15,7 +15,7 @@ internal sealed class PurchaseChainRewardCell : Component
     public void Bind(ChainRewardAmount reward, PurchaseChainArtSD? art)
     {
         Icon?.Sprite = art?.RewardIcon(reward.Key);
-        Amount?.Text = reward.Amount.ToString("N0", CultureInfo.CurrentCulture);
+        Amount?.Text = Amounts.Of(reward.Amount);
         Currency?.Text = reward.Key switch
         {
             "soft" => PurchaseChainText.Read("Gold", "Золото"),

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Localization;
 using Quillfen.Game.Data.Progress;
@@ -9,6 +8,7 @@ using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.MetaUI.Backdrop;
 using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Localization;
 using Quillfen.Game.UI.Sound;
 using Quillfen.Game.UI.Windows;
 
@@ -39,7 +39,7 @@ internal sealed class FighterBookPagePresenter(
 
     public string Damage => fighter.Stats.DamageBase.ToDigits();
 
-    public string Speed => fighter.Stats.AttackDuration.ToString(CultureInfo.CurrentCulture);
+    public string Speed => fighter.Stats.AttackDuration.ToString(Amounts.Format);
 
     public string BuyButtonPrice => iap.GetHardPrice(fighter.ID).ToDigits();
 

@@ -1,10 +1,10 @@
-using System.Globalization;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.Gameplay.World;
 using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.UI.Legacy;
+using Quillfen.Game.UI.Localization;
 
 namespace Quillfen.Game.MetaUI.Legacy.Book;
 
@@ -35,7 +35,7 @@ internal sealed class BookPageWindow() : PageWindow<FighterStaticData>(WindowTyp
         TitleText.Text = FighterWords.Title(fighter);
         FighterImage.Sprite = fighter.Icon;
         HealthText.Text = fighter.Stats.HealthBase.ToDigits();
-        AttackDurationText.Text = fighter.Stats.AttackDuration.ToString(CultureInfo.CurrentCulture);
+        AttackDurationText.Text = fighter.Stats.AttackDuration.ToString(Amounts.Format);
         DamageText.Text = fighter.Stats.DamageBase.ToDigits();
         BuyPriceText.Text = fighter.PriceInHardMoney.ToDigits();
         OpponentIcons.Show(fighter, OpponentsContainer, StaticData, _factory, Progress);

@@ -1,6 +1,6 @@
-using System.Globalization;
 using Quillfen.Engine.Graphics;
 using Quillfen.Game.Offers.Configuration.Catalog;
+using Quillfen.Game.UI.Localization;
 
 namespace Quillfen.Game.Offers.Welcome.Screens;
 
@@ -23,7 +23,7 @@ internal sealed class WelcomeOfferElement : Component
             throw new InvalidOperationException("Welcome reward bindings are incomplete.");
 
         Icon!.Sprite = icon;
-        AmountText!.Text = reward.Amount.ToString("N0", CultureInfo.CurrentCulture);
+        AmountText!.Text = Amounts.Of(reward.Amount);
         Node.SetActive(true);
     }
 

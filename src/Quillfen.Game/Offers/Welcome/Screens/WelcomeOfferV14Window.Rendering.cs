@@ -1,7 +1,7 @@
-using System.Globalization;
 using Quillfen.Engine.Localization;
 using Quillfen.Game.Offers.Presentation;
 using Quillfen.Game.Purchases.Catalog;
+using Quillfen.Game.UI.Localization;
 
 namespace Quillfen.Game.Offers.Welcome.Screens;
 
@@ -134,7 +134,7 @@ internal sealed partial class WelcomeOfferV14Window
 
         var localizer = Localizer.Current;
         ClaimRewardsText!.Text = string.Format(
-            CultureInfo.CurrentCulture,
+            Amounts.Format,
             "{0:N0} {1}\n{2:N0} {3}",
             rubies,
             localizer.Translate(CrystalsPhrase, "crystals"),
@@ -183,5 +183,5 @@ internal sealed partial class WelcomeOfferV14Window
             _normalTimerColor, isUrgent, _isReducedMotion, (float)Time.UnscaledElapsed, ref _urgencyStartedAt);
     }
 
-    private static string Amount(int amount) => amount.ToString("N0", CultureInfo.CurrentCulture);
+    private static string Amount(int amount) => Amounts.Of(amount);
 }
