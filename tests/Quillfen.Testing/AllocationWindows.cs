@@ -1,9 +1,13 @@
 namespace Quillfen.Testing;
 
 /// <summary>
-/// What frames allocate, on every thread of the process, measured in windows of play. The sandbox's services answer on
-/// their own threads in real time, so on a busy machine a late answer may still be taken in while a window is
-/// measured: one quiet window shows that the frames themselves make nothing.
+/// What the game allocates, measured in windows of play: all that the thread running its frames allocates, and all
+/// that any thread allocates while the work that the frames let go runs (so in lockstep, the driver's default, all of
+/// the game's background work). The other threads of the process are not weighed between frames, since they are not
+/// the game's: the test host polls for its parent's exit and allocates each time. Threads that the game runs on their
+/// own, out of step with the frames (the art preparation), are not weighed either; the benchmarks weigh every thread.
+/// On a busy machine a late answer of a sandbox service may still be taken in while a window is measured: one quiet
+/// window shows that the frames themselves make nothing.
 /// </summary>
 public static class AllocationWindows
 {
@@ -17,19 +21,30 @@ public static class AllocationWindows
         {
             var frames = (int)Math.Round(seconds / EngineDriver.FrameSeconds);
             var allocated = new List<long>(windows);
-            for (var window = 0; window < windows && !allocated.Contains(0); window++)
+            driver.IsWeighingBackground = true;
+            try
             {
-                var before = GC.GetTotalAllocatedBytes(precise: true);
-                for (var frame = 0; frame < frames; frame++)
-                {
-                    beforeFrame?.Invoke();
-                    driver.Step();
-                }
-
-                allocated.Add(GC.GetTotalAllocatedBytes(precise: true) - before);
+                for (var window = 0; window < windows && !allocated.Contains(0); window++)
+                    allocated.Add(driver.Weigh(frames, beforeFrame));
+            }
+            finally
+            {
+                driver.IsWeighingBackground = false;
             }
 
             return allocated;
+        }
+
+        private long Weigh(int frames, Action? beforeFrame)
+        {
+            var (here, background) = (GC.GetAllocatedBytesForCurrentThread(), driver.BackgroundAllocation);
+            for (var frame = 0; frame < frames; frame++)
+            {
+                beforeFrame?.Invoke();
+                driver.Step();
+            }
+
+            return GC.GetAllocatedBytesForCurrentThread() - here + driver.BackgroundAllocation - background;
         }
     }
 }

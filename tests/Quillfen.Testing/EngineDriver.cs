@@ -69,17 +69,46 @@ public class EngineDriver : IDisposable
         Clock.Advance(TimeSpan.FromSeconds(seconds));
         Meter?.Begin();
         Engine.Step();
-        if (_backgroundLagFrames > 0)
-            _background.Race(_backgroundLagFrames);
+        if (IsWeighingBackground)
+            WeighBackground();
         else
-            _background.Settle();
+            LetBackgroundWorkGo();
 
         Meter?.End();
         _log.ThrowOnUnexpectedErrors();
     }
 
+    /// <summary>
+    /// Whether each frame counts in <see cref="BackgroundAllocation"/> what the other threads allocate while the work
+    /// that it let go runs.
+    /// </summary>
+    public bool IsWeighingBackground { get; set; }
+
+    /// <summary>
+    /// What threads other than this one allocated while the frames' background work ran, as long as
+    /// <see cref="IsWeighingBackground"/> was on. Outside those moments the other threads of the process are not the
+    /// game's: the test host's among them watches its parent process with a poll that allocates ten times a second.
+    /// </summary>
+    public long BackgroundAllocation { get; private set; }
+
     /// <summary>Runs ordinary frames for some seconds of real time.</summary>
     public void Run(double seconds) => Step((int)Math.Round(seconds / FrameSeconds));
+
+    private void WeighBackground()
+    {
+        var (everywhere, here) = (GC.GetTotalAllocatedBytes(precise: true), GC.GetAllocatedBytesForCurrentThread());
+        LetBackgroundWorkGo();
+        var elsewhere = GC.GetTotalAllocatedBytes(precise: true) - everywhere;
+        BackgroundAllocation += elsewhere - (GC.GetAllocatedBytesForCurrentThread() - here);
+    }
+
+    private void LetBackgroundWorkGo()
+    {
+        if (_backgroundLagFrames > 0)
+            _background.Race(_backgroundLagFrames);
+        else
+            _background.Settle();
+    }
 
     /// <summary>Runs frames until a condition holds, and fails if it still does not after some seconds.</summary>
     public void RunUntil(
