@@ -143,6 +143,38 @@ public sealed class SettledRetentionTests
         Assert.Equal(state.Counters.Count, driver.State.Counters.Count);
     }
 
+    /// <summary>
+    /// A staged offer's scenario takes every event: here a level's entry, whose shown purchase keeps its point, and an
+    /// event that opens no point. Behind their watermark the journal knows them by it, so the scenario lets them go
+    /// and remembers only the events its source has not yet acknowledged, however long the game.
+    /// </summary>
+    [Fact]
+    public void A_staged_offer_remembers_only_the_events_ahead_of_their_watermark_and_an_old_one_still_changes_nothing()
+    {
+        var driver = new DirectorDriver(Bundle([Offer("offer"), Welcome]));
+        LiveOpsInput? firstEntry = null;
+        LiveOpsInput returned = null!;
+        for (var level = 0; level < 300; level++)
+        {
+            var entry = driver.Inputs.EnterLevel();
+            Assert.Equal($"{level} Committed", $"{level} " + driver.Run(entry).Summary());
+            driver.Run(driver.Inputs.Closed(driver.State.PendingIntents[0]));
+            returned = driver.Inputs.Signal("returned");
+            driver.Run(returned);
+            firstEntry ??= entry;
+            driver.Director.ObserveDurableSourceHorizons(
+                [new LiveOpsReplayHorizon(InputFactory.Profile, InputFactory.Source, Sequence(entry))]);
+        }
+
+        var processed = driver.State.Journal.FindOffer("welcome")!.StageState!.ProcessedInputIds;
+        Assert.InRange(processed.Count, 1, 4);
+        Assert.Contains(returned.Frame!.SourceEvidence.EventId, processed);
+        Assert.Equal("Committed reducer.retired-source-replay", driver.Run(firstEntry!).Summary());
+        var before = driver.State;
+        Assert.Equal("Idle reducer.duplicate", driver.Run(returned).Summary());
+        Assert.Same(before, driver.State);
+    }
+
     [Fact]
     public void A_point_ahead_of_its_watermark_is_kept_however_old()
     {
@@ -163,6 +195,11 @@ public sealed class SettledRetentionTests
     }
 
     private static LiveOpsOfferDefinition Advertising => Offer("offer", category: LiveOpsCategories.Advertising);
+
+    private static LiveOpsOfferDefinition Welcome =>
+        Offer("welcome", Staged([Stage("first", "battle_loss", "second"), Stage("second", "timer")]), priority: 5);
+
+    private static long Sequence(LiveOpsInput input) => input.Frame!.SourceEvidence.SourceSequence;
 
     private static (LiveOpsInput Entry, LiveOpsActionIntent Intent, LiveOpsInput Closed) PlayLevels(
         DirectorDriver driver, int levels, bool advanceWatermark = true)

@@ -36,12 +36,18 @@ internal sealed class DirectorStore(
         _durableSourceHorizons = LiveOpsCollectionHelper.Copy(horizons);
     }
 
-    /// <summary>The state without the stamps that the sources' watermarks have made needless.</summary>
-    public LiveOpsStateSnapshot Retire(LiveOpsStateSnapshot state) =>
-        _retention.CompactDurableSources(
+    /// <summary>
+    /// The state without the stamps that the sources' watermarks have made needless, and without the scenarios'
+    /// memory of the events that those stamps stood for.
+    /// </summary>
+    public LiveOpsStateSnapshot Retire(LiveOpsStateSnapshot state)
+    {
+        var retained = _retention.CompactDurableSources(
             state,
             _durableSourceHorizons,
             SettledHistoryIndex.For(state, predecessor: State));
+        return WatermarkedStageInputs.Forget(state, retained);
+    }
 
     /// <summary>
     /// A state about to be committed, without what nothing will look at again. Each state on the way takes the index

@@ -109,11 +109,40 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
         return false;
     }
 
+    /// <summary>
+    /// A replay may retire stamps behind a watermark, and with them the scenarios' memory of those events; nothing
+    /// else may move.
+    /// </summary>
     private static void AssertNothingMoved(LiveOpsStateSnapshot before, LiveOpsStateSnapshot after)
     {
-        var journal = after.Journal.With(before.Journal.Inputs, replayHorizons: before.Journal.ReplayHorizons);
+        var retiredEvents = before.Journal.Inputs.Except(after.Journal.Inputs)
+            .Select(stamp => IdentityKeyReader.Split(stamp.Identity))
+            .Where(parts => parts is ["event", _, { }])
+            .Select(parts => parts![2]!)
+            .ToHashSet();
+        var offers = after.Journal.Offers.Select(offer => Remembered(offer, before, retiredEvents));
+        var journal = after.Journal.With(
+            before.Journal.Inputs,
+            offers: offers.ToList(),
+            replayHorizons: before.Journal.ReplayHorizons);
         var unstamped = after.With(before.Generation, journal: journal);
         Assert.True(Wire.WriteState(before) == Wire.WriteState(unstamped), "A replay changed more than the stamps.");
+    }
+
+    /// <summary>The offer with its scenario's memory of retired events given back, if it forgot only those.</summary>
+    private static LiveOpsOfferRuntime Remembered(
+        LiveOpsOfferRuntime offer,
+        LiveOpsStateSnapshot before,
+        HashSet<string> retiredEvents)
+    {
+        if (offer.StageState is not { } stage || before.Journal.FindOffer(offer.OfferId)?.StageState is not { } earlier)
+            return offer;
+
+        var forgotten = earlier.ProcessedInputIds.Where(retiredEvents.Contains);
+        var isOnlyForgetting = earlier.ProcessedInputIds.Except(forgotten).SequenceEqual(stage.ProcessedInputIds);
+        return isOnlyForgetting
+            ? offer.With(stageState: stage.With(processedInputIds: earlier.ProcessedInputIds))
+            : offer;
     }
 
     private void NoteCoverage(LiveOpsCommit commit)
