@@ -12,7 +12,9 @@ internal sealed class ListCodec(Type itemType, bool isArray) : ValueCodec
     public override void Write(Utf8JsonWriter writer, object? value)
     {
         writer.WriteStartArray();
-        if (value is IList items)
+        // Numbers and flags are written from the array or the list itself.
+        var isWritten = Item is ScalarCodec { Typed: { } typed } && typed.TryWriteItems(writer, value);
+        if (!isWritten && value is IList items)
         {
             for (var index = 0; index < items.Count; index++)
                 Item.Write(writer, items[index]);

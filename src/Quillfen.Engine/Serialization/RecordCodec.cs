@@ -20,7 +20,10 @@ internal sealed class RecordCodec(Type type) : ValueCodec
         foreach (var field in _fields)
         {
             writer.WritePropertyName(field.Name);
-            field.Codec.Write(writer, field.Info.GetValue(record));
+            if (field.Typed is { } typed)
+                typed.Write(writer, TypedReference.MakeTypedReference(record, field.Path));
+            else
+                field.Codec.Write(writer, field.Info.GetValue(record));
         }
         writer.WriteEndObject();
     }
@@ -61,7 +64,7 @@ internal sealed class RecordCodec(Type type) : ValueCodec
         return DeclaredFields(type)
             .Where(field => field.IsPublic || field.IsDefined(typeof(StoredAttribute)))
             .OrderBy(field => leading.Contains(field.Name) ? leading.IndexOf(field.Name) : leading.Count)
-            .Select(field => new StoredField(field, JsonEncodedText.Encode(field.Name), For(field.FieldType)))
+            .Select(field => new StoredField(field, For(field.FieldType)))
             .ToArray();
     }
 
@@ -69,5 +72,18 @@ internal sealed class RecordCodec(Type type) : ValueCodec
         ? []
         : DeclaredFields(type.BaseType).Concat(type.GetFields(OwnFields).OrderBy(field => field.MetadataToken));
 
-    private sealed record StoredField(FieldInfo Info, JsonEncodedText Name, ValueCodec Codec);
+    private sealed class StoredField(FieldInfo info, ValueCodec codec)
+    {
+        public FieldInfo Info => info;
+
+        public JsonEncodedText Name { get; } = JsonEncodedText.Encode(info.Name);
+
+        public ValueCodec Codec => codec;
+
+        /// <summary>How a number or a flag is written from the field itself; none for other kinds.</summary>
+        public TypedField? Typed { get; } = (codec as ScalarCodec)?.Typed;
+
+        // The field as the one step from a record to its value that a typed reference takes.
+        public FieldInfo[] Path { get; } = [info];
+    }
 }

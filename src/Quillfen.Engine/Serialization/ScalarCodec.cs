@@ -5,22 +5,27 @@ namespace Quillfen.Engine.Serialization;
 
 /// <summary>Booleans, numbers, enumerations and texts.</summary>
 internal sealed class ScalarCodec(
-    string expected, Action<Utf8JsonWriter, object?> write, Func<JsonElement, object> read) : ValueCodec
+    string expected, Action<Utf8JsonWriter, object?> write, Func<JsonElement, object> read, TypedField? typed = null)
+    : ValueCodec
 {
     public static ScalarCodec? TryCreate(Type type) => Type.GetTypeCode(type) switch
     {
         _ when type.IsEnum => EnumOf(type),
-        TypeCode.Boolean => Of<bool>("boolean", (w, value) => w.WriteBooleanValue(value), e => e.GetBoolean()),
-        TypeCode.Int32 => Of<int>("32-bit integer", (w, value) => w.WriteNumberValue(value), e => e.GetInt32()),
-        TypeCode.Int64 => Of<long>("64-bit integer", (w, value) => w.WriteNumberValue(value), e => e.GetInt64()),
-        TypeCode.UInt32 => Of<uint>("32-bit count", (w, value) => w.WriteNumberValue(value), e => e.GetUInt32()),
-        TypeCode.UInt64 => Of<ulong>("64-bit count", (w, value) => w.WriteNumberValue(value), e => e.GetUInt64()),
-        TypeCode.Decimal => Of<decimal>("number", (w, value) => w.WriteNumberValue(value), e => e.GetDecimal()),
-        TypeCode.Single => Of<float>("number", WriteSingle, element => (float)ReadReal(element, e => e.GetSingle())),
-        TypeCode.Double => Of<double>("number", WriteDouble, element => ReadReal(element, e => e.GetDouble())),
+        TypeCode.Boolean => OfValue<bool>("boolean", (w, value) => w.WriteBooleanValue(value), e => e.GetBoolean()),
+        TypeCode.Int32 => OfValue<int>("32-bit integer", (w, value) => w.WriteNumberValue(value), e => e.GetInt32()),
+        TypeCode.Int64 => OfValue<long>("64-bit integer", (w, value) => w.WriteNumberValue(value), e => e.GetInt64()),
+        TypeCode.UInt32 => OfValue<uint>("32-bit count", (w, value) => w.WriteNumberValue(value), e => e.GetUInt32()),
+        TypeCode.UInt64 => OfValue<ulong>("64-bit count", (w, value) => w.WriteNumberValue(value), e => e.GetUInt64()),
+        TypeCode.Decimal => OfValue<decimal>("number", (w, value) => w.WriteNumberValue(value), e => e.GetDecimal()),
+        TypeCode.Single =>
+            OfValue<float>("number", WriteSingle, element => (float)ReadReal(element, e => e.GetSingle())),
+        TypeCode.Double => OfValue<double>("number", WriteDouble, element => ReadReal(element, e => e.GetDouble())),
         TypeCode.String => Of<string?>("text", (w, value) => w.WriteStringValue(value ?? ""), e => e.GetString() ?? ""),
         _ => null,
     };
+
+    /// <summary>The same writing for a number or a flag where it lies; none for a text or an enumeration.</summary>
+    public TypedField? Typed => typed;
 
     public override void Write(Utf8JsonWriter writer, object? value) => write(writer, value);
 
@@ -67,6 +72,10 @@ internal sealed class ScalarCodec(
 
     private static ScalarCodec Of<T>(string expected, Action<Utf8JsonWriter, T> write, Func<JsonElement, T> read) =>
         new(expected, (writer, value) => write(writer, (T)value!), element => read(element)!);
+
+    private static ScalarCodec OfValue<T>(string expected, Action<Utf8JsonWriter, T> write, Func<JsonElement, T> read)
+        where T : struct =>
+        new(expected, (writer, value) => write(writer, (T)value!), element => read(element), new TypedField<T>(write));
 
     private static void WriteSingle(Utf8JsonWriter writer, float value)
     {

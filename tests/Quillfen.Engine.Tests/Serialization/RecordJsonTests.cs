@@ -56,6 +56,24 @@ public sealed class RecordJsonTests
     public void A_value_that_does_not_fit_is_named_by_its_path(string json, string message) =>
         Assert.Equal(message, Assert.Throws<JsonException>(() => RecordJson.Read<Sample>(json)).Message);
 
+    // The save writes the progress several times a minute, and most of its fields are numbers and flags.
+    [Fact]
+    public void Numbers_flags_and_their_lists_are_written_from_where_they_lie()
+    {
+        Assert.Equal(
+            """{"Base":0,"Coins":3,"IsOn":true,"Share":0.25,"Odd":"NaN","Ids":[1,2],"Totals":[5],"Price":1.5}""",
+            RecordJson.Write(new Counts()));
+
+        var counts = new Counts { Ids = [.. Enumerable.Range(0, 100)] };
+        ArrayPool<byte>.Shared.Return(RecordJson.WriteBorrowed(counts, out _));
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+            ArrayPool<byte>.Shared.Return(RecordJson.WriteBorrowed(counts, out _));
+
+        // Each of them boxed took 2.6 kB a record.
+        Assert.InRange((GC.GetAllocatedBytesForCurrentThread() - allocated) / 10, 0, 100);
+    }
+
     internal class SampleBase
     {
         public long Base = 0;
@@ -73,6 +91,17 @@ public sealed class RecordJsonTests
         public float Ratio = 0.7f;
 
         public int Property { get; set; }
+    }
+
+    internal sealed class Counts : SampleBase
+    {
+        public int Coins = 3;
+        public bool IsOn = true;
+        public double Share = 0.25;
+        public float Odd = float.NaN;
+        public List<int> Ids = [1, 2];
+        public long[] Totals = [5];
+        public decimal Price = 1.5m;
     }
 
     internal sealed class Pair
