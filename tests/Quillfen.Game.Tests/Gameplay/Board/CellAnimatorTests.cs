@@ -13,18 +13,18 @@ public sealed class CellAnimatorTests : IDisposable
     private readonly EngineDriver _driver = new();
     private readonly CellAnimator _cell;
     private readonly List<SpriteView> _sprites = [];
+    private readonly Node _container = new("Container");
+    private readonly Node _sparkles = new("Sparkles");
 
     public CellAnimatorTests()
     {
-        var container = new Node("Container");
         for (var layer = 0; layer < Layers; layer++)
-            container.AddChild(new Node($"Layer {layer}").With(new SpriteView(), out var sprite));
-        _sprites.AddRange(container.FindAllInChildren<SpriteView>());
+            _container.AddChild(new Node($"Layer {layer}").With(new SpriteView(), out var sprite));
+        _sprites.AddRange(_container.FindAllInChildren<SpriteView>());
         _sprites[0].Alpha = 0;
 
-        var sparkles = new Node("Sparkles");
-        _cell = new Node("Cell").With(new ClipPlayer(), out var clips).With(container).With(sparkles)
-            .Add(new CellAnimator(clips, container, sparkles));
+        _cell = new Node("Cell").With(new ClipPlayer(), out var clips).With(_container).With(_sparkles)
+            .Add(new CellAnimator(clips, _container, _sparkles));
         _driver.Spawn(_cell.Node);
     }
 
@@ -55,6 +55,22 @@ public sealed class CellAnimatorTests : IDisposable
 
         Assert.InRange(halfway, 0.41f, 0.99f);
         Assert.All(_sprites, sprite => Assert.Equal(1, sprite.Alpha));
+    }
+
+    [Fact]
+    public void Sparkles_stop_where_they_play_and_nothing_is_done_where_they_do_not()
+    {
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        _cell.StopSparkles();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+
+        _cell.PlaySparkles();
+        _driver.Run(1);
+        Assert.Equal((true, 1.2f), (_sparkles.ActiveSelf, _container.LocalScale.X));
+
+        _cell.StopSparkles();
+        _driver.Run(1);
+        Assert.Equal((false, 1f), (_sparkles.ActiveSelf, _container.LocalScale.X));
     }
 
     private void Fade(Action fade)

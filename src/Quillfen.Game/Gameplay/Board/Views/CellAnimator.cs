@@ -30,6 +30,7 @@ internal sealed class CellAnimator : Component
     private float _progress;
     private Tween? _fade;
     private Action? _onAnimationOver;
+    private bool _isSparkling;
 
     public CellAnimator(ClipPlayer animation, Node container, Node sparkles)
     {
@@ -63,12 +64,18 @@ internal sealed class CellAnimator : Component
 
     public void PlaySparkles()
     {
+        _isSparkling = true;
         _sparkles.SetActive(true);
         _container.TweenScale(SparklingScale, HintDuration);
     }
 
+    // Every cell is told at each drop, and only those that sparkled have anything to put back.
     public void StopSparkles()
     {
+        if (!_isSparkling)
+            return;
+
+        _isSparkling = false;
         _sparkles.SetActive(false);
         _container.TweenScale(1, HintDuration);
     }
@@ -85,6 +92,9 @@ internal sealed class CellAnimator : Component
     {
         _fade?.Kill();
         _container.FindAllInChildren(_fading, includeInactive: true);
+        if (AllStandAt(alpha))
+            return;
+
         if (_fadeStarts.Length < _fading.Count)
             _fadeStarts = new float[_fading.Count * 2];
 
@@ -93,6 +103,18 @@ internal sealed class CellAnimator : Component
 
         (_fadeEnd, _progress) = (alpha, 0);
         _fade = Tween.To(_fadeProgress, _setFadeProgress, 1, HintDuration).For(this);
+    }
+
+    // A drop lights every cell again, and most of them were never dimmed.
+    private bool AllStandAt(float alpha)
+    {
+        foreach (var sprite in _fading)
+        {
+            if (sprite.Alpha != alpha)
+                return false;
+        }
+
+        return true;
     }
 
     private void ShowFade(float progress)
