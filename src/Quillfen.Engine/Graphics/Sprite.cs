@@ -17,6 +17,8 @@ public sealed class Sprite
 {
     private readonly ContentFolder _content;
     private readonly SvgFile _file;
+    private readonly Lock _layerGate = new();
+    private Dictionary<string, Sprite>? _layers;
 
     internal Sprite(ContentFolder content, string path, SvgFile file, SKRect frame, Vector2 pivot, string? onlyLayer)
     {
@@ -67,7 +69,19 @@ public sealed class Sprite
     /// <summary>Loads a sprite of the game's own content: "ui/panel" or "fighters/fire-1#body".</summary>
     public static Sprite Load(string path) => ContentFolder.Shipped.LoadSprite(path);
 
-    public Sprite Layer(string id) => _content.LoadSprite($"{Path.Split('#')[0]}#{id}");
+    /// <summary>A layer of this sprite's drawing, the same one each time it is asked for.</summary>
+    public Sprite Layer(string id)
+    {
+        // Each fighter built asks for each of its layers, and a level builds dozens of them.
+        lock (_layerGate)
+        {
+            var layers = _layers ??= [];
+            if (!layers.TryGetValue(id, out var layer))
+                layers.Add(id, layer = _content.LoadSprite($"{Path.Split('#')[0]}#{id}"));
+
+            return layer;
+        }
+    }
 
     /// <summary>
     /// The whole picture with about <paramref name="scale"/> pixels, or more, to each of the drawing's. The sprite

@@ -41,6 +41,18 @@ public sealed class SpriteTests : IDisposable
     }
 
     [Fact]
+    public void A_layer_asked_for_again_is_the_same_one_found_at_no_cost()
+    {
+        var figure = _content.Draw("figure", Figure);
+        var arm = figure.Layer("arm");
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Same(arm, figure.Layer("arm"));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        Assert.Same(arm, _content.Draw("figure", Figure).Layer("body").Layer("arm"));
+    }
+
+    [Fact]
     public void A_layer_among_the_definitions_shows_with_all_that_it_refers_to()
     {
         var ghost = _content.Draw("figure", Figure).Layer("ghost");
