@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using System.Xml.Linq;
 using Quillfen.Engine.Assets;
 using SkiaSharp;
 using Svg.Skia;
@@ -18,7 +19,7 @@ internal sealed class RasterCache(
     string sprite,
     string file,
     Vector2 size,
-    Func<string> markup,
+    Func<XElement> markup,
     RasterAtlas atlas,
     RasterLedger ledger,
     RasterSweep sweep,
@@ -333,7 +334,8 @@ internal sealed class RasterCache(
     // Everything that the pixels follow from: the markup, the drawing's size, the scale asked for and the trim.
     private string KeyOf(float asked, bool trim)
     {
-        var markupHash = _markupHash ??= SHA256.HashData(MemoryMarshal.AsBytes(markup().AsSpan()));
+        var markupHash = _markupHash ??= SHA256.HashData(
+            MemoryMarshal.AsBytes(markup().ToString(SaveOptions.DisableFormatting).AsSpan()));
         Span<byte> made = stackalloc byte[markupHash.Length + 13];
         markupHash.CopyTo(made);
         BinaryPrimitives.WriteSingleLittleEndian(made[^13..], size.X);
@@ -365,13 +367,16 @@ internal sealed class RasterCache(
             : SKRectI.Create(1, 1);
     }
 
-    private static SKPicture Parse(string file, string markup)
+    // The parser reads the markup's tree as it stands: writing it out as text first only for the parser to read it
+    // back took a tenth of a drawing's parsing.
+    private static SKPicture Parse(string file, XElement markup)
     {
         var drawing = new SKSvg();
         try
         {
+            using var reader = markup.CreateReader();
             lock (ParserGate)
-                drawing.FromSvg(markup);
+                drawing.Load(reader);
         }
         catch (Exception error)
         {

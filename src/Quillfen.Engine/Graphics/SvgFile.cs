@@ -70,14 +70,14 @@ internal sealed class SvgFile
     }
 
     /// <summary>Markup that shows the given frame at one pixel a unit, with all the layers or only one.</summary>
-    public string Markup(SKRect frame, string? onlyLayer)
+    public XElement Markup(SKRect frame, string? onlyLayer)
     {
         var root = onlyLayer is null ? new XElement(_root) : SvgLayers.Isolate(_root, Find(onlyLayer), _ids.Value);
         root.SetAttributeValue("width", frame.Width);
         root.SetAttributeValue("height", frame.Height);
         root.SetAttributeValue(
             "viewBox", FormattableString.Invariant($"{frame.Left} {frame.Top} {frame.Width} {frame.Height}"));
-        return root.ToString(SaveOptions.DisableFormatting);
+        return root;
     }
 
     private SpriteBorder ReadBorder()

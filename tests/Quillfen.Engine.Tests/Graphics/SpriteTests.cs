@@ -52,6 +52,22 @@ public sealed class SpriteTests : IDisposable
         Assert.Same(arm, _content.Draw("figure", Figure).Layer("body").Layer("arm"));
     }
 
+    // The parser reads the layer's markup as a tree. Written out as text for it to read back, this drawing's first
+    // raster took 2.15 MB; read as a tree, 2.01 MB.
+    [Fact]
+    public void A_layer_is_parsed_from_its_markup_without_writing_it_out_as_text()
+    {
+        var shapes = string.Concat(Enumerable.Range(0, 200).Select(i =>
+            $"<path d='M{i % 90} 5 C 20 {i % 50} 40 60 {i % 70} 90 Z' fill='#{i * 40503 % 0xFFFFFF:x6}' stroke='#234'/>"));
+        _content.Draw("warm", shapes).GetImage(0.5f);
+        var arm = _content.Draw("figure", $"<g id='body'>{shapes}</g><g id='arm'>{shapes}</g>").Layer("arm");
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        arm.GetImage(0.5f);
+
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 2_080_000);
+    }
+
     [Fact]
     public void A_layer_among_the_definitions_shows_with_all_that_it_refers_to()
     {
