@@ -60,9 +60,45 @@ internal sealed class RasterCache(
     /// </summary>
     public Raster Trimmed(float scale)
     {
+        if (KeptFor(scale) is { } kept)
+            return Noted(kept, RasterKind.Exact);
+
         var raster = Get(_trimmed, scale, trim: true);
         var exact = raster.Page is null && !raster.IsMadeFor(scale) ? Exact(scale) : null;
         return exact is null ? Noted(raster, RasterKind.Trimmed) : Noted(exact, RasterKind.Exact);
+    }
+
+    // A raster made for exactly the scale draws it without the octave's, which is then no longer asked for and goes
+    // with the sweep: a backdrop would otherwise hold both, the larger unused. Most sprites have none, and pass by.
+    private Raster? KeptFor(float scale)
+    {
+        if (!HoldsExact())
+            return null;
+
+        lock (_exactGate)
+        {
+            foreach (var raster in _exact)
+            {
+                if (raster?.IsMadeFor(scale) == true)
+                {
+                    raster.LastUsed = sweep.Sweeps;
+                    return raster;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private bool HoldsExact()
+    {
+        for (var i = 0; i < _exact.Length; i++)
+        {
+            if (Volatile.Read(ref _exact[i]) is not null)
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>Makes a raster that a sprite was drawn from before, ahead of its being drawn again.</summary>
@@ -144,14 +180,8 @@ internal sealed class RasterCache(
 
         lock (_exactGate)
         {
-            foreach (var raster in _exact)
-            {
-                if (raster?.IsMadeFor(scale) == true)
-                {
-                    raster.LastUsed = sweep.Sweeps;
-                    return raster;
-                }
-            }
+            if (KeptFor(scale) is { } kept)
+                return kept;
 
             _timesAsked = Raster.SameScale(_lastAsked, scale) ? _timesAsked + 1 : 1;
             _lastAsked = scale;

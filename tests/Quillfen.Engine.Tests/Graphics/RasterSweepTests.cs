@@ -30,6 +30,28 @@ public sealed class RasterSweepTests : IDisposable
     }
 
     [Fact]
+    public void A_large_sprite_drawn_pixel_for_pixel_lets_go_of_the_raster_of_its_octave()
+    {
+        const float Scale = 0.75f;
+        var backdrop = Backdrop();
+        var octave = backdrop.Rasters.Trimmed(Scale);
+        for (var frame = 0; frame < 60; frame++)
+            backdrop.Rasters.Trimmed(Scale);
+
+        var exact = backdrop.Rasters.Trimmed(Scale);
+        for (var sweep = 0; sweep < RasterSweep.IdleSweeps + 2; sweep++)
+        {
+            Sweep(1);
+            Assert.Same(exact, backdrop.Rasters.Trimmed(Scale));
+        }
+
+        Assert.True(exact.IsMadeFor(Scale));
+        Assert.False(octave.IsMadeFor(Scale));
+        Assert.Equal(IntPtr.Zero, octave.Image.Handle);
+        Assert.NotEqual(IntPtr.Zero, exact.Image.Handle);
+    }
+
+    [Fact]
     public void A_raster_drawn_between_sweeps_stays_whether_alone_or_on_a_page()
     {
         var backdrop = Backdrop();

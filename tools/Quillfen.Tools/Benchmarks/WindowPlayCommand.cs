@@ -118,7 +118,7 @@ internal sealed class WindowPlayCommand : Command
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (OperatingSystem.IsLinux())
             _ = MallocTrim(0);
     }
