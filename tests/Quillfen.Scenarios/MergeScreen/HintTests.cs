@@ -1,3 +1,4 @@
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Shell;
 using Quillfen.Testing;
 
@@ -6,6 +7,7 @@ namespace Quillfen.Scenarios.MergeScreen;
 public sealed class HintTests
 {
     private const string BoardFull = "The board is full: merge two fighters or sell one.";
+    private const string NoBoosters = "You have none of this booster left. The book sells boosters for rubies.";
 
     // With coins the card sells a fighter; without, it gives one for a skip-it or for an ad.
     [Theory]
@@ -26,6 +28,22 @@ public sealed class HintTests
         Assert.Equal(0, game.Progress.OtherData.RewardedFightersReceivedCount);
         game.Run(4);
         Assert.DoesNotContain(BoardFull, game.Texts);
+    }
+
+    // Where a tap on a booster does not buy one, the empty ones say where boosters come from; the one in stock is used.
+    [Fact]
+    public void A_booster_tapped_with_none_in_stock_says_where_to_get_one_and_is_not_used()
+    {
+        using var game = new Player { Mode = BoosterMode.Baseline, FireBoosters = 1 }.Start();
+        game.PressFight();
+
+        game.Tap(GlobalKeys.UI.Elements.WaterBoosterButton);
+        game.Run(0.5);
+
+        Assert.Contains(NoBoosters, game.Texts);
+        Assert.False(game.Get<IBoosterService>().IsBoosterActivated(BoosterType.Water));
+        game.Tap(GlobalKeys.UI.Elements.FireBoosterButton);
+        Assert.True(game.Get<IBoosterService>().IsBoosterActivated(BoosterType.Fire));
     }
 
     [Theory]

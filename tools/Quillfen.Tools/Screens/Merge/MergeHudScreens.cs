@@ -82,6 +82,11 @@ internal sealed class MergeHudScreens : IScreenSet
         game.PressFight();
         studio.Capture("boosters-no-ads", game);
 
+        game.Tap(GlobalKeys.UI.Elements.WaterBoosterButton);
+        game.Run(0.5);
+        studio.Capture("hint-no-boosters", game);
+        game.Run(4);
+
         game.OfferForSale(cell: 0);
         studio.Capture("sale-for-skip-it", game);
     }

@@ -18,6 +18,7 @@ internal sealed class BoardHints(ICellSelectorService selection, IStaticDataServ
     public const string NeedsElement = "MergeNeedsElementHint";
     public const string NoRecipe = "MergeNoRecipeHint";
     public const string TopLevel = "MergeTopLevelHint";
+    public const string NoBoosters = "BoosterNoneHint";
 
     /// <summary>The token that <see cref="NeedsElement"/> writes the level into.</summary>
     public const string LevelToken = "MERGE_LEVEL";
@@ -29,6 +30,8 @@ internal sealed class BoardHints(ICellSelectorService selection, IStaticDataServ
     public void Dispose() => selection.Swapped -= OnSwapped;
 
     public void TellBoardFull() => Tell(BoardFull);
+
+    public void TellNoBoosters() => Tell(NoBoosters);
 
     private void OnSwapped((int Index, int FighterId) left, (int Index, int FighterId) arrived)
     {

@@ -8,4 +8,7 @@ internal interface IBoardHints
 
     /// <summary>A fighter was asked for while every cell of the grid is taken.</summary>
     void TellBoardFull();
+
+    /// <summary>A booster was tapped that the player has none of, where a tap does not buy one.</summary>
+    void TellNoBoosters();
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillfen.Engine.Localization;
 using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Board.Hints;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Purchasing;
 using Quillfen.Game.Gameplay.MergeScreen.Navigation;
@@ -23,7 +24,8 @@ internal sealed class BoosterPresenter(
     IUISoundsService sounds,
     OverlayUiAdmission admission,
     IShopOpener shop,
-    IBoosterInfoOpener info) : IBoosterPresenter
+    IBoosterInfoOpener info,
+    IBoardHints? hints = null) : IBoosterPresenter
 {
     private const float HoldSeconds = 0.5f;
     private const string SavingKey = "BoosterPurchase_Saving";
@@ -154,8 +156,15 @@ internal sealed class BoosterPresenter(
 
     private void ExecuteCommand()
     {
-        if (IsShopBlocking || !CanInteract || !(CanRetryPurchase || IsEnoughCount || IsIn(BoosterMode.Improved)))
+        if (IsShopBlocking || !CanInteract)
             return;
+
+        // Where a tap does not buy, an empty booster would look dead: it says where more come from.
+        if (!(CanRetryPurchase || IsEnoughCount || IsIn(BoosterMode.Improved)))
+        {
+            hints?.TellNoBoosters();
+            return;
+        }
 
         sounds.PlayClick();
         if (CanRetryPurchase)
