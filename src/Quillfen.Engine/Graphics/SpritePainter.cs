@@ -20,6 +20,7 @@ public sealed class SpritePainter : IDisposable
     private static readonly SpriteBatch.Blend Replacing = new(SKBlendMode.Src, SKBlendMode.Modulate);
 
     private readonly SpriteBatch _batch = new();
+    private readonly TextImages _texts = new();
     private readonly ImageShaders _shaders = new(Sampling);
 
     // A raster set pixel for pixel reads each pixel whole: filtering would only average a pixel with itself, which a
@@ -45,6 +46,9 @@ public sealed class SpritePainter : IDisposable
     /// <summary>The sprites drawn in those batches.</summary>
     public int SpritesBatched => _batch.Sprites;
 
+    /// <summary>The pictures of texts made so far, for texts that a batch draws as quads.</summary>
+    public int TextPicturesMade => _texts.Made;
+
     /// <summary>The sprites drawn one by one: outside a batch, sliced or glitching.</summary>
     public int SpritesAlone { get; private set; }
 
@@ -62,6 +66,7 @@ public sealed class SpritePainter : IDisposable
     public void End()
     {
         _batch.End();
+        _texts.EndFrame();
         _shaders.EndFrame();
         _exactShaders.EndFrame();
     }
@@ -75,9 +80,14 @@ public sealed class SpritePainter : IDisposable
         if (layout.LineCount == 0 || color.A <= 0)
             return;
 
-        if (_batch.Gathers(canvas) && IsAffine(canvas.TotalMatrix))
+        var matrix = canvas.TotalMatrix;
+        if (_batch.Gathers(canvas) && IsAffine(matrix))
         {
-            _batch.AddText(layout, box, color, effects);
+            if (_texts.TryFind(layout, box, color, effects, matrix, out var raster, out var target))
+                GatherText(raster, target);
+            else
+                _batch.AddText(layout, box, color, effects);
+
             return;
         }
 
@@ -153,6 +163,7 @@ public sealed class SpritePainter : IDisposable
     public void Dispose()
     {
         _batch.Dispose();
+        _texts.Dispose();
         _shaders.Dispose();
         _exactShaders.Dispose();
         _paint.Dispose();
@@ -225,6 +236,14 @@ public sealed class SpritePainter : IDisposable
         var blend = replaces ? Replacing : BlendOf(look);
         _batch.Add(shader, source, corners, tint.Argb, blend);
         return true;
+    }
+
+    // The picture is set pixel for pixel, as the text itself would have been.
+    private void GatherText(Raster raster, SKRect target)
+    {
+        var source = raster.Source;
+        var shader = raster.ShaderFor(_exactShaders, ref source);
+        _batch.Add(shader, source, Quad.Of(target), Color.White.Argb, BlendOf(SpriteLook.Normal));
     }
 
     private void FlushFor(SKCanvas canvas)

@@ -91,6 +91,44 @@ public sealed class TextLayout
         return Quad.Of(placed, matrix).Bounds;
     }
 
+    /// <summary>
+    /// The whole pixel of the canvas that <see cref="Draw"/> hangs the text from under <paramref name="matrix"/>, or
+    /// null under a matrix that turns, skews or mirrors it.
+    /// </summary>
+    internal SKPointI? WholePixelOrigin(SKRect box, in SKMatrix matrix)
+    {
+        if (LineCount == 0 || matrix.SkewX != 0 || matrix.SkewY != 0 || matrix.ScaleX <= 0 || matrix.ScaleY <= 0
+            || matrix.Persp0 != 0 || matrix.Persp1 != 0 || matrix.Persp2 != 1)
+            return null;
+
+        var origin = OriginIn(box);
+        return new SKPointI(
+            (int)MathF.Round(matrix.ScaleX * origin.X + matrix.TransX),
+            (int)MathF.Round(matrix.ScaleY * origin.Y + matrix.TransY));
+    }
+
+    /// <summary>What <see cref="Draw"/> would ink around the point the text hangs from, at that scale.</summary>
+    internal SKRect InkAroundOrigin(TextEffects effects, float scaleX, float scaleY)
+    {
+        var scale = FontSize / Paragraph.Em;
+        var ink = Painter.InkBounds(effects);
+        var (across, down) = (scale * scaleX, scale * scaleY);
+        return new SKRect(ink.Left * across, ink.Top * down, ink.Right * across, ink.Bottom * down);
+    }
+
+    /// <summary>
+    /// Draws the text hanging from <paramref name="origin"/> in the canvas's pixels, as <see cref="Draw"/> does under
+    /// a matrix of that scale that puts the point it hangs from there.
+    /// </summary>
+    internal void DrawFrom(
+        SKCanvas canvas, SKPoint origin, float scaleX, float scaleY, Color color, TextEffects effects)
+    {
+        var scale = FontSize / Paragraph.Em;
+        var matrix = new SKMatrix(scaleX * scale, 0, origin.X, 0, scaleY * scale, origin.Y, 0, 0, 1);
+        canvas.SetMatrix(in matrix);
+        Painter.Draw(canvas, color, effects);
+    }
+
     private TextPainter Painter => _painter ??= new TextPainter(Lines, _alignment.ToFraction().X);
 
     // Where the first line hangs from, with its pivot on the alignment's point across the box.

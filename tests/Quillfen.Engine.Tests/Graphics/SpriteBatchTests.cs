@@ -70,10 +70,16 @@ public sealed class SpriteBatchTests : IDisposable
         using var alone = Render(batches: false);
         using var batched = Render(batches: true);
 
-        var (batches, sprites) = (Renderer.Current.Painter.BatchesDrawn, Renderer.Current.Painter.SpritesBatched);
+        var painter = Renderer.Current.Painter;
+        var (batches, sprites) = (painter.BatchesDrawn, painter.SpritesBatched);
         Assert.True(sprites >= 10, $"{sprites} sprites were gathered.");
         Assert.True(batches < sprites, $"{batches} batches for {sprites} sprites.");
         AssertAlike(alone, batched);
+
+        // Drawn again as they were, the texts are drawn from pictures of them, among the sprites.
+        using var again = Render(batches: true);
+        Assert.Equal(2, painter.TextPicturesMade);
+        AssertAlike(alone, again);
     }
 
     private void Place(Sprite sprite, Look look)

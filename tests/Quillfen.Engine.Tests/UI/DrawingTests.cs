@@ -106,6 +106,8 @@ public sealed class DrawingTests : CanvasTest
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
+        // The label's picture, to be drawn among the sprites, is made the second time it is drawn as it was.
+        AllocatedByAFrame();
         AllocatedByAFrame();
         Assert.Equal(0, AllocatedByAFrame());
     }

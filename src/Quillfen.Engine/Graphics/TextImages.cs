@@ -1,0 +1,186 @@
+using System.Runtime.InteropServices;
+using Quillfen.Engine.Primitives;
+using Quillfen.Engine.Text;
+using SkiaSharp;
+
+namespace Quillfen.Engine.Graphics;
+
+/// <summary>
+/// Keeps pictures of the texts that stay as they are from frame to frame, on a page of their own, so that a batch
+/// draws such a text as one more quad among the sprites instead of setting its glyphs in three passes. A text is
+/// drawn on whole pixels, so its picture is the same wherever it stands, and is set pixel for pixel. Only a text
+/// drawn again as it was, in the same frame or the next, gets a picture: one that changes each frame, as a number
+/// that grows or fades does, would only fill the page. Each thread that draws needs its own.
+/// </summary>
+internal sealed class TextImages : IDisposable
+{
+    private const int PageSide = 512;
+    private const int InkMargin = 2;
+
+    // A text larger than this is rare, and would take much of the page.
+    private const int LargestSide = 192;
+
+    // Nor is one drawn at all to be measured when the font's boxes around its glyphs are larger than this.
+    private const int DrawnSide = 1024;
+
+    // Texts met once are remembered too; past this many, everything is forgotten and the page begins again.
+    private const int MostTexts = 1024;
+
+    private readonly Dictionary<Key, Entry> _entries = new(MostTexts);
+    private AtlasPage _page = new(PageSide);
+    private AtlasPage? _retired;
+    private bool _isPageFull;
+    private int _frame = 1;
+
+    /// <summary>The pictures made so far, for tests and measurements.</summary>
+    public int Made { get; private set; }
+
+    /// <summary>
+    /// The picture of a text drawn with <paramref name="matrix"/>, and where it goes in the canvas's pixels, if the
+    /// text has one or has earned one now.
+    /// </summary>
+    public bool TryFind(
+        TextLayout layout,
+        SKRect box,
+        Color color,
+        TextEffects effects,
+        in SKMatrix matrix,
+        out Raster raster,
+        out SKRect target)
+    {
+        (raster, target) = (null!, default);
+        if (color.Argb >> 24 != byte.MaxValue || layout.WholePixelOrigin(box, matrix) is not { } origin)
+            return false;
+
+        if (_isPageFull || _entries.Count >= MostTexts)
+            BeginAgain();
+
+        var key = new Key(layout, color, effects, matrix.ScaleX, matrix.ScaleY);
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, key, out var exists);
+        if (entry.Raster is null)
+        {
+            var isSteady = exists && entry.Frame >= _frame - 1;
+            entry.Frame = _frame;
+            if (!isSteady || entry.StaysText || !TryMake(key, ref entry))
+                return false;
+        }
+
+        raster = entry.Raster!;
+        target = SKRect.Create(
+            origin.X + entry.Offset.X, origin.Y + entry.Offset.Y, raster.Source.Width, raster.Source.Height);
+        return true;
+    }
+
+    /// <summary>Frees the page that the frame began again from, once nothing of the frame draws from it.</summary>
+    public void EndFrame()
+    {
+        _retired?.Free();
+        _retired = null;
+        _frame++;
+    }
+
+    public void Dispose()
+    {
+        _retired?.Free();
+        _page.Free();
+    }
+
+    private bool TryMake(Key key, ref Entry entry)
+    {
+        // The glyphs' boxes are the font's largest, far wider than most glyphs' ink, so the picture is drawn within
+        // them and then cut down to what it inked.
+        var ink = key.Layout.InkAroundOrigin(key.Effects, key.ScaleX, key.ScaleY);
+        ink.Inflate(InkMargin, InkMargin);
+        var bounds = new SKRectI(
+            (int)MathF.Floor(ink.Left), (int)MathF.Floor(ink.Top), (int)MathF.Ceiling(ink.Right),
+            (int)MathF.Ceiling(ink.Bottom));
+        if (bounds.Width <= 0 || bounds.Height <= 0 || bounds.Width > DrawnSide || bounds.Height > DrawnSide)
+        {
+            entry.StaysText = true;
+            return false;
+        }
+
+        using var drawn = Draw(key, bounds);
+        var inked = Inked(drawn);
+        if (inked.IsEmpty || inked.Width > LargestSide || inked.Height > LargestSide)
+        {
+            entry.StaysText = true;
+            return false;
+        }
+
+        var picture = Cut(drawn, inked);
+        if (_page.Add(picture, new SKRect(0, 0, 1, 1)) is not { } raster)
+        {
+            picture.Dispose();
+            _isPageFull = true;
+            return false;
+        }
+
+        entry.Raster = raster;
+        entry.Offset = new SKPointI(bounds.Left + inked.Left, bounds.Top + inked.Top);
+        Made++;
+        return true;
+    }
+
+    private static SKBitmap Draw(Key key, SKRectI bounds)
+    {
+        var pixels = new SKBitmap(
+            new SKImageInfo(bounds.Width, bounds.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(pixels);
+        canvas.Clear(SKColors.Transparent);
+        var origin = new SKPoint(-bounds.Left, -bounds.Top);
+        key.Layout.DrawFrom(canvas, origin, key.ScaleX, key.ScaleY, key.Color, key.Effects);
+        return pixels;
+    }
+
+    private static SKImage Cut(SKBitmap pixels, SKRectI part)
+    {
+        using var whole = pixels.PeekPixels();
+        using var subset = whole.ExtractSubset(part);
+        return SKImage.FromPixelCopy(subset);
+    }
+
+    // The smallest rectangle that holds every pixel with any alpha.
+    private static SKRectI Inked(SKBitmap pixels)
+    {
+        var (left, top, right, bottom) = (pixels.Width, pixels.Height, 0, 0);
+        var rows = pixels.GetPixelSpan();
+        for (var y = 0; y < pixels.Height; y++)
+        {
+            var row = MemoryMarshal.Cast<byte, uint>(rows.Slice(y * pixels.RowBytes, pixels.Width * 4));
+            for (var x = 0; x < row.Length; x++)
+            {
+                if (row[x] >> 24 == 0)
+                    continue;
+
+                (left, right) = (Math.Min(left, x), Math.Max(right, x + 1));
+                (top, bottom) = (Math.Min(top, y), y + 1);
+            }
+        }
+
+        return right > left ? new SKRectI(left, top, right, bottom) : SKRectI.Empty;
+    }
+
+    // The page is full, or too many texts have come and gone: the pictures are made again as they are drawn again.
+    private void BeginAgain()
+    {
+        _retired?.Free();
+        _retired = _page;
+        _page = new AtlasPage(PageSide);
+        _entries.Clear();
+        _isPageFull = false;
+    }
+
+    /// <summary>What decides a text's pixels, drawn on whole pixels: where it stands does not.</summary>
+    private readonly record struct Key(TextLayout Layout, Color Color, TextEffects Effects, float ScaleX, float ScaleY);
+
+    private struct Entry
+    {
+        public Raster? Raster;
+        public SKPointI Offset;
+        public int Frame;
+
+        // Too large for the page, or inking nothing: drawn as a text each time.
+        public bool StaysText;
+    }
+}
