@@ -59,6 +59,9 @@ internal sealed class Bot
     /// <summary>Takes the chains' lots, watching their ads, and buys the offers that come, with the sandbox's money.</summary>
     public bool Spends { get; init; }
 
+    /// <summary>Buys the starter pack when it is offered, with the sandbox's money, and nothing else.</summary>
+    public bool BuysStarterPack { get; init; }
+
     /// <summary>
     /// Also buys in the book, with the rubies it has beyond a set of boosters, the strongest part that its goal lacks
     /// of those it has had before, as the book's pages sell them.
@@ -68,6 +71,9 @@ internal sealed class Bot
     public int Level => (int)(_game.Progress.CurrentLevelData?.LevelNumber ?? 1);
 
     private IReadOnlyList<Cell> Cells => _game.PlayerCells;
+
+    private IReadOnlyList<string> OffersBought =>
+        Spends ? Spending.EveryOffer : BuysStarterPack ? Spending.StarterPack : [];
 
     private bool CanHire =>
         _game.Progress.Wallet.MoneyCount >= _game.Get<IStaticDataService>().ForFirstLevelPrice()
@@ -96,7 +102,7 @@ internal sealed class Bot
             if (!LeavesPaidCurrencies)
                 SpinForBonus();
 
-            _game.ReturnToBoard(buysOffers: Spends);
+            _game.ReturnToBoard(OffersBought);
             if (!LeavesPaidCurrencies)
                 RevealNewFighters();
 

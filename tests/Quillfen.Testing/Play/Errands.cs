@@ -32,8 +32,8 @@ internal static class Errands
             && game.PlayerCells.All(cell => game.CanReach(cell.Node));
 
         /// <summary>Fails if the game stalls: that is, if the board is not free within three minutes.</summary>
-        /// <param name="buysOffers">Whether an offer in the way is bought, rather than closed.</param>
-        public void ReturnToBoard(bool buysOffers = false)
+        /// <param name="offersBought">The windows of the offers that are bought, rather than closed, when in the way.</param>
+        public void ReturnToBoard(IReadOnlyList<string>? offersBought = null)
         {
             var quiet = 0;
             for (var waited = 0.0; quiet < QuietGlances; waited += Glance)
@@ -42,8 +42,8 @@ internal static class Errands
                     throw new DriverException(DescribeStall(game));
 
                 quiet = game.IsBoardFree ? quiet + 1 : 0;
-                if (quiet == 0 && buysOffers)
-                    game.BuyOffers();
+                if (quiet == 0 && offersBought is { Count: > 0 })
+                    game.BuyOffers(offersBought);
                 if (quiet == 0)
                     TakeWayOut(game);
 

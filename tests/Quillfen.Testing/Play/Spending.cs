@@ -9,6 +9,13 @@ namespace Quillfen.Testing.Play;
 /// </summary>
 internal static class Spending
 {
+    /// <summary>The windows of every offer that comes by itself.</summary>
+    public static readonly IReadOnlyList<string> EveryOffer =
+        ["InAppOfferWindow", "WelcomeOfferWindowV14", "WelcomeOfferLastChanceWindow"];
+
+    /// <summary>The starter pack's window alone.</summary>
+    public static readonly IReadOnlyList<string> StarterPack = ["InAppOfferWindow"];
+
     private const double Glance = 0.5;
 
     // An ad plays for half a minute at most, and a payment answers within a few seconds.
@@ -18,15 +25,14 @@ internal static class Spending
     private const int PricePatience = 12;
 
     private static readonly string[] Chains = ["RewardedChainHudElement", "PurchaseChainHudElement"];
-    private static readonly string[] Offers = ["InAppOfferWindow", "WelcomeOfferWindowV14", "WelcomeOfferLastChanceWindow"];
     private static readonly string[] WaysOut = ["Close", "CloseButton", "Back", "Dismiss", "Decline"];
 
     extension(GameDriver game)
     {
-        /// <summary>Buys what an offer shows at once, for the sandbox's money, and settles its payment.</summary>
-        public void BuyOffers()
+        /// <summary>Buys what one of these offers shows at once, for the sandbox's money, and settles its payment.</summary>
+        public void BuyOffers(IReadOnlyList<string> offers)
         {
-            foreach (var offer in Offers)
+            foreach (var offer in offers)
             {
                 if (game.TryFind(offer) is { } window && AwaitChoiceIn(game, window) is { } buy)
                 {

@@ -24,6 +24,11 @@ internal sealed class AutoplayCommand : Command
         Description = "Take the chains' lots, watching their ads, and buy the offers that come, with the sandbox's money.",
     };
 
+    private readonly Option<bool> _starter = new("--starter")
+    {
+        Description = "Buy the starter pack when it is offered, with the sandbox's money, and nothing else.",
+    };
+
     private readonly Option<bool> _rubies = new("--rubies")
     {
         Description = "Also buy fighters in the book with the rubies beyond a set of boosters.",
@@ -49,7 +54,7 @@ internal sealed class AutoplayCommand : Command
         : base("autoplay", "Let a bot play from a new profile, by pointer alone, and report on the balance.")
     {
         _overrides = overrides;
-        Option[] options = [_level, _seed, _seeds, _monkey, _verbose, _spend, _rubies, _profile, _sandbox];
+        Option[] options = [_level, _seed, _seeds, _monkey, _verbose, _spend, _starter, _rubies, _profile, _sandbox];
         Array.ForEach(options, Add);
         Validators.Add(result =>
         {
@@ -206,6 +211,7 @@ internal sealed class AutoplayCommand : Command
         var bot = new Bot(game, seed)
         {
             Spends = arguments.GetValue(_spend),
+            BuysStarterPack = arguments.GetValue(_starter),
             BuysWithRubies = arguments.GetValue(_rubies),
         };
         foreach (var battle in bot.PlayTo(arguments.GetValue(_level)))
