@@ -58,17 +58,17 @@ public sealed class AuditorTests
         Assert.Equal(Fault.Doubled, Assert.Single(_auditor.Audit(Said(), unpaid)).Fault);
     }
 
-    // The starter pack pays 500 rubies, 1,500 coins and 5 skip-its. A fight began with 1,000 coins and ended with 800.
+    // The starter pack pays 500 rubies, 1,000 coins and 2 skip-its. A fight began with 1,000 coins and ended with 800.
     [Theory]
-    [InlineData(1_500 + 1_000, null), InlineData(1_500 + 800, null), InlineData(1_500 + 799, nameof(Fault.Lost))]
-    [InlineData(3_000 + 1_000, nameof(Fault.Doubled)), InlineData(1_000, nameof(Fault.Lost))]
+    [InlineData(1_000 + 1_000, null), InlineData(1_000 + 800, null), InlineData(1_000 + 799, nameof(Fault.Lost))]
+    [InlineData(2_000 + 1_000, nameof(Fault.Doubled)), InlineData(1_000, nameof(Fault.Lost))]
     public void Coins_are_owed_as_the_order_paid_them_less_what_the_fights_may_have_spent(ulong coins, string? fault)
     {
         var auditor = new Auditor(new PriceList(ContentFolder.Shipped), Left(rubies: 0, coins: 1_000));
         var said = Said(Testimony.ReceivedLine(Starter), Testimony.FightLine(1_000), Testimony.FoughtLine(800));
 
         var left = Left(rubies: 500, coins, new Sale(Starter, IsConfirmed: true));
-        left.Progress.Wallet.SkipItsCount = 5;
+        left.Progress.Wallet.SkipItsCount = 2;
         left.Progress.IsStarterPackBought = true;
 
         Assert.Equal(fault, auditor.Audit(said, left).SingleOrDefault()?.Fault.ToString());

@@ -47,8 +47,8 @@ public sealed class StarterPackEntryTests
 
     // The pack's coins are grouped as the language groups digits, as every other amount that the player reads is.
     [Theory]
-    [InlineData(LanguageType.English, "1,500"), InlineData(LanguageType.German, "1.500")]
-    [InlineData(LanguageType.Russian, "1\u00A0500")]
+    [InlineData(LanguageType.English, "1,000"), InlineData(LanguageType.German, "1.000")]
+    [InlineData(LanguageType.Russian, "1\u00A0000")]
     internal void The_pack_writes_its_coins_with_the_digit_groups_of_the_language(LanguageType language, string coins)
     {
         using var game = Boot(language);

@@ -15,7 +15,7 @@ public sealed class BuyingTests
 {
     private static readonly (string Id, ulong Rubies, ulong SkipIts)[] Shelf =
     [
-        ("starterpack", 500, 5), ("offinters", 0, 0), ("speedupbutton", 0, 0), ("minorpack", 400, 10),
+        ("starterpack", 500, 2), ("offinters", 0, 0), ("speedupbutton", 0, 0), ("minorpack", 400, 10),
         ("majorpack", 900, 25), ("cryst105", 105, 0), ("cryst575", 575, 0), ("cryst2500", 2500, 0),
         ("cryst13500", 13500, 0), ("cryst75000", 75000, 0), ("skipits10", 0, 10), ("skipits50", 0, 50),
         ("skipits100", 0, 100), ("welcomeoffer", 2500, 20),
@@ -49,7 +49,7 @@ public sealed class BuyingTests
 
         var progress = game.ReadSavedProgress();
         Assert.Equal(Shelf.Select(product => product.Id), game.Revenue);
-        Assert.Equal((1500UL, rubies), (progress.Wallet.MoneyCount, game.Rubies));
+        Assert.Equal((1000UL, rubies), (progress.Wallet.MoneyCount, game.Rubies));
         Assert.Equal((8, 5), (progress.Boosters.Counts[BoosterType.Fire], progress.Boosters.Counts[BoosterType.Wind]));
         Assert.True(
             progress is { IsStarterPackBought: true, IsWelcomeOfferBought: true, SpeedGameData.IsBought: true });
