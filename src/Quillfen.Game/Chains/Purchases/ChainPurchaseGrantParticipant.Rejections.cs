@@ -64,12 +64,16 @@ internal sealed partial class ChainPurchaseGrantParticipant
         return false;
     }
 
-    /// <summary>The operation is gone because an earlier retirement of this very quote was published.</summary>
+    /// <summary>
+    /// The operation is gone because an earlier retirement of this very quote was published. A quote stays in the
+    /// catalog for good, so every later launch asks this again, by when the player may have bought the lot another way
+    /// and gone on: the chain need only not be behind the quote's lot.
+    /// </summary>
     private bool IsAlreadyRetired(PurchaseFulfillmentQuote quote) =>
         _store.TryRead(quote.ChainId, out _, out var current, out _)
         && current.ProfileEpoch == quote.ProfileEpoch
         && current.Pending is null
-        && current.Cursor == quote.ExpectedCursor
+        && current.Cursor >= quote.ExpectedCursor
         && current.OccurrenceId == quote.OccurrenceId
         && current.HandledOperationIds.Contains(quote.QuoteId, StringComparer.Ordinal);
 

@@ -1,4 +1,6 @@
 using Quillfen.Game.Chains.Legacy.Purchases;
+using Quillfen.Game.Chains.Purchases;
+using Quillfen.Game.Purchases.Stores.Rouble.Quotes.Contracts;
 
 namespace Quillfen.Game.Tests.Chains.Purchases;
 
@@ -71,5 +73,34 @@ public sealed class ChainPurchaseGrantParticipantTests
 
         Assert.Equal(hard + 100, _bench.Progress.Wallet.HardMoneyCount);
         Assert.Equal(2, _bench.Service.ReadSnapshot("purchase-chain").ClaimedCount);
+    }
+
+    /// <summary>
+    /// Each launch hands the chain its word again for every quote that never started, since a quote stays in the
+    /// catalog for good; by then the player may have bought the lot another way and gone on, and the quote must still
+    /// be known as given back, or the purchase retry loop would keep waking for it all session.
+    /// </summary>
+    [Fact]
+    public void A_purchase_given_back_is_still_known_as_given_back_at_a_later_launch_after_the_chain_has_moved_on()
+    {
+        _bench.ClaimFreeLots(2);
+        var retained = _bench.Prepare("buy-3");
+        _bench.RecordNoStart(retained);
+        var evidence = new PurchaseQuotedNoStartEvidence(_bench.Pipeline, retained.Envelope);
+        _bench.Pipeline.Issued.Add(evidence);
+        Assert.True(_bench.Participant.TryRetireRejected(evidence, retained.Envelope, out var reason), reason);
+        var bought = _bench.Prepare("buy-3-again");
+        Assert.True(
+            _bench.Participant.TryPrepare(_bench.Paid(bought), bought.Envelope, out var mutation, out reason), reason);
+        _bench.Commit(mutation!);
+
+        var later = new ChainPurchaseGrantParticipant(
+            _bench.Harness.Store, _bench.Quotes, _bench.Pipeline, null, null, _ => { }, _bench.Harness.Clock, null);
+        var again = new PurchaseQuotedNoStartEvidence(_bench.Pipeline, retained.Envelope);
+        _bench.Pipeline.Issued.Add(again);
+
+        Assert.True(later.TryRetireRejected(again, retained.Envelope, out reason), reason);
+        Assert.True(_bench.Harness.Store.TryRead(ChainPurchaseBench.Chain, out _, out var state, out _));
+        Assert.Equal((3, null), (state.Cursor, state.Pending));
     }
 }
