@@ -8,20 +8,28 @@ using Quillfen.Engine.Core;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Input;
 using Quillfen.Game.Shell.Composition;
+using SkiaSharp;
 
 namespace Quillfen.Desktop;
 
 /// <summary>Runs one engine in a window until the player, the game or a signal ends it.</summary>
 internal sealed class DesktopHost(
-    GameEngine engine, GameWindow window, AudioDevice? audio, LaunchReport? report, LaunchPages launchPages)
+    GameEngine engine,
+    GameWindow window,
+    AudioDevice? audio,
+    LaunchCollections collections,
+    LaunchReport? report,
+    LaunchPages launchPages)
 {
     private static readonly TimeSpan PausedPoll = TimeSpan.FromMilliseconds(50);
 
     private readonly EventPump _events = new(window, engine.Lifecycle);
     private readonly FramePacer _pacer = new();
+    private readonly FrameShowing _shown = new();
 
     public static void Play(LaunchOptions options)
     {
+        var collections = LaunchCollections.HoldOff();
         using var profile = Profile.Open(options.ProfileFolder);
         using var log = new ProfileLog(profile);
         AppDomain.CurrentDomain.UnhandledException += (_, crash) =>
@@ -39,9 +47,10 @@ internal sealed class DesktopHost(
         var opened = Stopwatch.GetTimestamp();
 
         var services = startup.Finish(window.FitScreen);
+        collections.ResumeWhen(GameApplication.WatchStart(services));
         var report = options.ReportsLaunch ? LaunchReport.Watch(opened, services) : null;
         var launchPages = LaunchPages.Of(GameApplication.WatchBoard(services));
-        new DesktopHost(engine, window, audio, report, launchPages).Run();
+        new DesktopHost(engine, window, audio, collections, report, launchPages).Run();
     }
 
     private static GameWindow OpenWindow(LaunchOptions options, GameStartup startup)
@@ -90,12 +99,19 @@ internal sealed class DesktopHost(
 
         var canvas = window.BeginFrame();
         engine.Step();
-        Renderer.Current.Draw(canvas);
-        window.Present(engine.Lifecycle.UsesVerticalSync);
-        if (report?.AfterFrame() == true)
-            engine.Lifecycle.RequestQuit();
+        if (_shown.IsDue(engine.Lifecycle.ShownFrameRate))
+            Show(canvas);
 
         launchPages.AfterFrame();
         _pacer.WaitForNextFrame(engine.Lifecycle.TargetFrameRate);
+    }
+
+    private void Show(SKCanvas canvas)
+    {
+        Renderer.Current.Draw(canvas);
+        window.Present(engine.Lifecycle.UsesVerticalSync);
+        collections.AfterFrame();
+        if (report?.AfterFrame() == true)
+            engine.Lifecycle.RequestQuit();
     }
 }

@@ -27,6 +27,12 @@ public sealed class AppLifecycle
     /// <summary>How many frames a second the host should run.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// At most how many of the frames run in a second the host should draw and show, or zero for every one. A screen
+    /// that runs its frames faster than anyone could follow, such as the loading screen, shows only some of them.
+    /// </summary>
+    public int ShownFrameRate { get; set; }
+
     public bool UsesVerticalSync { get; set; }
 
     public void RequestQuit() => IsQuitRequested = true;

@@ -87,33 +87,34 @@ public sealed class LoadingPipelineTests
     }
 
     [Fact]
-    public void Frames_hurry_while_pipelines_load_and_the_games_own_rate_comes_back_after_the_last()
+    public void Frames_hurry_and_fewer_are_shown_while_pipelines_load_and_the_games_own_rates_come_back_after_the_last()
     {
         using var driver = new EngineDriver();
         var lifecycle = GameEngine.Current.Lifecycle;
         lifecycle.TargetFrameRate = 60;
         var orchestrator = Orchestrate(() => new LoadingTaskSequence(new Step(_ => Wait.Delay(0.2))));
+        (int Run, int Shown) Rates() => (lifecycle.TargetFrameRate, lifecycle.ShownFrameRate);
 
         orchestrator.Launch(LoadingPipelineId.BootResources, enabledVisual: true);
         driver.Step();
-        Assert.Equal(240, lifecycle.TargetFrameRate);
+        Assert.Equal((1000, 30), Rates());
         orchestrator.Launch(LoadingPipelineId.BootResources, enabledVisual: true);
         driver.Run(0.1);
-        Assert.Equal(240, lifecycle.TargetFrameRate);
+        Assert.Equal((1000, 30), Rates());
         driver.Run(1);
-        Assert.Equal(60, lifecycle.TargetFrameRate);
+        Assert.Equal((60, 0), Rates());
 
-        // A failed pipeline gives the rate back too, and a rate the game chose while loading is kept.
+        // A failed pipeline gives the rates back too, and rates the game chose while loading are kept.
         var failing = Orchestrate(() => new LoadingTaskSequence(new Step(_ => Wait.Delay(0.2), failure: "broken")));
         failing.Launch(LoadingPipelineId.BootResources, enabledVisual: true);
         driver.Run(1);
-        Assert.Equal(60, lifecycle.TargetFrameRate);
+        Assert.Equal((60, 0), Rates());
 
         failing.Launch(LoadingPipelineId.BootResources, enabledVisual: true);
         driver.Step();
-        lifecycle.TargetFrameRate = 30;
+        (lifecycle.TargetFrameRate, lifecycle.ShownFrameRate) = (30, 10);
         driver.Run(1);
-        Assert.Equal(30, lifecycle.TargetFrameRate);
+        Assert.Equal((30, 10), Rates());
     }
 
     [Fact]

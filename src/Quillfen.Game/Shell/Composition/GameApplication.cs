@@ -61,6 +61,12 @@ public static class GameApplication
     }
 
     /// <summary>
+    /// Starts reading, on a thread of its own, the designers' files that the launch reads first on the main thread.
+    /// It needs nothing of the game, so the launch starts it first.
+    /// </summary>
+    public static void ReadContentAhead() => LaunchContent.ReadAhead(ContentFolder.Shipped);
+
+    /// <summary>
     /// Starts reading the designers' data, the longest step of the boot and one that needs nothing but the content,
     /// while the rest of the game starts. The boot's own step then finds it read, or waits for this reading; a fault in
     /// it is met and reported there, as it would have been without. Any thread may call it; what was read is handed
@@ -91,6 +97,17 @@ public static class GameApplication
         GameScenes.Register(engine.Stage);
         engine.Stage.LoadScene(GameScenes.Loading);
         return container;
+    }
+
+    /// <summary>
+    /// Says, each time it is asked and with nothing to look up, whether the game started on these services has come
+    /// through its boot to the board or the tutorial.
+    /// </summary>
+    public static Func<bool> WatchStart(Container services)
+    {
+        var states = services.Resolve<GameStateMachine>();
+        return () => states.ActiveStateType is { } state
+            && (state == typeof(MergeState) || state == typeof(TutorialState));
     }
 
     /// <summary>Whether the game started on these services stands at the merge board, which answers the player.</summary>

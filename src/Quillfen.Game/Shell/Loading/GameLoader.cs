@@ -8,13 +8,16 @@ namespace Quillfen.Game.Shell.Loading;
 internal sealed class GameLoader : IDisposable
 {
     // Each step of a boot starts on a frame of its own. Held to the game's rate, a frame whose step is quick would
-    // wait out the rest of its time doing nothing, so a pipeline runs its frames faster.
-    private const int LoadingFrameRate = 240;
+    // wait out the rest of its time doing nothing, so a pipeline runs its frames faster. Drawing each of them would
+    // take longer than most steps, while the bar moves as smoothly to the eye at the rate of a film.
+    private const int LoadingFrameRate = 1000;
+    private const int LoadingShownFrameRate = 30;
 
     private readonly IReadOnlyDictionary<string, LoadingTaskAsset> _loadingPipelineAssets;
     private readonly IReadOnlyList<LoadingService> _services;
     private readonly AppLifecycle _application;
     private int? _pacedFrameRate;
+    private int? _shownFrameRate;
     private LoadingTaskSequence? _currentTask;
     private CancellationTokenSource? _loadingLifetime;
     private float _progress;
@@ -109,8 +112,11 @@ internal sealed class GameLoader : IDisposable
     private void HurryFrames()
     {
         _pacedFrameRate ??= _application.TargetFrameRate;
+        _shownFrameRate ??= _application.ShownFrameRate;
         if (_pacedFrameRate is > 0 and < LoadingFrameRate)
             _application.TargetFrameRate = LoadingFrameRate;
+        if (_shownFrameRate is 0 or > LoadingShownFrameRate)
+            _application.ShownFrameRate = LoadingShownFrameRate;
     }
 
     // A rate that the game set while loading is the game's to keep.
@@ -118,8 +124,10 @@ internal sealed class GameLoader : IDisposable
     {
         if (_application.TargetFrameRate == LoadingFrameRate && _pacedFrameRate is { } paced)
             _application.TargetFrameRate = paced;
+        if (_application.ShownFrameRate == LoadingShownFrameRate && _shownFrameRate is { } shown)
+            _application.ShownFrameRate = shown;
 
-        _pacedFrameRate = null;
+        (_pacedFrameRate, _shownFrameRate) = (null, null);
     }
 
     private async Task Run(LoadingTaskAsset asset, CancellationToken lifetime)
