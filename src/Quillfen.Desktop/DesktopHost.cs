@@ -46,7 +46,7 @@ internal sealed class DesktopHost(
         using var audio = AudioDevice.TryOpen(mixer);
         var opened = Stopwatch.GetTimestamp();
 
-        var services = startup.Finish(window.FitScreen);
+        var services = startup.Finish(window.Settle);
         collections.ResumeWhen(GameApplication.WatchStart(services));
         var report = options.ReportsLaunch ? LaunchReport.Watch(opened, services) : null;
         var launchPages = LaunchPages.Of(GameApplication.WatchBoard(services));
@@ -57,7 +57,7 @@ internal sealed class DesktopHost(
     {
         try
         {
-            return GameWindow.Open(options.Size, options.AvoidsOpenGl, fitsScreen: false);
+            return GameWindow.Open(options.Size, options.AvoidsOpenGl, settles: false);
         }
         catch
         {

@@ -19,13 +19,14 @@ internal sealed unsafe class GameWindow : IDisposable
 
     private readonly SDL_Window* _handle;
     private readonly IBackBuffer _buffer;
+    private Task<SKImage>? _icon;
 
     private GameWindow(SDL_Window* handle, IBackBuffer buffer, Task<SKImage> icon)
     {
         _handle = handle;
         _buffer = buffer;
+        _icon = icon;
         SDL_SetWindowMinimumSize(handle, WindowSize.ShortestSide, WindowSize.ShortestSide);
-        SetIcon(handle, icon.GetAwaiter().GetResult());
         SDL_ShowWindow(handle);
 
         // Typed text arrives as text, whatever the keyboard's layout or input method, for the fields that take it.
@@ -42,21 +43,36 @@ internal sealed unsafe class GameWindow : IDisposable
 
     /// <param name="size">The size asked for, if any.</param>
     /// <param name="avoidOpenGl">Whether to draw in raster even where OpenGL is at hand.</param>
-    /// <param name="fitsScreen">Whether the screen takes the window's size at once. Without it the window touches
-    /// nothing of the engine's but its log until <see cref="FitScreen"/> or the first frame, so that the game may be
-    /// composed on another thread meanwhile.</param>
-    public static GameWindow Open(WindowSize? size, bool avoidOpenGl = false, bool fitsScreen = true)
+    /// <param name="settles">Whether the window takes its icon, and the screen the window's size, at once. Without
+    /// it the window touches nothing of the engine's but its log until <see cref="Settle"/> or the first frame, so
+    /// that the game may be composed on another thread meanwhile.</param>
+    public static GameWindow Open(WindowSize? size, bool avoidOpenGl = false, bool settles = true)
     {
         // The icon is the first drawing that the game parses, and readies the parser for the others: it is drawn
-        // while the display and the OpenGL context start.
+        // while the display and the OpenGL context start, and the window takes it once it is drawn.
         var icon = Task.Run(() => Sprite.Load("brand/icon").GetImage(scale: 0.5f));
         StartVideo();
         var chosen = size ?? LargestPortraitSize();
         var window = (avoidOpenGl ? null : TryOpenWithOpenGl(chosen, icon)) ?? OpenInRaster(chosen, icon);
-        if (fitsScreen)
-            window.FitScreen();
+        if (settles)
+            window.Settle();
 
         return window;
+    }
+
+    /// <summary>
+    /// Gives the window its icon, waiting for it to be drawn if it is not yet, and the screen the window's size. A
+    /// fault in drawing the icon is thrown here.
+    /// </summary>
+    public void Settle()
+    {
+        if (_icon is { } icon)
+        {
+            _icon = null;
+            SetIcon(_handle, icon.GetAwaiter().GetResult());
+        }
+
+        FitScreen();
     }
 
     /// <summary>The canvas for the next frame, at the window's present size.</summary>
