@@ -48,7 +48,7 @@ internal sealed class DesktopHost(
 
         var services = startup.Finish(window.Settle);
         collections.ResumeWhen(GameApplication.WatchStart(services));
-        var report = options.ReportsLaunch ? LaunchReport.Watch(opened, services) : null;
+        var report = options.ReportsLaunch ? LaunchReport.Watch(opened, services, () => window.Shown) : null;
         var launchPages = LaunchPages.Of(GameApplication.WatchBoard(services));
         new DesktopHost(engine, window, audio, collections, report, launchPages).Run();
     }
@@ -101,6 +101,8 @@ internal sealed class DesktopHost(
         engine.Step();
         if (_shown.IsDue(engine.Lifecycle.ShownFrameRate))
             Show(canvas);
+        else
+            window.ShowPending();
 
         launchPages.AfterFrame();
         _pacer.WaitForNextFrame(engine.Lifecycle.TargetFrameRate);

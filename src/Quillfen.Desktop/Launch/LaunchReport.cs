@@ -28,10 +28,17 @@ internal sealed class LaunchReport
     private static long _mainEntered;
 
     private readonly Func<bool> _isAtBoard;
+    private readonly Func<(int Count, long At)> _shown;
     private int _framesDrawn;
+    private int _boardFrame = -1;
+    private bool _isFirstFrameTold;
     private int _framesAtBoard = -1;
 
-    private LaunchReport(Func<bool> isAtBoard) => _isAtBoard = isAtBoard;
+    private LaunchReport(Func<bool> isAtBoard, Func<(int Count, long At)> shown)
+    {
+        _isAtBoard = isAtBoard;
+        _shown = shown;
+    }
 
     /// <summary>Notes when the game's own code began. The program's first statement calls it.</summary>
     public static void NoteMain() => _mainEntered = Stopwatch.GetTimestamp();
@@ -41,23 +48,36 @@ internal sealed class LaunchReport
     public static void Step(string step) => Step(step, Stopwatch.GetTimestamp());
 
     /// <summary>Reports the steps until now, and watches the frames that follow for the board.</summary>
-    public static LaunchReport Watch(long windowOpened, Container services)
+    /// <param name="shown">How many of the frames drawn have reached the screen, and when the last of them did.</param>
+    public static LaunchReport Watch(long windowOpened, Container services, Func<(int Count, long At)> shown)
     {
         Step(MainStep, _mainEntered);
         Step(WindowStep, windowOpened);
         Step(ComposedStep);
-        return new LaunchReport(() => GameApplication.IsAtBoard(services));
+        return new LaunchReport(GameApplication.WatchBoard(services), shown);
     }
 
-    /// <summary>Called after each frame has been presented. Says whether the game has been seen long enough.</summary>
+    /// <summary>
+    /// Called after each frame has been drawn and presented. A frame presented may reach the screen only at the next,
+    /// so the first frame and the board are told when the frame that shows them is on the screen. Says whether the
+    /// game has been seen long enough.
+    /// </summary>
     public bool AfterFrame()
     {
-        if (_framesDrawn++ == 0)
-            Step(FirstFrameStep);
+        _framesDrawn++;
+        if (_boardFrame < 0 && _isAtBoard())
+            _boardFrame = _framesDrawn;
 
-        if (_framesAtBoard < 0 && _isAtBoard())
+        var (shown, at) = _shown();
+        if (!_isFirstFrameTold && shown > 0)
         {
-            Step(BoardStep);
+            Step(FirstFrameStep, at);
+            _isFirstFrameTold = true;
+        }
+
+        if (_framesAtBoard < 0 && _boardFrame > 0 && shown >= _boardFrame)
+        {
+            Step(BoardStep, at);
             Console.WriteLine(Invariant($"{JitMethodsLine} {JitInfo.GetCompiledMethodCount()}"));
             Console.WriteLine(Invariant($"{JitTimeLine} {JitInfo.GetCompilationTime().TotalMilliseconds:0}"));
             _framesAtBoard = 0;

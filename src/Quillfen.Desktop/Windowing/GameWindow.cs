@@ -84,6 +84,12 @@ internal sealed unsafe class GameWindow : IDisposable
 
     public void Present(bool waitForDisplay) => _buffer.Present(waitForDisplay);
 
+    /// <summary>Shows a frame that was presented but is not on the screen yet, as a frame that is not drawn does.</summary>
+    public void ShowPending() => _buffer.ShowPending();
+
+    /// <summary>How many frames have reached the screen, and when the last of them did, by <c>Stopwatch</c>.</summary>
+    public (int Count, long At) Shown => _buffer.Shown;
+
     /// <summary>Puts the window's top left at a point of the desktop, for a tool that lays windows side by side.</summary>
     public void MoveTo(int x, int y)
     {

@@ -8,5 +8,11 @@ internal interface IBackBuffer : IDisposable
     /// <summary>A canvas of the given size in pixels, good until the frame is presented.</summary>
     SKCanvas CanvasOf(int width, int height);
 
+    /// <summary>How many frames have reached the screen, and when the last of them did, by <c>Stopwatch</c>.</summary>
+    (int Count, long At) Shown { get; }
+
     void Present(bool waitForDisplay);
+
+    /// <summary>Shows a frame that was presented but is not on the screen yet, if there is one.</summary>
+    void ShowPending();
 }

@@ -99,14 +99,24 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
             SDL_GL_SetSwapInterval(waitForDisplay ? 1 : 0);
 
         _waitsForDisplay = waitForDisplay;
-        if (_framePending)
-            SDL_GL_SwapWindow(_window);
-
+        ShowPending();
         _gpu.Flush();
         if (_startFilling is not null)
             _startFilling();
         _framePending = true;
         PurgeUnused();
+    }
+
+    public (int Count, long At) Shown { get; private set; }
+
+    public void ShowPending()
+    {
+        if (!_framePending)
+            return;
+
+        SDL_GL_SwapWindow(_window);
+        _framePending = false;
+        Shown = (Shown.Count + 1, Stopwatch.GetTimestamp());
     }
 
     private void PurgeUnused()

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
@@ -23,10 +24,18 @@ internal sealed unsafe class RasterBuffer(SDL_Window* window) : IBackBuffer
         return _surface.Canvas;
     }
 
+    public (int Count, long At) Shown { get; private set; }
+
     public void Present(bool waitForDisplay)
     {
         SDL_BlitSurface(_pixels, null, SDL_GetWindowSurface(window), null);
         SDL_UpdateWindowSurface(window);
+        Shown = (Shown.Count + 1, Stopwatch.GetTimestamp());
+    }
+
+    // A frame is on the screen as soon as it is presented.
+    public void ShowPending()
+    {
     }
 
     public void Dispose()
