@@ -41,12 +41,14 @@ internal static class ChainHudTemplates
             NotificationAnimation = ContentFolder.Shipped.LoadJson<ChainHudNotificationAnimationSD>(
                 ChainHudNotificationAnimationSD.File),
         };
-        var root = Kit.Box(Width, Height).With(new Image { Color = Color.Clear }, feedback);
+        var face = Kit.Layer().Named("Face").With(new Image { Color = Color.Clear }, feedback);
         var art = Art(emblem, tone, feedback, out var emblemImage, out var dot);
         var timer = Timer(feedback);
-        root.With(art, timer).With(new ContentGroup(), out var visibility).With(new Button(), out var button);
+        face.With(art, timer).With(new ContentGroup(), out var visibility).With(new Button(), out var button);
         Bind(view, button, feedback, visibility, emblemImage, dot);
-        return root;
+
+        // The widget fades in and out on a group of its own, so that its show never brings back a hidden chain.
+        return Kit.Box(Width, Height).With(face);
     });
 
     private static RectNode Art(Sprite emblem, Tone tone, ChainHudVisualFeedback feedback, out Image emblemImage,

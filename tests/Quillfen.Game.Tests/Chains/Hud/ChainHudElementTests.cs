@@ -100,6 +100,24 @@ public sealed class ChainHudElementTests : IDisposable
         Assert.False(_element.Visibility.BlocksInput);
     }
 
+    // The board's screen shows the button with the rest of its widgets, whatever its chain is doing; a chain that
+    // has stopped, as the older chains do once the live-ops engine has run on a profile, must not fade in with it.
+    [Fact]
+    public void A_chain_hidden_when_the_button_is_shown_stays_hidden_once_the_show_has_played()
+    {
+        var source = new FakeRewardedSource { Snapshot = RewardedChainHudSnapshot.Hidden("chain.legacy-not-ready") };
+        var element = ChainHudTemplates.BuildRewarded();
+        element.Id = GlobalKeys.UI.Widget.RewardedChainHudElement;
+        Stage.Current.Spawn(element.Node, _driver.Root.Node);
+        element.Show(new ViewData { [element.Id] = new RewardedChainHudPresenter(source, _sounds, null) });
+        _driver.Settle();
+        _driver.Run(1.1);
+
+        Assert.Equal((0f, false), (element.Visibility!.Alpha, element.Visibility.BlocksInput));
+        _driver.Tap(element.Button!);
+        Assert.Equal(0, source.OpenRequests);
+    }
+
     [Fact]
     public void Showing_without_a_presenter_is_a_wiring_fault() => Assert.Equal(
         "Rewarded chain HUD requires its child presenter.",
