@@ -12,8 +12,13 @@ internal sealed class ListCodec(Type itemType, bool isArray) : ValueCodec
     public override void Write(Utf8JsonWriter writer, object? value)
     {
         writer.WriteStartArray();
-        // Numbers and flags are written from the array or the list itself.
-        var isWritten = Item is ScalarCodec { Typed: { } typed } && typed.TryWriteItems(writer, value);
+        // Numbers, flags and arrays of enumerations are written from the array or the list itself.
+        var isWritten = Item switch
+        {
+            ScalarCodec { Typed: { } typed } => typed.TryWriteItems(writer, value),
+            ScalarCodec { Enumeration: { } enumeration } => enumeration.TryWriteItems(writer, value),
+            _ => false,
+        };
         if (!isWritten && value is IList items)
         {
             for (var index = 0; index < items.Count; index++)

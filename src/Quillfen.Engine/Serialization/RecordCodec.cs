@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Quillfen.Engine.Serialization;
@@ -22,6 +23,8 @@ internal sealed class RecordCodec(Type type) : ValueCodec
             writer.WritePropertyName(field.Name);
             if (field.Typed is { } typed)
                 typed.Write(writer, TypedReference.MakeTypedReference(record, field.Path));
+            else if (field.Enumeration is { } enumeration)
+                enumeration.Write(writer, ref field.In(record));
             else
                 field.Codec.Write(writer, field.Info.GetValue(record));
         }
@@ -83,7 +86,21 @@ internal sealed class RecordCodec(Type type) : ValueCodec
         /// <summary>How a number or a flag is written from the field itself; none for other kinds.</summary>
         public TypedField? Typed { get; } = (codec as ScalarCodec)?.Typed;
 
+        public EnumInteger? Enumeration { get; } = (codec as ScalarCodec)?.Enumeration;
+
         // The field as the one step from a record to its value that a typed reference takes.
         public FieldInfo[] Path { get; } = [info];
+
+        // Found on the first record written: a field lies at the same place in every object of its type.
+        private nint _offset = -1;
+
+        /// <summary>The field's first byte in <paramref name="record"/>.</summary>
+        public ref byte In(object record)
+        {
+            if (_offset < 0)
+                _offset = FieldBytes.OffsetOf(record, info);
+
+            return ref Unsafe.Add(ref FieldBytes.Start(record), _offset);
+        }
     }
 }

@@ -5,7 +5,11 @@ namespace Quillfen.Engine.Serialization;
 
 /// <summary>Booleans, numbers, enumerations and texts.</summary>
 internal sealed class ScalarCodec(
-    string expected, Action<Utf8JsonWriter, object?> write, Func<JsonElement, object> read, TypedField? typed = null)
+    string expected,
+    Action<Utf8JsonWriter, object?> write,
+    Func<JsonElement, object> read,
+    TypedField? typed = null,
+    EnumInteger? enumeration = null)
     : ValueCodec
 {
     public static ScalarCodec? TryCreate(Type type) => Type.GetTypeCode(type) switch
@@ -26,6 +30,9 @@ internal sealed class ScalarCodec(
 
     /// <summary>The same writing for a number or a flag where it lies; none for a text or an enumeration.</summary>
     public TypedField? Typed => typed;
+
+    /// <summary>The same writing for an enumeration where it lies, where the runtime lets it be read there.</summary>
+    public EnumInteger? Enumeration => enumeration;
 
     public override void Write(Utf8JsonWriter writer, object? value) => write(writer, value);
 
@@ -55,7 +62,8 @@ internal sealed class ScalarCodec(
                 else
                     writer.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
             },
-            element => Enum.ToObject(type, ReadInteger(element, Type.GetTypeCode(integer))));
+            element => Enum.ToObject(type, ReadInteger(element, Type.GetTypeCode(integer))),
+            enumeration: EnumInteger.For(type));
     }
 
     private static object ReadInteger(JsonElement element, TypeCode integer) => integer switch

@@ -74,6 +74,24 @@ public sealed class RecordJsonTests
         Assert.InRange((GC.GetAllocatedBytesForCurrentThread() - allocated) / 10, 0, 100);
     }
 
+    // An enumeration is stored as its integer, whatever the integer's width and sign, and read where it lies.
+    [Fact]
+    public void Enumerations_and_their_arrays_are_written_as_their_integers_from_where_they_lie()
+    {
+        Assert.Equal(
+            """{"Base":0,"Day":5,"Small":-3,"Wide":18446744073709551615,"Smalls":[1,-1,127],"Days":[1,6],"Later":[2]}""",
+            RecordJson.Write(new Kinds()));
+
+        var kinds = new Kinds { Days = [.. Enumerable.Repeat(DayOfWeek.Sunday, 100)] };
+        ArrayPool<byte>.Shared.Return(RecordJson.WriteBorrowed(kinds, out _));
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+            ArrayPool<byte>.Shared.Return(RecordJson.WriteBorrowed(kinds, out _));
+
+        // Boxed, the hundred days alone took 2.4 kB a record; the list of one is still boxed.
+        Assert.InRange((GC.GetAllocatedBytesForCurrentThread() - allocated) / 10, 0, 100);
+    }
+
     internal class SampleBase
     {
         public long Base = 0;
@@ -102,6 +120,26 @@ public sealed class RecordJsonTests
         public List<int> Ids = [1, 2];
         public long[] Totals = [5];
         public decimal Price = 1.5m;
+    }
+
+    internal sealed class Kinds : SampleBase
+    {
+        public DayOfWeek Day = DayOfWeek.Friday;
+        public Tiny Small = (Tiny)(-3);
+        public Huge Wide = Huge.All;
+        public Tiny[] Smalls = [(Tiny)1, (Tiny)(-1), (Tiny)127];
+        public DayOfWeek[] Days = [DayOfWeek.Monday, DayOfWeek.Saturday];
+        public List<DayOfWeek> Later = [DayOfWeek.Tuesday];
+    }
+
+    internal enum Tiny : sbyte
+    {
+        None,
+    }
+
+    internal enum Huge : ulong
+    {
+        All = ulong.MaxValue,
     }
 
     internal sealed class Pair
