@@ -57,6 +57,33 @@ public sealed class TextLayout
         return style.Ellipsis && layout.NeedsCutting ? typesetter.Cut(layout.FontSize) : layout;
     }
 
+    /// <summary>
+    /// This layout with the digits of <paramref name="source"/>, a text that differs from this one's only in digits
+    /// outside its tags; or null where other digits might take other room or another order: in a face whose digits
+    /// differ in width, in a script that may be reordered, in a text that was cut.
+    /// </summary>
+    internal TextLayout? WithDigitsOf(string source, bool isRightToLeft)
+    {
+        if (IsCut || isRightToLeft || !DigitSwap.KeepsOrder(Characters)
+            || DigitSwap.CountDigits(Characters) != AlikeButForDigits.CountFreeDigits(source))
+            return null;
+
+        var characters = string.Create(Characters.Length, (Characters, source), static (span, texts) =>
+        {
+            texts.Characters.CopyTo(span);
+            AlikeButForDigits.CopyFreeDigits(texts.source, span);
+        });
+        if (DigitSwap.Swap(Lines, characters) is not { } lines)
+            return null;
+
+        return new TextLayout(characters, lines, _alignment, FontSize, Size)
+        {
+            IsTooWide = IsTooWide,
+            IsTooTall = IsTooTall,
+            SplitsAWord = SplitsAWord,
+        };
+    }
+
     /// <summary>Draws the text aligned in <paramref name="box"/>, on a canvas whose y axis points down.</summary>
     public void Draw(SKCanvas canvas, SKRect box, Color color, TextEffects effects)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.Tests.Core;
 using Quillfen.Engine.Text;
@@ -22,6 +23,46 @@ public sealed class TextLayoutCacheTests
         Assert.NotSame(first, Show("45").Layout);
         Assert.Equal("45", Show("45").Layout.Characters);
     }
+
+    // A countdown shows a new text each second, alike but for its digits, and is set from the last one's layout.
+    [Theory]
+    [InlineData("<mspace=0.62em>04:59</mspace>", "<mspace=0.62em>04:58</mspace>")]
+    [InlineData("1d 05h", "3d 17h")]
+    [InlineData("Next in 10:00, then 20:00", "Next in 09:59, then 19:59")]
+    [InlineData("<size=50%>1</size>0", "<size=60%>1</size>9")]
+    [InlineData("x1", "xy")]
+    public void A_text_alike_but_for_its_digits_is_set_as_it_is_alone(string first, string then)
+    {
+        using var game = new BareEngine();
+        var (style, box) = (new TextStyle { FontSize = 40, AutoSize = true }, new Vector2(150, 120));
+        TextLayoutCache.Get(first, style, box);
+
+        var layout = TextLayoutCache.Get(then, style, box);
+        var alone = TextLayout.Create(then, style, box);
+
+        Assert.Equal(Placed(alone), Placed(layout));
+        Assert.Equal((alone.Characters, alone.Size, alone.Overflows), (layout.Characters, layout.Size, layout.Overflows));
+    }
+
+    [Fact]
+    public void A_countdown_sets_each_new_second_at_little_cost()
+    {
+        using var game = new BareEngine();
+        var (style, box) = (new TextStyle { FontSize = 40, AutoSize = true }, new Vector2(150, 60));
+        var seconds = Enumerable.Range(0, 21).Select(second => $"<mspace=0.62em>04:{59 - second:00}</mspace>").ToArray();
+        TextLayoutCache.Get(seconds[0], style, box);
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var second in seconds.Skip(1))
+            TextLayoutCache.Get(second, style, box);
+
+        // Each was shaped anew, fitted to its box at several sizes, at some 5.8 kB.
+        Assert.InRange((GC.GetAllocatedBytesForCurrentThread() - allocated) / 20, 0, 1600);
+    }
+
+    private static string Placed(TextLayout layout) => string.Join(" | ", layout.Lines.Select(line =>
+        $"{line.Top} {line.Width}: " + string.Join(" ", line.Runs.Select(run =>
+            $"{run.Face.FamilyName} {string.Join(",", run.Glyphs)} {string.Join(",", run.Positions)}"))));
 
     private static WorldText Show(string text, float fontSize = 42) =>
         Stage.Current.Spawn(new Node("Number")).Add(new WorldText { Text = text, FontSize = fontSize });
