@@ -19,7 +19,7 @@ internal sealed class DesktopHost(
     AudioDevice? audio,
     LaunchCollections collections,
     LaunchReport? report,
-    LaunchPages launchPages)
+    LaunchLeftovers launchLeftovers)
 {
     private static readonly TimeSpan PausedPoll = TimeSpan.FromMilliseconds(50);
 
@@ -49,8 +49,8 @@ internal sealed class DesktopHost(
         var services = startup.Finish(window.Settle);
         collections.ResumeWhen(GameApplication.WatchStart(services));
         var report = options.ReportsLaunch ? LaunchReport.Watch(opened, services, () => window.Shown) : null;
-        var launchPages = LaunchPages.Of(GameApplication.WatchBoard(services));
-        new DesktopHost(engine, window, audio, collections, report, launchPages).Run();
+        var launchLeftovers = LaunchLeftovers.Of(GameApplication.WatchBoard(services));
+        new DesktopHost(engine, window, audio, collections, report, launchLeftovers).Run();
     }
 
     private static GameWindow OpenWindow(LaunchOptions options, GameStartup startup)
@@ -104,7 +104,7 @@ internal sealed class DesktopHost(
         else
             window.ShowPending();
 
-        launchPages.AfterFrame();
+        launchLeftovers.AfterFrame();
         _pacer.WaitForNextFrame(engine.Lifecycle.TargetFrameRate);
     }
 
