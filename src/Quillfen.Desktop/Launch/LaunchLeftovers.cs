@@ -5,8 +5,8 @@ namespace Quillfen.Desktop.Launch;
 
 /// <summary>
 /// Gives back to the system what the launch left behind, once the board has shown for a few seconds: the garbage of
-/// binding every service and reading every kind of content, which the collector would otherwise keep room for, and the
-/// pages the C library kept from the drawings parsed and the textures made for the splash and the boot. An idle board
+/// the art that the board's first seconds make from the last launch's list, which the collector would otherwise keep
+/// room for, and the pages the C library kept from the drawings parsed for the splash and the boot. An idle board
 /// allocates nothing, so what is given back here stays given back until the player plays on.
 /// </summary>
 /// <remarks>
