@@ -93,14 +93,16 @@ internal sealed class DesktopHost(
         audio?.IsSuspended = engine.Lifecycle.IsPaused;
         if (engine.Lifecycle.IsPaused)
         {
+            window.ShowPending();
             Thread.Sleep(PausedPoll);
             return;
         }
 
-        var canvas = window.BeginFrame();
+        // The step runs while the GPU still fills the frame before, which the window shows as this one begins.
+        window.FitScreen();
         engine.Step();
         if (_shown.IsDue(engine.Lifecycle.ShownFrameRate))
-            Show(canvas);
+            Show();
         else
             window.ShowPending();
 
@@ -108,9 +110,9 @@ internal sealed class DesktopHost(
         _pacer.WaitForNextFrame(engine.Lifecycle.TargetFrameRate);
     }
 
-    private void Show(SKCanvas canvas)
+    private void Show()
     {
-        Renderer.Current.Draw(canvas);
+        Renderer.Current.Draw(window.BeginFrame());
         window.Present(engine.Lifecycle.UsesVerticalSync);
         collections.AfterFrame();
         if (report?.AfterFrame() == true)

@@ -82,6 +82,7 @@ internal sealed unsafe class GameWindow : IDisposable
         return _buffer.CanvasOf(Screen.Width, Screen.Height);
     }
 
+    /// <summary>Hands the frame drawn over to be shown: with OpenGL, as the next frame begins.</summary>
     public void Present(bool waitForDisplay) => _buffer.Present(waitForDisplay);
 
     /// <summary>Shows a frame that was presented but is not on the screen yet, as a frame that is not drawn does.</summary>

@@ -76,6 +76,7 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
 
     public SKCanvas CanvasOf(int width, int height)
     {
+        ShowPending();
         if (_surface is null || _size != (width, height))
         {
             var framebuffer = new GRGlFramebufferInfo(0, SKColorType.Rgba8888.ToGlSizedFormat());
@@ -89,8 +90,8 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
     }
 
     /// <summary>
-    /// Hands the frame just drawn to the GPU, and shows the one before it. The GPU fills a frame while the game
-    /// steps and draws the next one, as a GPU's driver queues frames anyway; drawn in software, the filling is the
+    /// Hands the frame just drawn to the GPU, to be shown when the next frame begins. The GPU fills a frame while the
+    /// game steps towards the next one, as a GPU's driver queues frames anyway; drawn in software, the filling is the
     /// processor's other cores, and a swap right after the flush would keep the game waiting for all of it.
     /// </summary>
     public void Present(bool waitForDisplay)
@@ -99,16 +100,20 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
             SDL_GL_SetSwapInterval(waitForDisplay ? 1 : 0);
 
         _waitsForDisplay = waitForDisplay;
-        ShowPending();
         _gpu.Flush();
         if (_startFilling is not null)
             _startFilling();
+
         _framePending = true;
         PurgeUnused();
     }
 
     public (int Count, long At) Shown { get; private set; }
 
+    /// <summary>
+    /// Shows the frame handed over last, if it is not shown yet. Drawing waits for it: Skia may send a frame's
+    /// drawing before the frame's own flush, and none of it may land in the buffer of the frame before.
+    /// </summary>
     public void ShowPending()
     {
         if (!_framePending)

@@ -66,16 +66,17 @@ internal sealed class FightWindowBenchmark : IBenchmark
 
         var rounds = TakeTurns(rivals);
         var mine = Timing.Of([.. rounds[0].SelectMany(turn => turn.Frames)]);
-        var (step, draw, present) = PartsOf(board, window, FramesPerTurn * 5);
+        var parts = PartsOf(board, window, FramesPerTurn * 5);
         List<Figure> figures =
         [
             mine.Time("scene"),
             new("scene-p99", mine.SlowestMilliseconds, "ms"),
             mine.Allocation("allocated", "bytes/frame"),
             Samples.Median("scene-processor", rounds[0].Select(turn => turn.ProcessorMilliseconds), "ms/frame"),
-            step.Time("scene-step"),
-            draw.Time("scene-draw"),
-            present.Time("scene-present"),
+            parts[0].Time("scene-step"),
+            parts[1].Time("scene-show"),
+            parts[2].Time("scene-draw"),
+            parts[3].Time("scene-present"),
             new("draw-operations", recorded.ApproximateOperationCount, "operations"),
             new("scene-items", items, "items/frame"),
             new("sprite-batches", drawing.Batches, "batches/frame"),
@@ -198,27 +199,35 @@ internal sealed class FightWindowBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// Where the scene's frames go: the game's step, the drawing that the CPU does for it, and the flush to the GPU
-    /// with the swap, which waits for what the GPU has left to do.
+    /// Where the scene's frames go: the game's step; showing the frame before, which waits for what the GPU has left
+    /// to fill of it; the drawing that the CPU does; and the flush to the GPU.
     /// </summary>
-    private static (Timing Step, Timing Draw, Timing Present) PartsOf(BoardDriver board, GameWindow window, int frames)
+    private static Timing[] PartsOf(BoardDriver board, GameWindow window, int frames)
     {
-        List<Timing> step = [], draw = [], present = [];
+        var parts = new List<Timing>[4];
+        for (var part = 0; part < parts.Length; part++)
+            parts[part] = new List<Timing>(frames);
+
         for (var frame = 0; frame < frames; frame++)
         {
             var start = Stopwatch.GetTimestamp();
             board.Step();
             var stepped = Stopwatch.GetTimestamp();
-            Renderer.Current.Draw(window.BeginFrame());
+            var canvas = window.BeginFrame();
+            var shown = Stopwatch.GetTimestamp();
+            Renderer.Current.Draw(canvas);
             var drawn = Stopwatch.GetTimestamp();
             window.Present(waitForDisplay: false);
             var presented = Stopwatch.GetTimestamp();
-            step.Add(new Timing(Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds, 0));
-            draw.Add(new Timing(Stopwatch.GetElapsedTime(stepped, drawn).TotalMilliseconds, 0));
-            present.Add(new Timing(Stopwatch.GetElapsedTime(drawn, presented).TotalMilliseconds, 0));
+            long[] marks = [start, stepped, shown, drawn, presented];
+            for (var part = 0; part < parts.Length; part++)
+            {
+                var elapsed = Stopwatch.GetElapsedTime(marks[part], marks[part + 1]);
+                parts[part].Add(new Timing(elapsed.TotalMilliseconds, 0));
+            }
         }
 
-        return (Timing.Of(step), Timing.Of(draw), Timing.Of(present));
+        return Array.ConvertAll(parts, Timing.Of);
     }
 
     /// <summary>How many batches and sprites the painter sent out in each of some frames, on average.</summary>
