@@ -46,19 +46,15 @@ internal sealed class LaunchCollections
             Resume();
     }
 
-    // A launch that allocated more than was set aside has had its collection, which ended the hold already. What
-    // the launch let go is collected at once, after the first frame of the game has been shown, and given back to the
-    // system: an idle board allocates nothing, so no collection would otherwise come to give it back.
+    // A launch that allocated more than was set aside has had its collection, which ended the hold already. What the
+    // launch let go is given back once the board has shown for a few seconds, with the rest of its leftovers.
     private void Resume()
     {
         _isResumed = true;
         try
         {
-            if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion)
-                return;
-
-            GC.EndNoGCRegion();
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+                GC.EndNoGCRegion();
         }
         catch (InvalidOperationException)
         {
