@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
+using Quillfen.Engine.Graphics;
 
 namespace Quillfen.Desktop.Launch;
 
@@ -55,19 +55,6 @@ internal sealed class LaunchLeftovers(Func<bool> isAtBoard, Action giveBack)
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
-        if (!OperatingSystem.IsLinux())
-            return;
-
-        try
-        {
-            _ = TrimMalloc(0);
-        }
-        catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Not the GNU C library, which alone has the call, and which hands pages back by itself anyway.
-        }
+        NativeHeap.GiveBack();
     }
-
-    [DllImport("libc", EntryPoint = "malloc_trim")]
-    private static extern int TrimMalloc(nuint pad);
 }

@@ -1,7 +1,5 @@
 using System.Buffers.Text;
 using System.Diagnostics;
-using System.Reflection;
-using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
 namespace Quillfen.Engine.Graphics;
@@ -81,37 +79,7 @@ internal sealed class FreedMemory(Func<long> measure, Action giveBack)
     private static FreedMemory Prepared()
     {
         ResidentBytes();
-        if (OperatingSystem.IsLinux())
-        {
-            try
-            {
-                var trim = typeof(FreedMemory).GetMethod(nameof(TrimMalloc), BindingFlags.NonPublic | BindingFlags.Static);
-                Marshal.Prelink(trim!);
-            }
-            catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
-            {
-                // Not the GNU C library: giving back does nothing there.
-            }
-        }
-
-        return new FreedMemory(ResidentBytes, GiveBackToSystem);
+        NativeHeap.Prepare();
+        return new FreedMemory(ResidentBytes, NativeHeap.GiveBack);
     }
-
-    private static void GiveBackToSystem()
-    {
-        if (!OperatingSystem.IsLinux())
-            return;
-
-        try
-        {
-            _ = TrimMalloc(0);
-        }
-        catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Not the GNU C library, which alone has the call, and which hands pages back by itself anyway.
-        }
-    }
-
-    [DllImport("libc", EntryPoint = "malloc_trim")]
-    private static extern int TrimMalloc(nuint pad);
 }
