@@ -57,19 +57,24 @@ public sealed class EngineVictoryTests
     }
 
     /// <summary>
-    /// A kill between the engine's queueing of the starter pack and its showing used to leave it in doubt; the engine
-    /// then decided nothing after it, and the next win's way past its advertising point never came.
+    /// A kill between the engine's release of a screen and its showing used to leave it in doubt: the starter pack once
+    /// queued, the rate prompt even before the queue took it. The engine then decided nothing after it, and the next
+    /// win's way past its advertising point never came.
     /// </summary>
-    [Fact]
-    public void A_game_killed_with_a_starter_pack_queued_wins_its_next_fight_and_goes_back_to_the_board()
+    [Theory]
+    [InlineData(20, "legacy.starter.present", true)]
+    [InlineData(5, "legacy.rate.present", false)]
+    public void A_game_killed_with_a_screen_released_but_not_shown_wins_its_next_fight_and_goes_back_to_the_board(
+        int level, string binding, bool isQueued)
     {
-        _launches.Launch(ProfileLaunches.Preset, level: 20, prepare: progress =>
+        _launches.Launch(ProfileLaunches.Preset, level: level, prepare: progress =>
         {
             progress.OtherData.LocationChestsClaimedCount = int.MaxValue;
+            progress.GameSettings.HasRatedApp = false;
             ChampionsOnly(progress);
         }).Dispose();
         var game = _launches.Launch(ProfileLaunches.Preset, settleSeconds: 0);
-        game.RunUntil(() => IsStarterPackQueued(game), withinSeconds: 30);
+        game.RunUntil(() => IsReleasedUnshown(game, binding, isQueued), withinSeconds: 30);
 
         using var restarted = game.RestartAfterKill();
         restarted.ReturnToBoard();
@@ -77,7 +82,7 @@ public sealed class EngineVictoryTests
         Assert.NotEmpty(restarted.FindAll<WinWindow>());
         restarted.ReturnToBoard();
 
-        Assert.Equal(21u, restarted.Progress.CurrentLevelData!.LevelNumber);
+        Assert.Equal((uint)level + 1, restarted.Progress.CurrentLevelData!.LevelNumber);
         var attempts = restarted.Get<LiveOpsDirector>().ReadSnapshot()!.Journal.Attempts;
         Assert.DoesNotContain(attempts, each => each.IsUncertain);
     }
@@ -85,11 +90,10 @@ public sealed class EngineVictoryTests
     private static void ChampionsOnly(PlayerProgress progress) =>
         progress.PlayerGridData.FighterIds = [.. Enumerable.Repeat(Fights.Champion, 15)];
 
-    private static bool IsStarterPackQueued(GameDriver game) =>
-        game.Get<LiveOpsDirector>().ReadSnapshot()?.Journal.Attempts.Any(attempt => attempt is
-        {
-            Intent.BindingId: "legacy.starter.present", IsAdmissionAccepted: true, WasPresented: false,
-        }) == true;
+    private static bool IsReleasedUnshown(GameDriver game, string binding, bool isQueued) =>
+        game.Get<LiveOpsDirector>().ReadSnapshot()?.Journal.Attempts.Any(attempt => attempt is { WasPresented: false }
+            && attempt.Intent.BindingId == binding
+            && attempt.IsAdmissionAccepted == isQueued) == true;
 
     /// <summary>The launch that asks for the engine, and the one after it, which runs it.</summary>
     private static GameDriver LaunchTwice(string profile, Action<Bindings> overrides)

@@ -45,19 +45,25 @@ internal static class LegacyRecoveryLineage
     public static bool IsUnreceipted(LiveOpsStateSnapshot state, LiveOpsActionIntent intent) =>
         !state.Receipts.Any(receipt => receipt?.IntentId == intent.IntentId || receipt?.DispatchId == intent.DispatchId);
 
-    /// <summary>The one point of the intent, waiting for the event that made it, with nothing shown there yet.</summary>
+    /// <summary>
+    /// The one point of the intent, waiting for the event that made it, with nothing shown there yet, or, when others
+    /// may have shown, nothing of the intent's own dispatch.
+    /// </summary>
     public static bool TryFindWaitingPoint(
         LiveOpsStateSnapshot state,
         LiveOpsActionIntent intent,
         LiveOpsEventEnvelope source,
-        [NotNullWhen(true)] out LiveOpsPointSnapshot? point)
+        [NotNullWhen(true)] out LiveOpsPointSnapshot? point,
+        bool othersMayHaveShown = false)
     {
         point = null;
         if (state.Points.Where(candidate => candidate?.PointId == intent.PointId).Take(2).ToList() is not [var only])
             return false;
 
         point = only;
-        return only is { Status: LiveOpsPointStatus.Waiting, PresentedDispatchIds.Count: 0 }
+        var shown = only.PresentedDispatchIds;
+        return only.Status == LiveOpsPointStatus.Waiting
+            && (shown.Count == 0 || (othersMayHaveShown && !shown.Contains(intent.DispatchId, StringComparer.Ordinal)))
             && only.SourceEventId == source.EventId
             && only.SessionId == source.SessionId
             && only.PackageRevision == intent.PackageRevision;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.LiveOps.Dispatch;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.LiveOps.Engine.Bundles;
@@ -12,9 +13,16 @@ namespace Quillfen.Game.LiveOps.Actions.Recovery;
 /// An offline reward or starter pack that the previous process dispatched for its last custom event but never
 /// admitted to the screen: with proof that the process has ended, it is reported interrupted, nothing shown.
 /// </summary>
+/// <remarks>
+/// The rate prompt is not among the screens that the engine lets an ended process interrupt, so one that the previous
+/// process released and never admitted is reported stopped and never acquired instead, as that process would have
+/// reported it had it closed in time. Left uncertain, it held every later point of the engine for good, and the game
+/// stopped after the next fight, waiting for the end of its advertising point.
+/// </remarks>
 internal sealed class LiveOpsUnadmittedUiRecovery
 {
     private static readonly LegacyScreen[] Screens = [LegacyScreen.OfflineReward, LegacyScreen.StarterPack];
+    private static readonly LegacyScreen[] StoppedScreens = [LegacyScreen.RateApp];
 
     private readonly HashSet<string> _pendingAcknowledgements = new(StringComparer.Ordinal);
     private bool _hasUnresolved;
@@ -34,16 +42,18 @@ internal sealed class LiveOpsUnadmittedUiRecovery
         _hasUnresolved = false;
         foreach (var attempt in runtime.Attempts)
         {
-            if (!CanRecover(attempt, state, bundles, director.ReconciliationIntentIds, currentProcess))
+            var isInterrupted = CanRecover(attempt, state, bundles, director.ReconciliationIntentIds, currentProcess);
+            if (!isInterrupted && !CanStop(attempt, state, bundles, director.ReconciliationIntentIds, currentProcess))
                 continue;
 
             _hasUnresolved = true;
-            var previous = attempt.Frame.Clock?.ProcessId;
+            var previous = attempt!.Frame.Clock?.ProcessId;
             if (!hasCurrentEvidence(previous))
                 continue;
 
             var intent = attempt.Intent;
-            var result = receipts.PostDelivery(Receipt(attempt, previous), () =>
+            var closing = isInterrupted ? Interrupted(attempt, previous) : Stopped(attempt, previous);
+            var result = receipts.PostDelivery(closing, () =>
             {
                 if (!ReleasedUnder(director, state) || !hasCurrentEvidence(previous))
                     throw new InvalidOperationException("unadmitted-ui-process-end.ack-pending");
@@ -60,20 +70,45 @@ internal sealed class LiveOpsUnadmittedUiRecovery
         IReadOnlyList<LiveOpsBundle> bundles,
         IReadOnlyList<string>? restoredIds,
         string? currentProcess) =>
+        IsUnadmitted(attempt, state, bundles, restoredIds)
+        && HasLineage(attempt, state, currentProcess)
+        && LegacyScreen.Find(attempt.Intent, bundles, Screens) is not null;
+
+    /// <summary>
+    /// A rate prompt released by the previous process's last custom event and never admitted. An offer shown earlier
+    /// at the same point does not keep it in doubt: the prompt's own dispatch is what must never have been shown.
+    /// </summary>
+    public bool CanStop(
+        LiveOpsAttemptRuntime? attempt,
+        LiveOpsStateSnapshot state,
+        IReadOnlyList<LiveOpsBundle> bundles,
+        IReadOnlyList<string>? restoredIds,
+        string? currentProcess) =>
+        IsUnadmitted(attempt, state, bundles, restoredIds)
+        && HasLineage(attempt, state, currentProcess, othersMayHaveShown: true)
+        && LegacyScreen.Find(attempt.Intent, bundles, StoppedScreens) is not null;
+
+    /// <summary>The intent came from the previous process's last custom event and was never put on the screen.</summary>
+    public bool HasLineage(LiveOpsAttemptRuntime attempt, LiveOpsStateSnapshot state, string? currentProcess) =>
+        HasLineage(attempt, state, currentProcess, othersMayHaveShown: false);
+
+    private static bool IsUnadmitted(
+        [NotNullWhen(true)] LiveOpsAttemptRuntime? attempt,
+        LiveOpsStateSnapshot state,
+        IReadOnlyList<LiveOpsBundle> bundles,
+        IReadOnlyList<string>? restoredIds) =>
         LegacyScreen.HasCommonAttempt(attempt, state, restoredIds)
         && attempt is
         {
             IsAdmissionAccepted: false, WasPresented: false, IsConsumed: false, IsDomainTerminal: false, Outcome: null,
             Release: LiveOpsReleaseStatus.Pending,
         }
-        && HasLineage(attempt, state, currentProcess)
         && IsUnreceipted(state, attempt.Intent)
         && TryFindBinding(attempt.Intent, bundles, out var bundle, out _)
-        && LiveOpsUnadmittedUiProofHelper.IsKnownBundle(bundle)
-        && LegacyScreen.Find(attempt.Intent, bundles, Screens) is not null;
+        && LiveOpsUnadmittedUiProofHelper.IsKnownBundle(bundle);
 
-    /// <summary>The intent came from the previous process's last custom event and was never put on the screen.</summary>
-    public bool HasLineage(LiveOpsAttemptRuntime attempt, LiveOpsStateSnapshot state, string? currentProcess)
+    private static bool HasLineage(
+        LiveOpsAttemptRuntime attempt, LiveOpsStateSnapshot state, string? currentProcess, bool othersMayHaveShown)
     {
         var (intent, frame) = (attempt.Intent, attempt.Frame);
         var process = frame?.Clock?.ProcessId;
@@ -87,7 +122,7 @@ internal sealed class LiveOpsUnadmittedUiRecovery
                 == (intent.PackageId, intent.PackageRevision, intent.PackageEpoch)
             && attempt.RetryBoundarySequence == source.SourceSequence
             && LiveOpsOrphanedInterstitialRecovery.HasCapturedSourceFrame(frame, state.Generation)
-            && TryFindWaitingPoint(state, intent, source, out var point)
+            && TryFindWaitingPoint(state, intent, source, out var point, othersMayHaveShown)
             && source.Boundary is { } boundary
             && (boundary.PointId, boundary.OwnerId, boundary.Generation) == (point.PointId, point.OwnerId, point.Generation)
             && HasPendingOccurrence(point, intent)
@@ -98,7 +133,26 @@ internal sealed class LiveOpsUnadmittedUiRecovery
     internal static bool ReleasedUnder(LiveOpsDirector director, LiveOpsStateSnapshot origin) =>
         director.ReadSnapshot() is { } now && now.ProfileEpoch == origin.ProfileEpoch && now.CutoverId == origin.CutoverId;
 
-    private static LiveOpsDeliveryReceipt Receipt(LiveOpsAttemptRuntime attempt, string? previous)
+    private static LiveOpsDeliveryReceipt Stopped(LiveOpsAttemptRuntime attempt, string? previous)
+    {
+        var intent = attempt.Intent;
+        return Terminal(
+            intent,
+            Key(
+                "unadmitted-ui-stopped-v1",
+                intent.ProfileEpoch,
+                intent.IntentId,
+                intent.DispatchId,
+                previous,
+                attempt.Frame.InputId),
+            1,
+            wasPresented: false,
+            "delivery-stopped",
+            LiveOpsReleaseStatus.NeverAcquired,
+            isAdmissionAccepted: false);
+    }
+
+    private static LiveOpsDeliveryReceipt Interrupted(LiveOpsAttemptRuntime attempt, string? previous)
     {
         var intent = attempt.Intent;
         return Terminal(

@@ -6,6 +6,7 @@ using Quillfen.LiveOps.Engine.Clocks;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Facts;
 using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Engine.State;
 
 namespace Quillfen.Game.Tests.LiveOps.Actions.Recovery;
 
@@ -59,6 +60,31 @@ public sealed class RecoveredScreenTests
             : prefix + "2:" + number;
 
         Assert.Equal(isCaptured, LiveOpsOrphanedInterstitialRecovery.HasCapturedSourceFrame(Frame(frameId), generation));
+    }
+
+    /// <summary>
+    /// The rate prompt may follow an offer shown at its own point: that keeps only the screens the engine lets an
+    /// ended process interrupt from being closed as never shown.
+    /// </summary>
+    [Theory]
+    [InlineData("", false, true), InlineData("", true, true)]
+    [InlineData("offer", false, false), InlineData("offer", true, true)]
+    [InlineData("dispatch", true, false), InlineData("offer dispatch", true, false)]
+    public void A_screen_counts_as_never_shown_only_while_its_own_dispatch_was_not(
+        string shown, bool othersMayHaveShown, bool isFound)
+    {
+        var frame = Frame("frame");
+        var point = new LiveOpsPointSnapshot(
+            "point", "owner", 1, "custom", 1, [], LiveOpsPointStatus.Waiting,
+            shown.Split(' ', StringSplitOptions.RemoveEmptyEntries), "event", "session",
+            LiveOpsLegacyPackageContract.PackageRevision, frame, isContinuationReleased: false);
+        var state = new LiveOpsStateSnapshot(
+            1, 3, "profile", "cutover", "session", [], [], [], [point], [], [], [],
+            new LiveOpsRuntimeJournal([], [], [], [], configuration: null));
+
+        Assert.Equal(
+            isFound,
+            LegacyRecoveryLineage.TryFindWaitingPoint(state, Intent, frame.SourceEvidence, out _, othersMayHaveShown));
     }
 
     [Fact]
