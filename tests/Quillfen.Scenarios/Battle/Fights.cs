@@ -11,9 +11,9 @@ internal static class Fights
     public const int Champion = 506;
     public const int Weakling = 101;
 
-    public static GameDriver BootWith(int fighterId, Action<PlayerProgress>? prepare = null)
+    public static GameDriver BootWith(int fighterId, Action<PlayerProgress>? prepare = null, int level = 5)
     {
-        var game = GameDriver.BootAtLevel(5, progress =>
+        var game = GameDriver.BootAtLevel(level, progress =>
         {
             var helper = fighterId == Champion ? Champion : 0;
             progress.PlayerGridData.FighterIds = [fighterId, helper, helper, .. new int[12]];

@@ -72,6 +72,14 @@ internal sealed class BattlegroundField(Grid leftGrid, Grid rightGrid) : Compone
     public void UpdateProgress(PlayerProgress progress) =>
         progress.PlayerGridData.FighterIds = [.. PlayerGrid.Cells.Select(cell => cell.Container.Content?.ID ?? 0)];
 
+    /// <summary>The field of the last level, emptied by the clean-up, made ready to load as a new one.</summary>
+    public BattlegroundField ForNextLevel()
+    {
+        // The fight hid the roles of both sides, and loading brings back only the player's.
+        EnemyGrid.RolePanel.Show();
+        return this;
+    }
+
     /// <summary>Destroys every fighter.</summary>
     public void CleanUp()
     {

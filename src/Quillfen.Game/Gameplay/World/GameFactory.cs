@@ -40,6 +40,10 @@ internal sealed class GameFactory(
     private readonly List<ISavedProgressReader> _readers = [];
     private BattlegroundField? _battleground;
     private Environment? _environment;
+    private ContentSellerCell? _seller;
+
+    // Between a clean-up and the next level's building: the last level's world, emptied, to be handed out again.
+    private bool _isWorldKept;
 
     public event Action? CellSelectorCreated;
 
@@ -51,17 +55,20 @@ internal sealed class GameFactory(
 
     public GameWorldRoot? GameWorldRoot { get; private set; }
 
+    /// <summary>
+    /// Empties the level's world of its fighters and keeps it for the next level, which would otherwise build its
+    /// thousand nodes anew after every fight. A world that is not whole (the tutorial's environment, or one that a
+    /// scene change took) is destroyed, with what the pools showed in it.
+    /// </summary>
     public void CleanUp()
     {
         if (_battleground.IsAlive())
             _battleground.CleanUp();
 
-        _battleground?.DestroyNode();
-        _environment?.DestroyNode();
-        GameWorldRoot?.DestroyNode();
-        ScenePool.DestroyAll();
-        _battleground = null;
         _readers.Clear();
+        _isWorldKept = IsWorldWhole();
+        if (!_isWorldKept)
+            DestroyWorld();
     }
 
     public Fighter CreateFighter(int id)
@@ -78,23 +85,35 @@ internal sealed class GameFactory(
         var levelNumber = progressService.Progress.CurrentLevelData?.LevelNumber ?? LevelNumbers.First;
         var location = locations.GetLocationConfigByGlobalIndex((int)levelNumber - 1);
 
-        _battleground = InstantiateRegistered<BattlegroundField>(FieldTemplate.Path);
+        _battleground = Kept(_battleground) is { } kept
+            ? Registered(kept).ForNextLevel()
+            : InstantiateRegistered<BattlegroundField>(FieldTemplate.Path);
         _battleground.Construct(this, vibration, location, fighterOpenEvents, levelDataProvider);
         return _battleground;
     }
 
     public Environment CreateEnvironment() =>
-        _environment = InstantiateRegistered<Environment>(Environment.TemplatePath);
+        _environment = Kept(_environment) is { } kept
+            ? Registered(kept)
+            : InstantiateRegistered<Environment>(Environment.TemplatePath);
 
-    public GameWorldRoot CreateGameWorldRoot() =>
-        GameWorldRoot = assets.Instantiate<GameWorldRoot>(GameWorldRoot.TemplatePath);
+    public GameWorldRoot CreateGameWorldRoot()
+    {
+        var root = Kept(GameWorldRoot) is { } kept
+            ? kept.ForNextLevel()
+            : assets.Instantiate<GameWorldRoot>(GameWorldRoot.TemplatePath);
+        _isWorldKept = false;
+        return GameWorldRoot = root;
+    }
 
     public ContentSellerCell CreateContentSeller(Node parent, bool isActive)
     {
-        var seller = assets.Instantiate<ContentSellerCell>(SellerTemplate.Path, parent);
+        var seller = Kept(_seller) is { } kept && kept.Node.Parent == parent
+            ? kept.ForNextLevel()
+            : assets.Instantiate<ContentSellerCell>(SellerTemplate.Path, parent);
         seller.Construct(sellService.Value, saleConfirmation);
         seller.Initialize(isActive);
-        return seller;
+        return _seller = seller;
     }
 
     public CellSelector CreateCellSelector(ContentSellerCell sellerCell)
@@ -142,11 +161,35 @@ internal sealed class GameFactory(
     }
 
     private T InstantiateRegistered<T>(string path)
-        where T : Component, ISavedProgressReader
+        where T : Component, ISavedProgressReader =>
+        Registered(assets.Instantiate<T>(path));
+
+    private T Registered<T>(T reader)
+        where T : ISavedProgressReader
     {
-        var instance = assets.Instantiate<T>(path);
-        _readers.Add(instance);
-        return instance;
+        _readers.Add(reader);
+        return reader;
+    }
+
+    /// <summary>A piece of the world that the clean-up kept, unless something has destroyed it since.</summary>
+    private T? Kept<T>(T? piece)
+        where T : Component =>
+        _isWorldKept && piece.IsAlive() ? piece : null;
+
+    // Only what the levels build together is kept: the tutorial builds an environment alone, and a world that lost a
+    // piece to a scene change would be a mixture.
+    private bool IsWorldWhole() =>
+        GameWorldRoot.IsAlive() && _environment.IsAlive() && _battleground.IsAlive() && _seller.IsAlive()
+        && _environment.Node.Parent == GameWorldRoot.Node && _battleground.Node.Parent == GameWorldRoot.Node;
+
+    private void DestroyWorld()
+    {
+        _battleground?.DestroyNode();
+        _environment?.DestroyNode();
+        GameWorldRoot?.DestroyNode();
+        ScenePool.DestroyAll();
+        _battleground = null;
+        _seller = null;
     }
 
     private FighterStaticData StandInFor(int id)

@@ -33,6 +33,16 @@ internal sealed class ContentSellerCell(CellView view, CellAnimator animator, Co
         _confirmation = confirmation;
     }
 
+    /// <summary>The stall of the last level, emptied of a fighter left on it, ready for a new one.</summary>
+    public ContentSellerCell ForNextLevel()
+    {
+        StopWaitingForAnswer();
+        _wayBack = null;
+        Container.Clear();
+        Container.ClearCache();
+        return this;
+    }
+
     public void Initialize(bool isPossibleToSell)
     {
         IsActive = isPossibleToSell;

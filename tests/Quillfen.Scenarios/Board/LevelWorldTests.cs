@@ -1,0 +1,74 @@
+using System.Globalization;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.Text;
+using Quillfen.Engine.World;
+using Quillfen.Game.Gameplay.Fighters;
+using Quillfen.Game.Gameplay.World;
+using Quillfen.Game.Shell.Flow.States;
+using Quillfen.Scenarios.Battle;
+using Quillfen.Testing;
+using Quillfen.Testing.Play;
+
+namespace Quillfen.Scenarios.Board;
+
+public sealed class LevelWorldTests
+{
+    private const double SettlingSeconds = 3;
+
+    // The second level is a new island's when the first ends one, so its field takes the new island's colours.
+    [Theory]
+    [InlineData(Fights.Champion, 5), InlineData(Fights.Weakling, 5), InlineData(Fights.Champion, 9)]
+    public void The_world_of_the_next_level_is_the_last_ones_looking_as_if_just_built(int fighterId, int level)
+    {
+        using var played = Fights.BootWith(fighterId, level: level);
+        var field = played.Get<IGameFactory>().GameWorldRoot!.BattlegroundField;
+        played.FightToReward();
+        played.Collect();
+        played.ReturnToBoard();
+        played.Run(SettlingSeconds);
+        var next = (int)played.Progress.CurrentLevelData!.LevelNumber;
+
+        var enemies = played.Progress.CurrentLevelData!.EnemyGridData;
+        using var fresh = Fights.BootWith(
+            fighterId, progress => progress.CurrentLevelData!.EnemyGridData = enemies, level: next);
+        fresh.ReturnToBoard();
+        fresh.Run(SettlingSeconds);
+
+        Assert.Equal(PictureOf(fresh), PictureOf(played));
+        Assert.Same(field, played.Get<IGameFactory>().GameWorldRoot!.BattlegroundField);
+    }
+
+    // Everything of the world that shows or takes input, node by node. What a fighter's clips move is left out: its
+    // idle clip began when it was placed, and the two games did not place theirs at the same moment.
+    private static List<string> PictureOf(GameDriver game) =>
+    [
+        .. game.Get<IGameFactory>().GameWorldRoot!.Node.SelfAndDescendants()
+            .Where(node => !IsMovedByClips(node))
+            .Select(Describe),
+    ];
+
+    private static bool IsMovedByClips(Node node) =>
+        node.Parent?.FindInParents<Fighter>() is { } fighter && node.Parent.IsWithin(fighter.Body);
+
+    private static string Describe(Node node)
+    {
+        var pose = string.Create(
+            CultureInfo.InvariantCulture,
+            $"{node.Path} {node.ActiveSelf} {node.LocalPosition:F3} {node.LocalScale:F3} {node.LocalAngles:F2}");
+        return string.Join(" | ", [pose, .. node.Components.ToArray().Select(DescribeComponent)]);
+    }
+
+    private static string DescribeComponent(Component component)
+    {
+        var head = $"{component.GetType().Name} {component.Enabled}";
+        return component switch
+        {
+            SpriteView view => string.Create(
+                CultureInfo.InvariantCulture,
+                $"{head} {view.Sprite?.Path} {view.Color} {view.Alpha:F3} {view.SortingOrder} {view.Look}"),
+            WorldText text => $"{head} {text.Text} {text.SortingOrder}",
+            DrawGroup group => $"{head} {group.SortingOrder}",
+            _ => head,
+        };
+    }
+}
