@@ -78,12 +78,9 @@ public sealed class Container : IDisposable
         if (target is Component component)
             component.IsInjected = true;
 
-        var supplier = new Supplier(this, target.GetType(), []);
-        foreach (var method in InjectionPoints.Of(target.GetType()))
-        {
-            var values = Array.ConvertAll(method.GetParameters(), parameter => supplier.Supply(parameter, _services));
-            method.Invoke(target, BindingFlags.DoNotWrapExceptions, binder: null, values, culture: null);
-        }
+        // Most of what a spawned template holds asks for nothing, and costs nothing to inject.
+        if (InjectionPoints.Of(target.GetType()) is { Length: > 0 } methods)
+            Call(target, methods);
     }
 
     public void Dispose() => _lifecycle.Dispose();
@@ -93,4 +90,14 @@ public sealed class Container : IDisposable
 
     internal List<Binding> FindBindings(Type contract, Type? consumer, string? key) =>
         [.. _byContract[(contract, key)].Where(binding => binding.Serves(consumer, this))];
+
+    private void Call(object target, MethodInfo[] methods)
+    {
+        var supplier = new Supplier(this, target.GetType(), []);
+        foreach (var method in methods)
+        {
+            var values = Array.ConvertAll(method.GetParameters(), parameter => supplier.Supply(parameter, _services));
+            method.Invoke(target, BindingFlags.DoNotWrapExceptions, binder: null, values, culture: null);
+        }
+    }
 }

@@ -7,6 +7,9 @@ public sealed class Stage : IDisposable
 {
     private readonly Dictionary<string, Action<Node>> _scenes = [];
     private readonly Queue<SceneObject> _doomed = [];
+
+    // The components of subtrees being injected, kept for the next spawn; injecting one may spawn another meanwhile.
+    private readonly Stack<List<Component>> _injectionLists = [];
     private Node? _persistent;
     private Node? _activeScene;
 
@@ -105,8 +108,21 @@ public sealed class Stage : IDisposable
 
     internal void InjectSubtree(Node node)
     {
-        if (Injector is not null)
-            node.FindAllInChildren<Component>(includeInactive: true).ForEach(Inject);
+        if (Injector is null)
+            return;
+
+        var found = _injectionLists.TryPop(out var spare) ? spare : [];
+        try
+        {
+            node.FindAllInChildren(found, includeInactive: true);
+            foreach (var component in found)
+                Inject(component);
+        }
+        finally
+        {
+            found.Clear();
+            _injectionLists.Push(found);
+        }
     }
 
     internal void DestroyLater(SceneObject target) => _doomed.Enqueue(target);

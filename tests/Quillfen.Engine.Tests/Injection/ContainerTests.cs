@@ -94,6 +94,40 @@ public sealed class ContainerTests
         Assert.Equal("bound", template.Instantiate().Node.Name);
     }
 
+    // Fighters and windows are hundreds of nodes, nearly all of whose components ask the container for nothing.
+    [Fact]
+    public void A_subtree_joins_the_scene_at_no_cost_for_the_injection_of_what_asks_for_nothing()
+    {
+        var withoutContainer = CostOfJoining(isInjected: false);
+        var injected = CostOfJoining(isInjected: true);
+
+        Assert.InRange(injected - withoutContainer, 0, 256);
+    }
+
+    private long CostOfJoining(bool isInjected)
+    {
+        using var game = new BareEngine();
+        if (isInjected)
+            _ = new Container(_bindings);
+
+        var scene = game.Engine.Stage.ActiveScene;
+        scene.AddChild(Subtree());
+        var subtree = Subtree();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        subtree.SetParent(scene);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private static Node Subtree()
+    {
+        var root = new Node("Subtree");
+        for (var index = 0; index < 50; index++)
+            root.AddChild(new Node($"Plain{index}")).Add<Plain>();
+
+        return root;
+    }
+
     private Binding<Service> BindService(string name) => _bindings.Bind<Service>().WithArguments(name, _calls);
 
     private sealed record Consumer(
@@ -124,4 +158,6 @@ public sealed class ContainerTests
         [Inject]
         private void Construct(INamed named) => _named = named;
     }
+
+    private sealed class Plain : Component;
 }
