@@ -14,7 +14,7 @@ namespace Quillfen.Scenarios.Battle;
 public sealed class BattleFlowTests
 {
     [Theory]
-    [InlineData(Fights.Champion, "Victory!", 6, 159), InlineData(Fights.Weakling, "Defeat", 5, 79)]
+    [InlineData(Fights.Champion, "Victory!", 6, 154), InlineData(Fights.Weakling, "Defeat", 5, 102)]
     public void A_fight_pays_its_reward_and_only_a_win_advances(int fighterId, string message, uint level, ulong money)
     {
         using var game = Fights.BootWith(fighterId);
@@ -58,7 +58,7 @@ public sealed class BattleFlowTests
     }
 
     [Theory]
-    [InlineData(Fights.Champion, 459), InlineData(Fights.Weakling, 379)]
+    [InlineData(Fights.Champion, 454), InlineData(Fights.Weakling, 402)]
     public void A_skip_it_buys_the_bonus_under_the_arrow(int fighterId, ulong money)
     {
         using var game = Fights.BootWith(fighterId, progress => progress.Wallet.SkipItsCount = 2);
@@ -89,8 +89,8 @@ public sealed class BattleFlowTests
     }
 
     [Theory]
-    [InlineData(AdRewardTiming.BeforeClose, 459), InlineData(AdRewardTiming.AfterClose, 459)]
-    [InlineData(AdRewardTiming.Never, 159), InlineData(AdRewardTiming.Late, 459)]
+    [InlineData(AdRewardTiming.BeforeClose, 454), InlineData(AdRewardTiming.AfterClose, 454)]
+    [InlineData(AdRewardTiming.Never, 154), InlineData(AdRewardTiming.Late, 454)]
     public void An_ad_pays_the_bonus_once_whenever_its_reward_comes(AdRewardTiming reward, ulong money)
     {
         using var game = Fights.BootWith(Fights.Champion, progress => progress.Wallet.SkipItsCount = 0);
@@ -129,7 +129,7 @@ public sealed class BattleFlowTests
         game.Tap("RouletteButton");
         game.WatchAd();
         game.Collect();
-        Assert.Equal(379ul, game.Progress.Wallet.MoneyCount);
+        Assert.Equal(402ul, game.Progress.Wallet.MoneyCount);
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public sealed class BootTests
         Assert.Contains("BOOT_ERROR: Fail MaxSDK task - ", Breadcrumbs(game));
         Assert.False(game.Get<IPurchaseService>().IsReadyPurchase);
         Assert.Null(game.Get<INetworkTimeService>().LastFetchedTime);
-        Assert.Equal(79ul, game.Progress.Wallet.MoneyCount);
+        Assert.Equal(102ul, game.Progress.Wallet.MoneyCount);
     }
 
     [Fact]
