@@ -19,7 +19,8 @@ internal sealed class DesktopHost(
     AudioDevice? audio,
     LaunchCollections collections,
     LaunchReport? report,
-    LaunchLeftovers launchLeftovers)
+    LaunchLeftovers launchLeftovers,
+    ScreenOutlineOnSignal? outline)
 {
     private static readonly TimeSpan PausedPoll = TimeSpan.FromMilliseconds(50);
 
@@ -38,6 +39,7 @@ internal sealed class DesktopHost(
         using var engine = new GameEngine(new EngineOptions { Logger = log, Seed = options.Seed });
         using var interrupt = QuitOn(PosixSignal.SIGINT, engine.Lifecycle);
         using var terminate = QuitOn(PosixSignal.SIGTERM, engine.Lifecycle);
+        using var outline = ScreenOutlineOnSignal.Start(options);
         engine.Set<IClipboard>(new SystemClipboard());
         var mixer = Mixer.Current;
         TextWarmUp.Start();
@@ -50,7 +52,7 @@ internal sealed class DesktopHost(
         collections.ResumeWhen(GameApplication.WatchStart(services));
         var report = options.ReportsLaunch ? LaunchReport.Watch(opened, services, () => window.Shown) : null;
         var launchLeftovers = LaunchLeftovers.Of(GameApplication.WatchBoard(services));
-        new DesktopHost(engine, window, audio, collections, report, launchLeftovers).Run();
+        new DesktopHost(engine, window, audio, collections, report, launchLeftovers, outline).Run();
     }
 
     private static GameWindow OpenWindow(LaunchOptions options, GameStartup startup)
@@ -90,6 +92,7 @@ internal sealed class DesktopHost(
     private void RunFrame()
     {
         _events.Pump();
+        outline?.AfterFrame(engine);
         audio?.IsSuspended = engine.Lifecycle.IsPaused;
         if (engine.Lifecycle.IsPaused)
         {

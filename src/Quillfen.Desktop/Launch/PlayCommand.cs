@@ -49,10 +49,17 @@ internal sealed class PlayCommand : RootCommand
         Hidden = true,
     };
 
+    private readonly Option<bool> _outlineOnSignal = new("--outline-on-signal")
+    {
+        Description = "Write what the screen shows to standard output at each SIGUSR1, for a test of the real window.",
+        Hidden = true,
+    };
+
     public PlayCommand(Action<LaunchOptions> play)
         : base("Quillfen: buy elemental fighters, merge them and send them into battle.")
     {
-        foreach (var option in (Option[])[_profile, _sandbox, _build, _size, _seed, _raster, _reportLaunch])
+        Option[] options = [_profile, _sandbox, _build, _size, _seed, _raster, _reportLaunch, _outlineOnSignal];
+        foreach (var option in options)
             Add(option);
 
         SetAction(arguments => Run(play, arguments));
@@ -129,5 +136,6 @@ internal sealed class PlayCommand : RootCommand
         Seed = arguments.GetValue(_seed),
         AvoidsOpenGl = arguments.GetValue(_raster),
         ReportsLaunch = arguments.GetValue(_reportLaunch),
+        OutlinesOnSignal = arguments.GetValue(_outlineOnSignal),
     };
 }

@@ -6,11 +6,14 @@ namespace Quillfen.Scenarios.Crashes;
 
 public sealed class GamePowerLossTests
 {
+    // The lives play in lockstep with their saves, so that each loss lands where the seed puts it on any machine, and
+    // with coins for a small army: the crash runs' fortune buys thousands of fighters before each fight.
+    // `./run crash --power-losses` plays with the fortune and races the saves, to meet them at every point of their way.
     [Theory]
     [InlineData(Dollars, PowerCut.KeepsSomeOfIt), InlineData(Roubles, PowerCut.TearsLastPage)]
     internal void A_game_that_loses_its_power_as_it_buys_and_plays_keeps_every_order(string currency, PowerCut cut)
     {
-        var trial = new GamePowerLossTrial([currency], seed: 4, cut);
+        var trial = new GamePowerLossTrial([currency], seed: 4, cut, coins: 5_000) { LagFrames = 0 };
 
         trial.Lose();
         trial.Lose();

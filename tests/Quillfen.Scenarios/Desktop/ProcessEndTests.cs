@@ -19,7 +19,7 @@ public sealed class ProcessEndTests : IDisposable
     public void A_killed_game_lets_go_of_its_profile_and_the_next_run_takes_any_other_run_for_ended()
     {
         using var display = new VirtualDisplay(540, 960, hasOpenGl: false);
-        using var game = ChildProcess.StartGame(display.Name, "--profile", _profile.Path, "--size=540x960");
+        using var game = ChildProcess.StartGame(display, "--profile", _profile.Path, "--size=540x960");
         var log = Path.Combine(_profile.Path, "game.log");
         game.WaitUntil(() => File.Exists(log) && new FileInfo(log).Length > 0, "the game to open its profile");
         Assert.True(IsHeld());

@@ -21,7 +21,7 @@ public sealed class QaPanelWindowTests : IDisposable
         var spots = LearnPanel();
         using var display = new VirtualDisplay(Width, Height, hasOpenGl: false);
         using var game = ChildProcess.StartGame(
-            display.Name, "--profile", _profile.Path, $"--size={Width}x{Height}", "--build", "development");
+            display, "--profile", _profile.Path, $"--size={Width}x{Height}", "--build", "development");
         game.WaitUntil(() => spots.Fight.IsShownOn(display) && spots.Launcher.IsShownOn(display), "the board");
 
         display.Click(spots.Launcher.X, spots.Launcher.Y);

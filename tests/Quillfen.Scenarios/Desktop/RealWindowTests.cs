@@ -21,7 +21,7 @@ public sealed class RealWindowTests : IDisposable
     {
         var (buy, fight) = PrepareProfile();
         using var display = new VirtualDisplay(Width, Height, hasOpenGl);
-        using var game = ChildProcess.StartGame(display.Name, "--profile", _profile.Path, $"--size={Width}x{Height}");
+        using var game = ChildProcess.StartGame(display, "--profile", _profile.Path, $"--size={Width}x{Height}");
         game.WaitUntil(() => buy.IsShownOn(display) && fight.IsShownOn(display), "the board");
 
         display.Click(buy.X, buy.Y);
@@ -40,7 +40,7 @@ public sealed class RealWindowTests : IDisposable
     {
         var (next, buy) = LearnTutorialButtons();
         using var display = new VirtualDisplay(Width, Height, hasOpenGl: false);
-        using var game = ChildProcess.StartGame(display.Name, "--profile", _profile.Path, $"--size={Width}x{Height}");
+        using var game = ChildProcess.StartGame(display, "--profile", _profile.Path, $"--size={Width}x{Height}");
         foreach (var button in new[] { next, buy })
         {
             game.WaitUntil(() => button.IsShownOn(display), "the tutorial's next step");
@@ -65,7 +65,7 @@ public sealed class RealWindowTests : IDisposable
         var (_, tallFight) = PrepareProfile();
         var (_, fight) = PrepareProfile(ShorterHeight);
         using var display = new VirtualDisplay(Width, Height, hasOpenGl: false);
-        using var game = ChildProcess.StartGame(display.Name, "--profile", _profile.Path, $"--size={Width}x{Height}");
+        using var game = ChildProcess.StartGame(display, "--profile", _profile.Path, $"--size={Width}x{Height}");
         game.WaitUntil(() => tallFight.IsShownOn(display), "the board");
 
         display.ResizeWindow("Quillfen", Width, ShorterHeight);
@@ -99,7 +99,7 @@ public sealed class RealWindowTests : IDisposable
             File.WriteAllBytes(commit, File.ReadAllBytes(commit)[..^10]);
 
         using var display = new VirtualDisplay(Width, Height, hasOpenGl: false);
-        using var game = ChildProcess.StartGame(display.Name, "--profile", _profile.Path, $"--size={Width}x{Height}");
+        using var game = ChildProcess.StartGame(display, "--profile", _profile.Path, $"--size={Width}x{Height}");
         game.WaitUntil(() => game.Output.Contains("[Boot] loading_failed"), "the boot to fail");
         game.Signal("TERM");
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Quillfen.Testing;
+using SkiaSharp;
 
 namespace Quillfen.Scenarios.Desktop;
 
@@ -13,7 +14,7 @@ internal sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay(int width, int height, bool hasOpenGl)
     {
-        (Width, _pixelCount) = (width, width * height);
+        (Width, Height, _pixelCount) = (width, height, width * height);
         _server = new ChildProcess(
             "Xvfb",
             [
@@ -28,12 +29,25 @@ internal sealed class VirtualDisplay : IDisposable
 
     public int Width { get; }
 
+    public int Height { get; }
+
     /// <summary>The screen's pixels, row by row from the top left.</summary>
     public uint[] Capture()
     {
         // The server keeps them at the end of a file, after a header and a palette.
         var dump = File.ReadAllBytes(_folder.PathOf("Xvfb_screen0"));
         return MemoryMarshal.Cast<byte, uint>(dump.AsSpan(^(_pixelCount * sizeof(uint)))).ToArray();
+    }
+
+    /// <summary>Writes what the screen shows to a PNG file.</summary>
+    public void SaveCapture(string path)
+    {
+        var pixels = Capture();
+        using var picture = new SKBitmap(Width, Height, SKColorType.Bgra8888, SKAlphaType.Opaque);
+        for (var i = 0; i < pixels.Length; i++)
+            picture.SetPixel(i % Width, i / Width, new SKColor(pixels[i] | 0xFF000000));
+        using var file = File.Create(path);
+        picture.Encode(file, SKEncodedImageFormat.Png, quality: 100);
     }
 
     public void Click(int x, int y)

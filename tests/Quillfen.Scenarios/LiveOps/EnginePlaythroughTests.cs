@@ -1,3 +1,4 @@
+using Quillfen.Game.Data.Progress;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.LiveOps.Engine.Director;
 using Quillfen.LiveOps.Engine.Inputs;
@@ -10,9 +11,9 @@ namespace Quillfen.Scenarios.LiveOps;
 public sealed class EnginePlaythroughTests
 {
     [Fact]
-    public void A_new_player_meets_the_daily_reward_the_rate_prompt_the_starter_pack_and_interstitials_through_the_engine()
+    public void A_player_meets_the_daily_reward_the_rate_prompt_the_starter_pack_and_interstitials_through_the_engine()
     {
-        using var game = EngineLaunchTests.LaunchTwice(level: null);
+        using var game = EngineLaunchTests.LaunchTwice(level: 12, prepare: AsAPlayerWhoHasNotRatedNorClaimed);
 
         _ = new Bot(game, seed: 1).PlayTo(level: 22).ToList();
 
@@ -27,5 +28,15 @@ public sealed class EnginePlaythroughTests
         {
             Intent.BindingId: "legacy.after_win.interstitial", Outcome: "completed", Release: LiveOpsReleaseStatus.Released,
         });
+    }
+
+    // Every flow comes between levels 12 and 22 as it comes to a new player, whose first eleven levels add nothing to
+    // what the engine is shown: the daily reward has not been claimed yet, the game not rated, and the coins buy an
+    // army for the twelfth.
+    private static void AsAPlayerWhoHasNotRatedNorClaimed(PlayerProgress progress)
+    {
+        progress.GameSettings.HasRatedApp = false;
+        progress.OfflineRewardProgress.Reset();
+        progress.Wallet.MoneyCount = 3_000;
     }
 }

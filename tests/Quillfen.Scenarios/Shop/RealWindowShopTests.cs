@@ -31,7 +31,7 @@ public sealed partial class RealWindowShopTests : IDisposable
 
         using var display = new VirtualDisplay(Width, Height, hasOpenGl: false);
         using var game = ChildProcess.StartGame(
-            display.Name, "--profile", _profile.Path, "--sandbox", _sandbox.Path, $"--size={Width}x{Height}");
+            display, "--profile", _profile.Path, "--sandbox", _sandbox.Path, $"--size={Width}x{Height}");
         foreach (var (spot, what) in spots)
         {
             game.WaitUntil(() => spot.IsShownOn(display), what);

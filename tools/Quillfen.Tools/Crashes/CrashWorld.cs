@@ -11,16 +11,20 @@ namespace Quillfen.Tools.Crashes;
 /// <summary>The world that the crash runs play in: a rich player, and fights that pay nothing.</summary>
 internal static class CrashWorld
 {
-    // Play earns no coins here, so that the save's coins tell what the orders paid. A fortune pays for the fights.
-    private const ulong StartingCoins = 1_000_000;
+    /// <summary>
+    /// Play earns no coins here, so that the save's coins tell what the orders paid. A fortune pays for the fights: the
+    /// bot spends what it has on its army, over a hundred thousand coins on the first fight.
+    /// </summary>
+    public const ulong Fortune = 1_000_000;
+
     private const string RemoteConfigFile = "remote-config.json";
     private static readonly string[] RewardMultipliers = ["new_win_reward_multiplier", "new_lose_reward_multiplier"];
 
-    public static void Equip(PlayerProgress progress)
+    public static void Equip(PlayerProgress progress, ulong coins = Fortune)
     {
         progress.Deploy(101);
         progress.Wallet.HardMoneyCount = 10_000;
-        progress.Wallet.MoneyCount = StartingCoins;
+        progress.Wallet.MoneyCount = coins;
 
         // A chest gives a skip-it, which no store's books would explain.
         progress.SyncData.IsLocationChestsSynced = true;
@@ -32,14 +36,16 @@ internal static class CrashWorld
     /// some of them, such as the live-ops switch, are kept for the launch after: the first victim's.
     /// </summary>
     /// <param name="overrides">Binds what the launch plays on, such as a disk in memory.</param>
-    public static void Open(string profile, string sandbox, bool isWaitingForRemoteValues, Action<Bindings>? overrides)
+    /// <param name="coins">What the player starts with.</param>
+    public static void Open(
+        string profile, string sandbox, bool isWaitingForRemoteValues, Action<Bindings>? overrides, ulong coins = Fortune)
     {
         using var game = GameDriver.Boot(new GameOptions
         {
             Profile = profile,
             Sandbox = sandbox,
             Level = 5,
-            Prepare = Equip,
+            Prepare = progress => Equip(progress, coins),
             Overrides = overrides,
         });
         if (isWaitingForRemoteValues)

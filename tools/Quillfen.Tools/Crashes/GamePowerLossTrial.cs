@@ -29,20 +29,35 @@ internal sealed class GamePowerLossTrial
     /// <param name="cut">What each power loss does to the writes not yet durable.</param>
     /// <param name="plant">A fault to plant in every victim.</param>
     /// <param name="preset">Sandbox settings that every launch on the profile plays with, such as live-ops on.</param>
+    /// <param name="coins">
+    /// What the player starts with. With less than the crash runs' fortune, each fight's army is smaller, and quicker
+    /// to hire and merge.
+    /// </param>
     public GamePowerLossTrial(
-        string[] currencies, int seed, PowerCut cut, Plant plant = Plant.None, string? preset = null)
+        string[] currencies,
+        int seed,
+        PowerCut cut,
+        Plant plant = Plant.None,
+        string? preset = null,
+        ulong coins = CrashWorld.Fortune)
     {
         (_currencies, _random, _cut, _plant) = (currencies, new Random(seed), cut, plant);
         _disk = new PowerLossDisk(Profile) { SkipsFolderSync = plant == Plant.SkippedFolderSync };
         CrashWorld.WriteSandbox(Sandbox, preset);
         CrashWorld.Open(
-            Profile, Sandbox, preset is not null, bindings => bindings.BindInstance<IProgressFileCalls>(_disk));
+            Profile, Sandbox, preset is not null, bindings => bindings.BindInstance<IProgressFileCalls>(_disk), coins);
         _auditor = new Auditor(new PriceList(ContentFolder.Shipped), Remains.Read(Profile, _disk));
     }
 
     public string Profile { get; } = Directory.CreateTempSubdirectory("quillfen-power-").FullName;
 
     public List<Finding> Findings { get; } = [];
+
+    /// <summary>
+    /// How many frames each life's background work may lag behind them (see <see cref="Victim.LagFrames"/>). Racing,
+    /// the losses meet saves at every point of their way; none plays each life the same on any machine, however loaded.
+    /// </summary>
+    public int LagFrames { get; init; } = Victim.RacingLagFrames;
 
     /// <summary>How many lives lost their power in the middle of their moves, rather than once they were done.</summary>
     public int CutsWhilePlaying { get; private set; }
@@ -94,7 +109,7 @@ internal sealed class GamePowerLossTrial
         var plan = new VictimPlan(
             Profile, Sandbox, _currencies[_random.Next(_currencies.Length)], ++_life, moves, _random.Next(),
             HaltAt: null, _plant, recoverySeconds);
-        var victim = new Victim(plan, output, disk: _disk);
+        var victim = new Victim(plan, output, disk: _disk) { LagFrames = LagFrames };
         try
         {
             victim.Live();

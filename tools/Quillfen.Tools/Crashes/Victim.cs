@@ -28,7 +28,9 @@ namespace Quillfen.Tools.Crashes;
 internal sealed partial class Victim(
     VictimPlan plan, TextWriter output, Action<GameDriver>? prepare = null, PowerLossDisk? disk = null) : IDisposable
 {
-    private const int RacingLagFrames = 10;
+    /// <summary>How far the game's background work lags behind its frames in a run that races them.</summary>
+    public const int RacingLagFrames = 10;
+
     private const double ShoppingPatienceSeconds = 5;
     // What a disk in memory says as it loses its power, fills up or turns read-only, which the save reports.
     private const string LostPower = "lost its power";
