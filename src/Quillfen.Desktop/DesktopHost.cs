@@ -101,7 +101,8 @@ internal sealed class DesktopHost(
             return;
         }
 
-        // The step runs while the GPU still fills the frame before, which the window shows as this one begins.
+        // The step and the drawing run while the GPU still fills the frame before, which the window shows as this
+        // one is handed over.
         window.FitScreen();
         engine.Step();
         if (_shown.IsDue(engine.Lifecycle.ShownFrameRate))

@@ -75,6 +75,16 @@ internal sealed unsafe class GameWindow : IDisposable
         FitScreen();
     }
 
+    /// <summary>
+    /// Whether, with OpenGL, a frame is drawn while the GPU still fills the one before (recorded, and played onto
+    /// the GPU as it is presented) rather than straight onto the GPU once the one before is shown.
+    /// </summary>
+    public bool DrawsAhead
+    {
+        get => _buffer is OpenGlBuffer { DrawsAhead: true };
+        set => (_buffer as OpenGlBuffer)?.DrawsAhead = value;
+    }
+
     /// <summary>The canvas for the next frame, at the window's present size.</summary>
     public SKCanvas BeginFrame()
     {
@@ -82,8 +92,11 @@ internal sealed unsafe class GameWindow : IDisposable
         return _buffer.CanvasOf(Screen.Width, Screen.Height);
     }
 
-    /// <summary>Hands the frame drawn over to be shown: with OpenGL, as the next frame begins.</summary>
+    /// <summary>Hands the frame drawn over to be shown: with OpenGL, as the next frame is handed over.</summary>
     public void Present(bool waitForDisplay) => _buffer.Present(waitForDisplay);
+
+    /// <summary>Where the last hand-over of a frame spent its time; nothing when drawn in raster.</summary>
+    public PresentParts LastPresent => _buffer is OpenGlBuffer gpu ? gpu.LastPresent : default;
 
     /// <summary>Shows a frame that was presented but is not on the screen yet, as a frame that is not drawn does.</summary>
     public void ShowPending() => _buffer.ShowPending();

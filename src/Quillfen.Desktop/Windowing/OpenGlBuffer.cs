@@ -6,7 +6,10 @@ using static SDL.SDL3;
 
 namespace Quillfen.Desktop.Windowing;
 
-/// <summary>Draws straight into the window's OpenGL framebuffer.</summary>
+/// <summary>
+/// Draws into the window's OpenGL framebuffer: each frame is recorded as it is drawn, and played onto the GPU once the
+/// frame before is shown.
+/// </summary>
 internal sealed unsafe class OpenGlBuffer : IBackBuffer
 {
     private const int StencilBits = 8;
@@ -26,6 +29,7 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
     private SKSurface? _surface;
     private (int Width, int Height) _size;
     private readonly delegate* unmanaged<void> _startFilling;
+    private readonly FrameRecording _recording = new();
     private bool? _waitsForDisplay;
     private bool _framePending;
     private long _nextPurge;
@@ -74,25 +78,32 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
         }
     }
 
+    /// <summary>
+    /// Whether a frame is recorded as it is drawn and played onto the GPU as it is presented, once the frame before
+    /// is shown; otherwise it is drawn straight onto the GPU, after the frame before is shown. On by default; the
+    /// benchmark turns it off to weigh it.
+    /// </summary>
+    public bool DrawsAhead { get; set; } = true;
+
+    /// <summary>
+    /// The canvas of the next frame. Recorded, it touches no GPU, so the frame is drawn while the GPU still fills
+    /// the frame before; drawn straight, the frame before is shown first, since none of this one's drawing may land
+    /// in its buffer.
+    /// </summary>
     public SKCanvas CanvasOf(int width, int height)
     {
-        ShowPending();
-        if (_surface is null || _size != (width, height))
-        {
-            var framebuffer = new GRGlFramebufferInfo(0, SKColorType.Rgba8888.ToGlSizedFormat());
-            using var target = new GRBackendRenderTarget(width, height, 0, StencilBits, framebuffer);
-            _surface?.Dispose();
-            _surface = SKSurface.Create(_gpu, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
-            _size = (width, height);
-        }
+        if (DrawsAhead)
+            return _recording.Begin(width, height);
 
-        return _surface.Canvas;
+        ShowPending();
+        return SurfaceOf(width, height).Canvas;
     }
 
     /// <summary>
-    /// Hands the frame just drawn to the GPU, to be shown when the next frame begins. The GPU fills a frame while the
-    /// game steps towards the next one, as a GPU's driver queues frames anyway; drawn in software, the filling is the
-    /// processor's other cores, and a swap right after the flush would keep the game waiting for all of it.
+    /// Hands the frame just drawn to the GPU, to be shown when the next frame is presented. The GPU fills a frame
+    /// while the game steps and draws the next one, as a GPU's driver queues frames anyway; drawn in software, the
+    /// filling is the processor's other cores, and a swap right after the flush would keep the game waiting for all
+    /// of it.
     /// </summary>
     public void Present(bool waitForDisplay)
     {
@@ -100,19 +111,36 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
             SDL_GL_SetSwapInterval(waitForDisplay ? 1 : 0);
 
         _waitsForDisplay = waitForDisplay;
+        var start = Stopwatch.GetTimestamp();
+        if (_recording.IsRecording)
+            ShowPending();
+
+        var shown = Stopwatch.GetTimestamp();
+        if (_recording.IsRecording)
+        {
+            var (width, height) = _recording.Size;
+            _recording.PlayOnto(SurfaceOf(width, height).Canvas);
+        }
+
+        var played = Stopwatch.GetTimestamp();
         _gpu.Flush();
         if (_startFilling is not null)
             _startFilling();
 
         _framePending = true;
+        LastPresent = new PresentParts(shown - start, played - shown, Stopwatch.GetTimestamp() - played);
         PurgeUnused();
     }
+
+    /// <summary>Where the last <see cref="Present"/> spent its time, for the benchmarks.</summary>
+    public PresentParts LastPresent { get; private set; }
 
     public (int Count, long At) Shown { get; private set; }
 
     /// <summary>
-    /// Shows the frame handed over last, if it is not shown yet. Drawing waits for it: Skia may send a frame's
-    /// drawing before the frame's own flush, and none of it may land in the buffer of the frame before.
+    /// Shows the frame handed over last, if it is not shown yet. The next frame reaches the GPU only after it: Skia
+    /// may send a frame's drawing before the frame's own flush, and none of it may land in the buffer of the frame
+    /// before.
     /// </summary>
     public void ShowPending()
     {
@@ -122,6 +150,20 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
         SDL_GL_SwapWindow(_window);
         _framePending = false;
         Shown = (Shown.Count + 1, Stopwatch.GetTimestamp());
+    }
+
+    private SKSurface SurfaceOf(int width, int height)
+    {
+        if (_surface is null || _size != (width, height))
+        {
+            var framebuffer = new GRGlFramebufferInfo(0, SKColorType.Rgba8888.ToGlSizedFormat());
+            using var target = new GRBackendRenderTarget(width, height, 0, StencilBits, framebuffer);
+            _surface?.Dispose();
+            _surface = SKSurface.Create(_gpu, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
+            _size = (width, height);
+        }
+
+        return _surface;
     }
 
     private void PurgeUnused()
@@ -138,6 +180,7 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
     public void Dispose()
     {
         ContentFolder.Shipped.TakePixelsBack();
+        _recording.Dispose();
         _surface?.Dispose();
         _gpu.AbandonContext(releaseResources: true);
         _gpu.Dispose();

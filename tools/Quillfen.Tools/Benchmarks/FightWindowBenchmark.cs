@@ -13,7 +13,8 @@ namespace Quillfen.Tools.Benchmarks;
 
 /// <summary>
 /// A fight of fifteen against fifteen in the window, each frame stepped and drawn through the scene tree, against
-/// the same frame with each sprite drawn on its own instead of gathered into batches, and against two yardsticks.
+/// the same frame with each sprite drawn on its own instead of gathered into batches, against the same frame drawn
+/// straight onto the GPU once the frame before is shown instead of ahead of it, and against two yardsticks.
 /// The replay sends one frame's recorded draw calls straight to Skia, which shows what the scene tree adds to the
 /// same calls. The baselines are a program of their own that draws what the frames showed (each picture, text and
 /// fill with its place, recorded as they were drawn) from a plain description, once with Skia and once as an OpenGL
@@ -59,6 +60,7 @@ internal sealed class FightWindowBenchmark : IBenchmark
         [
             new("scene", frames => Turn.Of(ThroughScene, frames)),
             new("unbatched", frames => Turn.Of(Unbatched, frames)),
+            new("direct", frames => Turn.Of(Direct, frames)),
             new("replay", frames => Turn.Of(Replay, frames)),
             .. baseline is null ? [] : BaselineProgram.Painters.Select(painter =>
                 new Rival($"baseline-{painter}", frames => baseline.Turn(painter, frames))),
@@ -74,9 +76,10 @@ internal sealed class FightWindowBenchmark : IBenchmark
             mine.Allocation("allocated", "bytes/frame"),
             Samples.Median("scene-processor", rounds[0].Select(turn => turn.ProcessorMilliseconds), "ms/frame"),
             parts[0].Time("scene-step"),
-            parts[1].Time("scene-show"),
-            parts[2].Time("scene-draw"),
-            parts[3].Time("scene-present"),
+            parts[1].Time("scene-draw"),
+            parts[2].Time("scene-show"),
+            parts[3].Time("scene-play"),
+            parts[4].Time("scene-flush"),
             new("draw-operations", recorded.ApproximateOperationCount, "operations"),
             new("scene-items", items, "items/frame"),
             new("sprite-batches", drawing.Batches, "batches/frame"),
@@ -104,6 +107,14 @@ internal sealed class FightWindowBenchmark : IBenchmark
             painter.Batches = false;
             ThroughScene();
             painter.Batches = true;
+        }
+
+        // The same frame drawn straight onto the GPU once the frame before is shown, rather than ahead of it.
+        void Direct()
+        {
+            window.DrawsAhead = false;
+            ThroughScene();
+            window.DrawsAhead = true;
         }
 
         void Replay()
@@ -199,12 +210,13 @@ internal sealed class FightWindowBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// Where the scene's frames go: the game's step; showing the frame before, which waits for what the GPU has left
-    /// to fill of it; the drawing that the CPU does; and the flush to the GPU.
+    /// Where the scene's frames go: the game's step; the drawing that the CPU does; and the hand-over, split into
+    /// showing the frame before (which waits for what the GPU has left to fill of it), playing the recorded drawing
+    /// onto the GPU and flushing it there.
     /// </summary>
     private static Timing[] PartsOf(BoardDriver board, GameWindow window, int frames)
     {
-        var parts = new List<Timing>[4];
+        var parts = new List<Timing>[5];
         for (var part = 0; part < parts.Length; part++)
             parts[part] = new List<Timing>(frames);
 
@@ -213,18 +225,13 @@ internal sealed class FightWindowBenchmark : IBenchmark
             var start = Stopwatch.GetTimestamp();
             board.Step();
             var stepped = Stopwatch.GetTimestamp();
-            var canvas = window.BeginFrame();
-            var shown = Stopwatch.GetTimestamp();
-            Renderer.Current.Draw(canvas);
+            Renderer.Current.Draw(window.BeginFrame());
             var drawn = Stopwatch.GetTimestamp();
             window.Present(waitForDisplay: false);
-            var presented = Stopwatch.GetTimestamp();
-            long[] marks = [start, stepped, shown, drawn, presented];
+            var handedOver = window.LastPresent;
+            long[] ticks = [stepped - start, drawn - stepped, handedOver.Showing, handedOver.Playing, handedOver.Flushing];
             for (var part = 0; part < parts.Length; part++)
-            {
-                var elapsed = Stopwatch.GetElapsedTime(marks[part], marks[part + 1]);
-                parts[part].Add(new Timing(elapsed.TotalMilliseconds, 0));
-            }
+                parts[part].Add(new Timing(ticks[part] * 1000.0 / Stopwatch.Frequency, 0));
         }
 
         return Array.ConvertAll(parts, Timing.Of);
