@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -13,8 +12,9 @@ namespace Quillfen.Engine.Assets;
 /// </summary>
 /// <remarks>
 /// A generated reader sets an init-only property through the object's initializer, and so sets one that the file
-/// leaves out to the type's default value, not to the value that the declaration gives it. A type with such a
-/// property that is not required is therefore read by reflection, which leaves the declared value alone.
+/// leaves out to the type's default value, not to the value that the declaration gives it. A value that a file may
+/// omit is therefore declared on a settable property, which the reader sets only when the file has it; a test walks
+/// every listed type to keep it so.
 /// </remarks>
 internal sealed class ContentTypeResolver : IJsonTypeInfoResolver
 {
@@ -24,7 +24,7 @@ internal sealed class ContentTypeResolver : IJsonTypeInfoResolver
     private readonly DefaultJsonTypeInfoResolver _reflection = new();
 
     public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options) =>
-        (HasOptionalInitProperty(type) ? null : GeneratedInfo(type, options)) ?? _reflection.GetTypeInfo(type, options);
+        GeneratedInfo(type, options) ?? _reflection.GetTypeInfo(type, options);
 
     private JsonTypeInfo? GeneratedInfo(Type type, JsonSerializerOptions options)
     {
@@ -35,29 +35,6 @@ internal sealed class ContentTypeResolver : IJsonTypeInfoResolver
         }
 
         return _engine.GetTypeInfo(type, options);
-    }
-
-    private static bool HasOptionalInitProperty(Type type)
-    {
-        var parameters = ConstructorRead(type)?.GetParameters() ?? [];
-        return type
-            .GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-            .Any(property => IsInitOnly(property)
-                && !property.IsDefined(typeof(RequiredMemberAttribute), inherit: true)
-                && !parameters.Any(parameter => string.Equals(
-                    parameter.Name, property.Name, StringComparison.OrdinalIgnoreCase)));
-    }
-
-    private static bool IsInitOnly(PropertyInfo property) => property.SetMethod is { } setter
-        && setter.ReturnParameter.GetRequiredCustomModifiers().Contains(typeof(IsExternalInit));
-
-    // The constructor that either reader calls: the one marked for it, the only public one, or the one without
-    // arguments. A property that it takes is set by it, whichever reader reads the file.
-    private static ConstructorInfo? ConstructorRead(Type type)
-    {
-        var constructors = type.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        return constructors.FirstOrDefault(constructor => constructor.IsDefined(typeof(JsonConstructorAttribute)))
-            ?? (type.GetConstructors() is [var only] ? only : null);
     }
 
     private static IEnumerable<Assembly> AssembliesOf(Type type)

@@ -23,14 +23,16 @@ public sealed class GeneratedReadersTests : IDisposable
         Assert.IsType<ListedContentTypes>(_resolver.GetTypeInfo(type, Options)?.OriginatingResolver);
 
     [Fact]
-    public void A_listed_type_with_a_declared_value_is_read_by_reflection_and_keeps_the_value_when_the_file_omits_it()
+    public void A_generated_reader_keeps_the_declared_value_of_a_settable_property_that_the_file_omits()
     {
         _content.Write("data/pace.json", """{ "name": "slow" }""");
+        _content.Write("data/brisk.json", """{ "name": "brisk", "tempo": 120 }""");
 
-        var read = _content.Folder.LoadJson<WithDeclaredValue>("data/pace.json");
+        var slow = _content.Folder.LoadJson<WithDeclaredValue>("data/pace.json");
+        var brisk = _content.Folder.LoadJson<WithDeclaredValue>("data/brisk.json");
 
-        Assert.Equal(("slow", 60f), (read.Name, read.Tempo));
-        Assert.IsNotType<ListedContentTypes>(_resolver.GetTypeInfo(typeof(WithDeclaredValue), Options)?.OriginatingResolver);
+        Assert.Equal([("slow", 60f), ("brisk", 120f)], [(slow.Name, slow.Tempo), (brisk.Name, brisk.Tempo)]);
+        Assert.IsType<ListedContentTypes>(_resolver.GetTypeInfo(typeof(WithDeclaredValue), Options)?.OriginatingResolver);
     }
 
     [Fact]
@@ -67,7 +69,7 @@ internal sealed record WithDeclaredValue
 {
     public required string Name { get; init; }
 
-    public float Tempo { get; init; } = 60;
+    public float Tempo { get; set; } = 60;
 }
 
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]

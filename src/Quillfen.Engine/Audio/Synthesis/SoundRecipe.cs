@@ -10,13 +10,13 @@ internal sealed record SoundRecipe
     public required IReadOnlyList<VoiceRecipe> Voices { get; init; }
 
     /// <summary>Beats a minute. At the default a beat is a second, which suits effects.</summary>
-    public float Tempo { get; init; } = 60;
+    public float Tempo { get; set; } = 60;
 
     /// <summary>Makes a seamless loop of this many beats: what rings on past the end sounds at the start.</summary>
     public float? LoopBeats { get; init; }
 
     /// <summary>The level, up to 1, that the loudest sample is brought to. A recipe therefore cannot clip.</summary>
-    public float Peak { get; init; } = 0.8f;
+    public float Peak { get; set; } = 0.8f;
 
     public Echo? Echo { get; init; }
 

@@ -8,17 +8,17 @@ internal sealed record VoiceRecipe
     public required Score Notes { get; init; }
 
     /// <summary>The beats that a note of length 1 lasts.</summary>
-    public float Step { get; init; } = 1;
+    public float Step { get; set; } = 1;
 
     /// <summary>The beat on which the voice comes in.</summary>
     public float Start { get; init; }
 
-    public int Repeat { get; init; } = 1;
+    public int Repeat { get; set; } = 1;
 
     /// <summary>The share of its length for which a note is held before its release.</summary>
-    public float Gate { get; init; } = 1;
+    public float Gate { get; set; } = 1;
 
-    public float Volume { get; init; } = 1;
+    public float Volume { get; set; } = 1;
 
     /// <summary>From -1, left, to 1, right.</summary>
     public float Pan { get; init; }
@@ -26,9 +26,9 @@ internal sealed record VoiceRecipe
     public Waveform Wave { get; init; }
 
     /// <summary>The oscillators that sound together for each note.</summary>
-    public IReadOnlyList<Partial> Partials { get; init; } = [new(Ratio: 1)];
+    public IReadOnlyList<Partial> Partials { get; set; } = [new(Ratio: 1)];
 
-    public Envelope Envelope { get; init; } = new();
+    public Envelope Envelope { get; set; } = new();
 
     /// <summary>Semitones added to the note.</summary>
     public Curve? Bend { get; init; }

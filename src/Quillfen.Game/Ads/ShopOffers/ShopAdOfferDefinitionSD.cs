@@ -8,14 +8,14 @@ internal sealed record ShopAdOfferDefinitionSD
     public ShopAdOfferType Type { get; init; }
 
     /// <summary>The shop slot's product id. It is part of claim proofs, so it never changes.</summary>
-    public string OfferId { get; init; } = "";
+    public string OfferId { get; set; } = "";
 
     public CurrencyType CurrencyType { get; init; }
 
-    public int RewardAmount { get; init; } = 1;
+    public int RewardAmount { get; set; } = 1;
 
     /// <summary>The designer's figure. The cooldown in force comes from the remote configuration.</summary>
-    public int CooldownSeconds { get; init; } = 1;
+    public int CooldownSeconds { get; set; } = 1;
 
     public AdPlacement AdPlacement { get; init; }
 }

@@ -29,23 +29,23 @@ internal sealed class ChainHudNotificationAnimationSD
     private const int Linear = 1;
 
     [JsonPropertyName("intervalSeconds")]
-    public float StoredIntervalSeconds { get; init; } = 10;
+    public float StoredIntervalSeconds { get; set; } = 10;
 
     [JsonPropertyName("pulseCount")]
-    public int StoredPulseCount { get; init; } = 2;
+    public int StoredPulseCount { get; set; } = 2;
 
     [JsonPropertyName("speed")]
-    public float StoredSpeed { get; init; } = 1;
+    public float StoredSpeed { get; set; } = 1;
 
     public bool IsOpacityEnabled { get; init; }
 
-    public bool IsScaleEnabled { get; init; } = true;
+    public bool IsScaleEnabled { get; set; } = true;
 
     [JsonPropertyName("opacityEase")]
-    public int StoredOpacityEase { get; init; } = OutBounce;
+    public int StoredOpacityEase { get; set; } = OutBounce;
 
     [JsonPropertyName("scaleEase")]
-    public int StoredScaleEase { get; init; } = Linear;
+    public int StoredScaleEase { get; set; } = Linear;
 
     [JsonIgnore]
     public float IntervalSeconds => float.IsFinite(StoredIntervalSeconds)

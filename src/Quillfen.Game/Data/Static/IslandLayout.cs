@@ -14,5 +14,5 @@ internal sealed class IslandLayout
     public required Vector2 Chest { get; init; }
 
     /// <summary>The planks that lead to the next island, which lies above the drawing.</summary>
-    public IReadOnlyList<Vector2> Bridge { get; init; } = [];
+    public IReadOnlyList<Vector2> Bridge { get; set; } = [];
 }

@@ -7,11 +7,11 @@ namespace Quillfen.Game.Data.Static;
 internal sealed class LocationConfig
 {
     public int NumberOfLevels { get; init; }
-    public LocationType LocationType { get; init; } = LocationType.Forest;
+    public LocationType LocationType { get; set; } = LocationType.Forest;
     public Sprite? LocationBackground { get; init; }
     public Sprite? LocationBlurBackground { get; init; }
     public Sprite? LocationPreview { get; init; }
-    public ColorData BattlegroundCellColor { get; init; } = new();
-    public ColorData CellMarkColor { get; init; } = new();
+    public ColorData BattlegroundCellColor { get; set; } = new();
+    public ColorData CellMarkColor { get; set; } = new();
     public IslandLayout? IslandTemplate { get; init; }
 }

@@ -4,5 +4,5 @@ namespace Quillfen.Game.Data.Static;
 internal sealed class OtherConfig
 {
     /// <summary>How many fighters may be handed out as rewards in one merge phase.</summary>
-    public int RewardedFightersCountPerState { get; init; } = 1;
+    public int RewardedFightersCountPerState { get; set; } = 1;
 }

@@ -8,16 +8,16 @@ namespace Quillfen.Game.Gameplay.Boosters;
 internal sealed class BoosterStaticData
 {
     public BoosterType Type { get; init; }
-    public string Title { get; init; } = "";
-    public string Description { get; init; } = "";
-    public BoosterEffectBase[] Effects { get; init; } = [];
+    public string Title { get; set; } = "";
+    public string Description { get; set; } = "";
+    public BoosterEffectBase[] Effects { get; set; } = [];
     public Sprite? Icon { get; init; }
 
     /// <summary>In hard money.</summary>
     public int Price { get; init; }
 
-    public Color DefaultColor { get; init; } = Color.White;
-    public Color InactiveColor { get; init; } = new(1, 1, 1, 0.5f);
+    public Color DefaultColor { get; set; } = Color.White;
+    public Color InactiveColor { get; set; } = new(1, 1, 1, 0.5f);
 
     public void ApplyAllEffects(Fighter fighter)
     {

@@ -7,11 +7,11 @@ namespace Quillfen.Game.Gameplay.Locations;
 /// <summary>The map as authored in the content folder.</summary>
 internal sealed record MapConfig : IMapProvider
 {
-    public int IslandsBefore { get; init; } = 1;
+    public int IslandsBefore { get; set; } = 1;
 
-    public int IslandsAfter { get; init; } = 3;
+    public int IslandsAfter { get; set; } = 3;
 
-    public IReadOnlyList<LocationConfig> Locations { get; init; } = [];
+    public IReadOnlyList<LocationConfig> Locations { get; set; } = [];
 
     /// <summary>The locations are written once, in the game's configuration, so the two lists cannot differ.</summary>
     public static MapConfig Load(ContentFolder content) => content.LoadJson<MapConfig>("data/MapConfig.json") with

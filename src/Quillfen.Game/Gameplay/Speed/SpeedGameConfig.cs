@@ -8,7 +8,7 @@ internal sealed class SpeedGameConfig
     /// <summary>Seconds of access that one grant gives.</summary>
     public required float SpeedUpButtonTime { get; init; }
 
-    public string TimerId { get; init; } = SpeedBoostService.TimerId;
+    public string TimerId { get; set; } = SpeedBoostService.TimerId;
 
     public required Sprite ActiveSprite { get; init; }
 

@@ -8,14 +8,14 @@ namespace Quillfen.Game.Gameplay.Tutorial;
 /// <summary>The tutorial's levels, starting grid and reward.</summary>
 internal sealed class TutorialConfig : ITutorialProvider
 {
-    public bool Enabled { get; init; } = true;
+    public bool Enabled { get; set; } = true;
 
     /// <summary>The soft money that a won tutorial fight pays.</summary>
     public int CountWinSoftFightPhase { get; init; }
 
-    public GridData InitPlayerGridData { get; init; } = new();
+    public GridData InitPlayerGridData { get; set; } = new();
     public LevelData?[]? PhaseDatas { get; init; }
-    public MergeConfig[] PhaseMergeConfigs { get; init; } = [];
+    public MergeConfig[] PhaseMergeConfigs { get; set; } = [];
 
     public LevelData ForLevel(int phaseNumber)
     {

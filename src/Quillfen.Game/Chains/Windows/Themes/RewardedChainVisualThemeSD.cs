@@ -14,44 +14,44 @@ internal sealed class RewardedChainVisualThemeSD
 
     private const string Invalid = "chain.visual-theme-invalid";
 
-    public string ThemeId { get; init; } = HalloweenId;
+    public string ThemeId { get; set; } = HalloweenId;
 
     public Sprite? GroundTexture { get; init; }
 
     public Sprite? HudEmblem { get; init; }
 
     /// <summary>Draws the button's emblem from the built-in pumpkin instead of a sprite; only "halloween" may.</summary>
-    public bool UseNativeHalloweenEmblem { get; init; } = true;
+    public bool UseNativeHalloweenEmblem { get; set; } = true;
 
     public bool UsesStableTimerColors { get; init; }
 
-    public Color Panel { get; init; } = Color.FromBytes(154, 94, 163);
+    public Color Panel { get; set; } = Color.FromBytes(154, 94, 163);
 
-    public Color Header { get; init; } = Color.FromBytes(73, 30, 88);
+    public Color Header { get; set; } = Color.FromBytes(73, 30, 88);
 
-    public Color Progress { get; init; } = Color.FromBytes(53, 23, 68);
+    public Color Progress { get; set; } = Color.FromBytes(53, 23, 68);
 
-    public Color Footer { get; init; } = Color.FromBytes(68, 34, 82);
+    public Color Footer { get; set; } = Color.FromBytes(68, 34, 82);
 
-    public Color Card { get; init; } = Color.FromBytes(59, 27, 74);
+    public Color Card { get; set; } = Color.FromBytes(59, 27, 74);
 
-    public Color Island { get; init; } = Color.FromBytes(150, 82, 173);
+    public Color Island { get; set; } = Color.FromBytes(150, 82, 173);
 
-    public Color RoadFuture { get; init; } = Color.FromBytes(107, 64, 123);
+    public Color RoadFuture { get; set; } = Color.FromBytes(107, 64, 123);
 
-    public Color RoadPassed { get; init; } = Color.FromBytes(188, 100, 62);
+    public Color RoadPassed { get; set; } = Color.FromBytes(188, 100, 62);
 
-    public Color RoadFutureCenter { get; init; } = Color.FromBytes(168, 109, 166, 128);
+    public Color RoadFutureCenter { get; set; } = Color.FromBytes(168, 109, 166, 128);
 
-    public Color RoadPassedCenter { get; init; } = Color.FromBytes(255, 195, 108);
+    public Color RoadPassedCenter { get; set; } = Color.FromBytes(255, 195, 108);
 
-    public Color Timer { get; init; } = Color.FromBytes(255, 211, 160);
+    public Color Timer { get; set; } = Color.FromBytes(255, 211, 160);
 
-    public Color Marker { get; init; } = Color.FromBytes(174, 119, 176);
+    public Color Marker { get; set; } = Color.FromBytes(174, 119, 176);
 
-    public Color TextBody { get; init; } = Color.FromBytes(255, 241, 216);
+    public Color TextBody { get; set; } = Color.FromBytes(255, 241, 216);
 
-    public Color MutedText { get; init; } = Color.FromBytes(209, 187, 212);
+    public Color MutedText { get; set; } = Color.FromBytes(209, 187, 212);
 
     public static bool IsFinite(float value) => float.IsFinite(value);
 

@@ -22,24 +22,24 @@ internal sealed class FighterStaticData
     public Sprite? LockIcon { get; init; }
     public Sprite? HeadIcon { get; init; }
     /// <summary>Turned off for a drawing that has no layers to animate: the book shows its icon instead.</summary>
-    public bool HasCardPreview { get; init; } = true;
+    public bool HasCardPreview { get; set; } = true;
 
     public Template<FighterCardPreview>? CardPreview => HasCardPreview ? FighterCardPreview.Of(ID) : null;
 
-    public string DescriptionTokenName { get; init; } = "";
-    public Stats Stats { get; init; } = new();
+    public string DescriptionTokenName { get; set; } = "";
+    public Stats Stats { get; set; } = new();
 
     /// <summary>In soft money.</summary>
-    public ulong Price { get; init; } = 10;
+    public ulong Price { get; set; } = 10;
 
-    public List<FighterType> EffectiveAgainstFighters { get; init; } = [];
+    public List<FighterType> EffectiveAgainstFighters { get; set; } = [];
 
     /// <summary>The recipe: the two fighters that merge into this one.</summary>
-    public List<int> MergedFromFighterIDs { get; init; } = [];
+    public List<int> MergedFromFighterIDs { get; set; } = [];
 
     /// <summary>The fighters that may be dropped onto this one.</summary>
-    public List<int> CanBeMergedWithIDs { get; init; } = [];
+    public List<int> CanBeMergedWithIDs { get; set; } = [];
 
-    public ulong PriceInHardMoney { get; init; } = 1;
-    public ulong SkipItsPrice { get; init; } = 1;
+    public ulong PriceInHardMoney { get; set; } = 1;
+    public ulong SkipItsPrice { get; set; } = 1;
 }

@@ -5,9 +5,9 @@ internal sealed class MergeConfig
 {
     private IStaticDataService? _staticData;
 
-    public int MinId { get; init; } = 1;
-    public int MaxId { get; init; } = 1;
-    public int[] IdMatching { get; init; } = [];
+    public int MinId { get; set; } = 1;
+    public int MaxId { get; set; } = 1;
+    public int[] IdMatching { get; set; } = [];
 
     public void Construct(IStaticDataService staticData) => _staticData = staticData;
 

@@ -7,7 +7,7 @@ namespace Quillfen.Game.Gameplay.Boosters.Effects;
 /// <summary>Makes a fighter attack more often.</summary>
 internal sealed class AttackSpeedBoosterEffect : BoosterEffectBase
 {
-    public float Multiplier { get; init; } = 1;
+    public float Multiplier { get; set; } = 1;
 
     protected override Template<DrawGroup> ViewTemplate => BoosterViews.AttackSpeed;
 

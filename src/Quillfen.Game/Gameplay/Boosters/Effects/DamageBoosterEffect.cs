@@ -9,7 +9,7 @@ internal sealed class DamageBoosterEffect : BoosterEffectBase
 {
     private const int SparksPerBlow = 30;
 
-    public float Multiplier { get; init; } = 1;
+    public float Multiplier { get; set; } = 1;
 
     protected override Template<DrawGroup> ViewTemplate => BoosterViews.Damage;
 

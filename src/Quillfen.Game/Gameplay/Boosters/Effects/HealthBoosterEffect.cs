@@ -7,9 +7,9 @@ namespace Quillfen.Game.Gameplay.Boosters.Effects;
 /// <summary>Makes a fighter tougher, and bigger to show it.</summary>
 internal sealed class HealthBoosterEffect : BoosterEffectBase
 {
-    public float Multiplier { get; init; } = 1;
+    public float Multiplier { get; set; } = 1;
 
-    public float ScaleMultiplier { get; init; } = 1.2f;
+    public float ScaleMultiplier { get; set; } = 1.2f;
 
     protected override Template<DrawGroup> ViewTemplate => BoosterViews.Health;
 

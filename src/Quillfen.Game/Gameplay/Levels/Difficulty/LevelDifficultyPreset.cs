@@ -15,22 +15,22 @@ internal sealed class LevelDifficultyPreset
     public string? RolloutNoteRu { get; init; }
 
     // The step formula.
-    public uint BaseGeneratedLevel { get; init; } = 10;
-    public uint BaseGeneratedPower { get; init; } = 22;
-    public uint ChestCycleAnchorLevel { get; init; } = 16;
-    public uint ChestCycleLength { get; init; } = 7;
-    public uint LateDifficultyStartLevel { get; init; } = 30;
-    public uint LateDifficultyPeriod { get; init; } = 10;
-    public uint EarlyGeneratedPowerStep { get; init; } = 3;
-    public uint DefaultGeneratedPowerStep { get; init; } = 4;
-    public uint ChestPowerStep { get; init; } = 5;
-    public uint LateDifficultyPowerStep { get; init; } = 6;
+    public uint BaseGeneratedLevel { get; set; } = 10;
+    public uint BaseGeneratedPower { get; set; } = 22;
+    public uint ChestCycleAnchorLevel { get; set; } = 16;
+    public uint ChestCycleLength { get; set; } = 7;
+    public uint LateDifficultyStartLevel { get; set; } = 30;
+    public uint LateDifficultyPeriod { get; set; } = 10;
+    public uint EarlyGeneratedPowerStep { get; set; } = 3;
+    public uint DefaultGeneratedPowerStep { get; set; } = 4;
+    public uint ChestPowerStep { get; set; } = 5;
+    public uint LateDifficultyPowerStep { get; set; } = 6;
 
     // The range-and-chest formula. A range power of 0 turns the ranges off.
-    public uint RangePower { get; init; } = 2;
-    public IReadOnlyList<ChestPower>? ChestPowers { get; init; } = [];
+    public uint RangePower { get; set; } = 2;
+    public IReadOnlyList<ChestPower>? ChestPowers { get; set; } = [];
 
-    public IReadOnlyList<LevelData?>? ManualLevelDatas { get; init; } = [];
+    public IReadOnlyList<LevelData?>? ManualLevelDatas { get; set; } = [];
 
     /// <summary>The sum of the ranks of a level's enemies.</summary>
     public static uint CalculateLevelDataPower(LevelData? levelData)

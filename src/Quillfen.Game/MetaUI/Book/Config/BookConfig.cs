@@ -4,10 +4,10 @@ namespace Quillfen.Game.MetaUI.Book.Config;
 internal sealed class BookConfig
 {
     /// <summary>From top to bottom. A fighter that is in none of them is not shown.</summary>
-    public List<FaseFighterBookSD> ListFases { get; init; } = [];
+    public List<FaseFighterBookSD> ListFases { get; set; } = [];
 
     /// <summary>The grid of the fighters page, whose cells are whole phase groups.</summary>
-    public GridGroupSettingsBookSD FighterGroup { get; init; } = new();
+    public GridGroupSettingsBookSD FighterGroup { get; set; } = new();
 
-    public GridGroupSettingsBookSD BoosterGroup { get; init; } = new();
+    public GridGroupSettingsBookSD BoosterGroup { get; set; } = new();
 }

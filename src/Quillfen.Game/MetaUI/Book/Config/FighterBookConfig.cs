@@ -9,7 +9,7 @@ internal interface IFighterBookProvider
 /// <inheritdoc/>
 internal sealed class FighterBookConfig : IFighterBookProvider
 {
-    public ulong RevealPanelHardReward { get; init; } = 10;
+    public ulong RevealPanelHardReward { get; set; } = 10;
 
     public ulong ForRevealPanelHardReward() => RevealPanelHardReward;
 }

@@ -9,7 +9,7 @@ internal sealed class GridGroupSettingsBookSD
 
     public GridConstraint Constraint { get; init; }
 
-    public int ConstraintCount { get; init; } = 1;
+    public int ConstraintCount { get; set; } = 1;
 
     /// <summary>The columns that so many cells take, or null for as many as fit.</summary>
     public int? ColumnsFor(int cellCount, int constraintCount) => Constraint switch

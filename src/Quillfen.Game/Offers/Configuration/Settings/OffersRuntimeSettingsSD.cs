@@ -32,9 +32,9 @@ internal sealed record OffersRuntimeSettingsSD
     public double ActiveTimeoutSeconds { get; init; }
 
     /// <summary>Ineligibility reasons after which a selection may move on to its next offer.</summary>
-    public IReadOnlyList<string> FallbackReasons { get; init; } = [];
+    public IReadOnlyList<string> FallbackReasons { get; set; } = [];
 
-    public IReadOnlyList<OfferRegistrationSD?>? Registrations { get; init; } = [];
+    public IReadOnlyList<OfferRegistrationSD?>? Registrations { get; set; } = [];
 }
 
 /// <summary>One offer the game can show: its id, its catalog content, and whether only a button asks for it.</summary>

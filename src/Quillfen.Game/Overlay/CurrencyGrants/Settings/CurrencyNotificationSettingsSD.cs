@@ -7,19 +7,19 @@ internal sealed record CurrencyNotificationSettingsSD
 {
     private const long LongestSeconds = long.MaxValue / TimeSpan.TicksPerSecond;
 
-    public double DisplaySeconds { get; init; } = 4;
+    public double DisplaySeconds { get; set; } = 4;
 
-    public int QueuePriority { get; init; } = 150;
+    public int QueuePriority { get; set; } = 150;
 
-    public int SortingOrder { get; init; } = 310;
+    public int SortingOrder { get; set; } = 310;
 
     /// <summary>For every producer but the two chains.</summary>
-    public IReadOnlyList<CurrencyGrantSource>? Sources { get; init; } = [Purchase, RewardedAd];
+    public IReadOnlyList<CurrencyGrantSource>? Sources { get; set; } = [Purchase, RewardedAd];
 
-    public IReadOnlyList<CurrencyGrantSource>? ChainSources { get; init; } =
+    public IReadOnlyList<CurrencyGrantSource>? ChainSources { get; set; } =
         [Purchase, RewardedAd, SkipItsReplacement, Regular];
 
-    public IReadOnlyList<CurrencyGrantProducer>? Producers { get; init; } = Enum.GetValues<CurrencyGrantProducer>();
+    public IReadOnlyList<CurrencyGrantProducer>? Producers { get; set; } = Enum.GetValues<CurrencyGrantProducer>();
 
     public CurrencyGrantSource[] GetSourcesCopy() => [.. Sources ?? []];
 

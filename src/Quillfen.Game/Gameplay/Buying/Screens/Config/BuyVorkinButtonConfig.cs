@@ -7,11 +7,11 @@ internal sealed class BuyVorkinButtonConfig
     public const int Level2 = 2;
     public const int Level3 = 3;
 
-    public BuyVorkinUnitData Level1Purchase { get; init; } = new();
+    public BuyVorkinUnitData Level1Purchase { get; set; } = new();
 
-    public BuyVorkinUnitData Level2AdReward { get; init; } = new();
+    public BuyVorkinUnitData Level2AdReward { get; set; } = new();
 
-    public BuyVorkinUnitData Level3AdReward { get; init; } = new();
+    public BuyVorkinUnitData Level3AdReward { get; set; } = new();
 
     public static BuyVorkinButtonConfig Of(int level1Id, int level2Id, int level3Id) => new()
     {

@@ -8,19 +8,19 @@ internal sealed class BuyVorkinsWidgetConfig
     private const string File = "data/BuyVorkinsWidgetConfig.json";
 
     /// <summary>The chance that one of the four free fighters is of level 3 instead of 2.</summary>
-    public float Level3ChancePercent { get; init; } = 50;
+    public float Level3ChancePercent { get; set; } = 50;
 
-    public float DefaultCardScale { get; init; } = 1;
+    public float DefaultCardScale { get; set; } = 1;
 
-    public float Level3CardScale { get; init; } = 1;
+    public float Level3CardScale { get; set; } = 1;
 
-    public BuyVorkinButtonConfig Fire { get; init; } = BuyVorkinButtonConfig.Of(101, 102, 103);
+    public BuyVorkinButtonConfig Fire { get; set; } = BuyVorkinButtonConfig.Of(101, 102, 103);
 
-    public BuyVorkinButtonConfig Water { get; init; } = BuyVorkinButtonConfig.Of(201, 202, 203);
+    public BuyVorkinButtonConfig Water { get; set; } = BuyVorkinButtonConfig.Of(201, 202, 203);
 
-    public BuyVorkinButtonConfig Wind { get; init; } = BuyVorkinButtonConfig.Of(401, 402, 403);
+    public BuyVorkinButtonConfig Wind { get; set; } = BuyVorkinButtonConfig.Of(401, 402, 403);
 
-    public BuyVorkinButtonConfig Terra { get; init; } = BuyVorkinButtonConfig.Of(301, 302, 303);
+    public BuyVorkinButtonConfig Terra { get; set; } = BuyVorkinButtonConfig.Of(301, 302, 303);
 
     public static BuyVorkinsWidgetConfig Load(ContentFolder content)
     {
