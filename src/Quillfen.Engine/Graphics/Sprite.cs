@@ -43,7 +43,7 @@ public sealed class Sprite
     public string Path { get; }
 
     /// <summary>The last part of the path.</summary>
-    public string Name => Path[(Path.LastIndexOf('/') + 1)..];
+    public string Name => field ??= Path[(Path.LastIndexOf('/') + 1)..];
 
     /// <summary>Width and height in the drawing's own pixels.</summary>
     public Vector2 Size { get; }

@@ -38,6 +38,23 @@ public sealed class LevelWorldTests
         Assert.Same(field, played.Get<IGameFactory>().GameWorldRoot!.BattlegroundField);
     }
 
+    // A level builds both line-ups anew, so what a fighter costs is paid thirty times after every fight. Most of a
+    // fighter is its drawing's nodes; the badges over its head wait until it is first held.
+    [Theory]
+    [InlineData(Fights.Champion), InlineData(Fights.Weakling), InlineData(103)]
+    public void A_fighter_for_the_next_level_is_built_at_little_cost(int fighterId)
+    {
+        using var game = Fights.BootWith(Fights.Champion);
+        var factory = game.Get<IGameFactory>();
+        factory.CreateFighter(fighterId).Node.Destroy();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        factory.CreateFighter(fighterId);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(allocated, 0, 25_000);
+    }
+
     // Everything of the world that shows or takes input, node by node. What a fighter's clips move is left out: its
     // idle clip began when it was placed, and the two games did not place theirs at the same moment.
     private static List<string> PictureOf(GameDriver game) =>

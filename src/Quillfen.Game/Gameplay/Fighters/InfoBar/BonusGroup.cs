@@ -5,9 +5,13 @@ using Quillfen.Game.Gameplay.Common;
 
 namespace Quillfen.Game.Gameplay.Fighters.InfoBar;
 
-/// <summary>The badge of one role. It fades as a whole, so its parts keep the alphas they were given.</summary>
-internal sealed class BonusGroup(RowType type, DrawGroup badge)
+/// <summary>
+/// The badge of one role. It fades as a whole, so its parts keep the alphas they were given. It is built the first
+/// time it shows: most fighters are never held, and a field of them would otherwise build sixty badges.
+/// </summary>
+internal sealed class BonusGroup(RowType type, Func<DrawGroup> build)
 {
+    private DrawGroup? _badge;
     private Tween? _fade;
 
     public RowType Type { get; } = type;
@@ -16,6 +20,7 @@ internal sealed class BonusGroup(RowType type, DrawGroup badge)
     public void Show(float duration)
     {
         _fade?.Kill();
+        var badge = _badge ??= build();
         badge.Alpha = 0;
         badge.Activate();
         _fade = Tween.Between(0, 1, duration, alpha => badge.Alpha = alpha).For(badge);
@@ -24,6 +29,6 @@ internal sealed class BonusGroup(RowType type, DrawGroup badge)
     public void Hide()
     {
         _fade?.Kill();
-        badge.Deactivate();
+        _badge?.Deactivate();
     }
 }

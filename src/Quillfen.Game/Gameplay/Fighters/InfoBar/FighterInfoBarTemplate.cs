@@ -20,12 +20,13 @@ internal static class FighterInfoBarTemplate
             .With(new DrawGroup { SortingOrder = DrawOrder.HealthBar });
 
         var root = Spot("InfoBar").With(bar);
-        BonusGroup[] badges = [.. stats.RoleConfigs.Select(role => AddBadge(root, role))];
+        BonusGroup[] badges =
+            [.. stats.RoleConfigs.Select(role => new BonusGroup(role.Type, () => AddBadge(root, role)))];
         return root.Add(new FighterInfoBar(fill, blue, red, level, badges));
     }
 
     /// <summary>Shows what the role is best at, armour or damage, straight from the fighter's own numbers.</summary>
-    private static BonusGroup AddBadge(Node parent, RoleConfig role)
+    private static DrawGroup AddBadge(Node parent, RoleConfig role)
     {
         var (armour, damage) = (1 - role.ApplyDamageModifier, role.DealDamageModifier - 1);
         var amount = Caption("Amount", fontSize: 34, order: 1, x: 0.24f, y: 0.01f);
@@ -37,6 +38,6 @@ internal static class FighterInfoBarTemplate
             .Add(new DrawGroup { SortingOrder = DrawOrder.Badge });
 
         parent.AddChild(badge.Node.Inactive());
-        return new BonusGroup(role.Type, badge);
+        return badge;
     }
 }
