@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Injection;
+using Quillfen.Engine.Timing;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Data.Save.Checkpoints;
@@ -89,11 +89,16 @@ internal sealed class LiveOpsInstaller : IInstaller
         return preference;
     }
 
+    // The device's monotonic clock, which a test steps like the rest of the game's time.
     private static void BindAdvertising(Bindings bindings) =>
-        bindings.Bind<LiveOpsGamePointBridge>().From(container => new LiveOpsGamePointBridge(
-            MonotonicMilliseconds,
-            container.Resolve<LiveOpsProducerRouter>(),
-            container.TryResolve<LiveOpsBattleFactsAdapter>()));
+        bindings.Bind<LiveOpsGamePointBridge>().From(container =>
+        {
+            var clock = container.Resolve<IClock>();
+            return new LiveOpsGamePointBridge(
+                () => (long)clock.Monotonic.TotalMilliseconds,
+                container.Resolve<LiveOpsProducerRouter>(),
+                container.TryResolve<LiveOpsBattleFactsAdapter>());
+        });
 
     private static void BindRewards(Bindings bindings) =>
         bindings.Bind<LiveOpsShopAdRoute>().From(container =>
@@ -116,6 +121,4 @@ internal sealed class LiveOpsInstaller : IInstaller
         bindings.Bind<LiveOpsMergeSources>()
             .From(container => new LiveOpsMergeSources(container.Resolve<LiveOpsProducerRouter>()));
     }
-
-    private static long MonotonicMilliseconds() => Stopwatch.GetTimestamp() * 1_000 / Stopwatch.Frequency;
 }

@@ -1,4 +1,5 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Ads;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Data.Save.Checkpoints;
@@ -6,6 +7,7 @@ using Quillfen.Game.Data.Save.Files;
 using Quillfen.Game.Data.Save.Writer;
 using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Gameplay.Results;
+using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.Shell.Flow.States;
 using Quillfen.LiveOps.Engine.Director;
 using Quillfen.Scenarios.Battle;
@@ -85,6 +87,31 @@ public sealed class EngineVictoryTests
         Assert.Equal((uint)level + 1, restarted.Progress.CurrentLevelData!.LevelNumber);
         var attempts = restarted.Get<LiveOpsDirector>().ReadSnapshot()!.Journal.Attempts;
         Assert.DoesNotContain(attempts, each => each.IsUncertain);
+    }
+
+    /// <summary>
+    /// The engine's flows wait for the end of an advertising point without a time limit, so a point that it never
+    /// ended kept the player on the reward screen for good. Such a moment now ends after half a minute of the game's
+    /// own time, and the state goes on.
+    /// </summary>
+    [Fact]
+    public void An_advertising_point_that_the_engine_never_ends_lets_the_game_go_on_after_half_a_minute()
+    {
+        using var profile = new TemporaryFolder();
+        using var game = LaunchTwice(profile.Path, _ => { });
+        game.ReturnToBoard();
+        var bridge = game.Get<LiveOpsGamePointBridge>();
+        var epoch = game.Get<LiveOpsDirector>().ReadSnapshot()!.ProfileEpoch;
+        var lease = bridge.Track(AdPlacement.after_win, epoch, new("never", "owner", 1, "battle_win"), () => true);
+        var isOn = false;
+
+        bridge.Begin(lease, _ => throw new InvalidOperationException("The engine owns the placement."), () => isOn = true);
+        game.Run(29);
+        Assert.False(isOn);
+        game.Run(2);
+
+        Assert.True(isOn);
+        Assert.Equal("game-point.wait-expired", lease.CompletionReason);
     }
 
     private static void ChampionsOnly(PlayerProgress progress) =>

@@ -19,6 +19,13 @@ internal sealed class LiveOpsGamePointBridge(
 {
     private const string InvalidRoute = "Недопустимый advertising route или wait budget.";
 
+    /// <summary>
+    /// How long a moment without a budget waits for the engine while no ad of its own is up. The built-in flows give
+    /// none, and a completion that never came kept the player on the reward screen for good; past this the moment
+    /// ends as an expired budget ends it, and a late completion finds nothing left to end.
+    /// </summary>
+    internal const long LongestUnbudgetedWaitMilliseconds = 30_000;
+
     private readonly Func<long>? _monotonicMilliseconds = monotonicMilliseconds;
     private readonly LiveOpsProducerRouter? _router = router;
     private readonly LiveOpsBattleFactsAdapter? _battleFacts = battleFacts;
@@ -210,6 +217,18 @@ internal sealed class LiveOpsGamePointBridge(
             lease.TechnicalComplete("game-point.clock-unavailable");
         else if (lease.MaximumWaitMilliseconds is { } budget && now - lease.StartedAtMilliseconds >= budget)
             lease.TechnicalComplete("game-point.wait-expired");
+        else if (IsOverdue(lease, now.Value))
+            ExpireOverdue(lease);
+    }
+
+    private static bool IsOverdue(LiveOpsGamePointLease lease, long now) =>
+        lease is { MaximumWaitMilliseconds: null, IsSurfacePending: false }
+        && now - lease.StartedAtMilliseconds >= LongestUnbudgetedWaitMilliseconds;
+
+    private static void ExpireOverdue(LiveOpsGamePointLease lease)
+    {
+        Log.Warning($"[LiveOpsRouting] point_completion_overdue: {lease.Placement} {lease.PointId}");
+        lease.TechnicalComplete("game-point.wait-expired");
     }
 
     private void RequestLegacy(LiveOpsGamePointLease lease, Action<Action>? requestLegacy)

@@ -38,7 +38,8 @@ public sealed class GamePointBridgeTests
     [Theory]
     [InlineData(2_000L, 1_999, null)]
     [InlineData(2_000L, 2_000, "game-point.wait-expired")]
-    [InlineData(null, 1_000_000, null)]
+    [InlineData(null, 29_999, null)]
+    [InlineData(null, 30_000, "game-point.wait-expired")]
     [InlineData(2_000L, -1, "game-point.clock-unavailable")]
     public void An_engine_placement_waits_within_its_budget(long? budget, long elapsed, string? expected)
     {
@@ -50,6 +51,27 @@ public sealed class GamePointBridgeTests
 
         Assert.Equal(expected, lease.CompletionReason);
         Assert.Equal(expected is null ? [] : ["next"], _heard);
+    }
+
+    [Fact]
+    public void A_moment_without_a_budget_outlasts_its_wait_while_the_engines_ad_is_up_and_ends_once_it_goes()
+    {
+        var bridge = EngineBridge(null);
+        var lease = Begun(bridge);
+        Assert.True(lease.OnLaunchAttempted());
+        var ad = new AdOperationContext(
+            "op", null, "unit", AdOperationFormat.Interstitial, "after_win",
+            AdExecutionContract.LocalSessionCompatibilityV1, "epoch", "owner", 3);
+        lease.Observe(Snapshot(ad, 1, AdOperationRelease.Pending));
+
+        _now += 45_000;
+        bridge.Pump();
+        Assert.Empty(_heard);
+        Assert.True(lease.CanPrepareLaunch);
+
+        lease.Observe(Snapshot(ad, 2, AdOperationRelease.Released));
+        Assert.Equal(["next"], _heard);
+        Assert.Equal("game-point.wait-expired", lease.CompletionReason);
     }
 
     [Fact]
