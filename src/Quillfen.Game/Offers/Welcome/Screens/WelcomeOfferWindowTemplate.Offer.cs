@@ -6,21 +6,46 @@ using Quillfen.Game.UI.Windows;
 namespace Quillfen.Game.Offers.Welcome.Screens;
 
 // The offer card is laid out by hand, not by a column: the window's layout stretches it to the screen's height, and
-// the countdown stays at its top, the rewards and the buy button at its bottom, and the pack between them.
+// the countdown stays at its top, the rewards and the buy button at its bottom, and the pack between them. The pack
+// stands in a lit showcase that spans all the room between the countdown and the rewards, so that a taller screen
+// gets a taller showcase rather than bare paper above and below a pack of the same size.
 internal static partial class WelcomeOfferWindowTemplate
 {
     private const float TileWidth = 340;
     private const float TileHeight = 270;
+    private const float TimerTop = RibbonOverhang + 120;
+    private const float TimerHeight = 84;
+    private const float RewardsBottom = 330;
+    private const float ShowcaseGap = 24;
+    private const float ShowcaseSide = 48;
+
+    // Long enough that the beams reach the corners of the tallest showcase, whose middle the pack keeps.
+    private const float ShowcaseRays = 2400;
+
+    private static readonly Insets ShowcaseRim = new(12, 12, 12, 20);
 
     private static RectNode OfferCard(WelcomeOfferV14Window view, out RectNode hero, out RectNode timer, out RectNode rewards)
     {
         var kicker = Kit.Value(out view.KickerText, TextLook.Title);
         var card = Card("OfferCard", OfferCardHeight, Kit.Ribbon(kicker, Tone.Red), Tone.Red);
-        timer = Timer(view).At(Alignment.Top, 0, -(RibbonOverhang + 120));
+        timer = Timer(view).At(Alignment.Top, 0, -TimerTop);
         hero = Hero(view);
-        rewards = Rewards(view).At(Alignment.Bottom, 0, 330);
+        rewards = Rewards(view).At(Alignment.Bottom, 0, RewardsBottom);
         var close = Kit.CloseButton(out view.CloseButton).At(Alignment.TopRight, 24, -(RibbonOverhang - 24));
-        return card.With(timer, hero, rewards, Buy(view).At(Alignment.Bottom, 0, 88), close);
+        return card.With(Showcase(), timer, hero, rewards, Buy(view).At(Alignment.Bottom, 0, 88), close);
+    }
+
+    /// <summary>
+    /// A red tile with turning beams, from just below the countdown to just above the rewards: the card's own height
+    /// sets its height, and the layout centres the pack in it.
+    /// </summary>
+    private static RectNode Showcase()
+    {
+        var beams = Kit.Layer(Kit.Rays(ShowcaseRays, Palette.Of(Tone.Red).Light).At(Alignment.Center))
+            .Named("Beams").Stretched(ShowcaseRim).With(new RectClip());
+        var top = TimerTop + TimerHeight + ShowcaseGap;
+        var bottom = RewardsBottom + TileHeight + ShowcaseGap;
+        return Kit.Card(Tone.Red, 0, 0, beams).Named("Light").Stretched(new Insets(ShowcaseSide, top, ShowcaseSide, bottom));
     }
 
     private static RectNode Timer(WelcomeOfferV14Window view)
@@ -33,15 +58,12 @@ internal static partial class WelcomeOfferWindowTemplate
         return pill;
     }
 
-    /// <summary>The pack in its light, anchored to the card's top so that the layout can centre it below the timer.</summary>
+    /// <summary>The pack and its discount, anchored to the card's top so that the layout can centre it below the timer.</summary>
     private static RectNode Hero(WelcomeOfferV14Window view)
     {
         var burst = Kit.Burst(Kit.Value(out view.DiscountText, TextLook.Caption with { Size = 60 }))
             .Sized(220, 220).At(Alignment.TopRight, -8, -8);
-        var light = Kit.Layer(Kit.Rays(HeroHeight * 1.6f, Palette.Of(Tone.Red).Light).At(Alignment.Center))
-            .Named("Light").With(new RectClip());
-        var hero = Kit.Box(CardWidth - 96, HeroHeight).Named("Hero").With(
-            light,
+        var hero = Kit.Box(CardWidth - (2 * ShowcaseSide), HeroHeight).Named("Hero").With(
             WarePieces.Display("welcome-pack", Tone.Red, HeroHeight * 0.8f).At(Alignment.Center),
             burst);
         hero.Place(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(0, -(RibbonOverhang + 640)), hero.SizeDelta);
