@@ -14,8 +14,14 @@ public sealed class EnginePlaythroughTests
     public void A_player_meets_the_daily_reward_the_rate_prompt_the_starter_pack_and_interstitials_through_the_engine()
     {
         using var game = EngineLaunchTests.LaunchTwice(level: 12, prepare: AsAPlayerWhoHasNotRatedNorClaimed);
+        var interruptions = new Interruptions(() => game);
+        game.Meter = interruptions;
+        var battlesBefore = game.Progress.BattleCount;
 
         _ = new Bot(game, seed: 1).PlayTo(level: 22).ToList();
+
+        Assert.Empty(interruptions.Overlaps);
+        AssertAtMostOneAdInFourFights(battlesBefore, interruptions.AdsAfterBattles);
 
         Assert.Equal("host.engine-active", game.Get<LiveOpsRuntimeHost>().StatusCode);
         var attempts = game.Get<LiveOpsDirector>().ReadSnapshot()!.Journal.Attempts;
@@ -28,6 +34,14 @@ public sealed class EnginePlaythroughTests
         {
             Intent.BindingId: "legacy.after_win.interstitial", Outcome: "completed", Release: LiveOpsReleaseStatus.Released,
         });
+    }
+
+    // The engine decides when a between-fight ad comes; a player still meets no more than the shipped game shows.
+    private static void AssertAtMostOneAdInFourFights(int battlesBefore, IReadOnlyList<int> adsAfterBattles)
+    {
+        Assert.NotEmpty(adsAfterBattles);
+        var gaps = adsAfterBattles.Prepend(battlesBefore).Zip(adsAfterBattles, (before, ad) => ad - before);
+        Assert.All(gaps, gap => Assert.InRange(gap, 4, int.MaxValue));
     }
 
     // Every flow comes between levels 12 and 22 as it comes to a new player, whose first eleven levels add nothing to
