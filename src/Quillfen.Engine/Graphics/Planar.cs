@@ -33,7 +33,9 @@ internal static class Planar
 
     public static void SetTransform(this SKCanvas canvas, Matrix3x2 m)
     {
-        var matrix = new SKMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1);
+        var matrix = m.ToSkia();
         canvas.SetMatrix(in matrix);
     }
+
+    public static SKMatrix ToSkia(this Matrix3x2 m) => new(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1);
 }

@@ -105,16 +105,48 @@ public sealed class SpritePainter : IDisposable
     public void Draw(
         SKCanvas canvas, Sprite sprite, SKRect frame, Color tint, float pixelsPerUnit, SpriteLook look = default)
     {
+        var matrix = canvas.TotalMatrix;
+        Draw(canvas, in matrix, isCanvasMatrix: true, sprite, frame, tint, pixelsPerUnit, look);
+    }
+
+    /// <summary>
+    /// Stretches a sprite over <paramref name="frame"/>, in the units that <paramref name="transform"/> carries to
+    /// the canvas's pixels. The canvas's matrix is set to it only if the sprite cannot join a batch, so a sprite in a
+    /// batch costs the canvas nothing, nor a recording of it.
+    /// </summary>
+    public void Draw(
+        SKCanvas canvas,
+        in SKMatrix transform,
+        Sprite sprite,
+        SKRect frame,
+        Color tint,
+        float pixelsPerUnit,
+        SpriteLook look = default) =>
+        Draw(canvas, transform, isCanvasMatrix: false, sprite, frame, tint, pixelsPerUnit, look);
+
+    private void Draw(
+        SKCanvas canvas,
+        in SKMatrix matrix,
+        bool isCanvasMatrix,
+        Sprite sprite,
+        SKRect frame,
+        Color tint,
+        float pixelsPerUnit,
+        SpriteLook look)
+    {
         if (tint.A <= 0 || frame.Width <= 0 || frame.Height <= 0)
             return;
 
         var scale = Math.Max(frame.Width / sprite.Size.X, frame.Height / sprite.Size.Y) * pixelsPerUnit;
         var raster = sprite.Rasters.Trimmed(scale);
-        Listener?.Sprite(sprite, scale, frame, raster.Region, canvas.TotalMatrix, tint, look);
-        if (look != SpriteLook.Glitch && TryGather(canvas, raster, frame, scale, tint, look))
+        Listener?.Sprite(sprite, scale, frame, raster.Region, matrix, tint, look);
+        if (look != SpriteLook.Glitch && TryGather(canvas, matrix, raster, frame, scale, tint, look))
             return;
 
         FlushFor(canvas);
+        if (!isCanvasMatrix)
+            canvas.SetMatrix(in matrix);
+
         SpritesAlone++;
         if (look == SpriteLook.Glitch)
             DrawGlitching(canvas, raster, frame, tint);
@@ -219,13 +251,10 @@ public sealed class SpritePainter : IDisposable
     }
 
     /// <summary>Adds the sprite to the batch, in the canvas's pixels, when the canvas is being gathered.</summary>
-    private bool TryGather(SKCanvas canvas, Raster raster, SKRect frame, float scale, Color tint, SpriteLook look)
+    private bool TryGather(
+        SKCanvas canvas, in SKMatrix matrix, Raster raster, SKRect frame, float scale, Color tint, SpriteLook look)
     {
-        if (!_batch.Gathers(canvas))
-            return false;
-
-        var matrix = canvas.TotalMatrix;
-        if (!IsAffine(matrix))
+        if (!_batch.Gathers(canvas) || !IsAffine(matrix))
             return false;
 
         var isAligned = TryAlign(raster, frame, scale, matrix, out var aligned);

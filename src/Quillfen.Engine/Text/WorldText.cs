@@ -34,7 +34,7 @@ public sealed class WorldText : WorldDrawable, ITintable
 
     protected override void Draw(DrawContext context)
     {
-        context.Canvas.Save();
+        context.Place().Save();
         context.Canvas.Scale(1 / PixelsPerUnit);
         var box = SKRect.Create(-Box.X / 2, -Box.Y / 2, Box.X, Box.Y);
         var color = Color.WithAlpha(Color.A * context.Alpha);

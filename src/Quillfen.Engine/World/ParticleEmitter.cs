@@ -94,12 +94,12 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
             var turn = Matrix3x2.CreateRotation(particle.ShownRadians(Settings));
             var placement = Matrix3x2.CreateScale(size, -size) * turn;
             placement.Translation = particle.ShownPosition(Settings, attractor);
-            context.Canvas.SetTransform(placement * toCanvas);
+            var transform = (placement * toCanvas).ToSkia();
 
             // The resolution of its size at birth serves a particle's whole life.
             var resolution = particle.Size * particle.Unit * pixelsPerUnit;
             var color = particle.ShownColor(Settings) * tint;
-            context.Painter.Draw(context.Canvas, sprite, frame, color, resolution, Settings.Look);
+            context.Painter.Draw(context.Canvas, in transform, sprite, frame, color, resolution, Settings.Look);
         }
     }
 

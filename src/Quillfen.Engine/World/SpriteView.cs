@@ -41,13 +41,14 @@ public sealed class SpriteView : WorldDrawable, ITintable, IFadeable
         if (Sprite is null)
             return;
 
-        var (canvas, painter) = (context.Canvas, context.Painter);
+        var painter = context.Painter;
         var bounds = LocalBounds;
         var frame = new SKRect(bounds.Left, -bounds.Top, bounds.Right, -bounds.Bottom);
         var tint = Color.WithAlpha(Alpha * context.Alpha);
+        var transform = context.Transform;
         if (Size is null || Sprite.Border.IsEmpty)
-            painter.Draw(canvas, Sprite, frame, tint, context.PixelsPerUnit, Look);
+            painter.Draw(context.Canvas, in transform, Sprite, frame, tint, context.PixelsPerUnit, Look);
         else
-            painter.DrawSliced(canvas, Sprite, frame, tint, context.PixelsPerUnit, 1 / Sprite.PixelsPerUnit);
+            painter.DrawSliced(context.Place(), Sprite, frame, tint, context.PixelsPerUnit, 1 / Sprite.PixelsPerUnit);
     }
 }

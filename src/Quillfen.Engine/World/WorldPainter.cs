@@ -98,11 +98,12 @@ internal sealed class WorldPainter(SpritePainter sprites)
 
     private static void DrawGuarded(Component drawable, in DrawContext context)
     {
+        // The canvas's matrix is left alone: a drawable sets it only to draw otherwise than in a batch.
         var transform = Planar.FlipY * drawable.Node.PlaneToWorld() * context.WorldToCanvas;
-        context.Canvas.SetTransform(transform);
         try
         {
-            ((IWorldDrawable)drawable).Draw(context with { PixelsPerUnit = transform.Stretch() });
+            var placed = context with { PixelsPerUnit = transform.Stretch(), Transform = transform.ToSkia() };
+            ((IWorldDrawable)drawable).Draw(placed);
         }
         catch (Exception exception)
         {
