@@ -35,12 +35,14 @@ internal sealed class CrowdMember
     private readonly (Node Node, Vector3 Home)[] _pictures;
     private readonly Vector2 _home;
     private Vector2 _lean;
+    private (Vector2 Spot, float Size, bool IsStanding) _seen;
 
     public CrowdMember(Fighter fighter, bool isPlayer, int index)
     {
         _fighter = fighter;
         IsPlayer = isPlayer;
         Turn = index % 2 == 0 ? 1 : -1;
+        Look();
         _home = Spot;
         _pictures =
         [
@@ -55,25 +57,34 @@ internal sealed class CrowdMember
     /// <summary>Which way this member gives way to one exactly in line with it.</summary>
     public int Turn { get; }
 
-    /// <summary>Where the fight has put the fighter, in the world.</summary>
-    public Vector2 Spot => _fighter.Node.Position.XY();
+    /// <summary>Where the fight had put the fighter, in the world, when the crowd last looked.</summary>
+    public Vector2 Spot => _seen.Spot;
 
     /// <summary>The lean this frame's crowd asks of the pictures, in world units.</summary>
     public Vector2 Aim { get; set; }
 
-    public bool IsStanding => _fighter.IsAlive() && _fighter.Health.CurrentValue > 0;
+    public bool IsStanding => _seen.IsStanding;
 
     /// <summary>How hard this member is to push, against another: the lighter one gives way more.</summary>
     public float Weight => Vector2.Distance(Spot, _home) < HomeTolerance * Size ? HomeWeight : 1;
 
     /// <summary>How much larger than on the board the fighter is drawn: the world's fit and boosters both count.</summary>
-    public float Size => _fighter.Node.WorldScale.X / Container.ContentScale;
+    public float Size => _seen.Size;
 
     /// <summary>The furthest the pictures stand aside on each axis, in world units.</summary>
     public Vector2 Reach => MostLean * Size;
 
     /// <summary>The share of the way to its aim that a lean covers in a frame of this length.</summary>
     public static float EaseOf(float seconds) => 1 - MathF.Exp(-EasePerSecond * seconds);
+
+    /// <summary>
+    /// Takes in where the fighter stands, how large it is drawn and whether it still stands, for a frame's pushes:
+    /// they ask for each hundreds of times, and none of them changes while the crowd settles.
+    /// </summary>
+    public void Look() => _seen = (
+        _fighter.Node.Position.XY(),
+        _fighter.Node.WorldScale.X / Container.ContentScale,
+        _fighter.IsAlive() && _fighter.Health.CurrentValue > 0);
 
     /// <summary>The least distance between the two centres, on each axis, at which their drawings no more than touch.</summary>
     public Vector2 RoomWith(CrowdMember other)

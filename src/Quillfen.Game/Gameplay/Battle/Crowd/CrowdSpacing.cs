@@ -42,7 +42,10 @@ internal sealed class CrowdSpacing(IBattleService battle) : IStartupHook, ITickH
             return;
 
         foreach (var member in _members)
+        {
+            member.Look();
             member.Aim = Vector2.Zero;
+        }
 
         for (var round = 0; round < Rounds; round++)
             PushApart();
