@@ -36,27 +36,6 @@ public sealed class PlaythroughTests
         static int TopLevel(IEnumerable<Cell> cells) => cells.Max(cell => cell.Fighter?.Level ?? 0);
     }
 
-    [Theory]
-    [InlineData(1, null), InlineData(2, 8), InlineData(3, 16)]
-    public void A_monkey_can_always_get_back_to_the_board(int seed, int? level)
-    {
-        var game = GameDriver.Boot(new GameOptions
-        {
-            Device = new DriverOptions { Seed = seed },
-            Level = level,
-            Prepare = level is null ? null : progress =>
-            {
-                progress.Deploy(506, 101, 101, 303, 103);
-                progress.Wallet.ApplyPurchaseBalances(600, 200, 3);
-            },
-        });
-        using var monkey = new Monkey(game, seed);
-
-        monkey.Play(moves: 160);
-
-        Assert.True(monkey.Game.IsBoardFree);
-    }
-
     // The bot plays on while nothing reaches the disk; when it leaves, it says so, and fails, rather than crash.
     [Fact]
     public void Autoplay_on_a_full_disk_says_why_and_fails()

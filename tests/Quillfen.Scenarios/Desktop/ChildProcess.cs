@@ -10,8 +10,10 @@ namespace Quillfen.Scenarios.Desktop;
 internal sealed class ChildProcess : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan OutlinePatience = TimeSpan.FromSeconds(10);
 
     private readonly ConcurrentQueue<string> _lines = new();
+    private readonly ScreenOutlines _outlines = new();
     private readonly Process _process;
     private VirtualDisplay? _display;
 
@@ -31,8 +33,8 @@ internal sealed class ChildProcess : IDisposable
                 },
             },
         };
-        _process.OutputDataReceived += Record;
-        _process.ErrorDataReceived += Record;
+        _process.OutputDataReceived += (_, line) => Record(line.Data, isOutput: true);
+        _process.ErrorDataReceived += (_, line) => Record(line.Data, isOutput: false);
         _process.Start();
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
@@ -75,26 +77,38 @@ internal sealed class ChildProcess : IDisposable
     }
 
     /// <summary>
+    /// Clicks a button once the display shows it and the game says that it answers: a window that eases in shows its
+    /// buttons some frames before they take a press, and a click in those frames is lost.
+    /// </summary>
+    public void Click(Spot spot, string what)
+    {
+        var display = _display ?? throw new InvalidOperationException("The game has no display to click on.");
+        WaitUntil(
+            () => spot.IsShownOn(display) && AskOutline() && _outlines.Answers(spot.Control, spot.X, spot.FromBottom),
+            what);
+        display.Click(spot.X, spot.Y);
+    }
+
+    /// <summary>
     /// Asks a game started with a display for the outline of its screen, and returns it once written, or null when
     /// the game has ended or does not answer in time.
     /// </summary>
-    public string? AskOutline(TimeSpan patience)
+    public string? ReadOutline() => AskOutline() ? string.Join('\n', _outlines.Newest) : null;
+
+    private bool AskOutline()
     {
-        var before = _lines.Count;
+        var before = _outlines.Count;
         if (_process.HasExited)
-            return null;
+            return false;
 
         Send("USR1");
-        for (var waiting = Stopwatch.StartNew(); waiting.Elapsed < patience; Thread.Sleep(50))
+        for (var waiting = Stopwatch.StartNew(); _outlines.Count == before; Thread.Sleep(10))
         {
-            var lines = _lines.Skip(before).ToList();
-            var begin = lines.IndexOf(ScreenOutlineOnSignal.BeginLine);
-            var end = lines.IndexOf(ScreenOutlineOnSignal.EndLine);
-            if (begin >= 0 && end > begin)
-                return string.Join('\n', lines[(begin + 1)..end]);
+            if (waiting.Elapsed >= OutlinePatience || _process.HasExited)
+                return false;
         }
 
-        return null;
+        return true;
     }
 
     public int Signal(string signal)
@@ -118,9 +132,9 @@ internal sealed class ChildProcess : IDisposable
 
     private string Evidence(string what) => _display is null ? "" : WindowEvidence.Gather(this, _display, what);
 
-    private void Record(object sender, DataReceivedEventArgs line)
+    private void Record(string? line, bool isOutput)
     {
-        if (line.Data is not null)
-            _lines.Enqueue(line.Data);
+        if (line is not null && !(isOutput && _outlines.Take(line)))
+            _lines.Enqueue(line);
     }
 }

@@ -24,9 +24,9 @@ public sealed class RealWindowTests : IDisposable
         using var game = ChildProcess.StartGame(display, "--profile", _profile.Path, $"--size={Width}x{Height}");
         game.WaitUntil(() => buy.IsShownOn(display) && fight.IsShownOn(display), "the board");
 
-        display.Click(buy.X, buy.Y);
+        game.Click(buy, "the card to buy");
         game.WaitUntil(() => !buy.IsShownOn(display), "the last coins to be spent");
-        display.Click(fight.X, fight.Y);
+        game.Click(fight, "the fight button");
         game.WaitUntil(() => !fight.IsShownOn(display), "the fight");
 
         Assert.Equal(0, game.Signal(signal));
@@ -43,8 +43,7 @@ public sealed class RealWindowTests : IDisposable
         using var game = ChildProcess.StartGame(display, "--profile", _profile.Path, $"--size={Width}x{Height}");
         foreach (var button in new[] { next, buy })
         {
-            game.WaitUntil(() => button.IsShownOn(display), "the tutorial's next step");
-            display.Click(button.X, button.Y);
+            game.Click(button, "the tutorial's next step");
             game.WaitUntil(() => !button.IsShownOn(display), "the button to go");
         }
 
@@ -69,8 +68,7 @@ public sealed class RealWindowTests : IDisposable
         game.WaitUntil(() => tallFight.IsShownOn(display), "the board");
 
         display.ResizeWindow("Quillfen", Width, ShorterHeight);
-        game.WaitUntil(() => fight.IsShownOn(display), "the fight button in its new place");
-        display.Click(fight.X, fight.Y);
+        game.Click(fight, "the fight button in its new place");
         game.WaitUntil(() => !fight.IsShownOn(display), "the fight");
 
         Assert.Equal(0, game.Signal("TERM"));

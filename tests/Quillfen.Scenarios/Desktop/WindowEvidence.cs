@@ -9,8 +9,6 @@ namespace Quillfen.Scenarios.Desktop;
 /// </summary>
 internal static class WindowEvidence
 {
-    private static readonly TimeSpan OutlinePatience = TimeSpan.FromSeconds(10);
-
     public static string Gather(ChildProcess game, VirtualDisplay display, string what)
     {
         try
@@ -18,7 +16,7 @@ internal static class WindowEvidence
             var folder = Directory.CreateDirectory(FolderFor(what)).FullName;
             var picture = Path.Combine(folder, "display.png");
             display.SaveCapture(picture);
-            var outline = game.AskOutline(OutlinePatience);
+            var outline = game.ReadOutline();
             var screen = Path.Combine(folder, "screen.txt");
             File.WriteAllText(screen, outline ?? "The game did not answer.\n");
             return outline is null

@@ -33,10 +33,7 @@ public sealed partial class RealWindowShopTests : IDisposable
         using var game = ChildProcess.StartGame(
             display, "--profile", _profile.Path, "--sandbox", _sandbox.Path, $"--size={Width}x{Height}");
         foreach (var (spot, what) in spots)
-        {
-            game.WaitUntil(() => spot.IsShownOn(display), what);
-            display.Click(spot.X, spot.Y);
-        }
+            game.Click(spot, what);
 
         game.WaitUntil(() => HasSentRevenue(), "the revenue event");
         Assert.Equal(0, game.Signal("TERM"));
