@@ -1,33 +1,33 @@
-using System.Buffers.Text;
 using System.Diagnostics;
-using Microsoft.Win32.SafeHandles;
 
 namespace Quillfen.Engine.Graphics;
 
 /// <summary>
-/// Gives the pages of freed pictures back to the system. Every raster is drawn on a surface of its own first, and the
-/// SVG behind it is parsed into many small objects; the C library keeps what they leave behind for itself, and after a
-/// long game more than half of what the process held was such pages. It is asked to give them back once the process
-/// has grown by a good deal since it last did, which is seldom and takes a few milliseconds.
+/// Gives the pages of freed native memory back to the system. Every raster is drawn on a surface of its own first, the
+/// SVG behind it is parsed into many small objects, and the software OpenGL keeps each texture in the heap; the C
+/// library keeps what they leave behind for itself, and after a long game more than half of what the process held
+/// was such pages. It is asked to give them back every few seconds while it keeps some megabytes free, which takes
+/// under two milliseconds.
 /// </summary>
-internal sealed class FreedMemory(Func<long> measure, Action giveBack)
+/// <remarks>
+/// What the heap keeps free says nothing of how much of it the system still holds: the pages given back stay counted
+/// until the heap hands them out again, and what is freed after fills them anew. So it is not a growth that is waited
+/// for, only enough free room for pages to be worth giving back.
+/// </remarks>
+internal sealed class FreedMemory(Func<long> measureFree, Action giveBack)
 {
-    public const long GrowthBytes = 48 << 20;
+    /// <summary>About what an island's backdrop takes, and a tenth of what the board holds.</summary>
+    public const long FreeBytes = 8 << 20;
 
     private static readonly TimeSpan LookEvery = TimeSpan.FromSeconds(10);
 
     private readonly Lock _gate = new();
     private long _nextLook;
-    private long _baseline = -1;
-
-    // Read again at each look, and kept open: a frame of the idle board allocates nothing, this one neither.
-    private static readonly byte[] StatusBytes = new byte[128];
-    private static SafeFileHandle? _status;
 
     /// <summary>This process, which gives memory back through the GNU C library where the game runs on it.</summary>
     public static FreedMemory OfThisProcess { get; } = Prepared();
 
-    /// <summary>Looks at the process's size every few seconds, and gives back what it can once it has grown.</summary>
+    /// <summary>Looks at what the heap keeps free every few seconds, and gives its pages back while it is enough.</summary>
     /// <param name="now">A timestamp of <see cref="Stopwatch"/>.</param>
     /// <returns>Whether memory was given back.</returns>
     public bool Look(long now)
@@ -41,45 +41,19 @@ internal sealed class FreedMemory(Func<long> measure, Action giveBack)
                 return false;
 
             _nextLook = now + (long)(LookEvery.TotalSeconds * Stopwatch.Frequency);
-            var size = measure();
-            if (_baseline < 0 || size < _baseline + GrowthBytes)
-            {
-                _baseline = _baseline < 0 ? size : Math.Min(_baseline, size);
+            if (measureFree() < FreeBytes)
                 return false;
-            }
 
             giveBack();
-            _baseline = measure();
             return true;
         }
     }
 
-    /// <summary>The second figure of /proc/self/statm, in pages; nothing where there is no such file.</summary>
-    internal static long ResidentBytes()
-    {
-        if (!OperatingSystem.IsLinux())
-            return 0;
-
-        try
-        {
-            _status ??= File.OpenHandle("/proc/self/statm");
-            var text = StatusBytes.AsSpan(0, RandomAccess.Read(_status, StatusBytes, fileOffset: 0));
-            var afterSize = text.IndexOf((byte)' ') + 1;
-            var pages = text[afterSize..];
-            return Utf8Parser.TryParse(pages, out long resident, out _) ? resident * Environment.SystemPageSize : 0;
-        }
-        catch (IOException)
-        {
-            return 0;
-        }
-    }
-
-    // The first look opens the file and the first giving back binds the library's call, and each allocates: both are
-    // done before any frame is drawn, so that no frame, on whichever thread it falls, pays for them.
+    // The first giving back and the first count bind the library's calls, and each allocates: both are bound before
+    // any frame is drawn, so that no frame, on whichever thread it falls, pays for them.
     private static FreedMemory Prepared()
     {
-        ResidentBytes();
         NativeHeap.Prepare();
-        return new FreedMemory(ResidentBytes, NativeHeap.GiveBack);
+        return new FreedMemory(NativeHeap.FreeBytes, NativeHeap.GiveBack);
     }
 }

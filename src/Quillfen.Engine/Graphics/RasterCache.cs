@@ -168,6 +168,29 @@ internal sealed class RasterCache(
     }
 
     /// <summary>
+    /// Takes the trimmed and exact rasters, and the parsed drawing, for unused since long: the next sweep lets go of
+    /// those that are not drawn again before it, instead of a minute and a half later. A whole raster stays, as in
+    /// <see cref="Forget"/>.
+    /// </summary>
+    public void LetGo()
+    {
+        lock (_trimmed)
+            Age(_trimmed);
+
+        lock (_exactGate)
+            Age(_exact);
+
+        lock (_drawingGate)
+            _drawingLastUsed = int.MinValue;
+    }
+
+    private static void Age(Raster?[] rasters)
+    {
+        foreach (var raster in rasters)
+            raster?.LastUsed = int.MinValue;
+    }
+
+    /// <summary>
     /// A large raster made for exactly this scale, which can be drawn pixel for pixel: it is sharper, and cheaper to
     /// draw than one that is scaled. It is made once the same scale has been asked for many times running, about half
     /// a second of frames: a sprite that grows or shrinks, even one drawn twice in each frame, keeps to its octaves

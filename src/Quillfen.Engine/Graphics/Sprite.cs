@@ -84,6 +84,13 @@ public sealed class Sprite
     }
 
     /// <summary>
+    /// Says that the drawing will not be shown for a long while, as the splash is not once the game has loaded: what
+    /// it was drawn from goes at the next sweep, unless it is drawn again before, and is made again if it is drawn
+    /// later after all.
+    /// </summary>
+    public void LetGo() => Rasters.LetGo();
+
+    /// <summary>
     /// The whole picture with about <paramref name="scale"/> pixels, or more, to each of the drawing's. The sprite
     /// owns the image.
     /// </summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Quillfen.Engine.Graphics;
 
 namespace Quillfen.Engine.Tests.Graphics;
@@ -8,36 +9,59 @@ public sealed class FreedMemoryTests
     private const long Megabyte = 1 << 20;
 
     [Fact]
-    public void Memory_is_given_back_once_the_process_has_grown_by_a_good_deal_and_looked_at_only_now_and_then()
+    public void Memory_is_given_back_while_the_heap_keeps_enough_free_and_looked_at_only_now_and_then()
     {
-        var size = 300 * Megabyte;
+        var free = FreedMemory.FreeBytes - Megabyte;
         var givenBack = 0;
-        var memory = new FreedMemory(() => size, () => (givenBack, size) = (givenBack + 1, size - 100 * Megabyte));
+        var memory = new FreedMemory(() => free, () => givenBack++);
         var second = Stopwatch.Frequency;
 
         Assert.False(memory.Look(now: 0));
-        size += FreedMemory.GrowthBytes - Megabyte;
-        Assert.False(memory.Look(now: 11 * second));
-        size += 2 * Megabyte;
+        free += 2 * Megabyte;
+        Assert.False(memory.Look(now: 5 * second));
+        Assert.True(memory.Look(now: 11 * second));
+
+        // The pages given back stay counted as free: the heap is asked again at the next look, not before.
         Assert.False(memory.Look(now: 12 * second));
         Assert.True(memory.Look(now: 22 * second));
-        size += FreedMemory.GrowthBytes - Megabyte;
+        free = Megabyte;
         Assert.False(memory.Look(now: 33 * second));
-
-        Assert.Equal(1, givenBack);
+        Assert.Equal(2, givenBack);
     }
 
     [Fact]
-    public void The_process_size_is_read_as_the_system_counts_it_and_without_allocating()
+    public void A_heap_that_cannot_say_what_it_keeps_free_is_never_asked_to_give_back()
     {
-        if (!OperatingSystem.IsLinux())
+        var givenBack = 0;
+        var memory = new FreedMemory(() => -1, () => givenBack++);
+
+        for (var look = 0; look < 5; look++)
+            Assert.False(memory.Look(now: look * 11 * Stopwatch.Frequency));
+
+        Assert.Equal(0, givenBack);
+    }
+
+    [Fact]
+    public void What_the_heap_keeps_free_is_read_as_the_C_library_counts_it_and_without_allocating()
+    {
+        if (!OperatingSystem.IsLinux() || NativeHeap.FreeBytes() < 0)
             return;
 
-        _ = FreedMemory.ResidentBytes();
+        // Blocks this small stay in the heap, where larger ones would be mapped alone; every other one is freed, so
+        // that they cannot merge into the heap's end, which the library gives back by itself.
+        const int Block = 64 << 10;
+        var blocks = Enumerable.Range(0, (int)(32 * Megabyte / Block)).Select(_ => Marshal.AllocHGlobal(Block)).ToList();
+        var freed = blocks.Where((_, i) => i % 2 == 0).ToList();
+        var before = NativeHeap.FreeBytes();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var resident = FreedMemory.ResidentBytes();
+        foreach (var block in freed)
+            Marshal.FreeHGlobal(block);
 
+        var after = NativeHeap.FreeBytes();
         Assert.Equal(allocated, GC.GetAllocatedBytesForCurrentThread());
-        Assert.InRange(resident, Environment.WorkingSet * 0.8, Environment.WorkingSet * 1.25);
+        foreach (var block in blocks.Except(freed))
+            Marshal.FreeHGlobal(block);
+
+        Assert.InRange(after - before, 14 * Megabyte, 18 * Megabyte);
     }
 }

@@ -52,6 +52,24 @@ public sealed class RasterSweepTests : IDisposable
     }
 
     [Fact]
+    public void A_sprite_let_go_is_freed_at_once_by_the_sweeps_unless_it_is_drawn_again_before_them()
+    {
+        var splash = Backdrop();
+        var board = _content.Draw("board", "<rect width='300' height='300' fill='green'/>", "viewBox='0 0 300 300'");
+        var (forgotten, kept) = (splash.Rasters.Trimmed(1), board.Rasters.Trimmed(1));
+
+        splash.LetGo();
+        board.LetGo();
+        board.Rasters.Trimmed(1);
+        Sweep(2);
+
+        Assert.Equal(IntPtr.Zero, forgotten.Image.Handle);
+        Assert.Same(kept, board.Rasters.Trimmed(1));
+        Assert.NotEqual(IntPtr.Zero, kept.Image.Handle);
+        Assert.NotSame(forgotten, splash.Rasters.Trimmed(1));
+    }
+
+    [Fact]
     public void A_raster_drawn_between_sweeps_stays_whether_alone_or_on_a_page()
     {
         var backdrop = Backdrop();

@@ -15,16 +15,22 @@ internal static class LoadingScreens
     // The failure's own words are for whoever reads the log beside it, so they stay small and quiet.
     private static readonly TextLook ErrorLook = TextLook.Note with { Size = 26, Color = Palette.Wood.Base };
 
+    /// <summary>
+    /// The drawings that only the splash shows. Its fighters are the board's and the fights' too, at other sizes, and
+    /// go with the sweep as any other art does.
+    /// </summary>
+    public static readonly string[] SplashDrawings = ["brand/splash", "brand/logo"];
+
     public static Node Splash() => new RectNode("Splash")
         .With(new Canvas { SortingOrder = SplashOrder }, new SplashImageWithNewPipeline())
         .With(
-            Kit.Layer(Kit.Cover(Sprite.Load("brand/splash"))).With(new Image { Color = Color.Clear }),
+            Kit.Layer(Kit.Cover(Sprite.Load(SplashDrawings[0]))).With(new Image { Color = Color.Clear }),
             Hero("wind-3", 410, x: -335, y: -60),
             Hero("magic-9", 420, x: 330, y: -60),
             Hero("fire-3", 560, x: 0, y: -110),
             Hero("water-3", 440, x: -270, y: -390),
             Hero("energy-5", 460, x: 280, y: -380),
-            Kit.Picture(Sprite.Load("brand/logo")).Scaled(0.94f).At(Alignment.Center, y: 500));
+            Kit.Picture(Sprite.Load(SplashDrawings[1])).Scaled(0.94f).At(Alignment.Center, y: 500));
 
     public static Curtain Curtain()
     {

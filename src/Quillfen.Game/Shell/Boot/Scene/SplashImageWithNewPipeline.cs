@@ -1,3 +1,4 @@
+using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Shell.Loading;
 
@@ -19,5 +20,13 @@ internal sealed class SplashImageWithNewPipeline : Component
     {
         _loadingOrchestrator.OnPipelineLoadComplete -= HandleEndLoading;
         Node.SetActive(false);
+        LetGoOfTheSplash();
+    }
+
+    // A full-screen backdrop and the logo, some 5 MB of pixels, that the game never shows again once it has loaded.
+    private static void LetGoOfTheSplash()
+    {
+        foreach (var drawing in LoadingScreens.SplashDrawings)
+            Sprite.Load(drawing).LetGo();
     }
 }
