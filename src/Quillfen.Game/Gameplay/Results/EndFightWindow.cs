@@ -10,9 +10,10 @@ internal sealed class WinWindow : EndFightWindow<IWinPresenter>;
 internal sealed class FailWindow : EndFightWindow<IFailPresenter>;
 
 /// <summary>
-/// Shows a battle's reward and the roulette. Once the roulette is over, Collect takes its button's place.
+/// Shows a battle's reward and the roulette. Once the roulette is over, Collect takes its button's place. It is kept
+/// between fights and shown again as a new one: every showing sets the reward, the roulette and the button afresh.
 /// </summary>
-internal abstract class EndFightWindow<TPresenter> : WindowBase
+internal abstract class EndFightWindow<TPresenter> : WindowBase, IReusableView
     where TPresenter : class, IEndFightPresenter
 {
     public Label CurrentRewardText = null!;

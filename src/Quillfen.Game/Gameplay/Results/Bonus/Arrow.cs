@@ -3,6 +3,7 @@ namespace Quillfen.Game.Gameplay.Results.Bonus;
 /// <summary>The roulette's pointer. It swings between two angles on real time, whatever the game's speed.</summary>
 internal sealed class Arrow(float leftEndpoint = 0, float rightEndpoint = 180, float timeToReachEnd = 1.5f) : Component
 {
+    private readonly float _firstTimeToReachEnd = timeToReachEnd;
     private float _timeToReachEnd = timeToReachEnd;
     private float _direction = 1;
 
@@ -10,6 +11,15 @@ internal sealed class Arrow(float leftEndpoint = 0, float rightEndpoint = 180, f
     public float TurnaroundValue { get; private set; }
 
     public void Enable() => Enabled = true;
+
+    /// <summary>Back at the left end at its first speed, as it was built: a kept window swings it again.</summary>
+    public void Restart()
+    {
+        _timeToReachEnd = _firstTimeToReachEnd;
+        _direction = 1;
+        TurnaroundValue = 0;
+        Node.LocalRotation = leftEndpoint;
+    }
 
     public void Disable() => Enabled = false;
 

@@ -46,6 +46,7 @@ internal sealed class RouletteWidget : Component
         presenter.UpdateRouletteBonusReward(CurrentSegmentBonus);
         RefreshBonusTexts();
 
+        Arrow.Restart();
         Arrow.Enable();
         Arrow.SetSpeedMultiplier(presenter.RouletteArrowSpeedMultiplier);
         Button.Clicked += presenter.OnRouletteButtonClicked;
