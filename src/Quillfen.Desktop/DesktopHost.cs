@@ -31,6 +31,10 @@ internal sealed class DesktopHost(
     public static void Play(LaunchOptions options)
     {
         var collections = LaunchCollections.HoldOff();
+
+        // What needs nothing of the profile or the engine starts first, on threads of its own.
+        GameApplication.ReadContentAhead();
+        TextWarmUp.Start();
         using var profile = Profile.Open(options.ProfileFolder);
         using var log = new ProfileLog(profile);
         AppDomain.CurrentDomain.UnhandledException += (_, crash) =>
@@ -42,7 +46,6 @@ internal sealed class DesktopHost(
         using var outline = ScreenOutlineOnSignal.Start(options);
         engine.Set<IClipboard>(new SystemClipboard());
         var mixer = Mixer.Current;
-        TextWarmUp.Start();
         var startup = GameStartup.Begin(options);
         using var window = OpenWindow(options, startup);
         using var audio = AudioDevice.TryOpen(mixer);

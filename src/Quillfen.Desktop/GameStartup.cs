@@ -62,7 +62,6 @@ internal sealed class GameStartup
         var checking = Task.CompletedTask;
         try
         {
-            GameApplication.ReadContentAhead();
             var sandbox = new SandboxPaths(
                 _options.ProfileFolder, _options.SandboxFolder ?? SandboxPaths.ShippedSettings);
             checking = Task.Run(() => SandboxSettings.Check(sandbox));

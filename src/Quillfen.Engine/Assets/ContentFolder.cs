@@ -20,6 +20,7 @@ public sealed class ContentFolder
 
     private readonly ConcurrentDictionary<(Type Kind, string Path), object> _assets = new();
     private readonly ContentJson _json;
+    private readonly ReadsAhead _ahead = new();
 
     /// <param name="root">The folder.</param>
     /// <param name="name">What a message calls the folder; the game's own content by default.</param>
@@ -110,7 +111,17 @@ public sealed class ContentFolder
     }
 
     /// <summary>Reads a fresh object. Unknown, repeated, mistyped and missing required fields are errors.</summary>
-    public T LoadJson<T>(string path) => _json.Parse<T>(path, ReadText(path));
+    public T LoadJson<T>(string path) => _ahead.TryTake(typeof(T), path, out var read) ? (T)read : ReadJson<T>(path);
+
+    /// <summary>
+    /// Starts reading data files on threads of their own, in the order given, so that the first load of each finds it
+    /// read, or waits only for the rest of a reading already under way. Later loads read the file again.
+    /// </summary>
+    /// <param name="readers">How many threads read the files.</param>
+    /// <returns>Done once every file has been read, with the faults of those that could not be.</returns>
+    public Task ReadAhead(int readers, IEnumerable<ContentRead> reads) => _ahead.Start(this, readers, reads);
+
+    internal T ReadJson<T>(string path) => _json.Parse<T>(path, ReadText(path));
 
     public Task<T> LoadJsonAsync<T>(string path) => BackgroundWork.Current.Run(() => LoadJson<T>(path));
 

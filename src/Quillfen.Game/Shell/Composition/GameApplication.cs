@@ -61,10 +61,10 @@ public static class GameApplication
     }
 
     /// <summary>
-    /// Starts reading, on a thread of its own, the designers' files that the launch reads first on the main thread.
-    /// It needs nothing of the game, so the launch starts it first.
+    /// Starts reading, on threads of their own, the designers' files that the launch reads before the board. It needs
+    /// nothing of the game, not even an engine, so the launch starts it first.
     /// </summary>
-    public static void ReadContentAhead() => LaunchContent.ReadAhead(ContentFolder.Shipped);
+    public static void ReadContentAhead() => LaunchContent.ReadAhead(() => ContentFolder.Shipped);
 
     /// <summary>
     /// Starts reading the designers' data, the longest step of the boot and one that needs nothing but the content,
