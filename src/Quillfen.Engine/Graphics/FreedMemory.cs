@@ -6,8 +6,8 @@ namespace Quillfen.Engine.Graphics;
 /// Gives the pages of freed native memory back to the system. Every raster is drawn on a surface of its own first, the
 /// SVG behind it is parsed into many small objects, and the software OpenGL keeps each texture in the heap; the C
 /// library keeps what they leave behind for itself, and after a long game more than half of what the process held
-/// was such pages. It is asked to give them back every few seconds while it keeps some megabytes free, which takes
-/// under two milliseconds.
+/// was such pages. It is asked to give them back every few seconds while it keeps some megabytes free, on a thread of
+/// the pool: the library walks its heap for up to two milliseconds, which no frame need wait for.
 /// </summary>
 /// <remarks>
 /// What the heap keeps free says nothing of how much of it the system still holds: the pages given back stay counted
@@ -54,6 +54,15 @@ internal sealed class FreedMemory(Func<long> measureFree, Action giveBack)
     private static FreedMemory Prepared()
     {
         NativeHeap.Prepare();
-        return new FreedMemory(NativeHeap.FreeBytes, NativeHeap.GiveBack);
+        return new FreedMemory(
+            NativeHeap.FreeBytes, static () => ThreadPool.UnsafeQueueUserWorkItem(GivingBack.Once, preferLocal: false));
+    }
+
+    // One work item, queued again at each look that finds enough free: queuing it allocates nothing.
+    private sealed class GivingBack : IThreadPoolWorkItem
+    {
+        public static readonly GivingBack Once = new();
+
+        public void Execute() => NativeHeap.GiveBack();
     }
 }
