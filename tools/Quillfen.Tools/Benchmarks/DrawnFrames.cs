@@ -31,7 +31,11 @@ internal sealed class DrawnFrames(SKCanvas canvas) : IFrameMeter
     {
         Renderer.Current.Draw(canvas);
         var elapsed = Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
-        OwnThreadBytes.Add(GC.GetAllocatedBytesForCurrentThread() - _allocatedHere);
-        Samples.Add(new Timing(elapsed, GC.GetTotalAllocatedBytes(precise: true) - _allocated));
+        var here = GC.GetAllocatedBytesForCurrentThread() - _allocatedHere;
+        var everywhere = GC.GetTotalAllocatedBytes(precise: true) - _allocated;
+
+        // Both read before the lists grow: what the benchmark keeps is no part of the frame.
+        OwnThreadBytes.Add(here);
+        Samples.Add(new Timing(elapsed, everywhere));
     }
 }
