@@ -32,6 +32,38 @@ public sealed class BattleFlowTests
         Assert.Equal(1, game.Progress.BattleCount);
     }
 
+    // The shop comes in over a few frames and stops game time once it is in; before, a fight whose last blow landed
+    // meanwhile showed its end message over the shop and waited for ever on the stopped clock.
+    [Theory]
+    [InlineData(2), InlineData(6), InlineData(12), InlineData(30)]
+    public void A_shop_opened_as_the_last_blow_lands_holds_the_fight_s_end_until_it_closes(int framesBeforeTheEnd)
+    {
+        var framesToTheEnd = FramesToTheEndMessage();
+        using var game = Fights.BootWith(Fights.Champion);
+        game.StartFight();
+        game.Step(framesToTheEnd - framesBeforeTheEnd);
+
+        game.Tap("HardWidget");
+        game.Run(3);
+        Assert.Equal(typeof(FightState), game.State);
+        Assert.Empty(game.FindAll<EndFightMessagePopup>());
+
+        game.Tap(game.Shop.CloseButton);
+        game.AwaitReward();
+        Assert.Equal(typeof(WinState), game.State);
+    }
+
+    private static int FramesToTheEndMessage()
+    {
+        using var game = Fights.BootWith(Fights.Champion);
+        game.StartFight();
+        var frames = 0;
+        for (; game.FindAll<EndFightMessagePopup>().Count == 0; frames++)
+            game.Step();
+
+        return frames;
+    }
+
     [Fact]
     public void A_win_is_on_disk_before_its_window_is_touched()
     {

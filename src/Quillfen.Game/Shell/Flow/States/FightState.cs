@@ -3,6 +3,7 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save;
 using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Gameplay.Battle.Hud;
+using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.Gameplay.Speed;
 using Quillfen.Game.Gameplay.Speed.Screens;
 using Quillfen.Game.LiveOps.Host;
@@ -36,6 +37,8 @@ internal sealed class FightState(
     private const int BeginFightDelayMilliseconds = 250;
 
     private static readonly AnalyticNetworks[] LevelEventNetworks = [AnalyticNetworks.AppMetrica];
+
+    private static readonly HashSet<string> WindowsThatStopTheFight = CoveringWindows.PausingFight;
 
     private readonly StateVisits _visits = new();
     private Guid? _legacyVictoryId;
@@ -115,12 +118,13 @@ internal sealed class FightState(
         if (LiveOps is { } liveOps)
         {
             var outcome = isWin ? LiveOpsBattleFactsAdapter.WinOutcome : LiveOpsBattleFactsAdapter.LoseOutcome;
-            liveOps.TryComplete(outcome, () => RecordResult(isWin), _visits.Current.Guard(() => EndFight(isWin)));
+            var end = _visits.Current.Guard(() => EndFightUncovered(isWin));
+            liveOps.TryComplete(outcome, () => RecordResult(isWin), end);
         }
         else if (_legacyVictoryId is not { } victoryId || releaseRoute!.TryCompleteBattle(victoryId))
         {
             RecordResult(isWin);
-            EndFight(isWin);
+            EndFightUncovered(isWin);
         }
     }
 
@@ -128,6 +132,18 @@ internal sealed class FightState(
     {
         battleResult.IsWin = isWin;
         battleResult.Increment();
+    }
+
+    // A window that stops game time in a fight (the shop a currency pill opens, the book, the settings) may still be
+    // coming in as the last blow lands. Once it is in, it stops the clock that the fight's end message runs on, and the
+    // message, drawn over it, takes every tap: nothing could close either. So the fight's end waits for it to close.
+    private void EndFightUncovered(bool isWin)
+    {
+        StopWatchingTeams();
+        if (WindowsThatStopTheFight.Any(ui.HasView))
+            scheduler.ScheduleFrame(_visits.Current.Guard(() => EndFightUncovered(isWin)), 1);
+        else
+            EndFight(isWin);
     }
 
     private void EndFight(bool isWin)
