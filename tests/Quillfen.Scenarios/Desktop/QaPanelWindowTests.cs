@@ -24,9 +24,8 @@ public sealed class QaPanelWindowTests : IDisposable
             display, "--profile", _profile.Path, $"--size={Width}x{Height}", "--build", "development");
         game.WaitUntil(() => spots.Fight.IsShownOn(display) && spots.Launcher.IsShownOn(display), "the board");
 
-        display.Click(spots.Launcher.X, spots.Launcher.Y);
-        game.WaitUntil(() => spots.Start.IsShownOn(display), "the QA panel");
-        display.Click(spots.Start.X, spots.Start.Y);
+        game.Click(spots.Launcher, "the QA launcher");
+        game.Click(spots.Start, "the QA panel");
         display.Click(spots.Comment.X, spots.Comment.Y);
         display.UseKeyboardLayout("ru");
         display.Type("Настройки ёж 42!");

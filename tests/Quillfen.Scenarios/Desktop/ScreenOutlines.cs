@@ -56,6 +56,6 @@ internal sealed partial class ScreenOutlines
         return x >= left && x < left + Read("width") && y >= bottom && y < bottom + Read("height");
     }
 
-    [GeneratedRegex(@"^ *(?<name>\S+) \[(?<left>-?\d+),(?<bottom>-?\d+) (?<width>\d+)x(?<height>\d+)\].* \(answers\)( ×\d+)?$")]
+    [GeneratedRegex(@"^ *(?<name>.+?) \[(?<left>-?\d+),(?<bottom>-?\d+) (?<width>\d+)x(?<height>\d+)\].* \(answers\)( ×\d+)?$")]
     private static partial Regex Control();
 }
