@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Quillfen.LiveOps.Formats.Json;
 using static Quillfen.LiveOps.Formats.Schemas.LiveOpsWireSchema;
 using static Quillfen.LiveOps.Tests.Formats.Documents;
@@ -96,6 +97,11 @@ public sealed class SchemaTests
     public void A_pattern_the_matcher_cannot_read_is_a_fault_of_the_schema() => Assert.Equal(
         @"Unsupported wire schema pattern: \p{Letter}",
         Failure(() => Validate(Value("\"a\""), Parse("""{"pattern":"\\p{Letter}"}"""))));
+
+    // The limit is the wall clock's, so a match held up once is tried again; one that is slow each time is refused.
+    [Fact]
+    public void A_match_that_outlasts_its_limit_each_time_is_refused() => Assert.Throws<RegexMatchTimeoutException>(
+        () => Validate(Value($"\"{new string('a', 40)}!\""), Parse("""{"pattern":"^(a|aa)+$"}""")));
 
     [Theory(Timeout = 20_000)]
     [InlineData("all"), InlineData("not")]

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Quillfen.LiveOps.Formats.Json;
@@ -9,6 +10,9 @@ namespace Quillfen.LiveOps.Formats.Schemas;
 internal static class SchemaAssertions
 {
     private static readonly TimeSpan MatchTimeout = TimeSpan.FromSeconds(1);
+
+    // The schemas are the system's own, so their patterns are few: each is read once, not at every document checked.
+    private static readonly ConcurrentDictionary<string, Regex> Readers = new(StringComparer.Ordinal);
 
     public static SchemaViolation? CheckType(WireNode value, WireObject schema) => Unless(
         schema["type"] switch
@@ -65,23 +69,35 @@ internal static class SchemaAssertions
         return count;
     }
 
+    // The limit is measured on the wall clock, so a match that outlasts it once may only have been held up, by a
+    // collection or a busy machine; one that outlasts it twice is refused.
+    private static bool Matches(string text, string pattern)
+    {
+        var reader = ReaderOf(pattern);
+        try
+        {
+            return reader.IsMatch(text);
+        }
+        catch (RegexMatchTimeoutException)
+        {
+            return reader.IsMatch(text);
+        }
+    }
+
     // In a schema "$" is the very end of the text; the runtime's "$" would let a final line feed through. A pattern
     // that the matcher cannot read is the schema's fault, not the document's, and is told as such.
-    private static bool Matches(string text, string pattern)
+    private static Regex ReaderOf(string pattern) => Readers.GetOrAdd(pattern, static pattern =>
     {
         try
         {
-            return Regex.IsMatch(
-                text,
-                pattern.EndsWith('$') ? pattern[..^1] + @"\z" : pattern,
-                RegexOptions.CultureInvariant,
-                MatchTimeout);
+            return new Regex(
+                pattern.EndsWith('$') ? pattern[..^1] + @"\z" : pattern, RegexOptions.CultureInvariant, MatchTimeout);
         }
         catch (RegexParseException)
         {
             throw new FormatException("Unsupported wire schema pattern: " + pattern);
         }
-    }
+    });
 
     // The parser alone would complete a bare time from today's date.
     private static bool IsDateTime(string text) =>
