@@ -133,41 +133,33 @@ internal sealed class LiveOpsUnadmittedUiRecovery
     internal static bool ReleasedUnder(LiveOpsDirector director, LiveOpsStateSnapshot origin) =>
         director.ReadSnapshot() is { } now && now.ProfileEpoch == origin.ProfileEpoch && now.CutoverId == origin.CutoverId;
 
-    private static LiveOpsDeliveryReceipt Stopped(LiveOpsAttemptRuntime attempt, string? previous)
-    {
-        var intent = attempt.Intent;
-        return Terminal(
-            intent,
-            Key(
-                "unadmitted-ui-stopped-v1",
-                intent.ProfileEpoch,
-                intent.IntentId,
-                intent.DispatchId,
-                previous,
-                attempt.Frame.InputId),
-            1,
-            wasPresented: false,
-            "delivery-stopped",
-            LiveOpsReleaseStatus.NeverAcquired,
-            isAdmissionAccepted: false);
-    }
+    private static LiveOpsDeliveryReceipt Stopped(LiveOpsAttemptRuntime attempt, string? previous) =>
+        Closing(attempt, previous, "unadmitted-ui-stopped-v1", "delivery-stopped", LiveOpsReleaseStatus.NeverAcquired);
 
-    private static LiveOpsDeliveryReceipt Interrupted(LiveOpsAttemptRuntime attempt, string? previous)
+    private static LiveOpsDeliveryReceipt Interrupted(LiveOpsAttemptRuntime attempt, string? previous) =>
+        Closing(
+            attempt,
+            previous,
+            "unadmitted-ui-process-ended-v1",
+            "delivery-interrupted",
+            LiveOpsReleaseStatus.OwnerProcessEnded);
+
+    /// <summary>The screen was never shown nor admitted; only how it ended and the key it is known by differ.</summary>
+    private static LiveOpsDeliveryReceipt Closing(
+        LiveOpsAttemptRuntime attempt,
+        string? previous,
+        string keyKind,
+        string outcome,
+        LiveOpsReleaseStatus release)
     {
         var intent = attempt.Intent;
         return Terminal(
             intent,
-            Key(
-                "unadmitted-ui-process-ended-v1",
-                intent.ProfileEpoch,
-                intent.IntentId,
-                intent.DispatchId,
-                previous,
-                attempt.Frame.InputId),
+            Key(keyKind, intent.ProfileEpoch, intent.IntentId, intent.DispatchId, previous, attempt.Frame.InputId),
             1,
             wasPresented: false,
-            "delivery-interrupted",
-            LiveOpsReleaseStatus.OwnerProcessEnded,
+            outcome,
+            release,
             isAdmissionAccepted: false);
     }
 }
