@@ -16,7 +16,8 @@ namespace Quillfen.Game.LiveOps.Actions.Adapters;
 /// <summary>
 /// One engine-chosen window through the overlay queue: it opens the presentation once the queue gives it the screen,
 /// follows the window until it has finished and let go of the screen, and tells the engine each step as a receipt.
-/// A normal run makes three receipts: shown, finished, released.
+/// A normal run makes three receipts: shown, finished, released. A window that closes before it is shown releases the
+/// screen as never acquired, as one that never opened does.
 /// </summary>
 internal abstract class LiveOpsUiExecution(
     LiveOpsUiFamily family,
@@ -275,12 +276,17 @@ internal abstract class LiveOpsUiExecution(
 
     private bool HasAcquired => _hasUiAcquired || _hasNativeAcquired;
 
+    // A window that closed before it had eased in was never seen, and the engine is told that it never had the screen.
+    // Told that it was released unseen, the engine would doubt whether the player saw it, and decide nothing else for
+    // as long as that doubt lasted, which in a running game is for good.
+    private bool HasShown => _wasPresented || _hasNativeAcquired;
+
     private void Capture()
     {
         var sequence = ++_sequence;
         var intent = Request.Intent;
         var release = !_hasReleased ? LiveOpsReleaseStatus.Pending
-            : HasAcquired ? LiveOpsReleaseStatus.Released
+            : HasShown ? LiveOpsReleaseStatus.Released
             : LiveOpsReleaseStatus.NeverAcquired;
         var receipt = new LiveOpsDeliveryReceipt(
             LiveOpsDeliveryIdentityHelper.Key(
