@@ -83,6 +83,20 @@ internal sealed class GamePowerLossTrial
         Examine(testimony);
     }
 
+    /// <summary>
+    /// One life whose power goes the moment the player has first paid for an order, and the audit after it: a loss
+    /// aimed where a few lives drawn at random may never land, between a store's payment and the grant it is owed.
+    /// </summary>
+    /// <returns>Whether the player paid, and so the power went there, while it played.</returns>
+    public bool LoseAsItPays()
+    {
+        var cutsBefore = CutsWhilePlaying;
+        var testimony = Live(MovesPerLife, RecoverySeconds, Moment.Paying);
+        _disk = _disk.PowerOn(_cut, _random);
+        Examine(testimony);
+        return CutsWhilePlaying > cutsBefore;
+    }
+
     /// <summary>A last life left in peace, after which every order must be closed.</summary>
     public void Finish()
     {
@@ -102,13 +116,13 @@ internal sealed class GamePowerLossTrial
     /// One life, up to the moment its power goes. What is audited is what the next boot meets, so the caller first
     /// decides what of the disk survives.
     /// </summary>
-    private Testimony Live(int moves, double recoverySeconds)
+    private Testimony Live(int moves, double recoverySeconds, Moment? powerCutAt = null)
     {
         var said = new StringWriter();
         var output = TextWriter.Synchronized(said);
         var plan = new VictimPlan(
             Profile, Sandbox, _currencies[_random.Next(_currencies.Length)], ++_life, moves, _random.Next(),
-            HaltAt: null, _plant, recoverySeconds);
+            HaltAt: null, _plant, recoverySeconds, powerCutAt);
         var victim = new Victim(plan, output, disk: _disk) { LagFrames = LagFrames };
         try
         {

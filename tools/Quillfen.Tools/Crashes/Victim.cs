@@ -272,5 +272,10 @@ internal sealed partial class Victim(
 
     private static ulong CoinsOf(string productId) => (ulong)Prices.Value.WorthOf(productId).Coins;
 
-    private void Say(Moment moment) => output.WriteLine(Testimony.LineFor(moment));
+    private void Say(Moment moment)
+    {
+        output.WriteLine(Testimony.LineFor(moment));
+        if (moment == plan.PowerCutAt)
+            disk?.LoseNow();
+    }
 }

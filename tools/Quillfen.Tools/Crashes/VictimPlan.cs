@@ -10,6 +10,7 @@ namespace Quillfen.Tools.Crashes;
 /// <param name="HaltAt">A commit stage, as "phase stage", at whose first arrival its save holds still to be killed.</param>
 /// <param name="Plant">A fault to plant, for showing that the audit catches it.</param>
 /// <param name="RecoverySeconds">How long it lets the stores settle what earlier runs left open, in real time.</param>
+/// <param name="PowerCutAt">A moment at whose first arrival its save's disk in memory loses its power, if any.</param>
 internal sealed record VictimPlan(
     string Profile,
     string? Sandbox,
@@ -19,4 +20,5 @@ internal sealed record VictimPlan(
     int Seed,
     string? HaltAt,
     Plant Plant,
-    double RecoverySeconds = 10);
+    double RecoverySeconds = 10,
+    Moment? PowerCutAt = null);
