@@ -3,7 +3,8 @@ namespace Quillfen.Engine.Animation;
 /// <summary>A component that advances in the animation phase: after the updates that steer it.</summary>
 public abstract class AnimatedComponent : Component
 {
-    private bool _isListed;
+    // Which of the component's places in the schedule is its own: the latest, once it has been enabled again.
+    private int _listing;
 
     private protected AnimatedComponent()
     {
@@ -15,34 +16,33 @@ public abstract class AnimatedComponent : Component
     /// <summary>Multiplies the time that passes for it.</summary>
     public float Speed { get; set; } = 1;
 
-    protected override void OnEnable()
-    {
-        if (!_isListed)
-            GameEngine.Current.Get<Schedule>().Add(this);
-
-        _isListed = true;
-    }
+    // Each enabling takes a place at the end, so that a component switched off and on again takes its turn after
+    // those enabled before it, as a new one would, even when the schedule has not yet seen it stop.
+    protected override void OnEnable() => GameEngine.Current.Get<Schedule>().Add(this, ++_listing);
 
     private protected abstract void Advance(float seconds);
 
     private sealed class Schedule
     {
         private readonly GameTime _time = GameEngine.Current.Time;
-        private readonly List<AnimatedComponent> _components = [];
+        private readonly List<(AnimatedComponent Component, int Listing)> _components = [];
 
         public Schedule() => GameEngine.Current.Loop.Add(FramePhase.Animation, AdvanceAll);
 
-        public void Add(AnimatedComponent component) => _components.Add(component);
+        public void Add(AnimatedComponent component, int listing) => _components.Add((component, listing));
+
+        private static bool IsCurrent((AnimatedComponent Component, int Listing) entry) =>
+            entry.Listing == entry.Component._listing && entry.Component.IsRunning;
 
         private void AdvanceAll()
         {
             for (int i = 0, count = _components.Count; i < count; i++)
             {
-                if (_components[i].IsRunning)
-                    AdvanceGuarded(_components[i]);
+                if (IsCurrent(_components[i]))
+                    AdvanceGuarded(_components[i].Component);
             }
 
-            _components.RemoveAll(static component => !(component._isListed = component.IsRunning));
+            _components.RemoveAll(static entry => !IsCurrent(entry));
         }
 
         private void AdvanceGuarded(AnimatedComponent component)

@@ -25,9 +25,10 @@ public abstract class ClipRunner : AnimatedComponent
     public bool IsPlaying { get; private set; }
 
     /// <summary>
-    /// How far into a looping clip without events it starts, from 0 to 1, so that a crowd does not move in step.
+    /// How far into a looping clip without events it starts, from 0 to 1, so that a crowd does not move in step. A
+    /// change shows from the next start of such a clip.
     /// </summary>
-    public float LoopPhase { get; init; }
+    public float LoopPhase { get; set; }
 
     private protected bool HasEventsAhead => IsPlaying && _nextEvent < CurrentClip!.Events.Count;
 

@@ -23,6 +23,9 @@ internal sealed class BattlegroundField(Grid leftGrid, Grid rightGrid) : Compone
 
     public Grid EnemyGrid => _isPlayerOnRightSide ? leftGrid : rightGrid;
 
+    /// <summary>The fighters of both grids.</summary>
+    public IEnumerable<Fighter> Fighters => leftGrid.Fighters.Concat(rightGrid.Fighters);
+
     /// <summary>The plane in which a held fighter moves.</summary>
     public Plane Plane { get; private set; }
 

@@ -38,6 +38,12 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
 
     public IHealth Health => _health;
 
+    /// <summary>What the template built under the fighter, which may have served another fighter before it.</summary>
+    public FighterParts Parts => parts;
+
+    /// <summary>Whether boosters were shown on the fighter: their views and timers hold on to its body.</summary>
+    public bool HasBoosters => _boosters.Count > 0;
+
     public FighterAnimator FighterAnimator => parts.Animator;
 
     public DrawGroup DrawGroup => parts.DrawGroup;

@@ -71,6 +71,18 @@ internal sealed class FighterAnimator : Component
         _animator.ResetTrigger(FighterClips.MoveTrigger);
     }
 
+    /// <summary>
+    /// Lets go of those that listened for the last fighter on this drawing, and of its choice of attack: the next one
+    /// starts as a new drawing would.
+    /// </summary>
+    public void Forget()
+    {
+        MakingDamage = null;
+        DeathAnimationOver = null;
+        _animator.SetFlag(FighterClips.RangeFlag, false);
+        _projectileView.Node.SetActive(true);
+    }
+
     /// <summary>Fighters are drawn facing left, so it is facing right that takes a mirror.</summary>
     public void Flip(bool facesLeft)
     {

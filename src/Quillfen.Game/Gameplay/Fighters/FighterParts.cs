@@ -1,16 +1,98 @@
 using Quillfen.Engine.World;
+using Quillfen.Game.Gameplay.Fighters.Appearance;
 using Quillfen.Game.Gameplay.Fighters.Attacks;
 using Quillfen.Game.Gameplay.Fighters.Feedback;
 using Quillfen.Game.Gameplay.Fighters.InfoBar;
 
 namespace Quillfen.Game.Gameplay.Fighters;
 
-/// <summary>The components that a fighter's template hands to it.</summary>
-internal sealed record FighterParts(
-    FighterAnimator Animator,
-    MeleeAttack MeleeAttack,
-    RangeAttack RangeAttack,
-    FighterInfoBar InfoBar,
-    ApplyDamageFx DamageFx,
-    SpriteFadeAnimation FadeAnimation,
-    DrawGroup DrawGroup);
+/// <summary>
+/// What a fighter's template builds under it: the body with its drawing, the bar, the two attacks and the place its
+/// damage numbers rise from. They are most of what a fighter costs to build, and they can outlive it: put away, they
+/// are as they were built, ready for the next fighter of the same id.
+/// </summary>
+internal sealed class FighterParts
+{
+    private readonly Node[] _nodes;
+    private readonly Vector3[] _homes;
+    private readonly Vector3 _bodyScale;
+
+    public FighterParts(
+        int id,
+        FighterRig rig,
+        FighterAnimator animator,
+        DrawGroup drawGroup,
+        FighterInfoBar infoBar,
+        MeleeAttack meleeAttack,
+        RangeAttack rangeAttack,
+        ApplyDamageFx damageFx,
+        SpriteFadeAnimation fadeAnimation)
+    {
+        (Id, Rig, Animator, DrawGroup, InfoBar) = (id, rig, animator, drawGroup, infoBar);
+        (MeleeAttack, RangeAttack, DamageFx, FadeAnimation) = (meleeAttack, rangeAttack, damageFx, fadeAnimation);
+        _nodes = [Body, infoBar.Node, meleeAttack.Node, rangeAttack.Node, damageFx.Node];
+        _homes = [.. _nodes.Select(node => node.LocalPosition)];
+        _bodyScale = Body.LocalScale;
+    }
+
+    /// <summary>The fighter whose parts these are.</summary>
+    public int Id { get; }
+
+    public FighterRig Rig { get; }
+
+    public FighterAnimator Animator { get; }
+
+    /// <summary>The group of the body, which sorts the drawing with whatever the fighter wears.</summary>
+    public DrawGroup DrawGroup { get; }
+
+    public FighterInfoBar InfoBar { get; }
+
+    public MeleeAttack MeleeAttack { get; }
+
+    public RangeAttack RangeAttack { get; }
+
+    public ApplyDamageFx DamageFx { get; }
+
+    public SpriteFadeAnimation FadeAnimation { get; }
+
+    public Node Body => DrawGroup.Node;
+
+    /// <summary>The nodes that hang under the fighter, in their order there.</summary>
+    public ReadOnlySpan<Node> Nodes => _nodes;
+
+    /// <summary>
+    /// Takes the parts off their fighter, which has been switched off, and puts them under a node that is in no
+    /// scene, where nothing of theirs runs, back as they were built.
+    /// </summary>
+    public void PutAway(Node shelf)
+    {
+        foreach (var node in _nodes)
+            node.SetParent(shelf);
+
+        PutBack();
+    }
+
+    /// <summary>The parts go for good.</summary>
+    public void Destroy()
+    {
+        foreach (var node in _nodes)
+            node.DestroyNow();
+    }
+
+    // A fight moves the pictures aside in a crowd, squashes the body, fades it and kills it; each piece forgets the
+    // fighter that used it.
+    private void PutBack()
+    {
+        for (var i = 0; i < _nodes.Length; i++)
+            _nodes[i].LocalPosition = _homes[i];
+
+        Body.LocalScale = _bodyScale;
+        DrawGroup.SortingOrder = 0;
+        Rig.Settle();
+        Animator.Forget();
+        MeleeAttack.Forget();
+        RangeAttack.Forget();
+        DamageFx.Forget();
+        FadeAnimation.PutBack();
+    }
+}

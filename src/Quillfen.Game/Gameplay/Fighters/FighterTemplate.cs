@@ -23,9 +23,22 @@ internal static class FighterTemplate
     /// <summary>From corner to corner of the field. With less, archers would all walk up to the same spot.</summary>
     private const float ShotReach = 12;
 
-    public static Template<Fighter> Of(FighterStaticData data) => new(() => Build(data));
+    /// <summary>A fighter on the parts that the stock kept for its id, if it kept any, or on new ones.</summary>
+    public static Template<Fighter> Of(FighterStaticData data, FighterPartsStock? stock = null) =>
+        new(() => Build(data, stock?.Take(data.ID) ?? BuildParts(data)));
 
-    private static Fighter Build(FighterStaticData data)
+    private static Fighter Build(FighterStaticData data, FighterParts parts)
+    {
+        var fighter = Spot($"Fighter{data.ID}", scale: Container.ContentScale)
+            .With(parts.Nodes)
+            .Add(new Fighter(parts, startScale: new Vector3(Container.ContentScale)));
+
+        var punch = fighter.Node.Add(new BlowPunch(parts.Body));
+        fighter.Node.Add(new HitReactions(fighter, parts.Rig, parts.MeleeAttack, punch));
+        return fighter;
+    }
+
+    private static FighterParts BuildParts(FighterStaticData data)
     {
         var rig = FighterRig.Build(parent: null, data.ID);
         var infoBar = FighterInfoBarTemplate.Build(data.Stats);
@@ -36,21 +49,13 @@ internal static class FighterTemplate
         // The bar and the projectiles stay outside this group, so that no other fighter ever covers them.
         var body = Spot("Body", scale: RigScale)
             .With(Spot("Facing").With(rig.Node), rangeIdle.Node)
+            .With(fade)
             .Add(new DrawGroup { SortsByHeight = true });
 
         var melee = BuildMeleeAttack(animator);
         var range = BuildRangeAttack(animator, rig, data.Type);
         var damageFx = Spot("DamageFx", y: 1.3f).Add(new ApplyDamageFx(DamageTextTemplate.Template));
-        var parts = new FighterParts(animator, melee, range, infoBar, damageFx, fade, body);
-
-        var fighter = Spot($"Fighter{data.ID}", scale: Container.ContentScale)
-            .With(body.Node, infoBar.Node, melee.Node, range.Node, damageFx.Node)
-            .With(fade)
-            .Add(new Fighter(parts, startScale: new Vector3(Container.ContentScale)));
-
-        var punch = fighter.Node.Add(new BlowPunch(body.Node));
-        fighter.Node.Add(new HitReactions(fighter, rig, melee, punch));
-        return fighter;
+        return new FighterParts(data.ID, rig, animator, body, infoBar, melee, range, damageFx, fade);
     }
 
     private static FighterProjectileView BuildRangeIdle(FighterRig rig, FighterType element)

@@ -35,6 +35,7 @@ internal sealed class GameFactory(
     IVibrationService vibration,
     Lazy<ISellContentService> sellService,
     Camera camera,
+    FighterPartsStock fighterParts,
     ISaleConfirmationOpener? saleConfirmation) : IGameFactory
 {
     private readonly List<ISavedProgressReader> _readers = [];
@@ -57,16 +58,22 @@ internal sealed class GameFactory(
 
     /// <summary>
     /// Empties the level's world of its fighters and keeps it for the next level, which would otherwise build its
-    /// thousand nodes anew after every fight. A world that is not whole (the tutorial's environment, or one that a
-    /// scene change took) is destroyed, with what the pools showed in it.
+    /// thousand nodes anew after every fight; the fighters' parts are kept for the next level's fighters of the same
+    /// ids. A world that is not whole (the tutorial's environment, or one that a scene change took) is destroyed, with
+    /// what the pools showed in it.
     /// </summary>
     public void CleanUp()
     {
+        _isWorldKept = IsWorldWhole();
         if (_battleground.IsAlive())
+        {
+            if (_isWorldKept)
+                fighterParts.Renew(_battleground.Fighters);
+
             _battleground.CleanUp();
+        }
 
         _readers.Clear();
-        _isWorldKept = IsWorldWhole();
         if (!_isWorldKept)
             DestroyWorld();
     }
@@ -74,7 +81,7 @@ internal sealed class GameFactory(
     public Fighter CreateFighter(int id)
     {
         var data = staticData.ForFighter(id) ?? StandInFor(id);
-        var fighter = FighterTemplate.Of(data).Instantiate();
+        var fighter = FighterTemplate.Of(data, fighterParts).Instantiate();
         fighter.Initialize(data.ID, data.Level, data.Type, data.Price);
         fighter.Construct(data.Stats, vibration, elementDamage);
         return fighter;
@@ -188,6 +195,7 @@ internal sealed class GameFactory(
         _environment?.DestroyNode();
         GameWorldRoot?.DestroyNode();
         ScenePool.DestroyAll();
+        fighterParts.Clear();
         _battleground = null;
         _seller = null;
     }

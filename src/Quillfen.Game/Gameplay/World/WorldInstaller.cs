@@ -1,6 +1,7 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Gameplay.Board.Selling;
 using Quillfen.Game.Gameplay.Board.Views;
+using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Game.UI.Assets;
 
 namespace Quillfen.Game.Gameplay.World;
@@ -15,5 +16,6 @@ internal sealed class WorldInstaller : IInstaller
         bindings.BindTemplate(FieldTemplate.Path, FieldTemplate.Build);
         bindings.BindTemplate(SellerTemplate.Path, SellerTemplate.Build);
         bindings.Bind<IGameFactory, GameFactory>();
+        bindings.BindInstance(new FighterPartsStock());
     }
 }

@@ -17,24 +17,26 @@ internal sealed class FighterRig : Component
 
     private readonly FighterType _element;
     private readonly ClipPlayer _recoil;
+    private readonly ClipPlayer _face;
+    private readonly Node? _gear;
 
     private FighterRig(Node root, int fighterId)
     {
         _element = FighterIDConverter.ElementOf(fighterId);
         var skeleton = new Skeleton(root, FighterPictures.Icon(fighterId));
-        var phase = GameEngine.Current.Get<Phases>().Next();
         var clips = FighterClips.For(ElementStyle.Of(_element).Gait);
-        var face = skeleton[Bones.Face].Add(Blinking(phase));
+        _face = skeleton[Bones.Face].Add(Blinking());
 
         Sprites = skeleton.Sprites;
         ShootPoint = root.AddChild(new Node("ShootPoint"));
         ShootPoint.LocalPosition = new Vector3(-ShootReach, skeleton[Bones.Eyes].Position.Y * ShootHeightOfEyes, 0);
         Group = root.Add(new DrawGroup());
-        Animator = root.Add(new Animator { Graph = clips, LoopPhase = phase });
-        Animator.On(FighterClips.FallEvent, () => face.Play(ReactionClips.ShutEyes.Name));
+        Animator = root.Add(new Animator { Graph = clips });
+        Animator.On(FighterClips.FallEvent, () => _face.Play(ReactionClips.ShutEyes.Name));
         Animator.On(FighterClips.VanishEvent, LeaveSpirit);
         _recoil = skeleton[Bones.Recoil].Add(new ClipPlayer(ReactionClips.Flinch));
-        skeleton.Find(Bones.Gear)?.Add(new Rotator(GearDegreesPerSecond));
+        _gear = skeleton.Find(Bones.Gear)?.With(new Rotator(GearDegreesPerSecond));
+        TakeNextPhase();
     }
 
     /// <summary>Every layer of the drawing, back to front.</summary>
@@ -60,8 +62,21 @@ internal sealed class FighterRig : Component
     /// <summary>Reels from a hit, on top of whatever the fighter is doing and without delaying it.</summary>
     public void Flinch() => _recoil.Play(ReactionClips.Flinch.Name);
 
-    private static ClipPlayer Blinking(float phase) =>
-        new(ReactionClips.Blink, ReactionClips.ShutEyes) { AutoPlay = ReactionClips.Blink.Name, LoopPhase = phase };
+    /// <summary>Puts a rig that has fought back at rest, switched off, for another fighter.</summary>
+    public void Settle()
+    {
+        _recoil.Stop();
+        _gear?.LocalRotation = 0;
+    }
+
+    /// <summary>
+    /// Chooses where in its loops the rig breathes and blinks, as each rig does when it is built, so that a rig built
+    /// again for a new fighter keeps out of step with those beside it as a new one would.
+    /// </summary>
+    public void TakeNextPhase() => Animator.LoopPhase = _face.LoopPhase = GameEngine.Current.Get<Phases>().Next();
+
+    private static ClipPlayer Blinking() =>
+        new(ReactionClips.Blink, ReactionClips.ShutEyes) { AutoPlay = ReactionClips.Blink.Name };
 
     private void LeaveSpirit() => FighterEffects.Death(_element).Instantiate(position: Node.Position);
 

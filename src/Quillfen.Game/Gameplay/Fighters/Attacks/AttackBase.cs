@@ -27,6 +27,13 @@ internal abstract class AttackBase(FighterAnimator animator) : Component
 
     public void SetDealDamageModifier(float value) => _dealDamageModifier = Math.Max(MinDealDamageModifier, value);
 
+    /// <summary>Forgets the fighter that used the attack, for another one to use it as if it were new.</summary>
+    public virtual void Forget()
+    {
+        (_damage, _dealDamageModifier) = (0, 1);
+        DamageType = default;
+    }
+
     public abstract void ShowAttack();
 
     /// <summary>Delivers the hit.</summary>

@@ -10,6 +10,12 @@ internal sealed class MeleeAttack(FighterAnimator animator, HitSound hitSound) :
 
     public override void ShowAttack() => FighterAnimator.ShowMeleeAttack();
 
+    public override void Forget()
+    {
+        Landed = null;
+        base.Forget();
+    }
+
     public override void On(Fighter target)
     {
         hitSound.Play();

@@ -21,6 +21,14 @@ internal sealed class RangeAttack(
 
     public override void ShowAttack() => FighterAnimator.ShowRangeAttack();
 
+    /// <summary>A shot still in flight vanishes, and the next first shot takes its projectiles from the stock again.</summary>
+    public override void Forget()
+    {
+        _pool?.GiveBack();
+        _pool = null;
+        base.Forget();
+    }
+
     public override void On(Fighter target)
     {
         if (!target.IsAlive())

@@ -39,6 +39,9 @@ internal sealed class ApplyDamageFx(Template<DamageText> damageText) : Component
             text.SetStrongDamageColor();
     }
 
+    /// <summary>Forgets the fighter that the numbers were shown for: the next one starts from the first spot.</summary>
+    public void Forget() => (_turn, Health) = (0, null);
+
     /// <summary>Shows a plain number, for looking at the effect on its own.</summary>
     public void TextEmit() => EmitDamageView(SampleDamage, weakDamage: false, strongDamage: false);
 }

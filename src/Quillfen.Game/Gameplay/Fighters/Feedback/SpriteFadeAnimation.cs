@@ -26,6 +26,14 @@ internal sealed class SpriteFadeAnimation(IReadOnlyList<SpriteView> sprites, IFa
             sprite.Look = SpriteLook.Glitch;
     }
 
+    /// <summary>Shows the fighter whole again, as it was built, after a fade or a death.</summary>
+    public void PutBack()
+    {
+        SetAlfa(1);
+        foreach (var sprite in sprites)
+            sprite.Look = SpriteLook.Normal;
+    }
+
     protected override void OnDisable() => Tween.KillAll(this);
 
     private void Fade(float from, float to, float duration)

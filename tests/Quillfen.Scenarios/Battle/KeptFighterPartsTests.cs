@@ -1,0 +1,133 @@
+using System.Globalization;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.Text;
+using Quillfen.Engine.World;
+using Quillfen.Game.Gameplay.Fighters;
+using Quillfen.Game.Gameplay.World;
+using Quillfen.Game.Shell.Flow.States;
+using Quillfen.Testing;
+
+namespace Quillfen.Scenarios.Battle;
+
+public sealed class KeptFighterPartsTests
+{
+    private const double SettlingSeconds = 3;
+
+    private static readonly int[] Strong = [103, 704, 303, 403, 805, 604, 203, 506, 605, 804, 103, 504, 402, 203, 303];
+    private static readonly int[] Weak = [102, 202, 0, 302, 0, 101, 0, 0, 402, 0, 201, 0, 0, 0, 0];
+
+    // The second fight's fighters stand on the parts of the first one's, dead ones included: after a win the player's
+    // alone, after a loss both sides'. On the board they must look as new ones, node by node, and each frame of the
+    // fight must be what a fight among new fighters shows, down to where each fighter stands, its health and the clip
+    // it plays; both games must have drawn as much from their random source.
+    [Theory]
+    [InlineData(10, "strong"), InlineData(10, "weak")]
+    public void A_fight_among_fighters_on_kept_parts_goes_as_among_new_ones(int level, string army)
+    {
+        var fighterIds = army == "strong" ? Strong : Weak;
+        using var kept = BootWith(level, fighterIds, keepsParts: true);
+        using var fresh = BootWith(level, fighterIds, keepsParts: false);
+        var (keptBodies, freshBodies) = (BodiesOf(kept), BodiesOf(fresh));
+        foreach (var game in new[] { kept, fresh })
+            PlayToNextLevel(game);
+
+        Assert.NotEmpty(BodiesOf(kept).Intersect(keptBodies));
+        Assert.Empty(BodiesOf(fresh).Intersect(freshBodies));
+        Assert.Equal(PictureOf(fresh), PictureOf(kept));
+        Assert.Equal(Fight(fresh), Fight(kept));
+        Assert.Equal(fresh.Engine.Random.Next(), kept.Engine.Random.Next());
+    }
+
+    // Most of a fighter is its drawing's nodes, its bar and its attacks; on kept parts only what decides the fight is
+    // made again, and parts serve one fighter at a time.
+    [Fact]
+    public void A_fighter_of_a_kept_id_is_built_on_the_kept_parts_once()
+    {
+        using var game = BootWith(10, Strong, keepsParts: true);
+        var factory = game.Get<IGameFactory>();
+        var first = factory.CreateFighter(Fights.Champion);
+        game.Get<FighterPartsStock>().Renew([first]);
+        first.Node.Destroy();
+
+        var second = factory.CreateFighter(Fights.Champion);
+        var third = factory.CreateFighter(Fights.Champion);
+
+        Assert.Same(first.Body, second.Body);
+        Assert.NotSame(second.Body, third.Body);
+    }
+
+    private static GameDriver BootWith(int level, int[] fighterIds, bool keepsParts)
+    {
+        var game = GameDriver.Boot(new GameOptions
+        {
+            Level = level,
+            Prepare = progress =>
+            {
+                progress.PlayerGridData.FighterIds = [.. fighterIds];
+                progress.Wallet.MoneyCount = 0;
+            },
+            Overrides = keepsParts ? null : bindings => bindings.BindInstance(new FighterPartsStock(capacity: 0)),
+        });
+        game.Run(1);
+        return game;
+    }
+
+    private static void PlayToNextLevel(GameDriver game)
+    {
+        game.FightToReward();
+        game.Collect();
+        game.Run(SettlingSeconds);
+    }
+
+    private static List<string> Fight(GameDriver game)
+    {
+        game.StartFight();
+        var frames = new List<string>();
+        while (game.State == typeof(FightState) && frames.Count < 90 * 60)
+        {
+            game.Step();
+            frames.Add(string.Join(" | ", FightersOf(game).Select(Describe)));
+        }
+
+        return frames;
+    }
+
+    private static string Describe(Fighter fighter)
+    {
+        var animator = fighter.Parts.Rig.Animator;
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"{fighter.ID} {fighter.Node.ActiveSelf} {fighter.Node.Position:F3} {fighter.Health.CurrentValue:F1} " +
+            $"{animator.CurrentClip?.Name} {animator.ClipTime:F3} {fighter.Body.LocalPosition:F3}");
+    }
+
+    private static List<string> PictureOf(GameDriver game) =>
+        [.. FightersOf(game).SelectMany(fighter => fighter.Node.SelfAndDescendants()).Select(DescribeNode)];
+
+    private static string DescribeNode(Node node)
+    {
+        var pose = string.Create(
+            CultureInfo.InvariantCulture,
+            $"{node.Path} {node.ActiveSelf} {node.LocalPosition:F3} {node.LocalScale:F3} {node.LocalAngles:F2}");
+        return string.Join(" | ", [pose, .. node.Components.ToArray().Select(DescribeComponent)]);
+    }
+
+    private static string DescribeComponent(Component component)
+    {
+        var head = $"{component.GetType().Name} {component.Enabled}";
+        return component switch
+        {
+            SpriteView view => string.Create(
+                CultureInfo.InvariantCulture,
+                $"{head} {view.Sprite?.Path} {view.Color} {view.Alpha:F3} {view.SortingOrder} {view.Look}"),
+            WorldText text => $"{head} {text.Text} {text.SortingOrder}",
+            DrawGroup group => string.Create(CultureInfo.InvariantCulture, $"{head} {group.SortingOrder} {group.Alpha:F3}"),
+            _ => head,
+        };
+    }
+
+    private static IEnumerable<Fighter> FightersOf(GameDriver game) =>
+        game.Get<IGameFactory>().GameWorldRoot!.BattlegroundField!.Fighters;
+
+    private static List<object> BodiesOf(GameDriver game) => [.. FightersOf(game).Select(fighter => fighter.Body)];
+}
