@@ -19,15 +19,23 @@ internal static class Registrations
         builder.RegisterSource(new FreshInstances());
         foreach (var binding in container.Bindings)
         {
+            var type = binding.Implementation;
             if (binding.Factory is { } factory)
             {
-                var made = RegistrationBuilder.ForDelegate(binding.Implementation, (_, _) => factory(container));
+                var made = RegistrationBuilder.ForDelegate(type, (_, _) => factory(container));
+                builder.RegisterComponent(Configure(made, binding, container).CreateRegistration());
+            }
+            else if (Construction.Suits(type))
+            {
+                Parameter[] supplier = [new Supplier(container, type, binding.Arguments)];
+                var made = RegistrationBuilder.ForDelegate(
+                    type, (context, _) => Construction.Make(type, context, supplier));
                 builder.RegisterComponent(Configure(made, binding, container).CreateRegistration());
             }
             else
             {
-                var supplier = new Supplier(container, binding.Implementation, binding.Arguments);
-                Configure(builder.RegisterType(binding.Implementation).WithParameter(supplier), binding, container);
+                var supplier = new Supplier(container, type, binding.Arguments);
+                Configure(builder.RegisterType(type).WithParameter(supplier), binding, container);
             }
         }
 
@@ -54,8 +62,15 @@ internal static class Registrations
 
         public IEnumerable<IComponentRegistration> RegistrationsFor(
             Service service, Func<Service, IEnumerable<ServiceRegistration>> registrationAccessor) =>
-            service is KeyedService { ServiceKey: Fresh } fresh
-                ? [RegistrationBuilder.ForType(fresh.ServiceType).As(fresh).ExternallyOwned().CreateRegistration()]
-                : [];
+            service is KeyedService { ServiceKey: Fresh } fresh ? [Register(fresh)] : [];
+
+        private static IComponentRegistration Register(KeyedService fresh)
+        {
+            var type = fresh.ServiceType;
+            return Construction.Suits(type)
+                ? RegistrationBuilder.ForDelegate(type, (context, given) => Construction.Make(type, context, given))
+                    .As(fresh).ExternallyOwned().CreateRegistration()
+                : RegistrationBuilder.ForType(type).As(fresh).ExternallyOwned().CreateRegistration();
+        }
     }
 }

@@ -94,6 +94,20 @@ public sealed class ContainerTests
         Assert.Equal("bound", template.Instantiate().Node.Name);
     }
 
+    [Fact]
+    public void A_service_whose_constructor_cannot_be_filled_names_what_it_lacks()
+    {
+        _bindings.Bind<NeedsNamed>();
+        using var container = new Container(_bindings);
+
+        var failure = Assert.ThrowsAny<Exception>(() => container.Resolve<NeedsNamed>());
+        Assert.Contains("NeedsNamed needs INamed, and none is bound for it.", MessagesOf(failure));
+
+        BindService("bound").As<INamed>();
+        using var bound = new Container(_bindings);
+        Assert.Equal("bound", bound.Resolve<NeedsNamed>().Named.Name);
+    }
+
     // Fighters and windows are hundreds of nodes, nearly all of whose components ask the container for nothing.
     [Fact]
     public void A_subtree_joins_the_scene_at_no_cost_for_the_injection_of_what_asks_for_nothing()
@@ -128,6 +142,9 @@ public sealed class ContainerTests
         return root;
     }
 
+    private static string MessagesOf(Exception failure) =>
+        failure.InnerException is { } inner ? $"{failure.Message} {MessagesOf(inner)}" : failure.Message;
+
     private Binding<Service> BindService(string name) => _bindings.Bind<Service>().WithArguments(name, _calls);
 
     private sealed record Consumer(
@@ -143,6 +160,8 @@ public sealed class ContainerTests
 
         public void Dispose() => calls.Add($"dispose {name}");
     }
+
+    private sealed record NeedsNamed(INamed Named);
 
     private sealed class Faulty : ITickHook
     {

@@ -1,0 +1,122 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Autofac;
+using Autofac.Core;
+
+namespace Quillfen.Engine.Injection;
+
+/// <summary>
+/// Constructs a class as Autofac's own activator would, choosing among its public constructors the one with the most
+/// parameters that can all be supplied, but calls that constructor straight away. Autofac's activator prepares a
+/// factory for every constructor of every class as the container is built, which costs far more than the one call
+/// that a shared service ever gets, and the launch waits for it.
+/// </summary>
+internal static class Construction
+{
+    private static readonly ConcurrentDictionary<Type, Constructor[]> Constructors = new();
+
+    /// <summary>
+    /// Whether the class is one that this constructs alike. Autofac keeps the others: one that it cannot construct at
+    /// all, which it refuses as the container is built, and one with required members, which it sets as well.
+    /// </summary>
+    public static bool Suits(Type type) =>
+        !type.IsAbstract && !type.ContainsGenericParameters && PublicConstructors(type).Length > 0
+        && !HasRequiredMembers(type);
+
+    /// <param name="parameters">Each constructor parameter takes the value of the first of these that has one.</param>
+    /// <exception cref="DependencyResolutionException">
+    /// No constructor can be called, and the message names what the longest of them lacks; or several of the most
+    /// parameters can, and none is chosen.
+    /// </exception>
+    public static object Make(Type type, IComponentContext context, IEnumerable<Parameter> parameters)
+    {
+        var given = parameters as Parameter[] ?? [.. parameters];
+        Bound? chosen = null;
+        var isTied = false;
+        ParameterInfo? lacking = null;
+        foreach (var constructor in PublicConstructors(type))
+        {
+            if (!constructor.TryBind(context, given, out var bound, out var unsupplied))
+                lacking ??= unsupplied;
+            else if (chosen is null || bound.Length > chosen.Length)
+                (chosen, isTied) = (bound, false);
+            else if (bound.Length == chosen.Length)
+                isTied = true;
+        }
+
+        if (chosen is null)
+        {
+            throw new DependencyResolutionException(
+                $"{type.Name} needs {lacking!.ParameterType.Name}, and none is bound for it.");
+        }
+
+        return isTied
+            ? throw new DependencyResolutionException(
+                $"{type.Name} has several constructors of {chosen.Length} parameters that can be called.")
+            : chosen.Invoke();
+    }
+
+    // Longest first, so that the parameter named when none can be called is one that the fullest constructor lacks.
+    private static Constructor[] PublicConstructors(Type type) => Constructors.GetOrAdd(
+        type,
+        static type =>
+        [
+            .. type.GetConstructors(BindingFlags.Instance | BindingFlags.Public)
+                .Select(constructor => new Constructor(constructor, constructor.GetParameters()))
+                .OrderByDescending(constructor => constructor.Parameters.Length),
+        ]);
+
+    private static bool HasRequiredMembers(Type type)
+    {
+        for (var level = type; level is not null; level = level.BaseType)
+        {
+            if (level.IsDefined(typeof(RequiredMemberAttribute), inherit: false))
+                return true;
+        }
+
+        return false;
+    }
+
+    private sealed record Constructor(ConstructorInfo Info, ParameterInfo[] Parameters)
+    {
+        public bool TryBind(
+            IComponentContext context, Parameter[] given, out Bound bound, out ParameterInfo? unsupplied)
+        {
+            var values = new Func<object?>[Parameters.Length];
+            bound = new Bound(Info, values);
+            unsupplied = null;
+            for (var index = 0; index < Parameters.Length; index++)
+            {
+                if (TrySupply(Parameters[index], context, given) is not { } value)
+                {
+                    unsupplied = Parameters[index];
+                    return false;
+                }
+
+                values[index] = value;
+            }
+
+            return true;
+        }
+
+        private static Func<object?>? TrySupply(ParameterInfo wanted, IComponentContext context, Parameter[] given)
+        {
+            foreach (var parameter in given)
+            {
+                if (parameter.CanSupplyValue(wanted, context, out var value))
+                    return value;
+            }
+
+            return null;
+        }
+    }
+
+    private sealed class Bound(ConstructorInfo constructor, Func<object?>[] values)
+    {
+        public int Length => values.Length;
+
+        public object Invoke() => constructor.Invoke(
+            BindingFlags.DoNotWrapExceptions, binder: null, Array.ConvertAll(values, value => value()), culture: null);
+    }
+}
