@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Quillfen.Engine.Logging;
 
 namespace Quillfen.Sandbox;
@@ -15,6 +16,8 @@ public sealed class StateFile<T>(string path)
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         Converters = { new JsonStringEnumConverter() },
+        // The files that a launch reads first have readers generated with the sandbox; any other is read by reflection.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(SandboxStateTypes.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     /// <summary>

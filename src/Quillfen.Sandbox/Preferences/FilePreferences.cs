@@ -56,5 +56,5 @@ public sealed class FilePreferences : IPreferences, IDisposable
         _entries[key] = entry;
     }
 
-    private sealed record Entry(int? Int = null, float? Float = null, string? Text = null);
+    internal sealed record Entry(int? Int = null, float? Float = null, string? Text = null);
 }

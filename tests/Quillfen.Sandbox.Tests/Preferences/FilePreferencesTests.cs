@@ -44,5 +44,35 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Equal(["count"], Open().Keys);
     }
 
+    // Written by the game before its readers were generated: the file must keep its form, not only its values.
+    [Fact]
+    public void A_stored_file_reads_back_and_is_written_again_as_it_was()
+    {
+        const string stored = """
+            {
+              "count": {
+                "int": -3
+              },
+              "name": {
+                "text": "{\u0022\u00E9\u0022}"
+              },
+              "share": {
+                "float": 161.76602
+              }
+            }
+            """;
+        _profile.Write("preferences.json", stored);
+
+        using (var preferences = Open())
+        {
+            Assert.Equal((-3, 161.76602f, "{\"é\"}"), (
+                preferences.ReadInt("count"), preferences.ReadFloat("share"), preferences.ReadText("name")));
+            preferences.WriteInt("added", 1);
+            preferences.Remove("added");
+        }
+
+        Assert.Equal(stored, File.ReadAllText(Path.Combine(_profile.Path, "preferences.json")));
+    }
+
     private FilePreferences Open() => new(new SandboxPaths(_profile.Path, _profile.Path));
 }

@@ -47,9 +47,11 @@ internal sealed class PackageOrderBook
         Drop(order);
     }
 
-    private sealed class Books
+    // Settable, so that a file without one of them keeps the empty one: a generated reader would set an init-only
+    // property that the file leaves out to null.
+    internal sealed class Books
     {
-        public List<StoredOrder> Orders { get; init; } = [];
-        public List<StoredOrder> Consumed { get; init; } = [];
+        public List<StoredOrder> Orders { get; set; } = [];
+        public List<StoredOrder> Consumed { get; set; } = [];
     }
 }

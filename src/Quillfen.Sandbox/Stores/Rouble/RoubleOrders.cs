@@ -58,9 +58,11 @@ internal sealed class RoubleOrders
         }
     }
 
-    private sealed class Books
+    // Settable, so that a file without one of them keeps the empty one: a generated reader would set an init-only
+    // property that the file leaves out to null.
+    internal sealed class Books
     {
-        public List<ProductPurchase> Purchases { get; init; } = [];
-        public Dictionary<string, ProductPurchaseStatus> AtNextStart { get; init; } = [];
+        public List<ProductPurchase> Purchases { get; set; } = [];
+        public Dictionary<string, ProductPurchaseStatus> AtNextStart { get; set; } = [];
     }
 }
