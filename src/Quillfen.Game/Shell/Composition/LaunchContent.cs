@@ -8,6 +8,7 @@ using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Analytics;
 using Quillfen.Game.Chains.Hud;
 using Quillfen.Game.Chains.Windows.Themes;
+using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Boosters;
@@ -34,8 +35,8 @@ namespace Quillfen.Game.Shell.Composition;
 /// The designers' files that a launch reads before the board, read on threads of their own from its very start, in
 /// the order in which the game asks for them: first those that the installers read while the game is bound, then the
 /// designers' data that the boot reads first, then what the main thread reads as the game starts. The game's own
-/// loads then take them read. What the process keeps once it is read (the music, the elements' looks, the palette) is
-/// simply made sooner.
+/// loads then take them read. What the process keeps once it is read or made (the music, the elements' looks, the
+/// palette, the remote values built in) is simply made sooner.
 /// </summary>
 /// <remarks>
 /// A file missing from the list, or named here by a path that the game no longer reads, is only read in place; a file
@@ -109,6 +110,7 @@ internal static class LaunchContent
             () => SoundClip.Load(content, Music),
             () => ElementStyle.Of(FighterType.Fire),
             () => ElementStyle.ColorOf(FighterType.Fire),
+            () => RemoteConfigDefaults.InitialValues,
         ];
         return makings.Count(making => TryMake(making, out _)) == makings.Length;
     }
