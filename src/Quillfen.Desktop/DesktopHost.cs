@@ -20,6 +20,7 @@ internal sealed class DesktopHost(
     LaunchCollections collections,
     LaunchReport? report,
     LaunchLeftovers launchLeftovers,
+    FirstBoardFrame firstBoard,
     ScreenOutlineOnSignal? outline)
 {
     private static readonly TimeSpan PausedPoll = TimeSpan.FromMilliseconds(50);
@@ -55,7 +56,8 @@ internal sealed class DesktopHost(
         collections.ResumeWhen(GameApplication.WatchStart(services));
         var report = options.ReportsLaunch ? LaunchReport.Watch(opened, services, () => window.Shown) : null;
         var launchLeftovers = LaunchLeftovers.Of(GameApplication.WatchBoard(services));
-        new DesktopHost(engine, window, audio, collections, report, launchLeftovers, outline).Run();
+        var firstBoard = new FirstBoardFrame(GameApplication.WatchBoard(services), window.ShowPending);
+        new DesktopHost(engine, window, audio, collections, report, launchLeftovers, firstBoard, outline).Run();
     }
 
     private static GameWindow OpenWindow(LaunchOptions options, GameStartup startup)
@@ -121,6 +123,7 @@ internal sealed class DesktopHost(
     {
         Renderer.Current.Draw(window.BeginFrame());
         window.Present(engine.Lifecycle.UsesVerticalSync);
+        firstBoard.AfterPresent();
         collections.AfterFrame();
         if (report?.AfterFrame() == true)
             engine.Lifecycle.RequestQuit();

@@ -169,6 +169,12 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
     private void PurgeUnused()
     {
         var now = Stopwatch.GetTimestamp();
+
+        // The first sweep waits as long as the others do: the launch's first frames upload what they draw, and moving
+        // those pixels at once would hold up the frame that shows them.
+        if (_nextPurge == 0)
+            _nextPurge = now + UnusedFor;
+
         if (now < _nextPurge)
             return;
 
