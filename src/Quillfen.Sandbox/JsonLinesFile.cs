@@ -8,7 +8,8 @@ namespace Quillfen.Sandbox;
 /// <summary>A log of one JSON value a line. At its size limit it becomes the ".old" file and starts again.</summary>
 /// <remarks>
 /// Services append to it during play, a few times a fight: each line is written into a buffer kept for the next and
-/// goes to the file in one write, so an append costs no text, stream or buffer of its own.
+/// goes to the file in one write, so an append costs no text, stream or buffer of its own. Members are named in camel
+/// case, texts are escaped only where JSON requires it, and nothing is left out for being null.
 /// </remarks>
 public sealed class JsonLinesFile(string path, long maxBytes = 1_000_000)
 {
@@ -26,6 +27,7 @@ public sealed class JsonLinesFile(string path, long maxBytes = 1_000_000)
     private ArrayBufferWriter<byte> _line = new(1024);
     private Utf8JsonWriter? _writer;
 
+    /// <summary>Appends a record of any kind, written by the serializer.</summary>
     public void Append(object record)
     {
         lock (_gate)
@@ -41,18 +43,92 @@ public sealed class JsonLinesFile(string path, long maxBytes = 1_000_000)
         }
     }
 
+    /// <summary>Appends a line that writes itself, as the serializer would have written a record of its members.</summary>
+    public void Append<TLine>(TLine line)
+        where TLine : IJsonLine
+    {
+        lock (_gate)
+        {
+            try
+            {
+                Write(Serialize(line));
+            }
+            finally
+            {
+                ForgetLongLine();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Writes a member's value as the serializer would: texts, numbers, flags, JSON and maps of names to such values
+    /// by hand, anything else by the serializer.
+    /// </summary>
+    public static void WriteValue(Utf8JsonWriter writer, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                writer.WriteNullValue();
+                break;
+            case string text:
+                writer.WriteStringValue(text);
+                break;
+            case bool flag:
+                writer.WriteBooleanValue(flag);
+                break;
+            case long whole:
+                writer.WriteNumberValue(whole);
+                break;
+            case int whole:
+                writer.WriteNumberValue(whole);
+                break;
+            case double fraction:
+                writer.WriteNumberValue(fraction);
+                break;
+            case JsonElement element:
+                element.WriteTo(writer);
+                break;
+            case IReadOnlyDictionary<string, object?> members:
+                WriteMembers(writer, members);
+                break;
+            default:
+                JsonSerializer.Serialize(writer, value, value.GetType(), Readable);
+                break;
+        }
+    }
+
+    private static void WriteMembers(Utf8JsonWriter writer, IReadOnlyDictionary<string, object?> members)
+    {
+        writer.WriteStartObject();
+        foreach (var (name, value) in members)
+        {
+            writer.WritePropertyName(name);
+            WriteValue(writer, value);
+        }
+
+        writer.WriteEndObject();
+    }
+
     public IReadOnlyList<JsonElement> Read()
     {
         lock (_gate)
             return File.Exists(path) ? [.. File.ReadLines(path).Select(line => JsonElement.Parse(line))] : [];
     }
 
-    private ReadOnlySpan<byte> Serialize(object record)
+    private ReadOnlySpan<byte> Serialize(object record) =>
+        Serialize(record, static (writer, record) => JsonSerializer.Serialize(writer, record, Readable));
+
+    private ReadOnlySpan<byte> Serialize<TLine>(TLine line)
+        where TLine : IJsonLine =>
+        Serialize(line, static (writer, line) => line.WriteTo(writer));
+
+    private ReadOnlySpan<byte> Serialize<T>(T record, Action<Utf8JsonWriter, T> write)
     {
         _line.ResetWrittenCount();
         var writer = _writer ??= new Utf8JsonWriter(_line, new JsonWriterOptions { Encoder = Readable.Encoder });
         writer.Reset(_line);
-        JsonSerializer.Serialize(writer, record, Readable);
+        write(writer, record);
         writer.Flush();
         _line.Write(NewLine);
         return _line.WrittenSpan;

@@ -20,7 +20,7 @@ public sealed class AnalyticsLog(SandboxPaths paths, string fileName)
     {
         try
         {
-            _file.Append(new { Time = Time.UtcNow, Name = name, Data = data });
+            _file.Append(new Line(Time.UtcNow, name, data));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -28,6 +28,19 @@ public sealed class AnalyticsLog(SandboxPaths paths, string fileName)
             if (!_hasWarned)
                 Log.Warning($"[Sandbox] {fileName} cannot be written: {exception.Message}");
             _hasWarned = true;
+        }
+    }
+
+    private readonly record struct Line(DateTime Time, string Name, object? Data) : IJsonLine
+    {
+        public void WriteTo(Utf8JsonWriter writer)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", Time);
+            writer.WriteString("name", Name);
+            writer.WritePropertyName("data");
+            JsonLinesFile.WriteValue(writer, Data);
+            writer.WriteEndObject();
         }
     }
 }

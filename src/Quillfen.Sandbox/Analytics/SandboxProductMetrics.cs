@@ -19,7 +19,10 @@ public sealed class SandboxProductMetrics(SandboxPaths paths) : IProductMetrics
     public void Activate(MetricsConfiguration configuration)
     {
         Configuration = configuration;
-        Log.Write("activation", new { configuration.FirstActivationAsUpdate });
+        Log.Write("activation", new Dictionary<string, object?>
+        {
+            ["firstActivationAsUpdate"] = configuration.FirstActivationAsUpdate,
+        });
     }
 
     public void ReportEvent(string name) => Log.Write(name);

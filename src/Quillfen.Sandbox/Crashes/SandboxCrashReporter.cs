@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Quillfen.Engine.Core;
 using Quillfen.Engine.Logging;
 using Quillfen.Platform.Crashes;
@@ -37,11 +38,23 @@ public sealed class SandboxCrashReporter : ICrashReporter
     {
         try
         {
-            Reports.Append(new { Time = _engine.Time.Clock.UtcNow, Kind = kind, Text = text });
+            Reports.Append(new Report(_engine.Time.Clock.UtcNow, kind, text));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // The error being reported may be this very disk; the log still has it.
+        }
+    }
+
+    private readonly record struct Report(DateTime Time, string Kind, string Text) : IJsonLine
+    {
+        public void WriteTo(Utf8JsonWriter writer)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", Time);
+            writer.WriteString("kind", Kind);
+            writer.WriteString("text", Text);
+            writer.WriteEndObject();
         }
     }
 }

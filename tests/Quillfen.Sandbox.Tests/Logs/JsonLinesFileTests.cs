@@ -1,4 +1,11 @@
 using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Quillfen.Engine.Core;
+using Quillfen.Engine.Timing;
+using Quillfen.Platform.Analytics;
+using Quillfen.Sandbox.Analytics;
+using Quillfen.Sandbox.Crashes;
 using Quillfen.Testing;
 
 namespace Quillfen.Sandbox.Tests.Logs;
@@ -41,4 +48,40 @@ public sealed class JsonLinesFileTests : IDisposable
         Assert.InRange((GC.GetAllocatedBytesForCurrentThread() - allocated) / 100, 0, 160);
         Assert.Equal(101, file.Read().Count);
     }
+
+    [Fact]
+    public void The_logs_own_lines_read_as_the_serializer_would_have_written_their_records()
+    {
+        var time = new DateTime(2026, 12, 29, 21, 35, 9, 899, DateTimeKind.Utc).AddTicks(4635);
+        using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock(time) });
+        var paths = new SandboxPaths(_profile.Path, _profile.Path);
+        var events = new SandboxEventAnalytics(paths);
+        var metrics = new SandboxProductMetrics(paths);
+        var crashes = new SandboxCrashReporter(paths);
+
+        events.LogEvent("fight", [new("text", "«é» \"quoted\" <tag>"), new("whole", 1234567890123L), new("part", 0.1)]);
+        events.LogEvent("start", []);
+        metrics.Activate(new MetricsConfiguration("key", FirstActivationAsUpdate: true));
+        metrics.ReportEvent("ads_shown", """{"INT":{"after_win":{"show":{}}}}""");
+        metrics.ReportRevenue(990_000, "USD");
+        crashes.AddBreadcrumb("BOOT_STEP[1]: «boot»");
+
+        var fight = new Dictionary<string, object?> { ["text"] = "«é» \"quoted\" <tag>", ["whole"] = 1234567890123L, ["part"] = 0.1 };
+        Assert.Equal(
+            [Serialized(new { Time = time, Name = "fight", Data = fight }),
+                Serialized(new { Time = time, Name = "start", Data = (object?)null })],
+            events.Log.Read().Select(line => line.GetRawText()));
+        Assert.Equal(
+            [Serialized(new { Time = time, Name = "activation", Data = new { FirstActivationAsUpdate = true } }),
+                Serialized(new { Time = time, Name = "ads_shown", Data = JsonElement.Parse("""{"INT":{"after_win":{"show":{}}}}""") }),
+                Serialized(new { Time = time, Name = "revenue", Data = new { priceMicros = 990_000L, currency = "USD" } })],
+            metrics.Log.Read().Select(line => line.GetRawText()));
+        Assert.Equal(
+            Serialized(new { Time = time, Kind = "breadcrumb", Text = "BOOT_STEP[1]: «boot»" }),
+            crashes.Reports.Read().Single().GetRawText());
+    }
+
+    private static string Serialized(object record) => JsonSerializer.Serialize(record, new JsonSerializerOptions(
+        JsonSerializerDefaults.Web)
+    { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 }

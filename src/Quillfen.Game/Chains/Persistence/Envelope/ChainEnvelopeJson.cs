@@ -19,6 +19,7 @@ internal static class ChainEnvelopeJson
 
     private static readonly JsonSerializerOptions MappingOptions = new()
     {
+        TypeInfoResolver = ChainEnvelopeTypes.Default,
         IncludeFields = true,
         MaxDepth = MaximumDepth,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
