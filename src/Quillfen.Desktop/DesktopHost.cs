@@ -37,6 +37,7 @@ internal sealed class DesktopHost(
         GameApplication.ReadContentAhead();
         TextWarmUp.Start();
         using var profile = Profile.Open(options.ProfileFolder);
+        GameApplication.OpenKeptArt(profile.Folder);
         using var log = new ProfileLog(profile);
         AppDomain.CurrentDomain.UnhandledException += (_, crash) =>
             log.LogCritical(crash.ExceptionObject as Exception, "The game has crashed.");

@@ -42,10 +42,20 @@ public sealed class RasterStore
         }
     }
 
-    /// <summary>Reads from this folder, and records into it what is made until <see cref="StopRecording"/>.</summary>
+    /// <summary>
+    /// Reads from this folder, and records into it what is made until <see cref="StopRecording"/>. The folder that is
+    /// open already stays as it is, with what this launch has read from it and written to it: the launch opens it
+    /// before the game does, for the window's icon.
+    /// </summary>
     public void Open(string folder)
     {
         var full = Path.GetFullPath(folder);
+        lock (_gate)
+        {
+            if (_folder == full)
+                return;
+        }
+
         var unread = KeysIn(full);
         lock (_gate)
         {
@@ -106,7 +116,7 @@ public sealed class RasterStore
 
         try
         {
-            var bytes = File.ReadAllBytes(Path.Combine(folder, key + Extension));
+            var bytes = File.ReadAllBytes(FileOf(folder, key));
             if (!TryDecode(bytes, out pixels, out region, out scale))
                 return false;
         }
@@ -139,6 +149,8 @@ public sealed class RasterStore
                 TaskScheduler.Default);
         }
     }
+
+    private static string FileOf(string folder, string key) => Path.Combine(folder, key + Extension);
 
     private static HashSet<string> KeysIn(string folder)
     {
@@ -212,7 +224,7 @@ public sealed class RasterStore
         try
         {
             Directory.CreateDirectory(folder);
-            var path = Path.Combine(folder, key + Extension);
+            var path = FileOf(folder, key);
             var written = path + ".new";
             File.WriteAllBytes(written, bytes);
             File.Move(written, path, overwrite: true);

@@ -75,6 +75,21 @@ public sealed class RasterStoreTests : IDisposable
         Assert.Single(KeptFiles());
     }
 
+    [Fact]
+    public void Opening_the_open_folder_again_keeps_what_the_launch_has_read_from_it()
+    {
+        Launch(Red, sprite => sprite.GetImage(1));
+        var kept = Assert.Single(KeptFiles());
+
+        using var content = new ScratchContent();
+        content.Folder.Store.Open(_kept.Path);
+        _ = content.Draw("square", Red).GetImage(1);
+        content.Folder.Store.Open(_kept.Path);
+        content.Folder.Store.Close(_kept.Path, Patience);
+
+        Assert.Equal([kept], KeptFiles());
+    }
+
     // One launch of a game whose content holds a single drawing: the store opens on the kept folder, and closes
     // once the launch has drawn what it needs.
     private T Launch<T>(string shapes, Func<Sprite, T> draw)

@@ -29,6 +29,7 @@ using Quillfen.Game.Shell.Flow;
 using Quillfen.Game.Shell.Flow.States;
 using Quillfen.Game.Shell.Services.Sync;
 using Quillfen.Game.UI;
+using Quillfen.Game.UI.Assets;
 using Quillfen.Game.UI.Windows.Diagnostics;
 
 namespace Quillfen.Game.Shell.Composition;
@@ -65,6 +66,12 @@ public static class GameApplication
     /// nothing of the game, not even an engine, so the launch starts it first.
     /// </summary>
     public static void ReadContentAhead() => LaunchContent.ReadAhead(() => ContentFolder.Shipped);
+
+    /// <summary>
+    /// Opens, in the profile, the rasters that the last launch kept, before the game is composed, so that the window's
+    /// icon is read from there rather than parsed from its drawing. The game's own start finds it open and keeps it so.
+    /// </summary>
+    public static void OpenKeptArt(string profile) => ArtPreparation.OpenStore(ContentFolder.Shipped, profile);
 
     /// <summary>
     /// Starts reading the designers' data, the longest step of the boot and one that needs nothing but the content,

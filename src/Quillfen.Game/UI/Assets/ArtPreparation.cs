@@ -66,9 +66,16 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
 
     private string Store => Path.Combine(device.DataDirectory, StorePath);
 
+    /// <summary>
+    /// Opens the store of rasters in a profile, as the game does when it starts; the launch opens it sooner, before
+    /// the window's icon is drawn.
+    /// </summary>
+    public static void OpenStore(ContentFolder content, string dataDirectory) =>
+        content.Store.Open(Path.Combine(dataDirectory, StorePath));
+
     public void Initialize()
     {
-        content.Store.Open(Store);
+        OpenStore(content, device.DataDirectory);
         loading.OnPipelineLoadComplete += StopRecording;
         _lastLaunch = ReadLedger();
 
