@@ -34,6 +34,7 @@ internal sealed class DesktopHost(
         var collections = LaunchCollections.HoldOff();
 
         // What needs nothing of the profile or the engine starts first, on threads of its own.
+        LaunchFiles.ReadAhead();
         GameApplication.ReadContentAhead();
         TextWarmUp.Start();
         using var profile = Profile.Open(options.ProfileFolder);

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Quillfen.Engine.Assets;
 using SkiaSharp;
 
 namespace Quillfen.Engine.Graphics;
@@ -64,6 +65,9 @@ public sealed class RasterStore
             _isRecording = true;
             _folder = full;
         }
+
+        // Every file here is one that the launch is about to read.
+        _ = FilesAhead.Read([.. unread.Select(key => FileOf(full, key))]);
     }
 
     /// <summary>What is made from now on is not kept for the next launch.</summary>

@@ -1,0 +1,28 @@
+using Quillfen.Engine.Assets;
+using Quillfen.Testing;
+
+namespace Quillfen.Engine.Tests.Assets;
+
+public sealed class FilesAheadTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    [Fact]
+    public async Task What_cannot_be_read_is_passed_over_without_troubling_the_process()
+    {
+        using var folder = new TemporaryFolder();
+        var file = Path.Combine(folder.Path, "library.so");
+        File.WriteAllBytes(file, new byte[300_000]);
+
+        await FilesAhead.Read([Path.Combine(folder.Path, "missing.so"), folder.Path, file]).WaitAsync(Patience);
+        await FilesAhead.Read(ListThatFails(file)).WaitAsync(Patience);
+
+        Assert.Equal(300_000, new FileInfo(file).Length);
+    }
+
+    private static IEnumerable<string> ListThatFails(string first)
+    {
+        yield return first;
+        throw new DirectoryNotFoundException("The folder went away as it was listed.");
+    }
+}
