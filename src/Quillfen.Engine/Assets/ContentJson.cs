@@ -39,6 +39,7 @@ internal sealed class ContentJson(ContentFolder content)
     {
         try
         {
+            using var reading = ContentTypeResolver.ReadingFile(typeof(T));
             return JsonSerializer.Deserialize<T>(text, _options)
                 ?? throw new ContentException(file, null, "the file holds only null.", folder: content.Name);
         }

@@ -8,7 +8,9 @@ namespace Quillfen.Engine.Assets;
 
 /// <summary>
 /// Finds how to read a content type: with the reader generated for the assembly that declares it, or for the
-/// assembly of a type it is made of (a dictionary of a game's records), and by reflection otherwise.
+/// assembly of a type it is made of (a dictionary of a game's records); then, for a part of a file from another
+/// assembly (a number, a list, an engine's record), with the reader generated for the file being read; and by
+/// reflection otherwise.
 /// </summary>
 /// <remarks>
 /// A generated reader sets an init-only property through the object's initializer, and so sets one that the file
@@ -20,11 +22,26 @@ internal sealed class ContentTypeResolver : IJsonTypeInfoResolver
 {
     private static readonly ConcurrentDictionary<Assembly, IJsonTypeInfoResolver?> Generated = new();
 
+    // The readers of a file's parts are made as the file is read, on the thread that reads it.
+    [ThreadStatic]
+    private static IJsonTypeInfoResolver? _reading;
+
     private readonly IJsonTypeInfoResolver _engine = EngineContentTypes.Default;
     private readonly DefaultJsonTypeInfoResolver _reflection = new();
 
     public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options) =>
         GeneratedInfo(type, options) ?? _reflection.GetTypeInfo(type, options);
+
+    /// <summary>
+    /// Until the scope is disposed, the reader generated for a file of this type answers for the parts of it that
+    /// their own assemblies do not list, on the calling thread, which reads the file.
+    /// </summary>
+    public static FileScope ReadingFile(Type file)
+    {
+        var scope = new FileScope(_reading);
+        _reading = AssembliesOf(file).Select(GeneratedFor).FirstOrDefault(context => context is not null);
+        return scope;
+    }
 
     private JsonTypeInfo? GeneratedInfo(Type type, JsonSerializerOptions options)
     {
@@ -34,7 +51,7 @@ internal sealed class ContentTypeResolver : IJsonTypeInfoResolver
                 return info;
         }
 
-        return _engine.GetTypeInfo(type, options);
+        return _reading?.GetTypeInfo(type, options) ?? _engine.GetTypeInfo(type, options);
     }
 
     private static IEnumerable<Assembly> AssembliesOf(Type type)
@@ -51,4 +68,10 @@ internal sealed class ContentTypeResolver : IJsonTypeInfoResolver
         static assembly => assembly.GetCustomAttribute<ContentTypesAttribute>() is { } listed
             ? (IJsonTypeInfoResolver?)Activator.CreateInstance(listed.Context)
             : null);
+
+    /// <summary>Gives the thread back the file that it was reading before.</summary>
+    public readonly struct FileScope(IJsonTypeInfoResolver? outer) : IDisposable
+    {
+        public void Dispose() => _reading = outer;
+    }
 }

@@ -16,4 +16,5 @@ namespace Quillfen.Engine.Assets;
 [JsonSerializable(typeof(float[]))]
 [JsonSerializable(typeof(Vector2[]))]
 [JsonSerializable(typeof(JsonElement))]
+[JsonSerializable(typeof(Dictionary<string, JsonElement>))]
 internal sealed partial class EngineContentTypes : JsonSerializerContext;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Tests.Assets;
@@ -21,6 +22,20 @@ public sealed class GeneratedReadersTests : IDisposable
     [InlineData(typeof(Listed)), InlineData(typeof(Dictionary<string, Listed>)), InlineData(typeof(List<Listed>))]
     public void A_listed_type_is_read_by_its_generated_reader_alone_or_in_a_collection(Type type) =>
         Assert.IsType<ListedContentTypes>(_resolver.GetTypeInfo(type, Options)?.OriginatingResolver);
+
+    // A sprite is the engine's type, which the engine's own reader does not list; the file that holds one lists it.
+    [Fact]
+    public void A_part_from_another_assembly_is_read_by_the_generated_reader_of_the_file_being_read()
+    {
+        var outside = _resolver.GetTypeInfo(typeof(Sprite), Options)?.OriginatingResolver;
+        IJsonTypeInfoResolver? inside;
+        using (ContentTypeResolver.ReadingFile(typeof(Dictionary<string, Listed>)))
+            inside = _resolver.GetTypeInfo(typeof(Sprite), Options)?.OriginatingResolver;
+
+        Assert.IsNotType<ListedContentTypes>(outside);
+        Assert.IsType<ListedContentTypes>(inside);
+        Assert.IsNotType<ListedContentTypes>(_resolver.GetTypeInfo(typeof(Sprite), Options)?.OriginatingResolver);
+    }
 
     [Fact]
     public void A_generated_reader_keeps_the_declared_value_of_a_settable_property_that_the_file_omits()
