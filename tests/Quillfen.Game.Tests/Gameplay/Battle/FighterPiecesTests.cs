@@ -96,6 +96,30 @@ public sealed class FighterPiecesTests
     }
 
     [Fact]
+    public void A_flurry_of_blows_on_one_fighter_keeps_its_numbers_apart_in_a_short_column_above_it()
+    {
+        using var driver = new EngineDriver();
+        var emitter = driver.Spawn(new Node("Fighter")).Add(new ApplyDamageFx(DamageTextTemplate.Template));
+        var (highest, covered) = (float.MinValue, 0);
+
+        // A blow every three frames for most of a second: about as many numbers as the text keeps on screen at once.
+        for (var frame = 0; frame < 90; frame++)
+        {
+            if (frame % 3 == 0 && frame < 60)
+                emitter.EmitDamageView(20, weakDamage: false, strongDamage: false);
+            driver.Step();
+
+            var shown = driver.FindAll<DamageText>().Select(number => number.Node.Get<DamageTextAnimation>())
+                .Where(number => number.Alpha >= DamageNumberRoom.FaintAlpha).Select(number => number.Bounds).ToList();
+            highest = shown.Select(bounds => bounds.Top).Append(highest).Max();
+            covered += shown.Index().Sum(pair => shown.Skip(pair.Index + 1).Count(pair.Item.Overlaps));
+        }
+
+        Assert.Equal(0, covered);
+        Assert.True(highest < 2.5f, $"a number rose to {highest:0.00}, more than two rows above its fighter");
+    }
+
+    [Fact]
     public void A_pool_alternates_two_templates_reuses_what_is_free_and_grows_with_the_second()
     {
         using var driver = new EngineDriver();

@@ -4,12 +4,20 @@ namespace Quillfen.Game.Gameplay.Fighters.Feedback;
 /// Keeps the damage numbers on screen from covering one another. An older number keeps its way. A new one that would
 /// cover it first looks for room a little to either side, over the same fighter; where there is none, it is lifted
 /// just above what it would cover, and stays lifted, so that the numbers of a fighter under many blows stack into a
-/// rising column that reads blow by blow. A number that has mostly faded gives its place up.
+/// rising column that reads blow by blow. The column stays short: a number that would be lifted higher than that
+/// takes the place of the older one in its way, which fades out at once. A number that has mostly faded gives its
+/// place up.
 /// </summary>
 internal sealed class DamageNumberRoom
 {
     /// <summary>A number fainter than this no longer keeps others off.</summary>
     public const float FaintAlpha = 0.3f;
+
+    /// <summary>
+    /// How far a number may be lifted, in world units: about two numbers' height, so that the column of a fighter
+    /// under a flurry of blows stays over its own row instead of climbing into the bars at the top of the screen.
+    /// </summary>
+    public const float HighestLift = 0.6f;
 
     /// <summary>The clear space left between two numbers, in world units.</summary>
     private const float Gap = 0.04f;
@@ -82,18 +90,22 @@ internal sealed class DamageNumberRoom
                 return;
 
             // Twice the gap: what is lifted clears the test below by a whole gap, whatever the rounding.
-            number.Lift += blocker.Value.Top + 2 * Gap - number.Bounds.Bottom;
+            var raised = number.Lift + blocker.Bounds.Top + 2 * Gap - number.Bounds.Bottom;
+            if (raised > HighestLift)
+                blocker.GiveWay();
+            else
+                number.Lift = raised;
         }
     }
 
-    private Rect? FirstCovered(Rect bounds, int olderCount)
+    private DamageTextAnimation? FirstCovered(Rect bounds, int olderCount)
     {
         var spaced = bounds.Inflate(Gap);
         for (var index = 0; index < olderCount; index++)
         {
             var older = _shown[index];
             if (older.Alpha >= FaintAlpha && older.Bounds.Overlaps(spaced))
-                return older.Bounds;
+                return older;
         }
 
         return null;

@@ -18,6 +18,9 @@ internal sealed class DamageTextAnimation(WorldText text, Curve alpha, Curve mov
 
     public float TargetPointRadius { get; init; } = 1;
 
+    /// <summary>How far through its way a number that gives its place jumps: where it has all but faded.</summary>
+    public float GiveWayProgress { get; init; } = 1;
+
     /// <summary>Set by the number after it is shown, and read from the frame after.</summary>
     public bool IsBig { get; set; }
 
@@ -53,6 +56,16 @@ internal sealed class DamageTextAnimation(WorldText text, Curve alpha, Curve mov
 
     /// <summary>What the number covers now, in the world.</summary>
     public Rect Bounds => Rect.FromCenter(Node.Position.XY(), TextSize * Node.LocalScale.X);
+
+    /// <summary>Fades the number out at once, for a newer one that needs its place.</summary>
+    public void GiveWay()
+    {
+        if (_progress >= GiveWayProgress)
+            return;
+
+        _progress = GiveWayProgress;
+        Place();
+    }
 
     protected override void OnEnable()
     {

@@ -20,7 +20,12 @@ internal static class DamageTextTemplate
     private static DamageText Build()
     {
         var text = WorldPieces.Caption("DamageText", fontSize: 36, DrawOrder.Number);
-        var animation = new DamageTextAnimation(text, Alpha, Drift, Rise, Pop) { Duration = 0.7f };
+        // Near the end of its way a number is well below the room's faint limit: one that gives its place jumps there.
+        var animation = new DamageTextAnimation(text, Alpha, Drift, Rise, Pop)
+        {
+            Duration = 0.7f,
+            GiveWayProgress = 0.95f,
+        };
         return text.Node
             .With(animation)
             .Add(new DamageText(text, Color.FromRgb(0xB4DCFF), Color.FromRgb(0xFFC933), animation));
