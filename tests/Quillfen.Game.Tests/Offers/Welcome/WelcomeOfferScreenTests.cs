@@ -53,7 +53,7 @@ public sealed class WelcomeOfferScreenTests : IDisposable
 
         _driver.Tap(window.CloseButton!);
         Assert.True(window.DeclineRoot!.ActiveSelf);
-        Assert.Contains("0.99 USD", window.DeclineDescriptionText!.Text, StringComparison.Ordinal);
+        Assert.Contains("0.99\u00A0USD", window.DeclineDescriptionText!.Text, StringComparison.Ordinal);
         _driver.Tap(window.KeepOfferButton!);
         Assert.Equal((false, false), (window.DeclineRoot.ActiveSelf, session.IsDeclineConfirmationVisible));
     }

@@ -115,10 +115,12 @@ internal sealed partial class WelcomeOfferV14Window
         return option;
     }
 
+    // The price goes in with no-break spaces: a line may break around it, never between its amount and currency.
     private void RenderDecline(string? price)
     {
         var text = Localizer.Current.Translate(ConfirmationPhrase) ?? _declineFallback;
-        DeclineDescriptionText!.Text = text.Replace("<VALUE>", price ?? "", StringComparison.Ordinal);
+        var whole = (price ?? "").Replace(' ', '\u00A0');
+        DeclineDescriptionText!.Text = text.Replace("<VALUE>", whole, StringComparison.Ordinal);
     }
 
     private void RenderClaimRewards(IWelcomeOfferPresenter presenter)
