@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Security.Cryptography;
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Graphics;
 using SkiaSharp;
@@ -15,6 +16,10 @@ public sealed class ContentFolder
     public const string ShippedName = "content";
 
     private const string FolderName = "content";
+    private const string ArtFolder = "art/";
+
+    // Beside the executable, where building the game puts the compiled drawings.
+    private const string CompiledArtFolder = "art";
 
     private static readonly Lazy<ContentFolder> ShippedFolder = new(() => FindAbove(AppContext.BaseDirectory));
 
@@ -24,10 +29,15 @@ public sealed class ContentFolder
 
     /// <param name="root">The folder.</param>
     /// <param name="name">What a message calls the folder; the game's own content by default.</param>
-    public ContentFolder(string root, string name = ShippedName)
+    /// <param name="compiledArt">
+    /// Where building the game compiled the drawings of the folder's art/, if it did: they are drawn from there
+    /// without parsing their markup.
+    /// </param>
+    public ContentFolder(string root, string name = ShippedName, string? compiledArt = null)
     {
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
         Name = name;
+        CompiledArt = compiledArt is null ? null : Path.GetFullPath(compiledArt);
         _json = new ContentJson(this);
         Sweep = new RasterSweep(Atlas);
     }
@@ -38,6 +48,9 @@ public sealed class ContentFolder
     public string Root { get; }
 
     public string Name { get; }
+
+    /// <summary>Where the drawings were compiled when the game was built, if they were.</summary>
+    public string? CompiledArt { get; }
 
     /// <summary>Where the small rasters of this folder's sprites lie, so that they can be drawn in batches.</summary>
     internal RasterAtlas Atlas { get; } = new();
@@ -94,11 +107,31 @@ public sealed class ContentFolder
             .ToArray();
     }
 
-    public string ReadText(string path)
+    public string ReadText(string path) => Read(path, File.ReadAllText);
+
+    public byte[] ReadBytes(string path) => Read(path, File.ReadAllBytes);
+
+    /// <summary>A hash of a file's bytes, read through a pooled buffer.</summary>
+    internal byte[] HashOf(string path) => Read(path, static file =>
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        return SHA256.HashData(stream);
+    });
+
+    /// <summary>What a message calls a file of this folder.</summary>
+    internal string NameOf(string path) => $"{Name}/{path}";
+
+    /// <summary>Where the compiled form of a drawing under art/ lies, if the drawings were compiled.</summary>
+    internal string? CompiledArtOf(string drawing) =>
+        CompiledArt is not null && drawing.StartsWith(ArtFolder, StringComparison.Ordinal)
+            ? Path.Combine(CompiledArt, Path.ChangeExtension(drawing[ArtFolder.Length..], SvgPictures.Extension))
+            : null;
+
+    private T Read<T>(string path, Func<string, T> read)
     {
         try
         {
-            return File.ReadAllText(Resolve(path));
+            return read(Resolve(path));
         }
         catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -145,13 +178,19 @@ public sealed class ContentFolder
         return full;
     }
 
+    private static string? CompiledArtBeside(string executable)
+    {
+        var folder = Path.Combine(executable, CompiledArtFolder);
+        return Directory.Exists(folder) ? folder : null;
+    }
+
     private static ContentFolder FindAbove(string start)
     {
         for (var directory = new DirectoryInfo(start); directory is not null; directory = directory.Parent)
         {
             var candidate = Path.Combine(directory.FullName, FolderName);
             if (Directory.Exists(candidate))
-                return new ContentFolder(candidate);
+                return new ContentFolder(candidate, compiledArt: CompiledArtBeside(start));
         }
 
         throw new DirectoryNotFoundException($"There is no '{FolderName}' folder in or above {start}.");

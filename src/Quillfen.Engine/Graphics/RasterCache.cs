@@ -1,10 +1,6 @@
 using System.Buffers.Binary;
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
-using System.Xml.Linq;
-using Quillfen.Engine.Assets;
 using SkiaSharp;
-using Svg.Skia;
 
 namespace Quillfen.Engine.Graphics;
 
@@ -17,9 +13,8 @@ namespace Quillfen.Engine.Graphics;
 /// </remarks>
 internal sealed class RasterCache(
     string sprite,
-    string file,
+    SvgDrawing source,
     Vector2 size,
-    Func<XElement> markup,
     RasterAtlas atlas,
     RasterLedger ledger,
     RasterSweep sweep,
@@ -37,9 +32,6 @@ internal sealed class RasterCache(
     // A slight enlargement is invisible, and a quarter of the cost of the next octave.
     private const float ToleratedEnlargement = 1.08f;
 
-    // The SVG parser keeps unguarded tables of its own.
-    private static readonly Lock ParserGate = new();
-
     private readonly Raster?[] _whole = new Raster?[LargestOctave - SmallestOctave + 1];
     private readonly Raster?[] _trimmed = new Raster?[LargestOctave - SmallestOctave + 1];
     private readonly Lock _drawingGate = new();
@@ -50,7 +42,7 @@ internal sealed class RasterCache(
     private int _timesAsked;
     private SKPicture? _drawing;
     private int _drawingLastUsed;
-    private byte[]? _markupHash;
+    private byte[]? _drawingHash;
 
     public Raster Whole(float scale) => Noted(Get(_whole, scale, trim: false), RasterKind.Whole);
 
@@ -373,7 +365,7 @@ internal sealed class RasterCache(
         surface.Canvas.Scale(width / size.X, height / size.Y);
         lock (_drawingGate)
         {
-            _drawing ??= Parse(file, markup());
+            _drawing ??= source.Picture();
             _drawingLastUsed = sweep.Sweeps;
             surface.Canvas.DrawPicture(_drawing);
         }
@@ -384,13 +376,12 @@ internal sealed class RasterCache(
         return (surface.Snapshot(kept), region, scale);
     }
 
-    // Everything that the pixels follow from: the markup, the drawing's size, the scale asked for and the trim.
+    // Everything that the pixels follow from: the drawing, its size, the scale asked for and the trim.
     private string KeyOf(float asked, bool trim)
     {
-        var markupHash = _markupHash ??= SHA256.HashData(
-            MemoryMarshal.AsBytes(markup().ToString(SaveOptions.DisableFormatting).AsSpan()));
-        Span<byte> made = stackalloc byte[markupHash.Length + 13];
-        markupHash.CopyTo(made);
+        var drawingHash = _drawingHash ??= source.Identity();
+        Span<byte> made = stackalloc byte[drawingHash.Length + 13];
+        drawingHash.CopyTo(made);
         BinaryPrimitives.WriteSingleLittleEndian(made[^13..], size.X);
         BinaryPrimitives.WriteSingleLittleEndian(made[^9..], size.Y);
         BinaryPrimitives.WriteSingleLittleEndian(made[^5..], asked);
@@ -418,25 +409,5 @@ internal sealed class RasterCache(
         return ink.Width > 0
             ? SKRectI.Intersect(SKRectI.Inflate(ink, 1, 1), pixmap.Rect)
             : SKRectI.Create(1, 1);
-    }
-
-    // The parser reads the markup's tree as it stands: writing it out as text first only for the parser to read it
-    // back took a tenth of a drawing's parsing.
-    private static SKPicture Parse(string file, XElement markup)
-    {
-        var drawing = new SKSvg();
-        try
-        {
-            using var reader = markup.CreateReader();
-            lock (ParserGate)
-                drawing.Load(reader);
-        }
-        catch (Exception error)
-        {
-            throw new ContentException(file, null, $"the drawing cannot be rendered. {error.Message}", error);
-        }
-
-        // Only the picture is kept: the parsed document behind it is many times its size.
-        return drawing.Picture ?? throw new ContentException(file, null, "the drawing cannot be rendered.");
     }
 }

@@ -20,8 +20,9 @@ public sealed class Sprite
     private readonly Lock _layerGate = new();
     private Dictionary<string, Sprite>? _layers;
 
-    internal Sprite(ContentFolder content, string path, SvgFile file, SKRect frame, Vector2 pivot, string? onlyLayer)
+    internal Sprite(ContentFolder content, string path, SvgDrawing drawing, Vector2 pivot)
     {
+        var (file, frame) = (drawing.File, drawing.Frame);
         _content = content;
         _file = file;
         Path = path;
@@ -30,9 +31,8 @@ public sealed class Sprite
         LayerOffset = new Vector2(pivot.X - file.Pivot.X, file.Pivot.Y - pivot.Y) / file.PixelsPerUnit;
         Rasters = new RasterCache(
             path,
-            file.Path,
+            drawing,
             Size,
-            () => file.Markup(frame, onlyLayer),
             content.Atlas,
             content.Rasters,
             content.Sweep,

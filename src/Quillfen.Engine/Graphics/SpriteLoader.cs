@@ -10,13 +10,13 @@ internal static class SpriteLoader
         var parts = path.Split('#', 2);
         var file = content.Share($"art/{parts[0]}.svg", SvgFile.Load);
         if (parts is not [_, var id])
-            return new Sprite(content, path, file, file.Frame, file.Pivot, onlyLayer: null);
+            return new Sprite(content, path, new SvgDrawing(file, "", file.Frame), file.Pivot);
 
-        var element = file.Find(id);
-        if (element.Name.LocalName != "view")
-            return new Sprite(content, path, file, file.Frame, file.PivotOf(element) ?? file.Pivot, onlyLayer: id);
+        var part = file.Find(id);
+        if (!part.IsView)
+            return new Sprite(content, path, new SvgDrawing(file, id, file.Frame), part.Pivot ?? file.Pivot);
 
-        var frame = file.FrameOf(element);
-        return new Sprite(content, path, file, frame, file.PivotOf(element) ?? new(frame.MidX, frame.MidY), null);
+        var frame = part.Frame;
+        return new Sprite(content, path, new SvgDrawing(file, id, frame), part.Pivot ?? new(frame.MidX, frame.MidY));
     }
 }

@@ -1,29 +1,34 @@
-using System.Globalization;
-using System.Xml;
-using System.Xml.Linq;
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
 using Quillfen.Engine.Assets;
+using Quillfen.Engine.Logging;
 using SkiaSharp;
 
 namespace Quillfen.Engine.Graphics;
 
-/// <summary>A drawing's markup and the measurements declared in it, all read without rendering anything.</summary>
+/// <summary>
+/// A drawing under content/art: its measurements and the pictures of its parts, read from the form that building the
+/// game compiled where there is one that was made from this very drawing, and otherwise, or for a part that was not
+/// compiled, from its markup.
+/// </summary>
 internal sealed class SvgFile
 {
-    private const float DefaultPixelsPerUnit = 100;
+    private readonly ContentFolder _content;
+    private readonly byte[] _sourceHash;
+    private readonly SvgPictures? _compiled;
+    private readonly Lazy<SvgMarkup> _markup;
 
-    private readonly XElement _root;
-    private readonly Lazy<Dictionary<string, XElement>> _ids;
-
-    private SvgFile(string path, XElement root)
+    private SvgFile(ContentFolder content, string path, byte[] sourceHash, SvgPictures? compiled, SvgMarkup? markup)
     {
+        _content = content;
+        _sourceHash = sourceHash;
+        _compiled = compiled;
+        _markup = markup is null ? new(ReadMarkup) : new(markup);
         Path = path;
-        _root = root;
-        _ids = new(() => SvgLayers.IndexIds(root));
-        Frame = FrameOf(root);
-        Pivot = PivotOf(root) ?? new Vector2(Frame.MidX, Frame.MidY);
-        Border = ReadBorder();
-        PixelsPerUnit = ReadPixelsPerUnit();
-        Layers = [.. root.Elements(root.Name.Namespace + "g").Select(SvgLayers.IdOf).OfType<string>()];
+        (Frame, Pivot, Border, PixelsPerUnit, Layers) = compiled is not null
+            ? (compiled.Frame, compiled.Pivot, compiled.Border, compiled.PixelsPerUnit, compiled.Layers)
+            : (markup!.Frame, markup.Pivot, markup.Border, markup.PixelsPerUnit, markup.Layers);
     }
 
     public string Path { get; }
@@ -39,75 +44,51 @@ internal sealed class SvgFile
 
     public IReadOnlyList<string> Layers { get; }
 
+    /// <summary>Whether its pictures come compiled.</summary>
+    public bool IsCompiled => _compiled is not null;
+
     public static SvgFile Load(ContentFolder content, string path)
     {
-        try
+        if (content.CompiledArtOf(path) is { } compiledPath && File.Exists(compiledPath))
         {
-            var root = XElement.Parse(content.ReadText(path));
-            return root.Name == "{http://www.w3.org/2000/svg}svg"
-                ? new SvgFile(path, root)
-                : throw new ContentException(path, "xmlns", "the root must be an <svg> in the SVG namespace.");
+            var sourceHash = content.HashOf(path);
+            if (SvgPictures.Read(compiledPath, compiledPath, sourceHash, content.NameOf(path)) is { } compiled)
+                return new SvgFile(content, path, sourceHash, compiled, markup: null);
         }
-        catch (XmlException error)
+        else if (content.CompiledArtOf(path) is { } missing)
         {
-            throw new ContentException(path, null, error.Message, error);
+            Log.Warning($"[Art] {content.NameOf(path)} was not compiled into {missing}, and is parsed instead. "
+                + "Building the game compiles the drawings again.");
         }
+
+        var source = content.ReadBytes(path);
+        return new SvgFile(content, path, SHA256.HashData(source), null, SvgMarkup.Load(path, source));
     }
 
-    public XElement Find(string id) =>
-        _ids.Value.GetValueOrDefault(id)
-        ?? throw new ContentException(Path, $"#{id}", "the drawing has no element with this id.");
+    public SvgPart Find(string id) => _compiled?.Part(id) ?? _markup.Value.Find(id);
 
-    public Vector2? PivotOf(XElement element) =>
-        Numbers(element, "data-pivot", 2) is [var x, var y] ? new Vector2(x, y) : null;
+    /// <summary>The picture of the whole (an empty part) or of a part, shown in the frame given.</summary>
+    public SKPicture Picture(string part, SKRect frame) =>
+        _compiled?.Picture(part)
+        ?? SvgMarkup.Picture(Path, _markup.Value.Markup(frame, part.Length == 0 ? null : Find(part).OnlyLayer));
 
-    public SKRect FrameOf(XElement element)
+    /// <summary>
+    /// A hash of all that the picture of a part follows from: the drawing's bytes, the part and the frame. It is the
+    /// same whether the picture comes compiled or from the markup, and is had without parsing either.
+    /// </summary>
+    public byte[] Identity(string part, SKRect frame)
     {
-        if (Numbers(element, "viewBox", 4) is [var x, var y, > 0 and var width, > 0 and var height])
-            return SKRect.Create(x, y, width, height);
-
-        throw new ContentException(Path, "viewBox", "a view box with a positive width and height is required.");
+        var id = Encoding.UTF8.GetBytes(part);
+        var length = _sourceHash.Length + 16 + id.Length;
+        var made = length <= 512 ? stackalloc byte[length] : new byte[length];
+        _sourceHash.CopyTo(made);
+        BinaryPrimitives.WriteSingleLittleEndian(made[^(16 + id.Length)..], frame.Left);
+        BinaryPrimitives.WriteSingleLittleEndian(made[^(12 + id.Length)..], frame.Top);
+        BinaryPrimitives.WriteSingleLittleEndian(made[^(8 + id.Length)..], frame.Right);
+        BinaryPrimitives.WriteSingleLittleEndian(made[^(4 + id.Length)..], frame.Bottom);
+        id.CopyTo(made[^id.Length..]);
+        return SHA256.HashData(made);
     }
 
-    /// <summary>Markup that shows the given frame at one pixel a unit, with all the layers or only one.</summary>
-    public XElement Markup(SKRect frame, string? onlyLayer)
-    {
-        var root = onlyLayer is null ? new XElement(_root) : SvgLayers.Isolate(_root, Find(onlyLayer), _ids.Value);
-        root.SetAttributeValue("width", frame.Width);
-        root.SetAttributeValue("height", frame.Height);
-        root.SetAttributeValue(
-            "viewBox", FormattableString.Invariant($"{frame.Left} {frame.Top} {frame.Width} {frame.Height}"));
-        return root;
-    }
-
-    private SpriteBorder ReadBorder()
-    {
-        if (Numbers(_root, "data-slice", 4) is not [var left, var top, var right, var bottom] sides)
-            return default;
-
-        if (sides.Min() < 0 || left + right > Frame.Width || top + bottom > Frame.Height)
-            throw new ContentException(Path, "data-slice", "the borders do not fit in the drawing.");
-
-        return new SpriteBorder(left, top, right, bottom);
-    }
-
-    private float ReadPixelsPerUnit() => Numbers(_root, "data-pixels-per-unit", 1) switch
-    {
-        null => DefaultPixelsPerUnit,
-        [> 0 and var pixels] => pixels,
-        _ => throw new ContentException(Path, "data-pixels-per-unit", "the number must be positive."),
-    };
-
-    private float[]? Numbers(XElement element, string attribute, int count)
-    {
-        if (element.Attribute(attribute)?.Value is not { } text)
-            return null;
-
-        var numbers = text.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries)
-            .Select(word => float.TryParse(word, CultureInfo.InvariantCulture, out var number) ? number : float.NaN)
-            .ToArray();
-        return numbers.Length == count && numbers.All(float.IsFinite)
-            ? numbers
-            : throw new ContentException(Path, attribute, $"expected {count} number(s), found \"{text}\".");
-    }
+    private SvgMarkup ReadMarkup() => SvgMarkup.Load(Path, _content.ReadBytes(Path));
 }

@@ -1,0 +1,241 @@
+using System.Buffers;
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+using Quillfen.Engine.Logging;
+using SkiaSharp;
+
+namespace Quillfen.Engine.Graphics;
+
+/// <summary>
+/// A drawing compiled when the game was built: its measurements and the pictures of its whole and its parts, as Skia
+/// records them, so that a sprite is drawn without parsing markup or building a tree of objects. Parsing was nearly
+/// all that a drawing met for the first time cost, in time and in memory. Safe to use from any thread.
+/// </summary>
+/// <remarks>
+/// The file names the SVG it was compiled from by a hash of its bytes, and its header holds a hash of itself, each
+/// picture one of its own. Only the header is read at first; a picture is mapped from the file when a sprite first
+/// needs it, so that the managed heap never holds one. A file made from another version of the drawing is passed over,
+/// and one that is damaged is said so in the log, naming it; either way the SVG is read instead.
+/// </remarks>
+internal sealed class SvgPictures
+{
+    public const string Extension = ".pictures";
+
+    // "QFP1": the layout of the file, which a change to it must change.
+    public const uint Magic = 0x31504651;
+    public const int HashSize = 32;
+
+    // The magic, the source's hash, the header's length and the header's hash.
+    public const int PreambleSize = 4 + HashSize + 4 + HashSize;
+
+    private readonly string _path;
+    private readonly string _name;
+    private readonly Dictionary<string, Entry> _parts;
+    private readonly long _bodyStart;
+    private int _isBroken;
+
+    private SvgPictures(string path, string name, long bodyStart, long bodyLength, ref HeaderReader reader)
+    {
+        _path = path;
+        _name = name;
+        _bodyStart = bodyStart;
+        Frame = reader.Rect();
+        Pivot = new Vector2(reader.Single(), reader.Single());
+        Border = new SpriteBorder(reader.Single(), reader.Single(), reader.Single(), reader.Single());
+        PixelsPerUnit = reader.Single();
+        var layers = new string[reader.UInt16()];
+        for (var i = 0; i < layers.Length; i++)
+            layers[i] = reader.Text();
+
+        Layers = layers;
+        int count = reader.UInt16();
+        _parts = new Dictionary<string, Entry>(count, StringComparer.Ordinal);
+        for (var i = 0; i < count; i++)
+        {
+            var entry = reader.Entry();
+            if (entry.Offset < 0 || entry.Length <= 0 || entry.Offset + entry.Length > bodyLength)
+                throw new InvalidDataException("a picture lies outside the file");
+
+            _parts[entry.Part.Id] = entry;
+        }
+
+        if (!reader.IsAtEnd)
+            throw new InvalidDataException("its header is longer than what it holds");
+    }
+
+    public SKRect Frame { get; }
+
+    public Vector2 Pivot { get; }
+
+    public SpriteBorder Border { get; }
+
+    public float PixelsPerUnit { get; }
+
+    public IReadOnlyList<string> Layers { get; }
+
+    /// <summary>
+    /// The compiled form of the drawing whose bytes hash to <paramref name="sourceHash"/>: none if the file was made
+    /// from another version of it, and none, said so in the log, if it is damaged or cannot be read.
+    /// </summary>
+    /// <param name="path">The compiled file, which must exist.</param>
+    /// <param name="name">What the log calls the compiled file.</param>
+    /// <param name="svg">What the log calls the drawing.</param>
+    public static SvgPictures? Read(string path, string name, ReadOnlySpan<byte> sourceHash, string svg)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            Span<byte> preamble = stackalloc byte[PreambleSize];
+            ReadExactly(file, preamble);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(preamble) != Magic)
+                throw new InvalidDataException("it is not a file of compiled drawings");
+
+            if (!preamble.Slice(4, HashSize).SequenceEqual(sourceHash))
+            {
+                Log.Warning($"[Art] {name} was compiled from another version of {svg}, which is read instead. "
+                    + "Building the game compiles the drawings again.");
+                return null;
+            }
+
+            var headerLength = BinaryPrimitives.ReadInt32LittleEndian(preamble[(4 + HashSize)..]);
+            if (headerLength <= 0 || headerLength > file.Length - PreambleSize)
+                throw new InvalidDataException("it ends too soon");
+
+            return ReadHeader(file, path, name, headerLength, preamble[^HashSize..]);
+        }
+        catch (InvalidDataException error)
+        {
+            Log.Error($"[Art] {name} is damaged ({error.Message}): {svg} is read instead.");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[Art] {name} cannot be read ({error.Message}): {svg} is read instead.");
+        }
+
+        return null;
+    }
+
+    /// <summary>The part with this id, if it was compiled.</summary>
+    public SvgPart? Part(string id) => _parts.TryGetValue(id, out var entry) ? entry.Part : null;
+
+    /// <summary>
+    /// The picture of the whole (an empty id) or of a part, if it was compiled and can be read. A file found damaged
+    /// here is said so in the log once, and is passed over from then on.
+    /// </summary>
+    public SKPicture? Picture(string id)
+    {
+        if (Volatile.Read(ref _isBroken) != 0 || !_parts.TryGetValue(id, out var entry))
+            return null;
+
+        if (Mapped(entry, out var fault) is { } picture)
+            return picture;
+
+        if (Interlocked.Exchange(ref _isBroken, 1) == 0)
+            Log.Error($"[Art] {_name} is damaged ({fault}, #{id}): its drawing is read instead.");
+
+        return null;
+    }
+
+    private SKPicture? Mapped(Entry entry, out string fault)
+    {
+        // Mapped, not read: the pages are the system's to share and drop, and the collector never sees them.
+        using var file = SKData.Create(_path);
+        if (file is null || (long)file.Size < _bodyStart + entry.Offset + entry.Length)
+        {
+            fault = "it ends too soon";
+            return null;
+        }
+
+        using var bytes = file.Subset((ulong)(_bodyStart + entry.Offset), (ulong)entry.Length);
+        Span<byte> hash = stackalloc byte[HashSize];
+        SHA256.HashData(bytes.AsSpan(), hash);
+        if (!entry.Hash.AsSpan().SequenceEqual(hash))
+        {
+            fault = "a picture does not match its check";
+            return null;
+        }
+
+        fault = "a picture cannot be read";
+        return SKPicture.Deserialize(bytes);
+    }
+
+    private static SvgPictures ReadHeader(
+        FileStream file, string path, string name, int length, ReadOnlySpan<byte> check)
+    {
+        var header = ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            var bytes = header.AsSpan(0, length);
+            ReadExactly(file, bytes);
+            Span<byte> hash = stackalloc byte[HashSize];
+            SHA256.HashData(bytes, hash);
+            if (!hash.SequenceEqual(check))
+                throw new InvalidDataException("its header does not match its check");
+
+            var bodyStart = PreambleSize + length;
+            var reader = new HeaderReader(bytes);
+            return new SvgPictures(path, name, bodyStart, file.Length - bodyStart, ref reader);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(header);
+        }
+    }
+
+    private static void ReadExactly(FileStream file, Span<byte> into)
+    {
+        try
+        {
+            file.ReadExactly(into);
+        }
+        catch (EndOfStreamException)
+        {
+            throw new InvalidDataException("it ends too soon");
+        }
+    }
+
+    private sealed record Entry(SvgPart Part, long Offset, long Length, byte[] Hash);
+
+    /// <summary>Reads the header's fields in turn; one that runs past its end is damage.</summary>
+    private ref struct HeaderReader(ReadOnlySpan<byte> bytes)
+    {
+        private readonly ReadOnlySpan<byte> _bytes = bytes;
+        private int _position;
+
+        public readonly bool IsAtEnd => _position == _bytes.Length;
+
+        public Entry Entry()
+        {
+            var id = Text();
+            var isView = Byte() != 0;
+            var frame = Rect();
+            var hasPivot = Byte() != 0;
+            var pivot = new Vector2(Single(), Single());
+            var part = new SvgPart(id, isView, frame, hasPivot ? pivot : null);
+            return new Entry(part, Int32(), Int32(), Bytes(HashSize).ToArray());
+        }
+
+        public byte Byte() => Bytes(1)[0];
+
+        public ushort UInt16() => BinaryPrimitives.ReadUInt16LittleEndian(Bytes(2));
+
+        public float Single() => BinaryPrimitives.ReadSingleLittleEndian(Bytes(4));
+
+        public SKRect Rect() => SKRect.Create(Single(), Single(), Single(), Single());
+
+        public string Text() => Encoding.UTF8.GetString(Bytes(Byte()));
+
+        private int Int32() => BinaryPrimitives.ReadInt32LittleEndian(Bytes(4));
+
+        private ReadOnlySpan<byte> Bytes(int count)
+        {
+            if (_position + count > _bytes.Length)
+                throw new InvalidDataException("its header ends too soon");
+
+            var read = _bytes.Slice(_position, count);
+            _position += count;
+            return read;
+        }
+    }
+}
