@@ -61,6 +61,9 @@ public sealed class ContentFolder
     /// <summary>The rasters kept on disk from the last launch, once the game has opened a folder for them.</summary>
     public RasterStore Store { get; } = new();
 
+    /// <summary>Where this folder's sprites are drawn before their rasters are copied out.</summary>
+    internal RasterScratch Scratch { get; } = new();
+
     /// <summary>Lets go of the large rasters of this folder's sprites that have not been drawn for a while.</summary>
     internal RasterSweep Sweep { get; }
 

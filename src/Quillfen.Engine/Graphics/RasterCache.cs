@@ -18,7 +18,8 @@ internal sealed class RasterCache(
     RasterAtlas atlas,
     RasterLedger ledger,
     RasterSweep sweep,
-    RasterStore store)
+    RasterStore store,
+    RasterScratch scratch)
 {
     private const int SmallestOctave = -4;
     private const int LargestOctave = 3;
@@ -361,7 +362,7 @@ internal sealed class RasterCache(
         var width = (int)MathF.Ceiling(size.X * scale);
         var height = (int)MathF.Ceiling(size.Y * scale);
 
-        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var surface = scratch.Take(width, height);
         surface.Canvas.Scale(width / size.X, height / size.Y);
         lock (_drawingGate)
         {
@@ -370,10 +371,26 @@ internal sealed class RasterCache(
             surface.Canvas.DrawPicture(_drawing);
         }
 
-        var kept = trim ? InkBounds(surface) : SKRectI.Create(width, height);
+        var kept = trim ? InkBounds(surface.Pixels, width, height) : SKRectI.Create(width, height);
         var region = new SKRect(
             (float)kept.Left / width, (float)kept.Top / height, (float)kept.Right / width, (float)kept.Bottom / height);
-        return (surface.Snapshot(kept), region, scale);
+        return (Copied(surface.Pixels, kept), region, scale);
+    }
+
+    // Copied out, row by row into an image of its own size, since the surface goes on to draw the next raster.
+    private static unsafe SKImage Copied(SKPixmap surface, SKRectI kept)
+    {
+        var info = new SKImageInfo(kept.Width, kept.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var pixels = SKData.Create(info.BytesSize);
+        var from = surface.GetPixelSpan();
+        var into = new Span<byte>((void*)pixels.Data, info.BytesSize);
+        for (var y = 0; y < kept.Height; y++)
+        {
+            from.Slice(((kept.Top + y) * surface.RowBytes) + (kept.Left * info.BytesPerPixel), info.RowBytes)
+                .CopyTo(into[(y * info.RowBytes)..]);
+        }
+
+        return SKImage.FromPixels(info, pixels, info.RowBytes);
     }
 
     // Everything that the pixels follow from: the drawing, its size, the scale asked for and the trim.
@@ -389,14 +406,14 @@ internal sealed class RasterCache(
         return Convert.ToHexStringLower(SHA256.HashData(made));
     }
 
-    private static SKRectI InkBounds(SKSurface surface)
+    private static SKRectI InkBounds(SKPixmap pixmap, int width, int height)
     {
-        using var pixmap = surface.PeekPixels();
         var pixels = pixmap.GetPixelSpan<uint>();
-        var ink = new SKRectI(pixmap.Width, pixmap.Height, 0, 0);
-        for (var y = 0; y < pixmap.Height; y++)
+        var stride = pixmap.RowBytes / sizeof(uint);
+        var ink = new SKRectI(width, height, 0, 0);
+        for (var y = 0; y < height; y++)
         {
-            var row = pixels.Slice(y * pixmap.Width, pixmap.Width);
+            var row = pixels.Slice(y * stride, width);
             var first = row.IndexOfAnyExcept(0u);
             if (first < 0)
                 continue;
@@ -407,7 +424,7 @@ internal sealed class RasterCache(
 
         // One clear pixel all round keeps the edges smooth when the sprite turns.
         return ink.Width > 0
-            ? SKRectI.Intersect(SKRectI.Inflate(ink, 1, 1), pixmap.Rect)
+            ? SKRectI.Intersect(SKRectI.Inflate(ink, 1, 1), SKRectI.Create(width, height))
             : SKRectI.Create(1, 1);
     }
 }

@@ -118,15 +118,11 @@ public sealed class RasterStore
             folder = _folder;
         }
 
-        try
+        // Mapped rather than read: the pixels go from the file's pages to the image's own, never by the managed heap.
+        using (var file = SKData.Create(FileOf(folder, key)))
         {
-            var bytes = File.ReadAllBytes(FileOf(folder, key));
-            if (!TryDecode(bytes, out pixels, out region, out scale))
+            if (file is null || !TryDecode(file, out pixels, out region, out scale))
                 return false;
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            return false;
         }
 
         lock (_gate)
@@ -143,15 +139,18 @@ public sealed class RasterStore
 
         lock (_gate)
         {
-            if (!_isRecording || _folder is not { } folder || !_kept.Add(key))
+            if (_isRecording && _folder is { } folder && _kept.Add(key))
+            {
+                _writing = _writing.ContinueWith(
+                    _ => Write(folder, key, bytes),
+                    CancellationToken.None,
+                    TaskContinuationOptions.None,
+                    TaskScheduler.Default);
                 return;
-
-            _writing = _writing.ContinueWith(
-                _ => Write(folder, key, bytes),
-                CancellationToken.None,
-                TaskContinuationOptions.None,
-                TaskScheduler.Default);
+            }
         }
+
+        bytes.Dispose();
     }
 
     private static string FileOf(string folder, string key) => Path.Combine(folder, key + Extension);
@@ -172,15 +171,17 @@ public sealed class RasterStore
         }
     }
 
-    private static byte[]? Encode(SKImage pixels, SKRect region, float scale)
+    // Into memory of Skia's, not the managed heap: a raster is many times the size of anything else a frame makes.
+    private static unsafe SKData? Encode(SKImage pixels, SKRect region, float scale)
     {
         using var pixmap = pixels.PeekPixels();
         if (pixmap is not { ColorType: SKColorType.Rgba8888, AlphaType: SKAlphaType.Premul }
             || pixmap.RowBytes != pixmap.Width * 4)
             return null;
 
-        var bytes = new byte[HeaderSize + pixmap.BytesSize];
-        var header = bytes.AsSpan(0, HeaderSize);
+        var data = SKData.Create(HeaderSize + pixmap.BytesSize64);
+        var bytes = new Span<byte>((void*)data.Data, (int)data.Size);
+        var header = bytes[..HeaderSize];
         BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
         BinaryPrimitives.WriteInt32LittleEndian(header[4..], pixmap.Width);
         BinaryPrimitives.WriteInt32LittleEndian(header[8..], pixmap.Height);
@@ -190,17 +191,18 @@ public sealed class RasterStore
         BinaryPrimitives.WriteSingleLittleEndian(header[24..], region.Bottom);
         BinaryPrimitives.WriteSingleLittleEndian(header[28..], scale);
         BinaryPrimitives.WriteInt32LittleEndian(header[32..], pixmap.RowBytes);
-        pixmap.GetPixelSpan().CopyTo(bytes.AsSpan(HeaderSize));
-        return bytes;
+        pixmap.GetPixelSpan().CopyTo(bytes[HeaderSize..]);
+        return data;
     }
 
-    private static bool TryDecode(byte[] bytes, out SKImage pixels, out SKRect region, out float scale)
+    private static bool TryDecode(SKData file, out SKImage pixels, out SKRect region, out float scale)
     {
         (pixels, region, scale) = (null!, default, 0);
+        var bytes = file.AsSpan();
         if (bytes.Length < HeaderSize || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic)
             return false;
 
-        var header = bytes.AsSpan(0, HeaderSize);
+        var header = bytes[..HeaderSize];
         var width = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
         var height = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
         var rowBytes = BinaryPrimitives.ReadInt32LittleEndian(header[32..]);
@@ -218,24 +220,29 @@ public sealed class RasterStore
             return false;
 
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        pixels = SKImage.FromPixelCopy(info, bytes.AsSpan(HeaderSize), rowBytes);
+        pixels = SKImage.FromPixelCopy(info, file.Data + HeaderSize, rowBytes);
         return pixels is not null;
     }
 
     // Written aside and moved over, so that a launch killed as it writes leaves no short file under the key.
-    private static void Write(string folder, string key, byte[] bytes)
+    private static void Write(string folder, string key, SKData bytes)
     {
-        try
+        using (bytes)
         {
-            Directory.CreateDirectory(folder);
-            var path = FileOf(folder, key);
-            var written = path + ".new";
-            File.WriteAllBytes(written, bytes);
-            File.Move(written, path, overwrite: true);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            // The raster is made again at the next launch, as it would be without the store.
+            try
+            {
+                Directory.CreateDirectory(folder);
+                var path = FileOf(folder, key);
+                var written = path + ".new";
+                using (var file = new FileStream(written, FileMode.Create, FileAccess.Write, FileShare.None, 0))
+                    file.Write(bytes.AsSpan());
+
+                File.Move(written, path, overwrite: true);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                // The raster is made again at the next launch, as it would be without the store.
+            }
         }
     }
 

@@ -36,7 +36,8 @@ public sealed class Sprite
             content.Atlas,
             content.Rasters,
             content.Sweep,
-            content.Store);
+            content.Store,
+            content.Scratch);
         content.Sweep.Add(Rasters);
     }
 

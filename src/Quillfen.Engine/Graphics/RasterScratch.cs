@@ -1,0 +1,120 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace Quillfen.Engine.Graphics;
+
+/// <summary>
+/// The surfaces that rasters are drawn on before their pixels are copied out, kept from one raster to the next: making
+/// a raster then allocates no surface, canvas or pixels of its own, only its image. Safe to use from any thread; each
+/// raster drawn at once has a surface of its own.
+/// </summary>
+internal sealed class RasterScratch
+{
+    // A larger raster, a backdrop, is rare: its surface is made for it and let go, rather than kept in memory for good.
+    private const int LargestKeptSide = 512;
+    private const int SmallestSide = 64;
+    private const int KeptSurfaces = 4;
+
+    private readonly Lock _gate = new();
+    private readonly List<Surface> _free = [];
+
+    /// <summary>
+    /// A clear surface at least this large, its canvas clipped to the size asked for, until the lease is disposed.
+    /// </summary>
+    public Lease Take(int width, int height)
+    {
+        var surface = TakeFree(width, height) ?? Surface.Make(width, height);
+        var canvas = surface.Canvas;
+        canvas.Save();
+        canvas.ClipRect(SKRect.Create(width, height));
+        canvas.Clear(SKColors.Transparent);
+        return new Lease(this, surface);
+    }
+
+    private Surface? TakeFree(int width, int height)
+    {
+        lock (_gate)
+        {
+            var found = _free.FindIndex(free => free.Width >= width && free.Height >= height);
+            if (found < 0)
+                return null;
+
+            var surface = _free[found];
+            _free.RemoveAt(found);
+            return surface;
+        }
+    }
+
+    private void Give(Surface surface)
+    {
+        surface.Canvas.Restore();
+        if (surface.Width <= LargestKeptSide && surface.Height <= LargestKeptSide)
+        {
+            lock (_gate)
+            {
+                _free.Add(surface);
+                if (_free.Count <= KeptSurfaces)
+                    return;
+
+                // The smallest goes: a larger one serves whatever it would have.
+                var smallest = _free.MinBy(free => free.Width * free.Height)!;
+                _free.Remove(smallest);
+                surface = smallest;
+            }
+        }
+
+        surface.Dispose();
+    }
+
+    /// <summary>One surface, lent for one raster.</summary>
+    public readonly ref struct Lease(RasterScratch scratch, Surface surface)
+    {
+        public SKCanvas Canvas => surface.Canvas;
+
+        /// <summary>The surface's pixels, rows <see cref="SKPixmap.RowBytes"/> apart.</summary>
+        public SKPixmap Pixels => surface.Pixels;
+
+        public void Dispose() => scratch.Give(surface);
+    }
+
+    /// <summary>A surface with its canvas and pixels looked up once.</summary>
+    public sealed class Surface : IDisposable
+    {
+        private readonly SKSurface _surface;
+
+        private Surface(SKSurface surface, int width, int height)
+        {
+            _surface = surface;
+            Width = width;
+            Height = height;
+            Canvas = surface.Canvas;
+            Pixels = surface.PeekPixels();
+        }
+
+        public int Width { get; }
+
+        public int Height { get; }
+
+        public SKCanvas Canvas { get; }
+
+        public SKPixmap Pixels { get; }
+
+        // Kept sizes are powers of two, so that a few surfaces serve rasters of any size below the largest.
+        public static Surface Make(int width, int height)
+        {
+            var (wide, high) = width <= LargestKeptSide && height <= LargestKeptSide
+                ? (Rounded(width), Rounded(height))
+                : (width, height);
+            var info = new SKImageInfo(wide, high, SKColorType.Rgba8888, SKAlphaType.Premul);
+            return new Surface(SKSurface.Create(info), wide, high);
+        }
+
+        public void Dispose()
+        {
+            Pixels.Dispose();
+            _surface.Dispose();
+        }
+
+        private static int Rounded(int side) => Math.Max(SmallestSide, (int)BitOperations.RoundUpToPowerOf2((uint)side));
+    }
+}
