@@ -41,17 +41,22 @@ public static class RecordJson
         }
     }
 
+    /// <summary>Writes a record as UTF-8 into an array of the shared pool, which the caller gives back.</summary>
+    public static byte[] WriteBorrowed(object record, out int length) =>
+        WriteBorrowed(record, ArrayPool<byte>.Shared, out length);
+
     /// <summary>
-    /// Writes a record as UTF-8 into an array of the shared pool, which the caller gives back: a record written often
-    /// and kept only until it is stored need not become a string first.
+    /// Writes a record as UTF-8 into an array of <paramref name="pool"/>, which the caller gives back: a record written
+    /// often and kept only until it is stored need not become a string first.
     /// </summary>
-    public static byte[] WriteBorrowed(object record, out int length)
+    public static byte[] WriteBorrowed(object record, ArrayPool<byte> pool, out int length)
     {
+        ArgumentNullException.ThrowIfNull(pool);
         var scratch = Serialize(record);
         try
         {
             var written = scratch.Buffer.WrittenSpan;
-            var bytes = ArrayPool<byte>.Shared.Rent(written.Length);
+            var bytes = pool.Rent(written.Length);
             written.CopyTo(bytes);
             length = written.Length;
             return bytes;

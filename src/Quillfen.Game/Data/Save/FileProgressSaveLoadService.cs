@@ -1,8 +1,10 @@
+using System.Buffers;
 using System.Diagnostics;
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save.Checkpoints;
+using Quillfen.Game.Data.Save.Files;
 using Quillfen.Game.Data.Save.Reset;
 using Quillfen.Game.Data.Save.Snapshots;
 using Quillfen.Game.Data.Save.Trouble;
@@ -29,6 +31,10 @@ internal sealed class FileProgressSaveLoadService(
     private readonly ProgressLoader _loader = new(worker, lifetime, readLegacy);
     private readonly OrdinarySaves _ordinarySaves = new(worker);
     private readonly GuardedSaveObserver _observer = new(observer);
+
+    // The texts are captured here and given back on the writer's thread, once on disk. The shared pool would keep each
+    // on the thread that gave it back, and lets go of what it holds whenever memory runs low: this one keeps a few.
+    private readonly ArrayPool<byte> _texts = ArrayPool<byte>.Create(ProgressFileCodecHelper.MaximumPayloadBytes, 4);
     private PlayerProgress? _owner;
     private int _ownerThread;
     private int _writeDepth;
@@ -192,7 +198,7 @@ internal sealed class FileProgressSaveLoadService(
     {
         var start = Stopwatch.GetTimestamp();
         var generation = lifetime.Generation;
-        var snapshot = PlayerProgressSnapshotHelper.Capture(holder.Progress);
+        var snapshot = PlayerProgressSnapshotHelper.Capture(holder.Progress, _texts);
         var captured = Stopwatch.GetTimestamp();
         var status = isOrdinary
             ? worker.SubmitOrdinary(snapshot.WriteJson, generation, out ticket, out reason)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillfen.Game.Data;
@@ -88,6 +89,25 @@ public sealed class PlayerProgressTests
         Assert.InRange(allocated, 0, 50_000);
     }
 
+    // The writer's thread gives the text back once it is on disk; the next capture, on the main thread, must find it
+    // in the pool it came from rather than make another.
+    [Fact]
+    public void A_capture_borrows_its_text_from_the_given_pool_and_the_writer_gives_it_back_there()
+    {
+        var pool = new LendingPool();
+        var progress = new PlayerProgress();
+
+        var text = PlayerProgressSnapshotHelper.Capture(progress, pool).WriteJson();
+        var lent = pool.Lent.Single();
+        var writer = new Thread(text.Return);
+        writer.Start();
+        writer.Join();
+        PlayerProgressSnapshotHelper.Capture(progress, pool).WriteJson().Return();
+
+        Assert.Equal([lent, lent], pool.Returned);
+        Assert.Same(lent, pool.Lent[1]);
+    }
+
     [Fact]
     public void A_snapshot_without_long_texts_is_its_capture_as_it_stands()
     {
@@ -161,4 +181,27 @@ public sealed class PlayerProgressTests
     }
 
     private static string Compact(string json) => JsonSerializer.Serialize(JsonNode.Parse(json));
+
+    private sealed class LendingPool : ArrayPool<byte>
+    {
+        private readonly ArrayPool<byte> _arrays = Create();
+
+        public List<byte[]> Lent { get; } = [];
+
+        public List<byte[]> Returned { get; } = [];
+
+        public override byte[] Rent(int minimumLength)
+        {
+            var array = _arrays.Rent(minimumLength);
+            Lent.Add(array);
+            return array;
+        }
+
+        public override void Return(byte[] array, bool clearArray = false)
+        {
+            lock (Returned)
+                Returned.Add(array);
+            _arrays.Return(array, clearArray);
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Quillfen.Engine.Serialization;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save.Writer;
@@ -8,8 +9,10 @@ namespace Quillfen.Game.Data.Save.Snapshots;
 /// <summary>Captures the progress on the main thread, leaving the costly part to the writer.</summary>
 internal static class PlayerProgressSnapshotHelper
 {
-    public static PlayerProgressSnapshot Capture(PlayerProgress root)
+    /// <summary>Captures the progress into an array of <paramref name="texts"/>, or of the shared pool.</summary>
+    public static PlayerProgressSnapshot Capture(PlayerProgress root, ArrayPool<byte>? texts = null)
     {
+        texts ??= ArrayPool<byte>.Shared;
         ArgumentNullException.ThrowIfNull(root);
 
         var copy = root.CopyForSaveSnapshot();
@@ -19,8 +22,8 @@ internal static class PlayerProgressSnapshotHelper
         if (root.Boosters is { } boosters)
             copy.Boosters = new BoosterCollection(boosters);
         // Written as the UTF-8 that is stored, into an array that goes back once the save is on disk.
-        var text = RecordJson.WriteBorrowed(copy, out var length);
-        return new PlayerProgressSnapshot(SaveText.Borrowing(text, length), envelopes);
+        var text = RecordJson.WriteBorrowed(copy, texts, out var length);
+        return new PlayerProgressSnapshot(SaveText.Borrowing(text, length, texts), envelopes);
     }
 
     // An empty document costs nothing to escape, and stays in the record.
