@@ -24,7 +24,7 @@ internal sealed class ScalarCodec(
         TypeCode.Single =>
             OfValue<float>("number", WriteSingle, element => (float)ReadReal(element, e => e.GetSingle())),
         TypeCode.Double => OfValue<double>("number", WriteDouble, element => ReadReal(element, e => e.GetDouble())),
-        TypeCode.String => Of<string?>("text", (w, value) => w.WriteStringValue(value ?? ""), e => e.GetString() ?? ""),
+        TypeCode.String => Of<string?>("text", WriteText, e => e.GetString() ?? ""),
         _ => null,
     };
 
@@ -84,6 +84,27 @@ internal sealed class ScalarCodec(
     private static ScalarCodec OfValue<T>(string expected, Action<Utf8JsonWriter, T> write, Func<JsonElement, T> read)
         where T : struct =>
         new(expected, (writer, value) => write(writer, (T)value!), element => read(element), new TypedField<T>(write));
+
+    // A text with something to escape is escaped into a buffer six times its length, which the writer borrows of the
+    // shared pool: a stored document of a few thousand characters takes one of the large object heap, and the pool
+    // lets go of those whenever memory runs low. In pieces this short the writer escapes on its stack, to the same text.
+    private const int TextPieceLength = 32;
+
+    private static void WriteText(Utf8JsonWriter writer, string? value)
+    {
+        value ??= "";
+        if (value.Length <= TextPieceLength)
+        {
+            writer.WriteStringValue(value);
+            return;
+        }
+
+        for (var start = 0; start < value.Length; start += TextPieceLength)
+        {
+            var length = Math.Min(TextPieceLength, value.Length - start);
+            writer.WriteStringValueSegment(value.AsSpan(start, length), isFinalSegment: start + length == value.Length);
+        }
+    }
 
     private static void WriteSingle(Utf8JsonWriter writer, float value)
     {

@@ -49,6 +49,34 @@ public sealed class RecordJsonTests
         ArrayPool<byte>.Shared.Return(bytes);
     }
 
+    // A long text is written piece by piece, so that its escaping borrows no buffer of its size: a piece must never
+    // split what the whole text escapes as one, a pair of surrogates, a lone one or an escaped character.
+    [Theory]
+    [InlineData("\"", 7_000)]
+    [InlineData("x\"{\\é😀\n\u2028", 900)]
+    [InlineData("abcdefghijklmnopqrstuvwxyz01234😀", 200)]
+    [InlineData("abcdefghijklmnopqrstuvwxyz012345\ud83d", 200)]
+    [InlineData("\ude00abcdefghijklmnopqrstuvwxyz0123\ud83d", 200)]
+    public void A_long_text_is_written_as_the_writer_writes_it_whole(string piece, int times)
+    {
+        var text = string.Concat(Enumerable.Repeat(piece, times));
+
+        var written = RecordJson.Write(new Sample { Text = text });
+
+        Assert.Contains($",\"Text\":{WrittenWhole(text)},\"Items\":", written, StringComparison.Ordinal);
+    }
+
+    private static string WrittenWhole(string text)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions
+        {
+            Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        }))
+            writer.WriteStringValue(text);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
     [Theory]
     [InlineData("[]", "$: object required")]
     [InlineData("""{"Big":-1}""", "$.Big: 64-bit count required")]
