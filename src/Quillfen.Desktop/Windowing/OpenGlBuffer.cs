@@ -30,7 +30,6 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
     private (int Width, int Height) _size;
     private readonly delegate* unmanaged<void> _startFilling;
     private readonly FrameRecording _recording = new();
-    private readonly ShaderCompilerCode _compilerCode = ShaderCompilerCode.OfThisProcess();
     private bool? _waitsForDisplay;
     private bool _framePending;
     private long _nextPurge;
@@ -182,12 +181,10 @@ internal sealed unsafe class OpenGlBuffer : IBackBuffer
         _nextPurge = now + UnusedFor;
         _gpu.PurgeUnusedResources(UnusedFor * 1000 / Stopwatch.Frequency);
         ContentFolder.Shipped.KeepPixelsOn(_gpu);
-        _compilerCode.LetGoLater();
     }
 
     public void Dispose()
     {
-        _compilerCode.Close();
         ContentFolder.Shipped.TakePixelsBack();
         _recording.Dispose();
         _surface?.Dispose();
