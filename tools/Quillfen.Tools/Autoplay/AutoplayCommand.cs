@@ -100,6 +100,8 @@ internal sealed class AutoplayCommand : Command
             monkey.Play(arguments.GetValue(_monkey));
             Console.WriteLine($"seed {seed}: met {string.Join(", ", interruptions.Seen.Order(StringComparer.Ordinal))}");
             Console.WriteLine($"seed {seed}: {DescribeAds(interruptions)}");
+            if (arguments.GetValue(_verbose) && interruptions.AdsAfterBattles is [_, ..] ads)
+                Console.WriteLine($"seed {seed}: between-fight ads after fights {string.Join(' ', ads)}");
             var trouble = TroubleOf(monkey.Game);
             monkey.Dispose();
             return trouble != SaveTrouble.None ? Unsaved(seed, trouble) : Overlapping(seed, interruptions);
