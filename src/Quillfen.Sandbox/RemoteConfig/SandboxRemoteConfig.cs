@@ -164,8 +164,11 @@ public sealed class SandboxRemoteConfig(SandboxPaths paths, IDevice device) : IR
         }
     }
 
-    private static string TextOf(JsonElement value) =>
-        value.ValueKind == JsonValueKind.String ? value.GetString()! : JsonSerializer.Serialize(value);
+    // Written by the sandbox's own writer of JSON values, so that a fetch as the game starts builds no reflection-made
+    // writer. Its options keep the serializer's defaults for a value: compact, escaped as the web would.
+    private static string TextOf(JsonElement value) => value.ValueKind == JsonValueKind.String
+        ? value.GetString()!
+        : JsonSerializer.Serialize(value, SandboxSettingsTypes.Default.JsonElement);
 
     private void FailIfAsked(RemoteConfigStages stage)
     {
