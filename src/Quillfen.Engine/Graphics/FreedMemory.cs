@@ -23,11 +23,15 @@ internal sealed class FreedMemory(Func<long> measureFree, Action giveBack)
 
     private readonly Lock _gate = new();
     private long _nextLook;
+    private bool _hasLooked;
 
     /// <summary>This process, which gives memory back through the GNU C library where the game runs on it.</summary>
     public static FreedMemory OfThisProcess { get; } = Prepared();
 
-    /// <summary>Looks at what the heap keeps free every few seconds, and gives its pages back while it is enough.</summary>
+    /// <summary>
+    /// Looks at what the heap keeps free every few seconds from the first call on, and gives its pages back while it
+    /// is enough.
+    /// </summary>
     /// <param name="now">A timestamp of <see cref="Stopwatch"/>.</param>
     /// <returns>Whether memory was given back.</returns>
     public bool Look(long now)
@@ -40,8 +44,12 @@ internal sealed class FreedMemory(Func<long> measureFree, Action giveBack)
             if (now < _nextLook)
                 return false;
 
+            // The first look, at the first frame drawn, only sets the clock going: the launch has freed nothing yet
+            // that is worth walking the heap for while its first frame waits.
+            var isFirst = !_hasLooked;
+            _hasLooked = true;
             _nextLook = now + (long)(LookEvery.TotalSeconds * Stopwatch.Frequency);
-            if (measureFree() < FreeBytes)
+            if (isFirst || measureFree() < FreeBytes)
                 return false;
 
             giveBack();

@@ -11,22 +11,32 @@ public sealed class FreedMemoryTests
     [Fact]
     public void Memory_is_given_back_while_the_heap_keeps_enough_free_and_looked_at_only_now_and_then()
     {
-        var free = FreedMemory.FreeBytes - Megabyte;
-        var givenBack = 0;
-        var memory = new FreedMemory(() => free, () => givenBack++);
+        var free = FreedMemory.FreeBytes + Megabyte;
+        var (measured, givenBack) = (0, 0);
+        var memory = new FreedMemory(Measure, () => givenBack++);
         var second = Stopwatch.Frequency;
 
+        // The first look, at the launch's first frame, leaves the heap alone however much it keeps.
         Assert.False(memory.Look(now: 0));
+        Assert.Equal(0, measured);
+        free -= 2 * Megabyte;
+        Assert.False(memory.Look(now: 11 * second));
         free += 2 * Megabyte;
-        Assert.False(memory.Look(now: 5 * second));
-        Assert.True(memory.Look(now: 11 * second));
+        Assert.False(memory.Look(now: 15 * second));
+        Assert.True(memory.Look(now: 22 * second));
 
         // The pages given back stay counted as free: the heap is asked again at the next look, not before.
-        Assert.False(memory.Look(now: 12 * second));
-        Assert.True(memory.Look(now: 22 * second));
+        Assert.False(memory.Look(now: 23 * second));
+        Assert.True(memory.Look(now: 33 * second));
         free = Megabyte;
-        Assert.False(memory.Look(now: 33 * second));
-        Assert.Equal(2, givenBack);
+        Assert.False(memory.Look(now: 44 * second));
+        Assert.Equal((4, 2), (measured, givenBack));
+
+        long Measure()
+        {
+            measured++;
+            return free;
+        }
     }
 
     [Fact]
