@@ -34,9 +34,7 @@ internal sealed class DesktopHost(
         var collections = LaunchCollections.HoldOff();
 
         // What needs nothing of the profile or the engine starts first, on threads of its own.
-        LaunchFiles.ReadAhead();
-        GameApplication.ReadContentAhead();
-        TextWarmUp.Start();
+        LaunchThreads.Start(LaunchFiles.ReadAhead, GameApplication.ReadContentAhead, TextWarmUp.Start);
         using var profile = Profile.Open(options.ProfileFolder);
         GameApplication.OpenKeptArt(profile.Folder);
         using var log = new ProfileLog(profile);

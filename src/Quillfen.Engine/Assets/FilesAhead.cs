@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
@@ -12,7 +13,9 @@ namespace Quillfen.Engine.Assets;
 /// <remarks>
 /// Where the system can be told which files will be read (Linux), it reads them by itself and a file that is in the
 /// cache already costs nothing; elsewhere they are read through, and what is read is thrown away. A file that is
-/// missing or cannot be read is passed over: it is only a hint.
+/// missing or cannot be read is passed over: it is only a hint. One thread reads the lists in the order they come:
+/// starting a thread keeps its starter waiting until the new one runs, which on a busy machine is a while, so a list
+/// given while the reader is at work joins its queue instead.
 /// </remarks>
 public static class FilesAhead
 {
@@ -20,24 +23,48 @@ public static class FilesAhead
     private const int WillNeed = 3;
     private const int ReadThroughBytes = 64 * 1024;
 
+    private static readonly ConcurrentQueue<(IEnumerable<string> Files, TaskCompletionSource Done)> Lists = new();
+    private static int _isReading;
+
     /// <summary>
-    /// Starts bringing the files into the cache, in order. The list is made on the reading thread too, so that what
-    /// lists a folder keeps the caller waiting no more than the reading does; a list that cannot be made is a hint
-    /// lost, and the fault is met again where the files themselves are read.
+    /// Starts bringing the files into the cache, in order, after those of the lists given before. The list is made on
+    /// the reading thread, so that listing a folder keeps the caller waiting no more than reading it does; a list that
+    /// cannot be made is a hint lost, and the fault is met again where the files themselves are read.
     /// </summary>
-    /// <returns>Done once every file has been asked for, or read through.</returns>
+    /// <returns>Done once every file of the list has been asked for, or read through.</returns>
     public static Task Read(IEnumerable<string> files)
     {
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        new Thread(() => ReadAll(files, done)) { Name = "Files ahead", IsBackground = true }.UnsafeStart();
+        Lists.Enqueue((files, done));
+        StartReaderIfIdle();
         return done.Task;
     }
 
-    private static void ReadAll(IEnumerable<string> files, TaskCompletionSource done)
+    private static void StartReaderIfIdle()
+    {
+        if (Interlocked.Exchange(ref _isReading, 1) == 0)
+            new Thread(ReadLists) { Name = "Files ahead", IsBackground = true }.UnsafeStart();
+    }
+
+    // A list queued just as the reader finds the queue empty is taken by the reader that its caller starts.
+    private static void ReadLists()
+    {
+        byte[]? buffer = null;
+        while (Lists.TryDequeue(out var list))
+        {
+            ReadAll(list.Files, ref buffer);
+            list.Done.SetResult();
+        }
+
+        Interlocked.Exchange(ref _isReading, 0);
+        if (!Lists.IsEmpty)
+            StartReaderIfIdle();
+    }
+
+    private static void ReadAll(IEnumerable<string> files, ref byte[]? buffer)
     {
         try
         {
-            byte[]? buffer = null;
             foreach (var file in files)
                 TryRead(file, ref buffer);
         }
@@ -45,8 +72,6 @@ public static class FilesAhead
         {
             // Only the list can fail here, and with it no more than a hint.
         }
-
-        done.SetResult();
     }
 
     private static void TryRead(string file, ref byte[]? buffer)
