@@ -17,6 +17,24 @@ internal static class PurchaseFixedPackContractHelper
         && !string.IsNullOrWhiteSpace(productId)
         && asset.ProductId == productId
         && asset is { RequiresRetainedQuote: true, ProductType: ProductType.Consumable, Rewards.Count: > 0 }
-        && asset.Rewards.All(reward => reward is { IsCurrency: true, Amount: >= 1 })
-        && asset.Rewards.DistinctBy(reward => reward.Type).Count() == asset.Rewards.Count;
+        && HasEachCurrencyOnce(asset.Rewards);
+
+    // A pack holds a few rewards, compared here by hand: a set of their types would make the runtime build a comparer
+    // of the enumeration, and compile its code, as the chains' first tick declares their products.
+    private static bool HasEachCurrencyOnce(IReadOnlyList<PurchaseReward> rewards)
+    {
+        for (var i = 0; i < rewards.Count; i++)
+        {
+            if (rewards[i] is not { IsCurrency: true, Amount: >= 1 })
+                return false;
+
+            for (var earlier = 0; earlier < i; earlier++)
+            {
+                if (rewards[earlier].Type == rewards[i].Type)
+                    return false;
+            }
+        }
+
+        return true;
+    }
 }
