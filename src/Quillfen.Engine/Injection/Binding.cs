@@ -33,6 +33,8 @@ public abstract class Binding
 
     private protected Func<Container, bool>? Condition { get; set; }
 
+    internal bool IsConditional => Condition is not null;
+
     internal bool Serves(Type? consumer, Container container) =>
         (Consumers is null || (consumer is not null && Consumers.Any(consumer.IsAssignableTo)))
         && (Condition is null || Condition(container));

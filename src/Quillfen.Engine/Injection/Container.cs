@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Autofac;
 using Autofac.Core;
@@ -13,6 +14,10 @@ public sealed class Container : IDisposable
     private readonly ILookup<(Type Contract, string? Key), Binding> _byContract;
     private readonly ServiceLifecycle _lifecycle = new();
     private readonly IContainer _services;
+    // Presenters, cards and templates are created each time a window opens: what serves each of their parameters is
+    // found once, since a lookup reads the bindings through a filter and a list.
+    private readonly ConcurrentDictionary<(Type Wanted, Type? Consumer, string? Key), Func<IComponentContext, object>?>
+        _suppliers = new();
 
     /// <summary>
     /// Builds the container of the running engine, if there is one: it injects templates and is ticked.
@@ -58,7 +63,7 @@ public sealed class Container : IDisposable
         where T : class => (T?)TryResolve(typeof(T), key);
 
     public object? TryResolve(Type contract, string? key = null) =>
-        new Request(this, contract, Consumer: null, key).FindSupplier()?.Invoke(_services);
+        FindSupplier(contract, consumer: null, key)?.Invoke(_services);
 
     public IReadOnlyList<T> ResolveAll<T>() => Resolve<IReadOnlyList<T>>();
 
@@ -90,6 +95,26 @@ public sealed class Container : IDisposable
 
     internal List<Binding> FindBindings(Type contract, Type? consumer, string? key) =>
         [.. _byContract[(contract, key)].Where(binding => binding.Serves(consumer, this))];
+
+    internal bool HasConditions(Type contract, string? key) =>
+        _byContract[(contract, key)].Any(binding => binding.IsConditional);
+
+    /// <summary>
+    /// What makes a value of the wanted type for this consumer, or null when nothing is bound for it. Found once for
+    /// each consumer, unless a binding that might serve it has a condition, which is tested at each lookup.
+    /// </summary>
+    internal Func<IComponentContext, object>? FindSupplier(Type wanted, Type? consumer, string? key)
+    {
+        if (_suppliers.TryGetValue((wanted, consumer, key), out var known))
+            return known;
+
+        var request = new Request(this, wanted, consumer, key);
+        var supplier = request.FindSupplier();
+        if (!request.IsConditional())
+            _suppliers.TryAdd((wanted, consumer, key), supplier);
+
+        return supplier;
+    }
 
     private void Call(object target, MethodInfo[] methods)
     {

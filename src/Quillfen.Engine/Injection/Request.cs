@@ -26,6 +26,13 @@ internal sealed record Request(Container Container, Type Wanted, Type? Consumer,
         return listType.IsAssignableTo(Wanted) ? context => Collect(listType, element, context) : null;
     }
 
+    /// <summary>Whether a binding that the answer depends on serves only while a condition holds.</summary>
+    public bool IsConditional()
+    {
+        var element = Wanted.GenericTypeArguments is [var only] ? only : null;
+        return Container.HasConditions(Wanted, Key) || (element is not null && Container.HasConditions(element, Key));
+    }
+
     private IList Collect(Type listType, Type element, IComponentContext context)
     {
         var list = (IList)Activator.CreateInstance(listType)!;

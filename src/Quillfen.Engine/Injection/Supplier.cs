@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Autofac;
 using Autofac.Core;
 
@@ -11,15 +12,15 @@ internal sealed class Supplier(Container container, Type consumer, object[] argu
     public override bool CanSupplyValue(
         ParameterInfo pi, IComponentContext context, [NotNullWhen(true)] out Func<object?>? valueProvider)
     {
-        var key = pi.GetCustomAttribute<KeyedAttribute>()?.Key;
-        if (ArgumentFor(pi) is { } argument)
+        var wanted = Wanted.Of(pi);
+        if (ArgumentFor(wanted) is { } argument)
             valueProvider = () => argument;
-        else if (new Request(container, pi.ParameterType, consumer, key).FindSupplier() is { } supply)
+        else if (container.FindSupplier(pi.ParameterType, consumer, wanted.Key) is { } supply)
             valueProvider = () => supply(context);
         else if (pi.HasDefaultValue)
             valueProvider = () => pi.DefaultValue;
         else
-            valueProvider = IsNullable(pi) ? () => null : null;
+            valueProvider = wanted.IsNullable ? () => null : null;
 
         return valueProvider is not null;
     }
@@ -30,21 +31,61 @@ internal sealed class Supplier(Container container, Type consumer, object[] argu
             : throw new InvalidOperationException(
                 $"{consumer.Name} needs {parameter.ParameterType.Name}, and none is bound for it.");
 
-    private static bool IsNullable(ParameterInfo parameter) =>
-        new NullabilityInfoContext().Create(parameter).WriteState == NullabilityState.Nullable;
-
-    private object? ArgumentFor(ParameterInfo wanted)
+    // The earlier parameters take the arguments that fit them first, in order; the wanted one takes the first left.
+    private object? ArgumentFor(Wanted wanted)
     {
         if (arguments.Length == 0)
             return null;
 
-        var unused = arguments.ToList();
-        foreach (var earlier in ((MethodBase)wanted.Member).GetParameters().AsSpan(0, wanted.Position))
+        var count = arguments.Length;
+        Span<bool> taken = count <= 16 ? stackalloc bool[count] : new bool[count];
+        foreach (var earlier in wanted.Earlier)
         {
-            if (unused.FindIndex(earlier.ParameterType.IsInstanceOfType) is >= 0 and var taken)
-                unused.RemoveAt(taken);
+            if (FirstFree(earlier, taken) is >= 0 and var index)
+                taken[index] = true;
         }
 
-        return unused.Find(wanted.ParameterType.IsInstanceOfType);
+        return FirstFree(wanted.Type, taken) is >= 0 and var found ? arguments[found] : null;
+    }
+
+    private int FirstFree(Type type, ReadOnlySpan<bool> taken)
+    {
+        for (var i = 0; i < arguments.Length; i++)
+        {
+            if (!taken[i] && type.IsInstanceOfType(arguments[i]))
+                return i;
+        }
+
+        return -1;
+    }
+
+    /// <summary>What a parameter asks for, read once: its key, whether it may go without, and those before.</summary>
+    private sealed class Wanted
+    {
+        private static readonly ConditionalWeakTable<ParameterInfo, Wanted> Known = [];
+
+        private readonly ParameterInfo _parameter;
+        private bool? _isNullable;
+
+        private Wanted(ParameterInfo parameter)
+        {
+            _parameter = parameter;
+            Type = parameter.ParameterType;
+            Key = parameter.GetCustomAttribute<KeyedAttribute>()?.Key;
+            var all = ((MethodBase)parameter.Member).GetParameters();
+            Earlier = [.. all[..parameter.Position].Select(earlier => earlier.ParameterType)];
+        }
+
+        public Type Type { get; }
+
+        public string? Key { get; }
+
+        // Read only for a parameter that nothing else supplies, as it costs a look at the whole declaring type.
+        public bool IsNullable => _isNullable ??=
+            new NullabilityInfoContext().Create(_parameter).WriteState == NullabilityState.Nullable;
+
+        public Type[] Earlier { get; }
+
+        public static Wanted Of(ParameterInfo parameter) => Known.GetValue(parameter, static p => new Wanted(p));
     }
 }

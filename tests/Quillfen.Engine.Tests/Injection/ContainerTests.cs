@@ -67,6 +67,27 @@ public sealed class ContainerTests
         Assert.Null(container.TryResolve<string>());
     }
 
+    // What serves a consumer is found once, but a condition is tested at every lookup, and each creation matches its
+    // own arguments.
+    [Fact]
+    public void A_consumer_created_again_meets_conditions_as_they_are_then_and_its_new_arguments()
+    {
+        var isOn = false;
+        BindService("one").As<INamed>();
+        BindService("switched").As<INamed>().When(_ => isOn);
+        _bindings.BindInstance("secret").Keyed("id");
+        using var container = new Container(_bindings);
+
+        var before = container.Create<Consumer>(1, 2);
+        isOn = true;
+        var after = container.Create<Consumer>(3, 4);
+
+        Assert.Equal(["one"], before.All.Select(named => named.Name));
+        Assert.Equal(["one", "switched"], after.All.Select(named => named.Name));
+        Assert.Equal(("switched", "secret", 3, 4), (after.Last.Value.Name, after.Id, after.First, after.Second));
+        Assert.Equal("switched", container.Resolve<INamed>().Name);
+    }
+
     [Theory]
     [InlineData(false), InlineData(true)]
     public void A_binding_is_shared_unless_it_is_per_request(bool perRequest)
