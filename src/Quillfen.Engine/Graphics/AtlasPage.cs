@@ -4,7 +4,9 @@ namespace Quillfen.Engine.Graphics;
 
 /// <summary>
 /// One image of an atlas, filled shelf by shelf from the top. Its pixels are shared with the image that is drawn, and
-/// only the wrapper is made anew when rasters have joined, for the GPU to upload the page again.
+/// only the wrapper is made anew when rasters have joined, for the GPU to upload the page again. The pixels are only
+/// as tall as the shelves so far, and grow by doubling: a page that a screen has just begun, as the newest page
+/// mostly is, would otherwise hold, and upload, a square mostly empty.
 /// </summary>
 internal sealed class AtlasPage
 {
@@ -17,35 +19,35 @@ internal sealed class AtlasPage
     // A raster goes on the first shelf it fits that is not much taller, lest short ones waste tall shelves.
     private const float TallestWaste = 1.25f;
 
+    // A page begins at least this tall, and never grows by less than doubling.
+    private const int FewestRows = 32;
+
     // While sprites keep joining, as they do when a screen first shows, each is drawn from an image of its own: the
     // page is uploaded again only once this many sprites have been drawn from it with none joining.
     private const int QuietDraws = 256;
 
-    private readonly SKBitmap _pixels;
-    private readonly SKCanvas _canvas;
     private readonly SKPaint _copying = new() { BlendMode = SKBlendMode.Src };
     private readonly List<Shelf> _shelves = [];
     private readonly List<Raster> _waiting = [];
     private readonly Lock _gate = new();
+    private Pixels? _pixels;
+    private SKCanvas? _canvas;
     private SKImage? _image;
+    private int _rows;
     private int _drawsSinceJoin;
     private long _areaInUse;
     private int _inUse;
     private bool _isFreed;
     private bool _isSealed;
     private bool _isElsewhere;
-    private int _imagesAlive;
-    private int _pixelsFreed;
 
-    public AtlasPage(int side)
-    {
-        Side = side;
-        _pixels = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul));
-        _canvas = new SKCanvas(_pixels);
-        _canvas.Clear(SKColors.Transparent);
-    }
+    public AtlasPage(int side) => Side = side;
 
+    /// <summary>How wide the page is, and how tall it may grow.</summary>
     public int Side { get; }
+
+    /// <summary>The bytes of its pixels, here or elsewhere, as tall as its shelves have grown.</summary>
+    public long Bytes => 4L * Side * Volatile.Read(ref _rows);
 
     /// <summary>How many of its rasters sprites still hold.</summary>
     public int InUse => Volatile.Read(ref _inUse);
@@ -101,11 +103,12 @@ internal sealed class AtlasPage
                 return null;
 
             var place = SKRectI.Create(corner.X + Margin, corner.Y + Margin, pixels.Width, pixels.Height);
+            var canvas = CanvasReaching(corner.Y + height);
             using (var edges = pixels.ToShader(
                        SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, SKMatrix.CreateTranslation(place.Left, place.Top)))
             {
                 _copying.Shader = edges;
-                _canvas.DrawRect(SKRect.Create(corner.X, corner.Y, width, height), _copying);
+                canvas.DrawRect(SKRect.Create(corner.X, corner.Y, width, height), _copying);
                 _copying.Shader = null;
             }
 
@@ -149,11 +152,8 @@ internal sealed class AtlasPage
             _image.Dispose();
             _image = moved;
             _isElsewhere = true;
-            _canvas.Dispose();
+            LetGoOfPixels();
         }
-
-        if (Volatile.Read(ref _imagesAlive) == 0)
-            FreePixels();
     }
 
     /// <summary>Takes the pixels back from where <see cref="MoveOut"/> put them, before that place goes.</summary>
@@ -198,19 +198,15 @@ internal sealed class AtlasPage
 
             _waiting.Clear();
             _copying.Dispose();
-            _canvas.Dispose();
+            LetGoOfPixels();
         }
-
-        if (Volatile.Read(ref _imagesAlive) == 0)
-            FreePixels();
     }
 
-    // The image shares the page's pixels, and says when native code has let go of it, on whatever thread that was.
+    // The image shares the page's pixels.
     private void ShowWaiting()
     {
         _image?.Dispose();
-        Interlocked.Increment(ref _imagesAlive);
-        _image = SKImage.FromPixels(_pixels.PeekPixels(), static (_, page) => ((AtlasPage)page!).ImageGone(), this);
+        _image = _pixels!.Show();
         foreach (var raster in _waiting)
         {
             raster.Own!.Dispose();
@@ -220,17 +216,29 @@ internal sealed class AtlasPage
         _waiting.Clear();
     }
 
-    private void ImageGone()
+    // The canvas of pixels at least this many rows tall, grown with what they held. The pixels before go once the
+    // image that shows them has gone, which the rasters that it showed are drawn from until the waiting are shown.
+    private SKCanvas CanvasReaching(int rows)
     {
-        if (Interlocked.Decrement(ref _imagesAlive) == 0
-            && (Volatile.Read(ref _isFreed) || Volatile.Read(ref _isElsewhere)))
-            FreePixels();
+        if (_pixels is not null && rows <= _rows)
+            return _canvas!;
+
+        var grown = new Pixels(Side, Math.Min(Side, Math.Max(Math.Max(FewestRows, 2 * _rows), rows)));
+        var span = grown.Bitmap.GetPixelSpan();
+        var kept = _pixels is null ? [] : _pixels.Bitmap.GetPixelSpan();
+        kept.CopyTo(span);
+        span[kept.Length..].Clear();
+        LetGoOfPixels();
+        (_pixels, _canvas) = (grown, new SKCanvas(grown.Bitmap));
+        Volatile.Write(ref _rows, grown.Bitmap.Height);
+        return _canvas;
     }
 
-    private void FreePixels()
+    private void LetGoOfPixels()
     {
-        if (Interlocked.Exchange(ref _pixelsFreed, 1) == 0)
-            _pixels.Dispose();
+        _canvas?.Dispose();
+        _canvas = null;
+        _pixels?.Retire();
     }
 
     private SKPointI? FindRoom(int width, int height)
@@ -257,4 +265,41 @@ internal sealed class AtlasPage
     }
 
     private readonly record struct Shelf(int Top, int Height, int Used);
+
+    /// <summary>
+    /// Pixels of a page and the images that show them, which native code lets go of on whatever thread it does: the
+    /// pixels are freed once they are retired and no image of them is left, as a recorded picture may still hold one.
+    /// </summary>
+    private sealed class Pixels(int width, int height)
+    {
+        private int _imagesAlive;
+        private int _isRetired;
+        private int _isFreed;
+
+        public SKBitmap Bitmap { get; } = new(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+
+        public SKImage Show()
+        {
+            Interlocked.Increment(ref _imagesAlive);
+            return SKImage.FromPixels(Bitmap.PeekPixels(), static (_, pixels) => ((Pixels)pixels!).ImageGone(), this);
+        }
+
+        public void Retire()
+        {
+            if (Interlocked.Exchange(ref _isRetired, 1) == 0 && Volatile.Read(ref _imagesAlive) == 0)
+                Free();
+        }
+
+        private void ImageGone()
+        {
+            if (Interlocked.Decrement(ref _imagesAlive) == 0 && Volatile.Read(ref _isRetired) == 1)
+                Free();
+        }
+
+        private void Free()
+        {
+            if (Interlocked.Exchange(ref _isFreed, 1) == 0)
+                Bitmap.Dispose();
+        }
+    }
 }

@@ -14,7 +14,7 @@ namespace Quillfen.Engine.Graphics;
 /// </remarks>
 internal sealed class RasterAtlas
 {
-    /// <summary>A page costs 4 MB, and is uploaded again whenever a new raster joins it.</summary>
+    /// <summary>A full page costs 4 MB, and is uploaded again whenever a new raster joins it.</summary>
     public const int PageSide = 1024;
 
     /// <summary>A larger raster is drawn alone: there are few of them, and each would take much of a page.</summary>
@@ -101,12 +101,11 @@ internal sealed class RasterAtlas
     /// <summary>The pages and their pixels, here or elsewhere.</summary>
     public RasterWeight Weigh()
     {
-        const long PageBytes = PageSide * PageSide * 4;
         lock (_gate)
         {
-            var elsewhere = _pages.Count(page => page.IsElsewhere);
-            return new RasterWeight(
-                _pages.Count, (_pages.Count - elsewhere) * PageBytes, 0, 0, 0, 0, elsewhere * PageBytes);
+            var elsewhere = _pages.Where(page => page.IsElsewhere).Sum(page => page.Bytes);
+            var here = _pages.Sum(page => page.Bytes) - elsewhere;
+            return new RasterWeight(_pages.Count, here, 0, 0, 0, 0, elsewhere);
         }
     }
 

@@ -81,10 +81,50 @@ public sealed class RasterAtlasTests : IDisposable
         Assert.All(places, raster => Assert.Equal(new SKSize(Width, Height), raster.Source.Size));
     }
 
-    private static SKImage Solid(int width, int height)
+    [Fact]
+    public void A_page_grows_with_its_shelves_and_what_it_held_draws_the_same_before_and_after()
+    {
+        const int Side = 100, Rows = Side + 2 * AtlasPage.Margin;
+        var atlas = new RasterAtlas();
+        using var first = Solid(Side, Side, SKColors.Teal);
+        using var other = Solid(Side, Side, SKColors.Orange);
+        var raster = atlas.Place(first, SKRect.Create(1, 1))!;
+        var page = raster.Page!;
+        using var alone = Drawn(raster);
+        var shelf = RasterAtlas.PageSide / Rows;
+        var heights = new List<long> { page.Bytes / (4 * RasterAtlas.PageSide) };
+
+        for (var placed = 1; placed < 5 * shelf; placed++)
+        {
+            atlas.Place(other, SKRect.Create(1, 1));
+            heights.Add(page.Bytes / (4 * RasterAtlas.PageSide));
+        }
+
+        using var grown = Drawn(raster);
+        for (var draw = 0; draw < 300; draw++)
+            Drawn(raster).Dispose();
+
+        using var shown = Drawn(raster);
+        Assert.Equal([Rows, 2 * Rows, 4 * Rows, 8 * Rows], heights.Distinct());
+        Assert.Equal(1, atlas.PageCount);
+        Assert.Equal(alone.Pixels, grown.Pixels);
+        Assert.Equal(alone.Pixels, shown.Pixels);
+        Assert.Null(raster.Own);
+    }
+
+    private static SKBitmap Drawn(Raster raster)
+    {
+        using var paint = new SKPaint();
+        return Paint(canvas => raster.Draw(
+            canvas, raster.Source, SKRect.Create(70, 70), new SKSamplingOptions(SKFilterMode.Linear), paint));
+    }
+
+    private static SKImage Solid(int width, int height) => Solid(width, height, SKColors.Orange);
+
+    private static SKImage Solid(int width, int height, SKColor color)
     {
         using var surface = SKSurface.Create(new SKImageInfo(width, height));
-        surface.Canvas.Clear(SKColors.Orange);
+        surface.Canvas.Clear(color);
         return surface.Snapshot();
     }
 

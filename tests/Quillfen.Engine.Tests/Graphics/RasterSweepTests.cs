@@ -168,7 +168,9 @@ public sealed class RasterSweepTests : IDisposable
         _content.Folder.Sweep.Move(Copy, back: true);
         using var back = Paint(pieces[0]);
 
-        Assert.Equal((2, PageBytes, PageBytes), (moved.Pages, moved.PageBytes, moved.ElsewhereBytes));
+        // The page that still takes rasters holds one shelf of them.
+        var shelf = 4L * RasterAtlas.PageSide * (200 + 2 * AtlasPage.Margin);
+        Assert.Equal((2, shelf, PageBytes), (moved.Pages, moved.PageBytes, moved.ElsewhereBytes));
         Assert.Same(pieces[^1].Rasters.Trimmed(1).Page, joined.Page);
         Assert.Equal(0, _content.Folder.WeighRasters().ElsewhereBytes);
         Assert.Equal(before.Pixels, elsewhere.Pixels);
