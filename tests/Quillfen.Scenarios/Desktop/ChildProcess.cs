@@ -9,6 +9,9 @@ namespace Quillfen.Scenarios.Desktop;
 /// </summary>
 internal sealed class ChildProcess : IDisposable
 {
+    /// <summary>The variable that names a published game for the tests to start in place of this build's.</summary>
+    public const string PublishedGame = "QUILLFEN_GAME";
+
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
     private static readonly TimeSpan OutlinePatience = TimeSpan.FromSeconds(10);
 
@@ -46,14 +49,17 @@ internal sealed class ChildProcess : IDisposable
 
     /// <summary>
     /// Starts the game, in a window on the display if there is one. A wait on such a game that fails saves what the
-    /// display and the game's screen showed (<see cref="WindowEvidence"/>).
+    /// display and the game's screen showed (<see cref="WindowEvidence"/>). The game is this build's, or the program
+    /// that <see cref="PublishedGame"/> names: the published game is trimmed, which these tests can then check.
     /// </summary>
     public static ChildProcess StartGame(VirtualDisplay? display, params string[] arguments)
     {
         // Tests run as a shell's background job would otherwise pass on to the game that SIGINT is ignored.
-        var game = Path.Combine(AppContext.BaseDirectory, "Quillfen.Desktop.dll");
+        string[] game = Environment.GetEnvironmentVariable(PublishedGame) is { Length: > 0 } published
+            ? [Path.GetFullPath(published)]
+            : ["dotnet", Path.Combine(AppContext.BaseDirectory, "Quillfen.Desktop.dll")];
         string[] outlines = display is null ? [] : ["--outline-on-signal"];
-        return new ChildProcess("env", ["--default-signal=INT", "dotnet", game, .. arguments, .. outlines], display?.Name)
+        return new ChildProcess("env", ["--default-signal=INT", .. game, .. arguments, .. outlines], display?.Name)
         {
             _display = display,
         };
