@@ -41,12 +41,15 @@ internal sealed class MemoryBenchmark : IBenchmark
 
         return
         [
-            .. Samples.Medians($"{kind}level-{EarlyLevel}.", [.. runs.Select(run => run[EarlyLevel])], "MB"),
-            .. Samples.Medians($"{kind}level-{LateLevel}.", [.. runs.Select(run => run[LateLevel])], "MB"),
+            .. AtLevel(kind, EarlyLevel, runs),
+            .. AtLevel(kind, LateLevel, runs),
             Samples.Median($"{kind}resident-growth", runs.Select(run => Growth(run, "resident")), "x"),
             Samples.Median($"{kind}held-growth", runs.Select(run => Growth(run, "held")), "x"),
         ];
     }
+
+    private static IEnumerable<Figure> AtLevel(string kind, int level, List<Weights> runs) =>
+        Samples.Medians($"{kind}level-{level}.", [.. runs.Select(run => run[level])], MemoryMap.UnitOf);
 
     private static double Growth(Weights run, string name) => run[LateLevel][name] / run[EarlyLevel][name];
 

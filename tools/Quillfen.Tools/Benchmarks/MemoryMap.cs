@@ -4,22 +4,37 @@ namespace Quillfen.Tools.Benchmarks;
 
 /// <summary>
 /// A process's resident pages split by what holds them, read from the kernel's list of its mappings: the C library's
-/// heap (where the software OpenGL keeps its textures, and Skia its pixels), other anonymous memory (the managed heap
-/// among it), the runtime's second mapping of the code it compiles, memory shared with the display, the OpenGL
-/// driver's libraries and every other mapped file.
+/// heaps (where the software OpenGL keeps its textures, and Skia its pixels), other anonymous memory (the managed heap
+/// among it), the runtime's second mapping of the code it compiles and of its type data, memory shared with the
+/// display, the OpenGL driver's libraries, the native image that the published game is compiled ahead into, the
+/// assemblies, and every other mapped file. Beside the megabytes, how many heaps the C library keeps: it gives a
+/// thread that allocates while the others hold theirs a heap of its own, and each keeps pages of its own.
 /// </summary>
 internal static class MemoryMap
 {
-    /// <summary>The parts, in megabytes, by name; empty where the system keeps no such list.</summary>
+    /// <summary>The figure that counts the C library's heaps, the main one included; the others are megabytes.</summary>
+    public const string Heaps = "c-heaps";
+
+    // The C library reserves each heap beyond the main one at an address that is a multiple of its largest size, the
+    // part in use readable and writable and the rest of the reservation inaccessible.
+    private const ulong HeapReservation = 64UL << 20;
+
+    /// <summary>The unit of a figure named for one of the parts.</summary>
+    public static string UnitOf(string figure) => figure.EndsWith(Heaps, StringComparison.Ordinal) ? "heaps" : "MB";
+
+    /// <summary>The parts, in megabytes, and the count of heaps, by name; empty where the system keeps no such list.</summary>
     public static IReadOnlyDictionary<string, double> Split(string process = "self")
     {
         Dictionary<string, double> parts = new()
         {
             ["c-heap"] = 0,
+            [Heaps] = 0,
             ["anonymous"] = 0,
             ["runtime-code"] = 0,
             ["shared"] = 0,
             ["gl-driver"] = 0,
+            ["native-image"] = 0,
+            ["assemblies"] = 0,
             ["files"] = 0,
         };
 
@@ -27,42 +42,65 @@ internal static class MemoryMap
         if (!File.Exists(path))
             return new Dictionary<string, double>();
 
-        var part = "anonymous";
-        foreach (var line in File.ReadLines(path))
+        var mappings = Read(path);
+        for (var index = 0; index < mappings.Count; index++)
         {
-            if (IsMappingLine(line))
-                part = PartOf(MappedName(line));
-            else if (line.StartsWith("Rss:", StringComparison.Ordinal))
-                parts[part] += Kilobytes(line) / 1e3;
+            var part = PartOf(mappings, index);
+            parts[part] += mappings[index].ResidentKilobytes / 1e3;
+            if (part == "c-heap")
+                parts[Heaps]++;
         }
 
         return parts;
     }
 
-    // "7f3a00000000-7f3a00021000 rw-p 00000000 00:00 0    [heap]": an address range first, then the mapping's name.
-    private static bool IsMappingLine(string line)
+    private static List<Mapping> Read(string path)
     {
-        var dash = line.IndexOf('-');
-        return dash > 0 && line.AsSpan(0, dash).IndexOfAnyExcept("0123456789abcdef") < 0;
+        List<Mapping> mappings = [];
+        foreach (var line in File.ReadLines(path))
+        {
+            if (Mapping.TryParse(line) is { } mapping)
+                mappings.Add(mapping);
+            else if (line.StartsWith("Rss:", StringComparison.Ordinal) && mappings.Count > 0)
+                mappings[^1] = mappings[^1] with { ResidentKilobytes = mappings[^1].ResidentKilobytes + Kilobytes(line) };
+        }
+
+        return mappings;
     }
 
-    private static string MappedName(string line)
+    private static string PartOf(List<Mapping> mappings, int index)
     {
-        var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-        return fields.Length == 6 ? fields[5].Trim() : "";
+        var name = mappings[index].Name;
+        return name switch
+        {
+            "[heap]" => "c-heap",
+            "" when IsHeapBeyondTheMain(mappings, index) => "c-heap",
+            "" or "[stack]" or "[anon]" => "anonymous",
+            _ when name.Contains("doublemapper", StringComparison.Ordinal) => "runtime-code",
+            _ when name.StartsWith("/SYSV", StringComparison.Ordinal) || name.StartsWith("/dev/shm", StringComparison.Ordinal)
+                || name.StartsWith("/memfd:", StringComparison.Ordinal) => "shared",
+            _ when IsOpenGlDriver(name) => "gl-driver",
+            _ when name.EndsWith(".r2r.dll", StringComparison.Ordinal) => "native-image",
+            _ when name.EndsWith(".dll", StringComparison.Ordinal) => "assemblies",
+            _ when name.StartsWith('/') => "files",
+            _ => "anonymous",
+        };
     }
 
-    private static string PartOf(string name) => name switch
+    // Its part in use starts at a multiple of the reservation's size and is followed by the rest of the reservation,
+    // or fills all of it.
+    private static bool IsHeapBeyondTheMain(List<Mapping> mappings, int index)
     {
-        "" or "[stack]" or "[anon]" => "anonymous",
-        "[heap]" => "c-heap",
-        _ when name.Contains("doublemapper", StringComparison.Ordinal) => "runtime-code",
-        _ when name.StartsWith("/SYSV", StringComparison.Ordinal) || name.StartsWith("/dev/shm", StringComparison.Ordinal)
-            || name.StartsWith("/memfd:", StringComparison.Ordinal) => "shared",
-        _ when IsOpenGlDriver(name) => "gl-driver",
-        _ when name.StartsWith('/') => "files",
-        _ => "anonymous",
-    };
+        var mapping = mappings[index];
+        if (mapping.Permissions != "rw-p" || mapping.Start % HeapReservation != 0)
+            return false;
+
+        if (mapping.End - mapping.Start == HeapReservation)
+            return true;
+
+        return index + 1 < mappings.Count && mappings[index + 1] is { Name: "", Permissions: "---p" } rest
+            && rest.Start == mapping.End && rest.End - mapping.Start == HeapReservation;
+    }
 
     private static bool IsOpenGlDriver(string name)
     {
@@ -75,4 +113,26 @@ internal static class MemoryMap
 
     private static double Kilobytes(string line) => double.Parse(
         line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
+
+    /// <summary>One mapping of the list: its addresses, its access and its name, and the kilobytes of it resident.</summary>
+    private readonly record struct Mapping(ulong Start, ulong End, string Permissions, string Name, double ResidentKilobytes)
+    {
+        // "7f3a00000000-7f3a00021000 rw-p 00000000 00:00 0    [heap]": an address range first, then the access, the
+        // offset, the device, the file's node and the mapping's name.
+        public static Mapping? TryParse(string line)
+        {
+            var dash = line.IndexOf('-');
+            if (dash <= 0 || line.AsSpan(0, dash).IndexOfAnyExcept("0123456789abcdef") >= 0)
+                return null;
+
+            var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            var range = fields[0].Split('-');
+            return new Mapping(
+                ulong.Parse(range[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture),
+                ulong.Parse(range[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture),
+                fields[1],
+                fields.Length == 6 ? fields[5].Trim() : "",
+                0);
+        }
+    }
 }

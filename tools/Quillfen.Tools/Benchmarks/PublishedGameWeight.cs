@@ -16,7 +16,9 @@ internal static class PublishedGameWeight
 
     public static bool IsBuilt => File.Exists(LaunchBenchmark.Game);
 
-    /// <summary>The resident set and its parts, in megabytes; null if the game did not run as it should.</summary>
+    /// <summary>
+    /// The resident set, its parts and the most it ever held, in megabytes; null if the game did not run as it should.
+    /// </summary>
     public static IReadOnlyDictionary<string, double>? Weigh(int level, bool raster)
     {
         using var profile = new TemporaryFolder();
@@ -44,6 +46,7 @@ internal static class PublishedGameWeight
         var parts = new Dictionary<string, double>(MemoryMap.Split(process.Id.ToString()))
         {
             ["resident"] = Resident(process),
+            ["peak-resident"] = PeakResident(process),
         };
         Quit(process);
         _ = output.Result;
@@ -54,6 +57,14 @@ internal static class PublishedGameWeight
     {
         process.Refresh();
         return process.WorkingSet64 / 1e6;
+    }
+
+    // The most it held at any moment since it started, the launch included: what a page given back on an idle board
+    // hides from the resident set still shows here.
+    private static double PeakResident(Process process)
+    {
+        process.Refresh();
+        return process.PeakWorkingSet64 / 1e6;
     }
 
     // As the window's close would: the game writes its save and leaves.

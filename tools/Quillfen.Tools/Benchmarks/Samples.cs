@@ -12,5 +12,12 @@ internal static class Samples
     /// <summary>A median for each figure that the runs share, named by the prefix and the figure.</summary>
     public static IEnumerable<Figure> Medians(
         string prefix, IReadOnlyList<IReadOnlyDictionary<string, double>> runs, string unit) =>
-        runs.Count == 0 ? [] : runs[0].Keys.Select(name => Median(prefix + name, runs.Select(run => run[name]), unit));
+        Medians(prefix, runs, _ => unit);
+
+    /// <summary>A median for each figure that the runs share, named by the prefix and the figure, in its own unit.</summary>
+    public static IEnumerable<Figure> Medians(
+        string prefix, IReadOnlyList<IReadOnlyDictionary<string, double>> runs, Func<string, string> unitOf) =>
+        runs.Count == 0
+            ? []
+            : runs[0].Keys.Select(name => Median(prefix + name, runs.Select(run => run[name]), unitOf(name)));
 }
