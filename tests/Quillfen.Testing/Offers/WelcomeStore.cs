@@ -32,11 +32,16 @@ internal sealed class WelcomeStore : IPurchaseSessionService
         remove { }
     }
 
-    /// <summary>Prices a product in US dollars unless <paramref name="price"/> says otherwise.</summary>
-    public WelcomeStore Sells(string productId, decimal amount = 3.99m, string? price = null, bool isOwned = false)
+    /// <summary>
+    /// Prices a product in US dollars unless <paramref name="price"/> says otherwise, under the title that the store
+    /// gives it, in English unless <paramref name="title"/> says otherwise.
+    /// </summary>
+    public WelcomeStore Sells(
+        string productId, decimal amount = 3.99m, string? price = null, bool isOwned = false, string? title = null)
     {
         price ??= amount.ToString("0.00", CultureInfo.InvariantCulture) + " USD";
-        Products[productId] = new(productId, PurchaseSessionReadiness.Ready, true, isOwned, price, "Welcome pack", amount, "USD");
+        Products[productId] = new(
+            productId, PurchaseSessionReadiness.Ready, true, isOwned, price, title ?? "Welcome pack", amount, "USD");
         return this;
     }
 

@@ -1,4 +1,5 @@
 using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Localization;
 using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.UI;
@@ -80,7 +81,11 @@ internal sealed class WelcomeOfferScreens : IScreenSet
     private static void ShootPopup(Studio studio)
     {
         using var driver = Start(studio);
-        var store = new WelcomeStore().Sells("welcomeoffer", 3.99m).Sells("welcomeofferlastchance", 0.99m);
+
+        // The store names its products in the player's language, as the sandbox's store does from its catalogue.
+        var title = Localizer.Current.Translate("StoreTitleWelcomeOffer", "Welcome offer");
+        var store = new WelcomeStore().Sells("welcomeoffer", 3.99m, title: title)
+            .Sells("welcomeofferlastchance", 0.99m, title: title);
         var content = new OfferContent("welcome_offer", OfferKind.Welcome, "WelcomeOfferTitle", "", [
             new OfferPurchaseOption("welcome_offer", "welcomeoffer", [Rubies, SkipIts]),
             new OfferPurchaseOption("welcome_offer_small", "welcomeofferlastchance",
