@@ -36,7 +36,7 @@ namespace Quillfen.Game.Shell.Composition;
 /// the order in which the game asks for them: first those that the installers read while the game is bound, then the
 /// designers' data that the boot reads first, then what the main thread reads as the game starts. The game's own
 /// loads then take them read. What the process keeps once it is read or made (the music, the elements' looks, the
-/// palette, the remote values built in) is simply made sooner.
+/// palette, the remote values built in, the fighters' clips) is simply made sooner.
 /// </summary>
 /// <remarks>
 /// A file missing from the list, or named here by a path that the game no longer reads, is only read in place; a file
@@ -111,6 +111,7 @@ internal static class LaunchContent
             () => ElementStyle.Of(FighterType.Fire),
             () => ElementStyle.ColorOf(FighterType.Fire),
             () => RemoteConfigDefaults.InitialValues,
+            () => FighterClips.For(Gait.Upright),
         ];
         return makings.Count(making => TryMake(making, out _)) == makings.Length;
     }
