@@ -57,6 +57,33 @@ public sealed class ClipPlayerTests : IDisposable
         Assert.Equal(new Vector3(9, 9.5f, 0), _arm.LocalPosition);
     }
 
+    // A fighter's drawing is kept from one fight for the next, switched off and on again: it must take its turn as a
+    // new one would, after those enabled before it, and only once a frame.
+    [Fact]
+    public void A_player_switched_off_and_on_again_advances_after_those_enabled_before_it_and_once()
+    {
+        var (first, second) = (Ticking("first"), Ticking("second"));
+        _driver.Spawn(new Node("First").With(first));
+        _driver.Spawn(new Node("Second").With(second));
+
+        first.Node.SetActive(false);
+        first.Node.SetActive(true);
+        _driver.StepOnce(0.75);
+
+        Assert.Equal(["second", "first"], _heard);
+    }
+
+    private ClipPlayer Ticking(string name)
+    {
+        var player = new ClipPlayer(new Clip("Tick", 1) { Loops = true }.Event(0.5f, "tick"))
+        {
+            UsesRealTime = true,
+            AutoPlay = "Tick",
+        };
+        player.On("tick", () => _heard.Add(name));
+        return player;
+    }
+
     [Theory]
     [InlineData(false, "abc"), InlineData(true, "abcabcab")]
     public void A_long_frame_skips_no_event(bool loops, string expected)
