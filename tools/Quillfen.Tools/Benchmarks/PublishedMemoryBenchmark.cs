@@ -28,8 +28,8 @@ internal sealed class PublishedMemoryBenchmark : IBenchmark
             var kind = raster ? "raster." : "";
             var early = Weigh(EarlyLevel, raster);
             var late = Weigh(LateLevel, raster);
-            figures.AddRange(Samples.Medians($"{kind}level-{EarlyLevel}.", early, MemoryMap.UnitOf));
-            figures.AddRange(Samples.Medians($"{kind}level-{LateLevel}.", late, MemoryMap.UnitOf));
+            figures.AddRange(Samples.Medians($"{kind}level-{EarlyLevel}.", early, PublishedGameWeight.UnitOf));
+            figures.AddRange(Samples.Medians($"{kind}level-{LateLevel}.", late, PublishedGameWeight.UnitOf));
             if (early.Count > 0 && late.Count > 0)
                 figures.Add(Growth($"{kind}resident-growth", early, late));
         }
