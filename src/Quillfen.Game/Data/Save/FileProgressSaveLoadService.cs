@@ -201,8 +201,10 @@ internal sealed class FileProgressSaveLoadService(
         var snapshot = PlayerProgressSnapshotHelper.Capture(holder.Progress, _texts);
         var captured = Stopwatch.GetTimestamp();
         var status = isOrdinary
-            ? worker.SubmitOrdinary(snapshot.WriteJson, generation, out ticket, out reason)
-            : worker.Submit(snapshot.WriteJson, generation, phase, out ticket, out reason);
+            ? worker.SubmitOrdinary(snapshot.WriteJson, generation, out ticket, out reason, snapshot.Release)
+            : worker.Submit(snapshot.WriteJson, generation, phase, out ticket, out reason, snapshot.Release);
+        if (ticket is null)
+            snapshot.Release();
         var end = Stopwatch.GetTimestamp();
 
         // A checkpoint holds every change so far too, so either kind pays off the save that was owed.

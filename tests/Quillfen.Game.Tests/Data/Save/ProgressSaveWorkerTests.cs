@@ -49,6 +49,24 @@ public sealed class ProgressSaveWorkerTests : IDisposable, IProgressSaveObserver
         Assert.Equal((42, 47, "six"), (superseded.Sequence, last.Sequence, Newest));
     }
 
+    // A capture borrows its text: one that is superseded before the writer reaches it must give it back, and one
+    // that is written gives it back through its text, not twice.
+    [Fact]
+    public void A_save_superseded_before_it_is_written_releases_its_capture_and_a_written_one_does_not()
+    {
+        List<string> released = [];
+        foreach (var json in (string[])["one", "two", "three"])
+        {
+            _worker.SubmitOrdinary(
+                () => SaveText.Of(json), _lifetime.Generation, out _, out _, release: () => released.Add(json));
+        }
+
+        _background.Settle();
+
+        Assert.Equal(["one", "two"], released);
+        Assert.Equal("three", Newest);
+    }
+
     [Theory]
     [InlineData("lock", "earlier"), InlineData("sync pending", "earlier"), InlineData("publish", "earlier")]
     [InlineData("sync commit", "first")]

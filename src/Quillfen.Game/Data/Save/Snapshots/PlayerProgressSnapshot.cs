@@ -12,6 +12,9 @@ internal sealed class PlayerProgressSnapshot(SaveText metadata, IReadOnlyList<st
 
     public int DetachedEnvelopeCharacters { get; } = envelopes.Sum(envelope => envelope?.Length ?? 0);
 
+    /// <summary>Gives back the captured text of a snapshot that will not be written.</summary>
+    public void Release() => metadata.Return();
+
     /// <summary>The text that serialising the live record would have given at the moment of capture.</summary>
     public SaveText WriteJson()
     {

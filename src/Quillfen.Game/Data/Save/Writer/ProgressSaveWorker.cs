@@ -73,15 +73,20 @@ internal sealed partial class ProgressSaveWorker(
         }
     }
 
+    /// <summary>
+    /// Submits a checkpoint. <paramref name="release"/> gives back what the capture borrowed if the request ends
+    /// without being written; a request that is not admitted leaves that to the caller.
+    /// </summary>
     public ProgressCheckpointStatus Submit(
         Func<SaveText>? serializer, long generation, string? phase, out ProgressCheckpointTicket? ticket,
-        out string reason) =>
-        Submit(serializer, generation, phase, isOrdinary: false, out ticket, out reason);
+        out string reason, Action? release = null) =>
+        Submit(serializer, generation, phase, isOrdinary: false, out ticket, out reason, release);
 
     /// <summary>Submits a save that takes the place of any ordinary save still waiting.</summary>
     public ProgressCheckpointStatus SubmitOrdinary(
-        Func<SaveText>? serializer, long generation, out ProgressCheckpointTicket? ticket, out string reason) =>
-        Submit(serializer, generation, OrdinaryPhase, isOrdinary: true, out ticket, out reason);
+        Func<SaveText>? serializer, long generation, out ProgressCheckpointTicket? ticket, out string reason,
+        Action? release = null) =>
+        Submit(serializer, generation, OrdinaryPhase, isOrdinary: true, out ticket, out reason, release);
 
     public ProgressCheckpointStatus Poll(ProgressCheckpointTicket? ticket, out string reason)
     {
@@ -154,9 +159,9 @@ internal sealed partial class ProgressSaveWorker(
 
     private ProgressCheckpointStatus Submit(
         Func<SaveText>? serializer, long generation, string? phase, bool isOrdinary,
-        out ProgressCheckpointTicket? ticket, out string reason)
+        out ProgressCheckpointTicket? ticket, out string reason, Action? release)
     {
-        (ticket, reason) = Admit(serializer, generation, phase, isOrdinary);
+        (ticket, reason) = Admit(serializer, generation, phase, isOrdinary, release);
         if (ticket is null)
             return ProgressCheckpointStatus.Failed;
 
@@ -166,7 +171,7 @@ internal sealed partial class ProgressSaveWorker(
     }
 
     private (ProgressCheckpointTicket? Ticket, string Reason) Admit(
-        Func<SaveText>? serializer, long generation, string? phase, bool isOrdinary)
+        Func<SaveText>? serializer, long generation, string? phase, bool isOrdinary, Action? release)
     {
         lock (_sync)
         {
@@ -176,7 +181,7 @@ internal sealed partial class ProgressSaveWorker(
                 return (null, CheckpointReasons.OwnerChanged);
 
             var ticket = new ProgressCheckpointTicket(Guid.NewGuid(), generation, checked(++_sequence), phase);
-            _queue.Add(new ProgressWriteRequest(ticket, isOrdinary, serializer));
+            _queue.Add(new ProgressWriteRequest(ticket, isOrdinary, serializer, release));
             return (ticket, CheckpointReasons.Pending);
         }
     }

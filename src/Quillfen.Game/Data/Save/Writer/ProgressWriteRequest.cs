@@ -3,8 +3,12 @@ using Quillfen.Game.Data.Save.Checkpoints;
 namespace Quillfen.Game.Data.Save.Writer;
 
 /// <summary>One save or checkpoint on its way to the disk.</summary>
-internal sealed class ProgressWriteRequest(ProgressCheckpointTicket ticket, bool isOrdinary, Func<SaveText> serialize)
+/// <param name="release">Gives back what the capture borrowed, for a request that ends without being written.</param>
+internal sealed class ProgressWriteRequest(
+    ProgressCheckpointTicket ticket, bool isOrdinary, Func<SaveText> serialize, Action? release = null)
 {
+    private Action? _release = release;
+
     public ProgressCheckpointTicket Ticket { get; } = ticket;
 
     public bool IsOrdinary { get; } = isOrdinary;
@@ -20,7 +24,7 @@ internal sealed class ProgressWriteRequest(ProgressCheckpointTicket ticket, bool
 
     public string Reason { get; private set; } = CheckpointReasons.Pending;
 
-    public void KeepJson(SaveText json) => (Json, Serialize) = (json, null);
+    public void KeepJson(SaveText json) => (Json, Serialize, _release) = (json, null, null);
 
     // Only the writer's thread settles a request it has written, and only once it is done with the text.
     public void MarkPersisted()
@@ -42,6 +46,7 @@ internal sealed class ProgressWriteRequest(ProgressCheckpointTicket ticket, bool
     {
         (Status, Reason) = (ProgressCheckpointStatus.Failed, reason);
         Json?.Return();
-        (Json, Serialize) = (null, null);
+        _release?.Invoke();
+        (Json, Serialize, _release) = (null, null, null);
     }
 }
