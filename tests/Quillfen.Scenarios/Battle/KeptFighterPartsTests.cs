@@ -5,6 +5,7 @@ using Quillfen.Engine.World;
 using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Game.Gameplay.World;
 using Quillfen.Game.Shell.Flow.States;
+using Quillfen.Scenarios.Board;
 using Quillfen.Testing;
 
 namespace Quillfen.Scenarios.Battle;
@@ -102,29 +103,7 @@ public sealed class KeptFighterPartsTests
     }
 
     private static List<string> PictureOf(GameDriver game) =>
-        [.. FightersOf(game).SelectMany(fighter => fighter.Node.SelfAndDescendants()).Select(DescribeNode)];
-
-    private static string DescribeNode(Node node)
-    {
-        var pose = string.Create(
-            CultureInfo.InvariantCulture,
-            $"{node.Path} {node.ActiveSelf} {node.LocalPosition:F3} {node.LocalScale:F3} {node.LocalAngles:F2}");
-        return string.Join(" | ", [pose, .. node.Components.ToArray().Select(DescribeComponent)]);
-    }
-
-    private static string DescribeComponent(Component component)
-    {
-        var head = $"{component.GetType().Name} {component.Enabled}";
-        return component switch
-        {
-            SpriteView view => string.Create(
-                CultureInfo.InvariantCulture,
-                $"{head} {view.Sprite?.Path} {view.Color} {view.Alpha:F3} {view.SortingOrder} {view.Look}"),
-            WorldText text => $"{head} {text.Text} {text.SortingOrder}",
-            DrawGroup group => string.Create(CultureInfo.InvariantCulture, $"{head} {group.SortingOrder} {group.Alpha:F3}"),
-            _ => head,
-        };
-    }
+        [.. FightersOf(game).SelectMany(fighter => fighter.Node.SelfAndDescendants()).Select(NodePicture.Describe)];
 
     private static IEnumerable<Fighter> FightersOf(GameDriver game) =>
         game.Get<IGameFactory>().GameWorldRoot!.BattlegroundField!.Fighters;

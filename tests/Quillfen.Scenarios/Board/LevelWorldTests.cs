@@ -61,31 +61,9 @@ public sealed class LevelWorldTests
     [
         .. game.Get<IGameFactory>().GameWorldRoot!.Node.SelfAndDescendants()
             .Where(node => !IsMovedByClips(node))
-            .Select(Describe),
+            .Select(NodePicture.Describe),
     ];
 
     private static bool IsMovedByClips(Node node) =>
         node.Parent?.FindInParents<Fighter>() is { } fighter && node.Parent.IsWithin(fighter.Body);
-
-    private static string Describe(Node node)
-    {
-        var pose = string.Create(
-            CultureInfo.InvariantCulture,
-            $"{node.Path} {node.ActiveSelf} {node.LocalPosition:F3} {node.LocalScale:F3} {node.LocalAngles:F2}");
-        return string.Join(" | ", [pose, .. node.Components.ToArray().Select(DescribeComponent)]);
-    }
-
-    private static string DescribeComponent(Component component)
-    {
-        var head = $"{component.GetType().Name} {component.Enabled}";
-        return component switch
-        {
-            SpriteView view => string.Create(
-                CultureInfo.InvariantCulture,
-                $"{head} {view.Sprite?.Path} {view.Color} {view.Alpha:F3} {view.SortingOrder} {view.Look}"),
-            WorldText text => $"{head} {text.Text} {text.SortingOrder}",
-            DrawGroup group => $"{head} {group.SortingOrder}",
-            _ => head,
-        };
-    }
 }

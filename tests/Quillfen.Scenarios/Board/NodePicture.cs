@@ -1,0 +1,35 @@
+using System.Globalization;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.Text;
+using Quillfen.Engine.World;
+
+namespace Quillfen.Scenarios.Board;
+
+/// <summary>
+/// A node as a line of text: its path, whether it is active, its pose and what each of its components shows. Two
+/// worlds that must look alike are compared line by line.
+/// </summary>
+internal static class NodePicture
+{
+    public static string Describe(Node node)
+    {
+        var pose = string.Create(
+            CultureInfo.InvariantCulture,
+            $"{node.Path} {node.ActiveSelf} {node.LocalPosition:F3} {node.LocalScale:F3} {node.LocalAngles:F2}");
+        return string.Join(" | ", [pose, .. node.Components.ToArray().Select(DescribeComponent)]);
+    }
+
+    private static string DescribeComponent(Component component)
+    {
+        var head = $"{component.GetType().Name} {component.Enabled}";
+        return component switch
+        {
+            SpriteView view => string.Create(
+                CultureInfo.InvariantCulture,
+                $"{head} {view.Sprite?.Path} {view.Color} {view.Alpha:F3} {view.SortingOrder} {view.Look}"),
+            WorldText text => $"{head} {text.Text} {text.SortingOrder}",
+            DrawGroup group => string.Create(CultureInfo.InvariantCulture, $"{head} {group.SortingOrder} {group.Alpha:F3}"),
+            _ => head,
+        };
+    }
+}
