@@ -1,3 +1,5 @@
+using System.Numerics;
+using Quillfen.Engine.UI;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Shell;
 using Quillfen.Testing;
@@ -20,10 +22,14 @@ public sealed class HintTests
             .Start();
         game.Run(1.5);
 
-        game.Tap(GlobalKeys.UI.Elements.FireBuyButton);
+        var card = game.Find(GlobalKeys.UI.Elements.FireBuyButton);
+        game.Tap(card);
         game.Run(0.5);
 
         Assert.Contains(BoardFull, game.Texts);
+        var (tip, tapped) = (TailTip(game), game.ScreenPointOf(card));
+        Assert.InRange(tip.X - tapped.X, -4, 4);
+        Assert.True(tip.Y > tapped.Y, $"The tail's tip at {tip} is not over the card at {tapped}.");
         Assert.Equal((coins, skipIts), (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.SkipItsCount));
         Assert.Equal(0, game.Progress.OtherData.RewardedFightersReceivedCount);
         game.Run(4);
@@ -59,6 +65,9 @@ public sealed class HintTests
         game.Run(0.5);
 
         Assert.Contains(hint, game.Texts);
+        var (tip, cell) = (TailTip(game), game.ScreenPointOf(game.PlayerCells[1].Node));
+        Assert.InRange(tip.X - cell.X, -4, 4);
+        Assert.InRange(tip.Y - cell.Y, 1, 60);
     }
 
     [Theory]
@@ -72,5 +81,13 @@ public sealed class HintTests
         game.Run(0.5);
 
         Assert.Null(game.TryFind("BoardHint"));
+    }
+
+    // Screen pixels from the bottom left, as the driver's points are.
+    private static Vector2 TailTip(GameDriver game)
+    {
+        var tail = (RectNode)game.Find("BoardHint").FindDescendant("Tail")!;
+        var bounds = tail.ScreenBounds;
+        return new Vector2(bounds.Center.X, bounds.Bottom);
     }
 }

@@ -77,9 +77,12 @@ internal static partial class Kit
     }
 
     /// <summary>A speech bubble around a column of children, pointing down.</summary>
-    public static RectNode Bubble(params ReadOnlySpan<Node> children) =>
+    public static RectNode Bubble(params ReadOnlySpan<Node> children) => Bubble(out _, children);
+
+    /// <summary>A speech bubble whose tail can be slid along its bottom edge, to point at what it speaks of.</summary>
+    public static RectNode Bubble(out RectNode tail, params ReadOnlySpan<Node> children) =>
         Column(children).Named(nameof(Bubble)).Padded(new Insets(40, 32, 40, 48)).On(Skins.Bubble)
-            .With(Picture(Skins.BubbleTail).At(Alignment.Bottom, 0, -32).Floating());
+            .With(tail = Picture(Skins.BubbleTail).Named("Tail").At(Alignment.Bottom, 0, -32).Floating());
 
     public static RectNode Divider() => Picture(Skins.Divider).Sized(ContentWidth, 10);
 

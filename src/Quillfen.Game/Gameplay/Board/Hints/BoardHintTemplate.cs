@@ -3,21 +3,25 @@ using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.Gameplay.Board.Hints;
 
-/// <summary>The hint's bubble, pointing down at the fighters for hire. It lets every tap through to the board.</summary>
+/// <summary>
+/// The hint's bubble, which rests over the fighters for hire and points at what was tapped. It lets every tap through
+/// to the board.
+/// </summary>
 internal static class BoardHintTemplate
 {
     private const float Width = 880;
+    private const float RestingY = HudLayout.TrayBottom + HudLayout.TrayHeight + 40;
 
     public static RectNode Build(out BoardHintView view)
     {
         var group = new ContentGroup { BlocksInput = false, Interactable = false };
-        var bubble = Kit.Bubble(Kit.Paragraph(out var text, TextLook.Body).Sized(Width - 80, 0))
+        var bubble = Kit.Bubble(out var tail, Kit.Paragraph(out var text, TextLook.Body).Sized(Width - 80, 0))
             .Named("BoardHint")
-            .At(Alignment.Bottom, 0, HudLayout.TrayBottom + HudLayout.TrayHeight + 40)
+            .At(Alignment.Bottom, 0, RestingY)
             .Floating()
             .With(group)
             .Inactive();
-        view = bubble.Add(new BoardHintView(text, group));
+        view = bubble.Add(new BoardHintView(text, group, tail, RestingY));
         return bubble;
     }
 }

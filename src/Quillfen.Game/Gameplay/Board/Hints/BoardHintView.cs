@@ -1,13 +1,28 @@
+using Quillfen.Engine.Input;
 using Quillfen.Engine.Tweening;
 
 namespace Quillfen.Game.Gameplay.Board.Hints;
 
-/// <summary>A bubble over the board that says a hint for a moment and goes. A new hint takes the place of the last.</summary>
-internal sealed class BoardHintView(Label text, ContentGroup group) : Component
+/// <summary>
+/// A bubble that says a hint for a moment and goes, its tail on what the hint is about. A new hint takes the place of
+/// the last.
+/// </summary>
+/// <remarks>
+/// Every hint answers a tap or a drop, so the finger is on what it is about: a card or a booster below the board, or a
+/// cell of it. Over the tray the bubble keeps its place and only its tail moves; on the board it stands over the cell.
+/// </remarks>
+internal sealed class BoardHintView(Label text, ContentGroup group, RectNode tail, float restingY) : Component
 {
     private const float FadeSeconds = 0.2f;
     private const float ReadSeconds = 2.6f;
     private const float PopScale = 1.08f;
+
+    // How far from the screen's sides the bubble stays, and from its own sides the tail.
+    private const float ScreenMargin = 32;
+    private const float TailInset = 72;
+
+    // Above a cell, the tail's tip stops short of the finger by about half a cell, so that the fighter stays in view.
+    private const float CellClearance = 72;
 
     private Tween? _showing;
 
@@ -16,6 +31,7 @@ internal sealed class BoardHintView(Label text, ContentGroup group) : Component
         text.Text = hint;
         _showing?.Kill();
         Node.SetActive(true);
+        PointAtFinger();
         group.Alpha = 0;
         Node.LocalScale = Vector3.One * PopScale;
         _showing = Tween.Sequence()
@@ -29,4 +45,30 @@ internal sealed class BoardHintView(Label text, ContentGroup group) : Component
     }
 
     protected override void OnDisable() => _showing?.Kill();
+
+    private void PointAtFinger()
+    {
+        var bubble = (RectNode)Node;
+        bubble.LayoutNow();
+        var input = RawInput.Current;
+        if (bubble.Parent is not RectNode area || !input.IsPointerPresent
+            || !area.TryScreenToLocal(input.PointerPosition, out var finger))
+        {
+            bubble.AnchoredPosition = new Vector2(0, restingY);
+            tail.AnchoredX = 0;
+            return;
+        }
+
+        // The bubble is pinned to the middle of the area's bottom edge.
+        var target = finger - new Vector2(area.Rect.Center.X, area.Rect.Bottom);
+        var tailDrop = -tail.AnchoredY;
+        var slack = Math.Max(0, (area.Rect.Width - bubble.Width) / 2 - ScreenMargin);
+        var x = Math.Clamp(target.X, -slack, slack);
+        var overCell = target.Y + CellClearance + tailDrop;
+        var highest = area.Rect.Height - ScreenMargin - bubble.Height;
+        bubble.AnchoredPosition = new Vector2(x, overCell > restingY ? Math.Min(overCell, highest) : restingY);
+
+        var reach = Math.Max(0, bubble.Width / 2 - TailInset);
+        tail.AnchoredX = Math.Clamp(target.X - x, -reach, reach);
+    }
 }
