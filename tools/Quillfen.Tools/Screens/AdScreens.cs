@@ -1,6 +1,7 @@
 using Quillfen.Game.Ads;
 using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.Overlay.CurrencyGrants;
+using Quillfen.Game.Overlay.CurrencyGrants.Card;
 using Quillfen.Sandbox.RemoteConfig;
 using Quillfen.Testing;
 using Quillfen.Tools.Pictures;
@@ -53,7 +54,8 @@ internal sealed class AdScreens : IScreenSet
         {
             game.Run(1.5);
             studio.Capture($"card-{notice.GrantId}", game);
-            game.Tap("CurrencyNotificationWidget/Card");
+            // Its close button: the card's middle lies over the board's chain buttons, which a tap there would open.
+            game.Tap(game.Find<CurrencyNotificationWidget>().CloseButton);
         }
     }
 }
