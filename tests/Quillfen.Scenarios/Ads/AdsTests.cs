@@ -64,7 +64,7 @@ public sealed class AdsTests
 
         Assert.True(game.Get<IShopAdOfferService>().Claim(SoftCurrency));
         game.WatchAd();
-        game.RunUntil(() => game.Texts.Contains("Ad reward received"));
+        game.RunUntil(() => game.Texts.Contains("Thanks for watching!"));
         Assert.Contains("+100", game.Texts);
 
         using var next = game.Restart(away: TimeSpan.FromMinutes(10));

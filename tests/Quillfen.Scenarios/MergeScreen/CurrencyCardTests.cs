@@ -55,7 +55,7 @@ public sealed class CurrencyCardTests
     {
         Assert.True(game.Get<IShopAdOfferService>().Claim(ShopAdOfferType.SoftCurrency));
         game.WatchAd();
-        game.RunUntil(() => game.Texts.Contains("Ad reward received"));
+        game.RunUntil(() => game.Texts.Contains("Thanks for watching!"));
         game.Run(1);
     }
 }

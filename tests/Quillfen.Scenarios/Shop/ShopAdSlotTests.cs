@@ -28,7 +28,7 @@ public sealed class ShopAdSlotTests
 
         game.TapSlot(Coins);
         game.WatchAd();
-        game.RunUntil(() => game.Texts.Contains("Ad reward received"));
+        game.RunUntil(() => game.Texts.Contains("Thanks for watching!"));
         Assert.Equal(100UL, game.Progress.Wallet.MoneyCount);
         game.RunUntil(() => Face(game, Coins) == ("39:55", false));
         Assert.Equal(("Collect", true), Face(game, Ruby));

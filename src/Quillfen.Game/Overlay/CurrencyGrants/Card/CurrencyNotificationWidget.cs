@@ -103,7 +103,7 @@ internal sealed class CurrencyNotificationWidget : WidgetBase
     private static string CaptionOf(ICurrencyNotificationPresenter card) => card.Source switch
     {
         CurrencyGrantSource.Purchase => Localizer.Current.Translate(PurchasePhrase, "Purchase received"),
-        CurrencyGrantSource.RewardedAd => Localizer.Current.Translate(AdPhrase, "Ad reward received"),
+        CurrencyGrantSource.RewardedAd => Localizer.Current.Translate(AdPhrase, "Thanks for watching!"),
         CurrencyGrantSource.SkipItsReplacement or CurrencyGrantSource.Regular =>
             Localizer.Current.Translate(GrantPhrase, "Reward received"),
         CurrencyGrantSource.Restore => Localizer.Current.Translate(RestorePhrase, "Purchase restored"),
