@@ -9,9 +9,12 @@ if (args is not [var drawings, var into])
 
 try
 {
+    // A first compile takes several seconds, which the build would otherwise spend without a word.
+    Console.WriteLine($"Compiling the drawings of {drawings} into {into}.");
     var (written, deleted) = SvgPicturesFolder.Compile(drawings, into);
-    if (written + deleted > 0)
-        Console.WriteLine($"Drawings compiled into {into}: {written} written anew, {deleted} left over deleted.");
+    Console.WriteLine(written + deleted > 0
+        ? $"Drawings compiled into {into}: {written} written anew, {deleted} left over deleted."
+        : $"Drawings compiled into {into}: none had changed.");
 
     return 0;
 }
