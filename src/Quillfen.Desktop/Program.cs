@@ -6,4 +6,6 @@ LaunchReport.NoteMain();
 
 // The host answers signals itself, with an orderly quit.
 var invocation = new InvocationConfiguration { ProcessTerminationTimeout = null };
-return new PlayCommand(DesktopHost.Play).Parse(args).Invoke(invocation);
+var exitCode = new PlayCommand(DesktopHost.Play).Parse(args).Invoke(invocation);
+LaunchReport.Closed(exitCode);
+return exitCode;

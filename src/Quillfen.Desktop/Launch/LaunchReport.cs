@@ -10,6 +10,8 @@ namespace Quillfen.Desktop.Launch;
 /// Tells a benchmark, on standard output, how far the launch has come: each step as a "step ticks" line, the ticks
 /// read from <see cref="Stopwatch"/>'s clock, which every process on the machine shares. Once the merge board has
 /// answered the player and been drawn, it plays on for a few seconds, says how much memory the game holds, and quits.
+/// Its last line, once everything the game opened has been closed, gives the exit code: a launch that never says it
+/// did not end as the game ends.
 /// </summary>
 internal sealed class LaunchReport
 {
@@ -22,10 +24,12 @@ internal sealed class LaunchReport
     public const string JitTimeLine = "jit-ms";
     public const string ResidentLine = "resident";
     public const string PeakLine = "peak";
+    public const string ClosedLine = "closed";
 
     private const int FramesAfterBoard = 300;
 
     private static long _mainEntered;
+    private static bool _isWatching;
 
     private readonly Func<bool> _isAtBoard;
     private readonly Func<(int Count, long At)> _shown;
@@ -43,6 +47,13 @@ internal sealed class LaunchReport
     /// <summary>Notes when the game's own code began. The program's first statement calls it.</summary>
     public static void NoteMain() => _mainEntered = Stopwatch.GetTimestamp();
 
+    /// <summary>The program's last statement before it returns calls it, with the code that it returns.</summary>
+    public static void Closed(int exitCode)
+    {
+        if (_isWatching)
+            Console.WriteLine(Invariant($"{ClosedLine} {exitCode}"));
+    }
+
     public static void Step(string step, long ticks) => Console.WriteLine(Invariant($"{step} {ticks}"));
 
     public static void Step(string step) => Step(step, Stopwatch.GetTimestamp());
@@ -51,6 +62,7 @@ internal sealed class LaunchReport
     /// <param name="shown">How many of the frames drawn have reached the screen, and when the last of them did.</param>
     public static LaunchReport Watch(long windowOpened, Container services, Func<(int Count, long At)> shown)
     {
+        _isWatching = true;
         Step(MainStep, _mainEntered);
         Step(WindowStep, windowOpened);
         Step(ComposedStep);
