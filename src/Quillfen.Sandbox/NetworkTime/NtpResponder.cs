@@ -21,7 +21,11 @@ public sealed class NtpResponder : IDisposable
 
     private static readonly DateTime Epoch = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
+    // Long enough for a reply on its way out; a quit never waits on more.
+    private static readonly TimeSpan StopPatience = TimeSpan.FromSeconds(2);
+
     private readonly Socket _socket = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+    private readonly CancellationTokenSource _stopping = new();
     private readonly Func<DateTime?> _utcNow;
     private readonly byte[]? _kissCode;
 
@@ -36,27 +40,46 @@ public sealed class NtpResponder : IDisposable
         _kissCode = kissCode is null ? null : [.. kissCode.PadRight(KissCodeLength).Select(letter => (byte)letter)];
         _socket.Bind(new IPEndPoint(IPAddress.Loopback, port: 0));
         Address = new DnsEndPoint(IPAddress.Loopback.ToString(), ((IPEndPoint)_socket.LocalEndPoint!).Port);
-        _ = Task.Run(Serve);
+        Serving = Task.Run(Serve);
     }
 
     public DnsEndPoint Address { get; }
 
-    public void Dispose() => _socket.Dispose();
+    /// <summary>The loop that answers; it ends once the responder is disposed.</summary>
+    internal Task Serving { get; }
+
+    /// <summary>Stops answering and closes the socket, and returns once nothing is receiving on it any more.</summary>
+    public void Dispose()
+    {
+        if (_stopping.IsCancellationRequested)
+            return;
+
+        _stopping.Cancel();
+        ((IAsyncResult)Serving).AsyncWaitHandle.WaitOne(StopPatience);
+        _socket.Dispose();
+        _stopping.Dispose();
+    }
 
     private async Task Serve()
     {
         var request = new byte[PacketSize];
-        while (!_socket.SafeHandle.IsClosed)
+        var stopping = _stopping.Token;
+        while (!stopping.IsCancellationRequested)
         {
             try
             {
-                var received = await _socket.ReceiveFromAsync(request, new IPEndPoint(IPAddress.Any, port: 0));
+                var received = await _socket.ReceiveFromAsync(
+                    request, SocketFlags.None, new IPEndPoint(IPAddress.Any, port: 0), stopping);
                 if (received.ReceivedBytes == PacketSize && (request[0] & ModeBits) == ClientMode)
-                    await _socket.SendToAsync(Answer(request), received.RemoteEndPoint);
+                    await _socket.SendToAsync(Answer(request), SocketFlags.None, received.RemoteEndPoint, stopping);
             }
-            catch (Exception failure) when (failure is SocketException or ObjectDisposedException)
+            catch (Exception stopped) when (stopped is OperationCanceledException or ObjectDisposedException)
             {
-                // Either we are closing, or one client has gone away.
+                // Disposed: the loop ends.
+            }
+            catch (SocketException)
+            {
+                // One client has gone away.
             }
         }
     }
