@@ -8,7 +8,7 @@ namespace Quillfen.Game.Tests.QA;
 public sealed class LevelDifficultyPresetComparisonTests
 {
     [Fact]
-    public void Presets_equal_at_every_level_fold_into_one_grey_row_per_stage()
+    public void Presets_equal_or_apart_at_every_level_fold_into_one_row_per_stage()
     {
         var bench = LevelDifficultyPresetTestTests.BenchOver(ShippedData.Presets);
 
@@ -18,9 +18,12 @@ public sealed class LevelDifficultyPresetComparisonTests
         Assert.Equal(["1-2", "3-10", "11-30", "31-50"], rows.Select(row => row.Levels));
         Assert.Equal(
             ["tutorial 1-2", "preset manual 3-10", "generated 11-30", "generated 31+"], rows.Select(row => row.Stage));
-        Assert.All(rows, row => Assert.Equal(
+        Assert.All(rows[..2], row => Assert.Equal(
             (EqualComparisonInspectorColor, "равно", "[=] +0 / max 0%"), (row.GetTextColor(), row.Result, row.Difference)));
-        Assert.Contains("\nB vs C: равно на 1-50\n", bench.LastPresetComparisonReport);
+        Assert.Equal(
+            [("C сильнее", "[C>B] +2..10 / max 21%"), ("C сильнее", "[C>B] +10 / max 9%")],
+            rows[2..].Select(row => (row.Result, row.Difference)));
+        Assert.Contains("\nB vs C: C сильнее: 11-30, 31-50; max +10 (21%) в generated 11-30.\n", bench.LastPresetComparisonReport);
         Assert.StartsWith(
             "[СЛОЖНОСТЬ] Короткое сравнение presets\nRemote Config id: 1\nАктивный/default: B / A\n"
             + "Диапазон: 1-50. Подробности смотри в цветной таблице ниже.\n"

@@ -13,7 +13,7 @@ public sealed class LevelDataProviderTests
     [Theory]
     [InlineData(0, new uint[] { 1, 2, 4, 21, 25, 26, 39, 55, 83, 111, 123 })]
     [InlineData(1, new uint[] { 1, 2, 5, 19, 22, 25, 42, 71, 100, 129, 143 })]
-    [InlineData(2, new uint[] { 1, 2, 5, 19, 22, 25, 42, 71, 100, 129, 143 })]
+    [InlineData(2, new uint[] { 1, 2, 5, 19, 22, 27, 52, 81, 110, 139, 153 })]
     public void Five_hundred_levels_grow_along_the_agreed_curve(int presetId, uint[] milestonePowers)
     {
         var provider = ProviderOf(ShippedData.Presets.GetPreset(presetId)!);

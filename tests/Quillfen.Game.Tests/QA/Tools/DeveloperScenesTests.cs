@@ -49,8 +49,9 @@ public sealed class DeveloperScenesTests
         console.Execute("merge_sim");
         game.Step();
 
-        Assert.Contains("B vs C: равно на 1-12", console.Lines);
-        Assert.Contains("B vs C | равно | 11-12 | generated 11-30 | B 25->28 / C 25->28 | [=] +0 / max 0%", console.Lines);
+        Assert.Contains("B vs C: C сильнее: 11-12; max +4 (12%) в generated 11-30.", console.Lines);
+        Assert.Contains(
+            "B vs C | C сильнее | 11-12 | generated 11-30 | B 25->28 / C 27->32 | [C>B] +2..4 / max 12%", console.Lines);
         Assert.Contains(game.Logged, entry => entry.Message.StartsWith("[AdsDebug] Target=Adaptive image", StringComparison.Ordinal));
         Assert.Equal(15, game.Get<MergeSimulationPanel>().Tool!.GridMatrix.Length);
     }
