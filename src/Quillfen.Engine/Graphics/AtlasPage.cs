@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Quillfen.Engine.Graphics;
@@ -26,12 +27,10 @@ internal sealed class AtlasPage
     // page is uploaded again only once this many sprites have been drawn from it with none joining.
     private const int QuietDraws = 256;
 
-    private readonly SKPaint _copying = new() { BlendMode = SKBlendMode.Src };
     private readonly List<Shelf> _shelves = [];
     private readonly List<Raster> _waiting = [];
     private readonly Lock _gate = new();
     private Pixels? _pixels;
-    private SKCanvas? _canvas;
     private SKImage? _image;
     private int _rows;
     private int _drawsSinceJoin;
@@ -103,15 +102,7 @@ internal sealed class AtlasPage
                 return null;
 
             var place = SKRectI.Create(corner.X + Margin, corner.Y + Margin, pixels.Width, pixels.Height);
-            var canvas = CanvasReaching(corner.Y + height);
-            using (var edges = pixels.ToShader(
-                       SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, SKMatrix.CreateTranslation(place.Left, place.Top)))
-            {
-                _copying.Shader = edges;
-                canvas.DrawRect(SKRect.Create(corner.X, corner.Y, width, height), _copying);
-                _copying.Shader = null;
-            }
-
+            CopyRinged(pixels, BitmapReaching(corner.Y + height), place);
             var raster = new Raster(this, place, region) { Own = pixels };
             _waiting.Add(raster);
             _drawsSinceJoin = 0;
@@ -197,7 +188,6 @@ internal sealed class AtlasPage
                 raster.Own?.Dispose();
 
             _waiting.Clear();
-            _copying.Dispose();
             LetGoOfPixels();
         }
     }
@@ -216,12 +206,12 @@ internal sealed class AtlasPage
         _waiting.Clear();
     }
 
-    // The canvas of pixels at least this many rows tall, grown with what they held. The pixels before go once the
-    // image that shows them has gone, which the rasters that it showed are drawn from until the waiting are shown.
-    private SKCanvas CanvasReaching(int rows)
+    // The pixels at least this many rows tall, grown with what they held. The pixels before go once the image that
+    // shows them has gone, which the rasters that it showed are drawn from until the waiting are shown.
+    private SKBitmap BitmapReaching(int rows)
     {
         if (_pixels is not null && rows <= _rows)
-            return _canvas!;
+            return _pixels.Bitmap;
 
         var grown = new Pixels(Side, Math.Min(Side, Math.Max(Math.Max(FewestRows, 2 * _rows), rows)));
         var span = grown.Bitmap.GetPixelSpan();
@@ -229,17 +219,39 @@ internal sealed class AtlasPage
         kept.CopyTo(span);
         span[kept.Length..].Clear();
         LetGoOfPixels();
-        (_pixels, _canvas) = (grown, new SKCanvas(grown.Bitmap));
+        _pixels = grown;
         Volatile.Write(ref _rows, grown.Bitmap.Height);
-        return _canvas;
+        return grown.Bitmap;
     }
 
-    private void LetGoOfPixels()
+    // Written straight into the page, the margin copied from the edge pixels beside it as a shader that clamps would
+    // draw them: a shader would be one more object for each raster that joins.
+    private static void CopyRinged(SKImage pixels, SKBitmap page, SKRectI place)
     {
-        _canvas?.Dispose();
-        _canvas = null;
-        _pixels?.Retire();
+        var stride = page.RowBytes / sizeof(uint);
+        var info = new SKImageInfo(place.Width, place.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var first = page.GetPixels() + (((place.Top * stride) + place.Left) * sizeof(uint));
+        if (!pixels.ReadPixels(info, first, page.RowBytes, 0, 0))
+            throw new InvalidOperationException("A raster's pixels cannot be read.");
+
+        var all = MemoryMarshal.Cast<byte, uint>(page.GetPixelSpan());
+        for (var y = place.Top; y < place.Bottom; y++)
+        {
+            var row = all.Slice(y * stride, stride);
+            row.Slice(place.Left - Margin, Margin).Fill(row[place.Left]);
+            row.Slice(place.Right, Margin).Fill(row[place.Right - 1]);
+        }
+
+        var (left, width) = (place.Left - Margin, place.Width + (2 * Margin));
+        for (var ring = 1; ring <= Margin; ring++)
+        {
+            all.Slice((place.Top * stride) + left, width).CopyTo(all[(((place.Top - ring) * stride) + left)..]);
+            all.Slice(((place.Bottom - 1) * stride) + left, width)
+                .CopyTo(all[(((place.Bottom - 1 + ring) * stride) + left)..]);
+        }
     }
+
+    private void LetGoOfPixels() => _pixels?.Retire();
 
     private SKPointI? FindRoom(int width, int height)
     {

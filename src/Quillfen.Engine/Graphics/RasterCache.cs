@@ -33,8 +33,10 @@ internal sealed class RasterCache(
     // A slight enlargement is invisible, and a quarter of the cost of the next octave.
     private const float ToleratedEnlargement = 1.08f;
 
-    private readonly Raster?[] _whole = new Raster?[LargestOctave - SmallestOctave + 1];
-    private readonly Raster?[] _trimmed = new Raster?[LargestOctave - SmallestOctave + 1];
+    private const int Octaves = LargestOctave - SmallestOctave + 1;
+
+    private readonly Raster?[] _whole = new Raster?[Octaves];
+    private readonly Raster?[] _trimmed = new Raster?[Octaves];
     private readonly Lock _drawingGate = new();
     private readonly Lock _exactGate = new();
     private readonly Raster?[] _exact = new Raster?[ExactScales];
@@ -44,6 +46,11 @@ internal sealed class RasterCache(
     private SKPicture? _drawing;
     private int _drawingLastUsed;
     private byte[]? _drawingHash;
+
+    // What the ledger has been told of: a bit for each octave of the whole rasters and of the trimmed, and the scales
+    // made exactly.
+    private int _notedOctaves;
+    private List<float>? _notedExact;
 
     public Raster Whole(float scale) => Noted(Get(_whole, scale, trim: false), RasterKind.Whole);
 
@@ -111,16 +118,39 @@ internal sealed class RasterCache(
         }
     }
 
-    // The first time a raster is drawn from; a check of a flag every other time.
+    // The first time a raster is drawn from; a check of a flag every other time. One made again after the sweep let
+    // go of it was noted already.
     private Raster Noted(Raster raster, RasterKind kind)
     {
         if (!raster.IsNoted)
         {
-            ledger.Note(new RasterNeed(sprite, kind, raster.MadeAt));
+            if (IsFirstOfItsKind(kind, raster.MadeAt))
+                ledger.Note(new RasterNeed(sprite, kind, raster.MadeAt));
+
             raster.IsNoted = true;
         }
 
         return raster;
+    }
+
+    private bool IsFirstOfItsKind(RasterKind kind, float madeAt)
+    {
+        if (kind == RasterKind.Exact)
+        {
+            lock (_exactGate)
+            {
+                _notedExact ??= [];
+                if (_notedExact.Contains(madeAt))
+                    return false;
+
+                _notedExact.Add(madeAt);
+                return true;
+            }
+        }
+
+        var octave = Math.Clamp(MathF.ILogB(madeAt), SmallestOctave, LargestOctave) - SmallestOctave;
+        var bit = 1 << (octave + (kind == RasterKind.Trimmed ? Octaves : 0));
+        return (Interlocked.Or(ref _notedOctaves, bit) & bit) == 0;
     }
 
     private Raster Get(Raster?[] rasters, float scale, bool trim)
@@ -377,20 +407,20 @@ internal sealed class RasterCache(
         return (Copied(surface.Pixels, kept), region, scale);
     }
 
-    // Copied out, row by row into an image of its own size, since the surface goes on to draw the next raster.
+    // Copied out into an image of its own size, since the surface goes on to draw the next raster. The rows are first
+    // packed together at the surface's start, which is cleared before its next raster anyway: each lands before any
+    // row still to move begins, and the image is then one copy, with no buffer of its own to fill first.
     private static unsafe SKImage Copied(SKPixmap surface, SKRectI kept)
     {
         var info = new SKImageInfo(kept.Width, kept.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var pixels = SKData.Create(info.BytesSize);
-        var from = surface.GetPixelSpan();
-        var into = new Span<byte>((void*)pixels.Data, info.BytesSize);
+        var pixels = new Span<byte>((void*)surface.GetPixels(), surface.BytesSize);
         for (var y = 0; y < kept.Height; y++)
         {
-            from.Slice(((kept.Top + y) * surface.RowBytes) + (kept.Left * info.BytesPerPixel), info.RowBytes)
-                .CopyTo(into[(y * info.RowBytes)..]);
+            pixels.Slice(((kept.Top + y) * surface.RowBytes) + (kept.Left * info.BytesPerPixel), info.RowBytes)
+                .CopyTo(pixels[(y * info.RowBytes)..]);
         }
 
-        return SKImage.FromPixels(info, pixels, info.RowBytes);
+        return SKImage.FromPixelCopy(info, surface.GetPixels(), info.RowBytes);
     }
 
     // Everything that the pixels follow from: the drawing, its size, the scale asked for and the trim.
@@ -403,7 +433,9 @@ internal sealed class RasterCache(
         BinaryPrimitives.WriteSingleLittleEndian(made[^9..], size.Y);
         BinaryPrimitives.WriteSingleLittleEndian(made[^5..], asked);
         made[^1] = trim ? (byte)1 : (byte)0;
-        return Convert.ToHexStringLower(SHA256.HashData(made));
+        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(made, hash);
+        return Convert.ToHexStringLower(hash);
     }
 
     private static SKRectI InkBounds(SKPixmap pixmap, int width, int height)

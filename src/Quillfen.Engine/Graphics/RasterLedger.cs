@@ -5,22 +5,29 @@ namespace Quillfen.Engine.Graphics;
 /// later launch can make them before they are drawn: parsing a drawing costs far more than drawing it, and a frame
 /// that meets a new sprite would otherwise stall on it. Safe to use from any thread.
 /// </summary>
+/// <remarks>
+/// Each sprite tells it of a raster once, so it keeps no set of what it holds; and it grows by blocks, since a fight's
+/// first moments note hundreds at once and a list would copy itself over and over as they come.
+/// </remarks>
 public sealed class RasterLedger
 {
     // A ledger written by another version, or damaged, must not make a launch prepare without end.
     private const int MostNeeds = 10_000;
 
-    private readonly List<RasterNeed> _needs = [];
-    private readonly HashSet<RasterNeed> _known = [];
+    private const int BlockSize = 256;
+
+    private readonly List<RasterNeed[]> _blocks = [];
     private readonly Lock _gate = new();
+    private int _count;
 
     /// <summary>What has been noted, first made first.</summary>
     public IReadOnlyList<RasterNeed> Needs
     {
         get
         {
-            lock (_gate)
-                return [.. _needs];
+            List<RasterNeed> needs = [];
+            CopySince(0, needs);
+            return needs;
         }
     }
 
@@ -30,7 +37,7 @@ public sealed class RasterLedger
         get
         {
             lock (_gate)
-                return _needs.Count;
+                return _count;
         }
     }
 
@@ -39,18 +46,24 @@ public sealed class RasterLedger
     {
         lock (_gate)
         {
-            for (var i = start; i < _needs.Count; i++)
-                into.Add(_needs[i]);
+            for (var i = start; i < _count; i++)
+                into.Add(_blocks[i / BlockSize][i % BlockSize]);
         }
     }
 
-    /// <summary>Notes a raster once; one that is already noted keeps its place.</summary>
+    /// <summary>Notes a raster after those noted before it. The caller notes each one once.</summary>
     public void Note(RasterNeed need)
     {
         lock (_gate)
         {
-            if (_needs.Count < MostNeeds && _known.Add(need))
-                _needs.Add(need);
+            if (_count == MostNeeds)
+                return;
+
+            if (_count % BlockSize == 0)
+                _blocks.Add(new RasterNeed[BlockSize]);
+
+            _blocks[^1][_count % BlockSize] = need;
+            _count++;
         }
     }
 

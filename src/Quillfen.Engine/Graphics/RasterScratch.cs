@@ -35,13 +35,17 @@ internal sealed class RasterScratch
     {
         lock (_gate)
         {
-            var found = _free.FindIndex(free => free.Width >= width && free.Height >= height);
-            if (found < 0)
-                return null;
+            for (var i = 0; i < _free.Count; i++)
+            {
+                var surface = _free[i];
+                if (surface.Width >= width && surface.Height >= height)
+                {
+                    _free.RemoveAt(i);
+                    return surface;
+                }
+            }
 
-            var surface = _free[found];
-            _free.RemoveAt(found);
-            return surface;
+            return null;
         }
     }
 

@@ -112,6 +112,48 @@ public sealed class RasterAtlasTests : IDisposable
         Assert.Null(raster.Own);
     }
 
+    [Fact]
+    public void The_margin_round_a_raster_repeats_its_edge_pixels_as_a_clamping_shader_draws_them()
+    {
+        const int Width = 5, Height = 4, Ring = AtlasPage.Margin;
+        // The page owns what it is given, and lets go of it once it shows the raster.
+        using var pixels = Distinct(Width, Height);
+        var raster = new RasterAtlas().Place(Distinct(Width, Height), SKRect.Create(1, 1))!;
+        var ringed = SKRect.Inflate(raster.Source, Ring, Ring);
+        var target = SKRect.Create(ringed.Width, ringed.Height);
+
+        using var onPage = new SKBitmap((int)target.Width, (int)target.Height);
+        using (var canvas = new SKCanvas(onPage))
+        using (var paint = new SKPaint { BlendMode = SKBlendMode.Src })
+            raster.Draw(canvas, ringed, target, SKSamplingOptions.Default, paint);
+
+        using var clamped = new SKBitmap((int)target.Width, (int)target.Height);
+        using (var canvas = new SKCanvas(clamped))
+        using (var shader = pixels.ToShader(
+                   SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, SKMatrix.CreateTranslation(Ring, Ring)))
+        using (var paint = new SKPaint { BlendMode = SKBlendMode.Src, Shader = shader })
+            canvas.DrawRect(target, paint);
+
+        Assert.Equal(clamped.Pixels, onPage.Pixels);
+        Assert.Equal(Width * Height, onPage.Pixels.Distinct().Count());
+    }
+
+    // Every pixel of its own colour, half of them translucent, so that a pixel copied from the wrong place shows.
+    private static SKImage Distinct(int width, int height)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var alpha = (byte)((x + y) % 2 == 0 ? 255 : 128);
+                bitmap.SetPixel(x, y, new SKColor((byte)(40 * x), (byte)(60 * y), (byte)(10 + (x * y)), alpha));
+            }
+        }
+
+        return SKImage.FromBitmap(bitmap);
+    }
+
     private static SKBitmap Drawn(Raster raster)
     {
         using var paint = new SKPaint();

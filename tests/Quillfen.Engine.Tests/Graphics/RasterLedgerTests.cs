@@ -73,6 +73,32 @@ public sealed class RasterLedgerTests : IDisposable
     }
 
     [Fact]
+    public void A_raster_made_again_once_the_sweep_let_go_of_it_is_not_noted_again()
+    {
+        const float Exact = 0.7f;
+        var wide = _content.Draw("wide", "<rect width='1000' height='1000' fill='red'/>", "viewBox='0 0 1000 1000'");
+        var made = new List<Raster>();
+        for (var round = 0; round < 2; round++)
+        {
+            made.Add(wide.Rasters.Trimmed(0.25f));
+            for (var frame = 0; frame < 40; frame++)
+                made.Add(wide.Rasters.Trimmed(Exact));
+
+            for (var sweep = 0; sweep < RasterSweep.IdleSweeps + 2; sweep++)
+                _content.Folder.Sweep.Sweep();
+        }
+
+        Assert.NotSame(made[0], made[41]);
+        Assert.Equal(
+            [
+                new RasterNeed("wide", RasterKind.Trimmed, 0.25f),
+                new RasterNeed("wide", RasterKind.Trimmed, 1),
+                new RasterNeed("wide", RasterKind.Exact, Exact),
+            ],
+            _content.Folder.Rasters.Needs);
+    }
+
+    [Fact]
     public void A_ledger_reads_back_what_it_wrote_and_passes_over_lines_that_are_not_needs()
     {
         var ledger = new RasterLedger();

@@ -248,8 +248,12 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
             return;
 
         var ledger = new RasterLedger();
+        HashSet<RasterNeed> noted = [];
         foreach (var need in drawn.Concat(_nextFight).Concat(_lastLaunch))
-            ledger.Note(need);
+        {
+            if (noted.Add(need))
+                ledger.Note(need);
+        }
 
         try
         {
