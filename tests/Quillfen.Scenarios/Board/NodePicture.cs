@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.Text;
+using Quillfen.Engine.UI.Widgets;
 using Quillfen.Engine.World;
 
 namespace Quillfen.Scenarios.Board;
@@ -29,6 +30,8 @@ internal static class NodePicture
                 $"{head} {view.Sprite?.Path} {view.Color} {view.Alpha:F3} {view.SortingOrder} {view.Look}"),
             WorldText text => $"{head} {text.Text} {text.SortingOrder}",
             DrawGroup group => string.Create(CultureInfo.InvariantCulture, $"{head} {group.SortingOrder} {group.Alpha:F3}"),
+            Image image => $"{head} {image.Sprite?.Path} {image.Color}",
+            Label label => $"{head} {label.Text} {label.Color}",
             _ => head,
         };
     }

@@ -1,5 +1,10 @@
+using Quillfen.Engine.Animation;
 using Quillfen.Engine.Primitives;
+using Quillfen.Engine.Scene;
+using Quillfen.Engine.UI.Widgets;
+using Quillfen.Game.MetaUI.Book;
 using Quillfen.Game.MetaUI.Book.Fighters;
+using Quillfen.Scenarios.Board;
 using Quillfen.Testing;
 
 namespace Quillfen.Scenarios.Book;
@@ -37,4 +42,42 @@ public sealed class ReopenedBookTests
         // Building the cards again cost about a megabyte an opening, and making their presenters a third of that.
         Assert.InRange(allocated, 0, 100_000);
     }
+
+    // A kept card fills its invitation only when something first waits on it, and puts back what a reveal changed: the
+    // book opened again, after a reveal and with a newcomer to invite, shows what a game that never opened it shows.
+    [Fact]
+    public void The_book_opened_again_after_a_reveal_looks_as_at_its_first_opening()
+    {
+        const int Revealed = 504;
+        const int Newcomer = 605;
+        using var game = _reader.Boot(prepare: progress => progress.UnlockedFightersPanelsData.Add(505));
+        game.OpenBook();
+        game.TapFighterCell(Revealed);
+        game.Run(1);
+        game.TapAndWait("CloseButton");
+        game.Progress.UnlockedFightersIds.Add(Newcomer);
+        game.OpenBook();
+
+        using var fresh = _reader.Boot(rubies: game.Progress.Wallet.HardMoneyCount, prepare: progress =>
+        {
+            progress.UnlockedFightersPanelsData.Add(505);
+            progress.UnlockedFightersPanelsData.Add(Revealed);
+            progress.UnlockedFightersIds.Add(Newcomer);
+        });
+        fresh.OpenBook();
+
+        Assert.Equal(PictureOf(fresh), PictureOf(game));
+        Assert.Equal(5, InvitationOf(game, Newcomer).FindAllInChildren<Image>().Count(image => image.IsRunning));
+    }
+
+    private static Node InvitationOf(GameDriver game, int fighterId) =>
+        game.Find($"Fighter{fighterId}Cell").FindDescendant("Invitation")!;
+
+    // What the book shows, node by node. What a clip moves is left out: the two books did not open at one moment.
+    private static List<string> PictureOf(GameDriver game) =>
+    [
+        .. game.Find<BookPopup>().Node.SelfAndDescendants()
+            .Where(node => node.ActiveInHierarchy)
+            .Select(node => node.FindInParents<ClipPlayer>() is null ? NodePicture.Describe(node) : node.Path),
+    ];
 }

@@ -19,10 +19,11 @@ internal sealed class BookInstaller(ContentFolder content) : IInstaller
     {
         bindings.BindInstance(content.LoadJson<BookConfig>("data/BookConfig.json")).OnlyFor(typeof(BookPresenter));
         bindings.BindInstance<IFighterBookProvider>(content.LoadJson<FighterBookConfig>("data/FighterBookConfig.json"))
-            .OnlyFor(typeof(FighterBookPresenter));
+            .OnlyFor(typeof(FighterCards));
         bindings.Bind<BookOpener>().AsInterfaces();
         bindings.Bind<BoosterCounter>();
         bindings.Bind<FighterCards>().OnlyFor(typeof(BookPresenter));
+        bindings.Bind<BoosterCards>().OnlyFor(typeof(BookPresenter));
 
         bindings.BindView(GlobalKeys.UI.Popup.BookPopup, BookTemplate.Build);
         bindings.BindView(GlobalKeys.UI.Popup.FighterBookPagePopup, FighterPageTemplate.Build);

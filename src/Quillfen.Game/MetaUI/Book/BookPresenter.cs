@@ -1,4 +1,3 @@
-using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Board.Input;
@@ -22,8 +21,8 @@ internal sealed class BookPresenter(
     IBoosterService boosterService,
     UISystem uiSystem,
     IFighterProvider fighterProvider,
-    Container instantiator,
     FighterCards fighterCards,
+    BoosterCards boosterCards,
     IUISoundsService sounds,
     BookConfig config,
     LocationScenery scenery) : IBookPresenter
@@ -112,7 +111,7 @@ internal sealed class BookPresenter(
             return;
 
         foreach (var booster in boosterProvider.ForBoosters())
-            _boosters.TryAdd(booster, instantiator.Create<BoosterBookPresenter>(booster));
+            _boosters.TryAdd(booster, boosterCards.For(booster));
     }
 
     private void TurnTo(BookPage page)

@@ -8,7 +8,9 @@ namespace Quillfen.Game.UI.Windows;
 /// </summary>
 internal abstract class UIBase : UiComponent
 {
-    private Action? _stopListening;
+    // What the view hears until it hides, kept in a list that outlives each showing: a closure for each would be made
+    // anew at every showing of every window.
+    private readonly List<Listening> _listened = [];
 
     public event Action<UIBase>? ShowAnimationCompleted;
 
@@ -107,22 +109,25 @@ internal abstract class UIBase : UiComponent
     /// <summary>Hears a button until the view is hidden.</summary>
     protected void Listen(Button? button, Action clicked)
     {
-        button?.Clicked += clicked;
-        _stopListening += () => button?.Clicked -= clicked;
+        if (button is null)
+            return;
+
+        button.Clicked += clicked;
+        _listened.Add(new Listening(button, clicked));
     }
 
     /// <summary>Hears a slider until the view is hidden.</summary>
     protected void Listen(Slider slider, Action<float> changed)
     {
         slider.ValueChanged += changed;
-        _stopListening += () => slider.ValueChanged -= changed;
+        _listened.Add(new Listening(slider, changed));
     }
 
     /// <summary>Hears a toggle until the view is hidden.</summary>
     protected void Listen(Toggle toggle, Action<bool> changed)
     {
         toggle.ValueChanged += changed;
-        _stopListening += () => toggle.ValueChanged -= changed;
+        _listened.Add(new Listening(toggle, changed));
     }
 
     protected override void OnDestroy() => Sequence?.Kill();
@@ -166,8 +171,10 @@ internal abstract class UIBase : UiComponent
 
     private void StopListening()
     {
-        _stopListening?.Invoke();
-        _stopListening = null;
+        foreach (var listening in _listened)
+            listening.Stop();
+
+        _listened.Clear();
     }
 
     private TweenSequence StartSequence(Vector3 scale, float scaleTime, Ease ease, float alpha, float fadeTime)
@@ -181,5 +188,25 @@ internal abstract class UIBase : UiComponent
             Sequence.Join(group.TweenAlpha(alpha, fadeTime));
 
         return Sequence;
+    }
+
+    /// <summary>A control that the view hears, and what it hears it with.</summary>
+    private readonly record struct Listening(Control Control, Delegate Handler)
+    {
+        public void Stop()
+        {
+            switch (Control, Handler)
+            {
+                case (Button button, Action clicked):
+                    button.Clicked -= clicked;
+                    break;
+                case (Slider slider, Action<float> changed):
+                    slider.ValueChanged -= changed;
+                    break;
+                case (Toggle toggle, Action<bool> changed):
+                    toggle.ValueChanged -= changed;
+                    break;
+            }
+        }
     }
 }

@@ -10,15 +10,22 @@ internal sealed class BoosterBookElement : UiComponent
 
     public BoosterOfferView Offer { get; } = new();
 
+    // Made once, and not of the presenter's methods: the cell shows a booster at every opening of the book.
+    private Action RefreshHandler => field ??= Refresh;
+
+    private Action PageHandler => field ??= () => _presenter?.OnOutlineButtonClicked();
+
+    private Action BuyHandler => field ??= () => _presenter?.OnBuyButtonClicked();
+
     public void Show(IBoosterBookPresenter presenter)
     {
         Hide();
         _presenter = presenter;
         presenter.Start();
-        presenter.Changed += Refresh;
+        presenter.Changed += RefreshHandler;
         Refresh();
-        PageButton.Clicked += presenter.OnOutlineButtonClicked;
-        Offer.BuyButton.Button.Clicked += presenter.OnBuyButtonClicked;
+        PageButton.Clicked += PageHandler;
+        Offer.BuyButton.Button.Clicked += BuyHandler;
         Offer.BuyButton.SetNotificationView(false);
     }
 
@@ -27,9 +34,9 @@ internal sealed class BoosterBookElement : UiComponent
         if (_presenter is not { } presenter)
             return;
 
-        PageButton.Clicked -= presenter.OnOutlineButtonClicked;
-        Offer.BuyButton.Button.Clicked -= presenter.OnBuyButtonClicked;
-        presenter.Changed -= Refresh;
+        PageButton.Clicked -= PageHandler;
+        Offer.BuyButton.Button.Clicked -= BuyHandler;
+        presenter.Changed -= RefreshHandler;
         presenter.Stop();
         _presenter = null;
     }

@@ -23,6 +23,7 @@ internal sealed class FighterBookElement : UiComponent
     private IFighterBookPresenter? _presenter;
     private Vector3 _fighterScale;
     private bool _hasRevealed;
+    private bool _isNoted;
     private int _namedFor;
 
     public void Show(IFighterBookPresenter presenter)
@@ -31,27 +32,37 @@ internal sealed class FighterBookElement : UiComponent
         NameFor(presenter.Id);
         PutBackAsBuilt();
         presenter.Start();
-        presenter.Changed += Refresh;
-        presenter.OpenedPanel += PlayReveal;
+        presenter.Changed += RefreshHandler;
+        presenter.OpenedPanel += RevealHandler;
         Refresh();
-        PageButton.Clicked += OnClickPageButton;
+        PageButton.Clicked += ClickHandler;
     }
 
     public void Hide()
     {
-        PageButton.Clicked -= OnClickPageButton;
-        _presenter?.Changed -= Refresh;
-        _presenter?.OpenedPanel -= PlayReveal;
+        PageButton.Clicked -= ClickHandler;
+        _presenter?.Changed -= RefreshHandler;
+        _presenter?.OpenedPanel -= RevealHandler;
         _presenter?.Stop();
         _presenter = null;
     }
 
     public void OnClickPageButton() => _presenter?.OnClickPageButton(PageButton.Node);
 
+    // Made once: the book shows some sixty cards at every opening, and each would make them anew.
+    private Action RefreshHandler => field ??= Refresh;
+
+    private Action RevealHandler => field ??= PlayReveal;
+
+    private Action ClickHandler => field ??= OnClickPageButton;
+
     private void Refresh()
     {
         if (_presenter is not { } cell)
             return;
+
+        if (cell.EnablePageBadge)
+            Invite();
 
         Badge.SetActive(cell.EnablePageBadge);
         FighterImage.Sprite = cell.IconSprite;
@@ -80,6 +91,17 @@ internal sealed class FighterBookElement : UiComponent
             cover.TweenColor(Color.Clear, RevealSeconds).Unscaled();
     }
 
+    // The invitation is filled the first time it is shown; what a reveal fades of it is noted as it was made.
+    private void Invite()
+    {
+        if (Badge.ChildCount > 0)
+            return;
+
+        FighterCellTemplates.Invite(Badge);
+        foreach (var cover in Badge.FindAllInChildren<Image>(includeInactive: true))
+            _covers.Add((cover, cover.Color));
+    }
+
     private void NameFor(int id)
     {
         if (_namedFor == id)
@@ -92,10 +114,11 @@ internal sealed class FighterBookElement : UiComponent
     // What a reveal fades or grows, as the template made it; noted at the first showing.
     private void PutBackAsBuilt()
     {
-        if (_covers.Count == 0)
+        if (!_isNoted)
         {
-            foreach (var cover in Badge.FindAllInChildren<Image>().Append(LockImage).Append(LockBorderImage))
-                _covers.Add((cover, cover.Color));
+            _isNoted = true;
+            _covers.Add((LockImage, LockImage.Color));
+            _covers.Add((LockBorderImage, LockBorderImage.Color));
 
             _fighterScale = FighterImage.RectNode.LocalScale;
         }

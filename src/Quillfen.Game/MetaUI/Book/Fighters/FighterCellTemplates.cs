@@ -11,6 +11,9 @@ internal static class FighterCellTemplates
     private const float CellHeight = 234;
     private const float HeadingHeight = 96;
 
+    private static readonly Clip Bob =
+        new Clip(nameof(Bob), 1.2f) { Loops = true }.Scale(Icons.Ruby.Name, (0, 1), (0.6f, 1.2f), (1.2f, 1));
+
     /// <summary>Puts a drawing's feet on the floor of its card.</summary>
     public static Insets Footing { get; } = new(4, 12, 4, 12);
 
@@ -22,7 +25,7 @@ internal static class FighterCellTemplates
             BookPieces.Fill(out cell.FighterImage, insets: Footing),
             BookPieces.Fill(out cell.LockBorderImage),
             BookPieces.Fill(out cell.LockImage, insets: Footing),
-            Invitation().Into(out cell.Badge));
+            Kit.Layer().Named("Invitation").Into(out cell.Badge));
         return Kit.Pressable(out cell.PageButton, face).Add(cell);
     }
 
@@ -40,14 +43,14 @@ internal static class FighterCellTemplates
         .Named("Fase").Add(new BookFaseFightersContent(number, grid));
     }
 
-    /// <summary>A golden rim, a badge and a bobbing ruby: there is something to collect here.</summary>
-    private static RectNode Invitation()
-    {
-        var bob = new Clip("Bob", 1.2f) { Loops = true }.Scale(Icons.Ruby.Name, (0, 1), (0.6f, 1.2f), (1.2f, 1));
-        return Kit.Layer(
-            Kit.Picture(Skins.Outline).Stretched(2).Tinted(Palette.Of(Tone.Gold).Base),
-            Kit.Box(0, 0, Kit.Glow(112), Kit.Icon(Icons.Ruby, 64)).At(Alignment.TopLeft, 52, -52),
-            Kit.Badge().At(Alignment.TopRight, 8, 8))
-        .Named(nameof(Invitation)).With(new ClipPlayer(bob) { AutoPlay = bob.Name });
-    }
+    /// <summary>
+    /// Fills a card's invitation with a golden rim, a badge and a bobbing ruby: there is something to collect here.
+    /// Only a card that has something to collect needs one, and most never do, so each is filled when first shown.
+    /// </summary>
+    public static void Invite(RectNode invitation) =>
+        invitation.With(
+                Kit.Picture(Skins.Outline).Stretched(2).Tinted(Palette.Of(Tone.Gold).Base),
+                Kit.Box(0, 0, Kit.Glow(112), Kit.Icon(Icons.Ruby, 64)).At(Alignment.TopLeft, 52, -52),
+                Kit.Badge().At(Alignment.TopRight, 8, 8))
+            .With(new ClipPlayer(Bob) { AutoPlay = Bob.Name });
 }
