@@ -16,7 +16,7 @@ namespace Quillfen.Game.Gameplay.Fighters;
 internal static class FighterTemplate
 {
     /// <summary>Brings a rig up to the size of a cell.</summary>
-    private const float RigScale = 1.5f;
+    public const float RigScale = 1.5f;
 
     private const float MeleeReach = 1.45f;
 

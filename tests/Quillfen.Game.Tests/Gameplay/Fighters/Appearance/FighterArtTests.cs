@@ -5,6 +5,9 @@ using Quillfen.Engine.Scene;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Board;
+using Quillfen.Game.Gameplay.Board.Views;
+using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Game.Gameplay.Fighters.Appearance;
 using Quillfen.Testing;
 using SkiaSharp;
@@ -57,6 +60,28 @@ public sealed class FighterArtTests
 
         // Edges differ a little, because each layer is resampled on its own.
         Assert.InRange(assembled.Pixels.Zip(whole.Pixels).Count(pair => Differ(pair.First, pair.Second)), 0, 200);
+    }
+
+    // However big a fighter grows, it stays in its own cell, clear of the fighter beside it.
+    [Fact]
+    public void Every_fighter_stands_on_the_board_no_wider_than_its_cell()
+    {
+        var cell = FieldLayout.Pitch.X;
+        var widths = Fighters.Select(fighter => (fighter.ID, Width: WidthOnTheBoard(fighter.ID))).ToList();
+
+        Assert.All(widths, fighter => Assert.InRange(fighter.Width, cell / 2, cell));
+    }
+
+    private static float WidthOnTheBoard(int fighterId)
+    {
+        var drawing = FighterPictures.Icon(fighterId);
+        using var bitmap = SKBitmap.FromImage(drawing.GetImage(1));
+        var inked = Enumerable.Range(0, bitmap.Width)
+            .Where(x => Enumerable.Range(0, bitmap.Height).Any(y => bitmap.GetPixel(x, y).Alpha >= 128))
+            .ToList();
+        var pixels = inked.Max() - inked.Min() + 1;
+        var drawingPixels = pixels * drawing.Size.X / bitmap.Width;
+        return drawingPixels / drawing.PixelsPerUnit * FighterTemplate.RigScale * Container.ContentScale;
     }
 
     private static Sprite[] PicturesOf(FighterStaticData fighter) =>
