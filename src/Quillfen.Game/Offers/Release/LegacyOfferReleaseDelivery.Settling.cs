@@ -15,19 +15,9 @@ internal sealed partial class LegacyOfferReleaseDelivery
     // The purchase service signals its readiness, prices and ownership instead of being compared.
     private long _readinessVersion;
 
-    private (LegacyOfferReleaseStamp Stamp, LegacyOfferReleaseSnapshot Snapshot)? _snapshot;
+    private readonly LegacyOfferReleaseSnapshots _snapshots = new(store);
 
-    // A snapshot copies the whole record; the stamp tells when the store has something new to copy.
-    private LegacyOfferReleaseSnapshot ReadSnapshot()
-    {
-        var stamp = store.ReadStamp();
-        if (_snapshot is { } cached && cached.Stamp == stamp)
-            return cached.Snapshot;
-
-        var snapshot = store.ReadSnapshot();
-        _snapshot = (stamp, snapshot);
-        return snapshot;
-    }
+    private LegacyOfferReleaseSnapshot ReadSnapshot() => _snapshots.Read();
 
     private bool IsSettled() =>
         _settled is { } settled && _leases.Count == 0 && _manual is null && CaptureInputs() == settled;

@@ -59,7 +59,7 @@ internal static class LegacyOfferReleaseValidationHelper
         text is { Length: <= MaximumTokenLength } && OfferConfigValidationHelper.IsId(text);
 
     public static bool IsDiagnosticText(string? text, int maximumLength) =>
-        !string.IsNullOrWhiteSpace(text) && text.Length <= maximumLength && !text.Any(char.IsControl);
+        !string.IsNullOrWhiteSpace(text) && text.Length <= maximumLength && !HasControl(text);
 
     public static bool IsScope(string? scopeId) => scopeId is MergeCommercialScopeId or MapAutomaticScopeId;
 
@@ -94,7 +94,7 @@ internal static class LegacyOfferReleaseValidationHelper
                 && scope.HoldThroughWinStep == -1;
         }
 
-        var candidate = record.Pending.FirstOrDefault(pending => pending?.CandidateId == scope.InFlightCandidateId);
+        var candidate = FindCandidate(record.Pending, scope.InFlightCandidateId);
         if (!IsGuid(scope.InFlightAttemptId) || candidate is null || candidate.ScopeId != scope.ScopeId
             || scope.InFlightWinStep < 0 || scope.InFlightWinStep > record.WinStep
             || (scope.IsInFlightPresented && scope.InFlightWinStep != scope.LastPresentedWinStep))
@@ -151,25 +151,73 @@ internal static class LegacyOfferReleaseValidationHelper
           && record.LastCompletedLevel == 0
           && record.LastMergeLevel == record.BaselineMergeLevel;
 
+    // The record is validated at every read, and holds at most 32 candidates and two scopes: comparing each with
+    // the ones before it finds a repeat without building a set.
     private static bool HaveValidCandidates(LegacyOfferReleasePD record)
     {
-        var ids = new HashSet<string>(StringComparer.Ordinal);
-        var live = new HashSet<(string, string)>();
-        foreach (var candidate in record.Pending)
+        var pending = record.Pending;
+        for (var index = 0; index < pending.Count; index++)
         {
-            if (!ValidateCandidate(candidate, record.WinStep) || !ids.Add(candidate!.CandidateId))
+            var candidate = pending[index];
+            if (!ValidateCandidate(candidate, record.WinStep))
                 return false;
-            if (!candidate.IsRetired && !live.Add((candidate.ScopeId, candidate.OfferId)))
-                return false;
+
+            for (var earlier = 0; earlier < index; earlier++)
+            {
+                if (IsRepeat(pending[earlier]!, candidate!))
+                    return false;
+            }
         }
 
         return true;
     }
 
+    private static bool IsRepeat(LegacyOfferPendingCandidatePD earlier, LegacyOfferPendingCandidatePD candidate) =>
+        string.Equals(earlier.CandidateId, candidate.CandidateId, StringComparison.Ordinal)
+        || (!earlier.IsRetired && !candidate.IsRetired
+            && string.Equals(earlier.ScopeId, candidate.ScopeId, StringComparison.Ordinal)
+            && string.Equals(earlier.OfferId, candidate.OfferId, StringComparison.Ordinal));
+
     private static bool HaveValidScopes(LegacyOfferReleasePD record)
     {
-        var ids = new HashSet<string>(StringComparer.Ordinal);
-        return record.Scopes.All(scope => ValidateScope(scope, record) && ids.Add(scope!.ScopeId));
+        var scopes = record.Scopes;
+        for (var index = 0; index < scopes.Count; index++)
+        {
+            var scope = scopes[index];
+            if (!ValidateScope(scope, record))
+                return false;
+
+            for (var earlier = 0; earlier < index; earlier++)
+            {
+                if (string.Equals(scopes[earlier]!.ScopeId, scope!.ScopeId, StringComparison.Ordinal))
+                    return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static LegacyOfferPendingCandidatePD? FindCandidate(
+        List<LegacyOfferPendingCandidatePD> pending, string candidateId)
+    {
+        foreach (var candidate in pending)
+        {
+            if (candidate?.CandidateId == candidateId)
+                return candidate;
+        }
+
+        return null;
+    }
+
+    private static bool HasControl(string text)
+    {
+        foreach (var character in text)
+        {
+            if (char.IsControl(character))
+                return true;
+        }
+
+        return false;
     }
 
     private static bool HasValidPhase(LegacyOfferPendingCandidatePD candidate) => (WelcomeOfferPhase)candidate.WelcomePhase switch

@@ -1,6 +1,7 @@
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Offers;
 using Quillfen.Game.Data.Save;
+using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Offers;
 using Quillfen.Game.Offers.History;
 using Quillfen.Game.Offers.Release;
@@ -14,6 +15,7 @@ public sealed class LegacyOfferReleaseRuntimeTests
 
     private readonly ProgressHolder _progress = new();
     private readonly CountingSaves _saves = new();
+    private readonly ScriptedCheckpoints _checkpoints = new();
     private readonly LegacyOfferReleaseStateStore _store;
 
     public LegacyOfferReleaseRuntimeTests()
@@ -22,7 +24,7 @@ public sealed class LegacyOfferReleaseRuntimeTests
         _progress.Progress.OfferCoordination = new OfferCoordinationPD();
         var history = new OfferHistoryStore(_progress, new ScriptedCheckpoints(), () => null, () => 0);
         history.SyncAfterProgressLoaded();
-        _store = new LegacyOfferReleaseStateStore(_progress, new ScriptedCheckpoints(), history, () => 0);
+        _store = new LegacyOfferReleaseStateStore(_progress, _checkpoints, history, () => 0);
     }
 
     [Fact]
@@ -74,6 +76,37 @@ public sealed class LegacyOfferReleaseRuntimeTests
 
         Assert.Throws<InvalidOperationException>(() => runtime.ApplyVictory(3, 4, () => throw new InvalidOperationException(), _saves));
         Assert.Equal("legacy_release_progress_mutation_failed", _store.ReadSnapshot().FailureReason);
+    }
+
+    [Fact]
+    public void The_merge_entry_asks_every_frame_without_copying_the_record_and_sees_each_change_of_the_store()
+    {
+        var runtime = new LegacyOfferReleaseRuntime(ReleaseRoute, _store, null, null, null);
+        runtime.BeginBattle(Guid.NewGuid(), 3);
+        _store.Tick();
+        _checkpoints.Then(ProgressCheckpointStatus.Pending);
+        runtime.ApplyVictory(3, 4, Advance, _saves, out var proof);
+        Assert.True(runtime.TryEnterVictoryMerge(proof, "merge_1", 1));
+
+        var whilePending = AdmissionAsFreshSnapshotSees(runtime);
+        _store.Tick();
+        var oncePersisted = AdmissionAsFreshSnapshotSees(runtime);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        runtime.CanAdmitVictoryMerge("merge_1", 1, out _);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _store.FenceMutationFailure("test_fence");
+        var onceFenced = AdmissionAsFreshSnapshotSees(runtime);
+
+        Assert.Equal((false, true, 0L, false), (whilePending, oncePersisted, allocated, onceFenced));
+    }
+
+    // The answer the runtime gives, after checking it against the one a snapshot taken now gives.
+    private bool AdmissionAsFreshSnapshotSees(LegacyOfferReleaseRuntime runtime)
+    {
+        var admits = runtime.CanAdmitVictoryMerge("merge_1", 1, out _);
+        var fresh = _store.ReadSnapshot();
+        Assert.Equal(fresh.CanAdmit && fresh.ConfirmedRevision >= fresh.Revision, admits);
+        return admits;
     }
 
     private void Advance() => _progress.Progress.CurrentLevelData!.LevelNumber++;
