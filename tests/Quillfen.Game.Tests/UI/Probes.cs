@@ -26,6 +26,54 @@ internal sealed class ProbePresenter(UISystem windows, ProbeLog log, string id) 
     }
 }
 
+/// <summary>A presenter that serves every start of its id, each for the fighter that the start names.</summary>
+internal sealed class KeptProbePresenter(ProbeLog log, int fighter = 0) : IReusablePresenter
+{
+    private int _fighter = fighter;
+
+    public event Action? Changed;
+
+    public void Start() => log.Add($"start {_fighter}");
+
+    public void Stop()
+    {
+        log.Add($"stop {_fighter}");
+        Changed?.Invoke();
+    }
+
+    public bool Reuse(object?[]? arguments)
+    {
+        if (arguments is not [int fighter])
+            return false;
+
+        _fighter = fighter;
+        return true;
+    }
+}
+
+/// <summary>A popup that takes whatever presenter it is shown with.</summary>
+internal sealed class KeptProbePopup : PopupBase
+{
+    private IPresenter? _presenter;
+
+    public IPresenter? ShownWith { get; private set; }
+
+    public static KeptProbePopup Build() => Kit.Popup<KeptProbePopup>("SettingsText", _ => Kit.Text("Music"));
+
+    public override void Show(ViewData? extraData = null, Action? endCallback = null)
+    {
+        base.Show(extraData, endCallback);
+        PresenterUtils.Setup(extraData, Id, StillPresenter.NothingToRedraw, ref _presenter);
+        ShownWith = _presenter;
+    }
+
+    public override void Hide(Action? endCallback = null)
+    {
+        PresenterUtils.Teardown(ref _presenter, StillPresenter.NothingToRedraw);
+        base.Hide(endCallback);
+    }
+}
+
 internal sealed class ProbePopup : PopupBase
 {
     private ProbePresenter? _presenter;

@@ -33,6 +33,32 @@ public sealed class UISystemTests
         Assert.True(windows.GetViewById("Popup")!.ContainerGroup!.Interactable);
     }
 
+    // Not while the old view still hides: that one may yet tell its presenter to stop.
+    [Fact]
+    public void A_presenter_that_can_serve_again_is_taken_up_by_a_start_once_its_view_has_ended()
+    {
+        using var driver = Boot();
+        var windows = driver.Windows;
+        var first = Open(1);
+        windows.Stop("Kept");
+        var second = Open(2);
+        windows.Stop("Kept");
+        driver.Settle();
+        var third = Open(3);
+        windows.Stop("Kept");
+        driver.Settle();
+        var fourth = Open("no fighter");
+
+        Assert.Equal((false, true, false), (first == second, first == third, third == fourth));
+        Assert.Equal(["start 1", "stop 1", "start 2", "stop 2", "start 3", "stop 3", "start 0"], _log);
+
+        IPresenter Open(object fighter)
+        {
+            windows.Start<KeptProbePresenter, KeptProbePopup>("Kept", [fighter]);
+            return Assert.IsType<KeptProbePopup>(windows.GetViewById("Kept")).ShownWith!;
+        }
+    }
+
     [Fact]
     public void A_composite_view_is_given_its_presenter_and_its_children()
     {
@@ -118,6 +144,7 @@ public sealed class UISystemTests
     {
         bindings.BindInstance(_log);
         bindings.BindView("Popup", ProbePopup.Build);
+        bindings.BindView("Kept", KeptProbePopup.Build);
         bindings.BindView("Window", ProbeWindow.Build);
         bindings.BindView("Widget", SlidingWidget);
     });

@@ -5,6 +5,7 @@ using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Screens;
 using Quillfen.Game.MetaUI.Information;
+using Quillfen.Scenarios.Board;
 using Quillfen.Testing;
 
 namespace Quillfen.Scenarios.Book;
@@ -40,33 +41,47 @@ public sealed class InformationTests
         Assert.Contains(504, game.Progress.PlayerGridData.FighterIds);
     }
 
-    // The card is kept between holds, its opponents' images too: the next one is the same popup, telling the next
-    // fighter alone.
+    // The card is kept between holds, its opponents' images and its presenter too: the next hold is the same popup,
+    // telling the fighter now held, as the progress now stands, and nothing of the last one.
     [Fact]
     public void A_card_held_again_tells_the_fighter_now_held_and_nothing_of_the_last()
     {
-        static void Prepare(PlayerProgress progress, params int[] army)
-        {
-            progress.Deploy(army);
-            progress.UnlockedFightersIds.Remove(804);
-        }
-
-        using var fresh = _reader.Boot(prepare: progress => Prepare(progress, 303));
+        using var fresh = _reader.Boot(prepare: progress => progress.Deploy(103));
         Hold(fresh, fresh.PlayerCells[0].Node);
-        var expected = Reader.TextsOf(fresh.Find<FighterInfoPopup>().Node);
+        var expected = PictureOf(fresh);
 
-        using var game = _reader.Boot(prepare: progress => Prepare(progress, 103, 303));
+        using var game = _reader.Boot(prepare: progress =>
+        {
+            progress.Deploy(103, 303);
+            progress.UnlockedFightersIds.Remove(804);
+        });
         Hold(game, game.PlayerCells[0].Node);
         var first = game.Find<FighterInfoPopup>();
         var images = game.FindAll<WeakOpponentImage>();
-        game.Release();
-        game.AwaitViews();
+        Release(game);
+        game.Progress.UnlockedFightersIds.Add(804);
         Hold(game, game.PlayerCells[1].Node);
+        Release(game);
+        Hold(game, game.PlayerCells[0].Node);
 
         Assert.Same(first, game.Find<FighterInfoPopup>());
-        Assert.Equal(expected, Reader.TextsOf(first.Node));
+        Assert.Equal(expected, PictureOf(game));
         Assert.Equal(OpponentsOf(fresh), OpponentsOf(game));
         Assert.All(game.FindAll<WeakOpponentImage>(), image => Assert.Contains(image, images));
+    }
+
+    // What the card shows, node by node.
+    private static List<string> PictureOf(GameDriver game) =>
+    [
+        .. game.Find<FighterInfoPopup>().Node.SelfAndDescendants()
+            .Where(node => node.ActiveInHierarchy)
+            .Select(NodePicture.Describe),
+    ];
+
+    private static void Release(GameDriver game)
+    {
+        game.Release();
+        game.AwaitViews();
     }
 
     private static IEnumerable<(string?, bool)> OpponentsOf(GameDriver game) =>

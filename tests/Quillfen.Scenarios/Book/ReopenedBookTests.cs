@@ -43,8 +43,9 @@ public sealed class ReopenedBookTests
         Assert.InRange(allocated, 0, 100_000);
     }
 
-    // A kept card fills its invitation only when something first waits on it, and puts back what a reveal changed: the
-    // book opened again, after a reveal and with a newcomer to invite, shows what a game that never opened it shows.
+    // The book's presenter and cards are kept. A card fills its invitation only when something first waits on it, and
+    // puts back what a reveal changed: the book opened again, after a reveal, closed on the boosters' page and with a
+    // newcomer to invite, shows what a game that never opened it shows.
     [Fact]
     public void The_book_opened_again_after_a_reveal_looks_as_at_its_first_opening()
     {
@@ -54,6 +55,7 @@ public sealed class ReopenedBookTests
         game.OpenBook();
         game.TapFighterCell(Revealed);
         game.Run(1);
+        game.TapAndWait("BoostersTitleTab");
         game.TapAndWait("CloseButton");
         game.Progress.UnlockedFightersIds.Add(Newcomer);
         game.OpenBook();

@@ -12,8 +12,10 @@ internal abstract class CurrencyPresenter(
     IPersistentProgressService progressService,
     UISystem uiSystem,
     IUISoundsService sounds,
-    IShopOpener shop) : ICurrencyPresenter
+    IShopOpener shop) : ICurrencyPresenter, IReusablePresenter
 {
+    private bool _isStarted;
+
     public event Action? Changed;
 
     public string Value => Balance.ToString(CultureInfo.InvariantCulture);
@@ -22,9 +24,27 @@ internal abstract class CurrencyPresenter(
 
     protected Wallet Wallet => progressService.Progress.Wallet;
 
-    public void Start() => Wallet.Changed += RaiseChanged;
+    // Made once: a balance shows in every window that opens, and its presenter is kept for the next.
+    private Action ChangeHandler => field ??= RaiseChanged;
 
-    public void Stop() => Wallet.Changed -= RaiseChanged;
+    public void Start()
+    {
+        if (!_isStarted)
+            Wallet.Changed += ChangeHandler;
+
+        _isStarted = true;
+    }
+
+    public void Stop()
+    {
+        if (_isStarted)
+            Wallet.Changed -= ChangeHandler;
+
+        _isStarted = false;
+    }
+
+    // A window that never hid its balance has left the presenter hearing the wallet: that one is not taken again.
+    public bool Reuse(object?[]? arguments) => !_isStarted && arguments is null or [];
 
     public void OnClickButtonClicked()
     {

@@ -20,13 +20,13 @@ internal sealed class CurrencyWidget : WidgetBase, IHandlesClick
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
         base.Show(extraData, endCallback);
-        if (PresenterUtils.Setup(extraData, Id, HandleChanged, ref _presenter))
+        if (PresenterUtils.Setup(extraData, Id, ChangeHandler, ref _presenter))
             HandleChanged();
     }
 
     public override void Hide(Action? endCallback = null)
     {
-        PresenterUtils.Teardown(ref _presenter, HandleChanged);
+        PresenterUtils.Teardown(ref _presenter, ChangeHandler);
         base.Hide(endCallback);
     }
 
@@ -39,6 +39,9 @@ internal sealed class CurrencyWidget : WidgetBase, IHandlesClick
         else
             _presenter.OnClickButtonClicked();
     }
+
+    // Made once: a window shows its balance at every opening.
+    private Action ChangeHandler => field ??= HandleChanged;
 
     private void HandleChanged() => MoneyText.Text = _presenter?.Value ?? "";
 }

@@ -12,10 +12,18 @@ namespace Quillfen.Game.MetaUI.Book;
 /// <summary>The ways from the merge screen into the book and the information popups.</summary>
 internal sealed class BookOpener(UISystem uiSystem) : IBookOpener, IFighterInfoOpener, IBoosterInfoOpener
 {
+    // What each fighter's card is opened with: it opens at every hold, and is only read.
+    private readonly Dictionary<int, object?[]> _holds = [];
+
     public void Open() => uiSystem.Start<BookPresenter, BookPopup>(GlobalKeys.UI.Popup.BookPopup);
 
-    public void Open(int fighterId) =>
-        uiSystem.Start<FighterInfoPresenter, FighterInfoPopup>(GlobalKeys.UI.Popup.FighterInfoPopup, [fighterId]);
+    public void Open(int fighterId)
+    {
+        if (!_holds.TryGetValue(fighterId, out var hold))
+            _holds[fighterId] = hold = [fighterId];
+
+        uiSystem.Start<FighterInfoPresenter, FighterInfoPopup>(GlobalKeys.UI.Popup.FighterInfoPopup, hold);
+    }
 
     public void Open(BoosterStaticData booster, Action<UIBase> beforeShow) =>
         uiSystem.Start<BoosterInfoPresenter, BoosterInfoPopup>(

@@ -33,33 +33,46 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
     private int _shownFighterCells;
     private int _shownBoosterCells;
 
-    public IEnumerable<ChildPresenterSpecification> GetChildPresenters() =>
+    private static readonly ChildPresenterSpecification[] Children =
         [new(GlobalKeys.UI.Widget.HardWidget, typeof(IHardPresenter))];
+
+    public IEnumerable<ChildPresenterSpecification> GetChildPresenters() => Children;
 
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
         base.Show(extraData, endCallback);
-        if (!PresenterUtils.Setup(extraData, Id, Refresh, ref _presenter))
+        if (!PresenterUtils.Setup(extraData, Id, RefreshHandler, ref _presenter))
             return;
 
         Scenery.Show(_presenter);
         Refresh();
-        Listen(CloseButton, _presenter.OnClickCloseButton);
-        Listen(FightersTab.Button, _presenter.SelectFighters);
-        Listen(BoostersTab.Button, _presenter.SelectBoosters);
+        Listen(CloseButton, CloseHandler);
+        Listen(FightersTab.Button, FightersHandler);
+        Listen(BoostersTab.Button, BoostersHandler);
         HardWidget.Show(extraData);
     }
 
     public override void Hide(Action? endCallback = null)
     {
-        PresenterUtils.Teardown(ref _presenter, Refresh, () =>
-        {
-            Scenery.Clear();
-            HardWidget.Hide();
-            HideCells();
-        });
+        PresenterUtils.Teardown(ref _presenter, RefreshHandler, TeardownHandler);
         base.Hide(endCallback);
     }
+
+    // Made once: the book opens again and again, and its presenter is kept too.
+    private Action RefreshHandler => field ??= Refresh;
+
+    private Action CloseHandler => field ??= () => _presenter?.OnClickCloseButton();
+
+    private Action FightersHandler => field ??= () => _presenter?.SelectFighters();
+
+    private Action BoostersHandler => field ??= () => _presenter?.SelectBoosters();
+
+    private Action TeardownHandler => field ??= () =>
+    {
+        Scenery.Clear();
+        HardWidget.Hide();
+        HideCells();
+    };
 
     private void Refresh()
     {

@@ -13,7 +13,10 @@ using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.MetaUI.Book;
 
-/// <summary>Gathers the presenters of both pages at each opening, and keeps which page is shown.</summary>
+/// <summary>
+/// Gathers the presenters of both pages at its first opening, and keeps which page is shown. The book keeps it from
+/// one opening to the next: each opening turns to the fighters again.
+/// </summary>
 internal sealed class BookPresenter(
     IInputService input,
     IPlatformEventsService platformEvents,
@@ -25,15 +28,17 @@ internal sealed class BookPresenter(
     BoosterCards boosterCards,
     IUISoundsService sounds,
     BookConfig config,
-    LocationScenery scenery) : IBookPresenter
+    LocationScenery scenery) : IBookPresenter, IReusablePresenter
 {
     public const string FightersTitle = nameof(FightersTitle);
     public const string BoostersTitle = nameof(BoostersTitle);
 
     private readonly List<IFaseFightersBookPresenter> _fases = [];
-    private readonly OrderedDictionary<FighterStaticData, IFighterBookPresenter> _fighters = [];
-    private readonly OrderedDictionary<BoosterStaticData, IBoosterBookPresenter> _boosters = [];
+    private readonly List<IFighterBookPresenter> _fighters = [];
+    private readonly List<IBoosterBookPresenter> _boosters = [];
+    private readonly List<IBoosterBookPresenter> _noBoosters = [];
     private bool _isStarted;
+    private bool _isGathered;
 
     public event Action? Changed;
 
@@ -60,7 +65,9 @@ internal sealed class BookPresenter(
         input.DisablePlayerInput();
         sounds.PlayPopupOpen();
         platformEvents.GameplayStop();
-        CreatePresenters();
+        if (!_isGathered)
+            CreatePresenters();
+
         TurnTo(BookPage.Fighters);
     }
 
@@ -70,11 +77,10 @@ internal sealed class BookPresenter(
             return;
 
         _isStarted = false;
-        _fighters.Clear();
-        _fases.Clear();
-        _boosters.Clear();
         platformEvents.GameplayStart();
     }
+
+    public bool Reuse(object?[]? arguments) => !_isStarted && arguments is null or [];
 
     public void SelectFighters()
     {
@@ -94,24 +100,23 @@ internal sealed class BookPresenter(
         uiSystem.Stop(GlobalKeys.UI.Popup.BookPopup);
     }
 
-    public List<IFighterBookPresenter> GetListFighterPresenters() => [.. _fighters.Values];
+    public List<IFighterBookPresenter> GetListFighterPresenters() => _fighters;
 
-    public List<IBoosterBookPresenter> GetListBookPresenters() =>
-        IsBoosterSectionAvailable ? [.. _boosters.Values] : [];
+    public List<IBoosterBookPresenter> GetListBookPresenters() => IsBoosterSectionAvailable ? _boosters : _noBoosters;
 
     public IReadOnlyList<IFaseFightersBookPresenter> GetListFaseFighterPresenters() => _fases;
 
+    // The designers' lists do not change in a game. The boosters are gathered even while their page is closed, as it
+    // may open before the next opening.
     private void CreatePresenters()
     {
+        _isGathered = true;
         _fases.AddRange(config.ListFases.Select(fase => new FaseFightersBookPresenter(fase)));
-        foreach (var fighter in fighterProvider.ForBookFighterDatas())
-            _fighters.TryAdd(fighter, fighterCards.For(fighter));
+        foreach (var fighter in fighterProvider.ForBookFighterDatas().Distinct())
+            _fighters.Add(fighterCards.For(fighter));
 
-        if (!IsBoosterSectionAvailable)
-            return;
-
-        foreach (var booster in boosterProvider.ForBoosters())
-            _boosters.TryAdd(booster, boosterCards.For(booster));
+        foreach (var booster in boosterProvider.ForBoosters().Distinct())
+            _boosters.Add(boosterCards.For(booster));
     }
 
     private void TurnTo(BookPage page)

@@ -24,8 +24,9 @@ internal sealed class FighterInfoCard
         foreach (var row in RecipeRows)
             row.Node.SetActive(false);
 
-        foreach (var (row, recipe) in RecipeRows.Zip(recipes))
+        for (var index = 0; index < Math.Min(RecipeRows.Length, recipes.Length); index++)
         {
+            var (row, recipe) = (RecipeRows[index], recipes[index]);
             Show(row.Image1, row.LockImage1, recipe.Sprite, recipe.Lock1);
             Show(row.Image2, row.LockImage2, recipe.Sprite2, recipe.Lock2);
             Show(row.Image3, row.LockImage3, recipe.Sprite3, recipe.Lock3);

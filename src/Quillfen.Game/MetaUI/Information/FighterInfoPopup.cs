@@ -17,7 +17,7 @@ internal sealed class FighterInfoPopup : PopupBase, IAnimatedWindow, IReusableVi
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
         base.Show(extraData, endCallback);
-        if (PresenterUtils.Setup(extraData, Id, Refresh, ref _presenter))
+        if (PresenterUtils.Setup(extraData, Id, RefreshHandler, ref _presenter))
             _presenter.SetFighterId();
 
         Animator?.SetTrigger(WindowClips.Appear);
@@ -26,11 +26,14 @@ internal sealed class FighterInfoPopup : PopupBase, IAnimatedWindow, IReusableVi
     public override void Hide(Action? endCallback = null)
     {
         base.Hide(endCallback);
-        PresenterUtils.Teardown(ref _presenter, Refresh);
+        PresenterUtils.Teardown(ref _presenter, RefreshHandler);
         Animator?.SetTrigger(WindowClips.Disappear);
     }
 
     public void Handle_DisappearAnimationOver() => base.Hide();
+
+    // Made once: the card shows at every hold, with the same presenter.
+    private Action RefreshHandler => field ??= Refresh;
 
     private void Refresh()
     {

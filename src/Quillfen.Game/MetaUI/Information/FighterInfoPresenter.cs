@@ -3,18 +3,24 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Board.Selling;
+using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.MetaUI.Information;
 
 /// <inheritdoc/>
-internal sealed class FighterInfoPresenter : IFighterInfoPresenter
+/// <remarks>
+/// The popup opens each time a fighter is held, so one presenter serves every hold: what the designers' data says of
+/// each fighter is gathered at its first hold, and only what the progress, the price and the language change is
+/// worked out again.
+/// </remarks>
+internal sealed class FighterInfoPresenter : IFighterInfoPresenter, IReusablePresenter
 {
+    private readonly IFighterProvider _fighterProvider;
     private readonly ISellContentService _sellService;
     private readonly IPersistentProgressService _progressService;
     private readonly IStaticDataService _staticData;
-    private readonly FighterStaticData? _fighter;
-    private readonly List<FighterStaticData> _weakOpponents;
-    private readonly FighterStaticData[] _mergeResults;
+    private readonly Dictionary<int, HeldFighter?> _known = [];
+    private HeldFighter? _held;
 
     public FighterInfoPresenter(
         IFighterProvider fighterProvider,
@@ -23,10 +29,9 @@ internal sealed class FighterInfoPresenter : IFighterInfoPresenter
         IStaticDataService staticData,
         int fighterId)
     {
-        (_sellService, _progressService, _staticData) = (sellService, progressService, staticData);
-        _fighter = fighterProvider.GetById(fighterId);
-        _weakOpponents = fighterProvider.ForFightersDatasByType(_fighter?.EffectiveAgainstFighters ?? []);
-        _mergeResults = fighterProvider.ForFighterInCombinationsWith(fighterId);
+        (_fighterProvider, _sellService, _progressService, _staticData) =
+            (fighterProvider, sellService, progressService, staticData);
+        Hold(fighterId);
     }
 
     public event Action? Changed;
@@ -55,23 +60,48 @@ internal sealed class FighterInfoPresenter : IFighterInfoPresenter
     {
     }
 
+    public bool Reuse(object?[]? arguments)
+    {
+        if (arguments is not [int fighterId])
+            return false;
+
+        Hold(fighterId);
+        return true;
+    }
+
     public void SetFighterId()
     {
-        if (_fighter is not null)
-            Describe(_fighter, _progressService.Progress);
+        if (_held is { } held)
+            Describe(held, _progressService.Progress);
+        else
+            DescribeNothing();
 
         Changed?.Invoke();
     }
 
-    private void Describe(FighterStaticData fighter, PlayerProgress progress)
+    private void Hold(int fighterId)
     {
-        Title = FighterWords.Title(fighter);
-        HpValue = fighter.Stats.HealthBase.ToDigits();
-        SellingPrice = _sellService.GetPrice(fighter.Price).ToDigits();
-        Strength = fighter.Stats.DamageBase.ToDigits();
+        if (!_known.TryGetValue(fighterId, out _held))
+            _known[fighterId] = _held = HeldFighter.Of(fighterId, _fighterProvider, _staticData);
+    }
+
+    // A fighter that the data does not know, held after one that it does, shows nothing of the one before.
+    private void DescribeNothing()
+    {
+        (Title, HpValue, SellingPrice, Strength, AttackSpeedText) = ("", "", "", "", "");
+        (WeakOpponentIcons, WeakOpponentLocked, Recipes) = ([], [], []);
+    }
+
+    private void Describe(HeldFighter held, PlayerProgress progress)
+    {
+        var fighter = held.Fighter;
+        Title = held.TitleNow();
+        HpValue = held.Health;
+        SellingPrice = held.PriceNow(_sellService.GetPrice(fighter.Price));
+        Strength = held.Damage;
         AttackSpeedText = FighterWords.AttackSpeed(fighter.Stats.AttackDuration);
-        WeakOpponentIcons = [.. _weakOpponents.Select(opponent => opponent.Icon)];
-        WeakOpponentLocked = [.. _weakOpponents.Select(progress.IsLocked)];
-        Recipes = MergeRecipes.RowsOf(fighter, _mergeResults, _staticData, progress);
+        WeakOpponentIcons = held.OpponentIcons;
+        WeakOpponentLocked = held.LockedOpponents(progress);
+        Recipes = held.RecipesNow(progress);
     }
 }

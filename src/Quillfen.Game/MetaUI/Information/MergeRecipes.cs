@@ -21,13 +21,37 @@ internal static class MergeRecipes
     public static RecipeRowViewData[] RowsOf(
         FighterStaticData fighter, FighterStaticData[] results, IStaticDataService staticData, PlayerProgress progress)
     {
-        var rows =
+        var pairs = PairsOf(fighter, results, staticData);
+        var rows = new RecipeRowViewData[pairs.Length];
+        Fill(rows, fighter, pairs, progress);
+        return rows;
+    }
+
+    /// <summary>The partners of <see cref="RowsOf"/>, each with what the two make.</summary>
+    public static (FighterStaticData Partner, FighterStaticData Result)[] PairsOf(
+        FighterStaticData fighter, FighterStaticData[] results, IStaticDataService staticData)
+    {
+        var pairs =
             from partner in fighter.CanBeMergedWithIDs.Select(staticData.ForFighter).OfType<FighterStaticData>()
             let result = Array.Find(results, result => result.MergedFromFighterIDs.Contains(partner.ID))
             where result is not null
-            select new RecipeRowViewData(
+            select (partner, result);
+        return [.. pairs.Take(MaxRows)];
+    }
+
+    /// <summary>Fills a row for each pair, as the progress now shows them.</summary>
+    public static void Fill(
+        RecipeRowViewData[] rows,
+        FighterStaticData fighter,
+        (FighterStaticData Partner, FighterStaticData Result)[] pairs,
+        PlayerProgress progress)
+    {
+        for (var index = 0; index < pairs.Length; index++)
+        {
+            var (partner, result) = pairs[index];
+            rows[index] = new RecipeRowViewData(
                 fighter.Icon, partner.Icon, result.Icon,
                 progress.IsLocked(fighter), progress.IsLocked(partner), progress.IsLocked(result));
-        return [.. rows.Take(MaxRows)];
+        }
     }
 }

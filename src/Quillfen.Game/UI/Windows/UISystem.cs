@@ -6,13 +6,15 @@ using Quillfen.Game.UI.Windows.Diagnostics;
 namespace Quillfen.Game.UI.Windows;
 
 /// <summary>
-/// Opens and closes every window, popup and widget by id. Each start makes a new presenter and, unless the view is
-/// one that can be shown again and has been kept, a new view; at most one view runs under an id.
+/// Opens and closes every window, popup and widget by id. Each start makes a new presenter, unless the last start of
+/// the id has ended with one that can serve again, and a new view, unless the view is one that can be shown again and
+/// has been kept; at most one view runs under an id.
 /// </summary>
 internal sealed class UISystem(Container container, UIFactory factory, Action<Node>? destroyView = null)
 {
     private readonly OrderedDictionary<string, RunningView> _runtimeViews = [];
     private readonly Dictionary<string, UIBase> _kept = [];
+    private readonly Dictionary<string, RunningView> _ended = [];
     private readonly PresenterFactory _presenters = new(container, PresenterRegistryLoader.Load());
     private Func<string, Type, object?[]?>? _presenterArgsProvider;
     private Action<UIBase>? _beforeShowObserver;
@@ -24,7 +26,7 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
         where TWindow : UIBase
     {
         if (CanStartView(id))
-            ShowView<TWindow>(id, CreatePresenter<TPresenter>(id, null), extraData, beforeShow: null);
+            ShowView<TWindow>(id, TakeRecord<TPresenter>(id, null), extraData, beforeShow: null);
     }
 
     /// <summary>Opens the id, unless it is running already, with arguments for the presenter's constructor.</summary>
@@ -33,7 +35,7 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
         where TWindow : UIBase
     {
         if (CanStartView(id))
-            ShowView<TWindow>(id, CreatePresenter<TPresenter>(id, presenterArgs), null, beforeShow: null);
+            ShowView<TWindow>(id, TakeRecord<TPresenter>(id, presenterArgs), null, beforeShow: null);
     }
 
     /// <summary>Opens the id for a caller that follows this very view, and so must hear if there is none.</summary>
@@ -44,7 +46,7 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
         if (!CanStartView(id))
             throw new InvalidOperationException($"UISystem: scoped view cannot start: {id}");
 
-        ShowView(id, CreatePresenter<TPresenter>(id, presenterArgs), null, beforeShow);
+        ShowView(id, TakeRecord<TPresenter>(id, presenterArgs), null, beforeShow);
     }
 
     public void Stop(string? id) => Stop(id, GetViewById(id));
@@ -52,8 +54,9 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
     /// <summary>Frees the id at once, if this is its view. The view is destroyed when it has finished hiding.</summary>
     public void Stop(string? id, UIBase? expectedView)
     {
+        var running = id is null ? null : _runtimeViews.GetValueOrDefault(id);
         if (ForgetView(id, expectedView) && expectedView.IsAlive())
-            expectedView.Hide(() => DestroyView(expectedView));
+            expectedView.Hide(running!.End);
     }
 
     public void StopAll()
@@ -119,14 +122,22 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
 
     private bool CanStartView([NotNullWhen(true)] string? id) => !string.IsNullOrEmpty(id) && !HasView(id);
 
-    private IPresenter CreatePresenter<TPresenter>(string id, object?[]? explicitArgs) =>
-        _presenters.Create(typeof(TPresenter), explicitArgs ?? _presenterArgsProvider?.Invoke(id, typeof(TPresenter)));
+    // The record of the id's last start, if its view has ended, with its presenter if that can take this start.
+    private RunningView TakeRecord<TPresenter>(string id, object?[]? explicitArgs)
+    {
+        var args = explicitArgs ?? _presenterArgsProvider?.Invoke(id, typeof(TPresenter));
+        if (!_ended.Remove(id, out var running))
+            running = new RunningView(Ended);
 
-    private void ShowView<TWindow>(string id, IPresenter presenter, ViewData? extraData, Action<TWindow>? beforeShow)
+        var isReused = running.Spare is { } spare && spare.GetType() == typeof(TPresenter) && spare.Reuse(args);
+        running.Begin(isReused ? running.Spare! : _presenters.Create(typeof(TPresenter), args));
+        return running;
+    }
+
+    private void ShowView<TWindow>(string id, RunningView running, ViewData? extraData, Action<TWindow>? beforeShow)
         where TWindow : UIBase
     {
         _hasStartedViews = true;
-        var running = new RunningView(presenter);
         try
         {
             var view = TakeKept<TWindow>(id) ?? factory.Create<TWindow>(id);
@@ -142,6 +153,19 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
             Abandon(id, running);
             throw;
         }
+    }
+
+    // A view stopped under its id has finished hiding: its record waits for the id's next start, unless a start of the
+    // id has already ended since.
+    private void Ended(RunningView running)
+    {
+        if (running.View is not { } view)
+            return;
+
+        DestroyView(view);
+        running.Retire();
+        if (view.Id.Length > 0 && GetViewById(view.Id) != view)
+            _ended.TryAdd(view.Id, running);
     }
 
     // One view an id is kept, switched off where it was; the hide that ends it may be reported more than once.
@@ -185,21 +209,39 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
     /// <summary>The first entry under an id wins, so a caller's own presenter replaces the one made here.</summary>
     private ViewData GatherPresenters(string id, RunningView running, ViewData? extraData)
     {
-        var data = new ViewData(extraData);
-        data.TryAdd(id, running.Presenter);
-        if (running.View is not IChildPresenterRequest request)
-            return data;
-
-        foreach (var (childId, interfaceType) in request.GetChildPresenters())
+        var data = running.Data;
+        if (extraData is not null)
         {
-            EnsureCurrentView(id, running.View);
-            var child = _presenters.ResolveByInterface(interfaceType);
-            running.Children.Add(child);
-            data.TryAdd(childId, child);
+            foreach (var (key, value) in extraData)
+                data.Add(key, value);
         }
 
-        EnsureCurrentView(id, running.View);
+        data.TryAdd(id, running.Presenter);
+        if (running.View is IChildPresenterRequest request)
+            GatherChildren(id, running, request.GetChildPresenters());
+
+        running.SpareChildren.Clear();
+        EnsureCurrentView(id, running.View!);
         return data;
+    }
+
+    // A child of the ended start serves again where the same one is asked for.
+    private void GatherChildren(string id, RunningView running, IEnumerable<ChildPresenterSpecification> children)
+    {
+        if (children is not IReadOnlyList<ChildPresenterSpecification> wanted)
+            wanted = [.. children];
+
+        for (var index = 0; index < wanted.Count; index++)
+        {
+            var (childId, interfaceType) = wanted[index];
+            EnsureCurrentView(id, running.View!);
+            var spare = index < running.SpareChildren.Count ? running.SpareChildren[index] : null;
+            var child = spare is not null && _presenters.Serves(spare, interfaceType) && spare.Reuse(null)
+                ? spare
+                : _presenters.ResolveByInterface(interfaceType);
+            running.Children.Add(child);
+            running.Data.TryAdd(childId, child);
+        }
     }
 
     /// <summary>A check to run by hand while wiring presenters; no path of the game reaches it.</summary>

@@ -18,6 +18,10 @@ internal sealed class PresenterFactory(Container container, PresenterRegistry re
         return Create(implementation, args: null);
     }
 
+    /// <summary>Whether a presenter is what <see cref="ResolveByInterface"/> would make for the interface.</summary>
+    public bool Serves(IPresenter presenter, Type interfaceType) =>
+        registry.BuildCache().GetValueOrDefault(interfaceType) == presenter.GetType();
+
     /// <summary>Keeps the arguments that some constructor could take, each of them once.</summary>
     private static object[] SanitizeArgs(Type type, object?[]? args)
     {
