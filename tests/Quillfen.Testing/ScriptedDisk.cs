@@ -54,7 +54,12 @@ internal sealed class ScriptedDisk : IProgressFileCalls
 
     public bool Exists(string path) => Real.Exists(path);
 
-    public void Delete(string path) => Real.Delete(path);
+    // Not recorded, as a commit deletes only what it finds, but a test may make it fail.
+    public void Delete(string path)
+    {
+        Before?.Invoke("delete");
+        Real.Delete(path);
+    }
 
     private void Record(string call)
     {

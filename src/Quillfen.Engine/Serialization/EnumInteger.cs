@@ -36,17 +36,22 @@ internal sealed class EnumInteger
             writer.WriteNumberValue(SignedAt(ref value));
     }
 
-    /// <summary>Writes the items of an array of the enumeration, or says that it is none; a list is left to boxing.</summary>
+    /// <summary>Writes the items of an array of the enumeration, or says that it is none.</summary>
     public bool TryWriteItems(Utf8JsonWriter writer, object? items)
     {
         if (items is not Array array || !array.GetType().IsSZArray)
             return false;
 
-        ref var first = ref MemoryMarshal.GetArrayDataReference(array);
-        for (var index = 0; index < array.Length; index++)
-            Write(writer, ref Unsafe.Add(ref first, index * Size));
-
+        WriteItems(writer, array, array.Length);
         return true;
+    }
+
+    /// <summary>Writes the first items of an array of the enumeration.</summary>
+    public void WriteItems(Utf8JsonWriter writer, Array array, int count)
+    {
+        ref var first = ref MemoryMarshal.GetArrayDataReference(array);
+        for (var index = 0; index < count; index++)
+            Write(writer, ref Unsafe.Add(ref first, index * Size));
     }
 
     private long SignedAt(ref byte value) => _integer switch

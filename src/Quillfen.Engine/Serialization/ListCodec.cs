@@ -9,6 +9,11 @@ internal sealed class ListCodec(Type itemType, bool isArray) : ValueCodec
     // Looked up on first use, so that a record may hold a list of its own kind.
     private ValueCodec Item => field ??= For(itemType);
 
+    // A list of an enumeration is copied into an array of its kind and written from there, as an array is: read
+    // through the list itself, each item would be boxed. The array is kept for the next list; a list written on
+    // another thread meanwhile takes one of its own.
+    private Array? _kept;
+
     public override void Write(Utf8JsonWriter writer, object? value)
     {
         writer.WriteStartArray();
@@ -16,7 +21,8 @@ internal sealed class ListCodec(Type itemType, bool isArray) : ValueCodec
         var isWritten = Item switch
         {
             ScalarCodec { Typed: { } typed } => typed.TryWriteItems(writer, value),
-            ScalarCodec { Enumeration: { } enumeration } => enumeration.TryWriteItems(writer, value),
+            ScalarCodec { Enumeration: { } enumeration } =>
+                enumeration.TryWriteItems(writer, value) || TryWriteThroughArray(enumeration, writer, value),
             _ => false,
         };
         if (!isWritten && value is IList items)
@@ -25,6 +31,21 @@ internal sealed class ListCodec(Type itemType, bool isArray) : ValueCodec
                 Item.Write(writer, items[index]);
         }
         writer.WriteEndArray();
+    }
+
+    private bool TryWriteThroughArray(EnumInteger enumeration, Utf8JsonWriter writer, object? value)
+    {
+        if (isArray || value is not IList items)
+            return false;
+
+        var kept = Interlocked.Exchange(ref _kept, null);
+        if (kept is null || kept.Length < items.Count)
+            kept = Array.CreateInstance(itemType, Math.Max(items.Count, 2 * (kept?.Length ?? 0)));
+
+        items.CopyTo(kept, 0);
+        enumeration.WriteItems(writer, kept, items.Count);
+        Volatile.Write(ref _kept, kept);
+        return true;
     }
 
     public override object Read(JsonElement element, object? current)

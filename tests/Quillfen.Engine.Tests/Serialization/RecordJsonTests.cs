@@ -107,16 +107,21 @@ public sealed class RecordJsonTests
     public void Enumerations_and_their_arrays_are_written_as_their_integers_from_where_they_lie()
     {
         Assert.Equal(
-            """{"Base":0,"Day":5,"Small":-3,"Wide":18446744073709551615,"Smalls":[1,-1,127],"Days":[1,6],"Later":[2]}""",
+            """{"Base":0,"Day":5,"Small":-3,"Wide":18446744073709551615,"Smalls":[1,-1,127],"Days":[1,6],"Later":[2],"""
+            + "\"Fewer\":[-2,5]}",
             RecordJson.Write(new Kinds()));
 
-        var kinds = new Kinds { Days = [.. Enumerable.Repeat(DayOfWeek.Sunday, 100)] };
+        var kinds = new Kinds
+        {
+            Days = [.. Enumerable.Repeat(DayOfWeek.Sunday, 100)],
+            Later = [.. Enumerable.Repeat(DayOfWeek.Tuesday, 100)],
+        };
         ArrayPool<byte>.Shared.Return(RecordJson.WriteBorrowed(kinds, out _));
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 10; i++)
             ArrayPool<byte>.Shared.Return(RecordJson.WriteBorrowed(kinds, out _));
 
-        // Boxed, the hundred days alone took 2.4 kB a record; the list of one is still boxed.
+        // Boxed, each hundred days took 2.4 kB a record, in an array or a list.
         Assert.InRange((GC.GetAllocatedBytesForCurrentThread() - allocated) / 10, 0, 100);
     }
 
@@ -158,6 +163,7 @@ public sealed class RecordJsonTests
         public Tiny[] Smalls = [(Tiny)1, (Tiny)(-1), (Tiny)127];
         public DayOfWeek[] Days = [DayOfWeek.Monday, DayOfWeek.Saturday];
         public List<DayOfWeek> Later = [DayOfWeek.Tuesday];
+        public List<Tiny> Fewer = [(Tiny)(-2), (Tiny)5];
     }
 
     internal enum Tiny : sbyte

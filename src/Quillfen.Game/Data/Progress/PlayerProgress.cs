@@ -61,4 +61,53 @@ internal sealed class PlayerProgress
 
     /// <summary>A new root over the same branches.</summary>
     public PlayerProgress CopyForSaveSnapshot() => (PlayerProgress)MemberwiseClone();
+
+    /// <summary>
+    /// Makes <paramref name="into"/> a root over the same branches, as <see cref="CopyForSaveSnapshot()"/> would: a
+    /// save keeps one root to write from rather than making one each time. A field added above is added here too.
+    /// </summary>
+    public void CopyForSaveSnapshot(PlayerProgress into)
+    {
+        into.EnabledWithoutTutorialForTest = EnabledWithoutTutorialForTest;
+        into.PlayerGridData = PlayerGridData;
+        into.Wallet = Wallet;
+        into.GameSettings = GameSettings;
+        into.CurrentLevelData = CurrentLevelData;
+        into.RewardedFightersReceivedInCurrentState = RewardedFightersReceivedInCurrentState;
+        into.SpeedGameData = SpeedGameData;
+        into.UnlockedFightersIds = UnlockedFightersIds;
+        into.IsStarterPackBought = IsStarterPackBought;
+        into.IsWelcomeOfferBought = IsWelcomeOfferBought;
+        into.IsWelcomeLastChanceBought = IsWelcomeLastChanceBought;
+        into.IsCheated = IsCheated;
+        into.IsMoneyCheated = IsMoneyCheated;
+        into.OfflineRewardProgress = OfflineRewardProgress;
+        into.MergedFightersIds = MergedFightersIds;
+        into.UnlockedFightersPanelsData = UnlockedFightersPanelsData;
+        into.Boosters = Boosters;
+        into.LastMapOpenedLocation = LastMapOpenedLocation;
+        into.IsBoostersNeverUsed = IsBoostersNeverUsed;
+        into.VadavAdRewardEndTimeCristals = VadavAdRewardEndTimeCristals;
+        into.VadavAdRewardEndTimeSkips = VadavAdRewardEndTimeSkips;
+        into.BattleCount = BattleCount;
+        into.TutorialData = TutorialData;
+        into.OtherData = OtherData;
+        into.SyncData = SyncData;
+        into.ShopAdOffers = ShopAdOffers;
+        into.OfferCoordination = OfferCoordination;
+        into.LiveOps = LiveOps;
+        into.LiveOpsSourceInbox = LiveOpsSourceInbox;
+        into.LiveOpsSourceState = LiveOpsSourceState;
+        into.LiveOpsPurchaseOrigins = LiveOpsPurchaseOrigins;
+        into.LiveOpsReceiptOutbox = LiveOpsReceiptOutbox;
+        into.LiveOpsAdOrigins = LiveOpsAdOrigins;
+        into.RewardClaimCycles = RewardClaimCycles;
+        into.LiveOpsProducerRouting = LiveOpsProducerRouting;
+        into.RuStorePurchases = RuStorePurchases;
+        into.GooglePurchases = GooglePurchases;
+        into.LiveOpsAdmission = LiveOpsAdmission;
+        into.ChainFeatures = ChainFeatures;
+        into.ChainPurchaseQuotes = ChainPurchaseQuotes;
+        into.ChainPurchaseCredits = ChainPurchaseCredits;
+    }
 }

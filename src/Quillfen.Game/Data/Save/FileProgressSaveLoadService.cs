@@ -35,6 +35,7 @@ internal sealed class FileProgressSaveLoadService(
     // The texts are captured here and given back on the writer's thread, once on disk. The shared pool would keep each
     // on the thread that gave it back, and lets go of what it holds whenever memory runs low: this one keeps a few.
     private readonly ArrayPool<byte> _texts = ArrayPool<byte>.Create(ProgressFileCodecHelper.MaximumPayloadBytes, 4);
+    private readonly SnapshotCopy _copy = new();
     private PlayerProgress? _owner;
     private int _ownerThread;
     private int _writeDepth;
@@ -198,11 +199,11 @@ internal sealed class FileProgressSaveLoadService(
     {
         var start = Stopwatch.GetTimestamp();
         var generation = lifetime.Generation;
-        var snapshot = PlayerProgressSnapshotHelper.Capture(holder.Progress, _texts);
+        var snapshot = PlayerProgressSnapshotHelper.Capture(holder.Progress, _texts, _copy);
         var captured = Stopwatch.GetTimestamp();
         var status = isOrdinary
-            ? worker.SubmitOrdinary(snapshot.WriteJson, generation, out ticket, out reason, snapshot.Release)
-            : worker.Submit(snapshot.WriteJson, generation, phase, out ticket, out reason, snapshot.Release);
+            ? worker.SubmitOrdinary(snapshot, generation, out ticket, out reason)
+            : worker.Submit(snapshot, generation, phase, out ticket, out reason);
         if (ticket is null)
             snapshot.Release();
         var end = Stopwatch.GetTimestamp();

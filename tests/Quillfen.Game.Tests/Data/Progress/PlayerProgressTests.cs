@@ -1,4 +1,7 @@
 using System.Buffers;
+using System.Globalization;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillfen.Game.Data;
@@ -108,6 +111,52 @@ public sealed class PlayerProgressTests
         Assert.Same(lent, pool.Lent[1]);
     }
 
+    // A save writes from a root that it keeps, set over the live branches at each capture: a field that it missed
+    // would be lost from every save.
+    [Fact]
+    public void A_kept_root_takes_every_field_of_the_live_one()
+    {
+        var (live, kept) = (new PlayerProgress(), new PlayerProgress());
+        var fields = typeof(PlayerProgress).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        foreach (var field in fields)
+            field.SetValue(live, OtherThan(field.GetValue(kept), field.FieldType));
+
+        live.CopyForSaveSnapshot(kept);
+
+        Assert.All(fields, field =>
+        {
+            if (field.FieldType.IsValueType)
+                Assert.Equal(field.GetValue(live), field.GetValue(kept));
+            else
+                Assert.Same(field.GetValue(live), field.GetValue(kept));
+        });
+    }
+
+    // The kept root and booster counts must carry nothing of one capture into the next.
+    [Fact]
+    public void A_capture_through_a_kept_copy_writes_what_a_fresh_one_does()
+    {
+        var earlier = new PlayerProgress
+        {
+            LiveOps = new() { IsInitialized = true, EnvelopeJson = "live" },
+            LiveOpsAdmission = new() { EnvelopeJson = "admitted" },
+        };
+        earlier.Boosters.Counts[BoosterType.Fire] = 1;
+        earlier.Boosters.Counts[BoosterType.Water] = 4;
+        var later = new PlayerProgress { Boosters = null!, GooglePurchases = new() { EnvelopeJson = "google" } };
+        var last = new PlayerProgress();
+        last.Boosters.Counts[BoosterType.Water] = 2;
+        var copy = new SnapshotCopy();
+
+        var written = new[] { earlier, later, last, earlier }
+            .Select(progress => PlayerProgressSnapshotHelper.Capture(progress, copy: copy).WriteJson().ToString())
+            .ToList();
+
+        Assert.Equal([earlier.ToJson(), later.ToJson(), last.ToJson(), earlier.ToJson()], written);
+        Assert.Equal("live", earlier.LiveOps.EnvelopeJson);
+        Assert.Equal(2, earlier.Boosters.Counts.Count);
+    }
+
     [Fact]
     public void A_snapshot_without_long_texts_is_its_capture_as_it_stands()
     {
@@ -181,6 +230,16 @@ public sealed class PlayerProgressTests
     }
 
     private static string Compact(string json) => JsonSerializer.Serialize(JsonNode.Parse(json));
+
+    private static object? OtherThan(object? value, Type type) => value switch
+    {
+        bool flag => !flag,
+        int number => number + 7,
+        string text => text + "other",
+        Enum kind => Enum.ToObject(type, Convert.ToInt64(kind, CultureInfo.InvariantCulture) + 3),
+        _ when type.IsValueType => throw new NotSupportedException($"A field of {type} is new to this test."),
+        _ => RuntimeHelpers.GetUninitializedObject(Nullable.GetUnderlyingType(type) ?? type),
+    };
 
     private sealed class LendingPool : ArrayPool<byte>
     {

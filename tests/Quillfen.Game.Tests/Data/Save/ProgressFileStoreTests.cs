@@ -79,11 +79,30 @@ public sealed class ProgressFileStoreTests : IDisposable
         string[] publication = ["lock", "sync pending", "publish", "sync commit", "sync v1", "sync commit"];
         Assert.Equal([.. createdParents, .. publication], disk.Calls);
 
-        // A leftover of a crash is removed after the commit, which then has to be synchronised once more.
+        // A leftover of a crash is removed after the first commit of the next launch, which then has to be
+        // synchronised once more.
         disk.Calls.Clear();
         _folder.Write("Progress/v1/pending-0123.tmp", "cut short");
-        store.Commit(Guid.NewGuid(), 2, "save");
+        new ProgressFileStore(Root, fileCalls: disk).Commit(Guid.NewGuid(), 2, "save");
         Assert.Equal([.. publication, "sync v1", "sync commit"], disk.Calls);
+        Assert.Empty(Directory.GetFiles(Root, "pending-*"));
+    }
+
+    [Fact]
+    public void A_pending_file_that_a_failed_commit_could_not_remove_goes_with_the_next_commit()
+    {
+        var disk = new ScriptedDisk();
+        var store = new ProgressFileStore(Root, fileCalls: disk);
+        store.Commit(Guid.NewGuid(), 1, "save");
+        disk.Before = call => _ = call is "sync pending" or "delete" ? throw new IOException(ScriptedDisk.FullDisk) : 0;
+
+        Assert.Throws<IOException>(() => store.Commit(Guid.NewGuid(), 2, "save"));
+        var left = Directory.GetFiles(Root, "pending-*");
+        disk.Before = null;
+        store.Commit(Guid.NewGuid(), 3, "save");
+
+        Assert.Single(left);
+        Assert.Empty(Directory.GetFiles(Root, "pending-*"));
     }
 
     [Theory]

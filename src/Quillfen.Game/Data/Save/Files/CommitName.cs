@@ -25,17 +25,30 @@ internal readonly record struct CommitName(long Sequence, Guid OperationId)
 
     public bool ClashesWith(CommitName other) => Sequence == other.Sequence || OperationId == other.OperationId;
 
-    public override string ToString() =>
-        string.Create(CultureInfo.InvariantCulture, $"{Prefix}{Sequence:D20}-{OperationId:N}{Suffix}");
+    public override string ToString()
+    {
+        Span<char> name = stackalloc char[Length];
+        return new string(Written(name));
+    }
+
+    /// <summary>The path of the commit in a directory, made as one string.</summary>
+    public string In(string directory)
+    {
+        Span<char> name = stackalloc char[Length];
+        return Path.Join(directory, Written(name));
+    }
 
     // Every commit lists the history: its names are compared where they lie rather than written out again.
     private bool IsWrittenAs(ReadOnlySpan<char> fileName)
     {
         Span<char> written = stackalloc char[Length];
-        return written.TryWrite(
-                CultureInfo.InvariantCulture, $"{Prefix}{Sequence:D20}-{OperationId:N}{Suffix}", out var count)
-            && written[..count].SequenceEqual(fileName);
+        return Written(written).SequenceEqual(fileName);
     }
+
+    private ReadOnlySpan<char> Written(Span<char> name) =>
+        name.TryWrite(CultureInfo.InvariantCulture, $"{Prefix}{Sequence:D20}-{OperationId:N}{Suffix}", out var count)
+            ? name[..count]
+            : throw new InvalidOperationException("A commit's name is longer than its names are.");
 
     private static bool TryParse(ReadOnlySpan<char> fileName, out CommitName name)
     {

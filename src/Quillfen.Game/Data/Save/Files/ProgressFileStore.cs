@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 
 namespace Quillfen.Game.Data.Save.Files;
 
@@ -22,6 +23,7 @@ internal sealed class ProgressFileStore(
 {
     private const string LockName = ".writer.lock";
     private const string TemporaryPattern = "pending-*.tmp";
+    private const int PendingLength = 44;
     private const int RetainedRecords = 2;
 
     // A commit holds its encoded record and one file read back at once. The shared pool lets go of what it holds
@@ -31,6 +33,21 @@ internal sealed class ProgressFileStore(
     private readonly IProgressFileCalls _calls = fileCalls ?? IProgressFileCalls.ForThisSystem;
     private readonly ArrayPool<byte> _buffers = ArrayPool<byte>.Create(
         ProgressFileCodecHelper.HeaderSize + ProgressFileCodecHelper.MaximumPayloadBytes, BuffersOfEachSize);
+
+    // A commit names its own file and the newest before it several times over, and the next commit names both again:
+    // each path is made once.
+    private readonly (CommitName Name, string Path)[] _paths = new (CommitName, string)[RetainedRecords + 2];
+    private int _nextPath;
+
+    // The history as a commit scans it, kept for the next: only the writer's thread commits.
+    private readonly List<CommitName> _scanned = [];
+
+    // A commit that fails, or a process killed as it writes, leaves its pending file behind, which the next commit
+    // that succeeds deletes. Until then there is none to look for.
+    private bool _mayHoldPending = true;
+
+    private (string Pending, string Commit) _publishing;
+    private Action? _publishPending;
 
     private string LockPath => field ??= PathOf(LockName);
 
@@ -109,17 +126,29 @@ internal sealed class ProgressFileStore(
     /// <summary>The commits on disk, oldest first.</summary>
     private List<CommitName> Scan()
     {
-        var commits = new List<CommitName>();
+        var commits = _scanned;
+        commits.Clear();
         foreach (var (entry, isDirectory) in _calls.List(Root, CommitName.Pattern))
         {
             var name = CommitName.Parse(entry);
-            if (isDirectory || commits.Exists(name.ClashesWith))
+            if (isDirectory || ClashesWithAny(name, commits))
                 throw new InvalidDataException("Progress committed identities are ambiguous.");
             commits.Add(name);
         }
 
-        commits.Sort((first, second) => first.Sequence.CompareTo(second.Sequence));
+        commits.Sort(static (first, second) => first.Sequence.CompareTo(second.Sequence));
         return commits;
+    }
+
+    private static bool ClashesWithAny(CommitName name, List<CommitName> commits)
+    {
+        foreach (var other in commits)
+        {
+            if (name.ClashesWith(other))
+                return true;
+        }
+
+        return false;
     }
 
     // Equal bytes need no digests. Only a difference is looked into, to tell damage from another write's content.
@@ -159,7 +188,7 @@ internal sealed class ProgressFileStore(
 
     private void WriteAndPublish(CommitName name, ReadOnlyMemory<byte> bytes, List<CommitName> earlier)
     {
-        var temporary = PathOf($"pending-{Guid.NewGuid():N}.tmp");
+        var temporary = PendingPath();
         try
         {
             Reach(ProgressFileCommitStage.BeforeWrite);
@@ -167,12 +196,16 @@ internal sealed class ProgressFileStore(
             Reach(ProgressFileCommitStage.AfterFlush);
 
             Reach(ProgressFileCommitStage.BeforePublish);
-            var guard = publicationGuard ?? (static publish => publish());
-            guard(() => _calls.Publish(temporary, PathOf(name)));
+            _publishing = (temporary, PathOf(name));
+            if (publicationGuard is { } guard)
+                guard(_publishPending ??= PublishPending);
+            else
+                PublishPending();
             Reach(ProgressFileCommitStage.AfterPublish);
         }
         catch
         {
+            _mayHoldPending = true;
             RemoveQuietly(temporary);
             throw;
         }
@@ -202,10 +235,15 @@ internal sealed class ProgressFileStore(
     private void CleanHistory(List<CommitName> commits)
     {
         var isChanged = DeleteRetired(commits);
-        foreach (var (temporary, _) in _calls.List(Root, TemporaryPattern))
+        if (_mayHoldPending)
         {
-            _calls.Delete(PathOf(temporary));
-            isChanged = true;
+            foreach (var (temporary, _) in _calls.List(Root, TemporaryPattern))
+            {
+                _calls.Delete(PathOf(temporary));
+                isChanged = true;
+            }
+
+            _mayHoldPending = false;
         }
 
         if (isChanged)
@@ -293,9 +331,31 @@ internal sealed class ProgressFileStore(
 
     private void Reach(ProgressFileCommitStage stage) => faultHook?.Invoke(stage);
 
-    private string PathOf(CommitName name) => PathOf(name.ToString());
+    private string PathOf(CommitName name)
+    {
+        foreach (var (known, path) in _paths)
+        {
+            if (known == name && path is not null)
+                return path;
+        }
+
+        var made = name.In(Root);
+        _paths[_nextPath] = (name, made);
+        _nextPath = (_nextPath + 1) % _paths.Length;
+        return made;
+    }
 
     private string PathOf(string fileName) => Path.Combine(Root, fileName);
+
+    private string PendingPath()
+    {
+        Span<char> name = stackalloc char[PendingLength];
+        name.TryWrite(CultureInfo.InvariantCulture, $"pending-{Guid.NewGuid():N}.tmp", out var length);
+        return Path.Join(Root, name[..length]);
+    }
+
+    // Handed to the guard that publishes under the owner's lock, once, rather than a closure for each commit.
+    private void PublishPending() => _calls.Publish(_publishing.Pending, _publishing.Commit);
 
     private delegate void BorrowedCheck<in T>(CommitName name, ReadOnlySpan<byte> bytes, T argument);
 }

@@ -5,12 +5,14 @@ namespace Quillfen.Game.Data.Save.Snapshots;
 
 /// <summary>The progress at one moment, held as immutable texts that any thread can put together.</summary>
 /// <param name="metadata">The whole record with the detached documents left empty.</param>
-/// <param name="envelopes">The document set aside from each of <see cref="DetachedBranch.All"/>, if any.</param>
-internal sealed class PlayerProgressSnapshot(SaveText metadata, IReadOnlyList<string?> envelopes)
+/// <param name="envelopes">
+/// The document set aside from each of <see cref="DetachedBranch.All"/>, if any; none at all where no branch had one.
+/// </param>
+internal sealed class PlayerProgressSnapshot(SaveText metadata, string?[] envelopes) : ICapturedSave
 {
     private SaveText? _whole;
 
-    public int DetachedEnvelopeCharacters { get; } = envelopes.Sum(envelope => envelope?.Length ?? 0);
+    public int DetachedEnvelopeCharacters { get; } = CharactersOf(envelopes);
 
     /// <summary>Gives back the captured text of a snapshot that will not be written.</summary>
     public void Release() => metadata.Return();
@@ -20,10 +22,19 @@ internal sealed class PlayerProgressSnapshot(SaveText metadata, IReadOnlyList<st
     {
         // Where no branch had a document to set aside, the captured text is the record itself: reading it back and
         // writing it again would only copy it twice more.
-        if (envelopes.All(envelope => envelope is null))
+        if (envelopes.Length == 0)
             return metadata;
 
         return _whole ??= PutBack();
+    }
+
+    private static int CharactersOf(string?[] envelopes)
+    {
+        var characters = 0;
+        foreach (var envelope in envelopes)
+            characters = checked(characters + (envelope?.Length ?? 0));
+
+        return characters;
     }
 
     // The stored form has no absent branches, so each one that gave a document is there to take it back.

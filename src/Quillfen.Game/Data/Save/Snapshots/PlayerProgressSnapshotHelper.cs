@@ -2,28 +2,47 @@ using System.Buffers;
 using Quillfen.Engine.Serialization;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save.Writer;
-using Quillfen.Game.Gameplay.Boosters;
 
 namespace Quillfen.Game.Data.Save.Snapshots;
 
 /// <summary>Captures the progress on the main thread, leaving the costly part to the writer.</summary>
 internal static class PlayerProgressSnapshotHelper
 {
-    /// <summary>Captures the progress into an array of <paramref name="texts"/>, or of the shared pool.</summary>
-    public static PlayerProgressSnapshot Capture(PlayerProgress root, ArrayPool<byte>? texts = null)
+    /// <summary>
+    /// Captures the progress into an array of <paramref name="texts"/>, or of the shared pool, writing it from
+    /// <paramref name="copy"/>, or from a copy of its own.
+    /// </summary>
+    public static PlayerProgressSnapshot Capture(
+        PlayerProgress root, ArrayPool<byte>? texts = null, SnapshotCopy? copy = null)
     {
         texts ??= ArrayPool<byte>.Shared;
+        copy ??= new SnapshotCopy();
         ArgumentNullException.ThrowIfNull(root);
 
-        var copy = root.CopyForSaveSnapshot();
-        var envelopes = DetachedBranch.All.Select(branch => Detach(branch, copy)).ToArray();
+        var copied = copy.Of(root);
+        var envelopes = Detach(copied);
 
-        // Serialising a booster collection rebuilds its arrays, and a save must not touch the live record.
-        if (root.Boosters is { } boosters)
-            copy.Boosters = new BoosterCollection(boosters);
         // Written as the UTF-8 that is stored, into an array that goes back once the save is on disk.
-        var text = RecordJson.WriteBorrowed(copy, texts, out var length);
+        var text = RecordJson.WriteBorrowed(copied, texts, out var length);
         return new PlayerProgressSnapshot(SaveText.Borrowing(text, length, texts), envelopes);
+    }
+
+    // Most saves have no long text to set aside, and share the one empty list.
+    private static string?[] Detach(PlayerProgress copy)
+    {
+        string?[] envelopes = [];
+        for (var i = 0; i < DetachedBranch.All.Count; i++)
+        {
+            if (Detach(DetachedBranch.All[i], copy) is not { } envelope)
+                continue;
+
+            if (envelopes.Length == 0)
+                envelopes = new string?[DetachedBranch.All.Count];
+
+            envelopes[i] = envelope;
+        }
+
+        return envelopes;
     }
 
     // An empty document costs nothing to escape, and stays in the record.

@@ -117,28 +117,20 @@ internal sealed partial class ProgressSaveWorker
     {
         if (!lifetime.IsCurrent(request.Ticket.Generation))
         {
-            Finish(request, () => request.Reject(CheckpointReasons.OwnerChanged));
+            Finish(request, WriteOutcome.OwnerChanged);
             return;
         }
 
         try
         {
             Commit(request.Ticket, request.Json ?? Serialize(request));
-            Finish(request, () =>
-            {
-                request.MarkPersisted();
-                _writeFailure = null;
-            });
+            Finish(request, WriteOutcome.Persisted);
         }
         catch (Exception failure)
         {
             // Not "failed": the file may have been published before the error.
             ReportFirstFailure(request, failure);
-            Finish(request, () =>
-            {
-                request.MarkUncertain(failure);
-                _writeFailure = lifetime.IsCurrent(request.Ticket.Generation) ? failure : _writeFailure;
-            });
+            Finish(request, WriteOutcome.Uncertain, failure);
         }
     }
 
@@ -146,7 +138,7 @@ internal sealed partial class ProgressSaveWorker
     {
         Observe(new ProgressSaveObservation(request.Ticket, ProgressSaveObservationKind.SerializeStarted));
         var start = Stopwatch.GetTimestamp();
-        var json = request.Serialize!();
+        var json = request.Capture!.WriteJson();
         var duration = Stopwatch.GetTimestamp() - start;
         lock (_sync)
             request.KeepJson(json);
@@ -165,7 +157,7 @@ internal sealed partial class ProgressSaveWorker
         Store.Commit(ticket.OperationId, ticket.Sequence, json.Utf8);
     }
 
-    private void Finish(ProgressWriteRequest request, Action recordOutcome)
+    private void Finish(ProgressWriteRequest request, WriteOutcome outcome, Exception? failure = null)
     {
         var completion = new ProgressSaveObservation(request.Ticket, ProgressSaveObservationKind.Completed)
         {
@@ -173,12 +165,30 @@ internal sealed partial class ProgressSaveWorker
         };
         lock (_sync)
         {
-            recordOutcome();
+            Record(request, outcome, failure);
             _queue.FinishActive();
             completion = completion with { Status = request.Status };
         }
 
         Observe(completion);
+    }
+
+    private void Record(ProgressWriteRequest request, WriteOutcome outcome, Exception? failure)
+    {
+        switch (outcome)
+        {
+            case WriteOutcome.OwnerChanged:
+                request.Reject(CheckpointReasons.OwnerChanged);
+                break;
+            case WriteOutcome.Persisted:
+                request.MarkPersisted();
+                _writeFailure = null;
+                break;
+            default:
+                request.MarkUncertain(failure!);
+                _writeFailure = lifetime.IsCurrent(request.Ticket.Generation) ? failure : _writeFailure;
+                break;
+        }
     }
 
     // A full disk fails every retry, once a second: one line is enough. An owner that left is no failure at all.
@@ -212,5 +222,12 @@ internal sealed partial class ProgressSaveWorker
     {
         lock (_sync)
             return _isDisposed;
+    }
+
+    private enum WriteOutcome
+    {
+        OwnerChanged,
+        Persisted,
+        Uncertain,
     }
 }

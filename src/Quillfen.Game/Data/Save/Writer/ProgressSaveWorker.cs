@@ -25,6 +25,7 @@ internal sealed partial class ProgressSaveWorker(
     private readonly TaskCompletionSource<ProgressFileRecord?> _ready =
         new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+    private Func<Task>? _wake;
     private long _sequence;
     private Exception? _writeFailure;
     private bool _isStarted;
@@ -80,13 +81,24 @@ internal sealed partial class ProgressSaveWorker(
     public ProgressCheckpointStatus Submit(
         Func<SaveText>? serializer, long generation, string? phase, out ProgressCheckpointTicket? ticket,
         out string reason, Action? release = null) =>
-        Submit(serializer, generation, phase, isOrdinary: false, out ticket, out reason, release);
+        Submit(Captured(serializer, release), generation, phase, isOrdinary: false, out ticket, out reason);
+
+    /// <summary>Submits a checkpoint of a capture, which the request releases if it ends without being written.</summary>
+    public ProgressCheckpointStatus Submit(
+        ICapturedSave? capture, long generation, string? phase, out ProgressCheckpointTicket? ticket,
+        out string reason) =>
+        Submit(capture, generation, phase, isOrdinary: false, out ticket, out reason);
 
     /// <summary>Submits a save that takes the place of any ordinary save still waiting.</summary>
     public ProgressCheckpointStatus SubmitOrdinary(
         Func<SaveText>? serializer, long generation, out ProgressCheckpointTicket? ticket, out string reason,
         Action? release = null) =>
-        Submit(serializer, generation, OrdinaryPhase, isOrdinary: true, out ticket, out reason, release);
+        Submit(Captured(serializer, release), generation, OrdinaryPhase, isOrdinary: true, out ticket, out reason);
+
+    /// <summary>Submits an ordinary save of a capture.</summary>
+    public ProgressCheckpointStatus SubmitOrdinary(
+        ICapturedSave? capture, long generation, out ProgressCheckpointTicket? ticket, out string reason) =>
+        Submit(capture, generation, OrdinaryPhase, isOrdinary: true, out ticket, out reason);
 
     public ProgressCheckpointStatus Poll(ProgressCheckpointTicket? ticket, out string reason)
     {
@@ -157,11 +169,14 @@ internal sealed partial class ProgressSaveWorker(
         return Stopped.Wait(timeout);
     }
 
+    private static DelegatedSave? Captured(Func<SaveText>? serializer, Action? release) =>
+        serializer is null ? null : new DelegatedSave(serializer, release);
+
     private ProgressCheckpointStatus Submit(
-        Func<SaveText>? serializer, long generation, string? phase, bool isOrdinary,
-        out ProgressCheckpointTicket? ticket, out string reason, Action? release)
+        ICapturedSave? capture, long generation, string? phase, bool isOrdinary,
+        out ProgressCheckpointTicket? ticket, out string reason)
     {
-        (ticket, reason) = Admit(serializer, generation, phase, isOrdinary, release);
+        (ticket, reason) = Admit(capture, generation, phase, isOrdinary);
         if (ticket is null)
             return ProgressCheckpointStatus.Failed;
 
@@ -171,22 +186,22 @@ internal sealed partial class ProgressSaveWorker(
     }
 
     private (ProgressCheckpointTicket? Ticket, string Reason) Admit(
-        Func<SaveText>? serializer, long generation, string? phase, bool isOrdinary, Action? release)
+        ICapturedSave? capture, long generation, string? phase, bool isOrdinary)
     {
         lock (_sync)
         {
             if (isOrdinary ? !IsServing : !CanAccept)
                 return (null, CheckpointReasons.Busy);
-            if (serializer is null || string.IsNullOrWhiteSpace(phase) || !lifetime.IsCurrent(generation))
+            if (capture is null || string.IsNullOrWhiteSpace(phase) || !lifetime.IsCurrent(generation))
                 return (null, CheckpointReasons.OwnerChanged);
 
             var ticket = new ProgressCheckpointTicket(Guid.NewGuid(), generation, checked(++_sequence), phase);
-            _queue.Add(new ProgressWriteRequest(ticket, isOrdinary, serializer, release));
+            _queue.Add(new ProgressWriteRequest(ticket, isOrdinary, capture));
             return (ticket, CheckpointReasons.Pending);
         }
     }
 
-    private void Signal() => Background.Release(Wake);
+    private void Signal() => Background.Release(_wake ??= Wake);
 
     private void Observe(ProgressSaveObservation observation)
     {
@@ -197,5 +212,13 @@ internal sealed partial class ProgressSaveWorker(
         lock (_sync)
             depth = _queue.Depth;
         _observer.Observe(observation with { QueueDepth = depth });
+    }
+
+    /// <summary>A capture given as the two calls that make its text and give back what it borrowed.</summary>
+    private sealed class DelegatedSave(Func<SaveText> serializer, Action? release) : ICapturedSave
+    {
+        public SaveText WriteJson() => serializer();
+
+        public void Release() => release?.Invoke();
     }
 }

@@ -99,8 +99,12 @@ internal sealed class ProgressWriteQueue(ProgressSaveLifetime lifetime)
 
     private void RejectWaiting(Predicate<ProgressWriteRequest> isRejected, string reason)
     {
-        foreach (var request in _waiting.FindAll(isRejected))
-            request.Reject(reason);
+        foreach (var request in _waiting)
+        {
+            if (isRejected(request))
+                request.Reject(reason);
+        }
+
         _waiting.RemoveAll(isRejected);
     }
 }

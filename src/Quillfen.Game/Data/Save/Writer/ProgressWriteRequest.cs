@@ -3,17 +3,14 @@ using Quillfen.Game.Data.Save.Checkpoints;
 namespace Quillfen.Game.Data.Save.Writer;
 
 /// <summary>One save or checkpoint on its way to the disk.</summary>
-/// <param name="release">Gives back what the capture borrowed, for a request that ends without being written.</param>
-internal sealed class ProgressWriteRequest(
-    ProgressCheckpointTicket ticket, bool isOrdinary, Func<SaveText> serialize, Action? release = null)
+internal sealed class ProgressWriteRequest(ProgressCheckpointTicket ticket, bool isOrdinary, ICapturedSave capture)
 {
-    private Action? _release = release;
-
     public ProgressCheckpointTicket Ticket { get; } = ticket;
 
     public bool IsOrdinary { get; } = isOrdinary;
 
-    public Func<SaveText>? Serialize { get; private set; } = serialize;
+    /// <summary>What is to be written, until its text is made or the request ends.</summary>
+    public ICapturedSave? Capture { get; private set; } = capture;
 
     /// <summary>Kept while the outcome is open, because a retry must write the very same text.</summary>
     public SaveText? Json { get; private set; }
@@ -24,7 +21,7 @@ internal sealed class ProgressWriteRequest(
 
     public string Reason { get; private set; } = CheckpointReasons.Pending;
 
-    public void KeepJson(SaveText json) => (Json, Serialize, _release) = (json, null, null);
+    public void KeepJson(SaveText json) => (Json, Capture) = (json, null);
 
     // Only the writer's thread settles a request it has written, and only once it is done with the text.
     public void MarkPersisted()
@@ -46,7 +43,7 @@ internal sealed class ProgressWriteRequest(
     {
         (Status, Reason) = (ProgressCheckpointStatus.Failed, reason);
         Json?.Return();
-        _release?.Invoke();
-        (Json, Serialize, _release) = (null, null, null);
+        Capture?.Release();
+        (Json, Capture) = (null, null);
     }
 }
