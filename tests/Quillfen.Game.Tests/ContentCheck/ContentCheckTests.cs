@@ -40,7 +40,10 @@ public sealed class ContentCheckTests
         {
             Assert.NotNull(ElementStyle.Of(element));
             Assert.All(
-                [FighterEffects.Impact(element), .. Recipes.Select(recipe => EffectRecipe.Named(recipe).For(element))],
+                [
+                    FighterEffects.Impact(element).ToArray(),
+                    .. Recipes.Select(recipe => EffectRecipe.Named(recipe).For(element)),
+                ],
                 parts => Assert.NotEmpty(parts));
         });
 

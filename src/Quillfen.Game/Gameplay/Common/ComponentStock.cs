@@ -30,6 +30,21 @@ internal sealed class ComponentStock<T>
         return null;
     }
 
+    /// <summary>
+    /// Builds copies of the template, switched off on the shelf, until the stock keeps as many as asked: made while
+    /// a level loads, they spare the pools of its fight the building.
+    /// </summary>
+    public void Reserve(Template<T> template, int count)
+    {
+        var copies = CopiesOf(template);
+        for (var kept = CountLive(copies); kept < count; kept++)
+        {
+            var copy = template.Build();
+            Stage.Current.Spawn(copy.Node.Inactive(), Shelf());
+            copies.Push(copy);
+        }
+    }
+
     /// <summary>Switches a copy off and keeps it for the next pool of its template.</summary>
     public void Keep(Template<T> template, T copy)
     {
@@ -38,10 +53,24 @@ internal sealed class ComponentStock<T>
 
         copy.Node.SetActive(false);
         copy.Node.SetParent(Shelf(), keepWorldPose: false);
+        CopiesOf(template).Push(copy);
+    }
+
+    private static int CountLive(Stack<T> copies)
+    {
+        var count = 0;
+        foreach (var copy in copies)
+            count += copy.IsDestroyed ? 0 : 1;
+
+        return count;
+    }
+
+    private Stack<T> CopiesOf(Template<T> template)
+    {
         if (!_kept.TryGetValue(template, out var copies))
             _kept.Add(template, copies = new Stack<T>());
 
-        copies.Push(copy);
+        return copies;
     }
 
     private Node Shelf()

@@ -1,9 +1,9 @@
 namespace Quillfen.Game.Gameplay.Common;
 
 /// <summary>
-/// Copies of a template that appear at the root of the scene for a moment and then switch themselves off, kept to be
-/// shown again: a fight shows several such things a second. A copy is free once its node is inactive. A pool grows to
-/// the most copies that were shown at once, and its copies go with the world that they were shown in.
+/// Copies of a template that appear for a moment, at the root of the scene or under a node, and then switch themselves
+/// off, kept to be shown again: a fight shows several such things a second. A copy is free once its node is inactive.
+/// A pool grows to the most copies that were shown at once, and its copies go with the world that they were shown in.
 /// </summary>
 internal abstract class ScenePool
 {
@@ -44,20 +44,37 @@ internal sealed class ScenePool<T>(Template<T> template) : ScenePool
     private readonly List<T> _copies = [];
 
     /// <summary>Shows a free copy, or a new one, at a point in the world.</summary>
-    public T Show(Vector3 position)
+    public T Show(Vector3 position) => Show(parent: null, position, isLocal: false);
+
+    /// <summary>Shows a free copy, or a new one, under a parent, at a point of the parent's.</summary>
+    public T Show(Node parent, Vector3 localPosition) => Show(parent, localPosition, isLocal: true);
+
+    // Placed before it is switched on, so that what it does then sees where it is.
+    private T Show(Node? parent, Vector3 position, bool isLocal)
     {
         _copies.RemoveAll(static copy => copy.IsDestroyed);
         var free = _copies.Find(static copy => !copy.Node.ActiveSelf);
         if (free is null)
         {
-            free = template.Instantiate(position: position);
+            free = template.Build();
+            Place(free.Node, position, isLocal);
+            Stage.Current.Spawn(free.Node, parent);
             _copies.Add(free);
             return free;
         }
 
-        free.Node.Position = position;
+        free.Node.SetParent(parent);
+        Place(free.Node, position, isLocal);
         free.Node.SetActive(true);
         return free;
+    }
+
+    private static void Place(Node node, Vector3 position, bool isLocal)
+    {
+        if (isLocal)
+            node.LocalPosition = position;
+        else
+            node.Position = position;
     }
 
     private protected override void DestroyCopies()

@@ -64,7 +64,7 @@ internal static class CellTemplate
     private static void ShowEffect(Cell cell, Func<FighterType, Template<OneShotEffect>> effectOf)
     {
         if (cell.Fighter is { } fighter)
-            effectOf(fighter.Type).Instantiate(cell.Node).Node.LocalPosition = new Vector3(0, FeetHeight, 0);
+            ScenePool.Of(effectOf(fighter.Type)).Show(cell.Node, new Vector3(0, FeetHeight, 0));
     }
 
     private static ParticleSettings Sparkles() => Particles.Twinkles(3, Color.FromRgb(0xFFE14D)) with

@@ -1,6 +1,7 @@
 using Quillfen.Engine.Animation;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Common;
 using Quillfen.Game.Gameplay.Fighters.Appearance.Effects;
 
 namespace Quillfen.Game.Gameplay.Fighters.Appearance;
@@ -78,7 +79,7 @@ internal sealed class FighterRig : Component
     private static ClipPlayer Blinking() =>
         new(ReactionClips.Blink, ReactionClips.ShutEyes) { AutoPlay = ReactionClips.Blink.Name };
 
-    private void LeaveSpirit() => FighterEffects.Death(_element).Instantiate(position: Node.Position);
+    private void LeaveSpirit() => ScenePool.Of(FighterEffects.Death(_element)).Show(Node.Position);
 
     // Golden-ratio steps spread any number of neighbours evenly, and draw nothing from the game's random source.
     private sealed class Phases

@@ -12,12 +12,31 @@ internal sealed class RangeAttack(
 {
     private const int PoolSize = 5;
 
+    private readonly Template<Projectile> _first = projectile;
+    private readonly Template<Projectile>? _second = secondProjectile;
+
     private ComponentPool<Projectile>? _pool;
 
     // Made at the first shot: most fighters are merged away, or fight hand to hand, without ever firing one. Its
-    // projectiles come from the stock that the shooters of earlier fights gave theirs back to.
+    // projectiles come from the stock: those that the shooters of earlier fights gave back, or those made as the
+    // level loaded.
     private ComponentPool<Projectile> Pool => _pool ??= new ComponentPool<Projectile>(
-        projectile, Node, PoolSize, secondProjectile, isActiveByDefault: false, ComponentStock<Projectile>.Current);
+        _first, Node, PoolSize, _second, isActiveByDefault: false, ComponentStock<Projectile>.Current);
+
+    /// <summary>
+    /// Has the stock keep, while a level loads, the projectiles that the first shots of these fighters would build
+    /// otherwise: the first shots of a launch's first fight used to build dozens of them, a few each frame.
+    /// </summary>
+    public static void StockProjectiles(IReadOnlyList<RangeAttack> attacks)
+    {
+        var stock = ComponentStock<Projectile>.Current;
+        for (var i = 0; i < attacks.Count; i++)
+        {
+            Reserve(stock, attacks[i]._first, attacks, i);
+            if (attacks[i]._second is { } second)
+                Reserve(stock, second, attacks, i);
+        }
+    }
 
     public override void ShowAttack() => FighterAnimator.ShowRangeAttack();
 
@@ -38,6 +57,34 @@ internal sealed class RangeAttack(
         shot.Node.Position = shootPoint.Position;
         shot.Activate();
         shot.ThrowToTargetWithDamage(target, DamageValue, DamageType);
+    }
+
+    // Once for each template, for all the attacks that fly it.
+    private static void Reserve(
+        ComponentStock<Projectile> stock, Template<Projectile> template, IReadOnlyList<RangeAttack> attacks, int index)
+    {
+        for (var i = 0; i < index; i++)
+        {
+            if (attacks[i]._first == template || attacks[i]._second == template)
+                return;
+        }
+
+        var count = 0;
+        for (var i = 0; i < attacks.Count; i++)
+            count += attacks[i].FirstCopiesOf(template);
+
+        stock.Reserve(template, count);
+    }
+
+    // As the pool makes its first copies: by turns from the two templates, starting with the first. A pool that is
+    // made already wants none.
+    private int FirstCopiesOf(Template<Projectile> template)
+    {
+        var count = 0;
+        for (var i = 0; _pool is null && i < PoolSize; i++)
+            count += (i % 2 == 1 ? _second ?? _first : _first) == template ? 1 : 0;
+
+        return count;
     }
 
     // Before the shooter's parts go: a shot still in flight vanishes with its shooter, as it always has.

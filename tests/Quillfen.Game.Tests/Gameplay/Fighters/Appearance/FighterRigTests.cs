@@ -30,7 +30,7 @@ public sealed class FighterRigTests
     }
 
     [Fact]
-    public void Death_cuts_an_attack_short_and_its_effect_cleans_up_after_itself()
+    public void Death_cuts_an_attack_short_and_its_effect_switches_itself_off_to_play_for_the_next_to_fall()
     {
         using var driver = new EngineDriver();
         var rig = Listening(driver, fighterId: 301);
@@ -41,10 +41,12 @@ public sealed class FighterRigTests
         rig.Animator.SetTrigger("Die");
         driver.RunUntil(() => _events.Count > 0, withinSeconds: 1);
         Assert.Equal(nodesBefore + 1, Stage.Current.ActiveScene.ChildCount);
+        var effect = Stage.Current.ActiveScene.Children[^1];
         driver.Run(3);
 
         Assert.Equal(["Handle_Die in Death"], _events);
-        Assert.Equal(nodesBefore, Stage.Current.ActiveScene.ChildCount);
+        Assert.Equal(nodesBefore + 1, Stage.Current.ActiveScene.ChildCount);
+        Assert.False(effect.ActiveSelf);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Quillfen.Engine.Scene;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Common;
@@ -9,33 +11,100 @@ namespace Quillfen.Game.Tests.Gameplay.Fighters.Appearance;
 
 public sealed class OneShotEffectTests
 {
-    [Fact]
-    public void A_hit_burst_switches_itself_off_once_played_and_plays_again_until_its_world_goes()
+    public static TheoryData<string> Moments => ["HitBurst", "Merge", "Appear", "Death"];
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void A_moment_switches_itself_off_once_played_and_plays_again_until_its_world_goes(string moment)
     {
         using var driver = new EngineDriver();
-        var pool = ScenePool.Of(FighterEffects.HitBurst(FighterType.Fire));
-        var burst = pool.Show(Vector3.UnitX);
-        var death = FighterEffects.Death(FighterType.Fire).Instantiate();
+        var pool = ScenePool.Of(MomentNamed(moment));
+        var shown = pool.Show(Vector3.UnitX);
         AssertPlaysOut(Vector3.UnitX);
 
-        Assert.Same(burst, pool.Show(-Vector3.UnitX));
+        Assert.Same(shown, pool.Show(-Vector3.UnitX));
         AssertPlaysOut(-Vector3.UnitX);
-        Assert.True(death.IsDestroyed);
 
         ScenePool.DestroyAll();
         driver.Step();
-        Assert.True(burst.IsDestroyed);
-        Assert.NotSame(burst, pool.Show(Vector3.UnitX));
+        Assert.True(shown.IsDestroyed);
+        Assert.NotSame(shown, pool.Show(Vector3.UnitX));
 
         void AssertPlaysOut(Vector3 position)
         {
             driver.Step(2);
-            Assert.True(burst.Node.FindInChildren<ParticleEmitter>()!.ParticleCount > 0);
-            Assert.Equal(position, burst.Node.Position);
+            Assert.True(shown.Node.FindInChildren<ParticleEmitter>()!.ParticleCount > 0);
+            Assert.Equal(position, shown.Node.Position);
 
-            driver.Run(2);
-            Assert.False(burst.Node.ActiveSelf);
-            Assert.False(burst.IsDestroyed);
+            driver.Run(3);
+            Assert.False(shown.Node.ActiveSelf);
+            Assert.False(shown.IsDestroyed);
+        }
+    }
+
+    // A copy shown again, under another parent, plays every frame as a new copy of the moment would there: the same
+    // nodes in the same places, and as many particles in each part. The game shows them as a blow or a step lands, in
+    // a frame's update or its clips.
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void A_moment_shown_again_looks_as_a_new_one(string moment)
+    {
+        Assert.Equal(Frames(moment, isReused: false), Frames(moment, isReused: true));
+    }
+
+    private static List<string> Frames(string moment, bool isReused)
+    {
+        using var driver = new EngineDriver();
+        var (first, second) = (driver.Spawn(new Node("First")), driver.Spawn(new Node("Second")));
+        (first.LocalPosition, second.LocalPosition) = (new Vector3(-1, 0, 0), new Vector3(1, 0.5f, 0));
+        second.LocalScale = new Vector3(1.5f);
+        var pool = ScenePool.Of(MomentNamed(moment));
+        var shown = pool.Show(first, Vector3.UnitY);
+        driver.Run(3);
+        if (!isReused)
+            ScenePool.DestroyAll();
+
+        OneShotEffect? again = null;
+        driver.Spawn(new Node("Shower")).Add(new Shower(() => again = pool.Show(second, Vector3.UnitY)));
+        driver.Step();
+        Assert.Equal(isReused, again == shown);
+        List<string> frames = [];
+        for (var frame = 0; frame < 40; frame++)
+        {
+            driver.Step();
+            frames.Add(Describe(again!));
+        }
+
+        return frames;
+    }
+
+    private static string Describe(OneShotEffect shown) =>
+        string.Join(" | ", shown.Node.SelfAndDescendants().Select(Describe));
+
+    private static string Describe(Node node)
+    {
+        var pose = string.Create(
+            CultureInfo.InvariantCulture, $"{node.Name} {node.ActiveSelf} {node.Position:F4} {node.WorldScale:F4}");
+        var emitter = node.Find<ParticleEmitter>();
+        return $"{pose} {emitter?.IsEmitting} {emitter?.ParticleCount}";
+    }
+
+    private static Template<OneShotEffect> MomentNamed(string moment) => moment switch
+    {
+        "HitBurst" => FighterEffects.HitBurst(FighterType.Fire),
+        "Merge" => FighterEffects.Merge(FighterType.Water),
+        "Appear" => FighterEffects.Appear(FighterType.Terra),
+        _ => FighterEffects.Death(FighterType.Energy),
+    };
+
+    private sealed class Shower(Action show) : Component
+    {
+        private Action? _show = show;
+
+        protected override void OnUpdate()
+        {
+            _show?.Invoke();
+            _show = null;
         }
     }
 }

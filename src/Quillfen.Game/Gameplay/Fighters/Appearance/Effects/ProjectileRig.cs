@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Quillfen.Engine.Animation;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Static.Fighters;
@@ -25,9 +26,12 @@ internal sealed class ProjectileRig : Component
         new Clip(DisappearClip, 0.15f).Scale(Missile, (0, 1), (0.15f, 0)).Event(0.15f, DisappearEvent),
     ];
 
-    private ProjectileRig(Node root, FighterType element)
+    // Every projectile of an element flies the same particles: a fight builds dozens of projectiles.
+    private static readonly ConcurrentDictionary<FighterType, Look> Looks = new();
+
+    private ProjectileRig(Node root, FighterType element, Look look)
     {
-        Trail = Particles.Mix("Trail", sortingOrder: -1, TrailOf(element));
+        Trail = Particles.Mix("Trail", sortingOrder: -1, look.Trail);
         HitBurst = Particles.Mix("HitBurst", sortingOrder: 1, FighterEffects.Impact(element));
         Heading = new Node("Heading").With(BuildMissile(element));
         Clips = new ClipPlayer(AllClips);
@@ -48,8 +52,9 @@ internal sealed class ProjectileRig : Component
     /// <summary>Builds the rig outside the scene.</summary>
     public static ProjectileRig Build(FighterType element)
     {
-        var root = new Node($"{element}Projectile");
-        return root.Add(new ProjectileRig(root, element));
+        var look = Looks.GetOrAdd(element, static element => new Look($"{element}Projectile", TrailOf(element)));
+        var root = new Node(look.Name);
+        return root.Add(new ProjectileRig(root, element, look));
     }
 
     protected override void OnUpdate()
@@ -74,4 +79,6 @@ internal sealed class ProjectileRig : Component
         Speed = (0.1f, 0.6f),
         Size = (0.13f, 0.2f),
     };
+
+    private sealed record Look(string Name, ParticleSettings Trail);
 }
