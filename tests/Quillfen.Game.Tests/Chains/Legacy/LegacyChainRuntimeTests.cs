@@ -88,6 +88,30 @@ public sealed class LegacyChainRuntimeTests
     }
 
     [Fact]
+    public void The_profile_reads_the_branch_again_once_its_object_or_its_text_changes()
+    {
+        var harness = new ChainStoreHarness();
+        harness.Seed(Rewarded());
+        var root = harness.Progress.Progress;
+        var branch = root.ChainFeatures!;
+        var text = branch.EnvelopeJson!;
+        var damaged = text.Replace("\"Cursor\":0", "\"Cursor\":\"0\"", StringComparison.Ordinal);
+        bool Reads() => harness.Profile.TryReadRetainedDefinition(root, "rewarded-chain", out _, out _)
+            && harness.Profile.CanRebaseRetainedDefinition(root, "rewarded-chain");
+
+        var stored = Reads();
+        branch.EnvelopeJson = damaged;
+        var damagedInPlace = Reads();
+        branch.EnvelopeJson = text;
+        var restored = Reads();
+        root.ChainFeatures = new ChainFeaturesPD { IsInitialized = true, EnvelopeJson = damaged };
+        var damagedAnew = Reads();
+
+        Assert.NotEqual(text, damaged);
+        Assert.Equal((true, false, true, false), (stored, damagedInPlace, restored, damagedAnew));
+    }
+
+    [Fact]
     public void A_guard_that_turns_false_stops_the_profile_for_good()
     {
         var harness = new ChainStoreHarness(pendingPolls: 3);

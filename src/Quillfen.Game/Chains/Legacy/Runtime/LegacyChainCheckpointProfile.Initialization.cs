@@ -34,7 +34,11 @@ internal sealed partial class LegacyChainCheckpointProfile
             epoch = LegacyChainProfileEpoch.Create();
             records = [];
         }
-        else if (!TryReadRecords(branch, out epoch!, out records))
+        else if (TryReadRecords(branch, out epoch!, out var stored))
+        {
+            records = [.. stored];
+        }
+        else
         {
             return Refuse(PreserveExisting, out reason);
         }
@@ -73,14 +77,15 @@ internal sealed partial class LegacyChainCheckpointProfile
             return false;
         if (string.IsNullOrWhiteSpace(chainId) || !LegacyChainProfileEpoch.TryRead(root.ChainFeatures, out var epoch))
             return false;
-        if (!_mapper.TryRead(root.ChainFeatures, epoch, out var records, out var readReason))
+        if (!TryReadBranch(root.ChainFeatures, epoch, out var records, out var readReason))
         {
             reason = readReason;
             return false;
         }
 
-        foreach (var record in records)
+        for (var index = 0; index < records.Count; index++)
         {
+            var record = records[index];
             if (record.Definition.ChainId != chainId || !IsSupported(record.Definition))
                 continue;
 
@@ -104,12 +109,12 @@ internal sealed partial class LegacyChainCheckpointProfile
     }
 
     // A loop rather than a query: this is asked every frame while a chain waits, and must allocate nothing.
-    private static ChainProgressRecord? FindRecord(List<ChainProgressRecord> records, string? chainId)
+    private static ChainProgressRecord? FindRecord(IReadOnlyList<ChainProgressRecord> records, string? chainId)
     {
-        foreach (var record in records)
+        for (var index = 0; index < records.Count; index++)
         {
-            if (record.State.ChainId == chainId)
-                return record;
+            if (records[index].State.ChainId == chainId)
+                return records[index];
         }
 
         return null;
@@ -156,12 +161,12 @@ internal sealed partial class LegacyChainCheckpointProfile
 
     // Asked every frame while the legacy chains wait for a profile, so a miss allocates nothing.
     private bool TryReadRecords(
-        ChainFeaturesPD? branch, out string epoch, [NotNullWhen(true)] out List<ChainProgressRecord>? records)
+        ChainFeaturesPD? branch, out string epoch, [NotNullWhen(true)] out IReadOnlyList<ChainProgressRecord>? records)
     {
         records = null;
         epoch = "";
         if (!LegacyChainProfileEpoch.TryRead(branch, out var read)
-            || !_mapper.TryRead(branch, read, out records, out _))
+            || !TryReadBranch(branch, read, out records, out _))
             return false;
 
         epoch = read!;

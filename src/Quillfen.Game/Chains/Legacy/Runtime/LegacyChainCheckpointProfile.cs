@@ -93,7 +93,7 @@ internal sealed partial class LegacyChainCheckpointProfile(
         _hasValidation = true;
         _isValidated = LegacyChainProfileEpoch.TryRead(branch, out var epoch)
             && epoch == _profile
-            && _mapper.TryRead(branch, epoch, out _, out _);
+            && TryReadBranch(branch, epoch, out _, out _);
         return _isValidated;
     }
 }

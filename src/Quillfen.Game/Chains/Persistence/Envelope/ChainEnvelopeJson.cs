@@ -1,5 +1,7 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using Quillfen.Game.Data.Progress.Chains;
@@ -26,6 +28,8 @@ internal static class ChainEnvelopeJson
         AllowDuplicateProperties = false,
     };
 
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
+
     /// <summary>The only members written by leaving them out when empty, never as null.</summary>
     private static readonly HashSet<string> OmittedWhenNull =
     [
@@ -47,37 +51,80 @@ internal static class ChainEnvelopeJson
     }
 
     /// <summary>Both documents hold the same members, in any order, with equal values of the same JSON type.</summary>
+    /// <remarks>
+    /// Every read compares the whole stored document with the one its records write, so the comparison works on the
+    /// documents' own bytes and makes no string of a name or a value that holds no escape.
+    /// </remarks>
     public static bool AreSame(JsonElement left, JsonElement right)
     {
         if (left.ValueKind != right.ValueKind)
             return false;
 
-        switch (left.ValueKind)
+        return left.ValueKind switch
         {
-            case JsonValueKind.Object:
-                var members = left.EnumerateObject().ToList();
-                if (members.Count != right.EnumerateObject().Count())
-                    return false;
-                return members.All(member =>
-                    right.TryGetProperty(member.Name, out var other) && AreSame(member.Value, other));
-            case JsonValueKind.Array:
-                return left.GetArrayLength() == right.GetArrayLength()
-                    && left.EnumerateArray().Zip(right.EnumerateArray()).All(pair => AreSame(pair.First, pair.Second));
-            case JsonValueKind.String:
-                return left.GetString() == right.GetString();
-            case JsonValueKind.Number:
-                return IsFraction(left) == IsFraction(right) && AreEqualNumbers(left, right);
-            default:
-                return true;
-        }
+            JsonValueKind.Object => AreSameObjects(left, right),
+            JsonValueKind.Array => AreSameArrays(left, right),
+            JsonValueKind.String => AreSameStrings(left, right),
+            JsonValueKind.Number => IsFraction(left) == IsFraction(right) && AreEqualNumbers(left, right),
+            _ => true,
+        };
     }
 
-    private static bool IsFraction(JsonElement number) => number.GetRawText().IndexOfAny(['.', 'e', 'E']) >= 0;
+    private static bool AreSameObjects(JsonElement left, JsonElement right)
+    {
+        var unmatched = 0;
+        foreach (var _ in right.EnumerateObject())
+            unmatched++;
+
+        foreach (var member in left.EnumerateObject())
+        {
+            unmatched--;
+            if (!TryGetNamesake(right, member, out var other) || !AreSame(member.Value, other))
+                return false;
+        }
+
+        return unmatched == 0;
+    }
+
+    private static bool TryGetNamesake(JsonElement document, JsonProperty member, out JsonElement namesake)
+    {
+        var name = JsonMarshal.GetRawUtf8PropertyName(member);
+        return name.IndexOf((byte)'\\') < 0
+            ? document.TryGetProperty(name, out namesake)
+            : document.TryGetProperty(member.Name, out namesake);
+    }
+
+    private static bool AreSameArrays(JsonElement left, JsonElement right)
+    {
+        if (left.GetArrayLength() != right.GetArrayLength())
+            return false;
+
+        var others = right.EnumerateArray();
+        foreach (var element in left.EnumerateArray())
+        {
+            others.MoveNext();
+            if (!AreSame(element, others.Current))
+                return false;
+        }
+
+        return true;
+    }
+
+    private static bool AreSameStrings(JsonElement left, JsonElement right)
+    {
+        var quoted = JsonMarshal.GetRawUtf8Value(right);
+        return quoted.IndexOf((byte)'\\') < 0
+            ? left.ValueEquals(quoted[1..^1])
+            : left.GetString() == right.GetString();
+    }
+
+    private static bool IsFraction(JsonElement number) =>
+        JsonMarshal.GetRawUtf8Value(number).IndexOfAny((byte)'.', (byte)'e', (byte)'E') >= 0;
 
     private static bool AreEqualNumbers(JsonElement left, JsonElement right) =>
         left.TryGetDecimal(out var a) && right.TryGetDecimal(out var b)
             ? a == b
-            : left.GetRawText() == right.GetRawText();
+            : JsonMarshal.GetRawUtf8Value(left).SequenceEqual(JsonMarshal.GetRawUtf8Value(right));
 
     private static void WriteValue(StringBuilder text, object? value)
     {
@@ -92,8 +139,11 @@ internal static class ChainEnvelopeJson
             case bool flag:
                 text.Append(flag ? "true" : "false");
                 break;
-            case int or long:
-                text.Append(Convert.ToString(value, CultureInfo.InvariantCulture));
+            case int number:
+                text.Append(CultureInfo.InvariantCulture, $"{number}");
+                break;
+            case long number:
+                text.Append(CultureInfo.InvariantCulture, $"{number}");
                 break;
             case decimal price:
                 WriteDecimal(text, price);
@@ -142,15 +192,17 @@ internal static class ChainEnvelopeJson
         text.Append('}');
     }
 
-    private static IEnumerable<FieldInfo> FieldsOf(Type type) =>
-        type.GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(field => field.MetadataToken);
+    // Reflection hands out new member lists at every call, and a read writes each stored record twice over.
+    private static FieldInfo[] FieldsOf(Type type) => Fields.GetOrAdd(type, static record =>
+        [.. record.GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(field => field.MetadataToken)]);
 
     /// <summary>A price with the digits it holds and at least one after the point: 3 is written 3.0.</summary>
     private static void WriteDecimal(StringBuilder text, decimal price)
     {
-        var digits = price.ToString(CultureInfo.InvariantCulture);
-        text.Append(digits);
-        if (!digits.Contains('.', StringComparison.Ordinal))
+        Span<char> digits = stackalloc char[32];
+        price.TryFormat(digits, out var length, provider: CultureInfo.InvariantCulture);
+        text.Append(digits[..length]);
+        if (!digits[..length].Contains('.'))
             text.Append(".0");
     }
 
