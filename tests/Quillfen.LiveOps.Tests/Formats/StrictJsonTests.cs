@@ -67,6 +67,21 @@ public sealed class StrictJsonTests
         Assert.Equal(stored, Value(json).ToJson());
 
     [Fact]
+    public void A_text_nested_in_texts_reads_back_as_it_was_written()
+    {
+        WireNode nested = new WireObject { ["a\"b"] = "é😀\n\\\u2028\u0001", ["n"] = 1 };
+        for (var level = 0; level < 3; level++)
+            nested = new WireObject { ["payload"] = nested.ToJson(), ["\\"] = "" };
+        var json = nested.ToJson();
+
+        Assert.Equal(json, Parse(json).ToJson());
+        Assert.Equal("""{"a\"b":"é😀\n\\\u2028\u0001","n":1}""", Unwrap(Parse(json), 3).ToJson());
+    }
+
+    private static WireObject Unwrap(WireObject document, int levels) =>
+        levels == 0 ? document : Unwrap(Parse(document["payload"].AsText()!), levels - 1);
+
+    [Fact]
     public void A_large_object_finds_replaces_and_removes_like_a_small_one()
     {
         var members = string.Join(',', Enumerable.Range(0, 100).Select(index => $"\"m{index}\":{index}"));

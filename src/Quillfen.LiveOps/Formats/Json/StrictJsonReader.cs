@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Globalization;
-using System.Text;
 
 namespace Quillfen.LiveOps.Formats.Json;
 
@@ -37,7 +37,7 @@ internal ref struct StrictJsonReader(ReadOnlySpan<char> text, int maxDepth, int 
 
         return _text[_cursor] switch
         {
-            '"' => new WireString(ReadString().ToString()),
+            '"' => new WireString(ReadString()),
             '-' or (>= '0' and <= '9') => ReadNumber(),
             '[' => ReadArray(depth),
             '{' => ReadObject(depth),
@@ -104,7 +104,9 @@ internal ref struct StrictJsonReader(ReadOnlySpan<char> text, int maxDepth, int 
             throw Error(_cursor, "Unterminated object.");
         if (_text[_cursor] != '"')
             throw Error(_cursor, "Object key must be quoted.");
-        return Share(ReadString());
+        _cursor++;
+        var run = ReadPlainRun();
+        return Consume('"') ? Share(run) : ReadEscapedRest(run);
     }
 
     // A document repeats the same few member names, so most of them need no string of their own.
@@ -117,21 +119,55 @@ internal ref struct StrictJsonReader(ReadOnlySpan<char> text, int maxDepth, int 
         return recent is not null && name.SequenceEqual(recent) ? recent : recent = name.ToString();
     }
 
-    private ReadOnlySpan<char> ReadString()
+    private string ReadString()
     {
         _cursor++;
         var run = ReadPlainRun();
-        if (Consume('"'))
-            return run;
+        return Consume('"') ? run.ToString() : ReadEscapedRest(run);
+    }
 
-        var unescaped = new StringBuilder().Append(run);
-        while (!Consume('"'))
-            unescaped.Append(ReadEscape()).Append(ReadPlainRun());
+    // A stored text nested in another is mostly escapes. It is unescaped once, into a pooled buffer as long as its
+    // raw form (which is never shorter), so that it costs its own string and no builder or second copy.
+    private string ReadEscapedRest(ReadOnlySpan<char> run)
+    {
+        var buffer = ArrayPool<char>.Shared.Rent(run.Length + RawLengthToClosingQuote());
+        try
+        {
+            run.CopyTo(buffer);
+            var length = run.Length;
+            while (!Consume('"'))
+            {
+                buffer[length++] = ReadEscape();
+                var plain = ReadPlainRun();
+                plain.CopyTo(buffer.AsSpan(length));
+                length += plain.Length;
+            }
 
-        // The text was valid UTF-8, so only an escape can have brought in half a surrogate pair.
-        var value = unescaped.ToString();
-        LiveOpsCanonicalJson.ValidateUnicode(value);
-        return value;
+            // The text was valid UTF-8, so only an escape can have brought in half a surrogate pair.
+            var value = buffer.AsSpan(0, length);
+            LiveOpsCanonicalJson.ValidateUnicode(value);
+            return value.ToString();
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>From an escape to the quotation mark that ends its string, or to the end of an unterminated one.</summary>
+    private readonly int RawLengthToClosingQuote()
+    {
+        var rest = _text[_cursor..];
+        var at = 0;
+        while (at < rest.Length && rest[at..].IndexOfAny('"', '\\') is >= 0 and var next)
+        {
+            at += next;
+            if (rest[at] == '"')
+                return at;
+            at += 2;
+        }
+
+        return rest.Length;
     }
 
     /// <summary>Reads up to the next quotation mark or backslash and stops on it.</summary>

@@ -42,7 +42,7 @@ public abstract class WireNode
     /// <summary>The stored text form: members in their own order, no whitespace. This is not canonical JSON.</summary>
     public string ToJson()
     {
-        using var text = new StringWriter();
+        using var text = new PooledTextWriter();
         JsonText.WriteNode(text, this);
         return text.ToString();
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Quillfen.LiveOps.Formats.Json;
 using Quillfen.LiveOps.Formats.StateWire.Forms;
 using Wire = Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
@@ -14,13 +13,10 @@ internal sealed class LiveOpsProgressJsonWriter(int maxBytes, int maxDepth, int 
 {
     public const int LegacyMaxNodes = 50_000;
 
-    private const int InitialCapacity = 1024;
-
     private readonly int _maxBytes = maxBytes;
     private readonly int _maxDepth = maxDepth;
     private readonly int _maxNodes = maxNodes;
-    private StringBuilder? _buffer;
-    private LiveOpsProgressTextWriter? _writer;
+    private PooledTextWriter? _writer;
     private int _depth;
     private int _nodes;
     private int _versionOffset;
@@ -28,7 +24,7 @@ internal sealed class LiveOpsProgressJsonWriter(int maxBytes, int maxDepth, int 
     private bool _hasTemporal;
     private bool _hasOwnerProcessEnd;
 
-    private LiveOpsProgressTextWriter Writer =>
+    private PooledTextWriter Writer =>
         _writer ?? throw new InvalidOperationException("The writer is not open.");
 
     public void Begin(string kind)
@@ -40,14 +36,13 @@ internal sealed class LiveOpsProgressJsonWriter(int maxBytes, int maxDepth, int 
         if (_writer is not null)
             throw new InvalidOperationException("liveops_wire_writer_already_started");
 
-        _buffer = new StringBuilder(Math.Min(InitialCapacity, _maxBytes));
-        _writer = new LiveOpsProgressTextWriter(_buffer, _maxBytes);
+        _writer = new PooledTextWriter(_maxBytes, Wire.ByteLimitCode);
         (_depth, _nodes, _needsComma, _hasTemporal, _hasOwnerProcessEnd) = (0, 0, false, false, false);
 
         // The version depends on what follows, so its digit is corrected in place at the end.
         StartObject();
         Property("wireVersion");
-        _versionOffset = _buffer.Length;
+        _versionOffset = _writer.Length;
         WriteInt(LiveOpsProgressMapper.WireVersion);
         Property("kind");
         WriteString(kind);
@@ -60,8 +55,9 @@ internal sealed class LiveOpsProgressJsonWriter(int maxBytes, int maxDepth, int 
         if (_depth != 0)
             throw new InvalidOperationException("liveops_wire_writer_unbalanced");
 
-        _buffer![_versionOffset] = (char)('0' + LiveOpsProgressMapper.VersionFor(_hasOwnerProcessEnd, _hasTemporal));
-        var text = _buffer.ToString();
+        Writer.Overwrite(
+            _versionOffset, (char)('0' + LiveOpsProgressMapper.VersionFor(_hasOwnerProcessEnd, _hasTemporal)));
+        var text = Writer.ToString();
         return StrictUtf8.Encoding.GetByteCount(text) <= _maxBytes
             ? text
             : throw new FormatException(Wire.ByteLimitCode);
@@ -120,12 +116,12 @@ internal sealed class LiveOpsProgressJsonWriter(int maxBytes, int maxDepth, int 
     public void Dispose()
     {
         _writer?.Dispose();
-        (_writer, _buffer) = (null, null);
+        _writer = null;
     }
 
     private void WriteNode(WireNode scalar) => JsonText.WriteNode(StartValue(), scalar);
 
-    private LiveOpsProgressTextWriter StartValue()
+    private PooledTextWriter StartValue()
     {
         if (_depth > _maxDepth || ++_nodes > _maxNodes)
             throw new FormatException(Wire.InvalidJsonCode);

@@ -148,10 +148,19 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
     private static bool HasTemporalExtension(WireNode node) =>
         HasMember(node, member => member is ("runtimeEvidence" or "configuration", not WireNull));
 
+    // Every read walks the whole document twice with this, so it takes no closure or enumerator per node.
     private static bool HasMember(WireNode node, Predicate<WireMember> matches)
     {
         if (node is WireArray elements)
-            return elements.Any(element => HasMember(element, matches));
+        {
+            for (var index = 0; index < elements.Count; index++)
+            {
+                if (HasMember(elements[index], matches))
+                    return true;
+            }
+
+            return false;
+        }
 
         foreach (var member in node is WireObject members ? members.Members : [])
         {

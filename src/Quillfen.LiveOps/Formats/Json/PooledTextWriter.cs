@@ -1,0 +1,73 @@
+using System.Buffers;
+using System.Text;
+
+namespace Quillfen.LiveOps.Formats.Json;
+
+/// <summary>
+/// Collects a text in a buffer borrowed from the shared pool, so that writing it costs the finished string alone.
+/// A checkpoint writes the whole engine state several times over, nested in texts that hold it, and a builder would
+/// make each of those texts twice.
+/// </summary>
+/// <param name="maxCharacters">A runaway text stops here.</param>
+/// <param name="limitFault">The message of the format error that stops it.</param>
+internal sealed class PooledTextWriter(int maxCharacters = int.MaxValue, string limitFault = "Text exceeds its budget.")
+    : TextWriter
+{
+    private const int InitialLength = 4096;
+
+    private char[] _buffer = ArrayPool<char>.Shared.Rent(Math.Min(InitialLength, Math.Max(maxCharacters, 1)));
+    private int _length;
+
+    public override Encoding Encoding => Encoding.Unicode;
+
+    public int Length => _length;
+
+    /// <summary>Replaces one character already written.</summary>
+    public void Overwrite(int index, char value)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)_length, nameof(index));
+        _buffer[index] = value;
+    }
+
+    public override void Write(char value)
+    {
+        Reserve(1);
+        _buffer[_length++] = value;
+    }
+
+    public override void Write(char[] buffer, int index, int count) => Write(buffer.AsSpan(index, count));
+
+    public override void Write(string? value) => Write(value.AsSpan());
+
+    public override void Write(ReadOnlySpan<char> buffer)
+    {
+        Reserve(buffer.Length);
+        buffer.CopyTo(_buffer.AsSpan(_length));
+        _length += buffer.Length;
+    }
+
+    public override string ToString() => new(_buffer, 0, _length);
+
+    protected override void Dispose(bool disposing)
+    {
+        if (_buffer.Length > 0)
+            ArrayPool<char>.Shared.Return(_buffer);
+
+        _buffer = [];
+        _length = 0;
+        base.Dispose(disposing);
+    }
+
+    private void Reserve(int count)
+    {
+        if (maxCharacters - _length < count)
+            throw new FormatException(limitFault);
+        if (_buffer.Length - _length >= count)
+            return;
+
+        var larger = ArrayPool<char>.Shared.Rent(Math.Max(checked(_length + count), _buffer.Length * 2));
+        _buffer.AsSpan(0, _length).CopyTo(larger);
+        ArrayPool<char>.Shared.Return(_buffer);
+        _buffer = larger;
+    }
+}
