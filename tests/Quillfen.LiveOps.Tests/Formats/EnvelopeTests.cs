@@ -88,6 +88,24 @@ public sealed class EnvelopeTests
     }
 
     [Fact]
+    public void A_check_told_of_a_state_it_read_before_answers_as_a_read_of_the_text_in_hand_does()
+    {
+        var own = Promoted(NewEnvelope(), Commit("first")).Write(MaximumBytes);
+        var foreignState = Mapper.ReadCommit(
+            SampleCommit.Read().With("data/stagedState/profileEpoch", "\"other\"").ToJson()).StagedState;
+        var foreign = Promoted(NewEnvelope(), new LiveOpsCommit("c", -1, "epoch", null, foreignState, [], [], []))
+            .Write(MaximumBytes);
+
+        Assert.True(LiveOpsEngineProfileValidationHelper.Validate(own, "epoch", null, out var state));
+        var proof = new LiveOpsProvenState(state!, "epoch");
+
+        Assert.True(LiveOpsEngineProfileValidationHelper.Validate(own, "epoch", proof, out _));
+        Assert.False(LiveOpsEngineProfileValidationHelper.Validate(foreign, "epoch", null, out _));
+        Assert.False(LiveOpsEngineProfileValidationHelper.Validate(foreign, "epoch", proof, out _));
+        Assert.False(LiveOpsEngineProfileValidationHelper.Validate(own, "other", proof, out _));
+    }
+
+    [Fact]
     public void An_envelope_beyond_what_the_reader_takes_is_not_written()
     {
         var ids = Enumerable.Range(0, 100_000).Select(id => $"{id}").ToArray();

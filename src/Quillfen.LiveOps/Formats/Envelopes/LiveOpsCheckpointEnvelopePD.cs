@@ -44,6 +44,12 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
     /// <summary>The acknowledgements still worth keeping, in the order first seen.</summary>
     public IReadOnlyList<string> Acknowledgements { get; private set; } = [];
 
+    /// <summary>
+    /// The confirmed state's text as a check of this envelope read it, once that check found it the profile's. A copy
+    /// keeps it; a promotion leaves a proof of a text that the envelope no longer holds, which proves nothing.
+    /// </summary>
+    public LiveOpsProvenState? ProvenState { get; set; }
+
     /// <summary>The fingerprint of every promoted commit by its id, in promotion order.</summary>
     public IReadOnlyDictionary<string, string> CommitIdentities { get; private set; } =
         ReadOnlyDictionary<string, string>.Empty;
@@ -101,10 +107,10 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
     /// </summary>
     public bool Read(string json, int maxBytes)
     {
-        if (LiveOpsEnvelopeTransportHelper.Decode(json, maxBytes, out _) is not { } sealedText)
+        if (LiveOpsEnvelopeTransportHelper.DecodeSealed(json, maxBytes, out _) is not { Root: var sealedEnvelope })
             return false;
 
-        var payload = Unseal(sealedText, maxBytes);
+        var payload = Unseal(sealedEnvelope, maxBytes);
         var version =
             (payload["version"] as WireInteger)?.Value ?? throw new FormatException("Missing envelope version.");
         if (version > Version)
@@ -141,9 +147,9 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
         };
     }
 
-    private WireObject Unseal(string sealedText, int maxBytes)
+    // The transport has parsed the sealed text under tighter budgets than a read of it would: two strings at most.
+    private WireObject Unseal(WireObject envelope, int maxBytes)
     {
-        var envelope = Parse(sealedText, maxBytes);
         if ((envelope.Count, envelope["payload"], envelope["digest"]) is not (2, WireString payload, WireString digest))
             throw new FormatException("Invalid checkpoint envelope.");
         if (mapper.FingerprintEnvelope(payload.Value, maxBytes) != digest.Value)

@@ -8,22 +8,46 @@ public static class LiveOpsEngineProfileValidationHelper
     public const int MaximumEnvelopeBytes = 4_000_000;
 
     /// <summary>False for anything unreadable, and for an envelope in which no state was ever confirmed.</summary>
-    public static bool Validate(string? json, string? profileEpoch)
+    public static bool Validate(string? json, string? profileEpoch) => Validate(json, profileEpoch, null, out _);
+
+    /// <summary>
+    /// The same check, told of a confirmed state text that an earlier check has already read as this profile's: a
+    /// state reads the same every time, so an envelope that holds that very text needs no second read of it. Gives the
+    /// confirmed state text it read.
+    /// </summary>
+    public static bool Validate(
+        string? json, string? profileEpoch, LiveOpsProvenState? proven, out string? confirmedState)
     {
+        confirmedState = null;
         var mapper = new LiveOpsProgressMapper(MaximumEnvelopeBytes, maxDepth: 64);
         var envelope = new LiveOpsCheckpointEnvelopePD(mapper);
         try
         {
-            return json is not null
+            var isValid = json is not null
                 && envelope.Read(json, MaximumEnvelopeBytes)
                 && envelope.ProfileEpoch == profileEpoch
                 && envelope.ConfirmedState is { } state
-                && mapper.ReadState(state).ProfileEpoch == profileEpoch
+                && (IsProven(proven, state, profileEpoch) || mapper.ReadState(state).ProfileEpoch == profileEpoch)
                 && (envelope.StagedCommit is not { } staged || mapper.ReadCommit(staged).ProfileEpoch == profileEpoch);
+            confirmedState = isValid ? envelope.ConfirmedState : null;
+            return isValid;
         }
         catch (Exception)
         {
             return false;
         }
     }
+
+    private static bool IsProven(LiveOpsProvenState? proven, string state, string? profileEpoch) =>
+        proven is not null
+        && proven.ProfileEpoch == profileEpoch
+        && string.Equals(proven.ConfirmedState, state, StringComparison.Ordinal);
+}
+
+/// <summary>A confirmed state text that a check has read as the state of this profile.</summary>
+public sealed class LiveOpsProvenState(string confirmedState, string profileEpoch)
+{
+    public string ConfirmedState { get; } = confirmedState;
+
+    public string ProfileEpoch { get; } = profileEpoch;
 }

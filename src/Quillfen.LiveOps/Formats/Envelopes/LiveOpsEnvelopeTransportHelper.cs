@@ -26,7 +26,17 @@ public static class LiveOpsEnvelopeTransportHelper
     }
 
     /// <summary>The sealed envelope's text; null when a later build wrote the transport.</summary>
-    public static string? Decode(string wire, int maxBytes, out bool isFutureVersion)
+    public static string? Decode(string wire, int maxBytes, out bool isFutureVersion) =>
+        DecodeSealed(wire, maxBytes, out isFutureVersion) is { } sealedEnvelope
+            ? sealedEnvelope.Bytes is { } bytes ? StrictUtf8.Encoding.GetString(bytes) : wire
+            : null;
+
+    /// <summary>
+    /// The sealed envelope as read on the way, so that its reader need not parse its text once more; null when a
+    /// later build wrote the transport. <c>Bytes</c> is the text inflated from a wrapper, absent when it was stored as
+    /// it is.
+    /// </summary>
+    internal static (WireObject Root, byte[]? Bytes)? DecodeSealed(string wire, int maxBytes, out bool isFutureVersion)
     {
         isFutureVersion = false;
         var root = Parse(GetBoundedBytes(wire, maxBytes), maxBytes);
@@ -34,14 +44,15 @@ public static class LiveOpsEnvelopeTransportHelper
         {
             case null:
                 RequireLegacy(root);
-                return wire;
+                return (root, null);
             case WireInteger { Value: > Version }:
                 isFutureVersion = true;
                 return null;
             case WireInteger:
                 var bytes = Unwrap(root, maxBytes);
-                RequireLegacy(Parse(bytes, maxBytes));
-                return StrictUtf8.Encoding.GetString(bytes);
+                var sealedRoot = Parse(bytes, maxBytes);
+                RequireLegacy(sealedRoot);
+                return (sealedRoot, bytes);
             default:
                 throw new FormatException("liveops_envelope_transport_version");
         }

@@ -74,8 +74,12 @@ internal sealed class LiveOpsCheckpointImages
         Promoted.Promote(commit);
         PromotedJson = Promoted.Write(maxBytes);
 
-        IsStagedFinancialProfileValid = LiveOpsEngineProfileValidationHelper.Validate(StagedJson, commit.ProfileEpoch);
+        // The staged image still confirms the state that the last promotion's check read; the next one reads this.
+        var epoch = commit.ProfileEpoch;
+        IsStagedFinancialProfileValid =
+            LiveOpsEngineProfileValidationHelper.Validate(StagedJson, epoch, staged.ProvenState, out _);
         IsPromotedFinancialProfileValid =
-            LiveOpsEngineProfileValidationHelper.Validate(PromotedJson, commit.ProfileEpoch);
+            LiveOpsEngineProfileValidationHelper.Validate(PromotedJson, epoch, null, out var promotedState);
+        Promoted.ProvenState = IsPromotedFinancialProfileValid ? new(promotedState!, epoch) : null;
     }
 }
