@@ -44,8 +44,14 @@ public sealed class Mesh
     }
 
     /// <summary>Joins three vertices, which may be added before or after this call.</summary>
-    public void AddTriangle(int a, int b, int c) =>
-        _indices.AddRange([checked((ushort)a), checked((ushort)b), checked((ushort)c)]);
+    /// <remarks>A mesh is filled again at every change of its graphic, so joining makes no list of the corners.</remarks>
+    public void AddTriangle(int a, int b, int c)
+    {
+        var (first, second, third) = (checked((ushort)a), checked((ushort)b), checked((ushort)c));
+        _indices.Add(first);
+        _indices.Add(second);
+        _indices.Add(third);
+    }
 
     /// <summary>Adds four corners, given in order around the quad, and its two triangles.</summary>
     public void AddQuad(Vertex a, Vertex b, Vertex c, Vertex d)

@@ -1,0 +1,33 @@
+using Quillfen.Engine.Primitives;
+using Quillfen.Engine.UI.Meshes;
+
+namespace Quillfen.Engine.Tests.UI.Meshes;
+
+public sealed class MeshTests
+{
+    [Fact]
+    public void A_mesh_filled_again_to_the_same_size_allocates_nothing()
+    {
+        var mesh = new Mesh();
+        Fill(mesh);
+        mesh.Clear();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Fill(mesh);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal([0, 1, 2, 2, 3, 0], mesh.Indices.ToArray());
+    }
+
+    [Fact]
+    public void A_triangle_with_a_corner_beyond_the_index_range_is_refused_whole()
+    {
+        var mesh = new Mesh();
+
+        Assert.Throws<OverflowException>(() => mesh.AddTriangle(0, 1, ushort.MaxValue + 1));
+        Assert.Equal(0, mesh.Indices.Length);
+    }
+
+    private static void Fill(Mesh mesh) => mesh.AddRect(new Rect(0, 0, 2, 1), Color.White);
+}
