@@ -39,8 +39,9 @@ public sealed class ReopenedBookTests
             (revealed.FighterImage.IsRunning, revealed.LockImage.IsRunning, revealed.Badge.ActiveSelf,
                 revealed.LockImage.Color));
 
-        // Building the cards again cost about a megabyte an opening, and making their presenters a third of that.
-        Assert.InRange(allocated, 0, 100_000);
+        // Building the cards again cost about a megabyte an opening, and making their presenters a third of that; with
+        // them kept, a presenter of the book made anew at each opening, and its lists, still cost twice what is left.
+        Assert.InRange(allocated, 0, 14_000);
     }
 
     // The book's presenter and cards are kept. A card fills its invitation only when something first waits on it, and

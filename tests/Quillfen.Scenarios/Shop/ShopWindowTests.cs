@@ -1,9 +1,12 @@
 using Quillfen.Engine.Input;
+using Quillfen.Engine.Scene;
 using Quillfen.Engine.Timing;
 using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.Purchases.Shop;
 using Quillfen.Game.Purchases.Shop.Offers;
 using Quillfen.Game.Purchases.Shop.Window;
+using Quillfen.Game.UI.Motion;
+using Quillfen.Scenarios.Board;
 using Quillfen.Scenarios.Purchases;
 using Quillfen.Testing;
 
@@ -11,6 +14,8 @@ namespace Quillfen.Scenarios.Shop;
 
 public sealed class ShopWindowTests
 {
+    private const double AdsLoad = 5;
+
     [Theory]
     [InlineData(true), InlineData(false)]
     public void Escape_closes_whichever_of_the_shop_and_a_popup_is_in_front(bool isShopInFront)
@@ -32,6 +37,60 @@ public sealed class ShopWindowTests
         (int Shops, int Popups) CountOpen() =>
             (game.FindAll<NewShopWindow>().Count, game.FindAll<ConfirmPurchasePopup>().Count);
     }
+
+    // The shop is kept between openings: opened again after its list was scrolled to the bottom, it shows what a shop
+    // opened for the first time shows, from the top of its list.
+    [Fact]
+    public void The_shop_opened_again_looks_as_at_its_first_opening()
+    {
+        // Both wait for the ads that the shop offers to load first.
+        using var fresh = Shoppers.Boot(StoreGestures.Dollars);
+        fresh.Run(AdsLoad);
+        fresh.OpenShop();
+
+        using var game = Shoppers.Boot(StoreGestures.Dollars);
+        game.OpenShop();
+        var shop = game.Shop;
+        game.ScrollToSlot("speedupbutton");
+        game.Tap(shop.CloseButton);
+        game.Run(AdsLoad);
+        game.OpenShop();
+
+        Assert.Same(shop, game.Shop);
+        Assert.Equal(PictureOf(fresh.Shop.Node), PictureOf(game.Shop.Node));
+    }
+
+    [Fact]
+    public void The_offer_to_remove_ads_opened_again_looks_as_at_its_first_opening()
+    {
+        using var fresh = GameDriver.BootAtLevel(5);
+        fresh.Get<INoAdsPurchaseOpener>().Open();
+        fresh.Run(1);
+
+        using var game = GameDriver.BootAtLevel(5);
+        game.Get<INoAdsPurchaseOpener>().Open();
+        game.Run(1);
+        var popup = game.Find<ConfirmPurchasePopup>();
+        game.TapKey(Key.Escape);
+        game.Run(1);
+        game.Get<INoAdsPurchaseOpener>().Open();
+        game.Run(1);
+
+        Assert.Same(popup, game.Find<ConfirmPurchasePopup>());
+        Assert.Equal(PictureOf(fresh.Find<ConfirmPurchasePopup>().Node), PictureOf(popup.Node));
+    }
+
+    // What a window shows, node by node. What turns or gleams on its own is left out: the two windows did not open at
+    // one moment.
+    private static List<string> PictureOf(Node window) =>
+    [
+        .. window.SelfAndDescendants()
+            .Where(node => node.ActiveInHierarchy)
+            .Select(node => IsInMotion(node) ? node.Path : NodePicture.Describe(node)),
+    ];
+
+    private static bool IsInMotion(Node node) =>
+        node.FindInParents<GlowRotator>() is not null || node.FindInParents<UiHighlightWidget>() is not null;
 
     [Fact]
     public void A_lock_that_no_purchase_holds_ends_after_four_real_seconds()

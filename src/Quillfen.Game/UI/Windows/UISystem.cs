@@ -156,10 +156,10 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
     }
 
     // A view stopped under its id has finished hiding: its record waits for the id's next start, unless a start of the
-    // id has already ended since.
+    // id has already ended since. A hide reported again once the record runs a new start is no end of that one.
     private void Ended(RunningView running)
     {
-        if (running.View is not { } view)
+        if (running.View is not { } view || _runtimeViews.GetValueOrDefault(view.Id) == running)
             return;
 
         DestroyView(view);

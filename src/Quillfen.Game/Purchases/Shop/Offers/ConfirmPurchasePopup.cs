@@ -5,8 +5,8 @@ using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Purchases.Shop.Offers;
 
-/// <summary>Asks whether to buy the removal of ads.</summary>
-internal sealed class ConfirmPurchasePopup : PopupBase
+/// <summary>Asks whether to buy the removal of ads. It is kept between openings.</summary>
+internal sealed class ConfirmPurchasePopup : PopupBase, IReusableView
 {
     public Button BuyButton = null!;
     public Button Close2Button = null!;
@@ -19,12 +19,12 @@ internal sealed class ConfirmPurchasePopup : PopupBase
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
         base.Show(extraData, endCallback);
-        if (!PresenterUtils.Setup(extraData, Id, HandleChanged, ref _presenter))
+        if (!PresenterUtils.Setup(extraData, Id, ChangeHandler, ref _presenter))
             return;
 
-        Listen(BuyButton, _presenter.OnBuyButtonClicked);
-        Listen(CloseButton, _presenter.OnCloseButtonClicked);
-        Listen(Close2Button, _presenter.OnCloseButtonClicked);
+        Listen(BuyButton, BuyHandler);
+        Listen(CloseButton, CloseHandler);
+        Listen(Close2Button, CloseHandler);
         ButtonTextMiddleLayout.Initialize(BuyButton.RectNode, ButtonPriceText, _presenter.Price);
         Scenery.Show(_presenter);
         HandleChanged();
@@ -32,9 +32,18 @@ internal sealed class ConfirmPurchasePopup : PopupBase
 
     public override void Hide(Action? endCallback = null)
     {
-        PresenterUtils.Teardown(ref _presenter, HandleChanged, CleanUp);
+        PresenterUtils.Teardown(ref _presenter, ChangeHandler, CleanUpHandler);
         base.Hide(endCallback);
     }
+
+    // Made once: the popup is kept for its next opening.
+    private Action ChangeHandler => field ??= HandleChanged;
+
+    private Action BuyHandler => field ??= () => _presenter?.OnBuyButtonClicked();
+
+    private Action CloseHandler => field ??= () => _presenter?.OnCloseButtonClicked();
+
+    private Action CleanUpHandler => field ??= CleanUp;
 
     private void HandleChanged()
     {

@@ -7,9 +7,19 @@ using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Purchases.Shop.Window;
 
-/// <summary>The shop. Each slot of its template is shown once there is a slot presenter with the same id.</summary>
-internal sealed class NewShopWindow : WindowBase, IChildPresenterRequest
+/// <summary>
+/// The shop. Each slot of its template is shown once there is a slot presenter with the same id. It is kept between
+/// openings, and each opening shows its list from the top again.
+/// </summary>
+internal sealed class NewShopWindow : WindowBase, IChildPresenterRequest, IReusableView
 {
+    private static readonly ChildPresenterSpecification[] Balances =
+    [
+        new(GlobalKeys.UI.Widget.SoftWidget, typeof(ISoftPresenter)),
+        new(GlobalKeys.UI.Widget.HardWidget, typeof(IHardPresenter)),
+        new(GlobalKeys.UI.Widget.SkipItsWidget, typeof(ISkipItsPresenter)),
+    ];
+
     public IReadOnlyList<ShopSlot> Slots = [];
     public IReadOnlyList<ShopSection> Sections = [];
     public Button CloseButton = null!;
@@ -22,13 +32,9 @@ internal sealed class NewShopWindow : WindowBase, IChildPresenterRequest
 
     private readonly Dictionary<ShopSlot, IShopSlotPresenter> _displayedViews = [];
     private IShopPresenter? _presenter;
+    private Vector2? _listTop;
 
-    public IEnumerable<ChildPresenterSpecification> GetChildPresenters() =>
-    [
-        new(GlobalKeys.UI.Widget.SoftWidget, typeof(ISoftPresenter)),
-        new(GlobalKeys.UI.Widget.HardWidget, typeof(IHardPresenter)),
-        new(GlobalKeys.UI.Widget.SkipItsWidget, typeof(ISkipItsPresenter)),
-    ];
+    public IEnumerable<ChildPresenterSpecification> GetChildPresenters() => Balances;
 
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
@@ -36,10 +42,11 @@ internal sealed class NewShopWindow : WindowBase, IChildPresenterRequest
         SoftWidget.Show(extraData);
         HardWidget.Show(extraData);
         SkipItsWidget.Show(extraData);
-        if (!PresenterUtils.Setup(extraData, Id, HandleChanged, ref _presenter))
+        if (!PresenterUtils.Setup(extraData, Id, ChangeHandler, ref _presenter))
             return;
 
-        Listen(CloseButton, _presenter.OnCloseButtonClicked);
+        Listen(CloseButton, CloseHandler);
+        ShowListFromTop();
         SetSlotsActive(false);
         HandleChanged();
         StatusStrip.Show(_presenter);
@@ -51,8 +58,25 @@ internal sealed class NewShopWindow : WindowBase, IChildPresenterRequest
         SoftWidget.Hide();
         HardWidget.Hide();
         SkipItsWidget.Hide();
-        PresenterUtils.Teardown(ref _presenter, HandleChanged, CleanUp);
+        PresenterUtils.Teardown(ref _presenter, ChangeHandler, CleanUpHandler);
         base.Hide(endCallback);
+    }
+
+    // Made once: the shop opens again and again.
+    private Action ChangeHandler => field ??= HandleChanged;
+
+    private Action CloseHandler => field ??= () => _presenter?.OnCloseButtonClicked();
+
+    private Action CleanUpHandler => field ??= CleanUp;
+
+    private void ShowListFromTop()
+    {
+        if (List.Content is not { } content)
+            return;
+
+        List.StopInertia();
+        _listTop ??= content.AnchoredPosition;
+        content.AnchoredPosition = _listTop.Value;
     }
 
     private void HandleChanged()
@@ -61,12 +85,23 @@ internal sealed class NewShopWindow : WindowBase, IChildPresenterRequest
             return;
 
         foreach (var slot in Slots)
-            Bind(slot, presenters.FirstOrDefault(presenter => presenter.ProductId == slot.Id));
+            Bind(slot, PresenterFor(slot, presenters));
 
         foreach (var section in Sections)
             section.Refresh();
 
         StatusStrip.Refresh();
+    }
+
+    private static IShopSlotPresenter? PresenterFor(ShopSlot slot, IReadOnlyList<IShopSlotPresenter> presenters)
+    {
+        foreach (var presenter in presenters)
+        {
+            if (presenter.ProductId == slot.Id)
+                return presenter;
+        }
+
+        return null;
     }
 
     private void Bind(ShopSlot slot, IShopSlotPresenter? presenter)
