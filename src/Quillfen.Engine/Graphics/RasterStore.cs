@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using Quillfen.Engine.Assets;
 using SkiaSharp;
 
@@ -23,12 +24,22 @@ public sealed class RasterStore
     private const uint Magic = 0x31524651;
     private const int HeaderSize = 36;
 
+    // Where a raster is written before it is moved under its key: one is written at a time.
+    private const string Aside = "writing.new";
+
     private readonly Lock _gate = new();
     private readonly HashSet<string> _kept = [];
+    private readonly ConcurrentQueue<(string Folder, string Key, SKData Bytes)> _toWrite = new();
     private HashSet<string> _unread = [];
     private string? _folder;
     private bool _isRecording;
     private Task _writing = Task.CompletedTask;
+    private Action? _writeQueued;
+    private int _isWriting;
+
+    // What the writer has made of the folder it writes into.
+    private string? _madeFolder;
+    private string? _asidePath;
 
     /// <summary>
     /// Whether a raster about to be made should be looked for here first, or kept: only while the store records, or
@@ -141,11 +152,10 @@ public sealed class RasterStore
         {
             if (_isRecording && _folder is { } folder && _kept.Add(key))
             {
-                _writing = _writing.ContinueWith(
-                    _ => Write(folder, key, bytes),
-                    CancellationToken.None,
-                    TaskContinuationOptions.None,
-                    TaskScheduler.Default);
+                _toWrite.Enqueue((folder, key, bytes));
+                if (Interlocked.CompareExchange(ref _isWriting, 1, 0) == 0)
+                    _writing = Task.Run(_writeQueued ??= WriteQueued);
+
                 return;
             }
         }
@@ -153,7 +163,40 @@ public sealed class RasterStore
         bytes.Dispose();
     }
 
-    private static string FileOf(string folder, string key) => Path.Combine(folder, key + Extension);
+    // Writes what is queued, in the order it was made, on a thread of the pool: a launch's first moments make hundreds
+    // of rasters, and each written by a task of its own would be several objects more. Another writer starts only
+    // once this one has found nothing left.
+    private void WriteQueued()
+    {
+        do
+        {
+            while (_toWrite.TryDequeue(out var write))
+                Write(write.Folder, write.Key, write.Bytes);
+
+            Volatile.Write(ref _isWriting, 0);
+        }
+        while (!_toWrite.IsEmpty && Interlocked.CompareExchange(ref _isWriting, 1, 0) == 0);
+    }
+
+    private static string FileOf(string folder, string key)
+    {
+        Span<char> name = stackalloc char[key.Length + Extension.Length];
+        key.CopyTo(name);
+        Extension.CopyTo(name[key.Length..]);
+        return Path.Join(folder, name);
+    }
+
+    // Made once for each folder written into: only the writer calls it, and one writer writes at a time.
+    private string AsideIn(string folder)
+    {
+        if (_madeFolder != folder)
+        {
+            Directory.CreateDirectory(folder);
+            (_madeFolder, _asidePath) = (folder, Path.Combine(folder, Aside));
+        }
+
+        return _asidePath!;
+    }
 
     private static HashSet<string> KeysIn(string folder)
     {
@@ -172,27 +215,30 @@ public sealed class RasterStore
     }
 
     // Into memory of Skia's, not the managed heap: a raster is many times the size of anything else a frame makes.
+    // The pixels are read straight into it, rows packed.
     private static unsafe SKData? Encode(SKImage pixels, SKRect region, float scale)
     {
-        using var pixmap = pixels.PeekPixels();
-        if (pixmap is not { ColorType: SKColorType.Rgba8888, AlphaType: SKAlphaType.Premul }
-            || pixmap.RowBytes != pixmap.Width * 4)
+        if (pixels is not { ColorType: SKColorType.Rgba8888, AlphaType: SKAlphaType.Premul })
             return null;
 
-        var data = SKData.Create(HeaderSize + pixmap.BytesSize64);
+        var info = new SKImageInfo(pixels.Width, pixels.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var data = SKData.Create(HeaderSize + info.BytesSize64);
         var bytes = new Span<byte>((void*)data.Data, (int)data.Size);
         var header = bytes[..HeaderSize];
         BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
-        BinaryPrimitives.WriteInt32LittleEndian(header[4..], pixmap.Width);
-        BinaryPrimitives.WriteInt32LittleEndian(header[8..], pixmap.Height);
+        BinaryPrimitives.WriteInt32LittleEndian(header[4..], info.Width);
+        BinaryPrimitives.WriteInt32LittleEndian(header[8..], info.Height);
         BinaryPrimitives.WriteSingleLittleEndian(header[12..], region.Left);
         BinaryPrimitives.WriteSingleLittleEndian(header[16..], region.Top);
         BinaryPrimitives.WriteSingleLittleEndian(header[20..], region.Right);
         BinaryPrimitives.WriteSingleLittleEndian(header[24..], region.Bottom);
         BinaryPrimitives.WriteSingleLittleEndian(header[28..], scale);
-        BinaryPrimitives.WriteInt32LittleEndian(header[32..], pixmap.RowBytes);
-        pixmap.GetPixelSpan().CopyTo(bytes[HeaderSize..]);
-        return data;
+        BinaryPrimitives.WriteInt32LittleEndian(header[32..], info.RowBytes);
+        if (pixels.ReadPixels(info, data.Data + HeaderSize, info.RowBytes, 0, 0))
+            return data;
+
+        data.Dispose();
+        return null;
     }
 
     private static bool TryDecode(SKData file, out SKImage pixels, out SKRect region, out float scale)
@@ -224,20 +270,19 @@ public sealed class RasterStore
         return pixels is not null;
     }
 
-    // Written aside and moved over, so that a launch killed as it writes leaves no short file under the key.
-    private static void Write(string folder, string key, SKData bytes)
+    // Written aside and moved over, so that a launch killed as it writes leaves no short file under the key; what is
+    // left aside is none of the kept files, and goes as the store closes.
+    private void Write(string folder, string key, SKData bytes)
     {
         using (bytes)
         {
             try
             {
-                Directory.CreateDirectory(folder);
-                var path = FileOf(folder, key);
-                var written = path + ".new";
-                using (var file = new FileStream(written, FileMode.Create, FileAccess.Write, FileShare.None, 0))
-                    file.Write(bytes.AsSpan());
+                var aside = AsideIn(folder);
+                using (var file = File.OpenHandle(aside, FileMode.Create, FileAccess.Write, FileShare.None))
+                    RandomAccess.Write(file, bytes.AsSpan(), fileOffset: 0);
 
-                File.Move(written, path, overwrite: true);
+                File.Move(aside, FileOf(folder, key), overwrite: true);
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {

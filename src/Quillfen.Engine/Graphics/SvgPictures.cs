@@ -137,9 +137,10 @@ internal sealed class SvgPictures
         return null;
     }
 
-    private SKPicture? Mapped(Entry entry, out string fault)
+    private unsafe SKPicture? Mapped(Entry entry, out string fault)
     {
-        // Mapped, not read: the pages are the system's to share and drop, and the collector never sees them.
+        // Mapped, not read: the pages are the system's to share and drop, and the collector never sees them. The
+        // picture is read where it lies in the mapping, which it no longer needs once read.
         using var file = SKData.Create(_path);
         if (file is null || (long)file.Size < _bodyStart + entry.Offset + entry.Length)
         {
@@ -147,9 +148,10 @@ internal sealed class SvgPictures
             return null;
         }
 
-        using var bytes = file.Subset((ulong)(_bodyStart + entry.Offset), (ulong)entry.Length);
+        var start = file.Data + (nint)(_bodyStart + entry.Offset);
+        var bytes = new ReadOnlySpan<byte>((void*)start, (int)entry.Length);
         Span<byte> hash = stackalloc byte[HashSize];
-        SHA256.HashData(bytes.AsSpan(), hash);
+        SHA256.HashData(bytes, hash);
         if (!entry.Hash.AsSpan().SequenceEqual(hash))
         {
             fault = "a picture does not match its check";
@@ -157,7 +159,7 @@ internal sealed class SvgPictures
         }
 
         fault = "a picture cannot be read";
-        return SKPicture.Deserialize(bytes);
+        return SKPicture.Deserialize(start, (int)entry.Length);
     }
 
     private static SvgPictures ReadHeader(

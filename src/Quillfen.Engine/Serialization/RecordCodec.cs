@@ -12,9 +12,14 @@ internal sealed class RecordCodec(Type type) : ValueCodec
 
     private readonly StoredField[] _fields = FindFields(type);
 
+    // An absent record is written as a new one. A save writes each absent branch of a new player's progress several
+    // times a minute, so one without hooks, which nothing changes as it is written, is made once and only ever read.
+    private readonly bool _mayChangeAsWritten = typeof(IRecordHooks).IsAssignableFrom(type);
+    private object? _blank;
+
     public override void Write(Utf8JsonWriter writer, object? value)
     {
-        var record = value ?? Construct();
+        var record = value ?? (_mayChangeAsWritten ? Construct() : _blank ??= Construct());
         (record as IRecordHooks)?.BeforeWrite();
 
         writer.WriteStartObject();

@@ -90,6 +90,38 @@ public sealed class RasterStoreTests : IDisposable
         Assert.Equal([kept], KeptFiles());
     }
 
+    // The layout that kept files have: a launch of an earlier version reads them, and this one reads theirs.
+    [Fact]
+    public void A_kept_raster_is_its_header_then_its_rows_packed()
+    {
+        var drawn = Launch(Red, sprite => Pixels(sprite.GetImage(0.5f)));
+        var bytes = File.ReadAllBytes(Assert.Single(KeptFiles()));
+
+        Assert.Equal("QFR1"u8.ToArray(), bytes[..4]);
+        Assert.Equal([50, 50, 0, 0, 1, 1, 0.5f, 200], Header(bytes));
+        Assert.Equal(drawn, bytes[36..]);
+    }
+
+    // A launch's first moments make rasters faster than they are written: each is kept, and nothing else is left.
+    [Fact]
+    public void Every_raster_of_a_burst_is_kept_and_only_those()
+    {
+        using (var content = new ScratchContent())
+        {
+            content.Folder.Store.Open(_kept.Path);
+            for (var sprite = 0; sprite < 40; sprite++)
+            {
+                var shapes = $"<rect width='{50 + sprite}' height='100' fill='red'/>";
+                _ = content.Draw($"bar-{sprite}", shapes).GetImage(sprite % 2 == 0 ? 1 : 0.5f);
+            }
+
+            content.Folder.Store.Close(_kept.Path, Patience);
+        }
+
+        Assert.Equal(40, KeptFiles().Length);
+        Assert.All(KeptFiles(), file => Assert.EndsWith(".raster", file));
+    }
+
     // One launch of a game whose content holds a single drawing: the store opens on the kept folder, and closes
     // once the launch has drawn what it needs.
     private T Launch<T>(string shapes, Func<Sprite, T> draw)
@@ -103,6 +135,15 @@ public sealed class RasterStoreTests : IDisposable
 
     private string[] KeptFiles() =>
         Directory.Exists(_kept.Path) ? Directory.GetFiles(_kept.Path) : [];
+
+    // Width, height, the region's left, top, right and bottom, the scale and the bytes of a row.
+    private static float[] Header(byte[] bytes) =>
+    [
+        BitConverter.ToInt32(bytes, 4), BitConverter.ToInt32(bytes, 8),
+        BitConverter.ToSingle(bytes, 12), BitConverter.ToSingle(bytes, 16),
+        BitConverter.ToSingle(bytes, 20), BitConverter.ToSingle(bytes, 24),
+        BitConverter.ToSingle(bytes, 28), BitConverter.ToInt32(bytes, 32),
+    ];
 
     private static byte[] Pixels(SKImage image)
     {

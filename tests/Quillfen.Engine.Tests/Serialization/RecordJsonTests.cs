@@ -14,6 +14,21 @@ public sealed class RecordJsonTests
             """{"Base":0,"Day":5,"_hidden":7,"Text":"","Items":[],"Child":{"Left":1,"Right":2},"Big":0,"Ratio":0.7}""",
             RecordJson.Write(new Sample()));
 
+    // A new player's save has many absent branches, written as new ones several times a minute.
+    [Fact]
+    public void An_absent_record_is_written_as_a_new_one_without_one_being_made_each_time()
+    {
+        var sample = new Sample();
+        ArrayPool<byte>.Shared.Return(RecordJson.WriteBorrowed(sample, out _));
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+            ArrayPool<byte>.Shared.Return(RecordJson.WriteBorrowed(sample, out _));
+
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 100);
+        Assert.Null(sample.Child);
+        Assert.Contains("""Child":{"Left":1,"Right":2}""", RecordJson.Write(sample), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Reading_overwrites_only_what_the_text_holds()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.IO.Enumeration;
 
 namespace Quillfen.Game.Data.Save.Files;
@@ -20,9 +21,17 @@ internal abstract class SystemFileCalls : IProgressFileCalls
 
     public abstract void LowerThreadPriority();
 
-    // Directory.Exists also answers false when it is not allowed to look, which would pass for a new player.
+    // Every commit asks for the directory's name to match what each pattern is, made once.
+    private static readonly ConcurrentDictionary<string, FileSystemEnumerable<(string, bool)>.FindPredicate> Matchers =
+        new(StringComparer.Ordinal);
+
+    // Directory.Exists also answers false when it is not allowed to look, which would pass for a new player: only its
+    // yes is taken, which it gives without an object of its own, and every commit asks.
     public bool IsDirectory(string path)
     {
+        if (Directory.Exists(path))
+            return true;
+
         try
         {
             return File.GetAttributes(path).HasFlag(FileAttributes.Directory)
@@ -45,11 +54,14 @@ internal abstract class SystemFileCalls : IProgressFileCalls
             static (ref FileSystemEntry entry) => (entry.FileName.ToString(), entry.IsDirectory),
             Matching)
         {
-            ShouldIncludePredicate = (ref FileSystemEntry entry) =>
-                FileSystemName.MatchesSimpleExpression(pattern, entry.FileName, ignoreCase: OperatingSystem.IsWindows()),
+            ShouldIncludePredicate = Matchers.GetOrAdd(pattern, MatcherOf),
         };
         return [.. entries];
     }
+
+    private static FileSystemEnumerable<(string, bool)>.FindPredicate MatcherOf(string pattern) =>
+        (ref FileSystemEntry entry) =>
+            FileSystemName.MatchesSimpleExpression(pattern, entry.FileName, ignoreCase: OperatingSystem.IsWindows());
 
     public void WriteNew(string path, ReadOnlySpan<byte> bytes)
     {
