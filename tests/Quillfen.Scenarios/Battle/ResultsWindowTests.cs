@@ -1,9 +1,6 @@
-using System.Globalization;
-using Quillfen.Engine.Scene;
-using Quillfen.Engine.UI;
-using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Gameplay.Results;
 using Quillfen.Game.UI.Windows;
+using Quillfen.Scenarios.Board;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
 
@@ -45,29 +42,5 @@ public sealed class ResultsWindowTests
         game.FindAll<WinWindow>().Cast<WindowBase>().Concat(game.FindAll<FailWindow>()).Single();
 
     // Every node of the window with what it shows: its place, its text, its colour and whether it takes a press.
-    private static List<string> PictureOf(WindowBase window) =>
-        [.. window.Node.SelfAndDescendants().Select(Describe)];
-
-    private static string Describe(Node node)
-    {
-        var place = node is RectNode rect
-            ? string.Create(CultureInfo.InvariantCulture, $"{rect.AnchoredPosition:F1} {rect.SizeDelta:F1}")
-            : "";
-        var pose = string.Create(
-            CultureInfo.InvariantCulture,
-            $"{node.Path} {node.ActiveSelf} {place} {node.LocalScale:F3} {node.LocalAngles:F1}");
-        return string.Join(" | ", [pose, .. node.Components.ToArray().Select(DescribeComponent)]);
-    }
-
-    private static string DescribeComponent(Component component)
-    {
-        var head = $"{component.GetType().Name} {component.Enabled}";
-        return component switch
-        {
-            Label label => $"{head} {label.Text} {label.Color}",
-            Graphic graphic => $"{head} {graphic.Color}",
-            Button button => $"{head} {button.Interactable}",
-            _ => head,
-        };
-    }
+    private static List<string> PictureOf(WindowBase window) => NodePicture.Of(window.Node);
 }

@@ -8,8 +8,11 @@ using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.MergeScreen;
 
-/// <summary>The HUD of the merge phase, with places for the buttons of the offers and chains.</summary>
-internal sealed class MergeStateWindow : WindowBase, IChildPresenterRequest
+/// <summary>
+/// The HUD of the merge phase, with places for the buttons of the offers and chains. It is kept from one level to the
+/// next; each showing writes the level, the badges and the buttons again, and silences a hint left over.
+/// </summary>
+internal sealed class MergeStateWindow : WindowBase, IChildPresenterRequest, IReusableView
 {
     public Button StartFightButton = null!;
     public ButtonWithBadge BookButton = null!;
@@ -39,6 +42,7 @@ internal sealed class MergeStateWindow : WindowBase, IChildPresenterRequest
 
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
+        Hint.Hush();
         base.Show(extraData, endCallback);
         WelcomeOfferHud?.Show(extraData);
         RewardedChainHud?.Show(extraData);

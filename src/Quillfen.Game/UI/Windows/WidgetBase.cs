@@ -26,9 +26,13 @@ internal abstract class WidgetBase : UIBase
 
     private protected sealed override bool AnnouncesDeactivation => false;
 
+    // A kept widget comes back from where its last hide slid it; its place is measured again from where it rests.
     public override void Initialize()
     {
         base.Initialize();
+        if (_positions is { } positions)
+            SlideTarget?.AnchoredPosition = positions.Resting;
+
         _positions = null;
     }
 

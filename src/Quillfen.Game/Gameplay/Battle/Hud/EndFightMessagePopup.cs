@@ -2,8 +2,11 @@ using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.Battle.Hud;
 
-/// <summary>Covers the field with the fight's result. It has no timer: the fight state closes it.</summary>
-internal sealed class EndFightMessagePopup : PopupBase
+/// <summary>
+/// Covers the field with the fight's result. It has no timer: the fight state closes it. It is kept between fights:
+/// each message lands again whenever the popup comes back.
+/// </summary>
+internal sealed class EndFightMessagePopup : PopupBase, IReusableView
 {
     public EndFightMessage WinMessage = null!;
     public EndFightMessage FailMessage = null!;

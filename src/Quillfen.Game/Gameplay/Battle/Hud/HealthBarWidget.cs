@@ -3,8 +3,11 @@ using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.Battle.Hud;
 
-/// <summary>The two teams' health bars, each on its team's side. They start full and follow every hit.</summary>
-internal sealed class HealthBarWidget : WidgetBase
+/// <summary>
+/// The two teams' health bars, each on its team's side. They start full and follow every hit. The widget is kept
+/// between fights, and each showing fills both bars again.
+/// </summary>
+internal sealed class HealthBarWidget : WidgetBase, IReusableView
 {
     public UIHealthBar PlayerHealthBar = null!;
     public UIHealthBar EnemyHealthBar = null!;
@@ -14,6 +17,7 @@ internal sealed class HealthBarWidget : WidgetBase
 
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
+        FillBoth();
         if (PresenterUtils.Setup(extraData, Id, Render, ref _presenter))
         {
             ScreenLayoutController.Setup(_presenter.UIRoot);

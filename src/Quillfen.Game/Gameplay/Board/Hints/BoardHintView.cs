@@ -44,6 +44,13 @@ internal sealed class BoardHintView(Label text, ContentGroup group, RectNode tai
             .OnComplete(() => Node.SetActive(false));
     }
 
+    /// <summary>Takes the bubble away at once, as it is before any hint.</summary>
+    public void Hush()
+    {
+        _showing?.Kill();
+        Node.SetActive(false);
+    }
+
     protected override void OnDisable() => _showing?.Kill();
 
     private void PointAtFinger()

@@ -3,8 +3,11 @@ using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.Buying.Screens;
 
-/// <summary>The tray of fighters for sale. It also fits the field into the room that is left above it.</summary>
-internal sealed class BuyVorkinsWidget : WidgetBase
+/// <summary>
+/// The tray of fighters for sale. It also fits the field into the room that is left above it. It is kept from one
+/// level to the next, and each showing draws every card from its presenter.
+/// </summary>
+internal sealed class BuyVorkinsWidget : WidgetBase, IReusableView
 {
     /// <summary>Each finds its presenter by its id.</summary>
     public BuyVorkinButton[] Buttons = [];

@@ -6,8 +6,11 @@ using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.Levels.Screens;
 
-/// <summary>The banner that opens a level: its number, and a mark for every level of the location.</summary>
-internal sealed class LevelsProgressWidget : WidgetBase
+/// <summary>
+/// The banner that opens a level: its number, and a mark for every level of the location. It is kept from one level
+/// to the next, and each showing lays its marks again.
+/// </summary>
+internal sealed class LevelsProgressWidget : WidgetBase, IReusableView
 {
     private const float FadeSeconds = 0.3f;
     private const float RevealDelay = 0.2f;

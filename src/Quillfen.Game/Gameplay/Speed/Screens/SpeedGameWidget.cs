@@ -5,8 +5,11 @@ using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.Speed.Screens;
 
-/// <summary>The button that makes a fight run fast, with its price or the time that is left.</summary>
-internal sealed class SpeedGameWidget : WidgetBase
+/// <summary>
+/// The button that makes a fight run fast, with its price or the time that is left. It is kept between fights, and
+/// every showing draws the button afresh.
+/// </summary>
+internal sealed class SpeedGameWidget : WidgetBase, IReusableView
 {
     private Button _button = null!;
     private Image _playImage = null!;

@@ -1,0 +1,91 @@
+using Quillfen.Engine.Scene;
+using Quillfen.Game.Chains.Hud;
+using Quillfen.Game.Gameplay.Battle.Hud;
+using Quillfen.Game.Gameplay.Buying.Screens;
+using Quillfen.Game.Gameplay.Levels.Screens;
+using Quillfen.Game.Gameplay.MergeScreen;
+using Quillfen.Game.Gameplay.Speed.Screens;
+using Quillfen.Game.UI.Motion;
+using Quillfen.Game.UI.Windows;
+using Quillfen.Scenarios.Board;
+using Quillfen.Testing;
+using Quillfen.Testing.Play;
+
+namespace Quillfen.Scenarios.Battle;
+
+public sealed class KeptViewsTests
+{
+    // Long enough for the board's buttons to fade in late and for the banner of the level to come and go.
+    private const double BoardSeconds = 5;
+
+    // Long enough for the message to land and for its rays to turn a little.
+    private const double MessageSeconds = 1.5;
+
+    // The HUD of the board and that of a fight are kept from one level to the next. The second level's must show as
+    // a new game's first, node by node, at the same moments: on the settled board, as the fight starts, and once the
+    // message of its end has landed.
+    [Theory]
+    [InlineData(Fights.Champion), InlineData(Fights.Weakling)]
+    public void The_views_of_the_next_level_show_as_those_of_a_new_game(int fighterId)
+    {
+        using var played = Fights.BootWith(fighterId);
+        played.FightToReward();
+        var kept = ViewsOf(played);
+        Assert.Equal(6, kept.Count);
+        played.Collect();
+        played.ReturnToBoard();
+        var level = (int)played.Progress.CurrentLevelData!.LevelNumber;
+        var (enemies, coins) = (played.Progress.CurrentLevelData.EnemyGridData, played.Progress.Wallet.MoneyCount);
+        using var fresh = Fights.BootWith(fighterId, progress =>
+        {
+            progress.CurrentLevelData!.EnemyGridData = enemies;
+            progress.Wallet.MoneyCount = coins;
+        }, level: level);
+        fresh.ReturnToBoard();
+
+        Assert.Equal(Watch(fresh), Watch(played));
+        Assert.Equal(kept, ViewsOf(played));
+    }
+
+    // What the views show at each moment of a level, view by view.
+    private static List<List<string>> Watch(GameDriver game)
+    {
+        game.Run(BoardSeconds);
+        List<List<string>> pictures = [.. BoardViewsOf(game).Select(PictureOf)];
+        game.StartFight();
+        pictures.AddRange(FightViewsOf(game).Select(PictureOf));
+        game.RunUntil(() => game.FindAll<EndFightMessagePopup>().Count > 0, withinSeconds: 90);
+        game.Run(MessageSeconds);
+        pictures.Add(PictureOf(game.Find<EndFightMessagePopup>()));
+        return pictures;
+    }
+
+    private static IEnumerable<UIBase> BoardViewsOf(GameDriver game) =>
+        [game.Find<MergeStateWindow>(), game.Find<BuyVorkinsWidget>(), .. game.FindAll<LevelsProgressWidget>()];
+
+    private static IEnumerable<UIBase> FightViewsOf(GameDriver game) =>
+        [game.Find<SpeedGameWidget>(), game.Find<HealthBarWidget>()];
+
+    // Every view of both kinds, running or switched off, once the fight is over.
+    private static List<UIBase> ViewsOf(GameDriver game) =>
+    [
+        .. game.Engine.Stage.FindAll<UIBase>(includeInactive: true)
+            .Where(view => view is MergeStateWindow or BuyVorkinsWidget or LevelsProgressWidget or SpeedGameWidget
+                or HealthBarWidget or EndFightMessagePopup)
+            .OrderBy(view => view.GetType().Name),
+    ];
+
+    // A node that does not show is known by whether it is on: the layout places it again once it shows. Two loops
+    // are left out: a gleam crosses its button in one that began when the view last came on, and the dot of a
+    // chain's button beats with the clock, which the two games did not start together.
+    private static List<string> PictureOf(UIBase view) =>
+    [
+        .. view.Node.SelfAndDescendants().Select(node => !node.ActiveInHierarchy ? $"{node.Path} {node.ActiveSelf}"
+            : IsLooping(node) ? node.Path
+            : NodePicture.Describe(node)),
+    ];
+
+    private static bool IsLooping(Node node) =>
+        node.Parent?.Find<UiHighlightWidget>() is not null
+        || node.FindInParents<ChainHudVisualFeedback>()?.NotificationDot == node;
+}
