@@ -20,6 +20,16 @@ public sealed class ClipPlayer(params IEnumerable<Clip> clips) : ClipRunner
 
     public bool Has(string clipName) => _clips.ContainsKey(clipName);
 
+    /// <summary>
+    /// Finds the nodes that the clips move now, rather than at each clip's first play: for a rig built ahead of its
+    /// use, whose first plays come in the middle of a fight.
+    /// </summary>
+    public void BindClips()
+    {
+        foreach (var clip in _clips.Values)
+            BindAhead(clip);
+    }
+
     /// <summary>Plays a clip from its beginning. Its first pose shows at once.</summary>
     public void Play(string clipName) => Begin(
         _clips.GetValueOrDefault(clipName)

@@ -40,6 +40,8 @@ public abstract class ClipRunner : AnimatedComponent
 
     protected override void OnDisable() => IsPlaying = false;
 
+    private protected void BindAhead(Clip clip) => Pose.BindAhead(clip);
+
     /// <summary>Starts a clip from its beginning; null puts every node back at rest.</summary>
     private protected void Begin(Clip? clip, float blendSeconds = 0)
     {

@@ -27,6 +27,9 @@ internal sealed class Pose(Node root)
             channels[i]?.Track = clip.Tracks[i];
     }
 
+    /// <summary>Finds the nodes of a clip's tracks now, as its first play would.</summary>
+    public void BindAhead(Clip clip) => _ = ChannelsOf(clip);
+
     public void Apply(float time, float blend)
     {
         // By index: switching a node on runs hooks, which may play another clip.

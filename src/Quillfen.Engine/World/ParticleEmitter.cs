@@ -62,6 +62,9 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
     {
         var random = GameEngine.Current.Get<Scatter>().Random;
         var toSpace = Settings.InWorldSpace ? Node.PlaneToWorld() : Matrix3x2.Identity;
+        if (_particles.Capacity == 0)
+            _particles.Capacity = Math.Max(count, MostAlive(Settings));
+
         for (var left = Math.Min(count, Settings.MaxParticles - _particles.Count); left > 0; left--)
         {
             var particle = Particle.Born(Settings, toSpace, random);
@@ -124,6 +127,16 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
 
         if (DestroysNodeWhenDone && HasPlayedOut)
             Node.Destroy();
+    }
+
+    // A run's burst, what its rate adds over a particle's longest life, and the bursts of the runs that come round
+    // meanwhile: the list then never grows by doubling, a copy at each step, while an effect plays.
+    private static int MostAlive(ParticleSettings settings)
+    {
+        var longest = settings.Lifetime.Max;
+        var runs = settings.Loops && settings.Duration > 0 ? 1 + (int)MathF.Ceiling(longest / settings.Duration) : 1;
+        var most = (settings.Burst * runs) + (int)MathF.Ceiling(settings.Rate * longest);
+        return Math.Clamp(most, 1, settings.MaxParticles);
     }
 
     private static void ForEachEmitter(Node node, Action<ParticleEmitter> act)

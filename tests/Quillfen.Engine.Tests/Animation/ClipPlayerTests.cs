@@ -166,6 +166,40 @@ public sealed class ClipPlayerTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
 
+    // A rig made ahead of a fight finds its nodes as it is made: the first plays in the fight then allocate nothing,
+    // and pose the nodes frame by frame as those of a rig that finds them as it plays.
+    [Fact]
+    public void Clips_bound_ahead_allocate_nothing_at_their_first_play_and_pose_as_those_bound_as_they_play()
+    {
+        Clip[] clips =
+        [
+            new Clip("Breathe", 0.5f).Scale("Body", (0, 1), (0.5f, 1.1f)).Position("Body/Arm", (0, Vector2.UnitX)),
+            new Clip("Swing", 0.5f).Rotation("Arm", (0, 0), (0.5f, 45)).Scale("Arm", (0, 1), (0.5f, 2)),
+            new Clip("Rest", 0.5f).Event(0.2f, "a"),
+        ];
+        var (ahead, aheadArm) = Figure("Ahead", clips);
+        var (asPlayed, playedArm) = Figure("AsPlayed", clips);
+        ahead.BindClips();
+
+        long allocated = 0;
+        var poses = new ((Vector3, Vector3, float) Ahead, (Vector3, Vector3, float) AsPlayed)[clips.Length * 3];
+        for (var i = 0; i < poses.Length; i++)
+        {
+            if (i % 3 == 0)
+                asPlayed.Play(clips[i / 3].Name);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            if (i % 3 == 0)
+                ahead.Play(clips[i / 3].Name);
+            _driver.StepOnce(0.15);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            poses[i] = (PoseOf(aheadArm), PoseOf(playedArm));
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.All(poses, pose => Assert.Equal(pose.AsPlayed, pose.Ahead));
+    }
+
     [Fact]
     public void A_curve_passes_through_its_keys_without_overshooting()
     {
@@ -180,6 +214,17 @@ public sealed class ClipPlayerTests : IDisposable
     {
         _player.Add(clip);
         _player.Play(clip.Name);
+    }
+
+    private static (Vector3, Vector3, float) PoseOf(Node arm) =>
+        (arm.LocalPosition, arm.LocalScale, arm.LocalRotation);
+
+    private (ClipPlayer Player, Node Arm) Figure(string name, Clip[] clips)
+    {
+        var player = new ClipPlayer(clips) { UsesRealTime = true };
+        var arm = new Node("Arm") { LocalPosition = new Vector3(5, 0, 0) };
+        _driver.Spawn(new Node(name).With(player).With(new Node("Body").With(arm)));
+        return (player, arm);
     }
 
     private (Vector3, Vector3, float) ArmPose() => (_arm.LocalPosition, _arm.LocalScale, _view.Alpha);

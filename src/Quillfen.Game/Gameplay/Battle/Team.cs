@@ -53,8 +53,20 @@ internal sealed class Team
     public void StopFight() => _fighters.ForEach(fighter => fighter.StopFight());
 
     /// <summary>The nearest living fighter, and the first of those equally near.</summary>
-    public Fighter? GetTargetFor(Node chosenFighter) =>
-        _fighters.MinBy(fighter => fighter.Node.DistanceTo(chosenFighter));
+    public Fighter? GetTargetFor(Node chosenFighter)
+    {
+        // Asked by every fighter whose enemy falls: a loop, where a query would build its closure each time.
+        Fighter? nearest = null;
+        var least = float.PositiveInfinity;
+        foreach (var fighter in _fighters)
+        {
+            var distance = fighter.Node.DistanceTo(chosenFighter);
+            if (nearest is null || distance < least)
+                (nearest, least) = (fighter, distance);
+        }
+
+        return nearest;
+    }
 
     public void AllDied()
     {
@@ -78,7 +90,12 @@ internal sealed class Team
     {
         fighterHealth.Changed -= OnFighterHealthChanged;
         fighterHealth.Died -= OnFighterDied;
-        _fighters.RemoveAll(fighter => fighter.Health == fighterHealth);
+        for (var i = _fighters.Count - 1; i >= 0; i--)
+        {
+            if (_fighters[i].Health == fighterHealth)
+                _fighters.RemoveAt(i);
+        }
+
         ConcedeIfEmpty();
     }
 }

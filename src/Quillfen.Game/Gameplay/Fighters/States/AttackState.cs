@@ -12,9 +12,11 @@ internal sealed class AttackState(
     AttackSwitcher attacks,
     AttackTimer timer) : EngagedState(fsm, targetHolder, attacks)
 {
+    private Action? _onMakingDamage;
+
     public override void Enter()
     {
-        animator.MakingDamage += OnMakingDamage;
+        animator.MakingDamage += _onMakingDamage ??= OnMakingDamage;
         base.Enter();
     }
 
@@ -29,7 +31,7 @@ internal sealed class AttackState(
 
     public override void Exit()
     {
-        animator.MakingDamage -= OnMakingDamage;
+        animator.MakingDamage -= _onMakingDamage;
         base.Exit();
     }
 

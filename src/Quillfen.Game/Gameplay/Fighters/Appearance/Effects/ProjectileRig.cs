@@ -37,6 +37,9 @@ internal sealed class ProjectileRig : Component
         Clips = new ClipPlayer(AllClips);
         root.With(Trail.Node, Heading, HitBurst.Node)
             .With(Clips, new DrawGroup { SortingOrder = FighterEffects.SortingOrder });
+
+        // Most projectiles are made as a level loads, and their clips first play in the fight.
+        Clips.BindClips();
     }
 
     public ClipPlayer Clips { get; }
