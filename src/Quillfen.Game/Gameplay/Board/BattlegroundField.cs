@@ -3,7 +3,6 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Board.Views;
 using Quillfen.Game.Gameplay.Fighters;
-using Quillfen.Game.Gameplay.Fighters.Attacks;
 using Quillfen.Game.Gameplay.Levels;
 using Quillfen.Game.Gameplay.World;
 using Quillfen.Game.UI.Services;
@@ -68,7 +67,7 @@ internal sealed class BattlegroundField(Grid leftGrid, Grid rightGrid) : Compone
         PlayerGrid.Initialize(progress.PlayerGridData, isEnemyGrid: false);
         progress.CurrentLevelData ??= _levelDataProvider.GetLevelData(LevelNumbers.First);
         EnemyGrid.Initialize(progress.CurrentLevelData.EnemyGridData, isEnemyGrid: true);
-        RangeAttack.StockProjectiles([.. Fighters.Select(fighter => fighter.Parts.RangeAttack)]);
+        FightReadiness.Prepare([.. Fighters]);
 
         PlayerGrid.ShowFadeIn();
         EnemyGrid.ShowFadeIn();

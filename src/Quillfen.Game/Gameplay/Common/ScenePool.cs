@@ -43,6 +43,18 @@ internal sealed class ScenePool<T>(Template<T> template) : ScenePool
 {
     private readonly List<T> _copies = [];
 
+    /// <summary>Builds copies, switched off at the root of the scene, until the pool holds as many.</summary>
+    public void Reserve(int count)
+    {
+        _copies.RemoveAll(static copy => copy.IsDestroyed);
+        while (_copies.Count < count)
+        {
+            var copy = template.Build();
+            Stage.Current.Spawn(copy.Node.Inactive());
+            _copies.Add(copy);
+        }
+    }
+
     /// <summary>Shows a free copy, or a new one, at a point in the world.</summary>
     public T Show(Vector3 position) => Show(parent: null, position, isLocal: false);
 

@@ -74,6 +74,11 @@ public sealed class FighterPiecesTests
         static WorldText Look(DamageText text) => text.Node.Get<WorldText>();
     }
 
+    // A level makes a fight's first numbers as it loads, switched off: one of them rises as one made at the blow.
+    [Fact]
+    public void A_damage_number_made_as_the_level_loads_rises_as_one_made_at_the_blow() =>
+        Assert.Equal(Rising(madeAhead: false), Rising(madeAhead: true));
+
     [Fact]
     public void Numbers_of_blows_in_quick_succession_start_apart_and_a_blow_that_takes_a_quarter_of_health_pops_larger()
     {
@@ -157,6 +162,27 @@ public sealed class FighterPiecesTests
         Assert.Equal(flying.ToHashSet(), taken.ToHashSet());
         Assert.All(taken, copy => Assert.Same(second, copy.Node.Parent));
         Assert.Null(stock.Take(template));
+    }
+
+    private static List<string> Rising(bool madeAhead)
+    {
+        using var driver = new EngineDriver();
+        if (madeAhead)
+            DamageTextTemplate.Ready();
+
+        var fighter = driver.Spawn(new Node("Fighter") { LocalPosition = new(1, 2, 0) });
+        fighter.Add(new ApplyDamageFx(DamageTextTemplate.Template)).EmitDamageView(1250, false, strongDamage: true);
+        List<string> frames = [];
+        for (var frame = 0; frame < 40; frame++)
+        {
+            var look = driver.FindAll<DamageText>().Single().Node.Get<WorldText>();
+            frames.Add(string.Create(
+                CultureInfo.InvariantCulture,
+                $"{look.Node.Position:F4} {look.Node.LocalScale:F4} {look.Text} {look.FontSize:F3} {look.Color}"));
+            driver.Step();
+        }
+
+        return frames;
     }
 
     [Theory]

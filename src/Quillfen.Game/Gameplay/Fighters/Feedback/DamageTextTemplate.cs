@@ -15,7 +15,13 @@ internal static class DamageTextTemplate
     // A big blow's number lands oversized and settles at once, then holds its size while it rises.
     private static readonly Curve Pop = new((0, 1.45f), (0.08f, 0.92f), (0.16f, 1.04f), (0.24f, 1), (1, 1));
 
+    /// <summary>About as many numbers as the blows of a full field keep on the screen at once.</summary>
+    public const int CopiesReady = 12;
+
     public static Template<DamageText> Template { get; } = new(Build);
+
+    /// <summary>Makes, as a level loads, the numbers that the first blows of its fight show.</summary>
+    public static void Ready() => ScenePool.Of(Template).Reserve(CopiesReady);
 
     private static DamageText Build()
     {

@@ -42,40 +42,50 @@ public sealed class OneShotEffectTests
         }
     }
 
-    // A copy shown again, under another parent, plays every frame as a new copy of the moment would there: the same
-    // nodes in the same places, and as many particles in each part. The game shows them as a blow or a step lands, in
-    // a frame's update or its clips.
+    // A copy shown again, under another parent, or made as a level loads, plays every frame as a new copy of the
+    // moment would there: the same nodes in the same places, and as many particles in each part. The game shows them
+    // as a blow or a step lands, in a frame's update or its clips.
     [Theory]
     [MemberData(nameof(Moments))]
-    public void A_moment_shown_again_looks_as_a_new_one(string moment)
+    public void A_moment_shown_again_or_made_ahead_looks_as_a_new_one(string moment)
     {
-        Assert.Equal(Frames(moment, isReused: false), Frames(moment, isReused: true));
+        var fresh = Frames(moment, Copy.New);
+        Assert.Equal(fresh, Frames(moment, Copy.ShownBefore));
+        Assert.Equal(fresh, Frames(moment, Copy.MadeAhead));
     }
 
-    private static List<string> Frames(string moment, bool isReused)
+    private static List<string> Frames(string moment, Copy copy)
     {
         using var driver = new EngineDriver();
         var (first, second) = (driver.Spawn(new Node("First")), driver.Spawn(new Node("Second")));
         (first.LocalPosition, second.LocalPosition) = (new Vector3(-1, 0, 0), new Vector3(1, 0.5f, 0));
         second.LocalScale = new Vector3(1.5f);
         var pool = ScenePool.Of(MomentNamed(moment));
-        var shown = pool.Show(first, Vector3.UnitY);
-        driver.Run(3);
-        if (!isReused)
+        if (copy == Copy.MadeAhead)
+            pool.Reserve(1);
+
+        List<string> frames = [];
+        var shown = ShowAndWatch(first);
+        if (copy == Copy.New)
             ScenePool.DestroyAll();
 
-        OneShotEffect? again = null;
-        driver.Spawn(new Node("Shower")).Add(new Shower(() => again = pool.Show(second, Vector3.UnitY)));
         driver.Step();
-        Assert.Equal(isReused, again == shown);
-        List<string> frames = [];
-        for (var frame = 0; frame < 40; frame++)
-        {
-            driver.Step();
-            frames.Add(Describe(again!));
-        }
-
+        Assert.Equal(copy != Copy.New, ShowAndWatch(second) == shown);
         return frames;
+
+        OneShotEffect ShowAndWatch(Node parent)
+        {
+            OneShotEffect? shown = null;
+            driver.Spawn(new Node("Shower")).Add(new Shower(() => shown = pool.Show(parent, Vector3.UnitY)));
+            driver.Step();
+            for (var frame = 0; frame < 150; frame++)
+            {
+                frames.Add(Describe(shown!));
+                driver.Step();
+            }
+
+            return shown!;
+        }
     }
 
     private static string Describe(OneShotEffect shown) =>
@@ -96,6 +106,13 @@ public sealed class OneShotEffectTests
         "Appear" => FighterEffects.Appear(FighterType.Terra),
         _ => FighterEffects.Death(FighterType.Energy),
     };
+
+    private enum Copy
+    {
+        New,
+        ShownBefore,
+        MadeAhead,
+    }
 
     private sealed class Shower(Action show) : Component
     {

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Common;
 
 namespace Quillfen.Game.Gameplay.Fighters.Appearance.Effects;
 
@@ -24,6 +25,12 @@ internal static class FighterEffects
     private static readonly ConcurrentDictionary<(string Recipe, FighterType Element), ParticleSettings[]> Parts =
         new();
 
+    /// <summary>
+    /// How many copies of a moment of each element a level makes as it loads: a fight's blows and falls come a few
+    /// at a time, and the first ones of a launch would otherwise build theirs in the middle of it.
+    /// </summary>
+    public const int CopiesReady = 2;
+
     /// <summary>How far above a fighter's feet a blow lands.</summary>
     public static float ChestHeight => EffectRecipe.Named(ImpactRecipe).Height;
 
@@ -38,6 +45,13 @@ internal static class FighterEffects
 
     /// <summary>A fallen fighter goes up in dust, and its spirit floats away.</summary>
     public static Template<OneShotEffect> Death(FighterType element) => Moment("Death", "death", element);
+
+    /// <summary>Makes, as a level loads, copies of the moments its fight shows for fighters of an element.</summary>
+    public static void Ready(FighterType element)
+    {
+        ScenePool.Of(HitBurst(element)).Reserve(CopiesReady);
+        ScenePool.Of(Death(element)).Reserve(CopiesReady);
+    }
 
     /// <summary>What a hit of an element looks like, from a fist or a projectile.</summary>
     public static ReadOnlySpan<ParticleSettings> Impact(FighterType element) => PartsOf(ImpactRecipe, element);
