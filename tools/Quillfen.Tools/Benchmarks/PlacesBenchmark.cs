@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quillfen.Engine.Assets;
 using Quillfen.Engine.Graphics;
 using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.Gameplay.MergeScreen.Navigation;
@@ -23,10 +24,15 @@ internal sealed class PlacesBenchmark : IBenchmark
         var opening = MillisecondsOf(Frame);
         var map = Timing.Of(Frame, runs: 50);
         var locations = game.Get<IMapProvider>().ForLocations();
+
+        // The game's drawings are shared by the whole process, and the other benchmarks and this game's own frames
+        // have drawn some of them already: these are drawn from a folder of their own, each for the first time there.
+        var shipped = ContentFolder.Shipped;
+        var fresh = new ContentFolder(shipped.Root, shipped.Name, shipped.CompiledArt);
         return
         [
-            FirstDraw("backdrop.first-draw", locations.Select(it => it.LocationBackground!)),
-            FirstDraw("blurred.first-draw", locations.Select(it => it.LocationBlurBackground!)),
+            FirstDraw("backdrop.first-draw", fresh, locations.Select(it => it.LocationBackground!)),
+            FirstDraw("blurred.first-draw", fresh, locations.Select(it => it.LocationBlurBackground!)),
             new("map.first-frame", opening, "ms"),
             map.Time("map.raster"),
         ];
@@ -38,8 +44,12 @@ internal sealed class PlacesBenchmark : IBenchmark
         }
     }
 
-    private static Figure FirstDraw(string name, IEnumerable<Sprite> sprites) =>
-        Samples.Median(name, sprites.Select(sprite => MillisecondsOf(() => sprite.GetImage(WindowScale))), "ms");
+    /// <summary>Each drawing as it is drawn for the first time, from the folder given.</summary>
+    private static Figure FirstDraw(string name, ContentFolder content, IEnumerable<Sprite> sprites) => Samples.Median(
+        name,
+        sprites.Select(sprite => content.LoadSprite(sprite.Path)).Select(sprite =>
+            MillisecondsOf(() => sprite.GetImage(WindowScale))),
+        "ms");
 
     private static double MillisecondsOf(Action work)
     {
