@@ -3,7 +3,6 @@ using System.Globalization;
 using Quillfen.Desktop.Launch;
 using Quillfen.Engine.Assets;
 using Quillfen.Testing;
-using Quillfen.Testing.Play;
 
 namespace Quillfen.Tools.Benchmarks;
 
@@ -34,8 +33,8 @@ internal sealed class LaunchBenchmark : IBenchmark
         }
 
         using var played = new TemporaryFolder();
-        using (var game = GameDriver.Boot(new GameOptions { Profile = played.Path, Level = 10 }))
-            game.ReturnToBoard();
+        if (!PlayedProfileCommand.TryMake(played.Path, level: 10))
+            return [];
 
         using var warmProfile = new TemporaryFolder();
         CopyFolder(played.Path, warmProfile.Path);
@@ -60,9 +59,8 @@ internal sealed class LaunchBenchmark : IBenchmark
     private static IEnumerable<Figure> MeasureWithEngine()
     {
         using var profile = new TemporaryFolder();
-        var options = new GameOptions { Profile = profile.Path, Level = 10 };
-        using (var game = LiveOpsHostBenchmark.LaunchWithEngine(options))
-            game.ReturnToBoard();
+        if (!PlayedProfileCommand.TryMake(profile.Path, level: 10, liveOps: true))
+            return [];
 
         List<Launch> launches = [];
         for (var turn = 0; turn < Launches; turn++)

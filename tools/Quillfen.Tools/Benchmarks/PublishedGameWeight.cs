@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Quillfen.Testing;
-using Quillfen.Testing.Play;
 
 namespace Quillfen.Tools.Benchmarks;
 
@@ -40,8 +39,8 @@ internal static class PublishedGameWeight
     public static IReadOnlyDictionary<string, double>? Weigh(int level, bool raster)
     {
         using var profile = new TemporaryFolder();
-        using (var game = GameDriver.Boot(new GameOptions { Profile = profile.Path, Level = level }))
-            game.ReturnToBoard();
+        if (!PlayedProfileCommand.TryMake(profile.Path, level))
+            return null;
 
         var start = new ProcessStartInfo(LaunchBenchmark.Game)
         {
