@@ -45,7 +45,8 @@ internal sealed class RealFightsBenchmark : IBenchmark
             measured.Time($"{launch}.frame"),
             new($"{launch}.frame-p99", measured.SlowestMilliseconds, "ms"),
             new($"{launch}.art-prepared", played.PreparedRasters, "rasters"),
-            new($"{launch}.art-preparation", played.PreparationMilliseconds, "ms"),
+            new($"{launch}.art-ready-after", played.PreparedAfterMilliseconds, "ms-from-launch"),
+            new($"{launch}.art-wait", played.PreparationWaitMilliseconds, "ms-at-board"),
         ];
     }
 
@@ -79,7 +80,11 @@ internal sealed class RealFightsBenchmark : IBenchmark
         // Of what the frames allocated, what the main thread did: the rest is the writer's and the art's threads.
         public List<double> OwnThreadBytes { get; } = [];
 
-        public double PreparationMilliseconds { get; private set; }
+        // How long the bot waited on the board for the last launch's pictures, once the game had booted.
+        public double PreparationWaitMilliseconds { get; private set; }
+
+        // When the last of them was made, from the start of the launch.
+        public double PreparedAfterMilliseconds { get; private set; }
 
         public int PreparedRasters { get; private set; }
 
@@ -91,9 +96,10 @@ internal sealed class RealFightsBenchmark : IBenchmark
                     Frames.Add(new Timing(Number(milliseconds), Number(bytes)));
                     OwnThreadBytes.Add(Number(own));
                     break;
-                case ["prepared", var milliseconds, var rasters]:
-                    PreparationMilliseconds = Number(milliseconds);
+                case ["prepared", var waited, var rasters, var after]:
+                    PreparationWaitMilliseconds = Number(waited);
                     PreparedRasters = (int)Number(rasters);
+                    PreparedAfterMilliseconds = Number(after);
                     break;
             }
         }

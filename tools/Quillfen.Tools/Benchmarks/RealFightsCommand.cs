@@ -47,10 +47,11 @@ internal sealed class RealFightsCommand : Command
 
     private static void Run(string profile, string launch)
     {
+        var launched = Stopwatch.StartNew();
         using var game = GameDriver.Boot(launch == NewPlayer
             ? new GameOptions { Profile = profile, Level = Level, Prepare = progress => progress.Deploy(Army) }
             : new GameOptions { Profile = profile });
-        AwaitPreparedArt(game);
+        AwaitPreparedArt(game, launched);
 
         var (width, height) = WindowSize.Default;
         using var surface = SKSurface.Create(new SKImageInfo(width, height));
@@ -67,13 +68,15 @@ internal sealed class RealFightsCommand : Command
     }
 
     // A player looks at the board for a moment before the first fight: long enough, on a machine with a core to
-    // spare, for the pictures of the last launch to be made behind it.
-    private static void AwaitPreparedArt(GameDriver game)
+    // spare, for the pictures of the last launch to be made behind it. Says how long the board waited for them, how
+    // many there were, and how long after the launch began they were all made.
+    private static void AwaitPreparedArt(GameDriver game, Stopwatch launched)
     {
         var watch = Stopwatch.StartNew();
         var preparation = game.Get<ArtPreparation>();
         preparation.Completion.Wait();
         Console.WriteLine(string.Create(
-            CultureInfo.InvariantCulture, $"prepared {watch.Elapsed.TotalMilliseconds} {preparation.Planned}"));
+            CultureInfo.InvariantCulture,
+            $"prepared {watch.Elapsed.TotalMilliseconds} {preparation.Planned} {launched.Elapsed.TotalMilliseconds}"));
     }
 }
