@@ -1,5 +1,6 @@
 using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.Gameplay.Results.Bonus;
+using Quillfen.Testing;
 
 namespace Quillfen.Game.Tests.Gameplay.Results;
 
@@ -13,4 +14,14 @@ public sealed class RouletteTests
         Assert.Equal(
             bonus,
             RouletteRewardBonusCalculator.CalculateBonus(value, slot, new RouletteRewardMultipliers(0.5f, 1, large)));
+
+    [Fact]
+    public void Every_segment_label_is_drawn_over_the_needle()
+    {
+        using var engine = new EngineDriver();
+        var dial = RouletteTemplate.Dial(out var arrow, out var labels);
+        var order = dial.SelfAndDescendants().ToList();
+
+        Assert.All(labels, label => Assert.True(order.IndexOf(label.Node) > order.IndexOf(arrow.Node)));
+    }
 }

@@ -38,13 +38,17 @@ internal static class RouletteTemplate
 
     public static RectNode Dial(out Arrow arrow, out Label[] labels)
     {
-        var dial = Kit.Picture(Sprite.Load("ui/roulette-dial")).At(Alignment.Bottom, y: 408);
-        var slots = Enumerable.Range(0, RouletteWidget.ExpectedSegmentCount);
-        labels = [.. slots.Select(slot => SegmentLabel(dial, slot))];
-
         var needle = Kit.Picture(Sprite.Load("ui/roulette-arrow"));
         needle.Place(new(0.5f, 0), new(0.5f, 0), new(0.5f, NeedlePivot), new(0, HubHeight), needle.Size);
-        return dial.With(needle.Turned(SweepDegrees).With(new Arrow(SweepDegrees, -SweepDegrees), out arrow));
+        var dial = Kit.Picture(Sprite.Load("ui/roulette-dial"))
+            .At(Alignment.Bottom, y: 408)
+            .With(needle.Turned(SweepDegrees).With(new Arrow(SweepDegrees, -SweepDegrees), out arrow));
+
+        // The labels come after the needle, so that the one it stops on is drawn over it and stays readable; the tip
+        // still shows past the label's top.
+        var slots = Enumerable.Range(0, RouletteWidget.ExpectedSegmentCount);
+        labels = [.. slots.Select(slot => SegmentLabel(dial, slot))];
+        return dial;
     }
 
     public static RectNode Button(out Button press, out RectNode adIcon, out RectNode skipItsIcon, out Label sum) => Kit
