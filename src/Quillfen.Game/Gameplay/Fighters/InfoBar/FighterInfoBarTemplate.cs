@@ -9,13 +9,16 @@ namespace Quillfen.Game.Gameplay.Fighters.InfoBar;
 /// <summary>The bar at a fighter's feet, and the role badges over its head.</summary>
 internal static class FighterInfoBarTemplate
 {
+    /// <summary>The bar's middle, under the fighter's feet, and its scale.</summary>
+    public const float BarHeight = -0.22f, BarScale = 1.2f;
+
     public static FighterInfoBar Build(Stats stats)
     {
         var blue = Picture("board/bar-ally", order: 0).Node;
         var red = Picture("board/bar-enemy", order: 0).Node;
         var fill = Picture("board/bar-fill", order: 1, x: -0.195f).Node;
         var level = Caption("Level", fontSize: 27, order: 2, x: -0.42f, y: 0.01f);
-        var bar = Spot("Bar", y: -0.22f, scale: 1.2f)
+        var bar = Spot("Bar", y: BarHeight, scale: BarScale)
             .With(blue, red.Inactive(), fill, level.Node)
             .With(new DrawGroup { SortingOrder = DrawOrder.HealthBar });
 

@@ -9,6 +9,7 @@ using Quillfen.Game.Gameplay.Board;
 using Quillfen.Game.Gameplay.Board.Views;
 using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Game.Gameplay.Fighters.Appearance;
+using Quillfen.Game.Gameplay.Fighters.InfoBar;
 using Quillfen.Testing;
 using SkiaSharp;
 
@@ -71,6 +72,38 @@ public sealed class FighterArtTests
 
         Assert.All(widths, fighter => Assert.InRange(fighter.Width, cell / 2, cell));
     }
+
+    // However tall a fighter grows, its crown stays under the bar of the fighter in the cell above.
+    [Fact]
+    public void Every_fighter_stands_on_the_board_clear_of_the_bar_above_it()
+    {
+        var bar = Sprite.Load("board/bar-ally");
+        var barBelowItsMiddle = InkBelowPivot(bar) / bar.PixelsPerUnit * FighterInfoBarTemplate.BarScale;
+        var barAbove = FieldLayout.Pitch.Y + (FighterInfoBarTemplate.BarHeight - barBelowItsMiddle) * Container.ContentScale;
+        var heights = Fighters.Select(fighter => (fighter.ID, Height: HeightOnTheBoard(fighter.ID))).ToList();
+
+        Assert.All(heights, fighter => Assert.InRange(fighter.Height, 0.5f, barAbove - 0.05f));
+    }
+
+    private static float HeightOnTheBoard(int fighterId)
+    {
+        var drawing = FighterPictures.Icon(fighterId);
+        using var bitmap = SKBitmap.FromImage(drawing.GetImage(1));
+        var top = Enumerable.Range(0, bitmap.Height).First(y => Inked(bitmap, y, 0, bitmap.Width));
+        var abovePivot = (bitmap.Height * (1 - drawing.Pivot.Y) - top) * drawing.Size.Y / bitmap.Height;
+        return abovePivot / drawing.PixelsPerUnit * FighterTemplate.RigScale * Container.ContentScale;
+    }
+
+    // In drawing pixels, from the pivot down to the lowest ink of the middle column.
+    private static float InkBelowPivot(Sprite drawing)
+    {
+        using var bitmap = SKBitmap.FromImage(drawing.GetImage(1));
+        var bottom = Enumerable.Range(0, bitmap.Height).Last(y => Inked(bitmap, y, bitmap.Width / 2, 1));
+        return (bottom + 1 - bitmap.Height * (1 - drawing.Pivot.Y)) * drawing.Size.Y / bitmap.Height;
+    }
+
+    private static bool Inked(SKBitmap bitmap, int y, int x, int width) =>
+        Enumerable.Range(x, width).Any(column => bitmap.GetPixel(column, y).Alpha >= 128);
 
     private static float WidthOnTheBoard(int fighterId)
     {
