@@ -12,6 +12,7 @@ using Quillfen.Game.Gameplay.World;
 using Quillfen.Game.Purchases.Shop.Offers;
 using Quillfen.Game.Purchases.Shop.Window;
 using Quillfen.Game.Shell;
+using Quillfen.Game.Shell.Builds;
 using Quillfen.Game.UI.Windows;
 using Quillfen.LiveOps.Formats.Bundles;
 using Quillfen.Sandbox.Analytics;
@@ -109,6 +110,19 @@ public sealed class HudTests
         Assert.Null(game.TryFind("LevelBanner"));
         Assert.Equal(["Level 5"], game.Texts.Where(text => text.StartsWith("Level", StringComparison.Ordinal)));
         Assert.True(game.CanReach(game.Find("NoAdsButton")));
+    }
+
+    [Theory]
+    [InlineData(540, 960), InlineData(540, 1200), InlineData(720, 960)]
+    public void The_level_banner_stays_clear_of_the_qa_launcher_of_a_development_build(int width, int height)
+    {
+        var device = new DriverOptions { Width = width, Height = height };
+        using var game = new Player { Build = BuildType.Development, Device = device }.Start();
+        game.Run(1);
+
+        var launcher = ((RectNode)game.Find("QA launcher")).ScreenBounds;
+        var banner = ((RectNode)game.Find("LevelBanner")).ScreenBounds;
+        Assert.True(launcher.Right < banner.Left, $"The launcher at {launcher} reaches the banner at {banner}.");
     }
 
     [Theory]

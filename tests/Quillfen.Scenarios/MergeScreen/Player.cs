@@ -2,6 +2,7 @@ using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress.Settings;
 using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.Gameplay.Boosters;
+using Quillfen.Game.Shell.Builds;
 using Quillfen.Sandbox.RemoteConfig;
 using Quillfen.Testing;
 
@@ -28,6 +29,8 @@ internal sealed record Player
 
     public DriverOptions Device { get; init; } = new();
 
+    public BuildType Build { get; init; } = BuildType.Release;
+
     public Action<Bindings>? Overrides { get; init; }
 
     public GameDriver Start()
@@ -36,6 +39,7 @@ internal sealed record Player
         {
             Level = 5,
             Device = Device,
+            Build = Build,
             Overrides = Overrides,
             BeforeBoot = game => game.Get<SandboxRemoteConfig>().Serve(RemoteConfigKeys.BoosterMode, $"{(int)Mode}"),
             Prepare = progress =>
