@@ -113,6 +113,25 @@ public sealed class PopupTests
         Assert.Equal(["hidden", "first", "second", "late"], _log);
     }
 
+    // A view keeps the callback of the animation that runs: one cut short by the next ends nothing, and one started by
+    // a handler of the last one's end keeps its own.
+    [Fact]
+    public void An_animation_cut_short_calls_nothing_and_one_started_as_another_ends_keeps_its_own_callback()
+    {
+        using var driver = Boot();
+        var popup = Open(driver, "A");
+        popup.AnimateHide(() => _log.Add("cut short"));
+        popup.AnimateShow(() => _log.Add("shown"));
+        popup.ShowAnimationCompleted += _ => popup.AnimateHide(() => _log.Add("hidden"));
+        _log.Clear();
+
+        driver.Settle();
+        driver.Settle();
+
+        Assert.Equal(["shown", "hidden"], _log);
+        Assert.False(popup.Node.ActiveSelf);
+    }
+
     [Fact]
     public void Time_runs_again_once_the_last_pausing_popup_is_hidden_or_destroyed()
     {

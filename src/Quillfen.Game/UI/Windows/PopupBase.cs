@@ -87,11 +87,7 @@ internal abstract class PopupBase : UIBase
         _hasContentHidden = false;
         _stack?.Pop(this);
         HideBackdrop();
-        base.Hide(() =>
-        {
-            _hasContentHidden = true;
-            TryCompleteHide();
-        });
+        base.Hide(ContentHidden);
     }
 
     /// <summary>
@@ -201,13 +197,22 @@ internal abstract class PopupBase : UIBase
         if (Backdrop is not { } backdrop)
             return;
 
-        FadeBackdrop(backdrop, 0, BackdropFadeOut).OnComplete(() =>
-        {
-            backdrop.IsHitTarget = false;
-            _hasBackdropHidden = true;
-            TryCompleteHide();
-        });
+        FadeBackdrop(backdrop, 0, BackdropFadeOut).OnComplete(BackdropHidden);
     }
+
+    // Made once: a popup hides at every closing.
+    private Action ContentHidden => field ??= () =>
+    {
+        _hasContentHidden = true;
+        TryCompleteHide();
+    };
+
+    private Action BackdropHidden => field ??= () =>
+    {
+        Backdrop?.IsHitTarget = false;
+        _hasBackdropHidden = true;
+        TryCompleteHide();
+    };
 
     private Tween FadeBackdrop(Image backdrop, float alpha, float duration) =>
         _backdropTween = backdrop.TweenAlpha(alpha, duration).Unscaled(UseUnscaledTime);

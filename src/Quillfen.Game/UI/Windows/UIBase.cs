@@ -11,6 +11,7 @@ internal abstract class UIBase : UiComponent
     // What the view hears until it hides, kept in a list that outlives each showing: a closure for each would be made
     // anew at every showing of every window.
     private readonly List<Listening> _listened = [];
+    private Action? _endCallback;
 
     public event Action<UIBase>? ShowAnimationCompleted;
 
@@ -146,27 +147,42 @@ internal abstract class UIBase : UiComponent
     protected virtual void PrepareBeforeHide() => SetTakesInput(false);
 
     protected virtual void PlayShowAnimation(Action? endCallback) =>
-        StartSequence(Vector3.One, ScaleIn, EaseIn, alpha: 1, FadeIn).OnComplete(() =>
-        {
-            SetTakesInput(MayTakeInput);
-            ShowAnimationCompleted.InvokeGuarded(this);
-            endCallback?.Invoke();
-        });
+        StartSequence(Vector3.One, ScaleIn, EaseIn, alpha: 1, FadeIn, endCallback).OnComplete(ShowCompleted);
 
     protected virtual void PlayHideAnimation(Action? endCallback) =>
-        StartSequence(ScaleFrom, ScaleOut, EaseOut, alpha: 0, FadeOut).OnComplete(() =>
-        {
-            HideAnimationCompleted.InvokeGuarded(this);
-            Node.SetActive(false);
-            if (AnnouncesDeactivation)
-                HideDeactivationCompleted.InvokeGuarded(this);
-            endCallback?.Invoke();
-        });
+        StartSequence(ScaleFrom, ScaleOut, EaseOut, alpha: 0, FadeOut, endCallback).OnComplete(HideCompleted);
 
     private protected void SetTakesInput(bool takesInput)
     {
         ContainerGroup?.Interactable = takesInput;
         ContainerGroup?.BlocksInput = takesInput;
+    }
+
+    // Made once, as a view shows and hides again and again. Each takes its caller's callback before it raises anything,
+    // since a handler may start the next animation.
+    private Action ShowCompleted => field ??= () =>
+    {
+        var endCallback = TakeEndCallback();
+        SetTakesInput(MayTakeInput);
+        ShowAnimationCompleted.InvokeGuarded(this);
+        endCallback?.Invoke();
+    };
+
+    private Action HideCompleted => field ??= () =>
+    {
+        var endCallback = TakeEndCallback();
+        HideAnimationCompleted.InvokeGuarded(this);
+        Node.SetActive(false);
+        if (AnnouncesDeactivation)
+            HideDeactivationCompleted.InvokeGuarded(this);
+        endCallback?.Invoke();
+    };
+
+    private Action? TakeEndCallback()
+    {
+        var endCallback = _endCallback;
+        _endCallback = null;
+        return endCallback;
     }
 
     private void StopListening()
@@ -177,9 +193,12 @@ internal abstract class UIBase : UiComponent
         _listened.Clear();
     }
 
-    private TweenSequence StartSequence(Vector3 scale, float scaleTime, Ease ease, float alpha, float fadeTime)
+    // A killed animation ends nothing, so the caller's callback of the one that runs is the one kept.
+    private TweenSequence StartSequence(
+        Vector3 scale, float scaleTime, Ease ease, float alpha, float fadeTime, Action? endCallback)
     {
         Sequence?.Kill();
+        _endCallback = endCallback;
         Sequence = Tween.Sequence();
         Sequence.Unscaled(UseUnscaledTime).For(this);
         if (UseScale && ScaleTarget is { } target)

@@ -8,6 +8,8 @@ internal sealed class PresenterFactory(Container container, PresenterRegistry re
 {
     private const BindingFlags AnyConstructor = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
+    private readonly Dictionary<Type, Type[]> _parameterTypes = [];
+
     public IPresenter Create(Type type, object?[]? args) =>
         (IPresenter)container.Create(type, SanitizeArgs(type, args));
 
@@ -23,17 +25,65 @@ internal sealed class PresenterFactory(Container container, PresenterRegistry re
         registry.BuildCache().GetValueOrDefault(interfaceType) == presenter.GetType();
 
     /// <summary>Keeps the arguments that some constructor could take, each of them once.</summary>
-    private static object[] SanitizeArgs(Type type, object?[]? args)
+    private object[] SanitizeArgs(Type type, object?[]? args)
     {
         if (args is null or [])
             return [];
 
-        var parameters = type.GetConstructors(AnyConstructor).SelectMany(constructor => constructor.GetParameters());
-        return
-        [
-            .. args.OfType<object>()
-                .Where(arg => parameters.Any(parameter => parameter.ParameterType.IsInstanceOfType(arg)))
-                .Distinct<object>(ReferenceEqualityComparer.Instance),
-        ];
+        var parameters = ParameterTypesOf(type);
+        Span<bool> kept = args.Length <= 16 ? stackalloc bool[args.Length] : new bool[args.Length];
+        var count = 0;
+        for (var index = 0; index < args.Length; index++)
+        {
+            kept[index] = args[index] is { } arg && Fits(arg, parameters) && !IsKeptBefore(arg, args, kept[..index]);
+            count += kept[index] ? 1 : 0;
+        }
+
+        var sanitized = new object[count];
+        for (int index = 0, next = 0; index < args.Length; index++)
+        {
+            if (kept[index])
+                sanitized[next++] = args[index]!;
+        }
+
+        return sanitized;
+    }
+
+    // Read once for each class: a window that opens often with arguments would read them at every start.
+    private Type[] ParameterTypesOf(Type type)
+    {
+        if (!_parameterTypes.TryGetValue(type, out var types))
+        {
+            _parameterTypes[type] = types =
+            [
+                .. type.GetConstructors(AnyConstructor)
+                    .SelectMany(constructor => constructor.GetParameters())
+                    .Select(parameter => parameter.ParameterType),
+            ];
+        }
+
+        return types;
+    }
+
+    private static bool Fits(object arg, Type[] parameters)
+    {
+        foreach (var parameter in parameters)
+        {
+            if (parameter.IsInstanceOfType(arg))
+                return true;
+        }
+
+        return false;
+    }
+
+    private static bool IsKeptBefore(object arg, object?[] args, ReadOnlySpan<bool> kept)
+    {
+        for (var index = 0; index < kept.Length; index++)
+        {
+            if (kept[index] && ReferenceEquals(args[index], arg))
+                return true;
+        }
+
+        return false;
     }
 }
