@@ -1,15 +1,23 @@
 using System.Numerics;
+using Quillfen.Engine.Animation;
+using Quillfen.Engine.Scene;
 using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.Gameplay.Map.Islands;
 using Quillfen.Game.Gameplay.Map.Window;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Windows;
+using Quillfen.Scenarios.Board;
 using Quillfen.Testing;
 
 namespace Quillfen.Scenarios.Map;
 
 public sealed class MapTests
 {
+    // Longer than the whole travel to a new island.
+    private const double Travel = 8;
+
     [Theory]
     [InlineData("ContinueButton"), InlineData("SafeArea/CloseButton"), InlineData("MountainIsland/Point3")]
     public void The_map_opens_on_the_current_level_and_gives_the_board_back_when_closed(string way)
@@ -91,6 +99,35 @@ public sealed class MapTests
         game.Run(0.5);
         Assert.Null(game.TryFind("MapWindow"));
     }
+
+    // The map and its islands are kept between openings: opened again after a scroll and a close on its way to a new
+    // island, it shows what a map opened for the first time shows.
+    [Fact]
+    public void The_map_opened_again_shows_as_a_new_one_would()
+    {
+        using var game = OpenMap(level: 12);
+        var map = game.Find<MapWindow>();
+        game.Scroll(map.Scroll.Node, 100);
+        map.ScrollToCurrentIsland(0.5f, true, true, startIndex: 0, endIndex: 8, currentIndex: 2);
+        game.Run(1);
+        game.Get<UISystem>().Stop(GlobalKeys.UI.Window.MapWindow);
+        game.Run(1);
+        game.Tap("MapButton");
+        game.Run(Travel);
+
+        using var fresh = OpenMap(level: 12);
+        fresh.Run(Travel);
+        Assert.Same(map, game.Find<MapWindow>());
+        Assert.Equal(PictureOf(fresh), PictureOf(game));
+    }
+
+    // What the map shows, node by node. What a clip moves is left out: the two maps did not open at one moment.
+    private static List<string> PictureOf(GameDriver game) =>
+    [
+        .. game.Find<MapWindow>().Node.SelfAndDescendants()
+            .Where(node => node.ActiveInHierarchy)
+            .Select(node => node.FindInParents<ClipRunner>() is null ? NodePicture.Describe(node) : node.Path),
+    ];
 
     private static GameDriver OpenMap(int level)
     {

@@ -9,6 +9,14 @@ internal sealed class Bridge(IReadOnlyList<BridgeTile> tiles, float showDelay) :
 {
     public IReadOnlyList<BridgeTile> Tiles => tiles;
 
+    /// <summary>No plank laid, as the island is built.</summary>
+    public void PutBackAsBuilt()
+    {
+        StopRoutines();
+        foreach (var tile in tiles)
+            tile.PutBackAsBuilt();
+    }
+
     public void ShowImmediately()
     {
         foreach (var tile in tiles)
@@ -36,6 +44,13 @@ internal sealed class BridgeTile(float showDelay) : Component
     {
         Node.LocalScale = Vector3.One;
         Node.SetActive(true);
+    }
+
+    public void PutBackAsBuilt()
+    {
+        Tween.KillAll(Node);
+        Node.LocalScale = Vector3.One;
+        Node.SetActive(false);
     }
 
     public void Show()

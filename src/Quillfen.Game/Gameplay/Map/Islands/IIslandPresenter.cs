@@ -1,3 +1,4 @@
+using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Map.Model;
 using Quillfen.Game.UI.Windows;
 
@@ -7,6 +8,9 @@ namespace Quillfen.Game.Gameplay.Map.Islands;
 internal interface IIslandPresenter : IPresenter
 {
     Template<Island> IslandTemplate { get; }
+
+    /// <summary>Which island it shows: its location, and the level that its first point stands for.</summary>
+    (LocationType Location, int FirstLevel) Place { get; }
 
     IReadOnlyList<LevelMapState> LevelStates { get; }
 

@@ -14,6 +14,9 @@ internal sealed class Island : UiComponent
 
     public required LocationType LocationType { get; init; }
 
+    /// <summary>The level that the first point stands for.</summary>
+    public required int FirstLevel { get; init; }
+
     public required IReadOnlyList<Point> Points { get; init; }
 
     public required Bridge Bridge { get; init; }
@@ -40,6 +43,18 @@ internal sealed class Island : UiComponent
         _presenter = null;
         presenter.Changed -= Rebuild;
         presenter.Stop();
+    }
+
+    /// <summary>
+    /// Puts back what an earlier showing changed and the clips do not: the planks of the bridge and what the points
+    /// take. The map keeps its islands from one opening to the next.
+    /// </summary>
+    public void PutBackAsBuilt()
+    {
+        Hide();
+        Bridge.PutBackAsBuilt();
+        foreach (var point in Points)
+            point.PointButton.Interactable = true;
     }
 
     /// <summary>Shows the levels as passed, but for the last if that is about to be animated.</summary>

@@ -41,6 +41,8 @@ internal sealed class IslandPresenter(
 
     public Template<Island> IslandTemplate => new(() => Islands.IslandTemplate.Build(config, firstLevelNumber));
 
+    public (LocationType Location, int FirstLevel) Place => (config.LocationType, firstLevelNumber);
+
     public IReadOnlyList<LevelMapState> LevelStates => runtimeData.GetLevelsStates();
 
     public LocationState LocationState => runtimeData.State;

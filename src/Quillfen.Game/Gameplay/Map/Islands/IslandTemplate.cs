@@ -33,7 +33,14 @@ internal static class IslandTemplate
                 bridge.Node)
             .Named($"{type}Island")
             .With([.. standing])
-            .Add(new Island { LocationType = type, Points = points, Bridge = bridge, RoadChest = chest });
+            .Add(new Island
+            {
+                LocationType = type,
+                FirstLevel = firstLevel,
+                Points = points,
+                Bridge = bridge,
+                RoadChest = chest,
+            });
     }
 
     private static float HeightOf(Node node) => ((RectNode)node).AnchoredPosition.Y;

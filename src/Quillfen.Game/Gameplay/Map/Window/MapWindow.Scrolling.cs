@@ -88,14 +88,16 @@ internal sealed partial class MapWindow
         Travel(start, currentNormalized).Forget();
     }
 
+    // A travel belongs to the showing that began it: the map hidden on its way, and shown again, travels no more.
     private async Task Travel(float start, float end)
     {
+        var showing = ShowingToken;
         SetClosable(false);
         Scroll.VerticalPosition = start;
         await GlideTo((start + end) / 2).WithDelay(0.75f).WhenEnded();
-        await Wait.Delay(3.5, DestroyToken);
+        await Wait.Delay(3.5, showing);
         await GlideTo(end).WhenEnded();
-        await Wait.Delay(2, DestroyToken);
+        await Wait.Delay(2, showing);
         SetClosable(true);
     }
 

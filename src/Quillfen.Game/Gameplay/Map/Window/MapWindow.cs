@@ -1,3 +1,4 @@
+using Quillfen.Engine.Tweening;
 using Quillfen.Game.Gameplay.Currency;
 using Quillfen.Game.Gameplay.Map.Islands;
 using Quillfen.Game.Shell;
@@ -5,9 +6,19 @@ using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.Map.Window;
 
-/// <summary>The islands of all locations, from the first at the bottom to the last at the top.</summary>
-internal sealed partial class MapWindow : WindowBase, IChildPresenterRequest
+/// <summary>
+/// The islands of all locations, from the first at the bottom to the last at the top. The map is kept between
+/// openings, its islands too while they stand for the same levels, each put back as built before it shows again.
+/// </summary>
+internal sealed partial class MapWindow : WindowBase, IChildPresenterRequest, IReusableView
 {
+    private static readonly ChildPresenterSpecification[] Balances =
+    [
+        new(GlobalKeys.UI.Widget.SoftWidget, typeof(ISoftPresenter)),
+        new(GlobalKeys.UI.Widget.HardWidget, typeof(IHardPresenter)),
+        new(GlobalKeys.UI.Widget.SkipItsWidget, typeof(ISkipItsPresenter)),
+    ];
+
     public Button TopCloseButton = null!;
     public Button BottomCloseButton = null!;
     public RectNode IslandsContainer = null!;
@@ -21,14 +32,15 @@ internal sealed partial class MapWindow : WindowBase, IChildPresenterRequest
     public RectNode Locker = null!;
 
     private readonly Dictionary<IIslandPresenter, Island> _islands = [];
+    private readonly List<Island> _built = [];
     private IMapPresenter? _presenter;
+    private Vector2? _islandsAtRest;
+    private CancellationTokenSource? _showing;
 
-    public IEnumerable<ChildPresenterSpecification> GetChildPresenters() =>
-    [
-        new(GlobalKeys.UI.Widget.SoftWidget, typeof(ISoftPresenter)),
-        new(GlobalKeys.UI.Widget.HardWidget, typeof(IHardPresenter)),
-        new(GlobalKeys.UI.Widget.SkipItsWidget, typeof(ISkipItsPresenter)),
-    ];
+    public IEnumerable<ChildPresenterSpecification> GetChildPresenters() => Balances;
+
+    /// <summary>Ends with the showing: what the map plays while it is open must not go on once it hides.</summary>
+    private CancellationToken ShowingToken => _showing?.Token ?? DestroyToken;
 
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
@@ -39,9 +51,11 @@ internal sealed partial class MapWindow : WindowBase, IChildPresenterRequest
         if (!PresenterUtils.Setup(extraData, Id, HandleChanged, ref _presenter))
             return;
 
-        IslandsContainer.DestroyChildren();
+        _showing = new CancellationTokenSource();
+        PutIslandsAtRest();
+        (TopCloseButton.Interactable, BottomCloseButton.Interactable) = (true, true);
         Point.OnPointButtonClicked += _presenter.OnCloseButtonClicked;
-        CreateIslands(_presenter);
+        ShowIslands(_presenter);
         LevelText.Text = _presenter.LevelNumberText;
         Locker.SetActive(_presenter.GetChestPresenters().Count > 0);
         RecalculateScrollClamp();
@@ -59,6 +73,10 @@ internal sealed partial class MapWindow : WindowBase, IChildPresenterRequest
             island.Hide();
 
         _islands.Clear();
+        _showing?.Cancel();
+        _showing?.Dispose();
+        _showing = null;
+        Tween.KillAll(Scroll);
         Scroll.Scrolled -= OnScrollValueChanged;
         PresenterUtils.Teardown(ref _presenter, HandleChanged, StopHearingPoints);
         base.Hide(endCallback);
@@ -79,6 +97,8 @@ internal sealed partial class MapWindow : WindowBase, IChildPresenterRequest
 
     protected override void OnDestroy()
     {
+        _showing?.Cancel();
+        _showing?.Dispose();
         StopHearingPoints();
         base.OnDestroy();
     }
@@ -90,13 +110,52 @@ internal sealed partial class MapWindow : WindowBase, IChildPresenterRequest
     }
 
     // The last comes first: a column runs downwards, and each bridge is then drawn over the island that it leads to.
-    private void CreateIslands(IMapPresenter map)
+    private void ShowIslands(IMapPresenter map)
     {
-        foreach (var presenter in Enumerable.Reverse(map.GetPresenters()))
+        var presenters = map.GetPresenters();
+        presenters.Reverse();
+        if (!IsBuiltFor(presenters))
+            BuildIslands(presenters);
+
+        for (var index = 0; index < presenters.Count; index++)
         {
-            var island = presenter.IslandTemplate.Instantiate(IslandsContainer);
+            var (presenter, island) = (presenters[index], _built[index]);
             island.Show(presenter, SoftWidget.CoinFxTarget, SkipItsWidget.CoinFxTarget);
             _islands.TryAdd(presenter, island);
         }
+    }
+
+    private bool IsBuiltFor(List<IIslandPresenter> presenters)
+    {
+        if (presenters.Count != _built.Count)
+            return false;
+
+        for (var index = 0; index < presenters.Count; index++)
+        {
+            var island = _built[index];
+            if (island.IsDestroyed || presenters[index].Place != (island.LocationType, island.FirstLevel))
+                return false;
+        }
+
+        foreach (var island in _built)
+            island.PutBackAsBuilt();
+
+        return true;
+    }
+
+    private void BuildIslands(List<IIslandPresenter> presenters)
+    {
+        IslandsContainer.DestroyChildren();
+        _built.Clear();
+        foreach (var presenter in presenters)
+            _built.Add(presenter.IslandTemplate.Instantiate(IslandsContainer));
+    }
+
+    // Where the column of islands stood as the map was built: the first scroll moves it to the player.
+    private void PutIslandsAtRest()
+    {
+        Scroll.StopInertia();
+        _islandsAtRest ??= IslandsContainer.AnchoredPosition;
+        IslandsContainer.AnchoredPosition = _islandsAtRest.Value;
     }
 }
