@@ -28,6 +28,11 @@ public static class RecordJson
     [ThreadStatic]
     private static Scratch? _scratch;
 
+    // A record written into an array of a pool is written there from its first byte, rather than into a buffer and
+    // copied: a save would otherwise hold its text twice, and grow a buffer of its own on every thread that saves.
+    [ThreadStatic]
+    private static Lender? _lender;
+
     public static string Write(object record)
     {
         var scratch = Serialize(record);
@@ -51,19 +56,25 @@ public static class RecordJson
     /// </summary>
     public static byte[] WriteBorrowed(object record, ArrayPool<byte> pool, out int length)
     {
+        ArgumentNullException.ThrowIfNull(record);
         ArgumentNullException.ThrowIfNull(pool);
-        var scratch = Serialize(record);
+        var lender = _lender ?? new Lender();
+        _lender = null;
         try
         {
-            var written = scratch.Buffer.WrittenSpan;
-            var bytes = pool.Rent(written.Length);
-            written.CopyTo(bytes);
-            length = written.Length;
-            return bytes;
+            lender.Begin(pool);
+            ValueCodec.For(record.GetType()).Write(lender.Writer, record);
+            lender.Writer.Flush();
+            return lender.End(out length);
+        }
+        catch
+        {
+            lender.Abandon();
+            throw;
         }
         finally
         {
-            Keep(scratch);
+            _lender = lender;
         }
     }
 
@@ -133,6 +144,64 @@ public static class RecordJson
         {
             Buffer.ResetWrittenCount();
             Writer.Reset(Buffer);
+        }
+    }
+
+    /// <summary>
+    /// Lends a writer an array of a pool, and a larger one from the same pool, the first going back, whenever it needs
+    /// more: once a record of the size has been written, the pool holds each array that the next one needs.
+    /// </summary>
+    private sealed class Lender : IBufferWriter<byte>
+    {
+        private const int SmallestStart = 4096;
+
+        private ArrayPool<byte>? _pool;
+        private byte[] _bytes = [];
+        private int _written;
+
+        public Lender() => Writer = new Utf8JsonWriter(this, Compact);
+
+        public Utf8JsonWriter Writer { get; }
+
+        public void Begin(ArrayPool<byte> pool)
+        {
+            (_pool, _bytes, _written) = (pool, pool.Rent(SmallestStart), 0);
+            Writer.Reset(this);
+        }
+
+        /// <summary>The array written into, which the caller gives back to the pool.</summary>
+        public byte[] End(out int length)
+        {
+            var bytes = _bytes;
+            length = _written;
+            (_pool, _bytes) = (null, []);
+            return bytes;
+        }
+
+        public void Abandon()
+        {
+            if (_bytes.Length > 0)
+                _pool?.Return(_bytes);
+
+            (_pool, _bytes) = (null, []);
+        }
+
+        public void Advance(int count) => _written += count;
+
+        public Memory<byte> GetMemory(int sizeHint = 0) => Reserve(sizeHint).AsMemory(_written);
+
+        public Span<byte> GetSpan(int sizeHint = 0) => Reserve(sizeHint).AsSpan(_written);
+
+        // The array with room for at least this much more.
+        private byte[] Reserve(int sizeHint)
+        {
+            if (_bytes.Length - _written >= Math.Max(sizeHint, 1))
+                return _bytes;
+
+            var larger = _pool!.Rent(Math.Max(2 * _bytes.Length, _written + Math.Max(sizeHint, 1)));
+            _bytes.AsSpan(0, _written).CopyTo(larger);
+            _pool.Return(_bytes);
+            return _bytes = larger;
         }
     }
 }

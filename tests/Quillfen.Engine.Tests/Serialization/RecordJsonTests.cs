@@ -29,6 +29,20 @@ public sealed class RecordJsonTests
         Assert.Contains("""Child":{"Left":1,"Right":2}""", RecordJson.Write(sample), StringComparison.Ordinal);
     }
 
+    // A save is written into ever larger arrays of its pool, each given back as the next is taken.
+    [Fact]
+    public void A_record_longer_than_its_first_array_is_written_whole_and_gives_back_all_but_its_text()
+    {
+        var pool = new CountingPool();
+        var sample = new Sample { Text = new string('x', 20_000) };
+
+        var bytes = RecordJson.WriteBorrowed(sample, pool, out var length);
+
+        Assert.Equal(RecordJson.Write(sample), Encoding.UTF8.GetString(bytes, 0, length));
+        Assert.True(pool.Rented > 1);
+        Assert.Equal(pool.Rented - 1, pool.Returned);
+    }
+
     [Fact]
     public void Reading_overwrites_only_what_the_text_holds()
     {
@@ -138,6 +152,21 @@ public sealed class RecordJsonTests
 
         // Boxed, each hundred days took 2.4 kB a record, in an array or a list.
         Assert.InRange((GC.GetAllocatedBytesForCurrentThread() - allocated) / 10, 0, 100);
+    }
+
+    private sealed class CountingPool : ArrayPool<byte>
+    {
+        public int Rented { get; private set; }
+
+        public int Returned { get; private set; }
+
+        public override byte[] Rent(int minimumLength)
+        {
+            Rented++;
+            return new byte[minimumLength];
+        }
+
+        public override void Return(byte[] array, bool clearArray = false) => Returned++;
     }
 
     internal class SampleBase
