@@ -4,6 +4,7 @@ using Quillfen.Engine.Text;
 using Quillfen.Engine.World;
 using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Game.Gameplay.World;
+using Quillfen.Game.Shell;
 using Quillfen.Game.Shell.Flow.States;
 using Quillfen.Scenarios.Board;
 using Quillfen.Testing;
@@ -16,6 +17,7 @@ public sealed class KeptFighterPartsTests
 
     private static readonly int[] Strong = [103, 704, 303, 403, 805, 604, 203, 506, 605, 804, 103, 504, 402, 203, 303];
     private static readonly int[] Weak = [102, 202, 0, 302, 0, 101, 0, 0, 402, 0, 201, 0, 0, 0, 0];
+    private static readonly int[] Pair = [401, 401, 0, 0, 0, 504, 0, 0, 0, 0, 0, 0, 0, 0, 0];
 
     // The second fight's fighters stand on the parts of the first one's, dead ones included: after a win the player's
     // alone, after a loss both sides'. On the board they must look as new ones, node by node, and each frame of the
@@ -39,6 +41,26 @@ public sealed class KeptFighterPartsTests
         Assert.Equal(fresh.Engine.Random.Next(), kept.Engine.Random.Next());
     }
 
+    // A merge takes two fighters off the board, and the tray sells fighters of their id: the two bought after the
+    // merge stand on the merged ones' parts. The board must look as with new fighters, node by node, and the fight
+    // that follows must go as among new ones. The merged fighters were held, which built their role badges; those
+    // stay with the parts, switched off, so only what shows is compared.
+    [Fact]
+    public void Fighters_bought_on_the_parts_of_merged_ones_look_and_fight_as_new_ones()
+    {
+        using var kept = BootWith(4, Pair, keepsParts: true, coins: 1000);
+        using var fresh = BootWith(4, Pair, keepsParts: false, coins: 1000);
+        var merged = BodiesOf(kept).Take(2).ToList();
+        foreach (var game in new[] { kept, fresh })
+            MergeAndBuyTwo(game);
+
+        Assert.Equal(2, BodiesOf(kept).Intersect(merged).Count());
+        Assert.Contains(FightersOf(kept), fighter => fighter.ID == 402);
+        Assert.Equal(ShownPictureOf(fresh), ShownPictureOf(kept));
+        Assert.Equal(Fight(fresh), Fight(kept));
+        Assert.Equal(fresh.Engine.Random.Next(), kept.Engine.Random.Next());
+    }
+
     // Most of a fighter is its drawing's nodes, its bar and its attacks; on kept parts only what decides the fight is
     // made again, and parts serve one fighter at a time.
     [Fact]
@@ -47,7 +69,7 @@ public sealed class KeptFighterPartsTests
         using var game = BootWith(10, Strong, keepsParts: true);
         var factory = game.Get<IGameFactory>();
         var first = factory.CreateFighter(Fights.Champion);
-        game.Get<FighterPartsStock>().Renew([first]);
+        game.Get<FighterPartsStock>().Keep(first);
         first.Node.Destroy();
 
         var second = factory.CreateFighter(Fights.Champion);
@@ -57,7 +79,7 @@ public sealed class KeptFighterPartsTests
         Assert.NotSame(second.Body, third.Body);
     }
 
-    private static GameDriver BootWith(int level, int[] fighterIds, bool keepsParts)
+    private static GameDriver BootWith(int level, int[] fighterIds, bool keepsParts, ulong coins = 0)
     {
         var game = GameDriver.Boot(new GameOptions
         {
@@ -65,7 +87,7 @@ public sealed class KeptFighterPartsTests
             Prepare = progress =>
             {
                 progress.PlayerGridData.FighterIds = [.. fighterIds];
-                progress.Wallet.MoneyCount = 0;
+                progress.Wallet.MoneyCount = coins;
             },
             Overrides = keepsParts ? null : bindings => bindings.BindInstance(new FighterPartsStock(capacity: 0)),
         });
@@ -78,6 +100,18 @@ public sealed class KeptFighterPartsTests
         game.FightToReward();
         game.Collect();
         game.Run(SettlingSeconds);
+    }
+
+    private static void MergeAndBuyTwo(GameDriver game)
+    {
+        var cells = game.Get<IGameFactory>().GameWorldRoot!.BattlegroundField!.PlayerGrid.Cells;
+        game.Drag(cells[0].Node, cells[1].Node);
+        game.Run(SettlingSeconds);
+        for (var bought = 0; bought < 2; bought++)
+        {
+            game.Tap(GlobalKeys.UI.Elements.WindBuyButton);
+            game.Run(SettlingSeconds);
+        }
     }
 
     private static List<string> Fight(GameDriver game)
@@ -101,6 +135,13 @@ public sealed class KeptFighterPartsTests
             $"{fighter.ID} {fighter.Node.ActiveSelf} {fighter.Node.Position:F3} {fighter.Health.CurrentValue:F1} " +
             $"{animator.CurrentClip?.Name} {animator.ClipTime:F3} {fighter.Body.LocalPosition:F3}");
     }
+
+    private static List<string> ShownPictureOf(GameDriver game) =>
+    [
+        .. FightersOf(game).SelectMany(fighter => fighter.Node.SelfAndDescendants())
+            .Where(node => node.ActiveInHierarchy)
+            .Select(NodePicture.Describe),
+    ];
 
     private static List<string> PictureOf(GameDriver game) =>
         [.. FightersOf(game).SelectMany(fighter => fighter.Node.SelfAndDescendants()).Select(NodePicture.Describe)];

@@ -12,6 +12,7 @@ namespace Quillfen.Game.Gameplay.Board;
 /// <summary>The two grids side by side. Which of them is the player's is a setting, read at every load.</summary>
 internal sealed class BattlegroundField(Grid leftGrid, Grid rightGrid) : Component, ISavedProgress
 {
+    private IGameFactory _factory = null!;
     private LocationConfig _location = null!;
     private IFighterOpenEventService _fighterOpenEvents = null!;
     private ILevelDataProvider _levelDataProvider = null!;
@@ -43,6 +44,7 @@ internal sealed class BattlegroundField(Grid leftGrid, Grid rightGrid) : Compone
         IFighterOpenEventService fighterOpenEventService,
         ILevelDataProvider levelDataProvider)
     {
+        _factory = factory;
         leftGrid.Construct(factory, vibrationService, isRightSide: false);
         rightGrid.Construct(factory, vibrationService, isRightSide: true);
         _location = locationConfig;
@@ -75,6 +77,13 @@ internal sealed class BattlegroundField(Grid leftGrid, Grid rightGrid) : Compone
 
     public void UpdateProgress(PlayerProgress progress) =>
         progress.PlayerGridData.FighterIds = [.. PlayerGrid.Cells.Select(cell => cell.Container.Content?.ID ?? 0)];
+
+    /// <summary>Takes content off the board for good: a fighter leaves its parts to the next one of its id.</summary>
+    public void Retire(Content content)
+    {
+        if (content is Fighter fighter)
+            _factory.Retire(fighter);
+    }
 
     /// <summary>The field of the last level, emptied by the clean-up, made ready to load as a new one.</summary>
     public BattlegroundField ForNextLevel()

@@ -53,9 +53,10 @@ internal sealed class Container(Node cacheContainer, Collider collider, int sort
         (Content as Fighter)?.SetRole(rowType);
     }
 
-    public void Clear()
+    /// <summary>Destroys the content; <paramref name="retire"/> may first take what it can use of it.</summary>
+    public void Clear(Action<Content>? retire = null)
     {
-        Content?.DestroyNode();
+        Release(Content, retire);
         Content = null;
     }
 
@@ -68,9 +69,10 @@ internal sealed class Container(Node cacheContainer, Collider collider, int sort
         _cachedContent?.Node.SetParent(cacheContainer);
     }
 
-    public void ClearCache()
+    /// <summary>Destroys the content moved aside; <paramref name="retire"/> may first take what it can use of it.</summary>
+    public void ClearCache(Action<Content>? retire = null)
     {
-        _cachedContent?.DestroyNode();
+        Release(_cachedContent.IsAlive() ? _cachedContent : null, retire);
         _cachedContent = null;
     }
 
@@ -78,4 +80,13 @@ internal sealed class Container(Node cacheContainer, Collider collider, int sort
     public void SetActive(bool isActive) => collider.Enabled = isActive;
 
     protected override void OnCreate() => Mover = new ContainerMover(Node);
+
+    private static void Release(Content? content, Action<Content>? retire)
+    {
+        if (content is null)
+            return;
+
+        retire?.Invoke(content);
+        content.DestroyNode();
+    }
 }

@@ -68,7 +68,7 @@ internal sealed class GameFactory(
         if (_battleground.IsAlive())
         {
             if (_isWorldKept)
-                fighterParts.Renew(_battleground.Fighters);
+                fighterParts.Keep(_battleground.Fighters);
 
             _battleground.CleanUp();
         }
@@ -86,6 +86,8 @@ internal sealed class GameFactory(
         fighter.Construct(data.Stats, vibration, elementDamage);
         return fighter;
     }
+
+    public void Retire(Fighter fighter) => fighterParts.Keep(fighter);
 
     public BattlegroundField CreateBattleground()
     {

@@ -41,12 +41,12 @@ internal sealed class CellActor(MergeConfig mergeConfig, BattlegroundField battl
             return;
         }
 
-        current.Container.Clear();
+        current.Container.Clear(battleground.Retire);
         SetDefaultFor(current);
 
         target.Container.CacheContent();
         battleground.PlayerGrid.PutContent(target, product, isToUnlock: true);
-        target.Animator.ShowMergeAnimation(target.Container.ClearCache);
+        target.Animator.ShowMergeAnimation(() => target.Container.ClearCache(battleground.Retire));
     }
 
     /// <summary>Each fighter takes the role of its new cell. With an empty target this is a plain move.</summary>
