@@ -3,6 +3,7 @@ using Quillfen.Game.Chains.Hud;
 using Quillfen.Game.Gameplay.Battle.Hud;
 using Quillfen.Game.Gameplay.Buying.Screens;
 using Quillfen.Game.Gameplay.Levels.Screens;
+using Quillfen.Game.Gameplay.Map.Banner;
 using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.Gameplay.Speed.Screens;
 using Quillfen.Game.UI.Motion;
@@ -45,6 +46,37 @@ public sealed class KeptViewsTests
 
         Assert.Equal(Watch(fresh), Watch(played));
         Assert.Equal(kept, ViewsOf(played));
+    }
+
+    // The banner of the next level lights its marks one by one from closed ones: each must be, as the banner comes
+    // back, what a new mark is.
+    [Fact]
+    public void The_banner_of_the_next_level_closes_its_marks_again_before_it_lights_them()
+    {
+        using var played = Fights.BootWith(Fights.Champion);
+        var marks = MarksOf(played);
+        played.FightToReward();
+        played.Collect();
+
+        var again = MarksOf(played);
+        var fresh = LevelMarks.Template.Instantiate();
+        Assert.Equal(marks.Count, again.Count);
+        Assert.Equal(marks, again);
+        Assert.All(again, mark => Assert.Equal(MarkPictureOf(fresh), MarkPictureOf(mark)));
+    }
+
+    private static List<LevelStatus> MarksOf(GameDriver game) =>
+        [
+            .. game.Engine.Stage.FindAll<LevelsProgressWidget>(includeInactive: true).Single()
+                .LevelsProgressHolder.FindAllInChildren<LevelStatus>(includeInactive: true),
+        ];
+
+    // A mark as it shows, wherever the row has put it.
+    private static List<string> MarkPictureOf(LevelStatus mark)
+    {
+        var prefix = mark.Node.Path;
+        return [.. NodePicture.Of(mark.Node).Select(line => line[prefix.Length..]).Skip(1)
+            .Prepend(string.Join(" | ", NodePicture.Describe(mark.Node).Split(" | ").Skip(1)))];
     }
 
     // What the views show at each moment of a level, view by view.

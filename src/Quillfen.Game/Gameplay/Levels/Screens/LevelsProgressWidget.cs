@@ -22,6 +22,7 @@ internal sealed class LevelsProgressWidget : WidgetBase, IReusableView
     public Label LevelNumberText = null!;
     public ContentGroup CanvasGroup = null!;
 
+    private readonly List<LevelStatus> _marks = [];
     private ILevelsProgressPresenter? _presenter;
     private Tween? _showHideSequence;
     private Tween? _reveal;
@@ -73,13 +74,11 @@ internal sealed class LevelsProgressWidget : WidgetBase, IReusableView
     private void RevealMarks(int levelCount, int localIndex, IReadOnlyList<bool> openedFlags)
     {
         _reveal?.Kill();
-        while (LevelsProgressHolder.ChildCount > 0)
-            LevelsProgressHolder.Children[^1].DestroyNow();
-
+        LayMarks(levelCount);
         var sequence = Tween.Sequence().AppendInterval(RevealDelay);
         for (var level = 0; level < levelCount; level++)
         {
-            var mark = LevelMarks.Template.Instantiate(LevelsProgressHolder);
+            var mark = _marks[level];
             var isPassed = level < localIndex && openedFlags.ElementAtOrDefault(level);
             if (isPassed || level == localIndex)
                 sequence.AppendCallback(() => LevelMarks.Light(mark, isPassed));
@@ -88,6 +87,23 @@ internal sealed class LevelsProgressWidget : WidgetBase, IReusableView
         }
 
         _reveal = sequence.Unscaled().For(this);
+    }
+
+    // The marks of the last showing are closed again and serve this one, so that a banner kept between levels makes
+    // none anew unless its location has more levels than the last.
+    private void LayMarks(int levelCount)
+    {
+        while (_marks.Count > levelCount)
+        {
+            _marks[^1].Node.DestroyNow();
+            _marks.RemoveAt(_marks.Count - 1);
+        }
+
+        foreach (var mark in _marks)
+            LevelMarks.Close(mark);
+
+        while (_marks.Count < levelCount)
+            _marks.Add(LevelMarks.Template.Instantiate(LevelsProgressHolder));
     }
 
     private void ShowAndHideAfterDelay(float delay)

@@ -31,6 +31,9 @@ internal static class LevelMarks
             .Add(new LevelStatus(image, view));
     });
 
+    /// <summary>Makes a mark that has been lit a closed one again, as <see cref="Template"/> makes it.</summary>
+    public static void Close(LevelStatus mark) => mark.Close(Closed);
+
     /// <summary>Pops a closed mark open. Only the current level's goes on pulsing.</summary>
     public static void Light(LevelStatus mark, bool isPassed)
     {
