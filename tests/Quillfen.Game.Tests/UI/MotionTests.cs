@@ -1,9 +1,11 @@
+using System.Globalization;
 using System.Numerics;
 using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.Timing;
 using Quillfen.Engine.UI;
 using Quillfen.Engine.UI.Widgets;
+using Quillfen.Engine.World;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.UI.Motion;
 using Quillfen.Game.UI.Services;
@@ -132,7 +134,7 @@ public sealed class MotionTests
     }
 
     [Fact]
-    public void A_currency_effect_shows_its_amount_and_removes_itself()
+    public void A_currency_effect_shows_its_amount_and_goes_once_it_has_flown()
     {
         using var driver = new WindowsDriver();
 
@@ -142,6 +144,47 @@ public sealed class MotionTests
         driver.Run(1.5);
 
         Assert.Empty(driver.FindAll<AddMoneyParticle>());
+    }
+
+    // The effect of a flight that is over, or that the board's opening cut short, carries the next gain: it must fly
+    // as the first did, from the start.
+    [Theory]
+    [InlineData(1.5, false), InlineData(0.2, true)]
+    public void The_next_gain_flies_in_the_last_ones_effect_as_in_a_new_one(double firstSeconds, bool isCut)
+    {
+        using var driver = new WindowsDriver();
+        var spawner = driver.Services.Resolve<IParticleSpawner>();
+        var target = Target(driver, out _);
+        spawner.SpawnAddMoneyParticle(Vector3.UnitY, target, 1500, CurrencyType.HardMoney);
+        var effect = driver.Find<AddMoneyParticle>();
+        var first = Watch(driver);
+        driver.Run(firstSeconds);
+        if (isCut)
+            spawner.ClearParticle();
+
+        Assert.Empty(driver.FindAll<AddMoneyParticle>());
+        spawner.SpawnAddMoneyParticle(Vector3.UnitY, target, 1500, CurrencyType.HardMoney);
+
+        Assert.Same(effect, driver.Find<AddMoneyParticle>());
+        Assert.Equal(first, Watch(driver));
+    }
+
+    // What the effect shows over its first moments: the amount's place, size and alpha, and how many coins fly.
+    private static List<string> Watch(WindowsDriver driver)
+    {
+        var effect = driver.Find<AddMoneyParticle>();
+        var label = effect.Node.FindInChildren<Label>()!;
+        var coins = effect.Node.FindInChildren<ParticleEmitter>()!;
+        List<string> moments = [];
+        for (var frame = 0; frame < 20; frame++)
+        {
+            moments.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{label.Text} {label.RectNode.AnchoredPosition:F2} {label.RectNode.LocalScale:F3} {label.Alpha:F3} " +
+                $"{coins.ParticleCount} {coins.Settings.Sprite?.Path}"));
+            driver.Step();
+        }
+
+        return moments;
     }
 
     private static RectNode Target(WindowsDriver driver, out Image image) =>

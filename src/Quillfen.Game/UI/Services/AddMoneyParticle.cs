@@ -6,7 +6,10 @@ using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.UI.Services;
 
-/// <summary>A gain of currency: "+N" floats up while its icons scatter and fly to their counter.</summary>
+/// <summary>
+/// A gain of currency: "+N" floats up while its icons scatter and fly to their counter. Once both are over it goes,
+/// or, with someone to take it back, switches off to fly again for the next gain as a new one would.
+/// </summary>
 internal sealed class AddMoneyParticle : Component
 {
     public const string TemplatePath = "ParticlesAndAnimations/AddMoneyAnimatorAndParticle";
@@ -15,6 +18,8 @@ internal sealed class AddMoneyParticle : Component
 
     private ParticleEmitter _coins = null!;
     private Label _valueText = null!;
+    private Action<AddMoneyParticle>? _takeBack;
+    private bool _isFlying;
 
     private static ParticleSettings Scatter => new()
     {
@@ -41,9 +46,14 @@ internal sealed class AddMoneyParticle : Component
         return effect;
     }
 
-    public void Initialize(Node toPosition, ulong value, CurrencyType currencyType)
+    /// <summary>Starts a flight. <paramref name="takeBack"/>, if any, takes the effect once it is over.</summary>
+    public void Initialize(
+        Node toPosition, ulong value, CurrencyType currencyType, Action<AddMoneyParticle>? takeBack = null)
     {
-        if (Icons.Of(currencyType) is { } icon)
+        _takeBack = takeBack;
+        _isFlying = true;
+        var icon = Icons.Of(currencyType) ?? Icons.Coin;
+        if (_coins.Settings.Sprite != icon)
             _coins.Settings = _coins.Settings with { Sprite = icon };
 
         _coins.Attractor = toPosition;
@@ -52,16 +62,34 @@ internal sealed class AddMoneyParticle : Component
         FloatLabel();
     }
 
+    /// <summary>Ends the flight at once, with nothing of it left on the screen.</summary>
+    public void Halt()
+    {
+        Tween.KillAll(this);
+        _coins.Stop();
+        _coins.Clear();
+        _valueText.Alpha = 0;
+        _isFlying = false;
+    }
+
     protected override void OnUpdate()
     {
-        if (_valueText.Alpha <= 0 && !_coins.IsPlaying)
+        if (!_isFlying || _valueText.Alpha > 0 || _coins.IsPlaying)
+            return;
+
+        _isFlying = false;
+        if (_takeBack is { } takeBack)
+            takeBack(this);
+        else
             Node.Destroy();
     }
 
     private void FloatLabel()
     {
         var label = _valueText.RectNode;
+        label.AnchoredPosition = Vector2.Zero;
         label.LocalScale = new Vector3(0.4f);
+        _valueText.Alpha = 1;
         Tween.Sequence()
             .Append(label.TweenAnchoredPosition(new Vector2(0, FloatHeight), 1.1f))
             .Join(label.TweenScale(1, 0.25f).WithEase(Ease.OutBack))

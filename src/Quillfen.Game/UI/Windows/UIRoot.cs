@@ -6,8 +6,6 @@ namespace Quillfen.Game.UI.Windows;
 /// <summary>The canvas that views are created on, with what they need to know about the screen.</summary>
 internal sealed class UIRoot : UiComponent
 {
-    private readonly List<Node> _list = [];
-
     public required Canvas Canvas { get; init; }
 
     public required Camera Camera { get; init; }
@@ -31,18 +29,6 @@ internal sealed class UIRoot : UiComponent
         Top = ScreenInsetsProvider.TopInset / Canvas.ScaleFactor,
         Bottom = ScreenInsetsProvider.BottomInset / Canvas.ScaleFactor,
     };
-
-    public void Add(Node addMoneyParticle)
-    {
-        _list.RemoveAll(static effect => effect.IsDestroyed);
-        _list.Add(addMoneyParticle);
-    }
-
-    public void ClearCurrencyFx()
-    {
-        _list.ForEach(static effect => effect.Destroy());
-        _list.Clear();
-    }
 
     protected override void OnStart() => SafeAreaTopOffsetApplier.Rebuild(Canvas);
 }
