@@ -19,6 +19,9 @@ internal sealed class BuyVorkinOffer(
 
     public BuyVorkinUnitSelection OfferReward() => _reward ??= selector.SelectFor(buttonConfig);
 
+    /// <summary>Lets go of the free fighter drawn, as a new offer has none.</summary>
+    public void Forget() => _reward = null;
+
     public void OfferPurchase()
     {
         if (_reward is not null)

@@ -76,8 +76,11 @@ internal sealed class BuyVorkinPresenter(
 
     private bool CanAfford => Wallet.MoneyCount >= Price;
 
+    /// <summary>Begins a showing as a new presenter would: no fighter drawn yet, and no lock left from the last.</summary>
     public void Start()
     {
+        _offer.Forget();
+        _timeLockInteractable = false;
         fighterShop.OnBuySoft += HandleChanged;
         fighterShop.OnBuyShipIts += HandleChanged;
         Wallet.Changed += HandleChanged;

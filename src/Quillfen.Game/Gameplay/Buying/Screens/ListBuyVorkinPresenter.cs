@@ -19,15 +19,20 @@ internal interface IListBuyVorkinPresenter : IPresenter
 }
 
 /// <inheritdoc cref="IListBuyVorkinPresenter"/>
+/// <remarks>
+/// The tray opens with every level, so this presenter and those of the four buttons serve every opening once the
+/// last has ended: each start of a button's presenter sets again all that a new one would begin with.
+/// </remarks>
 internal sealed class ListBuyVorkinPresenter(
     Container container,
     IPersistentProgressService progressService,
     UIRoot uiRoot,
     IGameFactory gameFactory,
     BuyVorkinsWidgetConfig config,
-    IBuyVorkinsAdRewardSelector selector) : IListBuyVorkinPresenter
+    IBuyVorkinsAdRewardSelector selector) : IListBuyVorkinPresenter, IReusablePresenter
 {
     private readonly Dictionary<string, IBuyVorkinPresenter> _presenters = [];
+    private bool _isStarted;
 
     public event Action? Changed;
 
@@ -39,6 +44,7 @@ internal sealed class ListBuyVorkinPresenter(
 
     public void Start()
     {
+        _isStarted = true;
         progressService.Progress.Wallet.Changed += RaiseChanged;
         selector.Reset();
         AddButton(GlobalKeys.UI.Elements.FireBuyButton, config.Fire);
@@ -49,12 +55,17 @@ internal sealed class ListBuyVorkinPresenter(
 
     public void Stop()
     {
+        _isStarted = false;
         progressService.Progress.Wallet.Changed -= RaiseChanged;
-        _presenters.Clear();
     }
 
-    private void AddButton(string key, BuyVorkinButtonConfig button) =>
-        _presenters.TryAdd(key, container.Create<BuyVorkinPresenter>(button));
+    public bool Reuse(object?[]? arguments) => !_isStarted && arguments is null or [];
+
+    private void AddButton(string key, BuyVorkinButtonConfig button)
+    {
+        if (!_presenters.ContainsKey(key))
+            _presenters.Add(key, container.Create<BuyVorkinPresenter>(button));
+    }
 
     private void RaiseChanged() => Changed?.Invoke();
 }
