@@ -22,9 +22,9 @@ public sealed class KeptViewsTests
     // Long enough for the message to land and for its rays to turn a little.
     private const double MessageSeconds = 1.5;
 
-    // The HUD of the board and that of a fight are kept from one level to the next. The second level's must show as
-    // a new game's first, node by node, at the same moments: on the settled board, as the fight starts, and once the
-    // message of its end has landed.
+    // The HUD of the board and that of a fight are kept from one level to the next, with their presenters. The second
+    // level's must show as a new game's first, node by node, at the same moments: on the settled board, as the fight
+    // starts, and once the message of its end has landed over the teams' last health.
     [Theory]
     [InlineData(Fights.Champion), InlineData(Fights.Weakling)]
     public void The_views_of_the_next_level_show_as_those_of_a_new_game(int fighterId)
@@ -89,6 +89,7 @@ public sealed class KeptViewsTests
         game.RunUntil(() => game.FindAll<EndFightMessagePopup>().Count > 0, withinSeconds: 90);
         game.Run(MessageSeconds);
         pictures.Add(PictureOf(game.Find<EndFightMessagePopup>()));
+        pictures.Add(PictureOf(game.Find<HealthBarWidget>()));
         return pictures;
     }
 

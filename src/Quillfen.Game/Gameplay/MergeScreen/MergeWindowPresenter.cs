@@ -25,6 +25,7 @@ using Quillfen.Game.UI.Windows;
 namespace Quillfen.Game.Gameplay.MergeScreen;
 
 /// <inheritdoc cref="IMergeWindowPresenter"/>
+/// <remarks>Each start begins a level's board afresh, so one presenter serves the board of every level.</remarks>
 internal sealed class MergeWindowPresenter(
     IVibrationService vibration,
     IUISoundsService sounds,
@@ -46,7 +47,7 @@ internal sealed class MergeWindowPresenter(
     IBoosterTutorialOpener boosterTutorial,
     IBoardHints hints,
     IStaticDataService staticData,
-    MergeOfferController? entryMoments) : IMergeWindowPresenter
+    MergeOfferController? entryMoments) : IMergeWindowPresenter, IReusablePresenter
 {
     // As long as the daily reward waits for the chest: a chest that cannot reach the screen must not hold the fight up.
     private const double ChestWaitSeconds = 5;
@@ -54,6 +55,7 @@ internal sealed class MergeWindowPresenter(
 
     private readonly FighterReveal _reveal = new(staticData);
     private double _openedAt;
+    private bool _isStarted;
 
     public event Action? Changed;
 
@@ -76,6 +78,7 @@ internal sealed class MergeWindowPresenter(
 
     public void Start()
     {
+        _isStarted = true;
         _openedAt = Time.Monotonic;
         noAdsOffer?.Initialize();
         uiSystem.Start<ListBuyVorkinPresenter, BuyVorkinsWidget>(GlobalKeys.UI.Widget.BuyVorkinsWidget);
@@ -88,6 +91,7 @@ internal sealed class MergeWindowPresenter(
 
     public void Stop()
     {
+        _isStarted = false;
         noAdsOffer?.Dispose();
         purchases.OnPurchaseDisableAds -= RaiseChanged;
         Progress.UnlockedFightersPanelsData.Unlocked -= RaiseChanged;
@@ -96,6 +100,8 @@ internal sealed class MergeWindowPresenter(
         fighterEvents.NewKindObtained -= Reveal;
         _reveal.Forget();
     }
+
+    public bool Reuse(object?[]? arguments) => !_isStarted && arguments is null or [];
 
     public void OnStartFightButtonClicked()
     {

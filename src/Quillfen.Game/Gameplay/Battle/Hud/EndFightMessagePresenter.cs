@@ -9,9 +9,9 @@ internal interface IEndFightMessagePresenter : IPresenter
     bool IsWin { get; }
 }
 
-/// <summary>Says who won, and plays the fanfare to match.</summary>
+/// <summary>Says who won, and plays the fanfare to match. It holds nothing of one fight, so it serves every one.</summary>
 internal sealed class EndFightMessagePresenter(IBattleResultService battleResult, IUISoundsService sounds)
-    : StillPresenter, IEndFightMessagePresenter
+    : StillPresenter, IEndFightMessagePresenter, IReusablePresenter
 {
     public bool IsWin => battleResult.IsWin;
 
@@ -22,4 +22,6 @@ internal sealed class EndFightMessagePresenter(IBattleResultService battleResult
         else
             sounds.PlayDefeat();
     }
+
+    public bool Reuse(object?[]? arguments) => arguments is null or [];
 }

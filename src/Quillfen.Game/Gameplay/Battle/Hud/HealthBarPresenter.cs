@@ -23,12 +23,14 @@ internal interface IHealthBarPresenter : IPresenter
 }
 
 /// <inheritdoc cref="IHealthBarPresenter"/>
+/// <remarks>Each start follows the teams of the fight that starts, so one presenter serves every fight.</remarks>
 internal sealed class HealthBarPresenter(IBattleService battle, UIRoot uiRoot, IBannerReserve banner)
-    : IHealthBarPresenter
+    : IHealthBarPresenter, IReusablePresenter
 {
     // The battle may have dropped its teams by the time the widget stops.
-    private readonly IHealth? _player = battle.PlayerTeam?.Health;
-    private readonly IHealth? _enemy = battle.EnemyTeam?.Health;
+    private IHealth? _player;
+    private IHealth? _enemy;
+    private bool _isStarted;
 
     public event Action? Changed;
 
@@ -49,15 +51,19 @@ internal sealed class HealthBarPresenter(IBattleService battle, UIRoot uiRoot, I
 
     public void Start()
     {
+        (_player, _enemy, _isStarted) = (battle.PlayerTeam?.Health, battle.EnemyTeam?.Health, true);
         _player?.Changed += OnHealthChanged;
         _enemy?.Changed += OnHealthChanged;
     }
 
     public void Stop()
     {
+        _isStarted = false;
         _player?.Changed -= OnHealthChanged;
         _enemy?.Changed -= OnHealthChanged;
     }
+
+    public bool Reuse(object?[]? arguments) => !_isStarted && arguments is null or [];
 
     private static (float, float) ValuesOf(IHealth? health) => (health?.CurrentValue ?? 0, health?.MaxValue ?? 0);
 

@@ -9,6 +9,7 @@ using Quillfen.Game.UI.Windows;
 namespace Quillfen.Game.Gameplay.Speed.Screens;
 
 /// <inheritdoc cref="ISpeedGamePresenter"/>
+/// <remarks>It holds nothing of one fight, so it serves the next once the last one's button has gone.</remarks>
 internal sealed class SpeedGamePresenter(
     SpeedBoostService speedBoost,
     IPersistentProgressService progress,
@@ -16,8 +17,10 @@ internal sealed class SpeedGamePresenter(
     IUISoundsService sounds,
     IPurchaseReceiver purchases,
     UIRoot uiRoot,
-    IBannerReserve banner) : ISpeedGamePresenter
+    IBannerReserve banner) : ISpeedGamePresenter, IReusablePresenter
 {
+    private bool _isStarted;
+
     public event Action? Changed;
 
     public event Action? OnSecondTick;
@@ -63,6 +66,7 @@ internal sealed class SpeedGamePresenter(
 
     public void Start()
     {
+        _isStarted = true;
         speedBoost.OnTick += RaiseSecondTick;
         speedBoost.OnAccessEnded += RaiseChanged;
         speedBoost.OnRewarded += RaiseChanged;
@@ -72,12 +76,15 @@ internal sealed class SpeedGamePresenter(
 
     public void Stop()
     {
+        _isStarted = false;
         speedBoost.OnTick -= RaiseSecondTick;
         speedBoost.OnAccessEnded -= RaiseChanged;
         speedBoost.OnRewarded -= RaiseChanged;
         progress.Progress.Wallet.Changed -= RaiseChanged;
         purchases.OnPurchaseSpeedupButton -= RaiseChanged;
     }
+
+    public bool Reuse(object?[]? arguments) => !_isStarted && arguments is null or [];
 
     public void OnClick()
     {
