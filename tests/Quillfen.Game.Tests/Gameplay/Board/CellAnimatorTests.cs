@@ -31,17 +31,39 @@ public sealed class CellAnimatorTests : IDisposable
     public void Dispose() => _driver.Dispose();
 
     [Fact]
-    public void A_cell_dims_every_sprite_in_it_and_lights_them_again_with_one_tween()
+    public void A_cell_dims_every_sprite_in_it_and_lights_them_again_without_allocating()
     {
         Fade(_cell.SetDisableView);
         Assert.All(_sprites, sprite => Assert.Equal(0.4f, sprite.Alpha));
 
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        Fade(() => { });
+        Fade(() => { });
+        var frames = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        allocated = GC.GetAllocatedBytesForCurrentThread();
         Fade(_cell.SetEnableView);
         Fade(_cell.SetDisableView);
 
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 1024);
+        Assert.Equal(frames, GC.GetAllocatedBytesForCurrentThread() - allocated);
         Assert.All(_sprites, sprite => Assert.Equal(0.4f, sprite.Alpha));
+    }
+
+    // A fade waits a tenth of a second, then eases out over a quarter; a cell switched off takes its end at once.
+    [Fact]
+    public void A_fade_waits_then_eases_out_and_ends_at_once_if_the_cell_goes_off()
+    {
+        _cell.SetDisableView();
+        _driver.Run(0.1);
+        Assert.Equal(1, _sprites[1].Alpha);
+        _driver.Run(0.1);
+        var early = _sprites[1].Alpha;
+        _driver.Run(0.05);
+        var late = _sprites[1].Alpha;
+        _cell.SetEnableView();
+        _cell.Node.SetActive(false);
+
+        Assert.InRange(1 - early, 0.6f * (1 - late), 0.95f * (1 - late));
+        Assert.All(_sprites.Skip(1), sprite => Assert.Equal(1, sprite.Alpha));
     }
 
     [Fact]

@@ -21,14 +21,11 @@ internal sealed class CellAnimator : Component
     private readonly Node _container;
     private readonly Node _sparkles;
     private readonly List<SpriteView> _fading = [];
-    private readonly Action _dim;
-    private readonly Action _undim;
-    private readonly Func<float> _fadeProgress;
-    private readonly Action<float> _setFadeProgress;
     private float[] _fadeStarts = [];
     private float _fadeEnd;
-    private float _progress;
-    private Tween? _fade;
+    private float _pendingAlpha;
+    private float? _fadeDueIn;
+    private float? _fadeElapsed;
     private Action? _onAnimationOver;
     private bool _isSparkling;
 
@@ -37,10 +34,6 @@ internal sealed class CellAnimator : Component
         Animation = animation;
         _container = container;
         _sparkles = sparkles;
-        _dim = () => FadeTo(DimmedAlpha);
-        _undim = () => FadeTo(1);
-        _fadeProgress = () => _progress;
-        _setFadeProgress = ShowFade;
         animation.On(MergeOverEvent, Handle_MergeAnimationOver);
     }
 
@@ -80,17 +73,49 @@ internal sealed class CellAnimator : Component
         _container.TweenScale(1, HintDuration);
     }
 
-    public void SetDisableView() => Tween.After(FadeDelay, _dim).For(this);
+    public void SetDisableView() => FadeAfterDelay(DimmedAlpha);
 
-    public void SetEnableView() => Tween.After(FadeDelay, _undim).For(this);
+    public void SetEnableView() => FadeAfterDelay(1);
+
+    // The cell keeps time for its own fade, as a tween would: a drag dims and lights the whole board, and a tween and a
+    // delay for every cell at every drag made kilobytes. The fade starts on the frame after its delay has run out.
+    protected override void OnUpdate()
+    {
+        if (_fadeDueIn is { } dueIn)
+        {
+            _fadeDueIn = dueIn - Time.Delta > 0 ? dueIn - Time.Delta : null;
+            if (_fadeDueIn is null)
+                FadeTo(_pendingAlpha);
+        }
+        else if (_fadeElapsed is { } elapsed)
+        {
+            elapsed += Time.Delta;
+            _fadeElapsed = elapsed < HintDuration ? elapsed : null;
+            ShowFade(Ease.OutQuad.At(Math.Min(1, elapsed / HintDuration)));
+        }
+    }
+
+    // A cell switched off mid-fade would hold it until it came back on: it takes its last look at once.
+    protected override void OnDisable()
+    {
+        if (_fadeDueIn is not null)
+            FadeTo(_pendingAlpha);
+
+        if (_fadeElapsed is not null)
+            ShowFade(1);
+
+        (_fadeDueIn, _fadeElapsed) = (null, null);
+    }
 
     private void Handle_MergeAnimationOver() => _onAnimationOver?.Invoke();
 
-    // Every sprite in the cell, the fighter's among them, goes from where it is to the same alpha. One tween a cell
-    // moves them all: a drag dims and lights the whole board, and a tween for each sprite made hundreds.
+    // The last call wins: a fade asked for before the last one's delay had run out is not made.
+    private void FadeAfterDelay(float alpha) => (_pendingAlpha, _fadeDueIn) = (alpha, FadeDelay);
+
+    // Every sprite in the cell, the fighter's among them, goes from where it is to the same alpha, together.
     private void FadeTo(float alpha)
     {
-        _fade?.Kill();
+        _fadeElapsed = null;
         _container.FindAllInChildren(_fading, includeInactive: true);
         if (AllStandAt(alpha))
             return;
@@ -101,8 +126,7 @@ internal sealed class CellAnimator : Component
         for (var i = 0; i < _fading.Count; i++)
             _fadeStarts[i] = _fading[i].Alpha;
 
-        (_fadeEnd, _progress) = (alpha, 0);
-        _fade = Tween.To(_fadeProgress, _setFadeProgress, 1, HintDuration).For(this);
+        (_fadeEnd, _fadeElapsed) = (alpha, 0);
     }
 
     // A drop lights every cell again, and most of them were never dimmed.
@@ -119,7 +143,6 @@ internal sealed class CellAnimator : Component
 
     private void ShowFade(float progress)
     {
-        _progress = progress;
         for (var i = 0; i < _fading.Count; i++)
         {
             if (!_fading[i].IsDestroyed)
