@@ -99,7 +99,7 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
         var payload = WritePayload().ToJson();
         var envelope =
             new WireObject { ["payload"] = payload, ["digest"] = mapper.FingerprintEnvelope(payload, maxBytes) };
-        return LiveOpsEnvelopeTransportHelper.Encode(envelope.ToJson(), maxBytes);
+        return LiveOpsEnvelopeTransportHelper.EncodeWritten(envelope.ToJson(), maxBytes);
     }
 
     /// <summary>

@@ -21,9 +21,15 @@ public static class LiveOpsEnvelopeTransportHelper
     {
         var bytes = GetBoundedBytes(legacyEnvelope, maxBytes);
         RequireLegacy(Parse(bytes, maxBytes));
-        var wrapper = bytes.Length >= ThresholdBytes ? TryWrap(bytes, maxBytes) : null;
-        return wrapper?.Length < bytes.Length ? wrapper : legacyEnvelope;
+        return Shorter(legacyEnvelope, bytes, maxBytes);
     }
+
+    /// <summary>
+    /// The same for an envelope that its writer has just made of a payload and its digest, two strings: its shape is
+    /// known without reading it back, which would copy the whole payload once more.
+    /// </summary>
+    internal static string EncodeWritten(string legacyEnvelope, int maxBytes) =>
+        Shorter(legacyEnvelope, GetBoundedBytes(legacyEnvelope, maxBytes), maxBytes);
 
     /// <summary>The sealed envelope's text; null when a later build wrote the transport.</summary>
     public static string? Decode(string wire, int maxBytes, out bool isFutureVersion) =>
@@ -56,6 +62,12 @@ public static class LiveOpsEnvelopeTransportHelper
             default:
                 throw new FormatException("liveops_envelope_transport_version");
         }
+    }
+
+    private static string Shorter(string legacyEnvelope, byte[] bytes, int maxBytes)
+    {
+        var wrapper = bytes.Length >= ThresholdBytes ? TryWrap(bytes, maxBytes) : null;
+        return wrapper?.Length < bytes.Length ? wrapper : legacyEnvelope;
     }
 
     private static string? TryWrap(byte[] bytes, int maxBytes)
