@@ -35,22 +35,35 @@ internal sealed class RealFightsCommand : Command
     private readonly Argument<string> _launch =
         new Argument<string>("launch").AcceptOnlyFromAmong(NewPlayer, Returning);
 
+    // A preset of the sandbox, for launches played with live-ops or the chains on: run by hand, several returning
+    // launches in a row on one profile show what a profile that has played a while costs a frame.
+    private readonly Argument<DirectoryInfo?> _sandbox = new("sandbox") { Arity = ArgumentArity.ZeroOrOne };
+
     public RealFightsCommand()
         : base(Word, "Play fights headless on a profile and print what each frame took and allocated.")
     {
         Hidden = true;
         Add(_profile);
         Add(_launch);
-        SetAction(arguments =>
-            Run(arguments.GetRequiredValue(_profile).FullName, arguments.GetRequiredValue(_launch)));
+        Add(_sandbox);
+        SetAction(arguments => Run(
+            arguments.GetRequiredValue(_profile).FullName,
+            arguments.GetRequiredValue(_launch),
+            arguments.GetValue(_sandbox)?.FullName));
     }
 
-    private static void Run(string profile, string launch)
+    private static void Run(string profile, string launch, string? sandbox)
     {
         var launched = Stopwatch.StartNew();
         using var game = GameDriver.Boot(launch == NewPlayer
-            ? new GameOptions { Profile = profile, Level = Level, Prepare = progress => progress.Deploy(Army) }
-            : new GameOptions { Profile = profile });
+            ? new GameOptions
+            {
+                Profile = profile,
+                Sandbox = sandbox,
+                Level = Level,
+                Prepare = progress => progress.Deploy(Army),
+            }
+            : new GameOptions { Profile = profile, Sandbox = sandbox });
         AwaitPreparedArt(game, launched);
 
         var (width, height) = WindowSize.Default;
