@@ -108,7 +108,7 @@ public static class LiveOpsEnvelopeTransportHelper
     {
         var bytes = new byte[Base64Url.GetMaxDecodedLength(data?.Length ?? 0)];
         Base64Url.DecodeFromChars(data, bytes, out _, out var count);
-        return count > 0 && Base64Url.EncodeToString(bytes.AsSpan(0, count)) == data
+        return count > 0 && Base64Text.EncodesTo(bytes.AsSpan(0, count), data, urlSafe: true)
             ? bytes[..count]
             : throw new FormatException("liveops_envelope_base64url");
     }

@@ -69,7 +69,7 @@ internal static class LiveOpsProgressCompactHelper
         var bytes = new byte[data.Length / 4 * 3];
         return Convert.TryFromBase64String(data, bytes, out var count)
             && count > 0
-            && Convert.ToBase64String(bytes, 0, count) == data
+            && Base64Text.EncodesTo(bytes.AsSpan(0, count), data, urlSafe: false)
                 ? bytes[..count]
                 : throw new FormatException("liveops_wire_base64");
     }

@@ -1,0 +1,35 @@
+using System.Buffers;
+using System.Buffers.Text;
+
+namespace Quillfen.LiveOps.Formats.Json;
+
+/// <summary>
+/// The check that a stored Base64 text is the one its bytes encode to. The decoders forgive padding and whitespace,
+/// so a reader encodes the bytes back and compares, in a pooled buffer: the text is as long as a deflated state.
+/// </summary>
+internal static class Base64Text
+{
+    public static bool EncodesTo(ReadOnlySpan<byte> bytes, string? text, bool urlSafe)
+    {
+        if (text is null)
+            return false;
+
+        var length = urlSafe ? Base64Url.GetEncodedLength(bytes.Length) : ((bytes.Length + 2) / 3) * 4;
+        if (length != text.Length)
+            return false;
+
+        var buffer = ArrayPool<char>.Shared.Rent(Math.Max(length, 1));
+        try
+        {
+            var written = urlSafe ? Base64Url.EncodeToChars(bytes, buffer) : Encode(bytes, buffer);
+            return written == length && buffer.AsSpan(0, length).SequenceEqual(text);
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(buffer);
+        }
+    }
+
+    private static int Encode(ReadOnlySpan<byte> bytes, Span<char> buffer) =>
+        Convert.TryToBase64Chars(bytes, buffer, out var written) ? written : -1;
+}
