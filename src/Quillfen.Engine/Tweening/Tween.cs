@@ -2,7 +2,8 @@ namespace Quillfen.Engine.Tweening;
 
 /// <summary>
 /// A change over time. It plays from the moment it is made, on game time unless told otherwise, and ends by
-/// completing or by being killed, which a destroyed target also does.
+/// completing or by being killed, which a destroyed target also does. Its owner may keep it and restart it, with the
+/// same settings and hooks, instead of making one for every play.
 /// </summary>
 public abstract partial class Tween
 {
@@ -13,6 +14,7 @@ public abstract partial class Tween
     private Action? _onUpdate;
     private Action? _onComplete;
     private Action? _onKill;
+    private TaskCompletionSource? _ended;
     private Ease _ease = Ease.Unset;
     private Func<float, float>? _curve;
     private float _delay;
@@ -21,8 +23,14 @@ public abstract partial class Tween
     private int _loop;
     private double _elapsed;
     private bool _hasStarted;
+    private bool _owesRelease;
+    private readonly TweenRunner _runner;
 
-    private protected Tween() => GameEngine.Current.Get<TweenRunner>().Add(this);
+    private protected Tween()
+    {
+        _runner = GameEngine.Current.Get<TweenRunner>();
+        _runner.Add(this);
+    }
 
     /// <summary>True until the tween completes or is killed.</summary>
     public bool IsRunning { get; private set; } = true;
@@ -42,6 +50,9 @@ public abstract partial class Tween
     internal bool IsNested { get; set; }
 
     internal bool IsAtEnd { get; private set; }
+
+    /// <summary>Where the runner keeps the tween, or -1 once it has let it go.</summary>
+    internal int Slot { get; set; } = -1;
 
     internal float TotalDuration => _delay + (_loops == Forever ? float.PositiveInfinity : Duration * _loops);
 
@@ -100,16 +111,8 @@ public abstract partial class Tween
     /// <summary>Runs when the tween ends for any reason: after the complete hooks, or instead of them.</summary>
     public Tween OnKill(Action action) => Subscribe(ref _onKill, action);
 
-    /// <summary>A task that finishes when the tween ends, completed or killed.</summary>
-    public Task WhenEnded()
-    {
-        if (!IsRunning)
-            return Task.CompletedTask;
-
-        var ended = new TaskCompletionSource();
-        OnKill(ended.SetResult);
-        return ended.Task;
-    }
+    /// <summary>A task that finishes when the present play ends, completed or killed.</summary>
+    public Task WhenEnded() => IsRunning ? (_ended ??= new TaskCompletionSource()).Task : Task.CompletedTask;
 
     /// <summary>Stops where it is, without completing.</summary>
     public void Kill()
@@ -126,6 +129,20 @@ public abstract partial class Tween
     {
         if (_loops != Forever)
             Seek(double.PositiveInfinity);
+    }
+
+    /// <summary>
+    /// Plays again from the start, as a tween made now with the same settings and hooks would: a play that still runs
+    /// is killed first, and each hook fires once for each play. A tween in a sequence plays with its sequence.
+    /// </summary>
+    public void Restart()
+    {
+        if (IsNested)
+            throw new InvalidOperationException("A tween in a sequence restarts with its sequence.");
+
+        EndPlay();
+        Rearm();
+        _runner.Requeue(this);
     }
 
     internal void Advance(float seconds) => Seek(_elapsed += seconds);
@@ -172,7 +189,24 @@ public abstract partial class Tween
 
     private protected abstract void Reset();
 
-    private protected virtual void Release() => _onKill.InvokeGuarded();
+    private protected virtual void Release()
+    {
+        _onKill.InvokeGuarded();
+        var ended = _ended;
+        _ended = null;
+        ended?.SetResult();
+    }
+
+    /// <summary>Puts the tween back as it was made: running, not started, at its beginning.</summary>
+    internal virtual void Rearm()
+    {
+        IsRunning = true;
+        IsPaused = false;
+        IsAtEnd = false;
+        _hasStarted = false;
+        _elapsed = 0;
+        _loop = 0;
+    }
 
     private Tween Subscribe(ref Action? hook, Action action)
     {
@@ -209,13 +243,34 @@ public abstract partial class Tween
             Show(_isYoyo && _loop % 2 == 1 ? Duration - time : time);
     }
 
+    // A complete hook may restart the tween, which then ends this play itself.
+    private void EndPlay()
+    {
+        if (IsRunning)
+            Kill();
+        else if (_owesRelease)
+            ReleaseOwed();
+    }
+
     private void Finish()
     {
         // A nested tween lives as long as its sequence, which may loop.
-        var ends = !IsNested;
-        IsRunning = !ends;
+        if (IsNested)
+        {
+            _onComplete.InvokeGuarded();
+            return;
+        }
+
+        IsRunning = false;
+        _owesRelease = true;
         _onComplete.InvokeGuarded();
-        if (ends)
-            Release();
+        if (_owesRelease)
+            ReleaseOwed();
+    }
+
+    private void ReleaseOwed()
+    {
+        _owesRelease = false;
+        Release();
     }
 }

@@ -56,6 +56,15 @@ public sealed class TweenSequence : Tween
         _shown = 0;
     }
 
+    internal override void Rearm()
+    {
+        base.Rearm();
+        foreach (var (_, tween) in _entries)
+            tween.Rearm();
+
+        _shown = 0;
+    }
+
     private protected override void Release()
     {
         foreach (var (_, tween) in _entries)
