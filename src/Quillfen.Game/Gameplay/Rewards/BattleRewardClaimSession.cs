@@ -88,6 +88,8 @@ internal sealed class BattleRewardClaimSession
 
     private bool IsOwnerCurrent => _progress.Progress == _owner && _owner.Wallet == _wallet;
 
+    // What bought the bonus names the grant that pays it. A bonus paid apart leaves the collection the battle's own
+    // reward, announced as any collection without a bonus is.
     private CurrencyGrantSource GrantSource =>
         !_hasReward ? CurrencyGrantSource.Regular
         : _isSkipIts ? CurrencyGrantSource.SkipItsReplacement
@@ -115,7 +117,7 @@ internal sealed class BattleRewardClaimSession
         if (!CanCollect)
             return false;
 
-        var (unpaid, source) = (Unpaid, GrantSource);
+        var (unpaid, source) = (Unpaid, _hasSettledBonus ? CurrencyGrantSource.Regular : GrantSource);
         _isCollected = true;
         _hasSettledBonus = _hasReward;
         _rewards.CollectReward(_source, unpaid);

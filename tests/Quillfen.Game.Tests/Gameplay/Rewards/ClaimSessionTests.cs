@@ -19,12 +19,13 @@ public sealed class ClaimSessionTests
     private const string SkipIt = "late_bonus 300 SkipItsReplacement BattleWin";
     private const string Ad = "late_bonus 300 RewardedAd BattleFail";
 
-    // Each soft-money grant of a battle is announced once, in the step that pays it, for what paid for its bonus. The
-    // session pays a bonus the moment it is bought; the base goes through the reward service, which pays nothing here.
+    // Each soft-money grant of a battle is announced once, in the step that pays it: the bonus for what bought it, the
+    // battle's own reward as a regular grant. The session pays a bonus the moment it is bought; the base goes through
+    // the reward service, which pays nothing here.
     [Theory]
-    [InlineData(RewardSource.Win, "skip-it", SkipIt + "|collect 100 SkipItsReplacement BattleWin")]
+    [InlineData(RewardSource.Win, "skip-it", SkipIt + "|collect 100 Regular BattleWin")]
     [InlineData(RewardSource.Win, "skip-it, window closed", SkipIt)]
-    [InlineData(RewardSource.Fail, "ad", Ad + "|collect 100 RewardedAd BattleFail")]
+    [InlineData(RewardSource.Fail, "ad", Ad + "|collect 100 Regular BattleFail")]
     [InlineData(RewardSource.Fail, "ad, window closed", Ad)]
     [InlineData(RewardSource.Win, "no reward", "collect 100 Regular BattleWin")]
     [InlineData(RewardSource.Win, "reward after the collect", Late)]
