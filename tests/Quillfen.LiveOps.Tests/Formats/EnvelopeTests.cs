@@ -140,6 +140,15 @@ public sealed class EnvelopeTests
     }
 
     [Fact]
+    public void An_envelope_written_after_a_larger_one_in_the_same_borrowed_buffers_is_sealed_from_its_own_fields()
+    {
+        var large = Promoted(NewEnvelope(), Commit(new string('z', 70_000), "a\u2028\"é"));
+        var small = NewEnvelope();
+        foreach (var envelope in (LiveOpsCheckpointEnvelopePD[])[large, small, large, small])
+            Assert.Equal(Sealed(envelope), Decode(envelope.Write(MaximumBytes), MaximumBytes, out _));
+    }
+
+    [Fact]
     public void The_transport_compresses_from_4096_bytes_on_and_only_when_that_is_shorter()
     {
         static string OfLength(int length) => Seal(new string('x', length - Seal("").Length));
@@ -208,6 +217,25 @@ public sealed class EnvelopeTests
         new string('b', 64),
         new LiveOpsCapabilityManifest("live", "", "", "", "", [], [], [], [], "", null),
         budget: null);
+
+    private static string Sealed(LiveOpsCheckpointEnvelopePD envelope)
+    {
+        var identities = new WireObject();
+        foreach (var (commitId, fingerprint) in envelope.CommitIdentities)
+            identities[commitId] = fingerprint;
+
+        return Seal(new WireObject
+        {
+            ["version"] = 1,
+            ["profileEpoch"] = envelope.ProfileEpoch,
+            ["confirmedState"] = envelope.ConfirmedState,
+            ["confirmedCommit"] = envelope.ConfirmedCommit,
+            ["previousState"] = envelope.PreviousState,
+            ["stagedCommit"] = envelope.StagedCommit,
+            ["acknowledgements"] = new WireArray(envelope.Acknowledgements.Select(id => new WireString(id))),
+            ["commitIdentities"] = identities,
+        }.ToJson());
+    }
 
     internal static string Seal(string payload) =>
         new WireObject { ["payload"] = payload, ["digest"] = Mapper.Fingerprint(payload) }.ToJson();

@@ -1,4 +1,6 @@
+using System.IO.Compression;
 using System.Security.Cryptography;
+using System.Text;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Conditions;
 using Quillfen.LiveOps.Engine.Facts;
@@ -100,6 +102,19 @@ public sealed class StateWireTests
         Assert.Equal("liveops_wire_compact_kind_or_codec", Failure(() => _mapper.ReadCommit(wrapped)));
     }
 
+    [Fact]
+    public void Texts_written_in_turn_in_borrowed_buffers_are_each_what_their_document_gives()
+    {
+        var (large, small) = (Fresh(new string('x', 70_000)), Fresh("y\u2028\"é"));
+        foreach (var state in (LiveOpsStateSnapshot[])[large, small, large, small])
+        {
+            var data = EncodeLiveOpsStateSnapshot(state, 0).ToJson();
+            var expected = $$"""{"wireVersion":1,"kind":"state","data":{{data}}}""";
+            var stored = _mapper.WriteState(state);
+            Assert.Equal(expected, state == small ? stored : Inflated(stored));
+        }
+    }
+
     [Theory]
     [InlineData("decodedBytes", "65536", "liveops_wire_decoded_byte_limit")]
     [InlineData("decodedBytes", "16777216", "liveops_wire_decoded_length")]
@@ -147,6 +162,17 @@ public sealed class StateWireTests
     public void A_fingerprint_covers_its_domain_and_the_exact_text() => Assert.Equal(
         Convert.ToHexStringLower(SHA256.HashData(Utf8("LO-STATE-WIRE:1\n{ \"é\": 1 }"))),
         _mapper.Fingerprint("{ \"é\": 1 }"));
+
+    private static LiveOpsStateSnapshot Fresh(string sessionId) =>
+        LiveOpsStateSnapshot.Fresh("epoch", "cutover", sessionId);
+
+    private static string Inflated(string wrapped)
+    {
+        var data = Convert.FromBase64String(Parse(wrapped)["data"]!.AsText()!);
+        using var inflater = new DeflateStream(new MemoryStream(data), CompressionMode.Decompress);
+        using var text = new StreamReader(inflater, Encoding.UTF8);
+        return text.ReadToEnd();
+    }
 
     private static LiveOpsStateSnapshot StateOf(string sessionId) =>
         new(1, 0, "epoch", "cutover", sessionId, [], [], [], [], [], [], [], null!);

@@ -12,9 +12,15 @@ internal sealed record SealedDeflate(string LengthCode, string InvalidCode, stri
     public static byte[] Compress(byte[] bytes, int maxBytes)
     {
         using var output = new LiveOpsBoundedMemoryStream(maxBytes);
-        using (var compressor = new DeflateStream(output, CompressionLevel.Fastest, leaveOpen: true))
-            compressor.Write(bytes);
+        Compress(bytes, output);
         return output.ToArray();
+    }
+
+    /// <summary>Deflates into a sink of the caller's, which fails once the compressed bytes pass its budget.</summary>
+    public static void Compress(ReadOnlySpan<byte> bytes, LiveOpsBoundedMemoryStream output)
+    {
+        using var compressor = new DeflateStream(output, CompressionLevel.Fastest, leaveOpen: true);
+        compressor.Write(bytes);
     }
 
     public string RequireDigest(string? value) =>

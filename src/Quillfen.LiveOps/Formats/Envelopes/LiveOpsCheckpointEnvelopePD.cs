@@ -96,10 +96,16 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
         var nodes = 1 + PayloadMembers + Acknowledgements.Count + CommitIdentities.Count;
         LiveOpsProgressWireHelper.RequireListLength(nodes, MaxNodes);
 
-        var payload = WritePayload().ToJson();
-        var envelope =
-            new WireObject { ["payload"] = payload, ["digest"] = mapper.FingerprintEnvelope(payload, maxBytes) };
-        return LiveOpsEnvelopeTransportHelper.EncodeWritten(envelope.ToJson(), maxBytes);
+        // The payload holds the whole state several times over, so it is never made a string of its own: it is
+        // hashed and quoted from its writer's buffer, and only the stored text is built.
+        using var payload = new PooledTextWriter();
+        WritePayload(payload);
+        using var sealedText = new PooledTextWriter();
+        var envelope = new FlatObjectText(sealedText);
+        JsonText.WriteQuoted(envelope.Value("payload"), payload.Written);
+        envelope.Text("digest", mapper.FingerprintEnvelope(payload.Written, maxBytes));
+        envelope.End();
+        return LiveOpsEnvelopeTransportHelper.EncodeWritten(sealedText.Written, maxBytes);
     }
 
     /// <summary>
@@ -128,23 +134,31 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
         return true;
     }
 
-    private WireObject WritePayload()
+    private void WritePayload(PooledTextWriter text)
     {
-        var identities = new WireObject();
-        foreach (var (commitId, fingerprint) in CommitIdentities)
-            identities[commitId] = fingerprint;
+        var payload = new FlatObjectText(text);
+        payload.Integer("version", Version);
+        payload.Text("profileEpoch", ProfileEpoch);
+        payload.Text("confirmedState", ConfirmedState);
+        payload.Text("confirmedCommit", ConfirmedCommit);
+        payload.Text("previousState", PreviousState);
+        payload.Text("stagedCommit", StagedCommit);
 
-        return new WireObject
+        var acknowledgements = payload.Value("acknowledgements");
+        acknowledgements.Write('[');
+        for (var index = 0; index < Acknowledgements.Count; index++)
         {
-            ["version"] = Version,
-            ["profileEpoch"] = ProfileEpoch,
-            ["confirmedState"] = ConfirmedState,
-            ["confirmedCommit"] = ConfirmedCommit,
-            ["previousState"] = PreviousState,
-            ["stagedCommit"] = StagedCommit,
-            ["acknowledgements"] = new WireArray(Acknowledgements.Select(id => new WireString(id))),
-            ["commitIdentities"] = identities,
-        };
+            if (index > 0)
+                acknowledgements.Write(',');
+            JsonText.WriteQuoted(acknowledgements, Acknowledgements[index]);
+        }
+
+        acknowledgements.Write(']');
+        var identities = new FlatObjectText(payload.Value("commitIdentities"));
+        foreach (var (commitId, fingerprint) in CommitIdentities)
+            identities.Text(commitId, fingerprint);
+        identities.End();
+        payload.End();
     }
 
     // The transport has parsed the sealed text under tighter budgets than a read of it would: two strings at most.

@@ -14,6 +14,9 @@ public static class LiveOpsEnvelopeTransportHelper
     public const string VersionField = "envelopeWireVersion";
     public const string Codec = "deflate-utf8-base64url-v1";
 
+    private const string ByteLimitFault = "liveops_envelope_byte_limit";
+    private const string UnicodeFault = "liveops_envelope_unicode";
+
     private static readonly SealedDeflate Deflate =
         new("liveops_envelope_decoded_length", "liveops_envelope_deflate_invalid", "liveops_envelope_decoded_digest");
 
@@ -21,15 +24,20 @@ public static class LiveOpsEnvelopeTransportHelper
     {
         var bytes = GetBoundedBytes(legacyEnvelope, maxBytes);
         RequireLegacy(Parse(bytes, maxBytes));
-        return Shorter(legacyEnvelope, bytes, maxBytes);
+        return Shorter(legacyEnvelope, bytes, maxBytes) ?? legacyEnvelope;
     }
 
     /// <summary>
-    /// The same for an envelope that its writer has just made of a payload and its digest, two strings: its shape is
-    /// known without reading it back, which would copy the whole payload once more.
+    /// The same for an envelope that its writer has just made of a payload and its digest, two strings, and that is
+    /// still in its buffer: its shape is known without reading it back, which would copy the whole payload once more,
+    /// and only the text that is stored becomes a string.
     /// </summary>
-    internal static string EncodeWritten(string legacyEnvelope, int maxBytes) =>
-        Shorter(legacyEnvelope, GetBoundedBytes(legacyEnvelope, maxBytes), maxBytes);
+    internal static string EncodeWritten(ReadOnlySpan<char> legacyEnvelope, int maxBytes)
+    {
+        RequireBudget(maxBytes);
+        using var bytes = StrictUtf8.RentBoundedBytes(legacyEnvelope, maxBytes, ByteLimitFault, UnicodeFault);
+        return Shorter(legacyEnvelope, bytes.Span, maxBytes) ?? new string(legacyEnvelope);
+    }
 
     /// <summary>The sealed envelope's text; null when a later build wrote the transport.</summary>
     public static string? Decode(string wire, int maxBytes, out bool isFutureVersion) =>
@@ -64,28 +72,34 @@ public static class LiveOpsEnvelopeTransportHelper
         }
     }
 
-    private static string Shorter(string legacyEnvelope, byte[] bytes, int maxBytes)
+    // The wrapper's text when it is shorter than the sealed envelope's bytes; else null, for the envelope itself.
+    private static string? Shorter(ReadOnlySpan<char> legacyEnvelope, ReadOnlySpan<byte> bytes, int maxBytes)
     {
-        var wrapper = bytes.Length >= ThresholdBytes ? TryWrap(bytes, maxBytes) : null;
-        return wrapper?.Length < bytes.Length ? wrapper : legacyEnvelope;
+        if (bytes.Length < ThresholdBytes)
+            return null;
+
+        using var wrapper = new PooledTextWriter();
+        return TryWrap(bytes, maxBytes, wrapper) && wrapper.Length < bytes.Length ? wrapper.ToString() : null;
     }
 
-    private static string? TryWrap(byte[] bytes, int maxBytes)
+    private static bool TryWrap(ReadOnlySpan<byte> bytes, int maxBytes, PooledTextWriter text)
     {
         try
         {
-            return new WireObject
-            {
-                [VersionField] = Version,
-                ["codec"] = Codec,
-                ["decodedBytes"] = bytes.Length,
-                ["decodedSha256"] = LiveOpsCanonicalJson.HashBytes(bytes),
-                ["data"] = Base64Url.EncodeToString(SealedDeflate.Compress(bytes, maxBytes)),
-            }.ToJson();
+            using var compressed = new LiveOpsBoundedMemoryStream(maxBytes);
+            SealedDeflate.Compress(bytes, compressed);
+            var wrapper = new FlatObjectText(text);
+            wrapper.Integer(VersionField, Version);
+            wrapper.Text("codec", Codec);
+            wrapper.Integer("decodedBytes", bytes.Length);
+            wrapper.Digest("decodedSha256", bytes);
+            wrapper.Base64("data", compressed.Written, urlSafe: true);
+            wrapper.End();
+            return true;
         }
         catch (FormatException error) when (error.Message == ByteLimitCode)
         {
-            return null;
+            return false;
         }
     }
 
@@ -115,10 +129,15 @@ public static class LiveOpsEnvelopeTransportHelper
 
     private static byte[] GetBoundedBytes(string value, int maxBytes)
     {
+        RequireBudget(maxBytes);
+        ArgumentNullException.ThrowIfNull(value);
+        return StrictUtf8.GetBoundedBytes(value, maxBytes, ByteLimitFault, UnicodeFault);
+    }
+
+    private static void RequireBudget(int maxBytes)
+    {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(maxBytes, MaximumBytes);
-        ArgumentNullException.ThrowIfNull(value);
-        return StrictUtf8.GetBoundedBytes(value, maxBytes, "liveops_envelope_byte_limit", "liveops_envelope_unicode");
     }
 
     private static WireObject Parse(byte[] bytes, int maxBytes) =>

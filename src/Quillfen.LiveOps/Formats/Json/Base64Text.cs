@@ -14,7 +14,7 @@ internal static class Base64Text
         if (text is null)
             return false;
 
-        var length = urlSafe ? Base64Url.GetEncodedLength(bytes.Length) : ((bytes.Length + 2) / 3) * 4;
+        var length = EncodedLength(bytes.Length, urlSafe);
         if (length != text.Length)
             return false;
 
@@ -29,6 +29,16 @@ internal static class Base64Text
             ArrayPool<char>.Shared.Return(buffer);
         }
     }
+
+    public static void Write(ReadOnlySpan<byte> bytes, PooledTextWriter text, bool urlSafe)
+    {
+        var length = EncodedLength(bytes.Length, urlSafe);
+        var room = text.GetSpan(length);
+        text.Advance(urlSafe ? Base64Url.EncodeToChars(bytes, room) : Encode(bytes, room));
+    }
+
+    private static int EncodedLength(int bytes, bool urlSafe) =>
+        urlSafe ? Base64Url.GetEncodedLength(bytes) : ((bytes + 2) / 3) * 4;
 
     private static int Encode(ReadOnlySpan<byte> bytes, Span<char> buffer) =>
         Convert.TryToBase64Chars(bytes, buffer, out var written) ? written : -1;

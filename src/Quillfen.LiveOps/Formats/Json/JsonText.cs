@@ -85,6 +85,20 @@ internal static class JsonText
         return text.AsSpan().ContainsAny('.', 'E') ? text : text + ".0";
     }
 
+    /// <summary>The same digits as <see cref="FormatRoundTrip"/>, written without a string of their own.</summary>
+    public static void WriteRoundTrip(TextWriter text, double value)
+    {
+        JsonNumbers.RequireFinite(value);
+        Span<char> digits = stackalloc char[32];
+        value.TryFormat(digits, out var length, "G15", CultureInfo.InvariantCulture);
+        if (double.Parse(digits[..length], CultureInfo.InvariantCulture) != value)
+            value.TryFormat(digits, out length, "G17", CultureInfo.InvariantCulture);
+
+        text.Write(digits[..length]);
+        if (!digits[..length].ContainsAny('.', 'E'))
+            text.Write(".0");
+    }
+
     private static void WriteObject(TextWriter text, WireObject members)
     {
         var separator = "";

@@ -55,6 +55,24 @@ public static class LiveOpsCanonicalJson
         return Digest(bytes);
     }
 
+    /// <summary>The same for bytes in a buffer of the caller's.</summary>
+    internal static string HashBytes(ReadOnlySpan<byte> bytes)
+    {
+        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(bytes, hash);
+        return Convert.ToHexStringLower(hash);
+    }
+
+    /// <summary>The same, written straight into a text.</summary>
+    internal static void WriteHash(ReadOnlySpan<byte> bytes, PooledTextWriter text)
+    {
+        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(bytes, hash);
+        var digits = text.GetSpan(2 * SHA256.HashSizeInBytes);
+        Convert.TryToHexStringLower(hash, digits, out var written);
+        text.Advance(written);
+    }
+
     /// <summary>Whether a text has the form that <see cref="HashBytes"/> gives.</summary>
     public static bool IsDigest(string? value) => value is { Length: 64 } && !value.ContainsAnyExcept(LowerCaseHex);
 

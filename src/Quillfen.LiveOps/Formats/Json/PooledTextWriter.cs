@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text;
 
 namespace Quillfen.LiveOps.Formats.Json;
@@ -22,6 +23,12 @@ internal sealed class PooledTextWriter(int maxCharacters = int.MaxValue, string 
 
     public int Length => _length;
 
+    /// <summary>What has been written, until the next write or the writer's disposal.</summary>
+    public ReadOnlySpan<char> Written => _buffer.AsSpan(0, _length);
+
+    /// <summary>Starts over in the same buffer.</summary>
+    public void Clear() => _length = 0;
+
     /// <summary>Replaces one character already written.</summary>
     public void Overwrite(int index, char value)
     {
@@ -44,6 +51,31 @@ internal sealed class PooledTextWriter(int maxCharacters = int.MaxValue, string 
         Reserve(buffer.Length);
         buffer.CopyTo(_buffer.AsSpan(_length));
         _length += buffer.Length;
+    }
+
+    /// <summary>Writes a number in its invariant form without a string of its own.</summary>
+    public void WriteInvariant<T>(T value)
+        where T : ISpanFormattable
+    {
+        const int longest = 32;
+        Reserve(Math.Min(longest, maxCharacters - _length));
+        var room = _buffer.AsSpan(_length, Math.Min(_buffer.Length, maxCharacters) - _length);
+        if (!value.TryFormat(room, out var written, default, CultureInfo.InvariantCulture))
+            throw new FormatException(limitFault);
+        _length += written;
+    }
+
+    /// <summary>Room for <paramref name="count"/> characters, which <see cref="Advance"/> counts as written.</summary>
+    public Span<char> GetSpan(int count)
+    {
+        Reserve(count);
+        return _buffer.AsSpan(_length, count);
+    }
+
+    public void Advance(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)count, (uint)(_buffer.Length - _length), nameof(count));
+        _length += count;
     }
 
     public override string ToString() => new(_buffer, 0, _length);

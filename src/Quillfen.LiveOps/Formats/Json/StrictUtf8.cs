@@ -21,6 +21,39 @@ public static class StrictUtf8
         }
     }
 
+    /// <summary>
+    /// The same in a pooled buffer, after <paramref name="prefix"/> (which the budget does not count): for a text
+    /// whose bytes are only hashed, compressed or parsed.
+    /// </summary>
+    internal static PooledBytes RentBoundedBytes(
+        ReadOnlySpan<char> text,
+        int maxBytes,
+        string byteLimitCode,
+        string unicodeCode,
+        ReadOnlySpan<byte> prefix = default)
+    {
+        if (text.Length > maxBytes)
+            throw new FormatException(byteLimitCode);
+
+        int count;
+        try
+        {
+            count = Encoding.GetByteCount(text);
+        }
+        catch (EncoderFallbackException error)
+        {
+            throw new FormatException(unicodeCode, error);
+        }
+
+        if (count > maxBytes)
+            throw new FormatException(byteLimitCode);
+
+        var bytes = PooledBytes.Rent(prefix.Length + count);
+        prefix.CopyTo(bytes.Span);
+        Encoding.GetBytes(text, bytes.Span[prefix.Length..]);
+        return bytes;
+    }
+
     /// <summary>The bytes of a text within a budget. A text with too many characters is not even encoded.</summary>
     public static byte[] GetBoundedBytes(string text, int maxBytes, string byteLimitCode, string unicodeCode) =>
         text.Length <= maxBytes && GetBytes(text, unicodeCode) is var bytes && bytes.Length <= maxBytes

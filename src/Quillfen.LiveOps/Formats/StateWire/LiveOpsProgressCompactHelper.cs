@@ -19,19 +19,12 @@ internal static class LiveOpsProgressCompactHelper
         new("liveops_wire_decoded_length", "liveops_wire_deflate_invalid", "liveops_wire_decoded_digest");
 
     /// <summary>The text to store: a small text itself, else its wrapper.</summary>
-    public static string Write(string kind, string decoded, int maxWireBytes)
-    {
-        ArgumentOutOfRangeException.ThrowIfLessThan(maxWireBytes, 1);
-        var stored = StrictUtf8.Encoding.GetByteCount(decoded) switch
-        {
-            <= ThresholdBytes => decoded,
-            <= MaxDecodedBytes => Wrap(kind, StrictUtf8.Encoding.GetBytes(decoded), maxWireBytes),
-            _ => throw new FormatException(DecodedByteLimitCode),
-        };
-        return StrictUtf8.Encoding.GetByteCount(stored) <= maxWireBytes
-            ? stored
-            : throw new FormatException(ByteLimitCode);
-    }
+    public static string Write(string kind, string decoded, int maxWireBytes) =>
+        Write(kind, decoded.AsSpan(), maxWireBytes, decoded);
+
+    /// <summary>The same for a text still in its writer's buffer: only what is stored becomes a string.</summary>
+    public static string Write(string kind, ReadOnlySpan<char> decoded, int maxWireBytes) =>
+        Write(kind, decoded, maxWireBytes, null);
 
     /// <summary>The bytes of the text inside a wrapper.</summary>
     public static byte[] Read(WireObject root, string kind)
@@ -53,15 +46,38 @@ internal static class LiveOpsProgressCompactHelper
         return Deflate.Inflate(DecodeBase64(ReadString(root["data"]) ?? ""), decodedBytes, digest);
     }
 
-    private static string Wrap(string kind, byte[] decoded, int maxWireBytes) => new WireObject
+    private static string Write(string kind, ReadOnlySpan<char> decoded, int maxWireBytes, string? decodedText)
     {
-        ["wireVersion"] = Version,
-        ["kind"] = kind,
-        ["codec"] = Codec,
-        ["decodedBytes"] = decoded.Length,
-        ["decodedSha256"] = LiveOpsCanonicalJson.HashBytes(decoded),
-        ["data"] = Convert.ToBase64String(SealedDeflate.Compress(decoded, maxWireBytes)),
-    }.ToJson();
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxWireBytes, 1);
+        var stored = StrictUtf8.Encoding.GetByteCount(decoded) switch
+        {
+            <= ThresholdBytes => decodedText ?? new string(decoded),
+            <= MaxDecodedBytes and var count => Wrap(kind, decoded, count, maxWireBytes),
+            _ => throw new FormatException(DecodedByteLimitCode),
+        };
+        return StrictUtf8.Encoding.GetByteCount(stored) <= maxWireBytes
+            ? stored
+            : throw new FormatException(ByteLimitCode);
+    }
+
+    private static string Wrap(string kind, ReadOnlySpan<char> decoded, int count, int maxWireBytes)
+    {
+        using var bytes = PooledBytes.Rent(count);
+        StrictUtf8.Encoding.GetBytes(decoded, bytes.Span);
+        using var compressed = new LiveOpsBoundedMemoryStream(maxWireBytes);
+        SealedDeflate.Compress(bytes.Span, compressed);
+
+        using var text = new PooledTextWriter();
+        var wrapper = new FlatObjectText(text);
+        wrapper.Integer("wireVersion", Version);
+        wrapper.Text("kind", kind);
+        wrapper.Text("codec", Codec);
+        wrapper.Integer("decodedBytes", count);
+        wrapper.Digest("decodedSha256", bytes.Span);
+        wrapper.Base64("data", compressed.Written, urlSafe: false);
+        wrapper.End();
+        return text.ToString();
+    }
 
     // The decoder forgives whitespace and stray bits, so only a text that encodes back to itself is accepted.
     private static byte[] DecodeBase64(string data)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillfen.LiveOps.Formats.Json;
 using Quillfen.LiveOps.Formats.StateWire.Forms;
 using Wire = Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
@@ -49,7 +48,13 @@ internal sealed class LiveOpsProgressJsonWriter(int maxBytes, int maxDepth, int 
         Property("data");
     }
 
-    public string Finish()
+    public string Finish() => new(FinishWritten());
+
+    /// <summary>
+    /// The finished text in the writer's own buffer, for a caller that stores something else made of it: it lasts
+    /// until the writer is disposed.
+    /// </summary>
+    public ReadOnlySpan<char> FinishWritten()
     {
         EndObject();
         if (_depth != 0)
@@ -57,7 +62,7 @@ internal sealed class LiveOpsProgressJsonWriter(int maxBytes, int maxDepth, int 
 
         Writer.Overwrite(
             _versionOffset, (char)('0' + LiveOpsProgressMapper.VersionFor(_hasOwnerProcessEnd, _hasTemporal)));
-        var text = Writer.ToString();
+        var text = Writer.Written;
         return StrictUtf8.Encoding.GetByteCount(text) <= _maxBytes
             ? text
             : throw new FormatException(Wire.ByteLimitCode);
@@ -97,17 +102,45 @@ internal sealed class LiveOpsProgressJsonWriter(int maxBytes, int maxDepth, int 
             JsonText.WriteQuoted(StartValue(), value);
     }
 
-    public void WriteInt(int value) => StartValue().Write(value.ToString(CultureInfo.InvariantCulture));
+    // A state holds tens of thousands of numbers: none of them gets a string or a node of its own.
+    public void WriteInt(int value) => StartValue().WriteInvariant(value);
 
-    public void WriteLong(long value) => JsonText.WriteQuoted(StartValue(), Wire.FormatLong(value));
+    public void WriteLong(long value)
+    {
+        var writer = StartValue();
+        writer.Write('"');
+        writer.WriteInvariant(value);
+        writer.Write('"');
+    }
 
-    public void WriteNullableLong(long? value) => WriteNode(Wire.WriteNullableLong(value));
+    public void WriteNullableLong(long? value)
+    {
+        if (value is { } known)
+            WriteLong(known);
+        else
+            WriteNull();
+    }
 
-    public void WriteBool(bool value) => WriteNode(value);
+    public void WriteBool(bool value) => StartValue().Write(value ? "true" : "false");
 
-    public void WriteDouble(double value) => WriteNode(Wire.WriteDouble(value));
+    public void WriteDouble(double value)
+    {
+        if (!double.IsFinite(value))
+            throw new FormatException("liveops_wire_number");
 
-    public void WriteNullableDouble(double? value) => WriteNode(Wire.WriteNullableDouble(value));
+        if (value == 0 && double.IsNegative(value))
+            JsonText.WriteQuoted(StartValue(), Wire.NegativeZero);
+        else
+            JsonText.WriteRoundTrip(StartValue(), value);
+    }
+
+    public void WriteNullableDouble(double? value)
+    {
+        if (value is { } known)
+            WriteDouble(known);
+        else
+            WriteNull();
+    }
 
     public void MarkTemporal() => _hasTemporal = true;
 
@@ -118,8 +151,6 @@ internal sealed class LiveOpsProgressJsonWriter(int maxBytes, int maxDepth, int 
         _writer?.Dispose();
         _writer = null;
     }
-
-    private void WriteNode(WireNode scalar) => JsonText.WriteNode(StartValue(), scalar);
 
     private PooledTextWriter StartValue()
     {

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.State;
@@ -31,13 +30,13 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
     public string WriteState(LiveOpsStateSnapshot state)
     {
         ArgumentNullException.ThrowIfNull(state);
-        return Compact.Write(StateKind, EncodeState(state), _maxBytes);
+        return WriteLarge(StateKind, state, LiveOpsProgressStreamHelper.EncodeLiveOpsStateSnapshot);
     }
 
     public string WriteCommit(LiveOpsCommit commit)
     {
         ArgumentNullException.ThrowIfNull(commit);
-        return Compact.Write(CommitKind, EncodeCommit(commit), _maxBytes);
+        return WriteLarge(CommitKind, commit, LiveOpsProgressStreamHelper.EncodeLiveOpsCommit);
     }
 
     public string WriteFrame(LiveOpsEvaluationFrame frame)
@@ -71,10 +70,16 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
 
     public string FingerprintEnvelope(string exactJson, int maxEnvelopeBytes)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(HashDomain);
-        hash.AppendData(ValidateBytes(exactJson, maxEnvelopeBytes));
-        return Convert.ToHexStringLower(hash.GetHashAndReset());
+        ValidateLimits(maxEnvelopeBytes);
+        ArgumentNullException.ThrowIfNull(exactJson);
+        return Hash(exactJson, maxEnvelopeBytes);
+    }
+
+    /// <summary>The same for a text still in its writer's buffer.</summary>
+    internal string FingerprintEnvelope(ReadOnlySpan<char> exactJson, int maxEnvelopeBytes)
+    {
+        ValidateLimits(maxEnvelopeBytes);
+        return Hash(exactJson, maxEnvelopeBytes);
     }
 
     /// <summary>Whether a stored text holds this very state, however it was ordered or compressed.</summary>
@@ -91,6 +96,12 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
         _ => WireVersion,
     };
 
+    private static string Hash(ReadOnlySpan<char> exactJson, int maxBytes)
+    {
+        using var bytes = StrictUtf8.RentBoundedBytes(exactJson, maxBytes, ByteLimitCode, UnicodeCode, HashDomain);
+        return LiveOpsCanonicalJson.HashBytes(bytes.Span);
+    }
+
     private string EncodeState(LiveOpsStateSnapshot state) =>
         EncodeLarge(StateKind, state, LiveOpsProgressStreamHelper.EncodeLiveOpsStateSnapshot);
 
@@ -99,11 +110,25 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
 
     private string EncodeLarge<T>(string kind, T record, Action<LiveOpsProgressJsonWriter, T, int> encode)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(_maxBytes, 1);
-        using var writer = new LiveOpsProgressJsonWriter(Compact.MaxDecodedBytes, _maxDepth, Compact.MaxDecodedNodes);
-        writer.Begin(kind);
+        using var writer = BeginLarge(kind);
         encode(writer, record, 0);
         return writer.Finish();
+    }
+
+    // The whole text stays in the writer's buffer: only what is stored of it, itself or its wrapper, is a string.
+    private string WriteLarge<T>(string kind, T record, Action<LiveOpsProgressJsonWriter, T, int> encode)
+    {
+        using var writer = BeginLarge(kind);
+        encode(writer, record, 0);
+        return Compact.Write(kind, writer.FinishWritten(), _maxBytes);
+    }
+
+    private LiveOpsProgressJsonWriter BeginLarge(string kind)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(_maxBytes, 1);
+        var writer = new LiveOpsProgressJsonWriter(Compact.MaxDecodedBytes, _maxDepth, Compact.MaxDecodedNodes);
+        writer.Begin(kind);
+        return writer;
     }
 
     private WireNode Read(string json, string kind)
@@ -134,11 +159,16 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
 
     private byte[] ValidateBytes(string json, int maxBytes)
     {
+        ValidateLimits(maxBytes);
+        ArgumentNullException.ThrowIfNull(json);
+        return StrictUtf8.GetBoundedBytes(json, maxBytes, ByteLimitCode, UnicodeCode);
+    }
+
+    private void ValidateLimits(int maxBytes)
+    {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
         ArgumentOutOfRangeException.ThrowIfNegative(_maxDepth);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(_maxDepth, LiveOpsStrictJson.MaxDepth);
-        ArgumentNullException.ThrowIfNull(json);
-        return StrictUtf8.GetBoundedBytes(json, maxBytes, ByteLimitCode, UnicodeCode);
     }
 
     private static bool HasOwnerProcessEnd(WireNode node) => HasMember(
