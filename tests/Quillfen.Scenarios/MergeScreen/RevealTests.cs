@@ -7,24 +7,27 @@ namespace Quillfen.Scenarios.MergeScreen;
 
 public sealed class RevealTests
 {
-    [Fact]
-    public void The_first_fighter_of_a_new_kind_is_revealed_until_the_player_goes_on_and_the_second_is_not()
+    // Lava is a kind the player has never had; an elderoak is a new level of the appleboughs the player has.
+    [Theory]
+    [InlineData(103, 303, 504, "Smoulder"), InlineData(605, 605, 606, "Elderoak")]
+    public void The_first_fighter_of_a_new_kind_or_level_is_revealed_until_the_player_goes_on_and_the_second_is_not(
+        int first, int second, int product, string name)
     {
-        using var game = new Player { Board = [103, 303, 103, 303] }.Start();
+        using var game = new Player { Board = [first, second, first, second] }.Start();
 
         game.Drag(game.PlayerCells[0].Node, game.PlayerCells[1].Node);
         game.Run(1);
         Assert.Contains("New fighter!", game.Texts);
-        Assert.Contains("Smoulder", game.Texts);
+        Assert.Contains(name, game.Texts);
 
         game.Tap("ContinueButton");
         game.Run(3);
-        Assert.DoesNotContain("Smoulder", game.Texts);
+        Assert.DoesNotContain(name, game.Texts);
         Assert.True(game.IsBoardFree);
 
         game.Drag(game.PlayerCells[2].Node, game.PlayerCells[3].Node);
         game.Run(1);
-        Assert.Equal([504, 504], game.Army);
+        Assert.Equal([product, product], game.Army);
         Assert.DoesNotContain("New fighter!", game.Texts);
     }
 
@@ -46,15 +49,16 @@ public sealed class RevealTests
         Assert.Equal(500ul, game.Progress.Wallet.MoneyCount);
     }
 
-    [Fact]
-    public void A_merge_into_a_kind_on_the_cards_for_hire_reveals_nothing()
+    [Theory]
+    [InlineData(101, 102), InlineData(202, 203)]
+    public void A_merge_into_a_kind_on_the_cards_for_hire_reveals_nothing(int merged, int product)
     {
-        using var game = new Player { Board = [101, 101] }.Start();
+        using var game = new Player { Board = [merged, merged] }.Start();
 
         game.Drag(game.PlayerCells[0].Node, game.PlayerCells[1].Node);
         game.Run(1);
 
-        Assert.Equal([102], game.Army);
+        Assert.Equal([product], game.Army);
         Assert.DoesNotContain("New fighter!", game.Texts);
     }
 }

@@ -9,30 +9,29 @@ internal sealed class FighterOpenEventService(IPersistentProgressService progres
 {
     public event Action<int, int>? FighterAppear;
 
-    public event Action<int>? NewKindObtained;
+    public event Action<int>? NewFighterObtained;
 
     public void UnlockFighter(int id)
     {
-        var isNewKind = IsNewKind(id);
+        var isNew = IsNews(id);
         AddOnce(progress.Progress.MergedFightersIds, id);
         AddOnce(progress.Progress.UnlockedFightersIds, id);
 
         foreach (var product in staticData.ForFighterInCombinationsWith(id))
             AddOnce(progress.Progress.UnlockedFightersIds, product.ID);
 
-        if (isNewKind)
-            NewKindObtained?.Invoke(id);
+        if (isNew)
+            NewFighterObtained?.Invoke(id);
     }
 
     public void OnFighterCreated(int index, int contentId) => FighterAppear?.Invoke(index, contentId);
 
-    private bool IsNewKind(int id)
-    {
-        if (staticData.ForFighter(id) is not { } fighter || staticData.ForFighterTypes(1).Contains(fighter.Type))
-            return false;
-
-        return !progress.Progress.MergedFightersIds.Exists(known => staticData.ForFighter(known)?.Type == fighter.Type);
-    }
+    // A new kind and a new level of a kind the player has are news alike. The kinds on the cards for hire are met in
+    // the first minute, the tutorial merges them, and their levels are no news.
+    private bool IsNews(int id) =>
+        staticData.ForFighter(id) is { } fighter
+        && !staticData.ForFighterTypes(1).Contains(fighter.Type)
+        && !progress.Progress.MergedFightersIds.Contains(id);
 
     private static void AddOnce(List<int> ids, int id)
     {

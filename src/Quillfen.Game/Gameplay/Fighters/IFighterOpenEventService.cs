@@ -9,10 +9,10 @@ internal interface IFighterOpenEventService : IService
     event Action<int, int>? FighterAppear;
 
     /// <summary>
-    /// The first fighter of a kind that the player has never had has just been obtained: its id. The kinds on the
-    /// cards for hire are known from the start and never count.
+    /// A fighter that the player has never had has just been obtained, the first of a new kind or of a new level of a
+    /// kind already had: its id. The kinds on the cards for hire are known from the start and never count.
     /// </summary>
-    event Action<int>? NewKindObtained;
+    event Action<int>? NewFighterObtained;
 
     /// <summary>Records the fighter as obtained, and reveals everything that it merges into.</summary>
     void UnlockFighter(int id);

@@ -86,7 +86,7 @@ internal sealed class MergeWindowPresenter(
         Progress.UnlockedFightersPanelsData.Unlocked += RaiseChanged;
         fighterEvents.FighterAppear += HandleFighterAppear;
         hints.Told += RaiseHinted;
-        fighterEvents.NewKindObtained += Reveal;
+        fighterEvents.NewFighterObtained += Reveal;
     }
 
     public void Stop()
@@ -97,7 +97,7 @@ internal sealed class MergeWindowPresenter(
         Progress.UnlockedFightersPanelsData.Unlocked -= RaiseChanged;
         fighterEvents.FighterAppear -= HandleFighterAppear;
         hints.Told -= RaiseHinted;
-        fighterEvents.NewKindObtained -= Reveal;
+        fighterEvents.NewFighterObtained -= Reveal;
         _reveal.Forget();
     }
 

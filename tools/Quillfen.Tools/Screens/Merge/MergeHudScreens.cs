@@ -11,7 +11,7 @@ namespace Quillfen.Tools.Screens.Merge;
 
 /// <summary>
 /// The merge screen in the running game, with the banner and without, and what it says when a tap or a drop can do
-/// nothing, or brings a new fighter.
+/// nothing, or brings a new fighter: a new kind or a new level of one.
 /// </summary>
 internal sealed class MergeHudScreens : IScreenSet
 {
@@ -23,6 +23,7 @@ internal sealed class MergeHudScreens : IScreenSet
         ShootBoosters(studio);
         ShootWithoutAds(studio);
         ShootFeedback(studio);
+        ShootNewLevel(studio);
     }
 
     private static void ShootBuying(Studio studio)
@@ -112,6 +113,16 @@ internal sealed class MergeHudScreens : IScreenSet
         game.Drag(game.PlayerCells[0].Node, game.PlayerCells[2].Node);
         game.Run(1);
         studio.Capture("new-fighter", game);
+    }
+
+    private static void ShootNewLevel(Studio studio)
+    {
+        using var game = Start(studio, BoosterMode.Baseline, progress => progress.Deploy(605, 605));
+        game.Run(1.5);
+
+        game.Drag(game.PlayerCells[0].Node, game.PlayerCells[1].Node);
+        game.Run(1);
+        studio.Capture("new-level", game);
     }
 
     private static void ShowBanner(GameDriver game)
