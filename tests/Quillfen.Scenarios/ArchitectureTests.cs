@@ -1,5 +1,6 @@
 using System.Reflection;
 using Quillfen.Engine.Assets;
+using Quillfen.Engine.Injection;
 
 namespace Quillfen.Scenarios;
 
@@ -11,6 +12,19 @@ public sealed class ArchitectureTests
         Assert.All(
             Assembly.Load(project).GetReferencedAssemblies(),
             reference => Assert.StartsWith("System", reference.Name));
+
+    // The container reads the methods of a class only if it says it has some to call.
+    [Theory]
+    [InlineData("Quillfen.Engine"), InlineData("Quillfen.Game"), InlineData("Quillfen.Sandbox")]
+    public void Every_class_with_an_inject_method_says_it_is_injectable(string project)
+    {
+        const BindingFlags Declared =
+            BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var classes = Assembly.Load(project).GetTypes().Where(type =>
+            type.GetMethods(Declared).Any(method => method.IsDefined(typeof(InjectAttribute), inherit: false)));
+
+        Assert.All(classes, type => Assert.True(type.IsAssignableTo(typeof(IInjectable)), type.FullName));
+    }
 
     // The page's map of the game's folders names each feature, and only features that exist.
     [Theory]

@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Quillfen.Engine.Injection;
 
-/// <summary>Finds the <see cref="InjectAttribute"/> methods of a class, once.</summary>
+/// <summary>Finds the <see cref="InjectAttribute"/> methods of an <see cref="IInjectable"/> class, once.</summary>
 internal static class InjectionPoints
 {
     private const BindingFlags Declared =
@@ -11,7 +11,8 @@ internal static class InjectionPoints
 
     private static readonly ConcurrentDictionary<Type, MethodInfo[]> Known = new();
 
-    public static MethodInfo[] Of(Type? type) => type is null ? [] : Known.GetOrAdd(type, Find);
+    public static MethodInfo[] Of(Type? type) =>
+        type is null || !type.IsAssignableTo(typeof(IInjectable)) ? [] : Known.GetOrAdd(type, Find);
 
     private static MethodInfo[] Find(Type type) =>
     [

@@ -139,6 +139,21 @@ public sealed class ContainerTests
         Assert.InRange(injected - withoutContainer, 0, 256);
     }
 
+    // A window's first opening meets dozens of classes for the first time; reading each one's methods cost kilobytes.
+    [Fact]
+    public void A_class_met_for_the_first_time_is_injected_without_reading_its_methods_unless_it_asks_for_services()
+    {
+        using var game = new BareEngine();
+        var container = new Container(_bindings);
+        var unread = new Unread();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        container.Inject(unread);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(unread.IsInjected);
+    }
+
     private long CostOfJoining(bool isInjected)
     {
         using var game = new BareEngine();
@@ -189,7 +204,7 @@ public sealed class ContainerTests
         public void Tick() => throw new InvalidOperationException("faulty tick");
     }
 
-    private sealed class View : Component
+    private sealed class View : Component, IInjectable
     {
         private INamed? _named;
 
@@ -200,4 +215,16 @@ public sealed class ContainerTests
     }
 
     private sealed class Plain : Component;
+
+    // Met by one test alone, so that it is met there for the first time.
+    private sealed class Unread : Component
+    {
+        public int Count { get; private set; }
+
+        public void Raise() => Count++;
+
+        public void Lower() => Count--;
+
+        protected override void OnCreate() => Raise();
+    }
 }

@@ -89,7 +89,7 @@ public sealed class HookTests
 
     private sealed record Named(string Name) : INamed;
 
-    private sealed class View : Component
+    private sealed class View : Component, IInjectable
     {
         private INamed? _named;
 

@@ -10,7 +10,7 @@ namespace Quillfen.Game.Ads.ShopOffers;
 /// <summary>
 /// Drives the shop's offers by hand from a scene. It is inert until its switch is turned on in the source.
 /// </summary>
-internal sealed class ShopAdOfferServiceTest : Component
+internal sealed class ShopAdOfferServiceTest : Component, IInjectable
 {
     private Container? _container;
     private IShopAdOfferService? _offers;

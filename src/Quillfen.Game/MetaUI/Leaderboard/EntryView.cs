@@ -8,7 +8,7 @@ using Quillfen.Platform.Web;
 namespace Quillfen.Game.MetaUI.Leaderboard;
 
 /// <summary>One row of the leaderboard: a medal or a rank, an avatar, a name and a score.</summary>
-internal sealed class EntryView : Component
+internal sealed class EntryView : Component, IInjectable
 {
     public Image Highlight = null!;
     public Node GoldRank = null!;

@@ -10,7 +10,7 @@ namespace Quillfen.Game.MetaUI.Legacy;
 /// A window of the older family: it has no presenter, is addressed by a <see cref="WindowType"/>, and plays its own
 /// clips. The end of its disappear clip is what hides it.
 /// </summary>
-internal abstract class LegacyWindow : WindowBase, IAnimatedWindow
+internal abstract class LegacyWindow : WindowBase, IAnimatedWindow, IInjectable
 {
     private const int VibrationMilliseconds = 50;
 

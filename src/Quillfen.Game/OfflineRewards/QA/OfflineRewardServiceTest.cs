@@ -16,7 +16,7 @@ namespace Quillfen.Game.OfflineRewards.QA;
 /// the live service. Only the QA host may switch it on: until the host configures it, it is never ready and every
 /// command does nothing.
 /// </summary>
-internal sealed partial class OfflineRewardServiceTest : Component, IOfflineRewardDebugCommands
+internal sealed partial class OfflineRewardServiceTest : Component, IOfflineRewardDebugCommands, IInjectable
 {
     public const int Day3 = 3;
     public const int Day8 = 8;

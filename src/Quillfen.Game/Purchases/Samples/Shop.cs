@@ -7,7 +7,7 @@ namespace Quillfen.Game.Purchases.Samples;
 /// A shop that sells its rows through the card checkout and does nothing with what was paid but log it. Nothing in
 /// the game opens it: it shows how the checkout is used.
 /// </summary>
-internal sealed class Shop : UiComponent
+internal sealed class Shop : UiComponent, IInjectable
 {
     public string _serverDomain = "";
     public bool _https = true;

@@ -5,7 +5,7 @@ using Quillfen.Game.Data.Save;
 namespace Quillfen.Game.QA.Cheats;
 
 /// <summary>The actions that a debug screen's buttons call.</summary>
-internal sealed class CheatHandler : Component
+internal sealed class CheatHandler : Component, IInjectable
 {
     private ICheatService _cheats = null!;
     private IPersistentProgressService _progressService = null!;

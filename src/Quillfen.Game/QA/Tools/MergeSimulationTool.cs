@@ -13,7 +13,7 @@ namespace Quillfen.Game.QA.Tools;
 /// drop of one cell onto another replayed through the board's own drop handler, so that its rules, animations and
 /// saves apply unchanged. The scales of the cells' views go to the log after each step.
 /// </summary>
-internal sealed partial class MergeSimulationTool : Component
+internal sealed partial class MergeSimulationTool : Component, IInjectable
 {
     private const string Tag = "MergeSimulationTool: ";
 

@@ -7,7 +7,7 @@ namespace Quillfen.Game.QA.Tools;
 /// <summary>
 /// A small debug popup with two buttons: one buys the strongest matter fighter, the other sets the coins to 20000.
 /// </summary>
-internal sealed class SumulationPopup : Component
+internal sealed class SumulationPopup : Component, IInjectable
 {
     public const int MateriaFighterId = 1111;
     public const ulong SoftAmount = 20000;

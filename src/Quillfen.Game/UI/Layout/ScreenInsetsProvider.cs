@@ -4,7 +4,7 @@ using Quillfen.Engine.Input;
 namespace Quillfen.Game.UI.Layout;
 
 /// <summary>How many pixels at the top and bottom are lost to the safe area and the banner.</summary>
-internal sealed class ScreenInsetsProvider : Component
+internal sealed class ScreenInsetsProvider : Component, IInjectable
 {
     private IBannerReserve? _bannerReserve;
 

@@ -6,7 +6,7 @@ namespace Quillfen.Game.UI.Windows;
 /// <summary>
 /// A view over a backdrop that dims the game. Popups stack by priority, and only the top takes input.
 /// </summary>
-internal abstract class PopupBase : UIBase
+internal abstract class PopupBase : UIBase, IInjectable
 {
     private UISystem? _uiSystem;
     private PopupStack? _stack;

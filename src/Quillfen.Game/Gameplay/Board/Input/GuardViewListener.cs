@@ -4,7 +4,7 @@ using Quillfen.Game.UI.Windows;
 namespace Quillfen.Game.Gameplay.Board.Input;
 
 /// <summary>Tells the two guards when the view on its node comes and goes. Every view is given one.</summary>
-internal sealed class GuardViewListener : Component
+internal sealed class GuardViewListener : Component, IInjectable
 {
     private InputGuardService? _inputGuard;
     private PauseGuardService? _pauseGuard;

@@ -13,7 +13,7 @@ namespace Quillfen.Game.Gameplay.Results.Legacy;
 /// <summary>
 /// What the two older end-of-level menus share. Their bonus is for a skip-it only, and is paid at once.
 /// </summary>
-internal abstract class EndLevelMenu : WindowBase
+internal abstract class EndLevelMenu : WindowBase, IInjectable
 {
     protected const string AppearAnimation = "EndLevelWindowAppear";
     protected const string DisappearAnimation = "EndLevelWindowDisappear";

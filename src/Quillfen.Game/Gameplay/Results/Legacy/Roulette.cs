@@ -7,7 +7,8 @@ using Quillfen.Game.UI.Toolkit;
 namespace Quillfen.Game.Gameplay.Results.Legacy;
 
 /// <summary>The older roulette, which pays its segments' bonuses as they are written.</summary>
-internal sealed class Roulette(Arrow arrow, RouletteButton rouletteButton, IReadOnlyList<Segment> segments) : Component
+internal sealed class Roulette(Arrow arrow, RouletteButton rouletteButton, IReadOnlyList<Segment> segments)
+    : Component, IInjectable
 {
     private readonly SegmentTracker _tracker = new(segments);
     private IRemoteConfigService _remoteConfigService = null!;

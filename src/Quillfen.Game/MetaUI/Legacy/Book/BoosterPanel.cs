@@ -9,7 +9,7 @@ using Quillfen.Game.UI.Windows;
 namespace Quillfen.Game.MetaUI.Legacy.Book;
 
 /// <summary>A booster in the older book, with its price and the player's stock.</summary>
-internal sealed class BoosterPanel : BookPanel
+internal sealed class BoosterPanel : BookPanel, IInjectable
 {
     public const string TemplatePath = "UI/Windows/BoosterPanel";
 

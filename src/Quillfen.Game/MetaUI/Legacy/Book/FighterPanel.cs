@@ -15,7 +15,7 @@ using Quillfen.Game.UI.Windows;
 namespace Quillfen.Game.MetaUI.Legacy.Book;
 
 /// <summary>A fighter in the older book: locked, ready to be revealed for a reward, or revealed and on sale.</summary>
-internal sealed class FighterPanel : BookPanel
+internal sealed class FighterPanel : BookPanel, IInjectable
 {
     public const string TemplatePath = "UI/Windows/FighterPanel";
 

@@ -6,7 +6,7 @@ using Quillfen.Engine.Injection;
 namespace Quillfen.Game.MetaUI.Legacy.Shop;
 
 /// <summary>A reward for an ad in the older shop, which counts its cooldown down on its button.</summary>
-internal sealed class ShopPanelWithTimer : ShopPanel
+internal sealed class ShopPanelWithTimer : ShopPanel, IInjectable
 {
     private const string DefaultTimerKey = "skipts";
     private const float ShortestPeriod = 0.1f;

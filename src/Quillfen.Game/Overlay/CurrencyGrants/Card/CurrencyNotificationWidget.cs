@@ -8,7 +8,7 @@ using Quillfen.Game.UI.Windows;
 namespace Quillfen.Game.Overlay.CurrencyGrants.Card;
 
 /// <summary>The card that says what currency the player has just received, and how.</summary>
-internal sealed class CurrencyNotificationWidget : WidgetBase
+internal sealed class CurrencyNotificationWidget : WidgetBase, IInjectable
 {
     private const string PurchasePhrase = "CurrencyNotificationPurchaseReceived";
     private const string AdPhrase = "CurrencyNotificationAdRewardReceived";

@@ -12,7 +12,7 @@ namespace Quillfen.Game.QA.Tools.Ads;
 /// A debug screen for the bottom banner without the game's ads service: it starts the mediation service itself, shows
 /// and hides the banner, measures where it sits by several formulas and moves a rectangle to end just above it.
 /// </summary>
-internal sealed partial class AdsDebug : Component
+internal sealed partial class AdsDebug : Component, IInjectable
 {
     /// <summary>Offset of the device that the fixed-offset formula was read from, in canvas units.</summary>
     public const float DeviceLogOffset = 84;

@@ -11,7 +11,7 @@ namespace Quillfen.Game.QA.Tools.Ads;
 /// Starts the mediation service when its view starts, shows the bottom banner, and polls the banner's layout until
 /// it is known; then lifts its target rectangle by the banner's height.
 /// </summary>
-internal sealed class BannerBottomReserveTester : Component
+internal sealed class BannerBottomReserveTester : Component, IInjectable
 {
     private IAdMediation? _mediation;
     private CancellationTokenSource? _pendingCheck;

@@ -17,7 +17,7 @@ namespace Quillfen.Game.QA.Tools.Ads;
 /// inset by a formula that can be switched piece by piece, feeds it and a bottom padding into the screen layout,
 /// rebuilds it, and can move a marker directly. It draws its own row of buttons and reports every state.
 /// </summary>
-internal sealed class RealBannerLayoutTestDriver : Component, IImmediateClient
+internal sealed class RealBannerLayoutTestDriver : Component, IImmediateClient, IInjectable
 {
     private const string Tag = "[RealBannerLayoutTestDriver] ";
     private const string LogButtonSource = "LogButton";

@@ -11,7 +11,7 @@ namespace Quillfen.Game.QA.Tools.Boosters;
 /// The testers' panel of the booster purchase harness: it owns at most one isolated session, runs its commands and
 /// shows its report. A build without the harness draws nothing and runs nothing.
 /// </summary>
-internal sealed partial class BoosterPurchaseQaPanel : Component, IImmediateClient
+internal sealed partial class BoosterPurchaseQaPanel : Component, IImmediateClient, IInjectable
 {
     private const string NoSession = "Изолированная сессия не создана.";
 

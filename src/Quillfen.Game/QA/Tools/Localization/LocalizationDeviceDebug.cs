@@ -20,7 +20,7 @@ namespace Quillfen.Game.QA.Tools.Localization;
 /// the game's own service switches to. It waits for the game's normal loading, then covers everything with a canvas
 /// of its own. Only builds that support it draw its control panel.
 /// </summary>
-internal sealed partial class LocalizationDeviceDebug : Component, IImmediateClient
+internal sealed partial class LocalizationDeviceDebug : Component, IImmediateClient, IInjectable
 {
     public const float ReferenceWidth = 1080;
     public const float HeaderHeight = 500;

@@ -13,7 +13,7 @@ namespace Quillfen.Game.QA.Tools.Overlays;
 /// A probe that, once the game has loaded, records the skip-it balance and whether the confirmation popup, the
 /// input guard and the player's input are up, for a developer to look at.
 /// </summary>
-internal sealed class ConfirmPopupSkipItsDebug : Component
+internal sealed class ConfirmPopupSkipItsDebug : Component, IInjectable
 {
     public const int MaxLogLines = 12;
 

@@ -8,7 +8,7 @@ namespace Quillfen.Game.QA.Tools.Overlays;
 /// Four buttons that test the crash reporter: a report the game survives, and three ways of ending the process.
 /// Every action first leaves a key and a breadcrumb, so that the report shows what was asked for.
 /// </summary>
-internal sealed class CrashlyticsTestHarness : Component
+internal sealed class CrashlyticsTestHarness : Component, IInjectable
 {
     private const string Tag = "[CrashlyticsTestHarness] ";
 

@@ -27,7 +27,7 @@ namespace Quillfen.Game.QA.Tools.Overlays;
 /// defect of the game-loop window replayed, the speed boost's timer set, the ads marked as applied, and the daily
 /// reward checked and opened. It keeps nothing of its own.
 /// </summary>
-internal sealed class DebugApplication : Component
+internal sealed class DebugApplication : Component, IInjectable
 {
     private ExternalForDomainGate? _externalForDomainGate;
     private TimerManager? _timerManager;

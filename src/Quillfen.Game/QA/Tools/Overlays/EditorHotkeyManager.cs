@@ -5,7 +5,7 @@ using Quillfen.Game.Gameplay.Board.Selection;
 namespace Quillfen.Game.QA.Tools.Overlays;
 
 /// <summary>A key that completes the drag in progress on the merge grid, as if the fighter had been dropped.</summary>
-internal sealed class EditorHotkeyManager : Component
+internal sealed class EditorHotkeyManager : Component, IInjectable
 {
     private ICellSelectorService? _cellSelectorService;
 

@@ -5,7 +5,7 @@ using Quillfen.Game.Shell.Loading;
 namespace Quillfen.Game.Shell.Boot.Scene;
 
 /// <summary>Launches the boot pipeline in its first frame.</summary>
-internal sealed class GameBootstrapper : Component
+internal sealed class GameBootstrapper : Component, IInjectable
 {
     private ILoadingOrchestrator _loadingOrchestrator = null!;
 

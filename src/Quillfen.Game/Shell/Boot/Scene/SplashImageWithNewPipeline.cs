@@ -5,7 +5,7 @@ using Quillfen.Game.Shell.Loading;
 namespace Quillfen.Game.Shell.Boot.Scene;
 
 /// <summary>Covers the screen from the first frame, across scene changes, until a pipeline completes.</summary>
-internal sealed class SplashImageWithNewPipeline : Component
+internal sealed class SplashImageWithNewPipeline : Component, IInjectable
 {
     private ILoadingOrchestrator _loadingOrchestrator = null!;
 

@@ -3,7 +3,7 @@ using Quillfen.Engine.Injection;
 namespace Quillfen.Game.UI.Layout.Anchors;
 
 /// <summary>Makes a rectangle findable by id for as long as it is on screen.</summary>
-internal sealed class UIAnchorTag(string id) : Component
+internal sealed class UIAnchorTag(string id) : Component, IInjectable
 {
     private IUIAnchorRegistry? _registry;
 

@@ -7,7 +7,7 @@ using Quillfen.Game.UI.Sound;
 namespace Quillfen.Game.Gameplay.Fighters.NewFighter.Legacy;
 
 /// <summary>The backdrop and the close button of a new fighter's reveal.</summary>
-internal sealed class NewFighterPanel(ClipPlayer animation) : PanelBase
+internal sealed class NewFighterPanel(ClipPlayer animation) : PanelBase, IInjectable
 {
     public const string AppearAnimation = "PanelAppear";
     public const string DisappearAnimation = "PanelDisappear";

@@ -11,7 +11,7 @@ using Quillfen.Platform.Stores;
 namespace Quillfen.Game.Purchases.Shop.Offers.Legacy;
 
 /// <summary>The older offer window. It has no presenter, and starts no purchase: it only answers one.</summary>
-internal sealed class InAppOfferWindow : WindowBase
+internal sealed class InAppOfferWindow : WindowBase, IInjectable
 {
     public const string AppearAnimation = "Appear";
     public const string DisappearAnimation = "Disappear";
