@@ -31,6 +31,17 @@ public sealed class StrictJsonTests
     public void A_grammar_fault_is_named_with_its_offset(string json, int offset, string fault) =>
         Assert.Equal($"JSON offset {offset}: {fault}", Failure(() => Parse(json)));
 
+    [Fact]
+    public void Documents_read_in_turn_hold_their_own_members_and_values_whatever_they_share_on_the_way()
+    {
+        static string Member(int at) => $$"""{"m{{at}}":[{{at * 1000}},"v{{at % 7}}",{"v":"v{{at % 5}}","n":null}]}""";
+        var large = string.Concat("{\"all\":[", string.Join(',', Enumerable.Range(0, 300).Select(Member)), "]}");
+        const string small = """{"a":["v1",{"b":"v2","c":[]}],"d":7,"m1":"x"}""";
+
+        foreach (var json in (string[])[large, small, large, small])
+            Assert.Equal(json, Parse(json).ToJson());
+    }
+
     [Theory]
     [InlineData("1e400", "JSON number exceeds finite IEEE-754 range.")]
     [InlineData("1e99999999999", "JSON number exceeds finite IEEE-754 range.")]

@@ -26,16 +26,27 @@ internal sealed record SealedDeflate(string LengthCode, string InvalidCode, stri
     public string RequireDigest(string? value) =>
         LiveOpsCanonicalJson.IsDigest(value) ? value! : throw new FormatException(DigestCode);
 
-    /// <summary>Allocates the declared size only once the stream has proved to be that long.</summary>
-    public byte[] Inflate(byte[] compressed, int declaredBytes, string digest)
+    /// <summary>
+    /// Borrows the declared size only once the stream has proved to be that long. The caller reads the bytes and
+    /// gives the buffer back.
+    /// </summary>
+    public PooledBytes Inflate(byte[] compressed, int declaredBytes, string digest)
     {
         LiveOpsDeflateBoundaryHelper.Validate(compressed, declaredBytes);
-        var bytes = new byte[declaredBytes];
-        Fill(bytes, compressed);
-        return LiveOpsCanonicalJson.HashBytes(bytes) == digest ? bytes : throw new FormatException(DigestCode);
+        var bytes = PooledBytes.Rent(declaredBytes);
+        try
+        {
+            Fill(bytes.Span, compressed);
+            return LiveOpsCanonicalJson.HashBytes(bytes.Span) == digest ? bytes : throw new FormatException(DigestCode);
+        }
+        catch
+        {
+            bytes.Dispose();
+            throw;
+        }
     }
 
-    private void Fill(byte[] bytes, byte[] compressed)
+    private void Fill(Span<byte> bytes, byte[] compressed)
     {
         try
         {

@@ -196,8 +196,11 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
             && horizon.SourceId == source && horizon.InclusiveSequence >= sequence);
     }
 
-    private static WireObject Parse(string json, int maxBytes) =>
-        LiveOpsStrictJson.Parse(StrictUtf8.Encoding.GetBytes(json), MaxDepth, MaxNodes, maxBytes);
+    private static WireObject Parse(string json, int maxBytes)
+    {
+        using var bytes = StrictUtf8.RentBytes(json);
+        return LiveOpsStrictJson.Parse(bytes.Span, MaxDepth, MaxNodes, maxBytes);
+    }
 
     private static string RequiredText(WireObject payload, string key) =>
         NullableText(payload, key) is { Length: > 0 } text

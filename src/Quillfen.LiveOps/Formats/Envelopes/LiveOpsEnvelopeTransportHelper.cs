@@ -41,19 +41,23 @@ public static class LiveOpsEnvelopeTransportHelper
 
     /// <summary>The sealed envelope's text; null when a later build wrote the transport.</summary>
     public static string? Decode(string wire, int maxBytes, out bool isFutureVersion) =>
-        DecodeSealed(wire, maxBytes, out isFutureVersion) is { } sealedEnvelope
-            ? sealedEnvelope.Bytes is { } bytes ? StrictUtf8.Encoding.GetString(bytes) : wire
+        DecodeSealed(wire, maxBytes, out isFutureVersion, keepText: true) is { } sealedEnvelope
+            ? sealedEnvelope.Text ?? wire
             : null;
 
     /// <summary>
     /// The sealed envelope as read on the way, so that its reader need not parse its text once more; null when a
-    /// later build wrote the transport. <c>Bytes</c> is the text inflated from a wrapper, absent when it was stored as
-    /// it is.
+    /// later build wrote the transport. <c>Text</c> is the text inflated from a wrapper when the caller keeps it, and
+    /// absent when it was stored as it is.
     /// </summary>
-    internal static (WireObject Root, byte[]? Bytes)? DecodeSealed(string wire, int maxBytes, out bool isFutureVersion)
+    internal static (WireObject Root, string? Text)? DecodeSealed(
+        string wire,
+        int maxBytes,
+        out bool isFutureVersion,
+        bool keepText = false)
     {
         isFutureVersion = false;
-        var root = Parse(GetBoundedBytes(wire, maxBytes), maxBytes);
+        var root = ParseBounded(wire, maxBytes);
         switch (root[VersionField])
         {
             case null:
@@ -63,10 +67,13 @@ public static class LiveOpsEnvelopeTransportHelper
                 isFutureVersion = true;
                 return null;
             case WireInteger:
-                var bytes = Unwrap(root, maxBytes);
-                var sealedRoot = Parse(bytes, maxBytes);
-                RequireLegacy(sealedRoot);
-                return (sealedRoot, bytes);
+                using (var bytes = Unwrap(root, maxBytes))
+                {
+                    var sealedRoot = Parse(bytes.Span, maxBytes);
+                    RequireLegacy(sealedRoot);
+                    return (sealedRoot, keepText ? StrictUtf8.Encoding.GetString(bytes.Span) : null);
+                }
+
             default:
                 throw new FormatException("liveops_envelope_transport_version");
         }
@@ -103,7 +110,7 @@ public static class LiveOpsEnvelopeTransportHelper
         }
     }
 
-    private static byte[] Unwrap(WireObject root, int maxBytes)
+    private static PooledBytes Unwrap(WireObject root, int maxBytes)
     {
         RequireObject(root, VersionField, "decodedBytes", "codec", "decodedSha256", "data");
         if (root[VersionField] is not WireInteger { Value: Version } || ReadString(root["codec"]) != Codec)
@@ -120,10 +127,10 @@ public static class LiveOpsEnvelopeTransportHelper
     // The decoder forgives padding and whitespace, so only a text that encodes back to itself is accepted.
     private static byte[] DecodeBase64Url(string? data)
     {
-        var bytes = new byte[Base64Url.GetMaxDecodedLength(data?.Length ?? 0)];
-        Base64Url.DecodeFromChars(data, bytes, out _, out var count);
-        return count > 0 && Base64Text.EncodesTo(bytes.AsSpan(0, count), data, urlSafe: true)
-            ? bytes[..count]
+        using var bytes = PooledBytes.Rent(Base64Url.GetMaxDecodedLength(data?.Length ?? 0));
+        Base64Url.DecodeFromChars(data, bytes.Span, out _, out var count);
+        return count > 0 && Base64Text.EncodesTo(bytes.Span[..count], data, urlSafe: true)
+            ? bytes.Span[..count].ToArray()
             : throw new FormatException("liveops_envelope_base64url");
     }
 
@@ -140,7 +147,16 @@ public static class LiveOpsEnvelopeTransportHelper
         ArgumentOutOfRangeException.ThrowIfGreaterThan(maxBytes, MaximumBytes);
     }
 
-    private static WireObject Parse(byte[] bytes, int maxBytes) =>
+    // A stored envelope's bytes are read once and dropped, so they go in a borrowed buffer.
+    private static WireObject ParseBounded(string wire, int maxBytes)
+    {
+        RequireBudget(maxBytes);
+        ArgumentNullException.ThrowIfNull(wire);
+        using var bytes = StrictUtf8.RentBoundedBytes(wire, maxBytes, ByteLimitFault, UnicodeFault);
+        return Parse(bytes.Span, maxBytes);
+    }
+
+    private static WireObject Parse(ReadOnlySpan<byte> bytes, int maxBytes) =>
         LiveOpsStrictJson.Parse(bytes, maxDepth: 8, maxNodes: 16, maxBytes);
 
     private static void RequireLegacy(WireObject root)

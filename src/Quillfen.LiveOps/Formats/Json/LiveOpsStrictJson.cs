@@ -14,6 +14,12 @@ public static class LiveOpsStrictJson
     public static WireObject Parse(byte[] bytes, int maxDepth, int maxNodes, int maxBytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        return Parse(bytes.AsSpan(), maxDepth, maxNodes, maxBytes);
+    }
+
+    /// <summary>The same over bytes in a buffer of the caller's.</summary>
+    internal static WireObject Parse(ReadOnlySpan<byte> bytes, int maxDepth, int maxNodes, int maxBytes)
+    {
         ArgumentOutOfRangeException.ThrowIfNegative(maxDepth);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(maxDepth, MaxDepth);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxNodes, 1);
@@ -24,7 +30,15 @@ public static class LiveOpsStrictJson
         var characters = ArrayPool<char>.Shared.Rent(bytes.Length);
         try
         {
-            return new StrictJsonReader(Decode(bytes, characters), maxDepth, maxNodes).ReadDocument();
+            var reader = new StrictJsonReader(Decode(bytes, characters), maxDepth, maxNodes);
+            try
+            {
+                return reader.ReadDocument();
+            }
+            finally
+            {
+                reader.Dispose();
+            }
         }
         finally
         {

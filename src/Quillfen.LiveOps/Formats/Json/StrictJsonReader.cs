@@ -3,15 +3,30 @@ using System.Globalization;
 
 namespace Quillfen.LiveOps.Formats.Json;
 
-/// <summary>One pass of <see cref="LiveOpsStrictJson"/> over decoded text. Offsets count UTF-16 code units.</summary>
+/// <summary>
+/// One pass of <see cref="LiveOpsStrictJson"/> over decoded text. Offsets count UTF-16 code units. The members and
+/// elements of the containers still open wait on two stacks borrowed from the shared pool, so that each container is
+/// built once at its full size; <see cref="Dispose"/> gives them back.
+/// </summary>
 internal ref struct StrictJsonReader(ReadOnlySpan<char> text, int maxDepth, int maxNodes)
 {
     private const int RecentNameSlots = 256;
+    private const int RecentValueSlots = 256;
+    private const int LongestSharedValue = 24;
 
     private readonly ReadOnlySpan<char> _text = text;
     private readonly string?[] _recentNames = new string?[RecentNameSlots];
+    private readonly WireString?[] _recentValues = new WireString?[RecentValueSlots];
+    private PooledStack<WireMember> _members;
+    private PooledStack<WireNode> _elements;
     private int _cursor;
     private int _nodes;
+
+    public void Dispose()
+    {
+        _members.Dispose();
+        _elements.Dispose();
+    }
 
     private readonly bool IsAtEnd => _cursor >= _text.Length;
 
@@ -37,7 +52,7 @@ internal ref struct StrictJsonReader(ReadOnlySpan<char> text, int maxDepth, int 
 
         return _text[_cursor] switch
         {
-            '"' => new WireString(ReadString()),
+            '"' => ReadStringValue(),
             '-' or (>= '0' and <= '9') => ReadNumber(),
             '[' => ReadArray(depth),
             '{' => ReadObject(depth),
@@ -50,32 +65,60 @@ internal ref struct StrictJsonReader(ReadOnlySpan<char> text, int maxDepth, int 
 
     private WireObject ReadObject(int depth)
     {
-        var members = new WireObject();
+        var start = _members.Count;
+        HashSet<string>? names = null;
         for (var isOpen = Open('}'); isOpen; isOpen = Continue('}'))
         {
             var name = ReadName();
-            if (members.Contains(name))
+            if (IsDuplicate(start, name, ref names))
                 throw Error(_cursor, "Duplicate JSON key: " + name);
 
             SkipWhitespace();
             Require(':');
-            members.Append(new WireMember(name, ReadValue(depth + 1)));
+            var value = ReadValue(depth + 1);
+            _members.Push(new WireMember(name, value));
         }
 
-        return members;
+        return WireObject.Of(_members.PopFrom(start));
     }
 
     private WireArray ReadArray(int depth)
     {
-        var elements = new WireArray();
+        var start = _elements.Count;
         for (var isOpen = Open(']'); isOpen; isOpen = Continue(']'))
         {
             if (IsAtEnd)
                 throw Error(_cursor, "Unterminated array.");
-            elements.Add(ReadValue(depth + 1));
+            var element = ReadValue(depth + 1);
+            _elements.Push(element);
         }
 
-        return elements;
+        return WireArray.Of(_elements.PopFrom(start));
+    }
+
+    // Most objects are small records, which a scan searches faster than a set could be built for them.
+    private readonly bool IsDuplicate(int start, string name, ref HashSet<string>? names)
+    {
+        var members = _members.From(start);
+        if (names is null && members.Length < WireObject.LargestScanned)
+        {
+            foreach (var member in members)
+            {
+                if (member.Name == name)
+                    return true;
+            }
+
+            return false;
+        }
+
+        if (names is null)
+        {
+            names = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var member in members)
+                names.Add(member.Name);
+        }
+
+        return !names.Add(name);
     }
 
     /// <summary>Steps into a container and tells whether anything is in it.</summary>
@@ -119,11 +162,21 @@ internal ref struct StrictJsonReader(ReadOnlySpan<char> text, int maxDepth, int 
         return recent is not null && name.SequenceEqual(recent) ? recent : recent = name.ToString();
     }
 
-    private string ReadString()
+    // Ids, epochs and the decimal texts of large integers come back again and again: a short one that has been read
+    // lately is the same node again, which is safe because a string node never changes.
+    private WireString ReadStringValue()
     {
         _cursor++;
         var run = ReadPlainRun();
-        return Consume('"') ? run.ToString() : ReadEscapedRest(run);
+        if (!Consume('"'))
+            return new WireString(ReadEscapedRest(run));
+        if (run.IsEmpty || run.Length > LongestSharedValue)
+            return new WireString(run.ToString());
+
+        ref var recent = ref _recentValues[((run.Length * 61) + (run[0] * 7) + run[^1]) % RecentValueSlots];
+        return recent is not null && run.SequenceEqual(recent.Value)
+            ? recent
+            : recent = new WireString(run.ToString());
     }
 
     // A stored text nested in another is mostly escapes. It is unescaped once, into a pooled buffer as long as its
@@ -239,7 +292,7 @@ internal ref struct StrictJsonReader(ReadOnlySpan<char> text, int maxDepth, int 
         return _cursor == integerEnd
             && long.TryParse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var integer)
             && WireInteger.IsSafe(integer)
-                ? new WireInteger(integer)
+                ? WireInteger.Of(integer)
                 : new WireFloat(LiveOpsCanonicalJson.ParseIeeeNumber(number));
     }
 

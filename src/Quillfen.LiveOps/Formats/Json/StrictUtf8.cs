@@ -54,6 +54,14 @@ public static class StrictUtf8
         return bytes;
     }
 
+    /// <summary>The bytes of a text in a pooled buffer, for bytes that are only parsed.</summary>
+    internal static PooledBytes RentBytes(ReadOnlySpan<char> text)
+    {
+        var bytes = PooledBytes.Rent(Encoding.GetByteCount(text));
+        Encoding.GetBytes(text, bytes.Span);
+        return bytes;
+    }
+
     /// <summary>The bytes of a text within a budget. A text with too many characters is not even encoded.</summary>
     public static byte[] GetBoundedBytes(string text, int maxBytes, string byteLimitCode, string unicodeCode) =>
         text.Length <= maxBytes && GetBytes(text, unicodeCode) is var bytes && bytes.Length <= maxBytes

@@ -11,7 +11,7 @@ public readonly record struct WireMember(string Name, WireNode Value);
 public sealed class WireObject : WireNode, IReadOnlyCollection<WireMember>
 {
     // Nearly every object is a small record, which a scan searches faster than a table could be built.
-    private const int LargestScanned = 24;
+    internal const int LargestScanned = 24;
 
     private WireMember[] _members = [];
     private Dictionary<string, int>? _positions;
@@ -64,6 +64,14 @@ public sealed class WireObject : WireNode, IReadOnlyCollection<WireMember>
     public IEnumerator<WireMember> GetEnumerator() => _members.Take(Count).GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    /// <summary>An object of members whose names the caller knows to be unique, at their exact size.</summary>
+    internal static WireObject Of(ReadOnlySpan<WireMember> members)
+    {
+        var value = new WireObject { _members = members.ToArray(), Count = members.Length };
+        value.IndexIfLarge();
+        return value;
+    }
 
     /// <summary>Adds a member whose name the caller knows to be new.</summary>
     internal void Append(WireMember member)

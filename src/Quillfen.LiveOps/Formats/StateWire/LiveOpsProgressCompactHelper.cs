@@ -26,8 +26,8 @@ internal static class LiveOpsProgressCompactHelper
     public static string Write(string kind, ReadOnlySpan<char> decoded, int maxWireBytes) =>
         Write(kind, decoded, maxWireBytes, null);
 
-    /// <summary>The bytes of the text inside a wrapper.</summary>
-    public static byte[] Read(WireObject root, string kind)
+    /// <summary>The bytes of the text inside a wrapper, in a borrowed buffer that the caller gives back.</summary>
+    public static PooledBytes Read(WireObject root, string kind)
     {
         RequireObject(root, "wireVersion", "kind", "codec", "decodedBytes", "decodedSha256", "data");
         if (kind is not (LiveOpsProgressMapper.StateKind or LiveOpsProgressMapper.CommitKind)
@@ -82,11 +82,11 @@ internal static class LiveOpsProgressCompactHelper
     // The decoder forgives whitespace and stray bits, so only a text that encodes back to itself is accepted.
     private static byte[] DecodeBase64(string data)
     {
-        var bytes = new byte[data.Length / 4 * 3];
-        return Convert.TryFromBase64String(data, bytes, out var count)
+        using var bytes = PooledBytes.Rent(data.Length / 4 * 3);
+        return Convert.TryFromBase64String(data, bytes.Span, out var count)
             && count > 0
-            && Base64Text.EncodesTo(bytes.AsSpan(0, count), data, urlSafe: false)
-                ? bytes[..count]
+            && Base64Text.EncodesTo(bytes.Span[..count], data, urlSafe: false)
+                ? bytes.Span[..count].ToArray()
                 : throw new FormatException("liveops_wire_base64");
     }
 }

@@ -133,9 +133,12 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
 
     private WireNode Read(string json, string kind)
     {
-        var root = Parse(ValidateBytes(json, _maxBytes), LiveOpsProgressJsonWriter.LegacyMaxNodes, _maxBytes);
+        var root = ParseValidated(json);
         if (root["wireVersion"] is WireInteger { Value: Compact.Version })
-            root = Parse(Compact.Read(root, kind), Compact.MaxDecodedNodes, Compact.MaxDecodedBytes);
+        {
+            using var wrapped = Compact.Read(root, kind);
+            root = Parse(wrapped.Span, Compact.MaxDecodedNodes, Compact.MaxDecodedBytes);
+        }
 
         var data = RequireObject(root, "wireVersion", "kind", "data")["data"]!;
         if (ReadInt(root["wireVersion"]) != VersionFor(HasOwnerProcessEnd(data), HasTemporalExtension(data)))
@@ -145,7 +148,16 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
         return data;
     }
 
-    private WireObject Parse(byte[] bytes, int maxNodes, int maxBytes)
+    // The text's bytes are read once and dropped, so they go in a borrowed buffer.
+    private WireObject ParseValidated(string json)
+    {
+        ValidateLimits(_maxBytes);
+        ArgumentNullException.ThrowIfNull(json);
+        using var bytes = StrictUtf8.RentBoundedBytes(json, _maxBytes, ByteLimitCode, UnicodeCode);
+        return Parse(bytes.Span, LiveOpsProgressJsonWriter.LegacyMaxNodes, _maxBytes);
+    }
+
+    private WireObject Parse(ReadOnlySpan<byte> bytes, int maxNodes, int maxBytes)
     {
         try
         {
@@ -155,13 +167,6 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
         {
             throw new FormatException(InvalidJsonCode, error);
         }
-    }
-
-    private byte[] ValidateBytes(string json, int maxBytes)
-    {
-        ValidateLimits(maxBytes);
-        ArgumentNullException.ThrowIfNull(json);
-        return StrictUtf8.GetBoundedBytes(json, maxBytes, ByteLimitCode, UnicodeCode);
     }
 
     private void ValidateLimits(int maxBytes)
