@@ -11,13 +11,20 @@ public sealed class ResultsWindowTests
     // Long enough for the window to ease in, the coins to fly and the arrow to turn back once.
     private const double WatchedSeconds = 2;
 
+    // The window and its presenter serve again. A first fight whose bonus a skip-it claimed, with the arrow stopped
+    // away from its first segment, leaves the most behind.
     [Theory]
-    [InlineData(Fights.Champion), InlineData(Fights.Weakling)]
-    public void The_results_of_a_second_fight_show_in_the_first_ones_window_as_in_a_new_one(int fighterId)
+    [InlineData(Fights.Champion, false), InlineData(Fights.Weakling, false), InlineData(Fights.Champion, true)]
+    public void The_results_of_a_second_fight_show_in_the_first_ones_window_as_in_a_new_one(
+        int fighterId, bool claimsBonusFirst)
     {
-        using var played = Fights.BootWith(fighterId);
+        using var played = Fights.BootWith(
+            fighterId, progress => progress.Wallet.SkipItsCount = claimsBonusFirst ? 1UL : 0);
         played.FightToReward();
         var window = ResultsWindowOf(played);
+        if (claimsBonusFirst)
+            ClaimBonus(played);
+
         played.Collect();
         played.ReturnToBoard();
         var level = (int)played.Progress.CurrentLevelData!.LevelNumber;
@@ -32,6 +39,14 @@ public sealed class ResultsWindowTests
         Assert.Same(window, ResultsWindowOf(played));
     }
 
+    private static void ClaimBonus(GameDriver game)
+    {
+        game.Run(1.3);
+        game.Tap("RouletteButton");
+        game.RunUntil(() => game.Progress.Wallet.SkipItsCount == 0, withinSeconds: 5, what: "a skip-it spent");
+        game.Run(1);
+    }
+
     private static void Watch(GameDriver game)
     {
         game.FightToReward();
@@ -41,6 +56,11 @@ public sealed class ResultsWindowTests
     private static WindowBase ResultsWindowOf(GameDriver game) =>
         game.FindAll<WinWindow>().Cast<WindowBase>().Concat(game.FindAll<FailWindow>()).Single();
 
-    // Every node of the window with what it shows: its place, its text, its colour and whether it takes a press.
-    private static List<string> PictureOf(WindowBase window) => NodePicture.Of(window.Node);
+    // Every node of the window with what it shows: its place, its text, its colour and whether it takes a press. A node
+    // that is switched off is only named: the wheel's skip-it, laid out while it showed, is placed again when it shows.
+    private static List<string> PictureOf(WindowBase window) =>
+    [
+        .. window.Node.SelfAndDescendants().Select(node =>
+            node.ActiveInHierarchy ? NodePicture.Describe(node) : $"{node.Path} {node.ActiveSelf}"),
+    ];
 }

@@ -17,8 +17,12 @@ internal sealed class WinPresenter(EndFightServices services)
 internal sealed class FailPresenter(EndFightServices services)
     : EndFightPresenter(RewardSource.Fail, services), IFailPresenter;
 
-/// <summary>Drives one claim of a battle's reward. The claim decides what is allowed; this only presents it.</summary>
-internal abstract class EndFightPresenter(RewardSource source, EndFightServices services) : IEndFightPresenter
+/// <summary>
+/// Drives one claim of a battle's reward. The claim decides what is allowed; this only presents it. Once its window has
+/// closed it serves the next fight's: each start takes a new claim and sets again all that it shows.
+/// </summary>
+internal abstract class EndFightPresenter(RewardSource source, EndFightServices services)
+    : IEndFightPresenter, IReusablePresenter
 {
     private const int PressVibrationMilliseconds = 50;
 
@@ -26,7 +30,8 @@ internal abstract class EndFightPresenter(RewardSource source, EndFightServices 
     private BattleRewardClaimSession? _rewardSession;
     private Wallet? _subscribedWallet;
     private (Node From, Node To)? _fxPath;
-    private uint _bonusReward = 1;
+    private uint _bonusReward;
+    private bool _isStarted;
 
     public event Action? Changed;
 
@@ -78,38 +83,54 @@ internal abstract class EndFightPresenter(RewardSource source, EndFightServices 
 
     private ulong RewardValue => _rewardSession?.CurrentRewardValue ?? services.Rewards.CurrentRewardValue;
 
+    // Made once: the presenter hears the same things at every fight's end.
+    private Action ChangedHandler => field ??= RaiseChanged;
+
+    private Action AdStartedHandler => field ??= OnAdStarted;
+
+    private Action AdClosedHandler => field ??= OnAdClosedWithoutReward;
+
+    private Action<bool, uint> BonusConfirmedHandler => field ??= OnBonusConfirmed;
+
+    private Action ChangedLayoutHandler => field ??= RaiseChangedLayout;
+
     public void Start()
     {
+        _isStarted = true;
+        _bonusReward = 1;
         _rewardPresentation.Reset();
         _rewardSession = services.BattleRewards.Begin(source);
-        _rewardSession.Changed += RaiseChanged;
-        _rewardSession.AdStarted += OnAdStarted;
-        _rewardSession.AdClosedWithoutReward += OnAdClosedWithoutReward;
-        _rewardSession.BonusConfirmed += OnBonusConfirmed;
-        Localizer.Current.Changed += RaiseChanged;
+        _rewardSession.Changed += ChangedHandler;
+        _rewardSession.AdStarted += AdStartedHandler;
+        _rewardSession.AdClosedWithoutReward += AdClosedHandler;
+        _rewardSession.BonusConfirmed += BonusConfirmedHandler;
+        Localizer.Current.Changed += ChangedHandler;
         _subscribedWallet = services.Progress.Progress.Wallet;
-        _subscribedWallet.Changed += RaiseChanged;
-        services.Banner.ReserveChanged += RaiseChangedLayout;
+        _subscribedWallet.Changed += ChangedHandler;
+        services.Banner.ReserveChanged += ChangedLayoutHandler;
     }
 
     public void Stop()
     {
+        _isStarted = false;
         _rewardPresentation.Reset();
-        _subscribedWallet?.Changed -= RaiseChanged;
+        _subscribedWallet?.Changed -= ChangedHandler;
         _subscribedWallet = null;
-        services.Banner.ReserveChanged -= RaiseChangedLayout;
+        services.Banner.ReserveChanged -= ChangedLayoutHandler;
         if (_rewardSession is { } session)
         {
-            session.Changed -= RaiseChanged;
-            session.AdStarted -= OnAdStarted;
-            session.AdClosedWithoutReward -= OnAdClosedWithoutReward;
-            session.BonusConfirmed -= OnBonusConfirmed;
-            Localizer.Current.Changed -= RaiseChanged;
+            session.Changed -= ChangedHandler;
+            session.AdStarted -= AdStartedHandler;
+            session.AdClosedWithoutReward -= AdClosedHandler;
+            session.BonusConfirmed -= BonusConfirmedHandler;
+            Localizer.Current.Changed -= ChangedHandler;
             session.Detach();
         }
 
         _fxPath = null;
     }
+
+    public bool Reuse(object?[]? arguments) => !_isStarted && arguments is null or [];
 
     public void UpdateRouletteBonusReward(uint bonusReward)
     {

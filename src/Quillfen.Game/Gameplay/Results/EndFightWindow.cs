@@ -27,34 +27,45 @@ internal abstract class EndFightWindow<TPresenter> : WindowBase, IReusableView
     {
         _isCollectionButtonShown = false;
         base.Show(extraData, endCallback);
-        if (!PresenterUtils.Setup(extraData, Id, Render, ref _presenter))
+        if (!PresenterUtils.Setup(extraData, Id, RenderHandler, ref _presenter))
             return;
 
         RouletteWidget.Show(_presenter);
-        Listen(CollectionButton.Button, _presenter.OnCollectionButtonClicked);
+        Listen(CollectionButton.Button, CollectHandler);
         WriteReward();
         Render();
 
         RectNode.LayoutNow();
         _presenter.PlayCurrencyFx(CurrentRewardText.Node, CollectionButton.Node);
-        _presenter.UsedSkipIts += OnRouletteOver;
-        _presenter.EndSuccessAds += OnRouletteOver;
-        _presenter.EndFailAds += OnRouletteOver;
-        _presenter.StartAds += OnAdStarted;
+        _presenter.UsedSkipIts += RouletteOverHandler;
+        _presenter.EndSuccessAds += RouletteOverHandler;
+        _presenter.EndFailAds += RouletteOverHandler;
+        _presenter.StartAds += AdStartedHandler;
     }
 
     public override void Hide(Action? endCallback = null)
     {
-        PresenterUtils.Teardown(ref _presenter, Render, StopListening);
+        PresenterUtils.Teardown(ref _presenter, RenderHandler, StopListeningHandler);
         base.Hide(endCallback);
     }
 
+    // Made once: the window is kept, and shows after every fight.
+    private Action RenderHandler => field ??= Render;
+
+    private Action CollectHandler => field ??= () => _presenter?.OnCollectionButtonClicked();
+
+    private Action RouletteOverHandler => field ??= OnRouletteOver;
+
+    private Action AdStartedHandler => field ??= OnAdStarted;
+
+    private Action StopListeningHandler => field ??= StopListening;
+
     private void StopListening()
     {
-        _presenter!.UsedSkipIts -= OnRouletteOver;
-        _presenter.EndSuccessAds -= OnRouletteOver;
-        _presenter.EndFailAds -= OnRouletteOver;
-        _presenter.StartAds -= OnAdStarted;
+        _presenter!.UsedSkipIts -= RouletteOverHandler;
+        _presenter.EndSuccessAds -= RouletteOverHandler;
+        _presenter.EndFailAds -= RouletteOverHandler;
+        _presenter.StartAds -= AdStartedHandler;
         RouletteWidget.Hide();
     }
 

@@ -13,6 +13,8 @@ internal sealed class RouletteWidget : Component
     private const float PendingRotationSpeed = 180;
 
     private IEndFightPresenter? _presenter;
+    private IReadOnlyList<(float Left, float Right, uint Bonus)>? _shownSegments;
+    private Segment[] _segmentList = [];
     private SegmentTracker _segments = new([]);
     private float _adIconRotation;
     private bool _isTracking;
@@ -40,8 +42,7 @@ internal sealed class RouletteWidget : Component
         _presenter = presenter;
         _adIconRotation = AdImage.LocalRotation;
         Button.Node.SetActive(true);
-        _segments = new([.. presenter.Segments.Select(each => new Segment(each.Left, each.Right, each.Bonus))]);
-        WriteSegmentLabels(presenter);
+        ShowSegments(presenter);
         RefreshButton();
         presenter.UpdateRouletteBonusReward(CurrentSegmentBonus);
         RefreshBonusTexts();
@@ -49,13 +50,13 @@ internal sealed class RouletteWidget : Component
         Arrow.Restart();
         Arrow.Enable();
         Arrow.SetSpeedMultiplier(presenter.RouletteArrowSpeedMultiplier);
-        Button.Clicked += presenter.OnRouletteButtonClicked;
-        presenter.RouletteChanged += RefreshBonusTexts;
-        presenter.Changed += RefreshButton;
-        presenter.StartAds += Freeze;
-        presenter.EndFailAds += Finish;
-        presenter.EndSuccessAds += Finish;
-        presenter.UsedSkipIts += Finish;
+        Button.Clicked += ClickHandler;
+        presenter.RouletteChanged += BonusTextsHandler;
+        presenter.Changed += ButtonHandler;
+        presenter.StartAds += FreezeHandler;
+        presenter.EndFailAds += FinishHandler;
+        presenter.EndSuccessAds += FinishHandler;
+        presenter.UsedSkipIts += FinishHandler;
         _isTracking = true;
     }
 
@@ -67,7 +68,7 @@ internal sealed class RouletteWidget : Component
         _isTracking = false;
         AdImage.LocalRotation = _adIconRotation;
         Arrow.Disable();
-        Button.Clicked -= _presenter.OnRouletteButtonClicked;
+        Button.Clicked -= ClickHandler;
         StopListening(_presenter);
         _presenter = null;
     }
@@ -83,6 +84,31 @@ internal sealed class RouletteWidget : Component
 
         if (_isTracking && _segments.Follow(Arrow.TurnaroundValue))
             presenter.UpdateRouletteBonusReward(CurrentSegmentBonus);
+    }
+
+    // Made once: the window is kept, and shows the wheel after every fight.
+    private Action ClickHandler => field ??= () => _presenter?.OnRouletteButtonClicked();
+
+    private Action BonusTextsHandler => field ??= RefreshBonusTexts;
+
+    private Action ButtonHandler => field ??= RefreshButton;
+
+    private Action FreezeHandler => field ??= Freeze;
+
+    private Action FinishHandler => field ??= Finish;
+
+    // The arrow starts again from the first segment. A presenter that serves again has the same segments, which are
+    // neither copied nor written again.
+    private void ShowSegments(IEndFightPresenter presenter)
+    {
+        if (presenter.Segments != _shownSegments)
+        {
+            _shownSegments = presenter.Segments;
+            _segmentList = [.. presenter.Segments.Select(each => new Segment(each.Left, each.Right, each.Bonus))];
+            WriteSegmentLabels(presenter);
+        }
+
+        _segments = new(_segmentList);
     }
 
     private void WriteSegmentLabels(IEndFightPresenter presenter)
@@ -134,11 +160,11 @@ internal sealed class RouletteWidget : Component
 
     private void StopListening(IEndFightPresenter presenter)
     {
-        presenter.RouletteChanged -= RefreshBonusTexts;
-        presenter.Changed -= RefreshButton;
-        presenter.StartAds -= Freeze;
-        presenter.EndFailAds -= Finish;
-        presenter.EndSuccessAds -= Finish;
-        presenter.UsedSkipIts -= Finish;
+        presenter.RouletteChanged -= BonusTextsHandler;
+        presenter.Changed -= ButtonHandler;
+        presenter.StartAds -= FreezeHandler;
+        presenter.EndFailAds -= FinishHandler;
+        presenter.EndSuccessAds -= FinishHandler;
+        presenter.UsedSkipIts -= FinishHandler;
     }
 }
