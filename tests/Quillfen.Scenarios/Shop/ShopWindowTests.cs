@@ -38,10 +38,12 @@ public sealed class ShopWindowTests
             (game.FindAll<NewShopWindow>().Count, game.FindAll<ConfirmPurchasePopup>().Count);
     }
 
-    // The shop is kept between openings: opened again after its list was scrolled to the bottom, it shows what a shop
-    // opened for the first time shows, from the top of its list.
-    [Fact]
-    public void The_shop_opened_again_looks_as_at_its_first_opening()
+    // The shop is kept between openings, with its presenters: opened again after its list was scrolled to the bottom,
+    // or after a purchase was begun and cancelled, it shows what a shop opened for the first time shows, from the top
+    // of its list.
+    [Theory]
+    [InlineData(false), InlineData(true)]
+    public void The_shop_opened_again_looks_as_at_its_first_opening(bool cancelsPurchase)
     {
         // Both wait for the ads that the shop offers to load first.
         using var fresh = Shoppers.Boot(StoreGestures.Dollars);
@@ -51,6 +53,12 @@ public sealed class ShopWindowTests
         using var game = Shoppers.Boot(StoreGestures.Dollars);
         game.OpenShop();
         var shop = game.Shop;
+        if (cancelsPurchase)
+        {
+            game.TapSlot("cryst105");
+            game.CancelPayment();
+        }
+
         game.ScrollToSlot("speedupbutton");
         game.Tap(shop.CloseButton);
         game.Run(AdsLoad);

@@ -16,6 +16,10 @@ using Quillfen.Platform.Stores;
 namespace Quillfen.Game.Purchases.Shop;
 
 /// <inheritdoc cref="IShopPresenter"/>
+/// <remarks>
+/// The shop's own opening keeps it for the next, with its slots: each start hears the store again and refreshes them.
+/// One that a live-ops reward opened serves only that reward.
+/// </remarks>
 internal sealed class ShopPresenter(
     IInputService input,
     IPurchaseService purchases,
@@ -28,7 +32,7 @@ internal sealed class ShopPresenter(
     ShopBuyLock buyLock,
     ShopSlotList slots,
     IShopAdOfferCommands? rewardCommands,
-    IProgressSaveHealth? saveHealth = null) : IShopPresenter
+    IProgressSaveHealth? saveHealth = null) : IShopPresenter, IReusablePresenter
 {
     private readonly IPurchaseStatusService? _statuses = purchases as IPurchaseStatusService;
     private readonly IPurchaseSessionService? _sessions = purchases as IPurchaseSessionService;
@@ -63,6 +67,8 @@ internal sealed class ShopPresenter(
         asset.RequiresRetainedQuote || purchases.Products.Any(product => product.Id == asset.ProductId));
 
     public IReadOnlyList<IShopSlotPresenter> GetPresenters() => slots.Presenters;
+
+    public bool Reuse(object?[]? arguments) => !_isStarted && arguments is null or [] && rewardCommands is null;
 
     public void Start()
     {
@@ -106,30 +112,47 @@ internal sealed class ShopPresenter(
         && !purchases.IsProductOwned(product.Id)
         && !(ProductIds.WelcomeSiblingOf(product.Id) is { } twin && purchases.IsProductOwned(twin));
 
+    // Made once: a kept presenter hears the same things at every opening.
+    private Action<Product> ProductHandler => field ??= HandleChanged;
+
+    private Action BuyClickHandler => field ??= buyLock.OnAnyBuyClicked;
+
+    private Action StatusHandler => field ??= HandlePurchaseStatusChanged;
+
+    private Action<PurchaseOperationSnapshot> OperationHandler => field ??= HandleOperationChanged;
+
+    private Action<PurchaseAttemptSnapshot> AttemptHandler => field ??= HandleAttemptStarted;
+
+    private Action ReadinessHandler => field ??= HandleOperationReadinessChanged;
+
+    private Action LayoutHandler => field ??= RaiseChangedLayout;
+
+    private Action ChangedHandler => field ??= RaiseChanged;
+
     private void Subscribe()
     {
-        purchases.OnProductReceived += HandleChanged;
-        purchases.OnFailedToPurchase += HandleChanged;
-        purchases.OnStartPurchase += buyLock.OnAnyBuyClicked;
-        _statuses?.PurchaseStatusChanged += HandlePurchaseStatusChanged;
-        _sessions?.OnOperationChanged += HandleOperationChanged;
-        _sessions?.OnAttemptChanged += HandleAttemptStarted;
-        _sessions?.OnReadinessChanged += HandleOperationReadinessChanged;
-        banner.ReserveChanged += RaiseChangedLayout;
-        saveHealth?.Changed += RaiseChanged;
+        purchases.OnProductReceived += ProductHandler;
+        purchases.OnFailedToPurchase += ProductHandler;
+        purchases.OnStartPurchase += BuyClickHandler;
+        _statuses?.PurchaseStatusChanged += StatusHandler;
+        _sessions?.OnOperationChanged += OperationHandler;
+        _sessions?.OnAttemptChanged += AttemptHandler;
+        _sessions?.OnReadinessChanged += ReadinessHandler;
+        banner.ReserveChanged += LayoutHandler;
+        saveHealth?.Changed += ChangedHandler;
     }
 
     private void Unsubscribe()
     {
-        purchases.OnProductReceived -= HandleChanged;
-        purchases.OnFailedToPurchase -= HandleChanged;
-        purchases.OnStartPurchase -= buyLock.OnAnyBuyClicked;
-        _statuses?.PurchaseStatusChanged -= HandlePurchaseStatusChanged;
-        _sessions?.OnOperationChanged -= HandleOperationChanged;
-        _sessions?.OnAttemptChanged -= HandleAttemptStarted;
-        _sessions?.OnReadinessChanged -= HandleOperationReadinessChanged;
-        banner.ReserveChanged -= RaiseChangedLayout;
-        saveHealth?.Changed -= RaiseChanged;
+        purchases.OnProductReceived -= ProductHandler;
+        purchases.OnFailedToPurchase -= ProductHandler;
+        purchases.OnStartPurchase -= BuyClickHandler;
+        _statuses?.PurchaseStatusChanged -= StatusHandler;
+        _sessions?.OnOperationChanged -= OperationHandler;
+        _sessions?.OnAttemptChanged -= AttemptHandler;
+        _sessions?.OnReadinessChanged -= ReadinessHandler;
+        banner.ReserveChanged -= LayoutHandler;
+        saveHealth?.Changed -= ChangedHandler;
     }
 
     private void HandleChanged(Product product)

@@ -51,28 +51,39 @@ internal sealed class ShopAdOfferSlotPresenter(
         ? $"{seconds / 60:00}:{seconds % 60:00}"
         : $"{seconds / SecondsPerHour}:{seconds / 60 % 60:00}:{seconds % 60:00}";
 
+    // Made once: the shop keeps the presenter while it opens without a live-ops reward.
+    private Action ChangedHandler => field ??= RaiseChanged;
+
+    private Action CommittedHandler => field ??= PlayRewardEffect;
+
+    private Action<ShopAdOfferType> OfferChangedHandler => field ??= HandleOfferChanged;
+
+    private Action<ShopAdOfferType, int> OfferTickedHandler => field ??= HandleOfferTicked;
+
+    private Action<ShopAdOfferType> OfferRewardedHandler => field ??= HandleOfferRewarded;
+
     public void Start()
     {
         if (commands is null)
             FollowOffer();
 
-        commands?.OnChanged += RaiseChanged;
-        commands?.OnCommitted += PlayRewardEffect;
-        route?.OnChanged += RaiseChanged;
-        Localizer.Current.Changed += RaiseChanged;
+        commands?.OnChanged += ChangedHandler;
+        commands?.OnCommitted += CommittedHandler;
+        route?.OnChanged += ChangedHandler;
+        Localizer.Current.Changed += ChangedHandler;
         RaiseChanged();
     }
 
     public void Stop()
     {
-        offers.OnOfferChanged -= HandleOfferChanged;
-        offers.OnOfferTicked -= HandleOfferTicked;
-        offers.OnOfferRewarded -= HandleOfferRewarded;
-        Wallet.Changed -= RaiseChanged;
-        commands?.OnChanged -= RaiseChanged;
-        commands?.OnCommitted -= PlayRewardEffect;
-        route?.OnChanged -= RaiseChanged;
-        Localizer.Current.Changed -= RaiseChanged;
+        offers.OnOfferChanged -= OfferChangedHandler;
+        offers.OnOfferTicked -= OfferTickedHandler;
+        offers.OnOfferRewarded -= OfferRewardedHandler;
+        Wallet.Changed -= ChangedHandler;
+        commands?.OnChanged -= ChangedHandler;
+        commands?.OnCommitted -= CommittedHandler;
+        route?.OnChanged -= ChangedHandler;
+        Localizer.Current.Changed -= ChangedHandler;
         _fxFrom = null;
     }
 
@@ -87,10 +98,10 @@ internal sealed class ShopAdOfferSlotPresenter(
     private void FollowOffer()
     {
         _remainingSeconds = offers.GetRemainingCooldown(type);
-        offers.OnOfferChanged += HandleOfferChanged;
-        offers.OnOfferTicked += HandleOfferTicked;
-        offers.OnOfferRewarded += HandleOfferRewarded;
-        Wallet.Changed += RaiseChanged;
+        offers.OnOfferChanged += OfferChangedHandler;
+        offers.OnOfferTicked += OfferTickedHandler;
+        offers.OnOfferRewarded += OfferRewardedHandler;
+        Wallet.Changed += ChangedHandler;
     }
 
     // One claim at a time holds both offers, so the other offer's change can free or block this one too.

@@ -5,7 +5,10 @@ using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.Purchases.Shop.Slots;
 
-/// <summary>A card of the shop. Its button shows the price, or a spinner, or why there is nothing to pay.</summary>
+/// <summary>
+/// A card of the shop. Its button shows the price, or a spinner, or why there is nothing to pay. The shop is kept, and
+/// each card with it, spinner and all.
+/// </summary>
 internal sealed class ShopSlot(string id) : UiComponent
 {
     private const float SpinnerSize = 64;
@@ -36,8 +39,8 @@ internal sealed class ShopSlot(string id) : UiComponent
         presenter.Start();
         ButtonTextMiddleLayout?.Initialize(Button.RectNode, Price, presenter.PriceText);
         HandleChanged();
-        Button.Clicked += HandleBuyClicked;
-        presenter.Changed += HandleChanged;
+        Button.Clicked += BuyHandler;
+        presenter.Changed += ChangedHandler;
     }
 
     public void Hide()
@@ -48,13 +51,17 @@ internal sealed class ShopSlot(string id) : UiComponent
         ButtonTextMiddleLayout?.Dispose();
         Price.Enabled = _priceWasEnabled;
         Status?.Node.SetActive(false);
-        _spinner?.Destroy();
-        _spinner = null;
-        Button.Clicked -= HandleBuyClicked;
-        presenter.Changed -= HandleChanged;
+        ShowSpinner(false);
+        Button.Clicked -= BuyHandler;
+        presenter.Changed -= ChangedHandler;
         presenter.Stop();
         _presenter = null;
     }
+
+    // Made once: the card shows again at every opening of the shop.
+    private Action BuyHandler => field ??= HandleBuyClicked;
+
+    private Action ChangedHandler => field ??= HandleChanged;
 
     private RectNode SpawnSpinner(Sprite sprite)
     {

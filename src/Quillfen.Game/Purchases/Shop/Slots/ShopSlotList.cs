@@ -8,7 +8,10 @@ using Quillfen.Platform.Stores;
 
 namespace Quillfen.Game.Purchases.Shop.Slots;
 
-/// <summary>The slot presenters of one visit to the shop, kept in step with what the store has sent.</summary>
+/// <summary>
+/// The slot presenters of the shop, kept in step with what the store has sent. A visit that finds the store's list as
+/// the last one left it takes up the same presenters, which read all that they show afresh as they start.
+/// </summary>
 internal sealed class ShopSlotList(
     IPurchaseService purchases,
     IPurchaseAssetProvider assets,
@@ -19,15 +22,22 @@ internal sealed class ShopSlotList(
     LiveOpsShopAdRoute? rewardRoute,
     IProgressSaveHealth? saveHealth = null)
 {
+    private readonly List<IShopSlotPresenter> _presenters = [];
     private List<ShopSlotPresenter> _productSlots = [];
     private List<ShopAdOfferSlotPresenter> _adSlots = [];
+    private IShopAdOfferCommands? _adCommands;
 
-    public IReadOnlyList<IShopSlotPresenter> Presenters => [.. _productSlots, .. _adSlots];
+    public IReadOnlyList<IShopSlotPresenter> Presenters => _presenters;
 
+    /// <summary>Readies the slots of a visit, whose ad offers go to <paramref name="commands"/> if there are any.</summary>
     public void Create(IShopAdOfferCommands? commands)
     {
-        Replace(ListShopProducts());
+        if (!RefreshCatalog() && _adSlots.Count > 0 && commands == _adCommands)
+            return;
+
+        _adCommands = commands;
         _adSlots = [AdSlot(ShopAdOfferType.SoftCurrency, commands), AdSlot(ShopAdOfferType.HardCurrency, commands)];
+        GatherPresenters();
     }
 
     /// <summary>Makes new product slots if the store's list has changed, and tells whether it had.</summary>
@@ -38,6 +48,7 @@ internal sealed class ShopSlotList(
             return false;
 
         Replace(listed);
+        GatherPresenters();
         return true;
     }
 
@@ -55,6 +66,13 @@ internal sealed class ShopSlotList(
         _productSlots.ForEach(slot => slot.Stop());
         _productSlots = listed.ConvertAll(
             entry => new ShopSlotPresenter(entry.Asset, entry.Product, purchases, progress, buyLock, saveHealth));
+    }
+
+    private void GatherPresenters()
+    {
+        _presenters.Clear();
+        _presenters.AddRange(_productSlots);
+        _presenters.AddRange(_adSlots);
     }
 
     private ShopAdOfferSlotPresenter AdSlot(ShopAdOfferType type, IShopAdOfferCommands? commands) =>

@@ -7,7 +7,7 @@ using Quillfen.Platform.Stores;
 
 namespace Quillfen.Game.Purchases.Shop.Slots;
 
-/// <summary>Sells one store product.</summary>
+/// <summary>Sells one store product. The shop keeps it while the store's list stays the same.</summary>
 internal sealed class ShopSlotPresenter(
     ShopProductAsset asset,
     Product product,
@@ -70,20 +70,31 @@ internal sealed class ShopSlotPresenter(
 
     private bool IsOnSale => !_owned && !_isLocked && CanPurchase;
 
+    // Made once: the shop keeps the presenter, which hears the same things at every opening.
+    private Action LockHandler => field ??= LockButton;
+
+    private Action UnlockHandler => field ??= UnlockButton;
+
+    private Action<Product> ProductHandler => field ??= HandleProductReceived;
+
+    private Action OwnershipHandler => field ??= RefreshOwnership;
+
+    private Action ChangedHandler => field ??= RaiseChanged;
+
     public void Start()
     {
         if (_isStarted)
             return;
 
         _isStarted = true;
-        buyLock.SubscribeLock(LockButton);
-        buyLock.SubscribeUnlock(UnlockButton);
-        purchases.OnProductReceived += HandleProductReceived;
-        purchases.OwnedProductsChanged += RefreshOwnership;
-        _statuses?.PurchaseStatusChanged += RefreshOwnership;
-        _sessions?.OnReadinessChanged += RefreshOwnership;
-        Localizer.Current.Changed += RaiseChanged;
-        saveHealth?.Changed += RaiseChanged;
+        buyLock.SubscribeLock(LockHandler);
+        buyLock.SubscribeUnlock(UnlockHandler);
+        purchases.OnProductReceived += ProductHandler;
+        purchases.OwnedProductsChanged += OwnershipHandler;
+        _statuses?.PurchaseStatusChanged += OwnershipHandler;
+        _sessions?.OnReadinessChanged += OwnershipHandler;
+        Localizer.Current.Changed += ChangedHandler;
+        saveHealth?.Changed += ChangedHandler;
         RefreshOwnership();
     }
 
@@ -93,14 +104,14 @@ internal sealed class ShopSlotPresenter(
             return;
 
         _isStarted = false;
-        buyLock.UnsubscribeLock(LockButton);
-        buyLock.UnsubscribeUnlock(UnlockButton);
-        purchases.OnProductReceived -= HandleProductReceived;
-        purchases.OwnedProductsChanged -= RefreshOwnership;
-        _statuses?.PurchaseStatusChanged -= RefreshOwnership;
-        _sessions?.OnReadinessChanged -= RefreshOwnership;
-        Localizer.Current.Changed -= RaiseChanged;
-        saveHealth?.Changed -= RaiseChanged;
+        buyLock.UnsubscribeLock(LockHandler);
+        buyLock.UnsubscribeUnlock(UnlockHandler);
+        purchases.OnProductReceived -= ProductHandler;
+        purchases.OwnedProductsChanged -= OwnershipHandler;
+        _statuses?.PurchaseStatusChanged -= OwnershipHandler;
+        _sessions?.OnReadinessChanged -= OwnershipHandler;
+        Localizer.Current.Changed -= ChangedHandler;
+        saveHealth?.Changed -= ChangedHandler;
         _isLocked = false;
     }
 

@@ -25,23 +25,30 @@ internal sealed class PurchaseStatusView(
 
     private Strip? _strip;
     private float _viewportTopOffset;
+    private bool _isShown;
 
+    /// <summary>Shows the strip, built at the first showing and kept for the next once it is withdrawn.</summary>
     public void Initialize()
     {
-        if (_strip is not null)
+        if (_isShown)
             return;
 
-        _strip = Build();
-        Stage.Current.Spawn(_strip.Root, parent);
+        if (_strip is null)
+        {
+            _strip = Build();
+            Stage.Current.Spawn(_strip.Root, parent);
+        }
+
+        _isShown = true;
         LayOut(_strip.Root);
-        _strip.Retry.Clicked += HandleRetry;
-        Localizer.Current.Changed += Refresh;
+        _strip.Retry.Clicked += RetryHandler;
+        Localizer.Current.Changed += RefreshHandler;
         Refresh();
     }
 
     public void Refresh()
     {
-        if (_strip is not { } strip)
+        if (!_isShown || _strip is not { } strip)
             return;
 
         var isVisible = presenter.CanRetryPurchase;
@@ -58,18 +65,30 @@ internal sealed class PurchaseStatusView(
         strip.RetryText.Text = Translate(RetryPhrase, RetryFallback);
     }
 
-    public void Dispose()
+    /// <summary>Takes the strip off and gives the viewport its room back, keeping the strip for the next showing.</summary>
+    public void Withdraw()
     {
-        if (_strip is not { } strip)
+        if (!_isShown || _strip is not { } strip)
             return;
 
-        Localizer.Current.Changed -= Refresh;
+        _isShown = false;
+        Localizer.Current.Changed -= RefreshHandler;
         ReserveHeaderSpace(false);
-        strip.Retry.Clicked -= HandleRetry;
+        strip.Retry.Clicked -= RetryHandler;
         strip.Root.SetActive(false);
-        strip.Root.Destroy();
+    }
+
+    public void Dispose()
+    {
+        Withdraw();
+        _strip?.Root.Destroy();
         _strip = null;
     }
+
+    // Made once: a kept strip is shown again and again.
+    private Action RefreshHandler => field ??= Refresh;
+
+    private Action RetryHandler => field ??= HandleRetry;
 
     private static string Translate(string phrase, string fallback) =>
         Localizer.Current.Translate(phrase) is { Length: > 0 } text ? text : fallback;

@@ -27,7 +27,7 @@ internal sealed class ShopStatusStrip(RectNode viewport) : UiComponent, IPurchas
         _shop = shop;
         _troubledSeconds = PatienceSeconds;
         Refresh();
-        _view = new PurchaseStatusView(RectNode, fontSource: null, this, viewport);
+        _view ??= new PurchaseStatusView(RectNode, fontSource: null, this, viewport);
         _view.Initialize();
     }
 
@@ -42,8 +42,7 @@ internal sealed class ShopStatusStrip(RectNode viewport) : UiComponent, IPurchas
 
     public void Hide()
     {
-        _view?.Dispose();
-        _view = null;
+        _view?.Withdraw();
         _shop = null;
         _isTroubled = false;
     }

@@ -47,7 +47,6 @@ internal sealed class NewShopWindow : WindowBase, IChildPresenterRequest, IReusa
 
         Listen(CloseButton, CloseHandler);
         ShowListFromTop();
-        SetSlotsActive(false);
         HandleChanged();
         StatusStrip.Show(_presenter);
         Scenery.Show(_presenter);
@@ -104,10 +103,17 @@ internal sealed class NewShopWindow : WindowBase, IChildPresenterRequest, IReusa
         return null;
     }
 
+    // A card without a presenter is switched off; one that has one stays on from one opening to the next, so that
+    // the shop's opening switches nothing on or off that the last one left as it is.
     private void Bind(ShopSlot slot, IShopSlotPresenter? presenter)
     {
         if (_displayedViews.GetValueOrDefault(slot) == presenter)
+        {
+            if (presenter is null)
+                slot.Node.SetActive(false);
+
             return;
+        }
 
         if (_displayedViews.Remove(slot))
             slot.Hide();
@@ -124,16 +130,9 @@ internal sealed class NewShopWindow : WindowBase, IChildPresenterRequest, IReusa
     {
         Scenery.Clear();
         StatusStrip.Hide();
-        SetSlotsActive(true);
         foreach (var slot in _displayedViews.Keys)
             slot.Hide();
 
         _displayedViews.Clear();
-    }
-
-    private void SetSlotsActive(bool isActive)
-    {
-        foreach (var slot in Slots)
-            slot.Node.SetActive(isActive);
     }
 }
