@@ -16,11 +16,19 @@ public sealed class AnalyticsLog(SandboxPaths paths, string fileName)
 
     public IReadOnlyList<JsonElement> Read() => _file.Read();
 
-    internal void Write(string name, object? data = null)
+    internal void Write(string name, object? data = null) => Append(new Line<AnyData>(Time.UtcNow, name, new(data)));
+
+    /// <summary>Writes a record whose data writes itself, as the serializer would have written its members.</summary>
+    internal void Write<TData>(string name, TData data)
+        where TData : IJsonLine =>
+        Append(new Line<TData>(Time.UtcNow, name, data));
+
+    private void Append<TData>(Line<TData> line)
+        where TData : IJsonLine
     {
         try
         {
-            _file.Append(new Line(Time.UtcNow, name, data));
+            _file.Append(line);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -31,7 +39,8 @@ public sealed class AnalyticsLog(SandboxPaths paths, string fileName)
         }
     }
 
-    private readonly record struct Line(DateTime Time, string Name, object? Data) : IJsonLine
+    private readonly record struct Line<TData>(DateTime Time, string Name, TData Data) : IJsonLine
+        where TData : IJsonLine
     {
         public void WriteTo(Utf8JsonWriter writer)
         {
@@ -39,8 +48,13 @@ public sealed class AnalyticsLog(SandboxPaths paths, string fileName)
             writer.WriteString("time", Time);
             writer.WriteString("name", Name);
             writer.WritePropertyName("data");
-            JsonLinesFile.WriteValue(writer, Data);
+            Data.WriteTo(writer);
             writer.WriteEndObject();
         }
+    }
+
+    private readonly record struct AnyData(object? Value) : IJsonLine
+    {
+        public void WriteTo(Utf8JsonWriter writer) => JsonLinesFile.WriteValue(writer, Value);
     }
 }

@@ -32,16 +32,34 @@ public sealed class SandboxProductMetrics(SandboxPaths paths) : IProductMetrics
     public void SendEventsBuffer() => BufferSends++;
 
     public void ReportRevenue(long priceMicros, string? currency) =>
-        Log.Write("revenue", new { priceMicros, currency });
+        Log.Write("revenue", new Revenue(priceMicros, currency));
 
-    public void ReportAdRevenue(MetricsAdRevenue revenue) => Log.Write("ad_revenue", new
+    public void ReportAdRevenue(MetricsAdRevenue revenue) => Log.Write("ad_revenue", new AdRevenue(revenue));
+
+    private readonly record struct Revenue(long PriceMicros, string? Currency) : IJsonLine
     {
-        revenue.Revenue,
-        revenue.Currency,
-        revenue.Network,
-        revenue.PlacementName,
-        AdType = revenue.AdType.ToString(),
-        revenue.AdUnitId,
-        revenue.Precision,
-    });
+        public void WriteTo(Utf8JsonWriter writer)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("priceMicros", PriceMicros);
+            writer.WriteString("currency", Currency);
+            writer.WriteEndObject();
+        }
+    }
+
+    private readonly record struct AdRevenue(MetricsAdRevenue Impression) : IJsonLine
+    {
+        public void WriteTo(Utf8JsonWriter writer)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("revenue", Impression.Revenue);
+            writer.WriteString("currency", Impression.Currency);
+            writer.WriteString("network", Impression.Network);
+            writer.WriteString("placementName", Impression.PlacementName);
+            writer.WriteString("adType", Impression.AdType.ToString());
+            writer.WriteString("adUnitId", Impression.AdUnitId);
+            writer.WriteString("precision", Impression.Precision);
+            writer.WriteEndObject();
+        }
+    }
 }

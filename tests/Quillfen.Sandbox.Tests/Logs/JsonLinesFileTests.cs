@@ -57,29 +57,67 @@ public sealed class JsonLinesFileTests : IDisposable
         var paths = new SandboxPaths(_profile.Path, _profile.Path);
         var events = new SandboxEventAnalytics(paths);
         var metrics = new SandboxProductMetrics(paths);
+        var attribution = new SandboxAttribution(paths);
         var crashes = new SandboxCrashReporter(paths);
 
         events.LogEvent("fight", [new("text", "«é» \"quoted\" <tag>"), new("whole", 1234567890123L), new("part", 0.1)]);
         events.LogEvent("start", []);
+        events.LogEvent("again", [new("level", 3), new("gone", double.NaN), new("level", "last")]);
         metrics.Activate(new MetricsConfiguration("key", FirstActivationAsUpdate: true));
         metrics.ReportEvent("ads_shown", """{"INT":{"after_win":{"show":{}}}}""");
         metrics.ReportRevenue(990_000, "USD");
+        metrics.ReportRevenue(5, null);
+        var impression = new MetricsAdRevenue(0.0125, "USD", "sandbox", "after_win", MetricsAdType.Rewarded, "unit", "estimated");
+        metrics.ReportAdRevenue(impression);
+        var purchase = new AttributedEvent("tok", 1.99, null, "no_ads", "order-1", PurchaseToken: "secret");
+        attribution.TrackEvent(purchase);
+        attribution.TrackEvent(purchase with { TransactionId = null, PurchaseToken = "" });
+        var earned = new AttributedAdRevenue("applovin_max_sdk", 0.0125, "USD", "sandbox", "unit", "after_win");
+        attribution.TrackAdRevenue(earned);
         crashes.AddBreadcrumb("BOOT_STEP[1]: «boot»");
 
         var fight = new Dictionary<string, object?> { ["text"] = "«é» \"quoted\" <tag>", ["whole"] = 1234567890123L, ["part"] = 0.1 };
+        var again = new Dictionary<string, object?> { ["level"] = "last", ["gone"] = null };
         Assert.Equal(
             [Serialized(new { Time = time, Name = "fight", Data = fight }),
-                Serialized(new { Time = time, Name = "start", Data = (object?)null })],
+                Serialized(new { Time = time, Name = "start", Data = (object?)null }),
+                Serialized(new { Time = time, Name = "again", Data = again })],
             events.Log.Read().Select(line => line.GetRawText()));
         Assert.Equal(
             [Serialized(new { Time = time, Name = "activation", Data = new { FirstActivationAsUpdate = true } }),
                 Serialized(new { Time = time, Name = "ads_shown", Data = JsonElement.Parse("""{"INT":{"after_win":{"show":{}}}}""") }),
-                Serialized(new { Time = time, Name = "revenue", Data = new { priceMicros = 990_000L, currency = "USD" } })],
+                Serialized(new { Time = time, Name = "revenue", Data = new { priceMicros = 990_000L, currency = "USD" } }),
+                Serialized(new { Time = time, Name = "revenue", Data = new { priceMicros = 5L, currency = (string?)null } }),
+                Serialized(new
+                {
+                    Time = time,
+                    Name = "ad_revenue",
+                    Data = new
+                    {
+                        impression.Revenue, impression.Currency, impression.Network, impression.PlacementName,
+                        AdType = "Rewarded", impression.AdUnitId, impression.Precision,
+                    },
+                })],
             metrics.Log.Read().Select(line => line.GetRawText()));
+        Assert.Equal(
+            [Serialized(new { Time = time, Name = "purchase", Data = Purchase(purchase, hasToken: true) }),
+                Serialized(new { Time = time, Name = "purchase", Data = Purchase(purchase with { TransactionId = null }, hasToken: false) }),
+                Serialized(new { Time = time, Name = "ad_revenue", Data = earned })],
+            attribution.Log.Read().Select(line => line.GetRawText()));
         Assert.Equal(
             Serialized(new { Time = time, Kind = "breadcrumb", Text = "BOOT_STEP[1]: «boot»" }),
             crashes.Reports.Read().Single().GetRawText());
     }
+
+    private static object Purchase(AttributedEvent purchase, bool hasToken) => new
+    {
+        purchase.EventToken,
+        purchase.Revenue,
+        purchase.Currency,
+        purchase.ProductId,
+        purchase.TransactionId,
+        HasPurchaseToken = hasToken,
+    };
 
     private static string Serialized(object record) => JsonSerializer.Serialize(record, new JsonSerializerOptions(
         JsonSerializerDefaults.Web)
