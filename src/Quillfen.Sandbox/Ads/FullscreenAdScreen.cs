@@ -11,18 +11,22 @@ namespace Quillfen.Sandbox.Ads;
 
 /// <summary>
 /// An ad over the whole game, counting down in real time. An interstitial can be closed once it has run; a rewarded
-/// ad at any time, though closing it early forfeits the reward.
+/// ad at any time, though closing it early forfeits the reward. A format keeps its screen once it has hidden and shows
+/// it again as if it were new.
 /// </summary>
 public sealed class FullscreenAdScreen : UiComponent
 {
     private const float RayDegreesPerSecond = 12;
 
-    private readonly float _seconds;
+    private float _seconds;
     private float _remaining;
-    private int _shownSeconds = -1;
+    private int _shownSeconds;
 
-    private FullscreenAdScreen(float seconds, bool isRewarded) =>
-        (_seconds, _remaining, IsRewarded) = (seconds, seconds, isRewarded);
+    private FullscreenAdScreen(float seconds, bool isRewarded)
+    {
+        IsRewarded = isRewarded;
+        Rewind(seconds);
+    }
 
     public bool IsRewarded { get; }
 
@@ -47,6 +51,16 @@ public sealed class FullscreenAdScreen : UiComponent
         return screen;
     }
 
+    /// <summary>Shows the screen again from the start of a countdown, as a screen just built would be.</summary>
+    internal void Reopen(float seconds)
+    {
+        Rewind(seconds);
+        Rays.LocalRotation = 0;
+        Node.SetActive(true);
+    }
+
+    internal void Hide() => Node.SetActive(false);
+
     internal void Close() => IsClosed |= CanClose;
 
     protected override void OnEnable()
@@ -68,6 +82,13 @@ public sealed class FullscreenAdScreen : UiComponent
             _remaining = Math.Max(0, _remaining - Time.UnscaledDelta);
         Rays.LocalRotation -= RayDegreesPerSecond * Time.UnscaledDelta;
         Render();
+    }
+
+    private void Rewind(float seconds)
+    {
+        (_seconds, _remaining) = (seconds, seconds);
+        _shownSeconds = -1;
+        IsClosed = false;
     }
 
     private void CloseOnEscape(Key key)

@@ -1,5 +1,6 @@
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Core;
+using Quillfen.Engine.Scene;
 using Quillfen.Platform.Ads;
 
 namespace Quillfen.Sandbox.Ads;
@@ -12,6 +13,7 @@ internal class SandboxFullscreenAds(SandboxAdMediation mediation, string format)
 
     private readonly HashSet<string> _loading = [];
     private readonly HashSet<string> _loaded = [];
+    private FullscreenAdScreen? _screen;
 
     public event Action<string>? Loaded;
 
@@ -46,8 +48,9 @@ internal class SandboxFullscreenAds(SandboxAdMediation mediation, string format)
             throw new InvalidOperationException("The sandbox's ad is scripted to throw.");
     }
 
-    protected virtual FullscreenAdScreen OpenScreen() =>
-        FullscreenAdScreen.Open(Script.InterstitialSeconds, isRewarded: false);
+    protected virtual float Seconds => Script.InterstitialSeconds;
+
+    protected virtual bool IsRewarded => false;
 
     protected virtual void OnWatched(string adUnitId)
     {
@@ -66,6 +69,16 @@ internal class SandboxFullscreenAds(SandboxAdMediation mediation, string format)
         (IsReady(adUnitId) ? Loaded : LoadFailed).InvokeGuarded(adUnitId);
     }
 
+    // A screen of the stage that the game has since torn down is built anew.
+    private FullscreenAdScreen OpenScreen()
+    {
+        if (_screen.IsAlive())
+            _screen.Reopen(Seconds);
+        else
+            _screen = FullscreenAdScreen.Open(Seconds, IsRewarded);
+        return _screen;
+    }
+
     private async Task Fail(string adUnitId)
     {
         await Wait.NextFrame();
@@ -80,7 +93,7 @@ internal class SandboxFullscreenAds(SandboxAdMediation mediation, string format)
         PayForImpression(adUnitId);
 
         var wasWatched = display == AdDisplay.FailsOnScreen ? await BreakDown(adUnitId) : await Play(adUnitId, screen);
-        screen.Node.Destroy();
+        screen.Hide();
         Showing = null;
         Hidden.InvokeGuarded(adUnitId);
         if (wasWatched)

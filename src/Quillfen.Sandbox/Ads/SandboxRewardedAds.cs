@@ -10,8 +10,9 @@ internal sealed class SandboxRewardedAds(SandboxAdMediation mediation)
 {
     public event Action<string>? RewardReceived;
 
-    protected override FullscreenAdScreen OpenScreen() =>
-        FullscreenAdScreen.Open(Script.RewardedSeconds, isRewarded: true);
+    protected override float Seconds => Script.RewardedSeconds;
+
+    protected override bool IsRewarded => true;
 
     protected override void OnWatched(string adUnitId)
     {

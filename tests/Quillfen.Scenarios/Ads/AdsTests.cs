@@ -13,6 +13,7 @@ using Quillfen.Sandbox.Ads;
 using Quillfen.Sandbox.Analytics;
 using Quillfen.Sandbox.RemoteConfig;
 using Quillfen.Scenarios.Battle;
+using Quillfen.Scenarios.Board;
 using Quillfen.Testing;
 using static Quillfen.Game.Ads.ShopOffers.ShopAdOfferType;
 
@@ -90,6 +91,34 @@ public sealed class AdsTests
         Assert.False(offers.Claim(HardCurrency));
         Assert.Null(game.Ads.Showing);
         Assert.Equal((1ul, 2ul), (wallet.HardMoneyCount, wallet.SkipItsCount));
+    }
+
+    [Fact]
+    public void A_rewarded_screen_shown_again_is_the_one_kept_and_looks_as_it_did_new()
+    {
+        using var game = Boot();
+        var offers = game.Get<IShopAdOfferService>();
+
+        Assert.True(offers.Claim(SoftCurrency));
+        var (fresh, freshLook) = ScreenAfterTwoFrames(game);
+        game.Run(2);
+        game.WatchAd();
+        game.RunUntil(() => game.Get<IAdsService>().IsRewardAdReady);
+
+        Assert.True(offers.Claim(HardCurrency));
+        var (kept, keptLook) = ScreenAfterTwoFrames(game);
+        Assert.Same(fresh, kept);
+        Assert.Equal(freshLook, keptLook);
+        game.CloseAd();
+        Assert.False(kept.Node.ActiveSelf);
+    }
+
+    private static (FullscreenAdScreen Screen, List<string> Look) ScreenAfterTwoFrames(GameDriver game)
+    {
+        game.RunUntil(() => game.Ads.Showing is not null);
+        game.Step(2);
+        var screen = game.Ads.Showing!;
+        return (screen, NodePicture.Of(screen.Node));
     }
 
     [Fact]
