@@ -10,6 +10,7 @@ using Quillfen.LiveOps.Formats.Json;
 using Quillfen.LiveOps.Formats.StateWire;
 using static Quillfen.LiveOps.Formats.Envelopes.LiveOpsEnvelopeTransportHelper;
 using static Quillfen.LiveOps.Tests.Formats.Documents;
+using Envelope = Quillfen.LiveOps.Formats.Envelopes.LiveOpsCheckpointEnvelopePD;
 
 namespace Quillfen.LiveOps.Tests.Formats;
 
@@ -146,6 +147,23 @@ public sealed class EnvelopeTests
         var small = NewEnvelope();
         foreach (var envelope in (LiveOpsCheckpointEnvelopePD[])[large, small, large, small])
             Assert.Equal(Sealed(envelope), Decode(envelope.Write(MaximumBytes), MaximumBytes, out _));
+    }
+
+    [Fact]
+    public void A_text_read_against_the_envelope_it_was_written_from_takes_its_strings_where_they_are_equal()
+    {
+        var written = Promoted(Promoted(NewEnvelope(), Commit("z", "a")), Commit("y", "b"));
+        var other = Promoted(NewEnvelope(), Commit("x", "a"));
+        var (stored, mine, theirs) = (written.Write(MaximumBytes), new Envelope(Mapper), new Envelope(Mapper));
+
+        Assert.True(mine.Read(stored, MaximumBytes, written));
+        Assert.True(theirs.Read(stored, MaximumBytes, other));
+        Assert.Equal(Sealed(written), Sealed(mine));
+        Assert.Equal(Sealed(written), Sealed(theirs));
+        Assert.All(
+            [(written.ConfirmedState, mine.ConfirmedState), (written.PreviousState, mine.PreviousState)],
+            pair => Assert.Same(pair.Item1, pair.Item2));
+        Assert.NotSame(written.ConfirmedState, theirs.ConfirmedState);
     }
 
     [Fact]

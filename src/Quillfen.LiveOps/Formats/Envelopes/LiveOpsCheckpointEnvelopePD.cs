@@ -111,12 +111,18 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
     /// <summary>
     /// Fills this envelope; false when a later build wrote the text. The wire texts inside stay unparsed.
     /// </summary>
-    public bool Read(string json, int maxBytes)
+    public bool Read(string json, int maxBytes) => Read(json, maxBytes, null);
+
+    /// <summary>
+    /// The same for a text written from <paramref name="written"/>: the wire texts it holds are read as that
+    /// envelope's own strings wherever they are equal, instead of as copies of them.
+    /// </summary>
+    public bool Read(string json, int maxBytes, LiveOpsCheckpointEnvelopePD? written)
     {
         if (LiveOpsEnvelopeTransportHelper.DecodeSealed(json, maxBytes, out _) is not { Root: var sealedEnvelope })
             return false;
 
-        var payload = Unseal(sealedEnvelope, maxBytes);
+        var payload = Unseal(sealedEnvelope, maxBytes, written);
         var version =
             (payload["version"] as WireInteger)?.Value ?? throw new FormatException("Missing envelope version.");
         if (version > Version)
@@ -162,13 +168,20 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
     }
 
     // The transport has parsed the sealed text under tighter budgets than a read of it would: two strings at most.
-    private WireObject Unseal(WireObject envelope, int maxBytes)
+    private WireObject Unseal(WireObject envelope, int maxBytes, LiveOpsCheckpointEnvelopePD? written)
     {
         if ((envelope.Count, envelope["payload"], envelope["digest"]) is not (2, WireString payload, WireString digest))
             throw new FormatException("Invalid checkpoint envelope.");
         if (mapper.FingerprintEnvelope(payload.Value, maxBytes) != digest.Value)
             throw new FormatException("Checkpoint integrity mismatch.");
-        return Parse(payload.Value, maxBytes);
+
+        using var bytes = StrictUtf8.RentBytes(payload.Value);
+        return LiveOpsStrictJson.Parse(
+            bytes.Span,
+            MaxDepth,
+            MaxNodes,
+            maxBytes,
+            [written?.ConfirmedState, written?.ConfirmedCommit, written?.PreviousState, written?.StagedCommit]);
     }
 
     /// <summary>Whether the frame this acknowledgement names is behind its source's watermark, and so pruned.</summary>
@@ -194,12 +207,6 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
 
         return horizons.Any(horizon => horizon is not null && horizon.ProfileEpoch == profile
             && horizon.SourceId == source && horizon.InclusiveSequence >= sequence);
-    }
-
-    private static WireObject Parse(string json, int maxBytes)
-    {
-        using var bytes = StrictUtf8.RentBytes(json);
-        return LiveOpsStrictJson.Parse(bytes.Span, MaxDepth, MaxNodes, maxBytes);
     }
 
     private static string RequiredText(WireObject payload, string key) =>

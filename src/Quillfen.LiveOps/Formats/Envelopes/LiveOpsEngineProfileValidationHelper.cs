@@ -13,10 +13,15 @@ public static class LiveOpsEngineProfileValidationHelper
     /// <summary>
     /// The same check, told of a confirmed state text that an earlier check has already read as this profile's: a
     /// state reads the same every time, so an envelope that holds that very text needs no second read of it. Gives the
-    /// confirmed state text it read.
+    /// confirmed state text it read. Told of the envelope the text was written from, it reads the texts they share
+    /// as that envelope's strings.
     /// </summary>
     public static bool Validate(
-        string? json, string? profileEpoch, LiveOpsProvenState? proven, out string? confirmedState)
+        string? json,
+        string? profileEpoch,
+        LiveOpsProvenState? proven,
+        out string? confirmedState,
+        LiveOpsCheckpointEnvelopePD? written = null)
     {
         confirmedState = null;
         var mapper = new LiveOpsProgressMapper(MaximumEnvelopeBytes, maxDepth: 64);
@@ -24,7 +29,7 @@ public static class LiveOpsEngineProfileValidationHelper
         try
         {
             var isValid = json is not null
-                && envelope.Read(json, MaximumEnvelopeBytes)
+                && envelope.Read(json, MaximumEnvelopeBytes, written)
                 && envelope.ProfileEpoch == profileEpoch
                 && envelope.ConfirmedState is { } state
                 && (IsProven(proven, state, profileEpoch) || mapper.ReadState(state).ProfileEpoch == profileEpoch)

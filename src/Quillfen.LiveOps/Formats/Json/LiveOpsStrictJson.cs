@@ -17,8 +17,16 @@ public static class LiveOpsStrictJson
         return Parse(bytes.AsSpan(), maxDepth, maxNodes, maxBytes);
     }
 
-    /// <summary>The same over bytes in a buffer of the caller's.</summary>
-    internal static WireObject Parse(ReadOnlySpan<byte> bytes, int maxDepth, int maxNodes, int maxBytes)
+    /// <summary>
+    /// The same over bytes in a buffer of the caller's. A string value equal to one of the <paramref name="known"/>
+    /// texts is read as that very string, so that reading back what was just written does not copy it.
+    /// </summary>
+    internal static WireObject Parse(
+        ReadOnlySpan<byte> bytes,
+        int maxDepth,
+        int maxNodes,
+        int maxBytes,
+        ReadOnlySpan<string?> known = default)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxDepth);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(maxDepth, MaxDepth);
@@ -30,7 +38,7 @@ public static class LiveOpsStrictJson
         var characters = ArrayPool<char>.Shared.Rent(bytes.Length);
         try
         {
-            var reader = new StrictJsonReader(Decode(bytes, characters), maxDepth, maxNodes);
+            var reader = new StrictJsonReader(Decode(bytes, characters), maxDepth, maxNodes, known);
             try
             {
                 return reader.ReadDocument();

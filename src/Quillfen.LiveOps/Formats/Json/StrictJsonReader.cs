@@ -8,13 +8,19 @@ namespace Quillfen.LiveOps.Formats.Json;
 /// elements of the containers still open wait on two stacks borrowed from the shared pool, so that each container is
 /// built once at its full size; <see cref="Dispose"/> gives them back.
 /// </summary>
-internal ref struct StrictJsonReader(ReadOnlySpan<char> text, int maxDepth, int maxNodes)
+/// <param name="known">Texts the caller holds and expects to meet: a value equal to one of them is that string.</param>
+internal ref struct StrictJsonReader(
+    ReadOnlySpan<char> text,
+    int maxDepth,
+    int maxNodes,
+    ReadOnlySpan<string?> known = default)
 {
     private const int RecentNameSlots = 256;
     private const int RecentValueSlots = 256;
     private const int LongestSharedValue = 24;
 
     private readonly ReadOnlySpan<char> _text = text;
+    private readonly ReadOnlySpan<string?> _known = known;
     private readonly string?[] _recentNames = new string?[RecentNameSlots];
     private readonly WireString?[] _recentValues = new WireString?[RecentValueSlots];
     private PooledStack<WireMember> _members;
@@ -171,7 +177,7 @@ internal ref struct StrictJsonReader(ReadOnlySpan<char> text, int maxDepth, int 
         if (!Consume('"'))
             return new WireString(ReadEscapedRest(run));
         if (run.IsEmpty || run.Length > LongestSharedValue)
-            return new WireString(run.ToString());
+            return new WireString(Known(run) ?? run.ToString());
 
         ref var recent = ref _recentValues[((run.Length * 61) + (run[0] * 7) + run[^1]) % RecentValueSlots];
         return recent is not null && run.SequenceEqual(recent.Value)
@@ -199,12 +205,23 @@ internal ref struct StrictJsonReader(ReadOnlySpan<char> text, int maxDepth, int 
             // The text was valid UTF-8, so only an escape can have brought in half a surrogate pair.
             var value = buffer.AsSpan(0, length);
             LiveOpsCanonicalJson.ValidateUnicode(value);
-            return value.ToString();
+            return Known(value) ?? value.ToString();
         }
         finally
         {
             ArrayPool<char>.Shared.Return(buffer);
         }
+    }
+
+    private readonly string? Known(ReadOnlySpan<char> value)
+    {
+        foreach (var text in _known)
+        {
+            if (text is not null && text.Length == value.Length && value.SequenceEqual(text))
+                return text;
+        }
+
+        return null;
     }
 
     /// <summary>From an escape to the quotation mark that ends its string, or to the end of an unterminated one.</summary>

@@ -77,9 +77,9 @@ internal sealed class LiveOpsCheckpointImages
         // The staged image still confirms the state that the last promotion's check read; the next one reads this.
         var epoch = commit.ProfileEpoch;
         IsStagedFinancialProfileValid =
-            LiveOpsEngineProfileValidationHelper.Validate(StagedJson, epoch, staged.ProvenState, out _);
+            LiveOpsEngineProfileValidationHelper.Validate(StagedJson, epoch, staged.ProvenState, out _, staged);
         IsPromotedFinancialProfileValid =
-            LiveOpsEngineProfileValidationHelper.Validate(PromotedJson, epoch, null, out var promotedState);
+            LiveOpsEngineProfileValidationHelper.Validate(PromotedJson, epoch, null, out var promotedState, Promoted);
         Promoted.ProvenState = IsPromotedFinancialProfileValid ? new(promotedState!, epoch) : null;
     }
 }
