@@ -10,16 +10,9 @@ public abstract partial class Tween
     /// <summary>The loop count of a tween that never completes.</summary>
     public const int Forever = -1;
 
-    private Action? _onStart;
-    private Action? _onUpdate;
-    private Action? _onComplete;
-    private Action? _onKill;
     private TaskCompletionSource? _ended;
-    private Ease _ease = Ease.Unset;
-    private Func<float, float>? _curve;
     private float _delay;
     private int _loops = 1;
-    private bool _isYoyo;
     private int _loop;
     private double _elapsed;
     private bool _hasStarted;
@@ -40,11 +33,37 @@ public abstract partial class Tween
     /// <summary>The length of one loop, in seconds.</summary>
     public abstract float Duration { get; }
 
-    internal object? Target { get; private set; }
+    internal object? Target { get; set; }
 
-    internal bool IsUnscaled { get; private set; }
+    internal bool IsUnscaled { get; set; }
 
-    internal bool IsLate { get; private set; }
+    internal bool IsLate { get; set; }
+
+    internal Ease Ease { get; set; } = Ease.Unset;
+
+    internal Func<float, float>? Curve { get; set; }
+
+    internal float Delay
+    {
+        get => _delay;
+        set => _delay = Math.Max(0, value);
+    }
+
+    internal int Loops
+    {
+        get => _loops;
+        set => _loops = value < 0 ? Forever : Math.Max(1, value);
+    }
+
+    internal bool IsYoyo { get; set; }
+
+    internal Action? Started { get; set; }
+
+    internal Action? Updated { get; set; }
+
+    internal Action? Completed { get; set; }
+
+    internal Action? Ended { get; set; }
 
     /// <summary>Whether a sequence plays this tween instead of the frame loop.</summary>
     internal bool IsNested { get; set; }
@@ -55,61 +74,6 @@ public abstract partial class Tween
     internal int Slot { get; set; } = -1;
 
     internal float TotalDuration => _delay + (_loops == Forever ? float.PositiveInfinity : Duration * _loops);
-
-    public Tween WithEase(Ease ease)
-    {
-        _ease = ease;
-        return this;
-    }
-
-    public Tween WithEase(Func<float, float> curve)
-    {
-        _curve = curve;
-        return this;
-    }
-
-    public Tween WithDelay(float seconds)
-    {
-        _delay = Math.Max(0, seconds);
-        return this;
-    }
-
-    /// <summary>Plays several times or <see cref="Forever"/>; a yoyo plays every second loop backwards.</summary>
-    public Tween WithLoops(int count, bool yoyo = false)
-    {
-        _loops = count < 0 ? Forever : Math.Max(1, count);
-        _isYoyo = yoyo;
-        return this;
-    }
-
-    /// <summary>Plays on real time, and so while the game is paused.</summary>
-    public Tween Unscaled(bool isUnscaled = true)
-    {
-        IsUnscaled = isUnscaled;
-        return this;
-    }
-
-    public Tween Late()
-    {
-        IsLate = true;
-        return this;
-    }
-
-    /// <summary>Names what the tween belongs to, for <see cref="KillAll"/> and to end with a scene object.</summary>
-    public Tween For(object target)
-    {
-        Target = target;
-        return this;
-    }
-
-    public Tween OnStart(Action action) => Subscribe(ref _onStart, action);
-
-    public Tween OnUpdate(Action action) => Subscribe(ref _onUpdate, action);
-
-    public Tween OnComplete(Action action) => Subscribe(ref _onComplete, action);
-
-    /// <summary>Runs when the tween ends for any reason: after the complete hooks, or instead of them.</summary>
-    public Tween OnKill(Action action) => Subscribe(ref _onKill, action);
 
     /// <summary>A task that finishes when the present play ends, completed or killed.</summary>
     public Task WhenEnded() => IsRunning ? (_ended ??= new TaskCompletionSource()).Task : Task.CompletedTask;
@@ -163,7 +127,7 @@ public abstract partial class Tween
         ShowLoop(IsAtEnd ? Duration : (float)(played - (double)loop * Duration));
 
         if (IsRunning)
-            _onUpdate.InvokeGuarded();
+            Updated.InvokeGuarded();
 
         if (IsRunning && IsAtEnd)
             Finish();
@@ -178,7 +142,7 @@ public abstract partial class Tween
             Reset();
     }
 
-    private protected float Eased(float progress) => _curve?.Invoke(progress) ?? _ease.At(progress);
+    private protected float Eased(float progress) => Curve?.Invoke(progress) ?? Ease.At(progress);
 
     private protected virtual void Begin()
     {
@@ -191,7 +155,7 @@ public abstract partial class Tween
 
     private protected virtual void Release()
     {
-        _onKill.InvokeGuarded();
+        Ended.InvokeGuarded();
         var ended = _ended;
         _ended = null;
         ended?.SetResult();
@@ -208,12 +172,6 @@ public abstract partial class Tween
         _loop = 0;
     }
 
-    private Tween Subscribe(ref Action? hook, Action action)
-    {
-        hook += action;
-        return this;
-    }
-
     private void StartOnce()
     {
         if (_hasStarted)
@@ -221,7 +179,7 @@ public abstract partial class Tween
 
         _hasStarted = true;
         Begin();
-        _onStart.InvokeGuarded();
+        Started.InvokeGuarded();
     }
 
     // A long frame may cross several loops, and a sequence's callbacks are owed for each of them.
@@ -230,7 +188,7 @@ public abstract partial class Tween
         for (; _loop < loop && IsRunning; _loop++)
         {
             ShowLoop(Duration);
-            if (!_isYoyo && IsRunning)
+            if (!IsYoyo && IsRunning)
                 Reset();
         }
 
@@ -240,7 +198,7 @@ public abstract partial class Tween
     private void ShowLoop(float time)
     {
         if (IsRunning)
-            Show(_isYoyo && _loop % 2 == 1 ? Duration - time : time);
+            Show(IsYoyo && _loop % 2 == 1 ? Duration - time : time);
     }
 
     // A complete hook may restart the tween, which then ends this play itself.
@@ -257,13 +215,13 @@ public abstract partial class Tween
         // A nested tween lives as long as its sequence, which may loop.
         if (IsNested)
         {
-            _onComplete.InvokeGuarded();
+            Completed.InvokeGuarded();
             return;
         }
 
         IsRunning = false;
         _owesRelease = true;
-        _onComplete.InvokeGuarded();
+        Completed.InvokeGuarded();
         if (_owesRelease)
             ReleaseOwed();
     }

@@ -8,7 +8,7 @@ public sealed class TweenSequence : Tween
     private float _lastStart;
     private float _shown;
 
-    internal TweenSequence() => WithEase(Ease.Linear);
+    internal TweenSequence() => Ease = Ease.Linear;
 
     public override float Duration => _duration;
 

@@ -7,18 +7,31 @@ public sealed class ValueTween<T> : Tween
     private readonly Action<T> _set;
     private readonly Func<T, T, float, T> _blend;
     private T _start = default!;
+    private float _duration;
 
     internal ValueTween(Func<T> get, Action<T> set, T end, float duration, Func<T, T, float, T> blend)
     {
         (_get, _set, _blend) = (get, set, blend);
         End = end;
-        Duration = Math.Max(0, duration);
+        _duration = Math.Max(0, duration);
     }
 
     /// <summary>Where the value goes. A change shows from the next frame that the tween plays.</summary>
     public T End { get; set; }
 
-    public override float Duration { get; }
+    public override float Duration => _duration;
+
+    /// <summary>
+    /// Plays again, from the value as it is then, towards a new end and over a new time if one is given, as a tween
+    /// made now would; see <see cref="Tween.Restart"/>.
+    /// </summary>
+    public void RestartTo(T end, float? duration = null)
+    {
+        Restart();
+        End = end;
+        if (duration is { } seconds)
+            _duration = Math.Max(0, seconds);
+    }
 
     private protected override void Begin() => _start = _get();
 

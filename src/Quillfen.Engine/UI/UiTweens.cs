@@ -10,34 +10,34 @@ public static class UiTweens
 {
     extension(RectNode node)
     {
-        public Tween TweenAnchoredPosition(Vector2 position, float duration) =>
+        public ValueTween<Vector2> TweenAnchoredPosition(Vector2 position, float duration) =>
             Tween.To(() => node.AnchoredPosition, value => node.AnchoredPosition = value, position, duration).For(node);
 
-        public Tween TweenAnchoredX(float x, float duration) =>
+        public ValueTween<float> TweenAnchoredX(float x, float duration) =>
             Tween.To(() => node.AnchoredX, value => node.AnchoredX = value, x, duration).For(node);
 
-        public Tween TweenAnchoredY(float y, float duration) =>
+        public ValueTween<float> TweenAnchoredY(float y, float duration) =>
             Tween.To(() => node.AnchoredY, value => node.AnchoredY = value, y, duration).For(node);
 
-        public Tween TweenSizeDelta(Vector2 size, float duration) =>
+        public ValueTween<Vector2> TweenSizeDelta(Vector2 size, float duration) =>
             Tween.To(() => node.SizeDelta, value => node.SizeDelta = value, size, duration).For(node);
     }
 
-    public static Tween TweenAlpha(this ContentGroup group, float alpha, float duration) =>
+    public static ValueTween<float> TweenAlpha(this ContentGroup group, float alpha, float duration) =>
         Tween.To(() => group.Alpha, value => group.Alpha = value, alpha, duration).For(group);
 
-    public static Tween TweenAlpha(this Graphic graphic, float alpha, float duration) =>
+    public static ValueTween<float> TweenAlpha(this Graphic graphic, float alpha, float duration) =>
         Tween.To(() => graphic.Alpha, value => graphic.Alpha = value, alpha, duration).For(graphic);
 
-    public static Tween TweenColor(this Graphic graphic, Color color, float duration) =>
+    public static ValueTween<Color> TweenColor(this Graphic graphic, Color color, float duration) =>
         Tween.To(() => graphic.Color, value => graphic.Color = value, color, duration).For(graphic);
 
-    public static Tween TweenFill(this Image image, float amount, float duration) =>
+    public static ValueTween<float> TweenFill(this Image image, float amount, float duration) =>
         Tween.To(() => image.FillAmount, value => image.FillAmount = value, amount, duration).For(image);
 
-    public static Tween TweenValue(this Slider slider, float end, float duration) =>
+    public static ValueTween<float> TweenValue(this Slider slider, float end, float duration) =>
         Tween.To(() => slider.Value, value => slider.Value = value, end, duration).For(slider);
 
-    public static Tween TweenVerticalPosition(this ScrollView view, float position, float duration) =>
+    public static ValueTween<float> TweenVerticalPosition(this ScrollView view, float position, float duration) =>
         Tween.To(() => view.VerticalPosition, value => view.VerticalPosition = value, position, duration).For(view);
 }

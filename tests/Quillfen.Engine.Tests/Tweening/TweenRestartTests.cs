@@ -60,9 +60,8 @@ public sealed class TweenRestartTests
         var (value, plays) = (0f, 0);
         List<string> calls = [];
         List<Task> ended = [];
-        var tween = Tween.To(() => value, set => value = set, 1, 0.25f);
-        tween.WithEase(Ease.Linear)
-            .OnStart(() => calls.Add($"start {++plays}"))
+        var tween = Tween.To(() => value, set => value = set, 1, 0.25f).WithEase(Ease.Linear);
+        tween.OnStart(() => calls.Add($"start {++plays}"))
             .OnStart(() => ended.Add(tween.WhenEnded()))
             .OnComplete(() => calls.Add($"complete {plays}"))
             .OnKill(() => calls.Add($"end {plays}"))
@@ -145,7 +144,7 @@ public sealed class TweenRestartTests
         private Tween Build()
         {
             _ends = [];
-            var tween = _shape switch
+            Tween tween = _shape switch
             {
                 "value" => Move(0.5f, Ease.OutBack),
                 "delayed" => Move(0.5f, Ease.InOutSine).WithDelay(0.2f),
@@ -167,8 +166,7 @@ public sealed class TweenRestartTests
 
         private ValueTween<float> Move(float duration, Ease ease)
         {
-            var move = Tween.To(() => Value, set => Value = set, 0, duration);
-            move.WithEase(ease);
+            var move = Tween.To(() => Value, set => Value = set, 0, duration).WithEase(ease);
             _ends = [.. _ends, move];
             return move;
         }

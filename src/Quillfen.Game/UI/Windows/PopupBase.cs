@@ -11,6 +11,7 @@ internal abstract class PopupBase : UIBase, IInjectable
     private UISystem? _uiSystem;
     private PopupStack? _stack;
     private Tween? _backdropTween;
+    private BackdropFades? _backdropFades;
     private Action? _hideCallback;
     private bool _isHiding;
     private bool _hasContentHidden;
@@ -65,7 +66,7 @@ internal abstract class PopupBase : UIBase, IInjectable
         _stack = PopupStack.Instance;
         TryPause();
         if (Backdrop is not null && IsModal)
-            FadeBackdrop(Backdrop, BackdropAlpha, BackdropFadeIn);
+            FadeBackdrop(FadesOf(Backdrop).In, BackdropAlpha, BackdropFadeIn);
 
         _stack.Push(this);
         base.Show(extraData, endCallback);
@@ -197,7 +198,7 @@ internal abstract class PopupBase : UIBase, IInjectable
         if (Backdrop is not { } backdrop)
             return;
 
-        FadeBackdrop(backdrop, 0, BackdropFadeOut).OnComplete(BackdropHidden);
+        FadeBackdrop(FadesOf(backdrop).Out, 0, BackdropFadeOut);
     }
 
     // Made once: a popup hides at every closing.
@@ -214,8 +215,26 @@ internal abstract class PopupBase : UIBase, IInjectable
         TryCompleteHide();
     };
 
-    private Tween FadeBackdrop(Image backdrop, float alpha, float duration) =>
-        _backdropTween = backdrop.TweenAlpha(alpha, duration).Unscaled(UseUnscaledTime);
+    private void FadeBackdrop(ValueTween<float> fade, float alpha, float duration)
+    {
+        fade.RestartTo(alpha, duration);
+        _backdropTween = fade.Unscaled(UseUnscaledTime);
+    }
+
+    // A popup opens and closes many times over one backdrop, so its two fades are made once for it.
+    private BackdropFades FadesOf(Image backdrop)
+    {
+        if (_backdropFades is { } fades && fades.Backdrop == backdrop)
+            return fades;
+
+        var fadeIn = backdrop.TweenAlpha(BackdropAlpha, BackdropFadeIn);
+        var fadeOut = backdrop.TweenAlpha(0, BackdropFadeOut).OnComplete(BackdropHidden);
+        fadeIn.Kill();
+        fadeOut.Kill();
+        return (_backdropFades = new BackdropFades(backdrop, fadeIn, fadeOut)).Value;
+    }
+
+    private readonly record struct BackdropFades(Image Backdrop, ValueTween<float> In, ValueTween<float> Out);
 
     private void TryCompleteHide()
     {

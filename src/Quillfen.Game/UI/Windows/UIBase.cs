@@ -12,6 +12,8 @@ internal abstract class UIBase : UiComponent
     // anew at every showing of every window.
     private readonly List<Listening> _listened = [];
     private Action? _endCallback;
+    private ViewMotion? _showMotion;
+    private ViewMotion? _hideMotion;
 
     public event Action<UIBase>? ShowAnimationCompleted;
 
@@ -147,10 +149,15 @@ internal abstract class UIBase : UiComponent
     protected virtual void PrepareBeforeHide() => SetTakesInput(false);
 
     protected virtual void PlayShowAnimation(Action? endCallback) =>
-        StartSequence(Vector3.One, ScaleIn, EaseIn, alpha: 1, FadeIn, endCallback).OnComplete(ShowCompleted);
+        Play(_showMotion ??= new ViewMotion(this, ShowCompleted), PlanOf(isShowing: true), endCallback);
 
     protected virtual void PlayHideAnimation(Action? endCallback) =>
-        StartSequence(ScaleFrom, ScaleOut, EaseOut, alpha: 0, FadeOut, endCallback).OnComplete(HideCompleted);
+        Play(_hideMotion ??= new ViewMotion(this, HideCompleted), PlanOf(isShowing: false), endCallback);
+
+    /// <summary>What a show or a hide moves, and where to.</summary>
+    private protected virtual ViewMotionPlan PlanOf(bool isShowing) => isShowing
+        ? new(UseScale ? ScaleTarget : null, Vector3.One, ScaleIn, EaseIn, ContainerGroup, 1, FadeIn, UseUnscaledTime)
+        : new(UseScale ? ScaleTarget : null, ScaleFrom, ScaleOut, EaseOut, ContainerGroup, 0, FadeOut, UseUnscaledTime);
 
     private protected void SetTakesInput(bool takesInput)
     {
@@ -194,19 +201,11 @@ internal abstract class UIBase : UiComponent
     }
 
     // A killed animation ends nothing, so the caller's callback of the one that runs is the one kept.
-    private TweenSequence StartSequence(
-        Vector3 scale, float scaleTime, Ease ease, float alpha, float fadeTime, Action? endCallback)
+    private void Play(ViewMotion motion, in ViewMotionPlan plan, Action? endCallback)
     {
         Sequence?.Kill();
         _endCallback = endCallback;
-        Sequence = Tween.Sequence();
-        Sequence.Unscaled(UseUnscaledTime).For(this);
-        if (UseScale && ScaleTarget is { } target)
-            Sequence.Join(target.TweenScale(scale, scaleTime).WithEase(ease));
-        if (ContainerGroup is { } group)
-            Sequence.Join(group.TweenAlpha(alpha, fadeTime));
-
-        return Sequence;
+        Sequence = motion.Play(plan);
     }
 
     /// <summary>A control that the view hears, and what it hears it with.</summary>

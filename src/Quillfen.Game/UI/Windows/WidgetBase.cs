@@ -1,5 +1,3 @@
-using Quillfen.Engine.Tweening;
-
 namespace Quillfen.Game.UI.Windows;
 
 /// <summary>A piece of the HUD, started by id or embedded in a window. It may slide into its place.</summary>
@@ -50,22 +48,15 @@ internal abstract class WidgetBase : UIBase
         CachePositionsAfterLayout();
     }
 
-    protected override void PlayShowAnimation(Action? endCallback)
+    private protected override ViewMotionPlan PlanOf(bool isShowing)
     {
-        base.PlayShowAnimation(endCallback);
-        JoinSlide(_positions?.Resting, SlideInTime, EaseIn);
-    }
+        var plan = base.PlanOf(isShowing);
+        if (!UseSlide || _positions is not { } positions || SlideTarget is not { } target)
+            return plan;
 
-    protected override void PlayHideAnimation(Action? endCallback)
-    {
-        base.PlayHideAnimation(endCallback);
-        JoinSlide(_positions?.Hidden, SlideOutTime, EaseOut);
-    }
-
-    private void JoinSlide(Vector2? goal, float duration, Ease ease)
-    {
-        if (UseSlide && goal is { } position && SlideTarget is { } target)
-            Sequence?.Join(target.TweenAnchoredPosition(position, duration).WithEase(ease));
+        return isShowing
+            ? plan with { SlideTarget = target, Slide = positions.Resting, SlideTime = SlideInTime }
+            : plan with { SlideTarget = target, Slide = positions.Hidden, SlideTime = SlideOutTime };
     }
 
     private void CachePositionsAfterLayout()

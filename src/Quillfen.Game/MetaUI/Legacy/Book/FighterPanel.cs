@@ -1,5 +1,6 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Engine.Localization;
+using Quillfen.Engine.Tweening;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Data.Static.Fighters;
