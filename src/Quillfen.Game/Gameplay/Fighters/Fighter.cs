@@ -67,7 +67,9 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
         SetDamage(fighterStats.DamageBase);
         CreateStates();
         parts.InfoBar.SetLevel(Level);
-        SetScaleMultiplier(1);
+
+        // A fighter starts at its normal size: a tween there would only hold the size it has.
+        Node.LocalScale = startScale;
     }
 
     public void StartFightWith(Team enemyTeam)

@@ -10,7 +10,9 @@ internal sealed class RangeAttack(
     Template<Projectile> projectile,
     Template<Projectile>? secondProjectile = null) : AttackBase(animator)
 {
-    private const int PoolSize = 5;
+    // A shot flies for about a second, and the quickest shooters fire every 1.05 s: two in the air at once is the
+    // most a shooter has without a booster. The pool grows when it needs more, from the stock first.
+    private const int PoolSize = 2;
 
     private readonly Template<Projectile> _first = projectile;
     private readonly Template<Projectile>? _second = secondProjectile;
