@@ -1,5 +1,6 @@
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Input;
+using Quillfen.Engine.UI.Meshes;
 using Quillfen.Engine.UI.Widgets;
 using SkiaSharp;
 
@@ -10,6 +11,7 @@ internal sealed class CanvasPainter : IDisposable
 {
     private readonly SpritePainter _sprites = Renderer.Current.Painter;
     private readonly SKPaint _paint = new() { IsAntialias = true };
+    private readonly MeshStaging _meshes = new();
     private Matrix3x2 _worldToDevice;
 
     public void Paint(Canvas layer, SKCanvas target)
@@ -88,7 +90,7 @@ internal sealed class CanvasPainter : IDisposable
     {
         var tint = graphic.Tint.WithAlpha(graphic.Tint.A * alpha);
         if (graphic.DrawsOutsideRect || !target.QuickReject(PaintContext.Flip(graphic.RectNode.Rect)))
-            graphic.Paint(new PaintContext(target, tint, pixelsPerUnit, _sprites, _paint));
+            graphic.Paint(new PaintContext(target, tint, pixelsPerUnit, _sprites, _paint, _meshes));
     }
 
     /// <summary>Puts the canvas in a node's units, y down, and returns how many pixels one of them takes.</summary>

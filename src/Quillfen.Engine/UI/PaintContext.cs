@@ -1,4 +1,5 @@
 using Quillfen.Engine.Graphics;
+using Quillfen.Engine.UI.Meshes;
 using SkiaSharp;
 
 namespace Quillfen.Engine.UI;
@@ -9,8 +10,9 @@ namespace Quillfen.Engine.UI;
 /// <param name="PixelsPerUnit">Screen pixels to one of the node's units.</param>
 /// <param name="Sprites">Draws sprites.</param>
 /// <param name="Paint">A scratch paint. Set its colour, and leave the rest as it was found.</param>
+/// <param name="Meshes">Where meshes are filled and copied for Skia.</param>
 internal readonly record struct PaintContext(
-    SKCanvas Canvas, Color Tint, float PixelsPerUnit, SpritePainter Sprites, SKPaint Paint)
+    SKCanvas Canvas, Color Tint, float PixelsPerUnit, SpritePainter Sprites, SKPaint Paint, MeshStaging Meshes)
 {
     /// <summary>A rectangle of the node, whose y points up, as the canvas wants it.</summary>
     public static SKRect Flip(Rect rect) => new(rect.Left, -rect.Top, rect.Right, -rect.Bottom);

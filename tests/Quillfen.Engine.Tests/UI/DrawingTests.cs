@@ -130,6 +130,55 @@ public sealed class DrawingTests : CanvasTest
         Assert.Equal(1000, graphic.Pixel, 0.5f);
     }
 
+    // Graphics are filled one after another in the painter's one scratch mesh: each draws its own triangles only.
+    [Fact]
+    public void Meshes_drawn_one_after_another_each_draw_only_their_own_triangles()
+    {
+        Show(Box(200, 200, x: -200).With(new Whole { Color = Red }));
+        Show(Box(200, 200, x: 200).With(new UpperHalf { Color = Red }));
+
+        AssertShows(0xFF0000, -200, -50);
+        AssertShows(0xFF0000, 200, 50);
+        AssertShows(0x000000, 200, -50);
+    }
+
+    // A graphic keeps only what Skia holds of its triangles: a second of the same size, drawn for the first time, takes
+    // the arrays that the first was handed over in, and its own mesh is never filled unless it is read.
+    [Fact]
+    public void A_mesh_drawn_for_the_first_time_allocates_far_less_than_its_vertices()
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(540, 960));
+        Show(Box(200, 200, x: -200).With(new Stripes { Color = Red }));
+        Renderer.Current.Draw(surface.Canvas);
+        var second = new Stripes { Color = Red.WithAlpha(0.5f) };
+        Root.AddChild(Box(200, 200, x: 200).With(second));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Renderer.Current.Draw(surface.Canvas);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(allocated, 0, Stripes.Count * 4);
+        AssertShows(0x800000, 200, 0);
+        Assert.Equal(Stripes.Count * 4, second.Mesh.VertexCount);
+    }
+
+    private sealed class Stripes : MeshGraphic
+    {
+        public const int Count = 500;
+
+        protected override void Build(Mesh mesh)
+        {
+            var height = RectNode.Height / Count;
+            for (var stripe = 0; stripe < Count; stripe++)
+                mesh.AddRect(RectNode.Rect with { Y = RectNode.Rect.Y + stripe * height, Height = height }, Color);
+        }
+    }
+
+    private sealed class Whole : MeshGraphic
+    {
+        protected override void Build(Mesh mesh) => mesh.AddRect(RectNode.Rect, Color);
+    }
+
     private sealed class UpperHalf : MeshGraphic
     {
         public int Builds { get; private set; }

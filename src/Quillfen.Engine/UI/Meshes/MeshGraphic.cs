@@ -7,26 +7,30 @@ namespace Quillfen.Engine.UI.Meshes;
 /// A graphic that makes its own triangles. They are rebuilt when next needed, after a change of the rectangle, the
 /// colour, the size of a pixel in its own units or the effects on the node, or a call of <see cref="Invalidate"/>.
 /// </summary>
+/// <remarks>
+/// Drawing fills the painter's scratch mesh and keeps only what Skia holds, so that a window of a hundred graphics
+/// grows no lists of its own; <see cref="Mesh"/> fills one for whoever reads it.
+/// </remarks>
 public abstract class MeshGraphic : Graphic
 {
-    private readonly Mesh _mesh = new();
     private readonly MeshBuffer _buffer = new();
     private (Rect Rect, Color Color, float Pixel, int Effects)? _builtFor;
+    private Mesh? _mesh;
+    private bool _isMeshCurrent;
 
     /// <summary>The triangles as they would be drawn now.</summary>
     public Mesh Mesh
     {
         get
         {
-            var inputs = (RectNode.Rect, Color, RectNode.LocalPixelSize, CountEffects());
-            if (_builtFor != inputs)
+            FollowInputs();
+            if (!_isMeshCurrent)
             {
-                _builtFor = inputs;
-                PixelSize = inputs.Item3;
-                Rebuild();
+                Fill(_mesh ??= new Mesh());
+                _isMeshCurrent = true;
             }
 
-            return _mesh;
+            return _mesh!;
         }
     }
 
@@ -42,7 +46,7 @@ public abstract class MeshGraphic : Graphic
 
     internal override void Paint(in PaintContext context)
     {
-        if (_buffer.Upload(Mesh) is not { } vertices)
+        if (Upload(context.Meshes) is not { } vertices)
             return;
 
         context.Sprites.Flush();
@@ -59,20 +63,45 @@ public abstract class MeshGraphic : Graphic
 
     private protected virtual SKShader? ShaderFor(float pixelsPerUnit) => null;
 
-    private void Rebuild()
+    // The triangles kept from the last upload, or those of a mesh filled now: the one read last, if it is current.
+    private SKVertices? Upload(MeshStaging staging)
     {
+        FollowInputs();
+        if (_buffer.IsUploaded)
+            return _buffer.Uploaded;
+
+        if (_isMeshCurrent)
+            return _buffer.Upload(_mesh!, staging);
+
+        Fill(staging.Scratch);
+        return _buffer.Upload(staging.Scratch, staging);
+    }
+
+    private void FollowInputs()
+    {
+        var inputs = (RectNode.Rect, Color, RectNode.LocalPixelSize, CountEffects());
+        if (_builtFor == inputs)
+            return;
+
+        _builtFor = inputs;
+        PixelSize = inputs.Item3;
         _buffer.Drop();
-        _mesh.Clear();
-        Build(_mesh);
+        _isMeshCurrent = false;
+    }
+
+    private void Fill(Mesh mesh)
+    {
+        mesh.Clear();
+        Build(mesh);
         foreach (var component in Node.Components)
         {
             if (component is IMeshEffect effect && component.Enabled)
-                effect.Rewrite(_mesh);
+                effect.Rewrite(mesh);
         }
 
-        if (_mesh.Indices.ContainsAnyInRange((ushort)_mesh.VertexCount, ushort.MaxValue))
+        if (mesh.Indices.ContainsAnyInRange((ushort)mesh.VertexCount, ushort.MaxValue))
         {
-            _mesh.Clear();
+            mesh.Clear();
             Log.Error($"[UI] {this} built a triangle with a vertex that its mesh does not have.");
         }
     }
