@@ -9,7 +9,7 @@ namespace Quillfen.Game.Chains.Hud;
 /// </summary>
 [PresenterImpl(typeof(IPurchaseChainHudPresenter))]
 internal sealed class PurchaseChainHudPresenter(IPurchaseChainHudSource? defaultSource, IUISoundsService sounds)
-    : IPurchaseChainHudPresenter
+    : IPurchaseChainHudPresenter, IReusablePresenter
 {
     private readonly ChainHudSourceLink<IPurchaseChainHudSource> _link = new(defaultSource);
     private readonly ChainHudText _countdown = new();
@@ -48,6 +48,16 @@ internal sealed class PurchaseChainHudPresenter(IPurchaseChainHudSource? default
         _isStarted = false;
         (IsVisible, CanOpen, IsRewardReady, IsTimerUrgent, RemainingTimeText) = (false, false, false, false, "");
         Changed = null;
+    }
+
+    /// <summary>The merge screen's next showing takes the same button's presenter, with no source in the default's place.</summary>
+    public bool Reuse(object?[]? arguments)
+    {
+        if (_isStarted || arguments is not (null or []))
+            return false;
+
+        _link.TrySetOverride(null);
+        return true;
     }
 
     public void Refresh()

@@ -11,7 +11,7 @@ namespace Quillfen.Game.Chains.Hud;
 internal sealed class RewardedChainHudPresenter(
     IRewardedChainHudSource? defaultSource,
     IUISoundsService sounds,
-    IRewardedChainVisualThemeProvider? themes) : IRewardedChainHudPresenter
+    IRewardedChainVisualThemeProvider? themes) : IRewardedChainHudPresenter, IReusablePresenter
 {
     private readonly ChainHudSourceLink<IRewardedChainHudSource> _link = new(defaultSource);
     private readonly ChainHudText _countdown = new();
@@ -53,6 +53,16 @@ internal sealed class RewardedChainHudPresenter(
         (IsVisible, CanOpen, IsTimerUrgent, IsRewardReady, RemainingTimeText, Theme) =
             (false, false, false, false, "", null);
         Changed = null;
+    }
+
+    /// <summary>The merge screen's next showing takes the same button's presenter, with no source in the default's place.</summary>
+    public bool Reuse(object?[]? arguments)
+    {
+        if (_isStarted || arguments is not (null or []))
+            return false;
+
+        _link.TrySetOverride(null);
+        return true;
     }
 
     public void Refresh()

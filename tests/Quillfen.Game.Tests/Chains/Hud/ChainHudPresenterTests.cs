@@ -82,6 +82,28 @@ public sealed class ChainHudPresenterTests : IDisposable
         Assert.False(presenter.IsVisible);
     }
 
+    // The merge screen takes the same presenter at each showing: one stopped while another source drove the button
+    // starts again as a new one does, on its default source alone, and none is taken while it runs.
+    [Fact]
+    public void A_presenter_taken_again_follows_its_default_source_as_a_new_one()
+    {
+        var presenter = Started(out _);
+        var other = new FakeRewardedSource { Snapshot = FakeRewardedSource.Showing(59_001) };
+        presenter.SetSourceOverride(other);
+        Assert.False(presenter.Reuse(null));
+
+        presenter.Stop();
+        Assert.True(presenter.Reuse(null));
+        presenter.Start();
+        var fresh = new RewardedChainHudPresenter(_source, _sounds, null);
+        fresh.Start();
+
+        Assert.Equal((2, 0), (_source.Listeners, other.Listeners));
+        Assert.Equal(
+            (fresh.IsVisible, fresh.CanOpen, fresh.IsRewardReady, fresh.RemainingTimeText),
+            (presenter.IsVisible, presenter.CanOpen, presenter.IsRewardReady, presenter.RemainingTimeText));
+    }
+
     [Fact]
     public void The_purchase_button_condenses_the_same_way()
     {
