@@ -6,7 +6,8 @@ namespace Quillfen.Game.Chains.Legacy.Hud;
 
 /// <summary>
 /// The chain window that a HUD controller owns: the session it made for this opening, the view that shows it, and
-/// a view still hiding after a close, which holds a new opening back until the engine has destroyed it.
+/// a view still hiding after a close, which holds a new opening back until it has ended: destroyed, or switched off
+/// and kept for the next opening.
 /// </summary>
 /// <param name="keepsReplacedViews">
 /// Whether a closed view that is alive but no longer the running one under the id still holds openings back.
@@ -23,7 +24,7 @@ internal sealed class ChainWindowSurface<TSession>(UISystem ui, string windowId,
     /// <summary>
     /// Nothing of an earlier opening is left or under way, and no other view runs under the window's id.
     /// </summary>
-    public bool IsFree => !IsOpening && Session is null && !ClosingView.IsAlive() && !ui.HasView(windowId);
+    public bool IsFree => !IsOpening && Session is null && HasEnded(ClosingView) && !ui.HasView(windowId);
 
     /// <summary>An opening is under way; a subscriber told of it must not open the window again.</summary>
     public bool IsOpening { get; private set; }
@@ -75,9 +76,9 @@ internal sealed class ChainWindowSurface<TSession>(UISystem ui, string windowId,
         autoOpen.Refresh();
     }
 
-    public void ForgetDestroyedClosingView()
+    public void ForgetEndedClosingView()
     {
-        if (ClosingView is not null && !ClosingView.IsAlive())
+        if (ClosingView is not null && HasEnded(ClosingView))
             ClosingView = null;
     }
 
@@ -104,4 +105,6 @@ internal sealed class ChainWindowSurface<TSession>(UISystem ui, string windowId,
             ui.Stop(windowId, view);
         return true;
     }
+
+    private static bool HasEnded(UIBase? view) => !view.IsAlive() || !view.Node.ActiveSelf;
 }

@@ -89,7 +89,7 @@ internal sealed partial class LegacyPurchaseChainHudController(
         if (!_owner.IsRunning)
             return;
 
-        _owner.Surface.ForgetDestroyedClosingView();
+        _owner.Surface.ForgetEndedClosingView();
         if (_owner.Surface.IsLost)
             CloseSurface();
 

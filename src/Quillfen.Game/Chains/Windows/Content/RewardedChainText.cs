@@ -11,6 +11,9 @@ internal static class RewardedChainText
     // The windows read their texts at every refresh; each key's phrase name is made once, not at every reading.
     private static readonly ConcurrentDictionary<string, string> Phrases = new(StringComparer.Ordinal);
 
+    /// <summary>The window's title, read at each showing so that a kept window follows a change of language.</summary>
+    public static string Title => Read("Title", "Награды за просмотр");
+
     public static string Read(string key, string fallback) =>
         Localizer.Current.Translate(Phrases.GetOrAdd(key, static key => Prefix + key), fallback);
 }

@@ -22,8 +22,9 @@ internal sealed class RewardedChainPanelGraphic : MeshGraphic
     private static readonly Vector2 BandDirection = new(0.79863554f, 0.60181504f);
     private static readonly Color BandColor = Rgb(213, 239, 209);
 
-    private readonly List<Vector2> _bandPolygon = new(40);
-    private readonly List<Vector2> _bandClipped = new(40);
+    // Made by the first build that cuts the outline: most panels never do.
+    private List<Vector2>? _bandPolygon;
+    private List<Vector2>? _bandClipped;
     private Color _bottom = new(0.12f, 0.05f, 0.18f, 1);
     private float _radius = 12;
     private bool _hasDirectionalGradient;
@@ -266,15 +267,16 @@ internal sealed class RewardedChainPanelGraphic : MeshGraphic
     /// <summary>Cuts the outline where the gradient ends, so that the colour beyond that line stays exactly even.</summary>
     private void AddFadingBody(Mesh mesh, Rect body, float radius)
     {
-        FillOutline(_bandPolygon, body, radius);
+        var (polygon, clipped) = BandPolygons();
+        FillOutline(polygon, body, radius);
         var direction = GradientDirection;
         var rect = _gradientBounds;
         var extent = rect.Width * MathF.Abs(direction.X) + rect.Height * MathF.Abs(direction.Y);
         var threshold = Vector2.Dot(rect.Center, direction) + extent * (_gradientEnd - 0.5f);
-        ClipPolygon(_bandPolygon, _bandClipped, -direction, -threshold);
-        AddFan(mesh, _bandClipped, gradient: true, Color.Clear);
-        ClipPolygon(_bandPolygon, _bandClipped, direction, threshold);
-        AddFan(mesh, _bandClipped, gradient: true, Color.Clear);
+        ClipPolygon(polygon, clipped, -direction, -threshold);
+        AddFan(mesh, clipped, gradient: true, Color.Clear);
+        ClipPolygon(polygon, clipped, direction, threshold);
+        AddFan(mesh, clipped, gradient: true, Color.Clear);
     }
 
     private void AddContour(Mesh mesh, Rect rect, float radius, float feather)
@@ -337,11 +339,15 @@ internal sealed class RewardedChainPanelGraphic : MeshGraphic
         var rect = _gradientBounds;
         var extent = rect.Width * BandDirection.X + rect.Height * BandDirection.Y;
         var centre = Vector2.Dot(rect.Center, BandDirection);
-        FillOutline(_bandPolygon, body, radius);
-        ClipPolygon(_bandPolygon, _bandClipped, BandDirection, centre + (start - 0.5f) * extent);
-        ClipPolygon(_bandClipped, _bandPolygon, -BandDirection, -(centre + (end - 0.5f) * extent));
-        AddFan(mesh, _bandPolygon, gradient: false, BandColor.WithAlpha(alpha) * _themeTint);
+        var (polygon, clipped) = BandPolygons();
+        FillOutline(polygon, body, radius);
+        ClipPolygon(polygon, clipped, BandDirection, centre + (start - 0.5f) * extent);
+        ClipPolygon(clipped, polygon, -BandDirection, -(centre + (end - 0.5f) * extent));
+        AddFan(mesh, polygon, gradient: false, BandColor.WithAlpha(alpha) * _themeTint);
     }
+
+    private (List<Vector2> Polygon, List<Vector2> Clipped) BandPolygons() =>
+        (_bandPolygon ??= new(40), _bandClipped ??= new(40));
 
     private void AddFan(Mesh mesh, List<Vector2> polygon, bool gradient, Color color)
     {

@@ -8,5 +8,11 @@ internal static class PurchaseChainText
     public const string Prefix = "UI/PurchaseChain/";
     public const string FooterKey = "UI/PurchaseChain/Footer";
 
+    /// <summary>The window's title, read at each showing so that a kept window follows a change of language.</summary>
+    public static string Title => Read("Title", "Цепочка наград");
+
+    /// <summary>The line under the cards, read at each showing as the title is.</summary>
+    public static string Footer => Read("Footer", "");
+
     public static string Read(string key, string fallback) => Localizer.Current.Translate(Prefix + key, fallback);
 }

@@ -5,9 +5,10 @@ namespace Quillfen.Game.Chains.Windows.Purchase;
 
 /// <summary>
 /// The purchase chain's window: a header with the countdown, the lot cards in a snake of two columns, a status line,
-/// and the end, expiry and error panels. It only draws its presenter's state and passes clicks on.
+/// and the end, expiry and error panels. It only draws its presenter's state and passes clicks on. It is built once and
+/// shown again at each opening, each showing drawing its state anew.
 /// </summary>
-internal sealed partial class PurchaseChainWindow : CoveringWindow
+internal sealed partial class PurchaseChainWindow : CoveringWindow, IReusableView
 {
     public const int CellCount = 20;
 
@@ -59,6 +60,7 @@ internal sealed partial class PurchaseChainWindow : CoveringWindow
         Listen(Parts.Dismiss, () => Forward(presenter => presenter.OnDismissErrorClicked()));
         Parts.Connections!.Configure([.. Parts.Lots.Select(cell => (RectNode?)cell.Rect)], Parts.Received!.Rect);
         Layout.OnGeometryChanged += HandleGeometry;
+        ReadTitles();
         _presenter.ObserveAnalyticsBeforeShow(this);
         base.Show(extraData, endCallback);
         Layout.Bind(_presenter.UIRoot);
@@ -197,6 +199,14 @@ internal sealed partial class PurchaseChainWindow : CoveringWindow
         Layout?.OnGeometryChanged -= HandleGeometry;
         Layout?.Unbind();
         PresenterUtils.Teardown(ref _presenter, HandleChanged);
+    }
+
+    // The texts that no state changes: the window is kept between openings, and the language may have changed since.
+    private void ReadTitles()
+    {
+        var title = PurchaseChainText.Title;
+        (Parts.Title!.Text, Parts.TitleShadow!.Text) = (title, title);
+        Layout!.FooterCaption?.Text = PurchaseChainText.Footer;
     }
 
     private void HandleGeometry()

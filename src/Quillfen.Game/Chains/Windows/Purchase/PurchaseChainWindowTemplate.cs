@@ -51,7 +51,7 @@ internal static class PurchaseChainWindowTemplate
         var shadow = Centred(Text("TitleShadow", 28, Color.FromRgb(0x06163a), out var titleShadow), 0, 34);
         var title = Centred(Text("Title", 28, Color.White, out var titleLabel), 0, 34);
         foreach (var label in (ReadOnlySpan<Label>)[titleShadow, titleLabel])
-            (label.AutoSize, label.MinFontSize, label.Text) = (true, 12, PurchaseChainText.Read("Title", "Цепочка наград"));
+            (label.AutoSize, label.MinFontSize, label.Text) = (true, 12, PurchaseChainText.Title);
 
         titleLabel.Effects = TextEffects.Outlined(Ink, 0.12f, 0);
         Across(title, 60);
@@ -148,7 +148,7 @@ internal static class PurchaseChainWindowTemplate
             .Pivoted(Alignment.Bottom);
         var caption = Text("Caption", 11, Pale, out var label).Across(Alignment.Bottom, 58, margin: 16)
             .Pivoted(Alignment.Bottom);
-        (label.Wrap, label.AutoSize, label.Text) = (true, true, PurchaseChainText.Read("Footer", ""));
+        (label.Wrap, label.AutoSize, label.Text) = (true, true, PurchaseChainText.Footer);
         footer.With(caption);
         (layout.Footer, layout.FooterCaption) = (footer, label);
         return footer;

@@ -14,6 +14,8 @@ internal sealed class RewardedChainV33Parts
 {
     public const int MarkerCount = 5;
 
+    public Label? Title { get; set; }
+
     public ScrollView? Scroll { get; set; }
 
     public RectNode? Content { get; set; }

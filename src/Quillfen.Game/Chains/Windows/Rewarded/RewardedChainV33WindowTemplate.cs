@@ -47,7 +47,8 @@ internal static class RewardedChainV33WindowTemplate
     {
         var header = new RectNode("Header").Across(Alignment.Top, HeaderHeight).Pivoted(Alignment.Top);
         var title = Text("Title", 84, Palette.TextBody, out var titleLabel).Sized(700, 100).At(Alignment.Top, 0, -36);
-        titleLabel.Text = RewardedChainText.Read("Title", "Награды за просмотр");
+        titleLabel.Text = RewardedChainText.Title;
+        parts.Title = titleLabel;
         AutoSize(titleLabel, 48, 84);
         header.With(
             Themed(Role.Header, Color.Lerp(Palette.Header, Color.White, 0.12f), Palette.Header, 0).Stretched(),

@@ -1,4 +1,5 @@
 using Quillfen.Engine.Input;
+using Quillfen.Game.Chains.Windows.Content;
 using Quillfen.Game.Chains.Windows.Graphics;
 using Quillfen.Game.Chains.Windows.Map;
 using Quillfen.Game.Chains.Windows.Themes;
@@ -9,9 +10,9 @@ namespace Quillfen.Game.Chains.Windows.Rewarded;
 /// <summary>
 /// The rewarded chain's window, with two faces: the newer content is drawn by its map view, the older twenty lots
 /// by the window itself. It reads its request-owned presenter's state and look, and forwards every action of the
-/// player to the presenter.
+/// player to the presenter. It is built once and shown again at each opening, each showing drawing its state anew.
 /// </summary>
-internal sealed partial class RewardedChainWindow : CoveringWindow
+internal sealed partial class RewardedChainWindow : CoveringWindow, IReusableView
 {
     public const int CellCount = 20;
 
@@ -64,6 +65,7 @@ internal sealed partial class RewardedChainWindow : CoveringWindow
         ShowAnimationCompleted += HandleShown;
         Layout.OnGeometryChanged += HandleGeometry;
         (_shownCursor, _mapSize) = (-1, Vector2.Zero);
+        ReadTitle();
         _presenter.ObserveAnalyticsBeforeShow(this);
         base.Show(extraData, endCallback);
         _isResumePending = false;
@@ -188,6 +190,15 @@ internal sealed partial class RewardedChainWindow : CoveringWindow
     }
 
     private void HandleShown(UIBase view) => V63?.ReplayEntryMotion();
+
+    // The window is kept between openings, and the language may have changed since its title was last read.
+    private void ReadTitle()
+    {
+        var title = RewardedChainText.Title;
+        V63?.Parts.HeaderTitle?.Text = title;
+        V63?.Parts.HeaderTitleShadow?.Text = title;
+        V33?.Title?.Text = title;
+    }
 
     private void HandleGeometry()
     {

@@ -51,7 +51,7 @@ internal static class RewardedChainWindowTemplate
             Panel("HeaderFace", out var face).Stretched(new Insets(0, 0, 0, 6)));
         var shadow = Text("TitleShadow", 84, Color.Black, out var titleShadow).Sized(700, 100).At(Alignment.Top);
         var title = Text("Title", 84, Color.FromRgb(0xfff4cc), out var titleLabel).Sized(700, 100).At(Alignment.Top);
-        titleLabel.Text = RewardedChainText.Read("Title", "Награды за просмотр");
+        titleLabel.Text = RewardedChainText.Title;
         titleShadow.Text = titleLabel.Text;
         // The view places the title and the countdown by their centres, as the close button is placed.
         foreach (var centred in (RectNode[])[shadow, title])
