@@ -31,6 +31,9 @@ internal sealed class DesktopHost(
 
     public static void Play(LaunchOptions options)
     {
+        if (options.ReportsClose)
+            LaunchReport.TellClose();
+
         var collections = LaunchCollections.HoldOff();
 
         // What needs nothing of the profile or the engine starts first, on threads of its own.

@@ -22,6 +22,9 @@ internal sealed record LaunchOptions
     /// <summary>Whether to tell a benchmark how the launch goes, and quit soon after the board is drawn.</summary>
     public bool ReportsLaunch { get; init; }
 
+    /// <summary>Whether to end with the exit code, as a launch's report does, without reporting the launch.</summary>
+    public bool ReportsClose { get; init; }
+
     /// <summary>Whether SIGUSR1 asks for what the screen shows, on standard output, as a test of the window does.</summary>
     public bool OutlinesOnSignal { get; init; }
 }

@@ -29,7 +29,7 @@ internal sealed class LaunchReport
     private const int FramesAfterBoard = 300;
 
     private static long _mainEntered;
-    private static bool _isWatching;
+    private static bool _tellsClose;
 
     private readonly Func<bool> _isAtBoard;
     private readonly Func<(int Count, long At)> _shown;
@@ -47,10 +47,13 @@ internal sealed class LaunchReport
     /// <summary>Notes when the game's own code began. The program's first statement calls it.</summary>
     public static void NoteMain() => _mainEntered = Stopwatch.GetTimestamp();
 
+    /// <summary>Has the game end with its last line, as a watched launch does, when no launch is watched.</summary>
+    public static void TellClose() => _tellsClose = true;
+
     /// <summary>The program's last statement before it returns calls it, with the code that it returns.</summary>
     public static void Closed(int exitCode)
     {
-        if (_isWatching)
+        if (_tellsClose)
             Console.WriteLine(Invariant($"{ClosedLine} {exitCode}"));
     }
 
@@ -62,7 +65,7 @@ internal sealed class LaunchReport
     /// <param name="shown">How many of the frames drawn have reached the screen, and when the last of them did.</param>
     public static LaunchReport Watch(long windowOpened, Container services, Func<(int Count, long At)> shown)
     {
-        _isWatching = true;
+        _tellsClose = true;
         Step(MainStep, _mainEntered);
         Step(WindowStep, windowOpened);
         Step(ComposedStep);

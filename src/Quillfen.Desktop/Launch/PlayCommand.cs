@@ -49,6 +49,12 @@ internal sealed class PlayCommand : RootCommand
         Hidden = true,
     };
 
+    private readonly Option<bool> _reportClose = new("--report-close")
+    {
+        Description = "Say the exit code as the last line, once everything is closed, for a benchmark.",
+        Hidden = true,
+    };
+
     private readonly Option<bool> _outlineOnSignal = new("--outline-on-signal")
     {
         Description = "Write what the screen shows to standard output at each SIGUSR1, for a test of the real window.",
@@ -58,7 +64,10 @@ internal sealed class PlayCommand : RootCommand
     public PlayCommand(Action<LaunchOptions> play)
         : base("Quillfen: buy elemental fighters, merge them and send them into battle.")
     {
-        Option[] options = [_profile, _sandbox, _build, _size, _seed, _raster, _reportLaunch, _outlineOnSignal];
+        Option[] options =
+        [
+            _profile, _sandbox, _build, _size, _seed, _raster, _reportLaunch, _reportClose, _outlineOnSignal,
+        ];
         foreach (var option in options)
             Add(option);
 
@@ -136,6 +145,7 @@ internal sealed class PlayCommand : RootCommand
         Seed = arguments.GetValue(_seed),
         AvoidsOpenGl = arguments.GetValue(_raster),
         ReportsLaunch = arguments.GetValue(_reportLaunch),
+        ReportsClose = arguments.GetValue(_reportClose),
         OutlinesOnSignal = arguments.GetValue(_outlineOnSignal),
     };
 }

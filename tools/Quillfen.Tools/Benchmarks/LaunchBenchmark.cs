@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Quillfen.Desktop.Launch;
 using Quillfen.Engine.Assets;
 using Quillfen.Testing;
@@ -18,6 +17,7 @@ namespace Quillfen.Tools.Benchmarks;
 internal sealed class LaunchBenchmark : IBenchmark
 {
     private const int Launches = 5;
+    private const string ReportMissing = "the game quit before it reported its memory at the board.";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     /// <summary>The program that <c>./run</c> publishes and starts, beside this tool's own build.</summary>
@@ -129,16 +129,10 @@ internal sealed class LaunchBenchmark : IBenchmark
         var started = Stopwatch.GetTimestamp();
         using var game = Process.Start(start)!;
         var errors = game.StandardError.ReadToEndAsync();
-        Dictionary<string, double> numbers = [];
-        while (game.StandardOutput.ReadLine() is { } line)
-        {
-            if (line.Split(' ') is [var name, var text]
-                && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
-                numbers[name] = number;
-        }
-
+        var numbers = GameExit.NumbersIn(game.StandardOutput);
         var exited = game.WaitForExit(Patience);
-        if (Fault(exited ? game.ExitCode : null, numbers, errors.Result) is { } fault)
+        var exit = new GameExit(exited ? game.ExitCode : null, numbers, errors.Result);
+        if (exit.Fault(Patience, (LaunchReport.PeakLine, ReportMissing)) is { } fault)
         {
             Console.Error.WriteLine($"The launch is not measured: {fault}");
             return null;
@@ -146,39 +140,6 @@ internal sealed class LaunchBenchmark : IBenchmark
 
         return new Launch(started, numbers);
     }
-
-    /// <summary>
-    /// Why a launch does not count, if it does not: it has not quit, has quit with an error, has not reached the end
-    /// of its report, or has written on standard error what is not a warning of the game's own log. The runtime's
-    /// crash output goes there, and a crash as the process ends may keep the exit code at 0; the game's last line,
-    /// written once it has closed everything, shows that it got that far.
-    /// </summary>
-    private static string? Fault(int? exitCode, Dictionary<string, double> numbers, string errors)
-    {
-        var foreign = errors.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
-            .Where(line => !IsOwnWarning(line))
-            .ToList();
-        var said = foreign.Count > 0 ? $" It said:{Environment.NewLine}{string.Join(Environment.NewLine, foreign)}" : "";
-        if (exitCode is not { } code)
-            return $"the game was still running after {Patience.TotalSeconds:0} s.{said}";
-        if (code != 0)
-            return $"the game exited with code {code}.{said}";
-        if (!numbers.ContainsKey(LaunchReport.PeakLine))
-            return $"the game quit before it reported its memory at the board.{said}";
-        if (numbers.GetValueOrDefault(LaunchReport.ClosedLine, -1) != 0)
-            return $"the game's process ended before the game had closed.{said}";
-        return foreign.Count > 0 ? $"the game exited with code 0 but wrote on standard error.{said}" : null;
-    }
-
-    /// <summary>A line of the game's log at the level of a warning: errors and crashes go there too, and count.</summary>
-    private static bool IsOwnWarning(string line) =>
-        line.Split(' ', 4) is [var day, var time, "Warning", _]
-        && DateTime.TryParseExact(
-            $"{day} {time}",
-            "yyyy-MM-dd HH:mm:ss.fff",
-            CultureInfo.InvariantCulture,
-            DateTimeStyles.None,
-            out _);
 
     /// <param name="Started">The clock's ticks just before the game's process was started.</param>
     /// <param name="Numbers">What the game said: the ticks at each step, the time spent compiling, the memory.</param>

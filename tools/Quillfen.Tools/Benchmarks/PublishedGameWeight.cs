@@ -34,7 +34,8 @@ internal static class PublishedGameWeight
 
     /// <summary>
     /// The resident set, its parts and the most it ever held, in megabytes, and when it was weighed; null if the game did
-    /// not run as it should.
+    /// not run as it should: a game that crashes as it quits, or that writes on standard error what its log does not,
+    /// is not weighed, as it is not timed at its launch.
     /// </summary>
     public static IReadOnlyDictionary<string, double>? Weigh(int level, bool raster)
     {
@@ -46,7 +47,7 @@ internal static class PublishedGameWeight
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            ArgumentList = { "--profile", profile.Path },
+            ArgumentList = { "--profile", profile.Path, "--report-close" },
         };
         if (raster)
             start.ArgumentList.Add("--raster");
@@ -66,9 +67,20 @@ internal static class PublishedGameWeight
             ["peak-resident"] = PeakResident(process),
             [SettledAfter] = settled.TotalSeconds,
         };
-        Quit(process);
-        _ = output.Result;
+        var exit = new GameExit(Quit(process) ? process.ExitCode : null, Said(output.Result), errors.Result);
+        if (exit.Fault(Patience) is { } fault)
+        {
+            Console.Error.WriteLine($"The published game is not weighed: {fault}");
+            return null;
+        }
+
         return parts;
+    }
+
+    private static Dictionary<string, double> Said(string output)
+    {
+        using var reader = new StringReader(output);
+        return GameExit.NumbersIn(reader);
     }
 
     /// <summary>How long after its start the game's resident set stopped falling, or null if it ended first.</summary>
@@ -108,13 +120,17 @@ internal static class PublishedGameWeight
         return process.PeakWorkingSet64 / 1e6;
     }
 
-    // As the window's close would: the game writes its save and leaves.
-    private static void Quit(Process process)
+    // As the window's close would: the game writes its save and leaves. Says whether it did.
+    private static bool Quit(Process process)
     {
         using (var signal = Process.Start("kill", ["-TERM", process.Id.ToString()]))
             signal.WaitForExit();
 
-        if (!process.WaitForExit(Patience))
-            process.Kill();
+        if (process.WaitForExit(Patience))
+            return true;
+
+        process.Kill();
+        process.WaitForExit();
+        return false;
     }
 }
