@@ -35,6 +35,9 @@ public abstract class Binding
 
     internal bool IsConditional => Condition is not null;
 
+    /// <summary>Whether it serves only some consumers.</summary>
+    internal bool IsRestricted => Consumers is not null;
+
     internal bool Serves(Type? consumer, Container container) =>
         (Consumers is null || (consumer is not null && Consumers.Any(consumer.IsAssignableTo)))
         && (Condition is null || Condition(container));

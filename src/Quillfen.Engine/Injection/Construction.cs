@@ -15,14 +15,16 @@ namespace Quillfen.Engine.Injection;
 internal static class Construction
 {
     private static readonly ConcurrentDictionary<Type, Constructor[]> Constructors = new();
+    private static readonly ConcurrentDictionary<Type, bool> Suitable = new();
 
     /// <summary>
     /// Whether the class is one that this constructs alike. Autofac keeps the others: one that it cannot construct at
     /// all, which it refuses as the container is built, and one with required members, which it sets as well.
     /// </summary>
-    public static bool Suits(Type type) =>
-        !type.IsAbstract && !type.ContainsGenericParameters && PublicConstructors(type).Length > 0
-        && !HasRequiredMembers(type);
+    public static bool Suits(Type type) => Suitable.GetOrAdd(
+        type,
+        static type => !type.IsAbstract && !type.ContainsGenericParameters && PublicConstructors(type).Length > 0
+            && !HasRequiredMembers(type));
 
     /// <param name="parameters">Each constructor parameter takes the value of the first of these that has one.</param>
     /// <exception cref="DependencyResolutionException">

@@ -72,7 +72,12 @@ public sealed class Container : IDisposable
 
     public object Create(Type type, params object[] arguments)
     {
-        var instance = _services.ResolveKeyed(Registrations.Fresh, type, new Supplier(this, type, arguments));
+        // Made straight from its constructor where Autofac's activator would do the same: a resolve through Autofac
+        // costs kilobytes the first time it meets a class, and windows make their presenters as they open.
+        Parameter[] supplier = [new Supplier(this, type, arguments)];
+        var instance = Construction.Suits(type)
+            ? Construction.Make(type, _services, supplier)
+            : _services.ResolveKeyed(Registrations.Fresh, type, supplier);
         Inject(instance);
         return instance;
     }
@@ -100,20 +105,38 @@ public sealed class Container : IDisposable
         _byContract[(contract, key)].Any(binding => binding.IsConditional);
 
     /// <summary>
-    /// What makes a value of the wanted type for this consumer, or null when nothing is bound for it. Found once for
-    /// each consumer, unless a binding that might serve it has a condition, which is tested at each lookup.
+    /// What makes a value of the wanted type for this consumer, or null when nothing is bound for it. Found once, and
+    /// once for each consumer only where a binding that might serve it serves some consumers alone; unless a binding
+    /// that might serve it has a condition, which is tested at each lookup.
     /// </summary>
     internal Func<IComponentContext, object>? FindSupplier(Type wanted, Type? consumer, string? key)
     {
-        if (_suppliers.TryGetValue((wanted, consumer, key), out var known))
+        var entry = (wanted, IsRestricted(wanted, key) ? consumer : null, key);
+        if (_suppliers.TryGetValue(entry, out var known))
             return known;
 
         var request = new Request(this, wanted, consumer, key);
         var supplier = request.FindSupplier();
         if (!request.IsConditional())
-            _suppliers.TryAdd((wanted, consumer, key), supplier);
+            _suppliers.TryAdd(entry, supplier);
 
         return supplier;
+    }
+
+    // Whether what is wanted, or what a list or a lazy of it holds, has a binding that serves some consumers alone.
+    private bool IsRestricted(Type wanted, string? key) =>
+        IsRestrictedContract(wanted, key)
+        || (wanted.IsConstructedGenericType && IsRestrictedContract(wanted.GenericTypeArguments[0], key));
+
+    private bool IsRestrictedContract(Type contract, string? key)
+    {
+        foreach (var binding in _byContract[(contract, key)])
+        {
+            if (binding.IsRestricted)
+                return true;
+        }
+
+        return false;
     }
 
     private void Call(object target, MethodInfo[] methods)

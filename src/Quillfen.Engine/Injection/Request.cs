@@ -14,7 +14,7 @@ internal sealed record Request(Container Container, Type Wanted, Type? Consumer,
             return _ => Container;
 
         if (Container.FindBindings(Wanted, Consumer, Key) is [.., var last])
-            return context => Container.Resolve(last, context);
+            return last.IsPerRequest ? context => Container.Resolve(last, context) : Shared(last);
 
         if (Wanted.GenericTypeArguments is not [var element])
             return null;
@@ -24,6 +24,14 @@ internal sealed record Request(Container Container, Type Wanted, Type? Consumer,
 
         var listType = typeof(List<>).MakeGenericType(element);
         return listType.IsAssignableTo(Wanted) ? context => Collect(listType, element, context) : null;
+    }
+
+    // A shared service is the same object for the container's life, so it is asked of Autofac once: each resolve
+    // through it costs a kilobyte or more, and presenters and templates are made with their services at each opening.
+    private Func<IComponentContext, object> Shared(Binding binding)
+    {
+        object? made = null;
+        return context => made ??= Container.Resolve(binding, context);
     }
 
     /// <summary>Whether a binding that the answer depends on serves only while a condition holds.</summary>

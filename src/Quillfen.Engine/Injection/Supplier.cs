@@ -71,20 +71,22 @@ internal sealed class Supplier(Container container, Type consumer, object[] argu
         {
             _parameter = parameter;
             Type = parameter.ParameterType;
-            Key = parameter.GetCustomAttribute<KeyedAttribute>()?.Key;
-            var all = ((MethodBase)parameter.Member).GetParameters();
-            Earlier = [.. all[..parameter.Position].Select(earlier => earlier.ParameterType)];
+            Key = parameter.IsDefined(typeof(KeyedAttribute), inherit: false)
+                ? parameter.GetCustomAttribute<KeyedAttribute>()?.Key
+                : null;
         }
 
         public Type Type { get; }
 
         public string? Key { get; }
 
+        // Read only for a consumer made with extra arguments: most are made without.
+        public Type[] Earlier => field ??=
+            [.. ((MethodBase)_parameter.Member).GetParameters()[.._parameter.Position].Select(p => p.ParameterType)];
+
         // Read only for a parameter that nothing else supplies, as it costs a look at the whole declaring type.
         public bool IsNullable => _isNullable ??=
             new NullabilityInfoContext().Create(_parameter).WriteState == NullabilityState.Nullable;
-
-        public Type[] Earlier { get; }
 
         public static Wanted Of(ParameterInfo parameter) => Known.GetValue(parameter, static p => new Wanted(p));
     }

@@ -154,6 +154,31 @@ public sealed class ContainerTests
         Assert.True(unread.IsInjected);
     }
 
+    // Windows make their presenters as they open, most of them met for the first time. Going through Autofac, a first
+    // making cost 8.6 kB here and each later one 1.7 kB, of which constructing the object and its arguments is 0.4.
+    [Fact]
+    public void A_class_made_anew_costs_little_more_than_itself_the_first_time_too()
+    {
+        BindService("one").As<INamed>();
+        _bindings.BindInstance(new List<string>());
+        using var container = new Container(_bindings);
+        container.Resolve<INamed>();
+
+        var first = Allocated(() => container.Create<Made>());
+        Allocated(() => container.Create<Made>());
+        var later = Allocated(() => container.Create<Made>());
+
+        Assert.InRange(first, 0, 5_000);
+        Assert.InRange(later, 0, 1_000);
+    }
+
+    private static long Allocated(Action act)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        act();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     private long CostOfJoining(bool isInjected)
     {
         using var game = new BareEngine();
@@ -215,6 +240,11 @@ public sealed class ContainerTests
     }
 
     private sealed class Plain : Component;
+
+    private sealed class Made(INamed named, List<string> calls, Container container)
+    {
+        public string Name => $"{named.Name} {calls.Count} {container.Bindings.Count}";
+    }
 
     // Met by one test alone, so that it is met there for the first time.
     private sealed class Unread : Component
