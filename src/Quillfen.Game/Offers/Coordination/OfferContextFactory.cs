@@ -15,6 +15,10 @@ internal sealed class OfferContextFactory(
     IPurchaseSessionService purchases,
     IOfferTimeSource timeSource)
 {
+    private readonly List<PurchaseProductSnapshot> _products = [];
+    private readonly List<string> _productIds = [];
+    private IReadOnlyList<OfferContent>? _productsOf;
+
     public OfferContext Capture() => Capture(history.ReadSnapshot(), TryGetUtcNow(out var now) ? now : null);
 
     /// <summary>For checks at presentation time, which need neither history nor time.</summary>
@@ -46,17 +50,30 @@ internal sealed class OfferContextFactory(
             isAvailable && (progress!.IsWelcomeOfferBought || progress.IsWelcomeLastChanceBought));
     }
 
+    // The context copies what it is given, so one list serves every capture.
     private List<PurchaseProductSnapshot> CaptureProducts()
     {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var products = new List<PurchaseProductSnapshot>();
-        foreach (var option in catalog.Contents.SelectMany(content => content.PurchaseOptions))
+        _products.Clear();
+        foreach (var productId in ProductIds())
+            _products.Add(Snapshot(productId));
+        return _products;
+    }
+
+    /// <summary>Each product that the catalog's contents sell, once, in the order they first come.</summary>
+    private List<string> ProductIds()
+    {
+        if (ReferenceEquals(_productsOf, catalog.Contents))
+            return _productIds;
+
+        _productsOf = catalog.Contents;
+        _productIds.Clear();
+        foreach (var option in _productsOf.SelectMany(content => content.PurchaseOptions))
         {
-            if (seen.Add(option.ProductId))
-                products.Add(Snapshot(option.ProductId));
+            if (!_productIds.Contains(option.ProductId, StringComparer.Ordinal))
+                _productIds.Add(option.ProductId);
         }
 
-        return products;
+        return _productIds;
     }
 
     private PurchaseProductSnapshot Snapshot(string productId)

@@ -77,7 +77,7 @@ internal sealed class LaunchReadiness(
         var isUnderWay = IsBeingSettled(sibling)
             || context.Launches.IsLaunching(sibling)
             || permanent.HasUnfinishedGrant(sibling)
-            || ruStore.PendingAttempts.Any(attempt => attempt.ProductId == sibling);
+            || ruStore.HasPendingAttempt(sibling);
         return isUnderWay ? Loading : null;
     }
 

@@ -16,19 +16,31 @@ internal sealed record PurchaseProductSnapshot(
     string? StoreId = null,
     string? StoreProductId = null)
 {
-    public PurchaseProductSnapshot PricedAs(ProductMetadata? metadata) => this with
+    public PurchaseProductSnapshot PricedAs(ProductMetadata? metadata) => PricedAs(Pricing.Of(metadata));
+
+    public PurchaseProductSnapshot PricedAs(PaymentProductState state) => PricedAs(Pricing.Of(state));
+
+    public PurchaseProductSnapshot PricedAs(Pricing pricing) => this with
     {
-        LocalizedPrice = metadata?.LocalizedPriceString,
-        LocalizedTitle = metadata?.LocalizedTitle,
-        PriceAmount = metadata?.LocalizedPrice,
-        IsoCurrencyCode = metadata?.IsoCurrencyCode,
+        LocalizedPrice = pricing.LocalizedPrice,
+        LocalizedTitle = pricing.LocalizedTitle,
+        PriceAmount = pricing.PriceAmount,
+        IsoCurrencyCode = pricing.IsoCurrencyCode,
     };
 
-    public PurchaseProductSnapshot PricedAs(PaymentProductState state) => this with
+    /// <summary>Whether a snapshot with these answers would equal this one.</summary>
+    public bool Says(PurchaseSessionReadiness readiness, bool isOwnershipKnown, bool isOwned, Pricing pricing) =>
+        Readiness == readiness && IsOwnershipKnown == isOwnershipKnown && IsOwned == isOwned
+        && pricing == new Pricing(LocalizedPrice, LocalizedTitle, PriceAmount, IsoCurrencyCode);
+
+    /// <summary>What a store says a product costs.</summary>
+    internal readonly record struct Pricing(
+        string? LocalizedPrice, string? LocalizedTitle, decimal? PriceAmount, string? IsoCurrencyCode)
     {
-        LocalizedPrice = state.LocalizedPrice,
-        LocalizedTitle = state.Title,
-        PriceAmount = state.PriceAmount,
-        IsoCurrencyCode = state.IsoCurrencyCode,
-    };
+        public static Pricing Of(ProductMetadata? metadata) => new(
+            metadata?.LocalizedPriceString, metadata?.LocalizedTitle, metadata?.LocalizedPrice, metadata?.IsoCurrencyCode);
+
+        public static Pricing Of(PaymentProductState state) =>
+            new(state.LocalizedPrice, state.Title, state.PriceAmount, state.IsoCurrencyCode);
+    }
 }

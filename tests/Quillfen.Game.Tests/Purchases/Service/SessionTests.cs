@@ -27,9 +27,11 @@ public sealed class SessionTests
         var seen = new List<PurchaseAttemptState>();
         purchases.OnAttemptChanged += attempt => seen.Add(attempt.State);
         var offer = purchases.GetProductSnapshot("welcomeoffer");
+        var sibling = purchases.GetProductSnapshot("welcomeofferlastchance");
         Assert.Equal(
             (Ready, true, false, price),
             (offer.Readiness, offer.IsOwnershipKnown, offer.IsOwned, offer.LocalizedPrice));
+        Assert.Same(offer, purchases.GetProductSnapshot("welcomeoffer"));
         Assert.Equal(
             (Unsupported, Unavailable, Unavailable),
             (purchases.GetReadiness("cryst105"), purchases.GetReadiness("nothing"), purchases.GetReadiness(" ")));
@@ -37,6 +39,8 @@ public sealed class SessionTests
         Assert.True(purchases.TryStart(request, out _));
         Assert.Equal(
             (Busy, Loading), (purchases.GetReadiness("offinters"), purchases.GetReadiness("welcomeofferlastchance")));
+        Assert.Equal(
+            sibling with { Readiness = Loading }, purchases.GetProductSnapshot("welcomeofferlastchance"));
         Assert.False(purchases.TryStart(Request("offinters"), out _));
         game.PayAndSettle();
 

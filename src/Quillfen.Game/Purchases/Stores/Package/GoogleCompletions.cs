@@ -18,8 +18,17 @@ internal sealed class GoogleCompletions
 
     public GooglePurchaseCompletion? Find(string transactionId) => _googleCompletions.GetValueOrDefault(transactionId);
 
-    public bool HasPendingGoogleGrant(string productId) =>
-        All.Any(completion => completion.Product.Id == productId && !completion.IsDelivered);
+    public bool HasPendingGoogleGrant(string productId)
+    {
+        var all = All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i].Product.Id == productId && !all[i].IsDelivered)
+                return true;
+        }
+
+        return false;
+    }
 
     public void Add(GooglePurchaseCompletion completion) =>
         _googleCompletions.Add(completion.TransactionId, completion);

@@ -26,6 +26,9 @@ internal sealed class RuStoreRoute(
     public IRuStorePayloadJointPurchaseStore? PayloadLedger => ledger as IRuStorePayloadJointPurchaseStore;
     public IReadOnlyList<PaymentAttempt> PendingAttempts => ledger?.PendingAttempts ?? [];
 
+    /// <summary>Whether an order of the product is open or not yet saved, asked without a list of them.</summary>
+    public bool HasPendingAttempt(string productId) => ledger?.HasPendingProduct(productId) == true;
+
     /// <summary>Orders with an invoice that the player never began to pay.</summary>
     public HashSet<string?> UnpaidOrders { get; } = [];
 

@@ -56,9 +56,20 @@ internal sealed class RuStorePurchaseStore :
         return envelopeProof is not null;
     }
 
-    public bool HasPendingProduct(string? productId) =>
-        !string.IsNullOrWhiteSpace(productId)
-        && _ledger.Records.Any(record => record.ProductId == productId && IsPending(record));
+    public bool HasPendingProduct(string? productId)
+    {
+        if (string.IsNullOrWhiteSpace(productId))
+            return false;
+
+        var records = _ledger.Records;
+        for (var i = 0; i < records.Count; i++)
+        {
+            if (records[i].ProductId == productId && IsPending(records[i]))
+                return true;
+        }
+
+        return false;
+    }
 
     public bool HasGranted(string? purchaseId) => _ledger.ByPurchase(purchaseId) is { HasGranted: true };
 
