@@ -45,8 +45,8 @@ internal sealed class ScriptedDisk : IProgressFileCalls
 
     public void CreateDirectory(string path) => Real.CreateDirectory(path);
 
-    public IReadOnlyList<(string Name, bool IsDirectory)> List(string directory, string pattern) =>
-        Real.List(directory, pattern);
+    public void List(string directory, string pattern, DirectoryEntryVisitor visit) =>
+        Real.List(directory, pattern, visit);
 
     public void WriteNew(string path, ReadOnlySpan<byte> bytes) => Real.WriteNew(path, bytes);
 

@@ -216,18 +216,17 @@ internal sealed class PowerLossDisk : IProgressFileCalls
         }
     });
 
-    public IReadOnlyList<(string Name, bool IsDirectory)> List(string directory, string pattern)
+    public void List(string directory, string pattern, DirectoryEntryVisitor visit)
     {
         lock (_sync)
         {
             RequirePower();
             var folder = Find(directory) as DiskFolder ?? throw new DirectoryNotFoundException(directory);
-            return
-            [
-                .. folder.Live
-                    .Where(entry => FileSystemName.MatchesSimpleExpression(pattern, entry.Key))
-                    .Select(entry => (entry.Key, entry.Value is DiskFolder)),
-            ];
+            foreach (var (name, entry) in folder.Live)
+            {
+                if (FileSystemName.MatchesSimpleExpression(pattern, name))
+                    visit(name, entry is DiskFolder);
+            }
         }
     }
 

@@ -166,4 +166,35 @@ public sealed class ProgressFileStoreTests : IDisposable
     }
 
     private string[] Commits() => [.. Directory.GetFiles(Root, "commit-*").Order(StringComparer.Ordinal)];
+
+    [Theory]
+    [InlineData("commit-*.bin"), InlineData("pending-*.tmp"), InlineData("*")]
+    public void The_systems_own_listing_names_what_the_base_librarys_does_and_makes_nothing(string pattern)
+    {
+        var (root, link) = (Root, Path.Combine(Root, "commit-link.bin"));
+        Directory.CreateDirectory(Path.Combine(root, "commit-folder.bin"));
+        File.CreateSymbolicLink(link, Directory.CreateDirectory(_folder.PathOf("elsewhere")).FullName);
+        foreach (var name in new[] { "commit-1.bin", "commit-é.bin", ".commit-hidden.bin", "pending-1.tmp", "notes.txt" })
+            File.WriteAllText(Path.Combine(root, name), name);
+
+        Assert.Equal(Listed(new PortableFileCalls(), pattern), Listed(IProgressFileCalls.ForThisSystem, pattern));
+        Assert.Contains(("commit-link.bin", true), Listed(new PortableFileCalls(), "*"));
+
+        // A link is asked after by its path; a commit's directory holds none.
+        File.Delete(link);
+        var count = 0;
+        DirectoryEntryVisitor counting = (_, _) => count++;
+        IProgressFileCalls.ForThisSystem.List(root, pattern, counting);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        IProgressFileCalls.ForThisSystem.List(root, pattern, counting);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        Assert.Equal(2 * Listed(new PortableFileCalls(), pattern).Count, count);
+    }
+
+    private List<(string Name, bool IsDirectory)> Listed(IProgressFileCalls calls, string pattern)
+    {
+        List<(string, bool)> entries = [];
+        calls.List(Root, pattern, (name, isDirectory) => entries.Add((name.ToString(), isDirectory)));
+        return [.. entries.Order()];
+    }
 }

@@ -14,7 +14,7 @@ internal readonly record struct CommitName(long Sequence, Guid OperationId)
     private const int OperationDigits = 32;
     private const int Length = 64;
 
-    public static CommitName Parse(string fileName)
+    public static CommitName Parse(ReadOnlySpan<char> fileName)
     {
         if (!TryParse(fileName, out var name))
             throw new InvalidDataException("Progress committed filename is invalid.");

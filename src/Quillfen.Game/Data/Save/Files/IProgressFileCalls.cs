@@ -27,8 +27,11 @@ internal interface IProgressFileCalls
     /// <summary>Creates the directory. Its name is durable only once its parent is synchronised.</summary>
     void CreateDirectory(string path);
 
-    /// <summary>The names in a directory that match a pattern of the base library's kind, and which are directories.</summary>
-    IReadOnlyList<(string Name, bool IsDirectory)> List(string directory, string pattern);
+    /// <summary>
+    /// Tells <paramref name="visit"/> each name in a directory that matches a pattern of the base library's kind, and
+    /// whether it is a directory. A name is valid only during its call, and a refusal to look fails.
+    /// </summary>
+    void List(string directory, string pattern, DirectoryEntryVisitor visit);
 
     /// <summary>Creates a file that must not exist yet and writes the bytes into it, not yet durably.</summary>
     void WriteNew(string path, ReadOnlySpan<byte> bytes);
@@ -40,3 +43,6 @@ internal interface IProgressFileCalls
 
     void Delete(string path);
 }
+
+/// <summary>Told one entry of a directory's listing: its name, and whether it is a directory.</summary>
+internal delegate void DirectoryEntryVisitor(ReadOnlySpan<char> name, bool isDirectory);

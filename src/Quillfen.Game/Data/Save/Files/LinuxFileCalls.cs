@@ -1,3 +1,5 @@
+using EntryKind = Quillfen.Game.Data.Save.Files.ProgressFileNativeHelper.EntryKind;
+
 namespace Quillfen.Game.Data.Save.Files;
 
 /// <summary>The real thing: kernel locks, directory synchronisation and a rename that never replaces.</summary>
@@ -13,6 +15,40 @@ internal sealed class LinuxFileCalls : SystemFileCalls
     public override void SyncPath(string path) => ProgressFileNativeHelper.SyncPath(path);
 
     public override void LowerThreadPriority() => ProgressFileNativeHelper.TrySetThreadNiceness(WriterNiceness);
+
+    // Every commit lists its directory: read straight from the C library, a listing makes no object at all.
+    public override void List(string directory, string pattern, DirectoryEntryVisitor visit)
+    {
+        if (!ProgressFileNativeHelper.CanList)
+        {
+            base.List(directory, pattern, visit);
+            return;
+        }
+
+        var listing = ProgressFileNativeHelper.OpenDirectory(directory);
+        try
+        {
+            Span<char> name = stackalloc char[ProgressFileNativeHelper.LongestName];
+            while (ProgressFileNativeHelper.TryReadEntry(listing, name, out var length, out var kind))
+            {
+                var entry = name[..length];
+                if (entry is not ("." or "..") && Matches(pattern, entry))
+                    visit(entry, IsDirectory(directory, entry, kind));
+            }
+        }
+        finally
+        {
+            ProgressFileNativeHelper.CloseDirectory(listing);
+        }
+    }
+
+    // Some file systems leave an entry's kind to be asked, and a link is what it points to, as the base library says.
+    private static bool IsDirectory(string directory, ReadOnlySpan<char> entry, EntryKind kind) => kind switch
+    {
+        EntryKind.Directory => true,
+        EntryKind.Unknown or EntryKind.Link => Directory.Exists(Path.Join(directory, entry)),
+        _ => false,
+    };
 
     private sealed class HeldLock(int descriptor) : IDisposable
     {

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Quillfen.Game.Data.Save.Files;
 
@@ -18,6 +19,10 @@ internal static partial class ProgressFileNativeHelper
     private const int WorkingDirectory = -100;
     private const uint NoReplace = 1;
     private const int ProcessPriority = 0;
+
+    // A directory entry of the C library on 64-bit Linux: its inode and offset, its length, its kind, then its name.
+    private const int EntryKindOffset = 18;
+    private const int EntryNameOffset = 19;
 
     private const int AccessDenied = 13;
     private const int InvalidArgument = 22;
@@ -72,6 +77,45 @@ internal static partial class ProgressFileNativeHelper
             throw error;
     }
 
+    /// <summary>The kinds of directory entry that a listing tells apart.</summary>
+    public enum EntryKind : byte
+    {
+        Unknown = 0,
+        Directory = 4,
+        Link = 10,
+    }
+
+    /// <summary>The longest name of a directory entry, in characters as in bytes.</summary>
+    public const int LongestName = 255;
+
+    /// <summary>Whether an entry's layout is the one this reads; elsewhere the base library lists.</summary>
+    public static bool CanList => Environment.Is64BitProcess;
+
+    public static nint OpenDirectory(string path)
+    {
+        var listing = OpenListing(path);
+        return listing != 0 ? listing : throw CreateError("opendir");
+    }
+
+    /// <summary>Reads the next entry's name into <paramref name="name"/>; false once there are no more.</summary>
+    public static unsafe bool TryReadEntry(nint listing, Span<char> name, out int length, out EntryKind kind)
+    {
+        var entry = (byte*)ReadListing(listing);
+        if (entry is null)
+        {
+            (length, kind) = (0, EntryKind.Unknown);
+            return Marshal.GetLastPInvokeError() == 0 ? false : throw CreateError("readdir");
+        }
+
+        var bytes = MemoryMarshal.CreateReadOnlySpanFromNullTerminated(entry + EntryNameOffset);
+        length = Encoding.UTF8.GetChars(bytes, name);
+        kind = (EntryKind)entry[EntryKindOffset];
+        return true;
+    }
+
+    /// <summary>Closes a listing. Only reads were made through it, so a failure to close loses nothing.</summary>
+    public static void CloseDirectory(nint listing) => CloseListing(listing);
+
     /// <summary>On Linux niceness belongs to a thread, and "process 0" is the calling one.</summary>
     public static bool TrySetThreadNiceness(int niceness) => SetPriority(ProcessPriority, who: 0, niceness) == 0;
 
@@ -96,6 +140,15 @@ internal static partial class ProgressFileNativeHelper
 
     [LibraryImport(Library, EntryPoint = "renameat2", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Rename(int fromDirectory, string from, int toDirectory, string to, uint flags);
+
+    [LibraryImport(Library, EntryPoint = "opendir", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint OpenListing(string path);
+
+    [LibraryImport(Library, EntryPoint = "readdir", SetLastError = true)]
+    private static partial nint ReadListing(nint listing);
+
+    [LibraryImport(Library, EntryPoint = "closedir")]
+    private static partial int CloseListing(nint listing);
 
     [LibraryImport(Library, EntryPoint = "setpriority")]
     private static partial int SetPriority(int which, uint who, int priority);

@@ -41,6 +41,7 @@ internal sealed class ProgressFileStore(
 
     // The history as a commit scans it, kept for the next: only the writer's thread commits.
     private readonly List<CommitName> _scanned = [];
+    private DirectoryEntryVisitor? _addScanned;
 
     // A commit that fails, or a process killed as it writes, leaves its pending file behind, which the next commit
     // that succeeds deletes. Until then there is none to look for.
@@ -126,18 +127,18 @@ internal sealed class ProgressFileStore(
     /// <summary>The commits on disk, oldest first.</summary>
     private List<CommitName> Scan()
     {
-        var commits = _scanned;
-        commits.Clear();
-        foreach (var (entry, isDirectory) in _calls.List(Root, CommitName.Pattern))
-        {
-            var name = CommitName.Parse(entry);
-            if (isDirectory || ClashesWithAny(name, commits))
-                throw new InvalidDataException("Progress committed identities are ambiguous.");
-            commits.Add(name);
-        }
+        _scanned.Clear();
+        _calls.List(Root, CommitName.Pattern, _addScanned ??= AddScanned);
+        _scanned.Sort(static (first, second) => first.Sequence.CompareTo(second.Sequence));
+        return _scanned;
+    }
 
-        commits.Sort(static (first, second) => first.Sequence.CompareTo(second.Sequence));
-        return commits;
+    private void AddScanned(ReadOnlySpan<char> entry, bool isDirectory)
+    {
+        var name = CommitName.Parse(entry);
+        if (isDirectory || ClashesWithAny(name, _scanned))
+            throw new InvalidDataException("Progress committed identities are ambiguous.");
+        _scanned.Add(name);
     }
 
     private static bool ClashesWithAny(CommitName name, List<CommitName> commits)
@@ -237,12 +238,12 @@ internal sealed class ProgressFileStore(
         var isChanged = DeleteRetired(commits);
         if (_mayHoldPending)
         {
-            foreach (var (temporary, _) in _calls.List(Root, TemporaryPattern))
-            {
+            List<string> pending = [];
+            _calls.List(Root, TemporaryPattern, (temporary, _) => pending.Add(temporary.ToString()));
+            foreach (var temporary in pending)
                 _calls.Delete(PathOf(temporary));
-                isChanged = true;
-            }
 
+            isChanged |= pending.Count > 0;
             _mayHoldPending = false;
         }
 

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.IO.Enumeration;
 
 namespace Quillfen.Game.Data.Save.Files;
@@ -21,10 +20,6 @@ internal abstract class SystemFileCalls : IProgressFileCalls
 
     public abstract void LowerThreadPriority();
 
-    // Every commit asks for the directory's name to match what each pattern is, made once.
-    private static readonly ConcurrentDictionary<string, FileSystemEnumerable<(string, bool)>.FindPredicate> Matchers =
-        new(StringComparer.Ordinal);
-
     // Directory.Exists also answers false when it is not allowed to look, which would pass for a new player: only its
     // yes is taken, which it gives without an object of its own, and every commit asks.
     public bool IsDirectory(string path)
@@ -46,22 +41,18 @@ internal abstract class SystemFileCalls : IProgressFileCalls
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
-    // Names only: an entry's full path and its information are made for nothing at every commit.
-    public IReadOnlyList<(string Name, bool IsDirectory)> List(string directory, string pattern)
+    // Names only, where they lie: an entry's full path, its information and its name as a text are made for nothing.
+    public virtual void List(string directory, string pattern, DirectoryEntryVisitor visit)
     {
-        var entries = new FileSystemEnumerable<(string, bool)>(
-            directory,
-            static (ref FileSystemEntry entry) => (entry.FileName.ToString(), entry.IsDirectory),
-            Matching)
+        using var entries = new Listing(directory, pattern, visit);
+        while (entries.MoveNext())
         {
-            ShouldIncludePredicate = Matchers.GetOrAdd(pattern, MatcherOf),
-        };
-        return [.. entries];
+        }
     }
 
-    private static FileSystemEnumerable<(string, bool)>.FindPredicate MatcherOf(string pattern) =>
-        (ref FileSystemEntry entry) =>
-            FileSystemName.MatchesSimpleExpression(pattern, entry.FileName, ignoreCase: OperatingSystem.IsWindows());
+    /// <summary>Whether a directory's entry of that name matches, as the base library's own listing decides.</summary>
+    protected static bool Matches(string pattern, ReadOnlySpan<char> name) =>
+        FileSystemName.MatchesSimpleExpression(pattern, name, ignoreCase: OperatingSystem.IsWindows());
 
     public void WriteNew(string path, ReadOnlySpan<byte> bytes)
     {
@@ -75,4 +66,17 @@ internal abstract class SystemFileCalls : IProgressFileCalls
     public bool Exists(string path) => File.Exists(path);
 
     public void Delete(string path) => File.Delete(path);
+
+    private sealed class Listing(string directory, string pattern, DirectoryEntryVisitor visit)
+        : FileSystemEnumerator<bool>(directory, Matching)
+    {
+        protected override bool ShouldIncludeEntry(ref FileSystemEntry entry)
+        {
+            if (Matches(pattern, entry.FileName))
+                visit(entry.FileName, entry.IsDirectory);
+            return false;
+        }
+
+        protected override bool TransformEntry(ref FileSystemEntry entry) => false;
+    }
 }
