@@ -65,6 +65,8 @@ public sealed class JsonLinesFileTests : IDisposable
         events.LogEvent("again", [new("level", 3), new("gone", double.NaN), new("level", "last")]);
         metrics.Activate(new MetricsConfiguration("key", FirstActivationAsUpdate: true));
         metrics.ReportEvent("ads_shown", """{"INT":{"after_win":{"show":{}}}}""");
+        metrics.ReportEvent("odd", Odd);
+        Assert.ThrowsAny<JsonException>(() => metrics.ReportEvent("broken", """{"a":"""));
         metrics.ReportRevenue(990_000, "USD");
         metrics.ReportRevenue(5, null);
         var impression = new MetricsAdRevenue(0.0125, "USD", "sandbox", "after_win", MetricsAdType.Rewarded, "unit", "estimated");
@@ -86,6 +88,7 @@ public sealed class JsonLinesFileTests : IDisposable
         Assert.Equal(
             [Serialized(new { Time = time, Name = "activation", Data = new { FirstActivationAsUpdate = true } }),
                 Serialized(new { Time = time, Name = "ads_shown", Data = JsonElement.Parse("""{"INT":{"after_win":{"show":{}}}}""") }),
+                Serialized(new { Time = time, Name = "odd", Data = JsonElement.Parse(Odd) }),
                 Serialized(new { Time = time, Name = "revenue", Data = new { priceMicros = 990_000L, currency = "USD" } }),
                 Serialized(new { Time = time, Name = "revenue", Data = new { priceMicros = 5L, currency = (string?)null } }),
                 Serialized(new
@@ -108,6 +111,8 @@ public sealed class JsonLinesFileTests : IDisposable
             Serialized(new { Time = time, Kind = "breadcrumb", Text = "BOOT_STEP[1]: «boot»" }),
             crashes.Reports.Read().Single().GetRawText());
     }
+
+    private const string Odd = """{"t\u00e9xt":"\"q\" <b> \u0001 é","n":[1.50,-2e3,0,true,false,null],"o":{}}""";
 
     private static object Purchase(AttributedEvent purchase, bool hasToken) => new
     {
