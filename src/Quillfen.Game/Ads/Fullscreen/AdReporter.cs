@@ -21,11 +21,15 @@ internal sealed class AdReporter(IAnalyticService analytics, AdGuard guard)
         Send(session.Request, result);
     }
 
-    private static AnalyticNetworks[] NetworksFor(AdType type, AdResult result) => (type, result) switch
+    private static readonly AnalyticNetworks[] Firebase = [AnalyticNetworks.Firebase];
+    private static readonly AnalyticNetworks[] AppMetrica = [AnalyticNetworks.AppMetrica];
+    private static readonly AnalyticNetworks[] Both = [AnalyticNetworks.AppMetrica, AnalyticNetworks.Firebase];
+
+    private static IReadOnlyList<AnalyticNetworks> NetworksFor(AdType type, AdResult result) => (type, result) switch
     {
-        (AdType.rewarded, AdResult.start) => [AnalyticNetworks.Firebase],
-        (AdType.rewarded, AdResult.closed) => [AnalyticNetworks.AppMetrica],
-        _ => [AnalyticNetworks.AppMetrica, AnalyticNetworks.Firebase],
+        (AdType.rewarded, AdResult.start) => Firebase,
+        (AdType.rewarded, AdResult.closed) => AppMetrica,
+        _ => Both,
     };
 
     private static string? TextOf(int? number) => number is { } value ? ParameterTree.Key(value) : null;
