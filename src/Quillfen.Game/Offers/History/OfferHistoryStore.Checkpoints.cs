@@ -18,11 +18,13 @@ internal sealed partial class OfferHistoryStore
         _isWriting = true;
         try
         {
+            _changes++;
             change();
             return Commit(out failureReason);
         }
         finally
         {
+            _changes++;
             _isWriting = false;
         }
     }

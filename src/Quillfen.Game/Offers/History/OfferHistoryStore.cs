@@ -46,6 +46,12 @@ internal sealed partial class OfferHistoryStore(
     private string _failureReason = "history_not_synchronized";
     private double _lastRetryAt = double.NegativeInfinity;
 
+    // Offers read the history many times a second. Its record changes only through this store, which counts each
+    // change, so while that count and the snapshot's other answers stay the same the last snapshot is given again.
+    private long _changes;
+    private (bool IsSynchronized, string Reason, int Version, OfferCoordinationPD? Record, long Changes) _lastRead;
+    private OfferHistorySnapshot? _last;
+
     public bool CanContinueCheckpoint => _canContinueCheckpoint;
 
     public ProgressCheckpointStatus CheckpointStatus => _operationStatus;
@@ -83,15 +89,12 @@ internal sealed partial class OfferHistoryStore(
         var version = progressService.Progress?.OfferCoordination?.DataVersion ?? 0;
         var record = _isValid ? _data : null;
         if (_isWriting)
-            return new OfferHistorySnapshot(false, "history_busy", version, record);
+            return Snapshot(false, "history_busy", version, record);
         if (!IsCurrent)
-        {
-            var reason = _data is not null ? "history_progress_replaced" : _failureReason;
-            return new OfferHistorySnapshot(false, reason, version, record);
-        }
+            return Snapshot(false, _data is not null ? "history_progress_replaced" : _failureReason, version, record);
 
         var isSynchronized = _isValid && !_hasPendingCheckpoint && _unconfirmedSelection is null;
-        return new OfferHistorySnapshot(isSynchronized, _failureReason, version, record);
+        return Snapshot(isSynchronized, _failureReason, version, record);
     }
 
     /// <summary>
@@ -111,8 +114,17 @@ internal sealed partial class OfferHistoryStore(
         RetryPending(out _);
     }
 
+    private OfferHistorySnapshot Snapshot(bool isSynchronized, string reason, int version, OfferCoordinationPD? record)
+    {
+        var read = (isSynchronized, reason, version, record, _changes);
+        if (_last is null || _lastRead != read)
+            (_last, _lastRead) = (new OfferHistorySnapshot(isSynchronized, reason, version, record), read);
+        return _last;
+    }
+
     private void Adopt(PlayerProgress progress)
     {
+        _changes++;
         _loadedProgress = progress;
         var record = progress.OfferCoordination ?? new OfferCoordinationPD();
         if (record.DataVersion is not (0 or DataVersion))

@@ -76,6 +76,26 @@ public sealed class OfferHistoryStoreTests
     }
 
     [Fact]
+    public void A_snapshot_read_again_is_the_last_one_until_the_history_or_its_progress_changes()
+    {
+        var store = Synced();
+        var before = store.ReadSnapshot();
+        Assert.Same(before, store.ReadSnapshot());
+
+        Assert.True(store.TryReserve(Slot, Selection("level_15"), out _));
+        var after = store.ReadSnapshot();
+        var fresh = new OfferHistoryStore(_progress, _checkpoints, () => null, () => _now);
+        fresh.SyncAfterProgressLoaded();
+        Assert.Equal((0, 1), (before.Exposures.Count, after.Exposures.Count));
+        Assert.Equal(
+            fresh.ReadSnapshot().Placements.Single().HandledPointKeys, after.Placements.Single().HandledPointKeys);
+        Assert.Same(after, store.ReadSnapshot());
+
+        _progress.Progress = new PlayerProgress();
+        Assert.Equal("history_progress_replaced", store.ReadSnapshot().FailureReason);
+    }
+
+    [Fact]
     public void A_pending_reservation_is_carried_on_by_the_same_selection_on_a_later_frame()
     {
         var store = Synced();
