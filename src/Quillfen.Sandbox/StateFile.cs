@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -42,16 +43,46 @@ public sealed class StateFile<T>(string path)
         }
     }
 
+    // Some files are written during play, preferences once a minute: the text is written into a buffer kept for the
+    // next write, with the writer the serializer would make for a stream, and goes to the file in one write.
+    private readonly ArrayBufferWriter<byte> _text = new();
+    private Utf8JsonWriter? _writer;
+
+    private string Temporary => field ??= path + ".tmp";
+
+    private string Folder => field ??= Path.GetDirectoryName(Path.GetFullPath(path))!;
+
     public void Write(T state)
     {
-        var temporary = path + ".tmp";
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        using (var file = File.Create(temporary))
+        lock (_text)
+            WriteThroughBuffer(state);
+    }
+
+    private void WriteThroughBuffer(T state)
+    {
+        _text.ResetWrittenCount();
+        var writer = _writer ??= new Utf8JsonWriter(_text, WriterOptions);
+        writer.Reset(_text);
+        JsonSerializer.Serialize(writer, state, Format);
+        writer.Flush();
+
+        Directory.CreateDirectory(Folder);
+        using (var file = File.OpenHandle(Temporary, FileMode.Create, FileAccess.Write))
         {
-            JsonSerializer.Serialize(file, state, Format);
-            file.Flush(flushToDisk: true);
+            RandomAccess.Write(file, _text.WrittenSpan, fileOffset: 0);
+            RandomAccess.FlushToDisk(file);
         }
 
-        File.Move(temporary, path, overwrite: true);
+        File.Move(Temporary, path, overwrite: true);
     }
+
+    private static JsonWriterOptions WriterOptions => new()
+    {
+        Encoder = Format.Encoder,
+        Indented = Format.WriteIndented,
+        IndentCharacter = Format.IndentCharacter,
+        IndentSize = Format.IndentSize,
+        MaxDepth = Format.MaxDepth,
+        NewLine = Format.NewLine,
+    };
 }

@@ -30,6 +30,23 @@ public sealed class FilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_flush_writes_the_file_as_indented_json_and_again_after_a_change()
+    {
+        var preferences = Open();
+        preferences.WriteInt("count", -3);
+        preferences.WriteText("name", "«é» \"q\"");
+        preferences.Flush();
+        var first = File.ReadAllText(_profile.PathOf("preferences.json"));
+        preferences.WriteFloat("count", 0.5f);
+        preferences.Flush();
+
+        Assert.Equal(
+            "{\n  \"count\": {\n    \"int\": -3\n  },\n  \"name\": {\n    \"text\": \"\\u00AB\\u00E9\\u00BB \\u0022q\\u0022\"\n  }\n}",
+            first);
+        Assert.StartsWith("{\n  \"count\": {\n    \"float\": 0.5\n  },", File.ReadAllText(_profile.PathOf("preferences.json")));
+    }
+
+    [Fact]
     public void A_damaged_file_is_reported_and_kept()
     {
         using var driver = new EngineDriver();
