@@ -29,13 +29,16 @@ public sealed class LocalizedText(string? phrase = null) : Component
             Node.Get<Label>().Text = _localizer.Translate(Phrase) ?? Fallback ?? Phrase;
     }
 
+    // Made once: a label starts and stops listening each time its window shows and hides.
+    private Action Refreshing => field ??= Refresh;
+
     // A template may be measured before it is ever active.
     protected override void OnAttach() => Refresh();
 
     protected override void OnEnable()
     {
-        _localizer.Changed += Refresh;
-        _localizer.TokensChanged += Refresh;
+        _localizer.Changed += Refreshing;
+        _localizer.TokensChanged += Refreshing;
         Refresh();
         if (!string.IsNullOrEmpty(Phrase) && (_localizer.Translate(Phrase) ?? Fallback) is null)
             Log.Warning($"[Localization] phrase_missing {Phrase}");
@@ -43,7 +46,7 @@ public sealed class LocalizedText(string? phrase = null) : Component
 
     protected override void OnDisable()
     {
-        _localizer.Changed -= Refresh;
-        _localizer.TokensChanged -= Refresh;
+        _localizer.Changed -= Refreshing;
+        _localizer.TokensChanged -= Refreshing;
     }
 }

@@ -15,9 +15,10 @@ public sealed partial class Localizer(ContentFolder content)
     private readonly Dictionary<string, string> _tokens = [];
     private readonly Dictionary<(string Language, string Name), object> _assets = [];
 
-    // Every label styled for its language listens while it is shown, and windows come and go all the time: a
-    // multicast delegate would copy its whole list at each of them.
-    private readonly List<Action> _changed = [];
+    // Every label listens while it is shown, and windows come and go all the time: a multicast delegate would copy
+    // its whole list at each of them.
+    private readonly Handlers<Action> _changed = new();
+    private readonly Handlers<Action> _tokensChanged = new();
 
     public Localizer()
         : this(ContentFolder.Shipped)
@@ -27,22 +28,16 @@ public sealed partial class Localizer(ContentFolder content)
     /// <summary>The language was switched.</summary>
     public event Action? Changed
     {
-        add
-        {
-            if (value is not null)
-                _changed.Add(value);
-        }
-
-        remove
-        {
-            var last = value is null ? -1 : _changed.LastIndexOf(value);
-            if (last >= 0)
-                _changed.RemoveAt(last);
-        }
+        add => _changed.Add(value);
+        remove => _changed.Remove(value);
     }
 
     /// <summary>A named token has a new value, so phrases that use it read differently.</summary>
-    public event Action? TokensChanged;
+    public event Action? TokensChanged
+    {
+        add => _tokensChanged.Add(value);
+        remove => _tokensChanged.Remove(value);
+    }
 
     public static Localizer Current => GameEngine.Current.Get<Localizer>();
 
@@ -63,12 +58,7 @@ public sealed partial class Localizer(ContentFolder content)
     [GeneratedRegex(@"\{([A-Za-z_]\w*)\}")]
     private static partial Regex Token { get; }
 
-    // Those who stop listening meanwhile are still told, and those who start are not, as with a delegate.
-    private void AnnounceChange()
-    {
-        foreach (var listener in _changed.ToArray())
-            listener.InvokeGuarded();
-    }
+    private void AnnounceChange() => _changed.RaiseGuarded(0, static (listener, _) => listener());
 
     /// <summary>A phrase with every known <c>{TOKEN}</c> filled in, or null when no language has it.</summary>
     public string? Translate(string? key)
@@ -89,7 +79,7 @@ public sealed partial class Localizer(ContentFolder content)
             return;
 
         _tokens[name] = value;
-        TokensChanged.InvokeGuarded();
+        _tokensChanged.RaiseGuarded(0, static (listener, _) => listener());
     }
 
     /// <summary>Gives a language its own version of something that is not text: a picture, a text style.</summary>

@@ -10,11 +10,14 @@ internal sealed class InsetsFrame : UiComponent
     protected override void OnEnable()
     {
         _uiRoot = Node.FindInParents<UIRoot>();
-        _uiRoot?.ScreenInsetsProvider.InsetsChanged += Fit;
+        _uiRoot?.ScreenInsetsProvider.InsetsChanged += Fitting;
         Fit();
     }
 
-    protected override void OnDisable() => _uiRoot?.ScreenInsetsProvider.InsetsChanged -= Fit;
+    protected override void OnDisable() => _uiRoot?.ScreenInsetsProvider.InsetsChanged -= Fitting;
+
+    // Made once: a frame starts and stops listening each time its window shows and hides.
+    private Action Fitting => field ??= Fit;
 
     private void Fit() => RectNode.Stretched(_uiRoot?.CanvasInsets ?? default);
 }

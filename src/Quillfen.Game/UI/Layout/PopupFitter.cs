@@ -10,16 +10,19 @@ internal sealed class PopupFitter : UiComponent
     protected override void OnEnable()
     {
         _uiRoot = Node.FindInParents<UIRoot>();
-        RectNode.Resized += Fit;
-        _uiRoot?.ScreenInsetsProvider.InsetsChanged += Fit;
+        RectNode.Resized += Fitting;
+        _uiRoot?.ScreenInsetsProvider.InsetsChanged += Fitting;
         Fit();
     }
 
     protected override void OnDisable()
     {
-        RectNode.Resized -= Fit;
-        _uiRoot?.ScreenInsetsProvider.InsetsChanged -= Fit;
+        RectNode.Resized -= Fitting;
+        _uiRoot?.ScreenInsetsProvider.InsetsChanged -= Fitting;
     }
+
+    // Made once: a popup's fitter starts and stops listening each time it shows and hides.
+    private Action Fitting => field ??= Fit;
 
     private void Fit()
     {

@@ -8,8 +8,15 @@ internal sealed class ScreenInsetsProvider : Component, IInjectable
 {
     private IBannerReserve? _bannerReserve;
 
+    // Every popup's frame and fitter listens while it shows.
+    private readonly Handlers<Action> _insetsChanged = new();
+
     /// <summary>The insets changed, or the screen that they are measured on.</summary>
-    public event Action? InsetsChanged;
+    public event Action? InsetsChanged
+    {
+        add => _insetsChanged.Add(value);
+        remove => _insetsChanged.Remove(value);
+    }
 
     public BannerEdge BannerEdge { get; init; }
 
@@ -34,7 +41,7 @@ internal sealed class ScreenInsetsProvider : Component, IInjectable
         var isSame = Numbers.NearlyEqual(top, TopInset) && Numbers.NearlyEqual(bottom, BottomInset);
         (TopInset, BottomInset) = (top, bottom);
         if (forceEvent || !isSame)
-            InsetsChanged.InvokeGuarded();
+            _insetsChanged.RaiseGuarded(0, static (listener, _) => listener());
     }
 
     protected override void OnEnable()

@@ -15,11 +15,28 @@ internal abstract class UIBase : UiComponent
     private ViewMotion? _showMotion;
     private ViewMotion? _hideMotion;
 
-    public event Action<UIBase>? ShowAnimationCompleted;
+    // Guards, overlays and presenters start and stop hearing a view at each of its showings.
+    private readonly Handlers<Action<UIBase>> _shown = new();
+    private readonly Handlers<Action<UIBase>> _hidden = new();
+    private readonly Handlers<Action<UIBase>> _deactivated = new();
 
-    public event Action<UIBase>? HideAnimationCompleted;
+    public event Action<UIBase>? ShowAnimationCompleted
+    {
+        add => _shown.Add(value);
+        remove => _shown.Remove(value);
+    }
 
-    public event Action<UIBase>? HideDeactivationCompleted;
+    public event Action<UIBase>? HideAnimationCompleted
+    {
+        add => _hidden.Add(value);
+        remove => _hidden.Remove(value);
+    }
+
+    public event Action<UIBase>? HideDeactivationCompleted
+    {
+        add => _deactivated.Add(value);
+        remove => _deactivated.Remove(value);
+    }
 
     /// <summary>The id that the view runs under, and finds its presenter by.</summary>
     public string Id { get; set; } = "";
@@ -171,19 +188,22 @@ internal abstract class UIBase : UiComponent
     {
         var endCallback = TakeEndCallback();
         SetTakesInput(MayTakeInput);
-        ShowAnimationCompleted.InvokeGuarded(this);
+        Announce(_shown);
         endCallback?.Invoke();
     };
 
     private Action HideCompleted => field ??= () =>
     {
         var endCallback = TakeEndCallback();
-        HideAnimationCompleted.InvokeGuarded(this);
+        Announce(_hidden);
         Node.SetActive(false);
         if (AnnouncesDeactivation)
-            HideDeactivationCompleted.InvokeGuarded(this);
+            Announce(_deactivated);
         endCallback?.Invoke();
     };
+
+    private void Announce(Handlers<Action<UIBase>> handlers) =>
+        handlers.RaiseGuarded(this, static (handler, view) => handler(view));
 
     private Action? TakeEndCallback()
     {

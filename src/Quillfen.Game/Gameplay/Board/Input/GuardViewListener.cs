@@ -16,6 +16,11 @@ internal sealed class GuardViewListener : Component, IInjectable
 
     private UIBase? View { get; set; }
 
+    // Made once: the listener starts and stops hearing its view at each of its showings.
+    private Action<UIBase> ShowHandler => field ??= HandleShow;
+
+    private Action<UIBase> HideHandler => field ??= HandleHide;
+
     [Inject]
     public void Construct(InputGuardService? inputGuard, PauseGuardService? pauseGuard)
     {
@@ -29,16 +34,16 @@ internal sealed class GuardViewListener : Component, IInjectable
 
     protected override void OnEnable()
     {
-        View?.ShowAnimationCompleted += HandleShow;
-        View?.HideAnimationCompleted += HandleHide;
+        View?.ShowAnimationCompleted += ShowHandler;
+        View?.HideAnimationCompleted += HideHandler;
         TryBeginScopedInputBlock();
     }
 
     protected override void OnDisable()
     {
         EndScopedInputBlock();
-        View?.ShowAnimationCompleted -= HandleShow;
-        View?.HideAnimationCompleted -= HandleHide;
+        View?.ShowAnimationCompleted -= ShowHandler;
+        View?.HideAnimationCompleted -= HideHandler;
     }
 
     // A view that is destroyed in mid-hide never reports the end of it.

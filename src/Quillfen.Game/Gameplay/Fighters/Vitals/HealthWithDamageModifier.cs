@@ -7,6 +7,10 @@ internal sealed class HealthWithDamageModifier : IHealth
 {
     private const float MinModifierValue = 0;
 
+    // Every fighter that attacks this one waits for its death, and starts and stops doing so at each change of its
+    // own state: a multicast delegate would copy the whole list each time.
+    private readonly Handlers<DamageHandler> _changed = new();
+    private readonly Handlers<Action<IHealth>> _died = new();
     private float _modifier;
 
     public HealthWithDamageModifier(IHealth health, float defaultDamageModifier)
@@ -14,16 +18,25 @@ internal sealed class HealthWithDamageModifier : IHealth
         BaseHealth = health;
         SetModifier(defaultDamageModifier);
 
-        health.Changed += (damage, isWeak, isStrong) => Changed?.Invoke(damage, isWeak, isStrong);
+        health.Changed += (damage, isWeak, isStrong) =>
+            _changed.Raise((damage, isWeak, isStrong), static (handler, hit) => handler(hit.damage, hit.isWeak, hit.isStrong));
         health.TakeHit += () => TakeHit?.Invoke();
-        health.Died += _ => Died?.Invoke(this);
+        health.Died += _ => _died.Raise((IHealth)this, static (handler, health) => handler(health));
     }
 
-    public event DamageHandler? Changed;
+    public event DamageHandler? Changed
+    {
+        add => _changed.Add(value);
+        remove => _changed.Remove(value);
+    }
 
     public event Action? TakeHit;
 
-    public event Action<IHealth>? Died;
+    public event Action<IHealth>? Died
+    {
+        add => _died.Add(value);
+        remove => _died.Remove(value);
+    }
 
     public IHealth BaseHealth { get; }
 
