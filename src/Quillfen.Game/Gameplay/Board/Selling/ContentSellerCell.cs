@@ -23,6 +23,8 @@ internal sealed class ContentSellerCell(CellView view, CellAnimator animator, Co
     private ISaleConfirmationOpener? _confirmation;
     private (Cell Cell, CellActor Actor)? _wayBack;
     private Tween? _scaling;
+    private ValueTween<Vector3>? _growing;
+    private ValueTween<Vector3>? _shrinking;
 
     /// <summary>Whether selling is possible on this field.</summary>
     public bool IsActive { get; set; }
@@ -53,14 +55,14 @@ internal sealed class ContentSellerCell(CellView view, CellAnimator animator, Co
     {
         parts.HitArea.SetActive(true);
         ShowView();
-        ScaleViewTo(1);
+        Play(_growing ??= ScalingTo(1));
     }
 
     public void Hide()
     {
         // At once: the stall takes a moment to shrink, and must not catch the next drag meanwhile.
         parts.HitArea.SetActive(false);
-        ScaleViewTo(0).OnComplete(HideView);
+        Play(_shrinking ??= ScalingTo(0).OnComplete(HideView));
     }
 
     public void OpenGate() => parts.Gate.Sprite = parts.OpenGate;
@@ -106,10 +108,16 @@ internal sealed class ContentSellerCell(CellView view, CellAnimator animator, Co
         _sellService?.Cancelled -= MoveContentBack;
     }
 
-    private Tween ScaleViewTo(float scale)
+    // The stall grows and shrinks at every drag, so its two scalings are made once and played again.
+    private ValueTween<Vector3> ScalingTo(float scale) => View.Node.TweenScale(scale, AnimationDuration);
+
+    private void Play(Tween scaling)
     {
-        _scaling?.Kill();
-        return _scaling = View.Node.TweenScale(scale, AnimationDuration);
+        if (_scaling != scaling)
+            _scaling?.Kill();
+
+        scaling.Restart();
+        _scaling = scaling;
     }
 }
 

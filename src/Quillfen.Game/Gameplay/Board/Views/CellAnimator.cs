@@ -29,6 +29,9 @@ internal sealed class CellAnimator : Component
     private Action? _onAnimationOver;
     private bool _isSparkling;
 
+    // Kept: every cell that could take a held fighter grows at each lift and shrinks back at the drop.
+    private ValueTween<Vector3>? _hintScaling;
+
     public CellAnimator(ClipPlayer animation, Node container, Node sparkles)
     {
         Animation = animation;
@@ -59,7 +62,7 @@ internal sealed class CellAnimator : Component
     {
         _isSparkling = true;
         _sparkles.SetActive(true);
-        _container.TweenScale(SparklingScale, HintDuration);
+        ScaleHintTo(SparklingScale);
     }
 
     // Every cell is told at each drop, and only those that sparkled have anything to put back.
@@ -70,10 +73,18 @@ internal sealed class CellAnimator : Component
 
         _isSparkling = false;
         _sparkles.SetActive(false);
-        _container.TweenScale(1, HintDuration);
+        ScaleHintTo(1);
     }
 
     public void SetDisableView() => FadeAfterDelay(DimmedAlpha);
+
+    private void ScaleHintTo(float scale)
+    {
+        if (_hintScaling is null)
+            _hintScaling = _container.TweenScale(scale, HintDuration);
+        else
+            _hintScaling.RestartTo(new Vector3(scale));
+    }
 
     public void SetEnableView() => FadeAfterDelay(1);
 

@@ -12,18 +12,20 @@ namespace Quillfen.Game.Gameplay.Fighters.InfoBar;
 internal sealed class BonusGroup(RowType type, Func<DrawGroup> build)
 {
     private DrawGroup? _badge;
-    private Tween? _fade;
+    private ValueTween<float>? _fade;
 
     public RowType Type { get; } = type;
 
-    /// <summary>Fades in from nothing, even if it is showing already.</summary>
+    /// <summary>Fades in from nothing, even if it is showing already. The fade is kept, as badges show at every lift.</summary>
     public void Show(float duration)
     {
-        _fade?.Kill();
         var badge = _badge ??= build();
         badge.Alpha = 0;
         badge.Activate();
-        _fade = Tween.Between(0, 1, duration, alpha => badge.Alpha = alpha).For(badge);
+        if (_fade is null)
+            _fade = Tween.Between(0, 1, duration, alpha => badge.Alpha = alpha).For(badge);
+        else
+            _fade.RestartTo(1, duration);
     }
 
     public void Hide()
