@@ -17,7 +17,7 @@ internal ref struct StrictJsonReader(
 {
     private const int RecentNameSlots = 256;
     private const int RecentValueSlots = 256;
-    private const int LongestSharedValue = 24;
+    private const int LongestSharedValue = 128;
 
     private readonly ReadOnlySpan<char> _text = text;
     private readonly ReadOnlySpan<string?> _known = known;
@@ -168,8 +168,8 @@ internal ref struct StrictJsonReader(
         return recent is not null && name.SequenceEqual(recent) ? recent : recent = name.ToString();
     }
 
-    // Ids, epochs and the decimal texts of large integers come back again and again: a short one that has been read
-    // lately is the same node again, which is safe because a string node never changes.
+    // Ids, identity keys, epochs and the decimal texts of large integers come back again and again: one no longer
+    // than a key that has been read lately is the same node again, which is safe because a string node never changes.
     private WireString ReadStringValue()
     {
         _cursor++;
