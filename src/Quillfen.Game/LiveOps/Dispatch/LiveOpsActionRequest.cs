@@ -1,3 +1,4 @@
+using Quillfen.Game.LiveOps.Journals;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Inputs;
 
@@ -12,8 +13,16 @@ internal sealed class LiveOpsActionRequest(
     LiveOpsIntentValidity validity,
     LiveOpsReceiptInbox inbox)
 {
+    private string? _intentIdentity;
+
     public LiveOpsActionIntent Intent { get; } = intent;
     public LiveOpsIntentValidity Validity { get; } = validity;
+
+    /// <summary>
+    /// The intent's delivery identity, made once: the dispatcher hands an adapter the same request again at every
+    /// step until its answer is final.
+    /// </summary>
+    public string IntentIdentity => _intentIdentity ??= LiveOpsDeliveryIdentityHelper.Intent(Intent);
 
     public LiveOpsIngressResult PostDelivery(LiveOpsDeliveryReceipt? receipt, Action? onCommitted) =>
         receipt is not null

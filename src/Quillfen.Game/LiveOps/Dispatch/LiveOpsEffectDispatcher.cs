@@ -149,11 +149,14 @@ internal sealed class LiveOpsEffectDispatcher(
 
     private LiveOpsDispatchAcceptance DispatchWellFormed(LiveOpsEffect effect)
     {
-        var payload = Effect(effect);
+        // The director offers the effects of its outbox again at every step until they are taken, as the very objects
+        // it keeps; an effect never changes, so the payload of its record is the one it would give again.
+        var known = _byEffectId.GetValueOrDefault(effect.EffectId);
+        var payload = known?.Effect == effect ? known.CanonicalPayload : Effect(effect);
         if (payload.Length > maxPayloadCharacters)
             return LiveOpsDispatchAcceptance.Rejected;
 
-        if (_byEffectId.TryGetValue(effect.EffectId, out var known))
+        if (known is not null)
             return Repeat(known, payload);
         if (_records.Count >= maxEffects)
             EvictSettledActions();

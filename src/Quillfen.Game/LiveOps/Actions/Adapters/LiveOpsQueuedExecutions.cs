@@ -40,7 +40,7 @@ internal sealed class LiveOpsQueuedExecutions<TExecution>(Func<IOverlayOrchestra
             {
                 execution.Pump();
                 if (execution.TryRetire())
-                    _byIntent.Remove(LiveOpsDeliveryIdentityHelper.Intent(execution.Request.Intent)!);
+                    _byIntent.Remove(execution.Request.IntentIdentity);
             }
 
             _batch.Clear();

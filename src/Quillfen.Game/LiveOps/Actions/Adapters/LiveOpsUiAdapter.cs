@@ -27,7 +27,7 @@ internal abstract class LiveOpsUiAdapter<TExecution>(
         if (request?.Intent is null || request.Validity is null || !Matches(request.Intent))
             return LiveOpsDispatchAcceptance.Rejected;
 
-        var identity = LiveOpsDeliveryIdentityHelper.Intent(request.Intent)!;
+        var identity = request.IntentIdentity;
         if (_records.TryGet(identity, out var known))
         {
             return known.Request == request && known.IsHandled

@@ -38,7 +38,7 @@ internal sealed class LiveOpsAdvertisingAdapter(
         if (request?.Validity is null || settings is null || !settings.Matches(request.Intent))
             return LiveOpsDispatchAcceptance.Rejected;
 
-        var identity = LiveOpsDeliveryIdentityHelper.Intent(request.Intent);
+        var identity = request.IntentIdentity;
         if (_records.TryGet(identity, out var known))
             return Repeat(known, request);
 

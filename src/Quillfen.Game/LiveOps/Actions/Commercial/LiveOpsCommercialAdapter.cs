@@ -50,7 +50,7 @@ internal sealed class LiveOpsCommercialAdapter(
         if (request?.Intent is null || request.Validity is null || !Matches(request.Intent))
             return LiveOpsDispatchAcceptance.Rejected;
 
-        var identity = LiveOpsDeliveryIdentityHelper.Intent(request.Intent)!;
+        var identity = request.IntentIdentity;
         if (_records.TryGetValue(identity, out var known))
             return Repeat(known, request);
 
