@@ -1,4 +1,3 @@
-using Quillfen.Engine.Injection;
 using Quillfen.Engine.Tweening;
 
 namespace Quillfen.Game.UI.Windows;
@@ -6,7 +5,7 @@ namespace Quillfen.Game.UI.Windows;
 /// <summary>
 /// A view over a backdrop that dims the game. Popups stack by priority, and only the top takes input.
 /// </summary>
-internal abstract class PopupBase : UIBase, IInjectable
+internal abstract class PopupBase : UIBase
 {
     private UISystem? _uiSystem;
     private PopupStack? _stack;
@@ -172,8 +171,11 @@ internal abstract class PopupBase : UIBase, IInjectable
         base.OnDestroy();
     }
 
-    [Inject]
-    private void JoinWindowSystem(UISystem? uiSystem) => _uiSystem = uiSystem;
+    /// <summary>
+    /// Told by the window system as it starts the popup under an id, so that closing it frees the id. A popup that
+    /// the system does not run just hides.
+    /// </summary>
+    internal void JoinWindowSystem(UISystem uiSystem) => _uiSystem = uiSystem;
 
     private void TryPause()
     {

@@ -201,6 +201,7 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
 
     private void Register(string id, RunningView running, UIBase view)
     {
+        (view as PopupBase)?.JoinWindowSystem(this);
         running.View = view;
         _runtimeViews[id] = running;
         UiLifecycleDiagnostics.Record(view, id, "RegistrationAdded", nameof(UISystem));
