@@ -147,17 +147,26 @@ public sealed class MotionTests
     }
 
     // The effect of a flight that is over, or that the board's opening cut short, carries the next gain: it must fly
-    // as the first did, from the start.
+    // as a new one would, from the start, in the icons of its own currency.
     [Theory]
-    [InlineData(1.5, false), InlineData(0.2, true)]
-    public void The_next_gain_flies_in_the_last_ones_effect_as_in_a_new_one(double firstSeconds, bool isCut)
+    [InlineData(1.5, false, false), InlineData(0.2, true, false), InlineData(1.5, false, true)]
+    public void The_next_gain_flies_in_the_last_ones_effect_as_in_a_new_one(
+        double firstSeconds, bool isCut, bool isFirstInCoins)
     {
+        List<string> expected;
+        using (var fresh = new WindowsDriver())
+        {
+            fresh.Services.Resolve<IParticleSpawner>()
+                .SpawnAddMoneyParticle(Vector3.UnitY, Target(fresh, out _), 1500, CurrencyType.HardMoney);
+            expected = Watch(fresh);
+        }
+
         using var driver = new WindowsDriver();
         var spawner = driver.Services.Resolve<IParticleSpawner>();
         var target = Target(driver, out _);
-        spawner.SpawnAddMoneyParticle(Vector3.UnitY, target, 1500, CurrencyType.HardMoney);
+        spawner.SpawnAddMoneyParticle(
+            Vector3.UnitY, target, 1500, isFirstInCoins ? CurrencyType.SoftMoney : CurrencyType.HardMoney);
         var effect = driver.Find<AddMoneyParticle>();
-        var first = Watch(driver);
         driver.Run(firstSeconds);
         if (isCut)
             spawner.ClearParticle();
@@ -166,21 +175,27 @@ public sealed class MotionTests
         spawner.SpawnAddMoneyParticle(Vector3.UnitY, target, 1500, CurrencyType.HardMoney);
 
         Assert.Same(effect, driver.Find<AddMoneyParticle>());
-        Assert.Equal(first, Watch(driver));
+        Assert.Equal(expected, Watch(driver));
     }
 
-    // What the effect shows over its first moments: the amount's place, size and alpha, and how many coins fly.
+    // What the effect shows as its amount floats up and fades: the amount's place, size and alpha, and which coins fly.
+    // How many fly is told only while none has arrived, as each coin's flight is left to chance.
     private static List<string> Watch(WindowsDriver driver)
     {
         var effect = driver.Find<AddMoneyParticle>();
         var label = effect.Node.FindInChildren<Label>()!;
         var coins = effect.Node.FindInChildren<ParticleEmitter>()!;
         List<string> moments = [];
-        for (var frame = 0; frame < 20; frame++)
+        for (var frame = 0; frame < 72; frame++)
         {
-            moments.Add(string.Create(CultureInfo.InvariantCulture,
-                $"{label.Text} {label.RectNode.AnchoredPosition:F2} {label.RectNode.LocalScale:F3} {label.Alpha:F3} " +
-                $"{coins.ParticleCount} {coins.Settings.Sprite?.Path}"));
+            if (frame % 3 == 0)
+            {
+                var count = frame < 20 ? coins.ParticleCount : 0;
+                moments.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{label.Text} {label.RectNode.AnchoredPosition:F2} {label.RectNode.LocalScale:F3} " +
+                    $"{label.Alpha:F3} {count} {coins.Settings.Sprite?.Path}"));
+            }
+
             driver.Step();
         }
 

@@ -1,4 +1,5 @@
 using Quillfen.Engine.Animation;
+using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Tweening;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Progress;
@@ -8,7 +9,8 @@ namespace Quillfen.Game.UI.Services;
 
 /// <summary>
 /// A gain of currency: "+N" floats up while its icons scatter and fly to their counter. Once both are over it goes,
-/// or, with someone to take it back, switches off to fly again for the next gain as a new one would.
+/// or, with someone to take it back, switches off to fly again for the next gain as a new one would: its float is
+/// played again and the icons of each currency are set up once.
 /// </summary>
 internal sealed class AddMoneyParticle : Component
 {
@@ -18,7 +20,9 @@ internal sealed class AddMoneyParticle : Component
 
     private ParticleEmitter _coins = null!;
     private Label _valueText = null!;
+    private readonly Dictionary<Sprite, ParticleSettings> _scatters = [];
     private Action<AddMoneyParticle>? _takeBack;
+    private TweenSequence? _float;
     private bool _isFlying;
 
     private static ParticleSettings Scatter => new()
@@ -54,7 +58,7 @@ internal sealed class AddMoneyParticle : Component
         _isFlying = true;
         var icon = Icons.Of(currencyType) ?? Icons.Coin;
         if (_coins.Settings.Sprite != icon)
-            _coins.Settings = _coins.Settings with { Sprite = icon };
+            _coins.Settings = ScatterOf(icon);
 
         _coins.Attractor = toPosition;
         _coins.Play();
@@ -84,17 +88,32 @@ internal sealed class AddMoneyParticle : Component
             Node.Destroy();
     }
 
+    private ParticleSettings ScatterOf(Sprite icon)
+    {
+        if (!_scatters.TryGetValue(icon, out var scatter))
+            _scatters[icon] = scatter = _coins.Settings with { Sprite = icon };
+
+        return scatter;
+    }
+
     private void FloatLabel()
     {
         var label = _valueText.RectNode;
         label.AnchoredPosition = Vector2.Zero;
         label.LocalScale = new Vector3(0.4f);
         _valueText.Alpha = 1;
-        Tween.Sequence()
-            .Append(label.TweenAnchoredPosition(new Vector2(0, FloatHeight), 1.1f))
-            .Join(label.TweenScale(1, 0.25f).WithEase(Ease.OutBack))
-            .Insert(0.8f, _valueText.TweenAlpha(0, 0.3f))
-            .Unscaled()
-            .For(this);
+        if (_float is null)
+        {
+            _float = Tween.Sequence()
+                .Append(label.TweenAnchoredPosition(new Vector2(0, FloatHeight), 1.1f))
+                .Join(label.TweenScale(1, 0.25f).WithEase(Ease.OutBack))
+                .Insert(0.8f, _valueText.TweenAlpha(0, 0.3f))
+                .Unscaled()
+                .For(this);
+        }
+        else
+        {
+            _float.Restart();
+        }
     }
 }
