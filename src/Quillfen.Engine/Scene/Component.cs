@@ -36,8 +36,8 @@ public abstract class Component : SceneObject
 
     internal bool IsInjected { get; set; }
 
-    /// <summary>The per-frame lists that hold this component at present.</summary>
-    internal Hook ListedFor { get; set; }
+    /// <summary>How often the component was listed for its per-frame hooks; older entries are passed over.</summary>
+    internal int Enlistment { get; set; }
 
     private bool IsOnActiveNode => !_isRemoved && _node is { ActiveInHierarchy: true };
 

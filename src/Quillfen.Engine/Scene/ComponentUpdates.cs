@@ -3,7 +3,10 @@ using System.Reflection;
 
 namespace Quillfen.Engine.Scene;
 
-/// <summary>Calls the per-frame hooks of running components, in the order they were enabled.</summary>
+/// <summary>
+/// Calls the per-frame hooks of running components, in the order they were last enabled: one switched off and on
+/// again in a frame, as a kept piece taken up again is, runs after those enabled before it, as a new one would.
+/// </summary>
 internal sealed class ComponentUpdates
 {
     private static readonly (Hook Hook, FramePhase Phase)[] FrameHooks =
@@ -17,13 +20,13 @@ internal sealed class ComponentUpdates
     private static readonly ConcurrentDictionary<Type, Hook> OverriddenHooks = new();
 
     private readonly Queue<Component> _unstarted = [];
-    private readonly List<(Hook Hook, List<Component> Components)> _lists = [];
+    private readonly List<(Hook Hook, List<Entry> Components)> _lists = [];
 
     public ComponentUpdates(FrameLoop loop)
     {
         foreach (var (hook, phase) in FrameHooks)
         {
-            var components = new List<Component>();
+            var components = new List<Entry>();
             _lists.Add((hook, components));
             loop.Add(phase, () => Run(hook, components));
         }
@@ -34,12 +37,15 @@ internal sealed class ComponentUpdates
         if (!component.HasStarted)
             _unstarted.Enqueue(component);
 
-        var missing = OverriddenHooks.GetOrAdd(component.GetType(), FindOverriddenHooks) & ~component.ListedFor;
-        component.ListedFor |= missing;
+        var hooks = OverriddenHooks.GetOrAdd(component.GetType(), FindOverriddenHooks);
+        if (hooks == Hook.None)
+            return;
+
+        var entry = new Entry(component, ++component.Enlistment);
         foreach (var (hook, components) in _lists)
         {
-            if ((missing & hook) != 0)
-                components.Add(component);
+            if ((hooks & hook) != 0)
+                components.Add(entry);
         }
     }
 
@@ -51,31 +57,35 @@ internal sealed class ComponentUpdates
     private static Type? DeclarerOf(Type type, Hook hook) =>
         type.GetMethod($"On{hook}", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType;
 
-    private static void DropStopped(Hook hook, List<Component> components)
+    private static void DropStopped(List<Entry> components)
     {
         var kept = 0;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i].IsRunning)
+            if (components[i].IsCurrent)
                 components[kept++] = components[i];
-            else
-                components[i].ListedFor &= ~hook;
         }
 
         components.RemoveRange(kept, components.Count - kept);
     }
 
-    private void Run(Hook hook, List<Component> components)
+    private void Run(Hook hook, List<Entry> components)
     {
         while (_unstarted.TryDequeue(out var component))
             component.StartIfRunning();
 
         for (int i = 0, count = components.Count; i < count; i++)
         {
-            if (components[i] is { IsRunning: true, HasStarted: true } component)
-                component.Run(hook);
+            if (components[i] is { IsCurrent: true, Component.HasStarted: true } entry)
+                entry.Component.Run(hook);
         }
 
-        DropStopped(hook, components);
+        DropStopped(components);
+    }
+
+    // A component's place in a list, which lapses when it stops, and when it is enabled again and listed anew.
+    private readonly record struct Entry(Component Component, int Enlistment)
+    {
+        public bool IsCurrent => Component.IsRunning && Component.Enlistment == Enlistment;
     }
 }

@@ -72,6 +72,28 @@ public sealed class HookTests
         Assert.True(parent.IsAlive());
     }
 
+    // A kept piece taken up again in the frame that put it away runs where a new one would: after the others.
+    [Theory]
+    [InlineData(false), InlineData(true)]
+    public void A_component_switched_off_and_on_again_updates_after_those_enabled_before_it(bool inOneFrame)
+    {
+        using var game = new BareEngine();
+        var (first, second) = (Stage.Current.Spawn(new Node("first")), Stage.Current.Spawn(new Node("second")));
+        first.Add(new Probe(_calls));
+        second.Add(new Probe(_calls));
+        game.Step();
+
+        first.SetActive(false);
+        if (!inOneFrame)
+            game.Step();
+
+        first.SetActive(true);
+        _calls.Clear();
+        game.Step(frames: 2);
+
+        Assert.Equal(["update second", "update first", "update second", "update first"], _calls);
+    }
+
     [Fact]
     public void A_subtree_put_under_a_live_node_is_injected_before_its_first_hook()
     {

@@ -2,6 +2,8 @@ using System.Globalization;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.Text;
 using Quillfen.Engine.World;
+using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Game.Gameplay.World;
 using Quillfen.Game.Shell;
@@ -61,22 +63,37 @@ public sealed class KeptFighterPartsTests
         Assert.Equal(fresh.Engine.Random.Next(), kept.Engine.Random.Next());
     }
 
-    // Most of a fighter is its drawing's nodes, its bar and its attacks; on kept parts only what decides the fight is
-    // made again, and parts serve one fighter at a time.
+    // The last fight's teams are still read by the screens after it, but a fighter taken up again is no longer theirs.
     [Fact]
-    public void A_fighter_of_a_kept_id_is_built_on_the_kept_parts_once()
+    public void A_fighter_taken_up_again_is_no_longer_heard_by_the_team_it_fought_in()
+    {
+        using var game = BootWith(10, Strong, keepsParts: true);
+        PlayToNextLevel(game);
+        var team = game.Get<IBattleService>().PlayerTeam!;
+        var (pool, again) = (team.Health.CurrentValue, FightersOf(game).First(team.Fighters.Contains));
+
+        again.Health.ApplyDamage(10, FighterType.Fire, isWeakDamage: false);
+
+        Assert.True(again.Health.CurrentValue < again.Health.MaxValue);
+        Assert.Equal(pool, team.Health.CurrentValue);
+        Assert.False(team.IsOnField);
+    }
+
+    // A kept fighter is set up again as a new one of its id, and serves one fighter at a time.
+    [Fact]
+    public void A_fighter_of_a_kept_id_is_the_kept_one_once()
     {
         using var game = BootWith(10, Strong, keepsParts: true);
         var factory = game.Get<IGameFactory>();
         var first = factory.CreateFighter(Fights.Champion);
         game.Get<FighterPartsStock>().Keep(first);
-        first.Node.Destroy();
 
         var second = factory.CreateFighter(Fights.Champion);
         var third = factory.CreateFighter(Fights.Champion);
 
-        Assert.Same(first.Body, second.Body);
-        Assert.NotSame(second.Body, third.Body);
+        Assert.Same(first, second);
+        Assert.NotSame(second, third);
+        Assert.True(second.Node.ActiveInHierarchy);
     }
 
     private static GameDriver BootWith(int level, int[] fighterIds, bool keepsParts, ulong coins = 0)

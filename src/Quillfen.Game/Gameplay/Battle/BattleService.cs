@@ -32,7 +32,10 @@ internal sealed class BattleService(IPersistentProgressService progressService, 
 
     public void CleanUp()
     {
-        // The teams stay: the screens that follow a fight still read them.
+        // The teams stay: the screens that follow a fight still read them. They stop hearing their fighters, whom the
+        // next level may take up again as new ones.
+        PlayerTeam?.Disband();
+        EnemyTeam?.Disband();
     }
 
     [MemberNotNull(nameof(PlayerTeam), nameof(EnemyTeam))]

@@ -12,12 +12,16 @@ internal sealed class Team
     private const float OverwhelmingDamage = 10_000_000;
 
     private readonly List<Fighter> _fighters;
+
+    // Of each fighter, how many times it had been put away when the team was made: one put away since has left.
+    private readonly List<int> _retirements;
     private readonly Health _pool;
     private bool _isDefeated;
 
     public Team(IEnumerable<Cell> gridCells)
     {
         _fighters = [.. gridCells.Select(cell => cell.Fighter).OfType<Fighter>()];
+        _retirements = [.. _fighters.Select(fighter => fighter.Retirements)];
         foreach (var fighter in _fighters)
         {
             fighter.Health.Changed += OnFighterHealthChanged;
@@ -37,7 +41,19 @@ internal sealed class Team
     public IReadOnlyList<Fighter> Fighters => _fighters;
 
     /// <summary>False once the field has been cleared from under the team.</summary>
-    public bool IsOnField => _fighters.TrueForAll(fighter => fighter.IsAlive());
+    public bool IsOnField
+    {
+        get
+        {
+            for (var i = 0; i < _fighters.Count; i++)
+            {
+                if (!_fighters[i].IsAlive() || _fighters[i].Retirements != _retirements[i])
+                    return false;
+            }
+
+            return true;
+        }
+    }
 
     // Added up in single precision, as every health is kept; the sum of a query would add them in double.
     private float TotalMaxHealth => _fighters.Aggregate(0f, (sum, fighter) => sum + fighter.Health.MaxValue);
@@ -51,6 +67,16 @@ internal sealed class Team
     }
 
     public void StopFight() => _fighters.ForEach(fighter => fighter.StopFight());
+
+    /// <summary>Stops hearing the fighters still standing, which the next level may take up as new ones.</summary>
+    public void Disband()
+    {
+        foreach (var fighter in _fighters)
+        {
+            fighter.Health.Changed -= OnFighterHealthChanged;
+            fighter.Health.Died -= OnFighterDied;
+        }
+    }
 
     /// <summary>The nearest living fighter, and the first of those equally near.</summary>
     public Fighter? GetTargetFor(Node chosenFighter)
@@ -93,7 +119,10 @@ internal sealed class Team
         for (var i = _fighters.Count - 1; i >= 0; i--)
         {
             if (_fighters[i].Health == fighterHealth)
+            {
                 _fighters.RemoveAt(i);
+                _retirements.RemoveAt(i);
+            }
         }
 
         ConcedeIfEmpty();

@@ -2,6 +2,7 @@ using Quillfen.Game.Data;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Board.Views;
+using Quillfen.Game.Gameplay.Common;
 using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Game.Gameplay.Levels;
 using Quillfen.Game.Gameplay.World;
@@ -17,6 +18,7 @@ internal sealed class BattlegroundField(Grid leftGrid, Grid rightGrid) : Compone
     private IFighterOpenEventService _fighterOpenEvents = null!;
     private ILevelDataProvider _levelDataProvider = null!;
     private bool _isPlayerOnRightSide;
+    private Action<Content>? _retire;
 
     public event Action? CleanedUp;
 
@@ -78,11 +80,13 @@ internal sealed class BattlegroundField(Grid leftGrid, Grid rightGrid) : Compone
     public void UpdateProgress(PlayerProgress progress) =>
         progress.PlayerGridData.FighterIds = [.. PlayerGrid.Cells.Select(cell => cell.Container.Content?.ID ?? 0)];
 
-    /// <summary>Takes content off the board for good: a fighter leaves its parts to the next one of its id.</summary>
+    /// <summary>Takes content off the board for good: a fighter is kept for the next of its id, or destroyed.</summary>
     public void Retire(Content content)
     {
         if (content is Fighter fighter)
             _factory.Retire(fighter);
+        else
+            content.DestroyNode();
     }
 
     /// <summary>The field of the last level, emptied by the clean-up, made ready to load as a new one.</summary>
@@ -93,11 +97,12 @@ internal sealed class BattlegroundField(Grid leftGrid, Grid rightGrid) : Compone
         return this;
     }
 
-    /// <summary>Destroys every fighter.</summary>
-    public void CleanUp()
+    /// <summary>Destroys every fighter, or retires each for the next level to take up again.</summary>
+    public void CleanUp(bool retiresFighters = false)
     {
-        leftGrid.Clear();
-        rightGrid.Clear();
+        var retire = retiresFighters ? _retire ??= Retire : null;
+        leftGrid.Clear(retire);
+        rightGrid.Clear(retire);
         StopReportingFighters();
         CleanedUp?.Invoke();
     }

@@ -53,7 +53,7 @@ internal sealed class Container(Node cacheContainer, Collider collider, int sort
         (Content as Fighter)?.SetRole(rowType);
     }
 
-    /// <summary>Destroys the content; <paramref name="retire"/> may first take what it can use of it.</summary>
+    /// <summary>Destroys the content, or hands it to <paramref name="retire"/>, which keeps or destroys it.</summary>
     public void Clear(Action<Content>? retire = null)
     {
         Release(Content, retire);
@@ -69,7 +69,9 @@ internal sealed class Container(Node cacheContainer, Collider collider, int sort
         _cachedContent?.Node.SetParent(cacheContainer);
     }
 
-    /// <summary>Destroys the content moved aside; <paramref name="retire"/> may first take what it can use of it.</summary>
+    /// <summary>
+    /// Destroys the content moved aside, or hands it to <paramref name="retire"/>, which keeps it or destroys it.
+    /// </summary>
     public void ClearCache(Action<Content>? retire = null)
     {
         Release(_cachedContent.IsAlive() ? _cachedContent : null, retire);
@@ -86,7 +88,9 @@ internal sealed class Container(Node cacheContainer, Collider collider, int sort
         if (content is null)
             return;
 
-        retire?.Invoke(content);
-        content.DestroyNode();
+        if (retire is null)
+            content.DestroyNode();
+        else
+            retire(content);
     }
 }

@@ -90,7 +90,12 @@ internal sealed class Grid(RolePanel rolePanel, IReadOnlyList<Cell> cells) : Com
 
     public Cell? GetAnyCellWithContent() => Cells.FirstOrDefault(cell => cell.Container.HasContent);
 
-    public void Clear() => ForEachCell(cell => cell.Container.Clear());
+    /// <summary>Destroys every cell's content, or hands it to <paramref name="retire"/>.</summary>
+    public void Clear(Action<Content>? retire = null)
+    {
+        foreach (var cell in Cells)
+            cell.Container.Clear(retire);
+    }
 
     public void ShowFadeIn() => ForEachCell(cell => cell.Fighter?.ShowFadeIn());
 

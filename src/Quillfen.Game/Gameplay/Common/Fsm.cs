@@ -27,6 +27,13 @@ internal sealed class Fsm : IUpdater
         next.Enter();
     }
 
+    /// <summary>Leaves the current state for none, as before the first switch.</summary>
+    public void Leave()
+    {
+        CurrentState?.Exit();
+        CurrentState = null;
+    }
+
     public void Update()
     {
         CurrentState?.Update();

@@ -36,10 +36,26 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
     private AttackSwitcher _attackSwitcher = null!;
     private AttackTimer _attackTimer = null!;
 
+    // Made once: a kept fighter listens and stops listening with them at every level.
+    private DamageHandler? _showDamage;
+    private Action<IHealth>? _onDied;
+
+    private DamageHandler ShowDamage => _showDamage ??= parts.DamageFx.EmitDamageView;
+
+    private Action<IHealth> Dying => _onDied ??= OnDied;
+
     public IHealth Health => _health;
 
-    /// <summary>What the template built under the fighter, which may have served another fighter before it.</summary>
+    /// <summary>What the template built under the fighter.</summary>
     public FighterParts Parts => parts;
+
+    /// <summary>What the fighter was set up with: a kept fighter serves only the next of the same.</summary>
+    public Stats Stats => _stats;
+
+    /// <summary>
+    /// How many times the fighter has been put away: taken up again, it is another fighter to whoever knew it before.
+    /// </summary>
+    public int Retirements { get; private set; }
 
     /// <summary>Whether boosters were shown on the fighter: their views and timers hold on to its body.</summary>
     public bool HasBoosters => _boosters.Count > 0;
@@ -57,15 +73,28 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
     /// <summary>Where the fighter's damage numbers rise from.</summary>
     public Node DamageFxNode => parts.DamageFx.Node;
 
+    /// <summary>Sets the fighter up for its stats: a kept one of the same stats is set up again as a new one.</summary>
     public void Construct(Stats fighterStats, IVibrationService vibration, IVorkinDamageService vorkinDamageService)
     {
-        _stats = fighterStats;
         _vibration = vibration;
+        var isKept = _health is not null;
+        if (isKept && !ReferenceEquals(_stats, fighterStats))
+            throw new InvalidOperationException("A kept fighter serves only a fighter of the same stats.");
 
-        CreateHealth(vorkinDamageService);
+        _stats = fighterStats;
+
+        if (isKept)
+            RenewHealth();
+        else
+            CreateHealth(vorkinDamageService);
+
         parts.DamageFx.Health = _health;
         SetDamage(fighterStats.DamageBase);
-        CreateStates();
+        if (isKept)
+            RenewStates();
+        else
+            CreateStates();
+
         parts.InfoBar.SetLevel(Level);
 
         // A fighter starts at its normal size: a tween there would only hold the size it has.
@@ -83,7 +112,7 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
     /// <summary>From here on nothing hurts the fighter, so a shot still in the air cannot change the result.</summary>
     public void StopFight()
     {
-        _health.Changed -= parts.DamageFx.EmitDamageView;
+        _health.Changed -= ShowDamage;
         _attackTimer.Stop();
         _health.SetModifier(ZeroDamageModifier);
         _fsm.Set<IdleState>();
@@ -146,10 +175,28 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
     public void SetEnemyView(bool isEnemy)
     {
         parts.InfoBar.SetEnemyViewActive(isEnemy);
-        _health.Changed += parts.DamageFx.EmitDamageView;
+        _health.Changed += ShowDamage;
     }
 
     public void SetSortingLayerGroup(int index) => DrawGroup.SortingOrder = index;
+
+    /// <summary>
+    /// Switches the fighter off and puts it under a node that is in no scene, where nothing of its runs, back as it
+    /// was built, for the next fighter of its id. Whatever it was doing ends, and it hears no blow on its way.
+    /// </summary>
+    public void PutAway(Node shelf)
+    {
+        // Switched off first, the fighter's own feedback lets go of the parts: a squash puts the body back, a fade
+        // stops.
+        this.Deactivate();
+        Node.KillTweens();
+        _fsm.Leave();
+        _attackTimer.Stop();
+        _health.Changed -= ShowDamage;
+        Node.SetParent(shelf);
+        parts.PutBack();
+        Retirements++;
+    }
 
     public void Flip(bool isEnable) => FighterAnimator.Flip(isEnable);
 
@@ -185,7 +232,25 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
 
         // First in line: the fighter is dying by the time its team and its attackers hear of it.
         _health.Changed += OnHealthChanged;
-        _health.Died += OnDied;
+        _health.Died += Dying;
+    }
+
+    // Whatever listened to the last fight's health has left with its fight: the fighter's own listeners stay, first.
+    private void RenewHealth()
+    {
+        _baseHealth.Renew();
+        _health.SetModifier(1);
+        _health.Died -= Dying;
+        _health.Died += Dying;
+        UpdateHealthBar();
+    }
+
+    private void RenewStates()
+    {
+        _targetHolder.Forget();
+        _attackSwitcher.Forget();
+        _attackTimer.Renew();
+        _fsm.Set<IdleState>();
     }
 
     private void CreateStates()
@@ -220,8 +285,8 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
 
     private void OnDied(IHealth health)
     {
-        _health.Changed -= parts.DamageFx.EmitDamageView;
-        health.Died -= OnDied;
+        _health.Changed -= ShowDamage;
+        health.Died -= Dying;
         parts.FadeAnimation.SetGlitchShader();
         _fsm.Set<DieState>();
     }

@@ -8,8 +8,8 @@ namespace Quillfen.Game.Gameplay.Fighters;
 
 /// <summary>
 /// What a fighter's template builds under it: the body with its drawing, the bar, the two attacks and the place its
-/// damage numbers rise from. They are most of what a fighter costs to build, and they can outlive it: put away, they
-/// are as they were built, ready for the next fighter of the same id.
+/// damage numbers rise from. They are most of what a fighter costs to build, and they serve the next fighter of the
+/// same id once they are put back as they were built.
 /// </summary>
 internal sealed class FighterParts
 {
@@ -61,27 +61,10 @@ internal sealed class FighterParts
     public ReadOnlySpan<Node> Nodes => _nodes;
 
     /// <summary>
-    /// Takes the parts off their fighter, which has been switched off, and puts them under a node that is in no
-    /// scene, where nothing of theirs runs, back as they were built.
+    /// Puts the parts of a fighter that has been switched off back as they were built. A fight moves the pictures
+    /// aside in a crowd, squashes the body, fades it and kills it; each piece forgets the fighter that used it.
     /// </summary>
-    public void PutAway(Node shelf)
-    {
-        foreach (var node in _nodes)
-            node.SetParent(shelf);
-
-        PutBack();
-    }
-
-    /// <summary>The parts go for good.</summary>
-    public void Destroy()
-    {
-        foreach (var node in _nodes)
-            node.DestroyNow();
-    }
-
-    // A fight moves the pictures aside in a crowd, squashes the body, fades it and kills it; each piece forgets the
-    // fighter that used it.
-    private void PutBack()
+    public void PutBack()
     {
         for (var i = 0; i < _nodes.Length; i++)
             _nodes[i].LocalPosition = _homes[i];

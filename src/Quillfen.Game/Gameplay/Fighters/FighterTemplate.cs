@@ -23,9 +23,7 @@ internal static class FighterTemplate
     /// <summary>From corner to corner of the field. With less, archers would all walk up to the same spot.</summary>
     private const float ShotReach = 12;
 
-    /// <summary>A fighter on the parts that the stock kept for its id, if it kept any, or on new ones.</summary>
-    public static Template<Fighter> Of(FighterStaticData data, FighterPartsStock? stock = null) =>
-        new(() => Build(data, stock?.Take(data.ID) ?? BuildParts(data)));
+    public static Template<Fighter> Of(FighterStaticData data) => new(() => Build(data, BuildParts(data)));
 
     private static Fighter Build(FighterStaticData data, FighterParts parts)
     {

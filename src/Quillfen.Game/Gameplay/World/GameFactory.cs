@@ -58,20 +58,16 @@ internal sealed class GameFactory(
 
     /// <summary>
     /// Empties the level's world of its fighters and keeps it for the next level, which would otherwise build its
-    /// thousand nodes anew after every fight; the fighters' parts are kept for the next level's fighters of the same
-    /// ids. A world that is not whole (the tutorial's environment, or one that a scene change took) is destroyed, with
-    /// what the pools showed in it.
+    /// thousand nodes anew after every fight; the fighters are kept for the next level's fighters of the same ids. A
+    /// world that is not whole (the tutorial's environment, or one that a scene change took) is destroyed, with what
+    /// the pools showed in it.
     /// </summary>
     public void CleanUp()
     {
         _isWorldKept = IsWorldWhole();
         if (_battleground.IsAlive())
-        {
-            if (_isWorldKept)
-                fighterParts.Keep(_battleground.Fighters);
+            _battleground.CleanUp(retiresFighters: _isWorldKept);
 
-            _battleground.CleanUp();
-        }
 
         _readers.Clear();
         if (!_isWorldKept)
@@ -81,7 +77,7 @@ internal sealed class GameFactory(
     public Fighter CreateFighter(int id)
     {
         var data = staticData.ForFighter(id) ?? StandInFor(id);
-        var fighter = FighterTemplate.Of(data, fighterParts).Instantiate();
+        var fighter = fighterParts.Take(data.ID, data.Stats) ?? FighterTemplate.Of(data).Instantiate();
         fighter.Initialize(data.ID, data.Level, data.Type, data.Price);
         fighter.Construct(data.Stats, vibration, elementDamage);
         return fighter;

@@ -34,7 +34,7 @@ internal interface IGameFactory : IService
     /// <summary>An id that the static data lacks gives a stand-in, so that an old save still loads.</summary>
     Fighter CreateFighter(int id);
 
-    /// <summary>Keeps the parts of a fighter that is taken off the board for good, for the next fighter of its id.</summary>
+    /// <summary>Takes a fighter off the board for good: it is kept for the next of its id, or destroyed.</summary>
     void Retire(Fighter fighter);
 
     /// <summary>A field in the colours of the current level's location, not yet loaded.</summary>

@@ -10,6 +10,9 @@ internal sealed class AttackSwitcher(Node self, MeleeAttack melee, RangeAttack r
     /// <summary>None until the first choice.</summary>
     public AttackBase? CurrentAttack { get; private set; }
 
+    /// <summary>No attack chosen and no distance set, as before the first choice.</summary>
+    public void Forget() => (CurrentAttack, _switchToMeleeDistance) = (null, 0);
+
     public void SetAttackFor(Node target) =>
         CurrentAttack = self.DistanceTo(target) > _switchToMeleeDistance ? range : melee;
 

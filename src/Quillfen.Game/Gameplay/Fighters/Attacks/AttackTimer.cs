@@ -12,17 +12,16 @@ internal sealed class AttackTimer : IDisposable
     private readonly IUpdater _updater;
     private float _speedMultiplier = 1;
     private float _sinceLastAttack;
+    private readonly bool _attackAfterSpawn;
     private bool _isActive;
 
     public AttackTimer(float attackDuration, IUpdater updater, bool attackAfterSpawn)
     {
         _interval = attackDuration;
         _updater = updater;
+        _attackAfterSpawn = attackAfterSpawn;
         updater.Updated += Update;
-
-        // A little short of ready, and differently so for each fighter: a team's first volley is not in lockstep.
-        if (attackAfterSpawn)
-            _sinceLastAttack = GameEngine.Current.Random.Between(LeastHeadStart, 1) * attackDuration;
+        TakeHeadStart();
     }
 
     public void Start() => _isActive = true;
@@ -38,7 +37,21 @@ internal sealed class AttackTimer : IDisposable
 
     public void SetSpeedMultiplier(float multiplier) => _speedMultiplier = multiplier;
 
+    /// <summary>Stopped, at the normal speed and with a new head start, as a timer just made.</summary>
+    public void Renew()
+    {
+        (_isActive, _speedMultiplier, _sinceLastAttack) = (false, 1, 0);
+        TakeHeadStart();
+    }
+
     public void Dispose() => _updater.Updated -= Update;
+
+    // A little short of ready, and differently so for each fighter: a team's first volley is not in lockstep.
+    private void TakeHeadStart()
+    {
+        if (_attackAfterSpawn)
+            _sinceLastAttack = GameEngine.Current.Random.Between(LeastHeadStart, 1) * _interval;
+    }
 
     private void Update()
     {

@@ -5,16 +5,10 @@ namespace Quillfen.Game.Gameplay.Fighters.Attacks;
 /// <summary>A blow that lands at once.</summary>
 internal sealed class MeleeAttack(FighterAnimator animator, HitSound hitSound) : AttackBase(animator)
 {
-    /// <summary>Raised with the target, before it is hurt.</summary>
+    /// <summary>Raised with the target, before it is hurt. Its fighter's reactions listen for good.</summary>
     public event Action<Fighter>? Landed;
 
     public override void ShowAttack() => FighterAnimator.ShowMeleeAttack();
-
-    public override void Forget()
-    {
-        Landed = null;
-        base.Forget();
-    }
 
     public override void On(Fighter target)
     {

@@ -12,6 +12,9 @@ internal sealed class TargetHolder(Node self)
 
     public void SetTargetTeam(Team enemyTeam) => _enemyTeam = enemyTeam;
 
+    /// <summary>No team and no target, as before the first fight.</summary>
+    public void Forget() => (_enemyTeam, Target) = (null, null);
+
     [MemberNotNullWhen(true, nameof(Target))]
     public bool TryFindNextTarget()
     {

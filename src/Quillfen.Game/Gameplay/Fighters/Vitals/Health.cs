@@ -7,6 +7,8 @@ namespace Quillfen.Game.Gameplay.Fighters.Vitals;
 /// <summary>Health of one element. It never goes below zero, and never changes again once it is there.</summary>
 internal sealed class Health(float maxValue, FighterType element, IVorkinDamageService? elementDamage) : IHealth
 {
+    private readonly float _initialMaxValue = maxValue;
+
     private bool _isInvulnerable;
 
     public event DamageHandler? Changed;
@@ -32,6 +34,13 @@ internal sealed class Health(float maxValue, FighterType element, IVorkinDamageS
         Changed?.Invoke(lost, isWeakDamage, isStrong);
         if (isFatal)
             Died?.Invoke(this);
+    }
+
+    /// <summary>Full again, at the maximum it was made with, for a fighter that is set up again as a new one.</summary>
+    public void Renew()
+    {
+        MaxValue = CurrentValue = _initialMaxValue;
+        _isInvulnerable = false;
     }
 
     public void MultiplyMaxValue(float multiplier)

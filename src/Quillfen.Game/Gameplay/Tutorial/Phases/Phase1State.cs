@@ -18,7 +18,9 @@ internal sealed class Phase1State(TutorialRun run, GuideServices services) : Gui
         AskToBuy(Guide.BuyWaterButton, Water, OnTwinBought);
     }
 
-    private static bool IsUnmerged(Content fighter) => fighter.IsAlive() && fighter.Level == 1;
+    // A merged fighter leaves the board: destroyed, or switched off and kept for the next fighter of its id.
+    private static bool IsUnmerged(Content fighter) =>
+        fighter.IsAlive() && fighter.Node.ActiveInHierarchy && fighter.Level == 1;
 
     private void OnTwinBought()
     {
