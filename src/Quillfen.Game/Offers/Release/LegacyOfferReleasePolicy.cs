@@ -1,3 +1,4 @@
+using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.Offers.Configuration.Catalog;
 using Quillfen.Game.Offers.Configuration.Fallback;
 using Quillfen.Game.Offers.Configuration.Format;
@@ -13,10 +14,23 @@ namespace Quillfen.Game.Offers.Release;
 internal sealed partial class LegacyOfferReleasePolicy(
     OfferSelector selector, LegacyStarterPackConfigAdapter starterAdapter, OfferContentReferences contents, string? legacyContentRef)
 {
-    public OfferVariantSD? CreateStarterVariant(OfferConfigSnapshot? config) =>
-        starterAdapter.TryCreateReleaseVariant(config?.Payload, StarterVariantId, legacyContentRef, contents, out var variant)
-            ? variant
-            : null;
+    // The starter variant follows from the remote payload alone, and both are immutable: every pump and every check
+    // asks for it, so it is built once for each payload.
+    private (OffersRemoteConfigPayloadSD? Payload, OfferVariantSD? Variant)? _starter;
+
+    public OfferVariantSD? CreateStarterVariant(OfferConfigSnapshot? config)
+    {
+        var payload = config?.Payload;
+        if (_starter is { } built && ReferenceEquals(built.Payload, payload))
+            return built.Variant;
+
+        var isBuilt = starterAdapter.TryCreateReleaseVariant(
+            payload, StarterVariantId, legacyContentRef, contents, out var variant);
+        if (!isBuilt)
+            variant = null;
+        _starter = (payload, variant);
+        return variant;
+    }
 
     public IReadOnlyList<LegacyOfferCandidateRegistration> CollectDue(
         LegacyOfferReleaseSnapshot? snapshot, OfferConfigSnapshot? config, OfferContext? context)

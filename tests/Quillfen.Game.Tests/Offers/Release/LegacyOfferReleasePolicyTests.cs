@@ -30,6 +30,21 @@ public sealed class LegacyOfferReleasePolicyTests
         Assert.All(due, it => Assert.Equal(LegacyOfferReleasePolicyHelper.CandidateIdentity(it.OfferId, level), it.CandidateId));
     }
 
+    [Fact]
+    public void The_starters_variant_is_built_once_for_each_remote_payload()
+    {
+        var (policy, fixture) = Policy(20);
+        var (first, later) = (Config(), Config(firstRound: 30));
+
+        Assert.Same(policy.CreateStarterVariant(first), policy.CreateStarterVariant(first));
+        Assert.Contains("legacy_starter_pack", Due(first));
+        Assert.DoesNotContain("legacy_starter_pack", Due(later));
+        Assert.Contains("legacy_starter_pack", Due(first));
+
+        IEnumerable<string> Due(OfferConfigSnapshot config) =>
+            policy.CollectDue(Snapshot(20), config, fixture.Contexts.Capture()).Select(it => it.OfferId);
+    }
+
     [Theory]
     [InlineData(-1, "eligible")]
     [InlineData(0, "welcome_expired")]
@@ -71,8 +86,8 @@ public sealed class LegacyOfferReleasePolicyTests
         return (new LegacyOfferReleasePolicy(fixture.Selector, new LegacyStarterPackConfigAdapter(), contents, "starterpack"), fixture);
     }
 
-    private static OfferConfigSnapshot Config() =>
-        OfferReleaseFlatConfigHelper.CreateSnapshot(OfferFixtures.Payload(firstRound: 20, period: 10), Contents(), default);
+    private static OfferConfigSnapshot Config(int firstRound = 20) =>
+        OfferReleaseFlatConfigHelper.CreateSnapshot(OfferFixtures.Payload(firstRound: firstRound, period: 10), Contents(), default);
 
     private static OfferContentReferences Contents() => OfferFixtures.Contents;
 
