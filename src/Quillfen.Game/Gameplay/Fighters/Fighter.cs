@@ -160,7 +160,7 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
     /// <summary>A role that the fighter's stats do not describe changes nothing.</summary>
     public void SetRole(RowType rowType)
     {
-        if (Array.Find(_stats.RoleConfigs, config => config.Type == rowType) is not { } role)
+        if (RoleOf(rowType) is not { } role)
             return;
 
         _health.SetModifier(role.ApplyDamageModifier);
@@ -265,6 +265,18 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
         _fsm.Add(new AttackState(_fsm, FighterAnimator, _targetHolder, _attackSwitcher, _attackTimer));
         _fsm.Add(new DieState(_fsm, FighterAnimator, this));
         _fsm.Set<IdleState>();
+    }
+
+    // A fighter takes its role at every move on the board, so this is a loop rather than a search with a closure.
+    private RoleConfig? RoleOf(RowType rowType)
+    {
+        foreach (var config in _stats.RoleConfigs)
+        {
+            if (config.Type == rowType)
+                return config;
+        }
+
+        return null;
     }
 
     private void SetDamage(uint damage)

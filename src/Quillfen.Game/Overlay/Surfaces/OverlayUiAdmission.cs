@@ -42,6 +42,9 @@ internal sealed class OverlayUiAdmission(UISystem windows, IOverlayReadinessNoti
 
     public event Action? OnAvailabilityChanged;
 
+    // Made once: every popup is followed from each of its showings.
+    private Action<OverlayViewLifetime> LifetimeChanged => field ??= HandleLifetimeChanged;
+
     public void Initialize()
     {
         if (_isInitialized || _isDisposed)
@@ -133,7 +136,7 @@ internal sealed class OverlayUiAdmission(UISystem windows, IOverlayReadinessNoti
             return known;
 
         var lifetime = _lifetimes[view] = new OverlayViewLifetime(view);
-        lifetime.OnChanged += HandleLifetimeChanged;
+        lifetime.OnChanged += LifetimeChanged;
         try
         {
             lifetime.AttachBeforeShow();

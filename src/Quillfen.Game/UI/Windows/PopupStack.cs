@@ -21,7 +21,7 @@ internal sealed class PopupStack
         if (_stack.Contains(popup))
             return;
 
-        var place = _stack.FindLastIndex(other => other.Priority <= popup.Priority) + 1;
+        var place = PlaceFor(popup.Priority);
         if (place < _stack.Count)
             DrawBehind(popup.Node, _stack[place].Node);
 
@@ -56,6 +56,18 @@ internal sealed class PopupStack
     {
         if (_pausing.Remove(popup) && _pausing.Count == 0)
             Time.Scale = _savedTimeScale;
+    }
+
+    // Above the last popup of the same priority or lower: the one shown last is on top among equals.
+    private int PlaceFor(int priority)
+    {
+        for (var i = _stack.Count - 1; i >= 0; i--)
+        {
+            if (_stack[i].Priority <= priority)
+                return i + 1;
+        }
+
+        return 0;
     }
 
     private static void DrawBehind(Node lower, Node upper)

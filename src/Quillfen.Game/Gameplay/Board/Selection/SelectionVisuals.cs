@@ -61,8 +61,9 @@ internal sealed class SelectionVisuals(BattlegroundField field, ContentSellerCel
 
     private void ShowTypeIcons()
     {
-        foreach (var cell in field.PlayerGrid.Cells)
-            cell.ShowIcon();
+        var cells = field.PlayerGrid.Cells;
+        for (var i = 0; i < cells.Count; i++)
+            cells[i].ShowIcon();
     }
 
     // The last fighter is not for sale: there would be nobody left to fight.

@@ -23,7 +23,7 @@ internal sealed class BonusGroup(RowType type, Func<DrawGroup> build)
         badge.Alpha = 0;
         badge.Activate();
         if (_fade is null)
-            _fade = Tween.Between(0, 1, duration, alpha => badge.Alpha = alpha).For(badge);
+            _fade = FadeIn(badge, duration);
         else
             _fade.RestartTo(1, duration);
     }
@@ -33,4 +33,8 @@ internal sealed class BonusGroup(RowType type, Func<DrawGroup> build)
         _fade?.Kill();
         _badge?.Deactivate();
     }
+
+    // Apart, so that a show that plays the kept fade again makes no closure over the badge.
+    private static ValueTween<float> FadeIn(DrawGroup badge, float duration) =>
+        Tween.Between(0, 1, duration, alpha => badge.Alpha = alpha).For(badge);
 }

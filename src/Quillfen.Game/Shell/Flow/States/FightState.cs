@@ -48,6 +48,11 @@ internal sealed class FightState(
 
     private uint LevelNumber => progress.Progress.CurrentLevelData!.LevelNumber;
 
+    // Made once: the state hears the speed boost in every fight.
+    private Action FastRequest => field ??= RequestFastIfPreferred;
+
+    private Action NormalRequest => field ??= RequestNormalSpeed;
+
     public void Enter()
     {
         var visit = _visits.Begin();
@@ -65,8 +70,8 @@ internal sealed class FightState(
         StopWatchingTeams();
         CloseViews();
         timeScale.SetFastAllowed(false);
-        speedBoost.OnRewarded -= RequestFastIfPreferred;
-        speedBoost.OnAccessEnded -= RequestNormalSpeed;
+        speedBoost.OnRewarded -= FastRequest;
+        speedBoost.OnAccessEnded -= NormalRequest;
     }
 
     private void StartBattle()
@@ -83,8 +88,8 @@ internal sealed class FightState(
         ui.Start<HealthBarPresenter, HealthBarWidget>(GlobalKeys.UI.Widget.HealthBarWidget);
 
         WatchTeams(battle.PlayerTeam, battle.EnemyTeam);
-        speedBoost.OnRewarded += RequestFastIfPreferred;
-        speedBoost.OnAccessEnded += RequestNormalSpeed;
+        speedBoost.OnRewarded += FastRequest;
+        speedBoost.OnAccessEnded += NormalRequest;
         analytics.SendEventOnLevelStart((int)LevelNumber, LevelEventNetworks);
     }
 

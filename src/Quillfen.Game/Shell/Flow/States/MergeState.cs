@@ -51,6 +51,11 @@ internal sealed class MergeState(
     private SafeActionScheduler.ScheduleHandle _lateReadiness;
     private bool _isLevelOpen;
 
+    // Made once: the board hears rewards and boosters anew at every level.
+    private Action<RewardSource> RewardCollected => field ??= OnRewardCollected;
+
+    private Action<BoosterStaticData> BoosterActivated => field ??= OnBoosterActivated;
+
     public void Enter() => Admit(victoryProof: null);
 
     public void Enter(LegacyVictoryMergeProof payload) => Admit(payload);
@@ -65,8 +70,8 @@ internal sealed class MergeState(
         offers.Exit();
         _lateReadiness.Cancel();
         screens.Close();
-        rewards.Collected -= OnRewardCollected;
-        boosters.Activated -= OnBoosterActivated;
+        rewards.Collected -= RewardCollected;
+        boosters.Activated -= BoosterActivated;
         input.DisablePlayerInput();
         battle.IsBoosterState = false;
     }
@@ -105,8 +110,8 @@ internal sealed class MergeState(
 
         platformEvents.GameplayStart();
         offlineReward.ResetCycleIfDue();
-        rewards.Collected += OnRewardCollected;
-        boosters.Activated += OnBoosterActivated;
+        rewards.Collected += RewardCollected;
+        boosters.Activated += BoosterActivated;
         if (!offers.UsesLegacyReleaseEntryPoint)
             offlineReward.Start();
 
