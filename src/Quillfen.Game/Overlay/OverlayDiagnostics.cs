@@ -7,6 +7,23 @@ internal static class OverlayDiagnostics
 
     public static void ReportException(Exception exception) => Report($"CallbackException: {exception.GetType().Name}");
 
+    /// <summary>The same for a question about one value, asked without a closure of its own.</summary>
+    /// <returns>False when the call threw, and then <paramref name="answer"/> is the default.</returns>
+    public static bool Guard<TState, TAnswer>(TState state, Func<TState, TAnswer> ask, out TAnswer? answer)
+    {
+        try
+        {
+            answer = ask(state);
+            return true;
+        }
+        catch (Exception exception)
+        {
+            answer = default;
+            ReportException(exception);
+            return false;
+        }
+    }
+
     /// <summary>Calls into a feature, whose failure must not reach the queue.</summary>
     /// <returns>False when the call threw.</returns>
     public static bool Guard(Action callback)

@@ -84,7 +84,8 @@ internal sealed class OverlayOrchestrator : IOverlayOrchestrator, IStartupHook, 
         if (!Enum.IsDefined(signal))
             throw new ArgumentOutOfRangeException(nameof(signal));
 
-        _operations.Run(() => _evaluator.Invalidate(signal));
+        // Raised at every pass of some features, so it makes no closure.
+        _operations.Run((_evaluator, signal), static raised => raised._evaluator.Invalidate(raised.signal));
     }
 
     public void Reevaluate() => NotifyReadinessChanged(OverlayReadinessSignal.General);

@@ -93,6 +93,26 @@ public sealed class OverlayOrchestratorTests
         Assert.Equal(OverlayReleaseStatus.NeverAcquired, handle.Snapshot.ReleaseStatus);
     }
 
+    /// <summary>Live-ops signals general readiness at every pass of the game loop.</summary>
+    [Fact]
+    public void A_readiness_signal_with_nothing_waiting_costs_next_to_nothing_and_a_waiter_still_hears_it()
+    {
+        using var rig = new OverlayRig();
+        rig.Queue.NotifyReadinessChanged(OverlayReadinessSignal.General);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var signal = 0; signal < 100; signal++)
+            rig.Queue.NotifyReadinessChanged(OverlayReadinessSignal.General);
+        var perSignal = (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
+
+        rig.Low.Answer = () => OverlayReadiness.WaitFor(OverlayReadinessSignal.General, "store");
+        var handle = rig.Queue.Enqueue(OverlayRig.Request(rig.Low, "map"));
+        rig.Low.Answer = () => OverlayReadiness.Ready;
+        rig.Queue.NotifyReadinessChanged(OverlayReadinessSignal.General);
+
+        Assert.InRange(perSignal, 0, 64);
+        Assert.Equal((2, OverlayRequestState.Active), (rig.Low.Evaluations, handle.Snapshot.State));
+    }
+
     [Fact]
     public void A_pass_asks_at_most_64_entries_and_leaves_the_rest_to_the_next_frame()
     {

@@ -16,6 +16,7 @@ internal sealed class OverlayOperations(IOverlayScheduler scheduler)
     private readonly CancellationTokenSource _lifetime = new();
     private Action? _pumpPass;
     private Action? _afterPump;
+    private Action? _onWake;
     private IDisposable? _wake;
     private int? _mainThreadId;
     private int _depth;
@@ -49,6 +50,21 @@ internal sealed class OverlayOperations(IOverlayScheduler scheduler)
         operation();
         return true;
     });
+
+    /// <summary>The same for an operation on one value, which needs no closure of its own.</summary>
+    public void Run<TState>(TState state, Action<TState> operation)
+    {
+        _depth++;
+        try
+        {
+            operation(state);
+        }
+        finally
+        {
+            _depth--;
+            Settle();
+        }
+    }
 
     public T Run<T>(Func<T> operation)
     {
@@ -100,7 +116,7 @@ internal sealed class OverlayOperations(IOverlayScheduler scheduler)
 
         FlushNotifications();
         if (!IsDisposed && (_isPumpRequested || _notifications.Count > 0 || !_incoming.IsEmpty))
-            _wake ??= Schedule(OnWake, TimeSpan.Zero);
+            _wake ??= Schedule(_onWake ??= OnWake, TimeSpan.Zero);
     }
 
     public void Shutdown()

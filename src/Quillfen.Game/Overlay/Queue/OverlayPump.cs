@@ -16,6 +16,13 @@ internal sealed class OverlayPump(
 {
     private const int MaxEvaluationsPerPass = 64;
 
+    // Highest priority first, and the earlier of equals: sequences are unique, so the order is total.
+    private static readonly Comparison<OverlayQueueNode> InPassOrder = static (one, other) =>
+        one.Registration.Priority != other.Registration.Priority
+            ? other.Registration.Priority.CompareTo(one.Registration.Priority)
+            : one.Sequence.CompareTo(other.Sequence);
+
+    private readonly List<OverlayQueueNode> _passOrder = [];
     private IDisposable? _deadline;
     private long _deadlineGeneration;
 
@@ -26,8 +33,23 @@ internal sealed class OverlayPump(
         if (active is not null && queue.Active != active)
             return;
 
+        // A pass walks a copy, since what it starts or ends changes the queue; the copy is kept for the next pass.
+        _passOrder.AddRange(queue.Waiting);
+        _passOrder.Sort(InPassOrder);
+        try
+        {
+            RunPass(_passOrder);
+        }
+        finally
+        {
+            _passOrder.Clear();
+        }
+    }
+
+    private void RunPass(List<OverlayQueueNode> waiting)
+    {
         var evaluations = 0;
-        foreach (var node in queue.Waiting.OrderBy(node => (-(long)node.Registration.Priority, node.Sequence)).ToList())
+        foreach (var node in waiting)
         {
             if (operations.IsDisposed)
                 return;
@@ -47,7 +69,7 @@ internal sealed class OverlayPump(
     public void RescheduleDeadline()
     {
         CancelDeadline();
-        if (operations.IsDisposed || DueTimes().Min() is not { } earliest)
+        if (operations.IsDisposed || EarliestDueTime() is not { } earliest)
             return;
 
         var generation = _deadlineGeneration;
@@ -92,16 +114,28 @@ internal sealed class OverlayPump(
         return true;
     }
 
-    private IEnumerable<double?> DueTimes()
+    // The least of the due times, as a minimum over them would give it (the first NaN wins), with no list of them.
+    private double? EarliestDueTime()
     {
-        yield return queue.Active?.ActiveDeadline;
+        var earliest = queue.Active?.ActiveDeadline;
         foreach (var node in queue.Waiting)
         {
-            yield return node.QueueDeadline;
+            earliest = Earlier(earliest, node.QueueDeadline);
             if (queue.Active is null && !node.IsEvaluationRequired)
-                yield return node.RetryTime;
+                earliest = Earlier(earliest, node.RetryTime);
         }
+
+        return earliest;
     }
+
+    private static double? Earlier(double? earliest, double? due) => (earliest, due) switch
+    {
+        (_, null) => earliest,
+        (null, _) => due,
+        ({ } least, _) when double.IsNaN(least) => earliest,
+        (_, { } time) when time < earliest || double.IsNaN(time) => due,
+        _ => earliest,
+    };
 
     private void OnDeadline(long generation)
     {

@@ -30,10 +30,11 @@ internal sealed class OverlayReadinessEvaluator(
     {
         node.IsEvaluationRequired = false;
         node.ChangeState(OverlayRequestState.Evaluating);
-        long[] revisionsBefore = [.. _signalRevisions];
+        Span<long> revisionsBefore = stackalloc long[_signalRevisions.Length];
+        _signalRevisions.CopyTo(revisionsBefore);
 
-        OverlayReadiness answer = default;
-        if (!OverlayDiagnostics.Guard(() => answer = Ask(node)))
+        // Waiting requests are asked again at every readiness signal, so asking builds nothing of its own.
+        if (!OverlayDiagnostics.Guard((this, node), static asked => asked.Item1.Ask(asked.node), out var answer))
             slot.Finish(node, OverlayExecutionOutcome.Failure("EvaluationException"));
 
         if (operations.IsDisposed || node.IsTerminal)
@@ -45,7 +46,7 @@ internal sealed class OverlayReadinessEvaluator(
             Accept(node, answer, revisionsBefore);
     }
 
-    private void Accept(OverlayQueueNode node, OverlayReadiness answer, long[] revisionsBefore)
+    private void Accept(OverlayQueueNode node, OverlayReadiness answer, ReadOnlySpan<long> revisionsBefore)
     {
         node.Readiness = answer;
         if (answer.IsReady)
@@ -58,16 +59,18 @@ internal sealed class OverlayReadinessEvaluator(
         }
 
         // A signal raised while the entry was still answering would otherwise be missed for good.
-        if (answer.Signal is { } awaited && (WasRaised(awaited) || WasRaised(OverlayReadinessSignal.General)))
+        if (answer.Signal is { } awaited
+            && (WasRaised(awaited, revisionsBefore) || WasRaised(OverlayReadinessSignal.General, revisionsBefore)))
         {
             node.IsEvaluationRequired = true;
             operations.RequestPump();
         }
 
         node.ChangeState(OverlayRequestState.Waiting);
-
-        bool WasRaised(OverlayReadinessSignal signal) => _signalRevisions[(int)signal] != revisionsBefore[(int)signal];
     }
+
+    private bool WasRaised(OverlayReadinessSignal signal, ReadOnlySpan<long> revisionsBefore) =>
+        _signalRevisions[(int)signal] != revisionsBefore[(int)signal];
 
     private OverlayReadiness Ask(OverlayQueueNode node)
     {
