@@ -57,13 +57,26 @@ public static class RecordJson
     public static byte[] WriteBorrowed(object record, ArrayPool<byte> pool, out int length)
     {
         ArgumentNullException.ThrowIfNull(record);
+        return WriteBorrowed(record, WriteRecord, pool, out length);
+    }
+
+    /// <summary>
+    /// Writes a text, quotes included, exactly as a record writes a text field, into an array of
+    /// <paramref name="pool"/>, which the caller gives back: for a long text that is set into a record's written form.
+    /// </summary>
+    public static byte[] WriteTextBorrowed(string text, ArrayPool<byte> pool, out int length) =>
+        WriteBorrowed(text, ScalarCodec.WriteText, pool, out length);
+
+    private static byte[] WriteBorrowed<T>(
+        T value, Action<Utf8JsonWriter, T> write, ArrayPool<byte> pool, out int length)
+    {
         ArgumentNullException.ThrowIfNull(pool);
         var lender = _lender ?? new Lender();
         _lender = null;
         try
         {
             lender.Begin(pool);
-            ValueCodec.For(record.GetType()).Write(lender.Writer, record);
+            write(lender.Writer, value);
             lender.Writer.Flush();
             return lender.End(out length);
         }
@@ -77,6 +90,9 @@ public static class RecordJson
             _lender = lender;
         }
     }
+
+    private static void WriteRecord(Utf8JsonWriter writer, object record) =>
+        ValueCodec.For(record.GetType()).Write(writer, record);
 
     private static Scratch Serialize(object record)
     {

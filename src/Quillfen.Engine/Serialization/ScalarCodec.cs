@@ -90,7 +90,7 @@ internal sealed class ScalarCodec(
     // lets go of those whenever memory runs low. In pieces this short the writer escapes on its stack, to the same text.
     private const int TextPieceLength = 32;
 
-    private static void WriteText(Utf8JsonWriter writer, string? value)
+    internal static void WriteText(Utf8JsonWriter writer, string? value)
     {
         value ??= "";
         if (value.Length <= TextPieceLength)

@@ -76,6 +76,31 @@ public sealed class PlayerProgressTests
         Assert.Equal(20, snapshot.DetachedEnvelopeCharacters);
     }
 
+    // An engine's envelope is a few hundred kilobytes of JSON in a text, saved twice at each of its commits.
+    [Fact]
+    public void A_snapshot_sets_its_long_texts_back_as_the_record_writes_them_without_reading_it_again()
+    {
+        var tricky = "{\"a\":\"\\\"quoted\\\" \\\\ é 😀 \u2028 <b> &amp; \u0001\"}"
+            + new string('x', 200_000) + "😀";
+        var progress = new PlayerProgress
+        {
+            LiveOps = new() { IsInitialized = true, EnvelopeJson = tricky },
+            LiveOpsSourceInbox = new() { EnvelopeJson = "inbox \"1\"" },
+            LiveOpsProducerRouting = new() { EnvelopeJson = tricky[..45] },
+            LiveOpsAdmission = new() { IsInitialized = true, EnvelopeJson = "{}" },
+        };
+        var expected = progress.ToJson();
+        PlayerProgressSnapshotHelper.Capture(progress).WriteJson().Return();
+
+        var snapshot = PlayerProgressSnapshotHelper.Capture(progress);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var text = snapshot.WriteJson();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(expected, text.ToString());
+        Assert.InRange(allocated, 0, 20_000);
+    }
+
     // The save captures the progress several times a minute: as the UTF-8 that is stored, in an array lent for it,
     // not as a string twice the text's size.
     [Fact]

@@ -1,3 +1,5 @@
+using System.Buffers;
+using Quillfen.Engine.Serialization;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save.Writer;
 
@@ -10,6 +12,10 @@ namespace Quillfen.Game.Data.Save.Snapshots;
 /// </param>
 internal sealed class PlayerProgressSnapshot(SaveText metadata, string?[] envelopes) : ICapturedSave
 {
+    private static ReadOnlySpan<byte> EmptyDocumentMember => "\"EnvelopeJson\":\"\""u8;
+
+    private static ReadOnlySpan<byte> EmptyDocument => "\"\""u8;
+
     private SaveText? _whole;
 
     public int DetachedEnvelopeCharacters { get; } = CharactersOf(envelopes);
@@ -28,6 +34,96 @@ internal sealed class PlayerProgressSnapshot(SaveText metadata, string?[] envelo
         return _whole ??= PutBack();
     }
 
+    /// <summary>
+    /// The whole text made by setting each document, escaped as the record writes it, where its branch holds the
+    /// empty one, in arrays of the shared pool: reading the record back and writing it again would make the progress's
+    /// objects and two copies of its text at every save, a megabyte for an engine's envelope. Null when a branch does
+    /// not stand there once and plainly, as a flat object with an empty document.
+    /// </summary>
+    private SaveText? TrySetIn()
+    {
+        var text = metadata.Utf8;
+        Span<int> places = stackalloc int[envelopes.Length];
+        for (var branch = 0; branch < envelopes.Length; branch++)
+        {
+            places[branch] = envelopes[branch] is null ? -1 : EmptyDocumentOf(DetachedBranch.All[branch], text);
+            if (envelopes[branch] is not null && places[branch] < 0)
+                return null;
+        }
+
+        var documents = new (byte[] Bytes, int Length)[envelopes.Length];
+        try
+        {
+            var length = text.Length;
+            for (var branch = 0; branch < envelopes.Length; branch++)
+            {
+                if (envelopes[branch] is not { } envelope)
+                    continue;
+
+                var bytes = RecordJson.WriteTextBorrowed(envelope, ArrayPool<byte>.Shared, out var written);
+                documents[branch] = (bytes, written);
+                length = checked(length + written - EmptyDocument.Length);
+            }
+
+            return SaveText.Borrowing(Join(text, places, documents, length), length, ArrayPool<byte>.Shared);
+        }
+        finally
+        {
+            foreach (var (bytes, _) in documents)
+            {
+                if (bytes is not null)
+                    ArrayPool<byte>.Shared.Return(bytes);
+            }
+        }
+    }
+
+    // Where the branch's empty document stands: once in the record, inside the branch's own flat object.
+    private static int EmptyDocumentOf(DetachedBranch branch, ReadOnlySpan<byte> text)
+    {
+        var opening = text.IndexOf(branch.Opening);
+        if (opening < 0 || text[(opening + 1)..].IndexOf(branch.Opening) >= 0)
+            return -1;
+
+        var body = opening + branch.Opening.Length;
+        var end = text[body..].IndexOfAny((byte)'{', (byte)'}');
+        var member = text[body..].IndexOf(EmptyDocumentMember);
+        return end >= 0 && text[body + end] == '}' && member >= 0 && member < end
+            ? body + member + EmptyDocumentMember.Length - EmptyDocument.Length
+            : -1;
+    }
+
+    private static byte[] Join(
+        ReadOnlySpan<byte> text, ReadOnlySpan<int> places, (byte[] Bytes, int Length)[] documents, int length)
+    {
+        var whole = ArrayPool<byte>.Shared.Rent(length);
+        var (from, into) = (0, 0);
+        for (var next = NextPlace(places, from); next >= 0; next = NextPlace(places, from))
+        {
+            var place = places[next];
+            text[from..place].CopyTo(whole.AsSpan(into));
+            into += place - from;
+            documents[next].Bytes.AsSpan(0, documents[next].Length).CopyTo(whole.AsSpan(into));
+            into += documents[next].Length;
+            from = place + EmptyDocument.Length;
+        }
+
+        text[from..].CopyTo(whole.AsSpan(into));
+        return whole;
+    }
+
+    // The branch whose document comes next in the text after this point.
+    private static int NextPlace(ReadOnlySpan<int> places, int from)
+    {
+        var next = -1;
+        for (var branch = 0; branch < places.Length; branch++)
+        {
+            if (places[branch] >= from && (next < 0 || places[branch] < places[next]))
+                next = branch;
+        }
+
+        return next;
+    }
+
     private static int CharactersOf(string?[] envelopes)
     {
         var characters = 0;
@@ -40,6 +136,12 @@ internal sealed class PlayerProgressSnapshot(SaveText metadata, string?[] envelo
     // The stored form has no absent branches, so each one that gave a document is there to take it back.
     private SaveText PutBack()
     {
+        if (TrySetIn() is { } whole)
+        {
+            metadata.Return();
+            return whole;
+        }
+
         var progress = metadata.ToString().ToDeserialized<PlayerProgress>()!;
         metadata.Return();
         foreach (var (branch, envelope) in DetachedBranch.All.Zip(envelopes))
