@@ -68,8 +68,11 @@ public sealed class ShopWindowTests
         Assert.Equal(PictureOf(fresh.Shop.Node), PictureOf(game.Shop.Node));
     }
 
-    [Fact]
-    public void The_offer_to_remove_ads_opened_again_looks_as_at_its_first_opening()
+    // The offer and its presenter are kept: opened again, after a purchase was begun and cancelled or not, the offer
+    // shows what it showed the first time.
+    [Theory]
+    [InlineData(false), InlineData(true)]
+    public void The_offer_to_remove_ads_opened_again_looks_as_at_its_first_opening(bool cancelsPurchase)
     {
         using var fresh = GameDriver.BootAtLevel(5);
         fresh.Get<INoAdsPurchaseOpener>().Open();
@@ -79,6 +82,14 @@ public sealed class ShopWindowTests
         game.Get<INoAdsPurchaseOpener>().Open();
         game.Run(1);
         var popup = game.Find<ConfirmPurchasePopup>();
+        if (cancelsPurchase)
+        {
+            game.Tap(popup.BuyButton);
+            game.AwaitPaymentSheet();
+            game.CancelPayment();
+            game.Run(1);
+        }
+
         game.TapKey(Key.Escape);
         game.Run(1);
         game.Get<INoAdsPurchaseOpener>().Open();

@@ -9,8 +9,8 @@ using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.MetaUI.ProductOffers;
 
-/// <summary>Sells the removal of ads.</summary>
-internal sealed class ConfirmPurchasePresenter : SingleProductPresenter, IConfirmPurchasePresenter
+/// <summary>Sells the removal of ads. Its popup is kept, and so is it: each start reads the store afresh.</summary>
+internal sealed class ConfirmPurchasePresenter : SingleProductPresenter, IConfirmPurchasePresenter, IReusablePresenter
 {
     private readonly UISystem _uiSystem;
     private readonly IInputService _input;
@@ -36,6 +36,8 @@ internal sealed class ConfirmPurchasePresenter : SingleProductPresenter, IConfir
 
     /// <summary>The amount and the currency code run together, such as "249RUB"; the offer window spaces them.</summary>
     public string Price => FormatPrice(separator: "");
+
+    public bool Reuse(object?[]? arguments) => !IsStarted && arguments is null or [];
 
     protected override void OnStarted()
     {

@@ -35,6 +35,9 @@ internal abstract class SingleProductPresenter(
 
     protected IUISoundsService Sounds => uiSounds;
 
+    /// <summary>Between its start and its stop.</summary>
+    protected bool IsStarted => _isStarted;
+
     protected Product? Product => purchases.Products.FirstOrDefault(product => product.Id == productId);
 
     private PurchaseOperationStatus? CurrentStatus =>
@@ -48,14 +51,15 @@ internal abstract class SingleProductPresenter(
             return;
 
         _isStarted = true;
+        _mayStartLate = false;
         _tracker.Reset();
         OnStarted();
-        purchases.OnStartPurchase += HandleStart;
-        purchases.OnPurchaseReceived += HandleReceived;
-        purchases.OnFailedToPurchase += HandleFailed;
-        _statuses?.PurchaseStatusChanged += HandleStatus;
-        _sessions?.OnOperationChanged += _tracker.ObserveLocalStart;
-        _sessions?.OnReadinessChanged += HandleReadiness;
+        purchases.OnStartPurchase += StartHandler;
+        purchases.OnPurchaseReceived += ReceivedHandler;
+        purchases.OnFailedToPurchase += FailedHandler;
+        _statuses?.PurchaseStatusChanged += StatusHandler;
+        _sessions?.OnOperationChanged += LocalStartHandler;
+        _sessions?.OnReadinessChanged += ReadinessHandler;
         Refresh();
     }
 
@@ -66,14 +70,27 @@ internal abstract class SingleProductPresenter(
 
         _isStarted = false;
         _tracker.Reset();
-        purchases.OnStartPurchase -= HandleStart;
-        purchases.OnPurchaseReceived -= HandleReceived;
-        purchases.OnFailedToPurchase -= HandleFailed;
-        _statuses?.PurchaseStatusChanged -= HandleStatus;
-        _sessions?.OnOperationChanged -= _tracker.ObserveLocalStart;
-        _sessions?.OnReadinessChanged -= HandleReadiness;
+        purchases.OnStartPurchase -= StartHandler;
+        purchases.OnPurchaseReceived -= ReceivedHandler;
+        purchases.OnFailedToPurchase -= FailedHandler;
+        _statuses?.PurchaseStatusChanged -= StatusHandler;
+        _sessions?.OnOperationChanged -= LocalStartHandler;
+        _sessions?.OnReadinessChanged -= ReadinessHandler;
         OnStopped();
     }
+
+    // Made once: a presenter that serves again hears the same things at every opening.
+    private Action StartHandler => field ??= HandleStart;
+
+    private Action<Product> ReceivedHandler => field ??= HandleReceived;
+
+    private Action<Product> FailedHandler => field ??= HandleFailed;
+
+    private Action StatusHandler => field ??= HandleStatus;
+
+    private Action<PurchaseOperationSnapshot> LocalStartHandler => field ??= _tracker.ObserveLocalStart;
+
+    private Action ReadinessHandler => field ??= HandleReadiness;
 
     public void OnBuyButtonClicked()
     {
