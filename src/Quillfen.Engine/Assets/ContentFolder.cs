@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using Quillfen.Engine.Async;
@@ -130,6 +131,18 @@ public sealed class ContentFolder
             ? Path.Combine(CompiledArt, Path.ChangeExtension(drawing[ArtFolder.Length..], SvgPictures.Extension))
             : null;
 
+    private static (byte[] Bytes, int Length) ReadPooled(string file)
+    {
+        using var handle = File.OpenHandle(file);
+        var length = checked((int)RandomAccess.GetLength(handle));
+        var bytes = ArrayPool<byte>.Shared.Rent(Math.Max(length, 1));
+        var read = 0;
+        while (read < length && RandomAccess.Read(handle, bytes.AsSpan(read, length - read), read) is > 0 and var got)
+            read += got;
+
+        return (bytes, read);
+    }
+
     private T Read<T>(string path, Func<string, T> read)
     {
         try
@@ -157,7 +170,20 @@ public sealed class ContentFolder
     /// <returns>Done once every file has been read, with the faults of those that could not be.</returns>
     public Task ReadAhead(int readers, IEnumerable<ContentRead> reads) => _ahead.Start(this, readers, reads);
 
-    internal T ReadJson<T>(string path) => _json.Parse<T>(path, ReadText(path));
+    // Parsed from the file's bytes in a pooled buffer: read as text, a data file cost some 14 kB of buffers and copies
+    // besides what it holds, and a sound or a window that is met for the first time reads one.
+    internal T ReadJson<T>(string path)
+    {
+        var (bytes, length) = Read(path, ReadPooled);
+        try
+        {
+            return _json.Parse<T>(path, bytes.AsSpan(0, length));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
+    }
 
     public Task<T> LoadJsonAsync<T>(string path) => BackgroundWork.Current.Run(() => LoadJson<T>(path));
 

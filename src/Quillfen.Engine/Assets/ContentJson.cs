@@ -35,12 +35,17 @@ internal sealed class ContentJson(ContentFolder content)
         },
     };
 
-    public T Parse<T>(string file, string text)
+    /// <param name="file">What a message calls the file.</param>
+    /// <param name="utf8">Its bytes, with or without a byte order mark.</param>
+    public T Parse<T>(string file, ReadOnlySpan<byte> utf8)
     {
+        if (utf8.StartsWith(ByteOrderMark))
+            utf8 = utf8[ByteOrderMark.Length..];
+
         try
         {
             using var reading = ContentTypeResolver.ReadingFile(typeof(T));
-            return JsonSerializer.Deserialize<T>(text, _options)
+            return JsonSerializer.Deserialize<T>(utf8, _options)
                 ?? throw new ContentException(file, null, "the file holds only null.", folder: content.Name);
         }
         catch (JsonException error)
@@ -48,6 +53,8 @@ internal sealed class ContentJson(ContentFolder content)
             throw new ContentException(file, FieldOf(error), ProblemOf(error), error, content.Name);
         }
     }
+
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
     private static string? FieldOf(JsonException error) =>
         error.Path is null or "$" ? null : error.Path.TrimStart('$', '.');

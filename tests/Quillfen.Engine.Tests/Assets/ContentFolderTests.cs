@@ -43,6 +43,21 @@ public sealed class ContentFolderTests : IDisposable
         Assert.Contains(hint, error.Problem);
     }
 
+    // Sounds and windows read their data files as they are first played or opened. Read as text, a small file cost
+    // some 14 kB of buffers and copies besides what it holds.
+    [Fact]
+    public void A_data_file_is_read_without_a_copy_of_its_text_and_may_begin_with_a_byte_order_mark()
+    {
+        _content.Write("a.json", "\uFEFF" + string.Concat(Enumerable.Repeat("  // padding\n", 100)) + "[{ \"id\": 7 }]");
+        _content.Folder.LoadJson<Item[]>("a.json");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var items = _content.Folder.LoadJson<Item[]>("a.json");
+
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 3_000);
+        Assert.Equal(7, Assert.Single(items).Id);
+    }
+
     [Theory]
     [InlineData("data/none.json", "does not exist"), InlineData("../outside.json", "leads out")]
     public void A_bad_path_is_named(string path, string problem)
