@@ -21,6 +21,9 @@ internal sealed class ChainCanvas : IDisposable
         return graphic;
     }
 
+    /// <summary>Runs one frame, for graphics that look at their surroundings as it ends.</summary>
+    public void Step() => _driver.Step();
+
     /// <summary>Marks the built mesh so that a rebuild would show, since a rebuild writes every vertex anew.</summary>
     public static void Stamp(MeshGraphic graphic)
     {

@@ -4,8 +4,9 @@ using static Quillfen.Game.Chains.Windows.Graphics.ChainGraphicMath;
 namespace Quillfen.Game.Chains.Windows.Graphics;
 
 /// <summary>
-/// The lines between consecutive visible lot cards, each with a chevron pointing along the chain. It follows the
-/// cards every frame, so that the lines stay joined while the cards slide.
+/// The lines between consecutive visible lot cards, each with a chevron pointing along the chain. It looks at the
+/// cards every frame and is built again when one has moved or faded, so that the lines stay joined while the cards
+/// slide and cost nothing while they stand.
 /// </summary>
 internal sealed class PurchaseChainSnakeGraphic : MeshGraphic
 {
@@ -13,6 +14,9 @@ internal sealed class PurchaseChainSnakeGraphic : MeshGraphic
     private static readonly Color ChevronColor = Hex(0xffd467);
 
     private readonly Vector3[] _corners = new Vector3[4];
+
+    // Each shown card as the last build joined it, in order.
+    private readonly List<(Rect Box, float Opacity)> _joined = [];
     private IReadOnlyList<RectNode?> _cells = [];
     private RectNode? _received;
 
@@ -26,25 +30,57 @@ internal sealed class PurchaseChainSnakeGraphic : MeshGraphic
         Invalidate();
     }
 
-    protected override void OnLateUpdate() => Invalidate();
+    protected override void OnLateUpdate()
+    {
+        if (!StillJoins())
+            Invalidate();
+    }
 
     protected override void Build(Mesh mesh)
     {
+        _joined.Clear();
         if (_cells.Count == 0)
             return;
 
-        var previous = _received is { ActiveInHierarchy: true } received ? received : null;
+        (Rect Box, float Opacity)? previous = _received is { ActiveInHierarchy: true } received ? Join(received) : null;
         foreach (var cell in _cells)
         {
             if (cell is not { ActiveInHierarchy: true })
                 continue;
 
-            if (previous is not null)
-                AddConnection(mesh, BoxOf(previous), BoxOf(cell), Math.Min(OpacityOf(previous), OpacityOf(cell)));
+            var card = Join(cell);
+            if (previous is { } last)
+                AddConnection(mesh, last.Box, card.Box, Math.Min(last.Opacity, card.Opacity));
 
-            previous = cell;
+            previous = card;
         }
     }
+
+    private (Rect Box, float Opacity) Join(RectNode card)
+    {
+        var joined = (BoxOf(card), OpacityOf(card));
+        _joined.Add(joined);
+        return joined;
+    }
+
+    // Whether the shown cards stand where, and as clearly as, the last build joined them.
+    private bool StillJoins()
+    {
+        var index = 0;
+        if (_received is { ActiveInHierarchy: true } received && !IsJoined(received, index++))
+            return false;
+
+        foreach (var cell in _cells)
+        {
+            if (cell is { ActiveInHierarchy: true } && !IsJoined(cell, index++))
+                return false;
+        }
+
+        return index == _joined.Count;
+    }
+
+    private bool IsJoined(RectNode card, int index) =>
+        index < _joined.Count && _joined[index] == (BoxOf(card), OpacityOf(card));
 
     private static float OpacityOf(RectNode card) => card.Find<ContentGroup>()?.Alpha ?? 1;
 

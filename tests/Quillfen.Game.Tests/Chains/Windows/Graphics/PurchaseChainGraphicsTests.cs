@@ -83,6 +83,25 @@ public sealed class PurchaseChainGraphicsTests : IDisposable
         Assert.Equal(vertices, snake.Mesh.VertexCount);
     }
 
+    // The cards slide only as a lot is taken: the line between them is built again when one has moved, not at every
+    // frame that they stand, which made garbage for as long as the window was open.
+    [Fact]
+    public void The_line_is_built_again_when_a_card_moves_and_not_while_the_cards_stand()
+    {
+        var snake = _canvas.Place(new PurchaseChainSnakeGraphic(), 1000, 1000);
+        var second = Card(snake, 300);
+        snake.Configure([Card(snake, 0), second], null);
+        _canvas.Step();
+        ChainCanvas.Stamp(snake);
+
+        _canvas.Step();
+        Assert.False(ChainCanvas.WasRebuilt(snake));
+
+        second.AnchoredX = 400;
+        _canvas.Step();
+        Assert.True(ChainCanvas.WasRebuilt(snake));
+    }
+
     [Fact]
     public void A_complete_window_is_never_also_expired()
     {
