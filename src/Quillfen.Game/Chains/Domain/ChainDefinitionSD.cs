@@ -55,6 +55,9 @@ internal sealed class ChainDefinitionSD
 
     public string ContentProof { get; }
 
+    /// <summary>What the validator found, kept with the definition that it judged, which never changes.</summary>
+    internal (bool IsValid, string Reason)? Verdict { get; set; }
+
     public bool HasPurchaseRepeat =>
         ContractVersion == 4 || (ContractVersion == RemoteConfigContractVersion && Kind == ChainKind.Purchase);
 

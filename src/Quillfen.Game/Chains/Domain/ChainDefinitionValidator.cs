@@ -11,24 +11,29 @@ internal sealed partial class ChainDefinitionValidator
     private const long OneDay = 24 * ChainTicks.PerHour;
     private const long ThreeDays = 72 * ChainTicks.PerHour;
 
+    /// <summary>
+    /// A definition never changes, so it is judged once: an open chain window asks at every refresh of its state.
+    /// </summary>
     public bool TryValidate(ChainDefinitionSD? definition, out string reason)
     {
         reason = Invalid;
         if (definition is null)
             return false;
-        if (definition.ContractVersion == ChainDefinitionSD.RemoteConfigContractVersion)
-            return new ChainRcDefinitionValidator().TryValidate(definition, out reason);
-        if (ChainIdentifier.IsBlank(definition.ChainId) || ChainIdentifier.IsBlank(definition.ConfigVersion))
-            return false;
-        if (definition.DurationTicks < MinimumDuration || !IsContractValid(definition))
-            return false;
-        if (definition.DurationTicks > MaximumDuration(definition) || !AreTimingsValid(definition))
-            return false;
-        if (!IsShapeValid(definition) || !AreLotsValid(definition))
-            return false;
 
-        reason = "";
-        return true;
+        (var isValid, reason) = definition.Verdict ??= Judge(definition);
+        return isValid;
+    }
+
+    private static (bool IsValid, string Reason) Judge(ChainDefinitionSD definition)
+    {
+        if (definition.ContractVersion == ChainDefinitionSD.RemoteConfigContractVersion)
+            return (new ChainRcDefinitionValidator().TryValidate(definition, out var reason), reason);
+
+        var isValid = !ChainIdentifier.IsBlank(definition.ChainId) && !ChainIdentifier.IsBlank(definition.ConfigVersion)
+            && definition.DurationTicks >= MinimumDuration && IsContractValid(definition)
+            && definition.DurationTicks <= MaximumDuration(definition) && AreTimingsValid(definition)
+            && IsShapeValid(definition) && AreLotsValid(definition);
+        return (isValid, isValid ? "" : Invalid);
     }
 
     private static bool IsContractValid(ChainDefinitionSD definition)

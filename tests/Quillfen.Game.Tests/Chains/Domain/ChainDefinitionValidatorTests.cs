@@ -28,14 +28,20 @@ public sealed class ChainDefinitionValidatorTests
         { "mixed without paid lot", false },
     };
 
+    // A definition never changes, and an open chain window asks about it at every refresh: asked again, the validator
+    // answers as it did the first time, without judging it anew.
     [Theory]
     [MemberData(nameof(Definitions))]
     public void A_definition_is_usable_only_when_its_lots_and_timings_fit_its_family_and_contract(string name, bool valid)
     {
-        var accepted = _validator.TryValidate(Build(name), out var reason);
+        var definition = Build(name);
+        var accepted = _validator.TryValidate(definition, out var reason);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var again = _validator.TryValidate(definition, out var reasonAgain);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
-        Assert.Equal(valid, accepted);
-        Assert.Equal(valid ? "" : "invalid_definition", reason);
+        Assert.Equal((valid, valid ? "" : "invalid_definition"), (accepted, reason));
+        Assert.Equal((accepted, reason, 0L), (again, reasonAgain, allocated));
     }
 
     [Fact]
