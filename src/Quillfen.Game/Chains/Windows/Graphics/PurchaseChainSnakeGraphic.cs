@@ -63,16 +63,17 @@ internal sealed class PurchaseChainSnakeGraphic : MeshGraphic
         return joined;
     }
 
-    // Whether the shown cards stand where, and as clearly as, the last build joined them.
+    // Whether the shown cards stand where, and as clearly as, the last build joined them; asked at every frame, so it
+    // walks the cards by index rather than through an enumerator.
     private bool StillJoins()
     {
         var index = 0;
         if (_received is { ActiveInHierarchy: true } received && !IsJoined(received, index++))
             return false;
 
-        foreach (var cell in _cells)
+        for (var cell = 0; cell < _cells.Count; cell++)
         {
-            if (cell is { ActiveInHierarchy: true } && !IsJoined(cell, index++))
+            if (_cells[cell] is { ActiveInHierarchy: true } card && !IsJoined(card, index++))
                 return false;
         }
 

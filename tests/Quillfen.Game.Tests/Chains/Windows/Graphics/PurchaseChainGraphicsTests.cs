@@ -84,7 +84,7 @@ public sealed class PurchaseChainGraphicsTests : IDisposable
     }
 
     // The cards slide only as a lot is taken: the line between them is built again when one has moved, not at every
-    // frame that they stand, which made garbage for as long as the window was open.
+    // frame that they stand, which made garbage for as long as the window was open; a frame that they stand makes none.
     [Fact]
     public void The_line_is_built_again_when_a_card_moves_and_not_while_the_cards_stand()
     {
@@ -94,7 +94,9 @@ public sealed class PurchaseChainGraphicsTests : IDisposable
         _canvas.Step();
         ChainCanvas.Stamp(snake);
 
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         _canvas.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
         Assert.False(ChainCanvas.WasRebuilt(snake));
 
         second.AnchoredX = 400;
