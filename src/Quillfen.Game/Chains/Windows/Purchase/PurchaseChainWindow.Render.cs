@@ -150,6 +150,7 @@ internal sealed partial class PurchaseChainWindow
 
     private void BindCells(PurchaseChainWindowState state)
     {
+        EnsureCells(state.Lots.Count);
         for (var k = 0; k < Parts.Lots.Count; k++)
         {
             var cell = Parts.Lots[k];

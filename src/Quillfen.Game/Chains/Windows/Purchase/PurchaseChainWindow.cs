@@ -58,7 +58,7 @@ internal sealed partial class PurchaseChainWindow : CoveringWindow, IReusableVie
         Listen(Parts.ExpiryReturn, () => Forward(presenter => presenter.OnBackButtonClicked()));
         Listen(Parts.Retry, () => Forward(presenter => presenter.OnRetryErrorClicked()));
         Listen(Parts.Dismiss, () => Forward(presenter => presenter.OnDismissErrorClicked()));
-        Parts.Connections!.Configure([.. Parts.Lots.Select(cell => (RectNode?)cell.Rect)], Parts.Received!.Rect);
+        JoinCells();
         Layout.OnGeometryChanged += HandleGeometry;
         ReadTitles();
         _presenter.ObserveAnalyticsBeforeShow(this);
@@ -208,6 +208,30 @@ internal sealed partial class PurchaseChainWindow : CoveringWindow, IReusableVie
         (Parts.Title!.Text, Parts.TitleShadow!.Text) = (title, title);
         Layout!.FooterCaption?.Text = PurchaseChainText.Footer;
     }
+
+    /// <summary>
+    /// Makes the cards of as many lots as the state shows, up to twenty: the chain shows a few at once, and each card
+    /// is a score of nodes that most windows would never show.
+    /// </summary>
+    private void EnsureCells(int count)
+    {
+        count = Math.Min(count, CellCount);
+        if (Parts.Lots.Count >= count)
+            return;
+
+        while (Parts.Lots.Count < count)
+        {
+            var cell = PurchaseChainCellTemplate.Build($"Lot{Parts.Lots.Count + 1}");
+            Parts.Content!.AddChild(cell.Node);
+            cell.Node.SiblingIndex = Parts.Received!.Node.SiblingIndex;
+            Parts.Lots.Add(cell);
+        }
+
+        JoinCells();
+    }
+
+    private void JoinCells() =>
+        Parts.Connections!.Configure([.. Parts.Lots.Select(cell => (RectNode?)cell.Rect)], Parts.Received!.Rect);
 
     private void HandleGeometry()
     {

@@ -12,6 +12,7 @@ internal sealed class PurchaseChainWindowParts
 
     public PurchaseChainSnakeGraphic? Connections { get; set; }
 
+    /// <summary>The lots' cards, made as the chain first shows that many at once.</summary>
     public List<PurchaseChainLotCell> Lots { get; } = [];
 
     public PurchaseChainLotCell? Received { get; set; }
@@ -113,7 +114,7 @@ internal sealed class PurchaseChainWindowParts
     public Button? Dismiss { get; set; }
 
     /// <summary>The error panel and its buttons are left out: a window can show without them.</summary>
-    public bool IsBound => Lots.Count == PurchaseChainWindow.CellCount && Scroll is not null && Content is not null
+    public bool IsBound => Scroll is not null && Content is not null
         && Connections is not null && Received is not null && Art is not null && Progress is not null
         && Background is not null && Header is not null && Timer is not null && TimerPlate is not null
         && TimerFace is not null && HeaderClock is not null && Title is not null && TitleShadow is not null

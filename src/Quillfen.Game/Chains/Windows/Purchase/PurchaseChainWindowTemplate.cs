@@ -92,13 +92,8 @@ internal static class PurchaseChainWindowTemplate
         viewport.With(scroll);
         var connections = new RectNode("Connections").Stretched().With(new PurchaseChainSnakeGraphic(), out var snake);
         content.With(connections);
-        for (var k = 0; k < PurchaseChainWindow.CellCount; k++)
-        {
-            var cell = PurchaseChainCellTemplate.Build($"Lot{k + 1}");
-            content.AddChild(cell.Node);
-            parts.Lots.Add(cell);
-        }
 
+        // The lots' cards come between the line and the card just taken, made by the window as it needs them.
         var received = PurchaseChainCellTemplate.Build("Received");
         content.AddChild(received.Node);
         viewport.With(content);

@@ -26,6 +26,26 @@ public sealed class PurchaseChainWindowTests : IDisposable
         Assert.Equal([("p1", presenter.State!.ConfirmedGeneration)], presenter.Taken);
     }
 
+    // A card is a score of nodes, and a chain shows a few of its twenty lots at once: the window makes the cards of the
+    // lots it shows, and more when a later opening shows more, each between the line and the card just taken.
+    [Fact]
+    public void The_window_makes_only_the_cards_of_the_lots_that_it_shows()
+    {
+        Open(Showing(PurchaseV5(), cursor: 0, lots: 5));
+        var window = (PurchaseChainWindow)_driver.Windows.GetViewById(Id)!;
+        Assert.Equal(5, window.Parts.Lots.Count);
+
+        _driver.Windows.Stop(Id);
+        _driver.Settle();
+        Open(Showing(PurchaseV5(), cursor: 0, lots: 7));
+
+        Assert.Same(window, _driver.Windows.GetViewById(Id));
+        Assert.Equal(
+            ["Connections", .. Enumerable.Range(1, 7).Select(lot => $"Lot{lot}"), "Received"],
+            window.Parts.Content!.Children.ToArray().Select(node => node.Name));
+        Assert.Equal(7, window.Parts.Lots.Count(cell => cell.Node.ActiveSelf));
+    }
+
     [Fact]
     public void A_complete_chain_shows_the_end_panel_with_its_count()
     {
