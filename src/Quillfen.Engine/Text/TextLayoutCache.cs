@@ -4,8 +4,8 @@ namespace Quillfen.Engine.Text;
 /// The layouts that an engine's texts were set to lately, so that a text set again to something shown before (a
 /// damage number, a counter going back and forth) costs neither typesetting nor garbage. A layout is never changed
 /// once set, so texts can share one. The cache keeps two generations: whatever went unused for a whole generation
-/// is dropped when the next one fills. A text alike but for its digits to one set in this generation, as a countdown's
-/// next second is, is set by changing that one's digits.
+/// is dropped when the next one fills. A text alike but for its digits to one set in this generation or the last, as
+/// a countdown's next second or the next level's banner is, is set by changing that one's digits.
 /// </summary>
 internal sealed class TextLayoutCache
 {
@@ -13,7 +13,10 @@ internal sealed class TextLayoutCache
 
     private Dictionary<(string Text, TextStyle Style, Vector2 Box), TextLayout> _recent = [];
     private Dictionary<(string Text, TextStyle Style, Vector2 Box), TextLayout> _older = [];
-    private readonly Dictionary<(string Text, TextStyle Style, Vector2 Box), TextLayout> _alike =
+    private Dictionary<(string Text, TextStyle Style, Vector2 Box), TextLayout> _alike =
+        new(AlikeButForDigits.Instance);
+
+    private Dictionary<(string Text, TextStyle Style, Vector2 Box), TextLayout> _olderAlike =
         new(AlikeButForDigits.Instance);
 
     /// <summary>The running engine's cache; texts set where no engine runs are not kept.</summary>
@@ -33,6 +36,7 @@ internal sealed class TextLayoutCache
         {
             (_older, _recent) = (_recent, _older);
             _recent.Clear();
+            (_olderAlike, _alike) = (_alike, _olderAlike);
             _alike.Clear();
         }
 
@@ -43,7 +47,9 @@ internal sealed class TextLayoutCache
     private TextLayout SetAnew((string Text, TextStyle Style, Vector2 Box) arguments)
     {
         var (text, style, box) = arguments;
-        var layout = _alike.Remove(arguments, out var alike) ? alike.WithDigitsOf(text, style.IsRightToLeft) : null;
+        var layout = _alike.Remove(arguments, out var alike) || _olderAlike.Remove(arguments, out alike)
+            ? alike.WithDigitsOf(text, style.IsRightToLeft)
+            : null;
         layout ??= TextLayout.Create(text, style, box);
         _alike.Add(arguments, layout);
         return layout;

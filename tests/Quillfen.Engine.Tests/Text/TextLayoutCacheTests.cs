@@ -60,6 +60,23 @@ public sealed class TextLayoutCacheTests
         Assert.InRange((GC.GetAllocatedBytesForCurrentThread() - allocated) / 20, 0, 1600);
     }
 
+    // A level's banner comes back after a fight's worth of other texts, which may have filled a generation meanwhile.
+    [Fact]
+    public void A_text_alike_but_for_its_digits_to_one_set_before_the_last_generation_turned_is_set_from_it()
+    {
+        using var game = new BareEngine();
+        var (style, box) = (new TextStyle { FontSize = 40 }, TextLayout.Unbounded);
+        TextLayoutCache.Get("Level 13", style, box);
+        for (var other = 0; other < 130; other++)
+            TextLayoutCache.Get($"Other {other}", style, box);
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var layout = TextLayoutCache.Get("Level 14", style, box);
+
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 1600);
+        Assert.Equal(Placed(TextLayout.Create("Level 14", style, box)), Placed(layout));
+    }
+
     private static string Placed(TextLayout layout) => string.Join(" | ", layout.Lines.Select(line =>
         $"{line.Top} {line.Width}: " + string.Join(" ", line.Runs.Select(run =>
             $"{run.Face.FamilyName} {string.Join(",", run.Glyphs)} {string.Join(",", run.Positions)}"))));

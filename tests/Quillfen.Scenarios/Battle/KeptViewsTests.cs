@@ -1,4 +1,5 @@
 using Quillfen.Engine.Scene;
+using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Chains.Hud;
 using Quillfen.Game.Gameplay.Battle.Hud;
 using Quillfen.Game.Gameplay.Buying.Screens;
@@ -63,6 +64,31 @@ public sealed class KeptViewsTests
         Assert.Equal(marks.Count, again.Count);
         Assert.Equal(marks, again);
         Assert.All(again, mark => Assert.Equal(MarkPictureOf(fresh), MarkPictureOf(mark)));
+    }
+
+    // The banner plays its last showing's reveal again: at the next level it must light the marks of that level, as a
+    // new game's banner does, and not those it lit before.
+    [Fact]
+    public void The_banner_of_the_next_level_lights_the_marks_of_that_level()
+    {
+        using var played = Fights.BootWith(Fights.Champion);
+        var before = LitMarksOf(played);
+        played.FightToReward();
+        played.Collect();
+        played.ReturnToBoard();
+        var level = (int)played.Progress.CurrentLevelData!.LevelNumber;
+        using var fresh = Fights.BootWith(Fights.Champion, level: level);
+        fresh.ReturnToBoard();
+
+        Assert.NotEqual(before, LitMarksOf(played));
+        Assert.Equal(LitMarksOf(fresh), LitMarksOf(played));
+    }
+
+    // What each mark shows once the reveal is over: closed, passed or current.
+    private static List<string?> LitMarksOf(GameDriver game)
+    {
+        game.Run(BoardSeconds);
+        return [.. MarksOf(game).Select(mark => mark.Node.FindInChildren<Image>(includeInactive: true)?.Sprite?.Name)];
     }
 
     private static List<LevelStatus> MarksOf(GameDriver game) =>

@@ -8,7 +8,7 @@ namespace Quillfen.Game.Gameplay.Levels.Screens;
 
 /// <summary>
 /// The banner that opens a level: its number, and a mark for every level of the location. It is kept from one level
-/// to the next, and each showing lays its marks again.
+/// to the next, and each showing lays its marks again and plays the animations of the last one again.
 /// </summary>
 internal sealed class LevelsProgressWidget : WidgetBase, IReusableView
 {
@@ -24,8 +24,15 @@ internal sealed class LevelsProgressWidget : WidgetBase, IReusableView
 
     private readonly List<LevelStatus> _marks = [];
     private ILevelsProgressPresenter? _presenter;
-    private Tween? _showHideSequence;
-    private Tween? _reveal;
+    private TweenSequence? _showHideSequence;
+    private float _shownSeconds;
+    private TweenSequence? _reveal;
+
+    // What the reveal lights, read as it plays: its sequence is made for a number of marks, and serves every showing
+    // of a location with as many levels.
+    private int _revealed;
+    private int _currentLevel;
+    private IReadOnlyList<bool> _openedFlags = [];
 
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
@@ -75,18 +82,31 @@ internal sealed class LevelsProgressWidget : WidgetBase, IReusableView
     {
         _reveal?.Kill();
         LayMarks(levelCount);
+        (_currentLevel, _openedFlags) = (localIndex, openedFlags);
+        if (_reveal is null || _revealed != levelCount)
+            (_reveal, _revealed) = (RevealSequence(levelCount), levelCount);
+        else
+            _reveal.Restart();
+    }
+
+    private TweenSequence RevealSequence(int levelCount)
+    {
         var sequence = Tween.Sequence().AppendInterval(RevealDelay);
         for (var level = 0; level < levelCount; level++)
         {
-            var mark = _marks[level];
-            var isPassed = level < localIndex && openedFlags.ElementAtOrDefault(level);
-            if (isPassed || level == localIndex)
-                sequence.AppendCallback(() => LevelMarks.Light(mark, isPassed));
-
-            sequence.AppendInterval(RevealInterval);
+            var index = level;
+            sequence.AppendCallback(() => LightMark(index)).AppendInterval(RevealInterval);
         }
 
-        _reveal = sequence.Unscaled().For(this);
+        return sequence.Unscaled().For(this);
+    }
+
+    // Passed levels open, the current one lights and goes on pulsing, the rest stay closed.
+    private void LightMark(int level)
+    {
+        var isPassed = level < _currentLevel && _openedFlags.ElementAtOrDefault(level);
+        if (isPassed || level == _currentLevel)
+            LevelMarks.Light(_marks[level], isPassed);
     }
 
     // The marks of the last showing are closed again and serve this one, so that a banner kept between levels makes
@@ -110,7 +130,14 @@ internal sealed class LevelsProgressWidget : WidgetBase, IReusableView
     {
         Node.SetActive(true);
         CanvasGroup.Alpha = 0;
+        if (_showHideSequence is not null && delay == _shownSeconds)
+        {
+            _showHideSequence.Restart();
+            return;
+        }
+
         _showHideSequence?.Kill();
+        _shownSeconds = delay;
         _showHideSequence = Tween.Sequence()
             .Append(CanvasGroup.TweenAlpha(1, FadeSeconds))
             .AppendInterval(delay)
