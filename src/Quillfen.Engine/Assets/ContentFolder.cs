@@ -126,10 +126,16 @@ public sealed class ContentFolder
     internal string NameOf(string path) => $"{Name}/{path}";
 
     /// <summary>Where the compiled form of a drawing under art/ lies, if the drawings were compiled.</summary>
-    internal string? CompiledArtOf(string drawing) =>
-        CompiledArt is not null && drawing.StartsWith(ArtFolder, StringComparison.Ordinal)
-            ? Path.Combine(CompiledArt, Path.ChangeExtension(drawing[ArtFolder.Length..], SvgPictures.Extension))
-            : null;
+    internal string? CompiledArtOf(string drawing)
+    {
+        if (CompiledArt is null || !drawing.StartsWith(ArtFolder, StringComparison.Ordinal))
+            return null;
+
+        // Made as one string: a drawing met for the first time is looked for here before anything else.
+        var inArt = drawing.AsSpan(ArtFolder.Length);
+        var named = inArt[..^Path.GetExtension(inArt).Length];
+        return string.Concat(Path.TrimEndingDirectorySeparator(CompiledArt), "/", named, SvgPictures.Extension);
+    }
 
     private static (byte[] Bytes, int Length) ReadPooled(string file)
     {

@@ -17,14 +17,17 @@ internal sealed class SvgFile
     private readonly ContentFolder _content;
     private readonly byte[] _sourceHash;
     private readonly SvgPictures? _compiled;
-    private readonly Lazy<SvgMarkup> _markup;
+
+    // Parsed only for a drawing that was not compiled, or a part of it that was not: most never are.
+    private SvgMarkup? _markup;
+    private object? _markupGate;
 
     private SvgFile(ContentFolder content, string path, byte[] sourceHash, SvgPictures? compiled, SvgMarkup? markup)
     {
         _content = content;
         _sourceHash = sourceHash;
         _compiled = compiled;
-        _markup = markup is null ? new(ReadMarkup) : new(markup);
+        _markup = markup;
         Path = path;
         (Frame, Pivot, Border, PixelsPerUnit, Layers) = compiled is not null
             ? (compiled.Frame, compiled.Pivot, compiled.Border, compiled.PixelsPerUnit, compiled.Layers)
@@ -65,12 +68,12 @@ internal sealed class SvgFile
         return new SvgFile(content, path, SHA256.HashData(source), null, SvgMarkup.Load(path, source));
     }
 
-    public SvgPart Find(string id) => _compiled?.Part(id) ?? _markup.Value.Find(id);
+    public SvgPart Find(string id) => _compiled?.Part(id) ?? Markup.Find(id);
 
     /// <summary>The picture of the whole (an empty part) or of a part, shown in the frame given.</summary>
     public SKPicture Picture(string part, SKRect frame) =>
         _compiled?.Picture(part)
-        ?? SvgMarkup.Picture(Path, _markup.Value.Markup(frame, part.Length == 0 ? null : Find(part).OnlyLayer));
+        ?? SvgMarkup.Picture(Path, Markup.Markup(frame, part.Length == 0 ? null : Find(part).OnlyLayer));
 
     /// <summary>
     /// A hash of all that the picture of a part follows from: the drawing's bytes, the part and the frame. It is the
@@ -89,6 +92,9 @@ internal sealed class SvgFile
         id.CopyTo(made[^id.Length..]);
         return SHA256.HashData(made);
     }
+
+    private SvgMarkup Markup =>
+        Volatile.Read(ref _markup) ?? LazyInitializer.EnsureInitialized(ref _markup, ref _markupGate, ReadMarkup);
 
     private SvgMarkup ReadMarkup() => SvgMarkup.Load(Path, _content.ReadBytes(Path));
 }

@@ -1,7 +1,7 @@
-using System.Buffers;
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 using Quillfen.Engine.Logging;
 using SkiaSharp;
 
@@ -29,17 +29,26 @@ internal sealed class SvgPictures
     // The magic, the source's hash, the header's length and the header's hash.
     public const int PreambleSize = 4 + HashSize + 4 + HashSize;
 
+    private const int MaxIdBytes = byte.MaxValue;
+
     private readonly string _path;
     private readonly string _name;
-    private readonly Dictionary<string, Entry> _parts;
     private readonly long _bodyStart;
+
+    // The parts are read from the header where they lie whenever one is asked for, a handful of times a part: a
+    // record of each made at the load cost several times what the header itself takes.
+    private readonly byte[] _header;
+    private readonly int _partsStart;
+    private readonly int _partCount;
     private int _isBroken;
 
-    private SvgPictures(string path, string name, long bodyStart, long bodyLength, ref HeaderReader reader)
+    private SvgPictures(string path, string name, long bodyStart, long bodyLength, byte[] header)
     {
         _path = path;
         _name = name;
         _bodyStart = bodyStart;
+        _header = header;
+        var reader = new HeaderReader(header);
         Frame = reader.Rect();
         Pivot = new Vector2(reader.Single(), reader.Single());
         Border = new SpriteBorder(reader.Single(), reader.Single(), reader.Single(), reader.Single());
@@ -49,15 +58,13 @@ internal sealed class SvgPictures
             layers[i] = reader.Text();
 
         Layers = layers;
-        int count = reader.UInt16();
-        _parts = new Dictionary<string, Entry>(count, StringComparer.Ordinal);
-        for (var i = 0; i < count; i++)
+        _partCount = reader.UInt16();
+        _partsStart = reader.Position;
+        for (var i = 0; i < _partCount; i++)
         {
             var entry = reader.Entry();
-            if (entry.Offset < 0 || entry.Length <= 0 || entry.Offset + entry.Length > bodyLength)
+            if (entry.Offset < 0 || entry.Length <= 0 || (long)entry.Offset + entry.Length > bodyLength)
                 throw new InvalidDataException("a picture lies outside the file");
-
-            _parts[entry.Part.Id] = entry;
         }
 
         if (!reader.IsAtEnd)
@@ -85,9 +92,9 @@ internal sealed class SvgPictures
     {
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             Span<byte> preamble = stackalloc byte[PreambleSize];
-            ReadExactly(file, preamble);
+            ReadExactly(file, preamble, 0);
             if (BinaryPrimitives.ReadUInt32LittleEndian(preamble) != Magic)
                 throw new InvalidDataException("it is not a file of compiled drawings");
 
@@ -99,7 +106,7 @@ internal sealed class SvgPictures
             }
 
             var headerLength = BinaryPrimitives.ReadInt32LittleEndian(preamble[(4 + HashSize)..]);
-            if (headerLength <= 0 || headerLength > file.Length - PreambleSize)
+            if (headerLength <= 0 || headerLength > RandomAccess.GetLength(file) - PreambleSize)
                 throw new InvalidDataException("it ends too soon");
 
             return ReadHeader(file, path, name, headerLength, preamble[^HashSize..]);
@@ -117,7 +124,8 @@ internal sealed class SvgPictures
     }
 
     /// <summary>The part with this id, if it was compiled.</summary>
-    public SvgPart? Part(string id) => _parts.TryGetValue(id, out var entry) ? entry.Part : null;
+    public SvgPart? Part(string id) =>
+        TryFind(id, out var entry) ? new SvgPart(id, entry.IsView, entry.Frame, entry.Pivot) : null;
 
     /// <summary>
     /// The picture of the whole (an empty id) or of a part, if it was compiled and can be read. A file found damaged
@@ -125,7 +133,7 @@ internal sealed class SvgPictures
     /// </summary>
     public SKPicture? Picture(string id)
     {
-        if (Volatile.Read(ref _isBroken) != 0 || !_parts.TryGetValue(id, out var entry))
+        if (Volatile.Read(ref _isBroken) != 0 || !TryFind(id, out var entry))
             return null;
 
         if (Mapped(entry, out var fault) is { } picture)
@@ -135,6 +143,30 @@ internal sealed class SvgPictures
             Log.Error($"[Art] {_name} is damaged ({fault}, #{id}): its drawing is read instead.");
 
         return null;
+    }
+
+    // The last of the parts with the id, as a table of them would keep.
+    private bool TryFind(string id, out Entry found)
+    {
+        found = default;
+        Span<byte> wanted = stackalloc byte[MaxIdBytes];
+        if (!Encoding.UTF8.TryGetBytes(id, wanted, out var length))
+            return false;
+
+        wanted = wanted[..length];
+        var reader = new HeaderReader(_header, _partsStart);
+        var isFound = false;
+        for (var i = 0; i < _partCount; i++)
+        {
+            var entry = reader.Entry();
+            if (entry.Id.SequenceEqual(wanted))
+            {
+                found = entry;
+                isFound = true;
+            }
+        }
+
+        return isFound;
     }
 
     private unsafe SKPicture? Mapped(Entry entry, out string fault)
@@ -149,73 +181,82 @@ internal sealed class SvgPictures
         }
 
         var start = file.Data + (nint)(_bodyStart + entry.Offset);
-        var bytes = new ReadOnlySpan<byte>((void*)start, (int)entry.Length);
+        var bytes = new ReadOnlySpan<byte>((void*)start, entry.Length);
         Span<byte> hash = stackalloc byte[HashSize];
         SHA256.HashData(bytes, hash);
-        if (!entry.Hash.AsSpan().SequenceEqual(hash))
+        if (!entry.Hash.SequenceEqual(hash))
         {
             fault = "a picture does not match its check";
             return null;
         }
 
         fault = "a picture cannot be read";
-        return SKPicture.Deserialize(start, (int)entry.Length);
+        return SKPicture.Deserialize(start, entry.Length);
     }
 
     private static SvgPictures ReadHeader(
-        FileStream file, string path, string name, int length, ReadOnlySpan<byte> check)
+        SafeFileHandle file, string path, string name, int length, ReadOnlySpan<byte> check)
     {
-        var header = ArrayPool<byte>.Shared.Rent(length);
-        try
-        {
-            var bytes = header.AsSpan(0, length);
-            ReadExactly(file, bytes);
-            Span<byte> hash = stackalloc byte[HashSize];
-            SHA256.HashData(bytes, hash);
-            if (!hash.SequenceEqual(check))
-                throw new InvalidDataException("its header does not match its check");
+        var header = new byte[length];
+        ReadExactly(file, header, PreambleSize);
+        Span<byte> hash = stackalloc byte[HashSize];
+        SHA256.HashData(header, hash);
+        if (!hash.SequenceEqual(check))
+            throw new InvalidDataException("its header does not match its check");
 
-            var bodyStart = PreambleSize + length;
-            var reader = new HeaderReader(bytes);
-            return new SvgPictures(path, name, bodyStart, file.Length - bodyStart, ref reader);
-        }
-        finally
+        var bodyStart = PreambleSize + length;
+        return new SvgPictures(path, name, bodyStart, RandomAccess.GetLength(file) - bodyStart, header);
+    }
+
+    private static void ReadExactly(SafeFileHandle file, Span<byte> into, long offset)
+    {
+        while (into.Length > 0)
         {
-            ArrayPool<byte>.Shared.Return(header);
+            var read = RandomAccess.Read(file, into, offset);
+            if (read == 0)
+                throw new InvalidDataException("it ends too soon");
+
+            into = into[read..];
+            offset += read;
         }
     }
 
-    private static void ReadExactly(FileStream file, Span<byte> into)
+    /// <summary>A part's record as it lies in the header.</summary>
+    private readonly ref struct Entry(
+        ReadOnlySpan<byte> id, bool isView, SKRect frame, Vector2? pivot, int offset, int length, ReadOnlySpan<byte> hash)
     {
-        try
-        {
-            file.ReadExactly(into);
-        }
-        catch (EndOfStreamException)
-        {
-            throw new InvalidDataException("it ends too soon");
-        }
-    }
+        public ReadOnlySpan<byte> Id { get; } = id;
 
-    private sealed record Entry(SvgPart Part, long Offset, long Length, byte[] Hash);
+        public bool IsView { get; } = isView;
+
+        public SKRect Frame { get; } = frame;
+
+        public Vector2? Pivot { get; } = pivot;
+
+        public int Offset { get; } = offset;
+
+        public int Length { get; } = length;
+
+        public ReadOnlySpan<byte> Hash { get; } = hash;
+    }
 
     /// <summary>Reads the header's fields in turn; one that runs past its end is damage.</summary>
-    private ref struct HeaderReader(ReadOnlySpan<byte> bytes)
+    private ref struct HeaderReader(ReadOnlySpan<byte> bytes, int position = 0)
     {
         private readonly ReadOnlySpan<byte> _bytes = bytes;
-        private int _position;
 
-        public readonly bool IsAtEnd => _position == _bytes.Length;
+        public int Position { get; private set; } = position;
+
+        public readonly bool IsAtEnd => Position == _bytes.Length;
 
         public Entry Entry()
         {
-            var id = Text();
+            var id = Bytes(Byte());
             var isView = Byte() != 0;
             var frame = Rect();
             var hasPivot = Byte() != 0;
             var pivot = new Vector2(Single(), Single());
-            var part = new SvgPart(id, isView, frame, hasPivot ? pivot : null);
-            return new Entry(part, Int32(), Int32(), Bytes(HashSize).ToArray());
+            return new Entry(id, isView, frame, hasPivot ? pivot : null, Int32(), Int32(), Bytes(HashSize));
         }
 
         public byte Byte() => Bytes(1)[0];
@@ -232,11 +273,11 @@ internal sealed class SvgPictures
 
         private ReadOnlySpan<byte> Bytes(int count)
         {
-            if (_position + count > _bytes.Length)
+            if (Position + count > _bytes.Length)
                 throw new InvalidDataException("its header ends too soon");
 
-            var read = _bytes.Slice(_position, count);
-            _position += count;
+            var read = _bytes.Slice(Position, count);
+            Position += count;
             return read;
         }
     }
