@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
+using Quillfen.Engine.Assets;
 using SkiaSharp;
 
 namespace Quillfen.Engine.Graphics;
@@ -9,17 +10,14 @@ namespace Quillfen.Engine.Graphics;
 /// none is reduced by more than the half that linear sampling does well. Safe to use from any thread.
 /// </summary>
 /// <remarks>
-/// Each raster that is drawn is noted in the ledger once, so that a later launch can make it in advance.
+/// Each raster that is drawn is noted in the ledger once, so that a later launch can make it in advance. The atlas, the
+/// ledger, the sweep, the store and the scratch surface are the folder's, and are reached through it.
 /// </remarks>
 internal sealed class RasterCache(
     string sprite,
     SvgDrawing source,
     Vector2 size,
-    RasterAtlas atlas,
-    RasterLedger ledger,
-    RasterSweep sweep,
-    RasterStore store,
-    RasterScratch scratch)
+    ContentFolder content)
 {
     private const int SmallestOctave = -4;
     private const int LargestOctave = 3;
@@ -38,9 +36,11 @@ internal sealed class RasterCache(
     private readonly Raster?[] _whole = new Raster?[Octaves];
     private readonly Raster?[] _trimmed = new Raster?[Octaves];
     private readonly Lock _drawingGate = new();
-    private readonly Lock _exactGate = new();
+
+    // Each list of rasters is the gate of its own, and the exact one also of what goes with it: every sprite of the
+    // game has these, and most never make an exact raster.
     private readonly Raster?[] _exact = new Raster?[ExactScales];
-    private readonly List<Raster> _givenWay = [];
+    private List<Raster>? _givenWay;
     private float _lastAsked;
     private int _timesAsked;
     private SKPicture? _drawing;
@@ -75,13 +75,13 @@ internal sealed class RasterCache(
         if (!HoldsExact())
             return null;
 
-        lock (_exactGate)
+        lock (_exact)
         {
             foreach (var raster in _exact)
             {
                 if (raster?.IsMadeFor(scale) == true)
                 {
-                    raster.LastUsed = sweep.Sweeps;
+                    raster.LastUsed = content.Sweep.Sweeps;
                     return raster;
                 }
             }
@@ -125,7 +125,7 @@ internal sealed class RasterCache(
         if (!raster.IsNoted)
         {
             if (IsFirstOfItsKind(kind, raster.MadeAt))
-                ledger.Note(new RasterNeed(sprite, kind, raster.MadeAt));
+                content.Rasters.Note(new RasterNeed(sprite, kind, raster.MadeAt));
 
             raster.IsNoted = true;
         }
@@ -137,7 +137,7 @@ internal sealed class RasterCache(
     {
         if (kind == RasterKind.Exact)
         {
-            lock (_exactGate)
+            lock (_exact)
             {
                 _notedExact ??= [];
                 if (_notedExact.Contains(madeAt))
@@ -164,7 +164,7 @@ internal sealed class RasterCache(
                 raster = slot ??= Rasterise(MathF.ScaleB(1, octave), trim, mayShare: trim);
         }
 
-        raster.LastUsed = sweep.Sweeps;
+        raster.LastUsed = content.Sweep.Sweeps;
         return raster;
     }
 
@@ -179,11 +179,14 @@ internal sealed class RasterCache(
         lock (_trimmed)
             holdsAny = Forget(_trimmed, unusedBefore, forgotten);
 
-        lock (_exactGate)
+        lock (_exact)
         {
             holdsAny |= Forget(_exact, unusedBefore, forgotten);
-            forgotten.AddRange(_givenWay);
-            _givenWay.Clear();
+            if (_givenWay is { } givenWay)
+            {
+                forgotten.AddRange(givenWay);
+                givenWay.Clear();
+            }
         }
 
         if (!holdsAny)
@@ -200,7 +203,7 @@ internal sealed class RasterCache(
         lock (_trimmed)
             Age(_trimmed);
 
-        lock (_exactGate)
+        lock (_exact)
             Age(_exact);
 
         lock (_drawingGate)
@@ -224,7 +227,7 @@ internal sealed class RasterCache(
         if (scale * Math.Max(size.X, size.Y) > LargestSide)
             return null;
 
-        lock (_exactGate)
+        lock (_exact)
         {
             if (KeptFor(scale) is { } kept)
                 return kept;
@@ -243,7 +246,7 @@ internal sealed class RasterCache(
         if (scale * Math.Max(size.X, size.Y) > LargestSide)
             return;
 
-        lock (_exactGate)
+        lock (_exact)
         {
             if (!Array.Exists(_exact, raster => raster?.IsMadeFor(scale) == true))
                 Keep(Rasterise(scale, trim: true, mayShare: false));
@@ -254,9 +257,9 @@ internal sealed class RasterCache(
     // the drawing thread may touch, never the collector's.
     private Raster Keep(Raster made)
     {
-        made.LastUsed = sweep.Sweeps;
+        made.LastUsed = content.Sweep.Sweeps;
         if (_exact[^1] is { } givenWay)
-            _givenWay.Add(givenWay);
+            (_givenWay ??= []).Add(givenWay);
 
         Array.Copy(_exact, 0, _exact, 1, ExactScales - 1);
         return _exact[0] = made;
@@ -271,7 +274,7 @@ internal sealed class RasterCache(
         lock (_trimmed)
             Move(_trimmed, move, back);
 
-        lock (_exactGate)
+        lock (_exact)
             Move(_exact, move, back);
     }
 
@@ -305,7 +308,7 @@ internal sealed class RasterCache(
         lock (_trimmed)
             weight += Weigh(_trimmed);
 
-        lock (_exactGate)
+        lock (_exact)
             weight += Weigh(_exact);
 
         return weight;
@@ -370,18 +373,20 @@ internal sealed class RasterCache(
     // Only a raster with an image of its own can be drawn pixel for pixel.
     private Raster Rasterise(float asked, bool trim, bool mayShare)
     {
-        var key = store.IsOpen ? KeyOf(asked, trim) : null;
+        var key = content.Store.IsOpen ? KeyOf(asked, trim) : null;
         SKImage pixels;
         SKRect region;
         float scale;
-        if (key is null || !store.TryRead(key, out pixels, out region, out scale))
+        if (key is null || !content.Store.TryRead(key, out pixels, out region, out scale))
         {
             (pixels, region, scale) = Draw(asked, trim);
             if (key is not null)
-                store.Record(key, pixels, region, scale);
+                content.Store.Record(key, pixels, region, scale);
         }
 
-        var raster = mayShare && atlas.Place(pixels, region) is { } placed ? placed : new Raster(pixels, region, scale);
+        var raster = mayShare && content.Atlas.Place(pixels, region) is { } placed
+            ? placed
+            : new Raster(pixels, region, scale);
         raster.MadeAt = asked;
         return raster;
     }
@@ -392,12 +397,12 @@ internal sealed class RasterCache(
         var width = (int)MathF.Ceiling(size.X * scale);
         var height = (int)MathF.Ceiling(size.Y * scale);
 
-        using var surface = scratch.Take(width, height);
+        using var surface = content.Scratch.Take(width, height);
         surface.Canvas.Scale(width / size.X, height / size.Y);
         lock (_drawingGate)
         {
             _drawing ??= source.Picture();
-            _drawingLastUsed = sweep.Sweeps;
+            _drawingLastUsed = content.Sweep.Sweeps;
             surface.Canvas.DrawPicture(_drawing);
         }
 

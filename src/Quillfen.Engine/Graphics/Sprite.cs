@@ -29,15 +29,7 @@ public sealed class Sprite
         Size = new Vector2(frame.Width, frame.Height);
         Pivot = new Vector2(pivot.X - frame.Left, frame.Bottom - pivot.Y) / Size;
         LayerOffset = new Vector2(pivot.X - file.Pivot.X, file.Pivot.Y - pivot.Y) / file.PixelsPerUnit;
-        Rasters = new RasterCache(
-            path,
-            drawing,
-            Size,
-            content.Atlas,
-            content.Rasters,
-            content.Sweep,
-            content.Store,
-            content.Scratch);
+        Rasters = new RasterCache(path, drawing, Size, content);
         content.Sweep.Add(Rasters);
     }
 

@@ -7,11 +7,13 @@ internal static class SpriteLoader
 {
     public static Sprite Load(ContentFolder content, string path)
     {
-        var parts = path.Split('#', 2);
-        var file = content.Share($"art/{parts[0]}.svg", SvgFile.Load);
-        if (parts is not [_, var id])
+        var mark = path.IndexOf('#');
+        var drawing = mark < 0 ? path : path.AsSpan(0, mark);
+        var file = content.Share(string.Concat("art/", drawing, ".svg"), SvgFile.Load);
+        if (mark < 0)
             return new Sprite(content, path, new SvgDrawing(file, "", file.Frame), file.Pivot);
 
+        var id = path[(mark + 1)..];
         var part = file.Find(id);
         if (!part.IsView)
             return new Sprite(content, path, new SvgDrawing(file, id, file.Frame), part.Pivot ?? file.Pivot);

@@ -223,7 +223,13 @@ internal sealed class SvgPictures
 
     /// <summary>A part's record as it lies in the header.</summary>
     private readonly ref struct Entry(
-        ReadOnlySpan<byte> id, bool isView, SKRect frame, Vector2? pivot, int offset, int length, ReadOnlySpan<byte> hash)
+        ReadOnlySpan<byte> id,
+        bool isView,
+        SKRect frame,
+        Vector2? pivot,
+        int offset,
+        int length,
+        ReadOnlySpan<byte> hash)
     {
         public ReadOnlySpan<byte> Id { get; } = id;
 
