@@ -32,6 +32,7 @@ internal sealed class LiveOpsGamePointBridge(
     private readonly Dictionary<AdPlacement, long?> _engineRoutes = [];
     private readonly HashSet<AdPlacement> _closedRoutes = [];
     private readonly List<LiveOpsGamePointLease> _leases = [];
+    private readonly List<LiveOpsGamePointLease> _pumped = [];
     private LiveOpsGamePointLease? _lastTrackedPoint;
     private LiveOpsPointCompletion? _pendingCompletion;
     private string? _pendingCompletionProfile;
@@ -174,11 +175,13 @@ internal sealed class LiveOpsGamePointBridge(
         if (_isPumping || _leases.Count == 0)
             return;
 
+        // A lease's continuation may track or end others: the pass walks the leases as they stood when it began.
         _isPumping = true;
+        _pumped.AddRange(_leases);
         try
         {
             var now = TryReadClock();
-            foreach (var lease in _leases.ToList())
+            foreach (var lease in _pumped)
             {
                 ExpireIfDue(lease, now);
                 lease.CompleteWhenSafe(HasOtherSurface(lease));
@@ -188,6 +191,7 @@ internal sealed class LiveOpsGamePointBridge(
         }
         finally
         {
+            _pumped.Clear();
             _isPumping = false;
         }
     }
@@ -197,8 +201,16 @@ internal sealed class LiveOpsGamePointBridge(
     internal bool HasOpenEngineRoute(AdPlacement placement) =>
         _engineRoutes.ContainsKey(placement) && !_closedRoutes.Contains(placement);
 
-    internal bool HasOtherSurface(LiveOpsGamePointLease lease) =>
-        _leases.Any(other => !ReferenceEquals(other, lease) && other.IsSurfacePending);
+    internal bool HasOtherSurface(LiveOpsGamePointLease lease)
+    {
+        foreach (var other in _leases)
+        {
+            if (!ReferenceEquals(other, lease) && other.IsSurfacePending)
+                return true;
+        }
+
+        return false;
+    }
 
     private static bool IsAdvertisingPoint(AdPlacement placement) =>
         placement is AdPlacement.after_win or AdPlacement.after_lose;

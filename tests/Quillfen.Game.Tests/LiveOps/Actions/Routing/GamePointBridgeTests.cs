@@ -123,6 +123,33 @@ public sealed class GamePointBridgeTests
         Assert.Equal(["next", "next"], _heard);
     }
 
+    // The pass walks the leases as they stood when it began, in a list it keeps: one tracked by a continuation waits
+    // for the next pass, and the next pass walks nothing that the last one left behind.
+    [Fact]
+    public void A_lease_tracked_while_the_leases_are_walked_waits_for_the_next_pass()
+    {
+        var bridge = EngineBridge(2_000);
+        LiveOpsGamePointLease? late = null;
+        var first = bridge.Track(AdPlacement.after_win, "epoch", Boundary, () => true);
+        bridge.Begin(first, _ => _heard.Add("legacy"), () =>
+        {
+            _heard.Add("first");
+            late = Begun(bridge, AdPlacement.after_lose);
+        });
+        var second = Begun(bridge);
+
+        _now += 2_000;
+        bridge.Pump();
+        Assert.Equal(["first", "next"], _heard);
+        Assert.Equal((null, true), (late!.CompletionReason, bridge.IsTracked(late)));
+        Assert.False(bridge.IsTracked(first) || bridge.IsTracked(second));
+
+        _now += 2_000;
+        bridge.Pump();
+        Assert.Equal(("game-point.wait-expired", false), (late.CompletionReason, bridge.IsTracked(late)));
+        Assert.Equal(["first", "next", "next"], _heard);
+    }
+
     [Fact]
     public void A_cancelled_lease_never_goes_on()
     {
