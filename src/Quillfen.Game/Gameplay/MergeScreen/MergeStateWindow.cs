@@ -24,6 +24,19 @@ internal sealed class MergeStateWindow : WindowBase, IChildPresenterRequest, IRe
 
     private IMergeWindowPresenter? _presenter;
 
+    // Made at the first showing: each calls the presenter that the window has at the time, at every level.
+    private Action? _startFight;
+    private Action? _openBook;
+    private Action? _disableAds;
+    private Action? _openMap;
+    private Action? _openOtherGames;
+    private Action? _handleChanged;
+    private Action<string>? _say;
+
+    private Action Changing => _handleChanged ??= HandleChanged;
+
+    private Action<string> Saying => _say ??= Hint.Say;
+
     public WelcomeOfferHudElement? WelcomeOfferHud { get; set; }
 
     public RewardedChainHudElement? RewardedChainHud { get; set; }
@@ -47,16 +60,16 @@ internal sealed class MergeStateWindow : WindowBase, IChildPresenterRequest, IRe
         WelcomeOfferHud?.Show(extraData);
         RewardedChainHud?.Show(extraData);
         PurchaseChainHud?.Show(extraData);
-        if (!PresenterUtils.Setup(extraData, Id, HandleChanged, ref _presenter))
+        if (!PresenterUtils.Setup(extraData, Id, Changing, ref _presenter))
             return;
 
-        Listen(StartFightButton, _presenter.OnStartFightButtonClicked);
-        Listen(BookButton.Button, _presenter.OnBookButtonClicked);
-        Listen(DisableAdsButton, _presenter.OnDisableAdsButtonClicked);
-        Listen(MapButton, _presenter.OnMapButtonClicked);
-        Listen(OtherGamesButton, _presenter.OnOtherGamesClicked);
-        Localizer.Current.Changed += HandleChanged;
-        _presenter.Hinted += Hint.Say;
+        Listen(StartFightButton, _startFight ??= () => _presenter?.OnStartFightButtonClicked());
+        Listen(BookButton.Button, _openBook ??= () => _presenter?.OnBookButtonClicked());
+        Listen(DisableAdsButton, _disableAds ??= () => _presenter?.OnDisableAdsButtonClicked());
+        Listen(MapButton, _openMap ??= () => _presenter?.OnMapButtonClicked());
+        Listen(OtherGamesButton, _openOtherGames ??= () => _presenter?.OnOtherGamesClicked());
+        Localizer.Current.Changed += Changing;
+        _presenter.Hinted += Saying;
         HandleChanged();
     }
 
@@ -65,9 +78,9 @@ internal sealed class MergeStateWindow : WindowBase, IChildPresenterRequest, IRe
         PurchaseChainHud?.Hide();
         RewardedChainHud?.Hide();
         WelcomeOfferHud?.Hide();
-        Localizer.Current.Changed -= HandleChanged;
-        _presenter?.Hinted -= Hint.Say;
-        PresenterUtils.Teardown(ref _presenter, HandleChanged);
+        Localizer.Current.Changed -= Changing;
+        _presenter?.Hinted -= Saying;
+        PresenterUtils.Teardown(ref _presenter, Changing);
         base.Hide(endCallback);
     }
 

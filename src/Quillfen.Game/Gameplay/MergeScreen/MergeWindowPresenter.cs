@@ -54,6 +54,12 @@ internal sealed class MergeWindowPresenter(
     private const long NoLevel = -1;
 
     private readonly FighterReveal _reveal = new(staticData);
+
+    // Made at the first start: the presenter serves the board of every level, and hears the same things at each.
+    private Action? _raiseChanged;
+    private Action<int, int>? _fighterAppeared;
+    private Action<string>? _raiseHinted;
+    private Action<int>? _revealFighter;
     private double _openedAt;
     private bool _isStarted;
 
@@ -82,22 +88,22 @@ internal sealed class MergeWindowPresenter(
         _openedAt = Time.Monotonic;
         noAdsOffer?.Initialize();
         uiSystem.Start<ListBuyVorkinPresenter, BuyVorkinsWidget>(GlobalKeys.UI.Widget.BuyVorkinsWidget);
-        purchases.OnPurchaseDisableAds += RaiseChanged;
-        Progress.UnlockedFightersPanelsData.Unlocked += RaiseChanged;
-        fighterEvents.FighterAppear += HandleFighterAppear;
-        hints.Told += RaiseHinted;
-        fighterEvents.NewFighterObtained += Reveal;
+        purchases.OnPurchaseDisableAds += _raiseChanged ??= RaiseChanged;
+        Progress.UnlockedFightersPanelsData.Unlocked += _raiseChanged;
+        fighterEvents.FighterAppear += _fighterAppeared ??= HandleFighterAppear;
+        hints.Told += _raiseHinted ??= RaiseHinted;
+        fighterEvents.NewFighterObtained += _revealFighter ??= Reveal;
     }
 
     public void Stop()
     {
         _isStarted = false;
         noAdsOffer?.Dispose();
-        purchases.OnPurchaseDisableAds -= RaiseChanged;
-        Progress.UnlockedFightersPanelsData.Unlocked -= RaiseChanged;
-        fighterEvents.FighterAppear -= HandleFighterAppear;
-        hints.Told -= RaiseHinted;
-        fighterEvents.NewFighterObtained -= Reveal;
+        purchases.OnPurchaseDisableAds -= _raiseChanged;
+        Progress.UnlockedFightersPanelsData.Unlocked -= _raiseChanged;
+        fighterEvents.FighterAppear -= _fighterAppeared;
+        hints.Told -= _raiseHinted;
+        fighterEvents.NewFighterObtained -= _revealFighter;
         _reveal.Forget();
     }
 

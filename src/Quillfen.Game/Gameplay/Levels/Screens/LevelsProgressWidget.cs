@@ -34,15 +34,23 @@ internal sealed class LevelsProgressWidget : WidgetBase, IReusableView
     private int _currentLevel;
     private IReadOnlyList<bool> _openedFlags = [];
 
+    // Made at the first showing, for the showings of every level.
+    private Action? _handleChanged;
+    private Action? _showLevelNumber;
+
+    private Action Changing => _handleChanged ??= HandleChanged;
+
+    private Action LevelNumberShowing => _showLevelNumber ??= ShowLevelNumber;
+
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
         base.Show(extraData, endCallback);
-        if (!PresenterUtils.Setup(extraData, Id, HandleChanged, ref _presenter))
+        if (!PresenterUtils.Setup(extraData, Id, Changing, ref _presenter))
             return;
 
         HandleChanged();
         ShowLevelNumber();
-        Localizer.Current.Changed += ShowLevelNumber;
+        Localizer.Current.Changed += LevelNumberShowing;
         if (_presenter.AutoHideDelaySeconds > 0)
             ShowAndHideAfterDelay(_presenter.AutoHideDelaySeconds);
     }
@@ -51,14 +59,14 @@ internal sealed class LevelsProgressWidget : WidgetBase, IReusableView
     {
         _showHideSequence?.Kill();
         _reveal?.Kill();
-        Localizer.Current.Changed -= ShowLevelNumber;
-        PresenterUtils.Teardown(ref _presenter, HandleChanged);
+        Localizer.Current.Changed -= LevelNumberShowing;
+        PresenterUtils.Teardown(ref _presenter, Changing);
         base.Hide(endCallback);
     }
 
     protected override void OnDestroy()
     {
-        Localizer.Current.Changed -= ShowLevelNumber;
+        Localizer.Current.Changed -= LevelNumberShowing;
         base.OnDestroy();
     }
 
