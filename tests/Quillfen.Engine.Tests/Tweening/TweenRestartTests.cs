@@ -159,6 +159,7 @@ public sealed class TweenRestartTests
 
         private TweenSequence Sequence() =>
             Tween.Sequence()
+                .AppendCallback(() => Trace.Add("begin"))
                 .Append(Move(0.25f, Ease.InQuad))
                 .AppendCallback(() => Trace.Add("half"))
                 .Append(Move(0.25f, Ease.OutCubic).For(_target))

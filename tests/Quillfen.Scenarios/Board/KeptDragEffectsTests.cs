@@ -31,6 +31,33 @@ public sealed class KeptDragEffectsTests
         Assert.Equal(expected, played);
     }
 
+    // A drop that cannot merge says why in a bubble whose fade is kept. Said again while it shows, and again after
+    // it has gone, the next must show frame by frame as the first.
+    [Fact]
+    public void A_hint_said_again_shows_frame_by_frame_as_the_first()
+    {
+        using var fresh = new Player { Board = [103, 203] }.Start();
+        using var kept = new Player { Board = [103, 203] }.Start();
+        DropOnStranger(kept, seconds: 0.1);
+        DropOnStranger(kept, seconds: 4);
+
+        Assert.Equal(DropOnStranger(fresh, seconds: 4), DropOnStranger(kept, seconds: 4));
+    }
+
+    private static List<string> DropOnStranger(GameDriver game, double seconds)
+    {
+        game.Drag(game.PlayerCells[0].Node, game.PlayerCells[1].Node);
+        List<string> frames = [];
+        for (var frame = 0; frame < seconds / EngineDriver.FrameSeconds; frame++)
+        {
+            game.Step();
+            frames.Add($"frame {frame}");
+            frames.AddRange(game.TryFind("BoardHint")?.SelfAndDescendants().Select(Describe) ?? ["no hint"]);
+        }
+
+        return frames;
+    }
+
     // Holds the first fighter over its partner, then over an empty cell, and drops it back where it was.
     private static void LiftAndPutBack(GameDriver game, int frames, List<string>? record)
     {

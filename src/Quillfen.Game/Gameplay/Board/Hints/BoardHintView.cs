@@ -24,7 +24,8 @@ internal sealed class BoardHintView(Label text, ContentGroup group, RectNode tai
     // Above a cell, the tail's tip stops short of the finger by about half a cell, so that the fighter stays in view.
     private const float CellClearance = 72;
 
-    private Tween? _showing;
+    // Kept, as a hint answers taps and drops again and again, and played again from the start for each.
+    private TweenSequence? _showing;
 
     public void Say(string hint)
     {
@@ -34,14 +35,10 @@ internal sealed class BoardHintView(Label text, ContentGroup group, RectNode tai
         PointAtFinger();
         group.Alpha = 0;
         Node.LocalScale = Vector3.One * PopScale;
-        _showing = Tween.Sequence()
-            .Append(group.TweenAlpha(1, FadeSeconds))
-            .Join(Node.TweenScale(Vector3.One, FadeSeconds * 1.5f))
-            .AppendInterval(ReadSeconds)
-            .Append(group.TweenAlpha(0, FadeSeconds * 2))
-            .Unscaled()
-            .For(this)
-            .OnComplete(() => Node.SetActive(false));
+        if (_showing is null)
+            _showing = Showing();
+        else
+            _showing.Restart();
     }
 
     /// <summary>Takes the bubble away at once, as it is before any hint.</summary>
@@ -52,6 +49,15 @@ internal sealed class BoardHintView(Label text, ContentGroup group, RectNode tai
     }
 
     protected override void OnDisable() => _showing?.Kill();
+
+    private TweenSequence Showing() => Tween.Sequence()
+        .Append(group.TweenAlpha(1, FadeSeconds))
+        .Join(Node.TweenScale(Vector3.One, FadeSeconds * 1.5f))
+        .AppendInterval(ReadSeconds)
+        .Append(group.TweenAlpha(0, FadeSeconds * 2))
+        .Unscaled()
+        .For(this)
+        .OnComplete(() => Node.SetActive(false));
 
     private void PointAtFinger()
     {
