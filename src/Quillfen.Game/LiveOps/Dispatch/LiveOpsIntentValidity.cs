@@ -21,7 +21,6 @@ internal sealed class LiveOpsIntentValidity(
 {
     private const string NotValid = "delivery.start-not-valid";
 
-    private readonly string _key = LiveOpsDeliveryIdentityHelper.Intent(intent);
     private bool _isAdmissionClosed;
     private LiveOpsActiveLease? _active;
 
@@ -73,10 +72,10 @@ internal sealed class LiveOpsIntentValidity(
         {
             var state = processor.ReadSnapshot();
             if (IsStartUncertain || state?.Journal is null || state.ProfileEpoch != intent.ProfileEpoch
-                || state.PendingIntents.Any(IsThisIntent))
+                || IsPending(state))
                 return false;
 
-            var attempt = state.Journal.Attempts.FirstOrDefault(each => IsThisIntent(each.Intent));
+            var attempt = FirstAttempt(state);
             return attempt is { IsCompleted: true, IsUncertain: false, Outcome: not null }
                 && attempt.Release is LiveOpsReleaseStatus.NeverAcquired or LiveOpsReleaseStatus.Released
                 && processor.ReadSnapshot() == state;
@@ -120,7 +119,7 @@ internal sealed class LiveOpsIntentValidity(
         if (state?.Journal is null || state.ProfileEpoch != intent.ProfileEpoch
             || archive.Find(intent.PackageId, intent.PackageRevision, intent.BundleHash) is null
             || !IsAttemptOpen(state, question)
-            || !state.PendingIntents.Any(IsThisIntent)
+            || !IsPending(state)
             || !IsContinued(state, question)
             || FindPoint(state) is not { } point)
             return false;
@@ -160,7 +159,7 @@ internal sealed class LiveOpsIntentValidity(
 
     private bool IsAttemptOpen(LiveOpsStateSnapshot state, Question question)
     {
-        var attempt = state.Journal.Attempts.LastOrDefault(each => IsThisIntent(each.Intent));
+        var attempt = LastAttempt(state);
         if (attempt is not { IsCompleted: false, IsUncertain: false })
             return false;
 
@@ -179,8 +178,7 @@ internal sealed class LiveOpsIntentValidity(
         if (IsActive(question))
             return _active?.Observe(state, (processor as LiveOpsDirector)?.LastConfirmedCommit) == true;
 
-        var offer = state.Journal.Offers.FirstOrDefault(each => each.OfferId == intent.ScenarioId);
-        if (offer is not { IsStopped: false })
+        if (FindOffer(state) is not { IsStopped: false } offer)
             return false;
 
         return intent.StageId is null
@@ -192,14 +190,26 @@ internal sealed class LiveOpsIntentValidity(
 
     private LiveOpsPointSnapshot? FindPoint(LiveOpsStateSnapshot state)
     {
-        var point = state.Points.LastOrDefault(each => each?.PointId == intent.PointId);
-        var isOpen = point is { Status: LiveOpsPointStatus.Open or LiveOpsPointStatus.Waiting }
-            && point.Occurrences.Any(occurrence => occurrence.OccurrenceId == intent.OccurrenceId
-                && occurrence.ScenarioId == intent.ScenarioId
-                && occurrence.StageInstanceId == intent.StageInstanceId
-                && occurrence.Status == "pending"
-                && occurrence.DispatchIds.Contains(intent.DispatchId));
-        return isOpen ? point : null;
+        LiveOpsPointSnapshot? point = null;
+        for (var index = state.Points.Count - 1; index >= 0 && point is null; index--)
+        {
+            if (state.Points[index]?.PointId == intent.PointId)
+                point = state.Points[index];
+        }
+
+        if (point is not { Status: LiveOpsPointStatus.Open or LiveOpsPointStatus.Waiting })
+            return null;
+
+        for (var index = 0; index < point.Occurrences.Count; index++)
+        {
+            var occurrence = point.Occurrences[index];
+            if (occurrence.OccurrenceId == intent.OccurrenceId && occurrence.ScenarioId == intent.ScenarioId
+                && occurrence.StageInstanceId == intent.StageInstanceId && occurrence.Status == "pending"
+                && occurrence.DispatchIds.Contains(intent.DispatchId))
+                return point;
+        }
+
+        return null;
     }
 
     private static bool HasMode(Question question, LiveOpsStartEligibility eligibility, LiveOpsStateSnapshot state)
@@ -212,7 +222,55 @@ internal sealed class LiveOpsIntentValidity(
             : isActive;
     }
 
-    private bool IsThisIntent(LiveOpsActionIntent? other) => LiveOpsDeliveryIdentityHelper.Intent(other) == _key;
+    // The state's lists are walked by index: the validity is asked at every step, for as long as its intent lives.
+    private bool IsPending(LiveOpsStateSnapshot state)
+    {
+        for (var index = 0; index < state.PendingIntents.Count; index++)
+        {
+            if (IsThisIntent(state.PendingIntents[index]))
+                return true;
+        }
+
+        return false;
+    }
+
+    private LiveOpsAttemptRuntime? FirstAttempt(LiveOpsStateSnapshot state)
+    {
+        var attempts = state.Journal.Attempts;
+        for (var index = 0; index < attempts.Count; index++)
+        {
+            if (IsThisIntent(attempts[index].Intent))
+                return attempts[index];
+        }
+
+        return null;
+    }
+
+    private LiveOpsAttemptRuntime? LastAttempt(LiveOpsStateSnapshot state)
+    {
+        var attempts = state.Journal.Attempts;
+        for (var index = attempts.Count - 1; index >= 0; index--)
+        {
+            if (IsThisIntent(attempts[index].Intent))
+                return attempts[index];
+        }
+
+        return null;
+    }
+
+    private LiveOpsOfferRuntime? FindOffer(LiveOpsStateSnapshot state)
+    {
+        var offers = state.Journal.Offers;
+        for (var index = 0; index < offers.Count; index++)
+        {
+            if (offers[index].OfferId == intent.ScenarioId)
+                return offers[index];
+        }
+
+        return null;
+    }
+
+    private bool IsThisIntent(LiveOpsActionIntent? other) => LiveOpsDeliveryIdentityHelper.IsSameIntent(other, intent);
 
     private static bool IsActive(Question question) => question is Question.Buy or Question.Retain;
 

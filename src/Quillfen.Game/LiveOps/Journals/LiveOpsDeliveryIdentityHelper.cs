@@ -36,6 +36,25 @@ internal static class LiveOpsDeliveryIdentityHelper
             intent.OccurrenceId, intent.PointId, intent.Category, intent.BindingId, intent.BindingVersion,
             intent.PayloadRef, intent.AssignmentProvenance, intent.ValidityPolicyRef, intent.RecoveryPolicyRef);
 
+    /// <summary>
+    /// Whether two intents have one key, told without building either: each part is written as its length and its
+    /// text, and a missing part apart from an empty one, so the keys agree exactly when every part does.
+    /// </summary>
+    public static bool IsSameIntent(LiveOpsActionIntent? left, LiveOpsActionIntent? right) =>
+        ReferenceEquals(left, right)
+        || (left is not null && right is not null
+            && Same(left.IntentId, right.IntentId) && Same(left.DispatchId, right.DispatchId)
+            && Same(left.PackageId, right.PackageId) && Same(left.PackageRevision, right.PackageRevision)
+            && Same(left.BundleHash, right.BundleHash) && Same(left.PackageEpoch, right.PackageEpoch)
+            && Same(left.ProfileEpoch, right.ProfileEpoch) && Same(left.ScenarioId, right.ScenarioId)
+            && Same(left.StageId, right.StageId) && Same(left.StageInstanceId, right.StageInstanceId)
+            && Same(left.OccurrenceId, right.OccurrenceId) && Same(left.PointId, right.PointId)
+            && Same(left.Category, right.Category) && Same(left.BindingId, right.BindingId)
+            && Same(left.BindingVersion, right.BindingVersion) && Same(left.PayloadRef, right.PayloadRef)
+            && Same(left.AssignmentProvenance, right.AssignmentProvenance)
+            && Same(left.ValidityPolicyRef, right.ValidityPolicyRef)
+            && Same(left.RecoveryPolicyRef, right.RecoveryPolicyRef));
+
     /// <summary>Everything that an effect asks for, as one text.</summary>
     public static string Effect(LiveOpsEffect? effect) => string.IsNullOrEmpty(effect?.EffectId)
         ? throw new ArgumentException("Effect identity is required.")
@@ -52,4 +71,6 @@ internal static class LiveOpsDeliveryIdentityHelper
         new LiveOpsInput("evidence", LiveOpsInputKind.DeliveryReceipt, frame: null, receipt, grantReceipt: null));
 
     private static string Number(long value) => LiveOpsIdentityHelper.Number(value);
+
+    private static bool Same(string? left, string? right) => string.Equals(left, right, StringComparison.Ordinal);
 }

@@ -21,4 +21,27 @@ public sealed class DeliveryIdentityTests
             Effect(new("e", LiveOpsEffectKind.PublishPointCompletion, null, null, completion)));
         Assert.Throws<ArgumentException>(() => Effect(new("", LiveOpsEffectKind.Dispatch, intent, null, null)));
     }
+
+    // Each part in turn made different, missing, empty or longer: two intents are the same exactly when their keys are;
+    // only the copy, and the last part's empty text set again, are the same.
+    [Fact]
+    public void Two_intents_are_the_same_exactly_when_their_keys_are()
+    {
+        string?[] parts = ["a", "b", "c", "d", "e", "f", "g", "h", "i", "j", "k", "l", "m", "n", "o", "p", "q", "r", ""];
+        var intent = Build(parts);
+        var variants = Enumerable.Range(0, parts.Length)
+            .SelectMany(index => new[] { "z", null, "", parts[index] + "1:" }
+                .Select(value => Build([.. parts[..index], value, .. parts[(index + 1)..]])))
+            .Append(Build(parts))
+            .Append(null)
+            .ToList();
+
+        Assert.All(variants, other => Assert.Equal(Intent(intent) == Intent(other), IsSameIntent(intent, other)));
+        Assert.Equal(2, variants.Count(other => IsSameIntent(other, intent)));
+        Assert.True(IsSameIntent(null, null));
+    }
+
+    private static LiveOpsActionIntent Build(string?[] parts) => new(
+        parts[0]!, parts[1]!, parts[2]!, parts[3]!, parts[4]!, parts[5]!, parts[6]!, parts[7]!, parts[8], parts[9],
+        parts[10]!, parts[11]!, parts[12]!, parts[13]!, parts[14]!, parts[15]!, parts[16], parts[17], parts[18]!);
 }

@@ -296,11 +296,15 @@ internal sealed class LiveOpsCommercialAdapter(
 
     private void PostReceipts(LiveOpsCommercialRecord record)
     {
-        foreach (var pending in record.Receipts.Where(receipt => !receipt.IsCommitted).ToList())
+        // Asked at every step: a record with nothing left to post walks its receipts without copying them.
+        if (record.HasPendingReceipt)
         {
-            var result = record.Request.PostDelivery(pending.Receipt, () => pending.IsCommitted = true);
-            if (result is LiveOpsIngressResult.Backpressure or LiveOpsIngressResult.Invalid)
-                LastFailure = "commercial.receipt-retained";
+            foreach (var pending in record.Receipts.Where(receipt => !receipt.IsCommitted).ToList())
+            {
+                var result = record.Request.PostDelivery(pending.Receipt, () => pending.IsCommitted = true);
+                if (result is LiveOpsIngressResult.Backpressure or LiveOpsIngressResult.Invalid)
+                    LastFailure = "commercial.receipt-retained";
+            }
         }
 
         record.Receipts.RemoveAll(receipt => receipt.IsCommitted);
