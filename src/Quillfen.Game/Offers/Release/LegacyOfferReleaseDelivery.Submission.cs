@@ -12,8 +12,13 @@ internal sealed partial class LegacyOfferReleaseDelivery
         if (!_runtime!.CanAdmitVictoryMerge(OwnerId!, _generation, out _))
             return;
 
-        foreach (var candidate in policy.OrderPending(snapshot, latched).Where(it => !_attempted.Contains(it.CandidateId)))
+        var pending = policy.OrderPending(snapshot, latched);
+        for (var index = 0; index < pending.Count; index++)
         {
+            var candidate = pending[index];
+            if (_attempted.Contains(candidate.CandidateId))
+                continue;
+
             var eligibility = policy.Evaluate(candidate, snapshot, latched, context, out var definition, out var campaign);
             switch (eligibility.Kind)
             {

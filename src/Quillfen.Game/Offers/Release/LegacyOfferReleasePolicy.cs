@@ -1,4 +1,5 @@
 using Quillfen.Game.Data.RemoteConfig.Values;
+using Quillfen.Game.Offers.Configuration;
 using Quillfen.Game.Offers.Configuration.Catalog;
 using Quillfen.Game.Offers.Configuration.Fallback;
 using Quillfen.Game.Offers.Configuration.Format;
@@ -17,6 +18,12 @@ internal sealed partial class LegacyOfferReleasePolicy(
     // The starter variant follows from the remote payload alone, and both are immutable: every pump and every check
     // asks for it, so it is built once for each payload.
     private (OffersRemoteConfigPayloadSD? Payload, OfferVariantSD? Variant)? _starter;
+
+    // A due offer's identity and token are hashes of immutable inputs, and every pump at a merge level asks for the
+    // same ones again: each is kept while its inputs stay. The tokens go with the configuration they were made of.
+    private readonly Dictionary<(OfferCampaignSD Campaign, bool IsStarter), string> _tokens = [];
+    private readonly Dictionary<string, (long Level, string Identity)> _identities = new(StringComparer.Ordinal);
+    private OfferConfigSnapshot? _tokensConfig;
 
     public OfferVariantSD? CreateStarterVariant(OfferConfigSnapshot? config)
     {
@@ -95,33 +102,77 @@ internal sealed partial class LegacyOfferReleasePolicy(
         OfferConfigSnapshot? config,
         OfferContext context)
     {
-        foreach (var campaign in MergeEntryCampaigns(variant))
+        var placements = variant?.Placements ?? [];
+        for (var index = 0; index < placements.Count; index++)
         {
-            if (!campaign.IsEnabled || campaign.Selection.OfferIds is not [var offerId])
+            if (placements[index].PlacementId != OfferConfigValidationHelper.MergeEntryPlacementId)
                 continue;
 
-            var definition = FindDefinition(variant, offerId);
-            if (definition is not { IsEnabled: true } || !IsSupported(definition, campaign, isStarter))
-                continue;
-            if (campaign.Schedule.Kind == OfferScheduleKind.Once
-                && (HasConfirmedPresentation(snapshot, offerId) || HasPendingOffer(snapshot, offerId)))
-                continue;
-            if (!IsPhaseOpen(definition.Welcome?.Phase, snapshot.Welcome) || !TryDueSlot(campaign, snapshot, context, out var slot))
-                continue;
-
-            due.Add(new LegacyOfferCandidateRegistration(
-                CandidateIdentity(definition.OfferId, context.LevelNumber),
-                MergeCommercial,
-                definition.OfferId,
-                campaign.CampaignId,
-                slot,
-                snapshot.WinStep,
-                (uint)context.LevelNumber,
-                campaign.SelectionPriority,
-                ConfigToken(config, campaign, isStarter),
-                definition.ContentRef!,
-                definition.Welcome?.Phase ?? WelcomeOfferPhase.Generic));
+            var campaigns = placements[index].Campaigns;
+            for (var each = 0; each < campaigns.Count; each++)
+                CollectCampaign(due, campaigns[each], variant!, isStarter, snapshot, config, context);
         }
+    }
+
+    private void CollectCampaign(
+        List<LegacyOfferCandidateRegistration> due,
+        OfferCampaignSD campaign,
+        OfferVariantSD variant,
+        bool isStarter,
+        LegacyOfferReleaseSnapshot snapshot,
+        OfferConfigSnapshot? config,
+        OfferContext context)
+    {
+        if (!campaign.IsEnabled || campaign.Selection.OfferIds is not [var offerId])
+            return;
+
+        var definition = FindDefinition(variant, offerId);
+        if (definition is not { IsEnabled: true } || !IsSupported(definition, campaign, isStarter))
+            return;
+        if (campaign.Schedule.Kind == OfferScheduleKind.Once
+            && (HasConfirmedPresentation(snapshot, offerId) || HasPendingOffer(snapshot, offerId)))
+            return;
+        if (!IsPhaseOpen(definition.Welcome?.Phase, snapshot.Welcome) || !TryDueSlot(campaign, snapshot, context, out var slot))
+            return;
+
+        due.Add(new LegacyOfferCandidateRegistration(
+            KeptIdentity(definition.OfferId, context.LevelNumber),
+            MergeCommercial,
+            definition.OfferId,
+            campaign.CampaignId,
+            slot,
+            snapshot.WinStep,
+            (uint)context.LevelNumber,
+            campaign.SelectionPriority,
+            KeptToken(config, campaign, isStarter),
+            definition.ContentRef!,
+            definition.Welcome?.Phase ?? WelcomeOfferPhase.Generic));
+    }
+
+    private string KeptIdentity(string offerId, long level)
+    {
+        if (_identities.TryGetValue(offerId, out var kept) && kept.Level == level)
+            return kept.Identity;
+
+        var identity = CandidateIdentity(offerId, level);
+        _identities[offerId] = (level, identity);
+        return identity;
+    }
+
+    private string KeptToken(OfferConfigSnapshot? config, OfferCampaignSD campaign, bool isStarter)
+    {
+        if (!ReferenceEquals(_tokensConfig, config))
+        {
+            _tokens.Clear();
+            _tokensConfig = config;
+        }
+
+        if (_tokens.TryGetValue((campaign, isStarter), out var kept))
+            return kept;
+
+        var token = ConfigToken(config, campaign, isStarter);
+        _tokens[(campaign, isStarter)] = token;
+        return token;
     }
 
     private static bool IsPhaseOpen(WelcomeOfferPhase? phase, LegacyWelcomeSnapshot? welcome) => phase switch

@@ -25,8 +25,17 @@ internal static class LegacyOfferReleasePolicyHelper
             ? variant
             : null;
 
-    public static OfferDefinitionSD? FindDefinition(OfferVariantSD? variant, string offerId) =>
-        variant?.Offers.FirstOrDefault(offer => offer.OfferId == offerId);
+    public static OfferDefinitionSD? FindDefinition(OfferVariantSD? variant, string offerId)
+    {
+        var offers = variant?.Offers ?? [];
+        for (var index = 0; index < offers.Count; index++)
+        {
+            if (offers[index].OfferId == offerId)
+                return offers[index];
+        }
+
+        return null;
+    }
 
     public static bool IsSupported(OfferDefinitionSD definition, OfferCampaignSD campaign, bool isStarter)
     {
@@ -78,8 +87,21 @@ internal static class LegacyOfferReleasePolicyHelper
         if (definition is null)
             return false;
 
-        campaign = MergeEntryCampaigns(variant).FirstOrDefault(it =>
-            it.CampaignId == candidate.CampaignId && it.Selection.OfferIds is [var only] && only == candidate.OfferId);
+        var placements = variant?.Placements ?? [];
+        for (var index = 0; index < placements.Count && campaign is null; index++)
+        {
+            if (placements[index].PlacementId != OfferConfigValidationHelper.MergeEntryPlacementId)
+                continue;
+
+            var campaigns = placements[index].Campaigns;
+            for (var each = 0; each < campaigns.Count && campaign is null; each++)
+            {
+                var it = campaigns[each];
+                if (it.CampaignId == candidate.CampaignId && it.Selection.OfferIds is [var only] && only == candidate.OfferId)
+                    campaign = it;
+            }
+        }
+
         return campaign is not null;
     }
 
@@ -87,18 +109,47 @@ internal static class LegacyOfferReleasePolicyHelper
         (variant?.Placements ?? []).Where(placement => placement.PlacementId == OfferConfigValidationHelper.MergeEntryPlacementId)
             .SelectMany(placement => placement.Campaigns);
 
-    public static bool HasConfirmedPresentation(LegacyOfferReleaseSnapshot snapshot, string offerId) =>
-        snapshot.Pending.Any(candidate => candidate.ScopeId == MergeCommercial && candidate.OfferId == offerId
-            && LegacyOfferReleaseDataHelper.IsConfirmedPresentation(candidate.IsRetired, candidate.RetirementReason));
+    public static bool HasConfirmedPresentation(LegacyOfferReleaseSnapshot snapshot, string offerId)
+    {
+        var pending = snapshot.Pending;
+        for (var index = 0; index < pending.Count; index++)
+        {
+            var candidate = pending[index];
+            if (candidate.ScopeId == MergeCommercial && candidate.OfferId == offerId
+                && LegacyOfferReleaseDataHelper.IsConfirmedPresentation(candidate.IsRetired, candidate.RetirementReason))
+                return true;
+        }
 
-    public static bool HasPendingOffer(LegacyOfferReleaseSnapshot snapshot, string offerId) =>
-        snapshot.Pending.Any(candidate => candidate.ScopeId == MergeCommercial && candidate.OfferId == offerId
-            && !candidate.IsRetired);
+        return false;
+    }
 
-    public static bool IsOwnPresented(LegacyOfferPendingCandidateSnapshot candidate, LegacyOfferReleaseSnapshot snapshot) =>
-        snapshot.Scopes.FirstOrDefault(scope => scope.ScopeId == candidate.ScopeId) is
-        { IsInFlightPresented: true, IsOutcomeUncertain: false } scope
-        && scope.InFlightCandidateId == candidate.CandidateId;
+    public static bool HasPendingOffer(LegacyOfferReleaseSnapshot snapshot, string offerId)
+    {
+        var pending = snapshot.Pending;
+        for (var index = 0; index < pending.Count; index++)
+        {
+            if (pending[index] is { IsRetired: false } candidate && candidate.ScopeId == MergeCommercial
+                && candidate.OfferId == offerId)
+                return true;
+        }
+
+        return false;
+    }
+
+    public static bool IsOwnPresented(LegacyOfferPendingCandidateSnapshot candidate, LegacyOfferReleaseSnapshot snapshot)
+    {
+        var scopes = snapshot.Scopes;
+        for (var index = 0; index < scopes.Count; index++)
+        {
+            if (scopes[index].ScopeId == candidate.ScopeId)
+            {
+                return scopes[index] is { IsInFlightPresented: true, IsOutcomeUncertain: false } scope
+                    && scope.InFlightCandidateId == candidate.CandidateId;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The campaign is no part of it: the same offer due at the same level is one candidate.</summary>
     public static string CandidateIdentity(string offerId, long level) =>

@@ -2,7 +2,9 @@ using Quillfen.Game.Data.Progress.Offers;
 
 namespace Quillfen.Game.Offers.Release;
 
-/// <summary>A copy of the release record, and whether offers may be admitted on it now.</summary>
+/// <summary>
+/// A copy of the release record, taken value by value as it is made, and whether offers may be admitted on it now.
+/// </summary>
 internal sealed class LegacyOfferReleaseSnapshot(
     bool isInitialized,
     bool isValid,

@@ -73,11 +73,11 @@ internal sealed partial class LegacyOfferReleaseStateStore(
             return new LegacyOfferReleaseSnapshot(_isInitialized, false, false, reason, version, _confirmedRevision, null);
         }
 
+        // The snapshot takes its own copy of every value it shows, so it reads the record itself.
         var record = _data!;
         var isDurable = !_isOwnerFenced && _ticket is null && record.Revision == _confirmedRevision;
         var failure = !isDurable && _failureReason.Length == 0 ? CheckpointPending : _failureReason;
-        return new LegacyOfferReleaseSnapshot(
-            true, true, isDurable, failure, version, _confirmedRevision, LegacyOfferReleaseDataHelper.Copy(record));
+        return new LegacyOfferReleaseSnapshot(true, true, isDurable, failure, version, _confirmedRevision, record);
     }
 
     /// <summary>Tells a reader cheaply whether <see cref="ReadSnapshot"/> could show anything new.</summary>

@@ -45,6 +45,24 @@ public sealed class LegacyOfferReleasePolicyTests
             policy.CollectDue(Snapshot(20), config, fixture.Contexts.Capture()).Select(it => it.OfferId);
     }
 
+    [Fact]
+    public void A_policy_that_has_pumped_before_registers_what_a_fresh_one_does()
+    {
+        var (kept, fixture) = Policy(30);
+        var (first, second) = (Config(), Config(firstRound: 30));
+        var before = kept.CollectDue(Snapshot(30), first, fixture.Contexts.Capture());
+        kept.CollectDue(Snapshot(30), first, fixture.Contexts.Capture());
+
+        var reused = kept.CollectDue(Snapshot(30), second, fixture.Contexts.Capture());
+        var fresh = Policy(30).Policy.CollectDue(Snapshot(30), second, fixture.Contexts.Capture());
+
+        Assert.Contains(fresh, it => it.OfferId == "legacy_starter_pack");
+        Assert.Equal(fresh, reused);
+        Assert.NotEqual(before.Single(IsStarter).ConfigToken, reused.Single(IsStarter).ConfigToken);
+
+        static bool IsStarter(LegacyOfferCandidateRegistration it) => it.OfferId == "legacy_starter_pack";
+    }
+
     [Theory]
     [InlineData(-1, "eligible")]
     [InlineData(0, "welcome_expired")]

@@ -112,6 +112,7 @@ public sealed class LegacyOfferReleaseStateStoreTests
         Add(store, "start", "welcome_offer", Commercial, WelcomeOfferPhase.Start);
         Add(store, "last", "welcome_offer_last_chance", "map_auto", WelcomeOfferPhase.Generic, isValid: false);
         Add(store, "chance", "welcome_offer_last_chance", Commercial, WelcomeOfferPhase.LastChance);
+        var early = store.ReadSnapshot();
 
         Assert.Equal("legacy_once_unavailable", ClaimRefusal(store, "chance"));
         Claim(store, Commercial, "start", out var attempt);
@@ -122,6 +123,12 @@ public sealed class LegacyOfferReleaseStateStoreTests
 
         var welcome = store.ReadSnapshot().Welcome!;
         Assert.Equal(TimeSpan.FromDays(1).Ticks, welcome.DeadlineUtcTicks - welcome.FirstPresentedUtcTicks);
+
+        // What an earlier snapshot showed stays as it was while the record moves on.
+        var earlyScope = early.Scopes.Single(it => it.ScopeId == Commercial);
+        Assert.Equal((false, false, ""), (early.Welcome!.HasStartAutoPresented, early.Welcome.HasStartTimer, earlyScope.InFlightAttemptId));
+        Assert.Equal([false, false], early.Pending.Select(it => it.IsRetired));
+        Assert.Contains(store.ReadSnapshot().Pending, it => it.IsRetired);
         WinOn(store);
         Claim(store, Commercial, "chance", out _);
     }
