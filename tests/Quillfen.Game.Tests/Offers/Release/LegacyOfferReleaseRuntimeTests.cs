@@ -91,6 +91,7 @@ public sealed class LegacyOfferReleaseRuntimeTests
         var whilePending = AdmissionAsFreshSnapshotSees(runtime);
         _store.Tick();
         var oncePersisted = AdmissionAsFreshSnapshotSees(runtime);
+        runtime.CanAdmitVictoryMerge("merge_1", 1, out _);
         var before = GC.GetAllocatedBytesForCurrentThread();
         runtime.CanAdmitVictoryMerge("merge_1", 1, out _);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
