@@ -18,4 +18,8 @@ internal static class WelcomeOfferCountdownTextHelper
             localizer.Translate(ChainHudCountdownFormatter.DayPhrase, "d"),
             localizer.Translate(ChainHudCountdownFormatter.HourPhrase, "h"));
     }
+
+    /// <summary>The same text, kept by <paramref name="kept"/> and written again only once what it shows changes.</summary>
+    public static string Format(WelcomeOfferPresentationSnapshot? snapshot, ChainHudText kept) =>
+        snapshot is { HasCountdown: true, RemainingMilliseconds: > 0 } ? kept.Countdown(true, snapshot.RemainingMilliseconds) : "";
 }

@@ -1,3 +1,4 @@
+using Quillfen.Game.Chains.Hud;
 using Quillfen.Game.UI.Sound;
 using Quillfen.Game.UI.Windows;
 
@@ -28,6 +29,8 @@ internal interface IWelcomeOfferHudPresenter : IPresenter
 internal sealed class WelcomeOfferHudPresenter(IWelcomeOfferPresentationSource source, IUISoundsService? sounds)
     : IWelcomeOfferHudPresenter
 {
+    // The button refreshes once a second: its countdown is written anew only when what it shows changes.
+    private readonly ChainHudText _countdown = new();
     private bool _isStarted;
 
     public event Action? Changed;
@@ -67,7 +70,7 @@ internal sealed class WelcomeOfferHudPresenter(IWelcomeOfferPresentationSource s
             return;
 
         var snapshot = source.Capture();
-        var text = WelcomeOfferCountdownTextHelper.Format(snapshot);
+        var text = WelcomeOfferCountdownTextHelper.Format(snapshot, _countdown);
         var (isVisible, canOpen, isUrgent) = snapshot is { IsHudVisible: true }
             ? (true, snapshot.CanOpenStart, snapshot.IsTimerUrgent)
             : (false, false, false);

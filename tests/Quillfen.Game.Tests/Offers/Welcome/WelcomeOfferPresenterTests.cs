@@ -34,6 +34,25 @@ public sealed class WelcomeOfferPresenterTests
     }
 
     [Fact]
+    public void The_huds_kept_countdown_reads_as_a_fresh_one_through_seconds_units_and_an_end()
+    {
+        using var engine = new EngineDriver();
+        var presenter = new WelcomeOfferHudPresenter(_source, _sounds);
+        presenter.Start();
+
+        foreach (var remaining in new long[] { 3_600_000, 3_599_500, 3_599_000, 3_598_001, 59_000, 0, 86_400_000, 86_399_000 })
+        {
+            _source.Snapshot = Counting(remaining);
+            presenter.Refresh();
+            Assert.Equal(WelcomeOfferCountdownTextHelper.Format(_source.Snapshot), presenter.RemainingTimeText);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        presenter.Refresh();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
+
+    [Fact]
     public void A_hud_tap_opens_only_a_visible_offer_and_clicks_only_when_the_owner_agrees()
     {
         using var engine = new EngineDriver();
