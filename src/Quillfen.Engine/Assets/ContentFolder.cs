@@ -137,7 +137,7 @@ public sealed class ContentFolder
         return string.Concat(Path.TrimEndingDirectorySeparator(CompiledArt), "/", named, SvgPictures.Extension);
     }
 
-    private static (byte[] Bytes, int Length) ReadPooled(string file)
+    private static (byte[] Bytes, int Length) ReadIntoPool(string file)
     {
         using var handle = File.OpenHandle(file);
         var length = checked((int)RandomAccess.GetLength(handle));
@@ -178,12 +178,19 @@ public sealed class ContentFolder
 
     // Parsed from the file's bytes in a pooled buffer: read as text, a data file cost some 14 kB of buffers and copies
     // besides what it holds, and a sound or a window that is met for the first time reads one.
-    internal T ReadJson<T>(string path)
+    internal T ReadJson<T>(string path) =>
+        ReadPooled(path, (_json, path), static (reading, utf8) => reading._json.Parse<T>(reading.path, utf8));
+
+    /// <summary>Hands a file's bytes, in a pooled buffer, to a reader that keeps none of them.</summary>
+    internal T ReadPooled<T>(string path, Func<ReadOnlySpan<byte>, T> read) =>
+        ReadPooled(path, read, static (read, utf8) => read(utf8));
+
+    internal T ReadPooled<T, TState>(string path, TState state, Func<TState, ReadOnlySpan<byte>, T> read)
     {
-        var (bytes, length) = Read(path, ReadPooled);
+        var (bytes, length) = Read(path, ReadIntoPool);
         try
         {
-            return _json.Parse<T>(path, bytes.AsSpan(0, length));
+            return read(state, bytes.AsSpan(0, length));
         }
         finally
         {

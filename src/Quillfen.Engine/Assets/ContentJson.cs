@@ -2,7 +2,6 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quillfen.Engine.Animation;
 using Quillfen.Engine.Audio;
-using Quillfen.Engine.Audio.Synthesis;
 using Quillfen.Engine.Graphics;
 
 namespace Quillfen.Engine.Assets;
@@ -30,7 +29,6 @@ internal sealed class ContentJson(ContentFolder content)
             new ShorthandConverter<float[], Vector2>(ToVector2),
             new ShorthandConverter<float[], Vector3>(ToVector3),
             new ShorthandConverter<Vector2[], Curve>(ToCurve),
-            new ShorthandConverter<JsonElement, Score>(ToScore),
             new ShorthandConverter<string, SoundClip>(path => SoundClip.Load(content, path)),
         },
     };
@@ -76,9 +74,4 @@ internal sealed class ContentJson(ContentFolder content)
     };
 
     private static Curve ToCurve(Vector2[] keys) => new([.. keys.Select(key => (key.X, key.Y))]);
-
-    // A long score is written as a list of lines.
-    private static Score ToScore(JsonElement notes) => Score.Parse(notes.ValueKind == JsonValueKind.Array
-        ? string.Join(' ', notes.EnumerateArray())
-        : notes.ToString());
 }

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Quillfen.Engine.Audio.Synthesis;
 
 namespace Quillfen.Engine.Assets;
 
@@ -10,7 +9,6 @@ namespace Quillfen.Engine.Assets;
     PropertyNameCaseInsensitive = true,
     IncludeFields = true,
     ReadCommentHandling = JsonCommentHandling.Skip)]
-[JsonSerializable(typeof(SoundRecipe))]
 [JsonSerializable(typeof(Dictionary<string, Hue>))]
 [JsonSerializable(typeof(string))]
 [JsonSerializable(typeof(float[]))]

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Audio;
+using Quillfen.Engine.Audio.Synthesis;
 using Quillfen.Engine.Tests.Assets;
 
 namespace Quillfen.Engine.Tests.Audio;
@@ -49,11 +51,65 @@ public sealed class SynthesiserTests : IDisposable
     [InlineData("""{ "voices": [{ "notes": "C4 H4" }] }""", "voices[0].notes")]
     [InlineData("""{ "voices": [{ "notes": "C4" }, { "notes": "C4", "step": 0 }] }""", "voices[1].step")]
     [InlineData("""{ "voices": [{ "notes": "C4" }], "echo": { "beats": 1, "feedback": 1 } }""", "echo.feedback")]
+    [InlineData("""{ "voices": [{ "notes": "C4", "wobble": 1 }] }""", "voices[0].wobble")]
+    [InlineData("""{ "tempo": 60, "Tempo": 90, "voices": [{ "notes": "C4" }] }""", "tempo")]
+    [InlineData("""{ "voices": [{ "notes": "C4", "wave": "sine, saw" }] }""", "voices[0].wave")]
+    [InlineData("""{ "voices": [{ "notes": "C4", "repeat": 1.5 }] }""", "voices[0].repeat")]
+    [InlineData("""{ "voices": [{ "notes": "C4", "partials": [{ "ratio": 1 }, { "volume": 1 }] }] }""",
+        "voices[0].partials[1].ratio")]
+    [InlineData("""{ "voices": [{ "notes": "C4", "envelope": null }] }""", "voices[0].envelope")]
+    [InlineData("""{ "voices": [{ "notes": "C4", "bend": [[0, 1], [0]] }] }""", "voices[0].bend")]
+    [InlineData("""{ "voices": [{ "step": 1 }] }""", "voices[0].notes")]
+    [InlineData("""{ "voices": [{ "notes": "C4" }], "reverb": {} }""", "reverb.mix")]
     public void A_malformed_recipe_names_the_file_and_the_field(string recipe, string field)
     {
         var error = Assert.Throws<ContentException>(() => Load(recipe));
 
         Assert.Equal(("audio/sound.json", field), (error.File, error.Field));
+    }
+
+    [Fact]
+    public void A_field_that_a_recipe_leaves_out_keeps_its_default_and_one_it_gives_is_taken_as_given()
+    {
+        var recipe = RecipeReader.Read("""
+            // A comment, as content may have.
+            { "voices": [{ "notes": ["C4", "E4"], "step": 0.5, "WAVE": "noise", "envelope": { "attack": 0.01 },
+              "partials": [{ "ratio": 2 }], "lowPass": null, "modulation": { "ratio": 1, "depth": 2 } }], "peak": 0.5 }
+            """u8);
+
+        var voice = Assert.Single(recipe.Voices);
+        Assert.Equal((60f, 0.5f, null), (recipe.Tempo, recipe.Peak, recipe.LoopBeats));
+        Assert.Equal((0.5f, 1, 1f, 1f, Waveform.Noise), (voice.Step, voice.Repeat, voice.Gate, voice.Volume, voice.Wave));
+        Assert.Equal(new Envelope(Attack: 0.01f), voice.Envelope);
+        Assert.Equal([new Partial(Ratio: 2)], voice.Partials);
+        Assert.Equal((null, null, new Modulation(1, 2)), (voice.LowPass, voice.Bend, voice.Modulation));
+        Assert.Equal(2, voice.Notes.Notes.Count);
+    }
+
+    // Lengths are in steps, and a chord's notes start together.
+    [Theory]
+    [InlineData("C4+E4:2 - 440*0.5", "0 2 262 1|0 2 330 1|3 1 440 0.5", 4)]
+    [InlineData("A4 | -:0.5 | 220:2*0.25\n", "0 1 440 1|1.5 2 220 0.25", 3.5f)]
+    [InlineData("300.5+Bb3:0.5 -", "0 0.5 300 1|0 0.5 233 1", 1.5f)]
+    public void A_score_reads_its_chords_rests_lengths_and_loudness(string text, string notes, float length)
+    {
+        var score = Score.Parse(text);
+
+        var read = score.Notes.Select(note => string.Create(
+            CultureInfo.InvariantCulture, $"{note.Start} {note.Length} {MathF.Round(note.Hertz)} {note.Loudness}"));
+        Assert.Equal((notes, length), (string.Join('|', read), score.Length));
+    }
+
+    // As the word's own grammar has it: no sign, exponent, empty part or dangling mark.
+    [Theory]
+    [InlineData("C4+"), InlineData("+C4"), InlineData("-+C4"), InlineData("C4:2:1"), InlineData("C4*1:2")]
+    [InlineData("C4:"), InlineData("3."), InlineData("-1"), InlineData("1e3"), InlineData("Cx4"), InlineData("H4")]
+    [InlineData("C#"), InlineData("C4\n\n"), InlineData(":2")]
+    public void A_score_refuses_a_word_that_is_not_a_note_a_chord_or_a_rest(string word)
+    {
+        var error = Assert.Throws<FormatException>(() => Score.Parse($"A4 {word} A4"));
+
+        Assert.Contains("is not a note, a chord or a rest", error.Message);
     }
 
     private SoundClip Load(string recipe)

@@ -28,7 +28,7 @@ public sealed class DeclaredValuesTests
     [Fact]
     public void The_walk_reaches_the_types_nested_in_the_listed_ones() =>
         Assert.Superset(
-            new HashSet<string> { "Stats", "VoiceRecipe", "Envelope", "DamageBoosterEffect" },
+            new HashSet<string> { "Stats", "EffectRecipe", "PartRecipe", "DamageBoosterEffect", "Hue" },
             ContentTypes().Select(type => type.Name).ToHashSet());
 
     private static IEnumerable<Type> ContentTypes()

@@ -25,40 +25,64 @@ internal sealed record SoundRecipe
     public float SecondsPerBeat => 60 / Tempo;
 
     /// <summary>Seconds until the last note and its echoes have died away.</summary>
-    public float RingingSeconds =>
-        Voices.Max(voice => voice.EndBeat * SecondsPerBeat + voice.Envelope.Release)
-        + (Echo?.TailSeconds(SecondsPerBeat) ?? 0)
-        + (Reverb?.Seconds ?? 0);
+    public float RingingSeconds
+    {
+        get
+        {
+            var lastVoice = float.MinValue;
+            foreach (var voice in Voices)
+                lastVoice = Math.Max(lastVoice, voice.EndBeat * SecondsPerBeat + voice.Envelope.Release);
+
+            return lastVoice + (Echo?.TailSeconds(SecondsPerBeat) ?? 0) + (Reverb?.Seconds ?? 0);
+        }
+    }
 
     public float Seconds => LoopBeats * SecondsPerBeat ?? RingingSeconds;
 
+    private static (string Field, Func<SoundRecipe, bool> Holds, string Rule)[] Rules { get; } =
+    [
+        ("voices", recipe => recipe.Voices.Count > 0, "at least one voice is required."),
+        ("tempo", recipe => recipe.Tempo > 0, "must be positive."),
+        ("loopBeats", recipe => recipe.LoopBeats is null or >= 0.1f, "must be 0.1 or more."),
+        ("peak", recipe => recipe.Peak is > 0 and <= 1, "must be above 0 and at most 1."),
+        ("echo.beats", recipe => recipe.Echo is null or { Beats: > 0 }, "must be positive."),
+        ("echo.feedback", recipe => recipe.Echo is null or { Feedback: > 0 and < 1 }, "must lie between 0 and 1."),
+        ("reverb.seconds", recipe => recipe.Reverb is null or { Seconds: > 0 }, "must be positive."),
+    ];
+
     public static SoundRecipe Load(ContentFolder content, string file)
     {
-        var recipe = content.LoadJson<SoundRecipe>(file);
-        foreach (var (field, holds, rule) in recipe.Rules())
+        SoundRecipe recipe;
+        try
         {
-            if (!holds)
-                throw new ContentException(file, field, rule);
+            recipe = content.ReadPooled(file, RecipeReader.Read);
         }
+        catch (RecipeFault fault)
+        {
+            throw new ContentException(file, fault.Field, fault.Message, fault.InnerException, content.Name);
+        }
+
+        if (recipe.Broken() is var (field, rule))
+            throw new ContentException(file, field, rule, folder: content.Name);
 
         return recipe;
     }
 
-    private IEnumerable<(string Field, bool Holds, string Rule)> Rules()
+    // The first rule that the recipe breaks. The field is named only then: a sound is loaded as it is first played.
+    private (string Field, string Rule)? Broken()
     {
-        yield return ("voices", Voices.Count > 0, "at least one voice is required.");
-        yield return ("tempo", Tempo > 0, "must be positive.");
-        yield return ("loopBeats", LoopBeats is null or >= 0.1f, "must be 0.1 or more.");
-        yield return ("peak", Peak is > 0 and <= 1, "must be above 0 and at most 1.");
-        yield return ("echo.beats", Echo is null or { Beats: > 0 }, "must be positive.");
-        yield return ("echo.feedback", Echo is null or { Feedback: > 0 and < 1 }, "must lie between 0 and 1.");
-        yield return ("reverb.seconds", Reverb is null or { Seconds: > 0 }, "must be positive.");
-        foreach (var (index, voice) in Voices.Index())
+        foreach (var (field, holds, rule) in Rules)
         {
-            foreach (var (field, holds, rule) in voice.Rules())
-                yield return ($"voices[{index}].{field}", holds, rule);
+            if (!holds(this))
+                return (field, rule);
         }
 
-        yield return ("voices", Math.Max(Seconds, RingingSeconds) <= LongestSeconds, "the sound is too long.");
+        for (var index = 0; index < Voices.Count; index++)
+        {
+            if (Voices[index].Broken() is var (field, rule))
+                return ($"voices[{index}].{field}", rule);
+        }
+
+        return Math.Max(Seconds, RingingSeconds) <= LongestSeconds ? null : ("voices", "the sound is too long.");
     }
 }

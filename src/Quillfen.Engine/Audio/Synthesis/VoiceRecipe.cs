@@ -48,18 +48,41 @@ internal sealed record VoiceRecipe
 
     public float EndBeat => Start + Notes.Length * Step * Repeat;
 
-    public IEnumerable<(string Field, bool Holds, string Rule)> Rules() =>
+    private static (string Field, Func<VoiceRecipe, bool> Holds, string Rule)[] Rules { get; } =
     [
-        ("step", Step > 0, "must be positive."),
-        ("start", Start >= 0, "cannot be negative."),
-        ("repeat", Repeat > 0, "must be positive."),
-        ("gate", Gate is > 0 and <= 1, "must be above 0 and at most 1."),
-        ("pan", Pan is >= -1 and <= 1, "must lie between -1 and 1."),
-        ("resonance", Resonance is >= 0 and <= 1, "must lie between 0 and 1."),
-        ("partials", Partials.All(partial => partial is { Ratio: > 0, Decay: null or > 0 }), "must be positive."),
-        ("modulation.decay", Modulation?.Decay is null or > 0, "must be positive."),
-        ("envelope", Envelope is { Attack: > 0, Decay: > 0, Release: > 0 }, "a time of 0 would click."),
+        ("step", voice => voice.Step > 0, "must be positive."),
+        ("start", voice => voice.Start >= 0, "cannot be negative."),
+        ("repeat", voice => voice.Repeat > 0, "must be positive."),
+        ("gate", voice => voice.Gate is > 0 and <= 1, "must be above 0 and at most 1."),
+        ("pan", voice => voice.Pan is >= -1 and <= 1, "must lie between -1 and 1."),
+        ("resonance", voice => voice.Resonance is >= 0 and <= 1, "must lie between 0 and 1."),
+        ("partials", voice => voice.ArePartialsSound(), "must be positive."),
+        ("modulation.decay", voice => voice.Modulation?.Decay is null or > 0, "must be positive."),
+        ("envelope", voice => voice.Envelope is { Attack: > 0, Decay: > 0, Release: > 0 }, "a time of 0 would click."),
     ];
+
+    /// <summary>The first rule that the voice breaks, if it breaks one.</summary>
+    public (string Field, string Rule)? Broken()
+    {
+        foreach (var (field, holds, rule) in Rules)
+        {
+            if (!holds(this))
+                return (field, rule);
+        }
+
+        return null;
+    }
+
+    private bool ArePartialsSound()
+    {
+        for (var i = 0; i < Partials.Count; i++)
+        {
+            if (Partials[i] is not { Ratio: > 0, Decay: null or > 0 })
+                return false;
+        }
+
+        return true;
+    }
 }
 
 /// <summary>An oscillator at a multiple of the note's frequency, which may die away over its own seconds.</summary>
