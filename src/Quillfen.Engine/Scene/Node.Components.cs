@@ -4,7 +4,8 @@ namespace Quillfen.Engine.Scene;
 
 public partial class Node
 {
-    private readonly List<Component> _components = [];
+    // Made with the first component, at the size that a template asks for.
+    private List<Component>? _components;
 
     public ReadOnlySpan<Component> Components => CollectionsMarshal.AsSpan(_components);
 
@@ -14,7 +15,8 @@ public partial class Node
     public T Add<T>(T component)
         where T : Component
     {
-        _components.Add(component);
+        ReserveComponents(1);
+        _components!.Add(component);
         component.AttachTo(this);
         Stage.NoteStructureChanged();
         if (IsInScene)
@@ -38,7 +40,7 @@ public partial class Node
     public T? Find<T>()
         where T : class
     {
-        foreach (var component in _components)
+        foreach (var component in Components)
         {
             if (component is T match)
                 return match;
@@ -51,9 +53,21 @@ public partial class Node
     public T? FindInParents<T>()
         where T : class => Find<T>() ?? Parent?.FindInParents<T>();
 
-    /// <summary>The first component of a type on this node or below it.</summary>
+    /// <summary>The first component of a type on this node or below it, parents first.</summary>
     public T? FindInChildren<T>(bool includeInactive = false)
-        where T : class => FindAllInChildren<T>(includeInactive).FirstOrDefault();
+        where T : class
+    {
+        if (Find<T>() is { } found)
+            return found;
+
+        foreach (var child in Children)
+        {
+            if ((includeInactive || child.ActiveSelf) && child.FindInChildren<T>(includeInactive) is { } below)
+                return below;
+        }
+
+        return null;
+    }
 
     /// <summary>The components of a type on this node and below it, parents first.</summary>
     public List<T> FindAllInChildren<T>(bool includeInactive = false)
@@ -74,21 +88,30 @@ public partial class Node
         Collect(found, includeInactive);
     }
 
+    /// <summary>Makes room for more components at once, so that a template's node holds exactly what it is given.</summary>
+    internal void ReserveComponents(int count)
+    {
+        if (_components is null)
+            _components = count > 0 ? new List<Component>(count) : null;
+        else
+            _components.EnsureCapacity(_components.Count + count);
+    }
+
     internal void Forget(Component component)
     {
-        _components.Remove(component);
+        _components?.Remove(component);
         Stage.NoteStructureChanged();
     }
 
     private void Collect<T>(List<T> found, bool includeInactive)
     {
-        foreach (var component in _components)
+        foreach (var component in Components)
         {
             if (component is T match)
                 found.Add(match);
         }
 
-        foreach (var child in _children)
+        foreach (var child in Children)
         {
             if (includeInactive || child.ActiveSelf)
                 child.Collect(found, includeInactive);

@@ -99,7 +99,7 @@ public partial class Node
             return;
 
         _isTransformCached = false;
-        foreach (var child in _children)
+        foreach (var child in Children)
             child.InvalidateTransform();
     }
 

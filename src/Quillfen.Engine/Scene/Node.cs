@@ -8,7 +8,8 @@ namespace Quillfen.Engine.Scene;
 /// </summary>
 public partial class Node(string name) : SceneObject
 {
-    private readonly List<Node> _children = [];
+    // Made with the first child, at the size that a template asks for: most nodes of a window are leaves.
+    private List<Node>? _children;
     private bool _isLeaving;
 
     public string Name { get; set; } = name;
@@ -21,7 +22,7 @@ public partial class Node(string name) : SceneObject
     /// <summary>The children in sibling order. Copy the span before adding, moving or removing any.</summary>
     public ReadOnlySpan<Node> Children => CollectionsMarshal.AsSpan(_children);
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     public bool ActiveSelf { get; private set; } = true;
 
@@ -33,10 +34,10 @@ public partial class Node(string name) : SceneObject
     /// <summary>The position among the parent's children; a value out of range means the nearest end.</summary>
     public int SiblingIndex
     {
-        get => Parent?._children.IndexOf(this) ?? 0;
+        get => Parent?._children!.IndexOf(this) ?? 0;
         set
         {
-            if (Parent is not { _children: var siblings })
+            if (Parent is not { _children: { } siblings })
                 return;
 
             siblings.Remove(this);
@@ -109,8 +110,8 @@ public partial class Node(string name) : SceneObject
         while (pending.TryPop(out var node))
         {
             yield return node;
-            for (var i = node._children.Count - 1; i >= 0; i--)
-                pending.Push(node._children[i]);
+            for (var i = node.ChildCount - 1; i >= 0; i--)
+                pending.Push(node._children![i]);
         }
     }
 
@@ -120,7 +121,7 @@ public partial class Node(string name) : SceneObject
     /// <inheritdoc cref="FindDescendant(string)"/>
     public Node? FindDescendant(ReadOnlySpan<char> name)
     {
-        foreach (var child in _children)
+        foreach (var child in Children)
         {
             if (name.SequenceEqual(child.Name))
                 return child;
@@ -132,7 +133,11 @@ public partial class Node(string name) : SceneObject
         return null;
     }
 
-    public void DestroyChildren() => _children.ForEach(static child => child.Destroy());
+    public void DestroyChildren()
+    {
+        foreach (var child in Children)
+            child.Destroy();
+    }
 
     public override string ToString() => Path;
 
@@ -151,10 +156,10 @@ public partial class Node(string name) : SceneObject
     {
         _isLeaving = true;
         SyncActivation();
-        foreach (var component in _components.ToArray())
+        foreach (var component in Components.ToArray())
             component.DestroyNow();
 
-        foreach (var child in _children.ToArray())
+        foreach (var child in Children.ToArray())
             child.DestroyNow();
 
         Reattach(null);
@@ -163,8 +168,9 @@ public partial class Node(string name) : SceneObject
     private void Reattach(Node? parent)
     {
         var previous = Parent;
-        previous?._children.Remove(this);
-        parent?._children.Add(this);
+        previous?._children!.Remove(this);
+        parent?.ReserveChildren(1);
+        parent?._children!.Add(this);
         Parent = parent;
         InvalidateTransform();
         previous?.NoteChildrenChanged();
@@ -173,6 +179,15 @@ public partial class Node(string name) : SceneObject
         // A destroyed node has lost its components, so it must not tell anyone of a new size or place.
         if (!_isLeaving)
             OnParentChanged();
+    }
+
+    /// <summary>Makes room for more children at once, so that a template's node holds exactly what it is given.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (_children is null)
+            _children = count > 0 ? new List<Node>(count) : null;
+        else
+            _children.EnsureCapacity(_children.Count + count);
     }
 
     private void NoteChildrenChanged()
@@ -206,8 +221,8 @@ public partial class Node(string name) : SceneObject
             return;
 
         ActiveInHierarchy = isActive;
-        affected.AddRange(_components);
-        foreach (var child in _children)
+        affected.AddRange(Components);
+        foreach (var child in Children)
             child.SettleActiveFlags(affected);
     }
 }

@@ -8,6 +8,7 @@ public static class NodeBuilding
     {
         public TNode With(params ReadOnlySpan<Node> children)
         {
+            node.ReserveChildren(children.Length);
             foreach (var child in children)
                 child.SetParent(node);
 
@@ -16,6 +17,7 @@ public static class NodeBuilding
 
         public TNode With(params ReadOnlySpan<Component> components)
         {
+            node.ReserveComponents(components.Length);
             foreach (var component in components)
                 node.Add(component);
 

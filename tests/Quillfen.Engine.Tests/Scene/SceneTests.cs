@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.Tests.Core;
 
@@ -97,6 +98,43 @@ public sealed class SceneTests
         Assert.Equal((early, "Shoulder", (Node?)null), found);
     }
 
+    // Templates hand their pieces out this way, node by node, as every window is built.
+    [Fact]
+    public void A_component_is_found_below_parents_first_and_under_inactive_nodes_only_when_asked_without_allocating()
+    {
+        using var game = new BareEngine();
+        var hidden = new Probe(_calls);
+        var deep = new Probe(_calls);
+        var root = new Node("Root")
+            .With(new Node("Hidden").Inactive().With(hidden))
+            .With(new Node("Shown").With(new Node("Deep").With(deep)));
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var found = (root.FindInChildren<Probe>(), root.FindInChildren<Probe>(includeInactive: true),
+            root.FindInChildren<SceneTests>());
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        Assert.Equal((deep, hidden, (SceneTests?)null), found);
+    }
+
+    // A window is hundreds of nodes, most of them leaves with a component or two: each holds only the room it uses.
+    [Fact]
+    public void A_node_keeps_no_room_for_children_or_components_that_it_has_not_got()
+    {
+        using var game = new BareEngine();
+        static void Leaf() => _ = new Node("Leaf");
+        static void ParentOfTwo() => new Node("Root").With(new Node("Leaf"), new Node("Leaf"));
+        static void Bare() => RuntimeHelpers.GetUninitializedObject(typeof(Node));
+        Leaf();
+        ParentOfTwo();
+        Bare();
+        var (bare, leaf, parentOfTwo) = (Allocated(Bare), Allocated(Leaf), Allocated(ParentOfTwo));
+
+        // The list of two children and the array of two that it holds are about 72 bytes with their headers.
+        Assert.Equal(bare, leaf);
+        Assert.InRange(parentOfTwo - (3 * leaf), 0, 80);
+    }
+
     [Fact]
     public void A_scene_loaded_later_arrives_in_the_next_frame_and_the_old_one_is_announced_as_unloaded()
     {
@@ -141,6 +179,13 @@ public sealed class SceneTests
     private sealed class Faulty : Component
     {
         protected override void OnUpdate() => throw new InvalidOperationException();
+    }
+
+    private static long Allocated(Action act)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        act();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private sealed class Probe(List<string> calls) : Component
