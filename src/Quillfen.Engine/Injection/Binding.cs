@@ -39,8 +39,19 @@ public abstract class Binding
     internal bool IsRestricted => Consumers is not null;
 
     internal bool Serves(Type? consumer, Container container) =>
-        (Consumers is null || (consumer is not null && Consumers.Any(consumer.IsAssignableTo)))
+        (Consumers is null || (consumer is not null && IsAmongConsumers(consumer)))
         && (Condition is null || Condition(container));
+
+    private bool IsAmongConsumers(Type consumer)
+    {
+        foreach (var allowed in Consumers!)
+        {
+            if (consumer.IsAssignableTo(allowed))
+                return true;
+        }
+
+        return false;
+    }
 }
 
 /// <inheritdoc/>

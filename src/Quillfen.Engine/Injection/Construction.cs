@@ -34,16 +34,16 @@ internal static class Construction
     public static object Make(Type type, IComponentContext context, IEnumerable<Parameter> parameters)
     {
         var given = parameters as Parameter[] ?? [.. parameters];
-        Bound? chosen = null;
+        Constructor? chosen = null;
         var isTied = false;
         ParameterInfo? lacking = null;
         foreach (var constructor in PublicConstructors(type))
         {
-            if (!constructor.TryBind(context, given, out var bound, out var unsupplied))
+            if (constructor.FirstUnsupplied(context, given) is { } unsupplied)
                 lacking ??= unsupplied;
-            else if (chosen is null || bound.Length > chosen.Length)
-                (chosen, isTied) = (bound, false);
-            else if (bound.Length == chosen.Length)
+            else if (chosen is null || constructor.Parameters.Length > chosen.Parameters.Length)
+                (chosen, isTied) = (constructor, false);
+            else if (constructor.Parameters.Length == chosen.Parameters.Length)
                 isTied = true;
         }
 
@@ -55,8 +55,8 @@ internal static class Construction
 
         return isTied
             ? throw new DependencyResolutionException(
-                $"{type.Name} has several constructors of {chosen.Length} parameters that can be called.")
-            : chosen.Invoke();
+                $"{type.Name} has several constructors of {chosen.Parameters.Length} parameters that can be called.")
+            : chosen.Invoke(context, given);
     }
 
     // Longest first, so that the parameter named when none can be called is one that the fullest constructor lacks.
@@ -82,43 +82,55 @@ internal static class Construction
 
     private sealed record Constructor(ConstructorInfo Info, ParameterInfo[] Parameters)
     {
-        public bool TryBind(
-            IComponentContext context, Parameter[] given, out Bound bound, out ParameterInfo? unsupplied)
+        // Made when the constructor is first chosen and kept: a constructor's own first invoke through reflection
+        // costs kilobytes for each class, and windows meet dozens of classes the first time they open.
+        private ConstructorInvoker Invoker => field ??= ConstructorInvoker.Create(Info);
+
+        /// <summary>The first parameter that nothing given can supply, or null when all can be.</summary>
+        public ParameterInfo? FirstUnsupplied(IComponentContext context, Parameter[] given)
         {
-            var values = new Func<object?>[Parameters.Length];
-            bound = new Bound(Info, values);
-            unsupplied = null;
-            for (var index = 0; index < Parameters.Length; index++)
+            foreach (var wanted in Parameters)
             {
-                if (TrySupply(Parameters[index], context, given) is not { } value)
-                {
-                    unsupplied = Parameters[index];
-                    return false;
-                }
-
-                values[index] = value;
-            }
-
-            return true;
-        }
-
-        private static Func<object?>? TrySupply(ParameterInfo wanted, IComponentContext context, Parameter[] given)
-        {
-            foreach (var parameter in given)
-            {
-                if (parameter.CanSupplyValue(wanted, context, out var value))
-                    return value;
+                if (SupplierOf(wanted, context, given) is null)
+                    return wanted;
             }
 
             return null;
         }
-    }
 
-    private sealed class Bound(ConstructorInfo constructor, Func<object?>[] values)
-    {
-        public int Length => values.Length;
+        public object Invoke(IComponentContext context, Parameter[] given)
+        {
+            var values = Parameters.Length == 0 ? [] : new object?[Parameters.Length];
+            for (var index = 0; index < values.Length; index++)
+            {
+                var wanted = Parameters[index];
+                values[index] = ValueOf(SupplierOf(wanted, context, given)!, wanted, context);
+            }
 
-        public object Invoke() => constructor.Invoke(
-            BindingFlags.DoNotWrapExceptions, binder: null, Array.ConvertAll(values, value => value()), culture: null);
+            return Invoker.Invoke(values);
+        }
+
+        private static object? ValueOf(Parameter parameter, ParameterInfo wanted, IComponentContext context)
+        {
+            if (parameter is Supplier supplier)
+                return supplier.Supply(wanted, context);
+
+            parameter.CanSupplyValue(wanted, context, out var provide);
+            return provide!();
+        }
+
+        private static Parameter? SupplierOf(ParameterInfo wanted, IComponentContext context, Parameter[] given)
+        {
+            foreach (var parameter in given)
+            {
+                if (parameter is Supplier supplier ? supplier.CanSupply(wanted) : parameter.CanSupplyValue(
+                    wanted, context, out _))
+                {
+                    return parameter;
+                }
+            }
+
+            return null;
+        }
     }
 }

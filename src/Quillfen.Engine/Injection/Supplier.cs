@@ -12,24 +12,37 @@ internal sealed class Supplier(Container container, Type consumer, object[] argu
     public override bool CanSupplyValue(
         ParameterInfo pi, IComponentContext context, [NotNullWhen(true)] out Func<object?>? valueProvider)
     {
-        var wanted = Wanted.Of(pi);
-        if (ArgumentFor(wanted) is { } argument)
-            valueProvider = () => argument;
-        else if (container.FindSupplier(pi.ParameterType, consumer, wanted.Key) is { } supply)
-            valueProvider = () => supply(context);
-        else if (pi.HasDefaultValue)
-            valueProvider = () => pi.DefaultValue;
-        else
-            valueProvider = wanted.IsNullable ? () => null : null;
-
+        valueProvider = CanSupply(pi) ? () => Supply(pi, context) : null;
         return valueProvider is not null;
     }
 
-    public object? Supply(ParameterInfo parameter, IComponentContext context) =>
-        CanSupplyValue(parameter, context, out var provide)
-            ? provide()
+    /// <summary>Whether a value can be had for the parameter, found without making anything.</summary>
+    public bool CanSupply(ParameterInfo parameter)
+    {
+        var wanted = Wanted.Of(parameter);
+        return ArgumentFor(wanted) is not null
+            || container.FindSupplier(parameter.ParameterType, consumer, wanted.Key) is not null
+            || parameter.HasDefaultValue
+            || wanted.IsNullable;
+    }
+
+    public object? Supply(ParameterInfo parameter, IComponentContext context)
+    {
+        var wanted = Wanted.Of(parameter);
+        if (ArgumentFor(wanted) is { } argument)
+            return argument;
+
+        if (container.FindSupplier(parameter.ParameterType, consumer, wanted.Key) is { } supply)
+            return supply(context);
+
+        if (parameter.HasDefaultValue)
+            return parameter.DefaultValue;
+
+        return wanted.IsNullable
+            ? null
             : throw new InvalidOperationException(
                 $"{consumer.Name} needs {parameter.ParameterType.Name}, and none is bound for it.");
+    }
 
     // The earlier parameters take the arguments that fit them first, in order; the wanted one takes the first left.
     private object? ArgumentFor(Wanted wanted)
