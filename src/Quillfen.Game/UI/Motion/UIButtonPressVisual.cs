@@ -30,7 +30,8 @@ internal sealed class UIButtonPressVisual : Component, IHandlesPointerDown, IHan
     /// <summary>The node that shrinks.</summary>
     public RectNode? TargetTransform { get; init; }
 
-    public List<Graphic> ColorTargets { get; init; } = [];
+    /// <summary>The graphics that a press darkens; made when first asked for, as most buttons name none.</summary>
+    public List<Graphic> ColorTargets { get => field ??= []; init; }
 
     public bool UseScaleEffect { get; init; } = true;
 

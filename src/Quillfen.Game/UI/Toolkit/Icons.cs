@@ -7,56 +7,59 @@ namespace Quillfen.Game.UI.Toolkit;
 /// <summary>The square icons of content/art/icons.</summary>
 internal static class Icons
 {
-    public static Sprite ArrowDown => Load("arrow-down");
-    public static Sprite ArrowLeft => Load("arrow-left");
-    public static Sprite ArrowRight => Load("arrow-right");
-    public static Sprite ArrowUp => Load("arrow-up");
-    public static Sprite Bolt => Load("bolt");
-    public static Sprite Book => Load("book");
-    public static Sprite BoosterFire => Load("booster-fire");
-    public static Sprite BoosterTerra => Load("booster-terra");
-    public static Sprite BoosterWater => Load("booster-water");
-    public static Sprite BoosterWind => Load("booster-wind");
-    public static Sprite Calendar => Load("calendar");
-    public static Sprite Card => Load("card");
-    public static Sprite Chat => Load("chat");
-    public static Sprite Check => Load("check");
-    public static Sprite Clock => Load("clock");
-    public static Sprite Close => Load("close");
-    public static Sprite Coin => Load("coin");
-    public static Sprite Coins => Load("coins");
-    public static Sprite Exclamation => Load("exclamation");
-    public static Sprite Fight => Load("fight");
-    public static Sprite Finger => Load("finger");
-    public static Sprite Games => Load("games");
-    public static Sprite Gift => Load("gift");
-    public static Sprite Heart => Load("heart");
-    public static Sprite Info => Load("info");
-    public static Sprite Language => Load("language");
-    public static Sprite Lock => Load("lock");
-    public static Sprite Map => Load("map");
-    public static Sprite Melee => Load("melee");
-    public static Sprite Music => Load("music");
-    public static Sprite NoAds => Load("no-ads");
-    public static Sprite Plus => Load("plus");
-    public static Sprite Question => Load("question");
-    public static Sprite Range => Load("range");
-    public static Sprite Restore => Load("restore");
-    public static Sprite Rubies => Load("rubies");
-    public static Sprite Ruby => Load("ruby");
-    public static Sprite Sell => Load("sell");
-    public static Sprite Settings => Load("settings");
-    public static Sprite Shield => Load("shield");
-    public static Sprite Shop => Load("shop");
-    public static Sprite SkipIt => Load("skip-it");
-    public static Sprite Sound => Load("sound");
-    public static Sprite Speed => Load("speed");
-    public static Sprite Star => Load("star");
-    public static Sprite StarEmpty => Load("star-empty");
-    public static Sprite Trophy => Load("trophy");
-    public static Sprite Upgrade => Load("upgrade");
-    public static Sprite Vibration => Load("vibration");
-    public static Sprite Video => Load("video");
+    // A constant, so that each path is written once by the compiler rather than at every ask.
+    private const string Folder = "icons/";
+
+    public static Sprite ArrowDown => Load(Folder + "arrow-down");
+    public static Sprite ArrowLeft => Load(Folder + "arrow-left");
+    public static Sprite ArrowRight => Load(Folder + "arrow-right");
+    public static Sprite ArrowUp => Load(Folder + "arrow-up");
+    public static Sprite Bolt => Load(Folder + "bolt");
+    public static Sprite Book => Load(Folder + "book");
+    public static Sprite BoosterFire => Load(Folder + "booster-fire");
+    public static Sprite BoosterTerra => Load(Folder + "booster-terra");
+    public static Sprite BoosterWater => Load(Folder + "booster-water");
+    public static Sprite BoosterWind => Load(Folder + "booster-wind");
+    public static Sprite Calendar => Load(Folder + "calendar");
+    public static Sprite Card => Load(Folder + "card");
+    public static Sprite Chat => Load(Folder + "chat");
+    public static Sprite Check => Load(Folder + "check");
+    public static Sprite Clock => Load(Folder + "clock");
+    public static Sprite Close => Load(Folder + "close");
+    public static Sprite Coin => Load(Folder + "coin");
+    public static Sprite Coins => Load(Folder + "coins");
+    public static Sprite Exclamation => Load(Folder + "exclamation");
+    public static Sprite Fight => Load(Folder + "fight");
+    public static Sprite Finger => Load(Folder + "finger");
+    public static Sprite Games => Load(Folder + "games");
+    public static Sprite Gift => Load(Folder + "gift");
+    public static Sprite Heart => Load(Folder + "heart");
+    public static Sprite Info => Load(Folder + "info");
+    public static Sprite Language => Load(Folder + "language");
+    public static Sprite Lock => Load(Folder + "lock");
+    public static Sprite Map => Load(Folder + "map");
+    public static Sprite Melee => Load(Folder + "melee");
+    public static Sprite Music => Load(Folder + "music");
+    public static Sprite NoAds => Load(Folder + "no-ads");
+    public static Sprite Plus => Load(Folder + "plus");
+    public static Sprite Question => Load(Folder + "question");
+    public static Sprite Range => Load(Folder + "range");
+    public static Sprite Restore => Load(Folder + "restore");
+    public static Sprite Rubies => Load(Folder + "rubies");
+    public static Sprite Ruby => Load(Folder + "ruby");
+    public static Sprite Sell => Load(Folder + "sell");
+    public static Sprite Settings => Load(Folder + "settings");
+    public static Sprite Shield => Load(Folder + "shield");
+    public static Sprite Shop => Load(Folder + "shop");
+    public static Sprite SkipIt => Load(Folder + "skip-it");
+    public static Sprite Sound => Load(Folder + "sound");
+    public static Sprite Speed => Load(Folder + "speed");
+    public static Sprite Star => Load(Folder + "star");
+    public static Sprite StarEmpty => Load(Folder + "star-empty");
+    public static Sprite Trophy => Load(Folder + "trophy");
+    public static Sprite Upgrade => Load(Folder + "upgrade");
+    public static Sprite Vibration => Load(Folder + "vibration");
+    public static Sprite Video => Load(Folder + "video");
 
     public static Sprite? Of(CurrencyType currency) => currency switch
     {
@@ -79,5 +82,5 @@ internal static class Icons
         _ => null,
     };
 
-    private static Sprite Load(string name) => Sprite.Load($"icons/{name}");
+    private static Sprite Load(string path) => Sprite.Load(path);
 }

@@ -5,6 +5,8 @@ namespace Quillfen.Game.UI.Toolkit;
 /// <summary>The game's colours, from content/art/palette.json.</summary>
 internal static class Palette
 {
+    private static readonly string[] FileNames = [.. Enum.GetNames<Tone>().Select(name => name.ToLowerInvariant())];
+
     /// <summary>The outline of white type and glyphs.</summary>
     public static Color Ink => ShippedHues.Named("white").Line;
 
@@ -16,7 +18,7 @@ internal static class Palette
 
     public static Hue Of(Tone tone) => ShippedHues.Named(tone.ToFileName());
 
-    public static string ToFileName(this Tone tone) => tone.ToString().ToLowerInvariant();
+    public static string ToFileName(this Tone tone) => FileNames[(int)tone];
 }
 
 /// <summary>The colours that the kit's pieces come in.</summary>
