@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Audio;
 using Quillfen.Engine.Audio.Synthesis;
@@ -44,6 +46,46 @@ public sealed class SynthesiserTests : IDisposable
         Assert.Equal(0.5f, frames.Max(frame => Math.Abs(frame.X)), tolerance: 0.001f);
         Assert.InRange(steps.Max(), 0, 0.03f);
         Assert.Equal(loop != "", frames.Length == Mixer.SampleRate);
+    }
+
+    // Every part of an instrument that keeps state between samples, and a room that rings on.
+    private const string Rich = """
+        { "reverb": { "mix": 0.4, "seconds": 0.3 }, "voices": [
+          { "notes": "C3+G3:2 A4*0.5 C3:2", "wave": "noise", "lowPass": [[0, 900], [0.5, 200]], "resonance": 0.6 },
+          { "notes": "E4 B3:3", "wave": "saw", "highPass": [[0, 300]], "modulation": { "ratio": 3, "depth": 2 },
+            "partials": [{ "ratio": 1 }, { "ratio": 2, "volume": 0.3, "decay": 0.2 }] }
+        ] }
+        """;
+
+    // What one sound leaves in a kept workspace must not reach the next, whatever the first one was.
+    [Fact]
+    public void A_sound_made_in_a_used_workspace_has_the_samples_of_one_made_in_a_fresh_one()
+    {
+        var rich = RecipeReader.Read(Encoding.UTF8.GetBytes(Rich));
+        var other = RecipeReader.Read("""
+            { "tempo": 40, "reverb": { "mix": 0.9, "seconds": 2 },
+              "voices": [{ "notes": "A2:4 C5", "wave": "square", "lowPass": [[0, 100]], "resonance": 1 }] }
+            """u8);
+        var fresh = Synthesiser.Render(rich, new SynthesisWorkspace());
+
+        var used = new SynthesisWorkspace();
+        Synthesiser.Render(other, used);
+
+        Assert.True(Bits(fresh).SequenceEqual(Bits(Synthesiser.Render(rich, used))));
+    }
+
+    [Fact]
+    public void A_note_played_after_another_has_the_samples_of_one_played_on_a_fresh_instrument()
+    {
+        var voice = RecipeReader.Read(Encoding.UTF8.GetBytes(Rich)).Voices[0];
+        var (played, fresh) = (new float[30_000], new float[30_000]);
+
+        var instrument = new NotePlayer(voice);
+        instrument.Play(130, 0.6f, new float[played.Length]);
+        instrument.Play(440, 0.5f, played);
+        new NotePlayer(voice).Play(440, 0.5f, fresh);
+
+        Assert.True(Bits(fresh).SequenceEqual(Bits(played)));
     }
 
     [Theory]
@@ -111,6 +153,9 @@ public sealed class SynthesiserTests : IDisposable
 
         Assert.Contains("is not a note, a chord or a rest", error.Message);
     }
+
+    private static ReadOnlySpan<byte> Bits<T>(T[] samples)
+        where T : struct => MemoryMarshal.AsBytes(samples.AsSpan());
 
     private SoundClip Load(string recipe)
     {

@@ -1,29 +1,41 @@
 namespace Quillfen.Engine.Audio.Synthesis;
 
-/// <summary>Sounds a single note on a voice's instrument, in mono.</summary>
-internal sealed class NotePlayer(VoiceRecipe voice, float hertz)
+/// <summary>Sounds single notes on a voice's instrument, in mono, one after another.</summary>
+internal sealed class NotePlayer(VoiceRecipe voice)
 {
     private readonly Partial[] _partials = [.. voice.Partials];
-    private readonly Oscillator[] _oscillators = [.. voice.Partials.Select(_ => new Oscillator(voice.Wave))];
-    private Oscillator _modulator = new(Waveform.Sine);
-    private Filter _lowPass = new(voice.Resonance);
-    private Filter _highPass = new(voice.Resonance);
+    private readonly Oscillator[] _oscillators = new Oscillator[voice.Partials.Count];
+    private Oscillator _modulator;
+    private Filter _lowPass;
+    private Filter _highPass;
+    private float _hertz;
 
-    public float[] Play(float heldSeconds)
+    /// <summary>The samples of a note held so long, its release included.</summary>
+    public int FramesHeldFor(float heldSeconds) => Synthesiser.Frames(heldSeconds + voice.Envelope.Release);
+
+    /// <summary>Writes every sample of a note, from silence, as if the instrument had never played.</summary>
+    public void Play(float hertz, float heldSeconds, Span<float> samples)
     {
-        var samples = new float[Synthesiser.Frames(heldSeconds + voice.Envelope.Release)];
+        Strike(hertz);
         for (var i = 0; i < samples.Length; i++)
         {
             var time = (float)i / Synthesiser.SampleRate;
             samples[i] = Filtered(Tone(time), time) * voice.Envelope.LevelAt(time, heldSeconds);
         }
+    }
 
-        return samples;
+    private void Strike(float hertz)
+    {
+        _hertz = hertz;
+        _oscillators.AsSpan().Fill(new Oscillator(voice.Wave));
+        _modulator = new Oscillator(Waveform.Sine);
+        _lowPass = new Filter(voice.Resonance);
+        _highPass = new Filter(voice.Resonance);
     }
 
     private float Tone(float time)
     {
-        var step = hertz * float.Exp2(Detune(time) / 12) / Synthesiser.SampleRate;
+        var step = _hertz * float.Exp2(Detune(time) / 12) / Synthesiser.SampleRate;
         var shift = voice.Modulation is var (ratio, depth, decay)
             ? _modulator.Next(step * ratio) * depth * Envelope.Fade(time, decay) / MathF.Tau
             : 0;

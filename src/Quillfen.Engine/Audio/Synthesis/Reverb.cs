@@ -5,50 +5,58 @@ internal sealed record Reverb(float Mix, float Seconds = 1)
 {
     private const float Brightness = 0.55f;
 
-    // In samples, and all prime, so that the reflections never fall into step and ring at one pitch.
-    private static readonly int[][] Reflections =
+    /// <summary>In samples, and all prime, so that the reflections never fall into step and ring at one pitch.</summary>
+    public static int[][] Reflections { get; } =
         [[1103, 1223, 1361, 1487, 1597, 1721], [1129, 1259, 1327, 1453, 1621, 1759]];
 
-    private static readonly int[] Diffusions = [233, 347, 563];
+    public static int[] Diffusions { get; } = [233, 347, 563];
 
-    public void Apply(Span<Vector2> frames)
+    /// <param name="room">Its lines, which this clears first.</param>
+    public void Apply(Span<Vector2> frames, ReverbRoom room)
     {
-        for (var side = 0; side < 2; side++)
+        room.Clear();
+
+        // A block at a time, each side after the other. The lines carry the room from block to block, so every
+        // sample meets the same sums, in the same order, as if each side were taken over the whole sound in turn.
+        for (var start = 0; start < frames.Length; start += ReverbRoom.BlockFrames)
         {
-            var room = new float[frames.Length];
-            foreach (var delay in Reflections[side])
-                Reflect(frames, room, delay);
+            var block = frames.Slice(start, Math.Min(ReverbRoom.BlockFrames, frames.Length - start));
+            for (var side = 0; side < 2; side++)
+            {
+                var wet = room.Wet(block.Length);
+                for (var i = 0; i < Reflections[side].Length; i++)
+                    Reflect(block, wet, start, room.Reflections[side][i], ref room.Dulled[side][i]);
 
-            foreach (var delay in Diffusions)
-                Diffuse(room, delay);
+                foreach (var line in room.Diffusions[side])
+                    Diffuse(wet, start, line);
 
-            for (var i = 0; i < frames.Length; i++)
-                frames[i][side] += room[i] * Mix / Reflections[side].Length;
+                for (var i = 0; i < block.Length; i++)
+                    block[i][side] += wet[i] * Mix / Reflections[side].Length;
+            }
         }
     }
 
-    private void Reflect(ReadOnlySpan<Vector2> frames, float[] room, int delay)
+    private void Reflect(ReadOnlySpan<Vector2> block, Span<float> wet, int start, float[] line, ref float dulled)
     {
+        var delay = line.Length;
         var feedback = MathF.Pow(0.001f, delay / (Seconds * Synthesiser.SampleRate));
-        var line = new float[delay];
-        var dulled = 0f;
-        for (var i = 0; i < frames.Length; i++)
+        for (var i = 0; i < block.Length; i++)
         {
-            ref var slot = ref line[i % delay];
-            room[i] += slot;
+            ref var slot = ref line[(start + i) % delay];
+            wet[i] += slot;
             dulled = float.Lerp(dulled, slot, Brightness);
-            slot = (frames[i].X + frames[i].Y) / 2 + dulled * feedback;
+            slot = (block[i].X + block[i].Y) / 2 + dulled * feedback;
         }
     }
 
-    private static void Diffuse(float[] room, int delay)
+    private static void Diffuse(Span<float> wet, int start, float[] line)
     {
-        var line = new float[delay];
-        for (var i = 0; i < room.Length; i++)
+        var delay = line.Length;
+        for (var i = 0; i < wet.Length; i++)
         {
-            ref var slot = ref line[i % delay];
-            var fed = room[i] + slot / 2;
-            room[i] = slot - fed / 2;
+            ref var slot = ref line[(start + i) % delay];
+            var fed = wet[i] + slot / 2;
+            wet[i] = slot - fed / 2;
             slot = fed;
         }
     }

@@ -7,14 +7,29 @@ internal static class Synthesiser
 
     public static int Frames(float seconds) => Math.Max((int)Math.Round((double)seconds * SampleRate), 1);
 
+    /// <summary>The frames are the caller's; nothing else that the synthesis needed outlives it.</summary>
     public static Vector2[] Render(SoundRecipe recipe)
+    {
+        var workspace = SynthesisWorkspace.Take();
+        try
+        {
+            return Render(recipe, workspace);
+        }
+        finally
+        {
+            workspace.Return();
+        }
+    }
+
+    /// <summary>Makes the sound in a workspace that no other synthesis uses meanwhile.</summary>
+    public static Vector2[] Render(SoundRecipe recipe, SynthesisWorkspace workspace)
     {
         var frames = new Vector2[Frames(recipe.RingingSeconds)];
         foreach (var voice in recipe.Voices)
-            AddVoice(frames, voice, recipe.SecondsPerBeat);
+            AddVoice(frames, voice, recipe.SecondsPerBeat, workspace);
 
         recipe.Echo?.Apply(frames, recipe.SecondsPerBeat);
-        recipe.Reverb?.Apply(frames);
+        recipe.Reverb?.Apply(frames, workspace.Room);
         if (recipe.LoopBeats is not null)
             frames = WrapAround(frames, Frames(recipe.Seconds));
 
@@ -22,28 +37,66 @@ internal static class Synthesiser
         return frames;
     }
 
-    private static void AddVoice(Vector2[] frames, VoiceRecipe voice, float secondsPerBeat)
+    private static void AddVoice(Vector2[] frames, VoiceRecipe voice, float secondsPerBeat, SynthesisWorkspace workspace)
     {
         var (right, left) = MathF.SinCos((voice.Pan + 1) * MathF.PI / 4);
         var sides = new Vector2(left, right) * voice.Volume;
+        var player = new NotePlayer(voice);
 
-        // Music plays the same few notes over and over, so each is sounded once and copied.
-        foreach (var alike in voice.Notes.Notes.GroupBy(note => (note.Hertz, note.Length)))
+        // Music plays the same few notes over and over, so each is sounded once, where it first comes, and copied
+        // to wherever it comes again.
+        var notes = voice.Notes.Notes;
+        var room = workspace.Note(player.FramesHeldFor(HeldSeconds(voice, Longest(notes), secondsPerBeat)));
+        for (var first = 0; first < notes.Count; first++)
         {
-            var held = alike.Key.Length * voice.Step * voice.Gate * secondsPerBeat;
-            var samples = new NotePlayer(voice, alike.Key.Hertz).Play(held);
-            foreach (var note in alike)
+            if (ComesBefore(notes, first))
+                continue;
+
+            var held = HeldSeconds(voice, notes[first].Length, secondsPerBeat);
+            var samples = room[..player.FramesHeldFor(held)];
+            player.Play(notes[first].Hertz, held, samples);
+            for (var i = first; i < notes.Count; i++)
             {
+                if (!IsAlike(notes[i], notes[first]))
+                    continue;
+
                 for (var pass = 0; pass < voice.Repeat; pass++)
                 {
-                    var beat = voice.Start + (pass * voice.Notes.Length + note.Start) * voice.Step;
-                    Add(frames, Frames(beat * secondsPerBeat), samples, sides * note.Loudness);
+                    var beat = voice.Start + (pass * voice.Notes.Length + notes[i].Start) * voice.Step;
+                    Add(frames, Frames(beat * secondsPerBeat), samples, sides * notes[i].Loudness);
                 }
             }
         }
     }
 
-    private static void Add(Vector2[] frames, int start, float[] samples, Vector2 sides)
+    private static float HeldSeconds(VoiceRecipe voice, float length, float secondsPerBeat) =>
+        length * voice.Step * voice.Gate * secondsPerBeat;
+
+    private static float Longest(IReadOnlyList<Note> notes)
+    {
+        var longest = 0f;
+        for (var i = 0; i < notes.Count; i++)
+            longest = Math.Max(longest, notes[i].Length);
+
+        return longest;
+    }
+
+    // Whether a note alike is sounded earlier in the score.
+    private static bool ComesBefore(IReadOnlyList<Note> notes, int index)
+    {
+        for (var i = 0; i < index; i++)
+        {
+            if (IsAlike(notes[i], notes[index]))
+                return true;
+        }
+
+        return false;
+    }
+
+    private static bool IsAlike(Note note, Note other) =>
+        (note.Hertz, note.Length).Equals((other.Hertz, other.Length));
+
+    private static void Add(Vector2[] frames, int start, ReadOnlySpan<float> samples, Vector2 sides)
     {
         var count = Math.Min(samples.Length, frames.Length - start);
         for (var i = 0; i < count; i++)
@@ -61,7 +114,13 @@ internal static class Synthesiser
 
     private static void Normalise(Vector2[] frames, float peak)
     {
-        var loudest = frames.Max(frame => Math.Max(Math.Abs(frame.X), Math.Abs(frame.Y)));
+        var loudest = 0f;
+        foreach (var frame in frames)
+        {
+            if (Math.Max(Math.Abs(frame.X), Math.Abs(frame.Y)) is var level && level > loudest)
+                loudest = level;
+        }
+
         if (loudest == 0)
             return;
 
