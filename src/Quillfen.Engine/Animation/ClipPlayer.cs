@@ -1,9 +1,13 @@
 namespace Quillfen.Engine.Animation;
 
 /// <summary>Plays clips by name. Switching its node off stops it.</summary>
-public sealed class ClipPlayer(params IEnumerable<Clip> clips) : ClipRunner
+/// <remarks>
+/// A player has a handful of clips and is made with every rig and projectile, so it looks them up in a list of their
+/// own size rather than in a table.
+/// </remarks>
+public sealed class ClipPlayer(params ReadOnlySpan<Clip> clips) : ClipRunner
 {
-    private readonly Dictionary<string, Clip> _clips = clips.ToDictionary(clip => clip.Name);
+    private readonly List<Clip> _clips = Distinct(clips);
 
     public ClipPlayer()
         : this([])
@@ -16,9 +20,17 @@ public sealed class ClipPlayer(params IEnumerable<Clip> clips) : ClipRunner
     /// <summary>The name of a clip to play whenever the player is enabled.</summary>
     public string? AutoPlay { get; set; }
 
-    public void Add(Clip clip) => _clips[clip.Name] = clip;
+    /// <summary>Adds a clip, or puts it in the place of the one of its name.</summary>
+    public void Add(Clip clip)
+    {
+        var index = IndexOf(_clips, clip.Name);
+        if (index < 0)
+            _clips.Add(clip);
+        else
+            _clips[index] = clip;
+    }
 
-    public bool Has(string clipName) => _clips.ContainsKey(clipName);
+    public bool Has(string clipName) => IndexOf(_clips, clipName) >= 0;
 
     /// <summary>
     /// Finds the nodes that the clips move now, rather than at each clip's first play: for a rig built ahead of its
@@ -26,14 +38,19 @@ public sealed class ClipPlayer(params IEnumerable<Clip> clips) : ClipRunner
     /// </summary>
     public void BindClips()
     {
-        foreach (var clip in _clips.Values)
+        foreach (var clip in _clips)
             BindAhead(clip);
     }
 
     /// <summary>Plays a clip from its beginning. Its first pose shows at once.</summary>
-    public void Play(string clipName) => Begin(
-        _clips.GetValueOrDefault(clipName)
-        ?? throw new ArgumentException($"{this} has no clip '{clipName}'.", nameof(clipName)));
+    public void Play(string clipName)
+    {
+        var index = IndexOf(_clips, clipName);
+        if (index < 0)
+            throw new ArgumentException($"{this} has no clip '{clipName}'.", nameof(clipName));
+
+        Begin(_clips[index]);
+    }
 
     /// <summary>Stops without raising the remaining events, and puts every node back at rest.</summary>
     public void Stop() => Begin(null);
@@ -46,4 +63,29 @@ public sealed class ClipPlayer(params IEnumerable<Clip> clips) : ClipRunner
     }
 
     private protected override void OnFinished(Clip clip) => Finished.InvokeGuarded(clip);
+
+    private static List<Clip> Distinct(ReadOnlySpan<Clip> clips)
+    {
+        var distinct = new List<Clip>(clips.Length);
+        foreach (var clip in clips)
+        {
+            if (IndexOf(distinct, clip.Name) >= 0)
+                throw new ArgumentException($"Two clips are named '{clip.Name}'.", nameof(clips));
+
+            distinct.Add(clip);
+        }
+
+        return distinct;
+    }
+
+    private static int IndexOf(List<Clip> clips, string name)
+    {
+        for (var i = 0; i < clips.Count; i++)
+        {
+            if (clips[i].Name == name)
+                return i;
+        }
+
+        return -1;
+    }
 }

@@ -6,7 +6,8 @@ namespace Quillfen.Engine.Animation;
 /// </summary>
 public abstract class ClipRunner : AnimatedComponent
 {
-    private readonly Dictionary<string, Action> _handlers = [];
+    // A runner listens for a few events at most, and most listen for none.
+    private List<(string EventName, Action Handler)>? _handlers;
     private Pose? _pose;
     private int _nextEvent;
     private float _blendSeconds;
@@ -35,8 +36,15 @@ public abstract class ClipRunner : AnimatedComponent
     private Pose Pose => _pose ??= new Pose(Node);
 
     /// <summary>Calls a handler whenever a clip raises the named event.</summary>
-    public void On(string eventName, Action handler) =>
-        _handlers[eventName] = _handlers.GetValueOrDefault(eventName) + handler;
+    public void On(string eventName, Action handler)
+    {
+        _handlers ??= [];
+        var index = IndexOfHandler(eventName);
+        if (index < 0)
+            _handlers.Add((eventName, handler));
+        else
+            _handlers[index] = (eventName, _handlers[index].Handler + handler);
+    }
 
     protected override void OnDisable() => IsPlaying = false;
 
@@ -68,7 +76,7 @@ public abstract class ClipRunner : AnimatedComponent
             seconds -= stop - ClipTime;
             MoveTo(stop);
             if (HasEventsAhead)
-                _handlers.GetValueOrDefault(clip.Events[_nextEvent++].Name).InvokeGuarded();
+                HandlerOf(clip.Events[_nextEvent++].Name).InvokeGuarded();
             else if (clip.Loops)
                 (ClipTime, _nextEvent) = (0, 0);
             else
@@ -77,6 +85,26 @@ public abstract class ClipRunner : AnimatedComponent
     }
 
     private protected abstract void OnFinished(Clip clip);
+
+    private Action? HandlerOf(string eventName)
+    {
+        var index = IndexOfHandler(eventName);
+        return index < 0 ? null : _handlers![index].Handler;
+    }
+
+    private int IndexOfHandler(string eventName)
+    {
+        if (_handlers is null)
+            return -1;
+
+        for (var i = 0; i < _handlers.Count; i++)
+        {
+            if (_handlers[i].EventName == eventName)
+                return i;
+        }
+
+        return -1;
+    }
 
     private void MoveTo(float time)
     {

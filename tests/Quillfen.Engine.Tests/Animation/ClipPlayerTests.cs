@@ -115,6 +115,17 @@ public sealed class ClipPlayerTests : IDisposable
         Assert.Equal(expected, string.Concat(_heard));
     }
 
+    [Fact]
+    public void A_clip_added_under_a_name_already_known_takes_the_place_of_the_old_one()
+    {
+        _player.Add(new Clip("Wave", 1).Event(0.5f, "a"));
+        Play(new Clip("Wave", 1).Event(0.5f, "b"));
+
+        _driver.StepOnce(1);
+
+        Assert.Equal("b", string.Concat(_heard));
+    }
+
     [Theory]
     [InlineData("destroy part"), InlineData("destroy sprite"), InlineData("switch part off")]
     public void A_part_lost_in_the_middle_of_a_clip_is_left_alone_and_the_events_still_fire(string loss)

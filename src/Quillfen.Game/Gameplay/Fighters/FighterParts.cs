@@ -31,7 +31,10 @@ internal sealed class FighterParts
         (Id, Rig, Animator, DrawGroup, InfoBar) = (id, rig, animator, drawGroup, infoBar);
         (MeleeAttack, RangeAttack, DamageFx, FadeAnimation) = (meleeAttack, rangeAttack, damageFx, fadeAnimation);
         _nodes = [Body, infoBar.Node, meleeAttack.Node, rangeAttack.Node, damageFx.Node];
-        _homes = [.. _nodes.Select(node => node.LocalPosition)];
+        _homes = new Vector3[_nodes.Length];
+        for (var i = 0; i < _nodes.Length; i++)
+            _homes[i] = _nodes[i].LocalPosition;
+
         _bodyScale = Body.LocalScale;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Quillfen.Engine.Graphics;
 using Quillfen.Game.Data.Static.Fighters;
 
@@ -6,6 +7,10 @@ namespace Quillfen.Game.Gameplay.Fighters.Appearance;
 /// <summary>Finds the pictures of a fighter by its id, and those of an element.</summary>
 internal static class FighterPictures
 {
+    // Every fighter that is built asks for the pictures of its element more than once.
+    private static readonly FrozenDictionary<FighterType, string> FileNames =
+        Enum.GetValues<FighterType>().ToFrozenDictionary(element => element, NameOf);
+
     /// <summary>The card behind the silhouette of a fighter that has not been found yet.</summary>
     public static Sprite LockedCard => Sprite.Load("fighters/cards/locked");
 
@@ -33,7 +38,10 @@ internal static class FighterPictures
     public static Sprite Mote(FighterType element) => Of(element, "effects/motes");
 
     /// <summary>The name that an element goes by in the art folder and the palette.</summary>
-    public static string FileName(FighterType element) => element.ToString().ToLowerInvariant();
+    public static string FileName(FighterType element) =>
+        FileNames.TryGetValue(element, out var name) ? name : NameOf(element);
+
+    private static string NameOf(FighterType element) => element.ToString().ToLowerInvariant();
 
     private static Sprite Of(FighterType element, string folder) => Sprite.Load($"{folder}/{FileName(element)}");
 }

@@ -4,35 +4,55 @@ using Quillfen.Engine.World;
 namespace Quillfen.Game.Gameplay.Fighters.Appearance;
 
 /// <summary>Takes a drawing apart into a node for each layer, jointed at its pivot and lying as it was drawn.</summary>
+/// <remarks>
+/// Every fighter of an id not seen before builds one, and lets it go once its rig has the few bones it moves, so the
+/// bones are found among a list of the size the drawing asks for rather than kept in a table grown bone by bone.
+/// </remarks>
 internal sealed class Skeleton
 {
+    // The recoil, the figure, the torso and the face hold no layer of their own.
+    private const int Joints = 4;
+
     private readonly Node _root;
     private readonly Sprite _drawing;
-    private readonly Dictionary<string, Node> _bones = [];
-    private readonly List<SpriteView> _sprites = [];
+    private readonly List<Node> _bones;
+    private readonly List<SpriteView> _sprites;
 
     public Skeleton(Node root, Sprite drawing)
     {
         (_root, _drawing) = (root, drawing);
+        var layers = drawing.Layers;
+        (_bones, _sprites) = (new List<Node>(layers.Count + Joints), new List<SpriteView>(layers.Count));
         AddJoint(Bones.Recoil, root, Vector2.Zero);
         AddJoint(Bones.Figure, this[Bones.Recoil], Vector2.Zero);
         AddJoint(Bones.Torso, this[Bones.Figure], drawing.Layer(Bones.Body).LayerOffset);
 
-        foreach (var name in drawing.Layers)
+        for (var i = 0; i < layers.Count; i++)
         {
-            if (name == Bones.Eyes)
+            if (layers[i] == Bones.Eyes)
                 AddFace();
             else
-                AddLayer(name, ParentOf(name));
+                AddLayer(layers[i], ParentOf(layers[i]));
         }
     }
 
     /// <summary>The layers, back to front.</summary>
     public IReadOnlyList<SpriteView> Sprites => _sprites;
 
-    public Node this[string bone] => _bones[bone];
+    public Node this[string bone] =>
+        Find(bone) ?? throw new KeyNotFoundException($"The drawing {_drawing.Name} has no bone '{bone}'.");
 
-    public Node? Find(string bone) => _bones.GetValueOrDefault(bone);
+    /// <summary>The bone of that name, or null where the drawing has no such layer.</summary>
+    public Node? Find(string bone)
+    {
+        foreach (var node in _bones)
+        {
+            if (node.Name == bone)
+                return node;
+        }
+
+        return null;
+    }
 
     private Node ParentOf(string layer) => layer switch
     {
@@ -61,6 +81,8 @@ internal sealed class Skeleton
     private Node AddJoint(string name, Node parent, Vector2 pivot)
     {
         var fromParent = parent.ToLocal(_root.ToWorld(pivot.WithZ()));
-        return _bones[name] = parent.AddChild(new Node(name) { LocalPosition = fromParent });
+        var bone = parent.AddChild(new Node(name) { LocalPosition = fromParent });
+        _bones.Add(bone);
+        return bone;
     }
 }

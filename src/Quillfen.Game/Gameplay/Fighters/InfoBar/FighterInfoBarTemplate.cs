@@ -23,10 +23,19 @@ internal static class FighterInfoBarTemplate
             .With(new DrawGroup { SortingOrder = DrawOrder.HealthBar });
 
         var root = Spot("InfoBar").With(bar);
-        BonusGroup[] badges =
-            [.. stats.RoleConfigs.Select(role => new BonusGroup(role.Type, () => AddBadge(root, role)))];
-        return root.Add(new FighterInfoBar(fill, blue, red, level, badges));
+        return root.Add(new FighterInfoBar(fill, blue, red, level, Badges(root, stats.RoleConfigs)));
     }
+
+    private static BonusGroup[] Badges(Node root, RoleConfig[] roles)
+    {
+        var badges = new BonusGroup[roles.Length];
+        for (var i = 0; i < roles.Length; i++)
+            badges[i] = Badge(root, roles[i]);
+
+        return badges;
+    }
+
+    private static BonusGroup Badge(Node root, RoleConfig role) => new(role.Type, () => AddBadge(root, role));
 
     /// <summary>Shows what the role is best at, armour or damage, straight from the fighter's own numbers.</summary>
     private static DrawGroup AddBadge(Node parent, RoleConfig role)
