@@ -1,3 +1,4 @@
+using System.Buffers;
 using Quillfen.Game.Data.Save.Files;
 
 namespace Quillfen.Testing;
@@ -51,6 +52,8 @@ internal sealed class ScriptedDisk : IProgressFileCalls
     public void WriteNew(string path, ReadOnlySpan<byte> bytes) => Real.WriteNew(path, bytes);
 
     public Stream OpenRead(string path) => Real.OpenRead(path);
+
+    public byte[] Borrow(string path, ArrayPool<byte> pool, out int length) => Real.Borrow(path, pool, out length);
 
     public bool Exists(string path) => Real.Exists(path);
 

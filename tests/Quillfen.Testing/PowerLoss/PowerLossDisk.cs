@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Enumeration;
 using Quillfen.Game.Data.Save.Files;
 
@@ -257,6 +258,12 @@ internal sealed class PowerLossDisk : IProgressFileCalls
                 ? new MemoryStream([.. file.Live], writable: false)
                 : throw new FileNotFoundException("No such file.", path);
         }
+    }
+
+    public byte[] Borrow(string path, ArrayPool<byte> pool, out int length)
+    {
+        using var file = OpenRead(path);
+        return ProgressFileCodecHelper.Borrow(pool, file, out length);
     }
 
     public bool Exists(string path)

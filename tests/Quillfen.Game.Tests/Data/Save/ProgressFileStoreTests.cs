@@ -1,3 +1,4 @@
+using System.Buffers;
 using Quillfen.Game.Data.Save.Files;
 using Quillfen.Testing;
 
@@ -189,6 +190,44 @@ public sealed class ProgressFileStoreTests : IDisposable
         IProgressFileCalls.ForThisSystem.List(root, pattern, counting);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
         Assert.Equal(2 * Listed(new PortableFileCalls(), pattern).Count, count);
+    }
+
+    // A commit reads two files back: the system's own reading checks them as the base library's stream does.
+    [Theory]
+    [InlineData(40_000, null), InlineData(100, null), InlineData(99, "Progress file length is invalid.")]
+    public void The_systems_own_read_back_reads_and_refuses_what_the_base_librarys_does(int size, string? fault)
+    {
+        var file = _folder.PathOf("record.bin");
+        byte[] written = [.. Enumerable.Range(0, size).Select(i => (byte)(i * 7))];
+        File.WriteAllBytes(file, written);
+        var pool = ArrayPool<byte>.Create();
+
+        foreach (var calls in new IProgressFileCalls[] { new PortableFileCalls(), IProgressFileCalls.ForThisSystem })
+        {
+            Assert.IsAssignableFrom<IOException>(Record.Exception(() => calls.Borrow(file + ".gone", pool, out _)));
+            if (fault is not null)
+            {
+                Assert.Equal(fault, Assert.Throws<InvalidDataException>(() => calls.Borrow(file, pool, out _)).Message);
+                continue;
+            }
+
+            var bytes = calls.Borrow(file, pool, out var length);
+            Assert.Equal(written, bytes[..length]);
+            pool.Return(bytes);
+        }
+    }
+
+    [Fact]
+    public void The_systems_own_read_back_makes_nothing()
+    {
+        var file = _folder.PathOf("record.bin");
+        File.WriteAllBytes(file, new byte[1000]);
+        var pool = ArrayPool<byte>.Create();
+        pool.Return(IProgressFileCalls.ForThisSystem.Borrow(file, pool, out _));
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        pool.Return(IProgressFileCalls.ForThisSystem.Borrow(file, pool, out _));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
 
     private List<(string Name, bool IsDirectory)> Listed(IProgressFileCalls calls, string pattern)

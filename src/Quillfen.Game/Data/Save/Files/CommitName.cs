@@ -45,10 +45,21 @@ internal readonly record struct CommitName(long Sequence, Guid OperationId)
         return Written(written).SequenceEqual(fileName);
     }
 
-    private ReadOnlySpan<char> Written(Span<char> name) =>
-        name.TryWrite(CultureInfo.InvariantCulture, $"{Prefix}{Sequence:D20}-{OperationId:N}{Suffix}", out var count)
-            ? name[..count]
-            : throw new InvalidOperationException("A commit's name is longer than its names are.");
+    // Each part in its own place and format: an interpolated text would box the numbers until the method is compiled
+    // anew, and a process makes only a few dozen commits.
+    private ReadOnlySpan<char> Written(Span<char> name)
+    {
+        var sequence = name[Prefix.Length..];
+        var operation = sequence[(SequenceDigits + 1)..];
+        if (!Sequence.TryFormat(sequence, out var digits, "D20", CultureInfo.InvariantCulture) || digits != SequenceDigits)
+            throw new InvalidOperationException("A commit's name is longer than its names are.");
+
+        Prefix.CopyTo(name);
+        sequence[SequenceDigits] = '-';
+        OperationId.TryFormat(operation, out _, "N");
+        Suffix.CopyTo(operation[OperationDigits..]);
+        return name[..Length];
+    }
 
     private static bool TryParse(ReadOnlySpan<char> fileName, out CommitName name)
     {

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Quillfen.Game.Data.Save.Files;
 
 /// <summary>
@@ -38,6 +40,12 @@ internal interface IProgressFileCalls
 
     /// <summary>Opens a file for reading from its start.</summary>
     Stream OpenRead(string path);
+
+    /// <summary>
+    /// Reads a whole file into an array of the pool, which the caller gives back, as
+    /// <see cref="ProgressFileCodecHelper.Borrow(ArrayPool{byte}, Stream, out int)"/> reads and checks a stream.
+    /// </summary>
+    byte[] Borrow(string path, ArrayPool<byte> pool, out int length);
 
     bool Exists(string path);
 

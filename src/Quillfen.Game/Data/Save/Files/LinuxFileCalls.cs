@@ -1,3 +1,4 @@
+using System.Buffers;
 using EntryKind = Quillfen.Game.Data.Save.Files.ProgressFileNativeHelper.EntryKind;
 
 namespace Quillfen.Game.Data.Save.Files;
@@ -40,6 +41,46 @@ internal sealed class LinuxFileCalls : SystemFileCalls
         {
             ProgressFileNativeHelper.CloseDirectory(listing);
         }
+    }
+
+    // A commit reads two files back whole, only to check them: read straight from the C library, into the pool's
+    // array, they make no stream or handle.
+    public override byte[] Borrow(string path, ArrayPool<byte> pool, out int length)
+    {
+        if (!ProgressFileNativeHelper.CanRead)
+            return base.Borrow(path, pool, out length);
+
+        var file = ProgressFileNativeHelper.OpenToRead(path);
+        try
+        {
+            length = ProgressFileCodecHelper.LengthOf(ProgressFileNativeHelper.LengthOf(file));
+            var bytes = pool.Rent(length);
+            try
+            {
+                ReadWhole(file, bytes.AsSpan(0, length));
+                return bytes;
+            }
+            catch
+            {
+                pool.Return(bytes);
+                throw;
+            }
+        }
+        finally
+        {
+            ProgressFileNativeHelper.CloseRead(file);
+        }
+    }
+
+    private static void ReadWhole(int file, Span<byte> bytes)
+    {
+        var read = 0;
+        while (read < bytes.Length && ProgressFileNativeHelper.ReadAt(file, bytes[read..], read) is > 0 and var more)
+            read += more;
+
+        Span<byte> beyond = stackalloc byte[1];
+        ProgressFileCodecHelper.RequireWhole(
+            read, bytes.Length, read == bytes.Length && ProgressFileNativeHelper.ReadAt(file, beyond, read) > 0);
     }
 
     // Some file systems leave an entry's kind to be asked, and a link is what it points to, as the base library says.

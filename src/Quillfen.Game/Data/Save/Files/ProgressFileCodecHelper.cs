@@ -189,20 +189,26 @@ internal static class ProgressFileCodecHelper
     public static bool Matches(ReadOnlySpan<byte> bytes, int offset, ReadOnlySpan<byte> expected) =>
         CryptographicOperations.FixedTimeEquals(bytes.Slice(offset, expected.Length), expected);
 
-    private static int LengthOf(Stream file)
+    /// <summary>The length of a file that may hold a record, checked before anything of it is read.</summary>
+    public static int LengthOf(long fileLength) => fileLength is < HeaderSize or > HeaderSize + MaximumPayloadBytes
+        ? throw new InvalidDataException("Progress file length is invalid.")
+        : (int)fileLength;
+
+    /// <summary>Checks that a file was read whole: as many bytes as its length said, and none after them.</summary>
+    public static void RequireWhole(int read, int length, bool isLonger)
     {
-        var length = file.Length;
-        return length is < HeaderSize or > HeaderSize + MaximumPayloadBytes
-            ? throw new InvalidDataException("Progress file length is invalid.")
-            : (int)length;
+        if (read < length)
+            throw new EndOfStreamException("Progress file is truncated.");
+        if (isLonger)
+            throw new InvalidDataException("Progress file changed while reading.");
     }
+
+    private static int LengthOf(Stream file) => LengthOf(file.Length);
 
     private static void ReadWhole(Stream file, Span<byte> bytes)
     {
-        if (file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false) < bytes.Length)
-            throw new EndOfStreamException("Progress file is truncated.");
-        if (file.ReadByte() != -1)
-            throw new InvalidDataException("Progress file changed while reading.");
+        var read = file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        RequireWhole(read, bytes.Length, read == bytes.Length && file.ReadByte() != -1);
     }
 
     private static void CalculateRecordHash(ReadOnlySpan<byte> bytes, int payloadSize, Span<byte> digest)

@@ -19,6 +19,7 @@ internal static partial class ProgressFileNativeHelper
     private const int WorkingDirectory = -100;
     private const uint NoReplace = 1;
     private const int ProcessPriority = 0;
+    private const int FromEnd = 2;
 
     // A directory entry of the C library on 64-bit Linux: its inode and offset, its length, its kind, then its name.
     private const int EntryKindOffset = 18;
@@ -91,6 +92,9 @@ internal static partial class ProgressFileNativeHelper
     /// <summary>Whether an entry's layout is the one this reads; elsewhere the base library lists.</summary>
     public static bool CanList => Environment.Is64BitProcess;
 
+    /// <summary>Whether a file's offsets are the 64 bits that this passes; elsewhere the base library reads.</summary>
+    public static bool CanRead => Environment.Is64BitProcess;
+
     public static nint OpenDirectory(string path)
     {
         var listing = OpenListing(path);
@@ -116,6 +120,33 @@ internal static partial class ProgressFileNativeHelper
     /// <summary>Closes a listing. Only reads were made through it, so a failure to close loses nothing.</summary>
     public static void CloseDirectory(nint listing) => CloseListing(listing);
 
+    /// <summary>Opens a file to be read from its start, until <see cref="CloseRead"/>.</summary>
+    public static int OpenToRead(string path)
+    {
+        var descriptor = Open(path, ReadOnly | CloseOnExec, mode: 0);
+        return descriptor >= 0 ? descriptor : throw CreateError("open record");
+    }
+
+    /// <summary>How long an open file is, from where its end lies.</summary>
+    public static long LengthOf(int descriptor)
+    {
+        var end = Seek(descriptor, 0, FromEnd);
+        return end >= 0 ? end : throw CreateError("lseek");
+    }
+
+    /// <summary>Reads at an offset as much as one call gives, which is nothing only at the file's end.</summary>
+    public static unsafe int ReadAt(int descriptor, Span<byte> bytes, long offset)
+    {
+        fixed (byte* start = bytes)
+        {
+            var read = ReadFrom(descriptor, start, (nuint)bytes.Length, offset);
+            return read >= 0 ? (int)read : throw CreateError("pread");
+        }
+    }
+
+    /// <summary>Closes a file opened to be read. Nothing was written through it, so a failure to close loses nothing.</summary>
+    public static void CloseRead(int descriptor) => Close(descriptor);
+
     /// <summary>On Linux niceness belongs to a thread, and "process 0" is the calling one.</summary>
     public static bool TrySetThreadNiceness(int niceness) => SetPriority(ProcessPriority, who: 0, niceness) == 0;
 
@@ -131,6 +162,12 @@ internal static partial class ProgressFileNativeHelper
 
     [LibraryImport(Library, EntryPoint = "close", SetLastError = true)]
     private static partial int Close(int descriptor);
+
+    [LibraryImport(Library, EntryPoint = "lseek", SetLastError = true)]
+    private static partial long Seek(int descriptor, long offset, int whence);
+
+    [LibraryImport(Library, EntryPoint = "pread", SetLastError = true)]
+    private static unsafe partial nint ReadFrom(int descriptor, byte* bytes, nuint count, long offset);
 
     [LibraryImport(Library, EntryPoint = "flock", SetLastError = true)]
     private static partial int Lock(int descriptor, int operation);

@@ -47,6 +47,10 @@ internal sealed class ProgressFileStore(
     // that succeeds deletes. Until then there is none to look for.
     private bool _mayHoldPending = true;
 
+    // Publishing renames the pending file away, which leaves its name free for the next commit. Only a commit that
+    // fails may leave it behind, and the next then takes a new name.
+    private string? _pending;
+
     private (string Pending, string Commit) _publishing;
     private Action? _publishPending;
 
@@ -172,11 +176,7 @@ internal sealed class ProgressFileStore(
     // A commit reads two files back whole only to check them, so their bytes are borrowed for the check.
     private void Check<T>(CommitName name, BorrowedCheck<T> check, T argument)
     {
-        byte[] bytes;
-        int length;
-        using (var file = _calls.OpenRead(PathOf(name)))
-            bytes = ProgressFileCodecHelper.Borrow(_buffers, file, out length);
-
+        var bytes = _calls.Borrow(PathOf(name), _buffers, out var length);
         try
         {
             check(name, bytes.AsSpan(0, length), argument);
@@ -189,7 +189,7 @@ internal sealed class ProgressFileStore(
 
     private void WriteAndPublish(CommitName name, ReadOnlyMemory<byte> bytes, List<CommitName> earlier)
     {
-        var temporary = PendingPath();
+        var temporary = _pending ??= PendingPath();
         try
         {
             Reach(ProgressFileCommitStage.BeforeWrite);
@@ -206,7 +206,7 @@ internal sealed class ProgressFileStore(
         }
         catch
         {
-            _mayHoldPending = true;
+            (_mayHoldPending, _pending) = (true, null);
             RemoveQuietly(temporary);
             throw;
         }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Enumeration;
 
 namespace Quillfen.Game.Data.Save.Files;
@@ -62,6 +63,12 @@ internal abstract class SystemFileCalls : IProgressFileCalls
 
     public Stream OpenRead(string path) =>
         new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+
+    public virtual byte[] Borrow(string path, ArrayPool<byte> pool, out int length)
+    {
+        using var file = OpenRead(path);
+        return ProgressFileCodecHelper.Borrow(pool, file, out length);
+    }
 
     public bool Exists(string path) => File.Exists(path);
 
