@@ -130,11 +130,12 @@ public sealed class DrawingTests : CanvasTest
         Assert.Equal(1000, graphic.Pixel, 0.5f);
     }
 
-    // Graphics are filled one after another in the painter's one scratch mesh: each draws its own triangles only.
+    // Graphics are filled one after another in the painter's one scratch mesh and handed to Skia through arrays as
+    // long as the largest: each draws its own triangles only, a small one after a large one too.
     [Fact]
     public void Meshes_drawn_one_after_another_each_draw_only_their_own_triangles()
     {
-        Show(Box(200, 200, x: -200).With(new Whole { Color = Red }));
+        Show(Box(200, 200, x: -200).With(new Stripes(500) { Color = Red }));
         Show(Box(200, 200, x: 200).With(new UpperHalf { Color = Red }));
 
         AssertShows(0xFF0000, -200, -50);
@@ -142,34 +143,33 @@ public sealed class DrawingTests : CanvasTest
         AssertShows(0x000000, 200, -50);
     }
 
-    // A graphic keeps only what Skia holds of its triangles: a second of the same size, drawn for the first time, takes
+    // A graphic keeps only what Skia holds of its triangles: a second one no larger, drawn for the first time, takes
     // the arrays that the first was handed over in, and its own mesh is never filled unless it is read.
-    [Fact]
-    public void A_mesh_drawn_for_the_first_time_allocates_far_less_than_its_vertices()
+    [Theory]
+    [InlineData(500), InlineData(377)]
+    public void A_mesh_drawn_for_the_first_time_allocates_far_less_than_its_vertices(int stripes)
     {
         using var surface = SKSurface.Create(new SKImageInfo(540, 960));
-        Show(Box(200, 200, x: -200).With(new Stripes { Color = Red }));
+        Show(Box(200, 200, x: -200).With(new Stripes(500) { Color = Red }));
         Renderer.Current.Draw(surface.Canvas);
-        var second = new Stripes { Color = Red.WithAlpha(0.5f) };
+        var second = new Stripes(stripes) { Color = Red.WithAlpha(0.5f) };
         Root.AddChild(Box(200, 200, x: 200).With(second));
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         Renderer.Current.Draw(surface.Canvas);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.InRange(allocated, 0, Stripes.Count * 4);
+        Assert.InRange(allocated, 0, stripes * 4);
         AssertShows(0x800000, 200, 0);
-        Assert.Equal(Stripes.Count * 4, second.Mesh.VertexCount);
+        Assert.Equal(stripes * 4, second.Mesh.VertexCount);
     }
 
-    private sealed class Stripes : MeshGraphic
+    private sealed class Stripes(int count) : MeshGraphic
     {
-        public const int Count = 500;
-
         protected override void Build(Mesh mesh)
         {
-            var height = RectNode.Height / Count;
-            for (var stripe = 0; stripe < Count; stripe++)
+            var height = RectNode.Height / count;
+            for (var stripe = 0; stripe < count; stripe++)
                 mesh.AddRect(RectNode.Rect with { Y = RectNode.Rect.Y + stripe * height, Height = height }, Color);
         }
     }

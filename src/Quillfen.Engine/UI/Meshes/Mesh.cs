@@ -30,6 +30,16 @@ public sealed class Mesh
         _indices.Clear();
     }
 
+    /// <summary>
+    /// Makes room for this many more vertices and indices at once, so that a mesh filled in one go takes its storage
+    /// in one piece instead of doubling towards it.
+    /// </summary>
+    public void Reserve(int vertices, int indices)
+    {
+        Fit(_vertices, _vertices.Count + vertices);
+        Fit(_indices, _indices.Count + indices);
+    }
+
     /// <returns>The index of the new vertex.</returns>
     public int AddVertex(Vector2 position, Color color, Vector2 uv = default) => AddVertex(new(position, color, uv));
 
@@ -67,4 +77,10 @@ public sealed class Mesh
         new Vertex(new Vector2(rect.Left, rect.Top), color, new Vector2(uv.Left, uv.Top)),
         new Vertex(rect.Max, color, uv.Max),
         new Vertex(new Vector2(rect.Right, rect.Bottom), color, new Vector2(uv.Right, uv.Bottom)));
+
+    private static void Fit<T>(List<T> list, int count)
+    {
+        if (list.Capacity < count)
+            list.Capacity = count;
+    }
 }

@@ -52,7 +52,7 @@ public abstract class MeshGraphic : Graphic
         context.Sprites.Flush();
         context.Paint.Color = context.Tint.Argb;
         context.Paint.Shader = ShaderFor(context.PixelsPerUnit);
-        context.Canvas.DrawVertices(vertices, SKBlendMode.Modulate, context.Paint);
+        vertices.Draw(context.Canvas, SKBlendMode.Modulate, context.Paint);
         context.Paint.Shader = null;
     }
 
@@ -64,7 +64,7 @@ public abstract class MeshGraphic : Graphic
     private protected virtual SKShader? ShaderFor(float pixelsPerUnit) => null;
 
     // The triangles kept from the last upload, or those of a mesh filled now: the one read last, if it is current.
-    private SKVertices? Upload(MeshStaging staging)
+    private MeshVertices? Upload(MeshStaging staging)
     {
         FollowInputs();
         if (_buffer.IsUploaded)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quillfen.Engine.Primitives;
 using Quillfen.Engine.UI.Meshes;
 
@@ -18,6 +19,22 @@ public sealed class MeshTests
 
         Assert.Equal(0, allocated);
         Assert.Equal([0, 1, 2, 2, 3, 0], mesh.Indices.ToArray());
+    }
+
+    // Doubling towards 1,000 vertices from empty would make lists of 4 to 1,024 of them on the way.
+    [Fact]
+    public void A_mesh_reserved_for_what_it_is_filled_with_takes_its_storage_once()
+    {
+        var mesh = new Mesh();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        mesh.Reserve(1000, 1500);
+        for (var quad = 0; quad < 250; quad++)
+            mesh.AddRect(new Rect(quad, 0, 1, 1), Color.White);
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var vertexBytes = 1000 * Unsafe.SizeOf<Vertex>();
+        Assert.InRange(allocated, vertexBytes + 1500 * sizeof(ushort), vertexBytes + 1500 * sizeof(ushort) + 128);
+        Assert.Equal(1000, mesh.VertexCount);
     }
 
     [Fact]

@@ -9,12 +9,21 @@ internal sealed partial class PurchaseChainHeaderGraphic
     private const float TileWidth = 56;
     private const float TileHeight = 96;
 
+    // Each tile of the lattice has ten bands and slabs, most of them four corners and a few five or six where a
+    // band meets the tile's edge.
+    private const int LatticePolygonsPerTile = 10;
+    private const int LatticePolygonCorners = 5;
+
     private static readonly float Sin20 = MathF.Sin(20 * MathF.PI / 180);
     private static readonly float Cos20 = MathF.Cos(20 * MathF.PI / 180);
 
     private void DrawWindowBackground(Mesh mesh, Rect rect)
     {
         _backgroundBounds = rect;
+        var polygons = LatticeTiles(rect) * LatticePolygonsPerTile;
+        mesh.Reserve(
+            (BackgroundRows + 1) * (Columns + 1) + polygons * LatticePolygonCorners,
+            BackgroundRows * Columns * 6 + polygons * (LatticePolygonCorners - 2) * 3);
         var first = mesh.VertexCount;
         for (var row = 0; row <= BackgroundRows; row++)
         {
@@ -49,10 +58,20 @@ internal sealed partial class PurchaseChainHeaderGraphic
         return Color.Lerp(baseColor, glow, g);
     }
 
+    private int LatticeTiles(Rect rect)
+    {
+        var (rows, columns) = LatticeGrid(rect);
+        return float.IsFinite(rows) && float.IsFinite(columns) ? (int)Math.Min(rows * columns, Mesh.MaxVertices) : 0;
+    }
+
+    private (float Rows, float Columns) LatticeGrid(Rect rect) => (
+        MathF.Ceiling(rect.Height / (TileHeight * _backgroundUnitsPerCssPixel)),
+        MathF.Ceiling(rect.Width / (TileWidth * _backgroundUnitsPerCssPixel)));
+
     private void DrawLattice(Mesh mesh, Rect rect)
     {
         var (tileWidth, tileHeight) = (TileWidth * _backgroundUnitsPerCssPixel, TileHeight * _backgroundUnitsPerCssPixel);
-        var (rows, columns) = (MathF.Ceiling(rect.Height / tileHeight), MathF.Ceiling(rect.Width / tileWidth));
+        var (rows, columns) = LatticeGrid(rect);
         if (!float.IsFinite(rows) || !float.IsFinite(columns))
             return;
 
@@ -76,8 +95,10 @@ internal sealed partial class PurchaseChainHeaderGraphic
             return;
 
         _patternPolygon.Clear();
-        _patternPolygon.AddRange([clippedTile.Min, new(clippedTile.Left, clippedTile.Top), clippedTile.Max,
-            new(clippedTile.Right, clippedTile.Bottom)]);
+        _patternPolygon.Add(clippedTile.Min);
+        _patternPolygon.Add(new(clippedTile.Left, clippedTile.Top));
+        _patternPolygon.Add(clippedTile.Max);
+        _patternPolygon.Add(new(clippedTile.Right, clippedTile.Bottom));
         var radians = angle * MathF.PI / 180;
         var direction = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
         var length = tile.Width * MathF.Abs(direction.X) + tile.Height * MathF.Abs(direction.Y);

@@ -63,6 +63,9 @@ internal sealed class RewardedChainRoadGraphic : MeshGraphic
         if (_total < 2)
             return;
 
+        // Three passes over every segment, each a strip of two vertices a step.
+        var segments = 3 * (_total - 1);
+        mesh.Reserve(segments * (CurveSteps + 1) * 2, segments * CurveSteps * 6);
         var scale = _viewportWidth / 360;
         var shadow = _isV63 && _isForest ? Rgb(52, 69, 44, 89 / 255f) : Rgb(27, 11, 52, 89 / 255f);
         for (var segment = 1; segment < _total; segment++)
