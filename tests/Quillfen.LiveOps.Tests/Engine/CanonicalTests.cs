@@ -56,6 +56,25 @@ public sealed class CanonicalTests
     }
 
     [Fact]
+    public void An_input_that_shares_a_frame_already_encoded_gives_the_payload_of_a_fresh_one()
+    {
+        var clock = new LiveOpsClockSnapshot("c", 1, 2, LiveOpsClockQuality.Qualified, null, 3);
+        LiveOpsEvaluationFrame Frame(string id = "f") =>
+            new(id, "i", Event(clock, new([Fact("b", LiveOpsScalar.Of(1))])), "pk", "r", "ep", "v", new([]), clock);
+        var shared = Frame();
+        var readiness = new LiveOpsInput("i", LiveOpsInputKind.ReadinessChanged, shared, null, null);
+        _ = EventPayload(shared.SourceEvidence) + Payload(readiness);
+
+        Assert.Equal(
+            Payload(new LiveOpsInput("i", LiveOpsInputKind.Event, Frame(), null, null)),
+            Payload(new LiveOpsInput("i", LiveOpsInputKind.Event, shared, null, null), out var eventPayload));
+        Assert.Equal(EventPayload(Frame().SourceEvidence), eventPayload);
+        Assert.NotEqual(
+            Payload(readiness),
+            Payload(new LiveOpsInput("i", LiveOpsInputKind.ReadinessChanged, Frame("g"), null, null)));
+    }
+
+    [Fact]
     public void The_order_in_which_facts_were_captured_is_no_part_of_a_payload()
     {
         LiveOpsFactValue[] facts = [Fact("b", LiveOpsScalar.Of(1)), Fact("B", LiveOpsScalar.Of("x"))];

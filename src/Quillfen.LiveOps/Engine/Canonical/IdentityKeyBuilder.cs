@@ -1,53 +1,136 @@
+using System.Buffers;
 using System.Globalization;
-using System.Text;
 
 namespace Quillfen.LiveOps.Engine.Canonical;
 
 /// <summary>Writes length-prefixed parts, and gives every kind of value its one culture-free text.</summary>
-internal sealed class IdentityKeyBuilder
+/// <remarks>
+/// The parts are written into a pooled buffer, so that the key or payload itself is the only text a key costs: the
+/// engine makes one for every input, stamp and lookup of a step. A builder made for one key is spent by
+/// <see cref="Finish"/>; one that its owner keeps is cleared and written again, and read where it lies.
+/// </remarks>
+public sealed class IdentityKeyBuilder
 {
-    private readonly StringBuilder _text = new();
+    private const int InitialCapacity = 256;
+
+    private char[] _buffer = ArrayPool<char>.Shared.Rent(InitialCapacity);
+    private int _length;
+
+    /// <summary>What has been written so far.</summary>
+    public ReadOnlySpan<char> Written => _buffer.AsSpan(0, _length);
+
+    public int Length => _length;
+
+    public IdentityKeyBuilder Clear()
+    {
+        _length = 0;
+        return this;
+    }
+
+    /// <summary>Whether the text written is this very text.</summary>
+    public bool Holds(string? text) => text is not null && Written.SequenceEqual(text);
 
     public IdentityKeyBuilder Add(params ReadOnlySpan<string?> parts)
     {
         foreach (var part in parts)
         {
             if (part is null)
-                _text.Append("-1:");
+                AddMissing();
             else
-                _text.Append(CultureInfo.InvariantCulture, $"{part.Length}:").Append(part);
+                AddPart(part);
         }
 
         return this;
     }
 
-    public IdentityKeyBuilder AddMissing() => Add([null]);
-
-    public IdentityKeyBuilder Add(bool value) => Add(value ? "True" : "False");
-
-    public IdentityKeyBuilder Add(long? value) =>
-        value is { } number ? Add(LiveOpsIdentityHelper.Number(number)) : AddMissing();
-
-    public IdentityKeyBuilder AddDouble(double? value) => value is { } number ? Add(DoubleText(number)) : AddMissing();
-
-    /// <summary>Appends parts that were encoded earlier, without a prefix of their own.</summary>
-    public IdentityKeyBuilder AddEncoded(string parts)
+    public IdentityKeyBuilder AddMissing()
     {
-        _text.Append(parts);
+        Append("-1:");
         return this;
     }
 
-    public override string ToString() => _text.ToString();
+    public IdentityKeyBuilder Add(bool value) => AddPart(value ? "True" : "False");
+
+    public IdentityKeyBuilder Add(long? value)
+    {
+        if (value is not { } number)
+            return AddMissing();
+
+        Span<char> text = stackalloc char[20];
+        number.TryFormat(text, out var written, default, CultureInfo.InvariantCulture);
+        return AddPart(text[..written]);
+    }
+
+    public IdentityKeyBuilder AddDouble(double? value)
+    {
+        if (value is not { } number)
+            return AddMissing();
+
+        Span<char> text = stackalloc char[32];
+        return AddPart(DoubleText(number, text));
+    }
+
+    /// <summary>Appends parts that were encoded earlier, without a prefix of their own.</summary>
+    public IdentityKeyBuilder AddEncoded(ReadOnlySpan<char> parts)
+    {
+        Append(parts);
+        return this;
+    }
+
+    /// <summary>Appends one part, however it was written.</summary>
+    public IdentityKeyBuilder AddPart(ReadOnlySpan<char> part)
+    {
+        Span<char> prefix = stackalloc char[11];
+        part.Length.TryFormat(prefix, out var written, default, CultureInfo.InvariantCulture);
+        prefix[written++] = ':';
+        Append(prefix[..written]);
+        Append(part);
+        return this;
+    }
+
+    public override string ToString() => new(Written);
+
+    /// <summary>The text written, after which the builder is spent and its buffer back in the pool.</summary>
+    public string Finish()
+    {
+        var text = ToString();
+        if (_buffer.Length > 0)
+            ArrayPool<char>.Shared.Return(_buffer);
+
+        (_buffer, _length) = ([], 0);
+        return text;
+    }
+
+    private void Append(ReadOnlySpan<char> text)
+    {
+        if (_buffer.Length - _length < text.Length)
+            Grow(text.Length);
+
+        text.CopyTo(_buffer.AsSpan(_length));
+        _length += text.Length;
+    }
+
+    private void Grow(int needed)
+    {
+        var larger = ArrayPool<char>.Shared.Rent(Math.Max(_buffer.Length * 2, _length + needed));
+        _buffer.AsSpan(0, _length).CopyTo(larger);
+        if (_buffer.Length > 0)
+            ArrayPool<char>.Shared.Return(_buffer);
+
+        _buffer = larger;
+    }
 
     // Stored payloads are compared as text, so this must not become the runtime's shortest round-trip form.
-    private static string DoubleText(double value)
+    private static ReadOnlySpan<char> DoubleText(double value, Span<char> text)
     {
         if (value == 0)
             return "0";
 
-        var brief = value.ToString("G15", CultureInfo.InvariantCulture);
-        return double.Parse(brief, CultureInfo.InvariantCulture) == value
-            ? brief
-            : value.ToString("G17", CultureInfo.InvariantCulture);
+        value.TryFormat(text, out var written, "G15", CultureInfo.InvariantCulture);
+        if (double.Parse(text[..written], CultureInfo.InvariantCulture) == value)
+            return text[..written];
+
+        value.TryFormat(text, out written, "G17", CultureInfo.InvariantCulture);
+        return text[..written];
     }
 }

@@ -8,28 +8,24 @@ namespace Quillfen.LiveOps.Engine.Canonical;
 /// <summary>Identity keys, and the canonical payloads by which the journal tells a duplicate from a conflict.</summary>
 public static class LiveOpsIdentityHelper
 {
+    // The text of a part that is absent.
+    private const string Missing = "-1:";
+
     /// <summary>Each part as its length, a colon and its text; a missing part as "-1:".</summary>
-    public static string Key(params string?[] parts) => new IdentityKeyBuilder().Add(parts).ToString();
+    public static string Key(params ReadOnlySpan<string?> parts) => new IdentityKeyBuilder().Add(parts).Finish();
 
     public static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
 
-    public static string Payload(LiveOpsInput input) => Payload(input, out _);
+    public static string Payload(LiveOpsInput input) => input.CanonicalPayload;
 
     /// <summary>The payload of an input, and the encoding of the source event inside it, if it has a frame.</summary>
     public static string Payload(LiveOpsInput input, out string? eventPayload)
     {
-        var payload = new IdentityKeyBuilder().Add((long)input.Kind);
-        eventPayload = AddFrame(payload, input.Frame);
-        if (input.DeliveryReceipt is { } delivery)
-            AddDelivery(payload, delivery);
-        if (input.GrantReceipt is { } grant)
-            AddGrant(payload, grant);
-
-        return payload.ToString();
+        eventPayload = input.Frame is { } frame ? EventPayload(frame.SourceEvidence) : null;
+        return input.CanonicalPayload;
     }
 
-    public static string EventPayload(LiveOpsEventEnvelope? source) =>
-        EncodeEvent(source, EncodeFacts(source?.Payload));
+    public static string EventPayload(LiveOpsEventEnvelope? source) => source?.CanonicalText ?? Missing;
 
     /// <summary>What two reports of one battle must agree on, whichever events carried them.</summary>
     public static string BattlePayload(LiveOpsEventEnvelope source) =>
@@ -37,37 +33,40 @@ public static class LiveOpsIdentityHelper
             .Add(source.ProfileEpoch, source.SessionId, source.BattleAttemptId)
             .Add(source.CapturedLevel)
             .Add(source.Outcome, source.Origin)
-            .ToString();
+            .Finish();
 
     public static bool IsBattle(LiveOpsEventEnvelope? source) =>
         source?.Kind is "battle_end" or "battle_win" or "battle_loss";
 
-    private static string? AddFrame(IdentityKeyBuilder payload, LiveOpsEvaluationFrame? frame)
+    /// <summary>What <see cref="LiveOpsInput.CanonicalPayload"/> holds, made once for each input.</summary>
+    internal static string EncodeInput(LiveOpsInput input)
     {
-        if (frame is null)
-        {
-            payload.AddMissing();
-            return null;
-        }
+        var payload = new IdentityKeyBuilder().Add((long)input.Kind);
+        payload.AddEncoded(input.Frame?.CanonicalText ?? Missing);
+        if (input.DeliveryReceipt is { } delivery)
+            AddDelivery(payload, delivery);
+        if (input.GrantReceipt is { } grant)
+            AddGrant(payload, grant);
 
-        var eventFacts = frame.SourceEvidence?.Payload;
-        var encodedEventFacts = EncodeFacts(eventFacts);
-        var encodedEvent = EncodeEvent(frame.SourceEvidence, encodedEventFacts);
-        payload
-            .Add(frame.FrameId, frame.InputId, frame.PackageId, frame.PackageRevision, frame.PackageEpoch)
-            .Add(frame.CapturePolicyVersion)
-            .AddEncoded(encodedEvent)
-            .AddEncoded(frame.Facts == eventFacts ? encodedEventFacts : EncodeFacts(frame.Facts));
-        AddClock(payload, frame.Clock);
-        return encodedEvent;
+        return payload.Finish();
     }
 
-    private static string EncodeEvent(LiveOpsEventEnvelope? source, string encodedFacts)
+    /// <summary>What <see cref="LiveOpsEvaluationFrame.CanonicalText"/> holds, made once for each frame.</summary>
+    internal static string EncodeFrame(LiveOpsEvaluationFrame frame)
+    {
+        var payload = new IdentityKeyBuilder()
+            .Add(frame.FrameId, frame.InputId, frame.PackageId, frame.PackageRevision, frame.PackageEpoch)
+            .Add(frame.CapturePolicyVersion)
+            .AddEncoded(EventPayload(frame.SourceEvidence))
+            .AddEncoded(frame.Facts?.CanonicalText ?? Missing);
+        AddClock(payload, frame.Clock);
+        return payload.Finish();
+    }
+
+    /// <summary>What <see cref="LiveOpsEventEnvelope.CanonicalText"/> holds, made once for each event.</summary>
+    internal static string EncodeEvent(LiveOpsEventEnvelope source)
     {
         var payload = new IdentityKeyBuilder();
-        if (source is null)
-            return payload.AddMissing().ToString();
-
         payload
             .Add(source.EventId, source.ProfileEpoch, source.SourceId)
             .Add(source.SourceSequence)
@@ -78,7 +77,7 @@ public static class LiveOpsIdentityHelper
         var boundary = source.Boundary is { } point
             ? Key(point.PointId, point.OwnerId, Number(point.Generation), point.Kind)
             : null;
-        return payload.AddEncoded(encodedFacts).Add([boundary]).ToString();
+        return payload.AddEncoded(source.Payload?.CanonicalText ?? Missing).Add([boundary]).Finish();
     }
 
     private static void AddDelivery(IdentityKeyBuilder payload, LiveOpsDeliveryReceipt receipt)
@@ -117,15 +116,15 @@ public static class LiveOpsIdentityHelper
             .Add(clock.UncertaintyMilliseconds);
     }
 
-    // Sorted, so that the order in which facts were captured is no part of an input's identity.
-    private static string EncodeFacts(LiveOpsFactSnapshot? facts)
+    /// <summary>
+    /// What <see cref="LiveOpsFactSnapshot.CanonicalText"/> holds, sorted, so that the order in which facts were
+    /// captured is no part of an input's identity.
+    /// </summary>
+    internal static string EncodeFacts(LiveOpsFactSnapshot facts)
     {
-        if (facts is null)
-            return Key([null]);
-
         var entries = facts.Values.Select(EncodeFact).ToArray();
         Array.Sort(entries, StringComparer.Ordinal);
-        return new IdentityKeyBuilder().Add(entries.Length).Add(entries).ToString();
+        return new IdentityKeyBuilder().Add(entries.Length).Add(entries).Finish();
     }
 
     private static string EncodeFact(LiveOpsFactValue? fact) =>
@@ -136,7 +135,7 @@ public static class LiveOpsIdentityHelper
                 .Add(fact.Provenance, fact.Scope, fact.Version)
                 .Add(fact.CapturedUtcMilliseconds)
                 .Add(fact.MaxAgeMilliseconds)
-                .ToString();
+                .Finish();
 
     private static string? EncodeScalar(LiveOpsScalar? scalar) =>
         scalar is null
@@ -146,5 +145,5 @@ public static class LiveOpsIdentityHelper
                 .Add(scalar.Boolean)
                 .AddDouble(scalar.Number)
                 .Add([scalar.Text])
-                .ToString();
+                .Finish();
 }

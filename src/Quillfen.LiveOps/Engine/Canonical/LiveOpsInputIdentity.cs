@@ -45,5 +45,5 @@ public static class LiveOpsInputIdentity
         input is { Kind: LiveOpsInputKind.DeliveryReceipt, DeliveryReceipt: { } receipt }
         && (LiveOpsSettledHistoryRetirement.IsRetiredReceipt(state, receipt)
             || state.Receipts.Any(recorded => recorded?.ReceiptId == receipt.ReceiptId
-                && GetPayload(new LiveOpsInput(input.InputId, input.Kind, null, recorded, null)) == GetPayload(input)));
+                && recorded.JournaledPayload == GetPayload(input)));
 }

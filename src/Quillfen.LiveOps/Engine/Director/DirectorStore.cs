@@ -73,7 +73,7 @@ internal sealed class DirectorStore(
             .Add(options.ScopeId, kind, from.ProfileEpoch)
             .Add(from.Generation)
             .Add(subject)
-            .ToString();
+            .Finish();
 
     /// <summary>Holds a start-up commit, which is offered exactly as it stands and releases no effects.</summary>
     public void HoldVerbatim(LiveOpsCommit commit, Func<LiveOpsCommit, LiveOpsStepResult> onConfirmed) =>

@@ -19,5 +19,5 @@ internal sealed record TimerDueProof(LiveOpsTimerOwner Owner, LiveOpsTimerDue Du
             .Add(Due.ReceiptId, Policy.Id)
             .Add(Policy.MaxAgeMilliseconds)
             .Add(Policy.MaxUncertaintyMilliseconds)
-            .ToString();
+            .Finish();
 }

@@ -1,3 +1,5 @@
+using Quillfen.LiveOps.Engine.Canonical;
+
 namespace Quillfen.LiveOps.Engine.Facts;
 
 /// <summary>The facts captured at one moment, in capture order.</summary>
@@ -9,6 +11,9 @@ public sealed class LiveOpsFactSnapshot(IEnumerable<LiveOpsFactValue>? values)
     private Dictionary<string, LiveOpsFactValue?>? _index;
 
     public IReadOnlyList<LiveOpsFactValue> Values { get; } = LiveOpsCollectionHelper.Copy(values);
+
+    /// <summary>The facts' part of a canonical payload, encoded once: an event and its frame often share them.</summary>
+    internal string CanonicalText => field ??= LiveOpsIdentityHelper.EncodeFacts(this);
 
     /// <summary>The one value with this key; null when there is none, or more than one.</summary>
     public LiveOpsFactValue? FindUnique(string? key) =>

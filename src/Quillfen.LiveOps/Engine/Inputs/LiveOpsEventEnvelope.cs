@@ -1,3 +1,4 @@
+using Quillfen.LiveOps.Engine.Canonical;
 using Quillfen.LiveOps.Engine.Clocks;
 using Quillfen.LiveOps.Engine.Facts;
 
@@ -32,6 +33,12 @@ public sealed class LiveOpsEventEnvelope(
     public LiveOpsClockSnapshot Clock { get; } = clock;
     public LiveOpsFactSnapshot? Payload { get; } = payload;
     public LiveOpsPointBoundary? Boundary { get; } = boundary;
+
+    /// <summary>
+    /// The event's canonical payload, under which its event and sequence stamps are journaled: encoded once, since
+    /// the same event is posted, stamped and checked again.
+    /// </summary>
+    internal string CanonicalText => field ??= LiveOpsIdentityHelper.EncodeEvent(this);
 
     /// <summary>Whether something happened in the game, as opposed to a technical update.</summary>
     internal bool IsDomainEvent => Vocabulary.BoundaryKinds.Contains(Kind);

@@ -1,3 +1,5 @@
+using Quillfen.LiveOps.Engine.Canonical;
+
 namespace Quillfen.LiveOps.Engine.Inputs;
 
 /// <summary>One unit of work for one engine step; its kind says which of the three payloads it carries.</summary>
@@ -18,6 +20,12 @@ public sealed class LiveOpsInput(
     internal LiveOpsEventEnvelope? SourceEvent =>
         Kind is LiveOpsInputKind.Event or LiveOpsInputKind.TimerDue ? Frame?.SourceEvidence : null;
 
+    /// <summary>
+    /// The text by which the journal tells this input from another. An input never changes, and a receipt or an event
+    /// is posted and checked again until it is committed, so it is encoded once.
+    /// </summary>
+    internal string CanonicalPayload => field ??= LiveOpsIdentityHelper.EncodeInput(this);
+
     internal LiveOpsInput WithFrame(LiveOpsEvaluationFrame? frame) =>
-        new(InputId, Kind, frame, DeliveryReceipt, GrantReceipt);
+        ReferenceEquals(frame, Frame) ? this : new(InputId, Kind, frame, DeliveryReceipt, GrantReceipt);
 }

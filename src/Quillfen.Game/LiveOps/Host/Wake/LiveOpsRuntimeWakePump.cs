@@ -35,6 +35,7 @@ internal sealed class LiveOpsRuntimeWakePump(
     private readonly LiveOpsTimerReducer _timers = new(new LiveOpsTemporalEvaluator());
     private readonly Queue<LiveOpsTimerBoundary> _boundaries = new();
     private readonly WakeRest _rest = new();
+    private readonly WakeFingerprint _fingerprint = new();
     private long _boundarySequence;
     private long? _postedBoundaryGeneration;
     private bool? _lastPause;
@@ -300,10 +301,7 @@ internal sealed class LiveOpsRuntimeWakePump(
             return false;
 
         var captured = Capture(bundle, state.ProfileEpoch, frame.SourceEvidence.SessionId, record.PointId, now);
-        var fullHint = LiveOpsIdentityHelper.Key(
-            hint, now.ProcessId, Number((long)now.Quality), BlockingAttempts(state));
-        var fingerprint = Of(captured, fullHint);
-        if (fingerprint == record.LastFingerprint)
+        if (_fingerprint.Write(captured, hint, now, state).Holds(record.LastFingerprint))
             return false;
 
         record.Sequence++;
@@ -311,7 +309,7 @@ internal sealed class LiveOpsRuntimeWakePump(
         var readiness = new LiveOpsEvaluationFrame(
             id, id, frame.SourceEvidence, frame.PackageId, frame.PackageRevision, frame.PackageEpoch,
             "runtime-readiness-v1", captured, now);
-        record.PendingFingerprint = fingerprint;
+        record.PendingFingerprint = _fingerprint.ToString();
         record.Pending = new LiveOpsInput(id, LiveOpsInputKind.ReadinessChanged, readiness, null, null);
         return true;
     }
