@@ -63,6 +63,12 @@ public abstract class Component : SceneObject
 
     public override string ToString() => $"{GetType().Name} on {_node?.Path ?? "no node"}";
 
+    /// <summary>Which of the per-frame hooks this component's class overrides.</summary>
+    internal Hook OverriddenFrameHooks() =>
+        (IsOverridden(OnFixedStep) ? Hook.FixedStep : Hook.None)
+        | (IsOverridden(OnUpdate) ? Hook.Update : Hook.None)
+        | (IsOverridden(OnLateUpdate) ? Hook.LateUpdate : Hook.None);
+
     internal void AttachTo(Node node)
     {
         if (_node is not null)
@@ -167,6 +173,10 @@ public abstract class Component : SceneObject
 
         _node?.Forget(this);
     }
+
+    // A delegate of a hook names the method that it calls: asked once for each class met, it tells an override at a
+    // fraction of what finding the hooks by name costs, which every first opening of a window paid for its pieces.
+    private static bool IsOverridden(Action hook) => hook.Method.DeclaringType != typeof(Component);
 
     private void Dispatch(Hook hook)
     {

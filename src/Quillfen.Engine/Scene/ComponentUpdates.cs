@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Quillfen.Engine.Scene;
 
@@ -37,7 +36,8 @@ internal sealed class ComponentUpdates
         if (!component.HasStarted)
             _unstarted.Enqueue(component);
 
-        var hooks = OverriddenHooks.GetOrAdd(component.GetType(), FindOverriddenHooks);
+        var hooks = OverriddenHooks.GetOrAdd(
+            component.GetType(), static (_, component) => component.OverriddenFrameHooks(), component);
         if (hooks == Hook.None)
             return;
 
@@ -48,14 +48,6 @@ internal sealed class ComponentUpdates
                 components.Add(entry);
         }
     }
-
-    private static Hook FindOverriddenHooks(Type type) => FrameHooks
-        .Select(entry => entry.Hook)
-        .Where(hook => DeclarerOf(type, hook) != typeof(Component))
-        .Aggregate(Hook.None, (all, hook) => all | hook);
-
-    private static Type? DeclarerOf(Type type, Hook hook) =>
-        type.GetMethod($"On{hook}", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType;
 
     private static void DropStopped(List<Entry> components)
     {

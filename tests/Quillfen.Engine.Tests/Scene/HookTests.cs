@@ -94,6 +94,25 @@ public sealed class HookTests
         Assert.Equal(["update second", "update first", "update second", "update first"], _calls);
     }
 
+    // Each class is asked once which per-frame hooks it has. Looking them up by name cost some 1.6 kB a class, and the
+    // first opening of a window meets dozens of classes.
+    [Fact]
+    public void A_class_is_listed_only_for_the_per_frame_hooks_it_overrides_and_cheaply_the_first_time()
+    {
+        using var game = new BareEngine();
+        Stage.Current.Spawn(new Node("late").With(new LateOnly(_calls)));
+        Stage.Current.Spawn(new Node("probe").With(new Probe(_calls)));
+        _calls.Clear();
+        game.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Stage.Current.Spawn(new Node("quiet").With(new Quiet()));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(["start probe", "update probe", "late update late"], _calls);
+        Assert.InRange(allocated, 0, 1_000);
+    }
+
     [Fact]
     public void A_subtree_put_under_a_live_node_is_injected_before_its_first_hook()
     {
@@ -122,6 +141,14 @@ public sealed class HookTests
         [Inject]
         private void Construct(INamed named) => _named = named;
     }
+
+    private sealed class LateOnly(List<string> calls) : Component
+    {
+        protected override void OnLateUpdate() => calls.Add($"late update {Node.Name}");
+    }
+
+    // Met by one test alone, so that it is met there for the first time.
+    private sealed class Quiet : Component;
 
     private sealed class Probe(List<string> calls, string? failing = null) : Component
     {
