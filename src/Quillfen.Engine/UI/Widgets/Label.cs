@@ -11,8 +11,10 @@ namespace Quillfen.Engine.UI.Widgets;
 public sealed partial class Label : Graphic, IMeasurable
 {
     private readonly CachedText _inBox = new();
-    private readonly CachedText _unbounded = new();
-    private readonly CachedText _wrapped = new();
+
+    // Made when first measured: most labels are never measured, and few wrap.
+    private CachedText? _unbounded;
+    private CachedText? _wrapped;
     private string? _preprocessed;
     private bool _isPreprocessing;
 
@@ -68,7 +70,7 @@ public sealed partial class Label : Graphic, IMeasurable
 
     internal override bool DrawsOutsideRect => true;
 
-    private TextLayout Natural => _unbounded.Get(Preprocessed, FullSizeStyle, TextLayout.Unbounded);
+    private TextLayout Natural => (_unbounded ??= new()).Get(Preprocessed, FullSizeStyle, TextLayout.Unbounded);
 
     private TextStyle FullSizeStyle => Style with { AutoSize = false, Ellipsis = false };
 
@@ -80,7 +82,9 @@ public sealed partial class Label : Graphic, IMeasurable
     public Vector2 PreferredSize(float width = float.PositiveInfinity)
     {
         var box = new Vector2(width - Padding.Total.X, float.PositiveInfinity);
-        var layout = Style.Wrap && Natural.Size.X > box.X ? _wrapped.Get(Preprocessed, FullSizeStyle, box) : Natural;
+        var layout = Style.Wrap && Natural.Size.X > box.X
+            ? (_wrapped ??= new()).Get(Preprocessed, FullSizeStyle, box)
+            : Natural;
         return layout.Size + Padding.Total;
     }
 
