@@ -14,7 +14,7 @@ internal sealed class BattleScreensInstaller(ContentFolder content) : IInstaller
     public void InstallBindings(Bindings bindings)
     {
         bindings.Bind<RouletteConfig>()
-            .From(_ => content.LoadJson<RouletteConfig>("data/RouletteConfig.json"))
+            .From(_ => RouletteConfigReader.Load(content))
             .OnlyFor(typeof(EndFightServices));
         bindings.Bind<EndFightServices>().OnlyFor(typeof(WinPresenter), typeof(FailPresenter));
         bindings.BindView(GlobalKeys.UI.Widget.HealthBarWidget, FightTemplates.HealthBars);
