@@ -74,6 +74,26 @@ public sealed class SynthesiserTests : IDisposable
         Assert.True(Bits(fresh).SequenceEqual(Bits(Synthesiser.Render(rich, used))));
     }
 
+    // The echo and the room ring on for longer than the loop lasts, so its start gets two rounds of what follows.
+    [Fact]
+    public void A_loop_is_the_whole_sound_with_what_rings_past_its_end_added_at_its_start()
+    {
+        const string Sound = """
+            "tempo": 120, "echo": { "beats": 0.5, "feedback": 0.5 }, "reverb": { "mix": 0.5, "seconds": 0.8 },
+            "voices": [{ "notes": "C4 E4+G4:0.5", "wave": "saw", "envelope": { "release": 0.3 } }]
+            """;
+        var whole = Synthesiser.Render(RecipeReader.Read(Encoding.UTF8.GetBytes($$"""{ {{Sound}} }""")));
+        var loop = Synthesiser.Render(RecipeReader.Read(Encoding.UTF8.GetBytes($$"""{ "loopBeats": 1, {{Sound}} }""")));
+
+        var wrapped = new Vector2[loop.Length];
+        for (var i = 0; i < whole.Length; i++)
+            wrapped[i % wrapped.Length] += whole[i];
+
+        var scale = loop.Max(frame => Math.Abs(frame.X)) / wrapped.Max(frame => Math.Abs(frame.X));
+        Assert.True(whole.Length > 2 * loop.Length);
+        Assert.All(loop.Zip(wrapped), pair => Assert.InRange(Vector2.Distance(pair.First, pair.Second * scale), 0, 1e-5f));
+    }
+
     [Fact]
     public void A_note_played_after_another_has_the_samples_of_one_played_on_a_fresh_instrument()
     {

@@ -7,10 +7,10 @@ internal sealed record Echo(float Beats, float Feedback = 0.3f)
 
     public float TailSeconds(float secondsPerBeat) => Beats * secondsPerBeat * MathF.Log(Inaudible, Feedback);
 
-    public void Apply(Span<Vector2> frames, float secondsPerBeat)
+    public void Apply(Timeline sound, float secondsPerBeat)
     {
         var delay = Synthesiser.Frames(Beats * secondsPerBeat);
-        for (var i = delay; i < frames.Length; i++)
-            frames[i] += Feedback * new Vector2(frames[i - delay].Y, frames[i - delay].X);
+        for (var i = delay; i < sound.Length; i++)
+            sound[i] += Feedback * new Vector2(sound[i - delay].Y, sound[i - delay].X);
     }
 }

@@ -12,12 +12,17 @@ internal sealed record Reverb(float Mix, float Seconds = 1)
     public static int[] Diffusions { get; } = [233, 347, 563];
 
     /// <param name="room">Its lines, which this clears first.</param>
-    public void Apply(Span<Vector2> frames, ReverbRoom room)
+    public void Apply(Timeline sound, ReverbRoom room)
     {
         room.Clear();
+        Ring(sound.Head, 0, room);
+        Ring(sound.Tail, sound.Head.Length, room);
+    }
 
-        // A block at a time, each side after the other. The lines carry the room from block to block, so every
-        // sample meets the same sums, in the same order, as if each side were taken over the whole sound in turn.
+    // A block at a time, each side after the other. The lines carry the room from block to block, so every sample
+    // meets the same sums, in the same order, as if each side were taken over the whole sound in turn.
+    private void Ring(Span<Vector2> frames, int offset, ReverbRoom room)
+    {
         for (var start = 0; start < frames.Length; start += ReverbRoom.BlockFrames)
         {
             var block = frames.Slice(start, Math.Min(ReverbRoom.BlockFrames, frames.Length - start));
@@ -25,10 +30,10 @@ internal sealed record Reverb(float Mix, float Seconds = 1)
             {
                 var wet = room.Wet(block.Length);
                 for (var i = 0; i < Reflections[side].Length; i++)
-                    Reflect(block, wet, start, room.Reflections[side][i], ref room.Dulled[side][i]);
+                    Reflect(block, wet, offset + start, room.Reflections[side][i], ref room.Dulled[side][i]);
 
                 foreach (var line in room.Diffusions[side])
-                    Diffuse(wet, start, line);
+                    Diffuse(wet, offset + start, line);
 
                 for (var i = 0; i < block.Length; i++)
                     block[i][side] += wet[i] * Mix / Reflections[side].Length;

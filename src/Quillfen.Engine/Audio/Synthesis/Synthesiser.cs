@@ -24,20 +24,25 @@ internal static class Synthesiser
     /// <summary>Makes the sound in a workspace that no other synthesis uses meanwhile.</summary>
     public static Vector2[] Render(SoundRecipe recipe, SynthesisWorkspace workspace)
     {
-        var frames = new Vector2[Frames(recipe.RingingSeconds)];
+        var ringing = Frames(recipe.RingingSeconds);
+        var frames = new Vector2[recipe.LoopBeats is null ? ringing : Frames(recipe.Seconds)];
+
+        // A loop rings on past its end, and what it rings is added at its start once it is all made: until then it
+        // is kept apart, rather than the whole sound being made at its full length and copied into the loop.
+        var sound = ringing <= frames.Length
+            ? new Timeline(frames.AsSpan(0, ringing), [])
+            : new Timeline(frames, new Vector2[ringing - frames.Length]);
         foreach (var voice in recipe.Voices)
-            AddVoice(frames, voice, recipe.SecondsPerBeat, workspace);
+            AddVoice(sound, voice, recipe.SecondsPerBeat, workspace);
 
-        recipe.Echo?.Apply(frames, recipe.SecondsPerBeat);
-        recipe.Reverb?.Apply(frames, workspace.Room);
-        if (recipe.LoopBeats is not null)
-            frames = WrapAround(frames, Frames(recipe.Seconds));
-
+        recipe.Echo?.Apply(sound, recipe.SecondsPerBeat);
+        recipe.Reverb?.Apply(sound, workspace.Room);
+        WrapAround(frames, sound.Tail);
         Normalise(frames, recipe.Peak);
         return frames;
     }
 
-    private static void AddVoice(Vector2[] frames, VoiceRecipe voice, float secondsPerBeat, SynthesisWorkspace workspace)
+    private static void AddVoice(Timeline sound, VoiceRecipe voice, float secondsPerBeat, SynthesisWorkspace workspace)
     {
         var (right, left) = MathF.SinCos((voice.Pan + 1) * MathF.PI / 4);
         var sides = new Vector2(left, right) * voice.Volume;
@@ -63,7 +68,7 @@ internal static class Synthesiser
                 for (var pass = 0; pass < voice.Repeat; pass++)
                 {
                     var beat = voice.Start + (pass * voice.Notes.Length + notes[i].Start) * voice.Step;
-                    Add(frames, Frames(beat * secondsPerBeat), samples, sides * notes[i].Loudness);
+                    Add(sound, Frames(beat * secondsPerBeat), samples, sides * notes[i].Loudness);
                 }
             }
         }
@@ -96,20 +101,18 @@ internal static class Synthesiser
     private static bool IsAlike(Note note, Note other) =>
         (note.Hertz, note.Length).Equals((other.Hertz, other.Length));
 
-    private static void Add(Vector2[] frames, int start, ReadOnlySpan<float> samples, Vector2 sides)
+    private static void Add(Timeline sound, int start, ReadOnlySpan<float> samples, Vector2 sides)
     {
-        var count = Math.Min(samples.Length, frames.Length - start);
+        var count = Math.Min(samples.Length, sound.Length - start);
         for (var i = 0; i < count; i++)
-            frames[start + i] += sides * samples[i];
+            sound[start + i] += sides * samples[i];
     }
 
-    private static Vector2[] WrapAround(Vector2[] frames, int length)
+    // The tail begins where the loop does again.
+    private static void WrapAround(Vector2[] loop, ReadOnlySpan<Vector2> tail)
     {
-        var loop = new Vector2[length];
-        for (var i = 0; i < frames.Length; i++)
-            loop[i % length] += frames[i];
-
-        return loop;
+        for (var i = 0; i < tail.Length; i++)
+            loop[i % loop.Length] += tail[i];
     }
 
     private static void Normalise(Vector2[] frames, float peak)
