@@ -3,12 +3,13 @@ namespace Quillfen.Engine.Animation;
 /// <summary>Binds clips to the nodes under one root and poses them, blending from one clip into the next.</summary>
 /// <remarks>
 /// A clip's tracks are bound together the first time it is followed, one channel a track: a fight starts some thirty
-/// rigs at once, each with its handful of clips, and binding them one track at a time grew a table for each.
+/// rigs at once, each with its handful of clips, and binding them one track at a time grew a table for each. A
+/// runner has a handful of clips, so their bindings are looked up in a short list rather than a table.
 /// </remarks>
 internal sealed class Pose(Node root)
 {
     private readonly List<Channel> _channels = [];
-    private readonly Dictionary<Clip, Channel?[]> _bindings = [];
+    private readonly List<(Clip Clip, Channel?[] Channels)> _bindings = [];
 
     /// <summary>Lets a clip, or none, drive the nodes. What it leaves out goes back to rest.</summary>
     public void Follow(Clip? clip)
@@ -39,10 +40,29 @@ internal sealed class Pose(Node root)
 
     private Channel?[] ChannelsOf(Clip clip)
     {
-        if (!_bindings.TryGetValue(clip, out var channels) || channels.Length != clip.Tracks.Count || HasLost(channels))
-            _bindings[clip] = channels = Bind(clip);
+        var index = IndexOf(clip);
+        if (index >= 0 && _bindings[index].Channels is var bound && bound.Length == clip.Tracks.Count
+            && !HasLost(bound))
+            return bound;
+
+        var channels = Bind(clip);
+        if (index < 0)
+            _bindings.Add((clip, channels));
+        else
+            _bindings[index] = (clip, channels);
 
         return channels;
+    }
+
+    private int IndexOf(Clip clip)
+    {
+        for (var i = 0; i < _bindings.Count; i++)
+        {
+            if (_bindings[i].Clip == clip)
+                return i;
+        }
+
+        return -1;
     }
 
     // A node destroyed under the rig, as a layer swapped for another, is found again by its name.
