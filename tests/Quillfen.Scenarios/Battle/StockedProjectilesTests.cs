@@ -1,4 +1,6 @@
+using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Game.Gameplay.Fighters.Projectiles;
+using Quillfen.Game.Gameplay.World;
 using Quillfen.Game.Shell.Flow.States;
 using Quillfen.Testing;
 
@@ -34,6 +36,41 @@ public sealed class StockedProjectilesTests
         Assert.NotEmpty(flown);
         Assert.Subset(made, flown);
     }
+
+    // The level stocks two projectiles for each shooter, the most it has in the air at once. A shooter that took both
+    // at its first shot kept the second from the others of its element, a shooter bought since the level loaded among
+    // them, though three shots in four find the last one landed.
+    [Fact]
+    public void A_shooter_holds_no_more_projectiles_than_it_has_had_in_the_air_at_once()
+    {
+        using var game = GameDriver.BootAtLevel(10, progress =>
+        {
+            progress.PlayerGridData.FighterIds = [.. Army];
+            progress.Wallet.MoneyCount = 0;
+        });
+        game.Run(1);
+        var fighters = game.Get<IGameFactory>().GameWorldRoot!.Node.FindAllInChildren<Fighter>();
+        var mostInFlight = fighters.ToDictionary(fighter => fighter, _ => 0);
+
+        game.StartFight();
+        game.RunUntil(
+            () =>
+            {
+                foreach (var fighter in fighters)
+                    mostInFlight[fighter] = Math.Max(mostInFlight[fighter], ProjectilesOf(fighter).Count(IsFlying));
+
+                return game.State != typeof(FightState);
+            },
+            withinSeconds: 90);
+
+        Assert.Contains(2, mostInFlight.Values);
+        Assert.All(fighters, fighter => Assert.Equal(mostInFlight[fighter], ProjectilesOf(fighter).Count()));
+    }
+
+    private static bool IsFlying(Projectile projectile) => projectile.IsRunning;
+
+    private static IEnumerable<Projectile> ProjectilesOf(Fighter shooter) =>
+        shooter.Parts.RangeAttack.Node.FindAllInChildren<Projectile>(includeInactive: true);
 
     private static IEnumerable<Projectile> ProjectilesIn(GameDriver game) =>
         game.Engine.Stage.AllNodes().Select(node => node.Find<Projectile>()).OfType<Projectile>();

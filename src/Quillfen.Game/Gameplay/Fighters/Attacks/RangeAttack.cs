@@ -11,8 +11,12 @@ internal sealed class RangeAttack(
     Template<Projectile>? secondProjectile = null) : AttackBase(animator)
 {
     // A shot flies for about a second, and the quickest shooters fire every 1.05 s: two in the air at once is the
-    // most a shooter has without a booster. The pool grows when it needs more, from the stock first.
-    private const int PoolSize = 2;
+    // most a shooter has without a booster, which the level stocks for each. Three shots in four find the last one
+    // landed, so a pool starts with one and takes the second at the first shot that finds the first still flying,
+    // from the stock first: what a shooter has not needed yet serves the others of its element, one bought since the
+    // level loaded among them.
+    private const int MostInFlight = 2;
+    private const int FirstCopies = 1;
 
     private readonly Template<Projectile> _first = projectile;
     private readonly Template<Projectile>? _second = secondProjectile;
@@ -23,7 +27,7 @@ internal sealed class RangeAttack(
     // projectiles come from the stock: those that the shooters of earlier fights gave back, or those made as the
     // level loaded.
     private ComponentPool<Projectile> Pool => _pool ??= new ComponentPool<Projectile>(
-        _first, Node, PoolSize, _second, isActiveByDefault: false, ComponentStock<Projectile>.Current);
+        _first, Node, FirstCopies, _second, isActiveByDefault: false, ComponentStock<Projectile>.Current);
 
     /// <summary>
     /// Has the stock keep, while a level loads, the projectiles that the first shots of these fighters would build
@@ -78,12 +82,12 @@ internal sealed class RangeAttack(
         stock.Reserve(template, count);
     }
 
-    // As the pool makes its first copies: by turns from the two templates, starting with the first. A pool that is
-    // made already wants none.
+    // As many as the shooter may have in the air, as its pool makes them: by turns from the two templates, starting
+    // with the first. A pool that is made already wants none.
     private int FirstCopiesOf(Template<Projectile> template)
     {
         var count = 0;
-        for (var i = 0; _pool is null && i < PoolSize; i++)
+        for (var i = 0; _pool is null && i < MostInFlight; i++)
             count += (i % 2 == 1 ? _second ?? _first : _first) == template ? 1 : 0;
 
         return count;
