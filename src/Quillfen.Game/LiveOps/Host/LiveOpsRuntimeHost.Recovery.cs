@@ -83,7 +83,7 @@ internal sealed partial class LiveOpsRuntimeHost
             return false;
 
         var replay = financial.ReadReplay()
-            .Concat(_frames.Select(frame => new LiveOpsInput(frame.InputId, LiveOpsInputKind.Event, frame, null, null)))
+            .Concat(_frames.Select(frame => frame.EventInput))
             .ToList();
         var policy = LiveOpsClockProfileSD.CreateGoogleMobileV1().ClockPolicy.Quality!;
         director.Initialize(_restore, activeBundle, retained, replay, [policy]);

@@ -46,5 +46,9 @@ public sealed class LiveOpsEvaluationFrame(
             facts ?? Facts,
             Clock);
 
-    internal LiveOpsInput AsEvent() => new(InputId, LiveOpsInputKind.Event, this, null, null);
+    /// <summary>
+    /// The input that delivers this frame's event. A source posts a frame again at every pump until the engine has
+    /// it, so the frame keeps its input, and with it the payload the engine compares.
+    /// </summary>
+    public LiveOpsInput EventInput => field ??= new(InputId, LiveOpsInputKind.Event, this, null, null);
 }

@@ -109,5 +109,5 @@ public static class LiveOpsPurchaseEventFrame
     }
 
     private static string PayloadOf(LiveOpsEvaluationFrame frame) =>
-        LiveOpsIdentityHelper.Payload(frame.AsEvent());
+        LiveOpsIdentityHelper.Payload(frame.EventInput);
 }

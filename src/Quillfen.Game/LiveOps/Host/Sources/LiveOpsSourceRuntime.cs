@@ -107,7 +107,7 @@ internal sealed class LiveOpsSourceRuntime(
 
         foreach (var frame in inbox.ReadPending())
         {
-            var answer = sink.Post(new LiveOpsInput(frame.InputId, LiveOpsInputKind.Event, frame, null, null));
+            var answer = sink.Post(frame.EventInput);
             if (answer is not (LiveOpsIngressResult.Accepted or LiveOpsIngressResult.Duplicate))
                 break;
         }

@@ -85,7 +85,7 @@ internal sealed class InputStep(
             bundle,
             bundles,
             policies,
-            purchaseFrame?.AsEvent() ?? command.Input);
+            purchaseFrame?.EventInput ?? command.Input);
     }
 
     private LiveOpsCommit CommitOf(
