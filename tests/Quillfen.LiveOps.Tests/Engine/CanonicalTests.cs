@@ -55,6 +55,17 @@ public sealed class CanonicalTests
             Payload(new("id", LiveOpsInputKind.DeliveryReceipt, null, receipt, null)));
     }
 
+    [Theory]
+    [InlineData("5:event1:p", "event"), InlineData("-1:1:p", ""), InlineData("0:1:p", ""), InlineData("", "")]
+    [InlineData("5:eve", ""), InlineData("5:event1:p9", ""), InlineData("5:event:", "")]
+    public void The_first_part_of_a_key_is_read_only_from_a_whole_key(string key, string first)
+    {
+        var (start, length) = IdentityKeyReader.FindFirst(key);
+
+        Assert.Equal(first, key.Substring(start, length));
+        Assert.Equal(IdentityKeyReader.Split(key) is [{ } part, ..] ? part : "", first);
+    }
+
     [Fact]
     public void An_input_that_shares_a_frame_already_encoded_gives_the_payload_of_a_fresh_one()
     {

@@ -11,21 +11,51 @@ internal static class IdentityKeyReader
     public static List<string?>? Split(ReadOnlySpan<char> key)
     {
         var parts = new List<string?>();
-        while (!key.IsEmpty)
+        var offset = 0;
+        while (offset < key.Length)
         {
-            var colon = key.IndexOf(':');
-            var prefix = colon is >= 1 and <= MaxPrefixLength ? key[..colon] : [];
-            if (!int.TryParse(prefix, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var length))
+            if (ReadPart(key, ref offset) is not { } part)
                 return null;
 
-            key = key[(colon + 1)..];
-            if (length < -1 || length > key.Length)
-                return null;
-
-            parts.Add(length < 0 ? null : key[..length].ToString());
-            key = key[Math.Max(length, 0)..];
+            parts.Add(part.Start < 0 ? null : key.Slice(part.Start, part.Length).ToString());
         }
 
         return parts;
+    }
+
+    /// <summary>
+    /// Where the first part of the key lies, without taking the key apart: empty when the key is not a sequence of
+    /// length-prefixed parts, has none, or starts with an absent one.
+    /// </summary>
+    public static (int Start, int Length) FindFirst(ReadOnlySpan<char> key)
+    {
+        var offset = 0;
+        (int Start, int Length)? first = null;
+        while (offset < key.Length)
+        {
+            if (ReadPart(key, ref offset) is not { } part)
+                return default;
+
+            first ??= part.Start < 0 ? default : part;
+        }
+
+        return first ?? default;
+    }
+
+    // The part that starts at the offset, which then moves past it; a start of -1 for an absent part.
+    private static (int Start, int Length)? ReadPart(ReadOnlySpan<char> key, ref int offset)
+    {
+        var rest = key[offset..];
+        var colon = rest.IndexOf(':');
+        var prefix = colon is >= 1 and <= MaxPrefixLength ? rest[..colon] : [];
+        if (!int.TryParse(prefix, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var length))
+            return null;
+
+        var start = offset + colon + 1;
+        if (length < -1 || length > key.Length - start)
+            return null;
+
+        offset = start + Math.Max(length, 0);
+        return length < 0 ? (-1, 0) : (start, length);
     }
 }

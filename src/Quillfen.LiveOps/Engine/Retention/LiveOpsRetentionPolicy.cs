@@ -99,7 +99,8 @@ public sealed class LiveOpsRetentionPolicy(int maxEntries)
         return horizons;
     }
 
-    private static List<LiveOpsInputStamp> Unretired(
+    /// <summary>The stamps that stay: the journal's own list while every one of them does.</summary>
+    private static IReadOnlyList<LiveOpsInputStamp> Unretired(
         LiveOpsStateSnapshot state,
         List<LiveOpsReplayHorizon> horizons,
         SettledHistoryIndex? index)
@@ -107,17 +108,21 @@ public sealed class LiveOpsRetentionPolicy(int maxEntries)
         var sourceStamps = new SourceStamps(state, index);
         var settled = new SettledStamps(state, index);
         var bySource = horizons.ToDictionary(horizon => horizon.SourceId);
-        var kept = new List<LiveOpsInputStamp>(state.Journal.Inputs.Count);
-        foreach (var stamp in state.Journal.Inputs)
+        var stamps = state.Journal.Inputs;
+        List<LiveOpsInputStamp>? kept = null;
+        for (var at = 0; at < stamps.Count; at++)
         {
+            var stamp = stamps[at];
             Contract.Require(stamp is { Identity.Length: > 0 }, "Повреждённый input stamp.");
             var horizon = stamp.SourceId is null ? null : bySource.GetValueOrDefault(stamp.SourceId);
             var isRetired = sourceStamps.IsCovered(stamp, horizon) || settled.IsSettled(stamp, horizon);
             if (!isRetired || sourceStamps.IsStillNeeded(stamp))
-                kept.Add(stamp);
+                kept?.Add(stamp);
+            else
+                kept ??= [.. stamps.Take(at)];
         }
 
-        return kept;
+        return kept ?? stamps;
     }
 
     private LiveOpsRetentionResult Success(LiveOpsStateSnapshot before, LiveOpsStateSnapshot after)

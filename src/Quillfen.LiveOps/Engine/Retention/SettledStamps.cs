@@ -67,15 +67,15 @@ internal sealed class SettledStamps
 
     private static HashSet<LiveOpsInputStamp> NewestOfEachSource(IReadOnlyList<LiveOpsInputStamp> stamps)
     {
-        var newest = new Dictionary<(string, string), LiveOpsInputStamp>();
+        var newest = new Dictionary<SourceKind, LiveOpsInputStamp>();
         foreach (var stamp in stamps)
         {
             if (stamp?.SourceId is not { } source)
                 continue;
 
-            var kind = IdentityKeyReader.Split(stamp.Identity)?[0] ?? "";
-            if (!newest.TryGetValue((source, kind), out var seen) || stamp.SourceSequence >= seen.SourceSequence)
-                newest[(source, kind)] = stamp;
+            var kind = new SourceKind(source, stamp.Identity);
+            if (!newest.TryGetValue(kind, out var seen) || stamp.SourceSequence >= seen.SourceSequence)
+                newest[kind] = stamp;
         }
 
         return [.. newest.Values];
@@ -83,4 +83,25 @@ internal sealed class SettledStamps
 
     private static bool StartsWith(LiveOpsInputStamp stamp, string prefix) =>
         stamp.Identity.StartsWith(prefix, StringComparison.Ordinal);
+
+    /// <summary>
+    /// A source with the kind of stamp that the first part of an identity names, read where it lies in the identity.
+    /// </summary>
+    private readonly struct SourceKind : IEquatable<SourceKind>
+    {
+        private readonly string _source;
+        private readonly string _identity;
+        private readonly (int Start, int Length) _kind;
+
+        public SourceKind(string source, string identity) =>
+            (_source, _identity, _kind) = (source, identity, IdentityKeyReader.FindFirst(identity));
+
+        private ReadOnlySpan<char> Kind => _identity.AsSpan(_kind.Start, _kind.Length);
+
+        public bool Equals(SourceKind other) => _source == other._source && Kind.SequenceEqual(other.Kind);
+
+        public override bool Equals(object? other) => other is SourceKind kind && Equals(kind);
+
+        public override int GetHashCode() => HashCode.Combine(_source, string.GetHashCode(Kind));
+    }
 }
