@@ -13,6 +13,7 @@ public sealed class OverlaySurfaceTests : IDisposable
     private const string Popup = "AnyPopup";
     private const string ListedWindow = "ShopWindow";
     private const string OtherWindow = "GameLoopWindow";
+    private const string KeptPopup = "KeptPopup";
 
     private readonly Witness _witness = new();
     private readonly WindowsDriver _driver;
@@ -25,6 +26,7 @@ public sealed class OverlaySurfaceTests : IDisposable
             bindings.BindView(Popup, () => Kit.Overlay<TestPopup>(_ => Kit.Box(100, 100)));
             bindings.BindView(ListedWindow, () => Kit.Window<TestWindow>(_ => Kit.Box(100, 100)));
             bindings.BindView(OtherWindow, () => Kit.Window<TestWindow>(_ => Kit.Box(100, 100)));
+            bindings.BindView(KeptPopup, () => Kit.Overlay<ReusablePopup>(_ => Kit.Box(100, 100)));
         });
         _admission = new OverlayUiAdmission(_driver.Windows, _witness);
     }
@@ -118,6 +120,30 @@ public sealed class OverlaySurfaceTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => flow.BeforeShow(Open(OtherWindow)));
     }
 
+    // A lifetime is one showing's: the flow that held the first showing must not take the second for its own.
+    [Fact]
+    public void A_kept_popup_shown_again_is_followed_as_a_new_one_and_the_earlier_flow_lets_it_be()
+    {
+        var first = Begin();
+        var view = Open(KeptPopup, first);
+        first.FinishOpening();
+        Close(KeptPopup);
+        List<string> firstShowing = [.. _witness.Reports];
+        _witness.Reports.Clear();
+
+        var second = Begin();
+        Assert.Same(view, Open(KeptPopup, second));
+        first.Dispose();
+        _driver.Settle();
+        Assert.Equal(("ui_surface_busy", true), (_admission.Evaluate().Reason, view.Node.ActiveSelf));
+
+        second.FinishOpening();
+        Close(KeptPopup);
+        Assert.Equal(["presented", "released", "Completed dismissed"], firstShowing);
+        Assert.Equal(firstShowing, _witness.Reports);
+        Assert.True(_admission.Evaluate().IsReady && !view.IsDestroyed);
+    }
+
     private OverlayFlowSession Begin()
     {
         _admission.Initialize();
@@ -130,6 +156,8 @@ public sealed class OverlaySurfaceTests : IDisposable
     {
         if (id == Popup)
             _driver.Windows.Start<TestPresenter, TestPopup>(id, presenterArgs: null, view => owner?.BeforeShow(view));
+        else if (id == KeptPopup)
+            _driver.Windows.Start<TestPresenter, ReusablePopup>(id, presenterArgs: null, view => owner?.BeforeShow(view));
         else
             _driver.Windows.Start<TestPresenter, TestWindow>(id, presenterArgs: null, view => owner?.BeforeShow(view));
 
@@ -142,6 +170,8 @@ public sealed class OverlaySurfaceTests : IDisposable
         _driver.Windows.Stop(id);
         _driver.Settle();
     }
+
+    private sealed class ReusablePopup : PopupBase, IReusableView;
 
     private sealed class Witness : IOverlayReadinessNotifier, IOverlayExecutionObserver, IOverlayNonAcquisitionObserver
     {

@@ -5,12 +5,12 @@ namespace Quillfen.Game.Overlay.Surfaces;
 
 /// <summary>
 /// Follows one view from just before it shows until it no longer covers anything: a popup until it is fully hidden,
-/// any other view until it has hidden and been switched off, and both until they are destroyed.
+/// any other view until it has hidden and been switched off, and both until they are destroyed. One lifetime serves
+/// one showing; the view's <see cref="OverlayViewWatch"/> hears the view for it.
 /// </summary>
 internal sealed class OverlayViewLifetime(UIBase view) : IDisposable
 {
-    private OverlayViewDestroyObserver? _observer;
-    private CancellationTokenRegistration _destruction;
+    private OverlayViewWatch? _watch;
     private bool _isAttached;
     private bool _isDisposed;
     private bool _isContentHidden;
@@ -30,16 +30,9 @@ internal sealed class OverlayViewLifetime(UIBase view) : IDisposable
         if (_isAttached || _isDisposed || !view.IsAlive() || view.Node.ActiveSelf)
             throw new InvalidOperationException("Overlay view lifetime requires an unshown live instance.");
 
-        _observer = view.Node.GetOrAdd<OverlayViewDestroyObserver>();
-        _observer.SetDiagnosticIdentity(view.Id, UiLifecycleDiagnostics.GetToken(view, view.Id));
-        view.ShowAnimationCompleted += HandlePresented;
-        view.HideAnimationCompleted += HandleContentHidden;
-        view.HideDeactivationCompleted += HandleDeactivated;
-        _observer.OnViewDisabled += HandleDisabled;
-        _observer.OnViewDestroyed += Release;
-        _destruction = view.DestroyToken.Register(Release);
-        (view as PopupBase)?.OnFullyHidden += HandleFullyHidden;
+        _watch = OverlayViewWatch.Of(view);
         _isAttached = true;
+        _watch.Follow(this, UiLifecycleDiagnostics.GetToken(view, view.Id));
     }
 
     public void Release()
@@ -58,17 +51,11 @@ internal sealed class OverlayViewLifetime(UIBase view) : IDisposable
             return;
 
         _isDisposed = true;
-        _destruction.Dispose();
-        view.ShowAnimationCompleted -= HandlePresented;
-        view.HideAnimationCompleted -= HandleContentHidden;
-        view.HideDeactivationCompleted -= HandleDeactivated;
-        _observer?.OnViewDisabled -= HandleDisabled;
-        _observer?.OnViewDestroyed -= Release;
-        (view as PopupBase)?.OnFullyHidden -= HandleFullyHidden;
+        _watch?.Unfollow(this);
         OnChanged = null;
     }
 
-    private void HandlePresented(UIBase _)
+    internal void HandlePresented()
     {
         if (_isDisposed || IsReleased || HasPresented || _isContentHidden)
             return;
@@ -77,17 +64,15 @@ internal sealed class OverlayViewLifetime(UIBase view) : IDisposable
         OnChanged.InvokeGuarded(this);
     }
 
-    private void HandleContentHidden(UIBase _) => _isContentHidden = true;
+    internal void HandleContentHidden() => _isContentHidden = true;
 
-    private void HandleFullyHidden(UIBase _) => Release();
-
-    private void HandleDeactivated(UIBase _)
+    internal void HandleDeactivated()
     {
         if (!view.Node.ActiveSelf)
             HandleDisabled();
     }
 
-    private void HandleDisabled()
+    internal void HandleDisabled()
     {
         if (view is not PopupBase && _isContentHidden)
             Release();
