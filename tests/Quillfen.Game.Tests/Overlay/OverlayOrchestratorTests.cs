@@ -93,6 +93,36 @@ public sealed class OverlayOrchestratorTests
         Assert.Equal(OverlayReleaseStatus.NeverAcquired, handle.Snapshot.ReleaseStatus);
     }
 
+    // Live-ops signals at every pass of the game loop, and each signal asks a waiting request again and publishes it.
+    [Fact]
+    public void A_request_asked_again_at_every_signal_tells_each_change_once_in_order_and_cheaply()
+    {
+        using var rig = new OverlayRig();
+        rig.Low.Answer = () => OverlayReadiness.WaitFor(OverlayReadinessSignal.General, "store");
+        var handle = rig.Queue.Enqueue(OverlayRig.Request(rig.Low, "map"));
+        var (early, late) = (new List<long>(), new List<long>());
+        handle.Subscribe(snapshot => early.Add(snapshot.Revision));
+        rig.Queue.NotifyReadinessChanged(OverlayReadinessSignal.General);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var signal = 0; signal < 100; signal++)
+            rig.Queue.NotifyReadinessChanged(OverlayReadinessSignal.General);
+        var perSignal = (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
+
+        rig.Queue.CollectRequests(() =>
+        {
+            rig.Queue.NotifyReadinessChanged(OverlayReadinessSignal.General);
+            handle.Subscribe(snapshot => late.Add(snapshot.Revision));
+        });
+        rig.Low.Answer = () => OverlayReadiness.Ready;
+        rig.Queue.Reevaluate();
+        rig.Settle();
+
+        Assert.Equal(Enumerable.Range((int)early[0], early.Count).Select(revision => (long)revision), early);
+        Assert.Equal(OverlayRequestState.Active, handle.Snapshot.State);
+        Assert.Equal(early.SkipWhile(revision => revision < late[0]), late);
+        Assert.InRange(perSignal, 0, 512);
+    }
+
     /// <summary>Live-ops signals general readiness at every pass of the game loop.</summary>
     [Fact]
     public void A_readiness_signal_with_nothing_waiting_costs_next_to_nothing_and_a_waiter_still_hears_it()

@@ -13,6 +13,13 @@ internal sealed class OverlayAdmission(
 {
     private long _sequence;
 
+    // Made once: every request's handle hands its snapshots to the queue's notifications.
+    private Action<Action> Dispatch => field ??= operations.Dispatch;
+
+    // The owner may leave on any thread; the queue hears of it on its own.
+    private Action<object?> OwnerLeft =>
+        field ??= left => operations.Receive(() => slot.CancelOwner((OverlayQueueNode)left!));
+
     public OverlayRequestHandle Admit(OverlayRequest request, CancellationToken owner)
     {
         if (operations.IsDisposed)
@@ -95,7 +102,7 @@ internal sealed class OverlayAdmission(
     private OverlayRequestHandle Enqueue(
         OverlayRegistration registration, OverlayRequest request, CancellationToken owner)
     {
-        var handle = new OverlayRequestHandle(request.RequestId, operations.Dispatch) { IsAdmitted = true };
+        var handle = new OverlayRequestHandle(request.RequestId, Dispatch) { IsAdmitted = true };
         var node = new OverlayQueueNode(registration, _sequence++, clock.NowSeconds)
         {
             Request = request,
@@ -104,7 +111,7 @@ internal sealed class OverlayAdmission(
         };
         queue.Add(node);
 
-        node.OwnerRegistration = owner.Register(() => operations.Receive(() => slot.CancelOwner(node)));
+        node.OwnerRegistration = owner.Register(OwnerLeft, node);
         if (owner.IsCancellationRequested)
             slot.CancelOwner(node);
 
@@ -117,7 +124,7 @@ internal sealed class OverlayAdmission(
         var result = new OverlayResult(request, OverlayExecutionOutcome.Because(status, code), now, null, null, now);
         OverlayDiagnostics.Guard(() => request.NonAcquisitionObserver?.ReportNeverAcquired());
 
-        var handle = new OverlayRequestHandle(request.RequestId, operations.Dispatch);
+        var handle = new OverlayRequestHandle(request.RequestId, Dispatch);
         handle.SetSnapshot(new OverlayRequestSnapshot(request.RequestId, OverlayRequestState.Terminal, Revision: 1)
         {
             Result = result,

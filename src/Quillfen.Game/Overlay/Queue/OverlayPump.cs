@@ -24,6 +24,7 @@ internal sealed class OverlayPump(
 
     private readonly List<OverlayQueueNode> _passOrder = [];
     private IDisposable? _deadline;
+    private double _deadlineDue;
     private long _deadlineGeneration;
 
     public void RunPass()
@@ -65,13 +66,21 @@ internal sealed class OverlayPump(
         }
     }
 
-    /// <summary>Sets the queue's one timer to the earliest moment at which anything is due.</summary>
+    /// <summary>
+    /// Sets the queue's one timer to the earliest moment at which anything is due. A timer already set for that moment
+    /// stands: a request that waits is asked again at every readiness signal, and its deadline does not move.
+    /// </summary>
     public void RescheduleDeadline()
     {
-        CancelDeadline();
-        if (operations.IsDisposed || EarliestDueTime() is not { } earliest)
+        var due = operations.IsDisposed ? null : EarliestDueTime();
+        if (_deadline is not null && due == _deadlineDue)
             return;
 
+        CancelDeadline();
+        if (due is not { } earliest)
+            return;
+
+        _deadlineDue = earliest;
         var generation = _deadlineGeneration;
         var ticks = Math.Ceiling(Math.Max(0, earliest - clock.NowSeconds) * TimeSpan.TicksPerSecond);
         var delay = ticks >= long.MaxValue ? TimeSpan.MaxValue : TimeSpan.FromTicks((long)ticks);

@@ -4,10 +4,19 @@ namespace Quillfen.Game.Overlay.Requests;
 /// How a feature follows its request. Snapshots arrive between the queue's operations, so an observer may call back
 /// into the queue.
 /// </summary>
+/// <remarks>
+/// A waiting request is published again at every readiness signal, so a snapshot waits for its turn in a queue of the
+/// handle's own and goes out through one callback made once: a subscriber hears it if it subscribed before it was set.
+/// </remarks>
 internal sealed class OverlayRequestHandle(Guid requestId, Action<Action> dispatch)
 {
-    private readonly TaskCompletionSource<OverlayResult> _completion = new();
-    private readonly List<OverlayRequestSubscription> _subscriptions = [];
+    private static readonly Predicate<(OverlayRequestSubscription Subscription, long Since)> HasLeft =
+        static subscriber => subscriber.Subscription.IsDisposed;
+
+    private readonly List<(OverlayRequestSubscription Subscription, long Since)> _subscriptions = [];
+    private readonly Queue<(OverlayRequestSnapshot Snapshot, long Version)> _undelivered = [];
+    private TaskCompletionSource<OverlayResult>? _completion;
+    private Action? _deliverNext;
     private long _version;
 
     public Guid RequestId { get; } = requestId;
@@ -26,7 +35,7 @@ internal sealed class OverlayRequestHandle(Guid requestId, Action<Action> dispat
         ArgumentNullException.ThrowIfNull(observer);
         var subscription = new OverlayRequestSubscription(observer);
         if (!IsTerminal)
-            _subscriptions.Add(subscription);
+            _subscriptions.Add((subscription, _version));
 
         var (snapshot, version) = (Snapshot, _version);
         dispatch(() => subscription.Report(snapshot, version));
@@ -38,7 +47,11 @@ internal sealed class OverlayRequestHandle(Guid requestId, Action<Action> dispat
         if (cancellationToken.IsCancellationRequested)
             return Task.FromCanceled<OverlayResult>(cancellationToken);
 
-        return Snapshot.Result is { } result ? Task.FromResult(result) : _completion.Task.WaitAsync(cancellationToken);
+        if (Snapshot.Result is { } result)
+            return Task.FromResult(result);
+
+        _completion ??= new TaskCompletionSource<OverlayResult>();
+        return _completion.Task.WaitAsync(cancellationToken);
     }
 
     public void SetSnapshot(OverlayRequestSnapshot snapshot)
@@ -47,18 +60,23 @@ internal sealed class OverlayRequestHandle(Guid requestId, Action<Action> dispat
             return;
 
         Snapshot = snapshot;
-        var version = ++_version;
-        var audience = _subscriptions.ToArray();
-        _subscriptions.RemoveAll(subscription => IsTerminal || subscription.IsDisposed);
-        dispatch(() => Deliver(snapshot, version, audience));
+        _undelivered.Enqueue((snapshot, ++_version));
+        dispatch(_deliverNext ??= DeliverNext);
     }
 
-    private void Deliver(OverlayRequestSnapshot snapshot, long version, OverlayRequestSubscription[] audience)
+    // Each dispatch delivers the snapshot that it was made for, the oldest still undelivered.
+    private void DeliverNext()
     {
-        foreach (var subscription in audience)
-            subscription.Report(snapshot, version);
+        var (snapshot, version) = _undelivered.Dequeue();
+        for (var index = 0; index < _subscriptions.Count; index++)
+        {
+            var (subscription, since) = _subscriptions[index];
+            if (since < version)
+                subscription.Report(snapshot, version);
+        }
 
+        _subscriptions.RemoveAll(HasLeft);
         if (snapshot.Result is { } result)
-            _completion.TrySetResult(result);
+            _completion?.TrySetResult(result);
     }
 }
