@@ -22,6 +22,7 @@ internal sealed class MergeStateWindow : WindowBase, IChildPresenterRequest, IRe
     public Label LevelLabel = null!;
     public BoardHintView Hint = null!;
 
+    private readonly List<ChildPresenterSpecification> _children = [];
     private IMergeWindowPresenter? _presenter;
 
     // Made at the first showing: each calls the presenter that the window has at the time, at every level.
@@ -43,14 +44,18 @@ internal sealed class MergeStateWindow : WindowBase, IChildPresenterRequest, IRe
 
     public PurchaseChainHudElement? PurchaseChainHud { get; set; }
 
+    // Written again into one list at every showing, which the window system reads before the show.
     public IEnumerable<ChildPresenterSpecification> GetChildPresenters()
     {
+        _children.Clear();
         if (WelcomeOfferHud is not null)
-            yield return new(GlobalKeys.UI.Widget.WelcomeOfferHudElement, typeof(IWelcomeOfferHudPresenter));
+            _children.Add(new(GlobalKeys.UI.Widget.WelcomeOfferHudElement, typeof(IWelcomeOfferHudPresenter)));
         if (RewardedChainHud is not null)
-            yield return new(GlobalKeys.UI.Widget.RewardedChainHudElement, typeof(IRewardedChainHudPresenter));
+            _children.Add(new(GlobalKeys.UI.Widget.RewardedChainHudElement, typeof(IRewardedChainHudPresenter)));
         if (PurchaseChainHud is not null)
-            yield return new(GlobalKeys.UI.Widget.PurchaseChainHudElement, typeof(IPurchaseChainHudPresenter));
+            _children.Add(new(GlobalKeys.UI.Widget.PurchaseChainHudElement, typeof(IPurchaseChainHudPresenter)));
+
+        return _children;
     }
 
     public override void Show(ViewData? extraData = null, Action? endCallback = null)

@@ -21,21 +21,27 @@ internal sealed class BuyVorkinButton : ButtonBase
 
     private IBuyVorkinPresenter? _presenter;
 
+    // Made at the first showing: the card is shown with its presenter at every level.
+    private Action? _refresh;
+    private Action? _click;
+
+    private Action Refreshing => _refresh ??= Refresh;
+
+    private Action Clicking => _click ??= () => _presenter?.OnClick();
+
     public void Show(IBuyVorkinPresenter presenter)
     {
         _presenter = presenter;
         presenter.Start();
-        presenter.Changed += Refresh;
+        presenter.Changed += Refreshing;
         Refresh();
-        AddListener(presenter.OnClick);
+        AddListener(Clicking);
     }
 
     public void Hide()
     {
-        if (_presenter is not null)
-            RemoveListener(_presenter.OnClick);
-
-        PresenterUtils.Teardown(ref _presenter, Refresh);
+        RemoveListener(Clicking);
+        PresenterUtils.Teardown(ref _presenter, Refreshing);
     }
 
     public void Refresh()

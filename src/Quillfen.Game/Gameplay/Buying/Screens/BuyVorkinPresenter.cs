@@ -39,6 +39,10 @@ internal sealed class BuyVorkinPresenter(
     private SafeActionScheduler.ScheduleHandle _unlock;
     private bool _timeLockInteractable;
 
+    // Made at the first start: the card is drawn from this presenter at every level.
+    private Action? _handleChanged;
+    private Action? _handleAdRewarded;
+
     public event Action? Changed;
 
     public string SoftPriceText => Price.ToString(CultureInfo.InvariantCulture);
@@ -81,21 +85,21 @@ internal sealed class BuyVorkinPresenter(
     {
         _offer.Forget();
         _timeLockInteractable = false;
-        fighterShop.OnBuySoft += HandleChanged;
-        fighterShop.OnBuyShipIts += HandleChanged;
-        Wallet.Changed += HandleChanged;
-        _claim.Ended += HandleChanged;
-        ads.OnRewarded += HandleAdRewarded;
+        fighterShop.OnBuySoft += _handleChanged ??= HandleChanged;
+        fighterShop.OnBuyShipIts += _handleChanged;
+        Wallet.Changed += _handleChanged;
+        _claim.Ended += _handleChanged;
+        ads.OnRewarded += _handleAdRewarded ??= HandleAdRewarded;
         HandleChanged();
     }
 
     public void Stop()
     {
-        fighterShop.OnBuySoft -= HandleChanged;
-        fighterShop.OnBuyShipIts -= HandleChanged;
-        Wallet.Changed -= HandleChanged;
-        _claim.Ended -= HandleChanged;
-        ads.OnRewarded -= HandleAdRewarded;
+        fighterShop.OnBuySoft -= _handleChanged;
+        fighterShop.OnBuyShipIts -= _handleChanged;
+        Wallet.Changed -= _handleChanged;
+        _claim.Ended -= _handleChanged;
+        ads.OnRewarded -= _handleAdRewarded;
         _unlock.Cancel();
     }
 
