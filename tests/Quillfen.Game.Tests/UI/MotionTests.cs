@@ -149,9 +149,10 @@ public sealed class MotionTests
     // The effect of a flight that is over, or that the board's opening cut short, carries the next gain: it must fly
     // as a new one would, from the start, in the icons of its own currency.
     [Theory]
-    [InlineData(1.5, false, false), InlineData(0.2, true, false), InlineData(1.5, false, true)]
+    [InlineData(1.5, false, false, false), InlineData(0.2, true, false, false), InlineData(1.5, false, true, false)]
+    [InlineData(1.5, false, false, true)]
     public void The_next_gain_flies_in_the_last_ones_effect_as_in_a_new_one(
-        double firstSeconds, bool isCut, bool isFirstInCoins)
+        double firstSeconds, bool isCut, bool isFirstInCoins, bool isFirstUnderACeiling)
     {
         List<string> expected;
         using (var fresh = new WindowsDriver())
@@ -164,8 +165,12 @@ public sealed class MotionTests
         using var driver = new WindowsDriver();
         var spawner = driver.Services.Resolve<IParticleSpawner>();
         var target = Target(driver, out _);
-        spawner.SpawnAddMoneyParticle(
-            Vector3.UnitY, target, 1500, isFirstInCoins ? CurrencyType.SoftMoney : CurrencyType.HardMoney);
+        var currency = isFirstInCoins ? CurrencyType.SoftMoney : CurrencyType.HardMoney;
+        if (isFirstUnderACeiling)
+            spawner.SpawnAddMoneyParticle(target, target, 1500, currency, Ceiling(driver, above: 60));
+        else
+            spawner.SpawnAddMoneyParticle(Vector3.UnitY, target, 1500, currency);
+
         var effect = driver.Find<AddMoneyParticle>();
         driver.Run(firstSeconds);
         if (isCut)
@@ -176,6 +181,28 @@ public sealed class MotionTests
 
         Assert.Same(effect, driver.Find<AddMoneyParticle>());
         Assert.Equal(expected, Watch(driver));
+    }
+
+    // A window's own gain, such as the reward of a won fight, rises from the reward and stops under the banner above it.
+    [Fact]
+    public void A_gain_under_a_ceiling_never_rises_over_its_lower_edge()
+    {
+        using var driver = new WindowsDriver();
+        var reward = Target(driver, out _);
+        var banner = Ceiling(driver, above: 60);
+        driver.Services.Resolve<IParticleSpawner>()
+            .SpawnAddMoneyParticle(reward, reward, 154, CurrencyType.SoftMoney, banner);
+        var label = driver.Find<AddMoneyParticle>().Node.FindInChildren<Label>()!.RectNode;
+
+        var highest = float.MinValue;
+        for (var frame = 0; frame < 72; frame++)
+        {
+            driver.Step();
+            highest = Math.Max(highest, label.ToWorld(new Vector3(0, label.Rect.Top, 0)).Y);
+        }
+
+        var edge = banner.ToWorld(new Vector3(0, banner.Rect.Bottom, 0)).Y;
+        Assert.InRange(highest, edge - 20, edge + 0.01f);
     }
 
     // What the effect shows as its amount floats up and fades: the amount's place, size and alpha, and which coins fly.
@@ -201,6 +228,10 @@ public sealed class MotionTests
 
         return moments;
     }
+
+    // A box whose lower edge lies some way above the target's centre.
+    private static RectNode Ceiling(WindowsDriver driver, float above) =>
+        driver.Root.Node.AddChild(Kit.Box(400, 100).At(Alignment.Center, y: above + 50));
 
     private static RectNode Target(WindowsDriver driver, out Image image) =>
         driver.Root.Node.AddChild(Kit.Box(40, 40).With(new Image(), out image));

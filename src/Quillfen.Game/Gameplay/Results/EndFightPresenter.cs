@@ -29,7 +29,7 @@ internal abstract class EndFightPresenter(RewardSource source, EndFightServices 
     private readonly BattleRewardPresentationState _rewardPresentation = new();
     private BattleRewardClaimSession? _rewardSession;
     private Wallet? _subscribedWallet;
-    private (Node From, Node To)? _fxPath;
+    private (Node From, Node To, RectNode? Ceiling)? _fxPath;
     private uint _bonusReward;
     private bool _isStarted;
 
@@ -138,11 +138,9 @@ internal abstract class EndFightPresenter(RewardSource source, EndFightServices 
         RouletteChanged?.Invoke();
     }
 
-    public void PlayCurrencyFx(Node fxFrom, Node fxTo)
-    {
-        _fxPath = (fxFrom, fxTo);
-        PlayMoneyEffect((uint)RewardValue);
-    }
+    public void PlayCurrencyFx(Node fxFrom, Node fxTo) => PlayFromTo(fxFrom, fxTo, ceiling: null);
+
+    public void PlayCurrencyFx(Node fxFrom, Node fxTo, RectNode ceiling) => PlayFromTo(fxFrom, fxTo, ceiling);
 
     public void OnRouletteButtonClicked()
     {
@@ -207,13 +205,22 @@ internal abstract class EndFightPresenter(RewardSource source, EndFightServices 
         services.Sounds.PlayClick();
     }
 
+    private void PlayFromTo(Node fxFrom, Node fxTo, RectNode? ceiling)
+    {
+        _fxPath = (fxFrom, fxTo, ceiling);
+        PlayMoneyEffect((uint)RewardValue);
+    }
+
     private void PlayMoneyEffect(uint amount)
     {
-        if (_fxPath is not var (from, to))
+        if (_fxPath is not var (from, to, ceiling))
             return;
 
         services.Sounds.PlayMoney();
-        services.Particles.SpawnAddMoneyParticle(from, to, amount, CurrencyType.SoftMoney);
+        if (ceiling is null)
+            services.Particles.SpawnAddMoneyParticle(from, to, amount, CurrencyType.SoftMoney);
+        else
+            services.Particles.SpawnAddMoneyParticle(from, to, amount, CurrencyType.SoftMoney, ceiling);
     }
 
     private void RaiseChanged() => Changed?.Invoke();

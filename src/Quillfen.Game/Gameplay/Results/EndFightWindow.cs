@@ -17,6 +17,9 @@ internal abstract class EndFightWindow<TPresenter> : WindowBase, IReusableView
     where TPresenter : class, IEndFightPresenter
 {
     public Label CurrentRewardText = null!;
+
+    /// <summary>The banner over the reward, which the reward's flying amount never covers.</summary>
+    public RectNode Banner = null!;
     public CollectButton CollectionButton = null!;
     public RouletteWidget RouletteWidget = null!;
 
@@ -36,7 +39,7 @@ internal abstract class EndFightWindow<TPresenter> : WindowBase, IReusableView
         Render();
 
         RectNode.LayoutNow();
-        _presenter.PlayCurrencyFx(CurrentRewardText.Node, CollectionButton.Node);
+        _presenter.PlayCurrencyFx(CurrentRewardText.Node, CollectionButton.Node, Banner);
         _presenter.UsedSkipIts += RouletteOverHandler;
         _presenter.EndSuccessAds += RouletteOverHandler;
         _presenter.EndFailAds += RouletteOverHandler;

@@ -54,6 +54,9 @@ internal interface IEndFightPresenter : IPresenter
     void UpdateRouletteBonusReward(uint bonusReward);
 
     void PlayCurrencyFx(Node fxFrom, Node fxTo);
+
+    /// <summary>As <see cref="PlayCurrencyFx(Node, Node)"/>, with an amount that rises no higher than the ceiling.</summary>
+    void PlayCurrencyFx(Node fxFrom, Node fxTo, RectNode ceiling);
 }
 
 /// <summary>The presenter of the win window.</summary>

@@ -15,14 +15,19 @@ internal static class ResultTemplates
     public static FailWindow Fail() => Kit.Window<FailWindow>(view => Content(view, isWin: false));
 
     /// <summary>The dimmed field with the banner and the reward at its top, and the given controls below.</summary>
-    public static RectNode Page(bool isWin, float height, out Label reward, params ReadOnlySpan<Node> controls)
+    public static RectNode Page(bool isWin, float height, out Label reward, params ReadOnlySpan<Node> controls) =>
+        Page(isWin, height, out reward, out _, controls);
+
+    /// <summary>The same, with the banner at its top.</summary>
+    public static RectNode Page(
+        bool isWin, float height, out Label reward, out RectNode banner, params ReadOnlySpan<Node> controls)
     {
         var glow = Palette.Of(isWin ? Tone.Gold : Tone.Indigo).Light.WithAlpha(0.6f);
         var page = Kit.Box(
             960,
             height,
             Kit.Box(0, 0, Kit.Rays(1200, glow)).At(Alignment.Top, y: -260),
-            (isWin ? ResultBanner.Victory() : ResultBanner.Defeat()).At(Alignment.Top),
+            banner = (isWin ? ResultBanner.Victory() : ResultBanner.Defeat()).At(Alignment.Top),
             Kit.DarkWell(520, 152, Kit.Inline(Kit.Icon(Icons.Coins, 128), Kit.Value(out reward, TextLook.Amount)))
                 .At(Alignment.Top, y: -496));
         return Kit.Layer(Kit.FitToScreen(page.With(controls)))
@@ -63,6 +68,7 @@ internal static class ResultTemplates
             isWin,
             PageHeight,
             out view.CurrentRewardText,
+            out view.Banner,
             RouletteTemplate.Widget(out view.RouletteWidget),
             Collect(out view.CollectionButton));
 }

@@ -23,6 +23,7 @@ internal sealed class AddMoneyParticle : Component
     private readonly Dictionary<Sprite, ParticleSettings> _scatters = [];
     private Action<AddMoneyParticle>? _takeBack;
     private TweenSequence? _float;
+    private ValueTween<Vector2>? _rise;
     private bool _isFlying;
 
     private static ParticleSettings Scatter => new()
@@ -50,9 +51,16 @@ internal sealed class AddMoneyParticle : Component
         return effect;
     }
 
-    /// <summary>Starts a flight. <paramref name="takeBack"/>, if any, takes the effect once it is over.</summary>
+    /// <summary>
+    /// Starts a flight. <paramref name="takeBack"/>, if any, takes the effect once it is over; the amount rises no
+    /// higher than the lower edge of <paramref name="ceiling"/>, if one is given.
+    /// </summary>
     public void Initialize(
-        Node toPosition, ulong value, CurrencyType currencyType, Action<AddMoneyParticle>? takeBack = null)
+        Node toPosition,
+        ulong value,
+        CurrencyType currencyType,
+        Action<AddMoneyParticle>? takeBack = null,
+        RectNode? ceiling = null)
     {
         _takeBack = takeBack;
         _isFlying = true;
@@ -63,7 +71,7 @@ internal sealed class AddMoneyParticle : Component
         _coins.Attractor = toPosition;
         _coins.Play();
         _valueText.Text = $"+{value}";
-        FloatLabel();
+        FloatLabel(RiseUnder(ceiling));
     }
 
     /// <summary>Ends the flight at once, with nothing of it left on the screen.</summary>
@@ -96,7 +104,18 @@ internal sealed class AddMoneyParticle : Component
         return scatter;
     }
 
-    private void FloatLabel()
+    // How far the amount may rise: its whole height, or up to where its top meets the ceiling's lower edge.
+    private float RiseUnder(RectNode? ceiling)
+    {
+        if (ceiling is null)
+            return FloatHeight;
+
+        var edge = ceiling.ToWorld(new Vector3(ceiling.Rect.Center.X, ceiling.Rect.Bottom, 0));
+        var room = Node.ToLocal(edge).Y - _valueText.RectNode.Rect.Height / 2;
+        return Math.Clamp(room, 0, FloatHeight);
+    }
+
+    private void FloatLabel(float rise)
     {
         var label = _valueText.RectNode;
         label.AnchoredPosition = Vector2.Zero;
@@ -105,7 +124,7 @@ internal sealed class AddMoneyParticle : Component
         if (_float is null)
         {
             _float = Tween.Sequence()
-                .Append(label.TweenAnchoredPosition(new Vector2(0, FloatHeight), 1.1f))
+                .Append(_rise = label.TweenAnchoredPosition(new Vector2(0, rise), 1.1f))
                 .Join(label.TweenScale(1, 0.25f).WithEase(Ease.OutBack))
                 .Insert(0.8f, _valueText.TweenAlpha(0, 0.3f))
                 .Unscaled()
@@ -113,6 +132,7 @@ internal sealed class AddMoneyParticle : Component
         }
         else
         {
+            _rise!.End = new Vector2(0, rise);
             _float.Restart();
         }
     }

@@ -10,6 +10,12 @@ internal interface IParticleSpawner : IService
 
     void SpawnAddMoneyParticle(Vector3 from, Node toPosition, ulong value, CurrencyType currencyType);
 
+    /// <summary>
+    /// As the first, for a gain shown inside a window: its amount rises no higher than the lower edge of
+    /// <paramref name="ceiling"/>, so that it never covers the part of the window above it.
+    /// </summary>
+    void SpawnAddMoneyParticle(Node from, Node to, ulong value, CurrencyType currencyType, RectNode ceiling);
+
     /// <summary>Removes every effect that is still in flight.</summary>
     void ClearParticle();
 }

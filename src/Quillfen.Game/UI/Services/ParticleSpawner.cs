@@ -14,14 +14,11 @@ internal sealed class ParticleSpawner(UIRoot uiRoot, IAssetProvider assets) : IP
     public void SpawnAddMoneyParticle(Node from, Node to, ulong value, CurrencyType currencyType) =>
         SpawnAddMoneyParticle(from.Position, to, value, currencyType);
 
-    public void SpawnAddMoneyParticle(Vector3 from, Node toPosition, ulong value, CurrencyType currencyType)
-    {
-        var effect = TakeIdle() ?? MakeEffect();
-        effect.Node.Position = from;
-        effect.Node.MoveToFront();
-        effect.Node.SetActive(true);
-        effect.Initialize(toPosition, value, currencyType, GiveBack);
-    }
+    public void SpawnAddMoneyParticle(Vector3 from, Node toPosition, ulong value, CurrencyType currencyType) =>
+        Spawn(from, toPosition, value, currencyType, ceiling: null);
+
+    public void SpawnAddMoneyParticle(Node from, Node to, ulong value, CurrencyType currencyType, RectNode ceiling) =>
+        Spawn(from.Position, to, value, currencyType, ceiling);
 
     public void ClearParticle()
     {
@@ -34,6 +31,15 @@ internal sealed class ParticleSpawner(UIRoot uiRoot, IAssetProvider assets) : IP
                 GiveBack(effect);
             }
         }
+    }
+
+    private void Spawn(Vector3 from, Node toPosition, ulong value, CurrencyType currencyType, RectNode? ceiling)
+    {
+        var effect = TakeIdle() ?? MakeEffect();
+        effect.Node.Position = from;
+        effect.Node.MoveToFront();
+        effect.Node.SetActive(true);
+        effect.Initialize(toPosition, value, currencyType, GiveBack, ceiling);
     }
 
     // An effect goes with the root that it flies in, when a scene change takes that.
