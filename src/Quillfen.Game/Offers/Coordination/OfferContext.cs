@@ -32,9 +32,16 @@ internal sealed class OfferContext(
 
     public bool TryGetProduct(string? productId, [NotNullWhen(true)] out PurchaseProductSnapshot? snapshot)
     {
-        snapshot = string.IsNullOrEmpty(productId)
-            ? null
-            : Products.FirstOrDefault(product => string.Equals(product.ProductId, productId, StringComparison.Ordinal));
+        snapshot = null;
+        for (var index = 0; index < Products.Count && !string.IsNullOrEmpty(productId); index++)
+        {
+            if (string.Equals(Products[index].ProductId, productId, StringComparison.Ordinal))
+            {
+                snapshot = Products[index];
+                break;
+            }
+        }
+
         return snapshot is not null;
     }
 }

@@ -15,9 +15,7 @@ internal sealed partial class LegacyOfferReleaseDelivery
     // The purchase service signals its readiness, prices and ownership instead of being compared.
     private long _readinessVersion;
 
-    private readonly LegacyOfferReleaseSnapshots _snapshots = new(store);
-
-    private LegacyOfferReleaseSnapshot ReadSnapshot() => _snapshots.Read();
+    private LegacyOfferReleaseSnapshot ReadSnapshot() => store.ReadSnapshot();
 
     private bool IsSettled() =>
         _settled is { } settled && _leases.Count == 0 && _manual is null && CaptureInputs() == settled;

@@ -25,6 +25,12 @@ internal sealed partial class LegacyOfferReleasePolicy(
     private readonly Dictionary<string, (long Level, string Identity)> _identities = new(StringComparer.Ordinal);
     private OfferConfigSnapshot? _tokensConfig;
 
+    // Each list follows from immutable inputs alone, and a pump at a merge level asks again with the same ones: the
+    // last answer is given again while they stay.
+    private (DueInputs Inputs, IReadOnlyList<LegacyOfferCandidateRegistration> Due)? _due;
+    private (LegacyOfferReleaseSnapshot Snapshot, OfferConfigSnapshot? Config,
+        IReadOnlyList<LegacyOfferPendingCandidateSnapshot> Order)? _order;
+
     public OfferVariantSD? CreateStarterVariant(OfferConfigSnapshot? config)
     {
         var payload = config?.Payload;
@@ -46,11 +52,16 @@ internal sealed partial class LegacyOfferReleasePolicy(
             || context.LevelNumber != snapshot.LastMergeLevel)
             return [];
 
+        var inputs = new DueInputs(snapshot, config, context.LevelNumber, IsWelcomeOver(snapshot, context));
+        if (_due is { } kept && kept.Inputs == inputs)
+            return kept.Due;
+
         var due = new List<LegacyOfferCandidateRegistration>();
         Collect(due, ReleaseVariant(config), isStarter: false, snapshot, config, context);
         Collect(due, CreateStarterVariant(config), isStarter: true, snapshot, config, context);
         due.Sort(CompareRegistrations);
-        return due.AsReadOnly();
+        _due = (inputs, due.AsReadOnly());
+        return _due.Value.Due;
     }
 
     public IReadOnlyList<LegacyOfferPendingCandidateSnapshot> OrderPending(
@@ -58,12 +69,25 @@ internal sealed partial class LegacyOfferReleasePolicy(
     {
         if (snapshot is not { IsValid: true })
             return [];
+        if (_order is { } kept && ReferenceEquals(kept.Snapshot, snapshot) && ReferenceEquals(kept.Config, config))
+            return kept.Order;
 
+        _order = (snapshot, config, Order(snapshot, config));
+        return _order.Value.Order;
+    }
+
+    private IReadOnlyList<LegacyOfferPendingCandidateSnapshot> Order(
+        LegacyOfferReleaseSnapshot snapshot, OfferConfigSnapshot? config)
+    {
         var (release, starter) = (ReleaseVariant(config), CreateStarterVariant(config));
-        var pending = snapshot.Pending.Where(it => !it.IsRetired && it.ScopeId == MergeCommercial).ToList();
+        var pending = new List<LegacyOfferPendingCandidateSnapshot>();
         var priorities = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var candidate in pending)
+        foreach (var candidate in snapshot.Pending)
         {
+            if (candidate.IsRetired || candidate.ScopeId != MergeCommercial)
+                continue;
+
+            pending.Add(candidate);
             priorities[candidate.CandidateId] = TryResolve(candidate, release, starter, out _, out var campaign)
                 ? campaign!.SelectionPriority
                 : int.MinValue;
@@ -175,6 +199,11 @@ internal sealed partial class LegacyOfferReleasePolicy(
         return token;
     }
 
+    // The only moment a due check reads: whether the welcome offer's start has run out.
+    private static bool IsWelcomeOver(LegacyOfferReleaseSnapshot snapshot, OfferContext context) =>
+        snapshot.Welcome is { HasStartTimer: true } welcome && context.HasUtcNow
+        && context.UtcNow.Ticks >= welcome.DeadlineUtcTicks;
+
     private static bool IsPhaseOpen(WelcomeOfferPhase? phase, LegacyWelcomeSnapshot? welcome) => phase switch
     {
         WelcomeOfferPhase.LastChance => welcome is { HasLastChanceAutoPresented: false, IsLastChanceOutcomeUncertain: false },
@@ -189,7 +218,10 @@ internal sealed partial class LegacyOfferReleasePolicy(
             return IsDue(campaign.Schedule, context.LevelNumber, out slot);
 
         slot = 0;
-        return snapshot.Welcome is { HasStartTimer: true } welcome && context.HasUtcNow
-            && context.UtcNow.Ticks >= welcome.DeadlineUtcTicks;
+        return IsWelcomeOver(snapshot, context);
     }
+
+    /// <summary>What the due offers follow from; the snapshot and the configuration are compared by reference.</summary>
+    private readonly record struct DueInputs(
+        LegacyOfferReleaseSnapshot Snapshot, OfferConfigSnapshot? Config, long LevelNumber, bool IsWelcomeOver);
 }

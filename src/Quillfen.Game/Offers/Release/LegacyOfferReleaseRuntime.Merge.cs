@@ -6,7 +6,6 @@ internal sealed partial class LegacyOfferReleaseRuntime
     private LegacyVictoryMergeProof? _activeVictory;
     private string? _victoryOwnerId;
     private long _victoryGeneration = -1;
-    private readonly LegacyOfferReleaseSnapshots _snapshots = new(store);
 
     /// <summary>Takes the proof that the win handed over; a merge entry without one clears what was issued.</summary>
     public bool TryEnterVictoryMerge(LegacyVictoryMergeProof? proof, string ownerId, long generation)
@@ -39,7 +38,7 @@ internal sealed partial class LegacyOfferReleaseRuntime
         if (!IsVictoryMergeCurrent(ownerId, generation))
             return false;
 
-        var snapshot = _snapshots.Read();
+        var snapshot = store.ReadSnapshot();
         reason = "legacy_victory_checkpoint_pending";
         if (!snapshot.CanAdmit || snapshot.ConfirmedRevision < _activeVictory!.VictoryRevision)
             return false;

@@ -5,6 +5,10 @@ namespace Quillfen.Game.Offers.Release;
 /// <summary>
 /// A copy of the release record, taken value by value as it is made, and whether offers may be admitted on it now.
 /// </summary>
+/// <remarks>
+/// A change of the record touches one scope or candidate at a time, so a snapshot takes from the one before it, if
+/// given, each entry that shows the same values, and a whole list when none of its entries has changed.
+/// </remarks>
 internal sealed class LegacyOfferReleaseSnapshot(
     bool isInitialized,
     bool isValid,
@@ -12,7 +16,8 @@ internal sealed class LegacyOfferReleaseSnapshot(
     string failureReason,
     int dataVersion,
     long confirmedRevision,
-    LegacyOfferReleasePD? record)
+    LegacyOfferReleasePD? record,
+    LegacyOfferReleaseSnapshot? previous = null)
 {
     public bool IsInitialized { get; } = isInitialized;
     public bool IsValid { get; } = isValid;
@@ -27,15 +32,51 @@ internal sealed class LegacyOfferReleaseSnapshot(
     public uint LastMergeLevel { get; } = record?.LastMergeLevel ?? 0;
     public string LastVictoryId { get; } = record?.LastVictoryId ?? "";
 
-    public IReadOnlyList<LegacyOfferScopeSnapshot> Scopes { get; } =
-        [.. (record?.Scopes ?? []).Select(scope => new LegacyOfferScopeSnapshot(scope))];
+    public IReadOnlyList<LegacyOfferScopeSnapshot> Scopes { get; } = Copy(
+        record?.Scopes, previous?.Scopes, static (scope, kept) => kept.Shows(scope), static scope => new(scope));
 
-    public IReadOnlyList<LegacyOfferPendingCandidateSnapshot> Pending { get; } =
-        [.. (record?.Pending ?? []).Select(candidate => new LegacyOfferPendingCandidateSnapshot(candidate))];
+    public IReadOnlyList<LegacyOfferPendingCandidateSnapshot> Pending { get; } = Copy(
+        record?.Pending,
+        previous?.Pending,
+        static (candidate, kept) => kept.Shows(candidate),
+        static candidate => new(candidate));
 
-    public LegacyWelcomeSnapshot? Welcome { get; } = record?.Welcome is { } welcome ? new(welcome) : null;
+    public LegacyWelcomeSnapshot? Welcome { get; } = record?.Welcome is not { } welcome ? null
+        : previous?.Welcome is { } kept && kept.Shows(welcome) ? kept
+        : new(welcome);
 
     public bool CanAdmit => IsValid && IsDurable;
+
+    private static IReadOnlyList<TCopy> Copy<TRecord, TCopy>(
+        List<TRecord>? records, IReadOnlyList<TCopy>? kept, Func<TRecord, TCopy, bool> shows, Func<TRecord, TCopy> copy)
+    {
+        records ??= [];
+        if (kept is not null && kept.Count == records.Count && ShowAll(records, kept, shows))
+            return kept;
+        if (records.Count == 0)
+            return [];
+
+        var copies = new TCopy[records.Count];
+        for (var index = 0; index < copies.Length; index++)
+        {
+            var isKept = kept is not null && index < kept.Count && shows(records[index], kept[index]);
+            copies[index] = isKept ? kept![index] : copy(records[index]);
+        }
+
+        return Array.AsReadOnly(copies);
+    }
+
+    private static bool ShowAll<TRecord, TCopy>(
+        List<TRecord> records, IReadOnlyList<TCopy> kept, Func<TRecord, TCopy, bool> shows)
+    {
+        for (var index = 0; index < records.Count; index++)
+        {
+            if (!shows(records[index], kept[index]))
+                return false;
+        }
+
+        return true;
+    }
 }
 
 internal sealed class LegacyOfferScopeSnapshot(LegacyOfferScopeStatePD scope)
@@ -48,6 +89,12 @@ internal sealed class LegacyOfferScopeSnapshot(LegacyOfferScopeStatePD scope)
     public bool IsInFlightPresented { get; } = scope.IsInFlightPresented;
     public bool IsOutcomeUncertain { get; } = scope.IsOutcomeUncertain;
     public long HoldThroughWinStep { get; } = scope.HoldThroughWinStep;
+
+    public bool Shows(LegacyOfferScopeStatePD other) =>
+        ScopeId == other.ScopeId && LastPresentedWinStep == other.LastPresentedWinStep
+        && InFlightAttemptId == other.InFlightAttemptId && InFlightCandidateId == other.InFlightCandidateId
+        && InFlightWinStep == other.InFlightWinStep && IsInFlightPresented == other.IsInFlightPresented
+        && IsOutcomeUncertain == other.IsOutcomeUncertain && HoldThroughWinStep == other.HoldThroughWinStep;
 }
 
 internal sealed class LegacyOfferPendingCandidateSnapshot(LegacyOfferPendingCandidatePD candidate)
@@ -85,6 +132,14 @@ internal sealed class LegacyOfferPendingCandidateSnapshot(LegacyOfferPendingCand
     public int WelcomePhase { get; } = candidate.WelcomePhase;
     public bool IsRetired { get; } = candidate.IsRetired;
     public string RetirementReason { get; } = candidate.RetirementReason;
+
+    public bool Shows(LegacyOfferPendingCandidatePD other) =>
+        CandidateId == other.CandidateId && ScopeId == other.ScopeId && OfferId == other.OfferId
+        && CampaignId == other.CampaignId && DueSlot == other.DueSlot && DueWinStep == other.DueWinStep
+        && DueMergeLevel == other.DueMergeLevel && Order == other.Order
+        && SelectionPriority == other.SelectionPriority && ConfigToken == other.ConfigToken
+        && ContentRef == other.ContentRef && WelcomePhase == other.WelcomePhase && IsRetired == other.IsRetired
+        && RetirementReason == other.RetirementReason;
 }
 
 internal sealed class LegacyWelcomeSnapshot(LegacyWelcomeStatePD welcome)
@@ -99,4 +154,12 @@ internal sealed class LegacyWelcomeSnapshot(LegacyWelcomeStatePD welcome)
     public long DurationSeconds { get; } = welcome.DurationSeconds;
     public long DeadlineUtcTicks { get; } = welcome.DeadlineUtcTicks;
     public string AnchorConfigToken { get; } = welcome.AnchorConfigToken;
+
+    public bool Shows(LegacyWelcomeStatePD other) =>
+        FamilyId == other.FamilyId && HasStartAutoPresented == other.HasStartAutoPresented
+        && HasLastChanceAutoPresented == other.HasLastChanceAutoPresented
+        && IsStartOutcomeUncertain == other.IsStartOutcomeUncertain
+        && IsLastChanceOutcomeUncertain == other.IsLastChanceOutcomeUncertain && HasStartTimer == other.HasStartTimer
+        && FirstPresentedUtcTicks == other.FirstPresentedUtcTicks && DurationSeconds == other.DurationSeconds
+        && DeadlineUtcTicks == other.DeadlineUtcTicks && AnchorConfigToken == other.AnchorConfigToken;
 }

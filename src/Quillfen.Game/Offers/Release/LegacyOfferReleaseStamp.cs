@@ -11,6 +11,7 @@ internal readonly record struct LegacyOfferReleaseStamp(
     long Revision,
     long ConfirmedRevision,
     bool HasTicket,
+    bool IsInitialized,
     bool IsValid,
     bool IsOwnerFenced,
     bool IsCurrentOwner,

@@ -33,6 +33,8 @@ internal sealed partial class LegacyOfferReleaseStateStore(
     private ProgressCheckpointStatus _checkpointStatus = ProgressCheckpointStatus.Failed;
     private string _failureReason = "legacy_release_not_initialized";
     private readonly Dictionary<Guid, long> _claimRevisions = [];
+    private LegacyOfferReleaseStamp _snapshotStamp;
+    private LegacyOfferReleaseSnapshot? _snapshot;
 
     public bool InitializeAfterProgressLoaded(out string reason)
     {
@@ -57,7 +59,45 @@ internal sealed partial class LegacyOfferReleaseStateStore(
         return true;
     }
 
+    /// <summary>
+    /// What the record shows now. Readers ask every frame, so the last snapshot is given again until the stamp moves,
+    /// and a new one takes from it what has not changed.
+    /// </summary>
     public LegacyOfferReleaseSnapshot ReadSnapshot()
+    {
+        var stamp = ReadStamp();
+        if (_snapshot is null || stamp != _snapshotStamp)
+            (_snapshotStamp, _snapshot) = (stamp, TakeSnapshot(_snapshot));
+
+        return _snapshot;
+    }
+
+    /// <summary>Tells a reader cheaply whether <see cref="ReadSnapshot"/> could show anything new.</summary>
+    public LegacyOfferReleaseStamp ReadStamp() => new(
+        _data,
+        _data?.Revision ?? 0,
+        _confirmedRevision,
+        _ticket is not null,
+        _isInitialized,
+        _isValid,
+        _isOwnerFenced,
+        IsCurrentOwner,
+        _failureReason);
+
+    /// <summary>Stops the route for good and marks the stored record, so that a later start refuses it too.</summary>
+    public void FenceMutationFailure(string reason)
+    {
+        if (!IsOwnerThread(out _))
+            return;
+
+        if (IsCurrentOwner && _data is { IsInitialized: true, DataVersion: DataVersion })
+            _data.IsMutationFenced = true;
+
+        _failureReason = IsDiagnosticText(reason, MaximumTokenLength) ? reason : "legacy_mutation_failed";
+        (_isValid, _isOwnerFenced, _checkpointStatus) = (false, true, ProgressCheckpointStatus.Failed);
+    }
+
+    private LegacyOfferReleaseSnapshot TakeSnapshot(LegacyOfferReleaseSnapshot? previous)
     {
         var version = _data?.DataVersion ?? 0;
         if (!IsCurrentOwner)
@@ -77,24 +117,7 @@ internal sealed partial class LegacyOfferReleaseStateStore(
         var record = _data!;
         var isDurable = !_isOwnerFenced && _ticket is null && record.Revision == _confirmedRevision;
         var failure = !isDurable && _failureReason.Length == 0 ? CheckpointPending : _failureReason;
-        return new LegacyOfferReleaseSnapshot(true, true, isDurable, failure, version, _confirmedRevision, record);
-    }
-
-    /// <summary>Tells a reader cheaply whether <see cref="ReadSnapshot"/> could show anything new.</summary>
-    public LegacyOfferReleaseStamp ReadStamp() =>
-        new(_data, _data?.Revision ?? 0, _confirmedRevision, _ticket is not null, _isValid, _isOwnerFenced, IsCurrentOwner, _failureReason);
-
-    /// <summary>Stops the route for good and marks the stored record, so that a later start refuses it too.</summary>
-    public void FenceMutationFailure(string reason)
-    {
-        if (!IsOwnerThread(out _))
-            return;
-
-        if (IsCurrentOwner && _data is { IsInitialized: true, DataVersion: DataVersion })
-            _data.IsMutationFenced = true;
-
-        _failureReason = IsDiagnosticText(reason, MaximumTokenLength) ? reason : "legacy_mutation_failed";
-        (_isValid, _isOwnerFenced, _checkpointStatus) = (false, true, ProgressCheckpointStatus.Failed);
+        return new LegacyOfferReleaseSnapshot(true, true, isDurable, failure, version, _confirmedRevision, record, previous);
     }
 
     private bool IsCurrentOwner =>

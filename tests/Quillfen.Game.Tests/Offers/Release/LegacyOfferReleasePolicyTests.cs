@@ -63,6 +63,30 @@ public sealed class LegacyOfferReleasePolicyTests
         static bool IsStarter(LegacyOfferCandidateRegistration it) => it.OfferId == "legacy_starter_pack";
     }
 
+    [Fact]
+    public void A_kept_answer_is_given_again_only_while_what_it_follows_from_stays()
+    {
+        var (kept, fixture) = Policy(12, now: Start.AddMinutes(30));
+        var config = Config();
+        var timed = Snapshot(12, Welcome(deadline: Start.AddHours(1)), pending: ["b", "a"]);
+        var early = kept.CollectDue(timed, config, fixture.Contexts.Capture());
+        var order = kept.OrderPending(timed, config);
+
+        Assert.Same(early, kept.CollectDue(timed, config, fixture.Contexts.Capture()));
+        Assert.Same(order, kept.OrderPending(timed, config));
+        fixture.UtcNow = Start.AddHours(1);
+        var (fresh, freshFixture) = Policy(12, now: Start.AddHours(1));
+        var moved = Snapshot(12, Welcome(deadline: Start.AddHours(1)), pending: ["a"]);
+
+        var late = kept.CollectDue(timed, config, fixture.Contexts.Capture());
+        Assert.DoesNotContain(early, it => it.OfferId == "welcome_offer_last_chance");
+        Assert.Contains(late, it => it.OfferId == "welcome_offer_last_chance");
+        Assert.Equal(fresh.CollectDue(timed, config, freshFixture.Contexts.Capture()), late);
+        Assert.Equal(["b", "a"], order.Select(it => it.CandidateId));
+        Assert.Equal(["a"], kept.OrderPending(moved, config).Select(it => it.CandidateId));
+        Assert.Equal(["a"], fresh.OrderPending(moved, config).Select(it => it.CandidateId));
+    }
+
     [Theory]
     [InlineData(-1, "eligible")]
     [InlineData(0, "welcome_expired")]
@@ -71,7 +95,7 @@ public sealed class LegacyOfferReleasePolicyTests
     {
         var definition = OfferDefinitionSD.Create("welcome_offer", OfferKind.Welcome, true, "welcome_offer", WelcomeOfferPhase.Start);
         var campaign = Config().SelectedVariant!.Placements[0].Campaigns[0];
-        var welcome = Welcome(deadline: Start.AddHours(1));
+        var welcome = WelcomeSnapshot(deadline: Start.AddHours(1));
         var (_, fixture) = Policy(11, now: Start.AddHours(1).AddTicks(ticksPastDeadline));
 
         var eligibility = LegacyOfferReleasePolicy.EvaluateWelcome(definition, campaign, welcome, fixture.Contexts.Capture(), true, true);
@@ -89,7 +113,7 @@ public sealed class LegacyOfferReleasePolicyTests
         var context = fixture.Contexts.Capture();
 
         Assert.Equal("legacy_start_not_expired", LegacyOfferReleasePolicy.EvaluateWelcome(
-            definition, campaign, Welcome(deadline: Start.AddHours(1)), context, false, true).Reason);
+            definition, campaign, WelcomeSnapshot(deadline: Start.AddHours(1)), context, false, true).Reason);
         Assert.Equal("legacy_start_not_presented", LegacyOfferReleasePolicy.EvaluateWelcome(
             definition, campaign, null, context, false, true).Reason);
     }
@@ -109,13 +133,29 @@ public sealed class LegacyOfferReleasePolicyTests
 
     private static OfferContentReferences Contents() => OfferFixtures.Contents;
 
-    private static LegacyOfferReleaseSnapshot Snapshot(int level)
+    private static LegacyOfferReleaseSnapshot Snapshot(
+        int level, LegacyWelcomeStatePD? welcome = null, IReadOnlyList<string>? pending = null)
     {
         var record = LegacyOfferReleaseDataHelper.Create((uint)level);
+        record.Welcome = welcome ?? record.Welcome;
+        foreach (var (id, order) in (pending ?? []).Select((id, order) => (id, order)))
+        {
+            record.Pending.Add(new LegacyOfferPendingCandidatePD
+            {
+                CandidateId = id,
+                ScopeId = "merge_commercial",
+                OfferId = "no_ads",
+                CampaignId = "none",
+                Order = order,
+            });
+        }
+
         return new LegacyOfferReleaseSnapshot(true, true, true, "", 1, 1, record);
     }
 
-    private static LegacyWelcomeSnapshot Welcome(DateTime deadline) => new(new LegacyWelcomeStatePD
+    private static LegacyWelcomeSnapshot WelcomeSnapshot(DateTime deadline) => new(Welcome(deadline));
+
+    private static LegacyWelcomeStatePD Welcome(DateTime deadline) => new()
     {
         FamilyId = "welcome",
         HasStartAutoPresented = true,
@@ -124,5 +164,5 @@ public sealed class LegacyOfferReleasePolicyTests
         DurationSeconds = (long)(deadline - Start).TotalSeconds,
         DeadlineUtcTicks = deadline.Ticks,
         AnchorConfigToken = "token",
-    });
+    };
 }

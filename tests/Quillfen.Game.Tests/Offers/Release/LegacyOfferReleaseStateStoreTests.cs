@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Offers;
 using Quillfen.Game.Offers.Configuration.Format;
@@ -134,6 +135,30 @@ public sealed class LegacyOfferReleaseStateStoreTests
     }
 
     [Fact]
+    public void A_snapshot_is_given_again_until_the_store_moves_and_a_new_one_takes_over_what_shows_the_same()
+    {
+        var store = Durable();
+        Add(store, "a", "no_ads", Commercial);
+        Add(store, "b", "welcome_offer", Commercial, WelcomeOfferPhase.Start);
+        var first = ShownAsByAFreshCopy(store);
+
+        Assert.Same(first, store.ReadSnapshot());
+        Claim(store, Commercial, "b", out var attempt);
+        Assert.Same(first.Pending, ShownAsByAFreshCopy(store).Pending);
+        Present(store, Commercial, attempt, duration: 86_400);
+        ShownAsByAFreshCopy(store);
+        store.TryFinish(Commercial, attempt, LegacyOfferAttemptOutcome.Finished, out _);
+        store.Tick();
+        var finished = ShownAsByAFreshCopy(store);
+        WinOn(store);
+        ShownAsByAFreshCopy(store);
+
+        Assert.Same(first.Pending[0], finished.Pending[0]);
+        Assert.Equal((false, true), (first.Pending[1].IsRetired, finished.Pending[1].IsRetired));
+        Assert.Equal((false, true), (first.Welcome!.HasStartTimer, finished.Welcome!.HasStartTimer));
+    }
+
+    [Fact]
     public void Claims_wait_for_durability_and_repeat_with_their_revision()
     {
         var store = Durable();
@@ -249,6 +274,17 @@ public sealed class LegacyOfferReleaseStateStoreTests
         Assert.True(History().LegacyRelease!.IsMutationFenced);
         Assert.False(Restarted().InitializeAfterProgressLoaded(out var later));
         Assert.Equal("legacy_release_mutation_fenced", later);
+    }
+
+    // The store's snapshot, after checking that it shows what one copied afresh from the record shows.
+    private LegacyOfferReleaseSnapshot ShownAsByAFreshCopy(LegacyOfferReleaseStateStore store)
+    {
+        var kept = store.ReadSnapshot();
+        var fresh = new LegacyOfferReleaseSnapshot(
+            kept.IsInitialized, kept.IsValid, kept.IsDurable, kept.FailureReason, kept.DataVersion, kept.ConfirmedRevision,
+            History().LegacyRelease);
+        Assert.Equal(JsonSerializer.Serialize(fresh), JsonSerializer.Serialize(kept));
+        return kept;
     }
 
     private OfferCoordinationPD History() => _progress.Progress.OfferCoordination ??= new OfferCoordinationPD();
