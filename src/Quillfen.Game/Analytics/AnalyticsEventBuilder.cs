@@ -1,4 +1,5 @@
 using static Quillfen.Game.Analytics.ParameterTree;
+using static Quillfen.Game.Analytics.Sampling.DictionaryJsonUtilityExtensions;
 
 namespace Quillfen.Game.Analytics;
 
@@ -9,6 +10,10 @@ internal static class AnalyticsEventBuilder
 
     public static Dictionary<string, object?> BuildProgressionParams(string status, int levelNumber) =>
         BranchTo(levelNumber, "status", status, "levelID");
+
+    /// <summary>The JSON text of <see cref="BuildProgressionParams"/>, written without the tree.</summary>
+    public static string WriteProgressionParams(string status, int levelNumber) =>
+        BranchJson(levelNumber, "status", status, "levelID");
 
     public static Dictionary<string, object?> BuildTutorialParams(string status, string stepName) =>
         BranchTo(stepName, "status", status, "step_name");

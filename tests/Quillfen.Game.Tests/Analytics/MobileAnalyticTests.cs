@@ -7,6 +7,8 @@ using Quillfen.Platform.Stores;
 using Quillfen.Sandbox.Analytics;
 using Quillfen.Testing;
 using static Quillfen.Game.Analytics.AnalyticNetworks;
+using static Quillfen.Game.Analytics.ParameterTree;
+using static Quillfen.Game.Analytics.Sampling.DictionaryJsonUtilityExtensions;
 
 namespace Quillfen.Game.Tests.Analytics;
 
@@ -23,17 +25,43 @@ public sealed class MobileAnalyticTests
         "type=RV placement=get_character status=available offer_level=3",
         "{RV:{get_character:{offer:{103:{},203:{},303:{},403:{}}}}}")]
     [InlineData("ads_shown", "type=RV status=start", "{type:RV,status:start}")]
-    [InlineData("shop", "status=open", "{}")]
+    [InlineData("shop", "status=open", "none")]
     [InlineData("shop", "action=Click product_id=x purchase_status=failed", "{click:{x:{failed:{failed:{}}}}}")]
     [InlineData("shop", "action=click product_id=x purchase_status=start result=ok", "{click:{x:{start:{ok:{}}}}}")]
     [InlineData("other_games", "action=redirect game_name=g", "{redirect:{g:{}}}")]
     [InlineData("other_games", "action=open game_name=g", "{open:{}}")]
+    [InlineData("ads_shown", "type=RV placement=p status=start character_id=205", "{RV:{p:{click:{205:{}}}}}")]
+    [InlineData(
+        "ads_shown", "type=RV placement=p status=watched character_id=205", "{RV:{p:{click:{205:{reward_granted:{}}}}}}")]
+    [InlineData(
+        "ads_shown", "type=RV placement=get_character status=available offer_level=x", "{RV:{get_character:{offer:{}}}}")]
+    [InlineData("ads_shown", "type=RV placement=p status=available", "{RV:{p:{offer:{}}}}")]
+    [InlineData("ads_shown", "type=INT placement=p", "{INT:{p:{}}}")]
+    [InlineData("progression", "level=3", "{level:3}")]
     public void Flat_parameters_become_the_tree_of_their_event(string name, string flat, string tree)
     {
         var parameters = flat.Split(' ').Select(pair => pair.Split('='))
             .ToDictionary(pair => pair[0], object? (pair) => pair[1]);
 
-        Assert.Equal(tree, EventTrees.PrepareAppMetricaParameters(name, parameters).ToJson().Replace("\"", ""));
+        Assert.Equal(tree, EventTrees.PrepareAppMetricaParameters(name, parameters)?.Replace("\"", "") ?? "none");
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("a", "")]
+    [InlineData("a b", "c")]
+    [InlineData("q\"uote back\\slash", "line\nbreak tab\t")]
+    [InlineData("a", "x y z")]
+    public void A_tree_written_straight_is_the_text_of_the_tree_built_node_by_node(string path, string ends)
+    {
+        var (keys, last) = (Words(path), Words(ends));
+        var node = last.ToDictionary(end => end, object? (_) => new Dictionary<string, object?>());
+
+        Assert.Equal((keys.Length == 0 ? node : BranchTo(node, keys)).ToJson(), BranchJson(keys, last));
+        if (keys.Length > 0)
+            Assert.Equal(BranchTo(-42L, keys).ToJson(), BranchJson(-42L, keys));
+
+        static string[] Words(string text) => text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
     }
 
     [Fact]

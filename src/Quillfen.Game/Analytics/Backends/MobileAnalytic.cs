@@ -43,7 +43,7 @@ internal sealed class MobileAnalytic(
         }
 
         if (networks.Contains(AppMetrica))
-            Measure(EventTrees.AdsShown, DescribeAd(type, placement, result, characterId, offerLevel));
+            Measure(EventTrees.AdsShown, AdsTree(type, placement, result, characterId, offerLevel));
     }
 
     public void OnSendEvent(string eventName, Networks networks)
@@ -59,9 +59,9 @@ internal sealed class MobileAnalytic(
         string eventName, IReadOnlyDictionary<string, object?>? parameters, Networks networks)
     {
         if (networks.Contains(Firebase))
-            events.LogEvent(eventName, [.. parameters?.Where(entry => entry.Value is not null).Select(Convert) ?? []]);
+            events.LogEvent(eventName, Flatten(parameters));
         if (networks.Contains(AppMetrica))
-            Measure(eventName, parameters);
+            Measure(eventName, EventTrees.PrepareAppMetricaParameters(eventName, parameters));
     }
 
     public void OnStorePackageProductPurchased(PurchaseData purchase, GlobalPurchaseType type, Networks networks) =>
@@ -112,20 +112,55 @@ internal sealed class MobileAnalytic(
             Log.Info($"{operation} has no implementation for {network.ToString().ToLowerInvariant()}");
     }
 
+    // The ads tree of what the flat set would hold; the flat set itself only when it has nowhere to hang it.
+    private static string AdsTree(string type, string placement, string result, string? characterId, string? offerLevel)
+    {
+        var code = type == nameof(AdType.interstitial) ? EventTrees.InterstitialType : EventTrees.RewardedType;
+        var tree = EventTrees.AdsTree(
+            code,
+            EventTrees.Present(placement),
+            EventTrees.Present(result),
+            EventTrees.Present(characterId),
+            EventTrees.Present(offerLevel));
+        return tree ?? DescribeAd(code, placement, result, characterId, offerLevel).ToJson();
+    }
+
     private static Dictionary<string, object?> DescribeAd(
         string type, string placement, string result, string? characterId, string? offerLevel)
     {
-        var flat = new Dictionary<string, object?>
-        {
-            ["type"] = type == nameof(AdType.interstitial) ? EventTrees.InterstitialType : EventTrees.RewardedType,
-            ["placement"] = placement,
-            ["status"] = result,
-        };
+        var flat = new Dictionary<string, object?> { ["type"] = type, ["placement"] = placement, ["status"] = result };
         if (!string.IsNullOrEmpty(characterId))
             flat["character_id"] = characterId;
         if (!string.IsNullOrEmpty(offerLevel))
             flat["offer_level"] = offerLevel;
         return flat;
+    }
+
+    // The parameters that have a value, each as the service takes it.
+    private static EventParameter[] Flatten(IReadOnlyDictionary<string, object?>? parameters)
+    {
+        if (parameters is not { Count: > 0 })
+            return [];
+
+        var (flat, count) = (new EventParameter[parameters.Count], 0);
+        if (parameters is Dictionary<string, object?> dictionary)
+        {
+            foreach (var entry in dictionary)
+                Add(entry, flat, ref count);
+        }
+        else
+        {
+            foreach (var entry in parameters)
+                Add(entry, flat, ref count);
+        }
+
+        return count == flat.Length ? flat : flat[..count];
+
+        static void Add(KeyValuePair<string, object?> entry, EventParameter[] flat, ref int count)
+        {
+            if (entry.Value is not null)
+                flat[count++] = Convert(entry);
+        }
     }
 
     private static EventParameter Convert(KeyValuePair<string, object?> entry) => entry.Value switch
@@ -145,7 +180,7 @@ internal sealed class MobileAnalytic(
         NoteUnsupported(Firebase, networks, operation);
         NoteUnsupported(Adjust, networks, operation);
         if (networks.Contains(AppMetrica))
-            Measure("progression", AnalyticsEventBuilder.BuildProgressionParams(status, levelNumber));
+            Measure("progression", AnalyticsEventBuilder.WriteProgressionParams(status, levelNumber));
     }
 
     private void ReportPurchase(
@@ -166,18 +201,18 @@ internal sealed class MobileAnalytic(
             _revenue.ValidateAndTrackAdjustPurchase(purchase, eventToken);
     }
 
-    private void Measure(string eventName, IReadOnlyDictionary<string, object?>? parameters)
+    private void Measure(string eventName, string? parametersJson)
     {
-        ReportAppMetricaEvent(eventName, EventTrees.PrepareAppMetricaParameters(eventName, parameters));
+        ReportAppMetricaEvent(eventName, parametersJson);
         TrySendAppMetricaBuffer();
     }
 
-    private void ReportAppMetricaEvent(string eventName, IReadOnlyDictionary<string, object?>? parameters)
+    private void ReportAppMetricaEvent(string eventName, string? parametersJson)
     {
         if (dispatcher is not null)
-            dispatcher.ReportEvent(eventName, parameters);
-        else if (parameters is { Count: > 0 })
-            metrics.ReportEvent(eventName, parameters.ToJson());
+            dispatcher.ReportJson(eventName, parametersJson);
+        else if (parametersJson is not null)
+            metrics.ReportEvent(eventName, parametersJson);
         else
             metrics.ReportEvent(eventName);
     }

@@ -7,6 +7,9 @@ namespace Quillfen.Game.Analytics.Sampling;
 internal interface IAppMetricaEventDispatcher
 {
     void ReportEvent(string? eventName, IReadOnlyDictionary<string, object?>? parameters);
+
+    /// <summary>As <see cref="ReportEvent"/>, with the parameters already written as JSON; null for none.</summary>
+    void ReportJson(string? eventName, string? parametersJson);
 }
 
 /// <summary>Holds events until the remote percentages are known, or too late, and samples them from then on.</summary>
@@ -33,12 +36,14 @@ internal sealed class AppMetricaEventDispatcher(
         RunTimeout(_timeout).Forget();
     }
 
-    public void ReportEvent(string? eventName, IReadOnlyDictionary<string, object?>? parameters)
+    public void ReportEvent(string? eventName, IReadOnlyDictionary<string, object?>? parameters) =>
+        ReportJson(eventName, parameters is { Count: > 0 } && !_isDisposed ? parameters.ToJson() : null);
+
+    public void ReportJson(string? eventName, string? json)
     {
         if (_isDisposed || string.IsNullOrEmpty(eventName))
             return;
 
-        var json = parameters is { Count: > 0 } ? parameters.ToJson() : null;
         if (_isReady)
             SendIfSampled(eventName, json);
         else

@@ -16,6 +16,34 @@ internal static class DictionaryJsonUtilityExtensions
         return string.Create(measure.Length, dictionary, static (text, value) => new JsonText(text).Write(value));
     }
 
+    /// <summary>
+    /// The JSON of <see cref="ParameterTree.Branch"/> over <paramref name="path"/> and then each of
+    /// <paramref name="ends"/> beside one another in the last node, written without the tree.
+    /// </summary>
+    public static string BranchJson(ReadOnlySpan<string> path, params ReadOnlySpan<string> ends) =>
+        WriteBranch(new Branch(path, ends, leaf: null));
+
+    /// <summary>The JSON of <see cref="ParameterTree.BranchTo"/> with a number, written without the tree.</summary>
+    public static string BranchJson(long leaf, params ReadOnlySpan<string> path) =>
+        WriteBranch(new Branch(path, [], leaf));
+
+    private static string WriteBranch(Branch branch)
+    {
+        var measure = new JsonText(default, isMeasuring: true);
+        measure.Write(branch);
+        return string.Create(measure.Length, branch, static (text, value) => new JsonText(text).Write(value));
+    }
+
+    /// <summary>Each key of the path holds the next; the last holds the number, or an empty node per end.</summary>
+    private readonly ref struct Branch(ReadOnlySpan<string> path, ReadOnlySpan<string> ends, long? leaf)
+    {
+        public ReadOnlySpan<string> Path { get; } = path;
+
+        public ReadOnlySpan<string> Ends { get; } = ends;
+
+        public long? Leaf { get; } = leaf;
+    }
+
     /// <summary>Counts the characters of a value's JSON, or writes them into a span of exactly that length.</summary>
     private ref struct JsonText(Span<char> text, bool isMeasuring = false)
     {
@@ -55,6 +83,41 @@ internal static class DictionaryJsonUtilityExtensions
                     Quote(Convert.ToString(value, CultureInfo.InvariantCulture) ?? "");
                     break;
             }
+        }
+
+        public void Write(Branch branch)
+        {
+            foreach (var key in branch.Path)
+                Open(key);
+
+            if (branch.Leaf is { } number)
+                WriteWhole(number);
+            else
+                WriteEnds(branch.Ends);
+
+            for (var index = 0; index < branch.Path.Length; index++)
+                Append('}');
+        }
+
+        private void Open(string key)
+        {
+            Append('{');
+            Quote(key);
+            Append(':');
+        }
+
+        private void WriteEnds(ReadOnlySpan<string> ends)
+        {
+            Append('{');
+            for (var index = 0; index < ends.Length; index++)
+            {
+                if (index > 0)
+                    Append(',');
+                Quote(ends[index]);
+                Append(":{}");
+            }
+
+            Append('}');
         }
 
         private void WriteObject(IEnumerable<KeyValuePair<string, object?>> entries)
@@ -107,6 +170,13 @@ internal static class DictionaryJsonUtilityExtensions
                 Append(digits[..written]);
             else
                 Append(Convert.ToString(number, CultureInfo.InvariantCulture));
+        }
+
+        private void WriteWhole(long number)
+        {
+            Span<char> digits = stackalloc char[LongestNumber];
+            number.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
+            Append(digits[..written]);
         }
 
         private void Quote(string text)
