@@ -68,6 +68,38 @@ public sealed class ShopWindowTests
         Assert.Equal(PictureOf(fresh.Shop.Node), PictureOf(game.Shop.Node));
     }
 
+    // The slots of a kept shop hear the store and the buy lock through what the shop keeps: opened again, the shop
+    // locks its slots for a purchase and shows what it sold as a shop opened for the first time does.
+    [Fact]
+    public void The_shop_opened_again_hears_a_purchase_as_at_its_first_opening()
+    {
+        using var fresh = Shoppers.Boot(StoreGestures.Dollars);
+        fresh.Run(AdsLoad);
+        fresh.OpenShop();
+        var (freshPaying, freshSold) = Buy(fresh, "offinters");
+
+        using var game = Shoppers.Boot(StoreGestures.Dollars);
+        game.OpenShop();
+        game.Tap(game.Shop.CloseButton);
+        game.Run(AdsLoad);
+        game.OpenShop();
+        var (paying, sold) = Buy(game, "offinters");
+
+        Assert.Equal(freshPaying, paying);
+        Assert.Equal(freshSold, sold);
+        Assert.Equal("Owned", game.Slot("offinters").Price.Text);
+
+        static (List<string> Paying, List<string> Sold) Buy(GameDriver game, string id)
+        {
+            game.TapSlot(id);
+            var paying = PictureOf(game.Shop.Node);
+            game.Pay();
+            game.AwaitDelivery();
+            game.Run(2);
+            return (paying, PictureOf(game.Shop.Node));
+        }
+    }
+
     // The offer and its presenter are kept: opened again, after a purchase was begun and cancelled or not, the offer
     // shows what it showed the first time.
     [Theory]

@@ -18,8 +18,10 @@ internal sealed class ShopBuyLock(IPurchaseService purchases, TimerManager timer
     private readonly IPurchaseSessionService? _sessions = purchases as IPurchaseSessionService;
     private PurchaseOperationStatus? _lockedPurchase;
     private PurchaseOperationSnapshot? _lockedOperation;
-    private Action? _lockRequested;
-    private Action? _unlockRequested;
+
+    // Every slot of the shop joins both at each opening: kept lists, not delegates that copy theirs at each join.
+    private readonly Handlers<Action> _lockRequested = new();
+    private readonly Handlers<Action> _unlockRequested = new();
 
     public bool IsLocked { get; private set; }
 
@@ -28,16 +30,16 @@ internal sealed class ShopBuyLock(IPurchaseService purchases, TimerManager timer
     /// <summary>A handler that comes while the lock is held is called at once.</summary>
     public void SubscribeLock(Action handler)
     {
-        _lockRequested += handler;
+        _lockRequested.Add(handler);
         if (IsLocked)
             handler();
     }
 
-    public void UnsubscribeLock(Action handler) => _lockRequested -= handler;
+    public void UnsubscribeLock(Action handler) => _lockRequested.Remove(handler);
 
-    public void SubscribeUnlock(Action handler) => _unlockRequested += handler;
+    public void SubscribeUnlock(Action handler) => _unlockRequested.Add(handler);
 
-    public void UnsubscribeUnlock(Action handler) => _unlockRequested -= handler;
+    public void UnsubscribeUnlock(Action handler) => _unlockRequested.Remove(handler);
 
     public void OnAnyBuyClicked()
     {
@@ -51,7 +53,7 @@ internal sealed class ShopBuyLock(IPurchaseService purchases, TimerManager timer
         if (!HasHolder)
             StartTimeout();
 
-        _lockRequested?.Invoke();
+        Raise(_lockRequested);
     }
 
     public void TakeFor(PurchaseOperationSnapshot operation)
@@ -123,7 +125,7 @@ internal sealed class ShopBuyLock(IPurchaseService purchases, TimerManager timer
     private void ReleasePurchaseLock()
     {
         Reset();
-        _unlockRequested?.Invoke();
+        Raise(_unlockRequested);
     }
 
     // Real time, because the shop may stand over a paused fight.
@@ -136,7 +138,9 @@ internal sealed class ShopBuyLock(IPurchaseService purchases, TimerManager timer
 
     private void TimeOut()
     {
-        _unlockRequested?.Invoke();
+        Raise(_unlockRequested);
         IsLocked = false;
     }
+
+    private static void Raise(Handlers<Action> handlers) => handlers.Raise(0, static (handler, _) => handler());
 }

@@ -23,6 +23,7 @@ internal sealed class ShopSlotList(
     IProgressSaveHealth? saveHealth = null)
 {
     private readonly List<IShopSlotPresenter> _presenters = [];
+    private readonly ShopSlotSignals _signals = new(purchases, saveHealth);
     private List<ShopSlotPresenter> _productSlots = [];
     private List<ShopAdOfferSlotPresenter> _adSlots = [];
     private IShopAdOfferCommands? _adCommands;
@@ -65,7 +66,7 @@ internal sealed class ShopSlotList(
     {
         _productSlots.ForEach(slot => slot.Stop());
         _productSlots = listed.ConvertAll(
-            entry => new ShopSlotPresenter(entry.Asset, entry.Product, purchases, progress, buyLock, saveHealth));
+            entry => new ShopSlotPresenter(entry.Asset, entry.Product, purchases, progress, buyLock, _signals, saveHealth));
     }
 
     private void GatherPresenters()

@@ -14,6 +14,7 @@ internal sealed class ShopSlotPresenter(
     IPurchaseService purchases,
     IPersistentProgressService progress,
     ShopBuyLock buyLock,
+    ShopSlotSignals signals,
     IProgressSaveHealth? saveHealth = null) : IShopSlotPresenter
 {
     private const string OwnedPhrase = "ShopOwnedText";
@@ -75,8 +76,6 @@ internal sealed class ShopSlotPresenter(
 
     private Action UnlockHandler => field ??= UnlockButton;
 
-    private Action<Product> ProductHandler => field ??= HandleProductReceived;
-
     private Action OwnershipHandler => field ??= RefreshOwnership;
 
     private Action ChangedHandler => field ??= RaiseChanged;
@@ -89,12 +88,9 @@ internal sealed class ShopSlotPresenter(
         _isStarted = true;
         buyLock.SubscribeLock(LockHandler);
         buyLock.SubscribeUnlock(UnlockHandler);
-        purchases.OnProductReceived += ProductHandler;
-        purchases.OwnedProductsChanged += OwnershipHandler;
-        _statuses?.PurchaseStatusChanged += OwnershipHandler;
-        _sessions?.OnReadinessChanged += OwnershipHandler;
+        signals.ListenToOwnership(OwnershipHandler);
         Localizer.Current.Changed += ChangedHandler;
-        saveHealth?.Changed += ChangedHandler;
+        signals.ListenToSaveHealth(ChangedHandler);
         RefreshOwnership();
     }
 
@@ -106,12 +102,9 @@ internal sealed class ShopSlotPresenter(
         _isStarted = false;
         buyLock.UnsubscribeLock(LockHandler);
         buyLock.UnsubscribeUnlock(UnlockHandler);
-        purchases.OnProductReceived -= ProductHandler;
-        purchases.OwnedProductsChanged -= OwnershipHandler;
-        _statuses?.PurchaseStatusChanged -= OwnershipHandler;
-        _sessions?.OnReadinessChanged -= OwnershipHandler;
+        signals.StopListeningToOwnership(OwnershipHandler);
         Localizer.Current.Changed -= ChangedHandler;
-        saveHealth?.Changed -= ChangedHandler;
+        signals.StopListeningToSaveHealth(ChangedHandler);
         _isLocked = false;
     }
 
@@ -120,8 +113,6 @@ internal sealed class ShopSlotPresenter(
         if (_isStarted && IsOnSale)
             purchases.OnPurchaseAndConsumeButtonClick(product);
     }
-
-    private void HandleProductReceived(Product received) => RefreshOwnership();
 
     private void RefreshOwnership()
     {
