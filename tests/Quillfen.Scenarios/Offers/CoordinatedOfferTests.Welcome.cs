@@ -6,7 +6,9 @@ using Quillfen.Game.Offers.Release;
 using Quillfen.Game.Offers.Welcome;
 using Quillfen.Game.Offers.Welcome.Screens;
 using Quillfen.Game.OfflineRewards.Views;
+using Quillfen.Game.UI.Motion;
 using Quillfen.Sandbox.NetworkTime;
+using Quillfen.Scenarios.Board;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
 
@@ -33,6 +35,38 @@ public sealed partial class CoordinatedOfferTests
         game.RunUntil(() => game.FindAll<WelcomeOfferV14Window>().Count == 1);
         Assert.Equal("WelcomeOfferWindowV14", game.Find<WelcomeOfferV14Window>().Id);
     }
+
+    // The window is kept: opened again from its button, it shows what it showed at its first opening, but for the
+    // time left.
+    [Fact]
+    public void The_welcome_window_opened_again_looks_as_at_its_first_opening()
+    {
+        using var game = Boot(10, withWelcome: true);
+        game.Win();
+        var window = game.Find<WelcomeOfferV14Window>();
+        game.Run(1);
+        var first = PictureOf(window);
+        game.Tap(window.CloseButton!);
+        game.RunUntil(() => game.FindAll<WelcomeOfferV14Window>().Count == 0);
+
+        var hud = game.Find<WelcomeOfferHudElement>();
+        var source = game.Get<IWelcomeOfferPresentationSource>();
+        game.RunUntil(() => source.Capture().CanOpenStart && hud.Button!.Interactable);
+        game.Tap(hud.Button!);
+        game.RunUntil(() => game.FindAll<WelcomeOfferV14Window>().Count == 1);
+        game.Run(1);
+
+        Assert.Same(window, game.Find<WelcomeOfferV14Window>());
+        Assert.Equal(first, PictureOf(window));
+    }
+
+    // What the window shows, node by node, but for the countdown, which has moved on, and the turning beams.
+    private static List<string> PictureOf(WelcomeOfferV14Window window) =>
+    [
+        .. window.Node.SelfAndDescendants()
+            .Where(node => node.ActiveInHierarchy && node != window.RemainingTimeText!.Node)
+            .Select(node => node.FindInParents<GlowRotator>() is null ? NodePicture.Describe(node) : node.Path),
+    ];
 
     // The welcome offer's hour is counted in network time, so without it the offer waits rather than start a clock
     // that the device could move. The sandbox's responder turns the game away for the rest of the process.

@@ -8,9 +8,9 @@ namespace Quillfen.Game.Offers.Welcome.Screens;
 /// <summary>
 /// The welcome offer's own window, for an offer of one option that grants rubies and skip-its. Three panels share
 /// it: the offer with its price, old price and countdown; the last chance's question before the player declines; and
-/// the rewards after the purchase.
+/// the rewards after the purchase. It is kept between openings: every showing sets its panels, texts and timer anew.
 /// </summary>
-internal sealed partial class WelcomeOfferV14Window : WindowBase
+internal sealed partial class WelcomeOfferV14Window : WindowBase, IReusableView
 {
     public const float CountdownFontSize = 45;
     public const float CountdownCellWidth = 0.78f;
