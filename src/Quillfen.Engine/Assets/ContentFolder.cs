@@ -214,11 +214,16 @@ public sealed class ContentFolder
     private string Resolve(string path)
     {
         var full = Path.GetFullPath(path, Root);
-        if (full != Root && !full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        if (full != Root && !IsBelowRoot(full))
             throw new ContentException(path, null, "the path leads out of the content folder.", folder: Name);
 
         return full;
     }
+
+    // Asked where the path lies, rather than of the root and a separator joined anew: every first read of a file asks.
+    private bool IsBelowRoot(string full) =>
+        full.Length > Root.Length && full[Root.Length] == Path.DirectorySeparatorChar
+        && full.StartsWith(Root, StringComparison.Ordinal);
 
     private static string? CompiledArtBeside(string executable)
     {

@@ -58,10 +58,13 @@ public sealed class ContentFolderTests : IDisposable
         Assert.Equal(7, Assert.Single(items).Id);
     }
 
+    // A folder beside the content whose name begins with the content's own is outside it too.
     [Theory]
     [InlineData("data/none.json", "does not exist"), InlineData("../outside.json", "leads out")]
+    [InlineData("../{folder}-beside/a.json", "leads out")]
     public void A_bad_path_is_named(string path, string problem)
     {
+        path = path.Replace("{folder}", Path.GetFileName(_content.Folder.Root));
         var error = Assert.Throws<ContentException>(() => _content.Folder.ReadText(path));
 
         Assert.Equal(path, error.File);
