@@ -24,6 +24,24 @@ internal sealed class LaunchBenchmark : IBenchmark
     internal static readonly string Game = Path.GetFullPath(Path.Combine(
         AppContext.BaseDirectory, "..", "..", "..", "publish", "Quillfen.Desktop", "release", "Quillfen.Desktop"));
 
+    /// <summary>
+    /// The published game, started as a player's is: with a sound device, for which it makes its music and sounds as
+    /// they are first heard. A machine without one is given the sound library's own, which hears without playing.
+    /// </summary>
+    internal static ProcessStartInfo StartOfGame(params string[] arguments)
+    {
+        var start = new ProcessStartInfo(Game)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            Environment = { ["SDL_AUDIO_DRIVER"] = Environment.GetEnvironmentVariable("SDL_AUDIO_DRIVER") ?? "dummy" },
+        };
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+
+        return start;
+    }
+
     public IEnumerable<Figure> Measure()
     {
         if (!File.Exists(Game))
@@ -119,12 +137,9 @@ internal sealed class LaunchBenchmark : IBenchmark
 
     private static Launch? TryLaunch(string profile, string? sandbox = null)
     {
-        var start = new ProcessStartInfo(Game) { RedirectStandardOutput = true, RedirectStandardError = true };
-        string[] arguments = sandbox is null
-            ? ["--profile", profile, "--report-launch"]
-            : ["--profile", profile, "--sandbox", sandbox, "--report-launch"];
-        foreach (var argument in arguments)
-            start.ArgumentList.Add(argument);
+        var start = sandbox is null
+            ? StartOfGame("--profile", profile, "--report-launch")
+            : StartOfGame("--profile", profile, "--sandbox", sandbox, "--report-launch");
 
         var started = Stopwatch.GetTimestamp();
         using var game = Process.Start(start)!;

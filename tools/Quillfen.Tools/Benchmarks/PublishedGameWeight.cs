@@ -43,12 +43,7 @@ internal static class PublishedGameWeight
         if (!PlayedProfileCommand.TryMake(profile.Path, level))
             return null;
 
-        var start = new ProcessStartInfo(LaunchBenchmark.Game)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            ArgumentList = { "--profile", profile.Path, "--report-close" },
-        };
+        var start = LaunchBenchmark.StartOfGame("--profile", profile.Path, "--report-close");
         if (raster)
             start.ArgumentList.Add("--raster");
 
