@@ -1,13 +1,11 @@
-using System.Runtime.InteropServices;
-
 namespace Quillfen.Engine.Scene;
 
 public partial class Node
 {
     // Made with the first component, at the size that a template asks for.
-    private List<Component>? _components;
+    private Members<Component> _components;
 
-    public ReadOnlySpan<Component> Components => CollectionsMarshal.AsSpan(_components);
+    public ReadOnlySpan<Component> Components => _components.AsSpan();
 
     /// <summary>
     /// Attaches a component. On an active node it is injected, created and enabled before this returns.
@@ -15,8 +13,7 @@ public partial class Node
     public T Add<T>(T component)
         where T : Component
     {
-        ReserveComponents(1);
-        _components!.Add(component);
+        _components.Add(component);
         component.AttachTo(this);
         Stage.NoteStructureChanged();
         if (IsInScene)
@@ -89,17 +86,11 @@ public partial class Node
     }
 
     /// <summary>Makes room for more components at once, so that a template's node holds exactly what it is given.</summary>
-    internal void ReserveComponents(int count)
-    {
-        if (_components is null)
-            _components = count > 0 ? new List<Component>(count) : null;
-        else
-            _components.EnsureCapacity(_components.Count + count);
-    }
+    internal void ReserveComponents(int count) => _components.Reserve(count);
 
     internal void Forget(Component component)
     {
-        _components?.Remove(component);
+        _components.Remove(component);
         Stage.NoteStructureChanged();
     }
 

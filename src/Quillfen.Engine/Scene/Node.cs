@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Quillfen.Engine.Scene;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace Quillfen.Engine.Scene;
 public partial class Node(string name) : SceneObject
 {
     // Made with the first child, at the size that a template asks for: most nodes of a window are leaves.
-    private List<Node>? _children;
+    private Members<Node> _children;
     private bool _isLeaving;
 
     public string Name { get; set; } = name;
@@ -20,9 +18,9 @@ public partial class Node(string name) : SceneObject
     public Node? Parent { get; private set; }
 
     /// <summary>The children in sibling order. Copy the span before adding, moving or removing any.</summary>
-    public ReadOnlySpan<Node> Children => CollectionsMarshal.AsSpan(_children);
+    public ReadOnlySpan<Node> Children => _children.AsSpan();
 
-    public int ChildCount => _children?.Count ?? 0;
+    public int ChildCount => _children.Count;
 
     public bool ActiveSelf { get; private set; } = true;
 
@@ -34,15 +32,15 @@ public partial class Node(string name) : SceneObject
     /// <summary>The position among the parent's children; a value out of range means the nearest end.</summary>
     public int SiblingIndex
     {
-        get => Parent?._children!.IndexOf(this) ?? 0;
+        get => Parent?._children.IndexOf(this) ?? 0;
         set
         {
-            if (Parent is not { _children: { } siblings })
+            if (Parent is not { } parent)
                 return;
 
-            siblings.Remove(this);
-            siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
-            Parent.NoteChildrenChanged();
+            parent._children.Remove(this);
+            parent._children.Insert(Math.Clamp(value, 0, parent.ChildCount), this);
+            parent.NoteChildrenChanged();
         }
     }
 
@@ -111,7 +109,7 @@ public partial class Node(string name) : SceneObject
         {
             yield return node;
             for (var i = node.ChildCount - 1; i >= 0; i--)
-                pending.Push(node._children![i]);
+                pending.Push(node._children[i]);
         }
     }
 
@@ -168,9 +166,8 @@ public partial class Node(string name) : SceneObject
     private void Reattach(Node? parent)
     {
         var previous = Parent;
-        previous?._children!.Remove(this);
-        parent?.ReserveChildren(1);
-        parent?._children!.Add(this);
+        previous?._children.Remove(this);
+        parent?._children.Add(this);
         Parent = parent;
         InvalidateTransform();
         previous?.NoteChildrenChanged();
@@ -182,13 +179,7 @@ public partial class Node(string name) : SceneObject
     }
 
     /// <summary>Makes room for more children at once, so that a template's node holds exactly what it is given.</summary>
-    internal void ReserveChildren(int count)
-    {
-        if (_children is null)
-            _children = count > 0 ? new List<Node>(count) : null;
-        else
-            _children.EnsureCapacity(_children.Count + count);
-    }
+    internal void ReserveChildren(int count) => _children.Reserve(count);
 
     private void NoteChildrenChanged()
     {

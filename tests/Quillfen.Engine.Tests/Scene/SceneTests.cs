@@ -117,6 +117,40 @@ public sealed class SceneTests
         Assert.Equal((deep, hidden, (SceneTests?)null), found);
     }
 
+    [Theory]
+    [InlineData("front b", "a c d b"), InlineData("back d", "d a b c"), InlineData("index c 0", "c a b d")]
+    [InlineData("index a 9", "b c d a"), InlineData("index b 2", "a c b d"), InlineData("away b", "a c d")]
+    [InlineData("away d", "a b c")]
+    public void Children_keep_their_order_as_they_are_moved_and_taken_away(string move, string order)
+    {
+        using var game = new BareEngine();
+        var root = new Node("Root");
+        foreach (var name in "abcd")
+            root.AddChild(new Node(name.ToString()));
+        var child = root.FindDescendant(move.Split(' ')[1])!;
+
+        switch (move.Split(' '))
+        {
+            case ["front", _]:
+                child.MoveToFront();
+                break;
+            case ["back", _]:
+                child.MoveToBack();
+                break;
+            case ["index", _, var index]:
+                child.SiblingIndex = int.Parse(index);
+                break;
+            default:
+                child.SetParent(new Node("Elsewhere"));
+                break;
+        }
+
+        var names = order.Split(' ');
+        Assert.Equal(names, root.Children.ToArray().Select(node => node.Name));
+        Assert.Equal(names.Length, root.ChildCount);
+        Assert.Equal(Array.IndexOf(names, child.Name), child.Parent == root ? child.SiblingIndex : -1);
+    }
+
     // A window is hundreds of nodes, most of them leaves with a component or two: each holds only the room it uses.
     [Fact]
     public void A_node_keeps_no_room_for_children_or_components_that_it_has_not_got()
@@ -130,9 +164,9 @@ public sealed class SceneTests
         Bare();
         var (bare, leaf, parentOfTwo) = (Allocated(Bare), Allocated(Leaf), Allocated(ParentOfTwo));
 
-        // The list of two children and the array of two that it holds are about 72 bytes with their headers.
+        // The array of two children is 40 bytes with its header; a list around it cost 32 more.
         Assert.Equal(bare, leaf);
-        Assert.InRange(parentOfTwo - (3 * leaf), 0, 80);
+        Assert.InRange(parentOfTwo - (3 * leaf), 0, 40);
     }
 
     [Fact]
