@@ -9,8 +9,8 @@ namespace Quillfen.Engine.UI.Widgets;
 /// </summary>
 public sealed class Image(Sprite? sprite) : Graphic, IMeasurable
 {
-    private SKPath? _sector;
-    private (SKRect Frame, float Sweep) _sectorShape;
+    // Made for a radial fill alone, which few images have.
+    private Sector? _sector;
 
     public Image()
         : this(null)
@@ -101,7 +101,8 @@ public sealed class Image(Sprite? sprite) : Graphic, IMeasurable
     {
         if (Fill is ImageFill.Clockwise or ImageFill.CounterClockwise)
         {
-            canvas.ClipPath(Sector(frame, FillAmount * (Fill == ImageFill.Clockwise ? 360 : -360)), antialias: true);
+            var sweep = FillAmount * (Fill == ImageFill.Clockwise ? 360 : -360);
+            canvas.ClipPath((_sector ??= new Sector()).PathOf(frame, sweep), antialias: true);
             return;
         }
 
@@ -114,17 +115,26 @@ public sealed class Image(Sprite? sprite) : Graphic, IMeasurable
         });
     }
 
-    private SKPath Sector(SKRect frame, float sweep)
+    /// <summary>The outline that a radial fill clips to, kept while the fill stays the same.</summary>
+    private sealed class Sector : IDisposable
     {
-        if (_sector is not null && _sectorShape == (frame, sweep))
-            return _sector;
+        private SKPath? _path;
+        private (SKRect Frame, float Sweep) _shape;
 
-        using var outline = new SKPathBuilder();
-        outline.MoveTo(frame.MidX, frame.MidY);
-        outline.ArcTo(SKRect.Inflate(frame, frame.Width / 2, frame.Height / 2), -90, sweep, forceMoveTo: false);
-        outline.Close();
-        _sector?.Dispose();
-        _sectorShape = (frame, sweep);
-        return _sector = outline.Detach();
+        public SKPath PathOf(SKRect frame, float sweep)
+        {
+            if (_path is not null && _shape == (frame, sweep))
+                return _path;
+
+            using var outline = new SKPathBuilder();
+            outline.MoveTo(frame.MidX, frame.MidY);
+            outline.ArcTo(SKRect.Inflate(frame, frame.Width / 2, frame.Height / 2), -90, sweep, forceMoveTo: false);
+            outline.Close();
+            _path?.Dispose();
+            _shape = (frame, sweep);
+            return _path = outline.Detach();
+        }
+
+        public void Dispose() => _path?.Dispose();
     }
 }

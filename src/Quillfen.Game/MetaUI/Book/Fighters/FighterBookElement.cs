@@ -19,7 +19,7 @@ internal sealed class FighterBookElement : UiComponent
     public RectNode Badge = null!;
     public Button PageButton = null!;
 
-    private readonly List<(Image Cover, Color Tint)> _covers = [];
+    private readonly List<(Image Cover, Color Tint)> _covers = new(capacity: 2);
     private IFighterBookPresenter? _presenter;
     private Vector3 _fighterScale;
     private bool _hasRevealed;
