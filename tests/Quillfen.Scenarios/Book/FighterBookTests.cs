@@ -1,4 +1,5 @@
 using Quillfen.Engine.Input;
+using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.Gameplay.Fighters.Appearance;
@@ -31,8 +32,8 @@ public sealed class FighterBookTests
         Assert.Equal(
             (42, 42, 12, 4),
             (cells.Count,
-                cells.DistinctBy(cell => cell.FighterImage.Sprite).Count(),
-                cells.Count(cell => cell.FighterImage.IsRunning),
+                cells.DistinctBy(cell => cell.Node.Name).Count(),
+                cells.Count(cell => cell.FighterImage?.IsRunning == true),
                 cells.Count(cell => cell.Badge.ActiveSelf)));
         game.LeafTo(cells[^1].Node);
         Assert.False(game.Get<IInputService>().IsPlayerInputEnabled);
@@ -40,6 +41,25 @@ public sealed class FighterBookTests
         game.TapAndWait("CloseButton");
         Assert.Empty(Reader.OpenPopups(game));
         Assert.True(game.Get<IInputService>().IsPlayerInputEnabled);
+    }
+
+    // A card makes only the look that it shows, as most cards show one look for the whole game; a reveal lays the
+    // fighter's picture under the locked look, which fades over it.
+    [Fact]
+    public void A_card_holds_only_the_look_it_shows_until_a_reveal_lays_the_fighter_under_the_lock()
+    {
+        using var game = _reader.Boot(prepare: progress => progress.UnlockedFightersPanelsData.Add(505));
+        game.OpenBook();
+        var (locked, revealed) = (CellOf(game, 504), CellOf(game, 303));
+        Assert.Equal((true, null), (revealed.FighterImage?.IsRunning, revealed.LockImage));
+        Assert.Equal((null, true), (locked.FighterImage, locked.LockImage?.IsRunning));
+
+        game.TapFighterCell(504);
+
+        Assert.Equal(
+            [locked.BorderImage, locked.FighterImage, locked.LockBorderImage, locked.LockImage, null],
+            locked.Badge.Parent!.Children.ToArray().Select(piece => piece.Find<Image>()));
+        Assert.True(locked.FighterImage!.IsRunning);
     }
 
     [Fact]
@@ -140,4 +160,7 @@ public sealed class FighterBookTests
         static FighterStaticData Plain(int id, List<int> from) =>
             new() { ID = id, Icon = FighterPictures.Icon(id), HasCardPreview = false, MergedFromFighterIDs = from };
     }
+
+    private static FighterBookElement CellOf(GameDriver game, int fighterId) =>
+        game.Find($"Fighter{fighterId}Cell").Get<FighterBookElement>();
 }

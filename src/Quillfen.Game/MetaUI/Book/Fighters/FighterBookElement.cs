@@ -1,21 +1,22 @@
+using System.Diagnostics.CodeAnalysis;
 using Quillfen.Engine.Tweening;
 using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.MetaUI.Book.Fighters;
 
 /// <summary>
-/// A fighter's card in the book. Its locked look lies over the real one, and fades at the reveal. The book keeps its
-/// cards, so each showing puts back what a reveal changed.
+/// A fighter's card in the book. Its locked look lies over the real one, and fades at the reveal; each is made when the
+/// card first shows it. The book keeps its cards, so each showing puts back what a reveal changed.
 /// </summary>
 internal sealed class FighterBookElement : UiComponent
 {
     private const float RevealSeconds = 0.7f;
     private const float RevealStartScale = 0.6f;
 
-    public Image FighterImage = null!;
-    public Image BorderImage = null!;
-    public Image LockImage = null!;
-    public Image LockBorderImage = null!;
+    public Image? FighterImage;
+    public Image? BorderImage;
+    public Image? LockImage;
+    public Image? LockBorderImage;
     public RectNode Badge = null!;
     public Button PageButton = null!;
 
@@ -23,7 +24,6 @@ internal sealed class FighterBookElement : UiComponent
     private IFighterBookPresenter? _presenter;
     private Vector3 _fighterScale;
     private bool _hasRevealed;
-    private bool _isNoted;
     private int _namedFor;
 
     public void Show(IFighterBookPresenter presenter)
@@ -56,6 +56,8 @@ internal sealed class FighterBookElement : UiComponent
 
     private Action ClickHandler => field ??= OnClickPageButton;
 
+    private RectNode Face => Badge.Parent as RectNode ?? throw new InvalidOperationException($"{this} has no face.");
+
     private void Refresh()
     {
         if (_presenter is not { } cell)
@@ -65,30 +67,61 @@ internal sealed class FighterBookElement : UiComponent
             Invite();
 
         Badge.SetActive(cell.EnablePageBadge);
-        FighterImage.Sprite = cell.IconSprite;
-        LockImage.Sprite = cell.LockSprite;
-        BorderImage.Sprite = cell.BorderSprite;
-        LockBorderImage.Sprite = cell.LockBorderSprite;
-
         var isRevealed = cell.IsFighterUnlocked && cell.IsPanelUnlocked;
+        if (isRevealed)
+            MakeFighter();
+        else
+            MakeLock();
+
+        FighterImage?.Sprite = cell.IconSprite;
+        LockImage?.Sprite = cell.LockSprite;
+        BorderImage?.Sprite = cell.BorderSprite;
+        LockBorderImage?.Sprite = cell.LockBorderSprite;
+
         ShowFighter(isRevealed);
-        LockImage.Node.SetActive(!isRevealed);
-        LockBorderImage.Node.SetActive(!isRevealed);
+        LockImage?.Node.SetActive(!isRevealed);
+        LockBorderImage?.Node.SetActive(!isRevealed);
     }
 
     private void ShowFighter(bool isShown)
     {
-        FighterImage.Node.SetActive(isShown);
-        BorderImage.Node.SetActive(isShown);
+        FighterImage?.Node.SetActive(isShown);
+        BorderImage?.Node.SetActive(isShown);
     }
 
     private void PlayReveal()
     {
         _hasRevealed = true;
+        MakeFighter();
+        FighterImage.Sprite = _presenter?.IconSprite;
+        BorderImage.Sprite = _presenter?.BorderSprite;
         ShowFighter(true);
         FighterImage.RectNode.Scaled(RevealStartScale).TweenScale(1, RevealSeconds).WithEase(Ease.OutBack).Unscaled();
         foreach (var (cover, _) in _covers)
             cover.TweenColor(Color.Clear, RevealSeconds).Unscaled();
+    }
+
+    // The fighter's picture lies at the bottom of the face; what a reveal grows is noted as it was made.
+    [MemberNotNull(nameof(FighterImage), nameof(BorderImage))]
+    private void MakeFighter()
+    {
+        if (FighterImage is not null && BorderImage is not null)
+            return;
+
+        (BorderImage, FighterImage) = FighterCellTemplates.Pictures(Face, place: 0);
+        _fighterScale = FighterImage.RectNode.LocalScale;
+    }
+
+    // The locked look lies over the fighter's picture, under the invitation; what a reveal fades is noted as it was
+    // made.
+    private void MakeLock()
+    {
+        if (LockImage is not null)
+            return;
+
+        (LockBorderImage, LockImage) = FighterCellTemplates.Pictures(Face, Badge.SiblingIndex);
+        _covers.Add((LockImage, LockImage.Color));
+        _covers.Add((LockBorderImage, LockBorderImage.Color));
     }
 
     // The invitation is filled the first time it is shown; what a reveal fades of it is noted as it was made.
@@ -111,18 +144,9 @@ internal sealed class FighterBookElement : UiComponent
         _namedFor = id;
     }
 
-    // What a reveal fades or grows, as the template made it; noted at the first showing.
+    // What a reveal faded or grew, as it was made.
     private void PutBackAsBuilt()
     {
-        if (!_isNoted)
-        {
-            _isNoted = true;
-            _covers.Add((LockImage, LockImage.Color));
-            _covers.Add((LockBorderImage, LockBorderImage.Color));
-
-            _fighterScale = FighterImage.RectNode.LocalScale;
-        }
-
         if (!_hasRevealed)
             return;
 
@@ -133,7 +157,10 @@ internal sealed class FighterBookElement : UiComponent
             cover.Color = tint;
         }
 
-        Tween.KillAll(FighterImage.RectNode);
-        FighterImage.RectNode.LocalScale = _fighterScale;
+        if (FighterImage is { RectNode: var fighter })
+        {
+            Tween.KillAll(fighter);
+            fighter.LocalScale = _fighterScale;
+        }
     }
 }

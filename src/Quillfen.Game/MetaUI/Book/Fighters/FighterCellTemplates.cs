@@ -17,16 +17,25 @@ internal static class FighterCellTemplates
     /// <summary>Puts a drawing's feet on the floor of its card.</summary>
     public static Insets Footing { get; } = new(4, 12, 4, 12);
 
+    /// <summary>
+    /// A card with only its invitation: it takes the pictures that it shows, the fighter's or the locked look, when
+    /// it first shows them, as most cards show only one of the two for the whole game.
+    /// </summary>
     public static FighterBookElement Cell()
     {
         var cell = new FighterBookElement();
-        var face = Kit.Box(CellWidth, CellHeight,
-            BookPieces.Fill(out cell.BorderImage),
-            BookPieces.Fill(out cell.FighterImage, insets: Footing),
-            BookPieces.Fill(out cell.LockBorderImage),
-            BookPieces.Fill(out cell.LockImage, insets: Footing),
-            Kit.Layer().Named("Invitation").Into(out cell.Badge));
+        var face = Kit.Box(CellWidth, CellHeight, Kit.Layer().Named("Invitation").Into(out cell.Badge));
         return Kit.Pressable(out cell.PageButton, face).Add(cell);
+    }
+
+    /// <summary>A picture and its border, laid on a card's face under what lies there from the given place on.</summary>
+    public static (Image Border, Image Picture) Pictures(RectNode face, int place)
+    {
+        var border = BookPieces.Fill(out var borderImage);
+        var picture = BookPieces.Fill(out var pictureImage, insets: Footing);
+        face.AddChild(border).SiblingIndex = place;
+        face.AddChild(picture).SiblingIndex = place + 1;
+        return (borderImage, pictureImage);
     }
 
     public static BookFaseFightersContent Fase()
