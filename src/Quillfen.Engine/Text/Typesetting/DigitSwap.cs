@@ -10,8 +10,17 @@ internal static class DigitSwap
     private const char FirstReorderedCharacter = '\u0590';
 
     /// <summary>Whether the glyphs of the text's digits follow its characters' order.</summary>
-    public static bool KeepsOrder(string characters) => !characters.AsSpan().ContainsAnyInRange(
-        FirstReorderedCharacter, char.MaxValue);
+    public static bool KeepsOrder(string characters)
+    {
+        // By hand, as in NextDigit: the runtime's search for a range of characters made some 96 bytes at each call.
+        foreach (var character in characters)
+        {
+            if (character >= FirstReorderedCharacter)
+                return false;
+        }
+
+        return true;
+    }
 
     public static int CountDigits(string characters)
     {
@@ -80,7 +89,12 @@ internal static class DigitSwap
 
     private static int NextDigit(string characters, int from)
     {
-        var found = characters.AsSpan(from).IndexOfAnyInRange('0', '9');
-        return found < 0 ? -1 : from + found;
+        for (var index = from; index < characters.Length; index++)
+        {
+            if (char.IsAsciiDigit(characters[index]))
+                return index;
+        }
+
+        return -1;
     }
 }
