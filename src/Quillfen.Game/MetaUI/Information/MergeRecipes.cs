@@ -28,15 +28,32 @@ internal static class MergeRecipes
     }
 
     /// <summary>The partners of <see cref="RowsOf"/>, each with what the two make.</summary>
+    /// <remarks>A loop, not a query: it runs at the first hold of each fighter, which a query made cost a kilobyte.</remarks>
     public static (FighterStaticData Partner, FighterStaticData Result)[] PairsOf(
         FighterStaticData fighter, FighterStaticData[] results, IStaticDataService staticData)
     {
-        var pairs =
-            from partner in fighter.CanBeMergedWithIDs.Select(staticData.ForFighter).OfType<FighterStaticData>()
-            let result = Array.Find(results, result => result.MergedFromFighterIDs.Contains(partner.ID))
-            where result is not null
-            select (partner, result);
-        return [.. pairs.Take(MaxRows)];
+        var pairs = new List<(FighterStaticData Partner, FighterStaticData Result)>(MaxRows);
+        foreach (var partnerId in fighter.CanBeMergedWithIDs)
+        {
+            if (pairs.Count == MaxRows)
+                break;
+
+            if (staticData.ForFighter(partnerId) is { } partner && ResultWith(results, partner.ID) is { } result)
+                pairs.Add((partner, result));
+        }
+
+        return [.. pairs];
+    }
+
+    private static FighterStaticData? ResultWith(FighterStaticData[] results, int partnerId)
+    {
+        foreach (var result in results)
+        {
+            if (result.MergedFromFighterIDs.Contains(partnerId))
+                return result;
+        }
+
+        return null;
     }
 
     /// <summary>Fills a row for each pair, as the progress now shows them.</summary>
