@@ -34,6 +34,7 @@ public sealed class TextLayoutTests
     [InlineData("<size=50><mspace=0.6em><line-height=110%>1</size>", "1")]
     [InlineData("1 < 2 > 0 <", "1 < 2 > 0 <")]
     [InlineData("<color=nope>a<size=NaN><wavy></b>", "<color=nope>a<size=NaN><wavy>")]
+    [InlineData("<B>a</b><SIZE=\"50%\">b<COLOR=ORANGE>c</Size><mspace=1EM>d", "abcd")]
     public void Known_tags_are_taken_out_and_anything_else_is_text(string source, string expected)
     {
         Assert.Equal(expected, Set(source).Characters);
@@ -200,6 +201,53 @@ public sealed class TextLayoutTests
 
         foreach (var _ in Enumerable.Range(0, 2))
             Assert.Equal(alone, texts.Select(text => Placed(Set(text, width: 260))));
+    }
+
+    // A text is tried at several sizes as it shrinks and evens its lines, and a paragraph keeps its line where it fits
+    // and takes its text block's runs back for each new width: each try must be what that size alone would give.
+    [Theory]
+    [InlineData("Red and green", 156)]
+    [InlineData("Collect ", 156)]
+    [InlineData("These two don't merge. The book shows what each one merges with.", 800)]
+    [InlineData("キャンペーンファイター", 300)]
+    [InlineData("در (12 ab)", 150)]
+    [InlineData("1\n22 333 4444\u2028a bb", 260)]
+    [InlineData("<mspace=1em>aaa <b>bb</b> c", 400)]
+    public void A_text_set_at_one_size_after_others_is_set_as_at_that_size_alone(string text, float width)
+    {
+        var box = new Vector2(width, 156);
+        float[] sizes = [60, 12, 36, 48, 42, 45, 46.5f, 45.75f, 12, 60];
+        foreach (var style in (TextStyle[])[Plain, Plain with { IsRightToLeft = true }, Plain with { Wrap = false }])
+        {
+            using var tried = new Typesetter(StyledText.Parse(text, style), style, box);
+            foreach (var (size, evenLines) in sizes.Select((size, index) => (size, index % 2 == 0)))
+            {
+                using var alone = new Typesetter(StyledText.Parse(text, style), style, box);
+                var expected = alone.Set(size, evenLines);
+                var layout = tried.Set(size, evenLines);
+
+                Assert.Equal(Placed(expected), Placed(layout));
+                Assert.Equal((expected.Size, expected.Overflows), (layout.Size, layout.Overflows));
+            }
+        }
+    }
+
+    // Trying sizes and widths shapes the text again at each, but sets lines only for the one kept.
+    [Theory]
+    [InlineData("-50%", 60, 156, 156, 8000)]
+    [InlineData("These two don't merge. The book shows what each one merges with.", 42, 800, 1000, 22000)]
+    public void A_text_that_shrinks_or_evens_its_lines_costs_little_for_each_try(
+        string text, float fontSize, float width, float height, long most)
+    {
+        var style = Plain with { FontSize = fontSize, AutoSize = true };
+        var box = new Vector2(width, height);
+        TextLayout.Create(text, style, box);
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        TextLayout.Create(text, style, box);
+
+        // Each try set its lines and shaped the text into new runs: 34.6 kB and 29.4 kB.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, most);
     }
 
     // A number that changes is set anew at each value, in a text block that an earlier text used, and batched for

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Topten.RichTextKit;
 
 namespace Quillfen.Engine.Text.Typesetting;
 
@@ -18,17 +19,76 @@ internal sealed class Line(GlyphRun[] runs)
 
     public GlyphRun[] Runs => runs;
 
-    public float Width { get; } = Largest(runs, run => run.Left + run.Width, 0);
+    public float Width { get; } = WidthOf(runs);
 
-    public float Height { get; } =
-        Paragraph.Em * Largest(runs, run => run.Tags.LineHeight ?? run.Tags.Scale * NormalHeight, NormalHeight);
+    public float Height { get; } = HeightOf(runs);
 
     public float Top { get; set; }
 
     /// <summary>Centres the capitals in the line.</summary>
-    public float Baseline =>
-        Top + (Height + Paragraph.Em * CapitalHeight * Largest(runs, run => run.Tags.Scale, 1)) / 2;
+    public float Baseline
+    {
+        get
+        {
+            var scale = runs.Length == 0 ? 1 : runs[0].Tags.Scale;
+            foreach (var run in runs)
+                scale = Math.Max(scale, run.Tags.Scale);
 
-    private static float Largest(GlyphRun[] runs, Func<GlyphRun, float> measure, float whenEmpty) =>
-        runs.Length == 0 ? whenEmpty : runs.Max(measure);
+            return Top + (Height + Paragraph.Em * CapitalHeight * scale) / 2;
+        }
+    }
+
+    public static float WidthOf(GlyphRun[] runs)
+    {
+        var widest = runs.Length == 0 ? 0 : runs[0].Left + runs[0].Width;
+        foreach (var run in runs)
+            widest = Math.Max(widest, run.Left + run.Width);
+
+        return widest;
+    }
+
+    /// <summary>The width that a line of the block would have as a <see cref="Line"/>, from its drawn runs.</summary>
+    public static float WidthOf(TextLine line)
+    {
+        var (runs, left) = (line.Runs, float.PositiveInfinity);
+        for (var index = 0; index < runs.Count; index++)
+        {
+            if (Paragraph.IsDrawn(runs[index]))
+                left = Math.Min(left, runs[index].XCoord);
+        }
+
+        float? widest = null;
+        for (var index = 0; index < runs.Count; index++)
+        {
+            if (Paragraph.IsDrawn(runs[index]))
+                widest = Math.Max(widest ?? float.NegativeInfinity, runs[index].XCoord - left + runs[index].Width);
+        }
+
+        return widest ?? 0;
+    }
+
+    public static float HeightOf(GlyphRun[] runs)
+    {
+        var tallest = runs.Length == 0 ? NormalHeight : HeightOf(runs[0].Tags);
+        foreach (var run in runs)
+            tallest = Math.Max(tallest, HeightOf(run.Tags));
+
+        return Paragraph.Em * tallest;
+    }
+
+    /// <summary>The height that a line of the block would have as a <see cref="Line"/>, from its drawn runs.</summary>
+    public static float HeightOf(TextLine line)
+    {
+        var runs = line.Runs;
+        float? tallest = null;
+        for (var index = 0; index < runs.Count; index++)
+        {
+            if (Paragraph.IsDrawn(runs[index]))
+                tallest = Math.Max(tallest ?? float.NegativeInfinity, HeightOf(Paragraph.TagsOf(runs[index])));
+        }
+
+        return Paragraph.Em * (tallest ?? NormalHeight);
+    }
+
+    private static float HeightOf(in CharacterStyle tags) => tags.LineHeight ?? tags.Scale * NormalHeight;
 }

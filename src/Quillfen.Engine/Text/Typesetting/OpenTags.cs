@@ -4,25 +4,45 @@ namespace Quillfen.Engine.Text.Typesetting;
 
 /// <summary>
 /// The tags in force at a point of a rich text: b, s, color, size, line-height and mspace. They may overlap: a
-/// closing tag ends the latest tag of its name only.
+/// closing tag ends the latest tag of its name only. Names are read in any case, and values straight from the text.
 /// </summary>
-internal sealed class OpenTags(float fontSize)
+internal sealed class OpenTags(string source, float fontSize)
 {
     private static readonly string[] Names = ["b", "s", "color", "size", "line-height", "mspace"];
 
-    private readonly List<(string Name, string Value)> _open = [];
+    private static readonly (string Name, Color Color)[] NamedColors =
+    [
+        ("white", Color.White),
+        ("black", Color.Black),
+        ("grey", Color.FromRgb(0x808080)),
+        ("gray", Color.FromRgb(0x808080)),
+        ("red", Color.FromRgb(0xFF0000)),
+        ("orange", Color.FromRgb(0xFF8000)),
+        ("yellow", Color.FromRgb(0xFFEB04)),
+        ("green", Color.FromRgb(0x00FF00)),
+        ("blue", Color.FromRgb(0x0000FF)),
+        ("purple", Color.FromRgb(0xA020F0)),
+    ];
+
+    private readonly List<(int Name, Range Value)> _open = [];
 
     public CharacterStyle Current { get; private set; } = new();
 
-    /// <summary>Takes what stands between the angle brackets. False when it is no tag, and so is plain text.</summary>
-    public bool TryApply(ReadOnlySpan<char> tag)
+    /// <summary>
+    /// Takes what stands between the angle brackets at <paramref name="tag"/> in the source. False when it is no tag,
+    /// and so is plain text.
+    /// </summary>
+    public bool TryApply(Range tag)
     {
-        if (tag.StartsWith('/'))
-            return TryClose(tag[1..].ToString().ToLowerInvariant());
+        var text = source.AsSpan(tag);
+        if (text.StartsWith('/'))
+            return TryClose(NameIndex(text[1..]));
 
-        var parts = tag.ToString().ToLowerInvariant().Split('=', 2);
-        var (name, value) = (parts[0], parts.Length > 1 ? parts[1].Trim('"') : "");
-        if (Apply(Current, name, value) is not { } style)
+        var (start, length) = tag.GetOffsetAndLength(source.Length);
+        var equals = text.IndexOf('=');
+        var name = NameIndex(equals < 0 ? text : text[..equals]);
+        var value = equals < 0 ? new Range(start, start) : Unquoted(start + equals + 1, start + length);
+        if (name < 0 || Apply(Current, name, source.AsSpan(value)) is not { } style)
             return false;
 
         _open.Add((name, value));
@@ -30,18 +50,46 @@ internal sealed class OpenTags(float fontSize)
         return true;
     }
 
-    private bool TryClose(string name)
+    private bool TryClose(int name)
     {
-        var index = _open.FindLastIndex(tag => tag.Name == name);
+        var index = _open.Count - 1;
+        while (index >= 0 && _open[index].Name != name)
+            index--;
+
         if (index < 0)
-            return Names.Contains(name);
+            return name >= 0;
 
         _open.RemoveAt(index);
-        Current = _open.Aggregate(new CharacterStyle(), (style, tag) => Apply(style, tag.Name, tag.Value) ?? style);
+        var style = new CharacterStyle();
+        foreach (var (open, value) in _open)
+            style = Apply(style, open, source.AsSpan(value)) ?? style;
+
+        Current = style;
         return true;
     }
 
-    private CharacterStyle? Apply(CharacterStyle style, string name, string value) => name switch
+    private static int NameIndex(ReadOnlySpan<char> name)
+    {
+        for (var index = 0; index < Names.Length; index++)
+        {
+            if (name.Equals(Names[index], StringComparison.OrdinalIgnoreCase))
+                return index;
+        }
+
+        return -1;
+    }
+
+    private Range Unquoted(int start, int end)
+    {
+        while (start < end && source[start] == '"')
+            start++;
+        while (end > start && source[end - 1] == '"')
+            end--;
+
+        return start..end;
+    }
+
+    private CharacterStyle? Apply(CharacterStyle style, int name, ReadOnlySpan<char> value) => Names[name] switch
     {
         "b" => style with { IsBold = true },
         "s" => style with { IsStruck = true },
@@ -53,29 +101,26 @@ internal sealed class OpenTags(float fontSize)
     };
 
     /// <summary>Reads "1.2em", "120%" or a number of units.</summary>
-    private float? ParseEms(string value, float scale)
+    private float? ParseEms(ReadOnlySpan<char> value, float scale)
     {
         var (digits, unit) = value switch
         {
-            [.., 'e', 'm'] => (value[..^2], scale),
-            [.., '%'] => (value[..^1], scale / 100),
-            _ => (value, 1 / fontSize),
+            [.., 'e' or 'E', 'm' or 'M'] => (value.Length - 2, scale),
+            [.., '%'] => (value.Length - 1, scale / 100),
+            _ => (value.Length, 1 / fontSize),
         };
-        var isNumber = float.TryParse(digits, NumberStyles.Float, CultureInfo.InvariantCulture, out var number);
+        var isNumber = float.TryParse(value[..digits], NumberStyles.Float, CultureInfo.InvariantCulture, out var number);
         return isNumber && number > 0 && float.IsFinite(number * unit) ? number * unit : null;
     }
 
-    private static Color? ParseColor(string value) => value switch
+    private static Color? ParseColor(ReadOnlySpan<char> value)
     {
-        "white" => Color.White,
-        "black" => Color.Black,
-        "grey" or "gray" => Color.FromRgb(0x808080),
-        "red" => Color.FromRgb(0xFF0000),
-        "orange" => Color.FromRgb(0xFF8000),
-        "yellow" => Color.FromRgb(0xFFEB04),
-        "green" => Color.FromRgb(0x00FF00),
-        "blue" => Color.FromRgb(0x0000FF),
-        "purple" => Color.FromRgb(0xA020F0),
-        _ => Color.TryParse(value, out var color) ? color : null,
-    };
+        foreach (var (name, color) in NamedColors)
+        {
+            if (value.Equals(name, StringComparison.OrdinalIgnoreCase))
+                return color;
+        }
+
+        return Color.TryParse(value, out var parsed) ? parsed : null;
+    }
 }

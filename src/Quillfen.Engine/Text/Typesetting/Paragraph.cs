@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using SkiaSharp;
@@ -23,6 +24,9 @@ internal sealed class Paragraph
 
     private static readonly ChosenFaceMapper FaceMapper = new();
 
+    // Characters that end a line wherever they stand, as a paragraph's end does.
+    private static readonly SearchValues<char> HardBreaks = SearchValues.Create("\u000B\u000C\u0085\u2028\u2029");
+
     // A text block keeps the buffers that it grew for the texts set before, and each new number sets one.
     [ThreadStatic]
     private static Stack<TextBlock>? _spare;
@@ -30,6 +34,17 @@ internal sealed class Paragraph
     private readonly TextBlock _block = TakeBlock();
     private readonly TextStyle _style;
     private readonly bool _borrowsIdeographs;
+    private readonly bool _breaksOnlyWhereItRunsOut;
+
+    // What was given to the block, in order, so that it can be given again: see Rewind.
+    private readonly List<(string Characters, int Start, int Length, RunStyle Style)> _pieces = [];
+
+    private bool _isLaidOut;
+
+    // The paragraph on one line, as any width that holds its whole advance sets it, once a layout has shown it.
+    private GlyphRun[]? _oneLine;
+    private float _advance;
+    private bool _showsOneLine;
 
     public Paragraph(StyledText text, Range range, in TextStyle style)
     {
@@ -37,16 +52,66 @@ internal sealed class Paragraph
         _borrowsIdeographs = LacksAnIdeograph(style.Font, text.Characters);
         _block.BaseDirection = style.IsRightToLeft ? TextDirection.RTL : TextDirection.Auto;
 
-        var characters = text.Characters[range];
-        var styles = text.Styles.AsSpan(range);
-        if (style.IsRightToLeft && characters.Length > 0)
+        var (start, length) = range.GetOffsetAndLength(text.Characters.Length);
+        _breaksOnlyWhereItRunsOut = !text.Characters.AsSpan(start, length).ContainsAny(HardBreaks);
+        if (style.IsRightToLeft && length > 0)
         {
-            Append(RightToLeftOverride, styles[..1]);
-            characters = string.Concat(characters.Select(Mirror));
+            Append(RightToLeftOverride, 0, RightToLeftOverride.Length, text.Runs, start);
+            var mirrored = string.Create(length, (text.Characters, start), static (span, source) =>
+            {
+                source.Characters.AsSpan(source.start, span.Length).CopyTo(span);
+                for (var index = 0; index < span.Length; index++)
+                    span[index] = Mirror(span[index]);
+            });
+            Append(mirrored, 0, length, text.Runs, start);
         }
-
-        Append(characters, styles);
+        else
+        {
+            Append(text.Characters, start, length, text.Runs, start);
+        }
     }
+
+    /// <summary>Whether the last <see cref="Break"/> had to split a word that was wider than the line.</summary>
+    public bool SplitsAWord
+    {
+        get
+        {
+            if (_block.Length == 0 || _showsOneLine)
+                return false;
+
+            var (lines, codePoints) = (_block.Lines, _block.CodePoints);
+            for (var index = 1; index < lines.Count; index++)
+            {
+                var start = StartOf(lines, index);
+                if (IsOneWord(codePoints[start - 1], codePoints[start]))
+                    return true;
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>Whether every line that the last <see cref="Break"/> began, after the first, begins a sentence.</summary>
+    public bool BreaksBetweenSentences
+    {
+        get
+        {
+            if (_block.Length == 0 || _showsOneLine || _block.Lines.Count < 2)
+                return false;
+
+            var lines = _block.Lines;
+            for (var index = 1; index < lines.Count; index++)
+            {
+                if (!EndsASentence(StartOf(lines, index)))
+                    return false;
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>How many lines the last <see cref="Break"/> made.</summary>
+    public int LineCount => _block.Length == 0 || _showsOneLine ? 1 : _block.Lines.Count;
 
     /// <summary>Gives the block back for another paragraph to set: this one is not used again.</summary>
     public void Release()
@@ -66,49 +131,115 @@ internal sealed class Paragraph
         return block;
     }
 
-    /// <summary>Whether the last <see cref="Break"/> had to split a word that was wider than the line.</summary>
-    public bool SplitsAWord => _block.Length > 0 && _block.Lines.Skip(1).Any(line =>
-        IsOneWord(_block.CodePoints[line.Start - 1], _block.CodePoints[line.Start]));
-
-    /// <summary>Whether every line that the last <see cref="Break"/> began, after the first, begins a sentence.</summary>
-    public bool BreaksBetweenSentences =>
-        _block.Lines.Count > 1 && _block.Lines.Skip(1).All(line => EndsASentence(line.Start));
-
-    public List<Line> Break(float? width)
+    /// <summary>
+    /// Breaks the paragraph into lines no wider than <paramref name="width"/>, or only where it must when null. A width
+    /// that holds the paragraph's whole advance sets it on one line, as any other such width did.
+    /// </summary>
+    public void Break(float? width)
     {
-        if (_block.Length == 0)
-            return [new Line([])];
+        _showsOneLine = _oneLine is not null && !(_advance > width);
+        if (_block.Length == 0 || _showsOneLine)
+            return;
+
+        if (_isLaidOut && width != _block.MaxWidth)
+            Rewind();
 
         _block.MaxWidth = width;
-        var lines = new List<Line>(_block.Lines.Count);
-        foreach (var line in _block.Lines)
-            lines.Add(ToLine(line));
-
-        return lines;
+        _isLaidOut = true;
+        KeepOneLine();
     }
 
-    private static Line ToLine(TextLine line)
+    /// <summary>The width of a line of the last <see cref="Break"/>, in the units that it was set in.</summary>
+    public float WidthOf(int line) => _showsOneLine || _block.Length == 0
+        ? Line.WidthOf(_oneLine ?? [])
+        : Line.WidthOf(_block.Lines[line]);
+
+    /// <summary>The height of a line of the last <see cref="Break"/>.</summary>
+    public float HeightOf(int line) => _showsOneLine || _block.Length == 0
+        ? Line.HeightOf(_oneLine ?? [])
+        : Line.HeightOf(_block.Lines[line]);
+
+    /// <summary>Adds the lines of the last <see cref="Break"/>.</summary>
+    public void AddLinesTo(List<Line> lines)
     {
-        var (count, left) = (0, float.PositiveInfinity);
-        foreach (var run in line.Runs)
+        if (_block.Length == 0 || _showsOneLine)
         {
-            if (IsDrawn(run))
-                (count, left) = (count + 1, Math.Min(left, run.XCoord));
+            lines.Add(new Line(_oneLine ?? []));
+            return;
+        }
+
+        var set = _block.Lines;
+        for (var index = 0; index < set.Count; index++)
+            lines.Add(new Line(ToGlyphRuns(set[index])));
+    }
+
+    // A text block lays out anew at each width and drops the runs and lines of the last layout. Given its text again,
+    // it takes them back for the next one.
+    private void Rewind()
+    {
+        _block.Clear();
+        foreach (var (characters, start, length, style) in _pieces)
+            _block.AddText(characters.AsSpan(start, length), style);
+    }
+
+    // A layout that set the paragraph on one line and split nothing shows it as every width that holds it would.
+    private void KeepOneLine()
+    {
+        if (_oneLine is not null || !_breaksOnlyWhereItRunsOut || _block.Lines.Count != 1 || _block.Truncated)
+            return;
+
+        var runs = _block.Lines[0].Runs;
+        for (var index = 0; index < runs.Count; index++)
+        {
+            if (runs[index].RunKind != FontRunKind.Normal)
+                return;
+        }
+
+        // Summed as the block sums them while it looks for a break.
+        var (fontRuns, advance) = (_block.FontRuns, 0f);
+        for (var index = 0; index < fontRuns.Count; index++)
+            advance += fontRuns[index].Width;
+
+        (_oneLine, _advance) = (ToGlyphRuns(_block.Lines[0]), advance);
+    }
+
+    // Where a line begins: where the one before it ends.
+    private static int StartOf(IReadOnlyList<TextLine> lines, int index)
+    {
+        var runs = lines[index - 1].Runs;
+        for (var run = runs.Count - 1; run >= 0; run--)
+        {
+            if (runs[run].RunKind != FontRunKind.Ellipsis)
+                return runs[run].End;
+        }
+
+        return index == 1 ? 0 : StartOf(lines, index - 1);
+    }
+
+    private static GlyphRun[] ToGlyphRuns(TextLine line)
+    {
+        var (runs, count, left) = (line.Runs, 0, float.PositiveInfinity);
+        for (var index = 0; index < runs.Count; index++)
+        {
+            if (IsDrawn(runs[index]))
+                (count, left) = (count + 1, Math.Min(left, runs[index].XCoord));
         }
 
         var origin = new SKPoint(count == 0 ? 0 : left, line.YCoord + line.BaseLine);
-        var runs = new GlyphRun[count];
+        var glyphRuns = new GlyphRun[count];
         count = 0;
-        foreach (var run in line.Runs)
+        for (var index = 0; index < runs.Count; index++)
         {
-            if (IsDrawn(run))
-                runs[count++] = ToGlyphRun(run, origin);
+            if (IsDrawn(runs[index]))
+                glyphRuns[count++] = ToGlyphRun(runs[index], origin);
         }
 
-        return new Line(runs);
+        return glyphRuns;
     }
 
-    private static bool IsDrawn(FontRun run) => run.RunKind == FontRunKind.Normal && run.Glyphs.Length > 0;
+    internal static bool IsDrawn(FontRun run) => run.RunKind == FontRunKind.Normal && run.Glyphs.Length > 0;
+
+    internal static CharacterStyle TagsOf(FontRun run) => ((RunStyle)run.Style).Tags;
 
     private static GlyphRun ToGlyphRun(FontRun run, SKPoint origin)
     {
@@ -119,37 +250,48 @@ internal sealed class Paragraph
         for (var index = 0; index < positions.Length; index++)
             positions[index] = placed[index] + shift;
 
-        var tags = ((RunStyle)run.Style).Tags;
+        var tags = TagsOf(run);
         return new GlyphRun(run.Typeface, tags, [.. run.Glyphs.AsSpan()], positions, run.XCoord - origin.X, run.Width);
     }
 
-    private void Append(string characters, ReadOnlySpan<CharacterStyle> styles)
+    // The styles are the text's runs, and the characters from start on are the text's from stylesFrom on.
+    private void Append(
+        string characters, int start, int length, ReadOnlySpan<(int Start, CharacterStyle Style)> styles, int stylesFrom)
     {
         RunStyle? run = null;
-        var (start, end) = (0, 0);
-        foreach (var rune in characters.EnumerateRunes())
+        var (from, end, styleRun) = (start, start, 0);
+        foreach (var rune in characters.AsSpan(start, length).EnumerateRunes())
         {
-            var tags = styles[end];
+            while (styleRun + 1 < styles.Length && styles[styleRun + 1].Start <= stylesFrom + end - start)
+                styleRun++;
+
+            var tags = styles[styleRun].Style;
             var face = ChooseFace(rune, tags.IsBold, run?.Face);
             var spacing = SpacingOf(rune, face, tags) * Em;
-            var joinsWord = end > 0 && ContinuesWord(characters[end - 1], characters[end]);
+            var joinsWord = end > start && ContinuesWord(characters[end - 1], characters[end]);
             if (run is null || joinsWord || run.Face != face || run.Tags != tags || run.LetterSpacing != spacing)
             {
                 if (run is not null)
-                    _block.AddText(characters.AsSpan(start..end), run);
+                    Add(characters, from, end - from, run);
 
                 if (joinsWord)
-                    Append(WordJoiner, [tags]);
+                    Append(WordJoiner, 0, WordJoiner.Length, [(0, tags)], 0);
 
                 run = new RunStyle(face, tags) { FontSize = tags.Scale * Em, LetterSpacing = spacing };
-                start = end;
+                from = end;
             }
 
             end += rune.Utf16SequenceLength;
         }
 
         if (run is not null)
-            _block.AddText(characters.AsSpan(start..end), run);
+            Add(characters, from, end - from, run);
+    }
+
+    private void Add(string characters, int start, int length, RunStyle style)
+    {
+        _pieces.Add((characters, start, length, style));
+        _block.AddText(characters.AsSpan(start, length), style);
     }
 
     private SKTypeface ChooseFace(Rune rune, bool isBold, SKTypeface? previous)
@@ -179,8 +321,16 @@ internal sealed class Paragraph
     }
 
     // A Japanese font covers half of a Chinese sentence. Taking all of it from the fallback keeps it even.
-    private static bool LacksAnIdeograph(Font font, string text) =>
-        text.Any(character => IsIdeograph(character) && !font.HasGlyph(character));
+    private static bool LacksAnIdeograph(Font font, string text)
+    {
+        foreach (var character in text)
+        {
+            if (IsIdeograph(character) && !font.HasGlyph(character))
+                return true;
+        }
+
+        return false;
+    }
 
     // The shaper mirrors brackets in right-to-left runs. Text that is already ordered must keep its own.
     private static char Mirror(char character) =>

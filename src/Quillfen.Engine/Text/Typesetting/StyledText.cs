@@ -1,45 +1,108 @@
-using System.Text;
+using System.Buffers;
 
 namespace Quillfen.Engine.Text.Typesetting;
 
-/// <summary>A text with its tags taken out, and the style of each character that is left.</summary>
-internal sealed class StyledText(string characters, CharacterStyle[] styles)
+/// <summary>
+/// A text with its tags taken out, and the style of each character that is left, as runs of characters that share
+/// one style: each run goes from its start to the next one's.
+/// </summary>
+internal sealed class StyledText
 {
-    public string Characters => characters;
+    [ThreadStatic]
+    private static List<(int Start, CharacterStyle Style)>? _scratchRuns;
 
-    public CharacterStyle[] Styles => styles;
+    private readonly (int Start, CharacterStyle Style)[] _runs;
+
+    private StyledText(string characters, (int Start, CharacterStyle Style)[] runs) =>
+        (Characters, _runs) = (characters, runs);
+
+    public string Characters { get; }
+
+    /// <summary>The runs of one style, each from its start to the next one's; none in an empty text.</summary>
+    public ReadOnlySpan<(int Start, CharacterStyle Style)> Runs => _runs;
+
+    /// <summary>The style of the character at <paramref name="index"/>.</summary>
+    public CharacterStyle StyleAt(int index)
+    {
+        if (_runs.Length == 0)
+            return new CharacterStyle();
+
+        var run = _runs.Length - 1;
+        while (run > 0 && _runs[run].Start > index)
+            run--;
+
+        return _runs[run].Style;
+    }
 
     public static StyledText Parse(string source, in TextStyle style)
     {
         var text = source.AsSpan();
-        var characters = new StringBuilder(text.Length);
-        var styles = new CharacterStyle[text.Length];
-        var tags = new OpenTags(style.FontSize);
+        var runs = _scratchRuns ??= [];
+        runs.Clear();
+        OpenTags? tags = null;
+        char[]? characters = null;
+        var length = 0;
 
         for (var i = 0; i < text.Length; i++)
         {
             var tagLength = style.IsRichText && text[i] == '<' ? text[i..].IndexOf('>') : -1;
-            if (tagLength > 0 && tags.TryApply(text.Slice(i + 1, tagLength - 1)))
+            if (tagLength > 0 && (tags ??= new OpenTags(source, style.FontSize)).TryApply((i + 1)..(i + tagLength)))
             {
+                characters ??= Copy(text[..i], text.Length);
                 i += tagLength;
             }
             else if (text[i] != '\r')
             {
-                styles[characters.Length] = tags.Current;
-                characters.Append(text[i] == '\t' ? ' ' : text[i]);
+                var current = tags is null ? new CharacterStyle() : tags.Current;
+                if (runs.Count == 0 || runs[^1].Style != current)
+                    runs.Add((length, current));
+
+                if (characters is null && text[i] == '\t')
+                    characters = Copy(text[..i], text.Length);
+                if (characters is not null)
+                    characters[length] = text[i] == '\t' ? ' ' : text[i];
+
+                length++;
+            }
+            else
+            {
+                characters ??= Copy(text[..i], text.Length);
             }
         }
 
-        return new StyledText(characters.ToString(), styles);
+        // A text with nothing to take out is its own characters.
+        var kept = characters is null ? source : new string(characters, 0, length);
+        if (characters is not null)
+            ArrayPool<char>.Shared.Return(characters);
+
+        return new StyledText(kept, [.. runs]);
     }
 
     /// <summary>The first characters, followed by an ellipsis in the style of the last of them.</summary>
     public StyledText CutAt(int length)
     {
-        if (length > 0 && char.IsHighSurrogate(characters[length - 1]))
+        if (length > 0 && char.IsHighSurrogate(Characters[length - 1]))
             length--;
 
-        var kept = characters[..length].TrimEnd();
-        return new StyledText(kept + '…', [.. styles.AsSpan(0, kept.Length), styles[Math.Max(0, kept.Length - 1)]]);
+        var kept = Characters.AsSpan(0, length).TrimEnd();
+        var last = StyleAt(Math.Max(0, kept.Length - 1));
+        List<(int Start, CharacterStyle Style)> runs = [];
+        foreach (var run in _runs)
+        {
+            if (run.Start < kept.Length)
+                runs.Add(run);
+        }
+
+        if (runs.Count == 0 || runs[^1].Style != last)
+            runs.Add((kept.Length, last));
+
+        return new StyledText(string.Concat(kept, "…"), [.. runs]);
+    }
+
+    private static char[] Copy(ReadOnlySpan<char> start, int capacity)
+    {
+        var copy = ArrayPool<char>.Shared.Rent(capacity);
+        start.CopyTo(copy);
+        return copy;
     }
 }

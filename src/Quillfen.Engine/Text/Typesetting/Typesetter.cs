@@ -35,29 +35,13 @@ internal sealed class Typesetter : IDisposable
     /// <summary>The text at one size; a text that wraps is given lines of even length.</summary>
     public TextLayout Set(float fontSize, bool evenLines = true)
     {
-        var scale = fontSize / Paragraph.Em;
-        float? lineWidth = _style.Wrap && float.IsFinite(_box.X) ? _box.X / scale : null;
         var lines = new List<Line>();
-        var (top, extent) = (0f, Vector2.Zero);
-        foreach (var paragraph in _paragraphs)
-        {
-            foreach (var line in evenLines ? BreakEvenly(paragraph, lineWidth) : paragraph.Break(lineWidth))
-            {
-                line.Top = top;
-                lines.Add(line);
-                extent = new Vector2(Math.Max(extent.X, line.Width), top + line.Height);
-                top += line.Height + _style.LineSpacing * Paragraph.Em;
-            }
-
-            top += _style.ParagraphSpacing * Paragraph.Em;
-        }
-
-        var size = extent * scale;
+        var size = Place(fontSize, evenLines, lines);
         return new TextLayout(_text.Characters, lines, _style.Alignment, fontSize, size)
         {
-            IsTooWide = size.X > _box.X,
-            IsTooTall = size.Y - (Line.NormalHeight - 1) * fontSize > _box.Y,
-            SplitsAWord = _paragraphs.Exists(paragraph => paragraph.SplitsAWord),
+            IsTooWide = IsTooWide(size),
+            IsTooTall = IsTooTall(size, fontSize),
+            SplitsAWord = SplitsAWord,
         };
     }
 
@@ -66,20 +50,20 @@ internal sealed class Typesetter : IDisposable
     {
         var high = _style.FontSize;
         var low = Math.Min(Math.Max(1, _style.MinFontSize), high);
-        var best = Set(low, evenLines: false);
-        if (best.Overflows)
+        if (Overflows(low))
             return Set(low);
 
+        var best = low;
         while (high - low > _style.FontSize * SizePrecision)
         {
-            var attempt = Set((low + high) / 2, evenLines: false);
-            if (attempt.Overflows)
-                high = attempt.FontSize;
+            var attempt = (low + high) / 2;
+            if (Overflows(attempt))
+                high = attempt;
             else
-                (low, best) = (attempt.FontSize, attempt);
+                (low, best) = (attempt, attempt);
         }
 
-        return Set(best.FontSize);
+        return Set(best);
     }
 
     /// <summary>The longest beginning of the text that fits together with an ellipsis.</summary>
@@ -101,37 +85,98 @@ internal sealed class Typesetter : IDisposable
         return best;
     }
 
-    /// <summary>
-    /// The same number of lines in the narrowest width that holds them, so that a text does not end on one word
-    /// or one character alone. Its lines only get shorter: what fitted still fits. Lines that each hold whole
-    /// sentences are kept as they are.
-    /// </summary>
-    private List<Line> BreakEvenly(Paragraph paragraph, float? width)
+    private bool SplitsAWord
     {
-        var lines = paragraph.Break(width);
-        if (width is not { } widest || lines.Count < 2 || paragraph.BreaksBetweenSentences)
-            return lines;
+        get
+        {
+            foreach (var paragraph in _paragraphs)
+            {
+                if (paragraph.SplitsAWord)
+                    return true;
+            }
+
+            return false;
+        }
+    }
+
+    // Whether the text at this size, on lines not evened out, would not fit. A try on the way to a size sets no lines.
+    private bool Overflows(float fontSize)
+    {
+        var size = Place(fontSize, evenLines: false, lines: null);
+        return IsTooWide(size) || IsTooTall(size, fontSize) || SplitsAWord;
+    }
+
+    private bool IsTooWide(Vector2 size) => size.X > _box.X;
+
+    private bool IsTooTall(Vector2 size, float fontSize) => size.Y - (Line.NormalHeight - 1) * fontSize > _box.Y;
+
+    // Breaks each paragraph for the size, and says how large the text is; adds its lines where asked to.
+    private Vector2 Place(float fontSize, bool evenLines, List<Line>? lines)
+    {
+        var scale = fontSize / Paragraph.Em;
+        float? lineWidth = _style.Wrap && float.IsFinite(_box.X) ? _box.X / scale : null;
+        var (top, extent) = (0f, Vector2.Zero);
+        foreach (var paragraph in _paragraphs)
+        {
+            if (evenLines)
+                BreakEvenly(paragraph, lineWidth);
+            else
+                paragraph.Break(lineWidth);
+
+            var first = lines?.Count ?? 0;
+            if (lines is not null)
+                paragraph.AddLinesTo(lines);
+
+            for (var line = 0; line < paragraph.LineCount; line++)
+            {
+                var (width, height) = (paragraph.WidthOf(line), paragraph.HeightOf(line));
+                if (lines is not null)
+                    lines[first + line].Top = top;
+
+                extent = new Vector2(Math.Max(extent.X, width), top + height);
+                top += height + _style.LineSpacing * Paragraph.Em;
+            }
+
+            top += _style.ParagraphSpacing * Paragraph.Em;
+        }
+
+        return extent * scale;
+    }
+
+    /// <summary>
+    /// Breaks the paragraph into the same number of lines in the narrowest width that holds them, so that a text does
+    /// not end on one word or one character alone. Its lines only get shorter: what fitted still fits. Lines that each
+    /// hold whole sentences are kept as they are.
+    /// </summary>
+    private static void BreakEvenly(Paragraph paragraph, float? width)
+    {
+        paragraph.Break(width);
+        var count = paragraph.LineCount;
+        if (width is not { } widest || count < 2 || paragraph.BreaksBetweenSentences)
+            return;
 
         // No narrower width holds the lines than their average, and the widest of them already holds them.
+        var (sum, longest) = (0d, paragraph.WidthOf(0));
+        for (var line = 0; line < count; line++)
+            (sum, longest) = (sum + paragraph.WidthOf(line), Math.Max(longest, paragraph.WidthOf(line)));
+
         var splitsAWord = paragraph.SplitsAWord;
-        var low = lines.Sum(line => line.Width) / lines.Count;
-        var high = Math.Min(widest, lines.Max(line => line.Width) + 1);
-        var (best, bestWidth, settled) = (lines, widest, true);
+        var low = (float)sum / count;
+        var high = Math.Min(widest, longest + 1);
+        var (bestWidth, settled) = (widest, true);
         for (var step = 0; step < EvenLineSteps && high - low > Paragraph.Em * EvenLinePrecision; step++)
         {
             var middle = (low + high) / 2;
-            var attempt = paragraph.Break(middle);
-            settled = attempt.Count == lines.Count && (splitsAWord || !paragraph.SplitsAWord);
+            paragraph.Break(middle);
+            settled = paragraph.LineCount == count && (splitsAWord || !paragraph.SplitsAWord);
             (low, high) = settled ? (low, middle) : (middle, high);
             if (settled)
-                (best, bestWidth) = (attempt, middle);
+                bestWidth = middle;
         }
 
         // The paragraph answers for the width it was broken at last, so it must end at the lines kept.
         if (!settled)
             paragraph.Break(bestWidth);
-
-        return best;
     }
 
     private TextLayout SetCut(int length, float fontSize)
