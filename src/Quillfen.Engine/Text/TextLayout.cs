@@ -9,6 +9,7 @@ public sealed class TextLayout
 {
     private readonly Alignment _alignment;
     private TextPainter? _painter;
+    private TextLayout? _painterSource;
 
     internal TextLayout(string characters, List<Line> lines, Alignment alignment, float fontSize, Vector2 size)
     {
@@ -47,6 +48,9 @@ public sealed class TextLayout
 
     internal bool NeedsCutting => IsTooWide || (IsTooTall && LineCount > 1);
 
+    /// <summary>The widest advance of the text's paragraphs where each is set on one line that holds it whole.</summary>
+    internal float? OneLineAdvance { get; init; }
+
     public static TextLayout Create(string text, in TextStyle style, Vector2 box)
     {
         using var typesetter = new Typesetter(StyledText.Parse(style.FontSize > 0 ? text : "", style), style, box);
@@ -82,6 +86,28 @@ public sealed class TextLayout
             IsTooTall = IsTooTall,
             SplitsAWord = SplitsAWord,
         };
+    }
+
+    /// <summary>
+    /// This layout in a box of another height, for a style that neither shrinks nor cuts the text: only the box's
+    /// width breaks its lines.
+    /// </summary>
+    internal TextLayout WithHeight(Vector2 box) => In(Typesetter.Room(box), _alignment);
+
+    /// <summary>
+    /// This layout, set at full size with no limit on its width, as <paramref name="style"/> sets it in
+    /// <paramref name="box"/>: the same lines where the box's width holds each of them whole and the style has
+    /// nothing to shrink or cut; otherwise null.
+    /// </summary>
+    internal TextLayout? Fitted(in TextStyle style, Vector2 box)
+    {
+        var room = Typesetter.Room(box);
+        if (OneLineAdvance is not { } advance || FontSize != style.FontSize
+            || advance > Typesetter.LineWidth(style, room, FontSize))
+            return null;
+
+        var layout = In(room, style.Alignment);
+        return (style.AutoSize && layout.Overflows) || (style.Ellipsis && layout.NeedsCutting) ? null : layout;
     }
 
     /// <summary>Draws the text aligned in <paramref name="box"/>, on a canvas whose y axis points down.</summary>
@@ -156,7 +182,18 @@ public sealed class TextLayout
         Painter.Draw(canvas, color, effects);
     }
 
-    private TextPainter Painter => _painter ??= new TextPainter(Lines, _alignment.ToFraction().X);
+    // The same lines in other room; they are drawn by the same painter where they are aligned alike.
+    private TextLayout In(Vector2 room, Alignment alignment) => new(Characters, Lines, alignment, FontSize, Size)
+    {
+        IsTooWide = Typesetter.IsTooWide(Size, room),
+        IsTooTall = Typesetter.IsTooTall(Size, FontSize, room),
+        SplitsAWord = SplitsAWord,
+        OneLineAdvance = OneLineAdvance,
+        _painterSource = alignment == _alignment ? this : null,
+    };
+
+    private TextPainter Painter =>
+        _painter ??= _painterSource?.Painter ?? new TextPainter(Lines, _alignment.ToFraction().X);
 
     // Where the first line hangs from, with its pivot on the alignment's point across the box.
     private SKPoint OriginIn(SKRect box)

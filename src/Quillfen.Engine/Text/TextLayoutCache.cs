@@ -50,8 +50,27 @@ internal sealed class TextLayoutCache
         var layout = _alike.Remove(arguments, out var alike) || _olderAlike.Remove(arguments, out alike)
             ? alike.WithDigitsOf(text, style.IsRightToLeft)
             : null;
-        layout ??= TextLayout.Create(text, style, box);
+        layout ??= FromKept(arguments) ?? TextLayout.Create(text, style, box);
         _alike.Add(arguments, layout);
         return layout;
     }
+
+    // A label measures its text on one line, or wrapped to a width, before it sets it in its box: where the box sets
+    // the text on the same lines, they are those.
+    private TextLayout? FromKept((string Text, TextStyle Style, Vector2 Box) arguments)
+    {
+        var (text, style, box) = arguments;
+        if (style.FontSize <= 0)
+            return null;
+
+        if (!style.AutoSize && !style.Ellipsis && float.IsFinite(box.Y)
+            && Kept((text, style, box with { Y = float.PositiveInfinity })) is { } wrapped)
+            return wrapped.WithHeight(box);
+
+        var natural = style with { AutoSize = false, Ellipsis = false };
+        return Kept((text, natural, TextLayout.Unbounded))?.Fitted(style, box);
+    }
+
+    private TextLayout? Kept((string Text, TextStyle Style, Vector2 Box) arguments) =>
+        _recent.GetValueOrDefault(arguments) ?? _older.GetValueOrDefault(arguments);
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.Tests.Core;
 using Quillfen.Engine.Text;
+using SkiaSharp;
 
 namespace Quillfen.Engine.Tests.Text;
 
@@ -75,6 +77,40 @@ public sealed class TextLayoutCacheTests
 
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 1600);
         Assert.Equal(Placed(TextLayout.Create("Level 14", style, box)), Placed(layout));
+    }
+
+    // A label measures its text on one line and wrapped to its width before it sets it in its box, which takes the
+    // lines measured where it would set the same: it must set them as the box alone would.
+    [Theory]
+    [InlineData("Collect", true, false, 200, 60, true)]
+    [InlineData("Collect ", true, false, 200, 60, true)]
+    [InlineData("Victory!", true, false, 100, 60, false)]
+    [InlineData("These two don't merge. The book shows what each one merges with.", false, false, 800, 100.8f, true)]
+    [InlineData("These two don't merge. The book shows what each one merges with.", true, false, 800, 100.8f, false)]
+    [InlineData("a\nbb ccc", true, false, 300, 50, false)]
+    [InlineData("a\nbb ccc", false, false, 300, 50, true)]
+    [InlineData("Remove ads", false, true, 120, 60, false)]
+    [InlineData("در (12 ab)", true, false, 300, 60, true)]
+    [InlineData("1\u2028two", true, false, 300, 160, false)]
+    public void A_text_set_in_its_box_after_it_was_measured_is_set_as_it_is_alone(
+        string text, bool autoSize, bool ellipsis, float width, float height, bool takesTheLinesMeasured)
+    {
+        using var game = new BareEngine();
+        var (style, box) = (new TextStyle { FontSize = 40, AutoSize = autoSize, Ellipsis = ellipsis }, new Vector2(width, height));
+        var natural = style with { AutoSize = false, Ellipsis = false };
+        var measured = new[] { TextLayout.Unbounded, new Vector2(width, float.PositiveInfinity) }
+            .Select(room => TextLayoutCache.Get(text, natural, room)).ToList();
+
+        var layout = TextLayoutCache.Get(text, style, box);
+        var alone = TextLayout.Create(text, style, box);
+
+        Assert.Equal(takesTheLinesMeasured, measured.Exists(kept => ReferenceEquals(kept.Lines, layout.Lines)));
+        Assert.Equal(Placed(alone), Placed(layout));
+        Assert.Equal(
+            (alone.Characters, alone.FontSize, alone.Size, alone.LineCount, alone.Overflows),
+            (layout.Characters, layout.FontSize, layout.Size, layout.LineCount, layout.Overflows));
+        var (area, effects) = (SKRect.Create(width, height), TextEffects.Outlined(Color.Black));
+        Assert.Equal(alone.InkBounds(area, effects, SKMatrix.Identity), layout.InkBounds(area, effects, SKMatrix.Identity));
     }
 
     private static string Placed(TextLayout layout) => string.Join(" | ", layout.Lines.Select(line =>

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using SkiaSharp;
@@ -69,6 +70,10 @@ internal sealed class Paragraph
         {
             Append(text.Characters, start, length, text.Runs, start);
         }
+
+        // An empty paragraph is an empty line at any width.
+        if (_block.Length == 0)
+            _oneLine = [];
     }
 
     /// <summary>Whether the last <see cref="Break"/> had to split a word that was wider than the line.</summary>
@@ -76,7 +81,7 @@ internal sealed class Paragraph
     {
         get
         {
-            if (_block.Length == 0 || _showsOneLine)
+            if (_showsOneLine)
                 return false;
 
             var (lines, codePoints) = (_block.Lines, _block.CodePoints);
@@ -96,7 +101,7 @@ internal sealed class Paragraph
     {
         get
         {
-            if (_block.Length == 0 || _showsOneLine || _block.Lines.Count < 2)
+            if (_showsOneLine || _block.Lines.Count < 2)
                 return false;
 
             var lines = _block.Lines;
@@ -111,7 +116,7 @@ internal sealed class Paragraph
     }
 
     /// <summary>How many lines the last <see cref="Break"/> made.</summary>
-    public int LineCount => _block.Length == 0 || _showsOneLine ? 1 : _block.Lines.Count;
+    public int LineCount => _showsOneLine ? 1 : _block.Lines.Count;
 
     /// <summary>Gives the block back for another paragraph to set: this one is not used again.</summary>
     public void Release()
@@ -138,7 +143,7 @@ internal sealed class Paragraph
     public void Break(float? width)
     {
         _showsOneLine = _oneLine is not null && !(_advance > width);
-        if (_block.Length == 0 || _showsOneLine)
+        if (_showsOneLine)
             return;
 
         if (_isLaidOut && width != _block.MaxWidth)
@@ -147,24 +152,24 @@ internal sealed class Paragraph
         _block.MaxWidth = width;
         _isLaidOut = true;
         KeepOneLine();
+        _showsOneLine = _oneLine is not null && !(_advance > width);
     }
 
+    /// <summary>The paragraph's whole advance where the last <see cref="Break"/> set it on its one line.</summary>
+    public float? OneLineAdvance => _showsOneLine ? _advance : null;
+
     /// <summary>The width of a line of the last <see cref="Break"/>, in the units that it was set in.</summary>
-    public float WidthOf(int line) => _showsOneLine || _block.Length == 0
-        ? Line.WidthOf(_oneLine ?? [])
-        : Line.WidthOf(_block.Lines[line]);
+    public float WidthOf(int line) => _showsOneLine ? Line.WidthOf(_oneLine!) : Line.WidthOf(_block.Lines[line]);
 
     /// <summary>The height of a line of the last <see cref="Break"/>.</summary>
-    public float HeightOf(int line) => _showsOneLine || _block.Length == 0
-        ? Line.HeightOf(_oneLine ?? [])
-        : Line.HeightOf(_block.Lines[line]);
+    public float HeightOf(int line) => _showsOneLine ? Line.HeightOf(_oneLine!) : Line.HeightOf(_block.Lines[line]);
 
     /// <summary>Adds the lines of the last <see cref="Break"/>.</summary>
     public void AddLinesTo(List<Line> lines)
     {
-        if (_block.Length == 0 || _showsOneLine)
+        if (_showsOneLine)
         {
-            lines.Add(new Line(_oneLine ?? []));
+            lines.Add(new Line(_oneLine!));
             return;
         }
 
@@ -277,7 +282,7 @@ internal sealed class Paragraph
                 if (joinsWord)
                     Append(WordJoiner, 0, WordJoiner.Length, [(0, tags)], 0);
 
-                run = new RunStyle(face, tags) { FontSize = tags.Scale * Em, LetterSpacing = spacing };
+                run = RunStyle.Of(face, tags, spacing);
                 from = end;
             }
 
@@ -368,11 +373,27 @@ internal sealed class Paragraph
         && codePoint is not ('-' or '/' or '–' or '—' or '\u200B')
         && !char.IsWhiteSpace((char)codePoint);
 
-    private sealed class RunStyle(SKTypeface face, CharacterStyle tags) : Style
+    /// <summary>
+    /// A face with the tags and spacing of its characters. A text block only reads the styles it is given, so every
+    /// text in the process shares one style for each: there are a few faces, tags and spacings.
+    /// </summary>
+    private sealed class RunStyle : Style
     {
-        public SKTypeface Face => face;
+        private static readonly ConcurrentDictionary<(SKTypeface Face, CharacterStyle Tags, float Spacing), RunStyle>
+            Kept = new();
 
-        public CharacterStyle Tags => tags;
+        private RunStyle(SKTypeface face, CharacterStyle tags, float spacing)
+        {
+            (Face, Tags, FontSize, LetterSpacing) = (face, tags, tags.Scale * Em, spacing);
+            Seal();
+        }
+
+        public SKTypeface Face { get; }
+
+        public CharacterStyle Tags { get; }
+
+        public static RunStyle Of(SKTypeface face, in CharacterStyle tags, float spacing) => Kept.GetOrAdd(
+            (face, tags, spacing), static key => new RunStyle(key.Face, key.Tags, key.Spacing));
     }
 
     private sealed class ChosenFaceMapper : FontMapper

@@ -11,32 +11,41 @@ internal sealed class TextPainter
     [ThreadStatic]
     private static SKPaint? _threadPaint;
 
+    // What a painter gathers while it is made, kept for the next one on the thread.
+    [ThreadStatic]
+    private static SKTextBlobBuilder? _builder;
+
+    [ThreadStatic]
+    private static List<Color?>? _colors;
+
+    [ThreadStatic]
+    private static List<(SKRect, Color?)>? _struck;
+
     private readonly (SKTextBlob Glyphs, Color? Color)[] _batches;
     private readonly (SKRect Bar, Color? Color)[] _strikes;
 
     /// <summary>Lines hang from y = 0, each with the point at <paramref name="pivot"/> of its width on x = 0.</summary>
     public TextPainter(List<Line> lines, float pivot)
     {
-        List<(GlyphRun Run, SKPoint Origin)> placed = [];
-        List<Color?> colors = [];
-        List<(SKRect, Color?)> strikes = [];
+        var colors = _colors ??= [];
+        var strikes = _struck ??= [];
+        colors.Clear();
+        strikes.Clear();
         foreach (var line in lines)
         {
             foreach (var run in line.Runs)
             {
-                var origin = OriginOf(line, pivot);
-                placed.Add((run, origin));
                 if (!colors.Contains(run.Tags.Color))
                     colors.Add(run.Tags.Color);
                 if (run.Tags.IsStruck)
-                    strikes.Add(Strike(run, origin));
+                    strikes.Add(Strike(run, OriginOf(line, pivot)));
             }
         }
 
         // A batch for each colour, in the order the colours come, each text of one colour being one batch.
         _batches = new (SKTextBlob, Color?)[colors.Count];
         for (var index = 0; index < colors.Count; index++)
-            _batches[index] = (Batch(placed, colors[index]), colors[index]);
+            _batches[index] = (Batch(lines, pivot, colors[index]), colors[index]);
 
         _strikes = [.. strikes];
     }
@@ -109,20 +118,25 @@ internal sealed class TextPainter
 
     private static Color Fade(Color color, float alpha) => color with { A = color.A * alpha };
 
-    private static SKTextBlob Batch(List<(GlyphRun Run, SKPoint Origin)> placed, Color? color)
+    private static SKTextBlob Batch(List<Line> lines, float pivot, Color? color)
     {
-        using var builder = new SKTextBlobBuilder();
-        foreach (var (run, origin) in placed)
+        // A builder starts afresh once it has built its batch.
+        var builder = _builder ??= new SKTextBlobBuilder();
+        foreach (var line in lines)
         {
-            if (run.Tags.Color != color)
-                continue;
+            var origin = OriginOf(line, pivot);
+            foreach (var run in line.Runs)
+            {
+                if (run.Tags.Color != color)
+                    continue;
 
-            using var font = Typefaces.CreateFont(run.Face, run.Tags.Scale * Paragraph.Em);
-            var buffer = builder.AllocatePositionedRun(font, run.Glyphs.Length);
-            buffer.SetGlyphs(run.Glyphs);
-            var positions = buffer.Positions;
-            for (var index = 0; index < positions.Length; index++)
-                positions[index] = run.Positions[index] + origin;
+                var font = Typefaces.FontAt(run.Face, run.Tags.Scale * Paragraph.Em);
+                var buffer = builder.AllocateRawPositionedRun(font, run.Glyphs.Length);
+                run.Glyphs.CopyTo(buffer.Glyphs);
+                var positions = buffer.Positions;
+                for (var index = 0; index < positions.Length; index++)
+                    positions[index] = run.Positions[index] + origin;
+            }
         }
 
         return builder.Build()!;

@@ -8,6 +8,7 @@ internal static class Typefaces
 {
     private static readonly ConcurrentDictionary<(string Family, int Weight), SKTypeface> ByName = new();
     private static readonly ConcurrentDictionary<(SKTypeface Face, int CodePoint), float?> Advances = new();
+    private static readonly ConcurrentDictionary<(SKTypeface Face, float Size), SKFont> Fonts = new();
     private static readonly Lock Search = new();
 
     public static SKTypeface Find(string family, int weight) => ByName.GetOrAdd((family, weight), static key =>
@@ -31,6 +32,13 @@ internal static class Typefaces
         var glyph = font.GetGlyph(key.CodePoint);
         return glyph == 0 ? null : font.MeasureText([glyph]) / Paragraph.Em;
     });
+
+    /// <summary>
+    /// A face at one size, as <see cref="CreateFont"/> makes it, shared by everything that only reads it: texts are
+    /// drawn at a few sizes of the em.
+    /// </summary>
+    public static SKFont FontAt(SKTypeface face, float size) =>
+        Fonts.GetOrAdd((face, size), static key => CreateFont(key.Face, key.Size));
 
     /// <summary>Unhinted and sub-pixel, so that text keeps its shape while it moves and scales.</summary>
     public static SKFont CreateFont(SKTypeface face, float size) => new(face, size)

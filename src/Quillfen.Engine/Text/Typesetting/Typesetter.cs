@@ -16,7 +16,7 @@ internal sealed class Typesetter : IDisposable
 
     public Typesetter(StyledText text, in TextStyle style, Vector2 box)
     {
-        (_text, _style, _box) = (text, style, Vector2.Max(box, Vector2.Zero) + new Vector2(Tolerance));
+        (_text, _style, _box) = (text, style, Room(box));
         if (text.Characters.Length == 0)
             return;
 
@@ -39,11 +39,24 @@ internal sealed class Typesetter : IDisposable
         var size = Place(fontSize, evenLines, lines);
         return new TextLayout(_text.Characters, lines, _style.Alignment, fontSize, size)
         {
-            IsTooWide = IsTooWide(size),
-            IsTooTall = IsTooTall(size, fontSize),
+            IsTooWide = IsTooWide(size, _box),
+            IsTooTall = IsTooTall(size, fontSize, _box),
             SplitsAWord = SplitsAWord,
+            OneLineAdvance = OneLineAdvance,
         };
     }
+
+    /// <summary>The room that a box gives its text.</summary>
+    public static Vector2 Room(Vector2 box) => Vector2.Max(box, Vector2.Zero) + new Vector2(Tolerance);
+
+    /// <summary>How long the lines may be, in the units that text is set in; null where they may be of any length.</summary>
+    public static float? LineWidth(in TextStyle style, Vector2 room, float fontSize) =>
+        style.Wrap && float.IsFinite(room.X) ? room.X / (fontSize / Paragraph.Em) : null;
+
+    public static bool IsTooWide(Vector2 size, Vector2 room) => size.X > room.X;
+
+    public static bool IsTooTall(Vector2 size, float fontSize, Vector2 room) =>
+        size.Y - (Line.NormalHeight - 1) * fontSize > room.Y;
 
     /// <summary>The text at the largest size that fits, or at the smallest allowed when none does.</summary>
     public TextLayout Shrink()
@@ -103,18 +116,35 @@ internal sealed class Typesetter : IDisposable
     private bool Overflows(float fontSize)
     {
         var size = Place(fontSize, evenLines: false, lines: null);
-        return IsTooWide(size) || IsTooTall(size, fontSize) || SplitsAWord;
+        return IsTooWide(size, _box) || IsTooTall(size, fontSize, _box) || SplitsAWord;
     }
 
-    private bool IsTooWide(Vector2 size) => size.X > _box.X;
+    // The widest advance of the paragraphs where each was set on its one line.
+    private float? OneLineAdvance
+    {
+        get
+        {
+            if (_paragraphs.Count == 0)
+                return null;
 
-    private bool IsTooTall(Vector2 size, float fontSize) => size.Y - (Line.NormalHeight - 1) * fontSize > _box.Y;
+            var widest = 0f;
+            foreach (var paragraph in _paragraphs)
+            {
+                if (paragraph.OneLineAdvance is not { } advance)
+                    return null;
+
+                widest = Math.Max(widest, advance);
+            }
+
+            return widest;
+        }
+    }
 
     // Breaks each paragraph for the size, and says how large the text is; adds its lines where asked to.
     private Vector2 Place(float fontSize, bool evenLines, List<Line>? lines)
     {
         var scale = fontSize / Paragraph.Em;
-        float? lineWidth = _style.Wrap && float.IsFinite(_box.X) ? _box.X / scale : null;
+        var lineWidth = LineWidth(_style, _box, fontSize);
         var (top, extent) = (0f, Vector2.Zero);
         foreach (var paragraph in _paragraphs)
         {
