@@ -26,11 +26,17 @@ internal sealed class TextImages : IDisposable
     // Texts met once are remembered too; past this many, everything is forgotten and the page begins again.
     private const int MostTexts = 1024;
 
+    // Pictures are drawn on a bitmap kept for the next, as large as the largest so far up to this; a larger one is
+    // drawn on a bitmap of its own.
+    private const int KeptSide = 2 * LargestSide;
+
     private readonly Dictionary<Key, Entry> _entries = new(MostTexts);
     private AtlasPage _page = new(PageSide);
     private AtlasPage? _retired;
     private bool _isPageFull;
     private int _frame = 1;
+    private SKBitmap? _kept;
+    private SKCanvas? _keptCanvas;
 
     /// <summary>The pictures made so far, for tests and measurements.</summary>
     public int Made { get; private set; }
@@ -83,6 +89,8 @@ internal sealed class TextImages : IDisposable
     {
         _retired?.Free();
         _page.Free();
+        _keptCanvas?.Dispose();
+        _kept?.Dispose();
     }
 
     private bool TryMake(Key key, ref Entry entry)
@@ -100,15 +108,28 @@ internal sealed class TextImages : IDisposable
             return false;
         }
 
-        using var drawn = Draw(key, bounds);
-        var inked = Inked(drawn);
+        if (bounds.Width > KeptSide || bounds.Height > KeptSide)
+        {
+            using var own = new SKBitmap(Info(bounds.Width, bounds.Height));
+            using var canvas = new SKCanvas(own);
+            return TryMake(key, bounds, own, canvas, ref entry);
+        }
+
+        KeepRoom(bounds.Width, bounds.Height);
+        return TryMake(key, bounds, _kept!, _keptCanvas!, ref entry);
+    }
+
+    private bool TryMake(Key key, SKRectI bounds, SKBitmap pixels, SKCanvas canvas, ref Entry entry)
+    {
+        Draw(key, bounds, canvas);
+        var inked = Inked(pixels, bounds.Width, bounds.Height);
         if (inked.IsEmpty || inked.Width > LargestSide || inked.Height > LargestSide)
         {
             entry.StaysText = true;
             return false;
         }
 
-        var picture = Cut(drawn, inked);
+        var picture = Cut(pixels, inked);
         if (_page.Add(picture, new SKRect(0, 0, 1, 1)) is not { } raster)
         {
             picture.Dispose();
@@ -122,32 +143,46 @@ internal sealed class TextImages : IDisposable
         return true;
     }
 
-    private static SKBitmap Draw(Key key, SKRectI bounds)
+    private static SKImageInfo Info(int width, int height) =>
+        new(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+
+    private void KeepRoom(int width, int height)
     {
-        var pixels = new SKBitmap(
-            new SKImageInfo(bounds.Width, bounds.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using var canvas = new SKCanvas(pixels);
+        if (_kept is not null && _kept.Width >= width && _kept.Height >= height)
+            return;
+
+        (width, height) = (Math.Max(width, _kept?.Width ?? 0), Math.Max(height, _kept?.Height ?? 0));
+        _keptCanvas?.Dispose();
+        _kept?.Dispose();
+        _kept = new SKBitmap(Info(width, height));
+        _keptCanvas = new SKCanvas(_kept);
+    }
+
+    // Drawn in the top left corner of the bitmap, cleared and clipped to the picture's bounds.
+    private static void Draw(Key key, SKRectI bounds, SKCanvas canvas)
+    {
+        canvas.Save();
+        canvas.ClipRect(SKRect.Create(bounds.Width, bounds.Height));
         canvas.Clear(SKColors.Transparent);
         var origin = new SKPoint(-bounds.Left, -bounds.Top);
         key.Layout.DrawFrom(canvas, origin, key.ScaleX, key.ScaleY, key.Color, key.Effects);
-        return pixels;
+        canvas.Restore();
     }
 
     private static SKImage Cut(SKBitmap pixels, SKRectI part)
     {
-        using var whole = pixels.PeekPixels();
-        using var subset = whole.ExtractSubset(part);
-        return SKImage.FromPixelCopy(subset);
+        var start = pixels.GetPixels() + part.Top * pixels.RowBytes + part.Left * pixels.BytesPerPixel;
+        return SKImage.FromPixelCopy(Info(part.Width, part.Height), start, pixels.RowBytes);
     }
 
-    // The smallest rectangle that holds every pixel with any alpha.
-    private static SKRectI Inked(SKBitmap pixels)
+    // The smallest rectangle of the picture's corner of the bitmap that holds every pixel with any alpha.
+    private static SKRectI Inked(SKBitmap pixels, int width, int height)
     {
-        var (left, top, right, bottom) = (pixels.Width, pixels.Height, 0, 0);
+        var (left, top, right, bottom) = (width, height, 0, 0);
         var rows = pixels.GetPixelSpan();
-        for (var y = 0; y < pixels.Height; y++)
+        for (var y = 0; y < height; y++)
         {
-            var row = MemoryMarshal.Cast<byte, uint>(rows.Slice(y * pixels.RowBytes, pixels.Width * 4));
+            var row = MemoryMarshal.Cast<byte, uint>(rows.Slice(y * pixels.RowBytes, width * 4));
             for (var x = 0; x < row.Length; x++)
             {
                 if (row[x] >> 24 == 0)

@@ -1,0 +1,50 @@
+using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Primitives;
+using Quillfen.Engine.Text;
+using SkiaSharp;
+
+namespace Quillfen.Engine.Tests.Graphics;
+
+public sealed class TextImagesTests
+{
+    private static readonly TextEffects Outlined = TextEffects.Outlined(Color.Black);
+
+    // Pictures are drawn one after another on a bitmap kept for the next, which a larger text before has inked all
+    // over: each must come out as a picture drawn on a bitmap of its own.
+    [Theory]
+    [InlineData("x1", 40)]
+    [InlineData("Ok", 30)]
+    public void A_text_picture_drawn_after_a_larger_one_is_the_picture_drawn_alone(string text, float fontSize)
+    {
+        using var kept = new TextImages();
+        using var alone = new TextImages();
+        var larger = TextLayout.Create("WM", new TextStyle { FontSize = 50 }, TextLayout.Unbounded);
+        Show(kept, larger);
+        Show(kept, larger);
+        var layout = TextLayout.Create(text, new TextStyle { FontSize = fontSize }, TextLayout.Unbounded);
+
+        var (afterLarger, drawnAlone) = (Picture(kept, layout), Picture(alone, layout));
+
+        Assert.Equal(drawnAlone.Target, afterLarger.Target);
+        Assert.Equal(drawnAlone.Pixels, afterLarger.Pixels);
+    }
+
+    // A text earns a picture when it is drawn again as it was in the next frame.
+    private static (SKRect Target, byte[] Pixels) Picture(TextImages images, TextLayout layout)
+    {
+        Show(images, layout);
+        var (raster, target) = Show(images, layout) ?? throw new InvalidOperationException("No picture was made.");
+
+        using var bitmap = new SKBitmap(raster.Own!.Width, raster.Own.Height);
+        Assert.True(raster.Own.ReadPixels(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes));
+        return (target, bitmap.Bytes);
+    }
+
+    private static (Raster Raster, SKRect Target)? Show(TextImages images, TextLayout layout)
+    {
+        var (box, matrix) = (SKRect.Create(10, 20, 0, 0), SKMatrix.CreateTranslation(3, 4));
+        var found = images.TryFind(layout, box, Color.White, Outlined, matrix, out var raster, out var target);
+        images.EndFrame();
+        return found ? (raster, target) : null;
+    }
+}
