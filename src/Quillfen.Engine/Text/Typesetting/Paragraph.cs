@@ -21,25 +21,26 @@ internal sealed class Paragraph
     private const string SentenceEnds = ".!?…。！？";
     private const int FirstIdeographicCodePoint = 0x2E80;
 
-    private const int SpareBlocks = 4;
+    private const int SpareParagraphs = 4;
 
     private static readonly ChosenFaceMapper FaceMapper = new();
 
     // Characters that end a line wherever they stand, as a paragraph's end does.
     private static readonly SearchValues<char> HardBreaks = SearchValues.Create("\u000B\u000C\u0085\u2028\u2029");
 
-    // A text block keeps the buffers that it grew for the texts set before, and each new number sets one.
+    // A paragraph keeps its text block, whose buffers grew for the texts set before, and its lists, for the next text
+    // on the thread: each new number sets one.
     [ThreadStatic]
-    private static Stack<TextBlock>? _spare;
+    private static Stack<Paragraph>? _spare;
 
-    private readonly TextBlock _block = TakeBlock();
-    private readonly TextStyle _style;
-    private readonly bool _borrowsIdeographs;
-    private readonly bool _breaksOnlyWhereItRunsOut;
+    private readonly TextBlock _block = new() { FontMapper = FaceMapper, Alignment = TextAlignment.Left };
 
     // What was given to the block, in order, so that it can be given again: see Rewind.
     private readonly List<(string Characters, int Start, int Length, RunStyle Style)> _pieces = [];
 
+    private TextStyle _style;
+    private bool _borrowsIdeographs;
+    private bool _breaksOnlyWhereItRunsOut;
     private bool _isLaidOut;
 
     // The paragraph on one line, as any width that holds its whole advance sets it, once a layout has shown it.
@@ -47,8 +48,32 @@ internal sealed class Paragraph
     private float _advance;
     private bool _showsOneLine;
 
-    public Paragraph(StyledText text, Range range, in TextStyle style)
+    private Paragraph()
     {
+    }
+
+    /// <summary>A paragraph of <paramref name="text"/>, set as it would be by a paragraph that never set another.</summary>
+    public static Paragraph Of(StyledText text, Range range, in TextStyle style)
+    {
+        var paragraph = _spare?.TryPop(out var spare) == true ? spare : new Paragraph();
+        paragraph.Begin(text, range, style);
+        return paragraph;
+    }
+
+    /// <summary>Gives the paragraph back for another text to take: this one is not used again.</summary>
+    public void Release()
+    {
+        var spare = _spare ??= new Stack<Paragraph>(SpareParagraphs);
+        if (spare.Count < SpareParagraphs)
+            spare.Push(this);
+    }
+
+    private void Begin(StyledText text, Range range, in TextStyle style)
+    {
+        _block.Clear();
+        _block.MaxWidth = null;
+        _pieces.Clear();
+        (_isLaidOut, _oneLine, _advance, _showsOneLine) = (false, null, 0, false);
         _style = style;
         _borrowsIdeographs = LacksAnIdeograph(style.Font, text.Characters);
         _block.BaseDirection = style.IsRightToLeft ? TextDirection.RTL : TextDirection.Auto;
@@ -117,24 +142,6 @@ internal sealed class Paragraph
 
     /// <summary>How many lines the last <see cref="Break"/> made.</summary>
     public int LineCount => _showsOneLine ? 1 : _block.Lines.Count;
-
-    /// <summary>Gives the block back for another paragraph to set: this one is not used again.</summary>
-    public void Release()
-    {
-        var spare = _spare ??= new Stack<TextBlock>(SpareBlocks);
-        if (spare.Count < SpareBlocks)
-            spare.Push(_block);
-    }
-
-    private static TextBlock TakeBlock()
-    {
-        if (_spare?.TryPop(out var block) != true)
-            return new TextBlock { FontMapper = FaceMapper, Alignment = TextAlignment.Left };
-
-        block!.Clear();
-        block.MaxWidth = null;
-        return block;
-    }
 
     /// <summary>
     /// Breaks the paragraph into lines no wider than <paramref name="width"/>, or only where it must when null. A width

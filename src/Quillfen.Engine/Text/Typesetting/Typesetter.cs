@@ -21,7 +21,7 @@ internal sealed class Typesetter : IDisposable
             return;
 
         foreach (var range in text.Characters.AsSpan().Split('\n'))
-            _paragraphs.Add(new Paragraph(text, range, style));
+            _paragraphs.Add(Paragraph.Of(text, range, style));
     }
 
     public void Dispose()
