@@ -94,11 +94,17 @@ public sealed class IdentityKeyBuilder
     public string Finish()
     {
         var text = ToString();
+        Release();
+        return text;
+    }
+
+    /// <summary>Spends the builder without making its text, once what it holds has been read where it lies.</summary>
+    public void Release()
+    {
         if (_buffer.Length > 0)
             ArrayPool<char>.Shared.Return(_buffer);
 
         (_buffer, _length) = ([], 0);
-        return text;
     }
 
     private void Append(ReadOnlySpan<char> text)

@@ -7,9 +7,12 @@ namespace Quillfen.LiveOps.Engine.Canonical;
 /// <summary>The identity and content of an input, as the journal records them.</summary>
 public static class LiveOpsInputIdentity
 {
-    public static string GetKey(string? profileEpoch, string? inputId) =>
+    public static string GetKey(string? profileEpoch, string? inputId) => WriteKey(profileEpoch, inputId).Finish();
+
+    /// <summary>The key written into a pooled builder, to be looked up where it lies before it is ever a string.</summary>
+    internal static IdentityKeyBuilder WriteKey(string? profileEpoch, string? inputId) =>
         Texts.AllPresent(profileEpoch, inputId)
-            ? LiveOpsIdentityHelper.Key("input", profileEpoch, inputId)
+            ? new IdentityKeyBuilder().Add("input", profileEpoch, inputId)
             : throw new ArgumentException("Input identity требует profile и ID.");
 
     /// <summary>Two inputs with equal payloads are the same input.</summary>
@@ -27,8 +30,7 @@ public static class LiveOpsInputIdentity
 
         try
         {
-            var key = GetKey(state.ProfileEpoch, input.InputId);
-            var stamp = state.Journal.Inputs.FirstOrDefault(stamp => stamp?.Identity == key);
+            var stamp = FindStamp(state, input.InputId);
             return stamp is not null
                 ? stamp.CanonicalPayload == GetPayload(input)
                 : IsRecordedReceipt(state, input);
@@ -39,11 +41,40 @@ public static class LiveOpsInputIdentity
         }
     }
 
+    // A receipt waiting for its commit asks this at every step, so the key is compared where it is written.
+    private static LiveOpsInputStamp? FindStamp(LiveOpsStateSnapshot state, string inputId)
+    {
+        var key = WriteKey(state.ProfileEpoch, inputId);
+        var stamps = state.Journal.Inputs;
+        for (var index = 0; index < stamps.Count; index++)
+        {
+            if (key.Holds(stamps[index]?.Identity))
+            {
+                key.Release();
+                return stamps[index];
+            }
+        }
+
+        key.Release();
+        return null;
+    }
+
     // The stamps of a settled receipt are retired, and the receipt kept in the state is then its proof, until its
     // attempt is retired too: the absence of the attempt then is.
     private static bool IsRecordedReceipt(LiveOpsStateSnapshot state, LiveOpsInput input) =>
         input is { Kind: LiveOpsInputKind.DeliveryReceipt, DeliveryReceipt: { } receipt }
-        && (LiveOpsSettledHistoryRetirement.IsRetiredReceipt(state, receipt)
-            || state.Receipts.Any(recorded => recorded?.ReceiptId == receipt.ReceiptId
-                && recorded.JournaledPayload == GetPayload(input)));
+        && (LiveOpsSettledHistoryRetirement.IsRetiredReceipt(state, receipt) || IsAmongReceipts(state, input, receipt));
+
+    private static bool IsAmongReceipts(LiveOpsStateSnapshot state, LiveOpsInput input, LiveOpsDeliveryReceipt receipt)
+    {
+        var receipts = state.Receipts;
+        for (var index = 0; index < receipts.Count; index++)
+        {
+            if (receipts[index] is { } recorded && recorded.ReceiptId == receipt.ReceiptId
+                && recorded.JournaledPayload == GetPayload(input))
+                return true;
+        }
+
+        return false;
+    }
 }

@@ -10,7 +10,7 @@ internal sealed class DirectorInbox(LiveOpsDirectorOptionsSD options)
 {
     private readonly Queue<LiveOpsDirectorCommand> _replay = new();
     private readonly Queue<LiveOpsDirectorCommand> _inputs = new();
-    private readonly Dictionary<string, string> _admitted = [];
+    private readonly Dictionary<string, string> _admitted = new(StringComparer.Ordinal);
     private LiveOpsDirectorCommand? _current;
 
     /// <summary>No input from before the restart is left, and none is being reduced.</summary>
@@ -29,12 +29,22 @@ internal sealed class DirectorInbox(LiveOpsDirectorOptionsSD options)
         if (payload.Length > options.MaxPayloadCharacters)
             return LiveOpsIngressResult.Backpressure;
 
-        var key = LiveOpsInputIdentity.GetKey(profile, input.InputId);
-        if (_admitted.TryGetValue(key, out var admitted))
+        // A receipt or an event is posted again at every step until it is committed: while it is admitted, its key
+        // is looked up where it is written.
+        var written = LiveOpsInputIdentity.WriteKey(profile, input.InputId);
+        if (_admitted.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(written.Written, out var admitted))
+        {
+            written.Release();
             return admitted == payload ? LiveOpsIngressResult.Duplicate : LiveOpsIngressResult.Invalid;
-        if (_admitted.Count >= options.MaxInputs)
-            return LiveOpsIngressResult.Backpressure;
+        }
 
+        if (_admitted.Count >= options.MaxInputs)
+        {
+            written.Release();
+            return LiveOpsIngressResult.Backpressure;
+        }
+
+        var key = written.Finish();
         _admitted.Add(key, payload);
         (isReplay ? _replay : _inputs).Enqueue(new LiveOpsDirectorCommand(key, input, timer));
         return LiveOpsIngressResult.Accepted;
