@@ -9,7 +9,11 @@ internal sealed class DirectorOutbox(ILiveOpsEffectDispatcher dispatcher, int ma
 {
     private const string RetryMessage = "Effect сохранён для повторной передачи того же ID; новый Start не разрешён.";
 
+    // An effect that waits is offered again at every step, and says so each time: the same words, given as one value.
+    private static readonly LiveOpsDiagnostic Retry = DirectorDiagnostics.Warning("director.effect-retry", RetryMessage);
+
     private readonly List<LiveOpsEffect> _effects = [];
+    private readonly List<LiveOpsEffect> _round = [];
 
     public bool IsEmpty => _effects.Count == 0;
 
@@ -52,7 +56,9 @@ internal sealed class DirectorOutbox(ILiveOpsEffectDispatcher dispatcher, int ma
     /// </summary>
     public void DispatchEffects(List<LiveOpsDiagnostic> diagnostics, LiveOpsStateSnapshot? staged = null)
     {
-        foreach (var effect in _effects.ToArray())
+        // A round offers what the outbox held when it began; the director takes no step within a dispatch.
+        _round.AddRange(_effects);
+        foreach (var effect in _round)
         {
             if (IsSupersededDispatch(effect, staged))
                 continue;
@@ -60,8 +66,10 @@ internal sealed class DirectorOutbox(ILiveOpsEffectDispatcher dispatcher, int ma
             if (Offer(effect) is LiveOpsDispatchAcceptance.Accepted or LiveOpsDispatchAcceptance.AlreadyAccepted)
                 _effects.Remove(effect);
             else
-                diagnostics.Add(DirectorDiagnostics.Warning("director.effect-retry", RetryMessage));
+                diagnostics.Add(Retry);
         }
+
+        _round.Clear();
     }
 
     private LiveOpsDispatchAcceptance Offer(LiveOpsEffect effect)
@@ -82,8 +90,21 @@ internal sealed class DirectorOutbox(ILiveOpsEffectDispatcher dispatcher, int ma
     /// <summary>A receipt has shown that the game has the action, whatever the dispatcher answered.</summary>
     private static bool IsSupersededDispatch(LiveOpsEffect effect, LiveOpsStateSnapshot? state) =>
         effect is { Kind: LiveOpsEffectKind.Dispatch, Intent: { } intent }
-        && state?.Journal.Attempts.FirstOrDefault(attempt =>
-            attempt?.Intent is { } known && known.IntentId == intent.IntentId && known.DispatchId == intent.DispatchId)
-            is { } attempt
+        && state is not null
+        && FirstAttemptOf(intent, state.Journal.Attempts) is { } attempt
         && (attempt.WasPresented || attempt.IsCompleted);
+
+    private static LiveOpsAttemptRuntime? FirstAttemptOf(
+        LiveOpsActionIntent intent,
+        IReadOnlyList<LiveOpsAttemptRuntime> attempts)
+    {
+        for (var index = 0; index < attempts.Count; index++)
+        {
+            if (attempts[index]?.Intent is { } known
+                && known.IntentId == intent.IntentId && known.DispatchId == intent.DispatchId)
+                return attempts[index];
+        }
+
+        return null;
+    }
 }
