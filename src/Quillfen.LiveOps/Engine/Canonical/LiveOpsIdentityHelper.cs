@@ -120,30 +120,53 @@ public static class LiveOpsIdentityHelper
     /// What <see cref="LiveOpsFactSnapshot.CanonicalText"/> holds, sorted, so that the order in which facts were
     /// captured is no part of an input's identity.
     /// </summary>
+    /// <remarks>The entries are written side by side in one buffer and sorted where they lie.</remarks>
     internal static string EncodeFacts(LiveOpsFactSnapshot facts)
     {
-        var entries = facts.Values.Select(EncodeFact).ToArray();
-        Array.Sort(entries, StringComparer.Ordinal);
-        return new IdentityKeyBuilder().Add(entries.Length).Add(entries).Finish();
+        var values = facts.Values;
+        var (entries, scalar) = (new IdentityKeyBuilder(), new IdentityKeyBuilder());
+        var spans = new (int Start, int Length)[values.Count];
+        for (var index = 0; index < values.Count; index++)
+        {
+            var start = entries.Length;
+            WriteFact(entries, scalar, values[index]);
+            spans[index] = (start, entries.Length - start);
+        }
+
+        Array.Sort(spans, (one, other) => Entry(entries, one).SequenceCompareTo(Entry(entries, other)));
+        var text = new IdentityKeyBuilder().Add(values.Count);
+        foreach (var span in spans)
+            text.AddPart(Entry(entries, span));
+
+        entries.Release();
+        scalar.Release();
+        return text.Finish();
     }
 
-    private static string EncodeFact(LiveOpsFactValue? fact) =>
-        fact is null
-            ? throw new ArgumentException("Пустой факт недопустим.")
-            : new IdentityKeyBuilder()
-                .Add(fact.Key, Number((long)fact.Knowledge), EncodeScalar(fact.Value))
-                .Add(fact.Provenance, fact.Scope, fact.Version)
-                .Add(fact.CapturedUtcMilliseconds)
-                .Add(fact.MaxAgeMilliseconds)
-                .Finish();
+    private static ReadOnlySpan<char> Entry(IdentityKeyBuilder entries, (int Start, int Length) span) =>
+        entries.Written.Slice(span.Start, span.Length);
 
-    private static string? EncodeScalar(LiveOpsScalar? scalar) =>
-        scalar is null
-            ? null
-            : new IdentityKeyBuilder()
-                .Add((long)scalar.Type)
-                .Add(scalar.Boolean)
-                .AddDouble(scalar.Number)
-                .Add([scalar.Text])
-                .Finish();
+    private static void WriteFact(IdentityKeyBuilder entries, IdentityKeyBuilder scalar, LiveOpsFactValue? fact)
+    {
+        if (fact is null)
+            throw new ArgumentException("Пустой факт недопустим.");
+
+        entries.Add(fact.Key).Add((long)fact.Knowledge);
+        if (fact.Value is { } value)
+            entries.AddPart(WriteScalar(scalar.Clear(), value).Written);
+        else
+            entries.AddMissing();
+
+        entries
+            .Add(fact.Provenance, fact.Scope, fact.Version)
+            .Add(fact.CapturedUtcMilliseconds)
+            .Add(fact.MaxAgeMilliseconds);
+    }
+
+    private static IdentityKeyBuilder WriteScalar(IdentityKeyBuilder scalar, LiveOpsScalar value) =>
+        scalar
+            .Add((long)value.Type)
+            .Add(value.Boolean)
+            .AddDouble(value.Number)
+            .Add([value.Text]);
 }
