@@ -42,7 +42,7 @@ public static class LiveOpsIdentityHelper
     internal static string EncodeInput(LiveOpsInput input)
     {
         var payload = new IdentityKeyBuilder().Add((long)input.Kind);
-        payload.AddEncoded(input.Frame?.CanonicalText ?? Missing);
+        AddFrame(payload, input.Frame);
         if (input.DeliveryReceipt is { } delivery)
             AddDelivery(payload, delivery);
         if (input.GrantReceipt is { } grant)
@@ -51,16 +51,22 @@ public static class LiveOpsIdentityHelper
         return payload.Finish();
     }
 
-    /// <summary>What <see cref="LiveOpsEvaluationFrame.CanonicalText"/> holds, made once for each frame.</summary>
-    internal static string EncodeFrame(LiveOpsEvaluationFrame frame)
+    // A frame is written into each input that carries it: only the event and the facts inside it are texts of their
+    // own, since the event's is a stamp's payload and a frame often carries the event's facts.
+    private static void AddFrame(IdentityKeyBuilder payload, LiveOpsEvaluationFrame? frame)
     {
-        var payload = new IdentityKeyBuilder()
+        if (frame is null)
+        {
+            payload.AddMissing();
+            return;
+        }
+
+        payload
             .Add(frame.FrameId, frame.InputId, frame.PackageId, frame.PackageRevision, frame.PackageEpoch)
             .Add(frame.CapturePolicyVersion)
             .AddEncoded(EventPayload(frame.SourceEvidence))
             .AddEncoded(frame.Facts?.CanonicalText ?? Missing);
         AddClock(payload, frame.Clock);
-        return payload.Finish();
     }
 
     /// <summary>What <see cref="LiveOpsEventEnvelope.CanonicalText"/> holds, made once for each event.</summary>

@@ -1,4 +1,3 @@
-using Quillfen.LiveOps.Engine.Canonical;
 using Quillfen.LiveOps.Engine.Clocks;
 using Quillfen.LiveOps.Engine.Facts;
 
@@ -25,9 +24,6 @@ public sealed class LiveOpsEvaluationFrame(
     public string CapturePolicyVersion { get; } = capturePolicyVersion;
     public LiveOpsFactSnapshot Facts { get; } = facts;
     public LiveOpsClockSnapshot Clock { get; } = clock;
-
-    /// <summary>The frame's part of the canonical payload of each input that carries it, encoded once.</summary>
-    internal string CanonicalText => field ??= LiveOpsIdentityHelper.EncodeFrame(this);
 
     /// <summary>A copy in which every argument that is given replaces its field.</summary>
     internal LiveOpsEvaluationFrame With(
