@@ -58,18 +58,23 @@ internal sealed class DirectorOutbox(ILiveOpsEffectDispatcher dispatcher, int ma
     {
         // A round offers what the outbox held when it began; the director takes no step within a dispatch.
         _round.AddRange(_effects);
-        foreach (var effect in _round)
+        try
         {
-            if (IsSupersededDispatch(effect, staged))
-                continue;
+            foreach (var effect in _round)
+            {
+                if (IsSupersededDispatch(effect, staged))
+                    continue;
 
-            if (Offer(effect) is LiveOpsDispatchAcceptance.Accepted or LiveOpsDispatchAcceptance.AlreadyAccepted)
-                _effects.Remove(effect);
-            else
-                diagnostics.Add(Retry);
+                if (Offer(effect) is LiveOpsDispatchAcceptance.Accepted or LiveOpsDispatchAcceptance.AlreadyAccepted)
+                    _effects.Remove(effect);
+                else
+                    diagnostics.Add(Retry);
+            }
         }
-
-        _round.Clear();
+        finally
+        {
+            _round.Clear();
+        }
     }
 
     private LiveOpsDispatchAcceptance Offer(LiveOpsEffect effect)
