@@ -24,6 +24,22 @@ internal static class OverlayDiagnostics
         }
     }
 
+    /// <summary>The same for a call with one value, made without a closure of its own.</summary>
+    /// <returns>False when the call threw.</returns>
+    public static bool Guard<TState>(TState state, Action<TState> callback)
+    {
+        try
+        {
+            callback(state);
+            return true;
+        }
+        catch (Exception exception)
+        {
+            ReportException(exception);
+            return false;
+        }
+    }
+
     /// <summary>Calls into a feature, whose failure must not reach the queue.</summary>
     /// <returns>False when the call threw.</returns>
     public static bool Guard(Action callback)

@@ -123,6 +123,23 @@ public sealed class OverlayOrchestratorTests
         Assert.InRange(perSignal, 0, 512);
     }
 
+    // A chain window that stays open tells the queue again every second.
+    [Fact]
+    public void A_signal_while_an_overlay_is_up_costs_nothing()
+    {
+        using var rig = new OverlayRig();
+        var handle = rig.Queue.Enqueue(OverlayRig.Request(rig.Low, "map"));
+        rig.Settle();
+        rig.Queue.NotifyReadinessChanged(OverlayReadinessSignal.General);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var signal = 0; signal < 100; signal++)
+            rig.Queue.NotifyReadinessChanged(OverlayReadinessSignal.General);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(OverlayRequestState.Active, handle.Snapshot.State);
+    }
+
     /// <summary>Live-ops signals general readiness at every pass of the game loop.</summary>
     [Fact]
     public void A_readiness_signal_with_nothing_waiting_costs_next_to_nothing_and_a_waiter_still_hears_it()

@@ -239,7 +239,8 @@ internal sealed class OverlayActiveSlot(OverlayQueue queue, OverlayOperations op
 
         var wasInvoking = _isInvokingExecution;
         _isInvokingExecution = true;
-        OverlayDiagnostics.Guard(() => execution.RequestStop(reason));
+        // Asked at every pass while an overlay is up, so even the way out when there is no stop makes nothing.
+        OverlayDiagnostics.Guard((execution, reason), static stop => stop.execution.RequestStop(stop.reason));
         _isInvokingExecution = wasInvoking;
         if (!wasInvoking && node.IsTerminal)
             DisposeExecution(node);

@@ -69,8 +69,7 @@ internal sealed class OverlayAdmission(
         if (!IsWellFormed(request))
             return "InvalidRequest";
 
-        string? contentId = null;
-        OverlayDiagnostics.Guard(() => contentId = request.Payload.ContentId);
+        OverlayDiagnostics.Guard(request, static asked => asked.Payload.ContentId, out var contentId);
         if (string.IsNullOrWhiteSpace(contentId))
             return "InvalidPayload";
 

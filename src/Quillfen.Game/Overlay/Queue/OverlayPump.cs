@@ -81,10 +81,16 @@ internal sealed class OverlayPump(
             return;
 
         _deadlineDue = earliest;
+        _deadline = ScheduleDeadline(earliest);
+    }
+
+    // Apart, so that the timer's closure is made only when a timer is set, not at every pass.
+    private IDisposable ScheduleDeadline(double due)
+    {
         var generation = _deadlineGeneration;
-        var ticks = Math.Ceiling(Math.Max(0, earliest - clock.NowSeconds) * TimeSpan.TicksPerSecond);
+        var ticks = Math.Ceiling(Math.Max(0, due - clock.NowSeconds) * TimeSpan.TicksPerSecond);
         var delay = ticks >= long.MaxValue ? TimeSpan.MaxValue : TimeSpan.FromTicks((long)ticks);
-        _deadline = operations.Schedule(() => OnDeadline(generation), delay);
+        return operations.Schedule(() => OnDeadline(generation), delay);
     }
 
     public void CancelDeadline()
@@ -127,8 +133,10 @@ internal sealed class OverlayPump(
     private double? EarliestDueTime()
     {
         var earliest = queue.Active?.ActiveDeadline;
-        foreach (var node in queue.Waiting)
+        var waiting = queue.Waiting;
+        for (var index = 0; index < waiting.Count; index++)
         {
+            var node = waiting[index];
             earliest = Earlier(earliest, node.QueueDeadline);
             if (queue.Active is null && !node.IsEvaluationRequired)
                 earliest = Earlier(earliest, node.RetryTime);

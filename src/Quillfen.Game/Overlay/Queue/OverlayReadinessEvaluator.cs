@@ -17,9 +17,11 @@ internal sealed class OverlayReadinessEvaluator(
             return;
 
         _signalRevisions[(int)signal]++;
-        foreach (var node in queue.Waiting)
+        var waiting = queue.Waiting;
+        for (var index = 0; index < waiting.Count; index++)
         {
-            if (signal == OverlayReadinessSignal.General || !node.IsScoped || node.Readiness.Signal == signal)
+            if (waiting[index] is var node
+                && (signal == OverlayReadinessSignal.General || !node.IsScoped || node.Readiness.Signal == signal))
                 node.IsEvaluationRequired = true;
         }
 
