@@ -73,6 +73,31 @@ public sealed class TimingTests
         Assert.Contains(driver.Logged, entry => entry.Message == "broken");
     }
 
+    // An item whose call is over or cancelled serves the next schedule, which a handle kept from before cannot reach.
+    [Fact]
+    public void A_schedule_after_others_runs_as_the_first_did_and_an_old_handle_leaves_it_alone()
+    {
+        using var driver = new EngineDriver();
+        var scheduler = new SafeActionScheduler();
+        Action next = () => _events.Add("next");
+        var ran = scheduler.Schedule(() => _events.Add("first"), 0.1f);
+        driver.Run(0.5);
+        var cancelled = scheduler.Schedule(() => _events.Add("cancelled"), 0.1f);
+        cancelled.Cancel();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var handle = scheduler.Schedule(next, 0.1f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        ran.Cancel();
+        cancelled.Cancel();
+        Assert.True(handle.IsActive);
+        driver.Run(0.5);
+
+        Assert.Equal(["first", "next"], _events);
+        Assert.Equal((false, false, false), (ran.IsActive, cancelled.IsActive, handle.IsActive));
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(0.0625f, 0.0619, 0.0621)] // 62.5 ms goes to the even neighbour, 62
     [InlineData(0.1875f, 0.1876, 0.1881)] // 187.5 ms goes to 188

@@ -6,79 +6,102 @@ namespace Quillfen.Game.Shell.Timing;
 /// Runs a callback once, later. Nothing it does escapes into the frame loop: a failure is logged and a cancellation is
 /// silent. Owners cancel what they scheduled when they leave.
 /// </summary>
+/// <remarks>
+/// Screens schedule at every level and every fight, so an item whose call is over or cancelled waits for the next
+/// schedule; a handle knows the schedule it was given for, and one kept after its item has gone on to another does
+/// nothing.
+/// </remarks>
 internal sealed class SafeActionScheduler
 {
     private readonly List<ScheduledItem> _activeItems = [];
+    private readonly Stack<ScheduledItem> _spareItems = [];
 
     public ScheduleHandle Schedule(Action? action, float delaySeconds, bool ignoreTimeScale = false)
     {
         var seconds = MathF.Round(delaySeconds * 1000f) / 1000d;
-        return Start(action, token => ignoreTimeScale ? Wait.RealDelay(seconds, token) : Wait.Delay(seconds, token));
+
+        // A wait that could not start ends the item without a word.
+        if (action is null || seconds < 0)
+            return default;
+
+        var item = Take();
+        item.After(seconds, ignoreTimeScale, action);
+        return item.Handle;
     }
 
     /// <summary>With no frames to wait, the action runs inside this call.</summary>
-    public ScheduleHandle ScheduleFrame(Action? action, int frameCount) =>
-        Start(action, token => frameCount > 0 ? Wait.Frames(frameCount, token) : Task.CompletedTask);
-
-    public void CancelAll()
-    {
-        foreach (var item in _activeItems.ToArray())
-            item.Cancel();
-    }
-
-    private ScheduleHandle Start(Action? action, Func<CancellationToken, Task> wait)
+    public ScheduleHandle ScheduleFrame(Action? action, int frameCount)
     {
         if (action is null)
             return default;
 
-        var item = new ScheduledItem(this);
+        var item = Take();
+        if (frameCount > 0)
+            item.AfterFrames(frameCount, action);
+        else
+            item.RunNow(action);
+
+        return item.Handle;
+    }
+
+    public void CancelAll()
+    {
+        while (_activeItems.Count > 0)
+            _activeItems[^1].Cancel();
+    }
+
+    private ScheduledItem Take()
+    {
+        var item = _spareItems.Count > 0 ? _spareItems.Pop() : new ScheduledItem(this);
         _activeItems.Add(item);
-        item.Run(wait, action).Forget();
-        return new ScheduleHandle(item);
+        return item;
     }
 
     /// <summary>A way to cancel a scheduled action. The default handle holds none.</summary>
-    internal readonly struct ScheduleHandle(ScheduledItem? item)
+    internal readonly struct ScheduleHandle(ScheduledItem? item, int schedule)
     {
-        public bool IsActive => item is { IsActive: true };
+        public bool IsActive => item is { IsActive: true } && item.Schedule == schedule;
 
-        public void Cancel() => item?.Cancel();
+        public void Cancel()
+        {
+            if (IsActive)
+                item!.Cancel();
+        }
     }
 
     internal sealed class ScheduledItem(SafeActionScheduler owner)
     {
-        private readonly CancellationTokenSource _cancellation = new();
+        private DelayedCall? _call;
+        private Action? _action;
+        private Action? _run;
 
-        public bool IsActive { get; private set; } = true;
+        public bool IsActive { get; private set; }
 
-        public async Task Run(Func<CancellationToken, Task> wait, Action action)
+        /// <summary>Which of the item's schedules is the present one.</summary>
+        public int Schedule { get; private set; }
+
+        public ScheduleHandle Handle => new(this, Schedule);
+
+        private DelayedCall Call => _call ??= new DelayedCall();
+
+        private Action Running => _run ??= Run;
+
+        public void After(double seconds, bool isRealTime, Action action)
         {
-            try
-            {
-                if (await Waited(wait) && IsActive)
-                    action();
-            }
-            finally
-            {
-                End();
-                _cancellation.Dispose();
-            }
+            Begin(action);
+            Call.After(seconds, isRealTime, Running);
         }
 
-        // A wait that was cancelled, or that could not start (a negative delay), ends the item without a word.
-        private async Task<bool> Waited(Func<CancellationToken, Task> wait)
+        public void AfterFrames(int frames, Action action)
         {
-            try
-            {
-                await wait(_cancellation.Token);
-                return true;
-            }
-            catch (Exception exception)
-            {
-                if (exception is not (OperationCanceledException or ArgumentOutOfRangeException))
-                    Log.Warning($"[Scheduler] wait_failed: {exception.GetType().Name}");
-                return false;
-            }
+            Begin(action);
+            Call.AfterFrames(frames, Running);
+        }
+
+        public void RunNow(Action action)
+        {
+            Begin(action);
+            Run();
         }
 
         public void Cancel()
@@ -86,14 +109,46 @@ internal sealed class SafeActionScheduler
             if (!IsActive)
                 return;
 
+            _call?.Cancel();
             End();
-            _cancellation.Cancel();
+        }
+
+        private void Begin(Action action)
+        {
+            Schedule++;
+            (_action, IsActive) = (action, true);
+        }
+
+        // The action runs while its item is still active, as it did when it was scheduled, and a failure is logged.
+        private void Run()
+        {
+            var schedule = Schedule;
+            try
+            {
+                if (IsActive)
+                    _action?.Invoke();
+            }
+            catch (Exception exception)
+            {
+                if (exception is not OperationCanceledException)
+                    Log.Exception(exception);
+            }
+            finally
+            {
+                if (schedule == Schedule)
+                    End();
+            }
         }
 
         private void End()
         {
+            if (!IsActive)
+                return;
+
             IsActive = false;
+            _action = null;
             owner._activeItems.Remove(this);
+            owner._spareItems.Push(this);
         }
     }
 }

@@ -56,6 +56,8 @@ internal sealed class MergeState(
 
     private Action<BoosterStaticData> BoosterActivated => field ??= OnBoosterActivated;
 
+    private Action LateReadiness => field ??= externalGate.ApplyGameplayServices;
+
     public void Enter() => Admit(victoryProof: null);
 
     public void Enter(LegacyVictoryMergeProof payload) => Admit(payload);
@@ -116,7 +118,7 @@ internal sealed class MergeState(
             offlineReward.Start();
 
         externalGate.ApplyGameplayServices();
-        _lateReadiness = scheduler.Schedule(externalGate.ApplyGameplayServices, LateReadinessDelaySeconds);
+        _lateReadiness = scheduler.Schedule(LateReadiness, LateReadinessDelaySeconds);
         RequestOffers();
     }
 
