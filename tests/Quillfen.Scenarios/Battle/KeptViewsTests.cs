@@ -1,4 +1,6 @@
+using System.Globalization;
 using Quillfen.Engine.Scene;
+using Quillfen.Engine.UI;
 using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Chains.Hud;
 using Quillfen.Game.Gameplay.Battle.Hud;
@@ -6,6 +8,7 @@ using Quillfen.Game.Gameplay.Buying.Screens;
 using Quillfen.Game.Gameplay.Levels.Screens;
 using Quillfen.Game.Gameplay.Map.Banner;
 using Quillfen.Game.Gameplay.MergeScreen;
+using Quillfen.Game.Gameplay.MergeScreen.GameLoop;
 using Quillfen.Game.Gameplay.Speed.Screens;
 using Quillfen.Game.UI.Motion;
 using Quillfen.Game.UI.Windows;
@@ -47,6 +50,46 @@ public sealed class KeptViewsTests
 
         Assert.Equal(Watch(fresh), Watch(played));
         Assert.Equal(kept, ViewsOf(played));
+    }
+
+    // The board's buttons and balances wait hidden as a level opens and then fade in, through fades made at the first
+    // level: the next level's must wait and fade as a new game's do, frame by frame.
+    [Fact]
+    public void The_board_of_the_next_level_fades_its_buttons_in_late_as_a_new_game_does()
+    {
+        using var played = Fights.BootWith(Fights.Champion);
+        played.FightToReward();
+        played.Collect();
+        var level = (int)played.Progress.CurrentLevelData!.LevelNumber;
+        using var fresh = Fights.BootWith(Fights.Champion, level: level);
+
+        var expected = LateFadeOf(fresh);
+        Assert.Equal(expected, LateFadeOf(played));
+        Assert.Contains("0.00 False", expected[0]);
+        Assert.Contains("1.00 True", expected[^1]);
+    }
+
+    // The groups of the board's two windows from just before they fade in to the end of their fade.
+    private static List<string> LateFadeOf(GameDriver game)
+    {
+        ContentGroup[] groups =
+        [
+            .. new UIBase[] { game.Find<MergeStateWindow>(), game.Find<GameLoopWindow>() }
+                .SelectMany(view => view.Elements).Select(element => element.CanvasGroup),
+        ];
+        List<string> frames = [Describe()];
+        game.RunUntil(() => groups.All(group => group.Interactable), withinSeconds: 5);
+        for (var frame = 0; frame < 24; frame++)
+        {
+            frames.Add(Describe());
+            game.Step();
+        }
+
+        return frames;
+
+        string Describe() => string.Join(
+            ", ", groups.Select(group => string.Create(
+                CultureInfo.InvariantCulture, $"{group.Node.Path} {group.Alpha:F2} {group.Interactable}")));
     }
 
     // The banner of the next level lights its marks one by one from closed ones: each must be, as the banner comes
