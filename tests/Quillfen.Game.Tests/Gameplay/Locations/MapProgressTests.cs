@@ -84,6 +84,21 @@ public sealed class MapProgressTests
         Assert.Equal(next, map.GetNextOrFirstCompletedNonTutorialLocation()?.Type);
     }
 
+    // The board's level banner asks at every level.
+    [Fact]
+    public void A_map_whose_levels_are_in_order_takes_the_level_without_making_anything()
+    {
+        var map = new MapRuntimeData { Locations = [LocationOf(0, 1, 2), LocationOf(0, 1), LocationOf(0, 1, 2, 3)] };
+        var sync = new LevelProgressSyncService();
+        sync.ApplyLevelNumberToMap(4, map);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        sync.ApplyLevelNumberToMap(5, map);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("310", string.Concat(map.Locations.Select(location => (int)location.State)));
+    }
+
     [Theory]
     [InlineData(0, "1|000||00", "1000")]
     [InlineData(3, "3|031||00", "3100")]

@@ -66,6 +66,16 @@ internal sealed class LevelsProgressPresenter(
             AutoHideDelaySeconds = Math.Max(0, seconds);
     }
 
-    private LocationConfig? ConfigOf(LocationRuntimeData? location) =>
-        mapProvider.ForLocations().FirstOrDefault(config => config.LocationType == location?.Type);
+    // Asked at every level, so it walks the list without a closure.
+    private LocationConfig? ConfigOf(LocationRuntimeData? location)
+    {
+        var configs = mapProvider.ForLocations();
+        for (var index = 0; index < configs.Count; index++)
+        {
+            if (configs[index].LocationType == location?.Type)
+                return configs[index];
+        }
+
+        return null;
+    }
 }

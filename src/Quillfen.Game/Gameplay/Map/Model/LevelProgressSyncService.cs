@@ -9,16 +9,29 @@ internal sealed class LevelProgressSyncService : ILevelProgressSyncService
             return;
 
         var completed = Math.Max(levelNumber, 1) - 1;
-        var levels = mapRuntimeData.Locations
-            .SelectMany(location => location.ListLevels.OrderBy(level => level.Index))
-            .ToList();
-
-        foreach (var (position, level) in levels.Index())
-            level.State = StateOf(position, completed);
+        var position = 0;
+        foreach (var location in mapRuntimeData.Locations)
+        {
+            var levels = InIndexOrder(location.ListLevels);
+            for (var index = 0; index < levels.Count; index++)
+                levels[index].State = StateOf(position++, completed);
+        }
 
         // Past the end of the map even a location without levels counts as done.
         foreach (var location in mapRuntimeData.Locations)
-            location.State = completed >= levels.Count ? LocationState.Completed : StateOf(location.ListLevels);
+            location.State = completed >= position ? LocationState.Completed : StateOf(location.ListLevels);
+    }
+
+    // The board asks at every level, and a location's levels are nearly always listed in their order already.
+    private static List<LevelRuntimeMapData> InIndexOrder(List<LevelRuntimeMapData> levels)
+    {
+        for (var index = 1; index < levels.Count; index++)
+        {
+            if (levels[index].Index < levels[index - 1].Index)
+                return [.. levels.OrderBy(level => level.Index)];
+        }
+
+        return levels;
     }
 
     private static LevelMapState StateOf(int position, int completed) => position.CompareTo(completed) switch
