@@ -20,6 +20,9 @@ internal sealed class OverlayFlowSession(UISystem windows, OverlayUiAdmission ad
 
     private bool IsOpen => _observer is not null && !_isDisposed && !_hasOutcome && !_hasReleased;
 
+    // Made once for the views of the flow, which it hears from their claim until it ends.
+    private Action<OverlayViewLifetime> LifetimeChanged => field ??= HandleLifetimeChanged;
+
     public void Begin(IOverlayExecutionObserver? observer)
     {
         if (_observer is not null || observer is null || _isDisposed)
@@ -39,7 +42,7 @@ internal sealed class OverlayFlowSession(UISystem windows, OverlayUiAdmission ad
             return;
 
         _lifetimes.Add(lifetime);
-        lifetime.OnChanged += HandleLifetimeChanged;
+        lifetime.OnChanged += LifetimeChanged;
     }
 
     /// <summary>No more views will come, so the release follows as soon as those claimed are gone.</summary>
@@ -86,7 +89,9 @@ internal sealed class OverlayFlowSession(UISystem windows, OverlayUiAdmission ad
             return;
 
         _isDisposed = true;
-        _lifetimes.ForEach(lifetime => lifetime.OnChanged -= HandleLifetimeChanged);
+        foreach (var lifetime in _lifetimes)
+            lifetime.OnChanged -= LifetimeChanged;
+
         StopOwnedViews();
         _observer = null;
     }
@@ -125,9 +130,10 @@ internal sealed class OverlayFlowSession(UISystem windows, OverlayUiAdmission ad
 
     private void StopOwnedViews()
     {
-        foreach (var lifetime in _lifetimes.ToArray())
+        // A stop may release a view and so change the list, so each is looked at by its place.
+        for (var index = 0; index < _lifetimes.Count; index++)
         {
-            if (lifetime is { IsReleased: false, View: { IsDestroyed: false } view })
+            if (_lifetimes[index] is { IsReleased: false, View: { IsDestroyed: false } view })
                 GuardedEvents.InvokeGuarded(() => windows.Stop(view.Id, view));
         }
     }
