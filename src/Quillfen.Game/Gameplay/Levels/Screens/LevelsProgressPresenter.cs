@@ -4,14 +4,16 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.Gameplay.Map.Model;
+using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.Levels.Screens;
 
 /// <inheritdoc cref="ILevelsProgressPresenter"/>
+/// <remarks>The banner opens at every level, so one presenter serves them all, begun again as a new one.</remarks>
 internal sealed class LevelsProgressPresenter(
     IPersistentProgressService progressService,
     IMapProvider mapProvider,
-    MapRuntimeService mapRuntime) : ILevelsProgressPresenter
+    MapRuntimeService mapRuntime) : ILevelsProgressPresenter, IReusablePresenter
 {
     private const float DefaultAutoHideDelay = 2.5f;
     private const float DelayTolerance = 0.0001f;
@@ -33,14 +35,26 @@ internal sealed class LevelsProgressPresenter(
 
     public float AutoHideDelaySeconds { get; private set; }
 
+    private bool _isStarted;
+
     public void Start()
     {
+        _isStarted = true;
         SetLevelNumber();
         SetAutoHideDelay(DefaultAutoHideDelay);
     }
 
-    public void Stop()
+    public void Stop() => _isStarted = false;
+
+    /// <summary>Takes the next level's banner, with nothing kept of the last one's location or delay.</summary>
+    public bool Reuse(object?[]? arguments)
     {
+        if (_isStarted || arguments is not (null or []))
+            return false;
+
+        (CurrentLocationPreview, NextLocationPreview, OpenedFlags) = (null, null, []);
+        (LevelCount, LocalLevelIndex, AutoHideDelaySeconds) = (0, 0, 0);
+        return true;
     }
 
     /// <summary>Reads the current level's place from the map.</summary>
