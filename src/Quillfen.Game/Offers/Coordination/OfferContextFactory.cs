@@ -1,5 +1,6 @@
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Offers.Configuration.Catalog;
+using Quillfen.Game.Offers.Configuration.Format;
 using Quillfen.Game.Offers.History;
 using Quillfen.Game.Purchases.Sessions;
 
@@ -18,6 +19,10 @@ internal sealed class OfferContextFactory(
     private readonly List<PurchaseProductSnapshot> _products = [];
     private readonly List<string> _productIds = [];
     private IReadOnlyList<OfferContent>? _productsOf;
+
+    // The products of the last capture, frozen: a context copies what it is given unless it is frozen already, and
+    // the store gives the same snapshot of a product again while it stays as it was.
+    private IReadOnlyList<PurchaseProductSnapshot> _frozen = [];
 
     public OfferContext Capture() => Capture(history.ReadSnapshot(), TryGetUtcNow(out var now) ? now : null);
 
@@ -50,13 +55,29 @@ internal sealed class OfferContextFactory(
             isAvailable && (progress!.IsWelcomeOfferBought || progress.IsWelcomeLastChanceBought));
     }
 
-    // The context copies what it is given, so one list serves every capture.
-    private List<PurchaseProductSnapshot> CaptureProducts()
+    private IReadOnlyList<PurchaseProductSnapshot> CaptureProducts()
     {
         _products.Clear();
         foreach (var productId in ProductIds())
             _products.Add(Snapshot(productId));
-        return _products;
+        if (!IsFrozen(_products))
+            _frozen = OfferConfigCollections.Copy(_products);
+
+        return _frozen;
+    }
+
+    private bool IsFrozen(List<PurchaseProductSnapshot> products)
+    {
+        if (products.Count != _frozen.Count)
+            return false;
+
+        for (var index = 0; index < products.Count; index++)
+        {
+            if (!ReferenceEquals(products[index], _frozen[index]))
+                return false;
+        }
+
+        return true;
     }
 
     /// <summary>Each product that the catalog's contents sell, once, in the order they first come.</summary>

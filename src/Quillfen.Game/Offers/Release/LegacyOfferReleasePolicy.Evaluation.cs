@@ -1,3 +1,4 @@
+using Quillfen.Game.Offers.Configuration;
 using Quillfen.Game.Offers.Configuration.Catalog;
 using Quillfen.Game.Offers.Configuration.Format;
 using Quillfen.Game.Offers.Coordination;
@@ -135,7 +136,7 @@ internal sealed partial class LegacyOfferReleasePolicy
             || !contents.ContainsWelcome(definition.ContentRef, WelcomeOfferPhase.Start))
             return OfferEligibility.Ineligible("legacy_start_disabled");
 
-        var campaign = MergeEntryCampaigns(release).LastOrDefault(it => it.Selection.OfferIds is [WelcomeOfferId]);
+        var campaign = LastWelcomeStartCampaign(release);
         if (campaign is not { IsEnabled: true } || !IsSupported(definition, campaign, isStarter: false)
             || campaign.Schedule.LastLevel < context.LevelNumber)
             return OfferEligibility.Ineligible("legacy_campaign_disabled");
@@ -148,6 +149,27 @@ internal sealed partial class LegacyOfferReleasePolicy
         return requiresPurchase && eligibility.Kind == OfferEligibilityKind.Eligible
             ? selector.EvaluateOffer(definition, context)
             : eligibility;
+    }
+
+    // The HUD asks whenever the route moves: the campaigns are walked where they lie.
+    private static OfferCampaignSD? LastWelcomeStartCampaign(OfferVariantSD release)
+    {
+        OfferCampaignSD? last = null;
+        var placements = release.Placements;
+        for (var index = 0; index < placements.Count; index++)
+        {
+            if (placements[index].PlacementId != OfferConfigValidationHelper.MergeEntryPlacementId)
+                continue;
+
+            var campaigns = placements[index].Campaigns;
+            for (var each = 0; each < campaigns.Count; each++)
+            {
+                if (campaigns[each].Selection.OfferIds is [WelcomeOfferId])
+                    last = campaigns[each];
+            }
+        }
+
+        return last;
     }
 
     // A start without a timer yet must leave room for its whole window before the last representable moment.

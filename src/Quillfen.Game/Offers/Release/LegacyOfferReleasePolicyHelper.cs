@@ -105,10 +105,6 @@ internal static class LegacyOfferReleasePolicyHelper
         return campaign is not null;
     }
 
-    public static IEnumerable<OfferCampaignSD> MergeEntryCampaigns(OfferVariantSD? variant) =>
-        (variant?.Placements ?? []).Where(placement => placement.PlacementId == OfferConfigValidationHelper.MergeEntryPlacementId)
-            .SelectMany(placement => placement.Campaigns);
-
     public static bool HasConfirmedPresentation(LegacyOfferReleaseSnapshot snapshot, string offerId)
     {
         var pending = snapshot.Pending;

@@ -43,13 +43,16 @@ internal sealed class WelcomeOfferHudPresenter(IWelcomeOfferPresentationSource s
 
     public string RemainingTimeText { get; private set; } = "";
 
+    // Made once: the button starts again at every merge screen.
+    private Action RefreshHandler => field ??= Refresh;
+
     public void Start()
     {
         if (_isStarted)
             return;
 
         _isStarted = true;
-        source.OnChanged += Refresh;
+        source.OnChanged += RefreshHandler;
         Refresh();
     }
 
@@ -59,7 +62,7 @@ internal sealed class WelcomeOfferHudPresenter(IWelcomeOfferPresentationSource s
             return;
 
         _isStarted = false;
-        source.OnChanged -= Refresh;
+        source.OnChanged -= RefreshHandler;
         (IsVisible, CanOpenStart, IsTimerUrgent, RemainingTimeText) = (false, false, false, "");
         Changed = null;
     }

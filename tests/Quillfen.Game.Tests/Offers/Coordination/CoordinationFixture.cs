@@ -95,8 +95,16 @@ internal sealed class CoordinationFixture
 
         public override PurchaseSessionReadiness GetReadiness(string? productId) => PurchaseSessionReadiness.Ready;
 
-        public override PurchaseProductSnapshot GetProductSnapshot(string? productId) =>
-            new(productId, PurchaseSessionReadiness.Ready, IsOwnershipKnown: true, IsOwned: Owned.Contains(productId!), LocalizedPrice: "1.99 USD");
+        private readonly Dictionary<string, PurchaseProductSnapshot> _given = [];
+
+        // As the store does, a product's last snapshot is given again while its answers stay the same.
+        public override PurchaseProductSnapshot GetProductSnapshot(string? productId)
+        {
+            var snapshot = new PurchaseProductSnapshot(
+                productId, PurchaseSessionReadiness.Ready, IsOwnershipKnown: true, IsOwned: Owned.Contains(productId!),
+                LocalizedPrice: "1.99 USD");
+            return _given.TryGetValue(productId!, out var given) && given == snapshot ? given : _given[productId!] = snapshot;
+        }
     }
 
     private sealed class LatchedConfig(OfferConfigSnapshot snapshot) : IOfferConfigProvider
