@@ -21,6 +21,8 @@ internal static class EventTrees
     private const string Offer = "offer";
     private const int FighterIdCoefficient = 100;
 
+    private static readonly int[] GetCharacterOfferTypeIndexes = [1, 2, 3, 4];
+
     /// <summary>
     /// The parameters of an event as the metrics service takes them, in JSON; null for an event without any, as
     /// a tree without a node is.
@@ -91,12 +93,11 @@ internal static class EventTrees
         if (!int.TryParse(offerLevel, CultureInfo.InvariantCulture, out var level))
             return BranchJson([type, placement, Offer]);
 
-        return BranchJson(
-            [type, placement, Offer],
-            Key(level + FighterIdCoefficient),
-            Key(level + (2 * FighterIdCoefficient)),
-            Key(level + (3 * FighterIdCoefficient)),
-            Key(level + (4 * FighterIdCoefficient)));
+        var fighters = new string[GetCharacterOfferTypeIndexes.Length];
+        for (var index = 0; index < fighters.Length; index++)
+            fighters[index] = Key(level + (GetCharacterOfferTypeIndexes[index] * FighterIdCoefficient));
+
+        return BranchJson([type, placement, Offer], fighters);
     }
 
     // The rarer trees are built as nodes and then written; a tree without a node stands for no parameters.
