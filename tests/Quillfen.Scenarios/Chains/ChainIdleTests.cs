@@ -1,9 +1,11 @@
 using System.Numerics;
+using Quillfen.Engine.Assets;
 using Quillfen.Engine.Input;
 using Quillfen.Game.Chains.Hud;
 using Quillfen.Game.Chains.Legacy.Hud;
 using Quillfen.Game.Chains.Legacy.Purchase;
 using Quillfen.Game.Chains.Legacy.Purchases;
+using Quillfen.Game.Chains.Windows.Purchase;
 using Quillfen.Game.Chains.Windows.Rewarded;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Windows;
@@ -18,6 +20,9 @@ public sealed class ChainIdleTests
     private const double SettlingSeconds = 15;
     private const double MeasuredSeconds = 10;
     private const int Windows = 3;
+
+    private static readonly string RolledOut =
+        Path.Combine(ContentFolder.Shipped.Root, "sandbox", "presets", "chains");
 
     // The chain's button and its price are read again every second while the board waits on a lot that is for sale.
     [Fact]
@@ -34,6 +39,23 @@ public sealed class ChainIdleTests
             withinSeconds: 30);
         game.Run(SettlingSeconds);
 
+        Assert.Contains(0, game.MeasureAllocation(MeasuredSeconds, Windows));
+    }
+
+    // The open purchase window is refreshed by its button and by itself every second; its countdown of days shows the
+    // same for an hour.
+    [Fact]
+    public void An_open_purchase_window_whose_chain_stands_still_allocates_nothing()
+    {
+        using var game = GameDriver.Boot(new GameOptions { Level = 5, Sandbox = RolledOut });
+        game.RunUntil(() => game.Get<LegacyPurchaseChainHudController>().Capture().IsVisible
+            && game.CanReach(game.Find<PurchaseChainHudElement>().Button!.Node), withinSeconds: 30);
+        game.Tap(game.Find<PurchaseChainHudElement>().Button!);
+        var window = Assert.IsType<PurchaseChainWindow>(
+            game.Get<UISystem>().GetViewById(GlobalKeys.UI.Window.PurchaseChainWindow));
+        game.MeasureAllocation(SettlingSeconds, 1);
+
+        Assert.True(window.Node.ActiveInHierarchy);
         Assert.Contains(0, game.MeasureAllocation(MeasuredSeconds, Windows));
     }
 

@@ -22,23 +22,20 @@ public sealed class ChainHudCountdownFormatterTests
         Assert.Equal("—:—", ChainHudCountdownFormatter.Format(false, 5000, "d", "h"));
 
     [Theory]
-    [InlineData("05:07", "05:07")]
-    [InlineData("1:02:03", "01:02")]
-    [InlineData("72:00:00", "3d 0h")]
-    [InlineData("5:7", "5:7")]
-    [InlineData("00:60", "00:60")]
-    [InlineData("1:2:3:4", "1:2:3:4")]
-    [InlineData("-1:00", "-1:00")]
-    [InlineData("+1:00", "+1:00")]
-    [InlineData("ab", "ab")]
-    [InlineData("", "")]
-    [InlineData("9223372036854775807:00", "9223372036854775807:00")]
-    public void A_window_clock_is_rewritten_only_when_it_reads_cleanly(string clock, string expected) =>
-        Assert.Equal(expected, ChainHudCountdownFormatter.FormatNativeClock(clock, "d", "h"));
-
-    [Fact]
-    public void A_missing_window_clock_stays_missing() =>
-        Assert.Null(ChainHudCountdownFormatter.FormatNativeClock(null!, "d", "h"));
+    [InlineData("05:07", 307L)]
+    [InlineData("1:02:03", 3723L)]
+    [InlineData("72:00:00", 259_200L)]
+    [InlineData("5:7", -1L)]
+    [InlineData("00:60", -1L)]
+    [InlineData("1:2:3:4", -1L)]
+    [InlineData("-1:00", -1L)]
+    [InlineData("+1:00", -1L)]
+    [InlineData("ab", -1L)]
+    [InlineData("", -1L)]
+    [InlineData(null, -1L)]
+    [InlineData("9223372036854775807:00", -1L)]
+    public void A_window_clock_is_read_only_when_it_reads_cleanly(string? clock, long expected) =>
+        Assert.Equal(expected, ChainHudCountdownFormatter.TryReadNativeClock(clock, out var seconds) ? seconds : -1);
 
     [Theory]
     [InlineData(600_000L, false, true)]

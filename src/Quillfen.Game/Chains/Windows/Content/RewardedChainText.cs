@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Quillfen.Engine.Localization;
 
 namespace Quillfen.Game.Chains.Windows.Content;
@@ -8,12 +7,10 @@ internal static class RewardedChainText
 {
     public const string Prefix = "UI/Chain/";
 
-    // The windows read their texts at every refresh; each key's phrase name is made once, not at every reading.
-    private static readonly ConcurrentDictionary<string, string> Phrases = new(StringComparer.Ordinal);
+    private static readonly ChainPhraseNames Phrases = new(Prefix);
 
     /// <summary>The window's title, read at each showing so that a kept window follows a change of language.</summary>
     public static string Title => Read("Title", "Награды за просмотр");
 
-    public static string Read(string key, string fallback) =>
-        Localizer.Current.Translate(Phrases.GetOrAdd(key, static key => Prefix + key), fallback);
+    public static string Read(string key, string fallback) => Localizer.Current.Translate(Phrases.Of(key), fallback);
 }

@@ -37,4 +37,12 @@ internal sealed class PurchaseChainLotViewData(
     public int Amount => Rewards.Count > 0 ? Rewards[0].Amount : 0;
 
     public bool IsLocked => !IsCurrent && !IsReceived;
+
+    /// <summary>Whether this card shows the lot as given, so that a refresh can keep it.</summary>
+    public bool Shows(
+        ChainLotSD lot, int index, string? localizedPrice, string actionText, bool isCurrent, bool isReceived,
+        bool canAct) =>
+        (LotId, Kind, Index, LocalizedPrice, ActionText) == (lot.LotId, lot.Kind, index, localizedPrice, actionText)
+        && ReferenceEquals(Rewards, lot.Rewards)
+        && (IsCurrent, IsReceived, CanAct) == (isCurrent, isReceived, canAct);
 }

@@ -1,14 +1,21 @@
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Service;
+using Quillfen.Game.Chains.Windows.Sessions;
 
 namespace Quillfen.Game.Chains.Windows.Purchase;
 
-/// <summary>Cuts the run of visible lots out of the definition, for a snapshot that really belongs to it.</summary>
+/// <summary>
+/// Cuts the run of visible lots out of the definition, for a snapshot that really belongs to it. Definitions and
+/// states never change once made, so the last verdict and the last run are kept for as long as they are asked for.
+/// </summary>
 internal sealed class PurchaseChainProjection
 {
     private const string Mismatch = "purchase.projection-state-mismatch";
 
-    private readonly ChainDefinitionValidator _validator = new();
+    private readonly ChainCurrentStateMemo _validator = new();
+    private ChainDefinitionSD? _runDefinition;
+    private int _runStart = -1;
+    private IReadOnlyList<ChainLotSD> _run = [];
 
     public bool TryRead(
         string? chainId,
@@ -31,10 +38,20 @@ internal sealed class PurchaseChainProjection
         if (!Belongs(chainId, confirmedSnapshot, state, definition))
             return false;
 
-        var count = Math.Min(visibleLots, definition!.Lots.Count - state.Cursor);
-        lots = Array.AsReadOnly(definition.Lots.Skip(state.Cursor).Take(count).ToArray());
+        lots = Run(definition!, state.Cursor, Math.Min(visibleLots, definition!.Lots.Count - state.Cursor));
         reason = "";
         return true;
+    }
+
+    private IReadOnlyList<ChainLotSD> Run(ChainDefinitionSD definition, int start, int count)
+    {
+        if (!ReferenceEquals(definition, _runDefinition) || start != _runStart || count != _run.Count)
+        {
+            (_runDefinition, _runStart) = (definition, start);
+            _run = Array.AsReadOnly(definition.Lots.Skip(start).Take(count).ToArray());
+        }
+
+        return _run;
     }
 
     private bool Belongs(string chainId, ChainSnapshot snapshot, ChainStateSnapshot state, ChainDefinitionSD? definition) =>

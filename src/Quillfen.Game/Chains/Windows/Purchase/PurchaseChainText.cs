@@ -1,4 +1,5 @@
 using Quillfen.Engine.Localization;
+using Quillfen.Game.Chains.Windows.Content;
 
 namespace Quillfen.Game.Chains.Windows.Purchase;
 
@@ -8,11 +9,17 @@ internal static class PurchaseChainText
     public const string Prefix = "UI/PurchaseChain/";
     public const string FooterKey = "UI/PurchaseChain/Footer";
 
+    private static readonly ChainPhraseNames Phrases = new(Prefix);
+
     /// <summary>The window's title, read at each showing so that a kept window follows a change of language.</summary>
     public static string Title => Read("Title", "Цепочка наград");
 
     /// <summary>The line under the cards, read at each showing as the title is.</summary>
     public static string Footer => Read("Footer", "");
 
-    public static string Read(string key, string fallback) => Localizer.Current.Translate(Prefix + key, fallback);
+    /// <summary>The unit words of the window's countdowns, those of the chain windows' texts.</summary>
+    public static (string Day, string Hour) CountdownUnits =>
+        (RewardedChainText.Read("HudDayShort", "д"), RewardedChainText.Read("HudHourShort", "ч"));
+
+    public static string Read(string key, string fallback) => Localizer.Current.Translate(Phrases.Of(key), fallback);
 }

@@ -45,17 +45,12 @@ internal sealed partial class PurchaseChainWindow
 
     private void ApplyTimerTexts(PurchaseChainWindowState state)
     {
-        var day = RewardedChainText.Read("HudDayShort", "д");
-        var hour = RewardedChainText.Read("HudHourShort", "ч");
-        var main = state.IsExpired
-            ? RewardedChainText.Read("Expired", "Событие завершено")
-            : ChainHudCountdownFormatter.FormatNativeClock(state.TimerText, day, hour);
-        var repeat = state.IsRepeatScheduled
-            ? ChainHudCountdownFormatter.FormatNativeClock(state.RepeatTimerText ?? "", day, hour)
-            : "";
+        var main = state.IsExpired ? RewardedChainText.Read("Expired", "Событие завершено") : state.TimerText;
+        var repeat = state.IsRepeatScheduled ? state.RepeatTimerText ?? "" : "";
         if (_displayTimerPreview is { } preview)
         {
             var seconds = (long)Math.Ceiling(preview.Ticks / (double)TimeSpan.TicksPerSecond);
+            var (day, hour) = PurchaseChainText.CountdownUnits;
             repeat = ChainHudCountdownFormatter.FormatSeconds(true, seconds, day, hour);
             main = state.IsExpired ? main : repeat;
         }
@@ -157,7 +152,7 @@ internal sealed partial class PurchaseChainWindow
             var active = k < state.Lots.Count;
             cell.Node.SetActive(active);
             if (active)
-                cell.Bind(state.Lots[k], state.ConfirmedGeneration, Parts.Art, state.IsPending, state.IsBusy, OnPrimaryClicked);
+                cell.Bind(state.Lots[k], state.ConfirmedGeneration, Parts.Art, state.IsPending, state.IsBusy, _primaryClicked);
         }
 
         var received = Parts.Received!;

@@ -14,6 +14,7 @@ internal sealed partial class PurchaseChainWindow : CoveringWindow, IReusableVie
 
     private const float RefreshSeconds = 1;
 
+    private readonly Action<string, long> _primaryClicked;
     private IPurchaseChainPresenter? _presenter;
     private PurchaseChainWindowState? _transition;
     private string? _lastTransitionIdentity;
@@ -25,6 +26,9 @@ internal sealed partial class PurchaseChainWindow : CoveringWindow, IReusableVie
     private double _nextRefresh;
     private bool _hasShownState;
     private bool _isResumePending;
+
+    // Cards are bound again at every change of state, each with the same click.
+    public PurchaseChainWindow() => _primaryClicked = OnPrimaryClicked;
 
     public PurchaseChainWindowParts Parts { get; } = new();
 

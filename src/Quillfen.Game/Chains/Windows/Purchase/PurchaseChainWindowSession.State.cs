@@ -1,7 +1,7 @@
-using System.Globalization;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Content;
 using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Chains.Hud;
 using Quillfen.Game.Chains.Service;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.LiveOps.Engine.Clocks;
@@ -31,6 +31,9 @@ internal sealed partial class PurchaseChainWindowSession
     private bool _isTransitionBusy;
     private bool _hasError;
     private bool _isPurchaseError;
+    private readonly List<PurchaseChainLotViewData> _lots = [];
+    private readonly ChainHudText _timer = new();
+    private readonly ChainHudText _repeatTimer = new();
 
     private void HandleSnapshot(ChainSnapshot? snapshot)
     {
@@ -65,16 +68,19 @@ internal sealed partial class PurchaseChainWindowSession
             : ReadRetainedLots(visible);
         (_currentPrice, _currentPackProductId, _hasCurrentPurchasedPack) = (null, null, false);
         var cursor = state?.Cursor ?? 0;
-        var lots = run.Select((lot, i) => BuildLot(lot, cursor + i, i == 0, config, snapshot, blocked, pending)).ToList();
+        _lots.Clear();
+        for (var i = 0; i < run.Count; i++)
+            _lots.Add(BuildLot(run[i], cursor + i, i == 0, config, snapshot, blocked, pending));
+
         RebuildReceivedLot();
-        var error = KeepError(observed, pending, complete, expired, state, lots);
-        var canAct = lots.Count > 0 && lots[0].CanAct;
+        var error = KeepError(observed, pending, complete, expired, state, _lots);
+        var canAct = _lots.Count > 0 && _lots[0].CanAct;
         var status = ReadStatus(enabled, hasTime, pending, complete, expired, error, canAct);
         var repeatAt = ReadRepeat(ok, hasTime, complete, expired, config, shown, state, now);
-        Publish(new PurchaseChainWindowState(
+        var (day, hour) = PurchaseChainText.CountdownUnits;
+        var shownState = new ShownState(
             shown,
-            lots,
-            timed ? FormatTime(remaining, showHours: true) : NoClock,
+            timed ? _timer.Seconds(WholeSeconds(remaining), day, hour) : NoClock,
             status,
             pending,
             complete,
@@ -82,15 +88,51 @@ internal sealed partial class PurchaseChainWindowSession
             _isCommandBusy || _isTransitionBusy,
             error && canAct,
             error,
+            repeatAt is { } at ? _repeatTimer.Seconds(WholeSeconds(Math.Max(0, at - now)), day, hour) : null,
+            visible,
+            layout?.IsProgressBarEnabled ?? false,
+            layout?.GetProgressMilestones() ?? []);
+        if (State is { } last && shownState.IsShownBy(last) && IsShownBy(last))
+            return;
+
+        Publish(new PurchaseChainWindowState(
+            shownState.Snapshot,
+            _lots,
+            shownState.TimerText,
+            shownState.StatusText,
+            shownState.IsPending,
+            shownState.IsComplete,
+            shownState.IsExpired,
+            shownState.IsBusy,
+            shownState.CanRetry,
+            shownState.HasError,
             _transitionIdentity,
             _transitionFromIndex,
             _transitionToIndex,
             _receivedLot,
-            repeatAt is not null,
-            repeatAt is { } at ? FormatTime(Math.Max(0, at - now), showHours: false) : null,
-            visible,
-            layout?.IsProgressBarEnabled ?? false,
-            layout?.GetProgressMilestones()));
+            shownState.RepeatTimerText is not null,
+            shownState.RepeatTimerText,
+            shownState.VisibleLots,
+            shownState.IsProgressBarEnabled,
+            shownState.ProgressMilestones));
+    }
+
+    // The lots, the advance and the received card that a refresh made, against those of the state on screen: a lot
+    // that shows the same is given again rather than made anew, so the same instances mean nothing changed.
+    private bool IsShownBy(PurchaseChainWindowState last)
+    {
+        if (last.Lots.Count != _lots.Count || !ReferenceEquals(last.ReceivedLot, _receivedLot)
+            || last.TransitionIdentity != _transitionIdentity || last.TransitionFromIndex != _transitionFromIndex
+            || last.TransitionToIndex != _transitionToIndex)
+            return false;
+
+        for (var i = 0; i < _lots.Count; i++)
+        {
+            if (!ReferenceEquals(last.Lots[i], _lots[i]))
+                return false;
+        }
+
+        return true;
     }
 
     private IReadOnlyList<ChainLotSD> ReadRun(ChainSnapshot snapshot, int visible) =>
@@ -125,13 +167,24 @@ internal sealed partial class PurchaseChainWindowSession
         if (!isCurrent)
         {
             var caption = isFree ? PurchaseChainText.Read("Free", "Бесплатно") : paidCaption;
-            return new PurchaseChainLotViewData(lot, index, shownPrice, caption, false, false, false);
+            return ShownLot(lot, index, shownPrice, caption, false, false, false);
         }
 
         (_currentPrice, _currentPackProductId, _hasCurrentPurchasedPack) = (price, pack, owned);
         var (canAct, text) = CurrentLotAction(isFree, blocked, pending, paidCaption, snapshot, owned, usable, pack,
             price);
-        return new PurchaseChainLotViewData(lot, index, shownPrice, text, true, false, canAct);
+        return ShownLot(lot, index, shownPrice, text, true, false, canAct);
+    }
+
+    // The lot on screen at the same place if it shows just this, or a new one.
+    private PurchaseChainLotViewData ShownLot(
+        ChainLotSD lot, int index, string? price, string actionText, bool isCurrent, bool isReceived, bool canAct)
+    {
+        var place = _lots.Count;
+        return State is { } last && place < last.Lots.Count
+            && last.Lots[place].Shows(lot, index, price, actionText, isCurrent, isReceived, canAct)
+                ? last.Lots[place]
+                : new PurchaseChainLotViewData(lot, index, price, actionText, isCurrent, isReceived, canAct);
     }
 
     /// <summary>
@@ -174,11 +227,15 @@ internal sealed partial class PurchaseChainWindowSession
         if (_receivedLot is null || _definition is null || _receivedLot.Index >= _definition.Lots.Count)
             return;
 
-        _receivedLot = Received(_definition.Lots[_receivedLot.Index], _receivedLot.Index);
+        var (lot, index) = (_definition.Lots[_receivedLot.Index], _receivedLot.Index);
+        if (!_receivedLot.Shows(lot, index, null, ReceivedText, false, true, false))
+            _receivedLot = Received(lot, index);
     }
 
+    private static string ReceivedText => PurchaseChainText.Read("Received", "Получено");
+
     private static PurchaseChainLotViewData Received(ChainLotSD lot, int index) =>
-        new(lot, index, null, PurchaseChainText.Read("Received", "Получено"), false, true, false);
+        new(lot, index, null, ReceivedText, false, true, false);
 
     private bool KeepError(
         bool observed,
@@ -255,10 +312,13 @@ internal sealed partial class PurchaseChainWindowSession
     private bool TryReadTime(out long now)
     {
         now = 0;
-        LiveOpsClockSnapshot? sample;
+        long? utc;
         try
         {
-            sample = clock!.Capture();
+            // A clock that can tell its trusted time without a snapshot is asked so, at every refresh.
+            utc = clock is IChainUtcReader reader ? reader.ReadUtcMilliseconds()
+                : clock!.Capture() is { Quality: LiveOpsClockQuality.Qualified } sample ? sample.UtcMilliseconds
+                : null;
         }
         catch (Exception exception)
         {
@@ -268,20 +328,54 @@ internal sealed partial class PurchaseChainWindowSession
         }
 
         var maximum = (DateTime.MaxValue.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
-        if (sample is not { Quality: LiveOpsClockQuality.Qualified, UtcMilliseconds: { } milliseconds }
-            || milliseconds < 0 || milliseconds > maximum)
+        if (utc is not { } milliseconds || milliseconds < 0 || milliseconds > maximum)
             return false;
 
         now = DateTime.UnixEpoch.Ticks + milliseconds * TimeSpan.TicksPerMillisecond;
         return true;
     }
 
-    internal static string FormatTime(long ticks, bool showHours)
+    /// <summary>Time left in whole seconds, rounded up: half a second left still reads as one.</summary>
+    internal static long WholeSeconds(long ticks) =>
+        ticks / TimeSpan.TicksPerSecond + (ticks % TimeSpan.TicksPerSecond > 0 ? 1 : 0);
+
+    /// <summary>What a refresh would show besides its lots, held against the state on screen before one is made.</summary>
+    private readonly record struct ShownState(
+        ChainSnapshot? Snapshot,
+        string TimerText,
+        string StatusText,
+        bool IsPending,
+        bool IsComplete,
+        bool IsExpired,
+        bool IsBusy,
+        bool CanRetry,
+        bool HasError,
+        string? RepeatTimerText,
+        int VisibleLots,
+        bool IsProgressBarEnabled,
+        IReadOnlyList<int> ProgressMilestones)
     {
-        var seconds = ticks / TimeSpan.TicksPerSecond + (ticks % TimeSpan.TicksPerSecond > 0 ? 1 : 0);
-        return showHours
-            ? string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", seconds / 3600, seconds / 60 % 60,
-                seconds % 60)
-            : string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60);
+        public bool IsShownBy(PurchaseChainWindowState state) =>
+            ReferenceEquals(Snapshot, state.Snapshot)
+            && (TimerText, StatusText, RepeatTimerText) == (state.TimerText, state.StatusText, state.RepeatTimerText)
+            && (IsPending, IsComplete, IsExpired, IsBusy)
+                == (state.IsPending, state.IsComplete, state.IsExpired, state.IsBusy)
+            && (CanRetry, HasError, VisibleLots, IsProgressBarEnabled)
+                == (state.CanRetry, state.HasError, state.VisibleLots, state.IsProgressBarEnabled)
+            && IsSame(ProgressMilestones, state.ProgressMilestones);
+
+        private static bool IsSame(IReadOnlyList<int> left, IReadOnlyList<int> right)
+        {
+            if (left.Count != right.Count)
+                return false;
+
+            for (var i = 0; i < left.Count; i++)
+            {
+                if (left[i] != right[i])
+                    return false;
+            }
+
+            return true;
+        }
     }
 }

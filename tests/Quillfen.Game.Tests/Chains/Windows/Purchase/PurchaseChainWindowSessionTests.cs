@@ -33,7 +33,7 @@ public sealed class PurchaseChainWindowSessionTests : IDisposable
         Assert.Equal(("p1", true, "Claim"), (state.Lots[0].LotId, state.Lots[0].CanAct, state.Lots[0].ActionText));
         Assert.Equal("Free", state.Lots[1].ActionText);
         Assert.Equal(("99.00 ₽", false), (state.Lots[2].ActionText, state.Lots[2].CanAct));
-        Assert.Equal("71:59:59", state.TimerText);
+        Assert.Equal("2d 23h", state.TimerText);
         Assert.Equal("", state.StatusText);
     }
 
@@ -117,11 +117,33 @@ public sealed class PurchaseChainWindowSessionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(5_000_000L, true, "00:00:01")]
-    [InlineData(36_000_000_000L * 72, true, "72:00:00")]
-    [InlineData(36_000_000_000L * 2, false, "120:00")]
-    public void Time_left_is_rounded_up_to_whole_seconds(long ticks, bool hours, string text) =>
-        Assert.Equal(text, PurchaseChainWindowSession.FormatTime(ticks, hours));
+    [InlineData(5_000_000L, 1L)]
+    [InlineData(10_000_000L, 1L)]
+    [InlineData(10_000_001L, 2L)]
+    [InlineData(36_000_000_000L * 72, 259_200L)]
+    public void Time_left_is_rounded_up_to_whole_seconds(long ticks, long seconds) =>
+        Assert.Equal(seconds, PurchaseChainWindowSession.WholeSeconds(ticks));
+
+    // A refresh that would show what is on screen publishes nothing, and one after a change keeps only the cards that
+    // still show the same: the session kept open shows what a session opened afterwards shows.
+    [Fact]
+    public void A_session_kept_open_over_a_claim_and_the_hours_shows_what_a_new_one_shows()
+    {
+        _chain.ClaimUpTo(1);
+        var kept = Attached();
+        var shown = kept.State;
+        _clock.Elapsed = TimeSpan.FromSeconds(30);
+        kept.Refresh();
+        Assert.Same(shown, kept.State);
+
+        kept.Activate("p2", kept.State!.ConfirmedGeneration);
+        _clock.Elapsed = TimeSpan.FromHours(2);
+        _chain.PurchaseReason = "chain.ad-cooldown";
+        kept.Refresh();
+
+        Assert.Equal("2d 21h", kept.State!.TimerText);
+        Assert.Equal(Picture(Attached().State!), Picture(kept.State));
+    }
 
     [Fact]
     public void Closing_disposes_the_session_and_tells_the_opener_once()
@@ -145,14 +167,21 @@ public sealed class PurchaseChainWindowSessionTests : IDisposable
         return session;
     }
 
+    private static string Picture(PurchaseChainWindowState state) => string.Join(" | ", [
+        state.TimerText, state.StatusText,
+        .. state.Lots.Select(lot => $"{lot.LotId} {lot.Index} {lot.ActionText} {lot.LocalizedPrice} {lot.IsCurrent} {lot.CanAct}"),
+    ]);
+
     private sealed class FakeClock : ILiveOpsClock
     {
         public LiveOpsClockQuality Quality { get; set; } = LiveOpsClockQuality.Qualified;
 
+        public TimeSpan Elapsed { get; set; }
+
         public LiveOpsClockSnapshot Capture() => new(
             "test",
             1,
-            (Start + Second - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond,
+            (Start + Second + Elapsed.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond,
             Quality,
             0,
             0);
@@ -165,6 +194,8 @@ public sealed class PurchaseChainWindowSessionTests : IDisposable
         private readonly PurchaseChainConfigSD _config;
         private readonly ChainDefinitionSD _definition;
         private ChainStateSnapshot _state;
+        private ChainSnapshot? _snapshot;
+        private string _purchaseReason = "";
 
         public FakeChain()
         {
@@ -185,7 +216,11 @@ public sealed class PurchaseChainWindowSessionTests : IDisposable
 
         public bool RefusesClaims { get; set; }
 
-        public string PurchaseReason { get; set; } = "";
+        public string PurchaseReason
+        {
+            get => _purchaseReason;
+            set => (_purchaseReason, _snapshot) = (value, null);
+        }
 
         public int FreeClaims { get; private set; }
 
@@ -204,9 +239,12 @@ public sealed class PurchaseChainWindowSessionTests : IDisposable
             OnSnapshotChanged?.Invoke(ReadSnapshot(Chain));
         }
 
-        public ChainSnapshot ReadSnapshot(string? chainId) => new ChainProjection()
-            .Read(_definition, _state, At(Start + Second))
-            .With(new ChainActionAvailability("", "", PurchaseReason, ""), 0, 0);
+        // As the chain service does, the same snapshot until something changes.
+        public ChainSnapshot ReadSnapshot(string? chainId) => _snapshot is { } kept && ReferenceEquals(kept.State, _state)
+            ? kept
+            : _snapshot = new ChainProjection()
+                .Read(_definition, _state, At(Start + Second))
+                .With(new ChainActionAvailability("", "", PurchaseReason, ""), 0, 0);
 
         public bool TryReadDefinition(string? chainId, [NotNullWhen(true)] out ChainDefinitionSD? definition,
             out string? reason)
