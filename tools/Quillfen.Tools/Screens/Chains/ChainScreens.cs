@@ -114,8 +114,11 @@ internal sealed class ChainScreens : IScreenSet
     {
         using var driver = Start(studio, language);
         var background = new PurchaseChainHeaderGraphic();
-        background.ConfigureWindowBackground(3);
-        var page = Kit.Layer(new RectNode("Background").Stretched().With(background));
+        background.ConfigureWindowBackground();
+        var lattice = new PurchaseChainLatticeGraphic();
+        lattice.Configure(3);
+        var page = Kit.Layer(new RectNode("Background").Stretched().With(background)
+            .With(new RectNode("Lattice").Stretched().With(lattice)));
         var column = Kit.Column().At(Alignment.Center).Spaced(48);
         page.With(column);
         column.With(

@@ -4,8 +4,9 @@ using static Quillfen.Game.Chains.Windows.Graphics.ChainGraphicMath;
 namespace Quillfen.Game.Chains.Windows.Graphics;
 
 /// <summary>
-/// The purchase chain window's backdrop: a deep blue diagonal gradient with a glow and a faint lattice, or, in its
-/// other looks, the cyan glow behind the header and the glow and shadow of the expiry panel.
+/// The purchase chain window's backdrop: a deep blue diagonal gradient with a glow, under the faint lattice that
+/// <see cref="PurchaseChainLatticeGraphic"/> draws, or, in its other looks, the cyan glow behind the header and the
+/// glow and shadow of the expiry panel.
 /// </summary>
 internal sealed partial class PurchaseChainHeaderGraphic : MeshGraphic
 {
@@ -19,18 +20,11 @@ internal sealed partial class PurchaseChainHeaderGraphic : MeshGraphic
     private static readonly Color Navy = Hex(0x0b2050);
     private static readonly Color CompleteGlow = Hex(0x195a95);
     private static readonly Color ExpiredGlow = Hex(0x1763a8);
-    private static readonly float[] PatternStops = [0, 0.47f, 0.49f, 0.51f, 1];
-
-    private readonly List<Vector2> _patternPolygon = new(8);
-    private readonly List<Vector2> _patternClipped = new(8);
-    private readonly List<Vector2> _patternBand = new(8);
     private bool _isExpiryGlow;
     private bool _isExpiryShadow;
     private bool _isWindowBackground;
-    private float _backgroundUnitsPerCssPixel = 3;
     private bool _isCompleteBackground;
     private bool _isExpiredBackground;
-    private Rect _backgroundBounds;
 
     public PurchaseChainHeaderGraphic() => IsHitTarget = false;
 
@@ -38,11 +32,7 @@ internal sealed partial class PurchaseChainHeaderGraphic : MeshGraphic
 
     public bool IsExpiredBackground => _isExpiredBackground;
 
-    public void ConfigureWindowBackground(float unitsPerCssPixel)
-    {
-        SetLook(background: true, glow: false, shadow: false);
-        _backgroundUnitsPerCssPixel = Math.Max(0.001f, unitsPerCssPixel);
-    }
+    public void ConfigureWindowBackground() => SetLook(background: true, glow: false, shadow: false);
 
     public void ConfigureExpiryGlow() => SetLook(background: false, glow: true, shadow: false);
 

@@ -21,6 +21,7 @@ internal sealed partial class PurchaseChainWindow
         var terminal = (state.IsComplete || state.IsExpired) && !IsTransitioning;
         var (completeView, expiredView) = (terminal && state.IsComplete, terminal && state.IsExpired && !state.IsComplete);
         Parts.Background!.SetWindowState(completeView, expiredView);
+        Parts.Lattice!.SetWindowState(completeView, expiredView);
         Parts.Progress!.Bind(state);
         Parts.Progress.Node.SetActive(false);
         ApplyTimerTexts(state);

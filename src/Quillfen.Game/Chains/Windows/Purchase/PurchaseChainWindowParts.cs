@@ -23,6 +23,8 @@ internal sealed class PurchaseChainWindowParts
 
     public PurchaseChainHeaderGraphic? Background { get; set; }
 
+    public PurchaseChainLatticeGraphic? Lattice { get; set; }
+
     public RectNode? Header { get; set; }
 
     public Label? Timer { get; set; }
@@ -116,7 +118,7 @@ internal sealed class PurchaseChainWindowParts
     /// <summary>The error panel and its buttons are left out: a window can show without them.</summary>
     public bool IsBound => Scroll is not null && Content is not null
         && Connections is not null && Received is not null && Art is not null && Progress is not null
-        && Background is not null && Header is not null && Timer is not null && TimerPlate is not null
+        && Background is not null && Lattice is not null && Header is not null && Timer is not null && TimerPlate is not null
         && TimerFace is not null && HeaderClock is not null && Title is not null && TitleShadow is not null
         && Close is not null && CloseFrame is not null && Status is not null && EndPanel is not null && EndComposition is not null
         && EndSeal is not null && EndSymbol is not null && EndTitle is not null && EndTitleShadow is not null

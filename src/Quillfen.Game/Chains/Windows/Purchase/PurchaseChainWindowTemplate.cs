@@ -24,9 +24,11 @@ internal static class PurchaseChainWindowTemplate
         var parts = view.Parts;
         // The backdrop is drawn by a mesh that takes no touches, so a clear image under it stops the pointer.
         var root = Kit.Layer().Named("PurchaseChain").With(new Image { Color = Color.Clear });
-        root.With(new RectNode("Background").Stretched().With(new PurchaseChainHeaderGraphic(), out var background));
-        background.ConfigureWindowBackground(PurchaseChainWindowLayout.UnitsPerCssPixel);
-        parts.Background = background;
+        root.With(new RectNode("Background").Stretched().With(new PurchaseChainHeaderGraphic(), out var background)
+            .With(new RectNode("Lattice").Stretched().With(new PurchaseChainLatticeGraphic(), out var lattice)));
+        background.ConfigureWindowBackground();
+        lattice.Configure(PurchaseChainWindowLayout.UnitsPerCssPixel);
+        (parts.Background, parts.Lattice) = (background, lattice);
         parts.Art = new PurchaseChainArtSD
         {
             Coins = Sprite.Load("icons/coins"),

@@ -108,11 +108,11 @@ public sealed class PurchaseChainGraphicsTests : IDisposable
     public void A_complete_window_is_never_also_expired()
     {
         var header = _canvas.Place(new PurchaseChainHeaderGraphic(), 1080, 1920);
-        header.ConfigureWindowBackground(3);
+        header.ConfigureWindowBackground();
         header.SetWindowState(isComplete: true, isExpired: true);
         Assert.True(header.IsCompleteBackground);
         Assert.False(header.IsExpiredBackground);
-        Assert.True(header.Mesh.VertexCount > 33 * 65);
+        Assert.Equal(33 * 65, header.Mesh.VertexCount);
     }
 
     [Fact]
