@@ -21,6 +21,8 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
     private const string Invalid = "chain.schema-or-data-invalid";
     private const string UnsupportedSchema = "chain.unsupported-schema";
 
+    private readonly ChainEnvelopeText _text = new();
+
     public bool TryRead(ChainFeaturesPD? branch, string? profileEpoch, out List<ChainProgressRecord> records,
         out string? reason)
     {
@@ -75,11 +77,8 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
         ChainFeaturesPD written;
         try
         {
-            written = new ChainFeaturesPD
-            {
-                IsInitialized = true,
-                EnvelopeJson = ChainEnvelopeJson.Write(WriteEnvelope(profileEpoch, records))
-            };
+            _text.Write(WriteEnvelope(profileEpoch, records));
+            written = new ChainFeaturesPD { IsInitialized = true, EnvelopeJson = _text.ToString() };
         }
         catch (Exception exception) when (IsFormatError(exception))
         {
@@ -151,7 +150,8 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
     private void RequireShape<T>(JsonElement root, T envelope, string profileEpoch, int occurrences, string error)
         where T : class
     {
-        using var written = JsonDocument.Parse(ChainEnvelopeJson.Write(envelope));
+        _text.Write(envelope);
+        using var written = _text.Parse();
         var hasEpoch = root.TryGetProperty("ProfileEpoch", out var epoch)
             && epoch.ValueKind == JsonValueKind.String
             && epoch.GetString() == profileEpoch;

@@ -30,6 +30,20 @@ public sealed class ChainProgressMapperTests
         Assert.Equal(record.State.Pending?.Payload?.PayloadProof, back.State.Pending?.Payload?.PayloadProof);
     }
 
+    // The mapper writes every text into the same kept buffer: a shorter text after a longer one leaves nothing of it.
+    [Fact]
+    public void A_mapper_that_wrote_a_longer_branch_writes_and_reads_a_shorter_one_as_a_new_mapper_does()
+    {
+        Assert.True(_mapper.TryWrite(Epoch, [Record("configured")], out var longer, out _));
+        Assert.True(_mapper.TryWrite(Epoch, [Record("legacy")], out var kept, out var reason), reason);
+        Assert.True(new ChainProgressMapper(262_144, 32, 8_192).TryWrite(Epoch, [Record("legacy")], out var made, out _));
+
+        Assert.True(longer!.EnvelopeJson!.Length > kept!.EnvelopeJson!.Length);
+        Assert.Equal(made!.EnvelopeJson, kept.EnvelopeJson);
+        Assert.True(_mapper.TryRead(longer, Epoch, out _, out reason), reason);
+        Assert.True(_mapper.TryRead(kept, Epoch, out _, out reason), reason);
+    }
+
     [Fact]
     public void Members_in_another_order_read_but_a_missing_extra_or_retyped_member_does_not()
     {

@@ -50,6 +50,13 @@ internal static class ChainEnvelopeJson
         return text.ToString();
     }
 
+    /// <summary>Writes the text of a record into <paramref name="text"/>, which is emptied first.</summary>
+    public static void Write(object record, StringBuilder text)
+    {
+        text.Clear();
+        WriteValue(text, record);
+    }
+
     /// <summary>Both documents hold the same members, in any order, with equal values of the same JSON type.</summary>
     /// <remarks>
     /// Every read compares the whole stored document with the one its records write, so the comparison works on the
