@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 
 namespace Quillfen.LiveOps.Formats.Json;
@@ -90,7 +91,10 @@ public static class LiveOpsCanonicalJson
         }
     }
 
-    private static int IndexOfSurrogate(ReadOnlySpan<char> value) => value.IndexOfAnyInRange('\uD800', '\uDFFF');
+    // Searched as code units: on this runtime the search over a range of characters makes garbage at every call, and
+    // every value of every commit text passes here.
+    private static int IndexOfSurrogate(ReadOnlySpan<char> value) =>
+        MemoryMarshal.Cast<char, ushort>(value).IndexOfAnyInRange((ushort)0xD800, (ushort)0xDFFF);
 
     private static string Digest(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
 }
