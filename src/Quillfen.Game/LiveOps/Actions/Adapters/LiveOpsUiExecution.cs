@@ -326,7 +326,7 @@ internal abstract class LiveOpsUiExecution(
     private void PostReceipts()
     {
         foreach (var pending in _pending.Where(receipt => !receipt.IsCommitted).ToList())
-            Request.PostDelivery(pending.Receipt, () => pending.IsCommitted = true);
+            Request.PostDelivery(pending.Receipt, pending.MarkCommitted);
 
         _pending.RemoveAll(receipt => receipt.IsCommitted);
     }

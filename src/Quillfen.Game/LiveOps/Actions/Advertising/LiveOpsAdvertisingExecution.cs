@@ -175,9 +175,14 @@ internal sealed class LiveOpsAdvertisingExecution(
 
     private void PostPending()
     {
-        foreach (var pending in _pending.Where(each => !each.IsCommitted).ToList())
+        // Only the receipts held when the pass began; any that a post commits on the way is not posted again.
+        var count = _pending.Count;
+        for (var index = 0; index < count; index++)
         {
-            var answer = request.PostDelivery(pending.Receipt, () => pending.IsCommitted = true);
+            if (_pending[index] is not { IsCommitted: false } pending)
+                continue;
+
+            var answer = request.PostDelivery(pending.Receipt, pending.MarkCommitted);
             if (answer is LiveOpsIngressResult.Backpressure or LiveOpsIngressResult.Invalid)
                 LastFailure = "advertising.receipt-retained";
         }
