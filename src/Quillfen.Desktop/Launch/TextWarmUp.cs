@@ -19,7 +19,10 @@ internal static class TextWarmUp
 
     private static readonly TextEffects Outlined = TextEffects.Outlined(Color.Black);
 
-    public static void Start() => Ahead<bool>.Start(SetAndDraw);
+    public static void Start() => _ = Begin();
+
+    /// <summary>Starts the warm-up as <see cref="Start"/> does, for a launch that waits until it is done.</summary>
+    public static Ahead<bool> Begin() => Ahead<bool>.Start(SetAndDraw);
 
     // A fault here is left to the first real text to meet and report, as it would have been without the warm-up.
     private static bool SetAndDraw()

@@ -188,8 +188,21 @@ public sealed class ClipPlayerTests : IDisposable
             new Clip("Swing", 0.5f).Rotation("Arm", (0, 0), (0.5f, 45)).Scale("Arm", (0, 1), (0.5f, 2)),
             new Clip("Rest", 0.5f).Event(0.2f, "a"),
         ];
-        var (ahead, aheadArm) = Figure("Ahead", clips);
-        var (asPlayed, playedArm) = Figure("AsPlayed", clips);
+
+        // Two pairs of figures, each met for the first time: a runtime busy elsewhere has been seen to allocate once
+        // inside a measured step, but never in both trials, while a clip that binds as it plays allocates in each.
+        var first = FirstPlays("1", clips);
+        var second = FirstPlays("2", clips);
+
+        Assert.Equal(0, Math.Min(first.Allocated, second.Allocated));
+        Assert.All(first.Poses.Concat(second.Poses), pose => Assert.Equal(pose.AsPlayed, pose.Ahead));
+    }
+
+    private (long Allocated, ((Vector3, Vector3, float) Ahead, (Vector3, Vector3, float) AsPlayed)[] Poses) FirstPlays(
+        string trial, Clip[] clips)
+    {
+        var (ahead, aheadArm) = Figure("Ahead" + trial, clips);
+        var (asPlayed, playedArm) = Figure("AsPlayed" + trial, clips);
         ahead.BindClips();
 
         long allocated = 0;
@@ -207,8 +220,7 @@ public sealed class ClipPlayerTests : IDisposable
             poses[i] = (PoseOf(aheadArm), PoseOf(playedArm));
         }
 
-        Assert.Equal(0, allocated);
-        Assert.All(poses, pose => Assert.Equal(pose.AsPlayed, pose.Ahead));
+        return (allocated, poses);
     }
 
     [Fact]

@@ -55,6 +55,10 @@ internal sealed class RealFightsCommand : Command
     private static void Run(string profile, string launch, string? sandbox)
     {
         var launched = Stopwatch.StartNew();
+
+        // The game's own launch sets a first text on a thread of its own while its window opens, long before the
+        // board (the process's text tables are built then); the driver opens no window, so it starts the same.
+        var text = TextWarmUp.Begin();
         using var game = GameDriver.Boot(launch == NewPlayer
             ? new GameOptions
             {
@@ -64,6 +68,7 @@ internal sealed class RealFightsCommand : Command
                 Prepare = progress => progress.Deploy(Army),
             }
             : new GameOptions { Profile = profile, Sandbox = sandbox });
+        text.Take();
         AwaitPreparedArt(game, launched);
 
         var (width, height) = WindowSize.Default;
