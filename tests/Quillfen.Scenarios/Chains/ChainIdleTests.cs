@@ -21,6 +21,10 @@ public sealed class ChainIdleTests
     private const double MeasuredSeconds = 10;
     private const int Windows = 3;
 
+    // At most what a second's new clock makes in an open purchase window: its text, the state that carries it, the
+    // window's rewrite of it.
+    private const int ClockBytes = 1024;
+
     private static readonly string RolledOut =
         Path.Combine(ContentFolder.Shipped.Root, "sandbox", "presets", "chains");
 
@@ -42,10 +46,10 @@ public sealed class ChainIdleTests
         Assert.Contains(0, game.MeasureAllocation(MeasuredSeconds, Windows));
     }
 
-    // The open purchase window is refreshed by its button and by itself every second; its countdown of days shows the
-    // same for an hour.
+    // The open purchase window is refreshed by its button and by itself every second. Its state tells the time left to
+    // the second, so each second makes that clock's text and a state to carry it; nothing else is made anew.
     [Fact]
-    public void An_open_purchase_window_whose_chain_stands_still_allocates_nothing()
+    public void An_open_purchase_window_whose_chain_stands_still_makes_only_its_clock_anew()
     {
         using var game = GameDriver.Boot(new GameOptions { Level = 5, Sandbox = RolledOut });
         game.RunUntil(() => game.Get<LegacyPurchaseChainHudController>().Capture().IsVisible
@@ -56,7 +60,9 @@ public sealed class ChainIdleTests
         game.MeasureAllocation(SettlingSeconds, 1);
 
         Assert.True(window.Node.ActiveInHierarchy);
-        Assert.Contains(0, game.MeasureAllocation(MeasuredSeconds, Windows));
+        Assert.All(
+            game.MeasureAllocation(MeasuredSeconds, Windows),
+            bytes => Assert.InRange(bytes, 0, MeasuredSeconds * ClockBytes));
     }
 
     // The open map is refreshed by the chain, its button, the store and itself every second, and the wheel turns it at

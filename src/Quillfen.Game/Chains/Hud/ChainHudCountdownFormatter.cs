@@ -43,6 +43,10 @@ internal static class ChainHudCountdownFormatter
         return string.Concat(days, day, " ", hours, hour);
     }
 
+    /// <summary>Rewrites a window state's "m:ss" or "h:mm:ss" clock in the button's style; any other text stays.</summary>
+    public static string FormatNativeClock(string nativeClock, string day, string hour) =>
+        TryReadNativeClock(nativeClock, out var seconds) ? FormatSeconds(true, seconds, day, hour) : nativeClock;
+
     /// <summary>The seconds of a window state's "m:ss" or "h:mm:ss" clock; false for any other text.</summary>
     public static bool TryReadNativeClock(string? nativeClock, out long seconds)
     {

@@ -38,6 +38,16 @@ public sealed class ChainHudCountdownFormatterTests
         Assert.Equal(expected, ChainHudCountdownFormatter.TryReadNativeClock(clock, out var seconds) ? seconds : -1);
 
     [Theory]
+    [InlineData("05:07", "05:07")]
+    [InlineData("1:02:03", "01:02")]
+    [InlineData("72:00:00", "3d 0h")]
+    [InlineData("5:7", "5:7")]
+    [InlineData("ab", "ab")]
+    [InlineData("", "")]
+    public void A_window_clock_is_rewritten_only_when_it_reads_cleanly(string clock, string expected) =>
+        Assert.Equal(expected, ChainHudCountdownFormatter.FormatNativeClock(clock, "d", "h"));
+
+    [Theory]
     [InlineData(600_000L, false, true)]
     [InlineData(1L, false, true)]
     [InlineData(600_001L, false, false)]

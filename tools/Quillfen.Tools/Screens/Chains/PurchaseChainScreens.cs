@@ -2,7 +2,6 @@ using Quillfen.Engine.Input;
 using Quillfen.Engine.Primitives;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Domain;
-using Quillfen.Game.Chains.Hud;
 using Quillfen.Game.Chains.Windows.Purchase;
 using Quillfen.Game.Data.Progress.Settings;
 using Quillfen.Game.Gameplay.Boosters;
@@ -88,11 +87,7 @@ internal sealed class PurchaseChainScreens : IScreenSet
             i == 0,
             false,
             i == 0));
-        // 47:12:09 to the deadline, and 4:59 to the next chain once this one is complete.
-        var (day, hour) = PurchaseChainText.CountdownUnits;
-        var timer = ChainHudCountdownFormatter.FormatSeconds(true, 169_929, day, hour);
-        var repeat = complete ? ChainHudCountdownFormatter.FormatSeconds(true, 299, day, hour) : null;
-        return new PurchaseChainWindowState(snapshot, views, timer, "", false, complete, expired, false, false,
-            false, null, -1, -1, null, complete, repeat, 5, false, null);
+        return new PurchaseChainWindowState(snapshot, views, "47:12:09", "", false, complete, expired, false, false,
+            false, null, -1, -1, null, complete, complete ? "04:59" : null, 5, false, null);
     }
 }

@@ -46,12 +46,16 @@ internal sealed partial class PurchaseChainWindow
 
     private void ApplyTimerTexts(PurchaseChainWindowState state)
     {
-        var main = state.IsExpired ? RewardedChainText.Read("Expired", "Событие завершено") : state.TimerText;
-        var repeat = state.IsRepeatScheduled ? state.RepeatTimerText ?? "" : "";
+        var (day, hour) = PurchaseChainText.CountdownUnits;
+        var main = state.IsExpired
+            ? RewardedChainText.Read("Expired", "Событие завершено")
+            : ChainHudCountdownFormatter.FormatNativeClock(state.TimerText, day, hour);
+        var repeat = state.IsRepeatScheduled
+            ? ChainHudCountdownFormatter.FormatNativeClock(state.RepeatTimerText ?? "", day, hour)
+            : "";
         if (_displayTimerPreview is { } preview)
         {
             var seconds = (long)Math.Ceiling(preview.Ticks / (double)TimeSpan.TicksPerSecond);
-            var (day, hour) = PurchaseChainText.CountdownUnits;
             repeat = ChainHudCountdownFormatter.FormatSeconds(true, seconds, day, hour);
             main = state.IsExpired ? main : repeat;
         }

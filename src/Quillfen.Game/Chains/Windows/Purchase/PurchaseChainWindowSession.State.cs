@@ -1,7 +1,7 @@
+using System.Globalization;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Content;
 using Quillfen.Game.Chains.Domain;
-using Quillfen.Game.Chains.Hud;
 using Quillfen.Game.Chains.Service;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.LiveOps.Engine.Clocks;
@@ -32,8 +32,8 @@ internal sealed partial class PurchaseChainWindowSession
     private bool _hasError;
     private bool _isPurchaseError;
     private readonly List<PurchaseChainLotViewData> _lots = [];
-    private readonly ChainHudText _timer = new();
-    private readonly ChainHudText _repeatTimer = new();
+    private readonly SecondsClock _timer = new(showHours: true);
+    private readonly SecondsClock _repeatTimer = new(showHours: false);
 
     private void HandleSnapshot(ChainSnapshot? snapshot)
     {
@@ -77,10 +77,9 @@ internal sealed partial class PurchaseChainWindowSession
         var canAct = _lots.Count > 0 && _lots[0].CanAct;
         var status = ReadStatus(enabled, hasTime, pending, complete, expired, error, canAct);
         var repeatAt = ReadRepeat(ok, hasTime, complete, expired, config, shown, state, now);
-        var (day, hour) = PurchaseChainText.CountdownUnits;
         var shownState = new ShownState(
             shown,
-            timed ? _timer.Seconds(WholeSeconds(remaining), day, hour) : NoClock,
+            timed ? _timer.Text(WholeSeconds(remaining)) : NoClock,
             status,
             pending,
             complete,
@@ -88,7 +87,7 @@ internal sealed partial class PurchaseChainWindowSession
             _isCommandBusy || _isTransitionBusy,
             error && canAct,
             error,
-            repeatAt is { } at ? _repeatTimer.Seconds(WholeSeconds(Math.Max(0, at - now)), day, hour) : null,
+            repeatAt is { } at ? _repeatTimer.Text(WholeSeconds(Math.Max(0, at - now))) : null,
             visible,
             layout?.IsProgressBarEnabled ?? false,
             layout?.GetProgressMilestones() ?? []);
@@ -339,6 +338,8 @@ internal sealed partial class PurchaseChainWindowSession
     internal static long WholeSeconds(long ticks) =>
         ticks / TimeSpan.TicksPerSecond + (ticks % TimeSpan.TicksPerSecond > 0 ? 1 : 0);
 
+    internal static string FormatTime(long ticks, bool showHours) => SecondsClock.Format(WholeSeconds(ticks), showHours);
+
     /// <summary>What a refresh would show besides its lots, held against the state on screen before one is made.</summary>
     private readonly record struct ShownState(
         ChainSnapshot? Snapshot,
@@ -377,5 +378,29 @@ internal sealed partial class PurchaseChainWindowSession
 
             return true;
         }
+    }
+
+    /// <summary>
+    /// A clock of whole seconds, "hh:mm:ss" (hours not capped) or "mm:ss" (minutes not capped), written anew only when
+    /// its second changes: the window is refreshed more often than once a second.
+    /// </summary>
+    private sealed class SecondsClock(bool showHours)
+    {
+        private long _seconds = -1;
+        private string _text = "";
+
+        public string Text(long seconds)
+        {
+            if (seconds != _seconds)
+                (_seconds, _text) = (seconds, Format(seconds, showHours));
+
+            return _text;
+        }
+
+        public static string Format(long seconds, bool showHours) =>
+            showHours
+                ? string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", seconds / 3600, seconds / 60 % 60,
+                    seconds % 60)
+                : string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60);
     }
 }

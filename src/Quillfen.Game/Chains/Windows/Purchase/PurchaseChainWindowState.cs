@@ -30,10 +30,7 @@ internal sealed class PurchaseChainWindowState(
     /// <summary>The visible lots, the current one first.</summary>
     public IReadOnlyList<PurchaseChainLotViewData> Lots { get; } = Array.AsReadOnly(lots.ToArray());
 
-    /// <summary>
-    /// The time to the deadline as the window shows it, minutes and seconds under an hour, hours and minutes under a
-    /// day, then days and hours; "—:—:—" without trusted time.
-    /// </summary>
+    /// <summary>"hh:mm:ss" to the deadline, or "—:—:—" without trusted time.</summary>
     public string TimerText { get; } = timerText;
 
     public string StatusText { get; } = statusText;
@@ -62,7 +59,7 @@ internal sealed class PurchaseChainWindowState(
 
     public bool IsRepeatScheduled { get; } = isRepeatScheduled;
 
-    /// <summary>The time to the next occurrence, shown as <see cref="TimerText"/> is.</summary>
+    /// <summary>"mm:ss" to the next occurrence, minutes not capped at 59.</summary>
     public string? RepeatTimerText { get; } = repeatTimerText;
 
     public int VisibleLots { get; } = visibleLots;

@@ -33,7 +33,7 @@ public sealed class PurchaseChainWindowSessionTests : IDisposable
         Assert.Equal(("p1", true, "Claim"), (state.Lots[0].LotId, state.Lots[0].CanAct, state.Lots[0].ActionText));
         Assert.Equal("Free", state.Lots[1].ActionText);
         Assert.Equal(("99.00 ₽", false), (state.Lots[2].ActionText, state.Lots[2].CanAct));
-        Assert.Equal("2d 23h", state.TimerText);
+        Assert.Equal("71:59:59", state.TimerText);
         Assert.Equal("", state.StatusText);
     }
 
@@ -124,15 +124,22 @@ public sealed class PurchaseChainWindowSessionTests : IDisposable
     public void Time_left_is_rounded_up_to_whole_seconds(long ticks, long seconds) =>
         Assert.Equal(seconds, PurchaseChainWindowSession.WholeSeconds(ticks));
 
-    // A refresh that would show what is on screen publishes nothing, and one after a change keeps only the cards that
-    // still show the same: the session kept open shows what a session opened afterwards shows.
+    [Theory]
+    [InlineData(5_000_000L, true, "00:00:01")]
+    [InlineData(36_000_000_000L * 72, true, "72:00:00")]
+    [InlineData(36_000_000_000L * 2, false, "120:00")]
+    public void A_clock_shows_whole_seconds_with_its_hours_or_minutes_uncapped(long ticks, bool hours, string text) =>
+        Assert.Equal(text, PurchaseChainWindowSession.FormatTime(ticks, hours));
+
+    // A refresh within the second on screen publishes nothing, and one after a change keeps only the cards that still
+    // show the same: the session kept open shows what a session opened afterwards shows.
     [Fact]
     public void A_session_kept_open_over_a_claim_and_the_hours_shows_what_a_new_one_shows()
     {
         _chain.ClaimUpTo(1);
         var kept = Attached();
         var shown = kept.State;
-        _clock.Elapsed = TimeSpan.FromSeconds(30);
+        _clock.Elapsed = TimeSpan.FromMilliseconds(300);
         kept.Refresh();
         Assert.Same(shown, kept.State);
 
@@ -141,7 +148,7 @@ public sealed class PurchaseChainWindowSessionTests : IDisposable
         _chain.PurchaseReason = "chain.ad-cooldown";
         kept.Refresh();
 
-        Assert.Equal("2d 21h", kept.State!.TimerText);
+        Assert.Equal("69:59:59", kept.State!.TimerText);
         Assert.Equal(Picture(Attached().State!), Picture(kept.State));
     }
 

@@ -101,7 +101,7 @@ public sealed class PurchaseChainWindowTests : IDisposable
         var snapshot = new ChainSnapshot(cursor, definition.Lots.Count, [], [], null, null, expired, "", state);
         var views = definition.Lots.Skip(cursor).Take(lots)
             .Select((lot, i) => new PurchaseChainLotViewData(lot, cursor + i, null, "Claim", i == 0, false, i == 0));
-        return new PurchaseChainWindowState(snapshot, views, "2d 23h", status, false, complete, expired, false, false,
+        return new PurchaseChainWindowState(snapshot, views, "71:59:59", status, false, complete, expired, false, false,
             false, null, -1, -1, null, repeat, repeat ? "04:59" : null, 5, false, null);
     }
 }
