@@ -30,6 +30,9 @@ public sealed class Mixer
     /// <summary>Set by the host that calls <see cref="Mix"/>.</summary>
     public bool HasDevice { get; set; }
 
+    /// <summary>Where the music is made ahead of the device; by default on the thread pool.</summary>
+    internal Action<Action>? StreamWork { get; set; }
+
     /// <summary>Holds every sound where it is.</summary>
     public bool IsPaused { get; set; }
 
@@ -68,13 +71,16 @@ public sealed class Mixer
 
     internal void Start(SoundPlayer owner, SoundClip clip, bool isOneShot, float volume)
     {
+        // A streamed clip's first frames are made here, on the caller's thread, so that it starts on time.
+        var stream = HasDevice && clip.IsStreamed ? clip.Stream(StreamWork) : null;
+        stream?.Prime();
         lock (_gate)
         {
             var chosen = _voices[0];
             foreach (var voice in _voices)
                 chosen = voice.Expendability > chosen.Expendability ? voice : chosen;
 
-            chosen.Start(owner, clip, isOneShot, volume);
+            chosen.Start(owner, clip, isOneShot, volume, stream);
         }
 
         Started.InvokeGuarded(clip);

@@ -8,6 +8,7 @@ internal sealed class Voice
 
     private int _position;
     private float? _gain;
+    private LoopStream? _stream;
 
     /// <summary>Null while the voice is free.</summary>
     public SoundClip? Clip { get; private set; }
@@ -28,14 +29,21 @@ internal sealed class Voice
 
     private bool Loops => !IsOneShot && Owner!.Loops;
 
-    public void Start(SoundPlayer owner, SoundClip clip, bool isOneShot, float volume)
+    /// <param name="stream">For a streamed clip, its frames from the start, if a device will hear them.</param>
+    public void Start(SoundPlayer owner, SoundClip clip, bool isOneShot, float volume, LoopStream? stream = null)
     {
         (Owner, Clip, IsOneShot, Volume) = (owner, clip, isOneShot, volume);
-        (_position, _gain, IsPaused, IsStopping) = (0, null, false, false);
+        (_position, _gain, IsPaused, IsStopping, _stream) = (0, null, false, false, stream);
     }
 
     public void MixInto(Span<Vector2> output, float gain, bool isMixerPaused)
     {
+        if (Clip is { IsStreamed: true })
+        {
+            MixStream(output, gain, isMixerPaused);
+            return;
+        }
+
         // A clip still being synthesised starts a moment late rather than hold up the device.
         if (Clip?.SynthesiseAsync() is not { IsCompletedSuccessfully: true, Result: var frames })
             return;
@@ -48,6 +56,40 @@ internal sealed class Voice
             level = Numbers.MoveTowards(level, target, GainStep);
             output[i] += frames[_position] * level;
             Skip(1);
+        }
+
+        _gain = level;
+        if (IsStopping && level == 0)
+            Free();
+    }
+
+    // Takes what the stream has made; what it has not yet made is silent, and is heard once it comes.
+    private void MixStream(Span<Vector2> output, float gain, bool isMixerPaused)
+    {
+        var stream = _stream ??= Clip!.Stream();
+        var isHalting = IsStopping || IsPaused || isMixerPaused;
+        var target = isHalting ? 0 : gain;
+        var level = _gain ?? target;
+        var mixed = 0;
+        while (mixed < output.Length && Clip is not null && !(isHalting && level == 0))
+        {
+            var most = output.Length - mixed;
+            var ready = stream.Ready(Loops ? most : Math.Min(most, Clip.FrameCount - _position));
+            if (ready.IsEmpty)
+            {
+                stream.Request();
+                break;
+            }
+
+            var used = 0;
+            while (used < ready.Length && !(isHalting && level == 0))
+            {
+                level = Numbers.MoveTowards(level, target, GainStep);
+                output[mixed++] += ready[used++] * level;
+            }
+
+            stream.Take(used);
+            Skip(used);
         }
 
         _gain = level;
@@ -76,5 +118,5 @@ internal sealed class Voice
             Free();
     }
 
-    private void Free() => (Clip, Owner, IsStopping) = (null, null, false);
+    private void Free() => (Clip, Owner, IsStopping, _stream) = (null, null, false, null);
 }

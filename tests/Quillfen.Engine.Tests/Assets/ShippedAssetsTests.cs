@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Audio.Synthesis;
 using Quillfen.Engine.Graphics;
@@ -35,6 +36,20 @@ public sealed class ShippedAssetsTests
     }
 
     [Fact]
+    public void The_music_made_as_it_plays_is_its_whole_loop_across_the_seam_bit_for_bit()
+    {
+        var recipe = SoundRecipe.Load(ContentFolder.Shipped, "audio/music.json");
+        var loop = Synthesiser.Render(recipe);
+        var cursor = new LoopCursor(LoopScore.Build(recipe));
+        var made = new Vector2[loop.Length + Synthesiser.SampleRate];
+        for (var at = 0; at < made.Length; at += 1024)
+            cursor.Read(made.AsSpan(at, Math.Min(1024, made.Length - at)));
+
+        Assert.True(Bits(made.AsSpan(0, loop.Length)).SequenceEqual(Bits(loop)));
+        Assert.True(Bits(made.AsSpan(loop.Length)).SequenceEqual(Bits(loop.AsSpan(0, Synthesiser.SampleRate))));
+    }
+
+    [Fact]
     public void A_colour_family_is_read_from_the_palette_and_a_missing_one_names_the_file()
     {
         Assert.Equal(Color.Parse("#FFBB22"), ShippedHues.Named("gold").Base);
@@ -51,4 +66,6 @@ public sealed class ShippedAssetsTests
     private static IEnumerable<string> Paths(string folder, string extension) =>
         ContentFolder.Shipped.List(folder, $"*{extension}")
             .Select(file => file[(folder.Length + 1)..^extension.Length]);
+
+    private static ReadOnlySpan<byte> Bits(ReadOnlySpan<Vector2> frames) => MemoryMarshal.AsBytes(frames);
 }

@@ -85,6 +85,56 @@ public sealed class MixerTests : IDisposable
         Assert.False(_player.IsPlaying);
     }
 
+    // The music is made a block at a time by a worker, here run by hand, into a ring that the device drains.
+    [Fact]
+    public void A_streamed_loop_plays_round_after_round_and_after_a_late_block_goes_on_where_it_stopped()
+    {
+        using var content = new ScratchContent();
+        content.Write("audio/loop.json", """
+            { "loopBeats": 1, "peak": 0.5, "reverb": { "mix": 0.5, "seconds": 0.8 },
+              "voices": [{ "notes": "C4 E4+G4:0.5", "wave": "saw", "envelope": { "release": 0.3 } }] }
+            """);
+        var clip = SoundClip.Load(content.Folder, "loop");
+        var loop = Prepared(clip);
+        var work = new Queue<Action>();
+        (_mixer.HasDevice, _mixer.StreamWork) = (true, work.Enqueue);
+        _driver.Spawn(new Node("Music")).Add(new SoundPlayer { Clip = clip, Loops = true }).Play();
+
+        var heard = 0;
+        for (; heard < loop.Length * 5 / 2; heard += 512)
+        {
+            Assert.Equal(Expected(heard, 512), Mixed(512));
+            while (work.TryDequeue(out var fill))
+                fill();
+        }
+
+        var late = Mixed(LoopStream.RingFrames + 1000);
+        var ready = Array.FindLastIndex(late, frame => frame != Vector2.Zero) + 1;
+        Assert.InRange(ready, LoopStream.RingFrames - LoopStream.BlockFrames, LoopStream.RingFrames);
+        Assert.Equal(Expected(heard, ready), late[..ready]);
+        Assert.All(late[ready..], frame => Assert.Equal(Vector2.Zero, frame));
+
+        Assert.Equal(Vector2.Zero, Mixed(1)[0]);
+        work.Dequeue()();
+        Assert.Equal(Expected(heard + ready, 3000), Mixed(3000));
+
+        Vector2[] Expected(int from, int count) => [.. Enumerable.Range(from, count).Select(i => loop[i % loop.Length])];
+    }
+
+    // The whole loop, to listen for; and the loop made ready to stream, as a game does before it plays it.
+    private static Vector2[] Prepared(SoundClip clip)
+    {
+        clip.PrepareAsync().Wait();
+        return clip.SynthesiseAsync().Result;
+    }
+
+    private Vector2[] Mixed(int frames)
+    {
+        var output = new Vector2[frames];
+        _mixer.Mix(output);
+        return output;
+    }
+
     /// <summary>Plays the part of the device for some seconds, and gives the loudest sample.</summary>
     private float Listen(double seconds)
     {

@@ -10,8 +10,9 @@ public sealed class SoundTests
 {
     private const int Frames = Mixer.SampleRate / 4;
 
-    // The mixer skips what has not been synthesised yet.
-    private static readonly Task<Vector2[]> Music = SoundClip.Load("music").SynthesiseAsync();
+    // The mixer skips what has not been synthesised yet. The theme is made as it plays, from notes made ready first.
+    private static readonly Task<Vector2[]> Music = SoundClip.Load("music").PrepareAsync()
+        .ContinueWith(_ => SoundClip.Load("music").SynthesiseAsync(), TaskScheduler.Default).Unwrap();
     private static readonly Task<Vector2[]> Money = SoundClip.Load("money").SynthesiseAsync();
 
     [Theory]

@@ -9,6 +9,7 @@ internal sealed class NotePlayer(VoiceRecipe voice)
     private Filter _lowPass;
     private Filter _highPass;
     private float _hertz;
+    private float _held;
 
     /// <summary>The samples of a note held so long, its release included.</summary>
     public int FramesHeldFor(float heldSeconds) => Synthesiser.Frames(heldSeconds + voice.Envelope.Release);
@@ -16,11 +17,24 @@ internal sealed class NotePlayer(VoiceRecipe voice)
     /// <summary>Writes every sample of a note, from silence, as if the instrument had never played.</summary>
     public void Play(float hertz, float heldSeconds, Span<float> samples)
     {
+        Strike(hertz, heldSeconds);
+        Continue(samples, 0);
+    }
+
+    /// <summary>Begins a note, from silence, whose samples <see cref="Continue"/> then writes in order.</summary>
+    public void Strike(float hertz, float heldSeconds)
+    {
         Strike(hertz);
+        _held = heldSeconds;
+    }
+
+    /// <summary>Writes the note's next samples, the first of which is sample <paramref name="from"/> of the note.</summary>
+    public void Continue(Span<float> samples, int from)
+    {
         for (var i = 0; i < samples.Length; i++)
         {
-            var time = (float)i / Synthesiser.SampleRate;
-            samples[i] = Filtered(Tone(time), time) * voice.Envelope.LevelAt(time, heldSeconds);
+            var time = (float)(from + i) / Synthesiser.SampleRate;
+            samples[i] = Filtered(Tone(time), time) * voice.Envelope.LevelAt(time, _held);
         }
     }
 

@@ -19,9 +19,10 @@ internal sealed record Reverb(float Mix, float Seconds = 1)
         Ring(sound.Tail, sound.Head.Length, room);
     }
 
+    /// <summary>Rings frames that begin <paramref name="offset"/> frames into the sound, after those before them.</summary>
     // A block at a time, each side after the other. The lines carry the room from block to block, so every sample
     // meets the same sums, in the same order, as if each side were taken over the whole sound in turn.
-    private void Ring(Span<Vector2> frames, int offset, ReverbRoom room)
+    public void Ring(Span<Vector2> frames, int offset, ReverbRoom room)
     {
         for (var start = 0; start < frames.Length; start += ReverbRoom.BlockFrames)
         {

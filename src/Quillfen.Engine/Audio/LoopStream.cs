@@ -1,0 +1,97 @@
+using Quillfen.Engine.Audio.Synthesis;
+
+namespace Quillfen.Engine.Audio;
+
+/// <summary>
+/// A loop made as it plays: a worker makes it a block at a time into a kept ring of frames, ahead of the mixer, which
+/// drains the ring without waiting. If the worker falls behind, the loop is silent until it catches up, and then goes
+/// on from the frame where it stopped; nothing is skipped.
+/// </summary>
+internal sealed class LoopStream
+{
+    public const int BlockFrames = 2048;
+
+    /// <summary>About 370 ms made ahead.</summary>
+    public const int RingFrames = 8 * BlockFrames;
+
+    private readonly Task<LoopScore> _score;
+    private readonly Action<Action> _schedule;
+    private readonly Action _fill;
+    private Vector2[] _ring = [];
+    private LoopCursor? _cursor;
+    private long _made;
+    private long _taken;
+    private int _isFilling;
+
+    /// <param name="schedule">Runs the filling elsewhere; by default on the thread pool.</param>
+    public LoopStream(Task<LoopScore> score, Action<Action>? schedule = null)
+    {
+        _score = score;
+        _schedule = schedule ?? (static work => ThreadPool.UnsafeQueueUserWorkItem(static w => w(), work, false));
+        _fill = Fill;
+    }
+
+    /// <summary>The frames made and not yet taken, at most up to the end of the ring, from the next one due.</summary>
+    public ReadOnlySpan<Vector2> Ready(int most)
+    {
+        var ready = (int)Math.Min(Volatile.Read(ref _made) - _taken, most);
+        var at = (int)(_taken % RingFrames);
+        return ready <= 0 ? [] : _ring.AsSpan(at, Math.Min(ready, RingFrames - at));
+    }
+
+    /// <summary>Lets the ring take new frames where these were, and asks for them to be made.</summary>
+    public void Take(int frames)
+    {
+        Volatile.Write(ref _taken, _taken + frames);
+        Request();
+    }
+
+    /// <summary>Makes the ring full on the calling thread, if the score is ready; otherwise asks for it.</summary>
+    public void Prime()
+    {
+        if (_score.IsCompletedSuccessfully && Interlocked.Exchange(ref _isFilling, 1) == 0)
+            Fill();
+        else
+            Request();
+    }
+
+    /// <summary>Asks for the free blocks of the ring to be made, unless they are being made already.</summary>
+    public void Request()
+    {
+        if (HasRoom() && Interlocked.Exchange(ref _isFilling, 1) == 0)
+            _schedule(_fill);
+    }
+
+    private bool HasRoom() => Volatile.Read(ref _made) - Volatile.Read(ref _taken) <= RingFrames - BlockFrames;
+
+    // Only one filling runs at a time: the one that set the flag.
+    private void Fill()
+    {
+        if (!_score.IsCompleted)
+        {
+            _score.ContinueWith(static (_, stream) => ((LoopStream)stream!).Fill(), this, TaskScheduler.Default);
+            return;
+        }
+
+        if (!_score.IsCompletedSuccessfully)
+            return;
+
+        if (_cursor is null)
+        {
+            _ring = new Vector2[RingFrames];
+            _cursor = new LoopCursor(_score.Result);
+        }
+
+        do
+        {
+            while (HasRoom())
+            {
+                _cursor.Read(_ring.AsSpan((int)(_made % RingFrames), BlockFrames));
+                Volatile.Write(ref _made, _made + BlockFrames);
+            }
+
+            Volatile.Write(ref _isFilling, 0);
+        }
+        while (HasRoom() && Interlocked.Exchange(ref _isFilling, 1) == 0);
+    }
+}
