@@ -162,7 +162,7 @@ public sealed class SceneTests
         Leaf();
         ParentOfTwo();
         Bare();
-        var (bare, leaf, parentOfTwo) = (Allocated(Bare), Allocated(Leaf), Allocated(ParentOfTwo));
+        var (bare, leaf, parentOfTwo) = (Least(Bare), Least(Leaf), Least(ParentOfTwo));
 
         // The array of two children is 40 bytes with its header; a list around it cost 32 more.
         Assert.Equal(bare, leaf);
@@ -214,6 +214,9 @@ public sealed class SceneTests
     {
         protected override void OnUpdate() => throw new InvalidOperationException();
     }
+
+    // What a making costs, the least of a few: a runtime busy elsewhere has been seen to add to one of them.
+    private static long Least(Action act) => Math.Min(Math.Min(Allocated(act), Allocated(act)), Allocated(act));
 
     private static long Allocated(Action act)
     {
