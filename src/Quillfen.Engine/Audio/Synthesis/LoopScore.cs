@@ -93,14 +93,14 @@ internal sealed class LoopScore
         var score = voice.Notes.Notes;
         for (var first = 0; first < score.Count; first++)
         {
-            if (ComesBefore(score, first))
+            if (Synthesiser.ComesBefore(score, first))
                 continue;
 
             var held = score[first].Length * voice.Step * voice.Gate * secondsPerBeat;
             var length = player.FramesHeldFor(held);
             for (var i = first; i < score.Count; i++)
             {
-                if (!IsAlike(score[i], score[first]))
+                if (!Synthesiser.IsAlike(score[i], score[first]))
                     continue;
 
                 for (var pass = 0; pass < voice.Repeat; pass++)
@@ -112,20 +112,6 @@ internal sealed class LoopScore
             }
         }
     }
-
-    private static bool ComesBefore(IReadOnlyList<Note> notes, int index)
-    {
-        for (var i = 0; i < index; i++)
-        {
-            if (IsAlike(notes[i], notes[index]))
-                return true;
-        }
-
-        return false;
-    }
-
-    private static bool IsAlike(Note note, Note other) =>
-        (note.Hertz, note.Length).Equals((other.Hertz, other.Length));
 
     /// <summary>A note of a voice, held so long, that sounds from a frame for some frames, at a level on each side.</summary>
     public readonly record struct Struck(int Voice, float Hertz, float Held, int Start, int Length, Vector2 Sides);

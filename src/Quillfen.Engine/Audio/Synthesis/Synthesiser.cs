@@ -86,8 +86,8 @@ internal static class Synthesiser
         return longest;
     }
 
-    // Whether a note alike is sounded earlier in the score.
-    private static bool ComesBefore(IReadOnlyList<Note> notes, int index)
+    /// <summary>Whether a note alike is sounded earlier in the score.</summary>
+    public static bool ComesBefore(IReadOnlyList<Note> notes, int index)
     {
         for (var i = 0; i < index; i++)
         {
@@ -98,7 +98,7 @@ internal static class Synthesiser
         return false;
     }
 
-    private static bool IsAlike(Note note, Note other) =>
+    public static bool IsAlike(Note note, Note other) =>
         (note.Hertz, note.Length).Equals((other.Hertz, other.Length));
 
     private static void Add(Timeline sound, int start, ReadOnlySpan<float> samples, Vector2 sides)
