@@ -11,6 +11,20 @@ namespace Quillfen.Testing;
 /// </summary>
 public static class AllocationWindows
 {
+    /// <summary>
+    /// What one call allocates on this thread, weighed after a collection: what the runtime keeps for a call (an
+    /// enum's values, a type's members) may go with any collection and be built again by the next call, and a busy
+    /// process collects often. Only this thread is weighed, so the finalizers are not.
+    /// </summary>
+    public static long AllocatedAfterCollection(Action call)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        call();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     extension(EngineDriver driver)
     {
         /// <summary>

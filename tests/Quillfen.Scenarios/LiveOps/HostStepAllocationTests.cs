@@ -55,17 +55,7 @@ public sealed class HostStepAllocationTests
 
     private static void AssertTicksAllocateNothing(LiveOpsRuntimeHost host)
     {
-        var allocated = Enumerable.Range(0, Ticks).Select(_ => AllocatedAfterCollection(host.Tick));
+        var allocated = Enumerable.Range(0, Ticks).Select(_ => AllocationWindows.AllocatedAfterCollection(host.Tick));
         Assert.All(allocated, bytes => Assert.Equal(0, bytes));
-    }
-
-    // Only this thread is weighed, after a collection, so that nothing the runtime rebuilds for a call is counted.
-    private static long AllocatedAfterCollection(Action call)
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        call();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

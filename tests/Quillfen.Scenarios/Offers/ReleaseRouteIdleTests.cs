@@ -42,19 +42,8 @@ public sealed class ReleaseRouteIdleTests
         game.Run(1);
         Assert.True(clock.IsInitialized, clock.StatusCode);
 
-        var allocated = Enumerable.Range(0, Ticks).Select(_ => AllocatedAfterCollection(clock.Tick));
+        var allocated = Enumerable.Range(0, Ticks).Select(_ => AllocationWindows.AllocatedAfterCollection(clock.Tick));
 
         Assert.All(allocated, bytes => Assert.Equal(0, bytes));
-    }
-
-    // What the runtime keeps for a call (an enum's values, a type's members) may go with any collection, and the next
-    // call builds it again; a busy process collects often. Only this thread is weighed, so the finalizers are not.
-    private static long AllocatedAfterCollection(Action call)
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        call();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
