@@ -16,16 +16,27 @@ internal sealed class Team
     // Of each fighter, how many times it had been put away when the team was made: one put away since has left.
     private readonly List<int> _retirements;
     private readonly Health _pool;
+    private readonly DamageHandler _onHealthChanged;
+    private readonly Action<IHealth> _onDied;
     private bool _isDefeated;
 
-    public Team(IEnumerable<Cell> gridCells)
+    // A team is made at each fight: its fighters are found with loops, and heard through one handler of each kind.
+    public Team(IReadOnlyList<Cell> gridCells)
     {
-        _fighters = [.. gridCells.Select(cell => cell.Fighter).OfType<Fighter>()];
-        _retirements = [.. _fighters.Select(fighter => fighter.Retirements)];
+        (_onHealthChanged, _onDied) = (OnFighterHealthChanged, OnFighterDied);
+        _fighters = new List<Fighter>(gridCells.Count);
+        for (var i = 0; i < gridCells.Count; i++)
+        {
+            if (gridCells[i].Fighter is { } fighter)
+                _fighters.Add(fighter);
+        }
+
+        _retirements = new List<int>(_fighters.Count);
         foreach (var fighter in _fighters)
         {
-            fighter.Health.Changed += OnFighterHealthChanged;
-            fighter.Health.Died += OnFighterDied;
+            _retirements.Add(fighter.Retirements);
+            fighter.Health.Changed += _onHealthChanged;
+            fighter.Health.Died += _onDied;
         }
 
         _pool = new Health(TotalMaxHealth, FighterType.Unknown, elementDamage: null);
@@ -56,25 +67,40 @@ internal sealed class Team
     }
 
     // Added up in single precision, as every health is kept; the sum of a query would add them in double.
-    private float TotalMaxHealth => _fighters.Aggregate(0f, (sum, fighter) => sum + fighter.Health.MaxValue);
+    private float TotalMaxHealth
+    {
+        get
+        {
+            var sum = 0f;
+            foreach (var fighter in _fighters)
+                sum += fighter.Health.MaxValue;
+
+            return sum;
+        }
+    }
 
     public void StartFightWith(Team enemyTeam)
     {
-        _fighters.ForEach(fighter => fighter.StartFightWith(enemyTeam));
+        foreach (var fighter in _fighters)
+            fighter.StartFightWith(enemyTeam);
 
         // Health boosters apply only now. Without them the pool would run dry while fighters still stand.
         _pool.GrowMaxValueTo(TotalMaxHealth);
     }
 
-    public void StopFight() => _fighters.ForEach(fighter => fighter.StopFight());
+    public void StopFight()
+    {
+        foreach (var fighter in _fighters)
+            fighter.StopFight();
+    }
 
     /// <summary>Stops hearing the fighters still standing, which the next level may take up as new ones.</summary>
     public void Disband()
     {
         foreach (var fighter in _fighters)
         {
-            fighter.Health.Changed -= OnFighterHealthChanged;
-            fighter.Health.Died -= OnFighterDied;
+            fighter.Health.Changed -= _onHealthChanged;
+            fighter.Health.Died -= _onDied;
         }
     }
 
@@ -114,8 +140,8 @@ internal sealed class Team
 
     private void OnFighterDied(IHealth fighterHealth)
     {
-        fighterHealth.Changed -= OnFighterHealthChanged;
-        fighterHealth.Died -= OnFighterDied;
+        fighterHealth.Changed -= _onHealthChanged;
+        fighterHealth.Died -= _onDied;
         for (var i = _fighters.Count - 1; i >= 0; i--)
         {
             if (_fighters[i].Health == fighterHealth)

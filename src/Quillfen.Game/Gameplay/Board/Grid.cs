@@ -10,6 +10,8 @@ namespace Quillfen.Game.Gameplay.Board;
 /// <summary>One side of the field: its cells, and the buttons that give its columns their roles.</summary>
 internal sealed class Grid(RolePanel rolePanel, IReadOnlyList<Cell> cells) : Component
 {
+    // The free cells of a row, gathered at each purchase and reward to pick one from, and let go of at once.
+    private readonly List<Cell> _candidates = new(cells.Count);
     private FighterSpawner _spawner = null!;
     private bool _isEnemyGrid;
 
@@ -24,6 +26,22 @@ internal sealed class Grid(RolePanel rolePanel, IReadOnlyList<Cell> cells) : Com
     public IReadOnlyList<Cell> Cells { get; } = cells;
 
     public IEnumerable<Fighter> Fighters => Cells.Select(cell => cell.Fighter).OfType<Fighter>();
+
+    /// <summary>How many of the cells hold a fighter.</summary>
+    public int FighterCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < Cells.Count; i++)
+            {
+                if (Cells[i].Fighter is not null)
+                    count++;
+            }
+
+            return count;
+        }
+    }
 
     /// <summary>Grows with every load, so that a reward can tell that its cell is no longer the same.</summary>
     public int RewardOwnerGeneration { get; private set; }
@@ -83,10 +101,19 @@ internal sealed class Grid(RolePanel rolePanel, IReadOnlyList<Cell> cells) : Com
         cell.Animator.ShowAppearAnimation();
     }
 
-    public Cell? GetRandomCellIn(RowType type) =>
-        Cells.Where(cell => cell.Container.RowType == type && cell.IsFree)
-            .ToList()
-            .PickOrDefault(GameEngine.Current.Random);
+    public Cell? GetRandomCellIn(RowType type)
+    {
+        for (var i = 0; i < Cells.Count; i++)
+        {
+            var cell = Cells[i];
+            if (cell.Container.RowType == type && cell.IsFree)
+                _candidates.Add(cell);
+        }
+
+        var picked = _candidates.PickOrDefault(GameEngine.Current.Random);
+        _candidates.Clear();
+        return picked;
+    }
 
     public Cell? GetAnyCellWithContent() => Cells.FirstOrDefault(cell => cell.Container.HasContent);
 
@@ -101,11 +128,17 @@ internal sealed class Grid(RolePanel rolePanel, IReadOnlyList<Cell> cells) : Com
 
     public void ShowFadeOut() => ForEachCell(cell => cell.Fighter?.ShowFadeOut());
 
-    public void SetColor(Color color) => ForEachCell(cell => cell.SetColor(color));
+    public void SetColor(Color color)
+    {
+        for (var i = 0; i < Cells.Count; i++)
+            Cells[i].SetColor(color);
+    }
 
     public void SetInteractivity(bool isInteractive)
     {
-        ForEachCell(cell => cell.Container.SetActive(isInteractive));
+        for (var i = 0; i < Cells.Count; i++)
+            Cells[i].Container.SetActive(isInteractive);
+
         RolePanel.SetInteractable(isInteractive);
     }
 
@@ -134,9 +167,10 @@ internal sealed class Grid(RolePanel rolePanel, IReadOnlyList<Cell> cells) : Com
         FighterAdded?.Invoke(cell.Index, contentId);
     }
 
+    // Over the list by index: the grid is walked at every fight and level, and an enumerator of the list is an object.
     private void ForEachCell(Action<Cell> action)
     {
-        foreach (var cell in Cells)
-            action(cell);
+        for (var i = 0; i < Cells.Count; i++)
+            action(Cells[i]);
     }
 }

@@ -24,6 +24,10 @@ internal sealed class IAPService(
     private BattlegroundField? _battleground;
     private int _fighterRewardOwnerGeneration;
 
+    // Asked for by every card at every change of the wallet: the same record serves until the fighter's data says
+    // something else, its price above all, which the data may raise.
+    private PurchaseData? _purchase;
+
     public event Action? PurchaseInfoChanged;
 
     public event Action? OnBuySoft;
@@ -114,7 +118,11 @@ internal sealed class IAPService(
     public PurchaseData GetPurchaseInfo()
     {
         var fighter = DataOf(FirstFighterId);
-        return new PurchaseData(fighter.Icon, fighter.HeadIcon, fighter.Level, fighter.Price);
+        if (_purchase is not { } kept || kept.Icon != fighter.Icon || kept.HeadIcon != fighter.HeadIcon
+            || kept.Id != fighter.Level || kept.Price != fighter.Price)
+            _purchase = new PurchaseData(fighter.Icon, fighter.HeadIcon, fighter.Level, fighter.Price);
+
+        return _purchase;
     }
 
     public CurrencyType GetPurchaseCurrency() =>

@@ -63,18 +63,28 @@ internal sealed class MergeWindowPresenter(
     private double _openedAt;
     private bool _isStarted;
 
+    // Read at every change on the board: worded again only when the phrase or the level has changed.
+    private (string? Phrase, uint Number, string? Text) _levelText;
+
     public event Action? Changed;
 
     public event Action<string>? Hinted;
 
     public bool IsBoughtNoAds => Progress.GameSettings.IsInterstitialSwitchedOff;
 
-    public bool HasBookNotification =>
-        progressService.Progress is { } progress
-        && !progress.UnlockedFightersIds.TrueForAll(progress.UnlockedFightersPanelsData.Contains);
+    public bool HasBookNotification => progressService.Progress is { } progress && HasUnseenPanel(progress);
 
-    public string LevelText =>
-        $"{Localizer.Current.Translate("LevelText")} {Progress.CurrentLevelData?.LevelNumber ?? 1}";
+    public string LevelText
+    {
+        get
+        {
+            var (phrase, number) = (Localizer.Current.Translate("LevelText"), Progress.CurrentLevelData?.LevelNumber ?? 1);
+            if (_levelText.Text is null || !ReferenceEquals(phrase, _levelText.Phrase) || number != _levelText.Number)
+                _levelText = (phrase, number, $"{phrase} {number}");
+
+            return _levelText.Text!;
+        }
+    }
 
     private PlayerProgress Progress => progressService.Progress;
 
@@ -199,6 +209,17 @@ internal sealed class MergeWindowPresenter(
     {
         vibration.Vibrate();
         sounds.PlayClick();
+    }
+
+    private static bool HasUnseenPanel(PlayerProgress progress)
+    {
+        foreach (var id in progress.UnlockedFightersIds)
+        {
+            if (!progress.UnlockedFightersPanelsData.Contains(id))
+                return true;
+        }
+
+        return false;
     }
 
     private void HandleFighterAppear(int cellIndex, int fighterId) => RaiseChanged();

@@ -17,6 +17,10 @@ internal sealed class CellSelector : IDisposable
     private readonly CellActor _actor;
     private readonly SelectionVisuals _visuals;
 
+    // Made once: every drag ends in one of them.
+    private readonly Action<Pick> _drop;
+    private readonly Action<Pick> _putBack;
+
     private Pick? _pick;
     private bool _isCompleting;
     private bool _isDisposed;
@@ -29,6 +33,7 @@ internal sealed class CellSelector : IDisposable
         IStaticDataService staticData)
     {
         _camera = camera;
+        (_drop, _putBack) = (Drop, PutBack);
         _actor = new CellActor(mergeConfig, battleground);
         _visuals = new SelectionVisuals(battleground, sellerCell, staticData);
         Battleground = battleground;
@@ -67,10 +72,11 @@ internal sealed class CellSelector : IDisposable
         if (GetCellFor(pointer) is not { Container.Content: ISelectable and Content content } cell || IsBusy(cell))
             return;
 
-        _pick = new Pick(cell, content);
+        var pick = new Pick(cell, content);
+        _pick = pick;
         try
         {
-            Lift(_pick);
+            Lift(pick);
         }
         catch
         {
@@ -95,7 +101,7 @@ internal sealed class CellSelector : IDisposable
             return;
 
         IsCurrentCanMove = false;
-        Complete(() => Drop(pick));
+        Complete(pick, _drop);
     }
 
     /// <summary>Puts the held fighter back.</summary>
@@ -104,7 +110,7 @@ internal sealed class CellSelector : IDisposable
         if (OpenPick is not { } pick)
             return;
 
-        Complete(() => PutBack(pick));
+        Complete(pick, _putBack);
         OnInteractionCancelled?.Invoke();
     }
 
@@ -200,12 +206,12 @@ internal sealed class CellSelector : IDisposable
     }
 
     /// <summary>Ends the pick whatever happens, and keeps out anything that the ending itself sets off.</summary>
-    private void Complete(Action ending)
+    private void Complete(Pick pick, Action<Pick> ending)
     {
         _isCompleting = true;
         try
         {
-            ending();
+            ending(pick);
         }
         finally
         {
@@ -221,7 +227,7 @@ internal sealed class CellSelector : IDisposable
         IsCurrentCanMove = false;
     }
 
-    private sealed record Pick(Cell Cell, Content Content)
+    private readonly record struct Pick(Cell Cell, Content Content)
     {
         /// <summary>False once something other than the drag has moved or destroyed the fighter.</summary>
         public bool IsIntact => Cell.IsAlive() && Cell.Container.Content == Content;

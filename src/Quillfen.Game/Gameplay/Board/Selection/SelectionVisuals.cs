@@ -48,8 +48,10 @@ internal sealed class SelectionVisuals(BattlegroundField field, ContentSellerCel
 
         _pickedMark.Hide();
         _targetMark.Hide();
-        foreach (var cell in field.PlayerGrid.Cells)
+        var cells = field.PlayerGrid.Cells;
+        for (var i = 0; i < cells.Count; i++)
         {
+            var cell = cells[i];
             cell.HideIcon();
             cell.Animator.StopSparkles();
             cell.Animator.SetEnableView();
@@ -69,15 +71,17 @@ internal sealed class SelectionVisuals(BattlegroundField field, ContentSellerCel
     // The last fighter is not for sale: there would be nobody left to fight.
     private void ShowContentSellerCell()
     {
-        if (seller.IsActive && field.PlayerGrid.Fighters.Count() >= FewestFightersForSale)
+        if (seller.IsActive && field.PlayerGrid.FighterCount >= FewestFightersForSale)
             seller.Show();
     }
 
     private void ShowMergeHints(Cell picked, Content content)
     {
         var partners = staticData.ForFighter(content.ID)?.CanBeMergedWithIDs ?? [];
-        foreach (var cell in field.PlayerGrid.Cells)
+        var cells = field.PlayerGrid.Cells;
+        for (var i = 0; i < cells.Count; i++)
         {
+            var cell = cells[i];
             if (cell == picked || !cell.Container.HasContent)
                 continue;
 

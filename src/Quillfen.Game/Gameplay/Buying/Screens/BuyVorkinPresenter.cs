@@ -43,13 +43,37 @@ internal sealed class BuyVorkinPresenter(
     private Action? _handleChanged;
     private Action? _handleAdRewarded;
 
+    // The card is drawn again at every change of the wallet: each text is written anew only when its numbers change.
+    private (ulong Price, string? Text) _softPrice;
+    private (int Received, int PerState, string? Text) _rewardPrice;
+
     public event Action? Changed;
 
-    public string SoftPriceText => Price.ToString(CultureInfo.InvariantCulture);
+    public string SoftPriceText
+    {
+        get
+        {
+            var price = Price;
+            if (_softPrice.Text is null || _softPrice.Price != price)
+                _softPrice = (price, price.ToString(CultureInfo.InvariantCulture));
+
+            return _softPrice.Text!;
+        }
+    }
 
     public string SkipItsPriceText => "1";
 
-    public string RewardPriceText => $"{ReceivedCount}/{otherConfig.RewardedFightersCountPerState}";
+    public string RewardPriceText
+    {
+        get
+        {
+            var (received, perState) = (ReceivedCount, otherConfig.RewardedFightersCountPerState);
+            if (_rewardPrice.Text is null || _rewardPrice.Received != received || _rewardPrice.PerState != perState)
+                _rewardPrice = (received, perState, $"{received}/{perState}");
+
+            return _rewardPrice.Text!;
+        }
+    }
 
     public Sprite? IconSprite => _offer.Icon;
 
