@@ -56,7 +56,11 @@ public sealed class Clip(string name, float duration)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(time);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(time, Duration);
-        _events.Insert(_events.Count(earlier => earlier.Time <= time), (time, eventName));
+        var index = 0;
+        while (index < _events.Count && _events[index].Time <= time)
+            index++;
+
+        _events.Insert(index, (time, eventName));
         return this;
     }
 
@@ -64,7 +68,11 @@ public sealed class Clip(string name, float duration)
 
     private Clip Add<T>(string node, PoseProperty property, (float Time, T Value)[] keys, Func<T, Vector3> pack)
     {
-        _tracks.Add(new Track(node, property, [.. keys.Select(key => (key.Time, pack(key.Value)))], Loops));
+        var packed = new (float Time, Vector3 Value)[keys.Length];
+        for (var i = 0; i < keys.Length; i++)
+            packed[i] = (keys[i].Time, pack(keys[i].Value));
+
+        _tracks.Add(new Track(node, property, packed, Loops));
         return this;
     }
 }

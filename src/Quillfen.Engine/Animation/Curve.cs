@@ -27,7 +27,9 @@ public sealed class Curve
         }
 
         _keys = keys.ToArray();
-        _slopes = [.. Enumerable.Range(0, _keys.Length).Select(index => SlopeAt(index, loops))];
+        _slopes = new float[_keys.Length];
+        for (var i = 0; i < _slopes.Length; i++)
+            _slopes[i] = SlopeAt(i, loops);
     }
 
     /// <summary>From 0 to 1 at a steady pace.</summary>

@@ -233,6 +233,21 @@ public sealed class ClipPlayerTests : IDisposable
         Assert.Equal((0, 1, 1.1f), (values.Min(), curve.Evaluate(0.1f), values.Max()));
     }
 
+    // A switch has no curve, yet a key out of order would hide those after it just as well.
+    [Theory]
+    [InlineData("position"), InlineData("turn"), InlineData("switch")]
+    public void A_track_whose_keys_do_not_rise_is_refused(string property)
+    {
+        var clip = new Clip("Backwards", 1);
+
+        Assert.Throws<ArgumentException>(() => _ = property switch
+        {
+            "position" => clip.Position("Arm", (0.5f, Vector2.Zero), (0.5f, Vector2.One)),
+            "turn" => clip.Rotation("Arm", (0.6f, 0), (0.2f, 90)),
+            _ => clip.Active("Arm", (0.6f, true), (0.2f, false)),
+        });
+    }
+
     private void Play(Clip clip)
     {
         _player.Add(clip);
