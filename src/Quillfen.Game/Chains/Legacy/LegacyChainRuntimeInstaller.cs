@@ -33,11 +33,13 @@ internal sealed class LegacyChainRuntimeInstaller : IInstaller
             .From(container => new LegacyRewardedChainClock(
                 container.TryResolve<INetworkTimeService>(), MonotonicOf(container)))
             .Order(ClockOrder);
+        // One codec for the profile, the store and the purchase quotes, so that a branch they all ask about is read once.
+        bindings.Bind<ChainProgressMapper>().From(_ => new ChainProgressMapper(MaxBytes, MaxOccurrences, MaxHistory));
         bindings.Bind<LegacyChainCheckpointProfile>().From(CreateProfile);
         bindings.Bind<ChainProgressStore>().From(container => new ChainProgressStore(
             container.Resolve<IPersistentProgressService>(),
             container.Resolve<LegacyChainCheckpointProfile>(),
-            new ChainProgressMapper(MaxBytes, MaxOccurrences, MaxHistory)));
+            container.Resolve<ChainProgressMapper>()));
         bindings.Bind<LegacyChainRuntime>().AsInterfacesAndSelf().From(container => new LegacyChainRuntime(
             container.Resolve<ChainProgressStore>(),
             container.Resolve<LegacyChainCheckpointProfile>(),
@@ -58,7 +60,8 @@ internal sealed class LegacyChainRuntimeInstaller : IInstaller
     private static LegacyChainCheckpointProfile CreateProfile(Container container)
     {
         var profile = new LegacyChainCheckpointProfile(
-            container.Resolve<IPersistentProgressService>(), container.Resolve<IProgressCheckpointService>());
+            container.Resolve<IPersistentProgressService>(), container.Resolve<IProgressCheckpointService>(),
+            container.Resolve<ChainProgressMapper>());
         profile.ConfigureLifetime(container.TryResolve<ProgressSaveLifetime>());
         return profile;
     }

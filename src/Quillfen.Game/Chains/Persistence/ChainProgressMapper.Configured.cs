@@ -12,6 +12,9 @@ internal sealed partial class ChainProgressMapper
 {
     private const string ConfigurationProofPrefix = "chain-configured-record-v5|";
 
+    private readonly ChainEnvelopeText _sealText = new();
+    private byte[] _sealBytes = [];
+
     private List<ChainProgressRecord> ReadConfiguredEnvelope(JsonElement root, string profileEpoch)
     {
         var envelope = ChainEnvelopeJson.Map<ChainFeaturesEnvelopeV5PD>(root);
@@ -174,7 +177,7 @@ internal sealed partial class ChainProgressMapper
             : throw new ChainEnvelopeException("Configured cycle schedule mismatch.");
     }
 
-    private static ChainFeaturesEnvelopeV5PD WriteConfiguredEnvelope(string profileEpoch,
+    private ChainFeaturesEnvelopeV5PD WriteConfiguredEnvelope(string profileEpoch,
         IReadOnlyList<ChainProgressRecord> records) => new()
         {
             SchemaVersion = ConfiguredSchemaVersion,
@@ -182,7 +185,7 @@ internal sealed partial class ChainProgressMapper
             Occurrences = [.. records.Select(WriteConfiguredElement)],
         };
 
-    private static ChainConfiguredOccurrencePD WriteConfiguredElement(ChainProgressRecord? record)
+    private ChainConfiguredOccurrencePD WriteConfiguredElement(ChainProgressRecord? record)
     {
         if (record is null)
             throw new ChainEnvelopeException("Missing configured record.");
@@ -273,7 +276,11 @@ internal sealed partial class ChainProgressMapper
     /// <summary>
     /// Seals an element by its own compact text, so any change that is not a reordering breaks the seal.
     /// </summary>
-    private static string ComputeConfigurationProof(ChainConfiguredOccurrencePD element)
+    /// <remarks>
+    /// Every write seals each element and every read seals it again, so the text and its bytes go into buffers that
+    /// the mapper keeps; only the proof itself is a new string.
+    /// </remarks>
+    private string ComputeConfigurationProof(ChainConfiguredOccurrencePD element)
     {
         var unsealed = new ChainConfiguredOccurrencePD
         {
@@ -283,8 +290,19 @@ internal sealed partial class ChainProgressMapper
             Retained = element.Retained,
             Schedule = element.Schedule,
         };
-        var text = ChainEnvelopeJson.Write(unsealed);
-        var body = text[..text.LastIndexOf(",\"ConfigurationProof\"", StringComparison.Ordinal)] + "}";
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(ConfigurationProofPrefix + body)));
+        _sealText.Write(unsealed);
+        var text = _sealText.Characters();
+        var body = text[..text.LastIndexOf(",\"ConfigurationProof\"")];
+        var length = Encoding.UTF8.GetByteCount(ConfigurationProofPrefix) + Encoding.UTF8.GetByteCount(body) + 1;
+        if (_sealBytes.Length < length)
+            _sealBytes = new byte[Math.Max(length, 2 * _sealBytes.Length)];
+
+        var bytes = _sealBytes.AsSpan(0, length);
+        var at = Encoding.UTF8.GetBytes(ConfigurationProofPrefix, bytes);
+        at += Encoding.UTF8.GetBytes(body, bytes[at..]);
+        bytes[at] = (byte)'}';
+        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(bytes, hash);
+        return Convert.ToHexStringLower(hash);
     }
 }

@@ -10,6 +10,12 @@ namespace Quillfen.Game.Chains.Persistence;
 /// against the records it rebuilds, and writes the lowest schema that carries every record, accepting the write only
 /// once its text reads back.
 /// </summary>
+/// <remarks>
+/// The store, its checkpoint profile and the purchase quotes all ask about the same branch, and a read parses, maps,
+/// re-encodes and re-seals the whole document. A read depends on nothing but the text, the epoch and the limits, so
+/// the mapper keeps the records of the last text it read (or wrote and read back) and answers the same text and
+/// epoch with them until another text is read.
+/// </remarks>
 internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrences, int maxHistory)
 {
     public const int SchemaVersion = 1;
@@ -22,6 +28,9 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
     private const string UnsupportedSchema = "chain.unsupported-schema";
 
     private readonly ChainEnvelopeText _text = new();
+    private string? _readText;
+    private string? _readEpoch;
+    private ChainProgressRecord[] _readRecords = [];
 
     public bool TryRead(ChainFeaturesPD? branch, string? profileEpoch, out List<ChainProgressRecord> records,
         out string? reason)
@@ -40,6 +49,13 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
         if (!branch.IsInitialized || string.IsNullOrWhiteSpace(text) || Encoding.UTF8.GetByteCount(text) > maxBytes)
             return false;
 
+        if (text == _readText && profileEpoch == _readEpoch)
+        {
+            records = [.. _readRecords];
+            reason = null;
+            return true;
+        }
+
         try
         {
             using var document = ChainEnvelopeJson.Parse(text);
@@ -52,6 +68,7 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
 
             var read = ReadEnvelope(root, schema, profileEpoch);
             RequireUniqueness(read);
+            (_readText, _readEpoch, _readRecords) = (text, profileEpoch, [.. read]);
             records = read;
             reason = null;
             return true;

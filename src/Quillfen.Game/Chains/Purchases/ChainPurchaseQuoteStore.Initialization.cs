@@ -1,5 +1,4 @@
 using Quillfen.Game.Chains.Domain;
-using Quillfen.Game.Chains.Legacy;
 using Quillfen.Game.Chains.Persistence;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.LiveOps.Journals.Financial;
@@ -68,15 +67,11 @@ internal sealed partial class ChainPurchaseQuoteStore
         return true;
     }
 
-    private bool HasNoPendingChainPurchase(PlayerProgress root)
-    {
-        var mapper = new ChainProgressMapper(
-            LegacyChainRuntimeInstaller.MaxBytes, LegacyChainRuntimeInstaller.MaxOccurrences, LegacyChainRuntimeInstaller.MaxHistory);
-        return mapper.TryRead(root.ChainFeatures, _profile, out var records, out _)
+    private bool HasNoPendingChainPurchase(PlayerProgress root) =>
+        _chains.TryRead(root.ChainFeatures, _profile, out var records, out _)
             && records.TrueForAll(record =>
                 record.State.Pending?.Kind is not (ChainOperationKind.CurrentPurchase or ChainOperationKind.RewardedRemainder)
                 && record.RetainedSettlements.Count == 0);
-    }
 
     private static bool HasNoQuotedOrders(PlayerProgress root) =>
         root.RuStorePurchases is not { Attempts.Count: > 0 } purchases

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Chains.Legacy;
 using Quillfen.Game.Chains.Persistence;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Envelopes;
@@ -13,7 +14,10 @@ namespace Quillfen.Game.Chains.Purchases;
 /// The retained quotes of chain purchases inside the progress. A quote and the chain's pending operation it belongs to
 /// are saved by one checkpoint, so after any crash the two agree; entries are only ever added.
 /// </summary>
-internal sealed partial class ChainPurchaseQuoteStore(IPersistentProgressService progress, IChainCheckpointProfile journal)
+internal sealed partial class ChainPurchaseQuoteStore(
+    IPersistentProgressService progress,
+    IChainCheckpointProfile journal,
+    ChainProgressMapper? chains = null)
     : IPurchaseRetainedQuoteStore, IPurchaseRetainedQuoteCatalog, IPurchaseRetainedQuoteCheckpointRecovery
 {
     private const string Conflict = "chain.quote-preparation-conflict";
@@ -21,6 +25,9 @@ internal sealed partial class ChainPurchaseQuoteStore(IPersistentProgressService
     private readonly IPersistentProgressService _progress = progress;
     private readonly IChainCheckpointProfile _journal = journal;
     private readonly ChainPurchaseQuoteCatalogCodec _catalogCodec = new();
+    private readonly ChainProgressMapper _chains = chains ?? new(
+        LegacyChainRuntimeInstaller.MaxBytes, LegacyChainRuntimeInstaller.MaxOccurrences,
+        LegacyChainRuntimeInstaller.MaxHistory);
     private readonly List<ChainRetainedPurchaseQuote> _quotes = [];
     private PlayerProgress? _root;
     private string? _profile;

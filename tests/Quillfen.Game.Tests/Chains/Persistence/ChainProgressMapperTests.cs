@@ -44,6 +44,30 @@ public sealed class ChainProgressMapperTests
         Assert.True(_mapper.TryRead(kept, Epoch, out _, out reason), reason);
     }
 
+    // The store, its profile and the quotes read one branch through one mapper, which answers a text it read last
+    // from what it kept: the records must be those a new mapper reads, in a list of the caller's own, for that epoch.
+    [Fact]
+    public void A_text_read_again_gives_what_a_new_mapper_reads_in_a_list_of_its_own_and_only_for_its_epoch()
+    {
+        Assert.True(_mapper.TryWrite(Epoch, [Record("configured"), Record("rewarded", "rewarded-chain")], out var branch, out _));
+        var copy = new ChainFeaturesPD { IsInitialized = true, EnvelopeJson = new string(branch!.EnvelopeJson) };
+        var fresh = new ChainProgressMapper(262_144, 32, 8_192);
+
+        Assert.True(_mapper.TryRead(branch, Epoch, out var first, out _));
+        first.Clear();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(_mapper.TryRead(copy, Epoch, out var kept, out _));
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Assert.True(fresh.TryRead(copy, Epoch, out var made, out _));
+
+        Assert.Equal(TextOf(made), TextOf(kept));
+        Assert.InRange(allocated, 0, 256);
+        Assert.Equal(ReadAs(fresh, copy, "other-epoch"), ReadAs(_mapper, copy, "other-epoch"));
+        Assert.False(ReadAs(_mapper, copy, "other-epoch").Ok);
+        Assert.True(_mapper.TryWrite(Epoch, [Record("legacy")], out _, out _));
+        Assert.Equal(ReadAs(fresh, copy, Epoch), ReadAs(_mapper, copy, Epoch));
+    }
+
     [Fact]
     public void Members_in_another_order_read_but_a_missing_extra_or_retyped_member_does_not()
     {
@@ -168,6 +192,17 @@ public sealed class ChainProgressMapperTests
         return (ok, reason);
     }
 
+    private static (bool Ok, string? Reason) ReadAs(ChainProgressMapper mapper, ChainFeaturesPD branch, string epoch)
+    {
+        var ok = mapper.TryRead(branch, epoch, out _, out var reason);
+        return (ok, reason);
+    }
+
+    private static string? TextOf(List<ChainProgressRecord> records) =>
+        new ChainProgressMapper(262_144, 32, 8_192).TryWrite(Epoch, records, out var branch, out _)
+            ? branch!.EnvelopeJson
+            : null;
+
     private static JsonObject Occurrence(JsonObject document) => document["Occurrences"]![0]!["Occurrence"]!.AsObject();
 
     private static string Changed(JsonObject document, Action<JsonObject> change)
@@ -193,7 +228,7 @@ public sealed class ChainProgressMapperTests
             ? Lot($"p{i}", ChainLotKind.Paid, product: "product")
             : Lot($"p{i}", ChainLotKind.Free)));
 
-    private static ChainProgressRecord Record(string kind, string chainId = "purchase-chain", decimal price = 1m)
+    internal static ChainProgressRecord Record(string kind, string chainId = "purchase-chain", decimal price = 1m)
     {
         var definition = kind switch
         {

@@ -18,12 +18,15 @@ internal sealed class ChainStoreHarness
     {
         Progress.Progress = new PlayerProgress();
         Checkpoints = new ScriptedCheckpoints { PendingPolls = pendingPolls };
-        Profile = new LegacyChainCheckpointProfile(Progress, Checkpoints);
-        Store = new ChainProgressStore(Progress, Profile, new ChainProgressMapper(262_144, 32, 8_192));
+        Profile = new LegacyChainCheckpointProfile(Progress, Checkpoints, Mapper);
+        Store = new ChainProgressStore(Progress, Profile, Mapper);
         Runtime = new LegacyChainRuntime(Store, Profile, Progress, Clock, new LiveOpsGameplaySaveBarrier());
     }
 
     public PersistentProgressService Progress { get; } = new();
+
+    /// <summary>The one codec that the profile and the store share, as the game's composition gives them.</summary>
+    public ChainProgressMapper Mapper { get; } = new(262_144, 32, 8_192);
     public ScriptedCheckpoints Checkpoints { get; }
     public ScriptedClock Clock { get; } = new();
     public LegacyChainCheckpointProfile Profile { get; }

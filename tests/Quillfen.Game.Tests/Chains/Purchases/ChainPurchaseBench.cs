@@ -38,7 +38,7 @@ internal sealed class ChainPurchaseBench
             Service.Tick();
         Assert.True(Harness.Runtime.TryInitializeJournal(out var reason), reason);
 
-        Quotes = new ChainPurchaseQuoteStore(Harness.Progress, Harness.Runtime.Journal);
+        Quotes = new ChainPurchaseQuoteStore(Harness.Progress, Harness.Runtime.Journal, Harness.Mapper);
         Assert.True(Quotes.TryInitialize(Harness.Store.Progress, Harness.Store.ProfileEpoch, out reason), reason);
         Participant = new ChainPurchaseGrantParticipant(
             Harness.Store, Quotes, Pipeline, null, null, snapshot => Committed.Add(snapshot), Harness.Clock, null);

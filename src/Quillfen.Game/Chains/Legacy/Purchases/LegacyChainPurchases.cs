@@ -6,6 +6,7 @@ using Quillfen.Game.Chains.Legacy.Credits;
 using Quillfen.Game.Chains.Legacy.Purchase;
 using Quillfen.Game.Chains.Legacy.Rewarded;
 using Quillfen.Game.Chains.Legacy.Runtime;
+using Quillfen.Game.Chains.Persistence;
 using Quillfen.Game.Chains.Purchases;
 using Quillfen.Game.Chains.Service;
 using Quillfen.Game.Data.Progress;
@@ -62,7 +63,8 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
         IPurchaseChainConfigProvider? purchaseConfig,
         IRewardedChainV63ConfigProvider rewardedConfig,
         ICurrencyGrantPublisher? currencyGrantPublisher,
-        IPersistentProgressService progress)
+        IPersistentProgressService progress,
+        ChainProgressMapper? chains = null)
     {
         _runtime = runtime;
         _rewarded = rewarded;
@@ -82,7 +84,7 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
         _sessions.OnReadinessChanged += rewarded.NotifyPurchaseReadinessChanged;
         _prices = new ChainMixedPurchasePriceGuard(sessions as IPurchaseQuotedProductMetadataReader,
             RewardedChainContentPolicy.ReadApprovedPrice);
-        _quotes = new ChainPurchaseQuoteStore(progress, runtime.Journal);
+        _quotes = new ChainPurchaseQuoteStore(progress, runtime.Journal, chains);
         _composition = new LegacyChainPurchaseComposition(
             runtime.Store, _quotes, purchases, clock, boosters, iap, runtime.NotifyPurchaseCommitted, runtime.Journal,
             currencyGrantPublisher);

@@ -12,7 +12,8 @@ namespace Quillfen.Game.Chains.Legacy.Runtime;
 /// </summary>
 internal sealed partial class LegacyChainCheckpointProfile(
     IPersistentProgressService progress,
-    IProgressCheckpointService checkpoint) : IChainCheckpointProfile
+    IProgressCheckpointService checkpoint,
+    ChainProgressMapper? mapper = null) : IChainCheckpointProfile
 {
     public const string ProfilePrefix = LegacyChainProfileEpoch.Prefix;
     public const string CheckpointPhase = "chain.legacy";
@@ -20,7 +21,7 @@ internal sealed partial class LegacyChainCheckpointProfile(
 
     private readonly IPersistentProgressService _progress = progress;
     private readonly IProgressCheckpointService _checkpoint = checkpoint;
-    private readonly ChainProgressMapper _mapper = new(MaximumEnvelopeBytes, 32, 8_192);
+    private readonly ChainProgressMapper _mapper = mapper ?? new(MaximumEnvelopeBytes, 32, 8_192);
     private PlayerProgress? _root;
     private ProgressSaveLifetime? _lifetime;
     private long _generation;

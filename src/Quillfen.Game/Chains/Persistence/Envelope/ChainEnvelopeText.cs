@@ -18,13 +18,18 @@ internal sealed class ChainEnvelopeText
     public override string ToString() => _text.ToString();
 
     /// <summary>The text written last as a document, parsed from characters kept for it rather than a string.</summary>
-    public JsonDocument Parse()
+    public JsonDocument Parse() => JsonDocument.Parse(CopyCharacters());
+
+    /// <summary>The text written last, in characters kept for it, valid until the next write.</summary>
+    public ReadOnlySpan<char> Characters() => CopyCharacters().Span;
+
+    private ReadOnlyMemory<char> CopyCharacters()
     {
         var length = _text.Length;
         if (_characters.Length < length)
             _characters = new char[Math.Max(length, 2 * _characters.Length)];
 
         _text.CopyTo(0, _characters, length);
-        return JsonDocument.Parse(_characters.AsMemory(0, length));
+        return _characters.AsMemory(0, length);
     }
 }
