@@ -12,6 +12,10 @@ internal sealed class BattleService(IPersistentProgressService progressService, 
 {
     private BattlegroundField? _field;
 
+    // Kept: every level's fight starts after a delay, and the fight it was set for waits beside it.
+    private (BattlegroundField Field, Team Player, Team Enemy)? _due;
+    private Action? _startIfDue;
+
     public event Action? OnBattleStarted;
 
     public event Action? OnBattleEnded;
@@ -27,6 +31,8 @@ internal sealed class BattleService(IPersistentProgressService progressService, 
     public bool IsBoosterState { get; set; }
 
     private BattlegroundField Field => _field ?? throw new InvalidOperationException("The battle has no field yet.");
+
+    private DelayedCall Delay => field ??= new DelayedCall();
 
     public void Initialize(BattlegroundField battlegroundField) => _field = battlegroundField;
 
@@ -50,7 +56,9 @@ internal sealed class BattleService(IPersistentProgressService progressService, 
         SetDamageMultiplier(PlayerTeam, remoteConfig.TotalDamageDealtMultiplier);
         SetDamageMultiplier(EnemyTeam, remoteConfig.TotalDamageReceivedMultiplier);
 
-        StartAfter(TimeSpan.FromMilliseconds(millisecondsValue), Field, PlayerTeam, EnemyTeam).Forget();
+        _due = (Field, PlayerTeam, EnemyTeam);
+        var seconds = TimeSpan.FromMilliseconds(millisecondsValue).TotalSeconds;
+        Delay.After(seconds, isRealTime: false, _startIfDue ??= StartIfDue);
     }
 
     public void StopFight()
@@ -70,14 +78,17 @@ internal sealed class BattleService(IPersistentProgressService progressService, 
 
     private static void SetDamageMultiplier(Team team, float multiplier)
     {
-        foreach (var fighter in team.Fighters)
-            fighter.SetDamageMultiplier(multiplier);
+        for (var i = 0; i < team.Fighters.Count; i++)
+            team.Fighters[i].SetDamageMultiplier(multiplier);
     }
 
-    private async Task StartAfter(TimeSpan delay, BattlegroundField field, Team player, Team enemy)
+    private void StartIfDue()
     {
-        await Wait.Delay(delay);
+        if (_due is not { } due)
+            return;
 
+        var (field, player, enemy) = due;
+        _due = null;
         var isStillDue = IsInFight && PlayerTeam == player;
         if (!isStillDue)
             return;

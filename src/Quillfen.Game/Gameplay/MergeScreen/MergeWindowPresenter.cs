@@ -78,7 +78,8 @@ internal sealed class MergeWindowPresenter(
     {
         get
         {
-            var (phrase, number) = (Localizer.Current.Translate("LevelText"), Progress.CurrentLevelData?.LevelNumber ?? 1);
+            var phrase = Localizer.Current.Translate("LevelText");
+            var number = Progress.CurrentLevelData?.LevelNumber ?? 1;
             if (_levelText.Text is null || !ReferenceEquals(phrase, _levelText.Phrase) || number != _levelText.Number)
                 _levelText = (phrase, number, $"{phrase} {number}");
 

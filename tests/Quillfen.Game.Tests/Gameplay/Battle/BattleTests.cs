@@ -210,6 +210,27 @@ public sealed class BattleTests
         Assert.Equal((false, false), (hasStarted, board.Battle.IsInFight));
     }
 
+    // The delay before a fight is kept from one fight to the next: a fight begun again while it runs starts once,
+    // with the teams of the second beginning and after the second's whole delay.
+    [Fact]
+    public void A_fight_begun_again_during_its_delay_starts_once_after_the_second_delay()
+    {
+        using var board = new BoardDriver().Load([101], enemy: [201]);
+        var starts = new List<(double, Team?)>();
+        board.Battle.OnBattleStarted += () => starts.Add((Time.Elapsed, board.Battle.PlayerTeam));
+
+        board.StartFight();
+        board.Run(0.2);
+        board.Battle.StopFight();
+        var again = Time.Elapsed;
+        board.StartFight();
+        board.Run(0.5);
+
+        var (startedAt, team) = Assert.Single(starts);
+        Assert.InRange(startedAt - again, 0.25, 0.3);
+        Assert.Same(board.Battle.PlayerTeam, team);
+    }
+
     [Theory]
     [InlineData("the fight is stopped"), InlineData("the target is destroyed")]
     public void A_shot_in_the_air_does_no_harm_once(string change)

@@ -31,31 +31,18 @@ internal sealed class CrowdMember
 
     private const float EasePerSecond = 8;
 
-    private readonly Fighter _fighter;
-    private readonly (Node Node, Vector3 Home)[] _pictures;
-    private readonly Vector2 _home;
+    private readonly (Node Node, Vector3 Home)[] _pictures = new (Node, Vector3)[3];
+    private Fighter _fighter = null!;
+    private Vector2 _home;
     private Vector2 _lean;
     private (Vector2 Spot, float Size, bool IsStanding) _seen;
 
-    public CrowdMember(Fighter fighter, bool isPlayer, int index)
-    {
-        _fighter = fighter;
-        IsPlayer = isPlayer;
-        Turn = index % 2 == 0 ? 1 : -1;
-        Look();
-        _home = Spot;
-        _pictures =
-        [
-            (fighter.Body, fighter.Body.LocalPosition),
-            (fighter.InfoBarNode, fighter.InfoBarNode.LocalPosition),
-            (fighter.DamageFxNode, fighter.DamageFxNode.LocalPosition),
-        ];
-    }
+    public CrowdMember(Fighter fighter, bool isPlayer, int index) => Seat(fighter, isPlayer, index);
 
-    public bool IsPlayer { get; }
+    public bool IsPlayer { get; private set; }
 
     /// <summary>Which way this member gives way to one exactly in line with it.</summary>
-    public int Turn { get; }
+    public int Turn { get; private set; }
 
     /// <summary>Where the fight had put the fighter, in the world, when the crowd last looked.</summary>
     public Vector2 Spot => _seen.Spot;
@@ -73,6 +60,23 @@ internal sealed class CrowdMember
 
     /// <summary>The furthest the pictures stand aside on each axis, in world units.</summary>
     public Vector2 Reach => MostLean * Size;
+
+    /// <summary>
+    /// Makes this member the one of <paramref name="fighter"/>, as a new one would be: a crowd keeps its members from
+    /// one fight to the next.
+    /// </summary>
+    public void Seat(Fighter fighter, bool isPlayer, int index)
+    {
+        _fighter = fighter;
+        IsPlayer = isPlayer;
+        Turn = index % 2 == 0 ? 1 : -1;
+        (_lean, Aim) = (Vector2.Zero, Vector2.Zero);
+        Look();
+        _home = Spot;
+        _pictures[0] = (fighter.Body, fighter.Body.LocalPosition);
+        _pictures[1] = (fighter.InfoBarNode, fighter.InfoBarNode.LocalPosition);
+        _pictures[2] = (fighter.DamageFxNode, fighter.DamageFxNode.LocalPosition);
+    }
 
     /// <summary>The share of the way to its aim that a lean covers in a frame of this length.</summary>
     public static float EaseOf(float seconds) => 1 - MathF.Exp(-EasePerSecond * seconds);

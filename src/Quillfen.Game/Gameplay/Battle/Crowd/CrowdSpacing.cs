@@ -15,6 +15,9 @@ internal sealed class CrowdSpacing(IBattleService battle) : IStartupHook, ITickH
     private const int Rounds = 4;
 
     private readonly List<CrowdMember> _members = [];
+
+    // The members of fights gone by, seated again at the next: a fight's crowd is as large as its two teams.
+    private readonly Stack<CrowdMember> _spare = [];
     private float _left;
     private float _right;
     private bool _isInitialized;
@@ -111,13 +114,19 @@ internal sealed class CrowdSpacing(IBattleService battle) : IStartupHook, ITickH
         (_left, _right) = (float.MaxValue, float.MinValue);
         foreach (var (team, isPlayer) in (ReadOnlySpan<(Team?, bool)>)[(battle.PlayerTeam, true), (battle.EnemyTeam, false)])
         {
-            foreach (var fighter in team?.Fighters ?? [])
-                Join(new CrowdMember(fighter, isPlayer, _members.Count));
+            var fighters = team?.Fighters ?? [];
+            for (var i = 0; i < fighters.Count; i++)
+                Join(fighters[i], isPlayer);
         }
     }
 
-    private void Join(CrowdMember member)
+    private void Join(Fighter fighter, bool isPlayer)
     {
+        if (_spare.TryPop(out var member))
+            member.Seat(fighter, isPlayer, _members.Count);
+        else
+            member = new CrowdMember(fighter, isPlayer, _members.Count);
+
         _members.Add(member);
         _left = Math.Min(_left, member.Spot.X);
         _right = Math.Max(_right, member.Spot.X);
@@ -126,7 +135,11 @@ internal sealed class CrowdSpacing(IBattleService battle) : IStartupHook, ITickH
     private void Release()
     {
         foreach (var member in _members)
+        {
             member.Settle();
+            _spare.Push(member);
+        }
+
         _members.Clear();
     }
 }
