@@ -42,7 +42,7 @@ public sealed class StoreCatalog
 
     public StoreListing? Find(string productId, string currency)
     {
-        var entry = Withheld.Contains(productId) ? null : _settings.Products.Find(entry => entry.Id == productId);
+        var entry = Withheld.Contains(productId) ? null : EntryOf(productId);
         if (entry is null
             || !entry.Prices.TryGetValue(currency, out var price)
             || !_settings.PriceFormats.TryGetValue(currency, out var format))
@@ -51,6 +51,17 @@ public sealed class StoreCatalog
         var title = Localizer.Current.Translate(entry.Title, entry.Title);
         var priceText = string.Format(CultureInfo.InvariantCulture, format, price);
         return new StoreListing(entry.Id, entry.Type, title, entry.Icon, price, currency, priceText);
+    }
+
+    private Entry? EntryOf(string productId)
+    {
+        foreach (var entry in _settings.Products)
+        {
+            if (entry.Id == productId)
+                return entry;
+        }
+
+        return null;
     }
 
     // A store never sells for nothing or pays the buyer, and a price that does either is a typing mistake.

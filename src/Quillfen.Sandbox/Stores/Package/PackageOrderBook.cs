@@ -22,7 +22,16 @@ internal sealed class PackageOrderBook
     /// <summary>The consumables that were paid for and confirmed. The game never hears of them again.</summary>
     public IReadOnlyList<StoredOrder> Consumed => _books.Consumed;
 
-    public StoredOrder? FindByProduct(string productId) => All.FirstOrDefault(order => order.ProductId == productId);
+    public StoredOrder? FindByProduct(string productId)
+    {
+        foreach (var order in _books.Orders)
+        {
+            if (!order.LandsAtNextStart && order.ProductId == productId)
+                return order;
+        }
+
+        return null;
+    }
 
     public StoredOrder Put(StoredOrder order)
     {

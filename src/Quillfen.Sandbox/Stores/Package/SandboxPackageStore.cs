@@ -99,7 +99,9 @@ public sealed class SandboxPackageStore(SandboxPaths paths, StoreCatalog catalog
 
     public void RequestHistory()
     {
-        var history = new OrderHistory(At(OrderStage.Confirmed), At(OrderStage.Pending), At(OrderStage.Deferred));
+        var orders = Orders;
+        var history = new OrderHistory(
+            At(orders, OrderStage.Confirmed), At(orders, OrderStage.Pending), At(orders, OrderStage.Deferred));
         Answer(
             StoreRequest.History,
             truthful: () => Tell(history),
@@ -145,13 +147,23 @@ public sealed class SandboxPackageStore(SandboxPaths paths, StoreCatalog catalog
     private void Answer(StoreRequest request, Action truthful, Action malformed, Action failed) =>
         Script.Deliver(Script.Receive(request), truthful, malformed, failed);
 
+    // A definition asked for twice is listed twice, and refused once.
     private void ListProducts(IReadOnlyList<ProductDefinition> definitions)
     {
-        var products = definitions.Select(List).OfType<Product>().ToList();
-        var unknown = definitions.Except(products.Select(product => product.Definition)).ToList();
+        _listed.EnsureCapacity(definitions.Count);
+        List<Product> products = new(definitions.Count);
+        List<ProductDefinition>? unknown = null;
+        foreach (var definition in definitions)
+        {
+            if (List(definition) is { } product)
+                products.Add(product);
+            else if (unknown?.Contains(definition) != true)
+                (unknown ??= []).Add(definition);
+        }
+
         if (products.Count > 0)
             ProductsListed?.Invoke(products);
-        if (unknown.Count > 0)
+        if (unknown is not null)
             ProductsRefused?.Invoke(unknown);
     }
 
@@ -165,11 +177,17 @@ public sealed class SandboxPackageStore(SandboxPaths paths, StoreCatalog catalog
     }
 
     // The store speaks only of products that the game has asked about.
-    private List<PackageOrder> At(OrderStage stage) =>
-    [
-        .. Orders.Where(order => order.Stage == stage && _listed.ContainsKey(order.ProductId))
-            .Select(order => Report(order, _listed[order.ProductId])),
-    ];
+    private List<PackageOrder> At(IReadOnlyList<StoredOrder> orders, OrderStage stage)
+    {
+        List<PackageOrder> told = [];
+        foreach (var order in orders)
+        {
+            if (order.Stage == stage && _listed.TryGetValue(order.ProductId, out var product))
+                told.Add(Report(order, product));
+        }
+
+        return told;
+    }
 
     private void Tell(OrderHistory history)
     {

@@ -45,16 +45,23 @@ public sealed class SandboxRoubleStore(SandboxPaths paths, StoreCatalog catalog,
     public void SetStatus(ProductPurchase purchase, ProductPurchaseStatus status) => Orders.Move(purchase, status);
 
     public void GetPurchaseAvailability(Action<RuStoreError> onFailure, Action<PurchaseAvailability?> onSuccess) =>
-        Answer(StoreRequest.Connection, new PurchaseAvailability(IsAvailable), null, onFailure, onSuccess);
+        Answer<PurchaseAvailability?>(
+            StoreRequest.Connection, new PurchaseAvailability(IsAvailable), static _ => null, onFailure, onSuccess);
 
     public void GetProducts(
         IReadOnlyList<string> productIds,
         Action<RuStoreError> onFailure,
         Action<IReadOnlyList<RuStoreProduct?>?> onSuccess)
     {
-        RuStoreProduct[] products =
-            [.. productIds.Select(id => catalog.Find(id, Currency)).OfType<StoreListing>().Select(Describe)];
-        Answer(StoreRequest.Catalog, products, [.. products, null], onFailure, onSuccess);
+        List<RuStoreProduct?> products = new(productIds.Count);
+        foreach (var id in productIds)
+        {
+            if (catalog.Find(id, Currency) is { } listing)
+                products.Add(Describe(listing));
+        }
+
+        Answer<IReadOnlyList<RuStoreProduct?>?>(
+            StoreRequest.Catalog, products, static products => [.. products!, null], onFailure, onSuccess);
     }
 
     public void Purchase(
@@ -84,24 +91,30 @@ public sealed class SandboxRoubleStore(SandboxPaths paths, StoreCatalog catalog,
     public void GetPurchase(string purchaseId, Action<RuStoreError> onFailure, Action<RuStorePurchase?> onSuccess)
     {
         if (Orders.Find(purchaseId) is { } purchase)
-            Answer(StoreRequest.Lookup, purchase, Spoil(purchase), onFailure, onSuccess);
+            Answer<RuStorePurchase?>(StoreRequest.Lookup, purchase, static found => Spoil(found), onFailure, onSuccess);
         else
             Script.Deliver(Script.Receive(StoreRequest.Lookup), () => onFailure(new RuStoreError("PurchaseNotFound")));
     }
 
     public void GetPurchases(Action<RuStoreError> onFailure, Action<IReadOnlyList<RuStorePurchase?>?> onSuccess) =>
-        Answer(StoreRequest.History, [.. Purchases], [.. Purchases.Select(Spoil), null], onFailure, onSuccess);
+        Answer<IReadOnlyList<RuStorePurchase?>?>(
+            StoreRequest.History,
+            [.. Purchases],
+            static purchases => [.. purchases!.Select(Spoil), null],
+            onFailure,
+            onSuccess);
 
     void IPurchaseHistoryClient.GetPurchases(IPurchasesResponseListener listener) => GetPurchases(
         error => OnAnotherThread(() => listener.OnFailure(error)),
         purchases => OnAnotherThread(() => listener.OnSuccess(new Response(purchases!))));
 
+    // The spoilt answer is made only when the script calls for one, from what the truthful one would have said.
     private void Answer<T>(
-        StoreRequest request, T truthful, T malformed, Action<RuStoreError> onFailure, Action<T> onSuccess) =>
+        StoreRequest request, T truthful, Func<T, T> spoil, Action<RuStoreError> onFailure, Action<T> onSuccess) =>
         Script.Deliver(
             Script.Receive(request),
             () => onSuccess(truthful),
-            () => onSuccess(malformed),
+            () => onSuccess(spoil(truthful)),
             () => onFailure(Unreachable));
 
     private bool IsOwned(StoreListing listing) =>
@@ -133,7 +146,9 @@ public sealed class SandboxRoubleStore(SandboxPaths paths, StoreCatalog catalog,
         _ => RuStoreProductType.SUBSCRIPTION,
     };
 
-    private static ProductPurchase Spoil(ProductPurchase purchase) => purchase with { InvoiceId = null };
+    // Only the store's own purchases are ever spoilt.
+    private static ProductPurchase Spoil(RuStorePurchase? purchase) =>
+        (ProductPurchase)purchase! with { InvoiceId = null };
 
     private static void OnAnotherThread(Action answer) => BackgroundWork.Current.Run(() =>
     {

@@ -13,6 +13,7 @@ public sealed class StoreScript(IDevice device)
     private readonly Dictionary<StoreRequest, (AnswerStyle Style, int Times)> _styles = [];
     private readonly List<StoreRequest> _received = [];
     private readonly Queue<Action> _late = [];
+    private readonly Stack<Delivery> _idle = [];
 
     /// <summary>Raised as a request arrives, before it has any effect.</summary>
     public event Action<StoreRequest>? Receiving;
@@ -32,7 +33,7 @@ public sealed class StoreScript(IDevice device)
     public void ReleaseLateAnswers()
     {
         while (_late.TryDequeue(out var answer))
-            SendAsync(answer, times: 1).Forget();
+            Send(answer, times: 1);
     }
 
     /// <summary>Counts a request and tells how to answer it. A style of <c>Throws</c> throws from here.</summary>
@@ -64,7 +65,7 @@ public sealed class StoreScript(IDevice device)
         if (style == AnswerStyle.Late)
             _late.Enqueue(answer);
         else if (style is not (AnswerStyle.Missing or AnswerStyle.AfterRestart))
-            SendAsync(answer, times: style == AnswerStyle.Doubled ? 2 : 1).Forget();
+            Send(answer, times: style == AnswerStyle.Doubled ? 2 : 1);
     }
 
     /// <summary>Asks the player to pay, and tells how it went once the sheet is gone.</summary>
@@ -86,12 +87,59 @@ public sealed class StoreScript(IDevice device)
         return scripted.Style;
     }
 
-    private static async Task SendAsync(Action answer, int times)
+    private void Send(Action answer, int times)
     {
-        for (var sent = 0; sent < times; sent++)
+        Delivery? delivery;
+        lock (_idle)
+            _idle.TryPop(out delivery);
+
+        (delivery ?? new Delivery(this)).Start(answer, times);
+    }
+
+    private void Keep(Delivery delivery)
+    {
+        lock (_idle)
+            _idle.Push(delivery);
+    }
+
+    /// <summary>
+    /// An answer on its way to the game: it comes in the next frame, as a real store's callback posted to the game's
+    /// thread does, and a doubled one once more in the frame after. Kept for the next answer once it has come.
+    /// </summary>
+    private sealed class Delivery
+    {
+        private readonly StoreScript _script;
+        private readonly DelayedCall _call = new();
+        private readonly Action _arrive;
+        private Action? _answer;
+        private int _timesLeft;
+
+        public Delivery(StoreScript script) => (_script, _arrive) = (script, Arrive);
+
+        public void Start(Action answer, int times)
         {
-            await Wait.NextFrame();
-            answer();
+            (_answer, _timesLeft) = (answer, times);
+            _call.AfterFrames(1, _arrive);
+        }
+
+        // An answer that throws is logged, and its second coming never comes. A second coming waits behind what the
+        // first one started, as a new answer would.
+        private void Arrive()
+        {
+            var (answer, timesLeft) = (_answer!, _timesLeft - 1);
+            var isAnswered = false;
+            try
+            {
+                answer();
+                isAnswered = true;
+            }
+            finally
+            {
+                _answer = null;
+                if (isAnswered && timesLeft > 0)
+                    _script.Send(answer, timesLeft);
+                _script.Keep(this);
+            }
         }
     }
 }

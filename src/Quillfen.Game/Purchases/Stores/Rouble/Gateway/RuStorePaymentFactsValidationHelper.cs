@@ -42,7 +42,7 @@ internal static class RuStorePaymentFactsValidationHelper
 
     public static PaymentCatalogSnapshot? BuildCatalogSnapshot(IReadOnlyList<RuStoreProduct?>? products)
     {
-        OrderedDictionary<string, PaymentProductState> catalog = [];
+        OrderedDictionary<string, PaymentProductState> catalog = new(products?.Count ?? 0);
         return TryBuildCatalog(products, catalog) ? new PaymentCatalogSnapshot(catalog.Values) : null;
     }
 
@@ -50,20 +50,34 @@ internal static class RuStorePaymentFactsValidationHelper
         IReadOnlyList<RuStoreProduct?>? products, IDictionary<string, PaymentProductState> catalog)
     {
         catalog.Clear();
-        if (products?.All(product => Describe(product) is { } state && catalog.TryAdd(state.ProductId!, state)) == true)
-            return true;
+        if (products is null)
+            return false;
 
-        catalog.Clear();
-        return false;
+        for (var index = 0; index < products.Count; index++)
+        {
+            if (Describe(products[index]) is not { } state || !catalog.TryAdd(state.ProductId!, state))
+            {
+                catalog.Clear();
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public static PaymentHistorySnapshot? BuildHistorySnapshot(IReadOnlyList<RuStorePurchase?>? purchases)
     {
-        OrderedDictionary<string, PaymentProductState> history = [];
+        OrderedDictionary<string, PaymentProductState> history = new(purchases?.Count ?? 0);
         if (!TryBuildHistory(purchases, history, out var hasGlobalPending))
             return null;
 
-        var confirmed = purchases.Cast<ProductPurchase>().Select(ToRecoveryRecord).OfType<PaymentRecoveryRecord>();
+        List<PaymentRecoveryRecord> confirmed = [];
+        for (var index = 0; index < purchases.Count; index++)
+        {
+            if (ToRecoveryRecord((ProductPurchase)purchases[index]!) is { } record)
+                confirmed.Add(record);
+        }
+
         return new PaymentHistorySnapshot(history.Values, confirmed, hasGlobalPending);
     }
 
@@ -73,22 +87,27 @@ internal static class RuStorePaymentFactsValidationHelper
         out bool hasGlobalPending)
     {
         history.Clear();
-        HashSet<string?> purchaseIds = [];
-        if (purchases is not { Count: <= MaximumPurchaseCount } || !purchases.All(TryAdd))
-        {
-            history.Clear();
-            hasGlobalPending = false;
+        hasGlobalPending = false;
+        if (purchases is not { Count: <= MaximumPurchaseCount })
             return false;
+
+        HashSet<string?> purchaseIds = new(purchases.Count);
+        for (var index = 0; index < purchases.Count; index++)
+        {
+            if (purchases[index] is not ProductPurchase purchase
+                || !IsPurchaseValid(purchase)
+                || !purchaseIds.Add(purchase.PurchaseId)
+                || !TryMerge(purchase, history))
+            {
+                history.Clear();
+                hasGlobalPending = false;
+                return false;
+            }
+
+            hasGlobalPending |= !IsSettled(purchase.Status);
         }
 
-        hasGlobalPending = purchases.Cast<ProductPurchase>().Any(purchase => !IsSettled(purchase.Status));
         return true;
-
-        bool TryAdd(RuStorePurchase? record) =>
-            record is ProductPurchase purchase
-            && IsPurchaseValid(purchase)
-            && purchaseIds.Add(purchase.PurchaseId)
-            && TryMerge(purchase, history);
     }
 
     public static bool IsPurchaseValid(ProductPurchase? purchase) =>

@@ -6,6 +6,9 @@ namespace Quillfen.Game.Purchases.Stores.Rouble.Payments;
 /// <summary>What one refresh has learnt so far. A question is answered once; an answer may leave it unknown.</summary>
 internal sealed class StoreFacts(Guid requestId, string[] productIds)
 {
+    private static readonly StoreQuestion[] EveryQuestion = Enum.GetValues<StoreQuestion>();
+    private static readonly StoreQuestion[] AvailabilityOnly = [StoreQuestion.Availability];
+
     private readonly Dictionary<string, PaymentProductState> _catalog = [];
     private readonly Dictionary<string, PaymentProductState> _history = [];
     private readonly HashSet<StoreQuestion> _answered = [];
@@ -50,7 +53,14 @@ internal sealed class StoreFacts(Guid requestId, string[] productIds)
             return false;
 
         IsCatalogKnown = snapshot is not null;
-        Index(snapshot?.Products.Where(product => productIds.Contains(product.ProductId)), _catalog);
+        var products = snapshot?.Products ?? [];
+        _catalog.EnsureCapacity(products.Count);
+        foreach (var product in products)
+        {
+            if (product.ProductId is { } id && productIds.Contains(id))
+                _catalog.TryAdd(id, product);
+        }
+
         return true;
     }
 
@@ -81,13 +91,13 @@ internal sealed class StoreFacts(Guid requestId, string[] productIds)
     public void GiveUp()
     {
         UnresolvedReason = null;
-        _answered.UnionWith(Enum.GetValues<StoreQuestion>());
+        _answered.UnionWith(EveryQuestion);
     }
 
     /// <summary>Ends the refresh if enough has been answered. True for the one call that does so.</summary>
     public bool TryResolve()
     {
-        var needed = IsAvailable == true ? Enum.GetValues<StoreQuestion>() : [StoreQuestion.Availability];
+        var needed = IsAvailable == true ? EveryQuestion : AvailabilityOnly;
         if (State != PaymentRefreshState.InProgress || UnresolvedReason is not null || !_answered.IsSupersetOf(needed))
             return false;
 
