@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
@@ -14,9 +15,9 @@ namespace Quillfen.Engine.Graphics;
 /// </summary>
 /// <remarks>
 /// The file names the SVG it was compiled from by a hash of its bytes, and its header holds a hash of itself, each
-/// picture one of its own. Only the header is read at first; a picture is mapped from the file when a sprite first
-/// needs it, so that the managed heap never holds one. A file made from another version of the drawing is passed over,
-/// and one that is damaged is said so in the log, naming it; either way the SVG is read instead.
+/// picture one of its own. Only the header is read at first; a picture is read from the file when a sprite first
+/// needs it, into memory that the managed heap never holds. A file made from another version of the drawing is passed
+/// over, and one that is damaged is said so in the log, naming it; either way the SVG is read instead.
 /// </remarks>
 internal sealed class SvgPictures
 {
@@ -31,9 +32,12 @@ internal sealed class SvgPictures
 
     private const int MaxIdBytes = byte.MaxValue;
 
-    private readonly string _path;
     private readonly string _name;
     private readonly long _bodyStart;
+
+    // Kept open from the header's reading on: a picture is read from the very file whose header was checked, without
+    // opening it again, as the drawings are met one part at a time while frames are drawn.
+    private readonly SafeFileHandle _file;
 
     // The parts are read from the header where they lie whenever one is asked for, a handful of times a part: a
     // record of each made at the load cost several times what the header itself takes.
@@ -42,9 +46,9 @@ internal sealed class SvgPictures
     private readonly int _partCount;
     private int _isBroken;
 
-    private SvgPictures(string path, string name, long bodyStart, long bodyLength, byte[] header)
+    private SvgPictures(SafeFileHandle file, string name, long bodyStart, long bodyLength, byte[] header)
     {
-        _path = path;
+        _file = file;
         _name = name;
         _bodyStart = bodyStart;
         _header = header;
@@ -90,9 +94,10 @@ internal sealed class SvgPictures
     /// <param name="svg">What the log calls the drawing.</param>
     public static SvgPictures? Read(string path, string name, ReadOnlySpan<byte> sourceHash, string svg)
     {
+        SafeFileHandle? file = null;
         try
         {
-            using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
             Span<byte> preamble = stackalloc byte[PreambleSize];
             ReadExactly(file, preamble, 0);
             if (BinaryPrimitives.ReadUInt32LittleEndian(preamble) != Magic)
@@ -109,7 +114,9 @@ internal sealed class SvgPictures
             if (headerLength <= 0 || headerLength > RandomAccess.GetLength(file) - PreambleSize)
                 throw new InvalidDataException("it ends too soon");
 
-            return ReadHeader(file, path, name, headerLength, preamble[^HashSize..]);
+            var compiled = ReadHeader(file, name, headerLength, preamble[^HashSize..]);
+            file = null;
+            return compiled;
         }
         catch (InvalidDataException error)
         {
@@ -118,6 +125,10 @@ internal sealed class SvgPictures
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             Log.Error($"[Art] {name} cannot be read ({error.Message}): {svg} is read instead.");
+        }
+        finally
+        {
+            file?.Dispose();
         }
 
         return null;
@@ -136,7 +147,7 @@ internal sealed class SvgPictures
         if (Volatile.Read(ref _isBroken) != 0 || !TryFind(id, out var entry))
             return null;
 
-        if (Mapped(entry, out var fault) is { } picture)
+        if (Read(entry, out var fault) is { } picture)
             return picture;
 
         if (Interlocked.Exchange(ref _isBroken, 1) == 0)
@@ -169,33 +180,39 @@ internal sealed class SvgPictures
         return isFound;
     }
 
-    private unsafe SKPicture? Mapped(Entry entry, out string fault)
+    // Read into memory of its own, outside the managed heap, and let go of once the picture is read: the picture keeps
+    // nothing of it. A mapping of the file, named by its path, would cost several objects each time.
+    private unsafe SKPicture? Read(Entry entry, out string fault)
     {
-        // Mapped, not read: the pages are the system's to share and drop, and the collector never sees them. The
-        // picture is read where it lies in the mapping, which it no longer needs once read.
-        using var file = SKData.Create(_path);
-        if (file is null || (long)file.Size < _bodyStart + entry.Offset + entry.Length)
+        var start = NativeMemory.Alloc((nuint)entry.Length);
+        try
         {
-            fault = "it ends too soon";
+            var bytes = new Span<byte>(start, entry.Length);
+            ReadExactly(_file, bytes, _bodyStart + entry.Offset);
+
+            Span<byte> hash = stackalloc byte[HashSize];
+            SHA256.HashData(bytes, hash);
+            if (!entry.Hash.SequenceEqual(hash))
+            {
+                fault = "a picture does not match its check";
+                return null;
+            }
+
+            fault = "a picture cannot be read";
+            return SKPicture.Deserialize((nint)start, entry.Length);
+        }
+        catch (Exception error) when (error is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            fault = error.Message;
             return null;
         }
-
-        var start = file.Data + (nint)(_bodyStart + entry.Offset);
-        var bytes = new ReadOnlySpan<byte>((void*)start, entry.Length);
-        Span<byte> hash = stackalloc byte[HashSize];
-        SHA256.HashData(bytes, hash);
-        if (!entry.Hash.SequenceEqual(hash))
+        finally
         {
-            fault = "a picture does not match its check";
-            return null;
+            NativeMemory.Free(start);
         }
-
-        fault = "a picture cannot be read";
-        return SKPicture.Deserialize(start, entry.Length);
     }
 
-    private static SvgPictures ReadHeader(
-        SafeFileHandle file, string path, string name, int length, ReadOnlySpan<byte> check)
+    private static SvgPictures ReadHeader(SafeFileHandle file, string name, int length, ReadOnlySpan<byte> check)
     {
         var header = new byte[length];
         ReadExactly(file, header, PreambleSize);
@@ -205,7 +222,7 @@ internal sealed class SvgPictures
             throw new InvalidDataException("its header does not match its check");
 
         var bodyStart = PreambleSize + length;
-        return new SvgPictures(path, name, bodyStart, RandomAccess.GetLength(file) - bodyStart, header);
+        return new SvgPictures(file, name, bodyStart, RandomAccess.GetLength(file) - bodyStart, header);
     }
 
     private static void ReadExactly(SafeFileHandle file, Span<byte> into, long offset)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Security.Cryptography;
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Logging;
@@ -72,6 +73,23 @@ public sealed class SvgPicturesTests : IDisposable
         Assert.Equal(fromMarkup, Rendered(compiled));
         Assert.True(compiled.Share("art/figure.svg", SvgFile.Load).IsCompiled);
         Assert.Empty(_driver.Logged);
+    }
+
+    // What the bytes of a picture are read into is let go of at once: a player meets hundreds of pictures first in a
+    // fight, each read while a frame is drawn.
+    [Fact]
+    public void A_compiled_picture_is_read_with_no_more_than_the_object_that_holds_it()
+    {
+        SvgPicturesFolder.Compile(Path.Combine(_content.Path, "art"), _compiled.Path);
+        var source = File.ReadAllBytes(Path.Combine(_content.Path, "art/figure.svg"));
+        var compiled = SvgPictures.Read(CompiledFigure, CompiledFigure, SHA256.HashData(source), "figure")!;
+        compiled.Picture("arm")!.Dispose();
+
+        SKPicture? body = null;
+        var allocated = AllocationWindows.AllocatedAfterCollection(() => body = compiled.Picture("body"));
+
+        using (body)
+            Assert.InRange(allocated, 0, 160);
     }
 
     [Fact]
@@ -164,7 +182,7 @@ public sealed class SvgPicturesTests : IDisposable
     {
         var source = File.ReadAllBytes(drawing);
         var compiledPath = Path.ChangeExtension(compiledName, SvgPictures.Extension);
-        var hash = System.Security.Cryptography.SHA256.HashData(source);
+        var hash = SHA256.HashData(source);
         if (SvgPictures.Read(compiledPath, compiledPath, hash, drawing) is not { } compiled)
         {
             yield return "not compiled";
