@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using Quillfen.Engine.Assets;
 using SkiaSharp;
 
@@ -29,17 +30,18 @@ public sealed class RasterStore
 
     private readonly Lock _gate = new();
     private readonly HashSet<string> _kept = [];
-    private readonly ConcurrentQueue<(string Folder, string Key, SKData Bytes)> _toWrite = new();
+    private readonly ConcurrentQueue<(string Folder, string Key, Encoded Bytes)> _toWrite = new();
+    private readonly Writer _writer;
     private HashSet<string> _unread = [];
     private string? _folder;
     private bool _isRecording;
-    private Task _writing = Task.CompletedTask;
-    private Action? _writeQueued;
     private int _isWriting;
 
     // What the writer has made of the folder it writes into.
     private string? _madeFolder;
     private string? _asidePath;
+
+    public RasterStore() => _writer = new Writer(this);
 
     /// <summary>
     /// Whether a raster about to be made should be looked for here first, or kept: only while the store records, or
@@ -95,16 +97,15 @@ public sealed class RasterStore
     /// </summary>
     public void Close(string folder, TimeSpan patience)
     {
-        Task writing;
         lock (_gate)
         {
             if (_folder != Path.GetFullPath(folder))
                 return;
 
-            (_isRecording, writing) = (false, _writing);
+            _isRecording = false;
         }
 
-        var isWritten = writing.Wait(patience);
+        var isWritten = AwaitWrites(patience);
         lock (_gate)
         {
             if (isWritten)
@@ -154,13 +155,29 @@ public sealed class RasterStore
             {
                 _toWrite.Enqueue((folder, key, bytes));
                 if (Interlocked.CompareExchange(ref _isWriting, 1, 0) == 0)
-                    _writing = Task.Run(_writeQueued ??= WriteQueued);
+                    ThreadPool.UnsafeQueueUserWorkItem(_writer, preferLocal: false);
 
                 return;
             }
         }
 
-        bytes.Dispose();
+        bytes.Free();
+    }
+
+    // Nothing is being written once no writer runs and nothing waits: a raster taken off the queue is written before
+    // its writer stops. Only the last launch's close waits, so a glance every millisecond costs nothing.
+    private bool AwaitWrites(TimeSpan patience)
+    {
+        var giveUp = Environment.TickCount64 + (long)patience.TotalMilliseconds;
+        while (Volatile.Read(ref _isWriting) != 0 || !_toWrite.IsEmpty)
+        {
+            if (Environment.TickCount64 >= giveUp)
+                return false;
+
+            Thread.Sleep(1);
+        }
+
+        return true;
     }
 
     // Writes what is queued, in the order it was made, on a thread of the pool: a launch's first moments make hundreds
@@ -214,17 +231,16 @@ public sealed class RasterStore
         }
     }
 
-    // Into memory of Skia's, not the managed heap: a raster is many times the size of anything else a frame makes.
-    // The pixels are read straight into it, rows packed.
-    private static unsafe SKData? Encode(SKImage pixels, SKRect region, float scale)
+    // Into memory outside the managed heap: a raster is many times the size of anything else a frame makes. The pixels
+    // are read straight into it, rows packed.
+    private static Encoded? Encode(SKImage pixels, SKRect region, float scale)
     {
         if (pixels is not { ColorType: SKColorType.Rgba8888, AlphaType: SKAlphaType.Premul })
             return null;
 
         var info = new SKImageInfo(pixels.Width, pixels.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var data = SKData.Create(HeaderSize + info.BytesSize64);
-        var bytes = new Span<byte>((void*)data.Data, (int)data.Size);
-        var header = bytes[..HeaderSize];
+        var data = Encoded.Make(HeaderSize + info.BytesSize);
+        var header = data.Bytes[..HeaderSize];
         BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
         BinaryPrimitives.WriteInt32LittleEndian(header[4..], info.Width);
         BinaryPrimitives.WriteInt32LittleEndian(header[8..], info.Height);
@@ -234,10 +250,10 @@ public sealed class RasterStore
         BinaryPrimitives.WriteSingleLittleEndian(header[24..], region.Bottom);
         BinaryPrimitives.WriteSingleLittleEndian(header[28..], scale);
         BinaryPrimitives.WriteInt32LittleEndian(header[32..], info.RowBytes);
-        if (pixels.ReadPixels(info, data.Data + HeaderSize, info.RowBytes, 0, 0))
+        if (pixels.ReadPixels(info, data.Start + HeaderSize, info.RowBytes, 0, 0))
             return data;
 
-        data.Dispose();
+        data.Free();
         return null;
     }
 
@@ -272,22 +288,23 @@ public sealed class RasterStore
 
     // Written aside and moved over, so that a launch killed as it writes leaves no short file under the key; what is
     // left aside is none of the kept files, and goes as the store closes.
-    private void Write(string folder, string key, SKData bytes)
+    private void Write(string folder, string key, Encoded bytes)
     {
-        using (bytes)
+        try
         {
-            try
-            {
-                var aside = AsideIn(folder);
-                using (var file = File.OpenHandle(aside, FileMode.Create, FileAccess.Write, FileShare.None))
-                    RandomAccess.Write(file, bytes.AsSpan(), fileOffset: 0);
+            var aside = AsideIn(folder);
+            using (var file = File.OpenHandle(aside, FileMode.Create, FileAccess.Write, FileShare.None))
+                RandomAccess.Write(file, bytes.Bytes, fileOffset: 0);
 
-                File.Move(aside, FileOf(folder, key), overwrite: true);
-            }
-            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-            {
-                // The raster is made again at the next launch, as it would be without the store.
-            }
+            File.Move(aside, FileOf(folder, key), overwrite: true);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The raster is made again at the next launch, as it would be without the store.
+        }
+        finally
+        {
+            bytes.Free();
         }
     }
 
@@ -310,5 +327,23 @@ public sealed class RasterStore
         {
             // What is left over is deleted at the next close.
         }
+    }
+
+    /// <summary>A raster's file as it is to be written, in memory of its own until it is.</summary>
+    private readonly unsafe struct Encoded(nint start, int length)
+    {
+        public nint Start { get; } = start;
+
+        public Span<byte> Bytes => new((void*)Start, length);
+
+        public static Encoded Make(int length) => new((nint)NativeMemory.Alloc((nuint)length), length);
+
+        public void Free() => NativeMemory.Free((void*)Start);
+    }
+
+    /// <summary>Writes the queue out on a thread of the pool, made once: each start would be a task otherwise.</summary>
+    private sealed class Writer(RasterStore store) : IThreadPoolWorkItem
+    {
+        public void Execute() => store.WriteQueued();
     }
 }

@@ -122,6 +122,24 @@ public sealed class RasterStoreTests : IDisposable
         Assert.All(KeptFiles(), file => Assert.EndsWith(".raster", file));
     }
 
+    // A new player's first fights keep hundreds of rasters while their frames are drawn.
+    [Fact]
+    public void Keeping_a_raster_makes_no_object_of_its_own()
+    {
+        using var content = new ScratchContent();
+        var store = content.Folder.Store;
+        store.Open(_kept.Path);
+        var image = content.Draw("square", Red).GetImage(0.5f);
+        store.Record("first", image, SKRect.Create(1, 1), 0.5f);
+
+        var allocated = AllocationWindows.AllocatedAfterCollection(
+            () => store.Record("second", image, SKRect.Create(1, 1), 0.5f));
+        store.Close(_kept.Path, Patience);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(3, KeptFiles().Length);
+    }
+
     // One launch of a game whose content holds a single drawing: the store opens on the kept folder, and closes
     // once the launch has drawn what it needs.
     private T Launch<T>(string shapes, Func<Sprite, T> draw)
