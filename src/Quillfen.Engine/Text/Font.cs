@@ -38,8 +38,14 @@ public sealed class Font(string family, int weight = 400)
 
     private int WeightOf(bool isBold) => isBold ? Math.Min(weight + BoldStep, HeaviestWeight) : weight;
 
-    private static SKTypeface? SearchFallbacks(int codePoint, int weight) =>
-        FallbackFamilies.Select(name => Typefaces.Find(name, weight))
-            .FirstOrDefault(face => Typefaces.Covers(face, codePoint))
-        ?? Typefaces.FindCovering(codePoint, weight);
+    private static SKTypeface? SearchFallbacks(int codePoint, int weight)
+    {
+        foreach (var family in FallbackFamilies)
+        {
+            if (Typefaces.Find(family, weight) is var face && Typefaces.Covers(face, codePoint))
+                return face;
+        }
+
+        return Typefaces.FindCovering(codePoint, weight);
+    }
 }

@@ -11,10 +11,11 @@ internal sealed class TextLayoutCache
 {
     private const int GenerationSize = 128;
 
-    private Dictionary<(string Text, TextStyle Style, Vector2 Box), TextLayout> _recent = [];
+    // A generation has room for all its texts from its first: grown a step at a time, it made a table at each step.
+    private Dictionary<(string Text, TextStyle Style, Vector2 Box), TextLayout> _recent = new(GenerationSize);
     private Dictionary<(string Text, TextStyle Style, Vector2 Box), TextLayout> _older = [];
     private Dictionary<(string Text, TextStyle Style, Vector2 Box), TextLayout> _alike =
-        new(AlikeButForDigits.Instance);
+        new(GenerationSize, AlikeButForDigits.Instance);
 
     private Dictionary<(string Text, TextStyle Style, Vector2 Box), TextLayout> _olderAlike =
         new(AlikeButForDigits.Instance);
@@ -33,25 +34,35 @@ internal sealed class TextLayoutCache
             layout = SetAnew(arguments);
 
         if (_recent.Count >= GenerationSize)
-        {
-            (_older, _recent) = (_recent, _older);
-            _recent.Clear();
-            (_olderAlike, _alike) = (_alike, _olderAlike);
-            _alike.Clear();
-        }
+            BeginGeneration();
 
         _recent.Add(arguments, layout);
         return layout;
     }
 
+    private void BeginGeneration()
+    {
+        (_older, _recent) = (_recent, _older);
+        (_olderAlike, _alike) = (_alike, _olderAlike);
+        _recent.Clear();
+        _recent.EnsureCapacity(GenerationSize);
+        _alike.Clear();
+        _alike.EnsureCapacity(GenerationSize);
+    }
+
     private TextLayout SetAnew((string Text, TextStyle Style, Vector2 Box) arguments)
     {
         var (text, style, box) = arguments;
-        var layout = _alike.Remove(arguments, out var alike) || _olderAlike.Remove(arguments, out alike)
+
+        // A text with no digits of its own is alike only to itself, which would have been found.
+        var hasDigits = AlikeButForDigits.CountFreeDigits(text) > 0;
+        var layout = hasDigits && (_alike.Remove(arguments, out var alike) || _olderAlike.Remove(arguments, out alike))
             ? alike.WithDigitsOf(text, style.IsRightToLeft)
             : null;
         layout ??= FromKept(arguments) ?? TextLayout.Create(text, style, box);
-        _alike.Add(arguments, layout);
+        if (hasDigits)
+            _alike.Add(arguments, layout);
+
         return layout;
     }
 

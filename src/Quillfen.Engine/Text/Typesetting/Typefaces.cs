@@ -28,7 +28,7 @@ internal static class Typefaces
     /// <summary>The width of a character in ems, or null when the face has no glyph for it.</summary>
     public static float? Advance(SKTypeface face, int codePoint) => Advances.GetOrAdd((face, codePoint), static key =>
     {
-        using var font = CreateFont(key.Face, Paragraph.Em);
+        var font = FontAt(key.Face, Paragraph.Em);
         var glyph = font.GetGlyph(key.CodePoint);
         return glyph == 0 ? null : font.MeasureText([glyph]) / Paragraph.Em;
     });
