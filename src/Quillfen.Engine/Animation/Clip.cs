@@ -68,7 +68,9 @@ public sealed class Clip(string name, float duration)
 
     private Clip Add<T>(string node, PoseProperty property, (float Time, T Value)[] keys, Func<T, Vector3> pack)
     {
-        var packed = new (float Time, Vector3 Value)[keys.Length];
+        var packed = keys.Length <= Track.MostKeysOnStack
+            ? stackalloc (float Time, Vector3 Value)[keys.Length]
+            : new (float Time, Vector3 Value)[keys.Length];
         for (var i = 0; i < keys.Length; i++)
             packed[i] = (keys[i].Time, pack(keys[i].Value));
 

@@ -6,8 +6,8 @@ namespace Quillfen.Engine.Animation;
 /// </summary>
 public sealed class Curve
 {
-    private readonly (float Time, float Value)[] _keys;
-    private readonly float[] _slopes;
+    // Each key with the slope the line leaves it at: a fighter's clips hold hundreds of short curves.
+    private readonly (float Time, float Value, float Slope)[] _keys;
 
     public Curve(params ReadOnlySpan<(float Time, float Value)> keys)
         : this(keys, loops: false)
@@ -26,10 +26,12 @@ public sealed class Curve
                 throw new ArgumentException("The times of a curve's keys must rise.");
         }
 
-        _keys = keys.ToArray();
-        _slopes = new float[_keys.Length];
-        for (var i = 0; i < _slopes.Length; i++)
-            _slopes[i] = SlopeAt(i, loops);
+        _keys = new (float Time, float Value, float Slope)[keys.Length];
+        for (var i = 0; i < keys.Length; i++)
+            _keys[i] = (keys[i].Time, keys[i].Value, 0);
+
+        for (var i = 0; i < keys.Length; i++)
+            _keys[i].Slope = SlopeAt(i, loops);
     }
 
     /// <summary>From 0 to 1 at a steady pace.</summary>
@@ -56,7 +58,7 @@ public sealed class Curve
         var (from, to) = (_keys[index], _keys[index + 1]);
         var span = to.Time - from.Time;
         var t = (time - from.Time) / span;
-        var bend = t * (1 - t) * ((1 - t) * _slopes[index] - t * _slopes[index + 1]) * span;
+        var bend = t * (1 - t) * ((1 - t) * from.Slope - t * to.Slope) * span;
         return float.Lerp(from.Value, to.Value, t * t * (3 - 2 * t)) + bend;
     }
 

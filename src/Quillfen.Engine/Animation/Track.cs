@@ -19,17 +19,18 @@ internal enum PoseProperty
 internal sealed class Track
 {
     // Keys of a track are few; more than this would be drawn rather than keyed.
-    private const int MostKeysOnStack = 64;
+    public const int MostKeysOnStack = 64;
 
-    private readonly (float Time, Vector3 Value)[] _keys;
+    private readonly (float Time, Vector3 Value)[]? _switches;
     private readonly Curve? _x;
     private readonly Curve? _y;
     private readonly Curve? _z;
 
-    public Track(string node, PoseProperty property, (float Time, Vector3 Value)[] keys, bool loops)
+    public Track(string node, PoseProperty property, ReadOnlySpan<(float Time, Vector3 Value)> keys, bool loops)
     {
         RequireRisingTimes(keys);
-        (Node, Property, _keys) = (node, property, keys);
+        (Node, Property) = (node, property);
+        _switches = property == PoseProperty.Active ? keys.ToArray() : null;
         var numbers = property switch
         {
             PoseProperty.Active => 0,
@@ -78,10 +79,10 @@ internal sealed class Track
 
     private Vector3 LastKeyAt(float time)
     {
-        var index = _keys.Length - 1;
-        while (index > 0 && _keys[index].Time > time)
+        var index = _switches!.Length - 1;
+        while (index > 0 && _switches[index].Time > time)
             index--;
 
-        return _keys[index].Value;
+        return _switches[index].Value;
     }
 }
