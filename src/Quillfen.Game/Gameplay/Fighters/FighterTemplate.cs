@@ -27,12 +27,11 @@ internal static class FighterTemplate
 
     private static Fighter Build(FighterStaticData data, FighterParts parts)
     {
-        var fighter = Spot($"Fighter{data.ID}", scale: Container.ContentScale)
+        var fighter = new Fighter(parts, startScale: new Vector3(Container.ContentScale));
+        var punch = new BlowPunch(parts.Body);
+        Spot($"Fighter{data.ID}", scale: Container.ContentScale)
             .With(parts.Nodes)
-            .Add(new Fighter(parts, startScale: new Vector3(Container.ContentScale)));
-
-        var punch = fighter.Node.Add(new BlowPunch(parts.Body));
-        fighter.Node.Add(new HitReactions(fighter, parts.Rig, parts.MeleeAttack, punch));
+            .With(fighter, punch, new HitReactions(fighter, parts.Rig, parts.MeleeAttack, punch));
         return fighter;
     }
 

@@ -22,7 +22,8 @@ internal sealed class Skeleton
     {
         (_root, _drawing) = (root, drawing);
         var layers = drawing.Layers;
-        (_bones, _sprites) = (new List<Node>(layers.Count + Joints), new List<SpriteView>(layers.Count));
+        var layerCount = layers.Count + (HasEyes(layers) ? 1 : 0);
+        (_bones, _sprites) = (new List<Node>(layerCount + Joints), new List<SpriteView>(layerCount));
         AddJoint(Bones.Recoil, root, Vector2.Zero);
         AddJoint(Bones.Figure, this[Bones.Recoil], Vector2.Zero);
         AddJoint(Bones.Torso, this[Bones.Figure], drawing.Layer(Bones.Body).LayerOffset);
@@ -52,6 +53,18 @@ internal sealed class Skeleton
         }
 
         return null;
+    }
+
+    // The lids come with the eyes, though the drawing does not list them among its layers.
+    private static bool HasEyes(IReadOnlyList<string> layers)
+    {
+        foreach (var layer in layers)
+        {
+            if (layer == Bones.Eyes)
+                return true;
+        }
+
+        return false;
     }
 
     private Node ParentOf(string layer) => layer switch
