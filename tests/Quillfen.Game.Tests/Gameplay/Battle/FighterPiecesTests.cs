@@ -208,4 +208,28 @@ public sealed class FighterPiecesTests
         Assert.Equal(!isSwitchedOff, reveal.Node.LocalPosition == book.Position);
         Assert.Equal(Vector3.One, book.LocalScale);
     }
+
+    // The card waits out each frame of its animations on waits that it keeps, one for each animation running at once:
+    // dismissed while it still fades in, or after, it flies and fades into the book making nothing a frame.
+    [Theory]
+    [InlineData(0.1), InlineData(0.4)]
+    public void A_reveal_dismissed_at_any_moment_flies_into_the_book_making_nothing_a_frame(double dismissedAfter)
+    {
+        using var driver = new EngineDriver();
+        var book = driver.Spawn(new RectNode("Book").With(new Button(), out var button));
+        var reveal = new Node("Reveal").With(new DrawGroup(), out var group).Add(new NewFighterViewAnimator(group));
+        book.Position = new Vector3(3, 4, 0);
+        driver.Spawn(reveal.Node);
+        reveal.Construct(button);
+
+        driver.Run(dismissedAfter);
+        reveal.PlayDisappearAnimation();
+        driver.Run(0.3);
+        var flying = Enumerable.Range(0, 3).Min(_ => AllocationWindows.AllocatedAfterCollection(() => driver.Run(0.2)));
+        driver.Run(2);
+
+        Assert.Equal(0, flying);
+        Assert.Equal(
+            (true, book.Position, Vector3.One), (reveal.IsDestroyed, reveal.Node.LocalPosition, book.LocalScale));
+    }
 }

@@ -20,9 +20,9 @@ internal sealed class CellActor(MergeConfig mergeConfig, BattlegroundField battl
             enableSold = true;
             seller.OnContentDropped(current, this);
         }
-        else if (CanMerge(current, target))
+        else if (TryGetProduct(current, target, out var product))
         {
-            Merge(current, target);
+            Merge(current, target, product);
         }
         else
         {
@@ -41,6 +41,12 @@ internal sealed class CellActor(MergeConfig mergeConfig, BattlegroundField battl
             return;
         }
 
+        Merge(current, target, product);
+    }
+
+    // A drop asks for the product once: finding it reads every recipe.
+    private void Merge(Cell current, Cell target, int product)
+    {
         current.Container.Clear(battleground.Retire);
         SetDefaultFor(current);
 

@@ -26,6 +26,10 @@ internal sealed class ContentSellerCell(CellView view, CellAnimator animator, Co
     private ValueTween<Vector3>? _growing;
     private ValueTween<Vector3>? _shrinking;
 
+    // Made once: the stall stops waiting for an answer at every level and every sale.
+    private Action<int, int, bool>? _sell;
+    private Action? _moveBack;
+
     /// <summary>Whether selling is possible on this field.</summary>
     public bool IsActive { get; set; }
 
@@ -76,8 +80,8 @@ internal sealed class ContentSellerCell(CellView view, CellAnimator animator, Co
         _confirmation?.Open();
 
         StopWaitingForAnswer();
-        _sellService.Confirmed += SellContent;
-        _sellService.Cancelled += MoveContentBack;
+        _sellService.Confirmed += _sell ??= SellContent;
+        _sellService.Cancelled += _moveBack ??= MoveContentBack;
         _wayBack = (previousCell, cellActor);
     }
 
@@ -104,8 +108,8 @@ internal sealed class ContentSellerCell(CellView view, CellAnimator animator, Co
 
     private void StopWaitingForAnswer()
     {
-        _sellService?.Confirmed -= SellContent;
-        _sellService?.Cancelled -= MoveContentBack;
+        _sellService?.Confirmed -= _sell;
+        _sellService?.Cancelled -= _moveBack;
     }
 
     // The stall grows and shrinks at every drag, so its two scalings are made once and played again.

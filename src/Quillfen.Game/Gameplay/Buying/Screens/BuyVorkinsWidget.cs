@@ -16,10 +16,15 @@ internal sealed class BuyVorkinsWidget : WidgetBase, IReusableView
 
     private IListBuyVorkinPresenter? _presenter;
 
+    // Made once: the tray is shown and hidden at every level.
+    private Action Changing => field ??= HandleChanged;
+
+    private Action Releasing => field ??= Release;
+
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
         base.Show(extraData, endCallback);
-        if (!PresenterUtils.Setup(extraData, Id, HandleChanged, ref _presenter))
+        if (!PresenterUtils.Setup(extraData, Id, Changing, ref _presenter))
             return;
 
         ScreenLayoutController.Setup(_presenter.UIRoot, _presenter.GameWorldRoot);
@@ -30,7 +35,7 @@ internal sealed class BuyVorkinsWidget : WidgetBase, IReusableView
 
     public override void Hide(Action? endCallback = null)
     {
-        PresenterUtils.Teardown(ref _presenter, HandleChanged, Release);
+        PresenterUtils.Teardown(ref _presenter, Changing, Releasing);
         base.Hide(endCallback);
     }
 

@@ -11,6 +11,10 @@ namespace Quillfen.Game.Gameplay.Fighters.Feedback;
 internal sealed class NewFighterViewAnimator(IFadeable group) : Component
 {
     private readonly CancellationTokenSource _cancellation = new();
+
+    // The waits for the next frame, one for each animation that runs at once: the card waits every frame of its
+    // flight, and a task for each frame made kilobytes a reveal.
+    private readonly Stack<ReusableDelay> _frames = [];
     private Button? _atlasButton;
 
     public float AppearDuration { get; init; } = 0.25f;
@@ -80,10 +84,18 @@ internal sealed class NewFighterViewAnimator(IFadeable group) : Component
     /// <summary>Shows the progress from 0 to just short of 1.</summary>
     private async Task Animate(float duration, Action<float> show)
     {
-        for (var t = 0f; t < 1; t += Time.UnscaledDelta / duration)
+        var frame = _frames.TryPop(out var kept) ? kept : new ReusableDelay(_cancellation.Token);
+        try
         {
-            show(t);
-            await Wait.NextFrame(_cancellation.Token);
+            for (var t = 0f; t < 1; t += Time.UnscaledDelta / duration)
+            {
+                show(t);
+                await frame.For(0);
+            }
+        }
+        finally
+        {
+            _frames.Push(frame);
         }
     }
 }

@@ -42,7 +42,9 @@ internal sealed class FightState(
 
     private readonly StateVisits _visits = new();
     private Guid? _legacyVictoryId;
-    private Action? _stopWatchingTeams;
+
+    // The teams of this visit's fight, heard through the two handlers below until the fight ends or the visit does.
+    private (Team Player, Team Enemy, StateVisits.Visit Visit)? _watched;
 
     private LiveOpsBattleFactsAdapter? LiveOps => battleFacts is { IsEnabled: true } ? battleFacts : null;
 
@@ -52,6 +54,10 @@ internal sealed class FightState(
     private Action FastRequest => field ??= RequestFastIfPreferred;
 
     private Action NormalRequest => field ??= RequestNormalSpeed;
+
+    private Action Won => field ??= () => OnWatchedTeamDefeated(isWin: true);
+
+    private Action Lost => field ??= () => OnWatchedTeamDefeated(isWin: false);
 
     public void Enter()
     {
@@ -101,21 +107,26 @@ internal sealed class FightState(
 
     private void WatchTeams(Team player, Team enemy)
     {
-        var onWon = _visits.Current.Guard(() => OnTeamDefeated(isWin: true));
-        var onLost = _visits.Current.Guard(() => OnTeamDefeated(isWin: false));
-        enemy.Defeated += onWon;
-        player.Defeated += onLost;
-        _stopWatchingTeams = () =>
-        {
-            enemy.Defeated -= onWon;
-            player.Defeated -= onLost;
-        };
+        enemy.Defeated += Won;
+        player.Defeated += Lost;
+        _watched = (player, enemy, _visits.Current);
     }
 
     private void StopWatchingTeams()
     {
-        _stopWatchingTeams?.Invoke();
-        _stopWatchingTeams = null;
+        if (_watched is { } watched)
+        {
+            watched.Enemy.Defeated -= Won;
+            watched.Player.Defeated -= Lost;
+        }
+
+        _watched = null;
+    }
+
+    private void OnWatchedTeamDefeated(bool isWin)
+    {
+        if (_watched?.Visit.IsCurrent() == true)
+            OnTeamDefeated(isWin);
     }
 
     private void OnTeamDefeated(bool isWin)
@@ -145,10 +156,21 @@ internal sealed class FightState(
     private void EndFightUncovered(bool isWin)
     {
         StopWatchingTeams();
-        if (WindowsThatStopTheFight.Any(ui.HasView))
+        if (IsFightStopped())
             scheduler.ScheduleFrame(_visits.Current.Guard(() => EndFightUncovered(isWin)), 1);
         else
             EndFight(isWin);
+    }
+
+    private bool IsFightStopped()
+    {
+        foreach (var id in WindowsThatStopTheFight)
+        {
+            if (ui.HasView(id))
+                return true;
+        }
+
+        return false;
     }
 
     private void EndFight(bool isWin)

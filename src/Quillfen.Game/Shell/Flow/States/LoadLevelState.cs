@@ -71,9 +71,17 @@ internal sealed class LoadLevelState(
 
         // Any step may cause another change of state, after which the rest must not run.
         _isAwaitingLoad = false;
-        Action[] steps = [PrepareInterface, BuildWorld, InformProgressReaders, () => EnterMerge(request)];
-        foreach (var step in steps.TakeWhile(_ => load.IsCurrent()))
-            step();
+        PrepareInterface();
+        if (!load.IsCurrent())
+            return;
+
+        BuildWorld();
+        if (!load.IsCurrent())
+            return;
+
+        InformProgressReaders();
+        if (load.IsCurrent())
+            EnterMerge(request);
     }
 
     private void PrepareInterface()
