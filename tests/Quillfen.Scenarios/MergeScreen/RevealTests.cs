@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillfen.Engine.UI;
+using Quillfen.Scenarios.Board;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
 
@@ -60,5 +61,39 @@ public sealed class RevealTests
 
         Assert.Equal([product], game.Army);
         Assert.DoesNotContain("New fighter!", game.Texts);
+    }
+
+    // The panel of a reveal is kept and shown again for the next new fighter: a second reveal, the fighter's card
+    // dismissed and flying into the book, looks frame by frame as the first of a new game does.
+    [Fact]
+    public void A_later_reveal_looks_frame_by_frame_as_a_first()
+    {
+        using var kept = new Player { Board = [103, 303, 203, 403] }.Start();
+        using var fresh = new Player { Board = [203, 403] }.Start();
+        Reveal(kept, 0, 1);
+        kept.Run(3);
+
+        Assert.Equal(Reveal(fresh, 0, 1), Reveal(kept, 2, 3));
+    }
+
+    // What the layer of the reveals shows, frame by frame, from the drop that reveals a fighter until its card has
+    // nearly reached the book.
+    private static List<string> Reveal(GameDriver game, int from, int to)
+    {
+        game.Drag(game.PlayerCells[from].Node, game.PlayerCells[to].Node);
+        List<string> frames = [];
+        for (var frame = 0; frame < 160; frame++)
+        {
+            if (frame == 40)
+                game.Tap("ContinueButton");
+            else
+                game.Step();
+
+            frames.Add($"frame {frame}");
+            var shown = game.TryFind("FighterRevealLayer")?.SelfAndDescendants().Where(node => node.ActiveInHierarchy);
+            frames.AddRange(shown?.Select(NodePicture.Describe) ?? ["no reveal"]);
+        }
+
+        return frames;
     }
 }

@@ -12,6 +12,10 @@ namespace Quillfen.Game.Gameplay.Fighters.NewFighter;
 internal sealed class FighterReveal(IStaticDataService staticData)
 {
     private readonly Queue<int> _waiting = new();
+
+    // The panels made so far, each switched off once it has faded out and shown again for a later fighter: the panel
+    // of one reveal fades out while the next fades in, so there are two at most.
+    private readonly List<KeptPanel> _panels = [];
     private NewFighterPanel? _shown;
     private RectNode? _layer;
 
@@ -40,19 +44,43 @@ internal sealed class FighterReveal(IStaticDataService staticData)
             if (!host.IsAlive() || staticData.ForFighter(id) is not { } fighter)
                 continue;
             var layer = LayerOver(host);
-            if (staticData.ForPanel(PanelType.NewFighterPanel)?.Instantiate(layer) is not NewFighterPanel panel)
+            if (TakePanel(layer) is not { } kept)
                 return;
 
-            var card = CardOf(fighter, layer, book);
-            panel.Closed += _ =>
-            {
-                card.ShowDisappear();
-                ShowNext(host, book);
-            };
-            panel.Show();
-            _shown = panel;
+            kept.Card = CardOf(fighter, layer, book);
+            kept.Shown = (host, book);
+            kept.Panel.Show();
+            _shown = kept.Panel;
             return;
         }
+    }
+
+    // A kept panel goes in front of all that the layer holds, as a new one would.
+    private KeptPanel? TakePanel(RectNode layer)
+    {
+        _panels.RemoveAll(kept => !kept.Panel.IsAlive());
+        foreach (var kept in _panels)
+        {
+            if (!kept.Panel.Node.ActiveSelf && kept.Panel.Node.Parent == layer)
+            {
+                kept.Panel.Node.MoveToFront();
+                return kept;
+            }
+        }
+
+        if (staticData.ForPanel(PanelType.NewFighterPanel)?.Instantiate(layer) is not NewFighterPanel panel)
+            return null;
+
+        var made = new KeptPanel(panel);
+        panel.IsKept = true;
+        panel.Closed += _ =>
+        {
+            made.Card?.ShowDisappear();
+            made.Card = null;
+            ShowNext(made.Shown.Host, made.Shown.Book);
+        };
+        _panels.Add(made);
+        return made;
     }
 
     // The screen's own widgets (the cards for hire, the boosters) are its later siblings, so a panel inside the screen
@@ -79,5 +107,15 @@ internal sealed class FighterReveal(IStaticDataService staticData)
         card.SetStatsView(fighter.Stats);
         card.Construct(book);
         return card;
+    }
+
+    /// <summary>A panel, the card it shows, and what it was shown over.</summary>
+    private sealed class KeptPanel(NewFighterPanel panel)
+    {
+        public NewFighterPanel Panel { get; } = panel;
+
+        public NewFighterView? Card { get; set; }
+
+        public (Node Host, Button Book) Shown { get; set; }
     }
 }

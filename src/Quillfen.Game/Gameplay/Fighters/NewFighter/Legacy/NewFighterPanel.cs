@@ -17,6 +17,9 @@ internal sealed class NewFighterPanel(ClipPlayer animation) : PanelBase, IInject
 
     public event Action<NewFighterPanel>? Closed;
 
+    /// <summary>Switched off at the end of its disappearance, to be shown again, rather than destroyed.</summary>
+    public bool IsKept { get; set; }
+
     [Inject]
     public void Construct(IVibrationService vibrationService, IUISoundsService uiSounds) =>
         (_vibration, _uiSounds) = (vibrationService, uiSounds);
@@ -39,5 +42,11 @@ internal sealed class NewFighterPanel(ClipPlayer animation) : PanelBase, IInject
         Hide();
     }
 
-    public void Handle_DisappearAnimationOver() => base.Hide();
+    public void Handle_DisappearAnimationOver()
+    {
+        if (IsKept)
+            Node.SetActive(false);
+        else
+            base.Hide();
+    }
 }
