@@ -15,10 +15,10 @@ internal sealed partial class ChainProgressMapper
     private readonly ChainEnvelopeText _sealText = new();
     private byte[] _sealBytes = [];
 
-    private List<ChainProgressRecord> ReadConfiguredEnvelope(JsonElement root, string profileEpoch)
+    private List<ChainProgressRecord> ReadConfiguredEnvelope(JsonElement root, string text, string profileEpoch)
     {
         var envelope = ChainEnvelopeJson.Map<ChainFeaturesEnvelopeV5PD>(root);
-        RequireShape(root, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0,
+        RequireShape(root, text, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0,
             "Configured envelope shape mismatch.");
         var operations = new HashSet<string>(StringComparer.Ordinal);
         var retainedCount = 0;

@@ -7,10 +7,10 @@ namespace Quillfen.Game.Chains.Persistence;
 
 internal sealed partial class ChainProgressMapper
 {
-    private List<ChainProgressRecord> ReadPurchaseEnvelope(JsonElement root, string profileEpoch)
+    private List<ChainProgressRecord> ReadPurchaseEnvelope(JsonElement root, string text, string profileEpoch)
     {
         var envelope = ChainEnvelopeJson.Map<ChainFeaturesEnvelopeV4PD>(root);
-        RequireShape(root, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0,
+        RequireShape(root, text, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0,
             "Purchase envelope shape mismatch.");
         var records = envelope.Occurrences!.Select(stored => ReadPurchaseOccurrence(stored, profileEpoch)).ToList();
         return records.Any(record => record.Definition.ContractVersion == 4)

@@ -9,10 +9,10 @@ internal sealed partial class ChainProgressMapper
 {
     private static readonly ChainPayloadProof Proof = new();
 
-    private List<ChainProgressRecord> ReadLegacyEnvelope(JsonElement root, string profileEpoch)
+    private List<ChainProgressRecord> ReadLegacyEnvelope(JsonElement root, string text, string profileEpoch)
     {
         var envelope = ChainEnvelopeJson.Map<ChainFeaturesEnvelopePD>(root);
-        RequireShape(root, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0, "Chain envelope shape mismatch.");
+        RequireShape(root, text, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0, "Chain envelope shape mismatch.");
         var records = envelope.Occurrences!.Select(stored =>
             ReadOccurrence(stored, profileEpoch, new OccurrencePolicy())).ToList();
         return records.All(record => record.Definition.ContractVersion == 1)
@@ -20,10 +20,10 @@ internal sealed partial class ChainProgressMapper
             : throw new ChainEnvelopeException("Rewarded policy requires its versioned envelope.");
     }
 
-    private List<ChainProgressRecord> ReadRewardedEnvelope(JsonElement root, string profileEpoch)
+    private List<ChainProgressRecord> ReadRewardedEnvelope(JsonElement root, string text, string profileEpoch)
     {
         var envelope = ChainEnvelopeJson.Map<ChainFeaturesEnvelopeV2PD>(root);
-        RequireShape(root, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0,
+        RequireShape(root, text, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0,
             "Rewarded envelope shape mismatch.");
         var records = envelope.Occurrences!.Select(stored => ReadRewardedOccurrence(stored, profileEpoch)).ToList();
         return records.Any(record => record.Definition.ContractVersion == 2)
@@ -43,10 +43,10 @@ internal sealed partial class ChainProgressMapper
             : throw new ChainEnvelopeException("Rewarded cooldown proof mismatch.");
     }
 
-    private List<ChainProgressRecord> ReadRewardedCycleEnvelope(JsonElement root, string profileEpoch)
+    private List<ChainProgressRecord> ReadRewardedCycleEnvelope(JsonElement root, string text, string profileEpoch)
     {
         var envelope = ChainEnvelopeJson.Map<ChainFeaturesEnvelopeV3PD>(root);
-        RequireShape(root, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0,
+        RequireShape(root, text, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0,
             "Rewarded cycle envelope shape mismatch.");
         var records = new List<ChainProgressRecord>();
         foreach (var stored in envelope.Occurrences!)

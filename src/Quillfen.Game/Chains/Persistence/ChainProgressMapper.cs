@@ -66,7 +66,7 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
                 return false;
             }
 
-            var read = ReadEnvelope(root, schema, profileEpoch);
+            var read = ReadEnvelope(root, text, schema, profileEpoch);
             RequireUniqueness(read);
             (_readText, _readEpoch, _readRecords) = (text, profileEpoch, [.. read]);
             records = read;
@@ -120,13 +120,13 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
             && schema is >= SchemaVersion and <= ConfiguredSchemaVersion;
     }
 
-    private List<ChainProgressRecord> ReadEnvelope(JsonElement root, int schema, string profileEpoch) => schema switch
+    private List<ChainProgressRecord> ReadEnvelope(JsonElement root, string text, int schema, string profileEpoch) => schema switch
     {
-        SchemaVersion => ReadLegacyEnvelope(root, profileEpoch),
-        RewardedSchemaVersion => ReadRewardedEnvelope(root, profileEpoch),
-        RewardedCycleSchemaVersion => ReadRewardedCycleEnvelope(root, profileEpoch),
-        PurchaseSchemaVersion => ReadPurchaseEnvelope(root, profileEpoch),
-        _ => ReadConfiguredEnvelope(root, profileEpoch),
+        SchemaVersion => ReadLegacyEnvelope(root, text, profileEpoch),
+        RewardedSchemaVersion => ReadRewardedEnvelope(root, text, profileEpoch),
+        RewardedCycleSchemaVersion => ReadRewardedCycleEnvelope(root, text, profileEpoch),
+        PurchaseSchemaVersion => ReadPurchaseEnvelope(root, text, profileEpoch),
+        _ => ReadConfiguredEnvelope(root, text, profileEpoch),
     };
 
     private object WriteEnvelope(string profileEpoch, IReadOnlyList<ChainProgressRecord> records)
@@ -164,18 +164,28 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
     }
 
     /// <summary>Checks that the stored document has exactly the shape that writing its records produces.</summary>
-    private void RequireShape<T>(JsonElement root, T envelope, string profileEpoch, int occurrences, string error)
+    private void RequireShape<T>(
+        JsonElement root, string text, T envelope, string profileEpoch, int occurrences, string error)
         where T : class
     {
         _text.Write(envelope);
-        using var written = _text.Parse();
         var hasEpoch = root.TryGetProperty("ProfileEpoch", out var epoch)
             && epoch.ValueKind == JsonValueKind.String
             && epoch.GetString() == profileEpoch;
         var hasOccurrences = root.TryGetProperty("Occurrences", out var list) && list.ValueKind == JsonValueKind.Array;
-        if (!hasEpoch || !hasOccurrences || occurrences > maxOccurrences
-            || !ChainEnvelopeJson.AreSame(root, written.RootElement))
+        if (!hasEpoch || !hasOccurrences || occurrences > maxOccurrences || !IsWrittenShape(root, text))
             throw new ChainEnvelopeException(error);
+    }
+
+    // A text this codec wrote comes back character for character, and a document is the same as itself; only a text
+    // written otherwise (members in another order, other escapes) is parsed again to be compared member by member.
+    private bool IsWrittenShape(JsonElement root, string text)
+    {
+        if (_text.Holds(text))
+            return true;
+
+        using var written = _text.Parse();
+        return ChainEnvelopeJson.AreSame(root, written.RootElement);
     }
 
     private static bool IsFormatError(Exception exception) =>

@@ -1,16 +1,13 @@
-using System.Collections.Concurrent;
-using System.Globalization;
-using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
-using Quillfen.Game.Data.Progress.Chains;
 
 namespace Quillfen.Game.Chains.Persistence.Envelope;
 
 /// <summary>
 /// The stored text of chain envelopes: compact JSON, members in declaration order, its own escaping, and prices that
-/// keep their digits. That text is hashed into configuration proofs, so the general writers must not produce it.
+/// keep their digits. That text is hashed into configuration proofs, so the general writers must not produce it:
+/// <see cref="ChainEnvelopeRecords"/> writes it, and this reads it strictly and compares documents.
 /// </summary>
 internal static class ChainEnvelopeJson
 {
@@ -28,15 +25,6 @@ internal static class ChainEnvelopeJson
         AllowDuplicateProperties = false,
     };
 
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
-
-    /// <summary>The only members written by leaving them out when empty, never as null.</summary>
-    private static readonly HashSet<string> OmittedWhenNull =
-    [
-        nameof(ChainOccurrenceV5PD.OperationState),
-        nameof(ChainOccurrenceV5PD.PendingOperationTerms),
-    ];
-
     /// <summary>One object, bounded in depth, no duplicate member, and nothing after it.</summary>
     public static JsonDocument Parse(string text) => JsonDocument.Parse(text, DocumentOptions);
 
@@ -46,15 +34,8 @@ internal static class ChainEnvelopeJson
     public static string Write(object record)
     {
         var text = new StringBuilder();
-        WriteValue(text, record);
+        ChainEnvelopeRecords.Write(new ChainEnvelopeWriter(text), record);
         return text.ToString();
-    }
-
-    /// <summary>Writes the text of a record into <paramref name="text"/>, which is emptied first.</summary>
-    public static void Write(object record, StringBuilder text)
-    {
-        text.Clear();
-        WriteValue(text, record);
     }
 
     /// <summary>Both documents hold the same members, in any order, with equal values of the same JSON type.</summary>
@@ -132,108 +113,4 @@ internal static class ChainEnvelopeJson
         left.TryGetDecimal(out var a) && right.TryGetDecimal(out var b)
             ? a == b
             : JsonMarshal.GetRawUtf8Value(left).SequenceEqual(JsonMarshal.GetRawUtf8Value(right));
-
-    private static void WriteValue(StringBuilder text, object? value)
-    {
-        switch (value)
-        {
-            case null:
-                text.Append("null");
-                break;
-            case string literal:
-                WriteString(text, literal);
-                break;
-            case bool flag:
-                text.Append(flag ? "true" : "false");
-                break;
-            case int number:
-                text.Append(CultureInfo.InvariantCulture, $"{number}");
-                break;
-            case long number:
-                text.Append(CultureInfo.InvariantCulture, $"{number}");
-                break;
-            case decimal price:
-                WriteDecimal(text, price);
-                break;
-            case System.Collections.IEnumerable items:
-                WriteArray(text, items);
-                break;
-            default:
-                WriteObject(text, value);
-                break;
-        }
-    }
-
-    private static void WriteArray(StringBuilder text, System.Collections.IEnumerable items)
-    {
-        text.Append('[');
-        var first = true;
-        foreach (var item in items)
-        {
-            if (!first)
-                text.Append(',');
-            WriteValue(text, item);
-            first = false;
-        }
-
-        text.Append(']');
-    }
-
-    private static void WriteObject(StringBuilder text, object record)
-    {
-        text.Append('{');
-        var first = true;
-        foreach (var field in FieldsOf(record.GetType()))
-        {
-            var value = field.GetValue(record);
-            if (value is null && OmittedWhenNull.Contains(field.Name))
-                continue;
-            if (!first)
-                text.Append(',');
-            WriteString(text, field.Name);
-            text.Append(':');
-            WriteValue(text, value is Enum ? Convert.ToInt32(value, CultureInfo.InvariantCulture) : value);
-            first = false;
-        }
-
-        text.Append('}');
-    }
-
-    // Reflection hands out new member lists at every call, and a read writes each stored record twice over.
-    private static FieldInfo[] FieldsOf(Type type) => Fields.GetOrAdd(type, static record =>
-        [.. record.GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(field => field.MetadataToken)]);
-
-    /// <summary>A price with the digits it holds and at least one after the point: 3 is written 3.0.</summary>
-    private static void WriteDecimal(StringBuilder text, decimal price)
-    {
-        Span<char> digits = stackalloc char[32];
-        price.TryFormat(digits, out var length, provider: CultureInfo.InvariantCulture);
-        text.Append(digits[..length]);
-        if (!digits[..length].Contains('.'))
-            text.Append(".0");
-    }
-
-    private static void WriteString(StringBuilder text, string value)
-    {
-        text.Append('"');
-        foreach (var character in value)
-        {
-            switch (character)
-            {
-                case '"': text.Append("\\\""); break;
-                case '\\': text.Append("\\\\"); break;
-                case '\b': text.Append("\\b"); break;
-                case '\f': text.Append("\\f"); break;
-                case '\n': text.Append("\\n"); break;
-                case '\r': text.Append("\\r"); break;
-                case '\t': text.Append("\\t"); break;
-                case < ' ' or '\u0085' or '\u2028' or '\u2029':
-                    text.Append("\\u").Append(((int)character).ToString("x4", CultureInfo.InvariantCulture));
-                    break;
-                default: text.Append(character); break;
-            }
-        }
-
-        text.Append('"');
-    }
 }

@@ -10,12 +10,36 @@ namespace Quillfen.Game.Chains.Persistence.Envelope;
 internal sealed class ChainEnvelopeText
 {
     private readonly StringBuilder _text = new();
+    private readonly ChainEnvelopeWriter _writer;
     private char[] _characters = [];
 
+    public ChainEnvelopeText() => _writer = new ChainEnvelopeWriter(_text);
+
     /// <summary>Writes the text of a record in place of the last one.</summary>
-    public void Write(object record) => ChainEnvelopeJson.Write(record, _text);
+    public void Write(object record)
+    {
+        _writer.Clear();
+        ChainEnvelopeRecords.Write(_writer, record);
+    }
 
     public override string ToString() => _text.ToString();
+
+    /// <summary>Whether the text written last is exactly <paramref name="text"/>, compared in place.</summary>
+    public bool Holds(string text)
+    {
+        if (_text.Length != text.Length)
+            return false;
+
+        var at = 0;
+        foreach (var chunk in _text.GetChunks())
+        {
+            if (!chunk.Span.SequenceEqual(text.AsSpan(at, chunk.Length)))
+                return false;
+            at += chunk.Length;
+        }
+
+        return true;
+    }
 
     /// <summary>The text written last as a document, parsed from characters kept for it rather than a string.</summary>
     public JsonDocument Parse() => JsonDocument.Parse(CopyCharacters());

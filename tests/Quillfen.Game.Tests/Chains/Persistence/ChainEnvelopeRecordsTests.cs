@@ -1,0 +1,84 @@
+using System.Collections;
+using System.Reflection;
+using System.Text.Json;
+using Quillfen.Game.Chains.Persistence.Envelope;
+using Quillfen.Game.Data.Progress.Chains;
+
+namespace Quillfen.Game.Tests.Chains.Persistence;
+
+public sealed class ChainEnvelopeRecordsTests
+{
+    public static TheoryData<Type> Envelopes =>
+    [
+        typeof(ChainFeaturesEnvelopePD), typeof(ChainFeaturesEnvelopeV2PD), typeof(ChainFeaturesEnvelopeV3PD),
+        typeof(ChainFeaturesEnvelopeV4PD), typeof(ChainFeaturesEnvelopeV5PD),
+    ];
+
+    // The writer names each member by hand; the general serializer, over the same classes filled in every member
+    // with plain values, writes every declared member in declaration order, so a member left out, misnamed or moved
+    // (or one added to a class and not to the writer) shows as a difference.
+    [Theory]
+    [MemberData(nameof(Envelopes))]
+    public void Every_declared_member_is_written_in_declaration_order(Type envelope)
+    {
+        var record = new Filler().Fill(envelope);
+
+        Assert.Equal(JsonSerializer.Serialize(record, envelope, ChainEnvelopeTypes.Default), ChainEnvelopeJson.Write(record));
+    }
+
+    // Every read writes the stored records again to compare them, so a text written into a kept buffer makes nothing
+    // once the buffer has grown (and the builder has joined its pieces into one, at its first emptying).
+    [Fact]
+    public void A_record_written_again_into_kept_text_allocates_nothing()
+    {
+        var record = new Filler().Fill(typeof(ChainFeaturesEnvelopeV5PD));
+        var text = new ChainEnvelopeText();
+        text.Write(record);
+        text.Write(record);
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        text.Write(record);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(0, allocated);
+        Assert.True(text.Holds(ChainEnvelopeJson.Write(record)));
+    }
+
+    /// <summary>Gives every member of a record a value of its own: no null, no empty list, no default number.</summary>
+    private sealed class Filler
+    {
+        private int _next;
+
+        public object Fill(Type type)
+        {
+            var record = Activator.CreateInstance(type)!;
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+                field.SetValue(record, ValueOf(field.FieldType, field.Name));
+            return record;
+        }
+
+        private object ValueOf(Type type, string name)
+        {
+            var next = ++_next;
+            if (type == typeof(string))
+                return $"{name}-{next}";
+            if (type == typeof(int))
+                return next;
+            if (type == typeof(long))
+                return next * 1_000_000_007L;
+            if (type == typeof(bool))
+                return next % 2 == 0;
+            if (type == typeof(decimal))
+                return next + 0.25m;
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var list = (IList)Activator.CreateInstance(type)!;
+                list.Add(ValueOf(type.GetGenericArguments()[0], name));
+                list.Add(ValueOf(type.GetGenericArguments()[0], name));
+                return list;
+            }
+
+            return Fill(type);
+        }
+    }
+}
