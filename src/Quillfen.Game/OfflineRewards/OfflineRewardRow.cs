@@ -25,8 +25,23 @@ internal sealed class OfflineRewardRow(
     public List<RewardButtonData>? Saved => progressService.Progress?.OfflineRewardProgress?.RewardButtonsData;
 
     /// <summary>The saved row is the configured one, with every random reward drawn.</summary>
-    public bool IsPrepared =>
-        Saved is { } row && row.Count == Configured.Count && row.Zip(Configured, IsPreparedAs).All(isSame => isSame);
+    public bool IsPrepared
+    {
+        get
+        {
+            var configured = Configured;
+            if (Saved is not { } row || row.Count != configured.Count)
+                return false;
+
+            for (var index = 0; index < row.Count; index++)
+            {
+                if (!IsPreparedAs(row[index], configured[index]))
+                    return false;
+            }
+
+            return true;
+        }
+    }
 
     private List<RewardButtonData> Configured => config.RewardButtonDatas ?? [];
 
@@ -122,13 +137,17 @@ internal sealed class OfflineRewardRow(
         return !before.Matches(saved);
     }
 
+    // A day that the save lacks is copied from the configured one; a saved day only takes over what it gives.
     private bool Synchronize(List<RewardButtonData> row)
     {
         var isChanged = false;
-        foreach (var (index, configured) in Configured.Select(Copy).Index())
+        var configured = Configured;
+        for (var index = 0; index < configured.Count; index++)
         {
-            isChanged |= row[index] is null || Synchronize(row[index], configured);
-            row[index] ??= configured;
+            if (row[index] is { } saved)
+                isChanged |= Synchronize(saved, configured[index] ?? new RewardButtonData());
+            else
+                (row[index], isChanged) = (Copy(configured[index]), true);
         }
 
         return isChanged;
@@ -142,14 +161,29 @@ internal sealed class OfflineRewardRow(
         return progressService.Progress.OfflineRewardProgress.RewardButtonsData = row;
     }
 
+    // Every fighter is drawn before any booster, so that a seed draws the same row.
     private bool DrawMissingRewards(List<RewardButtonData> row)
     {
-        var fighters = row.FindAll(button => button is { RewardType: OfflineRewardType.Fighter, FighterID: < 1 });
-        var boosters = row.FindAll(button =>
-            button is { RewardType: OfflineRewardType.Booster, BoosterType: BoosterType.None });
-        fighters.ForEach(DrawFighter);
-        boosters.ForEach(button => button.BoosterType = GetRandomBoosterType());
-        return fighters.Count + boosters.Count > 0;
+        var isDrawn = false;
+        foreach (var button in row)
+        {
+            if (button is { RewardType: OfflineRewardType.Fighter, FighterID: < 1 })
+            {
+                DrawFighter(button);
+                isDrawn = true;
+            }
+        }
+
+        foreach (var button in row)
+        {
+            if (button is { RewardType: OfflineRewardType.Booster, BoosterType: BoosterType.None })
+            {
+                button.BoosterType = GetRandomBoosterType();
+                isDrawn = true;
+            }
+        }
+
+        return isDrawn;
     }
 
     private void DrawFighter(RewardButtonData button) => button.FighterID =

@@ -9,10 +9,13 @@ namespace Quillfen.Game.OfflineRewards;
 internal sealed class TimeDiagnostics(
     INetworkTimeService networkTime, IDevice device, IClock clock, IAnalyticService? analytics)
 {
+    // Room for every parameter, with the last query's.
+    private const int ParameterCount = 13;
+
     public void Send()
     {
         var lastFetched = networkTime.LastFetchedTime;
-        var parameters = new Dictionary<string, object?>
+        var parameters = new Dictionary<string, object?>(ParameterCount)
         {
             ["device_time"] = ToText(DateTime.SpecifyKind(clock.LocalNow, DateTimeKind.Local)),
             ["has_last_fetched"] = lastFetched.HasValue,

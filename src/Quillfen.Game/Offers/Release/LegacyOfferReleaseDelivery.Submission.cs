@@ -104,22 +104,39 @@ internal sealed partial class LegacyOfferReleaseDelivery
             || (commercial.IsOutcomeUncertain && commercial.HoldThroughWinStep >= snapshot.WinStep)))
             return true;
 
+        reason = BlockingRateReason(snapshot, latched);
+        return reason.Length == 0;
+    }
+
+    // Apart, and in loops, so that a rate prompt held back by its owner or its checkpoint makes nothing at each tick.
+    private string BlockingRateReason(LegacyOfferReleaseSnapshot snapshot, OfferConfigSnapshot latched)
+    {
         var context = contexts.Capture();
-        var pendingIds = snapshot.Pending.Select(it => it.CandidateId).ToHashSet(StringComparer.Ordinal);
-        var isDueBlocking = policy.CollectDue(snapshot, latched, context)
-            .Where(it => !pendingIds.Contains(it.CandidateId) && !_attempted.Contains(it.CandidateId))
-            .Any(it => Blocks(new LegacyOfferPendingCandidateSnapshot(it), snapshot, latched, context));
-        if (isDueBlocking)
+        foreach (var due in policy.CollectDue(snapshot, latched, context))
         {
-            reason = "legacy_rate_due_pending";
-            return false;
+            if (!IsPending(snapshot, due.CandidateId) && !_attempted.Contains(due.CandidateId)
+                && Blocks(new LegacyOfferPendingCandidateSnapshot(due), snapshot, latched, context))
+                return "legacy_rate_due_pending";
         }
 
-        var isPendingBlocking = policy.OrderPending(snapshot, latched)
-            .Where(it => !_attempted.Contains(it.CandidateId))
-            .Any(it => Blocks(it, snapshot, latched, context));
-        reason = isPendingBlocking ? "legacy_rate_commercial_pending" : "";
-        return !isPendingBlocking;
+        foreach (var pending in policy.OrderPending(snapshot, latched))
+        {
+            if (!_attempted.Contains(pending.CandidateId) && Blocks(pending, snapshot, latched, context))
+                return "legacy_rate_commercial_pending";
+        }
+
+        return "";
+    }
+
+    private static bool IsPending(LegacyOfferReleaseSnapshot snapshot, string candidateId)
+    {
+        foreach (var pending in snapshot.Pending)
+        {
+            if (string.Equals(pending.CandidateId, candidateId, StringComparison.Ordinal))
+                return true;
+        }
+
+        return false;
     }
 
     private static bool IsWaitingWelcome(LegacyOfferLease lease) =>

@@ -23,6 +23,8 @@ internal sealed class RateAppOfferEntry(
 {
     private const int PriorityValue = 120;
 
+    private readonly RateAppLevelTarget _target = new();
+
     public OverlayType Type => OverlayType.Offer_RateApp;
 
     public int Priority => PriorityValue;
@@ -77,7 +79,7 @@ internal sealed class RateAppOfferEntry(
             return false;
 
         var target = ReadSettings(out _) is var (isEnabled, first, period)
-            ? LiveOpsLegacyLevelTargetHelper.RateApp(isEnabled, first, period)
+            ? _target.For(isEnabled, first, period)
             : null;
         return router.IsLegacyAllowed(
             new LiveOpsLegacyQuery(LiveOpsProducerRoute.RateApp, LevelNumber, LevelTarget: target));
@@ -103,5 +105,5 @@ internal sealed class RateAppOfferEntry(
             : null;
     }
 
-    private sealed record RateSettings(bool IsEnabled, int FirstRound, int Period);
+    private readonly record struct RateSettings(bool IsEnabled, int FirstRound, int Period);
 }
