@@ -11,13 +11,13 @@ namespace Quillfen.Engine.Injection;
 /// </summary>
 public sealed class Container : IDisposable
 {
-    private readonly ILookup<(Type Contract, string? Key), Binding> _byContract;
+    private readonly Dictionary<(Type Contract, string? Key), Binding[]> _byContract;
     private readonly ServiceLifecycle _lifecycle = new();
     private readonly IContainer _services;
     // Presenters, cards and templates are created each time a window opens: what serves each of their parameters is
     // found once, since a lookup reads the bindings through a filter and a list.
     private readonly ConcurrentDictionary<(Type Wanted, Type? Consumer, string? Key), Func<IComponentContext, object>?>
-        _suppliers = new();
+        _suppliers;
 
     /// <summary>
     /// Builds the container of the running engine, if there is one: it injects templates and is ticked.
@@ -27,7 +27,12 @@ public sealed class Container : IDisposable
         Bindings = [.. bindings.All];
         _byContract = Bindings
             .SelectMany(binding => binding.Contracts.Select(contract => (contract, binding)))
-            .ToLookup(entry => (entry.contract, entry.binding.Key), entry => entry.binding);
+            .GroupBy(entry => (entry.contract, entry.binding.Key), entry => entry.binding)
+            .ToDictionary(group => group.Key, group => group.ToArray());
+
+        // Sized for what is bound, which is most of what is ever asked for: the table grew by rebuilding all of its
+        // entries, and it grew while windows first opened.
+        _suppliers = new(Environment.ProcessorCount, capacity: _byContract.Count);
         _services = Registrations.Build(this);
 
         if (GameEngine.CurrentOrNull is { } engine)
@@ -98,11 +103,29 @@ public sealed class Container : IDisposable
     internal static object Resolve(Binding binding, IComponentContext context) =>
         context.ResolveService(new KeyedService(binding, binding.Implementation));
 
-    internal List<Binding> FindBindings(Type contract, Type? consumer, string? key) =>
-        [.. _byContract[(contract, key)].Where(binding => binding.Serves(consumer, this))];
+    /// <summary>The bindings of a contract that serve the consumer now, in binding order.</summary>
+    internal IReadOnlyList<Binding> FindBindings(Type contract, Type? consumer, string? key)
+    {
+        var bound = BindingsOf(contract, key);
+        for (var index = 0; index < bound.Length; index++)
+        {
+            if (!bound[index].Serves(consumer, this))
+                return ServingAfter(bound, index, consumer);
+        }
 
-    internal bool HasConditions(Type contract, string? key) =>
-        _byContract[(contract, key)].Any(binding => binding.IsConditional);
+        return bound;
+    }
+
+    internal bool HasConditions(Type contract, string? key)
+    {
+        foreach (var binding in BindingsOf(contract, key))
+        {
+            if (binding.IsConditional)
+                return true;
+        }
+
+        return false;
+    }
 
     /// <summary>
     /// What makes a value of the wanted type for this consumer, or null when nothing is bound for it. Found once, and
@@ -130,13 +153,29 @@ public sealed class Container : IDisposable
 
     private bool IsRestrictedContract(Type contract, string? key)
     {
-        foreach (var binding in _byContract[(contract, key)])
+        foreach (var binding in BindingsOf(contract, key))
         {
             if (binding.IsRestricted)
                 return true;
         }
 
         return false;
+    }
+
+    private Binding[] BindingsOf(Type contract, string? key) => _byContract.GetValueOrDefault((contract, key)) ?? [];
+
+    // Those that serve among the bindings, the one at the index being the first that does not; each is asked once, as
+    // a condition is tested at each lookup.
+    private List<Binding> ServingAfter(Binding[] bound, int refused, Type? consumer)
+    {
+        List<Binding> serving = [.. bound.AsSpan(0, refused)];
+        for (var index = refused + 1; index < bound.Length; index++)
+        {
+            if (bound[index].Serves(consumer, this))
+                serving.Add(bound[index]);
+        }
+
+        return serving;
     }
 
     private void Call(object target, MethodInfo[] methods)

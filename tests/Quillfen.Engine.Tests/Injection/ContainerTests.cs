@@ -156,7 +156,7 @@ public sealed class ContainerTests
 
     // Windows make their presenters as they open, most of them met for the first time. Going through Autofac, a first
     // making cost 8.6 kB here and each later one 1.7 kB; with a value provider made for each parameter, a later one
-    // still cost 0.74 kB.
+    // still cost 0.74 kB, and 0.45 kB while the bindings were read through the enumerators of a lookup.
     [Fact]
     public void A_class_made_anew_costs_little_more_than_itself_the_first_time_too()
     {
@@ -170,7 +170,7 @@ public sealed class ContainerTests
         var later = Allocated(() => container.Create<Made>());
 
         Assert.InRange(first, 0, 5_000);
-        Assert.InRange(later, 0, 500);
+        Assert.InRange(later, 0, 300);
     }
 
     private static long Allocated(Action act)
