@@ -4,18 +4,22 @@ namespace Quillfen.Game.Gameplay.Battle.Hud;
 
 /// <summary>
 /// Covers the field with the fight's result. It has no timer: the fight state closes it. It is kept between fights:
-/// each message lands again whenever the popup comes back.
+/// each message lands again whenever the popup comes back. A message is made the first time it is shown, as most
+/// players see one of the two for many fights.
 /// </summary>
 internal sealed class EndFightMessagePopup : PopupBase, IReusableView
 {
-    public EndFightMessage WinMessage = null!;
-    public EndFightMessage FailMessage = null!;
+    public RectNode Messages = null!;
 
     private IEndFightMessagePresenter? _presenter;
 
+    public EndFightMessage? WinMessage { get; private set; }
+
+    public EndFightMessage? FailMessage { get; private set; }
+
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
-        if (PresenterUtils.Setup(extraData, Id, Render, ref _presenter))
+        if (PresenterUtils.Setup(extraData, Id, RenderHandler, ref _presenter))
             Render();
 
         base.Show(extraData, endCallback);
@@ -23,13 +27,30 @@ internal sealed class EndFightMessagePopup : PopupBase, IReusableView
 
     public override void Hide(Action? endCallback = null)
     {
-        PresenterUtils.Teardown(ref _presenter, Render);
+        PresenterUtils.Teardown(ref _presenter, RenderHandler);
         base.Hide(endCallback);
     }
 
+    // Made once: the popup is kept, and shows after every fight.
+    private Action RenderHandler => field ??= Render;
+
     private void Render()
     {
-        WinMessage.Node.SetActive(_presenter!.IsWin);
-        FailMessage.Node.SetActive(!_presenter.IsWin);
+        var isWin = _presenter!.IsWin;
+        if (isWin)
+            WinMessage ??= Place(FightTemplates.Victory(), place: 0);
+        else
+            FailMessage ??= Place(FightTemplates.Defeat(), place: Messages.ChildCount);
+
+        WinMessage?.Node.SetActive(isWin);
+        FailMessage?.Node.SetActive(!isWin);
+    }
+
+    // The victory lies under the defeat, as when both were made with the popup.
+    private EndFightMessage Place(EndFightMessage message, int place)
+    {
+        Stage.Current.Spawn(message.Node, Messages);
+        message.Node.SiblingIndex = place;
+        return message;
     }
 }

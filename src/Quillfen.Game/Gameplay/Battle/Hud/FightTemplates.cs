@@ -11,9 +11,10 @@ internal static class FightTemplates
         .Layer(Kit.SafeArea(Bars(out view.PlayerHealthBar, out view.EnemyHealthBar).At(Alignment.Top, y: -264)))
         .With(new ScreenLayoutController(), out view.ScreenLayoutController));
 
+    /// <summary>The result over the field. Each of its two messages is made when the popup first shows it.</summary>
     public static EndFightMessagePopup EndMessage()
     {
-        var popup = Kit.Overlay<EndFightMessagePopup>(view => Messages(out view.WinMessage, out view.FailMessage));
+        var popup = Kit.Overlay<EndFightMessagePopup>(view => Kit.Layer().Named("Messages").Into(out view.Messages));
         popup.BackdropAlpha = 0.45f;
         popup.CloseOnEscape = popup.CloseOnOutsideClick = false;
         return popup;
@@ -27,9 +28,15 @@ internal static class FightTemplates
         Bar(Tone.Red, out enemy).At(Alignment.Right),
         Kit.Icon(Icons.Fight, 128));
 
-    public static RectNode Messages(out EndFightMessage win, out EndFightMessage fail) => Kit.Layer(
-        Message(out win, Kit.Rays(1300), Kit.Glow(900), ResultBanner.Victory()),
-        Message(out fail, ResultBanner.Defeat()));
+    public static RectNode Messages(out EndFightMessage win, out EndFightMessage fail)
+    {
+        (win, fail) = (Victory(), Defeat());
+        return Kit.Layer(win.Node, fail.Node);
+    }
+
+    public static EndFightMessage Victory() => Message(Kit.Rays(1300), Kit.Glow(900), ResultBanner.Victory());
+
+    public static EndFightMessage Defeat() => Message(ResultBanner.Defeat());
 
     private static RectNode Bar(Tone tone, out UIHealthBar bar)
     {
@@ -42,6 +49,9 @@ internal static class FightTemplates
         return Kit.Box(456, 64, track).With(new UIHealthBar(fill), out bar);
     }
 
-    private static RectNode Message(out EndFightMessage message, params ReadOnlySpan<Node> parts) =>
-        Kit.Box(1000, 600, parts).At(Alignment.Center, y: 160).With(new EndFightMessage(), out message).Inactive();
+    private static EndFightMessage Message(params ReadOnlySpan<Node> parts)
+    {
+        Kit.Box(1000, 600, parts).At(Alignment.Center, y: 160).With(new EndFightMessage(), out var message).Inactive();
+        return message;
+    }
 }
