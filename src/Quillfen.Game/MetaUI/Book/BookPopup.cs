@@ -106,9 +106,10 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
         for (var fase = 0; fase < fases.Count; fase++)
         {
             _fases[fase].Show(fases[fase]);
-            foreach (var id in fases[fase].Ids)
+            var ids = fases[fase].Ids;
+            for (var index = 0; index < ids.Count; index++)
             {
-                if (Find(fighters, id) is { } fighter)
+                if (Find(fighters, ids[index]) is { } fighter)
                     _fighterCells[cell++].Show(fighter);
             }
         }
@@ -116,20 +117,22 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
         _shownFighterCells = cell;
     }
 
-    // Which fighters each block holds, as the cells were built for; the designers' lists rarely change in a game.
+    // Which fighters each block holds, as the cells were built for; the designers' lists rarely change in a game. Read
+    // by index at every opening, as the lists are seen through interfaces whose enumerators would be made each time.
     private bool IsLaidOutFor(IReadOnlyList<IFaseFightersBookPresenter> fases, List<IFighterBookPresenter> fighters)
     {
         if (fases.Count != _fases.Count)
             return false;
 
         var entry = 0;
-        foreach (var fase in fases)
+        for (var fase = 0; fase < fases.Count; fase++)
         {
-            foreach (var id in fase.Ids)
+            var ids = fases[fase].Ids;
+            for (var index = 0; index < ids.Count; index++)
             {
-                if (Find(fighters, id) is null)
+                if (Find(fighters, ids[index]) is null)
                     continue;
-                if (entry >= _fighterLayout.Count || _fighterLayout[entry++] != id)
+                if (entry >= _fighterLayout.Count || _fighterLayout[entry++] != ids[index])
                     return false;
             }
         }

@@ -1,4 +1,5 @@
 using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Text;
 using Quillfen.Engine.UI.Layout;
 using Quillfen.Game.UI.Windows;
 
@@ -59,10 +60,11 @@ internal static class KitExtensions
         /// <summary>Gives the outlined texts in the piece the darkest shade of the surface that they lie on.</summary>
         public RectNode OutlinedIn(Tone tone)
         {
+            var outline = OutlineOn(tone);
             foreach (var label in node.FindAllInChildren<Label>(includeInactive: true))
             {
                 if (label.Effects.OutlineWidth > 0)
-                    label.Effects = TextLook.OutlineOf(Palette.Of(tone).Line);
+                    label.Effects = outline;
             }
 
             return node;
@@ -84,4 +86,7 @@ internal static class KitExtensions
         /// <summary>Lists the piece among its view's <see cref="UIBase.Elements"/>.</summary>
         public RectNode AsElement() => node.With(new UIElement { CanvasGroup = node.GetOrAdd<ContentGroup>() });
     }
+
+    /// <summary>The outline of texts that lie on a surface of the tone: its darkest shade.</summary>
+    public static TextEffects OutlineOn(Tone tone) => TextLook.OutlineOf(Palette.Of(tone).Line);
 }

@@ -1,3 +1,5 @@
+using Quillfen.Engine.Text;
+
 namespace Quillfen.Game.UI.Toolkit;
 
 /// <summary>A tab that lights up while its page is shown.</summary>
@@ -12,7 +14,23 @@ internal sealed class TabButton(Button button, Image face) : Component
         {
             field = value;
             face.Sprite = value ? Skins.TabOn : Skins.TabOff;
-            face.RectNode.OutlinedIn(value ? Tone.Gold : Tone.Indigo);
+            Outline(value ? Lit : Unlit);
+        }
+    }
+
+    // A tab lights up at each turn of its page: its texts and its two outlines are found once.
+    private List<Label> Texts => field ??= face.RectNode.FindAllInChildren<Label>(includeInactive: true);
+
+    private TextEffects Lit => field ??= KitExtensions.OutlineOn(Tone.Gold);
+
+    private TextEffects Unlit => field ??= KitExtensions.OutlineOn(Tone.Indigo);
+
+    private void Outline(TextEffects outline)
+    {
+        foreach (var label in Texts)
+        {
+            if (label.Effects.OutlineWidth > 0)
+                label.Effects = outline;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Quillfen.Engine.Text;
 
 namespace Quillfen.Game.UI.Toolkit;
@@ -10,6 +11,9 @@ namespace Quillfen.Game.UI.Toolkit;
 /// <param name="Outline">The colour of their heavy outline, if they have one.</param>
 internal sealed record TextLook(float Size, Color Color, Color? Outline = null)
 {
+    // An outline is only read, so one serves every label of its colour: each label of a window made one of its own.
+    private static readonly ConcurrentDictionary<Color, TextEffects> Outlines = new();
+
     /// <summary>"Victory!" across the screen.</summary>
     public static TextLook Hero { get; } = new(128, Palette.Of(Tone.Gold).Light, Palette.Of(Tone.Gold).Line);
 
@@ -41,7 +45,9 @@ internal sealed record TextLook(float Size, Color Color, Color? Outline = null)
 
     public TextLook Right => this with { Alignment = Alignment.Right };
 
-    public static TextEffects OutlineOf(Color color) => TextEffects.Outlined(color, width: 0.095f, drop: 0.06f);
+    /// <summary>The heavy outline in a colour. The texts of the game are outlined in a few palette lines.</summary>
+    public static TextEffects OutlineOf(Color color) =>
+        Outlines.GetOrAdd(color, static color => TextEffects.Outlined(color, width: 0.095f, drop: 0.06f));
 
     public Label CreateLabel() => new("", Size)
     {
