@@ -10,12 +10,12 @@ namespace Quillfen.Game.Gameplay.Fighters.Feedback;
 /// </summary>
 internal sealed class NewFighterViewAnimator(IFadeable group) : Component
 {
-    private readonly CancellationTokenSource _cancellation = new();
-
-    // The waits for the next frame, one for each animation that runs at once: the card waits every frame of its
-    // flight, and a task for each frame made kilobytes a reveal.
+    // The waits for the next frame of this showing, one for each animation that runs at once: the card waits every
+    // frame of its flight, and a task for each frame made kilobytes a reveal.
     private readonly Stack<ReusableDelay> _frames = [];
+    private CancellationTokenSource _cancellation = new();
     private Button? _atlasButton;
+    private bool _isRenewed;
 
     public float AppearDuration { get; init; } = 0.25f;
 
@@ -31,6 +31,23 @@ internal sealed class NewFighterViewAnimator(IFadeable group) : Component
 
     public Curve AtlasButtonPulseCurve { get; init; } = new((0, 1), (0.3f, 1.25f), (0.7f, 1), (1, 1));
 
+    /// <summary>
+    /// Called once the card has flown into the book, or the book has been opened over it. Without it the card is
+    /// destroyed; with it the card is switched off to be shown again.
+    /// </summary>
+    public Action? Gone { get; set; }
+
+    /// <summary>
+    /// Readies a card that has gone, while it is switched off, to fade in again as a new one does once it is switched
+    /// on.
+    /// </summary>
+    public void Renew()
+    {
+        _cancellation = new CancellationTokenSource();
+        _frames.Clear();
+        _isRenewed = true;
+    }
+
     public void Construct(Button atlasButton)
     {
         _atlasButton = atlasButton;
@@ -42,13 +59,30 @@ internal sealed class NewFighterViewAnimator(IFadeable group) : Component
 
     protected override void OnStart() => PlayAppearAnimation().Forget();
 
+    protected override void OnEnable()
+    {
+        if (!_isRenewed)
+            return;
+
+        _isRenewed = false;
+        PlayAppearAnimation().Forget();
+    }
+
     protected override void OnDisable()
     {
         _atlasButton?.Clicked -= OnAtlasButtonClick;
         _cancellation.Cancel();
     }
 
-    private void OnAtlasButtonClick() => Node.Destroy();
+    private void OnAtlasButtonClick() => Leave();
+
+    private void Leave()
+    {
+        if (Gone is { } gone)
+            gone();
+        else
+            Node.Destroy();
+    }
 
     private async Task PlayAppearAnimation()
     {
@@ -61,7 +95,7 @@ internal sealed class NewFighterViewAnimator(IFadeable group) : Component
         await FlyTo(button);
         await Animate(FadeOutDuration, t => group.Alpha = 1 - t);
         await Pulse(button);
-        Node.Destroy();
+        Leave();
     }
 
     private async Task FlyTo(Node button)
@@ -84,7 +118,8 @@ internal sealed class NewFighterViewAnimator(IFadeable group) : Component
     /// <summary>Shows the progress from 0 to just short of 1.</summary>
     private async Task Animate(float duration, Action<float> show)
     {
-        var frame = _frames.TryPop(out var kept) ? kept : new ReusableDelay(_cancellation.Token);
+        var showing = _cancellation;
+        var frame = _frames.TryPop(out var kept) ? kept : new ReusableDelay(showing.Token);
         try
         {
             for (var t = 0f; t < 1; t += Time.UnscaledDelta / duration)
@@ -95,7 +130,9 @@ internal sealed class NewFighterViewAnimator(IFadeable group) : Component
         }
         finally
         {
-            _frames.Push(frame);
+            // A wait of a showing that has ended is cancelled for good.
+            if (showing == _cancellation && !showing.IsCancellationRequested)
+                _frames.Push(frame);
         }
     }
 }

@@ -1,4 +1,5 @@
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Fighters.NewFighter.Legacy;
 using Quillfen.Game.UI.Legacy;
 
@@ -16,6 +17,10 @@ internal sealed class FighterReveal(IStaticDataService staticData)
     // The panels made so far, each switched off once it has faded out and shown again for a later fighter: the panel
     // of one reveal fades out while the next fades in, so there are two at most.
     private readonly List<KeptPanel> _panels = [];
+
+    // The cards made so far: a card switched off has flown into the book, and shows the next fighter. One flies while
+    // the next is shown, so there are two or three.
+    private readonly List<NewFighterView> _cards = [];
     private NewFighterPanel? _shown;
     private RectNode? _layer;
 
@@ -98,15 +103,42 @@ internal sealed class FighterReveal(IStaticDataService staticData)
         return _layer;
     }
 
-    private static NewFighterView CardOf(Data.Static.Fighters.FighterStaticData fighter, Node host, Button book)
+    private NewFighterView CardOf(FighterStaticData fighter, Node layer, Button book)
     {
-        var card = NewFighterTemplates.View();
-        host.AddChild(card.Node);
+        var card = KeptCard(layer);
+        if (card is null)
+        {
+            card = NewFighterTemplates.View();
+            layer.AddChild(card.Node);
+            card.NoteBuiltPose();
+            var node = card.Node;
+            card.Animator.Gone = () => node.SetActive(false);
+            _cards.Add(card);
+        }
+        else
+        {
+            card.Node.MoveToFront();
+            card.Renew();
+        }
+
         card.SetIcon(fighter.Icon);
         card.SetDescription(fighter.DescriptionTokenName);
         card.SetStatsView(fighter.Stats);
         card.Construct(book);
+        card.Node.SetActive(true);
         return card;
+    }
+
+    private NewFighterView? KeptCard(Node layer)
+    {
+        _cards.RemoveAll(card => !card.IsAlive());
+        foreach (var card in _cards)
+        {
+            if (!card.Node.ActiveSelf && card.Node.Parent == layer)
+                return card;
+        }
+
+        return null;
     }
 
     /// <summary>A panel, the card it shows, and what it was shown over.</summary>

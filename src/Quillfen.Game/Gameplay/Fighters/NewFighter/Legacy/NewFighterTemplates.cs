@@ -39,8 +39,8 @@ internal static class NewFighterTemplates
             RoleStats(Icons.Range, out view.RangeStatsView),
             RoleStats(Icons.Melee, out view.MeleeStatsView))
             .Named(nameof(NewFighterView))
-            .With(new ContentGroup(), out var group)
-            .With(new NewFighterViewAnimator(group), out view.Animator)
+            .With(new ContentGroup(), out view.Group)
+            .With(new NewFighterViewAnimator(view.Group), out view.Animator)
             .Add(view);
     }
 

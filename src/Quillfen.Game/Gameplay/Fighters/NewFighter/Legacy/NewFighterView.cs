@@ -10,12 +10,32 @@ namespace Quillfen.Game.Gameplay.Fighters.NewFighter.Legacy;
 internal sealed class NewFighterView : Component
 {
     public NewFighterViewAnimator Animator = null!;
+    public ContentGroup Group = null!;
     public Image Icon = null!;
     public StatsView RangeStatsView = null!;
     public StatsView MeleeStatsView = null!;
     public Label Description = null!;
 
+    // Where the card stood and how large it was before its first flight, which moves and shrinks it.
+    private (Vector3 Position, Vector3 Scale)? _built;
+
     public void Construct(Button atlasButton) => Animator.Construct(atlasButton);
+
+    /// <summary>
+    /// Puts a card that has gone back as it was built, while it is switched off, to show another fighter: switched
+    /// on, it fades in as a new card does.
+    /// </summary>
+    public void Renew()
+    {
+        if (_built is var (position, scale))
+            (Node.LocalPosition, Node.LocalScale) = (position, scale);
+
+        Group.Alpha = 1;
+        Animator.Renew();
+    }
+
+    /// <summary>Takes note of where the card stands, before anything has moved it.</summary>
+    public void NoteBuiltPose() => _built = (Node.LocalPosition, Node.LocalScale);
 
     public void SetIcon(Sprite? icon) => Icon.Sprite = icon;
 
