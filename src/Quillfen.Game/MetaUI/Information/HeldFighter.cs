@@ -23,7 +23,9 @@ internal sealed class HeldFighter
         Fighter = fighter;
         _opponents = fighters.ForFightersDatasByType(fighter.EffectiveAgainstFighters);
         _lockedOpponents = new bool[_opponents.Count];
-        OpponentIcons = [.. _opponents.Select(opponent => opponent.Icon)];
+        OpponentIcons = new Sprite?[_opponents.Count];
+        for (var index = 0; index < _opponents.Count; index++)
+            OpponentIcons[index] = _opponents[index].Icon;
         _recipes = MergeRecipes.PairsOf(fighter, fighters.ForFighterInCombinationsWith(fighter.ID), staticData);
         _recipeRows = new RecipeRowViewData[_recipes.Length];
         Health = fighter.Stats.HealthBase.ToDigits();
