@@ -64,8 +64,9 @@ internal sealed class Grid(RolePanel rolePanel, IReadOnlyList<Cell> cells) : Com
         _isEnemyGrid = isEnemyGrid;
         RolePanel.Initialize(gridData.RoleButtonTypes);
 
-        foreach (var (index, cell) in Cells.Index())
+        for (var index = 0; index < Cells.Count; index++)
         {
+            var cell = Cells[index];
             cell.ResetFighterRewardReservation();
             cell.SetIndex(index);
             _spawner.SpawnFighterFor(cell, gridData.FighterIds.ElementAtOrDefault(index), isEnemyGrid);
@@ -120,8 +121,8 @@ internal sealed class Grid(RolePanel rolePanel, IReadOnlyList<Cell> cells) : Com
     /// <summary>Destroys every cell's content, or hands it to <paramref name="retire"/>.</summary>
     public void Clear(Action<Content>? retire = null)
     {
-        foreach (var cell in Cells)
-            cell.Container.Clear(retire);
+        for (var i = 0; i < Cells.Count; i++)
+            Cells[i].Container.Clear(retire);
     }
 
     public void ShowFadeIn() => ForEachCell(cell => cell.Fighter?.ShowFadeIn());

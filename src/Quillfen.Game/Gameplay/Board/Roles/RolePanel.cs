@@ -18,18 +18,19 @@ internal sealed class RolePanel(IReadOnlyList<RoleButton> buttons, bool isWorkin
 
     public void Initialize(IReadOnlyList<RowType> roleButtonTypes)
     {
-        foreach (var (index, button) in Buttons.Index())
-            button.SetRole(roleButtonTypes[index]);
+        for (var index = 0; index < Buttons.Count; index++)
+            Buttons[index].SetRole(roleButtonTypes[index]);
     }
 
+    // Over the list by index: the player's input is switched at every fight, level and book.
     public void SetInteractable(bool isInteractable)
     {
-        foreach (var button in Buttons)
+        for (var index = 0; index < Buttons.Count; index++)
         {
             if (isInteractable && isWorking)
-                button.Enable();
+                Buttons[index].Enable();
             else
-                button.Disable();
+                Buttons[index].Disable();
         }
     }
 
