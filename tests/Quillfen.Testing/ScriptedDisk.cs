@@ -1,4 +1,3 @@
-using System.Buffers;
 using Quillfen.Game.Data.Save.Files;
 
 namespace Quillfen.Testing;
@@ -49,11 +48,13 @@ internal sealed class ScriptedDisk : IProgressFileCalls
     public void List(string directory, string pattern, DirectoryEntryVisitor visit) =>
         Real.List(directory, pattern, visit);
 
-    public void WriteNew(string path, ReadOnlySpan<byte> bytes) => Real.WriteNew(path, bytes);
+    public void WriteNew(string path, ReadOnlySpan<byte> head, ReadOnlySpan<byte> body) =>
+        Real.WriteNew(path, head, body);
 
     public Stream OpenRead(string path) => Real.OpenRead(path);
 
-    public byte[] Borrow(string path, ArrayPool<byte> pool, out int length) => Real.Borrow(path, pool, out length);
+    public void ReadInPieces(string path, Span<byte> piece, FilePieceVisitor take) =>
+        Real.ReadInPieces(path, piece, take);
 
     public bool Exists(string path) => Real.Exists(path);
 

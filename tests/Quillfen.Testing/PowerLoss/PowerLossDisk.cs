@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.IO.Enumeration;
 using Quillfen.Game.Data.Save.Files;
 
@@ -231,9 +230,9 @@ internal sealed class PowerLossDisk : IProgressFileCalls
         }
     }
 
-    public void WriteNew(string path, ReadOnlySpan<byte> bytes)
+    public void WriteNew(string path, ReadOnlySpan<byte> head, ReadOnlySpan<byte> body)
     {
-        var written = bytes.ToArray();
+        byte[] written = [.. head, .. body];
         Change(() => Create(path, written));
     }
 
@@ -260,10 +259,10 @@ internal sealed class PowerLossDisk : IProgressFileCalls
         }
     }
 
-    public byte[] Borrow(string path, ArrayPool<byte> pool, out int length)
+    public void ReadInPieces(string path, Span<byte> piece, FilePieceVisitor take)
     {
         using var file = OpenRead(path);
-        return ProgressFileCodecHelper.Borrow(pool, file, out length);
+        ProgressFileCodecHelper.ReadInPieces(file, piece, take);
     }
 
     public bool Exists(string path)

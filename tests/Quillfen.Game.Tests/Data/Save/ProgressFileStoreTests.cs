@@ -1,4 +1,3 @@
-using System.Buffers;
 using Quillfen.Game.Data.Save.Files;
 using Quillfen.Testing;
 
@@ -53,20 +52,47 @@ public sealed class ProgressFileStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(Root, "*.tmp"));
     }
 
-    [Fact]
-    public void A_commit_copies_neither_its_text_nor_the_files_it_checks()
+    [Theory]
+    [InlineData(true, 16 * 1024), InlineData(false, 1024)]
+    public void A_commit_copies_neither_its_text_nor_the_files_it_checks(bool isPortable, int most)
     {
         var json = new string('x', 200_000);
-        var store = new ProgressFileStore(Root, fileCalls: new PortableFileCalls());
+        var store = new ProgressFileStore(Root, fileCalls: isPortable ? new PortableFileCalls() : null);
         store.Commit(Guid.NewGuid(), 1, json);
         store.Commit(Guid.NewGuid(), 2, json);
 
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         store.Commit(Guid.NewGuid(), 3, json);
 
-        // Names, paths, file handles and the answer, a few kilobytes: no copy of the text encoded, of the newest
+        // Names, paths, the base library's file handles and the answer: no copy of the text encoded, of the newest
         // commit or of itself read back, each of which would be the text's size.
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 16 * 1024);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, most);
+    }
+
+    // The files are checked a piece at a time: damage anywhere in them is found, and a retry's text is compared whole.
+    [Theory]
+    [InlineData(100), InlineData(8_191), InlineData(8_192), InlineData(150_000)]
+    public void A_long_commit_is_checked_in_every_piece(int changed)
+    {
+        var json = new string('x', 200_000);
+        var operation = Guid.NewGuid();
+        Store.Commit(operation, 1, json);
+        var other = string.Concat(json.AsSpan(0, changed - 100), "y", json.AsSpan(changed - 99));
+        Assert.Equal(
+            "Progress retry conflicts with the committed operation.",
+            Assert.Throws<InvalidOperationException>(() => Store.Commit(operation, 1, other)).Message);
+        Assert.Equal(json, Store.Commit(operation, 1, json).Json);
+
+        var file = Commits()[0];
+        var damaged = File.ReadAllBytes(file);
+        damaged[changed] ^= 1;
+        File.WriteAllBytes(file, damaged);
+        Assert.Equal(
+            "Progress record digest does not match.",
+            Assert.Throws<InvalidDataException>(() => Store.Commit(Guid.NewGuid(), 2, json)).Message);
+        Assert.Equal(
+            "Progress record digest does not match.",
+            Assert.Throws<InvalidDataException>(() => Store.Commit(operation, 1, json)).Message);
     }
 
     [Fact]
@@ -200,20 +226,26 @@ public sealed class ProgressFileStoreTests : IDisposable
         var file = _folder.PathOf("record.bin");
         byte[] written = [.. Enumerable.Range(0, size).Select(i => (byte)(i * 7))];
         File.WriteAllBytes(file, written);
-        var pool = ArrayPool<byte>.Create();
 
         foreach (var calls in new IProgressFileCalls[] { new PortableFileCalls(), IProgressFileCalls.ForThisSystem })
         {
-            Assert.IsAssignableFrom<IOException>(Record.Exception(() => calls.Borrow(file + ".gone", pool, out _)));
+            List<byte> read = [];
+            var lengths = new HashSet<int>();
+            FilePieceVisitor take = (piece, length) => (read, lengths) = ([.. read, .. piece], [.. lengths, length]);
+            var piece = new byte[4_096];
+            var absent = Record.Exception(() => calls.ReadInPieces(file + ".gone", piece, take));
+            Assert.IsAssignableFrom<IOException>(absent);
             if (fault is not null)
             {
-                Assert.Equal(fault, Assert.Throws<InvalidDataException>(() => calls.Borrow(file, pool, out _)).Message);
+                var refusal = Assert.Throws<InvalidDataException>(() => calls.ReadInPieces(file, piece, take));
+                Assert.Equal(fault, refusal.Message);
+                Assert.Empty(read);
                 continue;
             }
 
-            var bytes = calls.Borrow(file, pool, out var length);
-            Assert.Equal(written, bytes[..length]);
-            pool.Return(bytes);
+            calls.ReadInPieces(file, piece, take);
+            Assert.Equal(written, read);
+            Assert.Equal([size], lengths);
         }
     }
 
@@ -221,12 +253,13 @@ public sealed class ProgressFileStoreTests : IDisposable
     public void The_systems_own_read_back_makes_nothing()
     {
         var file = _folder.PathOf("record.bin");
-        File.WriteAllBytes(file, new byte[1000]);
-        var pool = ArrayPool<byte>.Create();
-        pool.Return(IProgressFileCalls.ForThisSystem.Borrow(file, pool, out _));
+        File.WriteAllBytes(file, new byte[10_000]);
+        var piece = new byte[4_096];
+        FilePieceVisitor take = static (_, _) => { };
+        IProgressFileCalls.ForThisSystem.ReadInPieces(file, piece, take);
 
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        pool.Return(IProgressFileCalls.ForThisSystem.Borrow(file, pool, out _));
+        IProgressFileCalls.ForThisSystem.ReadInPieces(file, piece, take);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
 

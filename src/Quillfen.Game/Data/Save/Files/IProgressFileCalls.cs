@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Quillfen.Game.Data.Save.Files;
 
 /// <summary>
@@ -35,17 +33,18 @@ internal interface IProgressFileCalls
     /// </summary>
     void List(string directory, string pattern, DirectoryEntryVisitor visit);
 
-    /// <summary>Creates a file that must not exist yet and writes the bytes into it, not yet durably.</summary>
-    void WriteNew(string path, ReadOnlySpan<byte> bytes);
+    /// <summary>Creates a file that must not exist yet and writes the two parts into it, not yet durably.</summary>
+    void WriteNew(string path, ReadOnlySpan<byte> head, ReadOnlySpan<byte> body);
 
     /// <summary>Opens a file for reading from its start.</summary>
     Stream OpenRead(string path);
 
     /// <summary>
-    /// Reads a whole file into an array of the pool, which the caller gives back, as
-    /// <see cref="ProgressFileCodecHelper.Borrow(ArrayPool{byte}, Stream, out int)"/> reads and checks a stream.
+    /// Reads a whole file through <paramref name="piece"/>, handing <paramref name="take"/> each piece in order, as
+    /// <see cref="ProgressFileCodecHelper.ReadInPieces(Stream, Span{byte}, FilePieceVisitor)"/> reads and checks a
+    /// stream.
     /// </summary>
-    byte[] Borrow(string path, ArrayPool<byte> pool, out int length);
+    void ReadInPieces(string path, Span<byte> piece, FilePieceVisitor take);
 
     bool Exists(string path);
 
@@ -54,3 +53,6 @@ internal interface IProgressFileCalls
 
 /// <summary>Told one entry of a directory's listing: its name, and whether it is a directory.</summary>
 internal delegate void DirectoryEntryVisitor(ReadOnlySpan<char> name, bool isDirectory);
+
+/// <summary>Told the next piece of a file being read, and the file's whole length.</summary>
+internal delegate void FilePieceVisitor(ReadOnlySpan<byte> piece, int fileLength);

@@ -1,4 +1,3 @@
-using System.Buffers;
 using EntryKind = Quillfen.Game.Data.Save.Files.ProgressFileNativeHelper.EntryKind;
 
 namespace Quillfen.Game.Data.Save.Files;
@@ -43,28 +42,20 @@ internal sealed class LinuxFileCalls : SystemFileCalls
         }
     }
 
-    // A commit reads two files back whole, only to check them: read straight from the C library, into the pool's
-    // array, they make no stream or handle.
-    public override byte[] Borrow(string path, ArrayPool<byte> pool, out int length)
+    // A commit reads two files back, only to check them: read straight from the C library, they make no stream or
+    // handle.
+    public override void ReadInPieces(string path, Span<byte> piece, FilePieceVisitor take)
     {
         if (!ProgressFileNativeHelper.CanRead)
-            return base.Borrow(path, pool, out length);
+        {
+            base.ReadInPieces(path, piece, take);
+            return;
+        }
 
         var file = ProgressFileNativeHelper.OpenToRead(path);
         try
         {
-            length = ProgressFileCodecHelper.LengthOf(ProgressFileNativeHelper.LengthOf(file));
-            var bytes = pool.Rent(length);
-            try
-            {
-                ReadWhole(file, bytes.AsSpan(0, length));
-                return bytes;
-            }
-            catch
-            {
-                pool.Return(bytes);
-                throw;
-            }
+            ReadWhole(file, ProgressFileCodecHelper.LengthOf(ProgressFileNativeHelper.LengthOf(file)), piece, take);
         }
         finally
         {
@@ -72,15 +63,20 @@ internal sealed class LinuxFileCalls : SystemFileCalls
         }
     }
 
-    private static void ReadWhole(int file, Span<byte> bytes)
+    private static void ReadWhole(int file, int length, Span<byte> piece, FilePieceVisitor take)
     {
         var read = 0;
-        while (read < bytes.Length && ProgressFileNativeHelper.ReadAt(file, bytes[read..], read) is > 0 and var more)
+        while (read < length
+            && ProgressFileNativeHelper.ReadAt(file, piece[..Math.Min(piece.Length, length - read)], read)
+                is > 0 and var more)
+        {
+            take(piece[..more], length);
             read += more;
+        }
 
         Span<byte> beyond = stackalloc byte[1];
         ProgressFileCodecHelper.RequireWhole(
-            read, bytes.Length, read == bytes.Length && ProgressFileNativeHelper.ReadAt(file, beyond, read) > 0);
+            read, length, read == length && ProgressFileNativeHelper.ReadAt(file, beyond, read) > 0);
     }
 
     // Some file systems leave an entry's kind to be asked, and a link is what it points to, as the base library says.

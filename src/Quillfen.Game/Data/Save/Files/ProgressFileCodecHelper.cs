@@ -42,20 +42,23 @@ internal static class ProgressFileCodecHelper
     }
 
     /// <summary>
-    /// Encodes into an array of the pool, which the caller gives back: a commit needs its bytes only until they are
-    /// on disk and read back, and the game commits several times a minute.
+    /// Encodes the text alone into an array of the pool, which the caller gives back, refusing what
+    /// <see cref="Encode"/> refuses.
     /// </summary>
-    public static byte[] Borrow(ArrayPool<byte> pool, Guid operationId, long sequence, string? json, out int length)
+    public static byte[] EncodePayload(
+        ArrayPool<byte> pool, Guid operationId, long sequence, string? json, out int length)
     {
-        length = HeaderSize + PayloadSizeOf(operationId, sequence, json);
+        length = PayloadSizeOf(operationId, sequence, json);
         var bytes = pool.Rent(length);
-        EncodeInto(bytes.AsSpan(0, length), operationId, sequence, json!);
+        StrictUtf8.GetBytes(json, bytes);
         return bytes;
     }
 
-    /// <summary>The same, from a text that is UTF-8 already: it is checked to be, as a string is by encoding it.</summary>
-    public static byte[] Borrow(
-        ArrayPool<byte> pool, Guid operationId, long sequence, ReadOnlySpan<byte> utf8, out int length)
+    /// <summary>
+    /// Writes the header of a commit of a text that is UTF-8 already, which is checked to be, as a string is by
+    /// encoding it: a commit writes the header and then the text where it lies, rather than copying both into one.
+    /// </summary>
+    public static void Seal(Span<byte> header, Guid operationId, long sequence, ReadOnlySpan<byte> utf8)
     {
         RequireIdentity(operationId, sequence);
         if (utf8.IsEmpty)
@@ -65,13 +68,9 @@ internal static class ProgressFileCodecHelper
         if (!Utf8.IsValid(utf8))
             throw new ArgumentException("Progress JSON is not valid UTF-8.", nameof(utf8));
 
-        length = HeaderSize + utf8.Length;
-        var bytes = pool.Rent(length);
-        var record = bytes.AsSpan(0, length);
-        WriteIdentity(record, operationId, sequence, utf8.Length);
-        utf8.CopyTo(record[HeaderSize..]);
-        Seal(record);
-        return bytes;
+        WriteIdentity(header, operationId, sequence, utf8.Length);
+        SHA256.HashData(utf8, header.Slice(PayloadDigestOffset, DigestSize));
+        CalculateRecordHash(header, utf8, header.Slice(RecordDigestOffset, DigestSize));
     }
 
     private static void RequireIdentity(Guid operationId, long sequence)
@@ -103,7 +102,7 @@ internal static class ProgressFileCodecHelper
     private static void Seal(Span<byte> bytes)
     {
         SHA256.HashData(bytes[HeaderSize..], bytes.Slice(PayloadDigestOffset, DigestSize));
-        CalculateRecordHash(bytes, bytes.Length - HeaderSize, bytes.Slice(RecordDigestOffset, DigestSize));
+        CalculateRecordHash(bytes, bytes[HeaderSize..], bytes.Slice(RecordDigestOffset, DigestSize));
     }
 
     public static ProgressFileRecord Decode(byte[] bytes)
@@ -128,17 +127,39 @@ internal static class ProgressFileCodecHelper
     /// <summary>Checks a record without decoding its text, and gives the name that it belongs under.</summary>
     public static CommitName Verify(ReadOnlySpan<byte> bytes)
     {
-        var name = ReadIdentity(bytes);
+        var name = ReadIdentity(bytes, bytes.Length);
         var payload = bytes[HeaderSize..];
-        Span<byte> digest = stackalloc byte[DigestSize];
-        CalculateRecordHash(bytes, payload.Length, digest);
-        if (!Matches(bytes, RecordDigestOffset, digest))
-            throw new InvalidDataException("Progress record digest does not match.");
-
-        SHA256.HashData(payload, digest);
-        if (!Matches(bytes, PayloadDigestOffset, digest))
-            throw new InvalidDataException("Progress payload digest does not match.");
+        Span<byte> recordDigest = stackalloc byte[DigestSize];
+        Span<byte> payloadDigest = stackalloc byte[DigestSize];
+        CalculateRecordHash(bytes, payload, recordDigest);
+        SHA256.HashData(payload, payloadDigest);
+        RequireDigests(bytes, recordDigest, payloadDigest);
         return name;
+    }
+
+    /// <summary>
+    /// Checks a record read in pieces, given its header, its length and the digests of what followed the header, as
+    /// <see cref="Verify(ReadOnlySpan{byte})"/> checks one read whole.
+    /// </summary>
+    public static CommitName Verify(
+        ReadOnlySpan<byte> header, int length, ReadOnlySpan<byte> recordDigest, ReadOnlySpan<byte> payloadDigest)
+    {
+        var name = ReadIdentity(header, length);
+        RequireDigests(header, recordDigest, payloadDigest);
+        return name;
+    }
+
+    /// <summary>Starts the digest of a record from its header, before its payload is added.</summary>
+    public static void BeginRecordHash(IncrementalHash hash, ReadOnlySpan<byte> header) =>
+        hash.AppendData(header[..RecordDigestOffset]);
+
+    private static void RequireDigests(
+        ReadOnlySpan<byte> header, ReadOnlySpan<byte> recordDigest, ReadOnlySpan<byte> payloadDigest)
+    {
+        if (!Matches(header, RecordDigestOffset, recordDigest))
+            throw new InvalidDataException("Progress record digest does not match.");
+        if (!Matches(header, PayloadDigestOffset, payloadDigest))
+            throw new InvalidDataException("Progress payload digest does not match.");
     }
 
     public static string PayloadHashOf(byte[] bytes) =>
@@ -160,29 +181,26 @@ internal static class ProgressFileCodecHelper
     }
 
     /// <summary>
-    /// Reads a file into an array of the pool, which the caller gives back: checking a commit needs its bytes only
-    /// for as long as it takes, and a commit checks two.
+    /// Reads a file from its start through <paramref name="piece"/>, handing <paramref name="take"/> each piece in
+    /// order, with its length and its end checked as <see cref="ReadBytes(Stream)"/> checks them.
     /// </summary>
-    public static byte[] Borrow(ArrayPool<byte> pool, Stream file, out int length)
+    public static void ReadInPieces(Stream file, Span<byte> piece, FilePieceVisitor take)
     {
-        length = LengthOf(file);
-        var bytes = pool.Rent(length);
-        try
+        var length = LengthOf(file);
+        var read = 0;
+        while (read < length && file.Read(piece[..Math.Min(piece.Length, length - read)]) is > 0 and var more)
         {
-            ReadWhole(file, bytes.AsSpan(0, length));
-            return bytes;
+            take(piece[..more], length);
+            read += more;
         }
-        catch
-        {
-            pool.Return(bytes);
-            throw;
-        }
+
+        RequireWhole(read, length, read == length && file.ReadByte() != -1);
     }
 
     public static byte[] CalculateRecordHash(byte[] bytes, int payloadSize)
     {
         var digest = new byte[DigestSize];
-        CalculateRecordHash(bytes, payloadSize, digest);
+        CalculateRecordHash(bytes, bytes.AsSpan(HeaderSize, payloadSize), digest);
         return digest;
     }
 
@@ -211,11 +229,11 @@ internal static class ProgressFileCodecHelper
         RequireWhole(read, bytes.Length, read == bytes.Length && file.ReadByte() != -1);
     }
 
-    private static void CalculateRecordHash(ReadOnlySpan<byte> bytes, int payloadSize, Span<byte> digest)
+    private static void CalculateRecordHash(ReadOnlySpan<byte> header, ReadOnlySpan<byte> payload, Span<byte> digest)
     {
         var hash = _recordHasher ??= IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(bytes[..RecordDigestOffset]);
-        hash.AppendData(bytes.Slice(HeaderSize, payloadSize));
+        BeginRecordHash(hash, header);
+        hash.AppendData(payload);
         hash.GetHashAndReset(digest);
     }
 
@@ -228,7 +246,8 @@ internal static class ProgressFileCodecHelper
         BinaryPrimitives.WriteInt32LittleEndian(header[LengthOffset..], payloadSize);
     }
 
-    private static CommitName ReadIdentity(ReadOnlySpan<byte> bytes)
+    // The length is the whole record's, of which the bytes may be only the header.
+    private static CommitName ReadIdentity(ReadOnlySpan<byte> bytes, int length)
     {
         if (bytes.Length < SequenceOffset)
             throw new EndOfStreamException("Progress file is truncated.");
@@ -242,7 +261,7 @@ internal static class ProgressFileCodecHelper
         var operationId = new Guid(bytes[OperationOffset..LengthOffset]);
         var payloadSize = BinaryPrimitives.ReadInt32LittleEndian(bytes[LengthOffset..]);
 
-        var isLengthValid = payloadSize is >= 1 and <= MaximumPayloadBytes && bytes.Length == HeaderSize + payloadSize;
+        var isLengthValid = payloadSize is >= 1 and <= MaximumPayloadBytes && length == HeaderSize + payloadSize;
         if (sequence < 1 || operationId == Guid.Empty || !isLengthValid)
             throw new InvalidDataException("Progress identity or payload length is invalid.");
         return new CommitName(sequence, operationId);

@@ -26,13 +26,14 @@ internal sealed class ProgressFileStore(
     private const int PendingLength = 44;
     private const int RetainedRecords = 2;
 
-    // A commit holds its encoded record and one file read back at once. The shared pool lets go of what it holds
-    // whenever memory runs low, which the art of a fight's first moments makes often; the store keeps its own.
-    private const int BuffersOfEachSize = 2;
-
     private readonly IProgressFileCalls _calls = fileCalls ?? IProgressFileCalls.ForThisSystem;
-    private readonly ArrayPool<byte> _buffers = ArrayPool<byte>.Create(
-        ProgressFileCodecHelper.HeaderSize + ProgressFileCodecHelper.MaximumPayloadBytes, BuffersOfEachSize);
+
+    // A commit is written as its header and then the text where it lies, and read back in pieces: it copies neither.
+    private readonly byte[] _header = new byte[ProgressFileCodecHelper.HeaderSize];
+    private CommitReadBack ReadBack => field ??= new CommitReadBack(_calls);
+
+    // A text given as a string is encoded first, into an array kept for the next.
+    private ArrayPool<byte>? _texts;
 
     // A commit names its own file and the newest before it several times over, and the next commit names both again:
     // each path is made once.
@@ -81,49 +82,43 @@ internal sealed class ProgressFileStore(
     /// <summary>Makes the text the newest commit. Repeating an operation confirms its commit instead.</summary>
     public ProgressFileRecord Commit(Guid operationId, long sequence, string json)
     {
-        var encoded = ProgressFileCodecHelper.Borrow(_buffers, operationId, sequence, json, out var length);
+        var texts = _texts ??= ArrayPool<byte>.Create(ProgressFileCodecHelper.MaximumPayloadBytes, 1);
+        var utf8 = ProgressFileCodecHelper.EncodePayload(texts, operationId, sequence, json, out var length);
         try
         {
-            Commit(new CommitName(sequence, operationId), encoded.AsMemory(0, length));
-            return new ProgressFileRecord(operationId, sequence, json, ProgressFileCodecHelper.PayloadHashOf(encoded));
+            Commit(operationId, sequence, utf8.AsMemory(0, length));
+            return new ProgressFileRecord(operationId, sequence, json, ProgressFileCodecHelper.PayloadHashOf(_header));
         }
         finally
         {
-            _buffers.Return(encoded);
+            texts.Return(utf8);
         }
     }
 
     /// <summary>Makes the UTF-8 text the newest commit. Repeating an operation confirms its commit instead.</summary>
-    public void Commit(Guid operationId, long sequence, ReadOnlySpan<byte> utf8)
+    public void Commit(Guid operationId, long sequence, ReadOnlyMemory<byte> utf8)
     {
-        var encoded = ProgressFileCodecHelper.Borrow(_buffers, operationId, sequence, utf8, out var length);
-        try
-        {
-            Commit(new CommitName(sequence, operationId), encoded.AsMemory(0, length));
-        }
-        finally
-        {
-            _buffers.Return(encoded);
-        }
+        ProgressFileCodecHelper.Seal(_header, operationId, sequence, utf8.Span);
+        Commit(new CommitName(sequence, operationId), _header, utf8);
     }
 
-    private void Commit(CommitName name, ReadOnlyMemory<byte> bytes)
+    private void Commit(CommitName name, ReadOnlyMemory<byte> header, ReadOnlyMemory<byte> payload)
     {
         CreateDirectory();
 
         using var writerLock = _calls.AcquireLock(LockPath);
         var commits = Scan();
         if (commits is [.., var newest])
-            Check(newest, static (name, bytes, _) => Verify(name, bytes), ReadOnlyMemory<byte>.Empty);
+            Verify(newest);
 
         if (IndexOfOperation(commits, name.OperationId) is var earlierAttempt and >= 0)
-            RequireContent(commits[earlierAttempt], bytes);
+            RequireContent(commits[earlierAttempt], header, payload);
         else if (commits.Count == 0 || commits[^1].Sequence < name.Sequence)
-            WriteAndPublish(name, bytes, commits);
+            WriteAndPublish(name, header.Span, payload.Span, commits);
         else
             throw new InvalidOperationException("Progress sequence does not advance the committed sequence.");
 
-        Confirm(name, bytes);
+        Confirm(name, header, payload);
         CleanHistory(WithNewest(commits, name));
         Reach(ProgressFileCommitStage.BeforeAcknowledge);
     }
@@ -157,15 +152,14 @@ internal sealed class ProgressFileStore(
     }
 
     // Equal bytes need no digests. Only a difference is looked into, to tell damage from another write's content.
-    private void RequireContent(CommitName name, ReadOnlyMemory<byte> expected) =>
-        Check(name, static (name, actual, expected) =>
-        {
-            if (actual.SequenceEqual(expected.Span))
-                return;
+    private void RequireContent(CommitName name, ReadOnlyMemory<byte> header, ReadOnlyMemory<byte> payload)
+    {
+        if (ReadBack.Holds(PathOf(name), header, payload))
+            return;
 
-            Verify(name, actual);
-            throw new InvalidOperationException("Progress retry conflicts with the committed operation.");
-        }, expected);
+        Verify(name);
+        throw new InvalidOperationException("Progress retry conflicts with the committed operation.");
+    }
 
     private byte[] ReadBytes(CommitName name)
     {
@@ -173,27 +167,14 @@ internal sealed class ProgressFileStore(
         return ProgressFileCodecHelper.ReadBytes(file);
     }
 
-    // A commit reads two files back whole only to check them, so their bytes are borrowed for the check.
-    private void Check<T>(CommitName name, BorrowedCheck<T> check, T argument)
-    {
-        var bytes = _calls.Borrow(PathOf(name), _buffers, out var length);
-        try
-        {
-            check(name, bytes.AsSpan(0, length), argument);
-        }
-        finally
-        {
-            _buffers.Return(bytes);
-        }
-    }
-
-    private void WriteAndPublish(CommitName name, ReadOnlyMemory<byte> bytes, List<CommitName> earlier)
+    private void WriteAndPublish(
+        CommitName name, ReadOnlySpan<byte> header, ReadOnlySpan<byte> payload, List<CommitName> earlier)
     {
         var temporary = _pending ??= PendingPath();
         try
         {
             Reach(ProgressFileCommitStage.BeforeWrite);
-            WriteDurably(temporary, bytes);
+            WriteDurably(temporary, header, payload);
             Reach(ProgressFileCommitStage.AfterFlush);
 
             Reach(ProgressFileCommitStage.BeforePublish);
@@ -216,20 +197,20 @@ internal sealed class ProgressFileStore(
         DeleteRetired(WithNewest(earlier, name));
     }
 
-    private void WriteDurably(string path, ReadOnlyMemory<byte> bytes)
+    private void WriteDurably(string path, ReadOnlySpan<byte> header, ReadOnlySpan<byte> payload)
     {
-        _calls.WriteNew(path, bytes.Span);
+        _calls.WriteNew(path, header, payload);
         Reach(ProgressFileCommitStage.BeforeFlush);
         _calls.SyncPath(path);
     }
 
-    private void Confirm(CommitName name, ReadOnlyMemory<byte> bytes)
+    private void Confirm(CommitName name, ReadOnlyMemory<byte> header, ReadOnlyMemory<byte> payload)
     {
         _calls.SyncPath(PathOf(name));
         Reach(ProgressFileCommitStage.BeforeDirectorySync);
         SyncName(name);
         Reach(ProgressFileCommitStage.AfterDirectorySync);
-        RequireContent(name, bytes);
+        RequireContent(name, header, payload);
     }
 
     /// <remarks>The directory is synchronised again only when this removed something since the commit was.</remarks>
@@ -321,8 +302,7 @@ internal sealed class ProgressFileStore(
         changedParents.ForEach(_calls.SyncPath);
     }
 
-    private static void Verify(CommitName name, ReadOnlySpan<byte> bytes) =>
-        RequireName(name, ProgressFileCodecHelper.Verify(bytes));
+    private void Verify(CommitName name) => RequireName(name, ReadBack.Verify(PathOf(name)));
 
     private static void RequireName(CommitName onDisk, CommitName inRecord)
     {
@@ -357,6 +337,4 @@ internal sealed class ProgressFileStore(
 
     // Handed to the guard that publishes under the owner's lock, once, rather than a closure for each commit.
     private void PublishPending() => _calls.Publish(_publishing.Pending, _publishing.Commit);
-
-    private delegate void BorrowedCheck<in T>(CommitName name, ReadOnlySpan<byte> bytes, T argument);
 }

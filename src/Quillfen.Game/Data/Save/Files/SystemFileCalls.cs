@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.IO.Enumeration;
 
 namespace Quillfen.Game.Data.Save.Files;
@@ -55,19 +54,20 @@ internal abstract class SystemFileCalls : IProgressFileCalls
     protected static bool Matches(string pattern, ReadOnlySpan<char> name) =>
         FileSystemName.MatchesSimpleExpression(pattern, name, ignoreCase: OperatingSystem.IsWindows());
 
-    public void WriteNew(string path, ReadOnlySpan<byte> bytes)
+    public void WriteNew(string path, ReadOnlySpan<byte> head, ReadOnlySpan<byte> body)
     {
         using var file = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        RandomAccess.Write(file, bytes, fileOffset: 0);
+        RandomAccess.Write(file, head, fileOffset: 0);
+        RandomAccess.Write(file, body, fileOffset: head.Length);
     }
 
     public Stream OpenRead(string path) =>
         new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
 
-    public virtual byte[] Borrow(string path, ArrayPool<byte> pool, out int length)
+    public virtual void ReadInPieces(string path, Span<byte> piece, FilePieceVisitor take)
     {
         using var file = OpenRead(path);
-        return ProgressFileCodecHelper.Borrow(pool, file, out length);
+        ProgressFileCodecHelper.ReadInPieces(file, piece, take);
     }
 
     public bool Exists(string path) => File.Exists(path);

@@ -154,7 +154,7 @@ internal sealed partial class ProgressSaveWorker
     private void Commit(ProgressCheckpointTicket ticket, SaveText json)
     {
         (_committing, _committingCharacters) = (ticket, json.Length);
-        Store.Commit(ticket.OperationId, ticket.Sequence, json.Utf8);
+        Store.Commit(ticket.OperationId, ticket.Sequence, json.Bytes);
     }
 
     private void Finish(ProgressWriteRequest request, WriteOutcome outcome, Exception? failure = null)

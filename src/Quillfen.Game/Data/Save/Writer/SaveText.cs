@@ -22,8 +22,11 @@ internal sealed class SaveText
     /// <summary>How many bytes the text is.</summary>
     public int Length { get; }
 
-    public ReadOnlySpan<byte> Utf8 =>
-        (_bytes ?? throw new ObjectDisposedException(nameof(SaveText))).AsSpan(0, Length);
+    public ReadOnlySpan<byte> Utf8 => Bytes.Span;
+
+    /// <summary>The same, for a reader that holds them across calls, as a commit reading its file back does.</summary>
+    public ReadOnlyMemory<byte> Bytes =>
+        (_bytes ?? throw new ObjectDisposedException(nameof(SaveText))).AsMemory(0, Length);
 
     /// <summary>A text of its own. One that cannot be stored as UTF-8 fails here.</summary>
     public static SaveText Of(string json) => new(StrictUtf8.GetBytes(json), StrictUtf8.GetByteCount(json), null);
