@@ -17,15 +17,9 @@ internal sealed class ListCodec(Type itemType, bool isArray) : ValueCodec
     public override void Write(Utf8JsonWriter writer, object? value)
     {
         writer.WriteStartArray();
-        // Numbers, flags and arrays of enumerations are written from the array or the list itself.
-        var isWritten = Item switch
-        {
-            ScalarCodec { Typed: { } typed } => typed.TryWriteItems(writer, value),
-            ScalarCodec { Enumeration: { } enumeration } =>
-                enumeration.TryWriteItems(writer, value) || TryWriteThroughArray(enumeration, writer, value),
-            _ => false,
-        };
-        if (!isWritten && value is IList items)
+        // An empty list needs nothing of its items' kind: a save meets many that have never held one, and the codec
+        // of a record is all its fields, found by reflection.
+        if (value is IList { Count: > 0 } items && !TryWriteInPlace(writer, items))
         {
             for (var index = 0; index < items.Count; index++)
                 Item.Write(writer, items[index]);
@@ -33,9 +27,18 @@ internal sealed class ListCodec(Type itemType, bool isArray) : ValueCodec
         writer.WriteEndArray();
     }
 
-    private bool TryWriteThroughArray(EnumInteger enumeration, Utf8JsonWriter writer, object? value)
+    // Numbers, flags and arrays of enumerations are written from the array or the list itself.
+    private bool TryWriteInPlace(Utf8JsonWriter writer, IList items) => Item switch
     {
-        if (isArray || value is not IList items)
+        ScalarCodec { Typed: { } typed } => typed.TryWriteItems(writer, items),
+        ScalarCodec { Enumeration: { } enumeration } =>
+            enumeration.TryWriteItems(writer, items) || TryWriteThroughArray(enumeration, writer, items),
+        _ => false,
+    };
+
+    private bool TryWriteThroughArray(EnumInteger enumeration, Utf8JsonWriter writer, IList items)
+    {
+        if (isArray)
             return false;
 
         var kept = Interlocked.Exchange(ref _kept, null);

@@ -54,10 +54,18 @@ public static class RecordJson
     /// Writes a record as UTF-8 into an array of <paramref name="pool"/>, which the caller gives back: a record written
     /// often and kept only until it is stored need not become a string first.
     /// </summary>
-    public static byte[] WriteBorrowed(object record, ArrayPool<byte> pool, out int length)
+    public static byte[] WriteBorrowed(object record, ArrayPool<byte> pool, out int length) =>
+        WriteBorrowed(record, pool, expectedLength: 0, out length);
+
+    /// <summary>
+    /// Writes a record as UTF-8 into an array of <paramref name="pool"/>, as long as <paramref name="expectedLength"/>
+    /// at least, which the caller gives back: a record written often is about as long as it was the last time, and
+    /// would otherwise grow through an array of every smaller size first.
+    /// </summary>
+    public static byte[] WriteBorrowed(object record, ArrayPool<byte> pool, int expectedLength, out int length)
     {
         ArgumentNullException.ThrowIfNull(record);
-        return WriteBorrowed(record, WriteRecord, pool, out length);
+        return WriteBorrowed(record, WriteRecord, pool, expectedLength, out length);
     }
 
     /// <summary>
@@ -65,17 +73,17 @@ public static class RecordJson
     /// <paramref name="pool"/>, which the caller gives back: for a long text that is set into a record's written form.
     /// </summary>
     public static byte[] WriteTextBorrowed(string text, ArrayPool<byte> pool, out int length) =>
-        WriteBorrowed(text, ScalarCodec.WriteText, pool, out length);
+        WriteBorrowed(text, ScalarCodec.WriteText, pool, expectedLength: 0, out length);
 
     private static byte[] WriteBorrowed<T>(
-        T value, Action<Utf8JsonWriter, T> write, ArrayPool<byte> pool, out int length)
+        T value, Action<Utf8JsonWriter, T> write, ArrayPool<byte> pool, int expectedLength, out int length)
     {
         ArgumentNullException.ThrowIfNull(pool);
         var lender = _lender ?? new Lender();
         _lender = null;
         try
         {
-            lender.Begin(pool);
+            lender.Begin(pool, expectedLength);
             write(lender.Writer, value);
             lender.Writer.Flush();
             return lender.End(out length);
@@ -179,9 +187,9 @@ public static class RecordJson
 
         public Utf8JsonWriter Writer { get; }
 
-        public void Begin(ArrayPool<byte> pool)
+        public void Begin(ArrayPool<byte> pool, int expectedLength)
         {
-            (_pool, _bytes, _written) = (pool, pool.Rent(SmallestStart), 0);
+            (_pool, _bytes, _written) = (pool, pool.Rent(Math.Max(SmallestStart, expectedLength)), 0);
             Writer.Reset(this);
         }
 

@@ -43,6 +43,40 @@ public sealed class RecordJsonTests
         Assert.Equal(pool.Rented - 1, pool.Returned);
     }
 
+    // A save begins where the last one ended: an array as long as expected is taken first, and the text is the same.
+    [Theory]
+    [InlineData(0, false), InlineData(100, false), InlineData(25_000, true), InlineData(100_000, true)]
+    public void A_record_written_into_an_array_of_its_expected_length_is_the_same_text(int expected, bool isOneArray)
+    {
+        var pool = new CountingPool();
+        var sample = new Sample { Text = new string('x', 20_000) };
+
+        var bytes = RecordJson.WriteBorrowed(sample, pool, expected, out var length);
+
+        Assert.Equal(RecordJson.Write(sample), Encoding.UTF8.GetString(bytes, 0, length));
+        Assert.Equal(20_100, length);
+        Assert.Equal(isOneArray, pool.Rented == 1);
+        Assert.Equal(pool.Rented - 1, pool.Returned);
+    }
+
+    // Writing a list asks for its items' kind only once it has some: a save holds many lists that never had any.
+    [Fact]
+    public void An_empty_list_is_written_without_its_items_being_known()
+    {
+        var holder = new Holder();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var empty = RecordJson.Write(holder);
+
+        // The holder's own codec is a field; the items' would be twenty.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 4 * 1024);
+        Assert.Equal("""{"Items":[]}""", empty);
+        holder.Items.Add(new Wide { F19 = 19 });
+        Assert.Equal(
+            """{"Items":[{"F0":0,"F1":0,"F2":0,"F3":0,"F4":0,"F5":0,"F6":0,"F7":0,"F8":0,"F9":0,"F10":0,"F11":0,"""
+            + "\"F12\":0,\"F13\":0,\"F14\":0,\"F15\":0,\"F16\":0,\"F17\":0,\"F18\":0,\"F19\":19}]}",
+            RecordJson.Write(holder));
+    }
+
     [Fact]
     public void Reading_overwrites_only_what_the_text_holds()
     {
@@ -218,6 +252,16 @@ public sealed class RecordJsonTests
     internal enum Huge : ulong
     {
         All = ulong.MaxValue,
+    }
+
+    internal sealed class Holder
+    {
+        public List<Wide> Items = [];
+    }
+
+    internal sealed class Wide
+    {
+        public long F0, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12, F13, F14, F15, F16, F17, F18, F19;
     }
 
     internal sealed class Pair

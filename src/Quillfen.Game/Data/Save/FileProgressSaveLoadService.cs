@@ -36,6 +36,11 @@ internal sealed class FileProgressSaveLoadService(
     // on the thread that gave it back, and lets go of what it holds whenever memory runs low: this one keeps a few.
     private readonly ArrayPool<byte> _texts = ArrayPool<byte>.Create(ProgressFileCodecHelper.MaximumPayloadBytes, 4);
     private readonly SnapshotCopy _copy = new();
+
+    // A save is about as long as the one before it, and the first as long as the one loaded: each is written into an
+    // array of that length from the start, rather than through one of every smaller size.
+    private int _textLength;
+
     private PlayerProgress? _owner;
     private int _ownerThread;
     private int _writeDepth;
@@ -199,7 +204,9 @@ internal sealed class FileProgressSaveLoadService(
     {
         var start = Stopwatch.GetTimestamp();
         var generation = lifetime.Generation;
-        var snapshot = PlayerProgressSnapshotHelper.Capture(holder.Progress, _texts, _copy);
+        var expectedLength = _textLength > 0 ? _textLength : _loader.LoadedLength;
+        var snapshot = PlayerProgressSnapshotHelper.Capture(holder.Progress, _texts, _copy, expectedLength);
+        _textLength = snapshot.CapturedLength;
         var captured = Stopwatch.GetTimestamp();
         var status = isOrdinary
             ? worker.SubmitOrdinary(snapshot, generation, out ticket, out reason)

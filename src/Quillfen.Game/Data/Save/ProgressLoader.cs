@@ -22,6 +22,9 @@ internal sealed class ProgressLoader(ProgressSaveWorker worker, ProgressSaveLife
 
     public bool IsLoaded => Result.IsCompletedSuccessfully;
 
+    /// <summary>How long the loaded text was, in characters; none for a new player.</summary>
+    public int LoadedLength { get; private set; }
+
     public void Start()
     {
         if (IsStarted)
@@ -73,11 +76,13 @@ internal sealed class ProgressLoader(ProgressSaveWorker worker, ProgressSaveLife
         if (commit is not null || string.IsNullOrEmpty(_legacyJson))
         {
             progress = commit is null ? null : Parse(commit.Json);
+            LoadedLength = commit?.Json.Length ?? 0;
             return true;
         }
 
         _migration ??= BeginMigration(_legacyJson);
         progress = _migration.Progress;
+        LoadedLength = _legacyJson.Length;
         return IsConfirmed(_migration.Ticket);
     }
 

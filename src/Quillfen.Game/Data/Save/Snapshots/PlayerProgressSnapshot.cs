@@ -20,6 +20,9 @@ internal sealed class PlayerProgressSnapshot(SaveText metadata, string?[] envelo
 
     public int DetachedEnvelopeCharacters { get; } = CharactersOf(envelopes);
 
+    /// <summary>How long the captured text is, in bytes, without the documents set aside.</summary>
+    public int CapturedLength => metadata.Length;
+
     /// <summary>Gives back the captured text of a snapshot that will not be written.</summary>
     public void Release() => metadata.Return();
 

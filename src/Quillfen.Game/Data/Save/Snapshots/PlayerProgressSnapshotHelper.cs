@@ -9,11 +9,11 @@ namespace Quillfen.Game.Data.Save.Snapshots;
 internal static class PlayerProgressSnapshotHelper
 {
     /// <summary>
-    /// Captures the progress into an array of <paramref name="texts"/>, or of the shared pool, writing it from
-    /// <paramref name="copy"/>, or from a copy of its own.
+    /// Captures the progress into an array of <paramref name="texts"/>, or of the shared pool, as long as
+    /// <paramref name="expectedLength"/> at least, writing it from <paramref name="copy"/>, or from a copy of its own.
     /// </summary>
     public static PlayerProgressSnapshot Capture(
-        PlayerProgress root, ArrayPool<byte>? texts = null, SnapshotCopy? copy = null)
+        PlayerProgress root, ArrayPool<byte>? texts = null, SnapshotCopy? copy = null, int expectedLength = 0)
     {
         texts ??= ArrayPool<byte>.Shared;
         copy ??= new SnapshotCopy();
@@ -23,7 +23,7 @@ internal static class PlayerProgressSnapshotHelper
         var envelopes = Detach(copied);
 
         // Written as the UTF-8 that is stored, into an array that goes back once the save is on disk.
-        var text = RecordJson.WriteBorrowed(copied, texts, out var length);
+        var text = RecordJson.WriteBorrowed(copied, texts, expectedLength, out var length);
         return new PlayerProgressSnapshot(SaveText.Borrowing(text, length, texts), envelopes);
     }
 
