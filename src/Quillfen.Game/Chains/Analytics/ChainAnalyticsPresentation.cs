@@ -66,7 +66,8 @@ internal sealed class ChainAnalyticsPresentation(
             Send("chain_action_failed", () => Ga4ChainEventBuilder.BuildActionFailed(context, lot, action, reason));
     }
 
-    private bool IsContextValid => Ga4ChainEventBuilder.BuildShown(context, null) is not null;
+    // What the shown event asks of its context, without building the event to find out.
+    private bool IsContextValid => context is { IsValid: true };
 
     private void HandleLifetime(OverlayViewLifetime lifetime)
     {

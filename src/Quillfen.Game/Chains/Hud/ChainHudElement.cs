@@ -18,9 +18,15 @@ internal abstract class ChainHudElement<TPresenter, TSource> : WidgetBase, IChai
     private readonly List<ChainHudSourceScope<TSource>> _sourceScopes = [];
     private TPresenter? _presenter;
     private Action? _clickAction;
+
+    // Made once: the button is shown and hidden with the merge screen at every level.
+    private readonly Action _render;
+    private readonly Action _click;
     private double _nextRefresh;
     private bool _isDestroyed;
     private TimeSpan? _displayTimerPreview;
+
+    protected ChainHudElement() => (_render, _click) = (Render, HandleClick);
 
     public Button? Button { get; set; }
 
@@ -62,10 +68,10 @@ internal abstract class ChainHudElement<TPresenter, TSource> : WidgetBase, IChai
         if (extraData is not null && extraData.TryGetValue(Id, out var entry) && entry is TPresenter offered)
             SetOverride(offered, CurrentOverride);
 
-        if (!PresenterUtils.Setup(extraData, Id, Render, ref _presenter))
+        if (!PresenterUtils.Setup(extraData, Id, _render, ref _presenter))
             throw new InvalidOperationException(Texts.Presenter);
 
-        _clickAction = HandleClick;
+        _clickAction = _click;
         Button!.Clicked += _clickAction;
         _nextRefresh = Time.UnscaledElapsed;
         base.Show(extraData, endCallback);
@@ -186,7 +192,7 @@ internal abstract class ChainHudElement<TPresenter, TSource> : WidgetBase, IChai
             Button?.Clicked -= _clickAction;
 
         _clickAction = null;
-        PresenterUtils.Teardown(ref presenter, Render);
+        PresenterUtils.Teardown(ref presenter, _render);
         Render();
     }
 

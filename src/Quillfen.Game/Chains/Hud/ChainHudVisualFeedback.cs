@@ -36,6 +36,10 @@ internal sealed partial class ChainHudVisualFeedback : Component, IHandlesPointe
     private bool _isVisible;
     private TextEffects? _timerEffectsSource;
     private string _countdown = "";
+
+    // The countdown goes blank while the button hides with the merge screen and comes back as it was at the next
+    // level, so the last one shown keeps its styled text.
+    private (string Text, string Styled) _lastStyled = ("", "");
     private Vector3 _notificationRestScale;
     private float _notificationRestAlpha;
 
@@ -74,7 +78,9 @@ internal sealed partial class ChainHudVisualFeedback : Component, IHandlesPointe
         if (text != _countdown)
         {
             _countdown = text;
-            var styled = StyleCountdown(text);
+            var styled = text == _lastStyled.Text ? _lastStyled.Styled : StyleCountdown(text);
+            if (text.Length > 0)
+                _lastStyled = (text, styled);
             Timer?.Text = styled;
             TimerShadow?.Text = styled;
         }

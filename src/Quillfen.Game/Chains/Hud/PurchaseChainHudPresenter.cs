@@ -15,6 +15,9 @@ internal sealed class PurchaseChainHudPresenter(IPurchaseChainHudSource? default
     private readonly ChainHudText _countdown = new();
     private bool _isStarted;
 
+    // Made once: the merge screen starts and stops the presenter at every level.
+    private Action? _refresh;
+
     public event Action? Changed;
 
     public bool IsVisible { get; private set; }
@@ -35,7 +38,7 @@ internal sealed class PurchaseChainHudPresenter(IPurchaseChainHudSource? default
             return;
 
         _isStarted = true;
-        _link.Listen(Refresh);
+        _link.Listen(_refresh ??= Refresh);
         Refresh();
     }
 

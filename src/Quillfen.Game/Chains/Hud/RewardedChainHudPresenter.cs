@@ -17,6 +17,9 @@ internal sealed class RewardedChainHudPresenter(
     private readonly ChainHudText _countdown = new();
     private bool _isStarted;
 
+    // Made once: the merge screen starts and stops the presenter at every level.
+    private Action? _refresh;
+
     public event Action? Changed;
 
     public bool IsVisible { get; private set; }
@@ -39,7 +42,7 @@ internal sealed class RewardedChainHudPresenter(
             return;
 
         _isStarted = true;
-        _link.Listen(Refresh);
+        _link.Listen(_refresh ??= Refresh);
         Refresh();
     }
 

@@ -33,6 +33,28 @@ public sealed class ChainHudElementTests : IDisposable
         Assert.Equal((1, 1), (_source.OpenRequests, _sounds.Clicks));
     }
 
+    // The merge screen hides and shows its buttons at every level, with the same presenter each time.
+    [Fact]
+    public void A_button_shown_again_taps_once_and_makes_nothing_to_show_itself()
+    {
+        var shown = new ViewData { [_element.Id] = _presenter };
+        var least = long.MaxValue;
+        for (var level = 0; level < 4; level++)
+        {
+            _element.Hide();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            _element.Show(shown);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        }
+
+        _driver.Settle();
+        _driver.Tap(_element.Button!);
+
+        Assert.Equal((1, 1), (_source.OpenRequests, _sounds.Clicks));
+        Assert.Equal("3d 0h", Plain(_element.VisualFeedback!.Timer!.Text));
+        Assert.Equal(0, least);
+    }
+
     [Fact]
     public void A_button_that_cannot_open_does_not_pass_the_tap_on()
     {
