@@ -11,14 +11,21 @@ internal sealed record EffectRecipe(float Height, PartRecipe[] Parts)
     public const string File = "art/effects.json";
 
     private static readonly Lazy<IReadOnlyDictionary<string, EffectRecipe>> Recipes =
-        new(() => ContentFolder.Shipped.LoadJson<Dictionary<string, EffectRecipe>>(File));
+        new(() => EffectRecipeReader.Load(ContentFolder.Shipped));
 
     public static EffectRecipe Named(string name) => Recipes.Value.TryGetValue(name, out var recipe)
         ? recipe
         : throw new ContentException(File, name, "there is no such effect");
 
     /// <summary>The parts for a fighter of this element, in the order they are drawn.</summary>
-    public ParticleSettings[] For(FighterType element) => [.. Parts.Select(part => part.For(element))];
+    public ParticleSettings[] For(FighterType element)
+    {
+        var settings = new ParticleSettings[Parts.Length];
+        for (var i = 0; i < Parts.Length; i++)
+            settings[i] = Parts[i].For(element);
+
+        return settings;
+    }
 }
 
 /// <summary>One part of an effect: its kind, and what it changes of that kind's look.</summary>
