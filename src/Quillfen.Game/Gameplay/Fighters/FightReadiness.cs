@@ -13,10 +13,25 @@ internal static class FightReadiness
 {
     public static void Prepare(IReadOnlyList<Fighter> fighters)
     {
-        RangeAttack.StockProjectiles([.. fighters.Select(fighter => fighter.Parts.RangeAttack)]);
-        foreach (var element in fighters.Select(fighter => fighter.Type).Distinct())
-            FighterEffects.Ready(element);
+        RangeAttack.StockProjectiles(fighters);
+        for (var i = 0; i < fighters.Count; i++)
+        {
+            if (IsFirstOfItsElement(fighters, i))
+                FighterEffects.Ready(fighters[i].Type);
+        }
 
         DamageTextTemplate.Ready();
+    }
+
+    // Each element once, in the order that the line-ups first show it.
+    private static bool IsFirstOfItsElement(IReadOnlyList<Fighter> fighters, int index)
+    {
+        for (var i = 0; i < index; i++)
+        {
+            if (fighters[i].Type == fighters[index].Type)
+                return false;
+        }
+
+        return true;
     }
 }

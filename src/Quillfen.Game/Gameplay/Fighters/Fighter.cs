@@ -285,7 +285,11 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
         parts.RangeAttack.SetDamage(damage, Type);
     }
 
-    private void ApplyBoosterEffects() => _boosters.ForEach(booster => booster.ApplyAllEffects(this));
+    private void ApplyBoosterEffects()
+    {
+        foreach (var booster in _boosters)
+            booster.ApplyAllEffects(this);
+    }
 
     private void UpdateHealthBar() => parts.InfoBar.Set(_health.CurrentValue, _health.MaxValue);
 

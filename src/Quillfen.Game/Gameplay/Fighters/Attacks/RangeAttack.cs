@@ -33,14 +33,15 @@ internal sealed class RangeAttack(
     /// Has the stock keep, while a level loads, the projectiles that the first shots of these fighters would build
     /// otherwise: the first shots of a launch's first fight used to build dozens of them, a few each frame.
     /// </summary>
-    public static void StockProjectiles(IReadOnlyList<RangeAttack> attacks)
+    public static void StockProjectiles(IReadOnlyList<Fighter> shooters)
     {
         var stock = ComponentStock<Projectile>.Current;
-        for (var i = 0; i < attacks.Count; i++)
+        for (var i = 0; i < shooters.Count; i++)
         {
-            Reserve(stock, attacks[i]._first, attacks, i);
-            if (attacks[i]._second is { } second)
-                Reserve(stock, second, attacks, i);
+            var attack = AttackOf(shooters, i);
+            Reserve(stock, attack._first, shooters, i);
+            if (attack._second is { } second)
+                Reserve(stock, second, shooters, i);
         }
     }
 
@@ -67,20 +68,22 @@ internal sealed class RangeAttack(
 
     // Once for each template, for all the attacks that fly it.
     private static void Reserve(
-        ComponentStock<Projectile> stock, Template<Projectile> template, IReadOnlyList<RangeAttack> attacks, int index)
+        ComponentStock<Projectile> stock, Template<Projectile> template, IReadOnlyList<Fighter> shooters, int index)
     {
         for (var i = 0; i < index; i++)
         {
-            if (attacks[i]._first == template || attacks[i]._second == template)
+            if (AttackOf(shooters, i)._first == template || AttackOf(shooters, i)._second == template)
                 return;
         }
 
         var count = 0;
-        for (var i = 0; i < attacks.Count; i++)
-            count += attacks[i].FirstCopiesOf(template);
+        for (var i = 0; i < shooters.Count; i++)
+            count += AttackOf(shooters, i).FirstCopiesOf(template);
 
         stock.Reserve(template, count);
     }
+
+    private static RangeAttack AttackOf(IReadOnlyList<Fighter> shooters, int index) => shooters[index].Parts.RangeAttack;
 
     // As many as the shooter may have in the air, as its pool makes them: by turns from the two templates, starting
     // with the first. A pool that is made already wants none.

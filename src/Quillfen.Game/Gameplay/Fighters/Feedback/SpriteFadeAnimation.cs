@@ -22,19 +22,24 @@ internal sealed class SpriteFadeAnimation(IReadOnlyList<SpriteView> sprites, IFa
 
     public void SetGlitchShader()
     {
-        foreach (var sprite in sprites)
-            sprite.Look = SpriteLook.Glitch;
+        SetLook(SpriteLook.Glitch);
     }
 
     /// <summary>Shows the fighter whole again, as it was built, after a fade or a death.</summary>
     public void PutBack()
     {
         SetAlfa(1);
-        foreach (var sprite in sprites)
-            sprite.Look = SpriteLook.Normal;
+        SetLook(SpriteLook.Normal);
     }
 
     protected override void OnDisable() => Tween.KillAll(this);
+
+    // By index: the list is read through its interface, whose enumerator would be an object for every fighter put back.
+    private void SetLook(SpriteLook look)
+    {
+        for (var i = 0; i < sprites.Count; i++)
+            sprites[i].Look = look;
+    }
 
     private void Fade(float from, float to, float duration)
     {
