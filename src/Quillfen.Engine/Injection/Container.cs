@@ -31,8 +31,9 @@ public sealed class Container : IDisposable
             .ToDictionary(group => group.Key, group => group.ToArray());
 
         // Sized for what is bound, which is most of what is ever asked for: the table grew by rebuilding all of its
-        // entries, and it grew while windows first opened.
-        _suppliers = new(Environment.ProcessorCount, capacity: _byContract.Count);
+        // entries, and it grew while windows first opened. It grows as soon as any of its locks holds more than its
+        // share of the buckets, so it has room for twice what is bound.
+        _suppliers = new(Environment.ProcessorCount, capacity: 2 * _byContract.Count);
         _services = Registrations.Build(this);
 
         if (GameEngine.CurrentOrNull is { } engine)

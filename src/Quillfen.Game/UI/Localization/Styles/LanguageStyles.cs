@@ -22,11 +22,15 @@ internal static class LanguageStyles
         (LanguageType.Korean, new Font("Noto Sans CJK KR", 800)),
     ];
 
+    // What a language without a style of its own gives: nothing, so that each label keeps the type it was made with.
+    // It is only read, so one serves every label; each label of a window made one of its own.
+    private static readonly LocalizedTextStyleConfig Unstyled = new();
+
     public static LocalizedTextStyle For(Label label) => new()
     {
         Text = label,
         TranslationName = Name,
-        FallbackStyle = new LocalizedTextStyleConfig(),
+        FallbackStyle = Unstyled,
     };
 
     public static LocalizationRoot BuildRoot()
