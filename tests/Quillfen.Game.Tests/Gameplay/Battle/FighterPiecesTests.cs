@@ -190,11 +190,7 @@ public sealed class FighterPiecesTests
     public void A_reveal_flies_to_the_book_while_the_game_is_paused_unless_it_is_switched_off(bool isSwitchedOff)
     {
         using var driver = new EngineDriver();
-        var book = driver.Spawn(new RectNode("Book").With(new Button(), out var button));
-        var reveal = new Node("Reveal").With(new DrawGroup(), out var group).Add(new NewFighterViewAnimator(group));
-        book.Position = new Vector3(3, 4, 0);
-        driver.Spawn(reveal.Node);
-        reveal.Construct(button);
+        var (book, reveal, group) = RevealOverBook(driver);
         Time.Scale = 0;
 
         driver.Run(0.3);
@@ -216,11 +212,7 @@ public sealed class FighterPiecesTests
     public void A_reveal_dismissed_at_any_moment_flies_into_the_book_making_nothing_a_frame(double dismissedAfter)
     {
         using var driver = new EngineDriver();
-        var book = driver.Spawn(new RectNode("Book").With(new Button(), out var button));
-        var reveal = new Node("Reveal").With(new DrawGroup(), out var group).Add(new NewFighterViewAnimator(group));
-        book.Position = new Vector3(3, 4, 0);
-        driver.Spawn(reveal.Node);
-        reveal.Construct(button);
+        var (book, reveal, _) = RevealOverBook(driver);
 
         driver.Run(dismissedAfter);
         reveal.PlayDisappearAnimation();
@@ -231,5 +223,16 @@ public sealed class FighterPiecesTests
         Assert.Equal(0, flying);
         Assert.Equal(
             (true, book.Position, Vector3.One), (reveal.IsDestroyed, reveal.Node.LocalPosition, book.LocalScale));
+    }
+
+    // A new fighter's card, fading in, and the book's button it will fly into.
+    private static (Node Book, NewFighterViewAnimator Reveal, DrawGroup Group) RevealOverBook(EngineDriver driver)
+    {
+        var book = driver.Spawn(new RectNode("Book").With(new Button(), out var button));
+        var reveal = new Node("Reveal").With(new DrawGroup(), out var group).Add(new NewFighterViewAnimator(group));
+        book.Position = new Vector3(3, 4, 0);
+        driver.Spawn(reveal.Node);
+        reveal.Construct(button);
+        return (book, reveal, group);
     }
 }
