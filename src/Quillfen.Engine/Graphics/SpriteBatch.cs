@@ -22,8 +22,8 @@ internal sealed class SpriteBatch : IDisposable
     // A text's ink is measured from its glyphs' boxes; this much more covers what lies on whole pixels.
     private const float TextMargin = 2;
 
-    // The two triangles of each quad, from its corners in the order top left, top right, bottom right, bottom left.
-    private static readonly ushort[] Triangles = MakeTriangles();
+    // The fewest quads that the triangles are first made for.
+    private const int FewestQuads = 64;
 
     private readonly QuadVertices _gathered = new(MostQuads * 4);
     private readonly QuadVertices _drawn = new(MostQuads * 4);
@@ -31,6 +31,10 @@ internal sealed class SpriteBatch : IDisposable
     private readonly int[] _next = new int[MostQuads];
     private readonly Run[] _runs = new Run[MostRuns];
     private readonly SKPaint _paint = new();
+
+    // The two triangles of each quad, from its corners in the order top left, top right, bottom right, bottom left:
+    // made for the longest run so far, by doubling, since a frame's runs are mostly far shorter than a batch allows.
+    private ushort[] _triangles = [];
     private SKCanvas? _canvas;
     private SKRectI? _clip;
     private int _quads;
@@ -124,14 +128,18 @@ internal sealed class SpriteBatch : IDisposable
 
     public void Dispose() => _paint.Dispose();
 
-    private static ushort[] MakeTriangles()
+    private ReadOnlySpan<ushort> TrianglesOf(int quads)
     {
         ReadOnlySpan<int> corners = [0, 1, 2, 0, 2, 3];
-        var triangles = new ushort[MostQuads * corners.Length];
-        for (var index = 0; index < triangles.Length; index++)
-            triangles[index] = (ushort)(index / corners.Length * 4 + corners[index % corners.Length]);
+        if (_triangles.Length < quads * corners.Length)
+        {
+            var made = Math.Min(MostQuads, Math.Max(FewestQuads, (int)BitOperations.RoundUpToPowerOf2((uint)quads)));
+            _triangles = new ushort[made * corners.Length];
+            for (var index = 0; index < _triangles.Length; index++)
+                _triangles[index] = (ushort)(index / corners.Length * 4 + corners[index % corners.Length]);
+        }
 
-        return triangles;
+        return _triangles.AsSpan(0, quads * corners.Length);
     }
 
     private static void DrawText(SKCanvas canvas, in Text text)
@@ -200,7 +208,7 @@ internal sealed class SpriteBatch : IDisposable
         _paint.Shader = run.Shader;
         _paint.BlendMode = run.Blend.WithCanvas;
         canvas.ResetMatrix();
-        _drawn.Draw(canvas, count, Triangles.AsSpan(0, count * 6), run.Blend.WithColors, _paint);
+        _drawn.Draw(canvas, count, TrianglesOf(count), run.Blend.WithColors, _paint);
         _paint.Shader = null;
         Sprites += count;
         Draws++;

@@ -82,6 +82,33 @@ public sealed class SpriteBatchTests : IDisposable
         AssertAlike(alone, again);
     }
 
+    // A batch's triangles are made for its longest run so far: a run longer than any before draws every sprite of it.
+    [Fact]
+    public void A_run_longer_than_any_before_draws_each_of_its_sprites()
+    {
+        var dot = _content.Draw("dot", "<circle cx='40' cy='50' r='40' fill='#e33'/>");
+        Place(dot, new Look(0, 0, Scale: new(2, 2)));
+        using (Render(batches: true))
+        {
+        }
+
+        for (var i = 0; i < 200; i++)
+            Place(dot, new Look(-4.5f + i % 20 * 0.45f, -4.5f + i / 20 * 0.9f, Scale: new(0.3f, 0.3f), Turn: i * 7));
+
+        _driver.Step();
+        using var alone = Render(batches: false);
+        using (Render(batches: true))
+        {
+        }
+
+        var painter = Renderer.Current.Painter;
+        var (batches, sprites) = (painter.BatchesDrawn, painter.SpritesBatched);
+        using var batched = Render(batches: true);
+
+        Assert.Equal((1, 201), (painter.BatchesDrawn - batches, painter.SpritesBatched - sprites));
+        AssertAlike(alone, batched);
+    }
+
     private void Place(Sprite sprite, Look look)
     {
         var node = new Node(sprite.Name)
