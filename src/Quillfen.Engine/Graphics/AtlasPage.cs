@@ -282,18 +282,26 @@ internal sealed class AtlasPage
     /// Pixels of a page and the images that show them, which native code lets go of on whatever thread it does: the
     /// pixels are freed once they are retired and no image of them is left, as a recorded picture may still hold one.
     /// </summary>
-    private sealed class Pixels(int width, int height)
+    private sealed class Pixels
     {
+        // Looked at once: each look makes an object, and the page is shown again whenever rasters have joined it.
+        private readonly SKPixmap _pixmap;
         private int _imagesAlive;
         private int _isRetired;
         private int _isFreed;
 
-        public SKBitmap Bitmap { get; } = new(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        public Pixels(int width, int height)
+        {
+            Bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            _pixmap = Bitmap.PeekPixels();
+        }
+
+        public SKBitmap Bitmap { get; }
 
         public SKImage Show()
         {
             Interlocked.Increment(ref _imagesAlive);
-            return SKImage.FromPixels(Bitmap.PeekPixels(), static (_, pixels) => ((Pixels)pixels!).ImageGone(), this);
+            return SKImage.FromPixels(_pixmap, static (_, pixels) => ((Pixels)pixels!).ImageGone(), this);
         }
 
         public void Retire()
@@ -311,7 +319,10 @@ internal sealed class AtlasPage
         private void Free()
         {
             if (Interlocked.Exchange(ref _isFreed, 1) == 0)
+            {
+                _pixmap.Dispose();
                 Bitmap.Dispose();
+            }
         }
     }
 }

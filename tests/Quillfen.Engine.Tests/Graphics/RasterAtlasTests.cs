@@ -1,6 +1,7 @@
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Tests.Assets;
+using Quillfen.Testing;
 using SkiaSharp;
 
 namespace Quillfen.Engine.Tests.Graphics;
@@ -53,6 +54,31 @@ public sealed class RasterAtlasTests : IDisposable
         Assert.Equal([SKColors.Lime, SKColors.Lime], [atOnce.GetPixel(25, 25), later.GetPixel(25, 25)]);
         Assert.Null(second.Rasters.Trimmed(0.25f).Own);
         Assert.Equal(1, _content.Folder.Atlas.PageCount);
+    }
+
+    // A page is shown anew whenever rasters have joined it: a few hundred times in a new player's first fights.
+    [Fact]
+    public void Showing_a_page_again_makes_only_the_image_that_shows_it()
+    {
+        var page = new AtlasPage(RasterAtlas.PageSide);
+        var first = page.Add(Solid(8, 8), SKRect.Create(1, 1))!;
+        using var paint = new SKPaint();
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear);
+        var allocated = 0L;
+        using var shown = Paint(canvas =>
+        {
+            page.Draw(first, canvas, first.Source, SKRect.Create(8, 8), sampling, paint);
+            var joining = page.Add(Solid(8, 8, SKColors.Lime), SKRect.Create(1, 1))!;
+            allocated = AllocationWindows.AllocatedAfterCollection(() =>
+            {
+                for (var draw = 0; draw < 300; draw++)
+                    page.Draw(joining, canvas, joining.Source, SKRect.Create(8, 8), sampling, paint);
+            });
+        });
+        page.Free();
+
+        Assert.Equal(SKColors.Lime, shown.GetPixel(4, 4));
+        Assert.InRange(allocated, 1, 240);
     }
 
     [Fact]
