@@ -7,6 +7,10 @@ namespace Quillfen.Engine.Scene;
 internal struct Members<T>
     where T : class
 {
+    // Room that grows past its first members grows for four at least, as a list's does: a member added after the first
+    // is mostly followed by more.
+    private const int FewestGrown = 4;
+
     private T[]? _items;
 
     public int Count { get; private set; }
@@ -24,7 +28,7 @@ internal struct Members<T>
         if (needed <= (_items?.Length ?? 0))
             return;
 
-        var items = new T[_items is null ? needed : Math.Max(needed, 2 * _items.Length)];
+        var items = new T[_items is null ? needed : Math.Max(needed, Math.Max(FewestGrown, 2 * _items.Length))];
         AsSpan().CopyTo(items);
         _items = items;
     }
