@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Quillfen.Engine.Scene;
 
 /// <summary>
@@ -154,13 +156,32 @@ public partial class Node(string name) : SceneObject
     {
         _isLeaving = true;
         SyncActivation();
-        foreach (var component in Components.ToArray())
-            component.DestroyNow();
-
-        foreach (var child in Children.ToArray())
-            child.DestroyNow();
+        DestroyEach(Components);
+        DestroyEach(Children);
 
         Reattach(null);
+    }
+
+    // A member that is destroyed leaves the list, so a copy of it is walked: one lent by the pool, since a fight's
+    // effects and numbers tear down nodes by the hundred.
+    private static void DestroyEach<T>(ReadOnlySpan<T> members)
+        where T : SceneObject
+    {
+        if (members.IsEmpty)
+            return;
+
+        var count = members.Length;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        members.CopyTo(copy);
+        try
+        {
+            for (var i = 0; i < count; i++)
+                copy[i].DestroyNow();
+        }
+        finally
+        {
+            ArrayPool<T>.Shared.Return(copy, clearArray: true);
+        }
     }
 
     private void Reattach(Node? parent)

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.Tests.Core;
+using Quillfen.Testing;
 
 namespace Quillfen.Engine.Tests.Scene;
 
@@ -169,6 +170,42 @@ public sealed class SceneTests
         Assert.InRange(parentOfTwo - (3 * leaf), 0, 40);
     }
 
+    // A rig is built a child at a time: past the first, its room grows for four at once, not for two and then four.
+    [Fact]
+    public void A_node_given_children_one_at_a_time_makes_room_for_four_once_past_the_first()
+    {
+        using var game = new BareEngine();
+        static void Leaf() => _ = new Node("Leaf");
+        static void OneAtATime()
+        {
+            var root = new Node("Root");
+            for (var child = 0; child < 4; child++)
+                root.AddChild(new Node("Leaf"));
+        }
+
+        Leaf();
+        OneAtATime();
+        var (leaf, oneAtATime) = (Least(Leaf), Least(OneAtATime));
+
+        // The arrays of one child and of four, with their headers.
+        Assert.Equal(32 + 56, oneAtATime - (5 * leaf));
+    }
+
+    // A fight's effects and numbers are torn down by the hundred: each walks a copy of its members in lent room.
+    [Fact]
+    public void Destroying_a_node_makes_no_copy_of_its_children_or_components()
+    {
+        using var game = new BareEngine();
+        static Node Built() => new Node("Root").With(new Node("a"), new Node("b")).With(new Marker()).With(new Marker());
+        var (warm, weighed) = (Built(), Built());
+        warm.DestroyNow();
+
+        var allocated = AllocationWindows.AllocatedAfterCollection(weighed.DestroyNow);
+
+        Assert.Equal(0, allocated);
+        Assert.True(weighed.IsDestroyed && weighed.Children.IsEmpty && weighed.Components.IsEmpty);
+    }
+
     [Fact]
     public void A_scene_loaded_later_arrives_in_the_next_frame_and_the_old_one_is_announced_as_unloaded()
     {
@@ -209,6 +246,8 @@ public sealed class SceneTests
         Assert.True(Vector3.Distance(new Vector3(x, y, 0), child.Position) < 1e-4f, child.Position.ToString());
         Assert.Equal(scaleX, child.WorldScale.X);
     }
+
+    private sealed class Marker : Component;
 
     private sealed class Faulty : Component
     {
