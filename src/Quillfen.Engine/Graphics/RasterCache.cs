@@ -373,15 +373,15 @@ internal sealed class RasterCache(
     // Only a raster with an image of its own can be drawn pixel for pixel.
     private Raster Rasterise(float asked, bool trim, bool mayShare)
     {
-        var key = content.Store.IsOpen ? KeyOf(asked, trim) : null;
+        var key = content.Store.IsOpen ? KeyOf(asked, trim) : (RasterKey?)null;
         SKImage pixels;
         SKRect region;
         float scale;
-        if (key is null || !content.Store.TryRead(key, out pixels, out region, out scale))
+        if (key is not { } kept || !content.Store.TryRead(kept, out pixels, out region, out scale))
         {
             (pixels, region, scale) = Draw(asked, trim);
-            if (key is not null)
-                content.Store.Record(key, pixels, region, scale);
+            if (key is { } made)
+                content.Store.Record(made, pixels, region, scale);
         }
 
         var raster = mayShare && content.Atlas.Place(pixels, region) is { } placed
@@ -429,7 +429,7 @@ internal sealed class RasterCache(
     }
 
     // Everything that the pixels follow from: the drawing, its size, the scale asked for and the trim.
-    private string KeyOf(float asked, bool trim)
+    private RasterKey KeyOf(float asked, bool trim)
     {
         var drawingHash = _drawingHash ??= source.Identity();
         Span<byte> made = stackalloc byte[drawingHash.Length + 13];
@@ -440,7 +440,7 @@ internal sealed class RasterCache(
         made[^1] = trim ? (byte)1 : (byte)0;
         Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
         SHA256.HashData(made, hash);
-        return Convert.ToHexStringLower(hash);
+        return RasterKey.Of(hash);
     }
 
     private static SKRectI InkBounds(SKPixmap pixmap, int width, int height)

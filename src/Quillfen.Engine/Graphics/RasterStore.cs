@@ -29,10 +29,10 @@ public sealed class RasterStore
     private const string Aside = "writing.new";
 
     private readonly Lock _gate = new();
-    private readonly HashSet<string> _kept = [];
-    private readonly ConcurrentQueue<(string Folder, string Key, Encoded Bytes)> _toWrite = new();
+    private readonly HashSet<RasterKey> _kept = [];
+    private readonly ConcurrentQueue<(string Folder, RasterKey Key, Encoded Bytes)> _toWrite = new();
     private readonly Writer _writer;
-    private HashSet<string> _unread = [];
+    private HashSet<RasterKey> _unread = [];
     private string? _folder;
     private bool _isRecording;
     private int _isWriting;
@@ -118,7 +118,7 @@ public sealed class RasterStore
     }
 
     /// <summary>The pixels kept under this key, with the part of the sprite they cover and their scale.</summary>
-    internal bool TryRead(string key, out SKImage pixels, out SKRect region, out float scale)
+    internal bool TryRead(RasterKey key, out SKImage pixels, out SKRect region, out float scale)
     {
         (pixels, region, scale) = (null!, default, 0);
         string folder;
@@ -144,7 +144,7 @@ public sealed class RasterStore
     }
 
     /// <summary>Keeps a raster just made for the next launch, if the store is recording.</summary>
-    internal void Record(string key, SKImage pixels, SKRect region, float scale)
+    internal void Record(RasterKey key, SKImage pixels, SKRect region, float scale)
     {
         if (!Volatile.Read(ref _isRecording) || Encode(pixels, region, scale) is not { } bytes)
             return;
@@ -195,13 +195,15 @@ public sealed class RasterStore
         while (!_toWrite.IsEmpty && Interlocked.CompareExchange(ref _isWriting, 1, 0) == 0);
     }
 
-    private static string FileOf(string folder, string key)
+    private static string FileOf(string folder, RasterKey key)
     {
-        Span<char> name = stackalloc char[key.Length + Extension.Length];
-        key.CopyTo(name);
-        Extension.CopyTo(name[key.Length..]);
+        Span<char> name = stackalloc char[RasterKey.NameLength + Extension.Length];
+        key.Name(name);
+        Extension.CopyTo(name[RasterKey.NameLength..]);
         return Path.Join(folder, name);
     }
+
+    private static RasterKey? KeyOf(string file) => RasterKey.Parse(Path.GetFileNameWithoutExtension(file.AsSpan()));
 
     // Made once for each folder written into: only the writer calls it, and one writer writes at a time.
     private string AsideIn(string folder)
@@ -215,15 +217,22 @@ public sealed class RasterStore
         return _asidePath!;
     }
 
-    private static HashSet<string> KeysIn(string folder)
+    // A file whose name spells no key is none of the kept, and goes as the store closes.
+    private static HashSet<RasterKey> KeysIn(string folder)
     {
         try
         {
             if (!Directory.Exists(folder))
                 return [];
 
-            var files = Directory.EnumerateFiles(folder, "*" + Extension);
-            return [.. files.Select(file => Path.GetFileNameWithoutExtension(file))];
+            HashSet<RasterKey> keys = [];
+            foreach (var file in Directory.EnumerateFiles(folder, "*" + Extension))
+            {
+                if (KeyOf(file) is { } key)
+                    keys.Add(key);
+            }
+
+            return keys;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -288,7 +297,7 @@ public sealed class RasterStore
 
     // Written aside and moved over, so that a launch killed as it writes leaves no short file under the key; what is
     // left aside is none of the kept files, and goes as the store closes.
-    private void Write(string folder, string key, Encoded bytes)
+    private void Write(string folder, RasterKey key, Encoded bytes)
     {
         try
         {
@@ -318,7 +327,8 @@ public sealed class RasterStore
             foreach (var file in Directory.EnumerateFiles(folder))
             {
                 var isKept = file.EndsWith(Extension, StringComparison.Ordinal)
-                    && _kept.Contains(Path.GetFileNameWithoutExtension(file));
+                    && KeyOf(file) is { } key
+                    && _kept.Contains(key);
                 if (!isKept)
                     File.Delete(file);
             }

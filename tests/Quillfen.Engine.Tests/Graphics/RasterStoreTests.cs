@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Tests.Assets;
 using Quillfen.Testing;
@@ -75,6 +76,22 @@ public sealed class RasterStoreTests : IDisposable
         Assert.Single(KeptFiles());
     }
 
+    // A kept raster's name is its key in lower-case hex: any other name is none of the kept, even one that spells a
+    // kept key in capitals.
+    [Fact]
+    public void A_file_whose_name_is_no_key_spelt_as_the_store_spells_it_goes_as_the_store_closes()
+    {
+        Launch(Red, sprite => sprite.GetImage(1));
+        var kept = Assert.Single(KeptFiles());
+        var name = Path.GetFileNameWithoutExtension(kept);
+        File.Copy(kept, Path.Combine(_kept.Path, name.ToUpperInvariant() + ".raster"));
+        File.Copy(kept, Path.Combine(_kept.Path, "not-a-key.raster"));
+
+        Launch(Red, sprite => sprite.GetImage(1));
+
+        Assert.Equal([kept], KeptFiles());
+    }
+
     [Fact]
     public void Opening_the_open_folder_again_keeps_what_the_launch_has_read_from_it()
     {
@@ -130,10 +147,11 @@ public sealed class RasterStoreTests : IDisposable
         var store = content.Folder.Store;
         store.Open(_kept.Path);
         var image = content.Draw("square", Red).GetImage(0.5f);
-        store.Record("first", image, SKRect.Create(1, 1), 0.5f);
+        var (first, second) = (RasterKey.Of(SHA256.HashData("first"u8)), RasterKey.Of(SHA256.HashData("second"u8)));
+        store.Record(first, image, SKRect.Create(1, 1), 0.5f);
 
         var allocated = AllocationWindows.AllocatedAfterCollection(
-            () => store.Record("second", image, SKRect.Create(1, 1), 0.5f));
+            () => store.Record(second, image, SKRect.Create(1, 1), 0.5f));
         store.Close(_kept.Path, Patience);
 
         Assert.Equal(0, allocated);
