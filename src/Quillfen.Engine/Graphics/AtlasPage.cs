@@ -86,7 +86,7 @@ internal sealed class AtlasPage
     /// The shader of the image that shows the raster now, with <paramref name="source"/> moved onto that image. The
     /// shader holds the image, so the page may let go of it before a batch has drawn from it.
     /// </summary>
-    public SKShader ShaderFor(Raster raster, ref SKRect source, ImageShaders shaders)
+    public nint ShaderFor(Raster raster, ref SKRect source, ImageShaders shaders)
     {
         lock (_gate)
             return shaders.For(Showing(raster, ref source));

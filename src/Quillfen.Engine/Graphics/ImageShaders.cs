@@ -4,27 +4,34 @@ using SkiaSharp;
 namespace Quillfen.Engine.Graphics;
 
 /// <summary>
-/// Keeps a shader for each image that a batch draws from, since making one allocates. A shader holds its image, so a
-/// page may let go of an image while a batch drawn from it waits. One that no frame has drawn from for a while is let
-/// go, so that what blinks in and out is not made again each time, nor an image the owner has dropped kept for long.
+/// Keeps a shader for each image that a batch draws from, as the drawing library's own handle, so that making one
+/// makes no object. A shader holds its image, so a page may let go of an image while a batch drawn from it waits. One
+/// that no frame has drawn from for a while is let go, so that what blinks in and out is not made again each time, nor
+/// an image the owner has dropped kept for long.
 /// </summary>
 internal sealed class ImageShaders(SKSamplingOptions sampling) : IDisposable
 {
     private const int IdleFrames = 120;
 
-    private readonly Dictionary<SKImage, (SKShader Shader, int Frame)> _shaders =
+    private readonly Dictionary<SKImage, (nint Shader, int Frame)> _shaders =
         new(ReferenceEqualityComparer.Instance);
 
     // Kept large enough that letting go never grows it in a frame: a frame must allocate nothing.
     private readonly List<SKImage> _stale = new(capacity: 64);
     private int _frame;
 
-    /// <summary>The shader of an image that is alive: call it while whoever owns the image keeps it.</summary>
-    public SKShader For(SKImage image)
+    /// <summary>How many shaders are kept, for tests.</summary>
+    internal int Count => _shaders.Count;
+
+    /// <summary>
+    /// The shader of an image that is alive: call it while whoever owns the image keeps it. It is kept here until it
+    /// is let go of, and stays valid until the end of the frame.
+    /// </summary>
+    public nint For(SKImage image)
     {
         ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_shaders, image, out var exists);
         if (!exists)
-            entry.Shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, sampling);
+            entry.Shader = NativeShaders.Of(image, sampling);
 
         entry.Frame = _frame;
         return entry.Shader;
@@ -45,7 +52,7 @@ internal sealed class ImageShaders(SKSamplingOptions sampling) : IDisposable
         foreach (var image in _stale)
         {
             _shaders.Remove(image, out var entry);
-            entry.Shader.Dispose();
+            NativeShaders.Release(entry.Shader);
         }
 
         _stale.Clear();
@@ -55,7 +62,7 @@ internal sealed class ImageShaders(SKSamplingOptions sampling) : IDisposable
     public void Dispose()
     {
         foreach (var entry in _shaders.Values)
-            entry.Shader.Dispose();
+            NativeShaders.Release(entry.Shader);
 
         _shaders.Clear();
     }

@@ -72,7 +72,7 @@ internal sealed class Raster
     /// The shader that shows the pixels as they are now, for a batch: <paramref name="source"/>, a part of
     /// <see cref="Source"/>, becomes the same part of the shader's image.
     /// </summary>
-    public SKShader ShaderFor(ImageShaders shaders, ref SKRect source) =>
+    public nint ShaderFor(ImageShaders shaders, ref SKRect source) =>
         Page is not null ? Page.ShaderFor(this, ref source, shaders) : shaders.For(_image!);
 
     /// <summary>Whether its own image lives elsewhere, on a GPU.</summary>

@@ -70,7 +70,7 @@ internal sealed class SpriteBatch : IDisposable
     /// <paramref name="corners"/> in the canvas's pixels and multiplied by <paramref name="color"/>, an unpremultiplied
     /// ARGB value. A sprite wholly outside the clip is left out.
     /// </summary>
-    public void Add(SKShader shader, SKRect source, in Quad corners, uint color, Blend blend)
+    public void Add(nint shader, SKRect source, in Quad corners, uint color, Blend blend)
     {
         var bounds = corners.Bounds;
         if (IsOutsideClip(bounds))
@@ -151,12 +151,12 @@ internal sealed class SpriteBatch : IDisposable
 
     // The newest run of this image and blend that the sprite can join without passing over anything it overlaps, or
     // a new run.
-    private int RunFor(SKShader shader, Blend blend, SKRect bounds)
+    private int RunFor(nint shader, Blend blend, SKRect bounds)
     {
         for (var run = _runCount - 1; run >= Math.Max(0, _runCount - Lookback); run--)
         {
             ref var candidate = ref _runs[run];
-            if (ReferenceEquals(candidate.Shader, shader) && candidate.Blend == blend)
+            if (candidate.Shader == shader && candidate.Blend == blend)
                 return run;
 
             if (Overlaps(candidate, bounds))
@@ -205,11 +205,11 @@ internal sealed class SpriteBatch : IDisposable
         for (var quad = run.First; quad >= 0; quad = _next[quad])
             _drawn.CopyQuad(count++, _gathered, quad);
 
-        _paint.Shader = run.Shader;
+        NativeShaders.SetOn(_paint, run.Shader);
         _paint.BlendMode = run.Blend.WithCanvas;
         canvas.ResetMatrix();
         _drawn.Draw(canvas, count, TrianglesOf(count), run.Blend.WithColors, _paint);
-        _paint.Shader = null;
+        NativeShaders.SetOn(_paint, 0);
         Sprites += count;
         Draws++;
     }
@@ -225,7 +225,8 @@ internal sealed class SpriteBatch : IDisposable
     /// <summary>Sprites of one image and blend, linked through <see cref="_next"/>; or a text.</summary>
     private struct Run
     {
-        public SKShader? Shader;
+        // Zero for a text.
+        public nint Shader;
         public Blend Blend;
         public SKRect Bounds;
         public int First;

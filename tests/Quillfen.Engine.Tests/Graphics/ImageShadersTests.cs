@@ -1,4 +1,5 @@
 using Quillfen.Engine.Graphics;
+using Quillfen.Testing;
 using SkiaSharp;
 
 namespace Quillfen.Engine.Tests.Graphics;
@@ -12,7 +13,7 @@ public sealed class ImageShadersTests
         using var kept = Solid();
         var dropped = Solid();
         var keptShader = shaders.For(kept);
-        var droppedShader = shaders.For(dropped);
+        shaders.For(dropped);
         shaders.EndFrame();
 
         dropped.Dispose();
@@ -20,13 +21,26 @@ public sealed class ImageShadersTests
         shaders.EndFrame();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal((0, IntPtr.Zero), (allocated, droppedShader.Handle));
-        Assert.Same(keptShader, shaders.For(kept));
+        Assert.Equal((0, 1), (allocated, shaders.Count));
+        Assert.Equal(keptShader, shaders.For(kept));
         for (var frame = 0; frame < 200; frame++)
             shaders.EndFrame();
 
-        Assert.Equal(IntPtr.Zero, keptShader.Handle);
-        Assert.NotSame(keptShader, shaders.For(kept));
+        Assert.Equal(0, shaders.Count);
+    }
+
+    // A new player's first fights make a shader for every raster drawn before its page shows it.
+    [Fact]
+    public void Making_a_shader_makes_no_object()
+    {
+        using var shaders = new ImageShaders(new SKSamplingOptions(SKFilterMode.Linear));
+        using var first = Solid();
+        using var second = Solid();
+        shaders.For(first);
+
+        var allocated = AllocationWindows.AllocatedAfterCollection(() => shaders.For(second));
+
+        Assert.Equal((0, 2), (allocated, shaders.Count));
     }
 
     private static SKImage Solid()
