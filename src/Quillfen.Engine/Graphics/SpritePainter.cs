@@ -323,9 +323,9 @@ public sealed class SpritePainter : IDisposable
         _prepared = (color, look);
         _paint.Color = color;
         _paint.BlendMode = look == SpriteLook.Additive ? SKBlendMode.Plus : SKBlendMode.SrcOver;
-        _paint.ColorFilter = look == SpriteLook.Silhouette ? _fills.For(color)
-            : color.WithAlpha(byte.MaxValue) == SKColors.White ? null
-            : _tints.For(color);
+        NativeFilters.SetOn(_paint, look == SpriteLook.Silhouette ? _fills.For(color)
+            : color.WithAlpha(byte.MaxValue) == SKColors.White ? 0
+            : _tints.For(color));
         return _paint;
     }
 }

@@ -2,15 +2,18 @@ using SkiaSharp;
 
 namespace Quillfen.Engine.Graphics;
 
-/// <summary>Keeps one colour filter per tint, since making a filter allocates.</summary>
+/// <summary>Keeps one colour filter per tint as the drawing library's own handle, making no object for one.</summary>
 internal sealed class TintFilters(SKBlendMode mode) : IDisposable
 {
     private const int Capacity = 4096;
 
-    private readonly Dictionary<uint, SKColorFilter> _filters = [];
+    private readonly Dictionary<uint, nint> _filters = [];
 
-    /// <summary>The filter for a colour. Its alpha is left to the paint.</summary>
-    public SKColorFilter For(SKColor color)
+    /// <summary>How many filters are kept, for tests.</summary>
+    internal int Count => _filters.Count;
+
+    /// <summary>The filter for a colour, kept until many others have come. Its alpha is left to the paint.</summary>
+    public nint For(SKColor color)
     {
         var opaque = color.WithAlpha(byte.MaxValue);
         if (_filters.TryGetValue((uint)opaque, out var filter))
@@ -19,13 +22,13 @@ internal sealed class TintFilters(SKBlendMode mode) : IDisposable
         if (_filters.Count == Capacity)
             Dispose();
 
-        return _filters[(uint)opaque] = SKColorFilter.CreateBlendMode(opaque, mode)!;
+        return _filters[(uint)opaque] = NativeFilters.Blending(opaque, mode);
     }
 
     public void Dispose()
     {
         foreach (var filter in _filters.Values)
-            filter.Dispose();
+            NativeFilters.Release(filter);
 
         _filters.Clear();
     }
