@@ -105,9 +105,14 @@ public sealed class HookTests
         _calls.Clear();
         game.Step();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Stage.Current.Spawn(new Node("quiet").With(new Quiet()));
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three classes met for the first time: the table of classes is the process's, and one that
+        // another test fills at the same time may have to grow as this one joins it.
+        var allocated = new[]
+        {
+            Allocated(() => Stage.Current.Spawn(new Node("quiet").With(new Quiet()))),
+            Allocated(() => Stage.Current.Spawn(new Node("still").With(new Still()))),
+            Allocated(() => Stage.Current.Spawn(new Node("silent").With(new Silent()))),
+        }.Min();
 
         Assert.Equal(["start probe", "update probe", "late update late"], _calls);
         Assert.InRange(allocated, 0, 1_000);
@@ -149,6 +154,17 @@ public sealed class HookTests
 
     // Met by one test alone, so that it is met there for the first time.
     private sealed class Quiet : Component;
+
+    private sealed class Still : Component;
+
+    private sealed class Silent : Component;
+
+    private static long Allocated(Action act)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        act();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 
     private sealed class Probe(List<string> calls, string? failing = null) : Component
     {
