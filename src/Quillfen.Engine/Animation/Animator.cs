@@ -7,7 +7,8 @@ namespace Quillfen.Engine.Animation;
 public sealed class Animator : ClipRunner
 {
     private readonly List<string> _triggers = [];
-    private readonly HashSet<string> _flags = [];
+    // An animator holds a flag or two at most, and every fighter has one: a list of them is the smallest to keep.
+    private readonly List<string> _flags = [];
     private bool _isResting;
 
     public required AnimatorGraph Graph { get; init; }
@@ -24,10 +25,10 @@ public sealed class Animator : ClipRunner
 
     public void SetFlag(string flag, bool isSet)
     {
-        if (isSet)
-            _flags.Add(flag);
-        else
+        if (!isSet)
             _flags.Remove(flag);
+        else if (!_flags.Contains(flag))
+            _flags.Add(flag);
     }
 
     public bool GetFlag(string flag) => _flags.Contains(flag);

@@ -58,7 +58,7 @@ public sealed class AnimatorGraph(Clip entry)
 
     internal Clip? SuccessorOf(Clip clip) => _successors.GetValueOrDefault(clip);
 
-    internal Clip? ClipFor(string trigger, HashSet<string> flags)
+    internal Clip? ClipFor(string trigger, List<string> flags)
     {
         foreach (var (name, clip, flag) in _triggered)
         {
@@ -69,7 +69,7 @@ public sealed class AnimatorGraph(Clip entry)
         return null;
     }
 
-    internal Clip RestingClip(HashSet<string> flags)
+    internal Clip RestingClip(List<string> flags)
     {
         foreach (var (flag, clip) in _flagged)
         {

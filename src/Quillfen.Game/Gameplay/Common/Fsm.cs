@@ -3,7 +3,9 @@ namespace Quillfen.Game.Gameplay.Common;
 /// <summary>A state machine that holds one state of each class.</summary>
 internal sealed class Fsm : IUpdater
 {
-    private readonly Dictionary<Type, FsmState> _states = [];
+    // A machine has a handful of states, and every fighter has one, so the state of a class is found in a short list
+    // rather than in a table of its own.
+    private readonly List<FsmState> _states = new(capacity: 8);
 
     public event Action? Updated;
 
@@ -13,13 +15,19 @@ internal sealed class Fsm : IUpdater
     /// <summary>The same as <see cref="CurrentState"/>.</summary>
     public FsmState? State => CurrentState;
 
-    public void Add(FsmState state) => _states.Add(state.GetType(), state);
+    public void Add(FsmState state)
+    {
+        if (Find(state.GetType()) is not null)
+            throw new ArgumentException($"The machine has a {state.GetType().Name} already.", nameof(state));
+
+        _states.Add(state);
+    }
 
     /// <summary>Ignores the current state and unknown ones. A state may switch on from within its own entry.</summary>
     public void Set<T>()
         where T : FsmState
     {
-        if (!_states.TryGetValue(typeof(T), out var next) || next == CurrentState)
+        if (Find(typeof(T)) is not { } next || next == CurrentState)
             return;
 
         CurrentState?.Exit();
@@ -38,5 +46,16 @@ internal sealed class Fsm : IUpdater
     {
         CurrentState?.Update();
         Updated?.Invoke();
+    }
+
+    private FsmState? Find(Type type)
+    {
+        foreach (var state in _states)
+        {
+            if (state.GetType() == type)
+                return state;
+        }
+
+        return null;
     }
 }
