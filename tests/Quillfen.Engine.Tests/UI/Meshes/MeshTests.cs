@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Quillfen.Engine.Primitives;
 using Quillfen.Engine.UI.Meshes;
+using Quillfen.Testing;
 
 namespace Quillfen.Engine.Tests.UI.Meshes;
 
@@ -25,13 +26,10 @@ public sealed class MeshTests
     [Fact]
     public void A_mesh_reserved_for_what_it_is_filled_with_takes_its_storage_once()
     {
+        // Filled once first, so that what the runtime makes at a method's first call is not weighed with the mesh.
+        FillReserved(new Mesh());
         var mesh = new Mesh();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        mesh.Reserve(1000, 1500);
-        for (var quad = 0; quad < 250; quad++)
-            mesh.AddRect(new Rect(quad, 0, 1, 1), Color.White);
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationWindows.AllocatedAfterCollection(() => FillReserved(mesh));
         var vertexBytes = 1000 * Unsafe.SizeOf<Vertex>();
         Assert.InRange(allocated, vertexBytes + 1500 * sizeof(ushort), vertexBytes + 1500 * sizeof(ushort) + 128);
         Assert.Equal(1000, mesh.VertexCount);
@@ -47,4 +45,11 @@ public sealed class MeshTests
     }
 
     private static void Fill(Mesh mesh) => mesh.AddRect(new Rect(0, 0, 2, 1), Color.White);
+
+    private static void FillReserved(Mesh mesh)
+    {
+        mesh.Reserve(1000, 1500);
+        for (var quad = 0; quad < 250; quad++)
+            mesh.AddRect(new Rect(quad, 0, 1, 1), Color.White);
+    }
 }
