@@ -26,39 +26,33 @@ internal static class ChainEnvelopeRecords
         }
     }
 
-    private static void Envelope(ChainEnvelopeWriter writer, ChainFeaturesEnvelopePD envelope)
-    {
-        writer.Number("SchemaVersion", envelope.SchemaVersion);
-        writer.String("ProfileEpoch", envelope.ProfileEpoch);
-        writer.Records("Occurrences", envelope.Occurrences, Occurrence);
-    }
+    private static void Envelope(ChainEnvelopeWriter writer, ChainFeaturesEnvelopePD envelope) =>
+        Envelope(writer, envelope.SchemaVersion, envelope.ProfileEpoch, envelope.Occurrences, Occurrence);
 
-    private static void Envelope(ChainEnvelopeWriter writer, ChainFeaturesEnvelopeV2PD envelope)
-    {
-        writer.Number("SchemaVersion", envelope.SchemaVersion);
-        writer.String("ProfileEpoch", envelope.ProfileEpoch);
-        writer.Records("Occurrences", envelope.Occurrences, Rewarded);
-    }
+    private static void Envelope(ChainEnvelopeWriter writer, ChainFeaturesEnvelopeV2PD envelope) =>
+        Envelope(writer, envelope.SchemaVersion, envelope.ProfileEpoch, envelope.Occurrences, Rewarded);
 
-    private static void Envelope(ChainEnvelopeWriter writer, ChainFeaturesEnvelopeV3PD envelope)
-    {
-        writer.Number("SchemaVersion", envelope.SchemaVersion);
-        writer.String("ProfileEpoch", envelope.ProfileEpoch);
-        writer.Records("Occurrences", envelope.Occurrences, RewardedCycle);
-    }
+    private static void Envelope(ChainEnvelopeWriter writer, ChainFeaturesEnvelopeV3PD envelope) =>
+        Envelope(writer, envelope.SchemaVersion, envelope.ProfileEpoch, envelope.Occurrences, RewardedCycle);
 
-    private static void Envelope(ChainEnvelopeWriter writer, ChainFeaturesEnvelopeV4PD envelope)
-    {
-        writer.Number("SchemaVersion", envelope.SchemaVersion);
-        writer.String("ProfileEpoch", envelope.ProfileEpoch);
-        writer.Records("Occurrences", envelope.Occurrences, Purchase);
-    }
+    private static void Envelope(ChainEnvelopeWriter writer, ChainFeaturesEnvelopeV4PD envelope) =>
+        Envelope(writer, envelope.SchemaVersion, envelope.ProfileEpoch, envelope.Occurrences, Purchase);
 
-    private static void Envelope(ChainEnvelopeWriter writer, ChainFeaturesEnvelopeV5PD envelope)
+    private static void Envelope(ChainEnvelopeWriter writer, ChainFeaturesEnvelopeV5PD envelope) =>
+        Envelope(writer, envelope.SchemaVersion, envelope.ProfileEpoch, envelope.Occurrences, Configured);
+
+    // Every schema's envelope holds the same three members around its own kind of occurrence.
+    private static void Envelope<T>(
+        ChainEnvelopeWriter writer,
+        int schema,
+        string? epoch,
+        List<T>? occurrences,
+        Action<ChainEnvelopeWriter, T> write)
+        where T : class
     {
-        writer.Number("SchemaVersion", envelope.SchemaVersion);
-        writer.String("ProfileEpoch", envelope.ProfileEpoch);
-        writer.Records("Occurrences", envelope.Occurrences, Configured);
+        writer.Number("SchemaVersion", schema);
+        writer.String("ProfileEpoch", epoch);
+        writer.Records("Occurrences", occurrences, write);
     }
 
     private static void Occurrence(ChainEnvelopeWriter writer, ChainOccurrencePD occurrence)
