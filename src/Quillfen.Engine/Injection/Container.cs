@@ -95,8 +95,8 @@ public sealed class Container : IDisposable
             component.IsInjected = true;
 
         // Most of what a spawned template holds asks for nothing, and costs nothing to inject.
-        if (InjectionPoints.Of(target.GetType()) is { Length: > 0 } methods)
-            Call(target, methods);
+        if (InjectionPoints.Of(target.GetType()) is { Length: > 0 } points)
+            Call(target, points);
     }
 
     public void Dispose() => _lifecycle.Dispose();
@@ -179,12 +179,15 @@ public sealed class Container : IDisposable
         return serving;
     }
 
-    private void Call(object target, MethodInfo[] methods)
+    private void Call(object target, InjectionPoint[] points)
     {
         var supplier = new Supplier(this, target.GetType(), []);
-        foreach (var method in methods)
+        foreach (var (method, parameters) in points)
         {
-            var values = Array.ConvertAll(method.GetParameters(), parameter => supplier.Supply(parameter, _services));
+            var values = new object?[parameters.Length];
+            for (var index = 0; index < values.Length; index++)
+                values[index] = supplier.Supply(parameters[index], _services);
+
             method.Invoke(target, BindingFlags.DoNotWrapExceptions, binder: null, values, culture: null);
         }
     }

@@ -173,6 +173,25 @@ public sealed class ContainerTests
         Assert.InRange(later, 0, 300);
     }
 
+    // Every component that asks for services is injected as it spawns: fighters, their parts and the views' pieces.
+    // Reading the method's parameters anew and filling them through a closure cost 272 B for three services here.
+    [Fact]
+    public void A_component_that_asks_for_services_is_injected_for_little_more_than_its_arguments()
+    {
+        BindService("one").As<INamed>();
+        _bindings.BindInstance(new List<string>());
+        using var game = new BareEngine();
+        using var container = new Container(_bindings);
+        container.Inject(new Asking());
+        container.Inject(new Asking());
+
+        var asking = new Asking();
+        var cost = Allocated(() => container.Inject(asking));
+
+        Assert.Equal(("one", true), (asking.Named?.Name, asking.IsInjected));
+        Assert.InRange(cost, 0, 200);
+    }
+
     private static long Allocated(Action act)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -241,6 +260,15 @@ public sealed class ContainerTests
     }
 
     private sealed class Plain : Component;
+
+    private sealed class Asking : Component, IInjectable
+    {
+        public INamed? Named { get; private set; }
+
+        [Inject]
+        private void Construct(INamed named, List<string> calls, Container container) =>
+            Named = calls.Count >= 0 && container.Bindings.Count > 0 ? named : null;
+    }
 
     private sealed class Made(INamed named, List<string> calls, Container container)
     {
