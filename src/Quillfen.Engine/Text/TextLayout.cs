@@ -54,11 +54,21 @@ public sealed class TextLayout
     public static TextLayout Create(string text, in TextStyle style, Vector2 box)
     {
         using var typesetter = new Typesetter(StyledText.Parse(style.FontSize > 0 ? text : "", style), style, box);
-        var layout = typesetter.Set(style.FontSize);
-        if (style.AutoSize && layout.Overflows)
-            layout = typesetter.Shrink();
-
+        var layout = Fit(typesetter, style);
         return style.Ellipsis && layout.NeedsCutting ? typesetter.Cut(layout.FontSize) : layout;
+    }
+
+    // A text too tall on its lines would be as tall on evened ones, so it is shrunk without evening them first.
+    private static TextLayout Fit(Typesetter typesetter, in TextStyle style)
+    {
+        if (!style.AutoSize)
+            return typesetter.Set(style.FontSize);
+
+        if (typesetter.IsTooTallHoweverEvened(style.FontSize))
+            return typesetter.Shrink();
+
+        var layout = typesetter.Set(style.FontSize);
+        return layout.Overflows ? typesetter.Shrink() : layout;
     }
 
     /// <summary>

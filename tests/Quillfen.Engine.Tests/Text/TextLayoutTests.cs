@@ -191,16 +191,27 @@ public sealed class TextLayoutTests
         Parallel.For(0, 200, _ => Assert.Equal(expected, GlyphsFromTheLeft(Set(Text, width: 900))));
     }
 
-    // A thread keeps the blocks that set its last texts, each new number being a text to set.
-    [Fact]
-    public void A_text_set_where_others_were_set_before_is_set_as_it_is_alone()
+    // A thread keeps the blocks that set its last texts, each new number being a text to set, and those that held the
+    // lines of the best size or width while a text that shrinks or evens its lines tried others.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_text_set_where_others_were_set_before_is_set_as_it_is_alone(bool shrinks)
     {
-        string[] texts = ["در (12 ab)", "Merge <b>бойцов</b> 战士 전투", "<mspace=0.78em>59:53</mspace>", "1\n22 333 4444"];
+        string[] texts =
+        [
+            "در (12 ab)", "Merge <b>бойцов</b> 战士 전투", "<mspace=0.78em>59:53</mspace>", "1\n22 333 4444",
+            "These two don't merge. The book shows what each one merges with.",
+        ];
+        var (style, height) = shrinks ? (Plain with { AutoSize = true }, 150) : (Plain, float.PositiveInfinity);
+        string Described(string text) =>
+            Set(text, style, 260, height) is var layout ? $"{layout.FontSize}: {Placed(layout)}" : "";
+
         var alone = texts.Select(text => Task.Factory.StartNew(
-            () => Placed(Set(text, width: 260)), TaskCreationOptions.LongRunning).Result).ToList();
+            () => Described(text), TaskCreationOptions.LongRunning).Result).ToList();
 
         foreach (var _ in Enumerable.Range(0, 2))
-            Assert.Equal(alone, texts.Select(text => Placed(Set(text, width: 260))));
+            Assert.Equal(alone, texts.Select(Described));
     }
 
     // A text is tried at several sizes as it shrinks and evens its lines, and a paragraph keeps its line where it fits

@@ -33,7 +33,13 @@ internal sealed class Paragraph
     [ThreadStatic]
     private static Stack<Paragraph>? _spare;
 
-    private readonly TextBlock _block = new() { FontMapper = FaceMapper, Alignment = TextAlignment.Left };
+    private TextBlock _block = NewBlock();
+
+    // Whether the block has yet to be given the text; and the block, with what was known of it, that Keep set aside.
+    private bool _lacksText;
+    private TextBlock? _kept;
+    private bool _keptShowsOneLine;
+    private bool _keptLacksText;
 
     // What was given to the block, in order, so that it can be given again: see Rewind.
     private readonly List<(string Characters, int Start, int Length, RunStyle Style)> _pieces = [];
@@ -72,6 +78,8 @@ internal sealed class Paragraph
     {
         _block.Clear();
         _block.MaxWidth = null;
+        _kept?.Clear();
+        _lacksText = false;
         _pieces.Clear();
         (_isLaidOut, _oneLine, _advance, _showsOneLine) = (false, null, 0, false);
         _style = style;
@@ -153,7 +161,7 @@ internal sealed class Paragraph
         if (_showsOneLine)
             return;
 
-        if (_isLaidOut && width != _block.MaxWidth)
+        if (_lacksText || (_isLaidOut && width != _block.MaxWidth))
             Rewind();
 
         _block.MaxWidth = width;
@@ -161,6 +169,22 @@ internal sealed class Paragraph
         KeepOneLine();
         _showsOneLine = _oneLine is not null && !(_advance > width);
     }
+
+    /// <summary>
+    /// Sets the lines of the last <see cref="Break"/> aside while other widths are tried, to come back to them with
+    /// <see cref="Restore"/> without breaking the paragraph again.
+    /// </summary>
+    public void Keep()
+    {
+        var spare = _kept ?? NewBlock();
+        spare.BaseDirection = _block.BaseDirection;
+        (_kept, _keptShowsOneLine, _keptLacksText) = (_block, _showsOneLine, _lacksText);
+        (_block, _lacksText) = (spare, true);
+    }
+
+    /// <summary>Comes back to the lines that <see cref="Keep"/> set aside last, as the break that set them left them.</summary>
+    public void Restore() =>
+        (_block, _showsOneLine, _lacksText, _kept) = (_kept!, _keptShowsOneLine, _keptLacksText, _block);
 
     /// <summary>The paragraph's whole advance where the last <see cref="Break"/> set it on its one line.</summary>
     public float? OneLineAdvance => _showsOneLine ? _advance : null;
@@ -192,7 +216,11 @@ internal sealed class Paragraph
         _block.Clear();
         foreach (var (characters, start, length, style) in _pieces)
             _block.AddText(characters.AsSpan(start, length), style);
+
+        _lacksText = false;
     }
+
+    private static TextBlock NewBlock() => new() { FontMapper = FaceMapper, Alignment = TextAlignment.Left };
 
     // A layout that set the paragraph on one line and split nothing shows it as every width that holds it would.
     private void KeepOneLine()

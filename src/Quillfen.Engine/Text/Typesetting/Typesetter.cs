@@ -66,17 +66,36 @@ internal sealed class Typesetter : IDisposable
         if (Overflows(low))
             return Set(low);
 
+        // The lines of the largest size that fits so far are kept aside, to be set without breaking them again.
         var best = low;
+        KeepLines();
         while (high - low > _style.FontSize * SizePrecision)
         {
             var attempt = (low + high) / 2;
             if (Overflows(attempt))
+            {
                 high = attempt;
+            }
             else
+            {
                 (low, best) = (attempt, attempt);
+                KeepLines();
+            }
         }
 
+        RestoreLines();
         return Set(best);
+    }
+
+    /// <summary>
+    /// Whether the text is too tall at this size on lines not evened out, as it would be on evened ones: they are as
+    /// many, and as tall where no character is sized or given a line height. A line too wide or a word split is left
+    /// to the evened lines, which may mend them.
+    /// </summary>
+    public bool IsTooTallHoweverEvened(float fontSize)
+    {
+        var size = Place(fontSize, evenLines: false, lines: null);
+        return IsTooTall(size, fontSize, _box) && !IsTooWide(size, _box) && !SplitsAWord && HasLinesOfOneHeight;
     }
 
     /// <summary>The longest beginning of the text that fits together with an ellipsis.</summary>
@@ -96,6 +115,20 @@ internal sealed class Typesetter : IDisposable
 
         best.IsCut = true;
         return best;
+    }
+
+    private bool HasLinesOfOneHeight
+    {
+        get
+        {
+            foreach (var (_, tags) in _text.Runs)
+            {
+                if (tags.Scale != 1 || tags.LineHeight is not null)
+                    return false;
+            }
+
+            return true;
+        }
     }
 
     private bool SplitsAWord
@@ -138,6 +171,18 @@ internal sealed class Typesetter : IDisposable
 
             return widest;
         }
+    }
+
+    private void KeepLines()
+    {
+        foreach (var paragraph in _paragraphs)
+            paragraph.Keep();
+    }
+
+    private void RestoreLines()
+    {
+        foreach (var paragraph in _paragraphs)
+            paragraph.Restore();
     }
 
     // Breaks each paragraph for the size, and says how large the text is; adds its lines where asked to.
@@ -193,20 +238,19 @@ internal sealed class Typesetter : IDisposable
         var splitsAWord = paragraph.SplitsAWord;
         var low = (float)sum / count;
         var high = Math.Min(widest, longest + 1);
-        var (bestWidth, settled) = (widest, true);
+        paragraph.Keep();
         for (var step = 0; step < EvenLineSteps && high - low > Paragraph.Em * EvenLinePrecision; step++)
         {
             var middle = (low + high) / 2;
             paragraph.Break(middle);
-            settled = paragraph.LineCount == count && (splitsAWord || !paragraph.SplitsAWord);
+            var settled = paragraph.LineCount == count && (splitsAWord || !paragraph.SplitsAWord);
             (low, high) = settled ? (low, middle) : (middle, high);
             if (settled)
-                bestWidth = middle;
+                paragraph.Keep();
         }
 
         // The paragraph answers for the width it was broken at last, so it must end at the lines kept.
-        if (!settled)
-            paragraph.Break(bestWidth);
+        paragraph.Restore();
     }
 
     private TextLayout SetCut(int length, float fontSize)
