@@ -134,9 +134,10 @@ internal sealed class OfferSelector(
 
     private static OfferEligibility? ProductRefusal(OfferContent content, OfferContext context)
     {
-        foreach (var option in content.PurchaseOptions)
+        var options = content.PurchaseOptions;
+        for (var index = 0; index < options.Count; index++)
         {
-            if (!context.TryGetProduct(option.ProductId, out var product)
+            if (!context.TryGetProduct(options[index].ProductId, out var product)
                 || product.Readiness is PurchaseSessionReadiness.Unavailable or PurchaseSessionReadiness.Unsupported)
                 return OfferEligibility.Unavailable("product_unavailable");
             if (product is not { Readiness: PurchaseSessionReadiness.Ready, IsOwnershipKnown: true })

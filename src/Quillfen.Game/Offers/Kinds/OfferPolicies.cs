@@ -46,9 +46,10 @@ internal sealed class WelcomeOfferPolicy(string offerId, OfferContent content) :
 
     private OfferEligibility? OptionRefusal(OfferContext context)
     {
-        foreach (var option in content.PurchaseOptions)
+        var options = content.PurchaseOptions;
+        for (var index = 0; index < options.Count; index++)
         {
-            if (!context.TryGetProduct(option.ProductId, out var product) || !product.IsOwnershipKnown)
+            if (!context.TryGetProduct(options[index].ProductId, out var product) || !product.IsOwnershipKnown)
                 return OfferEligibility.Unknown("ownership_unknown");
             if (product.IsOwned)
                 return OfferEligibility.Unavailable("owned_options_model_undefined");

@@ -11,10 +11,22 @@ internal static class WelcomeOfferValidationHelper
         if (content is not { Kind: OfferKind.Welcome, ContentId.Length: > 0, PurchaseOptions.Count: > 0 })
             return false;
 
+        // An offer has few options, so each is compared with those before it.
         var options = content.PurchaseOptions;
-        return options.All(option => option is { OptionId.Length: > 0, ProductId.Length: > 0 })
-            && options.Select(option => option.OptionId).Distinct(StringComparer.Ordinal).Count() == options.Count
-            && options.Select(option => option.ProductId).Distinct(StringComparer.Ordinal).Count() == options.Count;
+        for (var index = 0; index < options.Count; index++)
+        {
+            if (options[index] is not { OptionId.Length: > 0, ProductId.Length: > 0 } option)
+                return false;
+
+            for (var before = 0; before < index; before++)
+            {
+                if (string.Equals(options[before].OptionId, option.OptionId, StringComparison.Ordinal)
+                    || string.Equals(options[before].ProductId, option.ProductId, StringComparison.Ordinal))
+                    return false;
+            }
+        }
+
+        return true;
     }
 
     public static bool Matches(string offerId, OfferContent? content, OfferDefinitionSD? definition) =>

@@ -21,9 +21,9 @@ internal sealed partial class LegacyOfferReleaseDelivery
         if (revision < 1 || !snapshot.CanAdmit || snapshot.ConfirmedRevision < revision)
             return false;
 
-        var scope = snapshot.Scopes.FirstOrDefault(it => it.ScopeId == lease.Candidate.ScopeId);
+        var scope = snapshot.ScopeOf(lease.Candidate.ScopeId);
         return scope is { IsInFlightPresented: true, IsOutcomeUncertain: false }
-            && scope.InFlightAttemptId == lease.AttemptId.ToString("N")
+            && LegacyOfferAttemptText.Names(scope.InFlightAttemptId, lease.AttemptId)
             && scope.InFlightCandidateId == lease.Candidate.CandidateId;
     }
 
@@ -65,9 +65,9 @@ internal sealed partial class LegacyOfferReleaseDelivery
             return OfferEligibility.Ineligible("legacy_victory_entry_required");
         if (!active && !store.IsClaimDurable(lease.Candidate.ScopeId, lease.Candidate.CandidateId, lease.AttemptId))
         {
-            var scope = snapshot.Scopes.FirstOrDefault(it => it.ScopeId == lease.Candidate.ScopeId);
+            var scope = snapshot.ScopeOf(lease.Candidate.ScopeId);
             var isStillHeld = scope is { IsInFlightPresented: false, IsOutcomeUncertain: false }
-                && scope.InFlightAttemptId == lease.AttemptId.ToString("N")
+                && LegacyOfferAttemptText.Names(scope.InFlightAttemptId, lease.AttemptId)
                 && scope.InFlightCandidateId == lease.Candidate.CandidateId;
             return isStillHeld
                 ? OfferEligibility.Unknown("legacy_claim_checkpoint_pending")

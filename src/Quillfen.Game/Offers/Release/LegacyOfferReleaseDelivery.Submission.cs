@@ -99,7 +99,7 @@ internal sealed partial class LegacyOfferReleaseDelivery
             return false;
 
         reason = "";
-        var commercial = snapshot.Scopes.FirstOrDefault(scope => scope.ScopeId == LegacyOfferReleaseValidationHelper.MergeCommercialScopeId);
+        var commercial = snapshot.ScopeOf(LegacyOfferReleaseValidationHelper.MergeCommercialScopeId);
         if (commercial is not null && (commercial.LastPresentedWinStep == snapshot.WinStep
             || (commercial.IsOutcomeUncertain && commercial.HoldThroughWinStep >= snapshot.WinStep)))
             return true;

@@ -47,6 +47,18 @@ internal sealed class LegacyOfferReleaseSnapshot(
 
     public bool CanAdmit => IsValid && IsDurable;
 
+    /// <summary>The scope of this id, if the record has one.</summary>
+    public LegacyOfferScopeSnapshot? ScopeOf(string? scopeId)
+    {
+        for (var index = 0; index < Scopes.Count; index++)
+        {
+            if (Scopes[index].ScopeId == scopeId)
+                return Scopes[index];
+        }
+
+        return null;
+    }
+
     private static IReadOnlyList<TCopy> Copy<TRecord, TCopy>(
         List<TRecord>? records, IReadOnlyList<TCopy>? kept, Func<TRecord, TCopy, bool> shows, Func<TRecord, TCopy> copy)
     {

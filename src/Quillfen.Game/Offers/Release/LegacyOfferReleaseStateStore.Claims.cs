@@ -49,12 +49,12 @@ internal sealed partial class LegacyOfferReleaseStateStore
     public bool IsClaimDurable(string scopeId, string candidateId, Guid attemptId)
     {
         var snapshot = ReadSnapshot();
-        var scope = snapshot.Scopes.FirstOrDefault(state => state.ScopeId == scopeId);
+        var scope = snapshot.ScopeOf(scopeId);
         return snapshot.CanAdmit
             && _claimRevisions.TryGetValue(attemptId, out var revision)
             && snapshot.ConfirmedRevision >= revision
             && scope is { IsOutcomeUncertain: false }
-            && scope.InFlightAttemptId == attemptId.ToString("N")
+            && LegacyOfferAttemptText.Names(scope.InFlightAttemptId, attemptId)
             && scope.InFlightCandidateId == candidateId;
     }
 
@@ -65,7 +65,8 @@ internal sealed partial class LegacyOfferReleaseStateStore
             return false;
 
         var scope = FindScope(_data!, scopeId);
-        var isClaimed = scope is { IsOutcomeUncertain: false } && scope.InFlightAttemptId == attemptId.ToString("N")
+        var isClaimed = scope is { IsOutcomeUncertain: false }
+            && LegacyOfferAttemptText.Names(scope.InFlightAttemptId, attemptId)
             && _claimRevisions.TryGetValue(attemptId, out var revision) && revision <= _confirmedRevision;
         if (!isClaimed)
             return Refuse("legacy_presented_claim_invalid", out reason);
@@ -99,7 +100,7 @@ internal sealed partial class LegacyOfferReleaseStateStore
             return false;
 
         var scope = FindScope(_data!, scopeId);
-        if (scope is null || attemptId == Guid.Empty || scope.InFlightAttemptId != attemptId.ToString("N"))
+        if (scope is null || attemptId == Guid.Empty || !LegacyOfferAttemptText.Names(scope.InFlightAttemptId, attemptId))
             return Refuse("legacy_finish_claim_invalid", out reason);
 
         var isContradicted = (outcome == LegacyOfferAttemptOutcome.NeverAcquired && scope.IsInFlightPresented)

@@ -36,7 +36,7 @@ internal sealed partial class LegacyOfferReleaseStateStore
         if (!IsOwnerThread(out reason) || victoryId == Guid.Empty || victoryId != CurrentBattleId)
             return Stage(LegacyOfferVictoryStageStatus.Rejected, "legacy_battle_proof_mismatch", out reason);
 
-        if (_isBattleVictoryConsumed || _data?.LastVictoryId == victoryId.ToString("N"))
+        if (_isBattleVictoryConsumed || LegacyOfferAttemptText.Names(_data?.LastVictoryId, victoryId))
         {
             _isBattleVictoryConsumed = true;
             return Stage(LegacyOfferVictoryStageStatus.Duplicate, "legacy_victory_duplicate", out reason);

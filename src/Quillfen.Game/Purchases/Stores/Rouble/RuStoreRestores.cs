@@ -29,9 +29,9 @@ internal sealed class RuStoreRestores(
 
         using var processing = RaisedFlag.Raise(ref _isProcessingPaymentFacts);
         transactions.ContinuePendingPurchase();
-        foreach (var product in catalog.Products.ToArray().Where(ShouldRestore))
+        foreach (var product in catalog.Products.ToArray())
         {
-            if (!TryRecoverAttributedPurchase(product))
+            if (ShouldRestore(product) && !TryRecoverAttributedPurchase(product))
                 permanent.CommitPermanentPurchase(product.AsRuStorePurchase(), isRestored: true);
         }
 

@@ -51,8 +51,11 @@ internal sealed class RuStoreTransactions(
 
         ProcessDeferredTransactions();
         status.ShowPendingAttempt();
-        foreach (var attempt in ruStore.PendingAttempts.ToArray().Where(CanContinue))
-            Continue(attempt);
+        foreach (var attempt in ruStore.PendingAttempts.ToArray())
+        {
+            if (CanContinue(attempt))
+                Continue(attempt);
+        }
     }
 
     /// <summary>Forgets what was known of open orders, so that each is looked up in the store again.</summary>

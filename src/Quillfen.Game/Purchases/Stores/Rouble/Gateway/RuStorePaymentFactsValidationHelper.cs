@@ -42,27 +42,20 @@ internal static class RuStorePaymentFactsValidationHelper
 
     public static PaymentCatalogSnapshot? BuildCatalogSnapshot(IReadOnlyList<RuStoreProduct?>? products)
     {
-        OrderedDictionary<string, PaymentProductState> catalog = new(products?.Count ?? 0);
-        return TryBuildCatalog(products, catalog) ? new PaymentCatalogSnapshot(catalog.Values) : null;
-    }
-
-    public static bool TryBuildCatalog(
-        IReadOnlyList<RuStoreProduct?>? products, IDictionary<string, PaymentProductState> catalog)
-    {
-        catalog.Clear();
         if (products is null)
-            return false;
+            return null;
 
+        List<PaymentProductState> catalog = new(products.Count);
+        HashSet<string> productIds = new(products.Count, StringComparer.Ordinal);
         for (var index = 0; index < products.Count; index++)
         {
-            if (Describe(products[index]) is not { } state || !catalog.TryAdd(state.ProductId!, state))
-            {
-                catalog.Clear();
-                return false;
-            }
+            if (Describe(products[index]) is not { } state || !productIds.Add(state.ProductId!))
+                return null;
+
+            catalog.Add(state);
         }
 
-        return true;
+        return new PaymentCatalogSnapshot(catalog);
     }
 
     public static PaymentHistorySnapshot? BuildHistorySnapshot(IReadOnlyList<RuStorePurchase?>? purchases)

@@ -42,7 +42,22 @@ internal sealed class RuStorePurchaseStore :
             ? View(record)
             : null;
 
-    public IReadOnlyList<PaymentAttempt> PendingAttempts => [.. _ledger.Records.Where(IsPending).Select(View)];
+    /// <summary>A list of its own each time, and the shared empty one while nothing is pending.</summary>
+    public IReadOnlyList<PaymentAttempt> PendingAttempts
+    {
+        get
+        {
+            List<PaymentAttempt>? pending = null;
+            var records = _ledger.Records;
+            for (var i = 0; i < records.Count; i++)
+            {
+                if (IsPending(records[i]))
+                    (pending ??= []).Add(View(records[i]));
+            }
+
+            return pending ?? [];
+        }
+    }
 
     public bool TryGetAttempt(PaymentTransaction? transaction, [NotNullWhen(true)] out PaymentAttempt? attempt)
     {
