@@ -17,7 +17,7 @@ internal sealed class OverlayScheduler(MainThreadContext mainThread) : IOverlayS
         ArgumentNullException.ThrowIfNull(callback);
         ArgumentOutOfRangeException.ThrowIfLessThan(delay, TimeSpan.Zero);
 
-        var action = new OverlayScheduledAction(callback, delay);
+        var action = new OverlayScheduledAction(callback, delay, mainThread);
         if (mainThread.IsCurrentThread)
             action.Start(cancellationToken);
         else
