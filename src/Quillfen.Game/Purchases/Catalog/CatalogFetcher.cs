@@ -38,8 +38,9 @@ internal sealed class CatalogFetcher(
             return;
         }
 
-        var kept = products.Where(product => request.TryResolve(product?.Definition)).ToList();
-        catalog.Chains.Failed.ExceptWith(kept.Select(product => product.Id));
+        var kept = Resolved(request, products);
+        foreach (var product in kept)
+            catalog.Chains.Failed.Remove(product.Id);
         AsCallback(() =>
         {
             if (kept.Count > 0)
@@ -144,6 +145,18 @@ internal sealed class CatalogFetcher(
                     HandleCatalogProductsFetchFailed(null);
             }
         });
+    }
+
+    private static List<Product> Resolved(PurchaseCatalogRequest request, IReadOnlyList<Product> products)
+    {
+        List<Product> resolved = new(products.Count);
+        for (var index = 0; index < products.Count; index++)
+        {
+            if (request.TryResolve(products[index]?.Definition))
+                resolved.Add(products[index]);
+        }
+
+        return resolved;
     }
 
     // The store must not be asked for more from inside one of its own callbacks.
