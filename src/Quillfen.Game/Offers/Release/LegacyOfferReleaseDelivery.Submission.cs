@@ -112,16 +112,18 @@ internal sealed partial class LegacyOfferReleaseDelivery
     private string BlockingRateReason(LegacyOfferReleaseSnapshot snapshot, OfferConfigSnapshot latched)
     {
         var context = contexts.Capture();
-        foreach (var due in policy.CollectDue(snapshot, latched, context))
+        var due = policy.CollectDue(snapshot, latched, context);
+        for (var index = 0; index < due.Count; index++)
         {
-            if (!IsPending(snapshot, due.CandidateId) && !_attempted.Contains(due.CandidateId)
-                && Blocks(new LegacyOfferPendingCandidateSnapshot(due), snapshot, latched, context))
+            if (!IsPending(snapshot, due[index].CandidateId) && !_attempted.Contains(due[index].CandidateId)
+                && Blocks(new LegacyOfferPendingCandidateSnapshot(due[index]), snapshot, latched, context))
                 return "legacy_rate_due_pending";
         }
 
-        foreach (var pending in policy.OrderPending(snapshot, latched))
+        var order = policy.OrderPending(snapshot, latched);
+        for (var index = 0; index < order.Count; index++)
         {
-            if (!_attempted.Contains(pending.CandidateId) && Blocks(pending, snapshot, latched, context))
+            if (!_attempted.Contains(order[index].CandidateId) && Blocks(order[index], snapshot, latched, context))
                 return "legacy_rate_commercial_pending";
         }
 
@@ -130,9 +132,10 @@ internal sealed partial class LegacyOfferReleaseDelivery
 
     private static bool IsPending(LegacyOfferReleaseSnapshot snapshot, string candidateId)
     {
-        foreach (var pending in snapshot.Pending)
+        var pending = snapshot.Pending;
+        for (var index = 0; index < pending.Count; index++)
         {
-            if (string.Equals(pending.CandidateId, candidateId, StringComparison.Ordinal))
+            if (string.Equals(pending[index].CandidateId, candidateId, StringComparison.Ordinal))
                 return true;
         }
 

@@ -194,8 +194,9 @@ internal sealed partial class LegacyOfferReleaseDelivery(
         var context = contexts.Capture();
         if (isCommercial)
         {
-            foreach (var registration in policy.CollectDue(snapshot, latched, context))
-                store.TryAddPending(registration, out _);
+            var due = policy.CollectDue(snapshot, latched, context);
+            for (var index = 0; index < due.Count; index++)
+                store.TryAddPending(due[index], out _);
         }
 
         CollectMapCandidate();
