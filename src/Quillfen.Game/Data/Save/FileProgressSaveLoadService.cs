@@ -1,10 +1,8 @@
-using System.Buffers;
 using System.Diagnostics;
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save.Checkpoints;
-using Quillfen.Game.Data.Save.Files;
 using Quillfen.Game.Data.Save.Reset;
 using Quillfen.Game.Data.Save.Snapshots;
 using Quillfen.Game.Data.Save.Trouble;
@@ -32,9 +30,6 @@ internal sealed class FileProgressSaveLoadService(
     private readonly OrdinarySaves _ordinarySaves = new(worker);
     private readonly GuardedSaveObserver _observer = new(observer);
 
-    // The texts are captured here and given back on the writer's thread, once on disk. The shared pool would keep each
-    // on the thread that gave it back, and lets go of what it holds whenever memory runs low: this one keeps a few.
-    private readonly ArrayPool<byte> _texts = ArrayPool<byte>.Create(ProgressFileCodecHelper.MaximumPayloadBytes, 4);
     private readonly SnapshotCopy _copy = new();
 
     // A save is about as long as the one before it, and the first as long as the one loaded: each is written into an
@@ -205,7 +200,7 @@ internal sealed class FileProgressSaveLoadService(
         var start = Stopwatch.GetTimestamp();
         var generation = lifetime.Generation;
         var expectedLength = _textLength > 0 ? _textLength : _loader.LoadedLength;
-        var snapshot = PlayerProgressSnapshotHelper.Capture(holder.Progress, _texts, _copy, expectedLength);
+        var snapshot = PlayerProgressSnapshotHelper.Capture(holder.Progress, worker.Texts, _copy, expectedLength);
         _textLength = snapshot.CapturedLength;
         var captured = Stopwatch.GetTimestamp();
         var status = isOrdinary

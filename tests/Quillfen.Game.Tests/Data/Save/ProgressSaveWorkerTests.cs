@@ -134,6 +134,29 @@ public sealed class ProgressSaveWorkerTests : IDisposable, IProgressSaveObserver
         Assert.IsType<NotSupportedException>(_worker.ObserverFailure);
     }
 
+    // The newest commit is read into one of the texts' arrays, which the first save then writes into: that save is
+    // its own text, however much longer the loaded one was.
+    [Fact]
+    public void The_first_save_after_a_load_takes_the_array_that_the_load_read_into()
+    {
+        var folder = _folder.PathOf("long");
+        new ProgressFileStore(folder).Commit(Guid.NewGuid(), 1, new string('x', 13_000));
+        using var worker = new ProgressSaveWorker(folder, _lifetime, capacity: 3) { Background = _background };
+        worker.Initialize();
+        _background.Settle();
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var bytes = worker.Texts.Rent(13_000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        "short"u8.CopyTo(bytes);
+        worker.SubmitOrdinary(() => SaveText.Borrowing(bytes, 5, worker.Texts), _lifetime.Generation, out _, out _);
+        _background.Settle();
+
+        Assert.Equal("short", new ProgressFileStore(folder).Load()!.Json);
+        worker.Dispose();
+        _background.Settle();
+    }
+
     [Fact]
     public async Task Running_free_it_never_misses_a_wake_up()
     {

@@ -105,18 +105,18 @@ internal static class ProgressFileCodecHelper
         CalculateRecordHash(bytes, bytes[HeaderSize..], bytes.Slice(RecordDigestOffset, DigestSize));
     }
 
-    public static ProgressFileRecord Decode(byte[] bytes)
+    public static ProgressFileRecord Decode(ReadOnlySpan<byte> bytes)
     {
         var (sequence, operationId) = Verify(bytes);
         return new ProgressFileRecord(operationId, sequence, TextOf(bytes), PayloadHashOf(bytes));
     }
 
     // The digests prove that these are the bytes once written, not that this game wrote them.
-    private static string TextOf(byte[] bytes)
+    private static string TextOf(ReadOnlySpan<byte> bytes)
     {
         try
         {
-            return StrictUtf8.GetString(bytes.AsSpan(HeaderSize));
+            return StrictUtf8.GetString(bytes[HeaderSize..]);
         }
         catch (DecoderFallbackException error)
         {
@@ -162,8 +162,8 @@ internal static class ProgressFileCodecHelper
             throw new InvalidDataException("Progress payload digest does not match.");
     }
 
-    public static string PayloadHashOf(byte[] bytes) =>
-        Convert.ToHexStringLower(bytes, PayloadDigestOffset, DigestSize);
+    public static string PayloadHashOf(ReadOnlySpan<byte> bytes) =>
+        Convert.ToHexStringLower(bytes.Slice(PayloadDigestOffset, DigestSize));
 
     public static ProgressFileRecord Read(string path) => Decode(ReadBytes(path));
 
@@ -178,6 +178,23 @@ internal static class ProgressFileCodecHelper
         var bytes = new byte[LengthOf(file)];
         ReadWhole(file, bytes);
         return bytes;
+    }
+
+    /// <summary>Reads a file into an array of the pool, which the caller gives back.</summary>
+    public static byte[] Borrow(ArrayPool<byte> pool, Stream file, out int length)
+    {
+        length = LengthOf(file);
+        var bytes = pool.Rent(length);
+        try
+        {
+            ReadWhole(file, bytes.AsSpan(0, length));
+            return bytes;
+        }
+        catch
+        {
+            pool.Return(bytes);
+            throw;
+        }
     }
 
     /// <summary>

@@ -62,7 +62,10 @@ internal sealed class ProgressFileStore(
         : Path.TrimEndingDirectorySeparator(Path.GetFullPath(directoryPath));
 
     /// <summary>The newest commit, or none when nothing was ever committed.</summary>
-    public ProgressFileRecord? Load()
+    public ProgressFileRecord? Load() => Load(ArrayPool<byte>.Shared);
+
+    /// <summary>The same, read through an array of <paramref name="texts"/>, which it goes back to.</summary>
+    public ProgressFileRecord? Load(ArrayPool<byte> texts)
     {
         if (!_calls.IsDirectory(Root))
             return null;
@@ -72,7 +75,7 @@ internal sealed class ProgressFileStore(
             return null;
 
         // The last process may have died before it synchronised this commit, and the game is about to build on it.
-        var record = ProgressFileCodecHelper.Decode(ReadBytes(newest));
+        var record = Read(newest, texts);
         RequireName(newest, new CommitName(record.Sequence, record.OperationId));
         _calls.SyncPath(PathOf(newest));
         SyncName(newest);
@@ -161,10 +164,18 @@ internal sealed class ProgressFileStore(
         throw new InvalidOperationException("Progress retry conflicts with the committed operation.");
     }
 
-    private byte[] ReadBytes(CommitName name)
+    private ProgressFileRecord Read(CommitName name, ArrayPool<byte> texts)
     {
         using var file = _calls.OpenRead(PathOf(name));
-        return ProgressFileCodecHelper.ReadBytes(file);
+        var bytes = ProgressFileCodecHelper.Borrow(texts, file, out var length);
+        try
+        {
+            return ProgressFileCodecHelper.Decode(bytes.AsSpan(0, length));
+        }
+        finally
+        {
+            texts.Return(bytes);
+        }
     }
 
     private void WriteAndPublish(

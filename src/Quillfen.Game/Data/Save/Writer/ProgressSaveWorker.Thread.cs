@@ -74,7 +74,7 @@ internal sealed partial class ProgressSaveWorker
 
     private void LoadNewestCommit()
     {
-        var newest = new ProgressFileStore(directory, fileCalls: FileCalls).Load();
+        var newest = new ProgressFileStore(directory, fileCalls: FileCalls).Load(Texts);
         lock (_sync)
             _sequence = newest?.Sequence ?? 0;
         _ready.SetResult(newest);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Quillfen.Engine.Async;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Data.Save.Files;
@@ -16,6 +17,7 @@ internal sealed partial class ProgressSaveWorker(
     string directory, ProgressSaveLifetime lifetime, int capacity, IProgressSaveObserver? observer = null) : IDisposable
 {
     private const string OrdinaryPhase = "ordinary";
+    private const int TextsOfEachSize = 4;
 
     private readonly object _sync = new();
     private readonly ProgressWriteQueue _queue = new(lifetime);
@@ -32,6 +34,14 @@ internal sealed partial class ProgressSaveWorker(
     private bool _isDisposed;
 
     public BackgroundWork Background { get; init; } = new();
+
+    /// <summary>
+    /// The arrays that a save's text is captured into, given back on this thread once it is on disk. The newest commit
+    /// is loaded through one of them, which the first save then takes. The shared pool would keep each array on the
+    /// thread that gave it back, and lets go of what it holds whenever memory runs low: this one keeps a few.
+    /// </summary>
+    public ArrayPool<byte> Texts { get; } = ArrayPool<byte>.Create(
+        ProgressFileCodecHelper.HeaderSize + ProgressFileCodecHelper.MaximumPayloadBytes, TextsOfEachSize);
 
     public IProgressFileCalls FileCalls { get; init; } = IProgressFileCalls.ForThisSystem;
 
