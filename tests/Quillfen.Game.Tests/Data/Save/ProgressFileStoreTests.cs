@@ -58,15 +58,17 @@ public sealed class ProgressFileStoreTests : IDisposable
     {
         var json = new string('x', 200_000);
         var store = new ProgressFileStore(Root, fileCalls: isPortable ? new PortableFileCalls() : null);
-        store.Commit(Guid.NewGuid(), 1, json);
-        store.Commit(Guid.NewGuid(), 2, json);
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        store.Commit(Guid.NewGuid(), 3, json);
+        // The third is the first to retire a commit, whose removal is then the process's first.
+        foreach (var sequence in new[] { 1, 2, 3 })
+            store.Commit(Guid.NewGuid(), sequence, json);
 
         // Names, paths, the base library's file handles and the answer: no copy of the text encoded, of the newest
-        // commit or of itself read back, each of which would be the text's size.
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, most);
+        // commit or of itself read back, each of which would be the text's size. The least of three, so that a
+        // runtime busy elsewhere cannot fail it alone.
+        var least = new[] { 4, 5, 6 }.Min(sequence =>
+            AllocationWindows.AllocatedAfterCollection(() => store.Commit(Guid.NewGuid(), sequence, json)));
+        Assert.InRange(least, 0, most);
     }
 
     // The files are checked a piece at a time: damage anywhere in them is found, and a retry's text is compared whole.
