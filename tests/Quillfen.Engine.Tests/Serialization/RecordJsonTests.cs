@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
 using Quillfen.Engine.Serialization;
+using Quillfen.Testing;
 
 namespace Quillfen.Engine.Tests.Serialization;
 
@@ -64,11 +65,11 @@ public sealed class RecordJsonTests
     public void An_empty_list_is_written_without_its_items_being_known()
     {
         var holder = new Holder();
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var empty = RecordJson.Write(holder);
+        var empty = "";
 
-        // The holder's own codec is a field; the items' would be twenty.
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 4 * 1024);
+        // The holder's own codec is a field; the items' would be twenty. This thread's writer is made beforehand.
+        RecordJson.Write(new Pair());
+        Assert.InRange(AllocationWindows.AllocatedAfterCollection(() => empty = RecordJson.Write(holder)), 0, 4 * 1024);
         Assert.Equal("""{"Items":[]}""", empty);
         holder.Items.Add(new Wide { F19 = 19 });
         Assert.Equal(
