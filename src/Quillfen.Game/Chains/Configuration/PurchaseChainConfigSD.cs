@@ -29,6 +29,12 @@ internal sealed class PurchaseChainConfigSD(
     public int RepeatDelaySeconds { get; } = repeatDelaySeconds;
     public PurchaseChainProductBindings ProductBindings { get; } = productBindings;
 
+    /// <summary>
+    /// The definition this configuration last mapped into, kept with the configuration, which never changes: the
+    /// chain, its window, its button and its product binding each ask for it.
+    /// </summary>
+    internal (string ChainId, string ConfigVersion, ChainDefinitionSD? Definition, string Reason)? Mapped { get; set; }
+
     public IReadOnlyList<ChainFeatureLotSD> GetLots() => _lots;
 
     public IReadOnlyList<int> GetProgressMilestones() => _progressMilestones;

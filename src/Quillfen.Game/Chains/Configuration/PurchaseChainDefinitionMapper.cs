@@ -3,7 +3,8 @@ using Quillfen.Game.Chains.Domain;
 namespace Quillfen.Game.Chains.Configuration;
 
 /// <summary>
-/// Turns the purchase chain's configuration into a remote-configured definition of the given identity.
+/// Turns the purchase chain's configuration into a remote-configured definition of the given identity, once for each
+/// configuration object and identity.
 /// </summary>
 internal sealed class PurchaseChainDefinitionMapper
 {
@@ -18,8 +19,22 @@ internal sealed class PurchaseChainDefinitionMapper
     {
         definition = null;
         reason = Invalid;
-        if (config is null || !TryMapLots(config, out var lots))
+        if (config is null)
             return false;
+        if (config.Mapped is not { } mapped || mapped.ChainId != chainId || mapped.ConfigVersion != configVersion)
+            config.Mapped = mapped = (chainId, configVersion, Map(config, chainId, configVersion, out var why), why);
+
+        definition = mapped.Definition;
+        reason = mapped.Reason;
+        return definition is not null;
+    }
+
+    private static ChainDefinitionSD? Map(
+        PurchaseChainConfigSD config, string chainId, string configVersion, out string reason)
+    {
+        reason = Invalid;
+        if (!TryMapLots(config, out var lots))
+            return null;
 
         var created = new ChainDefinitionSD(
             chainId,
@@ -33,11 +48,7 @@ internal sealed class PurchaseChainDefinitionMapper
             ChainDefinitionSD.RemoteConfigContractVersion,
             config.RepeatDelaySeconds * ChainTicks.PerSecond,
             config.IsAutoRepeatEnabled);
-        if (!new ChainDefinitionValidator().TryValidate(created, out reason))
-            return false;
-
-        definition = created;
-        return true;
+        return new ChainDefinitionValidator().TryValidate(created, out reason) ? created : null;
     }
 
     private static bool TryMapLots(PurchaseChainConfigSD config, out List<ChainLotSD> lots)

@@ -90,12 +90,11 @@ internal sealed partial class ChainDefinitionValidator
 
     private static bool AreLotsValid(ChainDefinitionSD definition)
     {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         var totals = new ChainRewardTotals();
         for (var index = 0; index < definition.Lots.Count; index++)
         {
             var lot = definition.Lots[index];
-            if (lot is null || ChainIdentifier.IsBlank(lot.LotId) || !seen.Add(lot.LotId))
+            if (lot is null || ChainIdentifier.IsBlank(lot.LotId) || ChainLotSD.IsIdTakenBefore(definition.Lots, index))
                 return false;
             if (lot.Kind != RequiredKind(definition, index, lot.Kind) || lot.Rewards.Count == 0)
                 return false;
@@ -127,7 +126,15 @@ internal sealed partial class ChainDefinitionValidator
             : string.IsNullOrEmpty(lot.ProductId);
     }
 
-    private static bool AreRewardsValid(ChainLotSD lot, ChainRewardTotals totals) =>
-        lot.Rewards.All(reward =>
-            !ChainIdentifier.IsBlank(reward.Key) && reward.Amount >= 1 && totals.TryAdd(reward.Key, reward.Amount));
+    private static bool AreRewardsValid(ChainLotSD lot, ChainRewardTotals totals)
+    {
+        for (var index = 0; index < lot.Rewards.Count; index++)
+        {
+            var reward = lot.Rewards[index];
+            if (ChainIdentifier.IsBlank(reward.Key) || reward.Amount < 1 || !totals.TryAdd(reward.Key, reward.Amount))
+                return false;
+        }
+
+        return true;
+    }
 }

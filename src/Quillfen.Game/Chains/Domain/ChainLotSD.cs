@@ -16,4 +16,18 @@ internal sealed class ChainLotSD(
     public string? ProductId { get; } = productId;
 
     public IReadOnlyList<ChainRewardAmount> Rewards { get; } = ChainLists.Copy(rewards);
+
+    /// <summary>Whether a lot before <paramref name="index"/> has the same identifier as the lot at it.</summary>
+    /// <remarks>The lots before it are those a validator has already passed, so none of them is null.</remarks>
+    internal static bool IsIdTakenBefore(IReadOnlyList<ChainLotSD> lots, int index)
+    {
+        var id = lots[index].LotId;
+        for (var before = 0; before < index; before++)
+        {
+            if (string.Equals(lots[before].LotId, id, StringComparison.Ordinal))
+                return true;
+        }
+
+        return false;
+    }
 }

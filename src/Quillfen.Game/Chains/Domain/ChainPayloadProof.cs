@@ -8,23 +8,34 @@ namespace Quillfen.Game.Chains.Domain;
 /// </summary>
 internal sealed class ChainPayloadProof
 {
-    public string ForDefinition(ChainDefinitionSD definition) => WriteDefinition(definition).Hash();
+    private const string DefinitionTag = "chain-definition-v";
 
-    public string ForQuote(ChainPurchaseQuote quote) => WriteQuote(quote).Hash();
+    public string ForDefinition(ChainDefinitionSD definition) => HashOf(WriteDefinition(definition));
+
+    public string ForQuote(ChainPurchaseQuote quote) => HashOf(WriteQuote(quote));
 
     public string ForRewardedCooldown(ChainDefinitionSD definition, ChainStateSnapshot state) =>
-        WriteCooldown(definition, state).Hash();
+        HashOf(WriteCooldown(definition, state));
 
     public string ForRewardedCycle(ChainDefinitionSD definition, ChainStateSnapshot state) =>
-        WriteCycle("chain-rewarded-cycle-v1", definition.RewardedRepeatDelayTicks, definition, state).Hash();
+        HashOf(WriteCycle("chain-rewarded-cycle-v1", definition.RewardedRepeatDelayTicks, definition, state));
 
     public string ForPurchaseCycle(ChainDefinitionSD definition, ChainStateSnapshot state) =>
-        WriteCycle("chain-purchase-cycle-v1", definition.PurchaseRepeatDelayTicks, definition, state).Hash();
+        HashOf(WriteCycle("chain-purchase-cycle-v1", definition.PurchaseRepeatDelayTicks, definition, state));
+
+    private static string HashOf(ChainProofWriter writer)
+    {
+        using (writer)
+            return writer.Hash();
+    }
 
     internal static ChainProofWriter WriteDefinition(ChainDefinitionSD definition)
     {
-        var contract = definition.ContractVersion;
-        var writer = new ChainProofWriter("chain-definition-v" + contract.ToString(CultureInfo.InvariantCulture));
+        Span<char> tag = stackalloc char[DefinitionTag.Length + 11];
+        DefinitionTag.CopyTo(tag);
+        definition.ContractVersion.TryFormat(tag[DefinitionTag.Length..], out var digits, default,
+            CultureInfo.InvariantCulture);
+        var writer = new ChainProofWriter(tag[..(DefinitionTag.Length + digits)]);
         writer.Write(definition.ChainId);
         writer.Write(definition.ConfigVersion);
         writer.Write((int)definition.Kind);
@@ -86,8 +97,9 @@ internal sealed class ChainPayloadProof
     private static void WriteLots(ChainProofWriter writer, IReadOnlyList<ChainLotSD> lots)
     {
         writer.Write(lots.Count);
-        foreach (var lot in lots)
+        for (var index = 0; index < lots.Count; index++)
         {
+            var lot = lots[index];
             writer.Write(lot is not null);
             if (lot is null)
                 continue;
@@ -141,7 +153,7 @@ internal sealed class ChainPayloadProof
         ChainStateSnapshot state)
     {
         var writer = new ChainProofWriter(tag);
-        writer.Write(WriteCooldown(definition, state).Hash());
+        writer.Write(HashOf(WriteCooldown(definition, state)));
         writer.Write(repeatDelayTicks);
         writer.Write(state.Cycle is not null);
         if (state.Cycle is { } cycle)

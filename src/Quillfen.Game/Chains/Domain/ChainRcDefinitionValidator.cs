@@ -49,11 +49,12 @@ internal sealed class ChainRcDefinitionValidator
 
     private static bool AreLotsValid(ChainDefinitionSD definition)
     {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         var totals = new ChainRewardTotals();
-        foreach (var lot in definition.Lots)
+        var lots = definition.Lots;
+        for (var index = 0; index < lots.Count; index++)
         {
-            if (lot is null || ChainIdentifier.IsBlank(lot.LotId) || !seen.Add(lot.LotId))
+            var lot = lots[index];
+            if (lot is null || ChainIdentifier.IsBlank(lot.LotId) || ChainLotSD.IsIdTakenBefore(lots, index))
                 return false;
             if (!IsLotValid(definition.Kind, lot) || !AreRewardsValid(definition.Kind, lot, totals))
                 return false;
@@ -73,16 +74,28 @@ internal sealed class ChainRcDefinitionValidator
 
     private static bool AreRewardsValid(ChainKind family, ChainLotSD lot, ChainRewardTotals totals)
     {
-        var keys = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var reward in lot.Rewards)
+        var rewards = lot.Rewards;
+        for (var index = 0; index < rewards.Count; index++)
         {
-            if (reward.Amount < 1 || !IsKeyAllowed(family, reward.Key) || !keys.Add(reward.Key))
+            var reward = rewards[index];
+            if (reward.Amount < 1 || !IsKeyAllowed(family, reward.Key) || IsKeyTakenBefore(rewards, index))
                 return false;
             if (!totals.TryAdd(reward.Key, reward.Amount))
                 return false;
         }
 
         return true;
+    }
+
+    private static bool IsKeyTakenBefore(IReadOnlyList<ChainRewardAmount> rewards, int index)
+    {
+        for (var before = 0; before < index; before++)
+        {
+            if (rewards[before].Key == rewards[index].Key)
+                return true;
+        }
+
+        return false;
     }
 
     private static bool IsKeyAllowed(ChainKind family, string? key) =>

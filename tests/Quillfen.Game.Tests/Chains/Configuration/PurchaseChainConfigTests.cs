@@ -104,6 +104,26 @@ public sealed class PurchaseChainConfigTests
         Assert.Equal("invalid_purchase_config", reason);
     }
 
+    // The chain, its window, its button and its product binding each map the captured configuration: they share one
+    // definition while the identity stays, and another identity is mapped as a fresh configuration would be.
+    [Fact]
+    public void A_configuration_maps_once_for_each_identity_as_a_fresh_one_would()
+    {
+        _reader.TryRead(Purchase(), out var config, out _);
+        _reader.TryRead(Purchase(), out var fresh, out _);
+        var mapper = new PurchaseChainDefinitionMapper();
+
+        Assert.True(mapper.TryMap(config, "purchase-chain", "v1", out var first, out var reason));
+        Assert.True(new PurchaseChainDefinitionMapper().TryMap(config, "purchase-chain", "v1", out var again, out _));
+        Assert.True(mapper.TryMap(config, "purchase-chain", "v2", out var other, out _));
+        Assert.True(mapper.TryMap(fresh, "purchase-chain", "v2", out var freshOther, out _));
+
+        Assert.Same(first, again);
+        Assert.Equal("", reason);
+        Assert.Equal(("v2", freshOther!.ContentProof), (other!.ConfigVersion, other.ContentProof));
+        Assert.NotEqual(first!.ContentProof, other.ContentProof);
+    }
+
     [Fact]
     public void The_provider_reads_each_published_text_once_and_survives_a_broken_source()
     {

@@ -25,6 +25,8 @@ public sealed class ChainDefinitionValidatorTests
         { "v5 purchase with skip-its", true },
         { "v5 rewarded with skip-its", false },
         { "v5 lot with two soft rewards", false },
+        { "v5 lot id twice", false },
+        { "v5 soft past a 32-bit count", false },
         { "mixed without paid lot", false },
     };
 
@@ -42,6 +44,31 @@ public sealed class ChainDefinitionValidatorTests
 
         Assert.Equal((valid, valid ? "" : "invalid_definition"), (accepted, reason));
         Assert.Equal((accepted, reason, 0L), (again, reasonAgain, allocated));
+    }
+
+    // Every definition made from a configuration or read from the progress is hashed and judged once: that makes its
+    // proof text and little else.
+    [Fact]
+    public void A_twenty_lot_definition_is_hashed_and_judged_making_little_more_than_its_proof()
+    {
+        var least = long.MaxValue;
+        for (var trial = 0; trial < 3; trial++)
+        {
+            var definition = new ChainDefinitionSD(
+                "purchase", "1", ChainKind.Purchase, Hour,
+                Enumerable.Range(0, 20).Select(i => new ChainLotSD(
+                    $"lot-{i}", ChainLotKind.Free, [new("soft", 5), new("hard", 1), new("skipits", 2)])),
+                contractVersion: 5);
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var proof = new ChainPayloadProof().ForDefinition(definition);
+            var isValid = _validator.TryValidate(definition, out _);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - allocated);
+
+            Assert.True(isValid);
+            Assert.Equal(definition.ContentProof, proof);
+        }
+
+        Assert.InRange(least, 0, 512);
     }
 
     [Fact]
@@ -113,6 +140,9 @@ public sealed class ChainDefinitionValidatorTests
             "v5 rewarded with skip-its" => V5(ChainKind.Rewarded, i => Lot($"p{i}", ChainLotKind.Rewarded, key: "skipits")),
             "v5 lot with two soft rewards" => V5(ChainKind.Purchase, i => new ChainLotSD(
                 $"p{i}", ChainLotKind.Free, [new("soft", 1), new("soft", 2)])),
+            "v5 lot id twice" => V5(ChainKind.Purchase, i => Lot(i == 19 ? "p3" : $"p{i}", ChainLotKind.Free)),
+            "v5 soft past a 32-bit count" => V5(ChainKind.Purchase, i => Lot($"p{i}", ChainLotKind.Free,
+                amount: i < 2 ? int.MaxValue / 2 + 1 : 1)),
             "mixed without paid lot" => new ChainDefinitionSD(
                 "c", "1", ChainKind.Mixed, 12 * Hour, RewardedOf(15).Lots, "buy-all"),
             _ => throw new ArgumentException(name),

@@ -44,6 +44,28 @@ public sealed class ChainPayloadProofTests
         Assert.Equal([0x01, (byte)'t', 0x00, 0x01, 0x00, 0x01, 0xC9, 0x01], bytes[..8]);
     }
 
+    // The bytes are written into arrays lent by a shared pool, which come back holding what an earlier writer left.
+    [Fact]
+    public void A_writer_holds_exactly_its_own_bytes_however_long_and_whatever_was_lent_before()
+    {
+        var text = new string('é', 700);
+        var expected = new byte[] { 0x01, (byte)'t', 0x01, 0xF8, 0x0A }
+            .Concat(System.Text.Encoding.UTF8.GetBytes(text)).Append((byte)0x00).ToArray();
+        using (var earlier = new ChainProofWriter("earlier"))
+        {
+            for (var index = 0; index < 100; index++)
+                earlier.Write(long.MaxValue);
+        }
+
+        using var writer = new ChainProofWriter("t");
+        writer.Write(text);
+        writer.Write(false);
+
+        Assert.Equal(expected, writer.ToArray());
+        Assert.Equal(
+            Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(expected)), writer.Hash());
+    }
+
     [Theory]
     [InlineData("2.99", "2.990", true)]
     [InlineData("2.99", "2.991", false)]
