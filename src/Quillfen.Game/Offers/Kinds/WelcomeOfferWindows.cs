@@ -13,8 +13,9 @@ namespace Quillfen.Game.Offers.Kinds;
 
 /// <summary>
 /// The welcome window and popup as the window system holds them. Each template is asked, before anything opens,
-/// whether it can render an offer: it is built once outside the scene, and its answer kept, since templates never
-/// change while the game runs.
+/// whether it can render an offer, and its answer kept, since templates never change while the game runs. The window's
+/// answer needs only the class its template was bound as; the popup's reads its reward cells, so its template is built
+/// once outside the scene.
 /// </summary>
 internal sealed class WelcomeOfferWindows(
     UIConfig templates, IPurchaseSessionService purchase, UISystem ui, OverlayUiAdmission admission)
@@ -23,9 +24,7 @@ internal sealed class WelcomeOfferWindows(
     private readonly Dictionary<(string, IReadOnlyList<OfferPurchaseOption>), bool> _answers = [];
 
     public bool CanUseWindow(string windowId, IReadOnlyList<OfferPurchaseOption> options) =>
-        Answer(windowId, options, () => Build(windowId, UIType.Window) is WelcomeOfferV14Window view
-            && view.Id == windowId
-            && WelcomeOfferV14Window.CanRenderRewards(options));
+        Answer(windowId, options, () => IsWelcomeWindow(windowId) && WelcomeOfferV14Window.CanRenderRewards(options));
 
     public bool CanUsePopup(IReadOnlyList<OfferPurchaseOption> options) =>
         Answer(Popup.WelcomeOfferPopup, options, () => Build(Popup.WelcomeOfferPopup, UIType.Popup) is WelcomeOfferPopup view
@@ -42,6 +41,16 @@ internal sealed class WelcomeOfferWindows(
 
         return answer;
     }
+
+    // A view bears the id it is bound under. Only a template bound as one of the window's bases is built to tell.
+    private bool IsWelcomeWindow(string windowId) => templates.GetViewClass(windowId, UIType.Window) switch
+    {
+        null => false,
+        var bound when bound.IsAssignableTo(typeof(WelcomeOfferV14Window)) => true,
+        var bound when typeof(WelcomeOfferV14Window).IsAssignableTo(bound) =>
+            Build(windowId, UIType.Window) is WelcomeOfferV14Window view && view.Id == windowId,
+        _ => false,
+    };
 
     private UIBase? Build(string id, UIType type)
     {

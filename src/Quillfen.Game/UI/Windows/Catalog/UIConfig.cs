@@ -4,14 +4,14 @@ namespace Quillfen.Game.UI.Windows.Catalog;
 internal sealed class UIConfig
 {
     // Read at each first opening of a view: the list is walked once, as the features bound it, and not at each lookup.
-    private readonly Dictionary<(string Id, UIType Kind), Template<UIBase>?> _templates = [];
+    private readonly Dictionary<(string Id, UIType Kind), UIData> _entries = [];
 
     public UIConfig(IReadOnlyList<UIData> entries)
     {
         foreach (var entry in entries)
         {
             if (KindOf(entry) is not UIType.Empty and var kind)
-                _templates.TryAdd((entry.Id, kind), entry.Template);
+                _entries.TryAdd((entry.Id, kind), entry);
         }
     }
 
@@ -19,7 +19,14 @@ internal sealed class UIConfig
     public UIRoot? UiRoot { get; set; }
 
     /// <summary>The template of the first entry with this id among the views of one kind.</summary>
-    public Template<UIBase>? GetUIBase(string id, UIType type) => _templates.GetValueOrDefault((id, type));
+    public Template<UIBase>? GetUIBase(string id, UIType type) => _entries.GetValueOrDefault((id, type))?.Template;
+
+    /// <summary>
+    /// The class that the template of <see cref="GetUIBase"/> was bound as, told without building a view: each view it
+    /// builds is one, or of a class derived from it, and bears the id. None where there is no template.
+    /// </summary>
+    public Type? GetViewClass(string id, UIType type) =>
+        _entries.GetValueOrDefault((id, type)) is { Template: not null } entry ? entry.ViewClass : null;
 
     private static UIType KindOf(UIData entry) => entry switch
     {

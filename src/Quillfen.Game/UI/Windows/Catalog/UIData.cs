@@ -12,6 +12,9 @@ internal enum UIType
 /// <summary>The template that an id opens.</summary>
 internal abstract record UIData(string Id, Template<UIBase>? Template)
 {
+    /// <summary>The class the view was bound as: each view the template builds is one, or derived from it.</summary>
+    public Type ViewClass { get; init; } = typeof(UIBase);
+
     /// <summary>An entry for the list that the view's class belongs in. Every view it builds bears its id.</summary>
     public static UIData For<TView>(string id, Func<TView> build)
         where TView : UIBase
@@ -19,9 +22,9 @@ internal abstract record UIData(string Id, Template<UIBase>? Template)
         var template = new Template<UIBase>(() => build().WithId(id));
         return KindOf(typeof(TView)) switch
         {
-            UIType.Window => new WindowData(id, template),
-            UIType.Widget => new WidgetData(id, template),
-            UIType.Popup => new PopupData(id, template),
+            UIType.Window => new WindowData(id, template) { ViewClass = typeof(TView) },
+            UIType.Widget => new WidgetData(id, template) { ViewClass = typeof(TView) },
+            UIType.Popup => new PopupData(id, template) { ViewClass = typeof(TView) },
             _ => throw new ArgumentException($"{typeof(TView).Name} is not a window, a widget or a popup."),
         };
     }
