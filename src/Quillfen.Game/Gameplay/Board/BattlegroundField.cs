@@ -13,9 +13,14 @@ namespace Quillfen.Game.Gameplay.Board;
 /// <summary>The two grids side by side. Which of them is the player's is a setting, read at every load.</summary>
 internal sealed class BattlegroundField(Grid leftGrid, Grid rightGrid) : Component, ISavedProgress
 {
+    // Both sides' fighters, gathered at each load for the fight to come to ready itself from, and let go of at once.
+    private readonly List<Fighter> _lineUps = [];
     private IGameFactory _factory = null!;
     private LocationConfig _location = null!;
-    private IFighterOpenEventService _fighterOpenEvents = null!;
+
+    // The player's grid is heard through these at every level, made once.
+    private Action<int> _unlockFighter = null!;
+    private Action<int, int> _reportFighter = null!;
     private ILevelDataProvider _levelDataProvider = null!;
     private bool _isPlayerOnRightSide;
     private Action<Content>? _retire;
@@ -28,6 +33,9 @@ internal sealed class BattlegroundField(Grid leftGrid, Grid rightGrid) : Compone
 
     /// <summary>The fighters of both grids.</summary>
     public IEnumerable<Fighter> Fighters => leftGrid.Fighters.Concat(rightGrid.Fighters);
+
+    /// <summary><see cref="Retire"/> made once, for the merges and clean-ups that hand it on.</summary>
+    public Action<Content> Retiring => _retire ??= Retire;
 
     /// <summary>The plane in which a held fighter moves.</summary>
     public Plane Plane { get; private set; }
@@ -50,7 +58,8 @@ internal sealed class BattlegroundField(Grid leftGrid, Grid rightGrid) : Compone
         leftGrid.Construct(factory, vibrationService, isRightSide: false);
         rightGrid.Construct(factory, vibrationService, isRightSide: true);
         _location = locationConfig;
-        _fighterOpenEvents = fighterOpenEventService;
+        (_unlockFighter, _reportFighter) =
+            (fighterOpenEventService.UnlockFighter, fighterOpenEventService.OnFighterCreated);
         _levelDataProvider = levelDataProvider;
     }
 
@@ -71,7 +80,7 @@ internal sealed class BattlegroundField(Grid leftGrid, Grid rightGrid) : Compone
         PlayerGrid.Initialize(progress.PlayerGridData, isEnemyGrid: false);
         progress.CurrentLevelData ??= _levelDataProvider.GetLevelData(LevelNumbers.First);
         EnemyGrid.Initialize(progress.CurrentLevelData.EnemyGridData, isEnemyGrid: true);
-        FightReadiness.Prepare([.. Fighters]);
+        ReadyTheFight();
 
         PlayerGrid.ShowFadeIn();
         EnemyGrid.ShowFadeIn();
@@ -100,7 +109,7 @@ internal sealed class BattlegroundField(Grid leftGrid, Grid rightGrid) : Compone
     /// <summary>Destroys every fighter, or retires each for the next level to take up again.</summary>
     public void CleanUp(bool retiresFighters = false)
     {
-        var retire = retiresFighters ? _retire ??= Retire : null;
+        var retire = retiresFighters ? Retiring : null;
         leftGrid.Clear(retire);
         rightGrid.Clear(retire);
         StopReportingFighters();
@@ -119,6 +128,20 @@ internal sealed class BattlegroundField(Grid leftGrid, Grid rightGrid) : Compone
         Plane = new Plane(normal, -Vector3.Dot(normal, Node.Position));
     }
 
+    private void ReadyTheFight()
+    {
+        leftGrid.AddFightersTo(_lineUps);
+        rightGrid.AddFightersTo(_lineUps);
+        try
+        {
+            FightReadiness.Prepare(_lineUps);
+        }
+        finally
+        {
+            _lineUps.Clear();
+        }
+    }
+
     private void SetViewFor(LocationConfig location)
     {
         CurrentSelectionMark.SetColor(location.CellMarkColor.AsEngineColor());
@@ -132,13 +155,13 @@ internal sealed class BattlegroundField(Grid leftGrid, Grid rightGrid) : Compone
 
     private void StartReportingFighters()
     {
-        PlayerGrid.NewFighterUnlock += _fighterOpenEvents.UnlockFighter;
-        PlayerGrid.FighterAdded += _fighterOpenEvents.OnFighterCreated;
+        PlayerGrid.NewFighterUnlock += _unlockFighter;
+        PlayerGrid.FighterAdded += _reportFighter;
     }
 
     private void StopReportingFighters()
     {
-        PlayerGrid.NewFighterUnlock -= _fighterOpenEvents.UnlockFighter;
-        PlayerGrid.FighterAdded -= _fighterOpenEvents.OnFighterCreated;
+        PlayerGrid.NewFighterUnlock -= _unlockFighter;
+        PlayerGrid.FighterAdded -= _reportFighter;
     }
 }

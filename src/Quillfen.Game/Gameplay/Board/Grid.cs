@@ -27,6 +27,16 @@ internal sealed class Grid(RolePanel rolePanel, IReadOnlyList<Cell> cells) : Com
 
     public IEnumerable<Fighter> Fighters => Cells.Select(cell => cell.Fighter).OfType<Fighter>();
 
+    /// <summary>Adds the fighters of <see cref="Fighters"/> to a list, in the same order.</summary>
+    public void AddFightersTo(List<Fighter> fighters)
+    {
+        for (var i = 0; i < Cells.Count; i++)
+        {
+            if (Cells[i].Fighter is { } fighter)
+                fighters.Add(fighter);
+        }
+    }
+
     /// <summary>How many of the cells hold a fighter.</summary>
     public int FighterCount
     {

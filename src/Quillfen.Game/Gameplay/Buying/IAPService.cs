@@ -21,6 +21,10 @@ internal sealed class IAPService(
     private const int FirstFighterId = 101;
     private const int LowestPossibleId = 100;
 
+    // Every card for hire joins both at each level and leaves at its end.
+    private readonly Handlers<Action> _boughtSoft = new();
+    private readonly Handlers<Action> _boughtForSkipIts = new();
+
     private BattlegroundField? _battleground;
     private int _fighterRewardOwnerGeneration;
 
@@ -30,9 +34,17 @@ internal sealed class IAPService(
 
     public event Action? PurchaseInfoChanged;
 
-    public event Action? OnBuySoft;
+    public event Action? OnBuySoft
+    {
+        add => _boughtSoft.Add(value);
+        remove => _boughtSoft.Remove(value);
+    }
 
-    public event Action? OnBuyShipIts;
+    public event Action? OnBuyShipIts
+    {
+        add => _boughtForSkipIts.Add(value);
+        remove => _boughtForSkipIts.Remove(value);
+    }
 
     public bool HasPlayerGridEmptyCell => _battleground.IsAlive() && _battleground.PlayerGrid.HasEmptyCell;
 
@@ -62,7 +74,7 @@ internal sealed class IAPService(
 
         Place(fighterId, isToUnlock: true);
         Wallet.MoneyCount = checked(Wallet.MoneyCount - price);
-        OnBuySoft?.Invoke();
+        Raise(_boughtSoft);
     }
 
     public bool BuyFighterForSoftMoney(int fighterId)
@@ -72,7 +84,7 @@ internal sealed class IAPService(
 
         Wallet.MoneyCount -= DataOf(fighterId).Price;
         Place(fighterId, isToUnlock: false);
-        OnBuySoft?.Invoke();
+        Raise(_boughtSoft);
         return true;
     }
 
@@ -95,7 +107,7 @@ internal sealed class IAPService(
 
         Wallet.SkipItsCount -= price;
         Place(fighterId, isToUnlock: false);
-        OnBuyShipIts?.Invoke();
+        Raise(_boughtForSkipIts);
         return true;
     }
 
@@ -166,6 +178,8 @@ internal sealed class IAPService(
         batch = prepared.CanCommit() ? prepared : null;
         return batch is not null;
     }
+
+    private static void Raise(Handlers<Action> handlers) => handlers.Raise(0, static (handler, _) => handler());
 
     private void AdvanceRewardOwner() => _fighterRewardOwnerGeneration++;
 

@@ -49,18 +49,21 @@ internal sealed class HealthBarPresenter(IBattleService battle, UIRoot uiRoot, I
 
     public UIRoot UIRoot => uiRoot;
 
+    // Made once: the presenter follows the teams of every fight.
+    private DamageHandler HealthChanged => field ??= OnHealthChanged;
+
     public void Start()
     {
         (_player, _enemy, _isStarted) = (battle.PlayerTeam?.Health, battle.EnemyTeam?.Health, true);
-        _player?.Changed += OnHealthChanged;
-        _enemy?.Changed += OnHealthChanged;
+        _player?.Changed += HealthChanged;
+        _enemy?.Changed += HealthChanged;
     }
 
     public void Stop()
     {
         _isStarted = false;
-        _player?.Changed -= OnHealthChanged;
-        _enemy?.Changed -= OnHealthChanged;
+        _player?.Changed -= HealthChanged;
+        _enemy?.Changed -= HealthChanged;
     }
 
     public bool Reuse(object?[]? arguments) => !_isStarted && arguments is null or [];

@@ -47,12 +47,12 @@ internal sealed class CellActor(MergeConfig mergeConfig, BattlegroundField battl
     // A drop asks for the product once: finding it reads every recipe.
     private void Merge(Cell current, Cell target, int product)
     {
-        current.Container.Clear(battleground.Retire);
+        current.Container.Clear(battleground.Retiring);
         SetDefaultFor(current);
 
         target.Container.CacheContent();
         battleground.PlayerGrid.PutContent(target, product, isToUnlock: true);
-        target.Animator.ShowMergeAnimation(() => target.Container.ClearCache(battleground.Retire));
+        target.Animator.ShowMergeAnimation(() => target.Container.ClearCache(battleground.Retiring));
     }
 
     /// <summary>Each fighter takes the role of its new cell. With an empty target this is a plain move.</summary>
