@@ -53,7 +53,7 @@ public sealed class TextLayout
 
     public static TextLayout Create(string text, in TextStyle style, Vector2 box)
     {
-        using var typesetter = new Typesetter(StyledText.Parse(style.FontSize > 0 ? text : "", style), style, box);
+        using var typesetter = Typesetter.Of(style.FontSize > 0 ? text : "", style, box);
         var layout = Fit(typesetter, style);
         return style.Ellipsis && layout.NeedsCutting ? typesetter.Cut(layout.FontSize) : layout;
     }

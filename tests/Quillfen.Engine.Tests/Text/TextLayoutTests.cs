@@ -105,7 +105,7 @@ public sealed class TextLayoutTests
     public void A_text_that_wraps_gets_lines_of_even_length(string text, float width)
     {
         var box = new Vector2(width, float.PositiveInfinity);
-        var ragged = new Typesetter(StyledText.Parse(text, Plain), Plain, box).Set(100, evenLines: false);
+        var ragged = Typesetter.Of(text, Plain, box).Set(100, evenLines: false);
         var even = Set(text, Plain with { Alignment = Alignment.TopLeft }, width);
 
         Assert.Equal((2, false, false), (even.LineCount, even.Overflows, ragged.Overflows));
@@ -191,21 +191,29 @@ public sealed class TextLayoutTests
         Parallel.For(0, 200, _ => Assert.Equal(expected, GlyphsFromTheLeft(Set(Text, width: 900))));
     }
 
-    // A thread keeps the blocks that set its last texts, each new number being a text to set, and those that held the
-    // lines of the best size or width while a text that shrinks or evens its lines tried others.
+    // A thread keeps the typesetters, texts and blocks that set its last texts, each new number being a text to set,
+    // those that held the lines of the best size or width while a text that shrinks or evens its lines tried others,
+    // and those that set the tries of a text being cut.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_text_set_where_others_were_set_before_is_set_as_it_is_alone(bool shrinks)
+    [InlineData("wraps")]
+    [InlineData("shrinks")]
+    [InlineData("cuts")]
+    public void A_text_set_where_others_were_set_before_is_set_as_it_is_alone(string fit)
     {
         string[] texts =
         [
             "در (12 ab)", "Merge <b>бойцов</b> 战士 전투", "<mspace=0.78em>59:53</mspace>", "1\n22 333 4444",
             "These two don't merge. The book shows what each one merges with.",
         ];
-        var (style, height) = shrinks ? (Plain with { AutoSize = true }, 150) : (Plain, float.PositiveInfinity);
-        string Described(string text) =>
-            Set(text, style, 260, height) is var layout ? $"{layout.FontSize}: {Placed(layout)}" : "";
+        var (style, height) = fit switch
+        {
+            "shrinks" => (Plain with { AutoSize = true }, 150),
+            "cuts" => (Plain with { Ellipsis = true }, 100),
+            _ => (Plain, float.PositiveInfinity),
+        };
+        string Described(string text) => Set(text, style, 260, height) is var layout
+            ? $"{layout.Characters} {layout.FontSize}: {Placed(layout)}"
+            : "";
 
         var alone = texts.Select(text => Task.Factory.StartNew(
             () => Described(text), TaskCreationOptions.LongRunning).Result).ToList();
@@ -230,10 +238,10 @@ public sealed class TextLayoutTests
         float[] sizes = [60, 12, 36, 48, 42, 45, 46.5f, 45.75f, 12, 60];
         foreach (var style in (TextStyle[])[Plain, Plain with { IsRightToLeft = true }, Plain with { Wrap = false }])
         {
-            using var tried = new Typesetter(StyledText.Parse(text, style), style, box);
+            using var tried = Typesetter.Of(text, style, box);
             foreach (var (size, evenLines) in sizes.Select((size, index) => (size, index % 2 == 0)))
             {
-                using var alone = new Typesetter(StyledText.Parse(text, style), style, box);
+                using var alone = Typesetter.Of(text, style, box);
                 var expected = alone.Set(size, evenLines);
                 var layout = tried.Set(size, evenLines);
 

@@ -1,43 +1,39 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 
 namespace Quillfen.Engine.Text.Typesetting;
 
 /// <summary>
 /// A text with its tags taken out, and the style of each character that is left, as runs of characters that share
-/// one style: each run goes from its start to the next one's.
+/// one style: each run goes from its start to the next one's. A typesetter keeps one and reads each new text into it.
 /// </summary>
 internal sealed class StyledText
 {
-    [ThreadStatic]
-    private static List<(int Start, CharacterStyle Style)>? _scratchRuns;
+    private readonly List<(int Start, CharacterStyle Style)> _runs = [];
 
-    private readonly (int Start, CharacterStyle Style)[] _runs;
-
-    private StyledText(string characters, (int Start, CharacterStyle Style)[] runs) =>
-        (Characters, _runs) = (characters, runs);
-
-    public string Characters { get; }
+    public string Characters { get; private set; } = "";
 
     /// <summary>The runs of one style, each from its start to the next one's; none in an empty text.</summary>
-    public ReadOnlySpan<(int Start, CharacterStyle Style)> Runs => _runs;
+    public ReadOnlySpan<(int Start, CharacterStyle Style)> Runs => CollectionsMarshal.AsSpan(_runs);
 
     /// <summary>The style of the character at <paramref name="index"/>.</summary>
     public CharacterStyle StyleAt(int index)
     {
-        if (_runs.Length == 0)
+        if (_runs.Count == 0)
             return new CharacterStyle();
 
-        var run = _runs.Length - 1;
+        var run = _runs.Count - 1;
         while (run > 0 && _runs[run].Start > index)
             run--;
 
         return _runs[run].Style;
     }
 
-    public static StyledText Parse(string source, in TextStyle style)
+    /// <summary>Takes the characters and styles of <paramref name="source"/> in place of those of the last text.</summary>
+    public void Read(string source, in TextStyle style)
     {
         var text = source.AsSpan();
-        var runs = _scratchRuns ??= [];
+        var runs = _runs;
         runs.Clear();
         OpenTags? tags = null;
         char[]? characters = null;
@@ -71,32 +67,32 @@ internal sealed class StyledText
         }
 
         // A text with nothing to take out is its own characters.
-        var kept = characters is null ? source : new string(characters, 0, length);
+        Characters = characters is null ? source : new string(characters, 0, length);
         if (characters is not null)
             ArrayPool<char>.Shared.Return(characters);
-
-        return new StyledText(kept, [.. runs]);
     }
 
-    /// <summary>The first characters, followed by an ellipsis in the style of the last of them.</summary>
-    public StyledText CutAt(int length)
+    /// <summary>
+    /// Takes the first characters of <paramref name="text"/>, followed by an ellipsis in the style of the last of them.
+    /// </summary>
+    public void ReadCut(StyledText text, int length)
     {
-        if (length > 0 && char.IsHighSurrogate(Characters[length - 1]))
+        if (length > 0 && char.IsHighSurrogate(text.Characters[length - 1]))
             length--;
 
-        var kept = Characters.AsSpan(0, length).TrimEnd();
-        var last = StyleAt(Math.Max(0, kept.Length - 1));
-        List<(int Start, CharacterStyle Style)> runs = [];
-        foreach (var run in _runs)
+        var kept = text.Characters.AsSpan(0, length).TrimEnd();
+        var last = text.StyleAt(Math.Max(0, kept.Length - 1));
+        _runs.Clear();
+        foreach (var run in text._runs)
         {
             if (run.Start < kept.Length)
-                runs.Add(run);
+                _runs.Add(run);
         }
 
-        if (runs.Count == 0 || runs[^1].Style != last)
-            runs.Add((kept.Length, last));
+        if (_runs.Count == 0 || _runs[^1].Style != last)
+            _runs.Add((kept.Length, last));
 
-        return new StyledText(string.Concat(kept, "…"), [.. runs]);
+        Characters = string.Concat(kept, "…");
     }
 
     private static char[] Copy(ReadOnlySpan<char> start, int capacity)

@@ -9,27 +9,49 @@ internal sealed class Typesetter : IDisposable
     private const int EvenLineSteps = 6;
     private const float EvenLinePrecision = 1f / 8;
 
+    // Enough for a text and the text that its cutting tries.
+    private const int SpareTypesetters = 2;
+
+    // A typesetter keeps its text and its list of paragraphs for the next text on the thread.
+    [ThreadStatic]
+    private static Stack<Typesetter>? _spare;
+
     private readonly List<Paragraph> _paragraphs = [];
-    private readonly StyledText _text;
-    private readonly TextStyle _style;
-    private readonly Vector2 _box;
+    private readonly StyledText _text = new();
+    private TextStyle _style;
+    private Vector2 _box;
+    private bool _isSpare;
 
-    public Typesetter(StyledText text, in TextStyle style, Vector2 box)
+    private Typesetter()
     {
-        (_text, _style, _box) = (text, style, Room(box));
-        if (text.Characters.Length == 0)
-            return;
+    }
 
-        foreach (var range in text.Characters.AsSpan().Split('\n'))
-            _paragraphs.Add(Paragraph.Of(text, range, style));
+    /// <summary>
+    /// A typesetter of <paramref name="source"/> in the box, set as one that never set another would set it. It is
+    /// given back for the next text on the thread when disposed, and is not used again.
+    /// </summary>
+    public static Typesetter Of(string source, in TextStyle style, Vector2 box)
+    {
+        var typesetter = Take();
+        typesetter._text.Read(source, style);
+        typesetter.Begin(style, box);
+        return typesetter;
     }
 
     public void Dispose()
     {
+        if (_isSpare)
+            return;
+
         foreach (var paragraph in _paragraphs)
             paragraph.Release();
 
         _paragraphs.Clear();
+        var spare = _spare ??= new Stack<Typesetter>(SpareTypesetters);
+        if (spare.Count < SpareTypesetters)
+            spare.Push(this);
+
+        _isSpare = true;
     }
 
     /// <summary>The text at one size; a text that wraps is given lines of even length.</summary>
@@ -255,7 +277,26 @@ internal sealed class Typesetter : IDisposable
 
     private TextLayout SetCut(int length, float fontSize)
     {
-        using var cut = new Typesetter(_text.CutAt(length), _style, _box - new Vector2(Tolerance));
+        using var cut = Take();
+        cut._text.ReadCut(_text, length);
+        cut.Begin(_style, _box - new Vector2(Tolerance));
         return cut.Set(fontSize, evenLines: false);
+    }
+
+    private static Typesetter Take()
+    {
+        var typesetter = _spare?.TryPop(out var spare) == true ? spare : new Typesetter();
+        typesetter._isSpare = false;
+        return typesetter;
+    }
+
+    private void Begin(in TextStyle style, Vector2 box)
+    {
+        (_style, _box) = (style, Room(box));
+        if (_text.Characters.Length == 0)
+            return;
+
+        foreach (var range in _text.Characters.AsSpan().Split('\n'))
+            _paragraphs.Add(Paragraph.Of(_text, range, style));
     }
 }
