@@ -11,6 +11,11 @@ namespace Quillfen.Game.Chains.Legacy.Purchases;
 /// Tells the purchase catalogue which products the legacy chains sell, and of which kind. A declaration is never
 /// withdrawn, and a refusal is remembered rather than asked again every tick.
 /// </summary>
+/// <remarks>
+/// Each declaration the catalogue takes rebuilds its product definitions and tells the stores, so the products that
+/// one refresh finds new go to it together. The catalogue takes all of them or none: when it refuses them together,
+/// each is declared alone, in order, so that the refusal is remembered for the product that caused it.
+/// </remarks>
 internal sealed class LegacyChainProductCatalog(
     IPurchaseChainCatalog? catalog,
     IPurchaseAssetProvider? assets,
@@ -23,6 +28,8 @@ internal sealed class LegacyChainProductCatalog(
     private readonly IPurchaseChainConfigProvider? _purchase = purchase;
     private readonly Dictionary<string, PurchaseChainProductKind> _declared = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, PurchaseChainProductKind), string> _rejected = [];
+    private readonly List<Asked> _asked = [];
+    private readonly List<PurchaseChainProductSD?> _news = [];
     private (object?, object?, object?, object?, object?) _lastInputs;
 
     public string? Status { get; private set; }
@@ -44,14 +51,23 @@ internal sealed class LegacyChainProductCatalog(
 
         _lastInputs = inputs;
         Status = null;
+        _asked.Clear();
         foreach (var product in creditProducts ?? [])
-            Declare(product.ProductId, PurchaseChainProductKind.RewardedRemainder);
+            Ask(product.ProductId, PurchaseChainProductKind.RewardedRemainder);
         foreach (var product in quotedProducts ?? [])
-            Declare(product.ProductId, product.Kind);
+            Ask(product.ProductId, product.Kind);
         foreach (var definition in definitions ?? [])
-            DeclareStored(definition);
-        DeclareRewardedConfig();
-        DeclarePurchaseConfig();
+            AskStored(definition);
+        AskRewardedConfig();
+        AskPurchaseConfig();
+        DeclareNewTogether();
+        foreach (var asked in _asked)
+        {
+            if (asked.Failure is not null)
+                Status = asked.Failure;
+            else
+                Declare(asked.ProductId!, asked.Kind);
+        }
     }
 
     private static object? Capture(IRewardedChainV63ConfigProvider? provider)
@@ -114,32 +130,32 @@ internal sealed class LegacyChainProductCatalog(
         return !_rejected.ContainsKey((productId, expected)) && IsKnownProduct(productId);
     }
 
-    private void DeclareStored(ChainDefinitionSD definition)
+    private void AskStored(ChainDefinitionSD definition)
     {
         if (definition.Kind == ChainKind.Rewarded)
-            Declare(definition.RemainderProductId, PurchaseChainProductKind.RewardedRemainder);
+            Ask(definition.RemainderProductId, PurchaseChainProductKind.RewardedRemainder);
         foreach (var lot in definition.Lots)
         {
             if (lot.Kind == ChainLotKind.Paid)
-                Declare(lot.ProductId, PurchaseChainProductKind.PurchaseLot);
+                Ask(lot.ProductId, PurchaseChainProductKind.PurchaseLot);
         }
     }
 
-    private void DeclareRewardedConfig()
+    private void AskRewardedConfig()
     {
         try
         {
             if (_rewarded is not null && _rewarded.TryCapture(out var config, out _) && config is not null)
-                Declare(config.ProductId, PurchaseChainProductKind.RewardedRemainder);
+                Ask(config.ProductId, PurchaseChainProductKind.RewardedRemainder);
         }
         catch (Exception exception)
         {
             Log.Warning($"[Chains] chain_catalog_rewarded_config_failed: {exception.GetType().Name}");
-            Status = "chain.catalog-rewarded-config-unavailable";
+            _asked.Add(new Asked(null, default, "chain.catalog-rewarded-config-unavailable"));
         }
     }
 
-    private void DeclarePurchaseConfig()
+    private void AskPurchaseConfig()
     {
         try
         {
@@ -150,20 +166,53 @@ internal sealed class LegacyChainProductCatalog(
             {
                 if (lot.Kind == ChainFeatureLotKind.Paid
                     && config.ProductBindings.TryGetProductId(lot.LotId, out var productId))
-                    Declare(productId, PurchaseChainProductKind.PurchaseLot);
+                    Ask(productId, PurchaseChainProductKind.PurchaseLot);
             }
         }
         catch (Exception exception)
         {
             Log.Warning($"[Chains] chain_catalog_purchase_config_failed: {exception.GetType().Name}");
-            Status = "chain.catalog-purchase-config-unavailable";
+            _asked.Add(new Asked(null, default, "chain.catalog-purchase-config-unavailable"));
         }
     }
 
-    private void Declare(string? productId, PurchaseChainProductKind kind)
+    private void Ask(string? productId, PurchaseChainProductKind kind)
     {
-        if (string.IsNullOrWhiteSpace(productId) || productId.Equals("null", StringComparison.OrdinalIgnoreCase))
+        if (!string.IsNullOrWhiteSpace(productId) && !productId.Equals("null", StringComparison.OrdinalIgnoreCase))
+            _asked.Add(new Asked(productId, kind, null));
+    }
+
+    /// <summary>Declares in one go the products asked for that were neither declared nor refused before.</summary>
+    private void DeclareNewTogether()
+    {
+        _news.Clear();
+        foreach (var (productId, kind, failure) in _asked)
+        {
+            if (failure is null && !_declared.ContainsKey(productId!) && !_rejected.ContainsKey((productId!, kind))
+                && !IsNew(productId!, kind))
+                _news.Add(new PurchaseChainProductSD(productId, kind));
+        }
+
+        if (_news.Count < 2 || _catalog is null || !_catalog.TryDeclareChainProducts(_news, out _))
             return;
+
+        foreach (var product in _news)
+            _declared[product!.ProductId!] = product.Kind;
+    }
+
+    private bool IsNew(string productId, PurchaseChainProductKind kind)
+    {
+        foreach (var product in _news)
+        {
+            if (product!.ProductId == productId && product.Kind == kind)
+                return true;
+        }
+
+        return false;
+    }
+
+    private void Declare(string productId, PurchaseChainProductKind kind)
+    {
         if (_declared.TryGetValue(productId, out var declared))
         {
             if (declared != kind)
@@ -189,4 +238,7 @@ internal sealed class LegacyChainProductCatalog(
         _rejected[(productId, kind)] = reason;
         Status = reason;
     }
+
+    /// <summary>A product that a refresh asks to declare, or the failure to read one of its lists, in order.</summary>
+    private readonly record struct Asked(string? ProductId, PurchaseChainProductKind Kind, string? Failure);
 }
