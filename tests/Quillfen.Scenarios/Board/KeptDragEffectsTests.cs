@@ -31,6 +31,23 @@ public sealed class KeptDragEffectsTests
         Assert.Equal(expected, played);
     }
 
+    // The fighters share their badges, one of each look, as only the held one shows them: a badge that its twin
+    // showed last moves over the fighter lifted now, and must look frame by frame as one built for it.
+    [Fact]
+    public void A_badge_that_a_twin_showed_looks_frame_by_frame_as_one_built_for_the_lifted()
+    {
+        using var fresh = new Player { Board = Army }.Start();
+        using var kept = new Player { Board = Army }.Start();
+        LiftAndPutBack(kept, 12, record: null, held: 1);
+
+        var expected = new List<string>();
+        var played = new List<string>();
+        LiftAndPutBack(fresh, 12, expected);
+        LiftAndPutBack(kept, 12, played);
+
+        Assert.Equal(expected, played);
+    }
+
     // A drop that cannot merge says why in a bubble whose fade is kept. Said again while it shows, and again after
     // it has gone, the next must show frame by frame as the first.
     [Fact]
@@ -58,11 +75,11 @@ public sealed class KeptDragEffectsTests
         return frames;
     }
 
-    // Holds the first fighter over its partner, then over an empty cell, and drops it back where it was.
-    private static void LiftAndPutBack(GameDriver game, int frames, List<string>? record)
+    // Holds one of the twins over the other, then over an empty cell, and drops it back where it was.
+    private static void LiftAndPutBack(GameDriver game, int frames, List<string>? record, int held = 0)
     {
         var cells = game.PlayerCells;
-        var (home, partner, empty) = (Point(cells[0].Node), Point(cells[1].Node), Point(cells[4].Node));
+        var (home, partner, empty) = (Point(cells[held].Node), Point(cells[1 - held].Node), Point(cells[4].Node));
         game.Press(home);
         Hold(partner);
         Hold(empty);

@@ -7,9 +7,9 @@ namespace Quillfen.Game.Gameplay.Fighters.Appearance;
 /// <summary>Finds the pictures of a fighter by its id, and those of an element.</summary>
 internal static class FighterPictures
 {
-    // Every fighter that is built asks for the pictures of its element more than once.
-    private static readonly FrozenDictionary<FighterType, string> FileNames =
-        Enum.GetValues<FighterType>().ToFrozenDictionary(element => element, NameOf);
+    // Every fighter, effect and card that is built asks for the pictures of its element, so their paths are made once.
+    private static readonly FrozenDictionary<FighterType, ElementPaths> Paths =
+        Enum.GetValues<FighterType>().ToFrozenDictionary(element => element, element => new ElementPaths(element));
 
     /// <summary>The card behind the silhouette of a fighter that has not been found yet.</summary>
     public static Sprite LockedCard => Sprite.Load("fighters/cards/locked");
@@ -24,24 +24,44 @@ internal static class FighterPictures
     public static Sprite Silhouette(int fighterId) => Icon(fighterId).Layer("silhouette");
 
     /// <summary>The card that an icon stands on in a list.</summary>
-    public static Sprite Card(FighterType element) => Of(element, "fighters/cards");
+    public static Sprite Card(FighterType element) => Sprite.Load(PathsOf(element).Card);
 
     /// <summary>The large card of a fighter's own page.</summary>
-    public static Sprite Page(FighterType element) => Of(element, "fighters/pages");
+    public static Sprite Page(FighterType element) => Sprite.Load(PathsOf(element).Page);
 
-    public static Sprite Emblem(FighterType element) => Of(element, "fighters/emblems");
+    public static Sprite Emblem(FighterType element) => Sprite.Load(PathsOf(element).Emblem);
 
     /// <summary>The element's missile, flying right.</summary>
-    public static Sprite Projectile(FighterType element) => Of(element, "projectiles");
+    public static Sprite Projectile(FighterType element) => Sprite.Load(PathsOf(element).Projectile);
 
     /// <summary>A speck of the element, for particles.</summary>
-    public static Sprite Mote(FighterType element) => Of(element, "effects/motes");
+    public static Sprite Mote(FighterType element) => Sprite.Load(PathsOf(element).Mote);
 
     /// <summary>The name that an element goes by in the art folder and the palette.</summary>
-    public static string FileName(FighterType element) =>
-        FileNames.TryGetValue(element, out var name) ? name : NameOf(element);
+    public static string FileName(FighterType element) => PathsOf(element).Name;
 
-    private static string NameOf(FighterType element) => element.ToString().ToLowerInvariant();
+    private static ElementPaths PathsOf(FighterType element) =>
+        Paths.TryGetValue(element, out var paths) ? paths : new ElementPaths(element);
 
-    private static Sprite Of(FighterType element, string folder) => Sprite.Load($"{folder}/{FileName(element)}");
+    private sealed class ElementPaths
+    {
+        public ElementPaths(FighterType element)
+        {
+            Name = element.ToString().ToLowerInvariant();
+            (Card, Page, Emblem) = ($"fighters/cards/{Name}", $"fighters/pages/{Name}", $"fighters/emblems/{Name}");
+            (Projectile, Mote) = ($"projectiles/{Name}", $"effects/motes/{Name}");
+        }
+
+        public string Name { get; }
+
+        public string Card { get; }
+
+        public string Page { get; }
+
+        public string Emblem { get; }
+
+        public string Projectile { get; }
+
+        public string Mote { get; }
+    }
 }

@@ -58,9 +58,10 @@ internal sealed class Skeleton
     // The lids come with the eyes, though the drawing does not list them among its layers.
     private static bool HasEyes(IReadOnlyList<string> layers)
     {
-        foreach (var layer in layers)
+        // By index: the list is an interface, whose enumerator would be boxed.
+        for (var i = 0; i < layers.Count; i++)
         {
-            if (layer == Bones.Eyes)
+            if (layers[i] == Bones.Eyes)
                 return true;
         }
 

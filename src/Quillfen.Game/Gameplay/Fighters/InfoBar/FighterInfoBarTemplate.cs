@@ -26,19 +26,8 @@ internal static class FighterInfoBarTemplate
         return root.Add(new FighterInfoBar(fill, blue, red, level, Badges(root, stats.RoleConfigs)));
     }
 
-    private static BonusGroup[] Badges(Node root, RoleConfig[] roles)
-    {
-        var badges = new BonusGroup[roles.Length];
-        for (var i = 0; i < roles.Length; i++)
-            badges[i] = Badge(root, roles[i]);
-
-        return badges;
-    }
-
-    private static BonusGroup Badge(Node root, RoleConfig role) => new(role.Type, () => AddBadge(root, role));
-
     /// <summary>Shows what the role is best at, armour or damage, straight from the fighter's own numbers.</summary>
-    private static DrawGroup AddBadge(Node parent, RoleConfig role)
+    public static RoleBadge Badge(Node parent, RoleConfig role)
     {
         var (armour, damage) = (1 - role.ApplyDamageModifier, role.DealDamageModifier - 1);
         var amount = Caption("Amount", fontSize: 34, order: 1, x: 0.24f, y: 0.01f);
@@ -50,6 +39,15 @@ internal static class FighterInfoBarTemplate
             .Add(new DrawGroup { SortingOrder = DrawOrder.Badge });
 
         parent.AddChild(badge.Node.Inactive());
-        return badge;
+        return new RoleBadge(badge, role);
+    }
+
+    private static BonusGroup[] Badges(Node root, RoleConfig[] roles)
+    {
+        var badges = new BonusGroup[roles.Length];
+        for (var i = 0; i < roles.Length; i++)
+            badges[i] = new BonusGroup(roles[i], root);
+
+        return badges;
     }
 }
