@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using Quillfen.LiveOps.Engine.Bundles;
 using Quillfen.LiveOps.Engine.Canonical;
 using Quillfen.LiveOps.Engine.Clocks;
@@ -166,6 +167,64 @@ public sealed class EnvelopeTests
         Assert.NotSame(written.ConfirmedState, theirs.ConfirmedState);
     }
 
+    /// <summary>
+    /// A sealed text laid out as the writer lays it out is read where it lies, and every other is read as a document:
+    /// both must give the same envelope, or fail with the same reason.
+    /// </summary>
+    [Theory]
+    [InlineData("""{"payload":P,"digest":D}""")]
+    [InlineData("""{ "payload" : P , "digest" : D }""")]
+    [InlineData("""{"digest":D,"payload":P}""")]
+    [InlineData("""{"payload":P,"digest":D,"extra":1}""")]
+    [InlineData("""{"payload":P,"payload":P,"digest":D}""")]
+    [InlineData("""{"payload":P,"digest":D}x""")]
+    [InlineData("""{"payload":P,"digest":D,}""")]
+    [InlineData("""{"payload":P,"digest":"\u0061"}""")]
+    [InlineData("""{"payload":P,"digest":1}""")]
+    [InlineData("""{"payload":P""")]
+    [InlineData("""{"payload":"\u0065","digest":D}""")]
+    [InlineData("""{"payload":"{\"version\":1\x","digest":D}""")]
+    [InlineData("""{"payload":"\ud800","digest":D}""")]
+    [InlineData("""{"payload":"\udc00\ud800","digest":D}""")]
+    [InlineData("{\"payload\":\"\t\",\"digest\":D}")]
+    public void A_sealed_text_reads_the_same_however_it_is_laid_out(string layout)
+    {
+        var written = Promoted(NewEnvelope(), Commit("z", "a\u2028\"é/\ud83d\ude00"));
+        var payload = Parse(Decode(written.Write(MaximumBytes), MaximumBytes, out _)!)["payload"].AsText()!;
+        var escaped = JsonOf(payload).Replace("/", "\\/", StringComparison.Ordinal);
+        var stored = layout
+            .Replace("D", JsonOf(Mapper.Fingerprint(payload)), StringComparison.Ordinal)
+            .Replace("P", escaped, StringComparison.Ordinal);
+
+        Assert.Equal(ReadAsDocument(stored), Outcome(() => ReadWhole(stored)));
+
+        // The wrapper holds sealed texts of 4096 bytes or more.
+        if (Utf8(stored).Length >= ThresholdBytes)
+            Assert.Equal(ReadAsDocument(stored), Outcome(() => ReadWhole(Wrapped(stored))));
+    }
+
+    [Fact]
+    public void Reading_an_envelope_back_makes_no_string_of_its_payload()
+    {
+        // A session id that does not deflate makes the states inside as long as a played profile's.
+        var random = new Random(1);
+        var session = string.Concat(Enumerable.Range(0, 100_000).Select(_ => (char)random.Next('a', 'z')));
+        var state = Mapper.ReadCommit(SampleCommit.Read().With("data/stagedState/sessionId", JsonOf(session)).ToJson());
+        var written = Promoted(NewEnvelope(), new LiveOpsCommit("c", -1, "epoch", null, state.StagedState, [], [], []));
+        var stored = written.Write(MaximumBytes);
+        var payloadBytes = 2L * Parse(Decode(stored, MaximumBytes, out _)!)["payload"].AsText()!.Length;
+
+        var least = long.MaxValue;
+        for (var trial = 0; trial < 3; trial++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(new Envelope(Mapper).Read(stored, MaximumBytes, written));
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.InRange(least, 0, payloadBytes / 4);
+    }
+
     [Fact]
     public void The_transport_compresses_from_4096_bytes_on_and_only_when_that_is_shorter()
     {
@@ -284,4 +343,49 @@ public sealed class EnvelopeTests
             new LiveOpsClockSnapshot(null, null, null, LiveOpsClockQuality.Unknown, null, null), null, null));
 
     private static bool Read(string stored) => new LiveOpsCheckpointEnvelopePD(Mapper).Read(stored, MaximumBytes);
+
+    private static string JsonOf(string text) => new WireString(text).ToJson();
+
+    private static Envelope ReadWhole(string stored)
+    {
+        var envelope = new Envelope(Mapper);
+        Assert.True(envelope.Read(stored, MaximumBytes));
+        return envelope;
+    }
+
+    // The same text in the transport's wrapper, whose inflated bytes are read as the stored text is.
+    private static string Wrapped(string stored)
+    {
+        var bytes = Utf8(stored);
+        var wrapper = Parse(Encode(Seal(new string('x', 5000)), MaximumBytes));
+        wrapper["decodedBytes"] = bytes.Length;
+        wrapper["decodedSha256"] = LiveOpsCanonicalJson.HashBytes(bytes);
+        using var deflated = new MemoryStream();
+        using (var deflater = new DeflateStream(deflated, CompressionLevel.Fastest))
+            deflater.Write(bytes);
+        wrapper["data"] = Convert.ToBase64String(deflated.ToArray()).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        return wrapper.ToJson();
+    }
+
+    // What reading the sealed text as a document and then its fields gives.
+    private static string ReadAsDocument(string stored) => Outcome(() =>
+    {
+        var root = LiveOpsStrictJson.Parse(Utf8(stored), maxDepth: 8, maxNodes: 16, MaximumBytes);
+        if ((root.Count, root["payload"], root["digest"]) is not (2, WireString payload, WireString digest))
+            throw new FormatException("liveops_envelope_legacy_shape");
+
+        return ReadWhole(new WireObject { ["payload"] = payload.Value, ["digest"] = digest.Value }.ToJson());
+    });
+
+    private static string Outcome(Func<Envelope> read)
+    {
+        try
+        {
+            return Sealed(read());
+        }
+        catch (FormatException failure)
+        {
+            return failure.Message;
+        }
+    }
 }

@@ -119,10 +119,11 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
     /// </summary>
     public bool Read(string json, int maxBytes, LiveOpsCheckpointEnvelopePD? written)
     {
-        if (LiveOpsEnvelopeTransportHelper.DecodeSealed(json, maxBytes, out _) is not { Root: var sealedEnvelope })
+        using var sealedPayload = new PooledTextWriter();
+        if (!LiveOpsEnvelopeTransportHelper.TryDecodeSealed(json, maxBytes, sealedPayload, out var digest, out _))
             return false;
 
-        var payload = Unseal(sealedEnvelope, maxBytes, written);
+        var payload = Unseal(sealedPayload.Written, digest!, maxBytes, written);
         var version =
             (payload["version"] as WireInteger)?.Value ?? throw new FormatException("Missing envelope version.");
         if (version > Version)
@@ -167,15 +168,14 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
         payload.End();
     }
 
-    // The transport has parsed the sealed text under tighter budgets than a read of it would: two strings at most.
-    private WireObject Unseal(WireObject envelope, int maxBytes, LiveOpsCheckpointEnvelopePD? written)
+    // The transport has read the sealed text under tighter budgets than a read of it would: two strings at most.
+    private WireObject Unseal(
+        ReadOnlySpan<char> payload, string digest, int maxBytes, LiveOpsCheckpointEnvelopePD? written)
     {
-        if ((envelope.Count, envelope["payload"], envelope["digest"]) is not (2, WireString payload, WireString digest))
-            throw new FormatException("Invalid checkpoint envelope.");
-        if (mapper.FingerprintEnvelope(payload.Value, maxBytes) != digest.Value)
+        if (mapper.FingerprintEnvelope(payload, maxBytes) != digest)
             throw new FormatException("Checkpoint integrity mismatch.");
 
-        using var bytes = StrictUtf8.RentBytes(payload.Value);
+        using var bytes = StrictUtf8.RentBytes(payload);
         return LiveOpsStrictJson.Parse(
             bytes.Span,
             MaxDepth,

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Buffers.Text;
+using System.Text;
 using Quillfen.LiveOps.Formats.Compression;
 using Quillfen.LiveOps.Formats.Json;
 using static Quillfen.LiveOps.Formats.StateWire.LiveOpsProgressWireHelper;
@@ -46,11 +48,48 @@ public static class LiveOpsEnvelopeTransportHelper
             : null;
 
     /// <summary>
-    /// The sealed envelope as read on the way, so that its reader need not parse its text once more; null when a
-    /// later build wrote the transport. <c>Text</c> is the text inflated from a wrapper when the caller keeps it, and
-    /// absent when it was stored as it is.
+    /// The sealed envelope's payload, unescaped into <paramref name="payload"/>, and its digest; false when a later
+    /// build wrote the transport. The payload holds the whole state several times over, and its reader only hashes and
+    /// parses it, so it never becomes a string: a sealed text laid out as its writer lays it out is read where it
+    /// lies, and any other is read as a document and gives the same.
     /// </summary>
-    internal static (WireObject Root, string? Text)? DecodeSealed(
+    internal static bool TryDecodeSealed(
+        string wire,
+        int maxBytes,
+        PooledTextWriter payload,
+        out string? digest,
+        out bool isFutureVersion)
+    {
+        isFutureVersion = false;
+        RequireBounded(wire, maxBytes);
+        if (TryReadAsWritten(wire, payload, out digest))
+            return true;
+
+        var root = ParseBounded(wire, maxBytes);
+        switch (root[VersionField])
+        {
+            case null:
+                return Take(root, payload, out digest);
+            case WireInteger { Value: > Version }:
+                isFutureVersion = true;
+                return false;
+            case WireInteger:
+                using (var bytes = Unwrap(root, maxBytes))
+                {
+                    return TryReadAsWritten(bytes.Span, payload, out digest)
+                        || Take(Parse(bytes.Span, maxBytes), payload, out digest);
+                }
+
+            default:
+                throw TransportVersionFault();
+        }
+    }
+
+    /// <summary>
+    /// The sealed envelope as read on the way; null when a later build wrote the transport. <c>Text</c> is the text
+    /// inflated from a wrapper when the caller keeps it, and absent when it was stored as it is.
+    /// </summary>
+    private static (WireObject Root, string? Text)? DecodeSealed(
         string wire,
         int maxBytes,
         out bool isFutureVersion,
@@ -75,9 +114,79 @@ public static class LiveOpsEnvelopeTransportHelper
                 }
 
             default:
-                throw new FormatException("liveops_envelope_transport_version");
+                throw TransportVersionFault();
         }
     }
+
+    // What the writer makes of a payload and its digest: {"payload":"…","digest":"…"}, with nothing between tokens.
+    // Whatever else a text holds, spaces, another order or a third member, leaves it to the document reader.
+    private static bool TryReadAsWritten(ReadOnlySpan<char> text, PooledTextWriter payload, out string? digest)
+    {
+        const string opening = "{\"payload\":";
+        const string between = ",\"digest\":\"";
+        const string closing = "\"}";
+        digest = null;
+        if (!text.StartsWith(opening))
+            return false;
+
+        payload.Clear();
+        int end;
+        try
+        {
+            end = StrictJsonReader.ReadString(text, opening.Length, payload);
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+
+        var rest = text[end..];
+        if (rest.Length < between.Length + closing.Length || !rest.StartsWith(between) || !rest.EndsWith(closing))
+            return false;
+
+        var value = rest[between.Length..^closing.Length];
+        if (value.IndexOfAny(JsonText.CanonicalEscapes) >= 0)
+            return false;
+
+        digest = new string(value);
+        return true;
+    }
+
+    // The inflated sealed text: its bytes, decoded as the document reader decodes them.
+    private static bool TryReadAsWritten(ReadOnlySpan<byte> bytes, PooledTextWriter payload, out string? digest)
+    {
+        var characters = ArrayPool<char>.Shared.Rent(Math.Max(bytes.Length, 1));
+        try
+        {
+            int count;
+            try
+            {
+                count = StrictUtf8.Encoding.GetChars(bytes, characters);
+            }
+            catch (DecoderFallbackException)
+            {
+                digest = null;
+                return false;
+            }
+
+            return TryReadAsWritten(characters.AsSpan(0, count), payload, out digest);
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(characters);
+        }
+    }
+
+    private static bool Take(WireObject sealedRoot, PooledTextWriter payload, out string? digest)
+    {
+        RequireLegacy(sealedRoot);
+        payload.Clear();
+        payload.Write(((WireString)sealedRoot["payload"]!).Value);
+        digest = ((WireString)sealedRoot["digest"]!).Value;
+        return true;
+    }
+
+    private static FormatException TransportVersionFault() => new("liveops_envelope_transport_version");
 
     // The wrapper's text when it is shorter than the sealed envelope's bytes; else null, for the envelope itself.
     private static string? Shorter(ReadOnlySpan<char> legacyEnvelope, ReadOnlySpan<byte> bytes, int maxBytes)
@@ -145,6 +254,28 @@ public static class LiveOpsEnvelopeTransportHelper
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(maxBytes, MaximumBytes);
+    }
+
+    // The checks that encoding a stored envelope for its reader makes, in the same order, without encoding it.
+    private static void RequireBounded(string wire, int maxBytes)
+    {
+        RequireBudget(maxBytes);
+        ArgumentNullException.ThrowIfNull(wire);
+        if (wire.Length > maxBytes)
+            throw new FormatException(ByteLimitFault);
+
+        int count;
+        try
+        {
+            count = StrictUtf8.Encoding.GetByteCount(wire);
+        }
+        catch (EncoderFallbackException error)
+        {
+            throw new FormatException(UnicodeFault, error);
+        }
+
+        if (count > maxBytes)
+            throw new FormatException(ByteLimitFault);
     }
 
     // A stored envelope's bytes are read once and dropped, so they go in a borrowed buffer.

@@ -6,7 +6,8 @@ namespace Quillfen.LiveOps.Formats.Json;
 /// <summary>
 /// One pass of <see cref="LiveOpsStrictJson"/> over decoded text. Offsets count UTF-16 code units. The members and
 /// elements of the containers still open wait on two stacks borrowed from the shared pool, so that each container is
-/// built once at its full size; <see cref="Dispose"/> gives them back.
+/// built once at its full size, and the recent names and values are remembered in two borrowed tables: a commit reads
+/// a dozen texts back. <see cref="Dispose"/> gives them all back.
 /// </summary>
 /// <param name="known">Texts the caller holds and expects to meet: a value equal to one of them is that string.</param>
 internal ref struct StrictJsonReader(
@@ -21,8 +22,8 @@ internal ref struct StrictJsonReader(
 
     private readonly ReadOnlySpan<char> _text = text;
     private readonly ReadOnlySpan<string?> _known = known;
-    private readonly string?[] _recentNames = new string?[RecentNameSlots];
-    private readonly WireString?[] _recentValues = new WireString?[RecentValueSlots];
+    private readonly string?[] _recentNames = ArrayPool<string?>.Shared.Rent(RecentNameSlots);
+    private readonly WireString?[] _recentValues = ArrayPool<WireString?>.Shared.Rent(RecentValueSlots);
     private PooledStack<WireMember> _members;
     private PooledStack<WireNode> _elements;
     private int _cursor;
@@ -32,6 +33,30 @@ internal ref struct StrictJsonReader(
     {
         _members.Dispose();
         _elements.Dispose();
+
+        // Cleared, so that the pool holds on to no text of this document.
+        ArrayPool<string?>.Shared.Return(_recentNames, clearArray: true);
+        ArrayPool<WireString?>.Shared.Return(_recentValues, clearArray: true);
+    }
+
+    /// <summary>
+    /// Reads the string whose opening quotation mark is at <paramref name="start"/>, unescaped and checked as a value
+    /// of a document is, into <paramref name="into"/>, and gives the offset after its closing quotation mark: for one
+    /// long text that its caller hashes and parses in turn, and never needs as a string of its own.
+    /// </summary>
+    /// <exception cref="FormatException">There is no such string there.</exception>
+    public static int ReadString(ReadOnlySpan<char> text, int start, PooledTextWriter into)
+    {
+        var reader = new StrictJsonReader(text, maxDepth: 0, maxNodes: 1) { _cursor = start };
+        try
+        {
+            reader.ReadStringInto(into);
+            return reader._cursor;
+        }
+        finally
+        {
+            reader.Dispose();
+        }
     }
 
     private readonly bool IsAtEnd => _cursor >= _text.Length;
@@ -222,6 +247,27 @@ internal ref struct StrictJsonReader(
         }
 
         return null;
+    }
+
+    private void ReadStringInto(PooledTextWriter into)
+    {
+        if (IsAtEnd || _text[_cursor] != '"')
+            throw Error(_cursor, "Expected a string.");
+
+        _cursor++;
+        var start = into.Length;
+        into.Write(ReadPlainRun());
+        if (Consume('"'))
+            return;
+
+        while (!Consume('"'))
+        {
+            into.Write(ReadEscape());
+            into.Write(ReadPlainRun());
+        }
+
+        // As in a document: the text was valid, so only an escape can have brought in half a surrogate pair.
+        LiveOpsCanonicalJson.ValidateUnicode(into.Written[start..]);
     }
 
     /// <summary>From an escape to the quotation mark that ends its string, or to the end of an unterminated one.</summary>
