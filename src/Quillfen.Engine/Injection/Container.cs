@@ -14,6 +14,12 @@ public sealed class Container : IDisposable
     private readonly Dictionary<(Type Contract, string? Key), Binding[]> _byContract;
     private readonly ServiceLifecycle _lifecycle = new();
     private readonly IContainer _services;
+    // The shared services made so far, and those being made, whose being asked for again is a cycle. Autofac shared
+    // them once, but a first resolve through it cost a kilobyte or more of its own for each, and dozens of services
+    // are first asked for as windows open; so they are made here, one at a time.
+    private readonly Dictionary<Binding, object> _shared;
+    private readonly List<Binding> _making = [];
+    private readonly Lock _sharing = new();
     // Presenters, cards and templates are created each time a window opens: what serves each of their parameters is
     // found once, since a lookup reads the bindings through a filter and a list.
     private readonly ConcurrentDictionary<(Type Wanted, Type? Consumer, string? Key), Func<IComponentContext, object>?>
@@ -34,6 +40,7 @@ public sealed class Container : IDisposable
         // entries, and it grew while windows first opened. It grows as soon as any of its locks holds more than its
         // share of the buckets, so it has room for twice what is bound.
         _suppliers = new(Environment.ProcessorCount, capacity: 2 * _byContract.Count);
+        _shared = new(Bindings.Count);
         _services = Registrations.Build(this);
 
         if (GameEngine.CurrentOrNull is { } engine)
@@ -101,8 +108,17 @@ public sealed class Container : IDisposable
 
     public void Dispose() => _lifecycle.Dispose();
 
-    internal static object Resolve(Binding binding, IComponentContext context) =>
-        context.ResolveService(new KeyedService(binding, binding.Implementation));
+    internal object Resolve(Binding binding, IComponentContext context) =>
+        binding.IsPerRequest ? context.ResolveService(new KeyedService(binding, binding.Implementation)) : Shared(binding);
+
+    /// <summary>What each service gets once it is made: its injection, unless it has had it, and the binding's call.</summary>
+    internal void Activate(Binding binding, object instance)
+    {
+        if (instance is not Component { IsInjected: true })
+            Inject(instance);
+
+        binding.Created?.Invoke(instance);
+    }
 
     /// <summary>The bindings of a contract that serve the consumer now, in binding order.</summary>
     internal IReadOnlyList<Binding> FindBindings(Type contract, Type? consumer, string? key)
@@ -178,6 +194,51 @@ public sealed class Container : IDisposable
 
         return serving;
     }
+
+    // The one instance of a shared binding, made on first asking from its factory or its constructor; a class that
+    // Autofac constructs alone is made through it, as the one thing it shares.
+    private object Shared(Binding binding)
+    {
+        lock (_sharing)
+        {
+            if (_shared.TryGetValue(binding, out var made))
+                return made;
+
+            if (_making.Contains(binding))
+            {
+                throw new DependencyResolutionException(
+                    $"Circular component dependency detected: {string.Join(" -> ", _making.Select(NameOf))} -> "
+                    + NameOf(binding));
+            }
+
+            _making.Add(binding);
+            try
+            {
+                made = Make(binding);
+                _shared.Add(binding, made);
+                return made;
+            }
+            finally
+            {
+                _making.Remove(binding);
+            }
+        }
+    }
+
+    private object Make(Binding binding)
+    {
+        if (!Registrations.IsMadeHere(binding))
+            return _services.ResolveService(new KeyedService(binding, binding.Implementation));
+
+        var type = binding.Implementation;
+        var made = binding.Factory is { } factory
+            ? factory(this)
+            : Construction.Make(type, _services, [new Supplier(this, type, binding.Arguments)]);
+        Activate(binding, made);
+        return made;
+    }
+
+    private static string NameOf(Binding binding) => binding.Implementation.Name;
 
     private void Call(object target, InjectionPoint[] points)
     {

@@ -5,13 +5,18 @@ using Autofac.Core;
 namespace Quillfen.Engine.Injection;
 
 /// <summary>
-/// Translates bindings for Autofac, which constructs, shares and detects cycles. Each is registered under itself as
-/// the key, because choosing among them depends on the consumer and is a <see cref="Request"/>'s job.
+/// Translates bindings for Autofac, which constructs what is made at each request and detects cycles among it. Each is
+/// registered under itself as the key, because choosing among them depends on the consumer and is a
+/// <see cref="Request"/>'s job. A shared service that the container makes itself is not registered.
 /// </summary>
 internal static class Registrations
 {
     /// <summary>The key under which any class can be constructed anew.</summary>
     public const string Fresh = "fresh";
+
+    /// <summary>Whether the container makes and shares the binding's one instance without Autofac.</summary>
+    public static bool IsMadeHere(Binding binding) =>
+        !binding.IsPerRequest && (binding.Factory is not null || Construction.Suits(binding.Implementation));
 
     public static IContainer Build(Container container)
     {
@@ -20,6 +25,9 @@ internal static class Registrations
         foreach (var binding in container.Bindings)
         {
             var type = binding.Implementation;
+            if (IsMadeHere(binding))
+                continue;
+
             if (binding.Factory is { } factory)
             {
                 var made = RegistrationBuilder.ForDelegate(type, (_, _) => factory(container));
@@ -45,13 +53,8 @@ internal static class Registrations
     private static IRegistrationBuilder<object, TData, SingleRegistrationStyle> Configure<TData>(
         IRegistrationBuilder<object, TData, SingleRegistrationStyle> registration, Binding binding, Container container)
     {
-        registration.Keyed(binding, binding.Implementation).ExternallyOwned().OnActivating(activation =>
-        {
-            if (activation.Instance is not Component { IsInjected: true })
-                container.Inject(activation.Instance);
-
-            binding.Created?.Invoke(activation.Instance);
-        });
+        registration.Keyed(binding, binding.Implementation).ExternallyOwned()
+            .OnActivating(activation => container.Activate(binding, activation.Instance));
 
         return binding.IsPerRequest ? registration : registration.SingleInstance();
     }

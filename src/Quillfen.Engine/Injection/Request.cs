@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 using Autofac;
 
@@ -7,6 +8,8 @@ namespace Quillfen.Engine.Injection;
 /// <summary>One consumer asking for one type.</summary>
 internal sealed record Request(Container Container, Type Wanted, Type? Consumer, string? Key)
 {
+    private static readonly ConcurrentDictionary<Type, Func<Container, Binding, object>> LazyMakers = new();
+
     /// <summary>What makes the wanted value, or null when nothing is bound for this consumer.</summary>
     public Func<IComponentContext, object>? FindSupplier()
     {
@@ -20,14 +23,14 @@ internal sealed record Request(Container Container, Type Wanted, Type? Consumer,
             return null;
 
         if (Wanted.GetGenericTypeDefinition() == typeof(Lazy<>))
-            return Container.FindBindings(element, Consumer, Key) is [.., var lazy] ? _ => Defer(element, lazy) : null;
+            return Container.FindBindings(element, Consumer, Key) is [.., var lazy] ? Deferred(element, lazy) : null;
 
         var listType = typeof(List<>).MakeGenericType(element);
         return listType.IsAssignableTo(Wanted) ? context => Collect(listType, element, context) : null;
     }
 
-    // A shared service is the same object for the container's life, so it is asked of Autofac once: each resolve
-    // through it costs a kilobyte or more, and presenters and templates are made with their services at each opening.
+    // A shared service is the same object for the container's life, so each lookup asks for it once: presenters and
+    // templates are made with their services at each opening, and the container's table is read under a lock.
     private Func<IComponentContext, object> Shared(Binding binding)
     {
         object? made = null;
@@ -50,10 +53,18 @@ internal sealed record Request(Container Container, Type Wanted, Type? Consumer,
         return list;
     }
 
-    private object Defer(Type element, Binding binding) => typeof(Request)
-        .GetMethod(nameof(CreateLazy), BindingFlags.Instance | BindingFlags.NonPublic)!
-        .MakeGenericMethod(element)
-        .Invoke(this, [binding])!;
+    // Each consumer gets a lazy of its own, made by a method found once for each element type: a lookup through a
+    // condition is made afresh each time, and the method was found and called through reflection at every supply.
+    private Func<IComponentContext, object> Deferred(Type element, Binding binding)
+    {
+        var make = LazyMakers.GetOrAdd(element, static element => typeof(Request)
+            .GetMethod(nameof(CreateLazy), BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(element)
+            .CreateDelegate<Func<Container, Binding, object>>());
+        var container = Container;
+        return _ => make(container, binding);
+    }
 
-    private Lazy<T> CreateLazy<T>(Binding binding) => new(() => (T)Container.Resolve(binding));
+    private static Lazy<T> CreateLazy<T>(Container container, Binding binding) =>
+        new(() => (T)container.Resolve(binding));
 }

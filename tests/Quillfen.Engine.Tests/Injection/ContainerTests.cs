@@ -101,6 +101,43 @@ public sealed class ContainerTests
         Assert.Equal(perRequest, container.Resolve<Service>() != container.Resolve<Service>());
     }
 
+    // Shared services are made by the container itself: each is one object however it is asked for, made once with its
+    // binding's call, and one that needs itself through another is refused rather than made without end.
+    [Fact]
+    public void A_shared_service_is_one_object_however_it_is_asked_for_and_one_that_needs_itself_is_refused()
+    {
+        BindService("one").AsInterfacesAndSelf().OnCreated(service => _calls.Add($"made {service.Name}"));
+        _bindings.Bind<Egg>();
+        _bindings.Bind<Hen>();
+        using var container = new Container(_bindings);
+
+        var listing = container.Create<Listing>();
+        var service = container.Resolve<Service>();
+
+        Assert.Equal(
+            (true, true, true),
+            (service == container.Resolve<INamed>(), service == listing.All.Single(), service == listing.Later.Value));
+        Assert.Equal(["made one"], _calls);
+        var failure = Assert.ThrowsAny<Exception>(() => container.Resolve<Egg>());
+        Assert.Contains("Circular component dependency detected: Egg -> Hen -> Egg", MessagesOf(failure));
+    }
+
+    // Dozens of services are first asked for as windows open; a first resolve through Autofac cost 1.5 to 1.8 kB of its
+    // own for each.
+    [Fact]
+    public void A_shared_service_is_made_the_first_time_for_little_more_than_itself()
+    {
+        _bindings.Bind<Lone>();
+        _bindings.Bind<Alone>();
+        _bindings.BindInstance(new List<string>());
+        using var container = new Container(_bindings);
+        container.Resolve<Lone>();
+
+        var first = Allocated(() => container.Resolve<Alone>());
+
+        Assert.InRange(first, 0, 1_000);
+    }
+
     [Fact]
     public void A_template_is_injected_before_its_first_hook_and_a_missing_service_is_named()
     {
@@ -243,6 +280,22 @@ public sealed class ContainerTests
     }
 
     private sealed record NeedsNamed(INamed Named);
+
+    private sealed record Listing(IReadOnlyList<INamed> All, Lazy<INamed> Later);
+
+    private sealed record Egg(Hen Hen);
+
+    private sealed record Hen(Egg Egg);
+
+    private sealed class Lone(List<string> calls)
+    {
+        public int Count => calls.Count;
+    }
+
+    private sealed class Alone(List<string> calls)
+    {
+        public int Count => calls.Count;
+    }
 
     private sealed class Faulty : ITickHook
     {

@@ -25,26 +25,35 @@ internal sealed class SpeedGameWidget : WidgetBase, IReusableView
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
         base.Show(extraData, endCallback);
-        if (!PresenterUtils.Setup(extraData, Id, Render, ref _presenter))
+        if (!PresenterUtils.Setup(extraData, Id, RenderHandler, ref _presenter))
             return;
 
         _screenLayoutController.Setup(_presenter.UIRoot);
         _screenLayoutController.Rebuild();
         WriteCountdown();
         Render();
-        Listen(_button, _presenter.OnClick);
-        _presenter.OnSecondTick += WriteCountdown;
+        Listen(_button, ClickHandler);
+        _presenter.OnSecondTick += CountdownHandler;
     }
 
     public override void Hide(Action? endCallback = null)
     {
         base.Hide(endCallback);
-        PresenterUtils.Teardown(ref _presenter, Render, () =>
-        {
-            _screenLayoutController.Teardown();
-            _presenter?.OnSecondTick -= WriteCountdown;
-        });
+        PresenterUtils.Teardown(ref _presenter, RenderHandler, TeardownHandler);
     }
+
+    // Made once: the widget shows at every fight.
+    private Action RenderHandler => field ??= Render;
+
+    private Action ClickHandler => field ??= () => _presenter?.OnClick();
+
+    private Action CountdownHandler => field ??= WriteCountdown;
+
+    private Action TeardownHandler => field ??= () =>
+    {
+        _screenLayoutController.Teardown();
+        _presenter?.OnSecondTick -= CountdownHandler;
+    };
 
     private RectNode BuildButton() => Kit.Box(
         240,
