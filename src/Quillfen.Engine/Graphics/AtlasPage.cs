@@ -78,7 +78,7 @@ internal sealed class AtlasPage
         lock (_gate)
         {
             if (!_isFreed)
-                canvas.DrawImage(Showing(raster, ref source), source, target, sampling, paint);
+                NativeImages.Draw(canvas, Showing(raster, ref source), source, target, sampling, paint);
         }
     }
 
@@ -92,39 +92,78 @@ internal sealed class AtlasPage
             return shaders.For(Showing(raster, ref source));
     }
 
-    /// <summary>Copies the pixels into a free place, or returns null if the page is full.</summary>
+    /// <summary>
+    /// Copies the pixels into a free place, or returns null if the page is full. The raster shows the image, with a
+    /// reference of its own, until the page shows its pixels.
+    /// </summary>
     public Raster? Add(SKImage pixels, SKRect region)
     {
-        var (width, height) = (pixels.Width + 2 * Margin, pixels.Height + 2 * Margin);
         lock (_gate)
         {
-            if (_isSealed || FindRoom(width, height) is not { } corner)
+            if (Room(pixels.Width, pixels.Height) is not { } place)
                 return null;
 
-            var place = SKRectI.Create(corner.X + Margin, corner.Y + Margin, pixels.Width, pixels.Height);
-            CopyRinged(pixels, BitmapReaching(corner.Y + height), place);
-            var raster = new Raster(this, place, region) { Own = pixels };
-            _waiting.Add(raster);
-            _drawsSinceJoin = 0;
-            _inUse++;
-            _areaInUse += (long)width * height;
-            return raster;
+            var page = BitmapReaching(place.Bottom + Margin);
+            if (!pixels.ReadPixels(Info(place), Corner(page, place), page.RowBytes, 0, 0))
+                throw new InvalidOperationException("A raster's pixels cannot be read.");
+
+            return Join(place, region, NativeImages.Share(pixels), page);
+        }
+    }
+
+    /// <summary>
+    /// Copies the pixels into a free place, or returns null if the page is full. The raster shows an image of a copy
+    /// of them until the page shows its pixels.
+    /// </summary>
+    public Raster? Add(SKPixmap pixels, SKRect region)
+    {
+        lock (_gate)
+        {
+            if (Room(pixels.Width, pixels.Height) is not { } place)
+                return null;
+
+            var page = BitmapReaching(place.Bottom + Margin);
+            if (!pixels.ReadPixels(Info(place), Corner(page, place), page.RowBytes, 0, 0))
+                throw new InvalidOperationException("A raster's pixels cannot be read.");
+
+            return Join(place, region, NativeImages.CopyOf(pixels), page);
         }
     }
 
     // Counts a draw from the page, shows what waits once the page has been quiet, and gives the image that shows the
     // raster: its own while it waits, the page's afterwards.
-    private SKImage Showing(Raster raster, ref SKRect source)
+    private nint Showing(Raster raster, ref SKRect source)
     {
         _drawsSinceJoin++;
         if (_waiting.Count > 0 && (_image is null || _drawsSinceJoin >= QuietDraws))
             ShowWaiting();
 
         if (raster.Own is not { } own)
-            return _image!;
+            return _image!.Handle;
 
         source.Offset(-raster.Source.Left, -raster.Source.Top);
         return own;
+    }
+
+    // A place for pixels this large, with room for their margin.
+    private SKRectI? Room(int width, int height)
+    {
+        if (_isSealed || FindRoom(width + 2 * Margin, height + 2 * Margin) is not { } corner)
+            return null;
+
+        return SKRectI.Create(corner.X + Margin, corner.Y + Margin, width, height);
+    }
+
+    // The pixels are in their place: the margin is filled from their edges, and the raster waits to be shown.
+    private Raster Join(SKRectI place, SKRect region, nint own, SKBitmap page)
+    {
+        Ring(page, place);
+        var raster = new Raster(this, place, region) { Own = own };
+        _waiting.Add(raster);
+        _drawsSinceJoin = 0;
+        _inUse++;
+        _areaInUse += (long)(place.Width + 2 * Margin) * (place.Height + 2 * Margin);
+        return raster;
     }
 
     /// <summary>
@@ -185,7 +224,7 @@ internal sealed class AtlasPage
             _image?.Dispose();
             _image = null;
             foreach (var raster in _waiting)
-                raster.Own?.Dispose();
+                NativeImages.Release(raster.Own!.Value);
 
             _waiting.Clear();
             LetGoOfPixels();
@@ -199,7 +238,7 @@ internal sealed class AtlasPage
         _image = _pixels!.Show();
         foreach (var raster in _waiting)
         {
-            raster.Own!.Dispose();
+            NativeImages.Release(raster.Own!.Value);
             raster.Own = null;
         }
 
@@ -224,16 +263,18 @@ internal sealed class AtlasPage
         return grown.Bitmap;
     }
 
-    // Written straight into the page, the margin copied from the edge pixels beside it as a shader that clamps would
-    // draw them: a shader would be one more object for each raster that joins.
-    private static void CopyRinged(SKImage pixels, SKBitmap page, SKRectI place)
+    private static SKImageInfo Info(SKRectI place) =>
+        new(place.Width, place.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+
+    // Where the pixels of a place begin: they are read straight into the page.
+    private static nint Corner(SKBitmap page, SKRectI place) =>
+        page.GetPixels() + (place.Top * page.RowBytes) + (place.Left * sizeof(uint));
+
+    // The margin is copied from the edge pixels beside it as a shader that clamps would draw them: a shader would be
+    // one more object for each raster that joins.
+    private static void Ring(SKBitmap page, SKRectI place)
     {
         var stride = page.RowBytes / sizeof(uint);
-        var info = new SKImageInfo(place.Width, place.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var first = page.GetPixels() + (((place.Top * stride) + place.Left) * sizeof(uint));
-        if (!pixels.ReadPixels(info, first, page.RowBytes, 0, 0))
-            throw new InvalidOperationException("A raster's pixels cannot be read.");
-
         var all = MemoryMarshal.Cast<byte, uint>(page.GetPixelSpan());
         for (var y = place.Top; y < place.Bottom; y++)
         {

@@ -7,17 +7,17 @@ namespace Quillfen.Engine.Graphics;
 /// Keeps a shader for each image that a batch draws from, as the drawing library's own handle, so that making one
 /// makes no object. A shader holds its image, so a page may let go of an image while a batch drawn from it waits. One
 /// that no frame has drawn from for a while is let go, so that what blinks in and out is not made again each time, nor
-/// an image the owner has dropped kept for long.
+/// an image the owner has dropped kept for long. Images are told apart by their handles: one cannot go, and another
+/// come in its place, while its shader holds it.
 /// </summary>
 internal sealed class ImageShaders(SKSamplingOptions sampling) : IDisposable
 {
     private const int IdleFrames = 120;
 
-    private readonly Dictionary<SKImage, (nint Shader, int Frame)> _shaders =
-        new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<nint, (nint Shader, int Frame)> _shaders = [];
 
     // Kept large enough that letting go never grows it in a frame: a frame must allocate nothing.
-    private readonly List<SKImage> _stale = new(capacity: 64);
+    private readonly List<nint> _stale = new(capacity: 64);
     private int _frame;
 
     /// <summary>How many shaders are kept, for tests.</summary>
@@ -28,6 +28,14 @@ internal sealed class ImageShaders(SKSamplingOptions sampling) : IDisposable
     /// is let go of, and stays valid until the end of the frame.
     /// </summary>
     public nint For(SKImage image)
+    {
+        var shader = For(image.Handle);
+        GC.KeepAlive(image);
+        return shader;
+    }
+
+    /// <summary>The shader of an image held as the drawing library's handle, as <see cref="For(SKImage)"/>.</summary>
+    public nint For(nint image)
     {
         ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_shaders, image, out var exists);
         if (!exists)
@@ -43,9 +51,10 @@ internal sealed class ImageShaders(SKSamplingOptions sampling) : IDisposable
     /// </summary>
     public void EndFrame()
     {
+        // An image that only its shader holds has been let go of by everyone else.
         foreach (var (image, entry) in _shaders)
         {
-            if ((_frame - entry.Frame >= IdleFrames || image.Handle == IntPtr.Zero) && _stale.Count < _stale.Capacity)
+            if ((_frame - entry.Frame >= IdleFrames || NativeImages.IsHeldOnce(image)) && _stale.Count < _stale.Capacity)
                 _stale.Add(image);
         }
 

@@ -13,12 +13,8 @@ internal static unsafe partial class NativeShaders
     private const string Library = "libSkiaSharp";
 
     /// <summary>A shader that shows the image and clamps at its edges; <see cref="Release"/> lets go of it.</summary>
-    public static nint Of(SKImage image, SKSamplingOptions sampling)
-    {
-        var shader = MakeShader(image.Handle, SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, &sampling, null);
-        GC.KeepAlive(image);
-        return shader;
-    }
+    public static nint Of(nint image, SKSamplingOptions sampling) =>
+        MakeShader(image, SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, &sampling, null);
 
     public static void Release(nint shader) => Unref(shader);
 

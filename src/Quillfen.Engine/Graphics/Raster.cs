@@ -47,8 +47,11 @@ internal sealed class Raster
     /// <summary>The page that holds the pixels, if any.</summary>
     public AtlasPage? Page { get; }
 
-    /// <summary>The pixels of a raster on a page, alone, until the page shows them. Used under the page's lock.</summary>
-    internal SKImage? Own { get; set; }
+    /// <summary>
+    /// An image of the pixels of a raster on a page alone, as the drawing library's handle, until the page shows them.
+    /// Used under the page's lock.
+    /// </summary>
+    internal nint? Own { get; set; }
 
     /// <summary>The sweep of its cache during which the raster was last asked for.</summary>
     internal int LastUsed { get; set; }

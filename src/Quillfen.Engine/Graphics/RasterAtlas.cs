@@ -28,21 +28,31 @@ internal sealed class RasterAtlas
     private readonly Lock _gate = new();
 
     /// <summary>
-    /// Copies <paramref name="pixels"/> onto a page, or returns null if they are too large for one. The raster owns
-    /// the image until the page shows its pixels.
+    /// Copies <paramref name="pixels"/> onto a page, or returns null if they are too large for one. The raster shows
+    /// the image, with a reference of its own, until the page shows its pixels; the caller still owns the image.
     /// </summary>
-    public Raster? Place(SKImage pixels, SKRect region)
+    public Raster? Place(SKImage pixels, SKRect region) => Place(
+        pixels.Width, pixels.Height, (pixels, region), static (page, made) => page.Add(made.pixels, made.region));
+
+    /// <summary>
+    /// Copies <paramref name="pixels"/> onto a page, or returns null if they are too large for one: a raster just
+    /// drawn goes there straight from the surface it was drawn on.
+    /// </summary>
+    public Raster? Place(SKPixmap pixels, SKRect region) => Place(
+        pixels.Width, pixels.Height, (pixels, region), static (page, made) => page.Add(made.pixels, made.region));
+
+    private Raster? Place<T>(int width, int height, T pixels, Func<AtlasPage, T, Raster?> add)
     {
-        if (pixels.Width > LargestSide || pixels.Height > LargestSide)
+        if (width > LargestSide || height > LargestSide)
             return null;
 
         lock (_gate)
         {
             // Only the newest page has room for much: the older ones are kept as they are, and never uploaded again.
-            if (_pages.Count == 0 || _pages[^1].Add(pixels, region) is not { } raster)
+            if (_pages.Count == 0 || add(_pages[^1], pixels) is not { } raster)
             {
                 _pages.Add(new AtlasPage(PageSide));
-                raster = _pages[^1].Add(pixels, region) ?? throw new InvalidOperationException("A raster fits no page.");
+                raster = add(_pages[^1], pixels) ?? throw new InvalidOperationException("A raster fits no page.");
             }
 
             return raster;

@@ -374,24 +374,26 @@ internal sealed class RasterCache(
     private Raster Rasterise(float asked, bool trim, bool mayShare)
     {
         var key = content.Store.IsOpen ? KeyOf(asked, trim) : (RasterKey?)null;
-        SKImage pixels;
-        SKRect region;
-        float scale;
-        if (key is not { } kept || !content.Store.TryRead(kept, out pixels, out region, out scale))
-        {
-            (pixels, region, scale) = Draw(asked, trim);
-            if (key is { } made)
-                content.Store.Record(made, pixels, region, scale);
-        }
-
-        var raster = mayShare && content.Atlas.Place(pixels, region) is { } placed
-            ? placed
-            : new Raster(pixels, region, scale);
+        var raster = key is { } kept && content.Store.TryRead(kept, out var pixels, out var region, out var scale)
+            ? Kept(pixels, region, scale, mayShare)
+            : Drawn(asked, trim, key, mayShare);
         raster.MadeAt = asked;
         return raster;
     }
 
-    private (SKImage Pixels, SKRect Region, float Scale) Draw(float asked, bool trim)
+    // Read from the store: copied onto a page, or kept as the raster's own image.
+    private Raster Kept(SKImage pixels, SKRect region, float scale, bool mayShare)
+    {
+        if (!mayShare || content.Atlas.Place(pixels, region) is not { } placed)
+            return new Raster(pixels, region, scale);
+
+        pixels.Dispose();
+        return placed;
+    }
+
+    // The pixels go from the surface they were drawn on to the store and to a page, or into an image of their own
+    // size, since the surface goes on to draw the next raster.
+    private Raster Drawn(float asked, bool trim, RasterKey? key, bool mayShare)
     {
         var scale = Math.Min(asked, LargestSide / Math.Max(size.X, size.Y));
         var width = (int)MathF.Ceiling(size.X * scale);
@@ -409,23 +411,13 @@ internal sealed class RasterCache(
         var kept = trim ? InkBounds(surface.Pixels, width, height) : SKRectI.Create(width, height);
         var region = new SKRect(
             (float)kept.Left / width, (float)kept.Top / height, (float)kept.Right / width, (float)kept.Bottom / height);
-        return (Copied(surface.Pixels, kept), region, scale);
-    }
+        var pixels = surface.Packed(kept);
+        if (key is { } made)
+            content.Store.Record(made, pixels, region, scale);
 
-    // Copied out into an image of its own size, since the surface goes on to draw the next raster. The rows are first
-    // packed together at the surface's start, which is cleared before its next raster anyway: each lands before any
-    // row still to move begins, and the image is then one copy, with no buffer of its own to fill first.
-    private static unsafe SKImage Copied(SKPixmap surface, SKRectI kept)
-    {
-        var info = new SKImageInfo(kept.Width, kept.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var pixels = new Span<byte>((void*)surface.GetPixels(), surface.BytesSize);
-        for (var y = 0; y < kept.Height; y++)
-        {
-            pixels.Slice(((kept.Top + y) * surface.RowBytes) + (kept.Left * info.BytesPerPixel), info.RowBytes)
-                .CopyTo(pixels[(y * info.RowBytes)..]);
-        }
-
-        return SKImage.FromPixelCopy(info, surface.GetPixels(), info.RowBytes);
+        return mayShare && content.Atlas.Place(pixels, region) is { } placed
+            ? placed
+            : new Raster(SKImage.FromPixelCopy(pixels), region, scale);
     }
 
     // Everything that the pixels follow from: the drawing, its size, the scale asked for and the trim.

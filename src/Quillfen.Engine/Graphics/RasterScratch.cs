@@ -78,6 +78,12 @@ internal sealed class RasterScratch
         /// <summary>The surface's pixels, rows <see cref="SKPixmap.RowBytes"/> apart.</summary>
         public SKPixmap Pixels => surface.Pixels;
 
+        /// <summary>
+        /// Some of the surface's pixels, their rows packed together at its start, which they are moved to: whatever
+        /// is drawn on the surface afterwards overwrites them.
+        /// </summary>
+        public SKPixmap Packed(SKRectI part) => surface.Packed(part);
+
         public void Dispose() => scratch.Give(surface);
     }
 
@@ -85,6 +91,9 @@ internal sealed class RasterScratch
     public sealed class Surface : IDisposable
     {
         private readonly SKSurface _surface;
+
+        // Pointed at the pixels of a raster once they are packed: it is a part of what it was drawn on.
+        private readonly SKPixmap _packed = new();
 
         private Surface(SKSurface surface, int width, int height)
         {
@@ -103,6 +112,22 @@ internal sealed class RasterScratch
 
         public SKPixmap Pixels { get; }
 
+        // Each row lands before any row still to move begins, so that a copy of the part, as an image or on a page, is
+        // as tight as the part and is made with no buffer of its own to fill first.
+        public unsafe SKPixmap Packed(SKRectI part)
+        {
+            var info = new SKImageInfo(part.Width, part.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            var pixels = new Span<byte>((void*)Pixels.GetPixels(), Pixels.BytesSize);
+            for (var y = 0; y < part.Height; y++)
+            {
+                pixels.Slice(((part.Top + y) * Pixels.RowBytes) + (part.Left * info.BytesPerPixel), info.RowBytes)
+                    .CopyTo(pixels[(y * info.RowBytes)..]);
+            }
+
+            _packed.Reset(info, Pixels.GetPixels(), info.RowBytes);
+            return _packed;
+        }
+
         // Kept sizes are powers of two, so that a few surfaces serve rasters of any size below the largest.
         public static Surface Make(int width, int height)
         {
@@ -115,6 +140,7 @@ internal sealed class RasterScratch
 
         public void Dispose()
         {
+            _packed.Dispose();
             Pixels.Dispose();
             _surface.Dispose();
         }

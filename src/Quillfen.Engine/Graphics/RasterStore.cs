@@ -146,8 +146,33 @@ public sealed class RasterStore
     /// <summary>Keeps a raster just made for the next launch, if the store is recording.</summary>
     internal void Record(RasterKey key, SKImage pixels, SKRect region, float scale)
     {
-        if (!Volatile.Read(ref _isRecording) || Encode(pixels, region, scale) is not { } bytes)
+        if (Volatile.Read(ref _isRecording) && IsKeptAsIs(pixels.ColorType, pixels.AlphaType))
+        {
+            var bytes = Encoded.Make(pixels.Width, pixels.Height, region, scale, out var info);
+            Keep(key, bytes, pixels.ReadPixels(info, bytes.Pixels, info.RowBytes, 0, 0));
+        }
+    }
+
+    /// <inheritdoc cref="Record(RasterKey, SKImage, SKRect, float)"/>
+    internal void Record(RasterKey key, SKPixmap pixels, SKRect region, float scale)
+    {
+        if (Volatile.Read(ref _isRecording) && IsKeptAsIs(pixels.ColorType, pixels.AlphaType))
+        {
+            var bytes = Encoded.Make(pixels.Width, pixels.Height, region, scale, out var info);
+            Keep(key, bytes, pixels.ReadPixels(info, bytes.Pixels, info.RowBytes, 0, 0));
+        }
+    }
+
+    private static bool IsKeptAsIs(SKColorType color, SKAlphaType alpha) =>
+        color == SKColorType.Rgba8888 && alpha == SKAlphaType.Premul;
+
+    private void Keep(RasterKey key, Encoded bytes, bool isRead)
+    {
+        if (!isRead)
+        {
+            bytes.Free();
             return;
+        }
 
         lock (_gate)
         {
@@ -240,32 +265,6 @@ public sealed class RasterStore
         }
     }
 
-    // Into memory outside the managed heap: a raster is many times the size of anything else a frame makes. The pixels
-    // are read straight into it, rows packed.
-    private static Encoded? Encode(SKImage pixels, SKRect region, float scale)
-    {
-        if (pixels is not { ColorType: SKColorType.Rgba8888, AlphaType: SKAlphaType.Premul })
-            return null;
-
-        var info = new SKImageInfo(pixels.Width, pixels.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var data = Encoded.Make(HeaderSize + info.BytesSize);
-        var header = data.Bytes[..HeaderSize];
-        BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
-        BinaryPrimitives.WriteInt32LittleEndian(header[4..], info.Width);
-        BinaryPrimitives.WriteInt32LittleEndian(header[8..], info.Height);
-        BinaryPrimitives.WriteSingleLittleEndian(header[12..], region.Left);
-        BinaryPrimitives.WriteSingleLittleEndian(header[16..], region.Top);
-        BinaryPrimitives.WriteSingleLittleEndian(header[20..], region.Right);
-        BinaryPrimitives.WriteSingleLittleEndian(header[24..], region.Bottom);
-        BinaryPrimitives.WriteSingleLittleEndian(header[28..], scale);
-        BinaryPrimitives.WriteInt32LittleEndian(header[32..], info.RowBytes);
-        if (pixels.ReadPixels(info, data.Start + HeaderSize, info.RowBytes, 0, 0))
-            return data;
-
-        data.Free();
-        return null;
-    }
-
     private static bool TryDecode(SKData file, out SKImage pixels, out SKRect region, out float scale)
     {
         (pixels, region, scale) = (null!, default, 0);
@@ -339,14 +338,36 @@ public sealed class RasterStore
         }
     }
 
-    /// <summary>A raster's file as it is to be written, in memory of its own until it is.</summary>
+    /// <summary>
+    /// A raster's file as it is to be written, in memory of its own until it is: a raster is many times the size of
+    /// anything else a frame makes. Its header is written as it is made, and the pixels are read straight into it,
+    /// rows packed.
+    /// </summary>
     private readonly unsafe struct Encoded(nint start, int length)
     {
         public nint Start { get; } = start;
 
+        public nint Pixels => Start + HeaderSize;
+
         public Span<byte> Bytes => new((void*)Start, length);
 
-        public static Encoded Make(int length) => new((nint)NativeMemory.Alloc((nuint)length), length);
+        public static Encoded Make(int width, int height, SKRect region, float scale, out SKImageInfo info)
+        {
+            info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            var length = HeaderSize + info.BytesSize;
+            var encoded = new Encoded((nint)NativeMemory.Alloc((nuint)length), length);
+            var header = encoded.Bytes[..HeaderSize];
+            BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], width);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], height);
+            BinaryPrimitives.WriteSingleLittleEndian(header[12..], region.Left);
+            BinaryPrimitives.WriteSingleLittleEndian(header[16..], region.Top);
+            BinaryPrimitives.WriteSingleLittleEndian(header[20..], region.Right);
+            BinaryPrimitives.WriteSingleLittleEndian(header[24..], region.Bottom);
+            BinaryPrimitives.WriteSingleLittleEndian(header[28..], scale);
+            BinaryPrimitives.WriteInt32LittleEndian(header[32..], info.RowBytes);
+            return encoded;
+        }
 
         public void Free() => NativeMemory.Free((void*)Start);
     }

@@ -31,6 +31,9 @@ internal sealed class TextImages : IDisposable
     private const int KeptSide = 2 * LargestSide;
 
     private readonly Dictionary<Key, Entry> _entries = new(MostTexts);
+
+    // Pointed at the inked part of the bitmap that a picture was drawn on, which the page copies.
+    private readonly SKPixmap _inked = new();
     private AtlasPage _page = new(PageSide);
     private AtlasPage? _retired;
     private bool _isPageFull;
@@ -89,6 +92,7 @@ internal sealed class TextImages : IDisposable
     {
         _retired?.Free();
         _page.Free();
+        _inked.Dispose();
         _keptCanvas?.Dispose();
         _kept?.Dispose();
     }
@@ -129,10 +133,8 @@ internal sealed class TextImages : IDisposable
             return false;
         }
 
-        var picture = Cut(pixels, inked);
-        if (_page.Add(picture, new SKRect(0, 0, 1, 1)) is not { } raster)
+        if (_page.Add(Part(pixels, inked), new SKRect(0, 0, 1, 1)) is not { } raster)
         {
-            picture.Dispose();
             _isPageFull = true;
             return false;
         }
@@ -169,10 +171,11 @@ internal sealed class TextImages : IDisposable
         canvas.Restore();
     }
 
-    private static SKImage Cut(SKBitmap pixels, SKRectI part)
+    private SKPixmap Part(SKBitmap pixels, SKRectI part)
     {
         var start = pixels.GetPixels() + part.Top * pixels.RowBytes + part.Left * pixels.BytesPerPixel;
-        return SKImage.FromPixelCopy(Info(part.Width, part.Height), start, pixels.RowBytes);
+        _inked.Reset(Info(part.Width, part.Height), start, pixels.RowBytes);
+        return _inked;
     }
 
     // The smallest rectangle of the picture's corner of the bitmap that holds every pixel with any alpha.

@@ -35,8 +35,12 @@ public sealed class TextImagesTests
         Show(images, layout);
         var (raster, target) = Show(images, layout) ?? throw new InvalidOperationException("No picture was made.");
 
-        using var bitmap = new SKBitmap(raster.Own!.Width, raster.Own.Height);
-        Assert.True(raster.Own.ReadPixels(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes));
+        var (width, height) = ((int)raster.Source.Width, (int)raster.Source.Height);
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        using (var paint = new SKPaint { BlendMode = SKBlendMode.Src })
+            raster.Draw(canvas, raster.Source, SKRect.Create(width, height), SKSamplingOptions.Default, paint);
+
         return (target, bitmap.Bytes);
     }
 
