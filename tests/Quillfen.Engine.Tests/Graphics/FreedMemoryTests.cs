@@ -4,6 +4,7 @@ using Quillfen.Engine.Graphics;
 
 namespace Quillfen.Engine.Tests.Graphics;
 
+[Collection(QuietProcess.Name)]
 public sealed class FreedMemoryTests
 {
     private const long Megabyte = 1 << 20;
