@@ -46,6 +46,8 @@ public sealed class RasterLedger
     {
         lock (_gate)
         {
+            // Hundreds at once, the first time a fight's art is foreseen.
+            into.EnsureCapacity(into.Count + Math.Max(0, _count - start));
             for (var i = start; i < _count; i++)
                 into.Add(_blocks[i / BlockSize][i % BlockSize]);
         }

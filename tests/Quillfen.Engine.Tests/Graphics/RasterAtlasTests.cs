@@ -81,6 +81,27 @@ public sealed class RasterAtlasTests : IDisposable
         Assert.InRange(allocated, 1, 240);
     }
 
+    // A new player's first fights make hundreds of rasters, each drawn from an image of its own until its page is
+    // shown again: that image is the drawing library's alone, and the raster is the one object made.
+    [Fact]
+    public void A_raster_made_onto_a_page_makes_no_object_but_itself()
+    {
+        var dot = _content.Draw("dot", "<circle cx='50' cy='50' r='40' fill='teal'/>");
+        using (Paint(canvas => _painter.Draw(canvas, dot, SKRect.Create(100, 100), Color.White, 1)))
+        {
+        }
+
+        // The least of three: a raster that begins a shelf may grow the page's pixels.
+        var allocated = new[] { 0.5f, 0.25f, 0.125f }
+            .Min(scale => AllocationWindows.AllocatedAfterCollection(() => dot.Rasters.Trimmed(scale)));
+        var waiting = dot.Rasters.Trimmed(0.5f).Own;
+        using var drawn = Paint(canvas => _painter.Draw(canvas, dot, SKRect.Create(50, 50), Color.White, 1));
+
+        Assert.NotNull(waiting);
+        Assert.InRange(allocated, 1, 120);
+        Assert.Equal(SKColors.Teal, drawn.GetPixel(25, 25));
+    }
+
     [Fact]
     public void Rasters_fill_pages_without_overlapping_and_large_ones_stay_alone()
     {

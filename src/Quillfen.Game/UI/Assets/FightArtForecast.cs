@@ -19,31 +19,51 @@ internal sealed class FightArtForecast(ContentFolder content)
     private const string FighterFolder = "fighters/";
 
     private readonly Dictionary<string, string[]> _layers = [];
+    private readonly Dictionary<int, FighterArt> _art = [];
     private readonly List<Look> _rigs = [];
     private readonly List<Look> _missiles = [];
     private readonly List<Look> _motes = [];
+
+    // Emptied for each fight: a fight foresees a thousand needs or so, and a set made for each would grow to them.
+    private readonly HashSet<RasterNeed> _needs = [];
 
     /// <summary>What a fight of these fighters draws, going by what has been drawn so far, all of it or more.</summary>
     public IReadOnlyList<RasterNeed> NeedsOf(IReadOnlyList<int> fighters, IEnumerable<RasterNeed> drawn)
     {
         foreach (var need in drawn)
             Learn(need);
-        var needs = new HashSet<RasterNeed>();
+
+        _needs.Clear();
         foreach (var id in fighters)
         {
             if (id == 0)
                 continue;
 
-            var element = FighterPictures.FileName(FighterIDConverter.ElementOf(id));
-            var drawing = $"{FighterFolder}{element}-{FighterIDConverter.LevelOf(id)}";
-            foreach (var layer in LayersOf(drawing))
-                Add(needs, _rigs, $"{drawing}#{layer}");
+            var art = ArtOf(id);
+            foreach (var layer in art.Layers)
+                Add(_needs, _rigs, layer);
 
-            Add(needs, _missiles, $"projectiles/{element}");
-            Add(needs, _motes, $"effects/motes/{element}");
+            Add(_needs, _missiles, art.Missile);
+            Add(_needs, _motes, art.Motes);
         }
 
-        return [.. needs];
+        return [.. _needs];
+    }
+
+    // Named once for each fighter met: every fight foresees a line-up of the same few.
+    private FighterArt ArtOf(int id)
+    {
+        if (_art.TryGetValue(id, out var art))
+            return art;
+
+        var element = FighterPictures.FileName(FighterIDConverter.ElementOf(id));
+        var drawing = $"{FighterFolder}{element}-{FighterIDConverter.LevelOf(id)}";
+        art = new FighterArt(
+            [.. LayersOf(drawing).Select(layer => $"{drawing}#{layer}")],
+            $"projectiles/{element}",
+            $"effects/motes/{element}");
+        _art.Add(id, art);
+        return art;
     }
 
     // What is learnt stays learnt: the preparation hands over only what was drawn since it last asked.
@@ -101,4 +121,7 @@ internal sealed class FightArtForecast(ContentFolder content)
     }
 
     private readonly record struct Look(RasterKind Kind, float Scale);
+
+    /// <summary>The sprites that a fighter's rig, missile and motes are drawn from.</summary>
+    private sealed record FighterArt(string[] Layers, string Missile, string Motes);
 }

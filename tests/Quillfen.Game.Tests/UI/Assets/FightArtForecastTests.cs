@@ -7,6 +7,7 @@ namespace Quillfen.Game.Tests.UI.Assets;
 public sealed class FightArtForecastTests
 {
     private const int Ice4 = 704;
+    private const int Fire3 = 103;
 
     // What was drawn of one fighter tells the scales of every other's rig; a card or the book's silhouette does not.
     [Fact]
@@ -38,6 +39,28 @@ public sealed class FightArtForecastTests
         ];
         Assert.Equal(expected.ToHashSet(), needs.ToHashSet());
         Assert.Contains("body", rig);
+    }
+
+    // A forecast keeps what it foresaw a fight with for the next one: the next is foreseen as a fresh one would, and
+    // what it foresaw before stays as it was.
+    [Fact]
+    public void A_later_fight_is_foreseen_as_a_fresh_forecast_would_and_an_earlier_forecast_stays()
+    {
+        RasterNeed[] drawn =
+        [
+            new("fighters/fire-3#body", RasterKind.Trimmed, 0.5f),
+            new("projectiles/fire", RasterKind.Trimmed, 0.125f),
+        ];
+        var kept = new FightArtForecast(ContentFolder.Shipped);
+        var first = kept.NeedsOf([Ice4, Fire3], drawn);
+        var foreseenFirst = first.ToArray();
+
+        var later = kept.NeedsOf([Fire3], []);
+
+        Assert.Equal(new FightArtForecast(ContentFolder.Shipped).NeedsOf([Fire3], drawn), later);
+        Assert.Equal(foreseenFirst, first);
+        Assert.Contains(first, need => need.Sprite.StartsWith("fighters/ice-4#", StringComparison.Ordinal));
+        Assert.DoesNotContain(later, need => need.Sprite.StartsWith("fighters/ice-4#", StringComparison.Ordinal));
     }
 
     [Fact]
