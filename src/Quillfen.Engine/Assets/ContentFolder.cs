@@ -205,11 +205,15 @@ public sealed class ContentFolder
 
     /// <summary>Loads an immutable asset the first time its path is asked for, and the same one ever after.</summary>
     internal T Share<T>(string path, Func<ContentFolder, string, T> load)
+        where T : class => Share(path, load, static (content, path, load) => load(content, path));
+
+    /// <summary>As <see cref="Share{T}(string, Func{ContentFolder, string, T})"/>, with what the load needs besides.</summary>
+    internal T Share<T, TState>(string path, TState state, Func<ContentFolder, string, TState, T> load)
         where T : class =>
         (T)_assets.GetOrAdd(
             (typeof(T), path),
-            static (key, source) => source.Load(source.Content, key.Path),
-            (Content: this, Load: load));
+            static (key, source) => source.Load(source.Content, key.Path, source.State),
+            (Content: this, State: state, Load: load));
 
     private string Resolve(string path)
     {

@@ -65,12 +65,20 @@ public sealed class Sprite
     /// <summary>A layer of this sprite's drawing, the same one each time it is asked for.</summary>
     public Sprite Layer(string id)
     {
-        // Each fighter built asks for each of its layers, and a level builds dozens of them.
+        // Each fighter built asks for each of its layers, and a level builds dozens of them. A layer met for the first
+        // time is made from this drawing's file, which the path would only lead back to.
         lock (_layerGate)
         {
             var layers = _layers ??= [];
             if (!layers.TryGetValue(id, out var layer))
-                layers.Add(id, layer = _content.LoadSprite($"{Path.Split('#')[0]}#{id}"));
+            {
+                var mark = Path.IndexOf('#', StringComparison.Ordinal);
+                var path = string.Concat(mark < 0 ? Path : Path.AsSpan(0, mark), "#", id);
+                layer = _content.Share(
+                    path, (File: _file, Id: id), static (content, path, part) =>
+                        SpriteLoader.Part(content, path, part.File, part.Id));
+                layers.Add(id, layer);
+            }
 
             return layer;
         }

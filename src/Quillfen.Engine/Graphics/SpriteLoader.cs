@@ -13,7 +13,12 @@ internal static class SpriteLoader
         if (mark < 0)
             return new Sprite(content, path, new SvgDrawing(file, "", file.Frame), file.Pivot);
 
-        var id = path[(mark + 1)..];
+        return Part(content, path, file, path[(mark + 1)..]);
+    }
+
+    /// <summary>The layer or view of a drawing already loaded that <paramref name="path"/> names by its id.</summary>
+    public static Sprite Part(ContentFolder content, string path, SvgFile file, string id)
+    {
         var part = file.Find(id);
         if (!part.IsView)
             return new Sprite(content, path, new SvgDrawing(file, id, file.Frame), part.Pivot ?? file.Pivot);

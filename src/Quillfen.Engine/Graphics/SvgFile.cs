@@ -81,15 +81,15 @@ internal sealed class SvgFile
     /// </summary>
     public byte[] Identity(string part, SKRect frame)
     {
-        var id = Encoding.UTF8.GetBytes(part);
-        var length = _sourceHash.Length + 16 + id.Length;
+        var length = _sourceHash.Length + 16 + Encoding.UTF8.GetByteCount(part);
         var made = length <= 512 ? stackalloc byte[length] : new byte[length];
         _sourceHash.CopyTo(made);
-        BinaryPrimitives.WriteSingleLittleEndian(made[^(16 + id.Length)..], frame.Left);
-        BinaryPrimitives.WriteSingleLittleEndian(made[^(12 + id.Length)..], frame.Top);
-        BinaryPrimitives.WriteSingleLittleEndian(made[^(8 + id.Length)..], frame.Right);
-        BinaryPrimitives.WriteSingleLittleEndian(made[^(4 + id.Length)..], frame.Bottom);
-        id.CopyTo(made[^id.Length..]);
+        var framed = made[_sourceHash.Length..];
+        BinaryPrimitives.WriteSingleLittleEndian(framed, frame.Left);
+        BinaryPrimitives.WriteSingleLittleEndian(framed[4..], frame.Top);
+        BinaryPrimitives.WriteSingleLittleEndian(framed[8..], frame.Right);
+        BinaryPrimitives.WriteSingleLittleEndian(framed[12..], frame.Bottom);
+        Encoding.UTF8.GetBytes(part, framed[16..]);
         return SHA256.HashData(made);
     }
 

@@ -52,6 +52,15 @@ public sealed class SpriteTests : IDisposable
         Assert.Same(arm, _content.Draw("figure", Figure).Layer("body").Layer("arm"));
     }
 
+    [Fact]
+    public void A_layer_made_from_its_drawing_is_the_sprite_that_its_path_loads()
+    {
+        var arm = _content.Draw("figure", Figure).Layer("arm");
+
+        Assert.Same(arm, _content.Folder.LoadSprite("figure#arm"));
+        Assert.Equal("figure#arm", arm.Path);
+    }
+
     // The parser reads the layer's markup as a tree. Written out as text for it to read back, this drawing's first
     // raster took 2.15 MB; read as a tree, 2.01 MB.
     [Fact]
