@@ -5,8 +5,8 @@ namespace Quillfen.Engine.Graphics;
 
 /// <summary>
 /// The surfaces that rasters are drawn on before their pixels are copied out, kept from one raster to the next: making
-/// a raster then allocates no surface, canvas or pixels of its own, only its image. Safe to use from any thread; each
-/// raster drawn at once has a surface of its own.
+/// a raster then allocates no surface, canvas or pixels of its own. Safe to use from any thread; each raster drawn at
+/// once has a surface of its own.
 /// </summary>
 internal sealed class RasterScratch
 {
@@ -17,18 +17,28 @@ internal sealed class RasterScratch
 
     private readonly Lock _gate = new();
     private readonly List<Surface> _free = [];
+    private int _made;
+
+    /// <summary>How many surfaces have been made, for tests.</summary>
+    internal int Made => Volatile.Read(ref _made);
 
     /// <summary>
     /// A clear surface at least this large, its canvas clipped to the size asked for, until the lease is disposed.
     /// </summary>
     public Lease Take(int width, int height)
     {
-        var surface = TakeFree(width, height) ?? Surface.Make(width, height);
+        var surface = TakeFree(width, height) ?? Make(width, height);
         var canvas = surface.Canvas;
         canvas.Save();
         canvas.ClipRect(SKRect.Create(width, height));
         canvas.Clear(SKColors.Transparent);
         return new Lease(this, surface);
+    }
+
+    private Surface Make(int width, int height)
+    {
+        Interlocked.Increment(ref _made);
+        return Surface.Make(width, height);
     }
 
     private Surface? TakeFree(int width, int height)
@@ -128,11 +138,12 @@ internal sealed class RasterScratch
             return _packed;
         }
 
-        // Kept sizes are powers of two, so that a few surfaces serve rasters of any size below the largest.
+        // Kept surfaces are squares with sides a power of two, so that as many surfaces as there are such sides serve
+        // rasters of any shape below the largest: kept as they came, tall ones and wide ones took turns to be made.
         public static Surface Make(int width, int height)
         {
             var (wide, high) = width <= LargestKeptSide && height <= LargestKeptSide
-                ? (Rounded(width), Rounded(height))
+                ? (Rounded(Math.Max(width, height)), Rounded(Math.Max(width, height)))
                 : (width, height);
             var info = new SKImageInfo(wide, high, SKColorType.Rgba8888, SKAlphaType.Premul);
             return new Surface(SKSurface.Create(info), wide, high);

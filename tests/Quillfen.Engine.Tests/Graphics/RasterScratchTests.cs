@@ -23,6 +23,25 @@ public sealed class RasterScratchTests
         Assert.Equal(expected, Rasters(dot));
     }
 
+    // A fight's first moments draw rasters of every shape, tall and wide, one after another: no more surfaces are made
+    // than the four sides that are kept.
+    [Fact]
+    public void Rasters_of_any_shape_are_drawn_on_one_kept_surface_for_each_size()
+    {
+        using var content = new ScratchContent();
+        (int Width, int Height)[] shapes = [(30, 200), (200, 30), (100, 100), (20, 20), (300, 20), (20, 300), (90, 40)];
+        var sprites = shapes.Select((shape, i) => content.Draw(
+            $"shape{i}", Block, $"viewBox='0 0 {shape.Width} {shape.Height}'")).ToList();
+
+        for (var round = 0; round < 3; round++)
+        {
+            foreach (var sprite in sprites)
+                sprite.GetImage(MathF.ScaleB(1, -round));
+        }
+
+        Assert.InRange(content.Folder.Scratch.Made, 1, 4);
+    }
+
     private static List<string> Rasters(Sprite sprite) =>
         [Hex(sprite.GetImage(1)), Hex(sprite.GetImage(0.25f)), $"{sprite.Rasters.Trimmed(1).Region}"];
 
