@@ -44,7 +44,7 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
     private readonly Lock _gate = new();
     private readonly FightArtForecast _forecast = new(content);
     private IReadOnlyList<RasterNeed> _lastLaunch = [];
-    private IReadOnlyList<RasterNeed> _nextFight = [];
+    private IReadOnlyCollection<RasterNeed> _nextFight = [];
     private int[]? _foreseen;
     private readonly List<RasterNeed> _drawnSince = [];
     private int _drawnLearnt;
@@ -164,11 +164,19 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
         }
     }
 
+    // The forecast's needs are its own, and change as it foresees the next fight: only the worker foresees, and the
+    // ledger, written as the game closes, reads them under the same lock.
     private void PrepareFight(int[] fighters)
     {
         try
         {
-            _nextFight = _forecast.NeedsOf(fighters, DrawnSinceAsked());
+            lock (_gate)
+            {
+                if (_isDisposed)
+                    return;
+
+                _nextFight = _forecast.NeedsOf(fighters, DrawnSinceAsked());
+            }
         }
         catch (Exception error)
         {
@@ -206,7 +214,7 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
         }
     }
 
-    private void Prepare(IReadOnlyList<RasterNeed> needs, string what)
+    private void Prepare(IReadOnlyCollection<RasterNeed> needs, string what)
     {
         try
         {
@@ -249,10 +257,13 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
 
         var ledger = new RasterLedger();
         HashSet<RasterNeed> noted = [];
-        foreach (var need in drawn.Concat(_nextFight).Concat(_lastLaunch))
+        lock (_gate)
         {
-            if (noted.Add(need))
-                ledger.Note(need);
+            foreach (var need in drawn.Concat(_nextFight).Concat(_lastLaunch))
+            {
+                if (noted.Add(need))
+                    ledger.Note(need);
+            }
         }
 
         try

@@ -27,8 +27,11 @@ internal sealed class FightArtForecast(ContentFolder content)
     // Emptied for each fight: a fight foresees a thousand needs or so, and a set made for each would grow to them.
     private readonly HashSet<RasterNeed> _needs = [];
 
-    /// <summary>What a fight of these fighters draws, going by what has been drawn so far, all of it or more.</summary>
-    public IReadOnlyList<RasterNeed> NeedsOf(IReadOnlyList<int> fighters, IEnumerable<RasterNeed> drawn)
+    /// <summary>
+    /// What a fight of these fighters draws, going by what has been drawn so far, all of it or more, in the order
+    /// foreseen. It is the forecast's own, and holds the next fight's needs once that is foreseen.
+    /// </summary>
+    public IReadOnlyCollection<RasterNeed> NeedsOf(IReadOnlyList<int> fighters, IEnumerable<RasterNeed> drawn)
     {
         foreach (var need in drawn)
             Learn(need);
@@ -47,7 +50,7 @@ internal sealed class FightArtForecast(ContentFolder content)
             Add(_needs, _motes, art.Motes);
         }
 
-        return [.. _needs];
+        return _needs;
     }
 
     // Named once for each fighter met: every fight foresees a line-up of the same few.
