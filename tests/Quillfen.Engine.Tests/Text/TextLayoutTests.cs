@@ -251,6 +251,28 @@ public sealed class TextLayoutTests
         }
     }
 
+    // A paragraph keeps its lines for a narrower width that they still fit in, as a block would break them there: each
+    // size in turn, the width for its lines narrowing with it, must give what it gives alone, a word split included.
+    [Theory]
+    [InlineData("These two don't merge. The book shows what each one merges with.")]
+    [InlineData("Antidisestablishmentarianism splits   ")]
+    [InlineData("<mspace=0.3em>cells 12:34 narrower than</mspace> their glyphs")]
+    [InlineData("Merge <b>бойцов</b> 战士 전투 and more")]
+    public void A_narrower_width_breaks_the_lines_as_it_does_alone(string text)
+    {
+        var box = new Vector2(300, float.PositiveInfinity);
+        using var tried = Typesetter.Of(text, Plain, box);
+        for (var size = 20f; size <= 90; size += 0.75f)
+        {
+            using var alone = Typesetter.Of(text, Plain, box);
+            var expected = alone.Set(size, evenLines: false);
+            var layout = tried.Set(size, evenLines: false);
+
+            Assert.Equal(Placed(expected), Placed(layout));
+            Assert.Equal((expected.Size, expected.Overflows), (layout.Size, layout.Overflows));
+        }
+    }
+
     // Trying sizes and widths shapes the text again at each, but sets lines only for the one kept.
     [Theory]
     [InlineData("-50%", 60, 156, 156, 8000)]

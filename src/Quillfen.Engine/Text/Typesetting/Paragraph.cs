@@ -23,6 +23,9 @@ internal sealed class Paragraph
 
     private const int SpareParagraphs = 4;
 
+    // Sums taken in another order may round apart by far less than this, in the units that text is set in.
+    private const float Slack = 1f / 64;
+
     private static readonly ChosenFaceMapper FaceMapper = new();
 
     // Characters that end a line wherever they stand, as a paragraph's end does.
@@ -35,11 +38,17 @@ internal sealed class Paragraph
 
     private TextBlock _block = NewBlock();
 
-    // Whether the block has yet to be given the text; and the block, with what was known of it, that Keep set aside.
+    // Whether the block has yet to be given the text; and the narrowest width that breaks it as it is broken now.
     private bool _lacksText;
+    private float _holdsFrom = float.NaN;
+
+    // The block, with what was known of it, that Keep set aside: it stays the block in use until a width needs lines
+    // of its own, which are then broken in the spare block.
     private TextBlock? _kept;
     private bool _keptShowsOneLine;
     private bool _keptLacksText;
+    private float _keptHoldsFrom;
+    private TextBlock? _spareBlock;
 
     // What was given to the block, in order, so that it can be given again: see Rewind.
     private readonly List<(string Characters, int Start, int Length, RunStyle Style)> _pieces = [];
@@ -78,8 +87,12 @@ internal sealed class Paragraph
     {
         _block.Clear();
         _block.MaxWidth = null;
-        _kept?.Clear();
-        _lacksText = false;
+        if (_kept is not null && _kept != _block)
+            _spareBlock = _kept;
+
+        _kept = null;
+        _spareBlock?.Clear();
+        (_lacksText, _holdsFrom) = (false, float.NaN);
         _pieces.Clear();
         (_isLaidOut, _oneLine, _advance, _showsOneLine) = (false, null, 0, false);
         _style = style;
@@ -153,19 +166,24 @@ internal sealed class Paragraph
 
     /// <summary>
     /// Breaks the paragraph into lines no wider than <paramref name="width"/>, or only where it must when null. A width
-    /// that holds the paragraph's whole advance sets it on one line, as any other such width did.
+    /// that holds the paragraph's whole advance sets it on one line, as any other such width did; and a width that
+    /// breaks the lines as they are broken now keeps them.
     /// </summary>
     public void Break(float? width)
     {
         _showsOneLine = _oneLine is not null && !(_advance > width);
-        if (_showsOneLine)
+        if (_showsOneLine || BreaksAlike(width))
             return;
 
-        if (_lacksText || (_isLaidOut && width != _block.MaxWidth))
+        if (_block == _kept)
+            SetKeptAside();
+
+        if (_lacksText || _isLaidOut)
             Rewind();
 
         _block.MaxWidth = width;
         _isLaidOut = true;
+        _holdsFrom = NarrowestAlike();
         KeepOneLine();
         _showsOneLine = _oneLine is not null && !(_advance > width);
     }
@@ -176,15 +194,20 @@ internal sealed class Paragraph
     /// </summary>
     public void Keep()
     {
-        var spare = _kept ?? NewBlock();
-        spare.BaseDirection = _block.BaseDirection;
-        (_kept, _keptShowsOneLine, _keptLacksText) = (_block, _showsOneLine, _lacksText);
-        (_block, _lacksText) = (spare, true);
+        if (_kept is not null && _kept != _block)
+            _spareBlock = _kept;
+
+        (_kept, _keptShowsOneLine, _keptLacksText, _keptHoldsFrom) = (_block, _showsOneLine, _lacksText, _holdsFrom);
     }
 
     /// <summary>Comes back to the lines that <see cref="Keep"/> set aside last, as the break that set them left them.</summary>
-    public void Restore() =>
-        (_block, _showsOneLine, _lacksText, _kept) = (_kept!, _keptShowsOneLine, _keptLacksText, _block);
+    public void Restore()
+    {
+        if (_kept != _block)
+            _spareBlock = _block;
+
+        (_block, _showsOneLine, _lacksText, _holdsFrom) = (_kept!, _keptShowsOneLine, _keptLacksText, _keptHoldsFrom);
+    }
 
     /// <summary>The paragraph's whole advance where the last <see cref="Break"/> set it on its one line.</summary>
     public float? OneLineAdvance => _showsOneLine ? _advance : null;
@@ -218,6 +241,54 @@ internal sealed class Paragraph
             _block.AddText(characters.AsSpan(start, length), style);
 
         _lacksText = false;
+    }
+
+    private bool BreaksAlike(float? width) =>
+        !_lacksText && _isLaidOut && (width == _block.MaxWidth || (width <= _block.MaxWidth && width >= _holdsFrom));
+
+    // The block in use holds the lines that Keep set aside: another width is broken in a block of its own.
+    private void SetKeptAside()
+    {
+        var spare = _spareBlock ?? NewBlock();
+        spare.BaseDirection = _block.BaseDirection;
+        (_block, _spareBlock, _lacksText, _holdsFrom) = (spare, null, true, float.NaN);
+    }
+
+    // A block breaks a line where the next break would not fit, or within a word that does not fit alone, so every
+    // narrower width that still holds all that it measured of each line breaks the lines alike: what fitted still fits,
+    // and what did not still does not. It measured no line beyond the end of its runs, or of a character's place in
+    // them, and measured the spaces that end a line only on the last line. A line that turns direction may be shaped
+    // anew once broken, so only a block set left to right is judged.
+    private float NarrowestAlike()
+    {
+        var (lines, narrowest) = (_block.Lines, 0f);
+        for (var index = 0; index < lines.Count; index++)
+        {
+            var (runs, along, reach) = (lines[index].Runs, 0f, 0f);
+            for (var run = 0; run < runs.Count; run++)
+            {
+                if (runs[run].Direction != TextDirection.LTR)
+                    return float.NaN;
+
+                if (runs[run].RunKind != FontRunKind.TrailingWhitespace)
+                    reach = Math.Max(reach, along + Furthest(runs[run]));
+
+                along += runs[run].Width;
+            }
+
+            narrowest = Math.Max(narrowest, index == lines.Count - 1 ? Math.Max(reach, along) : reach);
+        }
+
+        return narrowest + Slack;
+    }
+
+    private static float Furthest(FontRun run)
+    {
+        var (furthest, places) = (Math.Max(0, run.Width), run.RelativeCodePointXCoords);
+        for (var index = 0; index < places.Length; index++)
+            furthest = Math.Max(furthest, places[index]);
+
+        return furthest;
     }
 
     private static TextBlock NewBlock() => new() { FontMapper = FaceMapper, Alignment = TextAlignment.Left };
