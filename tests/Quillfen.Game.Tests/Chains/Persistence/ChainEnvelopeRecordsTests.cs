@@ -27,13 +27,12 @@ public sealed class ChainEnvelopeRecordsTests
     }
 
     // Every read writes the stored records again to compare them, so a text written into a kept buffer makes nothing
-    // once the buffer has grown (and the builder has joined its pieces into one, at its first emptying).
+    // once the buffer has grown.
     [Fact]
     public void A_record_written_again_into_kept_text_allocates_nothing()
     {
         var record = new Filler().Fill(typeof(ChainFeaturesEnvelopeV5PD));
         var text = new ChainEnvelopeText();
-        text.Write(record);
         text.Write(record);
 
         var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -42,6 +41,35 @@ public sealed class ChainEnvelopeRecordsTests
 
         Assert.Equal(0, allocated);
         Assert.True(text.Holds(ChainEnvelopeJson.Write(record)));
+    }
+
+    // The kept text is as long as the longest written so far: a shorter text written after it, and a longer one after
+    // that, read exactly as each would from a writer of its own.
+    [Fact]
+    public void Kept_text_holds_only_the_record_written_last_whatever_came_before()
+    {
+        var filler = new Filler();
+        var longer = filler.Fill(typeof(ChainFeaturesEnvelopeV5PD));
+        var shorter = filler.Fill(typeof(ChainFeaturesEnvelopeV2PD));
+        var longest = new ChainFeaturesEnvelopeV5PD
+        {
+            SchemaVersion = 5,
+            ProfileEpoch = "epoch",
+            Occurrences = [.. Enumerable.Repeat(((ChainFeaturesEnvelopeV5PD)longer).Occurrences![0], 20)],
+        };
+        var text = new ChainEnvelopeText();
+        var read = new List<(string Text, string Characters, bool Holds)>();
+
+        foreach (var record in (object[])[longer, shorter, longest])
+        {
+            text.Write(record);
+            read.Add((text.ToString(), new string(text.Characters()), text.Holds(ChainEnvelopeJson.Write(record))));
+        }
+
+        var fresh = ((object[])[longer, shorter, longest]).Select(ChainEnvelopeJson.Write).ToList();
+        Assert.Equal(fresh.Select(written => (written, written, true)), read);
+        using var parsed = text.Parse();
+        Assert.Equal(20, parsed.RootElement.GetProperty("Occurrences").GetArrayLength());
     }
 
     /// <summary>Gives every member of a record a value of its own: no null, no empty list, no default number.</summary>

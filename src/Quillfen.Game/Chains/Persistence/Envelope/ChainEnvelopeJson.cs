@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Text;
 using System.Text.Json;
 
 namespace Quillfen.Game.Chains.Persistence.Envelope;
@@ -33,9 +32,9 @@ internal static class ChainEnvelopeJson
 
     public static string Write(object record)
     {
-        var text = new StringBuilder();
-        ChainEnvelopeRecords.Write(new ChainEnvelopeWriter(text), record);
-        return text.ToString();
+        var writer = new ChainEnvelopeWriter();
+        ChainEnvelopeRecords.Write(writer, record);
+        return new string(writer.Written.Span);
     }
 
     /// <summary>Both documents hold the same members, in any order, with equal values of the same JSON type.</summary>

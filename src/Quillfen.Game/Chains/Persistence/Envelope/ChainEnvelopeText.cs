@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Quillfen.Game.Chains.Persistence.Envelope;
@@ -9,11 +8,7 @@ namespace Quillfen.Game.Chains.Persistence.Envelope;
 /// </summary>
 internal sealed class ChainEnvelopeText
 {
-    private readonly StringBuilder _text = new();
-    private readonly ChainEnvelopeWriter _writer;
-    private char[] _characters = [];
-
-    public ChainEnvelopeText() => _writer = new ChainEnvelopeWriter(_text);
+    private readonly ChainEnvelopeWriter _writer = new();
 
     /// <summary>Writes the text of a record in place of the last one.</summary>
     public void Write(object record)
@@ -22,38 +17,14 @@ internal sealed class ChainEnvelopeText
         ChainEnvelopeRecords.Write(_writer, record);
     }
 
-    public override string ToString() => _text.ToString();
+    public override string ToString() => new(_writer.Written.Span);
 
     /// <summary>Whether the text written last is exactly <paramref name="text"/>, compared in place.</summary>
-    public bool Holds(string text)
-    {
-        if (_text.Length != text.Length)
-            return false;
+    public bool Holds(string text) => _writer.Written.Span.SequenceEqual(text);
 
-        var at = 0;
-        foreach (var chunk in _text.GetChunks())
-        {
-            if (!chunk.Span.SequenceEqual(text.AsSpan(at, chunk.Length)))
-                return false;
-            at += chunk.Length;
-        }
+    /// <summary>The text written last as a document, parsed where it lies rather than from a string.</summary>
+    public JsonDocument Parse() => JsonDocument.Parse(_writer.Written);
 
-        return true;
-    }
-
-    /// <summary>The text written last as a document, parsed from characters kept for it rather than a string.</summary>
-    public JsonDocument Parse() => JsonDocument.Parse(CopyCharacters());
-
-    /// <summary>The text written last, in characters kept for it, valid until the next write.</summary>
-    public ReadOnlySpan<char> Characters() => CopyCharacters().Span;
-
-    private ReadOnlyMemory<char> CopyCharacters()
-    {
-        var length = _text.Length;
-        if (_characters.Length < length)
-            _characters = new char[Math.Max(length, 2 * _characters.Length)];
-
-        _text.CopyTo(0, _characters, length);
-        return _characters.AsMemory(0, length);
-    }
+    /// <summary>The text written last, valid until the next write.</summary>
+    public ReadOnlySpan<char> Characters() => _writer.Written.Span;
 }

@@ -1,23 +1,32 @@
 using System.Globalization;
-using System.Text;
 
 namespace Quillfen.Game.Chains.Persistence.Envelope;
 
 /// <summary>
-/// Writes the stored text of chain records into a builder: compact JSON, its own escaping, prices that keep their
-/// digits, and each value written as what it is, never boxed. Members come out in the order they are written.
+/// Writes the stored text of chain records: compact JSON, its own escaping, prices that keep their digits, and each
+/// value written as what it is, never boxed. Members come out in the order they are written.
 /// </summary>
-internal sealed class ChainEnvelopeWriter(StringBuilder text)
+/// <remarks>
+/// The text goes into one array of characters that the writer keeps and doubles when full, so a text as long as one
+/// written before needs no new room, and it is read where it lies.
+/// </remarks>
+internal sealed class ChainEnvelopeWriter
 {
-    private readonly StringBuilder _text = text;
+    private const int FirstCapacity = 256;
+
+    private char[] _characters = [];
+    private int _length;
 
     // Whether a value already stands at this level, so that a comma goes before the next.
     private bool _isFollowing;
 
-    /// <summary>Empties the builder for a new text.</summary>
+    /// <summary>The text written since the last <see cref="Clear"/>, valid until the next write.</summary>
+    public ReadOnlyMemory<char> Written => _characters.AsMemory(0, _length);
+
+    /// <summary>Empties the writer for a new text, keeping its room.</summary>
     public void Clear()
     {
-        _text.Clear();
+        _length = 0;
         _isFollowing = false;
     }
 
@@ -32,10 +41,10 @@ internal sealed class ChainEnvelopeWriter(StringBuilder text)
         }
 
         Separate();
-        _text.Append('{');
+        Append('{');
         _isFollowing = false;
         write(this, record);
-        _text.Append('}');
+        Append('}');
         _isFollowing = true;
     }
 
@@ -99,7 +108,7 @@ internal sealed class ChainEnvelopeWriter(StringBuilder text)
         Name(name);
         Span<char> digits = stackalloc char[20];
         value.TryFormat(digits, out var length, provider: CultureInfo.InvariantCulture);
-        _text.Append(digits[..length]);
+        Append(digits[..length]);
         _isFollowing = true;
     }
 
@@ -115,36 +124,36 @@ internal sealed class ChainEnvelopeWriter(StringBuilder text)
         Name(name);
         Span<char> digits = stackalloc char[32];
         price.TryFormat(digits, out var length, provider: CultureInfo.InvariantCulture);
-        _text.Append(digits[..length]);
+        Append(digits[..length]);
         if (!digits[..length].Contains('.'))
-            _text.Append(".0");
+            Append(".0");
         _isFollowing = true;
     }
 
     private void Name(string name)
     {
         String(name);
-        _text.Append(':');
+        Append(':');
         _isFollowing = false;
     }
 
     private void Open(char bracket)
     {
         Separate();
-        _text.Append(bracket);
+        Append(bracket);
         _isFollowing = false;
     }
 
     private void Close(char bracket)
     {
-        _text.Append(bracket);
+        Append(bracket);
         _isFollowing = true;
     }
 
     private void Literal(string literal)
     {
         Separate();
-        _text.Append(literal);
+        Append(literal);
         _isFollowing = true;
     }
 
@@ -152,13 +161,14 @@ internal sealed class ChainEnvelopeWriter(StringBuilder text)
     {
         Span<char> hex = stackalloc char[4];
         ((int)character).TryFormat(hex, out _, "x4", CultureInfo.InvariantCulture);
-        _text.Append("\\u").Append(hex);
+        Append("\\u");
+        Append(hex);
     }
 
     private void Separate()
     {
         if (_isFollowing)
-            _text.Append(',');
+            Append(',');
     }
 
     private void String(string? value)
@@ -170,26 +180,50 @@ internal sealed class ChainEnvelopeWriter(StringBuilder text)
         }
 
         Separate();
-        _text.Append('"');
+        Append('"');
         foreach (var character in value)
         {
             switch (character)
             {
-                case '"': _text.Append("\\\""); break;
-                case '\\': _text.Append("\\\\"); break;
-                case '\b': _text.Append("\\b"); break;
-                case '\f': _text.Append("\\f"); break;
-                case '\n': _text.Append("\\n"); break;
-                case '\r': _text.Append("\\r"); break;
-                case '\t': _text.Append("\\t"); break;
+                case '"': Append("\\\""); break;
+                case '\\': Append("\\\\"); break;
+                case '\b': Append("\\b"); break;
+                case '\f': Append("\\f"); break;
+                case '\n': Append("\\n"); break;
+                case '\r': Append("\\r"); break;
+                case '\t': Append("\\t"); break;
                 case < ' ' or '\u0085' or '\u2028' or '\u2029':
                     AppendEscaped(character);
                     break;
-                default: _text.Append(character); break;
+                default: Append(character); break;
             }
         }
 
-        _text.Append('"');
+        Append('"');
         _isFollowing = true;
+    }
+
+    private void Append(char character)
+    {
+        if (_length == _characters.Length)
+            Grow(1);
+
+        _characters[_length++] = character;
+    }
+
+    private void Append(ReadOnlySpan<char> characters)
+    {
+        if (_characters.Length - _length < characters.Length)
+            Grow(characters.Length);
+
+        characters.CopyTo(_characters.AsSpan(_length));
+        _length += characters.Length;
+    }
+
+    private void Grow(int count)
+    {
+        var larger = new char[Math.Max(Math.Max(FirstCapacity, _length + count), 2 * _characters.Length)];
+        _characters.AsSpan(0, _length).CopyTo(larger);
+        _characters = larger;
     }
 }
