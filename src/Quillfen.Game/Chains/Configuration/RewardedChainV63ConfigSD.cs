@@ -8,6 +8,7 @@ namespace Quillfen.Game.Chains.Configuration;
 internal sealed class RewardedChainV63ConfigSD
 {
     private readonly int _cooldownSeconds;
+    private (string ChainId, string Version, ChainDefinitionSD? Definition)? _created;
 
     public RewardedChainV63ConfigSD(
         bool isEnabled,
@@ -78,18 +79,31 @@ internal sealed class RewardedChainV63ConfigSD
         IsAutoOpenEnabled,
         PathPreset);
 
+    /// <summary>
+    /// The definition of the given identity, made once for each identity asked in turn: the chain, its guard and its
+    /// window each ask for it, and a configuration never changes.
+    /// </summary>
     public bool TryCreateDefinition(
         string chainId,
         string version,
-        [NotNullWhen(true)] out ChainDefinitionSD? definition) =>
-        RewardedChainRcContent.TryCreateDefinition(
-            chainId,
-            version,
-            ProductId,
-            DurationSeconds,
-            CooldownSeconds,
-            IsAutoRepeatEnabled,
-            RepeatDelaySeconds,
-            Rewards,
-            out definition);
+        [NotNullWhen(true)] out ChainDefinitionSD? definition)
+    {
+        if (_created is not { } created || created.ChainId != chainId || created.Version != version)
+        {
+            RewardedChainRcContent.TryCreateDefinition(
+                chainId,
+                version,
+                ProductId,
+                DurationSeconds,
+                CooldownSeconds,
+                IsAutoRepeatEnabled,
+                RepeatDelaySeconds,
+                Rewards,
+                out var made);
+            _created = created = (chainId, version, made);
+        }
+
+        definition = created.Definition;
+        return definition is not null;
+    }
 }

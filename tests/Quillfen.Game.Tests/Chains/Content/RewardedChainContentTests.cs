@@ -1,4 +1,5 @@
 using Quillfen.Game.Chains.Commands;
+using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Content;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Purchases.Sessions;
@@ -53,6 +54,29 @@ public sealed class RewardedChainContentTests
         Assert.False(rc!.IsRepeatEnabled);
         Assert.True(RewardedChainRcContent.MatchesDefinition(rc));
         Assert.True(RewardedChainContentPolicy.IsSupportedRewarded(rc));
+    }
+
+    // The chain, its guard and its window each make the configuration's definition: they share one while the identity
+    // stays, another identity makes its own as a fresh configuration would, and one that cannot be made stays so.
+    [Fact]
+    public void A_configuration_makes_its_definition_once_for_each_identity_as_a_fresh_one_would()
+    {
+        RewardedChainV63ConfigSD Config(int cooldown = 180) =>
+            new(true, true, true, "buy-all", true, "theme", true, cooldownSeconds: cooldown);
+        var config = Config();
+
+        Assert.True(config.TryCreateDefinition("rewarded-chain", "1", out var first));
+        Assert.True(config.TryCreateDefinition("rewarded-chain", "1", out var again));
+        Assert.True(config.TryCreateDefinition("rewarded-chain", "2", out var other));
+        Assert.True(Config().TryCreateDefinition("rewarded-chain", "2", out var fresh));
+        var broken = Config(cooldown: -1);
+
+        Assert.Same(first, again);
+        Assert.Equal(("2", fresh.ContentProof), (other.ConfigVersion, other.ContentProof));
+        Assert.NotEqual(first.ContentProof, other.ContentProof);
+        Assert.False(broken.TryCreateDefinition("rewarded-chain", "1", out var none));
+        Assert.False(broken.TryCreateDefinition("rewarded-chain", "1", out _));
+        Assert.Null(none);
     }
 
     public static TheoryData<string, bool> Settings => new()
