@@ -9,6 +9,10 @@ internal sealed class SpriteFadeAnimation(IReadOnlyList<SpriteView> sprites, IFa
 {
     private const float FadeOutDuration = 1;
 
+    // Kept and played again: every fighter fades in at each level that it stands in, and out as it falls.
+    private ValueTween<float>? _fade;
+    private float _fadeStart;
+
     public void ShowFadeInAnimation(float duration) => Fade(from: 0, to: 1, duration);
 
     public void ShowFadeOutAnimation() => Fade(from: 1, to: 0, FadeOutDuration);
@@ -44,7 +48,13 @@ internal sealed class SpriteFadeAnimation(IReadOnlyList<SpriteView> sprites, IFa
     private void Fade(float from, float to, float duration)
     {
         SetAlfa(from);
-        if (IsRunning)
-            Tween.Between(from, to, duration, SetAlfa).WithEase(Ease.Linear).For(this);
+        if (!IsRunning)
+            return;
+
+        _fadeStart = from;
+        if (_fade is null)
+            _fade = Tween.To(() => _fadeStart, SetAlfa, to, duration).WithEase(Ease.Linear).For(this);
+        else
+            _fade.RestartTo(to, duration);
     }
 }
