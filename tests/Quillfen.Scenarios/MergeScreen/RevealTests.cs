@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillfen.Engine.UI;
+using Quillfen.Scenarios.Battle;
 using Quillfen.Scenarios.Board;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
@@ -74,6 +75,26 @@ public sealed class RevealTests
         kept.Run(3);
 
         Assert.Equal(Reveal(fresh, 0, 1), Reveal(kept, 2, 3));
+    }
+
+    // The panel and cards stay from one level to the next. A reveal of the next level, after one whose card was still
+    // flying into the book when the fight began, looks frame by frame as the first of a new game does.
+    [Fact]
+    public void A_reveal_of_the_next_level_looks_frame_by_frame_as_a_first()
+    {
+        using var kept = new Player { Board = [103, 303, 203, 403, Fights.Champion, Fights.Champion] }.Start();
+        using var fresh = new Player { Board = [203, 403] }.Start();
+        kept.Drag(kept.PlayerCells[0].Node, kept.PlayerCells[1].Node);
+        kept.Run(1);
+        kept.Tap("ContinueButton");
+        kept.Run(0.5);
+        var layer = kept.Find("FighterRevealLayer");
+        kept.FightToReward();
+        kept.Collect();
+        kept.AwaitViews();
+
+        Assert.Equal(Reveal(fresh, 0, 1), Reveal(kept, 2, 3));
+        Assert.Same(layer, kept.Find("FighterRevealLayer"));
     }
 
     // What the layer of the reveals shows, frame by frame, from the drop that reveals a fighter until its card has

@@ -33,12 +33,30 @@ internal sealed class FighterReveal(IStaticDataService staticData)
             ShowNext(host, book);
     }
 
-    /// <summary>Drops what waits, as when the screen closes: the book keeps its badge for each of them.</summary>
+    /// <summary>
+    /// Drops what waits and takes away what shows, as when the screen closes: the book keeps its badge for each of
+    /// them. The panels and cards stay, switched off, for the reveals of the levels to come.
+    /// </summary>
     public void Forget()
     {
         _waiting.Clear();
-        if (_layer.IsAlive())
-            _layer.Destroy();
+        _shown = null;
+        if (!_layer.IsAlive())
+            return;
+
+        _layer.SetActive(false);
+        foreach (var kept in _panels)
+        {
+            kept.Card = null;
+            if (kept.Panel.IsAlive())
+                kept.Panel.Node.SetActive(false);
+        }
+
+        foreach (var card in _cards)
+        {
+            if (card.IsAlive())
+                card.Node.SetActive(false);
+        }
     }
 
     private void ShowNext(Node host, Button book)
@@ -99,6 +117,7 @@ internal sealed class FighterReveal(IStaticDataService staticData)
             host.DestroyToken.Register(() => layer.Destroy());
         }
 
+        _layer.SetActive(true);
         _layer.MoveToFront();
         return _layer;
     }
