@@ -103,6 +103,21 @@ public sealed class SchemaTests
     public void A_match_that_outlasts_its_limit_each_time_is_refused() => Assert.Throws<RegexMatchTimeoutException>(
         () => Validate(Value($"\"{new string('a', 40)}!\""), Parse("""{"pattern":"^(a|aa)+$"}""")));
 
+    // A bundle is checked at its first activation, in a frame: walking it makes nothing of its own but for a fault.
+    [Fact]
+    public void A_document_that_fits_is_checked_in_less_memory_than_its_own_text_takes()
+    {
+        var least = long.MaxValue;
+        for (var trial = 0; trial < 3; trial++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            ValidateNormalized(Normalized);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.InRange(least, 0, sizeof(char) * Normalized.ToJson().Length);
+    }
+
     [Theory(Timeout = 20_000)]
     [InlineData("all"), InlineData("not")]
     public Task Deeply_nested_groups_in_canonical_order_are_walked_once(string operatorName) => Task.Run(() =>

@@ -39,6 +39,25 @@ public sealed class WireObject : WireNode, IReadOnlyCollection<WireMember>
 
     public override WireNode? Member(string name) => PositionOf(name) is >= 0 and var at ? _members[at].Value : null;
 
+    /// <summary>The same for a name that is not a string of its own, such as a step of a reference.</summary>
+    internal WireNode? Member(ReadOnlySpan<char> name)
+    {
+        if (_positions is not null)
+        {
+            return _positions.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out var position)
+                ? _members[position].Value
+                : null;
+        }
+
+        foreach (var member in Members)
+        {
+            if (name.SequenceEqual(member.Name))
+                return member.Value;
+        }
+
+        return null;
+    }
+
     public bool Contains(string name) => PositionOf(name) >= 0;
 
     public bool Remove(string name)

@@ -14,11 +14,13 @@ internal static class SchemaAssertions
     // The schemas are the system's own, so their patterns are few: each is read once, not at every document checked.
     private static readonly ConcurrentDictionary<string, Regex> Readers = new(StringComparer.Ordinal);
 
+    // A bundle is checked against thousands of schemas at its first activation, in a frame: the keywords are read in
+    // loops, and only a violation makes anything.
     public static SchemaViolation? CheckType(WireNode value, WireObject schema) => Unless(
         schema["type"] switch
         {
             null => true,
-            WireArray types => types.Any(type => MatchesType(value, type.AsText())),
+            WireArray types => MatchesAnyType(value, types),
             var type => MatchesType(value, type.AsText()),
         },
         "wrong type");
@@ -27,15 +29,23 @@ internal static class SchemaAssertions
     {
         var equivalence = SchemaEquivalence.Instance;
         return Unless(schema["const"] is not { } constant || equivalence.Equals(value, constant), "unexpected constant")
-            ?? Unless(schema["enum"] is not WireArray all || all.Contains(value, equivalence), "unknown enum value");
+            ?? Unless(schema["enum"] is not WireArray all || IsAmong(value, all), "unknown enum value");
     }
 
-    public static SchemaViolation? CheckRequired(WireObject value, WireObject schema) => schema["required"]
-        .AsArray()
-        .OfType<WireString>()
-        .Where(name => !value.Contains(name.Value))
-        .Select(missing => new SchemaViolation("required").InMember(missing.Value))
-        .FirstOrDefault();
+    public static SchemaViolation? CheckRequired(WireObject value, WireObject schema)
+    {
+        if (schema["required"] is not { } required || required.IsAbsentOrNull())
+            return null;
+
+        var names = required.AsArray();
+        for (var index = 0; index < names.Count; index++)
+        {
+            if (names[index] is WireString name && !value.Contains(name.Value))
+                return new SchemaViolation("required").InMember(name.Value);
+        }
+
+        return null;
+    }
 
     public static SchemaViolation? CheckString(string text, WireObject schema) =>
         CheckBounds(CountCodePoints(text), schema, "minLength", "maxLength")
@@ -48,6 +58,28 @@ internal static class SchemaAssertions
     public static SchemaViolation? CheckBounds(double value, WireObject schema, string minimum, string maximum) =>
         Unless(schema[minimum] is not WireNumber least || value >= least.AsDouble, minimum)
         ?? Unless(schema[maximum] is not WireNumber most || value <= most.AsDouble, maximum);
+
+    private static bool MatchesAnyType(WireNode value, WireArray types)
+    {
+        for (var index = 0; index < types.Count; index++)
+        {
+            if (MatchesType(value, types[index].AsText()))
+                return true;
+        }
+
+        return false;
+    }
+
+    private static bool IsAmong(WireNode value, WireArray all)
+    {
+        for (var index = 0; index < all.Count; index++)
+        {
+            if (SchemaEquivalence.Instance.Equals(all[index], value))
+                return true;
+        }
+
+        return false;
+    }
 
     private static bool MatchesType(WireNode value, string? type) => type switch
     {

@@ -42,24 +42,37 @@ internal readonly record struct SchemaChecker(WireObject Root, int Depth = 0, bo
 
         var isForeign = reference.StartsWith(NormalizedReferencePrefix, StringComparison.Ordinal);
         var document = isForeign ? LiveOpsWireSchemas.Normalized : Root;
-        return Resolve(document, reference[(reference.IndexOf('#') + 1)..]) is { } target
+        return Resolve(document, reference.AsSpan(reference.IndexOf('#') + 1)) is { } target
             ? (Inner with { Root = document }).Check(value, target)
             : new SchemaViolation("unresolved schema reference " + reference);
     }
 
-    private static WireNode? Resolve(WireNode document, string pointer) => pointer
-        .Split('/', StringSplitOptions.RemoveEmptyEntries)
-        .Select(segment => segment.Replace("~1", "/").Replace("~0", "~"))
-        .Aggregate<string, WireNode?>(document, (node, name) => node?.Member(name));
+    // Each reference is followed wherever it is met, so its steps are looked up where they lie in it.
+    private static WireNode? Resolve(WireNode document, ReadOnlySpan<char> pointer)
+    {
+        WireNode? node = document;
+        foreach (var range in pointer.Split('/'))
+        {
+            var step = pointer[range];
+            if (step.IsEmpty)
+                continue;
+
+            node = node is not WireObject members ? null
+                : step.Contains('~') ? members.Member(step.ToString().Replace("~1", "/").Replace("~0", "~"))
+                : members.Member(step);
+        }
+
+        return node;
+    }
 
     private SchemaViolation? CheckAllOf(WireNode value, WireObject schema)
     {
         if (schema["allOf"] is not WireArray rules)
             return null;
 
-        foreach (var rule in rules)
+        for (var index = 0; index < rules.Count; index++)
         {
-            if (Inner.Check(value, rule) is { } violation)
+            if (Inner.Check(value, rules[index]) is { } violation)
                 return violation;
         }
 
@@ -72,8 +85,8 @@ internal readonly record struct SchemaChecker(WireObject Root, int Depth = 0, bo
             return null;
 
         var accepting = 0;
-        foreach (var variant in variants)
-            accepting += Accepts(value, variant) ? 1 : 0;
+        for (var index = 0; index < variants.Count; index++)
+            accepting += Accepts(value, variants[index]) ? 1 : 0;
         return accepting >= 1 && accepting <= mostAccepting
             ? null
             : new SchemaViolation($"no unique {keyword} variant");
@@ -117,7 +130,7 @@ internal readonly record struct SchemaChecker(WireObject Root, int Depth = 0, bo
         foreach (var (name, member) in value.Members)
         {
             if (MemberSchema(schema, name) is { } memberSchema && Inner.Check(member, memberSchema) is { } violation)
-                return violation.InMember(name);
+                return Within(violation, name);
         }
 
         return null;
@@ -137,9 +150,13 @@ internal readonly record struct SchemaChecker(WireObject Root, int Depth = 0, bo
             var violation = (items is null ? null : Inner.Check(value[index], items))
                 ?? Unless(seen is null || seen.Add(value[index]), "duplicate value");
             if (violation is not null)
-                return violation.InElement(index);
+                return IsProbe ? violation : violation.InElement(index);
         }
 
         return null;
     }
+
+    // A probe only asks whether the value fits, so the path of its violation is never read.
+    private SchemaViolation Within(SchemaViolation violation, string member) =>
+        IsProbe ? violation : violation.InMember(member);
 }

@@ -13,9 +13,8 @@ internal sealed class SchemaEquivalence : IEqualityComparer<WireNode>
     public bool Equals(WireNode? left, WireNode? right) => (left, right) switch
     {
         (WireNumber a, WireNumber b) => a.AsDouble == b.AsDouble,
-        (WireArray a, WireArray b) => a.Count == b.Count && a.Zip(b, Equals).All(equal => equal),
-        (WireObject a, WireObject b) => a.Count == b.Count
-            && a.All(member => b.Contains(member.Name) && Equals(member.Value, b[member.Name])),
+        (WireArray a, WireArray b) => ElementsAreEqual(a, b),
+        (WireObject a, WireObject b) => MembersAreEqual(a, b),
         _ => WireNode.DeepEquals(left, right),
     };
 
@@ -25,4 +24,32 @@ internal sealed class SchemaEquivalence : IEqualityComparer<WireNode>
         WireNumber number => number.AsDouble.GetHashCode(),
         _ => 0,
     };
+
+    private bool ElementsAreEqual(WireArray left, WireArray right)
+    {
+        if (left.Count != right.Count)
+            return false;
+
+        for (var index = 0; index < left.Count; index++)
+        {
+            if (!Equals(left[index], right[index]))
+                return false;
+        }
+
+        return true;
+    }
+
+    private bool MembersAreEqual(WireObject left, WireObject right)
+    {
+        if (left.Count != right.Count)
+            return false;
+
+        foreach (var (name, value) in left.Members)
+        {
+            if (!right.Contains(name) || !Equals(value, right[name]))
+                return false;
+        }
+
+        return true;
+    }
 }
