@@ -115,6 +115,39 @@ public sealed class StateWireTests
         }
     }
 
+    /// <summary>A wrapper laid out as it is written is read where it lies, and any other as a document, alike.</summary>
+    [Theory]
+    [InlineData("as written")]
+    [InlineData("spaced")]
+    [InlineData("reordered")]
+    [InlineData("escaped")]
+    public void A_wrapper_reads_the_same_however_it_is_laid_out(string layout)
+    {
+        var random = new Random(1);
+        var large = StateOf(string.Concat(Enumerable.Range(0, 70_000).Select(_ => (char)random.Next('!', '~'))));
+        var written = _mapper.WriteState(large);
+        var wrapper = Parse(written);
+        var stored = layout switch
+        {
+            "spaced" => written.Replace("\":", "\" : ", StringComparison.Ordinal),
+            "reordered" => new WireObject
+            {
+                ["data"] = wrapper["data"],
+                ["kind"] = wrapper["kind"],
+                ["wireVersion"] = wrapper["wireVersion"],
+                ["codec"] = wrapper["codec"],
+                ["decodedSha256"] = wrapper["decodedSha256"],
+                ["decodedBytes"] = wrapper["decodedBytes"],
+            }.ToJson(),
+            "escaped" => written.Replace("/", "\\/", StringComparison.Ordinal),
+            _ => written,
+        };
+
+        Assert.Contains('/', wrapper["data"].AsText()!);
+        Assert.True(_mapper.MatchesState(large, stored));
+        Assert.False(_mapper.MatchesState(StateOf("other"), stored));
+    }
+
     [Theory]
     [InlineData("decodedBytes", "65536", "liveops_wire_decoded_byte_limit")]
     [InlineData("decodedBytes", "16777216", "liveops_wire_decoded_length")]

@@ -1,8 +1,16 @@
 namespace Quillfen.LiveOps.Formats.Compression;
 
-/// <summary>Reads a DEFLATE stream bit by bit, least significant bit of each byte first.</summary>
-internal sealed class LiveOpsDeflateBitReader(byte[] bytes)
+/// <summary>
+/// Reads a DEFLATE stream bit by bit, least significant bit of each byte first, from the first
+/// <paramref name="length"/> bytes of an array.
+/// </summary>
+internal sealed class LiveOpsDeflateBitReader(byte[] bytes, int length)
 {
+    public LiveOpsDeflateBitReader(byte[] bytes)
+        : this(bytes, bytes.Length)
+    {
+    }
+
     private const int WidestRead = 16;
 
     private long _bitPosition;
@@ -23,7 +31,7 @@ internal sealed class LiveOpsDeflateBitReader(byte[] bytes)
     public int ReadBit()
     {
         var index = _bitPosition >> 3;
-        if (index >= bytes.Length)
+        if (index >= length)
             throw Truncated();
         return (bytes[index] >> (int)(_bitPosition++ & 7)) & 1;
     }
@@ -32,14 +40,14 @@ internal sealed class LiveOpsDeflateBitReader(byte[] bytes)
 
     public void SkipBytes(int count)
     {
-        if (count < 0 || _bitPosition % 8 != 0 || bytes.Length - BytesTouched < count)
+        if (count < 0 || _bitPosition % 8 != 0 || length - BytesTouched < count)
             throw Truncated();
         _bitPosition += count * 8L;
     }
 
     public void RequireEnd()
     {
-        if (BytesTouched != bytes.Length)
+        if (BytesTouched != length)
             throw new FormatException("liveops_wire_deflate_trailing");
     }
 

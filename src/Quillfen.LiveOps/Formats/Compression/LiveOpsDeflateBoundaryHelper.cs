@@ -29,12 +29,16 @@ internal static class LiveOpsDeflateBoundaryHelper
     private static ReadOnlySpan<byte> DistanceExtra =>
         [0, 0, 0, 0, 1, 1, 2, 2, 3, 3, 4, 4, 5, 5, 6, 6, 7, 7, 8, 8, 9, 9, 10, 10, 11, 11, 12, 12, 13, 13];
 
-    public static void Validate(byte[]? compressed, int expectedBytes)
+    public static void Validate(byte[]? compressed, int expectedBytes) =>
+        Validate(compressed, compressed?.Length ?? 0, expectedBytes);
+
+    /// <summary>The same for the first <paramref name="length"/> bytes of an array.</summary>
+    public static void Validate(byte[]? compressed, int length, int expectedBytes)
     {
-        if (compressed is null or [] || expectedBytes < 0)
+        if (compressed is null || length == 0 || expectedBytes < 0)
             throw new FormatException("liveops_wire_deflate_empty");
 
-        var reader = new LiveOpsDeflateBitReader(compressed);
+        var reader = new LiveOpsDeflateBitReader(compressed, length);
         var output = new OutputCount(expectedBytes);
         for (var block = 0; block < MaxBlocks; block++)
         {

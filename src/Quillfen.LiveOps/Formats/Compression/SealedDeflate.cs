@@ -30,13 +30,17 @@ internal sealed record SealedDeflate(string LengthCode, string InvalidCode, stri
     /// Borrows the declared size only once the stream has proved to be that long. The caller reads the bytes and
     /// gives the buffer back.
     /// </summary>
-    public PooledBytes Inflate(byte[] compressed, int declaredBytes, string digest)
+    public PooledBytes Inflate(byte[] compressed, int declaredBytes, string digest) =>
+        Inflate(compressed, compressed.Length, declaredBytes, digest);
+
+    /// <summary>The same for the first <paramref name="length"/> bytes of an array, which may be borrowed.</summary>
+    public PooledBytes Inflate(byte[] compressed, int length, int declaredBytes, string digest)
     {
-        LiveOpsDeflateBoundaryHelper.Validate(compressed, declaredBytes);
+        LiveOpsDeflateBoundaryHelper.Validate(compressed, length, declaredBytes);
         var bytes = PooledBytes.Rent(declaredBytes);
         try
         {
-            Fill(bytes.Span, compressed);
+            Fill(bytes.Span, compressed, length);
             return LiveOpsCanonicalJson.HashBytes(bytes.Span) == digest ? bytes : throw new FormatException(DigestCode);
         }
         catch
@@ -46,11 +50,12 @@ internal sealed record SealedDeflate(string LengthCode, string InvalidCode, stri
         }
     }
 
-    private void Fill(Span<byte> bytes, byte[] compressed)
+    private void Fill(Span<byte> bytes, byte[] compressed, int length)
     {
         try
         {
-            using var inflater = new DeflateStream(new MemoryStream(compressed), CompressionMode.Decompress);
+            using var inflater = new DeflateStream(
+                new MemoryStream(compressed, 0, length, writable: false), CompressionMode.Decompress);
             var read = inflater.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
             if (read < bytes.Length || inflater.ReadByte() >= 0)
                 throw new FormatException(LengthCode);

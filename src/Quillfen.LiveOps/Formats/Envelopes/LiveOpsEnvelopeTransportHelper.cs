@@ -19,6 +19,12 @@ public static class LiveOpsEnvelopeTransportHelper
     private const string ByteLimitFault = "liveops_envelope_byte_limit";
     private const string UnicodeFault = "liveops_envelope_unicode";
 
+    private static readonly FlatMember[] WrapperLayout =
+    [
+        new(VersionField, IsText: false), new("codec", IsText: true), new("decodedBytes", IsText: false),
+        new("decodedSha256", IsText: true), new("data", IsText: true),
+    ];
+
     private static readonly SealedDeflate Deflate =
         new("liveops_envelope_decoded_length", "liveops_envelope_deflate_invalid", "liveops_envelope_decoded_digest");
 
@@ -64,6 +70,13 @@ public static class LiveOpsEnvelopeTransportHelper
         RequireBounded(wire, maxBytes);
         if (TryReadAsWritten(wire, payload, out digest))
             return true;
+
+        if (TryUnwrapAsWritten(wire, maxBytes, out var inflated))
+        {
+            using (inflated)
+                return TryReadAsWritten(inflated.Span, payload, out digest)
+                    || Take(Parse(inflated.Span, maxBytes), payload, out digest);
+        }
 
         var root = ParseBounded(wire, maxBytes);
         switch (root[VersionField])
@@ -152,6 +165,33 @@ public static class LiveOpsEnvelopeTransportHelper
         return true;
     }
 
+    // The wrapper as it is written, whose data is decoded where it lies. Whatever would fail a check before the
+    // inflation is no match, so that the document reader finds the fault and names it.
+    private static bool TryUnwrapAsWritten(ReadOnlySpan<char> wire, int maxBytes, out PooledBytes inflated)
+    {
+        inflated = default;
+        Span<Range> values = stackalloc Range[WrapperLayout.Length];
+        if (!FlatObjectLayout.TryRead(wire, WrapperLayout, values)
+            || !wire[values[0]].SequenceEqual("1")
+            || !wire[values[1]].SequenceEqual(Codec)
+            || !int.TryParse(wire[values[2]], out var declared)
+            || declared < ThresholdBytes
+            || declared > maxBytes
+            || !LiveOpsCanonicalJson.IsDigest(wire[values[3]]))
+        {
+            return false;
+        }
+
+        var data = wire[values[4]];
+        using var compressed = PooledBytes.Rent(Base64Url.GetMaxDecodedLength(data.Length));
+        Base64Url.DecodeFromChars(data, compressed.Span, out _, out var count);
+        if (count == 0 || !Base64Text.EncodesTo(compressed.Span[..count], data, urlSafe: true))
+            return false;
+
+        inflated = Deflate.Inflate(compressed.Array, count, declared, new string(wire[values[3]]));
+        return true;
+    }
+
     // The inflated sealed text: its bytes, decoded as the document reader decodes them.
     private static bool TryReadAsWritten(ReadOnlySpan<byte> bytes, PooledTextWriter payload, out string? digest)
     {
@@ -230,17 +270,20 @@ public static class LiveOpsEnvelopeTransportHelper
             throw new FormatException("liveops_envelope_decoded_byte_limit");
 
         var digest = Deflate.RequireDigest(ReadString(root["decodedSha256"]));
-        return Deflate.Inflate(DecodeBase64Url(ReadString(root["data"])), declared, digest);
+        using var compressed = DecodeBase64Url(ReadString(root["data"]));
+        return Deflate.Inflate(compressed.Array, compressed.Length, declared, digest);
     }
 
     // The decoder forgives padding and whitespace, so only a text that encodes back to itself is accepted.
-    private static byte[] DecodeBase64Url(string? data)
+    private static PooledBytes DecodeBase64Url(string? data)
     {
-        using var bytes = PooledBytes.Rent(Base64Url.GetMaxDecodedLength(data?.Length ?? 0));
+        var bytes = PooledBytes.Rent(Base64Url.GetMaxDecodedLength(data?.Length ?? 0));
         Base64Url.DecodeFromChars(data, bytes.Span, out _, out var count);
-        return count > 0 && Base64Text.EncodesTo(bytes.Span[..count], data, urlSafe: true)
-            ? bytes.Span[..count].ToArray()
-            : throw new FormatException("liveops_envelope_base64url");
+        if (count > 0 && data is not null && Base64Text.EncodesTo(bytes.Span[..count], data, urlSafe: true))
+            return bytes.Shortened(count);
+
+        bytes.Dispose();
+        throw new FormatException("liveops_envelope_base64url");
     }
 
     private static byte[] GetBoundedBytes(string value, int maxBytes)

@@ -9,11 +9,12 @@ namespace Quillfen.LiveOps.Formats.Json;
 /// </summary>
 internal static class Base64Text
 {
-    public static bool EncodesTo(ReadOnlySpan<byte> bytes, string? text, bool urlSafe)
-    {
-        if (text is null)
-            return false;
+    public static bool EncodesTo(ReadOnlySpan<byte> bytes, string? text, bool urlSafe) =>
+        text is not null && EncodesTo(bytes, text.AsSpan(), urlSafe);
 
+    /// <summary>The same for a text where it lies in the stored one.</summary>
+    public static bool EncodesTo(ReadOnlySpan<byte> bytes, ReadOnlySpan<char> text, bool urlSafe)
+    {
         var length = EncodedLength(bytes.Length, urlSafe);
         if (length != text.Length)
             return false;

@@ -75,7 +75,11 @@ public static class LiveOpsCanonicalJson
     }
 
     /// <summary>Whether a text has the form that <see cref="HashBytes"/> gives.</summary>
-    public static bool IsDigest(string? value) => value is { Length: 64 } && !value.ContainsAnyExcept(LowerCaseHex);
+    public static bool IsDigest(string? value) => value is not null && IsDigest(value.AsSpan());
+
+    /// <summary>The same for a digest where it lies in a stored text.</summary>
+    internal static bool IsDigest(ReadOnlySpan<char> value) =>
+        value.Length == 64 && !value.ContainsAnyExcept(LowerCaseHex);
 
     internal static double ParseIeeeNumber(ReadOnlySpan<char> text) => JsonNumbers.Parse(text);
 

@@ -16,6 +16,16 @@ internal struct PooledBytes : IDisposable
 
     public readonly Span<byte> Span => _buffer.AsSpan(0, Length);
 
+    /// <summary>The borrowed array, whose first <see cref="Length"/> bytes these are, for a reader that takes one.</summary>
+    public readonly byte[] Array => _buffer ?? [];
+
+    /// <summary>The same buffer, of which only the first <paramref name="length"/> bytes count.</summary>
+    public readonly PooledBytes Shortened(int length)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)length, (uint)Length, nameof(length));
+        return new PooledBytes(_buffer!, length);
+    }
+
     public static PooledBytes Rent(int length) => new(ArrayPool<byte>.Shared.Rent(Math.Max(length, 1)), length);
 
     public void Dispose()

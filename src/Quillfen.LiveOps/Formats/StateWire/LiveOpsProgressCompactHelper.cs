@@ -15,6 +15,12 @@ internal static class LiveOpsProgressCompactHelper
 
     private const string DecodedByteLimitCode = "liveops_wire_decoded_byte_limit";
 
+    private static readonly FlatMember[] Layout =
+    [
+        new("wireVersion", IsText: false), new("kind", IsText: true), new("codec", IsText: true),
+        new("decodedBytes", IsText: false), new("decodedSha256", IsText: true), new("data", IsText: true),
+    ];
+
     private static readonly SealedDeflate Deflate =
         new("liveops_wire_decoded_length", "liveops_wire_deflate_invalid", "liveops_wire_decoded_digest");
 
@@ -25,6 +31,41 @@ internal static class LiveOpsProgressCompactHelper
     /// <summary>The same for a text still in its writer's buffer: only what is stored becomes a string.</summary>
     public static string Write(string kind, ReadOnlySpan<char> decoded, int maxWireBytes) =>
         Write(kind, decoded, maxWireBytes, null);
+
+    /// <summary>
+    /// The same for a wrapper laid out as it is written, whose data is decoded where it lies: a deflated state is as
+    /// long as the rest of a commit. False for any other text, and for one that would fail a check before the
+    /// inflation, so that the document reader finds the fault and names it.
+    /// </summary>
+    public static bool TryReadAsWritten(ReadOnlySpan<char> text, string kind, out PooledBytes decoded)
+    {
+        decoded = default;
+        Span<Range> values = stackalloc Range[Layout.Length];
+        if (!FlatObjectLayout.TryRead(text, Layout, values)
+            || !int.TryParse(text[values[0]], out var version)
+            || version != Version
+            || kind is not (LiveOpsProgressMapper.StateKind or LiveOpsProgressMapper.CommitKind)
+            || !text[values[1]].SequenceEqual(kind)
+            || !text[values[2]].SequenceEqual(Codec)
+            || !int.TryParse(text[values[3]], out var decodedBytes)
+            || decodedBytes is <= ThresholdBytes or > MaxDecodedBytes
+            || !LiveOpsCanonicalJson.IsDigest(text[values[4]]))
+        {
+            return false;
+        }
+
+        var data = text[values[5]];
+        using var compressed = PooledBytes.Rent(data.Length / 4 * 3);
+        if (!Convert.TryFromBase64Chars(data, compressed.Span, out var count)
+            || count == 0
+            || !Base64Text.EncodesTo(compressed.Span[..count], data, urlSafe: false))
+        {
+            return false;
+        }
+
+        decoded = Deflate.Inflate(compressed.Array, count, decodedBytes, new string(text[values[4]]));
+        return true;
+    }
 
     /// <summary>The bytes of the text inside a wrapper, in a borrowed buffer that the caller gives back.</summary>
     public static PooledBytes Read(WireObject root, string kind)
@@ -43,7 +84,8 @@ internal static class LiveOpsProgressCompactHelper
             throw new FormatException(DecodedByteLimitCode);
 
         var digest = Deflate.RequireDigest(ReadString(root["decodedSha256"]));
-        return Deflate.Inflate(DecodeBase64(ReadString(root["data"]) ?? ""), decodedBytes, digest);
+        using var compressed = DecodeBase64(ReadString(root["data"]) ?? "");
+        return Deflate.Inflate(compressed.Array, compressed.Length, decodedBytes, digest);
     }
 
     private static string Write(string kind, ReadOnlySpan<char> decoded, int maxWireBytes, string? decodedText)
@@ -80,13 +122,17 @@ internal static class LiveOpsProgressCompactHelper
     }
 
     // The decoder forgives whitespace and stray bits, so only a text that encodes back to itself is accepted.
-    private static byte[] DecodeBase64(string data)
+    private static PooledBytes DecodeBase64(string data)
     {
-        using var bytes = PooledBytes.Rent(data.Length / 4 * 3);
-        return Convert.TryFromBase64String(data, bytes.Span, out var count)
+        var bytes = PooledBytes.Rent(data.Length / 4 * 3);
+        if (Convert.TryFromBase64String(data, bytes.Span, out var count)
             && count > 0
-            && Base64Text.EncodesTo(bytes.Span[..count], data, urlSafe: false)
-                ? bytes.Span[..count].ToArray()
-                : throw new FormatException("liveops_wire_base64");
+            && Base64Text.EncodesTo(bytes.Span[..count], data, urlSafe: false))
+        {
+            return bytes.Shortened(count);
+        }
+
+        bytes.Dispose();
+        throw new FormatException("liveops_wire_base64");
     }
 }

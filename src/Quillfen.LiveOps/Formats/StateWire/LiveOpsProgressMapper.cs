@@ -133,19 +133,32 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
 
     private WireNode Read(string json, string kind)
     {
-        var root = ParseValidated(json);
-        if (root["wireVersion"] is WireInteger { Value: Compact.Version })
-        {
-            using var wrapped = Compact.Read(root, kind);
-            root = Parse(wrapped.Span, Compact.MaxDecodedNodes, Compact.MaxDecodedBytes);
-        }
-
+        var root = ReadUnwrapped(json, kind);
         var data = RequireObject(root, "wireVersion", "kind", "data")["data"]!;
         if (ReadInt(root["wireVersion"]) != VersionFor(HasOwnerProcessEnd(data), HasTemporalExtension(data)))
             throw new FormatException("liveops_wire_version");
         if (ReadString(root["kind"]) != kind || data is WireNull)
             throw new FormatException("liveops_wire_kind");
         return data;
+    }
+
+    // A large text is stored in its wrapper, which is read where it lies when it is laid out as it is written. Such a
+    // wrapper is ASCII, so its length is its byte count.
+    private WireObject ReadUnwrapped(string json, string kind)
+    {
+        ValidateLimits(_maxBytes);
+        if (json is not null && json.Length <= _maxBytes && Compact.TryReadAsWritten(json, kind, out var inflated))
+        {
+            using (inflated)
+                return Parse(inflated.Span, Compact.MaxDecodedNodes, Compact.MaxDecodedBytes);
+        }
+
+        var root = ParseValidated(json!);
+        if (root["wireVersion"] is not WireInteger { Value: Compact.Version })
+            return root;
+
+        using var wrapped = Compact.Read(root, kind);
+        return Parse(wrapped.Span, Compact.MaxDecodedNodes, Compact.MaxDecodedBytes);
     }
 
     // The text's bytes are read once and dropped, so they go in a borrowed buffer.
