@@ -33,17 +33,45 @@ internal abstract class EndFightPresenter(RewardSource source, EndFightServices 
     private uint _bonusReward;
     private bool _isStarted;
 
-    public event Action? Changed;
+    // The window and its roulette both hear most of these at every showing: a multicast delegate would be made for
+    // each at every subscription, and the presenter serves every fight.
+    private readonly Handlers<Action> _changed = new();
+    private readonly Handlers<Action> _startAds = new();
+    private readonly Handlers<Action> _endFailAds = new();
+    private readonly Handlers<Action> _endSuccessAds = new();
+    private readonly Handlers<Action> _usedSkipIts = new();
+
+    public event Action? Changed
+    {
+        add => _changed.Add(value);
+        remove => _changed.Remove(value);
+    }
 
     public event Action? RouletteChanged;
 
-    public event Action? StartAds;
+    public event Action? StartAds
+    {
+        add => _startAds.Add(value);
+        remove => _startAds.Remove(value);
+    }
 
-    public event Action? EndFailAds;
+    public event Action? EndFailAds
+    {
+        add => _endFailAds.Add(value);
+        remove => _endFailAds.Remove(value);
+    }
 
-    public event Action? EndSuccessAds;
+    public event Action? EndSuccessAds
+    {
+        add => _endSuccessAds.Add(value);
+        remove => _endSuccessAds.Remove(value);
+    }
 
-    public event Action? UsedSkipIts;
+    public event Action? UsedSkipIts
+    {
+        add => _usedSkipIts.Add(value);
+        remove => _usedSkipIts.Remove(value);
+    }
 
     public event Action? ChangedLayout;
 
@@ -180,21 +208,21 @@ internal abstract class EndFightPresenter(RewardSource source, EndFightServices 
     {
         _rewardPresentation.Begin();
         RaiseChanged();
-        StartAds?.Invoke();
+        Raise(_startAds);
     }
 
     private void OnAdClosedWithoutReward()
     {
         _rewardPresentation.ObserveClosed(Time.UnscaledElapsed);
         RaiseChanged();
-        EndFailAds?.Invoke();
+        Raise(_endFailAds);
     }
 
     private void OnBonusConfirmed(bool usedSkipIts, uint bonus)
     {
         _rewardPresentation.Confirm();
         RaiseChanged();
-        (usedSkipIts ? UsedSkipIts : EndSuccessAds)?.Invoke();
+        Raise(usedSkipIts ? _usedSkipIts : _endSuccessAds);
         if (_rewardSession is { CanPresent: true })
             PlayMoneyEffect(bonus);
     }
@@ -223,7 +251,9 @@ internal abstract class EndFightPresenter(RewardSource source, EndFightServices 
             services.Particles.SpawnAddMoneyParticle(from, to, amount, CurrencyType.SoftMoney, ceiling);
     }
 
-    private void RaiseChanged() => Changed?.Invoke();
+    private static void Raise(Handlers<Action> handlers) => handlers.Raise(0, static (handler, _) => handler());
+
+    private void RaiseChanged() => Raise(_changed);
 
     private void RaiseChangedLayout() => ChangedLayout?.Invoke();
 }

@@ -107,16 +107,25 @@ internal sealed class BookPresenter(
     public IReadOnlyList<IFaseFightersBookPresenter> GetListFaseFighterPresenters() => _fases;
 
     // The designers' lists do not change in a game. The boosters are gathered even while their page is closed, as it
-    // may open before the next opening.
+    // may open before the next opening. A fighter or booster listed twice has one card, where it is first listed: the
+    // lists are a few dozen long, so each card is looked for among those gathered rather than in a set of their own.
     private void CreatePresenters()
     {
         _isGathered = true;
         _fases.AddRange(config.ListFases.Select(fase => new FaseFightersBookPresenter(fase)));
-        foreach (var fighter in fighterProvider.ForBookFighterDatas().Distinct())
-            _fighters.Add(fighterCards.For(fighter));
+        var fighters = fighterProvider.ForBookFighterDatas();
+        _fighters.EnsureCapacity(fighters.Count);
+        foreach (var fighter in fighters)
+            AddOnce(_fighters, fighterCards.For(fighter));
 
-        foreach (var booster in boosterProvider.ForBoosters().Distinct())
-            _boosters.Add(boosterCards.For(booster));
+        foreach (var booster in boosterProvider.ForBoosters())
+            AddOnce(_boosters, boosterCards.For(booster));
+    }
+
+    private static void AddOnce<T>(List<T> cards, T card)
+    {
+        if (!cards.Contains(card))
+            cards.Add(card);
     }
 
     private void TurnTo(BookPage page)
