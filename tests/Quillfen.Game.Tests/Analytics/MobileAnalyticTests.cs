@@ -104,10 +104,19 @@ public sealed class MobileAnalyticTests
     {
         using var game = GameDriver.BootAtLevel(5);
         var (analytics, metrics) = (game.Get<IAnalyticService>(), game.Get<SandboxProductMetrics>());
-        var parameters = new Dictionary<string, object?> { ["flag"] = true, ["none"] = null, ["ratio"] = 0.5m };
+        var parameters = new Dictionary<string, object?>
+        {
+            ["flag"] = true,
+            ["none"] = null,
+            ["ratio"] = 0.5m,
+            ["text"] = "a b",
+            ["day"] = DayOfWeek.Friday,
+        };
 
         analytics.SendEventWithParams("flat", parameters, [Firebase]);
-        Assert.Equal("""flat {"flag":1,"ratio":0.5}""", game.Get<SandboxEventAnalytics>().Log.ReadLines()[^1]);
+        Assert.Equal(
+            """flat {"flag":1,"ratio":0.5,"text":"a b","day":"Friday"}""",
+            game.Get<SandboxEventAnalytics>().Log.ReadLines()[^1]);
         Assert.Equal(0, metrics.BufferSends);
 
         foreach (var pause in new[] { 0, 14, 1 })

@@ -171,6 +171,7 @@ internal sealed class MobileAnalytic(
         float number => new(entry.Key, number),
         double number => new(entry.Key, number),
         decimal number => new(entry.Key, (double)number),
+        string text => new(entry.Key, text),
         var other => new(entry.Key, string.Create(CultureInfo.InvariantCulture, $"{other}")),
     };
 
