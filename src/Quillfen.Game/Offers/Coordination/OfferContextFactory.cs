@@ -24,6 +24,10 @@ internal sealed class OfferContextFactory(
     // the store gives the same snapshot of a product again while it stays as it was.
     private IReadOnlyList<PurchaseProductSnapshot> _frozen = [];
 
+    // A context never changes once made, so a capture that reads all the same as the last one, as several in one frame
+    // do, is given the last one.
+    private (Reading Reading, OfferContext Context)? _last;
+
     public OfferContext Capture() => Capture(history.ReadSnapshot(), TryGetUtcNow(out var now) ? now : null);
 
     /// <summary>For checks at presentation time, which need neither history nor time.</summary>
@@ -43,7 +47,7 @@ internal sealed class OfferContextFactory(
         var progress = progressService.Progress;
         var products = CaptureProducts();
         var isAvailable = progress?.CurrentLevelData is not null && ReferenceEquals(progress, progressService.Progress);
-        return new OfferContext(
+        var context = new Reading(
             isAvailable,
             isAvailable ? progress!.CurrentLevelData!.LevelNumber : -1,
             isAvailable && progress!.GameSettings is { IsInterstitialSwitchedOff: true },
@@ -51,8 +55,23 @@ internal sealed class OfferContextFactory(
             history,
             catalog.IsInitialized,
             products,
-            utcNow,
+            utcNow is { Kind: DateTimeKind.Utc } time ? time : null,
             isAvailable && (progress!.IsWelcomeOfferBought || progress.IsWelcomeLastChanceBought));
+        if (_last is { } last && last.Reading == context)
+            return last.Context;
+
+        var captured = new OfferContext(
+            context.IsProgressAvailable,
+            context.LevelNumber,
+            context.HasAdsDisabled,
+            context.IsStarterPackBought,
+            history,
+            context.IsCatalogAvailable,
+            products,
+            context.UtcNow,
+            context.HasWelcomeFamilyEntitlement);
+        _last = (context, captured);
+        return captured;
     }
 
     private IReadOnlyList<PurchaseProductSnapshot> CaptureProducts()
@@ -104,4 +123,16 @@ internal sealed class OfferContextFactory(
             ? snapshot
             : new PurchaseProductSnapshot(productId, PurchaseSessionReadiness.Unavailable);
     }
+
+    /// <summary>What a context is made of; the history and the products are compared as the objects they are.</summary>
+    private readonly record struct Reading(
+        bool IsProgressAvailable,
+        long LevelNumber,
+        bool HasAdsDisabled,
+        bool IsStarterPackBought,
+        OfferHistorySnapshot? History,
+        bool IsCatalogAvailable,
+        IReadOnlyList<PurchaseProductSnapshot> Products,
+        DateTime? UtcNow,
+        bool HasWelcomeFamilyEntitlement);
 }
