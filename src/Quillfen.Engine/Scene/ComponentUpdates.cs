@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 
 namespace Quillfen.Engine.Scene;
 
@@ -15,8 +15,11 @@ internal sealed class ComponentUpdates
         (Hook.LateUpdate, FramePhase.LateUpdate),
     ];
 
-    // Most components have no per-frame hook, and listing only those that do keeps an idle frame short.
-    private static readonly ConcurrentDictionary<Type, Hook> OverriddenHooks = new();
+    // Most components have no per-frame hook, and listing only those that do keeps an idle frame short. The table is
+    // the process's, for every engine in it; a concurrent one would copy every entry it holds each time it grows, and
+    // it grows while windows first open and meet classes of their own.
+    private static readonly Dictionary<Type, Hook> OverriddenHooks = [];
+    private static readonly Lock OverriddenHooksGate = new();
 
     private readonly Queue<Component> _unstarted = [];
     private readonly List<(Hook Hook, List<Entry> Components)> _lists = [];
@@ -36,8 +39,7 @@ internal sealed class ComponentUpdates
         if (!component.HasStarted)
             _unstarted.Enqueue(component);
 
-        var hooks = OverriddenHooks.GetOrAdd(
-            component.GetType(), static (_, component) => component.OverriddenFrameHooks(), component);
+        var hooks = HooksOf(component);
         if (hooks == Hook.None)
             return;
 
@@ -46,6 +48,19 @@ internal sealed class ComponentUpdates
         {
             if ((hooks & hook) != 0)
                 components.Add(entry);
+        }
+    }
+
+    private static Hook HooksOf(Component component)
+    {
+        lock (OverriddenHooksGate)
+        {
+            var type = component.GetType();
+            ref var hooks = ref CollectionsMarshal.GetValueRefOrAddDefault(OverriddenHooks, type, out var known);
+            if (!known)
+                hooks = component.OverriddenFrameHooks();
+
+            return hooks;
         }
     }
 
