@@ -194,7 +194,7 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
         _drawnSince.Clear();
         if (!_hasLearntLastLaunch)
         {
-            _drawnSince.AddRange(_lastLaunch);
+            _forecast.Learn(_lastLaunch);
             _hasLearntLastLaunch = true;
         }
 

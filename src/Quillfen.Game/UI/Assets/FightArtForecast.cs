@@ -14,11 +14,12 @@ namespace Quillfen.Game.UI.Assets;
 /// The scales come from what was drawn, not from the rig: they depend on the window, and a fighter drawn once
 /// has been drawn at all of them, as it grew in and fell. Before any fighter was drawn there is nothing to go by.
 /// </remarks>
-internal sealed class FightArtForecast(ContentFolder content)
+internal sealed class FightArtForecast
 {
     private const string FighterFolder = "fighters/";
 
     private readonly Dictionary<string, string[]> _layers = [];
+    private readonly Dictionary<string, string[]>.AlternateLookup<ReadOnlySpan<char>> _layersByName;
     private readonly Dictionary<int, FighterArt> _art = [];
     private readonly List<Look> _rigs = [];
     private readonly List<Look> _missiles = [];
@@ -26,6 +27,20 @@ internal sealed class FightArtForecast(ContentFolder content)
 
     // Emptied for each fight: a fight foresees a thousand needs or so, and a set made for each would grow to them.
     private readonly HashSet<RasterNeed> _needs = [];
+    private readonly ContentFolder _content;
+
+    public FightArtForecast(ContentFolder content)
+    {
+        _content = content;
+        _layersByName = _layers.GetAlternateLookup<ReadOnlySpan<char>>();
+    }
+
+    /// <summary>Learns the kinds and scales that pieces were drawn at. What is learnt stays learnt.</summary>
+    public void Learn(IEnumerable<RasterNeed> drawn)
+    {
+        foreach (var need in drawn)
+            Learn(need);
+    }
 
     /// <summary>
     /// What a fight of these fighters draws, going by what has been drawn so far, all of it or more, in the order
@@ -33,10 +48,9 @@ internal sealed class FightArtForecast(ContentFolder content)
     /// </summary>
     public IReadOnlyCollection<RasterNeed> NeedsOf(IReadOnlyList<int> fighters, IEnumerable<RasterNeed> drawn)
     {
-        foreach (var need in drawn)
-            Learn(need);
-
+        Learn(drawn);
         _needs.Clear();
+        _needs.EnsureCapacity(MostNeedsOf(fighters));
         foreach (var id in fighters)
         {
             if (id == 0)
@@ -51,6 +65,19 @@ internal sealed class FightArtForecast(ContentFolder content)
         }
 
         return _needs;
+    }
+
+    // Room for all of them at once, the first time: a fighter met twice counts twice.
+    private int MostNeedsOf(IReadOnlyList<int> fighters)
+    {
+        var most = 0;
+        foreach (var id in fighters)
+        {
+            if (id != 0)
+                most += ArtOf(id).Layers.Length * _rigs.Count + _missiles.Count + _motes.Count;
+        }
+
+        return most;
     }
 
     // Named once for each fighter met: every fight foresees a line-up of the same few.
@@ -69,7 +96,7 @@ internal sealed class FightArtForecast(ContentFolder content)
         return art;
     }
 
-    // What is learnt stays learnt: the preparation hands over only what was drawn since it last asked.
+    // The preparation hands over only what was drawn since it last asked.
     private void Learn(RasterNeed need)
     {
         var look = new Look(need.Kind, need.Scale);
@@ -89,8 +116,19 @@ internal sealed class FightArtForecast(ContentFolder content)
             || sprite.IndexOf('/', FighterFolder.Length) is >= 0 and var slash && slash < mark)
             return false;
 
-        var layer = sprite[(mark + 1)..];
-        return layer == Bones.Lids || LayersOf(sprite[..mark]).Contains(layer);
+        var layer = sprite.AsSpan(mark + 1);
+        if (layer.SequenceEqual(Bones.Lids))
+            return true;
+
+        var drawing = sprite.AsSpan(0, mark);
+        var layers = _layersByName.TryGetValue(drawing, out var known) ? known : LayersOf(drawing.ToString());
+        foreach (var name in layers)
+        {
+            if (layer.SequenceEqual(name))
+                return true;
+        }
+
+        return false;
     }
 
     // The rig makes a joint of each layer of the drawing, and the eyes' lids come with the face.
@@ -101,7 +139,7 @@ internal sealed class FightArtForecast(ContentFolder content)
 
         try
         {
-            layers = [.. content.LoadSprite(drawing).Layers, Bones.Lids];
+            layers = [.. _content.LoadSprite(drawing).Layers, Bones.Lids];
         }
         catch (ContentException)
         {
