@@ -11,6 +11,9 @@ public sealed record ParticleSettings
 {
     private static readonly Curve FadeOut = new((0, 1), (0.6f, 1), (1, 0));
 
+    // Most settings keep their particles white, and every effect, projectile and gain makes settings of its own.
+    private static readonly IReadOnlyList<Color> White = [Color.White];
+
     public required Sprite Sprite { get; init; }
 
     public SpriteLook Look { get; init; }
@@ -64,7 +67,7 @@ public sealed record ParticleSettings
     public bool FacesTravel { get; init; }
 
     /// <summary>Each particle takes one of these at random.</summary>
-    public IReadOnlyList<Color> Colors { get; init; } = [Color.White];
+    public IReadOnlyList<Color> Colors { get; init; } = White;
 
     /// <summary>The colour that particles turn to as they age.</summary>
     public Color? EndColor { get; init; }

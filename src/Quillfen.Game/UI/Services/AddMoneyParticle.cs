@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Quillfen.Engine.Animation;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Tweening;
@@ -18,15 +19,17 @@ internal sealed class AddMoneyParticle : Component
 
     private const float FloatHeight = 150;
 
+    // Settings are never changed once made, so every effect scatters an icon by the same ones.
+    private static readonly ConcurrentDictionary<Sprite, ParticleSettings> Scatters = new();
+
     private ParticleEmitter _coins = null!;
     private Label _valueText = null!;
-    private readonly Dictionary<Sprite, ParticleSettings> _scatters = [];
     private Action<AddMoneyParticle>? _takeBack;
     private TweenSequence? _float;
     private ValueTween<Vector2>? _rise;
     private bool _isFlying;
 
-    private static ParticleSettings Scatter => new()
+    private static readonly ParticleSettings CoinScatter = new()
     {
         Sprite = Icons.Coin,
         Burst = 12,
@@ -44,7 +47,7 @@ internal sealed class AddMoneyParticle : Component
     public static AddMoneyParticle Build()
     {
         var effect = new AddMoneyParticle();
-        var coins = new ParticleEmitter { Settings = Scatter, UsesRealTime = true };
+        var coins = new ParticleEmitter { Settings = CoinScatter, UsesRealTime = true };
         Kit.Box(0, 0,
             Kit.Box(0, 0).With(coins, out effect._coins),
             Kit.Value(out effect._valueText, TextLook.Amount).Sized(520, 104)).With(effect);
@@ -96,13 +99,9 @@ internal sealed class AddMoneyParticle : Component
             Node.Destroy();
     }
 
-    private ParticleSettings ScatterOf(Sprite icon)
-    {
-        if (!_scatters.TryGetValue(icon, out var scatter))
-            _scatters[icon] = scatter = _coins.Settings with { Sprite = icon };
-
-        return scatter;
-    }
+    private static ParticleSettings ScatterOf(Sprite icon) => icon == CoinScatter.Sprite
+        ? CoinScatter
+        : Scatters.GetOrAdd(icon, static icon => CoinScatter with { Sprite = icon });
 
     // How far the amount may rise: its whole height, or up to where its top meets the ceiling's lower edge.
     private float RiseUnder(RectNode? ceiling)
