@@ -13,6 +13,8 @@ public sealed class Animator : ClipRunner
 
     public required AnimatorGraph Graph { get; init; }
 
+    private protected override IReadOnlyList<Clip> Repertoire => Graph.Clips;
+
     private bool IsHolding => Graph.IsHeld(CurrentClip) && HasEventsAhead;
 
     public void SetTrigger(string trigger)

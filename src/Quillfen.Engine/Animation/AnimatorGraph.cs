@@ -11,8 +11,12 @@ public sealed class AnimatorGraph(Clip entry)
     private readonly Dictionary<Clip, Clip> _successors = [];
     private readonly HashSet<Clip> _held = [];
     private readonly HashSet<Clip> _final = [];
+    private readonly List<Clip> _clips = [entry];
 
     public Clip Entry => entry;
+
+    /// <summary>Every clip that the graph names, each once.</summary>
+    internal IReadOnlyList<Clip> Clips => _clips;
 
     /// <summary>How long one clip takes to melt into the next.</summary>
     public float BlendSeconds { get; init; } = 0.08f;
@@ -21,35 +25,35 @@ public sealed class AnimatorGraph(Clip entry)
     public AnimatorGraph OnTrigger(string trigger, Clip clip, string? whenFlag = null)
     {
         _triggered.Insert(whenFlag is null ? _triggered.Count : 0, (trigger, clip, whenFlag));
-        return this;
+        return Naming(clip);
     }
 
     /// <summary>While a flag is set, a clip stands in for the entry clip.</summary>
     public AnimatorGraph WhileFlag(string flag, Clip clip)
     {
         _flagged.Add((flag, clip));
-        return this;
+        return Naming(clip);
     }
 
     /// <summary>When a clip ends, another follows. Without this it holds its last pose.</summary>
     public AnimatorGraph Then(Clip clip, Clip next)
     {
         _successors[clip] = next;
-        return this;
+        return Naming(clip).Naming(next);
     }
 
     /// <summary>Triggers wait until a clip has raised all its events, unless they lead to a final clip.</summary>
     public AnimatorGraph Hold(Clip clip)
     {
         _held.Add(clip);
-        return this;
+        return Naming(clip);
     }
 
     /// <summary>A clip that cuts any other short, and that no trigger leads out of.</summary>
     public AnimatorGraph Final(Clip clip)
     {
         _final.Add(clip);
-        return this;
+        return Naming(clip);
     }
 
     internal bool IsHeld(Clip? clip) => clip is not null && _held.Contains(clip);
@@ -78,5 +82,13 @@ public sealed class AnimatorGraph(Clip entry)
         }
 
         return entry;
+    }
+
+    private AnimatorGraph Naming(Clip clip)
+    {
+        if (!_clips.Contains(clip))
+            _clips.Add(clip);
+
+        return this;
     }
 }

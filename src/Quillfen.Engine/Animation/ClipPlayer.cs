@@ -20,6 +20,8 @@ public sealed class ClipPlayer(params ReadOnlySpan<Clip> clips) : ClipRunner
     /// <summary>The name of a clip to play whenever the player is enabled.</summary>
     public string? AutoPlay { get; set; }
 
+    private protected override IReadOnlyList<Clip> Repertoire => _clips;
+
     /// <summary>Adds a clip, or puts it in the place of the one of its name.</summary>
     public void Add(Clip clip)
     {

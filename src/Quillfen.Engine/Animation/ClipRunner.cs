@@ -33,7 +33,10 @@ public abstract class ClipRunner : AnimatedComponent
 
     private protected bool HasEventsAhead => IsPlaying && _nextEvent < CurrentClip!.Events.Count;
 
-    private Pose Pose => _pose ??= new Pose(Node);
+    /// <summary>The clips that the runner may play, so that room is made for all their bindings at once.</summary>
+    private protected abstract IReadOnlyList<Clip> Repertoire { get; }
+
+    private Pose Pose => _pose ??= new Pose(Node, Repertoire);
 
     /// <summary>Calls a handler whenever a clip raises the named event.</summary>
     public void On(string eventName, Action handler)

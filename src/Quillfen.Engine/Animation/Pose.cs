@@ -4,12 +4,24 @@ namespace Quillfen.Engine.Animation;
 /// <remarks>
 /// A clip's tracks are bound together the first time it is followed, one channel a track: a fight starts some thirty
 /// rigs at once, each with its handful of clips, and binding them one track at a time grew a table for each. A
-/// runner has a handful of clips, so their bindings are looked up in a short list rather than a table.
+/// runner has a handful of clips, so their bindings are looked up in a short list rather than a table. Both lists
+/// have room from the start for the clips that the runner may play, and for a channel of each node and property those
+/// move: a rig's first plays come one by one through a fight, and each grew the lists by doubling.
 /// </remarks>
-internal sealed class Pose(Node root)
+internal sealed class Pose
 {
-    private readonly List<Channel> _channels = [];
-    private readonly List<(Clip Clip, Channel?[] Channels)> _bindings = [];
+    private readonly Node _root;
+    private readonly List<Channel> _channels;
+    private readonly List<(Clip Clip, Channel?[] Channels)> _bindings;
+
+    /// <param name="root">The node that the clips' paths start from.</param>
+    /// <param name="repertoire">The clips that may be followed; others may be followed too.</param>
+    public Pose(Node root, IReadOnlyList<Clip> repertoire)
+    {
+        _root = root;
+        _bindings = new(repertoire.Count);
+        _channels = new(TargetsOf(repertoire));
+    }
 
     /// <summary>Lets a clip, or none, drive the nodes. What it leaves out goes back to rest.</summary>
     public void Follow(Clip? clip)
@@ -104,7 +116,7 @@ internal sealed class Pose(Node root)
 
     private Node? Find(string path)
     {
-        var node = root;
+        var node = _root;
         var rest = path.AsSpan();
         while (node is not null && !rest.IsEmpty)
         {
@@ -116,5 +128,36 @@ internal sealed class Pose(Node root)
         }
 
         return node;
+    }
+
+    // The nodes and properties that the tracks move, each counted once. A rig's clips hold some sixty tracks, and this
+    // is counted once for each runner, in place.
+    private static int TargetsOf(IReadOnlyList<Clip> clips)
+    {
+        var count = 0;
+        for (var clip = 0; clip < clips.Count; clip++)
+        {
+            for (var track = 0; track < clips[clip].Tracks.Count; track++)
+                count += IsMovedBefore(clips, clip, track) ? 0 : 1;
+        }
+
+        return count;
+    }
+
+    private static bool IsMovedBefore(IReadOnlyList<Clip> clips, int clip, int track)
+    {
+        var target = clips[clip].Tracks[track];
+        for (var earlier = 0; earlier <= clip; earlier++)
+        {
+            var tracks = clips[earlier].Tracks;
+            var end = earlier == clip ? track : tracks.Count;
+            for (var i = 0; i < end; i++)
+            {
+                if (tracks[i].Property == target.Property && tracks[i].Node == target.Node)
+                    return true;
+            }
+        }
+
+        return false;
     }
 }
