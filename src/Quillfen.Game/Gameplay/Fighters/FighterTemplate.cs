@@ -23,7 +23,17 @@ internal static class FighterTemplate
     /// <summary>From corner to corner of the field. With less, archers would all walk up to the same spot.</summary>
     private const float ShotReach = 12;
 
-    public static Template<Fighter> Of(FighterStaticData data) => new(() => Build(data, BuildParts(data)));
+    // The three sounds of a blow, which every fighter's fists pick from.
+    private static readonly SoundClip[] Hits =
+        [SoundClip.Load("hit-1"), SoundClip.Load("hit-2"), SoundClip.Load("hit-3")];
+
+    /// <summary>Builds a fighter of an id and puts it at the root of the active scene.</summary>
+    public static Fighter Instantiate(FighterStaticData data)
+    {
+        var fighter = Build(data, BuildParts(data));
+        Stage.Current.Spawn(fighter.Node);
+        return fighter;
+    }
 
     private static Fighter Build(FighterStaticData data, FighterParts parts)
     {
@@ -65,10 +75,9 @@ internal static class FighterTemplate
 
     private static MeleeAttack BuildMeleeAttack(FighterAnimator animator)
     {
-        SoundClip[] hits = [SoundClip.Load("hit-1"), SoundClip.Load("hit-2"), SoundClip.Load("hit-3")];
         return Spot("MeleeAttack")
             .With(Speaker(), out var speaker)
-            .Add(new MeleeAttack(animator, new HitSound(speaker, hits)) { AttackRange = MeleeReach });
+            .Add(new MeleeAttack(animator, new HitSound(speaker, Hits)) { AttackRange = MeleeReach });
     }
 
     private static RangeAttack BuildRangeAttack(FighterAnimator animator, FighterRig rig, FighterType element)
