@@ -3,7 +3,7 @@ namespace Quillfen.Game.Gameplay.Common;
 /// <summary>
 /// Copies of one or two templates, kept for reuse. A copy is free while it is not running, so its owner returns it
 /// by deactivating it. The pool only grows. With a stock, it takes kept copies before building any, and its owner
-/// gives them all back when it leaves.
+/// gives them all back when it leaves; filled again, it serves as a new pool would.
 /// </summary>
 internal sealed class ComponentPool<T>
     where T : Component
@@ -29,6 +29,18 @@ internal sealed class ComponentPool<T>
         _second = second;
         _isActiveByDefault = isActiveByDefault;
         _stock = stock;
+        CreatePool(count);
+    }
+
+    /// <summary>Whether it holds no copy, as after <see cref="GiveBack"/>.</summary>
+    public bool IsEmpty => _objects.Count == 0;
+
+    /// <summary>Takes or builds the first copies again, as a new pool of that many does.</summary>
+    public void Fill(int count)
+    {
+        if (!IsEmpty)
+            throw new InvalidOperationException("Only a pool that has given all its copies back is filled again.");
+
         CreatePool(count);
     }
 

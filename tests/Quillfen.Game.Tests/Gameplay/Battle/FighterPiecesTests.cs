@@ -137,8 +137,6 @@ public sealed class FighterPiecesTests
         taken[3].Activate();
         taken[1].Deactivate();
         Assert.Same(taken[1], pool.GetFreeElement());
-
-        static Template<DrawGroup> Named(string name) => new(() => new Node(name).Add<DrawGroup>());
     }
 
     [Fact]
@@ -163,6 +161,35 @@ public sealed class FighterPiecesTests
         Assert.All(taken, copy => Assert.Same(second, copy.Node.Parent));
         Assert.Null(stock.Take(template));
     }
+
+    // A shooter kept for the next level keeps its pool, emptied into the stock: filled again, it takes the same copies
+    // back and hands them out in the order of a new pool.
+    [Fact]
+    public void A_pool_filled_again_after_giving_all_back_serves_as_a_new_one()
+    {
+        using var driver = new EngineDriver();
+        var (first, second) = (Named("a"), Named("b"));
+        var stock = new ComponentStock<DrawGroup>();
+        var parent = driver.Spawn(new Node("Pool"));
+        var pool = new ComponentPool<DrawGroup>(first, parent, 1, second, isActiveByDefault: true, stock);
+        var flown = TakeThree(pool);
+
+        pool.GiveBack();
+        pool.Fill(1);
+        var again = TakeThree(pool);
+        var fresh = TakeThree(new ComponentPool<DrawGroup>(first, parent, 1, second, isActiveByDefault: true));
+
+        Assert.Equal("abb", Names(fresh));
+        Assert.Equal(Names(fresh), Names(again));
+        Assert.Equal(flown.ToHashSet(), again.ToHashSet());
+
+        static List<DrawGroup> TakeThree(ComponentPool<DrawGroup> pool) =>
+            [pool.GetNextFreeElement(), pool.GetNextFreeElement(), pool.GetNextFreeElement()];
+
+        static string Names(List<DrawGroup> copies) => string.Concat(copies.Select(copy => copy.Node.Name));
+    }
+
+    private static Template<DrawGroup> Named(string name) => new(() => new Node(name).Add<DrawGroup>());
 
     private static List<string> Rising(bool madeAhead)
     {

@@ -25,9 +25,22 @@ internal sealed class RangeAttack(
 
     // Made at the first shot: most fighters are merged away, or fight hand to hand, without ever firing one. Its
     // projectiles come from the stock: those that the shooters of earlier fights gave back, or those made as the
-    // level loaded.
-    private ComponentPool<Projectile> Pool => _pool ??= new ComponentPool<Projectile>(
-        _first, Node, FirstCopies, _second, isActiveByDefault: false, ComponentStock<Projectile>.Current);
+    // level loaded. A kept shooter keeps its pool empty, and fills it again at its next first shot.
+    private ComponentPool<Projectile> Pool
+    {
+        get
+        {
+            if (_pool is null)
+                _pool = NewPool();
+            else if (_pool.IsEmpty)
+                _pool.Fill(FirstCopies);
+
+            return _pool;
+        }
+    }
+
+    // No shot of this fight yet: the pool is to be made, or filled again.
+    private bool HasNoCopies => _pool is null or { IsEmpty: true };
 
     /// <summary>
     /// Has the stock keep, while a level loads, the projectiles that the first shots of these fighters would build
@@ -51,7 +64,6 @@ internal sealed class RangeAttack(
     public override void Forget()
     {
         _pool?.GiveBack();
-        _pool = null;
         base.Forget();
     }
 
@@ -83,14 +95,17 @@ internal sealed class RangeAttack(
         stock.Reserve(template, count);
     }
 
+    private ComponentPool<Projectile> NewPool() =>
+        new(_first, Node, FirstCopies, _second, isActiveByDefault: false, ComponentStock<Projectile>.Current);
+
     private static RangeAttack AttackOf(IReadOnlyList<Fighter> shooters, int index) => shooters[index].Parts.RangeAttack;
 
     // As many as the shooter may have in the air, as its pool makes them: by turns from the two templates, starting
-    // with the first. A pool that is made already wants none.
+    // with the first. A pool that holds its copies already wants none.
     private int FirstCopiesOf(Template<Projectile> template)
     {
         var count = 0;
-        for (var i = 0; _pool is null && i < MostInFlight; i++)
+        for (var i = 0; HasNoCopies && i < MostInFlight; i++)
             count += (i % 2 == 1 ? _second ?? _first : _first) == template ? 1 : 0;
 
         return count;
