@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Text;
@@ -9,13 +10,15 @@ namespace Quillfen.Desktop.Launch;
 /// The first text that a process sets finds its fonts through the system's font configuration, opens a shaper for
 /// each face, builds the line breaker's tables and fills the glyph cache, which together take longer than the rest of
 /// the splash's first frame. A throwaway text set and drawn on a worker thread while the window opens does that work
-/// there, where nobody waits for it; the faces and caches that it leaves are the process's, shared by every text.
+/// there, where nobody waits for it; the faces and caches that it leaves are the process's, shared by every text. It
+/// is set in a box that it must wrap in: a text that fits on one line is shaped without the line breaker.
 /// </summary>
 internal static class TextWarmUp
 {
     // Digits and letters of the scripts that the loading screen shows first, in its weights.
     private const string Sample = "0123456789% Loading Загрузка";
     private const float Size = 34;
+    private const int Width = 256;
 
     private static readonly TextEffects Outlined = TextEffects.Outlined(Color.Black);
 
@@ -29,11 +32,12 @@ internal static class TextWarmUp
     {
         try
         {
-            using var surface = SKSurface.Create(new SKImageInfo(256, 64, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using var surface = SKSurface.Create(new SKImageInfo(Width, 64, SKColorType.Rgba8888, SKAlphaType.Premul));
             foreach (var font in (Font[])[Font.Default, Font.Body])
             {
-                var layout = TextLayout.Create(Sample, new TextStyle { Font = font, FontSize = Size }, TextLayout.Unbounded);
-                layout.Draw(surface.Canvas, new SKRect(0, 0, 256, 64), Color.White, Outlined);
+                var style = new TextStyle { Font = font, FontSize = Size };
+                var layout = TextLayout.Create(Sample, style, new Vector2(Width, float.PositiveInfinity));
+                layout.Draw(surface.Canvas, new SKRect(0, 0, Width, 64), Color.White, Outlined);
             }
 
             return true;

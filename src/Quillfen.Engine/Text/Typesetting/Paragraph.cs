@@ -20,6 +20,7 @@ internal sealed class Paragraph
     private const string MirroredPairs = "()[]{}<>«»‹›";
     private const string SentenceEnds = ".!?…。！？";
     private const int FirstIdeographicCodePoint = 0x2E80;
+    private const char FirstRightToLeftCharacter = '\u0590';
 
     private const int SpareParagraphs = 4;
 
@@ -58,7 +59,11 @@ internal sealed class Paragraph
     private bool _breaksOnlyWhereItRunsOut;
     private bool _isLaidOut;
 
-    // The paragraph on one line, as any width that holds its whole advance sets it, once a layout has shown it.
+    // Whether the paragraph is shaped on one line without the block, which lays it out only for a width too narrow.
+    private bool _shapesAlone;
+
+    // The paragraph on one line, as any width that holds its whole advance sets it, once shaped alone or once a layout
+    // has shown it.
     private GlyphRun[]? _oneLine;
     private float _advance;
     private bool _showsOneLine;
@@ -101,6 +106,7 @@ internal sealed class Paragraph
 
         var (start, length) = range.GetOffsetAndLength(text.Characters.Length);
         _breaksOnlyWhereItRunsOut = !text.Characters.AsSpan(start, length).ContainsAny(HardBreaks);
+        _shapesAlone = !style.IsRightToLeft && IsOneWayOnly(text.Characters.AsSpan(start, length));
         if (style.IsRightToLeft && length > 0)
         {
             Append(RightToLeftOverride, 0, RightToLeftOverride.Length, text.Runs, start);
@@ -120,6 +126,8 @@ internal sealed class Paragraph
         // An empty paragraph is an empty line at any width.
         if (_block.Length == 0)
             _oneLine = [];
+        else if (_shapesAlone)
+            _advance = OneLineShaper.Measure(_pieces);
     }
 
     /// <summary>Whether the last <see cref="Break"/> had to split a word that was wider than the line.</summary>
@@ -171,8 +179,14 @@ internal sealed class Paragraph
     /// </summary>
     public void Break(float? width)
     {
-        _showsOneLine = _oneLine is not null && !(_advance > width);
-        if (_showsOneLine || BreaksAlike(width))
+        _showsOneLine = (_oneLine is not null || _shapesAlone) && !(_advance > width);
+        if (_showsOneLine)
+        {
+            _oneLine ??= OneLineShaper.Shape(_pieces);
+            return;
+        }
+
+        if (BreaksAlike(width))
             return;
 
         if (_block == _kept)
@@ -378,6 +392,7 @@ internal sealed class Paragraph
 
             var tags = styles[styleRun].Style;
             var face = ChooseFace(rune, tags.IsBold, run?.Face);
+            _shapesAlone &= Typefaces.Covers(face, rune.Value);
             var spacing = SpacingOf(rune, face, tags) * Em;
             var joinsWord = end > start && ContinuesWord(characters[end - 1], characters[end]);
             if (run is null || joinsWord || run.Face != face || run.Tags != tags || run.LetterSpacing != spacing)
@@ -429,6 +444,19 @@ internal sealed class Paragraph
             return (_style.CharacterSpacing + _style.WordSpacing) * tags.Scale;
 
         return IsCursive(rune.Value) ? 0 : _style.CharacterSpacing * tags.Scale;
+    }
+
+    // Characters that a block sets left to right on one line wherever they stand, if it is not broken: from before
+    // the first script written from the right, and no control that orders, breaks or ends a paragraph.
+    private static bool IsOneWayOnly(ReadOnlySpan<char> characters)
+    {
+        foreach (var character in characters)
+        {
+            if (character is < ' ' or (>= '\u007F' and < '\u00A0') or >= FirstRightToLeftCharacter)
+                return false;
+        }
+
+        return true;
     }
 
     // A Japanese font covers half of a Chinese sentence. Taking all of it from the fallback keeps it even.
@@ -483,7 +511,7 @@ internal sealed class Paragraph
     /// A face with the tags and spacing of its characters. A text block only reads the styles it is given, so every
     /// text in the process shares one style for each: there are a few faces, tags and spacings.
     /// </summary>
-    private sealed class RunStyle : Style
+    internal sealed class RunStyle : Style
     {
         private static readonly ConcurrentDictionary<(SKTypeface Face, CharacterStyle Tags, float Spacing), RunStyle>
             Kept = new();
