@@ -1,4 +1,3 @@
-using System.Text;
 using Quillfen.Engine.Text;
 using Quillfen.Engine.UI.Pointers;
 
@@ -21,6 +20,9 @@ internal sealed partial class ChainHudVisualFeedback : Component, IHandlesPointe
     public static readonly Color PulseRedColor = Color.FromBytes(255, 89, 104);
     public static readonly Color ReducedMotionColor = Color.FromBytes(255, 114, 122);
     public static readonly Color OutlineColor = Color.FromBytes(83, 48, 36);
+
+    private const string EvenOpen = "<mspace=0.62em>";
+    private const string EvenClose = "</mspace>";
 
     private static readonly TextEffects TimerOutline = TextEffects.Outlined(OutlineColor, 0.12f);
 
@@ -107,24 +109,48 @@ internal sealed partial class ChainHudVisualFeedback : Component, IHandlesPointe
     }
 
     /// <summary>Digits, colons and dashes keep one width, so that the countdown does not shiver as it runs.</summary>
+    /// <remarks>The text changes every second that a button shows, so it is measured first and made in one piece.</remarks>
     internal static string StyleCountdown(string? text)
     {
         if (string.IsNullOrEmpty(text))
             return "";
 
-        var styled = new StringBuilder(text.Length + 32);
+        var length = text.Length;
         var isOpen = false;
         foreach (var character in text)
         {
-            var isEven = character is >= '0' and <= '9' or ':' or '—';
+            var isEven = IsEvenWidth(character);
             if (isEven != isOpen)
-                styled.Append(isEven ? "<mspace=0.62em>" : "</mspace>");
-
+                length += isEven ? EvenOpen.Length : EvenClose.Length;
             isOpen = isEven;
-            styled.Append(character);
         }
 
-        return isOpen ? styled.Append("</mspace>").ToString() : styled.ToString();
+        if (isOpen)
+            length += EvenClose.Length;
+        return string.Create(length, text, static (styled, text) =>
+        {
+            var at = 0;
+            var isOpen = false;
+            foreach (var character in text)
+            {
+                var isEven = IsEvenWidth(character);
+                if (isEven != isOpen)
+                    at += Put(styled[at..], isEven ? EvenOpen : EvenClose);
+                isOpen = isEven;
+                styled[at++] = character;
+            }
+
+            if (isOpen)
+                Put(styled[at..], EvenClose);
+        });
+    }
+
+    private static bool IsEvenWidth(char character) => character is >= '0' and <= '9' or ':' or '—';
+
+    private static int Put(Span<char> into, string tag)
+    {
+        tag.CopyTo(into);
+        return tag.Length;
     }
 
     void IHandlesPointerEnter.OnPointerEnter(PointerEvent pointer)

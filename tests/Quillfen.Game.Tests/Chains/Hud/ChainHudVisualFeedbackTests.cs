@@ -7,9 +7,28 @@ public sealed class ChainHudVisualFeedbackTests
     [Theory]
     [InlineData("—:—", "<mspace=0.62em>—:—</mspace>")]
     [InlineData("1d 2h", "<mspace=0.62em>1</mspace>d <mspace=0.62em>2</mspace>h")]
+    [InlineData("12:05", "<mspace=0.62em>12:05</mspace>")]
+    [InlineData("in 3", "in <mspace=0.62em>3</mspace>")]
     [InlineData("", "")]
     public void Digits_keep_one_width_and_unit_words_their_own(string countdown, string styled) =>
         Assert.Equal(styled, ChainHudVisualFeedback.StyleCountdown(countdown));
+
+    // A shown button styles a new countdown every second: that makes the styled text and nothing besides.
+    [Fact]
+    public void A_countdown_is_styled_into_its_text_alone()
+    {
+        var least = long.MaxValue;
+        string styled = "";
+        for (var trial = 0; trial < 3; trial++)
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            styled = ChainHudVisualFeedback.StyleCountdown("1d 23h");
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        }
+
+        Assert.Equal("<mspace=0.62em>1</mspace>d <mspace=0.62em>23</mspace>h", styled);
+        Assert.InRange(least, 1, 22 + (2 * styled.Length) + 8);
+    }
 
     [Theory]
     [InlineData(0f, 1f)]
