@@ -7,6 +7,7 @@ using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.State;
 using Quillfen.LiveOps.Formats.Bundles;
 using Quillfen.LiveOps.Formats.Envelopes;
+using Quillfen.LiveOps.Formats.Journals;
 using Quillfen.LiveOps.Formats.Json;
 using Quillfen.LiveOps.Formats.StateWire;
 using static Quillfen.LiveOps.Formats.Envelopes.LiveOpsEnvelopeTransportHelper;
@@ -223,6 +224,27 @@ public sealed class EnvelopeTests
         }
 
         Assert.InRange(least, 0, payloadBytes / 4);
+    }
+
+    [Fact]
+    public void A_journal_is_sealed_as_the_object_of_its_payload_text_and_that_text_s_digest()
+    {
+        var sealer = new SealedEnvelope(MaximumBytes, MaxNodes: 8)
+        {
+            Mapper = Mapper,
+            EmptyCode = "empty",
+            IntegrityCode = "integrity",
+            ByteBudgetCode = "budget",
+        };
+        var payload = Parse("""{"text":"a\u2028\"é\\","list":[1,2.5,null,{"x":true}]}""");
+        var text = payload.ToJson();
+
+        Assert.Equal(
+            new WireObject { ["payload"] = text, ["digest"] = Mapper.Fingerprint(text) }.ToJson(),
+            sealer.Seal(payload));
+        Assert.Equal(text, sealer.Open(sealer.Seal(payload)).ToJson());
+        Assert.Equal("budget", Failure(() => (sealer with { MaxBytes = text.Length }).Seal(payload)));
+        Assert.Equal("liveops_wire_node_limit", Failure(() => (sealer with { MaxNodes = 7 }).Seal(payload)));
     }
 
     [Fact]

@@ -195,12 +195,17 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
             : acknowledgements.Where(ack => IsSourceAcknowledgement(ack) || surplus-- <= 0);
     }
 
-    private static bool IsSourceAcknowledgement(string acknowledgement) =>
-        IdentityKeyReader.Split(acknowledgement) is ["source-ack", ..];
+    // Each promotion asks this of every acknowledgement kept, several times: the first part is found in place.
+    private static bool IsSourceAcknowledgement(string acknowledgement)
+    {
+        var (start, length) = IdentityKeyReader.FindFirst(acknowledgement);
+        return acknowledgement.AsSpan(start, length).SequenceEqual("source-ack");
+    }
 
     private static bool IsBehindWatermark(string acknowledgement, IReadOnlyList<LiveOpsReplayHorizon> horizons)
     {
         if (horizons.Count == 0
+            || !IsSourceAcknowledgement(acknowledgement)
             || IdentityKeyReader.Split(acknowledgement) is not ["source-ack", var profile, var source, var text, _]
             || !long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var sequence))
             return false;

@@ -28,9 +28,19 @@ public sealed record SealedEnvelope(int MaxBytes, int MaxNodes, int MaxDepth = 6
     public string Seal(WireObject payload)
     {
         RequireListLength(CountNodes(payload), MaxNodes);
-        var text = payload.ToJson();
-        var json = new WireObject { ["payload"] = text, ["digest"] = Mapper.Fingerprint(text) }.ToJson();
-        return StrictUtf8.Encoding.GetByteCount(json) <= MaxBytes ? json : throw new FormatException(ByteBudgetCode);
+
+        // A journal is written whole at each change: its payload is hashed and quoted from its writer's buffer, and
+        // only the stored text becomes a string, laid out as the object of the two would be.
+        using var text = new PooledTextWriter();
+        JsonText.WriteNode(text, payload);
+        using var json = new PooledTextWriter();
+        var envelope = new FlatObjectText(json);
+        JsonText.WriteQuoted(envelope.Value("payload"), text.Written);
+        envelope.Text("digest", Mapper.Fingerprint(text.Written));
+        envelope.End();
+        return StrictUtf8.Encoding.GetByteCount(json.Written) <= MaxBytes
+            ? json.ToString()
+            : throw new FormatException(ByteBudgetCode);
     }
 
     /// <summary>The payload of a stored text, once its digest has been checked.</summary>
@@ -53,10 +63,20 @@ public sealed record SealedEnvelope(int MaxBytes, int MaxNodes, int MaxDepth = 6
         ? throw new FormatException(EmptyCode)
         : LiveOpsStrictJson.Parse(StrictUtf8.GetBytes(json, UnicodeCode), MaxDepth, MaxNodes, MaxBytes);
 
-    private static int CountNodes(WireNode node) => 1 + node switch
+    private static int CountNodes(WireNode node)
     {
-        WireObject members => members.Sum(member => CountNodes(member.Value)),
-        WireArray elements => elements.Sum(CountNodes),
-        _ => 0,
-    };
+        var count = 1;
+        if (node is WireObject members)
+        {
+            foreach (var member in members.Members)
+                count = checked(count + CountNodes(member.Value));
+        }
+        else if (node is WireArray elements)
+        {
+            for (var index = 0; index < elements.Count; index++)
+                count = checked(count + CountNodes(elements[index]));
+        }
+
+        return count;
+    }
 }

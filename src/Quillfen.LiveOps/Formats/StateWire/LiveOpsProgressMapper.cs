@@ -68,6 +68,9 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
     /// <summary>The integrity digest of a text exactly as it stands, whitespace included.</summary>
     public string Fingerprint(string exactJson) => FingerprintEnvelope(exactJson, _maxBytes);
 
+    /// <summary>The same for a text still in its writer's buffer.</summary>
+    internal string Fingerprint(ReadOnlySpan<char> exactJson) => FingerprintEnvelope(exactJson, _maxBytes);
+
     public string FingerprintEnvelope(string exactJson, int maxEnvelopeBytes)
     {
         ValidateLimits(maxEnvelopeBytes);
