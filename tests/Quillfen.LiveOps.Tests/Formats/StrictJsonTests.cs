@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quillfen.LiveOps.Formats.Json;
 using static Quillfen.LiveOps.Tests.Formats.Documents;
 
@@ -40,6 +41,16 @@ public sealed class StrictJsonTests
 
         foreach (var json in (string[])[large, small, large, small])
             Assert.Equal(json, Parse(json).ToJson());
+    }
+
+    [Fact]
+    public void What_a_thread_keeps_for_its_next_document_holds_on_to_nothing_of_the_last()
+    {
+        var value = ReadWeakly("""{"name":"a short value"}""");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.False(value.IsAlive);
     }
 
     [Theory]
@@ -106,4 +117,7 @@ public sealed class StrictJsonTests
         Assert.Equal("replaced", document.ElementAt(49).Value.AsText());
         Assert.EndsWith("Duplicate JSON key: m70", Failure(() => Parse($"{{{members},\"m70\":0}}")));
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference ReadWeakly(string json) => new(Parse(json)["name"]);
 }

@@ -6,8 +6,8 @@ namespace Quillfen.LiveOps.Formats.Json;
 /// <summary>
 /// One pass of <see cref="LiveOpsStrictJson"/> over decoded text. Offsets count UTF-16 code units. The members and
 /// elements of the containers still open wait on two stacks borrowed from the shared pool, so that each container is
-/// built once at its full size, and the recent names and values are remembered in two borrowed tables: a commit reads
-/// a dozen texts back. <see cref="Dispose"/> gives them all back.
+/// built once at its full size, and the recent names and values are remembered in the thread's kept tables.
+/// <see cref="Dispose"/> gives them all back.
 /// </summary>
 /// <param name="known">Texts the caller holds and expects to meet: a value equal to one of them is that string.</param>
 internal ref struct StrictJsonReader(
@@ -16,14 +16,11 @@ internal ref struct StrictJsonReader(
     int maxNodes,
     ReadOnlySpan<string?> known = default)
 {
-    private const int RecentNameSlots = 256;
-    private const int RecentValueSlots = 256;
     private const int LongestSharedValue = 128;
 
     private readonly ReadOnlySpan<char> _text = text;
     private readonly ReadOnlySpan<string?> _known = known;
-    private readonly string?[] _recentNames = ArrayPool<string?>.Shared.Rent(RecentNameSlots);
-    private readonly WireString?[] _recentValues = ArrayPool<WireString?>.Shared.Rent(RecentValueSlots);
+    private readonly RecentTexts _recent = RecentTexts.Take();
     private PooledStack<WireMember> _members;
     private PooledStack<WireNode> _elements;
     private int _cursor;
@@ -33,10 +30,7 @@ internal ref struct StrictJsonReader(
     {
         _members.Dispose();
         _elements.Dispose();
-
-        // Cleared, so that the pool holds on to no text of this document.
-        ArrayPool<string?>.Shared.Return(_recentNames, clearArray: true);
-        ArrayPool<WireString?>.Shared.Return(_recentValues, clearArray: true);
+        _recent.GiveBack();
     }
 
     /// <summary>
@@ -189,7 +183,7 @@ internal ref struct StrictJsonReader(
         if (name.IsEmpty)
             return "";
 
-        ref var recent = ref _recentNames[((name.Length * 61) + (name[0] * 7) + name[^1]) % RecentNameSlots];
+        ref var recent = ref _recent.Names[((name.Length * 61) + (name[0] * 7) + name[^1]) % RecentTexts.Slots];
         return recent is not null && name.SequenceEqual(recent) ? recent : recent = name.ToString();
     }
 
@@ -204,7 +198,7 @@ internal ref struct StrictJsonReader(
         if (run.IsEmpty || run.Length > LongestSharedValue)
             return new WireString(Known(run) ?? run.ToString());
 
-        ref var recent = ref _recentValues[((run.Length * 61) + (run[0] * 7) + run[^1]) % RecentValueSlots];
+        ref var recent = ref _recent.Values[((run.Length * 61) + (run[0] * 7) + run[^1]) % RecentTexts.Slots];
         return recent is not null && run.SequenceEqual(recent.Value)
             ? recent
             : recent = new WireString(run.ToString());
