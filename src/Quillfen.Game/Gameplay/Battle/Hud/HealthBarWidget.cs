@@ -18,12 +18,12 @@ internal sealed class HealthBarWidget : WidgetBase, IReusableView
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
         FillBoth();
-        if (PresenterUtils.Setup(extraData, Id, Render, ref _presenter))
+        if (PresenterUtils.Setup(extraData, Id, RenderHandler, ref _presenter))
         {
             ScreenLayoutController.Setup(_presenter.UIRoot);
             ScreenLayoutController.Rebuild();
             Node.LocalScale = new Vector3(_presenter.IsPlayerOnRightSide ? -1 : 1, 1, 1);
-            _presenter.Reseted += FillBoth;
+            _presenter.Reseted += FillHandler;
         }
 
         base.Show(extraData, endCallback);
@@ -31,13 +31,20 @@ internal sealed class HealthBarWidget : WidgetBase, IReusableView
 
     public override void Hide(Action? endCallback = null)
     {
-        PresenterUtils.Teardown(ref _presenter, Render, () =>
-        {
-            ScreenLayoutController.Teardown();
-            _presenter?.Reseted -= FillBoth;
-        });
+        PresenterUtils.Teardown(ref _presenter, RenderHandler, TeardownHandler);
         base.Hide(endCallback);
     }
+
+    // Made once: the widget shows at every fight.
+    private Action RenderHandler => field ??= Render;
+
+    private Action FillHandler => field ??= FillBoth;
+
+    private Action TeardownHandler => field ??= () =>
+    {
+        ScreenLayoutController.Teardown();
+        _presenter?.Reseted -= FillHandler;
+    };
 
     private void Render()
     {
