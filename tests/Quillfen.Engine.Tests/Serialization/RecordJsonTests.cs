@@ -64,18 +64,34 @@ public sealed class RecordJsonTests
     [Fact]
     public void An_empty_list_is_written_without_its_items_being_known()
     {
-        var holder = new Holder();
-        var empty = "";
-
-        // The holder's own codec is a field; the items' would be twenty. This thread's writer is made beforehand.
+        // The holder's own codec is a field; the items' would be twenty. This thread's writer is made beforehand. A
+        // holder's first writing makes its codec, and may meet the codecs' shared table growing as another test adds to
+        // it: each trial is of a holder never written before, its items of a class of their own, and the least is weighed.
         RecordJson.Write(new Pair());
-        Assert.InRange(AllocationWindows.AllocatedAfterCollection(() => empty = RecordJson.Write(holder)), 0, 4 * 1024);
-        Assert.Equal("""{"Items":[]}""", empty);
-        holder.Items.Add(new Wide { F19 = 19 });
+        var allocated = new[]
+        {
+            FirstEmptyWriting(new FirstHolder(), holder => holder.Items),
+            FirstEmptyWriting(new SecondHolder(), holder => holder.Items),
+            FirstEmptyWriting(new ThirdHolder(), holder => holder.Items),
+        };
+
+        Assert.InRange(allocated.Min(), 0, 4 * 1024);
+        var holder = new FirstHolder();
+        holder.Items.Add(new FirstWide { F19 = 19 });
         Assert.Equal(
             """{"Items":[{"F0":0,"F1":0,"F2":0,"F3":0,"F4":0,"F5":0,"F6":0,"F7":0,"F8":0,"F9":0,"F10":0,"F11":0,"""
             + "\"F12\":0,\"F13\":0,\"F14\":0,\"F15\":0,\"F16\":0,\"F17\":0,\"F18\":0,\"F19\":19}]}",
             RecordJson.Write(holder));
+    }
+
+    private static long FirstEmptyWriting<THolder, TWide>(THolder holder, Func<THolder, List<TWide>> items)
+        where THolder : notnull
+    {
+        Assert.Empty(items(holder));
+        var empty = "";
+        var allocated = AllocationWindows.AllocatedAfterCollection(() => empty = RecordJson.Write(holder));
+        Assert.Equal("""{"Items":[]}""", empty);
+        return allocated;
     }
 
     [Fact]
@@ -255,15 +271,31 @@ public sealed class RecordJsonTests
         All = ulong.MaxValue,
     }
 
-    internal sealed class Holder
+    internal sealed class FirstHolder
     {
-        public List<Wide> Items = [];
+        public List<FirstWide> Items = [];
     }
 
-    internal sealed class Wide
+    internal sealed class SecondHolder
+    {
+        public List<SecondWide> Items = [];
+    }
+
+    internal sealed class ThirdHolder
+    {
+        public List<ThirdWide> Items = [];
+    }
+
+    internal class Wide
     {
         public long F0, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12, F13, F14, F15, F16, F17, F18, F19;
     }
+
+    internal sealed class FirstWide : Wide;
+
+    internal sealed class SecondWide : Wide;
+
+    internal sealed class ThirdWide : Wide;
 
     internal sealed class Pair
     {
