@@ -109,9 +109,16 @@ internal sealed class RewardedChainWindowPresentation(
         OnChanged?.Invoke();
     }
 
-    private bool HasWindowTemplate()
+    // The class a template was bound as tells what it builds, so only a template bound as one of the window's bases is
+    // built, outside the scene, to tell.
+    private bool HasWindowTemplate() => _windowId is not null
+        && services.Config?.GetViewClass(_windowId, UIType.Window) is { } bound
+        && (bound.IsAssignableTo(typeof(RewardedChainWindow))
+            || (typeof(RewardedChainWindow).IsAssignableTo(bound) && BuildsWindow(_windowId)));
+
+    private bool BuildsWindow(string windowId)
     {
-        if (_windowId is null || services.Config?.GetUIBase(_windowId, UIType.Window) is not { } template)
+        if (services.Config?.GetUIBase(windowId, UIType.Window) is not { } template)
             return false;
 
         try
