@@ -1,3 +1,4 @@
+using System.Collections;
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Graphics;
 using Quillfen.Game.Data.Static.Fighters;
@@ -25,14 +26,17 @@ internal sealed class FightArtForecast
     private readonly List<Look> _missiles = [];
     private readonly List<Look> _motes = [];
 
-    // Emptied for each fight: a fight foresees a thousand needs or so, and a set made for each would grow to them.
-    private readonly HashSet<RasterNeed> _needs = [];
+    // The art of the fight foreseen last, each fighter's once: a fight foresees a thousand needs or so, which are read
+    // from it as they are wanted rather than gathered into a set that would grow to them at each fight.
+    private readonly List<FighterArt> _fight = [];
+    private readonly FightNeeds _needs;
     private readonly ContentFolder _content;
 
     public FightArtForecast(ContentFolder content)
     {
         _content = content;
         _layersByName = _layers.GetAlternateLookup<ReadOnlySpan<char>>();
+        _needs = new FightNeeds(this);
     }
 
     /// <summary>Learns the kinds and scales that pieces were drawn at. What is learnt stays learnt.</summary>
@@ -44,40 +48,47 @@ internal sealed class FightArtForecast
 
     /// <summary>
     /// What a fight of these fighters draws, going by what has been drawn so far, all of it or more, in the order
-    /// foreseen. It is the forecast's own, and holds the next fight's needs once that is foreseen.
+    /// foreseen, each once. It is the forecast's own, and holds the next fight's needs once that is foreseen.
     /// </summary>
     public IReadOnlyCollection<RasterNeed> NeedsOf(IReadOnlyList<int> fighters, IEnumerable<RasterNeed> drawn)
     {
         Learn(drawn);
-        _needs.Clear();
-        _needs.EnsureCapacity(MostNeedsOf(fighters));
+        _fight.Clear();
         foreach (var id in fighters)
         {
             if (id == 0)
                 continue;
 
             var art = ArtOf(id);
-            foreach (var layer in art.Layers)
-                Add(_needs, _rigs, layer);
-
-            Add(_needs, _missiles, art.Missile);
-            Add(_needs, _motes, art.Motes);
+            if (!IsForeseen(art))
+                _fight.Add(art);
         }
 
         return _needs;
     }
 
-    // Room for all of them at once, the first time: a fighter met twice counts twice.
-    private int MostNeedsOf(IReadOnlyList<int> fighters)
+    // A fighter met twice draws what it drew the first time.
+    private bool IsForeseen(FighterArt art)
     {
-        var most = 0;
-        foreach (var id in fighters)
+        foreach (var foreseen in _fight)
         {
-            if (id != 0)
-                most += ArtOf(id).Layers.Length * _rigs.Count + _missiles.Count + _motes.Count;
+            if (foreseen.Drawing == art.Drawing)
+                return true;
         }
 
-        return most;
+        return false;
+    }
+
+    // Fighters of one element share their missile and motes, which the first of them draws.
+    private bool SharesEffects(int index)
+    {
+        for (var i = 0; i < index; i++)
+        {
+            if (_fight[i].Missile == _fight[index].Missile)
+                return true;
+        }
+
+        return false;
     }
 
     // Named once for each fighter met: every fight foresees a line-up of the same few.
@@ -89,7 +100,8 @@ internal sealed class FightArtForecast
         var element = FighterPictures.FileName(FighterIDConverter.ElementOf(id));
         var drawing = $"{FighterFolder}{element}-{FighterIDConverter.LevelOf(id)}";
         art = new FighterArt(
-            [.. LayersOf(drawing).Select(layer => $"{drawing}#{layer}")],
+            drawing,
+            [.. LayersOf(drawing).Distinct().Select(layer => $"{drawing}#{layer}")],
             $"projectiles/{element}",
             $"effects/motes/{element}");
         _art.Add(id, art);
@@ -155,14 +167,55 @@ internal sealed class FightArtForecast
             looks.Add(look);
     }
 
-    private static void Add(HashSet<RasterNeed> needs, List<Look> looks, string sprite)
-    {
-        foreach (var (kind, scale) in looks)
-            needs.Add(new RasterNeed(sprite, kind, scale));
-    }
-
     private readonly record struct Look(RasterKind Kind, float Scale);
 
     /// <summary>The sprites that a fighter's rig, missile and motes are drawn from.</summary>
-    private sealed record FighterArt(string[] Layers, string Missile, string Motes);
+    private sealed record FighterArt(string Drawing, string[] Layers, string Missile, string Motes);
+
+    /// <summary>
+    /// The needs of the fight foreseen last, read from its fighters' art and the looks learnt: each fighter's layers at
+    /// each look of a rig, then its missile and its motes at theirs, unless a fighter before it had the same.
+    /// </summary>
+    private sealed class FightNeeds(FightArtForecast forecast) : IReadOnlyCollection<RasterNeed>
+    {
+        public int Count
+        {
+            get
+            {
+                var count = 0;
+                for (var i = 0; i < forecast._fight.Count; i++)
+                {
+                    count += forecast._fight[i].Layers.Length * forecast._rigs.Count;
+                    if (!forecast.SharesEffects(i))
+                        count += forecast._missiles.Count + forecast._motes.Count;
+                }
+
+                return count;
+            }
+        }
+
+        public IEnumerator<RasterNeed> GetEnumerator()
+        {
+            for (var i = 0; i < forecast._fight.Count; i++)
+            {
+                var art = forecast._fight[i];
+                foreach (var layer in art.Layers)
+                {
+                    foreach (var (kind, scale) in forecast._rigs)
+                        yield return new RasterNeed(layer, kind, scale);
+                }
+
+                if (forecast.SharesEffects(i))
+                    continue;
+
+                foreach (var (kind, scale) in forecast._missiles)
+                    yield return new RasterNeed(art.Missile, kind, scale);
+
+                foreach (var (kind, scale) in forecast._motes)
+                    yield return new RasterNeed(art.Motes, kind, scale);
+            }
+        }
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }

@@ -8,6 +8,7 @@ public sealed class FightArtForecastTests
 {
     private const int Ice4 = 704;
     private const int Fire3 = 103;
+    private const int Fire2 = 102;
 
     // What was drawn of one fighter tells the scales of every other's rig; a card or the book's silhouette does not.
     [Fact]
@@ -59,6 +60,40 @@ public sealed class FightArtForecastTests
 
         Assert.Equal(new FightArtForecast(ContentFolder.Shipped).NeedsOf([Fire3], drawn), later);
         Assert.NotEmpty(later);
+    }
+
+    // A fighter met twice, and a second of the same element, add nothing that the first did not.
+    [Fact]
+    public void Each_need_is_foreseen_once_in_the_order_the_line_up_meets_it()
+    {
+        RasterNeed[] drawn =
+        [
+            new("fighters/fire-3#body", RasterKind.Trimmed, 0.5f),
+            new("fighters/fire-3#body", RasterKind.Trimmed, 0.25f),
+            new("projectiles/fire", RasterKind.Trimmed, 0.125f),
+            new("effects/motes/fire", RasterKind.Whole, 0.0625f),
+        ];
+        RasterNeed[] RigOf(string drawing) =>
+        [
+            .. ContentFolder.Shipped.LoadSprite(drawing).Layers.Append("lids").Distinct().SelectMany(layer =>
+                (RasterNeed[])
+                [
+                    new($"{drawing}#{layer}", RasterKind.Trimmed, 0.5f),
+                    new($"{drawing}#{layer}", RasterKind.Trimmed, 0.25f),
+                ]),
+        ];
+
+        var needs = new FightArtForecast(ContentFolder.Shipped).NeedsOf([Fire3, Fire2, 0, Fire3], drawn);
+
+        RasterNeed[] expected =
+        [
+            .. RigOf("fighters/fire-3"),
+            new("projectiles/fire", RasterKind.Trimmed, 0.125f),
+            new("effects/motes/fire", RasterKind.Whole, 0.0625f),
+            .. RigOf("fighters/fire-2"),
+        ];
+        Assert.Equal(expected, needs);
+        Assert.Equal(expected.Length, needs.Count);
     }
 
     [Fact]
