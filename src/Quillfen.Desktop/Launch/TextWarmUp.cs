@@ -11,7 +11,8 @@ namespace Quillfen.Desktop.Launch;
 /// each face, builds the line breaker's tables and fills the glyph cache, which together take longer than the rest of
 /// the splash's first frame. A throwaway text set and drawn on a worker thread while the window opens does that work
 /// there, where nobody waits for it; the faces and caches that it leaves are the process's, shared by every text. It
-/// is set in a box that it must wrap in: a text that fits on one line is shaped without the line breaker.
+/// is set in a box that it must wrap in, once read from the right as well: the engine shapes and breaks a text that
+/// reads left to right itself, and only the layout library's line breaker, which sets the other, builds the tables.
 /// </summary>
 internal static class TextWarmUp
 {
@@ -33,12 +34,15 @@ internal static class TextWarmUp
         try
         {
             using var surface = SKSurface.Create(new SKImageInfo(Width, 64, SKColorType.Rgba8888, SKAlphaType.Premul));
+            var box = new Vector2(Width, float.PositiveInfinity);
             foreach (var font in (Font[])[Font.Default, Font.Body])
             {
                 var style = new TextStyle { Font = font, FontSize = Size };
-                var layout = TextLayout.Create(Sample, style, new Vector2(Width, float.PositiveInfinity));
+                var layout = TextLayout.Create(Sample, style, box);
                 layout.Draw(surface.Canvas, new SKRect(0, 0, Width, 64), Color.White, Outlined);
             }
+
+            TextLayout.Create(Sample, new TextStyle { FontSize = Size, IsRightToLeft = true }, box);
 
             return true;
         }

@@ -1,4 +1,5 @@
 using Quillfen.Engine.Text;
+using Quillfen.Engine.Text.Typesetting;
 using SkiaSharp;
 using Topten.RichTextKit;
 
@@ -29,18 +30,56 @@ public sealed class OneLineShaperTests
             Described(run.Glyphs, run.Positions, run.Left, run.Width))));
     }
 
-    // Each piece is "characters|size|spacing", in the units that the engine sets text in.
-    private static string ByBlock(Font font, string[] pieces)
+    // A paragraph that the engine shaped is broken by it too: each line must end where a text block given the same
+    // runs ends it, at a space, after a hyphen or a slash, within a word too long for the line, or where a change of
+    // colour or size falls, with the spaces that end a line left out of it, and each glyph where the block puts it.
+    [Theory]
+    [InlineData("M PLUS 1", "The quick brown fox jumps over the lazy dog", 0, 600, "The quick brown fox jumps over the lazy dog|64|0")]
+    [InlineData("M PLUS 1", "well-known/half-baked 12-34 (ideas) «quoted»", 0, 300, "well-known/half-baked 12-34 (ideas) «quoted»|64|0")]
+    [InlineData("M PLUS 1", "Incomprehensibilities", 0, 250, "Incomprehensibilities|64|0")]
+    [InlineData("M PLUS 1", "Wide    gaps    between", 0, 330, "Wide    gaps    between|64|0")]
+    [InlineData("M PLUS 1", "<color=red>Red words</color> and more words", 0, 400, "Red words|64|0", " and more words|64|0")]
+    [InlineData("M PLUS 1", "Big <size=50%>small words here</size> end", 0, 350, "Big |64|0", "small words here|32|0", " end|64|0")]
+    [InlineData("M PLUS 1", "Lv. 3 éffi over and over again", 0.1f, 420, "Lv. 3 éffi over and over again|64|6.4")]
+    [InlineData("Noto Sans", "q\u0323 a\u0323\u0302 e\u0301 more marks", 0, 200, "q\u0323 a\u0323\u0302 e\u0301 more marks|64|0")]
+    public void A_paragraph_that_the_engine_breaks_is_broken_as_a_text_block_breaks_it(
+        string family, string text, float spacing, float width, params string[] pieces)
     {
-        var block = new TextBlock { FontMapper = new OwnFace(font), Alignment = TextAlignment.Left };
+        var font = new Font(family, 800);
+        var style = Plain with { Font = font, CharacterSpacing = spacing };
+        var styled = new Quillfen.Engine.Text.Typesetting.StyledText();
+        styled.Read(text, style);
+        var paragraph = Paragraph.Of(styled, .., style);
+        paragraph.Break(width);
+        var lines = new List<Line>();
+        paragraph.AddLinesTo(lines);
+        paragraph.Release();
+
+        Assert.Equal(ByBlock(font, pieces, width), string.Join(" | ", lines.Select(line =>
+            string.Join(" ", line.Runs.Select(run => Described(run.Glyphs, run.Positions, run.Left, run.Width))))));
+    }
+
+    // Each piece is "characters|size|spacing", in the units that the engine sets text in.
+    private static string ByBlock(Font font, string[] pieces, float? width = null)
+    {
+        var block = new TextBlock { FontMapper = new OwnFace(font), Alignment = TextAlignment.Left, MaxWidth = width };
         foreach (var piece in pieces.Select(piece => piece.Split('|')))
         {
             var (size, spacing) = (float.Parse(piece[1]), float.Parse(piece[2]));
             block.AddText(piece[0], new Style { FontSize = size, LetterSpacing = spacing });
         }
 
-        var line = Assert.Single(block.Lines);
-        var drawn = line.Runs.Where(run => run.Glyphs.Length > 0).ToList();
+        if (width is null)
+            Assert.Single(block.Lines);
+        else
+            Assert.True(block.Lines.Count > 1);
+
+        return string.Join(" | ", block.Lines.Select(Described));
+    }
+
+    private static string Described(TextLine line)
+    {
+        var drawn = line.Runs.Where(run => run.RunKind == FontRunKind.Normal && run.Glyphs.Length > 0).ToList();
         var origin = new SKPoint(drawn.Min(run => run.XCoord), line.YCoord + line.BaseLine);
         return string.Join(" ", drawn.Select(run =>
         {

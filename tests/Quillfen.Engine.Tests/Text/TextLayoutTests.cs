@@ -277,6 +277,7 @@ public sealed class TextLayoutTests
     [Theory]
     [InlineData("-50%", 60, 156, 156, 8000)]
     [InlineData("These two don't merge. The book shows what each one merges with.", 42, 800, 1000, 22000)]
+    [InlineData("This is a stand-in for a real ad. Nothing leaves your device.", 38, 840, 120, 3000)]
     public void A_text_that_shrinks_or_evens_its_lines_costs_little_for_each_try(
         string text, float fontSize, float width, float height, long most)
     {
@@ -287,7 +288,8 @@ public sealed class TextLayoutTests
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         TextLayout.Create(text, style, box);
 
-        // Each try set its lines and shaped the text into new runs: 34.6 kB and 29.4 kB.
+        // Each try set its lines and shaped the text into new runs: 34.6 kB and 29.4 kB; and the layout library broke
+        // each width that the third tried into lines of its own: 19.1 kB.
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, most);
     }
 

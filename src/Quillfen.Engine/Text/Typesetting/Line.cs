@@ -90,5 +90,5 @@ internal sealed class Line(GlyphRun[] runs)
         return Paragraph.Em * (tallest ?? NormalHeight);
     }
 
-    private static float HeightOf(in CharacterStyle tags) => tags.LineHeight ?? tags.Scale * NormalHeight;
+    public static float HeightOf(in CharacterStyle tags) => tags.LineHeight ?? tags.Scale * NormalHeight;
 }

@@ -8,10 +8,10 @@ using Piece = (string Characters, int Start, int Length, Quillfen.Engine.Text.Ty
 namespace Quillfen.Engine.Text.Typesetting;
 
 /// <summary>
-/// Shapes a paragraph that a text block would set on one line without ordering it or looking for other faces: all of
-/// it left to right, each character in the face chosen for it. The glyphs go exactly where the block would put them,
-/// by its own sums, but from a buffer kept for the thread, where the block makes a shaping buffer, its glyph arrays,
-/// its list of breaks and its runs anew for each text.
+/// Shapes a paragraph that a text block would set without ordering it or looking for other faces: all of it left to
+/// right, each character in the face chosen for it. The glyphs go exactly where the block would put them on one line,
+/// by its own sums, into lists that the paragraph keeps for its next text, where the block makes a shaping buffer,
+/// its glyph arrays, its list of breaks and its runs anew for each text. <see cref="WrappedLines"/> breaks them.
 /// </summary>
 internal static class OneLineShaper
 {
@@ -21,17 +21,11 @@ internal static class OneLineShaper
     private static readonly ConcurrentDictionary<SKTypeface, Shaping> Shapings = new();
 
     [ThreadStatic]
-    private static Work? _work;
+    private static Buffer? _buffer;
 
-    /// <summary>The whole advance of the pieces on one line.</summary>
-    public static float Measure(List<Piece> pieces) => ShapeAll(pieces).Advance;
-
-    /// <summary>The glyph runs of the pieces on one line.</summary>
-    public static GlyphRun[] Shape(List<Piece> pieces) => ShapeAll(pieces).Place();
-
-    private static Work ShapeAll(List<Piece> pieces)
+    /// <summary>Shapes the pieces on one line into <paramref name="work"/>, and says their whole advance.</summary>
+    public static float Shape(List<Piece> pieces, Work work)
     {
-        var work = _work ??= new Work();
         work.Clear();
         for (var first = 0; first < pieces.Count;)
         {
@@ -43,7 +37,7 @@ internal static class OneLineShaper
             first = last + 1;
         }
 
-        return work;
+        return work.Advance;
     }
 
     // As the block joins neighbouring runs to shape them at once, and splits them again by style.
@@ -63,7 +57,7 @@ internal static class OneLineShaper
         }
 
         var shaping = Shapings.GetOrAdd(style.Face, static face => new Shaping(face));
-        var buffer = work.Buffer;
+        var buffer = _buffer ??= new Buffer();
         buffer.ClearContents();
         buffer.AddUtf32(CollectionsMarshal.AsSpan(work.CodePoints)[start..], 0, -1);
         buffer.Direction = Direction.LeftToRight;
@@ -105,7 +99,7 @@ internal static class OneLineShaper
     }
 
     /// <summary>A face as the block shapes it: its shaping font at <see cref="ShapingEm"/>, and its measures.</summary>
-    private sealed class Shaping
+    internal sealed class Shaping
     {
         public Shaping(SKTypeface face)
         {
@@ -146,11 +140,9 @@ internal static class OneLineShaper
         }
     }
 
-    // What the thread's last paragraph was shaped into, kept for the next.
-    private sealed class Work
+    /// <summary>What a paragraph was shaped into, kept for its next text.</summary>
+    internal sealed class Work
     {
-        public Buffer Buffer { get; } = new();
-
         public List<int> CodePoints { get; } = [];
 
         // Where each character's glyphs begin along its run, as the block measures a run to break it.
@@ -163,6 +155,9 @@ internal static class OneLineShaper
         public List<SKPoint> Positions { get; } = [];
 
         private readonly List<Run> _runs = [];
+
+        /// <summary>The runs that the block would shape the pieces into, one for each piece, in order.</summary>
+        public IReadOnlyList<Run> Runs => _runs;
 
         // Where each run begins along the line.
         private readonly List<float> _starts = [];
@@ -201,11 +196,11 @@ internal static class OneLineShaper
                 for (var moved = glyph; moved < glyphEnd; moved++)
                     positions[moved].X -= shift;
 
-                _runs.Add(new Run(pieces[index - 1].Style, runGlyph, glyph - runGlyph, shift, shaping));
+                _runs.Add(new Run(pieces[index - 1].Style, runStart, runGlyph, glyph - runGlyph, shift, shaping));
                 (runStart, runGlyph, width) = (split, glyph, width - shift);
             }
 
-            _runs.Add(new Run(pieces[last].Style, runGlyph, glyphEnd - runGlyph, width, shaping));
+            _runs.Add(new Run(pieces[last].Style, runStart, runGlyph, glyphEnd - runGlyph, width, shaping));
         }
 
         /// <summary>The runs' widths, summed as the block sums them.</summary>
@@ -226,6 +221,7 @@ internal static class OneLineShaper
         {
             var (along, baseline, drawn, left) = (0f, 0f, 0, float.PositiveInfinity);
             var starts = _starts;
+            starts.Clear();
             for (var index = 0; index < _runs.Count; index++)
             {
                 var run = _runs[index];
@@ -265,12 +261,13 @@ internal static class OneLineShaper
         }
     }
 
-    private readonly record struct Run(
-        Paragraph.RunStyle Style, int FirstGlyph, int Count, float Width, Shaping Shaping)
+    /// <summary>A run of one piece: its first character, its glyphs and its width.</summary>
+    internal readonly record struct Run(
+        Paragraph.RunStyle Style, int Start, int FirstGlyph, int Count, float Width, Shaping Shaping)
     {
         public float Ascent => Shaping.Metrics.Ascent * Style.FontSize / ShapingEm;
 
-        private float Descent => Shaping.Metrics.Descent * Style.FontSize / ShapingEm;
+        public float Descent => Shaping.Metrics.Descent * Style.FontSize / ShapingEm;
 
         private float Leading => Shaping.Metrics.Leading * Style.FontSize / ShapingEm;
 

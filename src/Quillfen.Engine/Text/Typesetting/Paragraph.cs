@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using SkiaSharp;
 using Topten.RichTextKit;
@@ -59,8 +60,13 @@ internal sealed class Paragraph
     private bool _breaksOnlyWhereItRunsOut;
     private bool _isLaidOut;
 
-    // Whether the paragraph is shaped on one line without the block, which lays it out only for a width too narrow.
+    // Whether the paragraph is shaped and broken without the block, which is then never given its text; what it was
+    // shaped into, and its lines at the width it was last broken at. Widths set aside are broken again.
     private bool _shapesAlone;
+    private OneLineShaper.Work? _shaped;
+    private WrappedLines? _wrapped;
+    private float? _brokenAt;
+    private float? _keptAt;
 
     // The paragraph on one line, as any width that holds its whole advance sets it, once shaped alone or once a layout
     // has shown it.
@@ -124,10 +130,18 @@ internal sealed class Paragraph
         }
 
         // An empty paragraph is an empty line at any width.
-        if (_block.Length == 0)
+        if (_pieces.Count == 0)
             _oneLine = [];
         else if (_shapesAlone)
-            _advance = OneLineShaper.Measure(_pieces);
+            ShapeAlone();
+        else
+            Rewind();
+    }
+
+    private void ShapeAlone()
+    {
+        _advance = OneLineShaper.Shape(_pieces, _shaped ??= new OneLineShaper.Work());
+        _wrapped?.Clear();
     }
 
     /// <summary>Whether the last <see cref="Break"/> had to split a word that was wider than the line.</summary>
@@ -137,6 +151,9 @@ internal sealed class Paragraph
         {
             if (_showsOneLine)
                 return false;
+
+            if (_shapesAlone)
+                return WrappedSplitsAWord();
 
             var (lines, codePoints) = (_block.Lines, _block.CodePoints);
             for (var index = 1; index < lines.Count; index++)
@@ -155,13 +172,17 @@ internal sealed class Paragraph
     {
         get
         {
-            if (_showsOneLine || _block.Lines.Count < 2)
+            if (_showsOneLine || LineCount < 2)
                 return false;
 
+            if (_shapesAlone)
+                return WrappedBreaksBetweenSentences();
+
             var lines = _block.Lines;
+            var codePoints = _block.CodePoints.AsSlice().AsSpan();
             for (var index = 1; index < lines.Count; index++)
             {
-                if (!EndsASentence(StartOf(lines, index)))
+                if (!EndsASentence(codePoints, StartOf(lines, index)))
                     return false;
             }
 
@@ -170,7 +191,7 @@ internal sealed class Paragraph
     }
 
     /// <summary>How many lines the last <see cref="Break"/> made.</summary>
-    public int LineCount => _showsOneLine ? 1 : _block.Lines.Count;
+    public int LineCount => _showsOneLine ? 1 : _shapesAlone ? _wrapped!.LineCount : _block.Lines.Count;
 
     /// <summary>
     /// Breaks the paragraph into lines no wider than <paramref name="width"/>, or only where it must when null. A width
@@ -179,10 +200,17 @@ internal sealed class Paragraph
     /// </summary>
     public void Break(float? width)
     {
+        _brokenAt = width;
         _showsOneLine = (_oneLine is not null || _shapesAlone) && !(_advance > width);
         if (_showsOneLine)
         {
-            _oneLine ??= OneLineShaper.Shape(_pieces);
+            _oneLine ??= _shaped!.Place();
+            return;
+        }
+
+        if (_shapesAlone)
+        {
+            (_wrapped ??= new WrappedLines()).Break(_shaped!, width!.Value);
             return;
         }
 
@@ -208,6 +236,12 @@ internal sealed class Paragraph
     /// </summary>
     public void Keep()
     {
+        if (_shapesAlone)
+        {
+            _keptAt = _brokenAt;
+            return;
+        }
+
         if (_kept is not null && _kept != _block)
             _spareBlock = _kept;
 
@@ -217,6 +251,12 @@ internal sealed class Paragraph
     /// <summary>Comes back to the lines that <see cref="Keep"/> set aside last, as the break that set them left them.</summary>
     public void Restore()
     {
+        if (_shapesAlone)
+        {
+            Break(_keptAt);
+            return;
+        }
+
         if (_kept != _block)
             _spareBlock = _block;
 
@@ -227,10 +267,14 @@ internal sealed class Paragraph
     public float? OneLineAdvance => _showsOneLine ? _advance : null;
 
     /// <summary>The width of a line of the last <see cref="Break"/>, in the units that it was set in.</summary>
-    public float WidthOf(int line) => _showsOneLine ? Line.WidthOf(_oneLine!) : Line.WidthOf(_block.Lines[line]);
+    public float WidthOf(int line) => _showsOneLine ? Line.WidthOf(_oneLine!)
+        : _shapesAlone ? _wrapped!.WidthOf(line)
+        : Line.WidthOf(_block.Lines[line]);
 
     /// <summary>The height of a line of the last <see cref="Break"/>.</summary>
-    public float HeightOf(int line) => _showsOneLine ? Line.HeightOf(_oneLine!) : Line.HeightOf(_block.Lines[line]);
+    public float HeightOf(int line) => _showsOneLine ? Line.HeightOf(_oneLine!)
+        : _shapesAlone ? _wrapped!.HeightOf(line)
+        : Line.HeightOf(_block.Lines[line]);
 
     /// <summary>Adds the lines of the last <see cref="Break"/>.</summary>
     public void AddLinesTo(List<Line> lines)
@@ -238,6 +282,12 @@ internal sealed class Paragraph
         if (_showsOneLine)
         {
             lines.Add(new Line(_oneLine!));
+            return;
+        }
+
+        if (_shapesAlone)
+        {
+            _wrapped!.AddLinesTo(lines);
             return;
         }
 
@@ -414,11 +464,8 @@ internal sealed class Paragraph
             Add(characters, from, end - from, run);
     }
 
-    private void Add(string characters, int start, int length, RunStyle style)
-    {
+    private void Add(string characters, int start, int length, RunStyle style) =>
         _pieces.Add((characters, start, length, style));
-        _block.AddText(characters.AsSpan(start, length), style);
-    }
 
     private SKTypeface ChooseFace(Rune rune, bool isBold, SKTypeface? previous)
     {
@@ -490,13 +537,38 @@ internal sealed class Paragraph
     private static bool IsCursive(int codePoint) =>
         codePoint is (>= 0x0600 and <= 0x08FF) or (>= 0xFB50 and <= 0xFEFF);
 
-    private bool EndsASentence(int lineStart)
+    private bool WrappedSplitsAWord()
+    {
+        var codePoints = CollectionsMarshal.AsSpan(_shaped!.CodePoints);
+        for (var index = 1; index < _wrapped!.LineCount; index++)
+        {
+            var start = _wrapped.StartOf(index);
+            if (IsOneWord(codePoints[start - 1], codePoints[start]))
+                return true;
+        }
+
+        return false;
+    }
+
+    private bool WrappedBreaksBetweenSentences()
+    {
+        var codePoints = CollectionsMarshal.AsSpan(_shaped!.CodePoints);
+        for (var index = 1; index < _wrapped!.LineCount; index++)
+        {
+            if (!EndsASentence(codePoints, _wrapped.StartOf(index)))
+                return false;
+        }
+
+        return true;
+    }
+
+    private static bool EndsASentence(ReadOnlySpan<int> codePoints, int lineStart)
     {
         var last = lineStart - 1;
-        while (last >= 0 && _block.CodePoints[last] == ' ')
+        while (last >= 0 && codePoints[last] == ' ')
             last--;
 
-        return last >= 0 && SentenceEnds.Contains((char)_block.CodePoints[last]);
+        return last >= 0 && SentenceEnds.Contains((char)codePoints[last]);
     }
 
     private static bool IsOneWord(int before, int after) =>
