@@ -49,9 +49,31 @@ internal static class BookGestures
             game.AwaitViews();
         }
 
+        /// <summary>
+        /// Turns the wheel down the open book until a fighter's card is there to be tapped: a block of the book makes
+        /// its cards when it first comes into view.
+        /// </summary>
+        public Node LeafToFighter(int fighterId)
+        {
+            var (name, leaves) = ($"Fighter{fighterId}Cell", game.Find("Leaves"));
+            game.RunUntil(() =>
+            {
+                if (game.TryFind(name) is not null)
+                    return true;
+
+                game.Scroll(leaves, -2);
+                game.Run(0.2);
+                return false;
+            });
+
+            var card = game.Find(name);
+            game.LeafTo(card);
+            return card;
+        }
+
         public void TapFighterCell(int fighterId)
         {
-            game.LeafTo(game.Find($"Fighter{fighterId}Cell"));
+            game.LeafToFighter(fighterId);
             game.TapAndWait($"Fighter{fighterId}Cell");
         }
     }

@@ -16,6 +16,7 @@ public sealed class FighterBookTests
 {
     private const string Book = "BookPopup";
     private const string Page = "FighterBookPagePopup";
+    private const int LastFighter = 1412;
 
     private readonly Reader _reader = new();
 
@@ -28,6 +29,7 @@ public sealed class FighterBookTests
         Assert.Equal((0, 4), (game.FindAll<FighterBookElement>().Count, game.FindAll<BoosterBookElement>().Count));
 
         game.TapAndWait("FightersTitleTab");
+        game.LeafToFighter(LastFighter);
         var cells = game.FindAll<FighterBookElement>();
         Assert.Equal(
             (42, 42, 12, 4),
@@ -35,12 +37,33 @@ public sealed class FighterBookTests
                 cells.DistinctBy(cell => cell.Node.Name).Count(),
                 cells.Count(cell => cell.FighterImage?.IsRunning == true),
                 cells.Count(cell => cell.Badge.ActiveSelf)));
-        game.LeafTo(cells[^1].Node);
         Assert.False(game.Get<IInputService>().IsPlayerInputEnabled);
 
         game.TapAndWait("CloseButton");
         Assert.Empty(Reader.OpenPopups(game));
         Assert.True(game.Get<IInputService>().IsPlayerInputEnabled);
+    }
+
+    // The book opens on its first two blocks, and each of the others makes its cards as it first comes into view:
+    // in the very frame, and laid out in it, so that no card is ever drawn out of its place.
+    [Fact]
+    public void A_block_makes_its_cards_as_it_comes_into_view_and_lays_them_out_before_they_are_drawn()
+    {
+        using var game = _reader.Boot();
+        game.OpenBook();
+        Assert.Equal(24, game.FindAll<FighterBookElement>().Count);
+
+        var leaves = game.Find("Leaves");
+        var made = new SortedSet<int>();
+        for (var step = 0; step < 400 && game.TryFind($"Fighter{LastFighter}Cell") is null; step++)
+        {
+            game.Scroll(leaves, -1);
+            var cells = game.FindAll<FighterBookElement>();
+            Assert.Equal(cells.Count, cells.Select(cell => game.ScreenPointOf(cell.Node)).Distinct().Count());
+            made.Add(cells.Count);
+        }
+
+        Assert.Equal([24, 36, 42], made);
     }
 
     // A card makes only the look that it shows, as most cards show one look for the whole game; a reveal lays the

@@ -1,3 +1,4 @@
+using Quillfen.Engine.Assets;
 using Quillfen.Engine.Timing;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Battle;
@@ -5,6 +6,7 @@ using Quillfen.Game.Gameplay.Board;
 using Quillfen.Game.Gameplay.Buying;
 using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.MetaUI.Book.Boosters;
+using Quillfen.Game.MetaUI.Book.Config;
 using Quillfen.Game.MetaUI.Book.Fighters;
 using Quillfen.Game.Shell.Flow.States;
 using static System.FormattableString;
@@ -352,14 +354,27 @@ internal sealed class Bot
             return;
 
         _game.OpenBook();
-        foreach (var cell in _game.FindAll<FighterBookElement>().Where(cell => cell.Badge.ActiveSelf))
+        foreach (var id in InvitingFighters())
         {
-            _game.LeafTo(cell.Node);
-            _game.Tap(cell.Node);
+            _game.Tap(_game.LeafToFighter(id));
             _game.AwaitViews();
         }
 
         _game.ReturnToBoard();
+    }
+
+    // The cards with something to collect, in the book's order, as a player who saw their badges would leaf to them.
+    private List<int> InvitingFighters()
+    {
+        var (progress, fighters) = (_game.Progress, _game.Get<IStaticDataService>());
+        var book = ContentFolder.Shipped.LoadJson<BookConfig>("data/BookConfig.json");
+        return
+        [
+            .. book.ListFases.SelectMany(fase => fase.Ids).Distinct().Where(id =>
+                fighters.ForFighter(id) is not null
+                && progress.UnlockedFightersIds.Contains(id)
+                && !progress.UnlockedFightersPanelsData.Contains(id)),
+        ];
     }
 
     private long PowerOf(IEnumerable<int> ids) => ids.Sum(id => 1L << (_recipes.Of(id).Level - 1));

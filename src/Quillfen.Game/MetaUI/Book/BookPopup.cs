@@ -13,7 +13,8 @@ namespace Quillfen.Game.MetaUI.Book;
 
 /// <summary>
 /// The book: two tabs over a scrolling page. It is kept between openings, and so are the cells of both pages, each
-/// given its presenter again at every turn: the fighters' page alone is some sixty cards.
+/// given its presenter again at every turn. The fighters' page is some forty cards in blocks, and a block makes its
+/// cards when it first comes into view.
 /// </summary>
 internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableView
 {
@@ -26,11 +27,9 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
     public GridLayout Grid = null!;
 
     private readonly List<BookFaseFightersContent> _fases = [];
-    private readonly List<FighterBookElement> _fighterCells = [];
     private readonly List<BoosterBookElement> _boosterCells = [];
     private readonly List<int> _fighterLayout = [];
     private IBookPresenter? _presenter;
-    private int _shownFighterCells;
     private int _shownBoosterCells;
 
     private static readonly ChildPresenterSpecification[] Children =
@@ -58,6 +57,10 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
         base.Hide(endCallback);
     }
 
+    protected override void Subscribe() => Scroll.Scrolled += ScrolledHandler;
+
+    protected override void Unsubscribe() => Scroll.Scrolled -= ScrolledHandler;
+
     // Made once: the book opens again and again, and its presenter is kept too.
     private Action RefreshHandler => field ??= Refresh;
 
@@ -66,6 +69,8 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
     private Action FightersHandler => field ??= () => _presenter?.SelectFighters();
 
     private Action BoostersHandler => field ??= () => _presenter?.SelectBoosters();
+
+    private Action<Vector2> ScrolledHandler => field ??= _ => ShowCardsInView();
 
     private Action TeardownHandler => field ??= () =>
     {
@@ -102,23 +107,17 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
             BuildFighterPage(fases, fighters);
 
         SetActive(_fases, true);
-        var cell = 0;
         for (var fase = 0; fase < fases.Count; fase++)
-        {
-            _fases[fase].Show(fases[fase]);
-            var ids = fases[fase].Ids;
-            for (var index = 0; index < ids.Count; index++)
-            {
-                if (Find(fighters, ids[index]) is { } fighter)
-                    _fighterCells[cell++].Show(fighter);
-            }
-        }
+            _fases[fase].Show(fases[fase], fighters);
 
-        _shownFighterCells = cell;
+        // Where the blocks lie is known once the page is laid out.
+        Canvas.LayoutAll();
+        ShowCardsInView();
     }
 
-    // Which fighters each block holds, as the cells were built for; the designers' lists rarely change in a game. Read
-    // by index at every opening, as the lists are seen through interfaces whose enumerators would be made each time.
+    // Which fighters each block holds, as the blocks were built for; the designers' lists rarely change in a game.
+    // Read by index at every opening, as the lists are seen through interfaces whose enumerators would be made each
+    // time.
     private bool IsLaidOutFor(IReadOnlyList<IFaseFightersBookPresenter> fases, List<IFighterBookPresenter> fighters)
     {
         if (fases.Count != _fases.Count)
@@ -130,7 +129,7 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
             var ids = fases[fase].Ids;
             for (var index = 0; index < ids.Count; index++)
             {
-                if (Find(fighters, ids[index]) is null)
+                if (fighters.WithId(ids[index]) is null)
                     continue;
                 if (entry >= _fighterLayout.Count || _fighterLayout[entry++] != ids[index])
                     return false;
@@ -146,22 +145,43 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
             block.Node.Destroy();
 
         _fases.Clear();
-        _fighterCells.Clear();
         _fighterLayout.Clear();
         foreach (var fase in fases)
         {
-            var block = Place(FighterCellTemplates.Fase(), Grid.Node);
-            _fases.Add(block);
+            _fases.Add(Place(FighterCellTemplates.Fase(), Grid.Node));
             foreach (var id in fase.Ids)
             {
-                if (Find(fighters, id) is null)
-                    continue;
-
-                _fighterCells.Add(Place(FighterCellTemplates.Cell(), block.FightersContainer));
-                _fighterLayout.Add(id);
+                if (fighters.WithId(id) is not null)
+                    _fighterLayout.Add(id);
             }
         }
     }
+
+    // A block's cards are made when any of it first lies in the window of the page, and laid out at once: the page
+    // may have been laid out for this frame already.
+    private void ShowCardsInView()
+    {
+        if (_presenter?.CurrentPage != BookPage.Fighters || Scroll.Content is not { } page)
+            return;
+
+        var (view, isMade) = (Scroll.Viewport.Rect, false);
+        foreach (var block in _fases)
+        {
+            if (block.HasCards || !view.Overlaps(PlaceIn(page, block.RectNode)))
+                continue;
+
+            block.ShowCards();
+            isMade = true;
+        }
+
+        if (isMade)
+            Canvas.LayoutAll();
+    }
+
+    // Where a block lies in the page's window, from the page's own layout: the window is scaled to nothing while the
+    // book grows in.
+    private static Rect PlaceIn(RectNode page, RectNode block) =>
+        new(page.LocalPosition.XY() + block.LocalPosition.XY() + block.Rect.Min, block.Size);
 
     private void ShowBoosters(IBookPresenter book)
     {
@@ -184,17 +204,6 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
         _shownBoosterCells = boosters.Count;
     }
 
-    private static IFighterBookPresenter? Find(List<IFighterBookPresenter> fighters, int id)
-    {
-        foreach (var fighter in fighters)
-        {
-            if (fighter.Id == id)
-                return fighter;
-        }
-
-        return null;
-    }
-
     private static void SetActive<T>(List<T> pieces, bool isActive)
         where T : Component
     {
@@ -214,10 +223,10 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
         for (var i = 0; i < _shownBoosterCells; i++)
             _boosterCells[i].Hide();
 
-        for (var i = 0; i < _shownFighterCells; i++)
-            _fighterCells[i].Hide();
+        foreach (var block in _fases)
+            block.HideCards();
 
-        (_shownBoosterCells, _shownFighterCells) = (0, 0);
+        _shownBoosterCells = 0;
     }
 
     private static T Place<T>(T piece, Node container)

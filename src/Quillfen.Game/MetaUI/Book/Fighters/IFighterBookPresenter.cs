@@ -29,3 +29,18 @@ internal interface IFighterBookPresenter : IPresenter
     /// <param name="buttonTransform">Where the reward of a reveal flies from.</param>
     void OnClickPageButton(Node buttonTransform);
 }
+
+internal static class FighterBookPresenters
+{
+    /// <summary>The book's card of a fighter, looked for in order: the lists are a few dozen long.</summary>
+    public static IFighterBookPresenter? WithId(this List<IFighterBookPresenter> fighters, int id)
+    {
+        foreach (var fighter in fighters)
+        {
+            if (fighter.Id == id)
+                return fighter;
+        }
+
+        return null;
+    }
+}
