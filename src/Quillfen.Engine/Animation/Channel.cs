@@ -19,6 +19,9 @@ internal sealed class Channel
     public Channel(Node node, PoseProperty property)
     {
         (Node, Property) = (node, property);
+        if (property is PoseProperty.Rotation or PoseProperty.Scale)
+            node.MakeRoomToTurn();
+
         _fadeable = node.Find<DrawGroup>() ?? node.Find<IFadeable>();
         _tintable = node.Find<ITintable>();
     }

@@ -10,9 +10,7 @@ namespace Quillfen.Engine.Scene;
 public abstract class Component : SceneObject
 {
     private Node? _node;
-    private List<Routine>? _routines;
-    private bool _isCreated;
-    private bool _isRemoved;
+    private SceneFlags _flags = SceneFlags.Enabled;
 
     public Node Node =>
         _node ?? throw new InvalidOperationException($"This {GetType().Name} has not been added to a node yet.");
@@ -21,25 +19,40 @@ public abstract class Component : SceneObject
 
     public bool Enabled
     {
-        get;
+        get => Is(SceneFlags.Enabled);
         set
         {
-            field = value;
+            Mark(SceneFlags.Enabled, value);
             SyncRunning();
         }
-    } = true;
+    }
 
     /// <summary>Whether the component is between its enable and disable hooks.</summary>
-    public bool IsRunning { get; private set; }
+    public bool IsRunning
+    {
+        get => Is(SceneFlags.Running);
+        private set => Mark(SceneFlags.Running, value);
+    }
 
-    internal bool HasStarted { get; private set; }
+    internal bool HasStarted => Is(SceneFlags.Started);
 
-    internal bool IsInjected { get; set; }
+    internal bool IsInjected
+    {
+        get => Is(SceneFlags.Injected);
+        set => Mark(SceneFlags.Injected, value);
+    }
 
     /// <summary>How often the component was listed for its per-frame hooks; older entries are passed over.</summary>
     internal int Enlistment { get; set; }
 
-    private bool IsOnActiveNode => !_isRemoved && _node is { ActiveInHierarchy: true };
+    private protected sealed override SceneFlags Flags { get => _flags; set => _flags = value; }
+
+    private bool IsCreated => Is(SceneFlags.Created);
+
+    private bool IsOnActiveNode => !Is(SceneFlags.Removed) && _node is { ActiveInHierarchy: true };
+
+    // Most components never start a routine.
+    private List<Routine>? Routines => ((ComponentExtras?)ExtrasIfMade)?.Routines;
 
     /// <summary>Starts a routine and runs its first step at once. On an inactive node nothing runs.</summary>
     public Routine StartRoutine(IEnumerator steps)
@@ -52,14 +65,14 @@ public abstract class Component : SceneObject
             return routine;
         }
 
-        _routines ??= [];
-        _routines.RemoveAll(static other => !other.IsRunning);
-        _routines.Add(routine);
+        var routines = ((ComponentExtras)ExtrasNow).Routines ??= [];
+        routines.RemoveAll(static other => !other.IsRunning);
+        routines.Add(routine);
         routine.Advance(Time.Frame);
         return routine;
     }
 
-    public void StopRoutines() => _routines?.ForEach(static routine => routine.Stop());
+    public void StopRoutines() => Routines?.ForEach(static routine => routine.Stop());
 
     public override string ToString() => $"{GetType().Name} on {_node?.Path ?? "no node"}";
 
@@ -80,10 +93,10 @@ public abstract class Component : SceneObject
 
     internal void CreateIfActive()
     {
-        if (_isCreated || !IsOnActiveNode)
+        if (IsCreated || !IsOnActiveNode)
             return;
 
-        _isCreated = true;
+        Mark(SceneFlags.Created, true);
         Run(Hook.Create);
     }
 
@@ -92,7 +105,7 @@ public abstract class Component : SceneObject
         if (!IsOnActiveNode)
             StopRoutines();
 
-        var shouldRun = _isCreated && Enabled && IsOnActiveNode;
+        var shouldRun = IsCreated && Enabled && IsOnActiveNode;
         if (shouldRun == IsRunning)
             return;
 
@@ -108,7 +121,7 @@ public abstract class Component : SceneObject
         if (HasStarted || !IsRunning)
             return;
 
-        HasStarted = true;
+        Mark(SceneFlags.Started, true);
         Run(Hook.Start);
     }
 
@@ -164,11 +177,17 @@ public abstract class Component : SceneObject
     {
     }
 
+    private protected bool Is(SceneFlags flag) => (_flags & flag) != 0;
+
+    private protected void Mark(SceneFlags flag, bool isSet) => _flags = isSet ? _flags | flag : _flags & ~flag;
+
+    private protected override Extras NewExtras() => new ComponentExtras();
+
     private protected sealed override void TearDown()
     {
-        _isRemoved = true;
+        Mark(SceneFlags.Removed, true);
         SyncRunning();
-        if (_isCreated)
+        if (IsCreated)
             Run(Hook.Destroy);
 
         _node?.Forget(this);
@@ -207,5 +226,11 @@ public abstract class Component : SceneObject
                 OnDestroy();
                 break;
         }
+    }
+
+    /// <summary>The rarely used parts of a component: its routines, and what every scene object may keep aside.</summary>
+    private protected class ComponentExtras : Extras
+    {
+        public List<Routine>? Routines { get; set; }
     }
 }

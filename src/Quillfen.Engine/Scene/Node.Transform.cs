@@ -4,7 +4,6 @@ public partial class Node
 {
     private Vector3 _localPosition;
     private Matrix4x4 _localToWorld;
-    private bool _isTransformCached;
 
     public virtual Vector3 LocalPosition
     {
@@ -19,21 +18,25 @@ public partial class Node
     /// <summary>A negative axis mirrors.</summary>
     public Vector3 LocalScale
     {
-        get;
+        get => Turn?.Scale ?? Vector3.One;
         set
         {
-            field = value;
+            if (Turn is not null || value != Vector3.One)
+                TurnNow.Scale = value;
+
             InvalidateTransform();
         }
-    } = Vector3.One;
+    }
 
     /// <summary>Degrees about each axis, applied z, x, y. Half a turn about y mirrors a flat drawing.</summary>
     public Vector3 LocalAngles
     {
-        get;
+        get => Turn?.Angles ?? Vector3.Zero;
         set
         {
-            field = value;
+            if (Turn is not null || value != Vector3.Zero)
+                TurnNow.Angles = value;
+
             InvalidateTransform();
         }
     }
@@ -60,15 +63,20 @@ public partial class Node
     {
         get
         {
-            if (!_isTransformCached)
+            if (!Is(SceneFlags.TransformCached))
             {
                 _localToWorld = Parent is null ? LocalMatrix() : LocalMatrix() * Parent.LocalToWorld;
-                _isTransformCached = true;
+                Mark(SceneFlags.TransformCached, true);
             }
 
             return _localToWorld;
         }
     }
+
+    // Most nodes are never turned or scaled, and keep neither until they are.
+    private NodeExtras? Turn => (NodeExtras?)ExtrasIfMade;
+
+    private NodeExtras TurnNow => (NodeExtras)ExtrasNow;
 
     private Vector3 WorldAngles => LocalAngles + (Parent?.WorldAngles ?? Vector3.Zero);
 
@@ -91,29 +99,46 @@ public partial class Node
     public Vector3 ToLocal(Vector3 worldPoint) =>
         Matrix4x4.Invert(LocalToWorld, out var inverse) ? Vector3.Transform(worldPoint, inverse) : Vector3.Zero;
 
+    /// <summary>
+    /// Makes room for a turn and a scale before they are set, for a node that a clip will move: its first pose then
+    /// allocates nothing in the frame it is drawn.
+    /// </summary>
+    internal void MakeRoomToTurn() => _ = TurnNow;
+
     /// <summary>Drops the cached world matrices of this subtree, for a node that derives its local position.</summary>
     protected void InvalidateTransform()
     {
         // A child is cached only after its parent, so below an uncached node there is nothing to drop.
-        if (!_isTransformCached)
+        if (!Is(SceneFlags.TransformCached))
             return;
 
-        _isTransformCached = false;
+        Mark(SceneFlags.TransformCached, false);
         foreach (var child in Children)
             child.InvalidateTransform();
     }
 
     private Matrix4x4 LocalMatrix()
     {
+        if (Turn is not { } turn)
+            return Matrix4x4.CreateTranslation(LocalPosition);
+
         // A flat drawing scaled to z = 0 must stay invertible, or nothing under it could be hit.
-        var matrix = Matrix4x4.CreateScale(LocalScale.Z == 0 ? LocalScale with { Z = 1 } : LocalScale);
-        if (LocalAngles != Vector3.Zero)
+        var matrix = Matrix4x4.CreateScale(turn.Scale.Z == 0 ? turn.Scale with { Z = 1 } : turn.Scale);
+        if (turn.Angles != Vector3.Zero)
         {
-            var radians = Vector3.DegreesToRadians(LocalAngles);
+            var radians = Vector3.DegreesToRadians(turn.Angles);
             matrix *= Matrix4x4.CreateFromYawPitchRoll(radians.Y, radians.X, radians.Z);
         }
 
         matrix.Translation = LocalPosition;
         return matrix;
+    }
+
+    /// <summary>The rarely set parts of a node: its turn, its scale, and what every scene object may keep aside.</summary>
+    private protected class NodeExtras : Extras
+    {
+        public Vector3 Scale { get; set; } = Vector3.One;
+
+        public Vector3 Angles { get; set; }
     }
 }

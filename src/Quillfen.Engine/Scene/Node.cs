@@ -10,7 +10,7 @@ public partial class Node(string name) : SceneObject
 {
     // Made with the first child, at the size that a template asks for: most nodes of a window are leaves.
     private Members<Node> _children;
-    private bool _isLeaving;
+    private SceneFlags _flags = SceneFlags.ActiveSelf;
 
     public string Name { get; set; } = name;
 
@@ -24,10 +24,18 @@ public partial class Node(string name) : SceneObject
 
     public int ChildCount => _children.Count;
 
-    public bool ActiveSelf { get; private set; } = true;
+    public bool ActiveSelf
+    {
+        get => Is(SceneFlags.ActiveSelf);
+        private set => Mark(SceneFlags.ActiveSelf, value);
+    }
 
     /// <summary>Whether this node and all above it are active, and in a scene.</summary>
-    public bool ActiveInHierarchy { get; private set; }
+    public bool ActiveInHierarchy
+    {
+        get => Is(SceneFlags.ActiveInHierarchy);
+        private set => Mark(SceneFlags.ActiveInHierarchy, value);
+    }
 
     public string Path => Parent is null ? Name : $"{Parent.Path}/{Name}";
 
@@ -46,7 +54,11 @@ public partial class Node(string name) : SceneObject
         }
     }
 
-    private bool IsSceneRoot { get; init; }
+    private protected sealed override SceneFlags Flags { get => _flags; set => _flags = value; }
+
+    private bool IsSceneRoot => Is(SceneFlags.SceneRoot);
+
+    private bool IsLeaving => Is(SceneFlags.Leaving);
 
     /// <summary>Whether the node is under the active scene or among the nodes that outlive scenes.</summary>
     internal bool IsInScene => IsWithin(Stage.ActiveScene) || IsWithin(Stage.Persistent);
@@ -141,7 +153,8 @@ public partial class Node(string name) : SceneObject
 
     public override string ToString() => Path;
 
-    internal static Node CreateSceneRoot(string name) => new(name) { IsSceneRoot = true, ActiveInHierarchy = true };
+    internal static Node CreateSceneRoot(string name) =>
+        new(name) { _flags = SceneFlags.ActiveSelf | SceneFlags.SceneRoot | SceneFlags.ActiveInHierarchy };
 
     protected virtual void OnParentChanged()
     {
@@ -152,9 +165,15 @@ public partial class Node(string name) : SceneObject
     {
     }
 
+    private protected bool Is(SceneFlags flag) => (_flags & flag) != 0;
+
+    private protected void Mark(SceneFlags flag, bool isSet) => _flags = isSet ? _flags | flag : _flags & ~flag;
+
+    private protected override Extras NewExtras() => new NodeExtras();
+
     private protected sealed override void TearDown()
     {
-        _isLeaving = true;
+        Mark(SceneFlags.Leaving, true);
         SyncActivation();
         DestroyEach(Components);
         DestroyEach(Children);
@@ -195,7 +214,7 @@ public partial class Node(string name) : SceneObject
         parent?.NoteChildrenChanged();
 
         // A destroyed node has lost its components, so it must not tell anyone of a new size or place.
-        if (!_isLeaving)
+        if (!IsLeaving)
             OnParentChanged();
     }
 
@@ -228,7 +247,7 @@ public partial class Node(string name) : SceneObject
 
     private void SettleActiveFlags(List<Component> affected)
     {
-        var isActive = ActiveSelf && !_isLeaving && (Parent?.ActiveInHierarchy ?? IsSceneRoot);
+        var isActive = ActiveSelf && !IsLeaving && (Parent?.ActiveInHierarchy ?? IsSceneRoot);
         if (isActive == ActiveInHierarchy)
             return;
 

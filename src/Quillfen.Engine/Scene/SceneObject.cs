@@ -5,18 +5,24 @@ namespace Quillfen.Engine.Scene;
 /// </summary>
 public abstract class SceneObject
 {
-    private CancellationTokenSource? _lifetime;
-    private bool _isTearingDown;
+    private Extras? _extras;
 
     private protected SceneObject()
     {
     }
 
-    public bool IsDestroyed { get; private set; }
+    public bool IsDestroyed => (Flags & SceneFlags.Destroyed) != 0;
 
     /// <summary>Cancelled when this object is destroyed.</summary>
     public CancellationToken DestroyToken =>
-        IsDestroyed ? new CancellationToken(canceled: true) : (_lifetime ??= new CancellationTokenSource()).Token;
+        IsDestroyed ? new CancellationToken(canceled: true) : (ExtrasNow.Lifetime ??= new()).Token;
+
+    /// <summary>Each kind keeps its switches in a field of its own, so that this class adds no room for them.</summary>
+    private protected abstract SceneFlags Flags { get; set; }
+
+    private protected Extras? ExtrasIfMade => _extras;
+
+    private protected Extras ExtrasNow => _extras ??= NewExtras();
 
     /// <summary>Destroys this object at the end of the frame; until then it works as before.</summary>
     public void Destroy()
@@ -27,15 +33,26 @@ public abstract class SceneObject
 
     public void DestroyNow()
     {
-        if (_isTearingDown)
+        if ((Flags & SceneFlags.TearingDown) != 0)
             return;
 
-        _isTearingDown = true;
+        Flags |= SceneFlags.TearingDown;
         TearDown();
-        IsDestroyed = true;
-        if (_lifetime is not null)
-            GuardedEvents.InvokeGuarded(_lifetime.Cancel);
+        Flags |= SceneFlags.Destroyed;
+        if (_extras?.Lifetime is { } lifetime)
+            GuardedEvents.InvokeGuarded(lifetime.Cancel);
     }
 
+    private protected virtual Extras NewExtras() => new();
+
     private protected abstract void TearDown();
+
+    /// <summary>
+    /// What few objects of a kind use, made when first needed: most nodes and components are never awaited, turned or
+    /// scaled, so each carries one reference for all of that. A kind that has more of it extends this.
+    /// </summary>
+    private protected class Extras
+    {
+        public CancellationTokenSource? Lifetime { get; set; }
+    }
 }

@@ -1,3 +1,4 @@
+using Quillfen.Engine.Scene;
 using Quillfen.Engine.UI.Layout;
 
 namespace Quillfen.Engine.UI;
@@ -21,7 +22,11 @@ public sealed class RectNode : Node
         : base(name) => Rect = Rect.FromCenter(Vector2.Zero, _sizeDelta);
 
     /// <summary>The rectangle's size changed.</summary>
-    public event Action? Resized;
+    public event Action? Resized
+    {
+        add => ((RectExtras)ExtrasNow).Resized += value;
+        remove => Listeners?.Resized -= value;
+    }
 
     public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
 
@@ -66,7 +71,10 @@ public sealed class RectNode : Node
         }
     }
 
-    internal bool AwaitsLayout { get; set; }
+    internal bool AwaitsLayout { get => Is(SceneFlags.AwaitsLayout); set => Mark(SceneFlags.AwaitsLayout, value); }
+
+    // Few rectangles are listened to.
+    private RectExtras? Listeners => (RectExtras?)ExtrasIfMade;
 
     private Rect ParentRect => Parent is RectNode parent ? parent.Rect : default;
 
@@ -123,6 +131,13 @@ public sealed class RectNode : Node
 
         LayoutQueue.Request(this);
         if (size != previous.Size)
-            Resized.InvokeGuarded();
+            Listeners?.Resized.InvokeGuarded();
+    }
+
+    private protected override Extras NewExtras() => new RectExtras();
+
+    private sealed class RectExtras : NodeExtras
+    {
+        public Action? Resized { get; set; }
     }
 }

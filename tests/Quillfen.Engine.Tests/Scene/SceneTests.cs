@@ -152,6 +152,60 @@ public sealed class SceneTests
         Assert.Equal(Array.IndexOf(names, child.Name), child.Parent == root ? child.SiblingIndex : -1);
     }
 
+    // A node keeps no count of its members: the room after the last one is empty. Any mix of additions, batches,
+    // moves and removals must leave the members that a plain list would hold, in its order.
+    [Fact]
+    public void Members_follow_any_mix_of_additions_moves_and_removals_as_a_list_would()
+    {
+        using var game = new BareEngine();
+        var random = new Random(7);
+        var (root, elsewhere) = (new Node("Root"), new Node("Elsewhere"));
+        var (children, components) = (new List<Node>(), new List<Component>());
+        for (var step = 0; step < 400; step++)
+        {
+            var child = children.Count > 0 ? children[random.Next(children.Count)] : null;
+            var component = components.Count > 0 ? components[random.Next(components.Count)] : null;
+            switch (random.Next(7))
+            {
+                case 0:
+                    children.Add(root.AddChild(new Node($"n{step}")));
+                    break;
+                case 1:
+                    var batch = new[] { new Node($"a{step}"), new Node($"b{step}") };
+                    root.With(batch);
+                    children.AddRange(batch);
+                    break;
+                case 2 when child is not null:
+                    var index = random.Next(children.Count + 1);
+                    child.SiblingIndex = index;
+                    children.Remove(child);
+                    children.Insert(Math.Min(index, children.Count), child);
+                    break;
+                case 3 when child is not null:
+                    (random.Next(2) == 0 ? (Action)child.DestroyNow : () => child.SetParent(elsewhere))();
+                    children.Remove(child);
+                    break;
+                case 4:
+                    components.Add(root.Add(new Marker()));
+                    break;
+                case 5 when component is not null:
+                    component.DestroyNow();
+                    components.Remove(component);
+                    break;
+                case 6 when child is not null:
+                    child.MoveToBack();
+                    children.Remove(child);
+                    children.Insert(0, child);
+                    break;
+            }
+
+            Assert.Equal(children, root.Children.ToArray());
+            Assert.Equal(components, root.Components.ToArray());
+            Assert.Equal(children.Count, root.ChildCount);
+            Assert.All(children, node => Assert.Equal(children.IndexOf(node), node.SiblingIndex));
+        }
+    }
+
     // A window is hundreds of nodes, most of them leaves with a component or two: each holds only the room it uses.
     [Fact]
     public void A_node_keeps_no_room_for_children_or_components_that_it_has_not_got()

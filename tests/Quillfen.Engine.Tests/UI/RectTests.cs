@@ -56,6 +56,35 @@ public sealed class RectTests : CanvasTest
         Assert.False(node.ContainsScreenPoint(Pixel(160, 0)));
     }
 
+    // A rectangle keeps its listeners, its turn and its destroy token aside in one object made for the first of
+    // them, whichever comes first; each must still work as it did, and a turn set back must place it as a fresh one.
+    [Theory]
+    [InlineData("token"), InlineData("listen"), InlineData("turn")]
+    public void A_rectangle_listened_to_turned_and_awaited_keeps_each_whichever_came_first(string first)
+    {
+        var (fresh, node) = (Show(Box(200, 100, x: 50)), Show(Box(200, 100, x: 50)));
+        var resized = 0;
+        var steps = new Dictionary<string, Action>
+        {
+            ["token"] = () => _ = node.DestroyToken,
+            ["listen"] = () => node.Resized += () => resized++,
+            ["turn"] = () => (node.LocalRotation, node.LocalScale) = (30, new Vector3(2, -1, 1)),
+        };
+        foreach (var step in steps.OrderBy(step => step.Key != first))
+            step.Value();
+        var token = node.DestroyToken;
+
+        node.Width = 300;
+        var turned = node.BoundsIn(Root);
+        (node.LocalRotation, node.LocalScale, fresh.Width) = (0, Vector3.One, 300);
+
+        Assert.Equal((1, new Vector3(0, 0, 0)), (resized, node.LocalAngles));
+        Assert.NotEqual(fresh.BoundsIn(Root), turned);
+        Assert.Equal(fresh.LocalToWorld, node.LocalToWorld);
+        node.DestroyNow();
+        Assert.True(token.IsCancellationRequested);
+    }
+
     [Fact]
     public void A_widget_lies_where_the_camera_sees_it()
     {
