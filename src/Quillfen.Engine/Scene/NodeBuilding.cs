@@ -32,6 +32,17 @@ public static class NodeBuilding
             return node;
         }
 
+        /// <summary>
+        /// Makes room at once for members that a template adds in several steps, so that the node holds exactly
+        /// what it is given rather than growing on the way.
+        /// </summary>
+        public TNode Reserving(int children = 0, int components = 0)
+        {
+            node.ReserveChildren(children);
+            node.ReserveComponents(components);
+            return node;
+        }
+
         /// <summary>Hands the node out, typically into a field of a view.</summary>
         public TNode Into(out TNode target) => target = node;
 

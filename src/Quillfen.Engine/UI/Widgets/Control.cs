@@ -29,13 +29,16 @@ public abstract class Control
         }
     }
 
-    public Color NormalTint { get; set => SetForShade(ref field, value); } = Color.White;
+    /// <summary>The shades of each state, which controls that look alike share.</summary>
+    public ControlTints Tints { get; set => SetForShade(ref field, value); } = ControlTints.Default;
 
-    public Color HoverTint { get; set => SetForShade(ref field, value); } = new(0.96f, 0.96f, 0.96f);
+    public Color NormalTint { get => Tints.Normal; set => Tints = Tints with { Normal = value }; }
 
-    public Color PressedTint { get; set => SetForShade(ref field, value); } = new(0.82f, 0.82f, 0.82f);
+    public Color HoverTint { get => Tints.Hover; set => Tints = Tints with { Hover = value }; }
 
-    public Color DisabledTint { get; set => SetForShade(ref field, value); } = new(0.6f, 0.6f, 0.6f);
+    public Color PressedTint { get => Tints.Pressed; set => Tints = Tints with { Pressed = value }; }
+
+    public Color DisabledTint { get => Tints.Disabled; set => Tints = Tints with { Disabled = value }; }
 
     void IHandlesPointerDown.OnPointerDown(PointerEvent pointer)
     {

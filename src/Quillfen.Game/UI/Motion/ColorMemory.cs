@@ -1,7 +1,8 @@
 namespace Quillfen.Game.UI.Motion;
 
 /// <summary>Remembers the colours of some graphics, so that shading them twice is no darker than once.</summary>
-internal sealed class ColorMemory
+/// <remarks>Held by value, in a field that is not read-only: a button keeps two, and most never fill either.</remarks>
+internal struct ColorMemory
 {
     // Made at the first capture of something: most buttons shade no graphic of their own.
     private Dictionary<Graphic, Color>? _colors;
@@ -17,7 +18,7 @@ internal sealed class ColorMemory
             _colors[graphic] = graphic.Color;
     }
 
-    public void Shade(float factor)
+    public readonly void Shade(float factor)
     {
         if (_colors is null)
             return;
@@ -26,7 +27,7 @@ internal sealed class ColorMemory
             graphic.Color = color * new Color(factor, factor, factor);
     }
 
-    public void Restore() => Shade(1);
+    public readonly void Restore() => Shade(1);
 
-    public void Clear() => _colors?.Clear();
+    public readonly void Clear() => _colors?.Clear();
 }

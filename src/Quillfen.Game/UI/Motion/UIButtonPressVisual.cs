@@ -11,8 +11,8 @@ internal sealed class UIButtonPressVisual : Component, IHandlesPointerDown, IHan
 {
     private const float SettledDistance = 0.0005f;
 
-    private readonly ColorMemory _initialColors = new();
-    private readonly ColorMemory _hoverColors = new();
+    private ColorMemory _initialColors;
+    private ColorMemory _hoverColors;
     private Vector2? _offsetRest;
     private Vector2 _pointerDownPosition;
     private Vector3 _initialScale = Vector3.One;

@@ -10,6 +10,9 @@ internal static partial class Kit
 
     private static readonly Insets ButtonFacePadding = new(28, 8, 28, 32);
 
+    // A skinned button shows that it is unusable by its grey skin, so its face is not dimmed as well.
+    private static readonly ControlTints Undimmed = ControlTints.Default with { Disabled = Color.White };
+
     /// <summary>The type on a button.</summary>
     public static TextLook ButtonText { get; } = TextLook.Caption with { Size = 54 };
 
@@ -23,9 +26,10 @@ internal static partial class Kit
     {
         var line = Layer(Inline(content).Stretched(ButtonFacePadding));
         var face = Box(440, ButtonHeight, line);
-        var root = Skinned(face, Skins.Button, tone, out button);
+        var name = content.IsEmpty ? nameof(Button) : $"{content[^1].Name}Button";
+        var root = Skinned(face, Skins.Button, tone, name, out button);
         face.Resized += () => ShrinkToHeight(face, line);
-        return root.Named(content.IsEmpty ? nameof(Button) : $"{content[^1].Name}Button");
+        return root;
     }
 
     /// <summary>A button that shows what it costs.</summary>
@@ -49,10 +53,8 @@ internal static partial class Kit
     /// <summary>Makes any piece a button of the same size, which shrinks while it is held.</summary>
     public static RectNode Pressable(out Button button, RectNode face)
     {
-        var root = Box(face.Width, face.Height).Named($"{face.Name}Button");
         button = new Button { Face = face.Find<Graphic>() };
-        var press = new UIButtonPressVisual { TargetTransform = face, UseColorEffect = false };
-        return root.With(face.Stretched()).With(new Image { Color = Color.Clear }, button, press);
+        return Pressable(face, $"{face.Name}Button", button);
     }
 
     private static void ShrinkToHeight(RectNode face, RectNode content)
@@ -67,16 +69,25 @@ internal static partial class Kit
     {
         var glyph = Icon(icon, size * share).At(Alignment.Center, 0, size * 0.07f);
         var face = Box(size, size * 1.0625f, glyph);
-        var root = Skinned(face, spriteOf, tone, out button);
+        var root = Skinned(face, spriteOf, tone, $"{icon.Name}Button", out button);
         face.Get<Image>().BorderScale = Math.Min(1, face.Height / ButtonHeight);
-        return root.Named($"{icon.Name}Button");
+        return root;
     }
 
-    private static RectNode Skinned(RectNode face, Func<Tone, Sprite> spriteOf, Tone tone, out Button button)
+    private static RectNode Skinned(
+        RectNode face, Func<Tone, Sprite> spriteOf, Tone tone, string name, out Button button)
     {
         var image = face.Add(new Image());
-        var root = Pressable(out button, face.Named("Face"));
-        button.DisabledTint = Color.White;
-        return root.With(new ButtonSkin(button, image, spriteOf) { Tone = tone });
+        button = new Button { Face = image, Tints = Undimmed };
+        return Pressable(face.Named("Face"), name, button, new ButtonSkin(button, image, spriteOf) { Tone = tone });
+    }
+
+    // A skinned button's look comes with the others, so that the root holds its components without growing for it.
+    private static RectNode Pressable(RectNode face, string name, Button button, ButtonSkin? skin = null)
+    {
+        var root = Box(face.Width, face.Height).Named(name).With(face.Stretched());
+        var hitTarget = new Image { Color = Color.Clear };
+        var press = new UIButtonPressVisual { TargetTransform = face, UseColorEffect = false };
+        return skin is null ? root.With(hitTarget, button, press) : root.With(hitTarget, button, press, skin);
     }
 }

@@ -50,7 +50,8 @@ internal static partial class Kit
     /// </summary>
     public static RectNode Inline(params ReadOnlySpan<RectNode> items)
     {
-        var line = Layer().Named(nameof(Inline)).With(new RowLayout { Spacing = 12, ControlsWidth = true });
+        var line = Layer().Named(nameof(Inline)).Reserving(children: items.Length)
+            .With(new RowLayout { Spacing = 12, ControlsWidth = true });
         foreach (var item in items)
         {
             if (item.Find<Label>() is { } label)
