@@ -88,6 +88,27 @@ public sealed class LayoutTests : CanvasTest
         Assert.Equal(400, half.Width);
     }
 
+    // A window's first layout runs each of its groups once: a list kept by each group was made for every one of them.
+    [Fact]
+    public void Groups_nested_in_groups_are_first_laid_out_without_lists_of_their_own()
+    {
+        static RectNode Nested() => Box(400, 0)
+            .With(new ColumnLayout { Spacing = 10 }, new ContentFitter { FitsHeight = true })
+            .With(Box(1, 30), Box(400, 20).With(new RowLayout { ControlsWidth = true, ExpandsWidth = true })
+                .With(new ContentFitter { FitsHeight = true })
+                .With(Box(1, 50), Box(1, 1), Box(1, 1), Box(1, 1), Box(1, 1)));
+        Nested().LayoutNow();
+        var (first, second) = (Nested(), Nested());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        first.LayoutNow();
+        second.LayoutNow();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal((90, 80f), (first.Height, ((RectNode)first.Children[1].Children[0]).Width));
+    }
+
     [Fact]
     public void A_layout_that_nothing_disturbs_leaves_an_animated_child_alone()
     {

@@ -3,7 +3,11 @@ namespace Quillfen.Engine.UI.Layout;
 /// <summary>Places the active children of its node. It takes over their anchors and positions.</summary>
 public abstract class LayoutGroup : UiComponent, IMeasurable
 {
-    private readonly List<RectNode> _items = [];
+    // Lent to a measure or an arrangement while it runs, and taken back: a list of its own, grown at its first layout,
+    // made every group of a window the larger. Measures nest, one group inside another, so each takes a list of its
+    // own from those of the thread.
+    [ThreadStatic]
+    private static Stack<List<RectNode>>? t_spareItems;
 
     public Insets Padding { get; set => SetForLayout(ref field, value); }
 
@@ -12,9 +16,17 @@ public abstract class LayoutGroup : UiComponent, IMeasurable
 
     public Extent Measure(Axis axis)
     {
-        var content = Measure(CollectItems(), axis);
-        var padding = Padding.Total[(int)axis];
-        return new Extent(content.Min + padding, content.Preferred + padding, content.Flexible);
+        var items = CollectItems();
+        try
+        {
+            var content = Measure(items, axis);
+            var padding = Padding.Total[(int)axis];
+            return new Extent(content.Min + padding, content.Preferred + padding, content.Flexible);
+        }
+        finally
+        {
+            GiveBack(items);
+        }
     }
 
     internal static LayoutGroup? On(Node? node) => node?.Find<LayoutGroup>() is { Enabled: true } group ? group : null;
@@ -22,7 +34,18 @@ public abstract class LayoutGroup : UiComponent, IMeasurable
     internal static bool TakesPart(Node child) =>
         child is RectNode { ActiveSelf: true } && child.Find<LayoutSize>() is not { Enabled: true, IsIgnored: true };
 
-    internal void Arrange(Axis axis) => Arrange(CollectItems(), axis);
+    internal void Arrange(Axis axis)
+    {
+        var items = CollectItems();
+        try
+        {
+            Arrange(items, axis);
+        }
+        finally
+        {
+            GiveBack(items);
+        }
+    }
 
     /// <summary>Whether this group decides its children's length along an axis.</summary>
     internal abstract bool Controls(Axis axis);
@@ -53,15 +76,22 @@ public abstract class LayoutGroup : UiComponent, IMeasurable
         item.Place(Vector2.UnitY, Vector2.UnitY, pivot, position, size);
     }
 
+    private static void GiveBack(List<RectNode> items)
+    {
+        items.Clear();
+        t_spareItems!.Push(items);
+    }
+
     private List<RectNode> CollectItems()
     {
-        _items.Clear();
+        var spare = t_spareItems ??= new Stack<List<RectNode>>();
+        var items = spare.TryPop(out var kept) ? kept : [];
         foreach (var child in Node.Children)
         {
             if (TakesPart(child))
-                _items.Add((RectNode)child);
+                items.Add((RectNode)child);
         }
 
-        return _items;
+        return items;
     }
 }
