@@ -31,8 +31,9 @@ public sealed class OneLineShaperTests
     }
 
     // A paragraph that the engine shaped is broken by it too: each line must end where a text block given the same
-    // runs ends it, at a space, after a hyphen or a slash, within a word too long for the line, or where a change of
-    // colour or size falls, with the spaces that end a line left out of it, and each glyph where the block puts it.
+    // runs ends it, at a space, after a hyphen, a dash or a slash, within a word too long for the line, or where a
+    // change of colour or size falls, with the spaces that end a line left out of it, and each glyph where the block
+    // puts it.
     [Theory]
     [InlineData("M PLUS 1", "The quick brown fox jumps over the lazy dog", 0, 600, "The quick brown fox jumps over the lazy dog|64|0")]
     [InlineData("M PLUS 1", "well-known/half-baked 12-34 (ideas) «quoted»", 0, 300, "well-known/half-baked 12-34 (ideas) «quoted»|64|0")]
@@ -42,6 +43,7 @@ public sealed class OneLineShaperTests
     [InlineData("M PLUS 1", "Big <size=50%>small words here</size> end", 0, 350, "Big |64|0", "small words here|32|0", " end|64|0")]
     [InlineData("M PLUS 1", "Lv. 3 éffi over and over again", 0.1f, 420, "Lv. 3 éffi over and over again|64|6.4")]
     [InlineData("Noto Sans", "q\u0323 a\u0323\u0302 e\u0301 more marks", 0, 200, "q\u0323 a\u0323\u0302 e\u0301 more marks|64|0")]
+    [InlineData("Noto Sans", "“Quoted” words—and—a dash–here… more • bullets „low“ Việt", 0, 300, "“Quoted” words—and—a dash–here… more • bullets „low“ Việt|64|0")]
     public void A_paragraph_that_the_engine_breaks_is_broken_as_a_text_block_breaks_it(
         string family, string text, float spacing, float width, params string[] pieces)
     {

@@ -21,7 +21,6 @@ internal sealed class Paragraph
     private const string MirroredPairs = "()[]{}<>«»‹›";
     private const string SentenceEnds = ".!?…。！？";
     private const int FirstIdeographicCodePoint = 0x2E80;
-    private const char FirstRightToLeftCharacter = '\u0590';
 
     private const int SpareParagraphs = 4;
 
@@ -493,13 +492,12 @@ internal sealed class Paragraph
         return IsCursive(rune.Value) ? 0 : _style.CharacterSpacing * tags.Scale;
     }
 
-    // Characters that a block sets left to right on one line wherever they stand, if it is not broken: from before
-    // the first script written from the right, and no control that orders, breaks or ends a paragraph.
+    // Characters that a block sets left to right wherever they stand, and that the engine knows where to break.
     private static bool IsOneWayOnly(ReadOnlySpan<char> characters)
     {
         foreach (var character in characters)
         {
-            if (character is < ' ' or (>= '\u007F' and < '\u00A0') or >= FirstRightToLeftCharacter)
+            if (!BreakOpportunities.Covers(character))
                 return false;
         }
 
