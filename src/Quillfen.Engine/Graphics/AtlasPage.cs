@@ -5,7 +5,8 @@ namespace Quillfen.Engine.Graphics;
 
 /// <summary>
 /// One image of an atlas, filled shelf by shelf from the top. Its pixels are shared with the image that is drawn, and
-/// only the wrapper is made anew when rasters have joined, for the GPU to upload the page again. The pixels are only
+/// only that image, as the drawing library's own handle, is made anew when rasters have joined, for the GPU to upload
+/// the page again. The pixels are only
 /// as tall as the shelves so far, and grow by doubling: a page that a screen has just begun, as the newest page
 /// mostly is, would otherwise hold, and upload, a square mostly empty.
 /// </summary>
@@ -31,6 +32,12 @@ internal sealed class AtlasPage
     private readonly List<Raster> _waiting = [];
     private readonly Lock _gate = new();
     private Pixels? _pixels;
+
+    // The image that shows the pixels here, as the drawing library's handle: a new player's first fights show pages
+    // again a few hundred times, and a wrapper of each would be objects of its own.
+    private nint _shown;
+
+    // The image that shows them from elsewhere, or brought back from there.
     private SKImage? _image;
     private int _rows;
     private int _drawsSinceJoin;
@@ -135,15 +142,17 @@ internal sealed class AtlasPage
     private nint Showing(Raster raster, ref SKRect source)
     {
         _drawsSinceJoin++;
-        if (_waiting.Count > 0 && (_image is null || _drawsSinceJoin >= QuietDraws))
+        if (_waiting.Count > 0 && (!IsShown || _drawsSinceJoin >= QuietDraws))
             ShowWaiting();
 
         if (raster.Own is not { } own)
-            return _image!.Handle;
+            return _image?.Handle ?? _shown;
 
         source.Offset(-raster.Source.Left, -raster.Source.Top);
         return own;
     }
+
+    private bool IsShown => _image is not null || _shown != 0;
 
     // A place for pixels this large, with room for their margin.
     private SKRectI? Room(int width, int height)
@@ -176,10 +185,22 @@ internal sealed class AtlasPage
         lock (_gate)
         {
             _isSealed = true;
-            if (_isFreed || _isElsewhere || _waiting.Count > 0 || _image is null || move(_image) is not { } moved)
+            if (_isFreed || _isElsewhere || _waiting.Count > 0 || !IsShown)
                 return;
 
-            _image.Dispose();
+            // Handed over as a wrapper, made for the move alone.
+            var showing = _image ?? _pixels!.ShowWrapped();
+            var moved = move(showing);
+            if (moved is null)
+            {
+                if (showing != _image)
+                    showing.Dispose();
+
+                return;
+            }
+
+            showing.Dispose();
+            LetGoOfShown();
             _image = moved;
             _isElsewhere = true;
             LetGoOfPixels();
@@ -223,6 +244,7 @@ internal sealed class AtlasPage
             _isFreed = true;
             _image?.Dispose();
             _image = null;
+            LetGoOfShown();
             foreach (var raster in _waiting)
                 NativeImages.Release(raster.Own!.Value);
 
@@ -235,7 +257,9 @@ internal sealed class AtlasPage
     private void ShowWaiting()
     {
         _image?.Dispose();
-        _image = _pixels!.Show();
+        _image = null;
+        LetGoOfShown();
+        _shown = _pixels!.Show();
         foreach (var raster in _waiting)
         {
             NativeImages.Release(raster.Own!.Value);
@@ -294,6 +318,14 @@ internal sealed class AtlasPage
 
     private void LetGoOfPixels() => _pixels?.Retire();
 
+    private void LetGoOfShown()
+    {
+        if (_shown != 0)
+            NativeImages.Release(_shown);
+
+        _shown = 0;
+    }
+
     private SKPointI? FindRoom(int width, int height)
     {
         if (width > Side || height > Side)
@@ -323,7 +355,7 @@ internal sealed class AtlasPage
     /// Pixels of a page and the images that show them, which native code lets go of on whatever thread it does: the
     /// pixels are freed once they are retired and no image of them is left, as a recorded picture may still hold one.
     /// </summary>
-    private sealed class Pixels
+    private sealed unsafe class Pixels
     {
         // Looked at once: each look makes an object, and the page is shown again whenever rasters have joined it.
         private readonly SKPixmap _pixmap;
@@ -337,9 +369,30 @@ internal sealed class AtlasPage
             _pixmap = Bitmap.PeekPixels();
         }
 
+        // What the drawing library hands back as it lets go of an image: made once, on the first image.
+        private GCHandle _self;
+
         public SKBitmap Bitmap { get; }
 
-        public SKImage Show()
+        /// <summary>An image of the pixels as the drawing library's handle, which the caller releases.</summary>
+        public nint Show()
+        {
+            if (!_self.IsAllocated)
+                _self = GCHandle.Alloc(this);
+
+            Interlocked.Increment(ref _imagesAlive);
+            var image = NativeImages.OfPixels(_pixmap, &ImageGone, GCHandle.ToIntPtr(_self));
+            if (image == 0)
+            {
+                ImageGone();
+                throw new InvalidOperationException("An atlas page's pixels cannot make an image.");
+            }
+
+            return image;
+        }
+
+        /// <summary>An image of the pixels as a wrapper of the drawing library's, which the caller disposes.</summary>
+        public SKImage ShowWrapped()
         {
             Interlocked.Increment(ref _imagesAlive);
             return SKImage.FromPixels(_pixmap, static (_, pixels) => ((Pixels)pixels!).ImageGone(), this);
@@ -350,6 +403,11 @@ internal sealed class AtlasPage
             if (Interlocked.Exchange(ref _isRetired, 1) == 0 && Volatile.Read(ref _imagesAlive) == 0)
                 Free();
         }
+
+        // Called by the drawing library, on whatever thread lets go of the last reference to an image.
+        [UnmanagedCallersOnly]
+        private static void ImageGone(nint pixels, nint context) =>
+            ((Pixels)GCHandle.FromIntPtr(context).Target!).ImageGone();
 
         private void ImageGone()
         {
@@ -363,6 +421,8 @@ internal sealed class AtlasPage
             {
                 _pixmap.Dispose();
                 Bitmap.Dispose();
+                if (_self.IsAllocated)
+                    _self.Free();
             }
         }
     }

@@ -31,6 +31,17 @@ internal static unsafe partial class NativeImages
         return handle;
     }
 
+    /// <summary>
+    /// An image that shows the pixels where they lie; the library calls <paramref name="release"/> with
+    /// <paramref name="context"/> once the last reference to it goes. <see cref="Release"/> lets go of the caller's.
+    /// </summary>
+    public static nint OfPixels(SKPixmap pixels, delegate* unmanaged<nint, nint, void> release, nint context)
+    {
+        var image = NewRaster(pixels.Handle, release, context);
+        GC.KeepAlive(pixels);
+        return image;
+    }
+
     public static void Release(nint image) => Unref(image);
 
     /// <summary>Whether one reference alone holds the image: the caller's, once every other owner has let go.</summary>
@@ -46,6 +57,9 @@ internal static unsafe partial class NativeImages
 
     [LibraryImport(Library, EntryPoint = "sk_image_new_raster_copy_with_pixmap")]
     private static partial nint NewRasterCopy(nint pixmap);
+
+    [LibraryImport(Library, EntryPoint = "sk_image_new_raster")]
+    private static partial nint NewRaster(nint pixmap, delegate* unmanaged<nint, nint, void> release, nint context);
 
     [LibraryImport(Library, EntryPoint = "sk_image_ref")]
     private static partial void Ref(nint image);

@@ -5,14 +5,19 @@ namespace Quillfen.Engine.Graphics;
 /// <summary>A sprite's pixels at one scale: an image of their own, or a place on a page of an atlas.</summary>
 internal sealed class Raster
 {
-    private SKImage? _image;
+    // The image of its own, or the atlas page that holds the pixels: a raster has one or the other, and a new player's
+    // first fights make thousands of rasters.
+    private object _pixels;
+
+    // An image of the pixels alone while its page does not show them yet, or none.
+    private nint _own;
 
     /// <param name="image">The pixels.</param>
     /// <param name="region">The part of the sprite that they cover, as fractions of it from the top left.</param>
     /// <param name="scale">The pixels to each of the drawing's.</param>
     public Raster(SKImage image, SKRect region, float scale)
     {
-        _image = image;
+        _pixels = image;
         Scale = scale;
         Source = SKRect.Create(image.Width, image.Height);
         Region = region;
@@ -21,7 +26,7 @@ internal sealed class Raster
 
     public Raster(AtlasPage page, SKRectI place, SKRect region)
     {
-        Page = page;
+        _pixels = page;
         Source = place;
         Region = region;
     }
@@ -33,7 +38,8 @@ internal sealed class Raster
     public bool IsOpaque { get; }
 
     /// <summary>The pixels, when they have an image of their own.</summary>
-    public SKImage Image => _image ?? throw new InvalidOperationException("The raster lies on an atlas page.");
+    public SKImage Image =>
+        _pixels as SKImage ?? throw new InvalidOperationException("The raster lies on an atlas page.");
 
     /// <summary>The pixels to each of the drawing's, for a raster with an image of its own.</summary>
     public float Scale { get; }
@@ -45,13 +51,17 @@ internal sealed class Raster
     public bool IsNoted { get; set; }
 
     /// <summary>The page that holds the pixels, if any.</summary>
-    public AtlasPage? Page { get; }
+    public AtlasPage? Page => _pixels as AtlasPage;
 
     /// <summary>
     /// An image of the pixels of a raster on a page alone, as the drawing library's handle, until the page shows them.
     /// Used under the page's lock.
     /// </summary>
-    internal nint? Own { get; set; }
+    internal nint? Own
+    {
+        get => _own == 0 ? null : _own;
+        set => _own = value ?? 0;
+    }
 
     /// <summary>The sweep of its cache during which the raster was last asked for.</summary>
     internal int LastUsed { get; set; }
@@ -65,21 +75,22 @@ internal sealed class Raster
     /// <summary>Draws <paramref name="source"/>, a part of <see cref="Source"/>, over <paramref name="target"/>.</summary>
     public void Draw(SKCanvas canvas, SKRect source, SKRect target, SKSamplingOptions sampling, SKPaint paint)
     {
-        if (Page is not null)
-            Page.Draw(this, canvas, source, target, sampling, paint);
+        if (_pixels is AtlasPage page)
+            page.Draw(this, canvas, source, target, sampling, paint);
         else
-            canvas.DrawImage(_image, source, target, sampling, paint);
+            canvas.DrawImage((SKImage)_pixels, source, target, sampling, paint);
     }
 
     /// <summary>
     /// The shader that shows the pixels as they are now, for a batch: <paramref name="source"/>, a part of
     /// <see cref="Source"/>, becomes the same part of the shader's image.
     /// </summary>
-    public nint ShaderFor(ImageShaders shaders, ref SKRect source) =>
-        Page is not null ? Page.ShaderFor(this, ref source, shaders) : shaders.For(_image!);
+    public nint ShaderFor(ImageShaders shaders, ref SKRect source) => _pixels is AtlasPage page
+        ? page.ShaderFor(this, ref source, shaders)
+        : shaders.For((SKImage)_pixels);
 
     /// <summary>Whether its own image lives elsewhere, on a GPU.</summary>
-    public bool IsElsewhere => _image?.IsTextureBacked == true;
+    public bool IsElsewhere => (_pixels as SKImage)?.IsTextureBacked == true;
 
     /// <summary>
     /// Gives its own image to <paramref name="move"/>, which makes one that lives elsewhere, and frees the pixels here.
@@ -87,28 +98,28 @@ internal sealed class Raster
     /// </summary>
     internal void MoveOut(Func<SKImage, SKImage?> move)
     {
-        if (_image is null || IsElsewhere || move(_image) is not { } moved)
+        if (_pixels is not SKImage image || IsElsewhere || move(image) is not { } moved)
             return;
 
-        _image.Dispose();
-        _image = moved;
+        image.Dispose();
+        _pixels = moved;
     }
 
     /// <summary>Takes its own image back from where <see cref="MoveOut"/> put it.</summary>
     internal void MoveBack(Func<SKImage, SKImage?> move)
     {
-        if (!IsElsewhere || move(_image!) is not { } back)
+        if (!IsElsewhere || move((SKImage)_pixels) is not { } back)
             return;
 
-        _image!.Dispose();
-        _image = back;
+        ((SKImage)_pixels).Dispose();
+        _pixels = back;
     }
 
     /// <summary>Frees the pixels of a raster with an image of its own, which nothing may draw afterwards.</summary>
-    internal void Release() => _image?.Dispose();
+    internal void Release() => (_pixels as SKImage)?.Dispose();
 
     /// <summary>Whether the raster has an image of its own, made for this very scale.</summary>
-    public bool IsMadeFor(float scale) => _image is not null && SameScale(Scale, scale);
+    public bool IsMadeFor(float scale) => _pixels is SKImage && SameScale(Scale, scale);
 
     /// <summary>Close enough to draw pixel for pixel: less than a pixel apart across the largest raster.</summary>
     public static bool SameScale(float made, float asked) => MathF.Abs(made / asked - 1) < 1f / 4096;

@@ -56,9 +56,10 @@ public sealed class RasterAtlasTests : IDisposable
         Assert.Equal(1, _content.Folder.Atlas.PageCount);
     }
 
-    // A page is shown anew whenever rasters have joined it: a few hundred times in a new player's first fights.
+    // A page is shown anew whenever rasters have joined it: a few hundred times in a new player's first fights. The
+    // image that shows it is the drawing library's alone.
     [Fact]
-    public void Showing_a_page_again_makes_only_the_image_that_shows_it()
+    public void Showing_a_page_again_makes_no_object()
     {
         var page = new AtlasPage(RasterAtlas.PageSide);
         var first = page.Add(Solid(8, 8), SKRect.Create(1, 1))!;
@@ -78,7 +79,7 @@ public sealed class RasterAtlasTests : IDisposable
         page.Free();
 
         Assert.Equal(SKColors.Lime, shown.GetPixel(4, 4));
-        Assert.InRange(allocated, 1, 240);
+        Assert.Equal(0, allocated);
     }
 
     // A new player's first fights make hundreds of rasters, each drawn from an image of its own until its page is
@@ -98,7 +99,7 @@ public sealed class RasterAtlasTests : IDisposable
         using var drawn = Paint(canvas => _painter.Draw(canvas, dot, SKRect.Create(50, 50), Color.White, 1));
 
         Assert.NotNull(waiting);
-        Assert.InRange(allocated, 1, 120);
+        Assert.InRange(allocated, 1, 80);
         Assert.Equal(SKColors.Teal, drawn.GetPixel(25, 25));
     }
 
