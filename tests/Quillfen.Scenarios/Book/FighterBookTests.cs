@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quillfen.Engine.Input;
+using Quillfen.Engine.Primitives;
 using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Board.Input;
@@ -36,7 +38,7 @@ public sealed class FighterBookTests
             (cells.Count,
                 cells.DistinctBy(cell => cell.Node.Name).Count(),
                 cells.Count(cell => cell.FighterImage?.IsRunning == true),
-                cells.Count(cell => cell.Badge.ActiveSelf)));
+                cells.Count(cell => cell.IsInviting)));
         Assert.False(game.Get<IInputService>().IsPlayerInputEnabled);
 
         game.TapAndWait("CloseButton");
@@ -66,23 +68,30 @@ public sealed class FighterBookTests
         Assert.Equal([24, 36, 42], made);
     }
 
-    // A card makes only the look that it shows, as most cards show one look for the whole game; a reveal lays the
-    // fighter's picture under the locked look, which fades over it.
+    // A card makes only the look that it shows, and an invitation only when it has something to collect, as most cards
+    // show one look for the whole game; a reveal lays the fighter's picture under the locked look and the invitation,
+    // which fade away over it.
     [Fact]
-    public void A_card_holds_only_the_look_it_shows_until_a_reveal_lays_the_fighter_under_the_lock()
+    public void A_card_holds_only_the_look_it_shows_until_a_reveal_lays_the_fighter_under_the_lock_and_fades_the_lock_away()
     {
         using var game = _reader.Boot(prepare: progress => progress.UnlockedFightersPanelsData.Add(505));
         game.OpenBook();
         var (locked, revealed) = (CellOf(game, 504), CellOf(game, 303));
-        Assert.Equal((true, null), (revealed.FighterImage?.IsRunning, revealed.LockImage));
+        Assert.Equal((true, null, null), (revealed.FighterImage?.IsRunning, revealed.LockImage, revealed.Invitation));
         Assert.Equal((null, true), (locked.FighterImage, locked.LockImage?.IsRunning));
 
         game.TapFighterCell(504);
 
         Assert.Equal(
             [locked.BorderImage, locked.FighterImage, locked.LockBorderImage, locked.LockImage, null],
-            locked.Badge.Parent!.Children.ToArray().Select(piece => piece.Find<Image>()));
+            locked.Face.Children.ToArray().Select(piece => piece.Find<Image>()));
         Assert.True(locked.FighterImage!.IsRunning);
+
+        game.Run(1);
+        Assert.All(
+            [locked.LockBorderImage!, locked.LockImage!, .. locked.Invitation!.FindAllInChildren<Image>()],
+            cover => Assert.Equal(Color.Clear, cover.Color));
+        Assert.Equal(Vector3.One, locked.FighterImage.RectNode.LocalScale);
     }
 
     [Fact]

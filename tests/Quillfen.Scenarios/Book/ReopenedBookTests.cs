@@ -36,7 +36,7 @@ public sealed class ReopenedBookTests
         var revealed = cells.Single(cell => cell.Node.Name == "Fighter504Cell");
         Assert.Equal(
             (true, false, false, Color.White),
-            (revealed.FighterImage!.IsRunning, revealed.LockImage!.IsRunning, revealed.Badge.ActiveSelf,
+            (revealed.FighterImage!.IsRunning, revealed.LockImage!.IsRunning, revealed.IsInviting,
                 revealed.LockImage.Color));
 
         // Building the cards again cost about a megabyte an opening, and making their presenters a third of that; with

@@ -5,8 +5,9 @@ using Quillfen.Game.UI.Toolkit;
 namespace Quillfen.Game.MetaUI.Book.Fighters;
 
 /// <summary>
-/// A fighter's card in the book. Its locked look lies over the real one, and fades at the reveal; each is made when the
-/// card first shows it. The book keeps its cards, so each showing puts back what a reveal changed.
+/// A fighter's card in the book. Its locked look lies over the real one, and fades at the reveal with the invitation
+/// over them; each is made when the card first shows it. The book keeps its cards, so each showing puts back what a
+/// reveal changed.
 /// </summary>
 internal sealed class FighterBookElement : UiComponent
 {
@@ -17,10 +18,10 @@ internal sealed class FighterBookElement : UiComponent
     public Image? BorderImage;
     public Image? LockImage;
     public Image? LockBorderImage;
-    public RectNode Badge = null!;
+    public RectNode Face = null!;
     public Button PageButton = null!;
 
-    private readonly List<(Image Cover, Color Tint)> _covers = new(capacity: 2);
+    private readonly List<(Image Cover, Color Tint)> _covers = [];
     private IFighterBookPresenter? _presenter;
     private Vector3 _fighterScale;
     private bool _hasRevealed;
@@ -47,6 +48,11 @@ internal sealed class FighterBookElement : UiComponent
         _presenter = null;
     }
 
+    /// <summary>The invitation to collect what the card has waiting, once it has ever had something.</summary>
+    public RectNode? Invitation { get; private set; }
+
+    public bool IsInviting => Invitation?.ActiveSelf == true;
+
     public void OnClickPageButton() => _presenter?.OnClickPageButton(PageButton.Node);
 
     // Made once: the book shows some sixty cards at every opening, and each would make them anew.
@@ -56,22 +62,23 @@ internal sealed class FighterBookElement : UiComponent
 
     private Action ClickHandler => field ??= OnClickPageButton;
 
-    private RectNode Face => Badge.Parent as RectNode ?? throw new InvalidOperationException($"{this} has no face.");
+    private Action<float> FadeHandler => field ??= Fade;
 
     private void Refresh()
     {
         if (_presenter is not { } cell)
             return;
 
-        if (cell.EnablePageBadge)
-            Invite();
-
-        Badge.SetActive(cell.EnablePageBadge);
         var isRevealed = cell.IsFighterUnlocked && cell.IsPanelUnlocked;
         if (isRevealed)
             MakeFighter();
         else
             MakeLock();
+
+        if (cell.EnablePageBadge)
+            Invite();
+
+        Invitation?.SetActive(cell.EnablePageBadge);
 
         FighterImage?.Sprite = cell.IconSprite;
         LockImage?.Sprite = cell.LockSprite;
@@ -97,8 +104,14 @@ internal sealed class FighterBookElement : UiComponent
         BorderImage.Sprite = _presenter?.BorderSprite;
         ShowFighter(true);
         FighterImage.RectNode.Scaled(RevealStartScale).TweenScale(1, RevealSeconds).WithEase(Ease.OutBack).Unscaled();
-        foreach (var (cover, _) in _covers)
-            cover.TweenColor(Color.Clear, RevealSeconds).Unscaled();
+        Tween.Between(0, 1, RevealSeconds, FadeHandler).For(this).Unscaled();
+    }
+
+    // One tween fades every cover from its tint to clear, as a tween of each cover's colour would.
+    private void Fade(float amount)
+    {
+        foreach (var (cover, tint) in _covers)
+            cover.Color = Color.Lerp(tint, Color.Clear, amount);
     }
 
     // The fighter's picture lies at the bottom of the face; what a reveal grows is noted as it was made.
@@ -119,20 +132,30 @@ internal sealed class FighterBookElement : UiComponent
         if (LockImage is not null)
             return;
 
-        (LockBorderImage, LockImage) = FighterCellTemplates.Pictures(Face, Badge.SiblingIndex);
+        (LockBorderImage, LockImage) = FighterCellTemplates.Pictures(Face, Invitation?.SiblingIndex ?? Face.ChildCount);
         _covers.Add((LockImage, LockImage.Color));
         _covers.Add((LockBorderImage, LockBorderImage.Color));
     }
 
-    // The invitation is filled the first time it is shown; what a reveal fades of it is noted as it was made.
+    // The invitation lies over the rest, and is made the first time it is shown; what a reveal fades of it is noted
+    // as it was made.
     private void Invite()
     {
-        if (Badge.ChildCount > 0)
+        if (Invitation is not null)
             return;
 
-        FighterCellTemplates.Invite(Badge);
-        foreach (var cover in Badge.FindAllInChildren<Image>(includeInactive: true))
+        Invitation = FighterCellTemplates.Invitation();
+        Face.AddChild(Invitation);
+        NoteCovers(Invitation);
+    }
+
+    private void NoteCovers(Node node)
+    {
+        if (node.Find<Image>() is { } cover)
             _covers.Add((cover, cover.Color));
+
+        foreach (var child in node.Children)
+            NoteCovers(child);
     }
 
     private void NameFor(int id)
@@ -151,11 +174,9 @@ internal sealed class FighterBookElement : UiComponent
             return;
 
         _hasRevealed = false;
+        Tween.KillAll(this);
         foreach (var (cover, tint) in _covers)
-        {
-            Tween.KillAll(cover);
             cover.Color = tint;
-        }
 
         if (FighterImage is { RectNode: var fighter })
         {

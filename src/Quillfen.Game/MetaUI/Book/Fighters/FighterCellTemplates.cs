@@ -18,14 +18,14 @@ internal static class FighterCellTemplates
     public static Insets Footing { get; } = new(4, 12, 4, 12);
 
     /// <summary>
-    /// A card with only its invitation: it takes the pictures that it shows, the fighter's or the locked look, when
-    /// it first shows them, as most cards show only one of the two for the whole game.
+    /// A bare card: it takes the pictures that it shows, the fighter's or the locked look, and its invitation, when it
+    /// first shows them, as most cards show only one of the two looks for the whole game, and few ever invite.
     /// </summary>
     public static FighterBookElement Cell()
     {
         var cell = new FighterBookElement();
-        var face = Kit.Box(CellWidth, CellHeight, Kit.Layer().Named("Invitation").Into(out cell.Badge));
-        return Kit.Pressable(out cell.PageButton, face).Add(cell);
+        cell.Face = Kit.Box(CellWidth, CellHeight);
+        return Kit.Pressable(out cell.PageButton, cell.Face).Add(cell);
     }
 
     /// <summary>A picture and its border, laid on a card's face under what lies there from the given place on.</summary>
@@ -53,13 +53,14 @@ internal static class FighterCellTemplates
     }
 
     /// <summary>
-    /// Fills a card's invitation with a golden rim, a badge and a bobbing ruby: there is something to collect here.
-    /// Only a card that has something to collect needs one, and most never do, so each is filled when first shown.
+    /// A card's invitation: a golden rim, a badge and a bobbing ruby over the card, for there is something to collect
+    /// here. Only a card that has something to collect needs one, and most never do.
     /// </summary>
-    public static void Invite(RectNode invitation) =>
-        invitation.With(
+    public static RectNode Invitation() =>
+        Kit.Layer(
                 Kit.Picture(Skins.Outline).Stretched(2).Tinted(Palette.Of(Tone.Gold).Base),
                 Kit.Box(0, 0, Kit.Glow(112), Kit.Icon(Icons.Ruby, 64)).At(Alignment.TopLeft, 52, -52),
                 Kit.Badge().At(Alignment.TopRight, 8, 8))
+            .Named(nameof(Invitation))
             .With(new ClipPlayer(Bob) { AutoPlay = Bob.Name });
 }
