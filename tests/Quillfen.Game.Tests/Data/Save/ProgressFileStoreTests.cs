@@ -30,7 +30,11 @@ public sealed class ProgressFileStoreTests : IDisposable
             store.Commit(Guid.NewGuid(), sequence, $"save {sequence}");
 
         Assert.Equal("save 10", store.Load()!.Json);
-        Assert.Equal([9, 10], Commits().Select(file => ProgressFileCodecHelper.Read(file).Sequence));
+
+        // The writer loads and commits through one store: what the load found stands as the commit checks it.
+        store.Commit(Guid.NewGuid(), 11, "save 11");
+        Assert.Equal("save 11", Store.Load()!.Json);
+        Assert.Equal([10, 11], Commits().Select(file => ProgressFileCodecHelper.Read(file).Sequence));
         Assert.Throws<IOException>(() => calls.Publish(Commits()[0], Commits()[1]));
         using var otherWriter = calls.AcquireLock(Path.Combine(Root, ".writer.lock"));
         Assert.Contains("acquire writer lock", Assert.Throws<IOException>(store.Load).Message);

@@ -123,13 +123,19 @@ public sealed class ProgressSaveWorkerTests : IDisposable, IProgressSaveObserver
     }
 
     [Fact]
-    public void A_ticket_is_known_by_identity_and_a_failing_observer_changes_nothing()
+    public void A_ticket_is_known_by_identity_to_its_own_writer_and_a_failing_observer_changes_nothing()
     {
+        using var otherFolder = new TemporaryFolder();
+        using var other = new ProgressSaveWorker(otherFolder.Path, _lifetime, capacity: 3) { Background = _background };
+        other.Initialize();
+        _background.Settle();
+        other.Submit(() => SaveText.Of("elsewhere"), _lifetime.Generation, "save", out var foreign, out _);
         var ticket = Checkpoint("save");
         var twin = new ProgressCheckpointTicket(ticket.OperationId, ticket.Generation, ticket.Sequence, ticket.Phase);
         _background.Settle();
 
-        Assert.Equal(["", "checkpoint_unknown_ticket"], Reasons(ticket, twin));
+        Assert.Equal(["", "checkpoint_unknown_ticket", "checkpoint_unknown_ticket"], Reasons(ticket, twin, foreign!));
+        Assert.Equal(ProgressCheckpointStatus.Persisted, other.Poll(foreign, out _));
         Assert.Equal([0, 1, 2, 3, 3, 3, 3, 3, 3, 3, 3, 4], _observed.Select(kind => (int)kind));
         Assert.IsType<NotSupportedException>(_worker.ObserverFailure);
     }

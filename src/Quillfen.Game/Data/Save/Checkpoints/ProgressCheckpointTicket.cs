@@ -1,3 +1,5 @@
+using Quillfen.Game.Data.Save.Writer;
+
 namespace Quillfen.Game.Data.Save.Checkpoints;
 
 /// <summary>The handle of one write request. Tickets compare by identity.</summary>
@@ -12,4 +14,10 @@ internal sealed class ProgressCheckpointTicket(Guid operationId, long generation
     public long Sequence { get; } = sequence;
 
     public string Phase { get; } = phase;
+
+    /// <summary>
+    /// The write that the ticket was given for, once a writer admits it: its outcome is remembered for exactly as long
+    /// as someone holds the ticket to ask for it.
+    /// </summary>
+    internal ProgressWriteRequest? Request { get; set; }
 }

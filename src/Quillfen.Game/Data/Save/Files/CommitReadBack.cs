@@ -3,15 +3,14 @@ using System.Security.Cryptography;
 namespace Quillfen.Game.Data.Save.Files;
 
 /// <summary>
-/// Reads a commit back a piece at a time through one small buffer, and checks it as one read whole is checked: a
-/// commit reads two files back only to check them, and each is the size of the whole progress. Kept by its store,
-/// whose one writer thread commits.
+/// Reads a commit back a piece at a time through one small buffer on the stack, and checks it as one read whole is
+/// checked: a commit reads two files back only to check them, and each is the size of the whole progress. Kept by its
+/// store, whose one writer thread commits.
 /// </summary>
 internal sealed class CommitReadBack(IProgressFileCalls calls)
 {
     private const int PieceBytes = 4096;
 
-    private readonly byte[] _piece = new byte[PieceBytes];
     private readonly byte[] _header = new byte[ProgressFileCodecHelper.HeaderSize];
     private readonly IncrementalHash _record = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
     private readonly IncrementalHash _payload = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
@@ -60,7 +59,8 @@ internal sealed class CommitReadBack(IProgressFileCalls calls)
     private void Read(string path, FilePieceVisitor take)
     {
         (_read, _length) = (0, 0);
-        calls.ReadInPieces(path, _piece, take);
+        Span<byte> piece = stackalloc byte[PieceBytes];
+        calls.ReadInPieces(path, piece, take);
     }
 
     // The header is kept whole, and its digest begun once it is; what follows it goes only into the digests.

@@ -42,5 +42,6 @@ internal sealed record DetachedBranch(
     ];
 
     /// <summary>How the branch begins in the stored record: its name and the opening of its object.</summary>
-    public byte[] Opening { get; } = Encoding.UTF8.GetBytes($"\"{Name}\":{{");
+    /// <remarks>Made when a document is first set back in, which most saves never do.</remarks>
+    public byte[] Opening => field ??= Encoding.UTF8.GetBytes($"\"{Name}\":{{");
 }

@@ -74,7 +74,8 @@ internal sealed partial class ProgressSaveWorker
 
     private void LoadNewestCommit()
     {
-        var newest = new ProgressFileStore(directory, fileCalls: FileCalls).Load(Texts);
+        // Through the store that commits after it: its paths and its listing's room are made once, by the load.
+        var newest = Store.Load(Texts);
         lock (_sync)
             _sequence = newest?.Sequence ?? 0;
         _ready.SetResult(newest);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Quillfen.Game.Data.Save.Checkpoints;
 
 namespace Quillfen.Game.Data.Save.Writer;
@@ -10,9 +9,6 @@ namespace Quillfen.Game.Data.Save.Writer;
 internal sealed class ProgressWriteQueue(ProgressSaveLifetime lifetime)
 {
     private readonly List<ProgressWriteRequest> _waiting = [];
-
-    // An outcome is remembered for exactly as long as someone holds the ticket to ask for it.
-    private readonly ConditionalWeakTable<ProgressCheckpointTicket, ProgressWriteRequest> _requests = [];
 
     private ProgressWriteRequest? _active;
     private ProgressWriteRequest? _blocked;
@@ -31,12 +27,15 @@ internal sealed class ProgressWriteQueue(ProgressSaveLifetime lifetime)
         if (request.IsOrdinary)
             RejectWaiting(static earlier => earlier.IsOrdinary, CheckpointReasons.Superseded);
 
-        _requests.Add(request.Ticket, request);
+        // The ticket holds its request, rather than a table of this queue's holding it by the ticket: a table of weak
+        // keys makes itself anew whenever it fills, and a save is made several times a minute.
+        (request.Ticket.Request, request.Queue) = (request, this);
         _waiting.Add(request);
     }
 
+    /// <summary>The request a ticket was given for by this queue; none for a ticket of another.</summary>
     public ProgressWriteRequest? Find(ProgressCheckpointTicket? ticket) =>
-        ticket is not null && _requests.TryGetValue(ticket, out var request) ? request : null;
+        ticket?.Request is { } request && request.Queue == this ? request : null;
 
     /// <summary>Makes the next request the active one, or gives none when nothing may be written now.</summary>
     public ProgressWriteRequest? TakeNext(bool isStopping)

@@ -9,6 +9,9 @@ internal sealed class ProgressWriteRequest(ProgressCheckpointTicket ticket, bool
 
     public bool IsOrdinary { get; } = isOrdinary;
 
+    /// <summary>The queue that admitted the request.</summary>
+    public ProgressWriteQueue? Queue { get; set; }
+
     /// <summary>What is to be written, until its text is made or the request ends.</summary>
     public ICapturedSave? Capture { get; private set; } = capture;
 
