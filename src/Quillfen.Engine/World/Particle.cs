@@ -2,7 +2,10 @@ using Quillfen.Engine.Graphics;
 
 namespace Quillfen.Engine.World;
 
-/// <summary>One particle, in the emitter's own space or in the world, as its settings say.</summary>
+/// <summary>
+/// One particle, in the emitter's own space or in the world, as its settings say. Every effect keeps room for as many
+/// as it may show at once, so a particle holds what its settings cannot tell, and no more.
+/// </summary>
 internal struct Particle
 {
     // Few enough shades that the painter soon has a filter for each, and too many to tell apart.
@@ -14,7 +17,12 @@ internal struct Particle
     public float Spin;
     public float Size;
     public float Lifetime;
-    public Color Color;
+
+    /// <summary>
+    /// The place in its settings' colours of the one that the particle took at birth. Settings changed in flight give
+    /// it the colour in that place, as they give it their sizes and curves.
+    /// </summary>
+    public int ColorIndex;
 
     /// <summary>The length, in the particle's space, of one of the emitter's units at its birth.</summary>
     public float Unit;
@@ -34,7 +42,7 @@ internal struct Particle
             Spin = settings.Spin.Draw(random),
             Size = settings.Size.Draw(random),
             Lifetime = Math.Max(settings.Lifetime.Draw(random), float.Epsilon),
-            Color = settings.Colors[random.Next(settings.Colors.Count)],
+            ColorIndex = random.Next(settings.Colors.Count),
             Unit = toSpace.Stretch(),
         };
     }
@@ -62,7 +70,8 @@ internal struct Particle
 
     public readonly Color ShownColor(ParticleSettings settings)
     {
-        var color = Color.Lerp(Color, settings.EndColor ?? Color, MathF.Round(Age * ColorSteps) / ColorSteps);
+        var born = settings.Colors[ColorIndex % settings.Colors.Count];
+        var color = Color.Lerp(born, settings.EndColor ?? born, MathF.Round(Age * ColorSteps) / ColorSteps);
         return color.WithAlpha(color.A * settings.AlphaOverLife.Evaluate(Age));
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Quillfen.Engine.Animation;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Input;
@@ -12,7 +11,10 @@ namespace Quillfen.Engine.World;
 /// </summary>
 public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvasDrawable, ITintable
 {
-    private readonly List<Particle> _particles = [];
+    // Room for as many as the settings may show at once, made at the first emission: most emitters of a fight wait in
+    // pools and stocks, and many never play.
+    private Particle[] _particles = [];
+    private int _count;
     private float _runTime;
     private float _owed;
     private bool _hasEmitted;
@@ -42,9 +44,9 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
 
     public bool IsEmitting { get; private set; }
 
-    public bool IsPlaying => IsEmitting || _particles.Count > 0;
+    public bool IsPlaying => IsEmitting || _count > 0;
 
-    public int ParticleCount => _particles.Count;
+    public int ParticleCount => _count;
 
     /// <summary>Whether it has thrown particles since it was last played, and no emitter below it plays.</summary>
     public bool HasPlayedOut => _hasEmitted && !IsAnyPlaying(Node);
@@ -55,28 +57,31 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
     /// <summary>Stops new particles and lets those in flight live out their lives.</summary>
     public void Stop() => ForEachEmitter(Node, static emitter => emitter.IsEmitting = false);
 
-    public void Clear() => ForEachEmitter(Node, static emitter => emitter._particles.Clear());
+    public void Clear() => ForEachEmitter(Node, static emitter => emitter._count = 0);
 
     /// <summary>Throws particles at once, whether or not the emitter is playing.</summary>
     public void Emit(int count)
     {
         var random = GameEngine.Current.Get<Scatter>().Random;
         var toSpace = Settings.InWorldSpace ? Node.PlaneToWorld() : Matrix3x2.Identity;
-        if (_particles.Capacity == 0)
-            _particles.Capacity = Math.Max(count, MostAlive(Settings));
+        if (_particles.Length == 0)
+            _particles = new Particle[Math.Max(count, MostAlive(Settings))];
 
-        for (var left = Math.Min(count, Settings.MaxParticles - _particles.Count); left > 0; left--)
+        for (var left = Math.Min(count, Settings.MaxParticles - _count); left > 0; left--)
         {
-            var particle = Particle.Born(Settings, toSpace, random);
+            if (_count == _particles.Length)
+                Array.Resize(ref _particles, _count * 2);
+
+            ref var particle = ref _particles[_count++];
+            particle = Particle.Born(Settings, toSpace, random);
             particle.Rotation += StartRotation;
-            _particles.Add(particle);
             _hasEmitted = true;
         }
     }
 
     void ICanvasDrawable.Draw(SKCanvas canvas, float alpha, float pixelsPerUnit)
     {
-        if (_particles.Count > 0 && Node.FindInParents<DrawGroup>() is null)
+        if (_count > 0 && Node.FindInParents<DrawGroup>() is null)
             Renderer.Current.World.DrawInCanvas(this, canvas, alpha);
     }
 
@@ -91,7 +96,7 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
         var aspect = sprite.Size.Y / sprite.Size.X;
         var frame = SKRect.Create(-sprite.Pivot.X, (sprite.Pivot.Y - 1) * aspect, 1, aspect);
 
-        foreach (ref readonly var particle in CollectionsMarshal.AsSpan(_particles))
+        foreach (ref readonly var particle in _particles.AsSpan(0, _count))
         {
             var size = Math.Min(particle.ShownSize(Settings), largest);
             var turn = Matrix3x2.CreateRotation(particle.ShownRadians(Settings));
@@ -116,7 +121,7 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
     protected override void OnDisable()
     {
         IsEmitting = false;
-        _particles.Clear();
+        _count = 0;
     }
 
     private protected override void Advance(float seconds)
@@ -130,7 +135,7 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
     }
 
     // A run's burst, what its rate adds over a particle's longest life, and the bursts of the runs that come round
-    // meanwhile: the list then never grows by doubling, a copy at each step, while an effect plays.
+    // meanwhile: the room then never grows by doubling, a copy at each step, while an effect plays.
     private static int MostAlive(ParticleSettings settings)
     {
         var longest = settings.Lifetime.Max;
@@ -181,10 +186,17 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
 
     private void AdvanceParticles(float seconds)
     {
-        foreach (ref var particle in CollectionsMarshal.AsSpan(_particles))
-            particle.Advance(Settings, seconds);
+        // The living close up in their order, as they were born.
+        var alive = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            _particles[i].Advance(Settings, seconds);
+            if (_particles[i].Age < 1)
+                _particles[alive++] = _particles[i];
+        }
 
-        var died = _particles.RemoveAll(static particle => particle.Age >= 1);
+        var died = _count - alive;
+        _count = alive;
         for (; died > 0 && Attractor.IsAlive(); died--)
             ParticleArrived.InvokeGuarded();
     }
