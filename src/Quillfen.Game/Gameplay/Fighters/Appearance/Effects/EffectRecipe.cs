@@ -48,14 +48,18 @@ internal sealed record PartRecipe(
         {
             "wave" => Particles.Wave(Drawing ?? "ring", ColourFor(element), Width, Seconds),
             "motes" => Particles.Motes(element, Count),
-            "twinkles" => Particles.Twinkles(Count, ColourFor(element)),
+            "twinkles" => Particles.Twinkles(Count, ColourFor(element), Drawing is null ? null : Effect(Drawing)),
             "dust" => Particles.Dust(Count),
             "spirit" => Particles.Spirit(),
             _ => throw new ContentException(EffectRecipe.File, "kind", $"there is no kind of part \"{Kind}\""),
         };
+
+        // Most parts keep the look of their kind, and are its settings as they are made.
+        if (Speed is null && Lifetime is null && Size is null && Spread is null && Spin is null)
+            return settings;
+
         return settings with
         {
-            Sprite = Kind == "twinkles" && Drawing is { } drawing ? Sprite.Load($"effects/{drawing}") : settings.Sprite,
             Speed = RangeOr(Speed, settings.Speed),
             Lifetime = RangeOr(Lifetime, settings.Lifetime),
             Size = RangeOr(Size, settings.Size),
@@ -63,6 +67,8 @@ internal sealed record PartRecipe(
             Spin = Spin is { } spin ? spin : settings.Spin,
         };
     }
+
+    private static Sprite Effect(string drawing) => Sprite.Load($"effects/{drawing}");
 
     private static FloatRange RangeOr(float[]? range, FloatRange otherwise) =>
         range is [var least, var most] ? new FloatRange(least, most) : otherwise;

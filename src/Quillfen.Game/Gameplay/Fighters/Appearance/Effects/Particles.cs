@@ -34,9 +34,10 @@ internal static class Particles
         Spin = (-200, 200),
     };
 
-    public static ParticleSettings Twinkles(int count, Color color) => new()
+    /// <summary>Little stars, in a colour and white, or another drawing in their place.</summary>
+    public static ParticleSettings Twinkles(int count, Color color, Sprite? drawing = null) => new()
     {
-        Sprite = Sprite.Load("effects/twinkle"),
+        Sprite = drawing ?? Sprite.Load("effects/twinkle"),
         Burst = count,
         Lifetime = (0.4f, 0.7f),
         Speed = (1.5f, 3.5f),
