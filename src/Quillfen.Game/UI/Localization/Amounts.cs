@@ -10,37 +10,25 @@ namespace Quillfen.Game.UI.Localization;
 /// </summary>
 internal static class Amounts
 {
-    private static readonly NumberFormatInfo Commas = Marks(group: ",", decimals: ".");
-    private static readonly NumberFormatInfo Dots = Marks(group: ".", decimals: ",");
-    private static readonly NumberFormatInfo Spaces = Marks(group: "\u00A0", decimals: ",");
+    // Each made at the first amount in a language that uses it: a player reads one language, and seldom changes it.
+    private static NumberFormatInfo? _commas;
+    private static NumberFormatInfo? _dots;
+    private static NumberFormatInfo? _spaces;
 
-    private static readonly Dictionary<string, NumberFormatInfo> ByLanguage = new()
+    private enum Marks
     {
-        ["Arabic"] = Commas,
-        ["Chinese"] = Commas,
-        ["Dutch"] = Dots,
-        ["English"] = Commas,
-        ["French"] = Spaces,
-        ["German"] = Dots,
-        ["Greek"] = Dots,
-        ["Hungarian"] = Spaces,
-        ["Indonesian"] = Dots,
-        ["Italian"] = Dots,
-        ["Japanese"] = Commas,
-        ["Korean"] = Commas,
-        ["Polish"] = Spaces,
-        ["Portuguese"] = Dots,
-        ["Romanian"] = Dots,
-        ["Russian"] = Spaces,
-        ["Serbian"] = Dots,
-        ["Slovenian"] = Dots,
-        ["Spanish"] = Dots,
-        ["Turkish"] = Dots,
-        ["Vietnamese"] = Dots,
-    };
+        Commas,
+        Dots,
+        Spaces,
+    }
 
     /// <summary>The number format of the language that the game speaks now.</summary>
-    public static NumberFormatInfo Format => ByLanguage.GetValueOrDefault(Language, Commas);
+    public static NumberFormatInfo Format => MarksOf(Language) switch
+    {
+        Marks.Dots => _dots ??= Made(group: ".", decimals: ","),
+        Marks.Spaces => _spaces ??= Made(group: "\u00A0", decimals: ","),
+        _ => _commas ??= Made(group: ",", decimals: "."),
+    };
 
     private static string Language =>
         GameEngine.CurrentOrNull is null ? Localizer.FallbackLanguage : Localizer.Current.Language;
@@ -49,7 +37,16 @@ internal static class Amounts
 
     public static string Of(ulong amount) => amount.ToString("N0", Format);
 
-    private static NumberFormatInfo Marks(string group, string decimals) => NumberFormatInfo.ReadOnly(new()
+    // Arabic, Chinese, English, Japanese and Korean take commas, as a language the game does not know does.
+    private static Marks MarksOf(string language) => language switch
+    {
+        "Dutch" or "German" or "Greek" or "Indonesian" or "Italian" or "Portuguese" or "Romanian" or "Serbian"
+            or "Slovenian" or "Spanish" or "Turkish" or "Vietnamese" => Marks.Dots,
+        "French" or "Hungarian" or "Polish" or "Russian" => Marks.Spaces,
+        _ => Marks.Commas,
+    };
+
+    private static NumberFormatInfo Made(string group, string decimals) => NumberFormatInfo.ReadOnly(new()
     {
         NumberGroupSeparator = group,
         NumberDecimalSeparator = decimals,
