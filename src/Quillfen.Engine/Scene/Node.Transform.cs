@@ -3,7 +3,7 @@ namespace Quillfen.Engine.Scene;
 public partial class Node
 {
     private Vector3 _localPosition;
-    private Matrix4x4 _localToWorld;
+    private AffineMatrix _localToWorld;
 
     public virtual Vector3 LocalPosition
     {
@@ -63,13 +63,13 @@ public partial class Node
     {
         get
         {
-            if (!Is(SceneFlags.TransformCached))
-            {
-                _localToWorld = Parent is null ? LocalMatrix() : LocalMatrix() * Parent.LocalToWorld;
-                Mark(SceneFlags.TransformCached, true);
-            }
+            if (Is(SceneFlags.TransformCached))
+                return _localToWorld.ToMatrix();
 
-            return _localToWorld;
+            var matrix = Parent is null ? LocalMatrix() : LocalMatrix() * Parent.LocalToWorld;
+            _localToWorld = new AffineMatrix(matrix);
+            Mark(SceneFlags.TransformCached, true);
+            return matrix;
         }
     }
 

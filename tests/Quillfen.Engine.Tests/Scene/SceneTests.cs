@@ -285,6 +285,32 @@ public sealed class SceneTests
         Assert.Throws<ArgumentException>(() => stage.LoadScene("Nowhere"));
     }
 
+    // A world matrix is kept as twelve numbers: what is read back from the cache must be the whole product, turns
+    // about every axis, mirrors and moves included.
+    [Fact]
+    public void A_cached_world_matrix_is_the_product_of_every_turn_scale_and_move_above()
+    {
+        using var game = new BareEngine();
+        var top = new Node("Top") { LocalPosition = new(1, 2, 3), LocalAngles = new(30, 180, 45) };
+        var middle = top.AddChild(new Node("Middle") { LocalScale = new(-2, 0.5f, 3), LocalAngles = new(0, 20, 0) });
+        var bottom = middle.AddChild(new Node("Bottom") { LocalPosition = new(4, -5, 6), LocalRotation = -60 });
+        static Matrix4x4 Local(Node node)
+        {
+            var radians = Vector3.DegreesToRadians(node.LocalAngles);
+            var matrix = Matrix4x4.CreateScale(node.LocalScale)
+                * Matrix4x4.CreateFromYawPitchRoll(radians.Y, radians.X, radians.Z);
+            matrix.Translation = node.LocalPosition;
+            return matrix;
+        }
+
+        var expected = Local(bottom) * (Local(middle) * Local(top));
+        var (first, cached) = (bottom.LocalToWorld, bottom.LocalToWorld);
+
+        Assert.Equal(expected, first);
+        Assert.Equal(expected, cached);
+        Assert.Equal(expected.Translation, bottom.Position);
+    }
+
     [Theory]
     [InlineData(true, 3, 0, 1), InlineData(false, 10, -6, -2)]
     public void Reparenting_keeps_the_world_pose_or_the_local_one(bool keepWorldPose, float x, float y, float scaleX)
