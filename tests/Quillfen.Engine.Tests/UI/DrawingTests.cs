@@ -52,6 +52,23 @@ public sealed class DrawingTests : CanvasTest
         AssertShows(0x000000, outX, outY);
     }
 
+    // An image keeps its fill aside with its hit padding and its destroy token, in one object made for the first.
+    [Fact]
+    public void An_image_padded_and_awaited_before_it_is_filled_keeps_each()
+    {
+        var image = new Image { HitPadding = new Insets(5, 5) };
+        var token = image.DestroyToken;
+        (image.Fill, image.FillAmount) = (ImageFill.LeftToRight, 0.25f);
+        Show(Box(400, 400).With(image));
+
+        AssertShows(0xFFFFFF, -150, 0);
+        AssertShows(0x000000, -50, 0);
+        image.FillAmount = float.NaN;
+        Assert.Equal((new Insets(5, 5), 0f), (image.HitPadding, image.FillAmount));
+        image.DestroyNow();
+        Assert.True(token.IsCancellationRequested);
+    }
+
     [Fact]
     public void A_mesh_blends_straight_alpha_and_is_rebuilt_only_when_it_must_be()
     {

@@ -63,7 +63,7 @@ public abstract class Graphic : UiComponent, ITintable
 
     private protected override Extras NewExtras() => new GraphicExtras();
 
-    private sealed class GraphicExtras : ComponentExtras
+    private protected class GraphicExtras : ComponentExtras
     {
         public bool YieldsToControlsBelow { get; set; }
 

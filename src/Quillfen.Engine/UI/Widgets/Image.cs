@@ -9,9 +9,6 @@ namespace Quillfen.Engine.UI.Widgets;
 /// </summary>
 public sealed class Image(Sprite? sprite) : Graphic, IMeasurable
 {
-    // Made for a radial fill alone, which few images have.
-    private Sector? _sector;
-
     public Image()
         : this(null)
     {
@@ -28,11 +25,33 @@ public sealed class Image(Sprite? sprite) : Graphic, IMeasurable
     /// <summary>How an unsliced sprite is blended.</summary>
     public SpriteLook Look { get; set; }
 
-    public ImageFill Fill { get; set; }
+    public ImageFill Fill
+    {
+        get => Filling?.Fill ?? ImageFill.None;
+        set
+        {
+            if (Filling is not null || value != ImageFill.None)
+                FillingNow.Fill = value;
+        }
+    }
 
-    public float FillAmount { get; set => field = float.IsNaN(value) ? 0 : Numbers.Clamp01(value); } = 1;
+    public float FillAmount
+    {
+        get => Filling?.Amount ?? 1;
+        set
+        {
+            var amount = float.IsNaN(value) ? 0 : Numbers.Clamp01(value);
+            if (Filling is not null || amount != 1)
+                FillingNow.Amount = amount;
+        }
+    }
 
     private bool IsSliced => Sprite is { Border.IsEmpty: false } && !KeepsAspect;
+
+    // Few images are filled: bars and timers. The rest keep no room for it.
+    private ImageExtras? Filling => (ImageExtras?)ExtrasIfMade;
+
+    private ImageExtras FillingNow => (ImageExtras)ExtrasNow;
 
     /// <summary>Gives the rectangle the size that the sprite was drawn at.</summary>
     public void SizeToSprite() => RectNode.Size = Sprite?.Size ?? RectNode.Size;
@@ -67,7 +86,9 @@ public sealed class Image(Sprite? sprite) : Graphic, IMeasurable
 
     protected override void OnDisable() => InvalidateLayout();
 
-    protected override void OnDestroy() => _sector?.Dispose();
+    protected override void OnDestroy() => Filling?.Sector?.Dispose();
+
+    private protected override Extras NewExtras() => new ImageExtras();
 
     private Rect Frame()
     {
@@ -102,7 +123,7 @@ public sealed class Image(Sprite? sprite) : Graphic, IMeasurable
         if (Fill is ImageFill.Clockwise or ImageFill.CounterClockwise)
         {
             var sweep = FillAmount * (Fill == ImageFill.Clockwise ? 360 : -360);
-            canvas.ClipPath((_sector ??= new Sector()).PathOf(frame, sweep), antialias: true);
+            canvas.ClipPath((FillingNow.Sector ??= new Sector()).PathOf(frame, sweep), antialias: true);
             return;
         }
 
@@ -113,6 +134,16 @@ public sealed class Image(Sprite? sprite) : Graphic, IMeasurable
             ImageFill.BottomToTop => frame with { Top = frame.Bottom - frame.Height * FillAmount },
             _ => frame with { Bottom = frame.Top + frame.Height * FillAmount },
         });
+    }
+
+    private sealed class ImageExtras : GraphicExtras
+    {
+        public ImageFill Fill { get; set; }
+
+        public float Amount { get; set; } = 1;
+
+        /// <summary>Made for a radial fill alone, which few images have.</summary>
+        public Sector? Sector { get; set; }
     }
 
     /// <summary>The outline that a radial fill clips to, kept while the fill stays the same.</summary>
