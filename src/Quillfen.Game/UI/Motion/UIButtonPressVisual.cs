@@ -33,33 +33,56 @@ internal sealed class UIButtonPressVisual : Component, IHandlesPointerDown, IHan
     /// <summary>The graphics that a press darkens; made when first asked for, as most buttons name none.</summary>
     public List<Graphic> ColorTargets { get => field ??= []; init; }
 
-    public bool UseScaleEffect { get; init; } = true;
+    /// <summary>The tunables below, which buttons of a kind share.</summary>
+    public PressFeel Feel { get; init; } = PressFeel.Default;
 
-    public float PressedScale { get; init => field = Math.Clamp(value, 0.5f, 1); } = 0.94f;
+    public bool UseScaleEffect { get => Feel.UseScaleEffect; init => Feel = Feel with { UseScaleEffect = value }; }
 
-    public float AnimationSpeed { get; init => field = Math.Max(1, value); } = 18;
+    public float PressedScale { get => Feel.PressedScale; init => Feel = Feel with { PressedScale = value }; }
 
-    public bool UseColorEffect { get; init; } = true;
+    public float AnimationSpeed { get => Feel.AnimationSpeed; init => Feel = Feel with { AnimationSpeed = value }; }
 
-    public float PressedColorMultiplier { get; init => field = Numbers.Clamp01(value); } = 0.85f;
+    public bool UseColorEffect { get => Feel.UseColorEffect; init => Feel = Feel with { UseColorEffect = value }; }
 
-    public bool UseDisabledVisual { get; init; } = true;
+    public float PressedColorMultiplier
+    {
+        get => Feel.PressedColorMultiplier;
+        init => Feel = Feel with { PressedColorMultiplier = value };
+    }
 
-    public Color DisabledColor { get; init; } = new(0.6f, 0.6f, 0.6f);
+    public bool UseDisabledVisual
+    {
+        get => Feel.UseDisabledVisual;
+        init => Feel = Feel with { UseDisabledVisual = value };
+    }
 
-    public ClickMode ClickMode { get; init; }
+    public Color DisabledColor { get => Feel.DisabledColor; init => Feel = Feel with { DisabledColor = value }; }
+
+    public ClickMode ClickMode { get => Feel.ClickMode; init => Feel = Feel with { ClickMode = value }; }
 
     /// <summary>In screen pixels.</summary>
-    public float SoftReleaseMaxDistance { get; init => field = Math.Max(0, value); } = 25;
+    public float SoftReleaseMaxDistance
+    {
+        get => Feel.SoftReleaseMaxDistance;
+        init => Feel = Feel with { SoftReleaseMaxDistance = value };
+    }
 
     /// <summary>The node that is pushed down.</summary>
     public RectNode? OffsetTarget { get; init; }
 
-    public float PressedOffsetY { get; init; } = -2;
+    public float PressedOffsetY { get => Feel.PressedOffsetY; init => Feel = Feel with { PressedOffsetY = value }; }
 
-    public bool UseHoverColorEffect { get; init; }
+    public bool UseHoverColorEffect
+    {
+        get => Feel.UseHoverColorEffect;
+        init => Feel = Feel with { UseHoverColorEffect = value };
+    }
 
-    public float HoverColorMultiplier { get; init; } = 1.05f;
+    public float HoverColorMultiplier
+    {
+        get => Feel.HoverColorMultiplier;
+        init => Feel = Feel with { HoverColorMultiplier = value };
+    }
 
     private bool IsFeedbackAllowed => _isFunctional && Node.Find<Button>() is null or { Interactable: true };
 

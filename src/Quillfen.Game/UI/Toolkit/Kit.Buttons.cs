@@ -13,6 +13,9 @@ internal static partial class Kit
     // A skinned button shows that it is unusable by its grey skin, so its face is not dimmed as well.
     private static readonly ControlTints Undimmed = ControlTints.Default with { Disabled = Color.White };
 
+    // The face shrinks; the skin shows the state, so the press does not darken it too.
+    private static readonly PressFeel Shrinking = PressFeel.Default with { UseColorEffect = false };
+
     /// <summary>The type on a button.</summary>
     public static TextLook ButtonText { get; } = TextLook.Caption with { Size = 54 };
 
@@ -87,7 +90,7 @@ internal static partial class Kit
     {
         var root = Box(face.Width, face.Height).Named(name).With(face.Stretched());
         var hitTarget = new Image { Color = Color.Clear };
-        var press = new UIButtonPressVisual { TargetTransform = face, UseColorEffect = false };
+        var press = new UIButtonPressVisual { TargetTransform = face, Feel = Shrinking };
         return skin is null ? root.With(hitTarget, button, press) : root.With(hitTarget, button, press, skin);
     }
 }
