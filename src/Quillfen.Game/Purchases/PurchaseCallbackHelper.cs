@@ -15,6 +15,12 @@ internal static class PurchaseCallbackHelper
     public static void Invoke<T>(Action<T>? callbacks, T value, Func<bool>? isCurrentOwner) =>
         Deliver(callbacks, callback => callback(value), isCurrentOwner);
 
+    public static void Invoke(Handlers<Action> callbacks) => Invoke(callbacks, static () => true);
+
+    /// <summary>Calls each subscriber in order for as long as the guard, asked before each one, allows.</summary>
+    public static void Invoke(Handlers<Action> callbacks, Func<bool>? isCurrentOwner) =>
+        callbacks.Raise(new Delivery(isCurrentOwner), static (callback, delivery) => delivery.Call(callback));
+
     /// <summary>The guard's answer. A missing or failing guard is reported and counts as a refusal.</summary>
     public static bool CanNotify(Func<bool>? isCurrentOwner) =>
         isCurrentOwner is null ? RefuseGuard() : isCurrentOwner.AskGuarded(_ => RefuseGuard());
@@ -28,4 +34,25 @@ internal static class PurchaseCallbackHelper
     private static void Deliver<TCallback>(TCallback? callbacks, Action<TCallback> call, Func<bool>? isCurrentOwner)
         where TCallback : Delegate =>
         callbacks.InvokeEachWhile(call, () => CanNotify(isCurrentOwner), _ => Report("notification_failed"));
+
+    // One delivery to a list of subscribers: once the guard refuses, nobody after is called and it is not asked again.
+    private sealed class Delivery(Func<bool>? isCurrentOwner)
+    {
+        private bool _isRefused;
+
+        public void Call(Action callback)
+        {
+            if (_isRefused || (_isRefused = !CanNotify(isCurrentOwner)))
+                return;
+
+            try
+            {
+                callback();
+            }
+            catch (Exception)
+            {
+                Report("notification_failed");
+            }
+        }
+    }
 }

@@ -81,6 +81,35 @@ public sealed class FullscreenAdTests
     }
 
     [Fact]
+    public void Those_waiting_for_a_rewarded_ad_hear_it_load_in_turn_and_come_and_go_without_allocating()
+    {
+        using var game = GameDriver.BootAtLevel(5);
+        var ads = game.Get<IAdsService>();
+        game.Ads.Script.HasFill = false;
+        game.Run(3);
+        Action visitor = Note("visitor");
+        ads.OnRewardAdReady += Note("first");
+        ads.OnRewardAdReady += () => throw new IOException();
+        ads.OnRewardAdReady += visitor;
+        ads.OnRewardAdReady += Note("last");
+        ads.OnRewardAdReady -= visitor;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 10; round++)
+        {
+            ads.OnRewardAdReady += visitor;
+            ads.OnRewardAdReady -= visitor;
+        }
+
+        var joining = GC.GetAllocatedBytesForCurrentThread() - before;
+        game.Ads.Script.HasFill = true;
+        game.RunUntil(() => ads.IsRewardAdReady, withinSeconds: 1);
+
+        Assert.Equal(0, joining);
+        Assert.Equal(["first", "last"], _heard);
+    }
+
+    [Fact]
     public void An_ad_shown_for_a_replaced_profile_neither_pays_nor_continues()
     {
         using var game = BootWithAds();

@@ -14,6 +14,18 @@ internal sealed class AdGuard
 
     public void Run(Action? subscribers) => subscribers.InvokeGuarded(_noteFailure);
 
+    public void Run(Handlers<Action> subscribers) => subscribers.Raise(this, static (subscriber, guard) =>
+    {
+        try
+        {
+            subscriber();
+        }
+        catch (Exception exception)
+        {
+            guard.NoteFailure(exception);
+        }
+    });
+
     public void Run<T>(Action<T>? subscribers, T value) => subscribers.InvokeGuarded(value, _noteFailure);
 
     /// <summary>Calls the subscribers in turn for as long as <paramref name="canContinue"/>, asked before each, allows.</summary>

@@ -6,7 +6,15 @@ namespace Quillfen.Game.Ads.Fullscreen;
 /// <summary>Keeps one fullscreen unit loaded, and passes on what the SDK says about its ads.</summary>
 internal sealed class FullscreenAdUnit(IFullscreenAds ads, AdSdkShowRequest request, AdGuard guard) : IDisposable
 {
-    public event Action? Loaded;
+    // Each battle's reward session hears the rewarded unit while its window is open: a delegate would copy its whole
+    // list at each of them.
+    private readonly Handlers<Action> _loaded = new();
+
+    public event Action? Loaded
+    {
+        add => _loaded.Add(value);
+        remove => _loaded.Remove(value);
+    }
 
     public event Action<AdOperationCallback>? Signalled;
 
@@ -41,7 +49,7 @@ internal sealed class FullscreenAdUnit(IFullscreenAds ads, AdSdkShowRequest requ
         (ads as IRewardedAds)?.RewardReceived -= OnRewardReceived;
     }
 
-    private void OnLoaded(string adUnitId) => guard.Run(Loaded);
+    private void OnLoaded(string adUnitId) => guard.Run(_loaded);
 
     private void OnLoadFailed(string adUnitId) => Reload();
 

@@ -10,7 +10,15 @@ internal sealed class Wallet
     [Stored] private ulong _hardMoneyCount;
     [Stored] private ulong _skipItsCount;
 
-    public event Action? Changed;
+    // Windows, widgets and presenters start and stop hearing the balances at each of their showings: a delegate would
+    // copy its whole list at each of them.
+    private readonly Handlers<Action> _changed = new();
+
+    public event Action? Changed
+    {
+        add => _changed.Add(value);
+        remove => _changed.Remove(value);
+    }
 
     public ulong MoneyCount
     {
@@ -39,11 +47,11 @@ internal sealed class Wallet
     }
 
     /// <summary>Announces staged balances. A failing subscriber does not keep the others from hearing.</summary>
-    public void NotifyPurchaseCommitted() => PurchaseCallbackHelper.Invoke(Changed);
+    public void NotifyPurchaseCommitted() => PurchaseCallbackHelper.Invoke(_changed);
 
     /// <summary>Announces staged balances for as long as <paramref name="isCurrentOwner"/> holds.</summary>
     public void NotifyPurchaseCommitted(Func<bool> isCurrentOwner) =>
-        PurchaseCallbackHelper.Invoke(Changed, isCurrentOwner);
+        PurchaseCallbackHelper.Invoke(_changed, isCurrentOwner);
 
     private void Change(ref ulong balance, ulong value)
     {
@@ -51,6 +59,6 @@ internal sealed class Wallet
             return;
 
         balance = value;
-        Changed?.Invoke();
+        _changed.Raise(0, static (handler, _) => handler());
     }
 }

@@ -229,6 +229,37 @@ public sealed class PlayerProgressTests
     }
 
     [Fact]
+    public void Wallet_listeners_hear_in_turn_and_come_and_go_without_allocating()
+    {
+        var wallet = new Wallet();
+        var heard = new List<string>();
+        Action last = () => heard.Add("last");
+        Action visitor = () => heard.Add("visitor");
+        wallet.Changed += () =>
+        {
+            heard.Add("first");
+            wallet.Changed -= last;
+        };
+        wallet.Changed += last;
+        wallet.Changed += visitor;
+        wallet.Changed -= visitor;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 10; round++)
+        {
+            wallet.Changed += visitor;
+            wallet.Changed -= visitor;
+        }
+
+        var joining = GC.GetAllocatedBytesForCurrentThread() - before;
+        wallet.MoneyCount = 1;
+        wallet.MoneyCount = 2;
+
+        Assert.Equal(0, joining);
+        Assert.Equal(["first", "last", "first"], heard);
+    }
+
+    [Fact]
     public void Reward_cycles_are_rewritten_only_in_a_known_envelope()
     {
         var cycles = new RewardClaimCyclesPD { ShopSoftCycleId = "soft" };

@@ -3,22 +3,37 @@ namespace Quillfen.Game.Gameplay.Levels.Difficulty;
 /// <summary>Finds the calculator of a formula.</summary>
 internal sealed class LevelPowerCalculatorResolver
 {
-    private readonly Dictionary<LevelDifficultyFormulaType, ILevelPowerCalculator> _calculators = [];
+    // A few formulas, looked through in turn: a table keyed by the formula would make the process's comparer of the
+    // formula type at the first fight's start.
+    private readonly ILevelPowerCalculator[] _calculators;
 
     public LevelPowerCalculatorResolver(IReadOnlyList<ILevelPowerCalculator> calculators)
     {
-        foreach (var calculator in calculators)
+        _calculators = [.. calculators];
+        for (var index = 0; index < _calculators.Length; index++)
         {
-            if (!_calculators.TryAdd(calculator.Type, calculator))
+            if (Find(_calculators[index].Type, index) is not null)
             {
                 throw new InvalidOperationException(
-                    $"Калькулятор силы уровня для формулы {calculator.Type} уже зарегистрирован.");
+                    $"Калькулятор силы уровня для формулы {_calculators[index].Type} уже зарегистрирован.");
             }
         }
     }
 
     public ILevelPowerCalculator Resolve(LevelDifficultyFormulaType type) =>
-        _calculators.GetValueOrDefault(type)
+        Find(type, _calculators.Length)
         ?? throw new ArgumentOutOfRangeException(
             nameof(type), $"Не найден калькулятор силы уровня для формулы {type}.");
+
+    // The first calculator of the formula among those before the end.
+    private ILevelPowerCalculator? Find(LevelDifficultyFormulaType type, int end)
+    {
+        for (var index = 0; index < end; index++)
+        {
+            if (_calculators[index].Type == type)
+                return _calculators[index];
+        }
+
+        return null;
+    }
 }
