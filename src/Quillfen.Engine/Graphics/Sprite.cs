@@ -18,7 +18,10 @@ public sealed class Sprite
     private readonly ContentFolder _content;
     private readonly SvgFile _file;
     private readonly Lock _layerGate = new();
-    private Dictionary<string, Sprite>? _layers;
+
+    // The layers by their place in the drawing, and the variants and views, which are few, in the order first asked.
+    private Sprite?[]? _layers;
+    private List<(string Id, Sprite Part)>? _others;
 
     internal Sprite(ContentFolder content, string path, SvgDrawing drawing, Vector2 pivot)
     {
@@ -66,21 +69,27 @@ public sealed class Sprite
     public Sprite Layer(string id)
     {
         // Each fighter built asks for each of its layers, and a level builds dozens of them. A layer met for the first
-        // time is made from this drawing's file, which the path would only lead back to.
+        // time is made from this drawing's file, which the path would only lead back to; it is kept in a slot of the
+        // drawing's own list of layers, so that a new drawing's layers grow no table as they are first asked for.
         lock (_layerGate)
         {
-            var layers = _layers ??= [];
-            if (!layers.TryGetValue(id, out var layer))
+            var place = IndexOf(Layers, id);
+            if (place >= 0)
             {
-                var mark = Path.IndexOf('#', StringComparison.Ordinal);
-                var path = string.Concat(mark < 0 ? Path : Path.AsSpan(0, mark), "#", id);
-                layer = _content.Share(
-                    path, (File: _file, Id: id), static (content, path, part) =>
-                        SpriteLoader.Part(content, path, part.File, part.Id));
-                layers.Add(id, layer);
+                var layers = _layers ??= new Sprite?[Layers.Count];
+                return layers[place] ??= Part(id);
             }
 
-            return layer;
+            var others = _others ??= [];
+            foreach (var (known, part) in others)
+            {
+                if (known == id)
+                    return part;
+            }
+
+            var other = Part(id);
+            others.Add((id, other));
+            return other;
         }
     }
 
@@ -98,4 +107,25 @@ public sealed class Sprite
     public SKImage GetImage(float scale) => Rasters.Whole(scale).Image;
 
     public override string ToString() => Path;
+
+    // By index: the list is an interface, whose enumerator would be boxed.
+    private static int IndexOf(IReadOnlyList<string> ids, string id)
+    {
+        for (var i = 0; i < ids.Count; i++)
+        {
+            if (ids[i] == id)
+                return i;
+        }
+
+        return -1;
+    }
+
+    private Sprite Part(string id)
+    {
+        var mark = Path.IndexOf('#', StringComparison.Ordinal);
+        var path = string.Concat(mark < 0 ? Path : Path.AsSpan(0, mark), "#", id);
+        return _content.Share(
+            path, (File: _file, Id: id), static (content, path, part) =>
+                SpriteLoader.Part(content, path, part.File, part.Id));
+    }
 }
