@@ -5,25 +5,22 @@ namespace Quillfen.Game.Gameplay.Fighters.Appearance;
 
 /// <summary>Takes a drawing apart into a node for each layer, jointed at its pivot and lying as it was drawn.</summary>
 /// <remarks>
-/// Every fighter of an id not seen before builds one, and lets it go once its rig has the few bones it moves, so the
-/// bones are found among a list of the size the drawing asks for rather than kept in a table grown bone by bone.
+/// Every fighter of an id not kept builds one, and lets it go once its rig has the few bones it moves, so the bones are
+/// found under the root, where they already hang, rather than listed again; the layers' views are kept in an array of
+/// the size the drawing asks for.
 /// </remarks>
 internal sealed class Skeleton
 {
-    // The recoil, the figure, the torso and the face hold no layer of their own.
-    private const int Joints = 4;
-
     private readonly Node _root;
     private readonly Sprite _drawing;
-    private readonly List<Node> _bones;
-    private readonly List<SpriteView> _sprites;
+    private readonly SpriteView[] _sprites;
+    private int _layerCount;
 
     public Skeleton(Node root, Sprite drawing)
     {
         (_root, _drawing) = (root, drawing);
         var layers = drawing.Layers;
-        var layerCount = layers.Count + (HasEyes(layers) ? 1 : 0);
-        (_bones, _sprites) = (new List<Node>(layerCount + Joints), new List<SpriteView>(layerCount));
+        _sprites = new SpriteView[layers.Count + (HasEyes(layers) ? 1 : 0)];
         AddJoint(Bones.Recoil, root, Vector2.Zero);
         AddJoint(Bones.Figure, this[Bones.Recoil], Vector2.Zero);
         AddJoint(Bones.Torso, this[Bones.Figure], drawing.Layer(Bones.Body).LayerOffset);
@@ -44,16 +41,7 @@ internal sealed class Skeleton
         Find(bone) ?? throw new KeyNotFoundException($"The drawing {_drawing.Name} has no bone '{bone}'.");
 
     /// <summary>The bone of that name, or null where the drawing has no such layer.</summary>
-    public Node? Find(string bone)
-    {
-        foreach (var node in _bones)
-        {
-            if (node.Name == bone)
-                return node;
-        }
-
-        return null;
-    }
+    public Node? Find(string bone) => _root.FindDescendant(bone);
 
     // The lids come with the eyes, though the drawing does not list them among its layers.
     private static bool HasEyes(IReadOnlyList<string> layers)
@@ -88,15 +76,14 @@ internal sealed class Skeleton
         var bone = AddJoint(name, parent, layer.LayerOffset);
 
         // The tree says what moves together, and the drawing what covers what.
-        _sprites.Add(bone.Add(new SpriteView { Sprite = layer, SortingOrder = _sprites.Count }));
+        _sprites[_layerCount] = bone.Add(new SpriteView { Sprite = layer, SortingOrder = _layerCount });
+        _layerCount++;
         return bone;
     }
 
     private Node AddJoint(string name, Node parent, Vector2 pivot)
     {
         var fromParent = parent.ToLocal(_root.ToWorld(pivot.WithZ()));
-        var bone = parent.AddChild(new Node(name) { LocalPosition = fromParent });
-        _bones.Add(bone);
-        return bone;
+        return parent.AddChild(new Node(name) { LocalPosition = fromParent });
     }
 }

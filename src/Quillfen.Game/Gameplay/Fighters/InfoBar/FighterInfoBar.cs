@@ -1,5 +1,7 @@
 using System.Globalization;
+using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Text;
+using Quillfen.Engine.World;
 using Quillfen.Game.Data.Progress;
 
 namespace Quillfen.Game.Gameplay.Fighters.InfoBar;
@@ -7,12 +9,15 @@ namespace Quillfen.Game.Gameplay.Fighters.InfoBar;
 /// <summary>A fighter's health, level and side, and while it is held, what the role under it would give.</summary>
 internal sealed class FighterInfoBar(
     Node healthBarModel,
-    Node quadBlue,
-    Node quadRed,
+    SpriteView side,
     WorldText levelValue,
     BonusGroup[] bonusGroups) : Component
 {
     private const float BonusFadeDuration = 0.2f;
+
+    public static Sprite AllyBar => Sprite.Load("board/bar-ally");
+
+    public static Sprite EnemyBar => Sprite.Load("board/bar-enemy");
 
     public void Set(float currentValue, float maxValue)
     {
@@ -22,11 +27,7 @@ internal sealed class FighterInfoBar(
 
     public void SetLevel(int level) => levelValue.Text = level.ToString(CultureInfo.InvariantCulture);
 
-    public void SetEnemyViewActive(bool isEnemy)
-    {
-        quadBlue.SetActive(!isEnemy);
-        quadRed.SetActive(isEnemy);
-    }
+    public void SetEnemyViewActive(bool isEnemy) => side.Sprite = isEnemy ? EnemyBar : AllyBar;
 
     public void SetBonusViewActive(bool isActive, RowType rowType)
     {

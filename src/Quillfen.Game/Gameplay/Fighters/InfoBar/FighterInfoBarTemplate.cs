@@ -14,16 +14,17 @@ internal static class FighterInfoBarTemplate
 
     public static FighterInfoBar Build(Stats stats)
     {
-        var blue = Picture("board/bar-ally", order: 0).Node;
-        var red = Picture("board/bar-enemy", order: 0).Node;
+        // One picture shows the side: the two bars differ only in colour, and a field of fighters would otherwise
+        // build a node for each that it never shows.
+        var side = Spot("Side").Add(new SpriteView { Sprite = FighterInfoBar.AllyBar, SortingOrder = 0 });
         var fill = Picture("board/bar-fill", order: 1, x: -0.195f).Node;
         var level = Caption("Level", fontSize: 27, order: 2, x: -0.42f, y: 0.01f);
         var bar = Spot("Bar", y: BarHeight, scale: BarScale)
-            .With(blue, red.Inactive(), fill, level.Node)
+            .With(side.Node, fill, level.Node)
             .With(new DrawGroup { SortingOrder = DrawOrder.HealthBar });
 
         var root = Spot("InfoBar").With(bar);
-        return root.Add(new FighterInfoBar(fill, blue, red, level, Badges(root, stats.RoleConfigs)));
+        return root.Add(new FighterInfoBar(fill, side, level, Badges(root, stats.RoleConfigs)));
     }
 
     /// <summary>Shows what the role is best at, armour or damage, straight from the fighter's own numbers.</summary>
