@@ -4,32 +4,35 @@ namespace Quillfen.Engine.Animation;
 /// <remarks>
 /// A clip's tracks are bound together the first time it is followed, one channel a track: a fight starts some thirty
 /// rigs at once, each with its handful of clips, and binding them one track at a time grew a table for each. A
-/// runner has a handful of clips, so their bindings are looked up in a short list rather than a table. Both lists
+/// runner has a handful of clips, so their bindings are looked up in a short array rather than a table. Both arrays
 /// have room from the start for the clips that the runner may play, and for a channel of each node and property those
-/// move: a rig's first plays come one by one through a fight, and each grew the lists by doubling.
+/// move: a rig's first plays come one by one through a fight, and each grew them by doubling. They are arrays of
+/// their own, with no list around them, as every rig and projectile has a pose or more.
 /// </remarks>
 internal sealed class Pose
 {
     private readonly Node _root;
-    private readonly List<Channel> _channels;
-    private readonly List<(Clip Clip, Channel?[] Channels)> _bindings;
+    private Channel[] _channels;
+    private int _channelCount;
+    private (Clip Clip, Channel?[] Channels)[] _bindings;
+    private int _bindingCount;
 
     /// <param name="root">The node that the clips' paths start from.</param>
     /// <param name="repertoire">The clips that may be followed; others may be followed too.</param>
     public Pose(Node root, IReadOnlyList<Clip> repertoire)
     {
         _root = root;
-        _bindings = new(repertoire.Count);
-        _channels = new(TargetsOf(repertoire));
+        _bindings = repertoire.Count == 0 ? [] : new (Clip, Channel?[])[repertoire.Count];
+        _channels = TargetsOf(repertoire) is > 0 and var targets ? new Channel[targets] : [];
     }
 
     /// <summary>Lets a clip, or none, drive the nodes. What it leaves out goes back to rest.</summary>
     public void Follow(Clip? clip)
     {
-        foreach (var channel in _channels)
+        for (var i = 0; i < _channelCount; i++)
         {
-            channel.Track = null;
-            channel.BeginBlend();
+            _channels[i].Track = null;
+            _channels[i].BeginBlend();
         }
 
         if (clip is null)
@@ -46,7 +49,7 @@ internal sealed class Pose
     public void Apply(float time, float blend)
     {
         // By index: switching a node on runs hooks, which may play another clip.
-        for (var i = 0; i < _channels.Count; i++)
+        for (var i = 0; i < _channelCount; i++)
             _channels[i].Apply(time, blend);
     }
 
@@ -59,16 +62,19 @@ internal sealed class Pose
 
         var channels = Bind(clip);
         if (index < 0)
-            _bindings.Add((clip, channels));
-        else
-            _bindings[index] = (clip, channels);
+        {
+            Grow(ref _bindings, _bindingCount + 1);
+            index = _bindingCount++;
+        }
+
+        _bindings[index] = (clip, channels);
 
         return channels;
     }
 
     private int IndexOf(Clip clip)
     {
-        for (var i = 0; i < _bindings.Count; i++)
+        for (var i = 0; i < _bindingCount; i++)
         {
             if (_bindings[i].Clip == clip)
                 return i;
@@ -103,14 +109,15 @@ internal sealed class Pose
         if (Find(track.Node) is not { } node)
             return null;
 
-        foreach (var known in _channels)
+        for (var i = 0; i < _channelCount; i++)
         {
-            if (known.Node == node && known.Property == track.Property)
-                return known;
+            if (_channels[i].Node == node && _channels[i].Property == track.Property)
+                return _channels[i];
         }
 
         var channel = new Channel(node, track.Property);
-        _channels.Add(channel);
+        Grow(ref _channels, _channelCount + 1);
+        _channels[_channelCount++] = channel;
         return channel;
     }
 
@@ -128,6 +135,13 @@ internal sealed class Pose
         }
 
         return node;
+    }
+
+    // Room for more than the runner was expected to play, as a clip added to it later asks.
+    private static void Grow<T>(ref T[] items, int needed)
+    {
+        if (needed > items.Length)
+            Array.Resize(ref items, Math.Max(needed, items.Length * 2));
     }
 
     // The nodes and properties that the tracks move, each counted once. A rig's clips hold some sixty tracks, and this
