@@ -21,9 +21,10 @@ internal sealed class Skeleton
         (_root, _drawing) = (root, drawing);
         var layers = drawing.Layers;
         _sprites = new SpriteView[layers.Count + (HasEyes(layers) ? 1 : 0)];
+        var (onFigure, onTorso) = Hanging(layers);
         AddJoint(Bones.Recoil, root, Vector2.Zero);
-        AddJoint(Bones.Figure, this[Bones.Recoil], Vector2.Zero);
-        AddJoint(Bones.Torso, this[Bones.Figure], drawing.Layer(Bones.Body).LayerOffset);
+        AddJoint(Bones.Figure, this[Bones.Recoil], Vector2.Zero, children: onFigure);
+        AddJoint(Bones.Torso, this[Bones.Figure], drawing.Layer(Bones.Body).LayerOffset, children: onTorso);
 
         for (var i = 0; i < layers.Count; i++)
         {
@@ -56,6 +57,33 @@ internal sealed class Skeleton
         return false;
     }
 
+    // How many bones hang on the figure and on the torso, so that each makes room for them at once: the torso holds
+    // most of a drawing's layers, and its children would otherwise grow three times on the way.
+    private static (int Figure, int Torso) Hanging(IReadOnlyList<string> layers)
+    {
+        var (figure, torso, hasHead) = (1, 0, false);
+        for (var i = 0; i < layers.Count; i++)
+        {
+            switch (layers[i])
+            {
+                case Bones.Shadow:
+                    break;
+                case Bones.Aura or Bones.FarLeg or Bones.NearLeg or Bones.Wheel:
+                    figure++;
+                    break;
+                case Bones.Eyes:
+                    torso += hasHead ? 0 : 1;
+                    break;
+                default:
+                    hasHead |= layers[i] == Bones.Head;
+                    torso++;
+                    break;
+            }
+        }
+
+        return (figure, torso);
+    }
+
     private Node ParentOf(string layer) => layer switch
     {
         Bones.Shadow => _root,
@@ -65,7 +93,8 @@ internal sealed class Skeleton
 
     private void AddFace()
     {
-        var face = AddJoint(Bones.Face, Find(Bones.Head) ?? this[Bones.Torso], Vector2.Zero);
+        // The face holds the open eyes and the lids.
+        var face = AddJoint(Bones.Face, Find(Bones.Head) ?? this[Bones.Torso], Vector2.Zero, children: 2);
         AddLayer(Bones.Eyes, face);
         AddLayer(Bones.Lids, face).SetActive(false);
     }
@@ -81,9 +110,9 @@ internal sealed class Skeleton
         return bone;
     }
 
-    private Node AddJoint(string name, Node parent, Vector2 pivot)
+    private Node AddJoint(string name, Node parent, Vector2 pivot, int children = 0)
     {
         var fromParent = parent.ToLocal(_root.ToWorld(pivot.WithZ()));
-        return parent.AddChild(new Node(name) { LocalPosition = fromParent });
+        return parent.AddChild(new Node(name) { LocalPosition = fromParent }.Reserving(children));
     }
 }
