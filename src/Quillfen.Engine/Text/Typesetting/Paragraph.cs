@@ -37,7 +37,8 @@ internal sealed class Paragraph
     [ThreadStatic]
     private static Stack<Paragraph>? _spare;
 
-    private TextBlock _block = NewBlock();
+    // Made when the paragraph first needs the layout library, which a paragraph that the engine sets alone never does.
+    private TextBlock? _block;
 
     // Whether the block has yet to be given the text; and the narrowest width that breaks it as it is broken now.
     private bool _lacksText;
@@ -95,8 +96,9 @@ internal sealed class Paragraph
 
     private void Begin(StyledText text, Range range, in TextStyle style)
     {
-        _block.Clear();
-        _block.MaxWidth = null;
+        if (_block is not null)
+            _block.MaxWidth = null;
+
         if (_kept is not null && _kept != _block)
             _spareBlock = _kept;
 
@@ -107,7 +109,6 @@ internal sealed class Paragraph
         (_isLaidOut, _oneLine, _advance, _showsOneLine) = (false, null, 0, false);
         _style = style;
         _borrowsIdeographs = LacksAnIdeograph(style.Font, text.Characters);
-        _block.BaseDirection = style.IsRightToLeft ? TextDirection.RTL : TextDirection.Auto;
 
         var (start, length) = range.GetOffsetAndLength(text.Characters.Length);
         _breaksOnlyWhereItRunsOut = !text.Characters.AsSpan(start, length).ContainsAny(HardBreaks);
@@ -134,8 +135,16 @@ internal sealed class Paragraph
         else if (_shapesAlone)
             ShapeAlone();
         else
-            Rewind();
+            GiveBlockItsText(style.IsRightToLeft ? TextDirection.RTL : TextDirection.Auto);
     }
+
+    private void GiveBlockItsText(TextDirection direction)
+    {
+        Block.BaseDirection = direction;
+        Rewind();
+    }
+
+    private TextBlock Block => _block ??= NewBlock();
 
     private void ShapeAlone()
     {
@@ -154,7 +163,7 @@ internal sealed class Paragraph
             if (_shapesAlone)
                 return WrappedSplitsAWord();
 
-            var (lines, codePoints) = (_block.Lines, _block.CodePoints);
+            var (lines, codePoints) = (Block.Lines, Block.CodePoints);
             for (var index = 1; index < lines.Count; index++)
             {
                 var start = StartOf(lines, index);
@@ -177,8 +186,8 @@ internal sealed class Paragraph
             if (_shapesAlone)
                 return WrappedBreaksBetweenSentences();
 
-            var lines = _block.Lines;
-            var codePoints = _block.CodePoints.AsSlice().AsSpan();
+            var lines = Block.Lines;
+            var codePoints = Block.CodePoints.AsSlice().AsSpan();
             for (var index = 1; index < lines.Count; index++)
             {
                 if (!EndsASentence(codePoints, StartOf(lines, index)))
@@ -190,7 +199,7 @@ internal sealed class Paragraph
     }
 
     /// <summary>How many lines the last <see cref="Break"/> made.</summary>
-    public int LineCount => _showsOneLine ? 1 : _shapesAlone ? _wrapped!.LineCount : _block.Lines.Count;
+    public int LineCount => _showsOneLine ? 1 : _shapesAlone ? _wrapped!.LineCount : Block.Lines.Count;
 
     /// <summary>
     /// Breaks the paragraph into lines no wider than <paramref name="width"/>, or only where it must when null. A width
@@ -222,7 +231,7 @@ internal sealed class Paragraph
         if (_lacksText || _isLaidOut)
             Rewind();
 
-        _block.MaxWidth = width;
+        Block.MaxWidth = width;
         _isLaidOut = true;
         _holdsFrom = NarrowestAlike();
         KeepOneLine();
@@ -268,12 +277,12 @@ internal sealed class Paragraph
     /// <summary>The width of a line of the last <see cref="Break"/>, in the units that it was set in.</summary>
     public float WidthOf(int line) => _showsOneLine ? Line.WidthOf(_oneLine!)
         : _shapesAlone ? _wrapped!.WidthOf(line)
-        : Line.WidthOf(_block.Lines[line]);
+        : Line.WidthOf(Block.Lines[line]);
 
     /// <summary>The height of a line of the last <see cref="Break"/>.</summary>
     public float HeightOf(int line) => _showsOneLine ? Line.HeightOf(_oneLine!)
         : _shapesAlone ? _wrapped!.HeightOf(line)
-        : Line.HeightOf(_block.Lines[line]);
+        : Line.HeightOf(Block.Lines[line]);
 
     /// <summary>Adds the lines of the last <see cref="Break"/>.</summary>
     public void AddLinesTo(List<Line> lines)
@@ -290,7 +299,7 @@ internal sealed class Paragraph
             return;
         }
 
-        var set = _block.Lines;
+        var set = Block.Lines;
         for (var index = 0; index < set.Count; index++)
             lines.Add(new Line(ToGlyphRuns(set[index])));
     }
@@ -299,21 +308,21 @@ internal sealed class Paragraph
     // it takes them back for the next one.
     private void Rewind()
     {
-        _block.Clear();
+        Block.Clear();
         foreach (var (characters, start, length, style) in _pieces)
-            _block.AddText(characters.AsSpan(start, length), style);
+            Block.AddText(characters.AsSpan(start, length), style);
 
         _lacksText = false;
     }
 
     private bool BreaksAlike(float? width) =>
-        !_lacksText && _isLaidOut && (width == _block.MaxWidth || (width <= _block.MaxWidth && width >= _holdsFrom));
+        !_lacksText && _isLaidOut && (width == Block.MaxWidth || (width <= Block.MaxWidth && width >= _holdsFrom));
 
     // The block in use holds the lines that Keep set aside: another width is broken in a block of its own.
     private void SetKeptAside()
     {
         var spare = _spareBlock ?? NewBlock();
-        spare.BaseDirection = _block.BaseDirection;
+        spare.BaseDirection = Block.BaseDirection;
         (_block, _spareBlock, _lacksText, _holdsFrom) = (spare, null, true, float.NaN);
     }
 
@@ -324,7 +333,7 @@ internal sealed class Paragraph
     // anew once broken, so only a block set left to right is judged.
     private float NarrowestAlike()
     {
-        var (lines, narrowest) = (_block.Lines, 0f);
+        var (lines, narrowest) = (Block.Lines, 0f);
         for (var index = 0; index < lines.Count; index++)
         {
             var (runs, along, reach) = (lines[index].Runs, 0f, 0f);
@@ -359,10 +368,10 @@ internal sealed class Paragraph
     // A layout that set the paragraph on one line and split nothing shows it as every width that holds it would.
     private void KeepOneLine()
     {
-        if (_oneLine is not null || !_breaksOnlyWhereItRunsOut || _block.Lines.Count != 1 || _block.Truncated)
+        if (_oneLine is not null || !_breaksOnlyWhereItRunsOut || Block.Lines.Count != 1 || Block.Truncated)
             return;
 
-        var runs = _block.Lines[0].Runs;
+        var runs = Block.Lines[0].Runs;
         for (var index = 0; index < runs.Count; index++)
         {
             if (runs[index].RunKind != FontRunKind.Normal)
@@ -370,11 +379,11 @@ internal sealed class Paragraph
         }
 
         // Summed as the block sums them while it looks for a break.
-        var (fontRuns, advance) = (_block.FontRuns, 0f);
+        var (fontRuns, advance) = (Block.FontRuns, 0f);
         for (var index = 0; index < fontRuns.Count; index++)
             advance += fontRuns[index].Width;
 
-        (_oneLine, _advance) = (ToGlyphRuns(_block.Lines[0]), advance);
+        (_oneLine, _advance) = (ToGlyphRuns(Block.Lines[0]), advance);
     }
 
     // Where a line begins: where the one before it ends.
