@@ -83,15 +83,26 @@ internal sealed partial class ChainProjection
         state.Pending is not null ? "operation_pending" : reason;
 
     /// <summary>The rewards of the lots from start to end, summed per key, keys in ordinal order.</summary>
+    // Each lot's rewards are walked by index: a lot's list is read-only, and enumerated it would box an enumerator
+    // for every lot left, at every change of the chain.
     private static ChainRewardAmount[] Aggregate(ChainDefinitionSD definition, int start, int end)
     {
         var totals = new SortedDictionary<string, int>(StringComparer.Ordinal);
         for (var index = start; index < end; index++)
         {
-            foreach (var reward in definition.Lots[index].Rewards)
+            var rewards = definition.Lots[index].Rewards;
+            for (var place = 0; place < rewards.Count; place++)
+            {
+                var reward = rewards[place];
                 totals[reward.Key] = checked(totals.GetValueOrDefault(reward.Key) + reward.Amount);
+            }
         }
 
-        return totals.Select(total => new ChainRewardAmount(total.Key, total.Value)).ToArray();
+        var amounts = new ChainRewardAmount[totals.Count];
+        var next = 0;
+        foreach (var (key, amount) in totals)
+            amounts[next++] = new ChainRewardAmount(key, amount);
+
+        return amounts;
     }
 }

@@ -200,8 +200,8 @@ internal sealed class FileProgressSaveLoadService(
         var start = Stopwatch.GetTimestamp();
         var generation = lifetime.Generation;
         var expectedLength = _textLength > 0 ? _textLength : _loader.LoadedLength;
-        var snapshot = PlayerProgressSnapshotHelper.Capture(holder.Progress, worker.Texts, _copy, expectedLength);
-        _textLength = snapshot.CapturedLength;
+        var snapshot = PlayerProgressSnapshotHelper.Capture(
+            holder.Progress, worker.Texts, _copy, expectedLength, out _textLength);
         var captured = Stopwatch.GetTimestamp();
         var status = isOrdinary
             ? worker.SubmitOrdinary(snapshot, generation, out ticket, out reason)

@@ -73,7 +73,7 @@ public sealed class PlayerProgressTests
         progress.Boosters.Counts[BoosterType.Fire] = 2;
 
         Assert.Equal(expected, snapshot.WriteJson().ToString());
-        Assert.Equal(20, snapshot.DetachedEnvelopeCharacters);
+        Assert.Equal(20, Assert.IsType<PlayerProgressSnapshot>(snapshot).DetachedEnvelopeCharacters);
     }
 
     // An engine's envelope is a few hundred kilobytes of JSON in a text, saved twice at each of its commits.

@@ -5,11 +5,12 @@ using Quillfen.Game.Data.Save.Writer;
 
 namespace Quillfen.Game.Data.Save.Snapshots;
 
-/// <summary>The progress at one moment, held as immutable texts that any thread can put together.</summary>
+/// <summary>
+/// The progress at one moment, held as immutable texts that any thread can put together: the record, and the long
+/// documents set aside from it. A capture with no document to set aside is its text alone.
+/// </summary>
 /// <param name="metadata">The whole record with the detached documents left empty.</param>
-/// <param name="envelopes">
-/// The document set aside from each of <see cref="DetachedBranch.All"/>, if any; none at all where no branch had one.
-/// </param>
+/// <param name="envelopes">The document set aside from each of <see cref="DetachedBranch.All"/>, if any.</param>
 internal sealed class PlayerProgressSnapshot(SaveText metadata, string?[] envelopes) : ICapturedSave
 {
     private static ReadOnlySpan<byte> EmptyDocumentMember => "\"EnvelopeJson\":\"\""u8;
@@ -20,22 +21,11 @@ internal sealed class PlayerProgressSnapshot(SaveText metadata, string?[] envelo
 
     public int DetachedEnvelopeCharacters { get; } = CharactersOf(envelopes);
 
-    /// <summary>How long the captured text is, in bytes, without the documents set aside.</summary>
-    public int CapturedLength => metadata.Length;
-
     /// <summary>Gives back the captured text of a snapshot that will not be written.</summary>
     public void Release() => metadata.Return();
 
     /// <summary>The text that serialising the live record would have given at the moment of capture.</summary>
-    public SaveText WriteJson()
-    {
-        // Where no branch had a document to set aside, the captured text is the record itself: reading it back and
-        // writing it again would only copy it twice more.
-        if (envelopes.Length == 0)
-            return metadata;
-
-        return _whole ??= PutBack();
-    }
+    public SaveText WriteJson() => _whole ??= PutBack();
 
     /// <summary>
     /// The whole text made by setting each document, escaped as the record writes it, where its branch holds the

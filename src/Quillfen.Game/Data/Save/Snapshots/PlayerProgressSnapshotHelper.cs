@@ -12,8 +12,13 @@ internal static class PlayerProgressSnapshotHelper
     /// Captures the progress into an array of <paramref name="texts"/>, or of the shared pool, as long as
     /// <paramref name="expectedLength"/> at least, writing it from <paramref name="copy"/>, or from a copy of its own.
     /// </summary>
-    public static PlayerProgressSnapshot Capture(
-        PlayerProgress root, ArrayPool<byte>? texts = null, SnapshotCopy? copy = null, int expectedLength = 0)
+    public static ICapturedSave Capture(
+        PlayerProgress root, ArrayPool<byte>? texts = null, SnapshotCopy? copy = null, int expectedLength = 0) =>
+        Capture(root, texts, copy, expectedLength, out _);
+
+    /// <summary>The same, telling how long the captured text is, in bytes, without the documents set aside.</summary>
+    public static ICapturedSave Capture(
+        PlayerProgress root, ArrayPool<byte>? texts, SnapshotCopy? copy, int expectedLength, out int capturedLength)
     {
         texts ??= ArrayPool<byte>.Shared;
         copy ??= new SnapshotCopy();
@@ -23,8 +28,11 @@ internal static class PlayerProgressSnapshotHelper
         var envelopes = Detach(copied);
 
         // Written as the UTF-8 that is stored, into an array that goes back once the save is on disk.
-        var text = RecordJson.WriteBorrowed(copied, texts, expectedLength, out var length);
-        return new PlayerProgressSnapshot(SaveText.Borrowing(text, length, texts), envelopes);
+        var text = RecordJson.WriteBorrowed(copied, texts, expectedLength, out capturedLength);
+        var captured = SaveText.Borrowing(text, capturedLength, texts);
+
+        // Where no branch had a document to set aside, the captured text is the record itself.
+        return envelopes.Length == 0 ? captured : new PlayerProgressSnapshot(captured, envelopes);
     }
 
     // Most saves have no long text to set aside, and share the one empty list.

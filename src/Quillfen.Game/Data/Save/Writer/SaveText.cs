@@ -6,9 +6,9 @@ namespace Quillfen.Game.Data.Save.Writer;
 /// <summary>
 /// The text of one save on its way to the disk, held as the UTF-8 that is stored. A capture lends it an array of a
 /// pool, which goes back once the save is on disk or given up: the game saves several times a minute, and the text is
-/// the size of the whole progress.
+/// the size of the whole progress. A text made at once is its own capture.
 /// </summary>
-internal sealed class SaveText
+internal sealed class SaveText : ICapturedSave
 {
     private static readonly UTF8Encoding StrictUtf8 =
         new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
@@ -41,6 +41,10 @@ internal sealed class SaveText
         if (bytes is not null)
             _lender?.Return(bytes);
     }
+
+    SaveText ICapturedSave.WriteJson() => this;
+
+    void ICapturedSave.Release() => Return();
 
     public override string ToString() => StrictUtf8.GetString(Utf8);
 }
