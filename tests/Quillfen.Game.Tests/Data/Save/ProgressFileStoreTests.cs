@@ -255,6 +255,59 @@ public sealed class ProgressFileStoreTests : IDisposable
         }
     }
 
+    // A commit's paths are kept as characters, and this system's calls take them so, as the base library's take a
+    // string: a file, a folder and a name that is not there.
+    [Theory]
+    [InlineData("file"), InlineData("folder"), InlineData("absent")]
+    public void The_systems_own_calls_of_a_path_as_characters_do_what_the_base_librarys_do(string kind)
+    {
+        var (calls, portable) = (IProgressFileCalls.ForThisSystem, new PortableFileCalls());
+        var path = _folder.PathOf(kind);
+        if (kind == "file")
+            portable.WriteNew(path, "head"u8, "body"u8);
+        else if (kind == "folder")
+            Directory.CreateDirectory(path);
+
+        Assert.Equal(File.Exists(path), calls.Exists(path.AsSpan()));
+        if (kind != "folder")
+        {
+            calls.Delete(path.AsSpan());
+            Assert.False(File.Exists(path));
+        }
+
+        // A new file, made as the base library makes one, and never over one that is there.
+        var (made, madeByBase) = (_folder.PathOf("made"), _folder.PathOf("made by base"));
+        calls.WriteNew(made, "head"u8, "body"u8);
+        portable.WriteNew(madeByBase, "head"u8, "body"u8);
+        Assert.Equal("headbody"u8.ToArray(), File.ReadAllBytes(made));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(File.GetUnixFileMode(madeByBase), File.GetUnixFileMode(made));
+        Assert.IsAssignableFrom<IOException>(Record.Exception(() => calls.WriteNew(made, "x"u8, "y"u8)));
+
+        var moved = _folder.PathOf("moved").ToCharArray();
+        calls.Publish(made, moved);
+        Assert.True(File.Exists(new string(moved)));
+        Assert.IsAssignableFrom<IOException>(Record.Exception(() => calls.Publish(madeByBase, moved)));
+        Assert.Throws<ArgumentException>(() => calls.SyncPath(string.Concat(madeByBase, "\0").AsSpan()));
+    }
+
+    // Names, paths, the file written and the files read back: a commit of a text that is UTF-8 already makes only its
+    // hold on the writer lock.
+    [Fact]
+    public void A_commit_of_utf8_on_this_system_makes_no_path_and_no_handle()
+    {
+        var store = new ProgressFileStore(Root);
+        var json = new byte[20_000];
+        json.AsSpan().Fill((byte)'x');
+        foreach (var sequence in new[] { 1, 2, 3 })
+            store.Commit(Guid.NewGuid(), sequence, json);
+
+        var least = new[] { 4, 5, 6 }.Min(sequence =>
+            AllocationWindows.AllocatedAfterCollection(() => store.Commit(Guid.NewGuid(), sequence, json)));
+        Assert.InRange(least, 0, 64);
+        Assert.Equal([5, 6], Commits().Select(file => ProgressFileCodecHelper.Read(file).Sequence));
+    }
+
     [Fact]
     public void The_systems_own_read_back_makes_nothing()
     {

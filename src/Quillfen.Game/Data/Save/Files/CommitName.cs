@@ -31,12 +31,23 @@ internal readonly record struct CommitName(long Sequence, Guid OperationId)
         return new string(Written(name));
     }
 
-    /// <summary>The path of the commit in a directory, made as one string.</summary>
-    public string In(string directory)
+    /// <summary>How long the path of a commit in a directory is: every commit's name is as long.</summary>
+    public static int PathLength(string directory) => directory.Length + (NeedsSeparator(directory) ? 1 : 0) + Length;
+
+    /// <summary>Writes the path of the commit in a directory, as the base library joins the two, over all of a span.</summary>
+    public void WritePathIn(string directory, Span<char> path)
     {
-        Span<char> name = stackalloc char[Length];
-        return Path.Join(directory, Written(name));
+        if (path.Length != PathLength(directory))
+            throw new ArgumentException("A commit's path is as long as its directory's and its name.", nameof(path));
+
+        directory.CopyTo(path);
+        if (NeedsSeparator(directory))
+            path[directory.Length] = Path.DirectorySeparatorChar;
+        Written(path[^Length..]);
     }
+
+    private static bool NeedsSeparator(string directory) =>
+        directory.Length > 0 && !Path.EndsInDirectorySeparator(directory);
 
     // Every commit lists the history: its names are compared where they lie rather than written out again.
     private bool IsWrittenAs(ReadOnlySpan<char> fileName)

@@ -27,7 +27,7 @@ internal sealed class CommitReadBack(IProgressFileCalls calls)
     private bool _isSame;
 
     /// <summary>Checks that the file holds a whole record, and gives the name that the record belongs under.</summary>
-    public CommitName Verify(string path)
+    public CommitName Verify(ReadOnlySpan<char> path)
     {
         // A read that failed midway left its digests half made.
         Span<byte> recordDigest = stackalloc byte[ProgressFileCodecHelper.DigestSize];
@@ -42,7 +42,7 @@ internal sealed class CommitReadBack(IProgressFileCalls calls)
     }
 
     /// <summary>Whether the file holds exactly this header followed by this payload.</summary>
-    public bool Holds(string path, ReadOnlyMemory<byte> header, ReadOnlyMemory<byte> payload)
+    public bool Holds(ReadOnlySpan<char> path, ReadOnlyMemory<byte> header, ReadOnlyMemory<byte> payload)
     {
         (_expectedHeader, _expectedPayload, _isSame) = (header, payload, true);
         try
@@ -56,7 +56,7 @@ internal sealed class CommitReadBack(IProgressFileCalls calls)
         }
     }
 
-    private void Read(string path, FilePieceVisitor take)
+    private void Read(ReadOnlySpan<char> path, FilePieceVisitor take)
     {
         (_read, _length) = (0, 0);
         Span<byte> piece = stackalloc byte[PieceBytes];

@@ -49,6 +49,20 @@ internal interface IProgressFileCalls
     bool Exists(string path);
 
     void Delete(string path);
+
+    // The same calls for a path given as characters: the store keeps its commits' paths in arrays of its own, since
+    // every commit names a file never named before. A disk that takes its paths as strings makes one here.
+
+    void Publish(string source, ReadOnlySpan<char> destination) => Publish(source, destination.ToString());
+
+    void SyncPath(ReadOnlySpan<char> path) => SyncPath(path.ToString());
+
+    void ReadInPieces(ReadOnlySpan<char> path, Span<byte> piece, FilePieceVisitor take) =>
+        ReadInPieces(path.ToString(), piece, take);
+
+    bool Exists(ReadOnlySpan<char> path) => Exists(path.ToString());
+
+    void Delete(ReadOnlySpan<char> path) => Delete(path.ToString());
 }
 
 /// <summary>Told one entry of a directory's listing: its name, and whether it is a directory.</summary>

@@ -3,7 +3,11 @@ using EntryKind = Quillfen.Game.Data.Save.Files.ProgressFileNativeHelper.EntryKi
 namespace Quillfen.Game.Data.Save.Files;
 
 /// <summary>The real thing: kernel locks, directory synchronisation and a rename that never replaces.</summary>
-internal sealed class LinuxFileCalls : SystemFileCalls
+/// <remarks>
+/// It takes the interface again for the calls that are given a path as characters: the C library takes those as they
+/// are, written onto the stack, where the base library's calls would need a string made of each.
+/// </remarks>
+internal sealed class LinuxFileCalls : SystemFileCalls, IProgressFileCalls
 {
     private const int WriterNiceness = 10;
 
@@ -12,7 +16,25 @@ internal sealed class LinuxFileCalls : SystemFileCalls
     public override void Publish(string source, string destination) =>
         ProgressFileNativeHelper.Publish(source, destination);
 
+    public void Publish(string source, ReadOnlySpan<char> destination) =>
+        ProgressFileNativeHelper.Publish(source, destination);
+
     public override void SyncPath(string path) => ProgressFileNativeHelper.SyncPath(path);
+
+    public void SyncPath(ReadOnlySpan<char> path) => ProgressFileNativeHelper.SyncPath(path);
+
+    // Each commit writes a new file: written straight through the C library, it makes no handle object.
+    public override void WriteNew(string path, ReadOnlySpan<byte> head, ReadOnlySpan<byte> body)
+    {
+        if (ProgressFileNativeHelper.CanRead)
+            ProgressFileNativeHelper.WriteNew(path, head, body);
+        else
+            base.WriteNew(path, head, body);
+    }
+
+    public bool Exists(ReadOnlySpan<char> path) => ProgressFileNativeHelper.IsFile(path);
+
+    public void Delete(ReadOnlySpan<char> path) => ProgressFileNativeHelper.Delete(path);
 
     public override void LowerThreadPriority() => ProgressFileNativeHelper.TrySetThreadNiceness(WriterNiceness);
 
@@ -44,11 +66,14 @@ internal sealed class LinuxFileCalls : SystemFileCalls
 
     // A commit reads two files back, only to check them: read straight from the C library, they make no stream or
     // handle.
-    public override void ReadInPieces(string path, Span<byte> piece, FilePieceVisitor take)
+    public override void ReadInPieces(string path, Span<byte> piece, FilePieceVisitor take) =>
+        ReadInPieces(path.AsSpan(), piece, take);
+
+    public void ReadInPieces(ReadOnlySpan<char> path, Span<byte> piece, FilePieceVisitor take)
     {
         if (!ProgressFileNativeHelper.CanRead)
         {
-            base.ReadInPieces(path, piece, take);
+            base.ReadInPieces(path.ToString(), piece, take);
             return;
         }
 

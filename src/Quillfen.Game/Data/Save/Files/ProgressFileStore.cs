@@ -35,9 +35,9 @@ internal sealed class ProgressFileStore(
     // A text given as a string is encoded first, into an array kept for the next.
     private ArrayPool<byte>? _texts;
 
-    // A commit names its own file and the newest before it several times over, and the next commit names both again:
-    // each path is made once.
-    private readonly (CommitName Name, string Path)[] _paths = new (CommitName, string)[RetainedRecords + 2];
+    // A commit names its own file and the newest before it several times over, and the next commit names both again.
+    // Each name is new, so its path is written into one of a few arrays kept for the purpose rather than made a string.
+    private readonly (CommitName Name, char[]? Path)[] _paths = new (CommitName, char[]?)[RetainedRecords + 2];
     private int _nextPath;
 
     // The history as a commit scans it, kept for the next: only the writer's thread commits.
@@ -52,7 +52,7 @@ internal sealed class ProgressFileStore(
     // fails may leave it behind, and the next then takes a new name.
     private string? _pending;
 
-    private (string Pending, string Commit) _publishing;
+    private (string Pending, CommitName Commit) _publishing;
     private Action? _publishPending;
 
     private string LockPath => field ??= PathOf(LockName);
@@ -166,7 +166,7 @@ internal sealed class ProgressFileStore(
 
     private ProgressFileRecord Read(CommitName name, ArrayPool<byte> texts)
     {
-        using var file = _calls.OpenRead(PathOf(name));
+        using var file = _calls.OpenRead(PathOf(name).ToString());
         var bytes = ProgressFileCodecHelper.Borrow(texts, file, out var length);
         try
         {
@@ -189,7 +189,7 @@ internal sealed class ProgressFileStore(
             Reach(ProgressFileCommitStage.AfterFlush);
 
             Reach(ProgressFileCommitStage.BeforePublish);
-            _publishing = (temporary, PathOf(name));
+            _publishing = (temporary, name);
             if (publicationGuard is { } guard)
                 guard(_publishPending ??= PublishPending);
             else
@@ -323,7 +323,8 @@ internal sealed class ProgressFileStore(
 
     private void Reach(ProgressFileCommitStage stage) => faultHook?.Invoke(stage);
 
-    private string PathOf(CommitName name)
+    /// <summary>The path of a commit, valid until the next call that names another commit.</summary>
+    private ReadOnlySpan<char> PathOf(CommitName name)
     {
         foreach (var (known, path) in _paths)
         {
@@ -331,10 +332,11 @@ internal sealed class ProgressFileStore(
                 return path;
         }
 
-        var made = name.In(Root);
-        _paths[_nextPath] = (name, made);
+        var kept = _paths[_nextPath].Path ??= new char[CommitName.PathLength(Root)];
+        name.WritePathIn(Root, kept);
+        _paths[_nextPath] = (name, kept);
         _nextPath = (_nextPath + 1) % _paths.Length;
-        return made;
+        return kept;
     }
 
     private string PathOf(string fileName) => Path.Combine(Root, fileName);
@@ -347,5 +349,5 @@ internal sealed class ProgressFileStore(
     }
 
     // Handed to the guard that publishes under the owner's lock, once, rather than a closure for each commit.
-    private void PublishPending() => _calls.Publish(_publishing.Pending, _publishing.Commit);
+    private void PublishPending() => _calls.Publish(_publishing.Pending, PathOf(_publishing.Commit));
 }

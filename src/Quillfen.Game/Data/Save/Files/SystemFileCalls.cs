@@ -54,7 +54,7 @@ internal abstract class SystemFileCalls : IProgressFileCalls
     protected static bool Matches(string pattern, ReadOnlySpan<char> name) =>
         FileSystemName.MatchesSimpleExpression(pattern, name, ignoreCase: OperatingSystem.IsWindows());
 
-    public void WriteNew(string path, ReadOnlySpan<byte> head, ReadOnlySpan<byte> body)
+    public virtual void WriteNew(string path, ReadOnlySpan<byte> head, ReadOnlySpan<byte> body)
     {
         using var file = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         RandomAccess.Write(file, head, fileOffset: 0);
