@@ -43,7 +43,9 @@ internal sealed class RasterCache(
     private List<Raster>? _givenWay;
     private float _lastAsked;
     private int _timesAsked;
-    private SKPicture? _drawing;
+
+    // The parsed drawing, as the drawing library's handle, or none.
+    private nint _drawing;
     private int _drawingLastUsed;
     private byte[]? _drawingHash;
 
@@ -298,8 +300,8 @@ internal sealed class RasterCache(
         var weight = default(RasterWeight);
         lock (_drawingGate)
         {
-            if (_drawing is { } drawing)
-                weight = new RasterWeight(0, 0, 0, 0, 1, drawing.ApproximateBytesUsed);
+            if (_drawing != 0)
+                weight = new RasterWeight(0, 0, 0, 0, 1, NativePictures.Bytes(_drawing));
         }
 
         lock (_whole)
@@ -362,11 +364,11 @@ internal sealed class RasterCache(
     {
         lock (_drawingGate)
         {
-            if (_drawing is null || _drawingLastUsed >= unusedBefore)
+            if (_drawing == 0 || _drawingLastUsed >= unusedBefore)
                 return;
 
-            _drawing.Dispose();
-            _drawing = null;
+            NativePictures.Release(_drawing);
+            _drawing = 0;
         }
     }
 
@@ -374,22 +376,20 @@ internal sealed class RasterCache(
     private Raster Rasterise(float asked, bool trim, bool mayShare)
     {
         var key = content.Store.IsOpen ? KeyOf(asked, trim) : (RasterKey?)null;
-        var raster = key is { } kept && content.Store.TryRead(kept, out var pixels, out var region, out var scale)
-            ? Kept(pixels, region, scale, mayShare)
-            : Drawn(asked, trim, key, mayShare);
+        var raster = (key is { } kept
+                ? content.Store.Read(kept, (Cache: this, mayShare), static (made, pixels, region, scale) =>
+                    made.Cache.Made(pixels, region, scale, made.mayShare))
+                : null)
+            ?? Drawn(asked, trim, key, mayShare);
         raster.MadeAt = asked;
         return raster;
     }
 
-    // Read from the store: copied onto a page, or kept as the raster's own image.
-    private Raster Kept(SKImage pixels, SKRect region, float scale, bool mayShare)
-    {
-        if (!mayShare || content.Atlas.Place(pixels, region) is not { } placed)
-            return new Raster(pixels, region, scale);
-
-        pixels.Dispose();
-        return placed;
-    }
+    // Pixels that are only lent, read from the store or just drawn: copied onto a page, or into an image of their own.
+    private Raster Made(SKPixmap pixels, SKRect region, float scale, bool mayShare) =>
+        mayShare && content.Atlas.Place(pixels, region) is { } placed
+            ? placed
+            : new Raster(SKImage.FromPixelCopy(pixels), region, scale);
 
     // The pixels go from the surface they were drawn on to the store and to a page, or into an image of their own
     // size, since the surface goes on to draw the next raster.
@@ -403,9 +403,11 @@ internal sealed class RasterCache(
         surface.Canvas.Scale(width / size.X, height / size.Y);
         lock (_drawingGate)
         {
-            _drawing ??= source.Picture();
+            if (_drawing == 0)
+                _drawing = source.Picture();
+
             _drawingLastUsed = content.Sweep.Sweeps;
-            surface.Canvas.DrawPicture(_drawing);
+            NativePictures.Draw(surface.Canvas, _drawing);
         }
 
         var kept = trim ? InkBounds(surface.Pixels, width, height) : SKRectI.Create(width, height);
@@ -415,9 +417,7 @@ internal sealed class RasterCache(
         if (key is { } made)
             content.Store.Record(made, pixels, region, scale);
 
-        return mayShare && content.Atlas.Place(pixels, region) is { } placed
-            ? placed
-            : new Raster(SKImage.FromPixelCopy(pixels), region, scale);
+        return Made(pixels, region, scale, mayShare);
     }
 
     // Everything that the pixels follow from: the drawing, its size, the scale asked for and the trim.

@@ -28,6 +28,10 @@ public sealed class RasterStore
     // Where a raster is written before it is moved under its key: one is written at a time.
     private const string Aside = "writing.new";
 
+    // Lent over the pixels of a file being read, on each thread that reads: the board's first moments read hundreds.
+    [ThreadStatic]
+    private static SKPixmap? _lent;
+
     private readonly Lock _gate = new();
     private readonly HashSet<RasterKey> _kept = [];
     private readonly ConcurrentQueue<(string Folder, RasterKey Key, Encoded Bytes)> _toWrite = new();
@@ -117,30 +121,44 @@ public sealed class RasterStore
         }
     }
 
-    /// <summary>The pixels kept under this key, with the part of the sprite they cover and their scale.</summary>
-    internal bool TryRead(RasterKey key, out SKImage pixels, out SKRect region, out float scale)
+    /// <summary>
+    /// The raster that <paramref name="make"/> makes of the pixels kept under this key, which it is lent for the call
+    /// alone, with the part of the sprite they cover and their scale; none if they are not kept.
+    /// </summary>
+    internal Raster? Read<TState>(RasterKey key, TState state, Func<TState, SKPixmap, SKRect, float, Raster> make)
     {
-        (pixels, region, scale) = (null!, default, 0);
         string folder;
         lock (_gate)
         {
             if (_folder is null || !_unread.Remove(key))
-                return false;
+                return null;
 
             folder = _folder;
         }
 
-        // Mapped rather than read: the pixels go from the file's pages to the image's own, never by the managed heap.
+        // Mapped rather than read: the pixels go from the file's pages to the raster's, never by the managed heap, nor
+        // by an image of their own on the way.
+        Raster raster;
         using (var file = SKData.Create(FileOf(folder, key)))
         {
-            if (file is null || !TryDecode(file, out pixels, out region, out scale))
-                return false;
+            var lent = _lent ??= new SKPixmap();
+            if (file is null || !TryDecode(file, lent, out var region, out var scale))
+                return null;
+
+            try
+            {
+                raster = make(state, lent, region, scale);
+            }
+            finally
+            {
+                lent.Reset();
+            }
         }
 
         lock (_gate)
             _kept.Add(key);
 
-        return true;
+        return raster;
     }
 
     /// <summary>Keeps a raster just made for the next launch, if the store is recording.</summary>
@@ -265,9 +283,9 @@ public sealed class RasterStore
         }
     }
 
-    private static bool TryDecode(SKData file, out SKImage pixels, out SKRect region, out float scale)
+    private static bool TryDecode(SKData file, SKPixmap pixels, out SKRect region, out float scale)
     {
-        (pixels, region, scale) = (null!, default, 0);
+        (region, scale) = (default, 0);
         var bytes = file.AsSpan();
         if (bytes.Length < HeaderSize || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic)
             return false;
@@ -289,9 +307,8 @@ public sealed class RasterStore
         if (!float.IsFinite(scale) || scale <= 0)
             return false;
 
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        pixels = SKImage.FromPixelCopy(info, file.Data + HeaderSize, rowBytes);
-        return pixels is not null;
+        pixels.Reset(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul), file.Data + HeaderSize, rowBytes);
+        return true;
     }
 
     // Written aside and moved over, so that a launch killed as it writes leaves no short file under the key; what is

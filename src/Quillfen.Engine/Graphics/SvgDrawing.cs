@@ -5,7 +5,8 @@ namespace Quillfen.Engine.Graphics;
 /// <summary>What one sprite shows of a drawing: its whole (an empty part), a layer or a view, in a frame.</summary>
 internal readonly record struct SvgDrawing(SvgFile File, string Part, SKRect Frame)
 {
-    public SKPicture Picture() => File.Picture(Part, Frame);
+    /// <inheritdoc cref="SvgFile.Picture"/>
+    public nint Picture() => File.Picture(Part, Frame);
 
     /// <summary>A hash of everything the picture follows from.</summary>
     public byte[] Identity() => File.Identity(Part, Frame);

@@ -70,10 +70,18 @@ internal sealed class SvgFile
 
     public SvgPart Find(string id) => _compiled?.Part(id) ?? Markup.Find(id);
 
-    /// <summary>The picture of the whole (an empty part) or of a part, shown in the frame given.</summary>
-    public SKPicture Picture(string part, SKRect frame) =>
-        _compiled?.Picture(part)
-        ?? SvgMarkup.Picture(Path, Markup.Markup(frame, part.Length == 0 ? null : Find(part).OnlyLayer));
+    /// <summary>
+    /// The picture of the whole (an empty part) or of a part, shown in the frame given, as the drawing library's handle,
+    /// which <see cref="NativePictures.Release"/> lets go of.
+    /// </summary>
+    public nint Picture(string part, SKRect frame)
+    {
+        if (_compiled?.Picture(part) is { } compiled)
+            return compiled;
+
+        using var parsed = SvgMarkup.Picture(Path, Markup.Markup(frame, part.Length == 0 ? null : Find(part).OnlyLayer));
+        return NativePictures.Share(parsed);
+    }
 
     /// <summary>
     /// A hash of all that the picture of a part follows from: the drawing's bytes, the part and the frame. It is the

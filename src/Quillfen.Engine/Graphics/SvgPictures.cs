@@ -139,10 +139,11 @@ internal sealed class SvgPictures
         TryFind(id, out var entry) ? new SvgPart(id, entry.IsView, entry.Frame, entry.Pivot) : null;
 
     /// <summary>
-    /// The picture of the whole (an empty id) or of a part, if it was compiled and can be read. A file found damaged
-    /// here is said so in the log once, and is passed over from then on.
+    /// The picture of the whole (an empty id) or of a part, if it was compiled and can be read, as the drawing
+    /// library's handle, which <see cref="NativePictures.Release"/> lets go of. A file found damaged here is said so in
+    /// the log once, and is passed over from then on.
     /// </summary>
-    public SKPicture? Picture(string id)
+    public nint? Picture(string id)
     {
         if (Volatile.Read(ref _isBroken) != 0 || !TryFind(id, out var entry))
             return null;
@@ -182,7 +183,7 @@ internal sealed class SvgPictures
 
     // Read into memory of its own, outside the managed heap, and let go of once the picture is read: the picture keeps
     // nothing of it. A mapping of the file, named by its path, would cost several objects each time.
-    private unsafe SKPicture? Read(Entry entry, out string fault)
+    private unsafe nint? Read(Entry entry, out string fault)
     {
         var start = NativeMemory.Alloc((nuint)entry.Length);
         try
@@ -199,7 +200,8 @@ internal sealed class SvgPictures
             }
 
             fault = "a picture cannot be read";
-            return SKPicture.Deserialize((nint)start, entry.Length);
+            var picture = NativePictures.Read(start, entry.Length);
+            return picture != 0 ? picture : null;
         }
         catch (Exception error) when (error is InvalidDataException or IOException or UnauthorizedAccessException)
         {

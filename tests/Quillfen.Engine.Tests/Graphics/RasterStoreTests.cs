@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Tests.Assets;
@@ -10,6 +11,7 @@ public sealed class RasterStoreTests : IDisposable
 {
     private const string Red = "<rect width='100' height='100' fill='red'/>";
     private const string Blue = "<rect width='100' height='100' fill='blue'/>";
+    private const int HeaderSize = 36;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private readonly TemporaryFolder _kept = new();
@@ -29,6 +31,24 @@ public sealed class RasterStoreTests : IDisposable
         File.WriteAllBytes(file, bytes);
 
         Assert.All(Launch(Red, sprite => Pixels(sprite.GetImage(1))), channel => Assert.Equal(0x7f, channel));
+    }
+
+    // A raster small enough for an atlas page goes onto one as it is read, as one just drawn does.
+    [Fact]
+    public void A_kept_raster_that_fits_a_page_is_read_onto_one()
+    {
+        var drawn = Launch(Red, sprite => Centre(sprite.Rasters.Trimmed(0.5f)));
+
+        // Painted blue on disk: premultiplied, the bytes of a row are red, green, blue and alpha in turn.
+        var file = Assert.Single(KeptFiles());
+        var bytes = File.ReadAllBytes(file);
+        MemoryMarshal.Cast<byte, uint>(bytes.AsSpan(HeaderSize)).Fill(0xffff0000);
+        File.WriteAllBytes(file, bytes);
+        var read = Launch(Red, sprite => (sprite.Rasters.Trimmed(0.5f).Page, Centre(sprite.Rasters.Trimmed(0.5f))));
+
+        Assert.Equal(SKColors.Red, drawn);
+        Assert.NotNull(read.Page);
+        Assert.Equal(SKColors.Blue, read.Item2);
     }
 
     [Theory]
@@ -167,6 +187,15 @@ public sealed class RasterStoreTests : IDisposable
         var result = draw(content.Draw("square", shapes));
         content.Folder.Store.Close(_kept.Path, Patience);
         return result;
+    }
+
+    private static SKColor Centre(Raster raster)
+    {
+        using var picture = new SKBitmap(50, 50);
+        using var canvas = new SKCanvas(picture);
+        using var paint = new SKPaint();
+        raster.Draw(canvas, raster.Source, SKRect.Create(50, 50), new SKSamplingOptions(SKFilterMode.Linear), paint);
+        return picture.GetPixel(25, 25);
     }
 
     private string[] KeptFiles() =>

@@ -75,21 +75,21 @@ public sealed class SvgPicturesTests : IDisposable
         Assert.Empty(_driver.Logged);
     }
 
-    // What the bytes of a picture are read into is let go of at once: a player meets hundreds of pictures first in a
-    // fight, each read while a frame is drawn.
+    // What the bytes of a picture are read into is let go of at once, and the picture is the drawing library's alone: a
+    // player meets hundreds of pictures first in a fight, each read while a frame is drawn.
     [Fact]
-    public void A_compiled_picture_is_read_with_no_more_than_the_object_that_holds_it()
+    public void A_compiled_picture_is_read_without_making_an_object()
     {
         SvgPicturesFolder.Compile(Path.Combine(_content.Path, "art"), _compiled.Path);
         var source = File.ReadAllBytes(Path.Combine(_content.Path, "art/figure.svg"));
         var compiled = SvgPictures.Read(CompiledFigure, CompiledFigure, SHA256.HashData(source), "figure")!;
-        compiled.Picture("arm")!.Dispose();
+        NativePictures.Release(compiled.Picture("arm")!.Value);
 
-        SKPicture? body = null;
+        nint? body = null;
         var allocated = AllocationWindows.AllocatedAfterCollection(() => body = compiled.Picture("body"));
 
-        using (body)
-            Assert.InRange(allocated, 0, 160);
+        NativePictures.Release(body!.Value);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
@@ -203,19 +203,24 @@ public sealed class SvgPicturesTests : IDisposable
                 yield return $"#{part.Id}: the part differs";
 
             using var fromMarkup = SvgMarkup.Picture(drawing, markup.Markup(part));
-            using var fromCompiled = compiled.Picture(part.Id);
-            if (fromCompiled is null || !Drawn(fromMarkup, part.Frame).SequenceEqual(Drawn(fromCompiled, part.Frame)))
+            var fromCompiled = compiled.Picture(part.Id);
+            var isSame = fromCompiled is { } read && Drawn(canvas => NativePictures.Draw(canvas, read), part.Frame)
+                .SequenceEqual(Drawn(canvas => canvas.DrawPicture(fromMarkup), part.Frame));
+            if (fromCompiled is { } drawn)
+                NativePictures.Release(drawn);
+
+            if (!isSame)
                 yield return $"#{part.Id}: the pixels differ";
         }
     }
 
     // At a scale that no edge lies on a whole pixel, where a difference in coverage would show.
-    private static byte[] Drawn(SKPicture picture, SKRect frame)
+    private static byte[] Drawn(Action<SKCanvas> draw, SKRect frame)
     {
         var (width, height) = ((int)MathF.Ceiling(frame.Width * 0.37f), (int)MathF.Ceiling(frame.Height * 0.37f));
         using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         surface.Canvas.Scale(width / frame.Width, height / frame.Height);
-        surface.Canvas.DrawPicture(picture);
+        draw(surface.Canvas);
         using var image = surface.Snapshot();
         return Pixels(image);
     }
