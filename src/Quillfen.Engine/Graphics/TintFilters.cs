@@ -7,6 +7,10 @@ internal sealed class TintFilters(SKBlendMode mode) : IDisposable
 {
     private const int Capacity = 4096;
 
+    // A tint that eases passes through dozens of colours in its first moments: room for them is made at the first
+    // filter, rather than by the doublings that the table would go through as they come.
+    private const int FirstRoom = 128;
+
     private readonly Dictionary<uint, nint> _filters = [];
 
     /// <summary>How many filters are kept, for tests.</summary>
@@ -21,6 +25,8 @@ internal sealed class TintFilters(SKBlendMode mode) : IDisposable
 
         if (_filters.Count == Capacity)
             Dispose();
+
+        _filters.EnsureCapacity(FirstRoom);
 
         return _filters[(uint)opaque] = NativeFilters.Blending(opaque, mode);
     }
