@@ -20,7 +20,15 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
     private bool _hasEmitted;
 
     /// <summary>A particle has reached the attractor.</summary>
-    public event Action? ParticleArrived;
+    public event Action? ParticleArrived
+    {
+        add => AsideNow.Arrived += value;
+        remove
+        {
+            if (Aside is { } aside)
+                aside.Arrived -= value;
+        }
+    }
 
     public required ParticleSettings Settings { get; set; }
 
@@ -31,13 +39,17 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
     public Color Color { get; set; } = Color.White;
 
     /// <summary>The node that the particles fly to.</summary>
-    public Node? Attractor { get; set; }
+    public Node? Attractor { get => Aside?.Attractor; set => AsideNow.Attractor = value; }
 
     /// <summary>Degrees added to the rotation of each particle at its birth.</summary>
-    public float StartRotation { get; set; }
+    public float StartRotation { get => Aside?.StartRotation ?? 0; set => AsideNow.StartRotation = value; }
 
     /// <summary>The widest that a particle is drawn, as a share of the screen's width.</summary>
-    public float MaxParticleSize { get; set; } = float.PositiveInfinity;
+    public float MaxParticleSize
+    {
+        get => Aside?.MaxParticleSize ?? float.PositiveInfinity;
+        set => AsideNow.MaxParticleSize = value;
+    }
 
     /// <summary>Whether the node is destroyed once this emitter and those below it have played out.</summary>
     public bool DestroysNodeWhenDone { get; set; }
@@ -50,6 +62,12 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
 
     /// <summary>Whether it has thrown particles since it was last played, and no emitter below it plays.</summary>
     public bool HasPlayedOut => _hasEmitted && !IsAnyPlaying(Node);
+
+    // The emitters of the field's effects and projectiles, by the hundred in a fight, never fly to an attractor, cap
+    // their size or turn at birth.
+    private EmitterExtras? Aside => (EmitterExtras?)ExtrasIfMade;
+
+    private EmitterExtras AsideNow => (EmitterExtras)ExtrasNow;
 
     /// <summary>Starts a run from its beginning. Particles already in flight carry on.</summary>
     public void Play() => ForEachEmitter(Node, static emitter => emitter.BeginRun());
@@ -123,6 +141,8 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
         IsEmitting = false;
         _count = 0;
     }
+
+    private protected override Extras NewExtras() => new EmitterExtras();
 
     private protected override void Advance(float seconds)
     {
@@ -198,7 +218,7 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
         var died = _count - alive;
         _count = alive;
         for (; died > 0 && Attractor.IsAlive(); died--)
-            ParticleArrived.InvokeGuarded();
+            Aside?.Arrived.InvokeGuarded();
     }
 
     private Vector2? AttractorPosition()
@@ -207,6 +227,17 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
             return null;
 
         return (Settings.InWorldSpace ? Attractor.Position : Node.ToLocal(Attractor.Position)).XY();
+    }
+
+    private sealed class EmitterExtras : ComponentExtras
+    {
+        public Node? Attractor { get; set; }
+
+        public Action? Arrived { get; set; }
+
+        public float StartRotation { get; set; }
+
+        public float MaxParticleSize { get; set; } = float.PositiveInfinity;
     }
 
     // Decoration has its own source, so that showing an effect never changes the draws of the game's rules.
