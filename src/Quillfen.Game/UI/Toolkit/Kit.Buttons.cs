@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Quillfen.Engine.Graphics;
 using Quillfen.Game.UI.Motion;
 
@@ -12,6 +13,10 @@ internal static partial class Kit
 
     // A skinned button shows that it is unusable by its grey skin, so its face is not dimmed as well.
     private static readonly ControlTints Undimmed = ControlTints.Default with { Disabled = Color.White };
+
+    // A button is named after its face, its icon or its last text. The names are few, and each is only read, so it
+    // is made once rather than at every build: the book alone names 42 cards alike.
+    private static readonly ConcurrentDictionary<string, string> ButtonNames = new();
 
     // The face shrinks; the skin shows the state, so the press does not darken it too.
     private static readonly PressFeel Shrinking = PressFeel.Default with { UseColorEffect = false };
@@ -29,7 +34,7 @@ internal static partial class Kit
     {
         var line = Layer(Inline(content).Stretched(ButtonFacePadding));
         var face = Box(440, ButtonHeight, line);
-        var name = content.IsEmpty ? nameof(Button) : $"{content[^1].Name}Button";
+        var name = content.IsEmpty ? nameof(Button) : ButtonNamed(content[^1].Name);
         var root = Skinned(face, Skins.Button, tone, name, out button);
         face.Resized += () => ShrinkToHeight(face, line);
         return root;
@@ -57,8 +62,10 @@ internal static partial class Kit
     public static RectNode Pressable(out Button button, RectNode face)
     {
         button = new Button { Face = face.Find<Graphic>() };
-        return Pressable(face, $"{face.Name}Button", button);
+        return Pressable(face, ButtonNamed(face.Name), button);
     }
+
+    private static string ButtonNamed(string name) => ButtonNames.GetOrAdd(name, static name => $"{name}Button");
 
     private static void ShrinkToHeight(RectNode face, RectNode content)
     {
@@ -72,7 +79,7 @@ internal static partial class Kit
     {
         var glyph = Icon(icon, size * share).At(Alignment.Center, 0, size * 0.07f);
         var face = Box(size, size * 1.0625f, glyph);
-        var root = Skinned(face, spriteOf, tone, $"{icon.Name}Button", out button);
+        var root = Skinned(face, spriteOf, tone, ButtonNamed(icon.Name), out button);
         face.Get<Image>().BorderScale = Math.Min(1, face.Height / ButtonHeight);
         return root;
     }
