@@ -59,15 +59,26 @@ internal static class Construction
             : chosen.Invoke(context, given);
     }
 
-    // Longest first, so that the parameter named when none can be called is one that the fullest constructor lacks.
     private static Constructor[] PublicConstructors(Type type) => Constructors.GetOrAdd(
-        type,
-        static type =>
-        [
-            .. type.GetConstructors(BindingFlags.Instance | BindingFlags.Public)
-                .Select(constructor => new Constructor(constructor, constructor.GetParameters()))
-                .OrderByDescending(constructor => constructor.Parameters.Length),
-        ]);
+        type, static type => LongestFirst(type.GetConstructors(BindingFlags.Instance | BindingFlags.Public)));
+
+    // Longest first, so that the parameter named when none can be called is one that the fullest constructor lacks;
+    // those of one length keep their declared order. Sorted in place, as each class met costs its reading anyway.
+    private static Constructor[] LongestFirst(ConstructorInfo[] declared)
+    {
+        var sorted = new Constructor[declared.Length];
+        for (var count = 0; count < declared.Length; count++)
+        {
+            var constructor = new Constructor(declared[count], declared[count].GetParameters());
+            var place = count;
+            for (; place > 0 && sorted[place - 1].Parameters.Length < constructor.Parameters.Length; place--)
+                sorted[place] = sorted[place - 1];
+
+            sorted[place] = constructor;
+        }
+
+        return sorted;
+    }
 
     private static bool HasRequiredMembers(Type type)
     {

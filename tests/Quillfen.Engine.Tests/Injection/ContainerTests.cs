@@ -166,6 +166,17 @@ public sealed class ContainerTests
         Assert.Equal("bound", bound.Resolve<NeedsNamed>().Named.Name);
     }
 
+    [Fact]
+    public void A_class_is_made_by_its_longest_constructor_that_can_be_filled_and_a_tie_is_refused()
+    {
+        using var container = new Container(_bindings);
+        Assert.Equal("short", container.Create<TwoWays>().Way);
+        Assert.Equal("long", container.Create<TwoWays>(new Service("long", _calls)).Way);
+
+        var failure = Assert.ThrowsAny<Exception>(() => container.Create<Tied>(new Service("one", _calls), 1));
+        Assert.Contains("Tied has several constructors of 1 parameters that can be called.", MessagesOf(failure));
+    }
+
     // Fighters and windows are hundreds of nodes, nearly all of whose components ask the container for nothing.
     [Fact]
     public void A_subtree_joins_the_scene_at_no_cost_for_the_injection_of_what_asks_for_nothing()
@@ -321,6 +332,22 @@ public sealed class ContainerTests
         [Inject]
         private void Construct(INamed named, List<string> calls, Container container) =>
             Named = calls.Count >= 0 && container.Bindings.Count > 0 ? named : null;
+    }
+
+    private sealed class TwoWays
+    {
+        public TwoWays() => Way = "short";
+
+        public TwoWays(INamed named) => Way = named.Name;
+
+        public string Way { get; }
+    }
+
+    private sealed class Tied
+    {
+        public Tied(INamed named) => _ = named;
+
+        public Tied(int count) => _ = count;
     }
 
     private sealed class Made(INamed named, List<string> calls, Container container)
