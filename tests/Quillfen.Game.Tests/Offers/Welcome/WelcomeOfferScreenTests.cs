@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillfen.Game.Offers.Configuration.Catalog;
 using Quillfen.Game.Offers.Configuration.Format;
 using Quillfen.Game.Offers.Welcome;
@@ -56,6 +57,29 @@ public sealed class WelcomeOfferScreenTests : IDisposable
         Assert.Contains("0.99\u00A0USD", window.DeclineDescriptionText!.Text, StringComparison.Ordinal);
         _driver.Tap(window.KeepOfferButton!);
         Assert.Equal((false, false), (window.DeclineRoot.ActiveSelf, session.IsDeclineConfirmationVisible));
+    }
+
+    [Fact]
+    public void The_question_built_while_the_window_shows_lies_as_it_does_at_the_next_showing()
+    {
+        var id = GlobalKeys.UI.Window.WelcomeOfferLastChanceWindow;
+        Open(Session(_store.Sells("welcomeoffer"), isLastChance: true), id);
+        var window = Window(id);
+        var offer = Picture(window.OfferRoot!);
+        _driver.Tap(window.CloseButton!);
+        _driver.Settle();
+        var first = (Picture(window.DeclineRoot!), Picture(window.OfferRoot!));
+
+        _driver.Tap(window.KeepOfferButton!);
+        _driver.Windows.Stop(id);
+        _driver.Settle();
+        Open(Session(_store.Sells("welcomeoffer"), isLastChance: true), id);
+        Assert.Same(window, Window(id));
+        _driver.Tap(window.CloseButton!);
+        _driver.Settle();
+
+        Assert.Equal(first, (Picture(window.DeclineRoot!), Picture(window.OfferRoot!)));
+        Assert.Equal(offer, first.Item2);
     }
 
     [Fact]
@@ -133,6 +157,12 @@ public sealed class WelcomeOfferScreenTests : IDisposable
         _driver.Settle();
         return session;
     }
+
+    // Where each node of a panel lies and what it says.
+    private static string Picture(Engine.Scene.Node root) => string.Join('\n', root.SelfAndDescendants().Select(node =>
+        node is Engine.UI.RectNode rect
+            ? string.Create(CultureInfo.InvariantCulture, $"{rect.Path} {rect.ActiveSelf} {rect.AnchoredPosition} {rect.SizeDelta} {rect.LocalScale} {rect.Find<Engine.UI.Widgets.Label>()?.Text}")
+            : node.Path));
 
     private WelcomeOfferV14Window Window(string id) => (WelcomeOfferV14Window)_driver.Windows.GetViewById(id)!;
 

@@ -14,13 +14,16 @@ internal sealed partial class WelcomeOfferV14Window
     private bool HasEveryBinding =>
         BuyButton is not null && CloseButton is not null && KickerText is not null && PriceText is not null
         && PurchaseLoadingSpinner is not null && HardCurrencyAmountText is not null && SkipitsAmountText is not null
-        && RemainingTimeText is not null && TimerRoot is not null && OfferRoot is not null && DeclineRoot is not null
-        && ClaimRoot is not null && KeepOfferButton is not null && ConfirmDeclineButton is not null
-        && ClaimContinueButton is not null && OfferBackdropButton is not null && DeclineBackdropButton is not null
-        && ClaimBackdropButton is not null && DeclineDescriptionText is not null && ClaimRewardsText is not null
-        && HardCurrencyRetailPriceText is not null && SkipitsRetailPriceText is not null
-        && RetailTotalPriceText is not null && DiscountText is not null && RetailComparisonRoots is not null
-        && UnapprovedContent is not null && Layout is { HasBindings: true };
+        && RemainingTimeText is not null && TimerRoot is not null && OfferRoot is not null
+        && OfferBackdropButton is not null && HardCurrencyRetailPriceText is not null
+        && SkipitsRetailPriceText is not null && RetailTotalPriceText is not null && DiscountText is not null
+        && RetailComparisonRoots is not null && UnapprovedContent is not null && Layout is { HasBindings: true };
+
+    private bool HasDeclineBindings =>
+        KeepOfferButton is not null && ConfirmDeclineButton is not null && DeclineBackdropButton is not null
+        && DeclineDescriptionText is not null;
+
+    private bool HasClaimBindings => ClaimContinueButton is not null && ClaimRewardsText is not null;
 
     private void EnsureBindings()
     {
@@ -32,10 +35,42 @@ internal sealed partial class WelcomeOfferV14Window
 
         (RemainingTimeText!.IsRichText, RemainingTimeText.AutoSize) = (true, false);
         _normalTimerColor = RemainingTimeText.Color;
-        _declineLocalization = DeclineDescriptionText!.Node.Find<LocalizedText>();
-        _claimLocalization = ClaimRewardsText!.Node.Find<LocalizedText>();
-        _declineFallback = _declineLocalization?.Fallback ?? DeclineDescriptionText.Text;
         _hasCapturedVisuals = true;
+    }
+
+    /// <summary>The last chance's panel, built the first time it is asked for.</summary>
+    private RectNode DeclinePanel()
+    {
+        if (DeclineRoot is { } built)
+            return built;
+
+        DeclineRoot = WelcomeOfferWindowTemplate.DeclinePanel(this);
+        if (!HasDeclineBindings)
+            throw new InvalidOperationException("Welcome v14 artwork bindings are incomplete.");
+
+        _declineLocalization = DeclineDescriptionText!.Node.Find<LocalizedText>();
+        _declineFallback = _declineLocalization?.Fallback ?? DeclineDescriptionText.Text;
+        Hear(KeepOfferButton!, HandleKeepOfferClicked);
+        Hear(DeclineBackdropButton!, HandleKeepOfferClicked);
+        Hear(ConfirmDeclineButton!, HandleConfirmDeclineClicked);
+        _declineLocalization?.Enabled = !_isListening;
+        return DeclineRoot;
+    }
+
+    /// <summary>The rewards' panel, built the first time it is asked for.</summary>
+    private RectNode ClaimPanel()
+    {
+        if (ClaimRoot is { } built)
+            return built;
+
+        ClaimRoot = WelcomeOfferWindowTemplate.ClaimPanel(this);
+        if (!HasClaimBindings)
+            throw new InvalidOperationException("Welcome v14 artwork bindings are incomplete.");
+
+        _claimLocalization = ClaimRewardsText!.Node.Find<LocalizedText>();
+        Hear(ClaimContinueButton!, HandleClaimContinueClicked);
+        _claimLocalization?.Enabled = !_isListening;
+        return ClaimRoot;
     }
 
     private void ResetVisuals()
@@ -58,8 +93,15 @@ internal sealed partial class WelcomeOfferV14Window
         ResetVisuals();
         RenderHeader(presenter);
         OfferRoot!.SetActive(!presenter.IsClaimVisible);
-        DeclineRoot!.SetActive(presenter.IsDeclineConfirmationVisible);
-        ClaimRoot!.SetActive(presenter.IsClaimVisible);
+        if (presenter.IsDeclineConfirmationVisible)
+            DeclinePanel().SetActive(true);
+        else
+            DeclineRoot?.SetActive(false);
+
+        if (presenter.IsClaimVisible)
+            ClaimPanel().SetActive(true);
+        else
+            ClaimRoot?.SetActive(false);
         if (presenter.IsClaimVisible)
         {
             SetPurchaseLoading(false);

@@ -62,7 +62,6 @@ internal sealed partial class WelcomeOfferV14Window : WindowBase, IReusableView
     private string _declineFallback = "";
     private bool _hasCapturedVisuals;
     private bool _isReducedMotion;
-    private Action? _detachListeners;
 
     /// <summary>The window sells exactly one option of rubies and skip-its; anything else goes to the popup.</summary>
     public static bool CanRenderRewards(IReadOnlyList<OfferPurchaseOption?>? options) =>
@@ -82,7 +81,7 @@ internal sealed partial class WelcomeOfferV14Window : WindowBase, IReusableView
         TearDown();
         EnsureBindings();
         ResetVisuals();
-        if (!PresenterUtils.Setup(extraData, Id, HandleChanged, ref _presenter))
+        if (!PresenterUtils.Setup(extraData, Id, ChangedHandler, ref _presenter))
             throw new InvalidOperationException("Welcome v14 window requires a request-owned presenter.");
 
         var presenter = _presenter;

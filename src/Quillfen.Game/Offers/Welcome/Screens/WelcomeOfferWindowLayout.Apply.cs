@@ -16,7 +16,7 @@ internal sealed partial class WelcomeOfferWindowLayout
             var inset = Math.Max(0, ReadBottomInset()) / Math.Max(0.0001f, canvas.ScaleFactor);
             RaiseViewports(canvas, inset);
             Canvas.LayoutAll();
-            for (var index = 0; index < Cards.Length; index++)
+            for (var index = 0; index < _cards.Count; index++)
                 FitCard(index);
 
             RememberScreen(canvas);
@@ -29,16 +29,16 @@ internal sealed partial class WelcomeOfferWindowLayout
 
     private void RaiseViewports(Canvas canvas, float inset)
     {
-        for (var index = 0; index < Viewports.Length; index++)
+        for (var index = 0; index < _viewports.Count; index++)
         {
-            SafeAreas[index].Rebuild(canvas);
-            Viewports[index].OffsetMin = _viewportMinimums[index] + new Vector2(0, inset);
+            _safeAreas[index].Rebuild(canvas);
+            _viewports[index].OffsetMin = _viewportMinimums[index] + new Vector2(0, inset);
         }
     }
 
     private void FitCard(int index)
     {
-        var (viewport, card, scaler) = (Viewports[index], Cards[index], Scalers[index]);
+        var (viewport, card, scaler) = (_viewports[index], _cards[index], _scalers[index]);
         card.SizeDelta = _minimumCardSizes[index];
         var height = Math.Max(0, viewport.Height - 2 * HorizontalPadding);
         var width = card.Width > 0 ? Math.Clamp(Math.Max(0, viewport.Width - 2 * HorizontalPadding) / card.Width, 0, 1) : 0;

@@ -17,6 +17,11 @@ internal sealed partial class WelcomeOfferWindowLayout : Component
     private const float SizeTolerance = 1e-6f;
     private const float ViewportTolerance = 1e-10f;
 
+    private readonly List<SafeAreaFinderIgnoreBottom> _safeAreas = [];
+    private readonly List<RectNode> _viewports = [];
+    private readonly List<RectNode> _cards = [];
+    private readonly List<PopupHeightAutoScaler> _scalers = [];
+    private UIRoot? _root;
     private Canvas? _canvas;
     private ScreenInsetsProvider? _insets;
     private RectState[] _originalGeometry = [];
@@ -31,13 +36,13 @@ internal sealed partial class WelcomeOfferWindowLayout : Component
     private bool _isApplying;
 
     /// <summary>One per panel, the offer first: fitters that keep clear of the notch but not of the bottom.</summary>
-    public SafeAreaFinderIgnoreBottom[] SafeAreas { get; init; } = [];
+    public IReadOnlyList<SafeAreaFinderIgnoreBottom> SafeAreas => _safeAreas;
 
-    public RectNode[] Viewports { get; init; } = [];
+    public IReadOnlyList<RectNode> Viewports => _viewports;
 
-    public RectNode[] Cards { get; init; } = [];
+    public IReadOnlyList<RectNode> Cards => _cards;
 
-    public PopupHeightAutoScaler[] Scalers { get; init; } = [];
+    public IReadOnlyList<PopupHeightAutoScaler> Scalers => _scalers;
 
     /// <summary>The pack picture, anchored to the offer card's top.</summary>
     public RectNode? OfferHero { get; init; }
@@ -52,11 +57,25 @@ internal sealed partial class WelcomeOfferWindowLayout : Component
 
     public bool HasBindings =>
         OfferHero is not null && OfferTimer is not null && OfferRewards is not null
-        && Viewports.Length > 0 && SafeAreas.Length == Viewports.Length && Cards.Length == Viewports.Length
-        && Scalers.Length == Viewports.Length
-        && SafeAreas.All(area => area?.Node is RectNode) && Viewports.All(view => view is not null)
-        && Cards.All(card => card is not null) && Scalers.All(scaler => scaler is not null)
-        && OfferHero.Parent == Cards[0] && OfferTimer.Parent == Cards[0] && OfferRewards.Parent == Cards[0];
+        && _viewports.Count > 0 && _safeAreas.TrueForAll(area => area?.Node is RectNode)
+        && OfferHero.Parent == _cards[0] && OfferTimer.Parent == _cards[0] && OfferRewards.Parent == _cards[0];
+
+    /// <summary>
+    /// Fits a panel from now on, after those joined before it; one joined while the window is shown is fitted at once.
+    /// </summary>
+    public void Join(SafeAreaFinderIgnoreBottom area, RectNode viewport, RectNode card, PopupHeightAutoScaler scaler)
+    {
+        var root = IsBound ? _root : null;
+        if (root is not null)
+            Unbind(restore: true);
+
+        _safeAreas.Add(area);
+        _viewports.Add(viewport);
+        _cards.Add(card);
+        _scalers.Add(scaler);
+        if (root is not null)
+            Bind(root);
+    }
 
     public void Bind(UIRoot? root)
     {
@@ -64,7 +83,7 @@ internal sealed partial class WelcomeOfferWindowLayout : Component
         if (!HasBindings || root?.Canvas is not { } canvas)
             throw new InvalidOperationException("Welcome window layout bindings are incomplete.");
 
-        (_canvas, _insets) = (canvas, root.ScreenInsetsProvider);
+        (_root, _canvas, _insets) = (root, canvas, root.ScreenInsetsProvider);
         CaptureGeometry();
         IsBound = true;
         _insets?.InsetsChanged += ApplyLayout;
@@ -77,7 +96,7 @@ internal sealed partial class WelcomeOfferWindowLayout : Component
     {
         IsBound = false;
         _insets?.InsetsChanged -= ApplyLayout;
-        (_canvas, _insets) = (null, null);
+        (_root, _canvas, _insets) = (null, null, null);
         if (!restore)
             return;
 
@@ -109,10 +128,10 @@ internal sealed partial class WelcomeOfferWindowLayout : Component
 
     private bool HasAnyViewportResized()
     {
-        for (var index = 0; index < Viewports.Length; index++)
+        for (var index = 0; index < _viewports.Count; index++)
         {
             if (index >= _lastViewportSizes.Length
-                || Vector2.DistanceSquared(Viewports[index].Size, _lastViewportSizes[index]) >= ViewportTolerance)
+                || Vector2.DistanceSquared(_viewports[index].Size, _lastViewportSizes[index]) >= ViewportTolerance)
                 return true;
         }
 
@@ -124,16 +143,16 @@ internal sealed partial class WelcomeOfferWindowLayout : Component
 
     private void CaptureGeometry()
     {
-        var count = Viewports.Length;
+        var count = _viewports.Count;
         _originalGeometry = new RectState[3 * count + 1];
         (_viewportMinimums, _minimumCardSizes, _lastViewportSizes) = (new Vector2[count], new Vector2[count], new Vector2[count]);
         for (var index = 0; index < count; index++)
         {
-            _originalGeometry[3 * index] = RectState.Of((RectNode)SafeAreas[index].Node);
-            _originalGeometry[3 * index + 1] = RectState.Of(Viewports[index]);
-            _originalGeometry[3 * index + 2] = RectState.Of(Cards[index]);
-            _viewportMinimums[index] = Viewports[index].OffsetMin;
-            _minimumCardSizes[index] = Cards[index].SizeDelta;
+            _originalGeometry[3 * index] = RectState.Of((RectNode)_safeAreas[index].Node);
+            _originalGeometry[3 * index + 1] = RectState.Of(_viewports[index]);
+            _originalGeometry[3 * index + 2] = RectState.Of(_cards[index]);
+            _viewportMinimums[index] = _viewports[index].OffsetMin;
+            _minimumCardSizes[index] = _cards[index].SizeDelta;
         }
 
         _originalGeometry[^1] = RectState.Of(OfferHero!);

@@ -9,7 +9,8 @@ namespace Quillfen.Game.Offers.Welcome.Screens;
 
 /// <summary>
 /// The welcome window: the offer card that fills the screen's height, with its pack between the countdown and the
-/// rewards; the last chance's question over it; and the rewards once they are bought.
+/// rewards; the last chance's question over it; and the rewards once they are bought. Most players never meet the
+/// question or the rewards, so each of those panels is built the first time it shows.
 /// </summary>
 internal static partial class WelcomeOfferWindowTemplate
 {
@@ -22,26 +23,32 @@ internal static partial class WelcomeOfferWindowTemplate
     public static WelcomeOfferV14Window Build() => Kit.Window<WelcomeOfferV14Window>(view =>
     {
         var offer = OfferCard(view, out var hero, out var timer, out var rewards);
-        var decline = DeclineCard(view);
-        var claim = ClaimCard(view);
         var (offerRoot, offerArea, offerViewport) = Panel("Offer", offer, out view.OfferBackdropButton);
-        var (declineRoot, declineArea, declineViewport) = Panel("Decline", decline, out view.DeclineBackdropButton);
-        var (claimRoot, claimArea, claimViewport) = Panel("Claim", claim, out view.ClaimBackdropButton);
-        (view.OfferRoot, view.DeclineRoot, view.ClaimRoot) = (offerRoot, declineRoot, claimRoot);
-        view.Layout = new WelcomeOfferWindowLayout
-        {
-            SafeAreas = [offerArea, declineArea, claimArea],
-            Viewports = [offerViewport, declineViewport, claimViewport],
-            Cards = [offer, decline, claim],
-            Scalers = [Scaler(offer), Scaler(decline), Scaler(claim)],
-            OfferHero = hero,
-            OfferTimer = timer,
-            OfferRewards = rewards,
-        };
+        view.OfferRoot = offerRoot;
+        view.Layout = new WelcomeOfferWindowLayout { OfferHero = hero, OfferTimer = timer, OfferRewards = rewards };
+        view.Layout.Join(offerArea, offerViewport, offer, Scaler(offer));
         (view.UseScale, view.ScaleTarget, view.ScaleFrom) = (true, offer, new Vector3(0.9f, 0.9f, 1));
         view.EaseIn = Engine.Tweening.Ease.OutBack;
-        return Kit.Layer(offerRoot, declineRoot, claimRoot).With(view.Layout);
+        return Kit.Layer(offerRoot).With(view.Layout);
     });
+
+    /// <summary>The last chance's question, over the offer and under the rewards.</summary>
+    public static RectNode DeclinePanel(WelcomeOfferV14Window view) =>
+        Join(view, "Decline", DeclineCard(view), out view.DeclineBackdropButton, view.OfferRoot!.SiblingIndex + 1);
+
+    /// <summary>The rewards once they are bought, over everything else.</summary>
+    public static RectNode ClaimPanel(WelcomeOfferV14Window view) =>
+        Join(view, "Claim", ClaimCard(view), out view.ClaimBackdropButton, int.MaxValue);
+
+    // A panel made after the window: it joins the window's layer at its place among the panels, and its layout.
+    private static RectNode Join(WelcomeOfferV14Window view, string name, RectNode card, out Button? backdrop, int index)
+    {
+        var (root, area, viewport) = Panel(name, card, out backdrop);
+        root.SetActive(false);
+        view.OfferRoot!.Parent!.AddChild(root).SiblingIndex = index;
+        view.Layout!.Join(area, viewport, card, Scaler(card));
+        return root;
+    }
 
     /// <summary>
     /// One panel: a dimmed backdrop that catches taps, and the card in the middle of what the notch and the banner
