@@ -13,8 +13,8 @@ namespace Quillfen.Game.MetaUI.Book;
 
 /// <summary>
 /// The book: two tabs over a scrolling page. It is kept between openings, and so are the cells of both pages, each
-/// given its presenter again at every turn. The fighters' page is some forty cards in blocks, and a block makes its
-/// cards when it first comes into view.
+/// given its presenter again at every turn. The fighters' page is some forty cards in blocks, and a block is filled
+/// with its number and cards when it first comes into view.
 /// </summary>
 internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableView
 {
@@ -70,7 +70,7 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
 
     private Action BoostersHandler => field ??= () => _presenter?.SelectBoosters();
 
-    private Action<Vector2> ScrolledHandler => field ??= _ => ShowCardsInView();
+    private Action<Vector2> ScrolledHandler => field ??= _ => FillInView();
 
     private Action TeardownHandler => field ??= () =>
     {
@@ -112,7 +112,7 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
 
         // Where the blocks lie is known once the page is laid out.
         Canvas.LayoutAll();
-        ShowCardsInView();
+        FillInView();
     }
 
     // Which fighters each block holds, as the blocks were built for; the designers' lists rarely change in a game.
@@ -157,9 +157,9 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
         }
     }
 
-    // A block's cards are made when any of it first lies in the window of the page, and laid out at once: the page
-    // may have been laid out for this frame already.
-    private void ShowCardsInView()
+    // A block is filled when any of it first lies in the window of the page, and laid out at once: the page may have
+    // been laid out for this frame already.
+    private void FillInView()
     {
         if (_presenter?.CurrentPage != BookPage.Fighters || Scroll.Content is not { } page)
             return;
@@ -167,10 +167,10 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
         var (view, isMade) = (Scroll.Viewport.Rect, false);
         foreach (var block in _fases)
         {
-            if (block.HasCards || !view.Overlaps(PlaceIn(page, block.RectNode)))
+            if (block.IsFilled || !view.Overlaps(PlaceIn(page, block.RectNode)))
                 continue;
 
-            block.ShowCards();
+            block.ShowContent();
             isMade = true;
         }
 
@@ -224,7 +224,7 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
             _boosterCells[i].Hide();
 
         foreach (var block in _fases)
-            block.HideCards();
+            block.HideContent();
 
         _shownBoosterCells = 0;
     }

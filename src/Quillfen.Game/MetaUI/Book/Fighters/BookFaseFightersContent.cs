@@ -4,27 +4,27 @@ using Quillfen.Game.Data.Static.Fighters;
 namespace Quillfen.Game.MetaUI.Book.Fighters;
 
 /// <summary>
-/// The block of one phase group: its number over a grid of cards. Its cards are made when the block first comes into
-/// view, as a player opens the book on its first blocks and leafs down to the others only now and then; once made,
-/// they are kept with the block and shown at every opening.
+/// The block of one phase group: its number over a grid of cards. It is laid in, number, grid and cards, when the
+/// block first comes into view, as a player opens the book on its first blocks and leafs down to the others only now
+/// and then; once made, all is kept with the block and shown at every opening.
 /// </summary>
-internal sealed class BookFaseFightersContent(Label title, GridLayout grid) : UiComponent
+internal sealed class BookFaseFightersContent : UiComponent
 {
     private readonly List<IFighterBookPresenter> _fighters = [];
     private readonly List<FighterBookElement> _cards = [];
-    private bool _areCardsShown;
+    private IFaseFightersBookPresenter? _fase;
+    private Label? _number;
+    private GridLayout? _grid;
+    private bool _isShown;
 
-    public Node FightersContainer => grid.Node;
+    public bool IsFilled => _grid is not null;
 
-    public bool HasCards => _cards.Count > 0;
-
-    /// <summary>Shows the group's number, and its cards if it has made them.</summary>
+    /// <summary>Takes the group to show, and shows it at once if the block has been filled.</summary>
     /// <param name="fighters">The book's fighters, among which the group's are looked up by id.</param>
     public void Show(IFaseFightersBookPresenter presenter, List<IFighterBookPresenter> fighters)
     {
-        HideCards();
-        title.Text = presenter.NumberText;
-        grid.Columns = presenter.ConstraintCount;
+        HideContent();
+        _fase = presenter;
         _fighters.Clear();
         var ids = presenter.Ids;
         for (var index = 0; index < ids.Count; index++)
@@ -33,22 +33,27 @@ internal sealed class BookFaseFightersContent(Label title, GridLayout grid) : Ui
                 _fighters.Add(fighter);
         }
 
-        if (HasCards)
-            ShowCards();
+        if (IsFilled)
+            ShowContent();
     }
 
-    /// <summary>Makes the cards the first time, and shows each its fighter.</summary>
-    public void ShowCards()
+    /// <summary>Fills the block the first time, and shows the group's number and each card its fighter.</summary>
+    public void ShowContent()
     {
-        if (_areCardsShown)
+        if (_isShown || _fase is not { } fase)
             return;
 
-        _areCardsShown = true;
+        _isShown = true;
+        if (_number is null || _grid is null)
+            (_number, _grid) = FighterCellTemplates.FillFase(RectNode);
+
+        _number.Text = fase.NumberText;
+        _grid.Columns = fase.ConstraintCount;
         _cards.EnsureCapacity(_fighters.Count);
         while (_cards.Count < _fighters.Count)
         {
             var card = FighterCellTemplates.Cell();
-            Stage.Current.Spawn(card.Node, grid.Node);
+            Stage.Current.Spawn(card.Node, _grid.Node);
             _cards.Add(card);
         }
 
@@ -56,12 +61,12 @@ internal sealed class BookFaseFightersContent(Label title, GridLayout grid) : Ui
             _cards[index].Show(_fighters[index]);
     }
 
-    public void HideCards()
+    public void HideContent()
     {
-        if (!_areCardsShown)
+        if (!_isShown)
             return;
 
-        _areCardsShown = false;
+        _isShown = false;
         for (var index = 0; index < _fighters.Count; index++)
             _cards[index].Hide();
     }

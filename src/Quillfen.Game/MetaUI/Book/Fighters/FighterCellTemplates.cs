@@ -38,18 +38,22 @@ internal static class FighterCellTemplates
         return (borderImage, pictureImage);
     }
 
-    public static BookFaseFightersContent Fase()
+    /// <summary>An empty block of one phase group, which is filled when it first comes into view.</summary>
+    public static BookFaseFightersContent Fase() => Kit.Box(0, 0).Named("Fase").Add(new BookFaseFightersContent());
+
+    /// <summary>Fills a block with its heading, its number between two rules, over the grid of its cards.</summary>
+    public static (Label Number, GridLayout Grid) FillFase(RectNode fase)
     {
         var grid = new GridLayout { CellSize = new(CellWidth, CellHeight), Spacing = new(16) };
-        return Kit.Box(0, 0,
+        fase.With(
             Kit.Box(0, 0,
                 Kit.Divider().Sized(368, 10).At(Alignment.Left, 16),
                 Kit.Divider().Sized(368, 10).At(Alignment.Right, -16),
                 Kit.Picture(Skins.Round(Tone.Purple)).Sized(88, 94)
                     .With(Kit.Value(out var number).Stretched(new Insets(8, 4, 8, 16))).OutlinedIn(Tone.Purple))
             .Across(Alignment.Top, HeadingHeight),
-            Kit.Layer().Stretched(new Insets(0, HeadingHeight + 8, 0, 0)).With(grid))
-        .Named("Fase").Add(new BookFaseFightersContent(number, grid));
+            Kit.Layer().Stretched(new Insets(0, HeadingHeight + 8, 0, 0)).With(grid));
+        return (number, grid);
     }
 
     /// <summary>
