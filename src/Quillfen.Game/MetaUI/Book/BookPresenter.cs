@@ -115,6 +115,7 @@ internal sealed class BookPresenter(
         _fases.AddRange(config.ListFases.Select(fase => new FaseFightersBookPresenter(fase)));
         var fighters = fighterProvider.ForBookFighterDatas();
         _fighters.EnsureCapacity(fighters.Count);
+        fighterCards.Reserve(fighters.Count);
         foreach (var fighter in fighters)
             AddOnce(_fighters, fighterCards.For(fighter));
 

@@ -22,6 +22,9 @@ internal sealed class FighterCards(
 {
     private readonly Dictionary<FighterStaticData, IFighterBookPresenter> _made = [];
 
+    /// <summary>Makes room at once for a book of this many fighters, whose first opening makes all their cards.</summary>
+    public void Reserve(int count) => _made.EnsureCapacity(count);
+
     public IFighterBookPresenter For(FighterStaticData fighter)
     {
         if (!_made.TryGetValue(fighter, out var card))
