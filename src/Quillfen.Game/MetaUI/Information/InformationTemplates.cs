@@ -37,8 +37,13 @@ internal static class InformationTemplates
             Kit.Value(out description, TextLook.Body.Left).Sized(672, 128).At(Alignment.TopLeft, 272, -108))
         .At(Alignment.Bottom, 0, HudLayout.BottomHeight + Kit.Gap));
 
+    /// <summary>An opponent's picture, which takes its padlock the first time it shows a locked opponent.</summary>
     public static WeakOpponentImage WeakOpponent() =>
-        Lockable(OpponentSize, out var picture, out var padlock).Add(new WeakOpponentImage(picture, padlock));
+        Kit.Box(OpponentSize, OpponentSize, Picture(out var picture)).Add(new WeakOpponentImage(picture));
+
+    /// <summary>A padlock on the bottom right corner of a picture, hidden until something there is locked.</summary>
+    public static RectNode Padlock(out Image padlock) =>
+        Kit.Icon(Icons.Lock, 32).At(Alignment.BottomRight, -4, 4).Expose(out padlock).Inactive();
 
     private static TPopup Unobtrusive<TPopup>(Func<TPopup, RectNode> content)
         where TPopup : PopupBase, new()
@@ -90,7 +95,8 @@ internal static class InformationTemplates
     }
 
     private static RectNode Lockable(float size, out Image picture, out Image padlock) =>
-        Kit.Box(size, size,
-            Kit.Icon(null).Stretched(new Insets(-4, -8, -4, 0)).Expose(out picture),
-            Kit.Icon(Icons.Lock, 32).At(Alignment.BottomRight, -4, 4).Expose(out padlock).Inactive());
+        Kit.Box(size, size, Picture(out picture), Padlock(out padlock));
+
+    private static RectNode Picture(out Image picture) =>
+        Kit.Icon(null).Stretched(new Insets(-4, -8, -4, 0)).Expose(out picture);
 }

@@ -2,12 +2,17 @@ using Quillfen.Engine.Graphics;
 
 namespace Quillfen.Game.MetaUI.Information;
 
-/// <summary>The icon of an opponent that a fighter is strong against.</summary>
-internal sealed class WeakOpponentImage(Image picture, Image padlock) : UiComponent
+/// <summary>
+/// The icon of an opponent that a fighter is strong against. Its padlock is made the first time it shows a locked
+/// opponent, as later in the game nearly all are unlocked.
+/// </summary>
+internal sealed class WeakOpponentImage(Image picture) : UiComponent
 {
     public const string TemplatePath = "UI/Windows/WeakOpponentImage";
 
-    public bool IsLocked => padlock.Node.ActiveSelf;
+    private Image? _padlock;
+
+    public bool IsLocked => _padlock?.Node.ActiveSelf == true;
 
     public Sprite? Icon => picture.Sprite;
 
@@ -20,6 +25,15 @@ internal sealed class WeakOpponentImage(Image picture, Image padlock) : UiCompon
     {
         picture.Sprite = fighterIcon;
         picture.Color = isLocked ? Color.Black : Color.White;
-        padlock.Node.SetActive(isLocked);
+        if (isLocked)
+            _padlock ??= MakePadlock();
+
+        _padlock?.Node.SetActive(isLocked);
+    }
+
+    private Image MakePadlock()
+    {
+        Node.AddChild(InformationTemplates.Padlock(out var padlock));
+        return padlock;
     }
 }
