@@ -7,7 +7,7 @@ namespace Quillfen.Engine.Text.Typesetting;
 internal static class Typefaces
 {
     private static readonly ConcurrentDictionary<(string Family, int Weight), SKTypeface> ByName = new();
-    private static readonly ConcurrentDictionary<(SKTypeface Face, int CodePoint), float?> Advances = new();
+    private static readonly ConcurrentDictionary<SKTypeface, FaceAdvances> Advances = new();
     private static readonly ConcurrentDictionary<(SKTypeface Face, float Size), SKFont> Fonts = new();
     private static readonly Lock Search = new();
 
@@ -26,12 +26,8 @@ internal static class Typefaces
     public static bool Covers(SKTypeface face, int codePoint) => Advance(face, codePoint) is not null;
 
     /// <summary>The width of a character in ems, or null when the face has no glyph for it.</summary>
-    public static float? Advance(SKTypeface face, int codePoint) => Advances.GetOrAdd((face, codePoint), static key =>
-    {
-        var font = FontAt(key.Face, Paragraph.Em);
-        var glyph = font.GetGlyph(key.CodePoint);
-        return glyph == 0 ? null : font.MeasureText([glyph]) / Paragraph.Em;
-    });
+    public static float? Advance(SKTypeface face, int codePoint) =>
+        Advances.GetOrAdd(face, static face => new FaceAdvances(face)).Of(codePoint);
 
     /// <summary>
     /// A face at one size, as <see cref="CreateFont"/> makes it, shared by everything that only reads it: texts are
@@ -52,4 +48,47 @@ internal static class Typefaces
 
     private static SKFontStyle StyleOf(int weight) =>
         new(weight, (int)SKFontStyleWidth.Normal, SKFontStyleSlant.Upright);
+
+    private static float? Measure(SKTypeface face, int codePoint)
+    {
+        var font = FontAt(face, Paragraph.Em);
+        var glyph = font.GetGlyph(codePoint);
+        return glyph == 0 ? null : font.MeasureText([glyph]) / Paragraph.Em;
+    }
+
+    /// <summary>
+    /// The advances of one face, measured a block of characters at a time, the first time one of them is asked for:
+    /// a table of every face's characters grew by copying all that it held, in frames that met a few new ones.
+    /// </summary>
+    private sealed class FaceAdvances(SKTypeface face)
+    {
+        private const int BlockSize = 256;
+
+        private readonly float[]?[] _blocks = new float[]?[(char.MaxValue + 1) / BlockSize];
+
+        // Characters beyond the first plane are few and far apart.
+        private ConcurrentDictionary<int, float?>? _beyond;
+
+        public float? Of(int codePoint)
+        {
+            if (codePoint is < 0 or > char.MaxValue)
+            {
+                var beyond = LazyInitializer.EnsureInitialized(ref _beyond, static () => new());
+                return beyond.GetOrAdd(codePoint, static (codePoint, face) => Measure(face, codePoint), face);
+            }
+
+            var block = Volatile.Read(ref _blocks[codePoint / BlockSize]) ?? Fill(codePoint / BlockSize);
+            return block[codePoint % BlockSize] is var advance && float.IsNaN(advance) ? null : advance;
+        }
+
+        // Every thread measures alike, so the first block published is as good as any.
+        private float[] Fill(int index)
+        {
+            var block = new float[BlockSize];
+            for (var offset = 0; offset < BlockSize; offset++)
+                block[offset] = Measure(face, (index * BlockSize) + offset) ?? float.NaN;
+
+            return Interlocked.CompareExchange(ref _blocks[index], block, null) ?? block;
+        }
+    }
 }
