@@ -10,7 +10,7 @@ namespace Quillfen.Engine.Text;
 /// </summary>
 public sealed class WorldText : WorldDrawable, ITintable
 {
-    private CachedText _cache;
+    private readonly CachedText _cache = new();
 
     [AllowNull]
     public string Text { get; set => field = value ?? ""; } = "";
