@@ -10,7 +10,7 @@ namespace Quillfen.Engine.Text;
 /// </summary>
 public sealed class WorldText : WorldDrawable, ITintable
 {
-    private readonly CachedText _cache = new();
+    private CachedText _cache;
 
     [AllowNull]
     public string Text { get; set => field = value ?? ""; } = "";

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Quillfen.Engine.Text;
 using Quillfen.Engine.UI.Layout;
 
@@ -10,11 +11,12 @@ namespace Quillfen.Engine.UI.Widgets;
 /// </summary>
 public sealed partial class Label : Graphic, IMeasurable
 {
-    private readonly CachedText _inBox = new();
+    // Held by value, as every label that is drawn uses it.
+    private CachedText _inBox;
 
     // Made when first measured: most labels are never measured, and few wrap.
-    private CachedText? _unbounded;
-    private CachedText? _wrapped;
+    private StrongBox<CachedText>? _unbounded;
+    private StrongBox<CachedText>? _wrapped;
     private string? _preprocessed;
     private bool _isPreprocessing;
 
@@ -70,7 +72,7 @@ public sealed partial class Label : Graphic, IMeasurable
 
     internal override bool DrawsOutsideRect => true;
 
-    private TextLayout Natural => (_unbounded ??= new()).Get(Preprocessed, FullSizeStyle, TextLayout.Unbounded);
+    private TextLayout Natural => (_unbounded ??= new()).Value.Get(Preprocessed, FullSizeStyle, TextLayout.Unbounded);
 
     private TextStyle FullSizeStyle => Style with { AutoSize = false, Ellipsis = false };
 
@@ -83,7 +85,7 @@ public sealed partial class Label : Graphic, IMeasurable
     {
         var box = new Vector2(width - Padding.Total.X, float.PositiveInfinity);
         var layout = Style.Wrap && Natural.Size.X > box.X
-            ? (_wrapped ??= new()).Get(Preprocessed, FullSizeStyle, box)
+            ? (_wrapped ??= new()).Value.Get(Preprocessed, FullSizeStyle, box)
             : Natural;
         return layout.Size + Padding.Total;
     }
