@@ -19,8 +19,9 @@ internal sealed class FightArtForecast
 {
     private const string FighterFolder = "fighters/";
 
-    private readonly Dictionary<string, string[]> _layers = [];
-    private readonly Dictionary<string, string[]>.AlternateLookup<ReadOnlySpan<char>> _layersByName;
+    private readonly Dictionary<string, IReadOnlyList<string>> _layers = [];
+    private readonly Dictionary<string, IReadOnlyList<string>>.AlternateLookup<ReadOnlySpan<char>> _layersByName;
+    private readonly Dictionary<string, (string Missile, string Motes)> _effects = [];
     private readonly Dictionary<int, FighterArt> _art = [];
     private readonly List<Look> _rigs = [];
     private readonly List<Look> _missiles = [];
@@ -99,13 +100,57 @@ internal sealed class FightArtForecast
 
         var element = FighterPictures.FileName(FighterIDConverter.ElementOf(id));
         var drawing = $"{FighterFolder}{element}-{FighterIDConverter.LevelOf(id)}";
-        art = new FighterArt(
-            drawing,
-            [.. LayersOf(drawing).Distinct().Select(layer => $"{drawing}#{layer}")],
-            $"projectiles/{element}",
-            $"effects/motes/{element}");
+        var effects = EffectsOf(element);
+        art = new FighterArt(drawing, RigLayersOf(drawing), effects.Missile, effects.Motes);
         _art.Add(id, art);
         return art;
+    }
+
+    // Asked of the drawing's own sprite, which names each layer once and keeps it for the rig that is built from it:
+    // a name made here would be a second of the same, and loading the layer by it would make more on the way.
+    private Sprite[] RigLayersOf(string drawing)
+    {
+        var ids = LayersOf(drawing);
+        if (ids.Count == 0)
+            return [];
+
+        var whole = _content.LoadSprite(drawing);
+        var layers = new Sprite[ids.Count + 1];
+        var count = 0;
+        for (var i = 0; i < ids.Count; i++)
+            count = Add(layers, count, whole, ids[i]);
+
+        count = Add(layers, count, whole, Bones.Lids);
+        return count == layers.Length ? layers : layers[..count];
+    }
+
+    // Each layer once; one the drawing does not have is none of the fight's.
+    private static int Add(Sprite[] layers, int count, Sprite whole, string id)
+    {
+        Sprite layer;
+        try
+        {
+            layer = whole.Layer(id);
+        }
+        catch (ContentException)
+        {
+            return count;
+        }
+
+        if (Array.IndexOf(layers, layer, 0, count) >= 0)
+            return count;
+
+        layers[count] = layer;
+        return count + 1;
+    }
+
+    // Fighters of one element share them, and a fighter of each level is met.
+    private (string Missile, string Motes) EffectsOf(string element)
+    {
+        if (!_effects.TryGetValue(element, out var effects))
+            _effects.Add(element, effects = ($"projectiles/{element}", $"effects/motes/{element}"));
+
+        return effects;
     }
 
     // The preparation hands over only what was drawn since it last asked.
@@ -134,24 +179,24 @@ internal sealed class FightArtForecast
 
         var drawing = sprite.AsSpan(0, mark);
         var layers = _layersByName.TryGetValue(drawing, out var known) ? known : LayersOf(drawing.ToString());
-        foreach (var name in layers)
+        for (var i = 0; i < layers.Count; i++)
         {
-            if (layer.SequenceEqual(name))
+            if (layer.SequenceEqual(layers[i]))
                 return true;
         }
 
         return false;
     }
 
-    // The rig makes a joint of each layer of the drawing, and the eyes' lids come with the face.
-    private string[] LayersOf(string drawing)
+    // The layers that the drawing lists, each of which the rig makes a joint of; the eyes' lids come with the face.
+    private IReadOnlyList<string> LayersOf(string drawing)
     {
         if (_layers.TryGetValue(drawing, out var layers))
             return layers;
 
         try
         {
-            layers = [.. _content.LoadSprite(drawing).Layers, Bones.Lids];
+            layers = _content.LoadSprite(drawing).Layers;
         }
         catch (ContentException)
         {
@@ -170,7 +215,7 @@ internal sealed class FightArtForecast
     private readonly record struct Look(RasterKind Kind, float Scale);
 
     /// <summary>The sprites that a fighter's rig, missile and motes are drawn from.</summary>
-    private sealed record FighterArt(string Drawing, string[] Layers, string Missile, string Motes);
+    private sealed record FighterArt(string Drawing, Sprite[] Layers, string Missile, string Motes);
 
     /// <summary>
     /// The needs of the fight foreseen last, read from its fighters' art and the looks learnt: each fighter's layers at
@@ -202,7 +247,7 @@ internal sealed class FightArtForecast
                 foreach (var layer in art.Layers)
                 {
                     foreach (var (kind, scale) in forecast._rigs)
-                        yield return new RasterNeed(layer, kind, scale);
+                        yield return new RasterNeed(layer.Path, kind, scale);
                 }
 
                 if (forecast.SharesEffects(i))
