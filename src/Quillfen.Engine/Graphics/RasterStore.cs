@@ -240,11 +240,27 @@ public sealed class RasterStore
 
     private static string FileOf(string folder, RasterKey key)
     {
-        Span<char> name = stackalloc char[RasterKey.NameLength + Extension.Length];
-        key.Name(name);
-        Extension.CopyTo(name[RasterKey.NameLength..]);
-        return Path.Join(folder, name);
+        Span<char> named = stackalloc char[NamedLength(folder)];
+        Name(folder, key, named);
+        return named.ToString();
     }
+
+    private static int NamedLength(string folder) =>
+        folder.Length + (NeedsSeparator(folder) ? 1 : 0) + RasterKey.NameLength + Extension.Length;
+
+    // The folder, the key's name and the extension, spelt as Path.Join spells them.
+    private static void Name(string folder, RasterKey key, Span<char> into)
+    {
+        folder.CopyTo(into);
+        var name = folder.Length;
+        if (NeedsSeparator(folder))
+            into[name++] = Path.DirectorySeparatorChar;
+
+        key.Name(into[name..]);
+        Extension.CopyTo(into[(name + RasterKey.NameLength)..]);
+    }
+
+    private static bool NeedsSeparator(string folder) => folder.Length > 0 && !Path.EndsInDirectorySeparator(folder);
 
     private static RasterKey? KeyOf(string file) => RasterKey.Parse(Path.GetFileNameWithoutExtension(file.AsSpan()));
 
@@ -318,10 +334,9 @@ public sealed class RasterStore
         try
         {
             var aside = AsideIn(folder);
-            using (var file = File.OpenHandle(aside, FileMode.Create, FileAccess.Write, FileShare.None))
-                RandomAccess.Write(file, bytes.Bytes, fileOffset: 0);
-
-            File.Move(aside, FileOf(folder, key), overwrite: true);
+            Span<char> named = stackalloc char[NamedLength(folder)];
+            Name(folder, key, named);
+            RasterFiles.Write(aside, named, bytes.Bytes);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
