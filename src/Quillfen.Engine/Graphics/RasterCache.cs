@@ -47,7 +47,6 @@ internal sealed class RasterCache(
     // The parsed drawing, as the drawing library's handle, or none.
     private nint _drawing;
     private int _drawingLastUsed;
-    private byte[]? _drawingHash;
 
     // What the ledger has been told of: a bit for each octave of the whole rasters and of the trimmed, and the scales
     // made exactly.
@@ -420,12 +419,12 @@ internal sealed class RasterCache(
         return Made(pixels, region, scale, mayShare);
     }
 
-    // Everything that the pixels follow from: the drawing, its size, the scale asked for and the trim.
+    // Everything that the pixels follow from: the drawing, its size, the scale asked for and the trim. The drawing's
+    // hash is had again each time rather than kept: it takes microseconds, and a raster takes milliseconds to make.
     private RasterKey KeyOf(float asked, bool trim)
     {
-        var drawingHash = _drawingHash ??= source.Identity();
-        Span<byte> made = stackalloc byte[drawingHash.Length + 13];
-        drawingHash.CopyTo(made);
+        Span<byte> made = stackalloc byte[SHA256.HashSizeInBytes + 13];
+        source.Identity(made);
         BinaryPrimitives.WriteSingleLittleEndian(made[^13..], size.X);
         BinaryPrimitives.WriteSingleLittleEndian(made[^9..], size.Y);
         BinaryPrimitives.WriteSingleLittleEndian(made[^5..], asked);

@@ -8,6 +8,6 @@ internal readonly record struct SvgDrawing(SvgFile File, string Part, SKRect Fra
     /// <inheritdoc cref="SvgFile.Picture"/>
     public nint Picture() => File.Picture(Part, Frame);
 
-    /// <summary>A hash of everything the picture follows from.</summary>
-    public byte[] Identity() => File.Identity(Part, Frame);
+    /// <inheritdoc cref="SvgFile.Identity"/>
+    public void Identity(Span<byte> into) => File.Identity(Part, Frame, into);
 }

@@ -84,10 +84,11 @@ internal sealed class SvgFile
     }
 
     /// <summary>
-    /// A hash of all that the picture of a part follows from: the drawing's bytes, the part and the frame. It is the
-    /// same whether the picture comes compiled or from the markup, and is had without parsing either.
+    /// A hash of all that the picture of a part follows from, into <see cref="SHA256.HashSizeInBytes"/> bytes: the
+    /// drawing's bytes, the part and the frame. It is the same whether the picture comes compiled or from the markup,
+    /// and is had without parsing either.
     /// </summary>
-    public byte[] Identity(string part, SKRect frame)
+    public void Identity(string part, SKRect frame, Span<byte> into)
     {
         var length = _sourceHash.Length + 16 + Encoding.UTF8.GetByteCount(part);
         var made = length <= 512 ? stackalloc byte[length] : new byte[length];
@@ -98,7 +99,7 @@ internal sealed class SvgFile
         BinaryPrimitives.WriteSingleLittleEndian(framed[8..], frame.Right);
         BinaryPrimitives.WriteSingleLittleEndian(framed[12..], frame.Bottom);
         Encoding.UTF8.GetBytes(part, framed[16..]);
-        return SHA256.HashData(made);
+        SHA256.HashData(made, into);
     }
 
     private SvgMarkup Markup =>
