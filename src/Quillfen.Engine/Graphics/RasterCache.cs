@@ -33,13 +33,14 @@ internal sealed class RasterCache(
 
     private const int Octaves = LargestOctave - SmallestOctave + 1;
 
-    private readonly Raster?[] _whole = new Raster?[Octaves];
-    private readonly Raster?[] _trimmed = new Raster?[Octaves];
     private readonly Lock _drawingGate = new();
 
-    // Each list of rasters is the gate of its own, and the exact one also of what goes with it: every sprite of the
-    // game has these, and most never make an exact raster.
-    private readonly Raster?[] _exact = new Raster?[ExactScales];
+    // Each list of rasters is the gate of its own, and the exact one also of what goes with it. Every sprite of the
+    // game has a cache, and most make only one kind of raster, many never an exact one: each list is made as its kind
+    // is first asked for, and stays.
+    private Raster?[]? _whole;
+    private Raster?[]? _trimmed;
+    private Raster?[]? _exact;
     private List<Raster>? _givenWay;
     private float _lastAsked;
     private int _timesAsked;
@@ -53,7 +54,10 @@ internal sealed class RasterCache(
     private int _notedOctaves;
     private List<float>? _notedExact;
 
-    public Raster Whole(float scale) => Noted(Get(_whole, scale, trim: false), RasterKind.Whole);
+    /// <summary>The cache that the sweep of the same folder comes to after this one, set by the sweep alone.</summary>
+    internal RasterCache? NextSwept { get; set; }
+
+    public Raster Whole(float scale) => Noted(Get(Slots(ref _whole, Octaves), scale, trim: false), RasterKind.Whole);
 
     /// <summary>
     /// Without the transparent margin, which is most of a layer and costs as much to draw as ink. A small one lies on
@@ -64,7 +68,7 @@ internal sealed class RasterCache(
         if (KeptFor(scale) is { } kept)
             return Noted(kept, RasterKind.Exact);
 
-        var raster = Get(_trimmed, scale, trim: true);
+        var raster = Get(Slots(ref _trimmed, Octaves), scale, trim: true);
         var exact = raster.Page is null && !raster.IsMadeFor(scale) ? Exact(scale) : null;
         return exact is null ? Noted(raster, RasterKind.Trimmed) : Noted(exact, RasterKind.Exact);
     }
@@ -73,34 +77,46 @@ internal sealed class RasterCache(
     // with the sweep: a backdrop would otherwise hold both, the larger unused. Most sprites have none, and pass by.
     private Raster? KeptFor(float scale)
     {
-        if (!HoldsExact())
+        if (Volatile.Read(ref _exact) is not { } exact || !Holds(exact))
             return null;
 
-        lock (_exact)
+        lock (exact)
         {
-            foreach (var raster in _exact)
+            if (MadeFor(exact, scale) is { } raster)
             {
-                if (raster?.IsMadeFor(scale) == true)
-                {
-                    raster.LastUsed = content.Sweep.Sweeps;
-                    return raster;
-                }
+                raster.LastUsed = content.Sweep.Sweeps;
+                return raster;
             }
         }
 
         return null;
     }
 
-    private bool HoldsExact()
+    private static bool Holds(Raster?[] rasters)
     {
-        for (var i = 0; i < _exact.Length; i++)
+        for (var i = 0; i < rasters.Length; i++)
         {
-            if (Volatile.Read(ref _exact[i]) is not null)
+            if (Volatile.Read(ref rasters[i]) is not null)
                 return true;
         }
 
         return false;
     }
+
+    private static Raster? MadeFor(Raster?[] rasters, float scale)
+    {
+        foreach (var raster in rasters)
+        {
+            if (raster?.IsMadeFor(scale) == true)
+                return raster;
+        }
+
+        return null;
+    }
+
+    // The list of a kind of raster, made the first time the kind is asked for.
+    private static Raster?[] Slots(ref Raster?[]? rasters, int length) =>
+        Volatile.Read(ref rasters) ?? Interlocked.CompareExchange(ref rasters, new Raster?[length], null) ?? rasters;
 
     /// <summary>Makes a raster that a sprite was drawn from before, ahead of its being drawn again.</summary>
     public void Prepare(RasterNeed need)
@@ -108,10 +124,10 @@ internal sealed class RasterCache(
         switch (need.Kind)
         {
             case RasterKind.Whole:
-                Get(_whole, need.Scale, trim: false);
+                Get(Slots(ref _whole, Octaves), need.Scale, trim: false);
                 break;
             case RasterKind.Trimmed:
-                Get(_trimmed, need.Scale, trim: true);
+                Get(Slots(ref _trimmed, Octaves), need.Scale, trim: true);
                 break;
             case RasterKind.Exact:
                 PrepareExact(need.Scale);
@@ -138,7 +154,7 @@ internal sealed class RasterCache(
     {
         if (kind == RasterKind.Exact)
         {
-            lock (_exact)
+            lock (Slots(ref _exact, ExactScales))
             {
                 _notedExact ??= [];
                 if (_notedExact.Contains(madeAt))
@@ -176,17 +192,23 @@ internal sealed class RasterCache(
     /// </summary>
     public void Forget(int unusedBefore, List<Raster> forgotten)
     {
-        bool holdsAny;
-        lock (_trimmed)
-            holdsAny = Forget(_trimmed, unusedBefore, forgotten);
-
-        lock (_exact)
+        var holdsAny = false;
+        if (Volatile.Read(ref _trimmed) is { } trimmed)
         {
-            holdsAny |= Forget(_exact, unusedBefore, forgotten);
-            if (_givenWay is { } givenWay)
+            lock (trimmed)
+                holdsAny = Forget(trimmed, unusedBefore, forgotten);
+        }
+
+        if (Volatile.Read(ref _exact) is { } exact)
+        {
+            lock (exact)
             {
-                forgotten.AddRange(givenWay);
-                givenWay.Clear();
+                holdsAny |= Forget(exact, unusedBefore, forgotten);
+                if (_givenWay is { } givenWay)
+                {
+                    forgotten.AddRange(givenWay);
+                    givenWay.Clear();
+                }
             }
         }
 
@@ -201,20 +223,23 @@ internal sealed class RasterCache(
     /// </summary>
     public void LetGo()
     {
-        lock (_trimmed)
-            Age(_trimmed);
-
-        lock (_exact)
-            Age(_exact);
+        Age(Volatile.Read(ref _trimmed));
+        Age(Volatile.Read(ref _exact));
 
         lock (_drawingGate)
             _drawingLastUsed = int.MinValue;
     }
 
-    private static void Age(Raster?[] rasters)
+    private static void Age(Raster?[]? rasters)
     {
-        foreach (var raster in rasters)
-            raster?.LastUsed = int.MinValue;
+        if (rasters is null)
+            return;
+
+        lock (rasters)
+        {
+            foreach (var raster in rasters)
+                raster?.LastUsed = int.MinValue;
+        }
     }
 
     /// <summary>
@@ -228,7 +253,8 @@ internal sealed class RasterCache(
         if (scale * Math.Max(size.X, size.Y) > LargestSide)
             return null;
 
-        lock (_exact)
+        var exact = Slots(ref _exact, ExactScales);
+        lock (exact)
         {
             if (KeptFor(scale) is { } kept)
                 return kept;
@@ -238,7 +264,7 @@ internal sealed class RasterCache(
             if (_timesAsked < StableAsks)
                 return null;
 
-            return Keep(Rasterise(scale, trim: true, mayShare: false));
+            return Keep(exact, Rasterise(scale, trim: true, mayShare: false));
         }
     }
 
@@ -247,49 +273,51 @@ internal sealed class RasterCache(
         if (scale * Math.Max(size.X, size.Y) > LargestSide)
             return;
 
-        lock (_exact)
+        var exact = Slots(ref _exact, ExactScales);
+        lock (exact)
         {
-            if (!Array.Exists(_exact, raster => raster?.IsMadeFor(scale) == true))
-                Keep(Rasterise(scale, trim: true, mayShare: false));
+            if (MadeFor(exact, scale) is null)
+                Keep(exact, Rasterise(scale, trim: true, mayShare: false));
         }
     }
 
     // The older one gives way, and is disposed like one forgotten: its image may live on a GPU, whose context only
     // the drawing thread may touch, never the collector's.
-    private Raster Keep(Raster made)
+    private Raster Keep(Raster?[] exact, Raster made)
     {
         made.LastUsed = content.Sweep.Sweeps;
-        if (_exact[^1] is { } givenWay)
+        if (exact[^1] is { } givenWay)
             (_givenWay ??= []).Add(givenWay);
 
-        Array.Copy(_exact, 0, _exact, 1, ExactScales - 1);
-        return _exact[0] = made;
+        Array.Copy(exact, 0, exact, 1, ExactScales - 1);
+        return exact[0] = made;
     }
 
     /// <summary>Moves the images of the rasters with images of their own out, or back (see <see cref="Raster"/>).</summary>
     public void Move(Func<SKImage, SKImage?> move, bool back)
     {
-        lock (_whole)
-            Move(_whole, move, back);
-
-        lock (_trimmed)
-            Move(_trimmed, move, back);
-
-        lock (_exact)
-            Move(_exact, move, back);
+        Move(Volatile.Read(ref _whole), move, back);
+        Move(Volatile.Read(ref _trimmed), move, back);
+        Move(Volatile.Read(ref _exact), move, back);
     }
 
-    private static void Move(Raster?[] rasters, Func<SKImage, SKImage?> move, bool back)
+    private static void Move(Raster?[]? rasters, Func<SKImage, SKImage?> move, bool back)
     {
-        foreach (var raster in rasters)
-        {
-            if (raster is not { Page: null })
-                continue;
+        if (rasters is null)
+            return;
 
-            if (back)
-                raster.MoveBack(move);
-            else
-                raster.MoveOut(move);
+        lock (rasters)
+        {
+            foreach (var raster in rasters)
+            {
+                if (raster is not { Page: null })
+                    continue;
+
+                if (back)
+                    raster.MoveBack(move);
+                else
+                    raster.MoveOut(move);
+            }
         }
     }
 
@@ -303,29 +331,27 @@ internal sealed class RasterCache(
                 weight = new RasterWeight(0, 0, 0, 0, 1, NativePictures.Bytes(_drawing));
         }
 
-        lock (_whole)
-            weight += Weigh(_whole);
-
-        lock (_trimmed)
-            weight += Weigh(_trimmed);
-
-        lock (_exact)
-            weight += Weigh(_exact);
-
-        return weight;
+        return weight + Weigh(Volatile.Read(ref _whole)) + Weigh(Volatile.Read(ref _trimmed))
+            + Weigh(Volatile.Read(ref _exact));
     }
 
-    private static RasterWeight Weigh(Raster?[] rasters)
+    private static RasterWeight Weigh(Raster?[]? rasters)
     {
         var weight = default(RasterWeight);
-        foreach (var raster in rasters)
+        if (rasters is null)
+            return weight;
+
+        lock (rasters)
         {
-            if (raster is { Page: null } own)
+            foreach (var raster in rasters)
             {
-                var bytes = own.Image.Info.BytesSize64;
-                weight += own.IsElsewhere
-                    ? new RasterWeight(0, 0, 0, 0, 0, 0, bytes)
-                    : new RasterWeight(0, 0, 1, bytes, 0, 0);
+                if (raster is { Page: null } own)
+                {
+                    var bytes = own.Image.Info.BytesSize64;
+                    weight += own.IsElsewhere
+                        ? new RasterWeight(0, 0, 0, 0, 0, 0, bytes)
+                        : new RasterWeight(0, 0, 1, bytes, 0, 0);
+                }
             }
         }
 

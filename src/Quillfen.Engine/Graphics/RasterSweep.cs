@@ -22,7 +22,11 @@ internal sealed class RasterSweep
 
     private readonly Lock _gate = new();
     private readonly RasterAtlas _atlas;
-    private readonly List<RasterCache> _caches = [];
+
+    // Every sprite of the folder has a cache, and each links to the next: a list of them would copy itself over as a
+    // fight meets its fighters' layers, each a sprite of its own.
+    private RasterCache? _first;
+    private RasterCache? _last;
     private readonly List<Raster> _forgotten = new(capacity: 64);
     private int _sweeps;
     private double _nextSweep;
@@ -36,7 +40,14 @@ internal sealed class RasterSweep
     public void Add(RasterCache cache)
     {
         lock (_gate)
-            _caches.Add(cache);
+        {
+            if (_last is null)
+                _first = cache;
+            else
+                _last.NextSwept = cache;
+
+            _last = cache;
+        }
     }
 
     /// <summary>Sweeps when the last sweep is long enough ago. It allocates nothing.</summary>
@@ -61,8 +72,8 @@ internal sealed class RasterSweep
     {
         lock (_gate)
         {
-            for (var i = 0; i < _caches.Count; i++)
-                _caches[i].Move(move, back);
+            for (var cache = _first; cache is not null; cache = cache.NextSwept)
+                cache.Move(move, back);
 
             _atlas.Move(move, back);
         }
@@ -74,8 +85,8 @@ internal sealed class RasterSweep
         lock (_gate)
         {
             var weight = default(RasterWeight);
-            for (var i = 0; i < _caches.Count; i++)
-                weight += _caches[i].Weigh();
+            for (var cache = _first; cache is not null; cache = cache.NextSwept)
+                weight += cache.Weigh();
 
             return weight;
         }
@@ -91,8 +102,8 @@ internal sealed class RasterSweep
 
             _forgotten.Clear();
             var unusedBefore = Interlocked.Increment(ref _sweeps) - IdleSweeps;
-            for (var i = 0; i < _caches.Count; i++)
-                _caches[i].Forget(unusedBefore, _forgotten);
+            for (var cache = _first; cache is not null; cache = cache.NextSwept)
+                cache.Forget(unusedBefore, _forgotten);
 
             _atlas.Sweep();
         }
