@@ -13,15 +13,32 @@ internal static class Opacity
     // In both of the byte orders that rasters are made in, alpha is a pixel's highest byte.
     private const uint Alpha = 0xff000000;
 
+    // Lent over the pixels of the image looked at, on each thread that looks: every raster with an image of its own is
+    // looked at as it is made, and a look of its own would be an object each time.
+    [ThreadStatic]
+    private static SKPixmap? _lent;
+
     /// <summary>Whether every pixel of <paramref name="image"/> is opaque; false for pixels not readable here.</summary>
     public static bool Of(SKImage image)
     {
         if (image.AlphaType == SKAlphaType.Opaque)
             return true;
 
-        using var pixels = image.PeekPixels();
-        if (pixels is null || pixels.BytesPerPixel != 4
-            || pixels.ColorType is not (SKColorType.Rgba8888 or SKColorType.Bgra8888))
+        var pixels = _lent ??= new SKPixmap();
+        try
+        {
+            return image.PeekPixels(pixels) && Covers(pixels);
+        }
+        finally
+        {
+            pixels.Reset();
+            GC.KeepAlive(image);
+        }
+    }
+
+    private static bool Covers(SKPixmap pixels)
+    {
+        if (pixels.BytesPerPixel != 4 || pixels.ColorType is not (SKColorType.Rgba8888 or SKColorType.Bgra8888))
             return false;
 
         var bytes = pixels.GetPixelSpan();

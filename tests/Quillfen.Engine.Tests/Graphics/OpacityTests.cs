@@ -1,4 +1,5 @@
 using Quillfen.Engine.Graphics;
+using Quillfen.Testing;
 using SkiaSharp;
 
 namespace Quillfen.Engine.Tests.Graphics;
@@ -29,5 +30,23 @@ public sealed class OpacityTests
             using var image = SKImage.FromBitmap(pixels);
             Assert.Equal(opaque, Opacity.Of(image));
         }
+    }
+
+    // Every raster with an image of its own is looked at as it is made, and a new player's first fights make many.
+    [Fact]
+    public void Looking_at_an_image_makes_no_object()
+    {
+        var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var pixels = new SKBitmap(info);
+        pixels.Erase(SKColors.Red);
+        using var opaque = SKImage.FromBitmap(pixels);
+        pixels.Erase(SKColors.Transparent);
+        using var clear = SKImage.FromBitmap(pixels);
+        Assert.True(Opacity.Of(opaque));
+
+        var seen = false;
+        var allocated = AllocationWindows.AllocatedAfterCollection(() => seen = Opacity.Of(clear));
+
+        Assert.Equal((0, false), (allocated, seen));
     }
 }
