@@ -10,11 +10,13 @@ namespace Quillfen.Engine.Graphics;
 /// an image the owner has dropped kept for long. Images are told apart by their handles: one cannot go, and another
 /// come in its place, while its shader holds it.
 /// </summary>
-internal sealed class ImageShaders(SKSamplingOptions sampling) : IDisposable
+/// <param name="sampling">How the shaders read their images.</param>
+/// <param name="room">How many shaders there is room for from the start, without the table growing.</param>
+internal sealed class ImageShaders(SKSamplingOptions sampling, int room = 0) : IDisposable
 {
     private const int IdleFrames = 120;
 
-    private readonly Dictionary<nint, (nint Shader, int Frame)> _shaders = [];
+    private readonly Dictionary<nint, (nint Shader, int Frame)> _shaders = new(room);
 
     // Kept large enough that letting go never grows it in a frame: a frame must allocate nothing.
     private readonly List<nint> _stale = new(capacity: 64);

@@ -28,6 +28,10 @@ public sealed class RasterStore
     // Where a raster is written before it is moved under its key: one is written at a time.
     private const string Aside = "writing.new";
 
+    // A new player's first launch keeps a couple of hundred rasters, in its first frames: room for them is made as
+    // the store opens, some 12 kB, rather than by the doublings that the set would go through as they come.
+    private const int FirstLaunchKeeps = 256;
+
     // Lent over the pixels of a file being read, on each thread that reads: the board's first moments read hundreds.
     [ThreadStatic]
     private static SKPixmap? _lent;
@@ -78,6 +82,7 @@ public sealed class RasterStore
         lock (_gate)
         {
             _kept.Clear();
+            _kept.EnsureCapacity(Math.Max(FirstLaunchKeeps, unread.Count));
             _unread = unread;
             _isRecording = true;
             _folder = full;

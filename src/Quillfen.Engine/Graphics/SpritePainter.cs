@@ -21,7 +21,11 @@ public sealed class SpritePainter : IDisposable
 
     private readonly SpriteBatch _batch = new();
     private readonly TextImages _texts = new();
-    private readonly ImageShaders _shaders = new(Sampling);
+
+    // While a new fighter's layers join a page, each is drawn from an image of its own, with a shader of its own: a
+    // new player's first fights hold a couple of hundred at once, some 10 kB of table that would otherwise be copied
+    // over as it doubled, frame after frame.
+    private readonly ImageShaders _shaders = new(Sampling, room: 256);
 
     // A raster set pixel for pixel reads each pixel whole: filtering would only average a pixel with itself, which a
     // GPU drawn in software pays for over the whole screen.
