@@ -52,7 +52,8 @@ internal sealed class AlikeButForDigits : IEqualityComparer<(string Text, TextSt
         }
     }
 
-    private static bool DifferInDigitsAlone(string first, string second)
+    /// <summary>Whether the texts differ only where the first has a digit outside its tags and the second a digit.</summary>
+    public static bool DifferInDigitsAlone(string first, string second)
     {
         if (first.Length != second.Length)
             return false;

@@ -8,13 +8,20 @@ namespace Quillfen.Engine.Text;
 public sealed class TextLayout
 {
     private readonly Alignment _alignment;
+    private readonly List<Line> _lines;
+
+    // Whether the lines were set for another text alike but for its digits, whose digit glyphs stand in for this
+    // one's: a number of a new value takes the lines of the last, and only its painter writes the new digits.
+    private readonly bool _digitsStandIn;
+
     private TextPainter? _painter;
     private TextLayout? _painterSource;
 
-    internal TextLayout(string characters, List<Line> lines, Alignment alignment, float fontSize, Vector2 size)
+    internal TextLayout(
+        string characters, List<Line> lines, Alignment alignment, float fontSize, Vector2 size, bool digitsStandIn = false)
     {
-        (Characters, Lines, FontSize, Size) = (characters, lines, fontSize, size);
-        _alignment = alignment;
+        (Characters, _lines, FontSize, Size) = (characters, lines, fontSize, size);
+        (_alignment, _digitsStandIn) = (alignment, digitsStandIn);
     }
 
     /// <summary>A box with no limit on either axis.</summary>
@@ -28,15 +35,19 @@ public sealed class TextLayout
 
     public Vector2 Size { get; }
 
-    public int LineCount => Lines.Count;
+    public int LineCount => _lines.Count;
 
     /// <summary>Whether the text failed to fit: it sticks out, was cut short, or has a word split in two.</summary>
     public bool Overflows => IsTooWide || IsTooTall || SplitsAWord || IsCut;
 
     /// <summary>Whether some character is in no installed font.</summary>
-    public bool HasMissingGlyph => Lines.Exists(line => line.Runs.Any(run => run.Glyphs.Contains((ushort)0)));
+    public bool HasMissingGlyph => _lines.Exists(line => line.Runs.Any(run => run.Glyphs.Contains((ushort)0)));
 
-    internal List<Line> Lines { get; }
+    /// <summary>
+    /// The lines as they are drawn. Those of a layout set from another's by its digits are written out anew at each
+    /// call, for a look at them; drawing never needs them.
+    /// </summary>
+    internal List<Line> Lines => _digitsStandIn ? DigitSwap.Swap(_lines, Characters) : _lines;
 
     internal bool IsTooWide { get; init; }
 
@@ -78,19 +89,22 @@ public sealed class TextLayout
     /// </summary>
     internal TextLayout? WithDigitsOf(string source, bool isRightToLeft)
     {
+        // The source has as many digits as these characters, so the lines fit its digits where they fit these.
         if (IsCut || isRightToLeft || !DigitSwap.KeepsOrder(Characters)
-            || DigitSwap.CountDigits(Characters) != AlikeButForDigits.CountFreeDigits(source))
+            || DigitSwap.CountDigits(Characters) != AlikeButForDigits.CountFreeDigits(source)
+            || !DigitSwap.Fits(_lines, Characters))
             return null;
 
-        var characters = string.Create(Characters.Length, (Characters, source), static (span, texts) =>
-        {
-            texts.Characters.CopyTo(span);
-            AlikeButForDigits.CopyFreeDigits(texts.source, span);
-        });
-        if (DigitSwap.Swap(Lines, characters) is not { } lines)
-            return null;
+        // A text with no tags to take out, as a number is, is its own characters.
+        var characters = AlikeButForDigits.DifferInDigitsAlone(source, Characters)
+            ? source
+            : string.Create(Characters.Length, (Characters, source), static (span, texts) =>
+            {
+                texts.Characters.CopyTo(span);
+                AlikeButForDigits.CopyFreeDigits(texts.source, span);
+            });
 
-        return new TextLayout(characters, lines, _alignment, FontSize, Size)
+        return new TextLayout(characters, _lines, _alignment, FontSize, Size, digitsStandIn: true)
         {
             IsTooWide = IsTooWide,
             IsTooTall = IsTooTall,
@@ -193,17 +207,19 @@ public sealed class TextLayout
     }
 
     // The same lines in other room; they are drawn by the same painter where they are aligned alike.
-    private TextLayout In(Vector2 room, Alignment alignment) => new(Characters, Lines, alignment, FontSize, Size)
-    {
-        IsTooWide = Typesetter.IsTooWide(Size, room),
-        IsTooTall = Typesetter.IsTooTall(Size, FontSize, room),
-        SplitsAWord = SplitsAWord,
-        OneLineAdvance = OneLineAdvance,
-        _painterSource = alignment == _alignment ? this : null,
-    };
+    private TextLayout In(Vector2 room, Alignment alignment) =>
+        new(Characters, _lines, alignment, FontSize, Size, _digitsStandIn)
+        {
+            IsTooWide = Typesetter.IsTooWide(Size, room),
+            IsTooTall = Typesetter.IsTooTall(Size, FontSize, room),
+            SplitsAWord = SplitsAWord,
+            OneLineAdvance = OneLineAdvance,
+            _painterSource = alignment == _alignment ? this : null,
+        };
 
     private TextPainter Painter =>
-        _painter ??= _painterSource?.Painter ?? new TextPainter(Lines, _alignment.ToFraction().X);
+        _painter ??= _painterSource?.Painter
+            ?? new TextPainter(_lines, _alignment.ToFraction().X, _digitsStandIn ? Characters : null);
 
     // Where the first line hangs from, with its pivot on the alignment's point across the box.
     private SKPoint OriginIn(SKRect box)

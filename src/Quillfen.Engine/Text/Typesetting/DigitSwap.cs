@@ -2,7 +2,9 @@ namespace Quillfen.Engine.Text.Typesetting;
 
 /// <summary>
 /// Sets a text that differs from one set before only in its digits, by giving that layout's digit glyphs the new
-/// digits: a countdown shows such a text each second, and shaping it anew cost some 2.5 kB each time.
+/// digits: a countdown shows such a text each second, and a fight a damage number of a new value every few blows.
+/// The lines stay as they were set; their digit glyphs stand in for the new text's digits, which are written as the
+/// glyphs are copied out to be drawn.
 /// </summary>
 internal static class DigitSwap
 {
@@ -35,56 +37,93 @@ internal static class DigitSwap
     }
 
     /// <summary>
-    /// The lines with the digits of <paramref name="characters"/> in place of theirs, in order; null where a digit is
-    /// not drawn by the ten even digits of its face, or the glyphs do not hold one digit for each of the characters'.
+    /// Whether the lines' digit glyphs can stand in for the digits of <paramref name="characters"/>, in order: each
+    /// is one of the ten even digits of its face, and they hold one digit for each of the characters'.
     /// </summary>
-    public static List<Line>? Swap(List<Line> lines, string characters)
+    public static bool Fits(List<Line> lines, string characters)
     {
         var next = 0;
-        var swapped = new List<Line>(lines.Count);
         foreach (var line in lines)
         {
-            GlyphRun[]? changed = null;
-            for (var index = 0; index < line.Runs.Length; index++)
+            foreach (var run in line.Runs)
             {
-                if (Swap(line.Runs[index], characters, ref next) is not { } run)
-                    return null;
-
-                if (ReferenceEquals(run, line.Runs[index]))
-                    continue;
-
-                changed ??= [.. line.Runs];
-                changed[index] = run;
+                if (!Fits(run, characters, ref next))
+                    return false;
             }
-
-            swapped.Add(changed is null ? line : new Line(changed) { Top = line.Top });
         }
 
-        return NextDigit(characters, next) < 0 ? swapped : null;
+        return NextDigit(characters, next) < 0;
     }
 
-    private static GlyphRun? Swap(GlyphRun run, string characters, ref int next)
+    /// <summary>
+    /// Copies the run's glyphs into <paramref name="glyphs"/>, each digit among them as the next digit of
+    /// <paramref name="characters"/> from <paramref name="next"/>, for lines that <see cref="Fits"/> them.
+    /// </summary>
+    public static void Copy(GlyphRun run, string characters, ref int next, Span<ushort> glyphs)
     {
         var digits = FaceDigits.Of(run.Face);
-        ushort[]? glyphs = null;
         for (var index = 0; index < run.Glyphs.Length; index++)
         {
-            if (digits.DigitOf(run.Glyphs[index]) < 0)
+            var glyph = run.Glyphs[index];
+            if (digits.DigitOf(glyph) >= 0)
+            {
+                next = NextDigit(characters, next);
+                glyph = digits.GlyphOf(characters[next++]);
+            }
+
+            glyphs[index] = glyph;
+        }
+    }
+
+    /// <summary>Moves <paramref name="next"/> past the digits that the run's glyphs stand in for.</summary>
+    public static void Pass(GlyphRun run, string characters, ref int next)
+    {
+        var digits = FaceDigits.Of(run.Face);
+        foreach (var glyph in run.Glyphs)
+        {
+            if (digits.DigitOf(glyph) >= 0)
+                next = NextDigit(characters, next) + 1;
+        }
+    }
+
+    /// <summary>The lines with the digits of <paramref name="characters"/> written into new glyphs, for lines that
+    /// <see cref="Fits"/> them.</summary>
+    public static List<Line> Swap(List<Line> lines, string characters)
+    {
+        var (next, swapped) = (0, new List<Line>(lines.Count));
+        foreach (var line in lines)
+        {
+            var runs = new GlyphRun[line.Runs.Length];
+            for (var index = 0; index < runs.Length; index++)
+            {
+                var run = line.Runs[index];
+                var glyphs = new ushort[run.Glyphs.Length];
+                Copy(run, characters, ref next, glyphs);
+                runs[index] = run with { Glyphs = glyphs };
+            }
+
+            swapped.Add(new Line(runs) { Top = line.Top });
+        }
+
+        return swapped;
+    }
+
+    private static bool Fits(GlyphRun run, string characters, ref int next)
+    {
+        var digits = FaceDigits.Of(run.Face);
+        foreach (var glyph in run.Glyphs)
+        {
+            if (digits.DigitOf(glyph) < 0)
                 continue;
 
             next = NextDigit(characters, next);
             if (!digits.IsEven || next < 0)
-                return null;
+                return false;
 
-            var glyph = digits.GlyphOf(characters[next++]);
-            if (glyph == run.Glyphs[index])
-                continue;
-
-            glyphs ??= [.. run.Glyphs];
-            glyphs[index] = glyph;
+            next++;
         }
 
-        return glyphs is null ? run : run with { Glyphs = glyphs };
+        return true;
     }
 
     private static int NextDigit(string characters, int from)

@@ -21,11 +21,16 @@ internal sealed class TextPainter
     [ThreadStatic]
     private static List<(SKRect, Color?)>? _struck;
 
-    private readonly (SKTextBlob Glyphs, Color? Color)[] _batches;
+    // Most texts are of one colour, whose batch is held here; a text of several holds them all in an array.
+    private readonly (SKTextBlob Glyphs, Color? Color) _batch;
+    private readonly (SKTextBlob Glyphs, Color? Color)[]? _batches;
     private readonly (SKRect Bar, Color? Color)[] _strikes;
 
-    /// <summary>Lines hang from y = 0, each with the point at <paramref name="pivot"/> of its width on x = 0.</summary>
-    public TextPainter(List<Line> lines, float pivot)
+    /// <summary>
+    /// Lines hang from y = 0, each with the point at <paramref name="pivot"/> of its width on x = 0. Where their digit
+    /// glyphs stand in for the digits of <paramref name="digits"/>, they are drawn as those.
+    /// </summary>
+    public TextPainter(List<Line> lines, float pivot, string? digits = null)
     {
         var colors = _colors ??= [];
         var strikes = _struck ??= [];
@@ -43,12 +48,22 @@ internal sealed class TextPainter
         }
 
         // A batch for each colour, in the order the colours come, each text of one colour being one batch.
-        _batches = new (SKTextBlob, Color?)[colors.Count];
-        for (var index = 0; index < colors.Count; index++)
-            _batches[index] = (Batch(lines, pivot, colors[index]), colors[index]);
+        if (colors.Count == 1)
+        {
+            _batch = (Batch(lines, pivot, colors[0], digits), colors[0]);
+        }
+        else if (colors.Count > 1)
+        {
+            _batches = new (SKTextBlob, Color?)[colors.Count];
+            for (var index = 0; index < colors.Count; index++)
+                _batches[index] = (Batch(lines, pivot, colors[index], digits), colors[index]);
+        }
 
         _strikes = [.. strikes];
     }
+
+    private ReadOnlySpan<(SKTextBlob Glyphs, Color? Color)> Batches =>
+        _batches ?? (_batch.Glyphs is null ? [] : new ReadOnlySpan<(SKTextBlob, Color?)>(in _batch));
 
     public void Draw(SKCanvas canvas, Color color, TextEffects effects)
     {
@@ -78,7 +93,7 @@ internal sealed class TextPainter
     public SKRect InkBounds(TextEffects effects)
     {
         SKRect? ink = null;
-        foreach (var (glyphs, _) in _batches)
+        foreach (var (glyphs, _) in Batches)
             ink = ink is { } some ? SKRect.Union(some, glyphs.Bounds) : glyphs.Bounds;
 
         foreach (var (bar, _) in _strikes)
@@ -99,7 +114,7 @@ internal sealed class TextPainter
 
     private void DrawPass(SKCanvas canvas, SKPaint paint, Color color, SKPoint offset, bool usesTagColors)
     {
-        foreach (var (glyphs, tagColor) in _batches)
+        foreach (var (glyphs, tagColor) in Batches)
         {
             paint.Color = ColorOf(tagColor);
             canvas.DrawText(glyphs, offset.X, offset.Y, paint);
@@ -118,21 +133,31 @@ internal sealed class TextPainter
 
     private static Color Fade(Color color, float alpha) => color with { A = color.A * alpha };
 
-    private static SKTextBlob Batch(List<Line> lines, float pivot, Color? color)
+    private static SKTextBlob Batch(List<Line> lines, float pivot, Color? color, string? digits)
     {
         // A builder starts afresh once it has built its batch.
         var builder = _builder ??= new SKTextBlobBuilder();
+        var nextDigit = 0;
         foreach (var line in lines)
         {
             var origin = OriginOf(line, pivot);
             foreach (var run in line.Runs)
             {
                 if (run.Tags.Color != color)
+                {
+                    if (digits is not null)
+                        DigitSwap.Pass(run, digits, ref nextDigit);
+
                     continue;
+                }
 
                 var font = Typefaces.FontAt(run.Face, run.Tags.Scale * Paragraph.Em);
                 var buffer = builder.AllocateRawPositionedRun(font, run.Glyphs.Length);
-                run.Glyphs.CopyTo(buffer.Glyphs);
+                if (digits is null)
+                    run.Glyphs.CopyTo(buffer.Glyphs);
+                else
+                    DigitSwap.Copy(run, digits, ref nextDigit, buffer.Glyphs);
+
                 var positions = buffer.Positions;
                 for (var index = 0; index < positions.Length; index++)
                     positions[index] = run.Positions[index] + origin;
