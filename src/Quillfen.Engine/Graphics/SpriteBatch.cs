@@ -22,8 +22,8 @@ internal sealed class SpriteBatch : IDisposable
     // A text's ink is measured from its glyphs' boxes; this much more covers what lies on whole pixels.
     private const float TextMargin = 2;
 
-    // The fewest quads that the triangles are first made for.
-    private const int FewestQuads = 64;
+    // A quad's two triangles name six of its corners.
+    private const int CornersPerQuad = 6;
 
     private readonly QuadVertices _gathered = new(MostQuads * 4);
     private readonly QuadVertices _drawn = new(MostQuads * 4);
@@ -33,8 +33,8 @@ internal sealed class SpriteBatch : IDisposable
     private readonly SKPaint _paint = new();
 
     // The two triangles of each quad, from its corners in the order top left, top right, bottom right, bottom left:
-    // made for the longest run so far, by doubling, since a frame's runs are mostly far shorter than a batch allows.
-    private ushort[] _triangles = [];
+    // made with the batch for the most quads it holds (24 kB, a fraction of its vertices), so that no frame makes them.
+    private readonly ushort[] _triangles = MakeTriangles();
     private SKCanvas? _canvas;
     private SKRectI? _clip;
     private int _quads;
@@ -128,19 +128,17 @@ internal sealed class SpriteBatch : IDisposable
 
     public void Dispose() => _paint.Dispose();
 
-    private ReadOnlySpan<ushort> TrianglesOf(int quads)
+    private static ushort[] MakeTriangles()
     {
         ReadOnlySpan<int> corners = [0, 1, 2, 0, 2, 3];
-        if (_triangles.Length < quads * corners.Length)
-        {
-            var made = Math.Min(MostQuads, Math.Max(FewestQuads, (int)BitOperations.RoundUpToPowerOf2((uint)quads)));
-            _triangles = new ushort[made * corners.Length];
-            for (var index = 0; index < _triangles.Length; index++)
-                _triangles[index] = (ushort)(index / corners.Length * 4 + corners[index % corners.Length]);
-        }
+        var triangles = new ushort[MostQuads * CornersPerQuad];
+        for (var index = 0; index < triangles.Length; index++)
+            triangles[index] = (ushort)(index / corners.Length * 4 + corners[index % corners.Length]);
 
-        return _triangles.AsSpan(0, quads * corners.Length);
+        return triangles;
     }
+
+    private ReadOnlySpan<ushort> TrianglesOf(int quads) => _triangles.AsSpan(0, quads * CornersPerQuad);
 
     private static void DrawText(SKCanvas canvas, in Text text)
     {

@@ -7,16 +7,15 @@ namespace Quillfen.Engine.World;
 /// <summary>Finds the drawables and groups of the scene tree, sorts them and draws them, without allocating.</summary>
 internal sealed class WorldPainter(SpritePainter sprites)
 {
-    // A fight draws a couple of hundred things: room for them is made at the first frame at once, rather than by the
-    // six doublings that a list would go through as they are first collected.
+    // A fight draws a couple of hundred things: room for them is made with the painter, rather than by the six doublings
+    // that a list would go through as they are first collected.
     private const int FirstRoom = 256;
 
     // Shared by nested groups: each sorts and draws its own stretch at the end, then removes it.
-    private readonly List<Entry> _entries = [];
+    private readonly List<Entry> _entries = new(FirstRoom);
 
     public void DrawStage(SKCanvas canvas)
     {
-        _entries.EnsureCapacity(FirstRoom);
         var saved = canvas.Save();
         var first = _entries.Count;
         Collect(Stage.Current.ActiveScene);
