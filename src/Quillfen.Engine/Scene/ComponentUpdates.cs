@@ -8,6 +8,10 @@ namespace Quillfen.Engine.Scene;
 /// </summary>
 internal sealed class ComponentUpdates
 {
+    // A launch meets some 130 classes by the end of its first fights: room for twice as many is made with the table
+    // (8 kB), rather than by the six times that it would grow in those frames.
+    private const int ClassesMet = 256;
+
     private static readonly (Hook Hook, FramePhase Phase)[] FrameHooks =
     [
         (Hook.FixedStep, FramePhase.FixedStep),
@@ -18,7 +22,7 @@ internal sealed class ComponentUpdates
     // Most components have no per-frame hook, and listing only those that do keeps an idle frame short. The table is
     // the process's, for every engine in it; a concurrent one would copy every entry it holds each time it grows, and
     // it grows while windows first open and meet classes of their own.
-    private static readonly Dictionary<Type, Hook> OverriddenHooks = [];
+    private static readonly Dictionary<Type, Hook> OverriddenHooks = new(ClassesMet);
     private static readonly Lock OverriddenHooksGate = new();
 
     private readonly Queue<Component> _unstarted = [];

@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Quillfen.Engine.Scene;
 
 /// <summary>
@@ -181,25 +179,29 @@ public partial class Node(string name) : SceneObject
         Reattach(null);
     }
 
-    // A member that is destroyed leaves the list, so a copy of it is walked: one lent by the pool, since a fight's
-    // effects and numbers tear down nodes by the hundred.
-    private static void DestroyEach<T>(ReadOnlySpan<T> members)
+    // A member that is destroyed leaves the list, so a copy of it is walked: a stretch of a list that the stage keeps
+    // for this, since a fight's effects and numbers tear down nodes by the hundred. A member's own teardown works on
+    // the stretch after this one, and has given it back before the next member is reached.
+    private void DestroyEach<T>(ReadOnlySpan<T> members)
         where T : SceneObject
     {
         if (members.IsEmpty)
             return;
 
-        var count = members.Length;
-        var copy = ArrayPool<T>.Shared.Rent(count);
-        members.CopyTo(copy);
+        var pending = Stage.DestructionScratch;
+        var first = pending.Count;
+        foreach (var member in members)
+            pending.Add(member);
+
+        var end = pending.Count;
         try
         {
-            for (var i = 0; i < count; i++)
-                copy[i].DestroyNow();
+            for (var i = first; i < end; i++)
+                pending[i].DestroyNow();
         }
         finally
         {
-            ArrayPool<T>.Shared.Return(copy, clearArray: true);
+            pending.RemoveRange(first, pending.Count - first);
         }
     }
 

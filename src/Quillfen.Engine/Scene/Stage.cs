@@ -46,6 +46,9 @@ public sealed class Stage : IDisposable
 
     internal List<Component> ActivationScratch { get; } = [];
 
+    /// <summary>The members of nodes being torn down, each node's in a stretch of its own.</summary>
+    internal List<SceneObject> DestructionScratch { get; } = [];
+
     /// <summary>Injects a subtree and brings it alive under a parent, or at the root of the active scene.</summary>
     public T Spawn<T>(T node, Node? parent = null)
         where T : Node

@@ -72,6 +72,34 @@ public sealed class HookTests
         Assert.True(parent.IsAlive());
     }
 
+    // A teardown walks its members from a list that nested teardowns share: one that a hook starts, of a node still
+    // waiting its turn, must leave the rest of the walk as it was.
+    [Fact]
+    public void A_node_is_torn_down_parents_first_in_order_even_when_a_hook_tears_down_a_node_still_waiting()
+    {
+        using var game = new BareEngine();
+        var last = new Node("last").With(new Probe(_calls));
+        var below = new Node("below").With(new Probe(_calls));
+        var root = Stage.Current.Spawn(new Node("root").With(
+            new Node("first").With(new Probe(_calls), new Tearing(last)).With(below),
+            new Node("middle").With(new Probe(_calls)),
+            last));
+        root.Add(new Probe(_calls));
+        var nodes = root.SelfAndDescendants().ToList();
+        _calls.Clear();
+
+        root.DestroyNow();
+
+        Assert.Equal(
+            [
+                "disable root", "disable first", "disable below", "disable middle", "disable last",
+                "destroy root", "destroy first", "destroy last", "destroy below", "destroy middle",
+            ],
+            _calls);
+        Assert.All(nodes, node => Assert.True(node.IsDestroyed && node.Components.IsEmpty && node.Children.IsEmpty));
+        Assert.Empty(game.Logged);
+    }
+
     // A kept piece taken up again in the frame that put it away runs where a new one would: after the others.
     [Theory]
     [InlineData(false), InlineData(true)]
@@ -145,6 +173,11 @@ public sealed class HookTests
 
         [Inject]
         private void Construct(INamed named) => _named = named;
+    }
+
+    private sealed class Tearing(Node other) : Component
+    {
+        protected override void OnDestroy() => other.DestroyNow();
     }
 
     private sealed class LateOnly(List<string> calls) : Component
