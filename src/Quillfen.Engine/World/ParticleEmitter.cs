@@ -11,8 +11,8 @@ namespace Quillfen.Engine.World;
 /// </summary>
 public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvasDrawable, ITintable
 {
-    // Room for as many as the settings may show at once, made at the first emission: most emitters of a fight wait in
-    // pools and stocks, and many never play.
+    // Room for as many as the settings may show at once, taken from the engine's at an emission and given back once
+    // the emitter has played out: most emitters of a fight wait in pools and stocks, and many never play.
     private Particle[] _particles = [];
     private int _count;
     private float _runTime;
@@ -82,13 +82,10 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
     {
         var random = GameEngine.Current.Get<Scatter>().Random;
         var toSpace = Settings.InWorldSpace ? Node.PlaneToWorld() : Matrix3x2.Identity;
-        if (_particles.Length == 0)
-            _particles = new Particle[Math.Max(count, MostAlive(Settings))];
-
         for (var left = Math.Min(count, Settings.MaxParticles - _count); left > 0; left--)
         {
             if (_count == _particles.Length)
-                Array.Resize(ref _particles, _count * 2);
+                MakeRoom(count);
 
             ref var particle = ref _particles[_count++];
             particle = Particle.Born(Settings, toSpace, random);
@@ -140,6 +137,7 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
     {
         IsEmitting = false;
         _count = 0;
+        GiveRoomBack();
     }
 
     private protected override Extras NewExtras() => new EmitterExtras();
@@ -149,6 +147,9 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
         AdvanceParticles(seconds);
         if (IsEmitting && seconds > 0)
             AdvanceRun(seconds);
+
+        if (!IsPlaying)
+            GiveRoomBack();
 
         if (DestroysNodeWhenDone && HasPlayedOut)
             Node.Destroy();
@@ -162,6 +163,25 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
         var runs = settings.Loops && settings.Duration > 0 ? 1 + (int)MathF.Ceiling(longest / settings.Duration) : 1;
         var most = (settings.Burst * runs) + (int)MathF.Ceiling(settings.Rate * longest);
         return Math.Clamp(most, 1, settings.MaxParticles);
+    }
+
+    // The first room is what the settings may show at once; more comes by doubling, the living copied over.
+    private void MakeRoom(int count)
+    {
+        var room = GameEngine.Current.Get<ParticleRoom>();
+        var more = room.Take(_count == 0 ? Math.Max(count, MostAlive(Settings)) : _count * 2);
+        _particles.AsSpan(0, _count).CopyTo(more);
+        room.GiveBack(_particles);
+        _particles = more;
+    }
+
+    private void GiveRoomBack()
+    {
+        if (_particles.Length == 0 || GameEngine.CurrentOrNull is not { } engine)
+            return;
+
+        engine.Get<ParticleRoom>().GiveBack(_particles);
+        _particles = [];
     }
 
     private static void ForEachEmitter(Node node, Action<ParticleEmitter> act)

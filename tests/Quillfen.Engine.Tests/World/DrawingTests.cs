@@ -137,6 +137,34 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_played_after_another_has_played_out_takes_its_room_and_shows_only_its_own_particles()
+    {
+        var burst = new ParticleSettings
+        {
+            Sprite = _square,
+            Burst = 4,
+            Size = 1,
+            Lifetime = 0.3f,
+            AlphaOverLife = Curve.Constant(1),
+        };
+        var first = _driver.Spawn(new Node("First") { LocalPosition = new(-2, 0, 0) })
+            .Add(new ParticleEmitter { Settings = burst, Color = Red });
+        var next = _driver.Spawn(new Node("Next") { LocalPosition = new(2, 0, 0) })
+            .Add(new ParticleEmitter { Settings = burst, Color = Green });
+        first.Play();
+        _driver.Run(0.5);
+        Assert.False(first.IsPlaying);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        next.Play();
+        _driver.Step(6);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((0, 4), (allocated, next.ParticleCount));
+        Assert.Equal([Color.Black, Green], ColorsAt((30, 50), (70, 50)));
+    }
+
+    [Fact]
     public void A_warm_frame_allocates_nothing()
     {
         var spin = new Clip("Spin", 0.2f) { Loops = true }.Rotation("", (0, 0), (0.2f, 360)).Event(0.1f, "Half");
