@@ -9,6 +9,7 @@ public sealed class Clip(string name, float duration)
 {
     private readonly List<Track> _tracks = [];
     private readonly List<(float Time, string Name)> _events = [];
+    private BindingTables _bindings;
 
     public string Name { get; } = name;
 
@@ -22,6 +23,9 @@ public sealed class Clip(string name, float duration)
 
     /// <summary>The events in the order they fire.</summary>
     internal IReadOnlyList<(float Time, string Name)> Events => _events;
+
+    /// <summary>How poses have bound the tracks to their channels, for poses that bind them alike to share.</summary>
+    internal ref BindingTables Bindings => ref _bindings;
 
     /// <summary>Moves a node away from where it rests.</summary>
     public Clip Position(string node, params (float Time, Vector2 Offset)[] keys) =>

@@ -3,18 +3,23 @@ namespace Quillfen.Engine.Animation;
 /// <summary>Binds clips to the nodes under one root and poses them, blending from one clip into the next.</summary>
 /// <remarks>
 /// A clip's tracks are bound together the first time it is followed, one channel a track: a fight starts some thirty
-/// rigs at once, each with its handful of clips, and binding them one track at a time grew a table for each. A
-/// runner has a handful of clips, so their bindings are looked up in a short array rather than a table. Both arrays
-/// have room from the start for the clips that the runner may play, and for a channel of each node and property those
-/// move: a rig's first plays come one by one through a fight, and each grew them by doubling. They are arrays of
-/// their own, with no list around them, as every rig and projectile has a pose or more.
+/// rigs at once, each with its handful of clips. Which channel each track drives is a table of numbers that the clip
+/// keeps for every pose that binds it alike, so a rig like one met before binds its clips with no table of its own. A
+/// runner has a handful of clips, so their bindings are looked up in a short array rather than a table. Both arrays have
+/// room from the start for the clips that the runner may play, and for a channel of each node and property those move:
+/// a rig's first plays come one by one through a fight, and each grew them by doubling. They are arrays of their own,
+/// with no list around them, as every rig and projectile has a pose or more.
 /// </remarks>
 internal sealed class Pose
 {
+    // A clip has a few dozen tracks at most; more than this would be drawn rather than keyed.
+    private const int MostSlotsOnStack = 256;
+    private const int MostChannels = ushort.MaxValue;
+
     private readonly Node _root;
     private Channel[] _channels;
     private int _channelCount;
-    private (Clip Clip, Channel?[] Channels)[] _bindings;
+    private (Clip Clip, ushort[] Slots)[] _bindings;
     private int _bindingCount;
 
     /// <param name="root">The node that the clips' paths start from.</param>
@@ -22,7 +27,7 @@ internal sealed class Pose
     public Pose(Node root, IReadOnlyList<Clip> repertoire)
     {
         _root = root;
-        _bindings = repertoire.Count == 0 ? [] : new (Clip, Channel?[])[repertoire.Count];
+        _bindings = repertoire.Count == 0 ? [] : new (Clip, ushort[])[repertoire.Count];
         _channels = TargetsOf(repertoire) is > 0 and var targets ? new Channel[targets] : [];
     }
 
@@ -38,13 +43,13 @@ internal sealed class Pose
         if (clip is null)
             return;
 
-        var channels = ChannelsOf(clip);
-        for (var i = 0; i < channels.Length; i++)
-            channels[i]?.Track = clip.Tracks[i];
+        var slots = SlotsOf(clip);
+        for (var i = 0; i < slots.Length; i++)
+            ChannelAt(slots[i])?.Track = clip.Tracks[i];
     }
 
     /// <summary>Finds the nodes of a clip's tracks now, as its first play would.</summary>
-    public void BindAhead(Clip clip) => _ = ChannelsOf(clip);
+    public void BindAhead(Clip clip) => _ = SlotsOf(clip);
 
     public void Apply(float time, float blend)
     {
@@ -53,24 +58,26 @@ internal sealed class Pose
             _channels[i].Apply(time, blend);
     }
 
-    private Channel?[] ChannelsOf(Clip clip)
+    private ushort[] SlotsOf(Clip clip)
     {
         var index = IndexOf(clip);
-        if (index >= 0 && _bindings[index].Channels is var bound && bound.Length == clip.Tracks.Count
-            && !HasLost(bound))
+        if (index >= 0 && _bindings[index].Slots is var bound && bound.Length == clip.Tracks.Count && !HasLost(bound))
             return bound;
 
-        var channels = Bind(clip);
+        var slots = Bind(clip);
         if (index < 0)
         {
             Grow(ref _bindings, _bindingCount + 1);
             index = _bindingCount++;
         }
 
-        _bindings[index] = (clip, channels);
+        _bindings[index] = (clip, slots);
 
-        return channels;
+        return slots;
     }
+
+    // A slot is one more than the index of a channel, and 0 for a track whose node the rig lacks.
+    private Channel? ChannelAt(ushort slot) => slot == 0 ? null : _channels[slot - 1];
 
     private int IndexOf(Clip clip)
     {
@@ -84,41 +91,44 @@ internal sealed class Pose
     }
 
     // A node destroyed under the rig, as a layer swapped for another, is found again by its name.
-    private static bool HasLost(Channel?[] channels)
+    private bool HasLost(ushort[] slots)
     {
-        foreach (var channel in channels)
+        foreach (var slot in slots)
         {
-            if (channel is { Node.IsDestroyed: true })
+            if (ChannelAt(slot) is { Node.IsDestroyed: true })
                 return true;
         }
 
         return false;
     }
 
-    private Channel?[] Bind(Clip clip)
+    private ushort[] Bind(Clip clip)
     {
-        var channels = new Channel?[clip.Tracks.Count];
-        for (var i = 0; i < channels.Length; i++)
-            channels[i] = Bind(clip.Tracks[i]);
+        var count = clip.Tracks.Count;
+        var slots = count <= MostSlotsOnStack ? stackalloc ushort[count] : new ushort[count];
+        for (var i = 0; i < count; i++)
+            slots[i] = Bind(clip.Tracks[i]);
 
-        return channels;
+        return clip.Bindings.Share(slots);
     }
 
-    private Channel? Bind(Track track)
+    private ushort Bind(Track track)
     {
         if (Find(track.Node) is not { } node)
-            return null;
+            return 0;
 
         for (var i = 0; i < _channelCount; i++)
         {
             if (_channels[i].Node == node && _channels[i].Property == track.Property)
-                return _channels[i];
+                return (ushort)(i + 1);
         }
 
-        var channel = new Channel(node, track.Property);
+        if (_channelCount == MostChannels)
+            throw new InvalidOperationException($"A pose moves at most {MostChannels} properties of its nodes.");
+
         Grow(ref _channels, _channelCount + 1);
-        _channels[_channelCount++] = channel;
-        return channel;
+        _channels[_channelCount++] = new Channel(node, track.Property);
+        return (ushort)_channelCount;
     }
 
     private Node? Find(string path)

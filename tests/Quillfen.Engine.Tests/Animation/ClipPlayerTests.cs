@@ -223,6 +223,37 @@ public sealed class ClipPlayerTests : IDisposable
         return (allocated, poses);
     }
 
+    // Figures alike share one table of which channel each track drives; one with a part more must not be given it.
+    [Fact]
+    public void Figures_alike_share_how_they_bind_a_clip_and_one_of_another_shape_binds_its_own()
+    {
+        var clip = new Clip("Wag", 1)
+            .Rotation("Tail", (0, 0), (1, 90))
+            .Position("Arm", (0, Vector2.Zero), (1, new Vector2(0, 4)))
+            .Scale("Body", (0, 1), (1, 3));
+        var figures = new[] { Shaped("Plain", withTail: false), Shaped("Tailed", withTail: true), Shaped("Alike", false) };
+
+        foreach (var (player, _) in figures)
+            player.Play(clip.Name);
+        _driver.StepOnce(0.5);
+
+        Assert.Equal(2, clip.Bindings.Count);
+        Assert.All(figures, figure => Assert.Equal(new Vector3(5, 2, 0), figure.Root.FindDescendant("Arm")!.LocalPosition));
+        Assert.All(figures, figure => Assert.Equal(new Vector3(2, 2, 1), figure.Root.FindDescendant("Body")!.LocalScale));
+        Assert.Equal(45, figures[1].Root.FindDescendant("Tail")!.LocalRotation, 3);
+
+        (ClipPlayer Player, Node Root) Shaped(string name, bool withTail)
+        {
+            var player = new ClipPlayer(clip) { UsesRealTime = true };
+            var root = new Node(name).With(player);
+            if (withTail)
+                root.With(new Node("Tail"));
+
+            root.With(new Node("Body").With(new Node("Arm") { LocalPosition = new Vector3(5, 0, 0) }));
+            return (player, _driver.Spawn(root));
+        }
+    }
+
     [Fact]
     public void A_curve_passes_through_its_keys_without_overshooting()
     {
