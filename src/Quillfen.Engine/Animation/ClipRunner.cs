@@ -60,6 +60,12 @@ public abstract class ClipRunner : AnimatedComponent
         (CurrentClip, ClipTime, _nextEvent) = (clip, start, 0);
         (_blendSeconds, _blendLeft) = (blendSeconds, blendSeconds);
         IsPlaying = clip is not null;
+
+        // A runner that has never played has moved nothing to put back: a rig settled for its next fighter stops
+        // players that may never have started.
+        if (clip is null && _pose is null)
+            return;
+
         Pose.Follow(clip);
         ApplyPose();
     }
