@@ -39,6 +39,22 @@ public sealed class ResultsWindowTests
         Assert.Same(window, ResultsWindowOf(played));
     }
 
+    // The loading screen makes the window that the first fight's end shows. Without it, the end makes one of its own.
+    [Fact]
+    public void The_results_window_made_behind_the_loading_screen_shows_as_one_made_at_the_fight_s_end()
+    {
+        using var prepared = Fights.BootWith(Fights.Champion);
+        var window = PreparedWindowOf(prepared);
+        using var unprepared = Fights.BootWith(Fights.Champion);
+        PreparedWindowOf(unprepared).Node.DestroyNow();
+
+        Watch(prepared);
+        Watch(unprepared);
+
+        Assert.Equal(PictureOf(ResultsWindowOf(unprepared)), PictureOf(ResultsWindowOf(prepared)));
+        Assert.Same(window, ResultsWindowOf(prepared));
+    }
+
     private static void ClaimBonus(GameDriver game)
     {
         game.Run(1.3);
@@ -51,6 +67,14 @@ public sealed class ResultsWindowTests
     {
         game.FightToReward();
         game.Run(WatchedSeconds);
+    }
+
+    private static WinWindow PreparedWindowOf(GameDriver game)
+    {
+        game.Engine.MakeCurrent();
+        var window = game.Engine.Stage.FindAll<WinWindow>(includeInactive: true).Single();
+        Assert.False(window.Node.ActiveSelf);
+        return window;
     }
 
     private static WindowBase ResultsWindowOf(GameDriver game) =>

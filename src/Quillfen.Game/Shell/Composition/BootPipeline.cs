@@ -18,7 +18,7 @@ internal static class BootPipeline
             new TaskInfo(StartOutsideServices(container), Weight: 2),
             new InitializeLazyTask(),
             new InitLiveOpsTask(),
-            new TaskInfo(SyncWithProgress(), Weight: 2),
+            new TaskInfo(SyncWithProgress(container), Weight: 2),
             // The first state builds its world into whatever scene is active.
             new LoadSceneTask(GameScenes.Gameplay),
             new LoadGameplayTask()));
@@ -33,7 +33,7 @@ internal static class BootPipeline
         new InitializePurchaseServiceTask(),
         new LoadRemoteConfigTask());
 
-    private static LoadingTaskParallel SyncWithProgress() => new(
+    private static LoadingTaskParallel SyncWithProgress(Container container) => new(
         new InitializeListenersTask(),
         new InitializeTimeScaleFromProgressTask(),
         new SyncLocationChestsTask(),
@@ -41,5 +41,6 @@ internal static class BootPipeline
         new SyncShopAdOffersTask(),
         new SyncSpeedBoostTask(),
         new WarmUpMapRuntimeTask(),
-        new WarmUpPresenterRegistryTask());
+        new WarmUpPresenterRegistryTask(),
+        container.Create<WarmUpFightWindowsTask>());
 }

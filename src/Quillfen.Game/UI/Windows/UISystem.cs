@@ -49,6 +49,20 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
         ShowView(id, TakeRecord<TPresenter>(id, presenterArgs), null, beforeShow);
     }
 
+    /// <summary>
+    /// Builds the view of an id ahead of its first start and keeps it, hidden, for that start, as a view that had
+    /// shown and hidden would be kept: the loading screen builds those that every fight shows. Only a view that can be
+    /// shown again is built so; an id that runs or keeps a view already is left as it is.
+    /// </summary>
+    public void Prepare<TWindow>(string id)
+        where TWindow : UIBase, IReusableView
+    {
+        if (string.IsNullOrEmpty(id) || HasView(id) || _kept.GetValueOrDefault(id).IsAlive())
+            return;
+
+        _kept[id] = factory.Create<TWindow>(id);
+    }
+
     public void Stop(string? id) => Stop(id, GetViewById(id));
 
     /// <summary>Frees the id at once, if this is its view. The view is destroyed when it has finished hiding.</summary>

@@ -1,0 +1,31 @@
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Gameplay.Battle.Hud;
+using Quillfen.Game.Gameplay.Results;
+using Quillfen.Game.Gameplay.Speed.Screens;
+using Quillfen.Game.MetaUI.Information;
+using Quillfen.Game.Shell.Loading;
+using Quillfen.Game.UI.Windows;
+
+namespace Quillfen.Game.Shell.Boot.Domain;
+
+/// <summary>
+/// Builds behind the loading screen the views that every level shows, each kept hidden for its first showing: the
+/// card of a fighter held on the board, the fight's bars and speed button, its end message and the victory's reward.
+/// Built at their first showing instead, they made the first fight's end and the first hold of a launch the heaviest
+/// moments of its play.
+/// </summary>
+internal sealed class WarmUpFightWindowsTask(UISystem ui, IPersistentProgressService progress) : BootTask
+{
+    protected override void Execute(LoadingData data)
+    {
+        // No breadcrumb of its own: a crash report keeps a launch's first twenty, and the end of the boot must be one.
+        // A player who has switched the card off never meets it.
+        if (progress.Progress?.GameSettings.IsShowFighterStatsEnabled != false)
+            ui.Prepare<FighterInfoPopup>(GlobalKeys.UI.Popup.FighterInfoPopup);
+
+        ui.Prepare<SpeedGameWidget>(GlobalKeys.UI.Widget.SpeedGameWidget);
+        ui.Prepare<HealthBarWidget>(GlobalKeys.UI.Widget.HealthBarWidget);
+        ui.Prepare<EndFightMessagePopup>(GlobalKeys.UI.Popup.EndFightMessagePopup);
+        ui.Prepare<WinWindow>(GlobalKeys.UI.Window.WinWindow);
+    }
+}
