@@ -6,12 +6,16 @@ namespace Quillfen.Engine.Animation;
 /// <summary>
 /// One property of one node as clips drive it. It remembers how the property rests, to go back there.
 /// </summary>
+/// <remarks>
+/// Every part that a rig's clips move has one, made at the part's first play, so it keeps no more than it must: the
+/// one thing it fades or tints, and no copy of what it last wrote, which its rest and its value give again.
+/// </remarks>
 internal sealed class Channel
 {
-    private readonly IFadeable? _fadeable;
-    private readonly ITintable? _tintable;
+    // What an alpha or a tint is read from and written to: the group or the fadeable drawing for an alpha, and the
+    // tintable drawing for a tint or for the alpha of a drawing that cannot fade.
+    private readonly object? _look;
     private Vector3 _rest;
-    private Vector3 _lastWritten;
     private Vector3 _value;
     private Vector3 _blendStart;
     private bool _isAtRest = true;
@@ -22,8 +26,12 @@ internal sealed class Channel
         if (property is PoseProperty.Rotation or PoseProperty.Scale)
             node.MakeRoomToTurn();
 
-        _fadeable = node.Find<DrawGroup>() ?? node.Find<IFadeable>();
-        _tintable = node.Find<ITintable>();
+        _look = property switch
+        {
+            PoseProperty.Alpha => node.Find<DrawGroup>() ?? node.Find<IFadeable>() ?? (object?)node.Find<ITintable>(),
+            PoseProperty.Tint => node.Find<ITintable>(),
+            _ => null,
+        };
     }
 
     public Node Node { get; }
@@ -42,7 +50,14 @@ internal sealed class Channel
 
     private bool IsRelative => Property is PoseProperty.Position or PoseProperty.Rotation or PoseProperty.Scale;
 
-    private Color Color => _tintable?.Color ?? Color.White;
+    private IFadeable? Fadeable => _look as IFadeable;
+
+    private ITintable? Tintable => _look as ITintable;
+
+    private Color Color => Tintable?.Color ?? Color.White;
+
+    // What the channel wrote last: a node's place, turn and scale are read back as they were written.
+    private Vector3 Written => Property == PoseProperty.Scale ? _rest * _value : _rest + _value;
 
     public void BeginBlend() => _blendStart = _value;
 
@@ -57,15 +72,14 @@ internal sealed class Channel
         var target = Track?.ValueAt(time) ?? Neutral;
         _value = blend >= 1 || Property == PoseProperty.Active ? target : Vector3.Lerp(_blendStart, target, blend);
         _isAtRest = Track is null && blend >= 1;
-        Write(Property == PoseProperty.Scale ? _rest * _value : IsRelative ? _rest + _value : _value);
-        _lastWritten = Read();
+        Write(IsRelative ? Written : _value);
     }
 
     // When other code places an animated node, that place becomes its rest, so the two add up instead of fighting.
     private void NoteRest()
     {
         var current = Read();
-        if (_isAtRest || (IsRelative && current != _lastWritten))
+        if (_isAtRest || (IsRelative && current != Written))
             _rest = current;
 
         if (_isAtRest)
@@ -75,9 +89,9 @@ internal sealed class Channel
     private Vector3 Read() => Property switch
     {
         PoseProperty.Position => Node.LocalPosition,
-        PoseProperty.Rotation => Vector3.CreateScalar(Node.LocalRotation),
+        PoseProperty.Rotation => new Vector3(Node.LocalRotation, 0, 0),
         PoseProperty.Scale => Node.LocalScale,
-        PoseProperty.Alpha => Vector3.CreateScalar(_fadeable?.Alpha ?? Color.A),
+        PoseProperty.Alpha => Vector3.CreateScalar(Fadeable?.Alpha ?? Color.A),
         PoseProperty.Tint => new Vector3(Color.R, Color.G, Color.B),
         _ => Vector3.CreateScalar(Node.ActiveSelf ? 1 : 0),
     };
@@ -95,14 +109,14 @@ internal sealed class Channel
             case PoseProperty.Scale:
                 Node.LocalScale = value;
                 break;
-            case PoseProperty.Alpha when _fadeable is not null:
-                _fadeable.Alpha = value.X;
+            case PoseProperty.Alpha when Fadeable is { } fadeable:
+                fadeable.Alpha = value.X;
                 break;
             case PoseProperty.Alpha:
-                _tintable?.Color = Color.WithAlpha(value.X);
+                Tintable?.Color = Color.WithAlpha(value.X);
                 break;
             case PoseProperty.Tint:
-                _tintable?.Color = new Color(value.X, value.Y, value.Z, Color.A);
+                Tintable?.Color = new Color(value.X, value.Y, value.Z, Color.A);
                 break;
             case PoseProperty.Active:
                 Node.SetActive(value.X > 0);

@@ -1,7 +1,7 @@
 namespace Quillfen.Engine.Animation;
 
 /// <summary>What a track changes about its node.</summary>
-internal enum PoseProperty
+internal enum PoseProperty : byte
 {
     Position,
     Rotation,

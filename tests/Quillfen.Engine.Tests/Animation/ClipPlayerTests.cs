@@ -45,16 +45,42 @@ public sealed class ClipPlayerTests : IDisposable
         Assert.Equal((new Vector3(5, 0, 0), new Vector3(-2, 2, 1), 1f), ArmPose());
     }
 
-    [Fact]
-    public void A_node_that_code_moves_is_animated_around_its_new_place()
+    // Each frame tells the node's own moves from the clip's by what the clip wrote last: a frame that took its own
+    // write for a move would add the clip's offset to the rest again.
+    [Theory]
+    [InlineData("place", 9, 9.5f, 9.75f)]
+    [InlineData("turn", 30, 40, 45)]
+    [InlineData("scale", 4, 8, 10)]
+    public void A_node_that_code_moves_is_animated_around_its_new_place(
+        string property, float movedTo, float thenAt, float laterAt)
     {
-        Play(new Clip("Rise", 1).Position("Arm", (0, Vector2.Zero), (1, Vector2.UnitY)));
+        Func<float> read = property switch
+        {
+            "place" => () => _arm.LocalPosition.Y,
+            "turn" => () => _arm.LocalRotation,
+            _ => () => _arm.LocalScale.Y,
+        };
+        Play(property switch
+        {
+            "place" => new Clip("Rise", 1).Position("Arm", (0, Vector2.Zero), (1, Vector2.UnitY)),
+            "turn" => new Clip("Rise", 1).Rotation("Arm", (0, 0), (1, 20)),
+            _ => new Clip("Rise", 1).Scale("Arm", (0, 1), (1, 3)),
+        });
         _driver.StepOnce(0.25);
 
-        _arm.LocalPosition = new Vector3(9, 9, 0);
+        if (property == "place")
+            _arm.LocalPosition = new Vector3(9, movedTo, 0);
+        else if (property == "turn")
+            _arm.LocalRotation = movedTo;
+        else
+            _arm.LocalScale = new Vector3(movedTo, movedTo, 1);
+
+        _driver.StepOnce(0.25);
+        var then = read();
         _driver.StepOnce(0.25);
 
-        Assert.Equal(new Vector3(9, 9.5f, 0), _arm.LocalPosition);
+        Assert.Equal(thenAt, then, 4);
+        Assert.Equal(laterAt, read(), 4);
     }
 
     // A fighter's drawing is kept from one fight for the next, switched off and on again: it must take its turn as a
