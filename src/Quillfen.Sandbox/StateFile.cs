@@ -31,8 +31,10 @@ public sealed class StateFile<T>(string path)
 
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(path), Format)
-                ?? throw new JsonException("It holds only null.");
+            var text = File.ReadAllText(path);
+            var state = JsonSerializer.Deserialize<T>(text, Format) ?? throw new JsonException("It holds only null.");
+            _readLength = text.Length;
+            return state;
         }
         catch (JsonException damage)
         {
@@ -44,9 +46,15 @@ public sealed class StateFile<T>(string path)
     }
 
     // Some files are written during play, preferences once a minute: the text is written into a buffer kept for the
-    // next write, with the writer the serializer would make for a stream, and goes to the file in one write.
-    private readonly ArrayBufferWriter<byte> _text = new();
+    // next write, with the writer the serializer would make for a stream, and goes to the file in one write. The
+    // buffer is made at the first write, with room for the text that was read and a quarter more: a buffer that the
+    // text outgrows is grown by the writer 4 kB at a time or more.
+    private const int MinimumRoom = 1024;
+
+    private readonly Lock _gate = new();
+    private ArrayBufferWriter<byte>? _text;
     private Utf8JsonWriter? _writer;
+    private int _readLength;
 
     private string Temporary => field ??= path + ".tmp";
 
@@ -54,22 +62,23 @@ public sealed class StateFile<T>(string path)
 
     public void Write(T state)
     {
-        lock (_text)
+        lock (_gate)
             WriteThroughBuffer(state);
     }
 
     private void WriteThroughBuffer(T state)
     {
-        _text.ResetWrittenCount();
-        var writer = _writer ??= new Utf8JsonWriter(_text, WriterOptions);
-        writer.Reset(_text);
+        var text = _text ??= new ArrayBufferWriter<byte>(Math.Max(MinimumRoom, _readLength + _readLength / 4));
+        text.ResetWrittenCount();
+        var writer = _writer ??= new Utf8JsonWriter(text, WriterOptions);
+        writer.Reset(text);
         JsonSerializer.Serialize(writer, state, Format);
         writer.Flush();
 
         Directory.CreateDirectory(Folder);
         using (var file = File.OpenHandle(Temporary, FileMode.Create, FileAccess.Write))
         {
-            RandomAccess.Write(file, _text.WrittenSpan, fileOffset: 0);
+            RandomAccess.Write(file, text.WrittenSpan, fileOffset: 0);
             RandomAccess.FlushToDisk(file);
         }
 

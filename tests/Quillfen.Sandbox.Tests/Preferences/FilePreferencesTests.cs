@@ -91,5 +91,27 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Equal(stored, File.ReadAllText(Path.Combine(_profile.Path, "preferences.json")));
     }
 
+    // The buffer a flush writes through is kept and sized by the file that was read: a shorter text must not keep
+    // the tail of a longer one.
+    [Fact]
+    public void A_flush_after_entries_were_removed_writes_only_what_is_left()
+    {
+        using (var first = Open())
+        {
+            for (var index = 0; index < 40; index++)
+                first.WriteText($"key{index:D2}", new string('x', 30));
+        }
+
+        using (var second = Open())
+        {
+            foreach (var key in second.Keys.Skip(1))
+                second.Remove(key);
+            second.Flush();
+            second.WriteInt("key00", 7);
+        }
+
+        Assert.Equal("{\n  \"key00\": {\n    \"int\": 7\n  }\n}", File.ReadAllText(_profile.PathOf("preferences.json")));
+    }
+
     private FilePreferences Open() => new(new SandboxPaths(_profile.Path, _profile.Path));
 }
