@@ -110,10 +110,9 @@ internal static class ChainHudCountdownFormatter
         bool hasConfiguredSchedule) =>
         hasConfiguredSchedule && now < originalDeadline ? originalDeadline : nextCycleDeadline;
 
-    private static string Pair(long high, long low) => string.Concat(
-        high.ToString("00", CultureInfo.InvariantCulture),
-        ":",
-        low.ToString("00", CultureInfo.InvariantCulture));
+    // Formatted on the stack: the countdown changes every second, and only the text it shows need be kept.
+    private static string Pair(long high, long low) =>
+        string.Create(CultureInfo.InvariantCulture, stackalloc char[41], $"{high:00}:{low:00}");
 
     private static bool TryReadNumber(ReadOnlySpan<char> text, out long value)
     {
