@@ -8,11 +8,13 @@ namespace Quillfen.Game.Chains.Persistence.Envelope;
 /// </summary>
 /// <remarks>
 /// The text goes into one array of characters that the writer keeps and doubles when full, so a text as long as one
-/// written before needs no new room, and it is read where it lies.
+/// written before needs no new room, and it is read where it lies. The first array already holds the branch of both
+/// chains' first occurrences (about 6,000 characters; 16 kB), so that the first writes of a new profile's branch
+/// do not climb through every smaller size.
 /// </remarks>
 internal sealed class ChainEnvelopeWriter
 {
-    private const int FirstCapacity = 256;
+    private const int FirstCapacity = 8192;
 
     private char[] _characters = [];
     private int _length;
