@@ -12,6 +12,13 @@ internal sealed class Raster
     // An image of the pixels alone while its page does not show them yet, or none.
     private nint _own;
 
+    // Where the pixels are, in whole pixels: no image or page is wider than a short counts, and four floats would make
+    // each of the thousands of rasters larger by a quarter of what else they hold.
+    private readonly ushort _left;
+    private readonly ushort _top;
+    private readonly ushort _width;
+    private readonly ushort _height;
+
     /// <param name="image">The pixels.</param>
     /// <param name="region">The part of the sprite that they cover, as fractions of it from the top left.</param>
     /// <param name="scale">The pixels to each of the drawing's.</param>
@@ -19,7 +26,7 @@ internal sealed class Raster
     {
         _pixels = image;
         Scale = scale;
-        Source = SKRect.Create(image.Width, image.Height);
+        (_width, _height) = (Side(image.Width), Side(image.Height));
         Region = region;
         IsOpaque = Opacity.Of(image);
     }
@@ -27,7 +34,8 @@ internal sealed class Raster
     public Raster(AtlasPage page, SKRectI place, SKRect region)
     {
         _pixels = page;
-        Source = place;
+        (_left, _top) = (Side(place.Left), Side(place.Top));
+        (_width, _height) = (Side(place.Width), Side(place.Height));
         Region = region;
     }
 
@@ -67,7 +75,7 @@ internal sealed class Raster
     internal int LastUsed { get; set; }
 
     /// <summary>Where the pixels are, on their image or page.</summary>
-    public SKRect Source { get; }
+    public SKRect Source => SKRect.Create(_left, _top, _width, _height);
 
     /// <summary>The part of the sprite that the pixels cover, as fractions of it from the top left.</summary>
     public SKRect Region { get; }
@@ -117,6 +125,10 @@ internal sealed class Raster
 
     /// <summary>Frees the pixels of a raster with an image of its own, which nothing may draw afterwards.</summary>
     internal void Release() => (_pixels as SKImage)?.Dispose();
+
+    private static ushort Side(int pixels) => pixels is >= 0 and <= ushort.MaxValue
+        ? (ushort)pixels
+        : throw new ArgumentOutOfRangeException(nameof(pixels), pixels, "A raster reaches further than an image may.");
 
     /// <summary>Whether the raster has an image of its own, made for this very scale.</summary>
     public bool IsMadeFor(float scale) => _pixels is SKImage && SameScale(Scale, scale);
