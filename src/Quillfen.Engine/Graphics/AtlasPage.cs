@@ -28,7 +28,6 @@ internal sealed class AtlasPage
     // page is uploaded again only once this many sprites have been drawn from it with none joining.
     private const int QuietDraws = 256;
 
-    private readonly List<Shelf> _shelves = [];
     private readonly List<Raster> _waiting = [];
     private readonly Lock _gate = new();
     private Pixels? _pixels;
@@ -46,8 +45,18 @@ internal sealed class AtlasPage
     private bool _isFreed;
     private bool _isSealed;
     private bool _isElsewhere;
+    private List<Shelf> _shelves;
 
-    public AtlasPage(int side) => Side = side;
+    /// <summary>
+    /// A page that follows <paramref name="before"/>, if any, which takes no more rasters from then on and hands over
+    /// the list that it kept its shelves in: a new player's first fights begin a new page every few seconds, and each
+    /// would otherwise grow a list of its own as it filled.
+    /// </summary>
+    public AtlasPage(int side, AtlasPage? before = null)
+    {
+        Side = side;
+        _shelves = before?.Seal() ?? [];
+    }
 
     /// <summary>How wide the page is, and how tall it may grow.</summary>
     public int Side { get; }
@@ -161,6 +170,19 @@ internal sealed class AtlasPage
             return null;
 
         return SKRectI.Create(corner.X + Margin, corner.Y + Margin, width, height);
+    }
+
+    // Once sealed, the page looks for no room again.
+    private List<Shelf> Seal()
+    {
+        lock (_gate)
+        {
+            _isSealed = true;
+            var shelves = _shelves;
+            _shelves = [];
+            shelves.Clear();
+            return shelves;
+        }
     }
 
     // The pixels are in their place: the margin is filled from their edges, and the raster waits to be shown.

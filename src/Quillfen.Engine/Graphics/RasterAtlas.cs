@@ -51,7 +51,7 @@ internal sealed class RasterAtlas
             // Only the newest page has room for much: the older ones are kept as they are, and never uploaded again.
             if (_pages.Count == 0 || add(_pages[^1], pixels) is not { } raster)
             {
-                _pages.Add(new AtlasPage(PageSide));
+                _pages.Add(new AtlasPage(PageSide, _pages.Count == 0 ? null : _pages[^1]));
                 raster = add(_pages[^1], pixels) ?? throw new InvalidOperationException("A raster fits no page.");
             }
 

@@ -103,6 +103,7 @@ public sealed class RasterAtlasTests : IDisposable
         Assert.Equal(SKColors.Teal, drawn.GetPixel(25, 25));
     }
 
+    // The second page fills from its top as the first did, though it keeps its shelves where the first kept them.
     [Fact]
     public void Rasters_fill_pages_without_overlapping_and_large_ones_stay_alone()
     {
@@ -113,20 +114,28 @@ public sealed class RasterAtlasTests : IDisposable
         var onePage = RasterAtlas.PageSide / (Width + 2 * AtlasPage.Margin)
             * (RasterAtlas.PageSide / (Height + 2 * AtlasPage.Margin));
 
-        var places = Enumerable.Range(0, onePage + 1).Select(_ => atlas.Place(small, SKRect.Create(1, 1))!).ToList();
+        var places = Enumerable.Range(0, 2 * onePage + 1)
+            .Select(_ => atlas.Place(small, SKRect.Create(1, 1))!)
+            .ToList();
 
         Assert.Null(atlas.Place(large, SKRect.Create(1, 1)));
-        Assert.Equal(2, atlas.PageCount);
-        Assert.Equal(onePage, places.Count(raster => raster.Page == places[0].Page));
+        Assert.Equal(3, atlas.PageCount);
+        Assert.All(places.Chunk(onePage).SkipLast(1), FillWithoutOverlapping);
+        Assert.All(places, raster => Assert.Equal(new SKSize(Width, Height), raster.Source.Size));
+    }
+
+    private static void FillWithoutOverlapping(Raster[] onOnePage)
+    {
         var page = SKRect.Create(RasterAtlas.PageSide, RasterAtlas.PageSide);
-        var outlines = places.Take(onePage)
+        var outlines = onOnePage
             .Select(raster => SKRect.Inflate(raster.Source, AtlasPage.Margin, AtlasPage.Margin))
             .ToList();
+        Assert.All(onOnePage, raster => Assert.Same(onOnePage[0].Page, raster.Page));
+        Assert.Equal(new SKPoint(AtlasPage.Margin, AtlasPage.Margin), onOnePage[0].Source.Location);
         Assert.All(outlines, outline => Assert.True(page.Contains(outline)));
         Assert.All(
             outlines.SelectMany((outline, i) => outlines.Skip(i + 1).Select(other => (outline, other))),
             pair => Assert.False(pair.outline.IntersectsWith(pair.other)));
-        Assert.All(places, raster => Assert.Equal(new SKSize(Width, Height), raster.Source.Size));
     }
 
     [Fact]
