@@ -97,21 +97,26 @@ internal sealed class RasterScratch
         public void Dispose() => scratch.Give(surface);
     }
 
-    /// <summary>A surface with its canvas and pixels looked up once.</summary>
+    /// <summary>
+    /// Pixels with a canvas that draws on them, both made once. A canvas of the pixels' own, rather than a surface's:
+    /// the library's wrapper of a surface makes a table of what it owns as its canvas is first asked for, which weighs
+    /// several times what the surface, its canvas and its pixels do, and a new player's first fights make a surface
+    /// for each of their large rasters.
+    /// </summary>
     public sealed class Surface : IDisposable
     {
-        private readonly SKSurface _surface;
+        private readonly SKBitmap _bitmap;
 
         // Pointed at the pixels of a raster once they are packed: it is a part of what it was drawn on.
         private readonly SKPixmap _packed = new();
 
-        private Surface(SKSurface surface, int width, int height)
+        private Surface(SKBitmap bitmap)
         {
-            _surface = surface;
-            Width = width;
-            Height = height;
-            Canvas = surface.Canvas;
-            Pixels = surface.PeekPixels();
+            _bitmap = bitmap;
+            Width = bitmap.Width;
+            Height = bitmap.Height;
+            Canvas = new SKCanvas(bitmap);
+            Pixels = bitmap.PeekPixels();
         }
 
         public int Width { get; }
@@ -146,14 +151,22 @@ internal sealed class RasterScratch
                 ? (Rounded(Math.Max(width, height)), Rounded(Math.Max(width, height)))
                 : (width, height);
             var info = new SKImageInfo(wide, high, SKColorType.Rgba8888, SKAlphaType.Premul);
-            return new Surface(SKSurface.Create(info), wide, high);
+            var bitmap = new SKBitmap(info);
+            if (bitmap.GetPixels() == 0)
+            {
+                bitmap.Dispose();
+                throw new InvalidOperationException($"No pixels could be had to draw a raster of {wide}x{high} on.");
+            }
+
+            return new Surface(bitmap);
         }
 
         public void Dispose()
         {
             _packed.Dispose();
             Pixels.Dispose();
-            _surface.Dispose();
+            Canvas.Dispose();
+            _bitmap.Dispose();
         }
 
         private static int Rounded(int side) => Math.Max(SmallestSide, (int)BitOperations.RoundUpToPowerOf2((uint)side));
