@@ -61,11 +61,26 @@ public sealed class RasterLedger
             if (_count == MostNeeds)
                 return;
 
-            if (_count % BlockSize == 0)
+            if (_count / BlockSize == _blocks.Count)
                 _blocks.Add(new RasterNeed[BlockSize]);
 
-            _blocks[^1][_count % BlockSize] = need;
+            _blocks[_count / BlockSize][_count % BlockSize] = need;
             _count++;
+        }
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="needs"/> in all, as many as a launch is expected to note: a launch like the last
+    /// draws about what the last one did, and the blocks are then made before its frames are drawn rather than in
+    /// them. Room is never made for more than the ledger holds.
+    /// </summary>
+    public void Reserve(int needs)
+    {
+        lock (_gate)
+        {
+            var blocks = (Math.Clamp(needs, 0, MostNeeds) + BlockSize - 1) / BlockSize;
+            while (_blocks.Count < blocks)
+                _blocks.Add(new RasterNeed[BlockSize]);
         }
     }
 

@@ -40,6 +40,22 @@ public sealed class RasterLedgerTests : IDisposable
             _content.Folder.Rasters.Needs);
     }
 
+    // A launch makes room for what the last one noted; the room holds nothing until a need is noted in it.
+    [Fact]
+    public void Needs_noted_into_room_made_ahead_are_all_the_ledger_holds()
+    {
+        var ledger = new RasterLedger();
+        RasterNeed[] noted =
+            [.. Enumerable.Range(1, 260).Select(i => new RasterNeed($"sprite{i}", RasterKind.Trimmed, 0.5f))];
+
+        ledger.Reserve(300);
+        foreach (var need in noted)
+            ledger.Note(need);
+
+        Assert.Equal(noted, ledger.Needs);
+        Assert.Equal(noted.Length, ledger.Count);
+    }
+
     [Fact]
     public void A_prepared_raster_is_the_one_drawn_and_is_noted_only_once_drawn()
     {

@@ -78,6 +78,7 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
         OpenStore(content, device.DataDirectory);
         loading.OnPipelineLoadComplete += StopRecording;
         _lastLaunch = ReadLedger();
+        content.Rasters.Reserve(_lastLaunch.Count);
 
         // Below the frame's own threads, so that a machine with few cores keeps its frame rate while it works.
         _worker = new Thread(Work) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Art preparation" };
