@@ -9,6 +9,7 @@ using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Effects;
+using Quillfen.Game.Gameplay.Common;
 using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Game.Gameplay.Fighters.Feedback;
 using Quillfen.Game.Gameplay.Fighters.Projectiles;
@@ -249,6 +250,26 @@ public sealed class BattleTests
         Assert.Equal(target.Health.MaxValue, target.Health.CurrentValue);
     }
 
+    // A shooter's projectiles fly shot after shot, each time through the same steps.
+    [Fact]
+    public void A_projectile_whose_target_fell_in_its_flight_flies_its_next_shot_at_the_next_target()
+    {
+        using var board = new BoardDriver().Load([101], enemy: [0, 0, 201, 0, 0, 0, 0, 301]);
+        var shooter = board.Cells[0].Fighter!;
+        var (first, next) = NearestFirst(shooter, board.Field.EnemyGrid.Fighters);
+        Boost(board, it => it.SetInvulnerability(30, null));
+        board.StartFight();
+        board.RunUntil(() => FlyingFrom(shooter) is not null);
+        var projectile = FlyingFrom(shooter)!;
+
+        first.Health.ApplyDamage(1e9f, FighterType.Unknown, isWeakDamage: false);
+        board.RunUntil(() => !projectile.IsRunning);
+        board.RunUntil(() => projectile.IsRunning, withinSeconds: 5);
+
+        board.RunUntil(() => projectile.Node.DistanceTo(next.Node) <= projectile.HitDistance, withinSeconds: 3);
+        board.RunUntil(() => next.Health.CurrentValue < next.Health.MaxValue, withinSeconds: 1);
+    }
+
     [Fact]
     public void The_nearest_enemy_is_the_target_and_the_earlier_cell_wins_a_tie()
     {
@@ -279,6 +300,15 @@ public sealed class BattleTests
         Assert.Empty(board.FindAll<DamageText>());
         return blows;
     }
+
+    private static (Fighter Nearest, Fighter Other) NearestFirst(Fighter shooter, IEnumerable<Fighter> enemies)
+    {
+        var sorted = enemies.OrderBy(enemy => enemy.Node.DistanceTo(shooter.Node)).ToList();
+        return (sorted[0], sorted[1]);
+    }
+
+    private static Projectile? FlyingFrom(Fighter shooter) =>
+        shooter.Node.FindAllInChildren<Projectile>().FirstOrDefault(projectile => projectile.IsRunning);
 
     private static void Boost(BoardDriver board, Action<Fighter> effect)
     {

@@ -10,13 +10,16 @@ namespace Quillfen.Game.Gameplay.Fighters.Projectiles;
 internal sealed class Projectile(ProjectileAnimationBase animation, ProjectileSounds sounds, float moveSpeed)
     : Component
 {
+    // A projectile flies again and again through a fight, each time through the same steps, made at its first throw.
+    private Flight? _flight;
+
     public float HitDistance { get; init; } = 0.25f;
 
     public void ThrowToTargetWithDamage(Fighter target, uint damage, FighterType damageType)
     {
         animation.ShowAppear();
         sounds.PlayMove();
-        StartRoutine(MoveToTarget(target, damage, damageType));
+        StartRoutine((_flight ??= new Flight(this)).Toward(target, damage, damageType));
     }
 
     /// <summary>Called by the clip that ends the hit.</summary>
@@ -26,18 +29,23 @@ internal sealed class Projectile(ProjectileAnimationBase animation, ProjectileSo
     protected override void OnDisable()
     {
         animation.Clear();
+        _flight?.Forget();
         base.OnDisable();
     }
 
-    private IEnumerator MoveToTarget(Fighter target, uint damage, FighterType damageType)
+    // A step toward a target that lives and is still out of reach; false once there is no more way to go.
+    private bool Approach(Fighter target)
     {
-        while (target.IsAlive() && Node.DistanceTo(target.Node) > HitDistance)
-        {
-            Node.Position = Numbers.MoveTowards(Node.Position, target.Node.Position, moveSpeed * Time.Delta);
-            yield return null;
-        }
+        if (!target.IsAlive() || Node.DistanceTo(target.Node) <= HitDistance)
+            return false;
 
-        // A target that was cleared off the field leaves nothing to hit, not even a place.
+        Node.Position = Numbers.MoveTowards(Node.Position, target.Node.Position, moveSpeed * Time.Delta);
+        return true;
+    }
+
+    // A target that was cleared off the field leaves nothing to hit, not even a place.
+    private void Arrive(Fighter target, uint damage, FighterType damageType)
+    {
         if (target.IsAlive())
             HitTarget(target, damage, damageType);
         else
@@ -51,5 +59,38 @@ internal sealed class Projectile(ProjectileAnimationBase animation, ProjectileSo
 
         animation.ShowHit();
         sounds.PlayHit();
+    }
+
+    /// <summary>The steps of one flight: one a frame until it arrives, then the arrival, and then it ends.</summary>
+    private sealed class Flight(Projectile projectile) : IEnumerator
+    {
+        private Fighter? _target;
+        private uint _damage;
+        private FighterType _damageType;
+
+        public object? Current => null;
+
+        public Flight Toward(Fighter target, uint damage, FighterType damageType)
+        {
+            (_target, _damage, _damageType) = (target, damage, damageType);
+            return this;
+        }
+
+        public void Forget() => _target = null;
+
+        public bool MoveNext()
+        {
+            if (_target is not { } target)
+                return false;
+
+            if (projectile.Approach(target))
+                return true;
+
+            _target = null;
+            projectile.Arrive(target, _damage, _damageType);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }
