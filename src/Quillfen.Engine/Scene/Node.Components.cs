@@ -3,9 +3,9 @@ namespace Quillfen.Engine.Scene;
 public partial class Node
 {
     // Made with the first component, at the size that a template asks for.
-    private Members<Component> _components;
+    private Component[]? _components;
 
-    public ReadOnlySpan<Component> Components => _components.AsSpan();
+    public ReadOnlySpan<Component> Components => Members.AsSpan(_components);
 
     /// <summary>
     /// Attaches a component. On an active node it is injected, created and enabled before this returns.
@@ -13,7 +13,7 @@ public partial class Node
     public T Add<T>(T component)
         where T : Component
     {
-        _components.Add(component);
+        Members.Add(ref _components, component);
         component.AttachTo(this);
         Stage.NoteStructureChanged();
         if (IsInScene)
@@ -86,11 +86,11 @@ public partial class Node
     }
 
     /// <summary>Makes room for more components at once, so that a template's node holds exactly what it is given.</summary>
-    internal void ReserveComponents(int count) => _components.Reserve(count);
+    internal void ReserveComponents(int count) => Members.Reserve(ref _components, count);
 
     internal void Forget(Component component)
     {
-        _components.Remove(component);
+        Members.Remove(_components, component);
         Stage.NoteStructureChanged();
     }
 

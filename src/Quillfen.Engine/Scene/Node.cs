@@ -7,7 +7,7 @@ namespace Quillfen.Engine.Scene;
 public partial class Node(string name) : SceneObject
 {
     // Made with the first child, at the size that a template asks for: most nodes of a window are leaves.
-    private Members<Node> _children;
+    private Node[]? _children;
     private SceneFlags _flags = SceneFlags.ActiveSelf;
 
     public string Name { get; set; } = name;
@@ -18,9 +18,9 @@ public partial class Node(string name) : SceneObject
     public Node? Parent { get; private set; }
 
     /// <summary>The children in sibling order. Copy the span before adding, moving or removing any.</summary>
-    public ReadOnlySpan<Node> Children => _children.AsSpan();
+    public ReadOnlySpan<Node> Children => Members.AsSpan(_children);
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => Members.Count(_children);
 
     public bool ActiveSelf
     {
@@ -40,14 +40,14 @@ public partial class Node(string name) : SceneObject
     /// <summary>The position among the parent's children; a value out of range means the nearest end.</summary>
     public int SiblingIndex
     {
-        get => Parent?._children.IndexOf(this) ?? 0;
+        get => Parent is { } parent ? Members.IndexOf(parent._children, this) : 0;
         set
         {
             if (Parent is not { } parent)
                 return;
 
-            parent._children.Remove(this);
-            parent._children.Insert(Math.Clamp(value, 0, parent.ChildCount), this);
+            Members.Remove(parent._children, this);
+            Members.Insert(ref parent._children, Math.Clamp(value, 0, parent.ChildCount), this);
             parent.NoteChildrenChanged();
         }
     }
@@ -121,7 +121,7 @@ public partial class Node(string name) : SceneObject
         {
             yield return node;
             for (var i = node.ChildCount - 1; i >= 0; i--)
-                pending.Push(node._children[i]);
+                pending.Push(node.Children[i]);
         }
     }
 
@@ -208,8 +208,12 @@ public partial class Node(string name) : SceneObject
     private void Reattach(Node? parent)
     {
         var previous = Parent;
-        previous?._children.Remove(this);
-        parent?._children.Add(this);
+        if (previous is not null)
+            Members.Remove(previous._children, this);
+
+        if (parent is not null)
+            Members.Add(ref parent._children, this);
+
         Parent = parent;
         InvalidateTransform();
         previous?.NoteChildrenChanged();
@@ -221,7 +225,7 @@ public partial class Node(string name) : SceneObject
     }
 
     /// <summary>Makes room for more children at once, so that a template's node holds exactly what it is given.</summary>
-    internal void ReserveChildren(int count) => _children.Reserve(count);
+    internal void ReserveChildren(int count) => Members.Reserve(ref _children, count);
 
     private void NoteChildrenChanged()
     {

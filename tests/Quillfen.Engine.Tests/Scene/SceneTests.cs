@@ -219,9 +219,11 @@ public sealed class SceneTests
         Bare();
         var (bare, leaf, parentOfTwo) = (Least(Bare), Least(Leaf), Least(ParentOfTwo));
 
-        // The array of two children is 40 bytes with its header; a list around it cost 32 more.
+        // The array of two children is 40 bytes with its header; a list around it cost 32 more. A node's own fields
+        // come to 128 bytes with its header: a struct around each array cost 8 more, in room the runtime lays out.
         Assert.Equal(bare, leaf);
         Assert.InRange(parentOfTwo - (3 * leaf), 0, 40);
+        Assert.InRange(bare, 0, 128);
     }
 
     // A rig is built a child at a time: past the first, its room grows for four at once, not for two and then four.
