@@ -85,6 +85,33 @@ public partial class Node
         Collect(found, includeInactive);
     }
 
+    /// <summary>
+    /// Hands each component that <see cref="FindAllInChildren{T}(bool)"/> would list to <paramref name="visit"/>, in
+    /// the same order, without making the list. The visit must leave the tree as it found it.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">A visit added, moved, removed or switched a node or a component.
+    /// </exception>
+    public void ForEachInChildren<T, TState>(TState state, Action<T, TState> visit, bool includeInactive = false)
+        where T : class
+    {
+        var version = Stage.StructureVersion;
+        foreach (var component in Components)
+        {
+            if (component is not T match)
+                continue;
+
+            visit(match, state);
+            if (Stage.StructureVersion != version)
+                throw new InvalidOperationException($"A visit of {Path} changed the tree that it walks.");
+        }
+
+        foreach (var child in Children)
+        {
+            if (includeInactive || child.ActiveSelf)
+                child.ForEachInChildren(state, visit, includeInactive);
+        }
+    }
+
     /// <summary>Makes room for more components at once, so that a template's node holds exactly what it is given.</summary>
     internal void ReserveComponents(int count) => Members.Reserve(ref _components, count);
 
@@ -94,7 +121,8 @@ public partial class Node
         Stage.NoteStructureChanged();
     }
 
-    private void Collect<T>(List<T> found, bool includeInactive)
+    /// <summary>Adds what <see cref="FindAllInChildren{T}(bool)"/> would return to a list.</summary>
+    internal void Collect<T>(List<T> found, bool includeInactive)
     {
         foreach (var component in Components)
         {

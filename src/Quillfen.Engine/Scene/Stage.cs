@@ -82,12 +82,20 @@ public sealed class Stage : IDisposable
         LoadScene(name, mode);
     }
 
+    /// <summary>The first component of a type in the active scene, then among the nodes that outlive scenes.</summary>
     public T? Find<T>(bool includeInactive = false)
-        where T : class => FindAll<T>(includeInactive).FirstOrDefault();
-
-    public List<T> FindAll<T>(bool includeInactive = false)
         where T : class =>
-        [.. ActiveScene.FindAllInChildren<T>(includeInactive), .. Persistent.FindAllInChildren<T>(includeInactive)];
+        ActiveScene.FindInChildren<T>(includeInactive) ?? Persistent.FindInChildren<T>(includeInactive);
+
+    /// <summary>The components of a type in the active scene, then among the nodes that outlive scenes.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false)
+        where T : class
+    {
+        var found = new List<T>();
+        ActiveScene.Collect(found, includeInactive);
+        Persistent.Collect(found, includeInactive);
+        return found;
+    }
 
     public Node? FindNode(string name, bool includeInactive = false) =>
         AllNodes().FirstOrDefault(node => node.Name == name && (includeInactive || node.ActiveInHierarchy));

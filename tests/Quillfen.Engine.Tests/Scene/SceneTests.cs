@@ -118,6 +118,37 @@ public sealed class SceneTests
         Assert.Equal((deep, hidden, (SceneTests?)null), found);
     }
 
+    // A piece restyled at run time walks what it holds in place: a list of it was made at every change of its look.
+    [Fact]
+    public void A_visit_meets_what_a_list_would_hold_in_its_order_without_allocating_and_refuses_a_change_to_the_tree()
+    {
+        using var game = new BareEngine();
+        var deep = new Node("Deep").With(new Probe(_calls), new Probe(_calls));
+        var root = new Node("Root").With(new Probe(_calls))
+            .With(new Node("Hidden").Inactive().With(new Probe(_calls)))
+            .With(new Node("Shown").With(new Probe(_calls)).With(deep));
+        var met = new List<Probe>(8);
+        Visit(includeInactive: true);
+        foreach (var includeInactive in new[] { false, true })
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            Visit(includeInactive);
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+            Assert.Equal(root.FindAllInChildren<Probe>(includeInactive), met);
+        }
+
+        var error = Assert.Throws<InvalidOperationException>(() =>
+            root.ForEachInChildren<Probe, Node>(root, static (_, root) => root.AddChild(new Node("Late"))));
+        Assert.Contains("changed the tree", error.Message);
+
+        void Visit(bool includeInactive)
+        {
+            met.Clear();
+            root.ForEachInChildren<Probe, List<Probe>>(met, static (probe, met) => met.Add(probe), includeInactive);
+        }
+    }
+
     [Theory]
     [InlineData("front b", "a c d b"), InlineData("back d", "d a b c"), InlineData("index c 0", "c a b d")]
     [InlineData("index a 9", "b c d a"), InlineData("index b 2", "a c b d"), InlineData("away b", "a c d")]

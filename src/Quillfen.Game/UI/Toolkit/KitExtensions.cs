@@ -60,12 +60,11 @@ internal static class KitExtensions
         /// <summary>Gives the outlined texts in the piece the darkest shade of the surface that they lie on.</summary>
         public RectNode OutlinedIn(Tone tone)
         {
-            var outline = OutlineOn(tone);
-            foreach (var label in node.FindAllInChildren<Label>(includeInactive: true))
+            node.ForEachInChildren<Label, TextEffects>(OutlineOn(tone), static (label, outline) =>
             {
                 if (label.Effects.OutlineWidth > 0)
                     label.Effects = outline;
-            }
+            }, includeInactive: true);
 
             return node;
         }
