@@ -6,9 +6,9 @@ namespace Quillfen.Engine.Animation;
 /// rigs at once, each with its handful of clips. Which channel each track drives is a table of numbers that the clip
 /// keeps for every pose that binds it alike, so a rig like one met before binds its clips with no table of its own. A
 /// runner has a handful of clips, so their bindings are looked up in a short array rather than a table. Both arrays have
-/// room from the start for the clips that the runner may play, and for a channel of each node and property those move:
-/// a rig's first plays come one by one through a fight, and each grew them by doubling. They are arrays of their own,
-/// with no list around them, as every rig and projectile has a pose or more.
+/// room from the start for the clips that the runner may play, and for a channel of each node of the rig and property
+/// that those move: a rig's first plays come one by one through a fight, and each grew them by doubling. They are
+/// arrays of their own, with no list around them, as every rig and projectile has a pose or more.
 /// </remarks>
 internal sealed class Pose
 {
@@ -154,15 +154,17 @@ internal sealed class Pose
             Array.Resize(ref items, Math.Max(needed, items.Length * 2));
     }
 
-    // The nodes and properties that the tracks move, each counted once. A rig's clips hold some sixty tracks, and this
-    // is counted once for each runner, in place.
-    private static int TargetsOf(IReadOnlyList<Clip> clips)
+    // The nodes and properties that the tracks move, each counted once, and only where the rig has the node: a clip
+    // serves rigs of many shapes, and most rigs lack half the parts that a fighter's clips name. A rig's clips hold
+    // some sixty tracks, and this is counted once for each runner, in place.
+    private int TargetsOf(IReadOnlyList<Clip> clips)
     {
         var count = 0;
         for (var clip = 0; clip < clips.Count; clip++)
         {
-            for (var track = 0; track < clips[clip].Tracks.Count; track++)
-                count += IsMovedBefore(clips, clip, track) ? 0 : 1;
+            var tracks = clips[clip].Tracks;
+            for (var track = 0; track < tracks.Count; track++)
+                count += IsMovedBefore(clips, clip, track) || Find(tracks[track].Node) is null ? 0 : 1;
         }
 
         return count;
