@@ -2,12 +2,12 @@ namespace Quillfen.Engine.Animation;
 
 /// <summary>Plays clips by name. Switching its node off stops it.</summary>
 /// <remarks>
-/// A player has a handful of clips and is made with every rig and projectile, so it looks them up in a list of their
-/// own size rather than in a table.
+/// A player has a handful of clips and is made with every rig and projectile, so it looks them up in an array of their
+/// own size rather than in a table, with no list around it.
 /// </remarks>
 public sealed class ClipPlayer(params ReadOnlySpan<Clip> clips) : ClipRunner
 {
-    private readonly List<Clip> _clips = Distinct(clips);
+    private Clip[] _clips = Distinct(clips);
 
     public ClipPlayer()
         : this([])
@@ -27,9 +27,12 @@ public sealed class ClipPlayer(params ReadOnlySpan<Clip> clips) : ClipRunner
     {
         var index = IndexOf(_clips, clip.Name);
         if (index < 0)
-            _clips.Add(clip);
-        else
-            _clips[index] = clip;
+        {
+            Array.Resize(ref _clips, _clips.Length + 1);
+            index = _clips.Length - 1;
+        }
+
+        _clips[index] = clip;
     }
 
     public bool Has(string clipName) => IndexOf(_clips, clipName) >= 0;
@@ -66,23 +69,21 @@ public sealed class ClipPlayer(params ReadOnlySpan<Clip> clips) : ClipRunner
 
     private protected override void OnFinished(Clip clip) => Finished.InvokeGuarded(clip);
 
-    private static List<Clip> Distinct(ReadOnlySpan<Clip> clips)
+    private static Clip[] Distinct(ReadOnlySpan<Clip> clips)
     {
-        var distinct = new List<Clip>(clips.Length);
-        foreach (var clip in clips)
+        var distinct = clips.ToArray();
+        for (var i = 0; i < distinct.Length; i++)
         {
-            if (IndexOf(distinct, clip.Name) >= 0)
-                throw new ArgumentException($"Two clips are named '{clip.Name}'.", nameof(clips));
-
-            distinct.Add(clip);
+            if (IndexOf(distinct.AsSpan(0, i), distinct[i].Name) >= 0)
+                throw new ArgumentException($"Two clips are named '{distinct[i].Name}'.", nameof(clips));
         }
 
         return distinct;
     }
 
-    private static int IndexOf(List<Clip> clips, string name)
+    private static int IndexOf(ReadOnlySpan<Clip> clips, string name)
     {
-        for (var i = 0; i < clips.Count; i++)
+        for (var i = 0; i < clips.Length; i++)
         {
             if (clips[i].Name == name)
                 return i;
