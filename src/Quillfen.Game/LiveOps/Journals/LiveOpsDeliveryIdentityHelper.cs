@@ -16,8 +16,7 @@ internal static class LiveOpsDeliveryIdentityHelper
     public static string Key(params string?[] parts) => LiveOpsIdentityHelper.Key(parts);
 
     /// <summary>What an intent carries as its payload reference when it addresses this binding's content.</summary>
-    public static string ContentReference(LiveOpsActionBinding binding) => Key(
-        "binding-content", binding.BindingId, binding.BindingVersion, binding.PayloadSchemaRef, binding.ContentVersion);
+    public static string ContentReference(LiveOpsActionBinding binding) => binding.PayloadRef;
 
     [return: NotNullIfNotNull(nameof(binding))]
     public static string? Binding(LiveOpsActionBinding? binding) => binding is null

@@ -26,8 +26,11 @@ public sealed class LiveOpsActionBinding(
     public string FailurePolicyRef { get; } = failurePolicyRef;
     public string RecoveryPolicyRef { get; } = recoveryPolicyRef;
 
-    /// <summary>Names the content that an intent of this binding delivers.</summary>
-    internal string PayloadRef =>
+    /// <summary>
+    /// Names the content that an intent of this binding delivers. Every intent that the game admits is checked against
+    /// it, and a binding never changes, so the name is made once.
+    /// </summary>
+    public string PayloadRef => field ??=
         LiveOpsIdentityHelper.Key("binding-content", BindingId, BindingVersion, PayloadSchemaRef, ContentVersion);
 
     private string[] Fields =>
