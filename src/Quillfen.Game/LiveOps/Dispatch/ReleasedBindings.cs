@@ -11,8 +11,15 @@ internal static class ReleasedBindings
     public static bool Contains(
         LiveOpsRevisionArchive archive, LiveOpsActionIntent intent, LiveOpsActionBinding binding)
     {
-        var artifact = archive.Find(intent.PackageId, intent.PackageRevision, intent.BundleHash);
-        var key = Binding(binding);
-        return artifact is not null && artifact.Bundle.BindingRefs.Any(reference => Binding(reference) == key);
+        if (archive.Find(intent.PackageId, intent.PackageRevision, intent.BundleHash) is not { } artifact)
+            return false;
+
+        foreach (var reference in artifact.Bundle.BindingRefs)
+        {
+            if (IsSameBinding(reference, binding))
+                return true;
+        }
+
+        return false;
     }
 }

@@ -26,6 +26,13 @@ internal static class LiveOpsDeliveryIdentityHelper
             binding.ContentVersion, binding.Owner, binding.ReceiptContractRef, binding.FailurePolicyRef,
             binding.RecoveryPolicyRef);
 
+    /// <summary>
+    /// Whether two bindings have one key, told without building either: each dispatch and each start asks it of the
+    /// bindings its revision declared.
+    /// </summary>
+    public static bool IsSameBinding(LiveOpsActionBinding? left, LiveOpsActionBinding? right) =>
+        ReferenceEquals(left, right) || (left is not null && right is not null && left.HasSameFields(right));
+
     [return: NotNullIfNotNull(nameof(intent))]
     public static string? Intent(LiveOpsActionIntent? intent) => intent is null
         ? null

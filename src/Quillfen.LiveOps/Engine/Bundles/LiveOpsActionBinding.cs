@@ -33,11 +33,12 @@ public sealed class LiveOpsActionBinding(
     public string PayloadRef => field ??=
         LiveOpsIdentityHelper.Key("binding-content", BindingId, BindingVersion, PayloadSchemaRef, ContentVersion);
 
-    private string[] Fields =>
+    // Dispatch compares the bindings a revision declared with each intent's, so the list is made once.
+    private string[] Fields => field ??=
     [
         BindingId, BindingVersion, Category, ActionType, PayloadSchemaRef, ContentVersion, Owner, ReceiptContractRef,
         FailurePolicyRef, RecoveryPolicyRef,
     ];
 
-    internal bool HasSameFields(LiveOpsActionBinding other) => Fields.SequenceEqual(other.Fields);
+    public bool HasSameFields(LiveOpsActionBinding other) => Fields.AsSpan().SequenceEqual(other.Fields);
 }

@@ -1,3 +1,4 @@
+using Quillfen.LiveOps.Engine.Bundles;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.State;
 using static Quillfen.Game.LiveOps.Journals.LiveOpsDeliveryIdentityHelper;
@@ -25,21 +26,47 @@ public sealed class DeliveryIdentityTests
     // Each part in turn made different, missing, empty or longer: two intents are the same exactly when their keys are;
     // only the copy, and the last part's empty text set again, are the same.
     [Fact]
-    public void Two_intents_are_the_same_exactly_when_their_keys_are()
+    public void Two_intents_are_the_same_exactly_when_their_keys_are() => AssertSameExactlyWhenKeysAre(
+        ["a", "b", "c", "d", "e", "f", "g", "h", "i", "j", "k", "l", "m", "n", "o", "p", "q", "r", ""],
+        ["z", null, "", "1:"],
+        Build,
+        Intent,
+        IsSameIntent);
+
+    // The same for bindings, whose parts are never missing.
+    [Fact]
+    public void Two_bindings_are_the_same_exactly_when_their_keys_are() => AssertSameExactlyWhenKeysAre(
+        ["a", "b", "c", "d", "e", "f", "g", "h", "i", ""],
+        ["z", "", "1:"],
+        BuildBinding,
+        Binding,
+        IsSameBinding);
+
+    // A replacement of "1:" is appended to the part it replaces, which makes it longer.
+    private static void AssertSameExactlyWhenKeysAre<T>(
+        string?[] parts,
+        string?[] replacements,
+        Func<string?[], T> build,
+        Func<T?, string?> key,
+        Func<T?, T?, bool> isSame)
+        where T : class
     {
-        string?[] parts = ["a", "b", "c", "d", "e", "f", "g", "h", "i", "j", "k", "l", "m", "n", "o", "p", "q", "r", ""];
-        var intent = Build(parts);
+        var original = build(parts);
         var variants = Enumerable.Range(0, parts.Length)
-            .SelectMany(index => new[] { "z", null, "", parts[index] + "1:" }
-                .Select(value => Build([.. parts[..index], value, .. parts[(index + 1)..]])))
-            .Append(Build(parts))
+            .SelectMany(index => replacements
+                .Select(value => value == "1:" ? parts[index] + value : value)
+                .Select(value => build([.. parts[..index], value, .. parts[(index + 1)..]])))
+            .Append(build(parts))
             .Append(null)
             .ToList();
 
-        Assert.All(variants, other => Assert.Equal(Intent(intent) == Intent(other), IsSameIntent(intent, other)));
-        Assert.Equal(2, variants.Count(other => IsSameIntent(other, intent)));
-        Assert.True(IsSameIntent(null, null));
+        Assert.All(variants, other => Assert.Equal(key(original) == key(other), isSame(original, other)));
+        Assert.Equal(2, variants.Count(other => isSame(other, original)));
+        Assert.True(isSame(null, null));
     }
+
+    private static LiveOpsActionBinding BuildBinding(string?[] parts) =>
+        new(parts[0]!, parts[1]!, parts[2]!, parts[3]!, parts[4]!, parts[5]!, parts[6]!, parts[7]!, parts[8]!, parts[9]!);
 
     private static LiveOpsActionIntent Build(string?[] parts) => new(
         parts[0]!, parts[1]!, parts[2]!, parts[3]!, parts[4]!, parts[5]!, parts[6]!, parts[7]!, parts[8], parts[9],

@@ -50,8 +50,7 @@ internal sealed class LiveOpsAdvertisingAdapter(
         if (_records.Count >= maxRequests)
             return LiveOpsDispatchAcceptance.Rejected;
 
-        var origin = journal.ReadOrigins().LastOrDefault(
-            each => LiveOpsDeliveryIdentityHelper.Intent(each.Intent) == identity);
+        var origin = FindOrigin(request.Intent);
         LiveOpsGamePointLease? lease = null;
         points?.TryResolve(request.Intent, out lease);
         var context = origin?.Context ?? CreateContext(request.Intent, lease, service);
@@ -65,6 +64,19 @@ internal sealed class LiveOpsAdvertisingAdapter(
     }
 
     public void Pump() => _records.Pump();
+
+    // The latest origin the journal holds for this intent, told apart without building the key of each.
+    private LiveOpsLocalAdOrigin? FindOrigin(LiveOpsActionIntent intent)
+    {
+        var origins = journal!.ReadOrigins();
+        for (var index = origins.Count - 1; index >= 0; index--)
+        {
+            if (LiveOpsDeliveryIdentityHelper.IsSameIntent(origins[index].Intent, intent))
+                return origins[index];
+        }
+
+        return null;
+    }
 
     private LiveOpsDispatchAcceptance Repeat(LiveOpsAdvertisingExecution known, LiveOpsActionRequest request)
     {

@@ -82,8 +82,13 @@ internal sealed class LiveOpsRolloutGuard(
         if (binding is null || settings?.Rollout is not { } policy)
             return false;
 
-        var identity = LiveOpsDeliveryIdentityHelper.Binding(binding);
-        return policy.Capabilities.Any(capability => LiveOpsDeliveryIdentityHelper.Binding(capability) == identity);
+        foreach (var capability in policy.Capabilities)
+        {
+            if (LiveOpsDeliveryIdentityHelper.IsSameBinding(capability, binding))
+                return true;
+        }
+
+        return false;
     }
 
     private static bool IsSamePackage(
