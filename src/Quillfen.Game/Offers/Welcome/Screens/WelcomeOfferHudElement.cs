@@ -77,12 +77,13 @@ internal sealed class WelcomeOfferHudElement : WidgetBase
         if (string.IsNullOrEmpty(remaining))
             return "";
 
-        var text = "<mspace=0.78em>" + remaining + "</mspace>";
         if (remaining.Length <= StandardCountdownCharacters)
-            return text;
+            return "<mspace=0.78em>" + remaining + "</mspace>";
 
+        // Made at once, as the text changes every second.
         var size = Math.Min(CountdownFontSize, CountdownContentWidth / (remaining.Length * CountdownCellWidth));
-        return "<size=" + size.ToString("0.###", CultureInfo.InvariantCulture) + ">" + text + "</size>";
+        return string.Create(
+            CultureInfo.InvariantCulture, $"<size={size:0.###}><mspace=0.78em>{remaining}</mspace></size>");
     }
 
     protected override void OnUpdate()
