@@ -1,7 +1,11 @@
 namespace Quillfen.Engine.Graphics;
 
 /// <summary>How a sprite's pixels reach the screen.</summary>
-public enum SpriteLook
+/// <remarks>
+/// A byte, so that an image's own fields fit in the room that the runtime gives them with its sprite: an image weighs
+/// 72 bytes rather than 80, and a window has hundreds.
+/// </remarks>
+public enum SpriteLook : byte
 {
     /// <summary>Multiplied by the tint and laid over what is behind.</summary>
     Normal,

@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.Tests.Core;
+using Quillfen.Engine.UI;
+using Quillfen.Engine.UI.Widgets;
 using Quillfen.Testing;
 
 namespace Quillfen.Engine.Tests.Scene;
@@ -250,11 +252,28 @@ public sealed class SceneTests
         Bare();
         var (bare, leaf, parentOfTwo) = (Least(Bare), Least(Leaf), Least(ParentOfTwo));
 
-        // The array of two children is 40 bytes with its header; a list around it cost 32 more. A node's own fields
-        // come to 128 bytes with its header: a struct around each array cost 8 more, in room the runtime lays out.
+        // The array of two children is 40 bytes with its header; a list around it cost 32 more.
         Assert.Equal(bare, leaf);
         Assert.InRange(parentOfTwo - (3 * leaf), 0, 40);
-        Assert.InRange(bare, 0, 128);
+    }
+
+    // The runtime pads each class's own fields to a whole word, and lays out a struct that holds a reference with
+    // room of its own: a struct around each array of a node, and a look of four bytes in an image, cost 8 bytes each.
+    [Theory]
+    [InlineData(typeof(Node), 128), InlineData(typeof(RectNode), 184), InlineData(typeof(Image), 72)]
+    public void The_pieces_that_a_window_has_hundreds_of_weigh_no_more_than_their_fields(Type piece, long weight)
+    {
+        static long Weigh(Type piece)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var made = RuntimeHelpers.GetUninitializedObject(piece);
+            var weighed = GC.GetAllocatedBytesForCurrentThread() - before;
+            GC.KeepAlive(made);
+            return weighed;
+        }
+
+        Weigh(piece);
+        Assert.Equal(weight, Weigh(piece));
     }
 
     // A rig is built a child at a time: past the first, its room grows for four at once, not for two and then four.
