@@ -28,7 +28,6 @@ internal sealed class AtlasPage
     // page is uploaded again only once this many sprites have been drawn from it with none joining.
     private const int QuietDraws = 256;
 
-    private readonly List<Raster> _waiting = [];
     private readonly Lock _gate = new();
     private Pixels? _pixels;
 
@@ -46,16 +45,17 @@ internal sealed class AtlasPage
     private bool _isSealed;
     private bool _isElsewhere;
     private List<Shelf> _shelves;
+    private List<Raster> _waiting;
 
     /// <summary>
     /// A page that follows <paramref name="before"/>, if any, which takes no more rasters from then on and hands over
-    /// the list that it kept its shelves in: a new player's first fights begin a new page every few seconds, and each
-    /// would otherwise grow a list of its own as it filled.
+    /// the lists that it kept its shelves and its waiting rasters in: a new player's first fights begin a new page
+    /// every few seconds, and each would otherwise grow lists of its own as it filled.
     /// </summary>
     public AtlasPage(int side, AtlasPage? before = null)
     {
         Side = side;
-        _shelves = before?.Seal() ?? [];
+        (_shelves, _waiting) = before?.Seal() ?? ([], []);
     }
 
     /// <summary>How wide the page is, and how tall it may grow.</summary>
@@ -172,16 +172,20 @@ internal sealed class AtlasPage
         return SKRectI.Create(corner.X + Margin, corner.Y + Margin, width, height);
     }
 
-    // Once sealed, the page looks for no room again.
-    private List<Shelf> Seal()
+    // Once sealed, the page looks for no room again. Its waiting rasters are shown from it at once: waiting spares
+    // uploading the page again as each raster joins, and none will.
+    private (List<Shelf> Shelves, List<Raster> Waiting) Seal()
     {
         lock (_gate)
         {
             _isSealed = true;
-            var shelves = _shelves;
-            _shelves = [];
+            if (_waiting.Count > 0)
+                ShowWaiting();
+
+            var (shelves, waiting) = (_shelves, _waiting);
+            (_shelves, _waiting) = ([], []);
             shelves.Clear();
-            return shelves;
+            return (shelves, waiting);
         }
     }
 

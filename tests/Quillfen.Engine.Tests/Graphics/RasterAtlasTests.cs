@@ -138,6 +138,29 @@ public sealed class RasterAtlasTests : IDisposable
             pair => Assert.False(pair.outline.IntersectsWith(pair.other)));
     }
 
+    // No raster joins a page once the next one is begun, so one that waits there is shown from the page at once.
+    [Fact]
+    public void A_raster_waiting_on_a_page_that_the_next_one_follows_is_shown_from_it_and_looks_the_same()
+    {
+        const int Side = 200;
+        var atlas = new RasterAtlas();
+        using var teal = Solid(Side, Side, SKColors.Teal);
+        using var orange = Solid(Side, Side, SKColors.Orange);
+        Drawn(atlas.Place(orange, SKRect.Create(1, 1))!).Dispose();
+        var waiting = atlas.Place(teal, SKRect.Create(1, 1))!;
+        var waited = waiting.Own;
+        using var before = Drawn(waiting);
+
+        while (atlas.PageCount == 1)
+            atlas.Place(orange, SKRect.Create(1, 1));
+
+        using var after = Drawn(waiting);
+        Assert.NotNull(waited);
+        Assert.Null(waiting.Own);
+        Assert.Equal(before.Pixels, after.Pixels);
+        Assert.Equal(SKColors.Teal, after.GetPixel(35, 35));
+    }
+
     [Fact]
     public void A_page_grows_with_its_shelves_and_what_it_held_draws_the_same_before_and_after()
     {
