@@ -7,11 +7,11 @@ internal sealed class TintFilters(SKBlendMode mode) : IDisposable
 {
     private const int Capacity = 4096;
 
-    // A tint that eases passes through dozens of colours in its first moments: room for them is made at the first
-    // filter, rather than by the doublings that the table would go through as they come.
+    // A tint that eases passes through dozens of colours in its first moments: room for them is made with the
+    // painter, some 4 kB, rather than by the doublings that the table would go through as they come in the frames.
     private const int FirstRoom = 128;
 
-    private readonly Dictionary<uint, nint> _filters = [];
+    private readonly Dictionary<uint, nint> _filters = new(FirstRoom);
 
     /// <summary>How many filters are kept, for tests.</summary>
     internal int Count => _filters.Count;
@@ -25,8 +25,6 @@ internal sealed class TintFilters(SKBlendMode mode) : IDisposable
 
         if (_filters.Count == Capacity)
             Dispose();
-
-        _filters.EnsureCapacity(FirstRoom);
 
         return _filters[(uint)opaque] = NativeFilters.Blending(opaque, mode);
     }
