@@ -11,14 +11,16 @@ internal sealed class TextLayoutCache
 {
     private const int GenerationSize = 128;
 
-    // A generation has room for all its texts from its first: grown a step at a time, it made a table at each step.
+    // Both generations have room for all their texts from the start: a table grown a step at a time is made anew at
+    // each step, and an older one made empty would be made in full in mid-play, as the first generation fills. The
+    // four tables hold some 44 kB between them.
     private Dictionary<(string Text, TextStyle Style, Vector2 Box), TextLayout> _recent = new(GenerationSize);
-    private Dictionary<(string Text, TextStyle Style, Vector2 Box), TextLayout> _older = [];
+    private Dictionary<(string Text, TextStyle Style, Vector2 Box), TextLayout> _older = new(GenerationSize);
     private Dictionary<(string Text, TextStyle Style, Vector2 Box), TextLayout> _alike =
         new(GenerationSize, AlikeButForDigits.Instance);
 
     private Dictionary<(string Text, TextStyle Style, Vector2 Box), TextLayout> _olderAlike =
-        new(AlikeButForDigits.Instance);
+        new(GenerationSize, AlikeButForDigits.Instance);
 
     /// <summary>The running engine's cache; texts set where no engine runs are not kept.</summary>
     public static TextLayout Get(string text, in TextStyle style, Vector2 box) =>
@@ -45,9 +47,7 @@ internal sealed class TextLayoutCache
         (_older, _recent) = (_recent, _older);
         (_olderAlike, _alike) = (_alike, _olderAlike);
         _recent.Clear();
-        _recent.EnsureCapacity(GenerationSize);
         _alike.Clear();
-        _alike.EnsureCapacity(GenerationSize);
     }
 
     private TextLayout SetAnew((string Text, TextStyle Style, Vector2 Box) arguments)
