@@ -11,8 +11,8 @@ namespace Quillfen.Engine.World;
 /// </summary>
 public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvasDrawable, ITintable
 {
-    // Room for as many as the settings may show at once, taken from the engine's at an emission and given back once
-    // the emitter has played out: most emitters of a fight wait in pools and stocks, and many never play.
+    // Room for at least as many as the settings may show at once, taken from the engine's at an emission and given
+    // back once the emitter has played out: most emitters of a fight wait in pools and stocks, and many never play.
     private Particle[] _particles = [];
     private int _count;
     private float _runTime;
