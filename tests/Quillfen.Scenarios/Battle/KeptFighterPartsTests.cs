@@ -20,6 +20,7 @@ public sealed class KeptFighterPartsTests
     private static readonly int[] Strong = [103, 704, 303, 403, 805, 604, 203, 506, 605, 804, 103, 504, 402, 203, 303];
     private static readonly int[] Weak = [102, 202, 0, 302, 0, 101, 0, 0, 402, 0, 201, 0, 0, 0, 0];
     private static readonly int[] Pair = [401, 401, 0, 0, 0, 504, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+    private static readonly int[] TwoPairs = [401, 401, 101, 101, 0, 504, 0, 0, 0, 0, 0, 0, 0, 0, 0];
 
     // The second fight's fighters stand on the parts of the first one's, dead ones included: after a win the player's
     // alone, after a loss both sides'. On the board they must look as new ones, node by node, and each frame of the
@@ -43,12 +44,13 @@ public sealed class KeptFighterPartsTests
         Assert.Equal(fresh.Engine.Random.Next(), kept.Engine.Random.Next());
     }
 
-    // A merge takes two fighters off the board, and the tray sells fighters of their id: the two bought after the
-    // merge stand on the merged ones' parts. The board must look as with new fighters, node by node, and the fight
-    // that follows must go as among new ones. The merged fighters were held, which built their role badges; those
-    // stay with the parts, switched off, so only what shows is compared.
+    // A merge takes two fighters off the board and asks for the next of their element, which stands on the first
+    // one's parts drawn again, with the stats, the bar and the rig of its own id; the tray sells fighters of their
+    // id, and the first bought after the merge stands on the second one's. The board must look as with new fighters,
+    // node by node, and the fight that follows must go as among new ones. The merged fighters were held, which built
+    // their role badges; those stay with the parts, switched off, so only what shows is compared.
     [Fact]
-    public void Fighters_bought_on_the_parts_of_merged_ones_look_and_fight_as_new_ones()
+    public void Fighters_made_and_bought_on_the_parts_of_merged_ones_look_and_fight_as_new_ones()
     {
         using var kept = BootWith(4, Pair, keepsParts: true, coins: 1000);
         using var fresh = BootWith(4, Pair, keepsParts: false, coins: 1000);
@@ -57,7 +59,31 @@ public sealed class KeptFighterPartsTests
             MergeAndBuyTwo(game);
 
         Assert.Equal(2, BodiesOf(kept).Intersect(merged).Count());
-        Assert.Contains(FightersOf(kept), fighter => fighter.ID == 402);
+        Assert.Contains(FightersOf(kept), fighter => fighter.ID == 402 && merged.Contains(fighter.Body));
+        Assert.Equal(ShownPictureOf(fresh), ShownPictureOf(kept));
+        Assert.Equal(Fight(fresh), Fight(kept));
+        Assert.Equal(fresh.Engine.Random.Next(), kept.Engine.Random.Next());
+    }
+
+    // Two merges each ask for a fighter that the stock lacks, drawn again on the first fighter that each takes away,
+    // whose rigs are kept apart. The tray then sells the id of the first pair twice: the first bought stands on the
+    // second fighter of that pair; the second on the last fighter of the other pair, of another element, drawn again
+    // with the first pair's kept rig. Board and fight must be as with new fighters.
+    [Fact]
+    public void A_fighter_drawn_on_a_kept_rig_over_parts_of_another_element_looks_and_fights_as_a_new_one()
+    {
+        using var kept = BootWith(4, TwoPairs, keepsParts: true, coins: 1000);
+        using var fresh = BootWith(4, TwoPairs, keepsParts: false, coins: 1000);
+        var (bodies, rigs) = (BodiesOf(kept), FightersOf(kept).Select(fighter => fighter.Parts.Rig).ToList());
+        foreach (var game in new[] { kept, fresh })
+        {
+            MergeAt(game, 0, 1);
+            MergeAt(game, 2, 3);
+            BuyTwo(game);
+        }
+
+        Assert.Contains(FightersOf(kept), fighter => fighter.ID == 401 && fighter.Body == bodies[3]
+            && fighter.Parts.Rig == rigs[0]);
         Assert.Equal(ShownPictureOf(fresh), ShownPictureOf(kept));
         Assert.Equal(Fight(fresh), Fight(kept));
         Assert.Equal(fresh.Engine.Random.Next(), kept.Engine.Random.Next());
@@ -121,9 +147,19 @@ public sealed class KeptFighterPartsTests
 
     private static void MergeAndBuyTwo(GameDriver game)
     {
+        MergeAt(game, 0, 1);
+        BuyTwo(game);
+    }
+
+    private static void MergeAt(GameDriver game, int from, int to)
+    {
         var cells = game.Get<IGameFactory>().GameWorldRoot!.BattlegroundField!.PlayerGrid.Cells;
-        game.Drag(cells[0].Node, cells[1].Node);
+        game.Drag(cells[from].Node, cells[to].Node);
         game.Run(SettlingSeconds);
+    }
+
+    private static void BuyTwo(GameDriver game)
+    {
         for (var bought = 0; bought < 2; bought++)
         {
             game.Tap(GlobalKeys.UI.Elements.WindBuyButton);

@@ -42,6 +42,13 @@ internal sealed class Fsm : IUpdater
         CurrentState = null;
     }
 
+    /// <summary>Leaves the current state and lets go of every state, for a new set to be added.</summary>
+    public void Clear()
+    {
+        Leave();
+        _states.Clear();
+    }
+
     public void Update()
     {
         CurrentState?.Update();

@@ -49,7 +49,7 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
     /// <summary>What the template built under the fighter.</summary>
     public FighterParts Parts => parts;
 
-    /// <summary>What the fighter was set up with: a kept fighter serves only the next of the same.</summary>
+    /// <summary>What the fighter was set up with: a kept fighter set up with others is one of another id.</summary>
     public Stats Stats => _stats;
 
     /// <summary>
@@ -73,14 +73,16 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
     /// <summary>Where the fighter's damage numbers rise from.</summary>
     public Node DamageFxNode => parts.DamageFx.Node;
 
-    /// <summary>Sets the fighter up for its stats: a kept one of the same stats is set up again as a new one.</summary>
+    /// <summary>
+    /// Sets the fighter up for its stats: a kept one is set up again as a new one, of the same stats or of others.
+    /// Its health stays the same object, which the fighter's own feedback listens to, and its states are made anew
+    /// for other stats, which they hold.
+    /// </summary>
     public void Construct(Stats fighterStats, IVibrationService vibration, IVorkinDamageService vorkinDamageService)
     {
         _vibration = vibration;
         var isKept = _health is not null;
-        if (isKept && !ReferenceEquals(_stats, fighterStats))
-            throw new InvalidOperationException("A kept fighter serves only a fighter of the same stats.");
-
+        var isRedrawn = isKept && !ReferenceEquals(_stats, fighterStats);
         _stats = fighterStats;
 
         if (isKept)
@@ -90,10 +92,15 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
 
         parts.DamageFx.Health = _health;
         SetDamage(fighterStats.DamageBase);
-        if (isKept)
+        if (isRedrawn)
+            RecreateStates();
+        else if (isKept)
             RenewStates();
         else
             CreateStates();
+
+        if (isRedrawn)
+            parts.InfoBar.TakeRoles(fighterStats.RoleConfigs);
 
         parts.InfoBar.SetLevel(Level);
 
@@ -238,7 +245,7 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
     // Whatever listened to the last fight's health has left with its fight: the fighter's own listeners stay, first.
     private void RenewHealth()
     {
-        _baseHealth.Renew();
+        _baseHealth.Renew(_stats.HealthBase, Type);
         _health.SetModifier(1);
         _health.Died -= Dying;
         _health.Died += Dying;
@@ -251,6 +258,13 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
         _attackSwitcher.Forget();
         _attackTimer.Renew();
         _fsm.Set<IdleState>();
+    }
+
+    private void RecreateStates()
+    {
+        _attackTimer.Dispose();
+        _fsm.Clear();
+        CreateStates();
     }
 
     private void CreateStates()

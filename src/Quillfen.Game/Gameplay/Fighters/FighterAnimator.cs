@@ -6,24 +6,28 @@ using Quillfen.Game.Gameplay.Fighters.Projectiles;
 namespace Quillfen.Game.Gameplay.Fighters;
 
 /// <summary>
-/// Steers a fighter's clips, and reports the two moments in them that the battle waits for. Its node's parent carries
-/// the fighter's facing.
+/// Steers a fighter's clips, and reports the two moments in them that the battle waits for. Its node, which holds the
+/// rig, carries the fighter's facing, and outlasts the rig: a fighter drawn again for another id has a new one.
 /// </summary>
 internal sealed class FighterAnimator : Component
 {
     private const float FadeInDuration = 0.25f;
 
-    private readonly Animator _animator;
     private readonly SpriteFadeAnimation _fade;
     private readonly FighterProjectileView _projectileView;
 
-    public FighterAnimator(Animator animator, SpriteFadeAnimation fade, FighterProjectileView projectileView)
+    // Made once, for each rig that the fighter is drawn with to be heard through and let go of.
+    private readonly Action _onStriking;
+    private readonly Action _onGone;
+    private FighterRig _rig;
+
+    public FighterAnimator(FighterRig rig, SpriteFadeAnimation fade, FighterProjectileView projectileView)
     {
-        _animator = animator;
         _fade = fade;
         _projectileView = projectileView;
-        animator.On(FighterClips.AttackEvent, () => MakingDamage?.Invoke());
-        animator.On(FighterClips.DieEvent, () => DeathAnimationOver?.Invoke());
+        (_onStriking, _onGone) = (() => MakingDamage?.Invoke(), () => DeathAnimationOver?.Invoke());
+        _rig = rig;
+        Listen(rig);
     }
 
     /// <summary>The blow lands, or the projectile leaves.</summary>
@@ -45,30 +49,30 @@ internal sealed class FighterAnimator : Component
 
     public void SetRange(bool isRange)
     {
-        _animator.SetFlag(FighterClips.RangeFlag, isRange);
+        _rig.Animator.SetFlag(FighterClips.RangeFlag, isRange);
         if (isRange)
             _projectileView.Enable();
         else
             _projectileView.Disable();
     }
 
-    public void ShowIdle() => _animator.SetTrigger(FighterClips.IdleTrigger);
+    public void ShowIdle() => _rig.Animator.SetTrigger(FighterClips.IdleTrigger);
 
-    public void ShowMove() => _animator.SetTrigger(FighterClips.MoveTrigger);
+    public void ShowMove() => _rig.Animator.SetTrigger(FighterClips.MoveTrigger);
 
     public void ShowDie()
     {
         ResetTriggers();
         _projectileView.Disable();
-        _animator.SetTrigger(FighterClips.DieTrigger);
+        _rig.Animator.SetTrigger(FighterClips.DieTrigger);
     }
 
     /// <summary>Withdraws everything that has not begun yet, except a death.</summary>
     public void ResetTriggers()
     {
-        _animator.ResetTrigger(FighterClips.AttackTrigger);
-        _animator.ResetTrigger(FighterClips.IdleTrigger);
-        _animator.ResetTrigger(FighterClips.MoveTrigger);
+        _rig.Animator.ResetTrigger(FighterClips.AttackTrigger);
+        _rig.Animator.ResetTrigger(FighterClips.IdleTrigger);
+        _rig.Animator.ResetTrigger(FighterClips.MoveTrigger);
     }
 
     /// <summary>
@@ -79,20 +83,35 @@ internal sealed class FighterAnimator : Component
     {
         MakingDamage = null;
         DeathAnimationOver = null;
-        _animator.SetFlag(FighterClips.RangeFlag, false);
+        _rig.Animator.SetFlag(FighterClips.RangeFlag, false);
         _projectileView.Node.SetActive(true);
+    }
+
+    /// <summary>Steers the clips of another rig from now on, as it steered those of the last one.</summary>
+    public void Drive(FighterRig rig)
+    {
+        _rig.Striking -= _onStriking;
+        _rig.Gone -= _onGone;
+        _rig = rig;
+        Listen(rig);
     }
 
     /// <summary>Fighters are drawn facing left, so it is facing right that takes a mirror.</summary>
     public void Flip(bool facesLeft)
     {
-        Node.Parent?.LocalScale = new Vector3(facesLeft ? 1 : -1, 1, 1);
+        Node.LocalScale = new Vector3(facesLeft ? 1 : -1, 1, 1);
         _projectileView.Flip(!facesLeft);
+    }
+
+    private void Listen(FighterRig rig)
+    {
+        rig.Striking += _onStriking;
+        rig.Gone += _onGone;
     }
 
     private void ShowAttack(bool isRange)
     {
-        _animator.SetFlag(FighterClips.RangeFlag, isRange);
-        _animator.SetTrigger(FighterClips.AttackTrigger);
+        _rig.Animator.SetFlag(FighterClips.RangeFlag, isRange);
+        _rig.Animator.SetTrigger(FighterClips.AttackTrigger);
     }
 }

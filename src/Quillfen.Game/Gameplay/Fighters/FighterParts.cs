@@ -3,13 +3,14 @@ using Quillfen.Game.Gameplay.Fighters.Appearance;
 using Quillfen.Game.Gameplay.Fighters.Attacks;
 using Quillfen.Game.Gameplay.Fighters.Feedback;
 using Quillfen.Game.Gameplay.Fighters.InfoBar;
+using Quillfen.Game.Gameplay.Fighters.Projectiles;
 
 namespace Quillfen.Game.Gameplay.Fighters;
 
 /// <summary>
 /// What a fighter's template builds under it: the body with its drawing, the bar, the two attacks and the place its
 /// damage numbers rise from. They are most of what a fighter costs to build, and they serve the next fighter of the
-/// same id once they are put back as they were built.
+/// same id once they are put back as they were built, and those of another id with a new rig.
 /// </summary>
 internal sealed class FighterParts
 {
@@ -18,17 +19,17 @@ internal sealed class FighterParts
     private readonly Vector3 _bodyScale;
 
     public FighterParts(
-        int id,
         FighterRig rig,
         FighterAnimator animator,
         DrawGroup drawGroup,
+        FighterProjectileView rangeIdle,
         FighterInfoBar infoBar,
         MeleeAttack meleeAttack,
         RangeAttack rangeAttack,
         ApplyDamageFx damageFx,
         SpriteFadeAnimation fadeAnimation)
     {
-        (Id, Rig, Animator, DrawGroup, InfoBar) = (id, rig, animator, drawGroup, infoBar);
+        (Rig, Animator, DrawGroup, RangeIdle, InfoBar) = (rig, animator, drawGroup, rangeIdle, infoBar);
         (MeleeAttack, RangeAttack, DamageFx, FadeAnimation) = (meleeAttack, rangeAttack, damageFx, fadeAnimation);
         _nodes = [Body, infoBar.Node, meleeAttack.Node, rangeAttack.Node, damageFx.Node];
         _homes = new Vector3[_nodes.Length];
@@ -38,15 +39,15 @@ internal sealed class FighterParts
         _bodyScale = Body.LocalScale;
     }
 
-    /// <summary>The fighter whose parts these are.</summary>
-    public int Id { get; }
-
-    public FighterRig Rig { get; }
+    public FighterRig Rig { get; private set; }
 
     public FighterAnimator Animator { get; }
 
     /// <summary>The group of the body, which sorts the drawing with whatever the fighter wears.</summary>
     public DrawGroup DrawGroup { get; }
+
+    /// <summary>The speck that a shooter holds before its chest while it waits.</summary>
+    public FighterProjectileView RangeIdle { get; }
 
     public FighterInfoBar InfoBar { get; }
 
@@ -80,5 +81,23 @@ internal sealed class FighterParts
         RangeAttack.Forget();
         DamageFx.Forget();
         FadeAnimation.PutBack();
+    }
+
+    /// <summary>
+    /// Puts another rig in place of the one the parts were put back with, for a fighter of another id: what hangs on
+    /// the old rig's shoot point moves to the new one, and what drove or faded the old drawing takes up the new one.
+    /// Gives back the old rig, still under the parts, for the caller to take away.
+    /// </summary>
+    public FighterRig Redraw(FighterRig rig)
+    {
+        var old = Rig;
+        while (old.ShootPoint.ChildCount > 0)
+            old.ShootPoint.Children[0].SetParent(rig.ShootPoint);
+
+        old.Node.Parent?.AddChild(rig.Node);
+        Rig = rig;
+        Animator.Drive(rig);
+        FadeAnimation.Fade(rig.Sprites);
+        return old;
     }
 }

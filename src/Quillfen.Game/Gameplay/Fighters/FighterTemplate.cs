@@ -35,15 +35,33 @@ internal static class FighterTemplate
         return fighter;
     }
 
+    /// <summary>
+    /// Draws a kept fighter again as a fighter of another id, on a kept rig of that id or on one built for it: the
+    /// speck and the shot take the new id's element, and what the rest of the fighter holds of its id is set up again
+    /// by the fighter itself. Gives back the rig that the fighter had, taken off it.
+    /// </summary>
+    public static FighterRig Redraw(Fighter fighter, FighterStaticData data, FighterRig? keptRig)
+    {
+        var (parts, rig) = (fighter.Parts, keptRig ?? FighterRig.Build(parent: null, data.ID));
+        var old = parts.Redraw(rig);
+        parts.RangeIdle.Rest(RangeIdleSpot(rig));
+        RangeIdleView.Paint(parts.RangeIdle.Node, data.Type);
+        parts.RangeAttack.Arm(ProjectileTemplate.Of(data.Type));
+        fighter.Node.Name = NameOf(data);
+        return old;
+    }
+
     private static Fighter Build(FighterStaticData data, FighterParts parts)
     {
         var fighter = new Fighter(parts, startScale: new Vector3(Container.ContentScale));
         var punch = new BlowPunch(parts.Body);
-        Spot($"Fighter{data.ID}", scale: Container.ContentScale)
+        Spot(NameOf(data), scale: Container.ContentScale)
             .With(parts.Nodes)
-            .With(fighter, punch, new HitReactions(fighter, parts.Rig, parts.MeleeAttack, punch));
+            .With(fighter, punch, new HitReactions(fighter, parts.MeleeAttack, punch));
         return fighter;
     }
+
+    private static string NameOf(FighterStaticData data) => $"Fighter{data.ID}";
 
     private static FighterParts BuildParts(FighterStaticData data)
     {
@@ -51,27 +69,32 @@ internal static class FighterTemplate
         var infoBar = FighterInfoBarTemplate.Build(data.Stats);
         var fade = new SpriteFadeAnimation(rig.Sprites, infoBar.Node.FindInChildren<DrawGroup>());
         var rangeIdle = BuildRangeIdle(rig, data.Type);
-        var animator = rig.Node.Add(new FighterAnimator(rig.Animator, fade, rangeIdle));
+        var facing = Spot("Facing").With(rig.Node);
+        var animator = facing.Add(new FighterAnimator(rig, fade, rangeIdle));
 
         // The bar and the projectiles stay outside this group, so that no other fighter ever covers them.
         var body = Spot("Body", scale: RigScale)
-            .With(Spot("Facing").With(rig.Node), rangeIdle.Node)
+            .With(facing, rangeIdle.Node)
             .With(fade)
             .Add(new DrawGroup { SortsByHeight = true });
 
         var melee = BuildMeleeAttack(animator);
         var range = BuildRangeAttack(animator, rig, data.Type);
         var damageFx = Spot("DamageFx", y: 1.3f).Add(new ApplyDamageFx(DamageTextTemplate.Template));
-        return new FighterParts(data.ID, rig, animator, body, infoBar, melee, range, damageFx, fade);
+        return new FighterParts(rig, animator, body, rangeIdle, infoBar, melee, range, damageFx, fade);
     }
 
     private static FighterProjectileView BuildRangeIdle(FighterRig rig, FighterType element)
     {
         var speck = RangeIdleView.Build(element);
-        speck.LocalPosition = rig.ShootPoint.LocalPosition + new Vector3(-0.16f, -0.14f, 0);
+        speck.LocalPosition = RangeIdleSpot(rig);
         speck.LocalScale = new Vector3(0.65f);
         return speck.Add(new FighterProjectileView());
     }
+
+    // Before the chest, by the shoot point that the rig's drawing places.
+    private static Vector3 RangeIdleSpot(FighterRig rig) =>
+        rig.ShootPoint.LocalPosition + new Vector3(-0.16f, -0.14f, 0);
 
     private static MeleeAttack BuildMeleeAttack(FighterAnimator animator)
     {

@@ -77,7 +77,7 @@ internal sealed class GameFactory(
     public Fighter CreateFighter(int id)
     {
         var data = staticData.ForFighter(id) ?? StandInFor(id);
-        var fighter = fighterParts.Take(data.ID, data.Stats) ?? FighterTemplate.Instantiate(data);
+        var fighter = fighterParts.Take(data) ?? FighterTemplate.Instantiate(data);
         fighter.Initialize(data.ID, data.Level, data.Type, data.Price);
         fighter.Construct(data.Stats, vibration, elementDamage);
         return fighter;

@@ -23,6 +23,7 @@ internal sealed class FighterRig : Component
 
     private FighterRig(Node root, int fighterId)
     {
+        FighterId = fighterId;
         _element = FighterIDConverter.ElementOf(fighterId);
         var skeleton = new Skeleton(root, FighterPictures.Icon(fighterId));
         var clips = FighterClips.For(ElementStyle.Of(_element).Gait);
@@ -35,10 +36,21 @@ internal sealed class FighterRig : Component
         Animator = root.Add(new Animator { Graph = clips });
         Animator.On(FighterClips.FallEvent, () => _face.Play(ReactionClips.ShutEyes.Name));
         Animator.On(FighterClips.VanishEvent, LeaveSpirit);
+        Animator.On(FighterClips.AttackEvent, () => Striking?.Invoke());
+        Animator.On(FighterClips.DieEvent, () => Gone?.Invoke());
         _recoil = skeleton[Bones.Recoil].Add(new ClipPlayer(ReactionClips.Flinch));
         _gear = skeleton.Find(Bones.Gear)?.With(new Rotator(GearDegreesPerSecond));
         TakeNextPhase();
     }
+
+    /// <summary>The blow lands, or the shot leaves, as the clip times it.</summary>
+    public event Action? Striking;
+
+    /// <summary>The death has played to its end.</summary>
+    public event Action? Gone;
+
+    /// <summary>The fighter whose drawing this is.</summary>
+    public int FighterId { get; }
 
     /// <summary>Every layer of the drawing, back to front.</summary>
     public IReadOnlyList<SpriteView> Sprites { get; }

@@ -18,7 +18,7 @@ internal sealed class RangeAttack(
     private const int MostInFlight = 2;
     private const int FirstCopies = 1;
 
-    private readonly Template<Projectile> _first = projectile;
+    private Template<Projectile> _first = projectile;
     private readonly Template<Projectile>? _second = secondProjectile;
 
     private ComponentPool<Projectile>? _pool;
@@ -59,6 +59,20 @@ internal sealed class RangeAttack(
     }
 
     public override void ShowAttack() => FighterAnimator.ShowRangeAttack();
+
+    /// <summary>
+    /// Flies another projectile from now on, for a fighter of another element on these parts: the pool of the last
+    /// one's goes, its projectiles back to the stock, and one of the new one's is made at the next first shot.
+    /// </summary>
+    public void Arm(Template<Projectile> projectile)
+    {
+        if (projectile == _first)
+            return;
+
+        _pool?.GiveBack();
+        _pool = null;
+        _first = projectile;
+    }
 
     /// <summary>A shot still in flight vanishes, and the next first shot takes its projectiles from the stock again.</summary>
     public override void Forget()

@@ -1,5 +1,4 @@
 using Quillfen.Game.Gameplay.Common;
-using Quillfen.Game.Gameplay.Fighters.Appearance;
 using Quillfen.Game.Gameplay.Fighters.Appearance.Effects;
 using Quillfen.Game.Gameplay.Fighters.Attacks;
 
@@ -9,7 +8,7 @@ namespace Quillfen.Game.Gameplay.Fighters.Feedback;
 /// Makes blows visible: the fighter reels when it is hurt, a big blow squashes its body, the heaviest shake the view,
 /// and its own blows burst on the enemy.
 /// </summary>
-internal sealed class HitReactions(Fighter fighter, FighterRig rig, MeleeAttack melee, BlowPunch punch) : Component
+internal sealed class HitReactions(Fighter fighter, MeleeAttack melee, BlowPunch punch) : Component
 {
     /// <summary>A blow that takes this share of a fighter's health or more shakes the view.</summary>
     private const float HeavyShare = 0.5f;
@@ -25,7 +24,8 @@ internal sealed class HitReactions(Fighter fighter, FighterRig rig, MeleeAttack 
 
     private void React(float damage, bool isWeak, bool isStrong)
     {
-        rig.Flinch();
+        // The rig of the moment: a fighter drawn again for another id has a new one.
+        fighter.Parts.Rig.Flinch();
         var share = fighter.Health.MaxValue > 0 ? damage / fighter.Health.MaxValue : 0;
         if (share < ApplyDamageFx.BigShare)
             return;

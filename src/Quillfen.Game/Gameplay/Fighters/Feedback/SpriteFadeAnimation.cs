@@ -9,6 +9,8 @@ internal sealed class SpriteFadeAnimation(IReadOnlyList<SpriteView> sprites, IFa
 {
     private const float FadeOutDuration = 1;
 
+    private IReadOnlyList<SpriteView> _sprites = sprites;
+
     // Kept and played again: every fighter fades in at each level that it stands in, and out as it falls.
     private ValueTween<float>? _fade;
     private float _fadeStart;
@@ -20,9 +22,12 @@ internal sealed class SpriteFadeAnimation(IReadOnlyList<SpriteView> sprites, IFa
     public void SetAlfa(float value)
     {
         bar?.Alpha = value;
-        for (var i = 0; i < sprites.Count; i++)
-            sprites[i].Alpha = value;
+        for (var i = 0; i < _sprites.Count; i++)
+            _sprites[i].Alpha = value;
     }
+
+    /// <summary>Fades these sprites from now on: the fighter was drawn again.</summary>
+    public void Fade(IReadOnlyList<SpriteView> sprites) => _sprites = sprites;
 
     public void SetGlitchShader()
     {
@@ -41,8 +46,8 @@ internal sealed class SpriteFadeAnimation(IReadOnlyList<SpriteView> sprites, IFa
     // By index: the list is read through its interface, whose enumerator would be an object for every fighter put back.
     private void SetLook(SpriteLook look)
     {
-        for (var i = 0; i < sprites.Count; i++)
-            sprites[i].Look = look;
+        for (var i = 0; i < _sprites.Count; i++)
+            _sprites[i].Look = look;
     }
 
     private void Fade(float from, float to, float duration)

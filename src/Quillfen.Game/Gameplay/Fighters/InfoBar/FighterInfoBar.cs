@@ -3,6 +3,7 @@ using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Text;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Static.Fighters;
 
 namespace Quillfen.Game.Gameplay.Fighters.InfoBar;
 
@@ -14,6 +15,8 @@ internal sealed class FighterInfoBar(
     BonusGroup[] bonusGroups) : Component
 {
     private const float BonusFadeDuration = 0.2f;
+
+    private BonusGroup[] _bonusGroups = bonusGroups;
 
     public static Sprite AllyBar => Sprite.Load("board/bar-ally");
 
@@ -27,11 +30,18 @@ internal sealed class FighterInfoBar(
 
     public void SetLevel(int level) => levelValue.Text = level.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Shows the badges of these roles from now on, for a fighter of another id on the same bar.</summary>
+    public void TakeRoles(RoleConfig[] roles)
+    {
+        SetBonusViewActive(false, RowType.Common);
+        _bonusGroups = FighterInfoBarTemplate.Badges(Node, roles);
+    }
+
     public void SetEnemyViewActive(bool isEnemy) => side.Sprite = isEnemy ? EnemyBar : AllyBar;
 
     public void SetBonusViewActive(bool isActive, RowType rowType)
     {
-        foreach (var group in bonusGroups)
+        foreach (var group in _bonusGroups)
         {
             if (isActive && rowType != RowType.Common && group.Type == rowType)
                 group.Show(BonusFadeDuration);

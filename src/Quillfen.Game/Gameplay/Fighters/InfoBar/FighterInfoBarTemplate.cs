@@ -43,7 +43,8 @@ internal static class FighterInfoBarTemplate
         return new RoleBadge(badge, role);
     }
 
-    private static BonusGroup[] Badges(Node root, RoleConfig[] roles)
+    /// <summary>The badges of the roles over a bar, each taken the first time it shows.</summary>
+    public static BonusGroup[] Badges(Node root, RoleConfig[] roles)
     {
         var badges = new BonusGroup[roles.Length];
         for (var i = 0; i < roles.Length; i++)

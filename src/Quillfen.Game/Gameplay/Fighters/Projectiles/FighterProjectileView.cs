@@ -20,6 +20,9 @@ internal sealed class FighterProjectileView(ParticleEmitter? idleParticles = nul
         this.Deactivate();
     }
 
+    /// <summary>Moves the view's unmirrored place, as for a rig drawn anew: a flip mirrors it from there.</summary>
+    public void Rest(Vector3 position) => Node.LocalPosition = _defaultPosition = position;
+
     public void Flip(bool isMirrored) =>
         Node.LocalPosition = isMirrored ? _defaultPosition with { X = -_defaultPosition.X } : _defaultPosition;
 

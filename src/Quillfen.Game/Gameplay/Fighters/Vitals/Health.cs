@@ -7,8 +7,7 @@ namespace Quillfen.Game.Gameplay.Fighters.Vitals;
 /// <summary>Health of one element. It never goes below zero, and never changes again once it is there.</summary>
 internal sealed class Health(float maxValue, FighterType element, IVorkinDamageService? elementDamage) : IHealth
 {
-    private readonly float _initialMaxValue = maxValue;
-
+    private FighterType _element = element;
     private bool _isInvulnerable;
 
     public event DamageHandler? Changed;
@@ -36,10 +35,14 @@ internal sealed class Health(float maxValue, FighterType element, IVorkinDamageS
             Died?.Invoke(this);
     }
 
-    /// <summary>Full again, at the maximum it was made with, for a fighter that is set up again as a new one.</summary>
-    public void Renew()
+    /// <summary>
+    /// Full again at a maximum and of an element, as if just made with them, for a fighter that is set up again as a
+    /// new one of its id or of another.
+    /// </summary>
+    public void Renew(float maxValue, FighterType element)
     {
-        MaxValue = CurrentValue = _initialMaxValue;
+        MaxValue = CurrentValue = maxValue;
+        _element = element;
         _isInvulnerable = false;
     }
 
@@ -78,8 +81,8 @@ internal sealed class Health(float maxValue, FighterType element, IVorkinDamageS
     private float WithElementBonus(float value, FighterType damageType, out bool isStrong)
     {
         isStrong = false;
-        return elementDamage is null || damageType == FighterType.Unknown || element == FighterType.Unknown
+        return elementDamage is null || damageType == FighterType.Unknown || _element == FighterType.Unknown
             ? value
-            : elementDamage.GetModifiedDamage(value, damageType, element, out isStrong);
+            : elementDamage.GetModifiedDamage(value, damageType, _element, out isStrong);
     }
 }

@@ -17,11 +17,23 @@ internal static class RangeIdleView
     public static Node Build(FighterType element)
     {
         var halo = Picture(Sprite.Load("effects/glow"), width: 0.62f);
-        halo.Color = Color.Lerp(ElementStyle.ColorOf(element), Color.White, 0.6f);
+        halo.Color = HaloColor(element);
         return new Node("RangeIdle")
             .With(new Node(Speck).With(halo, Picture(FighterPictures.Mote(element), width: 0.36f)))
             .With(new ClipPlayer(Bob) { AutoPlay = Bob.Name });
     }
+
+    /// <summary>Gives a speck built for one element the look of another, as if built for it.</summary>
+    public static void Paint(Node view, FighterType element)
+    {
+        // The halo and the mote, in the order that the speck was built with them.
+        var pictures = view.Children[0].Components;
+        ((SpriteView)pictures[0]).Color = HaloColor(element);
+        ((SpriteView)pictures[1]).Sprite = FighterPictures.Mote(element);
+    }
+
+    private static Color HaloColor(FighterType element) =>
+        Color.Lerp(ElementStyle.ColorOf(element), Color.White, 0.6f);
 
     private static SpriteView Picture(Sprite sprite, float width) =>
         new() { Sprite = sprite, Size = new Vector2(width), SortingOrder = 1 };
