@@ -8,9 +8,12 @@ namespace Quillfen.Engine.Animation;
 /// </summary>
 /// <remarks>
 /// Every part that a rig's clips move has one, made at the part's first play, so it keeps no more than it must: the
-/// one thing it fades or tints, and no copy of what it last wrote, which its rest and its value give again.
+/// one thing it fades or tints, and no copy of what it last wrote, which its rest and its value give again. The
+/// channels of a pose lie in one array of its own, each in place, rather than each an object of its own: they are used
+/// where they lie, never copied, and a channel writes its node last, after all that it keeps, as the write may run hooks
+/// that bind another clip and so move the channels to a larger array.
 /// </remarks>
-internal sealed class Channel
+internal struct Channel
 {
     // What an alpha or a tint is read from and written to: the group or the fadeable drawing for an alpha, and the
     // tintable drawing for a tint or for the alpha of a drawing that cannot fade.
@@ -41,23 +44,23 @@ internal sealed class Channel
     /// <summary>The track of the current clip, or null if that clip leaves this property at rest.</summary>
     public Track? Track { get; set; }
 
-    private Vector3 Neutral => Property switch
+    private readonly Vector3 Neutral => Property switch
     {
         PoseProperty.Position or PoseProperty.Rotation => Vector3.Zero,
         PoseProperty.Scale => Vector3.One,
         _ => _rest,
     };
 
-    private bool IsRelative => Property is PoseProperty.Position or PoseProperty.Rotation or PoseProperty.Scale;
+    private readonly bool IsRelative => Property is PoseProperty.Position or PoseProperty.Rotation or PoseProperty.Scale;
 
-    private IFadeable? Fadeable => _look as IFadeable;
+    private readonly IFadeable? Fadeable => _look as IFadeable;
 
-    private ITintable? Tintable => _look as ITintable;
+    private readonly ITintable? Tintable => _look as ITintable;
 
-    private Color Color => Tintable?.Color ?? Color.White;
+    private readonly Color Color => Tintable?.Color ?? Color.White;
 
     // What the channel wrote last: a node's place, turn and scale are read back as they were written.
-    private Vector3 Written => Property == PoseProperty.Scale ? _rest * _value : _rest + _value;
+    private readonly Vector3 Written => Property == PoseProperty.Scale ? _rest * _value : _rest + _value;
 
     public void BeginBlend() => _blendStart = _value;
 
@@ -86,7 +89,7 @@ internal sealed class Channel
             _blendStart = Neutral;
     }
 
-    private Vector3 Read() => Property switch
+    private readonly Vector3 Read() => Property switch
     {
         PoseProperty.Position => Node.LocalPosition,
         PoseProperty.Rotation => new Vector3(Node.LocalRotation, 0, 0),
@@ -96,7 +99,7 @@ internal sealed class Channel
         _ => Vector3.CreateScalar(Node.ActiveSelf ? 1 : 0),
     };
 
-    private void Write(Vector3 value)
+    private readonly void Write(Vector3 value)
     {
         switch (Property)
         {

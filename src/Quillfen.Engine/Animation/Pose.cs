@@ -45,7 +45,10 @@ internal sealed class Pose
 
         var slots = SlotsOf(clip);
         for (var i = 0; i < slots.Length; i++)
-            ChannelAt(slots[i])?.Track = clip.Tracks[i];
+        {
+            if (slots[i] != 0)
+                _channels[slots[i] - 1].Track = clip.Tracks[i];
+        }
     }
 
     /// <summary>Finds the nodes of a clip's tracks now, as its first play would.</summary>
@@ -76,9 +79,6 @@ internal sealed class Pose
         return slots;
     }
 
-    // A slot is one more than the index of a channel, and 0 for a track whose node the rig lacks.
-    private Channel? ChannelAt(ushort slot) => slot == 0 ? null : _channels[slot - 1];
-
     private int IndexOf(Clip clip)
     {
         for (var i = 0; i < _bindingCount; i++)
@@ -93,9 +93,10 @@ internal sealed class Pose
     // A node destroyed under the rig, as a layer swapped for another, is found again by its name.
     private bool HasLost(ushort[] slots)
     {
+        // A slot is one more than the index of a channel, and 0 for a track whose node the rig lacks.
         foreach (var slot in slots)
         {
-            if (ChannelAt(slot) is { Node.IsDestroyed: true })
+            if (slot != 0 && _channels[slot - 1].Node.IsDestroyed)
                 return true;
         }
 
