@@ -27,7 +27,7 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
     private const string Invalid = "chain.schema-or-data-invalid";
     private const string UnsupportedSchema = "chain.unsupported-schema";
 
-    private readonly ChainEnvelopeText _text = new();
+    private readonly ChainEnvelopeText _text = new(ChainEnvelopeWriter.BranchCapacity);
     private string? _readText;
     private string? _readEpoch;
     private ChainProgressRecord[] _readRecords = [];

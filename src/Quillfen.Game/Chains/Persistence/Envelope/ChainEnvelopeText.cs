@@ -6,9 +6,10 @@ namespace Quillfen.Game.Chains.Persistence.Envelope;
 /// Where a mapper writes envelope texts, kept from one write to the next: a branch is tens of kilobytes of text, and
 /// every read writes its records again to compare them with what is stored.
 /// </summary>
-internal sealed class ChainEnvelopeText
+/// <param name="firstCapacity">The characters the first text is given room for.</param>
+internal sealed class ChainEnvelopeText(int firstCapacity = ChainEnvelopeWriter.OccurrenceCapacity)
 {
-    private readonly ChainEnvelopeWriter _writer = new();
+    private readonly ChainEnvelopeWriter _writer = new(firstCapacity);
 
     /// <summary>Writes the text of a record in place of the last one.</summary>
     public void Write(object record)

@@ -8,13 +8,17 @@ namespace Quillfen.Game.Chains.Persistence.Envelope;
 /// </summary>
 /// <remarks>
 /// The text goes into one array of characters that the writer keeps and doubles when full, so a text as long as one
-/// written before needs no new room, and it is read where it lies. The first array already holds the branch of both
-/// chains' first occurrences (about 6,000 characters; 16 kB), so that the first writes of a new profile's branch
-/// do not climb through every smaller size.
+/// written before needs no new room, and it is read where it lies. Its owner sizes the first array for the texts it
+/// writes, so that the first writes on a new profile do not climb through every smaller size.
 /// </remarks>
-internal sealed class ChainEnvelopeWriter
+/// <param name="firstCapacity">The characters of the first array, made at the first write.</param>
+internal sealed class ChainEnvelopeWriter(int firstCapacity = ChainEnvelopeWriter.OccurrenceCapacity)
 {
-    private const int FirstCapacity = 8192;
+    /// <summary>Room for one occurrence of a chain, which is about 3,000 characters.</summary>
+    public const int OccurrenceCapacity = 4096;
+
+    /// <summary>Room for the branch of both chains' first occurrences, which is about 6,000 characters.</summary>
+    public const int BranchCapacity = 8192;
 
     private char[] _characters = [];
     private int _length;
@@ -224,7 +228,7 @@ internal sealed class ChainEnvelopeWriter
 
     private void Grow(int count)
     {
-        var larger = new char[Math.Max(Math.Max(FirstCapacity, _length + count), 2 * _characters.Length)];
+        var larger = new char[Math.Max(Math.Max(firstCapacity, _length + count), 2 * _characters.Length)];
         _characters.AsSpan(0, _length).CopyTo(larger);
         _characters = larger;
     }
