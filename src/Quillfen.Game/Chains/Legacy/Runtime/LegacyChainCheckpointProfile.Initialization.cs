@@ -75,7 +75,7 @@ internal sealed partial class LegacyChainCheckpointProfile
         reason = "chain.legacy-retained-definition-unavailable";
         if (root is null || !ReferenceEquals(root, _progress.Progress) || root.LiveOps is { IsInitialized: true })
             return false;
-        if (string.IsNullOrWhiteSpace(chainId) || !LegacyChainProfileEpoch.TryRead(root.ChainFeatures, out var epoch))
+        if (string.IsNullOrWhiteSpace(chainId) || !TryReadEpoch(root.ChainFeatures, out var epoch))
             return false;
         if (!TryReadBranch(root.ChainFeatures, epoch, out var records, out var readReason))
         {
@@ -165,7 +165,7 @@ internal sealed partial class LegacyChainCheckpointProfile
     {
         records = null;
         epoch = "";
-        if (!LegacyChainProfileEpoch.TryRead(branch, out var read)
+        if (!TryReadEpoch(branch, out var read)
             || !TryReadBranch(branch, read, out records, out _))
             return false;
 

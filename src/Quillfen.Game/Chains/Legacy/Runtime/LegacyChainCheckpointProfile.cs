@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quillfen.Game.Chains.Persistence;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Envelopes;
@@ -41,6 +42,7 @@ internal sealed partial class LegacyChainCheckpointProfile(
     private bool _isInitializationPending;
     private bool _isCheckpointConfirmed;
     private bool _isBusy;
+    private (string? Text, bool IsInitialized, string? Epoch)? _epochRead;
 
     public string? ProfileEpoch => _profile;
 
@@ -92,9 +94,24 @@ internal sealed partial class LegacyChainCheckpointProfile(
         _validatedJson = branch?.EnvelopeJson;
         _validatedInitialized = branch?.IsInitialized ?? false;
         _hasValidation = true;
-        _isValidated = LegacyChainProfileEpoch.TryRead(branch, out var epoch)
+        _isValidated = TryReadEpoch(branch, out var epoch)
             && epoch == _profile
             && TryReadBranch(branch, epoch, out _, out _);
         return _isValidated;
+    }
+
+    // Reading a branch's epoch parses all of its text, which is asked for several times while one text stands (seven
+    // times for the two texts of a new profile's first start): the answer for the last text is kept.
+    private bool TryReadEpoch(ChainFeaturesPD? branch, [NotNullWhen(true)] out string? epoch)
+    {
+        var (text, isInitialized) = (branch?.EnvelopeJson, branch?.IsInitialized ?? false);
+        if (_epochRead is not { } read || !ReferenceEquals(read.Text, text) || read.IsInitialized != isInitialized)
+        {
+            var found = LegacyChainProfileEpoch.TryRead(branch, out var readEpoch) ? readEpoch : null;
+            _epochRead = read = (text, isInitialized, found);
+        }
+
+        epoch = read.Epoch;
+        return epoch is not null;
     }
 }
