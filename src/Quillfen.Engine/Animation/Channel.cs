@@ -10,8 +10,8 @@ namespace Quillfen.Engine.Animation;
 /// Every part that a rig's clips move has one, made at the part's first play, so it keeps no more than it must: the
 /// one thing it fades or tints, and no copy of what it last wrote, which its rest and its value give again. The
 /// channels of a pose lie in one array of its own, each in place, rather than each an object of its own: they are used
-/// where they lie, never copied, and a channel writes its node last, after all that it keeps, as the write may run hooks
-/// that bind another clip and so move the channels to a larger array.
+/// where they lie, never copied, and a channel writes its node last, after all that it keeps, as the write may run
+/// hooks that bind another clip and so move the channels to a larger array.
 /// </remarks>
 internal struct Channel
 {
@@ -51,7 +51,8 @@ internal struct Channel
         _ => _rest,
     };
 
-    private readonly bool IsRelative => Property is PoseProperty.Position or PoseProperty.Rotation or PoseProperty.Scale;
+    private readonly bool IsRelative =>
+        Property is PoseProperty.Position or PoseProperty.Rotation or PoseProperty.Scale;
 
     private readonly IFadeable? Fadeable => _look as IFadeable;
 

@@ -5,10 +5,10 @@ namespace Quillfen.Engine.Animation;
 /// A clip's tracks are bound together the first time it is followed, one channel a track: a fight starts some thirty
 /// rigs at once, each with its handful of clips. Which channel each track drives is a table of numbers that the clip
 /// keeps for every pose that binds it alike, so a rig like one met before binds its clips with no table of its own. A
-/// runner has a handful of clips, so their bindings are looked up in a short array rather than a table. Both arrays have
-/// room from the start for the clips that the runner may play, and for a channel of each node of the rig and property
-/// that those move: a rig's first plays come one by one through a fight, and each grew them by doubling. They are
-/// arrays of their own, with no list around them, as every rig and projectile has a pose or more.
+/// runner has a handful of clips, so their bindings are looked up in a short array rather than a table. Both arrays
+/// have room from the start for the clips that the runner may play, and for a channel of each node of the rig and
+/// property that those move: a rig's first plays come one by one through a fight, and each grew them by doubling. They
+/// are arrays of their own, with no list around them, as every rig and projectile has a pose or more.
 /// </remarks>
 internal sealed class Pose
 {

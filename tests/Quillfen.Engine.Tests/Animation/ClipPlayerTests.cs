@@ -257,16 +257,19 @@ public sealed class ClipPlayerTests : IDisposable
             .Rotation("Tail", (0, 0), (1, 90))
             .Position("Arm", (0, Vector2.Zero), (1, new Vector2(0, 4)))
             .Scale("Body", (0, 1), (1, 3));
-        var figures = new[] { Shaped("Plain", withTail: false), Shaped("Tailed", withTail: true), Shaped("Alike", false) };
+        var figures =
+            new[] { Shaped("Plain", withTail: false), Shaped("Tailed", withTail: true), Shaped("Alike", false) };
 
         foreach (var (player, _) in figures)
             player.Play(clip.Name);
         _driver.StepOnce(0.5);
 
         Assert.Equal(2, clip.Bindings.Count);
-        Assert.All(figures, figure => Assert.Equal(new Vector3(5, 2, 0), figure.Root.FindDescendant("Arm")!.LocalPosition));
-        Assert.All(figures, figure => Assert.Equal(new Vector3(2, 2, 1), figure.Root.FindDescendant("Body")!.LocalScale));
-        Assert.Equal(45, figures[1].Root.FindDescendant("Tail")!.LocalRotation, 3);
+        Assert.All(figures, figure => Assert.Equal(new Vector3(5, 2, 0), Part(figure, "Arm").LocalPosition));
+        Assert.All(figures, figure => Assert.Equal(new Vector3(2, 2, 1), Part(figure, "Body").LocalScale));
+        Assert.Equal(45, Part(figures[1], "Tail").LocalRotation, 3);
+
+        static Node Part((ClipPlayer, Node Root) figure, string name) => figure.Root.FindDescendant(name)!;
 
         (ClipPlayer Player, Node Root) Shaped(string name, bool withTail)
         {
