@@ -46,11 +46,19 @@ internal static class FighterEffects
     /// <summary>A fallen fighter goes up in dust, and its spirit floats away.</summary>
     public static Template<OneShotEffect> Death(FighterType element) => Moment("Death", "death", element);
 
-    /// <summary>Makes, as a level loads, copies of the moments its fight shows for fighters of an element.</summary>
+    /// <summary>
+    /// Makes, as a level loads, copies of the moments its fight shows for fighters of an element, and the looks of
+    /// those that its board shows.
+    /// </summary>
     public static void Ready(FighterType element)
     {
         ScenePool.Of(HitBurst(element)).Reserve(CopiesReady);
         ScenePool.Of(Death(element)).Reserve(CopiesReady);
+
+        // A merge or a purchase shows one copy at a time, made as the board first asks for it: what the copy is made
+        // of, its particles read from the recipe for the element, is made now rather than at the first merge.
+        _ = Merge(element);
+        _ = Appear(element);
     }
 
     /// <summary>What a hit of an element looks like, from a fist or a projectile.</summary>
