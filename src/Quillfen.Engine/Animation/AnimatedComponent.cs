@@ -24,8 +24,12 @@ public abstract class AnimatedComponent : Component
 
     private sealed class Schedule
     {
+        // A game's busiest scenes run a few hundred at once, every rig with its runners and effects: room for them from
+        // the start, 8 kB, rather than a doubling in the frame that first shows that many.
+        private const int Room = 512;
+
         private readonly GameTime _time = GameEngine.Current.Time;
-        private readonly List<(AnimatedComponent Component, int Listing)> _components = [];
+        private readonly List<(AnimatedComponent Component, int Listing)> _components = new(Room);
 
         public Schedule() => GameEngine.Current.Loop.Add(FramePhase.Animation, AdvanceAll);
 
