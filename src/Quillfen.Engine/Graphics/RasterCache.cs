@@ -33,8 +33,6 @@ internal sealed class RasterCache(
 
     private const int Octaves = LargestOctave - SmallestOctave + 1;
 
-    private readonly Lock _drawingGate = new();
-
     // Each list of rasters is the gate of its own, and the exact one also of what goes with it. Every sprite of the
     // game has a cache, and most make only one kind of raster, many never an exact one: each list is made as its kind
     // is first asked for, and stays.
@@ -45,7 +43,9 @@ internal sealed class RasterCache(
     private float _lastAsked;
     private int _timesAsked;
 
-    // The parsed drawing, as the drawing library's handle, or none.
+    // The parsed drawing, as the drawing library's handle, or none. It and when it was last used are gated by the
+    // cache itself, which nothing outside locks: every sprite has a cache, and a lock object for each would weigh
+    // 40 bytes more.
     private nint _drawing;
     private int _drawingLastUsed;
 
@@ -226,7 +226,7 @@ internal sealed class RasterCache(
         Age(Volatile.Read(ref _trimmed));
         Age(Volatile.Read(ref _exact));
 
-        lock (_drawingGate)
+        lock (this)
             _drawingLastUsed = int.MinValue;
     }
 
@@ -325,7 +325,7 @@ internal sealed class RasterCache(
     public RasterWeight Weigh()
     {
         var weight = default(RasterWeight);
-        lock (_drawingGate)
+        lock (this)
         {
             if (_drawing != 0)
                 weight = new RasterWeight(0, 0, 0, 0, 1, NativePictures.Bytes(_drawing));
@@ -387,7 +387,7 @@ internal sealed class RasterCache(
     // again. One whose sprite still holds trimmed rasters stays: an atlas page being emptied makes them again from it.
     private void ForgetDrawing(int unusedBefore)
     {
-        lock (_drawingGate)
+        lock (this)
         {
             if (_drawing == 0 || _drawingLastUsed >= unusedBefore)
                 return;
@@ -426,7 +426,7 @@ internal sealed class RasterCache(
 
         using var surface = content.Scratch.Take(width, height);
         surface.Canvas.Scale(width / size.X, height / size.Y);
-        lock (_drawingGate)
+        lock (this)
         {
             if (_drawing == 0)
                 _drawing = source.Picture();
