@@ -130,9 +130,15 @@ internal sealed partial class ChainProgressMapper
         if (stored is not { Count: > 0 })
             throw new ChainEnvelopeException("Missing retained rewards.");
 
-        return stored.Select(reward => reward is { Amount: >= 1, Key: { } key } && RewardKeys.Contains(key)
-            ? new ChainRewardAmount(key, reward.Amount)
-            : throw new ChainEnvelopeException("Unsupported retained reward.")).ToList();
+        var rewards = new List<ChainRewardAmount>(stored.Count);
+        foreach (var reward in stored)
+        {
+            rewards.Add(reward is { Amount: >= 1, Key: { } key } && RewardKeys.Contains(key)
+                ? new ChainRewardAmount(key, reward.Amount)
+                : throw new ChainEnvelopeException("Unsupported retained reward."));
+        }
+
+        return rewards;
     }
 
     private static RewardClaimIdentity? ReadClaim(ChainPendingOperationPD? stored, ChainStateSnapshot state)
@@ -233,19 +239,34 @@ internal sealed partial class ChainProgressMapper
         };
     }
 
-    private static List<ChainLotPD> WriteLots(IEnumerable<ChainLotSD> lots) =>
-    [
-        .. lots.Select(lot => new ChainLotPD
+    // A branch is written again at every change of a chain, each of its lots and rewards with it: the lists are made
+    // at their length, and walked by index rather than through an enumerator of their own.
+    private static List<ChainLotPD> WriteLots(IReadOnlyList<ChainLotSD> lots)
+    {
+        var written = new List<ChainLotPD>(lots.Count);
+        for (var index = 0; index < lots.Count; index++)
         {
-            LotId = lot.LotId,
-            Kind = (int)lot.Kind,
-            ProductId = lot.ProductId,
-            Rewards = WriteRewards(lot.Rewards),
-        }),
-    ];
+            var lot = lots[index];
+            written.Add(new ChainLotPD
+            {
+                LotId = lot.LotId,
+                Kind = (int)lot.Kind,
+                ProductId = lot.ProductId,
+                Rewards = WriteRewards(lot.Rewards),
+            });
+        }
 
-    private static List<ChainRewardPD> WriteRewards(IEnumerable<ChainRewardAmount> rewards) =>
-        [.. rewards.Select(reward => new ChainRewardPD { Key = reward.Key, Amount = reward.Amount })];
+        return written;
+    }
+
+    private static List<ChainRewardPD> WriteRewards(IReadOnlyList<ChainRewardAmount> rewards)
+    {
+        var written = new List<ChainRewardPD>(rewards.Count);
+        for (var index = 0; index < rewards.Count; index++)
+            written.Add(new ChainRewardPD { Key = rewards[index].Key, Amount = rewards[index].Amount });
+
+        return written;
+    }
 
     private static ChainRetiredClaimPD WriteRetiredClaim(RewardClaimIdentity claim) => new()
     {
