@@ -1,8 +1,10 @@
+using Quillfen.Engine.Localization.Arabic;
+
 namespace Quillfen.Game.UI.Localization;
 
 /// <summary>
-/// Gives every label an <see cref="ArabicTextPreprocessor"/> while it is enabled, and takes them all back when it is
-/// not. One adapter works at a time.
+/// Gives every label that holds Arabic an <see cref="ArabicTextPreprocessor"/> while it is enabled, and takes them all
+/// back when it is not. One adapter works at a time.
 /// </summary>
 internal sealed class ArabicTextAdapter : Component
 {
@@ -82,8 +84,19 @@ internal sealed class ArabicTextAdapter : Component
 
     private void OnTextChanged(Label text)
     {
-        if (!_isRefreshing && IsInScope(text) && Attach(text).RequiresReparse(text.Text))
+        if (!_isRefreshing && IsInScope(text) && PreprocessorFor(text)?.RequiresReparse(text.Text) == true)
             Refresh(text);
+    }
+
+    // A label is given its preprocessor once it holds Arabic. Most never do, and the game shows thousands of them: a
+    // preprocessor and its listener made for each would be made for every label that a window or a fight builds. A
+    // label with a preprocessor of its own takes one at once, as that one may make Arabic of a text that has none.
+    private ArabicTextPreprocessor? PreprocessorFor(Label text)
+    {
+        if (_preprocessors.TryGetValue(text, out var preprocessor))
+            return preprocessor;
+
+        return text.Preprocessor is null && !ArabicCharacters.ContainsArabicLetter(text.Text) ? null : Attach(text);
     }
 
     private bool IsInScope(Label text) =>
@@ -91,11 +104,8 @@ internal sealed class ArabicTextAdapter : Component
 
     private ArabicTextPreprocessor Attach(Label text)
     {
-        if (_preprocessors.TryGetValue(text, out var preprocessor))
-            return preprocessor;
-
         RemoveDestroyedTexts();
-        preprocessor = new ArabicTextPreprocessor(text, text.Preprocessor, text.IsRightToLeft);
+        var preprocessor = new ArabicTextPreprocessor(text, text.Preprocessor, text.IsRightToLeft);
         _preprocessors.Add(text, preprocessor);
         text.Preprocessor = preprocessor;
         text.Invalidated += preprocessor.MarkDirty;
