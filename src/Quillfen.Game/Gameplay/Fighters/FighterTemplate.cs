@@ -73,10 +73,10 @@ internal static class FighterTemplate
         var animator = facing.Add(new FighterAnimator(rig, fade, rangeIdle));
 
         // The bar and the projectiles stay outside this group, so that no other fighter ever covers them.
-        var body = Spot("Body", scale: RigScale)
+        var body = new DrawGroup { SortsByHeight = true };
+        Spot("Body", scale: RigScale)
             .With(facing, rangeIdle.Node)
-            .With(fade)
-            .Add(new DrawGroup { SortsByHeight = true });
+            .With(fade, body);
 
         var melee = BuildMeleeAttack(animator);
         var range = BuildRangeAttack(animator, rig, data.Type);
@@ -99,6 +99,7 @@ internal static class FighterTemplate
     private static MeleeAttack BuildMeleeAttack(FighterAnimator animator)
     {
         return Spot("MeleeAttack")
+            .Reserving(components: 2)
             .With(Speaker(), out var speaker)
             .Add(new MeleeAttack(animator, new HitSound(speaker, Hits)) { AttackRange = MeleeReach });
     }

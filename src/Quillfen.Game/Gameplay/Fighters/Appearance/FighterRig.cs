@@ -25,7 +25,7 @@ internal sealed class FighterRig : Component
     {
         FighterId = fighterId;
         _element = FighterIDConverter.ElementOf(fighterId);
-        var skeleton = new Skeleton(root, FighterPictures.Icon(fighterId));
+        var skeleton = new Skeleton(root, FighterPictures.Icon(fighterId), moreOnRoot: 1);
         var clips = FighterClips.For(ElementStyle.Of(_element).Gait);
         _face = skeleton[Bones.Face].Add(Blinking());
 
@@ -66,7 +66,8 @@ internal sealed class FighterRig : Component
     /// <summary>Builds the rig of a fighter under a parent or, with none, outside the scene.</summary>
     public static FighterRig Build(Node? parent, int fighterId)
     {
-        var root = new Node("Rig");
+        // Its group, its animator and the rig itself, in that order.
+        var root = new Node("Rig").Reserving(components: 3);
         var rig = root.Add(new FighterRig(root, fighterId));
         parent?.AddChild(root);
         return rig;

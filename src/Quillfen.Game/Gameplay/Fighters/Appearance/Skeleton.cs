@@ -16,12 +16,17 @@ internal sealed class Skeleton
     private readonly SpriteView[] _sprites;
     private int _layerCount;
 
-    public Skeleton(Node root, Sprite drawing)
+    /// <param name="root">The node to take the drawing apart under.</param>
+    /// <param name="drawing">The drawing.</param>
+    /// <param name="moreOnRoot">How many nodes the caller hangs on the root after the bones, for the root to make
+    /// room for them with its own.</param>
+    public Skeleton(Node root, Sprite drawing, int moreOnRoot = 0)
     {
         (_root, _drawing) = (root, drawing);
         var layers = drawing.Layers;
         _sprites = new SpriteView[layers.Count + (HasEyes(layers) ? 1 : 0)];
-        var (onFigure, onTorso) = Hanging(layers);
+        var (onRoot, onFigure, onTorso) = Hanging(layers);
+        root.Reserving(children: onRoot + moreOnRoot);
         AddJoint(Bones.Recoil, root, Vector2.Zero);
         AddJoint(Bones.Figure, this[Bones.Recoil], Vector2.Zero, children: onFigure);
         AddJoint(Bones.Torso, this[Bones.Figure], drawing.Layer(Bones.Body).LayerOffset, children: onTorso);
@@ -57,16 +62,17 @@ internal sealed class Skeleton
         return false;
     }
 
-    // How many bones hang on the figure and on the torso, so that each makes room for them at once: the torso holds
-    // most of a drawing's layers, and its children would otherwise grow three times on the way.
-    private static (int Figure, int Torso) Hanging(IReadOnlyList<string> layers)
+    // How many bones hang on the root, the figure and the torso, so that each makes room for them at once: the torso
+    // holds most of a drawing's layers, and its children would otherwise grow three times on the way.
+    private static (int Root, int Figure, int Torso) Hanging(IReadOnlyList<string> layers)
     {
-        var (figure, torso, hasHead) = (1, 0, false);
+        var (root, figure, torso, hasHead) = (1, 1, 0, false);
         for (var i = 0; i < layers.Count; i++)
         {
             switch (layers[i])
             {
                 case Bones.Shadow:
+                    root++;
                     break;
                 case Bones.Aura or Bones.FarLeg or Bones.NearLeg or Bones.Wheel:
                     figure++;
@@ -81,7 +87,7 @@ internal sealed class Skeleton
             }
         }
 
-        return (figure, torso);
+        return (root, figure, torso);
     }
 
     private Node ParentOf(string layer) => layer switch
