@@ -66,6 +66,23 @@ public sealed class LanguageTests
         Assert.InRange(different, 0, ink / 20);
     }
 
+    // A label that shows no Arabic is left as it is, but one that comes to show some later is shaped all the same.
+    [Fact]
+    public void A_label_is_given_Arabic_shaping_once_it_shows_Arabic()
+    {
+        using var driver = new WindowsDriver();
+        driver.Root.Node.AddChild(Kit.Literal("Level 12", TextLook.BodyOnDark).Expose(out Label label));
+        driver.Step();
+        Assert.Null(label.Preprocessor);
+
+        label.Text = "المستوى 12";
+        driver.Step();
+
+        Assert.IsType<ArabicTextPreprocessor>(label.Preprocessor);
+        Assert.True(label.IsRightToLeft);
+        Assert.DoesNotContain('ل', label.Layout.Characters);
+    }
+
     [Fact]
     public void A_text_turns_left_to_right_again_when_its_Arabic_goes()
     {
