@@ -39,9 +39,7 @@ public sealed class KeptFighterPartsTests
 
         Assert.NotEmpty(BodiesOf(kept).Intersect(keptBodies));
         Assert.Empty(BodiesOf(fresh).Intersect(freshBodies));
-        Assert.Equal(PictureOf(fresh), PictureOf(kept));
-        Assert.Equal(Fight(fresh), Fight(kept));
-        Assert.Equal(fresh.Engine.Random.Next(), kept.Engine.Random.Next());
+        AssertLooksAndFightsAsNew(kept, fresh, PictureOf);
     }
 
     // A merge takes two fighters off the board and asks for the next of their element, which stands on the first
@@ -60,9 +58,7 @@ public sealed class KeptFighterPartsTests
 
         Assert.Equal(2, BodiesOf(kept).Intersect(merged).Count());
         Assert.Contains(FightersOf(kept), fighter => fighter.ID == 402 && merged.Contains(fighter.Body));
-        Assert.Equal(ShownPictureOf(fresh), ShownPictureOf(kept));
-        Assert.Equal(Fight(fresh), Fight(kept));
-        Assert.Equal(fresh.Engine.Random.Next(), kept.Engine.Random.Next());
+        AssertLooksAndFightsAsNew(kept, fresh, ShownPictureOf);
     }
 
     // Two merges each ask for a fighter that the stock lacks, drawn again on the first fighter that each takes away,
@@ -84,9 +80,7 @@ public sealed class KeptFighterPartsTests
 
         Assert.Contains(FightersOf(kept), fighter => fighter.ID == 401 && fighter.Body == bodies[3]
             && fighter.Parts.Rig == rigs[0]);
-        Assert.Equal(ShownPictureOf(fresh), ShownPictureOf(kept));
-        Assert.Equal(Fight(fresh), Fight(kept));
-        Assert.Equal(fresh.Engine.Random.Next(), kept.Engine.Random.Next());
+        AssertLooksAndFightsAsNew(kept, fresh, ShownPictureOf);
     }
 
     // The last fight's teams are still read by the screens after it, but a fighter taken up again is no longer theirs.
@@ -165,6 +159,16 @@ public sealed class KeptFighterPartsTests
             game.Tap(GlobalKeys.UI.Elements.WindBuyButton);
             game.Run(SettlingSeconds);
         }
+    }
+
+    // The board as a picture, the fight that follows it and the chance drawn after it: all as in the game that keeps
+    // nothing.
+    private static void AssertLooksAndFightsAsNew(
+        GameDriver kept, GameDriver fresh, Func<GameDriver, List<string>> pictureOf)
+    {
+        Assert.Equal(pictureOf(fresh), pictureOf(kept));
+        Assert.Equal(Fight(fresh), Fight(kept));
+        Assert.Equal(fresh.Engine.Random.Next(), kept.Engine.Random.Next());
     }
 
     private static List<string> Fight(GameDriver game)
