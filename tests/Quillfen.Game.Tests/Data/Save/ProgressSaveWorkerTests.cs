@@ -140,10 +140,11 @@ public sealed class ProgressSaveWorkerTests : IDisposable, IProgressSaveObserver
         Assert.IsType<NotSupportedException>(_worker.ObserverFailure);
     }
 
-    // The newest commit is read into one of the texts' arrays, which the first save then writes into: that save is
-    // its own text, however much longer the loaded one was.
+    // The newest commit is read into one of the texts' arrays, which the first save then writes into, and the load
+    // leaves a second for a save captured while that one is still being written: each save is its own text, however
+    // much longer the loaded one was.
     [Fact]
-    public void The_first_save_after_a_load_takes_the_array_that_the_load_read_into()
+    public void The_first_two_saves_after_a_load_take_the_arrays_that_the_load_left()
     {
         var folder = _folder.PathOf("long");
         new ProgressFileStore(folder).Commit(Guid.NewGuid(), 1, new string('x', 13_000));
@@ -152,13 +153,19 @@ public sealed class ProgressSaveWorkerTests : IDisposable, IProgressSaveObserver
         _background.Settle();
 
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var bytes = worker.Texts.Rent(13_000);
+        var (first, second) = (worker.Texts.Rent(13_000), worker.Texts.Rent(13_000));
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
-        "short"u8.CopyTo(bytes);
-        worker.SubmitOrdinary(() => SaveText.Borrowing(bytes, 5, worker.Texts), _lifetime.Generation, out _, out _);
-        _background.Settle();
+        Assert.NotSame(first, second);
 
+        "short"u8.CopyTo(first);
+        worker.SubmitOrdinary(() => SaveText.Borrowing(first, 5, worker.Texts), _lifetime.Generation, out _, out _);
+        _background.Settle();
         Assert.Equal("short", new ProgressFileStore(folder).Load()!.Json);
+
+        "next"u8.CopyTo(second);
+        worker.SubmitOrdinary(() => SaveText.Borrowing(second, 4, worker.Texts), _lifetime.Generation, out _, out _);
+        _background.Settle();
+        Assert.Equal("next", new ProgressFileStore(folder).Load()!.Json);
         worker.Dispose();
         _background.Settle();
     }

@@ -76,9 +76,22 @@ internal sealed partial class ProgressSaveWorker
     {
         // Through the store that commits after it: its paths and its listing's room are made once, by the load.
         var newest = Store.Load(Texts);
+        if (newest is not null)
+            LeaveSpareText(newest.Json.Length);
+
         lock (_sync)
             _sequence = newest?.Sequence ?? 0;
         _ready.SetResult(newest);
+    }
+
+    // A save is often captured while the one before it is still being written, and it made a second array then, in
+    // the middle of play: the load leaves one beside the array that it read through, of the size the next save asks
+    // for, while the game has not yet shown the board.
+    private void LeaveSpareText(int length)
+    {
+        var (first, second) = (Texts.Rent(length), Texts.Rent(length));
+        Texts.Return(first);
+        Texts.Return(second);
     }
 
     /// <summary>The next request to write, or none when it is time to stop.</summary>

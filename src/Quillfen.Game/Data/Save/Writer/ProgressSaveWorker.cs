@@ -37,8 +37,9 @@ internal sealed partial class ProgressSaveWorker(
 
     /// <summary>
     /// The arrays that a save's text is captured into, given back on this thread once it is on disk. The newest commit
-    /// is loaded through one of them, which the first save then takes. The shared pool would keep each array on the
-    /// thread that gave it back, and lets go of what it holds whenever memory runs low: this one keeps a few.
+    /// is loaded through one of them, which the first save then takes, and a second is left for the save after it.
+    /// The shared pool would keep each array on the thread that gave it back, and lets go of what it holds whenever
+    /// memory runs low: this one keeps a few.
     /// </summary>
     public ArrayPool<byte> Texts { get; } = ArrayPool<byte>.Create(
         ProgressFileCodecHelper.HeaderSize + ProgressFileCodecHelper.MaximumPayloadBytes, TextsOfEachSize);
