@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Static.Fighters;
@@ -19,11 +18,10 @@ internal static class FighterEffects
 
     // Blows land many times a second in a fight, and fighters fall and merge every few, so each moment's template
     // and particles are made once for each element.
-    private static readonly ConcurrentDictionary<(string Recipe, FighterType Element), Template<OneShotEffect>>
-        Moments = new();
-
-    private static readonly ConcurrentDictionary<(string Recipe, FighterType Element), ParticleSettings[]> Parts =
-        new();
+    private static readonly Moment Hits = new("HitBurst", ImpactRecipe);
+    private static readonly Moment Merges = new("Merge", "merge");
+    private static readonly Moment Appearances = new("Appear", "appear");
+    private static readonly Moment Deaths = new("Death", "death");
 
     /// <summary>
     /// How many copies of a moment of each element a level makes as it loads: a fight's blows and falls come a few
@@ -35,16 +33,16 @@ internal static class FighterEffects
     public static float ChestHeight => EffectRecipe.Named(ImpactRecipe).Height;
 
     /// <summary>A blow of the attacker's element has landed.</summary>
-    public static Template<OneShotEffect> HitBurst(FighterType element) => Moment("HitBurst", ImpactRecipe, element);
+    public static Template<OneShotEffect> HitBurst(FighterType element) => Hits.Templates[element];
 
     /// <summary>Two fighters have become one of this element.</summary>
-    public static Template<OneShotEffect> Merge(FighterType element) => Moment("Merge", "merge", element);
+    public static Template<OneShotEffect> Merge(FighterType element) => Merges.Templates[element];
 
     /// <summary>A new fighter has been put on the field.</summary>
-    public static Template<OneShotEffect> Appear(FighterType element) => Moment("Appear", "appear", element);
+    public static Template<OneShotEffect> Appear(FighterType element) => Appearances.Templates[element];
 
     /// <summary>A fallen fighter goes up in dust, and its spirit floats away.</summary>
-    public static Template<OneShotEffect> Death(FighterType element) => Moment("Death", "death", element);
+    public static Template<OneShotEffect> Death(FighterType element) => Deaths.Templates[element];
 
     /// <summary>
     /// Makes, as a level loads, copies of the moments its fight shows for fighters of an element, and the looks of
@@ -62,17 +60,22 @@ internal static class FighterEffects
     }
 
     /// <summary>What a hit of an element looks like, from a fist or a projectile.</summary>
-    public static ReadOnlySpan<ParticleSettings> Impact(FighterType element) => PartsOf(ImpactRecipe, element);
+    public static ReadOnlySpan<ParticleSettings> Impact(FighterType element) => Hits.Parts[element];
 
-    private static Template<OneShotEffect> Moment(string name, string recipe, FighterType element) =>
-        Moments.GetOrAdd((recipe, element), static (key, name) => Effect(name, key.Recipe, key.Element), name);
-
-    private static Template<OneShotEffect> Effect(string name, string recipe, FighterType element)
+    /// <summary>One moment of a fighter's life, with its particles and template for each element.</summary>
+    private sealed class Moment
     {
-        var (height, parts) = (EffectRecipe.Named(recipe).Height, PartsOf(recipe, element));
-        return new(() => OneShotEffect.Build(name, height, Particles.Mix("Particles", SortingOrder, parts), true));
-    }
+        public Moment(string name, string recipe)
+        {
+            Parts = new(element => EffectRecipe.Named(recipe).For(element));
+            Templates = new(element => Effect(name, EffectRecipe.Named(recipe).Height, Parts[element]));
+        }
 
-    private static ParticleSettings[] PartsOf(string recipe, FighterType element) =>
-        Parts.GetOrAdd((recipe, element), static key => EffectRecipe.Named(key.Recipe).For(key.Element));
+        public ElementTable<ParticleSettings[]> Parts { get; }
+
+        public ElementTable<Template<OneShotEffect>> Templates { get; }
+
+        private static Template<OneShotEffect> Effect(string name, float height, ParticleSettings[] parts) =>
+            new(() => OneShotEffect.Build(name, height, Particles.Mix("Particles", SortingOrder, parts), true));
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Quillfen.Engine.Animation;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Static.Fighters;
@@ -27,7 +26,8 @@ internal sealed class ProjectileRig : Component
     ];
 
     // Every projectile of an element flies the same particles: a fight builds dozens of projectiles.
-    private static readonly ConcurrentDictionary<FighterType, Look> Looks = new();
+    private static readonly ElementTable<Look> Looks =
+        new(element => new Look($"{element}Projectile", TrailOf(element)));
 
     private ProjectileRig(Node root, FighterType element, Look look)
     {
@@ -55,7 +55,7 @@ internal sealed class ProjectileRig : Component
     /// <summary>Builds the rig outside the scene.</summary>
     public static ProjectileRig Build(FighterType element)
     {
-        var look = Looks.GetOrAdd(element, static element => new Look($"{element}Projectile", TrailOf(element)));
+        var look = Looks[element];
         var root = new Node(look.Name);
         return root.Add(new ProjectileRig(root, element, look));
     }
