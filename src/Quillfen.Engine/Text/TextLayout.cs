@@ -8,7 +8,7 @@ namespace Quillfen.Engine.Text;
 public sealed class TextLayout
 {
     private readonly Alignment _alignment;
-    private readonly List<Line> _lines;
+    private readonly Line[] _lines;
 
     // Whether the lines were set for another text alike but for its digits, whose digit glyphs stand in for this
     // one's: a number of a new value takes the lines of the last, and only its painter writes the new digits.
@@ -18,7 +18,7 @@ public sealed class TextLayout
     private TextLayout? _painterSource;
 
     internal TextLayout(
-        string characters, List<Line> lines, Alignment alignment, float fontSize, Vector2 size, bool digitsStandIn = false)
+        string characters, Line[] lines, Alignment alignment, float fontSize, Vector2 size, bool digitsStandIn = false)
     {
         (Characters, _lines, FontSize, Size) = (characters, lines, fontSize, size);
         (_alignment, _digitsStandIn) = (alignment, digitsStandIn);
@@ -35,19 +35,19 @@ public sealed class TextLayout
 
     public Vector2 Size { get; }
 
-    public int LineCount => _lines.Count;
+    public int LineCount => _lines.Length;
 
     /// <summary>Whether the text failed to fit: it sticks out, was cut short, or has a word split in two.</summary>
     public bool Overflows => IsTooWide || IsTooTall || SplitsAWord || IsCut;
 
     /// <summary>Whether some character is in no installed font.</summary>
-    public bool HasMissingGlyph => _lines.Exists(line => line.Runs.Any(run => run.Glyphs.Contains((ushort)0)));
+    public bool HasMissingGlyph => _lines.Any(line => line.Runs.Any(run => run.Glyphs.Contains((ushort)0)));
 
     /// <summary>
     /// The lines as they are drawn. Those of a layout set from another's by its digits are written out anew at each
     /// call, for a look at them; drawing never needs them.
     /// </summary>
-    internal List<Line> Lines => _digitsStandIn ? DigitSwap.Swap(_lines, Characters) : _lines;
+    internal Line[] Lines => _digitsStandIn ? DigitSwap.Swap(_lines, Characters) : _lines;
 
     internal bool IsTooWide { get; init; }
 

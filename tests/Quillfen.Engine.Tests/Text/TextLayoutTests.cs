@@ -330,7 +330,7 @@ public sealed class TextLayoutTests
 
     private static (string Family, ushort Glyph)[] GlyphsFromTheLeft(TextLayout layout) => FromTheLeft(layout.Lines);
 
-    private static (string Family, ushort Glyph)[] FromTheLeft(List<Line> lines) =>
+    private static (string Family, ushort Glyph)[] FromTheLeft(Line[] lines) =>
     [
         .. from run in lines.SelectMany(line => line.Runs)
            from placed in run.Glyphs.Zip(run.Positions)

@@ -40,7 +40,7 @@ internal static class DigitSwap
     /// Whether the lines' digit glyphs can stand in for the digits of <paramref name="characters"/>, in order: each
     /// is one of the ten even digits of its face, and they hold one digit for each of the characters'.
     /// </summary>
-    public static bool Fits(List<Line> lines, string characters)
+    public static bool Fits(Line[] lines, string characters)
     {
         var next = 0;
         foreach (var line in lines)
@@ -88,21 +88,21 @@ internal static class DigitSwap
 
     /// <summary>The lines with the digits of <paramref name="characters"/> written into new glyphs, for lines that
     /// <see cref="Fits"/> them.</summary>
-    public static List<Line> Swap(List<Line> lines, string characters)
+    public static Line[] Swap(Line[] lines, string characters)
     {
-        var (next, swapped) = (0, new List<Line>(lines.Count));
-        foreach (var line in lines)
+        var (next, swapped) = (0, new Line[lines.Length]);
+        for (var index = 0; index < lines.Length; index++)
         {
+            var line = lines[index];
             var runs = new GlyphRun[line.Runs.Length];
-            for (var index = 0; index < runs.Length; index++)
+            for (var run = 0; run < runs.Length; run++)
             {
-                var run = line.Runs[index];
-                var glyphs = new ushort[run.Glyphs.Length];
-                Copy(run, characters, ref next, glyphs);
-                runs[index] = run with { Glyphs = glyphs };
+                var glyphs = new ushort[line.Runs[run].Glyphs.Length];
+                Copy(line.Runs[run], characters, ref next, glyphs);
+                runs[run] = line.Runs[run] with { Glyphs = glyphs };
             }
 
-            swapped.Add(new Line(runs) { Top = line.Top });
+            swapped[index] = new Line(runs) { Top = line.Top };
         }
 
         return swapped;

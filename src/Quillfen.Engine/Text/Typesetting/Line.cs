@@ -3,21 +3,28 @@ using Topten.RichTextKit;
 
 namespace Quillfen.Engine.Text.Typesetting;
 
-/// <summary>Glyphs of one face and style, placed from the left end of their line's baseline, y down.</summary>
-internal sealed record GlyphRun(
-    SKTypeface Face, CharacterStyle Tags, ushort[] Glyphs, SKPoint[] Positions, float Left, float Width);
+/// <summary>
+/// Glyphs of one face and style, placed from the left end of their line's baseline, y down. Held by value in its
+/// line's array, with its style by the reference that every run of that style shares, so that a run costs its two
+/// arrays and no object of its own.
+/// </summary>
+internal readonly record struct GlyphRun(
+    SKTypeface Face, Paragraph.RunStyle Style, ushort[] Glyphs, SKPoint[] Positions, float Left, float Width)
+{
+    public CharacterStyle Tags => Style.Tags;
+}
 
 /// <summary>
-/// One line of set text. Its height follows from the font size alone, whatever faces it mixes, so that a
-/// translation keeps the baseline of the text that it replaces.
+/// One line of set text, held by value in its layout's array. Its height follows from the font size alone, whatever
+/// faces it mixes, so that a translation keeps the baseline of the text that it replaces.
 /// </summary>
-internal sealed class Line(GlyphRun[] runs)
+internal struct Line(GlyphRun[] runs)
 {
     public const float NormalHeight = 1.2f;
 
     private const float CapitalHeight = 0.73f;
 
-    public GlyphRun[] Runs => runs;
+    public readonly GlyphRun[] Runs => runs;
 
     public float Width { get; } = WidthOf(runs);
 
@@ -26,7 +33,7 @@ internal sealed class Line(GlyphRun[] runs)
     public float Top { get; set; }
 
     /// <summary>Centres the capitals in the line.</summary>
-    public float Baseline
+    public readonly float Baseline
     {
         get
         {

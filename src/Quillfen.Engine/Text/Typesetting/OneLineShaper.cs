@@ -254,7 +254,7 @@ internal static class OneLineShaper
 
                 var glyphs = CollectionsMarshal.AsSpan(Glyphs).Slice(run.FirstGlyph, run.Count).ToArray();
                 glyphRuns[drawn++] = new GlyphRun(
-                    run.Style.Face, run.Style.Tags, glyphs, placed, starts[index] - origin.X, run.Width);
+                    run.Style.Face, run.Style, glyphs, placed, starts[index] - origin.X, run.Width);
             }
 
             return glyphRuns;

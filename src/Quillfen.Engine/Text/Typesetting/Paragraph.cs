@@ -433,8 +433,8 @@ internal sealed class Paragraph
         for (var index = 0; index < positions.Length; index++)
             positions[index] = placed[index] + shift;
 
-        var tags = TagsOf(run);
-        return new GlyphRun(run.Typeface, tags, [.. run.Glyphs.AsSpan()], positions, run.XCoord - origin.X, run.Width);
+        var style = (RunStyle)run.Style;
+        return new GlyphRun(run.Typeface, style, [.. run.Glyphs.AsSpan()], positions, run.XCoord - origin.X, run.Width);
     }
 
     // The styles are the text's runs, and the characters from start on are the text's from stylesFrom on.

@@ -30,7 +30,7 @@ internal sealed class TextPainter
     /// Lines hang from y = 0, each with the point at <paramref name="pivot"/> of its width on x = 0. Where their digit
     /// glyphs stand in for the digits of <paramref name="digits"/>, they are drawn as those.
     /// </summary>
-    public TextPainter(List<Line> lines, float pivot, string? digits = null)
+    public TextPainter(Line[] lines, float pivot, string? digits = null)
     {
         var colors = _colors ??= [];
         var strikes = _struck ??= [];
@@ -59,7 +59,7 @@ internal sealed class TextPainter
                 _batches[index] = (Batch(lines, pivot, colors[index], digits), colors[index]);
         }
 
-        _strikes = [.. strikes];
+        _strikes = strikes.ToArray();
     }
 
     private ReadOnlySpan<(SKTextBlob Glyphs, Color? Color)> Batches =>
@@ -133,7 +133,7 @@ internal sealed class TextPainter
 
     private static Color Fade(Color color, float alpha) => color with { A = color.A * alpha };
 
-    private static SKTextBlob Batch(List<Line> lines, float pivot, Color? color, string? digits)
+    private static SKTextBlob Batch(Line[] lines, float pivot, Color? color, string? digits)
     {
         // A builder starts afresh once it has built its batch.
         var builder = _builder ??= new SKTextBlobBuilder();

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quillfen.Engine.Text.Typesetting;
 
 /// <summary>Sets one text in one box, at whichever font sizes are tried.</summary>
@@ -17,6 +19,9 @@ internal sealed class Typesetter : IDisposable
     private static Stack<Typesetter>? _spare;
 
     private readonly List<Paragraph> _paragraphs = [];
+
+    // The lines of the size being set, copied out into an array of their number for the layout.
+    private readonly List<Line> _lines = [];
     private readonly StyledText _text = new();
     private TextStyle _style;
     private Vector2 _box;
@@ -57,9 +62,9 @@ internal sealed class Typesetter : IDisposable
     /// <summary>The text at one size; a text that wraps is given lines of even length.</summary>
     public TextLayout Set(float fontSize, bool evenLines = true)
     {
-        var lines = new List<Line>();
-        var size = Place(fontSize, evenLines, lines);
-        return new TextLayout(_text.Characters, lines, _style.Alignment, fontSize, size)
+        _lines.Clear();
+        var size = Place(fontSize, evenLines, _lines);
+        return new TextLayout(_text.Characters, _lines.ToArray(), _style.Alignment, fontSize, size)
         {
             IsTooWide = IsTooWide(size, _box),
             IsTooTall = IsTooTall(size, fontSize, _box),
@@ -228,7 +233,7 @@ internal sealed class Typesetter : IDisposable
             {
                 var (width, height) = (paragraph.WidthOf(line), paragraph.HeightOf(line));
                 if (lines is not null)
-                    lines[first + line].Top = top;
+                    CollectionsMarshal.AsSpan(lines)[first + line].Top = top;
 
                 extent = new Vector2(Math.Max(extent.X, width), top + height);
                 top += height + _style.LineSpacing * Paragraph.Em;

@@ -343,7 +343,7 @@ internal sealed class WrappedLines
             positions[index] = placed[index] + shift;
 
         var glyphs = CollectionsMarshal.AsSpan(_shaped!.Glyphs).Slice(part.FirstGlyph, part.GlyphCount).ToArray();
-        return new GlyphRun(style.Face, style.Tags, glyphs, positions, part.X - origin.X, part.Width);
+        return new GlyphRun(style.Face, style, glyphs, positions, part.X - origin.X, part.Width);
     }
 
     private Paragraph.RunStyle StyleOf(in Part part) => _shaped!.Runs[part.Run].Style;
