@@ -69,7 +69,7 @@ internal abstract class UIBase : UiComponent
     /// <summary>Starts a show from the present alpha, scale and position instead of from the hidden ones.</summary>
     public bool AnimateFromCurrentState { get; set; }
 
-    protected TweenSequence? Sequence { get; private set; }
+    protected Tween? Sequence { get; private set; }
 
     /// <summary>Whether the end of a show may hand this view the input.</summary>
     private protected virtual bool MayTakeInput => true;

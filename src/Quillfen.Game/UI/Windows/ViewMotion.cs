@@ -4,43 +4,23 @@ namespace Quillfen.Game.UI.Windows;
 
 /// <summary>
 /// One of a view's two animations, its show or its hide. Views show and hide all the time (a drag hides the HUD and
-/// brings it back), so the sequence is made once for what it moves and how, and restarted towards each play's ends;
-/// a view that comes to move other things, or at other speeds, gets one made anew.
+/// brings it back), so the motion is made once and pointed at what each play moves, and how, as it restarts.
 /// </summary>
 internal sealed class ViewMotion(object owner, Action completed)
 {
-    private TweenSequence? _sequence;
-    private ViewMotionPlan _shape;
-    private ValueTween<Vector3>? _scale;
-    private ValueTween<float>? _fade;
-    private ValueTween<Vector2>? _slide;
+    private UiMotion? _motion;
 
-    public TweenSequence Play(in ViewMotionPlan plan)
+    public Tween Play(in ViewMotionPlan plan)
     {
-        if (_sequence is null || plan.Shape != _shape)
-            return Build(plan);
+        if (_motion is { } kept)
+            kept.Restart();
 
-        _scale?.End = plan.Scale;
-        _fade?.End = plan.Alpha;
-        _slide?.End = plan.Slide;
-        _sequence.Restart();
-        return _sequence;
-    }
-
-    private TweenSequence Build(in ViewMotionPlan plan)
-    {
-        _shape = plan.Shape;
-        _scale = plan.ScaleTarget?.TweenScale(plan.Scale, plan.ScaleTime).WithEase(plan.Ease);
-        _fade = plan.Group?.TweenAlpha(plan.Alpha, plan.FadeTime);
-        _slide = plan.SlideTarget?.TweenAnchoredPosition(plan.Slide, plan.SlideTime).WithEase(plan.Ease);
-        var sequence = Tween.Sequence().Unscaled(plan.IsUnscaled).For(owner).OnComplete(completed);
-        foreach (var part in (ReadOnlySpan<Tween?>)[_scale, _fade, _slide])
-        {
-            if (part is not null)
-                sequence.Join(part);
-        }
-
-        return _sequence = sequence;
+        var motion = _motion ??= new UiMotion().For(owner).OnComplete(completed);
+        return motion
+            .Scale(plan.ScaleTarget, plan.Scale, plan.ScaleTime, plan.Ease)
+            .Fade(plan.Group, plan.Alpha, plan.FadeTime)
+            .Slide(plan.SlideTarget, plan.Slide, plan.SlideTime, plan.Ease)
+            .Unscaled(plan.IsUnscaled);
     }
 }
 
@@ -60,7 +40,4 @@ internal readonly record struct ViewMotionPlan(
     public Vector2 Slide { get; init; }
 
     public float SlideTime { get; init; }
-
-    /// <summary>The plan without its ends: what a kept sequence must have been made for.</summary>
-    public ViewMotionPlan Shape => this with { Scale = default, Alpha = default, Slide = default };
 }
