@@ -187,7 +187,9 @@ internal sealed partial class ChainHudVisualFeedback : Component, IHandlesPointe
 
     void IHandlesDeselect.OnDeselect() => ResetFeedback();
 
-    protected override void OnEnable()
+    // The button shows and hides with the merge screen at every fight, so it listens to the app from its creation to
+    // its destruction, and a signal that comes while it is off finds nothing to reset.
+    protected override void OnCreate()
     {
         GameEngine.Current.Lifecycle.PauseChanged += ResetWhenPaused;
         GameEngine.Current.Lifecycle.FocusChanged += ResetWhenUnfocused;
@@ -195,13 +197,16 @@ internal sealed partial class ChainHudVisualFeedback : Component, IHandlesPointe
 
     protected override void OnDisable()
     {
-        GameEngine.Current.Lifecycle.PauseChanged -= ResetWhenPaused;
-        GameEngine.Current.Lifecycle.FocusChanged -= ResetWhenUnfocused;
         ResetFeedback();
         ReleaseTimerOutline();
     }
 
-    protected override void OnDestroy() => ReleaseTimerOutline();
+    protected override void OnDestroy()
+    {
+        GameEngine.Current.Lifecycle.PauseChanged -= ResetWhenPaused;
+        GameEngine.Current.Lifecycle.FocusChanged -= ResetWhenUnfocused;
+        ReleaseTimerOutline();
+    }
 
     protected override void OnUpdate() => Sample(Now);
 
@@ -209,13 +214,13 @@ internal sealed partial class ChainHudVisualFeedback : Component, IHandlesPointe
 
     private void ResetWhenPaused(bool isPaused)
     {
-        if (isPaused)
+        if (isPaused && IsRunning)
             ResetFeedback();
     }
 
     private void ResetWhenUnfocused(bool hasFocus)
     {
-        if (!hasFocus)
+        if (!hasFocus && IsRunning)
             ResetFeedback();
     }
 

@@ -55,6 +55,29 @@ public sealed class ChainHudElementTests : IDisposable
         Assert.Equal(0, least);
     }
 
+    // The merge screen turns its buttons off for a fight and on again after it; a button back on still lets go of a
+    // press when the game is paused.
+    [Fact]
+    public void A_button_turned_off_and_on_again_lets_go_of_a_press_when_the_game_pauses()
+    {
+        var art = _element.VisualFeedback!.ArtMotion!;
+        var rest = art.AnchoredPosition;
+        for (var fight = 0; fight < 2; fight++)
+        {
+            _element.Node.SetActive(false);
+            _driver.Engine.Lifecycle.SetPaused(true);
+            _driver.Engine.Lifecycle.SetPaused(false);
+            _element.Node.SetActive(true);
+        }
+
+        _driver.Press(_driver.ScreenPointOf(_element.Button!.Node));
+        _driver.Run(0.5);
+        Assert.NotEqual(rest, art.AnchoredPosition);
+
+        _driver.Engine.Lifecycle.SetPaused(true);
+        Assert.Equal(rest, art.AnchoredPosition);
+    }
+
     [Fact]
     public void A_button_that_cannot_open_does_not_pass_the_tap_on()
     {
