@@ -52,14 +52,18 @@ internal sealed class OverlayOrchestrator : IOverlayOrchestrator, IStartupHook, 
     {
         Initialize();
         ArgumentNullException.ThrowIfNull(request);
-        return _operations.Run(() => _admission.Admit(request, cancellationToken));
+        return _operations.Run(
+            (_admission, request, cancellationToken),
+            static asked => asked._admission.Admit(asked.request, asked.cancellationToken));
     }
 
     /// <summary>Asks for an overlay of the older kind. The callback runs once it has closed or been skipped.</summary>
     public void Request(OverlayType type, Action? onCompleted = null)
     {
         Initialize();
-        _operations.Run(() => _admission.AdmitLegacy(type, onCompleted, canStart: null));
+        _operations.Run(
+            (_admission, type, onCompleted),
+            static asked => asked._admission.AdmitLegacy(asked.type, asked.onCompleted, canStart: null));
     }
 
     /// <summary>Asks for an overlay of the older kind that is dropped once its guard no longer holds.</summary>
@@ -67,7 +71,9 @@ internal sealed class OverlayOrchestrator : IOverlayOrchestrator, IStartupHook, 
     {
         Initialize();
         ArgumentNullException.ThrowIfNull(canStart);
-        _operations.Run(() => _admission.AdmitLegacy(type, onCompleted: null, canStart));
+        _operations.Run(
+            (_admission, type, canStart),
+            static asked => asked._admission.AdmitLegacy(asked.type, onCompleted: null, asked.canStart));
     }
 
     /// <summary>Queues several requests before choosing among them, so that priority decides, not call order.</summary>

@@ -45,11 +45,7 @@ internal sealed class OverlayOperations(IOverlayScheduler scheduler)
             throw new InvalidOperationException("Overlay public API requires the main thread.");
     }
 
-    public void Run(Action operation) => Run(() =>
-    {
-        operation();
-        return true;
-    });
+    public void Run(Action operation) => Run(operation, static run => run());
 
     /// <summary>The same for an operation on one value, which needs no closure of its own.</summary>
     public void Run<TState>(TState state, Action<TState> operation)
@@ -66,12 +62,13 @@ internal sealed class OverlayOperations(IOverlayScheduler scheduler)
         }
     }
 
-    public T Run<T>(Func<T> operation)
+    /// <summary>The same for an operation that answers, on one value.</summary>
+    public T Run<TState, T>(TState state, Func<TState, T> operation)
     {
         _depth++;
         try
         {
-            return operation();
+            return operation(state);
         }
         finally
         {
