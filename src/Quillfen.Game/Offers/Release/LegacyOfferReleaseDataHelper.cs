@@ -28,21 +28,26 @@ internal static class LegacyOfferReleaseDataHelper
         Welcome = new LegacyWelcomeStatePD { FamilyId = WelcomeFamilyId },
     };
 
-    public static LegacyOfferReleasePD Copy(LegacyOfferReleasePD record) => new()
+    /// <remarks>Every change copies the record, so the copy fills the lists and welcome state that it is made with.</remarks>
+    public static LegacyOfferReleasePD Copy(LegacyOfferReleasePD record)
     {
-        IsInitialized = record.IsInitialized,
-        DataVersion = record.DataVersion,
-        IsMutationFenced = record.IsMutationFenced,
-        Revision = record.Revision,
-        WinStep = record.WinStep,
-        BaselineMergeLevel = record.BaselineMergeLevel,
-        LastCompletedLevel = record.LastCompletedLevel,
-        LastMergeLevel = record.LastMergeLevel,
-        LastVictoryId = record.LastVictoryId,
-        Scopes = [.. record.Scopes.Select(CopyScope)],
-        Pending = [.. record.Pending.Select(CopyCandidate)],
-        Welcome = CopyWelcome(record.Welcome),
-    };
+        var copy = new LegacyOfferReleasePD
+        {
+            IsInitialized = record.IsInitialized,
+            DataVersion = record.DataVersion,
+            IsMutationFenced = record.IsMutationFenced,
+            Revision = record.Revision,
+            WinStep = record.WinStep,
+            BaselineMergeLevel = record.BaselineMergeLevel,
+            LastCompletedLevel = record.LastCompletedLevel,
+            LastMergeLevel = record.LastMergeLevel,
+            LastVictoryId = record.LastVictoryId,
+        };
+        CopyAll(record.Scopes, copy.Scopes, CopyScope);
+        CopyAll(record.Pending, copy.Pending, CopyCandidate);
+        CopyWelcome(record.Welcome, copy.Welcome);
+        return copy;
+    }
 
     /// <summary>Settles the claims a previous process left open. True when anything changed.</summary>
     public static bool RecoverClaims(LegacyOfferReleasePD record)
@@ -158,17 +163,24 @@ internal static class LegacyOfferReleaseDataHelper
         RetirementReason = candidate.RetirementReason,
     };
 
-    private static LegacyWelcomeStatePD CopyWelcome(LegacyWelcomeStatePD welcome) => new()
+    private static void CopyAll<T>(List<T> items, List<T> copies, Func<T, T> copy)
     {
-        FamilyId = welcome.FamilyId,
-        HasStartAutoPresented = welcome.HasStartAutoPresented,
-        HasLastChanceAutoPresented = welcome.HasLastChanceAutoPresented,
-        IsStartOutcomeUncertain = welcome.IsStartOutcomeUncertain,
-        IsLastChanceOutcomeUncertain = welcome.IsLastChanceOutcomeUncertain,
-        HasStartTimer = welcome.HasStartTimer,
-        FirstPresentedUtcTicks = welcome.FirstPresentedUtcTicks,
-        DurationSeconds = welcome.DurationSeconds,
-        DeadlineUtcTicks = welcome.DeadlineUtcTicks,
-        AnchorConfigToken = welcome.AnchorConfigToken,
-    };
+        copies.EnsureCapacity(items.Count);
+        foreach (var item in items)
+            copies.Add(copy(item));
+    }
+
+    private static void CopyWelcome(LegacyWelcomeStatePD welcome, LegacyWelcomeStatePD copy)
+    {
+        copy.FamilyId = welcome.FamilyId;
+        copy.HasStartAutoPresented = welcome.HasStartAutoPresented;
+        copy.HasLastChanceAutoPresented = welcome.HasLastChanceAutoPresented;
+        copy.IsStartOutcomeUncertain = welcome.IsStartOutcomeUncertain;
+        copy.IsLastChanceOutcomeUncertain = welcome.IsLastChanceOutcomeUncertain;
+        copy.HasStartTimer = welcome.HasStartTimer;
+        copy.FirstPresentedUtcTicks = welcome.FirstPresentedUtcTicks;
+        copy.DurationSeconds = welcome.DurationSeconds;
+        copy.DeadlineUtcTicks = welcome.DeadlineUtcTicks;
+        copy.AnchorConfigToken = welcome.AnchorConfigToken;
+    }
 }
