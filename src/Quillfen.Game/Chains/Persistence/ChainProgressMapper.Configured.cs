@@ -1,9 +1,8 @@
-using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Persistence.Envelope;
+using Quillfen.Game.Data;
 using Quillfen.Game.Data.Progress.Chains;
 
 namespace Quillfen.Game.Chains.Persistence;
@@ -13,7 +12,7 @@ internal sealed partial class ChainProgressMapper
     private const string ConfigurationProofPrefix = "chain-configured-record-v5|";
 
     private readonly ChainEnvelopeText _sealText = new();
-    private byte[] _sealBytes = [];
+    private Utf8Sha256? _seal;
 
     private List<ChainProgressRecord> ReadConfiguredEnvelope(JsonElement root, string text, string profileEpoch)
     {
@@ -277,8 +276,8 @@ internal sealed partial class ChainProgressMapper
     /// Seals an element by its own compact text, so any change that is not a reordering breaks the seal.
     /// </summary>
     /// <remarks>
-    /// Every write seals each element and every read seals it again, so the text and its bytes go into buffers that
-    /// the mapper keeps; only the proof itself is a new string.
+    /// Every write seals each element and every read seals it again, so the text goes into a buffer that the mapper
+    /// keeps and is hashed from there; only the proof itself is a new string.
     /// </remarks>
     private string ComputeConfigurationProof(ChainConfiguredOccurrencePD element)
     {
@@ -293,16 +292,7 @@ internal sealed partial class ChainProgressMapper
         _sealText.Write(unsealed);
         var text = _sealText.Characters();
         var body = text[..text.LastIndexOf(",\"ConfigurationProof\"")];
-        var length = Encoding.UTF8.GetByteCount(ConfigurationProofPrefix) + Encoding.UTF8.GetByteCount(body) + 1;
-        if (_sealBytes.Length < length)
-            _sealBytes = new byte[Math.Max(length, 2 * _sealBytes.Length)];
-
-        var bytes = _sealBytes.AsSpan(0, length);
-        var at = Encoding.UTF8.GetBytes(ConfigurationProofPrefix, bytes);
-        at += Encoding.UTF8.GetBytes(body, bytes[at..]);
-        bytes[at] = (byte)'}';
-        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
-        SHA256.HashData(bytes, hash);
-        return Convert.ToHexStringLower(hash);
+        _seal ??= new Utf8Sha256();
+        return _seal.Append(ConfigurationProofPrefix).Append(body).Append("}").TakeHex();
     }
 }

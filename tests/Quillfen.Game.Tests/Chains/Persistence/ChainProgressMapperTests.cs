@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json.Nodes;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Persistence;
@@ -155,6 +157,20 @@ public sealed class ChainProgressMapperTests
         Assert.False(Read(withNull.ToJsonString()).Ok);
         Assert.False(Read(text.Replace(proof, new string('0', 64))).Ok);
         Assert.False(Read(text.Replace("\"CandidateRevision\":null", $"\"CandidateRevision\":\"{proof}\"")).Ok);
+    }
+
+    // The seal is stored: the SHA-256 of the element's text, its proof left out, after the seal's own prefix.
+    [Fact]
+    public void A_configured_element_is_sealed_by_the_hash_of_its_text_without_its_proof()
+    {
+        _mapper.TryWrite(Epoch, [Record("configured")], out var branch, out _);
+        var text = branch!.EnvelopeJson!;
+        var start = text.IndexOf("\"Occurrences\":[", StringComparison.Ordinal) + "\"Occurrences\":[".Length;
+        var end = text.IndexOf(",\"ConfigurationProof\"", StringComparison.Ordinal);
+        var unsealed = Encoding.UTF8.GetBytes("chain-configured-record-v5|" + text[start..end] + "}");
+
+        var proof = JsonNode.Parse(text)!["Occurrences"]![0]!["ConfigurationProof"]!.GetValue<string>();
+        Assert.Equal(Convert.ToHexStringLower(SHA256.HashData(unsealed)), proof);
     }
 
     [Fact]
