@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillfen.Engine.Input;
 using Quillfen.Engine.Primitives;
 using Quillfen.Engine.UI.Widgets;
+using Quillfen.Game.Data.Static;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.Gameplay.Fighters.Appearance;
@@ -68,30 +69,40 @@ public sealed class FighterBookTests
         Assert.Equal([24, 36, 42], made);
     }
 
-    // A card makes only the look that it shows, and an invitation only when it has something to collect, as most cards
-    // show one look for the whole game; a reveal lays the fighter's picture under the locked look and the invitation,
-    // which fade away over it.
+    // A card makes only the look it shows, its face drawing that look's border, and an invitation only when it has
+    // something to collect, as most cards show one look for the whole game; a reveal lays the fighter's picture under
+    // the locked look and the invitation, which fade away over it as the face turns to the fighter's border.
     [Fact]
     public void A_card_holds_only_the_look_it_shows_until_a_reveal_lays_the_fighter_under_the_lock_and_fades_the_lock_away()
     {
         using var game = _reader.Boot(prepare: progress => progress.UnlockedFightersPanelsData.Add(505));
         game.OpenBook();
         var (locked, revealed) = (CellOf(game, 504), CellOf(game, 303));
-        Assert.Equal((true, null, null), (revealed.FighterImage?.IsRunning, revealed.LockImage, revealed.Invitation));
-        Assert.Equal((null, true), (locked.FighterImage, locked.LockImage?.IsRunning));
+        var fighters = game.Get<IStaticDataService>();
+        Assert.Equal([revealed.FighterImage], PiecesOf(revealed));
+        Assert.Equal([locked.LockImage, locked.Invitation!.Find<Image>()], PiecesOf(locked));
+        Assert.Equal(
+            (fighters.ForFighter(303)!.BackIcon, fighters.ForFighter(504)!.LockBackIcon),
+            (revealed.FaceImage.Sprite, locked.FaceImage.Sprite));
 
         game.TapFighterCell(504);
 
         Assert.Equal(
-            [locked.BorderImage, locked.FighterImage, locked.LockBorderImage, locked.LockImage, null],
-            locked.Face.Children.ToArray().Select(piece => piece.Find<Image>()));
-        Assert.True(locked.FighterImage!.IsRunning);
+            [locked.FighterImage, locked.LockBorderImage, locked.LockImage, locked.Invitation.Find<Image>()],
+            PiecesOf(locked));
+        Assert.Equal(
+            (fighters.ForFighter(504)!.BackIcon, fighters.ForFighter(504)!.LockBackIcon),
+            (locked.FaceImage.Sprite, locked.LockBorderImage!.Sprite));
+        Assert.True(locked.FighterImage!.IsRunning && locked.LockBorderImage.IsRunning);
 
         game.Run(1);
         Assert.All(
-            [locked.LockBorderImage!, locked.LockImage!, .. locked.Invitation!.FindAllInChildren<Image>()],
+            [locked.LockBorderImage, locked.LockImage!, .. locked.Invitation.FindAllInChildren<Image>()],
             cover => Assert.Equal(Color.Clear, cover.Color));
         Assert.Equal(Vector3.One, locked.FighterImage.RectNode.LocalScale);
+
+        static IEnumerable<Image?> PiecesOf(FighterBookElement card) =>
+            card.Face.Children.ToArray().Select(piece => piece.Find<Image>());
     }
 
     [Fact]

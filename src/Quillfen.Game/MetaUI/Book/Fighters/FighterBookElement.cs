@@ -1,27 +1,33 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillfen.Engine.Tweening;
+using Quillfen.Engine.UI.Pointers;
 using Quillfen.Game.UI.Toolkit;
 
 namespace Quillfen.Game.MetaUI.Book.Fighters;
 
 /// <summary>
-/// A fighter's card in the book. Its locked look lies over the real one, and fades at the reveal with the invitation
-/// over them; each is made when the card first shows it. The book keeps its cards, so each showing puts back what a
-/// reveal changed.
+/// A fighter's card in the book. Its face draws the border of the look that it shows, the fighter's or the locked
+/// one, under that look's picture; each picture is made when the card first shows it. At the reveal the lock's border
+/// and picture and the invitation lie over the fighter's and fade. The book keeps its cards, so each showing puts back
+/// what a reveal changed.
 /// </summary>
-internal sealed class FighterBookElement : UiComponent
+internal sealed class FighterBookElement : UiComponent, IHandlesClick, IHandlesSubmit
 {
     private const float RevealSeconds = 0.7f;
     private const float RevealStartScale = 0.6f;
 
+    /// <summary>The border of the look shown, drawn by the face itself.</summary>
+    public Image FaceImage = null!;
     public Image? FighterImage;
-    public Image? BorderImage;
     public Image? LockImage;
+
+    /// <summary>The lock's border over the fighter's picture, made at a reveal to fade over it.</summary>
     public Image? LockBorderImage;
     public RectNode Face = null!;
     public Button PageButton = null!;
 
-    private readonly List<(Image Cover, Color Tint)> _covers = [];
+    // What a reveal fades, with the tints they were built with; noted at the first reveal, as few cards ever reveal.
+    private List<(Image Cover, Color Tint)>? _covers;
     private IFighterBookPresenter? _presenter;
     private Vector3 _fighterScale;
     private bool _hasRevealed;
@@ -33,17 +39,11 @@ internal sealed class FighterBookElement : UiComponent
         NameFor(presenter.Id);
         PutBackAsBuilt();
         presenter.Start();
-        presenter.Changed += RefreshHandler;
-        presenter.OpenedPanel += RevealHandler;
         Refresh();
-        PageButton.Clicked += ClickHandler;
     }
 
     public void Hide()
     {
-        PageButton.Clicked -= ClickHandler;
-        _presenter?.Changed -= RefreshHandler;
-        _presenter?.OpenedPanel -= RevealHandler;
         _presenter?.Stop();
         _presenter = null;
     }
@@ -53,17 +53,22 @@ internal sealed class FighterBookElement : UiComponent
 
     public bool IsInviting => Invitation?.ActiveSelf == true;
 
-    public void OnClickPageButton() => _presenter?.OnClickPageButton(PageButton.Node);
+    // The card hears its taps beside its button, which shows the press and says whether the card may be used now: a
+    // handler of the button's would be made for each of the book's cards.
+    void IHandlesClick.OnClick(PointerEvent pointer) => OnClickPageButton();
 
-    // Made once: the book shows some sixty cards at every opening, and each would make them anew.
-    private Action RefreshHandler => field ??= Refresh;
+    void IHandlesSubmit.OnSubmit() => OnClickPageButton();
 
-    private Action RevealHandler => field ??= PlayReveal;
-
-    private Action ClickHandler => field ??= OnClickPageButton;
+    public void OnClickPageButton()
+    {
+        if (PageButton.IsUsable && _presenter?.OnClickPageButton(PageButton.Node) == true)
+            PlayReveal();
+    }
 
     private Action<float> FadeHandler => field ??= Fade;
 
+    // A card's presenter reads the progress afresh at every question and changes only at the card's own tap, so the
+    // card asks at each showing, and plays a reveal that its tap made.
     private void Refresh()
     {
         if (_presenter is not { } cell)
@@ -80,29 +85,29 @@ internal sealed class FighterBookElement : UiComponent
 
         Invitation?.SetActive(cell.EnablePageBadge);
 
+        FaceImage.Sprite = isRevealed ? cell.BorderSprite : cell.LockBorderSprite;
         FighterImage?.Sprite = cell.IconSprite;
         LockImage?.Sprite = cell.LockSprite;
-        BorderImage?.Sprite = cell.BorderSprite;
-        LockBorderImage?.Sprite = cell.LockBorderSprite;
 
-        ShowFighter(isRevealed);
+        FighterImage?.Node.SetActive(isRevealed);
         LockImage?.Node.SetActive(!isRevealed);
-        LockBorderImage?.Node.SetActive(!isRevealed);
+        LockBorderImage?.Node.SetActive(false);
     }
 
-    private void ShowFighter(bool isShown)
-    {
-        FighterImage?.Node.SetActive(isShown);
-        BorderImage?.Node.SetActive(isShown);
-    }
-
+    // The face turns to the fighter's border under a copy of the lock's, which fades with the lock's picture and the
+    // invitation over the fighter as it grows.
     private void PlayReveal()
     {
-        _hasRevealed = true;
         MakeFighter();
+        var lockBorder = MakeLockBorder();
+        lockBorder.Sprite = _presenter?.LockBorderSprite;
+        lockBorder.Node.SetActive(true);
+        NoteCovers();
+        _hasRevealed = true;
+
+        FaceImage.Sprite = _presenter?.BorderSprite;
         FighterImage.Sprite = _presenter?.IconSprite;
-        BorderImage.Sprite = _presenter?.BorderSprite;
-        ShowFighter(true);
+        FighterImage.Node.SetActive(true);
         FighterImage.RectNode.Scaled(RevealStartScale).TweenScale(1, RevealSeconds).WithEase(Ease.OutBack).Unscaled();
         Tween.Between(0, 1, RevealSeconds, FadeHandler).For(this).Unscaled();
     }
@@ -110,35 +115,36 @@ internal sealed class FighterBookElement : UiComponent
     // One tween fades every cover from its tint to clear, as a tween of each cover's colour would.
     private void Fade(float amount)
     {
+        if (_covers is null)
+            return;
+
         foreach (var (cover, tint) in _covers)
             cover.Color = Color.Lerp(tint, Color.Clear, amount);
     }
 
     // The fighter's picture lies at the bottom of the face; what a reveal grows is noted as it was made.
-    [MemberNotNull(nameof(FighterImage), nameof(BorderImage))]
+    [MemberNotNull(nameof(FighterImage))]
     private void MakeFighter()
     {
-        if (FighterImage is not null && BorderImage is not null)
+        if (FighterImage is not null)
             return;
 
-        (BorderImage, FighterImage) = FighterCellTemplates.Pictures(Face, place: 0);
+        FighterImage = FighterCellTemplates.Picture(Face, place: 0);
         _fighterScale = FighterImage.RectNode.LocalScale;
     }
 
-    // The locked look lies over the fighter's picture, under the invitation; what a reveal fades is noted as it was
-    // made.
+    // The locked look lies over the fighter's picture, under the invitation.
     private void MakeLock()
     {
-        if (LockImage is not null)
-            return;
-
-        (LockBorderImage, LockImage) = FighterCellTemplates.Pictures(Face, Invitation?.SiblingIndex ?? Face.ChildCount);
-        _covers.Add((LockImage, LockImage.Color));
-        _covers.Add((LockBorderImage, LockBorderImage.Color));
+        if (LockImage is null)
+            LockImage = FighterCellTemplates.Picture(Face, Invitation?.SiblingIndex ?? Face.ChildCount);
     }
 
-    // The invitation lies over the rest, and is made the first time it is shown; what a reveal fades of it is noted
-    // as it was made.
+    // Right under the lock's picture, and so over the fighter's.
+    private Image MakeLockBorder() =>
+        LockBorderImage ??= FighterCellTemplates.Border(Face, LockImage?.Node.SiblingIndex ?? Face.ChildCount);
+
+    // The invitation lies over the rest, and is made the first time it is shown.
     private void Invite()
     {
         if (Invitation is not null)
@@ -146,16 +152,35 @@ internal sealed class FighterBookElement : UiComponent
 
         Invitation = FighterCellTemplates.Invitation();
         Face.AddChild(Invitation);
-        NoteCovers(Invitation);
+    }
+
+    // Each showing puts the covers back as built, so what a reveal finds is as built too; a second reveal in one
+    // showing fades what the first noted.
+    private void NoteCovers()
+    {
+        if (_hasRevealed)
+            return;
+
+        // The lock's border and picture, and the invitation's five.
+        _covers ??= new(capacity: 7);
+        _covers.Clear();
+        NoteCover(LockBorderImage);
+        NoteCover(LockImage);
+        if (Invitation is not null)
+            NoteCovers(Invitation);
     }
 
     private void NoteCovers(Node node)
     {
-        if (node.Find<Image>() is { } cover)
-            _covers.Add((cover, cover.Color));
-
+        NoteCover(node.Find<Image>());
         foreach (var child in node.Children)
             NoteCovers(child);
+    }
+
+    private void NoteCover(Image? cover)
+    {
+        if (cover is not null)
+            _covers!.Add((cover, cover.Color));
     }
 
     private void NameFor(int id)
@@ -175,7 +200,7 @@ internal sealed class FighterBookElement : UiComponent
 
         _hasRevealed = false;
         Tween.KillAll(this);
-        foreach (var (cover, tint) in _covers)
+        foreach (var (cover, tint) in _covers!)
             cover.Color = tint;
 
         if (FighterImage is { RectNode: var fighter })

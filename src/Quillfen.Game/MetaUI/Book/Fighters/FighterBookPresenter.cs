@@ -20,8 +20,6 @@ internal sealed class FighterBookPresenter(
     IFighterBookProvider bookProvider,
     IParticleSpawner particles) : StillPresenter, IFighterBookPresenter
 {
-    public event Action? OpenedPanel;
-
     public int Id => fighter.ID;
 
     public Sprite? IconSprite => fighter.Icon;
@@ -40,15 +38,19 @@ internal sealed class FighterBookPresenter(
 
     private PlayerProgress Progress => progressService.Progress;
 
-    public void OnClickPageButton(Node buttonTransform)
+    public bool OnClickPageButton(Node buttonTransform)
     {
         if (!IsFighterUnlocked)
-            return;
+            return false;
 
         if (IsPanelUnlocked)
+        {
             OpenPage();
-        else
-            Reveal(buttonTransform);
+            return false;
+        }
+
+        Reveal(buttonTransform);
+        return true;
     }
 
     private void OpenPage()
@@ -70,6 +72,5 @@ internal sealed class FighterBookPresenter(
             particles.SpawnAddMoneyParticle(origin, balance.CoinFxTarget, reward, CurrencyType.HardMoney);
 
         sounds.PlayMoney();
-        OpenedPanel?.Invoke();
     }
 }

@@ -10,6 +10,7 @@ internal static class FighterCellTemplates
     private const float CellWidth = 208;
     private const float CellHeight = 234;
     private const float HeadingHeight = 96;
+    private const float RimInset = 2;
 
     private static readonly Clip Bob =
         new Clip(nameof(Bob), 1.2f) { Loops = true }.Scale(Icons.Ruby.Name, (0, 1), (0.6f, 1.2f), (1.2f, 1));
@@ -18,53 +19,70 @@ internal static class FighterCellTemplates
     public static Insets Footing { get; } = new(4, 12, 4, 12);
 
     /// <summary>
-    /// A bare card: it takes the pictures that it shows, the fighter's or the locked look, and its invitation, when it
-    /// first shows them, as most cards show only one of the two looks for the whole game, and few ever invite.
+    /// A bare card, whose face draws the border of the look it shows: it takes the picture of that look, the
+    /// fighter's or the locked one, and its invitation, when it first shows them, as most cards show only one of the
+    /// two looks for the whole game, and few ever invite.
     /// </summary>
     public static FighterBookElement Cell()
     {
         var cell = new FighterBookElement();
         cell.Face = Kit.Box(CellWidth, CellHeight);
-        return Kit.Pressable(out cell.PageButton, cell.Face).Add(cell);
+        var card = Kit.Pressable(out cell.PageButton, cell.Face).Add(cell);
+
+        // Given once the button has its face, as a press shrinks the face and never tints it.
+        cell.FaceImage = cell.Face.Add(new Image { IsHitTarget = false, KeepsAspect = true });
+        return card;
     }
 
-    /// <summary>A picture and its border, laid on a card's face under what lies there from the given place on.</summary>
-    public static (Image Border, Image Picture) Pictures(RectNode face, int place)
+    /// <summary>A look's picture, laid on a card's face under what lies there from the given place on.</summary>
+    public static Image Picture(RectNode face, int place)
     {
-        var border = BookPieces.Fill(out var borderImage);
-        var picture = BookPieces.Fill(out var pictureImage, insets: Footing);
-        face.AddChild(border).SiblingIndex = place;
-        face.AddChild(picture).SiblingIndex = place + 1;
-        return (borderImage, pictureImage);
+        face.AddChild(BookPieces.Fill(out var picture, insets: Footing)).SiblingIndex = place;
+        return picture;
+    }
+
+    /// <summary>A border over the whole face, laid under what lies there from the given place on.</summary>
+    public static Image Border(RectNode face, int place)
+    {
+        face.AddChild(BookPieces.Fill(out var border)).SiblingIndex = place;
+        return border;
     }
 
     /// <summary>An empty block of one phase group, which is filled when it first comes into view.</summary>
     public static BookFaseFightersContent Fase() => Kit.Box(0, 0).Named("Fase").Add(new BookFaseFightersContent());
 
-    /// <summary>Fills a block with its heading, its number between two rules, over the grid of its cards.</summary>
+    /// <summary>
+    /// Fills a block with its heading, its number between two rules along its top, over the grid of its cards.
+    /// </summary>
     public static (Label Number, GridLayout Grid) FillFase(RectNode fase)
     {
         var grid = new GridLayout { CellSize = new(CellWidth, CellHeight), Spacing = new(16) };
         fase.With(
-            Kit.Box(0, 0,
-                Kit.Divider().Sized(368, 10).At(Alignment.Left, 16),
-                Kit.Divider().Sized(368, 10).At(Alignment.Right, -16),
-                Kit.Picture(Skins.Round(Tone.Purple)).Sized(88, 94)
-                    .With(Kit.Value(out var number).Stretched(new Insets(8, 4, 8, 16))).OutlinedIn(Tone.Purple))
-            .Across(Alignment.Top, HeadingHeight),
+            Kit.Divider().Sized(368, 10).At(Alignment.TopLeft, 16, AcrossHeading(10)),
+            Kit.Divider().Sized(368, 10).At(Alignment.TopRight, -16, AcrossHeading(10)),
+            Kit.Picture(Skins.Round(Tone.Purple)).Sized(88, 94).At(Alignment.Top, 0, AcrossHeading(94))
+                .With(Kit.Value(out var number).Stretched(new Insets(8, 4, 8, 16))).OutlinedIn(Tone.Purple),
             Kit.Layer().Stretched(new Insets(0, HeadingHeight + 8, 0, 0)).With(grid));
         return (number, grid);
     }
 
     /// <summary>
-    /// A card's invitation: a golden rim, a badge and a bobbing ruby over the card, for there is something to collect
-    /// here. Only a card that has something to collect needs one, and most never do.
+    /// A card's invitation: a golden rim, a badge and a bobbing ruby in its glow over the card, for there is something
+    /// to collect here. Only a card that has something to collect needs one, and most never do.
     /// </summary>
+    /// <remarks>
+    /// The rim holds the rest, and lies two units in from the card's edges: the glow's top left corner lies 4 units
+    /// out from the card's, so that the glow and the ruby are centred 52 units in from it, and the badge's top right
+    /// corner lies 8 units out from the card's.
+    /// </remarks>
     public static RectNode Invitation() =>
-        Kit.Layer(
-                Kit.Picture(Skins.Outline).Stretched(2).Tinted(Palette.Of(Tone.Gold).Base),
-                Kit.Box(0, 0, Kit.Glow(112), Kit.Icon(Icons.Ruby, 64)).At(Alignment.TopLeft, 52, -52),
-                Kit.Badge().At(Alignment.TopRight, 8, 8))
+        Kit.Picture(Skins.Outline).Stretched(RimInset).Tinted(Palette.Of(Tone.Gold).Base)
+            .With(
+                Kit.Glow(112).At(Alignment.TopLeft, -4 - RimInset, 4 + RimInset).With(Kit.Icon(Icons.Ruby, 64)),
+                Kit.Badge().At(Alignment.TopRight, 8 + RimInset, 8 + RimInset))
             .Named(nameof(Invitation))
             .With(new ClipPlayer(Bob) { AutoPlay = Bob.Name });
+
+    // Where the top of a piece of this height lies, for its middle to lie on the middle of the heading.
+    private static float AcrossHeading(float height) => (height - HeadingHeight) / 2;
 }

@@ -3,12 +3,12 @@ using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.MetaUI.Book.Fighters;
 
-/// <summary>A fighter's cell in the book: locked, waiting to be revealed, or revealed.</summary>
+/// <summary>
+/// A fighter's cell in the book: locked, waiting to be revealed, or revealed. It reads the progress afresh at every
+/// question and changes only at a tap of its own card.
+/// </summary>
 internal interface IFighterBookPresenter : IPresenter
 {
-    /// <summary>The page has just been revealed.</summary>
-    event Action? OpenedPanel;
-
     int Id { get; }
 
     Sprite? IconSprite { get; }
@@ -26,8 +26,10 @@ internal interface IFighterBookPresenter : IPresenter
 
     Sprite? LockBorderSprite { get; }
 
+    /// <summary>Opens the fighter's page, or reveals it the first time.</summary>
     /// <param name="buttonTransform">Where the reward of a reveal flies from.</param>
-    void OnClickPageButton(Node buttonTransform);
+    /// <returns>Whether the tap has just revealed the page.</returns>
+    bool OnClickPageButton(Node buttonTransform);
 }
 
 internal static class FighterBookPresenters
