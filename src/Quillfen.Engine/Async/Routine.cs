@@ -18,12 +18,25 @@ public sealed class Routine
 
     public bool IsRunning => _running is not null;
 
+    /// <summary>How often the routine was started; the engine's list passes over the places of its earlier runs.</summary>
+    internal int Runs { get; private set; } = 1;
+
     private bool IsWaiting => _awaited is Task { IsCompleted: false } or Routine { IsRunning: true };
 
     public void Stop()
     {
         _running = null;
         _callers?.Clear();
+    }
+
+    /// <summary>Runs other steps on a routine that has ended, as a routine made for them would.</summary>
+    internal void Restart(IEnumerator steps)
+    {
+        if (IsRunning)
+            throw new InvalidOperationException("A routine that is still running cannot be started again.");
+
+        (_running, _awaited, _lastFrame) = (steps, null, -1);
+        Runs++;
     }
 
     internal void Advance(int frame)

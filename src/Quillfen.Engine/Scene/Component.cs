@@ -51,28 +51,26 @@ public abstract class Component : SceneObject
 
     private bool IsOnActiveNode => !Is(SceneFlags.Removed) && _node is { ActiveInHierarchy: true };
 
-    // Most components never start a routine.
-    private List<Routine>? Routines => ((ComponentExtras?)ExtrasIfMade)?.Routines;
-
     /// <summary>Starts a routine and runs its first step at once. On an inactive node nothing runs.</summary>
-    public Routine StartRoutine(IEnumerator steps)
+    public Routine StartRoutine(IEnumerator steps) => Begin(Node.Stage.Routines.Add(steps));
+
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine(IEnumerator)"/> does, on <paramref name="ended"/> when it is given:
+    /// a routine that this component started and that has ended, which nothing else waits for or keeps. A component
+    /// that starts one routine again and again, as a projectile does at every throw, then makes none.
+    /// </summary>
+    /// <exception cref="InvalidOperationException"><paramref name="ended"/> is still running.</exception>
+    public Routine StartRoutine(IEnumerator steps, Routine? ended) =>
+        ended is null ? StartRoutine(steps) : Begin(Node.Stage.Routines.Add(steps, ended));
+
+    public void StopRoutines()
     {
-        var routine = Node.Stage.Routines.Add(steps);
-        if (!IsOnActiveNode)
-        {
-            routine.Stop();
-            Log.Warning($"[Scene] routine_on_inactive_node {this}");
-            return routine;
-        }
+        if (ExtrasIfMade is not ComponentExtras extras)
+            return;
 
-        var routines = ((ComponentExtras)ExtrasNow).Routines ??= [];
-        routines.RemoveAll(static other => !other.IsRunning);
-        routines.Add(routine);
-        routine.Advance(Time.Frame);
-        return routine;
+        extras.Routine?.Stop();
+        extras.MoreRoutines?.ForEach(static routine => routine.Stop());
     }
-
-    public void StopRoutines() => Routines?.ForEach(static routine => routine.Stop());
 
     public override string ToString() => $"{GetType().Name} on {_node?.Path ?? "no node"}";
 
@@ -197,6 +195,36 @@ public abstract class Component : SceneObject
     // fraction of what finding the hooks by name costs, which every first opening of a window paid for its pieces.
     private static bool IsOverridden(Action hook) => hook.Method.DeclaringType != typeof(Component);
 
+    private Routine Begin(Routine routine)
+    {
+        if (!IsOnActiveNode)
+        {
+            routine.Stop();
+            Log.Warning($"[Scene] routine_on_inactive_node {this}");
+            return routine;
+        }
+
+        Keep(routine);
+        routine.Advance(Time.Frame);
+        return routine;
+    }
+
+    // Kept to be stopped with the node. A routine started again may still be kept from its last run.
+    private void Keep(Routine routine)
+    {
+        var extras = (ComponentExtras)ExtrasNow;
+        if (extras.Routine is not { IsRunning: true } || extras.Routine == routine)
+        {
+            extras.Routine = routine;
+            return;
+        }
+
+        var more = extras.MoreRoutines ??= [];
+        more.RemoveAll(static other => !other.IsRunning);
+        if (!more.Contains(routine))
+            more.Add(routine);
+    }
+
     private void Dispatch(Hook hook)
     {
         switch (hook)
@@ -231,6 +259,9 @@ public abstract class Component : SceneObject
     /// <summary>The rarely used parts of a component: its routines, and what every scene object may keep aside.</summary>
     private protected class ComponentExtras : Extras
     {
-        public List<Routine>? Routines { get; set; }
+        // Most components that start routines run one at a time, and need no list for it.
+        public Routine? Routine { get; set; }
+
+        public List<Routine>? MoreRoutines { get; set; }
     }
 }
