@@ -45,7 +45,7 @@ internal sealed class AtlasPage
     private bool _isSealed;
     private bool _isElsewhere;
     private List<Shelf> _shelves;
-    private List<Raster> _waiting;
+    private List<Waiting> _waiting;
 
     /// <summary>
     /// A page that follows <paramref name="before"/>, if any, which takes no more rasters from then on and hands over
@@ -56,6 +56,17 @@ internal sealed class AtlasPage
     {
         Side = side;
         (_shelves, _waiting) = before?.Seal() ?? ([], []);
+    }
+
+    /// <summary>
+    /// A page that begins with room in its lists for <paramref name="shelves"/> shelves and
+    /// <paramref name="waiting"/> rasters waiting at once, as many as the pages of a screen shown for the first time
+    /// come to hold: the pages that follow it take them over.
+    /// </summary>
+    public AtlasPage(int side, int shelves, int waiting)
+    {
+        Side = side;
+        (_shelves, _waiting) = (new List<Shelf>(shelves), new List<Waiting>(waiting));
     }
 
     /// <summary>How wide the page is, and how tall it may grow.</summary>
@@ -154,11 +165,18 @@ internal sealed class AtlasPage
         if (_waiting.Count > 0 && (!IsShown || _drawsSinceJoin >= QuietDraws))
             ShowWaiting();
 
-        if (raster.Own is not { } own)
+        if (raster.WaitsAt == 0)
             return _image?.Handle ?? _shown;
 
         source.Offset(-raster.Source.Left, -raster.Source.Top);
-        return own;
+        return _waiting[raster.WaitsAt - 1].Own;
+    }
+
+    /// <summary>The image of the raster's pixels alone while it waits to be shown from the page, or none.</summary>
+    public nint? OwnOf(Raster raster)
+    {
+        lock (_gate)
+            return raster.WaitsAt == 0 ? null : _waiting[raster.WaitsAt - 1].Own;
     }
 
     private bool IsShown => _image is not null || _shown != 0;
@@ -174,7 +192,7 @@ internal sealed class AtlasPage
 
     // Once sealed, the page looks for no room again. Its waiting rasters are shown from it at once: waiting spares
     // uploading the page again as each raster joins, and none will.
-    private (List<Shelf> Shelves, List<Raster> Waiting) Seal()
+    private (List<Shelf> Shelves, List<Waiting> Waiting) Seal()
     {
         lock (_gate)
         {
@@ -193,8 +211,13 @@ internal sealed class AtlasPage
     private Raster Join(SKRectI place, SKRect region, nint own, SKBitmap page)
     {
         Ring(page, place);
-        var raster = new Raster(this, place, region) { Own = own };
-        _waiting.Add(raster);
+
+        // No page holds as many rasters as a place among the waiting counts; this only keeps the count honest.
+        if (_waiting.Count == ushort.MaxValue)
+            ShowWaiting();
+
+        var raster = new Raster(this, place, region) { WaitsAt = (ushort)(_waiting.Count + 1) };
+        _waiting.Add(new Waiting(raster, own));
         _drawsSinceJoin = 0;
         _inUse++;
         _areaInUse += (long)(place.Width + 2 * Margin) * (place.Height + 2 * Margin);
@@ -271,10 +294,7 @@ internal sealed class AtlasPage
             _image?.Dispose();
             _image = null;
             LetGoOfShown();
-            foreach (var raster in _waiting)
-                NativeImages.Release(raster.Own!.Value);
-
-            _waiting.Clear();
+            LetGoOfWaiting();
             LetGoOfPixels();
         }
     }
@@ -286,10 +306,15 @@ internal sealed class AtlasPage
         _image = null;
         LetGoOfShown();
         _shown = _pixels!.Show();
-        foreach (var raster in _waiting)
+        LetGoOfWaiting();
+    }
+
+    private void LetGoOfWaiting()
+    {
+        foreach (var (raster, own) in _waiting)
         {
-            NativeImages.Release(raster.Own!.Value);
-            raster.Own = null;
+            NativeImages.Release(own);
+            raster.WaitsAt = 0;
         }
 
         _waiting.Clear();
@@ -376,6 +401,9 @@ internal sealed class AtlasPage
     }
 
     private readonly record struct Shelf(int Top, int Height, int Used);
+
+    // A raster that waits to be shown from the page, and the image of its pixels alone that it is drawn from until then.
+    private readonly record struct Waiting(Raster Raster, nint Own);
 
     /// <summary>
     /// Pixels of a page and the images that show them, which native code lets go of on whatever thread it does: the

@@ -9,9 +9,6 @@ internal sealed class Raster
     // first fights make thousands of rasters.
     private object _pixels;
 
-    // An image of the pixels alone while its page does not show them yet, or none.
-    private nint _own;
-
     // Where the pixels are, in whole pixels: no image or page is wider than a short counts, and four floats would make
     // each of the thousands of rasters larger by a quarter of what else they hold.
     private readonly ushort _left;
@@ -63,13 +60,15 @@ internal sealed class Raster
 
     /// <summary>
     /// An image of the pixels of a raster on a page alone, as the drawing library's handle, until the page shows them.
-    /// Used under the page's lock.
     /// </summary>
-    internal nint? Own
-    {
-        get => _own == 0 ? null : _own;
-        set => _own = value ?? 0;
-    }
+    internal nint? Own => Page?.OwnOf(this);
+
+    /// <summary>
+    /// One more than where the raster lies among those that wait for its page to show them, or 0 once it shows them:
+    /// the page keeps the image of each waiting raster, which most rasters would otherwise hold a field for all their
+    /// lives. Used under the page's lock.
+    /// </summary>
+    internal ushort WaitsAt { get; set; }
 
     /// <summary>The sweep of its cache during which the raster was last asked for.</summary>
     internal int LastUsed { get; set; }

@@ -23,7 +23,13 @@ internal sealed class RasterAtlas
     /// <summary>A full page whose rasters in use cover less than this share of it is emptied.</summary>
     public const float SparseShare = 0.25f;
 
+    // The shelves and the rasters waiting at once that the pages of a new player's first screens come to: the first
+    // page has room for them before a frame is drawn, and each page hands its lists on to the next. About 10 kB.
+    private const int ShelvesAhead = 128;
+    private const int WaitingAhead = 512;
+
     private readonly List<AtlasPage> _pages = [];
+    private readonly AtlasPage _first = new(PageSide, ShelvesAhead, WaitingAhead);
     private readonly List<AtlasPage> _freed = [];
     private readonly Lock _gate = new();
 
@@ -51,7 +57,7 @@ internal sealed class RasterAtlas
             // Only the newest page has room for much: the older ones are kept as they are, and never uploaded again.
             if (_pages.Count == 0 || add(_pages[^1], pixels) is not { } raster)
             {
-                _pages.Add(new AtlasPage(PageSide, _pages.Count == 0 ? null : _pages[^1]));
+                _pages.Add(_pages.Count == 0 ? _first : new AtlasPage(PageSide, _pages[^1]));
                 raster = add(_pages[^1], pixels) ?? throw new InvalidOperationException("A raster fits no page.");
             }
 
