@@ -31,13 +31,13 @@ internal sealed class RasterCache(
     // A slight enlargement is invisible, and a quarter of the cost of the next octave.
     private const float ToleratedEnlargement = 1.08f;
 
-    private const int Octaves = LargestOctave - SmallestOctave + 1;
+    private const int OctaveCount = LargestOctave - SmallestOctave + 1;
 
-    // Each list of rasters is the gate of its own, and the exact one also of what goes with it. Every sprite of the
-    // game has a cache, and most make only one kind of raster, many never an exact one: each list is made as its kind
-    // is first asked for, and stays.
-    private Raster?[]? _whole;
-    private Raster?[]? _trimmed;
+    // The whole and trimmed rasters are gated by the cache itself, as the parsed drawing is. The list of exact ones
+    // is the gate of its own and of what goes with it. Every sprite of the game has a cache, and most make only one
+    // kind of raster, at one octave, and many never an exact one: a list is made only as it is first needed, and stays.
+    private Octaves _whole;
+    private Octaves _trimmed;
     private Raster?[]? _exact;
     private List<Raster>? _givenWay;
     private float _lastAsked;
@@ -57,7 +57,7 @@ internal sealed class RasterCache(
     /// <summary>The cache that the sweep of the same folder comes to after this one, set by the sweep alone.</summary>
     internal RasterCache? NextSwept { get; set; }
 
-    public Raster Whole(float scale) => Noted(Get(Slots(ref _whole, Octaves), scale, trim: false), RasterKind.Whole);
+    public Raster Whole(float scale) => Noted(Get(ref _whole, scale, trim: false), RasterKind.Whole);
 
     /// <summary>
     /// Without the transparent margin, which is most of a layer and costs as much to draw as ink. A small one lies on
@@ -68,7 +68,7 @@ internal sealed class RasterCache(
         if (KeptFor(scale) is { } kept)
             return Noted(kept, RasterKind.Exact);
 
-        var raster = Get(Slots(ref _trimmed, Octaves), scale, trim: true);
+        var raster = Get(ref _trimmed, scale, trim: true);
         var exact = raster.Page is null && !raster.IsMadeFor(scale) ? Exact(scale) : null;
         return exact is null ? Noted(raster, RasterKind.Trimmed) : Noted(exact, RasterKind.Exact);
     }
@@ -124,10 +124,10 @@ internal sealed class RasterCache(
         switch (need.Kind)
         {
             case RasterKind.Whole:
-                Get(Slots(ref _whole, Octaves), need.Scale, trim: false);
+                Get(ref _whole, need.Scale, trim: false);
                 break;
             case RasterKind.Trimmed:
-                Get(Slots(ref _trimmed, Octaves), need.Scale, trim: true);
+                Get(ref _trimmed, need.Scale, trim: true);
                 break;
             case RasterKind.Exact:
                 PrepareExact(need.Scale);
@@ -166,19 +166,18 @@ internal sealed class RasterCache(
         }
 
         var octave = Math.Clamp(MathF.ILogB(madeAt), SmallestOctave, LargestOctave) - SmallestOctave;
-        var bit = 1 << (octave + (kind == RasterKind.Trimmed ? Octaves : 0));
+        var bit = 1 << (octave + (kind == RasterKind.Trimmed ? OctaveCount : 0));
         return (Interlocked.Or(ref _notedOctaves, bit) & bit) == 0;
     }
 
-    private Raster Get(Raster?[] rasters, float scale, bool trim)
+    private Raster Get(ref Octaves kind, float scale, bool trim)
     {
         var wanted = (int)MathF.Ceiling(MathF.Log2(scale / ToleratedEnlargement));
         var octave = Math.Clamp(wanted, SmallestOctave, LargestOctave);
-        ref var slot = ref rasters[octave - SmallestOctave];
-        if (Volatile.Read(ref slot) is not { } raster)
+        if (kind.At(octave) is not { } raster)
         {
-            lock (rasters)
-                raster = slot ??= Rasterise(MathF.ScaleB(1, octave), trim, mayShare: trim);
+            lock (this)
+                raster = kind.At(octave) ?? kind.Keep(octave, Rasterise(MathF.ScaleB(1, octave), trim, mayShare: trim));
         }
 
         raster.LastUsed = content.Sweep.Sweeps;
@@ -192,12 +191,9 @@ internal sealed class RasterCache(
     /// </summary>
     public void Forget(int unusedBefore, List<Raster> forgotten)
     {
-        var holdsAny = false;
-        if (Volatile.Read(ref _trimmed) is { } trimmed)
-        {
-            lock (trimmed)
-                holdsAny = Forget(trimmed, unusedBefore, forgotten);
-        }
+        bool holdsAny;
+        lock (this)
+            holdsAny = _trimmed.Forget(unusedBefore, forgotten);
 
         if (Volatile.Read(ref _exact) is { } exact)
         {
@@ -223,23 +219,23 @@ internal sealed class RasterCache(
     /// </summary>
     public void LetGo()
     {
-        Age(Volatile.Read(ref _trimmed));
-        Age(Volatile.Read(ref _exact));
-
         lock (this)
+        {
+            _trimmed.Age();
             _drawingLastUsed = int.MinValue;
+        }
+
+        if (Volatile.Read(ref _exact) is { } exact)
+        {
+            lock (exact)
+                Age(exact);
+        }
     }
 
-    private static void Age(Raster?[]? rasters)
+    private static void Age(Raster?[] rasters)
     {
-        if (rasters is null)
-            return;
-
-        lock (rasters)
-        {
-            foreach (var raster in rasters)
-                raster?.LastUsed = int.MinValue;
-        }
+        foreach (var raster in rasters)
+            raster?.LastUsed = int.MinValue;
     }
 
     /// <summary>
@@ -296,29 +292,31 @@ internal sealed class RasterCache(
     /// <summary>Moves the images of the rasters with images of their own out, or back (see <see cref="Raster"/>).</summary>
     public void Move(Func<SKImage, SKImage?> move, bool back)
     {
-        Move(Volatile.Read(ref _whole), move, back);
-        Move(Volatile.Read(ref _trimmed), move, back);
-        Move(Volatile.Read(ref _exact), move, back);
-    }
-
-    private static void Move(Raster?[]? rasters, Func<SKImage, SKImage?> move, bool back)
-    {
-        if (rasters is null)
-            return;
-
-        lock (rasters)
+        lock (this)
         {
-            foreach (var raster in rasters)
-            {
-                if (raster is not { Page: null })
-                    continue;
+            _whole.Move(move, back);
+            _trimmed.Move(move, back);
+        }
 
-                if (back)
-                    raster.MoveBack(move);
-                else
-                    raster.MoveOut(move);
+        if (Volatile.Read(ref _exact) is { } exact)
+        {
+            lock (exact)
+            {
+                foreach (var raster in exact)
+                    Move(raster, move, back);
             }
         }
+    }
+
+    private static void Move(Raster? raster, Func<SKImage, SKImage?> move, bool back)
+    {
+        if (raster is not { Page: null })
+            return;
+
+        if (back)
+            raster.MoveBack(move);
+        else
+            raster.MoveOut(move);
     }
 
     /// <summary>What the rasters with images of their own and the parsed drawing hold.</summary>
@@ -329,33 +327,29 @@ internal sealed class RasterCache(
         {
             if (_drawing != 0)
                 weight = new RasterWeight(0, 0, 0, 0, 1, NativePictures.Bytes(_drawing));
+
+            weight += _whole.Weigh() + _trimmed.Weigh();
         }
 
-        return weight + Weigh(Volatile.Read(ref _whole)) + Weigh(Volatile.Read(ref _trimmed))
-            + Weigh(Volatile.Read(ref _exact));
-    }
-
-    private static RasterWeight Weigh(Raster?[]? rasters)
-    {
-        var weight = default(RasterWeight);
-        if (rasters is null)
-            return weight;
-
-        lock (rasters)
+        if (Volatile.Read(ref _exact) is { } exact)
         {
-            foreach (var raster in rasters)
+            lock (exact)
             {
-                if (raster is { Page: null } own)
-                {
-                    var bytes = own.Image.Info.BytesSize64;
-                    weight += own.IsElsewhere
-                        ? new RasterWeight(0, 0, 0, 0, 0, 0, bytes)
-                        : new RasterWeight(0, 0, 1, bytes, 0, 0);
-                }
+                foreach (var raster in exact)
+                    weight += Weigh(raster);
             }
         }
 
         return weight;
+    }
+
+    private static RasterWeight Weigh(Raster? raster)
+    {
+        if (raster is not { Page: null } own)
+            return default;
+
+        var bytes = own.Image.Info.BytesSize64;
+        return own.IsElsewhere ? new RasterWeight(0, 0, 0, 0, 0, 0, bytes) : new RasterWeight(0, 0, 1, bytes, 0, 0);
     }
 
     // Says whether any raster is left.
@@ -363,24 +357,27 @@ internal sealed class RasterCache(
     {
         var holdsAny = false;
         for (var i = 0; i < rasters.Length; i++)
-        {
-            if (rasters[i] is not { } raster)
-                continue;
-
-            if (raster.LastUsed >= unusedBefore && raster.Page?.IsEmptying != true)
-            {
-                holdsAny = true;
-                continue;
-            }
-
-            Volatile.Write(ref rasters[i], null);
-            if (raster.Page is { } page)
-                page.Leave(raster);
-            else
-                forgotten.Add(raster);
-        }
+            holdsAny |= Forget(ref rasters[i], unusedBefore, forgotten);
 
         return holdsAny;
+    }
+
+    // Says whether the slot still holds its raster.
+    private static bool Forget(ref Raster? slot, int unusedBefore, List<Raster> forgotten)
+    {
+        if (slot is not { } raster)
+            return false;
+
+        if (raster.LastUsed >= unusedBefore && raster.Page?.IsEmptying != true)
+            return true;
+
+        Volatile.Write(ref slot, null);
+        if (raster.Page is { } page)
+            page.Leave(raster);
+        else
+            forgotten.Add(raster);
+
+        return false;
     }
 
     // The parsed drawing takes many times the memory of its rasters, and is parsed again when a raster is wanted
@@ -480,5 +477,88 @@ internal sealed class RasterCache(
         return ink.Width > 0
             ? SKRectI.Intersect(SKRectI.Inflate(ink, 1, 1), SKRectI.Create(width, height))
             : SKRectI.Create(1, 1);
+    }
+
+    /// <summary>
+    /// The rasters of one kind, an octave apart. Most sprites are drawn at one octave alone, whose raster is held in
+    /// place: a list of every octave is made once a second one is asked for. Read from any thread, and changed only
+    /// under the gate of the cache that holds it.
+    /// </summary>
+    private struct Octaves
+    {
+        private Raster? _alone;
+        private Raster?[]? _all;
+
+        /// <summary>The raster made for the octave, if any.</summary>
+        public readonly Raster? At(int octave)
+        {
+            if (Volatile.Read(in _all) is { } all)
+                return Volatile.Read(in all[octave - SmallestOctave]);
+
+            // A raster of the octave is made at its scale exactly.
+            return Volatile.Read(in _alone) is { } alone && alone.MadeAt == MathF.ScaleB(1, octave) ? alone : null;
+        }
+
+        /// <summary>Keeps the raster made for an octave that has none.</summary>
+        public Raster Keep(int octave, Raster made)
+        {
+            if (_all is null && _alone is null)
+            {
+                Volatile.Write(ref _alone, made);
+                return made;
+            }
+
+            // The list is shown before the raster alone goes from its place, so that a reader finds it in one or the
+            // other, or looks again under the gate.
+            if (_all is null)
+            {
+                var all = new Raster?[OctaveCount];
+                all[OctaveOf(_alone!) - SmallestOctave] = _alone;
+                Volatile.Write(ref _all, all);
+                Volatile.Write(ref _alone, null);
+            }
+
+            Volatile.Write(ref _all[octave - SmallestOctave], made);
+            return made;
+        }
+
+        /// <summary>Lets go of those unused since a sweep, or on a page being emptied; says whether any is left.</summary>
+        public bool Forget(int unusedBefore, List<Raster> forgotten) => _all is { } all
+            ? RasterCache.Forget(all, unusedBefore, forgotten)
+            : RasterCache.Forget(ref _alone, unusedBefore, forgotten);
+
+        public readonly void Age()
+        {
+            if (_all is { } all)
+                RasterCache.Age(all);
+            else
+                _alone?.LastUsed = int.MinValue;
+        }
+
+        public readonly void Move(Func<SKImage, SKImage?> move, bool back)
+        {
+            if (_all is null)
+            {
+                RasterCache.Move(_alone, move, back);
+                return;
+            }
+
+            foreach (var raster in _all)
+                RasterCache.Move(raster, move, back);
+        }
+
+        public readonly RasterWeight Weigh()
+        {
+            if (_all is null)
+                return RasterCache.Weigh(_alone);
+
+            var weight = default(RasterWeight);
+            foreach (var raster in _all)
+                weight += RasterCache.Weigh(raster);
+
+            return weight;
+        }
+
+        private static int OctaveOf(Raster raster) => MathF.ILogB(raster.MadeAt);
     }
 }

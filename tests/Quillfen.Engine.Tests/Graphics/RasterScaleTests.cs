@@ -50,6 +50,19 @@ public sealed class RasterScaleTests : IDisposable
         Assert.Equal(1, rasters[0].Scale);
     }
 
+    [Fact]
+    public void A_sprite_drawn_at_several_octaves_keeps_a_raster_for_each_and_gives_each_again()
+    {
+        var dot = _content.Draw("dot", "<circle cx='50' cy='50' r='40' fill='red'/>", "viewBox='0 0 100 100'");
+        float[] scales = [1, 0.5f, 2, 0.25f];
+
+        Raster[] first = [.. scales.Select(dot.Rasters.Whole)];
+        Raster[] again = [.. scales.Reverse().Select(dot.Rasters.Whole).Reverse()];
+
+        Assert.Equal([100f, 50f, 200f, 25f], first.Select(raster => raster.Source.Width));
+        Assert.All(first.Zip(again), pair => Assert.Same(pair.First, pair.Second));
+    }
+
     private static bool IsGrey(SKColor pixel) => pixel.Red is > 8 and < 247;
 
     private static SKColor[] Row(SKBitmap picture) => [.. Enumerable.Range(4, 200).Select(x => picture.GetPixel(x, 40))];
