@@ -130,8 +130,8 @@ internal sealed class AtlasPage
             if (Room(pixels.Width, pixels.Height) is not { } place)
                 return null;
 
-            var page = BitmapReaching(place.Bottom + Margin);
-            if (!pixels.ReadPixels(Info(place), Corner(page, place), page.RowBytes, 0, 0))
+            var page = PixelsReaching(place.Bottom + Margin);
+            if (!pixels.ReadPixels(Info(place), page.Corner(place), page.RowBytes, 0, 0))
                 throw new InvalidOperationException("A raster's pixels cannot be read.");
 
             return Join(place, region, NativeImages.Share(pixels), page);
@@ -149,8 +149,8 @@ internal sealed class AtlasPage
             if (Room(pixels.Width, pixels.Height) is not { } place)
                 return null;
 
-            var page = BitmapReaching(place.Bottom + Margin);
-            if (!pixels.ReadPixels(Info(place), Corner(page, place), page.RowBytes, 0, 0))
+            var page = PixelsReaching(place.Bottom + Margin);
+            if (!pixels.ReadPixels(Info(place), page.Corner(place), page.RowBytes, 0, 0))
                 throw new InvalidOperationException("A raster's pixels cannot be read.");
 
             return Join(place, region, NativeImages.CopyOf(pixels), page);
@@ -208,7 +208,7 @@ internal sealed class AtlasPage
     }
 
     // The pixels are in their place: the margin is filled from their edges, and the raster waits to be shown.
-    private Raster Join(SKRectI place, SKRect region, nint own, SKBitmap page)
+    private Raster Join(SKRectI place, SKRect region, nint own, Pixels page)
     {
         Ring(page, place);
 
@@ -322,35 +322,33 @@ internal sealed class AtlasPage
 
     // The pixels at least this many rows tall, grown with what they held. The pixels before go once the image that
     // shows them has gone, which the rasters that it showed are drawn from until the waiting are shown.
-    private SKBitmap BitmapReaching(int rows)
+    private Pixels PixelsReaching(int rows)
     {
         if (_pixels is not null && rows <= _rows)
-            return _pixels.Bitmap;
+            return _pixels;
 
         var grown = new Pixels(Side, Math.Min(Side, Math.Max(Math.Max(FewestRows, 2 * _rows), rows)));
-        var span = grown.Bitmap.GetPixelSpan();
-        var kept = _pixels is null ? [] : _pixels.Bitmap.GetPixelSpan();
+        var span = grown.Bytes;
+        var kept = _pixels is null ? [] : _pixels.Bytes;
         kept.CopyTo(span);
         span[kept.Length..].Clear();
         LetGoOfPixels();
         _pixels = grown;
-        Volatile.Write(ref _rows, grown.Bitmap.Height);
-        return grown.Bitmap;
+        Volatile.Write(ref _rows, grown.Height);
+        return grown;
     }
 
-    private static SKImageInfo Info(SKRectI place) =>
-        new(place.Width, place.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+    private static SKImageInfo Info(SKRectI place) => Info(place.Width, place.Height);
 
-    // Where the pixels of a place begin: they are read straight into the page.
-    private static nint Corner(SKBitmap page, SKRectI place) =>
-        page.GetPixels() + (place.Top * page.RowBytes) + (place.Left * sizeof(uint));
+    private static SKImageInfo Info(int width, int height) =>
+        new(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
 
     // The margin is copied from the edge pixels beside it as a shader that clamps would draw them: a shader would be
     // one more object for each raster that joins.
-    private static void Ring(SKBitmap page, SKRectI place)
+    private static void Ring(Pixels page, SKRectI place)
     {
         var stride = page.RowBytes / sizeof(uint);
-        var all = MemoryMarshal.Cast<byte, uint>(page.GetPixelSpan());
+        var all = MemoryMarshal.Cast<byte, uint>(page.Bytes);
         for (var y = place.Top; y < place.Bottom; y++)
         {
             var row = all.Slice(y * stride, stride);
@@ -409,24 +407,41 @@ internal sealed class AtlasPage
     /// Pixels of a page and the images that show them, which native code lets go of on whatever thread it does: the
     /// pixels are freed once they are retired and no image of them is left, as a recorded picture may still hold one.
     /// </summary>
+    /// <remarks>
+    /// The pixels are premultiplied RGBA, row after row, in memory of their own that the drawing library is only told
+    /// of: a page grows its pixels a few times over, and a bitmap and its pixmap would each be a wrapper of the
+    /// library's, and an entry in its table of them, every time.
+    /// </remarks>
     private sealed unsafe class Pixels
     {
-        // Looked at once: each look makes an object, and the page is shown again whenever rasters have joined it.
-        private readonly SKPixmap _pixmap;
+        private readonly byte* _memory;
+
+        // The library's description of them, made once: the page is shown again whenever rasters have joined it.
+        private readonly nint _pixmap;
         private int _imagesAlive;
         private int _isRetired;
         private int _isFreed;
 
         public Pixels(int width, int height)
         {
-            Bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-            _pixmap = Bitmap.PeekPixels();
+            (Width, Height) = (width, height);
+            _memory = (byte*)NativeMemory.Alloc((nuint)RowBytes * (nuint)height);
+            _pixmap = NativePixmaps.Rgba(width, height, _memory);
         }
 
         // What the drawing library hands back as it lets go of an image: made once, on the first image.
         private GCHandle _self;
 
-        public SKBitmap Bitmap { get; }
+        public int Width { get; }
+
+        public int Height { get; }
+
+        public int RowBytes => Width * sizeof(uint);
+
+        public Span<byte> Bytes => new(_memory, RowBytes * Height);
+
+        /// <summary>Where the pixels of a place begin: they are read straight into the page.</summary>
+        public nint Corner(SKRectI place) => (nint)(_memory + (place.Top * RowBytes) + (place.Left * sizeof(uint)));
 
         /// <summary>An image of the pixels as the drawing library's handle, which the caller releases.</summary>
         public nint Show()
@@ -448,8 +463,10 @@ internal sealed class AtlasPage
         /// <summary>An image of the pixels as a wrapper of the drawing library's, which the caller disposes.</summary>
         public SKImage ShowWrapped()
         {
+            // The image keeps a description of its own, so the wrapper of this one goes at once.
+            using var pixmap = new SKPixmap(Info(Width, Height), (nint)_memory, RowBytes);
             Interlocked.Increment(ref _imagesAlive);
-            return SKImage.FromPixels(_pixmap, static (_, pixels) => ((Pixels)pixels!).ImageGone(), this);
+            return SKImage.FromPixels(pixmap, static (_, pixels) => ((Pixels)pixels!).ImageGone(), this);
         }
 
         public void Retire()
@@ -473,8 +490,8 @@ internal sealed class AtlasPage
         {
             if (Interlocked.Exchange(ref _isFreed, 1) == 0)
             {
-                _pixmap.Dispose();
-                Bitmap.Dispose();
+                NativePixmaps.Release(_pixmap);
+                NativeMemory.Free(_memory);
                 if (_self.IsAllocated)
                     _self.Free();
             }

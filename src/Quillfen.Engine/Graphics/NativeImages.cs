@@ -32,15 +32,12 @@ internal static unsafe partial class NativeImages
     }
 
     /// <summary>
-    /// An image that shows the pixels where they lie; the library calls <paramref name="release"/> with
-    /// <paramref name="context"/> once the last reference to it goes. <see cref="Release"/> lets go of the caller's.
+    /// An image that shows the pixels that a pixmap of the library's own describes, where they lie; the library calls
+    /// <paramref name="release"/> with <paramref name="context"/> once the last reference to it goes.
+    /// <see cref="Release"/> lets go of the caller's.
     /// </summary>
-    public static nint OfPixels(SKPixmap pixels, delegate* unmanaged<nint, nint, void> release, nint context)
-    {
-        var image = NewRaster(pixels.Handle, release, context);
-        GC.KeepAlive(pixels);
-        return image;
-    }
+    public static nint OfPixels(nint pixmap, delegate* unmanaged<nint, nint, void> release, nint context) =>
+        NewRaster(pixmap, release, context);
 
     public static void Release(nint image) => Unref(image);
 
