@@ -17,7 +17,6 @@ public sealed class Sprite
 {
     private readonly ContentFolder _content;
     private readonly SvgFile _file;
-    private readonly Lock _layerGate = new();
 
     // The layers by their place in the drawing, and the variants and views, which are few, in the order first asked.
     private Sprite?[]? _layers;
@@ -70,8 +69,10 @@ public sealed class Sprite
     {
         // Each fighter built asks for each of its layers, and a level builds dozens of them. A layer met for the first
         // time is made from this drawing's file, which the path would only lead back to; it is kept in a slot of the
-        // drawing's own list of layers, so that a new drawing's layers grow no table as they are first asked for.
-        lock (_layerGate)
+        // drawing's own list of layers, so that a new drawing's layers grow no table as they are first asked for. The
+        // drawing's file is the gate, which nothing else locks: the sprites of one drawing ask for its layers rarely
+        // enough to share it, and a lock of each sprite's own would be one more object for every sprite met.
+        lock (_file)
         {
             var place = IndexOf(Layers, id);
             if (place >= 0)
