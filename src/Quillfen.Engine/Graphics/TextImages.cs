@@ -30,11 +30,16 @@ internal sealed class TextImages : IDisposable
     // drawn on a bitmap of its own.
     private const int KeptSide = 2 * LargestSide;
 
+    // The shelves and the pictures waiting at once that a page comes to as a screen first shows, room for which is made
+    // with the first page and handed on from each page to the next. About 5 kB.
+    private const int ShelvesAhead = 64;
+    private const int WaitingAhead = 256;
+
     private readonly Dictionary<Key, Entry> _entries = new(MostTexts);
 
     // Pointed at the inked part of the bitmap that a picture was drawn on, which the page copies.
     private readonly SKPixmap _inked = new();
-    private AtlasPage _page = new(PageSide);
+    private AtlasPage _page = new(PageSide, ShelvesAhead, WaitingAhead);
     private AtlasPage? _retired;
     private bool _isPageFull;
     private int _frame = 1;
@@ -204,7 +209,7 @@ internal sealed class TextImages : IDisposable
     {
         _retired?.Free();
         _retired = _page;
-        _page = new AtlasPage(PageSide);
+        _page = new AtlasPage(PageSide, _page);
         _entries.Clear();
         _isPageFull = false;
     }
