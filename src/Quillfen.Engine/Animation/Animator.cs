@@ -11,7 +11,8 @@ public sealed class Animator : ClipRunner
     private readonly List<string> _flags = [];
     private bool _isResting;
 
-    public required AnimatorGraph Graph { get; init; }
+    /// <summary>What the clips are chosen by. Another graph takes over at the next choice, best made unbound.</summary>
+    public required AnimatorGraph Graph { get; set; }
 
     private protected override IReadOnlyList<Clip> Repertoire => Graph.Clips;
 

@@ -9,6 +9,7 @@ public abstract class ClipRunner : AnimatedComponent
     // A runner listens for a few events at most, and most listen for none.
     private List<(string EventName, Action Handler)>? _handlers;
     private Pose? _pose;
+    private bool _isUnbound;
     private int _nextEvent;
     private float _blendSeconds;
     private float _blendLeft;
@@ -36,7 +37,22 @@ public abstract class ClipRunner : AnimatedComponent
     /// <summary>The clips that the runner may play, so that room is made for all their bindings at once.</summary>
     private protected abstract IReadOnlyList<Clip> Repertoire { get; }
 
-    private Pose Pose => _pose ??= new Pose(Node, Repertoire);
+    private Pose Pose
+    {
+        get
+        {
+            if (_pose is null)
+                return _pose = new Pose(Node, Repertoire);
+
+            if (_isUnbound)
+            {
+                _isUnbound = false;
+                _pose.Unbind(Repertoire);
+            }
+
+            return _pose;
+        }
+    }
 
     /// <summary>Calls a handler whenever a clip raises the named event.</summary>
     public void On(string eventName, Action handler)
@@ -47,6 +63,16 @@ public abstract class ClipRunner : AnimatedComponent
             _handlers.Add((eventName, handler));
         else
             _handlers[index] = (eventName, _handlers[index].Handler + handler);
+    }
+
+    /// <summary>
+    /// Stops, puts back at rest whatever the clips moved and lets go of the nodes: for a rig whose parts are about to be
+    /// moved, swapped or taken away. The next clip finds its nodes again as a new runner's first one would.
+    /// </summary>
+    public void Unbind()
+    {
+        Begin(null);
+        _isUnbound = _pose is not null;
     }
 
     protected override void OnDisable() => IsPlaying = false;

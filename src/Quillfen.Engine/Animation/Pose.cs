@@ -51,6 +51,20 @@ internal sealed class Pose
         }
     }
 
+    /// <summary>
+    /// Lets go of every node, for a root whose nodes have changed, and makes room for the clips that may be followed
+    /// next: the channels and the bindings that the last nodes had are made again in the arrays they lay in, which
+    /// grow only if the new nodes need more.
+    /// </summary>
+    public void Unbind(IReadOnlyList<Clip> repertoire)
+    {
+        Array.Clear(_channels, 0, _channelCount);
+        Array.Clear(_bindings, 0, _bindingCount);
+        (_channelCount, _bindingCount) = (0, 0);
+        MakeRoom(ref _bindings, repertoire.Count);
+        MakeRoom(ref _channels, TargetsOf(repertoire));
+    }
+
     /// <summary>Finds the nodes of a clip's tracks now, as its first play would.</summary>
     public void BindAhead(Clip clip) => _ = SlotsOf(clip);
 
@@ -153,6 +167,13 @@ internal sealed class Pose
     {
         if (needed > items.Length)
             Array.Resize(ref items, Math.Max(needed, items.Length * 2));
+    }
+
+    // An empty array of the size asked for, as the first would have been.
+    private static void MakeRoom<T>(ref T[] items, int needed)
+    {
+        if (needed > items.Length)
+            items = new T[needed];
     }
 
     // The nodes and properties that the tracks move, each counted once, and only where the rig has the node: a clip

@@ -178,6 +178,30 @@ public sealed class ClipPlayerTests : IDisposable
         Assert.False(_player.IsPlaying);
     }
 
+    // A rig drawn again for another creature keeps its player and the parts that both creatures have: what the clips
+    // moved goes back to rest, and the next play drives the parts as they now lie, and those that were lacking.
+    [Fact]
+    public void A_player_unbound_from_its_parts_puts_them_at_rest_and_drives_them_as_they_are_at_its_next_play()
+    {
+        var wave = new Clip("Wave", 1)
+            .Position("Arm", (0, Vector2.Zero), (1, new Vector2(0, 4)))
+            .Tint("Arm", (0, Color.White), (1, Color.Black))
+            .Rotation("Tail", (0, 0), (1, 90));
+        Play(wave);
+        _driver.StepOnce(0.5);
+
+        _player.Unbind();
+        Assert.Equal((new Vector3(5, 0, 0), Color.White, false), (_arm.LocalPosition, _view.Color, _player.IsPlaying));
+
+        var tail = _arm.Parent!.AddChild(new Node("Tail"));
+        _arm.LocalPosition = Vector3.UnitX;
+        _player.Play(wave.Name);
+        _driver.StepOnce(0.5);
+
+        Assert.Equal((new Vector3(1, 2, 0), 45f), (_arm.LocalPosition, tail.LocalRotation));
+        Assert.Equal(0.5f, _view.Color.R, 3);
+    }
+
     [Fact]
     public void Clips_played_again_and_again_allocate_nothing_once_each_has_played()
     {

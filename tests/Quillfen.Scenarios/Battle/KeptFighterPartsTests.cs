@@ -61,12 +61,12 @@ public sealed class KeptFighterPartsTests
         AssertLooksAndFightsAsNew(kept, fresh, ShownPictureOf);
     }
 
-    // Two merges each ask for a fighter that the stock lacks, drawn again on the first fighter that each takes away,
-    // whose rigs are kept apart. The tray then sells the id of the first pair twice: the first bought stands on the
-    // second fighter of that pair; the second on the last fighter of the other pair, of another element, drawn again
-    // with the first pair's kept rig. Board and fight must be as with new fighters.
+    // Two merges each ask for a fighter that the stock lacks, drawn again on the first fighter that each takes away.
+    // The tray then sells the id of the first pair twice: the first bought stands on the second fighter of that pair;
+    // the second on the last fighter of the other pair, of another element and of other layers, its rig drawn again.
+    // Board and fight must be as with new fighters.
     [Fact]
-    public void A_fighter_drawn_on_a_kept_rig_over_parts_of_another_element_looks_and_fights_as_a_new_one()
+    public void A_fighter_drawn_again_over_parts_of_another_element_looks_and_fights_as_a_new_one()
     {
         using var kept = BootWith(4, TwoPairs, keepsParts: true, coins: 1000);
         using var fresh = BootWith(4, TwoPairs, keepsParts: false, coins: 1000);
@@ -79,7 +79,7 @@ public sealed class KeptFighterPartsTests
         }
 
         Assert.Contains(FightersOf(kept), fighter => fighter.ID == 401 && fighter.Body == bodies[3]
-            && fighter.Parts.Rig == rigs[0]);
+            && fighter.Parts.Rig == rigs[3]);
         AssertLooksAndFightsAsNew(kept, fresh, ShownPictureOf);
     }
 

@@ -7,7 +7,7 @@ namespace Quillfen.Game.Gameplay.Fighters;
 
 /// <summary>
 /// Steers a fighter's clips, and reports the two moments in them that the battle waits for. Its node, which holds the
-/// rig, carries the fighter's facing, and outlasts the rig: a fighter drawn again for another id has a new one.
+/// rig, carries the fighter's facing.
 /// </summary>
 internal sealed class FighterAnimator : Component
 {
@@ -15,19 +15,15 @@ internal sealed class FighterAnimator : Component
 
     private readonly SpriteFadeAnimation _fade;
     private readonly FighterProjectileView _projectileView;
-
-    // Made once, for each rig that the fighter is drawn with to be heard through and let go of.
-    private readonly Action _onStriking;
-    private readonly Action _onGone;
-    private FighterRig _rig;
+    private readonly FighterRig _rig;
 
     public FighterAnimator(FighterRig rig, SpriteFadeAnimation fade, FighterProjectileView projectileView)
     {
         _fade = fade;
         _projectileView = projectileView;
-        (_onStriking, _onGone) = (() => MakingDamage?.Invoke(), () => DeathAnimationOver?.Invoke());
         _rig = rig;
-        Listen(rig);
+        rig.Striking += () => MakingDamage?.Invoke();
+        rig.Gone += () => DeathAnimationOver?.Invoke();
     }
 
     /// <summary>The blow lands, or the projectile leaves.</summary>
@@ -87,26 +83,11 @@ internal sealed class FighterAnimator : Component
         _projectileView.Node.SetActive(true);
     }
 
-    /// <summary>Steers the clips of another rig from now on, as it steered those of the last one.</summary>
-    public void Drive(FighterRig rig)
-    {
-        _rig.Striking -= _onStriking;
-        _rig.Gone -= _onGone;
-        _rig = rig;
-        Listen(rig);
-    }
-
     /// <summary>Fighters are drawn facing left, so it is facing right that takes a mirror.</summary>
     public void Flip(bool facesLeft)
     {
         Node.LocalScale = new Vector3(facesLeft ? 1 : -1, 1, 1);
         _projectileView.Flip(!facesLeft);
-    }
-
-    private void Listen(FighterRig rig)
-    {
-        rig.Striking += _onStriking;
-        rig.Gone += _onGone;
     }
 
     private void ShowAttack(bool isRange)

@@ -10,7 +10,7 @@ namespace Quillfen.Game.Gameplay.Fighters;
 /// <summary>
 /// What a fighter's template builds under it: the body with its drawing, the bar, the two attacks and the place its
 /// damage numbers rise from. They are most of what a fighter costs to build, and they serve the next fighter of the
-/// same id once they are put back as they were built, and those of another id with a new rig.
+/// same id once they are put back as they were built, and those of another id once their rig is drawn again.
 /// </summary>
 internal sealed class FighterParts
 {
@@ -39,7 +39,7 @@ internal sealed class FighterParts
         _bodyScale = Body.LocalScale;
     }
 
-    public FighterRig Rig { get; private set; }
+    public FighterRig Rig { get; }
 
     public FighterAnimator Animator { get; }
 
@@ -84,20 +84,12 @@ internal sealed class FighterParts
     }
 
     /// <summary>
-    /// Puts another rig in place of the one the parts were put back with, for a fighter of another id: what hangs on
-    /// the old rig's shoot point moves to the new one, and what drove or faded the old drawing takes up the new one.
-    /// Gives back the old rig, still under the parts, for the caller to take away.
+    /// Draws the parts again for a fighter of another id, once they are put back: the rig takes up the new id's
+    /// drawing, and what faded the old one fades the new one.
     /// </summary>
-    public FighterRig Redraw(FighterRig rig)
+    public void Redraw(int fighterId)
     {
-        var old = Rig;
-        while (old.ShootPoint.ChildCount > 0)
-            old.ShootPoint.Children[0].SetParent(rig.ShootPoint);
-
-        old.Node.Parent?.AddChild(rig.Node);
-        Rig = rig;
-        Animator.Drive(rig);
-        FadeAnimation.Fade(rig.Sprites);
-        return old;
+        Rig.Redraw(fighterId);
+        FadeAnimation.Fade(Rig.Sprites);
     }
 }

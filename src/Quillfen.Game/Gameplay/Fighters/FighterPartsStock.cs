@@ -1,6 +1,5 @@
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Common;
-using Quillfen.Game.Gameplay.Fighters.Appearance;
 
 namespace Quillfen.Game.Gameplay.Fighters;
 
@@ -9,25 +8,18 @@ namespace Quillfen.Game.Gameplay.Fighters;
 /// thirty fighters of some twenty kilobytes each, and the player's are mostly the same ids as before; a merge takes
 /// two fighters off the board for each one it makes, and the tray sells the same few ids again and again. A kept
 /// fighter is put back as it was built, and serves as a new one of its id; with none of that id, another serves,
-/// drawn again with the new id's rig, as a merge asks for the next fighter of the two it takes away and a level's
-/// enemies are of other ids than the last's. The rig that such a fighter had is kept apart, for the next fighter of
-/// its id to be drawn with: the two fighters merged away are mostly bought again. When the stock is full, the
-/// fighters or rigs kept longest go first. A fighter that wore boosters goes at once: the views and the shield's timer
-/// hold on to its body.
+/// drawn again on its own rig as the new id's, as a merge asks for the next fighter of the two it takes away and a
+/// level's enemies are of other ids than the last's: a rig drawn again keeps the bones and views of the layers that
+/// the two drawings share, where a rig kept apart for each id made most fighters of new ids build one. When the stock
+/// is full, the fighters kept longest go first. A fighter that wore boosters goes at once: the views and the shield's
+/// timer hold on to its body.
 /// </summary>
 /// <param name="capacity">The most fighters kept at once, enough for both grids of a field.</param>
 internal sealed class FighterPartsStock(int capacity = FighterPartsStock.BothGrids)
 {
     public const int BothGrids = 30;
 
-    /// <summary>
-    /// The most rigs kept apart from their fighters: a rig is some six kilobytes, and those of one grid are enough for
-    /// the fighters that a level's merges and purchases ask for again.
-    /// </summary>
-    private const int RigCapacity = 15;
-
     private readonly List<Fighter> _kept = [];
-    private readonly List<FighterRig> _rigs = [];
 
     // Outside every scene and switched off, so that nothing of the kept fighters runs, and no scene change takes them.
     private Node? _shelf;
@@ -71,7 +63,7 @@ internal sealed class FighterPartsStock(int capacity = FighterPartsStock.BothGri
         if (IsSame(fighter, data))
             fighter.Parts.Rig.TakeNextPhase();
         else
-            Redraw(fighter, data);
+            FighterTemplate.Redraw(fighter, data);
 
         fighter.Activate();
         fighter.Node.SetParent(null);
@@ -83,46 +75,7 @@ internal sealed class FighterPartsStock(int capacity = FighterPartsStock.BothGri
         foreach (var fighter in _kept)
             fighter.DestroyNode();
 
-        foreach (var rig in _rigs)
-            rig.Node.Destroy();
-
         _kept.Clear();
-        _rigs.Clear();
-    }
-
-    // A kept rig of the id takes its place in the loops as a kept fighter does, and a new one as it is built.
-    private void Redraw(Fighter fighter, FighterStaticData data)
-    {
-        var rig = TakeRig(data.ID);
-        rig?.TakeNextPhase();
-        KeepRig(FighterTemplate.Redraw(fighter, data, rig));
-    }
-
-    private FighterRig? TakeRig(int fighterId)
-    {
-        for (var i = 0; i < _rigs.Count; i++)
-        {
-            if (_rigs[i].FighterId != fighterId)
-                continue;
-
-            var rig = _rigs[i];
-            _rigs.RemoveAt(i);
-            return rig;
-        }
-
-        return null;
-    }
-
-    private void KeepRig(FighterRig rig)
-    {
-        if (_rigs.Count == RigCapacity)
-        {
-            _rigs[0].Node.Destroy();
-            _rigs.RemoveAt(0);
-        }
-
-        rig.Node.SetParent(Shelf);
-        _rigs.Add(rig);
     }
 
     private static bool IsSame(Fighter fighter, FighterStaticData data) =>

@@ -36,19 +36,18 @@ internal static class FighterTemplate
     }
 
     /// <summary>
-    /// Draws a kept fighter again as a fighter of another id, on a kept rig of that id or on one built for it: the
-    /// speck and the shot take the new id's element, and what the rest of the fighter holds of its id is set up again
-    /// by the fighter itself. Gives back the rig that the fighter had, taken off it.
+    /// Draws a kept fighter again as a fighter of another id, its rig with the new id's drawing: the speck and the shot
+    /// take the new id's element, and what the rest of the fighter holds of its id is set up again by the fighter
+    /// itself.
     /// </summary>
-    public static FighterRig Redraw(Fighter fighter, FighterStaticData data, FighterRig? keptRig)
+    public static void Redraw(Fighter fighter, FighterStaticData data)
     {
-        var (parts, rig) = (fighter.Parts, keptRig ?? FighterRig.Build(parent: null, data.ID));
-        var old = parts.Redraw(rig);
-        parts.RangeIdle.Rest(RangeIdleSpot(rig));
+        var parts = fighter.Parts;
+        parts.Redraw(data.ID);
+        parts.RangeIdle.Rest(RangeIdleSpot(parts.Rig));
         RangeIdleView.Paint(parts.RangeIdle.Node, data.Type);
         parts.RangeAttack.Arm(ProjectileTemplate.Of(data.Type));
         fighter.Node.Name = NameOf(data);
-        return old;
     }
 
     private static Fighter Build(FighterStaticData data, FighterParts parts)

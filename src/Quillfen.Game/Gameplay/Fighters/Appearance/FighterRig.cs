@@ -16,30 +16,29 @@ internal sealed class FighterRig : Component
     private const float ShootReach = 0.4f;
     private const float ShootHeightOfEyes = 0.42f;
 
-    private readonly FighterType _element;
     private readonly ClipPlayer _recoil;
     private readonly ClipPlayer _face;
-    private readonly Node? _gear;
+    private FighterType _element;
+    private Node? _gear;
 
     private FighterRig(Node root, int fighterId)
     {
         FighterId = fighterId;
         _element = FighterIDConverter.ElementOf(fighterId);
         var skeleton = new Skeleton(root, FighterPictures.Icon(fighterId), moreOnRoot: 1);
-        var clips = FighterClips.For(ElementStyle.Of(_element).Gait);
         _face = skeleton[Bones.Face].Add(Blinking());
 
         Sprites = skeleton.Sprites;
         ShootPoint = root.AddChild(new Node("ShootPoint"));
-        ShootPoint.LocalPosition = new Vector3(-ShootReach, skeleton[Bones.Eyes].Position.Y * ShootHeightOfEyes, 0);
+        Aim(skeleton);
         Group = root.Add(new DrawGroup());
-        Animator = root.Add(new Animator { Graph = clips });
+        Animator = root.Add(new Animator { Graph = GraphOf(_element) });
         Animator.On(FighterClips.FallEvent, () => _face.Play(ReactionClips.ShutEyes.Name));
         Animator.On(FighterClips.VanishEvent, LeaveSpirit);
         Animator.On(FighterClips.AttackEvent, () => Striking?.Invoke());
         Animator.On(FighterClips.DieEvent, () => Gone?.Invoke());
         _recoil = skeleton[Bones.Recoil].Add(new ClipPlayer(ReactionClips.Flinch));
-        _gear = skeleton.Find(Bones.Gear)?.With(new Rotator(GearDegreesPerSecond));
+        TurnGear(skeleton);
         TakeNextPhase();
     }
 
@@ -50,10 +49,10 @@ internal sealed class FighterRig : Component
     public event Action? Gone;
 
     /// <summary>The fighter whose drawing this is.</summary>
-    public int FighterId { get; }
+    public int FighterId { get; private set; }
 
     /// <summary>Every layer of the drawing, back to front.</summary>
-    public IReadOnlyList<SpriteView> Sprites { get; }
+    public IReadOnlyList<SpriteView> Sprites { get; private set; }
 
     public DrawGroup Group { get; }
 
@@ -84,13 +83,48 @@ internal sealed class FighterRig : Component
     }
 
     /// <summary>
+    /// Draws a rig that has been put back at rest again as the rig of another fighter, on the bones of its layers that
+    /// the new drawing has too: it is then the rig that a build for that fighter makes, its clips bound afresh, and
+    /// what listens to it hears it still. Only a rig switched off is drawn again.
+    /// </summary>
+    public void Redraw(int fighterId)
+    {
+        Animator.Unbind();
+        _face.Unbind();
+        _recoil.Unbind();
+        FighterId = fighterId;
+        _element = FighterIDConverter.ElementOf(fighterId);
+        var skeleton = new Skeleton(Node, FighterPictures.Icon(fighterId), moreOnRoot: 1, before: Sprites);
+        Sprites = skeleton.Sprites;
+        ShootPoint.MoveToFront();
+        Aim(skeleton);
+        Animator.Graph = GraphOf(_element);
+        TurnGear(skeleton);
+        TakeNextPhase();
+    }
+
+    /// <summary>
     /// Chooses where in its loops the rig breathes and blinks, as each rig does when it is built, so that a rig built
     /// again for a new fighter keeps out of step with those beside it as a new one would.
     /// </summary>
     public void TakeNextPhase() => Animator.LoopPhase = _face.LoopPhase = GameEngine.Current.Get<Phases>().Next();
 
+    private static AnimatorGraph GraphOf(FighterType element) => FighterClips.For(ElementStyle.Of(element).Gait);
+
     private static ClipPlayer Blinking() =>
         new(ReactionClips.Blink, ReactionClips.ShutEyes) { AutoPlay = ReactionClips.Blink.Name };
+
+    // Before the chest, at a height that the eyes give.
+    private void Aim(Skeleton skeleton) =>
+        ShootPoint.LocalPosition = new Vector3(-ShootReach, skeleton.PlaceOf(Bones.Eyes).Y * ShootHeightOfEyes, 0);
+
+    // A gear drawn again keeps turning as it did.
+    private void TurnGear(Skeleton skeleton)
+    {
+        _gear = skeleton.Find(Bones.Gear);
+        if (_gear is not null && _gear.Find<Rotator>() is null)
+            _gear.Add(new Rotator(GearDegreesPerSecond));
+    }
 
     private void LeaveSpirit() => ScenePool.Of(FighterEffects.Death(_element)).Show(Node.Position);
 

@@ -7,12 +7,16 @@ namespace Quillfen.Game.Gameplay.Fighters.Appearance;
 /// <remarks>
 /// Every fighter of an id not kept builds one, and lets it go once its rig has the few bones it moves, so the bones are
 /// found under the root, where they already hang, rather than listed again; the layers' views are kept in an array of
-/// the size the drawing asks for.
+/// the size the drawing asks for. A root that holds the bones of another drawing keeps those of the layers that this
+/// one has too, with their views, and loses the others: each bone is put where a new one would be, in the order new
+/// ones would be hung, so that the rig is the one a new build makes. Bones are placed by their offsets from the root,
+/// which a new skeleton's world matrices give alike, so that a rig drawn again where it stands lies as one built apart.
 /// </remarks>
 internal sealed class Skeleton
 {
     private readonly Node _root;
     private readonly Sprite _drawing;
+    private readonly IReadOnlyList<string> _layers;
     private readonly SpriteView[] _sprites;
     private int _layerCount;
 
@@ -20,23 +24,28 @@ internal sealed class Skeleton
     /// <param name="drawing">The drawing.</param>
     /// <param name="moreOnRoot">How many nodes the caller hangs on the root after the bones, for the root to make
     /// room for them with its own.</param>
-    public Skeleton(Node root, Sprite drawing, int moreOnRoot = 0)
+    /// <param name="before">The views of the drawing that the root's bones showed until now, if any: their array
+    /// serves again if it has the size this drawing asks for.</param>
+    public Skeleton(Node root, Sprite drawing, int moreOnRoot = 0, IReadOnlyList<SpriteView>? before = null)
     {
-        (_root, _drawing) = (root, drawing);
-        var layers = drawing.Layers;
-        _sprites = new SpriteView[layers.Count + (HasEyes(layers) ? 1 : 0)];
-        var (onRoot, onFigure, onTorso) = Hanging(layers);
-        root.Reserving(children: onRoot + moreOnRoot);
+        (_root, _drawing, _layers) = (root, drawing, drawing.Layers);
+        var size = _layers.Count + (Has(Bones.Eyes) ? 1 : 0);
+        _sprites = before is SpriteView[] { Length: var length } views && length == size ? views : new SpriteView[size];
+        if (before is not null)
+            LetGoOfLayersNotDrawn(before);
+
+        var (onRoot, onFigure, onTorso) = Hanging(_layers);
+        Reserve(root, onRoot + moreOnRoot);
         AddJoint(Bones.Recoil, root, Vector2.Zero);
         AddJoint(Bones.Figure, this[Bones.Recoil], Vector2.Zero, children: onFigure);
         AddJoint(Bones.Torso, this[Bones.Figure], drawing.Layer(Bones.Body).LayerOffset, children: onTorso);
 
-        for (var i = 0; i < layers.Count; i++)
+        for (var i = 0; i < _layers.Count; i++)
         {
-            if (layers[i] == Bones.Eyes)
-                AddFace();
+            if (_layers[i] == Bones.Eyes)
+                AddFace(hasHead: IndexOf(_layers, Bones.Head) is >= 0 and var head && head < i);
             else
-                AddLayer(layers[i], ParentOf(layers[i]));
+                AddLayer(_layers[i], ParentOf(_layers[i]));
         }
     }
 
@@ -49,17 +58,19 @@ internal sealed class Skeleton
     /// <summary>The bone of that name, or null where the drawing has no such layer.</summary>
     public Node? Find(string bone) => _root.FindDescendant(bone);
 
-    // The lids come with the eyes, though the drawing does not list them among its layers.
-    private static bool HasEyes(IReadOnlyList<string> layers)
+    /// <summary>Where a bone lies from the root, as the drawing places it.</summary>
+    public Vector3 PlaceOf(string bone) => PlaceOf(this[bone]);
+
+    // By index: the list is an interface, whose enumerator would be boxed.
+    private static int IndexOf(IReadOnlyList<string> layers, string layer)
     {
-        // By index: the list is an interface, whose enumerator would be boxed.
         for (var i = 0; i < layers.Count; i++)
         {
-            if (layers[i] == Bones.Eyes)
-                return true;
+            if (layers[i] == layer)
+                return i;
         }
 
-        return false;
+        return -1;
     }
 
     // How many bones hang on the root, the figure and the torso, so that each makes room for them at once: the torso
@@ -90,6 +101,27 @@ internal sealed class Skeleton
         return (root, figure, torso);
     }
 
+    // A node that has hung other bones has room for them already, as much as a new one would be given.
+    private static void Reserve(Node node, int children)
+    {
+        if (node.ChildCount == 0)
+            node.Reserving(children);
+    }
+
+    // The lids come with the eyes, though the drawing does not list them among its layers.
+    private bool Has(string bone) => bone == Bones.Lids ? Has(Bones.Eyes) : IndexOf(_layers, bone) >= 0;
+
+    // The face, which every drawing has, first goes where no bone that goes can take it along.
+    private void LetGoOfLayersNotDrawn(IReadOnlyList<SpriteView> before)
+    {
+        Find(Bones.Face)?.SetParent(this[Bones.Torso]);
+        for (var i = 0; i < before.Count; i++)
+        {
+            if (!Has(before[i].Node.Name))
+                before[i].Node.DestroyNow();
+        }
+    }
+
     private Node ParentOf(string layer) => layer switch
     {
         Bones.Shadow => _root,
@@ -97,10 +129,10 @@ internal sealed class Skeleton
         _ => this[Bones.Torso],
     };
 
-    private void AddFace()
+    private void AddFace(bool hasHead)
     {
         // The face holds the open eyes and the lids.
-        var face = AddJoint(Bones.Face, Find(Bones.Head) ?? this[Bones.Torso], Vector2.Zero, children: 2);
+        var face = AddJoint(Bones.Face, hasHead ? this[Bones.Head] : this[Bones.Torso], Vector2.Zero, children: 2);
         AddLayer(Bones.Eyes, face);
         AddLayer(Bones.Lids, face).SetActive(false);
     }
@@ -111,14 +143,32 @@ internal sealed class Skeleton
         var bone = AddJoint(name, parent, layer.LayerOffset);
 
         // The tree says what moves together, and the drawing what covers what.
-        _sprites[_layerCount] = bone.Add(new SpriteView { Sprite = layer, SortingOrder = _layerCount });
-        _layerCount++;
+        var view = bone.Find<SpriteView>() ?? bone.Add(new SpriteView());
+        Show(view, layer, sortingOrder: _layerCount);
+        _sprites[_layerCount++] = view;
         return bone;
     }
 
+    // A view that showed another drawing shows this one as a new view would.
+    private static void Show(SpriteView view, Sprite layer, int sortingOrder)
+    {
+        (view.Sprite, view.SortingOrder, view.Color, view.Look, view.Size) =
+            (layer, sortingOrder, Color.White, SpriteLook.Normal, null);
+        view.Enabled = true;
+    }
+
+    // A bone of that name that the root holds already is hung again after its parent's others, as a new one is added.
     private Node AddJoint(string name, Node parent, Vector2 pivot, int children = 0)
     {
-        var fromParent = parent.ToLocal(_root.ToWorld(pivot.WithZ()));
-        return parent.AddChild(new Node(name) { LocalPosition = fromParent }.Reserving(children));
+        var bone = Find(name) ?? new Node(name);
+        parent.AddChild(bone);
+        bone.MoveToFront();
+        Reserve(bone, children);
+        (bone.LocalPosition, bone.LocalScale, bone.LocalAngles) = (pivot.WithZ() - PlaceOf(parent), Vector3.One, default);
+        bone.SetActive(true);
+        return bone;
     }
+
+    // Each bone adds its place to its parent's, as the world matrices of a skeleton built apart from everything add up.
+    private Vector3 PlaceOf(Node node) => node == _root ? Vector3.Zero : node.LocalPosition + PlaceOf(node.Parent!);
 }
