@@ -2,7 +2,11 @@ using SkiaSharp;
 
 namespace Quillfen.Engine.Text.Typesetting;
 
-/// <summary>Draws set lines as shadow, outline and fill, from one batch of glyphs for each colour.</summary>
+/// <summary>
+/// Draws set lines as shadow, outline and fill, from one batch of glyphs for each colour. It holds its batches until
+/// it is collected: a layout, and so its painter, is shared by every text that shows it, and none knows when the last
+/// lets go.
+/// </summary>
 internal sealed class TextPainter
 {
     private const float StrikeHeight = 0.34f;
@@ -22,8 +26,8 @@ internal sealed class TextPainter
     private static List<(SKRect, Color?)>? _struck;
 
     // Most texts are of one colour, whose batch is held here; a text of several holds them all in an array.
-    private readonly (SKTextBlob Glyphs, Color? Color) _batch;
-    private readonly (SKTextBlob Glyphs, Color? Color)[]? _batches;
+    private readonly (nint Glyphs, Color? Color) _batch;
+    private readonly (nint Glyphs, Color? Color)[]? _batches;
     private readonly (SKRect Bar, Color? Color)[] _strikes;
 
     /// <summary>
@@ -54,7 +58,7 @@ internal sealed class TextPainter
         }
         else if (colors.Count > 1)
         {
-            _batches = new (SKTextBlob, Color?)[colors.Count];
+            _batches = new (nint, Color?)[colors.Count];
             for (var index = 0; index < colors.Count; index++)
                 _batches[index] = (Batch(lines, pivot, colors[index], digits), colors[index]);
         }
@@ -62,8 +66,18 @@ internal sealed class TextPainter
         _strikes = strikes.ToArray();
     }
 
-    private ReadOnlySpan<(SKTextBlob Glyphs, Color? Color)> Batches =>
-        _batches ?? (_batch.Glyphs is null ? [] : new ReadOnlySpan<(SKTextBlob, Color?)>(in _batch));
+    // A painter whose making failed part of the way holds no batch in the rest of its places.
+    ~TextPainter()
+    {
+        foreach (var (glyphs, _) in Batches)
+        {
+            if (glyphs != 0)
+                NativeTextBlobs.Release(glyphs);
+        }
+    }
+
+    private ReadOnlySpan<(nint Glyphs, Color? Color)> Batches =>
+        _batches ?? (_batch.Glyphs == 0 ? [] : new ReadOnlySpan<(nint, Color?)>(in _batch));
 
     public void Draw(SKCanvas canvas, Color color, TextEffects effects)
     {
@@ -94,7 +108,10 @@ internal sealed class TextPainter
     {
         SKRect? ink = null;
         foreach (var (glyphs, _) in Batches)
-            ink = ink is { } some ? SKRect.Union(some, glyphs.Bounds) : glyphs.Bounds;
+        {
+            var batch = NativeTextBlobs.Bounds(glyphs);
+            ink = ink is { } some ? SKRect.Union(some, batch) : batch;
+        }
 
         foreach (var (bar, _) in _strikes)
             ink = ink is { } some ? SKRect.Union(some, bar) : bar;
@@ -117,7 +134,7 @@ internal sealed class TextPainter
         foreach (var (glyphs, tagColor) in Batches)
         {
             paint.Color = ColorOf(tagColor);
-            canvas.DrawText(glyphs, offset.X, offset.Y, paint);
+            NativeTextBlobs.Draw(canvas, glyphs, offset.X, offset.Y, paint);
         }
 
         foreach (var (bar, tagColor) in _strikes)
@@ -133,7 +150,7 @@ internal sealed class TextPainter
 
     private static Color Fade(Color color, float alpha) => color with { A = color.A * alpha };
 
-    private static SKTextBlob Batch(Line[] lines, float pivot, Color? color, string? digits)
+    private static nint Batch(Line[] lines, float pivot, Color? color, string? digits)
     {
         // A builder starts afresh once it has built its batch.
         var builder = _builder ??= new SKTextBlobBuilder();
@@ -164,7 +181,7 @@ internal sealed class TextPainter
             }
         }
 
-        return builder.Build()!;
+        return NativeTextBlobs.Build(builder);
     }
 
     private static (SKRect, Color?) Strike(GlyphRun run, SKPoint origin)
