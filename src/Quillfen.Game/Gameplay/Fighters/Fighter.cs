@@ -35,6 +35,7 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
     private TargetHolder _targetHolder = null!;
     private AttackSwitcher _attackSwitcher = null!;
     private AttackTimer _attackTimer = null!;
+    private MoveState _moveState = null!;
 
     // Made once: a kept fighter listens and stops listening with them at every level.
     private DamageHandler? _showDamage;
@@ -92,10 +93,8 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
 
         parts.DamageFx.Health = _health;
         SetDamage(fighterStats.DamageBase);
-        if (isRedrawn)
-            RecreateStates();
-        else if (isKept)
-            RenewStates();
+        if (isKept)
+            RenewStates(isRedrawn);
         else
             CreateStates();
 
@@ -252,19 +251,18 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
         UpdateHealthBar();
     }
 
-    private void RenewStates()
+    // A kept fighter keeps its states and sets them again for its stats: one drawn again as another id walks and
+    // strikes at that id's pace, and enters its first state anew, as a fighter made for the id would.
+    private void RenewStates(bool isRedrawn)
     {
         _targetHolder.Forget();
         _attackSwitcher.Forget();
-        _attackTimer.Renew();
-        _fsm.Set<IdleState>();
-    }
+        if (isRedrawn)
+            _fsm.Leave();
 
-    private void RecreateStates()
-    {
-        _attackTimer.Dispose();
-        _fsm.Clear();
-        CreateStates();
+        _attackTimer.Renew(_stats.AttackDuration);
+        _moveState.MoveSpeed = _stats.MoveSpeed;
+        _fsm.Set<IdleState>();
     }
 
     private void CreateStates()
@@ -275,7 +273,8 @@ internal sealed class Fighter(FighterParts parts, Vector3 startScale) : Content,
 
         _fsm.Add(new IdleState(_fsm, FighterAnimator));
         _fsm.Add(new SearchTargetState(_fsm, _targetHolder, _attackSwitcher));
-        _fsm.Add(new MoveState(_fsm, FighterAnimator, _targetHolder, _attackSwitcher, Node, _stats.MoveSpeed));
+        _moveState = new MoveState(_fsm, FighterAnimator, _targetHolder, _attackSwitcher, Node, _stats.MoveSpeed);
+        _fsm.Add(_moveState);
         _fsm.Add(new AttackState(_fsm, FighterAnimator, _targetHolder, _attackSwitcher, _attackTimer));
         _fsm.Add(new DieState(_fsm, FighterAnimator, this));
         _fsm.Set<IdleState>();

@@ -8,7 +8,7 @@ internal sealed class AttackTimer : IDisposable
     private const float ReduceNextAttackTimeMultiplier = 2;
     private const float LeastHeadStart = 0.95f;
 
-    private readonly float _interval;
+    private float _interval;
     private readonly IUpdater _updater;
     private float _speedMultiplier = 1;
     private float _sinceLastAttack;
@@ -37,10 +37,10 @@ internal sealed class AttackTimer : IDisposable
 
     public void SetSpeedMultiplier(float multiplier) => _speedMultiplier = multiplier;
 
-    /// <summary>Stopped, at the normal speed and with a new head start, as a timer just made.</summary>
-    public void Renew()
+    /// <summary>Stopped, at the normal speed and with a new head start, as a timer just made for the cadence.</summary>
+    public void Renew(float attackDuration)
     {
-        (_isActive, _speedMultiplier, _sinceLastAttack) = (false, 1, 0);
+        (_interval, _isActive, _speedMultiplier, _sinceLastAttack) = (attackDuration, false, 1, 0);
         TakeHeadStart();
     }
 

@@ -12,6 +12,9 @@ internal sealed class MoveState(
     Node self,
     float moveSpeed) : EngagedState(fsm, targetHolder, attacks)
 {
+    /// <summary>In world units a second: a fighter drawn again as another id takes that id's.</summary>
+    public float MoveSpeed { get; set; } = moveSpeed;
+
     public override void Enter()
     {
         base.Enter();
@@ -34,5 +37,5 @@ internal sealed class MoveState(
     }
 
     private void Move() =>
-        self.Position = Numbers.MoveTowards(self.Position, Target.Node.Position, moveSpeed * Time.Delta);
+        self.Position = Numbers.MoveTowards(self.Position, Target.Node.Position, MoveSpeed * Time.Delta);
 }
