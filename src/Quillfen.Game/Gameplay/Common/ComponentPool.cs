@@ -8,8 +8,9 @@ namespace Quillfen.Game.Gameplay.Common;
 internal sealed class ComponentPool<T>
     where T : Component
 {
-    private readonly List<T> _objects = [];
-    private readonly List<Template<T>> _templates = [];
+    // Each copy with the template it was made from, which the stock keeps it under. A pool has a copy or two, and
+    // every shooter of a fight has a pool: one list of pairs, with room for the two, rather than a list of each.
+    private readonly List<(T Copy, Template<T> Template)> _copies;
     private readonly ComponentStock<T>? _stock;
     private readonly Template<T> _first;
     private readonly Template<T>? _second;
@@ -29,11 +30,12 @@ internal sealed class ComponentPool<T>
         _second = second;
         _isActiveByDefault = isActiveByDefault;
         _stock = stock;
+        _copies = new(Math.Max(count, 2));
         CreatePool(count);
     }
 
     /// <summary>Whether it holds no copy, as after <see cref="GiveBack"/>.</summary>
-    public bool IsEmpty => _objects.Count == 0;
+    public bool IsEmpty => _copies.Count == 0;
 
     /// <summary>Takes or builds the first copies again, as a new pool of that many does.</summary>
     public void Fill(int count)
@@ -47,23 +49,22 @@ internal sealed class ComponentPool<T>
     /// <summary>Hands every copy to the stock, switched off, wherever it was; the pool is empty after.</summary>
     public void GiveBack()
     {
-        for (var i = 0; i < _objects.Count; i++)
-            _stock?.Keep(_templates[i], _objects[i]);
+        foreach (var (copy, template) in _copies)
+            _stock?.Keep(template, copy);
 
-        _objects.Clear();
-        _templates.Clear();
+        _copies.Clear();
     }
 
     /// <summary>With two templates the choice is random, so that both looks turn up.</summary>
     public T GetFreeElement() => _second is null ? GetNextFreeElement() : GetRandomFreeElement();
 
-    public T GetNextFreeElement() => TakeOrCreate(_objects.Find(IsFree));
+    public T GetNextFreeElement() => TakeOrCreate(FirstFree());
 
     /// <summary>Draws one of the free copies as a pick from a list of them would, without making the list.</summary>
     public T GetRandomFreeElement()
     {
         var freeCount = 0;
-        foreach (var candidate in _objects)
+        foreach (var (candidate, _) in _copies)
             freeCount += IsFree(candidate) ? 1 : 0;
 
         return TakeOrCreate(freeCount == 0 ? null : NthFree(GameEngine.Current.Random.Next(freeCount)));
@@ -71,9 +72,20 @@ internal sealed class ComponentPool<T>
 
     private static bool IsFree(T candidate) => !candidate.IsRunning;
 
+    private T? FirstFree()
+    {
+        foreach (var (candidate, _) in _copies)
+        {
+            if (IsFree(candidate))
+                return candidate;
+        }
+
+        return null;
+    }
+
     private T NthFree(int index)
     {
-        foreach (var candidate in _objects)
+        foreach (var (candidate, _) in _copies)
         {
             if (IsFree(candidate) && index-- == 0)
                 return candidate;
@@ -111,8 +123,7 @@ internal sealed class ComponentPool<T>
 
     private T Add(T copy, Template<T> template)
     {
-        _objects.Add(copy);
-        _templates.Add(template);
+        _copies.Add((copy, template));
         return copy;
     }
 }
