@@ -21,7 +21,8 @@ internal static class ProjectileTemplate
 
     private static Projectile Build(FighterType element)
     {
-        var rig = ProjectileRig.Build(element);
+        // The speaker and the projectile join the rig's own components.
+        var rig = ProjectileRig.Build(element, flyingComponents: 2);
         foreach (var part in rig.Node.Children)
             part.LocalPosition = new Vector3(0, FighterEffects.ChestHeight, 0);
 

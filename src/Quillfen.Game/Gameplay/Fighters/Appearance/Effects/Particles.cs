@@ -91,7 +91,7 @@ internal static class Particles
     /// <summary>Emitters drawn in the order given, all played and stopped through the first.</summary>
     public static ParticleEmitter Mix(string name, int sortingOrder, params ReadOnlySpan<ParticleSettings> parts)
     {
-        var node = new Node(name);
+        var node = new Node(name).Reserving(components: parts.Length);
         foreach (var settings in parts)
             node.Add(new ParticleEmitter { Settings = settings, SortingOrder = sortingOrder });
 

@@ -15,6 +15,9 @@ internal sealed class ProjectileRig : Component
     public const string DisappearEvent = "Handle_Disappear";
 
     private const string Missile = "Missile";
+
+    // The rig, its clips and its draw group.
+    private const int OwnComponents = 3;
     private const float MissileScale = 0.66f;
     private const float TumbleDegreesPerSecond = 640;
 
@@ -52,11 +55,14 @@ internal sealed class ProjectileRig : Component
 
     public ParticleEmitter HitBurst { get; }
 
-    /// <summary>Builds the rig outside the scene.</summary>
-    public static ProjectileRig Build(FighterType element)
+    /// <summary>
+    /// Builds the rig outside the scene, with room on its node for the components that fly it too: the projectile,
+    /// its speaker and as many more, so that a projectile's node never grows its array on the way.
+    /// </summary>
+    public static ProjectileRig Build(FighterType element, int flyingComponents = 0)
     {
         var look = Looks[element];
-        var root = new Node(look.Name);
+        var root = new Node(look.Name).Reserving(components: OwnComponents + flyingComponents);
         return root.Add(new ProjectileRig(root, element, look));
     }
 
@@ -68,9 +74,11 @@ internal sealed class ProjectileRig : Component
 
     private static Node BuildMissile(FighterType element)
     {
-        var missile = new Node(Missile) { LocalScale = new Vector3(MissileScale) }
-            .With(new SpriteView { Sprite = FighterPictures.Projectile(element) });
-        return ElementStyle.Of(element).Tumbles ? missile.With(new Rotator(-TumbleDegreesPerSecond)) : missile;
+        var missile = new Node(Missile) { LocalScale = new Vector3(MissileScale) };
+        var sprite = new SpriteView { Sprite = FighterPictures.Projectile(element) };
+        return ElementStyle.Of(element).Tumbles
+            ? missile.With(sprite, new Rotator(-TumbleDegreesPerSecond))
+            : missile.With(sprite);
     }
 
     private static ParticleSettings TrailOf(FighterType element) => Particles.Motes(element, 0) with
