@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quillfen.Engine.Localization;
 using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.Text;
@@ -43,6 +44,28 @@ public sealed class FighterPiecesTests
         new DamageText(text, Color.White, Color.White).SetText(value);
 
         Assert.Equal((shown, size), (text.Text, text.FontSize));
+    }
+
+    // The texts of values shown before are kept: the same value is written again in the marks of a new language.
+    [Fact]
+    public void A_damage_number_shown_again_after_the_language_changed_is_written_in_the_new_marks()
+    {
+        using var driver = new EngineDriver();
+        var localizer = driver.Engine.Get<Localizer>();
+        var text = new WorldText { FontSize = 1 };
+        var number = new DamageText(text, Color.White, Color.White);
+
+        var shown = new[] { "English", "German", "Russian", "English" }.SelectMany(language =>
+        {
+            localizer.Language = language;
+            return new[] { 1250f, 2.5f }.Select(value =>
+            {
+                number.SetText(value);
+                return text.Text;
+            });
+        });
+
+        Assert.Equal(["1,250", "2.5", "1.250", "2,5", "1\u00A0250", "2,5", "1,250", "2.5"], shown);
     }
 
     [Fact]

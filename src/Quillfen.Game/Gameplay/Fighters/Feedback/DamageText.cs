@@ -1,5 +1,4 @@
 using Quillfen.Engine.Text;
-using Quillfen.Game.UI.Localization;
 
 namespace Quillfen.Game.Gameplay.Fighters.Feedback;
 
@@ -17,8 +16,7 @@ internal sealed class DamageText(
 
     public void SetText(float value, bool isBig = false)
     {
-        // Custom patterns round halves away from zero, where the standard "N" ones round them to even.
-        text.Text = value.ToString(value < 10 ? "#,##0.0" : "#,##0", Amounts.Format);
+        text.Text = DamageNumberTexts.Of(value);
         text.Color = _plainLook.Color;
         text.FontSize = _plainLook.FontSize * value switch
         {
