@@ -2,10 +2,10 @@ namespace Quillfen.Engine.Scene;
 
 public partial class Node
 {
-    // Made with the first component, at the size that a template asks for.
-    private Component[]? _components;
+    // The one component, or an array made with the second at the size that a template asks for.
+    private object? _components;
 
-    public ReadOnlySpan<Component> Components => Members.AsSpan(_components);
+    public MemberSpan<Component> Components => Members.AsSpan<Component>(_components);
 
     /// <summary>
     /// Attaches a component. On an active node it is injected, created and enabled before this returns.
@@ -13,7 +13,7 @@ public partial class Node
     public T Add<T>(T component)
         where T : Component
     {
-        Members.Add(ref _components, component);
+        Members.Add<Component>(ref _components, component);
         component.AttachTo(this);
         Stage.NoteStructureChanged();
         if (IsInScene)
@@ -113,11 +113,11 @@ public partial class Node
     }
 
     /// <summary>Makes room for more components at once, so that a template's node holds exactly what it is given.</summary>
-    internal void ReserveComponents(int count) => Members.Reserve(ref _components, count);
+    internal void ReserveComponents(int count) => Members.Reserve<Component>(ref _components, count);
 
     internal void Forget(Component component)
     {
-        Members.Remove(_components, component);
+        Members.Remove<Component>(ref _components, component);
         Stage.NoteStructureChanged();
     }
 

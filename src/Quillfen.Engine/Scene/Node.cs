@@ -6,8 +6,9 @@ namespace Quillfen.Engine.Scene;
 /// </summary>
 public partial class Node(string name) : SceneObject
 {
-    // Made with the first child, at the size that a template asks for: most nodes of a window are leaves.
-    private Node[]? _children;
+    // The one child, or an array made with the second at the size that a template asks for: most nodes of a window are
+    // leaves.
+    private object? _children;
     private SceneFlags _flags = SceneFlags.ActiveSelf;
 
     public string Name { get; set; } = name;
@@ -18,9 +19,9 @@ public partial class Node(string name) : SceneObject
     public Node? Parent { get; private set; }
 
     /// <summary>The children in sibling order. Copy the span before adding, moving or removing any.</summary>
-    public ReadOnlySpan<Node> Children => Members.AsSpan(_children);
+    public MemberSpan<Node> Children => Members.AsSpan<Node>(_children);
 
-    public int ChildCount => Members.Count(_children);
+    public int ChildCount => Members.Count<Node>(_children);
 
     public bool ActiveSelf
     {
@@ -40,14 +41,14 @@ public partial class Node(string name) : SceneObject
     /// <summary>The position among the parent's children; a value out of range means the nearest end.</summary>
     public int SiblingIndex
     {
-        get => Parent is { } parent ? Members.IndexOf(parent._children, this) : 0;
+        get => Parent is { } parent ? Members.IndexOf<Node>(parent._children, this) : 0;
         set
         {
             if (Parent is not { } parent)
                 return;
 
-            Members.Remove(parent._children, this);
-            Members.Insert(ref parent._children, Math.Clamp(value, 0, parent.ChildCount), this);
+            Members.Remove<Node>(ref parent._children, this);
+            Members.Insert<Node>(ref parent._children, Math.Clamp(value, 0, parent.ChildCount), this);
             parent.NoteChildrenChanged();
         }
     }
@@ -182,7 +183,7 @@ public partial class Node(string name) : SceneObject
     // A member that is destroyed leaves the list, so a copy of it is walked: a stretch of a list that the stage keeps
     // for this, since a fight's effects and numbers tear down nodes by the hundred. A member's own teardown works on
     // the stretch after this one, and has given it back before the next member is reached.
-    private void DestroyEach<T>(ReadOnlySpan<T> members)
+    private void DestroyEach<T>(MemberSpan<T> members)
         where T : SceneObject
     {
         if (members.IsEmpty)
@@ -209,10 +210,10 @@ public partial class Node(string name) : SceneObject
     {
         var previous = Parent;
         if (previous is not null)
-            Members.Remove(previous._children, this);
+            Members.Remove<Node>(ref previous._children, this);
 
         if (parent is not null)
-            Members.Add(ref parent._children, this);
+            Members.Add<Node>(ref parent._children, this);
 
         Parent = parent;
         InvalidateTransform();
@@ -225,7 +226,7 @@ public partial class Node(string name) : SceneObject
     }
 
     /// <summary>Makes room for more children at once, so that a template's node holds exactly what it is given.</summary>
-    internal void ReserveChildren(int count) => Members.Reserve(ref _children, count);
+    internal void ReserveChildren(int count) => Members.Reserve<Node>(ref _children, count);
 
     private void NoteChildrenChanged()
     {
@@ -258,7 +259,7 @@ public partial class Node(string name) : SceneObject
             return;
 
         ActiveInHierarchy = isActive;
-        affected.AddRange(Components);
+        Components.AddTo(affected);
         foreach (var child in Children)
             child.SettleActiveFlags(affected);
     }

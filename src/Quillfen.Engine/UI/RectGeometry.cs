@@ -81,7 +81,7 @@ public static class RectGeometry
     private static Rect Bounds(RectNode node, Matrix3x2 worldToOther, bool includeChildren)
     {
         var bounds = node.Rect.Transformed(node.PlaneToWorld() * worldToOther);
-        foreach (var child in includeChildren ? node.Children : [])
+        foreach (var child in includeChildren ? node.Children : default)
         {
             if (child is RectNode { ActiveSelf: true } rect)
                 bounds = bounds.Union(Bounds(rect, worldToOther, includeChildren: true));

@@ -276,7 +276,8 @@ public sealed class SceneTests
         Assert.Equal(weight, Weigh(piece));
     }
 
-    // A rig is built a child at a time: past the first, its room grows for four at once, not for two and then four.
+    // A rig is built a child at a time: the first needs no room of its own, and past it the room grows for four at
+    // once, not for two and then four.
     [Fact]
     public void A_node_given_children_one_at_a_time_makes_room_for_four_once_past_the_first()
     {
@@ -293,8 +294,30 @@ public sealed class SceneTests
         OneAtATime();
         var (leaf, oneAtATime) = (Least(Leaf), Least(OneAtATime));
 
-        // The arrays of one child and of four, with their headers.
-        Assert.Equal(32 + 56, oneAtATime - (5 * leaf));
+        // The array of four children, with its header.
+        Assert.Equal(56, oneAtATime - (5 * leaf));
+    }
+
+    // A node holds a lone member in place of an array: what was read of its members before a second one came, or
+    // before the first left, still reads as it stood, and as nothing but a member.
+    [Fact]
+    public void Members_read_before_a_change_still_read_as_they_stood()
+    {
+        using var game = new BareEngine();
+        var (root, first, marker) = (new Node("Root"), new Node("First"), new Marker());
+        root.AddChild(first);
+        root.Add(marker);
+        var children = root.Children;
+        var components = root.Components;
+
+        var (second, otherMarker) = (root.AddChild(new Node("Second")), root.Add(new Marker()));
+        first.SetParent(new Node("Elsewhere"));
+        marker.DestroyNow();
+
+        Assert.Equal([first], children.ToArray());
+        Assert.Equal([marker], components.ToArray());
+        Assert.Equal([second], root.Children.ToArray());
+        Assert.Equal([otherMarker], root.Components.ToArray());
     }
 
     // A fight's effects and numbers are torn down by the hundred: each walks a copy of its members in lent room.
