@@ -36,13 +36,27 @@ internal sealed class ProductCatalog(PurchaseContext context, IPurchaseAssetProv
         !string.IsNullOrEmpty(productId)
         && (Chains.IsDeclared(productId) || FindAsset(productId) is { RequiresRetainedQuote: true });
 
-    public List<ProductDefinition> BuildProductDefinitions() =>
-    [
-        .. Assets.Where(asset => !string.IsNullOrEmpty(asset?.ProductId))
-            .Select(asset => new ProductDefinition(asset.ProductId, asset.ProductType))
-            .Concat(Chains.Declared.Select(ChainProducts.Define))
-            .DistinctBy(definition => definition.Id),
-    ];
+    /// <summary>The designers' products, then the chains', each id once: its first definition stands.</summary>
+    /// <remarks>Asked for at every change of the chains' products, so the list and its ids are made at their size.</remarks>
+    public List<ProductDefinition> BuildProductDefinitions()
+    {
+        var (assets, declared) = (Assets, Chains.Declared);
+        List<ProductDefinition> definitions = new(assets.Count + declared.Count);
+        HashSet<string> ids = new(definitions.Capacity);
+        foreach (var asset in assets)
+        {
+            if (!string.IsNullOrEmpty(asset?.ProductId) && ids.Add(asset.ProductId))
+                definitions.Add(new ProductDefinition(asset.ProductId, asset.ProductType));
+        }
+
+        foreach (var productId in declared)
+        {
+            if (ids.Add(productId))
+                definitions.Add(ChainProducts.Define(productId));
+        }
+
+        return definitions;
+    }
 
     /// <summary>The store's latest word on a product wins whole, unless it changes the product's type.</summary>
     public void MergeCatalogProducts(IEnumerable<Product> fetched)

@@ -8,7 +8,7 @@ internal sealed class ChainProducts
     private readonly OrderedDictionary<string, PurchaseChainProductKind> _chainProducts = [];
     private TaskCompletionSource<bool>? _chainCatalogCompletion;
 
-    public IEnumerable<string> Declared => _chainProducts.Keys;
+    public IReadOnlyCollection<string> Declared => _chainProducts.Keys;
 
     /// <summary>Declared products that are waiting for their turn to be fetched.</summary>
     public SortedSet<string> Queued { get; } = new(StringComparer.Ordinal);

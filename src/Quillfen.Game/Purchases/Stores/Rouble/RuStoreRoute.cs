@@ -47,8 +47,17 @@ internal sealed class RuStoreRoute(
 
     public void InitializeRuStore() => Tracked = payments as ITrackedPaymentService;
 
-    public void ConfigureAllRuStoreProducts(IEnumerable<ProductDefinition> definitions) =>
-        Tracked?.ConfigureProducts([.. definitions.Select(definition => definition.Id)]);
+    public void ConfigureAllRuStoreProducts(IReadOnlyList<ProductDefinition> definitions)
+    {
+        if (Tracked is not { } tracked)
+            return;
+
+        var ids = new string[definitions.Count];
+        for (var index = 0; index < ids.Length; index++)
+            ids[index] = definitions[index].Id;
+
+        tracked.ConfigureProducts(ids);
+    }
 
     /// <summary>The product is sold as a tracked order.</summary>
     public bool Sells(Product product) => Tracked is not null && product.IsPricedInRoubles;

@@ -46,11 +46,20 @@ internal sealed class PaymentReadiness
         if (_lifetime.IsDisposed || productIds is null)
             return;
 
-        string[] ids = [.. productIds.Where(id => !string.IsNullOrWhiteSpace(id)).Distinct()];
-        if (ids.ToHashSet().SetEquals(_productIds))
+        // Each id once, in the order first given.
+        HashSet<string> distinct = new(productIds.Count);
+        var ids = new string[productIds.Count];
+        var count = 0;
+        foreach (var id in productIds)
+        {
+            if (!string.IsNullOrWhiteSpace(id) && distinct.Add(id))
+                ids[count++] = id;
+        }
+
+        if (distinct.SetEquals(_productIds))
             return;
 
-        _productIds = ids;
+        _productIds = count == ids.Length ? ids : ids[..count];
         _hasQueuedCatalogRefresh |= _isStarted && (_isInitializing || _refresher.IsRunning);
     }
 
@@ -123,7 +132,7 @@ internal sealed class PaymentReadiness
 
     private void AdoptCatalog()
     {
-        _availableProducts = [.. _refresher.Facts.ListedProducts];
+        _availableProducts = new HashSet<string>(_refresher.Facts.ListedProducts);
         IsReady = _refresher.Facts.CanSell;
     }
 
