@@ -41,12 +41,14 @@ internal sealed class Utf8Sha256 : IDisposable
         return Convert.ToHexStringLower(digest);
     }
 
-    /// <summary>The digest of one text, as 64 lower-case hexadecimal digits.</summary>
-    public static string Hex(ReadOnlySpan<char> text)
+    /// <summary>The digest of one text, as 64 lower-case hexadecimal digits after the prefix, made in one string.</summary>
+    public static string Hex(ReadOnlySpan<char> text, string prefix = "")
     {
         Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
         Hash(text, digest);
-        return Convert.ToHexStringLower(digest);
+        Span<char> digits = stackalloc char[2 * SHA256.HashSizeInBytes];
+        Convert.TryToHexStringLower(digest, digits, out _);
+        return string.Concat(prefix, digits);
     }
 
     /// <summary>The digest of one text; a short one is encoded on the stack, a long one in a lent array.</summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
+using Quillfen.Game.Data;
 using Quillfen.Game.Offers.Configuration;
 using Quillfen.Game.Offers.Configuration.Format;
 using Quillfen.Game.Offers.History;
@@ -13,6 +13,9 @@ namespace Quillfen.Game.Offers.Coordination;
 internal static partial class OfferSelectionHelper
 {
     private const string None = "none";
+
+    // Room for a schedule of a few offers in one piece; a longer one grows as it must.
+    private const int FingerprintCapacity = 256;
 
     /// <summary>Welcome campaigns, with their windows and expiries, belong to the release route instead.</summary>
     public static bool IsSupported(OfferCampaignSD? campaign) =>
@@ -32,7 +35,7 @@ internal static partial class OfferSelectionHelper
     public static string Fingerprint(OfferCampaignSD campaign)
     {
         var (schedule, selection, window) = (campaign.Schedule, campaign.Selection, campaign.Window);
-        var text = new StringBuilder("offer_schedule_v1|")
+        var text = new StringBuilder(FingerprintCapacity).Append("offer_schedule_v1|")
             .Append(Number((int)schedule.Kind)).Append('|')
             .Append(Number(schedule.FirstLevel)).Append('|')
             .Append(Number(schedule.LastLevel)).Append('|')
@@ -50,8 +53,7 @@ internal static partial class OfferSelectionHelper
                 .Append('|').Append(Number(window.DurationSeconds));
         }
 
-        var digest = SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()));
-        return "v1_" + Convert.ToHexStringLower(digest);
+        return Utf8Sha256.Hex(text.ToString(), "v1_");
     }
 
     private static string Number(long? value) => value?.ToString(CultureInfo.InvariantCulture) ?? None;

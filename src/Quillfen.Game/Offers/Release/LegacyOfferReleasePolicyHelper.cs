@@ -1,6 +1,5 @@
 using System.Globalization;
-using System.Security.Cryptography;
-using System.Text;
+using Quillfen.Game.Data;
 using Quillfen.Game.Offers.Configuration;
 using Quillfen.Game.Offers.Configuration.Catalog;
 using Quillfen.Game.Offers.Configuration.Format;
@@ -149,12 +148,12 @@ internal static class LegacyOfferReleasePolicyHelper
 
     /// <summary>The campaign is no part of it: the same offer due at the same level is one candidate.</summary>
     public static string CandidateIdentity(string offerId, long level) =>
-        "release_" + Hash($"{MergeCommercial}|{offerId}|{level.ToString(CultureInfo.InvariantCulture)}");
+        Utf8Sha256.Hex($"{MergeCommercial}|{offerId}|{level.ToString(CultureInfo.InvariantCulture)}", "release_");
 
     public static string ConfigToken(OfferConfigSnapshot? config, OfferCampaignSD campaign, bool isStarter)
     {
         var basis = isStarter ? "legacy_scalars" : $"{config?.Config.ConfigSetId}|{config?.Assignment.VariantId}";
-        return "release_v1:" + Hash(basis + "|" + OfferSelectionHelper.Fingerprint(campaign));
+        return Utf8Sha256.Hex(basis + "|" + OfferSelectionHelper.Fingerprint(campaign), "release_v1:");
     }
 
     public static int CompareRegistrations(LegacyOfferCandidateRegistration left, LegacyOfferCandidateRegistration right)
@@ -173,8 +172,6 @@ internal static class LegacyOfferReleasePolicyHelper
         var byOrder = left.Order.CompareTo(right.Order);
         return byOrder != 0 ? byOrder : string.CompareOrdinal(left.CandidateId, right.CandidateId);
     }
-
-    public static string Hash(string value) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(value)));
 
     public static bool HasContent(OfferContentReferences contents, OfferDefinitionSD definition) =>
         definition.Kind == OfferKind.Welcome

@@ -30,6 +30,21 @@ public sealed class LegacyOfferReleasePolicyTests
         Assert.All(due, it => Assert.Equal(LegacyOfferReleasePolicyHelper.CandidateIdentity(it.OfferId, level), it.CandidateId));
     }
 
+    // A candidate's identity and token are kept with it in the save, so their texts and hashes may not change.
+    [Fact]
+    public void A_candidates_identity_and_a_starters_token_hash_their_documented_texts()
+    {
+        var campaign = OfferReleaseFlatConfigHelper.CreateCampaign(
+            "c", "welcome_offer", true, 5, new OfferScheduleSD(OfferScheduleKind.Once, 11, null, null, null), OfferWindowSD.Empty);
+
+        Assert.Equal(
+            "release_e3af88b1781d3b19b8ee20c4e80693b63bc72cb1cc030928cc20ca3f97935a50",
+            LegacyOfferReleasePolicyHelper.CandidateIdentity("welcome_offer", 11));
+        Assert.Equal(
+            "release_v1:5471423c31e0fb1184065c38fe4f95c3b36bba809407bf3d09256e0af66cd83b",
+            LegacyOfferReleasePolicyHelper.ConfigToken(config: null, campaign, isStarter: true));
+    }
+
     [Fact]
     public void The_starters_variant_is_built_once_for_each_remote_payload()
     {
