@@ -79,7 +79,13 @@ internal static class RewardedChainRcContent
             || !new ChainDefinitionValidator().TryValidate(definition, out _))
             return false;
 
-        return definition.Lots.Select((lot, index) => IsLot(lot, index)).All(matches => matches);
+        for (var index = 0; index < LotCount; index++)
+        {
+            if (!IsLot(definition.Lots[index], index))
+                return false;
+        }
+
+        return true;
     }
 
     /// <summary>The shipped amounts, which the configuration falls back to.</summary>
@@ -88,8 +94,18 @@ internal static class RewardedChainRcContent
 
     private static string LotId(int index) => LotIdPrefix + (index + 1).ToString(CultureInfo.InvariantCulture);
 
+    // Every definition the configuration offers is compared lot by lot, so the id is read in place, not made again.
+    private static bool IsLotId(string? lotId, int index)
+    {
+        Span<char> number = stackalloc char[11];
+        (index + 1).TryFormat(number, out var length, provider: CultureInfo.InvariantCulture);
+        return lotId is not null
+            && lotId.StartsWith(LotIdPrefix, StringComparison.Ordinal)
+            && lotId.AsSpan(LotIdPrefix.Length).SequenceEqual(number[..length]);
+    }
+
     private static bool IsLot(ChainLotSD lot, int index) =>
-        lot.LotId == LotId(index)
+        IsLotId(lot.LotId, index)
         && lot is { Kind: ChainLotKind.Rewarded, Rewards.Count: 1 }
         && string.IsNullOrEmpty(lot.ProductId)
         && lot.Rewards[0].Key is "soft" or "hard";

@@ -56,6 +56,25 @@ public sealed class RewardedChainContentTests
         Assert.True(RewardedChainContentPolicy.IsSupportedRewarded(rc));
     }
 
+    [Theory]
+    [InlineData(0, "rewarded-rc-01")]
+    [InlineData(0, "rewarded-rc-2")]
+    [InlineData(19, "rewarded-rc-20 ")]
+    [InlineData(19, "Rewarded-rc-20")]
+    [InlineData(19, "rewarded-rc-")]
+    public void A_remote_configured_chain_is_recognised_only_with_its_lots_numbered_from_one(int index, string lotId)
+    {
+        var rewards = RewardedChainRcContent.CreateLegacyRewards();
+        Assert.True(RewardedChainRcContent.TryCreateDefinition("rewarded-chain", "1", null, 259_200, 180, false, 300, rewards, out var rc));
+        var lots = rc!.Lots.Select((lot, at) => at == index ? new ChainLotSD(lotId, lot.Kind, lot.Rewards, lot.ProductId) : lot);
+        var renamed = new ChainDefinitionSD(
+            rc.ChainId, rc.ConfigVersion, rc.Kind, rc.DurationTicks, lots, rc.RemainderProductId, rc.RewardedCooldownTicks,
+            rc.RewardedRepeatDelayTicks, rc.ContractVersion, rc.PurchaseRepeatDelayTicks, rc.IsRepeatEnabled);
+
+        Assert.Equal("rewarded-rc-20", rc.Lots[19].LotId);
+        Assert.False(RewardedChainRcContent.MatchesDefinition(renamed));
+    }
+
     // The chain, its guard and its window each make the configuration's definition: they share one while the identity
     // stays, another identity makes its own as a fresh configuration would, and one that cannot be made stays so.
     [Fact]
