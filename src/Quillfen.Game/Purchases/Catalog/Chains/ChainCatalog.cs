@@ -16,7 +16,7 @@ internal sealed class ChainCatalog(
 
     public bool TryDeclareChainProducts(IReadOnlyList<PurchaseChainProductSD?>? products, out string? reason)
     {
-        var additions = new OrderedDictionary<string, PurchaseChainProductKind>();
+        var additions = new OrderedDictionary<string, PurchaseChainProductKind>(products?.Count ?? 0);
         reason = context.IsSessionDisposed || products is null ? Invalid : Collect(products, additions);
         if (reason is not null)
             return false;
@@ -89,6 +89,7 @@ internal sealed class ChainCatalog(
     private bool Declare(OrderedDictionary<string, PurchaseChainProductKind> additions)
     {
         var hasNews = false;
+        catalog.Chains.MakeRoomFor(additions.Count);
         foreach (var (productId, kind) in additions)
         {
             if (!catalog.Chains.TryAdd(productId, kind))

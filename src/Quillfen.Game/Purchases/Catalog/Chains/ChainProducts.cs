@@ -27,6 +27,9 @@ internal sealed class ChainProducts
 
     public bool TryAdd(string productId, PurchaseChainProductKind kind) => _chainProducts.TryAdd(productId, kind);
 
+    /// <summary>Makes room at once for products about to be declared together, of which some may be known already.</summary>
+    public void MakeRoomFor(int count) => _chainProducts.EnsureCapacity(_chainProducts.Count + count);
+
     /// <summary>The one answer that everybody who asks for a refresh shares.</summary>
     public Task<bool> JoinWaiters() => (_chainCatalogCompletion ??= new TaskCompletionSource<bool>()).Task;
 
