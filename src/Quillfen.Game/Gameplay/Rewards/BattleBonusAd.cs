@@ -10,18 +10,10 @@ namespace Quillfen.Game.Gameplay.Rewards;
 /// the screen it is the attempt, and callbacks of any earlier request are ignored.
 /// </summary>
 internal sealed class BattleBonusAd(
-    RewardSource source, IAdsService ads, IAdOperationService? operations, Func<bool> canPresent)
+    RewardSource source, IAdsService ads, IAdOperationService? operations, IBattleBonusListener listener)
 {
     private int _requestGeneration;
     private bool _hasStarted;
-
-    public event Action? Changed;
-
-    public event Action? Started;
-
-    public event Action? Rewarded;
-
-    public event Action? Closed;
 
     public bool IsPreparing { get; private set; }
 
@@ -48,8 +40,8 @@ internal sealed class BattleBonusAd(
         var generation = ++_requestGeneration;
         IsPreparing = IsRequestPending = true;
         WasRejectedBeforeAdmission = false;
-        Changed?.Invoke();
-        if (!canPresent())
+        listener.OnBonusAdChanged();
+        if (!listener.CanPresent)
         {
             IsPreparing = IsRequestPending = false;
             return false;
@@ -136,7 +128,7 @@ internal sealed class BattleBonusAd(
             MarkAttempt(generation);
             IfAttempt(generation, HandleStarted);
         },
-        prepareLaunch: () => generation == _requestGeneration && canPresent(),
+        prepareLaunch: () => generation == _requestGeneration && listener.CanPresent,
         launchAccepted: () => MarkAttempt(generation));
 
     private void IfAttempt(int generation, Action handle)
@@ -151,7 +143,7 @@ internal sealed class BattleBonusAd(
             return;
 
         (HasAttempt, IsPreparing) = (true, false);
-        Changed?.Invoke();
+        listener.OnBonusAdChanged();
     }
 
     private bool Reject()
@@ -159,19 +151,19 @@ internal sealed class BattleBonusAd(
         IsPreparing = IsRequestPending = false;
         WasRejectedBeforeAdmission = true;
         _requestGeneration++;
-        Changed?.Invoke();
+        listener.OnBonusAdChanged();
         return false;
     }
 
-    private void HandleReward() => Rewarded?.Invoke();
+    private void HandleReward() => listener.OnBonusAdRewarded();
 
     private void HandleStarted()
     {
-        if (_hasStarted || HasClosed || !canPresent())
+        if (_hasStarted || HasClosed || !listener.CanPresent)
             return;
 
         _hasStarted = true;
-        Started?.Invoke();
+        listener.OnBonusAdStarted();
     }
 
     private void HandleClosed()
@@ -180,6 +172,23 @@ internal sealed class BattleBonusAd(
             return;
 
         (HasClosed, IsRequestPending) = (true, false);
-        Closed?.Invoke();
+        listener.OnBonusAdClosed();
     }
+}
+
+/// <summary>
+/// The claim that a bonus ad serves: what it asks before it shows or starts, and what it tells as it goes. The claim
+/// hears it as itself, since a delegate for each call would be made for every battle's window.
+/// </summary>
+internal interface IBattleBonusListener
+{
+    bool CanPresent { get; }
+
+    void OnBonusAdChanged();
+
+    void OnBonusAdStarted();
+
+    void OnBonusAdRewarded();
+
+    void OnBonusAdClosed();
 }

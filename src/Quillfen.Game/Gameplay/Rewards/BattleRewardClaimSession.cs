@@ -13,7 +13,7 @@ namespace Quillfen.Game.Gameplay.Rewards;
 /// announced as it is paid; the collection pays and announces the rest. A bonus that arrives after the window has gone
 /// is still paid, once.
 /// </summary>
-internal sealed class BattleRewardClaimSession
+internal sealed class BattleRewardClaimSession : IBattleBonusListener
 {
     private readonly RewardSource _source;
     private readonly IRewardService _rewards;
@@ -25,7 +25,7 @@ internal sealed class BattleRewardClaimSession
     private readonly Wallet _wallet;
     private readonly ulong _baseReward;
     private readonly BattleBonusAd _ad;
-    private readonly string _notificationId = Guid.NewGuid().ToString("N");
+    private readonly Guid _notificationId = Guid.NewGuid();
     private uint _bonus;
     private bool _isAttached = true;
     private bool _isCollected;
@@ -53,11 +53,7 @@ internal sealed class BattleRewardClaimSession
         _wallet = _owner.Wallet;
         _baseReward = rewards.CurrentRewardValue;
 
-        _ad = new BattleBonusAd(source, ads, operations, () => CanPresent);
-        _ad.Changed += () => Changed?.Invoke();
-        _ad.Started += () => AdStarted?.Invoke();
-        _ad.Rewarded += HandleReward;
-        _ad.Closed += HandleClosed;
+        _ad = new BattleBonusAd(source, ads, operations, this);
         ads.OnRewardAdReady += HandleReadinessChanged;
     }
 
@@ -136,6 +132,14 @@ internal sealed class BattleRewardClaimSession
             SettleBonus();
     }
 
+    void IBattleBonusListener.OnBonusAdChanged() => Changed?.Invoke();
+
+    void IBattleBonusListener.OnBonusAdStarted() => AdStarted?.Invoke();
+
+    void IBattleBonusListener.OnBonusAdRewarded() => HandleReward();
+
+    void IBattleBonusListener.OnBonusAdClosed() => HandleClosed();
+
     private void HandleReadinessChanged()
     {
         if (!CanRequestBonus)
@@ -194,7 +198,7 @@ internal sealed class BattleRewardClaimSession
             return;
 
         var producer = _source == RewardSource.Win ? CurrencyGrantProducer.BattleWin : CurrencyGrantProducer.BattleFail;
-        var notice = new CurrencyGrantNotice($"{_notificationId}/{part}", source, producer, amount, 0, 0);
+        var notice = new CurrencyGrantNotice($"{_notificationId:N}/{part}", source, producer, amount, 0, 0);
         try
         {
             _currencyGrantPublisher?.TryPublish(_owner, _wallet, notice);
