@@ -28,22 +28,40 @@ internal static class MergeRecipes
     }
 
     /// <summary>The partners of <see cref="RowsOf"/>, each with what the two make.</summary>
-    /// <remarks>A loop, not a query: it runs at the first hold of each fighter, which a query made cost a kilobyte.</remarks>
+    /// <remarks>
+    /// Loops, not a query, and the pairs counted before they are kept, so that only their array is made: it runs at
+    /// the first hold of each fighter, where a query cost a kilobyte and a list to copy from half of one.
+    /// </remarks>
     public static (FighterStaticData Partner, FighterStaticData Result)[] PairsOf(
         FighterStaticData fighter, FighterStaticData[] results, IStaticDataService staticData)
     {
-        var pairs = new List<(FighterStaticData Partner, FighterStaticData Result)>(MaxRows);
+        var count = 0;
         foreach (var partnerId in fighter.CanBeMergedWithIDs)
         {
-            if (pairs.Count == MaxRows)
-                break;
-
-            if (staticData.ForFighter(partnerId) is { } partner && ResultWith(results, partner.ID) is { } result)
-                pairs.Add((partner, result));
+            if (count < MaxRows && PairWith(partnerId, results, staticData) is not null)
+                count++;
         }
 
-        return [.. pairs];
+        if (count == 0)
+            return [];
+
+        var pairs = new (FighterStaticData Partner, FighterStaticData Result)[count];
+        var kept = 0;
+        foreach (var partnerId in fighter.CanBeMergedWithIDs)
+        {
+            if (kept < count && PairWith(partnerId, results, staticData) is { } pair)
+                pairs[kept++] = pair;
+        }
+
+        return pairs;
     }
+
+    // A partner that is unknown, or makes nothing with the fighter, is none.
+    private static (FighterStaticData Partner, FighterStaticData Result)? PairWith(
+        int partnerId, FighterStaticData[] results, IStaticDataService staticData) =>
+        staticData.ForFighter(partnerId) is { } partner && ResultWith(results, partner.ID) is { } result
+            ? (partner, result)
+            : null;
 
     private static FighterStaticData? ResultWith(FighterStaticData[] results, int partnerId)
     {

@@ -20,10 +20,19 @@ internal sealed class FightersContainer(IReadOnlyList<FighterStaticData> fighter
         return null;
     }
 
+    // Counted first, so that the list is made at its length: the information popup asks it at the first hold of each
+    // fighter, and a list grown one opponent at a time copied itself several times over.
     public List<FighterStaticData> ForFightersDatasByType(IReadOnlyCollection<FighterType> fighterTypes)
     {
-        var found = new List<FighterStaticData>();
+        var count = 0;
         for (var i = 0; i < Fighters.Count; i++)
+        {
+            if (fighterTypes.Contains(Fighters[i].Type))
+                count++;
+        }
+
+        var found = new List<FighterStaticData>(count);
+        for (var i = 0; found.Count < count; i++)
         {
             if (fighterTypes.Contains(Fighters[i].Type))
                 found.Add(Fighters[i]);
