@@ -146,13 +146,16 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
 
         _fases.Clear();
         _fighterLayout.Clear();
-        foreach (var fase in fases)
+        _fases.EnsureCapacity(fases.Count);
+        _fighterLayout.EnsureCapacity(fighters.Count);
+        for (var fase = 0; fase < fases.Count; fase++)
         {
             _fases.Add(Place(FighterCellTemplates.Fase(), Grid.Node));
-            foreach (var id in fase.Ids)
+            var ids = fases[fase].Ids;
+            for (var index = 0; index < ids.Count; index++)
             {
-                if (fighters.WithId(id) is not null)
-                    _fighterLayout.Add(id);
+                if (fighters.WithId(ids[index]) is not null)
+                    _fighterLayout.Add(ids[index]);
             }
         }
     }

@@ -106,21 +106,35 @@ internal sealed class BookPresenter(
 
     public IReadOnlyList<IFaseFightersBookPresenter> GetListFaseFighterPresenters() => _fases;
 
-    // The designers' lists do not change in a game. The boosters are gathered even while their page is closed, as it
-    // may open before the next opening. A fighter or booster listed twice has one card, where it is first listed: the
-    // lists are a few dozen long, so each card is looked for among those gathered rather than in a set of their own.
+    // The designers' lists do not change in a game. The book's fighters are those its blocks list, each looked up by
+    // id. The boosters are gathered even while their page is closed, as it may open before the next opening. A
+    // fighter or booster listed twice has one presenter: the lists are a few dozen long, so each is looked for among
+    // those gathered rather than in a set of their own.
     private void CreatePresenters()
     {
         _isGathered = true;
-        _fases.AddRange(config.ListFases.Select(fase => new FaseFightersBookPresenter(fase)));
-        var fighters = fighterProvider.ForBookFighterDatas();
-        _fighters.EnsureCapacity(fighters.Count);
-        fighterCards.Reserve(fighters.Count);
-        foreach (var fighter in fighters)
-            AddOnce(_fighters, fighterCards.For(fighter));
+        var fases = config.ListFases;
+        var listed = 0;
+        foreach (var fase in fases)
+            listed += fase.Ids.Count;
 
-        foreach (var booster in boosterProvider.ForBoosters())
-            AddOnce(_boosters, boosterCards.For(booster));
+        _fases.EnsureCapacity(fases.Count);
+        _fighters.EnsureCapacity(listed);
+        fighterCards.Reserve(listed);
+        foreach (var fase in fases)
+        {
+            _fases.Add(new FaseFightersBookPresenter(fase));
+            foreach (var id in fase.Ids)
+            {
+                if (fighterProvider.GetById(id) is { } fighter)
+                    AddOnce(_fighters, fighterCards.For(fighter));
+            }
+        }
+
+        var boosters = boosterProvider.ForBoosters();
+        _boosters.EnsureCapacity(boosters.Count);
+        for (var index = 0; index < boosters.Count; index++)
+            AddOnce(_boosters, boosterCards.For(boosters[index]));
     }
 
     private static void AddOnce<T>(List<T> cards, T card)

@@ -59,10 +59,11 @@ internal static partial class Kit
         Pressable(out button, Text(phrase, look).Sized(440, 96));
 
     /// <summary>Makes any piece a button of the same size, which shrinks while it is held.</summary>
-    public static RectNode Pressable(out Button button, RectNode face)
+    /// <param name="with">A component of the caller's for the button's root, as a card that hears its taps has.</param>
+    public static RectNode Pressable(out Button button, RectNode face, Component? with = null)
     {
         button = new Button { Face = face.Find<Graphic>() };
-        return Pressable(face, ButtonNamed(face.Name), button);
+        return Pressable(face, ButtonNamed(face.Name), button, with);
     }
 
     private static string ButtonNamed(string name) => ButtonNames.GetOrAdd(name, static name => $"{name}Button");
@@ -92,12 +93,13 @@ internal static partial class Kit
         return Pressable(face.Named("Face"), name, button, new ButtonSkin(button, image, spriteOf) { Tone = tone });
     }
 
-    // A skinned button's look comes with the others, so that the root holds its components without growing for it.
-    private static RectNode Pressable(RectNode face, string name, Button button, ButtonSkin? skin = null)
+    // A skinned button's look, or the caller's component, comes with the others, so that the root holds its
+    // components without growing for it.
+    private static RectNode Pressable(RectNode face, string name, Button button, Component? with = null)
     {
         var root = Box(face.Width, face.Height).Named(name).With(face.Stretched());
         var hitTarget = new Image { Color = Color.Clear };
         var press = new UIButtonPressVisual { TargetTransform = face, Feel = Shrinking };
-        return skin is null ? root.With(hitTarget, button, press) : root.With(hitTarget, button, press, skin);
+        return with is null ? root.With(hitTarget, button, press) : root.With(hitTarget, button, press, with);
     }
 }

@@ -27,6 +27,7 @@ internal sealed class BookFaseFightersContent : UiComponent
         _fase = presenter;
         _fighters.Clear();
         var ids = presenter.Ids;
+        _fighters.EnsureCapacity(ids.Count);
         for (var index = 0; index < ids.Count; index++)
         {
             if (fighters.WithId(ids[index]) is { } fighter)

@@ -20,6 +20,9 @@ internal sealed class FighterBookPresenter(
     IFighterBookProvider bookProvider,
     IParticleSpawner particles) : StillPresenter, IFighterBookPresenter
 {
+    /// <summary>The fighter whose card this is.</summary>
+    public FighterStaticData Fighter => fighter;
+
     public int Id => fighter.ID;
 
     public Sprite? IconSprite => fighter.Icon;

@@ -10,8 +10,9 @@ namespace Quillfen.Game.MetaUI.Book.Fighters;
 /// <summary>
 /// The presenters of the fighters' cards, each made the first time the book shows its fighter and kept: a card's
 /// presenter reads the progress afresh at every question, so one serves every opening of the book. They share what
-/// they serve with, so each is made straight: the book's first opening makes some sixty, and a resolve through the
-/// container costs some kilobytes each.
+/// they serve with, so each is made straight: the book's first opening makes some forty, and a resolve through the
+/// container costs some kilobytes each. They are looked for in the order they were made, as the book asks for each
+/// only once.
 /// </summary>
 internal sealed class FighterCards(
     IPersistentProgressService progressService,
@@ -20,19 +21,21 @@ internal sealed class FighterCards(
     IFighterBookProvider bookProvider,
     IParticleSpawner particles)
 {
-    private readonly Dictionary<FighterStaticData, IFighterBookPresenter> _made = [];
+    private readonly List<FighterBookPresenter> _made = [];
 
     /// <summary>Makes room at once for a book of this many fighters, whose first opening makes all their cards.</summary>
     public void Reserve(int count) => _made.EnsureCapacity(count);
 
     public IFighterBookPresenter For(FighterStaticData fighter)
     {
-        if (!_made.TryGetValue(fighter, out var card))
+        foreach (var card in _made)
         {
-            _made[fighter] = card =
-                new FighterBookPresenter(fighter, progressService, sounds, uiSystem, bookProvider, particles);
+            if (card.Fighter == fighter)
+                return card;
         }
 
-        return card;
+        var made = new FighterBookPresenter(fighter, progressService, sounds, uiSystem, bookProvider, particles);
+        _made.Add(made);
+        return made;
     }
 }

@@ -27,11 +27,11 @@ internal static class FighterCellTemplates
     {
         var cell = new FighterBookElement();
         cell.Face = Kit.Box(CellWidth, CellHeight);
-        var card = Kit.Pressable(out cell.PageButton, cell.Face).Add(cell);
+        Kit.Pressable(out cell.PageButton, cell.Face, with: cell);
 
         // Given once the button has its face, as a press shrinks the face and never tints it.
         cell.FaceImage = cell.Face.Add(new Image { IsHitTarget = false, KeepsAspect = true });
-        return card;
+        return cell;
     }
 
     /// <summary>A look's picture, laid on a card's face under what lies there from the given place on.</summary>
