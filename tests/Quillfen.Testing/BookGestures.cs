@@ -2,6 +2,7 @@ using Quillfen.Engine.Assets;
 using Quillfen.Engine.Scene;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.MetaUI.Book.Fighters;
 
 namespace Quillfen.Testing;
 
@@ -49,16 +50,24 @@ internal static class BookGestures
             game.AwaitViews();
         }
 
+        /// <summary>The card of a fighter in the open book, once its block has made it.</summary>
+        public FighterBookElement? TryFindFighterCard(int fighterId) =>
+            game.FindAll<FighterBookElement>().Find(card => card.FighterId == fighterId);
+
+        public FighterBookElement FindFighterCard(int fighterId) =>
+            game.TryFindFighterCard(fighterId)
+            ?? throw new DriverException($"The open book shows no card of fighter {fighterId}.");
+
         /// <summary>
         /// Turns the wheel down the open book until a fighter's card is there to be tapped: a block of the book makes
         /// its cards when it first comes into view.
         /// </summary>
         public Node LeafToFighter(int fighterId)
         {
-            var (name, leaves) = ($"Fighter{fighterId}Cell", game.Find("Leaves"));
+            var leaves = game.Find("Leaves");
             game.RunUntil(() =>
             {
-                if (game.TryFind(name) is not null)
+                if (game.TryFindFighterCard(fighterId) is not null)
                     return true;
 
                 game.Scroll(leaves, -2);
@@ -66,15 +75,15 @@ internal static class BookGestures
                 return false;
             });
 
-            var card = game.Find(name);
+            var card = game.FindFighterCard(fighterId).Node;
             game.LeafTo(card);
             return card;
         }
 
         public void TapFighterCell(int fighterId)
         {
-            game.LeafToFighter(fighterId);
-            game.TapAndWait($"Fighter{fighterId}Cell");
+            game.Tap(game.LeafToFighter(fighterId));
+            game.AwaitViews();
         }
     }
 }

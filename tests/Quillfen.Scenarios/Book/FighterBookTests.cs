@@ -37,7 +37,7 @@ public sealed class FighterBookTests
         Assert.Equal(
             (42, 42, 12, 4),
             (cells.Count,
-                cells.DistinctBy(cell => cell.Node.Name).Count(),
+                cells.DistinctBy(cell => cell.FighterId).Count(),
                 cells.Count(cell => cell.FighterImage?.IsRunning == true),
                 cells.Count(cell => cell.IsInviting)));
         Assert.False(game.Get<IInputService>().IsPlayerInputEnabled);
@@ -58,7 +58,7 @@ public sealed class FighterBookTests
 
         var leaves = game.Find("Leaves");
         var made = new SortedSet<int>();
-        for (var step = 0; step < 400 && game.TryFind($"Fighter{LastFighter}Cell") is null; step++)
+        for (var step = 0; step < 400 && game.TryFindFighterCard(LastFighter) is null; step++)
         {
             game.Scroll(leaves, -1);
             var cells = game.FindAll<FighterBookElement>();
@@ -204,6 +204,5 @@ public sealed class FighterBookTests
             new() { ID = id, Icon = FighterPictures.Icon(id), HasCardPreview = false, MergedFromFighterIDs = from };
     }
 
-    private static FighterBookElement CellOf(GameDriver game, int fighterId) =>
-        game.Find($"Fighter{fighterId}Cell").Get<FighterBookElement>();
+    private static FighterBookElement CellOf(GameDriver game, int fighterId) => game.FindFighterCard(fighterId);
 }

@@ -33,7 +33,7 @@ public sealed class ReopenedBookTests
 
         var cells = game.FindAll<FighterBookElement>();
         Assert.Equal(built, cells);
-        var revealed = cells.Single(cell => cell.Node.Name == "Fighter504Cell");
+        var revealed = cells.Single(cell => cell.FighterId == 504);
         Assert.Equal(
             (true, false, false, Color.White),
             (revealed.FighterImage!.IsRunning, revealed.LockImage!.IsRunning, revealed.IsInviting,
@@ -74,7 +74,7 @@ public sealed class ReopenedBookTests
     }
 
     private static Node InvitationOf(GameDriver game, int fighterId) =>
-        game.Find($"Fighter{fighterId}Cell").FindDescendant("Invitation")!;
+        game.FindFighterCard(fighterId).Node.FindDescendant("Invitation")!;
 
     // What the book shows, node by node. What a clip moves is left out: the two books did not open at one moment.
     private static List<string> PictureOf(GameDriver game) =>

@@ -19,7 +19,8 @@ internal sealed class FaseFightersBookPresenter(FaseFighterBookSD fase) : StillP
 {
     public IReadOnlyList<int> Ids => fase.Ids;
 
-    public string NumberText => fase.Number.ToString(CultureInfo.InvariantCulture);
+    // Written once: the block shows it at every opening of the book.
+    public string NumberText { get; } = fase.Number.ToString(CultureInfo.InvariantCulture);
 
     public int ConstraintCount => fase.GridGroupSettings.ConstraintCount;
 }

@@ -31,12 +31,14 @@ internal sealed class FighterBookElement : UiComponent, IHandlesClick, IHandlesS
     private IFighterBookPresenter? _presenter;
     private Vector3 _fighterScale;
     private bool _hasRevealed;
-    private int _namedFor;
+
+    /// <summary>The fighter that the card last showed.</summary>
+    public int FighterId { get; private set; }
 
     public void Show(IFighterBookPresenter presenter)
     {
         _presenter = presenter;
-        NameFor(presenter.Id);
+        FighterId = presenter.Id;
         PutBackAsBuilt();
         presenter.Start();
         Refresh();
@@ -181,15 +183,6 @@ internal sealed class FighterBookElement : UiComponent, IHandlesClick, IHandlesS
     {
         if (cover is not null)
             _covers!.Add((cover, cover.Color));
-    }
-
-    private void NameFor(int id)
-    {
-        if (_namedFor == id)
-            return;
-
-        Node.Name = $"Fighter{id}Cell";
-        _namedFor = id;
     }
 
     // What a reveal faded or grew, as it was made.

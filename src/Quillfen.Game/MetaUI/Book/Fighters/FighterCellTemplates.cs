@@ -21,13 +21,13 @@ internal static class FighterCellTemplates
     /// <summary>
     /// A bare card, whose face draws the border of the look it shows: it takes the picture of that look, the
     /// fighter's or the locked one, and its invitation, when it first shows them, as most cards show only one of the
-    /// two looks for the whole game, and few ever invite.
+    /// two looks for the whole game, and few ever invite. Cards share one name, and tell their fighter by its id.
     /// </summary>
     public static FighterBookElement Cell()
     {
         var cell = new FighterBookElement();
         cell.Face = Kit.Box(CellWidth, CellHeight);
-        Kit.Pressable(out cell.PageButton, cell.Face, with: cell);
+        Kit.Pressable(out cell.PageButton, cell.Face, with: cell).Named("FighterCell");
 
         // Given once the button has its face, as a press shrinks the face and never tints it.
         cell.FaceImage = cell.Face.Add(new Image { IsHitTarget = false, KeepsAspect = true });
