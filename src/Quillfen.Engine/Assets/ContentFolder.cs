@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Graphics;
@@ -115,12 +116,8 @@ public sealed class ContentFolder
 
     public byte[] ReadBytes(string path) => Read(path, File.ReadAllBytes);
 
-    /// <summary>A hash of a file's bytes, read through a pooled buffer.</summary>
-    internal byte[] HashOf(string path) => Read(path, static file =>
-    {
-        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-        return SHA256.HashData(stream);
-    });
+    /// <summary>A hash of a file's bytes.</summary>
+    internal byte[] HashOf(string path) => Read(path, HashOfWhole);
 
     /// <summary>What a message calls a file of this folder.</summary>
     internal string NameOf(string path) => $"{Name}/{path}";
@@ -135,6 +132,28 @@ public sealed class ContentFolder
         var inArt = drawing.AsSpan(ArtFolder.Length);
         var named = inArt[..^Path.GetExtension(inArt).Length];
         return string.Concat(Path.TrimEndingDirectorySeparator(CompiledArt), "/", named, SvgPictures.Extension);
+    }
+
+    // The file is read whole into memory of its own, which goes at once: a drawing's source is hashed the first time
+    // the drawing is met, often in a frame, where a stream and a hash that it feeds would be objects of their own.
+    private static unsafe byte[] HashOfWhole(string file)
+    {
+        using var handle = File.OpenHandle(file);
+        var length = checked((int)RandomAccess.GetLength(handle));
+        var bytes = NativeMemory.Alloc((nuint)Math.Max(length, 1));
+        try
+        {
+            var whole = new Span<byte>(bytes, length);
+            var read = 0;
+            while (read < length && RandomAccess.Read(handle, whole[read..], read) is > 0 and var got)
+                read += got;
+
+            return SHA256.HashData(whole[..read]);
+        }
+        finally
+        {
+            NativeMemory.Free(bytes);
+        }
     }
 
     private static (byte[] Bytes, int Length) ReadIntoPool(string file)
