@@ -19,10 +19,16 @@ internal sealed class FightArtForecast
 {
     private const string FighterFolder = "fighters/";
 
-    private readonly Dictionary<string, IReadOnlyList<string>> _layers = [];
+    // The game's fighters, of every element and level, are about forty: the tables of what is known of each fighter
+    // and element are made large enough for all of them with the forecast, rather than grown in the frames that meet
+    // one more. A few kilobytes in all.
+    private const int FighterDrawings = 48;
+
+    private readonly Dictionary<string, IReadOnlyList<string>> _layers = new(FighterDrawings);
     private readonly Dictionary<string, IReadOnlyList<string>>.AlternateLookup<ReadOnlySpan<char>> _layersByName;
-    private readonly Dictionary<string, (string Missile, string Motes)> _effects = [];
-    private readonly Dictionary<int, FighterArt> _art = [];
+    private readonly Dictionary<string, (string Missile, string Motes)> _effects =
+        new(Enum.GetValues<FighterType>().Length);
+    private readonly Dictionary<int, FighterArt> _art = new(FighterDrawings);
     private readonly List<Look> _rigs = [];
     private readonly List<Look> _missiles = [];
     private readonly List<Look> _motes = [];
