@@ -34,6 +34,11 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
     // About a second: the board's first frames, and the large rasters made for exactly their scale half a second on.
     private const int FramesRecorded = 60;
 
+    // What a first launch notes in its ledger, its splash, board and first fights: a profile without a ledger of the
+    // last launch makes room for as many before its first frame, 16 kB, which the ledger would otherwise grow to in
+    // the frames that first show each screen.
+    private const int FirstLaunchNeeds = 1024;
+
     // A picture takes milliseconds. Closing never waits longer than this for the one in hand: the worker is a
     // background thread, and another game in the same process may hold the parser or a page for a while.
     private static readonly TimeSpan StopPatience = TimeSpan.FromSeconds(2);
@@ -78,7 +83,7 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
         OpenStore(content, device.DataDirectory);
         loading.OnPipelineLoadComplete += StopRecording;
         _lastLaunch = ReadLedger();
-        content.Rasters.Reserve(_lastLaunch.Count);
+        content.Rasters.Reserve(_lastLaunch.Count > 0 ? _lastLaunch.Count : FirstLaunchNeeds);
 
         // Below the frame's own threads, so that a machine with few cores keeps its frame rate while it works.
         _worker = new Thread(Work) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Art preparation" };
