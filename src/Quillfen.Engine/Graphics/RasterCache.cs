@@ -33,15 +33,12 @@ internal sealed class RasterCache(
 
     private const int OctaveCount = LargestOctave - SmallestOctave + 1;
 
-    // The whole and trimmed rasters are gated by the cache itself, as the parsed drawing is. The list of exact ones
-    // is the gate of its own and of what goes with it. Every sprite of the game has a cache, and most make only one
-    // kind of raster, at one octave, and many never an exact one: a list is made only as it is first needed, and stays.
+    // The whole and trimmed rasters are gated by the cache itself, as the parsed drawing is; the exact ones by what
+    // holds them. Every sprite of the game has a cache, and most make only one kind of raster, at one octave, and
+    // never an exact one: a list is made only as it is first needed, and stays.
     private Octaves _whole;
     private Octaves _trimmed;
-    private Raster?[]? _exact;
-    private List<Raster>? _givenWay;
-    private float _lastAsked;
-    private int _timesAsked;
+    private ExactRasters? _exact;
 
     // The parsed drawing, as the drawing library's handle, or none. It and when it was last used are gated by the
     // cache itself, which nothing outside locks: every sprite has a cache, and a lock object for each would weigh
@@ -49,10 +46,9 @@ internal sealed class RasterCache(
     private nint _drawing;
     private int _drawingLastUsed;
 
-    // What the ledger has been told of: a bit for each octave of the whole rasters and of the trimmed, and the scales
-    // made exactly.
+    // What the ledger has been told of: a bit for each octave of the whole rasters and of the trimmed. The scales
+    // made exactly are told with the exact rasters.
     private int _notedOctaves;
-    private List<float>? _notedExact;
 
     /// <summary>The cache that the sweep of the same folder comes to after this one, set by the sweep alone.</summary>
     internal RasterCache? NextSwept { get; set; }
@@ -77,12 +73,12 @@ internal sealed class RasterCache(
     // with the sweep: a backdrop would otherwise hold both, the larger unused. Most sprites have none, and pass by.
     private Raster? KeptFor(float scale)
     {
-        if (Volatile.Read(ref _exact) is not { } exact || !Holds(exact))
+        if (Volatile.Read(ref _exact) is not { } exact || !Holds(exact.Rasters))
             return null;
 
         lock (exact)
         {
-            if (MadeFor(exact, scale) is { } raster)
+            if (MadeFor(exact.Rasters, scale) is { } raster)
             {
                 raster.LastUsed = content.Sweep.Sweeps;
                 return raster;
@@ -114,9 +110,9 @@ internal sealed class RasterCache(
         return null;
     }
 
-    // The list of a kind of raster, made the first time the kind is asked for.
-    private static Raster?[] Slots(ref Raster?[]? rasters, int length) =>
-        Volatile.Read(ref rasters) ?? Interlocked.CompareExchange(ref rasters, new Raster?[length], null) ?? rasters;
+    // Made the first time an exact raster is thought of.
+    private ExactRasters Exactly() =>
+        Volatile.Read(ref _exact) ?? Interlocked.CompareExchange(ref _exact, new ExactRasters(), null) ?? _exact;
 
     /// <summary>Makes a raster that a sprite was drawn from before, ahead of its being drawn again.</summary>
     public void Prepare(RasterNeed need)
@@ -154,13 +150,14 @@ internal sealed class RasterCache(
     {
         if (kind == RasterKind.Exact)
         {
-            lock (Slots(ref _exact, ExactScales))
+            var exact = Exactly();
+            lock (exact)
             {
-                _notedExact ??= [];
-                if (_notedExact.Contains(madeAt))
+                exact.Noted ??= [];
+                if (exact.Noted.Contains(madeAt))
                     return false;
 
-                _notedExact.Add(madeAt);
+                exact.Noted.Add(madeAt);
                 return true;
             }
         }
@@ -199,8 +196,8 @@ internal sealed class RasterCache(
         {
             lock (exact)
             {
-                holdsAny |= Forget(exact, unusedBefore, forgotten);
-                if (_givenWay is { } givenWay)
+                holdsAny |= Forget(exact.Rasters, unusedBefore, forgotten);
+                if (exact.GivenWay is { } givenWay)
                 {
                     forgotten.AddRange(givenWay);
                     givenWay.Clear();
@@ -228,7 +225,7 @@ internal sealed class RasterCache(
         if (Volatile.Read(ref _exact) is { } exact)
         {
             lock (exact)
-                Age(exact);
+                Age(exact.Rasters);
         }
     }
 
@@ -249,15 +246,15 @@ internal sealed class RasterCache(
         if (scale * Math.Max(size.X, size.Y) > LargestSide)
             return null;
 
-        var exact = Slots(ref _exact, ExactScales);
+        var exact = Exactly();
         lock (exact)
         {
             if (KeptFor(scale) is { } kept)
                 return kept;
 
-            _timesAsked = Raster.SameScale(_lastAsked, scale) ? _timesAsked + 1 : 1;
-            _lastAsked = scale;
-            if (_timesAsked < StableAsks)
+            exact.TimesAsked = Raster.SameScale(exact.LastAsked, scale) ? exact.TimesAsked + 1 : 1;
+            exact.LastAsked = scale;
+            if (exact.TimesAsked < StableAsks)
                 return null;
 
             return Keep(exact, Rasterise(scale, trim: true, mayShare: false));
@@ -269,24 +266,25 @@ internal sealed class RasterCache(
         if (scale * Math.Max(size.X, size.Y) > LargestSide)
             return;
 
-        var exact = Slots(ref _exact, ExactScales);
+        var exact = Exactly();
         lock (exact)
         {
-            if (MadeFor(exact, scale) is null)
+            if (MadeFor(exact.Rasters, scale) is null)
                 Keep(exact, Rasterise(scale, trim: true, mayShare: false));
         }
     }
 
     // The older one gives way, and is disposed like one forgotten: its image may live on a GPU, whose context only
     // the drawing thread may touch, never the collector's.
-    private Raster Keep(Raster?[] exact, Raster made)
+    private Raster Keep(ExactRasters exact, Raster made)
     {
         made.LastUsed = content.Sweep.Sweeps;
-        if (exact[^1] is { } givenWay)
-            (_givenWay ??= []).Add(givenWay);
+        var rasters = exact.Rasters;
+        if (rasters[^1] is { } givenWay)
+            (exact.GivenWay ??= []).Add(givenWay);
 
-        Array.Copy(exact, 0, exact, 1, ExactScales - 1);
-        return exact[0] = made;
+        Array.Copy(rasters, 0, rasters, 1, ExactScales - 1);
+        return rasters[0] = made;
     }
 
     /// <summary>Moves the images of the rasters with images of their own out, or back (see <see cref="Raster"/>).</summary>
@@ -302,7 +300,7 @@ internal sealed class RasterCache(
         {
             lock (exact)
             {
-                foreach (var raster in exact)
+                foreach (var raster in exact.Rasters)
                     Move(raster, move, back);
             }
         }
@@ -335,7 +333,7 @@ internal sealed class RasterCache(
         {
             lock (exact)
             {
-                foreach (var raster in exact)
+                foreach (var raster in exact.Rasters)
                     weight += Weigh(raster);
             }
         }
@@ -560,5 +558,26 @@ internal sealed class RasterCache(
         }
 
         private static int OctaveOf(Raster raster) => MathF.ILogB(raster.MadeAt);
+    }
+
+    /// <summary>
+    /// The rasters made for exactly a scale asked for, and what decides when one is made and what the ledger was told
+    /// of them: only a large sprite drawn between octaves has them, so that every other sprite's cache is the lighter
+    /// for their being held apart. It is their gate.
+    /// </summary>
+    private sealed class ExactRasters
+    {
+        public Raster?[] Rasters { get; } = new Raster?[ExactScales];
+
+        /// <summary>Those that later ones replaced, for the sweep to dispose.</summary>
+        public List<Raster>? GivenWay { get; set; }
+
+        public float LastAsked { get; set; }
+
+        /// <summary>How many times running <see cref="LastAsked"/> has been.</summary>
+        public int TimesAsked { get; set; }
+
+        /// <summary>The scales that the ledger has been told of.</summary>
+        public List<float>? Noted { get; set; }
     }
 }
