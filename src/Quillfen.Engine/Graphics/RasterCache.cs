@@ -11,13 +11,10 @@ namespace Quillfen.Engine.Graphics;
 /// </summary>
 /// <remarks>
 /// Each raster that is drawn is noted in the ledger once, so that a later launch can make it in advance. The atlas, the
-/// ledger, the sweep, the store and the scratch surface are the folder's, and are reached through it.
+/// ledger, the sweep, the store and the scratch surface are the folder's, and are reached through it. The sprite's
+/// path, size and folder are read from the sprite, which every cache belongs to, rather than held a second time.
 /// </remarks>
-internal sealed class RasterCache(
-    string sprite,
-    SvgDrawing source,
-    Vector2 size,
-    ContentFolder content)
+internal sealed class RasterCache(Sprite sprite, SvgDrawing source)
 {
     private const int SmallestOctave = -4;
     private const int LargestOctave = 3;
@@ -80,7 +77,7 @@ internal sealed class RasterCache(
         {
             if (MadeFor(exact.Rasters, scale) is { } raster)
             {
-                raster.LastUsed = content.Sweep.Sweeps;
+                raster.LastUsed = sprite.Content.Sweep.Sweeps;
                 return raster;
             }
         }
@@ -138,7 +135,7 @@ internal sealed class RasterCache(
         if (!raster.IsNoted)
         {
             if (IsFirstOfItsKind(kind, raster.MadeAt))
-                content.Rasters.Note(new RasterNeed(sprite, kind, raster.MadeAt));
+                sprite.Content.Rasters.Note(new RasterNeed(sprite.Path, kind, raster.MadeAt));
 
             raster.IsNoted = true;
         }
@@ -177,7 +174,7 @@ internal sealed class RasterCache(
                 raster = kind.At(octave) ?? kind.Keep(octave, Rasterise(MathF.ScaleB(1, octave), trim, mayShare: trim));
         }
 
-        raster.LastUsed = content.Sweep.Sweeps;
+        raster.LastUsed = sprite.Content.Sweep.Sweeps;
         return raster;
     }
 
@@ -243,7 +240,7 @@ internal sealed class RasterCache(
     /// </summary>
     private Raster? Exact(float scale)
     {
-        if (scale * Math.Max(size.X, size.Y) > LargestSide)
+        if (scale * Math.Max(sprite.Size.X, sprite.Size.Y) > LargestSide)
             return null;
 
         var exact = Exactly();
@@ -263,7 +260,7 @@ internal sealed class RasterCache(
 
     private void PrepareExact(float scale)
     {
-        if (scale * Math.Max(size.X, size.Y) > LargestSide)
+        if (scale * Math.Max(sprite.Size.X, sprite.Size.Y) > LargestSide)
             return;
 
         var exact = Exactly();
@@ -278,7 +275,7 @@ internal sealed class RasterCache(
     // the drawing thread may touch, never the collector's.
     private Raster Keep(ExactRasters exact, Raster made)
     {
-        made.LastUsed = content.Sweep.Sweeps;
+        made.LastUsed = sprite.Content.Sweep.Sweeps;
         var rasters = exact.Rasters;
         if (rasters[^1] is { } givenWay)
             (exact.GivenWay ??= []).Add(givenWay);
@@ -395,9 +392,9 @@ internal sealed class RasterCache(
     // Only a raster with an image of its own can be drawn pixel for pixel.
     private Raster Rasterise(float asked, bool trim, bool mayShare)
     {
-        var key = content.Store.IsOpen ? KeyOf(asked, trim) : (RasterKey?)null;
+        var key = sprite.Content.Store.IsOpen ? KeyOf(asked, trim) : (RasterKey?)null;
         var raster = (key is { } kept
-                ? content.Store.Read(kept, (Cache: this, mayShare), static (made, pixels, region, scale) =>
+                ? sprite.Content.Store.Read(kept, (Cache: this, mayShare), static (made, pixels, region, scale) =>
                     made.Cache.Made(pixels, region, scale, made.mayShare))
                 : null)
             ?? Drawn(asked, trim, key, mayShare);
@@ -407,7 +404,7 @@ internal sealed class RasterCache(
 
     // Pixels that are only lent, read from the store or just drawn: copied onto a page, or into an image of their own.
     private Raster Made(SKPixmap pixels, SKRect region, float scale, bool mayShare) =>
-        mayShare && content.Atlas.Place(pixels, region) is { } placed
+        mayShare && sprite.Content.Atlas.Place(pixels, region) is { } placed
             ? placed
             : new Raster(SKImage.FromPixelCopy(pixels), region, scale);
 
@@ -415,18 +412,18 @@ internal sealed class RasterCache(
     // size, since the surface goes on to draw the next raster.
     private Raster Drawn(float asked, bool trim, RasterKey? key, bool mayShare)
     {
-        var scale = Math.Min(asked, LargestSide / Math.Max(size.X, size.Y));
-        var width = (int)MathF.Ceiling(size.X * scale);
-        var height = (int)MathF.Ceiling(size.Y * scale);
+        var scale = Math.Min(asked, LargestSide / Math.Max(sprite.Size.X, sprite.Size.Y));
+        var width = (int)MathF.Ceiling(sprite.Size.X * scale);
+        var height = (int)MathF.Ceiling(sprite.Size.Y * scale);
 
-        using var surface = content.Scratch.Take(width, height);
-        surface.Canvas.Scale(width / size.X, height / size.Y);
+        using var surface = sprite.Content.Scratch.Take(width, height);
+        surface.Canvas.Scale(width / sprite.Size.X, height / sprite.Size.Y);
         lock (this)
         {
             if (_drawing == 0)
                 _drawing = source.Picture();
 
-            _drawingLastUsed = content.Sweep.Sweeps;
+            _drawingLastUsed = sprite.Content.Sweep.Sweeps;
             NativePictures.Draw(surface.Canvas, _drawing);
         }
 
@@ -435,7 +432,7 @@ internal sealed class RasterCache(
             (float)kept.Left / width, (float)kept.Top / height, (float)kept.Right / width, (float)kept.Bottom / height);
         var pixels = surface.Packed(kept);
         if (key is { } made)
-            content.Store.Record(made, pixels, region, scale);
+            sprite.Content.Store.Record(made, pixels, region, scale);
 
         return Made(pixels, region, scale, mayShare);
     }
@@ -446,8 +443,8 @@ internal sealed class RasterCache(
     {
         Span<byte> made = stackalloc byte[SHA256.HashSizeInBytes + 13];
         source.Identity(made);
-        BinaryPrimitives.WriteSingleLittleEndian(made[^13..], size.X);
-        BinaryPrimitives.WriteSingleLittleEndian(made[^9..], size.Y);
+        BinaryPrimitives.WriteSingleLittleEndian(made[^13..], sprite.Size.X);
+        BinaryPrimitives.WriteSingleLittleEndian(made[^9..], sprite.Size.Y);
         BinaryPrimitives.WriteSingleLittleEndian(made[^5..], asked);
         made[^1] = trim ? (byte)1 : (byte)0;
         Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];

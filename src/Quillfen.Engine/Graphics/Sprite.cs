@@ -31,7 +31,7 @@ public sealed class Sprite
         Size = new Vector2(frame.Width, frame.Height);
         Pivot = new Vector2(pivot.X - frame.Left, frame.Bottom - pivot.Y) / Size;
         LayerOffset = new Vector2(pivot.X - file.Pivot.X, file.Pivot.Y - pivot.Y) / file.PixelsPerUnit;
-        Rasters = new RasterCache(path, drawing, Size, content);
+        Rasters = new RasterCache(this, drawing);
         content.Sweep.Add(Rasters);
     }
 
@@ -60,6 +60,9 @@ public sealed class Sprite
     public Vector2 LayerOffset { get; }
 
     internal RasterCache Rasters { get; }
+
+    /// <summary>The folder that the sprite was loaded from.</summary>
+    internal ContentFolder Content => _content;
 
     /// <summary>Loads a sprite of the game's own content: "ui/panel" or "fighters/fire-1#body".</summary>
     public static Sprite Load(string path) => ContentFolder.Shipped.LoadSprite(path);
