@@ -10,18 +10,32 @@ public sealed class TextLayout
     private readonly Alignment _alignment;
     private readonly Line[] _lines;
 
-    // Whether the lines were set for another text alike but for its digits, whose digit glyphs stand in for this
-    // one's: a number of a new value takes the lines of the last, and only its painter writes the new digits.
-    private readonly bool _digitsStandIn;
+    // A layout is made for each text set and for each number of a new value, so what it knows of itself shares a byte
+    // and a width that it lacks is not a number: it weighs 64 bytes where it weighed 80.
+    private readonly float _oneLineAdvance = float.NaN;
+    private Facts _facts;
 
-    private TextPainter? _painter;
-    private TextLayout? _painterSource;
+    // The painter, once made; before that, for the same lines aligned alike in other room, the layout whose painter
+    // this one shares.
+    private object? _painter;
 
     internal TextLayout(
         string characters, Line[] lines, Alignment alignment, float fontSize, Vector2 size, bool digitsStandIn = false)
     {
-        (Characters, _lines, FontSize, Size) = (characters, lines, fontSize, size);
-        (_alignment, _digitsStandIn) = (alignment, digitsStandIn);
+        (Characters, _lines, FontSize, Size, _alignment) = (characters, lines, fontSize, size, alignment);
+        Set(Facts.DigitsStandIn, digitsStandIn);
+    }
+
+    [Flags]
+    private enum Facts : byte
+    {
+        // The lines were set for another text alike but for its digits, whose digit glyphs stand in for this one's: a
+        // number of a new value takes the lines of the last, and only its painter writes the new digits.
+        DigitsStandIn = 1 << 0,
+        IsTooWide = 1 << 1,
+        IsTooTall = 1 << 2,
+        SplitsAWord = 1 << 3,
+        IsCut = 1 << 4,
     }
 
     /// <summary>A box with no limit on either axis.</summary>
@@ -47,20 +61,26 @@ public sealed class TextLayout
     /// The lines as they are drawn. Those of a layout set from another's by its digits are written out anew at each
     /// call, for a look at them; drawing never needs them.
     /// </summary>
-    internal Line[] Lines => _digitsStandIn ? DigitSwap.Swap(_lines, Characters) : _lines;
+    internal Line[] Lines => DigitsStandIn ? DigitSwap.Swap(_lines, Characters) : _lines;
 
-    internal bool IsTooWide { get; init; }
+    internal bool IsTooWide { get => Has(Facts.IsTooWide); init => Set(Facts.IsTooWide, value); }
 
-    internal bool IsTooTall { get; init; }
+    internal bool IsTooTall { get => Has(Facts.IsTooTall); init => Set(Facts.IsTooTall, value); }
 
-    internal bool SplitsAWord { get; init; }
+    internal bool SplitsAWord { get => Has(Facts.SplitsAWord); init => Set(Facts.SplitsAWord, value); }
 
-    internal bool IsCut { get; set; }
+    internal bool IsCut { get => Has(Facts.IsCut); set => Set(Facts.IsCut, value); }
 
     internal bool NeedsCutting => IsTooWide || (IsTooTall && LineCount > 1);
 
     /// <summary>The widest advance of the text's paragraphs where each is set on one line that holds it whole.</summary>
-    internal float? OneLineAdvance { get; init; }
+    internal float? OneLineAdvance
+    {
+        get => float.IsNaN(_oneLineAdvance) ? null : _oneLineAdvance;
+        init => _oneLineAdvance = value ?? float.NaN;
+    }
+
+    private bool DigitsStandIn => Has(Facts.DigitsStandIn);
 
     public static TextLayout Create(string text, in TextStyle style, Vector2 box)
     {
@@ -208,18 +228,28 @@ public sealed class TextLayout
 
     // The same lines in other room; they are drawn by the same painter where they are aligned alike.
     private TextLayout In(Vector2 room, Alignment alignment) =>
-        new(Characters, _lines, alignment, FontSize, Size, _digitsStandIn)
+        new(Characters, _lines, alignment, FontSize, Size, DigitsStandIn)
         {
             IsTooWide = Typesetter.IsTooWide(Size, room),
             IsTooTall = Typesetter.IsTooTall(Size, FontSize, room),
             SplitsAWord = SplitsAWord,
             OneLineAdvance = OneLineAdvance,
-            _painterSource = alignment == _alignment ? this : null,
+            _painter = alignment == _alignment ? this : null,
         };
 
-    private TextPainter Painter =>
-        _painter ??= _painterSource?.Painter
-            ?? new TextPainter(_lines, _alignment.ToFraction().X, _digitsStandIn ? Characters : null);
+    private TextPainter Painter => _painter as TextPainter ?? MakePainter();
+
+    private TextPainter MakePainter()
+    {
+        var painter = (_painter as TextLayout)?.Painter
+            ?? new TextPainter(_lines, _alignment.ToFraction().X, DigitsStandIn ? Characters : null);
+        _painter = painter;
+        return painter;
+    }
+
+    private bool Has(Facts facts) => (_facts & facts) != 0;
+
+    private void Set(Facts facts, bool isTrue) => _facts = isTrue ? _facts | facts : _facts & ~facts;
 
     // Where the first line hangs from, with its pivot on the alignment's point across the box.
     private SKPoint OriginIn(SKRect box)

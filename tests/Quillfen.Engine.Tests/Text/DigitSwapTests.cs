@@ -9,7 +9,8 @@ public sealed class DigitSwapTests
     private static readonly TextStyle Style = new() { FontSize = 36, Wrap = false };
 
     // A fight shows a damage number of a new value every few blows; the swap cost some 800 bytes, half of them in the
-    // runtime's searches for digits, and then some 400 in new lines and glyphs.
+    // runtime's searches for digits, and then some 400 in new lines and glyphs. A number with no tags is its own
+    // characters, so all that it makes is its layout, of 80 bytes once and now of 64.
     [Fact]
     public void A_number_of_new_digits_is_set_from_the_last_for_little()
     {
@@ -21,7 +22,7 @@ public sealed class DigitSwapTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal("9,012", swapped?.Characters);
-        Assert.InRange(allocated, 0, 160);
+        Assert.InRange(allocated, 0, 64);
     }
 
     // The swapped layout keeps the lines it was made from, and writes its own digits only as it draws: it must draw

@@ -313,9 +313,11 @@ public sealed class TextLayoutTests
             (set, batched) = (set + made - start, batched + GC.GetAllocatedBytesForCurrentThread() - made);
         }
 
-        // A block of its own took 5.5 kB a number to set, and grouping and copying the glyphs 1.5 kB to batch.
-        Assert.InRange(set / 20, 0, 3200);
-        Assert.InRange(batched / 20, 0, 1100);
+        // A block of its own took 5.5 kB a number to set, and grouping and copying the glyphs 1.5 kB to batch; then
+        // lines and runs that were objects 400 bytes, and the drawing library's wrapper of the batch 80. A number is now
+        // its layout, one line, one run and its glyphs, and the painter of its batch.
+        Assert.InRange(set / 20, 0, 320);
+        Assert.InRange(batched / 20, 0, 64);
     }
 
     private static TextLayout Set(
