@@ -61,7 +61,7 @@ internal static class DigitSwap
     /// </summary>
     public static void Copy(GlyphRun run, string characters, ref int next, Span<ushort> glyphs)
     {
-        var digits = FaceDigits.Of(run.Face);
+        var digits = Typefaces.DigitsOf(run.Face);
         for (var index = 0; index < run.Glyphs.Length; index++)
         {
             var glyph = run.Glyphs[index];
@@ -78,7 +78,7 @@ internal static class DigitSwap
     /// <summary>Moves <paramref name="next"/> past the digits that the run's glyphs stand in for.</summary>
     public static void Pass(GlyphRun run, string characters, ref int next)
     {
-        var digits = FaceDigits.Of(run.Face);
+        var digits = Typefaces.DigitsOf(run.Face);
         foreach (var glyph in run.Glyphs)
         {
             if (digits.DigitOf(glyph) >= 0)
@@ -110,7 +110,7 @@ internal static class DigitSwap
 
     private static bool Fits(GlyphRun run, string characters, ref int next)
     {
-        var digits = FaceDigits.Of(run.Face);
+        var digits = Typefaces.DigitsOf(run.Face);
         foreach (var glyph in run.Glyphs)
         {
             if (digits.DigitOf(glyph) < 0)

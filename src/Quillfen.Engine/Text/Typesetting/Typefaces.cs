@@ -26,8 +26,13 @@ internal static class Typefaces
     public static bool Covers(SKTypeface face, int codePoint) => Advance(face, codePoint) is not null;
 
     /// <summary>The width of a character in ems, or null when the face has no glyph for it.</summary>
-    public static float? Advance(SKTypeface face, int codePoint) =>
-        Advances.GetOrAdd(face, static face => new FaceAdvances(face)).Of(codePoint);
+    public static float? Advance(SKTypeface face, int codePoint) => AdvancesOf(face).Of(codePoint);
+
+    /// <summary>
+    /// The face's digits, kept with its advances: a table of their own made some 940 bytes the first time a number was
+    /// set from another, in the middle of a fight.
+    /// </summary>
+    public static FaceDigits DigitsOf(SKTypeface face) => AdvancesOf(face).Digits;
 
     /// <summary>
     /// A face at one size, as <see cref="CreateFont"/> makes it, shared by everything that only reads it: texts are
@@ -45,6 +50,9 @@ internal static class Typefaces
         LinearMetrics = true,
         BaselineSnap = false,
     };
+
+    private static FaceAdvances AdvancesOf(SKTypeface face) =>
+        Advances.GetOrAdd(face, static face => new FaceAdvances(face));
 
     private static SKFontStyle StyleOf(int weight) =>
         new(weight, (int)SKFontStyleWidth.Normal, SKFontStyleSlant.Upright);
@@ -68,6 +76,21 @@ internal static class Typefaces
 
         // Characters beyond the first plane are few and far apart.
         private ConcurrentDictionary<int, float?>? _beyond;
+
+        private FaceDigits? _digits;
+
+        // Every thread finds the same digits, so the first published is as good as any.
+        public FaceDigits Digits
+        {
+            get
+            {
+                if (Volatile.Read(ref _digits) is { } digits)
+                    return digits;
+
+                var made = new FaceDigits(face);
+                return Interlocked.CompareExchange(ref _digits, made, null) ?? made;
+            }
+        }
 
         public float? Of(int codePoint)
         {
