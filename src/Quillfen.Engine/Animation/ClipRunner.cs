@@ -87,9 +87,9 @@ public abstract class ClipRunner : AnimatedComponent
         (_blendSeconds, _blendLeft) = (blendSeconds, blendSeconds);
         IsPlaying = clip is not null;
 
-        // A runner that has never played has moved nothing to put back: a rig settled for its next fighter stops
-        // players that may never have started.
-        if (clip is null && _pose is null)
+        // A runner that has not played since it was made or unbound has moved nothing to put back: a rig settled for
+        // its next fighter stops players that may never have started.
+        if (clip is null && (_pose is null || _isUnbound))
             return;
 
         Pose.Follow(clip);
