@@ -30,7 +30,7 @@ internal sealed class FighterRig : Component
 
         Sprites = skeleton.Sprites;
         ShootPoint = root.AddChild(new Node("ShootPoint"));
-        Aim(skeleton);
+        Aim(in skeleton);
         Group = root.Add(new DrawGroup());
         Animator = root.Add(new Animator { Graph = GraphOf(_element) });
         Animator.On(FighterClips.FallEvent, () => _face.Play(ReactionClips.ShutEyes.Name));
@@ -38,7 +38,7 @@ internal sealed class FighterRig : Component
         Animator.On(FighterClips.AttackEvent, () => Striking?.Invoke());
         Animator.On(FighterClips.DieEvent, () => Gone?.Invoke());
         _recoil = skeleton[Bones.Recoil].Add(new ClipPlayer(ReactionClips.Flinch));
-        TurnGear(skeleton);
+        TurnGear(in skeleton);
         TakeNextPhase();
     }
 
@@ -97,9 +97,9 @@ internal sealed class FighterRig : Component
         var skeleton = new Skeleton(Node, FighterPictures.Icon(fighterId), moreOnRoot: 1, before: Sprites);
         Sprites = skeleton.Sprites;
         ShootPoint.MoveToFront();
-        Aim(skeleton);
+        Aim(in skeleton);
         Animator.Graph = GraphOf(_element);
-        TurnGear(skeleton);
+        TurnGear(in skeleton);
         TakeNextPhase();
     }
 
@@ -115,11 +115,11 @@ internal sealed class FighterRig : Component
         new(ReactionClips.Blink, ReactionClips.ShutEyes) { AutoPlay = ReactionClips.Blink.Name };
 
     // Before the chest, at a height that the eyes give.
-    private void Aim(Skeleton skeleton) =>
+    private void Aim(in Skeleton skeleton) =>
         ShootPoint.LocalPosition = new Vector3(-ShootReach, skeleton.PlaceOf(Bones.Eyes).Y * ShootHeightOfEyes, 0);
 
     // A gear drawn again keeps turning as it did.
-    private void TurnGear(Skeleton skeleton)
+    private void TurnGear(in Skeleton skeleton)
     {
         _gear = skeleton.Find(Bones.Gear);
         if (_gear is not null && _gear.Find<Rotator>() is null)

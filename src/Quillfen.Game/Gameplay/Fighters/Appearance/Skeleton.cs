@@ -11,8 +11,9 @@ namespace Quillfen.Game.Gameplay.Fighters.Appearance;
 /// one has too, with their views, and loses the others: each bone is put where a new one would be, in the order new
 /// ones would be hung, so that the rig is the one a new build makes. Bones are placed by their offsets from the root,
 /// which a new skeleton's world matrices give alike, so that a rig drawn again where it stands lies as one built apart.
+/// It lives only while its drawing is taken apart, on the stack.
 /// </remarks>
-internal sealed class Skeleton
+internal ref struct Skeleton
 {
     private readonly Node _root;
     private readonly Sprite _drawing;
@@ -50,16 +51,16 @@ internal sealed class Skeleton
     }
 
     /// <summary>The layers, back to front.</summary>
-    public IReadOnlyList<SpriteView> Sprites => _sprites;
+    public readonly IReadOnlyList<SpriteView> Sprites => _sprites;
 
-    public Node this[string bone] =>
+    public readonly Node this[string bone] =>
         Find(bone) ?? throw new KeyNotFoundException($"The drawing {_drawing.Name} has no bone '{bone}'.");
 
     /// <summary>The bone of that name, or null where the drawing has no such layer.</summary>
-    public Node? Find(string bone) => _root.FindDescendant(bone);
+    public readonly Node? Find(string bone) => _root.FindDescendant(bone);
 
     /// <summary>Where a bone lies from the root, as the drawing places it.</summary>
-    public Vector3 PlaceOf(string bone) => PlaceOf(this[bone]);
+    public readonly Vector3 PlaceOf(string bone) => PlaceOf(this[bone]);
 
     // By index: the list is an interface, whose enumerator would be boxed.
     private static int IndexOf(IReadOnlyList<string> layers, string layer)
@@ -109,12 +110,15 @@ internal sealed class Skeleton
     }
 
     // The lids come with the eyes, though the drawing does not list them among its layers.
-    private bool Has(string bone) => bone == Bones.Lids ? Has(Bones.Eyes) : IndexOf(_layers, bone) >= 0;
+    private readonly bool Has(string bone) => bone == Bones.Lids ? Has(Bones.Eyes) : IndexOf(_layers, bone) >= 0;
 
-    // The face, which every drawing has, first goes where no bone that goes can take it along.
-    private void LetGoOfLayersNotDrawn(IReadOnlyList<SpriteView> before)
+    // The face, which every drawing has, first leaves a head that goes.
+    private readonly void LetGoOfLayersNotDrawn(IReadOnlyList<SpriteView> before)
     {
-        Find(Bones.Face)?.SetParent(this[Bones.Torso]);
+        var face = this[Bones.Face];
+        if (face.Parent!.Name == Bones.Head && !Has(Bones.Head))
+            face.SetParent(this[Bones.Torso]);
+
         for (var i = 0; i < before.Count; i++)
         {
             if (!Has(before[i].Node.Name))
@@ -122,7 +126,7 @@ internal sealed class Skeleton
         }
     }
 
-    private Node ParentOf(string layer) => layer switch
+    private readonly Node ParentOf(string layer) => layer switch
     {
         Bones.Shadow => _root,
         Bones.Aura or Bones.FarLeg or Bones.NearLeg or Bones.Wheel => this[Bones.Figure],
@@ -158,7 +162,7 @@ internal sealed class Skeleton
     }
 
     // A bone of that name that the root holds already is hung again after its parent's others, as a new one is added.
-    private Node AddJoint(string name, Node parent, Vector2 pivot, int children = 0)
+    private readonly Node AddJoint(string name, Node parent, Vector2 pivot, int children = 0)
     {
         var bone = Find(name) ?? new Node(name);
         parent.AddChild(bone);
@@ -170,5 +174,5 @@ internal sealed class Skeleton
     }
 
     // Each bone adds its place to its parent's, as the world matrices of a skeleton built apart from everything add up.
-    private Vector3 PlaceOf(Node node) => node == _root ? Vector3.Zero : node.LocalPosition + PlaceOf(node.Parent!);
+    private readonly Vector3 PlaceOf(Node node) => node == _root ? Vector3.Zero : node.LocalPosition + PlaceOf(node.Parent!);
 }
