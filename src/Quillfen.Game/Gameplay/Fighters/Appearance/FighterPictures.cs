@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Collections.Frozen;
 using Quillfen.Engine.Graphics;
 using Quillfen.Game.Data.Static.Fighters;
@@ -11,12 +12,15 @@ internal static class FighterPictures
     private static readonly FrozenDictionary<FighterType, ElementPaths> Paths =
         Enum.GetValues<FighterType>().ToFrozenDictionary(element => element, element => new ElementPaths(element));
 
+    // A fighter's drawing is asked for each time a rig is built or drawn again for it, and a card shows it: its path
+    // is made once for each id, of which the game has some forty.
+    private static readonly ConcurrentDictionary<int, string> IconPaths = new();
+
     /// <summary>The card behind the silhouette of a fighter that has not been found yet.</summary>
     public static Sprite LockedCard => Sprite.Load("fighters/cards/locked");
 
     /// <summary>The whole drawing, facing left. The other pictures of the fighter are made from its layers.</summary>
-    public static Sprite Icon(int fighterId) => Sprite.Load(
-        $"fighters/{FileName(FighterIDConverter.ElementOf(fighterId))}-{FighterIDConverter.LevelOf(fighterId)}");
+    public static Sprite Icon(int fighterId) => Sprite.Load(IconPaths.GetOrAdd(fighterId, IconPath));
 
     /// <summary>The head in a round gold frame.</summary>
     public static Sprite Portrait(int fighterId) => Icon(fighterId).Layer("portrait");
@@ -39,6 +43,9 @@ internal static class FighterPictures
 
     /// <summary>The name that an element goes by in the art folder and the palette.</summary>
     public static string FileName(FighterType element) => PathsOf(element).Name;
+
+    private static string IconPath(int fighterId) =>
+        $"fighters/{FileName(FighterIDConverter.ElementOf(fighterId))}-{FighterIDConverter.LevelOf(fighterId)}";
 
     private static ElementPaths PathsOf(FighterType element) =>
         Paths.TryGetValue(element, out var paths) ? paths : new ElementPaths(element);
