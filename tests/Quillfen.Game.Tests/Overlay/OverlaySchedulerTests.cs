@@ -56,6 +56,29 @@ public sealed class OverlaySchedulerTests : IDisposable
         Assert.Contains(_driver.Logged, entry => entry.Message.Contains("CallbackException: InvalidOperationException"));
     }
 
+    // The queue keeps one timer for its wakes and one for its deadlines, set again and again: a setting puts the
+    // waiting one aside, a stopped timer calls nothing, and a timer that has called is set as a new one would be.
+    [Fact]
+    public void A_kept_timer_calls_once_for_its_last_setting_and_can_be_set_again_after_calling()
+    {
+        _driver.Engine.MakeCurrent();
+        var timer = _scheduler.CreateTimer(() => _called.Add($"frame {_driver.Engine.Time.Frame}"));
+
+        timer.Start(TimeSpan.FromSeconds(0.5));
+        timer.Start(TimeSpan.Zero);
+        Assert.True(timer.IsPending);
+        _driver.Step(2);
+        Assert.False(timer.IsPending);
+
+        timer.Start(TimeSpan.FromSeconds(0.1));
+        timer.Stop();
+        _driver.Step(10);
+        timer.Start(TimeSpan.Zero);
+        _driver.Step(40);
+
+        Assert.Equal(["frame 1", "frame 13"], _called);
+    }
+
     private IDisposable Schedule(string name, double seconds, CancellationToken cancellation = default) =>
         _scheduler.Schedule(() => _called.Add(name), TimeSpan.FromSeconds(seconds), cancellation);
 }

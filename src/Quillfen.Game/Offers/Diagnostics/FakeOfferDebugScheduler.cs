@@ -33,6 +33,8 @@ internal sealed class FakeOfferDebugScheduler : IOverlayClock, IOverlayScheduler
         return action;
     }
 
+    public IOverlayTimer CreateTimer(Action callback) => new Timer(this, callback);
+
     public Task DelayAsync(TimeSpan delay, CancellationToken cancellationToken)
     {
         var completion = new TaskCompletionSource();
@@ -104,6 +106,32 @@ internal sealed class FakeOfferDebugScheduler : IOverlayClock, IOverlayScheduler
         }
 
         public void Dispose() => SynchronizationContext.SetSynchronizationContext(_previous);
+    }
+
+    // A timer of synthetic time, held as one scheduled callback at a time.
+    private sealed class Timer(FakeOfferDebugScheduler scheduler, Action callback) : IOverlayTimer
+    {
+        private IDisposable? _pending;
+
+        public bool IsPending => _pending is not null;
+
+        public void Start(TimeSpan delay)
+        {
+            Stop();
+            _pending = scheduler.Schedule(Fire, delay);
+        }
+
+        public void Stop()
+        {
+            _pending?.Dispose();
+            _pending = null;
+        }
+
+        private void Fire()
+        {
+            _pending = null;
+            callback();
+        }
     }
 
     private sealed class DrainContext(FakeOfferDebugScheduler scheduler) : SynchronizationContext

@@ -14,16 +14,40 @@ internal sealed class OverlayExecutionReports(
     OverlayOperations operations,
     IOverlayClock clock) : IOverlayExecutionObserver, IOverlayNonAcquisitionObserver
 {
-    public void ReportPresented() => Receive(() =>
+    // An execution reports a few times in its life, from any thread; each report but the outcome, which carries its
+    // value, keeps the callback it is applied through.
+    private Action? _presented;
+    private Action? _released;
+    private Action? _neverAcquired;
+    private Action? _legacyClosed;
+
+    // A report is applied only while its request is the active one.
+    private bool IsCurrent => !operations.IsDisposed && queue.Active == node && !node.IsTerminal;
+
+    public void ReportPresented() => operations.Receive(_presented ??= ApplyPresented);
+
+    public void ReportOutcome(OverlayExecutionOutcome outcome) => operations.Receive(() =>
     {
-        if (node.PresentedAtSeconds is not null || node.ReleaseStatus == OverlayReleaseStatus.NeverAcquired)
+        if (IsCurrent)
+            ApplyOutcome(outcome);
+    });
+
+    public void ReportReleased() => operations.Receive(_released ??= ApplyReleased);
+
+    public void ReportNeverAcquired() => operations.Receive(_neverAcquired ??= ApplyNeverAcquired);
+
+    public void ReportLegacyClosed() => operations.Receive(_legacyClosed ??= ApplyLegacyClosed);
+
+    private void ApplyPresented()
+    {
+        if (!IsCurrent || node.PresentedAtSeconds is not null || node.ReleaseStatus == OverlayReleaseStatus.NeverAcquired)
             return;
 
         node.PresentedAtSeconds = clock.NowSeconds;
         node.Publish();
-    });
+    }
 
-    public void ReportOutcome(OverlayExecutionOutcome outcome) => Receive(() =>
+    private void ApplyOutcome(OverlayExecutionOutcome outcome)
     {
         if (node.AcceptedOutcome is not null)
             return;
@@ -34,30 +58,28 @@ internal sealed class OverlayExecutionReports(
             slot.StopActive(node, OverlayStopReason.ExecutionFailed, OverlayExecutionOutcome.Failure("InvalidOutcome"));
 
         operations.RequestPump();
-    });
+    }
 
-    public void ReportReleased() => Receive(() => Release(OverlayReleaseStatus.Released));
-
-    public void ReportNeverAcquired() => Receive(() =>
+    private void ApplyReleased()
     {
-        if (node.PresentedAtSeconds is null)
+        if (IsCurrent)
+            Release(OverlayReleaseStatus.Released);
+    }
+
+    private void ApplyNeverAcquired()
+    {
+        if (IsCurrent && node.PresentedAtSeconds is null)
             Release(OverlayReleaseStatus.NeverAcquired);
-    });
+    }
 
-    public void ReportLegacyClosed() => Receive(() =>
+    private void ApplyLegacyClosed()
     {
-        if (node.IsLegacyClosed || node.IsLegacyFaulted)
+        if (!IsCurrent || node.IsLegacyClosed || node.IsLegacyFaulted)
             return;
 
         node.IsLegacyClosed = true;
         operations.RequestPump();
-    });
-
-    private void Receive(Action apply) => operations.Receive(() =>
-    {
-        if (!operations.IsDisposed && queue.Active == node && !node.IsTerminal)
-            apply();
-    });
+    }
 
     private void Accept(OverlayExecutionOutcome outcome)
     {

@@ -16,8 +16,9 @@ internal sealed class OverlayOperations(IOverlayScheduler scheduler)
     private readonly CancellationTokenSource _lifetime = new();
     private Action? _pumpPass;
     private Action? _afterPump;
-    private Action? _onWake;
-    private IDisposable? _wake;
+    private Action? _onForeignWake;
+    private Action? _drainIncoming;
+    private IOverlayTimer? _wake;
     private int? _mainThreadId;
     private int _depth;
     private bool _isForeignWakeScheduled;
@@ -94,13 +95,16 @@ internal sealed class OverlayOperations(IOverlayScheduler scheduler)
 
         _incoming.Enqueue(callback);
         if (IsMainThread)
-            Run(DrainIncoming);
+            Run(_drainIncoming ??= DrainIncoming);
         else if (!Interlocked.Exchange(ref _isForeignWakeScheduled, true))
-            Schedule(OnForeignWake, TimeSpan.Zero);
+            Schedule(_onForeignWake ??= OnForeignWake, TimeSpan.Zero);
     }
 
     public IDisposable Schedule(Action callback, TimeSpan delay) =>
         scheduler.Schedule(callback, delay, _lifetime.Token);
+
+    /// <summary>A timer of the main thread, for one that is set again and again.</summary>
+    public IOverlayTimer CreateTimer(Action callback) => scheduler.CreateTimer(callback);
 
     public void Settle()
     {
@@ -113,7 +117,7 @@ internal sealed class OverlayOperations(IOverlayScheduler scheduler)
 
         FlushNotifications();
         if (!IsDisposed && (_isPumpRequested || _notifications.Count > 0 || !_incoming.IsEmpty))
-            _wake ??= Schedule(_onWake ??= OnWake, TimeSpan.Zero);
+            Wake();
     }
 
     public void Shutdown()
@@ -124,24 +128,22 @@ internal sealed class OverlayOperations(IOverlayScheduler scheduler)
         CancelWake();
     }
 
-    private void OnWake()
+    // Settling waits for the next frame whenever a pass leaves work behind, so one kept timer wakes it each time.
+    private void Wake()
     {
-        _wake = null;
-        Settle();
+        _wake ??= CreateTimer(Settle);
+        if (!_wake.IsPending)
+            _wake.Start(TimeSpan.Zero);
     }
 
     private void OnForeignWake()
     {
         Interlocked.Exchange(ref _isForeignWakeScheduled, false);
         if (!IsDisposed)
-            Run(DrainIncoming);
+            Run(_drainIncoming ??= DrainIncoming);
     }
 
-    private void CancelWake()
-    {
-        _wake?.Dispose();
-        _wake = null;
-    }
+    private void CancelWake() => _wake?.Stop();
 
     private void DrainWithoutSettling()
     {

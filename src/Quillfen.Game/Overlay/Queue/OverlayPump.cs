@@ -23,9 +23,8 @@ internal sealed class OverlayPump(
             : one.Sequence.CompareTo(other.Sequence);
 
     private readonly List<OverlayQueueNode> _passOrder = [];
-    private IDisposable? _deadline;
+    private IOverlayTimer? _deadline;
     private double _deadlineDue;
-    private long _deadlineGeneration;
 
     public void RunPass()
     {
@@ -73,7 +72,7 @@ internal sealed class OverlayPump(
     public void RescheduleDeadline()
     {
         var due = operations.IsDisposed ? null : EarliestDueTime();
-        if (_deadline is not null && due == _deadlineDue)
+        if (_deadline is { IsPending: true } && due == _deadlineDue)
             return;
 
         CancelDeadline();
@@ -81,24 +80,12 @@ internal sealed class OverlayPump(
             return;
 
         _deadlineDue = earliest;
-        _deadline = ScheduleDeadline(earliest);
-    }
-
-    // Apart, so that the timer's closure is made only when a timer is set, not at every pass.
-    private IDisposable ScheduleDeadline(double due)
-    {
-        var generation = _deadlineGeneration;
-        var ticks = Math.Ceiling(Math.Max(0, due - clock.NowSeconds) * TimeSpan.TicksPerSecond);
+        var ticks = Math.Ceiling(Math.Max(0, earliest - clock.NowSeconds) * TimeSpan.TicksPerSecond);
         var delay = ticks >= long.MaxValue ? TimeSpan.MaxValue : TimeSpan.FromTicks((long)ticks);
-        return operations.Schedule(() => OnDeadline(generation), delay);
+        (_deadline ??= operations.CreateTimer(OnDeadline)).Start(delay);
     }
 
-    public void CancelDeadline()
-    {
-        _deadlineGeneration++;
-        _deadline?.Dispose();
-        _deadline = null;
-    }
+    public void CancelDeadline() => _deadline?.Stop();
 
     private bool EndIfExpired(OverlayQueueNode node)
     {
@@ -154,12 +141,11 @@ internal sealed class OverlayPump(
         _ => earliest,
     };
 
-    private void OnDeadline(long generation)
+    private void OnDeadline()
     {
-        if (generation != _deadlineGeneration || operations.IsDisposed)
+        if (operations.IsDisposed)
             return;
 
-        _deadline = null;
         operations.RequestPump();
         operations.Settle();
     }

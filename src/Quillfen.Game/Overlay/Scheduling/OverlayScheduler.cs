@@ -7,6 +7,9 @@ internal interface IOverlayScheduler
 {
     /// <summary>A zero delay is the next frame. Disposing the result cancels the call.</summary>
     IDisposable Schedule(Action callback, TimeSpan delay, CancellationToken cancellationToken = default);
+
+    /// <summary>A call to set again and again, from the main thread only.</summary>
+    IOverlayTimer CreateTimer(Action callback);
 }
 
 /// <inheritdoc cref="IOverlayScheduler"/>
@@ -24,5 +27,14 @@ internal sealed class OverlayScheduler(MainThreadContext mainThread) : IOverlayS
             mainThread.Post(() => action.Start(cancellationToken));
 
         return action;
+    }
+
+    public IOverlayTimer CreateTimer(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (!mainThread.IsCurrentThread)
+            throw new InvalidOperationException("An overlay timer is made on the main thread.");
+
+        return new OverlayTimer(callback);
     }
 }
