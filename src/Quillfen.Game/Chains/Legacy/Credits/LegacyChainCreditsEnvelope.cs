@@ -73,8 +73,7 @@ internal static class LegacyChainCreditsEnvelope
     public static IEnumerable<JsonObject> AllCredits(JsonObject data) =>
         RecordsOf(data, "credits").Concat(RecordsOf(data, "pack_credits"));
 
-    public static IEnumerable<JsonObject> RecordsOf(JsonObject data, string member) =>
-        data[member] is JsonArray array ? array.OfType<JsonObject>() : [];
+    public static LegacyChainCreditRecords RecordsOf(JsonObject data, string member) => new(data[member] as JsonArray);
 
     public static int AvailableCredits(JsonObject data, string? productId, bool isPack)
     {
@@ -100,8 +99,18 @@ internal static class LegacyChainCreditsEnvelope
     /// A remainder credit or a retired target of the product vouches that it was once a credit product.
     /// </summary>
     public static bool HasProvenance(JsonObject data, string? productId) =>
-        RecordsOf(data, "credits").Concat(RecordsOf(data, "retired_targets"))
-            .Any(item => StringOf(item, "product") == productId);
+        Names(RecordsOf(data, "credits"), productId) || Names(RecordsOf(data, "retired_targets"), productId);
+
+    private static bool Names(LegacyChainCreditRecords records, string? productId)
+    {
+        foreach (var record in records)
+        {
+            if (StringOf(record, "product") == productId)
+                return true;
+        }
+
+        return false;
+    }
 
     public static bool HasGrantCapacity(JsonObject data, string? json) =>
         CreditCount(data) <= MaximumCredits - 1
