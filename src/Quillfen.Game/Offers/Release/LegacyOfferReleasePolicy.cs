@@ -76,25 +76,33 @@ internal sealed partial class LegacyOfferReleasePolicy(
         return _order.Value.Order;
     }
 
+    // The merge screen's candidates, the highest priority first, each ranked once; a pump asks after every change.
     private IReadOnlyList<LegacyOfferPendingCandidateSnapshot> Order(
         LegacyOfferReleaseSnapshot snapshot, OfferConfigSnapshot? config)
     {
         var (release, starter) = (ReleaseVariant(config), CreateStarterVariant(config));
-        var pending = new List<LegacyOfferPendingCandidateSnapshot>();
-        var priorities = new Dictionary<string, int>(StringComparer.Ordinal);
+        var ranked = new RankedCandidate[snapshot.Pending.Count];
+        var count = 0;
         foreach (var candidate in snapshot.Pending)
         {
             if (candidate.IsRetired || candidate.ScopeId != MergeCommercial)
                 continue;
 
-            pending.Add(candidate);
-            priorities[candidate.CandidateId] = TryResolve(candidate, release, starter, out _, out var campaign)
+            var priority = TryResolve(candidate, release, starter, out _, out var campaign)
                 ? campaign!.SelectionPriority
                 : int.MinValue;
+            ranked[count++] = new RankedCandidate(priority, candidate);
         }
 
-        pending.Sort((left, right) => ComparePending(left, right, priorities));
-        return pending.AsReadOnly();
+        if (count == 0)
+            return [];
+
+        Array.Sort(ranked, 0, count, RankedCandidate.Order);
+        var pending = new LegacyOfferPendingCandidateSnapshot[count];
+        for (var index = 0; index < count; index++)
+            pending[index] = ranked[index].Candidate;
+
+        return Array.AsReadOnly(pending);
     }
 
     public OfferEligibility Evaluate(
@@ -224,4 +232,11 @@ internal sealed partial class LegacyOfferReleasePolicy(
     /// <summary>What the due offers follow from; the snapshot and the configuration are compared by reference.</summary>
     private readonly record struct DueInputs(
         LegacyOfferReleaseSnapshot Snapshot, OfferConfigSnapshot? Config, long LevelNumber, bool IsWelcomeOver);
+
+    /// <summary>A pending candidate with the priority its campaign gives it.</summary>
+    private readonly record struct RankedCandidate(int Priority, LegacyOfferPendingCandidateSnapshot Candidate)
+    {
+        public static readonly IComparer<RankedCandidate> Order = Comparer<RankedCandidate>.Create(
+            static (left, right) => ComparePending(left.Priority, left.Candidate, right.Priority, right.Candidate));
+    }
 }

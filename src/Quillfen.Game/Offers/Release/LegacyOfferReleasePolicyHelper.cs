@@ -162,10 +162,11 @@ internal static class LegacyOfferReleasePolicyHelper
         return byPriority != 0 ? byPriority : string.CompareOrdinal(left.CandidateId, right.CandidateId);
     }
 
+    /// <summary>The higher priority first, then the earlier order, then the candidate's id.</summary>
     public static int ComparePending(
-        LegacyOfferPendingCandidateSnapshot left, LegacyOfferPendingCandidateSnapshot right, IReadOnlyDictionary<string, int> priorities)
+        int leftPriority, LegacyOfferPendingCandidateSnapshot left, int rightPriority, LegacyOfferPendingCandidateSnapshot right)
     {
-        var byPriority = priorities[right.CandidateId].CompareTo(priorities[left.CandidateId]);
+        var byPriority = rightPriority.CompareTo(leftPriority);
         if (byPriority != 0)
             return byPriority;
 
