@@ -17,12 +17,17 @@ internal sealed class OverlayViewWatch : Component
     private static readonly Action<OverlayViewLifetime> Disabled = static lifetime => lifetime.HandleDisabled();
     private static readonly Action<OverlayViewLifetime> Gone = static lifetime => lifetime.Release();
 
+    // A view's events name the view, whose node holds its watch, so every watch hears through the same handlers.
+    private static readonly Action<UIBase> HearPresented = static shown => WatchOf(shown)?.Tell(shown, Presented);
+    private static readonly Action<UIBase> HearHidden = static hidden => WatchOf(hidden)?.Tell(hidden, Hidden);
+    private static readonly Action<UIBase> HearDeactivated =
+        static deactivated => WatchOf(deactivated)?.Tell(deactivated, Deactivated);
+    private static readonly Action<UIBase> HearGone = static gone => WatchOf(gone)?.Tell(gone, Gone);
+    private static readonly Action<object?, CancellationToken> HearDestroyed =
+        static (watch, destruction) => ((OverlayViewWatch)watch!).TellDestroyed(destruction);
+
     private readonly List<OverlayViewLifetime> _followers = [];
     private readonly List<(UIBase View, CancellationTokenRegistration Destruction)> _heard = [];
-    private Action<UIBase>? _presented;
-    private Action<UIBase>? _hidden;
-    private Action<UIBase>? _deactivated;
-    private Action<UIBase>? _gone;
     private string? _diagnosticId;
     private long _diagnosticToken;
     private int _telling;
@@ -68,17 +73,22 @@ internal sealed class OverlayViewWatch : Component
                 return;
         }
 
-        view.ShowAnimationCompleted += _presented ??= shown => Tell(shown, Presented);
-        view.HideAnimationCompleted += _hidden ??= hidden => Tell(hidden, Hidden);
-        view.HideDeactivationCompleted += _deactivated ??= deactivated => Tell(deactivated, Deactivated);
-        (view as PopupBase)?.OnFullyHidden += _gone ??= gone => Tell(gone, Gone);
-        _heard.Add((view, view.DestroyToken.Register(TellDestroyed, (this, view))));
+        view.ShowAnimationCompleted += HearPresented;
+        view.HideAnimationCompleted += HearHidden;
+        view.HideDeactivationCompleted += HearDeactivated;
+        (view as PopupBase)?.OnFullyHidden += HearGone;
+        _heard.Add((view, view.DestroyToken.Register(HearDestroyed, this)));
     }
 
-    private static void TellDestroyed(object? heard)
+    private static OverlayViewWatch? WatchOf(UIBase view) => view.IsAttached ? view.Node.Find<OverlayViewWatch>() : null;
+
+    private void TellDestroyed(CancellationToken destruction)
     {
-        var (watch, view) = ((OverlayViewWatch, UIBase))heard!;
-        watch.Tell(view, Gone);
+        foreach (var (view, _) in _heard)
+        {
+            if (view.DestroyToken == destruction)
+                Tell(view, Gone);
+        }
     }
 
     // Told to the lifetimes of the view, or of every view of the node. A lifetime that follows from within the telling
