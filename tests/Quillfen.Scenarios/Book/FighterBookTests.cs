@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillfen.Engine.Input;
 using Quillfen.Engine.Primitives;
+using Quillfen.Engine.UI;
 using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Data.Static.Fighters;
@@ -47,26 +48,30 @@ public sealed class FighterBookTests
         Assert.True(game.Get<IInputService>().IsPlayerInputEnabled);
     }
 
-    // The book opens on its first two blocks, and each of the others makes its cards as it first comes into view:
-    // in the very frame, and laid out in it, so that no card is ever drawn out of its place.
+    // The book opens on its first block and the two rows of the second that it shows, and each row of cards below is
+    // made as it first comes into view: in the very frame, and laid out in it, so that no card is ever drawn out of
+    // its place, nor made before its row begins in the window. The last block is of two columns.
     [Fact]
-    public void A_block_makes_its_cards_as_it_comes_into_view_and_lays_them_out_before_they_are_drawn()
+    public void A_block_makes_its_cards_a_row_at_a_time_as_they_come_into_view_and_lays_them_out_before_they_are_drawn()
     {
         using var game = _reader.Boot();
         game.OpenBook();
-        Assert.Equal(24, game.FindAll<FighterBookElement>().Count);
+        var made = new SortedSet<int> { game.FindAll<FighterBookElement>().Count };
 
         var leaves = game.Find("Leaves");
-        var made = new SortedSet<int>();
         for (var step = 0; step < 400 && game.TryFindFighterCard(LastFighter) is null; step++)
         {
             game.Scroll(leaves, -1);
             var cells = game.FindAll<FighterBookElement>();
             Assert.Equal(cells.Count, cells.Select(cell => game.ScreenPointOf(cell.Node)).Distinct().Count());
+            Assert.All(cells, cell => Assert.True(TopOf(cell.RectNode) > BottomOf(leaves)));
             made.Add(cells.Count);
         }
 
-        Assert.Equal([24, 36, 42], made);
+        Assert.Equal([20, 24, 28, 32, 36, 38, 40, 42], made);
+
+        float TopOf(RectNode card) => card.ScreenBounds.Max.Y;
+        float BottomOf(Quillfen.Engine.Scene.Node window) => ((RectNode)window).ScreenBounds.Min.Y;
     }
 
     // A card makes only the look it shows, its face drawing that look's border, and an invitation only when it has

@@ -14,7 +14,7 @@ namespace Quillfen.Game.MetaUI.Book;
 /// <summary>
 /// The book: two tabs over a scrolling page. It is kept between openings, and so are the cells of both pages, each
 /// given its presenter again at every turn. The fighters' page is some forty cards in blocks, and a block is filled
-/// with its number and cards when it first comes into view.
+/// with its number when it first comes into view, and with its cards a row at a time as each row does.
 /// </summary>
 internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableView
 {
@@ -160,8 +160,8 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
         }
     }
 
-    // A block is filled when any of it first lies in the window of the page, and laid out at once: the page may have
-    // been laid out for this frame already.
+    // A block is filled, row by row, as its rows first come to lie in the window of the page, and laid out at once:
+    // the page may have been laid out for this frame already.
     private void FillInView()
     {
         if (_presenter?.CurrentPage != BookPage.Fighters || Scroll.Content is not { } page)
@@ -170,11 +170,12 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
         var (view, isMade) = (Scroll.Viewport.Rect, false);
         foreach (var block in _fases)
         {
-            if (block.IsFilled || !view.Overlaps(PlaceIn(page, block.RectNode)))
+            if (block.IsFilled)
                 continue;
 
-            block.ShowContent();
-            isMade = true;
+            var place = PlaceIn(page, block.RectNode);
+            if (view.Overlaps(place))
+                isMade |= block.FillTo(depth: place.Max.Y - view.Min.Y);
         }
 
         if (isMade)

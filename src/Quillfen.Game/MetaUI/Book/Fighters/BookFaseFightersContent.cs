@@ -4,9 +4,9 @@ using Quillfen.Game.Data.Static.Fighters;
 namespace Quillfen.Game.MetaUI.Book.Fighters;
 
 /// <summary>
-/// The block of one phase group: its number over a grid of cards. It is laid in, number, grid and cards, when the
-/// block first comes into view, as a player opens the book on its first blocks and leafs down to the others only now
-/// and then; once made, all is kept with the block and shown at every opening.
+/// The block of one phase group: its number over a grid of cards. Its number and grid are laid in when the block
+/// first comes into view, and its cards a row at a time as each row does, as a player opens the book on its first rows
+/// and leafs down to the others only now and then; once made, all is kept with the block and shown at every opening.
 /// </summary>
 internal sealed class BookFaseFightersContent : UiComponent
 {
@@ -15,11 +15,13 @@ internal sealed class BookFaseFightersContent : UiComponent
     private IFaseFightersBookPresenter? _fase;
     private Label? _number;
     private GridLayout? _grid;
+    private int _shown;
     private bool _isShown;
 
-    public bool IsFilled => _grid is not null;
+    /// <summary>Whether the block has made the cards of all its rows.</summary>
+    public bool IsFilled => _grid is not null && _cards.Count >= _fighters.Count;
 
-    /// <summary>Takes the group to show, and shows it at once if the block has been filled.</summary>
+    /// <summary>Takes the group to show, and shows at once what the block has made of it.</summary>
     /// <param name="fighters">The book's fighters, among which the group's are looked up by id.</param>
     public void Show(IFaseFightersBookPresenter presenter, List<IFighterBookPresenter> fighters)
     {
@@ -34,41 +36,74 @@ internal sealed class BookFaseFightersContent : UiComponent
                 _fighters.Add(fighter);
         }
 
-        if (IsFilled)
+        if (_grid is not null)
             ShowContent();
     }
 
-    /// <summary>Fills the block the first time, and shows the group's number and each card its fighter.</summary>
-    public void ShowContent()
+    /// <summary>
+    /// Lays in the block's number and grid the first time, makes the cards of the rows that begin above a depth below
+    /// the block's top, and shows the group's number and each card made its fighter.
+    /// </summary>
+    /// <returns>Whether anything was made.</returns>
+    public bool FillTo(float depth)
     {
-        if (_isShown || _fase is not { } fase)
-            return;
+        if (_fase is not { } fase)
+            return false;
 
-        _isShown = true;
+        var isMade = _grid is null;
         if (_number is null || _grid is null)
+        {
             (_number, _grid) = FighterCellTemplates.FillFase(RectNode);
+            _cards.EnsureCapacity(_fighters.Count);
+        }
 
-        _number.Text = fase.NumberText;
-        _grid.Columns = fase.ConstraintCount;
-        _cards.EnsureCapacity(_fighters.Count);
-        while (_cards.Count < _fighters.Count)
+        var rows = FighterCellTemplates.RowsBegunAbove(RectNode, Rows(fase), depth);
+        var count = Math.Min(_fighters.Count, rows * ColumnsOf(fase));
+        while (_cards.Count < count)
         {
             var card = FighterCellTemplates.Cell();
             Stage.Current.Spawn(card.Node, _grid.Node);
             _cards.Add(card);
+            isMade = true;
         }
 
-        for (var index = 0; index < _fighters.Count; index++)
-            _cards[index].Show(_fighters[index]);
+        ShowContent();
+        return isMade;
     }
 
     public void HideContent()
     {
-        if (!_isShown)
+        for (var index = 0; index < _shown; index++)
+            _cards[index].Hide();
+
+        (_shown, _isShown) = (0, false);
+    }
+
+    private void ShowContent()
+    {
+        if (_fase is not { } fase || _number is null || _grid is null)
             return;
 
-        _isShown = false;
-        for (var index = 0; index < _fighters.Count; index++)
-            _cards[index].Hide();
+        if (!_isShown)
+        {
+            _isShown = true;
+            _number.Text = fase.NumberText;
+            _grid.Columns = fase.ConstraintCount;
+        }
+
+        // The rows not yet made keep their room, so that the grid centres those made where it would centre them all.
+        var made = Math.Min(_cards.Count, _fighters.Count);
+        _grid.Padding = new Insets(
+            0, 0, 0, FighterCellTemplates.RowsLength(Rows(fase)) - FighterCellTemplates.RowsLength(RowsOf(made, fase)));
+        for (; _shown < made; _shown++)
+            _cards[_shown].Show(_fighters[_shown]);
     }
+
+    private int Rows(IFaseFightersBookPresenter fase) => RowsOf(_fighters.Count, fase);
+
+    private static int RowsOf(int cards, IFaseFightersBookPresenter fase) =>
+        (cards + ColumnsOf(fase) - 1) / ColumnsOf(fase);
+
+    // As the grid counts them.
+    private static int ColumnsOf(IFaseFightersBookPresenter fase) => Math.Max(1, fase.ConstraintCount);
 }

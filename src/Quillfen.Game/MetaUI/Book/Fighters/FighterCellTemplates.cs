@@ -10,6 +10,8 @@ internal static class FighterCellTemplates
     private const float CellWidth = 208;
     private const float CellHeight = 234;
     private const float HeadingHeight = 96;
+    private const float CardsTop = HeadingHeight + 8;
+    private const float CardGap = 16;
     private const float RimInset = 2;
 
     private static readonly Clip Bob =
@@ -56,14 +58,27 @@ internal static class FighterCellTemplates
     /// </summary>
     public static (Label Number, GridLayout Grid) FillFase(RectNode fase)
     {
-        var grid = new GridLayout { CellSize = new(CellWidth, CellHeight), Spacing = new(16) };
+        var grid = new GridLayout { CellSize = new(CellWidth, CellHeight), Spacing = new(CardGap) };
         fase.With(
             Kit.Divider().Sized(368, 10).At(Alignment.TopLeft, 16, AcrossHeading(10)),
             Kit.Divider().Sized(368, 10).At(Alignment.TopRight, -16, AcrossHeading(10)),
             Kit.Picture(Skins.Round(Tone.Purple)).Sized(88, 94).At(Alignment.Top, 0, AcrossHeading(94))
                 .With(Kit.Value(out var number).Stretched(new Insets(8, 4, 8, 16))).OutlinedIn(Tone.Purple),
-            Kit.Layer().Stretched(new Insets(0, HeadingHeight + 8, 0, 0)).With(grid));
+            Kit.Layer().Stretched(new Insets(0, CardsTop, 0, 0)).With(grid));
         return (number, grid);
+    }
+
+    /// <summary>How tall so many rows of cards stand in a block's grid.</summary>
+    public static float RowsLength(int rows) => rows == 0 ? 0 : rows * (CellHeight + CardGap) - CardGap;
+
+    /// <summary>
+    /// How many of a block's rows of cards begin above a depth below the block's top, where its grid centres all its
+    /// rows in what the heading leaves.
+    /// </summary>
+    public static int RowsBegunAbove(RectNode fase, int rows, float depth)
+    {
+        var top = CardsTop + (fase.Height - CardsTop - RowsLength(rows)) / 2;
+        return Math.Clamp((int)MathF.Ceiling((depth - top) / (CellHeight + CardGap)), 0, rows);
     }
 
     /// <summary>
