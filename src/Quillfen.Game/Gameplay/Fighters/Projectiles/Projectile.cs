@@ -1,4 +1,5 @@
 using System.Collections;
+using Quillfen.Engine.Async;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Common;
 
@@ -10,8 +11,11 @@ namespace Quillfen.Game.Gameplay.Fighters.Projectiles;
 internal sealed class Projectile(ProjectileAnimationBase animation, ProjectileSounds sounds, float moveSpeed)
     : Component
 {
-    // A projectile flies again and again through a fight, each time through the same steps, made at its first throw.
+    // A projectile flies again and again through a fight, each time through the same steps and on the same routine,
+    // made at its first throw: the last flight has always ended by the next, as a projectile is thrown only once it
+    // has been switched off.
     private Flight? _flight;
+    private Routine? _routine;
 
     public float HitDistance { get; init; } = 0.25f;
 
@@ -19,7 +23,7 @@ internal sealed class Projectile(ProjectileAnimationBase animation, ProjectileSo
     {
         animation.ShowAppear();
         sounds.PlayMove();
-        StartRoutine((_flight ??= new Flight(this)).Toward(target, damage, damageType));
+        _routine = StartRoutine((_flight ??= new Flight(this)).Toward(target, damage, damageType), _routine);
     }
 
     /// <summary>Called by the clip that ends the hit.</summary>
