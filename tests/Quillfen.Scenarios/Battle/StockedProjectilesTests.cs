@@ -37,9 +37,10 @@ public sealed class StockedProjectilesTests
         Assert.Subset(made, flown);
     }
 
-    // The level stocks two projectiles for each shooter, the most it has in the air at once. A shooter that took both
-    // at its first shot kept the second from the others of its element, a shooter bought since the level loaded among
-    // them, though three shots in four find the last one landed.
+    // The level stocks one projectile for each fighter and a spare for each element, and a shooter takes a second only
+    // when it finds its first still in the air. One that took two at its first shot would keep the second from the
+    // others of its element, a shooter bought since the level loaded among them, though three shots in four find the
+    // last one landed.
     [Fact]
     public void A_shooter_holds_no_more_projectiles_than_it_has_had_in_the_air_at_once()
     {

@@ -10,13 +10,14 @@ internal sealed class RangeAttack(
     Template<Projectile> projectile,
     Template<Projectile>? secondProjectile = null) : AttackBase(animator)
 {
-    // A shot flies for about a second, and the quickest shooters fire every 1.05 s: two in the air at once is the
-    // most a shooter has without a booster, which the level stocks for each. Three shots in four find the last one
-    // landed, so a pool starts with one and takes the second at the first shot that finds the first still flying,
-    // from the stock first: what a shooter has not needed yet serves the others of its element, one bought since the
-    // level loaded among them.
-    private const int MostInFlight = 2;
+    // A shot flies for about a second, and the quickest shooters fire every 1.05 s: a shooter may have two in the air
+    // at once, but three shots in four find the last one landed. So a pool starts with one and takes the second at the
+    // first shot that finds the first still flying, from the stock first. The level stocks one for each fighter and
+    // one more for each element: most fighters of a fight strike hand to hand and never shoot, and the copies that
+    // they leave in the stock serve the second shots of the others of their element, one bought since the level
+    // loaded among them, with the spare for an element whose fighters all shoot.
     private const int FirstCopies = 1;
+    private const int SparePerElement = 1;
 
     private Template<Projectile> _first = projectile;
     private readonly Template<Projectile>? _second = secondProjectile;
@@ -106,7 +107,7 @@ internal sealed class RangeAttack(
         for (var i = 0; i < shooters.Count; i++)
             count += AttackOf(shooters, i).FirstCopiesOf(template);
 
-        stock.Reserve(template, count);
+        stock.Reserve(template, count == 0 ? 0 : count + SparePerElement);
     }
 
     private ComponentPool<Projectile> NewPool() =>
@@ -114,12 +115,12 @@ internal sealed class RangeAttack(
 
     private static RangeAttack AttackOf(IReadOnlyList<Fighter> shooters, int index) => shooters[index].Parts.RangeAttack;
 
-    // As many as the shooter may have in the air, as its pool makes them: by turns from the two templates, starting
-    // with the first. A pool that holds its copies already wants none.
+    // As many as the shooter's pool makes at its first shot: by turns from the two templates, starting with the
+    // first. A pool that holds its copies already wants none.
     private int FirstCopiesOf(Template<Projectile> template)
     {
         var count = 0;
-        for (var i = 0; HasNoCopies && i < MostInFlight; i++)
+        for (var i = 0; HasNoCopies && i < FirstCopies; i++)
             count += (i % 2 == 1 ? _second ?? _first : _first) == template ? 1 : 0;
 
         return count;
