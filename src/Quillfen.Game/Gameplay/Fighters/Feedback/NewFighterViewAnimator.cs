@@ -84,55 +84,75 @@ internal sealed class NewFighterViewAnimator(IFadeable group) : Component
             Node.Destroy();
     }
 
+    // Each showing runs as one method with its steps written out, rather than through a helper that took each step
+    // as a lambda: every method that waits makes its state and every lambda its closure, a dozen of them a reveal.
     private async Task PlayAppearAnimation()
     {
-        await Animate(AppearDuration, t => group.Alpha = t);
-        group.Alpha = 1;
-    }
-
-    private async Task Disappear(Node button)
-    {
-        await FlyTo(button);
-        await Animate(FadeOutDuration, t => group.Alpha = 1 - t);
-        await Pulse(button);
-        Leave();
-    }
-
-    private async Task FlyTo(Node button)
-    {
-        var (start, scale) = (Node.Position, Node.LocalScale);
-        await Animate(DisappearDuration, t =>
-        {
-            Node.Position = Vector3.Lerp(start, button.Position, Numbers.Clamp01(MoveCurve.Evaluate(t)));
-            Node.LocalScale = scale * ScaleCurve.Evaluate(t);
-        });
-        Node.Position = button.Position;
-    }
-
-    private Task Pulse(Node button)
-    {
-        var scale = button.LocalScale;
-        return Animate(AtlasButtonPulseDuration, t => button.LocalScale = scale * AtlasButtonPulseCurve.Evaluate(t));
-    }
-
-    /// <summary>Shows the progress from 0 to just short of 1.</summary>
-    private async Task Animate(float duration, Action<float> show)
-    {
-        var showing = _cancellation;
-        var frame = _frames.TryPop(out var kept) ? kept : new ReusableDelay(showing.Token);
+        var (frame, showing) = TakeFrame();
         try
         {
-            for (var t = 0f; t < 1; t += Time.UnscaledDelta / duration)
+            for (var t = 0f; t < 1; t += Time.UnscaledDelta / AppearDuration)
             {
-                show(t);
+                group.Alpha = t;
                 await frame.For(0);
             }
         }
         finally
         {
-            // A wait of a showing that has ended is cancelled for good.
-            if (showing == _cancellation && !showing.IsCancellationRequested)
-                _frames.Push(frame);
+            GiveBack(frame, showing);
         }
+
+        group.Alpha = 1;
+    }
+
+    // Flies into the button, fades out there, and gives the button a pulse.
+    private async Task Disappear(Node button)
+    {
+        var (frame, showing) = TakeFrame();
+        try
+        {
+            var (start, scale) = (Node.Position, Node.LocalScale);
+            for (var t = 0f; t < 1; t += Time.UnscaledDelta / DisappearDuration)
+            {
+                Node.Position = Vector3.Lerp(start, button.Position, Numbers.Clamp01(MoveCurve.Evaluate(t)));
+                Node.LocalScale = scale * ScaleCurve.Evaluate(t);
+                await frame.For(0);
+            }
+
+            Node.Position = button.Position;
+            for (var t = 0f; t < 1; t += Time.UnscaledDelta / FadeOutDuration)
+            {
+                group.Alpha = 1 - t;
+                await frame.For(0);
+            }
+
+            var buttonScale = button.LocalScale;
+            for (var t = 0f; t < 1; t += Time.UnscaledDelta / AtlasButtonPulseDuration)
+            {
+                button.LocalScale = buttonScale * AtlasButtonPulseCurve.Evaluate(t);
+                await frame.For(0);
+            }
+        }
+        finally
+        {
+            GiveBack(frame, showing);
+        }
+
+        Leave();
+    }
+
+    // The wait for the next frame of a showing: one kept from a showing that has ended, or a new one. Each step of a
+    // showing goes from 0 to just short of 1, waiting a frame after each.
+    private (ReusableDelay Frame, CancellationTokenSource Showing) TakeFrame()
+    {
+        var showing = _cancellation;
+        return (_frames.TryPop(out var kept) ? kept : new ReusableDelay(showing.Token), showing);
+    }
+
+    // A wait of a showing that has ended is cancelled for good.
+    private void GiveBack(ReusableDelay frame, CancellationTokenSource showing)
+    {
+        if (showing == _cancellation && !showing.IsCancellationRequested)
+            _frames.Push(frame);
     }
 }
