@@ -1,6 +1,7 @@
 using System.Reflection;
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
+using Quillfen.Engine.Scene;
 
 namespace Quillfen.Scenarios;
 
@@ -24,6 +25,28 @@ public sealed class ArchitectureTests
             type.GetMethods(Declared).Any(method => method.IsDefined(typeof(InjectAttribute), inherit: false)));
 
         Assert.All(classes, type => Assert.True(type.IsAssignableTo(typeof(IInjectable)), type.FullName));
+    }
+
+    // The engine learns that a class has no per-frame hook of its own when the empty one of Component is reached, and
+    // calls it no more: an override that called the empty one would never run again.
+    [Theory]
+    [InlineData("Quillfen.Engine"), InlineData("Quillfen.Game"), InlineData("Quillfen.Sandbox")]
+    [InlineData("Quillfen.Desktop"), InlineData("Quillfen.Tools"), InlineData("Quillfen.Testing")]
+    public void No_override_of_a_per_frame_hook_calls_the_empty_one(string project)
+    {
+        const BindingFlags Declared =
+            BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var empties = new[] { "OnFixedStep", "OnUpdate", "OnLateUpdate" }
+            .Select(name => typeof(Component).GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic)!)
+            .ToList();
+        var callers = Assembly.Load(project).GetTypes()
+            .Where(type => type.IsSubclassOf(typeof(Component)))
+            .SelectMany(type => type.GetMethods(Declared))
+            .Where(method => empties.Contains(method.GetBaseDefinition()))
+            .Where(method => MethodCalls.Of(method).Any(empties.Contains))
+            .Select(method => $"{method.DeclaringType!.FullName}.{method.Name}");
+
+        Assert.Empty(callers);
     }
 
     // The page's map of the game's folders names each feature, and only features that exist.

@@ -74,12 +74,6 @@ public abstract class Component : SceneObject
 
     public override string ToString() => $"{GetType().Name} on {_node?.Path ?? "no node"}";
 
-    /// <summary>Which of the per-frame hooks this component's class overrides.</summary>
-    internal Hook OverriddenFrameHooks() =>
-        (IsOverridden(OnFixedStep) ? Hook.FixedStep : Hook.None)
-        | (IsOverridden(OnUpdate) ? Hook.Update : Hook.None)
-        | (IsOverridden(OnLateUpdate) ? Hook.LateUpdate : Hook.None);
-
     internal void AttachTo(Node node)
     {
         if (_node is not null)
@@ -123,6 +117,14 @@ public abstract class Component : SceneObject
         Run(Hook.Start);
     }
 
+    /// <summary>Runs a per-frame hook; false when the component's class has none of its own.</summary>
+    internal bool RunFrameHook(Hook hook)
+    {
+        Mark(SceneFlags.HookMissing, false);
+        Run(hook);
+        return !Is(SceneFlags.HookMissing);
+    }
+
     internal void Run(Hook hook)
     {
         try
@@ -154,17 +156,13 @@ public abstract class Component : SceneObject
     {
     }
 
-    protected virtual void OnFixedStep()
-    {
-    }
+    // The three per-frame hooks tell the engine, when it reaches them, that a class has none of its own, so that it
+    // stops calling them: an override does not call these.
+    protected virtual void OnFixedStep() => Mark(SceneFlags.HookMissing, true);
 
-    protected virtual void OnUpdate()
-    {
-    }
+    protected virtual void OnUpdate() => Mark(SceneFlags.HookMissing, true);
 
-    protected virtual void OnLateUpdate()
-    {
-    }
+    protected virtual void OnLateUpdate() => Mark(SceneFlags.HookMissing, true);
 
     protected virtual void OnDisable()
     {
@@ -190,10 +188,6 @@ public abstract class Component : SceneObject
 
         _node?.Forget(this);
     }
-
-    // A delegate of a hook names the method that it calls: asked once for each class met, it tells an override at a
-    // fraction of what finding the hooks by name costs, which every first opening of a window paid for its pieces.
-    private static bool IsOverridden(Action hook) => hook.Method.DeclaringType != typeof(Component);
 
     private Routine Begin(Routine routine)
     {

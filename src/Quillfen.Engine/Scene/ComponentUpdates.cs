@@ -12,6 +12,12 @@ internal sealed class ComponentUpdates
     // (8 kB), rather than by the six times that it would grow in those frames.
     private const int ClassesMet = 256;
 
+    // Each list has room from the start for the components that a first opening of a window lists at once while their
+    // classes are still unknown (8 kB a list), rather than growing for them in the frame that opens it.
+    private const int ListedAtOnce = 512;
+
+    private const Hook AllFrameHooks = Hook.FixedStep | Hook.Update | Hook.LateUpdate;
+
     private static readonly (Hook Hook, FramePhase Phase)[] FrameHooks =
     [
         (Hook.FixedStep, FramePhase.FixedStep),
@@ -19,11 +25,13 @@ internal sealed class ComponentUpdates
         (Hook.LateUpdate, FramePhase.LateUpdate),
     ];
 
-    // Most components have no per-frame hook, and listing only those that do keeps an idle frame short. The table is
-    // the process's, for every engine in it; a concurrent one would copy every entry it holds each time it grows, and
-    // it grows while windows first open and meet classes of their own.
-    private static readonly Dictionary<Type, Hook> OverriddenHooks = new(ClassesMet);
-    private static readonly Lock OverriddenHooksGate = new();
+    // Most components have no per-frame hook, and listing only those that do keeps an idle frame short. A class is
+    // listed for all three until a call of each shows that it has none of its own, as the empty one of Component was
+    // reached: asking the runtime which methods a class overrides made half a kilobyte of reflection for every class
+    // met, and windows first opened in play meet dozens. The table is the process's, for every engine in it; a
+    // concurrent one would copy every entry it holds each time it grows.
+    private static readonly Dictionary<Type, Hook> MissingHooks = new(ClassesMet);
+    private static readonly Lock MissingHooksGate = new();
 
     private readonly Queue<Component> _unstarted = [];
     private readonly List<(Hook Hook, List<Entry> Components)> _lists = [];
@@ -32,7 +40,7 @@ internal sealed class ComponentUpdates
     {
         foreach (var (hook, phase) in FrameHooks)
         {
-            var components = new List<Entry>();
+            var components = new List<Entry>(ListedAtOnce);
             _lists.Add((hook, components));
             loop.Add(phase, () => Run(hook, components));
         }
@@ -43,29 +51,28 @@ internal sealed class ComponentUpdates
         if (!component.HasStarted)
             _unstarted.Enqueue(component);
 
-        var hooks = HooksOf(component);
-        if (hooks == Hook.None)
+        var missing = MissingHooksOf(component);
+        if (missing == AllFrameHooks)
             return;
 
         var entry = new Entry(component, ++component.Enlistment);
         foreach (var (hook, components) in _lists)
         {
-            if ((hooks & hook) != 0)
+            if ((missing & hook) == 0)
                 components.Add(entry);
         }
     }
 
-    private static Hook HooksOf(Component component)
+    private static Hook MissingHooksOf(Component component)
     {
-        lock (OverriddenHooksGate)
-        {
-            var type = component.GetType();
-            ref var hooks = ref CollectionsMarshal.GetValueRefOrAddDefault(OverriddenHooks, type, out var known);
-            if (!known)
-                hooks = component.OverriddenFrameHooks();
+        lock (MissingHooksGate)
+            return MissingHooks.GetValueOrDefault(component.GetType());
+    }
 
-            return hooks;
-        }
+    private static void NoteMissing(Component component, Hook hook)
+    {
+        lock (MissingHooksGate)
+            CollectionsMarshal.GetValueRefOrAddDefault(MissingHooks, component.GetType(), out _) |= hook;
     }
 
     private static void DropStopped(List<Entry> components)
@@ -87,16 +94,23 @@ internal sealed class ComponentUpdates
 
         for (int i = 0, count = components.Count; i < count; i++)
         {
-            if (components[i] is { IsCurrent: true, Component.HasStarted: true } entry)
-                entry.Component.Run(hook);
+            if (components[i] is not { IsCurrent: true, Component.HasStarted: true } entry)
+                continue;
+
+            if (!entry.Component.RunFrameHook(hook))
+            {
+                NoteMissing(entry.Component, hook);
+                components[i] = default;
+            }
         }
 
         DropStopped(components);
     }
 
-    // A component's place in a list, which lapses when it stops, and when it is enabled again and listed anew.
-    private readonly record struct Entry(Component Component, int Enlistment)
+    // A component's place in a list, which lapses when it stops, when it is enabled again and listed anew, and when its
+    // class turns out to have no such hook.
+    private readonly record struct Entry(Component? Component, int Enlistment)
     {
-        public bool IsCurrent => Component.IsRunning && Component.Enlistment == Enlistment;
+        public bool IsCurrent => Component is { IsRunning: true } component && component.Enlistment == Enlistment;
     }
 }

@@ -29,4 +29,5 @@ internal enum SceneFlags : ushort
     Injected = 1 << 12,
     Removed = 1 << 13,
     HitTarget = 1 << 14,
+    HookMissing = 1 << 15,
 }

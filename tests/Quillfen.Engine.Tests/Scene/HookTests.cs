@@ -122,28 +122,30 @@ public sealed class HookTests
         Assert.Equal(["update second", "update first", "update second", "update first"], _calls);
     }
 
-    // Each class is asked once which per-frame hooks it has. Looking them up by name cost some 1.6 kB a class, and the
-    // first opening of a window meets dozens of classes.
+    // A class's per-frame hooks are learnt from their first calls, those that it lacks reaching the empty ones of
+    // Component. Asking the runtime which methods a class overrides cost half a kilobyte a class, and the first opening
+    // of a window meets dozens of classes.
     [Fact]
-    public void A_class_is_listed_only_for_the_per_frame_hooks_it_overrides_and_cheaply_the_first_time()
+    public void A_class_is_called_only_for_the_per_frame_hooks_it_overrides_and_learns_them_for_nothing()
     {
         using var game = new BareEngine();
         Stage.Current.Spawn(new Node("late").With(new LateOnly(_calls)));
         Stage.Current.Spawn(new Node("probe").With(new Probe(_calls)));
-        _calls.Clear();
         game.Step();
+        _calls.Clear();
 
-        // The least of three classes met for the first time: the table of classes is the process's, and one that
-        // another test fills at the same time may have to grow as this one joins it.
-        var allocated = new[]
+        // The least of three classes met for the first time, each spawned and run through a frame: the table of
+        // classes is the process's, and one that another test fills at the same time may have to grow as this one
+        // joins it. The node and the component weigh some 200 bytes.
+        var allocated = new Component[] { new Quiet(), new Still(), new Silent() }.Min(component => Allocated(() =>
         {
-            Allocated(() => Stage.Current.Spawn(new Node("quiet").With(new Quiet()))),
-            Allocated(() => Stage.Current.Spawn(new Node("still").With(new Still()))),
-            Allocated(() => Stage.Current.Spawn(new Node("silent").With(new Silent()))),
-        }.Min();
+            Stage.Current.Spawn(new Node("met")).Add(component);
+            game.Step();
+        }));
 
-        Assert.Equal(["start probe", "update probe", "late update late"], _calls);
-        Assert.InRange(allocated, 0, 1_000);
+        string[] frame = ["update probe", "late update late"];
+        Assert.Equal([.. frame, .. frame, .. frame], _calls);
+        Assert.InRange(allocated, 0, 400);
     }
 
     [Fact]

@@ -148,7 +148,6 @@ internal abstract class ChainHudElement<TPresenter, TSource> : WidgetBase, IChai
 
     protected override void OnUpdate()
     {
-        base.OnUpdate();
         if (_presenter is null || Time.UnscaledElapsed < _nextRefresh)
             return;
 

@@ -199,7 +199,6 @@ internal sealed partial class RewardedChainV63View : Component, IHandlesPointerD
 
     protected override void OnUpdate()
     {
-        base.OnUpdate();
         if (Parts.HeaderTitle is { } title && Parts.HeaderTitleShadow is { } shadow && shadow.Text != title.Text)
             shadow.Text = title.Text;
 

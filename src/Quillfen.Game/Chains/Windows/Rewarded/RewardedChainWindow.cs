@@ -101,7 +101,6 @@ internal sealed partial class RewardedChainWindow : CoveringWindow, IReusableVie
 
     protected override void OnUpdate()
     {
-        base.OnUpdate();
         if (_presenter is not { } presenter)
             return;
 

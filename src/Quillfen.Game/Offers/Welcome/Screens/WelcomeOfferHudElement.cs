@@ -88,7 +88,6 @@ internal sealed class WelcomeOfferHudElement : WidgetBase
 
     protected override void OnUpdate()
     {
-        base.OnUpdate();
         if (_presenter is null)
             return;
 

@@ -81,7 +81,6 @@ internal sealed class WelcomeOfferPopup : PopupBase
     // The popup counts down as the window does, so that its clock never stands still between changes of the offer.
     protected override void OnUpdate()
     {
-        base.OnUpdate();
         if (_presenter is null || Time.UnscaledElapsed < _nextCountdownRefresh)
             return;
 

@@ -123,7 +123,6 @@ internal sealed partial class WelcomeOfferV14Window : WindowBase, IReusableView
 
     protected override void OnUpdate()
     {
-        base.OnUpdate();
         if (_presenter is null)
             return;
 
