@@ -4,10 +4,11 @@ namespace Quillfen.Engine.Core;
 /// The subscribers of an event that many join and leave, such as a language change that every shown label hears or a
 /// fighter's death that each of its attackers waits for. A multicast delegate copies its whole list at every
 /// subscription; this keeps one list and its storage. As with a delegate, handlers run in the order they came, one
-/// that leaves while the event is raised is still told that time and one that joins is not.
+/// that leaves while the event is raised is still told that time and one that joins is not. A handler may also be an
+/// object that the raise calls, where a delegate made for each subscriber would cost more than the subscriber.
 /// </summary>
 public sealed class Handlers<THandler>
-    where THandler : Delegate
+    where THandler : class
 {
     private List<THandler> _list = [];
 

@@ -29,24 +29,16 @@ public sealed class LocalizedText(string? phrase = null) : Component
             Node.Get<Label>().Text = _localizer.Translate(Phrase) ?? Fallback ?? Phrase;
     }
 
-    // Made once: a label starts and stops listening each time its window shows and hides.
-    private Action Refreshing => field ??= Refresh;
-
     // A template may be measured before it is ever active.
     protected override void OnAttach() => Refresh();
 
     protected override void OnEnable()
     {
-        _localizer.Changed += Refreshing;
-        _localizer.TokensChanged += Refreshing;
+        _localizer.Show(this);
         Refresh();
         if (!string.IsNullOrEmpty(Phrase) && (_localizer.Translate(Phrase) ?? Fallback) is null)
             Log.Warning($"[Localization] phrase_missing {Phrase}");
     }
 
-    protected override void OnDisable()
-    {
-        _localizer.Changed -= Refreshing;
-        _localizer.TokensChanged -= Refreshing;
-    }
+    protected override void OnDisable() => _localizer.Hide(this);
 }

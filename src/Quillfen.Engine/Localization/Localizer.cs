@@ -20,6 +20,10 @@ public sealed partial class Localizer(ContentFolder content)
     private readonly Handlers<Action> _changed = new();
     private readonly Handlers<Action> _tokensChanged = new();
 
+    // The phrases of the shown labels hear both, and are told first, as the other listeners may read what they show.
+    // Each heard them through a delegate of its own once, made the first time its label showed.
+    private readonly Handlers<LocalizedText> _shownPhrases = new();
+
     public Localizer()
         : this(ContentFolder.Shipped)
     {
@@ -58,7 +62,11 @@ public sealed partial class Localizer(ContentFolder content)
     [GeneratedRegex(@"\{([A-Za-z_]\w*)\}")]
     private static partial Regex Token { get; }
 
-    private void AnnounceChange() => _changed.RaiseGuarded(0, static (listener, _) => listener());
+    private void AnnounceChange()
+    {
+        RefreshShownPhrases();
+        _changed.RaiseGuarded(0, static (listener, _) => listener());
+    }
 
     /// <summary>A phrase with every known <c>{TOKEN}</c> filled in, or null when no language has it.</summary>
     public string? Translate(string? key)
@@ -79,8 +87,16 @@ public sealed partial class Localizer(ContentFolder content)
             return;
 
         _tokens[name] = value;
+        RefreshShownPhrases();
         _tokensChanged.RaiseGuarded(0, static (listener, _) => listener());
     }
+
+    /// <summary>Keeps a shown label's phrase in the current language and with the current tokens.</summary>
+    internal void Show(LocalizedText phrase) => _shownPhrases.Add(phrase);
+
+    internal void Hide(LocalizedText phrase) => _shownPhrases.Remove(phrase);
+
+    private void RefreshShownPhrases() => _shownPhrases.RaiseGuarded(0, static (phrase, _) => phrase.Refresh());
 
     /// <summary>Gives a language its own version of something that is not text: a picture, a text style.</summary>
     public void SetAsset(string language, string name, object asset) => _assets[(language, name)] = asset;

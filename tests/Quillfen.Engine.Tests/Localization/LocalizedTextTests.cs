@@ -15,7 +15,7 @@ public sealed class LocalizedTextTests
     [InlineData("change token", "Level 4", 0)]
     [InlineData("missing with fallback", "Soon", 0)]
     [InlineData("missing", "Absent", 1)]
-    public void A_localised_label_follows_the_language_and_its_tokens_and_shows_what_it_can_for_a_missing_phrase(
+    public void A_label_follows_the_language_and_tokens_before_their_listeners_hear_and_shows_what_it_can_when_missing(
         string change, string expected, int warnings)
     {
         using var folder = new TemporaryFolder();
@@ -24,13 +24,19 @@ public sealed class LocalizedTextTests
         using var game = new BareEngine();
         var localizer = game.Engine.Set(new Localizer(new ContentFolder(folder.Path)));
         localizer.SetToken("N", "3");
+
+        // It joins before the label shows: told in the order of joining, it would read the label unchanged.
+        Label? label = null;
+        string? heard = null;
+        localizer.Changed += () => heard = label!.Text;
+        localizer.TokensChanged += () => heard = label!.Text;
         var text = change switch
         {
             "missing with fallback" => new LocalizedText("Absent") { Fallback = "Soon" },
             "missing" => new LocalizedText("Absent"),
             _ => new LocalizedText("Level"),
         };
-        var label = Stage.Current.Spawn(new RectNode("Caption").With(new Label(), text)).Get<Label>();
+        label = Stage.Current.Spawn(new RectNode("Caption").With(new Label(), text)).Get<Label>();
 
         if (change == "switch language")
             localizer.Language = "German";
@@ -38,6 +44,7 @@ public sealed class LocalizedTextTests
             localizer.SetToken("N", "4");
 
         Assert.Equal(expected, label.Text);
+        Assert.Equal(change.StartsWith("missing", StringComparison.Ordinal) ? null : expected, heard);
         Assert.Equal(warnings, game.Logged.Count(entry => entry.Message.Contains("phrase_missing")));
     }
 

@@ -39,12 +39,9 @@ internal sealed class LocalizedTextStyle : Component
             _initialValues ??= Text?.Style;
     }
 
-    // Made once: a window shows many styled labels, and each would make a new one at every showing.
-    private Action StyleUpdate => field ??= UpdateStyle;
-
     protected override void OnEnable()
     {
-        Localizer.Current.Changed += StyleUpdate;
+        ShownStyles.Current.Add(this);
         UpdateStyle();
     }
 
@@ -58,11 +55,12 @@ internal sealed class LocalizedTextStyle : Component
 
     protected override void OnDisable()
     {
-        Localizer.Current.Changed -= StyleUpdate;
+        ShownStyles.Current.Remove(this);
         _pendingMaterial = null;
     }
 
-    private void UpdateStyle()
+    /// <summary>Sets the label's type for the current language.</summary>
+    internal void UpdateStyle()
     {
         if (Text is null)
         {
