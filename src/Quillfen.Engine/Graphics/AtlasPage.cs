@@ -46,6 +46,7 @@ internal sealed class AtlasPage
     private bool _isElsewhere;
     private List<Shelf> _shelves;
     private List<Waiting> _waiting;
+    private List<Placed> _placed;
 
     /// <summary>
     /// A page that follows <paramref name="before"/>, if any, which takes no more rasters from then on and hands over
@@ -55,18 +56,19 @@ internal sealed class AtlasPage
     public AtlasPage(int side, AtlasPage? before = null)
     {
         Side = side;
-        (_shelves, _waiting) = before?.Seal() ?? ([], []);
+        (_shelves, _waiting, _placed) = before?.Seal() ?? ([], [], []);
     }
 
     /// <summary>
-    /// A page that begins with room in its lists for <paramref name="shelves"/> shelves and
-    /// <paramref name="waiting"/> rasters waiting at once, as many as the pages of a screen shown for the first time
-    /// come to hold: the pages that follow it take them over.
+    /// A page that begins with room in its lists for <paramref name="shelves"/> shelves,
+    /// <paramref name="waiting"/> rasters waiting at once and <paramref name="placed"/> pictures put on it, as many as
+    /// the pages of a screen shown for the first time come to hold: the pages that follow it take them over.
     /// </summary>
-    public AtlasPage(int side, int shelves, int waiting)
+    public AtlasPage(int side, int shelves, int waiting, int placed = 0)
     {
         Side = side;
-        (_shelves, _waiting) = (new List<Shelf>(shelves), new List<Waiting>(waiting));
+        (_shelves, _waiting, _placed) =
+            (new List<Shelf>(shelves), new List<Waiting>(waiting), new List<Placed>(placed));
     }
 
     /// <summary>How wide the page is, and how tall it may grow.</summary>
@@ -105,7 +107,21 @@ internal sealed class AtlasPage
         lock (_gate)
         {
             if (!_isFreed)
-                NativeImages.Draw(canvas, Showing(raster, ref source), source, target, sampling, paint);
+            {
+                var image = Showing(raster.WaitsAt, raster.Source, ref source);
+                NativeImages.Draw(canvas, image, source, target, sampling, paint);
+            }
+        }
+    }
+
+    /// <summary>Draws <paramref name="source"/>, a part of the place of a picture put on the page.</summary>
+    public void Draw(
+        int picture, SKCanvas canvas, SKRect source, SKRect target, SKSamplingOptions sampling, SKPaint paint)
+    {
+        lock (_gate)
+        {
+            if (!_isFreed)
+                NativeImages.Draw(canvas, Showing(picture, ref source), source, target, sampling, paint);
         }
     }
 
@@ -116,7 +132,48 @@ internal sealed class AtlasPage
     public nint ShaderFor(Raster raster, ref SKRect source, ImageShaders shaders)
     {
         lock (_gate)
-            return shaders.For(Showing(raster, ref source));
+            return shaders.For(Showing(raster.WaitsAt, raster.Source, ref source));
+    }
+
+    /// <summary>The shader that shows a picture put on the page now, with <paramref name="source"/> moved onto it.</summary>
+    public nint ShaderFor(int picture, ref SKRect source, ImageShaders shaders)
+    {
+        lock (_gate)
+            return shaders.For(Showing(picture, ref source));
+    }
+
+    /// <summary>Where the pixels of a picture put on the page are.</summary>
+    public SKRect SourceOf(int picture)
+    {
+        lock (_gate)
+            return _placed[picture].Source;
+    }
+
+    /// <summary>
+    /// Copies the pixels into a free place, as a picture without a raster of its own, or returns null if the page is
+    /// full; the picture is known by the number returned. It shows an image of a copy of them until the page shows its
+    /// pixels. The pictures of texts are put so: a page of them is let go of whole, and a raster of each would be one
+    /// more object for every text that earns a picture.
+    /// </summary>
+    public int? Put(SKPixmap pixels)
+    {
+        lock (_gate)
+        {
+            if (Room(pixels.Width, pixels.Height) is not { } place)
+                return null;
+
+            var page = PixelsReaching(place.Bottom + Margin);
+            if (!pixels.ReadPixels(Info(place), page.Corner(place), page.RowBytes, 0, 0))
+                throw new InvalidOperationException("A picture's pixels cannot be read.");
+
+            Ring(page, place);
+            KeepWaitingRoom();
+            var picture = _placed.Count;
+            _placed.Add(new Placed(place, WaitsAt: (ushort)(_waiting.Count + 1)));
+            _waiting.Add(new Waiting(null, NativeImages.CopyOf(pixels)));
+            _drawsSinceJoin = 0;
+            return picture;
+        }
     }
 
     /// <summary>
@@ -157,19 +214,28 @@ internal sealed class AtlasPage
         }
     }
 
+    private nint Showing(int picture, ref SKRect source)
+    {
+        var placed = _placed[picture];
+        return Showing(placed.WaitsAt, placed.Source, ref source);
+    }
+
     // Counts a draw from the page, shows what waits once the page has been quiet, and gives the image that shows the
-    // raster: its own while it waits, the page's afterwards.
-    private nint Showing(Raster raster, ref SKRect source)
+    // pixels at the place: their own while they wait, the page's afterwards.
+    private nint Showing(ushort waitsAt, SKRect place, ref SKRect source)
     {
         _drawsSinceJoin++;
         if (_waiting.Count > 0 && (!IsShown || _drawsSinceJoin >= QuietDraws))
+        {
             ShowWaiting();
+            waitsAt = 0;
+        }
 
-        if (raster.WaitsAt == 0)
+        if (waitsAt == 0)
             return _image?.Handle ?? _shown;
 
-        source.Offset(-raster.Source.Left, -raster.Source.Top);
-        return _waiting[raster.WaitsAt - 1].Own;
+        source.Offset(-place.Left, -place.Top);
+        return _waiting[waitsAt - 1].Own;
     }
 
     /// <summary>The image of the raster's pixels alone while it waits to be shown from the page, or none.</summary>
@@ -192,7 +258,7 @@ internal sealed class AtlasPage
 
     // Once sealed, the page looks for no room again. Its waiting rasters are shown from it at once: waiting spares
     // uploading the page again as each raster joins, and none will.
-    private (List<Shelf> Shelves, List<Waiting> Waiting) Seal()
+    private (List<Shelf> Shelves, List<Waiting> Waiting, List<Placed> Placed) Seal()
     {
         lock (_gate)
         {
@@ -200,10 +266,11 @@ internal sealed class AtlasPage
             if (_waiting.Count > 0)
                 ShowWaiting();
 
-            var (shelves, waiting) = (_shelves, _waiting);
-            (_shelves, _waiting) = ([], []);
+            var (shelves, waiting, placed) = (_shelves, _waiting, _placed);
+            (_shelves, _waiting, _placed) = ([], [], []);
             shelves.Clear();
-            return (shelves, waiting);
+            placed.Clear();
+            return (shelves, waiting, placed);
         }
     }
 
@@ -211,11 +278,7 @@ internal sealed class AtlasPage
     private Raster Join(SKRectI place, SKRect region, nint own, Pixels page)
     {
         Ring(page, place);
-
-        // No page holds as many rasters as a place among the waiting counts; this only keeps the count honest.
-        if (_waiting.Count == ushort.MaxValue)
-            ShowWaiting();
-
+        KeepWaitingRoom();
         var raster = new Raster(this, place, region) { WaitsAt = (ushort)(_waiting.Count + 1) };
         _waiting.Add(new Waiting(raster, own));
         _drawsSinceJoin = 0;
@@ -309,13 +372,24 @@ internal sealed class AtlasPage
         LetGoOfWaiting();
     }
 
+    // No page holds as many pixels as a place among the waiting counts; this only keeps the count honest.
+    private void KeepWaitingRoom()
+    {
+        if (_waiting.Count == ushort.MaxValue)
+            ShowWaiting();
+    }
+
+    // The pictures put on the page are looked through whole: only a page of them has any, and it waits seldom.
     private void LetGoOfWaiting()
     {
         foreach (var (raster, own) in _waiting)
         {
             NativeImages.Release(own);
-            raster.WaitsAt = 0;
+            raster?.WaitsAt = 0;
         }
+
+        foreach (ref var placed in CollectionsMarshal.AsSpan(_placed))
+            placed = placed with { WaitsAt = 0 };
 
         _waiting.Clear();
     }
@@ -400,8 +474,15 @@ internal sealed class AtlasPage
 
     private readonly record struct Shelf(int Top, int Height, int Used);
 
-    // A raster that waits to be shown from the page, and the image of its pixels alone that it is drawn from until then.
-    private readonly record struct Waiting(Raster Raster, nint Own);
+    // A raster, or none for a picture put on the page, that waits to be shown from the page, and the image of its
+    // pixels alone that it is drawn from until then.
+    private readonly record struct Waiting(Raster? Raster, nint Own);
+
+    // A picture put on the page, and one more than where it lies among the waiting, or 0 once the page shows it.
+    private readonly record struct Placed(SKRectI Place, ushort WaitsAt)
+    {
+        public SKRect Source => Place;
+    }
 
     /// <summary>
     /// Pixels of a page and the images that show them, which native code lets go of on whatever thread it does: the

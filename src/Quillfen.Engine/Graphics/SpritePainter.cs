@@ -87,8 +87,8 @@ public sealed class SpritePainter : IDisposable
         var matrix = canvas.TotalMatrix;
         if (_batch.Gathers(canvas) && IsAffine(matrix))
         {
-            if (_texts.TryFind(layout, box, color, effects, matrix, out var raster, out var target))
-                GatherText(raster, target);
+            if (_texts.TryFind(layout, box, color, effects, matrix, out var picture, out var target))
+                GatherText(picture, target);
             else
                 _batch.AddText(layout, box, color, effects);
 
@@ -272,10 +272,10 @@ public sealed class SpritePainter : IDisposable
     }
 
     // The picture is set pixel for pixel, as the text itself would have been.
-    private void GatherText(Raster raster, SKRect target)
+    private void GatherText(PagePicture picture, SKRect target)
     {
-        var source = raster.Source;
-        var shader = raster.ShaderFor(_exactShaders, ref source);
+        var source = picture.Source;
+        var shader = picture.ShaderFor(_exactShaders, ref source);
         _batch.Add(shader, source, Quad.Of(target), Color.White.Argb, BlendOf(SpriteLook.Normal));
     }
 

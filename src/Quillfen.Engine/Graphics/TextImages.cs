@@ -30,8 +30,9 @@ internal sealed class TextImages : IDisposable
     // drawn on a bitmap of its own.
     private const int KeptSide = 2 * LargestSide;
 
-    // The shelves and the pictures waiting at once that a page comes to as a screen first shows, room for which is made
-    // with the first page and handed on from each page to the next. About 5 kB.
+    // The shelves and the pictures waiting at once that a page comes to as a screen first shows, and every picture that
+    // a page can hold before the texts begin again, room for which is made with the first page and handed on from each
+    // page to the next. About 25 kB.
     private const int ShelvesAhead = 64;
     private const int WaitingAhead = 256;
 
@@ -39,7 +40,7 @@ internal sealed class TextImages : IDisposable
 
     // Pointed at the inked part of the bitmap that a picture was drawn on, which the page copies.
     private readonly SKPixmap _inked = new();
-    private AtlasPage _page = new(PageSide, ShelvesAhead, WaitingAhead);
+    private AtlasPage _page = new(PageSide, ShelvesAhead, WaitingAhead, placed: MostTexts);
     private AtlasPage? _retired;
     private bool _isPageFull;
     private int _frame = 1;
@@ -59,10 +60,10 @@ internal sealed class TextImages : IDisposable
         Color color,
         TextEffects effects,
         in SKMatrix matrix,
-        out Raster raster,
+        out PagePicture picture,
         out SKRect target)
     {
-        (raster, target) = (null!, default);
+        (picture, target) = (default, default);
         if (color.Argb >> 24 != byte.MaxValue || layout.WholePixelOrigin(box, matrix) is not { } origin)
             return false;
 
@@ -71,7 +72,7 @@ internal sealed class TextImages : IDisposable
 
         var key = new Key(layout, color, effects, matrix.ScaleX, matrix.ScaleY);
         ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, key, out var exists);
-        if (entry.Raster is null)
+        if (entry.Picture == 0)
         {
             var isSteady = exists && entry.Frame >= _frame - 1;
             entry.Frame = _frame;
@@ -79,9 +80,8 @@ internal sealed class TextImages : IDisposable
                 return false;
         }
 
-        raster = entry.Raster!;
-        target = SKRect.Create(
-            origin.X + entry.Offset.X, origin.Y + entry.Offset.Y, raster.Source.Width, raster.Source.Height);
+        picture = new PagePicture(_page, entry.Picture - 1);
+        target = SKRect.Create(origin.X + entry.Offset.X, origin.Y + entry.Offset.Y, entry.Width, entry.Height);
         return true;
     }
 
@@ -138,13 +138,14 @@ internal sealed class TextImages : IDisposable
             return false;
         }
 
-        if (_page.Add(Part(pixels, inked), new SKRect(0, 0, 1, 1)) is not { } raster)
+        if (_page.Put(Part(pixels, inked)) is not { } picture)
         {
             _isPageFull = true;
             return false;
         }
 
-        entry.Raster = raster;
+        entry.Picture = picture + 1;
+        (entry.Width, entry.Height) = (inked.Width, inked.Height);
         entry.Offset = new SKPointI(bounds.Left + inked.Left, bounds.Top + inked.Top);
         Made++;
         return true;
@@ -219,7 +220,10 @@ internal sealed class TextImages : IDisposable
 
     private struct Entry
     {
-        public Raster? Raster;
+        // One more than the picture's number on the page, or 0 while it has none.
+        public int Picture;
+        public int Width;
+        public int Height;
         public SKPointI Offset;
         public int Frame;
 

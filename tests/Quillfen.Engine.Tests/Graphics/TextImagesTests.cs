@@ -29,26 +29,52 @@ public sealed class TextImagesTests
         Assert.Equal(drawnAlone.Pixels, afterLarger.Pixels);
     }
 
+    // Past the texts that are remembered, the pictures begin again on a new page, which takes over the lists that the
+    // page before kept its pictures in while some of those still waited to be shown from it.
+    [Fact]
+    public void A_text_picture_made_once_the_texts_have_begun_again_is_the_picture_drawn_alone()
+    {
+        using var images = new TextImages();
+        using var alone = new TextImages();
+        for (var i = 0; i < 20; i++)
+            Picture(images, Layout($"{i}"));
+
+        for (var i = 20; i < 1100; i++)
+            Show(images, Layout($"{i}"));
+
+        var made = images.Made;
+        var layout = Layout("x1");
+
+        var (afterAgain, drawnAlone) = (Picture(images, layout), Picture(alone, layout));
+
+        Assert.Equal(made + 1, images.Made);
+        Assert.Equal(drawnAlone.Target, afterAgain.Target);
+        Assert.Equal(drawnAlone.Pixels, afterAgain.Pixels);
+    }
+
+    private static TextLayout Layout(string text) =>
+        TextLayout.Create(text, new TextStyle { FontSize = 30 }, TextLayout.Unbounded);
+
     // A text earns a picture when it is drawn again as it was in the next frame.
     private static (SKRect Target, byte[] Pixels) Picture(TextImages images, TextLayout layout)
     {
         Show(images, layout);
-        var (raster, target) = Show(images, layout) ?? throw new InvalidOperationException("No picture was made.");
+        var (picture, target) = Show(images, layout) ?? throw new InvalidOperationException("No picture was made.");
 
-        var (width, height) = ((int)raster.Source.Width, (int)raster.Source.Height);
+        var (width, height) = ((int)picture.Source.Width, (int)picture.Source.Height);
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         using (var paint = new SKPaint { BlendMode = SKBlendMode.Src })
-            raster.Draw(canvas, raster.Source, SKRect.Create(width, height), SKSamplingOptions.Default, paint);
+            picture.Draw(canvas, picture.Source, SKRect.Create(width, height), SKSamplingOptions.Default, paint);
 
         return (target, bitmap.Bytes);
     }
 
-    private static (Raster Raster, SKRect Target)? Show(TextImages images, TextLayout layout)
+    private static (PagePicture Picture, SKRect Target)? Show(TextImages images, TextLayout layout)
     {
         var (box, matrix) = (SKRect.Create(10, 20, 0, 0), SKMatrix.CreateTranslation(3, 4));
-        var found = images.TryFind(layout, box, Color.White, Outlined, matrix, out var raster, out var target);
+        var found = images.TryFind(layout, box, Color.White, Outlined, matrix, out var picture, out var target);
         images.EndFrame();
-        return found ? (raster, target) : null;
+        return found ? (picture, target) : null;
     }
 }
