@@ -35,6 +35,9 @@ internal static unsafe partial class NativePictures
         GC.KeepAlive(canvas);
     }
 
+    /// <summary>Draws the picture on a canvas held as the library's own handle.</summary>
+    public static void Draw(nint canvas, nint picture) => DrawPicture(canvas, picture, null, 0);
+
     [LibraryImport(Library, EntryPoint = "sk_picture_deserialize_from_memory")]
     private static partial nint DeserializeFromMemory(void* buffer, nuint length);
 

@@ -11,28 +11,21 @@ internal static unsafe partial class NativePixmaps
 {
     private const string Library = "libSkiaSharp";
 
-    // The library's own numbering, which is not the wrapper's.
-    private const int Rgba8888 = 4;
-    private const int Premultiplied = 2;
-
     /// <summary>
     /// A description of premultiplied RGBA pixels, four bytes each, row after row from <paramref name="pixels"/>;
     /// <see cref="Release"/> lets go of it, and the pixels stay the caller's.
     /// </summary>
     public static nint Rgba(int width, int height, void* pixels)
     {
-        var info = new ImageInfo(0, width, height, Rgba8888, Premultiplied);
+        var info = NativeImageInfo.Rgba(width, height);
         var pixmap = NewWithParams(&info, pixels, (nuint)(4 * width));
         return pixmap != 0 ? pixmap : throw new InvalidOperationException("The pixels cannot be described.");
     }
 
     public static void Release(nint pixmap) => Destroy(pixmap);
 
-    [StructLayout(LayoutKind.Sequential)]
-    private readonly record struct ImageInfo(nint ColorSpace, int Width, int Height, int ColorType, int AlphaType);
-
     [LibraryImport(Library, EntryPoint = "sk_pixmap_new_with_params")]
-    private static partial nint NewWithParams(ImageInfo* info, void* pixels, nuint rowBytes);
+    private static partial nint NewWithParams(NativeImageInfo* info, void* pixels, nuint rowBytes);
 
     [LibraryImport(Library, EntryPoint = "sk_pixmap_destructor")]
     private static partial void Destroy(nint pixmap);

@@ -417,7 +417,7 @@ internal sealed class RasterCache(Sprite sprite, SvgDrawing source)
         var height = (int)MathF.Ceiling(sprite.Size.Y * scale);
 
         using var surface = sprite.Content.Scratch.Take(width, height);
-        surface.Canvas.Scale(width / sprite.Size.X, height / sprite.Size.Y);
+        NativeCanvases.Scale(surface.Canvas, width / sprite.Size.X, height / sprite.Size.Y);
         lock (this)
         {
             if (_drawing == 0)
@@ -427,7 +427,7 @@ internal sealed class RasterCache(Sprite sprite, SvgDrawing source)
             NativePictures.Draw(surface.Canvas, _drawing);
         }
 
-        var kept = trim ? InkBounds(surface.Pixels, width, height) : SKRectI.Create(width, height);
+        var kept = trim ? InkBounds(surface.Pixels, surface.Stride, width, height) : SKRectI.Create(width, height);
         var region = new SKRect(
             (float)kept.Left / width, (float)kept.Top / height, (float)kept.Right / width, (float)kept.Bottom / height);
         var pixels = surface.Packed(kept);
@@ -452,10 +452,8 @@ internal sealed class RasterCache(Sprite sprite, SvgDrawing source)
         return RasterKey.Of(hash);
     }
 
-    private static SKRectI InkBounds(SKPixmap pixmap, int width, int height)
+    private static SKRectI InkBounds(ReadOnlySpan<uint> pixels, int stride, int width, int height)
     {
-        var pixels = pixmap.GetPixelSpan<uint>();
-        var stride = pixmap.RowBytes / sizeof(uint);
         var ink = new SKRectI(width, height, 0, 0);
         for (var y = 0; y < height; y++)
         {

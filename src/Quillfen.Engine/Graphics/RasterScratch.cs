@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Quillfen.Engine.Graphics;
@@ -29,9 +30,9 @@ internal sealed class RasterScratch
     {
         var surface = TakeFree(width, height) ?? Make(width, height);
         var canvas = surface.Canvas;
-        canvas.Save();
-        canvas.ClipRect(SKRect.Create(width, height));
-        canvas.Clear(SKColors.Transparent);
+        NativeCanvases.Save(canvas);
+        NativeCanvases.ClipTo(canvas, SKRect.Create(width, height));
+        NativeCanvases.Clear(canvas, 0);
         return new Lease(this, surface);
     }
 
@@ -61,7 +62,7 @@ internal sealed class RasterScratch
 
     private void Give(Surface surface)
     {
-        surface.Canvas.Restore();
+        NativeCanvases.Restore(surface.Canvas);
         if (surface.Width <= LargestKeptSide && surface.Height <= LargestKeptSide)
         {
             lock (_gate)
@@ -83,10 +84,13 @@ internal sealed class RasterScratch
     /// <summary>One surface, lent for one raster.</summary>
     public readonly ref struct Lease(RasterScratch scratch, Surface surface)
     {
-        public SKCanvas Canvas => surface.Canvas;
+        /// <summary>The canvas that draws on the surface, as the drawing library's handle.</summary>
+        public nint Canvas => surface.Canvas;
 
-        /// <summary>The surface's pixels, rows <see cref="SKPixmap.RowBytes"/> apart.</summary>
-        public SKPixmap Pixels => surface.Pixels;
+        /// <summary>The surface's pixels, rows <see cref="Stride"/> pixels apart.</summary>
+        public ReadOnlySpan<uint> Pixels => surface.Pixels;
+
+        public int Stride => surface.Width;
 
         /// <summary>
         /// Some of the surface's pixels, their rows packed together at its start, which they are moved to: whatever
@@ -101,45 +105,60 @@ internal sealed class RasterScratch
     /// Pixels with a canvas that draws on them, both made once. A canvas of the pixels' own, rather than a surface's:
     /// the library's wrapper of a surface makes a table of what it owns as its canvas is first asked for, which weighs
     /// several times what the surface, its canvas and its pixels do, and a new player's first fights make a surface
-    /// for each of their large rasters.
+    /// for each of their large rasters. The pixels lie in memory of their own and the canvas is the library's handle,
+    /// for the same reason: a bitmap, its canvas and its pixmap would each be a wrapper of the library's.
     /// </summary>
-    public sealed class Surface : IDisposable
+    public sealed unsafe class Surface : IDisposable
     {
-        private readonly SKBitmap _bitmap;
+        private readonly uint* _memory;
 
         // Pointed at the pixels of a raster once they are packed: it is a part of what it was drawn on.
         private readonly SKPixmap _packed = new();
 
-        private Surface(SKBitmap bitmap)
+        private Surface(int width, int height)
         {
-            _bitmap = bitmap;
-            Width = bitmap.Width;
-            Height = bitmap.Height;
-            Canvas = new SKCanvas(bitmap);
-            Pixels = bitmap.PeekPixels();
+            (Width, Height) = (width, height);
+            try
+            {
+                _memory = (uint*)NativeMemory.Alloc((nuint)width * (nuint)height, sizeof(uint));
+            }
+            catch (OutOfMemoryException error)
+            {
+                throw new InvalidOperationException(
+                    $"No pixels could be had to draw a raster of {width}x{height} on.", error);
+            }
+
+            try
+            {
+                Canvas = NativeCanvases.OnPixels(width, height, _memory);
+            }
+            catch
+            {
+                NativeMemory.Free(_memory);
+                throw;
+            }
         }
 
         public int Width { get; }
 
         public int Height { get; }
 
-        public SKCanvas Canvas { get; }
+        /// <summary>The canvas that draws on the pixels, as the drawing library's handle.</summary>
+        public nint Canvas { get; }
 
-        public SKPixmap Pixels { get; }
+        /// <summary>The pixels, premultiplied RGBA, rows <see cref="Width"/> pixels apart.</summary>
+        public Span<uint> Pixels => new(_memory, Width * Height);
 
         // Each row lands before any row still to move begins, so that a copy of the part, as an image or on a page, is
         // as tight as the part and is made with no buffer of its own to fill first.
-        public unsafe SKPixmap Packed(SKRectI part)
+        public SKPixmap Packed(SKRectI part)
         {
-            var info = new SKImageInfo(part.Width, part.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-            var pixels = new Span<byte>((void*)Pixels.GetPixels(), Pixels.BytesSize);
+            var pixels = Pixels;
             for (var y = 0; y < part.Height; y++)
-            {
-                pixels.Slice(((part.Top + y) * Pixels.RowBytes) + (part.Left * info.BytesPerPixel), info.RowBytes)
-                    .CopyTo(pixels[(y * info.RowBytes)..]);
-            }
+                pixels.Slice(((part.Top + y) * Width) + part.Left, part.Width).CopyTo(pixels[(y * part.Width)..]);
 
-            _packed.Reset(info, Pixels.GetPixels(), info.RowBytes);
+            var info = new SKImageInfo(part.Width, part.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            _packed.Reset(info, (nint)_memory, info.RowBytes);
             return _packed;
         }
 
@@ -150,23 +169,14 @@ internal sealed class RasterScratch
             var (wide, high) = width <= LargestKeptSide && height <= LargestKeptSide
                 ? (Rounded(Math.Max(width, height)), Rounded(Math.Max(width, height)))
                 : (width, height);
-            var info = new SKImageInfo(wide, high, SKColorType.Rgba8888, SKAlphaType.Premul);
-            var bitmap = new SKBitmap(info);
-            if (bitmap.GetPixels() == 0)
-            {
-                bitmap.Dispose();
-                throw new InvalidOperationException($"No pixels could be had to draw a raster of {wide}x{high} on.");
-            }
-
-            return new Surface(bitmap);
+            return new Surface(wide, high);
         }
 
         public void Dispose()
         {
             _packed.Dispose();
-            Pixels.Dispose();
-            Canvas.Dispose();
-            _bitmap.Dispose();
+            NativeCanvases.Destroy(Canvas);
+            NativeMemory.Free(_memory);
         }
 
         private static int Rounded(int side) => Math.Max(SmallestSide, (int)BitOperations.RoundUpToPowerOf2((uint)side));
