@@ -46,7 +46,7 @@ public sealed class FighterPiecesTests
         Assert.Equal((shown, size), (text.Text, text.FontSize));
     }
 
-    // The texts of values shown before are kept: the same value is written again in the marks of a new language.
+    // A number is written in the marks of the language that the game speaks at the blow, a value shown before too.
     [Fact]
     public void A_damage_number_shown_again_after_the_language_changed_is_written_in_the_new_marks()
     {

@@ -1,4 +1,5 @@
 using Quillfen.Engine.Text;
+using Quillfen.Game.UI.Localization;
 
 namespace Quillfen.Game.Gameplay.Fighters.Feedback;
 
@@ -16,7 +17,8 @@ internal sealed class DamageText(
 
     public void SetText(float value, bool isBig = false)
     {
-        text.Text = DamageNumberTexts.Of(value);
+        // Custom patterns round halves away from zero, where the standard "N" ones round them to even.
+        text.Text = value.ToString(value < 10 ? "#,##0.0" : "#,##0", Amounts.Format);
         text.Color = _plainLook.Color;
         text.FontSize = _plainLook.FontSize * value switch
         {
