@@ -140,19 +140,24 @@ internal static class OneLineShaper
         }
     }
 
-    /// <summary>What a paragraph was shaped into, kept for its next text.</summary>
+    /// <summary>
+    /// What a paragraph was shaped into, kept for its next text. Its lists have room from the start for a paragraph
+    /// of a few lines, some 3 kB, where they grew a step at a time in the frames that first showed longer texts.
+    /// </summary>
     internal sealed class Work
     {
-        public List<int> CodePoints { get; } = [];
+        public const int CharactersExpected = 128;
+
+        public List<int> CodePoints { get; } = new(CharactersExpected);
 
         // Where each character's glyphs begin along its run, as the block measures a run to break it.
-        public List<float> Places { get; } = [];
+        public List<float> Places { get; } = new(CharactersExpected);
 
-        public List<ushort> Glyphs { get; } = [];
+        public List<ushort> Glyphs { get; } = new(CharactersExpected);
 
-        public List<int> Clusters { get; } = [];
+        public List<int> Clusters { get; } = new(CharactersExpected);
 
-        public List<SKPoint> Positions { get; } = [];
+        public List<SKPoint> Positions { get; } = new(CharactersExpected);
 
         private readonly List<Run> _runs = [];
 

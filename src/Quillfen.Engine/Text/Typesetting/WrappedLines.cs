@@ -11,15 +11,21 @@ namespace Quillfen.Engine.Text.Typesetting;
 /// </summary>
 internal sealed class WrappedLines
 {
+    // Room from the start for what the shaped paragraphs' lists hold, as they have it: about a word to every six
+    // characters and a line to every thirty, each line adding a piece split off a run.
+    private const int CharactersExpected = OneLineShaper.Work.CharactersExpected;
+    private const int WordsExpected = CharactersExpected / 6;
+    private const int LinesExpected = CharactersExpected / 30;
+
     // Where the shaped paragraph may break: the same at every width.
-    private readonly List<(int Measure, int Wrap)> _breaks = [];
+    private readonly List<(int Measure, int Wrap)> _breaks = new(WordsExpected);
 
     // The shaping's places of characters and glyphs, moved as the runs are split and the lines placed.
-    private readonly List<float> _places = [];
-    private readonly List<SKPoint> _positions = [];
+    private readonly List<float> _places = new(CharactersExpected);
+    private readonly List<SKPoint> _positions = new(CharactersExpected);
 
-    private readonly List<Part> _parts = [];
-    private readonly List<Row> _rows = [];
+    private readonly List<Part> _parts = new(2 * LinesExpected);
+    private readonly List<Row> _rows = new(LinesExpected);
     private OneLineShaper.Work? _shaped;
     private float _height;
 
