@@ -44,9 +44,10 @@ public sealed class ReopenedBookTests
         Assert.InRange(allocated, 0, 14_000);
     }
 
-    // The book's presenter and cards are kept. A card fills its invitation only when something first waits on it, and
-    // puts back what a reveal changed: the book opened again, after a reveal, closed on the boosters' page and with a
-    // newcomer to invite, shows what a game that never opened it shows.
+    // The book's presenter and cards are kept. A card takes its invitation only when something first waits on it,
+    // puts back what a reveal changed, and gives up the invitation that the reveal faded for the next card to take:
+    // the book opened again, after a reveal, closed on the boosters' page and with a newcomer to invite, shows what a
+    // game that never opened it shows.
     [Fact]
     public void The_book_opened_again_after_a_reveal_looks_as_at_its_first_opening()
     {
@@ -56,6 +57,7 @@ public sealed class ReopenedBookTests
         game.OpenBook();
         game.TapFighterCell(Revealed);
         game.Run(1);
+        var faded = InvitationOf(game, Revealed);
         game.TapAndWait("BoostersTitleTab");
         game.TapAndWait("CloseButton");
         game.Progress.UnlockedFightersIds.Add(Newcomer);
@@ -70,8 +72,19 @@ public sealed class ReopenedBookTests
         fresh.OpenBook();
 
         Assert.Equal(PictureOf(fresh), PictureOf(game));
-        Assert.Equal(5, InvitationOf(game, Newcomer).FindAllInChildren<Image>().Count(image => image.IsRunning));
+        var invitation = InvitationOf(game, Newcomer);
+        Assert.Same(faded, invitation);
+        Assert.Equal(LooksOf(InvitationOf(fresh, Newcomer)), LooksOf(invitation));
+        Assert.Equal(5, invitation.FindAllInChildren<Image>().Count(image => image.IsRunning));
+        Assert.True(invitation.Get<ClipPlayer>().IsPlaying);
     }
+
+    // The pictures of an invitation and their tints, which a clip does not move.
+    private static List<string> LooksOf(Node invitation) =>
+    [
+        .. invitation.FindAllInChildren<Image>(includeInactive: true)
+            .Select(image => $"{image.Node.Name} {image.Sprite?.Path} {image.Color} {image.IsRunning}"),
+    ];
 
     private static Node InvitationOf(GameDriver game, int fighterId) =>
         game.FindFighterCard(fighterId).Node.FindDescendant("Invitation")!;

@@ -29,6 +29,7 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
     private readonly List<BookFaseFightersContent> _fases = [];
     private readonly List<BoosterBookElement> _boosterCells = [];
     private readonly List<int> _fighterLayout = [];
+    private readonly SpareInvitations _invitations = new();
     private IBookPresenter? _presenter;
     private int _shownBoosterCells;
 
@@ -108,7 +109,7 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
 
         SetActive(_fases, true);
         for (var fase = 0; fase < fases.Count; fase++)
-            _fases[fase].Show(fases[fase], fighters);
+            _fases[fase].Show(fases[fase], fighters, _invitations);
 
         // Where the blocks lie is known once the page is laid out.
         Canvas.LayoutAll();
@@ -144,6 +145,7 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
         foreach (var block in _fases)
             block.Node.Destroy();
 
+        _invitations.Clear();
         _fases.Clear();
         _fighterLayout.Clear();
         _fases.EnsureCapacity(fases.Count);

@@ -13,6 +13,7 @@ internal sealed class BookFaseFightersContent : UiComponent
     private readonly List<IFighterBookPresenter> _fighters = [];
     private readonly List<FighterBookElement> _cards = [];
     private IFaseFightersBookPresenter? _fase;
+    private SpareInvitations? _invitations;
     private Label? _number;
     private GridLayout? _grid;
     private int _shown;
@@ -23,10 +24,12 @@ internal sealed class BookFaseFightersContent : UiComponent
 
     /// <summary>Takes the group to show, and shows at once what the block has made of it.</summary>
     /// <param name="fighters">The book's fighters, among which the group's are looked up by id.</param>
-    public void Show(IFaseFightersBookPresenter presenter, List<IFighterBookPresenter> fighters)
+    /// <param name="invitations">What the book's cards lend one another.</param>
+    public void Show(
+        IFaseFightersBookPresenter presenter, List<IFighterBookPresenter> fighters, SpareInvitations invitations)
     {
         HideContent();
-        _fase = presenter;
+        (_fase, _invitations) = (presenter, invitations);
         _fighters.Clear();
         var ids = presenter.Ids;
         _fighters.EnsureCapacity(ids.Count);
@@ -81,7 +84,7 @@ internal sealed class BookFaseFightersContent : UiComponent
 
     private void ShowContent()
     {
-        if (_fase is not { } fase || _number is null || _grid is null)
+        if (_fase is not { } fase || _invitations is null || _number is null || _grid is null)
             return;
 
         if (!_isShown)
@@ -96,7 +99,7 @@ internal sealed class BookFaseFightersContent : UiComponent
         _grid.Padding = new Insets(
             0, 0, 0, FighterCellTemplates.RowsLength(Rows(fase)) - FighterCellTemplates.RowsLength(RowsOf(made, fase)));
         for (; _shown < made; _shown++)
-            _cards[_shown].Show(_fighters[_shown]);
+            _cards[_shown].Show(_fighters[_shown], _invitations);
     }
 
     private int Rows(IFaseFightersBookPresenter fase) => RowsOf(_fighters.Count, fase);

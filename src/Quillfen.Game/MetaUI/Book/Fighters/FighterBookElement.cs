@@ -29,15 +29,17 @@ internal sealed class FighterBookElement : UiComponent, IHandlesClick, IHandlesS
     // What a reveal fades, with the tints they were built with; noted at the first reveal, as few cards ever reveal.
     private List<(Image Cover, Color Tint)>? _covers;
     private IFighterBookPresenter? _presenter;
+    private SpareInvitations? _invitations;
     private Vector3 _fighterScale;
     private bool _hasRevealed;
 
     /// <summary>The fighter that the card last showed.</summary>
     public int FighterId { get; private set; }
 
-    public void Show(IFighterBookPresenter presenter)
+    /// <param name="invitations">Where the card takes an invitation from, and gives it back once it is done with it.</param>
+    public void Show(IFighterBookPresenter presenter, SpareInvitations invitations)
     {
-        _presenter = presenter;
+        (_presenter, _invitations) = (presenter, invitations);
         FighterId = presenter.Id;
         PutBackAsBuilt();
         presenter.Start();
@@ -46,7 +48,13 @@ internal sealed class FighterBookElement : UiComponent, IHandlesClick, IHandlesS
 
     public void Hide()
     {
-        _presenter?.Stop();
+        if (_presenter is not { } presenter)
+            return;
+
+        if (!presenter.EnablePageBadge)
+            GiveUpInvitation();
+
+        presenter.Stop();
         _presenter = null;
     }
 
@@ -146,14 +154,28 @@ internal sealed class FighterBookElement : UiComponent, IHandlesClick, IHandlesS
     private Image MakeLockBorder() =>
         LockBorderImage ??= FighterCellTemplates.Border(Face, LockImage?.Node.SiblingIndex ?? Face.ChildCount);
 
-    // The invitation lies over the rest, and is made the first time it is shown.
+    // The invitation lies over the rest, and is taken the first time it is shown.
     private void Invite()
     {
         if (Invitation is not null)
             return;
 
-        Invitation = FighterCellTemplates.Invitation();
+        Invitation = _invitations?.Take() ?? FighterCellTemplates.Invitation();
         Face.AddChild(Invitation);
+    }
+
+    // A card whose page is revealed invites no more. What the reveal faded is put back first, so that the invitation
+    // goes as it was built.
+    private void GiveUpInvitation()
+    {
+        if (Invitation is not { } invitation)
+            return;
+
+        PutBackAsBuilt();
+        _covers?.Clear();
+        invitation.SetActive(false);
+        Invitation = null;
+        _invitations?.Give(invitation);
     }
 
     // Each showing puts the covers back as built, so what a reveal finds is as built too; a second reveal in one
