@@ -17,6 +17,22 @@ public sealed class ChainRecordTests
         Assert.Equal(expected, definition.ContractVersion);
     }
 
+    // A record copies the lists it is made with, so its maker cannot change it afterwards, and hands its own copies
+    // on to a record made from it, which cannot change them either.
+    [Fact]
+    public void A_records_lists_are_its_own_and_a_record_made_from_it_shares_them_unchangeable()
+    {
+        List<ChainRewardAmount> rewards = [new("soft", 5)];
+        var lot = new ChainLotSD("a", ChainLotKind.Rewarded, rewards);
+        rewards.Add(new("hard", 1));
+        var again = new ChainLotSD("b", ChainLotKind.Rewarded, lot.Rewards);
+
+        Assert.Equal([new ChainRewardAmount("soft", 5)], again.Rewards);
+        Assert.Same(lot.Rewards, again.Rewards);
+        Assert.Throws<NotSupportedException>(() => ((IList<ChainRewardAmount>)again.Rewards)[0] = new("hard", 9));
+        Assert.Empty(new ChainLotSD("c", ChainLotKind.Rewarded, new List<ChainRewardAmount>()).Rewards);
+    }
+
     [Fact]
     public void A_configured_purchase_chain_repeats_by_its_purchase_delay_alone()
     {
