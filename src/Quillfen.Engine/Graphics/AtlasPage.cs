@@ -159,14 +159,9 @@ internal sealed class AtlasPage
     {
         lock (_gate)
         {
-            if (Room(pixels.Width, pixels.Height) is not { } place)
+            if (CopyIn(pixels, pixels.Width, pixels.Height, ReadPixmap) is not { } place)
                 return null;
 
-            var page = PixelsReaching(place.Bottom + Margin);
-            if (!pixels.ReadPixels(Info(place), page.Corner(place), page.RowBytes, 0, 0))
-                throw new InvalidOperationException("A picture's pixels cannot be read.");
-
-            Ring(page, place);
             KeepWaitingRoom();
             var picture = _placed.Count;
             _placed.Add(new Placed(place, WaitsAt: (ushort)(_waiting.Count + 1)));
@@ -184,14 +179,9 @@ internal sealed class AtlasPage
     {
         lock (_gate)
         {
-            if (Room(pixels.Width, pixels.Height) is not { } place)
-                return null;
-
-            var page = PixelsReaching(place.Bottom + Margin);
-            if (!pixels.ReadPixels(Info(place), page.Corner(place), page.RowBytes, 0, 0))
-                throw new InvalidOperationException("A raster's pixels cannot be read.");
-
-            return Join(place, region, NativeImages.Share(pixels), page);
+            return CopyIn(pixels, pixels.Width, pixels.Height, ReadImage) is { } place
+                ? Join(place, region, NativeImages.Share(pixels))
+                : null;
         }
     }
 
@@ -203,16 +193,31 @@ internal sealed class AtlasPage
     {
         lock (_gate)
         {
-            if (Room(pixels.Width, pixels.Height) is not { } place)
-                return null;
-
-            var page = PixelsReaching(place.Bottom + Margin);
-            if (!pixels.ReadPixels(Info(place), page.Corner(place), page.RowBytes, 0, 0))
-                throw new InvalidOperationException("A raster's pixels cannot be read.");
-
-            return Join(place, region, NativeImages.CopyOf(pixels), page);
+            return CopyIn(pixels, pixels.Width, pixels.Height, ReadPixmap) is { } place
+                ? Join(place, region, NativeImages.CopyOf(pixels))
+                : null;
         }
     }
+
+    // The pixels are read straight into a free place, which is then ringed by their margin; none if the page is full.
+    private SKRectI? CopyIn<T>(T pixels, int width, int height, Func<T, SKImageInfo, nint, int, bool> read)
+    {
+        if (Room(width, height) is not { } place)
+            return null;
+
+        var page = PixelsReaching(place.Bottom + Margin);
+        if (!read(pixels, Info(place), page.Corner(place), page.RowBytes))
+            throw new InvalidOperationException("The pixels that join an atlas page cannot be read.");
+
+        Ring(page, place);
+        return place;
+    }
+
+    private static bool ReadImage(SKImage image, SKImageInfo info, nint into, int rowBytes) =>
+        image.ReadPixels(info, into, rowBytes, 0, 0);
+
+    private static bool ReadPixmap(SKPixmap pixmap, SKImageInfo info, nint into, int rowBytes) =>
+        pixmap.ReadPixels(info, into, rowBytes, 0, 0);
 
     private nint Showing(int picture, ref SKRect source)
     {
@@ -274,10 +279,9 @@ internal sealed class AtlasPage
         }
     }
 
-    // The pixels are in their place: the margin is filled from their edges, and the raster waits to be shown.
-    private Raster Join(SKRectI place, SKRect region, nint own, Pixels page)
+    // The pixels are in their place, ringed by their margin, and the raster waits to be shown.
+    private Raster Join(SKRectI place, SKRect region, nint own)
     {
-        Ring(page, place);
         KeepWaitingRoom();
         var raster = new Raster(this, place, region) { WaitsAt = (ushort)(_waiting.Count + 1) };
         _waiting.Add(new Waiting(raster, own));
