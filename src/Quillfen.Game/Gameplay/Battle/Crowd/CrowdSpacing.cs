@@ -1,4 +1,5 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Gameplay.Board.Views;
 using Quillfen.Game.Gameplay.Fighters;
 
 namespace Quillfen.Game.Gameplay.Battle.Crowd;
@@ -14,10 +15,13 @@ internal sealed class CrowdSpacing(IBattleService battle) : IStartupHook, ITickH
     /// <summary>A crowd settles in a few rounds of pushes; each frame starts again from where the fighters stand.</summary>
     private const int Rounds = 4;
 
-    private readonly List<CrowdMember> _members = [];
+    // A fight's crowd is as large as its two teams, and both have room from the start for two full grids.
+    private const int MostMembers = 2 * FieldLayout.Columns * FieldLayout.Rows;
 
-    // The members of fights gone by, seated again at the next: a fight's crowd is as large as its two teams.
-    private readonly Stack<CrowdMember> _spare = [];
+    private readonly List<CrowdMember> _members = new(MostMembers);
+
+    // The members of fights gone by, seated again at the next.
+    private readonly Stack<CrowdMember> _spare = new(MostMembers);
     private float _left;
     private float _right;
     private bool _isInitialized;
