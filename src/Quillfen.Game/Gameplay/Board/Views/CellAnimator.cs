@@ -18,10 +18,14 @@ internal sealed class CellAnimator : Component
     // Long enough for a drop to have put every fighter in its new cell.
     private const float FadeDelay = 0.1f;
 
+    // A cell's own pictures and its fighter's are some sixteen sprites: room for them is made with the cell, rather
+    // than grown through twice at its first dimming.
+    private const int SpritesOfACell = 16;
+
     private readonly Node _container;
     private readonly Node _sparkles;
-    private readonly List<SpriteView> _fading = [];
-    private float[] _fadeStarts = [];
+    private readonly List<SpriteView> _fading = new(SpritesOfACell);
+    private float[] _fadeStarts = new float[SpritesOfACell];
     private float _fadeEnd;
     private float _pendingAlpha;
     private float? _fadeDueIn;
