@@ -23,11 +23,12 @@ internal interface IWelcomeOfferHudPresenter : IPresenter
 
 /// <summary>
 /// Publishes the welcome snapshot to the HUD button, and raises <see cref="Changed"/> only when something the button
-/// draws has changed.
+/// draws has changed. The merge screen starts again at every level, and one presenter serves each of its starts: a
+/// stop lets go of the source and of every listener and forgets what the button drew.
 /// </summary>
 [PresenterImpl(typeof(IWelcomeOfferHudPresenter))]
 internal sealed class WelcomeOfferHudPresenter(IWelcomeOfferPresentationSource source, IUISoundsService? sounds)
-    : IWelcomeOfferHudPresenter
+    : IWelcomeOfferHudPresenter, IReusablePresenter
 {
     // The button refreshes once a second: its countdown is written anew only when what it shows changes.
     private readonly ChainHudText _countdown = new();
@@ -66,6 +67,8 @@ internal sealed class WelcomeOfferHudPresenter(IWelcomeOfferPresentationSource s
         (IsVisible, CanOpenStart, IsTimerUrgent, RemainingTimeText) = (false, false, false, "");
         Changed = null;
     }
+
+    public bool Reuse(object?[]? arguments) => !_isStarted && arguments is null or [];
 
     public void Refresh()
     {

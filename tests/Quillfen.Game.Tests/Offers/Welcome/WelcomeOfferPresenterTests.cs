@@ -52,6 +52,38 @@ public sealed class WelcomeOfferPresenterTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
 
+    // The merge screen keeps its welcome button's presenter from one level to the next: stopped, it must start again
+    // drawing what a new one would, deaf to what heard it before, and serve no second start while it runs.
+    [Fact]
+    public void A_kept_hud_starts_again_as_a_new_one_would()
+    {
+        using var engine = new EngineDriver();
+        var kept = new WelcomeOfferHudPresenter(_source, _sounds);
+        kept.Start();
+        _source.Snapshot = new(true, false, true, 3_599_000, "", false);
+        kept.Refresh();
+        var heardBefore = 0;
+        kept.Changed += () => heardBefore++;
+        kept.Stop();
+
+        _source.Snapshot = Counting(59_000);
+        Assert.True(kept.Reuse(null));
+        kept.Start();
+        var made = new WelcomeOfferHudPresenter(_source, _sounds);
+        made.Start();
+        _source.Snapshot = Counting(58_000);
+        kept.Refresh();
+        made.Refresh();
+
+        Assert.Equal(Drawn(made), Drawn(kept));
+        Assert.Equal((0, false), (heardBefore, kept.Reuse(null)));
+        kept.Stop();
+        Assert.False(kept.Reuse([1]));
+
+        static (bool, bool, bool, string) Drawn(WelcomeOfferHudPresenter hud) =>
+            (hud.IsVisible, hud.CanOpenStart, hud.IsTimerUrgent, hud.RemainingTimeText);
+    }
+
     [Fact]
     public void A_hud_tap_opens_only_a_visible_offer_and_clicks_only_when_the_owner_agrees()
     {
