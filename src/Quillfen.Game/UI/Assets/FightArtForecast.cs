@@ -47,22 +47,24 @@ internal sealed class FightArtForecast
     }
 
     /// <summary>Learns the kinds and scales that pieces were drawn at. What is learnt stays learnt.</summary>
-    public void Learn(IEnumerable<RasterNeed> drawn)
+    /// <remarks>By index: the list is an interface, whose enumerator would be boxed at each fight.</remarks>
+    public void Learn(IReadOnlyList<RasterNeed> drawn)
     {
-        foreach (var need in drawn)
-            Learn(need);
+        for (var i = 0; i < drawn.Count; i++)
+            Learn(drawn[i]);
     }
 
     /// <summary>
     /// What a fight of these fighters draws, going by what has been drawn so far, all of it or more, in the order
     /// foreseen, each once. It is the forecast's own, and holds the next fight's needs once that is foreseen.
     /// </summary>
-    public IReadOnlyCollection<RasterNeed> NeedsOf(IReadOnlyList<int> fighters, IEnumerable<RasterNeed> drawn)
+    public IReadOnlyCollection<RasterNeed> NeedsOf(IReadOnlyList<int> fighters, IReadOnlyList<RasterNeed> drawn)
     {
         Learn(drawn);
         _fight.Clear();
-        foreach (var id in fighters)
+        for (var i = 0; i < fighters.Count; i++)
         {
+            var id = fighters[i];
             if (id == 0)
                 continue;
 
