@@ -3,6 +3,7 @@ using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Map.Chests;
+using Quillfen.Game.Gameplay.Map.Window;
 using Quillfen.Game.Offers.Presentation;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Requests;
@@ -33,6 +34,7 @@ public sealed class ChestTests
         using var game = BootWithChests(level, claimed);
         game.Run(3);
         Assert.True(game.CanReach(game.Find("Locker")));
+        Assert.False(game.Find<MapWindow>().BottomCloseButton.Node.ActiveInHierarchy);
         Assert.False(game.Get<IInputService>().IsPlayerInputEnabled);
 
         game.Run(1.5);
@@ -49,7 +51,7 @@ public sealed class ChestTests
         using var game = BootWithChests(level, claimed);
         game.Run(0.5);
         if (closesTheMap)
-            game.Tap("ContinueButton");
+            game.Tap("SafeArea/CloseButton");
 
         using var next = game.RestartAfterKill();
         Assert.Null(next.TryFind("MapWindow"));
@@ -95,7 +97,7 @@ public sealed class ChestTests
         var showing = Enqueue(game, captured, admission).WaitForCompletionAsync();
         game.Run(0.5);
         if (meanwhile == "closes")
-            game.Tap("ContinueButton");
+            game.Tap("SafeArea/CloseButton");
 
         var result = game.Finish(showing);
         Assert.Equal(ending, $"{result.Status} {result.Reason ?? result.Code}");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillfen.Engine.Animation;
+using Quillfen.Engine.Input;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Data.Progress;
@@ -18,8 +19,11 @@ public sealed class MapTests
     // Longer than the whole travel to a new island.
     private const double Travel = 8;
 
+    private const string Escape = "Escape";
+
     [Theory]
     [InlineData("ContinueButton"), InlineData("SafeArea/CloseButton"), InlineData("MountainIsland/Point3")]
+    [InlineData(Escape)]
     public void The_map_opens_on_the_current_level_and_gives_the_board_back_when_closed(string way)
     {
         using var game = OpenMap(level: 12);
@@ -37,10 +41,33 @@ public sealed class MapTests
         game.Run(0.5);
         Assert.False(game.Get<IInputService>().IsPlayerInputEnabled);
 
-        game.Tap(way);
+        if (way == Escape)
+            game.TapKey(Key.Escape);
+        else
+            game.Tap(way);
+
         game.Run(0.5);
         Assert.Null(game.TryFind("MapWindow"));
         Assert.True(game.Get<IInputService>().IsPlayerInputEnabled);
+    }
+
+    // At level 12 the forest lies behind the player and its chest was opened; the mountain's and the cave's are ahead.
+    [Theory]
+    [InlineData(LocationType.Forest, "You opened this chest when you passed the island.")]
+    [InlineData(LocationType.Mountain, "Win every level of this island to open its chest.")]
+    [InlineData(LocationType.Cave, "Win every level of this island to open its chest.")]
+    internal void A_tapped_chest_says_why_it_is_shut_or_that_it_was_opened(LocationType place, string hint)
+    {
+        using var game = OpenMap(level: 12);
+        Assert.Null(game.TryFind("ChestHint"));
+        var island = game.FindAll<Island>().Single(island => island.LocationType == place);
+        game.Find<MapWindow>().Scroll.VerticalPosition = (int)place / 8f;
+        game.Run(0.2);
+
+        game.Tap(island.RoadChest.Node);
+        game.Run(0.5);
+        Assert.Equal(hint, game.Find("ChestHint").FindInChildren<Label>()!.Text);
+        Assert.NotNull(game.TryFind("MapWindow"));
     }
 
     [Theory]

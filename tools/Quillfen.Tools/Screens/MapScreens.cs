@@ -1,5 +1,7 @@
+using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.RemoteConfig.Values;
 using Quillfen.Game.Gameplay.Locations;
+using Quillfen.Game.Gameplay.Map.Islands;
 using Quillfen.Game.Gameplay.Map.Window;
 using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.UI.Layout;
@@ -15,7 +17,20 @@ internal sealed class MapScreens : IScreenSet
     public void Shoot(Studio studio)
     {
         ShootFirstChest(studio);
+        ShootChestHint(studio);
         ShootVoyage(studio);
+    }
+
+    // A chest that the player passed long ago, tapped: it says that it was opened.
+    private static void ShootChestHint(Studio studio)
+    {
+        using var game = studio.StartGame(new GameOptions { Level = 12 });
+        game.Get<IMapOpener>().Open();
+        game.Run(0.6);
+        var forest = game.FindAll<Island>().Single(island => island.LocationType == LocationType.Forest);
+        game.Tap(forest.RoadChest.Node);
+        game.Run(0.4);
+        studio.Capture("chest-hint", game);
     }
 
     private static void ShootFirstChest(Studio studio)

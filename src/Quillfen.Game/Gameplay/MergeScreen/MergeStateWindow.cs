@@ -1,9 +1,9 @@
 using Quillfen.Engine.Localization;
 using Quillfen.Game.Chains.Hud;
-using Quillfen.Game.Gameplay.Board.Hints;
 using Quillfen.Game.Offers.Welcome;
 using Quillfen.Game.Offers.Welcome.Screens;
 using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Toolkit;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.MergeScreen;
@@ -20,7 +20,7 @@ internal sealed class MergeStateWindow : WindowBase, IChildPresenterRequest, IRe
     public Button MapButton = null!;
     public Button OtherGamesButton = null!;
     public Label LevelLabel = null!;
-    public BoardHintView Hint = null!;
+    public HintBubble Hint = null!;
 
     private readonly List<ChildPresenterSpecification> _children = [];
     private IMergeWindowPresenter? _presenter;

@@ -84,6 +84,22 @@ internal static partial class Kit
         Column(children).Named(nameof(Bubble)).Padded(new Insets(40, 32, 40, 48)).On(Skins.Bubble)
             .With(tail = Picture(Skins.BubbleTail).Named("Tail").At(Alignment.Bottom, 0, -32).Floating());
 
+    /// <summary>
+    /// A bubble for hints that answer a tap, resting <paramref name="restingY"/> above its parent's bottom edge while
+    /// hidden. It lets every tap through to what lies under it.
+    /// </summary>
+    public static RectNode HintBubble(float width, float restingY, out HintBubble view)
+    {
+        var group = new ContentGroup { BlocksInput = false, Interactable = false };
+        var bubble = Bubble(out var tail, Paragraph(out var text, TextLook.Body).Sized(width - 80, 0))
+            .At(Alignment.Bottom, 0, restingY)
+            .Floating()
+            .With(group)
+            .Inactive();
+        view = bubble.Add(new HintBubble(text, group, tail, restingY));
+        return bubble;
+    }
+
     public static RectNode Divider() => Picture(Skins.Divider).Sized(ContentWidth, 10);
 
     /// <summary>The starry backdrop of a full window. It covers its parent without stretching.</summary>

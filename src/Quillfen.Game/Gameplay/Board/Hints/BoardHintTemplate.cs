@@ -12,16 +12,5 @@ internal static class BoardHintTemplate
     private const float Width = 880;
     private const float RestingY = HudLayout.TrayBottom + HudLayout.TrayHeight + 40;
 
-    public static RectNode Build(out BoardHintView view)
-    {
-        var group = new ContentGroup { BlocksInput = false, Interactable = false };
-        var bubble = Kit.Bubble(out var tail, Kit.Paragraph(out var text, TextLook.Body).Sized(Width - 80, 0))
-            .Named("BoardHint")
-            .At(Alignment.Bottom, 0, RestingY)
-            .Floating()
-            .With(group)
-            .Inactive();
-        view = bubble.Add(new BoardHintView(text, group, tail, RestingY));
-        return bubble;
-    }
+    public static RectNode Build(out HintBubble view) => Kit.HintBubble(Width, RestingY, out view).Named("BoardHint");
 }

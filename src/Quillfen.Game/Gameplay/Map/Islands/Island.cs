@@ -23,10 +23,17 @@ internal sealed class Island : UiComponent
 
     public required RoadChest RoadChest { get; init; }
 
+    /// <summary>What the island shows, while it is shown.</summary>
+    public IIslandPresenter? Presenter => _presenter;
+
+    /// <summary>The player tapped the island's chest while the island was shown.</summary>
+    public event Action<Island>? ChestTapped;
+
     /// <summary>Binds the island, and opens its chest if that is new. The loot flies to the two rectangles.</summary>
     public void Show(IIslandPresenter presenter, RectNode softWidgetRect, RectNode skipItsWidgetRect)
     {
         _presenter = presenter;
+        RoadChest.Tapped += AnnounceChestTap;
         presenter.Start();
         presenter.Changed += Rebuild;
         (_softWidgetRect, _skipItsWidgetRect) = (softWidgetRect, skipItsWidgetRect);
@@ -36,6 +43,7 @@ internal sealed class Island : UiComponent
     public void Hide()
     {
         RoadChest.CancelCollect();
+        RoadChest.Tapped -= AnnounceChestTap;
         _chestRoutine?.Stop();
         if (_presenter is not { } presenter)
             return;
@@ -92,6 +100,8 @@ internal sealed class Island : UiComponent
     {
         // A chest opens by itself when its island is shown.
     }
+
+    private void AnnounceChestTap() => ChestTapped?.Invoke(this);
 
     private static void ShowLevel(Point point, LevelMapState level)
     {

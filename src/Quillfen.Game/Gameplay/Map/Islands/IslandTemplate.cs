@@ -70,14 +70,15 @@ internal static class IslandTemplate
 
     private static RoadChest BuildChest(Vector2 place)
     {
-        var node = Kit.Box(160, 160,
+        var chest = Kit.Box(160, 160,
             Kit.Layer(Kit.Rays(560), Kit.Glow(400)).Named("Light").Inactive(),
             Kit.Layer(
                 Art("chest-shut").Named("Shut"),
                 Art("chest-full").Named("Full").Inactive(),
                 Art("chest-empty").Named("Empty").Inactive()).Named("Box"));
-        return Place(node, place).Named(nameof(RoadChest))
-            .Add(new RoadChest(node.Add(new Animator { Graph = IslandClips.Chest })));
+        var animator = chest.Add(new Animator { Graph = IslandClips.Chest });
+        return Place(Kit.Pressable(out var button, chest), place).Named(nameof(RoadChest))
+            .Add(new RoadChest(animator, button));
     }
 
     private static RectNode Number(int level, Color outline) =>

@@ -4,8 +4,8 @@ using Quillfen.Game.Gameplay.Boosters;
 
 namespace Quillfen.Game.Gameplay.Map.Islands;
 
-/// <summary>The chest at the end of an island's road. It opens in three timed steps.</summary>
-internal sealed class RoadChest(Animator animator) : UiComponent
+/// <summary>The chest at the end of an island's road. It opens in three timed steps, and answers a tap.</summary>
+internal sealed class RoadChest(Animator animator, Button button) : UiComponent
 {
     public const string AnimationTriggerName = "IsAlreadyOpened";
     public const string OpenTriggerName = "Open";
@@ -15,6 +15,9 @@ internal sealed class RoadChest(Animator animator) : UiComponent
     private const float SecondsToEnd = 2;
 
     private CancellationTokenSource? _collectCancellation;
+
+    /// <summary>The player tapped the chest.</summary>
+    public event Action? Tapped;
 
     public static BoosterType GetRandomBoosterType() => GameEngine.Current.Random.GetItems(
         [BoosterType.Fire, BoosterType.Terra, BoosterType.Wind, BoosterType.Water], length: 1)[0];
@@ -48,9 +51,17 @@ internal sealed class RoadChest(Animator animator) : UiComponent
     /// <summary>Shows the chest as one that was emptied long ago.</summary>
     public void PlayIdle() => animator.SetTrigger(AnimationTriggerName);
 
-    protected override void OnDisable() => CancelCollect();
+    protected override void OnEnable() => button.Clicked += AnnounceTap;
+
+    protected override void OnDisable()
+    {
+        button.Clicked -= AnnounceTap;
+        CancelCollect();
+    }
 
     protected override void OnDestroy() => CancelCollect();
+
+    private void AnnounceTap() => Tapped?.Invoke();
 
     // A wait that has already ended still resumes when it is cancelled later in the same frame.
     private static async Task Pause(float seconds, CancellationToken cancellation)

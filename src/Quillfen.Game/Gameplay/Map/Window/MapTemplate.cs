@@ -10,6 +10,11 @@ namespace Quillfen.Game.Gameplay.Map.Window;
 /// <summary>The look of the map: a column of islands on the sea, under the level and the wallet.</summary>
 internal static class MapTemplate
 {
+    private const float HintWidth = 880;
+
+    // Just above the Continue button, where the bubble rests when a chest low on the screen is tapped.
+    private const float HintRestingY = 240;
+
     public static MapWindow Build() => Kit.Window<MapWindow>(view => Kit.Layer(
         Waters(view),
         Kit.Layer().Named("Locker").With(new Image { Color = Color.Clear }).Into(out view.Locker),
@@ -20,9 +25,10 @@ internal static class MapTemplate
                 CurrencyTemplate.Hard().Embed(GlobalKeys.UI.Widget.HardWidget, out view.HardWidget),
                 CurrencyTemplate.SkipIts().Embed(GlobalKeys.UI.Widget.SkipItsWidget, out view.SkipItsWidget))
                 .Spaced(24).At(Alignment.TopLeft, 48, -48),
-            Kit.CloseButton(out view.TopCloseButton).At(Alignment.TopRight, -32, -24),
+            Kit.CloseButton(out view.TopCloseButton).With(new EscapeButton()).At(Alignment.TopRight, -32, -24),
             Kit.Ribbon(Kit.Value(out view.LevelText, TextLook.Title)).Sized(600, 168).At(Alignment.Top, 0, -152),
-            Kit.Button("Continue", out view.BottomCloseButton).At(Alignment.Bottom, 0, 40))));
+            Kit.Button("Continue", out view.BottomCloseButton).At(Alignment.Bottom, 0, 40),
+            Kit.HintBubble(HintWidth, HintRestingY, out view.Hint).Named("ChestHint"))));
 
     private static RectNode Waters(MapWindow view)
     {

@@ -1,7 +1,10 @@
+using Quillfen.Engine.Localization;
 using Quillfen.Engine.Tweening;
 using Quillfen.Game.Gameplay.Currency;
 using Quillfen.Game.Gameplay.Map.Islands;
+using Quillfen.Game.Gameplay.Map.Model;
 using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Toolkit;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.Map.Window;
@@ -31,11 +34,15 @@ internal sealed partial class MapWindow : WindowBase, IChildPresenterRequest, IR
     /// <summary>Holds the map still while chests are opened on it.</summary>
     public RectNode Locker = null!;
 
+    /// <summary>Says what a tapped chest holds back or has given.</summary>
+    public HintBubble Hint = null!;
+
     private readonly Dictionary<IIslandPresenter, Island> _islands = [];
     private readonly List<Island> _built = [];
     private IMapPresenter? _presenter;
     private Vector2? _islandsAtRest;
     private CancellationTokenSource? _showing;
+    private Action<Island>? _onChestTapped;
 
     public IEnumerable<ChildPresenterSpecification> GetChildPresenters() => Balances;
 
@@ -57,7 +64,7 @@ internal sealed partial class MapWindow : WindowBase, IChildPresenterRequest, IR
         Point.OnPointButtonClicked += _presenter.OnCloseButtonClicked;
         ShowIslands(_presenter);
         LevelText.Text = _presenter.LevelNumberText;
-        Locker.SetActive(_presenter.GetChestPresenters().Count > 0);
+        ShowChestsDue(_presenter.GetChestPresenters().Count > 0);
         RecalculateScrollClamp();
         Scroll.Scrolled += OnScrollValueChanged;
         Listen(TopCloseButton, _presenter.OnCloseButtonClicked);
@@ -69,8 +76,12 @@ internal sealed partial class MapWindow : WindowBase, IChildPresenterRequest, IR
         SoftWidget.Hide();
         HardWidget.Hide();
         SkipItsWidget.Hide();
+        Hint.Hush();
         foreach (var island in _islands.Values)
+        {
+            island.ChestTapped -= _onChestTapped;
             island.Hide();
+        }
 
         _islands.Clear();
         _showing?.Cancel();
@@ -121,9 +132,32 @@ internal sealed partial class MapWindow : WindowBase, IChildPresenterRequest, IR
         {
             var (presenter, island) = (presenters[index], _built[index]);
             island.Show(presenter, SoftWidget.CoinFxTarget, SkipItsWidget.CoinFxTarget);
-            _islands.TryAdd(presenter, island);
+            if (_islands.TryAdd(presenter, island))
+                island.ChestTapped += _onChestTapped ??= OnChestTapped;
         }
     }
+
+    // A map that opens chests holds still and closes by itself once they are open, so it offers no Continue: only the
+    // cross (and Escape) to leave before the loot has flown, which keeps it.
+    private void ShowChestsDue(bool due)
+    {
+        Locker.SetActive(due);
+        BottomCloseButton.Node.SetActive(!due);
+    }
+
+    private void OnChestTapped(Island island)
+    {
+        if (ChestHintOf(island) is { } phrase)
+            Hint.Say(Localizer.Current.Translate(phrase, phrase));
+    }
+
+    // A chest that opens now has its loot for an answer; the others say why they stay shut, or that they gave theirs.
+    private static string? ChestHintOf(Island island) => island.Presenter switch
+    {
+        null or { HasNewChest: true } => null,
+        { LocationState: LocationState.Completed } => "MapChestOpened",
+        _ => "MapChestLocked",
+    };
 
     private bool IsBuiltFor(List<IIslandPresenter> presenters)
     {

@@ -1,17 +1,18 @@
 using Quillfen.Engine.Input;
 using Quillfen.Engine.Tweening;
 
-namespace Quillfen.Game.Gameplay.Board.Hints;
+namespace Quillfen.Game.UI.Toolkit;
 
 /// <summary>
 /// A bubble that says a hint for a moment and goes, its tail on what the hint is about. A new hint takes the place of
 /// the last.
 /// </summary>
 /// <remarks>
-/// Every hint answers a tap or a drop, so the finger is on what it is about: a card or a booster below the board, or a
-/// cell of it. Over the tray the bubble keeps its place and only its tail moves; on the board it stands over the cell.
+/// Every hint answers a tap or a drop, so the finger is on what it is about: a card or a booster below the board, a
+/// cell of it, a chest on the map. Low on the screen the bubble keeps its resting place and only its tail moves;
+/// higher up it stands over the finger.
 /// </remarks>
-internal sealed class BoardHintView(Label text, ContentGroup group, RectNode tail, float restingY) : Component
+internal sealed class HintBubble(Label text, ContentGroup group, RectNode tail, float restingY) : Component
 {
     private const float FadeSeconds = 0.2f;
     private const float ReadSeconds = 2.6f;
@@ -21,8 +22,8 @@ internal sealed class BoardHintView(Label text, ContentGroup group, RectNode tai
     private const float ScreenMargin = 32;
     private const float TailInset = 72;
 
-    // Above a cell, the tail's tip stops short of the finger by about half a cell, so that the fighter stays in view.
-    private const float CellClearance = 72;
+    // Above the finger, the tail's tip stops short of it by about half a cell, so that what it points at stays in view.
+    private const float FingerClearance = 72;
 
     // Kept, as a hint answers taps and drops again and again, and played again from the start for each.
     private TweenSequence? _showing;
@@ -77,9 +78,9 @@ internal sealed class BoardHintView(Label text, ContentGroup group, RectNode tai
         var tailDrop = -tail.AnchoredY;
         var slack = Math.Max(0, (area.Rect.Width - bubble.Width) / 2 - ScreenMargin);
         var x = Math.Clamp(target.X, -slack, slack);
-        var overCell = target.Y + CellClearance + tailDrop;
+        var overFinger = target.Y + FingerClearance + tailDrop;
         var highest = area.Rect.Height - ScreenMargin - bubble.Height;
-        bubble.AnchoredPosition = new Vector2(x, overCell > restingY ? Math.Min(overCell, highest) : restingY);
+        bubble.AnchoredPosition = new Vector2(x, overFinger > restingY ? Math.Min(overFinger, highest) : restingY);
 
         var reach = Math.Max(0, bubble.Width / 2 - TailInset);
         tail.AnchoredX = Math.Clamp(target.X - x, -reach, reach);
