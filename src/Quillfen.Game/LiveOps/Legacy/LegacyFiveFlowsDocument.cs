@@ -53,16 +53,22 @@ internal static class LegacyFiveFlowsDocument
         ("legacy_offline_eligible", OfflineOfferId),
     ];
 
+    // An offer runs at its execution policy's boundary, which for a request stage is the engine's "custom" one; the
+    // workshop summary records the boundary the author chose it for, the event that opens the request.
     private static readonly FlowOffer[] Offers =
     [
-        new(StarterOfferId, "MergeCommercial", 50, "custom", "merge_offer_entry", "legacy_starter_request_ready",
-            IsQueued: true, new("legacy_starter_condition", "legacy_merge_entry_event", "legacy_starter_eligible")),
-        new(RateOfferId, "RateApp", 10, "custom", "merge_offer_entry", "legacy_rate_request_ready",
-            IsQueued: true, new("legacy_rate_condition", "legacy_merge_entry_event", "legacy_rate_eligible")),
-        new(AfterWinOfferId, "AfterWin", 100, "battle_win", "after_win", null, IsQueued: false, Request: null),
-        new(AfterLoseOfferId, "AfterLose", 100, "battle_loss", "after_lose", null, IsQueued: false, Request: null),
-        new(OfflineOfferId, "OfflineReward", 75, "custom", "offline_reward_ready", "legacy_offline_eligible",
-            IsQueued: false,
+        new(StarterOfferId, "MergeCommercial", 50, "custom", "merge_offer_entry", "merge_offer_entry",
+            "legacy_starter_request_ready", IsQueued: true,
+            new("legacy_starter_condition", "legacy_merge_entry_event", "legacy_starter_eligible")),
+        new(RateOfferId, "RateApp", 10, "custom", "merge_offer_entry", "merge_offer_entry",
+            "legacy_rate_request_ready", IsQueued: true,
+            new("legacy_rate_condition", "legacy_merge_entry_event", "legacy_rate_eligible")),
+        new(AfterWinOfferId, "AfterWin", 100, "battle_win", "battle_win", "after_win", null, IsQueued: false,
+            Request: null),
+        new(AfterLoseOfferId, "AfterLose", 100, "battle_loss", "battle_loss", "after_lose", null, IsQueued: false,
+            Request: null),
+        new(OfflineOfferId, "OfflineReward", 75, "custom", "offline_reward_ready", "offline_reward_ready",
+            "legacy_offline_eligible", IsQueued: false,
             new("legacy_offline_condition", "legacy_offline_entry_event", "legacy_offline_eligible")),
     ];
 
@@ -198,7 +204,7 @@ internal static class LegacyFiveFlowsDocument
     {
         var execution = new WireObject
         {
-            ["boundaryKinds"] = new WireArray([offer.BoundaryKind]),
+            ["boundaryKinds"] = new WireArray([offer.ExecutionBoundaryKind]),
             ["legacyCloseMapping"] = "complete_occurrence",
             ["rearmMode"] = "new-eligible-boundary",
             ["suppressionScope"] = "profile",
@@ -326,7 +332,7 @@ internal static class LegacyFiveFlowsDocument
             ["actionVersion"] = "1",
             ["bindingId"] = action.BindingId,
             ["bindingVersion"] = action.BindingVersion,
-            ["boundaryKind"] = offer.BoundaryKind,
+            ["boundaryKind"] = offer.SummaryBoundaryKind,
             ["capacityRef"] = action.CapacityRef,
             ["category"] = action.Category,
             ["contentVersion"] = "1",
@@ -393,7 +399,8 @@ internal static class LegacyFiveFlowsDocument
         string Id,
         string Route,
         int Priority,
-        string BoundaryKind,
+        string ExecutionBoundaryKind,
+        string SummaryBoundaryKind,
         string Event,
         string? EligibilityKey,
         bool IsQueued,

@@ -32,13 +32,13 @@ internal static class LiveOpsLegacyPackageContract
     public const string SourceHash = "03799d2d9bc2dc84df4bf52b2122cd652bf31f6dc01cc1a13d83a1f653149022";
 
     /// <summary>The normalized rules' own content hash, which the compiler checks.</summary>
-    public const string NormalizedHash = "485bb5dee3affe3c8de8a38dc213253db5a477a933460d9fdf3c6127ef084179";
+    public const string NormalizedHash = "43483868493acff7137bd8aab7b4ebc5ab60612560d7cc1b1baf29834d4db868";
 
     /// <summary>The compiled bundle's content hash: the identity under which it is approved and recovered.</summary>
-    public const string BundleHash = "e26deda8114a30938ef24f9b2791009993b9d0c0871c2a10c39ba8f0e14e2d50";
+    public const string BundleHash = "ce8b3874db68876671e9c5e496426e6a08c5934a167a5b64495d29f63f5bff1a";
 
     /// <summary>SHA-256 of the bundle's exported canonical bytes, which are also the shipped resource.</summary>
-    public const string BytesHash = "ad3c7c4975c390d6b8d15bbd0511203b9cd73653d57be764738735834b6c6808";
+    public const string BytesHash = "ed6da2d60557b8a0f7fd53903c8bf414d3b7a319cfdf2ed88a567e61f8b93336";
 
     private const string PinMismatch = "Пакет не совпадает с закреплённым legacy contract.";
 

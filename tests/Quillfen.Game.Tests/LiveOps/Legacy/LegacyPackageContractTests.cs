@@ -61,6 +61,28 @@ public sealed class LegacyPackageContractTests
                 (WireObject)input["normalized"]!, LiveOpsCanonicalJson.NormalizedDomain, "normalizedHash"));
     }
 
+    // The workshop summary names the boundary each flow was authored for; only the execution policy speaks of the
+    // engine's "custom" boundary that a request stage runs at.
+    [Theory]
+    [InlineData("legacy_starter", "merge_offer_entry", "custom")]
+    [InlineData("legacy_rate", "merge_offer_entry", "custom")]
+    [InlineData("legacy_after_win", "battle_win", "battle_win")]
+    [InlineData("legacy_after_lose", "battle_loss", "battle_loss")]
+    [InlineData("legacy_offline", "offline_reward_ready", "custom")]
+    public void Each_flow_keeps_its_authored_boundary_apart_from_the_one_it_runs_at(
+        string offerId, string authored, string executed)
+    {
+        var normalized = Contract.CreateCompilerInput()["normalized"]!;
+        var summary = normalized.Member("documentArchive")!.Member("workshop")!.Member("actions").AsArray()
+            .Single(action => action.Member("offerId").AsText() == offerId);
+        var offer = normalized.Member("definitions")!.Member("offers").AsArray()
+            .Single(item => item.Member("id").AsText() == offerId);
+        var boundaries = offer.Member("policies")!.Member("execution")!.Member("boundaryKinds").AsArray();
+
+        Assert.Equal(authored, summary.Member("boundaryKind").AsText());
+        Assert.Equal([executed], boundaries.Select(kind => kind.AsText()));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -33,7 +33,7 @@ public sealed class SharedOwnerHandoffTests : IPersistentProgressService
 
         // Every stored proof carries this fingerprint: a change of it silently voids them all.
         Assert.True(Helper.IsSupported(Artifact.Bundle, [.. Bindings]));
-        Assert.Equal(["5f208fa97c4c67affc61dd5ee2525bf8269f5ac3d7cbd2b78b51873a67a3d8fb"], fingerprints.Distinct());
+        Assert.Equal(["f2b2518a3f159f39f90df808ce917468093544566016d419fbb471dc5a0ba022"], fingerprints.Distinct());
         Assert.False(Helper.TryCatalog([Artifact], [.. Bindings], ManualNoAds, out _));
     }
 
@@ -101,7 +101,7 @@ public sealed class SharedOwnerHandoffTests : IPersistentProgressService
     [InlineData("\"version\":1,", "\"version\":1,\"extra\":1,")]
     [InlineData("\"generation\":\"3\"", "\"generation\":3")]
     [InlineData("\"route\":7", "\"route\":8")]
-    [InlineData("\"hash\":\"e2", "\"hash\":\"E2")]
+    [InlineData("\"hash\":\"ce", "\"hash\":\"CE")]
     [InlineData("\"revision\":\"legacy-five-flows-v1\"", "\"revision\":\"legacy-five-flows-v2\"")]
     public void A_proof_that_is_not_exactly_one_of_this_mapping_is_invalid(string find, string replace)
     {
