@@ -211,11 +211,16 @@ internal sealed partial class ChainProgressMapper
         return retired;
     }
 
+    // Every writer of every schema starts here, so that a list holding a hole fails the write as bad data and never
+    // as a crash half way through an element.
+    private static (ChainDefinitionSD Definition, ChainStateSnapshot State) RequireRecord(ChainProgressRecord? record) =>
+        record?.Definition is { } definition && record.State is { } state
+            ? (definition, state)
+            : throw new ChainEnvelopeException("Missing chain record.");
+
     private static ChainOccurrencePD WriteOccurrence(ChainProgressRecord? record)
     {
-        if (record?.Definition is not { } definition || record.State is not { } state)
-            throw new ChainEnvelopeException("Missing chain record.");
-
+        var (definition, state) = RequireRecord(record);
         return new ChainOccurrencePD
         {
             ChainId = state.ChainId,
@@ -234,7 +239,7 @@ internal sealed partial class ChainProgressMapper
             DeadlineUtcTicks = state.DeadlineUtcTicks,
             IsAdmissionClosed = state.IsAdmissionClosed,
             HandledOperationIds = [.. state.HandledOperationIds],
-            RetiredClaims = [.. record.RetiredClaims.Select(WriteRetiredClaim)],
+            RetiredClaims = [.. record!.RetiredClaims.Select(WriteRetiredClaim)],
             Pending = WritePending(state.Pending, record.Claim),
         };
     }

@@ -59,18 +59,17 @@ internal sealed partial class ChainProgressMapper
             Occurrences = [.. records.Select(WritePurchaseOccurrence)],
         };
 
-    private static ChainOccurrenceV4PD WritePurchaseOccurrence(ChainProgressRecord record)
+    private static ChainOccurrenceV4PD WritePurchaseOccurrence(ChainProgressRecord? record)
     {
         var wrapper = WriteRewardedCycleOccurrence(record);
-        var definition = record.Definition;
+        var (definition, state) = RequireRecord(record);
         return new ChainOccurrenceV4PD
         {
             Occurrence = wrapper,
             DefinitionContractVersion = definition.ContractVersion,
             PurchaseRepeatDelayTicks = definition.PurchaseRepeatDelayTicks,
-            PendingBinding = WriteBinding(record.State.Pending?.Payload?.Binding),
-            PurchaseCycleProof = definition.ContractVersion == 4 ? Proof.ForPurchaseCycle(definition, record.State)
-                : null,
+            PendingBinding = WriteBinding(state.Pending?.Payload?.Binding),
+            PurchaseCycleProof = definition.ContractVersion == 4 ? Proof.ForPurchaseCycle(definition, state) : null,
         };
     }
 

@@ -91,7 +91,7 @@ internal sealed partial class ChainProgressMapper
             ProfileEpoch = profileEpoch,
             Occurrences =
         [
-            .. records.Select(record => record.State.NextRewardedUtcTicks != 0
+            .. records.Select(record => RequireRecord(record).State.NextRewardedUtcTicks != 0
                 ? throw new ChainEnvelopeException("Legacy occurrence cannot retain rewarded cooldown.")
                 : WriteOccurrence(record)),
         ],
@@ -105,15 +105,16 @@ internal sealed partial class ChainProgressMapper
             Occurrences = [.. records.Select(WriteRewardedOccurrence)],
         };
 
-    private static ChainOccurrenceV2PD WriteRewardedOccurrence(ChainProgressRecord record)
+    private static ChainOccurrenceV2PD WriteRewardedOccurrence(ChainProgressRecord? record)
     {
         var occurrence = WriteOccurrence(record);
+        var (definition, state) = RequireRecord(record);
         return new ChainOccurrenceV2PD
         {
             Occurrence = occurrence,
-            RewardedCooldownTicks = record.Definition.RewardedCooldownTicks,
-            NextRewardedUtcTicks = record.State.NextRewardedUtcTicks,
-            CooldownProof = Proof.ForRewardedCooldown(record.Definition, record.State),
+            RewardedCooldownTicks = definition.RewardedCooldownTicks,
+            NextRewardedUtcTicks = state.NextRewardedUtcTicks,
+            CooldownProof = Proof.ForRewardedCooldown(definition, state),
         };
     }
 
@@ -125,18 +126,19 @@ internal sealed partial class ChainProgressMapper
             Occurrences = [.. records.Select(WriteRewardedCycleOccurrence)],
         };
 
-    private static ChainOccurrenceV3PD WriteRewardedCycleOccurrence(ChainProgressRecord record)
+    private static ChainOccurrenceV3PD WriteRewardedCycleOccurrence(ChainProgressRecord? record)
     {
-        var cycle = record.State.Cycle;
+        var (definition, state) = RequireRecord(record);
+        var cycle = state.Cycle;
         return new ChainOccurrenceV3PD
         {
             Occurrence = WriteRewardedOccurrence(record),
-            RewardedRepeatDelayTicks = record.Definition.RewardedRepeatDelayTicks,
+            RewardedRepeatDelayTicks = definition.RewardedRepeatDelayTicks,
             RootOccurrenceId = cycle?.RootOccurrenceId,
             CycleIndex = cycle?.CycleIndex ?? 0,
             CompletedUtcTicks = cycle?.CompletedUtcTicks ?? 0,
             NextCycleUtcTicks = cycle?.NextCycleUtcTicks ?? 0,
-            CycleProof = Proof.ForRewardedCycle(record.Definition, record.State),
+            CycleProof = Proof.ForRewardedCycle(definition, state),
         };
     }
 }

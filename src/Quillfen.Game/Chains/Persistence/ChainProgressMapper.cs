@@ -133,9 +133,9 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
     {
         if (records.Any(IsConfigured))
             return WriteConfiguredEnvelope(profileEpoch, records);
-        if (records.Any(record => record.Definition.ContractVersion == 4))
+        if (records.Any(record => record?.Definition?.ContractVersion == 4))
             return WritePurchaseEnvelope(profileEpoch, records);
-        if (records.Any(record => record.Definition.ContractVersion == 3))
+        if (records.Any(record => record?.Definition?.ContractVersion == 3))
             return WriteRewardedCycleEnvelope(profileEpoch, records);
         if (records.Any(record => record?.Definition is null || record.Definition.ContractVersion != 1))
             return WriteRewardedEnvelope(profileEpoch, records);

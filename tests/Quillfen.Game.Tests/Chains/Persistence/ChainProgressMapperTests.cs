@@ -185,6 +185,35 @@ public sealed class ChainProgressMapperTests
         Assert.False(_mapper.TryWrite(Epoch, [record.WithState(cooled, null)], out _, out _));
     }
 
+    // A list with a hole in it is bad data, whichever schema the sound records beside it call for and wherever the
+    // hole lies: the write fails and nothing is thrown.
+    [Theory]
+    [InlineData("legacy", "record")]
+    [InlineData("legacy", "state")]
+    [InlineData("rewarded", "definition")]
+    [InlineData("rewarded cycle", "record")]
+    [InlineData("rewarded cycle", "definition")]
+    [InlineData("rewarded cycle", "state")]
+    [InlineData("purchase", "record")]
+    [InlineData("purchase", "definition")]
+    [InlineData("purchase", "state")]
+    [InlineData("configured", "state")]
+    public void A_missing_record_definition_or_state_fails_the_write(string kind, string missing)
+    {
+        var sound = Record(kind, "sound-chain");
+        var other = Record(kind);
+        var hole = missing switch
+        {
+            "record" => null,
+            "definition" => new ChainProgressRecord(null!, other.State),
+            _ => new ChainProgressRecord(other.Definition, null!),
+        };
+
+        Assert.False(_mapper.TryWrite(Epoch, [sound, hole!], out var after, out var reason));
+        Assert.False(_mapper.TryWrite(Epoch, [hole!, sound], out var before, out _));
+        Assert.Equal((null, null, "chain.schema-or-data-invalid"), (after, before, reason));
+    }
+
     [Fact]
     public void A_rewarded_claim_in_flight_and_a_retired_claim_survive_the_round_trip()
     {
