@@ -92,8 +92,8 @@ internal sealed partial class LegacyOfferReleasePolicy
         if (!HasContent(contents, definition))
             return OfferEligibility.Ineligible("legacy_content_unavailable");
 
-        var (schedule, level) = (campaign.Schedule, context.LevelNumber);
-        if (level < schedule.FirstLevel || schedule.LastLevel < level || definition.MinLevel > level || definition.MaxLevel < level)
+        var schedule = campaign.Schedule;
+        if (!IsWithinLevels(schedule, definition, context.LevelNumber))
             return OfferEligibility.Ineligible("legacy_last_level_exceeded");
         if (schedule.Kind != OfferScheduleKind.AfterOfferExpired && !IsDue(schedule, candidate.DueMergeLevel, out _))
             return OfferEligibility.Ineligible("legacy_due_schedule_changed");
@@ -183,6 +183,11 @@ internal sealed partial class LegacyOfferReleasePolicy
             ? OfferEligibility.Eligible
             : OfferEligibility.Ineligible("legacy_start_anchor_invalid");
     }
+
+    // The schedule's levels and the offer's own, both bounds of each inclusive, an absent bound open.
+    private static bool IsWithinLevels(OfferScheduleSD schedule, OfferDefinitionSD definition, long level) =>
+        level >= schedule.FirstLevel && !(schedule.LastLevel < level)
+        && !(definition.MinLevel > level) && !(definition.MaxLevel < level);
 
     private static bool IsOwnedPermanent(OfferKind kind, OfferContext context) => kind switch
     {

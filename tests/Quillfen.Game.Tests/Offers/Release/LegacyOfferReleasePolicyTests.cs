@@ -133,6 +133,30 @@ public sealed class LegacyOfferReleasePolicyTests
             definition, campaign, null, context, false, true).Reason);
     }
 
+    // Only a last chance that is open in every other respect waits on the clock; one that has been shown, one whose
+    // outcome is uncertain, or a level the route has not reached is decided without it.
+    [Theory]
+    [InlineData("no clock", true)]
+    [InlineData("clock", false)]
+    [InlineData("last chance shown", false)]
+    [InlineData("last chance uncertain", false)]
+    [InlineData("start uncertain", false)]
+    [InlineData("no start timer", false)]
+    [InlineData("another level", false)]
+    public void A_last_chance_requires_a_trusted_time_only_when_nothing_else_decides_it(string situation, bool requires)
+    {
+        var (policy, fixture) = Policy(12, now: situation == "clock" ? Start.AddMinutes(30) : null);
+        var welcome = Welcome(deadline: Start.AddHours(1));
+        welcome.HasLastChanceAutoPresented = situation == "last chance shown";
+        welcome.IsLastChanceOutcomeUncertain = situation == "last chance uncertain";
+        welcome.IsStartOutcomeUncertain = situation == "start uncertain";
+        welcome.HasStartTimer = situation != "no start timer";
+        var snapshot = Snapshot(situation == "another level" ? 11 : 12, welcome);
+
+        Assert.Equal(requires, policy.RequiresExpiryContext(snapshot, Config(), fixture.Contexts.Capture()));
+        Assert.False(policy.RequiresExpiryContext(null, Config(), fixture.Contexts.Capture()));
+    }
+
     private static (LegacyOfferReleasePolicy Policy, CoordinationFixture Fixture) Policy(int level, DateTime? now = null)
     {
         var fixture = new CoordinationFixture(level, now);
