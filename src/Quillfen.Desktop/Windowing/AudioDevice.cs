@@ -14,6 +14,7 @@ namespace Quillfen.Desktop.Windowing;
 internal sealed unsafe class AudioDevice : IDisposable
 {
     private const int FramesAtOnce = 512;
+    private const string SilentDriver = "dummy";
 
     private readonly SDL_AudioStream* _stream;
     private GCHandle<Mixer> _mixer;
@@ -54,6 +55,22 @@ internal sealed unsafe class AudioDevice : IDisposable
         handle.Dispose();
         Log.Info($"[Audio] There is no sound device, so the game is silent. {SDL_GetError()}");
         return null;
+    }
+
+    /// <summary>
+    /// The machine's device or, where it has none, the sound library's own silent one, which pulls the mixer from a
+    /// thread of its own as a real device does and plays nothing: the game, measured, makes every sound it would make
+    /// for a player.
+    /// </summary>
+    public static AudioDevice OpenOrSilent(Mixer mixer)
+    {
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        if (TryOpen(mixer) is { } device)
+            return device;
+
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+        SDL_SetHint(SDL_HINT_AUDIO_DRIVER, SilentDriver);
+        return TryOpen(mixer) ?? throw new InvalidOperationException($"The silent sound device did not open: {SDL_GetError()}");
     }
 
     public void Dispose()

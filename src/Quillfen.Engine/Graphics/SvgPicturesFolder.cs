@@ -7,24 +7,31 @@ namespace Quillfen.Engine.Graphics;
 /// <summary>
 /// Compiles a folder of drawings into a folder of <see cref="SvgPictures"/> files of the same layout, as building the
 /// game does. A drawing is compiled again only if it changed, or if the engine that compiled it did: what is compiled
-/// must show what the markup would.
+/// must show what the markup would. A folder compiled from the same drawings by the same engine, such as the build's
+/// beside the published game's, lends its files, which are copied rather than compiled again.
 /// </summary>
 internal static class SvgPicturesFolder
 {
     // Names the engine that compiled the folder, since the same markup may compile otherwise in another.
     private const string StampName = "compiled-by";
 
-    /// <returns>How many files were written anew, and how many left over from drawings that are gone deleted.</returns>
+    /// <param name="drawings">The folder of drawings.</param>
+    /// <param name="into">The folder of compiled files.</param>
+    /// <param name="lender">A folder that may already hold some of them compiled, to copy from.</param>
+    /// <returns>
+    /// How many files were compiled anew, how many were copied from the lender, and how many left over from drawings
+    /// that are gone were deleted.
+    /// </returns>
     /// <exception cref="AggregateException">Drawings that cannot be compiled, each naming its file.</exception>
-    public static (int Written, int Deleted) Compile(string drawings, string into)
+    public static (int Written, int Copied, int Deleted) Compile(string drawings, string into, string? lender = null)
     {
         var compiler = typeof(SvgPicturesFolder).Assembly.ManifestModule.ModuleVersionId.ToString();
-        var stamp = Path.Combine(into, StampName);
-        var sameCompiler = File.Exists(stamp) && File.ReadAllText(stamp) == compiler;
+        var sameCompiler = IsCompiledBy(into, compiler);
+        var lends = lender is not null && IsCompiledBy(lender, compiler);
         Directory.CreateDirectory(into);
 
         var sources = Directory.EnumerateFiles(drawings, "*.svg", SearchOption.AllDirectories).ToList();
-        var written = 0;
+        var (written, copied) = (0, 0);
         var faults = new ConcurrentBag<Exception>();
         Parallel.ForEach(sources, source =>
         {
@@ -32,8 +39,16 @@ internal static class SvgPicturesFolder
             {
                 var name = Path.GetRelativePath(Path.GetDirectoryName(Path.GetFullPath(drawings))!, source)
                     .Replace(Path.DirectorySeparatorChar, '/');
-                if (CompileOne(source, name, CompiledPathOf(drawings, into, source), sameCompiler))
-                    Interlocked.Increment(ref written);
+                var lent = lends ? CompiledPathOf(drawings, lender!, source) : null;
+                switch (CompileOne(source, name, CompiledPathOf(drawings, into, source), sameCompiler, lent))
+                {
+                    case Outcome.Written:
+                        Interlocked.Increment(ref written);
+                        break;
+                    case Outcome.Copied:
+                        Interlocked.Increment(ref copied);
+                        break;
+                }
             }
             catch (Exception error) when (error is ContentException or IOException or UnauthorizedAccessException)
             {
@@ -44,28 +59,40 @@ internal static class SvgPicturesFolder
         if (!faults.IsEmpty)
             throw new AggregateException(faults.OrderBy(fault => fault.Message, StringComparer.Ordinal));
 
-        File.WriteAllText(stamp, compiler);
-        return (written, DeleteLeftOvers(drawings, into));
+        File.WriteAllText(Path.Combine(into, StampName), compiler);
+        return (written, copied, DeleteLeftOvers(drawings, into));
     }
+
+    private enum Outcome
+    {
+        Kept,
+        Written,
+        Copied,
+    }
+
+    private static bool IsCompiledBy(string folder, string compiler) =>
+        File.Exists(Path.Combine(folder, StampName)) && File.ReadAllText(Path.Combine(folder, StampName)) == compiler;
 
     private static string CompiledPathOf(string drawings, string into, string source) =>
         Path.Combine(into, Path.ChangeExtension(Path.GetRelativePath(drawings, source), SvgPictures.Extension));
 
     // The name is what an error calls the drawing: "art/ui/panel.svg".
-    private static bool CompileOne(string source, string name, string compiledPath, bool sameCompiler)
+    private static Outcome CompileOne(
+        string source, string name, string compiledPath, bool sameCompiler, string? lentPath)
     {
         var bytes = File.ReadAllBytes(source);
         if (sameCompiler && IsFrom(compiledPath, bytes))
-            return false;
+            return Outcome.Kept;
 
-        var compiled = SvgPicturesCompiler.Compile(name, bytes);
+        var isLent = lentPath is not null && IsFrom(lentPath, bytes);
+        var compiled = isLent ? File.ReadAllBytes(lentPath!) : SvgPicturesCompiler.Compile(name, bytes);
         Directory.CreateDirectory(Path.GetDirectoryName(compiledPath)!);
 
         // Written whole, then moved into place: a game that starts meanwhile reads the old file or the new one.
         var partial = compiledPath + ".partial";
         File.WriteAllBytes(partial, compiled);
         File.Move(partial, compiledPath, overwrite: true);
-        return true;
+        return isLent ? Outcome.Copied : Outcome.Written;
     }
 
     private static bool IsFrom(string compiledPath, byte[] source)

@@ -103,10 +103,35 @@ public sealed class SvgPicturesTests : IDisposable
         File.Delete(Path.Combine(art, "ui/dot.svg"));
         var second = SvgPicturesFolder.Compile(art, _compiled.Path);
 
-        Assert.Equal((2, 0), first);
-        Assert.Equal((1, 1), second);
-        Assert.Equal((0, 0), SvgPicturesFolder.Compile(art, _compiled.Path));
+        Assert.Equal((2, 0, 0), first);
+        Assert.Equal((1, 0, 1), second);
+        Assert.Equal((0, 0, 0), SvgPicturesFolder.Compile(art, _compiled.Path));
         Assert.False(File.Exists(Path.Combine(_compiled.Path, "ui/dot.pictures")));
+    }
+
+    // The published game's folder borrows from the build's, which has just compiled the same drawings.
+    [Fact]
+    public void A_folder_compiled_by_the_same_engine_lends_what_still_fits_its_drawing_and_no_more()
+    {
+        var art = Path.Combine(_content.Path, "art");
+        _content.Write("art/ui/dot.svg", Svg("<circle cx='50' cy='50' r='10'/>"));
+        SvgPicturesFolder.Compile(art, _compiled.Path);
+        _content.Write("art/figure.svg", Svg(Figure.Replace("green", "yellow", StringComparison.Ordinal)));
+        using var published = new TemporaryFolder();
+        using var elsewhere = new TemporaryFolder();
+
+        var borrowed = SvgPicturesFolder.Compile(art, published.Path, lender: _compiled.Path);
+        File.WriteAllText(Path.Combine(_compiled.Path, "compiled-by"), "another engine");
+        var refused = SvgPicturesFolder.Compile(art, elsewhere.Path, lender: _compiled.Path);
+
+        Assert.Equal((1, 1, 0), borrowed);
+        Assert.Equal((2, 0, 0), refused);
+        Assert.Equal(
+            File.ReadAllBytes(Path.Combine(elsewhere.Path, "ui/dot.pictures")),
+            File.ReadAllBytes(Path.Combine(published.Path, "ui/dot.pictures")));
+        Assert.Equal(
+            File.ReadAllBytes(Path.Combine(elsewhere.Path, "figure.pictures")),
+            File.ReadAllBytes(Path.Combine(published.Path, "figure.pictures")));
     }
 
     [Fact]
