@@ -79,21 +79,29 @@ public sealed class SettledRetentionTests
         Assert.Same(state, _driver.State);
     }
 
+    /// <summary>
+    /// A battle's stamp behind its watermark moves into the ledger, which still knows the battle: a new event that
+    /// reports it again counts nothing, and one that reports it otherwise is refused.
+    /// </summary>
     [Fact]
-    public void A_battle_behind_its_watermark_goes_once_a_later_battle_follows_it()
+    public void A_battle_counted_once_stays_counted_after_its_stamp_is_retired()
     {
-        LiveOpsInput[] battles = [_driver.Inputs.Battle("win"), _driver.Inputs.Battle("lose")];
+        LiveOpsInput[] battles = [_driver.Inputs.Battle("lose"), _driver.Inputs.Battle("win")];
         Array.ForEach(battles, battle => _driver.Run(battle));
         var horizon = battles[^1].Frame!.SourceEvidence.SourceSequence;
         _driver.Director.ObserveDurableSourceHorizons(
             [new LiveOpsReplayHorizon(InputFactory.Profile, InputFactory.Source, horizon)]);
         _driver.Run(_driver.Inputs.Signal("later"));
-
-        Assert.Single(_driver.State.Journal.Inputs, stamp => IdentityKeyReader.Split(stamp.Identity)?[0] == "battle");
         var state = _driver.State;
+
+        Assert.Equal(["battle", "battle-ledger"], KindsOfStamps(state).Where(kind => kind?.StartsWith("battle", StringComparison.Ordinal) == true));
         Assert.Equal("Committed reducer.retired-source-replay", _driver.Run(battles[0]).Summary());
-        Assert.Equal(KindsOfStamps(state), KindsOfStamps(_driver.State));
-        Assert.Equal(state.Counters.Count, _driver.State.Counters.Count);
+        Assert.Equal("Committed reducer.duplicate", _driver.Run(_driver.Inputs.BattleAgain(battles[0])).Summary());
+        Assert.Equal(
+            "Quarantined reducer.identity-conflict",
+            _driver.Run(_driver.Inputs.BattleAgain(battles[0], "win")).Summary());
+        Assert.Equal((1, 1), (_driver.State.Counter("total_losses", ""), _driver.State.Counter("consecutive_wins", "")));
+        Assert.Equal(state.Points.Count, _driver.State.Points.Count);
     }
 
     /// <summary>

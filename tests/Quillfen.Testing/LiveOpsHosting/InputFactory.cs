@@ -65,6 +65,22 @@ public sealed class InputFactory(Func<LiveOpsConfigurationState> configuration) 
 
     public LiveOpsInput Battle(string outcome) => Event("battle_end", outcome);
 
+    /// <summary>
+    /// A new event of the source that reports a battle it reported before, as a source that lost track of having sent
+    /// it would; with another outcome it contradicts the first report.
+    /// </summary>
+    public LiveOpsInput BattleAgain(LiveOpsInput battle, string? outcome = null)
+    {
+        var reported = battle.Frame!.SourceEvidence;
+        var id = Invariant($"event-{++_sequence}");
+        var facts = Capture();
+        var boundary = new LiveOpsPointBoundary("point-of-" + id, Source, _sequence, reported.Kind);
+        var source = new LiveOpsEventEnvelope(
+            id, Profile, Source, _sequence, reported.SessionId, reported.Kind, reported.BattleAttemptId,
+            reported.CapturedLevel, outcome ?? reported.Outcome, reported.Origin, Now, facts, boundary);
+        return new LiveOpsInput(id, LiveOpsInputKind.Event, Frame(id, source, facts), null, null);
+    }
+
     public LiveOpsInput Signal(string name) => Event("custom", signal: name, opensPoint: false);
 
     public LiveOpsInput StartSession()

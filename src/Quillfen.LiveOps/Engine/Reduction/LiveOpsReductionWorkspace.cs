@@ -3,6 +3,7 @@ using Quillfen.LiveOps.Engine.Canonical;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Facts;
 using Quillfen.LiveOps.Engine.Inputs;
+using Quillfen.LiveOps.Engine.Retention;
 using Quillfen.LiveOps.Engine.State;
 
 namespace Quillfen.LiveOps.Engine.Reduction;
@@ -26,7 +27,9 @@ internal sealed class LiveOpsReductionWorkspace(LiveOpsStateSnapshot original)
 
     public long NextGeneration => checked(Original.Generation + 1);
 
-    public LiveOpsInputStamp? FindStamp(string identity) => Inputs.Find(stamp => stamp.Identity == identity);
+    /// <summary>A battle whose own stamp has gone is found in the battle ledger, by the stamp it had.</summary>
+    public LiveOpsInputStamp? FindStamp(string identity) =>
+        Inputs.Find(stamp => stamp.Identity == identity) ?? BattleLedger.Find(Inputs, Original.ProfileEpoch, identity);
 
     /// <summary>Whether this very event was reduced, as opposed to being merely quoted by a readiness change.</summary>
     public bool IsAcceptedEvent(LiveOpsEventEnvelope source) =>

@@ -4,8 +4,9 @@ namespace Quillfen.LiveOps.Engine.Retention;
 
 /// <summary>
 /// Retires the stamps of events that their source has durably acknowledged. The source's watermark stays behind as a
-/// replay horizon, which recognises a replay from then on, and it only ever moves forward. The stamps of receipts,
-/// lifecycle boundaries and battles go once the state proves what they proved (<see cref="SettledStamps"/>).
+/// replay horizon, which recognises a replay from then on, and it only ever moves forward. The stamps of receipts and
+/// lifecycle boundaries go once the state proves what they proved (<see cref="SettledStamps"/>), and those of battles
+/// move into a ledger that keeps them exactly (<see cref="BattleLedger"/>).
 /// </summary>
 public sealed class LiveOpsRetentionPolicy(int maxEntries)
 {
@@ -54,7 +55,7 @@ public sealed class LiveOpsRetentionPolicy(int maxEntries)
         var journal = state.Journal;
         var horizons = durableHorizons.Count == 0 ? [.. journal.ReplayHorizons] : Advanced(state, durableHorizons);
         var kept = Unretired(state, horizons, index);
-        if (kept.Count == journal.Inputs.Count && horizons.SequenceEqual(journal.ReplayHorizons))
+        if (ReferenceEquals(kept, journal.Inputs) && horizons.SequenceEqual(journal.ReplayHorizons))
             return state;
 
         var compacted = state.With(journal: journal.With(kept, replayHorizons: horizons));
@@ -110,6 +111,7 @@ public sealed class LiveOpsRetentionPolicy(int maxEntries)
         var bySource = horizons.ToDictionary(horizon => horizon.SourceId);
         var stamps = state.Journal.Inputs;
         List<LiveOpsInputStamp>? kept = null;
+        List<string> battles = [];
         for (var at = 0; at < stamps.Count; at++)
         {
             var stamp = stamps[at];
@@ -117,10 +119,18 @@ public sealed class LiveOpsRetentionPolicy(int maxEntries)
             var horizon = stamp.SourceId is null ? null : bySource.GetValueOrDefault(stamp.SourceId);
             var isRetired = sourceStamps.IsCovered(stamp, horizon) || settled.IsSettled(stamp, horizon);
             if (!isRetired || sourceStamps.IsStillNeeded(stamp))
+            {
                 kept?.Add(stamp);
-            else
-                kept ??= [.. stamps.Take(at)];
+                continue;
+            }
+
+            kept ??= [.. stamps.Take(at)];
+            if (settled.IsBattle(stamp))
+                battles.Add(stamp.CanonicalPayload);
         }
+
+        if (kept is not null)
+            BattleLedger.Record(kept, state.ProfileEpoch, battles);
 
         return kept ?? stamps;
     }

@@ -8,7 +8,8 @@ namespace Quillfen.LiveOps.Engine.Retention;
 /// <summary>
 /// Tells which stamps outside any source's watermark the state itself now proves, so that they may go: a receipt of a
 /// settled attempt is kept whole in the state's receipts, a lifecycle boundary is overtaken by the next one of its
-/// process, and an old battle is behind its source's watermark with a later battle after it.
+/// process, and an old battle behind its source's watermark, with a later battle after it, is written into the
+/// battle ledger as it goes.
 /// </summary>
 internal sealed class SettledStamps
 {
@@ -37,6 +38,8 @@ internal sealed class SettledStamps
         return StartsWith(stamp, _lifecycle)
             || (StartsWith(stamp, _battle) && horizon is not null && stamp.SourceSequence <= horizon.InclusiveSequence);
     }
+
+    public bool IsBattle(LiveOpsInputStamp stamp) => StartsWith(stamp, _battle);
 
     /// <summary>
     /// Whether a settled attempt's record in the state's receipts now stands for the payload. Few receipt stamps wait
