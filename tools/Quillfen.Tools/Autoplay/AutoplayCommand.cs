@@ -47,6 +47,12 @@ internal sealed class AutoplayCommand : Command
         HelpName = "DIR",
     };
 
+    private readonly Option<int> _stateEvery = CountOption.Create(
+        "--state-every",
+        "With the live-ops engine on, print the size of its state every N levels; 0 never.",
+        0,
+        least: 0);
+
     private readonly Action<Bindings>? _overrides;
 
     /// <param name="overrides">Changes to the game's services, for trying the tool on a disk that fails.</param>
@@ -54,7 +60,7 @@ internal sealed class AutoplayCommand : Command
         : base("autoplay", "Let a bot play from a new profile, by pointer alone, and report on the balance.")
     {
         _overrides = overrides;
-        Option[] options = [_level, _seed, _seeds, _monkey, _verbose, _spend, _starter, _rubies, _profile, _sandbox];
+        Option[] options = [_level, _seed, _seeds, _monkey, _verbose, _spend, _starter, _rubies, _profile, _sandbox, _stateEvery];
         Array.ForEach(options, Add);
         Validators.Add(result =>
         {
@@ -218,9 +224,12 @@ internal sealed class AutoplayCommand : Command
         };
         foreach (var battle in bot.PlayTo(arguments.GetValue(_level)))
         {
+            var isNewLevel = battles.Count == 0 || battles[^1].Level != battle.Level;
             battles.Add(battle);
             if (arguments.GetValue(_verbose))
                 Console.WriteLine($"seed {seed}: {BalanceReport.Describe(battle)}");
+            if (isNewLevel && arguments.GetValue(_stateEvery) is > 0 and var every && battle.Level % every == 0)
+                Console.WriteLine($"seed {seed}: level {battle.Level}, {EngineStateReport.Describe(game)}");
         }
 
         var speed = game.Clock.Monotonic / watch.Elapsed;
