@@ -1,5 +1,6 @@
 using Quillfen.LiveOps.Engine.Activation;
 using Quillfen.LiveOps.Engine.Facts;
+using Quillfen.LiveOps.Engine.Rules;
 using Quillfen.LiveOps.Engine.State;
 using Quillfen.Testing.LiveOpsHosting;
 using static Quillfen.Testing.LiveOpsHosting.SampleRules;
@@ -115,5 +116,30 @@ public sealed class ActivationTests
         Assert.Equal(
             "point-of-event-2",
             Assert.Single(driver.Run(driver.Inputs.Signal("late")).PointCompletions).PointId);
+    }
+
+    /// <summary>
+    /// A new revision gives up the waits of the old one a point at a time, so that no step needs more effects than a
+    /// commit may carry; the next events give up the rest.
+    /// </summary>
+    [Fact]
+    public void The_points_an_older_revision_left_waiting_are_given_up_within_the_effect_budget()
+    {
+        var waiting = Policies(retry: Retry("after-delay"), unavailable: "wait");
+        LiveOpsOfferDefinition[] offers =
+            [.. Enumerable.Range(1, 8).Select(level => Offer($"offer-{level}", AtLevels(level, 100), waiting))];
+        var driver = new DirectorDriver(Bundle(offers), DirectorDriver.Options(effects: 6))
+        {
+            Inputs = { IsStoreReady = false },
+        };
+        foreach (var _ in offers)
+            driver.Run(driver.Inputs.EnterLevel());
+        Assert.Equal(8, driver.State.Points.Count(point => point is { IsLive: true, IsContinuationReleased: false }));
+        driver.Activate(Bundle(offers, revision: "r2"));
+
+        var steps = Enumerable.Range(0, offers.Length).Select(_ => driver.Run(driver.Inputs.Signal("on")).Summary());
+
+        Assert.All(steps, summary => Assert.StartsWith("Committed", summary));
+        Assert.All(driver.State.Points, point => Assert.Equal(LiveOpsPointStatus.Completed, point.Status));
     }
 }

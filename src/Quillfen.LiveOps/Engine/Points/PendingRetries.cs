@@ -39,9 +39,14 @@ internal sealed class PendingRetries(ReductionStep step)
     /// occurrences. Retries are only ever prepared under the active revision, so a wait of an older one would never
     /// end, and it would keep its offer from opening again.
     /// </summary>
+    /// <remarks>
+    /// A point whose continuation the game still waits for completes with an effect that tells it so, and a step may
+    /// release only so many effects: one such point completes at each event, and the events after it take the rest.
+    /// </remarks>
     public void GiveUpOlderRevisions()
     {
         var points = _work.Points;
+        var hasReleased = false;
         var index = -1;
         while ((index = points.NextMarked(Live, index + 1)) >= 0)
         {
@@ -53,8 +58,17 @@ internal sealed class PendingRetries(ReductionStep step)
 
             // Its offers have all moved on to the new revision, so selecting here again could find nothing.
             var isHeld = !point.IsContinuationReleased && _work.Attempts.AnyMarked(Unresolved);
-            if (!isHeld && !_work.AttemptsAt(point).Any(attempt => attempt.IsPending))
-                step.Ledger.CompletePoint(index, "no-candidate");
+            if (isHeld || _work.AttemptsAt(point).Any(attempt => attempt.IsPending))
+                continue;
+            if (!point.IsContinuationReleased)
+            {
+                if (hasReleased)
+                    continue;
+
+                hasReleased = true;
+            }
+
+            step.Ledger.CompletePoint(index, "no-candidate");
         }
     }
 
