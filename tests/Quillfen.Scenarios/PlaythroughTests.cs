@@ -50,4 +50,25 @@ public sealed class PlaythroughTests
         Assert.Equal(1, code);
         Assert.Equal("seed 1: the progress could not be saved: the disk is full.", error.ToString().Trim());
     }
+
+    // What the game refuses before it opens, the bot refuses as the game does: in the one line, and before it plays.
+    [Theory]
+    [InlineData("ads.json", """{ "hasFill": true, "loadSeconds": "soon", "interstitialSeconds": 3, "rewardedSeconds": 5, "revenue": 0 }""", "loadSeconds")]
+    [InlineData("store.json", """{ "currency": "XYZ", "priceFormats": { "USD": "{0}" }, "products": [] }""", "priceFormats")]
+    [InlineData("device.json", """{ "reachability": "Everywhere" }""", "reachability")]
+    public void Autoplay_refuses_a_sandbox_file_in_the_games_one_line(string file, string text, string field)
+    {
+        using var sandbox = new TemporaryFolder();
+        sandbox.Write(file, text);
+        var (output, error) = (new StringWriter(), new StringWriter());
+
+        var code = new AutoplayCommand().Parse($"autoplay --level 2 --seeds 2 --sandbox {sandbox.Path}")
+            .Invoke(new() { Output = output, Error = error });
+
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(1, code);
+        Assert.StartsWith(sandbox.PathOf(file), line);
+        Assert.Contains(field, line);
+        Assert.Empty(output.ToString());
+    }
 }

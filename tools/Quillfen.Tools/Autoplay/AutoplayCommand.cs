@@ -1,10 +1,12 @@
 using System.CommandLine;
 using System.Diagnostics;
+using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
 using Quillfen.Engine.Timing;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Data.Save.Trouble;
 using Quillfen.Platform.RemoteConfig;
+using Quillfen.Sandbox;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
 
@@ -82,6 +84,12 @@ internal sealed class AutoplayCommand : Command
 
     private int Run(ParseResult arguments)
     {
+        if (RefusedSandbox(arguments) is { } refusal)
+        {
+            arguments.InvocationConfiguration.Error.WriteLine(refusal);
+            return 1;
+        }
+
         var seeds = arguments.GetValue(_profile) is null ? arguments.GetValue(_seeds) : 1;
         var failures = Enumerable.Range(arguments.GetValue(_seed), seeds)
             .AsParallel()
@@ -91,6 +99,24 @@ internal sealed class AutoplayCommand : Command
             .ToList();
         failures.ForEach(arguments.InvocationConfiguration.Error.WriteLine);
         return failures.Count == 0 ? 0 : 1;
+    }
+
+    // The game reads its sandbox files before it opens, and refuses a wrong one in a line that names the file and the
+    // field; the bot is told the same, once for all its seeds, before any of them plays.
+    private string? RefusedSandbox(ParseResult arguments)
+    {
+        if (arguments.GetValue(_sandbox) is not { } sandbox)
+            return null;
+
+        try
+        {
+            SandboxSettings.Check(new SandboxPaths(arguments.GetValue(_profile)?.FullName ?? "", sandbox.FullName));
+            return null;
+        }
+        catch (ContentException refusal)
+        {
+            return refusal.Message;
+        }
     }
 
     /// <summary>Plays one seed and leaves its game, and tells what went wrong if anything did.</summary>
