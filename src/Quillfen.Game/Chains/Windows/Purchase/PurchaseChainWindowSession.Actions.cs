@@ -11,6 +11,11 @@ internal sealed partial class PurchaseChainWindowSession
     private ChainActionRequest? _preparingAction;
     private PurchaseProductSnapshot? _preparingPrice;
     private string? _preparingProfile;
+    private long _receivedPackGeneration = -1;
+
+    // The window refreshes once before it first draws a state; a pack is taken only after that, so its card is seen
+    // leaving.
+    private bool _hasRefreshed;
 
     /// <summary>Takes the current lot, if it is still the one that the player saw, at the price the player saw.</summary>
     public void Activate(string? lotId, long expectedGeneration)
@@ -198,6 +203,36 @@ internal sealed partial class PurchaseChainWindowSession
             var purchaseRequest = new ChainPurchaseRequest(request, ChainPurchaseKind.CurrentLot);
             if (commands!.TryPreparePurchase(purchaseRequest, out var quote, out _))
                 BuyPrepared(request, price, quote, out _);
+        }
+        finally
+        {
+            _isCommandBusy = false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// A pack bought for the current lot paid its goods with the purchase, so the window takes the lot at once (its
+    /// card leaves as received) instead of offering a button that could only move the chain on. It waits for a state
+    /// on screen, and tries once for each generation of the chain.
+    /// </summary>
+    private bool TryReceiveBoughtPack()
+    {
+        if (!_hasRefreshed || IsDisposed || _isCommandBusy || _isTransitionBusy || _currentPackProductId is not { } pack
+            || !_hasCurrentPurchasedPack || !HasPurchasedPack(pack)
+            || State is not { IsBusy: false, IsPending: false, HasError: false, Lots: [var lot, ..] } state
+            || lot is not { IsCurrent: true, CanAct: true, Kind: ChainLotKind.Paid }
+            || state.ConfirmedGeneration == _receivedPackGeneration)
+            return false;
+
+        _receivedPackGeneration = state.ConfirmedGeneration;
+        var request = new ChainActionRequest(chainId!, state.OccurrenceId!, lot.LotId, state.ConfirmedGeneration,
+            Guid.NewGuid().ToString("N"));
+        _isCommandBusy = true;
+        try
+        {
+            Packs!.TryBuyOrReceivePack(request, _observerId, pack, out _);
         }
         finally
         {

@@ -37,7 +37,7 @@ internal sealed partial class PurchaseChainWindowSession
 
     private void HandleSnapshot(ChainSnapshot? snapshot)
     {
-        if (TryContinuePreparation(snapshot))
+        if (TryContinuePreparation(snapshot) || TryReceiveBoughtPack())
             snapshot = readModel!.ReadSnapshot(chainId);
 
         var ok = TryReadConfig(out var config, snapshot?.State?.ConfigVersion);
@@ -61,7 +61,8 @@ internal sealed partial class PurchaseChainWindowSession
         var enabled = ok && observed && config!.IsEnabled;
         var actionable = !pending && !expired && !complete && enabled && hasTime && remaining >= 1
             && string.IsNullOrEmpty(snapshot!.UnavailableReason) && snapshot.Availability is not null;
-        var blocked = _isCommandBusy || _isTransitionBusy || !actionable;
+        var busy = _isCommandBusy || _isTransitionBusy;
+        var blocked = busy || !actionable;
 
         var run = observed
             ? ReadRun(snapshot!, visible)
@@ -75,7 +76,7 @@ internal sealed partial class PurchaseChainWindowSession
         RebuildReceivedLot();
         var error = KeepError(observed, pending, complete, expired, state, _lots);
         var canAct = _lots.Count > 0 && _lots[0].CanAct;
-        var status = ReadStatus(enabled, hasTime, pending, complete, expired, error, canAct);
+        var status = ReadStatus(enabled, hasTime, pending, complete, expired, error, canAct || busy);
         var repeatAt = ReadRepeat(ok, hasTime, complete, expired, config, shown, state, now);
         var shownState = new ShownState(
             shown,
@@ -84,7 +85,7 @@ internal sealed partial class PurchaseChainWindowSession
             pending,
             complete,
             expired,
-            _isCommandBusy || _isTransitionBusy,
+            busy,
             error && canAct,
             error,
             repeatAt is { } at ? _repeatTimer.Text(WholeSeconds(Math.Max(0, at - now))) : null,
@@ -254,8 +255,12 @@ internal sealed partial class PurchaseChainWindowSession
 
     private void ClearError() => (_errorLotId, _hasError, _errorGeneration) = (null, false, -1);
 
+    /// <summary>
+    /// The status line. A lot that only waits for the window (a claim under way, or the one just taken still leaving)
+    /// is not called unavailable: that would read as a failure right after every success.
+    /// </summary>
     private string ReadStatus(bool available, bool hasTime, bool pending, bool complete, bool expired, bool error,
-        bool canAct)
+        bool canActOrWaits)
     {
         if (pending)
             return PurchaseChainText.Read("Pending", "Обработка...");
@@ -274,7 +279,7 @@ internal sealed partial class PurchaseChainWindowSession
                 : PurchaseChainText.Read("ActionFailed", "Действие не завершено");
         }
 
-        return canAct ? "" : PurchaseChainText.Read("PurchaseUnavailable", "Покупка недоступна");
+        return canActOrWaits ? "" : PurchaseChainText.Read("PurchaseUnavailable", "Покупка недоступна");
     }
 
     /// <summary>When the repeat is scheduled: while the occurrence's deadline is ahead the countdown runs to it.</summary>

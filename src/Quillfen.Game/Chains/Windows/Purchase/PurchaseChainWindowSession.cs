@@ -84,6 +84,7 @@ internal sealed partial class PurchaseChainWindowSession(
             return;
 
         HandleSnapshot(readModel!.ReadSnapshot(chainId));
+        _hasRefreshed = true;
     }
 
     public void SetTransitionBusy(bool isBusy)
