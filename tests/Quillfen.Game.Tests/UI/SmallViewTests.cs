@@ -6,6 +6,7 @@ using Quillfen.Game.Data.Progress.Rewards;
 using Quillfen.Game.Data.Progress.Settings;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Fighters.NewFighter.Legacy;
+using Quillfen.Game.MetaUI.Book;
 using Quillfen.Game.MetaUI.Settings.Legacy;
 using Quillfen.Game.OfflineRewards.Views;
 using Quillfen.Game.UI.Toolkit;
@@ -89,6 +90,17 @@ public sealed class SmallViewTests
         Assert.True(panel.IsDestroyed);
     }
 
+    // The card shows a role's icon before each row of numbers; the book's damage once wore the melee role's icon.
+    [Fact]
+    public void The_book_and_a_new_fighter_s_card_draw_health_and_damage_with_the_same_icons()
+    {
+        using var driver = new WindowsDriver();
+        var card = Show(driver, NewFighterTemplates.View());
+        var book = BookPieces.Stats(out _, out _, out _);
+
+        Assert.Equal(["bolt", "heart"], IconsIn(book).Intersect(IconsIn(card.Node)).Order());
+    }
+
     [Theory]
     [InlineData(540, 960, 0.6f), InlineData(800, 800, 0.4f), InlineData(1920, 1080, 0.225f)]
     public void Particles_are_capped_by_the_shape_of_the_screen(int width, int height, float cap)
@@ -101,6 +113,9 @@ public sealed class SmallViewTests
 
         Assert.Equal(cap, particles.MaxParticleSize, precision: 4);
     }
+
+    private static IEnumerable<string> IconsIn(Node node) =>
+        node.SelfAndDescendants().Select(part => part.Find<Image>()?.Sprite?.Name).OfType<string>().Distinct();
 
     private static T Show<T>(WindowsDriver driver, T view)
         where T : Component

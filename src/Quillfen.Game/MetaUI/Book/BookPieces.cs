@@ -55,8 +55,8 @@ internal static class BookPieces
     /// <summary>Health, damage and the time between attacks, one under another.</summary>
     public static RectNode Stats(out Label health, out Label damage, out Label attackDuration) =>
         Kit.Column(
-            Stat(Icons.Heart, "BookHealth", out health),
-            Stat(Icons.Melee, "BookDamage", out damage),
+            Stat(Icons.Health, "BookHealth", out health),
+            Stat(Icons.Damage, "BookDamage", out damage),
             Stat(Icons.Clock, "BookAttackDuration", out attackDuration))
         .Spaced(12);
 

@@ -61,6 +61,12 @@ internal static class Icons
     public static Sprite Vibration => Load(Folder + "vibration");
     public static Sprite Video => Load(Folder + "video");
 
+    /// <summary>A fighter's health, wherever its numbers show: the book, the reveal of a new fighter.</summary>
+    public static Sprite Health => Heart;
+
+    /// <summary>A fighter's damage, wherever its numbers show.</summary>
+    public static Sprite Damage => Bolt;
+
     public static Sprite? Of(CurrencyType currency) => currency switch
     {
         CurrencyType.SoftMoney => Coin,

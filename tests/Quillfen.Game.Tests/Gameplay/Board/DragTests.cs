@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Scene;
+using Quillfen.Engine.Text;
 using Quillfen.Engine.UI;
 using Quillfen.Engine.UI.Pointers;
 using Quillfen.Engine.UI.Widgets;
@@ -94,14 +95,18 @@ public sealed class DragTests
         Assert.Equal((1.2f, 1f), (partner.Container.Node.LocalScale.X, AlphaIn(partner)));
         Assert.Equal((1f, 0.4f), (twin.Container.Node.LocalScale.X, AlphaIn(twin)));
         Assert.NotNull(board.TryFind("frame"));
-        Assert.NotNull(board.TryFind("MeleeBonus"));
+        Assert.Equal("armour", MeaningOf(board, "MeleeBonus"));
 
         board.MoveTo(board.PointOf(partner));
 
         Assert.Null(board.TryFind("frame"));
         Assert.Null(board.TryFind("MeleeBonus"));
-        Assert.NotNull(board.TryFind("RangeBonus"));
+        Assert.Equal("damage", MeaningOf(board, "RangeBonus"));
     }
+
+    // What a badge's amount adds to, in words under it.
+    private static string? MeaningOf(BoardDriver board, string badge) =>
+        board.Find(badge).FindDescendant("Meaning")?.Get<WorldText>().Text;
 
     [Theory]
     [InlineData("input switched off"), InlineData("focus lost")]

@@ -1,3 +1,5 @@
+using Quillfen.Engine.Localization;
+using Quillfen.Engine.Text;
 using Quillfen.Engine.Tweening;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Progress;
@@ -8,9 +10,10 @@ namespace Quillfen.Game.Gameplay.Fighters.InfoBar;
 
 /// <summary>
 /// A badge of one look, shown over the head of whichever fighter asks last. It fades as a whole, so its parts keep the
-/// alphas they were given, and the fade is kept, as badges show at every lift.
+/// alphas they were given, and the fade is kept, as badges show at every lift. It says what its amount adds to in the
+/// language of the moment it shows.
 /// </summary>
-internal sealed class RoleBadge(DrawGroup badge, RoleConfig role)
+internal sealed class RoleBadge(DrawGroup badge, RoleConfig role, WorldText meaning, string meaningPhrase)
 {
     private readonly (RowType, float, float) _look = LookOf(role);
     private ValueTween<float>? _fade;
@@ -28,6 +31,7 @@ internal sealed class RoleBadge(DrawGroup badge, RoleConfig role)
             badge.Node.SetParent(bar);
 
         _shownFor = shownFor;
+        meaning.Text = Localizer.Current.Translate(meaningPhrase, meaningPhrase);
         badge.Alpha = 0;
         badge.Activate();
         if (_fade is null)

@@ -46,7 +46,7 @@ internal static class NewFighterTemplates
 
     private static RectNode RoleStats(Sprite role, out StatsView stats) => Kit.Row(
         Kit.Icon(role, 88),
-        Kit.Pill(Icons.Heart, out var health).Sized(216, 72),
-        Kit.Pill(Icons.Bolt, out var damage).Sized(216, 72))
+        Kit.Pill(Icons.Health, out var health).Sized(216, 72),
+        Kit.Pill(Icons.Damage, out var damage).Sized(216, 72))
         .Spaced(40).With(new StatsView(health, damage), out stats);
 }
