@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quillfen.Engine.Input;
+using Quillfen.Engine.Primitives;
 using Quillfen.Engine.UI.Immediate;
 
 namespace Quillfen.Engine.Tests.UI;
@@ -62,11 +64,65 @@ public sealed class CommandConsoleTests : CanvasTest
         Assert.Equal("", _console.InputLine);
     }
 
+    // The view is the top 384 of the screen's 960 pixels: the pointer at (270, 800) from the bottom lies over it.
+    [Fact]
+    public void Lines_that_scrolled_off_the_top_come_back_with_the_wheel_and_page_keys()
+    {
+        for (var line = 0; line < 60; line++)
+            _console.Print($"line {line}");
+        Open();
+        var newest = _console.ShownLines.ToList();
+        Assert.Equal("line 59", newest[^1]);
+        Assert.DoesNotContain("line 0", newest);
+
+        Feed(input => input.MovePointer(new Vector2(270, 800)));
+        for (var turn = 0; turn < 30; turn++)
+            Feed(input => input.Scroll(Vector2.UnitY));
+        Assert.Equal("line 0", _console.ShownLines[0]);
+
+        Type(Key.PageDown);
+        Assert.NotEqual("line 0", _console.ShownLines[0]);
+        for (var page = 0; page < 10; page++)
+            Type(Key.PageDown);
+        Assert.Equal(newest, _console.ShownLines);
+    }
+
+    [Fact]
+    public void A_line_wider_than_the_screen_wraps_whole_rather_than_ending_cut_short()
+    {
+        var help = string.Join(" ", Enumerable.Repeat("a long description of what this command does", 6));
+        var row = new ImmediateTextStyle { Size = 15 };
+
+        Assert.True(ImmediateUi.HeightOf(help, row with { Wrap = true }, 524) > 2 * ImmediateUi.HeightOf(help, row, 524));
+        _console.Print(help);
+        Open();
+        Assert.Equal(help, _console.ShownLines[^1]);
+    }
+
+    [Fact]
+    public void The_open_console_draws_above_a_readout_that_came_after_it()
+    {
+        Open();
+        ImmediateUi.Current.Add(new Readout());
+        Step();
+
+        using var picture = Render();
+        var seen = picture.GetPixel(40, 40);
+        Assert.True(seen.Red < 40, $"Saw {seen} where the console's dark view lies over a red readout.");
+    }
+
     [Fact]
     public void A_name_is_registered_once()
     {
         var twice = Assert.Throws<ArgumentException>(() => _console.Register("GRANT", "again", _ => { }));
         Assert.StartsWith("The console already has a command 'GRANT'.", twice.Message);
+    }
+
+    private void Open()
+    {
+        _console.IsEnabled = true;
+        TypeKey(Key.BackQuote, "`");
+        Step();
     }
 
     // As the keyboard reports a key: the key, then the text it wrote, in one frame.
@@ -79,5 +135,10 @@ public sealed class CommandConsoleTests : CanvasTest
                 input.TypeText(text);
         });
         Feed(input => input.ReleaseKey(key));
+    }
+
+    private sealed class Readout : IImmediateClient
+    {
+        public void OnImmediateUi(ImmediateUi ui) => ui.Box(new ScreenRect(10, 10, 200, 60), Color.FromRgb(0xFF0000));
     }
 }

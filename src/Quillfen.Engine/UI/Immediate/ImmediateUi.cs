@@ -44,8 +44,14 @@ public sealed class ImmediateUi : IScreenLayer
 
     public void Add(IImmediateClient client)
     {
-        if (!_clients.Contains(client))
-            _clients.Add(client);
+        if (_clients.Contains(client))
+            return;
+
+        var place = _clients.Count;
+        while (place > 0 && _clients[place - 1].Layer > client.Layer)
+            place--;
+
+        _clients.Insert(place, client);
     }
 
     public void Remove(IImmediateClient client) => _clients.Remove(client);
@@ -73,6 +79,10 @@ public sealed class ImmediateUi : IScreenLayer
         _commands.Add(new Command(CommandKind.Label, rect, text, style, style.Color));
 
     public void Label(ScreenRect rect, string text) => Label(rect, text, new ImmediateTextStyle());
+
+    /// <summary>The height that a label of this width takes, wrapped when its style wraps.</summary>
+    public static float HeightOf(string text, ImmediateTextStyle style, float width) =>
+        TextLayoutCache.Get(text, TextStyleOf(style), new Vector2(width, TextLayout.Unbounded.Y)).Size.Y;
 
     /// <summary>True in the frame in which a press that began on the button is let go on it.</summary>
     public bool Button(ScreenRect rect, string text) => Button(rect, text, ButtonText.Size);
@@ -184,20 +194,19 @@ public sealed class ImmediateUi : IScreenLayer
         canvas.DrawRoundRect(ToSkia(rect), radius, radius, _paint);
     }
 
-    private static void DrawText(SKCanvas canvas, ScreenRect rect, string text, in ImmediateTextStyle look)
-    {
-        var style = new TextStyle
-        {
-            Font = look.Bold ? Heavy : Regular,
-            FontSize = look.Size,
-            Alignment = look.Alignment,
-            Wrap = look.Wrap,
-            Ellipsis = !look.Wrap,
-            IsRichText = false,
-        };
-        TextLayoutCache.Get(text, style, new Vector2(rect.Width, rect.Height))
+    private static void DrawText(SKCanvas canvas, ScreenRect rect, string text, in ImmediateTextStyle look) =>
+        TextLayoutCache.Get(text, TextStyleOf(look), new Vector2(rect.Width, rect.Height))
             .Draw(canvas, ToSkia(rect), look.Color, TextEffects.None);
-    }
+
+    private static TextStyle TextStyleOf(in ImmediateTextStyle look) => new()
+    {
+        Font = look.Bold ? Heavy : Regular,
+        FontSize = look.Size,
+        Alignment = look.Alignment,
+        Wrap = look.Wrap,
+        Ellipsis = !look.Wrap,
+        IsRichText = false,
+    };
 
     private static SKRect ToSkia(ScreenRect rect) => new(rect.X, rect.Y, rect.Right, rect.Bottom);
 
