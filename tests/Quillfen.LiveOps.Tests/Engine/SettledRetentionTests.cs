@@ -183,6 +183,30 @@ public sealed class SettledRetentionTests
         Assert.Same(before, driver.State);
     }
 
+    /// <summary>
+    /// A retired point leaves its id and its owner's generation in the point ledger, so an event that names either
+    /// again is refused as it was while the point was there, and decides nothing a second time.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false), InlineData(false, true)]
+    public void A_retired_point_cannot_be_opened_again(bool samePoint, bool sameGeneration)
+    {
+        var driver = new DirectorDriver(Bundle([Advertising]), DirectorDriver.Options(journal: 400));
+        var first = PlayLevels(driver, 2 * LiveOpsSettledHistoryRetirement.RecentPointCount);
+        var boundary = first.Entry.Frame!.SourceEvidence.Boundary!;
+        Assert.DoesNotContain(driver.State.Points, point => point.PointId == boundary.PointId);
+        var state = driver.State;
+
+        var again = new LiveOpsPointBoundary(
+            samePoint ? boundary.PointId : "another-point",
+            boundary.OwnerId,
+            sameGeneration ? boundary.Generation : long.MaxValue,
+            boundary.Kind);
+
+        Assert.Equal("Quarantined reducer.invalid-contract", driver.Run(driver.Inputs.EventAt(again)).Summary());
+        Assert.Same(state, driver.State);
+    }
+
     [Fact]
     public void A_point_ahead_of_its_watermark_is_kept_however_old()
     {

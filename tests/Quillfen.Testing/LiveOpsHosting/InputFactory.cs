@@ -81,6 +81,16 @@ public sealed class InputFactory(Func<LiveOpsConfigurationState> configuration) 
         return new LiveOpsInput(id, LiveOpsInputKind.Event, Frame(id, source, facts), null, null);
     }
 
+    /// <summary>A new event that opens a point at the boundary given, which another event may have named before.</summary>
+    public LiveOpsInput EventAt(LiveOpsPointBoundary boundary)
+    {
+        var id = Invariant($"event-{++_sequence}");
+        var facts = Capture();
+        var source = new LiveOpsEventEnvelope(
+            id, Profile, Source, _sequence, Session, boundary.Kind, null, Level, null, Source, Now, facts, boundary);
+        return new LiveOpsInput(id, LiveOpsInputKind.Event, Frame(id, source, facts), null, null);
+    }
+
     public LiveOpsInput Signal(string name) => Event("custom", signal: name, opensPoint: false);
 
     public LiveOpsInput StartSession()

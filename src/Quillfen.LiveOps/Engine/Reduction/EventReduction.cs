@@ -3,6 +3,7 @@ using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.Offers;
 using Quillfen.LiveOps.Engine.Points;
+using Quillfen.LiveOps.Engine.Retention;
 using Quillfen.LiveOps.Engine.State;
 
 namespace Quillfen.LiveOps.Engine.Reduction;
@@ -114,19 +115,26 @@ internal sealed class EventReduction(ReductionStep step)
         _selection.SelectNext(_work.Points.Count - 1, frame, hasSharedReadiness: true);
     }
 
+    // A point that retention let go still holds its id and its owner's generation, in the point ledger.
+    private bool IsRetired(string name) => StampLedger.Points.Find(_work.Inputs, _state.ProfileEpoch, name) is not null;
+
     private void RequireNewPoint(LiveOpsPointBoundary boundary)
     {
         Contract.Require(_work.Points.Count < step.Parts.MaxJournalEntries, "Point retention budget исчерпан.");
         Contract.Require(
             Texts.AllPresent(boundary.PointId, boundary.OwnerId, boundary.Kind)
             && boundary.Generation >= 0
-            && _work.FindPoint(boundary.PointId) < 0,
+            && _work.FindPoint(boundary.PointId) < 0
+            && !IsRetired(StampLedger.PointName(boundary.PointId)),
             "Point boundary identity конфликтует с существующим point.");
         var twin = _work.Points.Find(
             HistoryLookups.PointByOwner,
             boundary.OwnerId,
             point => point.Generation == boundary.Generation,
             fromEnd: true);
-        Contract.Require(twin < 0, "Один owner generation не создаёт два point.");
+        var generation = LiveOpsIdentityHelper.Number(boundary.Generation);
+        Contract.Require(
+            twin < 0 && !IsRetired(StampLedger.OwnerName(boundary.OwnerId, generation)),
+            "Один owner generation не создаёт два point.");
     }
 }

@@ -8,7 +8,8 @@ namespace Quillfen.LiveOps.Engine.Retention;
 /// <summary>
 /// Forgets decision points that are over for good, together with their attempts, their receipts and what the journal
 /// and the offers kept of them, so that a state does not grow with every level played. Compaction empties such a
-/// point's facts; this takes the rest once nothing can ask for it again.
+/// point's facts; this takes the rest once nothing can ask for it again, and the point ledger keeps what a later
+/// event could still name: the point's id and its owner's generation, which no new point may take again.
 /// </summary>
 /// <remarks>
 /// A point goes once it is finished, every attempt of it is settled, no intent waits on it, its source event lies
@@ -39,12 +40,16 @@ public static class LiveOpsSettledHistoryRetirement
             "Retirement требует snapshot и неотрицательное окно истории.");
         var oldCount = state.Points.Count - recentPointCount;
         var points = index?.FindRetirable(state, oldCount) ?? FindRetirable(state, oldCount);
+        if (points.Count > 0)
+            points.ExceptWith(RetriesStillCounted(state, points));
         if (points.Count == 0)
             return state;
 
         var retired = new RetiredHistory(state, points, index);
+        List<LiveOpsInputStamp> inputs = [.. LiveOpsCollectionHelper.Without(state.Journal.Inputs, retired.Covers)];
+        StampLedger.Points.Record(inputs, state.ProfileEpoch, retired.LedgerEntries);
         var journal = state.Journal.With(
-            inputs: LiveOpsCollectionHelper.Without(state.Journal.Inputs, retired.Covers),
+            inputs: inputs,
             offers: state.Journal.Offers.Select(retired.Forget).ToList(),
             attempts: retired.HasAttempts
                 ? LiveOpsCollectionHelper.Without(state.Journal.Attempts, retired.Covers)
@@ -86,6 +91,23 @@ public static class LiveOpsSettledHistoryRetirement
         }
 
         return found;
+    }
+
+    /// <summary>
+    /// The points with a retry that a retry budget of its session may still count: a session's retries are counted
+    /// across its points, so they stay for as long as their session can make another.
+    /// </summary>
+    private static IEnumerable<string> RetriesStillCounted(LiveOpsStateSnapshot state, HashSet<string> pointIds)
+    {
+        var sessions = state.Points.Where(point => point is { IsLive: true }).Select(point => point.SessionId)
+            .Append(state.SessionId)
+            .ToHashSet(StringComparer.Ordinal);
+        return state.Journal.Attempts
+            .Where(attempt => attempt is { RetryNumber: > 0, Intent: not null }
+                && pointIds.Contains(attempt.Intent.PointId)
+                && sessions.Contains(attempt.Frame.SourceEvidence.SessionId))
+            .Select(attempt => attempt.Intent.PointId)
+            .ToList();
     }
 
     private static bool IsFinished(LiveOpsPointSnapshot? point) =>
@@ -140,6 +162,15 @@ public static class LiveOpsSettledHistoryRetirement
 
         /// <summary>Whether any attempt, and so any receipt, goes with the points.</summary>
         public bool HasAttempts { get; }
+
+        /// <summary>What the point ledger keeps of each point: its id, its owner and the owner's generation.</summary>
+        public List<string> LedgerEntries =>
+        [
+            .. _points.Select(point => LiveOpsIdentityHelper.Key(
+                point.PointId,
+                point.OwnerId,
+                LiveOpsIdentityHelper.Number(point.Generation))),
+        ];
 
         /// <summary>By reference: only a few points go at a time, and the state holds each once.</summary>
         public bool Covers(LiveOpsPointSnapshot point) => Array.IndexOf(_points, point) >= 0;

@@ -1,0 +1,113 @@
+using System.Runtime.CompilerServices;
+using Quillfen.LiveOps.Engine.Canonical;
+using Quillfen.LiveOps.Engine.State;
+
+namespace Quillfen.LiveOps.Engine.Retention;
+
+/// <summary>
+/// What retention lets go of and a later input could still name, kept exactly in a few stamps of the journal: one
+/// entry for each thing let go, found again by the names that entry answers to.
+/// </summary>
+/// <remarks>
+/// A ledger is a stamp outside every source, so that no watermark retires it. It fills up to
+/// <see cref="MaxCharacters"/> and the next one starts; the one written last always stands last in the journal, where
+/// a walk that compares a journal with the one before it expects a stamp it has not met.
+/// </remarks>
+internal sealed class StampLedger(string kind, Func<IReadOnlyList<string?>, IEnumerable<string>> namesOf)
+{
+    public const int MaxCharacters = 16_384;
+
+    /// <summary>Battles, each by the payload its stamp had, which names its attempt third.</summary>
+    public static readonly StampLedger Battles = new(
+        "battle-ledger",
+        parts => parts is [_, _, { } attemptId, ..] ? [attemptId] : []);
+
+    /// <summary>Decision points, each by its id and by its owner's generation.</summary>
+    public static readonly StampLedger Points = new(
+        "point-ledger",
+        parts => parts is [{ } pointId, { } ownerId, { } generation] ? [PointName(pointId), OwnerName(ownerId, generation)] : []);
+
+    // What a ledger holds, read once for each ledger stamp and never stored.
+    private readonly ConditionalWeakTable<LiveOpsInputStamp, Dictionary<string, string>> _entries = new();
+
+    public static string PointName(string pointId) => LiveOpsIdentityHelper.Key("point", pointId);
+
+    public static string OwnerName(string ownerId, string generation) =>
+        LiveOpsIdentityHelper.Key("owner", ownerId, generation);
+
+    public bool IsLedger(LiveOpsInputStamp stamp, string profile) =>
+        stamp.SourceId is null && stamp.Identity.StartsWith(Prefix(profile), StringComparison.Ordinal);
+
+    /// <summary>The entry that answers to the name, or null when no ledger of the journal holds one.</summary>
+    public string? Find(IReadOnlyList<LiveOpsInputStamp> stamps, string profile, string name)
+    {
+        var prefix = Prefix(profile);
+        for (var at = stamps.Count - 1; at >= 0; at--)
+        {
+            var stamp = stamps[at];
+            if (stamp is { SourceId: null }
+                && stamp.Identity.StartsWith(prefix, StringComparison.Ordinal)
+                && Read(stamp).TryGetValue(name, out var entry))
+                return entry;
+        }
+
+        return null;
+    }
+
+    /// <summary>Writes the entries into the last ledger, or into new ones once it is full.</summary>
+    public void Record(List<LiveOpsInputStamp> stamps, string profile, IReadOnlyList<string> entries)
+    {
+        if (entries.Count == 0)
+            return;
+
+        var last = stamps.FindLastIndex(stamp => IsLedger(stamp, profile));
+        var ordinal = last < 0 ? 0 : stamps[last].SourceSequence;
+        var held = last < 0 ? [] : IdentityKeyReader.Split(stamps[last].CanonicalPayload)!;
+        var length = last < 0 ? 0 : stamps[last].CanonicalPayload.Length;
+        foreach (var entry in entries)
+        {
+            var added = new IdentityKeyBuilder().Add(entry).Finish().Length;
+            if (held.Count > 0 && length + added > MaxCharacters)
+            {
+                Write(stamps, ref last, profile, ordinal, held);
+                (ordinal, held, length, last) = (ordinal + 1, [], 0, -1);
+            }
+
+            held.Add(entry);
+            length += added;
+        }
+
+        Write(stamps, ref last, profile, ordinal, held);
+    }
+
+    private void Write(List<LiveOpsInputStamp> stamps, ref int at, string profile, long ordinal, List<string?> held)
+    {
+        if (at >= 0)
+            stamps.RemoveAt(at);
+
+        stamps.Add(new LiveOpsInputStamp(
+            LiveOpsIdentityHelper.Key(kind, profile, LiveOpsIdentityHelper.Number(ordinal)),
+            new IdentityKeyBuilder().Add([.. held]).Finish(),
+            null,
+            ordinal));
+        at = stamps.Count - 1;
+    }
+
+    private Dictionary<string, string> Read(LiveOpsInputStamp ledger) =>
+        _entries.GetValue(ledger, stamp =>
+        {
+            var entries = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var entry in IdentityKeyReader.Split(stamp.CanonicalPayload) ?? [])
+            {
+                if (entry is not null && IdentityKeyReader.Split(entry) is { } parts)
+                {
+                    foreach (var name in namesOf(parts))
+                        entries.TryAdd(name, entry);
+                }
+            }
+
+            return entries;
+        });
+
+    private string Prefix(string profile) => LiveOpsIdentityHelper.Key(kind, profile);
+}
