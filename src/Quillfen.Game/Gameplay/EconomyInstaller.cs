@@ -20,5 +20,6 @@ internal sealed class EconomyInstaller(ContentFolder content) : IInstaller
         bindings.Bind<BoosterService>().AsInterfaces();
         bindings.Bind<RewardService>().AsInterfaces();
         bindings.Bind<BattleRewardService>();
+        bindings.Bind<UnpaidBattleReward>();
     }
 }

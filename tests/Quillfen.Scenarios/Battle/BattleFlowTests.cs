@@ -117,7 +117,7 @@ public sealed class BattleFlowTests
             game.WatchAd();
 
         using var next = game.Restart();
-        Assert.Equal((300ul, 0ul), (next.Progress.Wallet.MoneyCount, next.Progress.Wallet.SkipItsCount));
+        Assert.Equal((454ul, 0ul), (next.Progress.Wallet.MoneyCount, next.Progress.Wallet.SkipItsCount));
     }
 
     [Theory]

@@ -59,6 +59,14 @@ internal sealed class PlayerProgress
     public ChainPurchaseQuotesPD? ChainPurchaseQuotes;
     public ChainPurchaseCreditsPD? ChainPurchaseCredits;
 
+    /// <summary>
+    /// The reward of the last fight, from the moment its result is saved until the results window pays it; 0 when
+    /// nothing is owed. A game that ends on that window pays it at its next start.
+    /// </summary>
+    public ulong UnpaidBattleReward;
+
+    public RewardSource UnpaidBattleRewardSource;
+
     /// <summary>A new root over the same branches.</summary>
     public PlayerProgress CopyForSaveSnapshot() => (PlayerProgress)MemberwiseClone();
 
@@ -109,5 +117,7 @@ internal sealed class PlayerProgress
         into.ChainFeatures = ChainFeatures;
         into.ChainPurchaseQuotes = ChainPurchaseQuotes;
         into.ChainPurchaseCredits = ChainPurchaseCredits;
+        into.UnpaidBattleReward = UnpaidBattleReward;
+        into.UnpaidBattleRewardSource = UnpaidBattleRewardSource;
     }
 }

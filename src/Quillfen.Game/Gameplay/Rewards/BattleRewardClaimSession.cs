@@ -3,6 +3,7 @@ using Quillfen.Game.Ads.Operations;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Rewards;
 using Quillfen.Game.Data.RemoteConfig.AdAccess;
+using Quillfen.Game.Data.Save;
 using Quillfen.Game.Overlay.CurrencyGrants;
 
 namespace Quillfen.Game.Gameplay.Rewards;
@@ -21,6 +22,7 @@ internal sealed class BattleRewardClaimSession : IBattleBonusListener
     private readonly IAdsService _ads;
     private readonly ISkipItsRewardAdReplacementNotifier _replacement;
     private readonly ICurrencyGrantPublisher? _currencyGrantPublisher;
+    private readonly ISaveLoadService? _saves;
     private readonly PlayerProgress _owner;
     private readonly Wallet _wallet;
     private readonly ulong _baseReward;
@@ -41,7 +43,8 @@ internal sealed class BattleRewardClaimSession : IBattleBonusListener
         IAdsService ads,
         IAdOperationService? operations,
         ISkipItsRewardAdReplacementNotifier replacement,
-        ICurrencyGrantPublisher? currencyGrantPublisher)
+        ICurrencyGrantPublisher? currencyGrantPublisher,
+        ISaveLoadService? saves = null)
     {
         _source = source;
         _rewards = rewards;
@@ -49,6 +52,7 @@ internal sealed class BattleRewardClaimSession : IBattleBonusListener
         _ads = ads;
         _replacement = replacement;
         _currencyGrantPublisher = currencyGrantPublisher;
+        _saves = saves;
         _owner = progress.Progress;
         _wallet = _owner.Wallet;
         _baseReward = rewards.CurrentRewardValue;
@@ -180,8 +184,8 @@ internal sealed class BattleRewardClaimSession : IBattleBonusListener
         BonusConfirmed?.Invoke(_isSkipIts, _bonus);
     }
 
-    // The bonus is paid apart from the collection, so it is announced apart, as it is paid: a card promised for a
-    // later step would be lost with a game closed before it. A bonus with no room now is left to the collection.
+    // The bonus is paid apart from the collection, so it is saved and announced apart, as it is paid: a card promised
+    // for a later step would be lost with a game closed before it. A bonus with no room now is left to the collection.
     private void SettleBonus()
     {
         if (_hasSettledBonus || !IsOwnerCurrent || !_wallet.HasRoomFor(_bonus))
@@ -189,6 +193,7 @@ internal sealed class BattleRewardClaimSession : IBattleBonusListener
 
         _hasSettledBonus = true;
         _wallet.CommitSoftMoney(_bonus);
+        _saves?.SaveProgress();
         AnnounceGrant("late_bonus", _bonus, GrantSource);
     }
 

@@ -3,6 +3,7 @@ using Quillfen.Game.Ads.Operations;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Rewards;
 using Quillfen.Game.Data.RemoteConfig.AdAccess;
+using Quillfen.Game.Data.Save;
 using Quillfen.Game.Overlay.CurrencyGrants;
 
 namespace Quillfen.Game.Gameplay.Rewards;
@@ -14,7 +15,8 @@ internal sealed class BattleRewardService(
     IAdsService ads,
     IAdOperationService? operations,
     ISkipItsRewardAdReplacementNotifier replacement,
-    ICurrencyGrantPublisher? currencyGrantPublisher)
+    ICurrencyGrantPublisher? currencyGrantPublisher,
+    ISaveLoadService? saves = null)
 {
     private BattleRewardClaimSession? _current;
 
@@ -25,7 +27,7 @@ internal sealed class BattleRewardService(
 
         var previous = _current;
         var session = _current = new BattleRewardClaimSession(
-            source, rewards, progress, ads, operations, replacement, currencyGrantPublisher);
+            source, rewards, progress, ads, operations, replacement, currencyGrantPublisher, saves);
         previous?.Detach();
         return session;
     }

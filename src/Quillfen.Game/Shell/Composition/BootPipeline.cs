@@ -40,6 +40,7 @@ internal static class BootPipeline
         new SyncOfferCoordinatorTask(),
         new SyncShopAdOffersTask(),
         new SyncSpeedBoostTask(),
+        container.Create<PayUnpaidBattleRewardTask>(),
         new WarmUpMapRuntimeTask(),
         new WarmUpPresenterRegistryTask(),
         container.Create<WarmUpFightWindowsTask>());

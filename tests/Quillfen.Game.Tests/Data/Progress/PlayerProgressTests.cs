@@ -299,6 +299,7 @@ public sealed class PlayerProgressTests
     {
         bool flag => !flag,
         int number => number + 7,
+        ulong number => number + 7,
         string text => text + "other",
         Enum kind => Enum.ToObject(type, Convert.ToInt64(kind, CultureInfo.InvariantCulture) + 3),
         _ when type.IsValueType => throw new NotSupportedException($"A field of {type} is new to this test."),

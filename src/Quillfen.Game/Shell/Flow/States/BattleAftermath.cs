@@ -16,6 +16,7 @@ namespace Quillfen.Game.Shell.Flow.States;
 /// </summary>
 internal sealed class BattleAftermath(
     IRewardService rewards,
+    UnpaidBattleReward unpaid,
     UISystem ui,
     OverlayOrchestrator overlays,
     LiveOpsBattleFactsAdapter? battleFacts,
@@ -41,6 +42,7 @@ internal sealed class BattleAftermath(
                 return;
 
             StopListening();
+            unpaid.Settle(source);
             ui.Stop(windowId);
             PassAdvertisingPoint(interstitial, visit.Guard(proceed));
         };

@@ -1,5 +1,6 @@
 using Quillfen.Game.Ads;
 using Quillfen.Game.Data.Progress.Rewards;
+using Quillfen.Game.Data.Save;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Results;
 using Quillfen.Game.Gameplay.Rewards;
@@ -13,6 +14,8 @@ internal sealed class FailState(
     GameStateMachine machine,
     IStaticDataService staticData,
     IRewardService rewards,
+    UnpaidBattleReward unpaid,
+    ISaveLoadService saveLoad,
     UISystem ui,
     BattleAftermath aftermath) : IState
 {
@@ -20,6 +23,8 @@ internal sealed class FailState(
     {
         aftermath.Begin(AdPlacement.after_lose);
         rewards.InitRewardForFail();
+        unpaid.Owe(RewardSource.Fail, rewards.CurrentRewardValue);
+        saveLoad.SaveProgress();
         ui.Start<FailPresenter, FailWindow>(GlobalKeys.UI.Window.FailWindow);
         aftermath.AwaitCollection(
             RewardSource.Fail,

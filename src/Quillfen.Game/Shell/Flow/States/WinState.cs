@@ -16,7 +16,10 @@ using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Shell.Flow.States;
 
-/// <summary>Advances the level, makes that durable, and only then shows the reward.</summary>
+/// <summary>
+/// Advances the level and books its reward, makes both durable together, and only then shows the reward: a game that
+/// ends on the window has moved on and is owed the win.
+/// </summary>
 internal sealed class WinState(
     GameStateMachine machine,
     IPersistentProgressService progress,
@@ -25,6 +28,7 @@ internal sealed class WinState(
     ILevelDataProvider levels,
     UISystem ui,
     IRewardService rewards,
+    UnpaidBattleReward unpaid,
     ISaveLoadService saveLoad,
     MapRuntimeService map,
     BattleAftermath aftermath,
@@ -86,6 +90,8 @@ internal sealed class WinState(
         leaderboard.SetScore((int)next);
         progress.Progress.CurrentLevelData = levels.GetLevelData(next);
         map.GetCurrentMap();
+        rewards.InitRewardForWin();
+        unpaid.Owe(RewardSource.Win, rewards.CurrentRewardValue);
     }
 
     private void ShowReward(LegacyVictoryMergeProof? victoryProof)
