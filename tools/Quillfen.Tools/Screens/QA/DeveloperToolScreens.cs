@@ -47,6 +47,9 @@ internal sealed class DeveloperToolScreens : IScreenSet
         console.Execute("difficulty compare 20");
         game.Run(0.3);
         studio.Capture("dev-console-difficulty", game);
+        console.Execute("help");
+        game.Run(0.3);
+        studio.Capture("dev-console-help", game);
         console.Close();
 
         Toggle(game, "merge_sim");
