@@ -90,7 +90,7 @@ public sealed class AdsTests
         Assert.True(offers.Claim(HardCurrency));
         Assert.False(offers.Claim(HardCurrency));
         Assert.Null(game.Ads.Showing);
-        Assert.Equal((1ul, 2ul), (wallet.HardMoneyCount, wallet.SkipItsCount));
+        Assert.Equal((25ul, 2ul), (wallet.HardMoneyCount, wallet.SkipItsCount));
     }
 
     [Fact]

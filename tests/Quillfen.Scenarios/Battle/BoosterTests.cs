@@ -28,12 +28,12 @@ public sealed class BoosterTests
     }
 
     [Theory]
-    [InlineData(BoosterMode.Baseline, BoosterPurchaseEntry.Book, 0, 10, BoosterPurchaseRejection.None)]
-    [InlineData(BoosterMode.Baseline, BoosterPurchaseEntry.Book, 0, 9, BoosterPurchaseRejection.InsufficientFunds)]
+    [InlineData(BoosterMode.Baseline, BoosterPurchaseEntry.Book, 0, 25, BoosterPurchaseRejection.None)]
+    [InlineData(BoosterMode.Baseline, BoosterPurchaseEntry.Book, 0, 24, BoosterPurchaseRejection.InsufficientFunds)]
     [InlineData(BoosterMode.Baseline, BoosterPurchaseEntry.Book, -1, 0, BoosterPurchaseRejection.InvalidInventory)]
-    [InlineData(BoosterMode.Baseline, BoosterPurchaseEntry.Prebattle, 0, 10, BoosterPurchaseRejection.NotAllowed)]
-    [InlineData(BoosterMode.Disabled, BoosterPurchaseEntry.Book, 0, 10, BoosterPurchaseRejection.NotAllowed)]
-    [InlineData(BoosterMode.Improved, BoosterPurchaseEntry.Prebattle, 1, 10, BoosterPurchaseRejection.NotAllowed)]
+    [InlineData(BoosterMode.Baseline, BoosterPurchaseEntry.Prebattle, 0, 25, BoosterPurchaseRejection.NotAllowed)]
+    [InlineData(BoosterMode.Disabled, BoosterPurchaseEntry.Book, 0, 25, BoosterPurchaseRejection.NotAllowed)]
+    [InlineData(BoosterMode.Improved, BoosterPurchaseEntry.Prebattle, 1, 25, BoosterPurchaseRejection.NotAllowed)]
     internal void A_purchase_is_refused_for_the_first_rule_that_it_breaks(
         BoosterMode mode, BoosterPurchaseEntry entry, int owned, ulong rubies, BoosterPurchaseRejection expected)
     {
@@ -99,7 +99,7 @@ public sealed class BoosterTests
         game.RunUntil(() => shop.Current.State == BoosterPurchaseState.Committed);
 
         using var next = game.RestartAfterKill();
-        Assert.Equal((40ul, 1), (next.Progress.Wallet.HardMoneyCount, next.Progress.Boosters.Counts[BoosterType.Fire]));
+        Assert.Equal((25ul, 1), (next.Progress.Wallet.HardMoneyCount, next.Progress.Boosters.Counts[BoosterType.Fire]));
     }
 
     [Fact]

@@ -16,14 +16,14 @@ public sealed class BoosterBookTests
     [Fact]
     public void A_row_sells_until_the_money_runs_out_and_then_leads_to_the_shop()
     {
-        using var game = OpenBoosters(_reader.Boot(rubies: 15));
+        using var game = OpenBoosters(_reader.Boot(rubies: 40));
         var row = game.Find<BoosterBookElement>();
 
         game.Tap(row.Offer.BuyButton);
         game.RunUntil(() => row.AvailableText.Text == "In stock 1");
         game.Tap(row.Offer.BuyButton);
 
-        Assert.Equal((5ul, 1), (game.Progress.Wallet.HardMoneyCount, _reader.ShopVisits));
+        Assert.Equal((15ul, 1), (game.Progress.Wallet.HardMoneyCount, _reader.ShopVisits));
         Assert.Equal([Book], Reader.OpenPopups(game));
     }
 
@@ -72,7 +72,7 @@ public sealed class BoosterBookTests
         disk.Before = null;
         game.Tap(offer.BuyButton);
         game.RunUntil(() => !Reader.OpenPopups(game).Contains(Page));
-        Assert.Equal(("In stock 1", 40ul), (rows[0].AvailableText.Text, game.Progress.Wallet.HardMoneyCount));
+        Assert.Equal(("In stock 1", 25ul), (rows[0].AvailableText.Text, game.Progress.Wallet.HardMoneyCount));
     }
 
     [Fact]

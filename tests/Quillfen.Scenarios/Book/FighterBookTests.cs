@@ -118,13 +118,13 @@ public sealed class FighterBookTests
         game.TapFighterCell(505);
         game.TapFighterCell(504);
         Assert.Equal([Book], Reader.OpenPopups(game));
-        Assert.Contains("30", Reader.TextsOf(game.Find<BookPopup>().HardWidget.Node));
+        Assert.Contains("50", Reader.TextsOf(game.Find<BookPopup>().HardWidget.Node));
 
         using var next = game.RestartAfterKill();
         next.OpenBook();
         next.TapFighterCell(504);
         Assert.Equal([Book, Page], Reader.OpenPopups(next));
-        Assert.Equal(30ul, next.Progress.Wallet.HardMoneyCount);
+        Assert.Equal(50ul, next.Progress.Wallet.HardMoneyCount);
     }
 
     [Fact]

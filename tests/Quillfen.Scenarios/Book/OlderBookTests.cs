@@ -34,7 +34,7 @@ public sealed class OlderBookTests
     }
 
     [Theory]
-    [InlineData(25, 15, 1, false), InlineData(9, 9, 0, true)]
+    [InlineData(40, 15, 1, false), InlineData(24, 24, 0, true)]
     public void A_booster_panel_grants_what_it_charges_for_or_leads_to_the_shop(
         ulong rubies, ulong left, int boosters, bool isInShop)
     {

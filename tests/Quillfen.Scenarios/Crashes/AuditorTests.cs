@@ -15,9 +15,9 @@ public sealed class AuditorTests
     private readonly Auditor _auditor = new(new PriceList(ContentFolder.Shipped), Left(rubies: 0));
 
     [Theory]
-    [InlineData(0, false, 0, null), InlineData(105, false, 0, null), InlineData(105, true, 1, null)]
+    [InlineData(0, false, 0, null), InlineData(420, false, 0, null), InlineData(420, true, 1, null)]
     [InlineData(0, true, 0, nameof(Fault.Lost)), InlineData(0, false, 1, nameof(Fault.Lost))]
-    [InlineData(210, true, 1, nameof(Fault.Doubled)), InlineData(105, true, 2, nameof(Fault.Doubled))]
+    [InlineData(840, true, 1, nameof(Fault.Doubled)), InlineData(420, true, 2, nameof(Fault.Doubled))]
     public void One_paid_order_may_be_in_the_save_once_and_must_be_when_confirmed_or_announced(
         ulong rubies, bool isConfirmed, int announcements, string? fault)
     {
@@ -27,7 +27,7 @@ public sealed class AuditorTests
     }
 
     [Theory]
-    [InlineData(0, nameof(Fault.Lost)), InlineData(105, nameof(Fault.Stuck))]
+    [InlineData(0, nameof(Fault.Lost)), InlineData(420, nameof(Fault.Stuck))]
     public void An_order_may_not_stay_open_for_good(ulong rubies, string fault)
     {
         Assert.Empty(_auditor.Audit(Said(), Left(rubies, new Sale(Pack, IsConfirmed: false))));
@@ -36,7 +36,7 @@ public sealed class AuditorTests
     }
 
     [Theory]
-    [InlineData(105, false), InlineData(0, true)]
+    [InlineData(420, false), InlineData(0, true)]
     public void A_later_run_may_neither_undo_a_grant_nor_recover_without_it(ulong earlierRubies, bool hasRecovered)
     {
         var open = new Sale(Pack, IsConfirmed: false);

@@ -70,7 +70,7 @@ public sealed class BoosterTrayTests
         using var game = OpenTray(new Player
         {
             Mode = BoosterMode.Improved,
-            Rubies = 15,
+            Rubies = 40,
             Overrides = bindings => bindings.BindInstance<IShopOpener>(shop),
         });
         var card = game.Find(Fire).Get<NewBoosterButton>();
@@ -85,7 +85,7 @@ public sealed class BoosterTrayTests
         game.Tap(GlobalKeys.UI.Elements.WindBoosterButton);
 
         Assert.True(IsActivated(game));
-        Assert.Equal((5ul, 1), (game.Progress.Wallet.HardMoneyCount, shop.Count));
+        Assert.Equal((15ul, 1), (game.Progress.Wallet.HardMoneyCount, shop.Count));
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class BoosterTrayTests
         game.AwaitViews();
         game.PressFight();
 
-        Assert.Equal((90ul, 1), (game.Progress.Wallet.HardMoneyCount, game.Progress.Boosters.Counts[BoosterType.Fire]));
+        Assert.Equal((75ul, 1), (game.Progress.Wallet.HardMoneyCount, game.Progress.Boosters.Counts[BoosterType.Fire]));
         Assert.Equal(typeof(FightState), game.State);
     }
 

@@ -15,8 +15,8 @@ public sealed class BuyingTests
 {
     private static readonly (string Id, ulong Rubies, ulong SkipIts)[] Shelf =
     [
-        ("starterpack", 500, 2), ("offinters", 0, 0), ("speedupbutton", 0, 0), ("minorpack", 400, 10),
-        ("majorpack", 900, 25), ("cryst105", 105, 0), ("cryst575", 575, 0), ("cryst2500", 2500, 0),
+        ("starterpack", 500, 2), ("offinters", 0, 0), ("speedupbutton", 0, 0), ("minorpack", 2000, 10),
+        ("majorpack", 4500, 25), ("cryst105", 420, 0), ("cryst575", 950, 0), ("cryst2500", 2500, 0),
         ("cryst13500", 13500, 0), ("cryst75000", 75000, 0), ("skipits10", 0, 10), ("skipits50", 0, 50),
         ("skipits100", 0, 100), ("welcomeoffer", 2500, 20),
     ];
@@ -64,7 +64,7 @@ public sealed class BuyingTests
     }
 
     [Theory]
-    [InlineData(Dollars, "cryst575", "575"), InlineData(Roubles, "cryst575", "575")]
+    [InlineData(Dollars, "cryst575", "950"), InlineData(Roubles, "cryst575", "950")]
     [InlineData(Dollars, "welcomeofferlastchance", "20"), InlineData(Roubles, "welcomeofferlastchance", "20")]
     public void A_card_tells_what_was_bought(string currency, string productId, string amount)
     {

@@ -13,8 +13,8 @@ public sealed class InterruptedPurchaseTests
         "Your progress can't be saved: the disk is full. Free some space and it will be saved again.";
 
     [Theory]
-    [InlineData(Dollars, "starterpack", 500), InlineData(Dollars, "cryst105", 105)]
-    [InlineData(Roubles, "starterpack", 500), InlineData(Roubles, "cryst105", 105)]
+    [InlineData(Dollars, "starterpack", 500), InlineData(Dollars, "cryst105", 420)]
+    [InlineData(Roubles, "starterpack", 500), InlineData(Roubles, "cryst105", 420)]
     public void A_kill_in_any_frame_after_paying_ends_in_one_grant_and_a_closed_order(
         string currency, string productId, ulong rubies)
     {
@@ -68,12 +68,12 @@ public sealed class InterruptedPurchaseTests
         game.Run(2);
         game.StoreScript.ReleaseLateAnswers();
         game.Run(2);
-        Assert.InRange(game.Rubies, 0UL, 105UL);
+        Assert.InRange(game.Rubies, 0UL, 420UL);
 
         using var restarted = game.Restart();
         restarted.AwaitDelivery();
 
-        Assert.Equal(105UL, restarted.Rubies);
+        Assert.Equal(420UL, restarted.Rubies);
         Assert.Equal(["cryst105"], restarted.Revenue);
         Assert.True(restarted.AreOrdersClosed);
     }
@@ -99,7 +99,7 @@ public sealed class InterruptedPurchaseTests
 
         disk.Before = null;
         game.AwaitDelivery();
-        Assert.Equal(productId == "cryst105" ? 105UL : 500UL, game.ReadSavedProgress().Wallet.HardMoneyCount);
+        Assert.Equal(productId == "cryst105" ? 420UL : 500UL, game.ReadSavedProgress().Wallet.HardMoneyCount);
         Assert.Equal([productId], game.Revenue);
         Assert.True(game.AreOrdersClosed);
     }
@@ -129,7 +129,7 @@ public sealed class InterruptedPurchaseTests
         game.Run(1.5);
         Assert.Contains("Your progress is saved again.", game.Texts);
         game.AwaitDelivery();
-        Assert.Equal(105UL, game.ReadSavedProgress().Wallet.HardMoneyCount);
+        Assert.Equal(420UL, game.ReadSavedProgress().Wallet.HardMoneyCount);
         Assert.DoesNotContain(DiskFull, game.Texts);
     }
 
@@ -148,7 +148,7 @@ public sealed class InterruptedPurchaseTests
         restarted.Run(5);
 
         Assert.True(restarted.HasPurchaseWarning("google-purchase.corrupt-or-future-envelope"));
-        Assert.Equal(105UL, restarted.Rubies);
+        Assert.Equal(420UL, restarted.Rubies);
         Assert.Equal(OrderStage.Pending, restarted.PackageStore.Orders.Single().Stage);
         Assert.False(restarted.Purchases.CanPurchase(restarted.StoreProduct("cryst575")));
         using var again = restarted.Restart();

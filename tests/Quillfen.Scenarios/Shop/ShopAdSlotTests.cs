@@ -57,7 +57,7 @@ public sealed class ShopAdSlotTests
         game.TapSlot(Ruby);
 
         Assert.Null(game.Ads.Showing);
-        Assert.Equal((1UL, 1UL), (wallet.HardMoneyCount, wallet.SkipItsCount));
+        Assert.Equal((25UL, 1UL), (wallet.HardMoneyCount, wallet.SkipItsCount));
         Assert.Equal(("4:00:00", false), Face(game, Ruby));
         Assert.Single(game.FindAll<AddMoneyParticle>());
     }

@@ -16,9 +16,9 @@ public sealed class ShopPurchaseTests
 
     private static readonly (string Id, ulong Rubies, ulong SkipIts)[] Shelves =
     [
-        ("starterpack", 500, 2), ("welcomeoffer", 2500, 20), ("cryst105", 105, 0), ("cryst575", 575, 0),
+        ("starterpack", 500, 2), ("welcomeoffer", 2500, 20), ("cryst105", 420, 0), ("cryst575", 950, 0),
         ("cryst2500", 2500, 0), ("cryst13500", 13500, 0), ("cryst75000", 75000, 0), ("skipits10", 0, 10),
-        ("skipits50", 0, 50), ("skipits100", 0, 100), ("minorpack", 400, 10), ("majorpack", 900, 25),
+        ("skipits50", 0, 50), ("skipits100", 0, 100), ("minorpack", 2000, 10), ("majorpack", 4500, 25),
         ("offinters", 0, 0), ("speedupbutton", 0, 0),
     ];
 
@@ -151,7 +151,7 @@ public sealed class ShopPurchaseTests
         game.AwaitDelivery();
         game.OpenShop();
 
-        Assert.Equal(105UL, game.Rubies);
+        Assert.Equal(420UL, game.Rubies);
         Assert.Empty(IdsOf(game, slot => !slot.Button.Interactable));
     }
 

@@ -30,7 +30,7 @@ internal sealed class PaymentScreens : IScreenSet
         using var driver = studio.StartEngine();
         var paths = new SandboxPaths(profile.Path, SandboxPaths.ShippedSettings);
         var shop = ShopSampleTemplates.Build(
-            [Item("StoreTitleRubies105", 99), Item("StoreTitleRubies575", 449.5f), Item("StoreTitleRubies2500", 899)],
+            [Item("StoreTitleRubies420", 79), Item("StoreTitleRubies950", 149), Item("StoreTitleRubies2500", 449)],
             "pay.localhost", "8463057", "Thrandel: Merge", "https://quillfen.example/support");
         shop.Construct(new SandboxWebCheckout(paths, new SandboxDevice(paths)));
         driver.Spawn(shop.Node);

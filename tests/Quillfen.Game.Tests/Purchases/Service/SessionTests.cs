@@ -193,7 +193,7 @@ public sealed class SessionTests
     }
 
     [Theory]
-    [InlineData(0UL, 1, 105UL), InlineData(ulong.MaxValue - 104, 0, ulong.MaxValue - 104)]
+    [InlineData(0UL, 1, 420UL), InlineData(ulong.MaxValue - 419, 0, ulong.MaxValue - 419)]
     public void A_rouble_payment_is_announced_only_once_it_has_been_granted(
         ulong rubiesBefore, int announced, ulong rubiesAfter)
     {

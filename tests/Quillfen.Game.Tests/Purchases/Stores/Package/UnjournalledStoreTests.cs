@@ -12,7 +12,7 @@ namespace Quillfen.Game.Tests.Purchases.Stores.Package;
 public sealed class UnjournalledStoreTests
 {
     [Theory]
-    [InlineData("cryst105", 105), InlineData("starterpack", 500)]
+    [InlineData("cryst105", 420), InlineData("starterpack", 500)]
     public void A_doubled_order_is_granted_once_and_saved_before_its_confirmation_whatever_subscribers_do(
         string productId, ulong rubies)
     {
