@@ -1,4 +1,3 @@
-using Quillfen.Game.Chains.Hud;
 using Quillfen.Game.UI.Sound;
 using Quillfen.Game.UI.Windows;
 
@@ -31,7 +30,7 @@ internal sealed class WelcomeOfferHudPresenter(IWelcomeOfferPresentationSource s
     : IWelcomeOfferHudPresenter, IReusablePresenter
 {
     // The button refreshes once a second: its countdown is written anew only when what it shows changes.
-    private readonly ChainHudText _countdown = new();
+    private readonly WelcomeOfferCountdownText _countdown = new();
     private bool _isStarted;
 
     public event Action? Changed;

@@ -33,6 +33,25 @@ public sealed class WelcomeOfferPresenterTests
         Assert.Equal((1, false, ""), (changes, presenter.IsVisible, presenter.RemainingTimeText));
     }
 
+    // Counted in hours and minutes, the offer's first minute stood at "01:00" and then fell to 59:59.
+    [Fact]
+    public void The_hud_counts_every_second_from_the_moment_it_shows()
+    {
+        using var engine = new EngineDriver();
+        var presenter = new WelcomeOfferHudPresenter(_source, _sounds);
+        presenter.Start();
+        var shown = new List<string>();
+        presenter.Changed += () => shown.Add(presenter.RemainingTimeText);
+
+        foreach (var remaining in new long[] { 3_601_000, 3_600_000, 3_599_000 })
+        {
+            _source.Snapshot = Counting(remaining);
+            presenter.Refresh();
+        }
+
+        Assert.Equal(["1:00:01", "1:00:00", "59:59"], shown);
+    }
+
     [Fact]
     public void The_huds_kept_countdown_reads_as_a_fresh_one_through_seconds_units_and_an_end()
     {
