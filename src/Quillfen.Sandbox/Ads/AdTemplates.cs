@@ -31,7 +31,7 @@ internal static class AdTemplates
             Wash(HueOf(hue).Line).Across(Alignment.Top, 16).With(view.Progress),
             Slab(HueOf(hue).Line).Sized(560, 104).At(Alignment.TopLeft, Margin, -Margin - 16).With(status),
             view.CloseButton,
-            Words(Phrase("SandboxAdNote"), 38, HueOf(hue).Light, Alignment.Center)
+            Phrased("SandboxAdNote", 38, HueOf(hue).Light, Alignment.Center)
                 .Across(Alignment.Bottom, 120, 96, margin: 120))
             .With(new Canvas { SortingOrder = FullscreenOrder }, view);
     }
@@ -42,7 +42,7 @@ internal static class AdTemplates
         var strip = Wash(HueOf("night").Shade).Named("Strip").Across(Alignment.Bottom, height).With(
             Wash(HueOf("night").Light).Across(Alignment.Top, 6),
             Picture("icons/video").Sized(104, 104).At(Alignment.Left, 32, -3),
-            Words(Phrase("SandboxAdTitle"), 44, Color.White).Stretched(new Insets(160, 24, 344, 18)),
+            Phrased("SandboxAdTitle", 44, Color.White).Stretched(new Insets(160, 24, 344, 18)),
             Mark().At(Alignment.Right, -32, -3));
         return new RectNode("SandboxBanner").With(strip)
             .With(new Canvas { SortingOrder = BannerOrder, Scaling = CanvasScaling.MatchWidth });
@@ -52,7 +52,7 @@ internal static class AdTemplates
         rays,
         Tinted("ui/glow", HueOf(hue).Light).Sized(900, 900),
         Picture(icon).Sized(480, 480),
-        Outlined(Phrase("SandboxAdTitle"), 88, hue).Sized(760, 240).At(Alignment.Center, 0, -440),
+        OutlinedPhrase("SandboxAdTitle", 88, hue).Sized(760, 240).At(Alignment.Center, 0, -440),
         Mark().At(Alignment.Center, 0, -624));
 
     private static RectNode CloseButton(Action close)

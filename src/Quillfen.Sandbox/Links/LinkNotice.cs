@@ -34,7 +34,7 @@ internal static class LinkNotice
 
     private static RectNode Strip(Uri link) => Slab(HueOf("white").Light).With(
         Picture("icons/language").Sized(112, 112).At(Alignment.Left, Margin),
-        Words(Phrase("SandboxLinkOpened"), 42, HueOf("night").Shade).Stretched(new Insets(168, 28, 336, 100)),
+        Phrased("SandboxLinkOpened", 42, HueOf("night").Shade).Stretched(new Insets(168, 28, 336, 100)),
         Words(link.AbsoluteUri, 34, HueOf("blue").Shade).Stretched(new Insets(168, 104, Margin, 32)),
         Mark().At(Alignment.TopRight, -Margin, -28));
 }

@@ -26,8 +26,8 @@ internal sealed class ReviewSheet : BottomSheet
             accept: "Submit",
             acceptPhrase: "SandboxReviewSubmit",
             Heading("SandboxPackageStore"),
-            Words(Phrase("SandboxReviewTitle"), 56, Ink, Alignment.Center).Across(Alignment.Top, 88, -216, Margin),
-            Words(Phrase("SandboxReviewNote"), 34, FaintInk, Alignment.Center).Across(Alignment.Top, 56, -312, Margin),
+            Phrased("SandboxReviewTitle", 56, Ink, Alignment.Center).Across(Alignment.Top, 88, -216, Margin),
+            Phrased("SandboxReviewNote", 34, FaintInk, Alignment.Center).Across(Alignment.Top, 56, -312, Margin),
             sheet.Stars().Across(Alignment.Top, 160, -416, Margin));
         return isSent ? sheet._rating : null;
     }

@@ -59,8 +59,8 @@ public abstract class BottomSheet : UiComponent
     /// <summary>The card that pays, which is never charged.</summary>
     private protected static RectNode TestCard() => Slab(HueOf("white").Base).With(
         Picture("icons/card").Sized(104, 104).At(Alignment.Left, 32),
-        Words(Phrase("SandboxTestCard"), 42, Ink).Stretched(new Insets(168, 24, 128, 80)),
-        Words(Phrase("SandboxNoCharge"), 32, FaintInk).Stretched(new Insets(168, 88, 128, 28)),
+        Phrased("SandboxTestCard", 42, Ink).Stretched(new Insets(168, 24, 128, 80)),
+        Phrased("SandboxNoCharge", 32, FaintInk).Stretched(new Insets(168, 88, 128, 28)),
         Picture("icons/check").Sized(64, 64).At(Alignment.Right, -40));
 
     private protected Task<bool> AskAsync(float height, string accept, string acceptPhrase, params Node[] content)

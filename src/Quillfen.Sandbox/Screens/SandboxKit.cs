@@ -16,9 +16,19 @@ internal static class SandboxKit
 
     public static string Phrase(string key) => Localizer.Current.Translate(key, key);
 
+    /// <summary>
+    /// A phrase that follows the game's language: an ad keeps its screen and shows it again, so words fixed when it
+    /// was built stayed in the language of the first ad after the player had chosen another.
+    /// </summary>
+    public static RectNode Phrased(string key, float size, Color color, Alignment? alignment = null) =>
+        Words(Phrase(key), size, color, alignment).With(new LocalizedText(key) { Fallback = key });
+
+    public static RectNode OutlinedPhrase(string key, float size, string hue) =>
+        Outlined(Phrase(key), size, hue).With(new LocalizedText(key) { Fallback = key });
+
     /// <summary>The tag that tells the player that a screen is not the real thing.</summary>
     public static RectNode Mark() => Picture("ui/tag-orange").Sized(288, 64)
-        .With(Outlined(Phrase("SandboxMark"), 34, "orange").Stretched(new Insets(20, 4, 20, 12)));
+        .With(OutlinedPhrase("SandboxMark", 34, "orange").Stretched(new Insets(20, 4, 20, 12)));
 
     public static RectNode Picture(string path) =>
         new RectNode(nameof(Picture)).With(new Image(Sprite.Load(path)));

@@ -44,6 +44,6 @@ public sealed class CheckoutSheet : BottomSheet
 
     private static RectNode Support(string supportChatUrl) => new RectNode(nameof(Support)).With(
         Picture("icons/chat").Sized(80, 80).At(Alignment.Left, 44),
-        Words(Phrase("SandboxCheckoutHelp"), 40, Ink).Stretched(new Insets(168, 8, 0, 60)),
+        Phrased("SandboxCheckoutHelp", 40, Ink).Stretched(new Insets(168, 8, 0, 60)),
         Words(supportChatUrl, 30, FaintInk).Stretched(new Insets(168, 68, 0, 8)));
 }

@@ -5,15 +5,18 @@ using Quillfen.Engine.UI;
 using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Ads;
 using Quillfen.Game.Ads.ShopOffers;
+using Quillfen.Game.Data.Progress.Settings;
 using Quillfen.Game.Gameplay.Board;
 using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Game.Overlay.CurrencyGrants.Card;
 using Quillfen.Game.Shell.Flow.States;
+using Quillfen.Game.UI.Localization;
 using Quillfen.Sandbox.Ads;
 using Quillfen.Sandbox.Analytics;
 using Quillfen.Sandbox.RemoteConfig;
 using Quillfen.Scenarios.Battle;
 using Quillfen.Scenarios.Board;
+using Quillfen.Scenarios.Book;
 using Quillfen.Testing;
 using static Quillfen.Game.Ads.ShopOffers.ShopAdOfferType;
 
@@ -111,6 +114,27 @@ public sealed class AdsTests
         Assert.Equal(freshLook, keptLook);
         game.CloseAd();
         Assert.False(kept.Node.ActiveSelf);
+    }
+
+    // The screen is kept from one ad to the next, so words fixed when it was built stayed in the first ad's language.
+    [Fact]
+    public void A_rewarded_screen_kept_across_a_change_of_language_speaks_the_new_one()
+    {
+        using var game = Boot();
+        var offers = game.Get<IShopAdOfferService>();
+        Assert.True(offers.Claim(SoftCurrency));
+        game.WatchAd();
+        game.RunUntil(() => game.Get<IAdsService>().IsRewardAdReady);
+
+        game.Get<ILocalizationService>().SetLocalization(LanguageType.German);
+        Assert.True(offers.Claim(HardCurrency));
+        game.RunUntil(() => game.Ads.Showing is not null);
+        game.Step(2);
+
+        var words = Reader.TextsOf(game.Ads.Showing!.Node);
+        Assert.Contains("Hier könnte deine Werbung stehen", words);
+        Assert.Contains("Dies ist nur ein Platzhalter für Werbung. Nichts verlässt dein Gerät.", words);
+        Assert.DoesNotContain("Your ad could be here", words);
     }
 
     private static (FullscreenAdScreen Screen, List<string> Look) ScreenAfterTwoFrames(GameDriver game)
