@@ -15,6 +15,9 @@ internal sealed class LiveOpsDeflateBitReader(byte[] bytes, int length)
 
     private long _bitPosition;
 
+    /// <summary>How many bits of the stream are still unread.</summary>
+    public long BitsLeft => (length * 8L) - _bitPosition;
+
     private long BytesTouched => (_bitPosition + 7) / 8;
 
     public int Read(int bits)
@@ -22,9 +25,12 @@ internal sealed class LiveOpsDeflateBitReader(byte[] bytes, int length)
         if (bits is < 0 or > WidestRead)
             throw Truncated();
 
-        var value = 0;
-        for (var bit = 0; bit < bits; bit++)
-            value |= ReadBit() << bit;
+        // A stream's last bits are read one by one, so that running out fails where it always has.
+        if (bits > BitsLeft)
+            return ReadBitByBit(bits);
+
+        var value = Peek(bits);
+        _bitPosition += bits;
         return value;
     }
 
@@ -35,6 +41,22 @@ internal sealed class LiveOpsDeflateBitReader(byte[] bytes, int length)
             throw Truncated();
         return (bytes[index] >> (int)(_bitPosition++ & 7)) & 1;
     }
+
+    /// <summary>
+    /// The next bits, at most <see cref="WidestRead"/>, without reading them; those beyond the end read as zeros.
+    /// </summary>
+    public int Peek(int bits)
+    {
+        var index = (int)(_bitPosition >> 3);
+        var window = 0;
+        for (var taken = 0; taken < 3 && index + taken < length; taken++)
+            window |= bytes[index + taken] << (8 * taken);
+
+        return (window >> (int)(_bitPosition & 7)) & ((1 << bits) - 1);
+    }
+
+    /// <summary>Passes bits that <see cref="Peek"/> has shown to be there.</summary>
+    public void Skip(int bits) => _bitPosition += bits;
 
     public void Align() => _bitPosition = BytesTouched * 8;
 
@@ -52,4 +74,12 @@ internal sealed class LiveOpsDeflateBitReader(byte[] bytes, int length)
     }
 
     private static FormatException Truncated() => new("liveops_wire_deflate_truncated");
+
+    private int ReadBitByBit(int bits)
+    {
+        var value = 0;
+        for (var bit = 0; bit < bits; bit++)
+            value |= ReadBit() << bit;
+        return value;
+    }
 }
