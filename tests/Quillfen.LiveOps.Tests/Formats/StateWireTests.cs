@@ -87,6 +87,30 @@ public sealed class StateWireTests
     }
 
     [Fact]
+    public void A_commit_gives_its_staged_state_as_the_state_is_written_alone()
+    {
+        var plain = _sample
+            .With("data/stagedState/journal/configuration", null)
+            .With(FirstTimer + "runtimeEvidence", null)
+            .With(Attempt + "policies/execution/availabilityMoment", null)
+            .With("wireVersion", "1");
+        var endedInside = _sample.With(Attempt + "release", "4").With("wireVersion", "4");
+        var endedOutside = plain.With("data/pointCompletions/0/requiredDeliveryEvidence/0/release", "4")
+            .With("wireVersion", "4");
+        var sample = ReadCommit(_sample);
+        var large = new LiveOpsCommit(
+            "large", -1, "epoch", sample.Frame, Fresh(new string('x', 70_000)), sample.Outbox, [], ["ack"]);
+
+        LiveOpsCommit[] commits = [sample, .. new[] { plain, endedInside, endedOutside }.Select(ReadCommit), large];
+        foreach (var commit in commits)
+        {
+            var stored = _mapper.WriteCommit(commit, out var state);
+            Assert.Equal(_mapper.WriteCommit(commit), stored);
+            Assert.Equal(_mapper.WriteState(commit.StagedState), state);
+        }
+    }
+
+    [Fact]
     public void A_state_is_wrapped_from_65537_bytes_on_and_still_matches()
     {
         var room = 65_536 - _mapper.WriteState(StateOf("")).Length;

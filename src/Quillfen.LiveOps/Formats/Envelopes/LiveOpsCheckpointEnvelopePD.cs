@@ -63,7 +63,13 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
 
     public void Stage(string commitJson) => StagedCommit = commitJson;
 
-    public void Promote(LiveOpsCommit commit)
+    public void Promote(LiveOpsCommit commit) => Promote(commit, null);
+
+    /// <summary>
+    /// The same, given the text of the commit's staged state when it is already written, as the mapper writes it
+    /// beside the commit.
+    /// </summary>
+    public void Promote(LiveOpsCommit commit, string? stagedState)
     {
         var identities = new OrderedDictionary<string, string>(CommitIdentities)
         {
@@ -72,7 +78,7 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
         while (identities.Count > RetainedCommitIdentities)
             identities.RemoveAt(0);
 
-        var state = mapper.WriteState(commit.StagedState);
+        var state = stagedState ?? mapper.WriteState(commit.StagedState);
         if (commit.Acknowledgements.Any(string.IsNullOrEmpty))
             throw new FormatException("Empty source acknowledgement.");
 

@@ -12,6 +12,9 @@ internal sealed class LiveOpsProgressJsonWriter(int maxBytes, int maxDepth, int 
 {
     public const int LegacyMaxNodes = 50_000;
 
+    // The root object holds "data", whose members are named at this depth.
+    private const int DataMemberDepth = 2;
+
     private readonly int _maxBytes = maxBytes;
     private readonly int _maxDepth = maxDepth;
     private readonly int _maxNodes = maxNodes;
@@ -22,6 +25,7 @@ internal sealed class LiveOpsProgressJsonWriter(int maxBytes, int maxDepth, int 
     private bool _needsComma;
     private bool _hasTemporal;
     private bool _hasOwnerProcessEnd;
+    private Capture? _capture;
 
     private PooledTextWriter Writer =>
         _writer ?? throw new InvalidOperationException("The writer is not open.");
@@ -37,6 +41,7 @@ internal sealed class LiveOpsProgressJsonWriter(int maxBytes, int maxDepth, int 
 
         _writer = new PooledTextWriter(_maxBytes, Wire.ByteLimitCode);
         (_depth, _nodes, _needsComma, _hasTemporal, _hasOwnerProcessEnd) = (0, 0, false, false, false);
+        _capture = null;
 
         // The version depends on what follows, so its digit is corrected in place at the end.
         StartObject();
@@ -68,12 +73,38 @@ internal sealed class LiveOpsProgressJsonWriter(int maxBytes, int maxDepth, int 
             : throw new FormatException(Wire.ByteLimitCode);
     }
 
+    /// <summary>
+    /// Has the writer note where the object value of the data's member of this name lies, and which later wire
+    /// versions that value alone needs, so that a text of its own can be made of it without writing it again.
+    /// </summary>
+    public void CaptureMember(string name) => _capture = new Capture(name);
+
+    /// <summary>The captured value, as <see cref="CaptureMember"/> asked; false when it was not an object.</summary>
+    public bool TryGetCaptured(out ReadOnlySpan<char> value, out bool hasTemporal, out bool hasOwnerProcessEnd)
+    {
+        var isCaptured = _capture is { IsComplete: true };
+        value = isCaptured ? Writer.Written[_capture!.Start.._capture.End] : default;
+        hasTemporal = isCaptured && _capture!.HasTemporal;
+        hasOwnerProcessEnd = isCaptured && _capture!.HasOwnerProcessEnd;
+        return isCaptured;
+    }
+
+    /// <summary>Writes as the one value of "data" a value that another writer has captured, with its versions.</summary>
+    public void WriteCaptured(ReadOnlySpan<char> value, bool hasTemporal, bool hasOwnerProcessEnd)
+    {
+        StartValue().Write(value);
+        _hasTemporal |= hasTemporal;
+        _hasOwnerProcessEnd |= hasOwnerProcessEnd;
+    }
+
     public void Property(string name)
     {
         Separate();
         JsonText.WriteQuoted(Writer, name);
         Writer.Write(':');
         _needsComma = false;
+        if (_depth == DataMemberDepth && _capture is { Start: < 0 } capture && name == capture.Name)
+            capture.Start = Writer.Length;
     }
 
     public void StartObject() => Open('{');
@@ -142,9 +173,19 @@ internal sealed class LiveOpsProgressJsonWriter(int maxBytes, int maxDepth, int 
             WriteNull();
     }
 
-    public void MarkTemporal() => _hasTemporal = true;
+    public void MarkTemporal()
+    {
+        _hasTemporal = true;
+        if (_capture is { IsOpen: true } capture)
+            capture.HasTemporal = true;
+    }
 
-    public void MarkOwnerProcessEnd() => _hasOwnerProcessEnd = true;
+    public void MarkOwnerProcessEnd()
+    {
+        _hasOwnerProcessEnd = true;
+        if (_capture is { IsOpen: true } capture)
+            capture.HasOwnerProcessEnd = true;
+    }
 
     public void Dispose()
     {
@@ -180,5 +221,31 @@ internal sealed class LiveOpsProgressJsonWriter(int maxBytes, int maxDepth, int 
         Writer.Write(closer);
         _depth--;
         _needsComma = true;
+        if (_depth == DataMemberDepth && _capture is { IsOpen: true } capture)
+            capture.Close(Writer.Written);
+    }
+
+    /// <summary>Where a member's value lies in the text, and what was marked while it was written.</summary>
+    private sealed class Capture(string name)
+    {
+        private bool _isGivenUp;
+
+        public string Name { get; } = name;
+        public int Start { get; set; } = -1;
+        public int End { get; private set; } = -1;
+        public bool IsOpen => Start >= 0 && End < 0 && !_isGivenUp;
+        public bool IsComplete => End >= 0;
+        public bool HasTemporal { get; set; }
+        public bool HasOwnerProcessEnd { get; set; }
+
+        // A value that is no object closes nothing of its own: what closed then was a later member's, and the
+        // capture is given up.
+        public void Close(ReadOnlySpan<char> written)
+        {
+            if (written[Start] == '{')
+                End = written.Length;
+            else
+                _isGivenUp = true;
+        }
     }
 }

@@ -22,6 +22,8 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
     internal const string CommitKind = "commit";
     internal const string FrameKind = "frame";
 
+    private const string StagedStateMember = "stagedState";
+
     private readonly int _maxBytes = maxBytes;
     private readonly int _maxDepth = maxDepth;
 
@@ -37,6 +39,21 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
     {
         ArgumentNullException.ThrowIfNull(commit);
         return WriteLarge(CommitKind, commit, LiveOpsProgressStreamHelper.EncodeLiveOpsCommit);
+    }
+
+    /// <summary>
+    /// The same, and the very text that <see cref="WriteState"/> gives for the commit's staged state, made of the
+    /// state as the commit holds it: a commit is mostly its state, which then is encoded once for both.
+    /// </summary>
+    public string WriteCommit(LiveOpsCommit commit, out string? stagedState)
+    {
+        ArgumentNullException.ThrowIfNull(commit);
+        using var writer = BeginLarge(CommitKind);
+        writer.CaptureMember(StagedStateMember);
+        LiveOpsProgressStreamHelper.EncodeLiveOpsCommit(writer, commit, 0);
+        var stored = Compact.Write(CommitKind, writer.FinishWritten(), _maxBytes);
+        stagedState = commit.StagedState is null ? null : WriteCapturedState(writer, commit.StagedState);
+        return stored;
     }
 
     public string WriteFrame(LiveOpsEvaluationFrame frame)
@@ -124,6 +141,18 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
         using var writer = BeginLarge(kind);
         encode(writer, record, 0);
         return Compact.Write(kind, writer.FinishWritten(), _maxBytes);
+    }
+
+    // The state was written inside the commit under the same budgets, deeper and among more nodes, so on its own it
+    // is within them too.
+    private string WriteCapturedState(LiveOpsProgressJsonWriter commitWriter, LiveOpsStateSnapshot state)
+    {
+        if (!commitWriter.TryGetCaptured(out var value, out var hasTemporal, out var hasOwnerProcessEnd))
+            return WriteState(state);
+
+        using var writer = BeginLarge(StateKind);
+        writer.WriteCaptured(value, hasTemporal, hasOwnerProcessEnd);
+        return Compact.Write(StateKind, writer.FinishWritten(), _maxBytes);
     }
 
     private LiveOpsProgressJsonWriter BeginLarge(string kind)

@@ -41,9 +41,10 @@ internal sealed class LiveOpsCheckpointImages
         try
         {
             var staged = envelope?.Copy() ?? FirstEnvelope(mapper, commit);
+            string? stagedState = null;
             if (!alreadyStaged)
-                staged.Stage(mapper.WriteCommit(commit));
-            images.Build(staged, commit, maxBytes);
+                staged.Stage(mapper.WriteCommit(commit, out stagedState));
+            images.Build(staged, commit, stagedState, maxBytes);
         }
         catch (Exception error)
         {
@@ -64,14 +65,14 @@ internal sealed class LiveOpsCheckpointImages
         return envelope;
     }
 
-    private void Build(LiveOpsCheckpointEnvelopePD staged, LiveOpsCommit commit, int maxBytes)
+    private void Build(LiveOpsCheckpointEnvelopePD staged, LiveOpsCommit commit, string? stagedState, int maxBytes)
     {
         Staged = staged;
         CommitJson = staged.StagedCommit;
         StagedJson = staged.Write(maxBytes);
 
         Promoted = staged.Copy();
-        Promoted.Promote(commit);
+        Promoted.Promote(commit, stagedState);
         PromotedJson = Promoted.Write(maxBytes);
 
         // The staged image still confirms the state that the last promotion's check read; the next one reads this.
