@@ -16,7 +16,7 @@ public static class SandboxSettings
     public static void Check(SandboxPaths paths)
     {
         _ = new StoreCatalog(paths);
-        _ = paths.LoadSettings<AdScript>(AdScript.FileName);
+        _ = AdScript.Load(paths);
         _ = SandboxDevice.ReadReachability(paths);
         _ = SandboxTimeServers.ReadSettings(paths);
         _ = SandboxStoreReviews.ReadFailingStep(paths);

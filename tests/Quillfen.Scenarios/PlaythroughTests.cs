@@ -54,7 +54,7 @@ public sealed class PlaythroughTests
     // What the game refuses before it opens, the bot refuses as the game does: in the one line, and before it plays.
     [Theory]
     [InlineData("ads.json", """{ "hasFill": true, "loadSeconds": "soon", "interstitialSeconds": 3, "rewardedSeconds": 5, "revenue": 0 }""", "loadSeconds")]
-    [InlineData("store.json", """{ "currency": "XYZ", "priceFormats": { "USD": "{0}" }, "products": [] }""", "priceFormats")]
+    [InlineData("store.json", """{ "currency": "XYZ", "priceFormats": { "USD": "{0}" }, "products": [] }""", "lot 3 in remote-config.json")]
     [InlineData("device.json", """{ "reachability": "Everywhere" }""", "reachability")]
     public void Autoplay_refuses_a_sandbox_file_in_the_games_one_line(string file, string text, string field)
     {

@@ -5,6 +5,20 @@ public sealed class AdScript
 {
     public const string FileName = "ads.json";
 
+    // An ad that loads or runs for longer than an hour, or earns more than a hundred dollars, is a slip of the keyboard:
+    // the ad would never come, or the revenue reported would be nonsense.
+    private const double MostSeconds = 3600;
+    private const double MostRevenue = 100;
+
+    private static readonly SettingRule<AdScript>[] Rules =
+    [
+        SettingRule.Within<AdScript>("loadSeconds", script => script.LoadSeconds, 0, MostSeconds),
+        SettingRule.Within<AdScript>("interstitialSeconds", script => script.InterstitialSeconds, 0, MostSeconds),
+        SettingRule.Within<AdScript>("rewardedSeconds", script => script.RewardedSeconds, 0, MostSeconds),
+        SettingRule.Within<AdScript>("revenue", script => script.Revenue, 0, MostRevenue),
+        SettingRule.Within<AdScript>("lateRewardSeconds", script => script.LateRewardSeconds, 0, MostSeconds),
+    ];
+
     public required bool HasFill { get; set; }
 
     public required double LoadSeconds { get; set; }
@@ -26,6 +40,10 @@ public sealed class AdScript
     public AdRewardTiming Reward { get; set; }
 
     public double LateRewardSeconds { get; set; } = 2;
+
+    /// <summary>Reads <c>ads.json</c>, refusing a time or a revenue that no ad network would give.</summary>
+    public static AdScript Load(SandboxPaths paths) =>
+        paths.Require(FileName, paths.LoadSettings<AdScript>(FileName), Rules);
 }
 
 /// <summary>What becomes of a request to show a loaded ad.</summary>

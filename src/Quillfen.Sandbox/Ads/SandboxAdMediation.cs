@@ -19,7 +19,7 @@ public sealed class SandboxAdMediation : IAdMediation
     public SandboxAdMediation(SandboxPaths paths, IDevice device)
     {
         _device = device;
-        Script = paths.LoadSettings<AdScript>(AdScript.FileName);
+        Script = AdScript.Load(paths);
         _interstitials = new SandboxFullscreenAds(this, "INTER");
         _rewarded = new SandboxRewardedAds(this);
         Banners = new SandboxBannerAds(this);

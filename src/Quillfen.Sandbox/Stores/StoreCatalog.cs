@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Localization;
 using Quillfen.Platform.Stores;
+using Quillfen.Sandbox.RemoteConfig;
 
 namespace Quillfen.Sandbox.Stores;
 
@@ -17,11 +18,8 @@ public sealed class StoreCatalog
     public StoreCatalog(SandboxPaths paths)
     {
         _paths = paths;
-        _settings = paths.LoadSettings<Settings>(FileName);
-        if (_settings.Products.CountBy(entry => entry.Id).FirstOrDefault(id => id.Value > 1).Key is { } repeated)
-            throw paths.Fault(FileName, "products", $"\"{repeated}\" is listed twice");
-
-        RequirePositivePrices();
+        var settings = paths.LoadSettings<Settings>(FileName);
+        _settings = paths.Require(FileName, settings, Rules(settings, ServedChainLots.Read(paths)));
         Currency = _settings.Currency;
     }
 
@@ -64,18 +62,35 @@ public sealed class StoreCatalog
         return null;
     }
 
-    // A store never sells for nothing or pays the buyer, and a price that does either is a typing mistake.
-    private void RequirePositivePrices()
-    {
-        foreach (var (entry, index) in _settings.Products.Select((entry, index) => (entry, index)))
-        {
-            if (entry.Prices.FirstOrDefault(price => price.Value <= 0) is { Key: { } currency } price)
-            {
-                var field = $"products[{index}].prices.{currency}";
-                throw _paths.Fault(FileName, field, $"a price must be more than 0, not {price.Value.ToString(CultureInfo.InvariantCulture)}.");
-            }
-        }
-    }
+    // Each product in turn, then the lots of the purchase chain that the remote values serve: a lot whose product the
+    // store does not list would be shown to the player and never sold.
+    private static IEnumerable<SettingRule<Settings>> Rules(Settings settings, IReadOnlyList<ServedChainLot> lots) =>
+    [
+        new("products", catalog => Repeated(catalog) is { } id ? $"\"{id}\" is listed twice" : null),
+        .. settings.Products.SelectMany(ProductRules),
+        .. lots.Select(lot => new SettingRule<Settings>("products", catalog => Listed(catalog, lot.ProductId)
+            ? null
+            : $"the purchase chain's lot {lot.Step} in remote-config.json sells \"{lot.ProductId}\", which is not listed.")),
+    ];
+
+    // A store never sells for nothing or pays the buyer, and a price that does either is a typing mistake. Both stores
+    // sell what is used up and what is kept, and nothing else.
+    private static IEnumerable<SettingRule<Settings>> ProductRules(Entry entry, int index) =>
+    [
+        new($"products[{index}].type", _ => entry.Type is ProductType.Consumable or ProductType.NonConsumable
+            ? null
+            : $"the stores sell \"Consumable\" or \"NonConsumable\" products, not \"{entry.Type}\"."),
+        .. entry.Prices.Select(price => new SettingRule<Settings>($"products[{index}].prices.{price.Key}", _ =>
+            price.Value > 0
+                ? null
+                : $"a price must be more than 0, not {price.Value.ToString(CultureInfo.InvariantCulture)}.")),
+    ];
+
+    private static string? Repeated(Settings catalog) =>
+        catalog.Products.CountBy(entry => entry.Id).FirstOrDefault(id => id.Value > 1).Key;
+
+    private static bool Listed(Settings catalog, string productId) =>
+        catalog.Products.Exists(entry => entry.Id == productId);
 
     /// <summary>Sells one more product in this run, at the same figure in every currency.</summary>
     public void Add(string productId, ProductType type, decimal price) => _settings.Products.Add(new Entry
