@@ -27,7 +27,9 @@ internal sealed class ChainConfigCapture<T>(
 
         if (!string.Equals(text, _lastText, StringComparison.Ordinal))
         {
-            read(text, out _lastConfig, out _lastReason);
+            // Told once for each text, as it is read once: the chain is off until another text is published.
+            if (!read(text, out _lastConfig, out _lastReason))
+                Log.Warning($"[Chains] config_refused: {_lastReason}; the chain stays off until its document is mended.");
             _lastText = text;
         }
 

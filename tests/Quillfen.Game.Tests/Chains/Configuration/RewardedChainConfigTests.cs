@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Content;
 using Quillfen.Game.Tests.Chains.Domain;
+using Quillfen.Testing;
 using static Quillfen.Game.Tests.Chains.Configuration.ChainConfigDocuments;
 
 namespace Quillfen.Game.Tests.Chains.Configuration;
@@ -78,6 +79,28 @@ public sealed class RewardedChainConfigTests
         Assert.NotNull(current);
         Assert.False(RewardedChainV63ConfigGuard.TryReadCurrent(rc, disabled, out _));
         Assert.False(RewardedChainV63ConfigGuard.TryReadCurrent(rc, broken, out _));
+    }
+
+    // A refused document is told when it is read, once for its text, and not at every capture of the same text.
+    [Fact]
+    public void A_refused_document_is_told_once_for_each_text_it_is_published_with()
+    {
+        using var driver = new EngineDriver();
+        driver.Engine.MakeCurrent();
+        var published = Rewarded(document => document["rewarded_chain_enabled"] = "yes please");
+        var provider = new RewardedChainV63ConfigProvider(() => published);
+
+        provider.TryCapture(out _, out _);
+        provider.TryCapture(out _, out _);
+        published = Rewarded(document => document["rewarded_chain_duration_seconds"] = "soon");
+        provider.TryCapture(out _, out _);
+        published = Rewarded();
+        provider.TryCapture(out _, out _);
+
+        Assert.Equal(
+            ["[Chains] config_refused: chain.v63-config-invalid; the chain stays off until its document is mended."],
+            driver.Logged.Select(entry => entry.Message).Distinct());
+        Assert.Equal(2, driver.Logged.Count);
     }
 
     private static void Apply(JsonObject document, string change)

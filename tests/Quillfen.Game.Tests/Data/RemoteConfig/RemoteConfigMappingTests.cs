@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
+using Quillfen.Engine.Logging;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Data.RemoteConfig.Mapping;
 using Quillfen.Game.Data.RemoteConfig.Values;
+using Quillfen.Testing;
 
 namespace Quillfen.Game.Tests.Data.RemoteConfig;
 
@@ -66,6 +68,40 @@ public sealed class RemoteConfigMappingTests : IRemoteConfigValueReader
 
         Assert.Equal(expected, Convert.ToString(value, CultureInfo.InvariantCulture));
         Assert.Equal(fellBack, mapping.HasParserFallbackValues);
+    }
+
+    // A served value that its key cannot take gives way to the key's default, or turns its chain's document down, and
+    // is told in one line that names the key; a value that fits is not told.
+    [Theory]
+    [InlineData("liveops_enabled", "yes please", "its default false is used")]
+    [InlineData("liveops_enabled", "1e400", "its default false is used")]
+    [InlineData("booster_mode", "3", "its default 0 is used")]
+    [InlineData("ads_first_delay", "2147483648", "its default 5 is used")]
+    [InlineData("new_win_reward_multiplier", "-1", "its default 1.5 is used")]
+    [InlineData("welcome_offer_id", "spring sale", "its default welcome_offer is used")]
+    [InlineData("roulette_multipliers", """{"small":-1}""", "its default 0.5 is used")]
+    [InlineData("rewarded_chain_enabled", "yes please", "the rewarded chain's document is refused")]
+    [InlineData("purchase_chain_lots_json", "[1] 2", "the purchase chain's document is refused")]
+    [InlineData("liveops_enabled", " TRUE ", null)]
+    [InlineData("purchase_chain_enabled", "1", null)]
+    public void A_served_value_its_key_cannot_take_is_told_once_naming_the_key(
+        string key, string text, string? outcome)
+    {
+        using var driver = new EngineDriver();
+        driver.Engine.MakeCurrent();
+
+        Map((key, text));
+
+        var warnings = driver.Logged.Where(entry => entry.Severity == LogSeverity.Warning).Select(entry => entry.Message);
+        if (outcome is null)
+        {
+            Assert.Empty(warnings);
+            return;
+        }
+
+        var warning = Assert.Single(warnings);
+        Assert.StartsWith($"[RemoteConfig] {key}", warning);
+        Assert.Contains(outcome, warning);
     }
 
     [Fact]

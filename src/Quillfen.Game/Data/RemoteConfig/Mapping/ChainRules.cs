@@ -21,13 +21,16 @@ internal sealed class ChainRules(IRemoteConfigValueReader reader)
 
     private RemoteConfigRawValue _theme;
 
-    public string ReadDocument(JsonObject builtIn)
+    /// <summary>The chain's document, with the served values of its keys; <paramref name="chain"/> names it in a warning.</summary>
+    public string ReadDocument(JsonObject builtIn, string chain)
     {
         var document = new JsonObject();
         foreach (var (key, builtInValue) in builtIn)
         {
             var raw = TryRead(key) ?? new RemoteConfigRawValue("", RemoteConfigRawValueSource.Remote);
             document[key] = Decode(key, raw, builtInValue!);
+            if (IsRefused(document[key], builtInValue) && raw.StringValue is { } text)
+                RemoteValueWarnings.Refused(key, text, chain);
             if (key == RemoteConfigKeys.RewardedChainTheme)
                 _theme = raw;
         }
@@ -72,6 +75,13 @@ internal sealed class ChainRules(IRemoteConfigValueReader reader)
         };
         return typed ?? text;
     }
+
+    // A value that stands as a string where its key holds no string is a text that did not fit: the chain reads the
+    // document strictly and turns the whole of it down for that one value.
+    private static bool IsRefused(JsonNode? decoded, JsonNode? builtIn) =>
+        decoded?.GetValueKind() == JsonValueKind.String
+        && builtIn?.GetValueKind() is JsonValueKind.True or JsonValueKind.False or JsonValueKind.Number
+            or JsonValueKind.Array;
 
     private static JsonArray? ParseArray(string text)
     {

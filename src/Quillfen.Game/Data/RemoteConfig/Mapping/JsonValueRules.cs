@@ -15,8 +15,8 @@ internal static class JsonValueRules
         var (small, medium, large) = RouletteRewardMultipliers.Default;
         return new RouletteRewardMultipliers(Entry("small", small), Entry("medium", medium), Entry("large", large));
 
-        float Entry(string name, float fallback) =>
-            AsMultiplier(entries.GetValueOrDefault(name)) ?? read.FallBack(fallback);
+        float Entry(string name, float fallback) => AsMultiplier(entries.GetValueOrDefault(name))
+            ?? read.FallBack($"{RemoteConfigKeys.RouletteMultipliers}.{name}", Served(entries, name), fallback);
     }
 
     public static Dictionary<string, int> ReadSampling(TrackedReader read)
@@ -26,8 +26,8 @@ internal static class JsonValueRules
             error => $"[RemoteConfig] analytics_sampling_parse_failed:{error.GetType().Name}");
         return RemoteConfigDefaults.SampledEvents.ToDictionary(name => name, name => Math.Clamp(Entry(name), 0, 100));
 
-        int Entry(string name) =>
-            AsPercent(entries.GetValueOrDefault(name)) ?? read.FallBack(RemoteConfigDefaults.SamplingPercent);
+        int Entry(string name) => AsPercent(entries.GetValueOrDefault(name)) ?? read.FallBack(
+            $"{RemoteConfigKeys.AnalyticsSampling}.{name}", Served(entries, name), RemoteConfigDefaults.SamplingPercent);
     }
 
     private static Dictionary<string, JsonElement> ParseEntries(string? text, Func<Exception, string> describeError)
@@ -48,6 +48,10 @@ internal static class JsonValueRules
 
         return entries;
     }
+
+    // An entry the server left out is no mistake of its own: only one that it sent and that cannot be read is told.
+    private static string? Served(Dictionary<string, JsonElement> entries, string name) =>
+        entries.TryGetValue(name, out var value) ? value.GetRawText() : null;
 
     private static float? AsMultiplier(JsonElement value) =>
         value.ValueKind is JsonValueKind.Number or JsonValueKind.String

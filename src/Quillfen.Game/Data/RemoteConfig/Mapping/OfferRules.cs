@@ -55,14 +55,14 @@ internal static class OfferRules
     private static int Integer(
         TrackedReader read, string key, int fallback, int minimum = 1, int maximum = int.MaxValue) =>
         ReadIfPresent(read, key) is { } text
-            ? RemoteText.AsInteger(text, minimum, maximum) ?? read.FallBack(fallback)
+            ? RemoteText.AsInteger(text, minimum, maximum) ?? read.FallBack(key, text, fallback)
             : fallback;
 
     private static string OfferId(TrackedReader read, string key, string fallback) => ReadIfPresent(read, key) switch
     {
         null => fallback,
         { Length: > 0 and <= MaximumIdLength } id when id.All(IsIdCharacter) => id,
-        _ => read.FallBack(fallback),
+        var text => read.FallBack(key, text, fallback),
     };
 
     private static bool IsIdCharacter(char character) =>
@@ -78,7 +78,7 @@ internal static class OfferRules
         catch (Exception failure)
         {
             Log.Warning($"[RemoteConfig] offers_flat_read_failed:{key}:{failure.GetType().Name}");
-            return read.FallBack<string?>(null);
+            return read.FallBack<string?>(key, null, null);
         }
     }
 }

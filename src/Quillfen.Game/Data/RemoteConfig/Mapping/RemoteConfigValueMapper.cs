@@ -20,17 +20,16 @@ internal static class RemoteConfigValueMapper
         core = ReadSchedules(tracked, core) with
         {
             AnalyticsSamplingPercentages = JsonValueRules.ReadSampling(tracked),
-            IsLiveOpsEnabled =
-                ReadSwitch(reader, Keys.LiveOpsEnabled, RemoteText.AsBoolean) ?? Fallback.IsLiveOpsEnabled,
-            BoosterFeatureMode = ReadSwitch(reader, Keys.BoosterMode, AsBoosterMode) ?? Fallback.BoosterFeatureMode,
+            IsLiveOpsEnabled = ReadSwitch(reader, Keys.LiveOpsEnabled, RemoteText.AsBoolean, Fallback.IsLiveOpsEnabled),
+            BoosterFeatureMode = ReadSwitch(reader, Keys.BoosterMode, AsBoosterMode, Fallback.BoosterFeatureMode),
         };
 
         var flatOffers = OfferRules.ReadFlatOffers(tracked, core);
         var chains = new ChainRules(reader);
         return tracked.Conclude(core with
         {
-            RewardedChainV63ConfigJson = chains.ReadDocument(RemoteConfigRewardedChainDefaults.Create()),
-            PurchaseChainConfigJson = chains.ReadDocument(RemoteConfigPurchaseChainDefaults.Create()),
+            RewardedChainV63ConfigJson = chains.ReadDocument(RemoteConfigRewardedChainDefaults.Create(), "rewarded"),
+            PurchaseChainConfigJson = chains.ReadDocument(RemoteConfigPurchaseChainDefaults.Create(), "purchase"),
             OffersPayload = OfferRules.ReadOffersPayload(reader, core, flatOffers),
             RewardedChainVisualThemeId = chains.ReadVisualTheme(),
         });
@@ -79,17 +78,22 @@ internal static class RemoteConfigValueMapper
     };
 
     /// <summary>A feature switch has no say in the published source, and cannot fail the mapping.</summary>
-    private static T? ReadSwitch<T>(IRemoteConfigValueReader reader, string key, Func<string?, T?> parse)
+    private static T ReadSwitch<T>(IRemoteConfigValueReader reader, string key, Func<string?, T?> parse, T fallback)
         where T : struct
     {
         try
         {
-            return parse(reader.ReadValue(key).StringValue);
+            var text = reader.ReadValue(key).StringValue;
+            if (parse(text) is { } value)
+                return value;
+            if (text is not null)
+                RemoteValueWarnings.FellBack(key, text, fallback);
+            return fallback;
         }
         catch (Exception failure)
         {
             Log.Warning($"[RemoteConfig] {key}_read_failed:{failure.GetType().Name}");
-            return null;
+            return fallback;
         }
     }
 

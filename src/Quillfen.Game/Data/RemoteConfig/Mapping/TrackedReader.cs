@@ -19,21 +19,30 @@ internal sealed class TrackedReader(IRemoteConfigValueReader reader)
         return value;
     }
 
-    public T FallBack<T>(T fallback)
+    /// <summary>A rule's fallback; a text that was served and broke the rule is told, one served as nothing is not.</summary>
+    public T FallBack<T>(string key, string? text, T fallback)
     {
         _hasFallbackValues = true;
+        if (text is not null)
+            RemoteValueWarnings.FellBack(key, text, fallback);
         return fallback;
     }
 
-    public int Integer(string key, int fallback, int minimum = int.MinValue, int maximum = int.MaxValue) =>
-        RemoteText.AsInteger(Read(key).StringValue, minimum, maximum) ?? FallBack(fallback);
+    public int Integer(string key, int fallback, int minimum = int.MinValue, int maximum = int.MaxValue)
+    {
+        var text = Read(key).StringValue;
+        return RemoteText.AsInteger(text, minimum, maximum) ?? FallBack(key, text, fallback);
+    }
 
     public int Flag(string key, int fallback) => Integer(key, fallback, minimum: 0, maximum: 1);
 
     public bool IsOne(string key, bool fallback) => Integer(key, fallback ? 1 : 0) == 1;
 
-    public float Number(string key, float fallback, float minimum = float.MinValue) =>
-        RemoteText.AsNumber(Read(key).StringValue, minimum) ?? FallBack(fallback);
+    public float Number(string key, float fallback, float minimum = float.MinValue)
+    {
+        var text = Read(key).StringValue;
+        return RemoteText.AsNumber(text, minimum) ?? FallBack(key, text, fallback);
+    }
 
     public RemoteConfigMappingResult Conclude(RemoteConfigValues values) =>
         new(values, _hasRemoteValues, _hasDefaultValues, _hasFallbackValues);
