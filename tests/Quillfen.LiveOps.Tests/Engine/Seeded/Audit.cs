@@ -4,6 +4,7 @@ using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Director;
 using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.Recovery;
+using Quillfen.LiveOps.Engine.Retention;
 using Quillfen.LiveOps.Engine.State;
 using Quillfen.LiveOps.Formats.StateWire;
 using Quillfen.Testing.LiveOpsHosting;
@@ -25,6 +26,10 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
     private readonly HashSet<string> _offeredDispatchIds = [];
     private readonly HashSet<string> _dueIds = [];
     private readonly CounterModel _counters = new();
+    private readonly HashSet<string> _battleIdentities = [];
+    private readonly HashSet<string> _pointIds = [];
+    private readonly Dictionary<string, string> _pointOfAttempt = [];
+    private readonly Dictionary<string, string> _intentOfReceipt = [];
     private LiveOpsCommit? _unconfirmed;
     private bool _isUnconfirmedWritten;
     private Exception? _finding;
@@ -32,7 +37,12 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
     /// <summary>The kinds of thing that have happened so far.</summary>
     public HashSet<string> Seen { get; } = [];
 
-    public bool WasApplied(LiveOpsInput original) => _applied.Contains(original);
+    /// <summary>Whether the input, or the original that it repeats, has been applied.</summary>
+    public bool WasApplied(LiveOpsInput input) => _applied.Contains(OriginalOf(input));
+
+    /// <summary>The input that this one repeats, or the input itself.</summary>
+    public LiveOpsInput OriginalOf(LiveOpsInput input) =>
+        _originalsByKey.GetValueOrDefault(LiveOpsInputIdentity.GetKey(InputFactory.Profile, input.InputId), input);
 
     /// <summary>Announces an input, which is either the original itself or a replay of it.</summary>
     public LiveOpsInput Expect(LiveOpsInput input, LiveOpsInput original)
@@ -67,7 +77,8 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
         if (IsReplay(commit, before))
             AssertNothingMoved(before, after);
 
-        _counters.AssertMatches(after);
+        _counters.AssertMatches(after, $"after {commit.CommitId}");
+        AssertNothingForgotten(after);
         LiveOpsStateIntegrity.CheckStructure(after);
         Assert.Empty(new LiveOpsRecoveryReducer().Recover(after, bundles).Reasons);
         NoteCoverage(commit);
@@ -115,8 +126,10 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
     /// </summary>
     private static void AssertNothingMoved(LiveOpsStateSnapshot before, LiveOpsStateSnapshot after)
     {
-        var retiredEvents = before.Journal.Inputs.Except(after.Journal.Inputs)
-            .Select(stamp => IdentityKeyReader.Split(stamp.Identity))
+        // By identity: a state read back after a kill holds stamps equal to the old ones, not the same objects.
+        var retiredEvents = before.Journal.Inputs.Select(stamp => stamp.Identity)
+            .Except(after.Journal.Inputs.Select(stamp => stamp.Identity))
+            .Select(identity => IdentityKeyReader.Split(identity))
             .Where(parts => parts is ["event", _, { }])
             .Select(parts => parts![2]!)
             .ToHashSet();
@@ -126,7 +139,22 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
             offers: offers.ToList(),
             replayHorizons: before.Journal.ReplayHorizons);
         var unstamped = after.With(before.Generation, journal: journal);
-        Assert.True(Wire.WriteState(before) == Wire.WriteState(unstamped), "A replay changed more than the stamps.");
+        if (Wire.WriteState(before) == Wire.WriteState(unstamped))
+            return;
+
+        // Which parts moved, found by giving each back its earlier value in turn.
+        (string Name, LiveOpsStateSnapshot Restored)[] parts =
+        [
+            ("points", unstamped.With(points: before.Points)), ("receipts", unstamped.With(receipts: before.Receipts)),
+            ("counters", unstamped.With(counters: before.Counters)), ("timers", unstamped.With(timers: before.Timers)),
+            ("scenarios", unstamped.With(scenarios: before.Scenarios)),
+            ("session", unstamped.With(sessionId: before.SessionId)),
+            ("offers", unstamped.With(journal: journal.With(offers: before.Journal.Offers))),
+            ("attempts", unstamped.With(journal: journal.With(attempts: before.Journal.Attempts))),
+        ];
+        var written = Wire.WriteState(unstamped);
+        var changed = parts.Where(part => Wire.WriteState(part.Restored) != written).Select(part => part.Name);
+        Assert.Fail("A replay changed more than the stamps: " + string.Join(", ", changed) + ".");
     }
 
     /// <summary>The offer with its scenario's memory of retired events given back, if it forgot only those.</summary>
@@ -144,6 +172,42 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
             ? offer.With(stageState: stage.With(processedInputIds: earlier.ProcessedInputIds))
             : offer;
     }
+
+    /// <summary>
+    /// What the state has once held and still answers for: every battle it counted, every point it opened, the
+    /// attempts of every point it holds, and the receipts of every attempt it holds. Retention may let a settled
+    /// point go with its attempts and receipts, but never its name, nor a battle.
+    /// </summary>
+    private void AssertNothingForgotten(LiveOpsStateSnapshot state)
+    {
+        var stamps = state.Journal.Inputs;
+        _battleIdentities.UnionWith(stamps.Select(stamp => stamp.Identity).Where(IsBattle));
+        _pointIds.UnionWith(state.Points.Select(point => point.PointId));
+        foreach (var attempt in state.Journal.Attempts)
+            _pointOfAttempt.TryAdd(attempt.Intent.IntentId, attempt.Intent.PointId);
+        foreach (var receipt in state.Receipts)
+            _intentOfReceipt.TryAdd(receipt.ReceiptId, receipt.IntentId);
+
+        Assert.All(_battleIdentities, identity => Assert.True(
+            stamps.Any(stamp => stamp.Identity == identity)
+            || BattleLedger.Find(stamps, InputFactory.Profile, identity) is not null,
+            $"The battle {identity} was forgotten."));
+        var points = state.Points.Select(point => point.PointId).ToHashSet();
+        Assert.All(_pointIds, pointId => Assert.True(
+            points.Contains(pointId)
+            || StampLedger.Points.Find(stamps, InputFactory.Profile, StampLedger.PointName(pointId)) is not null,
+            $"The point {pointId} was forgotten."));
+        var attempts = state.Journal.Attempts.Select(attempt => attempt.Intent.IntentId).ToHashSet();
+        Assert.All(_pointOfAttempt.Where(pair => points.Contains(pair.Value)), pair => Assert.True(
+            attempts.Contains(pair.Key),
+            $"The attempt {pair.Key} went while its point stayed."));
+        var receipts = state.Receipts.Select(receipt => receipt.ReceiptId).ToHashSet();
+        Assert.All(_intentOfReceipt.Where(pair => attempts.Contains(pair.Value)), pair => Assert.True(
+            receipts.Contains(pair.Key),
+            $"The receipt {pair.Key} went while its attempt stayed."));
+    }
+
+    private static bool IsBattle(string identity) => IdentityKeyReader.Split(identity) is ["battle", ..];
 
     private void NoteCoverage(LiveOpsCommit commit)
     {

@@ -21,7 +21,7 @@ internal sealed class CounterModel
             Show(before.Journal.Attempts.Single(attempt => attempt.Intent.IntentId == receipt.IntentId));
     }
 
-    public void AssertMatches(LiveOpsStateSnapshot state)
+    public void AssertMatches(LiveOpsStateSnapshot state, string when)
     {
         var perOffer = state.Journal.Offers.SelectMany(offer =>
             new[] { (offer.OfferId, "lifetime_offer_shows"), (offer.OfferId, "session_offer_shows") });
@@ -29,7 +29,7 @@ internal sealed class CounterModel
         {
             var actual = state.Counter(metric, offer) ?? (metric == "level" ? 0 : null);
             var expected = _counts.GetValueOrDefault((offer, metric));
-            Assert.True(actual == expected, $"{offer} {metric} is {actual}, not {expected}.");
+            Assert.True(actual == expected, $"{offer} {metric} is {actual}, not {expected}, {when}.");
         }
     }
 

@@ -14,6 +14,7 @@ namespace Quillfen.LiveOps.Tests.Engine.Seeded;
 internal sealed class SeededGame
 {
     private const int MaxStepsToSettle = 500;
+    private const int MovesShown = 300;
 
     private readonly Random _random;
     private readonly DirectorDriver _driver;
@@ -22,6 +23,8 @@ internal sealed class SeededGame
     private readonly LiveOpsBundle _nextRevision;
     private readonly List<LiveOpsInput> _history = [];
     private readonly List<Func<LiveOpsIngressResult>> _postedDues = [];
+    private readonly List<string> _moves = [];
+    private readonly List<LiveOpsInput> _posted = [];
     private bool _hasFaults;
     private bool _diesAfterThisStep;
     private int _postedEvents;
@@ -37,13 +40,16 @@ internal sealed class SeededGame
             bundle => Assert.Empty(new LiveOpsDefinitionValidator().Validate(bundle.Definitions, SampleRules.Budget)));
         _nextRevision = bundles[1];
         Audit = new Audit(bundles);
-        _driver = new DirectorDriver(bundles[0]) { OnDispatch = Dispatch };
+        _driver = new DirectorDriver(bundles[0], DirectorDriver.Options()) { OnDispatch = Dispatch };
         _driver.Checkpoint.FateOf = FateOf;
         _driver.Checkpoint.Applied += Audit.OnApplied;
         _inputs = _driver.Inputs;
     }
 
     public Audit Audit { get; }
+
+    /// <summary>What the game did, one line a move, so that a failing seed can be followed to where it failed.</summary>
+    public IReadOnlyList<string> Moves => _moves;
 
     private LiveOpsDirector Director => _driver.Director;
 
@@ -52,24 +58,61 @@ internal sealed class SeededGame
 
     private bool IsQuiet => Director.IsHandoffIdle && _game.Events.TrueForAll(Audit.WasApplied);
 
+    /// <summary>Plays a seed through faults and then calmly; a failure names the seed and the moves that led to it.</summary>
+    public static SeededGame Play(int seed, int moves)
+    {
+        SeededGame? game = null;
+        try
+        {
+            game = new SeededGame(seed);
+            game.PlayWithFaults(moves);
+            game.PlayOut();
+            return game;
+        }
+        catch (Exception failure)
+        {
+            var played = game?.Moves ?? [];
+            var shown = played.Skip(Math.Max(0, played.Count - MovesShown));
+            var skipped = played.Count > MovesShown ? $"({played.Count - MovesShown} earlier moves not shown)\n" : "";
+            throw new InvalidOperationException(
+                $"Seed {seed} failed: {failure.Message}\nMoves:\n{skipped}{string.Join('\n', shown)}",
+                failure);
+        }
+    }
+
     public string Transcript() =>
         Wire.WriteState(_driver.State) + string.Join('\n', _driver.Effects.Select(effect => effect.EffectId));
 
     public void PlayWithFaults(int moves)
     {
         _hasFaults = true;
-        (int Weight, Action Make)[] choices =
+        (int Weight, string Name, Action Make)[] choices =
         [
-            (14, Play), (14, FinishAnAction), (14, PostAReport), (10, Wake), (8, PassTime), (8, Replay),
-            (3, () => _inputs.IsStoreReady = Chance(0.7)), (3, PauseOrResume), (2, Kill), (1, Activate),
-            (3, () => Director.ObserveDurableSourceHorizons(_game.Horizons)),
+            (14, "play", Play), (14, "finish an action", FinishAnAction), (14, "report", PostAReport),
+            (10, "wake", Wake), (8, "pass time", PassTime), (8, "replay", Replay),
+            (3, "report a battle again", ReportABattleAgain),
+            (3, "store readiness", () => _inputs.IsStoreReady = Chance(0.7)), (3, "pause or resume", PauseOrResume),
+            (2, "kill", Kill), (1, "activate", Activate),
+            (3, "acknowledge", () => Director.ObserveDurableSourceHorizons(_game.Horizons)),
         ];
-        var deck = choices.SelectMany(choice => Enumerable.Repeat(choice.Make, choice.Weight)).ToList();
+        var deck = choices.SelectMany(choice => Enumerable.Repeat(choice, choice.Weight)).ToList();
         for (var move = 0; move < moves; move++)
         {
-            Pick(deck)();
-            for (var steps = _random.Next(4); steps > 0; steps--)
+            var choice = Pick(deck);
+            var steps = _random.Next(4);
+            _moves.Add($"{move}: {choice.Name}, then {steps} steps");
+            choice.Make();
+            for (; steps > 0; steps--)
+            {
                 Step();
+
+                // The process may end between any two steps, not only where a commit went wrong.
+                if (Chance(0.02))
+                {
+                    _moves.Add($"{move}: killed between two steps");
+                    Kill();
+                }
+            }
         }
     }
 
@@ -78,6 +121,7 @@ internal sealed class SeededGame
     /// </summary>
     public void PlayOut()
     {
+        _moves.Add("calm from here on");
         _hasFaults = false;
         _inputs.IsStoreReady = true;
         Settle();
@@ -130,7 +174,11 @@ internal sealed class SeededGame
     private void Step()
     {
         while (_postedEvents < _game.Events.Count)
-            Assert.Equal(LiveOpsIngressResult.Accepted, Director.Post(_game.Events[_postedEvents++]));
+        {
+            var posted = _game.Events[_postedEvents++];
+            Assert.Equal(LiveOpsIngressResult.Accepted, Director.Post(posted));
+            _posted.Add(posted);
+        }
 
         var wasRecovered = Director.IsRecovered;
         Audit.OnStep(Director.ProcessNext());
@@ -146,13 +194,15 @@ internal sealed class SeededGame
         if (!CanCapture)
             return;
 
-        Record(_game.Events, _random.Next(10) switch
+        var input = _random.Next(10) switch
         {
             < 5 => _inputs.EnterLevel(),
             < 8 => _inputs.Battle(Chance(0.5) ? "win" : "lose"),
             8 => _inputs.Signal(SeededCampaign.RetrySignal),
             _ => _inputs.StartSession(),
-        });
+        };
+        Record(_game.Events, input);
+        Note($"{input.InputId} {input.Frame!.SourceEvidence.Kind} {input.Frame.SourceEvidence.Outcome}");
     }
 
     private void FinishAnAction()
@@ -175,8 +225,12 @@ internal sealed class SeededGame
     // Any of them, so that reports arrive late and out of order.
     private void PostAReport()
     {
-        if (_game.Reports.Count > 0)
-            Assert.NotEqual(LiveOpsIngressResult.Invalid, Director.Post(Pick(_game.Reports)));
+        if (_game.Reports.Count == 0)
+            return;
+
+        var report = Pick(_game.Reports);
+        Assert.NotEqual(LiveOpsIngressResult.Invalid, Director.Post(report));
+        _posted.Add(report);
     }
 
     /// <summary>Does what the host does with deadlines, and with points that wait for the game to be ready.</summary>
@@ -216,12 +270,29 @@ internal sealed class SeededGame
         {
             Pick(_postedDues)();
         }
-        else if (_history.FindAll(Audit.WasApplied) is { Count: > 0 } applied)
+        else if (_posted.Count > 0)
         {
-            var original = Pick(applied);
+            var original = Pick(_posted);
             var replay = Chance(0.5) ? original : InputFactory.UnderNewId(original, $"replay-{++_replays}");
-            Assert.NotEqual(LiveOpsIngressResult.Invalid, Director.Post(Audit.Expect(replay, original)));
+            Note($"{original.InputId} as {replay.InputId}");
+            Assert.NotEqual(LiveOpsIngressResult.Invalid, Director.Post(Audit.Expect(replay, Audit.OriginalOf(original))));
         }
+    }
+
+    /// <summary>
+    /// A source that lost track of a battle it counted reports it again as a new event, which counts nothing.
+    /// </summary>
+    private void ReportABattleAgain()
+    {
+        var battles = _history.FindAll(input =>
+            input.Frame?.SourceEvidence is { BattleAttemptId: not null } && Audit.WasApplied(input));
+        if (!CanCapture || battles.Count == 0)
+            return;
+
+        var original = Audit.OriginalOf(Pick(battles));
+        var again = _inputs.BattleAgain(original);
+        Note($"{original.InputId} as {again.InputId}");
+        _game.Events.Add(Audit.Expect(again, original));
     }
 
     private void PauseOrResume() =>
@@ -291,6 +362,8 @@ internal sealed class SeededGame
         durably.Add(Audit.Expect(input, input));
         _history.Add(input);
     }
+
+    private void Note(string detail) => _moves[^1] += $": {detail}";
 
     private bool Chance(double probability) => _random.NextDouble() < probability;
 

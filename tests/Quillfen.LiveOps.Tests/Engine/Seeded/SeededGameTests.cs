@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 
 namespace Quillfen.LiveOps.Tests.Engine.Seeded;
@@ -5,20 +6,39 @@ namespace Quillfen.LiveOps.Tests.Engine.Seeded;
 /// <summary>
 /// Plays the real director through random faults. <see cref="Audit"/> holds what must be true throughout.
 /// </summary>
+/// <remarks>
+/// A long run sets QUILLFEN_LIVEOPS_SEEDS and QUILLFEN_LIVEOPS_MOVES (<c>./run simulate --seeds N --moves N</c>), and
+/// QUILLFEN_LIVEOPS_FIRST_SEED to start elsewhere; the seeds are played side by side, and the first that fails is
+/// named with the moves that led to its failure.
+/// </remarks>
 public sealed class SeededGameTests
 {
-    private const int Moves = 300;
-
-    /// <summary>For a long run, set QUILLFEN_LIVEOPS_SEEDS to the number of games.</summary>
-    private static int Seeds =>
-        int.TryParse(Environment.GetEnvironmentVariable("QUILLFEN_LIVEOPS_SEEDS"), out var seeds) ? seeds : 6;
+    private static int Seeds => Setting("QUILLFEN_LIVEOPS_SEEDS", 6);
+    private static int Moves => Setting("QUILLFEN_LIVEOPS_MOVES", 300);
+    private static int FirstSeed => Setting("QUILLFEN_LIVEOPS_FIRST_SEED", 1);
 
     [Fact]
     public void Nothing_is_lost_doubled_or_left_stuck_whatever_fails()
     {
-        var seen = new HashSet<string>();
-        for (var seed = 1; seed <= Seeds; seed++)
-            seen.UnionWith(Play(seed).Audit.Seen);
+        var seen = new ConcurrentDictionary<string, bool>();
+        var failures = new ConcurrentDictionary<int, Exception>();
+        Parallel.For(FirstSeed, FirstSeed + Seeds, seed =>
+        {
+            try
+            {
+                foreach (var kind in Play(seed).Audit.Seen)
+                    seen.TryAdd(kind, true);
+            }
+            catch (InvalidOperationException failure)
+            {
+                failures.TryAdd(seed, failure);
+            }
+        });
+        if (!failures.IsEmpty)
+        {
+            var first = failures.Keys.Min();
+            throw new InvalidOperationException($"{failures.Count} of {Seeds} seeds failed", failures[first]);
+        }
 
         // A run in which these never happened would prove nothing about them.
         string[] essentials =
@@ -28,7 +48,7 @@ public sealed class SeededGameTests
             "director.checkpoint-unconfirmed", "director.port-or-contract-failure", "point.temporary-unavailable",
             "kill-before-write", "kill-after-write", "director.restore-verified-recovery-required",
         ];
-        Assert.Empty(essentials.Except(seen));
+        Assert.Empty(essentials.Except(seen.Keys));
     }
 
     [Fact]
@@ -50,18 +70,8 @@ public sealed class SeededGameTests
         Assert.NotEqual(expected, Play(seed: 8).Transcript());
     }
 
-    private static SeededGame Play(int seed)
-    {
-        try
-        {
-            var game = new SeededGame(seed);
-            game.PlayWithFaults(Moves);
-            game.PlayOut();
-            return game;
-        }
-        catch (Exception failure)
-        {
-            throw new InvalidOperationException($"Seed {seed} failed: {failure.Message}", failure);
-        }
-    }
+    private static SeededGame Play(int seed) => SeededGame.Play(seed, Moves);
+
+    private static int Setting(string name, int byDefault) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), out var value) ? value : byDefault;
 }
