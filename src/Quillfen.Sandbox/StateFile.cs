@@ -60,6 +60,10 @@ public sealed class StateFile<T>(string path)
 
     private string Folder => field ??= Path.GetDirectoryName(Path.GetFullPath(path))!;
 
+    /// <summary>
+    /// Replaces the stored record, or throws a <see cref="StateFileException"/> and leaves it as it was, with nothing
+    /// beside it.
+    /// </summary>
     public void Write(T state)
     {
         lock (_gate)
@@ -76,13 +80,35 @@ public sealed class StateFile<T>(string path)
         writer.Flush();
 
         Directory.CreateDirectory(Folder);
-        using (var file = File.OpenHandle(Temporary, FileMode.Create, FileAccess.Write))
+        try
         {
-            RandomAccess.Write(file, text.WrittenSpan, fileOffset: 0);
-            RandomAccess.FlushToDisk(file);
-        }
+            using (var file = File.OpenHandle(Temporary, FileMode.Create, FileAccess.Write))
+            {
+                RandomAccess.Write(file, text.WrittenSpan, fileOffset: 0);
+                RandomAccess.FlushToDisk(file);
+            }
 
-        File.Move(Temporary, path, overwrite: true);
+            File.Move(Temporary, path, overwrite: true);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            // The record on disk is still the last one written; what failed to replace it is not left beside it.
+            TryDeleteTemporary();
+            throw new StateFileException(path, failure);
+        }
+    }
+
+    // A disk that refused the write may refuse the deletion too: the write's own error is the one to tell.
+    private void TryDeleteTemporary()
+    {
+        try
+        {
+            File.Delete(Temporary);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[Sandbox] temporary_kept: {Temporary} could not be removed. {failure.Message}");
+        }
     }
 
     private static JsonWriterOptions WriterOptions => new()

@@ -34,7 +34,7 @@ internal sealed partial class PurchaseService(
     AppLifecycleBridge? lifecycleBridge,
     IGooglePurchaseJournal? googlePurchaseJournal,
     ICurrencyGrantPublisher? currencyGrantPublisher,
-    Lazy<IPackageClient> packageClient) : IPurchaseService, IPurchaseStatusService, IDisposable
+    Lazy<IPackageClient> packageClient) : IPurchaseService, IPurchaseStatusService, IPurchaseFailures, IDisposable
 {
     private readonly PurchaseParts _parts = new(new PurchaseDependencies(
         purchaseReceiver, paymentService, purchaseAssetProvider, saveService, progressService, analyticService,
@@ -75,6 +75,12 @@ internal sealed partial class PurchaseService(
     {
         add => Events.PurchaseStatusChanged += value;
         remove => Events.PurchaseStatusChanged -= value;
+    }
+
+    public event Action? OnAttemptFailed
+    {
+        add => Events.OnAttemptFailed += value;
+        remove => Events.OnAttemptFailed -= value;
     }
 
     public IReadOnlyList<Product> Products => _parts.Catalog.Products;

@@ -7,7 +7,7 @@ namespace Quillfen.Sandbox.Web;
 internal sealed class CheckoutBook
 {
     private readonly StateFile<State> _file;
-    private readonly State _state;
+    private State _state;
 
     public CheckoutBook(string path)
     {
@@ -25,15 +25,19 @@ internal sealed class CheckoutBook
 
     public IReadOnlyList<CheckoutPayment> All => _state.Payments;
 
+    /// <summary>Keeps a payment, or throws the disk's error and keeps nothing.</summary>
     public void Put(CheckoutPayment payment)
     {
-        var index = _state.Payments.FindIndex(kept => kept.Id == payment.Id);
+        List<CheckoutPayment> payments = [.. _state.Payments];
+        var index = payments.FindIndex(kept => kept.Id == payment.Id);
         if (index < 0)
-            _state.Payments.Add(payment);
+            payments.Add(payment);
         else
-            _state.Payments[index] = payment;
+            payments[index] = payment;
 
-        _file.Write(_state);
+        var changed = new State { Payments = payments };
+        _file.Write(changed);
+        _state = changed;
     }
 
     private sealed class State

@@ -34,7 +34,9 @@ internal sealed class SandboxCheckoutPurchase(
     {
         var (checkout, client) = (front.Checkout, front.Client);
         var payment = new CheckoutPayment(id, client.ShopId, amount, client.CurrencyCode, description, CheckoutStatus.Open);
-        checkout.Book.Put(payment);
+        if (!TryKeep(payment, onFinished))
+            return;
+
         if (client.IsLogging)
             Log.Info($"[WebCheckout] payment {id} of {amount} {client.CurrencyCode} opened");
 
@@ -42,14 +44,35 @@ internal sealed class SandboxCheckoutPurchase(
             ? PaymentVerdict.Declined
             : await checkout.Script.CollectAsync(CheckoutSheet.Bill(client, front.SupportChatUrl, amount, description));
         var isPaid = verdict == PaymentVerdict.Paid;
-        checkout.Book.Put(payment with { Status = isPaid ? CheckoutStatus.Succeeded : CheckoutStatus.Canceled });
+        if (!TryKeep(payment with { Status = isPaid ? CheckoutStatus.Succeeded : CheckoutStatus.Canceled }, onFinished))
+            return;
+
         if (client.IsLogging)
             Log.Info($"[WebCheckout] payment {id} {(isPaid ? "succeeded" : "canceled")}");
 
-        checkout.Script.Deliver(style, () =>
+        Finish(style, isPaid, onFinished);
+    }
+
+    // A payment that the backend cannot keep was never taken: the page says it failed, and nobody is charged.
+    private bool TryKeep(CheckoutPayment payment, Action<bool> onFinished)
+    {
+        try
+        {
+            front.Checkout.Book.Put(payment);
+            return true;
+        }
+        catch (StateFileException unwritten)
+        {
+            Log.Warning($"[WebCheckout] payment_unrecorded: {unwritten.Message}");
+            Finish(AnswerStyle.Prompt, isPaid: false, onFinished);
+            return false;
+        }
+    }
+
+    private void Finish(AnswerStyle style, bool isPaid, Action<bool> onFinished) =>
+        front.Checkout.Script.Deliver(style, () =>
         {
             if (!front.IsDisposed)
                 onFinished(isPaid);
         });
-    }
 }

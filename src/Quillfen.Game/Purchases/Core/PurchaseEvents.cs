@@ -14,6 +14,9 @@ internal sealed class PurchaseEvents(Func<bool> isAlive)
     public event Action? OnAttemptStatusChanged;
     public event Action? OnQaStateChanged;
 
+    /// <summary>A purchase that reached its store ended there without being paid, and not by the payer's cancel.</summary>
+    public event Action? OnAttemptFailed;
+
     public void RaiseStartPurchase() => PurchaseCallbackHelper.Invoke(OnStartPurchase);
 
     public void RaisePurchaseReceived(Product product) => PurchaseCallbackHelper.Invoke(OnPurchaseReceived, product);
@@ -41,6 +44,8 @@ internal sealed class PurchaseEvents(Func<bool> isAlive)
     public void RaisePurchaseStatusChanged() => PurchaseGuards.Notify(() => PurchaseStatusChanged?.Invoke());
 
     public void NotifyAttemptStatusChanged() => PurchaseCallbackHelper.Invoke(OnAttemptStatusChanged, isAlive);
+
+    public void RaiseAttemptFailed() => PurchaseCallbackHelper.Invoke(OnAttemptFailed, isAlive);
 
     public void RaiseQaStateChanged() => PurchaseCallbackHelper.Invoke(OnQaStateChanged, isAlive);
 }

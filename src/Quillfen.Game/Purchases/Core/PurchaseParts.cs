@@ -45,6 +45,7 @@ internal sealed class PurchaseParts : IDisposable
         var deferred = new DeferredTransactions(context, ruStore);
         var quotes = new QuotedSetup(context);
         Status = new PaymentStatusBoard(context, ruStore);
+        var answers = new StoreAnswerWatch(context);
 
         // Granting.
         var committer = new PurchaseGrantCommitter(given.GrantReceiver, given.Checkpoint);
@@ -128,7 +129,7 @@ internal sealed class PurchaseParts : IDisposable
 
         _teardown =
         [
-            GrantObservations, OrderObservations, Fetcher, notices, retry, history, context.Operations,
+            GrantObservations, OrderObservations, answers, Fetcher, notices, retry, history, context.Operations,
             context.Sessions, QuotedOrders, UnstartedQuotes, context.Launches, owners, Lifecycle,
         ];
     }

@@ -4,6 +4,7 @@ namespace Quillfen.Game.Purchases.Core;
 internal static class PurchaseReasons
 {
     public const string AwaitingProvider = "awaiting_provider";
+    public const string ProviderUnanswered = "provider_unanswered";
     public const string StartRejected = "start_rejected";
     public const string ProviderStartException = "provider_start_exception";
     public const string Paid = "paid";

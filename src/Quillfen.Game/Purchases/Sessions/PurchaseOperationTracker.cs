@@ -78,6 +78,11 @@ internal sealed class PurchaseOperationTracker : IDisposable
         Held(attemptId) is { State: AwaitingProvider } held
         && Change(held, StartRejected, Evidence.Local, leaseHeld: false, "provider_start_rejected");
 
+    /// <summary>Gives up on a store that never answered: the operation stays undecided, and the store is free.</summary>
+    public bool TryAbandonUnanswered(Guid attemptId) =>
+        Held(attemptId) is { State: AwaitingProvider } held
+        && Change(held, Unresolved, Evidence.Unresolved, leaseHeld: false, PurchaseReasons.ProviderUnanswered);
+
     public bool TryRecordUnresolved(Guid attemptId, string? reason) =>
         Held(attemptId) is { State: not Starting } held
         && Change(held, Unresolved, Evidence.Unresolved, leaseHeld: true, reason);

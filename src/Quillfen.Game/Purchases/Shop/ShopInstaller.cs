@@ -2,6 +2,7 @@ using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Purchases.Shop.Offers;
 using Quillfen.Game.Purchases.Shop.Slots;
+using Quillfen.Game.Purchases.Shop.Status;
 using Quillfen.Game.Purchases.Shop.Window;
 using Quillfen.Game.Shell;
 using Quillfen.Game.UI.Windows;
@@ -17,6 +18,7 @@ internal sealed class ShopInstaller(ContentFolder content) : IInstaller
         bindings.Bind<ShopBuyLock>();
         bindings.Bind<ShopSlotList>().PerRequest();
         bindings.Bind<RewardFlight>();
+        bindings.Bind<PurchaseFailureNotice>().AsInterfaces();
 
         var wares = Wares.Load(content);
         bindings.BindView(GlobalKeys.UI.Window.ShopWindow, () => ShopTemplate.Build(wares));

@@ -2,11 +2,14 @@ using Quillfen.Platform.Stores.Package;
 
 namespace Quillfen.Sandbox.Stores.Package;
 
-/// <summary>The package store's books. Every change is on disk before anyone hears of it.</summary>
+/// <summary>
+/// The package store's books. Every change is on disk before anyone hears of it, and a change that the disk refuses is
+/// not made: the write's error comes out of the call that asked for it.
+/// </summary>
 internal sealed class PackageOrderBook
 {
     private readonly StateFile<Books> _file;
-    private readonly Books _books;
+    private Books _books;
 
     public PackageOrderBook(string path)
     {
@@ -35,25 +38,32 @@ internal sealed class PackageOrderBook
 
     public StoredOrder Put(StoredOrder order)
     {
-        var index = _books.Orders.FindIndex(stored => stored.TransactionId == order.TransactionId);
-        if (index < 0)
-            _books.Orders.Add(order);
-        else
-            _books.Orders[index] = order;
-        _file.Write(_books);
+        Change(books =>
+        {
+            var index = books.Orders.FindIndex(stored => stored.TransactionId == order.TransactionId);
+            if (index < 0)
+                books.Orders.Add(order);
+            else
+                books.Orders[index] = order;
+        });
         return order;
     }
 
-    public void Drop(StoredOrder order)
-    {
-        _books.Orders.RemoveAll(stored => stored.TransactionId == order.TransactionId);
-        _file.Write(_books);
-    }
+    public void Drop(StoredOrder order) =>
+        Change(books => books.Orders.RemoveAll(stored => stored.TransactionId == order.TransactionId));
 
-    public void Consume(StoredOrder order)
+    public void Consume(StoredOrder order) => Change(books =>
     {
-        _books.Consumed.Add(order with { Stage = OrderStage.Confirmed });
-        Drop(order);
+        books.Consumed.Add(order with { Stage = OrderStage.Confirmed });
+        books.Orders.RemoveAll(stored => stored.TransactionId == order.TransactionId);
+    });
+
+    private void Change(Action<Books> change)
+    {
+        var changed = new Books { Orders = [.. _books.Orders], Consumed = [.. _books.Consumed] };
+        change(changed);
+        _file.Write(changed);
+        _books = changed;
     }
 
     // Settable, so that a file without one of them keeps the empty one: a generated reader would set an init-only

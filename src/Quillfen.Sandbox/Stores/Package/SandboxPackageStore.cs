@@ -1,4 +1,5 @@
 using Quillfen.Engine.Async;
+using Quillfen.Engine.Logging;
 using Quillfen.Platform.Device;
 using Quillfen.Platform.Stores;
 using Quillfen.Platform.Stores.Package;
@@ -207,10 +208,22 @@ public sealed class SandboxPackageStore(SandboxPaths paths, StoreCatalog catalog
         }
 
         var stage = verdict == PaymentVerdict.Paid ? OrderStage.Pending : OrderStage.Deferred;
-        var order = Book.Put(new StoredOrder(NewTransactionId(), listing.Id, stage)
+        StoredOrder order;
+        try
         {
-            LandsAtNextStart = style == AnswerStyle.AfterRestart,
-        });
+            order = Book.Put(new StoredOrder(NewTransactionId(), listing.Id, stage)
+            {
+                LandsAtNextStart = style == AnswerStyle.AfterRestart,
+            });
+        }
+        catch (StateFileException unwritten)
+        {
+            // An order the store could not keep was never taken: the payer is not charged, and hears so at once.
+            Log.Warning($"[{StoreName}] order_unrecorded: {unwritten.Message}");
+            Fail(AnswerStyle.Prompt, product, OrderFailure.Unknown);
+            return;
+        }
+
         var told = style == AnswerStyle.Malformed ? order with { TransactionId = " " } : order;
         Script.Deliver(
             style, () => (stage == OrderStage.Pending ? OrderPaid : OrderDeferred)?.Invoke(Report(told, product)));

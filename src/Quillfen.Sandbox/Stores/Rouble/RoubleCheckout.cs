@@ -1,4 +1,5 @@
 using Quillfen.Engine.Async;
+using Quillfen.Engine.Logging;
 using Quillfen.Platform.Stores.Rouble;
 using Quillfen.Sandbox.Stores.Scripting;
 using Quillfen.Sandbox.Stores.Sheet;
@@ -6,7 +7,10 @@ using static Quillfen.Platform.Stores.Rouble.ProductPurchaseStatus;
 
 namespace Quillfen.Sandbox.Stores.Rouble;
 
-/// <summary>One purchase in the rouble store, from its invoice to the closing of the payment sheet.</summary>
+/// <summary>
+/// One purchase in the rouble store, from its invoice to the closing of the payment sheet. A purchase whose invoice or
+/// payment the store cannot keep fails there and then, and charges nothing.
+/// </summary>
 internal sealed class RoubleCheckout(
     RoubleOrders orders,
     StoreScript script,
@@ -19,18 +23,46 @@ internal sealed class RoubleCheckout(
     public async Task RunAsync(ProductPurchase invoice, StoreListing listing, AnswerStyle style)
     {
         await Wait.NextFrame();
-        orders.Add(invoice);
-        onEvent(PurchaseEvent.PurchaseCreated);
+        // An invoice that the store cannot keep was never made: the request failed, as on a server in trouble.
+        if (!TryKeep(() => orders.Add(invoice), () => new RuStorePaymentNetworkException("InvoiceNotCreated", "503")))
+            return;
 
+        onEvent(PurchaseEvent.PurchaseCreated);
         var verdict = await script.CollectAsync(new PaymentBill(StoreName, listing));
         if (style == AnswerStyle.AfterRestart)
         {
-            orders.MoveAtNextStart(invoice, StatusAfter(verdict));
+            TryKeep(() => orders.MoveAtNextStart(invoice, StatusAfter(verdict)), () => Unpaid(invoice));
             return;
         }
 
-        var purchase = orders.Move(invoice, StatusAfter(verdict));
-        script.Deliver(style, () => Report(purchase, verdict, isMalformed: style == AnswerStyle.Malformed));
+        // A payment that the store cannot book is not taken: the invoice stays unpaid, and expires.
+        var purchase = invoice;
+        if (TryKeep(() => purchase = orders.Move(invoice, StatusAfter(verdict)), () => Unpaid(invoice)))
+            script.Deliver(style, () => Report(purchase, verdict, isMalformed: style == AnswerStyle.Malformed));
+    }
+
+    private static ProductPurchaseException Unpaid(ProductPurchase invoice) => new()
+    {
+        ProductId = invoice.ProductId,
+        InvoiceId = invoice.InvoiceId,
+        PurchaseId = invoice.PurchaseId,
+        PurchaseType = invoice.PurchaseType,
+        ProductType = invoice.ProductType,
+    };
+
+    private bool TryKeep(Action keep, Func<RuStoreError> failure)
+    {
+        try
+        {
+            keep();
+            return true;
+        }
+        catch (StateFileException unwritten)
+        {
+            Log.Warning($"[{StoreName}] purchase_unrecorded: {unwritten.Message}");
+            onFailure(failure());
+            return false;
+        }
     }
 
     private void Report(ProductPurchase purchase, PaymentVerdict verdict, bool isMalformed)

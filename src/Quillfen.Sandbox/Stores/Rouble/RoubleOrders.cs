@@ -3,11 +3,14 @@ using static Quillfen.Platform.Stores.Rouble.ProductPurchaseStatus;
 
 namespace Quillfen.Sandbox.Stores.Rouble;
 
-/// <summary>The rouble store's books. Every change is on disk before anyone hears of it.</summary>
+/// <summary>
+/// The rouble store's books. Every change is on disk before anyone hears of it, and a change that the disk refuses is
+/// not made: the write's error comes out of the call that asked for it.
+/// </summary>
 internal sealed class RoubleOrders
 {
     private readonly StateFile<Books> _file;
-    private readonly Books _books;
+    private Books _books;
 
     public RoubleOrders(string path)
     {
@@ -21,29 +24,41 @@ internal sealed class RoubleOrders
     public ProductPurchase? Find(string? purchaseId) =>
         _books.Purchases.Find(purchase => purchase.PurchaseId == purchaseId);
 
-    public void Add(ProductPurchase purchase)
-    {
-        _books.Purchases.Add(purchase);
-        _file.Write(_books);
-    }
+    public void Add(ProductPurchase purchase) => Change(books => books.Purchases.Add(purchase));
 
     public ProductPurchase Move(ProductPurchase purchase, ProductPurchaseStatus status)
     {
-        // An invoice that nobody began to pay never learns its purchase type.
-        var type = status is CANCELLED or EXPIRED ? purchase.PurchaseType : PurchaseType.ONE_STEP;
-        var moved = purchase with { Status = status, PurchaseType = type };
-        _books.Purchases[_books.Purchases.FindIndex(stored => stored.PurchaseId == purchase.PurchaseId)] = moved;
-        _books.AtNextStart.Remove(purchase.PurchaseId!);
-        _file.Write(_books);
+        var moved = Moved(purchase, status);
+        Change(books => Replace(books, moved));
         return moved;
     }
 
     /// <summary>Leaves a payment in flight until the game is next started.</summary>
-    public void MoveAtNextStart(ProductPurchase purchase, ProductPurchaseStatus status)
+    public void MoveAtNextStart(ProductPurchase purchase, ProductPurchaseStatus status) => Change(books =>
     {
-        Move(purchase, PROCESSING);
-        _books.AtNextStart[purchase.PurchaseId!] = status;
-        _file.Write(_books);
+        Replace(books, Moved(purchase, PROCESSING));
+        books.AtNextStart[purchase.PurchaseId!] = status;
+    });
+
+    // An invoice that nobody began to pay never learns its purchase type.
+    private static ProductPurchase Moved(ProductPurchase purchase, ProductPurchaseStatus status) => purchase with
+    {
+        Status = status,
+        PurchaseType = status is CANCELLED or EXPIRED ? purchase.PurchaseType : PurchaseType.ONE_STEP,
+    };
+
+    private static void Replace(Books books, ProductPurchase moved)
+    {
+        books.Purchases[books.Purchases.FindIndex(stored => stored.PurchaseId == moved.PurchaseId)] = moved;
+        books.AtNextStart.Remove(moved.PurchaseId!);
+    }
+
+    private void Change(Action<Books> change)
+    {
+        var changed = new Books { Purchases = [.. _books.Purchases], AtNextStart = new(_books.AtNextStart) };
+        change(changed);
+        _file.Write(changed);
+        _books = changed;
     }
 
     private void SettleLastRun()

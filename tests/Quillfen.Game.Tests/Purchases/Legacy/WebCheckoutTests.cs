@@ -84,6 +84,32 @@ public sealed class WebCheckoutTests : IDisposable
         Assert.Null(_driver.TryFind("CheckoutSheet"));
     }
 
+    // The backend's book on a full disk: the payment fails, at its opening or at the payer's answer, nobody is
+    // charged, and no half-written book is left beside the real one.
+    [Theory]
+    [InlineData(false), InlineData(true)]
+    public void A_payment_that_the_backend_cannot_keep_fails_and_charges_nothing(bool isFullAtTheAnswer)
+    {
+        var service = Service(Checkout());
+        var temporary = Path.Combine(Directory.CreateDirectory(Path.Combine(_profile.Path, "Sandbox")).FullName,
+            "web-checkout.json.tmp");
+        if (!isFullAtTheAnswer)
+            File.CreateSymbolicLink(temporary, "/dev/full");
+
+        service.ProceedPayment(NoAds);
+        _driver.Run(0.5);
+        if (isFullAtTheAnswer)
+        {
+            File.CreateSymbolicLink(temporary, "/dev/full");
+            _driver.Tap("Pay");
+            _driver.Run(1);
+        }
+
+        Assert.Equal(["failed offinters YooKassa"], _heard);
+        Assert.Null(new FileInfo(temporary).LinkTarget);
+        Assert.DoesNotContain(Checkout().Payments, payment => payment.Status == CheckoutStatus.Succeeded);
+    }
+
     [Theory]
     [InlineData("", "8463057", "RUB", "server domain")]
     [InlineData("pay.localhost/api", "8463057", "RUB", "server domain")]

@@ -14,16 +14,9 @@ internal sealed class SaveTroubleNotice(IProgressSaveHealth health) : IStartupHo
 {
     public const string ResolvedPhrase = "SaveTroubleResolved";
 
-    private const int AboveTheGame = 2050;
-    private const float Width = 1000;
-    private const float Height = 168;
-    private const float Margin = 24;
     private const float StaySeconds = 3;
 
-    private static readonly Color Background = new(0.08f, 0.08f, 0.1f, 0.92f);
-
-    private RectNode? _root;
-    private Label? _text;
+    private readonly NoticeStrip _strip = new(nameof(SaveTroubleNotice));
     private Tween? _farewell;
 
     public static string PhraseOf(SaveTrouble trouble) => trouble switch
@@ -52,31 +45,18 @@ internal sealed class SaveTroubleNotice(IProgressSaveHealth health) : IStartupHo
         _farewell?.Kill();
         _farewell = null;
         if (health.Trouble != SaveTrouble.None)
-            Open();
-        else if (_root is not null)
+            _strip.Open();
+        else if (_strip.IsOpen)
             _farewell = Tween.After(StaySeconds, Close).Unscaled();
 
         Translate();
     }
 
-    private void Translate() => _text?.Text = Localizer.Current.Translate(PhraseOf(health.Trouble));
-
-    private void Open()
-    {
-        if (_root is { IsDestroyed: false })
-            return;
-
-        var strip = Kit.Layer().On(Skins.Rounded).Tinted(Background).Sized(Width, Height).At(Alignment.Top, 0, -Margin)
-            .With(Kit.Paragraph(out _text, new TextLook(36, Color.White)).Stretched(new Insets(32, 16)));
-        _root = new RectNode(nameof(SaveTroubleNotice))
-            .With(strip)
-            .With(new Canvas { SortingOrder = AboveTheGame }, new ContentGroup { BlocksInput = false });
-        Stage.Current.Spawn(_root, Stage.Current.Persistent);
-    }
+    private void Translate() => _strip.Say(Localizer.Current.Translate(PhraseOf(health.Trouble)));
 
     private void Close()
     {
-        _root?.Destroy();
-        (_root, _text, _farewell) = (null, null, null);
+        _strip.Close();
+        _farewell = null;
     }
 }

@@ -63,21 +63,25 @@ public sealed class PaymentPurchaseTests : IDisposable
         Assert.Empty(driver.Texts);
     }
 
+    // A store that says nothing for the whole wait has failed without saying so: its screen is taken as gone, so that
+    // nothing waits on it, and what it says later still counts, once.
     [Fact]
-    public void A_silent_store_is_unknown_after_90_seconds_and_its_late_word_still_counts()
+    public void A_silent_store_is_unknown_and_its_screen_gone_after_90_seconds_and_its_late_word_still_counts()
     {
         using var driver = Start();
         driver.Script.Answer(StoreRequest.Purchase, AnswerStyle.Late);
-        var orderId = driver.Buy();
-        driver.Run(90);
-        Assert.Equal(("Unknown", true), (driver.Outcomes, driver.Service.HasOpenPaymentUi));
+        driver.Script.Answer(StoreRequest.Lookup, AnswerStyle.Late);
+        driver.Script.Answer(StoreRequest.History, AnswerStyle.Late);
+        driver.Buy();
+        driver.Run(89);
+        Assert.Equal(("", true), (driver.Outcomes, driver.Service.HasOpenPaymentUi));
+        driver.Run(1);
+        Assert.Equal(("Unknown.", false), (driver.Outcomes, driver.Service.HasOpenPaymentUi));
 
-        driver.Service.Reconcile(NoAds, orderId, null);
-        driver.Step(3);
         driver.Script.ReleaseLateAnswers();
         driver.Step(3);
 
-        Assert.Equal(("Unknown Confirmed Unknown.", false), (driver.Outcomes, driver.Service.HasOpenPaymentUi));
+        Assert.Equal(("Unknown. Confirmed.", false), (driver.Outcomes, driver.Service.HasOpenPaymentUi));
     }
 
     [Theory]

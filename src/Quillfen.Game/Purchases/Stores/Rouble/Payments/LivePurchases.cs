@@ -40,10 +40,19 @@ internal sealed class LivePurchases(
         return true;
     }
 
+    // A store that has said nothing for the whole wait has failed without saying so. Its screen is taken as gone, so
+    // that nothing waits on it any more, and the order is looked up as after any close: what the store tells of it
+    // later still counts.
     private void TimeOut(RuStorePaymentContext attempt)
     {
-        if (attempt.IsUnsettled && attempt == orders.Open)
-            publisher.PublishUnknown(attempt, isPaymentUiClosed: false);
+        if (!attempt.IsUnsettled || attempt != orders.Open)
+            return;
+
+        orders.Open = null;
+        reconciler.TryAbandon(attempt);
+        publisher.PublishUnknown(attempt, isPaymentUiClosed: true);
+        reconciler.Reconcile(attempt.ProductId, attempt.OrderId, attempt.PurchaseId);
+        readiness.Announce();
     }
 
     private void HandlePurchaseUpdate(RuStorePaymentContext attempt, PaymentTransaction seen)
