@@ -1,6 +1,7 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Analytics.Ga4;
 using Quillfen.Game.Chains.Analytics;
+using Quillfen.Game.Chains.Legacy.Hud;
 using Quillfen.Game.Chains.Legacy.Purchases;
 using Quillfen.Game.Chains.Legacy.Runtime;
 using Quillfen.Game.Chains.Persistence;
@@ -55,6 +56,7 @@ internal sealed class LegacyChainRuntimeInstaller : IInstaller
         // Built by the container itself, not by a factory: the product list is handed only to named consumers.
         bindings.Bind<ChainPackAnalyticsObserver>().AsInterfacesAndSelf().Order(PackAnalyticsOrder).Eager();
         bindings.Bind<LegacyChainPurchases>().AsInterfacesAndSelf().Order(PurchasesOrder).Eager();
+        bindings.Bind<ChainProgressNotice>().AsInterfacesAndSelf();
     }
 
     private static LegacyChainCheckpointProfile CreateProfile(Container container)

@@ -27,7 +27,7 @@ internal sealed partial class LegacyChainCheckpointProfile
         string epoch;
         List<ChainProgressRecord>? records;
         var branch = root!.ChainFeatures;
-        if (branch is null || (!branch.IsInitialized && string.IsNullOrEmpty(branch.EnvelopeJson)))
+        if (IsAbsent(branch))
         {
             if (!string.IsNullOrEmpty(root.ChainPurchaseQuotes?.EnvelopeJson))
                 return Refuse("chain.legacy-existing-purchase-obligations", out reason);
@@ -40,7 +40,7 @@ internal sealed partial class LegacyChainCheckpointProfile
         }
         else
         {
-            return Refuse(PreserveExisting, out reason);
+            return RefuseUnreadable(branch, out reason);
         }
 
         if (!TrySeed(definition!, epoch, records!, time, out var written, out reason))
@@ -59,7 +59,11 @@ internal sealed partial class LegacyChainCheckpointProfile
         if (!CanInitialize(root))
             return false;
         if (!TryReadRecords(root!.ChainFeatures, out var epoch, out _))
-            return Refuse(PreserveExisting, out reason);
+        {
+            return IsAbsent(root.ChainFeatures)
+                ? Refuse(PreserveExisting, out reason)
+                : RefuseUnreadable(root.ChainFeatures, out reason);
+        }
 
         Bind(root, epoch, null);
         return TryFinishInitialization(root, out reason);
@@ -259,6 +263,35 @@ internal sealed partial class LegacyChainCheckpointProfile
         }
 
         return Refuse("chain.legacy-checkpoint-pending", out reason);
+    }
+
+    /// <summary>
+    /// A branch that does not read is left exactly as it is and both chains wait, for its text may hold paid progress
+    /// that only a repair can bring back. That is said once, in the log here and to the player by the board's notice.
+    /// </summary>
+    private bool RefuseUnreadable(ChainFeaturesPD? branch, out string? reason)
+    {
+        if (!IsProgressUnreadable)
+        {
+            IsProgressUnreadable = true;
+            Log.Error($"[Chains] chain_progress_unreadable: {DescribeUnreadable(branch)}; the stored text is kept as "
+                + "it was and both chains wait");
+        }
+
+        return Refuse(PreserveExisting, out reason);
+    }
+
+    private static bool IsAbsent([NotNullWhen(false)] ChainFeaturesPD? branch) =>
+        branch is null || (!branch.IsInitialized && string.IsNullOrEmpty(branch.EnvelopeJson));
+
+    private string DescribeUnreadable(ChainFeaturesPD? branch)
+    {
+        if (string.IsNullOrEmpty(branch?.EnvelopeJson))
+            return "the stored text is empty";
+        if (!TryReadEpoch(branch, out var epoch))
+            return "the stored text is not a whole document of the chains' progress";
+
+        return TryReadBranch(branch, epoch, out _, out var cause) ? "its records do not fit" : cause ?? "unknown";
     }
 
     private bool Refuse(string code, out string? reason)

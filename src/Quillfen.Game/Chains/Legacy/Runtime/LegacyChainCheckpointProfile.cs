@@ -48,6 +48,9 @@ internal sealed partial class LegacyChainCheckpointProfile(
 
     public string Status { get; private set; } = "chain.legacy-not-initialized";
 
+    /// <summary>The stored chain progress was found and could not be read; it stays as it was for this run.</summary>
+    public bool IsProgressUnreadable { get; private set; }
+
     public ProgressCheckpointStatus CheckpointStatus => _checkpointStatus;
 
     public IProgressCheckpointService Checkpoint => _checkpoint;
