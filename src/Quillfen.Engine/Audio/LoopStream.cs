@@ -5,17 +5,20 @@ namespace Quillfen.Engine.Audio;
 /// <summary>
 /// A loop made as it plays: a worker makes it a block at a time into a kept ring of frames, ahead of the mixer, which
 /// drains the ring without waiting. If the worker falls behind, the loop is silent until it catches up, and then goes
-/// on from the frame where it stopped; nothing is skipped.
+/// on from the frame where it stopped; nothing is skipped. The stream is its own work item, so asking for blocks
+/// allocates nothing.
 /// </summary>
-internal sealed class LoopStream
+internal sealed class LoopStream : IThreadPoolWorkItem
 {
     public const int BlockFrames = 2048;
 
     /// <summary>About 370 ms made ahead.</summary>
     public const int RingFrames = 8 * BlockFrames;
 
+    // Two floats a frame.
+    private const long RingBytes = RingFrames * 2L * sizeof(float);
+
     private readonly Task<LoopScore> _score;
-    private readonly Action<Action> _schedule;
     private readonly Action _fill;
     private Vector2[] _ring = [];
     private LoopCursor? _cursor;
@@ -23,18 +26,22 @@ internal sealed class LoopStream
     private long _taken;
     private int _isFilling;
 
-    /// <param name="schedule">Runs the filling elsewhere; by default on the thread pool.</param>
-    public LoopStream(Task<LoopScore> score, Action<Action>? schedule = null)
+    public LoopStream(Task<LoopScore> score)
     {
         _score = score;
-        _schedule = schedule ?? (static work => ThreadPool.UnsafeQueueUserWorkItem(static w => w(), work, false));
         _fill = Fill;
     }
+
+    /// <summary>Runs the filling elsewhere; null for the thread pool.</summary>
+    public Action<Action>? Schedule { get; set; }
+
+    /// <summary>How many frames are made and not yet taken.</summary>
+    public long Ahead => Volatile.Read(ref _made) - Volatile.Read(ref _taken);
 
     /// <summary>The frames made and not yet taken, at most up to the end of the ring, from the next one due.</summary>
     public ReadOnlySpan<Vector2> Ready(int most)
     {
-        var ready = (int)Math.Min(Volatile.Read(ref _made) - _taken, most);
+        var ready = (int)Math.Min(Ahead, most);
         var at = (int)(_taken % RingFrames);
         return ready <= 0 ? [] : _ring.AsSpan(at, Math.Min(ready, RingFrames - at));
     }
@@ -46,7 +53,7 @@ internal sealed class LoopStream
         Request();
     }
 
-    /// <summary>Makes the ring full on the calling thread, if the score is ready; otherwise asks for it.</summary>
+    /// <summary>Makes the ring full on the calling thread, once the score is ready; until then, asks for it.</summary>
     public void Prime()
     {
         if (_score.IsCompletedSuccessfully && Interlocked.Exchange(ref _isFilling, 1) == 0)
@@ -58,18 +65,32 @@ internal sealed class LoopStream
     /// <summary>Asks for the free blocks of the ring to be made, unless they are being made already.</summary>
     public void Request()
     {
-        if (HasRoom() && Interlocked.Exchange(ref _isFilling, 1) == 0)
-            _schedule(_fill);
+        if (!HasRoom() || Interlocked.Exchange(ref _isFilling, 1) != 0)
+            return;
+
+        if (Schedule is { } schedule)
+            schedule(_fill);
+        else
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
-    private bool HasRoom() => Volatile.Read(ref _made) - Volatile.Read(ref _taken) <= RingFrames - BlockFrames;
+    /// <summary>Lets go of the ring's count among the samples kept, once no voice plays the stream.</summary>
+    public void Release() => SoundCost.Keep(_ring.Length == 0 ? 0 : -RingBytes);
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        using (SoundCost.Count())
+            Fill();
+    }
+
+    private bool HasRoom() => Ahead <= RingFrames - BlockFrames;
 
     // Only one filling runs at a time: the one that set the flag.
     private void Fill()
     {
         if (!_score.IsCompleted)
         {
-            _score.ContinueWith(static (_, stream) => ((LoopStream)stream!).Fill(), this, TaskScheduler.Default);
+            _score.ContinueWith(static (_, stream) => ((LoopStream)stream!).FillCounted(), this, TaskScheduler.Default);
             return;
         }
 
@@ -80,6 +101,7 @@ internal sealed class LoopStream
         {
             _ring = new Vector2[RingFrames];
             _cursor = new LoopCursor(_score.Result);
+            SoundCost.Keep(RingBytes);
         }
 
         do
@@ -93,5 +115,11 @@ internal sealed class LoopStream
             Volatile.Write(ref _isFilling, 0);
         }
         while (HasRoom() && Interlocked.Exchange(ref _isFilling, 1) == 0);
+    }
+
+    private void FillCounted()
+    {
+        using (SoundCost.Count())
+            Fill();
     }
 }

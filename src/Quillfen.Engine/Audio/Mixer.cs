@@ -30,7 +30,7 @@ public sealed class Mixer
     /// <summary>Set by the host that calls <see cref="Mix"/>.</summary>
     public bool HasDevice { get; set; }
 
-    /// <summary>Where the music is made ahead of the device; by default on the thread pool.</summary>
+    /// <summary>Where the music is made ahead of the device; null for the thread pool.</summary>
     internal Action<Action>? StreamWork { get; set; }
 
     /// <summary>Holds every sound where it is.</summary>
@@ -55,6 +55,7 @@ public sealed class Mixer
     /// <summary>Fills a buffer with the next stereo frames. Any thread may call it.</summary>
     public void Mix(Span<Vector2> output)
     {
+        using var counted = SoundCost.Count();
         output.Clear();
         lock (_gate)
         {
@@ -71,16 +72,21 @@ public sealed class Mixer
 
     internal void Start(SoundPlayer owner, SoundClip clip, bool isOneShot, float volume)
     {
-        // A streamed clip's first frames are made here, on the caller's thread, so that it starts on time.
-        var stream = HasDevice && clip.IsStreamed ? clip.Stream(StreamWork) : null;
-        stream?.Prime();
-        lock (_gate)
+        using (SoundCost.Count())
         {
-            var chosen = _voices[0];
-            foreach (var voice in _voices)
-                chosen = voice.Expendability > chosen.Expendability ? voice : chosen;
+            // A loop's first stream was made ready with its notes. One made as the clip starts, when it plays again,
+            // has its first frames made here, on the caller's thread, so that it starts on time.
+            var stream = HasDevice && clip.IsStreamed ? clip.TakeStream() : null;
+            stream?.Schedule = StreamWork;
+            stream?.Prime();
+            lock (_gate)
+            {
+                var chosen = _voices[0];
+                foreach (var voice in _voices)
+                    chosen = voice.Expendability > chosen.Expendability ? voice : chosen;
 
-            chosen.Start(owner, clip, isOneShot, volume, stream);
+                chosen.Start(owner, clip, isOneShot, volume, stream);
+            }
         }
 
         Started.InvokeGuarded(clip);

@@ -5,22 +5,35 @@ namespace Quillfen.Engine.Audio;
 
 /// <summary>
 /// An immutable sound from a recipe in content/audio. Its length is known as soon as it loads; its samples are
-/// synthesised, off the calling thread, only when something wants to hear them. A loop, the music, is not kept
-/// whole: its notes are sounded once, and each player makes its frames as it plays.
+/// synthesised, off the calling thread, when something first wants to hear them or the game makes them ahead. A loop,
+/// the music, is not kept whole: its notes are sounded once, and each player makes its frames as it plays, the first
+/// from a stream made ready with the notes.
 /// </summary>
 public sealed class SoundClip
 {
+    private const string Folder = "audio";
+
     private readonly Lazy<Task<Vector2[]>> _frames;
     private readonly Lazy<Task<LoopScore>>? _score;
+    private readonly Lazy<Task>? _firstStream;
+    private LoopStream? _ready;
 
     private SoundClip(string path, SoundRecipe recipe)
     {
         Path = path;
         Duration = recipe.Seconds;
         FrameCount = Synthesiser.Frames(Duration);
-        _frames = new(() => Task.Run(() => Synthesiser.Render(recipe)));
-        if (recipe.LoopBeats is not null)
-            _score = new(() => Task.Run(() => LoopScore.Build(recipe)));
+        _frames = new(() => Task.Run(() => Synthesise(recipe)));
+        if (recipe.LoopBeats is null)
+            return;
+
+        _score = new(() => Task.Run(() => BuildScore(recipe)));
+        _firstStream = new(() => _score.Value.ContinueWith(
+            static (score, clip) => ((SoundClip)clip!).MakeReady(score),
+            this,
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnRanToCompletion,
+            TaskScheduler.Default));
     }
 
     public string Path { get; }
@@ -37,15 +50,77 @@ public sealed class SoundClip
     public static SoundClip Load(string path) => Load(ContentFolder.Shipped, path);
 
     public static SoundClip Load(ContentFolder content, string path) => content.Share(
-        path, static (content, path) => new SoundClip(path, SoundRecipe.Load(content, $"audio/{path}.json")));
+        path, static (content, path) => new SoundClip(path, SoundRecipe.Load(content, $"{Folder}/{path}.json")));
+
+    /// <summary>
+    /// Starts making every sound of a folder, off the calling thread, so that none is made as it is first heard.
+    /// </summary>
+    /// <returns>
+    /// The sounds kept whole, once made; the loops go on making their notes and first frames meanwhile. A recipe that
+    /// cannot be read or made is left to fault where it is played, as it would have.
+    /// </returns>
+    public static Task PrepareEveryAsync(ContentFolder content)
+    {
+        var whole = new List<Task>();
+        foreach (var file in content.List(Folder, "*.json"))
+        {
+            try
+            {
+                var clip = Load(content, System.IO.Path.GetFileNameWithoutExtension(file));
+                var preparing = clip.PrepareAsync();
+                if (!clip.IsStreamed)
+                    whole.Add(preparing);
+            }
+            catch (ContentException)
+            {
+            }
+        }
+
+        return Task.WhenAll(whole).ContinueWith(static _ => { }, TaskScheduler.Default);
+    }
 
     /// <summary>The stereo frames, X left and Y right. They are made once and shared, so must not be changed.</summary>
     public Task<Vector2[]> SynthesiseAsync() => _frames.Value;
 
-    /// <summary>Makes, off the calling thread, whatever playing the clip needs: its frames, or a loop's notes.</summary>
-    public Task PrepareAsync() => _score is null ? _frames.Value : _score.Value;
+    /// <summary>Makes, off the calling thread, whatever playing the clip needs: its frames, or a loop's notes and
+    /// the first stream's frames.</summary>
+    public Task PrepareAsync() => _firstStream?.Value ?? _frames.Value;
 
-    internal LoopStream Stream(Action<Action>? schedule = null) => new(_score!.Value, schedule);
+    /// <summary>
+    /// The stream made ready for the first player, if it is made and no player has taken it; otherwise one that
+    /// starts to be made now, elsewhere, and is heard once it is.
+    /// </summary>
+    internal LoopStream TakeStream() => Interlocked.Exchange(ref _ready, null) ?? new LoopStream(_score!.Value);
 
     public override string ToString() => Path;
+
+    private static Vector2[] Synthesise(SoundRecipe recipe)
+    {
+        using (SoundCost.Count())
+        {
+            var frames = Synthesiser.Render(recipe);
+            SoundCost.Keep(frames.Length * 2L * sizeof(float));
+            return frames;
+        }
+    }
+
+    private static LoopScore BuildScore(SoundRecipe recipe)
+    {
+        using (SoundCost.Count())
+        {
+            var score = LoopScore.Build(recipe);
+            SoundCost.Keep(score.Tail.Length * 2L * sizeof(float));
+            return score;
+        }
+    }
+
+    private void MakeReady(Task<LoopScore> score)
+    {
+        using (SoundCost.Count())
+        {
+            var stream = new LoopStream(score);
+            stream.Prime();
+            _ready = stream;
+        }
+    }
 }

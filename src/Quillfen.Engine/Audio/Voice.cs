@@ -32,6 +32,7 @@ internal sealed class Voice
     /// <param name="stream">For a streamed clip, its frames from the start, if a device will hear them.</param>
     public void Start(SoundPlayer owner, SoundClip clip, bool isOneShot, float volume, LoopStream? stream = null)
     {
+        _stream?.Release();
         (Owner, Clip, IsOneShot, Volume) = (owner, clip, isOneShot, volume);
         (_position, _gain, IsPaused, IsStopping, _stream) = (0, null, false, false, stream);
     }
@@ -66,7 +67,7 @@ internal sealed class Voice
     // Takes what the stream has made; what it has not yet made is silent, and is heard once it comes.
     private void MixStream(Span<Vector2> output, float gain, bool isMixerPaused)
     {
-        var stream = _stream ??= Clip!.Stream();
+        var stream = _stream ??= Clip!.TakeStream();
         var isHalting = IsStopping || IsPaused || isMixerPaused;
         var target = isHalting ? 0 : gain;
         var level = _gain ?? target;
@@ -118,5 +119,9 @@ internal sealed class Voice
             Free();
     }
 
-    private void Free() => (Clip, Owner, IsStopping, _stream) = (null, null, false, null);
+    private void Free()
+    {
+        _stream?.Release();
+        (Clip, Owner, IsStopping, _stream) = (null, null, false, null);
+    }
 }

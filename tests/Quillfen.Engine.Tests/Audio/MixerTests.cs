@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillfen.Engine.Assets;
 using Quillfen.Engine.Audio;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.Tests.Assets;
@@ -10,6 +11,11 @@ public sealed class MixerTests : IDisposable
 {
     private const string Tone = """
         { "peak": 0.3, "voices": [{ "notes": "441:0.95", "envelope": { "sustain": 1 } }] }
+        """;
+
+    private const string Loop = """
+        { "loopBeats": 1, "peak": 0.5, "reverb": { "mix": 0.5, "seconds": 0.8 },
+          "voices": [{ "notes": "C4 E4+G4:0.5", "wave": "saw", "envelope": { "release": 0.3 } }] }
         """;
 
     private readonly EngineDriver _driver = new();
@@ -90,10 +96,7 @@ public sealed class MixerTests : IDisposable
     public void A_streamed_loop_plays_round_after_round_and_after_a_late_block_goes_on_where_it_stopped()
     {
         using var content = new ScratchContent();
-        content.Write("audio/loop.json", """
-            { "loopBeats": 1, "peak": 0.5, "reverb": { "mix": 0.5, "seconds": 0.8 },
-              "voices": [{ "notes": "C4 E4+G4:0.5", "wave": "saw", "envelope": { "release": 0.3 } }] }
-            """);
+        content.Write("audio/loop.json", Loop);
         var clip = SoundClip.Load(content.Folder, "loop");
         var loop = Prepared(clip);
         var work = new Queue<Action>();
@@ -121,12 +124,68 @@ public sealed class MixerTests : IDisposable
         Vector2[] Expected(int from, int count) => [.. Enumerable.Range(from, count).Select(i => loop[i % loop.Length])];
     }
 
+    // A game makes every sound before its board, so that none is made as it is first played: a fanfare made then cost
+    // its frame a megabyte, and the music's first frames were made on the game's thread.
+    [Fact]
+    public void A_folder_made_ahead_plays_at_once_and_leaves_a_recipe_it_cannot_read_to_its_first_play()
+    {
+        using var content = new ScratchContent();
+        content.Write("audio/tone.json", Tone);
+        content.Write("audio/loop.json", Loop);
+        content.Write("audio/broken.json", """{ "voices": [] }""");
+        Made(SoundClip.PrepareEveryAsync(content.Folder));
+        var (tone, loop) = (SoundClip.Load(content.Folder, "tone"), SoundClip.Load(content.Folder, "loop"));
+        Made(loop.PrepareAsync());
+        var work = new Queue<Action>();
+        (_mixer.HasDevice, _mixer.StreamWork) = (true, work.Enqueue);
+        var music = _driver.Spawn(new Node("Music")).Add(new SoundPlayer { Clip = loop, Loops = true });
+
+        var allocated = AllocationWindows.AllocatedAfterCollection(() =>
+        {
+            music.Play();
+            _player.PlayOnce(tone);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.True(tone.SynthesiseAsync().IsCompletedSuccessfully);
+        Assert.True(Mixed(LoopStream.RingFrames).All(frame => frame != Vector2.Zero));
+        Assert.Throws<ContentException>(() => SoundClip.Load(content.Folder, "broken"));
+    }
+
+    // The device drains the music from its own thread about twenty times a second: what it asks of the pool for each
+    // block is the stream itself, not a new work item.
+    [Fact]
+    public void Asking_the_pool_for_the_music_s_next_blocks_allocates_nothing()
+    {
+        using var content = new ScratchContent();
+        content.Write("audio/loop.json", Loop);
+        var clip = SoundClip.Load(content.Folder, "loop");
+        Made(clip.PrepareAsync());
+        var stream = clip.TakeStream();
+        Func<bool> isFull = () => stream.Ahead == LoopStream.RingFrames;
+        Drain(4);
+
+        Assert.Equal(0, AllocationWindows.AllocatedAfterCollection(() => Drain(40)));
+
+        void Drain(int blocks)
+        {
+            for (var block = 0; block < blocks; block++)
+            {
+                stream.Take(LoopStream.BlockFrames);
+                Assert.True(SpinWait.SpinUntil(isFull, TimeSpan.FromSeconds(30)));
+            }
+        }
+    }
+
     // The whole loop, to listen for; and the loop made ready to stream, as a game does before it plays it.
     private static Vector2[] Prepared(SoundClip clip)
     {
-        clip.PrepareAsync().Wait();
+        Made(clip.PrepareAsync());
         return clip.SynthesiseAsync().Result;
     }
+
+    // Awaited, the sounds made on the pool would come back only in a frame of the driver's engine.
+    private static void Made(Task making) => making.Wait();
 
     private Vector2[] Mixed(int frames)
     {

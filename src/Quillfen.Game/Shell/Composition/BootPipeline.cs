@@ -43,5 +43,6 @@ internal static class BootPipeline
         container.Create<PayUnpaidBattleRewardTask>(),
         new WarmUpMapRuntimeTask(),
         new WarmUpPresenterRegistryTask(),
+        new WarmUpSoundsTask(),
         container.Create<WarmUpFightWindowsTask>());
 }

@@ -35,7 +35,7 @@ namespace Quillfen.Game.Shell.Composition;
 /// The designers' files that a launch reads before the board, read on threads of their own from its very start, in
 /// the order in which the game asks for them: first those that the installers read while the game is bound, then the
 /// designers' data that the boot reads first, then what the main thread reads as the game starts. The game's own
-/// loads then take them read. What the process keeps once it is read or made (the music, the elements' looks, the
+/// loads then take them read. What the process keeps once it is read or made (the sounds, the elements' looks, the
 /// palette, the remote values built in, the fighters' clips) is simply made sooner.
 /// </summary>
 /// <remarks>
@@ -46,7 +46,6 @@ internal static class LaunchContent
 {
     // Two readers keep ahead of the binding, which needs a file every few milliseconds, without crowding it.
     private const int Readers = 2;
-    private const string Music = "music";
 
     /// <summary>Starts reading on threads of their own, the shipped folder's opening included.</summary>
     public static void ReadAhead(Func<ContentFolder> content) => Ahead<bool>.Start(() => TryRead(content));
@@ -107,7 +106,7 @@ internal static class LaunchContent
     {
         Func<object>[] makings =
         [
-            () => SoundClip.Load(content, Music),
+            () => SoundClip.PrepareEveryAsync(content),
             () => ElementStyle.Of(FighterType.Fire),
             () => ElementStyle.ColorOf(FighterType.Fire),
             () => RemoteConfigDefaults.InitialValues,
