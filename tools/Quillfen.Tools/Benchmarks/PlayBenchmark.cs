@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quillfen.Desktop.Launch;
+using Quillfen.Engine.Audio;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Scene;
 using Quillfen.Game.Gameplay.Fighters;
@@ -10,8 +11,9 @@ using SkiaSharp;
 namespace Quillfen.Tools.Benchmarks;
 
 /// <summary>
-/// The whole game, headless: how much faster than real time the bot plays it, what a frame of the idle board and of
-/// a full fight allocates, and whether a hundred levels leave more behind than ten.
+/// The whole game, headless: how much faster than real time the bot plays it, what a frame of the idle board, watched
+/// at a player's pace with a sound device, and of a full fight allocates, and whether a hundred levels leave more
+/// behind than ten.
 /// </summary>
 internal sealed class PlayBenchmark : IBenchmark
 {
@@ -52,15 +54,22 @@ internal sealed class PlayBenchmark : IBenchmark
 
     private static IEnumerable<Figure> MeasureFrames()
     {
-        using var game = GameDriver.BootAtLevel(EarlyLevel, progress => progress.Deploy(Army));
+        using var heard = HeardGame.Boot(new GameOptions { Level = EarlyLevel, Prepare = progress => progress.Deploy(Army) });
+        var game = heard.Game;
         var (width, height) = WindowSize.Default;
         using var surface = SKSurface.Create(new SKImageInfo(width, height));
         game.ReturnToBoard();
 
         // The board is idle once its banner, its offers and their tweens have come and gone, and every picture that
-        // it shows has been drawn once: a headless game makes no pixels until it is drawn.
+        // it shows has been drawn once: a headless game makes no pixels until it is drawn. It is then watched as a
+        // player watches it, a frame each sixtieth of a second, while the device plays the music.
+        SoundClip.Load("music").PrepareAsync().Wait();
         Settle();
-        var idle = Timing.Of(Frame, runs: MeasuredFrames);
+        var watched = new DrawnFrames(surface.Canvas, new RealTimePace());
+        game.Meter = watched;
+        game.Step(MeasuredFrames);
+        game.Meter = null;
+        var idle = Timing.Of(watched.Samples);
         var idleStep = Timing.Of(() => game.Step(), runs: MeasuredFrames);
         var idleDraw = Timing.Of(() => Renderer.Current.Draw(surface.Canvas), runs: MeasuredFrames);
 
@@ -76,6 +85,7 @@ internal sealed class PlayBenchmark : IBenchmark
         [
             idle.Allocation("idle-board.allocated", "bytes/frame"),
             new("idle-board.allocating", idle.AllocatingRuns, $"frames-of-{MeasuredFrames}"),
+            new("idle-board.allocated-by-sound", watched.SoundBytes.Average(), "bytes/frame"),
             idleStep.Allocation("idle-board.step-allocated", "bytes/frame"),
             new("idle-board.step-allocating", idleStep.AllocatingRuns, $"frames-of-{MeasuredFrames}"),
             idleDraw.Allocation("idle-board.draw-allocated", "bytes/frame"),

@@ -7,7 +7,7 @@ namespace Quillfen.Tools.Benchmarks;
 /// <summary>
 /// Fights as a player meets them, beside the everlasting one of the play benchmark: the bot builds its army and taps
 /// Fight, fighters die, the results window opens and pays, the save is written and the board comes back, every frame
-/// stepped and drawn. A new player's launch meets each picture for the first time when it first shows; the next
+/// stepped and drawn at a player's pace, with a sound device that plays the music and the sounds. A new player's launch meets each picture for the first time when it first shows; the next
 /// launch on that profile has made those of the last one behind the board. What the bot itself does between frames
 /// is not counted.
 /// </summary>
@@ -40,12 +40,14 @@ internal sealed class RealFightsBenchmark : IBenchmark
             measured.Allocation($"{launch}.allocated", "bytes/frame"),
             Samples.Median($"{launch}.allocated-median", frames.Select(frame => frame.Bytes), "bytes/frame"),
             new($"{launch}.allocated-main-thread", played.OwnThreadBytes.Average(), "bytes/frame"),
+            new($"{launch}.allocated-by-sound", played.SoundBytes.Average(), "bytes/frame"),
             new($"{launch}.heavy-frames", frames.Count(frame => frame.Bytes > HeavyFrameBytes),
                 $"frames-of-{frames.Count}-over-{HeavyFrameBytes}-bytes"),
             measured.Time($"{launch}.frame"),
             new($"{launch}.frame-p99", measured.SlowestMilliseconds, "ms"),
             new($"{launch}.art-prepared", played.PreparedRasters, "rasters"),
             new($"{launch}.art-ready-after", played.PreparedAfterMilliseconds, "ms-from-launch"),
+            new($"{launch}.music-ready-after", played.MusicReadyAfterMilliseconds, "ms-from-launch"),
             new($"{launch}.art-wait", played.PreparationWaitMilliseconds, "ms-at-board"),
         ];
     }
@@ -80,7 +82,10 @@ internal sealed class RealFightsBenchmark : IBenchmark
         // Of what the frames allocated, what the main thread did: the rest is the writer's and the art's threads.
         public List<double> OwnThreadBytes { get; } = [];
 
-        // How long the bot waited on the board for the last launch's pictures, once the game had booted.
+        // Of what the frames allocated, what the sound did: the device's pulls, the music made ahead, the synthesis.
+        public List<double> SoundBytes { get; } = [];
+
+        // How long the bot waited on the board for the last launch's pictures and the music, once the game had booted.
         public double PreparationWaitMilliseconds { get; private set; }
 
         // When the last of them was made, from the start of the launch.
@@ -88,18 +93,23 @@ internal sealed class RealFightsBenchmark : IBenchmark
 
         public int PreparedRasters { get; private set; }
 
+        // When the music's notes and first frames were made, from the start of the launch.
+        public double MusicReadyAfterMilliseconds { get; private set; }
+
         public void Read(string[] words)
         {
             switch (words)
             {
-                case ["frame", var milliseconds, var bytes, var own]:
+                case ["frame", var milliseconds, var bytes, var own, var sound]:
                     Frames.Add(new Timing(Number(milliseconds), Number(bytes)));
                     OwnThreadBytes.Add(Number(own));
+                    SoundBytes.Add(Number(sound));
                     break;
-                case ["prepared", var waited, var rasters, var after]:
+                case ["prepared", var waited, var rasters, var after, var music]:
                     PreparationWaitMilliseconds = Number(waited);
                     PreparedRasters = (int)Number(rasters);
                     PreparedAfterMilliseconds = Number(after);
+                    MusicReadyAfterMilliseconds = Number(music);
                     break;
             }
         }

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using Quillfen.Desktop.Launch;
+using Quillfen.Engine.Audio;
 using Quillfen.Game.UI.Assets;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
@@ -11,8 +12,9 @@ namespace Quillfen.Tools.Benchmarks;
 
 /// <summary>
 /// The process that <see cref="RealFightsBenchmark"/> reads: one launch on a profile, whose fights the bot plays as a
-/// player would, each frame stepped and drawn, printing what every frame took and allocated on all threads. A process
-/// of its own, since pictures once made stay made for the life of the process.
+/// player would, each frame stepped and drawn at a player's pace and heard by a sound device, printing what every
+/// frame took and allocated on all threads, and how much of it the sound did. A process of its own, since pictures
+/// once made stay made for the life of the process.
 /// </summary>
 internal sealed class RealFightsCommand : Command
 {
@@ -59,42 +61,46 @@ internal sealed class RealFightsCommand : Command
         // The game's own launch sets a first text on a thread of its own while its window opens, long before the
         // board (the process's text tables are built then); the driver opens no window, so it starts the same.
         var text = TextWarmUp.Begin();
-        using var game = GameDriver.Boot(launch == NewPlayer
-            ? new GameOptions
-            {
-                Profile = profile,
-                Sandbox = sandbox,
-                Level = Level,
-                Prepare = progress => progress.Deploy(Army),
-            }
-            : new GameOptions { Profile = profile, Sandbox = sandbox });
+        using var heard = HeardGame.Boot(new GameOptions
+        {
+            Profile = profile,
+            Sandbox = sandbox,
+            Level = launch == NewPlayer ? Level : null,
+            Prepare = launch == NewPlayer ? progress => progress.Deploy(Army) : null,
+        });
+        var game = heard.Game;
         text.Take();
         AwaitPreparedArt(game, launched);
 
         var (width, height) = WindowSize.Default;
         using var surface = SKSurface.Create(new SKImageInfo(width, height));
-        var frames = new DrawnFrames(surface.Canvas);
+        var frames = new DrawnFrames(surface.Canvas, new RealTimePace());
         game.Meter = frames;
         _ = new Bot(game, Seed).PlayTo(int.MaxValue).Take(Fights).Count();
         game.Meter = null;
 
-        foreach (var (frame, own) in frames.Samples.Zip(frames.OwnThreadBytes))
+        for (var i = 0; i < frames.Samples.Count; i++)
         {
-            Console.WriteLine(
-                string.Create(CultureInfo.InvariantCulture, $"frame {frame.Milliseconds} {frame.Bytes} {own}"));
+            var (frame, own, sound) = (frames.Samples[i], frames.OwnThreadBytes[i], frames.SoundBytes[i]);
+            Console.WriteLine(string.Create(
+                CultureInfo.InvariantCulture, $"frame {frame.Milliseconds} {frame.Bytes} {own} {sound}"));
         }
     }
 
     // A player looks at the board for a moment before the first fight: long enough, on a machine with a core to
-    // spare, for the pictures of the last launch to be made behind it. Says how long the board waited for them, how
-    // many there were, and how long after the launch began they were all made.
+    // spare, for the pictures of the last launch to be made behind it, and the music's notes. Says how long the board
+    // waited for them, how many pictures there were, and how long after the launch began each was made.
     private static void AwaitPreparedArt(GameDriver game, Stopwatch launched)
     {
         var watch = Stopwatch.StartNew();
         var preparation = game.Get<ArtPreparation>();
+        var music = SoundClip.Load("music").PrepareAsync()
+            .ContinueWith(_ => launched.Elapsed.TotalMilliseconds, TaskScheduler.Default);
         preparation.Completion.Wait();
+        var artAfter = launched.Elapsed.TotalMilliseconds;
+        var musicAfter = music.Result;
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"prepared {watch.Elapsed.TotalMilliseconds} {preparation.Planned} {launched.Elapsed.TotalMilliseconds}"));
+            $"prepared {watch.Elapsed.TotalMilliseconds} {preparation.Planned} {artAfter} {musicAfter}"));
     }
 }

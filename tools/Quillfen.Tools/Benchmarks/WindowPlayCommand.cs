@@ -5,6 +5,7 @@ using System.Runtime.InteropServices;
 using Quillfen.Desktop.Launch;
 using Quillfen.Desktop.Windowing;
 using Quillfen.Engine.Assets;
+using Quillfen.Engine.Audio;
 using Quillfen.Engine.Graphics;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
@@ -13,11 +14,12 @@ using SkiaSharp;
 namespace Quillfen.Tools.Benchmarks;
 
 /// <summary>
-/// The process that <see cref="MemoryBenchmark"/> weighs: a new game played by the bot in a window of its own, the
-/// board and the fights drawn into it as it goes, which says how much it holds once at each of two levels: all of it,
-/// the managed heap, and the resident set split into memory of its own and pages of mapped files (the libraries,
-/// among them the software OpenGL's compiler, and the fonts), which other processes share; then all of it and its own
-/// pages again once the collector and the C library have given back what they keep for later.
+/// The process that <see cref="MemoryBenchmark"/> weighs: a new game played by the bot in a window of its own, with a
+/// sound device, the board and the fights drawn into it as it goes, which says how much it holds once at each of two
+/// levels: all of it, the managed heap, and the resident set split into memory of its own and pages of mapped files
+/// (the libraries, among them the software OpenGL's compiler, and the fonts), which other processes share; then all of
+/// it and its own pages again once the collector and the C library have given back what they keep for later, and
+/// how much of it is the sound's samples.
 /// </summary>
 internal sealed class WindowPlayCommand : Command
 {
@@ -45,7 +47,8 @@ internal sealed class WindowPlayCommand : Command
     private static int Run(int[] levels, bool raster)
     {
         // The window fits the running engine's screen to itself, so the game comes first.
-        using var game = GameDriver.Boot(new GameOptions { Device = new() { Seed = Seed } });
+        using var heard = HeardGame.Boot(new GameOptions { Device = new() { Seed = Seed } });
+        var game = heard.Game;
         using var window = GameWindow.Open(WindowSize.Default, avoidOpenGl: raster);
         game.Meter = new Drawing(window);
         var bot = new Bot(game, Seed);
@@ -91,6 +94,7 @@ internal sealed class WindowPlayCommand : Command
             Say(level, $"held.{part}", megabytes);
 
         Say(level, "held.managed", GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6);
+        Say(level, "held.sound", SoundCost.KeptBytes / 1e6);
         var art = ContentFolder.Shipped.WeighRasters();
         Say(level, "art.pages", art.PageBytes / 1e6);
         Say(level, "art.images", art.ImageBytes / 1e6);
