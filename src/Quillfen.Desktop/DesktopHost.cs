@@ -39,7 +39,7 @@ internal sealed class DesktopHost(
         // What needs nothing of the profile or the engine starts first, on threads of its own.
         LaunchThreads.Start(LaunchFiles.ReadAhead, GameApplication.ReadContentAhead, TextWarmUp.Start);
         using var profile = Profile.Open(options.ProfileFolder);
-        GameApplication.OpenKeptArt(profile.Folder);
+        GameApplication.OpenKeptArt(options.CacheFolder);
         using var log = new ProfileLog(profile);
         AppDomain.CurrentDomain.UnhandledException += (_, crash) =>
             log.LogCritical(crash.ExceptionObject as Exception, "The game has crashed.");

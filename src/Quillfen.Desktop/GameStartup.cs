@@ -63,7 +63,10 @@ internal sealed class GameStartup
         try
         {
             var sandbox = new SandboxPaths(
-                _options.ProfileFolder, _options.SandboxFolder ?? SandboxPaths.ShippedSettings);
+                _options.ProfileFolder, _options.SandboxFolder ?? SandboxPaths.ShippedSettings)
+            {
+                Cache = _options.CacheFolder,
+            };
             checking = Task.Run(() => SandboxSettings.Check(sandbox));
             composed = GameApplication.Compose(_options.Build, new SandboxInstaller(sandbox));
             GameApplication.ReadAhead(composed);

@@ -12,6 +12,9 @@ public sealed record SandboxPaths(string Profile, string Settings)
 
     public static string ShippedSettings => Path.Combine(ContentFolder.Shipped.Root, "sandbox");
 
+    /// <summary>The game's cache folder, for pictures drawn ahead. Without one, nothing is kept.</summary>
+    public string? Cache { get; init; }
+
     /// <summary>
     /// A file for a service's own state. It stands for the vendor's servers, so it is kept apart from the game's files.
     /// </summary>

@@ -21,12 +21,17 @@ internal sealed class GameDriver : EngineDriver
     {
         _options = options;
         Profile = options.Profile ?? (_temporaryProfile = new TemporaryFolder()).Path;
-        var sandbox = new SandboxInstaller(new SandboxPaths(Profile, options.Sandbox ?? SandboxPaths.ShippedSettings));
+        Cache = options.Cache ?? ProfileCache.Beside(Profile);
+        var sandbox = new SandboxInstaller(
+            new SandboxPaths(Profile, options.Sandbox ?? SandboxPaths.ShippedSettings) { Cache = Cache });
         Services = GameApplication.Start(options.Build, sandbox, options.Overrides);
         Get<ILoadingOrchestrator>().OnFailed += _ => _hasFailedToBoot = true;
     }
 
     public string Profile { get; }
+
+    /// <summary>Where this game keeps the pictures it drew ahead, outside the profile.</summary>
+    public string Cache { get; }
 
     public Container Services { get; }
 
@@ -110,6 +115,7 @@ internal sealed class GameDriver : EngineDriver
         {
             Device = _options.Device with { Clock = Clock },
             Profile = Profile,
+            Cache = Cache,
             Level = null,
             Prepare = null,
             BeforeBoot = next =>

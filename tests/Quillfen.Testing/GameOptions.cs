@@ -14,6 +14,12 @@ internal sealed record GameOptions
     /// <summary>A profile to play on and leave behind. By default a temporary one is made and removed.</summary>
     public string? Profile { get; init; }
 
+    /// <summary>
+    /// Where the pictures drawn ahead are kept; by default beside the profile (<see cref="ProfileCache"/>), which a
+    /// temporary profile takes with it.
+    /// </summary>
+    public string? Cache { get; init; }
+
     /// <summary>A folder of sandbox settings. Files that it lacks are taken from the shipped one.</summary>
     public string? Sandbox { get; init; }
 

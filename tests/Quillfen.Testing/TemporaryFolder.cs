@@ -19,5 +19,10 @@ public sealed class TemporaryFolder : IDisposable
         File.WriteAllText(file.FullName, text);
     }
 
-    public void Dispose() => Directory.Delete(Path, recursive: true);
+    /// <summary>Deletes the folder, and the cache that a game played on it kept beside it.</summary>
+    public void Dispose()
+    {
+        Directory.Delete(Path, recursive: true);
+        ProfileCache.DeleteBeside(Path);
+    }
 }

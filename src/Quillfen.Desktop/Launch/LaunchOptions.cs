@@ -7,6 +7,9 @@ internal sealed record LaunchOptions
 {
     public required string ProfileFolder { get; init; }
 
+    /// <summary>Where the pictures drawn ahead are kept: never in the profile.</summary>
+    public required string CacheFolder { get; init; }
+
     /// <summary>The folder that replaces content/sandbox, if any.</summary>
     public string? SandboxFolder { get; init; }
 

@@ -23,6 +23,13 @@ internal sealed class PlayCommand : RootCommand
         CustomParser = ParseFolder,
     };
 
+    private readonly Option<DirectoryInfo?> _cache = new("--cache")
+    {
+        Description = "Where pictures drawn ahead are kept; by default a folder for the profile in ~/.cache/quillfen.",
+        HelpName = "DIR",
+        CustomParser = ParseCacheFolder,
+    };
+
     private readonly Option<BuildType> _build = new("--build")
     {
         Description = "The kind of build to behave as.",
@@ -66,7 +73,7 @@ internal sealed class PlayCommand : RootCommand
     {
         Option[] options =
         [
-            _profile, _sandbox, _build, _size, _seed, _raster, _reportLaunch, _reportClose, _outlineOnSignal,
+            _profile, _sandbox, _cache, _build, _size, _seed, _raster, _reportLaunch, _reportClose, _outlineOnSignal,
         ];
         foreach (var option in options)
             Add(option);
@@ -84,6 +91,17 @@ internal sealed class PlayCommand : RootCommand
         else
             return folder;
 
+        return null;
+    }
+
+    // The folder need not be there yet: the game makes it when it first keeps a picture.
+    private static DirectoryInfo? ParseCacheFolder(ArgumentResult argument)
+    {
+        var text = argument.Tokens[0].Value;
+        if (FolderNamed(text) is { } folder)
+            return folder;
+
+        argument.AddError($"--cache takes the name of a folder, not '{text}'.");
         return null;
     }
 
@@ -139,6 +157,8 @@ internal sealed class PlayCommand : RootCommand
     private LaunchOptions OptionsFrom(ParseResult arguments) => new()
     {
         ProfileFolder = arguments.GetRequiredValue(_profile).FullName,
+        CacheFolder = arguments.GetValue(_cache)?.FullName
+            ?? CacheFolder.For(arguments.GetRequiredValue(_profile).FullName),
         SandboxFolder = arguments.GetValue(_sandbox)?.FullName,
         Build = arguments.GetValue(_build),
         Size = arguments.GetValue(_size),

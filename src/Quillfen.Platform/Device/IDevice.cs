@@ -14,6 +14,12 @@ public interface IDevice
 
     string BuildId { get; }
 
-    /// <summary>The folder in which the game keeps everything it stores.</summary>
+    /// <summary>The folder in which the game keeps the player's data.</summary>
     string DataDirectory { get; }
+
+    /// <summary>
+    /// The folder for what the game can make again, the pictures it drew ahead; empty when there is none, and the game
+    /// then makes its pictures as they are drawn. Never the player's data, and never inside it.
+    /// </summary>
+    string CacheDirectory { get; }
 }

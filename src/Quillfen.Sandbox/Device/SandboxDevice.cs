@@ -19,6 +19,8 @@ public sealed class SandboxDevice(SandboxPaths paths) : IDevice
 
     public string DataDirectory => paths.Profile;
 
+    public string CacheDirectory => paths.Cache ?? "";
+
     /// <summary>How the device is connected, as <c>device.json</c> says.</summary>
     internal static NetworkReachability ReadReachability(SandboxPaths paths) =>
         paths.LoadSettings<Settings>("device.json").Reachability;

@@ -76,5 +76,6 @@ public sealed class StoreScriptTests : IDisposable
         public string AppVersion => "1";
         public string BuildId => "1";
         public string DataDirectory => "";
+        public string CacheDirectory => "";
     }
 }

@@ -34,7 +34,7 @@ public sealed class FightArtTests
             Assert.True(SpinWait.SpinUntil(() => preparation.FightsPrepared > 0, TimeSpan.FromMinutes(1)));
         }
 
-        var noted = File.ReadAllLines(profile.PathOf(ArtPreparation.LedgerPath))
+        var noted = File.ReadAllLines(Path.Combine(ProfileCache.Beside(profile.Path), ArtPreparation.LedgerPath))
             .Select(RasterNeed.Parse)
             .Select(need => need?.Sprite)
             .ToHashSet();

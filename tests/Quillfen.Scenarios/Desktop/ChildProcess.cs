@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Quillfen.Desktop.Launch;
+using Quillfen.Testing;
 
 namespace Quillfen.Scenarios.Desktop;
 
@@ -59,7 +60,8 @@ internal sealed class ChildProcess : IDisposable
             ? [Path.GetFullPath(published)]
             : ["dotnet", Path.Combine(AppContext.BaseDirectory, "Quillfen.Desktop.dll")];
         string[] outlines = display is null ? [] : ["--outline-on-signal"];
-        return new ChildProcess("env", ["--default-signal=INT", .. game, .. arguments, .. outlines], display?.Name)
+        string[] played = [.. game, .. ProfileCache.WithCache(arguments), .. outlines];
+        return new ChildProcess("env", ["--default-signal=INT", .. played], display?.Name)
         {
             _display = display,
         };

@@ -36,7 +36,7 @@ internal sealed class LaunchBenchmark : IBenchmark
             RedirectStandardError = true,
             Environment = { ["SDL_AUDIO_DRIVER"] = Environment.GetEnvironmentVariable("SDL_AUDIO_DRIVER") ?? "dummy" },
         };
-        foreach (var argument in arguments)
+        foreach (var argument in ProfileCache.WithCache(arguments))
             start.ArgumentList.Add(argument);
 
         return start;
@@ -55,7 +55,7 @@ internal sealed class LaunchBenchmark : IBenchmark
             return [];
 
         using var warmProfile = new TemporaryFolder();
-        CopyFolder(played.Path, warmProfile.Path);
+        CopyProfile(played.Path, warmProfile.Path);
         if (TryLaunch(warmProfile.Path) is null)
             return [];
 
@@ -117,12 +117,21 @@ internal sealed class LaunchBenchmark : IBenchmark
     private static Launch? TryColdLaunch(string played)
     {
         using var fresh = new TemporaryFolder();
-        CopyFolder(played, fresh.Path);
-        var refused = PageCache.Evict(Path.GetDirectoryName(Game)!, ContentFolder.Shipped.Root, fresh.Path);
+        CopyProfile(played, fresh.Path);
+        string[] read = [Path.GetDirectoryName(Game)!, ContentFolder.Shipped.Root, fresh.Path, ProfileCache.Beside(fresh.Path)];
+        var refused = PageCache.Evict([.. read.Where(Directory.Exists)]);
         if (refused > 0)
             Console.Error.WriteLine($"A cold launch found {refused} files still cached: they could not be evicted.");
 
         return TryLaunch(fresh.Path);
+    }
+
+    // A player's copy is their profile and the pictures it kept, which a launch reads before its board.
+    private static void CopyProfile(string from, string to)
+    {
+        CopyFolder(from, to);
+        if (Directory.Exists(ProfileCache.Beside(from)))
+            CopyFolder(ProfileCache.Beside(from), ProfileCache.Beside(to));
     }
 
     private static void CopyFolder(string from, string to)

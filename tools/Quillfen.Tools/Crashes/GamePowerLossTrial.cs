@@ -109,6 +109,7 @@ internal sealed class GamePowerLossTrial
             return;
 
         Directory.Delete(Profile, recursive: true);
+        ProfileCache.DeleteBeside(Profile);
         Directory.Delete(Sandbox, recursive: true);
     }
 

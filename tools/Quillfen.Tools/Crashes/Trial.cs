@@ -86,6 +86,7 @@ internal sealed class Trial
             return;
 
         Directory.Delete(Profile, recursive: true);
+        ProfileCache.DeleteBeside(Profile);
         Directory.Delete(Sandbox, recursive: true);
     }
 

@@ -68,10 +68,11 @@ public static class GameApplication
     public static void ReadContentAhead() => LaunchContent.ReadAhead(() => ContentFolder.Shipped);
 
     /// <summary>
-    /// Opens, in the profile, the rasters that the last launch kept, before the game is composed, so that the window's
-    /// icon is read from there rather than parsed from its drawing. The game's own start finds it open and keeps it so.
+    /// Opens, in the cache folder, the rasters that the last launch kept, before the game is composed, so that the
+    /// window's icon is read from there rather than parsed from its drawing. The game's own start finds it open and
+    /// keeps it so.
     /// </summary>
-    public static void OpenKeptArt(string profile) => ArtPreparation.OpenStore(ContentFolder.Shipped, profile);
+    public static void OpenKeptArt(string cache) => ArtPreparation.OpenStore(ContentFolder.Shipped, cache);
 
     /// <summary>
     /// Starts reading the designers' data, the longest step of the boot and one that needs nothing but the content,

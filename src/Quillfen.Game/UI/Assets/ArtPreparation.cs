@@ -12,12 +12,14 @@ namespace Quillfen.Game.UI.Assets;
 /// Makes the pictures that the last launch drew, on a thread of its own, while the splash and the board show: a
 /// drawing takes milliseconds to parse and rasterise, and the first fight meets hundreds of them at once. Then, as
 /// each reward shows, those of the fight to come, whose line-up is known by then. What this launch drew, and what
-/// the next fight will draw, is written back for the next launch as the game closes. A profile without the file, or
+/// the next fight will draw, is written back for the next launch as the game closes. A cache without the file, or
 /// with a damaged one, makes its pictures when they are first drawn, as a new player's does.
 /// </summary>
 /// <remarks>
 /// The rasters made until the boot is over and its first state has been shown for a moment are also kept in the
-/// profile, whole, so that the next launch shows its splash and board without parsing a drawing.
+/// cache, whole, so that the next launch shows its splash and board without parsing a drawing. All of it is kept in
+/// the device's cache folder, never in the profile: it can always be made again, and it is many times the size of the
+/// player's data. A cache that cannot be written only means that the next launch makes its pictures again.
 /// </remarks>
 internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoadingOrchestrator loading)
     : IStartupHook, IDisposable
@@ -25,11 +27,14 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
     // The engine's own, which every composition has: the worker thread reports to it.
     private readonly Logbook _log = GameEngine.Current.Log;
 
-    /// <summary>Where in the profile the ledger lies.</summary>
-    public const string LedgerPath = "Cache/drawn-art.txt";
+    /// <summary>Where in the cache folder the ledger lies.</summary>
+    public const string LedgerPath = "drawn-art.txt";
 
-    /// <summary>Where in the profile the rasters that a launch shows first are kept.</summary>
-    public const string StorePath = "Cache/rasters";
+    /// <summary>Where in the cache folder the rasters that a launch shows first are kept.</summary>
+    public const string StorePath = "rasters";
+
+    // Where a profile kept all of the above before the cache had a folder of its own.
+    private const string ProfileCache = "Cache";
 
     // About a second: the board's first frames, and the large rasters made for exactly their scale half a second on.
     private const int FramesRecorded = 60;
@@ -67,20 +72,25 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
     /// <summary>How many of the fights foreseen have had their pictures made.</summary>
     public int FightsPrepared => Volatile.Read(ref _fightsPrepared);
 
-    private string Ledger => Path.Combine(device.DataDirectory, LedgerPath);
+    private bool HasCache => !string.IsNullOrEmpty(device.CacheDirectory);
 
-    private string Store => Path.Combine(device.DataDirectory, StorePath);
+    private string Ledger => Path.Combine(device.CacheDirectory, LedgerPath);
+
+    private string Store => Path.Combine(device.CacheDirectory, StorePath);
 
     /// <summary>
-    /// Opens the store of rasters in a profile, as the game does when it starts; the launch opens it sooner, before
-    /// the window's icon is drawn.
+    /// Opens the store of rasters in a cache folder, as the game does when it starts; the launch opens it sooner,
+    /// before the window's icon is drawn. Without a folder nothing is kept.
     /// </summary>
-    public static void OpenStore(ContentFolder content, string dataDirectory) =>
-        content.Store.Open(Path.Combine(dataDirectory, StorePath));
+    public static void OpenStore(ContentFolder content, string cacheDirectory)
+    {
+        if (!string.IsNullOrEmpty(cacheDirectory))
+            content.Store.Open(Path.Combine(cacheDirectory, StorePath));
+    }
 
     public void Initialize()
     {
-        OpenStore(content, device.DataDirectory);
+        OpenStore(content, device.CacheDirectory);
         loading.OnPipelineLoadComplete += StopRecording;
         _lastLaunch = ReadLedger();
         content.Rasters.Reserve(_lastLaunch.Count > 0 ? _lastLaunch.Count : FirstLaunchNeeds);
@@ -119,7 +129,8 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
         _stop.Cancel();
         var stopped = _worker?.Join(StopPatience) ?? true;
         WriteLedger();
-        content.Store.Close(Store, StopPatience);
+        if (HasCache)
+            content.Store.Close(Store, StopPatience);
 
         // A worker still inside a drawing checks the source once more when it comes out: it is left undisposed.
         if (stopped)
@@ -152,6 +163,7 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
         try
         {
             Prepare(_lastLaunch, "of the last launch");
+            ClearProfileCache();
             _done.TrySetResult();
             while (!_stop.IsCancellationRequested)
             {
@@ -239,8 +251,27 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
         }
     }
 
+    // A profile from before the cache had a folder of its own holds megabytes of pictures that nothing reads now: they
+    // go once the last launch's pictures are made, behind the board, so that the profile holds the player's data alone.
+    private void ClearProfileCache()
+    {
+        var old = Path.Combine(device.DataDirectory, ProfileCache);
+        try
+        {
+            if (!string.IsNullOrEmpty(device.DataDirectory) && Directory.Exists(old))
+                Directory.Delete(old, recursive: true);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            _log.Write(new LogEntry(LogSeverity.Warning, $"The profile's old pictures were not all removed: {error.Message}"));
+        }
+    }
+
     private IReadOnlyList<RasterNeed> ReadLedger()
     {
+        if (!HasCache)
+            return [];
+
         try
         {
             using var reader = new StreamReader(Ledger);
@@ -258,7 +289,7 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
     private void WriteLedger()
     {
         var drawn = content.Rasters.Needs;
-        if (drawn.Count == 0)
+        if (drawn.Count == 0 || !HasCache)
             return;
 
         var ledger = new RasterLedger();

@@ -16,7 +16,7 @@ public sealed class ArtPreparationTests : IDisposable
         using (var first = Boot())
             first.Render().Dispose();
 
-        var ledger = File.ReadAllLines(_profile.PathOf(ArtPreparation.LedgerPath));
+        var ledger = File.ReadAllLines(CachePath(ArtPreparation.LedgerPath));
         using var next = Boot();
         var preparation = next.Get<ArtPreparation>();
 
@@ -28,8 +28,9 @@ public sealed class ArtPreparationTests : IDisposable
     [Fact]
     public void A_damaged_ledger_prepares_what_it_still_names_and_the_game_plays_on()
     {
-        _profile.Write(
-            ArtPreparation.LedgerPath, "trimmed 0.5 board/frame\n\u0000\u00ff garbage\ntrimmed 0.5 no/such-art\n");
+        Directory.CreateDirectory(ProfileCache.Beside(_profile.Path));
+        File.WriteAllText(
+            CachePath(ArtPreparation.LedgerPath), "trimmed 0.5 board/frame\n\u0000\u00ff garbage\ntrimmed 0.5 no/such-art\n");
 
         using var game = Boot();
         var preparation = game.Get<ArtPreparation>();
@@ -39,6 +40,45 @@ public sealed class ArtPreparationTests : IDisposable
         game.Render().Dispose();
     }
 
+    // The profile holds the player's data alone: the pictures go to the cache, and the megabytes that a profile of an
+    // older game kept of them go too, once the launch has no more use for them.
+    [Fact]
+    public void The_pictures_are_kept_in_the_cache_and_an_old_profiles_are_removed()
+    {
+        _profile.Write("Cache/rasters/0123.raster", "pixels of an older game");
+        _profile.Write("Cache/drawn-art.txt", "trimmed 0.5 board/frame\n");
+
+        using (var first = Boot())
+        {
+            first.Render().Dispose();
+            AwaitPreparation(first.Get<ArtPreparation>());
+        }
+
+        Assert.False(Directory.Exists(_profile.PathOf("Cache")));
+        Assert.True(File.Exists(CachePath(ArtPreparation.LedgerPath)));
+        Assert.DoesNotContain(
+            Directory.GetFileSystemEntries(_profile.Path, "*", SearchOption.AllDirectories),
+            entry => entry.EndsWith(".raster", StringComparison.Ordinal));
+    }
+
+    // A cache that cannot be written, here a file where its folder should be, keeps nothing: the game draws each
+    // picture as it is first shown, launch after launch, and says no more than that the ledger was not written.
+    [Fact]
+    public void A_cache_that_cannot_be_written_leaves_the_game_drawing_without_it()
+    {
+        var blocked = _profile.PathOf("not-a-folder");
+        File.WriteAllText(blocked, "");
+
+        using (var first = Boot(blocked))
+            first.Render().Dispose();
+        using var next = Boot(blocked);
+        next.Render().Dispose();
+
+        Assert.Equal(0, next.Get<ArtPreparation>().Planned);
+        Assert.DoesNotContain(next.Logged, entry => entry.IsFailure);
+        Assert.Equal("", File.ReadAllText(blocked));
+    }
+
     // Waited for on the test's own thread: the game is driven from the thread that booted it, and an await would
     // render and dispose it from whichever thread the preparation finished on.
     private static void AwaitPreparation(ArtPreparation preparation) =>
@@ -46,5 +86,8 @@ public sealed class ArtPreparationTests : IDisposable
             SpinWait.SpinUntil(() => preparation.Completion.IsCompleted, TimeSpan.FromMinutes(1)),
             "The art of the last launch was not prepared within a minute.");
 
-    private GameDriver Boot() => GameDriver.Boot(new GameOptions { Profile = _profile.Path, Level = 3 });
+    private GameDriver Boot(string? cache = null) =>
+        GameDriver.Boot(new GameOptions { Profile = _profile.Path, Cache = cache, Level = 3 });
+
+    private string CachePath(string relative) => Path.Combine(ProfileCache.Beside(_profile.Path), relative);
 }
