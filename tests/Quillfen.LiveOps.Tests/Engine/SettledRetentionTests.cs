@@ -207,6 +207,32 @@ public sealed class SettledRetentionTests
         Assert.Same(state, driver.State);
     }
 
+    /// <summary>
+    /// A session allows one retry of the offer; the point that used it stays for as long as the session lasts, so a
+    /// refusal many levels later is not retried a second time.
+    /// </summary>
+    [Fact]
+    public void A_retry_that_its_session_still_counts_keeps_its_point()
+    {
+        var offer = Offer("offer", policies: Policies(retry: Retry("on-signal", scope: "session")));
+        var driver = new DirectorDriver(Bundle([offer]), DirectorDriver.Options(journal: 400));
+        for (var level = 0; level < 2 * LiveOpsSettledHistoryRetirement.RecentPointCount; level++)
+        {
+            var entry = driver.Inputs.EnterLevel();
+            driver.Run(entry);
+            driver.Run(driver.Inputs.Refused(driver.Intents[^1]));
+            driver.Run(driver.Inputs.Signal("again"));
+            if (driver.Intents[^1].ScenarioId == "offer" && driver.State.PendingIntents.Count > 0)
+                driver.Run(driver.Inputs.Refused(driver.Intents[^1]));
+
+            driver.Director.ObserveDurableSourceHorizons(
+                [new LiveOpsReplayHorizon(InputFactory.Profile, InputFactory.Source, Sequence(entry))]);
+        }
+
+        Assert.Single(driver.Intents, intent => intent.DispatchId.EndsWith("1:1", StringComparison.Ordinal));
+        Assert.Contains(driver.State.Journal.Attempts, attempt => attempt.RetryNumber == 1);
+    }
+
     [Fact]
     public void A_point_ahead_of_its_watermark_is_kept_however_old()
     {
