@@ -80,7 +80,9 @@ public sealed class CurrencyCardTests
         Publish(game, Bought with { GrantId = "b" });
         game.Run(0.5);
 
-        game.Get<IPersistentProgressService>().Progress = game.Progress.CopyForSaveSnapshot();
+        var replaced = game.Progress.CopyForSaveSnapshot();
+        replaced.UnseenNotices = new();
+        game.Get<IPersistentProgressService>().Progress = replaced;
         game.Run(1);
         Assert.Null(Card(game));
 

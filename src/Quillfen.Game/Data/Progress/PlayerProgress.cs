@@ -1,4 +1,5 @@
 using Quillfen.Game.Data.Progress.Envelopes;
+using Quillfen.Game.Data.Progress.Notices;
 using Quillfen.Game.Data.Progress.Offers;
 using Quillfen.Game.Data.Progress.Purchases;
 using Quillfen.Game.Data.Progress.Rewards;
@@ -67,6 +68,8 @@ internal sealed class PlayerProgress
 
     public RewardSource UnpaidBattleRewardSource;
 
+    public UnseenNoticesPD UnseenNotices = new();
+
     /// <summary>A new root over the same branches.</summary>
     public PlayerProgress CopyForSaveSnapshot() => (PlayerProgress)MemberwiseClone();
 
@@ -119,5 +122,6 @@ internal sealed class PlayerProgress
         into.ChainPurchaseCredits = ChainPurchaseCredits;
         into.UnpaidBattleReward = UnpaidBattleReward;
         into.UnpaidBattleRewardSource = UnpaidBattleRewardSource;
+        into.UnseenNotices = UnseenNotices;
     }
 }

@@ -1,21 +1,28 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Save;
 using Quillfen.Game.Overlay.CurrencyGrants.Settings;
 using Quillfen.Game.Overlay.Requests;
 using Quillfen.Game.Overlay.Scheduling;
 
 namespace Quillfen.Game.Overlay.CurrencyGrants;
 
-/// <summary>Queues one card for each grant that deserves one, however often that grant is announced.</summary>
+/// <summary>
+/// Queues one card for each grant that deserves one, however often that grant is announced. A card stays in the save
+/// until it has gone, and the cards that a loaded save still holds are queued again as it becomes the current one.
+/// </summary>
 internal sealed class CurrencyNotificationController(
     CurrencyNotificationSettings settings,
     CurrencyNotificationScope scope,
     IOverlayScheduler scheduler,
-    Lazy<IOverlayOrchestrator> queue) : ICurrencyGrantPublisher, IStartupHook, ITickHook, IDisposable
+    Lazy<IOverlayOrchestrator> queue,
+    Lazy<ISaveLoadService>? saves = null) : ICurrencyGrantPublisher, IStartupHook, ITickHook, IDisposable
 {
     public const string OwnerId = "currency_notifications";
 
     private readonly HashSet<string> _admittedKeys = [];
     private readonly Dictionary<string, CurrencyNotificationPublication> _pending = [];
+    private readonly UnseenNoticeLedger _ledger = new(saves);
     private CancellationTokenSource? _lifetime;
     private long _generation;
     private bool _isDisposed;
@@ -54,7 +61,9 @@ internal sealed class CurrencyNotificationController(
             if (_admittedKeys.Contains(key) || _pending.ContainsKey(key))
                 return true;
 
-            publication = _pending[key] = CreatePublication(notice, generation, key, _lifetime.Token);
+            var progress = (PlayerProgress)progressOwner!;
+            publication = _pending[key] = CreatePublication(notice, generation, key, _lifetime.Token, progress);
+            _ledger.Remember(progress, notice);
             ScheduleAdmission(publication);
             return true;
         }
@@ -85,7 +94,7 @@ internal sealed class CurrencyNotificationController(
         Log.Warning($"[CurrencyNotification] CallbackException: {exception.GetType().Name}");
 
     private CurrencyNotificationPublication CreatePublication(
-        CurrencyGrantNotice notice, long generation, string key, CancellationToken lifetime)
+        CurrencyGrantNotice notice, long generation, string key, CancellationToken lifetime, PlayerProgress progress)
     {
         var request = new OverlayRequest(
             Guid.NewGuid(),
@@ -97,8 +106,8 @@ internal sealed class CurrencyNotificationController(
             OverlayExecutionMode.Production,
             queueTimeout: Timeout.InfiniteTimeSpan,
             activeTimeout: Timeout.InfiniteTimeSpan);
-        return new(request, CancellationTokenSource.CreateLinkedTokenSource(
-            scope.GetCancellationToken(generation), lifetime));
+        var cancellation = CancellationTokenSource.CreateLinkedTokenSource(scope.GetCancellationToken(generation), lifetime);
+        return new(request, cancellation) { Kept = (progress, notice) };
     }
 
     /// <summary>The queue is entered a frame later, so no card opens in the middle of its producer's work.</summary>
@@ -133,7 +142,7 @@ internal sealed class CurrencyNotificationController(
         publication.Own(handle.Subscribe(snapshot =>
         {
             if (snapshot.State == OverlayRequestState.Terminal)
-                Finish(publication);
+                Retire(publication);
         }));
         return true;
     }
@@ -159,6 +168,14 @@ internal sealed class CurrencyNotificationController(
             _admittedKeys.Add(publication.Key);
     }
 
+    /// <summary>The card has run its course: the save forgets it, unless its progress is no longer the one played.</summary>
+    private void Retire(CurrencyNotificationPublication publication)
+    {
+        if (publication.Kept is var (progress, notice) && IsLive(publication.Request.OwnerGeneration))
+            _ledger.Forget(progress, notice);
+        Finish(publication);
+    }
+
     private void Finish(CurrencyNotificationPublication publication)
     {
         if (_pending.GetValueOrDefault(publication.Key) == publication)
@@ -173,6 +190,17 @@ internal sealed class CurrencyNotificationController(
 
         _generation = scope.CurrentGeneration;
         Clear();
+        QueueUnseen();
+    }
+
+    // A save loaded with cards in it had them shown when its game ended, or not at all.
+    private void QueueUnseen()
+    {
+        if (_lifetime is null || scope.CurrentProgress is not { } progress)
+            return;
+
+        foreach (var notice in UnseenNoticeLedger.Read(progress))
+            TryPublish(progress, progress.Wallet, notice);
     }
 
     private void Clear()

@@ -1,3 +1,4 @@
+using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Overlay.Requests;
 
 namespace Quillfen.Game.Overlay.CurrencyGrants;
@@ -8,6 +9,9 @@ internal sealed class CurrencyNotificationPublication(OverlayRequest request, Ca
     private readonly List<IDisposable> _owned = [];
 
     public string Key => request.DedupKey;
+
+    /// <summary>The progress whose save keeps the card until it has gone, with the notice that made it.</summary>
+    public (PlayerProgress Progress, CurrencyGrantNotice Notice)? Kept { get; init; }
 
     public OverlayRequest Request => request;
 

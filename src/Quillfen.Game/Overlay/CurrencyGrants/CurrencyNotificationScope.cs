@@ -17,6 +17,9 @@ internal sealed class CurrencyNotificationScope(IPersistentProgressService progr
 
     public long CurrentGeneration { get; private set; }
 
+    /// <summary>The progress of the current generation, while it is still the one played.</summary>
+    public PlayerProgress? CurrentProgress => HoldsLiveOwners ? _progressOwner : null;
+
     public bool IsBootReady { get; private set; }
 
     private bool HoldsLiveOwners => progress.Progress == _progressOwner && _progressOwner?.Wallet == _walletOwner;

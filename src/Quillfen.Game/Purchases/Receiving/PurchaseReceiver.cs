@@ -133,8 +133,13 @@ internal sealed class PurchaseReceiver(
         notice = null;
         if (string.IsNullOrWhiteSpace(operationId)
             || !Enum.IsDefined(source)
-            || RewardsOf(productId) is not { IsWellFormed: true } rewards
-            || !rewards.Lines.Any(reward => reward is { IsCurrency: true, Amount: > 0 }))
+            || RewardsOf(productId) is not { IsWellFormed: true } rewards)
+            return false;
+
+        var unlock = rewards.Lines.Any(reward => reward.Type == RewardType.DisableAds) ? GrantedUnlock.NoAds
+            : rewards.Lines.Any(reward => reward.Type == RewardType.SpeedupButton) ? GrantedUnlock.Speedup
+            : GrantedUnlock.None;
+        if (unlock == GrantedUnlock.None && !rewards.Lines.Any(reward => reward is { IsCurrency: true, Amount: > 0 }))
             return false;
 
         notice = new CurrencyGrantNotice(
@@ -143,7 +148,8 @@ internal sealed class PurchaseReceiver(
             CurrencyGrantProducer.Purchase,
             rewards.Total(RewardType.SoftCurrency),
             rewards.Total(RewardType.HardCurrency),
-            rewards.Total(RewardType.Skipits));
+            rewards.Total(RewardType.Skipits),
+            unlock);
         return true;
     }
 

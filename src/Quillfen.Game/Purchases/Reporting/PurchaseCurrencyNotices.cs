@@ -60,10 +60,12 @@ internal sealed class PurchaseCurrencyNotices(
         var soft = Gain(batch.Before.Money, batch.After.Money);
         var hard = Gain(batch.Before.HardMoney, batch.After.HardMoney);
         var skipIts = Gain(batch.Before.SkipIts, batch.After.SkipIts);
-        if ((soft, hard, skipIts) == (0, 0, 0))
+        var unlock = UnlockOf(batch.Before, batch.After);
+        if ((soft, hard, skipIts, unlock) == (0, 0, 0, GrantedUnlock.None))
             return null;
 
-        var notice = new CurrencyGrantNotice(grantId, source, CurrencyGrantProducer.Purchase, soft, hard, skipIts);
+        var notice = new CurrencyGrantNotice(
+            grantId, source, CurrencyGrantProducer.Purchase, soft, hard, skipIts, unlock);
         return new PurchaseCurrencyNotification(batch.Progress, batch.Wallet, notice);
     }
 
@@ -113,6 +115,11 @@ internal sealed class PurchaseCurrencyNotices(
     }
 
     private static ulong Gain(ulong before, ulong after) => after > before ? after - before : 0;
+
+    private static GrantedUnlock UnlockOf(PurchaseGrantImage before, PurchaseGrantImage after) =>
+        !before.IsAdsDisabled && after.IsAdsDisabled ? GrantedUnlock.NoAds
+        : !before.IsSpeedBought && after.IsSpeedBought ? GrantedUnlock.Speedup
+        : GrantedUnlock.None;
 
     private void PruneStaleCurrencyNotifications()
     {

@@ -30,6 +30,7 @@ public sealed class PlayerProgressTests
         progress.OfferCoordination.Exposures.Add(new());
         progress.OfferCoordination.LegacyRelease.Scopes.Add(new());
         progress.OfferCoordination.LegacyRelease.Pending.Add(new());
+        progress.UnseenNotices.Notices.Add(new());
         var stored = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data/Progress/stored-form.json"));
 
         Assert.Equal(Compact(stored), Compact(progress.ToJson()));

@@ -14,6 +14,8 @@ internal sealed class CurrencyNotificationPresenter(CurrencyNotificationSession?
 
     public ulong SkipItsAmount => Session.SkipItsAmount;
 
+    public GrantedUnlock Unlock => Session.Unlock;
+
     public CurrencyGrantSource Source => Session.Source;
 
     public double RemainingFraction => Session.RemainingFraction;

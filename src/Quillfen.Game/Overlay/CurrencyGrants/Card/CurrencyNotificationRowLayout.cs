@@ -23,7 +23,8 @@ internal sealed class CurrencyNotificationRowLayout(IReadOnlyList<CurrencySlot> 
 
         foreach (var slot in slots)
         {
-            slot.Amount.FontSize = count > 2 ? CrowdedFontSize : FontSize;
+            if (!slot.ShowsWords)
+                slot.Amount.FontSize = count > 2 ? CrowdedFontSize : FontSize;
 
             // A divider hangs from the left edge of its own row.
             slot.Divider?.AnchoredX = -spacing / 2;

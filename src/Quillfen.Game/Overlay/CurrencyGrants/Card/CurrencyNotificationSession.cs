@@ -12,6 +12,8 @@ internal sealed class CurrencyNotificationSession(
 
     public ulong SkipItsAmount => notice.SkipItsAmount;
 
+    public GrantedUnlock Unlock => notice.Unlock;
+
     public CurrencyGrantSource Source => notice.Source;
 
     public bool IsCloseRequested { get; private set; }

@@ -51,8 +51,9 @@ internal static class CurrencyNotificationTemplate
         view.Soft = Slot(Icons.Coin, divider: null);
         view.Hard = Slot(Icons.Ruby, Divider());
         view.SkipIts = Slot(Icons.SkipIt, Divider());
-        view.Rows = new CurrencyNotificationRowLayout([view.Soft, view.Hard, view.SkipIts]);
-        return Kit.Layer(view.Soft.Row, view.Hard.Row, view.SkipIts.Row)
+        view.Unlock = WordsSlot(Divider());
+        view.Rows = new CurrencyNotificationRowLayout([view.Soft, view.Hard, view.SkipIts, view.Unlock]);
+        return Kit.Layer(view.Soft.Row, view.Hard.Row, view.SkipIts.Row, view.Unlock.Row)
             .With(new RowLayout { ControlsWidth = true, ControlsHeight = true, ExpandsHeight = true }, view.Rows);
     }
 
@@ -63,6 +64,16 @@ internal static class CurrencyNotificationTemplate
         if (divider is not null)
             row.AddChild(divider);
         return new CurrencySlot { Row = row, Amount = amount, Divider = divider };
+    }
+
+    // Words take less room than a number of the same size would, and shrink further should a language need it.
+    private static CurrencySlot WordsSlot(RectNode divider)
+    {
+        var row = Kit.Inline(
+            Kit.Icon(Icons.NoAds, 80).Expose(out Image icon), Kit.Value(out var words, TextLook.Amount with { Size = 52 }));
+        words.Wrap = false;
+        row.AddChild(divider);
+        return new CurrencySlot { Row = row, Amount = words, Divider = divider, Icon = icon };
     }
 
     private static RectNode Divider() => Kit.Box(3, 72).Named(nameof(Divider))

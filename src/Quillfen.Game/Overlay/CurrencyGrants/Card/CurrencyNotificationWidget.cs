@@ -1,8 +1,10 @@
 using System.Globalization;
+using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Injection;
 using Quillfen.Engine.Localization;
 using Quillfen.Game.Overlay.CurrencyGrants.Settings;
 using Quillfen.Game.UI.Layout;
+using Quillfen.Game.UI.Toolkit;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Overlay.CurrencyGrants.Card;
@@ -15,6 +17,8 @@ internal sealed class CurrencyNotificationWidget : WidgetBase, IInjectable
     private const string GrantPhrase = "CurrencyNotificationRewardReceived";
     private const string RestorePhrase = "CurrencyNotificationPurchaseRestored";
     private const string MorePhrase = "CurrencyNotificationMore";
+    private const string NoAdsPhrase = "StoreTitleNoAds";
+    private const string SpeedupPhrase = "StoreTitleSpeedup";
 
     public Canvas Canvas = null!;
     public SafeAreaTopOffsetApplier SafeArea = null!;
@@ -27,6 +31,7 @@ internal sealed class CurrencyNotificationWidget : WidgetBase, IInjectable
     public CurrencySlot Soft = null!;
     public CurrencySlot Hard = null!;
     public CurrencySlot SkipIts = null!;
+    public CurrencySlot Unlock = null!;
     public CurrencyNotificationRowLayout Rows = null!;
 
     private CurrencyNotificationSettings? _settings;
@@ -36,7 +41,7 @@ internal sealed class CurrencyNotificationWidget : WidgetBase, IInjectable
     private bool HasBindings => new object?[]
     {
         Canvas, SafeArea, DismissButton, CloseButton, SourceText, WaitingText, WaitingBadge, ProgressFill,
-        Soft, Hard?.Divider, SkipIts?.Divider, Rows, ContainerGroup,
+        Soft, Hard?.Divider, SkipIts?.Divider, Unlock?.Divider, Unlock?.Icon, Rows, ContainerGroup,
     }.All(binding => binding is not null);
 
     private CurrencyNotificationSettings Settings =>
@@ -110,6 +115,24 @@ internal sealed class CurrencyNotificationWidget : WidgetBase, IInjectable
         _ => throw new ArgumentOutOfRangeException(nameof(card.Source)),
     };
 
+    private static bool HasCurrency(ICurrencyNotificationPresenter card) =>
+        card.SoftAmount > 0 || card.HardAmount > 0 || card.SkipItsAmount > 0;
+
+    private static Sprite? IconOf(GrantedUnlock unlock) => unlock switch
+    {
+        GrantedUnlock.NoAds => Icons.NoAds,
+        GrantedUnlock.Speedup => Icons.Speed,
+        _ => null,
+    };
+
+    // The names that the shop gives them.
+    private static string WordsOf(GrantedUnlock unlock) => unlock switch
+    {
+        GrantedUnlock.NoAds => Localizer.Current.Translate(NoAdsPhrase, "No ads"),
+        GrantedUnlock.Speedup => Localizer.Current.Translate(SpeedupPhrase, "Speed-up forever"),
+        _ => "",
+    };
+
     private void Bind(ViewData? extraData)
     {
         if (!PresenterUtils.Setup(extraData, Id, Render, ref _presenter))
@@ -148,6 +171,7 @@ internal sealed class CurrencyNotificationWidget : WidgetBase, IInjectable
         Soft.Show(card.SoftAmount, followsAnother: false);
         Hard.Show(card.HardAmount, followsAnother: card.SoftAmount > 0);
         SkipIts.Show(card.SkipItsAmount, followsAnother: card.SoftAmount > 0 || card.HardAmount > 0);
+        Unlock.Show(IconOf(card.Unlock), WordsOf(card.Unlock), followsAnother: HasCurrency(card));
         Rows.Arrange();
         SourceText.Text = CaptionOf(card);
         _lastWaitingCount = -1;

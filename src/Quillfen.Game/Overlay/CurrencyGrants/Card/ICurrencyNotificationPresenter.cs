@@ -11,6 +11,8 @@ internal interface ICurrencyNotificationPresenter : IPresenter
 
     ulong SkipItsAmount { get; }
 
+    GrantedUnlock Unlock { get; }
+
     CurrencyGrantSource Source { get; }
 
     /// <summary>The share of the display time that is left. It changes without notice, as does the count.</summary>

@@ -39,7 +39,8 @@ internal sealed class CurrencyNotificationSettings(CurrencyNotificationSettingsS
 
     /// <summary>Whether a notice names a grant of something, of a kind that is allowed.</summary>
     public bool DeservesCard([NotNullWhen(true)] CurrencyGrantNotice? notice) =>
-        notice is not (null or { SoftAmount: 0, HardAmount: 0, SkipItsAmount: 0 })
+        notice is not (null or { SoftAmount: 0, HardAmount: 0, SkipItsAmount: 0, Unlock: GrantedUnlock.None })
+        && Enum.IsDefined(notice.Unlock)
         && !string.IsNullOrWhiteSpace(notice.GrantId)
         && Allows(notice.Source, notice.Producer);
 }

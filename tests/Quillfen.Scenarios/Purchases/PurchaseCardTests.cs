@@ -1,0 +1,75 @@
+using Quillfen.Game.Overlay.CurrencyGrants.Card;
+using Quillfen.Testing;
+using static Quillfen.Testing.StoreGestures;
+
+namespace Quillfen.Scenarios.Purchases;
+
+/// <summary>Every purchase says what it brought, once, however the game ends around its card.</summary>
+public sealed class PurchaseCardTests
+{
+    // Longer than a card shows, with time for the one behind it.
+    private const double Watch = 12;
+
+    // A card lived only in memory: killed under it, or while it waited its turn, the player found the rubies at the
+    // next start with nothing to say where they came from. The card reaches the disk a frame after the grant does, so
+    // a kill in that one frame still loses it; from the frame after on, every kill ends in one card.
+    [Theory]
+    [InlineData(Dollars), InlineData(Roubles)]
+    public void A_card_cut_short_by_a_kill_comes_back_once_and_one_that_ran_its_time_does_not(string currency)
+    {
+        foreach (var frames in (int[])[0, .. Enumerable.Range(2, 29)])
+        {
+            using var game = Shoppers.Boot(currency);
+            game.StartBuying("cryst2500");
+            game.Pay();
+            game.Step(frames);
+
+            using var restarted = game.RestartAfterKill();
+            restarted.AwaitDelivery();
+            Assert.Equal(["+2\u2009500"], CardsShown(restarted));
+            Assert.Equal(2500UL, restarted.Rubies);
+
+            using var again = restarted.RestartAfterKill();
+            again.AwaitDelivery();
+            Assert.Empty(CardsShown(again));
+        }
+    }
+
+    [Theory]
+    [InlineData(Dollars, "offinters", "No ads"), InlineData(Roubles, "offinters", "No ads")]
+    [InlineData(Dollars, "speedupbutton", "Speed-up forever"), InlineData(Roubles, "speedupbutton", "Speed-up forever")]
+    public void A_purchase_that_brings_no_currency_names_what_it_switched_on(
+        string currency, string productId, string words)
+    {
+        using var game = Shoppers.Boot(currency);
+
+        game.BuyAndPay(productId);
+
+        Assert.Equal([words], CardsShown(game));
+        using var restarted = game.RestartAfterKill();
+        restarted.AwaitDelivery();
+        Assert.Empty(CardsShown(restarted));
+    }
+
+    /// <summary>The first words of each card that shows, in turn, until none has shown for a while.</summary>
+    private static List<string> CardsShown(GameDriver game)
+    {
+        var shown = new List<string>();
+        string? showing = null;
+        for (var frame = 0; frame < Watch * 60; frame++)
+        {
+            game.Step();
+            var card = game.FindAll<CurrencyNotificationWidget>().FirstOrDefault(widget => widget.Node.ActiveInHierarchy);
+            var words = card is null ? null : FirstWords(card);
+            words = string.IsNullOrEmpty(words) ? null : words;
+            if (words is not null && words != showing)
+                shown.Add(words);
+            showing = words;
+        }
+
+        return shown;
+    }
+
+    private static string? FirstWords(CurrencyNotificationWidget card) =>
+        new[] { card.Soft, card.Hard, card.SkipIts, card.Unlock }.FirstOrDefault(slot => slot.Row.ActiveSelf)?.Amount.Text;
+}
