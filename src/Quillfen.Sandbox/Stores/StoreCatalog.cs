@@ -47,7 +47,8 @@ public sealed class StoreCatalog
             return null;
 
         var title = Localizer.Current.Translate(entry.Title, entry.Title);
-        var priceText = string.Format(CultureInfo.InvariantCulture, format, price);
+        // A store writes its prices in the device's own marks, as the welcome offer writes the value it compares them with.
+        var priceText = string.Format(CultureInfo.CurrentCulture, format, price);
         return new StoreListing(entry.Id, entry.Type, title, entry.Icon, price, currency, priceText);
     }
 

@@ -117,7 +117,7 @@ public sealed partial class CoordinatedOfferTests
         var window = game.Find<WelcomeOfferV14Window>();
         Assert.Equal("WelcomeOfferLastChanceWindow", window.Id);
         Assert.Contains("00:00", window.RemainingTimeText!.Text, StringComparison.Ordinal);
-        Assert.Equal(("$0.99", "-88%"), (window.PriceText!.Text, window.DiscountText!.Text));
+        Assert.Equal(("0.99\u00a0USD", "-88%"), (window.PriceText!.Text, window.DiscountText!.Text));
 
         game.Tap(window.CloseButton!);
         Assert.True(window.DeclineRoot!.ActiveSelf);

@@ -143,7 +143,7 @@ public sealed partial class CoordinatedOfferTests
 
         var window = game.Find<WelcomeOfferV14Window>();
         Assert.Equal(("WelcomeOfferWindowV14", 11u), (window.Id, game.Progress.CurrentLevelData!.LevelNumber));
-        game.RunUntil(() => game.Texts.Contains("$3.99"));
+        game.RunUntil(() => game.Texts.Contains("3.99\u00a0USD"));
         Assert.Subset(game.Texts.ToHashSet(), new HashSet<string> { "4.99\u00a0USD", "2.98\u00a0USD", "7.97\u00a0USD", "-50%" });
     }
 

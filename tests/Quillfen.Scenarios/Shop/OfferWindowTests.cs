@@ -15,7 +15,7 @@ namespace Quillfen.Scenarios.Shop;
 public sealed class OfferWindowTests
 {
     [Theory]
-    [InlineData(Dollars, "offinters", "$2.99"), InlineData(Roubles, "offinters", "249 ₽")]
+    [InlineData(Dollars, "offinters", "2.99\u00a0USD"), InlineData(Roubles, "offinters", "249\u00a0RUB")]
     [InlineData(Dollars, "starterpack", "1.99 USD"), InlineData(Roubles, "starterpack", "149 RUB")]
     public void An_offer_survives_a_cancel_and_closes_when_it_is_paid(string currency, string productId, string price)
     {

@@ -17,8 +17,8 @@ namespace Quillfen.Game.Tests.Purchases.Service;
 public sealed class SessionTests
 {
     [Theory]
-    [InlineData("USD", "$3.99", "Starting AwaitingProvider")]
-    [InlineData("RUB", "349 ₽", "Starting AwaitingProvider Granting AwaitingCommit Succeeded")]
+    [InlineData("USD", "3.99\u00a0USD", "Starting AwaitingProvider")]
+    [InlineData("RUB", "349\u00a0RUB", "Starting AwaitingProvider Granting AwaitingCommit Succeeded")]
     public void A_window_follows_its_attempt_from_the_price_to_ownership(string currency, string price, string states)
     {
         using var game = Open(currency);

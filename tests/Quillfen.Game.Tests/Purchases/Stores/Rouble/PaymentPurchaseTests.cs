@@ -50,7 +50,7 @@ public sealed class PaymentPurchaseTests : IDisposable
         driver.Script.SkipsSheet = false;
         driver.Buy();
         driver.Run(0.2);
-        Assert.Contains("249 ₽", driver.Texts);
+        Assert.Contains("249\u00a0RUB", driver.Texts);
         Assert.False(driver.Service.CanPurchase(Pack));
 
         if (button is null)
