@@ -12,7 +12,13 @@ namespace Quillfen.Testing.PowerLoss;
 /// <param name="seed">Decides where each power loss lands and what it spares.</param>
 /// <param name="cut">What each power loss does to the writes not yet durable.</param>
 /// <param name="skipsFolderSync">Plants the fault of a folder never made durable, which the trial must report.</param>
-internal sealed class SavePowerLossTrial(int seed, PowerCut cut, bool skipsFolderSync = false)
+/// <param name="afterEachLife">Does something to the disk after each life, as a test that damages the save.</param>
+/// <remarks>
+/// A save that no longer loads is a finding, and the lives left go on from a new profile: nothing more can be learnt
+/// from one that does not load, and the run it belongs to goes on.
+/// </remarks>
+internal sealed class SavePowerLossTrial(
+    int seed, PowerCut cut, bool skipsFolderSync = false, Action<PowerLossDisk>? afterEachLife = null)
 {
     private const int CheckpointsPerLife = 5;
     private const int ChangesPerCheckpoint = 12;
@@ -35,10 +41,13 @@ internal sealed class SavePowerLossTrial(int seed, PowerCut cut, bool skipsFolde
     /// <summary>How many lives lost their power while writing, rather than after their last checkpoint.</summary>
     public int CutsWhileWriting { get; private set; }
 
+    /// <summary>How many saves no longer loaded after a power loss, each of which ended its profile.</summary>
+    public int Unloadable { get; private set; }
+
     public void Run(int lives)
     {
         using var profile = new TemporaryFolder();
-        var disk = new PowerLossDisk(profile.Path) { SkipsFolderSync = skipsFolderSync };
+        var disk = NewDisk(profile.Path);
         var (reported, attempted) = (0, 0);
         for (var life = 1; life <= lives; life++)
         {
@@ -46,12 +55,20 @@ internal sealed class SavePowerLossTrial(int seed, PowerCut cut, bool skipsFolde
             disk.LoseAfter(_random.Next(CheckpointsPerLife * ChangesPerCheckpoint));
             (reported, attempted) = Live(profile.Path, disk, reported, attempted);
             disk = disk.PowerOn(cut, _random);
-            if (Audit(profile.Path, disk, reported, attempted) is { } finding)
+            afterEachLife?.Invoke(disk);
+            if (Audit(profile.Path, disk, reported, attempted, out var isUnloadable) is { } finding)
                 Findings.Add(finding);
             for (var index = findings; index < Findings.Count; index++)
                 Findings[index] = $"life {life}: {Findings[index]}";
+            if (isUnloadable)
+            {
+                Unloadable++;
+                (disk, reported, attempted) = (NewDisk(profile.Path), 0, 0);
+            }
         }
     }
+
+    private PowerLossDisk NewDisk(string profile) => new(profile) { SkipsFolderSync = skipsFolderSync };
 
     private (int Reported, int Attempted) Live(string profile, PowerLossDisk disk, int reported, int attempted)
     {
@@ -131,8 +148,9 @@ internal sealed class SavePowerLossTrial(int seed, PowerCut cut, bool skipsFolde
     }
 
     /// <summary>The next boot loads the last durable commit or a later one, never one behind what was reported.</summary>
-    private static string? Audit(string profile, PowerLossDisk disk, int reported, int attempted)
+    private static string? Audit(string profile, PowerLossDisk disk, int reported, int attempted, out bool isUnloadable)
     {
+        isUnloadable = false;
         try
         {
             using var driver = new PlayerDataDriver(profile, bindings => bindings.BindInstance<IProgressFileCalls>(disk));
@@ -144,6 +162,7 @@ internal sealed class SavePowerLossTrial(int seed, PowerCut cut, bool skipsFolde
         }
         catch (Exception failure)
         {
+            isUnloadable = true;
             return $"lost: the profile does not load after the power came back. {failure.Message}";
         }
     }

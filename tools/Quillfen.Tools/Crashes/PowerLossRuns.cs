@@ -87,6 +87,7 @@ internal static class PowerLossRuns
                 + $"{group.Sum(run => run.Trial.CutsWhileWriting)} while writing, "
                 + $"{group.Sum(run => run.Trial.Persisted)} checkpoints reported persisted, "
                 + $"{group.Sum(run => run.Trial.Refused)} refused by a full or read-only disk, "
+                + $"{group.Sum(run => run.Trial.Unloadable)} saves that no longer loaded, "
                 + $"lost {Count(findings, "lost")}, doubled {Count(findings, "doubled")}, stuck {Count(findings, "stuck")}");
             findings.Take(5).ToList().ForEach(finding => Console.WriteLine($"  {finding}"));
         }

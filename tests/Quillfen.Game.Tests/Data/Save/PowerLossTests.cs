@@ -35,4 +35,38 @@ public sealed class PowerLossTests
 
         Assert.Contains(findings, finding => finding.Contains("lost", StringComparison.Ordinal));
     }
+
+    // A save that a power loss leaves unreadable is a finding to report, and the trial goes on from a new profile
+    // rather than ending the whole run at the next boot.
+    [Fact]
+    public void A_save_left_unreadable_is_a_finding_and_the_lives_go_on()
+    {
+        var lives = 0;
+        var trial = new SavePowerLossTrial(1, PowerCut.DropsUnsynced, afterEachLife: disk =>
+        {
+            if (++lives == 2)
+                Scramble(disk, Path.Combine(disk.Mount, "Progress", "v1"));
+        });
+
+        trial.Run(Lives);
+
+        Assert.Contains(trial.Findings, finding => finding.Contains("life 2: lost: the profile does not load"));
+        Assert.Equal(1, trial.Unloadable);
+        Assert.NotEqual(0, trial.Persisted);
+    }
+
+    private static void Scramble(PowerLossDisk disk, string folder)
+    {
+        List<string> files = [];
+        disk.List(folder, "*", (name, isDirectory) =>
+        {
+            if (!isDirectory)
+                files.Add(Path.Combine(folder, name.ToString()));
+        });
+        foreach (var file in files)
+        {
+            disk.Delete(file);
+            disk.WriteNew(file, new byte[64], []);
+        }
+    }
 }
