@@ -100,6 +100,26 @@ public sealed class AuditorTests
         Assert.Empty(auditor.Audit(Said(), AtLevel(3)));
     }
 
+    // A chain's free lot gives 50 rubies without a store: it may come once, or never, and once it came it stays.
+    [Theory]
+    [InlineData(new ulong[] { 50, 50, 50 }, null), InlineData(new ulong[] { 0, 0, 0 }, null)]
+    [InlineData(new ulong[] { 0, 50, 50 }, null), InlineData(new ulong[] { 50, 0, 0 }, nameof(Fault.Lost))]
+    [InlineData(new ulong[] { 100, 100, 100 }, nameof(Fault.Doubled))]
+    [InlineData(new ulong[] { 0, 0, 50 }, nameof(Fault.Doubled))]
+    public void A_gift_may_come_once_or_never_and_once_come_it_stays(ulong[] rubiesAfterEachRun, string? fault)
+    {
+        var gift = Gift.Token(Route.TreasureFreeLot, new Worth(50, 0, 0, 0));
+        Testimony[] runs =
+            [Said(Testimony.GiftLine(gift)), Said(Testimony.RecoveredLine), Said(Testimony.RecoveredLine)];
+
+        var findings = runs.Zip(rubiesAfterEachRun, (run, rubies) => _auditor.Audit(run, Left(rubies)))
+            .SelectMany(found => found)
+            .Append(_auditor.Close())
+            .OfType<Finding>();
+
+        Assert.Equal(fault, findings.FirstOrDefault()?.Fault.ToString());
+    }
+
     private static Remains AtLevel(uint level)
     {
         var left = Left(rubies: 0);

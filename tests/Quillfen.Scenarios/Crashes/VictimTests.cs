@@ -22,7 +22,9 @@ public sealed class VictimTests
             Prepare = progress => progress.Wallet.HardMoneyCount = 10_000,
         }).Dispose();
         var said = new StringWriter();
-        var plan = new VictimPlan(profile.Path, Sandbox: null, Dollars, Life: 1, Moves: 6, Seed: 2, HaltAt: null, Plant.None);
+        var plan = new VictimPlan(
+            profile.Path, Sandbox: null, Dollars, Life: 1, Moves: 6, Seed: 2, HaltAt: null, Plant.None,
+            Only: [Route.ShopPack, Route.NoAds]);
 
         new Victim(plan, said, game => game.StoreScript.Answer(StoreRequest.Purchase, AnswerStyle.Failed)).Live();
 
@@ -79,4 +81,37 @@ public sealed class VictimTests
         var remains = Remains.Read(profile.Path);
         Assert.Contains(remains.Sales, sale => sale.ProductId == PriceList.ChainRemainder);
     }
+
+    // Each route that takes money ends in an order that the stores' books hold, or a gift in the save: the Treasure
+    // Chain's paid lots are reached through its free ones, and are quotes of the rouble store or packs of the package
+    // store by turns. Two lives, since a trail bought whole comes again only in the next.
+    [Theory]
+    [InlineData(Dollars, Route.TreasureLot), InlineData(Roubles, Route.TreasureLot)]
+    [InlineData(Dollars, Route.TrailLot), InlineData(Dollars, Route.WelcomePack), InlineData(Roubles, Route.LastChance)]
+    [InlineData(Dollars, Route.TrailRemainder)]
+    internal void A_victim_on_a_route_buys_there(string currency, Route route)
+    {
+        using var profile = new TemporaryFolder();
+        var sandbox = Path.Combine(profile.Path, "crash-sandbox");
+        CrashWorld.WriteSandbox(sandbox);
+        var options = new GameOptions { Profile = profile.Path, Level = 5, Sandbox = sandbox };
+        GameDriver.Boot(options.PayingIn(currency)).Dispose();
+        var plan = new VictimPlan(
+            profile.Path, sandbox, currency, Life: 1, Moves: 6, Seed: 3, HaltAt: null, Plant.None,
+            WatchesTrailAds: route == Route.TrailLot, Only: [route]);
+
+        var said = new StringWriter();
+        foreach (var life in new[] { 1, 2 })
+        {
+            var paying = new Victim(plan with { Life = life }, said, PayEveryOrder) { LagFrames = 0 };
+            using (paying)
+                paying.Live();
+        }
+
+        var sold = Remains.Read(profile.Path).Sales.Select(sale => Routes.Of(sale.ProductId)).ToList();
+        var given = said.ToString().Split('\n').Select(line => line.Split(' ')).Where(words => words is ["gift", _]);
+        Assert.Contains(route, sold.Concat(given.Select(words => Gift.RouteOf(words[1]))).ToList());
+    }
+
+    private static void PayEveryOrder(GameDriver game) => game.StoreScript.Verdict = PaymentVerdict.Paid;
 }

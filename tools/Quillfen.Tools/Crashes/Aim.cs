@@ -4,33 +4,47 @@ namespace Quillfen.Tools.Crashes;
 
 /// <summary>
 /// When to kill: some time after a victim has come to a moment for the nth time, or the moment its save reaches a
-/// commit stage, where the save holds still for the kill.
+/// commit stage, where the save holds still for the kill, or some time after its disk stopped taking writes as it
+/// paid or as a grant reached the disk.
 /// </summary>
 /// <remarks>
 /// A grant takes milliseconds and a fight seconds, so a kill at an evenly drawn time would hardly ever meet a grant,
 /// and never a stage of a commit between two system calls.
 /// </remarks>
-internal readonly record struct Aim(Moment Moment, int Occurrence, TimeSpan Delay, string? Stage = null)
+internal readonly record struct Aim(
+    Moment Moment, int Occurrence, TimeSpan Delay, string? Stage = null, Refusal? Refusal = null)
 {
     /// <summary>
-    /// The phases whose commits a kill is aimed at: ordinary saves, booster purchases, the two stores' purchase
-    /// journals, and the live-ops routing checkpoint.
+    /// The phases whose commits a kill is aimed at: ordinary saves, booster purchases, grants, the two stores'
+    /// purchase journals, the chains' records, and the live-ops financial journal and routing checkpoint.
     /// </summary>
     public static readonly string[] Phases =
-        ["ordinary", "booster_purchase", "purchase-grant", "rustore.record", "liveops.routing"];
+        ["ordinary", "booster_purchase", "purchase-grant", "google-journal", "rustore.record", "chain.legacy",
+            "liveops.financial", "liveops.routing"];
 
     public static Aim WhenIdle => new(Moment.Idle, 1, TimeSpan.Zero);
 
-    public string Kind => Stage is null ? "at a drawn moment" : "at a commit stage";
+    public string Kind => Stage is not null ? "at a commit stage"
+        : Refusal is not null ? "while the disk refused"
+        : "at a drawn moment";
 
     /// <param name="random">Draws the moment and the delay.</param>
     /// <param name="hasOpenOrders">Whether the victim will have something to recover, which is worth more kills.</param>
-    public static Aim Draw(Random random, bool hasOpenOrders)
+    /// <param name="isOpen">Whether the victim can take a route, on which its disk may then refuse.</param>
+    public static Aim Draw(Random random, bool hasOpenOrders, Func<Route, bool> isOpen)
     {
         if (hasOpenOrders && random.Next(5) < 2)
             return new Aim(Moment.Recovering, 1, Between(2, 300));
 
-        if (random.Next(5) < 2)
+        // A full or read-only disk holds a paid grant back for as long as it refuses, where a kill then finds it.
+        if (random.Next(10) < 4)
+        {
+            var point = random.Next(3) < 2 ? RefusalPoint.AtPayment : RefusalPoint.AfterGrant;
+            var refusal = new Refusal(point, random.Next(2) == 0, Routes.Draw(random, isOpen, Routes.RefusalWeights));
+            return new Aim(Moment.Refusing, 1, Between(1, 3000), Refusal: refusal);
+        }
+
+        if (random.Next(7) < 2)
         {
             var stages = Enum.GetValues<ProgressFileCommitStage>();
             var stage = $"{Phases[random.Next(Phases.Length)]} {stages[random.Next(stages.Length)]}";

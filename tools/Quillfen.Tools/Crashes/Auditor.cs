@@ -4,7 +4,8 @@ namespace Quillfen.Tools.Crashes;
 /// Follows one profile from death to death, item by item. The save must hold exactly its opening rubies, skip-its and
 /// permanents, plus every order that the game has confirmed, announced or granted before, plus any selection of the
 /// other paid orders; its coins the same, less what play may have spent; and its progress may never go back. After a
-/// finding it takes the save as it stands and goes on, so that one run reports every finding.
+/// finding it takes the save as it stands and goes on, so that one run reports every finding. What a chain gives
+/// without a store is kept beside the orders as a <see cref="Gift"/>: it may come once, and need not.
 /// </summary>
 internal sealed class Auditor(PriceList prices, Remains opening)
 {
@@ -12,19 +13,27 @@ internal sealed class Auditor(PriceList prices, Remains opening)
     private Milestone _reached = Milestone.Of(opening.Progress);
     private List<string> _granted = [];
     private List<string> _paid = [];
+    private List<string> _gifts = [];
 
     // What play had spent of the coins by the last save audited. Play earns no coins in these runs, so it only grows.
     private long _spent;
 
     /// <summary>Paid orders that the last audit found not yet in the save.</summary>
-    public int Ungranted => _paid.Count - _granted.Count;
+    public int Ungranted => Orders(Without(_paid, _granted)).Count;
+
+    /// <summary>The gifts that the save holds.</summary>
+    public IEnumerable<string> GrantedGifts => _granted.Where(Gift.IsGift);
 
     /// <summary>Paid orders that the last audit found in the save, but not yet confirmed.</summary>
     public int Unconfirmed { get; private set; }
 
-    public List<Finding> Audit(Testimony testimony, Remains remains) =>
+    /// <param name="testimony">What the victim said before it died.</param>
+    /// <param name="remains">What it left.</param>
+    /// <param name="death">How it died, which each finding names: the moment, and the disk's refusal if any.</param>
+    public List<Finding> Audit(Testimony testimony, Remains remains, string? death = null) =>
     [
-        .. AuditOrders(testimony, remains) is { } orders ? [orders] : Array.Empty<Finding>(),
+        .. (AuditOrders(testimony, remains) is { } orders ? [orders] : Array.Empty<Finding>())
+            .Select(finding => death is null ? finding : finding with { Details = $"{finding.Details}; {death}" }),
         .. AuditProgress(testimony.Checkpoint, Milestone.Of(remains.Progress)),
     ];
 
@@ -32,18 +41,20 @@ internal sealed class Auditor(PriceList prices, Remains opening)
     public Finding? Close()
     {
         if (Ungranted > 0)
-            return new Finding(Fault.Lost, $"never granted: {Listed(Without(_paid, _granted))}");
+            return new Finding(Fault.Lost, $"never granted: {Listed(Orders(Without(_paid, _granted)))}");
 
         return Unconfirmed > 0 ? new Finding(Fault.Stuck, $"{Unconfirmed} granted, but never confirmed") : null;
     }
 
     private Finding? AuditOrders(Testimony testimony, Remains remains)
     {
-        List<string> paid = [.. remains.Sales.Select(sale => sale.ProductId)];
+        var earlierGifts = _gifts;
+        _gifts = [.. earlierGifts, .. testimony.Gifts];
+        List<string> paid = [.. remains.Sales.Select(sale => sale.ProductId), .. _gifts];
         List<string> confirmed = [.. remains.Sales.Where(sale => sale.IsConfirmed).Select(sale => sale.ProductId)];
         var due = Union([.. _granted, .. testimony.Received], confirmed);
         if (testimony.HasRecovered)
-            due = Union(due, _paid);
+            due = Union(due, Orders(_paid));
 
         var unpaid = Without(due, paid);
         var saved = prices.WorthOf(remains.Progress);
@@ -54,7 +65,7 @@ internal sealed class Auditor(PriceList prices, Remains opening)
             : null;
         var finding = unpaid is [_, ..]
             ? new Finding(Fault.Doubled, $"announced more often than paid for: {Listed(unpaid)}")
-            : arrived is null ? Misfit(saved, Owed(due), mostSpent, open) : null;
+            : arrived is null ? Misfit(saved, due, mostSpent, open) : null;
 
         List<string> granted = [.. Without(due, unpaid), .. arrived ?? []];
         if (finding is not null)
@@ -62,16 +73,34 @@ internal sealed class Auditor(PriceList prices, Remains opening)
 
         _spent += Owed(granted).Coins - saved.Coins;
         (_granted, _paid) = (granted, paid);
-        Unconfirmed = _granted.Count - confirmed.Count;
+
+        // A gift that an earlier run asked for and that a run with time to settle did not bring never came.
+        if (testimony.HasRecovered)
+            _gifts = [.. Without(_gifts, Without(earlierGifts, _granted))];
+        Unconfirmed = Orders(_granted).Count - confirmed.Count;
         return finding;
     }
 
-    // The save is short of what is owed in some item, or holds more than any selection of open orders could give.
-    private static Finding Misfit(Worth saved, Worth owed, long mostSpent, List<string> open)
+    /// <summary>
+    /// The save is short of what is owed in some item, or holds more than any selection of open orders could give.
+    /// A loss names the orders that the save would fit without, by route, where one alone explains it.
+    /// </summary>
+    private Finding Misfit(Worth saved, List<string> due, long mostSpent, List<string> open)
     {
-        var fault = saved.IsShortOf(owed with { Coins = owed.Coins - mostSpent }) ? Fault.Lost : Fault.Doubled;
-        return new Finding(fault, $"the save holds {saved}, not {owed} (less up to {mostSpent} coins spent) "
-            + $"and any of [{Listed(open)}]");
+        var owed = Owed(due);
+        if (!saved.IsShortOf(owed with { Coins = owed.Coins - mostSpent }))
+        {
+            return new Finding(Fault.Doubled, $"the save holds {saved}, not {owed} (less up to {mostSpent} coins "
+                + $"spent) and any of [{Listed(open)}]");
+        }
+
+        var missing = due.Distinct()
+            .Where(lost => Selections(open)
+                .Any(some => Owed([.. Without(due, [lost]), .. some]).Admits(saved, mostSpent)))
+            .ToList();
+        var named = missing is [] ? $"due: {Listed(due)}" : $"lost: {Listed(missing)}";
+        return new Finding(Fault.Lost, $"{named}; the save holds {saved}, not {owed} (less up to {mostSpent} coins "
+            + $"spent) and any of [{Listed(open)}]");
     }
 
     /// <summary>
@@ -111,5 +140,9 @@ internal sealed class Auditor(PriceList prices, Remains opening)
         return left;
     }
 
-    private static string Listed(List<string> orders) => string.Join(", ", orders);
+    /// <summary>Each order with the route that sold it.</summary>
+    private static string Listed(List<string> orders) =>
+        string.Join(", ", orders.Select(order => $"{Routes.Of(order)} {(Gift.IsGift(order) ? "gift" : order)}"));
+
+    private static List<string> Orders(List<string> tokens) => tokens.FindAll(token => !Gift.IsGift(token));
 }

@@ -92,27 +92,32 @@ internal sealed class CrashCommand : Command
         var trials = Plan(kills, seed)
             .AsParallel()
             .WithDegreeOfParallelism(Math.Max(1, Environment.ProcessorCount / 2))
-            .Select(planned => RunTrial(planned.Currencies, planned.Seed, planned.Kills, plant, preset))
+            .Select(planned => RunTrial(planned, plant, preset))
             .ToList();
-        Summarise(trials);
+        Summarise(trials, CrashWorld.IsEngineOn(preset));
         return trials.TrueForAll(trial => trial.Findings.Count == 0) ? 0 : 1;
     }
 
-    /// <summary>Shares the kills evenly among enough profiles, and among at least one for each way to pay.</summary>
-    private static (string[] Currencies, int Seed, int Kills)[] Plan(int kills, int seed)
+    /// <summary>
+    /// Shares the kills evenly among enough profiles, and among at least one for each way to pay. Every third profile
+    /// takes the Reward Trail one ad at a time, the others buy it whole: the one way spends the trail the other needs.
+    /// </summary>
+    private static PlannedTrial[] Plan(int kills, int seed)
     {
         var seeds = new Random(seed);
         var count = Math.Max((kills - 1) / Trial.MaximumKills + 1, Math.Min(kills, Currencies.Length));
         return
         [
-            .. Enumerable.Range(0, count).Select(index =>
-                (Currencies[index % Currencies.Length], seeds.Next(), (kills + index) / count)),
+            .. Enumerable.Range(0, count).Select(index => new PlannedTrial(
+                Currencies[index % Currencies.Length], seeds.Next(), (kills + index) / count,
+                WatchesTrailAds: index % 3 == 1)),
         ];
     }
 
-    private static Trial RunTrial(string[] currencies, int seed, int kills, Plant plant, string? preset)
+    private static Trial RunTrial(PlannedTrial planned, Plant plant, string? preset)
     {
-        var trial = new Trial(currencies, seed, plant, preset);
+        var (currencies, seed, kills, watchesTrailAds) = planned;
+        var trial = new Trial(currencies, seed, plant, preset, watchesTrailAds);
         for (var kill = 0; kill < kills; kill++)
             trial.Kill(trial.DrawAim());
 
@@ -128,7 +133,7 @@ internal sealed class CrashCommand : Command
     }
 
     /// <summary>Per kind of kill: how many, which commit stages they met, and what the audits after them found.</summary>
-    private static void Summarise(List<Trial> trials)
+    private static void Summarise(List<Trial> trials, bool isEngineOn)
     {
         var kills = trials.SelectMany(trial => trial.Kills).ToList();
         foreach (var kind in kills.GroupBy(kill => kill.Aim.Kind).OrderBy(kind => kind.Key))
@@ -149,7 +154,35 @@ internal sealed class CrashCommand : Command
             after the last, peaceful runs: lost {Count(closing, Fault.Lost)}, doubled {Count(closing, Fault.Doubled)}, stuck {Count(closing, Fault.Stuck)}
             paid orders {orders} ({chainOrders} of them the rewarded chain's rest), booster checkpoints {trials.Sum(trial => trial.Checkpoints)}
             """);
+        SummariseRoutes(trials, kills, isEngineOn);
     }
+
+    /// <summary>
+    /// Per route: the paid orders that the stores' books hold at the end, the kills that came while the victim was on
+    /// it, those of them while its disk refused, and the findings.
+    /// </summary>
+    private static void SummariseRoutes(List<Trial> trials, List<KillRecord> kills, bool isEngineOn)
+    {
+        var orders = trials.SelectMany(trial => trial.OrdersByRoute).CountBy(route => route).ToDictionary();
+        orders[Route.Booster] = trials.Sum(trial => trial.Checkpoints);
+        Console.WriteLine(
+            "by route: orders met (boosters saved, gifts in the save), kills on it, kills on it while the disk "
+            + "refused, findings");
+        foreach (var route in Enum.GetValues<Route>().Where(route => IsTaken(route, isEngineOn)))
+        {
+            var on = kills.Where(kill => kill.Route == route).ToList();
+            Console.WriteLine(
+                $"  {route}: {orders.GetValueOrDefault(route)}, {on.Count}, "
+                + $"{on.Count(kill => kill.WasRefused)}, "
+                + $"{on.Sum(kill => kill.Findings.Count)}");
+        }
+    }
+
+    private static bool IsTaken(Route route, bool isEngineOn) =>
+        Routes.IsTaken(route, isEngineOn, watchesTrailAds: false) || Routes.IsTaken(route, isEngineOn, true);
 
     private static int Count(List<Finding> findings, Fault fault) => findings.Count(finding => finding.Fault == fault);
 }
+
+/// <summary>One profile's share of the kills.</summary>
+internal sealed record PlannedTrial(string[] Currencies, int Seed, int Kills, bool WatchesTrailAds);

@@ -17,8 +17,16 @@ internal static class CrashWorld
     /// </summary>
     public const ulong Fortune = 1_000_000;
 
+    /// <summary>The level on whose board the engine's package offers the starter pack.</summary>
+    public const int EnginePackageLevel = 20;
+
     private const string RemoteConfigFile = "remote-config.json";
     private static readonly string[] RewardMultipliers = ["new_win_reward_multiplier", "new_lose_reward_multiplier"];
+
+    // A Reward Trail runs for ten minutes rather than three days, and the next starts a second after, so that a victim
+    // that bought one whole meets a new one in its next life: each life's clock is an hour on from the last's.
+    private static readonly (string Key, int Seconds)[] TrailTimes =
+        [("rewarded_chain_duration_seconds", 600), ("rewarded_chain_repeat_delay_seconds", 1)];
 
     public static void Equip(PlayerProgress progress, ulong coins = Fortune)
     {
@@ -37,14 +45,22 @@ internal static class CrashWorld
     /// </summary>
     /// <param name="overrides">Binds what the launch plays on, such as a disk in memory.</param>
     /// <param name="coins">What the player starts with.</param>
+    /// <param name="level">
+    /// Where the player stands. The engine's package offers its starter pack on the board of level 20.
+    /// </param>
     public static void Open(
-        string profile, string sandbox, bool isWaitingForRemoteValues, Action<Bindings>? overrides, ulong coins = Fortune)
+        string profile,
+        string sandbox,
+        bool isWaitingForRemoteValues,
+        Action<Bindings>? overrides,
+        ulong coins = Fortune,
+        int level = 5)
     {
         using var game = GameDriver.Boot(new GameOptions
         {
             Profile = profile,
             Sandbox = sandbox,
-            Level = 5,
+            Level = level,
             Prepare = progress => Equip(progress, coins),
             Overrides = overrides,
         });
@@ -52,21 +68,23 @@ internal static class CrashWorld
             game.RunUntil(() => game.Get<IRemoteConfigService>().Context?.Status == RemoteConfigLoadStatus.Loaded);
     }
 
+    /// <summary>Whether a preset switches the live-ops engine on, whose package then sells the starter pack.</summary>
+    public static bool IsEngineOn(string? preset) =>
+        preset is not null && File.Exists(Path.Combine(preset, RemoteConfigFile))
+        && ReadValues(Path.Combine(preset, RemoteConfigFile))["liveops_enabled"]?.GetValue<bool>() == true;
+
     /// <summary>
-    /// Writes the shipped sandbox's remote values, or a preset's, but for fights that pay nothing, into a folder, with
-    /// the preset's other files beside them.
+    /// Writes the shipped sandbox's remote values, or a preset's, but for fights that pay nothing and a trail that
+    /// starts again in each life, into a folder, with the preset's other files beside them.
     /// </summary>
     public static void WriteSandbox(string folder, string? preset = null)
     {
         var shippedFolder = Path.Combine(ContentFolder.Shipped.Root, "sandbox");
         var remoteFolder =
             preset is not null && File.Exists(Path.Combine(preset, RemoteConfigFile)) ? preset : shippedFolder;
-        var shipped = File.ReadAllText(Path.Combine(remoteFolder, RemoteConfigFile));
-        var values = JsonNode.Parse(shipped, documentOptions: new JsonDocumentOptions
-        {
-            CommentHandling = JsonCommentHandling.Skip,
-        })!.AsObject();
+        var values = ReadValues(Path.Combine(remoteFolder, RemoteConfigFile));
         Array.ForEach(RewardMultipliers, key => values[key] = 0);
+        Array.ForEach(TrailTimes, time => values[time.Key] = time.Seconds);
         Directory.CreateDirectory(folder);
         foreach (var file in preset is null ? [] : Directory.GetFiles(preset))
         {
@@ -76,4 +94,8 @@ internal static class CrashWorld
 
         File.WriteAllText(Path.Combine(folder, RemoteConfigFile), values.ToJsonString());
     }
+
+    private static JsonObject ReadValues(string path) => JsonNode.Parse(
+        File.ReadAllText(path),
+        documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
 }

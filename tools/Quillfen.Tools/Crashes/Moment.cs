@@ -13,6 +13,9 @@ internal enum Moment
     BuyingBooster,
     Fighting,
 
+    /// <summary>Its save's disk has stopped taking writes, and it does nothing more until it dies.</summary>
+    Refusing,
+
     /// <summary>It has made all its moves.</summary>
     Idle,
 }

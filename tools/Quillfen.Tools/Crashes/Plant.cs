@@ -19,4 +19,19 @@ internal enum Plant
 
     /// <summary>The save never makes a folder durable, so a commit's name can vanish with the power.</summary>
     SkippedFolderSync,
+
+    /// <summary>
+    /// The package store closes an order for the rest of the Reward Trail the moment it is paid, before the chain's
+    /// credit is durable.
+    /// </summary>
+    EarlyRemainderConfirm,
+
+    /// <summary>The package store closes an order for a pack of the Treasure Chain the moment it is paid.</summary>
+    EarlyPackConfirm,
+
+    /// <summary>Each lot of the Treasure Chain pays its rubies a second time.</summary>
+    DoubleLotGrant,
+
+    /// <summary>The welcome pack and its last chance pay their rubies a second time as they arrive.</summary>
+    DoubleWelcomeGrant,
 }

@@ -1,5 +1,7 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillfen.Engine.Assets;
+using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Boosters;
@@ -22,15 +24,34 @@ internal sealed class PriceList(ContentFolder content)
     private readonly Dictionary<BoosterType, int> _boosterPrices =
         StaticDataSet.Load(content).Boosters.ToDictionary(booster => booster.Key, booster => booster.Value.Price);
 
+    // A quoted lot of the Treasure Chain is a product that gives nothing itself: the chain pays the lot.
+    private readonly Dictionary<string, Worth> _quotedLots = QuotedLotsOf(content);
+
     public Worth WorthOf(string productId)
     {
         if (productId == ChainRemainder)
             return WholeRewardedChain;
+        if (Gift.IsGift(productId))
+            return Gift.WorthOf(productId);
 
         var product = _products.ForProductById(productId)!;
         var right = new Worth(0, 0, 0, Permanents: product.ProductType == ProductType.NonConsumable ? 1 : 0);
-        return product.Rewards.Aggregate(right, (sum, reward) => sum + WorthOf(reward));
+        return product.Rewards.Aggregate(right, (sum, reward) => sum + WorthOf(reward))
+            + _quotedLots.GetValueOrDefault(productId);
     }
+
+    /// <summary>What a chain's lot gives, by the keys that chains name their rewards with.</summary>
+    public Worth WorthOf(IEnumerable<ChainRewardAmount> rewards) => rewards.Aggregate(default(Worth), (sum, reward) =>
+        sum + reward.Key switch
+        {
+            "hard" => new Worth(reward.Amount, 0, 0, 0),
+            "soft" => new Worth(0, reward.Amount, 0, 0),
+            "skipits" => new Worth(0, 0, reward.Amount, 0),
+            var key when key.StartsWith("booster.", StringComparison.Ordinal)
+                && Enum.TryParse<BoosterType>(key["booster.".Length..], ignoreCase: true, out var type) =>
+                new Worth(Cost(type, reward.Amount), 0, 0, 0),
+            _ => default,
+        });
 
     public Worth WorthOf(PlayerProgress progress) => new Worth(
         (long)progress.Wallet.HardMoneyCount + progress.Boosters.Counts.Sum(stock => Cost(stock.Key, stock.Value)),
@@ -49,6 +70,26 @@ internal sealed class PriceList(ContentFolder content)
         var unspent = credits.Count(credit =>
             credit?["product"]?.GetValue<string>() == ChainRemainder && credit["spent"] is null);
         return new Worth(WholeRewardedChain.Rubies * unspent, WholeRewardedChain.Coins * unspent, 0, 0);
+    }
+
+    /// <summary>The quoted lots of the shipped Treasure Chain, by product, as its remote value lists them.</summary>
+    private static Dictionary<string, Worth> QuotedLotsOf(ContentFolder content)
+    {
+        var values = JsonNode.Parse(
+            File.ReadAllText(Path.Combine(content.Root, "sandbox", "remote-config.json")),
+            documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+        if (values["purchase_chain_lots_json"] is not JsonArray lots)
+            return [];
+
+        return lots
+            .Where(lot => Routes.Of(lot?["product_id"]?.GetValue<string>() ?? "") == Route.TreasureLot)
+            .ToDictionary(lot => lot!["product_id"]!.GetValue<string>(), lot => lot!["rewards"]!.AsArray().Aggregate(
+                default(Worth), (sum, reward) => sum + (reward!["resource"]!.GetValue<string>() switch
+                {
+                    "ruby" => new Worth(reward["amount"]!.GetValue<long>(), 0, 0, 0),
+                    "coins" => new Worth(0, reward["amount"]!.GetValue<long>(), 0, 0),
+                    _ => default,
+                })));
     }
 
     private Worth WorthOf(PurchaseReward reward) => reward.Type switch

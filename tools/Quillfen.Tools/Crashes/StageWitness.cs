@@ -11,7 +11,9 @@ namespace Quillfen.Tools.Crashes;
 /// </summary>
 /// <param name="output">Where it says so.</param>
 /// <param name="haltAt">The stage to hold at, as "phase stage", if any.</param>
-internal sealed class StageWitness(TextWriter output, string? haltAt) : IProgressSaveObserver
+/// <param name="heard">Hears each phase and stage as it is told, on the writer's thread.</param>
+internal sealed class StageWitness(
+    TextWriter output, string? haltAt, Action<string, ProgressFileCommitStage>? heard = null) : IProgressSaveObserver
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
@@ -25,6 +27,7 @@ internal sealed class StageWitness(TextWriter output, string? haltAt) : IProgres
     {
         var line = Testimony.StageLine(ticket.Phase, stage.ToString());
         output.WriteLine(line);
+        heard?.Invoke(ticket.Phase, stage);
         if (_hasHalted || haltAt is null || line != Testimony.StageLine(haltAt))
             return;
 

@@ -18,17 +18,29 @@ internal sealed class Testimony
     private const string FightWord = "fight";
     private const string FoughtWord = "fought";
     private const string StageWord = "stage";
+    private const string RouteWord = "route";
+    private const string GiftWord = "gift";
 
     private readonly List<string> _received = [];
     private readonly List<Fight> _fights = [];
+    private readonly List<string> _gifts = [];
 
     public Moment LastMoment { get; private set; }
+
+    /// <summary>The victim's disk had stopped taking writes before it died.</summary>
+    public bool HasRefused { get; private set; }
 
     /// <summary>The last commit stage of a save that the victim reached, as "phase stage".</summary>
     public string? LastStage { get; private set; }
 
     /// <summary>The products that the player was told had arrived.</summary>
     public IReadOnlyList<string> Received => _received;
+
+    /// <summary>The route of the last thing that the victim set out to buy, or to be given.</summary>
+    public Route? LastRoute { get; private set; }
+
+    /// <summary>What the victim asked a chain to give without a store, as <see cref="Gift"/> tokens.</summary>
+    public IReadOnlyList<string> Gifts => _gifts;
 
     /// <summary>The fights, in order, with what each may have spent.</summary>
     public IReadOnlyList<Fight> Fights => _fights;
@@ -50,6 +62,10 @@ internal sealed class Testimony
 
     public static string ReceivedLine(string productId) => $"{ReceivedWord} {productId}";
 
+    public static string RouteLine(Route route) => $"{RouteWord} {route}";
+
+    public static string GiftLine(string token) => $"{GiftWord} {token}";
+
     public static string FightLine(ulong coins) => $"{FightWord} {coins}";
 
     public static string FoughtLine(ulong coins) => $"{FoughtWord} {coins}";
@@ -65,6 +81,7 @@ internal sealed class Testimony
         {
             case [MomentWord, var moment]:
                 LastMoment = Enum.Parse<Moment>(moment);
+                HasRefused |= LastMoment == Moment.Refusing;
                 break;
             case [ReceivedWord, var productId]:
                 _received.Add(productId);
@@ -83,6 +100,12 @@ internal sealed class Testimony
                 break;
             case [FoughtWord, var coins] when _fights is [.., { After: null } fight]:
                 _fights[^1] = fight with { After = Coins(coins) };
+                break;
+            case [RouteWord, var route]:
+                LastRoute = Enum.Parse<Route>(route);
+                break;
+            case [GiftWord, var token]:
+                _gifts.Add(token);
                 break;
             case [StageWord, var phase, var stage]:
                 LastStage = $"{phase} {stage}";

@@ -10,8 +10,17 @@ namespace Quillfen.Tools.Crashes;
 /// <param name="LeftUngranted">An order was paid for, and not yet in the save.</param>
 /// <param name="LeftUnconfirmed">An order was in the save, and not yet confirmed.</param>
 /// <param name="Findings">What the audit after it found.</param>
+/// <param name="Route">The route of the last thing that the victim set out to buy.</param>
+/// <param name="WasRefused">Its disk had stopped taking writes, as the aim had it, before the kill.</param>
 internal sealed record KillRecord(
-    Aim Aim, Moment During, string? Stage, bool LeftUngranted, bool LeftUnconfirmed, IReadOnlyList<Finding> Findings);
+    Aim Aim,
+    Moment During,
+    string? Stage,
+    bool LeftUngranted,
+    bool LeftUnconfirmed,
+    IReadOnlyList<Finding> Findings,
+    Route? Route,
+    bool WasRefused);
 
 /// <summary>
 /// A new profile on the real disk, on which one victim after another is killed and audited, and a last one is left to
@@ -32,18 +41,25 @@ internal sealed class Trial
     private readonly string[] _currencies;
     private readonly Random _random;
     private readonly Plant _plant;
+    private readonly bool _watchesTrailAds;
+    private readonly bool _isEngineOn;
     private readonly Auditor _auditor;
 
     /// <param name="currencies">What the victims pay in. With both, the player changes store between runs.</param>
     /// <param name="seed">Decides the victims' moves and when they are killed.</param>
     /// <param name="plant">A fault to plant in every victim.</param>
     /// <param name="preset">Sandbox settings that every launch on the profile plays with, such as live-ops on.</param>
-    public Trial(string[] currencies, int seed, Plant plant = Plant.None, string? preset = null)
+    /// <param name="watchesTrailAds">The victims take the Reward Trail an ad at a time, rather than buying it whole.</param>
+    public Trial(
+        string[] currencies, int seed, Plant plant = Plant.None, string? preset = null, bool watchesTrailAds = false)
     {
-        (_currencies, _random, _plant) = (currencies, new Random(seed), plant);
+        (_currencies, _random, _plant, _watchesTrailAds) = (currencies, new Random(seed), plant, watchesTrailAds);
         CrashWorld.WriteSandbox(Sandbox, preset);
-        CrashWorld.Open(Profile, Sandbox, isWaitingForRemoteValues: preset is not null, overrides: null);
+        CrashWorld.Open(
+            Profile, Sandbox, isWaitingForRemoteValues: preset is not null, overrides: null,
+            level: CrashWorld.IsEngineOn(preset) ? CrashWorld.EnginePackageLevel : 5);
         _auditor = new Auditor(new PriceList(ContentFolder.Shipped), Remains.Read(Profile));
+        _isEngineOn = CrashWorld.IsEngineOn(preset);
     }
 
     public string Profile { get; } = Directory.CreateTempSubdirectory("quillfen-crash-").FullName;
@@ -61,17 +77,34 @@ internal sealed class Trial
     /// <summary>Of the paid orders, those that bought the rest of the rewarded chain.</summary>
     public int PaidChainOrders { get; private set; }
 
+    /// <summary>The paid orders that the stores' books hold, by route, and the gifts that the save holds.</summary>
+    public IReadOnlyList<Route> OrdersByRoute { get; private set; } = [];
+
     public int Checkpoints { get; private set; }
 
     private string Sandbox => Profile + "-sandbox";
 
-    public Aim DrawAim() => Aim.Draw(_random, hasOpenOrders: _auditor.Ungranted + _auditor.Unconfirmed > 0);
+    /// <summary>
+    /// Draws the next kill. A disk that refuses does so on a route where none has refused yet in this profile, while
+    /// there is one: a profile sells each permanent once, and a chain's first lots only once.
+    /// </summary>
+    public Aim DrawAim()
+    {
+        var refused = _kills.Where(kill => kill.WasRefused).Select(kill => kill.Aim.Refusal!.Route);
+        List<Route> taken =
+            [.. Enum.GetValues<Route>().Where(route => Routes.IsTaken(route, _isEngineOn, _watchesTrailAds))];
+        List<Route> fresh = [.. taken.Except(refused)];
+        var hasOpenOrders = _auditor.Ungranted + _auditor.Unconfirmed > 0;
+        return Aim.Draw(_random, hasOpenOrders, (fresh is [] ? taken : fresh).Contains);
+    }
 
     public void Kill(Aim aim)
     {
-        var (ungranted, unconfirmed) = (_auditor.Ungranted > 0, _auditor.Unconfirmed > 0);
         var (testimony, findings) = Live(MovesPerLife, aim);
-        _kills.Add(new KillRecord(aim, testimony.LastMoment, testimony.LastStage, ungranted, unconfirmed, findings));
+        var (ungranted, unconfirmed) = (_auditor.Ungranted > 0, _auditor.Unconfirmed > 0);
+        _kills.Add(new KillRecord(
+            aim, testimony.LastMoment, testimony.LastStage, ungranted, unconfirmed, findings, testimony.LastRoute,
+            testimony.HasRefused));
     }
 
     public void Finish()
@@ -94,17 +127,25 @@ internal sealed class Trial
     {
         var currency = _currencies[_random.Next(_currencies.Length)];
         var plan = new VictimPlan(
-            Profile, Sandbox, currency, Life: _kills.Count + 1, moves, _random.Next(), aim.Stage, _plant);
+            Profile, Sandbox, currency, Life: _kills.Count + 1, moves, _random.Next(), aim.Stage, _plant,
+            Refusal: aim.Refusal, WatchesTrailAds: _watchesTrailAds);
         var testimony = Killer.Kill(plan, aim, out var failure);
         Checkpoints += testimony.Checkpoints;
-        List<Finding> findings = [.. Examine(testimony)];
+        List<Finding> findings = [.. Examine(testimony, DeathOf(testimony, aim))];
         if (failure is not null)
             findings.Add(new Finding(Fault.Stuck, failure));
         _findings.AddRange(findings);
         return (testimony, findings);
     }
 
-    private List<Finding> Examine(Testimony testimony)
+    /// <summary>How a victim died, for the findings after it: what it was buying, and where.</summary>
+    private static string DeathOf(Testimony testimony, Aim aim) =>
+        $"killed while {testimony.LastMoment}"
+        + (testimony.LastRoute is { } route ? $" on the route {route}" : "")
+        + (aim.Refusal is { } refusal && testimony.HasRefused ? $", on a {refusal}" : "")
+        + (testimony.LastStage is { } stage ? $", its save last at {stage}" : "");
+
+    private List<Finding> Examine(Testimony testimony, string death)
     {
         Remains remains;
         try
@@ -118,6 +159,12 @@ internal sealed class Trial
 
         PaidOrders = remains.Sales.Count;
         PaidChainOrders = remains.Sales.Count(sale => sale.ProductId == PriceList.ChainRemainder);
-        return _auditor.Audit(testimony, remains);
+        var findings = _auditor.Audit(testimony, remains, death);
+        OrdersByRoute =
+        [
+            .. remains.Sales.Select(sale => Routes.Of(sale.ProductId, _isEngineOn)),
+            .. _auditor.GrantedGifts.Select(Gift.RouteOf),
+        ];
+        return findings;
     }
 }

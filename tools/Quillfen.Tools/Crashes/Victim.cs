@@ -5,11 +5,14 @@ using Quillfen.Game.Data.Save.Files;
 using Quillfen.Game.Data.Save.Writer;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Purchasing;
+using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Game.Purchases.Shop.Offers;
 using Quillfen.Game.Shell.Flow.States;
 using Quillfen.Platform.Stores;
 using Quillfen.Platform.Stores.Package;
+using Quillfen.Platform.Stores.Rouble;
 using Quillfen.Sandbox.Stores.Scripting;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
@@ -42,9 +45,15 @@ internal sealed partial class Victim(
 
     private static readonly Lazy<PriceList> Prices = new(() => new PriceList(ContentFolder.Shipped));
 
+    // The phases whose commits grant what an order paid for.
+    private static readonly string[] GrantPhases = ["purchase-grant", "rustore.record", "chain.legacy"];
+
     private readonly Random _random = new(plan.Seed);
     private readonly int _troublesBefore = disk?.Troubles ?? 0;
+    private readonly RefusingDisk? _refusingDisk = disk is null && plan.Refusal is not null ? new RefusingDisk() : null;
     private GameDriver _game = null!;
+    private Route? _route;
+    private volatile bool _hasPaidOnRefusalRoute;
     private Milestone _boosterCheckpoint;
     private string? _lastFailure;
 
@@ -66,11 +75,76 @@ internal sealed partial class Victim(
         if (plan.Plant == Plant.LostLevel && _game.Progress.CurrentLevelData is { LevelNumber: > 1 } level)
             level.LevelNumber--;
 
-        for (var move = 0; move < plan.Moves; move++)
-            Move();
+        for (var move = 0; move < plan.Moves && !IsRefusing; move++)
+            MoveUnlessRefused();
+
+        if (IsRefusing)
+            AwaitDeath();
 
         _game.Finish(recovery);
         Say(Moment.Idle);
+    }
+
+    private bool IsRefusing => _refusingDisk?.IsRefusing == true;
+
+    /// <summary>
+    /// A move that meets the disk's refusal may wait on a save that will not come, and give up: that is the refusal's
+    /// doing, and the victim has nothing more to do but to be killed.
+    /// </summary>
+    private void MoveUnlessRefused()
+    {
+        try
+        {
+            Move();
+        }
+        catch (DriverException) when (IsRefusing)
+        {
+        }
+    }
+
+    /// <summary>The game goes on, retrying what the disk refuses, until the kill comes.</summary>
+    private void AwaitDeath()
+    {
+        while (true)
+        {
+            _game.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>
+    /// Stops the disk from taking writes, if this is where the plan has it refuse. At a payment, the kill is timed
+    /// from once the store has taken the money (see <see cref="SayOnceSold"/>), which may take it a while.
+    /// </summary>
+    private void RefuseAt(RefusalPoint point)
+    {
+        if (_refusingDisk is null || plan.Refusal?.Point != point || IsRefusing
+            || (point == RefusalPoint.AtPayment && _route != plan.Refusal.Route))
+            return;
+
+        _refusingDisk.Refuse(plan.Refusal);
+        if (point == RefusalPoint.AfterGrant)
+            Say(Moment.Refusing);
+    }
+
+    /// <summary>Says that the disk refuses once a store has sold one more order than it had, or soon after.</summary>
+    private void SayOnceSold(int salesBefore)
+    {
+        if (!IsRefusing || plan.Refusal?.Point != RefusalPoint.AtPayment)
+            return;
+
+        for (var waited = 0.0; waited < ShoppingPatienceSeconds && Sales == salesBefore; waited += Frame)
+            _game.Step();
+        Say(Moment.Refusing);
+    }
+
+    private int Sales => _game.PackageStore.Sales.Count
+        + _game.RoubleStore.Purchases.Count(purchase => purchase.Status == ProductPurchaseStatus.CONFIRMED);
+
+    private void HearStage(string phase, ProgressFileCommitStage stage)
+    {
+        if (_hasPaidOnRefusalRoute && stage == ProgressFileCommitStage.BeforeAcknowledge && GrantPhases.Contains(phase))
+            RefuseAt(RefusalPoint.AfterGrant);
     }
 
     private void Boot()
@@ -86,23 +160,20 @@ internal sealed partial class Victim(
             Device = device,
             Overrides = bindings =>
             {
-                bindings.BindInstance<IProgressSaveObserver>(new StageWitness(output, plan.HaltAt));
-                if (disk is not null)
-                    bindings.BindInstance<IProgressFileCalls>(disk);
+                bindings.BindInstance<IProgressSaveObserver>(new StageWitness(output, plan.HaltAt, HearStage));
+                if (((IProgressFileCalls?)disk ?? _refusingDisk) is { } calls)
+                    bindings.BindInstance(calls);
             },
         };
         _game = GameDriver.Compose(options.PayingIn(plan.Currency));
-        if (disk is not null)
+        if (disk is not null || _refusingDisk is not null)
             Array.ForEach([LostPower, DiskFull, DiskReadOnly], _game.ExpectError);
 
         var isPaid = _random.Next(4) > 0;
         _game.PackageStore.SettleDeferred(isPaid);
         _game.RoubleStore.SettleDeferred(isPaid);
         _game.Purchases.OnProductReceived += product => output.WriteLine(Testimony.ReceivedLine(product.Id));
-        if (plan.Plant == Plant.EarlyConfirm)
-            _game.PackageStore.OrderPaid += _game.PackageStore.Confirm;
-        if (plan.Plant == Plant.DoubleCoinGrant)
-            _game.Purchases.OnProductReceived += product => _game.Progress.Wallet.MoneyCount += CoinsOf(product.Id);
+        PlantFaults();
         _game.Purchases.OnFailedToPurchase += product => _lastFailure = product.Id;
         _game.Get<IBoosterPurchaseService>().OnPurchaseChanged += ReportIfCommitted;
         prepare?.Invoke(_game);
@@ -127,20 +198,51 @@ internal sealed partial class Victim(
     // No move waits for the one before it to reach the disk.
     private void Move()
     {
-        Action move = _random.Next(10) switch
-        {
-            < 5 => Shop,
-            < 6 => BuyChainRemainder,
-            < 9 => BuyBooster,
-            _ => Fight,
-        };
-        move();
+        // A victim whose disk is to refuse on a route takes it at every other move, until it has.
+        if (plan.Refusal is { Route: var refusing } && _random.Next(2) == 0 && IsOpen(refusing))
+            Take(refusing);
+        else if (plan.Only is null && _random.Next(10) == 0)
+            Fight();
+        else
+            Take(Routes.Draw(_random, route => (plan.Only?.Contains(route) ?? true) && IsOpen(route)));
+
         _game.Step(_random.Next(2 * RacingLagFrames));
     }
 
-    private void Shop()
+    private void Take(Route route)
     {
-        if (ChooseProduct() is not { } product)
+        _route = route;
+        output.WriteLine(Testimony.RouteLine(route));
+        Action take = route switch
+        {
+            Route.Booster => BuyBooster,
+            Route.TrailLot => TakeTrailLot,
+            Route.TrailRemainder => BuyChainRemainder,
+            Route.TreasureLot or Route.TreasurePack => TakeTreasureLot,
+            Route.EnginePackage => BuyEnginePackage,
+            _ => () => Shop(route),
+        };
+        take();
+    }
+
+    /// <summary>Whether a route may sell now. One that turns out to sell nothing when taken costs the move.</summary>
+    private bool IsOpen(Route route) => route switch
+    {
+        Route.Booster or Route.ShopPack => true,
+        Route.TrailLot => plan.WatchesTrailAds && AreChainsOn,
+        Route.TrailRemainder => !plan.WatchesTrailAds && AreChainsOn,
+        Route.TreasureLot or Route.TreasurePack => AreChainsOn,
+        Route.EnginePackage => IsEngineOn && _game.FindAll<NewInAppOfferWindow>() is [_, ..],
+        Route.StarterPack or Route.WelcomePack or Route.LastChance when IsEngineOn => false,
+        _ => Routes.PermanentOf(route) is { } productId
+            && _game.Purchases.GetReadiness(productId) == PurchaseSessionReadiness.Ready,
+    };
+
+    private bool IsEngineOn => _game.Get<LiveOpsRuntimeHost>().StartupStatusCode == "startup.engine-selected";
+
+    private void Shop(Route route)
+    {
+        if (ChooseProduct(route) is not { } product)
             return;
 
         var verdict = ChooseVerdict();
@@ -161,16 +263,23 @@ internal sealed partial class Victim(
             return;
         }
 
+        _hasPaidOnRefusalRoute |= verdict == PaymentVerdict.Paid && _route == plan.Refusal?.Route;
+        var sales = Sales;
+        RefuseAt(RefusalPoint.AtPayment);
         _game.Pay();
         Say(Moment.Paying);
+        SayOnceSold(sales);
     }
 
     /// <summary>Nothing may be on sale for the rest of the run, while the bank holds a payment.</summary>
-    private Product? ChooseProduct()
+    private Product? ChooseProduct(Route route)
     {
         for (var waited = 0.0; waited < ShoppingPatienceSeconds; waited += EngineDriver.FrameSeconds)
         {
-            if (_game.Purchases.Products.Where(IsOnSale).ToList() is [_, ..] onSale)
+            var onSale = _game.Purchases.Products
+                .Where(product => Routes.Of(product.Id) == route && IsOnSale(product))
+                .ToList();
+            if (onSale is [_, ..])
                 return onSale[_random.Next(onSale.Count)];
 
             _game.Step();
@@ -238,13 +347,17 @@ internal sealed partial class Victim(
     private void BuyBooster()
     {
         var shop = _game.Get<IBoosterPurchaseService>();
-        _game.RunUntil(() => !shop.IsBusy || disk is { IsFull: true } or { IsReadOnly: true });
+        _game.RunUntil(() => !shop.IsBusy || disk is { IsFull: true } or { IsReadOnly: true } || IsRefusing);
         if (shop.IsBusy)
             return;
 
         Say(Moment.BuyingBooster);
-        if (shop.TryBuyOne(Boosters[_random.Next(Boosters.Length)], BoosterPurchaseEntry.Book, out _, out _))
+        RefuseAt(RefusalPoint.AtPayment);
+        var entry = _random.Next(2) == 0 ? BoosterPurchaseEntry.Book : BoosterPurchaseEntry.Prebattle;
+        if (shop.TryBuyOne(Boosters[_random.Next(Boosters.Length)], entry, out _, out _))
             _boosterCheckpoint = Milestone.Of(_game.Progress);
+        if (IsRefusing)
+            Say(Moment.Refusing);
     }
 
     private void ReportIfCommitted(BoosterPurchaseSnapshot purchase)
@@ -270,7 +383,7 @@ internal sealed partial class Victim(
     /// </summary>
     private ulong CoinsHeld => (ulong)Prices.Value.WorthOf(_game.Progress).Coins;
 
-    private static ulong CoinsOf(string productId) => (ulong)Prices.Value.WorthOf(productId).Coins;
+    private static Worth WorthOf(string productId) => Prices.Value.WorthOf(productId);
 
     private void Say(Moment moment)
     {

@@ -11,6 +11,11 @@ namespace Quillfen.Tools.Crashes;
 /// <param name="Plant">A fault to plant, for showing that the audit catches it.</param>
 /// <param name="RecoverySeconds">How long it lets the stores settle what earlier runs left open, in real time.</param>
 /// <param name="PowerCutAt">A moment at whose first arrival its save's disk in memory loses its power, if any.</param>
+/// <param name="Refusal">When its save's real disk fills up or turns read-only, for good, if it does.</param>
+/// <param name="Only">The routes it takes, and no fight, where a test tries one; by default all, and fights.</param>
+/// <param name="WatchesTrailAds">
+/// It takes the Reward Trail's lots an ad at a time, and so never buys the trail's rest, which it otherwise buys whole.
+/// </param>
 internal sealed record VictimPlan(
     string Profile,
     string? Sandbox,
@@ -21,4 +26,7 @@ internal sealed record VictimPlan(
     string? HaltAt,
     Plant Plant,
     double RecoverySeconds = 10,
-    Moment? PowerCutAt = null);
+    Moment? PowerCutAt = null,
+    Refusal? Refusal = null,
+    bool WatchesTrailAds = false,
+    Route[]? Only = null);
