@@ -25,6 +25,7 @@ public sealed class EngineVictoryTests
 {
     private const string SourceStateWrite = "liveops.inbox.metadata";
     private const string DiskFull = "No space left on device";
+    private const string DiskFullNotice = "Your progress can't be saved: the disk is full.";
 
     private readonly ProfileLaunches _launches = new();
 
@@ -57,6 +58,42 @@ public sealed class EngineVictoryTests
 
         Assert.Equal(6u, game.Progress.CurrentLevelData!.LevelNumber);
     }
+
+    /// <summary>
+    /// A fight whose start the engine cannot get onto a full disk used to leave the fight screen up for good, waiting.
+    /// The player is told, as by any save, and goes back to the board; once there is room the fight runs, and pays once.
+    /// </summary>
+    [Fact]
+    public void A_fight_whose_start_meets_a_full_disk_goes_back_to_the_board_and_runs_once_there_is_room()
+    {
+        using var profile = new TemporaryFolder();
+        var disk = new PowerLossDisk(profile.Path);
+        using var game = LaunchTwice(profile.Path, bindings => bindings.BindInstance<IProgressFileCalls>(disk));
+        game.ExpectError(DiskFull);
+        game.ReturnToBoard();
+        var (money, battles) = (game.Progress.Wallet.MoneyCount, game.Progress.BattleCount);
+
+        disk.IsFull = true;
+        for (var press = 0; press < 2; press++)
+        {
+            game.PressFight();
+            game.RunUntil(() => game.State == typeof(MergeState) && game.Texts.Any(IsDiskFullNotice), withinSeconds: 5);
+            Assert.False(game.Get<IBattleService>().IsInFight);
+            game.Run(1);
+        }
+
+        disk.IsFull = false;
+        game.RunUntil(() => !game.Texts.Any(IsDiskFullNotice), withinSeconds: 10);
+        game.PressFight();
+        game.AwaitReward();
+        Assert.Equal(typeof(WinState), game.State);
+        game.ReturnToBoard();
+
+        Assert.Equal((6u, battles + 1), (game.Progress.CurrentLevelData!.LevelNumber, game.Progress.BattleCount));
+        Assert.Equal(money + 154, game.Progress.Wallet.MoneyCount);
+    }
+
+    private static bool IsDiskFullNotice(string text) => text.StartsWith(DiskFullNotice, StringComparison.Ordinal);
 
     /// <summary>
     /// A kill between the engine's release of a screen and its showing used to leave it in doubt: the starter pack once

@@ -16,6 +16,7 @@ internal sealed class GameFlowInstaller : IInstaller
         bindings.Bind<GameStatesService>().AsInterfaces();
         bindings.Bind<MergeScreens>();
         bindings.Bind<BattleAftermath>().PerRequest();
+        bindings.Bind<AdmissionDiskWatch>().PerRequest();
         bindings.Install(new GuardsInstaller<MergeState, FightState>());
     }
 }

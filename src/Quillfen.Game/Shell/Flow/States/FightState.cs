@@ -1,6 +1,7 @@
 using Quillfen.Game.Analytics;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save;
+using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Gameplay.Battle.Hud;
 using Quillfen.Game.Gameplay.Board.Input;
@@ -31,6 +32,8 @@ internal sealed class FightState(
     UIBaseConfig uiConfig,
     IGameTimeScaleService timeScale,
     ExternalForDomainGate externalGate,
+    IStaticDataService staticData,
+    AdmissionDiskWatch admission,
     LiveOpsBattleFactsAdapter? battleFacts,
     LegacyOfferReleaseRuntime? releaseRoute) : IState
 {
@@ -64,14 +67,22 @@ internal sealed class FightState(
         var visit = _visits.Begin();
         _legacyVictoryId = null;
         if (LiveOps is { } liveOps)
+        {
+            // A fight whose start the disk refuses cannot come: the player goes back to the board. The start that
+            // waits is called off once the disk takes it, and the fight button starts the fight once there is room.
+            admission.Begin(visit, BackToTheBoard);
             liveOps.TryBegin(LiveOpsBattleFactsAdapter.NormalOrigin, null, visit.Guard(StartBattle), visit.IsCurrent);
+        }
         else
+        {
             StartBattle();
+        }
     }
 
     public void Exit()
     {
         _visits.End();
+        admission.End();
         LiveOps?.Abort();
         StopWatchingTeams();
         CloseViews();
@@ -82,6 +93,7 @@ internal sealed class FightState(
 
     private void StartBattle()
     {
+        admission.End();
         externalGate.ApplyGameplayServices();
         OfferBattleToReleaseRoute();
         timeScale.SyncFastRequestFromProgress();
@@ -98,6 +110,8 @@ internal sealed class FightState(
         speedBoost.OnAccessEnded += NormalRequest;
         analytics.SendEventOnLevelStart((int)LevelNumber, LevelEventNetworks);
     }
+
+    private void BackToTheBoard() => machine.Enter<LoadLevelState, string>(staticData.ForGamePlaySceneName());
 
     private void OfferBattleToReleaseRoute()
     {

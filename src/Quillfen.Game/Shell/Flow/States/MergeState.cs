@@ -42,6 +42,7 @@ internal sealed class MergeState(
     MergeOfferController offers,
     OfflineRewardEntryCheck offlineReward,
     MergeScreens screens,
+    AdmissionDiskWatch admission,
     LiveOpsBattleFactsAdapter? battleFacts,
     LiveOpsRuntimeHost? liveOpsHost) : IState, IPayloadedState<LegacyVictoryMergeProof>
 {
@@ -65,6 +66,7 @@ internal sealed class MergeState(
     public void Exit()
     {
         _visits.End();
+        admission.End();
         liveOpsHost?.NotifyLevelExit();
         if (!_isLevelOpen)
             return;
@@ -89,6 +91,9 @@ internal sealed class MergeState(
             return;
         }
 
+        // A board whose entry the disk refuses opens without waiting for it: the save's notice tells the player, who
+        // plays on. The entry is written once there is room.
+        admission.Begin(visit, () => OpenLevel(victoryProof));
         battleFacts.TryEnterLevel(
             LiveOpsBattleFactsAdapter.NormalOrigin,
             progress.Progress.CurrentLevelData!.LevelNumber,
@@ -99,6 +104,10 @@ internal sealed class MergeState(
 
     private void OpenLevel(LegacyVictoryMergeProof? victoryProof)
     {
+        admission.End();
+        if (_isLevelOpen)
+            return;
+
         _isLevelOpen = true;
         boosters.InitializeMode();
         var origin = battleFacts?.LevelOrigin ?? LiveOpsBattleFactsAdapter.NormalOrigin;
