@@ -98,6 +98,35 @@ public sealed class TimerTests
         Assert.Equal(left is null ? "gap" : "running", driver.State.Timers[0].RuntimeEvidence?.Status);
     }
 
+    /// <summary>
+    /// A session's monotonic clock ends with its process: whatever pauses and resumes come before and after a restart,
+    /// the timer that it armed never comes due in the next process, unless its time ran out while the first one
+    /// paused it.
+    /// </summary>
+    [Theory]
+    [InlineData("PPKR", "gap"), InlineData("PRPKR", "gap"), InlineData("PKPR", "gap"), InlineData("RPPKPR", "gap")]
+    [InlineData("PKR", "gap"), InlineData("K", "running"), InlineData("PK", "paused"), InlineData("WPKR", null)]
+    public void A_monotonic_timer_does_not_outlive_its_process(string moves, string? status)
+    {
+        var driver = Armed(Timer("t", pause: "pause-on-background", basis: "monotonic-session"));
+        foreach (var move in moves)
+        {
+            Action act = move switch
+            {
+                'P' => () => driver.Run(Pause),
+                'R' => () => driver.Run(Resume),
+                'K' => driver.Restart,
+                _ => () => driver.Inputs.Wait(20_000),
+            };
+            act();
+        }
+
+        driver.Inputs.Wait(60_000);
+
+        Assert.Equal(status is null ? 1 : 0, driver.TimerDues().Count);
+        Assert.Equal(status ?? "expired", driver.State.Timers[0].RuntimeEvidence?.Status);
+    }
+
     [Fact]
     public void A_clock_that_cannot_be_trusted_never_brings_a_due()
     {
