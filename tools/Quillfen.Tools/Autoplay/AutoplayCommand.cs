@@ -258,6 +258,9 @@ internal sealed class AutoplayCommand : Command
                 Console.WriteLine($"seed {seed}: level {battle.Level}, {EngineStateReport.Describe(game)}");
         }
 
+        if (arguments.GetValue(_stateEvery) > 0)
+            Console.WriteLine($"seed {seed}: at the end, level {bot.Level}, {EngineStateReport.Describe(game)}");
+
         var speed = game.Clock.Monotonic / watch.Elapsed;
         Console.WriteLine(
             $"seed {seed}: {new BalanceReport(battles)}; {speed:0} times real time, {watch.Elapsed.TotalSeconds:0.0} s");

@@ -1,3 +1,4 @@
+using Quillfen.Game.LiveOps.Host;
 using Quillfen.LiveOps.Engine.Director;
 using Quillfen.LiveOps.Formats.StateWire;
 using Quillfen.Testing;
@@ -15,6 +16,7 @@ internal static class EngineStateReport
         var characters = game.Get<LiveOpsProgressMapper>().WriteState(state).Length;
         var journal = state.Journal;
         return $"live-ops state {characters} characters: {journal.Inputs.Count} stamps, {state.Points.Count} points, "
-            + $"{journal.Attempts.Count} attempts, {state.Receipts.Count} receipts";
+            + $"{journal.Attempts.Count} attempts, {state.Receipts.Count} receipts; generation {state.Generation}, "
+            + game.Get<LiveOpsRuntimeHost>().StatusCode;
     }
 }
