@@ -167,7 +167,7 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
     {
         var root = ReadUnwrapped(json, kind);
         var data = RequireObject(root, "wireVersion", "kind", "data")["data"]!;
-        if (ReadInt(root["wireVersion"]) != VersionFor(HasOwnerProcessEnd(data), HasTemporalExtension(data)))
+        if (ReadInt(root["wireVersion"]) != VersionOf(data))
             throw new FormatException("liveops_wire_version");
         if (ReadString(root["kind"]) != kind || data is WireNull)
             throw new FormatException("liveops_wire_kind");
@@ -221,33 +221,52 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
         ArgumentOutOfRangeException.ThrowIfGreaterThan(_maxDepth, LiveOpsStrictJson.MaxDepth);
     }
 
-    private static bool HasOwnerProcessEnd(WireNode node) => HasMember(
-        node,
-        member => member is ("release", WireInteger { Value: (long)LiveOpsReleaseStatus.OwnerProcessEnded }));
+    /// <summary>The wire version that a text's data needs, from the members that only later readers know.</summary>
+    private static int VersionOf(WireNode data)
+    {
+        var marks = VersionMarks.None;
+        FindMarks(data, ref marks);
+        return VersionFor(
+            hasProcessEnd: marks.HasFlag(VersionMarks.OwnerProcessEnd),
+            hasTemporal: marks.HasFlag(VersionMarks.Temporal));
+    }
 
-    private static bool HasTemporalExtension(WireNode node) =>
-        HasMember(node, member => member is ("runtimeEvidence" or "configuration", not WireNull));
-
-    // Every read walks the whole document twice with this, so it takes no closure or enumerator per node.
-    private static bool HasMember(WireNode node, Predicate<WireMember> matches)
+    // Every read walks the whole document with this, so it looks for both marks in one walk, which ends at the first
+    // end of an owner's process, since that decides the version alone, and takes no closure or enumerator per node.
+    private static void FindMarks(WireNode node, ref VersionMarks marks)
     {
         if (node is WireArray elements)
         {
-            for (var index = 0; index < elements.Count; index++)
-            {
-                if (HasMember(elements[index], matches))
-                    return true;
-            }
-
-            return false;
+            for (var index = 0; index < elements.Count && !IsDecided(marks); index++)
+                FindMarks(elements[index], ref marks);
+            return;
         }
 
         foreach (var member in node is WireObject members ? members.Members : [])
         {
-            if (matches(member) || HasMember(member.Value, matches))
-                return true;
-        }
+            if (IsDecided(marks))
+                return;
 
-        return false;
+            marks |= MarkOf(member);
+            FindMarks(member.Value, ref marks);
+        }
+    }
+
+    private static bool IsDecided(VersionMarks marks) => marks.HasFlag(VersionMarks.OwnerProcessEnd);
+
+    private static VersionMarks MarkOf(WireMember member) => member switch
+    {
+        ("release", WireInteger { Value: (long)LiveOpsReleaseStatus.OwnerProcessEnded }) =>
+            VersionMarks.OwnerProcessEnd,
+        ("runtimeEvidence" or "configuration", not WireNull) => VersionMarks.Temporal,
+        _ => VersionMarks.None,
+    };
+
+    [Flags]
+    private enum VersionMarks
+    {
+        None = 0,
+        OwnerProcessEnd = 1,
+        Temporal = 2,
     }
 }
