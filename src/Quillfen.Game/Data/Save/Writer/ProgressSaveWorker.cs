@@ -52,14 +52,11 @@ internal sealed partial class ProgressSaveWorker(
     public Exception? ObserverFailure => _observer.Failure;
 
     /// <summary>Why the latest write for the live record failed, or none when it succeeded.</summary>
-    public Exception? WriteFailure
-    {
-        get
-        {
-            lock (_sync)
-                return _writeFailure;
-        }
-    }
+    /// <remarks>
+    /// Asked every frame, also while the writer is busy with a save. The field is only ever replaced whole, so it is
+    /// read without the lock, which a frame would otherwise wait on behind the writer, at its lower priority.
+    /// </remarks>
+    public Exception? WriteFailure => Volatile.Read(ref _writeFailure);
 
     public bool CanAccept
     {
