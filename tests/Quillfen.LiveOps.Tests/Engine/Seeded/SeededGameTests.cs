@@ -22,7 +22,9 @@ public sealed class SeededGameTests
     {
         var seen = new ConcurrentDictionary<string, bool>();
         var failures = new ConcurrentDictionary<int, Exception>();
-        Parallel.For(FirstSeed, FirstSeed + Seeds, seed =>
+        // No more games at once than the machine has processors, so that a long run's memory stays that of a few games.
+        var processors = new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount };
+        Parallel.For(FirstSeed, FirstSeed + Seeds, processors, seed =>
         {
             try
             {
