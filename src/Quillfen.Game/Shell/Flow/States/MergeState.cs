@@ -92,7 +92,7 @@ internal sealed class MergeState(
         }
 
         // A board whose entry the disk refuses opens without waiting for it: the save's notice tells the player, who
-        // plays on. The entry is written once there is room.
+        // plays on. The entry still waits for room, unless a fight that the player starts meanwhile takes its place.
         admission.Begin(visit, () => OpenLevel(victoryProof));
         battleFacts.TryEnterLevel(
             LiveOpsBattleFactsAdapter.NormalOrigin,
