@@ -15,7 +15,7 @@ public sealed class GamePowerLossTests
     [InlineData(Dollars, PowerCut.KeepsSomeOfIt), InlineData(Roubles, PowerCut.TearsLastPage)]
     internal void A_game_that_loses_its_power_as_it_buys_and_plays_keeps_every_order(string currency, PowerCut cut)
     {
-        var trial = new GamePowerLossTrial([currency], seed: 4, cut, coins: 5_000) { LagFrames = 0 };
+        var trial = new GamePowerLossTrial([currency], seed: 5, cut, coins: 5_000) { LagFrames = 0 };
 
         trial.Lose();
         trial.Lose();
