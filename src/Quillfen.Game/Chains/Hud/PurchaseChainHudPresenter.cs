@@ -11,91 +11,55 @@ namespace Quillfen.Game.Chains.Hud;
 internal sealed class PurchaseChainHudPresenter(IPurchaseChainHudSource? defaultSource, IUISoundsService sounds)
     : IPurchaseChainHudPresenter, IReusablePresenter
 {
-    private readonly ChainHudSourceLink<IPurchaseChainHudSource> _link = new(defaultSource);
-    private readonly ChainHudText _countdown = new();
-    private bool _isStarted;
+    private readonly ChainHudButtonState<IPurchaseChainHudSource> _button = new(defaultSource);
 
     // Made once: the merge screen starts and stops the presenter at every level.
     private Action? _refresh;
 
     public event Action? Changed;
 
-    public bool IsVisible { get; private set; }
+    public bool IsVisible => _button.Shown.IsVisible;
 
-    public bool CanOpen { get; private set; }
+    public bool CanOpen => _button.Shown.CanOpen;
 
-    public bool IsRewardReady { get; private set; }
+    public bool IsRewardReady => _button.Shown.IsRewardReady;
 
-    public bool IsTimerUrgent { get; private set; }
+    public bool IsTimerUrgent => _button.Shown.IsTimerUrgent;
 
-    public string RemainingTimeText { get; private set; } = "";
-
-    private IPurchaseChainHudSource? Source => _link.Source;
+    public string RemainingTimeText => _button.Shown.RemainingTimeText;
 
     public void Start()
     {
-        if (_isStarted)
-            return;
-
-        _isStarted = true;
-        _link.Listen(_refresh ??= Refresh);
-        Refresh();
+        if (_button.TryStart(_refresh ??= Refresh))
+            Refresh();
     }
 
     public void Stop()
     {
-        if (!_isStarted)
-            return;
-
-        _link.StopListening();
-        _isStarted = false;
-        (IsVisible, CanOpen, IsRewardReady, IsTimerUrgent, RemainingTimeText) = (false, false, false, false, "");
-        Changed = null;
+        if (_button.TryStop())
+            Changed = null;
     }
 
-    /// <summary>The merge screen's next showing takes the same button's presenter, with no source in the default's place.</summary>
-    public bool Reuse(object?[]? arguments)
-    {
-        if (_isStarted || arguments is not (null or []))
-            return false;
-
-        _link.TrySetOverride(null);
-        return true;
-    }
+    public bool Reuse(object?[]? arguments) => _button.Reuse(arguments);
 
     public void Refresh()
     {
-        if (!_isStarted)
+        if (!_button.IsStarted)
             return;
 
-        var values = Capture() is { IsVisible: true } snapshot
-            ? (true, snapshot.CanOpen, snapshot.IsRewardReady, snapshot.IsTimerUrgent,
-                _countdown.Countdown(snapshot.HasCountdown, snapshot.RemainingMilliseconds))
-            : (false, false, false, false, "");
-        if (values == (IsVisible, CanOpen, IsRewardReady, IsTimerUrgent, RemainingTimeText))
-            return;
-
-        (IsVisible, CanOpen, IsRewardReady, IsTimerUrgent, RemainingTimeText) = values;
-        Changed?.Invoke();
+        var shown = _button.Source?.Capture() is { IsVisible: true } snapshot
+            ? new ChainHudShown(true, snapshot.CanOpen, snapshot.IsRewardReady, snapshot.IsTimerUrgent,
+                _button.Countdown(snapshot.HasCountdown, snapshot.RemainingMilliseconds))
+            : ChainHudShown.Hidden;
+        if (_button.TryShow(shown))
+            Changed?.Invoke();
     }
 
-    public void OnClicked()
-    {
-        if (!_isStarted)
-            return;
-
-        Refresh();
-        if (IsVisible && CanOpen)
-            _link.Open(sounds);
-
-        Refresh();
-    }
+    public void OnClicked() => _button.Click(_refresh ??= Refresh, sounds);
 
     public void SetSourceOverride(IPurchaseChainHudSource? source)
     {
-        if (_link.TrySetOverride(source))
+        if (_button.TrySetOverride(source))
             Refresh();
     }
-
-    private PurchaseChainHudSnapshot? Capture() => Source?.Capture();
 }

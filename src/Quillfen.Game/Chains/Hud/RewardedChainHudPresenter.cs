@@ -13,97 +13,67 @@ internal sealed class RewardedChainHudPresenter(
     IUISoundsService sounds,
     IRewardedChainVisualThemeProvider? themes) : IRewardedChainHudPresenter, IReusablePresenter
 {
-    private readonly ChainHudSourceLink<IRewardedChainHudSource> _link = new(defaultSource);
-    private readonly ChainHudText _countdown = new();
-    private bool _isStarted;
+    private readonly ChainHudButtonState<IRewardedChainHudSource> _button = new(defaultSource);
 
     // Made once: the merge screen starts and stops the presenter at every level.
     private Action? _refresh;
 
     public event Action? Changed;
 
-    public bool IsVisible { get; private set; }
+    public bool IsVisible => _button.Shown.IsVisible;
 
-    public bool CanOpen { get; private set; }
+    public bool CanOpen => _button.Shown.CanOpen;
 
-    public bool IsTimerUrgent { get; private set; }
+    public bool IsTimerUrgent => _button.Shown.IsTimerUrgent;
 
-    public bool IsRewardReady { get; private set; }
+    public bool IsRewardReady => _button.Shown.IsRewardReady;
 
-    public string RemainingTimeText { get; private set; } = "";
+    public string RemainingTimeText => _button.Shown.RemainingTimeText;
 
     public RewardedChainVisualThemeSnapshot? Theme { get; private set; }
 
-    private IRewardedChainHudSource? Source => _link.Source;
-
     public void Start()
     {
-        if (_isStarted)
-            return;
-
-        _isStarted = true;
-        _link.Listen(_refresh ??= Refresh);
-        Refresh();
+        if (_button.TryStart(_refresh ??= Refresh))
+            Refresh();
     }
 
     public void Stop()
     {
-        if (!_isStarted)
+        if (!_button.TryStop())
             return;
 
-        _isStarted = false;
-        _link.StopListening();
-        (IsVisible, CanOpen, IsTimerUrgent, IsRewardReady, RemainingTimeText, Theme) =
-            (false, false, false, false, "", null);
+        Theme = null;
         Changed = null;
     }
 
-    /// <summary>The merge screen's next showing takes the same button's presenter, with no source in the default's place.</summary>
-    public bool Reuse(object?[]? arguments)
-    {
-        if (_isStarted || arguments is not (null or []))
-            return false;
-
-        _link.TrySetOverride(null);
-        return true;
-    }
+    public bool Reuse(object?[]? arguments) => _button.Reuse(arguments);
 
     public void Refresh()
     {
-        if (!_isStarted)
+        if (!_button.IsStarted)
             return;
 
-        var captured = Source?.Capture();
         RewardedChainVisualThemeSnapshot? theme = null;
         var hasTheme = themes is null || themes.TryCapture(out theme, out _);
-        var values = captured is { IsVisible: true } snapshot && hasTheme
-            ? (true, snapshot.CanOpen, snapshot.HasCountdown && snapshot.IsTimerUrgent, snapshot.IsRewardReady,
-                _countdown.Countdown(snapshot.HasCountdown, snapshot.RemainingMilliseconds))
-            : (false, false, false, false, "");
-        if (values == (IsVisible, CanOpen, IsTimerUrgent, IsRewardReady, RemainingTimeText)
-            && theme?.ThemeId == Theme?.ThemeId)
+        var shown = _button.Source?.Capture() is { IsVisible: true } snapshot && hasTheme
+            ? new ChainHudShown(true, snapshot.CanOpen, snapshot.IsRewardReady,
+                snapshot.HasCountdown && snapshot.IsTimerUrgent,
+                _button.Countdown(snapshot.HasCountdown, snapshot.RemainingMilliseconds))
+            : ChainHudShown.Hidden;
+        var isNewTheme = theme?.ThemeId != Theme?.ThemeId;
+        if (!_button.TryShow(shown) && !isNewTheme)
             return;
 
-        (IsVisible, CanOpen, IsTimerUrgent, IsRewardReady, RemainingTimeText) = values;
         Theme = theme;
         Changed?.Invoke();
     }
 
-    public void OnClicked()
-    {
-        if (!_isStarted)
-            return;
-
-        Refresh();
-        if (IsVisible && CanOpen)
-            _link.Open(sounds);
-
-        Refresh();
-    }
+    public void OnClicked() => _button.Click(_refresh ??= Refresh, sounds);
 
     public void SetSourceOverride(IRewardedChainHudSource? source)
     {
-        if (_link.TrySetOverride(source))
+        if (_button.TrySetOverride(source))
             Refresh();
     }
 }
