@@ -1,6 +1,4 @@
 using Quillfen.Engine.Injection;
-using Quillfen.Game.Ads.Operations;
-using Quillfen.Game.Analytics.Ga4;
 using Quillfen.Game.Chains.Analytics;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Legacy.Configuration;
@@ -10,11 +8,7 @@ using Quillfen.Game.Chains.Legacy.Runtime;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Buying;
-using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.CurrencyGrants;
-using Quillfen.Game.Overlay.Surfaces;
-using Quillfen.Game.Purchases.Sessions;
-using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Chains.Legacy;
 
@@ -50,15 +44,9 @@ internal sealed class LegacyPurchaseChainInstaller : IInstaller
             .Eager();
         bindings.Bind<LegacyPurchaseChainHudController>().AsInterfacesAndSelf()
             .From(container => new LegacyPurchaseChainHudController(
-                container.Resolve<UISystem>(),
+                LegacyChainHudServices.From(container),
                 container.Resolve<LegacyPurchaseChainService>(),
-                container.Resolve<LegacyRewardedChainClock>(),
-                container.Resolve<IPurchaseChainConfigProvider>(),
-                container.TryResolve<IPurchaseSessionService>(),
-                container.TryResolve<OverlayUiAdmission>(),
-                container.TryResolve<IAdOperationService>(),
-                () => container.TryResolve<IOverlayOrchestrator>(),
-                container.TryResolve<IFirebaseAnalyticsEventLogger>()))
+                container.Resolve<IPurchaseChainConfigProvider>()))
             .Order(HudOrder)
             .Eager();
     }

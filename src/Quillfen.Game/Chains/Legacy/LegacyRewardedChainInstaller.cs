@@ -1,6 +1,5 @@
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Ads.Operations;
-using Quillfen.Game.Analytics.Ga4;
 using Quillfen.Game.Chains.Analytics;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Legacy.Configuration;
@@ -12,12 +11,8 @@ using Quillfen.Game.Chains.Windows.Themes;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Buying;
-using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.CurrencyGrants;
-using Quillfen.Game.Overlay.Surfaces;
-using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Game.Shell.Loading;
-using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Chains.Legacy;
 
@@ -60,16 +55,10 @@ internal sealed class LegacyRewardedChainInstaller : IInstaller
             .Eager();
         bindings.Bind<LegacyRewardedChainHudController>().AsInterfacesAndSelf()
             .From(container => new LegacyRewardedChainHudController(
-                container.Resolve<UISystem>(),
+                LegacyChainHudServices.From(container),
                 container.Resolve<LegacyRewardedChainService>(),
-                container.Resolve<LegacyRewardedChainClock>(),
-                container.TryResolve<IPurchaseSessionService>(),
                 container.Resolve<IRewardedChainV63ConfigProvider>(),
-                container.TryResolve<OverlayUiAdmission>(),
-                container.TryResolve<IAdOperationService>(),
-                () => container.TryResolve<IOverlayOrchestrator>(),
-                container.TryResolve<IRewardedChainVisualThemeProvider>(),
-                container.TryResolve<IFirebaseAnalyticsEventLogger>()))
+                container.TryResolve<IRewardedChainVisualThemeProvider>()))
             .Order(HudOrder)
             .Eager();
     }

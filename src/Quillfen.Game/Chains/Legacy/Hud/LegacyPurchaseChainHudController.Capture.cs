@@ -42,7 +42,7 @@ internal sealed partial class LegacyPurchaseChainHudController
         if (snapshot.State is not { } state || snapshot.ClaimedCount != state.Cursor
             || snapshot.TotalCount != definition.Lots.Count || !IsCurrent(definition, state))
             return PurchaseChainHudSnapshot.Hidden("purchase.hud-state-unavailable");
-        if (clock.ReadUtcMilliseconds() is not { } utc
+        if (hud.Clock.ReadUtcMilliseconds() is not { } utc
             || utc < 0 || utc > LegacyRewardedChainClock.MaximumMilliseconds)
             return PurchaseChainHudSnapshot.Hidden("purchase.hud-time-unavailable");
 

@@ -15,16 +15,16 @@ internal sealed partial class LegacyPurchaseChainHudController
         if (!Capture(isHud: false).CanOpen)
             return false;
 
-        var session = new PurchaseChainWindowSession(service.ChainId, service, service, service, clock, config,
-            purchases);
-        session.ConfigureAnalytics(analytics, source, null);
+        var session = new PurchaseChainWindowSession(service.ChainId, service, service, service, hud.Clock, config,
+            hud.Purchases);
+        session.ConfigureAnalytics(hud.Analytics, source, null);
         var isOpen = _owner.TryOpen(session, CloseSurface, Start, beforeShow);
         reason = isOpen ? null : WindowOpenFailed;
         return isOpen;
     }
 
     private void Start(PurchaseChainWindowSession session, Action<UIBase> beforeShow) =>
-        ui.Start<PurchaseChainPresenter, PurchaseChainWindow>(WindowId, [session], view => beforeShow(view));
+        hud.Ui.Start<PurchaseChainPresenter, PurchaseChainWindow>(WindowId, [session], view => beforeShow(view));
 
     private bool OpenAutomatically(Action<UIBase> beforeShow) => TryOpen("auto_open", beforeShow, out _);
 

@@ -1,19 +1,11 @@
 using Quillfen.Engine.Injection;
-using Quillfen.Game.Ads.Operations;
-using Quillfen.Game.Analytics.Ga4;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Hud;
-using Quillfen.Game.Chains.Hud.AutoOpen;
 using Quillfen.Game.Chains.Legacy.Purchase;
-using Quillfen.Game.Chains.Legacy.Runtime;
 using Quillfen.Game.Chains.Windows.Purchase;
-using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Requests;
-using Quillfen.Game.Overlay.Surfaces;
-using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Windows;
 using Quillfen.LiveOps.Engine.Clocks;
 
 namespace Quillfen.Game.Chains.Legacy.Hud;
@@ -25,15 +17,9 @@ namespace Quillfen.Game.Chains.Legacy.Hud;
 /// chain.
 /// </summary>
 internal sealed partial class LegacyPurchaseChainHudController(
-    UISystem ui,
+    LegacyChainHudServices hud,
     LegacyPurchaseChainService service,
-    LegacyRewardedChainClock clock,
-    IPurchaseChainConfigProvider config,
-    IPurchaseSessionService? purchases = null,
-    OverlayUiAdmission? admission = null,
-    IAdOperationService? ads = null,
-    Func<IOverlayOrchestrator?>? overlays = null,
-    IFirebaseAnalyticsEventLogger? analytics = null)
+    IPurchaseChainConfigProvider config)
     : IPurchaseChainHudSource, IScopedOverlayEntry, IStartupHook, ITickHook, IDisposable
 {
     private const string WindowId = GlobalKeys.UI.Window.PurchaseChainWindow;
@@ -45,7 +31,7 @@ internal sealed partial class LegacyPurchaseChainHudController(
 
     private readonly ChainDefinitionValidator _validator = new();
     private readonly LegacyChainHudOwner<PurchaseChainWindowSession> _owner = new(
-        new(ui, WindowId, keepsReplacedViews: false), service, service.ChainId, NoAutoOpenOwner);
+        new(hud.Ui, WindowId, keepsReplacedViews: false), service, service.ChainId, NoAutoOpenOwner);
     private PurchaseChainConfigSD? _validatedConfig;
     private string? _validatedVersion;
     private bool _isValidatedConfigCurrent;
@@ -65,8 +51,8 @@ internal sealed partial class LegacyPurchaseChainHudController(
 
     public int Priority => 50;
 
-    public void Initialize() => _owner.Initialize(() => ChainWindowAutoOpen.TryCreate(
-        OwnerId, Type, ui, admission, ads, overlays, CaptureAutoOpen, OpenAutomatically));
+    public void Initialize() =>
+        _owner.Initialize(() => hud.CreateAutoOpen(OwnerId, Type, CaptureAutoOpen, OpenAutomatically));
 
     public PurchaseChainHudSnapshot Capture() => Capture(isHud: true);
 
@@ -93,7 +79,7 @@ internal sealed partial class LegacyPurchaseChainHudController(
         if (_owner.Surface.IsLost)
             CloseSurface();
 
-        var utc = clock.ReadUtcMilliseconds();
+        var utc = hud.Clock.ReadUtcMilliseconds();
         var second = utc is { } milliseconds ? milliseconds / 1000 : -1;
         var quality = utc is null ? LiveOpsClockQuality.Unknown : LiveOpsClockQuality.Qualified;
         if (second == _lastRefreshSecond && quality == _lastClockQuality)

@@ -42,7 +42,7 @@ internal sealed partial class LegacyRewardedChainHudController
             return Hidden("chain.legacy-content-changed");
 
         var snapshot = service.ReadSnapshot(service.ChainId);
-        if (snapshot.State is not { } state || clock.ReadUtcMilliseconds() is not { } utc)
+        if (snapshot.State is not { } state || hud.Clock.ReadUtcMilliseconds() is not { } utc)
             return Hidden("chain.legacy-time-or-state-unavailable");
 
         var isComplete = snapshot.ClaimedCount == snapshot.TotalCount;

@@ -7,7 +7,7 @@ namespace Quillfen.Game.Chains.Legacy.Hud;
 internal sealed partial class LegacyRewardedChainHudController
 {
     private readonly LegacyChainHudOwner<RewardedChainWindowSession> _owner = new(
-        new(ui, WindowId, keepsReplacedViews: true), service, service.ChainId, NoAutoOpenOwner);
+        new(hud.Ui, WindowId, keepsReplacedViews: true), service, service.ChainId, NoAutoOpenOwner);
 
     /// <summary>Opens the map with a session of its own, whether the player tapped or the overlay queue asked.</summary>
     private bool TryOpen(string source, Action<UIBase>? beforeShow, out string? reason)
@@ -17,15 +17,15 @@ internal sealed partial class LegacyRewardedChainHudController
             return false;
 
         var session = new RewardedChainWindowSession(
-            service.ChainId, service, service, service, clock, purchases, Guid.NewGuid(), config, visualThemes);
-        session.ConfigureAnalytics(analytics, source, null);
+            service.ChainId, service, service, service, hud.Clock, hud.Purchases, Guid.NewGuid(), config, visualThemes);
+        session.ConfigureAnalytics(hud.Analytics, source, null);
         var isOpen = _owner.TryOpen(session, CloseSurface, Start, beforeShow);
         reason = isOpen ? null : WindowOpenFailed;
         return isOpen;
     }
 
     private void Start(RewardedChainWindowSession session, Action<UIBase> beforeShow) =>
-        ui.Start<RewardedChainPresenter, RewardedChainWindow>(WindowId, [session], view => beforeShow(view));
+        hud.Ui.Start<RewardedChainPresenter, RewardedChainWindow>(WindowId, [session], view => beforeShow(view));
 
     private bool OpenAutomatically(Action<UIBase> beforeShow) => TryOpen("auto_open", beforeShow, out _);
 

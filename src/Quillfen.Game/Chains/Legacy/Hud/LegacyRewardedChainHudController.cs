@@ -1,19 +1,11 @@
 using Quillfen.Engine.Injection;
-using Quillfen.Game.Ads.Operations;
-using Quillfen.Game.Analytics.Ga4;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Hud;
-using Quillfen.Game.Chains.Hud.AutoOpen;
 using Quillfen.Game.Chains.Legacy.Rewarded;
-using Quillfen.Game.Chains.Legacy.Runtime;
 using Quillfen.Game.Chains.Windows.Themes;
-using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.Requests;
-using Quillfen.Game.Overlay.Surfaces;
-using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Windows;
 using Quillfen.LiveOps.Engine.Clocks;
 
 namespace Quillfen.Game.Chains.Legacy.Hud;
@@ -25,16 +17,10 @@ namespace Quillfen.Game.Chains.Legacy.Hud;
 /// the chain.
 /// </summary>
 internal sealed partial class LegacyRewardedChainHudController(
-    UISystem ui,
+    LegacyChainHudServices hud,
     LegacyRewardedChainService service,
-    LegacyRewardedChainClock clock,
-    IPurchaseSessionService? purchases,
     IRewardedChainV63ConfigProvider config,
-    OverlayUiAdmission? admission = null,
-    IAdOperationService? ads = null,
-    Func<IOverlayOrchestrator?>? overlays = null,
-    IRewardedChainVisualThemeProvider? visualThemes = null,
-    IFirebaseAnalyticsEventLogger? analytics = null)
+    IRewardedChainVisualThemeProvider? visualThemes = null)
     : IRewardedChainHudSource, IScopedOverlayEntry, IStartupHook, ITickHook, IDisposable
 {
     private const string WindowId = GlobalKeys.UI.Window.RewardedChainV63Window;
@@ -57,8 +43,8 @@ internal sealed partial class LegacyRewardedChainHudController(
 
     public int Priority => 50;
 
-    public void Initialize() => _owner.Initialize(() => ChainWindowAutoOpen.TryCreate(
-        OwnerId, Type, ui, admission, ads, overlays, CaptureAutoOpen, OpenAutomatically));
+    public void Initialize() =>
+        _owner.Initialize(() => hud.CreateAutoOpen(OwnerId, Type, CaptureAutoOpen, OpenAutomatically));
 
     public RewardedChainHudSnapshot Capture() => Capture(isHud: true);
 
@@ -84,7 +70,7 @@ internal sealed partial class LegacyRewardedChainHudController(
         if (_owner.Surface.IsLost)
             CloseSurface();
 
-        var (monotonic, utc) = clock.Peek();
+        var (monotonic, utc) = hud.Clock.Peek();
         var quality = utc is null ? LiveOpsClockQuality.Unknown : LiveOpsClockQuality.Qualified;
         var hasQualityChanged = quality != _lastClockQuality;
         _lastClockQuality = quality;
