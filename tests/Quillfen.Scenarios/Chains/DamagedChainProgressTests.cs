@@ -12,7 +12,7 @@ namespace Quillfen.Scenarios.Chains;
 public sealed class DamagedChainProgressTests
 {
     private const string Unreadable = "[Chains] chain_progress_unreadable";
-    private const string Told = "The progress of the Reward Trail and the Treasure Chain could not be read";
+    private const string Told = "The chains' progress could not be read";
     private static readonly string RolledOut = Path.Combine(ContentFolder.Shipped.Root, "sandbox", "presets", "chains");
 
     public enum Damage

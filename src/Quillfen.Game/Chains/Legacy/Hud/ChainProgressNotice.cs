@@ -14,20 +14,15 @@ internal sealed class ChainProgressNotice(LegacyChainCheckpointProfile profile) 
 {
     public const string Phrase = "ChainProgressUnreadable";
 
-    private const int AboveTheGame = 2050;
-    private const float Width = 1000;
-    private const float Height = 220;
-    private const float Margin = 24;
     private const float StaySeconds = 8;
 
-    private static readonly Color Background = new(0.08f, 0.08f, 0.1f, 0.92f);
-
+    // The save's notice keeps the first row and a failed purchase's the second, so that all can show at once.
+    private readonly NoticeStrip _strip = new(nameof(ChainProgressNotice), row: 2);
     private bool _hasTold;
-    private RectNode? _root;
-    private Label? _text;
+    private string? _text;
 
     /// <summary>What the strip says while it is on screen; null once it has gone.</summary>
-    public string? ShownText => _root is { IsDestroyed: false } ? _text?.Text : null;
+    public string? ShownText => _strip.IsOpen ? _text : null;
 
     public void Tick()
     {
@@ -35,21 +30,13 @@ internal sealed class ChainProgressNotice(LegacyChainCheckpointProfile profile) 
             return;
 
         _hasTold = true;
-        var strip = Kit.Layer().On(Skins.Rounded).Tinted(Background).Sized(Width, Height).At(Alignment.Top, 0, -Margin)
-            .With(Kit.Paragraph(out _text, new TextLook(34, Color.White)).Stretched(new Insets(32, 16)));
-        _text.Text = Localizer.Current.Translate(Phrase);
-        _root = new RectNode(nameof(ChainProgressNotice))
-            .With(strip)
-            .With(new Canvas { SortingOrder = AboveTheGame }, new ContentGroup { BlocksInput = false });
-        Stage.Current.Spawn(_root, Stage.Current.Persistent);
+        _text = Localizer.Current.Translate(Phrase);
+        _strip.Open();
+        _strip.Say(_text);
         Tween.After(StaySeconds, Close).Unscaled();
     }
 
     public void Dispose() => Close();
 
-    private void Close()
-    {
-        _root?.Destroy();
-        (_root, _text) = (null, null);
-    }
+    private void Close() => _strip.Close();
 }
