@@ -12,8 +12,6 @@ internal sealed partial class PurchaseChainWindow : CoveringWindow, IReusableVie
 {
     public const int CellCount = 20;
 
-    private const float RefreshSeconds = 1;
-
     private readonly Action<string, long> _primaryClicked;
     private IPurchaseChainPresenter? _presenter;
     private PurchaseChainWindowState? _transition;
@@ -23,9 +21,7 @@ internal sealed partial class PurchaseChainWindow : CoveringWindow, IReusableVie
     private int _shownLotCount;
     private int _transitionPreviousVisibleCount;
     private double _transitionStarted;
-    private double _nextRefresh;
     private bool _hasShownState;
-    private bool _isResumePending;
 
     // Cards are bound again at every change of state, each with the same click.
     public PurchaseChainWindow() => _primaryClicked = OnPrimaryClicked;
@@ -41,12 +37,6 @@ internal sealed partial class PurchaseChainWindow : CoveringWindow, IReusableVie
     public int DisplayedCursor => _presenter?.State?.ConfirmedCursor ?? -1;
 
     public bool IsTransitioning { get; private set; }
-
-    public override void Initialize()
-    {
-        TearDown();
-        base.Initialize();
-    }
 
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
@@ -68,35 +58,18 @@ internal sealed partial class PurchaseChainWindow : CoveringWindow, IReusableVie
         _presenter.ObserveAnalyticsBeforeShow(this);
         base.Show(extraData, endCallback);
         Layout.Bind(_presenter.UIRoot);
-        _isResumePending = true;
+        IsResumePending = true;
     }
 
-    public override void Hide(Action? endCallback = null)
-    {
-        TearDown();
-        base.Hide(endCallback);
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        _isResumePending = _presenter is not null;
-    }
+    protected override bool HasPresenter => _presenter is not null;
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        _isResumePending = _presenter is not null;
         if (IsTransitioning)
             FinishTransition();
 
         SampleExpiry(double.MaxValue);
-    }
-
-    protected override void OnDestroy()
-    {
-        TearDown();
-        base.OnDestroy();
     }
 
     protected override void OnUpdate()
@@ -106,18 +79,15 @@ internal sealed partial class PurchaseChainWindow : CoveringWindow, IReusableVie
 
         var now = Time.UnscaledElapsed;
         Layout?.RefreshIfNeeded();
-        if (_isResumePending)
+        if (IsResumePending)
         {
-            _isResumePending = false;
+            IsResumePending = false;
             presenter.Refresh();
             HandleChanged();
         }
 
-        if (now >= _nextRefresh)
-        {
-            _nextRefresh = now + RefreshSeconds;
+        if (IsRefreshDue())
             presenter.Refresh();
-        }
 
         if (IsTransitioning)
             AdvanceTransition((float)(now - _transitionStarted));
@@ -127,8 +97,8 @@ internal sealed partial class PurchaseChainWindow : CoveringWindow, IReusableVie
 
     private void Forward(Action<IPurchaseChainPresenter> click)
     {
-        if (Node.ActiveInHierarchy && Enabled && !_isResumePending && _presenter is { } presenter)
-            click(presenter);
+        if (CanForward)
+            click(_presenter!);
     }
 
     private void OnPrimaryClicked(string lotId, long generation) =>
@@ -136,7 +106,7 @@ internal sealed partial class PurchaseChainWindow : CoveringWindow, IReusableVie
 
     private void HandleChanged()
     {
-        if (!Node.ActiveInHierarchy || !Enabled || _isResumePending || Layout is not { HasGeometry: true }
+        if (!Node.ActiveInHierarchy || !Enabled || IsResumePending || Layout is not { HasGeometry: true }
             || _presenter?.State is not { } state)
             return;
 
@@ -186,13 +156,13 @@ internal sealed partial class PurchaseChainWindow : CoveringWindow, IReusableVie
         (IsTransitioning, _transition) = (false, null);
         Parts.Received!.Node.SetActive(false);
         _presenter?.SetTransitionBusy(false);
-        if (Node.ActiveInHierarchy && !_isResumePending && _presenter?.State is { } state)
+        if (Node.ActiveInHierarchy && !IsResumePending && _presenter?.State is { } state)
             Render(state);
     }
 
-    private void TearDown()
+    protected override void TearDown()
     {
-        (_transition, IsTransitioning, _hasShownState, _isResumePending) = (null, false, false, false);
+        (_transition, IsTransitioning, _hasShownState, IsResumePending) = (null, false, false, false);
         (_lastTransitionIdentity, _shownOccurrence, _shownCursor, _shownLotCount) = (null, null, -1, 0);
         (_expiryEntryOccurrence, _isExpiryEntering, _displayTimerPreview) = (null, false, null);
         foreach (var cell in Parts.Lots)
@@ -238,7 +208,7 @@ internal sealed partial class PurchaseChainWindow : CoveringWindow, IReusableVie
 
     private void HandleGeometry()
     {
-        if (!_isResumePending)
+        if (!IsResumePending)
             HandleChanged();
 
         ClampScroll();

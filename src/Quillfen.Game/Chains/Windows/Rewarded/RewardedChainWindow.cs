@@ -16,11 +16,7 @@ internal sealed partial class RewardedChainWindow : CoveringWindow, IReusableVie
 {
     public const int CellCount = 20;
 
-    private const float RefreshSeconds = 1;
-
     private IRewardedChainPresenter? _presenter;
-    private double _nextRefresh;
-    private bool _isResumePending;
     private string? _appliedThemeId;
 
     // Made once: the map renders at every new state, and a new delegate each time would be garbage.
@@ -42,12 +38,6 @@ internal sealed partial class RewardedChainWindow : CoveringWindow, IReusableVie
 
     public int DisplayedCursor => _presenter?.State?.Snapshot?.ClaimedCount ?? -1;
 
-    public override void Initialize()
-    {
-        TearDown();
-        base.Initialize();
-    }
-
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
         TearDown();
@@ -68,45 +58,23 @@ internal sealed partial class RewardedChainWindow : CoveringWindow, IReusableVie
         ReadTitle();
         _presenter.ObserveAnalyticsBeforeShow(this);
         base.Show(extraData, endCallback);
-        _isResumePending = false;
+        IsResumePending = false;
         Layout.Bind(_presenter.UIRoot);
         _presenter.Refresh();
         ApplyTheme();
         Render();
     }
 
-    public override void Hide(Action? endCallback = null)
-    {
-        TearDown();
-        base.Hide(endCallback);
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        _isResumePending = _presenter is not null;
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        _isResumePending = _presenter is not null;
-    }
-
-    protected override void OnDestroy()
-    {
-        TearDown();
-        base.OnDestroy();
-    }
+    protected override bool HasPresenter => _presenter is not null;
 
     protected override void OnUpdate()
     {
         if (_presenter is not { } presenter)
             return;
 
-        if (_isResumePending)
+        if (IsResumePending)
         {
-            _isResumePending = false;
+            IsResumePending = false;
             Layout?.RefreshIfNeeded();
             presenter.Refresh();
             Render();
@@ -119,17 +87,13 @@ internal sealed partial class RewardedChainWindow : CoveringWindow, IReusableVie
         }
 
         Layout?.RefreshIfNeeded();
-        var now = Time.UnscaledElapsed;
-        if (now < _nextRefresh)
-            return;
-
-        _nextRefresh = now + RefreshSeconds;
-        presenter.Refresh();
+        if (IsRefreshDue())
+            presenter.Refresh();
     }
 
     private void Render()
     {
-        if (!Node.ActiveInHierarchy || !Enabled || _isResumePending || _presenter?.State is not { } state)
+        if (!Node.ActiveInHierarchy || !Enabled || IsResumePending || _presenter?.State is not { } state)
             return;
 
         if (!state.IsV63)
@@ -167,9 +131,9 @@ internal sealed partial class RewardedChainWindow : CoveringWindow, IReusableVie
         V63?.ApplyTheme(theme);
     }
 
-    private void TearDown()
+    protected override void TearDown()
     {
-        _isResumePending = false;
+        IsResumePending = false;
         ShowAnimationCompleted -= HandleShown;
         if (_hasListeners)
         {
@@ -207,8 +171,6 @@ internal sealed partial class RewardedChainWindow : CoveringWindow, IReusableVie
         else
             ApplyMap(scrollToCurrent: true);
     }
-
-    private bool CanForward => Node.ActiveInHierarchy && Enabled && !_isResumePending && _presenter is not null;
 
     private void HandlePrimary(string lotId, long generation)
     {
