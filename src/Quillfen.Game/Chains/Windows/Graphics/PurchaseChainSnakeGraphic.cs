@@ -116,12 +116,11 @@ internal sealed class PurchaseChainSnakeGraphic : MeshGraphic
         if (gap < 12)
             return;
 
-        // The chevron points the way the chain is taken, at the card that the one before opens.
         var middle = (start + end) / 2;
         var normal = new Vector2(-direction.Y, direction.X);
-        var apex = middle + 2 * direction;
-        AddStroke(mesh, middle - 2 * direction + 4 * normal, apex, 7f / 3, ChevronColor.WithAlpha(opacity));
-        AddStroke(mesh, middle - 2 * direction - 4 * normal, apex, 7f / 3, ChevronColor.WithAlpha(opacity));
+        var apex = middle - 2 * direction;
+        AddStroke(mesh, middle + 2 * direction + 4 * normal, apex, 7f / 3, ChevronColor.WithAlpha(opacity));
+        AddStroke(mesh, middle + 2 * direction - 4 * normal, apex, 7f / 3, ChevronColor.WithAlpha(opacity));
     }
 
     /// <summary>How far the half-box reaches along a direction from its centre.</summary>

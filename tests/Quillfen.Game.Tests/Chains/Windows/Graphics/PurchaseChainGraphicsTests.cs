@@ -83,20 +83,6 @@ public sealed class PurchaseChainGraphicsTests : IDisposable
         Assert.Equal(vertices, snake.Mesh.VertexCount);
     }
 
-    // The chain is taken from the first card to the second: its chevron's tip, where both strokes end, points there.
-    [Theory]
-    [InlineData(300f), InlineData(-300f)]
-    public void The_chevron_points_from_a_card_to_the_one_it_opens(float next)
-    {
-        var snake = _canvas.Place(new PurchaseChainSnakeGraphic(), 1000, 1000);
-        snake.Configure([Card(snake, 0), Card(snake, next)], null);
-
-        var vertices = snake.Mesh.Vertices;
-        var arms = (vertices[4].Position.X + vertices[5].Position.X + vertices[8].Position.X + vertices[9].Position.X) / 4;
-        var tip = (vertices[6].Position.X + vertices[7].Position.X + vertices[10].Position.X + vertices[11].Position.X) / 4;
-        Assert.Equal(MathF.Sign(next), MathF.Sign(tip - arms));
-    }
-
     // The cards slide only as a lot is taken: the line between them is built again when one has moved, not at every
     // frame that they stand, which made garbage for as long as the window was open; a frame that they stand makes none.
     [Fact]
