@@ -12,6 +12,9 @@ internal static class RewardedChainV33Content
     public const int LotCount = 20;
     public const int DiscountPercent = 35;
 
+    /// <summary>The currency of its prices, which are written into the chain itself.</summary>
+    public const string Currency = "USD";
+
     private const string LotIdPrefix = "v33-";
     private const long Duration = ((18 * 3600) + (42 * 60) + 16) * ChainTicks.PerSecond;
 

@@ -37,6 +37,13 @@ internal static class Amounts
 
     public static string Of(ulong amount) => amount.ToString("N0", Format);
 
+    /// <summary>
+    /// A price that the game writes itself, as the stores write theirs and the welcome offer its retail value: the
+    /// amount in the device's marks, then the currency's code ("3.99 USD"), so that no "$3.99" stands beside them.
+    /// </summary>
+    public static string Price(decimal amount, string currency) =>
+        amount.ToString("0.##", CultureInfo.CurrentCulture) + "\u00A0" + currency;
+
     // Arabic, Chinese, English, Japanese and Korean take commas, as a language the game does not know does.
     private static Marks MarksOf(string language) => language switch
     {

@@ -67,6 +67,15 @@ public sealed class RewardedChainV33WindowTests : IDisposable
         Assert.Equal(1, parts.Progress!.FillAmount);
     }
 
+    // The struck-through price was written "$7.68" beside the store's own "4.99 USD".
+    [Fact]
+    public void Its_struck_through_price_is_written_as_the_store_writes_the_price_beside_it()
+    {
+        var window = Open(3);
+
+        Assert.Equal("<s>7.68\u00a0USD</s>", window.V33!.OldPrice!.Text);
+    }
+
     [Fact]
     public void The_current_lot_takes_a_tap_and_the_buy_button_asks_for_the_rest()
     {

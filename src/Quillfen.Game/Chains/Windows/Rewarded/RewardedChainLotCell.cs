@@ -116,6 +116,7 @@ internal sealed partial class RewardedChainLotCell : Component
         var price = RewardedChainV33Content.GetPrice(index);
         ActionText?.Text = isPassed ? RewardedChainText.Read("Passed", "Пройдено")
             : isCurrent && state.Snapshot?.Pending is not null ? RewardedChainText.Read("Pending", "Обработка…")
+            // A lot's caption has room for "$0.99" and not for "0.99 USD".
             : price is { } amount ? "$" + amount.ToString("0.00", CultureInfo.InvariantCulture)
             : RewardedChainText.Read("GetReward", "Получить");
         var interactable = isCurrent && state.CanAct;

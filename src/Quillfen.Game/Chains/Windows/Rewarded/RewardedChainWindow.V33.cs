@@ -2,10 +2,12 @@ using System.Globalization;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Text;
 using Quillfen.Engine.UI.Meshes;
+using Quillfen.Game.Chains.Content;
 using Quillfen.Game.Chains.Windows.Content;
 using Quillfen.Game.Chains.Windows.Graphics;
 using Quillfen.Game.Chains.Windows.Map;
 using Quillfen.Game.Chains.Windows.Themes;
+using Quillfen.Game.UI.Localization;
 
 namespace Quillfen.Game.Chains.Windows.Rewarded;
 
@@ -47,7 +49,7 @@ internal sealed partial class RewardedChainWindow
         parts.Buy?.Interactable = state.CanBuyRemaining;
         parts.BuyGroup?.Alpha = state.CanBuyRemaining ? 1 : 0.65f;
         parts.Price?.Text = RemainderPriceText(state);
-        parts.OldPrice?.Text = "<s>$" + state.OldPrice.ToString("0.00", CultureInfo.InvariantCulture) + "</s>";
+        parts.OldPrice?.Text = "<s>" + Amounts.Price(state.OldPrice, RewardedChainV33Content.Currency) + "</s>";
         parts.Caption?.Text = RewardedChainText.Read("ClaimAllRewards", "Забрать все награды");
         parts.RemainingSoft?.Text = RemainingTotal(state, "soft");
         parts.RemainingHard?.Text = RemainingTotal(state, "hard");
@@ -87,7 +89,7 @@ internal sealed partial class RewardedChainWindow
 
     private static string RemainderPriceText(RewardedChainWindowState state) =>
         string.IsNullOrWhiteSpace(state.LocalizedRemainderPrice)
-            ? "$" + state.RemainderPrice.ToString("0.00", CultureInfo.InvariantCulture)
+            ? Amounts.Price(state.RemainderPrice, RewardedChainV33Content.Currency)
             : state.LocalizedRemainderPrice;
 
     /// <summary>
