@@ -46,6 +46,8 @@ internal sealed class AdScreens : IScreenSet
             new("pack", CurrencyGrantSource.Purchase, CurrencyGrantProducer.Purchase, 1_200_000, 13_500, 100),
             new("lot", CurrencyGrantSource.Regular, CurrencyGrantProducer.RewardedChain, 2_500, 0, 3),
             new("ad", CurrencyGrantSource.RewardedAd, CurrencyGrantProducer.ShopSoft, 100, 0, 0),
+            new("no-ads", CurrencyGrantSource.Purchase, CurrencyGrantProducer.Purchase, 0, 0, 0, GrantedUnlock.NoAds),
+            new("speed-up", CurrencyGrantSource.Restore, CurrencyGrantProducer.Purchase, 0, 0, 0, GrantedUnlock.Speedup),
         ];
         foreach (var notice in notices)
             game.Get<ICurrencyGrantPublisher>().TryPublish(game.Progress, game.Progress.Wallet, notice);
