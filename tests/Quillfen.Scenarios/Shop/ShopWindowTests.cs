@@ -1,12 +1,15 @@
 using Quillfen.Engine.Input;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.Timing;
+using Quillfen.Game.Data.Progress.Settings;
 using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.Purchases.Shop;
 using Quillfen.Game.Purchases.Shop.Offers;
 using Quillfen.Game.Purchases.Shop.Window;
+using Quillfen.Game.UI.Localization;
 using Quillfen.Game.UI.Motion;
 using Quillfen.Scenarios.Board;
+using Quillfen.Scenarios.Book;
 using Quillfen.Scenarios.Purchases;
 using Quillfen.Testing;
 
@@ -66,6 +69,23 @@ public sealed class ShopWindowTests
 
         Assert.Same(shop, game.Shop);
         Assert.Equal(PictureOf(fresh.Shop.Node), PictureOf(game.Shop.Node));
+    }
+
+    // The shop is kept, and its amounts were written once, in the language of its first opening.
+    [Fact]
+    public void A_kept_shop_writes_its_amounts_in_the_language_chosen_since()
+    {
+        using var game = Shoppers.Boot(StoreGestures.Dollars);
+        game.OpenShop();
+        var pile = game.Shop.Node.FindDescendant("cryst2500")!;
+        Assert.Contains("2,500", Reader.TextsOf(pile));
+        game.Tap(game.Shop.CloseButton);
+        game.Run(1);
+
+        game.Get<ILocalizationService>().SetLocalization(LanguageType.German);
+        game.OpenShop();
+
+        Assert.Contains("2.500", Reader.TextsOf(pile));
     }
 
     // The slots of a kept shop hear the store and the buy lock through what the shop keeps: opened again, the shop

@@ -40,6 +40,6 @@ internal static class WarePieces
 
     private static RectNode Tile(WareLine line, float width, float height) => Kit.DarkWell(width, height,
         Kit.Icon(line.Icon, Math.Min(height * 0.56f, width - 12)).At(Alignment.Center, 0, height * 0.16f),
-        Kit.Literal(line.AmountText, TextLook.Caption with { Size = height * 0.29f })
+        Kit.Literal(line.AmountText, TextLook.Caption with { Size = height * 0.29f }).With(new WareAmount(line.Amount))
             .Across(Alignment.Bottom, height * 0.38f, 4, margin: 6));
 }

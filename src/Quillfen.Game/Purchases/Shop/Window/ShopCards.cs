@@ -51,7 +51,9 @@ internal sealed class ShopCards(Wares wares)
     private static RectNode Upright(string picture, Tone tone, float width, WareLine contents, RectNode button)
     {
         var pictureHeight = width > ThirdWidth ? 272 : 232;
-        var amount = Kit.Inline(Kit.Icon(contents.Icon, 64), Kit.Literal(contents.AmountText, TextLook.Title));
+        var amount = Kit.Inline(
+            Kit.Icon(contents.Icon, 64),
+            Kit.Literal(contents.AmountText, TextLook.Title).With(new WareAmount(contents.Amount)));
         return Kit.Card(tone, width, pictureHeight + 256,
             WarePieces.Display(picture, tone, pictureHeight).At(Alignment.Top, 0, -16),
             amount.Across(Alignment.Bottom, 80, Lip + ButtonHeight + 8, Margin).OutlinedIn(OutlineOn(tone)),
