@@ -99,8 +99,9 @@ internal sealed class CrashCommand : Command
     }
 
     /// <summary>
-    /// Shares the kills evenly among enough profiles, and among at least one for each way to pay. Every third profile
-    /// takes the Reward Trail one ad at a time, the others buy it whole: the one way spends the trail the other needs.
+    /// Shares the kills evenly among enough profiles, and among at least one for each way to pay. A third of the
+    /// profiles take the Reward Trail an ad at a time, the others buy it whole, each way in every currency by turns:
+    /// the one way spends the trail that the other needs.
     /// </summary>
     private static PlannedTrial[] Plan(int kills, int seed)
     {
@@ -110,7 +111,7 @@ internal sealed class CrashCommand : Command
         [
             .. Enumerable.Range(0, count).Select(index => new PlannedTrial(
                 Currencies[index % Currencies.Length], seeds.Next(), (kills + index) / count,
-                WatchesTrailAds: index % 3 == 1)),
+                WatchesTrailAds: (index + (index / Currencies.Length)) % 3 == 2)),
         ];
     }
 
