@@ -1,13 +1,11 @@
-using System.Globalization;
 using Quillfen.Engine.Localization;
 using Quillfen.Game.Chains.Hud;
 
 namespace Quillfen.Game.Offers.Welcome;
 
 /// <summary>
-/// The welcome countdown as the HUD button and the window write it; empty while nothing counts down. The offer lasts
-/// an hour, so from an hour up it counts in hours, minutes and seconds ("1:00:00"): in hours and minutes alone, as a
-/// chain's button counts, its first minute read "01:00", stood still as if it were a minute, and then fell to 59:59.
+/// The welcome countdown as the HUD button and the window write it, as a chain's button counts: minutes and seconds
+/// below an hour, hours and minutes below a day, else days and hours; empty while nothing counts down.
 /// </summary>
 internal static class WelcomeOfferCountdownTextHelper
 {
@@ -20,12 +18,6 @@ internal static class WelcomeOfferCountdownTextHelper
 
     public static string FormatSeconds(long seconds)
     {
-        if (seconds is >= ChainHudCountdownFormatter.SecondsPerHour and < ChainHudCountdownFormatter.SecondsPerDay)
-        {
-            var (hours, minutes, rest) = (seconds / 3600, seconds / 60 % 60, seconds % 60);
-            return string.Create(CultureInfo.InvariantCulture, stackalloc char[32], $"{hours}:{minutes:00}:{rest:00}");
-        }
-
         var localizer = Localizer.Current;
         return ChainHudCountdownFormatter.FormatSeconds(
             true,

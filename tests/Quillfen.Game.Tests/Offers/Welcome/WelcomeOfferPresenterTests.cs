@@ -33,9 +33,9 @@ public sealed class WelcomeOfferPresenterTests
         Assert.Equal((1, false, ""), (changes, presenter.IsVisible, presenter.RemainingTimeText));
     }
 
-    // Counted in hours and minutes, the offer's first minute stood at "01:00" and then fell to 59:59.
+    // From an hour up the button counts in hours and minutes, as a chain's does; below it, every second.
     [Fact]
-    public void The_hud_counts_every_second_from_the_moment_it_shows()
+    public void The_hud_counts_in_hours_and_minutes_from_an_hour_up_and_in_seconds_below()
     {
         using var engine = new EngineDriver();
         var presenter = new WelcomeOfferHudPresenter(_source, _sounds);
@@ -49,7 +49,7 @@ public sealed class WelcomeOfferPresenterTests
             presenter.Refresh();
         }
 
-        Assert.Equal(["1:00:01", "1:00:00", "59:59"], shown);
+        Assert.Equal(["01:00", "59:59"], shown);
     }
 
     [Fact]
