@@ -57,7 +57,7 @@ public sealed class SoundClip
     /// </summary>
     /// <returns>
     /// The sounds kept whole, once made; the loops go on making their notes and first frames meanwhile. A recipe that
-    /// cannot be read or made is left to fault where it is played, as it would have.
+    /// cannot be read is named in a warning, and left to fault where it is played.
     /// </returns>
     public static Task PrepareEveryAsync(ContentFolder content)
     {
@@ -71,8 +71,9 @@ public sealed class SoundClip
                 if (!clip.IsStreamed)
                     whole.Add(preparing);
             }
-            catch (ContentException)
+            catch (ContentException fault)
             {
+                Log.Warning($"[Audio] {fault.Message}");
             }
         }
 

@@ -150,6 +150,7 @@ public sealed class MixerTests : IDisposable
         Assert.True(tone.SynthesiseAsync().IsCompletedSuccessfully);
         Assert.True(Mixed(LoopStream.RingFrames).All(frame => frame != Vector2.Zero));
         Assert.Throws<ContentException>(() => SoundClip.Load(content.Folder, "broken"));
+        Assert.Single(_driver.Logged, entry => entry.Message.Contains("audio/broken.json", StringComparison.Ordinal));
     }
 
     // The device drains the music from its own thread about twenty times a second: what it asks of the pool for each

@@ -25,8 +25,9 @@ internal sealed class LaunchBenchmark : IBenchmark
         AppContext.BaseDirectory, "..", "..", "..", "publish", "Quillfen.Desktop", "release", "Quillfen.Desktop"));
 
     /// <summary>
-    /// The published game, started as a player's is: with a sound device, for which it makes its music and sounds as
-    /// they are first heard. A machine without one is given the sound library's own, which hears without playing.
+    /// The published game, started as a player's is: with a sound device, for which it makes its sounds and the
+    /// music's first frames behind the loading screen, and the rest of the music as it plays. A machine without one is
+    /// given the sound library's own, which hears without playing.
     /// </summary>
     internal static ProcessStartInfo StartOfGame(params string[] arguments)
     {

@@ -68,7 +68,8 @@ internal sealed record SoundRecipe
         return recipe;
     }
 
-    // The first rule that the recipe breaks. The field is named only then: a sound is loaded as it is first played.
+    // The first rule that the recipe breaks. The field is named only then: a sound that cannot be read faults where
+    // it is played, and the game goes on without it until then.
     private (string Field, string Rule)? Broken()
     {
         foreach (var (field, holds, rule) in Rules)

@@ -1,8 +1,9 @@
 namespace Quillfen.Engine.Audio.Synthesis;
 
 /// <summary>
-/// What a synthesis works in besides the frames that it makes: a sound is made as it is first played, so what one
-/// sound needed is kept for the next. Sounds may be made on several threads at once, each in a workspace of its own.
+/// What a synthesis works in besides the frames that it makes: the sounds are made one after another as the game
+/// starts, so what one sound needed is kept for the next. Sounds may be made on several threads at once, each in a
+/// workspace of its own.
 /// </summary>
 internal sealed class SynthesisWorkspace
 {
