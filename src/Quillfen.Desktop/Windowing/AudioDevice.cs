@@ -75,7 +75,10 @@ internal sealed unsafe class AudioDevice : IDisposable
 
     public void Dispose()
     {
-        SDL_DestroyAudioStream(_stream);
+        // Once the sound library has shut down, which a window closed first does, the stream has gone with it.
+        if ((SDL_WasInit(SDL_InitFlags.SDL_INIT_AUDIO) & SDL_InitFlags.SDL_INIT_AUDIO) != 0)
+            SDL_DestroyAudioStream(_stream);
+
         _mixer.Dispose();
     }
 
