@@ -16,7 +16,9 @@ public sealed class Mixer
     // Below this level the limiter leaves samples alone; above it they bend towards 1 instead of clipping.
     private const float Knee = 0.8f;
 
-    private readonly Lock _gate = new();
+    // A monitor rather than a Lock: a Lock makes its wait event on the managed heap the first time that two threads
+    // meet at it, which the device's thread and the game's do in the middle of play.
+    private readonly object _gate = new();
     private readonly Voice[] _voices = [.. Enumerable.Range(0, VoiceCount).Select(_ => new Voice())];
     private readonly Dictionary<string, float> _decibels = [];
 
