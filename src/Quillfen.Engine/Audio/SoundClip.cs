@@ -61,15 +61,16 @@ public sealed class SoundClip
     /// </returns>
     public static Task PrepareEveryAsync(ContentFolder content)
     {
-        var whole = new List<Task>();
+        var whole = new List<SoundClip>();
         foreach (var file in content.List(Folder, "*.json"))
         {
             try
             {
                 var clip = Load(content, System.IO.Path.GetFileNameWithoutExtension(file));
-                var preparing = clip.PrepareAsync();
-                if (!clip.IsStreamed)
-                    whole.Add(preparing);
+                if (clip.IsStreamed)
+                    _ = clip.PrepareAsync();
+                else
+                    whole.Add(clip);
             }
             catch (ContentException fault)
             {
@@ -77,7 +78,7 @@ public sealed class SoundClip
             }
         }
 
-        return Task.WhenAll(whole).ContinueWith(static _ => { }, TaskScheduler.Default);
+        return Task.Run(() => MakeInTurn(whole));
     }
 
     /// <summary>The stereo frames, X left and Y right. They are made once and shared, so must not be changed.</summary>
@@ -94,6 +95,22 @@ public sealed class SoundClip
     internal LoopStream TakeStream() => Interlocked.Exchange(ref _ready, null) ?? new LoopStream(_score!.Value);
 
     public override string ToString() => Path;
+
+    // One after another, so that one workspace serves them all and is all that the process keeps of their making. A
+    // sound that cannot be made stays silent, as it would where it is played.
+    private static void MakeInTurn(List<SoundClip> clips)
+    {
+        foreach (var clip in clips)
+        {
+            try
+            {
+                clip.SynthesiseAsync().Wait();
+            }
+            catch (AggregateException)
+            {
+            }
+        }
+    }
 
     private static Vector2[] Synthesise(SoundRecipe recipe)
     {
