@@ -94,7 +94,10 @@ public sealed class DirectorDriver : ILiveOpsEffectDispatcher
     /// <summary>
     /// The dues of the timers that have expired by now, each as a post that can be made, and made again.
     /// </summary>
-    public List<Func<LiveOpsIngressResult>> TimerDues() =>
+    public List<Func<LiveOpsIngressResult>> TimerDues() => [.. PostedDues().Select(due => due.Post)];
+
+    /// <summary>The same, each with the id of the input that it posts.</summary>
+    public List<(string InputId, Func<LiveOpsIngressResult> Post)> PostedDues() =>
         [
             .. Director.ReadDeadlines(Inputs.Now).Due.Select(entry =>
             entry.Timer).OfType<LiveOpsTimerScheduleEntry>().Select(PostOf),
@@ -133,12 +136,12 @@ public sealed class DirectorDriver : ILiveOpsEffectDispatcher
         return answer;
     }
 
-    private Func<LiveOpsIngressResult> PostOf(LiveOpsTimerScheduleEntry timer)
+    private (string, Func<LiveOpsIngressResult>) PostOf(LiveOpsTimerScheduleEntry timer)
     {
         var reducer = new LiveOpsTimerReducer(new LiveOpsTemporalEvaluator());
         var due = reducer.CreateDue(timer.Definition, timer.Owner, timer.Snapshot, Inputs.Now, timer.Policy)!;
         var input = Inputs.TimerDue(due);
-        return () => Director.PostTimerDue(input, timer.Owner, due, timer.Policy);
+        return (input.InputId, () => Director.PostTimerDue(input, timer.Owner, due, timer.Policy));
     }
 
     private static IEnumerable<LiveOpsFactValue> ZeroCounters(LiveOpsBundle bundle)

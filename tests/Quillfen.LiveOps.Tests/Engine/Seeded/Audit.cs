@@ -40,6 +40,9 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
     /// <summary>Whether the input, or the original that it repeats, has been applied.</summary>
     public bool WasApplied(LiveOpsInput input) => _applied.Contains(OriginalOf(input));
 
+    /// <summary>Whether a commit has applied the timer's due of that id.</summary>
+    public bool HasAppliedDue(string inputId) => _dueIds.Contains(inputId);
+
     /// <summary>The input that this one repeats, or the input itself.</summary>
     public LiveOpsInput OriginalOf(LiveOpsInput input) =>
         _originalsByKey.GetValueOrDefault(LiveOpsInputIdentity.GetKey(InputFactory.Profile, input.InputId), input);

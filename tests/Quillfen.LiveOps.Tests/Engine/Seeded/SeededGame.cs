@@ -22,7 +22,7 @@ internal sealed class SeededGame
     private readonly GameSide _game = new();
     private readonly LiveOpsBundle _nextRevision;
     private readonly List<LiveOpsInput> _history = [];
-    private readonly List<Func<LiveOpsIngressResult>> _postedDues = [];
+    private readonly List<(string Moment, string InputId, Func<LiveOpsIngressResult> Post)> _postedDues = [];
     private readonly List<string> _moves = [];
     private readonly List<LiveOpsInput> _posted = [];
     private bool _hasFaults;
@@ -57,6 +57,10 @@ internal sealed class SeededGame
     private bool CanCapture => Director.IsRecovered && !Director.HasPendingActivation;
 
     private bool IsQuiet => Director.IsHandoffIdle && _game.Events.TrueForAll(Audit.WasApplied);
+
+    /// <summary>The session and the activation that a due made now belongs to.</summary>
+    private string DueMoment =>
+        $"{_driver.State.SessionId} under activation {_driver.State.Journal.Configuration?.ActivationGeneration}";
 
     /// <summary>Plays a seed through faults and then calmly; a failure names the seed and the moves that led to it.</summary>
     public static SeededGame Play(int seed, int moves)
@@ -244,10 +248,10 @@ internal sealed class SeededGame
             .Where(point => point.Status == LiveOpsPointStatus.Waiting)
             .Where(point => point.Occurrences.Any(occurrence => occurrence.Status is "eligible" or "waiting"))
             .Select(point => point.Frame);
-        foreach (var post in _driver.TimerDues())
+        foreach (var (inputId, post) in _driver.PostedDues())
         {
             Assert.Equal(LiveOpsIngressResult.Accepted, post());
-            _postedDues.Add(post);
+            _postedDues.Add((DueMoment, inputId, post));
         }
 
         foreach (var frame in retries.Concat(waiting).OfType<LiveOpsEvaluationFrame>())
@@ -264,11 +268,20 @@ internal sealed class SeededGame
         Director.NotifyClockChanged();
     }
 
+    /// <remarks>
+    /// A due is built for the session and the activation that the state is in, and names both, as the host builds each
+    /// one when it posts it. One that was applied may come again at any time and changes nothing; one that never was,
+    /// from before a new session or a new revision, is no replay but an old inbox's event, which the engine rightly
+    /// refuses, and the host never sends one.
+    /// </remarks>
     private void Replay()
     {
-        if (Chance(0.2) && IsQuiet && _postedDues.Count > 0)
+        var dues = _postedDues.FindAll(due => due.Moment == DueMoment || Audit.HasAppliedDue(due.InputId));
+        if (Chance(0.2) && IsQuiet && dues.Count > 0)
         {
-            Pick(_postedDues)();
+            var (moment, _, post) = Pick(dues);
+            Note($"a due of {moment} again");
+            post();
         }
         else if (_posted.Count > 0)
         {

@@ -39,7 +39,10 @@ public sealed class SeededGameTests
         if (!failures.IsEmpty)
         {
             var first = failures.Keys.Min();
-            throw new InvalidOperationException($"{failures.Count} of {Seeds} seeds failed", failures[first]);
+            var seeds = string.Join(", ", failures.Keys.Order());
+            throw new InvalidOperationException(
+                $"{failures.Count} of {Seeds} seeds failed ({seeds}); the first",
+                failures[first]);
         }
 
         // A run in which these never happened would prove nothing about them.
