@@ -1,4 +1,5 @@
 using Quillfen.LiveOps.Engine.Commits;
+using Quillfen.LiveOps.Engine.Director;
 using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.Offers;
 using Quillfen.LiveOps.Engine.Rules;
@@ -40,6 +41,44 @@ public sealed class AttemptTests
         Assert.Equal(
             ["no-candidate"],
             driver.Run(driver.Inputs.Receipt(intent, false, "failed", Released, isDomainTerminal: true)).Reasons());
+    }
+
+    /// <summary>
+    /// Lifting the doubt lets every point that the attempt held select again; a small effect budget spreads their
+    /// completions over the steps that follow, in the order and with the reasons that one large step gives.
+    /// </summary>
+    [Fact]
+    public void The_points_an_uncertain_attempt_held_complete_within_the_effect_budget()
+    {
+        var (whole, wholeSteps) = LiftDoubtOverHeldPoints(effects: 512);
+        var (spread, spreadSteps) = LiftDoubtOverHeldPoints(effects: 6);
+
+        Assert.Equal(["Committed"], wholeSteps.Select(step => step.Summary()));
+        Assert.All(spreadSteps, step => Assert.Equal("Committed", step.Summary()));
+        Assert.True(spreadSteps.Count > 1);
+        Assert.Equal(9, whole.Count);
+        Assert.Equal(whole, spread);
+    }
+
+    /// <summary>An uncertain attempt at level 1 holds eight later points; the completions once its doubt is lifted.</summary>
+    private static (List<(string PointId, string Reason)> Completions, List<LiveOpsStepResult> Steps)
+        LiftDoubtOverHeldPoints(int effects)
+    {
+        var driver = new DirectorDriver(Bundle([Offer("offer", AtLevels(1, 100))]), DirectorDriver.Options(effects: effects));
+        driver.Run(driver.Inputs.EnterLevel());
+        var intent = driver.Intents[0];
+        driver.Run(driver.Inputs.Receipt(intent, false, "failed", Released));
+        for (var level = 2; level <= 9; level++)
+            driver.Run(driver.Inputs.EnterLevel());
+        Assert.All(driver.State.Points, point => Assert.Equal(LiveOpsPointStatus.Waiting, point.Status));
+
+        List<LiveOpsStepResult> steps =
+            [driver.Run(driver.Inputs.Receipt(intent, false, "failed", Released, isDomainTerminal: true))];
+        while (driver.State.Points.Any(point => point.Status != LiveOpsPointStatus.Completed) && steps.Count < 9)
+            steps.Add(driver.Run(driver.Inputs.Signal("on")));
+
+        var completions = steps.SelectMany(step => step.PointCompletions);
+        return ([.. completions.Select(completion => (completion.PointId, completion.Reason))], steps);
     }
 
     [Theory]

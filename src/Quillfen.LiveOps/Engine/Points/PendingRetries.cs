@@ -20,10 +20,11 @@ internal sealed class PendingRetries(ReductionStep step)
         if (_work.Attempts.AnyMarked(Unresolved))
             return;
 
-        // Only an attempt with a retry pending is concerned; the walk reads the list as each retry leaves it.
+        // Only an attempt with a retry pending is concerned; the walk reads the list as each retry leaves it. Giving
+        // one up decides its point again, so the walk goes no further than the step's effects allow.
         var attempts = _work.Attempts;
         var index = -1;
-        while ((index = attempts.NextMarked(AwaitingRetry, index + 1)) >= 0)
+        while (step.HasRoomForAnotherPoint && (index = attempts.NextMarked(AwaitingRetry, index + 1)) >= 0)
         {
             if (IsConcerned(attempts[index], frame.SourceEvidence, hasAcceptedTrigger) && TryRetry(index, frame))
                 return;

@@ -14,14 +14,14 @@ internal sealed class PointSelection(ReductionStep step)
     private readonly PointContest _contest = new(step);
 
     /// <summary>
-    /// Selects again on every matching point of this revision, in order. Without a frame for the present moment,
-    /// each point is judged by its own.
+    /// Selects again on every matching point of this revision, in order, as far as the step's effects allow. Without a
+    /// frame for the present moment, each point is judged by its own.
     /// </summary>
     public void SelectOnEach(Func<LiveOpsPointSnapshot, bool> matches, LiveOpsEvaluationFrame? readiness)
     {
         var points = _work.Points;
         var index = -1;
-        while ((index = points.NextMarked(HistoryLookups.Live, index + 1)) >= 0)
+        while (step.HasRoomForAnotherPoint && (index = points.NextMarked(HistoryLookups.Live, index + 1)) >= 0)
         {
             var point = points[index];
             if (point.PackageRevision == step.Bundle.PackageRevision && matches(point))

@@ -29,7 +29,8 @@ public sealed class LiveOpsReducer(
     LiveOpsRetryReducer retries,
     int maxJournalEntries,
     int maxPayloadCharacters,
-    LiveOpsConflictMode conflictMode) : ILiveOpsReducer, ILiveOpsTimerDueReducer
+    LiveOpsConflictMode conflictMode,
+    int maxEffects = int.MaxValue) : ILiveOpsReducer, ILiveOpsTimerDueReducer
 {
     private readonly ReducerParts _parts = new(
         stages,
@@ -43,10 +44,11 @@ public sealed class LiveOpsReducer(
         retries,
         maxJournalEntries,
         maxPayloadCharacters,
-        conflictMode);
+        conflictMode,
+        maxEffects);
 
     /// <summary>Builds the whole graph of evaluators and sub-reducers, with conflict groups not enforced.</summary>
-    /// <param name="options">Supplies the journal and payload budgets.</param>
+    /// <param name="options">Supplies the journal, payload and effect budgets.</param>
     /// <param name="budget">Bounds the evaluation of conditions and stop trees.</param>
     /// <param name="maxTransitions">The most transitions that one stage may have.</param>
     /// <param name="maxStageHistory">The most inputs, and the most closed instances, that a scenario remembers.</param>
@@ -77,7 +79,8 @@ public sealed class LiveOpsReducer(
             new LiveOpsRetryReducer(),
             options.MaxJournalEntries,
             options.MaxPayloadCharacters,
-            LiveOpsConflictMode.Agreed);
+            LiveOpsConflictMode.Agreed,
+            options.MaxEffects);
     }
 
     public LiveOpsReduction Reduce(LiveOpsReductionInput input) => ReduceCore(input, hasTimerProof: false);

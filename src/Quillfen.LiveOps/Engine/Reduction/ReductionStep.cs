@@ -20,7 +20,8 @@ internal sealed record ReducerParts(
     LiveOpsRetryReducer Retries,
     int MaxJournalEntries,
     int MaxPayloadCharacters,
-    LiveOpsConflictMode ConflictMode)
+    LiveOpsConflictMode ConflictMode,
+    int MaxEffects = int.MaxValue)
 {
     public bool IsComplete =>
         this is { Stages: not null, Stops: not null, Schedules: not null, Availability: not null, Arbiter: not null }
@@ -31,10 +32,20 @@ internal sealed record ReducerParts(
 /// <summary>What the collaborators of one reduction share: the parts, the input's bundle and the workspace.</summary>
 internal sealed class ReductionStep(ReducerParts parts, LiveOpsBundle bundle, LiveOpsReductionWorkspace work)
 {
+    // Room kept for what may follow the last point a step decides: a retry's dispatch and the source's acknowledgement.
+    private const int ReservedEffects = 2;
+
     public ReducerParts Parts { get; } = parts;
     public LiveOpsBundle Bundle { get; } = bundle;
     public LiveOpsReductionWorkspace Work { get; } = work;
     public PointLedger Ledger { get; } = new(parts.Points, work);
 
     public LiveOpsGlobalRules Rules => Bundle.Definitions.GlobalRules;
+
+    /// <summary>
+    /// Whether the step may decide one more of the points that it looks at in turn. Deciding a point adds at most one
+    /// effect, and a commit carries only so many: the points left over keep their status, and the steps after this
+    /// one decide them in the same order.
+    /// </summary>
+    public bool HasRoomForAnotherPoint => Work.Effects.Count < (long)Parts.MaxEffects - ReservedEffects;
 }
