@@ -10,24 +10,27 @@ public sealed class PurchaseCardTests
     // Longer than a card shows, with time for the one behind it.
     private const double Watch = 12;
 
-    // A card lived only in memory: killed under it, or while it waited its turn, the player found the rubies at the
-    // next start with nothing to say where they came from. The card reaches the disk a frame after the grant does, so
-    // a kill in that one frame still loses it; from the frame after on, every kill ends in one card.
+    // A card lived only in memory, and then reached the disk a frame after its grant: killed in between, under it, or
+    // while it waited its turn, the player found the rubies or the switch at the next start with nothing to say where
+    // they came from. The card now goes to the disk in the grant's own write, so every kill ends in one card.
     [Theory]
-    [InlineData(Dollars), InlineData(Roubles)]
-    public void A_card_cut_short_by_a_kill_comes_back_once_and_one_that_ran_its_time_does_not(string currency)
+    [InlineData(Dollars, "cryst2500", "+2\u2009500"), InlineData(Roubles, "cryst2500", "+2\u2009500")]
+    [InlineData(Dollars, "offinters", "No ads"), InlineData(Roubles, "offinters", "No ads")]
+    [InlineData(Dollars, "speedupbutton", "Speed-up forever"), InlineData(Roubles, "speedupbutton", "Speed-up forever")]
+    public void A_card_cut_short_by_a_kill_comes_back_once_and_one_that_ran_its_time_does_not(
+        string currency, string productId, string words)
     {
-        foreach (var frames in (int[])[0, .. Enumerable.Range(2, 29)])
+        foreach (var frames in Enumerable.Range(0, 31))
         {
             using var game = Shoppers.Boot(currency);
-            game.StartBuying("cryst2500");
+            game.StartBuying(productId);
             game.Pay();
             game.Step(frames);
 
             using var restarted = game.RestartAfterKill();
             restarted.AwaitDelivery();
-            Assert.Equal(["+2\u2009500"], CardsShown(restarted));
-            Assert.Equal(2500UL, restarted.Rubies);
+            var shown = CardsShown(restarted);
+            Assert.True(shown.SequenceEqual([words]), $"killed {frames} frames after paying: [{string.Join(", ", shown)}]");
 
             using var again = restarted.RestartAfterKill();
             again.AwaitDelivery();

@@ -16,7 +16,8 @@ internal sealed class CurrencyNotificationController(
     CurrencyNotificationScope scope,
     IOverlayScheduler scheduler,
     Lazy<IOverlayOrchestrator> queue,
-    Lazy<ISaveLoadService>? saves = null) : ICurrencyGrantPublisher, IStartupHook, ITickHook, IDisposable
+    Lazy<ISaveLoadService>? saves = null)
+    : ICurrencyGrantPublisher, ICurrencyCardKeeper, IStartupHook, ITickHook, IDisposable
 {
     public const string OwnerId = "currency_notifications";
 
@@ -71,6 +72,26 @@ internal sealed class CurrencyNotificationController(
         {
             if (publication is not null)
                 Finish(publication);
+            Warn(exception);
+            return false;
+        }
+    }
+
+    public bool TryKeep(object? progressOwner, object? walletOwner, CurrencyGrantNotice? notice)
+    {
+        if (_isDisposed || _lifetime is null)
+            return false;
+
+        try
+        {
+            if (!settings.DeservesCard(notice) || !scope.TryCapture(progressOwner, walletOwner, out _))
+                return false;
+
+            UnseenNoticeLedger.Keep((PlayerProgress)progressOwner!, notice);
+            return true;
+        }
+        catch (Exception exception)
+        {
             Warn(exception);
             return false;
         }

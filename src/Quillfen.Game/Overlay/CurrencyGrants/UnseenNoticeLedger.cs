@@ -5,7 +5,8 @@ using Quillfen.Game.Data.Save;
 namespace Quillfen.Game.Overlay.CurrencyGrants;
 
 /// <summary>
-/// Keeps in the save each card that has been accepted and has not yet gone. "Seen" is remembered only once the card has
+/// Keeps in the save each card that has been accepted, or written ahead with its grant, and has not yet gone. A grant
+/// that saves itself takes its card with it in the same write. "Seen" is remembered only once the card has
 /// run its time or been closed: a card that the game was killed under is shown again at the next start, and one that
 /// ended is not, whatever the grant's own route says again at that start.
 /// </summary>
@@ -16,9 +17,16 @@ internal sealed class UnseenNoticeLedger(Lazy<ISaveLoadService>? saves)
 
     public void Remember(PlayerProgress progress, CurrencyGrantNotice notice)
     {
+        if (Keep(progress, notice))
+            Save();
+    }
+
+    /// <summary>Writes the card into the progress without saving it, and tells whether it was not there yet.</summary>
+    public static bool Keep(PlayerProgress progress, CurrencyGrantNotice notice)
+    {
         var notices = progress.UnseenNotices.Notices;
         if (notices.Any(kept => Names(kept, notice)))
-            return;
+            return false;
 
         notices.Add(new UnseenNoticePD
         {
@@ -30,7 +38,7 @@ internal sealed class UnseenNoticeLedger(Lazy<ISaveLoadService>? saves)
             SkipItsAmount = notice.SkipItsAmount,
             Unlock = (int)notice.Unlock,
         });
-        Save();
+        return true;
     }
 
     public void Forget(PlayerProgress progress, CurrencyGrantNotice notice)

@@ -141,7 +141,9 @@ internal sealed class PermanentPurchases(
         var journal = origin is null ? null : context.Journals.FinancialJournal;
         var receipt = journal?.CreatePurchaseReceipt(origin!);
         var attemptId = origin?.AttemptId ?? Guid.Empty;
-        if (!committer.TryCommit(productId, journal, receipt, attemptId, out var batch, out var reason))
+        // The card is written with the grant, so a kill between the grant's write and its card loses neither.
+        Action<PurchaseGrantBatch> keepCard = staged => notices.KeepCurrencyNotification(CardOf(completion, staged));
+        if (!committer.TryCommit(productId, journal, receipt, attemptId, keepCard, out var batch, out var reason))
         {
             RecordSetback(completion, reason);
             return;
@@ -192,8 +194,7 @@ internal sealed class PermanentPurchases(
         if (context.IsSessionDisposed)
             return;
 
-        var source = completion.IsRestored ? CurrencyGrantSource.Restore : CurrencyGrantSource.Purchase;
-        var notice = notices.CaptureBatchCurrencyNotification(batch, source, completion.CurrencyNotificationGrantId);
+        var notice = CardOf(completion, batch);
         if (hasOwnershipChanged)
             context.Events.RaiseOwnedProductsChanged();
         if (!batch.IsAlreadyOwned)
@@ -207,6 +208,12 @@ internal sealed class PermanentPurchases(
             ConfirmPermanentCompletion(completion);
         });
     }
+
+    private PurchaseCurrencyNotification? CardOf(PermanentPurchaseCompletion completion, PurchaseGrantBatch batch) =>
+        notices.CaptureBatchCurrencyNotification(
+            batch,
+            completion.IsRestored ? CurrencyGrantSource.Restore : CurrencyGrantSource.Purchase,
+            completion.CurrencyNotificationGrantId);
 
     private void AnnounceGrant(PurchaseData purchase, bool isRestored)
     {

@@ -37,17 +37,22 @@ internal sealed class PurchaseGrantCommitter(IPurchaseGrantReceiver receiver, IP
         && receiver.CanCommitGrant(batch)
         && (batch.FinancialJournal?.IsCurrent(batch.Progress) ?? true);
 
-    /// <summary>Takes a permanent product through all three steps, as far as it can go now.</summary>
+    /// <summary>
+    /// Takes a permanent product through all three steps, as far as it can go now. What was staged is shown to
+    /// <paramref name="staged"/> before the write, for whatever must be saved with it.
+    /// </summary>
     public bool TryCommit(
         string productId,
         IPurchaseReceiptJournal? journal,
         LiveOpsCommittedGrantReceipt? receipt,
         Guid attemptId,
+        Action<PurchaseGrantBatch>? staged,
         [NotNullWhen(true)] out PurchaseGrantBatch? committedBatch,
         out string failureReason)
     {
         ForgetLastCheckpoint();
         var isCommitted = TryStage(productId, journal, receipt, attemptId, null, out var batch, out failureReason)
+            && Show(staged, batch)
             && TryConfirmCheckpoint(batch, ownerGuard: null, out failureReason)
             && TryPublish(batch, out failureReason);
         committedBatch = isCommitted ? batch : null;
@@ -111,7 +116,14 @@ internal sealed class PurchaseGrantCommitter(IPurchaseGrantReceiver receiver, IP
         string productId,
         IPurchaseReceiptJournal? journal,
         LiveOpsCommittedGrantReceipt? receipt,
-        Guid attemptId) => new(this, root, productId, journal, receipt, attemptId);
+        Guid attemptId,
+        Action<PurchaseGrantBatch>? staged) => new(this, root, productId, journal, receipt, attemptId, staged);
+
+    private static bool Show(Action<PurchaseGrantBatch>? staged, PurchaseGrantBatch batch)
+    {
+        staged?.Invoke(batch);
+        return true;
+    }
 
     private bool IsPending([NotNullWhen(true)] PurchaseGrantBatch? batch) =>
         batch is not null && _pending.GetValueOrDefault(batch.ProductId) == batch;

@@ -10,8 +10,8 @@ using Quillfen.Platform.Stores;
 namespace Quillfen.Game.Purchases.Reporting;
 
 /// <summary>
-/// Makes the card that tells the player what a purchase added, and keeps it until the grant is safe. No purchase ever
-/// fails because of its card.
+/// Makes the card that tells the player what a purchase added, writes it with the grant, and shows it once the grant
+/// is safe. No purchase ever fails because of its card.
 /// </summary>
 internal sealed class PurchaseCurrencyNotices(
     PurchaseContext context, IPurchaseReceiver purchaseReceiver, ICurrencyGrantPublisher? publisher) : IDisposable
@@ -81,12 +81,29 @@ internal sealed class PurchaseCurrencyNotices(
             return;
 
         var purchase = product.AsRuStorePurchase(transaction);
-        if (CaptureLegacyCurrencyNotification(purchase, CurrencyGrantSource.Purchase, purchaseId) is { } captured)
-            _pendingRuStoreCurrencyNotifications.TryAdd(purchaseId, captured);
+        if (CaptureLegacyCurrencyNotification(purchase, CurrencyGrantSource.Purchase, purchaseId) is not { } captured)
+            return;
+
+        _pendingRuStoreCurrencyNotifications.TryAdd(purchaseId, captured);
+        KeepCurrencyNotification(captured);
     }
 
     public PurchaseCurrencyNotification? TakeRuStoreCurrencyNotification(string? purchaseId) =>
         purchaseId is not null && _pendingRuStoreCurrencyNotifications.Remove(purchaseId, out var kept) ? kept : null;
+
+    /// <summary>
+    /// Puts the card in the progress ahead of the grant's own write, so that the grant and its card reach the disk in
+    /// the same one; it is shown when published, as before.
+    /// </summary>
+    public void KeepCurrencyNotification(PurchaseCurrencyNotification? notification)
+    {
+        if (context.IsSessionDisposed || notification is null || publisher is not ICurrencyCardKeeper keeper)
+            return;
+
+        PurchaseGuards.TryRun(
+            () => keeper.TryKeep(notification.Progress, notification.Wallet, notification.Notice),
+            "currency_notification_keep_failed");
+    }
 
     public void PublishCurrencyNotification(PurchaseCurrencyNotification? notification)
     {

@@ -38,8 +38,11 @@ internal sealed class GoogleCredits(
             return false;
 
         completion.HasCreditApplied = completion.HasCreditApplied || credit.TryApply(out _);
-        if (!completion.HasCreditApplied
-            || !google.TrySaveTransaction(completion, () => CanCommitGoogleCredit(completion)))
+        if (!completion.HasCreditApplied)
+            return false;
+
+        notices.KeepCurrencyNotification(CaptureNotice(completion));
+        if (!google.TrySaveTransaction(completion, () => CanCommitGoogleCredit(completion)))
             return false;
 
         completion.HasCreditPublicationPending = true;
@@ -79,12 +82,17 @@ internal sealed class GoogleCredits(
         && products.CreditReceiver is { IsCurrent: true }
         && completion.CreditGrant is { CanCommit: true };
 
+    /// <summary>The card of a fixed pack's currencies; a chain's credit alone has none.</summary>
+    private PurchaseCurrencyNotification? CaptureNotice(GooglePurchaseCompletion completion) =>
+        notices.CaptureBatchCurrencyNotification(
+            (completion.CreditGrant as PurchaseFixedPackCreditGrant)?.Batch,
+            CurrencyGrantSource.Purchase,
+            completion.GrantId);
+
     private void Announce(GooglePurchaseCompletion completion)
     {
         var publishedAt = Time.Monotonic;
-        var currencies = (completion.CreditGrant as PurchaseFixedPackCreditGrant)?.Batch;
-        var notice =
-            notices.CaptureBatchCurrencyNotification(currencies, CurrencyGrantSource.Purchase, completion.GrantId);
+        var notice = CaptureNotice(completion);
         ownership.ClearPendingEntitlement(completion.Product.Id);
 
         PurchaseCallbackHelper.Invoke(analytics.SendChainRevenue, completion.Product.AsPackagePurchase());

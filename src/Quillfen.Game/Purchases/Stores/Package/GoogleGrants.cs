@@ -23,8 +23,11 @@ internal sealed class GoogleGrants(
             return google.TryAcceptEarlierGrant(completion);
 
         completion.Batch ??= Stage(completion);
-        if (completion.Batch is not { } batch
-            || !google.TrySaveTransaction(completion, () => CanCommitGoogleGrant(completion)))
+        if (completion.Batch is not { } batch)
+            return false;
+
+        notices.KeepCurrencyNotification(CaptureNotice(completion, batch));
+        if (!google.TrySaveTransaction(completion, () => CanCommitGoogleGrant(completion)))
             return false;
 
         batch.IsCheckpointConfirmed = true;
@@ -81,13 +84,18 @@ internal sealed class GoogleGrants(
         }
 
         var publishedAt = Time.Monotonic;
-        var source = completion.IsRestored ? CurrencyGrantSource.Restore : CurrencyGrantSource.Purchase;
-        var notice = notices.CaptureBatchCurrencyNotification(batch, source, completion.GrantId);
+        var notice = CaptureNotice(completion, batch);
         PublishGoogleGrant(completion, batch);
         notices.PublishCurrencyNotification(notice);
         observations.PublishGoogleOrderGrant(completion, publishedAt);
         return true;
     }
+
+    private PurchaseCurrencyNotification? CaptureNotice(GooglePurchaseCompletion completion, PurchaseGrantBatch batch) =>
+        notices.CaptureBatchCurrencyNotification(
+            batch,
+            completion.IsRestored ? CurrencyGrantSource.Restore : CurrencyGrantSource.Purchase,
+            completion.GrantId);
 
     private void PublishGoogleGrant(GooglePurchaseCompletion completion, PurchaseGrantBatch batch)
     {

@@ -7,14 +7,18 @@ using Quillfen.LiveOps.Engine.Inputs;
 
 namespace Quillfen.Game.Purchases.Stores.Rouble;
 
-/// <summary>Lets the rouble ledger save a permanent product's grant in the same checkpoint as its own record.</summary>
+/// <summary>
+/// Lets the rouble ledger save a permanent product's grant in the same checkpoint as its own record. What the grant
+/// staged is shown to <paramref name="staged"/> before that checkpoint, for whatever must be saved with it.
+/// </summary>
 internal sealed class RuStorePurchaseGrantScope(
     PurchaseGrantCommitter committer,
     PlayerProgress? owner,
     string productId,
     IPurchaseReceiptJournal? journal,
     LiveOpsCommittedGrantReceipt? receipt,
-    Guid attemptId) : IRuStorePurchaseGrantScope
+    Guid attemptId,
+    Action<PurchaseGrantBatch>? staged = null) : IRuStorePurchaseGrantScope
 {
     private PurchaseGrantBatch? _batch;
 
@@ -37,6 +41,7 @@ internal sealed class RuStorePurchaseGrantScope(
             return false;
 
         _batch = batch;
+        staged?.Invoke(batch);
         return true;
     }
 

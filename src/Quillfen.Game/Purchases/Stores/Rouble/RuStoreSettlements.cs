@@ -90,7 +90,8 @@ internal sealed class RuStoreSettlements(
     {
         IRuStorePurchaseGrantScope? scope = null;
         var result = sale is { IsPermanent: true, IsAttributed: true }
-            ? grants.TryCommitTrackedGrant(sale.Order, sale.Product, out scope)
+            ? grants.TryCommitTrackedGrant(
+                sale.Order, sale.Product, batch => notices.KeepCurrencyNotification(CardOf(sale, batch)), out scope)
             : ruStore.Ledger!.TryGrant(sale.Order, () => ApplyRewards(sale));
 
         if (result == PurchaseGrantResult.Invalid)
@@ -124,8 +125,7 @@ internal sealed class RuStoreSettlements(
 
         var notice = batch is null
             ? notices.TakeRuStoreCurrencyNotification(sale.Order.PurchaseId)
-            : notices.CaptureBatchCurrencyNotification(
-                batch, CurrencyGrantSource.Purchase, $"rustore/{sale.Order.PurchaseId}");
+            : CardOf(sale, batch);
         if (!sale.IsAttributed)
         {
             CompleteUnattributed(sale, isNew);
@@ -136,6 +136,10 @@ internal sealed class RuStoreSettlements(
         if (isNew && (sale.IsPermanent || !sale.HasPermanentRight))
             notices.PublishCurrencyNotification(notice);
     }
+
+    private PurchaseCurrencyNotification? CardOf(Sale sale, PurchaseGrantBatch batch) =>
+        notices.CaptureBatchCurrencyNotification(
+            batch, CurrencyGrantSource.Purchase, $"rustore/{sale.Order.PurchaseId}");
 
     private void CompleteAttributed(Sale sale, bool isNew)
     {

@@ -20,7 +20,10 @@ internal sealed class TrackedGrants(
         context.Journals.FinancialJournal ?? context.Journals.DedicatedQuotedJournal;
 
     public PurchaseGrantResult TryCommitTrackedGrant(
-        PaymentTransaction order, Product product, out IRuStorePurchaseGrantScope? committedScope)
+        PaymentTransaction order,
+        Product product,
+        Action<PurchaseGrantBatch> staged,
+        out IRuStorePurchaseGrantScope? committedScope)
     {
         committedScope = null;
         if (ruStore.JointLedger is not { } ledger || !orders.TryGetCurrentAttempt(order, out var attemptId))
@@ -32,7 +35,7 @@ internal sealed class TrackedGrants(
                 return refusal;
 
             var journal = receipt is null ? null : Journal;
-            scope = committer.CreateRuStoreScope(context.Progress, product.Id, journal, receipt, attemptId);
+            scope = committer.CreateRuStoreScope(context.Progress, product.Id, journal, receipt, attemptId, staged);
             _trackedGrantScopes.Add(order.OrderId!, scope);
         }
 

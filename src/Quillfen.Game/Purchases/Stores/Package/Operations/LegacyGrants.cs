@@ -50,6 +50,7 @@ internal sealed class LegacyGrants(
         if (!TryGrant(purchaseReceiver.ReceivePurchase, purchase))
             return;
 
+        notices.KeepCurrencyNotification(notice);
         _unsaved.Add(new GrantedOrder(order, product, context.Progress, notice));
         saveService.SaveProgress();
         DeliverSavedOrders();
@@ -114,6 +115,7 @@ internal sealed class LegacyGrants(
         var notice =
             notices.CaptureLegacyCurrencyNotification(purchase, CurrencyGrantSource.Purchase, transactionId: null);
         purchaseReceiver.ReceivePurchase(purchase);
+        notices.KeepCurrencyNotification(notice);
         saveService.SaveProgress();
 
         analytics.PublishPermanentPurchaseAnalytics(purchase.Product);
@@ -134,6 +136,7 @@ internal sealed class LegacyGrants(
         if (!TryGrant(purchaseReceiver.ReceiveRestoredPurchase, purchase))
             return false;
 
+        notices.KeepCurrencyNotification(captured);
         notice = captured;
         return true;
     }
