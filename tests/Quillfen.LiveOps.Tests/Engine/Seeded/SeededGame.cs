@@ -40,13 +40,22 @@ internal sealed class SeededGame
             bundle => Assert.Empty(new LiveOpsDefinitionValidator().Validate(bundle.Definitions, SampleRules.Budget)));
         _nextRevision = bundles[1];
         Audit = new Audit(bundles);
-        _driver = new DirectorDriver(bundles[0], DirectorDriver.Options()) { OnDispatch = Dispatch };
+        _driver = new DirectorDriver(bundles[0], DirectorDriver.Options(effects: EffectsOf(seed)))
+        {
+            OnDispatch = Dispatch,
+        };
         _driver.Checkpoint.FateOf = FateOf;
         _driver.Checkpoint.Applied += Audit.OnApplied;
         _inputs = _driver.Inputs;
     }
 
     public Audit Audit { get; }
+
+    /// <summary>
+    /// The game's budget of effects a step, or for every fourth seed one so small that what a step may release is
+    /// tried at its edge: a step that would need more must leave the rest to the steps after it.
+    /// </summary>
+    private static int EffectsOf(int seed) => seed % 4 == 3 ? 6 : 512;
 
     /// <summary>What the game did, one line a move, so that a failing seed can be followed to where it failed.</summary>
     public IReadOnlyList<string> Moves => _moves;
