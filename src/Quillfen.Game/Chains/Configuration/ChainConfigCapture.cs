@@ -12,7 +12,8 @@ internal sealed class ChainConfigCapture<T>(
     ChainConfigCapture<T>.Reader read)
     where T : class
 {
-    public delegate bool Reader(string json, out T? config, out string? reason);
+    /// <summary>Reads a document strictly; a refusal gives its reason code and where in the document it lies.</summary>
+    public delegate bool Reader(string json, out T? config, out string? reason, out string? fault);
 
     private string? _lastText;
     private T? _lastConfig;
@@ -28,8 +29,12 @@ internal sealed class ChainConfigCapture<T>(
         if (!string.Equals(text, _lastText, StringComparison.Ordinal))
         {
             // Told once for each text, as it is read once: the chain is off until another text is published.
-            if (!read(text, out _lastConfig, out _lastReason))
-                Log.Warning($"[Chains] config_refused: {_lastReason}; the chain stays off until its document is mended.");
+            if (!read(text, out _lastConfig, out _lastReason, out var fault))
+            {
+                Log.Warning(
+                    $"[Chains] config_refused: {_lastReason} at {fault}; the chain stays off until it is mended.");
+            }
+
             _lastText = text;
         }
 

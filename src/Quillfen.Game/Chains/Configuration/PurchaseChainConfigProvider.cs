@@ -15,7 +15,14 @@ internal sealed class PurchaseChainConfigProvider(Func<string?>? source) : IPurc
     public bool TryCapture(out PurchaseChainConfigSD? config, out string? reason)
     {
         _capture ??= new ChainConfigCapture<PurchaseChainConfigSD>(
-            source, "chain.purchase-config-unavailable", _reader.TryRead);
+            source, "chain.purchase-config-unavailable", Read);
         return _capture.TryCapture(out config, out reason);
+    }
+
+    private bool Read(string json, out PurchaseChainConfigSD? config, out string? reason, out string? fault)
+    {
+        var isRead = _reader.TryRead(json, out config, out reason);
+        fault = _reader.Fault;
+        return isRead;
     }
 }

@@ -11,6 +11,8 @@ internal sealed class PurchaseChainConfigReader
     public const int LotCount = 20;
 
     private const string Invalid = "chain.purchase-config-invalid";
+    private const string Milestones = "purchase_chain_progress_milestones_json";
+    private const string Lots = "purchase_chain_lots_json";
 
     public static readonly IReadOnlySet<string> Keys = new HashSet<string>(StringComparer.Ordinal)
     {
@@ -26,10 +28,14 @@ internal sealed class PurchaseChainConfigReader
         "purchase_chain_auto_open_enabled", "purchase_chain_progress_bar_enabled",
     ];
 
+    /// <summary>Where the last document that this reader turned down went wrong; null once one is read.</summary>
+    public string? Fault { get; private set; }
+
     public bool TryRead(string? json, out PurchaseChainConfigSD? config, out string? reason)
     {
         config = null;
         reason = Invalid;
+        Fault = ChainConfigFault.WholeDocument;
         try
         {
             using var document = TryParse(json);
@@ -52,7 +58,7 @@ internal sealed class PurchaseChainConfigReader
                 header.VisibleLots,
                 ReadBoolean(root, "purchase_chain_progress_bar_enabled"),
                 header.Milestones);
-            reason = null;
+            (reason, Fault) = (null, null);
             return true;
         }
         catch (Exception exception) when (IsDocumentError(exception))
@@ -61,25 +67,36 @@ internal sealed class PurchaseChainConfigReader
         }
     }
 
-    private static bool HasValidHeader(JsonElement root, out Header header)
+    private bool HasValidHeader(JsonElement root, out Header header)
     {
         header = default;
-        if (!HasExactly(root, Keys.Count) || root.EnumerateObject().Any(member => !Keys.Contains(member.Name)))
+        if (!HasItsKeys(root))
             return false;
-        if (Flags.Any(flag => !IsBoolean(root, flag))
-            || !IsString(root, "purchase_chain_claim_mode", "purchase_and_free"))
-            return false;
+        if (Flags.FirstOrDefault(flag => !IsBoolean(root, flag)) is { } flag)
+            return Refuse(root, flag);
+        if (!IsString(root, "purchase_chain_claim_mode", "purchase_and_free"))
+            return Refuse(root, "purchase_chain_claim_mode");
         if (!TryReadInteger(root, "purchase_chain_duration_seconds", out var duration) || duration < 1)
-            return false;
+            return Refuse(root, "purchase_chain_duration_seconds");
         if (!TryReadInteger(root, "purchase_chain_repeat_delay_seconds", out var delay) || delay < 0)
-            return false;
+            return Refuse(root, "purchase_chain_repeat_delay_seconds");
         if (!TryReadInteger(root, "purchase_chain_visible_lots", out var visible) || visible is < 1 or > LotCount)
-            return false;
-        if (!TryReadMilestones(root.GetProperty("purchase_chain_progress_milestones_json"), out var milestones))
-            return false;
+            return Refuse(root, "purchase_chain_visible_lots");
+        if (!TryReadMilestones(root.GetProperty(Milestones), out var milestones))
+            return Refuse(root, Milestones);
 
         header = new Header(duration, delay, visible, milestones);
         return true;
+    }
+
+    private bool HasItsKeys(JsonElement root)
+    {
+        var names = root.EnumerateObject().Select(member => member.Name);
+        if (names.FirstOrDefault(name => !Keys.Contains(name)) is { } unknown)
+            return Refuse(ChainConfigFault.Unknown(unknown));
+
+        return Keys.FirstOrDefault(key => !root.TryGetProperty(key, out _)) is not { } missing
+            || Refuse(ChainConfigFault.At(root, missing));
     }
 
     private static bool TryReadMilestones(JsonElement array, out List<int> milestones)
@@ -99,23 +116,23 @@ internal sealed class PurchaseChainConfigReader
         return true;
     }
 
-    private static bool TryReadLots(
+    private bool TryReadLots(
         JsonElement root,
         out List<ChainFeatureLotSD> lots,
         out Dictionary<string, string> bindings)
     {
         lots = [];
         bindings = new Dictionary<string, string>(StringComparer.Ordinal);
-        var array = root.GetProperty("purchase_chain_lots_json");
+        var array = root.GetProperty(Lots);
         if (array.ValueKind != JsonValueKind.Array || array.GetArrayLength() != LotCount)
-            return false;
+            return Refuse(ChainConfigFault.Of(Lots, array));
 
         var totals = new Dictionary<RewardType, long>();
         var index = 0;
         foreach (var item in array.EnumerateArray())
         {
             if (!TryReadLot(item, index, totals, out var lot, out var productId))
-                return false;
+                return Refuse(ChainConfigFault.AtEntry(Lots, index + 1, item));
             if (productId is not null)
                 bindings[lot.LotId] = productId;
             lots.Add(lot);
@@ -189,6 +206,14 @@ internal sealed class PurchaseChainConfigReader
         }
 
         return true;
+    }
+
+    private bool Refuse(JsonElement root, string key) => Refuse(ChainConfigFault.At(root, key));
+
+    private bool Refuse(string fault)
+    {
+        Fault = fault;
+        return false;
     }
 
     private readonly record struct Header(int Duration, int RepeatDelay, int VisibleLots, List<int> Milestones);

@@ -12,8 +12,13 @@ internal sealed class RewardedChainV63ConfigProvider(Func<string?>? source) : IR
     private readonly ChainConfigCapture<RewardedChainV63ConfigSD> _capture = new(
         source,
         "chain.v63-config-unavailable",
-        (string json, out RewardedChainV63ConfigSD? config, out string? reason) =>
-            new RewardedChainV63ConfigReader().TryRead(json, out config, out reason));
+        (string json, out RewardedChainV63ConfigSD? config, out string? reason, out string? fault) =>
+        {
+            var reader = new RewardedChainV63ConfigReader();
+            var isRead = reader.TryRead(json, out config, out reason);
+            fault = reader.Fault;
+            return isRead;
+        });
 
     public bool TryCapture(out RewardedChainV63ConfigSD? config, out string? reason) =>
         _capture.TryCapture(out config, out reason);

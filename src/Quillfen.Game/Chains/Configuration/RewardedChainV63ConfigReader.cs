@@ -12,6 +12,9 @@ internal sealed class RewardedChainV63ConfigReader
 {
     private const string Invalid = "chain.v63-config-invalid";
     private const string RepeatDelay = "rewarded_chain_repeat_delay_seconds";
+    private const string Duration = "rewarded_chain_duration_seconds";
+    private const string Cooldown = "rewarded_chain_ad_cooldown_seconds";
+    private const string Steps = "rewarded_chain_steps_json";
     private const int StepCount = 20;
 
     public static readonly IReadOnlySet<string> Keys = new HashSet<string>(StringComparer.Ordinal)
@@ -30,10 +33,14 @@ internal sealed class RewardedChainV63ConfigReader
         "rewarded_chain_auto_repeat_enabled", "rewarded_chain_auto_open_enabled",
     ];
 
+    /// <summary>Where the last document that this reader turned down went wrong; null once one is read.</summary>
+    public string? Fault { get; private set; }
+
     public bool TryRead(string? json, out RewardedChainV63ConfigSD? config, out string? reason)
     {
         config = null;
         reason = Invalid;
+        Fault = ChainConfigFault.WholeDocument;
         try
         {
             using var document = TryParse(json);
@@ -45,34 +52,34 @@ internal sealed class RewardedChainV63ConfigReader
         }
     }
 
-    private static bool TryRead(JsonElement root, out RewardedChainV63ConfigSD? config, out string? reason)
+    private bool TryRead(JsonElement root, out RewardedChainV63ConfigSD? config, out string? reason)
     {
         config = null;
         reason = Invalid;
-        var names = root.EnumerateObject().Select(member => member.Name).ToList();
-        if (names.Count is not (14 or 15) || !Keys.All(names.Contains))
+        if (!HasItsKeys(root))
             return false;
-        if (names.Any(name => !Keys.Contains(name) && name != RepeatDelay))
-            return false;
-        if (!TryReadInteger(root, "rewarded_chain_duration_seconds", out var duration)
-            || !TryReadInteger(root, "rewarded_chain_ad_cooldown_seconds", out var cooldown))
-            return false;
-        if (!IsString(root, "rewarded_chain_claim_mode", "rewarded_ad")
-            || !IsString(root, "rewarded_chain_path_preset", "current")
-            || Flags.Any(flag => !IsBoolean(root, flag)))
-            return false;
+        if (!TryReadInteger(root, Duration, out var duration))
+            return Refuse(root, Duration);
+        if (!TryReadInteger(root, Cooldown, out var cooldown))
+            return Refuse(root, Cooldown);
+        if (!IsString(root, "rewarded_chain_claim_mode", "rewarded_ad"))
+            return Refuse(root, "rewarded_chain_claim_mode");
+        if (!IsString(root, "rewarded_chain_path_preset", "current"))
+            return Refuse(root, "rewarded_chain_path_preset");
+        if (Flags.FirstOrDefault(flag => !IsBoolean(root, flag)) is { } flag)
+            return Refuse(root, flag);
 
         var delay = RewardedChainRcContent.DefaultRepeatDelaySeconds;
         if (root.TryGetProperty(RepeatDelay, out var member) && !TryReadInteger(member, out delay))
-            return false;
+            return Refuse(root, RepeatDelay);
         if (!TryReadString(root, "rewarded_chain_theme", out var theme) || theme is not ("forest" or "halloween"))
-            return false;
+            return Refuse(root, "rewarded_chain_theme");
         if (!TryReadProduct(root, "rewarded_chain_buy_all_product_id", out var product))
+            return Refuse(root, "rewarded_chain_buy_all_product_id");
+        if (!TryReadSteps(root.GetProperty(Steps), out var rewards))
             return false;
-        if (!TryReadSteps(root.GetProperty("rewarded_chain_steps_json"), out var rewards))
-            return false;
-        if (!RewardedChainRcContent.TryValidateSettings(duration, cooldown, delay, rewards))
-            return false;
+        if (RewardedChainRcContent.FirstInvalidSetting(duration, cooldown, delay, rewards) is { } setting)
+            return Refuse(root, KeyOf(setting));
 
         config = new RewardedChainV63ConfigSD(
             ReadBoolean(root, "rewarded_chain_enabled"),
@@ -89,32 +96,68 @@ internal sealed class RewardedChainV63ConfigReader
             rewards,
             ReadBoolean(root, "rewarded_chain_auto_open_enabled"),
             "current");
-        reason = null;
+        (reason, Fault) = (null, null);
         return true;
     }
 
-    private static bool TryReadSteps(JsonElement array, out List<ChainRewardAmount> rewards)
+    private bool HasItsKeys(JsonElement root)
+    {
+        var names = root.EnumerateObject().Select(member => member.Name).ToList();
+        if (names.FirstOrDefault(name => !Keys.Contains(name) && name != RepeatDelay) is { } unknown)
+            return Refuse(ChainConfigFault.Unknown(unknown));
+
+        return Keys.FirstOrDefault(key => !names.Contains(key)) is not { } missing
+            || Refuse(ChainConfigFault.At(root, missing));
+    }
+
+    private bool TryReadSteps(JsonElement array, out List<ChainRewardAmount> rewards)
     {
         rewards = [];
         if (array.ValueKind != JsonValueKind.Array || array.GetArrayLength() != StepCount)
-            return false;
+            return Refuse(ChainConfigFault.Of(Steps, array));
 
         var index = 0;
         foreach (var step in array.EnumerateArray())
         {
-            if (!HasExactly(step, 4) || !TryReadInteger(step, "step", out var number) || number != index + 1)
-                return false;
-            if (!TryReadString(step, "resource", out var resource) || resource is not ("coins" or "ruby"))
-                return false;
-            if (!TryReadInteger(step, "amount", out var amount))
-                return false;
-            if (!IsBoolean(step, "is_final") || ReadBoolean(step, "is_final") != (index == StepCount - 1))
-                return false;
+            if (!TryReadStep(step, index, out var reward))
+                return Refuse(ChainConfigFault.AtEntry(Steps, index + 1, step));
 
-            rewards.Add(new ChainRewardAmount(resource == "ruby" ? "hard" : "soft", amount));
+            rewards.Add(reward);
             index++;
         }
 
         return true;
+    }
+
+    private static bool TryReadStep(JsonElement step, int index, out ChainRewardAmount reward)
+    {
+        reward = default;
+        if (!HasExactly(step, 4) || !TryReadInteger(step, "step", out var number) || number != index + 1)
+            return false;
+        if (!TryReadString(step, "resource", out var resource) || resource is not ("coins" or "ruby"))
+            return false;
+        if (!TryReadInteger(step, "amount", out var amount))
+            return false;
+        if (!IsBoolean(step, "is_final") || ReadBoolean(step, "is_final") != (index == StepCount - 1))
+            return false;
+
+        reward = new ChainRewardAmount(resource == "ruby" ? "hard" : "soft", amount);
+        return true;
+    }
+
+    private static string KeyOf(RewardedChainSetting setting) => setting switch
+    {
+        RewardedChainSetting.Duration => Duration,
+        RewardedChainSetting.Cooldown => Cooldown,
+        RewardedChainSetting.RepeatDelay => RepeatDelay,
+        _ => Steps,
+    };
+
+    private bool Refuse(JsonElement root, string key) => Refuse(ChainConfigFault.At(root, key));
+
+    private bool Refuse(string fault)
+    {
+        Fault = fault;
+        return false;
     }
 }

@@ -18,10 +18,28 @@ internal static class RewardedChainRcContent
         int durationSeconds,
         int cooldownSeconds,
         int repeatDelaySeconds,
+        IReadOnlyList<ChainRewardAmount>? rewards) =>
+        FirstInvalidSetting(durationSeconds, cooldownSeconds, repeatDelaySeconds, rewards) is null;
+
+    /// <summary>The first setting that the chain cannot run with, in the order of the parameters, or null.</summary>
+    public static RewardedChainSetting? FirstInvalidSetting(
+        int durationSeconds,
+        int cooldownSeconds,
+        int repeatDelaySeconds,
         IReadOnlyList<ChainRewardAmount>? rewards)
     {
-        if (durationSeconds < MinimumDurationSeconds || cooldownSeconds < 0 || repeatDelaySeconds < 0)
-            return false;
+        if (durationSeconds < MinimumDurationSeconds)
+            return RewardedChainSetting.Duration;
+        if (cooldownSeconds < 0)
+            return RewardedChainSetting.Cooldown;
+        if (repeatDelaySeconds < 0)
+            return RewardedChainSetting.RepeatDelay;
+
+        return AreValidRewards(rewards) ? null : RewardedChainSetting.Rewards;
+    }
+
+    private static bool AreValidRewards(IReadOnlyList<ChainRewardAmount>? rewards)
+    {
         if (rewards is not { Count: LotCount })
             return false;
 

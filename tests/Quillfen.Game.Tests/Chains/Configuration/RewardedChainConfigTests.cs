@@ -98,9 +98,13 @@ public sealed class RewardedChainConfigTests
         provider.TryCapture(out _, out _);
 
         Assert.Equal(
-            ["[Chains] config_refused: chain.v63-config-invalid; the chain stays off until its document is mended."],
-            driver.Logged.Select(entry => entry.Message).Distinct());
-        Assert.Equal(2, driver.Logged.Count);
+            [
+                """[Chains] config_refused: chain.v63-config-invalid at rewarded_chain_enabled = "yes please"; """ +
+                "the chain stays off until it is mended.",
+                """[Chains] config_refused: chain.v63-config-invalid at rewarded_chain_duration_seconds = "soon"; """ +
+                "the chain stays off until it is mended.",
+            ],
+            driver.Logged.Select(entry => entry.Message));
     }
 
     private static void Apply(JsonObject document, string change)

@@ -82,6 +82,8 @@ public sealed class RemoteConfigMappingTests : IRemoteConfigValueReader
     [InlineData("roulette_multipliers", """{"small":-1}""", "its default 0.5 is used")]
     [InlineData("rewarded_chain_enabled", "yes please", "the rewarded chain's document is refused")]
     [InlineData("purchase_chain_lots_json", "[1] 2", "the purchase chain's document is refused")]
+    [InlineData("rewarded_chain_visual_theme", "a theme of more than sixty-four characters, which no theme of ours is",
+        "its default forest is used")]
     [InlineData("liveops_enabled", " TRUE ", null)]
     [InlineData("purchase_chain_enabled", "1", null)]
     public void A_served_value_its_key_cannot_take_is_told_once_naming_the_key(

@@ -44,15 +44,26 @@ internal sealed class ChainRules(IRemoteConfigValueReader reader)
         if (TryRead(RemoteConfigKeys.RewardedChainVisualTheme) is not { } older)
             return RemoteConfigDefaults.VisualTheme;
 
-        var theme = (_theme.Source, older.Source) switch
+        var isOlder = (_theme.Source, older.Source) switch
         {
-            (RemoteConfigRawValueSource.Remote, _) => _theme.StringValue,
-            (_, RemoteConfigRawValueSource.Remote) => older.StringValue,
-            _ => _theme.IsPresent ? _theme.StringValue : older.StringValue,
+            (RemoteConfigRawValueSource.Remote, _) => false,
+            (_, RemoteConfigRawValueSource.Remote) => true,
+            _ => !_theme.IsPresent,
         };
-        return string.IsNullOrWhiteSpace(theme) || theme.Length > MaximumThemeLength
-            ? RemoteConfigDefaults.VisualTheme
-            : theme.Trim();
+        var chosen = isOlder ? older : _theme;
+        var theme = chosen.StringValue;
+        if (!string.IsNullOrWhiteSpace(theme) && theme.Length <= MaximumThemeLength)
+            return theme.Trim();
+
+        // A served older theme too long to take is told here; the newer key's is told as its chain's document is
+        // refused, and a blank one is the server saying nothing.
+        if (isOlder && chosen.Source == RemoteConfigRawValueSource.Remote && !string.IsNullOrWhiteSpace(theme))
+        {
+            RemoteValueWarnings.FellBack(
+                RemoteConfigKeys.RewardedChainVisualTheme, theme, RemoteConfigDefaults.VisualTheme);
+        }
+
+        return RemoteConfigDefaults.VisualTheme;
     }
 
     private static JsonNode? Decode(string key, RemoteConfigRawValue raw, JsonNode builtIn)
