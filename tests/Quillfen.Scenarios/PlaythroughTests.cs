@@ -1,7 +1,10 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Engine.Timing;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save.Files;
 using Quillfen.Game.Gameplay.Board;
+using Quillfen.Game.Offers.Welcome;
+using Quillfen.Game.Offers.Welcome.Screens;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
 using Quillfen.Tools.Autoplay;
@@ -49,6 +52,27 @@ public sealed class PlaythroughTests
 
         Assert.Equal(1, code);
         Assert.Equal("seed 1: the progress could not be saved: the disk is full.", error.ToString().Trim());
+    }
+
+    // The bot plays thirty times faster than the wall clock. On a clock that started with it, the profile it left held
+    // a welcome offer shown minutes after the moment the window opened it, which then had an hour and two left.
+    [Fact]
+    public void A_profile_that_the_bot_leaves_holds_no_time_later_than_the_game_that_opens_it()
+    {
+        using var profile = new TemporaryFolder();
+        var (output, error) = (new StringWriter(), new StringWriter());
+        var code = new AutoplayCommand().Parse($"autoplay --level 11 --profile {profile.Path}")
+            .Invoke(new() { Output = output, Error = error });
+        Assert.Equal((0, ""), (code, error.ToString()));
+
+        using var game = GameDriver.Boot(new GameOptions
+        {
+            Profile = profile.Path,
+            Device = new() { Clock = new ManualClock(DateTime.UtcNow) },
+        });
+        var (hud, welcome) = (game.Find<WelcomeOfferHudElement>(), game.Get<IWelcomeOfferPresentationSource>());
+        game.RunUntil(() => welcome.Capture().CanOpenStart && hud.Button!.Interactable);
+        Assert.InRange(welcome.Capture().RemainingMilliseconds, 1, 3_600_000);
     }
 
     // What the game refuses before it opens, the bot refuses as the game does: in the one line, and before it plays.

@@ -15,6 +15,9 @@ namespace Quillfen.Tools.Autoplay;
 /// <summary>Lets the bot play new profiles, headless, and reports how the game treated it.</summary>
 internal sealed class AutoplayCommand : Command
 {
+    // The game's own time for a level, fights lost on the way, ads and the rewards' wheel included, is 20 to 30 s.
+    private static readonly TimeSpan GameTimePerLevel = TimeSpan.FromSeconds(40);
+
     private readonly Option<int> _level = CountOption.Create("--level", "The level to reach.", 100);
     private readonly Option<int> _seed = CountOption.Create("--seed", "The first seed.", 1);
     private readonly Option<int> _seeds = CountOption.Create("--seeds", "How many seeds to play.", 5);
@@ -218,8 +221,11 @@ internal sealed class AutoplayCommand : Command
     };
 
     /// <summary>
-    /// A kept profile is played on a clock that starts now, so that the game opened on it later finds its days and
-    /// hours close to its own, not on the driver's fixed date.
+    /// A kept profile is played on a clock of today, so that the game opened on it later finds its days and hours close
+    /// to its own, not on the driver's fixed date. The bot plays some thirty times faster than the wall clock, so a
+    /// clock that started now would end far ahead of it, and every time the profile keeps would lie in the future of
+    /// the window that opens it: the welcome offer shown at level 10 would have an hour and more left. The clock
+    /// starts early instead, by more than the bot's play takes on it, so that its last move is in the past.
     /// </summary>
     private GameOptions OptionsFor(int seed, ParseResult arguments)
     {
@@ -233,10 +239,16 @@ internal sealed class AutoplayCommand : Command
             ? options
             : options with
             {
-                Device = new() { Seed = seed, Clock = new ManualClock(DateTime.UtcNow) },
+                Device = new() { Seed = seed, Clock = new ManualClock(DateTime.UtcNow - PlayingTime(arguments)) },
                 Profile = Directory.CreateDirectory(profile.FullName).FullName,
             };
     }
+
+    /// <summary>
+    /// More than the game's own time that the bot takes to the level. The random moves after it are not counted: they
+    /// may close the game and come back days later.
+    /// </summary>
+    private TimeSpan PlayingTime(ParseResult arguments) => arguments.GetValue(_level) * GameTimePerLevel;
 
     private void PlayWell(GameDriver game, int seed, ParseResult arguments)
     {
