@@ -144,11 +144,71 @@ public sealed class SettledRetentionTests
             Assert.InRange(offer.StageState?.ProcessedInputIds.Count ?? 0, 0, 3 * state.Points.Count));
 
         Assert.Equal("Committed reducer.retired-source-replay", driver.Run(first.Entry).Summary());
-        Assert.Equal("Idle reducer.retired-receipt", driver.Run(first.Closed).Summary());
+        Assert.Equal("Idle reducer.duplicate", driver.Run(first.Closed).Summary());
         Assert.True(LiveOpsInputIdentity.IsCommitted(driver.State, first.Closed));
         Assert.Equal(state.Points.Count, driver.State.Points.Count);
         Assert.Equal(state.Receipts.Count, driver.State.Receipts.Count);
         Assert.Equal(state.Counters.Count, driver.State.Counters.Count);
+    }
+
+    /// <summary>
+    /// A settled point leaves the state with its attempt and receipts, which its ledger entry keeps as they were: a
+    /// receipt that comes for the attempt later is judged against them as it was while they were in the state.
+    /// </summary>
+    [Theory]
+    [InlineData("the same receipt", "Idle reducer.duplicate")]
+    [InlineData("its id with another outcome", "Quarantined reducer.identity-conflict")]
+    [InlineData("another outcome", "Quarantined reducer.invalid-contract")]
+    [InlineData("a release never acquired", "Quarantined reducer.invalid-contract")]
+    [InlineData("another revision", "Quarantined reducer.invalid-contract")]
+    [InlineData("the same outcome, domain-terminal", "Committed")]
+    public void A_late_receipt_of_a_retired_attempt_is_judged_as_while_it_was_kept(string late, string expected)
+    {
+        var driver = new DirectorDriver(Bundle([Advertising]), DirectorDriver.Options(journal: 400));
+        var first = PlayLevels(driver, 2 * LiveOpsSettledHistoryRetirement.RecentPointCount);
+        Assert.DoesNotContain(driver.State.Journal.Attempts, attempt => attempt.Intent.IntentId == first.Intent.IntentId);
+        var closed = first.Closed.DeliveryReceipt!;
+        var state = driver.State;
+
+        var input = late switch
+        {
+            "the same receipt" => first.Closed,
+            "its id with another outcome" => ReceiptInput(Like(closed, closed.ReceiptId, outcome: "purchased"), "again"),
+            "another outcome" => ReceiptInput(Like(closed, "late", outcome: "completed"), "late"),
+            "a release never acquired" => ReceiptInput(
+                Like(closed, "late", presented: false, release: LiveOpsReleaseStatus.NeverAcquired), "late"),
+            "another revision" => ReceiptInput(Like(closed, "late", revision: "r2"), "late"),
+            _ => ReceiptInput(Like(closed, "late", isDomainTerminal: true), "late"),
+        };
+
+        Assert.Equal(expected, driver.Run(input).Summary());
+        if (expected != "Committed")
+        {
+            Assert.Same(state, driver.State);
+            return;
+        }
+
+        var (point, index) = RetiredAttempts.Find(driver.State.Journal.Inputs, InputFactory.Profile, closed)!.Value;
+        Assert.True(point.Attempts![index].Attempt.IsDomainTerminal);
+        Assert.Equal(["late"], point.Attempts[index].Receipts.Select(receipt => receipt.ReceiptId).Skip(2));
+        Assert.Equal("Idle reducer.duplicate", driver.Run(input).Summary());
+    }
+
+    /// <summary>What the ledger keeps of a retired attempt and its receipts reads back as the state held them.</summary>
+    [Fact]
+    public void A_retired_attempt_and_its_receipts_are_kept_exactly()
+    {
+        var driver = new DirectorDriver(Bundle([Advertising]), DirectorDriver.Options(journal: 400));
+        var first = PlayLevels(driver, 2);
+        var attempt = driver.State.Journal.Attempts.Single(each => each.Intent.IntentId == first.Intent.IntentId);
+        var receipts = driver.State.Receipts.Where(receipt => receipt.IntentId == first.Intent.IntentId).ToList();
+        PlayLevels(driver, 2 * LiveOpsSettledHistoryRetirement.RecentPointCount);
+
+        var (point, index) =
+            RetiredAttempts.Find(driver.State.Journal.Inputs, InputFactory.Profile, receipts[0])!.Value;
+        Assert.Equal(
+            Written(driver.State, attempt, receipts),
+            Written(driver.State, point.Attempts![index].Attempt, point.Attempts[index].Receipts));
     }
 
     /// <summary>
@@ -283,8 +343,31 @@ public sealed class SettledRetentionTests
         return first!.Value;
     }
 
-    private static LiveOpsInput ReceiptInput(LiveOpsDeliveryReceipt receipt, string id, long sequence) =>
+    private static LiveOpsInput ReceiptInput(LiveOpsDeliveryReceipt receipt, string id, long sequence = 0) =>
         new(id, LiveOpsInputKind.DeliveryReceipt, null, receipt, null);
+
+    private static LiveOpsDeliveryReceipt Like(
+        LiveOpsDeliveryReceipt receipt,
+        string id,
+        string? outcome = null,
+        bool? presented = null,
+        LiveOpsReleaseStatus? release = null,
+        string? revision = null,
+        bool isDomainTerminal = false) =>
+        new(
+            id, id == receipt.ReceiptId ? receipt.Sequence : receipt.Sequence + 100, receipt.IntentId,
+            receipt.DispatchId, presented ?? receipt.WasPresented, outcome ?? receipt.Outcome,
+            release ?? receipt.Release, receipt.ProfileEpoch, revision ?? receipt.PackageRevision,
+            receipt.IsAdmissionAccepted, receipt.HasTerminalOutcome, isDomainTerminal, receipt.Clock);
+
+    /// <summary>The state as the checkpoint writes it, holding the attempt and the receipts alone.</summary>
+    private static string Written(
+        LiveOpsStateSnapshot state,
+        LiveOpsAttemptRuntime attempt,
+        IReadOnlyList<LiveOpsDeliveryReceipt> receipts) =>
+        Seeded.Audit.Wire.WriteState(state.With(
+            receipts: receipts,
+            journal: state.Journal.With(attempts: [attempt])));
 
     private static List<string?> KindsOfStamps(LiveOpsStateSnapshot state) =>
         [.. state.Journal.Inputs.Select(stamp => IdentityKeyReader.Split(stamp.Identity)?[0])];

@@ -59,11 +59,18 @@ public static class LiveOpsInputIdentity
         return null;
     }
 
-    // The stamps of a settled receipt are retired, and the receipt kept in the state is then its proof, until its
-    // attempt is retired too: the absence of the attempt then is.
+    // The stamps of a settled receipt are retired, and the receipt kept in the state is then its proof, and once its
+    // attempt is retired too the receipt that the point ledger keeps with it.
     private static bool IsRecordedReceipt(LiveOpsStateSnapshot state, LiveOpsInput input) =>
         input is { Kind: LiveOpsInputKind.DeliveryReceipt, DeliveryReceipt: { } receipt }
-        && (LiveOpsSettledHistoryRetirement.IsRetiredReceipt(state, receipt) || IsAmongReceipts(state, input, receipt));
+        && (LiveOpsSettledHistoryRetirement.IsRetiredReceipt(state, receipt)
+            || IsAmongReceipts(state, input, receipt)
+            || IsRetiredWith(state, input, receipt));
+
+    private static bool IsRetiredWith(LiveOpsStateSnapshot state, LiveOpsInput input, LiveOpsDeliveryReceipt receipt) =>
+        RetiredAttempts.FindRecorded(state.Journal.Inputs, state.ProfileEpoch, receipt) is { } recorded
+        && recorded.ReceiptId == receipt.ReceiptId
+        && recorded.JournaledPayload == GetPayload(input);
 
     private static bool IsAmongReceipts(LiveOpsStateSnapshot state, LiveOpsInput input, LiveOpsDeliveryReceipt receipt)
     {

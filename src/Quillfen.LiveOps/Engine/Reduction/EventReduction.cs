@@ -125,7 +125,7 @@ internal sealed class EventReduction(ReductionStep step)
             Texts.AllPresent(boundary.PointId, boundary.OwnerId, boundary.Kind)
             && boundary.Generation >= 0
             && _work.FindPoint(boundary.PointId) < 0
-            && !IsRetired(StampLedger.PointName(boundary.PointId)),
+            && !IsRetired(RetiredPoint.PointName(boundary.PointId)),
             "Point boundary identity конфликтует с существующим point.");
         var twin = _work.Points.Find(
             HistoryLookups.PointByOwner,
@@ -134,7 +134,7 @@ internal sealed class EventReduction(ReductionStep step)
             fromEnd: true);
         var generation = LiveOpsIdentityHelper.Number(boundary.Generation);
         Contract.Require(
-            twin < 0 && !IsRetired(StampLedger.OwnerName(boundary.OwnerId, generation)),
+            twin < 0 && !IsRetired(RetiredPoint.OwnerName(boundary.OwnerId, generation)),
             "Один owner generation не создаёт два point.");
     }
 }

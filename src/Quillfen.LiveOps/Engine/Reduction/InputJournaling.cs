@@ -21,6 +21,8 @@ internal sealed class InputJournaling(ReducerParts parts, LiveOpsReductionWorksp
         if (LiveOpsSettledHistoryRetirement.IsRetiredReceipt(_state, input.DeliveryReceipt))
             return ReducerDiagnostics.Unchanged(_state, ReducerDiagnostics.RetiredReceipt);
 
+        var receipt = input.DeliveryReceipt;
+
         var stamps = InputStamps.Stamps(input, _state.ProfileEpoch);
         var unseen = new List<LiveOpsInputStamp>();
         foreach (var stamp in stamps)
@@ -34,23 +36,33 @@ internal sealed class InputJournaling(ReducerParts parts, LiveOpsReductionWorksp
                 return Reject("reducer.identity-conflict");
         }
 
-        var recorded = unseen.Count == stamps.Count ? FindRecorded(input.DeliveryReceipt) : null;
+        var recorded = unseen.Count == stamps.Count ? FindRecorded(receipt) : null;
         if (recorded is not null)
-            return IsSame(recorded, input.DeliveryReceipt!) ? Unchanged() : Reject("reducer.identity-conflict");
+            return IsSame(recorded, receipt!) ? Unchanged() : Reject("reducer.identity-conflict");
         if (unseen.Count == 0)
             return Unchanged();
         if (unseen.Count < stamps.Count)
             return Append(unseen) ?? AcknowledgeAgain(input, ReducerDiagnostics.Duplicate);
 
+        // A receipt of a retired attempt is kept with it in its point's ledger entry, which stands for its stamps.
+        if (receipt is not null && RetiredReceiptReduction.Find(work, receipt) is not null)
+            return null;
+
         return AddPurchaseStamps(stamps, purchaseFrame) ?? Append(stamps);
     }
 
-    // A settled receipt's stamps may have been retired; the state's own record of the receipt then recognises it.
+    // A settled receipt's stamps may have been retired; the state's own record of the receipt then recognises it, in
+    // its receipts or, once its attempt is retired too, in the point ledger.
     private LiveOpsDeliveryReceipt? FindRecorded(LiveOpsDeliveryReceipt? receipt)
     {
         if (receipt is null)
             return null;
 
+        return FindAmongReceipts(receipt) ?? RetiredAttempts.FindRecorded(work.Inputs, _state.ProfileEpoch, receipt);
+    }
+
+    private LiveOpsDeliveryReceipt? FindAmongReceipts(LiveOpsDeliveryReceipt receipt)
+    {
         var receipts = _state.Receipts;
         if (receipt is not { ReceiptId: { } receiptId, DispatchId: { } dispatchId })
         {

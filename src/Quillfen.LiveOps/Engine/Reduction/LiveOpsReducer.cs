@@ -141,7 +141,10 @@ public sealed class LiveOpsReducer(
                 new EventReduction(step).ReduceEvent(frame, acknowledgeSource: true);
                 break;
             case { Kind: LiveOpsInputKind.DeliveryReceipt, DeliveryReceipt: { } receipt }:
-                new ReceiptReduction(step, receipt).ReduceReceipt();
+                if (RetiredReceiptReduction.Find(step.Work, receipt) is var (point, index))
+                    new RetiredReceiptReduction(step, receipt, point, index).Reduce();
+                else
+                    new ReceiptReduction(step, receipt).ReduceReceipt();
                 break;
             case { Kind: LiveOpsInputKind.GrantReceipt, GrantReceipt: { } grant }:
                 new EventReduction(step).ReduceGrant(grant, input.Frame, evidence);

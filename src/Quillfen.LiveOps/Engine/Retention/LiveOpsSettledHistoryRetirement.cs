@@ -6,17 +6,19 @@ using Quillfen.LiveOps.Engine.State;
 namespace Quillfen.LiveOps.Engine.Retention;
 
 /// <summary>
-/// Forgets decision points that are over for good, together with their attempts, their receipts and what the journal
-/// and the offers kept of them, so that a state does not grow with every level played. Compaction empties such a
-/// point's facts; this takes the rest once nothing can ask for it again, and the point ledger keeps what a later
-/// event could still name: the point's id and its owner's generation, which no new point may take again.
+/// Lets decision points that are over for good leave the state, together with their attempts, their receipts and what
+/// the journal and the offers kept of them, so that the state's own lists do not grow with every level played.
+/// Compaction empties such a point's facts; this moves the rest into the point ledger once nothing but a late receipt
+/// can ask for it again: the point's id and its owner's generation, which no new point may take again, and its
+/// attempts and receipts, which a late receipt is judged against.
 /// </summary>
 /// <remarks>
 /// A point goes once it is finished, every attempt of it is settled, no intent waits on it, its source event lies
 /// behind its source's watermark (which recognises a replay from then on), and a window of newer points follows it.
-/// A shown purchase or reward keeps its point: a grant that comes late still needs its intent. A receipt that names
-/// a retired attempt is known as settled by its absence: the engine only dispatches what it has recorded, so a
-/// receipt whose attempt is gone can only be a late copy of one already taken.
+/// A shown purchase or reward keeps its point: a grant that comes late still needs its intent. The point's attempts
+/// and receipts go into its ledger entry, exactly (<see cref="RetiredPoint"/>), so that a late receipt is judged
+/// against them as it would have been while they were in the state; a point whose entry could not hold them exactly
+/// stays.
 /// </remarks>
 public static class LiveOpsSettledHistoryRetirement
 {
@@ -46,6 +48,9 @@ public static class LiveOpsSettledHistoryRetirement
             return state;
 
         var retired = new RetiredHistory(state, points, index);
+        if (retired.IsEmpty)
+            return state;
+
         List<LiveOpsInputStamp> inputs = [.. LiveOpsCollectionHelper.Without(state.Journal.Inputs, retired.Covers)];
         StampLedger.Points.Record(inputs, state.ProfileEpoch, retired.LedgerEntries);
         var journal = state.Journal.With(
@@ -64,14 +69,21 @@ public static class LiveOpsSettledHistoryRetirement
         return kept;
     }
 
-    /// <summary>Whether a receipt answers an attempt that this state no longer holds.</summary>
+    /// <summary>
+    /// Whether a receipt answers an attempt that this state no longer holds and that an earlier build let go without
+    /// a trace (<see cref="RetiredAttempts.WasLetGoUntold"/>). A receipt of an attempt retired since is judged as
+    /// any other, against the attempt as the point ledger keeps it.
+    /// </summary>
     public static bool IsRetiredReceipt(LiveOpsStateSnapshot? state, LiveOpsDeliveryReceipt? receipt) =>
         state?.Journal is not null
         && receipt is { ReceiptId.Length: > 0 }
         && receipt.ProfileEpoch == state.ProfileEpoch
         && (SettledHistoryIndex.Known(state) is { } index
             ? index.AttemptAnswering(receipt)
-            : state.Journal.FindAttempt(receipt)) is null;
+            : state.Journal.FindAttempt(receipt)) is null
+        && RetiredAttempts.PointOf(receipt.DispatchId) is { } pointId
+        && !state.Points.Any(point => point?.PointId == pointId)
+        && RetiredAttempts.WasLetGoUntold(state.Journal.Inputs, state.ProfileEpoch, pointId);
 
     internal static HashSet<string> FindRetirable(LiveOpsStateSnapshot state, int oldCount)
     {
@@ -139,7 +151,7 @@ public static class LiveOpsSettledHistoryRetirement
     /// <summary>What goes with the retired points: attempts, receipts, readiness stamps and stage inputs.</summary>
     private sealed class RetiredHistory
     {
-        private readonly LiveOpsPointSnapshot[] _points;
+        private readonly List<LiveOpsPointSnapshot> _points = [];
         private readonly HashSet<string> _eventIds = new(StringComparer.Ordinal);
         private readonly HashSet<string> _intentIds = new(StringComparer.Ordinal);
         private readonly HashSet<string> _receiptPayloads = new(StringComparer.Ordinal);
@@ -147,33 +159,29 @@ public static class LiveOpsSettledHistoryRetirement
 
         public RetiredHistory(LiveOpsStateSnapshot state, HashSet<string> pointIds, SettledHistoryIndex? index)
         {
-            _points = index is null
-                ? [.. state.Points.Where(point => pointIds.Contains(point.PointId))]
-                : [.. pointIds.Select(index.PointOf)];
-            _eventIds.UnionWith(_points.Select(point => point.SourceEventId));
+            var points = index is null
+                ? state.Points.Where(point => pointIds.Contains(point.PointId))
+                : pointIds.Select(index.PointOf);
 
             // The index knows which points had attempts at all, and most have none.
-            HasAttempts = index is null || pointIds.Any(pointId => index.AttemptsAt(pointId) > 0);
-            if (HasAttempts)
-                FindAttempts(state, pointIds);
-
-            _inputIds.UnionWith(pointIds);
+            var hasAttempts = index is null || pointIds.Any(pointId => index.AttemptsAt(pointId) > 0);
+            var attemptsByPoint = (hasAttempts ? state.Journal.Attempts : [])
+                .Where(attempt => pointIds.Contains(attempt.Intent.PointId))
+                .ToLookup(attempt => attempt.Intent.PointId, StringComparer.Ordinal);
+            foreach (var point in points)
+                TakeIfExact(state, point, attemptsByPoint[point.PointId].ToList());
         }
 
-        /// <summary>Whether any attempt, and so any receipt, goes with the points.</summary>
-        public bool HasAttempts { get; }
+        public bool IsEmpty => _points.Count == 0;
 
-        /// <summary>What the point ledger keeps of each point: its id, its owner and the owner's generation.</summary>
-        public List<string> LedgerEntries =>
-        [
-            .. _points.Select(point => LiveOpsIdentityHelper.Key(
-                point.PointId,
-                point.OwnerId,
-                LiveOpsIdentityHelper.Number(point.Generation))),
-        ];
+        /// <summary>Whether any attempt, and so any receipt, goes with the points.</summary>
+        public bool HasAttempts => _intentIds.Count > 0;
+
+        /// <summary>What the point ledger keeps of each point (<see cref="RetiredPoint"/>).</summary>
+        public List<string> LedgerEntries { get; } = [];
 
         /// <summary>By reference: only a few points go at a time, and the state holds each once.</summary>
-        public bool Covers(LiveOpsPointSnapshot point) => Array.IndexOf(_points, point) >= 0;
+        public bool Covers(LiveOpsPointSnapshot point) => _points.Contains(point);
 
         public bool Covers(LiveOpsAttemptRuntime attempt) => _intentIds.Contains(attempt.Intent.IntentId);
 
@@ -202,12 +210,21 @@ public static class LiveOpsSettledHistoryRetirement
             return offer.With(stageState: stage.Forgetting(_inputIds.Contains));
         }
 
-        private void FindAttempts(LiveOpsStateSnapshot state, HashSet<string> pointIds)
+        // A point goes only once its ledger entry holds its attempts and their receipts exactly.
+        private void TakeIfExact(LiveOpsStateSnapshot state, LiveOpsPointSnapshot point, List<LiveOpsAttemptRuntime> attempts)
         {
-            _intentIds.UnionWith(state.Journal.Attempts
-                .Where(attempt => pointIds.Contains(attempt.Intent.PointId))
-                .Select(attempt => attempt.Intent.IntentId));
-            var receipts = state.Receipts.Where(Covers).ToList();
+            var intentIds = attempts.Select(attempt => attempt.Intent.IntentId).ToHashSet(StringComparer.Ordinal);
+            List<LiveOpsDeliveryReceipt> receipts = attempts.Count == 0
+                ? []
+                : [.. state.Receipts.Where(receipt => receipt is not null && intentIds.Contains(receipt.IntentId))];
+            if (RetiredPoint.TryWrite(state.ProfileEpoch, point, attempts, receipts) is not { } entry)
+                return;
+
+            LedgerEntries.Add(entry);
+            _points.Add(point);
+            _eventIds.Add(point.SourceEventId);
+            _inputIds.Add(point.PointId);
+            _intentIds.UnionWith(intentIds);
             _receiptPayloads.UnionWith(receipts.Select(SettledStamps.ReceiptPayload));
             _inputIds.UnionWith(receipts.Select(receipt => receipt.ReceiptId));
         }

@@ -13,27 +13,20 @@ namespace Quillfen.LiveOps.Engine.Retention;
 /// <see cref="MaxCharacters"/> and the next one starts; the one written last always stands last in the journal, where
 /// a walk that compares a journal with the one before it expects a stamp it has not met.
 /// </remarks>
-internal sealed class StampLedger(string kind, Func<IReadOnlyList<string?>, IEnumerable<string>> namesOf)
+internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<string>> namesOf)
 {
     public const int MaxCharacters = 16_384;
 
     /// <summary>Battles, each by the payload its stamp had, which names its attempt third.</summary>
     public static readonly StampLedger Battles = new(
         "battle-ledger",
-        parts => parts is [_, _, { } attemptId, ..] ? [attemptId] : []);
+        (_, entry) => IdentityKeyReader.Split(entry) is [_, _, { } attemptId, ..] ? [attemptId] : []);
 
-    /// <summary>Decision points, each by its id and by its owner's generation.</summary>
-    public static readonly StampLedger Points = new(
-        "point-ledger",
-        parts => parts is [{ } pointId, { } ownerId, { } generation] ? [PointName(pointId), OwnerName(ownerId, generation)] : []);
+    /// <summary>Decision points, each by its id, its owner's generation and its dispatches (<see cref="RetiredPoint"/>).</summary>
+    public static readonly StampLedger Points = new("point-ledger", RetiredPoint.NamesOf);
 
     // What a ledger holds, read once for each ledger stamp and never stored.
     private readonly ConditionalWeakTable<LiveOpsInputStamp, Dictionary<string, string>> _entries = new();
-
-    public static string PointName(string pointId) => LiveOpsIdentityHelper.Key("point", pointId);
-
-    public static string OwnerName(string ownerId, string generation) =>
-        LiveOpsIdentityHelper.Key("owner", ownerId, generation);
 
     public bool IsLedger(LiveOpsInputStamp stamp, string profile) =>
         stamp.SourceId is null && stamp.Identity.StartsWith(Prefix(profile), StringComparison.Ordinal);
@@ -47,7 +40,7 @@ internal sealed class StampLedger(string kind, Func<IReadOnlyList<string?>, IEnu
             var stamp = stamps[at];
             if (stamp is { SourceId: null }
                 && stamp.Identity.StartsWith(prefix, StringComparison.Ordinal)
-                && Read(stamp).TryGetValue(name, out var entry))
+                && Read(stamp, profile).TryGetValue(name, out var entry))
                 return entry;
         }
 
@@ -93,21 +86,35 @@ internal sealed class StampLedger(string kind, Func<IReadOnlyList<string?>, IEnu
         at = stamps.Count - 1;
     }
 
-    private Dictionary<string, string> Read(LiveOpsInputStamp ledger) =>
+    // A later entry of the same name stands for the thing as it is now: a late receipt writes its attempt again.
+    private Dictionary<string, string> Read(LiveOpsInputStamp ledger, string profile) =>
         _entries.GetValue(ledger, stamp =>
         {
             var entries = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var entry in IdentityKeyReader.Split(stamp.CanonicalPayload) ?? [])
             {
-                if (entry is not null && IdentityKeyReader.Split(entry) is { } parts)
-                {
-                    foreach (var name in namesOf(parts))
-                        entries.TryAdd(name, entry);
-                }
+                if (entry is null)
+                    continue;
+
+                foreach (var name in NamesOf(profile, entry))
+                    entries[name] = entry;
             }
 
             return entries;
         });
+
+    // An entry that cannot be read answers to no name, as a stamp that is not a ledger's does.
+    private IEnumerable<string> NamesOf(string profile, string entry)
+    {
+        try
+        {
+            return namesOf(profile, entry).ToList();
+        }
+        catch (ArgumentException)
+        {
+            return [];
+        }
+    }
 
     private string Prefix(string profile) => LiveOpsIdentityHelper.Key(kind, profile);
 }

@@ -28,8 +28,8 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
     private readonly CounterModel _counters = new();
     private readonly HashSet<string> _battleIdentities = [];
     private readonly HashSet<string> _pointIds = [];
-    private readonly Dictionary<string, string> _pointOfAttempt = [];
-    private readonly Dictionary<string, string> _intentOfReceipt = [];
+    private readonly Dictionary<string, LiveOpsActionIntent> _attempts = [];
+    private readonly Dictionary<string, LiveOpsDeliveryReceipt> _receipts = [];
     private LiveOpsCommit? _unconfirmed;
     private bool _isUnconfirmedWritten;
     private Exception? _finding;
@@ -177,9 +177,9 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
     }
 
     /// <summary>
-    /// What the state has once held and still answers for: every battle it counted, every point it opened, the
-    /// attempts of every point it holds, and the receipts of every attempt it holds. Retention may let a settled
-    /// point go with its attempts and receipts, but never its name, nor a battle.
+    /// What the state has once held and still answers for: every battle it counted, every point it opened, and every
+    /// attempt and receipt it held. Retention may move a settled point with its attempts and receipts into the point
+    /// ledger, but never lose one, nor a battle.
     /// </summary>
     private void AssertNothingForgotten(LiveOpsStateSnapshot state)
     {
@@ -187,9 +187,9 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
         _battleIdentities.UnionWith(stamps.Select(stamp => stamp.Identity).Where(IsBattle));
         _pointIds.UnionWith(state.Points.Select(point => point.PointId));
         foreach (var attempt in state.Journal.Attempts)
-            _pointOfAttempt.TryAdd(attempt.Intent.IntentId, attempt.Intent.PointId);
+            _attempts.TryAdd(attempt.Intent.IntentId, attempt.Intent);
         foreach (var receipt in state.Receipts)
-            _intentOfReceipt.TryAdd(receipt.ReceiptId, receipt.IntentId);
+            _receipts.TryAdd(receipt.ReceiptId, receipt);
 
         Assert.All(_battleIdentities, identity => Assert.True(
             stamps.Any(stamp => stamp.Identity == identity)
@@ -198,16 +198,21 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
         var points = state.Points.Select(point => point.PointId).ToHashSet();
         Assert.All(_pointIds, pointId => Assert.True(
             points.Contains(pointId)
-            || StampLedger.Points.Find(stamps, InputFactory.Profile, StampLedger.PointName(pointId)) is not null,
+            || StampLedger.Points.Find(stamps, InputFactory.Profile, RetiredPoint.PointName(pointId)) is not null,
             $"The point {pointId} was forgotten."));
         var attempts = state.Journal.Attempts.Select(attempt => attempt.Intent.IntentId).ToHashSet();
-        Assert.All(_pointOfAttempt.Where(pair => points.Contains(pair.Value)), pair => Assert.True(
-            attempts.Contains(pair.Key),
-            $"The attempt {pair.Key} went while its point stayed."));
+        Assert.All(_attempts.Values, intent => Assert.True(
+            attempts.Contains(intent.IntentId)
+            || (!points.Contains(intent.PointId)
+                && RetiredAttempts.Find(stamps, InputFactory.Profile, intent.IntentId, intent.DispatchId) is not null),
+            $"The attempt {intent.IntentId} was forgotten."));
         var receipts = state.Receipts.Select(receipt => receipt.ReceiptId).ToHashSet();
-        Assert.All(_intentOfReceipt.Where(pair => attempts.Contains(pair.Value)), pair => Assert.True(
-            receipts.Contains(pair.Key),
-            $"The receipt {pair.Key} went while its attempt stayed."));
+        Assert.All(_receipts.Values, receipt => Assert.True(
+            receipts.Contains(receipt.ReceiptId)
+            || (!attempts.Contains(receipt.IntentId)
+                && RetiredAttempts.FindRecorded(stamps, InputFactory.Profile, receipt)?.JournaledPayload
+                    == receipt.JournaledPayload),
+            $"The receipt {receipt.ReceiptId} was forgotten."));
     }
 
     private static bool IsBattle(string identity) => IdentityKeyReader.Split(identity) is ["battle", ..];
