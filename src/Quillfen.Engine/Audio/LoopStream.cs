@@ -3,12 +3,11 @@ using Quillfen.Engine.Audio.Synthesis;
 namespace Quillfen.Engine.Audio;
 
 /// <summary>
-/// A loop made as it plays: a worker makes it a block at a time into a kept ring of frames, ahead of the mixer, which
-/// drains the ring without waiting. If the worker falls behind, the loop is silent until it catches up, and then goes
-/// on from the frame where it stopped; nothing is skipped. The stream is its own work item, so asking for blocks
-/// allocates nothing.
+/// A loop made as it plays: the music's own thread makes it a block at a time into a kept ring of frames, ahead of the
+/// mixer, which drains the ring without waiting. If the thread falls behind, the loop is silent until it catches up,
+/// and then goes on from the frame where it stopped; nothing is skipped.
 /// </summary>
-internal sealed class LoopStream : IThreadPoolWorkItem
+internal sealed class LoopStream
 {
     public const int BlockFrames = 2048;
 
@@ -19,6 +18,7 @@ internal sealed class LoopStream : IThreadPoolWorkItem
     private const long RingBytes = RingFrames * 2L * sizeof(float);
 
     private readonly Task<LoopScore> _score;
+    private readonly StreamFeeder _feeder = StreamFeeder.Shared;
     private readonly Action _fill;
     private Vector2[] _ring = [];
     private LoopCursor? _cursor;
@@ -32,7 +32,7 @@ internal sealed class LoopStream : IThreadPoolWorkItem
         _fill = Fill;
     }
 
-    /// <summary>Runs the filling elsewhere; null for the thread pool.</summary>
+    /// <summary>Runs the filling elsewhere; null for the music's own thread.</summary>
     public Action<Action>? Schedule { get; set; }
 
     /// <summary>How many frames are made and not yet taken.</summary>
@@ -71,13 +71,14 @@ internal sealed class LoopStream : IThreadPoolWorkItem
         if (Schedule is { } schedule)
             schedule(_fill);
         else
-            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+            _feeder.Ask(this);
     }
 
     /// <summary>Lets go of the ring's count among the samples kept, once no voice plays the stream.</summary>
     public void Release() => SoundCost.Keep(_ring.Length == 0 ? 0 : -RingBytes);
 
-    void IThreadPoolWorkItem.Execute()
+    /// <summary>Runs the filling that the stream asked the feeder for.</summary>
+    public void Feed()
     {
         using (SoundCost.Count())
             Fill();
@@ -90,7 +91,7 @@ internal sealed class LoopStream : IThreadPoolWorkItem
     {
         if (!_score.IsCompleted)
         {
-            _score.ContinueWith(static (_, stream) => ((LoopStream)stream!).FillCounted(), this, TaskScheduler.Default);
+            _score.ContinueWith(static (_, stream) => ((LoopStream)stream!).Feed(), this, TaskScheduler.Default);
             return;
         }
 
@@ -115,11 +116,5 @@ internal sealed class LoopStream : IThreadPoolWorkItem
             Volatile.Write(ref _isFilling, 0);
         }
         while (HasRoom() && Interlocked.Exchange(ref _isFilling, 1) == 0);
-    }
-
-    private void FillCounted()
-    {
-        using (SoundCost.Count())
-            Fill();
     }
 }

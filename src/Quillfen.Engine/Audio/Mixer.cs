@@ -32,7 +32,7 @@ public sealed class Mixer
     /// <summary>Set by the host that calls <see cref="Mix"/>.</summary>
     public bool HasDevice { get; set; }
 
-    /// <summary>Where the music is made ahead of the device; null for the thread pool.</summary>
+    /// <summary>Where the music is made ahead of the device; null for the music's own thread.</summary>
     internal Action<Action>? StreamWork { get; set; }
 
     /// <summary>Holds every sound where it is.</summary>

@@ -153,20 +153,26 @@ public sealed class MixerTests : IDisposable
         Assert.Single(_driver.Logged, entry => entry.Message.Contains("audio/broken.json", StringComparison.Ordinal));
     }
 
-    // The device drains the music from its own thread about twenty times a second: what it asks of the pool for each
-    // block is the stream itself, not a new work item.
+    // The device drains the music from its own thread about twenty times a second. The pool that made its blocks
+    // allocated now and then, where it added a worker for them, and the loop's first round made an instrument whenever
+    // more of its notes sounded at once than before; the music's own thread waits and wakes with nothing, the
+    // instruments come with the score, and asking for the next blocks is the stream itself, not a new work item.
     [Fact]
-    public void Asking_the_pool_for_the_music_s_next_blocks_allocates_nothing()
+    public void The_music_s_blocks_are_made_on_a_thread_of_its_own_that_allocates_nothing_as_it_goes()
     {
         using var content = new ScratchContent();
         content.Write("audio/loop.json", Loop);
         var clip = SoundClip.Load(content.Folder, "loop");
         Made(clip.PrepareAsync());
         var stream = clip.TakeStream();
+        var feeder = StreamFeeder.Shared;
         Func<bool> isFull = () => stream.Ahead == LoopStream.RingFrames;
         Drain(4);
+        var (fed, allocated) = (feeder.Fed, feeder.AllocatedBytes);
 
         Assert.Equal(0, AllocationWindows.AllocatedAfterCollection(() => Drain(40)));
+        Assert.InRange(feeder.Fed - fed, 1, 40);
+        Assert.Equal(allocated, feeder.AllocatedBytes);
 
         void Drain(int blocks)
         {

@@ -10,10 +10,14 @@ internal sealed class LoopCursor(LoopScore score)
     private readonly Vector2[] _echoes = new Vector2[score.Echo?.Delay ?? 0];
     private readonly float[] _samples = new float[ReverbRoom.BlockFrames];
     private readonly NotePlayer?[] _playing = new NotePlayer?[score.Notes.Length];
-    private readonly Stack<NotePlayer>[] _idle = [.. score.Voices.Select(_ => new Stack<NotePlayer>())];
+    private readonly int[] _instruments = new int[score.Voices.Count];
+    private readonly Stack<NotePlayer>[] _idle = [.. score.Voices.Select((voice, index) => Kept(voice, score.Polyphony(index)))];
 
     /// <summary>The frame of the round that comes next.</summary>
     public int Position { get; private set; }
+
+    /// <summary>The most notes of a voice that have sounded at once, so far: as many instruments were made for it.</summary>
+    public int Instruments(int voice) => _instruments[voice];
 
     /// <summary>Writes the next frames, wrapping round at the loop's end.</summary>
     public void Read(Span<Vector2> output)
@@ -87,10 +91,26 @@ internal sealed class LoopCursor(LoopScore score)
         score.Reverb?.Ring(frames, at, _room);
     }
 
+    // The instruments that the score's own making needed, made at once: a stream makes the loop's first round as it
+    // plays, and would otherwise make one more now and then through the whole of it.
+    private static Stack<NotePlayer> Kept(VoiceRecipe voice, int count)
+    {
+        var kept = new Stack<NotePlayer>(count);
+        while (kept.Count < count)
+            kept.Push(new NotePlayer(voice));
+
+        return kept;
+    }
+
     // An instrument is kept for each note that sounds at once, and struck afresh for the next.
     private NotePlayer Struck(int voice, float hertz, float held)
     {
-        var player = _idle[voice].TryPop(out var idle) ? idle : new NotePlayer(score.Voices[voice]);
+        if (!_idle[voice].TryPop(out var player))
+        {
+            player = new NotePlayer(score.Voices[voice]);
+            _instruments[voice]++;
+        }
+
         player.Strike(hertz, held);
         return player;
     }

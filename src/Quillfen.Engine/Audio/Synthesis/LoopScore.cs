@@ -38,6 +38,11 @@ internal sealed class LoopScore
     /// <summary>The factor on every frame, or null for a silent loop.</summary>
     public float? Scale { get; private set; }
 
+    private int[] Instruments { get; set; } = [];
+
+    /// <summary>The most notes of a voice that sound at once as the loop is made; none until it has been.</summary>
+    public int Polyphony(int voice) => voice < Instruments.Length ? Instruments[voice] : 0;
+
     public static LoopScore Build(SoundRecipe recipe)
     {
         var notes = new List<Struck>();
@@ -81,6 +86,7 @@ internal sealed class LoopScore
 
         Tail = tail;
         Scale = loudest == 0 ? null : peak / loudest;
+        Instruments = [.. Enumerable.Range(0, Voices.Count).Select(cursor.Instruments)];
     }
 
     private static float Level(Vector2 frame) => Math.Max(Math.Abs(frame.X), Math.Abs(frame.Y));
