@@ -5,7 +5,9 @@ namespace Quillfen.Engine.Audio;
 /// <summary>
 /// A loop made as it plays: the music's own thread makes it a block at a time into a kept ring of frames, ahead of the
 /// mixer, which drains the ring without waiting. If the thread falls behind, the loop is silent until it catches up,
-/// and then goes on from the frame where it stopped; nothing is skipped.
+/// and then goes on from the frame where it stopped; nothing is skipped. A stream that no voice plays any more goes
+/// back to its clip made again from the start, so that the loop played again starts at once and costs its caller
+/// nothing.
 /// </summary>
 internal sealed class LoopStream
 {
@@ -17,6 +19,7 @@ internal sealed class LoopStream
     // Two floats a frame.
     private const long RingBytes = RingFrames * 2L * sizeof(float);
 
+    private readonly SoundClip _clip;
     private readonly Task<LoopScore> _score;
     private readonly StreamFeeder _feeder = StreamFeeder.Shared;
     private readonly Action _fill;
@@ -25,9 +28,11 @@ internal sealed class LoopStream
     private long _made;
     private long _taken;
     private int _isFilling;
+    private int _isRewinding;
 
-    public LoopStream(Task<LoopScore> score)
+    public LoopStream(SoundClip clip, Task<LoopScore> score)
     {
+        _clip = clip;
         _score = score;
         _fill = Fill;
     }
@@ -65,7 +70,7 @@ internal sealed class LoopStream
     /// <summary>Asks for the free blocks of the ring to be made, unless they are being made already.</summary>
     public void Request()
     {
-        if (!HasRoom() || Interlocked.Exchange(ref _isFilling, 1) != 0)
+        if (!IsDue() || Interlocked.Exchange(ref _isFilling, 1) != 0)
             return;
 
         if (Schedule is { } schedule)
@@ -74,7 +79,17 @@ internal sealed class LoopStream
             _feeder.Ask(this);
     }
 
-    /// <summary>Lets go of the ring's count among the samples kept, once no voice plays the stream.</summary>
+    /// <summary>
+    /// Gives the stream back to its clip once no voice plays it: it is made again from the loop's first frame, away
+    /// from the caller, and is then the clip's stream made ready.
+    /// </summary>
+    public void Return()
+    {
+        Volatile.Write(ref _isRewinding, 1);
+        Request();
+    }
+
+    /// <summary>Lets go of the ring's count among the samples kept, once the stream is no longer kept.</summary>
     public void Release() => SoundCost.Keep(_ring.Length == 0 ? 0 : -RingBytes);
 
     /// <summary>Runs the filling that the stream asked the feeder for.</summary>
@@ -85,6 +100,8 @@ internal sealed class LoopStream
     }
 
     private bool HasRoom() => Ahead <= RingFrames - BlockFrames;
+
+    private bool IsDue() => HasRoom() || Volatile.Read(ref _isRewinding) != 0;
 
     // Only one filling runs at a time: the one that set the flag.
     private void Fill()
@@ -107,14 +124,29 @@ internal sealed class LoopStream
 
         do
         {
+            var isRewound = Interlocked.Exchange(ref _isRewinding, 0) != 0;
+            if (isRewound)
+                Rewind(_cursor);
+
             while (HasRoom())
             {
                 _cursor.Read(_ring.AsSpan((int)(_made % RingFrames), BlockFrames));
                 Volatile.Write(ref _made, _made + BlockFrames);
             }
 
+            if (isRewound)
+                _clip.Restore(this);
+
             Volatile.Write(ref _isFilling, 0);
         }
-        while (HasRoom() && Interlocked.Exchange(ref _isFilling, 1) == 0);
+        while (IsDue() && Interlocked.Exchange(ref _isFilling, 1) == 0);
+    }
+
+    // No voice holds the stream while it is rewound, so nothing reads the ring meanwhile.
+    private void Rewind(LoopCursor cursor)
+    {
+        cursor.Rewind();
+        Volatile.Write(ref _taken, 0);
+        Volatile.Write(ref _made, 0);
     }
 }

@@ -76,8 +76,9 @@ public sealed class Mixer
     {
         using (SoundCost.Count())
         {
-            // A loop's first stream was made ready with its notes. One made as the clip starts, when it plays again,
-            // has its first frames made here, on the caller's thread, so that it starts on time.
+            // A loop's stream was made ready with its notes, or again from the start once its last player let it go,
+            // so the caller makes none of its frames. Only where none is ready, for a second player of the same loop,
+            // are the first frames of a new one made here, on the caller's thread, so that it starts on time.
             var stream = HasDevice && clip.IsStreamed ? clip.TakeStream() : null;
             stream?.Schedule = StreamWork;
             stream?.Prime();

@@ -6,8 +6,8 @@ namespace Quillfen.Engine.Audio;
 /// <summary>
 /// An immutable sound from a recipe in content/audio. Its length is known as soon as it loads; its samples are
 /// synthesised, off the calling thread, when something first wants to hear them or the game makes them ahead. A loop,
-/// the music, is not kept whole: its notes are sounded once, and each player makes its frames as it plays, the first
-/// from a stream made ready with the notes.
+/// the music, is not kept whole: its notes are sounded once, and each player makes its frames as it plays, from a
+/// stream made ready with the notes, or made ready again from the start once the player before let it go.
 /// </summary>
 public sealed class SoundClip
 {
@@ -92,7 +92,14 @@ public sealed class SoundClip
     /// The stream made ready for the first player, if it is made and no player has taken it; otherwise one that
     /// starts to be made now, elsewhere, and is heard once it is.
     /// </summary>
-    internal LoopStream TakeStream() => Interlocked.Exchange(ref _ready, null) ?? new LoopStream(_score!.Value);
+    internal LoopStream TakeStream() => Interlocked.Exchange(ref _ready, null) ?? new LoopStream(this, _score!.Value);
+
+    /// <summary>Keeps a stream made again from the start as the one made ready, unless another already is.</summary>
+    internal void Restore(LoopStream stream)
+    {
+        if (Interlocked.CompareExchange(ref _ready, stream, null) is not null)
+            stream.Release();
+    }
 
     public override string ToString() => Path;
 
@@ -136,7 +143,7 @@ public sealed class SoundClip
     {
         using (SoundCost.Count())
         {
-            var stream = new LoopStream(score);
+            var stream = new LoopStream(this, score);
             stream.Prime();
             _ready = stream;
         }

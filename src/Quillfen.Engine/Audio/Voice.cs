@@ -32,7 +32,7 @@ internal sealed class Voice
     /// <param name="stream">For a streamed clip, its frames from the start, if a device will hear them.</param>
     public void Start(SoundPlayer owner, SoundClip clip, bool isOneShot, float volume, LoopStream? stream = null)
     {
-        _stream?.Release();
+        _stream?.Return();
         (Owner, Clip, IsOneShot, Volume) = (owner, clip, isOneShot, volume);
         (_position, _gain, IsPaused, IsStopping, _stream) = (0, null, false, false, stream);
     }
@@ -121,7 +121,7 @@ internal sealed class Voice
 
     private void Free()
     {
-        _stream?.Release();
+        _stream?.Return();
         (Clip, Owner, IsStopping, _stream) = (null, null, false, null);
     }
 }

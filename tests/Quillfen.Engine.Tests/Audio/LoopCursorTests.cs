@@ -27,7 +27,7 @@ public sealed class LoopCursorTests
 
     [Theory]
     [MemberData(nameof(Loops))]
-    public void A_loop_made_a_block_at_a_time_is_the_whole_loop_round_after_round_bit_for_bit(string text)
+    public void A_loop_made_a_block_at_a_time_or_rewound_is_the_whole_loop_round_after_round_bit_for_bit(string text)
     {
         var recipe = RecipeReader.Read(Encoding.UTF8.GetBytes(text));
         var loop = Synthesiser.Render(recipe);
@@ -46,6 +46,13 @@ public sealed class LoopCursorTests
 
             Assert.True(Bits(made).SequenceEqual(Bits(rounds)), $"blocks of {block}");
         }
+
+        var rewound = new LoopCursor(score);
+        rewound.Read(new Vector2[loop.Length * 3 / 2]);
+        rewound.Rewind();
+        var again = new Vector2[rounds.Length];
+        rewound.Read(again);
+        Assert.True(Bits(again).SequenceEqual(Bits(rounds)), "rewound half way through a round");
     }
 
     private static ReadOnlySpan<byte> Bits(Vector2[] frames) => MemoryMarshal.AsBytes(frames.AsSpan());

@@ -96,19 +96,14 @@ public sealed class MixerTests : IDisposable
     public void A_streamed_loop_plays_round_after_round_and_after_a_late_block_goes_on_where_it_stopped()
     {
         using var content = new ScratchContent();
-        content.Write("audio/loop.json", Loop);
-        var clip = SoundClip.Load(content.Folder, "loop");
-        var loop = Prepared(clip);
-        var work = new Queue<Action>();
-        (_mixer.HasDevice, _mixer.StreamWork) = (true, work.Enqueue);
-        _driver.Spawn(new Node("Music")).Add(new SoundPlayer { Clip = clip, Loops = true }).Play();
+        var (music, loop, work) = HandFedMusic(content);
+        music.Play();
 
         var heard = 0;
         for (; heard < loop.Length * 5 / 2; heard += 512)
         {
             Assert.Equal(Expected(heard, 512), Mixed(512));
-            while (work.TryDequeue(out var fill))
-                fill();
+            RunAll(work);
         }
 
         var late = Mixed(LoopStream.RingFrames + 1000);
@@ -182,6 +177,47 @@ public sealed class MixerTests : IDisposable
                 Assert.True(SpinWait.SpinUntil(isFull, TimeSpan.FromSeconds(30)));
             }
         }
+    }
+
+    // Stopped and played again, as the settings do, the music took a new stream and made its first frames on the
+    // caller's thread, a ring of 128 kB with them. The stream that it let go is made again from the start meanwhile.
+    [Fact]
+    public void Music_stopped_and_played_again_starts_at_once_from_its_first_frame_and_costs_its_caller_nothing()
+    {
+        using var content = new ScratchContent();
+        var (music, loop, work) = HandFedMusic(content);
+        music.Play();
+        for (var pulls = 0; pulls < 20; pulls++)
+        {
+            Mixed(1000);
+            RunAll(work);
+        }
+
+        music.Stop();
+        Mixed(512);
+        RunAll(work);
+
+        Assert.Equal(0, AllocationWindows.AllocatedAfterCollection(music.Play));
+        Assert.Empty(work);
+        Assert.Equal(loop[..LoopStream.RingFrames], Mixed(LoopStream.RingFrames));
+    }
+
+    private static void RunAll(Queue<Action> work)
+    {
+        while (work.TryDequeue(out var fill))
+            fill();
+    }
+
+    // A player of a loop made ready to stream, whose blocks are made only when the test runs the work asked for; and
+    // the whole loop, to listen for.
+    private (SoundPlayer Music, Vector2[] Loop, Queue<Action> Work) HandFedMusic(ScratchContent content)
+    {
+        content.Write("audio/loop.json", Loop);
+        var clip = SoundClip.Load(content.Folder, "loop");
+        var work = new Queue<Action>();
+        (_mixer.HasDevice, _mixer.StreamWork) = (true, work.Enqueue);
+        var music = _driver.Spawn(new Node("Music")).Add(new SoundPlayer { Clip = clip, Loops = true });
+        return (music, Prepared(clip), work);
     }
 
     // The whole loop, to listen for; and the loop made ready to stream, as a game does before it plays it.

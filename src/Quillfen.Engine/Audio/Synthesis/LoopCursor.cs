@@ -40,6 +40,9 @@ internal sealed class LoopCursor(LoopScore score)
         }
     }
 
+    /// <summary>Goes back to the loop's first frame, which then sounds as it does at the start of every round.</summary>
+    public void Rewind() => Position = 0;
+
     /// <summary>
     /// Writes the sound, unwrapped and at its own level, of the frames that begin <paramref name="at"/> frames from the
     /// start, just after the frames before them.
