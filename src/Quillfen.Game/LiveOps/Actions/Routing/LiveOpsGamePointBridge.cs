@@ -20,9 +20,10 @@ internal sealed class LiveOpsGamePointBridge(
     private const string InvalidRoute = "Недопустимый advertising route или wait budget.";
 
     /// <summary>
-    /// How long a moment without a budget waits for the engine while no ad of its own is up. The built-in flows give
-    /// none, and a completion that never came kept the player on the reward screen for good; past this the moment
-    /// ends as an expired budget ends it, and a late completion finds nothing left to end.
+    /// How long a moment without a budget waits for the engine while no ad of its own is up, counted from its start or
+    /// from the moment its ad went, since the engine ends it only after that. The built-in flows give none, and a
+    /// completion that never came kept the player on the reward screen for good; past this the moment ends as an
+    /// expired budget ends it, and a late completion finds nothing left to end.
     /// </summary>
     internal const long LongestUnbudgetedWaitMilliseconds = 30_000;
 
@@ -198,6 +199,13 @@ internal sealed class LiveOpsGamePointBridge(
 
     internal bool IsTracked(LiveOpsGamePointLease lease) => _leases.Contains(lease);
 
+    /// <summary>The engine ends a moment only after its ad has gone, so its wait starts again from then.</summary>
+    internal void NoteSurfaceGone(LiveOpsGamePointLease lease)
+    {
+        if (TryReadClock() is { } now)
+            lease.WaitFrom(now);
+    }
+
     internal bool HasOpenEngineRoute(AdPlacement placement) =>
         _engineRoutes.ContainsKey(placement) && !_closedRoutes.Contains(placement);
 
@@ -235,7 +243,7 @@ internal sealed class LiveOpsGamePointBridge(
 
     private static bool IsOverdue(LiveOpsGamePointLease lease, long now) =>
         lease is { MaximumWaitMilliseconds: null, IsSurfacePending: false }
-        && now - lease.StartedAtMilliseconds >= LongestUnbudgetedWaitMilliseconds;
+        && now - lease.WaitingSinceMilliseconds >= LongestUnbudgetedWaitMilliseconds;
 
     private static void ExpireOverdue(LiveOpsGamePointLease lease)
     {

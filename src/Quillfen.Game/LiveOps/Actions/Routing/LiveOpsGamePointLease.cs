@@ -65,6 +65,9 @@ internal sealed class LiveOpsGamePointLease
 
     public long StartedAtMilliseconds { get; private set; }
 
+    /// <summary>When the moment last stopped waiting on its own ad: the engine can end it only once the ad is gone.</summary>
+    public long WaitingSinceMilliseconds { get; private set; }
+
     public long? MaximumWaitMilliseconds { get; private set; }
 
     public bool IsRetired => IsCancelled || IsCompleted;
@@ -110,7 +113,11 @@ internal sealed class LiveOpsGamePointLease
         _operation = snapshot!.Context;
         _sequence = snapshot.Sequence;
         if (snapshot.Release is AdOperationRelease.NeverAcquired or AdOperationRelease.Released)
+        {
             IsSurfacePending = false;
+            _bridge.NoteSurfaceGone(this);
+        }
+
         _bridge.Pump();
     }
 
@@ -147,8 +154,15 @@ internal sealed class LiveOpsGamePointLease
         IsBegun = true;
         IsEngineOwned = isEngineOwned;
         StartedAtMilliseconds = startedAt;
+        WaitingSinceMilliseconds = startedAt;
         MaximumWaitMilliseconds = maximumWait;
         return true;
+    }
+
+    internal void WaitFrom(long now)
+    {
+        if (now > WaitingSinceMilliseconds)
+            WaitingSinceMilliseconds = now;
     }
 
     internal void CompleteWhenSafe(bool hasOtherSurface)

@@ -53,8 +53,14 @@ public sealed class GamePointBridgeTests
         Assert.Equal(expected is null ? [] : ["next"], _heard);
     }
 
-    [Fact]
-    public void A_moment_without_a_budget_outlasts_its_wait_while_the_engines_ad_is_up_and_ends_once_it_goes()
+    // An ad may well run for longer than the wait: the engine ends the moment only once the ad has gone, so the wait
+    // starts again from then, and the engine's own completion ends it.
+    [Theory]
+    [InlineData(true, 0, "ad shown")]
+    [InlineData(false, 29_999, null)]
+    [InlineData(false, 30_000, "game-point.wait-expired")]
+    public void A_moment_without_a_budget_outlasts_its_wait_while_the_engines_ad_is_up_and_waits_again_once_it_goes(
+        bool isCompleted, long afterwards, string? expected)
     {
         var bridge = EngineBridge(null);
         var lease = Begun(bridge);
@@ -70,8 +76,13 @@ public sealed class GamePointBridgeTests
         Assert.True(lease.CanPrepareLaunch);
 
         lease.Observe(Snapshot(ad, 2, AdOperationRelease.Released));
-        Assert.Equal(["next"], _heard);
-        Assert.Equal("game-point.wait-expired", lease.CompletionReason);
+        _now += afterwards;
+        if (isCompleted)
+            bridge.PublishPoint(Completion());
+        bridge.Pump();
+
+        Assert.Equal(expected, lease.CompletionReason);
+        Assert.Equal(expected is null ? [] : ["next"], _heard);
     }
 
     [Fact]
