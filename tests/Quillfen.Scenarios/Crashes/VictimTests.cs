@@ -1,3 +1,4 @@
+using Quillfen.Engine.Assets;
 using Quillfen.Game.Data.Save.Files;
 using Quillfen.Sandbox.Stores.Scripting;
 using Quillfen.Testing;
@@ -111,6 +112,27 @@ public sealed class VictimTests
         var sold = Remains.Read(profile.Path).Sales.Select(sale => Routes.Of(sale.ProductId)).ToList();
         var given = said.ToString().Split('\n').Select(line => line.Split(' ')).Where(words => words is ["gift", _]);
         Assert.Contains(route, sold.Concat(given.Select(words => Gift.RouteOf(words[1]))).ToList());
+    }
+
+    // The engine offers its pack only on the board of level 20, a few seconds after it opens: a victim that made its
+    // moves at once, or won a fight first, never met it.
+    [Fact]
+    internal void A_victim_with_the_engine_on_waits_for_its_pack_and_buys_it()
+    {
+        using var profile = new TemporaryFolder();
+        var sandbox = Path.Combine(profile.Path, "crash-sandbox");
+        CrashWorld.WriteSandbox(sandbox, Path.Combine(ContentFolder.Shipped.Root, "sandbox", "presets", "liveops"));
+        CrashWorld.Open(profile.Path, sandbox, isWaitingForRemoteValues: true, overrides: null,
+            level: CrashWorld.EnginePackageLevel);
+        var plan = new VictimPlan(
+            profile.Path, sandbox, Dollars, Life: 1, Moves: 3, Seed: 3, HaltAt: null, Plant.None,
+            Only: [Route.EnginePackage]);
+
+        using (var paying = new Victim(plan, new StringWriter(), PayEveryOrder) { LagFrames = 0 })
+            paying.Live();
+
+        var sold = Remains.Read(profile.Path).Sales.Select(sale => Routes.Of(sale.ProductId, isEngineOn: true));
+        Assert.Contains(Route.EnginePackage, sold);
     }
 
     private static void PayEveryOrder(GameDriver game) => game.StoreScript.Verdict = PaymentVerdict.Paid;

@@ -30,19 +30,15 @@ internal readonly record struct Aim(
 
     /// <param name="random">Draws the moment and the delay.</param>
     /// <param name="hasOpenOrders">Whether the victim will have something to recover, which is worth more kills.</param>
-    /// <param name="isOpen">Whether the victim can take a route, on which its disk may then refuse.</param>
-    public static Aim Draw(Random random, bool hasOpenOrders, Func<Route, bool> isOpen)
+    /// <param name="drawRefusal">Draws where and how the victim's disk refuses, if it is to.</param>
+    public static Aim Draw(Random random, bool hasOpenOrders, Func<Refusal> drawRefusal)
     {
         if (hasOpenOrders && random.Next(5) < 2)
             return new Aim(Moment.Recovering, 1, Between(2, 300));
 
         // A full or read-only disk holds a paid grant back for as long as it refuses, where a kill then finds it.
         if (random.Next(10) < 4)
-        {
-            var point = random.Next(3) < 2 ? RefusalPoint.AtPayment : RefusalPoint.AfterGrant;
-            var refusal = new Refusal(point, random.Next(2) == 0, Routes.Draw(random, isOpen, Routes.RefusalWeights));
-            return new Aim(Moment.Refusing, 1, Between(1, 3000), Refusal: refusal);
-        }
+            return new Aim(Moment.Refusing, 1, Between(1, 3000), Refusal: drawRefusal());
 
         if (random.Next(7) < 2)
         {

@@ -89,7 +89,7 @@ internal sealed class CrashCommand : Command
 
     private static int Run(int kills, int seed, Plant plant, string? preset)
     {
-        var trials = Plan(kills, seed)
+        var trials = Plan(kills, seed, Trial.MostKills(CrashWorld.IsEngineOn(preset)))
             .AsParallel()
             .WithDegreeOfParallelism(Math.Max(1, Environment.ProcessorCount / 2))
             .Select(planned => RunTrial(planned, plant, preset))
@@ -103,10 +103,10 @@ internal sealed class CrashCommand : Command
     /// profiles take the Reward Trail an ad at a time, the others buy it whole, each way in every currency by turns:
     /// the one way spends the trail that the other needs.
     /// </summary>
-    private static PlannedTrial[] Plan(int kills, int seed)
+    private static PlannedTrial[] Plan(int kills, int seed, int mostKills)
     {
         var seeds = new Random(seed);
-        var count = Math.Max((kills - 1) / Trial.MaximumKills + 1, Math.Min(kills, Currencies.Length));
+        var count = Math.Max((kills - 1) / mostKills + 1, Math.Min(kills, Currencies.Length));
         return
         [
             .. Enumerable.Range(0, count).Select(index => new PlannedTrial(

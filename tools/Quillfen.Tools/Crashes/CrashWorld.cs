@@ -28,6 +28,10 @@ internal static class CrashWorld
     private static readonly (string Key, int Seconds)[] TrailTimes =
         [("rewarded_chain_duration_seconds", 600), ("rewarded_chain_repeat_delay_seconds", 1)];
 
+    // Nor does a lot for an ad wait three minutes after the one before: a life lasts a few seconds of the game's time,
+    // and would otherwise watch one ad at most.
+    private const string TrailAdCooldown = "rewarded_chain_ad_cooldown_enabled";
+
     public static void Equip(PlayerProgress progress, ulong coins = Fortune)
     {
         progress.Deploy(101);
@@ -75,7 +79,8 @@ internal static class CrashWorld
 
     /// <summary>
     /// Writes the shipped sandbox's remote values, or a preset's, but for fights that pay nothing and a trail that
-    /// starts again in each life, into a folder, with the preset's other files beside them.
+    /// starts again in each life and gives its lots for ads without a wait, into a folder, with the preset's other
+    /// files beside them.
     /// </summary>
     public static void WriteSandbox(string folder, string? preset = null)
     {
@@ -85,6 +90,7 @@ internal static class CrashWorld
         var values = ReadValues(Path.Combine(remoteFolder, RemoteConfigFile));
         Array.ForEach(RewardMultipliers, key => values[key] = 0);
         Array.ForEach(TrailTimes, time => values[time.Key] = time.Seconds);
+        values[TrailAdCooldown] = false;
         Directory.CreateDirectory(folder);
         foreach (var file in preset is null ? [] : Directory.GetFiles(preset))
         {

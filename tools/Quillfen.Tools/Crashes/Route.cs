@@ -83,6 +83,7 @@ internal static class Routes
         (Route.StarterPack, 1),
         (Route.TrailLot, 2),
         (Route.TrailRemainder, 6),
+        (Route.TreasureFreeLot, 1),
         (Route.TreasureLot, 4),
         (Route.TreasurePack, 4),
         (Route.EnginePackage, 6),
@@ -118,6 +119,9 @@ internal static class Routes
     /// <summary>The permanent product that a route sells, if it sells one.</summary>
     public static string? PermanentOf(Route route) =>
         Permanents.FirstOrDefault(permanent => permanent.Value == route).Key;
+
+    /// <summary>Whether a route sells a permanent, which a profile buys once.</summary>
+    public static bool IsPermanent(Route route) => route == Route.EnginePackage || PermanentOf(route) is not null;
 
     public static Route Draw(
         Random random, Func<Route, bool> isOpen, IReadOnlyList<(Route Route, int Weight)>? weights = null)

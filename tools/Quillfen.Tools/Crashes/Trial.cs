@@ -32,7 +32,13 @@ internal sealed class Trial
     /// A profile has only four permanent products to buy, so it is soon changed for a new one. That also keeps it to
     /// 120 orders, where the package store's journal takes 1,024 launches and then refuses to sell.
     /// </summary>
-    public const int MaximumKills = 10;
+    private const int MaximumKills = 10;
+
+    /// <summary>
+    /// With the engine on, a profile meets its package only until it has bought the pack once, on the one board that
+    /// offers it, so that its profiles are changed twice as often.
+    /// </summary>
+    public static int MostKills(bool isEngineOn) => isEngineOn ? MaximumKills / 2 : MaximumKills;
 
     private const int MovesPerLife = 12;
 
@@ -85,17 +91,21 @@ internal sealed class Trial
     private string Sandbox => Profile + "-sandbox";
 
     /// <summary>
-    /// Draws the next kill. A disk that refuses does so on a route where none has refused yet in this profile, while
-    /// there is one: a profile sells each permanent once, and a chain's first lots only once.
+    /// Draws the next kill. A disk that refuses does so on a route that the profile can still take: never on a
+    /// permanent that it has bought, since a profile sells each permanent once, and a refusal aimed at a route that
+    /// sells nothing more would never come.
     /// </summary>
     public Aim DrawAim()
     {
-        var refused = _kills.Where(kill => kill.WasRefused).Select(kill => kill.Aim.Refusal!.Route);
-        List<Route> taken =
-            [.. Enum.GetValues<Route>().Where(route => Routes.IsTaken(route, _isEngineOn, _watchesTrailAds))];
-        List<Route> fresh = [.. taken.Except(refused)];
+        List<Route> open =
+        [
+            .. Enum.GetValues<Route>().Where(route => Routes.IsTaken(route, _isEngineOn, _watchesTrailAds)
+                && !(Routes.IsPermanent(route) && OrdersByRoute.Contains(route))),
+        ];
+        List<Route> aimed = [.. _kills.Select(kill => kill.Aim.Refusal?.Route).OfType<Route>()];
+        List<Route> refused = [.. _kills.Where(kill => kill.WasRefused).Select(kill => kill.Aim.Refusal!.Route)];
         var hasOpenOrders = _auditor.Ungranted + _auditor.Unconfirmed > 0;
-        return Aim.Draw(_random, hasOpenOrders, (fresh is [] ? taken : fresh).Contains);
+        return Aim.Draw(_random, hasOpenOrders, () => RefusalDraw.Next(_random, open, aimed, refused));
     }
 
     public void Kill(Aim aim)

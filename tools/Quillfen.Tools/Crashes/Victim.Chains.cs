@@ -100,9 +100,16 @@ internal sealed partial class Victim
     private bool ClaimFree(LegacyPurchaseChainService chain, ChainStateSnapshot state, ChainLotSD lot)
     {
         var claimed = state.Cursor + 1;
+        _route = Route.TreasureFreeLot;
+        output.WriteLine(Testimony.RouteLine(Route.TreasureFreeLot));
         output.WriteLine(Testimony.GiftLine(Gift.Token(Route.TreasureFreeLot, Prices.Value.WorthOf(lot.Rewards))));
         Say(Moment.Ordering);
-        if (!chain.TryClaimFree(Action(PurchaseChain, state, lot), out _))
+        _hasPaidOnRefusalRoute |= plan.Refusal?.Route == Route.TreasureFreeLot;
+        RefuseAt(RefusalPoint.AtPayment);
+        var isClaimed = chain.TryClaimFree(Action(PurchaseChain, state, lot), out _);
+        if (IsRefusing)
+            Say(Moment.Refusing);
+        if (!isClaimed || IsRefusing)
             return false;
 
         for (var waited = 0.0; waited < ChainPatienceSeconds; waited += Frame)
@@ -120,13 +127,13 @@ internal sealed partial class Victim
     /// <summary>A paid lot is a fixed pack of the package store, or a quote that the rouble store sells.</summary>
     private void BuyTreasureLot(LegacyPurchaseChainService chain, ChainActionRequest action, ChainLotSD lot)
     {
+        var pack = ProductOf(lot) is { } product && chain.IsPurchasedPackRoute(product) ? product : null;
+        _route = pack is null ? Route.TreasureLot : Route.TreasurePack;
+        output.WriteLine(Testimony.RouteLine(_route.Value));
         var verdict = ChooseVerdict();
         _game.StoreScript.Verdict = verdict;
         Say(Moment.Ordering);
         var observer = Guid.NewGuid();
-        var pack = ProductOf(lot) is { } product && chain.IsPurchasedPackRoute(product) ? product : null;
-        _route = pack is null ? Route.TreasureLot : Route.TreasurePack;
-        output.WriteLine(Testimony.RouteLine(_route.Value));
         var isOrdered = pack is not null
             ? chain.TryBuyOrReceivePack(action, observer, pack, out _)
             : PrepareAndBuy(chain, new ChainPurchaseRequest(action, ChainPurchaseKind.CurrentLot), observer);

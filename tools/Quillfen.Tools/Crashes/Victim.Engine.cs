@@ -1,3 +1,4 @@
+using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Shop.Offers;
 using Quillfen.Testing;
 
@@ -6,6 +7,24 @@ namespace Quillfen.Tools.Crashes;
 // With the live-ops engine on, the board's starter pack is what the engine's package sells, in a window of its own.
 internal sealed partial class Victim
 {
+    // The engine's window comes a few seconds after the board, once the engine has run its first steps.
+    private const double EnginePackageSeconds = 15;
+
+    /// <summary>
+    /// The engine offers its pack only on the board of level 20, where the profile opens, until it is bought. A won
+    /// fight would leave that board for good, so a victim fights only once the pack is bought.
+    /// </summary>
+    private bool IsEnginePackageOnSale =>
+        IsEngineOn && !_game.Progress.IsStarterPackBought && !_game.Purchases.IsProductOwned(ProductIds.StarterPack);
+
+    /// <summary>Gives the engine time to offer its pack, before the moves that may buy it.</summary>
+    private void AwaitEnginePackage()
+    {
+        for (var waited = 0.0; waited < EnginePackageSeconds && IsEnginePackageOnSale && !IsOpen(Route.EnginePackage);
+             waited += Frame)
+            _game.Step();
+    }
+
     private void BuyEnginePackage()
     {
         if (_game.FindAll<NewInAppOfferWindow>() is not [var window, ..] || !window.BuyButton.Interactable)

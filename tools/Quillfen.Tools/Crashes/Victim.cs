@@ -72,6 +72,7 @@ internal sealed partial class Victim(
         Boot();
         var recovery = AllowRecoveryAsync();
         _game.RunUntil(() => _game.State == typeof(MergeState));
+        AwaitEnginePackage();
         if (plan.Plant == Plant.LostLevel && _game.Progress.CurrentLevelData is { LevelNumber: > 1 } level)
             level.LevelNumber--;
 
@@ -201,7 +202,7 @@ internal sealed partial class Victim(
         // A victim whose disk is to refuse on a route takes it at every other move, until it has.
         if (plan.Refusal is { Route: var refusing } && _random.Next(2) == 0 && IsOpen(refusing))
             Take(refusing);
-        else if (plan.Only is null && _random.Next(10) == 0)
+        else if (plan.Only is null && _random.Next(10) == 0 && !IsEnginePackageOnSale)
             Fight();
         else
             Take(Routes.Draw(_random, route => (plan.Only?.Contains(route) ?? true) && IsOpen(route)));
@@ -218,7 +219,7 @@ internal sealed partial class Victim(
             Route.Booster => BuyBooster,
             Route.TrailLot => TakeTrailLot,
             Route.TrailRemainder => BuyChainRemainder,
-            Route.TreasureLot or Route.TreasurePack => TakeTreasureLot,
+            Route.TreasureFreeLot or Route.TreasureLot or Route.TreasurePack => TakeTreasureLot,
             Route.EnginePackage => BuyEnginePackage,
             _ => () => Shop(route),
         };
@@ -231,7 +232,7 @@ internal sealed partial class Victim(
         Route.Booster or Route.ShopPack => true,
         Route.TrailLot => plan.WatchesTrailAds && AreChainsOn,
         Route.TrailRemainder => !plan.WatchesTrailAds && AreChainsOn,
-        Route.TreasureLot or Route.TreasurePack => AreChainsOn,
+        Route.TreasureFreeLot or Route.TreasureLot or Route.TreasurePack => AreChainsOn,
         Route.EnginePackage => IsEngineOn && _game.FindAll<NewInAppOfferWindow>() is [_, ..],
         Route.StarterPack or Route.WelcomePack or Route.LastChance when IsEngineOn => false,
         _ => Routes.PermanentOf(route) is { } productId
@@ -292,13 +293,23 @@ internal sealed partial class Victim(
         ? _game.Purchases.IsReadyPurchase && _game.Purchases.CanPurchase(product)
         : _game.Purchases.GetReadiness(product.Id) == PurchaseSessionReadiness.Ready;
 
-    private PaymentVerdict ChooseVerdict() => _random.Next(20) switch
+    /// <summary>
+    /// Pays, cancels, declines or defers at random, but pays on the route where the disk is to refuse at payment:
+    /// that refusal holds a paid grant back, and a payment turned down would leave nothing to hold.
+    /// </summary>
+    private PaymentVerdict ChooseVerdict()
     {
-        < 15 => PaymentVerdict.Paid,
-        < 17 => PaymentVerdict.Cancelled,
-        < 19 => PaymentVerdict.Declined,
-        _ => PaymentVerdict.Deferred,
-    };
+        if (plan.Refusal is { Point: RefusalPoint.AtPayment } refusal && refusal.Route == _route)
+            return PaymentVerdict.Paid;
+
+        return _random.Next(20) switch
+        {
+            < 15 => PaymentVerdict.Paid,
+            < 17 => PaymentVerdict.Cancelled,
+            < 19 => PaymentVerdict.Declined,
+            _ => PaymentVerdict.Deferred,
+        };
+    }
 
     /// <summary>
     /// A permanent product is sold both ways: by the shop's button, and by an offer that follows it. The offer's way
