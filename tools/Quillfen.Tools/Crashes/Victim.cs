@@ -383,7 +383,15 @@ internal sealed partial class Victim(
     {
         Say(Moment.Fighting);
         output.WriteLine(Testimony.FightLine(CoinsHeld));
-        _ = new Bot(_game, plan.Seed) { LeavesPaidCurrencies = true }.PlayTo(int.MaxValue).First();
+        try
+        {
+            _ = new Bot(_game, plan.Seed) { LeavesPaidCurrencies = true }.PlayTo(int.MaxValue).First();
+        }
+        catch (DriverException stall) when (!IsRefusing)
+        {
+            throw new DriverException($"{stall.Message}. {Standing.Of(_game)}", stall);
+        }
+
         output.WriteLine(Testimony.FoughtLine(CoinsHeld));
     }
 
