@@ -8,6 +8,7 @@ using Quillfen.Game.Data.Save.Writer;
 using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Gameplay.Results;
 using Quillfen.Game.LiveOps.Actions.Routing;
+using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.Shell.Flow.States;
 using Quillfen.LiveOps.Engine.Director;
 using Quillfen.Scenarios.Battle;
@@ -91,6 +92,41 @@ public sealed class EngineVictoryTests
 
         Assert.Equal((6u, battles + 1), (game.Progress.CurrentLevelData!.LevelNumber, game.Progress.BattleCount));
         Assert.Equal(money + 154, game.Progress.Wallet.MoneyCount);
+    }
+
+    /// <summary>
+    /// A launch whose disk is full shows the board, and lets the player fight, before the engine is up. Once there was
+    /// room the engine came up during that fight, and its end then waited for the engine's record of a fight that it
+    /// had never begun: the fight was over, and its screen stayed for good. The fight now ends as it began.
+    /// </summary>
+    [Fact]
+    public void A_fight_begun_before_the_engine_is_up_ends_and_its_win_is_kept_once_the_engine_comes_up()
+    {
+        using var profile = new TemporaryFolder();
+        var disk = new PowerLossDisk(profile.Path);
+        using var first = LaunchTwice(profile.Path, bindings => bindings.BindInstance<IProgressFileCalls>(disk));
+        first.ReturnToBoard();
+
+        using var game = first.Restart(beforeBoot: next =>
+        {
+            next.ExpectError(DiskFull);
+            disk.IsFull = true;
+        });
+        game.ReturnToBoard();
+        var engine = game.Get<LiveOpsBattleFactsAdapter>();
+        Assert.False(engine.IsEnabled);
+        game.PressFight();
+        Assert.Equal(typeof(FightState), game.State);
+        disk.IsFull = false;
+        game.RunUntil(() => engine.IsEnabled, withinSeconds: 10, what: "the engine");
+        Assert.Equal(typeof(FightState), game.State);
+        game.AwaitReward();
+        Assert.Equal(typeof(WinState), game.State);
+        game.ReturnToBoard();
+
+        Assert.Equal(6u, game.Progress.CurrentLevelData!.LevelNumber);
+        using var again = game.Restart();
+        Assert.Equal(6u, again.Progress.CurrentLevelData!.LevelNumber);
     }
 
     private static bool IsDiskFullNotice(string text) => text.StartsWith(DiskFullNotice, StringComparison.Ordinal);

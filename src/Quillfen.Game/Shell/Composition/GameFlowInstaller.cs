@@ -17,6 +17,7 @@ internal sealed class GameFlowInstaller : IInstaller
         bindings.Bind<MergeScreens>();
         bindings.Bind<BattleAftermath>().PerRequest();
         bindings.Bind<AdmissionDiskWatch>().PerRequest();
+        bindings.Bind<FightWay>();
         bindings.Install(new GuardsInstaller<MergeState, FightState>());
     }
 }

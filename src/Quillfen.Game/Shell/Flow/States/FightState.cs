@@ -34,6 +34,7 @@ internal sealed class FightState(
     ExternalForDomainGate externalGate,
     IStaticDataService staticData,
     AdmissionDiskWatch admission,
+    FightWay way,
     LiveOpsBattleFactsAdapter? battleFacts,
     LegacyOfferReleaseRuntime? releaseRoute) : IState
 {
@@ -48,6 +49,10 @@ internal sealed class FightState(
 
     // The teams of this visit's fight, heard through the two handlers below until the fight ends or the visit does.
     private (Team Player, Team Enemy, StateVisits.Visit Visit)? _watched;
+
+    // The engine, if this visit's fight began through it. One that comes up during a fight that began without it has
+    // no record of that fight's beginning, and would never let it end.
+    private LiveOpsBattleFactsAdapter? _engine;
 
     private LiveOpsBattleFactsAdapter? LiveOps => battleFacts is { IsEnabled: true } ? battleFacts : null;
 
@@ -66,7 +71,9 @@ internal sealed class FightState(
     {
         var visit = _visits.Begin();
         _legacyVictoryId = null;
-        if (LiveOps is { } liveOps)
+        _engine = LiveOps;
+        way.IsThroughEngine = _engine is not null;
+        if (_engine is { } liveOps)
         {
             // A fight whose start the disk refuses cannot come: the player goes back to the board. The start that
             // waits is called off once the disk takes it, and the fight button starts the fight once there is room.
@@ -83,7 +90,7 @@ internal sealed class FightState(
     {
         _visits.End();
         admission.End();
-        LiveOps?.Abort();
+        _engine?.Abort();
         StopWatchingTeams();
         CloseViews();
         timeScale.SetFastAllowed(false);
@@ -115,7 +122,7 @@ internal sealed class FightState(
 
     private void OfferBattleToReleaseRoute()
     {
-        if (LiveOps is null && releaseRoute is { CanCaptureBattleProof: true })
+        if (_engine is null && releaseRoute is { CanCaptureBattleProof: true })
             releaseRoute.BeginBattle(_legacyVictoryId ??= Guid.NewGuid(), LevelNumber);
     }
 
@@ -145,7 +152,7 @@ internal sealed class FightState(
 
     private void OnTeamDefeated(bool isWin)
     {
-        if (LiveOps is { } liveOps)
+        if (_engine is { } liveOps)
         {
             var outcome = isWin ? LiveOpsBattleFactsAdapter.WinOutcome : LiveOpsBattleFactsAdapter.LoseOutcome;
             var end = _visits.Current.Guard(() => EndFightUncovered(isWin));

@@ -32,6 +32,7 @@ internal sealed class WinState(
     ISaveLoadService saveLoad,
     MapRuntimeService map,
     BattleAftermath aftermath,
+    FightWay way,
     LiveOpsBattleFactsAdapter? battleFacts,
     LegacyOfferReleaseRuntime? releaseRoute,
     ArtPreparation? art) : IState
@@ -43,7 +44,7 @@ internal sealed class WinState(
     public void Enter()
     {
         var visit = aftermath.Begin(AdPlacement.after_win);
-        if (battleFacts is { IsEnabled: true })
+        if (way.IsThroughEngine && battleFacts is { IsEnabled: true })
         {
             CommitThroughLiveOps(battleFacts, visit);
         }
