@@ -9,8 +9,9 @@ namespace Quillfen.Scenarios.LiveOps;
 /// </summary>
 public sealed class EngineLongAdTests
 {
-    private const string LongAds =
-        """{ "hasFill": true, "loadSeconds": 0.25, "interstitialSeconds": 35, "rewardedSeconds": 5, "revenue": 0.01 }""";
+    private const string LongAds = """
+        { "hasFill": true, "loadSeconds": 0.25, "interstitialSeconds": 35, "rewardedSeconds": 5, "revenue": 0.01 }
+        """;
 
     private readonly ProfileLaunches _launches = new();
 

@@ -1,3 +1,4 @@
+using Quillfen.Engine.Input;
 using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.UI;
@@ -16,7 +17,9 @@ using Quillfen.Game.Shell.Builds;
 using Quillfen.Game.UI.Windows;
 using Quillfen.LiveOps.Formats.Bundles;
 using Quillfen.Sandbox.Analytics;
+using Quillfen.Scenarios.Battle;
 using Quillfen.Testing;
+using Quillfen.Testing.Play;
 
 namespace Quillfen.Scenarios.MergeScreen;
 
@@ -60,6 +63,25 @@ public sealed class HudTests
         game.Tap("NoAdsButton");
         game.RunUntil(() => game.FindAll<ConfirmPurchasePopup>().Count > 0);
         Assert.Equal(0, noAds.Count);
+    }
+
+    // The board keeps its window's presenter from one level to the next, and with it the no-ads button's request.
+    [Fact]
+    public void The_no_ads_button_offers_no_ads_on_the_board_of_every_level()
+    {
+        using var game = GameDriver.Boot(new GameOptions { Level = 5 });
+        for (var fight = 0; fight < 2; fight++)
+        {
+            game.Run(UntilOffersShow);
+            game.Tap("NoAdsButton");
+            game.RunUntil(() => game.TryFindText("Remove ads") is not null, withinSeconds: 5, what: $"no ads, {fight}");
+            game.Run(1);
+            game.TapKey(Key.Escape);
+            game.RunUntil(() => game.TryFindText("Remove ads") is null, withinSeconds: 5);
+
+            game.FightToReward();
+            game.ReturnToBoard();
+        }
     }
 
     [Fact]

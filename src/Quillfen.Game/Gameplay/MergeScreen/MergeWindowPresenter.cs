@@ -109,7 +109,7 @@ internal sealed class MergeWindowPresenter(
     public void Stop()
     {
         _isStarted = false;
-        noAdsOffer?.Dispose();
+        noAdsOffer?.Close();
         purchases.OnPurchaseDisableAds -= _raiseChanged;
         Progress.UnlockedFightersPanelsData.Unlocked -= _raiseChanged;
         fighterEvents.FighterAppear -= _fighterAppeared;

@@ -43,12 +43,23 @@ internal sealed class ManualNoAdsOfferController(
         _ = RequestAsync(levelNumber, _owner.Token);
     }
 
+    /// <summary>
+    /// Ends a request still running with its owner, as <see cref="Dispose"/> does, and leaves the controller to be
+    /// initialised again: the merge window keeps its presenter, and so this controller, from one level to the next.
+    /// </summary>
+    public void Close() => EndScope();
+
     public void Dispose()
     {
         if (_isDisposed)
             return;
 
         _isDisposed = true;
+        EndScope();
+    }
+
+    private void EndScope()
+    {
         var owner = _owner;
         _owner = null;
         if (owner is null)

@@ -65,7 +65,7 @@ internal sealed class LiveOpsGamePointLease
 
     public long StartedAtMilliseconds { get; private set; }
 
-    /// <summary>When the moment last stopped waiting on its own ad: the engine can end it only once the ad is gone.</summary>
+    /// <summary>When the moment last stopped waiting on its own ad, which the engine waits for to end it.</summary>
     public long WaitingSinceMilliseconds { get; private set; }
 
     public long? MaximumWaitMilliseconds { get; private set; }
