@@ -27,6 +27,7 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
     private readonly HashSet<string> _dueIds = [];
     private readonly CounterModel _counters = new();
     private readonly HashSet<string> _battleIdentities = [];
+    private readonly HashSet<string> _grantIdentities = [];
     private readonly HashSet<string> _pointIds = [];
     private readonly Dictionary<string, LiveOpsActionIntent> _attempts = [];
     private readonly Dictionary<string, LiveOpsDeliveryReceipt> _receipts = [];
@@ -82,6 +83,7 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
 
         _counters.AssertMatches(after, $"after {commit.CommitId}");
         AssertNothingForgotten(after);
+        AssertGrantsKept(after.Journal.Inputs);
         LiveOpsStateIntegrity.CheckStructure(after);
         Assert.Empty(new LiveOpsRecoveryReducer().Recover(after, bundles).Reasons);
         NoteCoverage(commit);
@@ -213,6 +215,19 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
                 && RetiredAttempts.FindRecorded(stamps, InputFactory.Profile, receipt)?.JournaledPayload
                     == receipt.JournaledPayload),
             $"The receipt {receipt.ReceiptId} was forgotten."));
+    }
+
+    /// <summary>
+    /// A grant's stamp is all that tells a grant reported again from a new one, and no retirement may take it: the
+    /// receipt of a grant is kept nowhere else.
+    /// </summary>
+    private void AssertGrantsKept(IReadOnlyList<LiveOpsInputStamp> stamps)
+    {
+        var held = stamps.Select(stamp => stamp.Identity).ToHashSet();
+        _grantIdentities.UnionWith(held.Where(identity => IdentityKeyReader.Split(identity) is ["grant", ..]));
+        Assert.All(_grantIdentities, identity => Assert.True(
+            held.Contains(identity),
+            $"The grant {identity} was forgotten."));
     }
 
     private static bool IsBattle(string identity) => IdentityKeyReader.Split(identity) is ["battle", ..];
