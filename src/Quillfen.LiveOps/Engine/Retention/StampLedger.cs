@@ -55,32 +55,36 @@ internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<
 
         var last = stamps.FindLastIndex(stamp => IsLedger(stamp, profile));
         var ordinal = last < 0 ? 0 : stamps[last].SourceSequence;
-        var held = last < 0 ? [] : IdentityKeyReader.Split(stamps[last].CanonicalPayload)!;
-        var length = last < 0 ? 0 : stamps[last].CanonicalPayload.Length;
-        foreach (var entry in entries)
+        var text = new LedgerText();
+        var held = new List<string>();
+        var length = 0;
+        foreach (var entry in (last < 0 ? [] : LedgerText.Read(stamps[last].CanonicalPayload)).Concat(entries))
         {
-            var added = new IdentityKeyBuilder().Add(entry).Finish().Length;
+            var written = text.Write(entry);
+            var added = new IdentityKeyBuilder().Add(written).Finish().Length;
             if (held.Count > 0 && length + added > MaxCharacters)
             {
                 Write(stamps, ref last, profile, ordinal, held);
-                (ordinal, held, length, last) = (ordinal + 1, [], 0, -1);
+                (ordinal, text, held, length, last) = (ordinal + 1, new LedgerText(), [], 0, -1);
+                written = text.Write(entry);
+                added = new IdentityKeyBuilder().Add(written).Finish().Length;
             }
 
-            held.Add(entry);
+            held.Add(written);
             length += added;
         }
 
         Write(stamps, ref last, profile, ordinal, held);
     }
 
-    private void Write(List<LiveOpsInputStamp> stamps, ref int at, string profile, long ordinal, List<string?> held)
+    private void Write(List<LiveOpsInputStamp> stamps, ref int at, string profile, long ordinal, List<string> held)
     {
         if (at >= 0)
             stamps.RemoveAt(at);
 
         stamps.Add(new LiveOpsInputStamp(
             LiveOpsIdentityHelper.Key(kind, profile, LiveOpsIdentityHelper.Number(ordinal)),
-            new IdentityKeyBuilder().Add([.. held]).Finish(),
+            LedgerText.Payload(held),
             null,
             ordinal));
         at = stamps.Count - 1;
@@ -91,17 +95,27 @@ internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<
         _entries.GetValue(ledger, stamp =>
         {
             var entries = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var entry in IdentityKeyReader.Split(stamp.CanonicalPayload) ?? [])
+            foreach (var entry in EntriesOf(stamp))
             {
-                if (entry is null)
-                    continue;
-
                 foreach (var name in NamesOf(profile, entry))
                     entries[name] = entry;
             }
 
             return entries;
         });
+
+    // A damaged ledger answers to no name, as a stamp that is not a ledger's does.
+    private static List<string> EntriesOf(LiveOpsInputStamp stamp)
+    {
+        try
+        {
+            return LedgerText.Read(stamp.CanonicalPayload);
+        }
+        catch (ArgumentException)
+        {
+            return [];
+        }
+    }
 
     // An entry that cannot be read answers to no name, as a stamp that is not a ledger's does.
     private IEnumerable<string> NamesOf(string profile, string entry)
