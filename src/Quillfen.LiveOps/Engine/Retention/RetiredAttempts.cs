@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quillfen.LiveOps.Engine.Canonical;
 using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.State;
@@ -72,11 +73,16 @@ internal static class RetiredAttempts
             ? pointId
             : null;
 
-    private static RetiredPoint? Entry(IReadOnlyList<LiveOpsInputStamp> stamps, string profile, string name)
-    {
-        if (StampLedger.Points.Find(stamps, profile, name) is not { } entry)
-            return null;
+    // What an entry holds, read once for each entry that a ledger stamp gives out and never stored.
+    private static readonly ConditionalWeakTable<string, RetiredPoint?> Read = new();
 
+    private static RetiredPoint? Entry(IReadOnlyList<LiveOpsInputStamp> stamps, string profile, string name) =>
+        StampLedger.Points.Find(stamps, profile, name) is { } entry
+            ? Read.GetValue(entry, _ => TryRead(profile, entry))
+            : null;
+
+    private static RetiredPoint? TryRead(string profile, string entry)
+    {
         try
         {
             return RetiredPoint.Read(profile, entry);
