@@ -10,8 +10,9 @@ using Quillfen.Testing.Play;
 namespace Quillfen.Scenarios.LiveOps;
 
 /// <summary>
-/// A profile left at level 40 by the bot on a build from before the rule engine kept ledgers of what it lets go. Its
-/// engine had let settled points go with their battles' stamps, attempts and receipts, and kept no trace of them.
+/// A profile left at level 40 by the bot on the last build before the rule engine kept ledgers of what it lets go (and
+/// the first whose built-in package this build approves). Its engine had let settled points go with their battles'
+/// stamps, attempts and receipts, and kept no trace of them.
 /// </summary>
 public sealed class LedgerlessProfileTests
 {

@@ -194,26 +194,16 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
             _receipts.TryAdd(receipt.ReceiptId, receipt);
 
         Assert.All(_battleIdentities, identity => Assert.True(
-            stamps.Any(stamp => stamp.Identity == identity)
-            || BattleLedger.Find(stamps, InputFactory.Profile, identity) is not null,
+            HistoryProbe.HoldsBattle(state, identity),
             $"The battle {identity} was forgotten."));
-        var points = state.Points.Select(point => point.PointId).ToHashSet();
         Assert.All(_pointIds, pointId => Assert.True(
-            points.Contains(pointId)
-            || StampLedger.Points.Find(stamps, InputFactory.Profile, RetiredPoint.PointName(pointId)) is not null,
+            HistoryProbe.HoldsPoint(state, pointId),
             $"The point {pointId} was forgotten."));
-        var attempts = state.Journal.Attempts.Select(attempt => attempt.Intent.IntentId).ToHashSet();
         Assert.All(_attempts.Values, intent => Assert.True(
-            attempts.Contains(intent.IntentId)
-            || (!points.Contains(intent.PointId)
-                && RetiredAttempts.Find(stamps, InputFactory.Profile, intent.IntentId, intent.DispatchId) is not null),
+            HistoryProbe.HoldsAttempt(state, intent),
             $"The attempt {intent.IntentId} was forgotten."));
-        var receipts = state.Receipts.Select(receipt => receipt.ReceiptId).ToHashSet();
         Assert.All(_receipts.Values, receipt => Assert.True(
-            receipts.Contains(receipt.ReceiptId)
-            || (!attempts.Contains(receipt.IntentId)
-                && RetiredAttempts.FindRecorded(stamps, InputFactory.Profile, receipt)?.JournaledPayload
-                    == receipt.JournaledPayload),
+            HistoryProbe.HoldsReceipt(state, receipt),
             $"The receipt {receipt.ReceiptId} was forgotten."));
     }
 
