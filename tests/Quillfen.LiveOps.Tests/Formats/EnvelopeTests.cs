@@ -108,6 +108,31 @@ public sealed class EnvelopeTests
         Assert.False(LiveOpsEngineProfileValidationHelper.Validate(own, "other", proof, out _));
     }
 
+    [Theory]
+    [InlineData("epoch", true)]
+    [InlineData("other", false)]
+    public void A_promoted_image_checked_with_what_its_staged_image_s_check_read_answers_as_a_check_alone_does(
+        string stateEpoch, bool isValid)
+    {
+        var state = LiveOpsStateSnapshot.Fresh(stateEpoch, "cutover", new string('x', 70_000));
+        var commit = new LiveOpsCommit("large", -1, "epoch", null, state, [], [], []);
+        var staged = Promoted(NewEnvelope(), Commit("first"));
+        staged.Stage(Mapper.WriteCommit(commit, out var stateText));
+        var promoted = staged.Copy();
+        promoted.Promote(commit, stateText);
+        var promotedJson = promoted.Write(MaximumBytes);
+
+        Assert.True(LiveOpsEngineProfileValidationHelper.Validate(
+            staged.Write(MaximumBytes), "epoch", null, out _, staged, null, out var readInCommit));
+        using (readInCommit)
+        {
+            Assert.Equal(stateEpoch, readInCommit?.ProfileEpoch);
+            Assert.Equal(isValid, LiveOpsEngineProfileValidationHelper.Validate(promotedJson, "epoch"));
+            Assert.Equal(isValid, LiveOpsEngineProfileValidationHelper.Validate(
+                promotedJson, "epoch", null, out _, promoted, readInCommit, out _));
+        }
+    }
+
     [Fact]
     public void An_envelope_beyond_what_the_reader_takes_is_not_written()
     {

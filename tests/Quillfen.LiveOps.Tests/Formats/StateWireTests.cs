@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
@@ -127,6 +128,29 @@ public sealed class StateWireTests
     }
 
     [Fact]
+    public void A_state_text_of_the_very_data_that_a_commit_s_reading_found_is_that_state_and_no_other_is()
+    {
+        var commit = new LiveOpsCommit("large", -1, "epoch", null, Fresh(new string('x', 70_000)), [], [], ["ack"]);
+        _mapper.ReadCommit(_mapper.WriteCommit(commit, out var state), out var reading);
+        var otherVersion = Rewrapped(state!, text => text.Replace("{\"wireVersion\":1,", "{\"wireVersion\":2,"));
+        var damaged = Parse(state!).With("decodedSha256", OtherDigest).ToJson();
+        using (reading)
+        {
+            Assert.True(_mapper.TryMatchState(state!, reading!, out var epoch));
+            Assert.Equal(_mapper.ReadState(state!).ProfileEpoch, epoch);
+
+            // Another state, a small one, and the same data under another version are each left to be read.
+            Assert.False(_mapper.TryMatchState(_mapper.WriteState(Fresh(new string('y', 70_000))), reading!, out _));
+            Assert.False(_mapper.TryMatchState(_mapper.WriteState(StateOf("small")), reading!, out _));
+            Assert.False(_mapper.TryMatchState(otherVersion, reading!, out _));
+            Assert.Equal("liveops_wire_version", Failure(() => _mapper.ReadState(otherVersion)));
+            Assert.Equal(
+                Failure(() => _mapper.ReadState(damaged)),
+                Failure(() => _mapper.TryMatchState(damaged, reading!, out _)));
+        }
+    }
+
+    [Fact]
     public void Texts_written_in_turn_in_borrowed_buffers_are_each_what_their_document_gives()
     {
         var (large, small) = (Fresh(new string('x', 70_000)), Fresh("y\u2028\"é"));
@@ -229,6 +253,20 @@ public sealed class StateWireTests
         using var inflater = new DeflateStream(new MemoryStream(data), CompressionMode.Decompress);
         using var text = new StreamReader(inflater, Encoding.UTF8);
         return text.ReadToEnd();
+    }
+
+    // The wrapper of a state text changed inside, laid out as the writer lays it out.
+    private static string Rewrapped(string wrapped, Func<string, string> change)
+    {
+        var bytes = Utf8(change(Inflated(wrapped)));
+        using var deflated = new MemoryStream();
+        using (var deflater = new DeflateStream(deflated, CompressionLevel.Fastest))
+            deflater.Write(bytes);
+        return Parse(wrapped)
+            .With("decodedBytes", bytes.Length.ToString(CultureInfo.InvariantCulture))
+            .With("decodedSha256", $"\"{Convert.ToHexStringLower(SHA256.HashData(bytes))}\"")
+            .With("data", $"\"{Convert.ToBase64String(deflated.ToArray())}\"")
+            .ToJson();
     }
 
     private static LiveOpsStateSnapshot StateOf(string sessionId) =>

@@ -21,9 +21,24 @@ public static class LiveOpsEngineProfileValidationHelper
         string? profileEpoch,
         LiveOpsProvenState? proven,
         out string? confirmedState,
-        LiveOpsCheckpointEnvelopePD? written = null)
+        LiveOpsCheckpointEnvelopePD? written = null) =>
+        Validate(json, profileEpoch, proven, out confirmedState, written, null, out _);
+
+    /// <summary>
+    /// The same, also told what the reading of a commit found of its staged state, so that a confirmed state text of
+    /// just that data is known without a reading of its own; and giving what its own reading of the staged commit
+    /// found, for the next check. The caller disposes what it is given.
+    /// </summary>
+    public static bool Validate(
+        string? json,
+        string? profileEpoch,
+        LiveOpsProvenState? proven,
+        out string? confirmedState,
+        LiveOpsCheckpointEnvelopePD? written,
+        LiveOpsStateReading? readInCommit,
+        out LiveOpsStateReading? stagedState)
     {
-        confirmedState = null;
+        (confirmedState, stagedState) = (null, null);
         var mapper = new LiveOpsProgressMapper(MaximumEnvelopeBytes, maxDepth: 64);
         var envelope = new LiveOpsCheckpointEnvelopePD(mapper);
         try
@@ -32,8 +47,9 @@ public static class LiveOpsEngineProfileValidationHelper
                 && envelope.Read(json, MaximumEnvelopeBytes, written)
                 && envelope.ProfileEpoch == profileEpoch
                 && envelope.ConfirmedState is { } state
-                && (IsProven(proven, state, profileEpoch) || mapper.ReadState(state).ProfileEpoch == profileEpoch)
-                && (envelope.StagedCommit is not { } staged || mapper.ReadCommit(staged).ProfileEpoch == profileEpoch);
+                && (IsProven(proven, state, profileEpoch) || EpochOf(mapper, state, readInCommit) == profileEpoch)
+                && (envelope.StagedCommit is not { } staged
+                    || mapper.ReadCommit(staged, out stagedState).ProfileEpoch == profileEpoch);
             confirmedState = isValid ? envelope.ConfirmedState : null;
             return isValid;
         }
@@ -42,6 +58,11 @@ public static class LiveOpsEngineProfileValidationHelper
             return false;
         }
     }
+
+    private static string? EpochOf(LiveOpsProgressMapper mapper, string state, LiveOpsStateReading? readInCommit) =>
+        readInCommit is not null && mapper.TryMatchState(state, readInCommit, out var epoch)
+            ? epoch
+            : mapper.ReadState(state).ProfileEpoch;
 
     private static bool IsProven(LiveOpsProvenState? proven, string state, string? profileEpoch) =>
         proven is not null

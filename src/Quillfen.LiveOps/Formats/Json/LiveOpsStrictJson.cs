@@ -26,7 +26,28 @@ public static class LiveOpsStrictJson
         int maxDepth,
         int maxNodes,
         int maxBytes,
-        ReadOnlySpan<string?> known = default)
+        ReadOnlySpan<string?> known = default) =>
+        Parse(bytes, maxDepth, maxNodes, maxBytes, known, watched: default);
+
+    /// <summary>
+    /// The same, and the text of the value of one member of the objects just under the root, as it stood, into a
+    /// writer of the caller's; nothing when there is no such member.
+    /// </summary>
+    internal static WireObject Parse(
+        ReadOnlySpan<byte> bytes,
+        int maxDepth,
+        int maxNodes,
+        int maxBytes,
+        (string Member, PooledTextWriter Into) watched) =>
+        Parse(bytes, maxDepth, maxNodes, maxBytes, default, watched);
+
+    private static WireObject Parse(
+        ReadOnlySpan<byte> bytes,
+        int maxDepth,
+        int maxNodes,
+        int maxBytes,
+        ReadOnlySpan<string?> known,
+        (string? Member, PooledTextWriter? Into) watched)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxDepth);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(maxDepth, MaxDepth);
@@ -38,10 +59,13 @@ public static class LiveOpsStrictJson
         var characters = ArrayPool<char>.Shared.Rent(bytes.Length);
         try
         {
-            var reader = new StrictJsonReader(Decode(bytes, characters), maxDepth, maxNodes, known);
+            var text = Decode(bytes, characters);
+            var reader = new StrictJsonReader(text, maxDepth, maxNodes, known) { WatchedMember = watched.Member };
             try
             {
-                return reader.ReadDocument();
+                var root = reader.ReadDocument();
+                watched.Into?.Write(text[reader.WatchedValue]);
+                return root;
             }
             finally
             {

@@ -26,6 +26,15 @@ internal ref struct StrictJsonReader(
     private int _cursor;
     private int _nodes;
 
+    /// <summary>
+    /// A member of the objects just under the root whose value's place the reader notes, as
+    /// <see cref="WatchedValue"/>: the data of a wire text, read by itself, holds another text's data.
+    /// </summary>
+    public string? WatchedMember { get; init; }
+
+    /// <summary>Where the value of the <see cref="WatchedMember"/> lay in the text; empty when there was none.</summary>
+    public Range WatchedValue { get; private set; }
+
     public void Dispose()
     {
         _members.Dispose();
@@ -100,7 +109,10 @@ internal ref struct StrictJsonReader(
 
             SkipWhitespace();
             Require(':');
+            var valueStart = _cursor;
             var value = ReadValue(depth + 1);
+            if (depth == 1 && name == WatchedMember)
+                WatchedValue = valueStart.._cursor;
             _members.Push(new WireMember(name, value));
         }
 

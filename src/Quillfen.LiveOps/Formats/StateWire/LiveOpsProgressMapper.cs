@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.State;
@@ -78,6 +80,56 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
         var commit = DecodeLiveOpsCommit(Read(json, CommitKind))!;
         LiveOpsStateIntegrity.TryPrepare(commit.StagedState);
         return commit;
+    }
+
+    /// <summary>
+    /// The same, and what the reading found of the commit's staged state: the text of its data as it stood in the
+    /// commit, the wire version that data alone needs, and its profile epoch; nothing when it holds no such state.
+    /// </summary>
+    public LiveOpsCommit ReadCommit(string json, out LiveOpsStateReading? stagedState)
+    {
+        stagedState = null;
+        var found = new PooledTextWriter();
+        try
+        {
+            var data = Read(json, CommitKind, (StagedStateMember, found));
+            var commit = DecodeLiveOpsCommit(data)!;
+            LiveOpsStateIntegrity.TryPrepare(commit.StagedState);
+            if (found.Length > 0 && data is WireObject members && members[StagedStateMember] is WireObject state)
+            {
+                stagedState = new LiveOpsStateReading(found, VersionOf(state), commit.StagedState.ProfileEpoch);
+                found = null;
+            }
+
+            return commit;
+        }
+        finally
+        {
+            found?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The profile epoch of the state that <see cref="ReadState"/> would read from a stored state text, when that text
+    /// is a wrapper whose deflated data is exactly the state that a commit's reading found: the same characters read
+    /// the same every time. False when it is anything else, and must be read.
+    /// </summary>
+    public bool TryMatchState(string json, LiveOpsStateReading reading, out string? profileEpoch)
+    {
+        ArgumentNullException.ThrowIfNull(reading);
+        profileEpoch = null;
+        ValidateLimits(_maxBytes);
+        if (json is null || json.Length > _maxBytes || !Compact.TryReadAsWritten(json, StateKind, out var inflated))
+            return false;
+
+        using (inflated)
+        {
+            if (!HoldsState(inflated.Span, reading))
+                return false;
+        }
+
+        profileEpoch = reading.ProfileEpoch;
+        return true;
     }
 
     public LiveOpsEvaluationFrame ReadFrame(string json) => DecodeLiveOpsEvaluationFrame(Read(json, FrameKind))!;
@@ -163,9 +215,35 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
         return writer;
     }
 
-    private WireNode Read(string json, string kind)
+    // The text that the writer makes of a state's data, the data being the reading's, as the reader sees it.
+    private static bool HoldsState(ReadOnlySpan<byte> text, LiveOpsStateReading reading)
     {
-        var root = ReadUnwrapped(json, kind);
+        var characters = ArrayPool<char>.Shared.Rent(text.Length);
+        try
+        {
+            if (!StrictUtf8.Encoding.TryGetChars(text, characters, out var count))
+                return false;
+
+            var state = characters.AsSpan(0, count);
+            var head = $"{{\"wireVersion\":{reading.WireVersion},\"kind\":\"{StateKind}\",\"data\":";
+            return state.Length > head.Length
+                && state[^1] == '}'
+                && state.StartsWith(head, StringComparison.Ordinal)
+                && state[head.Length..^1].SequenceEqual(reading.Data);
+        }
+        catch (DecoderFallbackException)
+        {
+            return false;
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(characters);
+        }
+    }
+
+    private WireNode Read(string json, string kind, (string Member, PooledTextWriter Into)? watched = null)
+    {
+        var root = ReadUnwrapped(json, kind, watched);
         var data = RequireObject(root, "wireVersion", "kind", "data")["data"]!;
         if (ReadInt(root["wireVersion"]) != VersionOf(data))
             throw new FormatException("liveops_wire_version");
@@ -176,37 +254,42 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
 
     // A large text is stored in its wrapper, which is read where it lies when it is laid out as it is written. Such a
     // wrapper is ASCII, so its length is its byte count.
-    private WireObject ReadUnwrapped(string json, string kind)
+    private WireObject ReadUnwrapped(string json, string kind, (string, PooledTextWriter)? watched)
     {
         ValidateLimits(_maxBytes);
         if (json is not null && json.Length <= _maxBytes && Compact.TryReadAsWritten(json, kind, out var inflated))
         {
             using (inflated)
-                return Parse(inflated.Span, Compact.MaxDecodedNodes, Compact.MaxDecodedBytes);
+                return Parse(inflated.Span, Compact.MaxDecodedNodes, Compact.MaxDecodedBytes, watched);
         }
 
-        var root = ParseValidated(json!);
+        var root = ParseValidated(json!, watched);
         if (root["wireVersion"] is not WireInteger { Value: Compact.Version })
             return root;
 
+        // What the wrapper itself was watched for is not the data's.
+        watched?.Item2.Clear();
         using var wrapped = Compact.Read(root, kind);
-        return Parse(wrapped.Span, Compact.MaxDecodedNodes, Compact.MaxDecodedBytes);
+        return Parse(wrapped.Span, Compact.MaxDecodedNodes, Compact.MaxDecodedBytes, watched);
     }
 
     // The text's bytes are read once and dropped, so they go in a borrowed buffer.
-    private WireObject ParseValidated(string json)
+    private WireObject ParseValidated(string json, (string, PooledTextWriter)? watched = null)
     {
         ValidateLimits(_maxBytes);
         ArgumentNullException.ThrowIfNull(json);
         using var bytes = StrictUtf8.RentBoundedBytes(json, _maxBytes, ByteLimitCode, UnicodeCode);
-        return Parse(bytes.Span, LiveOpsProgressJsonWriter.LegacyMaxNodes, _maxBytes);
+        return Parse(bytes.Span, LiveOpsProgressJsonWriter.LegacyMaxNodes, _maxBytes, watched);
     }
 
-    private WireObject Parse(ReadOnlySpan<byte> bytes, int maxNodes, int maxBytes)
+    private WireObject Parse(
+        ReadOnlySpan<byte> bytes, int maxNodes, int maxBytes, (string, PooledTextWriter)? watched = null)
     {
         try
         {
-            return LiveOpsStrictJson.Parse(bytes, _maxDepth, maxNodes, maxBytes);
+            return watched is { } member
+                ? LiveOpsStrictJson.Parse(bytes, _maxDepth, maxNodes, maxBytes, member)
+                : LiveOpsStrictJson.Parse(bytes, _maxDepth, maxNodes, maxBytes);
         }
         catch (FormatException error)
         {

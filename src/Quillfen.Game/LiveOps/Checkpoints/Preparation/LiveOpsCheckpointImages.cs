@@ -76,11 +76,16 @@ internal sealed class LiveOpsCheckpointImages
         PromotedJson = Promoted.Write(maxBytes);
 
         // The staged image still confirms the state that the last promotion's check read; the next one reads this.
+        // The promoted image confirms the state that the staged image's commit holds, which its check has just read
+        // inside that commit: where the promoted text holds the very same data, it is that state.
         var epoch = commit.ProfileEpoch;
-        IsStagedFinancialProfileValid =
-            LiveOpsEngineProfileValidationHelper.Validate(StagedJson, epoch, staged.ProvenState, out _, staged);
-        IsPromotedFinancialProfileValid =
-            LiveOpsEngineProfileValidationHelper.Validate(PromotedJson, epoch, null, out var promotedState, Promoted);
-        Promoted.ProvenState = IsPromotedFinancialProfileValid ? new(promotedState!, epoch) : null;
+        IsStagedFinancialProfileValid = LiveOpsEngineProfileValidationHelper.Validate(
+            StagedJson, epoch, staged.ProvenState, out _, staged, null, out var readInCommit);
+        using (readInCommit)
+        {
+            IsPromotedFinancialProfileValid = LiveOpsEngineProfileValidationHelper.Validate(
+                PromotedJson, epoch, null, out var promotedState, Promoted, readInCommit, out _);
+            Promoted.ProvenState = IsPromotedFinancialProfileValid ? new(promotedState!, epoch) : null;
+        }
     }
 }
