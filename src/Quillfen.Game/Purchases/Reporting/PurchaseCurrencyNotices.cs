@@ -81,11 +81,15 @@ internal sealed class PurchaseCurrencyNotices(
             return;
 
         var purchase = product.AsRuStorePurchase(transaction);
-        if (CaptureLegacyCurrencyNotification(purchase, CurrencyGrantSource.Purchase, purchaseId) is not { } captured)
-            return;
+        if (CaptureLegacyCurrencyNotification(purchase, CurrencyGrantSource.Purchase, purchaseId) is { } captured)
+            _pendingRuStoreCurrencyNotifications.TryAdd(purchaseId, captured);
+    }
 
-        _pendingRuStoreCurrencyNotifications.TryAdd(purchaseId, captured);
-        KeepCurrencyNotification(captured);
+    /// <summary>Once a rouble order's rewards are applied, its card goes into the write that saves them.</summary>
+    public void KeepRuStoreCurrencyNotification(string? purchaseId)
+    {
+        if (purchaseId is not null && _pendingRuStoreCurrencyNotifications.TryGetValue(purchaseId, out var captured))
+            KeepCurrencyNotification(captured);
     }
 
     public PurchaseCurrencyNotification? TakeRuStoreCurrencyNotification(string? purchaseId) =>

@@ -109,6 +109,7 @@ internal sealed class RuStoreSettlements(
 
         notices.CaptureRuStoreCurrencyNotification(sale.Order, sale.Product);
         ruStore.Receiver!.ApplyPersistedRewards(sale.Product.Id);
+        notices.KeepRuStoreCurrencyNotification(sale.Order.PurchaseId);
     }
 
     private void Publish(Sale sale, IRuStorePurchaseGrantScope? scope, bool isNew)
