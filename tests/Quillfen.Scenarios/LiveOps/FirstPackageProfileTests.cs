@@ -1,4 +1,5 @@
 using Quillfen.Engine.Assets;
+using Quillfen.Engine.Logging;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.LiveOps.Host;
@@ -13,6 +14,9 @@ namespace Quillfen.Scenarios.LiveOps;
 /// </summary>
 public sealed class FirstPackageProfileTests
 {
+    // As the bundle that the first package stored names itself.
+    private const string FirstBundleHash = "e26deda8114a30938ef24f9b2791009993b9d0c0871c2a10c39ba8f0e14e2d50";
+
     private static readonly string Fixture = Path.Combine(AppContext.BaseDirectory, "LiveOps", "FirstPackageProfile");
 
     private static readonly LiveOpsProducerRoute[] FiveFlows =
@@ -46,6 +50,20 @@ public sealed class FirstPackageProfileTests
         Assert.NotEqual(LiveOpsLegacyPackageContract.BytesHash, Convert.ToHexStringLower(
             System.Security.Cryptography.SHA256.HashData(first)));
         Assert.Equal((8u, 172UL), (game.Progress.CurrentLevelData!.LevelNumber, game.Progress.Wallet.MoneyCount));
+        AssertToldOnce(game);
+    }
+
+    // A developer learns the cause from one line a launch, which names the revision and the two hashes it goes by.
+    private static void AssertToldOnce(GameDriver game)
+    {
+        game.Run(5);
+
+        var told = Assert.Single(game.Logged, entry => entry.Message.Contains("revision_approval_conflict"));
+        Assert.Equal(LogSeverity.Warning, told.Severity);
+        Assert.StartsWith(
+            "[LiveOps] revision_approval_conflict: this profile's engine state ran package thrandel-legacy revision " +
+            $"legacy-five-flows-v1 with hash {FirstBundleHash}, and this game approves that revision with hash " +
+            $"{LiveOpsLegacyPackageContract.BundleHash}.", told.Message);
     }
 
     private static GameDriver Launch(string profile, bool isLiveOpsOn)

@@ -1,5 +1,6 @@
 using Quillfen.Game.Data.Progress.Envelopes;
 using Quillfen.Game.LiveOps.Clock;
+using Quillfen.Game.LiveOps.Host.Recovery;
 using Quillfen.Game.LiveOps.Journals.Financial;
 using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Sessions;
@@ -151,11 +152,21 @@ internal sealed partial class LiveOpsRuntimeHost
         if (!bundles.TryPrepare(_restore!, _frames, out var reason))
         {
             _recoveryFailure = reason;
+            TellRevisionConflictOnce();
             return Report(reason);
         }
 
         (activeBundle, retained) = (bundles.Active, bundles.Bundles);
         return true;
+    }
+
+    private void TellRevisionConflictOnce()
+    {
+        if (_hasToldRevisionConflict || bundles.Conflict is not { } conflict)
+            return;
+
+        _hasToldRevisionConflict = true;
+        Log.Warning(LiveOpsRevisionConflictNotice.Describe(conflict.Stored, conflict.Approved));
     }
 
     private bool Report(string? code)

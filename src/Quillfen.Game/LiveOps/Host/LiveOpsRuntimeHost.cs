@@ -81,6 +81,7 @@ internal sealed partial class LiveOpsRuntimeHost(
     private bool _isIngressStopped;
     private bool _isDisposed;
     private bool _hasProcessingQuarantine;
+    private bool _hasToldRevisionConflict;
     private string? _recoveryFailure;
     private string? _publicationFailure;
     private string? _admissionFailure;

@@ -29,13 +29,19 @@ internal sealed class LiveOpsBootstrapBundleRecovery(
     /// <summary>The bundle of the recovered state's active revision.</summary>
     public LiveOpsBundle? Active { get; private set; }
 
+    /// <summary>
+    /// The revision that the stored state names and this game's approval of the same revision under another hash, when
+    /// the last preparation failed on that; a revision is never replaced, so only another revision could serve it.
+    /// </summary>
+    public (LiveOpsRevisionIdentity Stored, LiveOpsRevisionIdentity Approved)? Conflict { get; private set; }
+
     public bool TryPrepare(
         LiveOpsRestoreResult? restore,
         IReadOnlyList<LiveOpsEvaluationFrame>? frames,
         [NotNullWhen(false)] out string? reason)
     {
         _bundles.Clear();
-        Active = null;
+        (Active, Conflict) = (null, null);
         if (!LiveOpsApprovalCatalogHelper.TryCreate(settings, out _approvals, out reason))
             return false;
 
@@ -83,6 +89,8 @@ internal sealed class LiveOpsBootstrapBundleRecovery(
                 continue;
 
             var conflictsWithReference = !string.IsNullOrEmpty(reference.Hash) && reference.Hash != identity.Hash;
+            if (conflictsWithReference)
+                Conflict = (reference, identity);
             if (conflictsWithReference || (found is not null && found.Identity!.Hash != identity.Hash))
                 return Fail("host.revision-approval-conflict", out reason);
             found = approval;
