@@ -69,6 +69,20 @@ public sealed class ChainWindowOpeningTests
         Assert.Single(opened, line => line.Contains("\"rewarded\"", StringComparison.Ordinal));
     }
 
+    // The preset's windows open once for each start of the game as well: a restart on the same chains opens both again.
+    [Fact]
+    public void With_auto_opening_on_each_chain_opens_its_window_again_after_a_restart()
+    {
+        using var first = OnTheBoard(AutoOpening);
+        CloseWhatOpensByItself(first);
+        using var game = first.Restart();
+        game.RunUntil(() => game.Get<LegacyPurchaseChainHudController>().Capture().IsVisible, withinSeconds: 20);
+
+        var opened = CloseWhatOpensByItself(game);
+
+        Assert.Equal([RewardedWindow, PurchaseWindow], opened);
+    }
+
     [Fact]
     public void A_tap_on_the_rewarded_button_opens_the_map_which_comes_down_to_the_first_lot_and_pays_its_ad()
     {
@@ -134,6 +148,25 @@ public sealed class ChainWindowOpeningTests
 
         Assert.Equal((soft + 5_200, hard + 1_400), (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.HardMoneyCount));
         Assert.Equal("20/20", view.Parts.FinishCounter!.Text);
+    }
+
+    /// <summary>Closes each chain's window as it opens by itself, and names them in the order they came.</summary>
+    private static List<string> CloseWhatOpensByItself(GameDriver game)
+    {
+        var ui = game.Get<UISystem>();
+        var opened = new List<string>();
+        for (var shown = 0; shown < 2; shown++)
+        {
+            game.RunUntil(() => ui.HasView(PurchaseWindow) || ui.HasView(RewardedWindow), withinSeconds: 20);
+            game.AwaitViews();
+            opened.Add(ui.HasView(RewardedWindow) ? RewardedWindow : PurchaseWindow);
+            game.TapKey(Key.Escape);
+            game.AwaitViews();
+        }
+
+        game.Run(5);
+        Assert.False(ui.HasView(PurchaseWindow) || ui.HasView(RewardedWindow));
+        return opened;
     }
 
     private static GameDriver OnTheBoard(string sandbox)
