@@ -24,4 +24,19 @@ public sealed class RefusalDrawTests
             Enumerable.Range(0, 20).Select(_ => RefusalDraw.Next(random, Open, aimed, refused: aimed)),
             refusal => Assert.Equal(Route.ShopPack, refusal.Route));
     }
+
+    // Drawn at random, a run's few refusals after the riskiest left the least risky routes without any. Shared by the
+    // run's profiles, they go round the routes by weight: the shop's packs weigh twice what no ads or the speed-up do.
+    [Fact]
+    internal void A_runs_refusals_after_the_riskiest_go_to_each_route_by_its_weight()
+    {
+        var (random, shares) = (new Random(1), new RefusalShares());
+        Route[] open = [Route.ShopPack, Route.NoAds, Route.SpeedUp];
+
+        var routes = Enumerable.Range(0, 8).Select(_ => RefusalDraw.Next(random, open, open, [], shares).Route);
+
+        Assert.Equal(
+            [(Route.ShopPack, 4), (Route.NoAds, 2), (Route.SpeedUp, 2)],
+            routes.CountBy(route => route).OrderBy(count => count.Key).Select(count => (count.Key, count.Value)));
+    }
 }

@@ -89,10 +89,11 @@ internal sealed class CrashCommand : Command
 
     private static int Run(int kills, int seed, Plant plant, string? preset)
     {
+        var shares = new RefusalShares();
         var trials = Plan(kills, seed, Trial.MostKills(CrashWorld.IsEngineOn(preset)))
             .AsParallel()
             .WithDegreeOfParallelism(Math.Max(1, Environment.ProcessorCount / 2))
-            .Select(planned => RunTrial(planned, plant, preset))
+            .Select(planned => RunTrial(planned, plant, preset, shares))
             .ToList();
         Summarise(trials, CrashWorld.IsEngineOn(preset));
         return trials.TrueForAll(trial => trial.Findings.Count == 0) ? 0 : 1;
@@ -115,10 +116,10 @@ internal sealed class CrashCommand : Command
         ];
     }
 
-    private static Trial RunTrial(PlannedTrial planned, Plant plant, string? preset)
+    private static Trial RunTrial(PlannedTrial planned, Plant plant, string? preset, RefusalShares shares)
     {
         var (currencies, seed, kills, watchesTrailAds) = planned;
-        var trial = new Trial(currencies, seed, plant, preset, watchesTrailAds);
+        var trial = new Trial(currencies, seed, plant, preset, watchesTrailAds, shares);
         for (var kill = 0; kill < kills; kill++)
             trial.Kill(trial.DrawAim());
 

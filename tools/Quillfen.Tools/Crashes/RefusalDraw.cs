@@ -10,15 +10,21 @@ internal static class RefusalDraw
     /// <summary>
     /// The riskiest routes get a profile's first refusals, one each and as the player pays: a store that closes an
     /// order before its grant is durable loses it only where a kill finds the grant held back, and a profile takes a
-    /// chain's rest in one store only. The others are drawn by weight, at payment or after the grant, among the routes
-    /// on which the disk has not refused yet, while there is one.
+    /// chain's rest in one store only. The others go, at payment or after the grant, to a route on which the disk has
+    /// not refused yet in the profile, while there is one: the one furthest behind its share of the run, or without a
+    /// run's shares one drawn by weight.
     /// </summary>
     /// <param name="random">Draws the route and the refusal.</param>
     /// <param name="open">The routes that the profile can still take.</param>
     /// <param name="aimed">The routes that earlier refusals in the profile were aimed at.</param>
     /// <param name="refused">Those of them on which the disk did refuse.</param>
+    /// <param name="shares">The refusals of the whole run so far, by route.</param>
     public static Refusal Next(
-        Random random, IReadOnlyList<Route> open, IReadOnlyList<Route> aimed, IReadOnlyList<Route> refused)
+        Random random,
+        IReadOnlyList<Route> open,
+        IReadOnlyList<Route> aimed,
+        IReadOnlyList<Route> refused,
+        RefusalShares? shares = null)
     {
         var isFull = random.Next(2) == 0;
         var riskiest = Routes.RefusalWeights
@@ -28,11 +34,16 @@ internal static class RefusalDraw
             .Select(weight => (Route?)weight.Route)
             .FirstOrDefault();
         if (riskiest is { } first)
+        {
+            shares?.Count(first);
             return new Refusal(RefusalPoint.AtPayment, isFull, first);
+        }
 
         List<Route> fresh = [.. open.Except(refused)];
+        var candidates = fresh is [] ? open : fresh;
         var point = random.Next(3) < 2 ? RefusalPoint.AtPayment : RefusalPoint.AfterGrant;
-        var route = Routes.Draw(random, (fresh is [] ? open : fresh).Contains, Routes.RefusalWeights);
+        var route = shares?.Take(random, candidates)
+            ?? Routes.Draw(random, candidates.Contains, Routes.RefusalWeights);
         return new Refusal(point, isFull, route);
     }
 }

@@ -50,16 +50,24 @@ internal sealed class Trial
     private readonly bool _watchesTrailAds;
     private readonly bool _isEngineOn;
     private readonly Auditor _auditor;
+    private readonly RefusalShares? _shares;
 
     /// <param name="currencies">What the victims pay in. With both, the player changes store between runs.</param>
     /// <param name="seed">Decides the victims' moves and when they are killed.</param>
     /// <param name="plant">A fault to plant in every victim.</param>
     /// <param name="preset">Sandbox settings that every launch on the profile plays with, such as live-ops on.</param>
     /// <param name="watchesTrailAds">The victims take the Reward Trail an ad at a time, rather than buying it whole.</param>
+    /// <param name="shares">The refusals that the whole run has aimed, by route, which this profile's add to.</param>
     public Trial(
-        string[] currencies, int seed, Plant plant = Plant.None, string? preset = null, bool watchesTrailAds = false)
+        string[] currencies,
+        int seed,
+        Plant plant = Plant.None,
+        string? preset = null,
+        bool watchesTrailAds = false,
+        RefusalShares? shares = null)
     {
         (_currencies, _random, _plant, _watchesTrailAds) = (currencies, new Random(seed), plant, watchesTrailAds);
+        _shares = shares;
         CrashWorld.WriteSandbox(Sandbox, preset);
         CrashWorld.Open(
             Profile, Sandbox, isWaitingForRemoteValues: preset is not null, overrides: null,
@@ -105,7 +113,7 @@ internal sealed class Trial
         List<Route> aimed = [.. _kills.Select(kill => kill.Aim.Refusal?.Route).OfType<Route>()];
         List<Route> refused = [.. _kills.Where(kill => kill.WasRefused).Select(kill => kill.Aim.Refusal!.Route)];
         var hasOpenOrders = _auditor.Ungranted + _auditor.Unconfirmed > 0;
-        return Aim.Draw(_random, hasOpenOrders, () => RefusalDraw.Next(_random, open, aimed, refused));
+        return Aim.Draw(_random, hasOpenOrders, () => RefusalDraw.Next(_random, open, aimed, refused, _shares));
     }
 
     public void Kill(Aim aim)
