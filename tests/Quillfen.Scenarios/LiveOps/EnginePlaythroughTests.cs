@@ -34,6 +34,16 @@ public sealed class EnginePlaythroughTests
         {
             Intent.BindingId: "legacy.after_win.interstitial", Outcome: "completed", Release: LiveOpsReleaseStatus.Released,
         });
+        AssertTheNoAdsButtonStillSellsIt(game);
+    }
+
+    // The engine takes five flows and leaves the board's no-ads button to the game, ten levels on as at the first.
+    private static void AssertTheNoAdsButtonStillSellsIt(GameDriver game)
+    {
+        game.ReturnToBoard();
+        game.RunUntil(() => game.CanReach(game.Find("NoAdsButton")), withinSeconds: 5);
+        game.Tap("NoAdsButton");
+        game.RunUntil(() => game.TryFindText("Remove ads") is not null, withinSeconds: 5, what: "the no-ads offer");
     }
 
     // The engine decides when a between-fight ad comes; a player still meets no more than the shipped game shows.
