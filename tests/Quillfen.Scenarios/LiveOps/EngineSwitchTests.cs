@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quillfen.Game.Chains.Commands;
+using Quillfen.Game.Chains.Legacy.Hud;
 using Quillfen.Game.Chains.Legacy.Purchase;
 using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.LiveOps.Host;
@@ -36,6 +37,11 @@ public sealed class EngineSwitchTests : IDisposable
                 states.Select(state => "legacy-shared-owner-v1:" + state.Route),
                 states.Select(state => state.RequestMappingRef));
             Assert.Equal(5, states.Count);
+
+            // The older chains stop for good once the engine has run: the shipped values roll them out, in vain.
+            legacy.Run(10);
+            Assert.NotEqual("chain.purchase-ready", legacy.Get<LegacyPurchaseChainService>().Status);
+            Assert.False(legacy.Get<LegacyPurchaseChainHudController>().Capture().IsVisible);
         }
 
         Launch(Preset).Dispose();
