@@ -17,6 +17,7 @@ var tools = new RootCommand("Tools for the people who make Quillfen.")
     new CrashCommand(),
     new VictimCommand(),
     new SaveLoopCommand(),
+    new LiveOpsEnvelopesCommand(),
 };
 
 try

@@ -34,8 +34,7 @@ internal sealed class LiveOpsCommitBenchmark : IBenchmark
             return [];
         }
 
-        using var replay = GameDriver.Boot(new GameOptions { Level = 10 });
-        replay.ReturnToBoard();
+        using var replay = BootReplay();
         replay.Run(10);
         // The first round warms the code up and is not counted.
         Replay(replay, played);
@@ -67,7 +66,19 @@ internal sealed class LiveOpsCommitBenchmark : IBenchmark
         return recorder.Played;
     }
 
-    private static List<Timing> Replay(GameDriver replay, PlayedCommits played)
+    /// <summary>The second game, on its idle board.</summary>
+    internal static GameDriver BootReplay()
+    {
+        var replay = GameDriver.Boot(new GameOptions { Level = 10 });
+        replay.ReturnToBoard();
+        return replay;
+    }
+
+    /// <summary>
+    /// Makes the commits again through a port of the second game restored from the recorded start, telling
+    /// <paramref name="afterEach"/> of every call and frame.
+    /// </summary>
+    internal static List<Timing> Replay(GameDriver replay, PlayedCommits played, Action? afterEach = null)
     {
         var progress = replay.Get<IPersistentProgressService>();
         progress.Progress.LiveOps = new LiveOpsPD { EnvelopeJson = played.StartEnvelope, IsInitialized = true };
@@ -79,11 +90,12 @@ internal sealed class LiveOpsCommitBenchmark : IBenchmark
         adapter.Load();
 
         // A restored adapter asks for its last commit again before any new one.
-        Drive(replay, adapter, played.StartCommit);
-        return played.Commits.Select(commit => Drive(replay, adapter, commit)).ToList();
+        Drive(replay, adapter, played.StartCommit, afterEach);
+        return played.Commits.Select(commit => Drive(replay, adapter, commit, afterEach)).ToList();
     }
 
-    internal static Timing Drive(GameDriver replay, LiveOpsProgressCheckpointAdapter adapter, LiveOpsCommit commit)
+    private static Timing Drive(
+        GameDriver replay, LiveOpsProgressCheckpointAdapter adapter, LiveOpsCommit commit, Action? afterEach = null)
     {
         var allocated = GC.GetTotalAllocatedBytes(precise: true);
         var elapsed = 0L;
@@ -92,12 +104,14 @@ internal sealed class LiveOpsCommitBenchmark : IBenchmark
             var start = Stopwatch.GetTimestamp();
             var isDone = adapter.TryCommit(commit, out var result);
             elapsed += Stopwatch.GetTimestamp() - start;
+            afterEach?.Invoke();
             if (isDone)
                 return new(Stopwatch.GetElapsedTime(0, elapsed).TotalMilliseconds, Allocated(allocated));
             if (result.Status == LiveOpsCommitStatus.Rejected)
                 throw new InvalidOperationException($"A replayed commit was rejected: {result.Reason}.");
 
             replay.Step();
+            afterEach?.Invoke();
         }
 
         throw new InvalidOperationException("A replayed commit did not reach the disk.");
