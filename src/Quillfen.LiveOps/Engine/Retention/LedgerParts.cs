@@ -63,6 +63,8 @@ internal sealed class LedgerPartReader(string? parts, Shorthand shorthand)
 
     public bool IsAtEnd => _next == _parts.Count;
 
+    public int Count => _parts.Count;
+
     public string? Text() => shorthand.Expand(Raw());
 
     public string RequiredText() => Text() ?? throw new ArgumentException(Damaged);

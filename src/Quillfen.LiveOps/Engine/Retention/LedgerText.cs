@@ -10,9 +10,9 @@ namespace Quillfen.LiveOps.Engine.Retention;
 /// <remarks>
 /// An entry is a list of parts, and a part may be a list itself. Each part is compared with the last one written at
 /// the same place (the same index in the same nested part) in an entry of the same group, which its second part
-/// names (a point's owner, a battle's session): an equal one is written empty, a list is written as what changed
-/// within it after a '&gt;', and any other value as it is after a quote. A payload that starts with anything but
-/// <see cref="Mark"/> is one of an earlier build, whose entries are written whole.
+/// names (a point's owner and offers, a battle's session): an equal one is written empty, a list is written as what
+/// changed within it after a '&gt;', and any other value as it is after a quote. A payload that starts with anything
+/// but <see cref="Mark"/> is one of an earlier build, whose entries are written whole.
 /// </remarks>
 internal sealed class LedgerText
 {

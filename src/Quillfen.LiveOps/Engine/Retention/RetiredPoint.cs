@@ -10,8 +10,10 @@ namespace Quillfen.LiveOps.Engine.Retention;
 /// facts and payloads that compaction had already emptied.
 /// </summary>
 /// <remarks>
-/// The entry is the list (point id, owner id, generation, attempts). An entry of three parts was written by an
-/// earlier build, which let the point's attempts go with it.
+/// The entry is the list (point id, kind, owner id, generation, attempts), its kind being the owner and the offers of
+/// its attempts, by which a ledger stamp finds the entry it is most like (<see cref="LedgerText"/>). An entry of three
+/// parts was written by an earlier build, which let the point's attempts go with it, and one of four by a build that
+/// wrote no kind.
 /// </remarks>
 internal sealed class RetiredPoint(
     string pointId,
@@ -54,7 +56,7 @@ internal sealed class RetiredPoint(
     /// <summary>The point of an entry; null when the entry is not one.</summary>
     public static RetiredPoint? Read(string profile, string entry)
     {
-        if (IdentityKeyReader.Split(entry) is not { Count: 3 or 4 } written)
+        if (IdentityKeyReader.Split(entry) is not { Count: >= 3 and <= 5 } written)
             return null;
         if (written is [{ } pointId, { } ownerId, { } generation])
             return long.TryParse(generation, out var number) ? new RetiredPoint(pointId, ownerId, number, null) : null;
@@ -63,6 +65,9 @@ internal sealed class RetiredPoint(
         var parts = new LedgerPartReader(entry, shorthand);
         var point = parts.RequiredText();
         shorthand.Add(point);
+        if (written.Count == 5)
+            parts.Text();
+
         var owner = parts.RequiredText();
         shorthand.Add(owner);
         var ownerGeneration = parts.RequiredNumber();
@@ -70,7 +75,7 @@ internal sealed class RetiredPoint(
         var found = new List<RetiredAttempt>();
         while (!list.IsAtEnd)
         {
-            var (attempt, receipts) = SettledAttemptText.Read(list);
+            var (attempt, receipts) = SettledAttemptText.Read(list, found.LastOrDefault()?.Attempt.Frame);
             found.Add(new RetiredAttempt(attempt, receipts));
         }
 
@@ -115,18 +120,27 @@ internal sealed class RetiredPoint(
         return new RetiredPoint(PointId, OwnerId, Generation, attempts);
     }
 
+    // The owner and the offers of the attempts: a ledger compares an entry with the last one of the same kind.
+    private string Kind =>
+        LiveOpsIdentityHelper.Key([OwnerId, .. (Attempts ?? []).Select(each => each.Attempt.Intent.ScenarioId)]);
+
     public string Write(string profile)
     {
         var shorthand = new Shorthand().Add(profile);
         var parts = new LedgerPartWriter(shorthand).Text(PointId);
         shorthand.Add(PointId);
+        parts.Text(Kind);
         parts.Text(OwnerId);
         shorthand.Add(OwnerId);
         parts.Number(Generation);
         parts.Nested(list =>
         {
+            LiveOpsEvaluationFrame? previous = null;
             foreach (var attempt in Attempts ?? [])
-                SettledAttemptText.Write(list, attempt.Attempt, attempt.Receipts);
+            {
+                SettledAttemptText.Write(list, attempt.Attempt, attempt.Receipts, previous);
+                previous = attempt.Attempt.Frame;
+            }
         });
         return parts.Finish();
     }

@@ -20,7 +20,12 @@ internal static class SettledAttemptText
 {
     private const string Same = "";
 
-    public static void Write(LedgerPartWriter entry, LiveOpsAttemptRuntime attempt, IEnumerable<LiveOpsDeliveryReceipt> receipts)
+    /// <summary>Writes the attempt; a frame that the attempt before it in the entry had too is written empty.</summary>
+    public static void Write(
+        LedgerPartWriter entry,
+        LiveOpsAttemptRuntime attempt,
+        IEnumerable<LiveOpsDeliveryReceipt> receipts,
+        LiveOpsEvaluationFrame? previousFrame)
     {
         var intent = attempt.Intent;
         Contract.Require(intent is not null && attempt.Frame?.SourceEvidence is not null, Unfit);
@@ -30,7 +35,10 @@ internal static class SettledAttemptText
         parts.Text(intent.DispatchId);
         shorthand.Add(intent.DispatchId);
         WriteIntent(parts, intent);
-        parts.Nested(frame => WriteFrame(frame, attempt.Frame));
+        if (previousFrame is not null && FrameText(previousFrame, entry) == FrameText(attempt.Frame, entry))
+            parts.Nested(Same);
+        else
+            parts.Nested(frame => WriteFrame(frame, attempt.Frame));
         parts.Nested(policies => WritePolicies(policies, attempt.Policies));
         parts.Flag(attempt.IsAdmissionAccepted).Flag(attempt.WasPresented).Text(attempt.Outcome)
             .Number((long)attempt.Release).Flag(attempt.IsConsumed).Flag(attempt.IsCompleted).Flag(attempt.IsUncertain)
@@ -47,18 +55,24 @@ internal static class SettledAttemptText
         parts.Nested(list =>
         {
             foreach (var receipt in receipts)
-                list.Nested(each => WriteReceipt(each, receipt));
+                list.Nested(each => WriteReceipt(each, receipt, attempt.Frame.SourceEvidence.Clock));
         });
         entry.Nested(parts.Finish());
     }
 
-    public static (LiveOpsAttemptRuntime Attempt, List<LiveOpsDeliveryReceipt> Receipts) Read(LedgerPartReader entry)
+    public static (LiveOpsAttemptRuntime Attempt, List<LiveOpsDeliveryReceipt> Receipts) Read(
+        LedgerPartReader entry,
+        LiveOpsEvaluationFrame? previousFrame)
     {
         var parts = ReaderOf(entry, out var shorthand, out var occurrenceId);
         var dispatchId = parts.RequiredText();
         shorthand.Add(dispatchId);
         var intent = ReadIntent(parts, occurrenceId, dispatchId);
-        var frame = ReadFrame(Required(parts.Nested()));
+        var frame = parts.Raw() switch
+        {
+            Same => previousFrame ?? throw new ArgumentException("Повреждённая запись ledger."),
+            var text => ReadFrame(new LedgerPartReader(text, shorthand)),
+        };
         var policies = ReadPolicies(Required(parts.Nested()));
         var (admitted, presented, outcome) = (parts.Flag(), parts.Flag(), parts.Text());
         var release = (LiveOpsReleaseStatus)parts.RequiredNumber();
@@ -76,7 +90,7 @@ internal static class SettledAttemptText
         var list = Required(parts.Nested());
         var receipts = new List<LiveOpsDeliveryReceipt>();
         while (!list.IsAtEnd)
-            receipts.Add(ReadReceipt(Required(list.Nested())));
+            receipts.Add(ReadReceipt(Required(list.Nested()), frame.SourceEvidence.Clock));
 
         parts.RequireEnd();
         var attempt = new LiveOpsAttemptRuntime(
@@ -86,6 +100,14 @@ internal static class SettledAttemptText
     }
 
     private const string Unfit = "Attempt не помещается в ledger.";
+
+    // Written with the entry's own names, so that two attempts' frames compare as the frames themselves.
+    private static string FrameText(LiveOpsEvaluationFrame frame, LedgerPartWriter entry)
+    {
+        var parts = new LedgerPartWriter(entry.Shorthand);
+        WriteFrame(parts, frame);
+        return parts.Finish();
+    }
 
     private static LedgerPartReader ReaderOf(LedgerPartReader entry, out Shorthand shorthand, out string occurrenceId)
     {
@@ -213,22 +235,26 @@ internal static class SettledAttemptText
         return snapshot;
     }
 
-    private static void WriteReceipt(LedgerPartWriter parts, LiveOpsDeliveryReceipt receipt)
+    private static void WriteReceipt(LedgerPartWriter parts, LiveOpsDeliveryReceipt receipt, LiveOpsClockSnapshot? source)
     {
         parts.Text(receipt.ReceiptId).Number(receipt.Sequence).Text(receipt.IntentId).Text(receipt.DispatchId)
             .Flag(receipt.WasPresented).Text(receipt.Outcome).Number((long)receipt.Release).Text(receipt.ProfileEpoch)
             .Text(receipt.PackageRevision).Flag(receipt.IsAdmissionAccepted).Flag(receipt.HasTerminalOutcome)
             .Flag(receipt.IsDomainTerminal);
-        WriteClock(parts, receipt.Clock);
+        if (receipt.Clock is { } clock && ClockSinceEvent.TryWrite(clock, source, parts.Shorthand) is { } since)
+            parts.Nested(since);
+        else
+            WriteClock(parts, receipt.Clock);
     }
 
-    private static LiveOpsDeliveryReceipt ReadReceipt(LedgerPartReader parts)
+    private static LiveOpsDeliveryReceipt ReadReceipt(LedgerPartReader parts, LiveOpsClockSnapshot? source)
     {
         var (receiptId, sequence, intentId, dispatchId) =
             (parts.Text(), parts.RequiredNumber(), parts.Text(), parts.Text());
         var (presented, outcome, release) = (parts.Flag(), parts.Text(), (LiveOpsReleaseStatus)parts.RequiredNumber());
         var (profile, revision, admitted) = (parts.Text(), parts.Text(), parts.Flag());
-        var (terminal, domainTerminal, clock) = (parts.Flag(), parts.Flag(), ReadClock(parts));
+        var (terminal, domainTerminal) = (parts.Flag(), parts.Flag());
+        var clock = parts.Nested() is { } written ? ClockSinceEvent.TryRead(written, source) ?? ClockOf(written) : null;
         parts.RequireEnd();
         return new LiveOpsDeliveryReceipt(
             receiptId!, sequence, intentId!, dispatchId!, presented, outcome, release, profile!, revision!, admitted,
