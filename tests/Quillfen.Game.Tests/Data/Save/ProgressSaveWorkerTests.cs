@@ -170,6 +170,29 @@ public sealed class ProgressSaveWorkerTests : IDisposable, IProgressSaveObserver
         _background.Settle();
     }
 
+    // A writer that is late at its lower priority holds one save while another waits behind it, and the next is
+    // captured meanwhile: three texts out at once, none of them made in a frame. A write that brings the text within
+    // a quarter of its array's size leaves three of the next size, for the save that outgrows it.
+    [Fact]
+    public void Three_saves_out_at_once_find_their_arrays_after_the_load_and_after_a_text_that_nears_the_next_size()
+    {
+        var folder = _folder.PathOf("growing");
+        new ProgressFileStore(folder).Commit(Guid.NewGuid(), 1, new string('x', 10_000));
+        using var worker = new ProgressSaveWorker(folder, _lifetime, capacity: 3) { Background = _background };
+        worker.Initialize();
+        _background.Settle();
+        Assert.Equal((0, 16_384), ThreeAtOnce(worker, 10_000));
+
+        var grown = worker.Texts.Rent(14_000);
+        grown.AsSpan(0, 14_000).Fill((byte)'y');
+        worker.SubmitOrdinary(() => SaveText.Borrowing(grown, 14_000, worker.Texts), _lifetime.Generation, out _, out _);
+        _background.Settle();
+
+        Assert.Equal((0, 32_768), ThreeAtOnce(worker, 17_000));
+        worker.Dispose();
+        _background.Settle();
+    }
+
     [Fact]
     public async Task Running_free_it_never_misses_a_wake_up()
     {
@@ -211,4 +234,16 @@ public sealed class ProgressSaveWorkerTests : IDisposable, IProgressSaveObserver
         _worker.Poll(ticket, out var reason);
         return reason;
     });
+
+    // What renting three texts of a length at once allocated, and the size of their arrays, which go back after.
+    private static (long Allocated, int Size) ThreeAtOnce(ProgressSaveWorker worker, int length)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var (first, second, third) = (worker.Texts.Rent(length), worker.Texts.Rent(length), worker.Texts.Rent(length));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        worker.Texts.Return(first);
+        worker.Texts.Return(second);
+        worker.Texts.Return(third);
+        return (allocated, third.Length);
+    }
 }

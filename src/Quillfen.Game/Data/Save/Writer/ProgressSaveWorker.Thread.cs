@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Data.Save.Files;
 
@@ -13,6 +14,11 @@ internal sealed partial class ProgressSaveWorker
     // What the one store's hooks report on: the commit in hand. Only this thread commits.
     private ProgressCheckpointTicket? _committing;
     private int _committingCharacters;
+
+    // The texts' arrays that this thread has left in the pool: the saves it writes, the one queued behind it and the
+    // one being captured. A bit for each size that the pool holds enough of.
+    private readonly byte[]?[] _spareTexts = new byte[]?[TextsOutAtOnce];
+    private int _keptSizes;
 
     private ProgressFileStore Store => field ??= new ProgressFileStore(
         directory,
@@ -77,21 +83,43 @@ internal sealed partial class ProgressSaveWorker
         // Through the store that commits after it: its paths and its listing's room are made once, by the load.
         var newest = Store.Load(Texts);
         if (newest is not null)
-            LeaveSpareText(newest.Json.Length);
+            KeepTextsFor(newest.Json.Length);
 
         lock (_sync)
             _sequence = newest?.Sequence ?? 0;
         _ready.SetResult(newest);
     }
 
-    // A save is often captured while the one before it is still being written, and it made a second array then, in
-    // the middle of play: the load leaves one beside the array that it read through, of the size the next save asks
-    // for, while the game has not yet shown the board.
-    private void LeaveSpareText(int length)
+    // A save is often captured while the one before it is still being written and another waits behind it, when
+    // this thread is late at its lower priority: three texts out at once, and a capture that found no array to spare
+    // made one in the middle of a frame. So the load, and each write after it, leave that many in the pool, made here
+    // while the game plays on, of the size the next save asks for; and once a text has come within a quarter of its
+    // array's size, of the next size as well, for the save that outgrows it.
+    private void KeepTextsFor(int length)
     {
-        var (first, second) = (Texts.Rent(length), Texts.Rent(length));
-        Texts.Return(first);
-        Texts.Return(second);
+        var headroom = length + length / 3;
+        if (KeepTexts(length) < headroom)
+            KeepTexts(headroom);
+    }
+
+    /// <summary>Leaves the arrays for texts of a length in the pool, once for each size, and says their size.</summary>
+    private int KeepTexts(int length)
+    {
+        var size = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(length, SmallestText));
+        var bit = 1 << BitOperations.Log2((uint)size);
+        if ((_keptSizes & bit) != 0 || size > MaximumText)
+            return size;
+
+        for (var i = 0; i < _spareTexts.Length; i++)
+            _spareTexts[i] = Texts.Rent(size);
+        for (var i = 0; i < _spareTexts.Length; i++)
+        {
+            Texts.Return(_spareTexts[i]!);
+            _spareTexts[i] = null;
+        }
+
+        _keptSizes |= bit;
+        return size;
     }
 
     /// <summary>The next request to write, or none when it is time to stop.</summary>
@@ -135,17 +163,23 @@ internal sealed partial class ProgressSaveWorker
             return;
         }
 
+        int length;
         try
         {
-            Commit(request.Ticket, request.Json ?? Serialize(request));
+            var json = request.Json ?? Serialize(request);
+            Commit(request.Ticket, json);
             Finish(request, WriteOutcome.Persisted);
+            length = json.Length;
         }
         catch (Exception failure)
         {
             // Not "failed": the file may have been published before the error.
             ReportFirstFailure(request, failure);
             Finish(request, WriteOutcome.Uncertain, failure);
+            return;
         }
+
+        KeepTextsFor(length);
     }
 
     private SaveText Serialize(ProgressWriteRequest request)

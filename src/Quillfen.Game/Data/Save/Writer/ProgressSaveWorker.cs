@@ -19,6 +19,13 @@ internal sealed partial class ProgressSaveWorker(
     private const string OrdinaryPhase = "ordinary";
     private const int TextsOfEachSize = 4;
 
+    // The most texts out of the pool at once in play: the one being written, one queued behind it, one captured.
+    private const int TextsOutAtOnce = 3;
+
+    // The pool's smallest array, and its largest: a longer text has an array of its own.
+    private const int SmallestText = 16;
+    private const int MaximumText = ProgressFileCodecHelper.HeaderSize + ProgressFileCodecHelper.MaximumPayloadBytes;
+
     private readonly object _sync = new();
     private readonly ProgressWriteQueue _queue = new(lifetime);
     private readonly GuardedSaveObserver _observer = new(observer);
@@ -37,12 +44,12 @@ internal sealed partial class ProgressSaveWorker(
 
     /// <summary>
     /// The arrays that a save's text is captured into, given back on this thread once it is on disk. The newest commit
-    /// is loaded through one of them, which the first save then takes, and a second is left for the save after it.
+    /// is loaded through one of them, which the first save then takes, and the writer leaves enough beside it for the
+    /// saves that are out at once, as the texts grow.
     /// The shared pool would keep each array on the thread that gave it back, and lets go of what it holds whenever
     /// memory runs low: this one keeps a few.
     /// </summary>
-    public ArrayPool<byte> Texts { get; } = ArrayPool<byte>.Create(
-        ProgressFileCodecHelper.HeaderSize + ProgressFileCodecHelper.MaximumPayloadBytes, TextsOfEachSize);
+    public ArrayPool<byte> Texts { get; } = ArrayPool<byte>.Create(MaximumText, TextsOfEachSize);
 
     public IProgressFileCalls FileCalls { get; init; } = IProgressFileCalls.ForThisSystem;
 
