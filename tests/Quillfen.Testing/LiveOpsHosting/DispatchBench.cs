@@ -5,7 +5,6 @@ using Quillfen.LiveOps.Engine.Bundles;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Facts;
 using Quillfen.LiveOps.Engine.State;
-using Quillfen.LiveOps.Formats.Bundles;
 using static Quillfen.Testing.LiveOpsHosting.SampleRules;
 
 namespace Quillfen.Testing.LiveOpsHosting;
@@ -20,7 +19,7 @@ internal sealed class DispatchBench
     {
         Bundle = bundle ?? SampleRules.Bundle([Offer("offer")]);
         Driver = new DirectorDriver(Bundle);
-        Archive.Retain(new LiveOpsBundleArtifact(Bundle, [1]));
+        Archive = RevisionArchives.Holding(Bundle);
         Inbox = new LiveOpsReceiptInbox(maxReceipts, 65_536);
         Registry.Initialize([new LiveOpsActionRegistration(Bundle.BindingRefs[0], Adapter, Policy)]);
         Dispatcher = new LiveOpsEffectDispatcher(Registry, Archive, Inbox, maxEffects, 65_536);
@@ -29,7 +28,7 @@ internal sealed class DispatchBench
 
     public LiveOpsBundle Bundle { get; }
     public DirectorDriver Driver { get; }
-    public LiveOpsRevisionArchive Archive { get; } = new();
+    public LiveOpsRevisionArchive Archive { get; }
     public LiveOpsActionRegistry Registry { get; } = new(256, 1024);
     public LiveOpsReceiptInbox Inbox { get; }
     public LiveOpsEffectDispatcher Dispatcher { get; }

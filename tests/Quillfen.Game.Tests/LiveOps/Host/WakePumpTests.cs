@@ -2,7 +2,9 @@ using Quillfen.Game.LiveOps.Host.Wake;
 using Quillfen.Game.LiveOps.Revisions;
 using Quillfen.LiveOps.Engine.Canonical;
 using Quillfen.LiveOps.Engine.Clocks;
+using Quillfen.LiveOps.Engine.Director;
 using Quillfen.LiveOps.Engine.Facts;
+using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.Timers;
 using Quillfen.Testing.LiveOpsHosting;
 using static Quillfen.Testing.LiveOpsHosting.SampleRules;
@@ -89,6 +91,40 @@ public sealed class WakePumpTests
         _pump.Pump(driver.Director, driver.Inputs.Now, null);
         _pump.NotifyClockChanged();
         Assert.False(IsAtRest(driver));
+    }
+
+    /// <summary>
+    /// A due is built only once the state is in the session that the host gives, its process's own, and is posted as
+    /// built until the engine takes it: within one process neither the session nor the activation moves after that,
+    /// so the due that a full inbox held back is still the engine's to apply, and the timer fires once.
+    /// </summary>
+    [Fact]
+    public void A_due_waits_for_the_process_session_and_one_held_back_fires_once_when_posted_again()
+    {
+        var bundle = Bundle([Offer("reminder", On("timer"))], [Timer("t")]);
+        var driver = new DirectorDriver(bundle, DirectorDriver.Options(inputs: 1));
+        var pump = new LiveOpsRuntimeWakePump(new NoFacts(), RevisionArchives.Holding(bundle), ["flag"]);
+        driver.Run(driver.Inputs.EnterLevel());
+        driver.Inputs.Wait(10_000);
+
+        var sessionStart = driver.Inputs.StartSession();
+        pump.Pump(driver.Director, driver.Inputs.Now, driver.Inputs.Session);
+        Assert.Equal(LiveOpsStepStatus.Idle, driver.Director.ProcessNext().Status);
+        Assert.True(pump.IsHandoffSettled);
+        driver.Run(sessionStart);
+
+        Assert.Equal(LiveOpsIngressResult.Accepted, driver.Director.Post(driver.Inputs.Signal("busy")));
+        pump.Pump(driver.Director, driver.Inputs.Now, driver.Inputs.Session);
+        Assert.False(pump.IsHandoffSettled);
+        driver.Director.ProcessNext();
+        pump.Pump(driver.Director, driver.Inputs.Now, driver.Inputs.Session);
+        Assert.True(pump.IsHandoffSettled);
+        Assert.Equal(LiveOpsStepStatus.Committed, driver.Director.ProcessNext().Status);
+
+        var due = Assert.Single(driver.State.Timers, timer => timer.Key == "t").DueReceiptId;
+        Assert.Contains(driver.State.Points, point => point.PointId == due && point.SessionId == driver.Inputs.Session);
+        pump.Pump(driver.Director, driver.Inputs.Now, driver.Inputs.Session);
+        Assert.Equal(LiveOpsStepStatus.Idle, driver.Director.ProcessNext().Status);
     }
 
     private bool IsAtRest(
