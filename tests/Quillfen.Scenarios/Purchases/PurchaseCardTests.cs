@@ -38,6 +38,26 @@ public sealed class PurchaseCardTests
         }
     }
 
+    // The queue ends every card it holds as the game closes, and the save forgot each one so ended as if it had run
+    // its time: the card on screen and the one waiting behind it were both gone at the next start.
+    [Theory]
+    [InlineData(Dollars), InlineData(Roubles)]
+    public void Cards_that_a_close_cuts_short_or_keeps_waiting_come_once_at_the_next_start(string currency)
+    {
+        using var game = Shoppers.Boot(currency);
+        game.BuyAndPay("cryst2500");
+        game.BuyAndPay("speedupbutton");
+        Assert.Single(game.FindAll<CurrencyNotificationWidget>());
+
+        using var restarted = game.Restart();
+        restarted.AwaitDelivery();
+        Assert.Equal(["+2\u2009500", "Speed-up forever"], CardsShown(restarted));
+
+        using var again = restarted.Restart();
+        again.AwaitDelivery();
+        Assert.Empty(CardsShown(again));
+    }
+
     [Theory]
     [InlineData(Dollars, "offinters", "No ads"), InlineData(Roubles, "offinters", "No ads")]
     [InlineData(Dollars, "speedupbutton", "Speed-up forever"), InlineData(Roubles, "speedupbutton", "Speed-up forever")]

@@ -163,7 +163,7 @@ internal sealed class CurrencyNotificationController(
         publication.Own(handle.Subscribe(snapshot =>
         {
             if (snapshot.State == OverlayRequestState.Terminal)
-                Retire(publication);
+                Retire(publication, snapshot);
         }));
         return true;
     }
@@ -189,13 +189,22 @@ internal sealed class CurrencyNotificationController(
             _admittedKeys.Add(publication.Key);
     }
 
-    /// <summary>The card has run its course: the save forgets it, unless its progress is no longer the one played.</summary>
-    private void Retire(CurrencyNotificationPublication publication)
+    /// <summary>
+    /// The card has run its course: the save forgets it, unless its progress is no longer the one played or the game
+    /// is closing under it.
+    /// </summary>
+    private void Retire(CurrencyNotificationPublication publication, OverlayRequestSnapshot snapshot)
     {
-        if (publication.Kept is var (progress, notice) && IsLive(publication.Request.OwnerGeneration))
+        if (publication.Kept is var (progress, notice) && IsLive(publication.Request.OwnerGeneration)
+            && !EndedWithTheQueue(snapshot))
             _ledger.Forget(progress, notice);
         Finish(publication);
     }
+
+    // The queue ends every request it holds as the game closes, the card on screen and those waiting their turn alike.
+    // None of them has been seen to its end, so each stays in the save for the next start, as after a kill.
+    private static bool EndedWithTheQueue(OverlayRequestSnapshot snapshot) =>
+        snapshot.Result is { Status: OverlayResultStatus.Cancelled, Code: nameof(OverlayStopReason.Disposed) };
 
     private void Finish(CurrencyNotificationPublication publication)
     {

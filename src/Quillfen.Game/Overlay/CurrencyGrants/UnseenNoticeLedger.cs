@@ -7,8 +7,9 @@ namespace Quillfen.Game.Overlay.CurrencyGrants;
 /// <summary>
 /// Keeps in the save each card that has been accepted, or written ahead with its grant, and has not yet gone. A grant
 /// that saves itself takes its card with it in the same write. "Seen" is remembered only once the card has
-/// run its time or been closed: a card that the game was killed under is shown again at the next start, and one that
-/// ended is not, whatever the grant's own route says again at that start.
+/// run its time or been closed: a card that the game was killed or closed under, or that still waited its turn then,
+/// is shown again at the next start, and one that ended is not, whatever the grant's own route says again at that
+/// start.
 /// </summary>
 internal sealed class UnseenNoticeLedger(Lazy<ISaveLoadService>? saves)
 {
