@@ -120,6 +120,20 @@ public sealed class AuditorTests
         Assert.Equal(fault, findings.FirstOrDefault()?.Fault.ToString());
     }
 
+    // The chains preset sells lot 6 as a quote of the rouble store for 250 rubies, where the shipped values sell a pack
+    // of the package store: valued by the shipped values, the preset's lot came to nothing, and its rubies were doubled.
+    [Theory]
+    [InlineData(250, null), InlineData(500, nameof(Fault.Doubled)), InlineData(0, nameof(Fault.Lost))]
+    public void A_quoted_lot_is_owed_what_the_remote_values_played_with_say(ulong rubies, string? fault)
+    {
+        var preset = Path.Combine(ContentFolder.Shipped.Root, "sandbox", "presets", "chains");
+        var auditor = new Auditor(new PriceList(ContentFolder.Shipped, preset), Left(rubies: 0));
+
+        var findings = auditor.Audit(Said(), Left(rubies, new Sale("purchasechainlot06", IsConfirmed: true)));
+
+        Assert.Equal(fault, findings.SingleOrDefault()?.Fault.ToString());
+    }
+
     private static Remains AtLevel(uint level)
     {
         var left = Left(rubies: 0);

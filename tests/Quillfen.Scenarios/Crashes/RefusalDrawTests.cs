@@ -1,10 +1,13 @@
 using Quillfen.Tools.Crashes;
+using static Quillfen.Testing.StoreGestures;
 
 namespace Quillfen.Scenarios.Crashes;
 
 public sealed class RefusalDrawTests
 {
     private static readonly Route[] Open = [Route.ShopPack, Route.TreasurePack, Route.TrailRemainder, Route.TreasureLot];
+
+    private static readonly Route[] Riskiest = [Route.TrailRemainder, Route.TreasureLot, Route.TreasurePack];
 
     // A store that closes a chain's order early loses it only if a kill finds its grant held back: each of the
     // riskiest routes gets one of a profile's first refusals, riskiest first and as the player pays. After them the
@@ -15,28 +18,92 @@ public sealed class RefusalDrawTests
         var random = new Random(1);
         List<Refusal> first = [];
         for (var refusal = 0; refusal < 3; refusal++)
-            first.Add(RefusalDraw.Next(random, Open, [.. first.Select(each => each.Route)], refused: []));
+        {
+            var met = first.Select(each => each.Route).ToList();
+            first.Add(RefusalDraw.Next(random, Open, aimed: met, refused: met));
+        }
 
-        Assert.Equal([Route.TrailRemainder, Route.TreasureLot, Route.TreasurePack], first.Select(each => each.Route));
+        Assert.Equal(Riskiest, first.Select(each => each.Route));
         Assert.All(first, refusal => Assert.Equal(RefusalPoint.AtPayment, refusal.Point));
-        var aimed = first.Select(each => each.Route).ToList();
         Assert.All(
-            Enumerable.Range(0, 20).Select(_ => RefusalDraw.Next(random, Open, aimed, refused: aimed)),
+            Enumerable.Range(0, 20).Select(_ => RefusalDraw.Next(random, Open, Riskiest, refused: Riskiest)),
             refusal => Assert.Equal(Route.ShopPack, refusal.Route));
     }
 
+    // An aim whose life never paid on its route met nothing: the route keeps its place, but a route missed twice is
+    // one that the profile's lives do not reach, and gives it up.
+    [Theory]
+    [InlineData(new Route[0], Route.TrailRemainder)]
+    [InlineData(new[] { Route.TrailRemainder }, Route.TrailRemainder)]
+    [InlineData(new[] { Route.TrailRemainder, Route.TrailRemainder }, Route.TreasureLot)]
+    internal void A_riskiest_route_keeps_its_place_until_its_refusal_comes_or_is_missed_twice(
+        Route[] missed, Route next) =>
+        Assert.Equal(next, RefusalDraw.Next(new Random(1), Open, aimed: missed, refused: []).Route);
+
     // Drawn at random, a run's few refusals after the riskiest left the least risky routes without any. Shared by the
-    // run's profiles, they go round the routes by weight: the shop's packs weigh twice what no ads or the speed-up do.
+    // run's profiles, they go round the routes by weight: the shop's packs and boosters weigh twice what no ads or the
+    // speed-up do. A booster is its own grant, and a refusal after it would never come: it refuses as it is bought.
     [Fact]
     internal void A_runs_refusals_after_the_riskiest_go_to_each_route_by_its_weight()
     {
         var (random, shares) = (new Random(1), new RefusalShares());
-        Route[] open = [Route.ShopPack, Route.NoAds, Route.SpeedUp];
+        Route[] open = [Route.ShopPack, Route.Booster, Route.NoAds, Route.SpeedUp];
 
-        var routes = Enumerable.Range(0, 8).Select(_ => RefusalDraw.Next(random, open, open, [], shares).Route);
+        var refusals = Enumerable.Range(0, 12).Select(_ => RefusalDraw.Next(random, open, open, [], shares)).ToList();
 
         Assert.Equal(
-            [(Route.ShopPack, 4), (Route.NoAds, 2), (Route.SpeedUp, 2)],
-            routes.CountBy(route => route).OrderBy(count => count.Key).Select(count => (count.Key, count.Value)));
+            [(Route.ShopPack, 4), (Route.Booster, 4), (Route.NoAds, 2), (Route.SpeedUp, 2)],
+            refusals.CountBy(each => each.Route).OrderBy(count => count.Key).Select(count => (count.Key, count.Value)));
+        Assert.Contains(refusals, refusal => refusal.Point == RefusalPoint.AfterGrant);
+        Assert.All(
+            refusals.Where(refusal => refusal.Route == Route.Booster),
+            refusal => Assert.Equal(RefusalPoint.AtPayment, refusal.Point));
     }
+
+    // Each profile's first refusal went to the trail's rest, the heaviest, and a pack of the Treasure Chain, third,
+    // met none in a short run. With the run's shares the profiles' first refusals go round the riskiest by weight; an
+    // aim that never came gives its place back, and the next profile takes it.
+    [Fact]
+    internal void A_runs_first_refusals_go_round_the_riskiest_and_a_missed_one_is_aimed_again()
+    {
+        var (random, shares) = (new Random(1), new RefusalShares());
+        Route FirstOfAProfile() => RefusalDraw.Next(random, Open, aimed: [], refused: [], shares).Route;
+
+        var firsts = Enumerable.Range(0, 3).Select(_ => FirstOfAProfile()).ToList();
+        shares.Withdraw(Route.TreasurePack);
+
+        Assert.Equal(Riskiest.Order(), firsts.Order());
+        Assert.Equal(Route.TreasurePack, FirstOfAProfile());
+    }
+
+    // A permanent is sold once in a profile, and soon: after a profile's riskiest, its refusal found the welcome pack
+    // bought. A profile that gives a permanent its first refusal takes one that the run has not met yet, and goes on to
+    // the riskiest once it has met one, or once the run has met every permanent open to it.
+    [Fact]
+    internal void A_profile_that_gives_a_permanent_its_first_refusal_takes_one_the_run_has_not_met()
+    {
+        var (random, shares) = (new Random(1), new RefusalShares());
+        Route[] open = [Route.WelcomePack, Route.NoAds, Route.ShopPack, Route.TreasureLot];
+        Route FirstOfAProfile() => RefusalDraw.Next(random, open, [], [], shares, givesPermanentFirst: true).Route;
+
+        Route[] firsts = [FirstOfAProfile(), FirstOfAProfile(), FirstOfAProfile()];
+        var afterAPermanent = RefusalDraw.Next(
+            random, open, [Route.NoAds], [Route.NoAds], new RefusalShares(), givesPermanentFirst: true);
+
+        Assert.Equal([Route.WelcomePack, Route.NoAds, Route.TreasureLot], firsts.Order());
+        Assert.Equal(Route.TreasureLot, afterAPermanent.Route);
+    }
+
+    // A refusal aimed where the next life cannot pay never comes: the welcome pack and its last chance exclude each
+    // other, and a life in roubles buys the Treasure Chain's pack lots as quotes.
+    [Theory]
+    [InlineData(Route.LastChance, Route.WelcomePack, Dollars, false)]
+    [InlineData(Route.WelcomePack, Route.LastChance, Dollars, false)]
+    [InlineData(Route.NoAds, Route.WelcomePack, Dollars, true)]
+    [InlineData(Route.TreasurePack, Route.ShopPack, Dollars, true)]
+    [InlineData(Route.TreasurePack, Route.ShopPack, Roubles, false)]
+    [InlineData(Route.TreasureLot, Route.ShopPack, Roubles, true)]
+    internal void A_route_is_open_to_a_refusal_only_where_the_next_life_can_pay(
+        Route route, Route bought, string currency, bool isOpen) =>
+        Assert.Equal(isOpen, Routes.IsPaidIn(route, currency) && !Routes.IsSoldOut(route, [bought]));
 }

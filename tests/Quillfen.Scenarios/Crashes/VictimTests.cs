@@ -114,6 +114,27 @@ public sealed class VictimTests
         Assert.Contains(route, sold.Concat(given.Select(words => Gift.RouteOf(words[1]))).ToList());
     }
 
+    // A move takes every free lot of the Treasure Chain on its way to the next paid one, and orders that. A free claim
+    // waits for its checkpoint to reach the disk: a victim that took that for a refusal took one free lot a move, and
+    // its lives seldom came to a pack, which a refusal aimed there then missed.
+    [Fact]
+    internal void A_victim_takes_the_free_lots_on_its_way_to_a_paid_one_in_one_move()
+    {
+        using var profile = new TemporaryFolder();
+        var sandbox = Path.Combine(profile.Path, "crash-sandbox");
+        CrashWorld.WriteSandbox(sandbox);
+        CrashWorld.Open(profile.Path, sandbox, isWaitingForRemoteValues: false, overrides: null);
+        var plan = new VictimPlan(
+            profile.Path, sandbox, Dollars, Life: 1, Moves: 3, Seed: 3, HaltAt: null, Plant.None,
+            Only: [Route.TreasureLot]);
+
+        using (var paying = new Victim(plan, new StringWriter(), PayEveryOrder) { LagFrames = 0 })
+            paying.Live();
+
+        var sold = Remains.Read(profile.Path).Sales.Select(sale => Routes.Of(sale.ProductId)).ToList();
+        Assert.Equal([Route.TreasureLot, Route.TreasurePack], sold.Order());
+    }
+
     // The engine offers its pack only on the board of level 20, a few seconds after it opens: a victim that made its
     // moves at once, or won a fight first, never met it.
     [Fact]

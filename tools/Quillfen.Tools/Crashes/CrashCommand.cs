@@ -102,7 +102,9 @@ internal sealed class CrashCommand : Command
     /// <summary>
     /// Shares the kills evenly among enough profiles, and among at least one for each way to pay. A third of the
     /// profiles take the Reward Trail an ad at a time, the others buy it whole, each way in every currency by turns:
-    /// the one way spends the trail that the other needs.
+    /// the one way spends the trail that the other needs. The profiles that pay in roubles alone give their first
+    /// refusal to a permanent, which a profile soon buys: the rouble store sells no pack of the Treasure Chain, so
+    /// that they have the fewest riskiest routes to give their first refusals to.
     /// </summary>
     private static PlannedTrial[] Plan(int kills, int seed, int mostKills)
     {
@@ -112,14 +114,15 @@ internal sealed class CrashCommand : Command
         [
             .. Enumerable.Range(0, count).Select(index => new PlannedTrial(
                 Currencies[index % Currencies.Length], seeds.Next(), (kills + index) / count,
-                WatchesTrailAds: (index + (index / Currencies.Length)) % 3 == 2)),
+                WatchesTrailAds: (index + (index / Currencies.Length)) % 3 == 2,
+                GivesPermanentFirst: Currencies[index % Currencies.Length] is [Roubles])),
         ];
     }
 
     private static Trial RunTrial(PlannedTrial planned, Plant plant, string? preset, RefusalShares shares)
     {
-        var (currencies, seed, kills, watchesTrailAds) = planned;
-        var trial = new Trial(currencies, seed, plant, preset, watchesTrailAds, shares);
+        var (currencies, seed, kills, watchesTrailAds, givesPermanentFirst) = planned;
+        var trial = new Trial(currencies, seed, plant, preset, watchesTrailAds, shares, givesPermanentFirst);
         for (var kill = 0; kill < kills; kill++)
             trial.Kill(trial.DrawAim());
 
@@ -130,8 +133,20 @@ internal sealed class CrashCommand : Command
                 + string.Concat(trial.Findings.Select(finding => $"\n  {finding.Fault}: {finding.Details}"));
         Console.WriteLine(
             $"{string.Join('+', currencies)}: {trial.Kills.Count} kills, {trial.PaidOrders} paid orders "
-            + $"({trial.PaidChainOrders} of the chain), {verdict}");
+            + $"({trial.PaidChainOrders} of the chain), {Refusals(trial)}, {verdict}");
         return trial;
+    }
+
+    /// <summary>
+    /// The routes of the profile's refusals in order, each marked where its life never paid there: a route that met
+    /// no refusal in a run says so.
+    /// </summary>
+    private static string Refusals(Trial trial)
+    {
+        var aimed = trial.Kills.Where(kill => kill.Aim.Refusal is not null).ToList();
+        return aimed is [] ? "no refusal" : $"refusals on {string.Join(", ", aimed.Select(Refusal))}";
+
+        static string Refusal(KillRecord kill) => $"{kill.Aim.Refusal!.Route}{(kill.WasRefused ? "" : " (missed)")}";
     }
 
     /// <summary>Per kind of kill: how many, which commit stages they met, and what the audits after them found.</summary>
@@ -187,4 +202,5 @@ internal sealed class CrashCommand : Command
 }
 
 /// <summary>One profile's share of the kills.</summary>
-internal sealed record PlannedTrial(string[] Currencies, int Seed, int Kills, bool WatchesTrailAds);
+internal sealed record PlannedTrial(
+    string[] Currencies, int Seed, int Kills, bool WatchesTrailAds, bool GivesPermanentFirst);

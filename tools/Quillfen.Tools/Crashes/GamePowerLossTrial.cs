@@ -46,7 +46,7 @@ internal sealed class GamePowerLossTrial
         CrashWorld.WriteSandbox(Sandbox, preset);
         CrashWorld.Open(
             Profile, Sandbox, preset is not null, bindings => bindings.BindInstance<IProgressFileCalls>(_disk), coins);
-        _auditor = new Auditor(new PriceList(ContentFolder.Shipped), Remains.Read(Profile, _disk));
+        _auditor = new Auditor(new PriceList(ContentFolder.Shipped, Sandbox), Remains.Read(Profile, _disk));
     }
 
     public string Profile { get; } = Directory.CreateTempSubdirectory("quillfen-power-").FullName;

@@ -11,7 +11,12 @@ using Quillfen.Platform.Stores;
 namespace Quillfen.Tools.Crashes;
 
 /// <summary>Values products and profiles from the content alone, without the code that grants them.</summary>
-internal sealed class PriceList(ContentFolder content)
+/// <param name="content">The products, their rewards and the boosters' prices.</param>
+/// <param name="sandbox">
+/// The sandbox settings that the game plays with, whose remote values list the Treasure Chain's quoted lots: a preset
+/// may sell other lots than the shipped values do. By default the shipped ones.
+/// </param>
+internal sealed class PriceList(ContentFolder content, string? sandbox = null)
 {
     /// <summary>Buys every lot left in the rewarded chain; the store product itself gives nothing.</summary>
     public const string ChainRemainder = "rewardedchainbuyall";
@@ -25,7 +30,8 @@ internal sealed class PriceList(ContentFolder content)
         StaticDataSet.Load(content).Boosters.ToDictionary(booster => booster.Key, booster => booster.Value.Price);
 
     // A quoted lot of the Treasure Chain is a product that gives nothing itself: the chain pays the lot.
-    private readonly Dictionary<string, Worth> _quotedLots = QuotedLotsOf(content);
+    private readonly Dictionary<string, Worth> _quotedLots =
+        QuotedLotsOf(Path.Combine(sandbox ?? Path.Combine(content.Root, "sandbox"), "remote-config.json"));
 
     public Worth WorthOf(string productId)
     {
@@ -72,11 +78,11 @@ internal sealed class PriceList(ContentFolder content)
         return new Worth(WholeRewardedChain.Rubies * unspent, WholeRewardedChain.Coins * unspent, 0, 0);
     }
 
-    /// <summary>The quoted lots of the shipped Treasure Chain, by product, as its remote value lists them.</summary>
-    private static Dictionary<string, Worth> QuotedLotsOf(ContentFolder content)
+    /// <summary>The quoted lots of the Treasure Chain, by product, as a file of remote values lists them.</summary>
+    private static Dictionary<string, Worth> QuotedLotsOf(string remoteValues)
     {
         var values = JsonNode.Parse(
-            File.ReadAllText(Path.Combine(content.Root, "sandbox", "remote-config.json")),
+            File.ReadAllText(remoteValues),
             documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
         if (values["purchase_chain_lots_json"] is not JsonArray lots)
             return [];

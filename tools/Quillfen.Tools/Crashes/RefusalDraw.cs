@@ -7,43 +7,75 @@ internal static class RefusalDraw
     // or quote, the lot or the engine's journal.
     private const int RiskiestWeight = 4;
 
+    // A route on which the disk was to refuse twice in a profile, and never did, is one that the profile's lives do
+    // not reach, such as a pack of a Treasure Chain that they have bought to its end: it takes no more first places.
+    private const int MostMisses = 2;
+
     /// <summary>
     /// The riskiest routes get a profile's first refusals, one each and as the player pays: a store that closes an
     /// order before its grant is durable loses it only where a kill finds the grant held back, and a profile takes a
-    /// chain's rest in one store only. The others go, at payment or after the grant, to a route on which the disk has
-    /// not refused yet in the profile, while there is one: the one furthest behind its share of the run, or without a
-    /// run's shares one drawn by weight.
+    /// chain's rest in one store only. A riskiest route keeps its place until the disk has refused on it, since an aim
+    /// whose life never paid there met nothing; among them, the one furthest behind its share of the run goes first,
+    /// so that a run's first refusals go round them rather than all to the heaviest. The others go, at payment or
+    /// after the grant (a booster's only at payment), to a route on which the disk has not refused yet in the profile,
+    /// while there is one: the one furthest behind its share of the run, or without a run's shares one drawn by weight.
     /// </summary>
+    /// <remarks>
+    /// A profile that gives a permanent its first refusal does so before the riskiest: it is sold once in a profile,
+    /// and soon, so that a refusal after the riskiest finds it bought. It takes one that the run has not yet met on a
+    /// refusing disk, and none once the run has met them all.
+    /// </remarks>
     /// <param name="random">Draws the route and the refusal.</param>
-    /// <param name="open">The routes that the profile can still take.</param>
+    /// <param name="open">The routes that the profile's next life can take.</param>
     /// <param name="aimed">The routes that earlier refusals in the profile were aimed at.</param>
     /// <param name="refused">Those of them on which the disk did refuse.</param>
     /// <param name="shares">The refusals of the whole run so far, by route.</param>
+    /// <param name="givesPermanentFirst">The profile gives its first refusal to a permanent (see remarks).</param>
     public static Refusal Next(
         Random random,
         IReadOnlyList<Route> open,
         IReadOnlyList<Route> aimed,
         IReadOnlyList<Route> refused,
-        RefusalShares? shares = null)
+        RefusalShares? shares = null,
+        bool givesPermanentFirst = false)
     {
         var isFull = random.Next(2) == 0;
-        var riskiest = Routes.RefusalWeights
-            .Where(weight => weight.Weight >= RiskiestWeight && open.Contains(weight.Route)
-                && !aimed.Contains(weight.Route))
-            .OrderByDescending(weight => weight.Weight)
-            .Select(weight => (Route?)weight.Route)
-            .FirstOrDefault();
-        if (riskiest is { } first)
-        {
-            shares?.Count(first);
-            return new Refusal(RefusalPoint.AtPayment, isFull, first);
-        }
+        var permanents = givesPermanentFirst && !refused.Any(IsPlainPermanent)
+            ? Pending(open, aimed, refused, route => IsPlainPermanent(route) && shares?.HasMet(route) != true)
+            : [];
+        if (permanents is [_, ..])
+            return new Refusal(RefusalPoint.AtPayment, isFull, First(random, permanents, shares));
+
+        if (Pending(open, aimed, refused, IsRiskiest) is [_, ..] riskiest)
+            return new Refusal(RefusalPoint.AtPayment, isFull, First(random, riskiest, shares));
 
         List<Route> fresh = [.. open.Except(refused)];
         var candidates = fresh is [] ? open : fresh;
-        var point = random.Next(3) < 2 ? RefusalPoint.AtPayment : RefusalPoint.AfterGrant;
         var route = shares?.Take(random, candidates)
             ?? Routes.Draw(random, candidates.Contains, Routes.RefusalWeights);
+
+        // A booster is bought from the save alone, and is its own grant: no store's order waits on the disk after it.
+        var point = route != Route.Booster && random.Next(3) == 2 ? RefusalPoint.AfterGrant : RefusalPoint.AtPayment;
         return new Refusal(point, isFull, route);
     }
+
+    private static bool IsRiskiest(Route route) =>
+        Routes.RefusalWeights.Any(weight => weight.Route == route && weight.Weight >= RiskiestWeight);
+
+    private static bool IsPlainPermanent(Route route) => Routes.IsPermanent(route) && !IsRiskiest(route);
+
+    /// <summary>The routes of a kind that the profile can take and whose refusal it has not yet met, nor missed twice.</summary>
+    private static List<Route> Pending(
+        IReadOnlyList<Route> open, IReadOnlyList<Route> aimed, IReadOnlyList<Route> refused, Func<Route, bool> isOfKind) =>
+    [
+        .. Routes.RefusalWeights
+            .Select(weight => weight.Route)
+            .Where(route => isOfKind(route) && open.Contains(route) && !refused.Contains(route)
+                && aimed.Count(each => each == route) < MostMisses),
+    ];
+
+    // Without a run's shares, the heaviest first, and the first listed of those that weigh the same.
+    private static Route First(Random random, List<Route> candidates, RefusalShares? shares) =>
+        shares?.Take(random, candidates)
+        ?? candidates.MaxBy(route => Routes.RefusalWeights.First(weight => weight.Route == route).Weight);
 }

@@ -1,20 +1,21 @@
 namespace Quillfen.Tools.Crashes;
 
 /// <summary>
-/// How many refusals each route has been aimed at in a run, across its profiles, which play at once. A refusal that no
-/// profile's riskiest route takes goes to the route furthest behind its share by weight: drawn at random, a run's few
-/// refusals left the least risky routes without one, while some routes met several.
+/// How many refusals each route has met in a run, across its profiles, which play at once: those that came, and those
+/// aimed that may still come. A refusal goes to the route furthest behind its share by weight: drawn at random, a
+/// run's few refusals left the least risky routes without one, while some routes met several. An aim whose life never
+/// paid on its route met nothing, and gives its place back.
 /// </summary>
 internal sealed class RefusalShares
 {
-    private readonly Dictionary<Route, int> _aimed = [];
+    private readonly Dictionary<Route, int> _met = [];
     private readonly Lock _lock = new();
 
-    /// <summary>Counts a refusal aimed at a route.</summary>
-    public void Count(Route route)
+    /// <summary>Whether a refusal has come on the route in the run, or has been aimed at it and may still come.</summary>
+    public bool HasMet(Route route)
     {
         lock (_lock)
-            _aimed[route] = _aimed.GetValueOrDefault(route) + 1;
+            return _met.GetValueOrDefault(route) > 0;
     }
 
     /// <summary>Takes the route, of those given, that is furthest behind its share, or one of them if they tie.</summary>
@@ -29,12 +30,19 @@ internal sealed class RefusalShares
             var least = weights.Min(Behind);
             var tied = weights.Where(weight => Behind(weight) == least).ToList();
             var route = tied[random.Next(tied.Count)].Route;
-            _aimed[route] = _aimed.GetValueOrDefault(route) + 1;
+            _met[route] = _met.GetValueOrDefault(route) + 1;
             return route;
         }
     }
 
+    /// <summary>Gives back the place of a refusal aimed at a route that never came.</summary>
+    public void Withdraw(Route route)
+    {
+        lock (_lock)
+            _met[route] = Math.Max(0, _met.GetValueOrDefault(route) - 1);
+    }
+
     // The share that a route would have with one more refusal, as a part of its weight.
     private double Behind((Route Route, int Weight) weight) =>
-        (_aimed.GetValueOrDefault(weight.Route) + 1.0) / weight.Weight;
+        (_met.GetValueOrDefault(weight.Route) + 1.0) / weight.Weight;
 }

@@ -1,3 +1,6 @@
+using Quillfen.Game.Purchases.Catalog;
+using static Quillfen.Testing.StoreGestures;
+
 namespace Quillfen.Tools.Crashes;
 
 /// <summary>A way by which the game takes the player's money, or an ad's worth, for something.</summary>
@@ -122,6 +125,20 @@ internal static class Routes
 
     /// <summary>Whether a route sells a permanent, which a profile buys once.</summary>
     public static bool IsPermanent(Route route) => route == Route.EnginePackage || PermanentOf(route) is not null;
+
+    /// <summary>
+    /// Whether a profile that bought on these routes can buy on this one no more: a permanent is sold once, and the
+    /// welcome pack and its last chance exclude each other.
+    /// </summary>
+    public static bool IsSoldOut(Route route, IReadOnlyCollection<Route> bought) =>
+        IsPermanent(route) && (bought.Contains(route)
+            || (ProductIds.WelcomeSiblingOf(PermanentOf(route)) is { } sibling && bought.Contains(Of(sibling))));
+
+    /// <summary>
+    /// Whether a life that pays in a currency pays on the route: the Treasure Chain's packs are credits of the package
+    /// store, and a life in roubles buys their lots as quotes of the rouble store.
+    /// </summary>
+    public static bool IsPaidIn(Route route, string currency) => route != Route.TreasurePack || currency == Dollars;
 
     public static Route Draw(
         Random random, Func<Route, bool> isOpen, IReadOnlyList<(Route Route, int Weight)>? weights = null)

@@ -51,28 +51,39 @@ internal sealed class Trial
     private readonly bool _isEngineOn;
     private readonly Auditor _auditor;
     private readonly RefusalShares? _shares;
+    private readonly bool _givesPermanentFirst;
+
+    // What the next life pays in, drawn before its kill is aimed: a refusal aimed at a route that the life's store does
+    // not sell would never come.
+    private string _currency;
 
     /// <param name="currencies">What the victims pay in. With both, the player changes store between runs.</param>
     /// <param name="seed">Decides the victims' moves and when they are killed.</param>
     /// <param name="plant">A fault to plant in every victim.</param>
     /// <param name="preset">Sandbox settings that every launch on the profile plays with, such as live-ops on.</param>
     /// <param name="watchesTrailAds">The victims take the Reward Trail an ad at a time, rather than buying it whole.</param>
-    /// <param name="shares">The refusals that the whole run has aimed, by route, which this profile's add to.</param>
+    /// <param name="shares">The refusals that the whole run has met, by route, which this profile's add to.</param>
+    /// <param name="givesPermanentFirst">
+    /// The profile's first refusal goes to a permanent that the run has not met on a refusing disk yet, before the
+    /// riskiest routes (see <see cref="RefusalDraw.Next"/>).
+    /// </param>
     public Trial(
         string[] currencies,
         int seed,
         Plant plant = Plant.None,
         string? preset = null,
         bool watchesTrailAds = false,
-        RefusalShares? shares = null)
+        RefusalShares? shares = null,
+        bool givesPermanentFirst = false)
     {
         (_currencies, _random, _plant, _watchesTrailAds) = (currencies, new Random(seed), plant, watchesTrailAds);
-        _shares = shares;
+        (_shares, _givesPermanentFirst) = (shares, givesPermanentFirst);
+        _currency = DrawCurrency();
         CrashWorld.WriteSandbox(Sandbox, preset);
         CrashWorld.Open(
             Profile, Sandbox, isWaitingForRemoteValues: preset is not null, overrides: null,
             level: CrashWorld.IsEngineOn(preset) ? CrashWorld.EnginePackageLevel : 5);
-        _auditor = new Auditor(new PriceList(ContentFolder.Shipped), Remains.Read(Profile));
+        _auditor = new Auditor(new PriceList(ContentFolder.Shipped, Sandbox), Remains.Read(Profile));
         _isEngineOn = CrashWorld.IsEngineOn(preset);
     }
 
@@ -99,26 +110,32 @@ internal sealed class Trial
     private string Sandbox => Profile + "-sandbox";
 
     /// <summary>
-    /// Draws the next kill. A disk that refuses does so on a route that the profile can still take: never on a
-    /// permanent that it has bought, since a profile sells each permanent once, and a refusal aimed at a route that
-    /// sells nothing more would never come.
+    /// Draws the next kill. A disk that refuses does so on a route that the next life can take: never on a permanent
+    /// that the profile has bought, or whose sibling it has, since a profile sells each permanent once, nor on one that
+    /// the life's store does not sell: a refusal aimed at a route that sells nothing would never come.
     /// </summary>
     public Aim DrawAim()
     {
         List<Route> open =
         [
             .. Enum.GetValues<Route>().Where(route => Routes.IsTaken(route, _isEngineOn, _watchesTrailAds)
-                && !(Routes.IsPermanent(route) && OrdersByRoute.Contains(route))),
+                && Routes.IsPaidIn(route, _currency) && !Routes.IsSoldOut(route, OrdersByRoute)),
         ];
         List<Route> aimed = [.. _kills.Select(kill => kill.Aim.Refusal?.Route).OfType<Route>()];
         List<Route> refused = [.. _kills.Where(kill => kill.WasRefused).Select(kill => kill.Aim.Refusal!.Route)];
         var hasOpenOrders = _auditor.Ungranted + _auditor.Unconfirmed > 0;
-        return Aim.Draw(_random, hasOpenOrders, () => RefusalDraw.Next(_random, open, aimed, refused, _shares));
+        return Aim.Draw(
+            _random,
+            hasOpenOrders,
+            () => RefusalDraw.Next(_random, open, aimed, refused, _shares, _givesPermanentFirst));
     }
 
     public void Kill(Aim aim)
     {
         var (testimony, findings) = Live(MovesPerLife, aim);
+        if (aim.Refusal is { Route: var route } && !testimony.HasRefused)
+            _shares?.Withdraw(route);
+
         var (ungranted, unconfirmed) = (_auditor.Ungranted > 0, _auditor.Unconfirmed > 0);
         _kills.Add(new KillRecord(
             aim, testimony.LastMoment, testimony.LastStage, ungranted, unconfirmed, findings, testimony.LastRoute,
@@ -143,7 +160,8 @@ internal sealed class Trial
 
     private (Testimony Testimony, List<Finding> Findings) Live(int moves, Aim aim)
     {
-        var currency = _currencies[_random.Next(_currencies.Length)];
+        var currency = _currency;
+        _currency = DrawCurrency();
         var plan = new VictimPlan(
             Profile, Sandbox, currency, Life: _kills.Count + 1, moves, _random.Next(), aim.Stage, _plant,
             Refusal: aim.Refusal, WatchesTrailAds: _watchesTrailAds);
@@ -155,6 +173,8 @@ internal sealed class Trial
         _findings.AddRange(findings);
         return (testimony, findings);
     }
+
+    private string DrawCurrency() => _currencies[_random.Next(_currencies.Length)];
 
     /// <summary>How a victim died, for the findings after it: what it was buying, and where.</summary>
     private static string DeathOf(Testimony testimony, Aim aim) =>

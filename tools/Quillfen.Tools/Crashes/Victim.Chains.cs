@@ -3,6 +3,7 @@ using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Legacy.Purchase;
 using Quillfen.Game.Chains.Legacy.Rewarded;
+using Quillfen.Game.Chains.Service;
 using Quillfen.Game.Purchases.Stores.Rouble.Quotes.Contracts;
 using Quillfen.Testing;
 
@@ -106,16 +107,22 @@ internal sealed partial class Victim
         Say(Moment.Ordering);
         _hasPaidOnRefusalRoute |= plan.Refusal?.Route == Route.TreasureFreeLot;
         RefuseAt(RefusalPoint.AtPayment);
-        var isClaimed = chain.TryClaimFree(Action(PurchaseChain, state, lot), out _);
+        // A claim that waits for its checkpoint to reach the disk is under way, and completes once it has.
+        var isClaimed = chain.TryClaimFree(Action(PurchaseChain, state, lot), out _, out var disposition)
+            || disposition == ChainFreeClaimDisposition.Retained;
         if (IsRefusing)
             Say(Moment.Refusing);
         if (!isClaimed || IsRefusing)
             return false;
 
+        // Claimed, and the chain takes the next lot, free or paid.
         for (var waited = 0.0; waited < ChainPatienceSeconds; waited += Frame)
         {
-            if (chain.ReadSnapshot(PurchaseChain) is { ClaimedCount: var count, Availability.FreeReason: "" or null }
-                && count >= claimed)
+            if (chain.ReadSnapshot(PurchaseChain) is
+                {
+                    ClaimedCount: var count,
+                    Availability: { FreeReason: "" or null } or { PurchaseReason: "" },
+                } && count >= claimed)
                 return true;
 
             _game.Step();
