@@ -84,6 +84,26 @@ public sealed class HudTests
         }
     }
 
+    // An offer may stay an hour on screen (the offers' active timeout); then the queue stops it. Its window leaves by
+    // its animation, so the queue notes that the stop did not release it at once, and hears the release frames later.
+    [Fact]
+    public void A_no_ads_offer_left_open_goes_at_its_hour_and_the_button_offers_it_again()
+    {
+        using var game = GameDriver.Boot(new GameOptions { Level = 5 });
+        game.Run(UntilOffersShow);
+        game.Tap("NoAdsButton");
+        game.RunUntil(() => game.FindAll<ConfirmPurchasePopup>().Count == 1, withinSeconds: 5);
+
+        game.Idle(59 * 60);
+        Assert.Single(game.FindAll<ConfirmPurchasePopup>());
+        game.IdleUntil(() => game.FindAll<ConfirmPurchasePopup>().Count == 0, withinSeconds: 90);
+
+        Assert.Single(game.Logged, entry => entry.Message == "[Overlay] SurfaceReleaseUnconfirmed");
+        game.Run(1);
+        game.Tap("NoAdsButton");
+        game.RunUntil(() => game.FindAll<ConfirmPurchasePopup>().Count == 1, withinSeconds: 5);
+    }
+
     [Fact]
     public void The_shop_that_the_coins_open_shows_the_coins_and_the_map_shows_the_rubies_too()
     {
