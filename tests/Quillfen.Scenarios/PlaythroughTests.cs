@@ -24,7 +24,7 @@ public sealed class PlaythroughTests
         var report = new BalanceReport([.. new Bot(game, seed: 1).PlayTo(level: 18)]);
 
         Assert.Empty(interruptions.Overlaps);
-        string[] met = ["daily reward", "map", "between-fight ad"];
+        string[] met = ["daily reward", "map", "between-fight ad", "welcome offer", "no ads"];
         Assert.Superset(met.ToHashSet(), interruptions.Seen.ToHashSet());
         Assert.InRange(interruptions.FewestBattlesBetweenAds ?? 0, 4, int.MaxValue);
         Assert.InRange(report.SecondTierReachedAt, 3, 15);

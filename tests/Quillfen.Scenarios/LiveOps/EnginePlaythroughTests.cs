@@ -1,5 +1,6 @@
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.LiveOps.Host;
+using Quillfen.Game.Offers.Welcome;
 using Quillfen.LiveOps.Engine.Director;
 using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.Testing;
@@ -35,6 +36,26 @@ public sealed class EnginePlaythroughTests
             Intent.BindingId: "legacy.after_win.interstitial", Outcome: "completed", Release: LiveOpsReleaseStatus.Released,
         });
         AssertTheNoAdsButtonStillSellsIt(game);
+    }
+
+    // The engine takes the board's offer moment from the game's own offers: the welcome offer that a new player meets
+    // after level 10, and the no-ads offer at 15, never come with it on, nor the welcome offer's button.
+    [Fact]
+    public void A_new_player_with_the_engine_on_meets_neither_the_welcome_offer_nor_the_no_ads_offer_after_a_win()
+    {
+        using var game = EngineLaunchTests.LaunchTwice(level: null);
+        var interruptions = new Interruptions(() => game);
+        game.Meter = interruptions;
+
+        _ = new Bot(game, seed: 1).PlayTo(level: 18).ToList();
+
+        Assert.Equal("host.engine-active", game.Get<LiveOpsRuntimeHost>().StatusCode);
+        Assert.Empty(interruptions.Overlaps);
+        Assert.Contains("daily reward", interruptions.Seen);
+        Assert.DoesNotContain("welcome offer", interruptions.Seen);
+        Assert.DoesNotContain("last chance", interruptions.Seen);
+        Assert.DoesNotContain("no ads", interruptions.Seen);
+        Assert.False(game.Get<IWelcomeOfferPresentationSource>().Capture().IsHudVisible);
     }
 
     // The engine takes five flows and leaves the board's no-ads button to the game, ten levels on as at the first.

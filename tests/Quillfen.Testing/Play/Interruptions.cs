@@ -6,8 +6,9 @@ namespace Quillfen.Testing.Play;
 
 /// <summary>
 /// Watches, frame by frame, the moments that come to a player by themselves (the daily reward, the welcome offer and
-/// its last chance, the starter pack, the rating, a chest on the map, a chain's window, a between-fight ad) and notes
-/// each time two of them are on the screen at once: each is meant to wait until the one before it has closed.
+/// its last chance, the starter pack, the no-ads offer, the rating, a chest on the map, a chain's window, a
+/// between-fight ad) and notes each time two of them are on the screen at once: each is meant to wait until the one
+/// before it has closed.
 /// </summary>
 /// <param name="game">The game being played, which a restart replaces.</param>
 internal sealed class Interruptions(Func<GameDriver> game) : IFrameMeter
@@ -21,6 +22,7 @@ internal sealed class Interruptions(Func<GameDriver> game) : IFrameMeter
         ("welcome offer", [Window.WelcomeOfferWindowV14, Popup.WelcomeOfferPopup]),
         ("last chance", [Window.WelcomeOfferLastChanceWindow]),
         ("starter pack", [Window.InAppOfferWindow]),
+        ("no ads", [Popup.ConfirmPurchasePopup]),
         ("rating", [Popup.RateAppPopup]),
         ("map", [Window.MapWindow]),
         ("chain", [Window.RewardedChainWindow, Window.RewardedChainV63Window, Window.PurchaseChainWindow]),
