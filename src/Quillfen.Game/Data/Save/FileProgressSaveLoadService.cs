@@ -201,7 +201,7 @@ internal sealed class FileProgressSaveLoadService(
         var generation = lifetime.Generation;
         var expectedLength = _textLength > 0 ? _textLength : _loader.LoadedLength;
         var snapshot = PlayerProgressSnapshotHelper.Capture(
-            holder.Progress, worker.Texts, _copy, expectedLength, out _textLength);
+            holder.Progress, worker.Texts, _copy, expectedLength, out _textLength, worker.Documents);
         var captured = Stopwatch.GetTimestamp();
         var status = isOrdinary
             ? worker.SubmitOrdinary(snapshot, generation, out ticket, out reason)

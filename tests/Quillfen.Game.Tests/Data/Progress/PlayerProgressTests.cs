@@ -110,6 +110,40 @@ public sealed class PlayerProgressTests
         Assert.InRange(least, 0, 20_000);
     }
 
+    // Between two commits of the live-ops engine every save carries the same envelope: the writer keeps it escaped,
+    // and must never set in the one it kept once the branch holds another text, even one of the same length.
+    [Fact]
+    public void A_document_kept_escaped_for_the_next_save_is_set_in_again_only_while_it_is_the_same_text()
+    {
+        var kept = new EscapedDocuments();
+        var first = "{\"state\":\"" + new string('a', 50_000) + "\"}";
+        var progress = new PlayerProgress
+        {
+            LiveOps = new() { IsInitialized = true, EnvelopeJson = first },
+            LiveOpsAdmission = new() { EnvelopeJson = "admitted \"1\"" },
+        };
+        var texts = new List<string>();
+        var expected = new List<string>();
+        void Save()
+        {
+            expected.Add(progress.ToJson());
+            var text = PlayerProgressSnapshotHelper.Capture(progress, null, null, 0, out _, kept).WriteJson();
+            texts.Add(text.ToString());
+            text.Return();
+        }
+
+        Save();
+        Save();
+        progress.LiveOps.EnvelopeJson = first.Replace('a', 'b');
+        Save();
+        progress.LiveOpsAdmission.EnvelopeJson = null!;
+        progress.LiveOps.EnvelopeJson = new string(first);
+        Save();
+
+        Assert.Equal(expected, texts);
+        Assert.Equal(4, kept.Escapings);
+    }
+
     // The save captures the progress several times a minute: as the UTF-8 that is stored, in an array lent for it,
     // not as a string twice the text's size.
     [Fact]

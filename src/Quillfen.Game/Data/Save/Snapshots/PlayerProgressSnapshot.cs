@@ -11,7 +11,9 @@ namespace Quillfen.Game.Data.Save.Snapshots;
 /// </summary>
 /// <param name="metadata">The whole record with the detached documents left empty.</param>
 /// <param name="envelopes">The document set aside from each of <see cref="DetachedBranch.All"/>, if any.</param>
-internal sealed class PlayerProgressSnapshot(SaveText metadata, string?[] envelopes) : ICapturedSave
+/// <param name="kept">The documents that the saves before this one set in, escaped; none to escape them afresh.</param>
+internal sealed class PlayerProgressSnapshot(SaveText metadata, string?[] envelopes, EscapedDocuments? kept = null)
+    : ICapturedSave
 {
     private static ReadOnlySpan<byte> EmptyDocumentMember => "\"EnvelopeJson\":\"\""u8;
 
@@ -44,30 +46,38 @@ internal sealed class PlayerProgressSnapshot(SaveText metadata, string?[] envelo
                 return null;
         }
 
-        var documents = new (byte[] Bytes, int Length)[envelopes.Length];
+        if (kept is not null)
+        {
+            using (kept.Enter())
+                return SetIn(places, kept);
+        }
+
+        var once = new EscapedDocuments();
         try
         {
-            var length = text.Length;
-            for (var branch = 0; branch < envelopes.Length; branch++)
-            {
-                if (envelopes[branch] is not { } envelope)
-                    continue;
-
-                var bytes = RecordJson.WriteTextBorrowed(envelope, ArrayPool<byte>.Shared, out var written);
-                documents[branch] = (bytes, written);
-                length = checked(length + written - EmptyDocument.Length);
-            }
-
-            return SaveText.Borrowing(Join(text, places, documents, length), length, ArrayPool<byte>.Shared);
+            return SetIn(places, once);
         }
         finally
         {
-            foreach (var (bytes, _) in documents)
-            {
-                if (bytes is not null)
-                    ArrayPool<byte>.Shared.Return(bytes);
-            }
+            once.Release();
         }
+    }
+
+    private SaveText SetIn(ReadOnlySpan<int> places, EscapedDocuments escaped)
+    {
+        var text = metadata.Utf8;
+        var documents = new (byte[] Bytes, int Length)[envelopes.Length];
+        var length = text.Length;
+        for (var branch = 0; branch < envelopes.Length; branch++)
+        {
+            if (envelopes[branch] is not { } envelope)
+                continue;
+
+            documents[branch] = escaped.Of(branch, envelope);
+            length = checked(length + documents[branch].Length - EmptyDocument.Length);
+        }
+
+        return SaveText.Borrowing(Join(text, places, documents, length), length, ArrayPool<byte>.Shared);
     }
 
     // Where the branch's empty document stands: once in the record, inside the branch's own flat object.

@@ -16,9 +16,17 @@ internal static class PlayerProgressSnapshotHelper
         PlayerProgress root, ArrayPool<byte>? texts = null, SnapshotCopy? copy = null, int expectedLength = 0) =>
         Capture(root, texts, copy, expectedLength, out _);
 
-    /// <summary>The same, telling how long the captured text is, in bytes, without the documents set aside.</summary>
+    /// <summary>
+    /// The same, telling how long the captured text is, in bytes, without the documents set aside, which are set back
+    /// in through <paramref name="documents"/> when it is given.
+    /// </summary>
     public static ICapturedSave Capture(
-        PlayerProgress root, ArrayPool<byte>? texts, SnapshotCopy? copy, int expectedLength, out int capturedLength)
+        PlayerProgress root,
+        ArrayPool<byte>? texts,
+        SnapshotCopy? copy,
+        int expectedLength,
+        out int capturedLength,
+        EscapedDocuments? documents = null)
     {
         texts ??= ArrayPool<byte>.Shared;
         copy ??= new SnapshotCopy();
@@ -32,7 +40,7 @@ internal static class PlayerProgressSnapshotHelper
         var captured = SaveText.Borrowing(text, capturedLength, texts);
 
         // Where no branch had a document to set aside, the captured text is the record itself.
-        return envelopes.Length == 0 ? captured : new PlayerProgressSnapshot(captured, envelopes);
+        return envelopes.Length == 0 ? captured : new PlayerProgressSnapshot(captured, envelopes, documents);
     }
 
     // Most saves have no long text to set aside, and share the one empty list.

@@ -2,6 +2,7 @@ using System.Buffers;
 using Quillfen.Engine.Async;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Data.Save.Files;
+using Quillfen.Game.Data.Save.Snapshots;
 
 namespace Quillfen.Game.Data.Save.Writer;
 
@@ -50,6 +51,9 @@ internal sealed partial class ProgressSaveWorker(
     /// memory runs low: this one keeps a few.
     /// </summary>
     public ArrayPool<byte> Texts { get; } = ArrayPool<byte>.Create(MaximumText, TextsOfEachSize);
+
+    /// <summary>The documents that the saves set back in, kept escaped from one save to the next.</summary>
+    public EscapedDocuments Documents { get; } = new();
 
     public IProgressFileCalls FileCalls { get; init; } = IProgressFileCalls.ForThisSystem;
 
