@@ -82,7 +82,8 @@ public sealed class ProgressFileStoreTests : IDisposable
     {
         var json = new string('x', 200_000);
         var operation = Guid.NewGuid();
-        Store.Commit(operation, 1, json);
+        var writer = Store;
+        writer.Commit(operation, 1, json);
         var other = string.Concat(json.AsSpan(0, changed - 100), "y", json.AsSpan(changed - 99));
         Assert.Equal(
             "Progress retry conflicts with the committed operation.",
@@ -96,6 +97,9 @@ public sealed class ProgressFileStoreTests : IDisposable
         Assert.Equal(
             "Progress record digest does not match.",
             Assert.Throws<InvalidDataException>(() => Store.Commit(Guid.NewGuid(), 2, json)).Message);
+        Assert.Equal(
+            "Progress record digest does not match.",
+            Assert.Throws<InvalidDataException>(() => writer.Commit(Guid.NewGuid(), 2, json)).Message);
         Assert.Equal(
             "Progress record digest does not match.",
             Assert.Throws<InvalidDataException>(() => Store.Commit(operation, 1, json)).Message);
@@ -144,8 +148,9 @@ public sealed class ProgressFileStoreTests : IDisposable
     [InlineData(103, "Progress record digest does not match.")]
     public void A_damaged_newest_commit_is_an_error_and_is_left_alone(int keptBytes, string message)
     {
-        Store.Commit(Guid.NewGuid(), 1, "old");
-        Store.Commit(Guid.NewGuid(), 2, "new");
+        var writer = Store;
+        writer.Commit(Guid.NewGuid(), 1, "old");
+        writer.Commit(Guid.NewGuid(), 2, "new");
         var files = Commits();
         var damaged = File.ReadAllBytes(files[1])[..keptBytes];
         damaged[^1] ^= 1;
@@ -153,6 +158,9 @@ public sealed class ProgressFileStoreTests : IDisposable
 
         Assert.Equal(message, Assert.Throws<InvalidDataException>(Store.Load).Message);
         Assert.Equal(message, Assert.Throws<InvalidDataException>(() => Store.Commit(Guid.NewGuid(), 3, "x")).Message);
+
+        // The store that wrote the newest commit still holds its bytes, and checks in full a file that differs.
+        Assert.Equal(message, Assert.Throws<InvalidDataException>(() => writer.Commit(Guid.NewGuid(), 3, "x")).Message);
         Assert.Equal(files, Commits());
         Assert.Equal(damaged, File.ReadAllBytes(files[1]));
     }

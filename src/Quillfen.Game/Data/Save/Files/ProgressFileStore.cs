@@ -40,6 +40,9 @@ internal sealed class ProgressFileStore(
     private readonly (CommitName Name, char[]? Path)[] _paths = new (CommitName, char[]?)[RetainedRecords + 2];
     private int _nextPath;
 
+    // The last commit this store wrote or confirmed, as its bytes, for the next commit's check of the newest one.
+    private readonly ConfirmedCommit _confirmed = new();
+
     // The history as a commit scans it, kept for the next: only the writer's thread commits.
     private readonly List<CommitName> _scanned = [];
     private DirectoryEntryVisitor? _addScanned;
@@ -112,7 +115,7 @@ internal sealed class ProgressFileStore(
         using var writerLock = _calls.AcquireLock(LockPath);
         var commits = Scan();
         if (commits is [.., var newest])
-            Verify(newest);
+            VerifyNewest(newest);
 
         if (IndexOfOperation(commits, name.OperationId) is var earlierAttempt and >= 0)
             RequireContent(commits[earlierAttempt], header, payload);
@@ -122,6 +125,7 @@ internal sealed class ProgressFileStore(
             throw new InvalidOperationException("Progress sequence does not advance the committed sequence.");
 
         Confirm(name, header, payload);
+        _confirmed.Keep(name, header.Span, payload.Span);
         CleanHistory(WithNewest(commits, name));
         Reach(ProgressFileCommitStage.BeforeAcknowledge);
     }
@@ -314,6 +318,14 @@ internal sealed class ProgressFileStore(
     }
 
     private void Verify(CommitName name) => RequireName(name, ReadBack.Verify(PathOf(name)));
+
+    // The newest commit is most often the one this store confirmed last, whose bytes it still holds: a file that holds
+    // exactly them is that whole record, as the check of its digests would find. Any other is checked in full.
+    private void VerifyNewest(CommitName newest)
+    {
+        if (_confirmed.Name != newest || !ReadBack.Holds(PathOf(newest), _confirmed.Header, _confirmed.Payload))
+            Verify(newest);
+    }
 
     private static void RequireName(CommitName onDisk, CommitName inRecord)
     {
