@@ -194,7 +194,10 @@ public sealed class SettledRetentionTests
         Assert.Equal("Idle reducer.duplicate", driver.Run(input).Summary());
     }
 
-    /// <summary>What the ledger keeps of a retired attempt and its receipts reads back as the state held them.</summary>
+    /// <summary>
+    /// What the ledger keeps of a retired attempt and its receipts reads back as the state held them, once the ledger
+    /// that took them is full and packed too.
+    /// </summary>
     [Fact]
     public void A_retired_attempt_and_its_receipts_are_kept_exactly()
     {
@@ -202,7 +205,8 @@ public sealed class SettledRetentionTests
         var first = PlayLevels(driver, 2);
         var attempt = driver.State.Journal.Attempts.Single(each => each.Intent.IntentId == first.Intent.IntentId);
         var receipts = driver.State.Receipts.Where(receipt => receipt.IntentId == first.Intent.IntentId).ToList();
-        PlayLevels(driver, 2 * LiveOpsSettledHistoryRetirement.RecentPointCount);
+        PlayLevels(driver, 4 * LiveOpsSettledHistoryRetirement.RecentPointCount);
+        Assert.Contains(driver.State.Journal.Inputs, stamp => PackedLedger.IsPacked(stamp.CanonicalPayload));
 
         var (point, index) =
             RetiredAttempts.Find(driver.State.Journal.Inputs, InputFactory.Profile, receipts[0])!.Value;

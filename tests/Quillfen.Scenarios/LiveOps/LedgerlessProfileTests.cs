@@ -10,19 +10,21 @@ using Quillfen.Testing.Play;
 namespace Quillfen.Scenarios.LiveOps;
 
 /// <summary>
-/// A profile left at level 40 by the bot on the last build before the rule engine kept ledgers of what it lets go (and
-/// the first whose built-in package this build approves). Its engine had let settled points go with their battles'
-/// stamps, attempts and receipts, and kept no trace of them.
+/// Profiles left by the bot on earlier builds, each playing on with this one's engine: one at level 40 by the last
+/// build before the rule engine kept ledgers of what it lets go (and the first whose built-in package this build
+/// approves), whose engine had let settled points go with their battles' stamps, attempts and receipts and kept no
+/// trace of them; and one at level 70 by the last build before full ledgers were packed, whose ledgers hold every
+/// entry as what changed since the one before it. Each fills a ledger as it plays on, which this build packs.
 /// </summary>
 public sealed class LedgerlessProfileTests
 {
-    private static readonly string Fixture = Path.Combine(AppContext.BaseDirectory, "LiveOps", "LedgerlessProfile");
-
-    [Fact]
-    public void Its_engine_plays_on_from_the_stored_state_and_counts_each_battle_once()
+    [Theory]
+    [InlineData("LedgerlessProfile", 40u)]
+    [InlineData("DeltaLedgerProfile", 70u)]
+    public void Its_engine_plays_on_from_the_stored_state_and_counts_each_battle_once(string fixture, uint storedLevel)
     {
         using var profile = new TemporaryFolder();
-        CopyFixture(profile.Path);
+        CopyFixture(Path.Combine(AppContext.BaseDirectory, "LiveOps", fixture), profile.Path);
         using var game = GameDriver.Boot(new GameOptions { Profile = profile.Path, Sandbox = ProfileLaunches.Preset });
         game.RunUntil(() => game.Get<IRemoteConfigService>().Context?.Status == RemoteConfigLoadStatus.Loaded);
         game.Run(3);
@@ -34,8 +36,9 @@ public sealed class LedgerlessProfileTests
         game.Run(3);
         var state = director.ReadSnapshot()!;
 
-        Assert.Equal(("host.engine-active", 40u), (game.Get<LiveOpsRuntimeHost>().StatusCode, level));
+        Assert.Equal(("host.engine-active", storedLevel), (game.Get<LiveOpsRuntimeHost>().StatusCode, level));
         Assert.True(state.Generation > stored.Generation);
+        Assert.True(HistoryProbe.HoldsPackedLedger(state));
         Assert.Equal(Counters(stored, battles.Select(battle => battle.IsWin)), Counters(state));
         Assert.Equal((double)game.Progress.CurrentLevelData!.LevelNumber, Counter(state, "level"));
         Assert.All(stored.Points, point => Assert.True(HistoryProbe.HoldsPoint(state, point.PointId)));
@@ -44,6 +47,14 @@ public sealed class LedgerlessProfileTests
         Assert.All(
             stored.Journal.Inputs.Where(stamp => stamp.Identity.StartsWith("6:battle", StringComparison.Ordinal)),
             stamp => Assert.True(HistoryProbe.HoldsBattle(state, stamp.Identity)));
+        Assert.All(
+            HistoryProbe.RetiredBattles(stored),
+            identity => Assert.True(HistoryProbe.HoldsBattle(state, identity)));
+        Assert.All(HistoryProbe.RetiredPoints(stored), point =>
+        {
+            Assert.True(HistoryProbe.HoldsPoint(state, point.PointId));
+            Assert.All(point.Intents, intent => Assert.True(HistoryProbe.HoldsAttempt(state, intent)));
+        });
     }
 
     /// <summary>The battle counters of the state, or of the stored state once the battles are counted as they went.</summary>
@@ -68,11 +79,11 @@ public sealed class LedgerlessProfileTests
     private static double? Counter(LiveOpsStateSnapshot state, string metric) =>
         new LiveOpsFactSnapshot(state.Counters).FindUnique(LiveOpsFactKeys.Counter("", metric))?.Value?.Number;
 
-    private static void CopyFixture(string profile)
+    private static void CopyFixture(string fixture, string profile)
     {
-        foreach (var file in Directory.GetFiles(Fixture, "*", SearchOption.AllDirectories))
+        foreach (var file in Directory.GetFiles(fixture, "*", SearchOption.AllDirectories))
         {
-            var target = Path.Combine(profile, Path.GetRelativePath(Fixture, file));
+            var target = Path.Combine(profile, Path.GetRelativePath(fixture, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }

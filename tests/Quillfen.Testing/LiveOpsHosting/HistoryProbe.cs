@@ -1,3 +1,4 @@
+using Quillfen.LiveOps.Engine.Canonical;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.Retention;
@@ -32,4 +33,26 @@ public static class HistoryProbe
         || (state.Journal.Attempts.All(attempt => attempt.Intent.IntentId != receipt.IntentId)
             && RetiredAttempts.FindRecorded(state.Journal.Inputs, state.ProfileEpoch, receipt)?.JournaledPayload
                 == receipt.JournaledPayload);
+
+    /// <summary>Whether a ledger of the state has filled up and been packed.</summary>
+    public static bool HoldsPackedLedger(LiveOpsStateSnapshot state) =>
+        state.Journal.Inputs.Any(stamp => PackedLedger.IsPacked(stamp.CanonicalPayload));
+
+    /// <summary>The points that the state's point ledgers hold, each with the intents of its attempts.</summary>
+    public static IEnumerable<(string PointId, IReadOnlyList<LiveOpsActionIntent> Intents)> RetiredPoints(
+        LiveOpsStateSnapshot state) =>
+        LedgerEntries(state, StampLedger.Points)
+            .Select(entry => RetiredPoint.Read(state.ProfileEpoch, entry)!)
+            .Select(point => (point.PointId, (IReadOnlyList<LiveOpsActionIntent>)
+                [.. (point.Attempts ?? []).Select(attempt => attempt.Attempt.Intent)]));
+
+    /// <summary>The identities of the battles whose stamps the state's battle ledgers stand for.</summary>
+    public static IEnumerable<string> RetiredBattles(LiveOpsStateSnapshot state) =>
+        LedgerEntries(state, StampLedger.Battles)
+            .Select(entry => IdentityKeyReader.Split(entry)![2])
+            .Select(attemptId => LiveOpsIdentityHelper.Key("battle", state.ProfileEpoch, attemptId));
+
+    private static IEnumerable<string> LedgerEntries(LiveOpsStateSnapshot state, StampLedger ledger) =>
+        state.Journal.Inputs.Where(stamp => ledger.IsLedger(stamp, state.ProfileEpoch))
+            .SelectMany(stamp => LedgerText.Read(stamp.CanonicalPayload));
 }

@@ -11,8 +11,9 @@ namespace Quillfen.LiveOps.Engine.Retention;
 /// An entry is a list of parts, and a part may be a list itself. Each part is compared with the last one written at
 /// the same place (the same index in the same nested part) in an entry of the same group, which its second part
 /// names (a point's owner and offers, a battle's session): an equal one is written empty, a list is written as what
-/// changed within it after a '&gt;', and any other value as it is after a quote. A payload that starts with anything
-/// but <see cref="Mark"/> is one of an earlier build, whose entries are written whole.
+/// changed within it after a '&gt;', and any other value as it is after a quote. This is the form of the ledger that
+/// entries still join; a full one is packed (<see cref="PackedLedger"/>). A payload that starts with neither mark is
+/// one of an earlier build, whose entries are written whole.
 /// </remarks>
 internal sealed class LedgerText
 {
@@ -24,9 +25,12 @@ internal sealed class LedgerText
 
     private readonly Dictionary<string, string?> _last = new(StringComparer.Ordinal);
 
-    /// <summary>The entries of a payload, in order; an argument error when the payload is damaged.</summary>
+    /// <summary>The entries of a payload of any form, in order; an argument error when the payload is damaged.</summary>
     public static List<string> Read(string payload)
     {
+        if (PackedLedger.IsPacked(payload))
+            return PackedLedger.Read(payload);
+
         var parts = IdentityKeyReader.Split(payload) ?? throw new ArgumentException(Damaged);
         if (parts is not [Mark, ..])
             return [.. parts.Select(entry => entry ?? throw new ArgumentException(Damaged))];
@@ -52,7 +56,7 @@ internal sealed class LedgerText
         if (found && last == part)
             return "";
 
-        return AsList(part) is { } parts ? Changed + ShortenList(parts, place) : Literal + part;
+        return PackedLedger.AsList(part) is { } parts ? Changed + ShortenList(parts, place) : Literal + part;
     }
 
     private string ShortenList(List<string?> parts, string place)
@@ -100,13 +104,6 @@ internal sealed class LedgerText
         place != Entry ? Place(place, index)
         : index == 1 ? "group"
         : Place($"group:{(parts.Count > 1 ? parts[1] : null)}", index);
-
-    // A value is taken apart only when its parts write it again exactly, so that it reads back as it was.
-    private static List<string?>? AsList(string part) =>
-        part.Length > 0 && IdentityKeyReader.Split(part) is { Count: > 0 } parts
-        && new IdentityKeyBuilder().Add([.. parts]).Finish() == part
-            ? parts
-            : null;
 
     private static string Place(string place, int index) => $"{place}/{index}";
 }

@@ -10,12 +10,18 @@ namespace Quillfen.LiveOps.Engine.Retention;
 /// </summary>
 /// <remarks>
 /// A ledger is a stamp outside every source, so that no watermark retires it. It fills up to
-/// <see cref="MaxCharacters"/> and the next one starts; the one written last always stands last in the journal, where
-/// a walk that compares a journal with the one before it expects a stamp it has not met.
+/// <see cref="MaxCharacters"/> and the next one starts, the full one packed (<see cref="PackedLedger"/>); the one
+/// written last always stands last in the journal, where a walk that compares a journal with the one before it
+/// expects a stamp it has not met.
 /// </remarks>
 internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<string>> namesOf)
 {
     public const int MaxCharacters = 16_384;
+
+    /// <summary>How many entries, and how many characters, a packed ledger takes before the next one starts.</summary>
+    public const int PackedEntries = 256;
+
+    public const int MaxPackedCharacters = 65_536;
 
     /// <summary>Battles, each by the payload its stamp had, which names its attempt third.</summary>
     public static readonly StampLedger Battles = new(
@@ -47,7 +53,9 @@ internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<
         return null;
     }
 
-    /// <summary>Writes the entries into the last ledger, or into new ones once it is full.</summary>
+    /// <summary>
+    /// Writes the entries into the last ledger, or into new ones once it is full; a full one is packed as it closes.
+    /// </summary>
     public void Record(List<LiveOpsInputStamp> stamps, string profile, IReadOnlyList<string> entries)
     {
         if (entries.Count == 0)
@@ -55,39 +63,75 @@ internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<
 
         var last = stamps.FindLastIndex(stamp => IsLedger(stamp, profile));
         var ordinal = last < 0 ? 0 : stamps[last].SourceSequence;
+        List<string> open = [];
+        if (last >= 0 && PackedLedger.IsPacked(stamps[last].CanonicalPayload))
+            (ordinal, last) = (ordinal + 1, -1);
+        else if (last >= 0)
+            open = LedgerText.Read(stamps[last].CanonicalPayload);
+
         var text = new LedgerText();
         var held = new List<string>();
+        var written = new List<string>();
         var length = 0;
-        foreach (var entry in (last < 0 ? [] : LedgerText.Read(stamps[last].CanonicalPayload)).Concat(entries))
+        foreach (var entry in open.Concat(entries))
         {
-            var written = text.Write(entry);
-            var added = new IdentityKeyBuilder().Add(written).Finish().Length;
+            var shortened = text.Write(entry);
+            var added = new IdentityKeyBuilder().Add(shortened).Finish().Length;
             if (held.Count > 0 && length + added > MaxCharacters)
             {
-                Write(stamps, ref last, profile, ordinal, held);
-                (ordinal, text, held, length, last) = (ordinal + 1, new LedgerText(), [], 0, -1);
-                written = text.Write(entry);
-                added = new IdentityKeyBuilder().Add(written).Finish().Length;
+                Close(stamps, last, profile, ordinal, held, written);
+                (ordinal, text, held, written, length, last) = (ordinal + 1, new LedgerText(), [], [], 0, -1);
+                shortened = text.Write(entry);
+                added = new IdentityKeyBuilder().Add(shortened).Finish().Length;
             }
 
-            held.Add(written);
+            held.Add(entry);
+            written.Add(shortened);
             length += added;
         }
 
-        Write(stamps, ref last, profile, ordinal, held);
+        Write(stamps, last, profile, ordinal, LedgerText.Payload(written));
     }
 
-    private void Write(List<LiveOpsInputStamp> stamps, ref int at, string profile, long ordinal, List<string> held)
+    // A full ledger is packed, into the packed one before it while that has room, so that a long game's ledgers are
+    // few and each holds many entries of every kind.
+    private void Close(
+        List<LiveOpsInputStamp> stamps,
+        int at,
+        string profile,
+        long ordinal,
+        List<string> entries,
+        List<string> written)
+    {
+        if (at >= 0)
+            stamps.RemoveAt(at);
+
+        var before = stamps.FindLastIndex(stamp => IsLedger(stamp, profile));
+        if (before >= 0
+            && PackedLedger.IsPacked(stamps[before].CanonicalPayload)
+            && EntriesOf(stamps[before]) is { Count: > 0 } packed
+            && packed.Count + entries.Count <= PackedEntries
+            && PackedLedger.TryWrite([.. packed, .. entries]) is { Length: <= MaxPackedCharacters } merged)
+        {
+            var merging = stamps[before].SourceSequence;
+            stamps.RemoveAt(before);
+            Write(stamps, -1, profile, merging, merged);
+            return;
+        }
+
+        Write(stamps, -1, profile, ordinal, PackedLedger.TryWrite(entries) ?? LedgerText.Payload(written));
+    }
+
+    private void Write(List<LiveOpsInputStamp> stamps, int at, string profile, long ordinal, string payload)
     {
         if (at >= 0)
             stamps.RemoveAt(at);
 
         stamps.Add(new LiveOpsInputStamp(
             LiveOpsIdentityHelper.Key(kind, profile, LiveOpsIdentityHelper.Number(ordinal)),
-            LedgerText.Payload(held),
+            payload,
             null,
             ordinal));
-        at = stamps.Count - 1;
     }
 
     // A later entry of the same name stands for the thing as it is now: a late receipt writes its attempt again.

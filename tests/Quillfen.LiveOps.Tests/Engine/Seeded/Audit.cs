@@ -234,6 +234,7 @@ internal sealed class Audit(IReadOnlyList<LiveOpsBundle> bundles)
             ("purchase", commit.Frame?.SourceEvidence.Kind == "offer_purchase"),
             ("timer-due", _dueIds.Count > 0),
             ("stage-transition", after.Scenarios is [{ StageId: not "first" }]),
+            ("packed-ledger", after.Journal.Inputs.Any(stamp => PackedLedger.IsPacked(stamp.CanonicalPayload))),
         ];
         Seen.UnionWith(kinds.Where(kind => kind.HasHappened).Select(kind => kind.Name));
     }
