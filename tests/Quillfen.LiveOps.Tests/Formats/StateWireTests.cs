@@ -108,6 +108,14 @@ public sealed class StateWireTests
             var stored = _mapper.WriteCommit(commit, out var state);
             Assert.Equal(_mapper.WriteCommit(commit), stored);
             Assert.Equal(_mapper.WriteState(commit.StagedState), state);
+
+            // Reading the commit back tells the version that the state alone declares, whatever the rest needs.
+            _mapper.ReadCommit(stored, out var reading);
+            using (reading)
+            {
+                if (commit != large)
+                    Assert.StartsWith($"{{\"wireVersion\":{reading!.WireVersion},", state);
+            }
         }
     }
 

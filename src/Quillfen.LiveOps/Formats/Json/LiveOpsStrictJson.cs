@@ -41,13 +41,38 @@ public static class LiveOpsStrictJson
         (string Member, PooledTextWriter Into) watched) =>
         Parse(bytes, maxDepth, maxNodes, maxBytes, default, watched);
 
+    /// <summary>
+    /// The same, also gathering the <paramref name="marks"/> of every member of the document, and of those inside the
+    /// watched member's value.
+    /// </summary>
+    internal static WireObject Parse(
+        ReadOnlySpan<byte> bytes,
+        int maxDepth,
+        int maxNodes,
+        int maxBytes,
+        (string? Member, PooledTextWriter? Into) watched,
+        IMemberMarks marks,
+        out (int Document, int Watched) found) =>
+        Parse(bytes, maxDepth, maxNodes, maxBytes, default, watched, marks, out found);
+
     private static WireObject Parse(
         ReadOnlySpan<byte> bytes,
         int maxDepth,
         int maxNodes,
         int maxBytes,
         ReadOnlySpan<string?> known,
-        (string? Member, PooledTextWriter? Into) watched)
+        (string? Member, PooledTextWriter? Into) watched) =>
+        Parse(bytes, maxDepth, maxNodes, maxBytes, known, watched, null, out _);
+
+    private static WireObject Parse(
+        ReadOnlySpan<byte> bytes,
+        int maxDepth,
+        int maxNodes,
+        int maxBytes,
+        ReadOnlySpan<string?> known,
+        (string? Member, PooledTextWriter? Into) watched,
+        IMemberMarks? marks,
+        out (int Document, int Watched) found)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxDepth);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(maxDepth, MaxDepth);
@@ -60,11 +85,16 @@ public static class LiveOpsStrictJson
         try
         {
             var text = Decode(bytes, characters);
-            var reader = new StrictJsonReader(text, maxDepth, maxNodes, known) { WatchedMember = watched.Member };
+            var reader = new StrictJsonReader(text, maxDepth, maxNodes, known)
+            {
+                WatchedMember = watched.Member,
+                Marks = marks,
+            };
             try
             {
                 var root = reader.ReadDocument();
                 watched.Into?.Write(text[reader.WatchedValue]);
+                found = (reader.DocumentMarks, reader.WatchedMarks);
                 return root;
             }
             finally

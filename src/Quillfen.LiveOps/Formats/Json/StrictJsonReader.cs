@@ -35,6 +35,15 @@ internal ref struct StrictJsonReader(
     /// <summary>Where the value of the <see cref="WatchedMember"/> lay in the text; empty when there was none.</summary>
     public Range WatchedValue { get; private set; }
 
+    /// <summary>Tells the marks of each member as it is read, which the reader gathers; none gathers nothing.</summary>
+    public IMemberMarks? Marks { get; init; }
+
+    /// <summary>The marks of every member of the document, gathered through <see cref="Marks"/>.</summary>
+    public int DocumentMarks { get; private set; }
+
+    /// <summary>The marks of the members inside the value of the <see cref="WatchedMember"/>.</summary>
+    public int WatchedMarks { get; private set; }
+
     public void Dispose()
     {
         _members.Dispose();
@@ -110,9 +119,15 @@ internal ref struct StrictJsonReader(
             SkipWhitespace();
             Require(':');
             var valueStart = _cursor;
+            var (isWatched, outer) = (depth == 1 && name == WatchedMember, DocumentMarks);
+            if (isWatched)
+                DocumentMarks = 0;
+
             var value = ReadValue(depth + 1);
-            if (depth == 1 && name == WatchedMember)
-                WatchedValue = valueStart.._cursor;
+            if (isWatched)
+                (WatchedValue, WatchedMarks, DocumentMarks) = (valueStart.._cursor, DocumentMarks, DocumentMarks | outer);
+            if (Marks is not null)
+                DocumentMarks |= Marks.MarkOf(name, value);
             _members.Push(new WireMember(name, value));
         }
 

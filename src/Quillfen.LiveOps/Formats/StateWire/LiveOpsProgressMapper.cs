@@ -92,12 +92,13 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
         var found = new PooledTextWriter();
         try
         {
-            var data = Read(json, CommitKind, (StagedStateMember, found));
+            var data = Read(json, CommitKind, out var stateMarks, (StagedStateMember, found));
             var commit = DecodeLiveOpsCommit(data)!;
             LiveOpsStateIntegrity.TryPrepare(commit.StagedState);
-            if (found.Length > 0 && data is WireObject members && members[StagedStateMember] is WireObject state)
+            if (found.Length > 0 && data is WireObject members && members[StagedStateMember] is WireObject)
             {
-                stagedState = new LiveOpsStateReading(found, VersionOf(state), commit.StagedState.ProfileEpoch);
+                var version = VersionOf((VersionMarks)stateMarks);
+                stagedState = new LiveOpsStateReading(found, version, commit.StagedState.ProfileEpoch);
                 found = null;
             }
 
@@ -241,11 +242,16 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
         }
     }
 
-    private WireNode Read(string json, string kind, (string Member, PooledTextWriter Into)? watched = null)
+    private WireNode Read(string json, string kind) => Read(json, kind, out _);
+
+    // The reading gathers the marks of the later wire versions as it goes, those of the watched member's value apart.
+    private WireNode Read(
+        string json, string kind, out int watchedMarks, (string Member, PooledTextWriter Into)? watched = null)
     {
-        var root = ReadUnwrapped(json, kind, watched);
+        var root = ReadUnwrapped(json, kind, watched, out var marks);
+        watchedMarks = marks.Watched;
         var data = RequireObject(root, "wireVersion", "kind", "data")["data"]!;
-        if (ReadInt(root["wireVersion"]) != VersionOf(data))
+        if (ReadInt(root["wireVersion"]) != VersionOf((VersionMarks)marks.Document))
             throw new FormatException("liveops_wire_version");
         if (ReadString(root["kind"]) != kind || data is WireNull)
             throw new FormatException("liveops_wire_kind");
@@ -254,42 +260,47 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
 
     // A large text is stored in its wrapper, which is read where it lies when it is laid out as it is written. Such a
     // wrapper is ASCII, so its length is its byte count.
-    private WireObject ReadUnwrapped(string json, string kind, (string, PooledTextWriter)? watched)
+    private WireObject ReadUnwrapped(
+        string json, string kind, (string, PooledTextWriter)? watched, out (int Document, int Watched) marks)
     {
         ValidateLimits(_maxBytes);
         if (json is not null && json.Length <= _maxBytes && Compact.TryReadAsWritten(json, kind, out var inflated))
         {
             using (inflated)
-                return Parse(inflated.Span, Compact.MaxDecodedNodes, Compact.MaxDecodedBytes, watched);
+                return Parse(inflated.Span, Compact.MaxDecodedNodes, Compact.MaxDecodedBytes, watched, out marks);
         }
 
-        var root = ParseValidated(json!, watched);
+        var root = ParseValidated(json!, watched, out marks);
         if (root["wireVersion"] is not WireInteger { Value: Compact.Version })
             return root;
 
         // What the wrapper itself was watched for is not the data's.
         watched?.Item2.Clear();
         using var wrapped = Compact.Read(root, kind);
-        return Parse(wrapped.Span, Compact.MaxDecodedNodes, Compact.MaxDecodedBytes, watched);
+        return Parse(wrapped.Span, Compact.MaxDecodedNodes, Compact.MaxDecodedBytes, watched, out marks);
     }
 
     // The text's bytes are read once and dropped, so they go in a borrowed buffer.
-    private WireObject ParseValidated(string json, (string, PooledTextWriter)? watched = null)
+    private WireObject ParseValidated(
+        string json, (string, PooledTextWriter)? watched, out (int Document, int Watched) marks)
     {
         ValidateLimits(_maxBytes);
         ArgumentNullException.ThrowIfNull(json);
         using var bytes = StrictUtf8.RentBoundedBytes(json, _maxBytes, ByteLimitCode, UnicodeCode);
-        return Parse(bytes.Span, LiveOpsProgressJsonWriter.LegacyMaxNodes, _maxBytes, watched);
+        return Parse(bytes.Span, LiveOpsProgressJsonWriter.LegacyMaxNodes, _maxBytes, watched, out marks);
     }
 
     private WireObject Parse(
-        ReadOnlySpan<byte> bytes, int maxNodes, int maxBytes, (string, PooledTextWriter)? watched = null)
+        ReadOnlySpan<byte> bytes,
+        int maxNodes,
+        int maxBytes,
+        (string, PooledTextWriter)? watched,
+        out (int Document, int Watched) marks)
     {
         try
         {
-            return watched is { } member
-                ? LiveOpsStrictJson.Parse(bytes, _maxDepth, maxNodes, maxBytes, member)
-                : LiveOpsStrictJson.Parse(bytes, _maxDepth, maxNodes, maxBytes);
+            return LiveOpsStrictJson.Parse(
+                bytes, _maxDepth, maxNodes, maxBytes, watched ?? default, WireVersionMarks.Instance, out marks);
         }
         catch (FormatException error)
         {
@@ -305,39 +316,11 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
     }
 
     /// <summary>The wire version that a text's data needs, from the members that only later readers know.</summary>
-    private static int VersionOf(WireNode data)
-    {
-        var marks = VersionMarks.None;
-        FindMarks(data, ref marks);
-        return VersionFor(
-            hasProcessEnd: marks.HasFlag(VersionMarks.OwnerProcessEnd),
-            hasTemporal: marks.HasFlag(VersionMarks.Temporal));
-    }
+    private static int VersionOf(VersionMarks marks) => VersionFor(
+        hasProcessEnd: marks.HasFlag(VersionMarks.OwnerProcessEnd),
+        hasTemporal: marks.HasFlag(VersionMarks.Temporal));
 
-    // Every read walks the whole document with this, so it looks for both marks in one walk, which ends at the first
-    // end of an owner's process, since that decides the version alone, and takes no closure or enumerator per node.
-    private static void FindMarks(WireNode node, ref VersionMarks marks)
-    {
-        if (node is WireArray elements)
-        {
-            for (var index = 0; index < elements.Count && !IsDecided(marks); index++)
-                FindMarks(elements[index], ref marks);
-            return;
-        }
-
-        foreach (var member in node is WireObject members ? members.Members : [])
-        {
-            if (IsDecided(marks))
-                return;
-
-            marks |= MarkOf(member);
-            FindMarks(member.Value, ref marks);
-        }
-    }
-
-    private static bool IsDecided(VersionMarks marks) => marks.HasFlag(VersionMarks.OwnerProcessEnd);
-
-    private static VersionMarks MarkOf(WireMember member) => member switch
+    private static VersionMarks MarkOf(string name, WireNode value) => (name, value) switch
     {
         ("release", WireInteger { Value: (long)LiveOpsReleaseStatus.OwnerProcessEnded }) =>
             VersionMarks.OwnerProcessEnd,
@@ -351,5 +334,16 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
         None = 0,
         OwnerProcessEnd = 1,
         Temporal = 2,
+    }
+
+    /// <summary>
+    /// Marks a member that only a later wire version may hold: the end of an owner's process, anywhere, or a temporal
+    /// extension. Every reading gathers them, where a walk of the whole document for them cost as much as its decoding.
+    /// </summary>
+    private sealed class WireVersionMarks : IMemberMarks
+    {
+        public static readonly WireVersionMarks Instance = new();
+
+        public int MarkOf(string name, WireNode value) => (int)LiveOpsProgressMapper.MarkOf(name, value);
     }
 }
