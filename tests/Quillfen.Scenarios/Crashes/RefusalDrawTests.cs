@@ -31,11 +31,18 @@ public sealed class RefusalDrawTests
     }
 
     // An aim whose life never paid on its route met nothing: the route keeps its place, but a route missed twice is
-    // one that the profile's lives do not reach, and gives it up.
+    // one that the profile's lives do not reach, and gives it up, to the others too.
     [Theory]
     [InlineData(new Route[0], Route.TrailRemainder)]
     [InlineData(new[] { Route.TrailRemainder }, Route.TrailRemainder)]
     [InlineData(new[] { Route.TrailRemainder, Route.TrailRemainder }, Route.TreasureLot)]
+    [InlineData(
+        new[]
+        {
+            Route.TrailRemainder, Route.TrailRemainder, Route.TreasureLot, Route.TreasureLot, Route.TreasurePack,
+            Route.TreasurePack,
+        },
+        Route.ShopPack)]
     internal void A_riskiest_route_keeps_its_place_until_its_refusal_comes_or_is_missed_twice(
         Route[] missed, Route next) =>
         Assert.Equal(next, RefusalDraw.Next(new Random(1), Open, aimed: missed, refused: []).Route);
@@ -93,6 +100,34 @@ public sealed class RefusalDrawTests
         Assert.Equal([Route.WelcomePack, Route.NoAds, Route.TreasureLot], firsts.Order());
         Assert.Equal(Route.TreasureLot, afterAPermanent.Route);
     }
+
+    // A refusal that never came found the victim idle after all its moves: the next kill is owed one, whatever the
+    // draw of its kind would have been, and with orders open too.
+    [Theory]
+    [InlineData(false), InlineData(true)]
+    internal void A_kill_owed_a_refusal_is_aimed_at_a_refusing_disk(bool hasOpenOrders)
+    {
+        var random = new Random(1);
+        var refusal = new Refusal(RefusalPoint.AtPayment, IsFull: true, Route.TreasurePack);
+
+        var aims = Enumerable.Range(0, 50).Select(_ => Aim.Draw(random, hasOpenOrders, () => refusal, true)).ToList();
+
+        Assert.All(aims, aim => Assert.Equal(refusal, aim.Refusal));
+        Assert.Contains(
+            Enumerable.Range(0, 50).Select(_ => Aim.Draw(random, hasOpenOrders, () => refusal)),
+            aim => aim.Refusal is null);
+    }
+
+    // Only the package store sells the Treasure Chain's packs: a profile that pays in both currencies pays in dollars
+    // in a life whose disk is to refuse on a pack, and one in roubles alone is never aimed there.
+    [Theory]
+    [InlineData(Route.TreasurePack, Roubles, new[] { Dollars, Roubles }, Dollars)]
+    [InlineData(Route.TreasurePack, Dollars, new[] { Dollars, Roubles }, Dollars)]
+    [InlineData(Route.TreasureLot, Roubles, new[] { Dollars, Roubles }, Roubles)]
+    [InlineData(Route.TrailRemainder, Roubles, new[] { Roubles }, Roubles)]
+    internal void A_life_whose_disk_is_to_refuse_pays_in_a_store_that_sells_the_route(
+        Route route, string drawn, string[] currencies, string paid) =>
+        Assert.Equal(paid, Routes.PayingFor(route, drawn, currencies));
 
     // A refusal aimed where the next life cannot pay never comes: the welcome pack and its last chance exclude each
     // other, and a life in roubles buys the Treasure Chain's pack lots as quotes.

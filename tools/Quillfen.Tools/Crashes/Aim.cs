@@ -31,13 +31,14 @@ internal readonly record struct Aim(
     /// <param name="random">Draws the moment and the delay.</param>
     /// <param name="hasOpenOrders">Whether the victim will have something to recover, which is worth more kills.</param>
     /// <param name="drawRefusal">Draws where and how the victim's disk refuses, if it is to.</param>
-    public static Aim Draw(Random random, bool hasOpenOrders, Func<Refusal> drawRefusal)
+    /// <param name="isRefusalOwed">The disk is to refuse, in place of a refusal that never came.</param>
+    public static Aim Draw(Random random, bool hasOpenOrders, Func<Refusal> drawRefusal, bool isRefusalOwed = false)
     {
-        if (hasOpenOrders && random.Next(5) < 2)
+        if (!isRefusalOwed && hasOpenOrders && random.Next(5) < 2)
             return new Aim(Moment.Recovering, 1, Between(2, 300));
 
         // A full or read-only disk holds a paid grant back for as long as it refuses, where a kill then finds it.
-        if (random.Next(10) < 4)
+        if (isRefusalOwed || random.Next(10) < 4)
             return new Aim(Moment.Refusing, 1, Between(1, 3000), Refusal: drawRefusal());
 
         if (random.Next(7) < 2)

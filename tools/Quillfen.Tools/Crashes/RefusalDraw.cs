@@ -8,7 +8,7 @@ internal static class RefusalDraw
     private const int RiskiestWeight = 4;
 
     // A route on which the disk was to refuse twice in a profile, and never did, is one that the profile's lives do
-    // not reach, such as a pack of a Treasure Chain that they have bought to its end: it takes no more first places.
+    // not reach, such as the engine's pack once its window no longer comes: it is aimed at no more while another is.
     private const int MostMisses = 2;
 
     /// <summary>
@@ -49,8 +49,9 @@ internal static class RefusalDraw
         if (Pending(open, aimed, refused, IsRiskiest) is [_, ..] riskiest)
             return new Refusal(RefusalPoint.AtPayment, isFull, First(random, riskiest, shares));
 
-        List<Route> fresh = [.. open.Except(refused)];
-        var candidates = fresh is [] ? open : fresh;
+        List<Route> reached = [.. open.Where(route => refused.Contains(route) || !IsMissedTwice(route, aimed))];
+        List<Route> fresh = [.. reached.Except(refused)];
+        var candidates = fresh is [_, ..] ? fresh : reached is [_, ..] ? reached : open;
         var route = shares?.Take(random, candidates)
             ?? Routes.Draw(random, candidates.Contains, Routes.RefusalWeights);
 
@@ -71,8 +72,11 @@ internal static class RefusalDraw
         .. Routes.RefusalWeights
             .Select(weight => weight.Route)
             .Where(route => isOfKind(route) && open.Contains(route) && !refused.Contains(route)
-                && aimed.Count(each => each == route) < MostMisses),
+                && !IsMissedTwice(route, aimed)),
     ];
+
+    private static bool IsMissedTwice(Route route, IReadOnlyList<Route> aimed) =>
+        aimed.Count(each => each == route) >= MostMisses;
 
     // Without a run's shares, the heaviest first, and the first listed of those that weigh the same.
     private static Route First(Random random, List<Route> candidates, RefusalShares? shares) =>

@@ -140,6 +140,13 @@ internal static class Routes
     /// </summary>
     public static bool IsPaidIn(Route route, string currency) => route != Route.TreasurePack || currency == Dollars;
 
+    /// <summary>
+    /// What a life pays in whose disk is to refuse on a route: the currency drawn for it, unless that one's store does
+    /// not sell the route and another of the profile's does.
+    /// </summary>
+    public static string PayingFor(Route route, string drawn, IReadOnlyList<string> currencies) =>
+        IsPaidIn(route, drawn) ? drawn : currencies.FirstOrDefault(currency => IsPaidIn(route, currency)) ?? drawn;
+
     public static Route Draw(
         Random random, Func<Route, bool> isOpen, IReadOnlyList<(Route Route, int Weight)>? weights = null)
     {

@@ -53,8 +53,8 @@ internal sealed class Trial
     private readonly RefusalShares? _shares;
     private readonly bool _givesPermanentFirst;
 
-    // What the next life pays in, drawn before its kill is aimed: a refusal aimed at a route that the life's store does
-    // not sell would never come.
+    // What the next life pays in, drawn before its kill is aimed, and changed for one whose store sells the route of
+    // the disk's refusal where the drawn one's does not: a refusal aimed at a route that sells nothing would never come.
     private string _currency;
 
     /// <param name="currencies">What the victims pay in. With both, the player changes store between runs.</param>
@@ -111,24 +111,35 @@ internal sealed class Trial
 
     /// <summary>
     /// Draws the next kill. A disk that refuses does so on a route that the next life can take: never on a permanent
-    /// that the profile has bought, or whose sibling it has, since a profile sells each permanent once, nor on one that
-    /// the life's store does not sell: a refusal aimed at a route that sells nothing would never come.
+    /// that the profile has bought, or whose sibling it has, since a profile sells each permanent once, and in a store
+    /// that sells the route: a refusal aimed at a route that sells nothing would never come. A profile that pays in
+    /// both currencies pays, in a life whose disk is to refuse, in one that sells the route. A refusal that never came
+    /// found the victim idle after all its moves: the next kill is aimed at a refusing disk again, once.
     /// </summary>
     public Aim DrawAim()
     {
         List<Route> open =
         [
             .. Enum.GetValues<Route>().Where(route => Routes.IsTaken(route, _isEngineOn, _watchesTrailAds)
-                && Routes.IsPaidIn(route, _currency) && !Routes.IsSoldOut(route, OrdersByRoute)),
+                && _currencies.Any(currency => Routes.IsPaidIn(route, currency))
+                && !Routes.IsSoldOut(route, OrdersByRoute)),
         ];
         List<Route> aimed = [.. _kills.Select(kill => kill.Aim.Refusal?.Route).OfType<Route>()];
         List<Route> refused = [.. _kills.Where(kill => kill.WasRefused).Select(kill => kill.Aim.Refusal!.Route)];
         var hasOpenOrders = _auditor.Ungranted + _auditor.Unconfirmed > 0;
-        return Aim.Draw(
-            _random,
-            hasOpenOrders,
-            () => RefusalDraw.Next(_random, open, aimed, refused, _shares, _givesPermanentFirst));
+        return Aim.Draw(_random, hasOpenOrders, DrawRefusal, isRefusalOwed: Missed(1) && !Missed(2));
+
+        Refusal DrawRefusal()
+        {
+            var refusal = RefusalDraw.Next(_random, open, aimed, refused, _shares, _givesPermanentFirst);
+            _currency = Routes.PayingFor(refusal.Route, _currency, _currencies);
+            return refusal;
+        }
     }
+
+    // Whether the kill so many before the next was aimed at a refusing disk that never came.
+    private bool Missed(int back) =>
+        _kills.Count >= back && _kills[^back] is { Aim.Refusal: not null, WasRefused: false };
 
     public void Kill(Aim aim)
     {
