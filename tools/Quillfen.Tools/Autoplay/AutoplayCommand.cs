@@ -260,6 +260,8 @@ internal sealed class AutoplayCommand : Command
             BuysStarterPack = arguments.GetValue(_starter),
             BuysWithRubies = arguments.GetValue(_rubies),
         };
+        var statuses = arguments.GetValue(_stateEvery) > 0 ? new EngineStatusWatch(game, game.Meter) : null;
+        game.Meter = statuses ?? game.Meter;
         foreach (var battle in bot.PlayTo(arguments.GetValue(_level)))
         {
             var isNewLevel = battles.Count == 0 || battles[^1].Level != battle.Level;
@@ -267,16 +269,19 @@ internal sealed class AutoplayCommand : Command
             if (arguments.GetValue(_verbose))
                 Console.WriteLine($"seed {seed}: {BalanceReport.Describe(battle)}");
             if (isNewLevel && arguments.GetValue(_stateEvery) is > 0 and var every && battle.Level % every == 0)
-                Console.WriteLine($"seed {seed}: level {battle.Level}, {EngineStateReport.Describe(game)}");
+                Console.WriteLine($"seed {seed}: level {battle.Level}, {DescribeEngine(game, statuses!)}");
         }
 
-        if (arguments.GetValue(_stateEvery) > 0)
-            Console.WriteLine($"seed {seed}: at the end, level {bot.Level}, {EngineStateReport.Describe(game)}");
+        if (statuses is not null)
+            Console.WriteLine($"seed {seed}: at the end, level {bot.Level}, {DescribeEngine(game, statuses)}");
 
         var speed = game.Clock.Monotonic / watch.Elapsed;
         Console.WriteLine(
             $"seed {seed}: {new BalanceReport(battles)}; {speed:0} times real time, {watch.Elapsed.TotalSeconds:0.0} s");
     }
+
+    private static string DescribeEngine(GameDriver game, EngineStatusWatch statuses) =>
+        $"{EngineStateReport.Describe(game)}; {statuses.Describe()}, {DateTime.UtcNow:HH:mm:ss}";
 
     private static string SaveLastScreen(GameDriver game, int seed)
     {
