@@ -38,6 +38,12 @@ internal sealed class LiveOpsProgressCheckpointAdapter(
 
     public double LastPreparationMilliseconds => _preparation.LastMilliseconds;
 
+    /// <summary>
+    /// Why the commit on offer can never be written, when its images do not fit the budgets: such a commit is
+    /// refused however often it comes, and nothing after it can be committed.
+    /// </summary>
+    public string? BudgetFailure => _preparation.BudgetFailure;
+
     private bool IsWritable => _failure is null && !_history.IsFuture && _branch is { HasOwnership: true };
 
     public LiveOpsRestoreResult Load()

@@ -317,6 +317,8 @@ internal sealed partial class LiveOpsRuntimeHost(
         var step = director.ProcessNext();
         if (step.Status == LiveOpsStepStatus.Quarantined)
             Quarantine();
+        else if (step.Status == LiveOpsStepStatus.RetryRequired && checkpoint.BudgetFailure is { } cause)
+            StopForBudget(cause);
         if (director.IsRecovered)
             active?.ObserveCommitted(director.ReadSnapshot());
 
@@ -409,6 +411,21 @@ internal sealed partial class LiveOpsRuntimeHost(
     {
         _hasProcessingQuarantine = true;
         StopIngress();
+    }
+
+    /// <summary>
+    /// A commit that does not fit its checkpoint stays on offer for ever, and nothing behind it can be committed:
+    /// the points that the game would hand the engine would fill its inbox, and a fight whose end can no longer be
+    /// written would never end. So the engine takes nothing more in this process, and the game goes on by its own
+    /// path; the state stored before stays as it is, and the next launch restores it and meets the same commit.
+    /// </summary>
+    private void StopForBudget(string cause)
+    {
+        if (_hasProcessingQuarantine)
+            return;
+
+        Log.Warning($"[LiveOps] checkpoint_budget_exceeded: {cause}; the engine takes nothing more until the next launch");
+        Quarantine();
     }
 
     /// <summary>Runs after every pass however it ended. One failing runtime skips the others and quarantines.</summary>

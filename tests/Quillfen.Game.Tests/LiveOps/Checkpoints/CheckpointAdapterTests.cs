@@ -144,11 +144,18 @@ public sealed class CheckpointAdapterTests
     }
 
     [Fact]
-    public void A_commit_whose_promotion_would_not_fit_is_not_staged()
+    public void A_commit_whose_promotion_would_not_fit_is_not_staged_and_is_refused_again_without_being_made_again()
     {
         _adapter = new(_save, _save, Mapper, maxEnvelopeBytes: 1200);
+        var commit = Commit("first", 0);
 
-        Assert.Equal("Rejected checkpoint.backpressure", Offer(Commit("first", 0)));
+        Assert.Null(_adapter.BudgetFailure);
+        Assert.Equal("Rejected checkpoint.backpressure", Offer(commit));
+        var made = _adapter.LastPreparationMilliseconds;
+        Assert.Equal("Rejected checkpoint.backpressure", Offer(commit));
+
+        Assert.Equal(made, _adapter.LastPreparationMilliseconds);
+        Assert.Equal("liveops_envelope_byte_limit", _adapter.BudgetFailure);
         Assert.Null(_save.Progress.LiveOps);
     }
 

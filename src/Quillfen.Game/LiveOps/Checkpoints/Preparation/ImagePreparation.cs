@@ -13,10 +13,17 @@ internal sealed class ImagePreparation(
     LiveOpsCheckpointPreparationWorker? worker)
 {
     private Request? _inFlight;
+    private Refusal? _refusal;
 
     public bool IsReady => _inFlight is { Images.IsCompleted: true };
 
     public double LastMilliseconds { get; private set; }
+
+    /// <summary>
+    /// Why the last commit whose images were made cannot be written within the budgets, if it cannot: the format
+    /// error that its images met, such as an envelope beyond its byte budget.
+    /// </summary>
+    public string? BudgetFailure => _refusal?.Cause;
 
     public void Forget() => _inFlight = null;
 
@@ -29,8 +36,13 @@ internal sealed class ImagePreparation(
         if (_inFlight is not null)
             return Poll(_inFlight, commit);
 
+        // The images of one commit are the same however often they are made: a commit that did not fit is offered
+        // every frame, and making its images again each time would cost each frame the whole state.
+        if (_refusal is { } refused && ReferenceEquals(refused.Commit, commit))
+            return (null, Rejected(CheckpointCodes.Backpressure));
+
         var copy = envelope?.Copy();
-        return inBackground ? (null, Begin(commit, Prepare)) : Accept(Prepare());
+        return inBackground ? (null, Begin(commit, Prepare)) : Accept(Prepare(), commit);
 
         LiveOpsCheckpointImages Prepare() =>
             LiveOpsCheckpointImages.Prepare(copy, mapper, commit, maxBytes, alreadyStaged);
@@ -60,12 +72,15 @@ internal sealed class ImagePreparation(
             return (null, Rejected(CheckpointCodes.PreparationConflict));
 
         Forget();
-        return Accept(images);
+        return Accept(images, commit);
     }
 
-    private (LiveOpsCheckpointImages?, CommitOutcome?) Accept(LiveOpsCheckpointImages images)
+    private (LiveOpsCheckpointImages?, CommitOutcome?) Accept(LiveOpsCheckpointImages images, LiveOpsCommit commit)
     {
         LastMilliseconds = images.PreparationMilliseconds;
+        _refusal = images.Failure == CheckpointCodes.Backpressure
+            ? new Refusal(commit, images.Cause ?? images.Failure)
+            : null;
         return images.Failure is { } failure ? (null, Rejected(failure)) : (images, null);
     }
 
@@ -73,4 +88,6 @@ internal sealed class ImagePreparation(
         (commit.CommitId, commit.ExpectedGeneration, commit.ProfileEpoch);
 
     private sealed record Request(LiveOpsCommit Commit, Task<LiveOpsCheckpointImages> Images);
+
+    private sealed record Refusal(LiveOpsCommit Commit, string Cause);
 }

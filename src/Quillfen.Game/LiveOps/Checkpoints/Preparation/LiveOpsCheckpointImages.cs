@@ -21,6 +21,9 @@ internal sealed class LiveOpsCheckpointImages
     public double PreparationMilliseconds { get; private set; }
     public string? Failure { get; private set; }
 
+    /// <summary>The message of the format error behind a failure, such as the code of the budget it met.</summary>
+    public string? Cause { get; private set; }
+
     public CheckpointImage StagedImage => new(Staged!, StagedJson!, IsStagedFinancialProfileValid);
 
     public CheckpointImage PromotedImage => new(Promoted!, PromotedJson!, IsPromotedFinancialProfileValid);
@@ -52,6 +55,7 @@ internal sealed class LiveOpsCheckpointImages
             images.Failure = error is FormatException
                 ? CheckpointCodes.Backpressure
                 : CheckpointCodes.InvalidOrUnexpectedFailure;
+            images.Cause = error.Message;
         }
 
         images.PreparationMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
