@@ -125,6 +125,42 @@ public sealed class LedgerTextTests
             StampLedger.Battles.Find(stamps, "profile", IdentityKeyReader.Split(Battle(7))![2]!));
     }
 
+    /// <summary>
+    /// A ledger continued entry by entry from what its stamp's writer left (and an earlier journal continued again
+    /// after a later one, as a refused step leaves it) writes the very stamps, and finds the very entries, that
+    /// reading every ledger again before each entry does.
+    /// </summary>
+    [Fact]
+    public void A_ledger_continued_from_what_its_writer_left_writes_what_reading_it_again_writes()
+    {
+        var battles = Enumerable.Range(0, 1200).Select(Battle).ToList();
+        var (continued, readAgain) = (Journal(), Journal());
+        List<LiveOpsInputStamp>? earlier = null;
+        foreach (var (battle, index) in battles.Select((battle, index) => (battle, index)))
+        {
+            if (index == 700)
+                earlier = [.. continued];
+            StampLedger.Battles.Record(continued, "profile", [battle]);
+            readAgain = [.. readAgain.Select(Fresh)];
+            StampLedger.Battles.Record(readAgain, "profile", [battle]);
+
+            var name = IdentityKeyReader.Split(battle)![2]!;
+            Assert.Equal(battle, StampLedger.Battles.Find(continued, "profile", name));
+        }
+
+        Assert.Equal(Texts(readAgain), Texts(continued));
+        var again = earlier!.Select(Fresh).ToList();
+        StampLedger.Battles.Record(earlier!, "profile", [Battle(5000), Battle(5001)]);
+        StampLedger.Battles.Record(again, "profile", [Battle(5000), Battle(5001)]);
+        Assert.Equal(Texts(again), Texts(earlier!));
+
+        static List<LiveOpsInputStamp> Journal() => [new("6:input", "x", "source", 0)];
+        static LiveOpsInputStamp Fresh(LiveOpsInputStamp stamp) =>
+            new(stamp.Identity, stamp.CanonicalPayload, stamp.SourceId, stamp.SourceSequence);
+        static List<string> Texts(List<LiveOpsInputStamp> stamps) =>
+            [.. stamps.Select(stamp => $"{stamp.Identity} {stamp.SourceSequence} {stamp.CanonicalPayload}")];
+    }
+
     private static string Battle(int index) => Key(
         "profile",
         $"session-{index / 500}",

@@ -23,7 +23,14 @@ internal sealed class LedgerText
     private const char Changed = '>';
     private const string Damaged = "Повреждённый ledger.";
 
-    private readonly Dictionary<string, string?> _last = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string?> _last;
+
+    public LedgerText()
+        : this(new Dictionary<string, string?>(StringComparer.Ordinal))
+    {
+    }
+
+    private LedgerText(Dictionary<string, string?> last) => _last = last;
 
     /// <summary>The entries of a payload of any form, in order; an argument error when the payload is damaged.</summary>
     public static List<string> Read(string payload)
@@ -38,6 +45,9 @@ internal sealed class LedgerText
         var text = new LedgerText();
         return [.. parts.Skip(1).Select(part => text.Expand(part, Entry) ?? throw new ArgumentException(Damaged))];
     }
+
+    /// <summary>A writer that goes on from where this one stands, this one left as it is.</summary>
+    public LedgerText Copy() => new(new Dictionary<string, string?>(_last, StringComparer.Ordinal));
 
     /// <summary>The next entry, as this payload writes it after the entries it has written so far.</summary>
     public string Write(string entry) => Shorten(entry, Entry)!;

@@ -34,6 +34,10 @@ internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<
     // What a ledger holds, read once for each ledger stamp and never stored.
     private readonly ConditionalWeakTable<LiveOpsInputStamp, Dictionary<string, string>> _entries = new();
 
+    // How the open ledger that a stamp holds was written, kept with it so that the next entries continue it rather
+    // than read and write it all again; never changed once kept, as an earlier state may still continue its stamp.
+    private readonly ConditionalWeakTable<LiveOpsInputStamp, OpenLedger> _open = new();
+
     public bool IsLedger(LiveOpsInputStamp stamp, string profile) =>
         stamp.SourceId is null && stamp.Identity.StartsWith(Prefix(profile), StringComparison.Ordinal);
 
@@ -63,34 +67,54 @@ internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<
 
         var last = stamps.FindLastIndex(stamp => IsLedger(stamp, profile));
         var ordinal = last < 0 ? 0 : stamps[last].SourceSequence;
-        List<string> open = [];
-        if (last >= 0 && PackedLedger.IsPacked(stamps[last].CanonicalPayload))
-            (ordinal, last) = (ordinal + 1, -1);
-        else if (last >= 0)
-            open = LedgerText.Read(stamps[last].CanonicalPayload);
+        var continued = last < 0 ? null : stamps[last];
+        var open = new OpenLedger();
+        IEnumerable<string> writing = entries;
+        if (continued is not null && PackedLedger.IsPacked(continued.CanonicalPayload))
+            (ordinal, last, continued) = (ordinal + 1, -1, null);
+        else if (continued is not null && Continuable(continued) is { } kept)
+            open = kept.Copy();
+        else if (continued is not null)
+            writing = LedgerText.Read(continued.CanonicalPayload).Concat(entries);
 
-        var text = new LedgerText();
-        var held = new List<string>();
-        var written = new List<string>();
-        var length = 0;
-        foreach (var entry in open.Concat(entries))
+        foreach (var entry in writing)
         {
-            var shortened = text.Write(entry);
-            var added = new IdentityKeyBuilder().Add(shortened).Finish().Length;
-            if (held.Count > 0 && length + added > MaxCharacters)
+            if (!open.TryAdd(entry))
             {
-                Close(stamps, last, profile, ordinal, held, written);
-                (ordinal, text, held, written, length, last) = (ordinal + 1, new LedgerText(), [], [], 0, -1);
-                shortened = text.Write(entry);
-                added = new IdentityKeyBuilder().Add(shortened).Finish().Length;
+                Close(stamps, last, profile, ordinal, open.Entries, open.Written);
+                (ordinal, open, last, continued) = (ordinal + 1, new OpenLedger(), -1, null);
+                open.TryAdd(entry);
             }
-
-            held.Add(entry);
-            written.Add(shortened);
-            length += added;
         }
 
-        Write(stamps, last, profile, ordinal, LedgerText.Payload(written));
+        var written = Write(stamps, last, profile, ordinal, LedgerText.Payload(open.Written));
+        _open.AddOrUpdate(written, open);
+        if (continued is not null && _entries.TryGetValue(continued, out var names))
+            _entries.AddOrUpdate(written, WithNames(names, profile, entries));
+    }
+
+    // A ledger that an earlier build wrote whole, or one that its entries would not fill again as they stand, is read
+    // and written again with the new entries, as every ledger was before the open one was kept.
+    private OpenLedger? Continuable(LiveOpsInputStamp stamp) =>
+        stamp.CanonicalPayload.StartsWith(DeltaPrefix, StringComparison.Ordinal)
+        && _open.GetValue(stamp, OpenLedger.Of) is { IsWhole: true } kept
+            ? kept
+            : null;
+
+    // The names of a ledger continued with more entries: those it answered to, and the new entries' after them.
+    private Dictionary<string, string> WithNames(
+        Dictionary<string, string> names,
+        string profile,
+        IReadOnlyList<string> entries)
+    {
+        var continued = new Dictionary<string, string>(names, StringComparer.Ordinal);
+        foreach (var entry in entries)
+        {
+            foreach (var name in NamesOf(profile, entry))
+                continued[name] = entry;
+        }
+
+        return continued;
     }
 
     // A full ledger is packed, into the packed one before it while that has room, so that a long game's ledgers are
@@ -122,16 +146,18 @@ internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<
         Write(stamps, -1, profile, ordinal, PackedLedger.TryWrite(entries) ?? LedgerText.Payload(written));
     }
 
-    private void Write(List<LiveOpsInputStamp> stamps, int at, string profile, long ordinal, string payload)
+    private LiveOpsInputStamp Write(List<LiveOpsInputStamp> stamps, int at, string profile, long ordinal, string payload)
     {
         if (at >= 0)
             stamps.RemoveAt(at);
 
-        stamps.Add(new LiveOpsInputStamp(
+        var stamp = new LiveOpsInputStamp(
             LiveOpsIdentityHelper.Key(kind, profile, LiveOpsIdentityHelper.Number(ordinal)),
             payload,
             null,
-            ordinal));
+            ordinal);
+        stamps.Add(stamp);
+        return stamp;
     }
 
     // A later entry of the same name stands for the thing as it is now: a late receipt writes its attempt again.
@@ -175,4 +201,64 @@ internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<
     }
 
     private string Prefix(string profile) => LiveOpsIdentityHelper.Key(kind, profile);
+
+    private static readonly string DeltaPrefix = LiveOpsIdentityHelper.Key(LedgerText.Mark);
+
+    /// <summary>
+    /// An open ledger as its writer left it: its entries, their written forms, its length and what the next entry is
+    /// written against.
+    /// </summary>
+    private sealed class OpenLedger
+    {
+        private readonly LedgerText _text;
+
+        public OpenLedger()
+            : this(new LedgerText(), [], [], 0)
+        {
+        }
+
+        private OpenLedger(LedgerText text, List<string> entries, List<string> written, int length) =>
+            (_text, Entries, Written, Length) = (text, entries, written, length);
+
+        public List<string> Entries { get; }
+
+        public List<string> Written { get; }
+
+        public int Length { get; private set; }
+
+        /// <summary>Whether every entry of the stamp went in as it was written, so that the stamp can be continued.</summary>
+        public bool IsWhole { get; private init; } = true;
+
+        /// <summary>The open ledger of a stamp that this build wrote, written again entry by entry as it was.</summary>
+        public static OpenLedger Of(LiveOpsInputStamp stamp)
+        {
+            var open = new OpenLedger();
+            foreach (var entry in LedgerText.Read(stamp.CanonicalPayload))
+            {
+                if (!open.TryAdd(entry))
+                    return new OpenLedger { IsWhole = false };
+            }
+
+            return open;
+        }
+
+        public OpenLedger Copy() => new(_text.Copy(), [.. Entries], [.. Written], Length);
+
+        /// <summary>
+        /// Adds the entry, unless the ledger holds some already and would grow past its size with it; a ledger that
+        /// refuses an entry is full, and its writer goes with it.
+        /// </summary>
+        public bool TryAdd(string entry)
+        {
+            var written = _text.Write(entry);
+            var added = new IdentityKeyBuilder().Add(written).Finish().Length;
+            if (Entries.Count > 0 && Length + added > MaxCharacters)
+                return false;
+
+            Entries.Add(entry);
+            Written.Add(written);
+            Length += added;
+            return true;
+        }
+    }
 }
