@@ -27,7 +27,7 @@ public static class LiveOpsStrictJson
         int maxNodes,
         int maxBytes,
         ReadOnlySpan<string?> known = default) =>
-        Parse(bytes, maxDepth, maxNodes, maxBytes, known, watched: default);
+        Parse(bytes, maxDepth, maxNodes, maxBytes, known, watched: default, marks: null, out _);
 
     /// <summary>
     /// The same, and the text of the value of one member of the objects just under the root, as it stood, into a
@@ -39,7 +39,7 @@ public static class LiveOpsStrictJson
         int maxNodes,
         int maxBytes,
         (string Member, PooledTextWriter Into) watched) =>
-        Parse(bytes, maxDepth, maxNodes, maxBytes, default, watched);
+        Parse(bytes, maxDepth, maxNodes, maxBytes, default, watched, marks: null, out _);
 
     /// <summary>
     /// The same, also gathering the <paramref name="marks"/> of every member of the document, and of those inside the
@@ -54,15 +54,6 @@ public static class LiveOpsStrictJson
         IMemberMarks marks,
         out (int Document, int Watched) found) =>
         Parse(bytes, maxDepth, maxNodes, maxBytes, default, watched, marks, out found);
-
-    private static WireObject Parse(
-        ReadOnlySpan<byte> bytes,
-        int maxDepth,
-        int maxNodes,
-        int maxBytes,
-        ReadOnlySpan<string?> known,
-        (string? Member, PooledTextWriter? Into) watched) =>
-        Parse(bytes, maxDepth, maxNodes, maxBytes, known, watched, null, out _);
 
     private static WireObject Parse(
         ReadOnlySpan<byte> bytes,
