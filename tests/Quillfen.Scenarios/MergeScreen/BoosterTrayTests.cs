@@ -15,7 +15,9 @@ using Quillfen.Game.Shell.Flow.States;
 using Quillfen.Game.UI.Toolkit;
 using Quillfen.Game.UI.Windows;
 using Quillfen.Game.UI.Windows.Samples;
+using Quillfen.Scenarios.Battle;
 using Quillfen.Testing;
+using Quillfen.Testing.Play;
 
 namespace Quillfen.Scenarios.MergeScreen;
 
@@ -41,6 +43,26 @@ public sealed class BoosterTrayTests
 
         Assert.Equal(typeof(FightState), game.State);
         Assert.All([Fire, "FireBuyButton", "FightButton"], name => Assert.Null(game.TryFind(name)));
+    }
+
+    [Fact]
+    public void The_tray_is_made_behind_the_loading_screen_and_the_same_tray_opens_at_every_level()
+    {
+        using var game = new Player { Mode = BoosterMode.Improved }.Start();
+        var made = Assert.Single(game.Engine.Stage.FindAll<BoostersWidget>(includeInactive: true));
+
+        for (var level = 0; level < 2; level++)
+        {
+            game.PressFight();
+            Assert.Same(made, game.Get<UISystem>().GetViewById(GlobalKeys.UI.Widget.BoostersWidget));
+            Assert.NotNull(game.Reachable(Fire));
+
+            game.PressFight();
+            game.AwaitReward();
+            game.ReturnToBoard();
+        }
+
+        Assert.Same(made, Assert.Single(game.Engine.Stage.FindAll<BoostersWidget>(includeInactive: true)));
     }
 
     [Fact]

@@ -4,8 +4,11 @@ using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Gameplay.Boosters.Screens;
 
-/// <summary>The tray of boosters that replaces the fighters for sale just before a fight.</summary>
-internal sealed class BoostersWidget : WidgetBase
+/// <summary>
+/// The tray of boosters that replaces the fighters for sale just before a fight. It is kept from one level to the
+/// next, as the tray of fighters is, and each showing draws every card from its presenter.
+/// </summary>
+internal sealed class BoostersWidget : WidgetBase, IReusableView
 {
     public NewBoosterButton[] Buttons = [];
 
@@ -13,6 +16,9 @@ internal sealed class BoostersWidget : WidgetBase
     private ScreenInsetsProvider? _insets;
     private Vector2? _basePosition;
     private float _baseScale = 1;
+
+    // Made once: the tray is shown and hidden at every level.
+    private Action Releasing => field ??= Release;
 
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
@@ -27,7 +33,7 @@ internal sealed class BoostersWidget : WidgetBase
 
     public override void Hide(Action? endCallback = null)
     {
-        PresenterUtils.Teardown(ref _presenter, HandleChanged, Release);
+        PresenterUtils.Teardown(ref _presenter, HandleChanged, Releasing);
         base.Hide(() =>
         {
             RectNode.AnchoredPosition = _basePosition ?? RectNode.AnchoredPosition;

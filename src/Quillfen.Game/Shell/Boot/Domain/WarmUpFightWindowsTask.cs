@@ -1,5 +1,6 @@
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Battle.Hud;
+using Quillfen.Game.Gameplay.Boosters.Screens;
 using Quillfen.Game.Gameplay.Results;
 using Quillfen.Game.Gameplay.Speed.Screens;
 using Quillfen.Game.MetaUI.Information;
@@ -10,9 +11,9 @@ namespace Quillfen.Game.Shell.Boot.Domain;
 
 /// <summary>
 /// Builds behind the loading screen the views that every level shows, each kept hidden for its first showing: the
-/// card of a fighter held on the board, the fight's bars and speed button, its end message and the victory's reward.
-/// Built at their first showing instead, they made the first fight's end and the first hold of a launch the heaviest
-/// moments of its play.
+/// card of a fighter held on the board, the tray of boosters that the fight button opens, the fight's bars and speed
+/// button, its end message and the victory's reward. Built at their first showing instead, they made the first tap on
+/// the fight button, the first fight's end and the first hold of a launch the heaviest moments of its play.
 /// </summary>
 internal sealed class WarmUpFightWindowsTask(UISystem ui, IPersistentProgressService progress) : BootTask
 {
@@ -23,6 +24,7 @@ internal sealed class WarmUpFightWindowsTask(UISystem ui, IPersistentProgressSer
         if (progress.Progress?.GameSettings.IsShowFighterStatsEnabled != false)
             ui.Prepare<FighterInfoPopup>(GlobalKeys.UI.Popup.FighterInfoPopup);
 
+        ui.Prepare<BoostersWidget>(GlobalKeys.UI.Widget.BoostersWidget);
         ui.Prepare<SpeedGameWidget>(GlobalKeys.UI.Widget.SpeedGameWidget);
         ui.Prepare<HealthBarWidget>(GlobalKeys.UI.Widget.HealthBarWidget);
         ui.Prepare<EndFightMessagePopup>(GlobalKeys.UI.Popup.EndFightMessagePopup);
