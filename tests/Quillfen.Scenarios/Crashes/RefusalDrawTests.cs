@@ -1,3 +1,5 @@
+using Quillfen.Engine.Assets;
+using Quillfen.Testing;
 using Quillfen.Tools.Crashes;
 using static Quillfen.Testing.StoreGestures;
 
@@ -128,6 +130,20 @@ public sealed class RefusalDrawTests
     internal void A_life_whose_disk_is_to_refuse_pays_in_a_store_that_sells_the_route(
         Route route, string drawn, string[] currencies, string paid) =>
         Assert.Equal(paid, Routes.PayingFor(route, drawn, currencies));
+
+    // The chains preset sells every paid lot of the Treasure Chain as a quote: a refusal aimed at a pack there would
+    // never come.
+    [Theory]
+    [InlineData(null, true), InlineData("chains", false), InlineData("chains-auto-open", true)]
+    internal void The_treasure_chain_packs_are_a_route_only_where_the_remote_values_sell_them(
+        string? preset, bool sellsPacks)
+    {
+        using var sandbox = new TemporaryFolder();
+        var presets = Path.Combine(ContentFolder.Shipped.Root, "sandbox", "presets");
+        CrashWorld.WriteSandbox(sandbox.Path, preset is null ? null : Path.Combine(presets, preset));
+
+        Assert.Equal(sellsPacks, CrashWorld.SellsTreasurePacks(sandbox.Path));
+    }
 
     // A refusal aimed where the next life cannot pay never comes: the welcome pack and its last chance exclude each
     // other, and a life in roubles buys the Treasure Chain's pack lots as quotes.

@@ -72,6 +72,15 @@ internal static class CrashWorld
             game.RunUntil(() => game.Get<IRemoteConfigService>().Context?.Status == RemoteConfigLoadStatus.Loaded);
     }
 
+    /// <summary>
+    /// Whether the remote values in a sandbox folder sell a lot of the Treasure Chain as a pack of the package store:
+    /// a preset may sell every paid lot as a quote.
+    /// </summary>
+    public static bool SellsTreasurePacks(string sandbox) =>
+        ReadValues(Path.Combine(sandbox, RemoteConfigFile))["purchase_chain_lots_json"] is JsonArray lots
+        && lots.Any(lot => lot?["product_id"]?.GetValueKind() == JsonValueKind.String
+            && Routes.Of(lot["product_id"]!.GetValue<string>()) == Route.TreasurePack);
+
     /// <summary>Whether a preset switches the live-ops engine on, whose package then sells the starter pack.</summary>
     public static bool IsEngineOn(string? preset) =>
         preset is not null && File.Exists(Path.Combine(preset, RemoteConfigFile))

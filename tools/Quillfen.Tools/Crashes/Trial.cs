@@ -52,6 +52,7 @@ internal sealed class Trial
     private readonly Auditor _auditor;
     private readonly RefusalShares? _shares;
     private readonly bool _givesPermanentFirst;
+    private readonly bool _sellsTreasurePacks;
 
     // What the next life pays in, drawn before its kill is aimed, and changed for one whose store sells the route of
     // the disk's refusal where the drawn one's does not: a refusal aimed at a route that sells nothing would never come.
@@ -85,6 +86,7 @@ internal sealed class Trial
             level: CrashWorld.IsEngineOn(preset) ? CrashWorld.EnginePackageLevel : 5);
         _auditor = new Auditor(new PriceList(ContentFolder.Shipped, Sandbox), Remains.Read(Profile));
         _isEngineOn = CrashWorld.IsEngineOn(preset);
+        _sellsTreasurePacks = CrashWorld.SellsTreasurePacks(Sandbox);
     }
 
     public string Profile { get; } = Directory.CreateTempSubdirectory("quillfen-crash-").FullName;
@@ -111,16 +113,18 @@ internal sealed class Trial
 
     /// <summary>
     /// Draws the next kill. A disk that refuses does so on a route that the next life can take: never on a permanent
-    /// that the profile has bought, or whose sibling it has, since a profile sells each permanent once, and in a store
-    /// that sells the route: a refusal aimed at a route that sells nothing would never come. A profile that pays in
-    /// both currencies pays, in a life whose disk is to refuse, in one that sells the route. A refusal that never came
-    /// found the victim idle after all its moves: the next kill is aimed at a refusing disk again, once.
+    /// that the profile has bought, or whose sibling it has, since a profile sells each permanent once, nor on a pack
+    /// of the Treasure Chain where the remote values sell none, and in a store that sells the route: a refusal aimed at
+    /// a route that sells nothing would never come. A profile that pays in both currencies pays, in a life whose disk
+    /// is to refuse, in one that sells the route. A refusal that never came found the victim idle after all its moves:
+    /// the next kill is aimed at a refusing disk again, once.
     /// </summary>
     public Aim DrawAim()
     {
         List<Route> open =
         [
             .. Enum.GetValues<Route>().Where(route => Routes.IsTaken(route, _isEngineOn, _watchesTrailAds)
+                && (route != Route.TreasurePack || _sellsTreasurePacks)
                 && _currencies.Any(currency => Routes.IsPaidIn(route, currency))
                 && !Routes.IsSoldOut(route, OrdersByRoute)),
         ];
