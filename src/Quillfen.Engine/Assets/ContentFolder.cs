@@ -25,7 +25,11 @@ public sealed class ContentFolder
 
     private static readonly Lazy<ContentFolder> ShippedFolder = new(() => FindAbove(AppContext.BaseDirectory));
 
-    private readonly ConcurrentDictionary<(Type Kind, string Path), object> _assets = new();
+    // What the folder's files may become: a drawing is its file and its sprite, and each of its layers and views is a
+    // sprite too (a fighter has ten or so, most drawings none).
+    private const int AssetsPerFile = 8;
+
+    private readonly ConcurrentDictionary<(Type Kind, string Path), object> _assets;
     private readonly ContentJson _json;
     private readonly ReadsAhead _ahead = new();
 
@@ -40,6 +44,7 @@ public sealed class ContentFolder
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
         Name = name;
         CompiledArt = compiledArt is null ? null : Path.GetFullPath(compiledArt);
+        _assets = new(Environment.ProcessorCount, RoomForAssets(Root));
         _json = new ContentJson(this);
         Sweep = new RasterSweep(Atlas);
     }
@@ -233,6 +238,17 @@ public sealed class ContentFolder
             (typeof(T), path),
             static (key, source) => source.Load(source.Content, key.Path, source.State),
             (Content: this, State: state, Load: load));
+
+    // The table of assets has room from the start for all that the folder's files can make: one that grows copies
+    // every entry it holds, tens of kilobytes in the frame that first shows a picture once a game has met a thousand.
+    private static int RoomForAssets(string root)
+    {
+        if (!Directory.Exists(root))
+            return 0;
+
+        var files = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Count();
+        return checked(files * AssetsPerFile);
+    }
 
     private string Resolve(string path)
     {

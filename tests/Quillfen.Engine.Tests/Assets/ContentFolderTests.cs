@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Primitives;
+using Quillfen.Testing;
 
 namespace Quillfen.Engine.Tests.Assets;
 
@@ -58,6 +59,30 @@ public sealed class ContentFolderTests : IDisposable
         Assert.Equal(7, Assert.Single(items).Id);
     }
 
+    // A game meets its drawings and their layers one by one, as it first shows them. Once it had met a thousand, the
+    // next one cost a fighter's frame some 95 kB, all the table of assets copied as it grew. The very first drawing
+    // pays for the first run of the loader's code, and is left out.
+    [Fact]
+    public void A_drawing_and_its_layers_met_after_hundreds_cost_about_what_the_first_did()
+    {
+        using var files = new TemporaryFolder();
+        const int Drawings = 300;
+        string[] layers = ["body", "eyes"];
+        var shapes = string.Concat(layers.Select(id => $"<g id='{id}'><rect width='10' height='10'/></g>"));
+        for (var i = 0; i < Drawings; i++)
+            files.Write($"art/d{i}.svg", $"<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 10 10'>{shapes}</svg>");
+        var folder = new ContentFolder(files.Path);
+
+        var costs = Enumerable.Range(0, Drawings).Select(i => Cost(() =>
+        {
+            var drawing = folder.LoadSprite($"d{i}");
+            foreach (var id in layers)
+                drawing.Layer(id);
+        })).ToList();
+
+        Assert.InRange(costs.Skip(1).Max(), 0, costs[1] * 3 / 2);
+    }
+
     // A folder beside the content whose name begins with the content's own is outside it too.
     [Theory]
     [InlineData("data/none.json", "does not exist"), InlineData("../outside.json", "leads out")]
@@ -69,6 +94,13 @@ public sealed class ContentFolderTests : IDisposable
 
         Assert.Equal(path, error.File);
         Assert.Contains(problem, error.Problem);
+    }
+
+    private static long Cost(Action load)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        load();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private sealed record Item(
