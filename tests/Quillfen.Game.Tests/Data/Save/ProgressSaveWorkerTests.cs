@@ -193,6 +193,27 @@ public sealed class ProgressSaveWorkerTests : IDisposable, IProgressSaveObserver
         _background.Settle();
     }
 
+    // A new game's texts grow fastest in its first levels: the arrays of the next size are left while the load or the
+    // first save is written, before the board, not by a save in the middle of a fight.
+    [Theory]
+    [InlineData(true), InlineData(false)]
+    public void The_load_or_a_new_profile_s_first_save_leaves_arrays_for_a_text_twice_as_long(bool isNewProfile)
+    {
+        var folder = _folder.PathOf("first");
+        if (!isNewProfile)
+            new ProgressFileStore(folder).Commit(Guid.NewGuid(), 1, new string('x', 9_000));
+        using var worker = new ProgressSaveWorker(folder, _lifetime, capacity: 3) { Background = _background };
+        worker.Initialize();
+        _background.Settle();
+        if (isNewProfile)
+            worker.SubmitOrdinary(() => SaveText.Of(new string('y', 9_000)), _lifetime.Generation, out _, out _);
+        _background.Settle();
+
+        Assert.Equal((0, 32_768), ThreeAtOnce(worker, 18_000));
+        worker.Dispose();
+        _background.Settle();
+    }
+
     [Fact]
     public async Task Running_free_it_never_misses_a_wake_up()
     {

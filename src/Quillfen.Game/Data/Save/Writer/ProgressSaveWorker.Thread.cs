@@ -83,7 +83,7 @@ internal sealed partial class ProgressSaveWorker
         // Through the store that commits after it: its paths and its listing's room are made once, by the load.
         var newest = Store.Load(Texts);
         if (newest is not null)
-            KeepTextsFor(newest.Json.Length);
+            KeepTextsAhead(newest.Json.Length);
 
         lock (_sync)
             _sequence = newest?.Sequence ?? 0;
@@ -100,6 +100,15 @@ internal sealed partial class ProgressSaveWorker
         var headroom = length + length / 3;
         if (KeepTexts(length) < headroom)
             KeepTexts(headroom);
+    }
+
+    // The load, or a new profile's first save, also leaves the arrays of a text twice as long, while the game has not
+    // yet shown the board: a launch's texts grow fastest in its first levels, and the arrays of a size first neared in
+    // play were made on this thread while the player played.
+    private void KeepTextsAhead(int length)
+    {
+        KeepTexts(length);
+        KeepTexts(length * 2);
     }
 
     /// <summary>Leaves the arrays for texts of a length in the pool, once for each size, and says their size.</summary>
@@ -179,7 +188,10 @@ internal sealed partial class ProgressSaveWorker
             return;
         }
 
-        KeepTextsFor(length);
+        if (_keptSizes == 0)
+            KeepTextsAhead(length);
+        else
+            KeepTextsFor(length);
     }
 
     private SaveText Serialize(ProgressWriteRequest request)
