@@ -109,29 +109,48 @@ public sealed class SvgPicturesTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_compiled.Path, "ui/dot.pictures")));
     }
 
-    // The published game's folder borrows from the build's, which has just compiled the same drawings.
+    // The game, its tools and the published game share a store, so that a drawing is compiled once for them all.
     [Fact]
-    public void A_folder_compiled_by_the_same_engine_lends_what_still_fits_its_drawing_and_no_more()
+    public void A_store_compiles_each_drawing_once_for_the_folders_that_share_it()
     {
         var art = Path.Combine(_content.Path, "art");
         _content.Write("art/ui/dot.svg", Svg("<circle cx='50' cy='50' r='10'/>"));
-        SvgPicturesFolder.Compile(art, _compiled.Path);
+        using var store = new TemporaryFolder();
+        using var other = new TemporaryFolder();
+        using var alone = new TemporaryFolder();
+
+        var first = SvgPicturesFolder.Compile(art, _compiled.Path, store.Path);
+        var second = SvgPicturesFolder.Compile(art, other.Path, store.Path);
         _content.Write("art/figure.svg", Svg(Figure.Replace("green", "yellow", StringComparison.Ordinal)));
-        using var published = new TemporaryFolder();
-        using var elsewhere = new TemporaryFolder();
+        File.Delete(Path.Combine(art, "ui/dot.svg"));
+        var changedFirst = SvgPicturesFolder.Compile(art, _compiled.Path, store.Path);
+        var changedSecond = SvgPicturesFolder.Compile(art, other.Path, store.Path);
+        SvgPicturesFolder.Compile(art, alone.Path);
 
-        var borrowed = SvgPicturesFolder.Compile(art, published.Path, lender: _compiled.Path);
-        File.WriteAllText(Path.Combine(_compiled.Path, "compiled-by"), "another engine");
-        var refused = SvgPicturesFolder.Compile(art, elsewhere.Path, lender: _compiled.Path);
+        Assert.Equal([(2, 0, 0), (0, 2, 0), (1, 0, 1), (0, 1, 1)], [first, second, changedFirst, changedSecond]);
+        Assert.False(File.Exists(Path.Combine(store.Path, "ui/dot.pictures")));
+        Assert.Equal(
+            File.ReadAllBytes(Path.Combine(alone.Path, "figure.pictures")),
+            File.ReadAllBytes(Path.Combine(other.Path, "figure.pictures")));
+    }
 
-        Assert.Equal((1, 1, 0), borrowed);
-        Assert.Equal((2, 0, 0), refused);
-        Assert.Equal(
-            File.ReadAllBytes(Path.Combine(elsewhere.Path, "ui/dot.pictures")),
-            File.ReadAllBytes(Path.Combine(published.Path, "ui/dot.pictures")));
-        Assert.Equal(
-            File.ReadAllBytes(Path.Combine(elsewhere.Path, "figure.pictures")),
-            File.ReadAllBytes(Path.Combine(published.Path, "figure.pictures")));
+    // What another engine compiled may show otherwise: its store is not copied from, even once this engine has used it.
+    [Fact]
+    public void A_store_that_another_engine_filled_is_compiled_anew()
+    {
+        var art = Path.Combine(_content.Path, "art");
+        using var store = new TemporaryFolder();
+        SvgPicturesFolder.Compile(art, _compiled.Path, store.Path);
+        var stored = Path.Combine(store.Path, "figure.pictures");
+        File.WriteAllBytes(stored, [.. File.ReadAllBytes(stored).AsSpan(0, SvgPictures.PreambleSize), .. "another"u8]);
+        File.WriteAllText(Path.Combine(store.Path, "compiled-by"), "another engine");
+        using var other = new TemporaryFolder();
+
+        var kept = SvgPicturesFolder.Compile(art, _compiled.Path, store.Path);
+        var refilled = SvgPicturesFolder.Compile(art, other.Path, store.Path);
+
+        Assert.Equal(((0, 0, 0), (1, 0, 0)), (kept, refilled));
+        Assert.Equal(File.ReadAllBytes(CompiledFigure), File.ReadAllBytes(Path.Combine(other.Path, "figure.pictures")));
     }
 
     [Fact]
