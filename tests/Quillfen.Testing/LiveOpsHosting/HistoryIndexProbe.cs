@@ -66,10 +66,11 @@ public static class HistoryIndexProbe
         .. MarkMismatches(state.Points, "live", HistoryLookups.Live, point => point.IsLive),
         .. MarkMismatches(state.Points, "facts", HistoryLookups.PointFacts, HoldsFacts),
         .. KeyMismatches(state.Points, HistoryLookups.PointById, point => point.PointId),
-        .. KeyMismatches(state.Points, HistoryLookups.PointByOwner, point => point.OwnerId),
+        .. KeyMismatches(state.Points, HistoryLookups.PointByOwnerGeneration, point => point.OwnerGeneration),
         .. KeyMismatches(state.Journal.Attempts, HistoryLookups.AttemptByPoint, attempt => attempt.Intent.PointId),
         .. KeyMismatches(state.Journal.Attempts, HistoryLookups.AttemptByDispatch, a => a.Intent.DispatchId),
         .. KeyMismatches(state.Receipts, HistoryLookups.ReceiptById, receipt => receipt.ReceiptId),
+        .. KeyMismatches(state.Receipts, HistoryLookups.ReceiptByIntent, receipt => receipt.IntentId),
         .. KeyMismatches(state.Receipts, HistoryLookups.ReceiptByDispatch, receipt => receipt.DispatchId),
     ];
 

@@ -21,7 +21,7 @@ internal sealed class PointContest(ReductionStep step)
     /// exception is an attempt that merely sits in the queue, which a strictly higher priority may pass.
     /// </summary>
     public bool HasBlockingAttempt(LiveOpsPointSnapshot point, int? candidatePriority = null) =>
-        _work.Attempts.Exists(attempt => attempt.IsUnresolved && !CanPass(attempt, point, candidatePriority));
+        _work.Attempts.Marked(HistoryLookups.Unresolved).Any(attempt => !CanPass(attempt, point, candidatePriority));
 
     /// <summary>Why the point cannot be arbitrated at this moment; null when it can.</summary>
     public string? FindHold(LiveOpsPointSnapshot point, LiveOpsEvaluationFrame readiness)

@@ -127,12 +127,12 @@ internal sealed class EventReduction(ReductionStep step)
             && _work.FindPoint(boundary.PointId) < 0
             && !IsRetired(RetiredPoint.PointName(boundary.PointId)),
             "Point boundary identity конфликтует с существующим point.");
-        var twin = _work.Points.Find(
-            HistoryLookups.PointByOwner,
-            boundary.OwnerId,
-            point => point.Generation == boundary.Generation,
-            fromEnd: true);
         var generation = LiveOpsIdentityHelper.Number(boundary.Generation);
+        var twin = _work.Points.Find(
+            HistoryLookups.PointByOwnerGeneration,
+            LiveOpsPointSnapshot.OwnerGenerationKey(boundary.OwnerId, boundary.Generation),
+            _ => true,
+            fromEnd: true);
         Contract.Require(
             twin < 0 && !IsRetired(RetiredPoint.OwnerName(boundary.OwnerId, generation)),
             "Один owner generation не создаёт два point.");

@@ -27,6 +27,9 @@ public static class LiveOpsSettledHistoryRetirement
     private static readonly string ReadinessKind =
         LiveOpsIdentityHelper.Number((long)LiveOpsInputKind.ReadinessChanged);
 
+    // How a readiness change's payload begins: its first part is its kind.
+    private static readonly string ReadinessStart = LiveOpsIdentityHelper.Key(ReadinessKind);
+
     /// <summary>The very same snapshot when nothing can go; the generation never changes.</summary>
     public static LiveOpsStateSnapshot Retire(LiveOpsStateSnapshot state, int recentPointCount = RecentPointCount) =>
         Retire(state, recentPointCount, index: null);
@@ -107,14 +110,16 @@ public static class LiveOpsSettledHistoryRetirement
 
     /// <summary>
     /// The points with a retry that a retry budget of its session may still count: a session's retries are counted
-    /// across its points, so they stay for as long as their session can make another.
+    /// across its points, so they stay for as long as their session can make another. Only the live points and the
+    /// retries are looked at, which the chunks of the state's lists know.
     /// </summary>
     private static IEnumerable<string> RetriesStillCounted(LiveOpsStateSnapshot state, HashSet<string> pointIds)
     {
-        var sessions = state.Points.Where(point => point is { IsLive: true }).Select(point => point.SessionId)
+        var sessions = LiveOpsCollectionHelper.Marked(state.Points, HistoryLookups.Live)
+            .Select(point => point.SessionId)
             .Append(state.SessionId)
             .ToHashSet(StringComparer.Ordinal);
-        return state.Journal.Attempts
+        return LiveOpsCollectionHelper.Marked(state.Journal.Attempts, HistoryLookups.Retry)
             .Where(attempt => attempt is { RetryNumber: > 0, Intent: not null }
                 && pointIds.Contains(attempt.Intent.PointId)
                 && sessions.Contains(attempt.Frame.SourceEvidence.SessionId))
@@ -157,16 +162,20 @@ public static class LiveOpsSettledHistoryRetirement
         private readonly HashSet<string> _receiptPayloads = new(StringComparer.Ordinal);
         private readonly HashSet<string> _inputIds = new(StringComparer.Ordinal);
 
+        private readonly (string Points, string Battles) _ledgers;
+
         public RetiredHistory(LiveOpsStateSnapshot state, HashSet<string> pointIds, SettledHistoryIndex? index)
         {
+            _ledgers = StampLedger.LedgerPrefixes(state.ProfileEpoch);
             var points = index is null
                 ? state.Points.Where(point => pointIds.Contains(point.PointId))
                 : pointIds.Select(index.PointOf);
 
             // The index knows which points had attempts at all, and most have none.
             var hasAttempts = index is null || pointIds.Any(pointId => index.AttemptsAt(pointId) > 0);
-            var attemptsByPoint = (hasAttempts ? state.Journal.Attempts : [])
-                .Where(attempt => pointIds.Contains(attempt.Intent.PointId))
+            var attemptsByPoint = (hasAttempts
+                    ? LiveOpsCollectionHelper.Matching(state.Journal.Attempts, HistoryLookups.AttemptByPoint, pointIds)
+                    : [])
                 .ToLookup(attempt => attempt.Intent.PointId, StringComparer.Ordinal);
             foreach (var point in points)
                 TakeIfExact(state, point, attemptsByPoint[point.PointId].ToList());
@@ -188,15 +197,19 @@ public static class LiveOpsSettledHistoryRetirement
         public bool Covers(LiveOpsDeliveryReceipt receipt) =>
             receipt is not null && _intentIds.Contains(receipt.IntentId);
 
-        /// <summary>A receipt's stamps, or a readiness change whose frame is a retired point's event.</summary>
+        /// <summary>
+        /// A receipt's stamps, or a readiness change whose frame is a retired point's event. The ledgers stay, and
+        /// only a payload that begins as a readiness change's is taken apart.
+        /// </summary>
         public bool Covers(LiveOpsInputStamp stamp)
         {
-            if (stamp.SourceId is not null)
+            if (stamp.SourceId is not null || StampLedger.IsAnyLedger(stamp, _ledgers))
                 return false;
             if (_receiptPayloads.Contains(stamp.CanonicalPayload))
                 return true;
 
-            return IdentityKeyReader.Split(stamp.CanonicalPayload) is [var kind, _, _, _, _, _, _, var eventId, ..]
+            return stamp.CanonicalPayload.StartsWith(ReadinessStart, StringComparison.Ordinal)
+                && IdentityKeyReader.Split(stamp.CanonicalPayload) is [var kind, _, _, _, _, _, _, var eventId, ..]
                 && kind == ReadinessKind
                 && eventId is not null
                 && _eventIds.Contains(eventId);
@@ -216,7 +229,7 @@ public static class LiveOpsSettledHistoryRetirement
             var intentIds = attempts.Select(attempt => attempt.Intent.IntentId).ToHashSet(StringComparer.Ordinal);
             List<LiveOpsDeliveryReceipt> receipts = attempts.Count == 0
                 ? []
-                : [.. state.Receipts.Where(receipt => receipt is not null && intentIds.Contains(receipt.IntentId))];
+                : LiveOpsCollectionHelper.Matching(state.Receipts, HistoryLookups.ReceiptByIntent, intentIds);
             if (RetiredPoint.TryWrite(state.ProfileEpoch, point, attempts, receipts) is not { } entry)
                 return;
 

@@ -18,6 +18,7 @@ internal sealed class SettledStamps
     private readonly string _lifecycle;
     private readonly string _battle;
     private readonly HashSet<LiveOpsInputStamp> _newest;
+    private readonly (string Points, string Battles) _ledgers;
 
     public SettledStamps(LiveOpsStateSnapshot state, SettledHistoryIndex? index = null)
     {
@@ -26,12 +27,14 @@ internal sealed class SettledStamps
         _lifecycle = LiveOpsIdentityHelper.Key("lifecycle", state.ProfileEpoch);
         _battle = LiveOpsIdentityHelper.Key("battle", state.ProfileEpoch);
         _newest = NewestOfEachSource(state.Journal.Inputs);
+        _ledgers = StampLedger.LedgerPrefixes(state.ProfileEpoch);
     }
 
     public bool IsSettled(LiveOpsInputStamp stamp, LiveOpsReplayHorizon? horizon)
     {
+        // A ledger is outside every source too, but it is what retention keeps, and its payload is long.
         if (stamp.SourceId is null)
-            return IsSettledReceipt(stamp.CanonicalPayload);
+            return !StampLedger.IsAnyLedger(stamp, _ledgers) && IsSettledReceipt(stamp.CanonicalPayload);
         if (_newest.Contains(stamp))
             return false;
 

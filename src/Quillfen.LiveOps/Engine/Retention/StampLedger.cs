@@ -38,8 +38,18 @@ internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<
     // than read and write it all again; never changed once kept, as an earlier state may still continue its stamp.
     private readonly ConditionalWeakTable<LiveOpsInputStamp, OpenLedger> _open = new();
 
-    public bool IsLedger(LiveOpsInputStamp stamp, string profile) =>
-        stamp.SourceId is null && stamp.Identity.StartsWith(Prefix(profile), StringComparison.Ordinal);
+    public bool IsLedger(LiveOpsInputStamp stamp, string profile) => IsLedgerOf(stamp, Prefix(profile));
+
+    /// <summary>
+    /// Whether the stamp is a ledger of either kind, by the prefixes that <see cref="LedgerPrefixes"/> gave: a ledger
+    /// answers only to its own kind, and no question about receipts or events need read its long payload.
+    /// </summary>
+    public static bool IsAnyLedger(LiveOpsInputStamp stamp, (string Points, string Battles) prefixes) =>
+        IsLedgerOf(stamp, prefixes.Points) || IsLedgerOf(stamp, prefixes.Battles);
+
+    /// <summary>How the identities of a profile's ledgers begin, made once for a walk over many stamps.</summary>
+    public static (string Points, string Battles) LedgerPrefixes(string profile) =>
+        (Points.Prefix(profile), Battles.Prefix(profile));
 
     /// <summary>The entry that answers to the name, or null when no ledger of the journal holds one.</summary>
     public string? Find(IReadOnlyList<LiveOpsInputStamp> stamps, string profile, string name)
@@ -201,6 +211,9 @@ internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<
     }
 
     private string Prefix(string profile) => LiveOpsIdentityHelper.Key(kind, profile);
+
+    private static bool IsLedgerOf(LiveOpsInputStamp stamp, string prefix) =>
+        stamp.SourceId is null && stamp.Identity.StartsWith(prefix, StringComparison.Ordinal);
 
     private static readonly string DeltaPrefix = LiveOpsIdentityHelper.Key(LedgerText.Mark);
 

@@ -30,7 +30,9 @@ internal static class HistoryLookups
 
     public static readonly ListKey<LiveOpsPointSnapshot> PointById = new(point => point?.PointId);
 
-    public static readonly ListKey<LiveOpsPointSnapshot> PointByOwner = new(point => point?.OwnerId);
+    /// <summary>One owner makes points in every generation, so its points are found by the two together.</summary>
+    public static readonly ListKey<LiveOpsPointSnapshot> PointByOwnerGeneration =
+        new(point => point?.OwnerGeneration);
 
     public static readonly ListKey<LiveOpsAttemptRuntime> AttemptByPoint = new(attempt => attempt?.Intent?.PointId);
 
@@ -38,6 +40,8 @@ internal static class HistoryLookups
         new(attempt => attempt?.Intent?.DispatchId);
 
     public static readonly ListKey<LiveOpsDeliveryReceipt> ReceiptById = new(receipt => receipt?.ReceiptId);
+
+    public static readonly ListKey<LiveOpsDeliveryReceipt> ReceiptByIntent = new(receipt => receipt?.IntentId);
 
     public static readonly ListKey<LiveOpsDeliveryReceipt> ReceiptByDispatch = new(receipt => receipt?.DispatchId);
 }

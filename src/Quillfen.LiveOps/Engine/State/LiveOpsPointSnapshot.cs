@@ -1,3 +1,4 @@
+using Quillfen.LiveOps.Engine.Canonical;
 using Quillfen.LiveOps.Engine.Inputs;
 using Quillfen.LiveOps.Engine.Rules;
 
@@ -41,8 +42,14 @@ public sealed class LiveOpsPointSnapshot(
     /// <summary>The point's completion has been published.</summary>
     public bool IsContinuationReleased { get; } = isContinuationReleased;
 
+    /// <summary>The owner and its generation as one key, which no other point may share.</summary>
+    internal string OwnerGeneration => field ??= OwnerGenerationKey(OwnerId, Generation);
+
     /// <summary>Whether something may still be offered here.</summary>
     internal bool IsLive => Status is LiveOpsPointStatus.Open or LiveOpsPointStatus.Waiting;
+
+    internal static string OwnerGenerationKey(string ownerId, long generation) =>
+        LiveOpsIdentityHelper.Key(ownerId, LiveOpsIdentityHelper.Number(generation));
 
     internal bool HasRoomFor(string category) =>
         category != LiveOpsCategories.Commercial || PresentedDispatchIds.Count < CommercialCap;
