@@ -48,6 +48,9 @@ internal sealed partial class Victim(
     // The phases whose commits grant what an order paid for.
     private static readonly string[] GrantPhases = ["purchase-grant", "rustore.record", "chain.legacy"];
 
+    // The save's writer says each stage it reaches from its own thread while the victim says its moments on the
+    // game's: a writer such as a test's is not made for both at once.
+    private readonly TextWriter _said = TextWriter.Synchronized(output);
     private readonly Random _random = new(plan.Seed);
     private readonly int _troublesBefore = disk?.Troubles ?? 0;
     private readonly RefusingDisk? _refusingDisk = disk is null && plan.Refusal is not null ? new RefusingDisk() : null;
@@ -161,7 +164,7 @@ internal sealed partial class Victim(
             Device = device,
             Overrides = bindings =>
             {
-                bindings.BindInstance<IProgressSaveObserver>(new StageWitness(output, plan.HaltAt, HearStage));
+                bindings.BindInstance<IProgressSaveObserver>(new StageWitness(_said, plan.HaltAt, HearStage));
                 if (((IProgressFileCalls?)disk ?? _refusingDisk) is { } calls)
                     bindings.BindInstance(calls);
             },
@@ -173,7 +176,7 @@ internal sealed partial class Victim(
         var isPaid = _random.Next(4) > 0;
         _game.PackageStore.SettleDeferred(isPaid);
         _game.RoubleStore.SettleDeferred(isPaid);
-        _game.Purchases.OnProductReceived += product => output.WriteLine(Testimony.ReceivedLine(product.Id));
+        _game.Purchases.OnProductReceived += product => _said.WriteLine(Testimony.ReceivedLine(product.Id));
         PlantFaults();
         _game.Purchases.OnFailedToPurchase += product => _lastFailure = product.Id;
         _game.Get<IBoosterPurchaseService>().OnPurchaseChanged += ReportIfCommitted;
@@ -186,7 +189,7 @@ internal sealed partial class Victim(
         Say(Moment.Recovering);
         await Wait.RealDelay(plan.RecoverySeconds);
         if (IsDiskSound)
-            output.WriteLine(Testimony.RecoveredLine);
+            _said.WriteLine(Testimony.RecoveredLine);
     }
 
     /// <summary>
@@ -213,7 +216,7 @@ internal sealed partial class Victim(
     private void Take(Route route)
     {
         _route = route;
-        output.WriteLine(Testimony.RouteLine(route));
+        _said.WriteLine(Testimony.RouteLine(route));
         Action take = route switch
         {
             Route.Booster => BuyBooster,
@@ -374,7 +377,7 @@ internal sealed partial class Victim(
     private void ReportIfCommitted(BoosterPurchaseSnapshot purchase)
     {
         if (purchase.State == BoosterPurchaseState.Committed)
-            output.WriteLine(Testimony.LineFor(_boosterCheckpoint));
+            _said.WriteLine(Testimony.LineFor(_boosterCheckpoint));
     }
 
     // A bot reaches for its boosters only after a loss, so each fight gets a new one. It leaves the paid currencies
@@ -382,7 +385,7 @@ internal sealed partial class Victim(
     private void Fight()
     {
         Say(Moment.Fighting);
-        output.WriteLine(Testimony.FightLine(CoinsHeld));
+        _said.WriteLine(Testimony.FightLine(CoinsHeld));
         try
         {
             _ = new Bot(_game, plan.Seed) { LeavesPaidCurrencies = true }.PlayTo(int.MaxValue).First();
@@ -392,7 +395,7 @@ internal sealed partial class Victim(
             throw new DriverException($"{stall.Message}. {Standing.Of(_game)}", stall);
         }
 
-        output.WriteLine(Testimony.FoughtLine(CoinsHeld));
+        _said.WriteLine(Testimony.FoughtLine(CoinsHeld));
     }
 
     /// <summary>
@@ -406,7 +409,7 @@ internal sealed partial class Victim(
 
     private void Say(Moment moment)
     {
-        output.WriteLine(Testimony.LineFor(moment));
+        _said.WriteLine(Testimony.LineFor(moment));
         if (moment == plan.PowerCutAt)
             disk?.LoseNow();
     }
