@@ -285,6 +285,34 @@ public sealed class EnvelopeTests
         Assert.Equal(noise, Encode(noise, MaximumBytes));
     }
 
+    // The compressor gives up once its output could no longer make a wrapper shorter than the envelope; an envelope
+    // that the wrapper beats by a character must still be wrapped. Noise costs a byte a character; runs cost nothing.
+    [Fact]
+    public void The_transport_wraps_every_envelope_that_its_wrapper_is_shorter_than_however_narrowly()
+    {
+        var random = new Random(7);
+        var noise = string.Concat(Enumerable.Range(0, 6000).Select(_ => (char)random.Next('#', '\\')));
+        var (won, lost) = (int.MaxValue, int.MaxValue);
+        for (var run = 1900; run < 2400; run += 3)
+        {
+            var envelope = Seal(noise + new string('x', run));
+            var bytes = Utf8(envelope);
+            using var compressed = new MemoryStream();
+            using (var deflate = new DeflateStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
+                deflate.Write(bytes);
+            var data = System.Buffers.Text.Base64Url.EncodeToString(compressed.ToArray());
+            var wrapper = $"{{\"{VersionField}\":1,\"codec\":\"{Codec}\",\"decodedBytes\":{bytes.Length},"
+                + $"\"decodedSha256\":\"{new string('0', 64)}\",\"data\":\"{data}\"}}";
+            var margin = bytes.Length - wrapper.Length;
+
+            Assert.Equal(margin > 0, Encode(envelope, MaximumBytes).StartsWith($"{{\"{VersionField}\""));
+            (won, lost) = margin > 0 ? (Math.Min(won, margin), lost) : (won, Math.Min(lost, 1 - margin));
+        }
+
+        Assert.InRange(won, 1, 8);
+        Assert.InRange(lost, 1, 8);
+    }
+
     [Theory]
     [InlineData(VersionField, "1.0", "liveops_envelope_transport_version")]
     [InlineData(VersionField, "0", "liveops_envelope_transport_codec")]

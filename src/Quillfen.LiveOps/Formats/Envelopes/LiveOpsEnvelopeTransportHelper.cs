@@ -242,7 +242,7 @@ public static class LiveOpsEnvelopeTransportHelper
     {
         try
         {
-            using var compressed = new LiveOpsBoundedMemoryStream(maxBytes);
+            using var compressed = new LiveOpsBoundedMemoryStream(Math.Min(maxBytes, LongestShorter(bytes.Length)));
             SealedDeflate.Compress(bytes, compressed);
             var wrapper = new FlatObjectText(text);
             wrapper.Integer(VersionField, Version);
@@ -258,6 +258,11 @@ public static class LiveOpsEnvelopeTransportHelper
             return false;
         }
     }
+
+    // The wrapper holds the compressed bytes in base64url, four characters for every three bytes, so compressed bytes
+    // of three quarters of the envelope's length or more could never make it shorter. Most envelopes are mostly the
+    // deflated texts of the state, which deflate no further: the compressor stops as soon as its output gets there.
+    private static int LongestShorter(int envelopeBytes) => (int)Math.Min(int.MaxValue, (3L * envelopeBytes + 3) / 4);
 
     private static PooledBytes Unwrap(WireObject root, int maxBytes)
     {
