@@ -28,6 +28,7 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
     private const int MaxDepth = 8;
     private const int MaxNodes = 100_000;
     private const int PayloadMembers = 8;
+    private const int MaximumPayloadHint = 4_000_000;
 
     public string? ProfileEpoch { get; private set; }
 
@@ -104,9 +105,9 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
 
         // The payload holds the whole state several times over, so it is never made a string of its own: it is
         // hashed and quoted from its writer's buffer, and only the stored text is built.
-        using var payload = new PooledTextWriter();
+        using var payload = new PooledTextWriter(expectedLength: PayloadLengthHint());
         WritePayload(payload);
-        using var sealedText = new PooledTextWriter();
+        using var sealedText = new PooledTextWriter(expectedLength: payload.Length + (payload.Length / 8) + 256);
         var envelope = new FlatObjectText(sealedText);
         JsonText.WriteQuoted(envelope.Value("payload"), payload.Written);
         envelope.Text("digest", mapper.FingerprintEnvelope(payload.Written, maxBytes));
@@ -125,7 +126,7 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
     /// </summary>
     public bool Read(string json, int maxBytes, LiveOpsCheckpointEnvelopePD? written)
     {
-        using var sealedPayload = new PooledTextWriter();
+        using var sealedPayload = new PooledTextWriter(expectedLength: Math.Min(json.Length, MaximumPayloadHint));
         if (!LiveOpsEnvelopeTransportHelper.TryDecodeSealed(json, maxBytes, sealedPayload, out var digest, out _))
             return false;
 
@@ -145,6 +146,15 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
         Acknowledgements = ReadAcknowledgements(payload["acknowledgements"]);
         CommitIdentities = ReadIdentities(payload["commitIdentities"]);
         return true;
+    }
+
+    // The texts quoted, a little longer for their escapes, and room for the rest.
+    private int PayloadLengthHint()
+    {
+        var texts = (long)(ConfirmedState?.Length ?? 0) + (ConfirmedCommit?.Length ?? 0) + (PreviousState?.Length ?? 0)
+            + (StagedCommit?.Length ?? 0);
+        var rest = 256L + (64L * Acknowledgements.Count) + (128L * CommitIdentities.Count);
+        return (int)Math.Min(texts + (texts / 16) + rest, MaximumPayloadHint);
     }
 
     private void WritePayload(PooledTextWriter text)
@@ -178,16 +188,20 @@ public sealed class LiveOpsCheckpointEnvelopePD(LiveOpsProgressMapper mapper)
     private WireObject Unseal(
         ReadOnlySpan<char> payload, string digest, int maxBytes, LiveOpsCheckpointEnvelopePD? written)
     {
-        if (mapper.FingerprintEnvelope(payload, maxBytes) != digest)
-            throw new FormatException("Checkpoint integrity mismatch.");
+        // The payload's bytes are hashed and parsed from the one encoding.
+        var fingerprint = mapper.FingerprintEnvelope(payload, maxBytes, out var bytes);
+        using (bytes)
+        {
+            if (fingerprint != digest)
+                throw new FormatException("Checkpoint integrity mismatch.");
 
-        using var bytes = StrictUtf8.RentBytes(payload);
-        return LiveOpsStrictJson.Parse(
-            bytes.Span,
-            MaxDepth,
-            MaxNodes,
-            maxBytes,
-            [written?.ConfirmedState, written?.ConfirmedCommit, written?.PreviousState, written?.StagedCommit]);
+            return LiveOpsStrictJson.Parse(
+                bytes.Span[LiveOpsProgressMapper.FingerprintPrefixBytes..],
+                MaxDepth,
+                MaxNodes,
+                maxBytes,
+                [written?.ConfirmedState, written?.ConfirmedCommit, written?.PreviousState, written?.StagedCommit]);
+        }
     }
 
     /// <summary>Whether the frame this acknowledgement names is behind its source's watermark, and so pruned.</summary>

@@ -11,12 +11,19 @@ namespace Quillfen.LiveOps.Formats.Json;
 /// </summary>
 /// <param name="maxCharacters">A runaway text stops here.</param>
 /// <param name="limitFault">The message of the format error that stops it.</param>
-internal sealed class PooledTextWriter(int maxCharacters = int.MaxValue, string limitFault = "Text exceeds its budget.")
-    : TextWriter
+/// <param name="expectedLength">
+/// About how long the text will be, where the caller knows: a large text then grows into its buffer without being
+/// copied into ever larger ones on the way.
+/// </param>
+internal sealed class PooledTextWriter(
+    int maxCharacters = int.MaxValue,
+    string limitFault = "Text exceeds its budget.",
+    int expectedLength = 0) : TextWriter
 {
     private const int InitialLength = 4096;
 
-    private char[] _buffer = ArrayPool<char>.Shared.Rent(Math.Min(InitialLength, Math.Max(maxCharacters, 1)));
+    private char[] _buffer = ArrayPool<char>.Shared.Rent(
+        Math.Min(Math.Max(InitialLength, expectedLength), Math.Max(maxCharacters, 1)));
     private int _length;
 
     public override Encoding Encoding => Encoding.Unicode;

@@ -30,7 +30,8 @@ internal sealed class LiveOpsProgressJsonWriter(int maxBytes, int maxDepth, int 
     private PooledTextWriter Writer =>
         _writer ?? throw new InvalidOperationException("The writer is not open.");
 
-    public void Begin(string kind)
+    /// <summary>Opens the text; <paramref name="expectedLength"/> is about how long it will be, where that is known.</summary>
+    public void Begin(string kind, int expectedLength = 0)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(_maxNodes, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(_maxBytes, 1);
@@ -39,7 +40,7 @@ internal sealed class LiveOpsProgressJsonWriter(int maxBytes, int maxDepth, int 
         if (_writer is not null)
             throw new InvalidOperationException("liveops_wire_writer_already_started");
 
-        _writer = new PooledTextWriter(_maxBytes, Wire.ByteLimitCode);
+        _writer = new PooledTextWriter(_maxBytes, Wire.ByteLimitCode, expectedLength);
         (_depth, _nodes, _needsComma, _hasTemporal, _hasOwnerProcessEnd) = (0, 0, false, false, false);
         _capture = null;
 

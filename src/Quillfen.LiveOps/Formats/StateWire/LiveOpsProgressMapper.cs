@@ -155,6 +155,19 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
         return Hash(exactJson, maxEnvelopeBytes);
     }
 
+    /// <summary>
+    /// The same, and the text's bytes, for a reader that parses what it has just fingerprinted: they follow the
+    /// digest's own first <see cref="FingerprintPrefixBytes"/> bytes in the buffer, which the caller gives back.
+    /// </summary>
+    internal string FingerprintEnvelope(ReadOnlySpan<char> exactJson, int maxEnvelopeBytes, out PooledBytes bytes)
+    {
+        ValidateLimits(maxEnvelopeBytes);
+        bytes = StrictUtf8.RentBoundedBytes(exactJson, maxEnvelopeBytes, ByteLimitCode, UnicodeCode, HashDomain);
+        return LiveOpsCanonicalJson.HashBytes(bytes.Span);
+    }
+
+    internal static int FingerprintPrefixBytes => HashDomain.Length;
+
     /// <summary>Whether a stored text holds this very state, however it was ordered or compressed.</summary>
     public bool MatchesState(LiveOpsStateSnapshot? state, string? savedWire) =>
         state is not null && savedWire is not null && EncodeState(state) == EncodeState(ReadState(savedWire));
@@ -203,16 +216,16 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
         if (!commitWriter.TryGetCaptured(out var value, out var hasTemporal, out var hasOwnerProcessEnd))
             return WriteState(state);
 
-        using var writer = BeginLarge(StateKind);
+        using var writer = BeginLarge(StateKind, expectedLength: value.Length + 64);
         writer.WriteCaptured(value, hasTemporal, hasOwnerProcessEnd);
         return Compact.Write(StateKind, writer.FinishWritten(), _maxBytes);
     }
 
-    private LiveOpsProgressJsonWriter BeginLarge(string kind)
+    private LiveOpsProgressJsonWriter BeginLarge(string kind, int expectedLength = 0)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(_maxBytes, 1);
         var writer = new LiveOpsProgressJsonWriter(Compact.MaxDecodedBytes, _maxDepth, Compact.MaxDecodedNodes);
-        writer.Begin(kind);
+        writer.Begin(kind, expectedLength);
         return writer;
     }
 
