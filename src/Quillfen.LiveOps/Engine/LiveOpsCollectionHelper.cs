@@ -51,10 +51,21 @@ public static class LiveOpsCollectionHelper
     };
 
     /// <summary>The list without the items that the predicate names, in order, copied once.</summary>
-    internal static IReadOnlyList<T> Without<T>(IReadOnlyList<T> list, Func<T, bool> isGone)
+    internal static IReadOnlyList<T> Without<T>(IReadOnlyList<T> list, Func<T, bool> isGone) =>
+        Without(list, isGone, key: null, values: []);
+
+    /// <summary>
+    /// The same, for a predicate that names only items whose key is one of the values given, so that a long list is
+    /// looked into only where it holds such an item.
+    /// </summary>
+    internal static IReadOnlyList<T> Without<T>(
+        IReadOnlyList<T> list,
+        Func<T, bool> isGone,
+        ListKey<T>? key,
+        IReadOnlyCollection<string> values)
     {
         if (list is SharedList<T> shared)
-            return shared.Without(isGone);
+            return shared.Without(isGone, key, values);
 
         var items = ItemsOf(list);
         var kept = 0;

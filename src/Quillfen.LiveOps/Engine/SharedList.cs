@@ -105,12 +105,19 @@ internal sealed class SharedList<T> : IList<T>, IReadOnlyList<T>
     }
 
     /// <summary>The list without the items that the predicate names; the very same list when it names none.</summary>
-    public IReadOnlyList<T> Without(Func<T, bool> isGone)
+    public IReadOnlyList<T> Without(Func<T, bool> isGone) => Without(isGone, key: null, values: []);
+
+    /// <summary>
+    /// The same, for a predicate that names only items whose key is one of the values given: only the chunks that
+    /// hold such an item are looked into.
+    /// </summary>
+    public IReadOnlyList<T> Without(Func<T, bool> isGone, ListKey<T>? key, IReadOnlyCollection<string> values)
     {
         List<T[]>? chunks = null;
         for (var chunk = 0; chunk < _chunks.Length; chunk++)
         {
-            var kept = Kept(_chunks[chunk], isGone);
+            var mayHold = key is null || values.Any(KeysOf(key, chunk).Contains);
+            var kept = mayHold ? Kept(_chunks[chunk], isGone) : _chunks[chunk];
             if (chunks is null && ReferenceEquals(kept, _chunks[chunk]))
                 continue;
 

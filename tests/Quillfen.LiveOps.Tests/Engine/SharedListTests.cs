@@ -61,7 +61,11 @@ public sealed class SharedListTests
                 // Mostly a few items of one chunk, as retirement takes them; now and then a good share of all.
                 var (gone, share) = (model[random.Next(model.Count)].Number, random.Next(20) == 0 ? 3 : int.MaxValue);
                 bool IsGone(Item item) => item.Number == gone || item.Number % share == 0;
-                var kept = list.Without(IsGone);
+
+                // One item's removal may name its group, and then only the chunks that hold that group are read.
+                var kept = share == int.MaxValue && random.Next(2) == 0
+                    ? list.Without(IsGone, ByGroup, [Item.GroupOf(gone % 7)])
+                    : list.Without(IsGone);
                 var shared = kept as SharedList<Item> ?? SharedList<Item>.Of(kept.ToArray());
                 return (shared, [.. model.Where(item => !IsGone(item))]);
             default:

@@ -68,6 +68,7 @@ public static class HistoryIndexProbe
         .. KeyMismatches(state.Points, HistoryLookups.PointById, point => point.PointId),
         .. KeyMismatches(state.Points, HistoryLookups.PointByOwnerGeneration, point => point.OwnerGeneration),
         .. KeyMismatches(state.Journal.Attempts, HistoryLookups.AttemptByPoint, attempt => attempt.Intent.PointId),
+        .. KeyMismatches(state.Journal.Attempts, HistoryLookups.AttemptByIntent, a => a.Intent.IntentId),
         .. KeyMismatches(state.Journal.Attempts, HistoryLookups.AttemptByDispatch, a => a.Intent.DispatchId),
         .. KeyMismatches(state.Receipts, HistoryLookups.ReceiptById, receipt => receipt.ReceiptId),
         .. KeyMismatches(state.Receipts, HistoryLookups.ReceiptByIntent, receipt => receipt.IntentId),

@@ -57,6 +57,10 @@ internal sealed class LedgerText
 
     public static string Payload(IEnumerable<string> written) => new IdentityKeyBuilder().Add(Mark).Add([.. written]).Finish();
 
+    /// <summary>A payload with more written entries after those it has, as if it were written again with them.</summary>
+    public static string Continue(string payload, IEnumerable<string> written) =>
+        string.Concat(payload, new IdentityKeyBuilder().Add([.. written]).Finish());
+
     private string? Shorten(string? part, string place)
     {
         var found = _last.TryGetValue(place, out var last);

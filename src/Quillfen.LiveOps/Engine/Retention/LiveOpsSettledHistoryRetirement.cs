@@ -60,12 +60,24 @@ public static class LiveOpsSettledHistoryRetirement
             inputs: inputs,
             offers: state.Journal.Offers.Select(retired.Forget).ToList(),
             attempts: retired.HasAttempts
-                ? LiveOpsCollectionHelper.Without(state.Journal.Attempts, retired.Covers)
+                ? LiveOpsCollectionHelper.Without(
+                    state.Journal.Attempts,
+                    retired.Covers,
+                    HistoryLookups.AttemptByIntent,
+                    retired.IntentIds)
                 : state.Journal.Attempts);
         var kept = state.With(
-            points: LiveOpsCollectionHelper.Without(state.Points, retired.Covers),
+            points: LiveOpsCollectionHelper.Without(
+                state.Points,
+                retired.Covers,
+                HistoryLookups.PointById,
+                retired.PointIds),
             receipts: retired.HasAttempts
-                ? LiveOpsCollectionHelper.Without(state.Receipts, retired.Covers)
+                ? LiveOpsCollectionHelper.Without(
+                    state.Receipts,
+                    retired.Covers,
+                    HistoryLookups.ReceiptByIntent,
+                    retired.IntentIds)
                 : state.Receipts,
             journal: journal);
         LiveOpsStateIntegrity.InheritCompactionValidation(state, kept);
@@ -186,6 +198,12 @@ public static class LiveOpsSettledHistoryRetirement
         /// <summary>Whether any attempt, and so any receipt, goes with the points.</summary>
         public bool HasAttempts => _intentIds.Count > 0;
 
+        /// <summary>The ids of the points that go, which the long lists are searched by.</summary>
+        public HashSet<string> PointIds { get; } = new(StringComparer.Ordinal);
+
+        /// <summary>The intents of the attempts that go, which their receipts name too.</summary>
+        public IReadOnlyCollection<string> IntentIds => _intentIds;
+
         /// <summary>What the point ledger keeps of each point (<see cref="RetiredPoint"/>).</summary>
         public List<string> LedgerEntries { get; } = [];
 
@@ -235,6 +253,7 @@ public static class LiveOpsSettledHistoryRetirement
 
             LedgerEntries.Add(entry);
             _points.Add(point);
+            PointIds.Add(point.PointId);
             _eventIds.Add(point.SourceEventId);
             _inputIds.Add(point.PointId);
             _intentIds.UnionWith(intentIds);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Runtime.CompilerServices;
 using Quillfen.LiveOps.Engine.Canonical;
 using Quillfen.LiveOps.Engine.State;
@@ -31,8 +32,9 @@ internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<
     /// <summary>Decision points, each by its id, its owner's generation and its dispatches (<see cref="RetiredPoint"/>).</summary>
     public static readonly StampLedger Points = new("point-ledger", RetiredPoint.NamesOf);
 
-    // What a ledger holds, read once for each ledger stamp and never stored.
-    private readonly ConditionalWeakTable<LiveOpsInputStamp, Dictionary<string, string>> _entries = new();
+    // What a ledger holds, read once for each ledger stamp and never stored. The open ledger's next stamp shares it
+    // with the one before, so that an entry added costs its own names and not all of the ledger's again.
+    private readonly ConditionalWeakTable<LiveOpsInputStamp, ImmutableDictionary<string, string>> _entries = new();
 
     // How the open ledger that a stamp holds was written, kept with it so that the next entries continue it rather
     // than read and write it all again; never changed once kept, as an earlier state may still continue its stamp.
@@ -97,7 +99,7 @@ internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<
             }
         }
 
-        var written = Write(stamps, last, profile, ordinal, LedgerText.Payload(open.Written));
+        var written = Write(stamps, last, profile, ordinal, open.Payload());
         _open.AddOrUpdate(written, open);
         if (continued is not null && _entries.TryGetValue(continued, out var names))
             _entries.AddOrUpdate(written, WithNames(names, profile, entries));
@@ -112,19 +114,19 @@ internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<
             : null;
 
     // The names of a ledger continued with more entries: those it answered to, and the new entries' after them.
-    private Dictionary<string, string> WithNames(
-        Dictionary<string, string> names,
+    private ImmutableDictionary<string, string> WithNames(
+        ImmutableDictionary<string, string> names,
         string profile,
         IReadOnlyList<string> entries)
     {
-        var continued = new Dictionary<string, string>(names, StringComparer.Ordinal);
+        var continued = names.ToBuilder();
         foreach (var entry in entries)
         {
             foreach (var name in NamesOf(profile, entry))
                 continued[name] = entry;
         }
 
-        return continued;
+        return continued.ToImmutable();
     }
 
     // A full ledger is packed, into the packed one before it while that has room, so that a long game's ledgers are
@@ -171,17 +173,17 @@ internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<
     }
 
     // A later entry of the same name stands for the thing as it is now: a late receipt writes its attempt again.
-    private Dictionary<string, string> Read(LiveOpsInputStamp ledger, string profile) =>
+    private ImmutableDictionary<string, string> Read(LiveOpsInputStamp ledger, string profile) =>
         _entries.GetValue(ledger, stamp =>
         {
-            var entries = new Dictionary<string, string>(StringComparer.Ordinal);
+            var entries = ImmutableDictionary.CreateBuilder<string, string>(StringComparer.Ordinal);
             foreach (var entry in EntriesOf(stamp))
             {
                 foreach (var name in NamesOf(profile, entry))
                     entries[name] = entry;
             }
 
-            return entries;
+            return entries.ToImmutable();
         });
 
     // A damaged ledger answers to no name, as a stamp that is not a ledger's does.
@@ -225,6 +227,9 @@ internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<
     {
         private readonly LedgerText _text;
 
+        // The payload of the first written forms, so that the next payload only adds those written after them.
+        private WrittenPayload? _payload;
+
         public OpenLedger()
             : this(new LedgerText(), [], [], 0)
         {
@@ -255,7 +260,17 @@ internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<
             return open;
         }
 
-        public OpenLedger Copy() => new(_text.Copy(), [.. Entries], [.. Written], Length);
+        public OpenLedger Copy() => new(_text.Copy(), [.. Entries], [.. Written], Length) { _payload = _payload };
+
+        /// <summary>The payload of the entries written so far, as <see cref="LedgerText.Payload"/> writes it.</summary>
+        public string Payload()
+        {
+            var text = _payload is { } known
+                ? LedgerText.Continue(known.Text, Written.Skip(known.Count))
+                : LedgerText.Payload(Written);
+            _payload = new WrittenPayload(text, Written.Count);
+            return text;
+        }
 
         /// <summary>
         /// Adds the entry, unless the ledger holds some already and would grow past its size with it; a ledger that
@@ -273,5 +288,7 @@ internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<
             Length += added;
             return true;
         }
+
+        private sealed record WrittenPayload(string Text, int Count);
     }
 }

@@ -36,6 +36,8 @@ internal static class HistoryLookups
 
     public static readonly ListKey<LiveOpsAttemptRuntime> AttemptByPoint = new(attempt => attempt?.Intent?.PointId);
 
+    public static readonly ListKey<LiveOpsAttemptRuntime> AttemptByIntent = new(attempt => attempt?.Intent?.IntentId);
+
     public static readonly ListKey<LiveOpsAttemptRuntime> AttemptByDispatch =
         new(attempt => attempt?.Intent?.DispatchId);
 
