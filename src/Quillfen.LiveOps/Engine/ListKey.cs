@@ -17,6 +17,6 @@ internal sealed class ListKey<T>(Func<T, string?> key) : ChunkQuestion<T>
                 keys.Add(value);
         }
 
-        return keys;
+        return new ChunkKeys(keys);
     }
 }

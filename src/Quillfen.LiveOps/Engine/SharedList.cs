@@ -113,10 +113,11 @@ internal sealed class SharedList<T> : IList<T>, IReadOnlyList<T>
     /// </summary>
     public IReadOnlyList<T> Without(Func<T, bool> isGone, ListKey<T>? key, IReadOnlyCollection<string> values)
     {
+        var wanted = key is null ? [] : Hashed(values);
         List<T[]>? chunks = null;
         for (var chunk = 0; chunk < _chunks.Length; chunk++)
         {
-            var mayHold = key is null || values.Any(KeysOf(key, chunk).Contains);
+            var mayHold = key is null || HoldsAny(KeysOf(key, chunk), wanted);
             var kept = mayHold ? Kept(_chunks[chunk], isGone) : _chunks[chunk];
             if (chunks is null && ReferenceEquals(kept, _chunks[chunk]))
                 continue;
@@ -181,10 +182,11 @@ internal sealed class SharedList<T> : IList<T>, IReadOnlyList<T>
     public int Find(ListKey<T> key, string value, Func<T, bool> accepts, bool fromEnd)
     {
         var ends = _ends;
+        var hash = ChunkKeys.HashOf(value);
         for (var step = 0; step < _chunks.Length; step++)
         {
             var chunk = fromEnd ? _chunks.Length - 1 - step : step;
-            if (!KeysOf(key, chunk).Contains(value))
+            if (!KeysOf(key, chunk).Holds(value, hash))
                 continue;
 
             var items = _chunks[chunk];
@@ -204,10 +206,10 @@ internal sealed class SharedList<T> : IList<T>, IReadOnlyList<T>
     public List<T> Matching(ListKey<T> key, IReadOnlyCollection<string> values)
     {
         List<T> found = [];
+        var wanted = Hashed(values);
         for (var chunk = 0; chunk < _chunks.Length; chunk++)
         {
-            var keys = KeysOf(key, chunk);
-            if (!values.Any(keys.Contains))
+            if (!HoldsAny(KeysOf(key, chunk), wanted))
                 continue;
 
             foreach (var item in _chunks[chunk])
@@ -286,7 +288,21 @@ internal sealed class SharedList<T> : IList<T>, IReadOnlyList<T>
     /// <summary>A bit for each item of the chunk that the mark names.</summary>
     private uint Bits(ListMark<T> mark, int chunk) => ((MarkBits)Answer(mark, chunk)).Bits;
 
-    private HashSet<string> KeysOf(ListKey<T> key, int chunk) => (HashSet<string>)Answer(key, chunk);
+    private ChunkKeys KeysOf(ListKey<T> key, int chunk) => (ChunkKeys)Answer(key, chunk);
+
+    private static (string? Value, int Hash)[] Hashed(IReadOnlyCollection<string> values) =>
+        [.. values.Select(value => (value, ChunkKeys.HashOf(value)))];
+
+    private static bool HoldsAny(ChunkKeys keys, (string? Value, int Hash)[] wanted)
+    {
+        foreach (var (value, hash) in wanted)
+        {
+            if (keys.Holds(value, hash))
+                return true;
+        }
+
+        return false;
+    }
 
     private object Answer(ChunkQuestion<T> question, int chunk)
     {
@@ -301,25 +317,31 @@ internal sealed class SharedList<T> : IList<T>, IReadOnlyList<T>
     private object?[]?[] AnswersFor(IReadOnlyList<T[]> chunks)
     {
         var answers = new object?[]?[_answers.Length];
+        if (Array.TrueForAll(_answers, found => found is null))
+            return answers;
+
+        // Where each new chunk stood in this list, or -1 for a new one, found once for every question.
+        var origins = chunks.Count <= 256 ? stackalloc int[chunks.Count] : new int[chunks.Count];
+        var from = 0;
+        for (var chunk = 0; chunk < chunks.Count; chunk++)
+        {
+            // Chunks keep their order, so the walk for the next kept one goes on from the last.
+            var at = from;
+            while (at < _chunks.Length && !ReferenceEquals(_chunks[at], chunks[chunk]))
+                at++;
+
+            origins[chunk] = at < _chunks.Length ? at : -1;
+            from = at < _chunks.Length ? at + 1 : from;
+        }
+
         for (var slot = 0; slot < answers.Length; slot++)
         {
             if (_answers[slot] is not { } found)
                 continue;
 
             var kept = new object?[chunks.Count];
-            var from = 0;
-            for (var chunk = 0; chunk < kept.Length && from < _chunks.Length; chunk++)
-            {
-                // Chunks keep their order, so the walk for the next kept one goes on from the last.
-                var at = from;
-                while (at < _chunks.Length && !ReferenceEquals(_chunks[at], chunks[chunk]))
-                    at++;
-                if (at == _chunks.Length)
-                    continue;
-
-                kept[chunk] = found[at];
-                from = at + 1;
-            }
+            for (var chunk = 0; chunk < kept.Length; chunk++)
+                kept[chunk] = origins[chunk] < 0 ? null : found[origins[chunk]];
 
             answers[slot] = kept;
         }

@@ -93,7 +93,8 @@ public sealed class SharedListTests
 
         var flagged = Enumerable.Range(0, model.Count).Where(index => model[index].IsFlagged);
         Assert.Equal(flagged, Marked(list));
-        foreach (var group in Enumerable.Range(0, 7).Select(Item.GroupOf))
+        // The eighth group is never made: a search for an id that no chunk holds finds nothing.
+        foreach (var group in Enumerable.Range(0, 8).Select(Item.GroupOf))
         {
             var found = Enumerable.Range(0, model.Count).Where(index => model[index].Group == group).ToList();
             Assert.Equal(found.DefaultIfEmpty(-1).First(), list.Find(ByGroup, group, _ => true, fromEnd: false));
