@@ -27,15 +27,16 @@ internal sealed class SharedList<T> : IList<T>, IReadOnlyList<T>
     // All chunks but the last are full, so that an index finds its chunk by division.
     private readonly bool _isRegular;
 
-    // For each question asked so far, what each chunk answered; only a cache, filled as the questions are asked.
-    private object?[]?[] _answers;
+    // For each chunk, what it answered to each question asked so far; only a cache, filled as the questions are
+    // asked. A chunk's answers go with it into every list that keeps it, which then fill in the same answers.
+    private readonly object?[]?[] _answers;
 
     private SharedList(T[][] chunks, int[] ends, bool isRegular, object?[]?[]? answers = null)
     {
         _chunks = chunks;
         _ends = ends;
         _isRegular = isRegular;
-        _answers = answers ?? [];
+        _answers = answers ?? new object?[]?[chunks.Length];
     }
 
     public int Count => _ends.Length == 0 ? 0 : _ends[^1];
@@ -306,22 +307,23 @@ internal sealed class SharedList<T> : IList<T>, IReadOnlyList<T>
 
     private object Answer(ChunkQuestion<T> question, int chunk)
     {
-        if (question.Slot >= _answers.Length)
-            Array.Resize(ref _answers, ChunkQuestion<T>.Registered);
+        var answers = _answers[chunk];
+        if (answers is null || question.Slot >= answers.Length)
+        {
+            // A question made since the chunk was last asked needs a longer row; the lists that share the old row
+            // keep it.
+            var grown = new object?[ChunkQuestion<T>.Registered];
+            answers?.CopyTo(grown, 0);
+            _answers[chunk] = answers = grown;
+        }
 
-        var answers = _answers[question.Slot] ??= new object?[_chunks.Length];
-        return answers[chunk] ??= question.Answer(_chunks[chunk]);
+        return answers[question.Slot] ??= question.Answer(_chunks[chunk]);
     }
 
     /// <summary>What was found of the chunks of this list that the new list keeps, wherever they now stand.</summary>
     private object?[]?[] AnswersFor(IReadOnlyList<T[]> chunks)
     {
-        var answers = new object?[]?[_answers.Length];
-        if (Array.TrueForAll(_answers, found => found is null))
-            return answers;
-
-        // Where each new chunk stood in this list, or -1 for a new one, found once for every question.
-        var origins = chunks.Count <= 256 ? stackalloc int[chunks.Count] : new int[chunks.Count];
+        var answers = new object?[]?[chunks.Count];
         var from = 0;
         for (var chunk = 0; chunk < chunks.Count; chunk++)
         {
@@ -329,21 +331,11 @@ internal sealed class SharedList<T> : IList<T>, IReadOnlyList<T>
             var at = from;
             while (at < _chunks.Length && !ReferenceEquals(_chunks[at], chunks[chunk]))
                 at++;
-
-            origins[chunk] = at < _chunks.Length ? at : -1;
-            from = at < _chunks.Length ? at + 1 : from;
-        }
-
-        for (var slot = 0; slot < answers.Length; slot++)
-        {
-            if (_answers[slot] is not { } found)
+            if (at == _chunks.Length)
                 continue;
 
-            var kept = new object?[chunks.Count];
-            for (var chunk = 0; chunk < kept.Length; chunk++)
-                kept[chunk] = origins[chunk] < 0 ? null : found[origins[chunk]];
-
-            answers[slot] = kept;
+            answers[chunk] = _answers[at];
+            from = at + 1;
         }
 
         return answers;
