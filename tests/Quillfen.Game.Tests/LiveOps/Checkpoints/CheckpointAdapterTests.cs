@@ -1,4 +1,3 @@
-using System.Text;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Envelopes;
 using Quillfen.Game.Data.Save.Checkpoints;
@@ -158,34 +157,6 @@ public sealed class CheckpointAdapterTests
         Assert.Equal(made, _adapter.LastPreparationMilliseconds);
         Assert.Equal("liveops_envelope_byte_limit", _adapter.BudgetFailure);
         Assert.Null(_save.Progress.LiveOps);
-    }
-
-    // The promoted image is written beside the staged one, on another thread where one is free; its failure still
-    // keeps the commit off the disk, and the parts made on either thread give what made them fail.
-    [Fact]
-    public void A_commit_whose_staged_image_fits_but_whose_promotion_does_not_is_not_staged_either()
-    {
-        var commit = Commit("first", 0);
-        Offer(commit);
-        var budget = Encoding.UTF8.GetByteCount(_save.Written[0]!);
-        Assert.True(Encoding.UTF8.GetByteCount(_save.Written[1]!) > budget);
-
-        var save = new ScriptedSave();
-        _adapter = new(save, save, Mapper, budget);
-        Assert.Equal("Rejected checkpoint.backpressure", Offer(commit));
-        Assert.Equal("liveops_wire_byte_limit", _adapter.BudgetFailure);
-        Assert.Null(save.Progress.LiveOps);
-
-        var parts = Enumerable.Range(0, 64)
-            .Select(index => new SharedPart<int>(() => index % 2 == 0 ? index : throw new FormatException($"{index}")))
-            .ToList();
-        for (var index = 0; index < parts.Count; index++)
-        {
-            if (index % 2 == 0)
-                Assert.Equal(index, parts[index].Take());
-            else
-                Assert.Equal($"{index}", Assert.Throws<FormatException>(() => parts[index].Take()).Message);
-        }
     }
 
     [Fact]

@@ -73,39 +73,20 @@ internal sealed class LiveOpsCheckpointImages
     {
         Staged = staged;
         CommitJson = staged.StagedCommit;
+        StagedJson = staged.Write(maxBytes);
 
-        // The promoted image is written from a copy while this thread writes and checks the staged one: nothing joins
-        // them until the promoted image's check, which takes what the staged image's check found.
-        var promoted = staged.Copy();
-        var promotedJson = new SharedPart<string>(() =>
-        {
-            promoted.Promote(commit, stagedState);
-            return promoted.Write(maxBytes);
-        });
+        Promoted = staged.Copy();
+        Promoted.Promote(commit, stagedState);
+        PromotedJson = Promoted.Write(maxBytes);
 
         // The staged image still confirms the state that the last promotion's check read; the next one reads this.
         // The promoted image confirms the state that the staged image's commit holds, which its check has just read
         // inside that commit: where the promoted text holds the very same data, it is that state.
         var epoch = commit.ProfileEpoch;
-        bool isStagedValid;
-        LiveOpsStateReading? readInCommit;
-        try
-        {
-            StagedJson = staged.Write(maxBytes);
-            isStagedValid = LiveOpsEngineProfileValidationHelper.Validate(
-                StagedJson, epoch, staged.ProvenState, out _, staged, null, out readInCommit);
-        }
-        catch
-        {
-            promotedJson.Forgo();
-            throw;
-        }
-
+        IsStagedFinancialProfileValid = LiveOpsEngineProfileValidationHelper.Validate(
+            StagedJson, epoch, staged.ProvenState, out _, staged, null, out var readInCommit);
         using (readInCommit)
         {
-            Promoted = promoted;
-            PromotedJson = promotedJson.Take();
-            IsStagedFinancialProfileValid = isStagedValid;
             IsPromotedFinancialProfileValid = LiveOpsEngineProfileValidationHelper.Validate(
                 PromotedJson, epoch, null, out var promotedState, Promoted, readInCommit, out _);
             Promoted.ProvenState = IsPromotedFinancialProfileValid ? new(promotedState!, epoch) : null;
