@@ -173,7 +173,11 @@ internal sealed class StampLedger(string kind, Func<string, string, IEnumerable<
     }
 
     // A later entry of the same name stands for the thing as it is now: a late receipt writes its attempt again.
+    // A ledger is read far more often than it is written, so a known one costs its lookup alone.
     private ImmutableDictionary<string, string> Read(LiveOpsInputStamp ledger, string profile) =>
+        _entries.TryGetValue(ledger, out var known) ? known : ReadAfresh(ledger, profile);
+
+    private ImmutableDictionary<string, string> ReadAfresh(LiveOpsInputStamp ledger, string profile) =>
         _entries.GetValue(ledger, stamp =>
         {
             var entries = ImmutableDictionary.CreateBuilder<string, string>(StringComparer.Ordinal);
