@@ -39,6 +39,25 @@ public sealed class PlaythroughTests
         static int TopLevel(IEnumerable<Cell> cells) => cells.Max(cell => cell.Fighter?.Level ?? 0);
     }
 
+    // Deep in the game the bot's board once filled with fighters of which no two merge, and it lost that level's fight
+    // again and again with thousands of coins to spare, there being no room for a recruit.
+    [Fact]
+    public void A_full_board_that_merges_into_nothing_sells_its_weakest_fighter_and_builds_again_keeping_the_best()
+    {
+        int[] board = [302, 203, 301, 203, 805, 101, 203, 1112, 1112, 102, 103, 201, 402, 203, 401];
+        using var game = GameDriver.BootAtLevel(3_000, progress =>
+        {
+            progress.Deploy(board);
+            progress.Wallet.MoneyCount = 10_000;
+        });
+
+        var fights = new Bot(game, seed: 1).PlayTo(level: 3_001).Take(3).ToList();
+
+        Assert.Equal([false, false], fights.Take(2).Select(fight => fight.IsWin));
+        Assert.InRange(fights[2].Power, fights[1].Power + 1, long.MaxValue);
+        Assert.Equal(2, game.Army.Count(id => id == 1112));
+    }
+
     // The bot plays on while nothing reaches the disk; when it leaves, it says so, and fails, rather than crash.
     [Fact]
     public void Autoplay_on_a_full_disk_says_why_and_fails()

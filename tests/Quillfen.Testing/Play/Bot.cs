@@ -27,8 +27,9 @@ internal readonly record struct BattleRecord(
 /// coins on the parts of a fighter of the top level, and then of the next, merges weakest first but keeps its
 /// strength spread over a few fighters until that keeps losing, and lines its strongest up in front. After a loss it
 /// tries another formation, and after two in a row it buys boosters with the rubies that the book pays for new
-/// fighters and fights with them. Its skip-its go on the wheel of the result. One that leaves the paid currencies
-/// alone plays its fights without the book and the wheel, so that rubies and skip-its change only by what is bought.
+/// fighters and fights with them, and sells its weakest fighter if its board is full and nothing on it merges. Its
+/// skip-its go on the wheel of the result. One that leaves the paid currencies alone plays its fights without the book
+/// and the wheel, so that rubies and skip-its change only by what is bought.
 /// </summary>
 internal sealed class Bot
 {
@@ -116,8 +117,30 @@ internal sealed class Bot
 
     private void BuildArmy()
     {
-        while (TryMerge() || TryHire())
+        var sales = _losingRun >= PatientLosses ? 1 : 0;
+        while (TryMerge() || TryHire() || (sales-- > 0 && TrySellSpare()))
             _game.Run(MergeSeconds);
+    }
+
+    /// <summary>
+    /// On a full board where nothing merges, sells its weakest fighter below the best it has, one that its goal has no
+    /// use for where two are as weak, so that a recruit has a place: that board would otherwise lose for ever.
+    /// </summary>
+    private bool TrySellSpare()
+    {
+        var army = _game.Army;
+        var best = army.Max(id => _recipes.Of(id).Level);
+        List<int> spare = [.. _recipes.Unneeded(_goal, army), .. army.Where(id => _recipes.Of(id).Level < best)];
+        if (Cells.Any(cell => cell.IsFree) || spare.OrderBy(id => _recipes.Of(id).Level).ToList() is not [var id, ..])
+            return false;
+
+        var at = Cells.Select((cell, index) => (cell, index)).First(pair => pair.cell.Fighter?.ID == id).index;
+        Change("sale", () =>
+        {
+            _game.OfferForSale(at);
+            _game.Tap("SellNowButton");
+        });
+        return true;
     }
 
     /// <summary>

@@ -36,6 +36,21 @@ internal sealed class Recipes(IStaticDataService staticData)
         return FirstMissing(goal, spare, canBuy);
     }
 
+    /// <summary>
+    /// The fighters of an army that a goal has no use for, given the goals already built: what is left once one more
+    /// goal has taken from it each of its parts that the army holds, the biggest first.
+    /// </summary>
+    public List<int> Unneeded(int goal, IEnumerable<int> army)
+    {
+        List<int> spare = [.. army];
+        while (spare.Remove(goal))
+        {
+        }
+
+        Use(goal, spare);
+        return spare;
+    }
+
     /// <summary>The fighters of the first level, one of each element.</summary>
     public IReadOnlyList<int> Recruits => [.. staticData.ForAllFighterIdsOfLevel(1)];
 
@@ -62,6 +77,15 @@ internal sealed class Recipes(IStaticDataService staticData)
         return Of(id).MergedFromFighterIDs is [var first, var second]
             ? FirstMissing(first, spare, canBuy) ?? FirstMissing(second, spare, canBuy)
             : null;
+    }
+
+    private void Use(int id, List<int> spare)
+    {
+        if (!spare.Remove(id) && Of(id).MergedFromFighterIDs is [var first, var second])
+        {
+            Use(first, spare);
+            Use(second, spare);
+        }
     }
 
     private int? FirstMissing(int id, List<int> spare)
