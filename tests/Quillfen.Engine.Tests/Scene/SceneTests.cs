@@ -112,11 +112,12 @@ public sealed class SceneTests
             .With(new Node("Hidden").Inactive().With(hidden))
             .With(new Node("Shown").With(new Node("Deep").With(deep)));
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var found = (root.FindInChildren<Probe>(), root.FindInChildren<Probe>(includeInactive: true),
-            root.FindInChildren<SceneTests>());
+        (Probe?, Probe?, SceneTests?) found = default;
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        // The first search of a kind in a process may pay the runtime for its first use of the type, as a window's
+        // first building does; a template's every later search must cost nothing.
+        Assert.Equal(0, Least(() => found = (root.FindInChildren<Probe>(),
+            root.FindInChildren<Probe>(includeInactive: true), root.FindInChildren<SceneTests>())));
         Assert.Equal((deep, hidden, (SceneTests?)null), found);
     }
 
