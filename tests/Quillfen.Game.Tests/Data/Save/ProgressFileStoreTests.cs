@@ -316,6 +316,25 @@ public sealed class ProgressFileStoreTests : IDisposable
         Assert.Equal([5, 6], Commits().Select(file => ProgressFileCodecHelper.Read(file).Sequence));
     }
 
+    // A launch's writer loads the newest commit and then commits texts a little longer each time: what it keeps of
+    // the commit it confirmed last is made by the load, with room for them, so that a commit makes no copy of a text
+    // (20 kB and more) but only, the first time, the paths and handlers of its first write.
+    [Fact]
+    public void A_store_that_loaded_a_commit_copies_none_as_its_texts_grow()
+    {
+        byte[][] texts =
+            [.. new[] { 20_000, 20_000, 30_000, 39_000 }.Select(length => Enumerable.Repeat((byte)'x', length).ToArray())];
+        foreach (var sequence in new[] { 1, 2, 3 })
+            Store.Commit(Guid.NewGuid(), sequence, texts[0]);
+
+        var store = new ProgressFileStore(Root);
+        store.Load();
+        long[] allocated = [.. Enumerable.Range(1, 3).Select(index =>
+            AllocationWindows.AllocatedAfterCollection(() => store.Commit(Guid.NewGuid(), 3 + index, texts[index])))];
+        Assert.All(allocated, bytes => Assert.InRange(bytes, 0, 2048));
+        Assert.Equal(39_000, ProgressFileCodecHelper.Read(Commits()[^1]).Json.Length);
+    }
+
     [Fact]
     public void The_systems_own_read_back_makes_nothing()
     {

@@ -25,11 +25,17 @@ internal sealed class ConfirmedCommit
         if (_header.Length != header.Length)
             _header = new byte[header.Length];
         if (_payload.Length < payload.Length)
-            _payload = new byte[Math.Max(payload.Length, _payload.Length * 2)];
+            _payload = new byte[RoomFor(payload.Length)];
 
         header.CopyTo(_header);
         payload.CopyTo(_payload);
         _payloadLength = payload.Length;
         Name = name;
     }
+
+    // Room for a text twice as long, made with the first commit kept, the one that the game loaded or its first save:
+    // a launch's saves grow most in its first levels, and a copy made for each size they reach was made while it
+    // played.
+    private int RoomFor(int length) =>
+        Math.Min(Math.Max(length, _payload.Length) * 2, ProgressFileCodecHelper.MaximumPayloadBytes);
 }

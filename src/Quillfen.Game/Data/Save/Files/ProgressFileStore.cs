@@ -78,8 +78,7 @@ internal sealed class ProgressFileStore(
             return null;
 
         // The last process may have died before it synchronised this commit, and the game is about to build on it.
-        var record = Read(newest, texts);
-        RequireName(newest, new CommitName(record.Sequence, record.OperationId));
+        var record = ReadNewest(newest, texts);
         _calls.SyncPath(PathOf(newest));
         SyncName(newest);
         return record;
@@ -168,13 +167,19 @@ internal sealed class ProgressFileStore(
         throw new InvalidOperationException("Progress retry conflicts with the committed operation.");
     }
 
-    private ProgressFileRecord Read(CommitName name, ArrayPool<byte> texts)
+    // The newest commit, checked whole and under its own name, is kept as the one confirmed: the next commit's check
+    // of it then compares bytes, and the arrays that the commits keep are made as the game loads, not in its play.
+    private ProgressFileRecord ReadNewest(CommitName name, ArrayPool<byte> texts)
     {
         using var file = _calls.OpenRead(PathOf(name).ToString());
         var bytes = ProgressFileCodecHelper.Borrow(texts, file, out var length);
         try
         {
-            return ProgressFileCodecHelper.Decode(bytes.AsSpan(0, length));
+            var record = ProgressFileCodecHelper.Decode(bytes.AsSpan(0, length));
+            RequireName(name, new CommitName(record.Sequence, record.OperationId));
+            var header = ProgressFileCodecHelper.HeaderSize;
+            _confirmed.Keep(name, bytes.AsSpan(0, header), bytes.AsSpan(header, length - header));
+            return record;
         }
         finally
         {
