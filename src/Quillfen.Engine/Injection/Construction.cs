@@ -14,8 +14,19 @@ namespace Quillfen.Engine.Injection;
 /// </summary>
 internal static class Construction
 {
-    private static readonly ConcurrentDictionary<Type, Constructor[]> Constructors = new();
-    private static readonly ConcurrentDictionary<Type, bool> Suitable = new();
+    // A launch's containers meet some 240 classes by the end of its first fights, the last of them as windows first
+    // open in play. A concurrent table made without a size starts with room for 31 and, as it grows, copies every
+    // entry and doubles its locks: 30 to 40 kB in the frame that met the class it grew for, in each of these tables
+    // alike. With room for four times as many from the start, made as the process starts, none grows. Few threads
+    // write them, those of two games at most: a few locks do, and each has room for many classes.
+    private const int ClassesMet = 1024;
+    private const int Writers = 4;
+
+    private static readonly ConcurrentDictionary<Type, Constructor[]> Constructors = TableOfClasses<Constructor[]>();
+    private static readonly ConcurrentDictionary<Type, bool> Suitable = TableOfClasses<bool>();
+
+    /// <summary>A table of what is learnt of each class, with room for all that a game meets.</summary>
+    public static ConcurrentDictionary<Type, T> TableOfClasses<T>() => new(Writers, ClassesMet);
 
     /// <summary>
     /// Whether the class is one that this constructs alike. Autofac keeps the others: one that it cannot construct at

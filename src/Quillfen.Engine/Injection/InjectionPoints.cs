@@ -9,7 +9,8 @@ internal static class InjectionPoints
     private const BindingFlags Declared =
         BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    private static readonly ConcurrentDictionary<Type, InjectionPoint[]> Known = new();
+    private static readonly ConcurrentDictionary<Type, InjectionPoint[]> Known =
+        Construction.TableOfClasses<InjectionPoint[]>();
 
     public static InjectionPoint[] Of(Type? type) =>
         type is null || !type.IsAssignableTo(typeof(IInjectable)) ? [] : Known.GetOrAdd(type, Find);

@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Quillfen.Engine.Injection;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.Tests.Core;
@@ -221,6 +223,20 @@ public sealed class ContainerTests
         Assert.InRange(later, 0, 300);
     }
 
+    // The last of a launch's classes, some 240, are met as windows first open in play: each costs the reading of its
+    // constructors and no more. The tables of the classes met grew on their way, 30 to 40 kB in the frame of one.
+    [Fact]
+    public void A_class_met_after_hundreds_of_others_costs_no_more_than_its_constructors()
+    {
+        Type[] classes = [.. typeof(Container).Assembly.GetTypes().Take(400)];
+        foreach (var type in classes)
+            ReadAsConstructionDoes(type);
+
+        var most = classes.Max(type => Allocated(() => Construction.Suits(type)));
+
+        Assert.InRange(most, 0, 8_000);
+    }
+
     // Every component that asks for services is injected as it spawns: fighters, their parts and the views' pieces.
     // Reading the method's parameters anew and filling them through a closure cost 272 B for three services here.
     [Fact]
@@ -238,6 +254,15 @@ public sealed class ContainerTests
 
         Assert.Equal(("one", true), (asking.Named?.Name, asking.IsInjected));
         Assert.InRange(cost, 0, 200);
+    }
+
+    // What the runtime keeps of a class once it is read, so that only the tables are weighed.
+    private static void ReadAsConstructionDoes(Type type)
+    {
+        foreach (var constructor in type.GetConstructors(BindingFlags.Instance | BindingFlags.Public))
+            constructor.GetParameters();
+        for (var level = type; level is not null; level = level.BaseType)
+            level.IsDefined(typeof(RequiredMemberAttribute), inherit: false);
     }
 
     private static long Allocated(Action act)
