@@ -42,20 +42,23 @@ internal sealed class YooKassaPaymentService : IPaymentService
         var isAnswered = false;
         try
         {
-            _yookassaPurchases.CreatePurchase(metadata.LocalizedPrice, title).Start(isPaid =>
-            {
-                // One payment is one answer, however often the checkout repeats itself.
-                if (!isAnswered)
-                {
-                    isAnswered = true;
-                    PurchaseCallbackHelper.Invoke(isPaid ? OnPaymentSucceed : OnPaymentFailed, Paid(product));
-                }
-            });
+            _yookassaPurchases.CreatePurchase(metadata.LocalizedPrice, title).Start(Answer);
         }
         catch (Exception error)
         {
             PurchaseCallbackHelper.Report($"web_checkout_start_failed: {error.GetType().Name}");
-            PurchaseCallbackHelper.Invoke(OnPaymentFailed, Paid(product));
+            Answer(isPaid: false);
+        }
+
+        // One payment is one answer, however often the checkout repeats itself, and a start that failed after
+        // taking the callback has answered already: a late call of it is not a second answer.
+        void Answer(bool isPaid)
+        {
+            if (isAnswered)
+                return;
+
+            isAnswered = true;
+            PurchaseCallbackHelper.Invoke(isPaid ? OnPaymentSucceed : OnPaymentFailed, Paid(product));
         }
     }
 

@@ -84,6 +84,20 @@ public sealed class WebCheckoutTests : IDisposable
         Assert.Null(_driver.TryFind("CheckoutSheet"));
     }
 
+    // A checkout that fails its start after it took the callback has had its answer: when the callback comes after
+    // all, saying paid, nobody hears a second one.
+    [Fact]
+    public void A_start_that_fails_after_taking_the_callback_is_answered_once()
+    {
+        var checkout = new FailingStart();
+        var service = Service(checkout);
+
+        service.ProceedPayment(NoAds);
+        checkout.Finish!(true);
+
+        Assert.Equal(["failed offinters YooKassa"], _heard);
+    }
+
     // The backend's book on a full disk: the payment fails, at its opening or at the payer's answer, nobody is
     // charged, and no half-written book is left beside the real one.
     [Theory]
@@ -136,6 +150,31 @@ public sealed class WebCheckoutTests : IDisposable
         purchase.Start(_ => { });
         Assert.Throws<InvalidOperationException>(() => purchase.Start(_ => { }));
         Assert.Matches("^[0-9a-f]{32}$", purchase.Id);
+    }
+
+    /// <summary>A checkout whose every payment keeps its callback and then fails to start.</summary>
+    private sealed class FailingStart : IWebCheckout, IWebCheckoutPurchases, IWebCheckoutPurchase
+    {
+        public Action<bool>? Finish { get; private set; }
+
+        public string CurrencyCode => "RUB";
+        public string Id => new('0', 32);
+        public decimal Amount => 249;
+        public string Description => "No ads";
+
+        public IWebCheckoutPurchases CreatePurchases(WebCheckoutClient client, string supportChatUrl) => this;
+
+        public IWebCheckoutPurchase CreatePurchase(decimal amount, string description) => this;
+
+        public void Start(Action<bool> onFinished)
+        {
+            Finish = onFinished;
+            throw new IOException("The checkout page could not be opened.");
+        }
+
+        public void Dispose()
+        {
+        }
     }
 
     private static WebCheckoutClient Client() =>
