@@ -80,11 +80,7 @@ internal sealed class LiveOpsRewardCommitScope(LiveOpsFinancialJournal journal, 
 
         _pending = grant;
         var staging = Stage(grant);
-        if (staging.IsDone)
-            return Confirm(grant);
-
-        RollBack(grant);
-        return _failure is null ? staging : new(_failure);
+        return staging.IsDone ? Confirm(grant) : staging;
     }
 
     private Verdict Replay(LiveOpsCommittedGrantReceipt receipt, out bool found)
@@ -105,19 +101,30 @@ internal sealed class LiveOpsRewardCommitScope(LiveOpsFinancialJournal journal, 
         return journal.CanStageReceipt(receipt) ? Verdict.Done : new("reward.receipt-not-ready");
     }
 
+    /// <summary>
+    /// Applies the grant and stages its receipt, or takes the grant back. A refusal keeps its own reason even when the
+    /// taking back fails too, which only later calls hear of; a throw is answered by the failure, if there is one now.
+    /// </summary>
     private Verdict Stage(Grant grant)
     {
+        Verdict refusal;
         try
         {
             grant.Mutation.Apply();
-            return grant.Mutation.CanCommit() && journal.IsCurrent(grant.Mutation.Progress)
+            refusal = grant.Mutation.CanCommit() && journal.IsCurrent(grant.Mutation.Progress)
                 ? new(journal.TryStageReceipt(grant.Receipt, out var reason), reason)
                 : new(OwnerChanged);
+            if (refusal.IsDone)
+                return refusal;
         }
         catch (Exception)
         {
-            return new("reward.preparation-failed");
+            RollBack(grant);
+            return new(_failure ?? "reward.preparation-failed");
         }
+
+        RollBack(grant);
+        return refusal;
     }
 
     private Verdict Confirm(Grant grant)

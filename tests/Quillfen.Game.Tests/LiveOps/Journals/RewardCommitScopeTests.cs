@@ -33,9 +33,11 @@ public sealed class RewardCommitScopeTests
         Assert.Equal(("", 100ul), (grant.Calls, bench.Progress.Wallet.MoneyCount));
     }
 
+    // The call whose grant went wrong answers why it did; once the grant could not be taken back either, every
+    // later call answers that instead.
     [Theory]
     [InlineData(false, false, "reward.applied-owner-changed"), InlineData(true, false, "reward.preparation-failed")]
-    [InlineData(true, true, "reward.rollback-owner-uncertain")]
+    [InlineData(false, true, "reward.applied-owner-changed"), InlineData(true, true, "reward.rollback-owner-uncertain")]
     public void A_grant_that_goes_wrong_is_taken_back_and_one_that_cannot_be_stops_all_others(
         bool applyThrows, bool rollbackThrows, string code)
     {
@@ -46,7 +48,9 @@ public sealed class RewardCommitScopeTests
 
         Assert.Equal(code, Commit(scope, Claim, grant));
         Assert.Equal("apply rollback", grant.Calls);
-        Assert.Equal((!rollbackThrows, false), (scope.TryReplay(Claim, out var found, out _), found));
+        Assert.Equal(
+            rollbackThrows ? (false, false, "reward.rollback-owner-uncertain") : (true, false, null),
+            (scope.TryReplay(Claim, out var found, out var later), found, later));
     }
 
     private static string? Commit(LiveOpsRewardCommitScope scope, RewardClaimIdentity claim, Coins grant) =>
