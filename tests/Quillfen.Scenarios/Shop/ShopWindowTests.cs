@@ -5,6 +5,7 @@ using Quillfen.Game.Data.Progress.Settings;
 using Quillfen.Game.Gameplay.MergeScreen.Navigation;
 using Quillfen.Game.Purchases.Shop;
 using Quillfen.Game.Purchases.Shop.Offers;
+using Quillfen.Game.Purchases.Shop.Slots;
 using Quillfen.Game.Purchases.Shop.Window;
 using Quillfen.Game.UI.Localization;
 using Quillfen.Game.UI.Motion;
@@ -69,6 +70,28 @@ public sealed class ShopWindowTests
 
         Assert.Same(shop, game.Shop);
         Assert.Equal(PictureOf(fresh.Shop.Node), PictureOf(game.Shop.Node));
+    }
+
+    // The window is kept, but each opening has slot presenters of its own: none of the last opening's is shown again.
+    [Fact]
+    public void Each_opening_of_the_shop_makes_its_slots_presenters_anew()
+    {
+        using var game = Shoppers.Boot(StoreGestures.Dollars);
+        game.Run(AdsLoad);
+        game.OpenShop();
+        var first = Presenters();
+        game.Tap(game.Shop.CloseButton);
+        game.Run(1);
+        game.OpenShop();
+        var second = Presenters();
+
+        Assert.Contains(first, presenter => presenter is ShopSlotPresenter);
+        Assert.Contains(first, presenter => presenter is ShopAdOfferSlotPresenter);
+        Assert.Equal(first.Select(presenter => presenter.ProductId), second.Select(presenter => presenter.ProductId));
+        Assert.Empty(first.Intersect(second));
+
+        List<IShopSlotPresenter> Presenters() =>
+            [.. game.ShopSlots.Select(slot => slot.Presenter).OfType<IShopSlotPresenter>()];
     }
 
     // The shop is kept, and its amounts were written once, in the language of its first opening.

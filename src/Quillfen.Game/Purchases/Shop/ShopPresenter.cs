@@ -17,7 +17,7 @@ namespace Quillfen.Game.Purchases.Shop;
 
 /// <inheritdoc cref="IShopPresenter"/>
 /// <remarks>
-/// The shop's own opening keeps it for the next, with its slots: each start hears the store again and refreshes them.
+/// The shop's own opening keeps it for the next; each start hears the store again and makes its slots anew.
 /// One that a live-ops reward opened serves only that reward.
 /// </remarks>
 internal sealed class ShopPresenter(

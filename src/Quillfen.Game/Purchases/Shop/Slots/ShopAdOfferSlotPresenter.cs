@@ -51,7 +51,7 @@ internal sealed class ShopAdOfferSlotPresenter(
         ? $"{seconds / 60:00}:{seconds % 60:00}"
         : $"{seconds / SecondsPerHour}:{seconds / 60 % 60:00}:{seconds % 60:00}";
 
-    // Made once: the shop keeps the presenter while it opens without a live-ops reward.
+    // Made once: the presenter joins and leaves the same lists each time its slot is shown and hidden.
     private Action ChangedHandler => field ??= RaiseChanged;
 
     private Action CommittedHandler => field ??= PlayRewardEffect;

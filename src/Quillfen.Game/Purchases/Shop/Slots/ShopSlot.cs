@@ -29,6 +29,9 @@ internal sealed class ShopSlot(string id) : UiComponent
     /// <summary>The product or the ad offer that this slot sells.</summary>
     public string Id => id;
 
+    /// <summary>What the card shows while the shop is open; none once it has closed.</summary>
+    public IShopSlotPresenter? Presenter => _presenter;
+
     public void Show(IShopSlotPresenter presenter)
     {
         _presenter = presenter;

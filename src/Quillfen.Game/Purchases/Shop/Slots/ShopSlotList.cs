@@ -9,8 +9,8 @@ using Quillfen.Platform.Stores;
 namespace Quillfen.Game.Purchases.Shop.Slots;
 
 /// <summary>
-/// The slot presenters of the shop, kept in step with what the store has sent. A visit that finds the store's list as
-/// the last one left it takes up the same presenters, which read all that they show afresh as they start.
+/// The slot presenters of the shop, kept in step with what the store has sent. Each visit has presenters of its own,
+/// made as it opens, so that nothing one visit left in a slot reaches the next.
 /// </summary>
 internal sealed class ShopSlotList(
     IPurchaseService purchases,
@@ -26,17 +26,14 @@ internal sealed class ShopSlotList(
     private readonly ShopSlotSignals _signals = new(purchases, saveHealth);
     private List<ShopSlotPresenter> _productSlots = [];
     private List<ShopAdOfferSlotPresenter> _adSlots = [];
-    private IShopAdOfferCommands? _adCommands;
 
     public IReadOnlyList<IShopSlotPresenter> Presenters => _presenters;
 
     /// <summary>Readies the slots of a visit, whose ad offers go to <paramref name="commands"/> if there are any.</summary>
     public void Create(IShopAdOfferCommands? commands)
     {
-        if (!RefreshCatalog() && _adSlots.Count > 0 && commands == _adCommands)
-            return;
-
-        _adCommands = commands;
+        Replace([]);
+        RefreshCatalog();
         _adSlots = [AdSlot(ShopAdOfferType.SoftCurrency, commands), AdSlot(ShopAdOfferType.HardCurrency, commands)];
         GatherPresenters();
     }

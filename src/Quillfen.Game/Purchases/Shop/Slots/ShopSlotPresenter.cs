@@ -7,7 +7,7 @@ using Quillfen.Platform.Stores;
 
 namespace Quillfen.Game.Purchases.Shop.Slots;
 
-/// <summary>Sells one store product. The shop keeps it while the store's list stays the same.</summary>
+/// <summary>Sells one store product, for one opening of the shop or until the store's list changes.</summary>
 internal sealed class ShopSlotPresenter(
     ShopProductAsset asset,
     Product product,
@@ -71,7 +71,7 @@ internal sealed class ShopSlotPresenter(
 
     private bool IsOnSale => !_owned && !_isLocked && CanPurchase;
 
-    // Made once: the shop keeps the presenter, which hears the same things at every opening.
+    // Made once: the presenter joins and leaves the same lists each time its slot is shown and hidden.
     private Action LockHandler => field ??= LockButton;
 
     private Action UnlockHandler => field ??= UnlockButton;
