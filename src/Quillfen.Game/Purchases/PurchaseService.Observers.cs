@@ -42,6 +42,9 @@ internal sealed partial class PurchaseService
         }
     }
 
+    /// <summary>The rouble store's word on what the player owns is being applied.</summary>
+    public bool IsProcessingPaymentFacts => _parts.Restores.IsProcessingPaymentFacts;
+
     public Guid CaptureOwnerToken() => _parts.GrantObservations.CaptureOwnerToken();
 
     public PurchaseQaSnapshot GetQaSnapshot(string? productId) => _parts.QaInspector.GetQaSnapshot(productId);

@@ -152,6 +152,24 @@ public sealed class SessionTests
         restarted.AwaitStoresAtRest();
     }
 
+    // The testers' panel hears of the rouble store's product states twice: as they are applied and once they have been.
+    [Fact]
+    public void The_testers_panel_hears_when_the_rouble_stores_product_states_have_been_applied()
+    {
+        using var game = Open("RUB");
+        var purchases = game.Purchases;
+        var heard = new List<bool>();
+        purchases.OnQaStateChanged += () => heard.Add(purchases.IsProcessingPaymentFacts);
+
+        purchases.InitializeLiveOpsReceipts(game.OpenJournal());
+        game.Get<IPaymentProductStateService>().Refresh();
+        game.Run(1);
+
+        Assert.Contains(true, heard);
+        Assert.False(heard[^1]);
+        Assert.False(purchases.IsProcessingPaymentFacts);
+    }
+
     [Fact]
     public void An_attributed_package_purchase_is_withdrawn_when_its_action_stops_admitting_it()
     {

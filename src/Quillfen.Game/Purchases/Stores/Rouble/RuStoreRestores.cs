@@ -27,7 +27,20 @@ internal sealed class RuStoreRestores(
             || !context.Journals.IsFinancialReceiptOwnerCurrent(context.Progress, requiresCheckpoint: true))
             return;
 
-        using var processing = RaisedFlag.Raise(ref _isProcessingPaymentFacts);
+        try
+        {
+            using var processing = RaisedFlag.Raise(ref _isProcessingPaymentFacts);
+            RestoreOwnedProducts();
+        }
+        finally
+        {
+            // The testers' panel shows the facts as being processed until it hears that they no longer are.
+            context.Events.RaiseQaStateChanged();
+        }
+    }
+
+    private void RestoreOwnedProducts()
+    {
         transactions.ContinuePendingPurchase();
         foreach (var product in catalog.Products.ToArray())
         {
