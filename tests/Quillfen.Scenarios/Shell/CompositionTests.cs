@@ -1,4 +1,5 @@
 using Quillfen.Engine.Injection;
+using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Results.Bonus;
@@ -82,6 +83,21 @@ public sealed class CompositionTests
 
         static IEnumerable<Type> Implementations(IInstaller installer) =>
             new Bindings().Install(installer).All.Select(binding => binding.Implementation);
+    }
+
+    [Fact]
+    public void The_project_installer_starts_with_the_services_and_keeps_the_progress_of_that_moment()
+    {
+        var held = new PlayerProgress();
+        using var game = GameDriver.Compose(new GameOptions
+        {
+            Overrides = bindings => bindings.BindInstance(new PersistentProgressService { Progress = held })
+                .As<IPersistentProgressService>(),
+        });
+
+        var binding = Assert.Single(game.Services.Bindings, binding => binding.Implementation == typeof(ProjectInstaller));
+        Assert.Equal([typeof(IStartupHook)], binding.Contracts);
+        Assert.Same(held, ((ProjectInstaller)game.Services.Resolve(binding)).GlobalData);
     }
 
     [Theory]

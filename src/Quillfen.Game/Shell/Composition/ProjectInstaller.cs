@@ -3,6 +3,7 @@ using Quillfen.Engine.Injection;
 using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Chains.Legacy;
 using Quillfen.Game.Data;
+using Quillfen.Game.Data.Progress;
 using Quillfen.Game.LiveOps;
 using Quillfen.Game.LiveOps.Actions.Recovery;
 using Quillfen.Game.LiveOps.Checkpoints;
@@ -21,11 +22,22 @@ using Quillfen.Game.UI.Assets;
 
 namespace Quillfen.Game.Shell.Composition;
 
-/// <summary>Sets the frame pacing and binds the services that the whole game shares.</summary>
-internal sealed class ProjectInstaller : IInstaller
+/// <summary>
+/// Sets the frame pacing and binds the services that the whole game shares. It is one of them itself: as the game
+/// starts it takes note of the progress of that moment.
+/// </summary>
+internal sealed class ProjectInstaller : IInstaller, IStartupHook
 {
     private const int TargetFrameRate = 60;
     private const string LeaderboardName = "DDDDD";
+
+    private IPersistentProgressService? _progress;
+    private PlayerProgress? _globalData;
+
+    /// <summary>The progress that the game held as its services were initialised.</summary>
+    internal PlayerProgress? GlobalData => _globalData;
+
+    public void Initialize() => _globalData = _progress?.Progress;
 
     public void InstallBindings(Bindings bindings)
     {
@@ -34,6 +46,7 @@ internal sealed class ProjectInstaller : IInstaller
         application.TargetFrameRate = TargetFrameRate;
 
         BindShell(bindings);
+        bindings.Bind<ProjectInstaller>().As<IStartupHook>().From(ServeAsStartupHook);
         bindings.Install(
             new DataInstaller(ContentFolder.Shipped),
             new ShopAdOffersInstaller(ContentFolder.Shipped),
@@ -51,6 +64,12 @@ internal sealed class ProjectInstaller : IInstaller
             new LiveOpsRoutingContentInstaller(ContentFolder.Shipped),
             new LiveOpsInstaller(),
             new LiveOpsHostInstaller());
+    }
+
+    private ProjectInstaller ServeAsStartupHook(Container container)
+    {
+        _progress = container.Resolve<IPersistentProgressService>();
+        return this;
     }
 
     private static void BindShell(Bindings bindings)
