@@ -3,6 +3,7 @@ using Quillfen.Engine.Timing;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save.Files;
 using Quillfen.Game.Gameplay.Board;
+using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Offers.Welcome;
 using Quillfen.Game.Offers.Welcome.Screens;
 using Quillfen.Testing;
@@ -56,6 +57,26 @@ public sealed class PlaythroughTests
         Assert.Equal([false, false], fights.Take(2).Select(fight => fight.IsWin));
         Assert.InRange(fights[2].Power, fights[1].Power + 1, long.MaxValue);
         Assert.Equal(2, game.Army.Count(id => id == 1112));
+    }
+
+    // A merge that made a fighter never had before showed it off over the board just as the bot pressed Fight. The press
+    // closed the show, and the bot, still on the board, took it for the boosters' and waited for a fight never begun.
+    [Fact]
+    public void A_fighter_shown_off_over_the_fight_button_only_delays_the_fight_that_the_bot_presses_for()
+    {
+        using var game = GameDriver.BootAtLevel(30, progress =>
+        {
+            // The pair merges just behind the middle of the front, where the bot wants its second best after the best
+            // that stands there already, so nothing moves after the merge.
+            progress.Deploy(504, 0, 0, 0, 0, 0, 0, 504, 1112);
+            progress.Wallet.MoneyCount = 0;
+            progress.Boosters.Counts[BoosterType.Fire] = 1;
+        });
+
+        var fight = new Bot(game, seed: 1).PlayTo(level: 31).First();
+
+        Assert.Equal(30, fight.Level);
+        Assert.Contains(505, game.Progress.MergedFightersIds);
     }
 
     // The bot plays on while nothing reaches the disk; when it leaves, it says so, and fails, rather than crash.

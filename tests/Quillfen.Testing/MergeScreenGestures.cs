@@ -2,6 +2,7 @@ using Quillfen.Engine.Scene;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Board;
 using Quillfen.Game.Gameplay.Board.Selling;
+using Quillfen.Game.Gameplay.Boosters.Screens;
 using Quillfen.Game.Gameplay.MergeScreen.GameLoop;
 using Quillfen.Game.Gameplay.MergeScreen.Legacy;
 using Quillfen.Game.Gameplay.World;
@@ -33,6 +34,9 @@ internal static class MergeScreenGestures
 
         /// <summary>Lets views finish showing and hiding.</summary>
         public void AwaitViews() => game.Run(TransitionSeconds);
+
+        /// <summary>Whether the boosters are offered in place of the fighters for hire, as just before a fight.</summary>
+        public bool IsBoosterTrayShown => game.FindAll<BoostersWidget>() is [_, ..];
 
         /// <summary>Presses the fight button, which opens the boosters first if there are any to offer.</summary>
         public void PressFight()

@@ -42,6 +42,9 @@ internal sealed class Bot
     private const int BoostedLosses = 2;
     private const int BoosterKinds = 4;
 
+    // One press to open the boosters, one to fight, and room for a press that something in front took, twice over.
+    private const int FightPresses = 6;
+
     private readonly GameDriver _game;
     private readonly Random _random;
     private readonly Recipes _recipes;
@@ -255,13 +258,8 @@ internal sealed class Bot
     {
         AwaitArmy();
         var (level, best, power) = (Level, _game.Army.Max(id => _recipes.Of(id).Level), PowerOf(_game.Army));
-        _game.PressFight();
-        if (_game.State == typeof(MergeState))
-            PassBoosters();
-
-        // With live-ops on, a fight begins once the engine's record of it is saved, some frames into its state.
         var battle = _game.Get<IBattleService>();
-        _game.RunUntil(() => _game.State == typeof(FightState) && battle.IsInFight, withinSeconds: 5);
+        StartFight(battle);
         var enemyPower = PowerOf(battle.EnemyTeam!.Fighters.Select(fighter => fighter.ID));
         var lineup = DescribeLineup();
         var start = Time.Elapsed;
@@ -269,6 +267,32 @@ internal sealed class Bot
         var seconds = Time.Elapsed - start;
         _game.RunUntil(() => _game.State != typeof(FightState));
         return new BattleRecord(level, _game.Get<IBattleResultService>().IsWin, seconds, best, power, enemyPower, lineup);
+    }
+
+    /// <summary>
+    /// Presses Fight until the board gives way to the fight, as a player would. A fighter shown off for the first time,
+    /// a card or an offer may have come over the button, and a press that lands on one of them starts nothing; the
+    /// boosters, when they come in place of the fight, are picked before the next press. What the bot does next is
+    /// decided by what the screen shows, never by the game's state alone: the boosters and a press that went astray
+    /// both leave it on the board.
+    /// </summary>
+    private void StartFight(IBattleService battle)
+    {
+        var presses = 0;
+        for (; presses < FightPresses && _game.State == typeof(MergeState); presses++)
+        {
+            if (!_game.IsBoardFree)
+                _game.ReturnToBoard();
+            if (_game.IsBoosterTrayShown)
+                PassBoosters();
+            else
+                _game.PressFight();
+        }
+
+        // With live-ops on, a fight begins once the engine's record of it is saved, some frames into its state.
+        var boosters = _game.IsBoosterTrayShown ? "the boosters shown" : "no boosters shown";
+        _game.RunUntil(() => _game.State == typeof(FightState) && battle.IsInFight, withinSeconds: 5,
+            what: Invariant($"the fight at level {Level} to begin after {presses} presses of Fight, with {boosters}"));
     }
 
     /// <summary>
@@ -297,7 +321,6 @@ internal sealed class Bot
     /// <summary>Fights on its own while it wins, and from the second loss in a row with every booster it owns.</summary>
     private void PassBoosters()
     {
-        _game.ReturnToBoard();
         var owned = _game.Progress.Boosters.Counts.Where(booster => _losingRun >= BoostedLosses && booster.Value > 0);
         foreach (var (type, _) in owned.ToList())
         {
