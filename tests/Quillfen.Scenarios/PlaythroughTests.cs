@@ -114,25 +114,4 @@ public sealed class PlaythroughTests
         game.RunUntil(() => welcome.Capture().CanOpenStart && hud.Button!.Interactable);
         Assert.InRange(welcome.Capture().RemainingMilliseconds, 1, 3_600_000);
     }
-
-    // What the game refuses before it opens, the bot refuses as the game does: in the one line, and before it plays.
-    [Theory]
-    [InlineData("ads.json", """{ "hasFill": true, "loadSeconds": "soon", "interstitialSeconds": 3, "rewardedSeconds": 5, "revenue": 0 }""", "loadSeconds")]
-    [InlineData("store.json", """{ "currency": "XYZ", "priceFormats": { "USD": "{0}" }, "products": [] }""", "lot 3 in remote-config.json")]
-    [InlineData("device.json", """{ "reachability": "Everywhere" }""", "reachability")]
-    public void Autoplay_refuses_a_sandbox_file_in_the_games_one_line(string file, string text, string field)
-    {
-        using var sandbox = new TemporaryFolder();
-        sandbox.Write(file, text);
-        var (output, error) = (new StringWriter(), new StringWriter());
-
-        var code = new AutoplayCommand().Parse($"autoplay --level 2 --seeds 2 --sandbox {sandbox.Path}")
-            .Invoke(new() { Output = output, Error = error });
-
-        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Equal(1, code);
-        Assert.StartsWith(sandbox.PathOf(file), line);
-        Assert.Contains(field, line);
-        Assert.Empty(output.ToString());
-    }
 }

@@ -57,6 +57,13 @@ public sealed class SandboxRemoteConfig(SandboxPaths paths, IDevice device) : IR
 
     private DateTime FileVersion => File.GetLastWriteTimeUtc(_filePath);
 
+    /// <summary>
+    /// Reads the server's file as a fetch does, and fails as it does, with a <see cref="ContentException"/> that names
+    /// the file. The game plays on after such a fetch, as after any other that failed; a tool that plays many games on
+    /// the same file refuses it first.
+    /// </summary>
+    public static void CheckServerFile(SandboxPaths paths) => _ = ReadServerFile(paths);
+
     /// <summary>Serves a value over the file's. Listeners hear of it in the next frame.</summary>
     public void Serve(string key, string value)
     {
@@ -143,18 +150,18 @@ public sealed class SandboxRemoteConfig(SandboxPaths paths, IDevice device) : IR
         if (device.Reachability == NetworkReachability.NotReachable)
             throw new IOException("The device is offline.");
 
-        var values = ReadServerFile().ToDictionary(entry => entry.Key, entry => TextOf(entry.Value));
+        var values = ReadLoggedServerFile().ToDictionary(entry => entry.Key, entry => TextOf(entry.Value));
         foreach (var (key, value) in _scripted)
             values[key] = value;
         _fetched = values;
         FetchCount++;
     }
 
-    private Dictionary<string, JsonElement> ReadServerFile()
+    private Dictionary<string, JsonElement> ReadLoggedServerFile()
     {
         try
         {
-            return paths.LoadSettings<Dictionary<string, JsonElement>>(FileName);
+            return ReadServerFile(paths);
         }
         catch (ContentException mistake)
         {
@@ -163,6 +170,9 @@ public sealed class SandboxRemoteConfig(SandboxPaths paths, IDevice device) : IR
             throw;
         }
     }
+
+    private static Dictionary<string, JsonElement> ReadServerFile(SandboxPaths paths) =>
+        paths.LoadSettings<Dictionary<string, JsonElement>>(FileName);
 
     // Written by the sandbox's own writer of JSON values, so that a fetch as the game starts builds no reflection-made
     // writer. Its options keep the serializer's defaults for a value: compact, escaped as the web would.

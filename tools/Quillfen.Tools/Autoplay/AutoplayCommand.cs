@@ -104,23 +104,9 @@ internal sealed class AutoplayCommand : Command
         return failures.Count == 0 ? 0 : 1;
     }
 
-    // The game reads its sandbox files before it opens, and refuses a wrong one in a line that names the file and the
-    // field; the bot is told the same, once for all its seeds, before any of them plays.
-    private string? RefusedSandbox(ParseResult arguments)
-    {
-        if (arguments.GetValue(_sandbox) is not { } sandbox)
-            return null;
-
-        try
-        {
-            SandboxSettings.Check(new SandboxPaths(arguments.GetValue(_profile)?.FullName ?? "", sandbox.FullName));
-            return null;
-        }
-        catch (ContentException refusal)
-        {
-            return refusal.Message;
-        }
-    }
+    // The bot is told what the game would refuse in its sandbox files once for all its seeds, before any of them plays.
+    private string? RefusedSandbox(ParseResult arguments) =>
+        SandboxRefusal.Of(arguments.GetValue(_sandbox)?.FullName, arguments.GetValue(_profile)?.FullName ?? "");
 
     /// <summary>Plays one seed and leaves its game, and tells what went wrong if anything did.</summary>
     /// <remarks>Leaving the game is part of it: the last save is written, and the log checked, only then.</remarks>

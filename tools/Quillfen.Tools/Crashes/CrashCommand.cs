@@ -76,8 +76,15 @@ internal sealed class CrashCommand : Command
         Add(_sandbox);
         SetAction(arguments =>
         {
-            var kills = arguments.GetValue(_kills);
+            // Each profile plays on a copy of the settings, which the game would name in place of the user's file.
             var preset = arguments.GetValue(_sandbox)?.FullName;
+            if (SandboxRefusal.Of(preset) is { } refusal)
+            {
+                arguments.InvocationConfiguration.Error.WriteLine(refusal);
+                return 1;
+            }
+
+            var kills = arguments.GetValue(_kills);
             var isKept = kills == 0 || Run(kills, arguments.GetValue(_seed), arguments.GetValue(_plant), preset) == 0;
             var losses = arguments.GetValue(_powerLosses);
             var gameLosses = Math.Min(losses, arguments.GetValue(_gameLosses) ?? Math.Max(1, losses / 10));
