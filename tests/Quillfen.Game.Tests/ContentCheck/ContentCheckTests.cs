@@ -31,8 +31,7 @@ public sealed class ContentCheckTests
     public static TheoryData<string> SandboxFolders => ["sandbox", .. Presets()];
 
     [Fact]
-    public void Every_name_that_one_file_gives_is_defined_where_it_belongs() =>
-        AssertNone(ContentReferences.Check(Shipped.Value));
+    public void The_shipped_content_keeps_every_rule() => AssertNone(ContentRules.Check(ContentFolder.Shipped));
 
     [Fact]
     public void Every_element_that_a_fighter_has_has_its_manner_and_its_effects_in_the_art() =>
@@ -84,14 +83,14 @@ public sealed class ContentCheckTests
     [Fact]
     public void A_broken_name_is_reported_by_its_file_and_field()
     {
-        using var copy = new TemporaryFolder();
-        CopyContent(copy.Path);
-        Rewrite(copy.PathOf("data/OfferCatalog.json"), "\"productId\": \"starterpack\"", "\"productId\": \"starterpak\"");
-        Rewrite(copy.PathOf("data/StaticData/Fighters/01-fire.json"), "\"canBeMergedWithIDs\": [101]", "\"canBeMergedWithIDs\": [199]");
-        Rewrite(copy.PathOf("data/OfflineRewardConfig.json"), "\"icons/coin\"", "\"icons/coinz\"");
-        Rewrite(copy.PathOf("sandbox/store.json"), "\"StoreTitleNoAds\"", "\"StoreTitleNoAdverts\"");
+        using var content = new ScratchContent();
+        content.Rewrite("data/OfferCatalog.json", "\"productId\": \"starterpack\"", "\"productId\": \"starterpak\"");
+        content.Rewrite(
+            "data/StaticData/Fighters/01-fire.json", "\"canBeMergedWithIDs\": [101]", "\"canBeMergedWithIDs\": [199]");
+        content.Rewrite("data/OfflineRewardConfig.json", "\"icons/coin\"", "\"icons/coinz\"");
+        content.Rewrite("sandbox/store.json", "\"StoreTitleNoAds\"", "\"StoreTitleNoAdverts\"");
 
-        var findings = ContentReferences.Check(new ContentDefinitions(new ContentFolder(copy.Path)))
+        var findings = ContentReferences.Check(new ContentDefinitions(new ContentFolder(content.PathOf(""))))
             .Select(finding => finding.ToString());
 
         Assert.Equal(
@@ -107,6 +106,69 @@ public sealed class ContentCheckTests
             findings.Order(StringComparer.Ordinal));
     }
 
+    public static TheoryData<string, string, string, string[]> BrokenRules => new()
+    {
+        {
+            "data/StaticData/Fighters/01-water.json", "[\"Fire\", \"Lava\"]", "[\"Fire\", \"Ice\"]",
+            [
+                "data/StaticData/Fighters/01-water.json: effectiveAgainstFighters: lacks Lava, which Water beats in "
+                    + "Gameplay/Battle/VorkinDamageService.cs",
+                "data/StaticData/Fighters/01-water.json: effectiveAgainstFighters: lists Ice, which Water does not beat "
+                    + "in Gameplay/Battle/VorkinDamageService.cs",
+            ]
+        },
+        {
+            "data/StaticData/Fighters/03-fire.json", "[303, 403]", "[303, 403, 203]",
+            [
+                "data/StaticData/Fighters/03-fire.json: canBeMergedWithIDs: 203 dropped onto 103 makes no fighter: no "
+                    + "recipe of a later fighter takes both",
+                "data/StaticData/Fighters/03-fire.json: canBeMergedWithIDs: fighter 103 has 3 partners, and a "
+                    + "fighter's card draws at most 2 recipes",
+            ]
+        },
+        {
+            "data/StaticData/Fighters/02-fire.json", "\"rang\": 2", "\"rang\": 3",
+            [
+                "data/StaticData/Fighters/02-fire.json: price: must be 50 coins a rank, 150",
+                "data/StaticData/Fighters/02-fire.json: rang: must be 2, since a rank doubles with each level",
+            ]
+        },
+        {
+            "data/StaticData/GameConfig.json", "\"maxId\": 1412", "\"maxId\": 1112",
+            [
+                "data/StaticData/GameConfig.json: mergeConfig.maxId: is 1112, and must be the last fighter in the "
+                    + "book's order, 1412",
+            ]
+        },
+        {
+            "sandbox/store.json",
+            "\"StoreTitleRubies2500\", \"icon\": \"icons/rubies\",\n      \"prices\": { \"USD\": 4.99",
+            "\"StoreTitleRubies2500\", \"icon\": \"icons/rubies\",\n      \"prices\": { \"USD\": 5.49",
+            [
+                "sandbox/store.json: products[9].prices.USD: \"cryst2500\" asks 5.49 for 2500 rubies, so 2500 cost "
+                    + "5.49, and the welcome offer counts them at 4.99 "
+                    + "(Offers/Welcome/WelcomeOfferRetailValueHelper.cs)",
+                "sandbox/store.json: products[9].prices.USD: \"cryst2500\" asks more for each of its 2500 rubies than "
+                    + "\"cryst575\" does for its 950",
+            ]
+        },
+        {
+            "text/slovenian.txt", "Book = Knjiga\n", "",
+            ["text/slovenian.txt: Book: is missing, and English has it"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenRules))]
+    public void A_broken_rule_is_reported_by_its_file_entry_and_rule(
+        string file, string text, string replacement, string[] expected)
+    {
+        using var content = new ScratchContent();
+        content.Rewrite(file, text, replacement);
+
+        Assert.Equal(expected, content.Findings());
+    }
+
     private static IEnumerable<string> Presets()
     {
         var presets = Path.Combine(ContentFolder.Shipped.Root, "sandbox", "presets");
@@ -119,23 +181,5 @@ public sealed class ContentCheckTests
     {
         var found = findings.Select(finding => finding.ToString()).ToList();
         Assert.True(found.Count == 0, string.Join('\n', found));
-    }
-
-    private static void CopyContent(string target)
-    {
-        var root = ContentFolder.Shipped.Root;
-        foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(target, Path.GetRelativePath(root, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-    }
-
-    private static void Rewrite(string file, string text, string replacement)
-    {
-        var before = File.ReadAllText(file);
-        Assert.Contains(text, before);
-        File.WriteAllText(file, before.Replace(text, replacement));
     }
 }

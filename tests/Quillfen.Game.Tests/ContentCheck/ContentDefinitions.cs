@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.Json.Nodes;
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Localization;
 using Quillfen.Game.Chains.Configuration;
@@ -12,7 +13,18 @@ namespace Quillfen.Game.Tests.ContentCheck;
 /// <summary>What the content defines, each read by the reader that the game itself uses for it.</summary>
 internal sealed class ContentDefinitions(ContentFolder content)
 {
+    public ContentFolder Folder => content;
+
     public ContentDocuments Documents { get; } = new(content.Root);
+
+    /// <summary>The static data as the game loads it, with the merge lookup joined to it.</summary>
+    public IStaticDataService Static => field ??= new StaticDataService(content).Use(StaticDataSet.Load(content));
+
+    /// <summary>Each fighter's file, by the fighter's id.</summary>
+    public IReadOnlyDictionary<int, string> FighterFiles => field ??= Documents.Files
+        .Where(file => file.Key.StartsWith("data/StaticData/Fighters/", StringComparison.Ordinal))
+        .Where(file => file.Value?["id"] is JsonValue)
+        .ToDictionary(file => file.Value!["id"]!.GetValue<int>(), file => file.Key);
 
     public HashSet<int> Fighters { get; } = [.. StaticDataSet.LoadFighters(content).Keys];
 
@@ -29,6 +41,11 @@ internal sealed class ContentDefinitions(ContentFolder content)
         .ValuesOf(Documents.Files["sandbox/store.json"], "id")
         .Select(entry => entry.Value.ToString())];
 
+    /// <summary>The offers that an advertisement pays for, which the shop shows beside the products.</summary>
+    public HashSet<string> AdOffers => field ??= [.. ContentDocuments
+        .ValuesOf(Documents.Files["data/ShopAdOffers.json"], "offerId")
+        .Select(entry => entry.Value.ToString())];
+
     /// <summary>The remote values that the game reads: the flat keys, and those of each reader of its own.</summary>
     public HashSet<string> RemoteKeys { get; } =
     [
@@ -41,8 +58,10 @@ internal sealed class ContentDefinitions(ContentFolder content)
     ];
 
     /// <summary>Every language's phrases, by the language's name.</summary>
+    /// <remarks>A language without its file is left out: the language's own rule tells of that once.</remarks>
     public IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> Phrases { get; } = Languages.All
         .Select(language => language.ToLanguageName())
+        .Where(name => content.Exists(PhraseBook.PathOf(name)))
         .ToDictionary(name => name, name => PhraseBook.Load(content, name).Phrases);
 
     /// <summary>The top folders of the art, which tell a picture's name from any other text.</summary>

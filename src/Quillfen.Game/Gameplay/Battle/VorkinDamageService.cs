@@ -21,7 +21,10 @@ internal sealed class VorkinDamageService(IStaticDataService gameStaticData) : I
     public float CalculateModifiedDamage(float value, FighterType damageType, FighterType healthType) =>
         Beats(damageType, healthType) ? value * _modifier.GetValueOrDefault() : value;
 
-    private static bool Beats(FighterType attacker, FighterType defender) => attacker switch
+    /// <summary>
+    /// The one table of match-ups. A fighter's <c>EffectiveAgainstFighters</c> repeats its row for the cards.
+    /// </summary>
+    public static bool Beats(FighterType attacker, FighterType defender) => attacker switch
     {
         Fire => defender is Terra or Tree,
         Water => defender is Fire or Lava,

@@ -1,0 +1,189 @@
+namespace Quillfen.Game.Tests.ContentCheck;
+
+/// <summary>
+/// Each recipe of docs/content.md, followed on a copy of the content. Where a recipe starts in code, the copy starts
+/// from the last thing that the code already knows with its content taken away, so that the rules first say what is
+/// missing and then, once the recipe's steps are done, find nothing.
+/// </summary>
+public sealed class ContentRecipeTests
+{
+    private const string Fighters = "data/StaticData/Fighters";
+    private const string GameConfig = "data/StaticData/GameConfig.json";
+    private const string Book = "data/BookConfig.json";
+    private const string Settings = "data/SettingsConfig.json";
+    private const string Store = "sandbox/store.json";
+    private const string Products = "data/PurchaseProducts.json";
+
+    private static readonly int[] TopTier = [10, 11, 12];
+
+    [Fact]
+    public void An_element_is_added_by_its_numbers_recipes_pictures_and_words()
+    {
+        using var content = new ScratchContent();
+        TakeAway(content, "Mechanism");
+        Assert.Equal(
+            TopTier.Select(level => $"{Fighters}: id: no file defines Mechanism at level {level} (14{level}), which "
+                + "StaticDataService.ElementsByTier puts in that level's tier"),
+            content.Findings());
+
+        AddNumbers(content);
+        Assert.StartsWith(
+            $"{Fighters}/10-mechanism.json: icon: cannot be read: content/art/fighters/mechanism-10.svg",
+            Assert.Single(content.Findings()));
+
+        AddPictures(content);
+        Assert.Contains(
+            $"{Fighters}/10-mechanism.json: mergedFromFighterIDs: 1209 and 1309 make nothing and, dropped the other "
+                + "way, nothing: each must list the other in canBeMergedWithIDs",
+            content.Findings());
+
+        content.Rewrite($"{Fighters}/09-metal.json", "\"canBeMergedWithIDs\": []", "\"canBeMergedWithIDs\": [1309]");
+        content.Rewrite($"{Fighters}/09-magic.json", "\"canBeMergedWithIDs\": []", "\"canBeMergedWithIDs\": [1209]");
+        content.Rewrite(GameConfig, "\"maxId\": 1112", "\"maxId\": 1412");
+        content.Rewrite(Book, "[1110, 1111, 1112]", "[1110, 1410, 1111, 1411, 1112, 1412]");
+        Assert.All(content.Findings(), finding => Assert.Contains("the phrase", finding));
+
+        AddWords(content);
+        Assert.Empty(content.Findings());
+    }
+
+    [Fact]
+    public void A_product_is_sold_once_it_is_granted_priced_named_and_shelved()
+    {
+        using var content = new ScratchContent();
+        content.Rewrite(Products, "  \"products\": [\n", """
+              "products": [
+                {
+                  "productId": "skipits250", "productType": "Consumable",
+                  "rewards": [{ "type": "Skipits", "amount": 250 }]
+                },
+
+            """);
+        content.Rewrite(Store, "  \"products\": [\n", """
+              "products": [
+                {
+                  "id": "skipits250", "type": "Consumable", "title": "StoreTitleSkipIts250", "icon": "icons/skip-it",
+                  "prices": { "USD": 29.99, "EUR": 29.99, "RUB": 2490 }
+                },
+
+            """);
+        var unnamed = $"{Store}: products[0].title: the phrase \"StoreTitleSkipIts250\" is missing in";
+        Assert.Contains(content.Findings(), finding => finding.StartsWith(unnamed, StringComparison.Ordinal));
+
+        foreach (var file in content.TextFiles)
+            content.Append(file, "StoreTitleSkipIts250 = 250 skip-its\n");
+        Assert.Equal(
+            [
+                $"{Store}: products[0].id: \"skipits250\" is on no shelf of the shop "
+                    + "(Purchases/Shop/Window/ShopTemplate.cs) and in no offer of data/OfferCatalog.json",
+            ],
+            content.Findings());
+    }
+
+    [Fact]
+    public void A_price_that_the_welcome_offer_counts_on_is_kept_or_named()
+    {
+        using var content = new ScratchContent();
+        const string Listing = "\"StoreTitleSkipIts10\", \"icon\": \"icons/skip-it\",\n      \"prices\": { \"USD\": ";
+        content.Rewrite(Store, Listing + "1.49", Listing + "1.59");
+
+        Assert.Equal(
+            [
+                $"{Store}: products[12].prices.USD: \"skipits10\" asks 1.59 for 10 skip-its, so 20 cost 3.18, and the "
+                    + "welcome offer counts them at 2.98 (Offers/Welcome/WelcomeOfferRetailValueHelper.cs)",
+            ],
+            content.Findings());
+    }
+
+    [Fact]
+    public void A_language_is_added_by_its_phrases_and_its_place_in_the_settings()
+    {
+        using var content = new ScratchContent();
+        content.Delete("text/slovenian.txt");
+        content.DeleteLines(Settings, "{ \"type\": \"Slovenian\"");
+        Assert.Equal(
+            [
+                $"{Settings}: listLanguageOption: has no option for LanguageType.Slovenian",
+                "text/slovenian.txt: Slovenian: is missing: LanguageType.Slovenian offers it",
+            ],
+            content.Findings());
+
+        content.CopyAs("text/english.txt", "text/slovenian.txt", ("# English", "# Slovenian"));
+        content.Rewrite(Settings, "  ]\n}", """
+                ,{ "type": "Slovenian", "title": "Slovenščina", "flagSprite": "flags/slovenian" }
+              ]
+            }
+            """);
+        Assert.Empty(content.Findings());
+    }
+
+    // What the code knows of an element stays; its fighters, their partners, pictures and words go.
+    private static void TakeAway(ScratchContent content, string element)
+    {
+        var name = element.ToLowerInvariant();
+        foreach (var level in TopTier)
+        {
+            content.Delete($"{Fighters}/{level}-{name}.json");
+            content.Delete($"art/fighters/{name}-{level}.svg");
+        }
+
+        content.Rewrite($"{Fighters}/09-metal.json", "\"canBeMergedWithIDs\": [1309]", "\"canBeMergedWithIDs\": []");
+        content.Rewrite($"{Fighters}/09-magic.json", "\"canBeMergedWithIDs\": [1209]", "\"canBeMergedWithIDs\": []");
+        content.Rewrite(GameConfig, "\"maxId\": 1412", "\"maxId\": 1112");
+        content.Rewrite(Book, "[1110, 1410, 1111, 1411, 1112, 1412]", "[1110, 1111, 1112]");
+        foreach (var picture in ElementPictures(name))
+            content.Delete($"art/{picture}.svg");
+        content.DeleteLines("art/palette.json", $"\"{name}\"");
+        content.Rewrite("art/elements.json", $",\n  \"{element}\"", "\n  \"Unused\"");
+        content.DeleteLines("art/elements.json", "\"Unused\"");
+        foreach (var file in content.TextFiles)
+            content.DeleteLines(file, $"{element} =", "Fighter1410", "Fighter1411", "Fighter1412");
+    }
+
+    // Each level copies matter's, with its own id, element, phrase and pictures, and the first level its recipe.
+    private static void AddNumbers(ScratchContent content)
+    {
+        foreach (var level in TopTier)
+        {
+            (string, string)[] madeFrom = level > TopTier[0] ? [($"11{level - 1}", $"14{level - 1}")] : [];
+            content.CopyAs($"{Fighters}/{level}-matter.json", $"{Fighters}/{level}-mechanism.json",
+                [($"11{level}", $"14{level}"), .. madeFrom, ("\"Matter\"", "\"Mechanism\""), ("matter", "mechanism")]);
+        }
+
+        content.Rewrite($"{Fighters}/10-mechanism.json", "[909, 1009]", "[1209, 1309]");
+    }
+
+    // The artist's drawings; matter's stand in for them here.
+    private static void AddPictures(ScratchContent content)
+    {
+        foreach (var level in TopTier)
+            content.CopyAs($"art/fighters/matter-{level}.svg", $"art/fighters/mechanism-{level}.svg");
+        foreach (var (matter, mechanism) in ElementPictures("matter").Zip(ElementPictures("mechanism")))
+            content.CopyAs($"art/{matter}.svg", $"art/{mechanism}.svg");
+
+        content.Rewrite("art/palette.json", "  \"metal\"", """
+              "mechanism": { "light": "#FFE9A3", "base": "#E8AB42", "shade": "#B8762A", "line": "#55300F" },
+              "metal"
+            """);
+        content.Rewrite("art/elements.json", "  \"Magic\"", """
+              "Mechanism": { "gait": "Heavy", "tumbles": true, "lift": -9 },
+              "Magic"
+            """);
+    }
+
+    private static void AddWords(ScratchContent content)
+    {
+        foreach (var file in content.TextFiles)
+        {
+            content.Append(file, "Mechanism = Mechanism\n");
+            foreach (var level in TopTier)
+                content.Append(file, $"Fighter14{level} = Gear {level}\nFighter14{level}Lore = Ticks.\n");
+        }
+    }
+
+    private static string[] ElementPictures(string name) =>
+    [
+        $"fighters/cards/{name}", $"fighters/pages/{name}", $"fighters/emblems/{name}", $"projectiles/{name}",
+        $"effects/motes/{name}",
+    ];
+}

@@ -1,0 +1,63 @@
+using Quillfen.Engine.Assets;
+using Quillfen.Testing;
+
+namespace Quillfen.Game.Tests.ContentCheck;
+
+/// <summary>A copy of the shipped content to change as a designer would, and to run the content's rules on.</summary>
+internal sealed class ScratchContent : IDisposable
+{
+    private readonly TemporaryFolder _copy = new();
+
+    public ScratchContent()
+    {
+        var root = ContentFolder.Shipped.Root;
+        foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+            Copy(file, PathOf(Path.GetRelativePath(root, file)));
+    }
+
+    public IEnumerable<string> TextFiles => Directory.EnumerateFiles(PathOf("text"), "*.txt").Order();
+
+    public string PathOf(string file) => _copy.PathOf(file);
+
+    /// <summary>The rules' findings, each as the line that a failing check prints.</summary>
+    public IReadOnlyList<string> Findings() =>
+        [.. ContentRules.Check(new ContentFolder(_copy.Path)).Select(finding => finding.ToString())
+            .Order(StringComparer.Ordinal)];
+
+    /// <summary>Replaces a text that the file must have.</summary>
+    public void Rewrite(string file, string text, string replacement)
+    {
+        var before = File.ReadAllText(PathOf(file));
+        Assert.Contains(text, before);
+        File.WriteAllText(PathOf(file), before.Replace(text, replacement));
+    }
+
+    /// <summary>Copies a file of the content to another name, replacing texts in it on the way.</summary>
+    public void CopyAs(string file, string copy, params (string Text, string Replacement)[] changes)
+    {
+        Copy(PathOf(file), PathOf(copy));
+        foreach (var (text, replacement) in changes)
+            Rewrite(copy, text, replacement);
+    }
+
+    public void Append(string file, string text) => File.AppendAllText(PathOf(file), text);
+
+    public void Delete(string file) => File.Delete(PathOf(file));
+
+    /// <summary>Removes each line of the file that starts with one of the beginnings.</summary>
+    public void DeleteLines(string file, params string[] beginnings)
+    {
+        var lines = File.ReadAllLines(PathOf(file));
+        var kept = lines.Where(line =>
+            !beginnings.Any(start => line.TrimStart().StartsWith(start, StringComparison.Ordinal)));
+        File.WriteAllLines(PathOf(file), kept);
+    }
+
+    public void Dispose() => _copy.Dispose();
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+        File.Copy(from, to, overwrite: true);
+    }
+}
