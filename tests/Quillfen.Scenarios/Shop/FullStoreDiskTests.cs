@@ -16,16 +16,20 @@ public sealed class FullStoreDiskTests
     private const ulong Cryst105Rubies = 420;
 
     [Theory]
-    [InlineData(Dollars, "package-store.json"), InlineData(Roubles, "rouble-store.json")]
+    [InlineData(Dollars, "package-store.json", "cryst105", 420)]
+    [InlineData(Roubles, "rouble-store.json", "cryst105", 420)]
+    [InlineData(Roubles, "rouble-store.json", "starterpack", 500)]
+    [InlineData(Roubles, "rouble-store.json", "welcomeoffer", 2500)]
+    [InlineData(Roubles, "rouble-store.json", "offinters", 0)]
     public void A_store_whose_books_meet_a_full_disk_fails_the_purchase_and_sells_once_there_is_room(
-        string currency, string book)
+        string currency, string book, string productId, ulong rubies)
     {
         using var game = Shoppers.Boot(currency);
         game.OpenShop();
         var temporary = Path.Combine(game.Profile, "Sandbox", book + ".tmp");
         FillUp(temporary);
 
-        game.TapSlot("cryst105");
+        game.TapSlot(productId);
         if (!game.PaysInRoubles)
             game.Pay();
         game.Run(3);
@@ -34,13 +38,44 @@ public sealed class FullStoreDiskTests
         Assert.All(game.ShopSlots.OfType<ShopSlot>(), slot => Assert.True(slot.Button.Interactable, slot.Id));
         Assert.Contains("Purchase not completed", game.Texts);
         Assert.Equal((0UL, 0), (game.Rubies, game.Revenue.Count));
+        Assert.True(game.AreOrdersClosed);
         Assert.Null(new FileInfo(temporary).LinkTarget);
 
-        game.TapSlot("cryst105");
+        game.TapSlot(productId);
         game.Pay();
-        game.RunUntil(() => game.Rubies == Cryst105Rubies);
+        game.RunUntil(() => game.Revenue.Count > 0);
         game.Run(2);
-        Assert.Equal(["cryst105"], game.Revenue);
+        Assert.Equal([productId], game.Revenue);
+        Assert.Equal(rubies, game.ReadSavedProgress().Wallet.HardMoneyCount);
+    }
+
+    // An order that the rouble store never recorded, left waiting by a store that could not then be asked: its next
+    // look at the store's history ends it, at the next launch or at "Check again", and the product sells again.
+    [Theory]
+    [InlineData("starterpack", true), InlineData("welcomeofferlastchance", true), InlineData("speedupbutton", false)]
+    public void A_rouble_order_that_its_store_never_recorded_fails_at_the_next_look_and_sells_again(
+        string productId, bool isLookAtLaunch)
+    {
+        using var game = Shoppers.Boot(Roubles);
+        game.StoreScript.Answer(StoreRequest.History, AnswerStyle.Failed);
+        FillUp(Path.Combine(game.Profile, "Sandbox", "rouble-store.json.tmp"));
+        game.StartBuying(productId);
+        game.Run(25);
+        Assert.True(game.Purchases.CurrentPurchase!.RequiresConfirmation);
+        Assert.False(game.Purchases.CanPurchase(game.StoreProduct(productId)));
+
+        File.Delete(Path.Combine(game.Profile, "Sandbox", "rouble-store.json.tmp"));
+        game.StoreScript.Answer(StoreRequest.History, AnswerStyle.Prompt);
+        using var looked = isLookAtLaunch ? game.Restart() : null;
+        var player = looked ?? game;
+        if (!isLookAtLaunch)
+            player.Purchases.RetryPendingPurchase();
+        player.Run(3);
+
+        Assert.True(player.AreOrdersClosed);
+        Assert.Equal((0UL, 0), (player.Rubies, player.Revenue.Count));
+        player.BuyAndPay(productId);
+        Assert.Equal([productId], player.Revenue);
     }
 
     // A store that took the payment and then went quiet: the game gives up on it after a minute and a half, and still

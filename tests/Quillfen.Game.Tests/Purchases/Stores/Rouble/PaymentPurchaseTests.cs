@@ -107,6 +107,25 @@ public sealed class PaymentPurchaseTests : IDisposable
             second.Service.ReadConfirmedPurchases().Select(record => record.OrderId));
     }
 
+    // An order that the store could not keep has no record in its history, read once the screen has gone; a history
+    // with a record that names no order cannot tell that.
+    [Theory]
+    [InlineData(AnswerStyle.Prompt, "Unknown. Failed.")]
+    [InlineData(AnswerStyle.Malformed, "Unknown. Unknown Unknown Unknown Unknown")]
+    public void An_order_that_the_store_never_recorded_fails_on_a_history_that_can_tell(
+        AnswerStyle history, string outcomes)
+    {
+        using var driver = Start();
+        var books = Directory.CreateDirectory(Path.Combine(_profile.Path, "Sandbox")).FullName;
+        File.CreateSymbolicLink(Path.Combine(books, "rouble-store.json.tmp"), "/dev/full");
+        driver.Script.Answer(StoreRequest.History, history);
+
+        driver.Buy(Pack);
+        driver.Run(30);
+
+        Assert.Equal((outcomes, 0), (driver.Outcomes, driver.Store.Purchases.Count));
+    }
+
     [Fact]
     public void Lookups_go_one_at_a_time_and_neither_a_silent_nor_a_completed_one_holds_up_the_rest()
     {

@@ -118,7 +118,7 @@ public sealed class PaymentReadinessTests : IDisposable
         public void GetPurchase(string purchaseId, Action<PaymentTransaction?> onSuccess, Action onFailure) =>
             inner.GetPurchase(purchaseId, onSuccess, onFailure);
 
-        public void GetPurchases(Action<IReadOnlyList<PaymentTransaction>?> onSuccess, Action onFailure) =>
+        public void GetPurchases(Action<StoreHistory> onSuccess, Action onFailure) =>
             inner.GetPurchases(onSuccess, onFailure);
     }
 }

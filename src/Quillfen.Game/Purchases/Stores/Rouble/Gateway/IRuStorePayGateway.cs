@@ -15,5 +15,6 @@ internal interface IRuStorePayGateway
     /// <summary>Answers null for a record that cannot be trusted.</summary>
     void GetPurchase(string purchaseId, Action<PaymentTransaction?> onSuccess, Action onFailure);
 
-    void GetPurchases(Action<IReadOnlyList<PaymentTransaction>?> onSuccess, Action onFailure);
+    /// <summary>Answers <see cref="StoreHistory.None"/> when the store sent no list.</summary>
+    void GetPurchases(Action<StoreHistory> onSuccess, Action onFailure);
 }

@@ -52,12 +52,21 @@ internal sealed class RuStorePayGateway(IRuStorePayClient client) : IRuStorePayG
     public void GetPurchase(string purchaseId, Action<PaymentTransaction?> onSuccess, Action onFailure) =>
         client.GetPurchase(purchaseId, _ => onFailure(), record => onSuccess(ConvertPurchase(record, _openOrderId)));
 
-    public void GetPurchases(Action<IReadOnlyList<PaymentTransaction>?> onSuccess, Action onFailure) =>
+    public void GetPurchases(Action<StoreHistory> onSuccess, Action onFailure) =>
         client.GetPurchases(_ => onFailure(), records =>
         {
-            List<PaymentTransaction> history = [];
-            foreach (var record in records ?? [])
-                AddHistory(history, record, _openOrderId);
+            if (records is null)
+            {
+                onSuccess(StoreHistory.NotSent);
+                return;
+            }
+
+            var history = StoreHistory.Sent();
+            foreach (var record in records)
+            {
+                history.NoteOrder(ReadOrderId(record));
+                AddHistory(history.Transactions, record, _openOrderId);
+            }
 
             onSuccess(history);
         });

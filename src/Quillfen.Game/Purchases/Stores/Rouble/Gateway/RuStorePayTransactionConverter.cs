@@ -102,6 +102,10 @@ internal static class RuStorePayTransactionConverter
         && ConvertType(record.ProductType) is not null
         && Enum.IsDefined(record.Status);
 
+    /// <summary>The order that a record is for, read as it would be for a readable record; null if it names none.</summary>
+    public static string? ReadOrderId(RuStorePurchase? purchase) =>
+        purchase is ProductPurchase record && TryReadOrderId(record, out var orderId) ? orderId : null;
+
     private static bool TryReadOrderId(ProductPurchase record, out string? orderId)
     {
         if (!RuStoreLocalOrderIdentity.IsOurs(record.DeveloperPayload))

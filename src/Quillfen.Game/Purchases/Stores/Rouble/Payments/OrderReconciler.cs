@@ -130,7 +130,7 @@ internal sealed class OrderReconciler(
         try
         {
             if (string.IsNullOrEmpty(attempt.PurchaseId))
-                gateway.GetPurchases(history => HandleHistory(lookup, history ?? []), Fail);
+                gateway.GetPurchases(history => HandleHistory(lookup, history), Fail);
             else
                 gateway.GetPurchase(attempt.PurchaseId, found => HandleReconciliation(lookup, found), Fail);
         }
@@ -146,10 +146,39 @@ internal sealed class OrderReconciler(
     /// <summary>
     /// Takes the order's latest record. Two different purchases for one order are ambiguous and settle nothing.
     /// </summary>
-    private void HandleHistory(Lookup lookup, IReadOnlyList<PaymentTransaction> history)
+    private void HandleHistory(Lookup lookup, StoreHistory history)
     {
-        List<PaymentTransaction> matches = [.. history.Where(lookup.Attempt.Matches)];
+        if (IsNeverRecorded(lookup.Attempt, history))
+        {
+            HandleNeverRecorded(lookup);
+            return;
+        }
+
+        List<PaymentTransaction> matches = [.. history.Transactions.Where(lookup.Attempt.Matches)];
         HandleReconciliation(lookup, matches.DistinctBy(match => match.PurchaseId).Count() == 1 ? matches[^1] : null);
+    }
+
+    // An order whose screen has gone and of which the store's whole history holds no record never got an invoice,
+    // as when the store could not keep one: nothing was paid, and waiting for the store would hold the product for
+    // good. Under an open screen the invoice may be on its way.
+    private bool IsNeverRecorded(RuStorePaymentContext attempt, StoreHistory history) =>
+        attempt != orders.Open && string.IsNullOrEmpty(attempt.PurchaseId) && history.HasNoRecordOf(attempt.OrderId);
+
+    private void HandleNeverRecorded(Lookup lookup)
+    {
+        if (lookup != _outstanding)
+            return;
+
+        _outstanding = null;
+        try
+        {
+            if (lookup.Attempt.IsUnsettled)
+                publisher.PublishNeverRecorded(lookup.Attempt);
+        }
+        finally
+        {
+            StartNextReconciliation();
+        }
     }
 
     private void HandleReconciliation(Lookup lookup, PaymentTransaction? found)

@@ -38,6 +38,17 @@ internal sealed class TransactionPublisher
             PaymentTransaction.Unknown(attempt.ProductId, attempt.OrderId, isPaymentUiClosed, attempt.PurchaseId));
     }
 
+    /// <summary>Ends an order that the store holds no record of as failed: it has no invoice to pay.</summary>
+    public void PublishNeverRecorded(RuStorePaymentContext attempt)
+    {
+        attempt.IsAwaitingPayment = false;
+        attempt.Settle(PaymentOutcome.Failed);
+        NotifyTransaction(new PaymentTransaction(
+            attempt.ProductId, attempt.OrderId, purchaseId: null, invoiceId: null, PaymentOutcome.Failed,
+            isSandbox: false, quantity: 1, isPaymentUiClosed: true, isAwaitingPayment: false,
+            attempt.HasPaymentStarted, productType: null, isOneStep: false));
+    }
+
     /// <summary>Says only that the screen of an order that was already settled has closed.</summary>
     public void PublishScreenClosed(RuStorePaymentContext attempt, string? invoiceId) => NotifyTransaction(
         PaymentTransaction.Unknown(
