@@ -1,9 +1,13 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Game.Chains.Commands;
+using Quillfen.Game.Chains.Hud;
 using Quillfen.Game.Chains.Legacy.Purchase;
 using Quillfen.Game.Chains.Legacy.Purchases;
 using Quillfen.Game.Chains.Legacy.Rewarded;
+using Quillfen.Game.Chains.Windows.Purchase;
 using Quillfen.Game.Purchases.Stores.Rouble.Quotes.Contracts;
+using Quillfen.Game.Shell;
+using Quillfen.Game.UI.Windows;
 using Quillfen.Scenarios.Purchases;
 using Quillfen.Testing;
 
@@ -119,6 +123,17 @@ internal static class ChainGestures
             var request = game.CurrentLot(commandId);
             var chain = game.Get<LegacyPurchaseChainService>();
             game.RunUntil(() => chain.TryClaimFree(request, out _), withinSeconds: 10);
+        }
+
+        /// <summary>Taps the purchase chain's button on the board, and gives the window it opens.</summary>
+        public PurchaseChainWindow OpenPurchaseChainWindow()
+        {
+            game.AwaitViews();
+            game.RunUntil(() => game.CanReach(game.Find<PurchaseChainHudElement>().Button!.Node), withinSeconds: 20);
+            game.Tap(game.Find<PurchaseChainHudElement>().Button!);
+            game.AwaitViews();
+            return Assert.IsType<PurchaseChainWindow>(
+                game.Get<UISystem>().GetViewById(GlobalKeys.UI.Window.PurchaseChainWindow));
         }
 
         /// <summary>Quotes the paid lot at the cursor and opens the store's payment sheet for it.</summary>

@@ -1,10 +1,7 @@
 using Quillfen.Engine.Assets;
-using Quillfen.Game.Chains.Hud;
 using Quillfen.Game.Chains.Legacy.Purchase;
 using Quillfen.Game.Chains.Legacy.Purchases;
 using Quillfen.Game.Chains.Windows.Purchase;
-using Quillfen.Game.Shell;
-using Quillfen.Game.UI.Windows;
 using Quillfen.Scenarios.Purchases;
 using Quillfen.Testing;
 
@@ -36,7 +33,7 @@ public sealed class PurchaseChainWindowSuccessTests
             game.ClaimFree("free-2");
         }
 
-        var window = Open(game);
+        var window = game.OpenPurchaseChainWindow();
         var cursor = window.Presenter!.State!.ConfirmedCursor;
         game.Tap(window.Parts.Lots[0].Action!);
         if (taking == Taking.Purchase)
@@ -63,7 +60,7 @@ public sealed class PurchaseChainWindowSuccessTests
     {
         var game = BootAtPackLot();
         var hard = game.Progress.Wallet.HardMoneyCount;
-        var window = Open(game);
+        var window = game.OpenPurchaseChainWindow();
         game.RunUntil(() => window.Presenter!.State!.Lots[0] is { LotId: "purchase-lot-06", CanAct: true },
             withinSeconds: 20);
         game.Tap(window.Parts.Lots[0].Action!);
@@ -74,7 +71,7 @@ public sealed class PurchaseChainWindowSuccessTests
             game.RunUntil(() => game.Get<LegacyChainPurchases>().Status == "chain.legacy-purchase-connected",
                 withinSeconds: 30);
             game.RunUntil(() => game.Progress.Wallet.HardMoneyCount == hard + 250, withinSeconds: 30);
-            window = Open(game);
+            window = game.OpenPurchaseChainWindow();
         }
 
         using (game)
@@ -107,15 +104,5 @@ public sealed class PurchaseChainWindowSuccessTests
         game.ClaimFree("free-5");
         game.RunUntil(() => game.AreOrdersClosed, withinSeconds: 30);
         return game;
-    }
-
-    private static PurchaseChainWindow Open(GameDriver game)
-    {
-        game.AwaitViews();
-        game.RunUntil(() => game.CanReach(game.Find<PurchaseChainHudElement>().Button!.Node), withinSeconds: 20);
-        game.Tap(game.Find<PurchaseChainHudElement>().Button!);
-        game.AwaitViews();
-        return Assert.IsType<PurchaseChainWindow>(
-            game.Get<UISystem>().GetViewById(GlobalKeys.UI.Window.PurchaseChainWindow));
     }
 }

@@ -31,14 +31,21 @@ internal sealed class RoubleCheckout(
         var verdict = await script.CollectAsync(new PaymentBill(StoreName, listing));
         if (style == AnswerStyle.AfterRestart)
         {
-            TryKeep(() => orders.MoveAtNextStart(invoice, StatusAfter(verdict)), () => Unpaid(invoice));
+            TryKeep(() => orders.MoveAtNextStart(invoice, StatusAfter(verdict)), () => Unpayable(invoice));
             return;
         }
 
-        // A payment that the store cannot book is not taken: the invoice stays unpaid, and expires.
         var purchase = invoice;
-        if (TryKeep(() => purchase = orders.Move(invoice, StatusAfter(verdict)), () => Unpaid(invoice)))
+        if (TryKeep(() => purchase = orders.Move(invoice, StatusAfter(verdict)), () => Unpayable(invoice)))
             script.Deliver(style, () => Report(purchase, verdict, isMalformed: style == AnswerStyle.Malformed));
+    }
+
+    // A payment that the store cannot book is not taken, and its sheet has closed: nothing can pay the invoice now, so
+    // it expires at once, and the game learns so when it asks.
+    private ProductPurchaseException Unpayable(ProductPurchase invoice)
+    {
+        orders.Expire(invoice);
+        return Unpaid(invoice);
     }
 
     private static ProductPurchaseException Unpaid(ProductPurchase invoice) => new()

@@ -40,6 +40,23 @@ internal sealed class RoubleOrders
         books.AtNextStart[purchase.PurchaseId!] = status;
     });
 
+    /// <summary>
+    /// Ends an invoice that can no longer be paid. Should the disk refuse that, the store still answers for it as
+    /// expired: the books on disk hold it as open, and the next start expires it there all the same.
+    /// </summary>
+    public void Expire(ProductPurchase invoice)
+    {
+        var expired = Moved(invoice, EXPIRED);
+        try
+        {
+            Change(books => Replace(books, expired));
+        }
+        catch (StateFileException)
+        {
+            _books = Changed(books => Replace(books, expired));
+        }
+    }
+
     // An invoice that nobody began to pay never learns its purchase type.
     private static ProductPurchase Moved(ProductPurchase purchase, ProductPurchaseStatus status) => purchase with
     {
@@ -55,10 +72,16 @@ internal sealed class RoubleOrders
 
     private void Change(Action<Books> change)
     {
-        var changed = new Books { Purchases = [.. _books.Purchases], AtNextStart = new(_books.AtNextStart) };
-        change(changed);
+        var changed = Changed(change);
         _file.Write(changed);
         _books = changed;
+    }
+
+    private Books Changed(Action<Books> change)
+    {
+        var changed = new Books { Purchases = [.. _books.Purchases], AtNextStart = new(_books.AtNextStart) };
+        change(changed);
+        return changed;
     }
 
     private void SettleLastRun()
