@@ -148,7 +148,9 @@ public sealed class JsonLinesFile(string path, long maxBytes = 1_000_000)
                 length = 0;
             }
 
-            RandomAccess.Write(file, line, length);
+            if (!EndsLine(file, length))
+                length = Append(file, NewLine, length);
+            Append(file, line, length);
         }
         finally
         {
@@ -156,8 +158,44 @@ public sealed class JsonLinesFile(string path, long maxBytes = 1_000_000)
         }
     }
 
+    // A line that the disk took only part of is taken back, so that the file ends on its last whole line; one that
+    // could not be taken back is ended before the next, which then starts on a line of its own.
+    private static long Append(SafeFileHandle file, ReadOnlySpan<byte> bytes, long length)
+    {
+        try
+        {
+            RandomAccess.Write(file, bytes, length);
+            return length + bytes.Length;
+        }
+        catch (IOException)
+        {
+            TryCutBack(file, length);
+            throw;
+        }
+    }
+
+    private static void TryCutBack(SafeFileHandle file, long length)
+    {
+        try
+        {
+            RandomAccess.SetLength(file, length);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static bool EndsLine(SafeFileHandle file, long length)
+    {
+        if (length == 0)
+            return true;
+
+        Span<byte> last = stackalloc byte[1];
+        return RandomAccess.Read(file, last, length - 1) == 1 && last[0] == NewLine[0];
+    }
+
     private SafeFileHandle Open() =>
-        File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
 
     private void ForgetLongLine()
     {

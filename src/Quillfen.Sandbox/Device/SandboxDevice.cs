@@ -1,3 +1,4 @@
+using Quillfen.Engine.Logging;
 using Quillfen.Platform.Device;
 
 namespace Quillfen.Sandbox.Device;
@@ -31,8 +32,37 @@ public sealed class SandboxDevice(SandboxPaths paths) : IDevice
             return stored.ToString("N");
 
         var id = Guid.NewGuid().ToString("N");
-        File.WriteAllText(file, id);
+        TryKeep(id, file);
         return id;
+    }
+
+    // Written beside the file and moved over it, so that a disk that refuses the id leaves no empty file: this launch
+    // goes on with the id, and the next one, finding none, makes its own.
+    private static void TryKeep(string id, string file)
+    {
+        var written = file + ".new";
+        try
+        {
+            File.WriteAllText(written, id);
+            File.Move(written, file, overwrite: true);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[Sandbox] device_id_unsaved: {file} could not be written. {failure.Message}");
+            TryDelete(written);
+        }
+    }
+
+    private static void TryDelete(string written)
+    {
+        try
+        {
+            File.Delete(written);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[Sandbox] temporary_kept: {written} could not be removed. {failure.Message}");
+        }
     }
 
     internal sealed class Settings

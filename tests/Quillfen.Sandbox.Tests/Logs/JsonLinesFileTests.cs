@@ -31,6 +31,36 @@ public sealed class JsonLinesFileTests : IDisposable
         Assert.Equal("«é»", file.Read()[0].GetProperty("text").GetString());
     }
 
+    // The disk runs out in the middle of a record: the file is left as it was, and the first record written once
+    // there is room again is a line of its own.
+    [RootFact]
+    public void A_record_that_the_disk_ran_out_in_is_taken_back()
+    {
+        using var disk = new SmallDisk();
+        var path = Path.Combine(disk.Path, "events.jsonl");
+        var file = new JsonLinesFile(path);
+        file.Append(new { Name = "before" });
+        var before = File.ReadAllBytes(path);
+        var filler = disk.Fill();
+
+        Assert.Throws<IOException>(() => file.Append(new { Name = "cut", Text = new string('x', 8192) }));
+        Assert.Equal(before, File.ReadAllBytes(path));
+
+        File.Delete(filler);
+        file.Append(new { Name = "after" });
+        Assert.Equal(["before", "after"], file.Read().Select(record => record.GetProperty("name").GetString()));
+    }
+
+    [Fact]
+    public void A_file_left_cut_in_a_record_has_the_next_one_start_a_line_of_its_own()
+    {
+        File.WriteAllText(Log, """{"name":"before"}""" + "\n" + """{"name":"cu""");
+
+        new JsonLinesFile(Log).Append(new { Name = "after" });
+
+        Assert.Equal(["""{"name":"before"}""", """{"name":"cu""", """{"name":"after"}"""], File.ReadAllLines(Log));
+    }
+
     private static string Line(int count) => $$"""{"name":"fight","count":{{count}},"text":"«é»"}""";
 
     [Fact]

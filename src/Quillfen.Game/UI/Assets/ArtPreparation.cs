@@ -303,10 +303,10 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
             }
         }
 
+        var written = Ledger + ".new";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Ledger)!);
-            var written = Ledger + ".new";
             using (var writer = new StreamWriter(written))
                 ledger.Write(writer);
             File.Move(written, Ledger, overwrite: true);
@@ -315,6 +315,20 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
         {
             _log.Write(new LogEntry(
                 LogSeverity.Warning, $"The drawn art was not noted for the next launch: {error.Message}"));
+            TryDelete(written);
+        }
+    }
+
+    // A cache that refused the ledger keeps the last one, and nothing half-written beside it.
+    private static void TryDelete(string written)
+    {
+        try
+        {
+            File.Delete(written);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The next close writes it over.
         }
     }
 }

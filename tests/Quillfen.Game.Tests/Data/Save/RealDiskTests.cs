@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Data.Save.Files;
 using Quillfen.Testing;
@@ -59,64 +58,5 @@ public sealed class RealDiskTests : IDisposable
         driver.Load().BattleCount = 1;
         Assert.Equal(ProgressCheckpointStatus.Persisted, driver.Checkpoint(out _));
         return driver;
-    }
-
-    /// <summary>Mounting a disk takes the administrator's rights, which CI has.</summary>
-    private sealed class RootFactAttribute : FactAttribute
-    {
-        public RootFactAttribute()
-        {
-            if (!Environment.IsPrivilegedProcess)
-                Skip = "Mounting a small disk needs root.";
-        }
-    }
-
-    private sealed class SmallDisk : IDisposable
-    {
-        private const int Kilobytes = 512;
-
-        public SmallDisk()
-        {
-            if (Environment.IsPrivilegedProcess)
-                Mount("-t", "tmpfs", "-o", $"size={Kilobytes}k", "tmpfs", Path);
-        }
-
-        public string Path { get; } = Directory.CreateTempSubdirectory("quillfen-disk-").FullName;
-
-        /// <summary>Takes every free byte into one file and gives its path.</summary>
-        public string Fill()
-        {
-            var filler = System.IO.Path.Combine(Path, "filler");
-            using var file = File.OpenHandle(filler, FileMode.CreateNew, FileAccess.Write);
-            var chunk = new byte[4096];
-            try
-            {
-                for (long offset = 0; ; offset += chunk.Length)
-                    RandomAccess.Write(file, chunk, offset);
-            }
-            catch (IOException)
-            {
-                return filler;
-            }
-        }
-
-        public void MakeReadOnly() => Mount("-o", "remount,ro", Path);
-
-        public void Dispose()
-        {
-            if (Environment.IsPrivilegedProcess)
-                Run("umount", "--lazy", Path);
-            Directory.Delete(Path, recursive: true);
-        }
-
-        private static void Mount(params string[] arguments) => Run("mount", arguments);
-
-        private static void Run(string command, params string[] arguments)
-        {
-            using var process = Process.Start(new ProcessStartInfo(command, arguments) { RedirectStandardError = true })!;
-            var error = process.StandardError.ReadToEnd();
-            process.WaitForExit();
-            Assert.True(process.ExitCode == 0, $"{command} {string.Join(' ', arguments)}: {error}");
-        }
     }
 }

@@ -79,6 +79,25 @@ public sealed class ArtPreparationTests : IDisposable
         Assert.Equal("", File.ReadAllText(blocked));
     }
 
+    // A cache that is full as the game closes keeps the ledger that it had, and nothing written beside it.
+    [RootFact]
+    public void A_full_cache_keeps_its_last_ledger_and_nothing_beside_it()
+    {
+        using var cache = new SmallDisk();
+        using (var first = Boot(cache.Path))
+            first.Render().Dispose();
+        var ledger = File.ReadAllText(Path.Combine(cache.Path, ArtPreparation.LedgerPath));
+        cache.Fill();
+
+        using (var next = Boot(cache.Path))
+            next.Render().Dispose();
+
+        Assert.Equal(ledger, File.ReadAllText(Path.Combine(cache.Path, ArtPreparation.LedgerPath)));
+        Assert.Equal(
+            [ArtPreparation.LedgerPath, "filler"],
+            Directory.GetFiles(cache.Path).Select(Path.GetFileName).Order());
+    }
+
     // Waited for on the test's own thread: the game is driven from the thread that booted it, and an await would
     // render and dispose it from whichever thread the preparation finished on.
     private static void AwaitPreparation(ArtPreparation preparation) =>

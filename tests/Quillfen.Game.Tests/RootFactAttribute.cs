@@ -1,0 +1,13 @@
+using Quillfen.Testing;
+
+namespace Quillfen.Game.Tests;
+
+/// <summary>A test on a <see cref="SmallDisk"/>, which runs only where one can be mounted.</summary>
+internal sealed class RootFactAttribute : FactAttribute
+{
+    public RootFactAttribute()
+    {
+        if (!SmallDisk.CanMount)
+            Skip = SmallDisk.NeedsRoot;
+    }
+}
