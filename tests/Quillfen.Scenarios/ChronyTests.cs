@@ -6,9 +6,17 @@ using Quillfen.Testing;
 
 namespace Quillfen.Scenarios;
 
+/// <summary>
+/// The time client against chronyd, a real NTP server, on loopback. It is not installed, which would replace the
+/// machine's time daemon: <c>./run test</c> unpacks it from Debian's package and names it in QUILLFEN_CHRONYD.
+/// </summary>
 public sealed class ChronyTests
 {
-    [Fact]
+    private const string ServerSetting = "QUILLFEN_CHRONYD";
+
+    private static string Server => Environment.GetEnvironmentVariable(ServerSetting)!;
+
+    [ChronyFact]
     public void The_time_client_gets_the_right_time_from_a_real_server()
     {
         using var profile = new TemporaryFolder();
@@ -61,7 +69,16 @@ public sealed class ChronyTests
 
         // -x leaves the system clock alone, -d stays in the foreground, and -U with -u needs no privileges.
         string[] arguments = ["-x", "-d", "-4", "-U", "-u", Environment.UserName, "-f", folder.PathOf("chrony.conf")];
-        return Process.Start(new ProcessStartInfo("/usr/sbin/chronyd", arguments) { RedirectStandardError = true })!;
+        return Process.Start(new ProcessStartInfo(Server, arguments) { RedirectStandardError = true })!;
+    }
+
+    private sealed class ChronyFactAttribute : FactAttribute
+    {
+        public ChronyFactAttribute()
+        {
+            if (!File.Exists(Server ?? ""))
+                Skip = $"{ServerSetting} names no chronyd: ./run test unpacks one from Debian's chrony package.";
+        }
     }
 
     private static int FreePort()
