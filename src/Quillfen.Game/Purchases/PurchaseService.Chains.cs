@@ -29,6 +29,9 @@ internal sealed partial class PurchaseService
     public bool TryConfigureCreditReceiver(IPurchaseCreditReceiver? receiver) =>
         _parts.Credits.TryConfigureCreditReceiver(receiver);
 
+    public bool TryFindGrantedCredit(Func<string, bool> isCreditProduct, out bool isGranted) =>
+        _parts.Credits.TryFindGrantedCredit(isCreditProduct, out isGranted);
+
     public bool IsCreditRoute(string? productId) => _parts.Credits.IsCreditRoute(productId);
 
     public PurchaseProductSnapshot GetCreditProductSnapshot(string? productId) =>

@@ -62,7 +62,7 @@ public sealed class ChainCreditTests
     }
 
     [Fact]
-    public void A_kill_right_after_paying_for_the_rest_grants_it_exactly_once_at_the_restart()
+    public void A_kill_right_after_paying_for_the_rest_grants_it_once_at_the_restart_and_leaves_the_other_chain_for_sale()
     {
         var game = BootWithCredits();
         var (soft, hard) = (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.HardMoneyCount);
@@ -82,6 +82,15 @@ public sealed class ChainCreditTests
             Assert.Equal((soft + 5_200, hard + 1_400),
                 (game.Progress.Wallet.MoneyCount, game.Progress.Wallet.HardMoneyCount));
             Assert.False(chain.HasStoredRemainderCredit);
+
+            // The rest was paid by a credit, which no store quote stands for: the quotes are still whole.
+            game.ClaimFree("free-1");
+            game.ClaimFree("free-2");
+            game.StartChainPurchase("buy-3");
+            game.Pay();
+            game.RunUntil(() => game.Get<LegacyPurchaseChainService>().ReadSnapshot(Purchase).ClaimedCount == 3,
+                withinSeconds: 30);
+            Assert.Equal(hard + 1_400 + 150, game.Progress.Wallet.HardMoneyCount);
         }
     }
 

@@ -1,4 +1,6 @@
 using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Chains.Legacy.Credits;
+using Quillfen.Game.Chains.Legacy.Runtime;
 using Quillfen.Game.Chains.Persistence;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.LiveOps.Journals.Financial;
@@ -42,6 +44,7 @@ internal sealed partial class ChainPurchaseQuoteStore
             or KeyNotFoundException or ArgumentException or OverflowException or System.Text.Json.JsonException)
         {
             _isInvalid = true;
+            _unreadable?.Report(ChainDocument.PurchaseQuotes, exception.Message);
             reason = "chain.quote-schema-invalid";
             return false;
         }
@@ -69,9 +72,15 @@ internal sealed partial class ChainPurchaseQuoteStore
 
     private bool HasNoPendingChainPurchase(PlayerProgress root) =>
         _chains.TryRead(root.ChainFeatures, _profile, out var records, out _)
-            && records.TrueForAll(record =>
-                record.State.Pending?.Kind is not (ChainOperationKind.CurrentPurchase or ChainOperationKind.RewardedRemainder)
-                && record.RetainedSettlements.Count == 0);
+            && records.TrueForAll(record => !IsQuoted(record.State.Pending) && record.RetainedSettlements.Count == 0);
+
+    // The rest of the Reward Trail bought through the package store is paid by a credit, and has no quote to lose.
+    private static bool IsQuoted(ChainPendingOperation? pending) => pending?.Kind switch
+    {
+        ChainOperationKind.CurrentPurchase => true,
+        ChainOperationKind.RewardedRemainder => !LegacyChainCreditsEnvelope.IsCreditOperation(pending.OperationId),
+        _ => false,
+    };
 
     private static bool HasNoQuotedOrders(PlayerProgress root) =>
         root.RuStorePurchases is not { Attempts.Count: > 0 } purchases

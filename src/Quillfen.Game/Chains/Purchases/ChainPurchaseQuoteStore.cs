@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Legacy;
+using Quillfen.Game.Chains.Legacy.Runtime;
 using Quillfen.Game.Chains.Persistence;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Progress.Envelopes;
@@ -12,18 +13,21 @@ namespace Quillfen.Game.Chains.Purchases;
 
 /// <summary>
 /// The retained quotes of chain purchases inside the progress. A quote and the chain's pending operation it belongs to
-/// are saved by one checkpoint, so after any crash the two agree; entries are only ever added.
+/// are saved by one checkpoint, so after any crash the two agree; entries are only ever added. Stored quotes that do
+/// not read are reported to <paramref name="unreadable"/>, if there is one to tell.
 /// </summary>
 internal sealed partial class ChainPurchaseQuoteStore(
     IPersistentProgressService progress,
     IChainCheckpointProfile journal,
-    ChainProgressMapper? chains = null)
+    ChainProgressMapper? chains = null,
+    UnreadableChainDocuments? unreadable = null)
     : IPurchaseRetainedQuoteStore, IPurchaseRetainedQuoteCatalog, IPurchaseRetainedQuoteCheckpointRecovery
 {
     private const string Conflict = "chain.quote-preparation-conflict";
 
     private readonly IPersistentProgressService _progress = progress;
     private readonly IChainCheckpointProfile _journal = journal;
+    private readonly UnreadableChainDocuments? _unreadable = unreadable;
     private readonly ChainPurchaseQuoteCatalogCodec _catalogCodec = new();
     private readonly ChainProgressMapper _chains = chains ?? new(
         LegacyChainRuntimeInstaller.MaxBytes, LegacyChainRuntimeInstaller.MaxOccurrences,

@@ -40,6 +40,9 @@ internal sealed class CreditPurchases(
         return true;
     }
 
+    public bool TryFindGrantedCredit(Func<string, bool> isCreditProduct, out bool isGranted) =>
+        google.TryFindTransactionOf(isCreditProduct, out isGranted);
+
     public bool IsCreditRoute(string? productId) =>
         products.UsesGoogleCreditLaunchProduct(catalog.FindSessionProduct(productId));
 

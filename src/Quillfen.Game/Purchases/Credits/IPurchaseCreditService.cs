@@ -17,6 +17,12 @@ internal interface IPurchaseCreditService
     /// <summary>Connects the one receiver. Any other is refused from then on.</summary>
     bool TryConfigureCreditReceiver(IPurchaseCreditReceiver? receiver);
 
+    /// <summary>
+    /// Tells whether the package store has granted a credit, of a product that <paramref name="isCreditProduct"/>
+    /// picks, in this profile; false while its records are not read yet.
+    /// </summary>
+    bool TryFindGrantedCredit(Func<string, bool> isCreditProduct, out bool isGranted);
+
     bool IsCreditRoute(string? productId);
 
     PurchaseProductSnapshot GetCreditProductSnapshot(string? productId);

@@ -22,6 +22,7 @@ internal static class LegacyChainCreditsEnvelope
     private const int MaximumOperationLength = 128;
     private const int MaximumAttemptLength = 36;
     private const int GrantHeadroom = 8192;
+    private const string CreditOperationPrefix = "credit-";
 
     private static readonly string[] Version1 = ["version", "profile", "credits", "target"];
     private static readonly string[] Version2 = [.. Version1, "retired_targets"];
@@ -29,10 +30,22 @@ internal static class LegacyChainCreditsEnvelope
     private static readonly string[] RecordFields = ["transaction", "product", "spent"];
     private static readonly string[] TargetFields = ["chain", "occurrence", "product", "proof", "operation", "attempt"];
 
+    /// <summary>A new id for the chain operation that a remainder credit pays for.</summary>
+    public static string NewCreditOperation() => CreditOperationPrefix + Guid.NewGuid().ToString("N");
+
+    /// <summary>Whether a chain operation is one that a remainder credit pays for, and so has no store quote.</summary>
+    public static bool IsCreditOperation(string? operationId) =>
+        operationId?.StartsWith(CreditOperationPrefix, StringComparison.Ordinal) == true;
+
     /// <summary>Reads a stored document, or makes a new one for an empty text. Never throws.</summary>
-    public static bool TryReadCredits(string? json, string? epoch, [NotNullWhen(true)] out JsonObject? result)
+    public static bool TryReadCredits(string? json, string? epoch, [NotNullWhen(true)] out JsonObject? result) =>
+        TryReadCredits(json, epoch, out result, out _);
+
+    /// <summary>As <see cref="TryReadCredits(string?, string?, out JsonObject?)"/>, telling why a text does not read.</summary>
+    public static bool TryReadCredits(
+        string? json, string? epoch, [NotNullWhen(true)] out JsonObject? result, [NotNullWhen(false)] out string? cause)
     {
-        result = null;
+        (result, cause) = (null, null);
         try
         {
             result = Read(json, epoch);
@@ -40,9 +53,11 @@ internal static class LegacyChainCreditsEnvelope
         catch (Exception exception) when (exception is JsonException or InvalidOperationException
             or ArgumentException or FormatException or OverflowException)
         {
-            result = null;
+            (result, cause) = (null, exception.Message);
         }
 
+        if (result is null)
+            cause ??= "the stored text is not a whole document of the chains' credits";
         return result is not null;
     }
 

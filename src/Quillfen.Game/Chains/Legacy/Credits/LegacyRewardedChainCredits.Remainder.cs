@@ -122,7 +122,7 @@ internal sealed partial class LegacyRewardedChainCredits
         out string? reason)
     {
         var time = CaptureTime();
-        var operation = "credit-" + Guid.NewGuid().ToString("N");
+        var operation = LegacyChainCreditsEnvelope.NewCreditOperation();
         var terms = new ChainOperationTerms(1, 0, product);
         if (!_projection.TryQuote(
                 definition, state, time, ChainOperationKind.RewardedRemainder, operation, out var quote,

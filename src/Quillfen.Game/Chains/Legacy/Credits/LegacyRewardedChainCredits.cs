@@ -1,7 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Nodes;
 using Quillfen.Game.Chains.Commands;
 using Quillfen.Game.Chains.Configuration;
 using Quillfen.Game.Chains.Domain;
+using Quillfen.Game.Chains.Legacy.Runtime;
 using Quillfen.Game.Chains.Persistence;
 using Quillfen.Game.Chains.Rewards;
 using Quillfen.Game.Chains.Service;
@@ -41,6 +43,7 @@ internal sealed partial class LegacyRewardedChainCredits : IPurchaseCreditReceiv
     private readonly IBoosterPurchaseGrant? _boosters;
     private readonly IIAPService? _iap;
     private readonly ICurrencyGrantPublisher? _currencyGrantPublisher;
+    private readonly UnreadableChainDocuments? _unreadable;
     private readonly Action<ChainSnapshot>? _onCommitted;
     private readonly ChainProjection _projection = new();
     private readonly ChainReducer _reducer = new();
@@ -86,7 +89,8 @@ internal sealed partial class LegacyRewardedChainCredits : IPurchaseCreditReceiv
         IIAPService? iap,
         Action<ChainSnapshot>? onCommitted,
         Func<bool>? canLaunch = null,
-        ICurrencyGrantPublisher? currencyGrantPublisher = null)
+        ICurrencyGrantPublisher? currencyGrantPublisher = null,
+        UnreadableChainDocuments? unreadable = null)
     {
         _store = store;
         _profile = profile;
@@ -100,6 +104,7 @@ internal sealed partial class LegacyRewardedChainCredits : IPurchaseCreditReceiv
         _iap = iap;
         _onCommitted = onCommitted;
         _currencyGrantPublisher = currencyGrantPublisher;
+        _unreadable = unreadable;
     }
 
     public string? LastReturnedOperationId { get; private set; }
@@ -217,14 +222,42 @@ internal sealed partial class LegacyRewardedChainCredits : IPurchaseCreditReceiv
         var root = _store.Progress!;
         var epoch = _store.ProfileEpoch;
         var branch = root.ChainPurchaseCredits;
-        if (!LegacyChainCreditsEnvelope.TryReadCredits(branch?.EnvelopeJson, epoch, out var data))
+        if (!TryReadStored(branch?.EnvelopeJson, epoch, out var data, out var cause))
         {
+            if (cause is null)
+                return;
+
+            _unreadable?.Report(ChainDocument.PurchaseCredits, cause);
             Fail("chain.credit-save-invalid");
             return;
         }
 
         (_root, _epoch, _branch, _json, _data) = (root, epoch, branch, branch?.EnvelopeJson, data);
     }
+
+    /// <summary>
+    /// Reads the stored credits, or tells why they do not read; with neither, it is too early to tell. The branch stays
+    /// empty until the first credit is written, and a credit's purchase is saved together with it, so an empty text
+    /// is a lost one once the package store's records hold a credit of ours.
+    /// </summary>
+    private bool TryReadStored(
+        string? json, string? epoch, [NotNullWhen(true)] out JsonObject? data, out string? cause)
+    {
+        (data, cause) = (null, null);
+        if (!string.IsNullOrEmpty(json))
+            return LegacyChainCreditsEnvelope.TryReadCredits(json, epoch, out data, out cause);
+        if (!_purchases!.TryFindGrantedCredit(IsCreditProduct, out var isGranted))
+            return false;
+        if (isGranted)
+        {
+            cause = "the stored text is empty, though the package store has granted a credit kept in it";
+            return false;
+        }
+
+        return LegacyChainCreditsEnvelope.TryReadCredits(json, epoch, out data, out cause);
+    }
+
+    private bool IsCreditProduct(string productId) => IsKnownProduct(productId) || IsPack(productId);
 
     private void Fail(string status)
     {

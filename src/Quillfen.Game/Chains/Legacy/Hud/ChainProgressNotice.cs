@@ -7,8 +7,9 @@ using Quillfen.Game.UI.Toolkit;
 namespace Quillfen.Game.Chains.Legacy.Hud;
 
 /// <summary>
-/// Tells the player, once in a run, why both chain buttons are gone: their stored progress could not be read. It is
-/// kept as it was, so nothing paid is lost, and the strip says so for a few seconds without taking a tap.
+/// Tells the player, once in a run, why both chain buttons are gone: something the chains stored, their progress or
+/// what is paid towards it, could not be read. It is kept as it was, so nothing paid is lost, and the strip says so for
+/// a few seconds without taking a tap.
 /// </summary>
 internal sealed class ChainProgressNotice(LegacyChainCheckpointProfile profile) : ITickHook, IDisposable
 {
@@ -26,7 +27,7 @@ internal sealed class ChainProgressNotice(LegacyChainCheckpointProfile profile) 
 
     public void Tick()
     {
-        if (_hasTold || !profile.IsProgressUnreadable)
+        if (_hasTold || !profile.Unreadable.IsAnyUnreadable)
             return;
 
         _hasTold = true;

@@ -84,7 +84,7 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
         _sessions.OnReadinessChanged += rewarded.NotifyPurchaseReadinessChanged;
         _prices = new ChainMixedPurchasePriceGuard(sessions as IPurchaseQuotedProductMetadataReader,
             RewardedChainContentPolicy.ReadApprovedPrice);
-        _quotes = new ChainPurchaseQuoteStore(progress, runtime.Journal, chains);
+        _quotes = new ChainPurchaseQuoteStore(progress, runtime.Journal, chains, runtime.Profile.Unreadable);
         _composition = new LegacyChainPurchaseComposition(
             runtime.Store, _quotes, purchases, clock, boosters, iap, runtime.NotifyPurchaseCommitted, runtime.Journal,
             currencyGrantPublisher);
@@ -174,7 +174,7 @@ internal sealed class LegacyChainPurchases : ITickHook, IDisposable
         var credits = new LegacyRewardedChainCredits(
             _runtime.Store, _runtime.Profile, progress, service, _clock, CanProcessRewardedCredits,
             _catalog.IsKnownCreditProduct, boosters, iap, _runtime.NotifyPurchaseCommitted,
-            CanStartRewardedCreditPurchase, currencyGrantPublisher);
+            CanStartRewardedCreditPurchase, currencyGrantPublisher, _runtime.Profile.Unreadable);
         credits.ConfigurePurchasePacks(
             new PurchaseChainGooglePackCatalog(assets), CanProcessPurchasePacks,
             (action, productId) => _purchase?.IsCurrentPackBinding(action, productId) ?? false);

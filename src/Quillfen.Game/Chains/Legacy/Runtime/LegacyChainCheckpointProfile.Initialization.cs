@@ -265,18 +265,10 @@ internal sealed partial class LegacyChainCheckpointProfile
         return Refuse("chain.legacy-checkpoint-pending", out reason);
     }
 
-    /// <summary>
-    /// A branch that does not read is left exactly as it is and both chains wait, for its text may hold paid progress
-    /// that only a repair can bring back. That is said once, in the log here and to the player by the board's notice.
-    /// </summary>
     private bool RefuseUnreadable(ChainFeaturesPD? branch, out string? reason)
     {
-        if (!IsProgressUnreadable)
-        {
-            IsProgressUnreadable = true;
-            Log.Error($"[Chains] chain_progress_unreadable: {DescribeUnreadable(branch)}; the stored text is kept as "
-                + "it was and both chains wait");
-        }
+        if (!Unreadable.IsUnreadable(ChainDocument.Progress))
+            Unreadable.Report(ChainDocument.Progress, DescribeUnreadable(branch));
 
         return Refuse(PreserveExisting, out reason);
     }

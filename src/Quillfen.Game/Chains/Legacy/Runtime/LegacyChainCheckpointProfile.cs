@@ -48,8 +48,11 @@ internal sealed partial class LegacyChainCheckpointProfile(
 
     public string Status { get; private set; } = "chain.legacy-not-initialized";
 
-    /// <summary>The stored chain progress was found and could not be read; it stays as it was for this run.</summary>
-    public bool IsProgressUnreadable { get; private set; }
+    /// <summary>
+    /// The chains' stored documents that could not be read. The profile owns nothing once one of them is among them:
+    /// each stays as it was for this run, and so does everything that a chain would write beside it.
+    /// </summary>
+    public UnreadableChainDocuments Unreadable { get; } = new();
 
     public ProgressCheckpointStatus CheckpointStatus => _checkpointStatus;
 
@@ -78,7 +81,7 @@ internal sealed partial class LegacyChainCheckpointProfile(
     /// <summary>The profile still owns the live progress and its chain branch reads as this legacy profile's.</summary>
     private bool HasCurrentOwner()
     {
-        if (!_isInitialized || _failure is not null || _root is null)
+        if (!_isInitialized || _failure is not null || _root is null || Unreadable.IsAnyUnreadable)
             return false;
         if (!ReferenceEquals(_progress.Progress, _root) || _root.LiveOps is { IsInitialized: true })
             return false;

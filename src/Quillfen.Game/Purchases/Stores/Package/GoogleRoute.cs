@@ -41,6 +41,25 @@ internal sealed class GoogleRoute(PurchaseContext context, IGooglePurchaseJourna
             PurchaseCallbackHelper.Report(reason ?? "google.journal-unavailable");
     }
 
+    /// <summary>
+    /// Tells whether the journal holds a granted transaction of a product that <paramref name="isProduct"/> picks, once
+    /// that can be known: false until the store is connected and its journal read. Where there is no journal to read,
+    /// or it could not be read, the answer is that it holds none.
+    /// </summary>
+    public bool TryFindTransactionOf(Func<string, bool> isProduct, out bool isFound)
+    {
+        isFound = false;
+        if (context.Package is null)
+            return false;
+        if (!IsGoogleJournalRoute || (_hasInitializedGoogleJournal && !_isGoogleJournalReady))
+            return true;
+        if (!_isGoogleJournalReady || !Journal.IsCurrent(context.Progress))
+            return false;
+
+        isFound = Journal.HasTransactionOf(isProduct);
+        return true;
+    }
+
     public bool IsGoogleJournalCurrent() =>
         _isGoogleJournalReady
         && Journal.IsCurrent(context.Progress)

@@ -137,6 +137,9 @@ internal sealed class GooglePurchaseJournal(
         && TryDigest(transactionId, out var digest)
         && _transactions.Contains(new(digest, productId));
 
+    public bool HasTransactionOf(Func<string, bool> isProduct) =>
+        IsCurrent(_root) && _transactions.Exists(transaction => isProduct(transaction.ProductId));
+
     public bool TryStageTransaction(string? transactionId, string? productId, out string? reason)
     {
         reason = "google-purchase.transaction-rejected";

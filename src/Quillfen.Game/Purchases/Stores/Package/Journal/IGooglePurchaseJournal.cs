@@ -31,6 +31,9 @@ internal interface IGooglePurchaseJournal
 
     bool HasTransaction(string? transactionId, string? productId);
 
+    /// <summary>Whether a granted transaction is of a product that <paramref name="isProduct"/> picks.</summary>
+    bool HasTransactionOf(Func<string, bool> isProduct);
+
     bool TryStageTransaction(string? transactionId, string? productId, out string? reason);
 
     /// <summary>Begins, polls or retries the checkpoint. A staged transaction needs a guard for its grant.</summary>
