@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Quillfen.Testing;
 
 /// <summary>
-/// A disk of its own, in memory and half a megabyte unless told otherwise, which a test fills up or makes read-only. Mounting it takes the
-/// administrator's rights, which CI has; without them the folder is a plain one, and tests that need the disk skip.
+/// A disk of its own, in memory and half a megabyte unless told otherwise, which a test fills up or makes read-only.
+/// Mounting it takes the administrator's rights, which CI has; without them the folder is a plain one, and tests that
+/// need the disk skip.
 /// </summary>
 public sealed class SmallDisk : IDisposable
 {
@@ -40,6 +41,8 @@ public sealed class SmallDisk : IDisposable
     }
 
     public void MakeReadOnly() => Mount("-o", "remount,ro", Path);
+
+    public void MakeWritable() => Mount("-o", "remount,rw", Path);
 
     public void Dispose()
     {

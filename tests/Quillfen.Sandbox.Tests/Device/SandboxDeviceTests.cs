@@ -13,7 +13,7 @@ public sealed class SandboxDeviceTests : IDisposable
 
     // A profile full from its first launch: the launch keeps one id throughout and leaves no empty file, which the
     // next launch would take for no id; the first launch with room keeps its id for good.
-    [RootFact]
+    [SmallDiskFact]
     public void An_id_that_a_full_disk_refuses_holds_for_the_launch_and_leaves_no_file()
     {
         using var disk = new SmallDisk(Path.Combine(_profile.Path, "Sandbox"));

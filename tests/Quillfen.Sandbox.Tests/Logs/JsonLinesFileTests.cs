@@ -33,7 +33,7 @@ public sealed class JsonLinesFileTests : IDisposable
 
     // The disk runs out in the middle of a record: the file is left as it was, and the first record written once
     // there is room again is a line of its own.
-    [RootFact]
+    [SmallDiskFact]
     public void A_record_that_the_disk_ran_out_in_is_taken_back()
     {
         using var disk = new SmallDisk();

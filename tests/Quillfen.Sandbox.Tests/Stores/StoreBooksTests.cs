@@ -44,4 +44,24 @@ public sealed class StoreBooksTests : IDisposable
             ProductPurchaseStatus.EXPIRED,
             Assert.Single(new RoubleOrders(Path.Combine(_profile.Path, "rouble.json")).All).Status);
     }
+
+    // A launch whose disk is full settles what the last run left open all the same, and leaves the file for the next
+    // launch to settle again.
+    [Fact]
+    public void An_open_invoice_expires_at_a_start_whose_disk_refuses_the_books()
+    {
+        var path = Path.Combine(_profile.Path, "rouble.json");
+        _profile.Write("rouble.json", """
+            { "purchases": [ { "productId": "coins", "purchaseId": "p1", "productType": "CONSUMABLE_PRODUCT",
+                               "status": "INVOICE_CREATED", "quantity": 1 } ] }
+            """);
+        var stored = File.ReadAllText(path);
+        File.CreateSymbolicLink(path + ".tmp", "/dev/full");
+
+        Assert.Equal(ProductPurchaseStatus.EXPIRED, Assert.Single(new RoubleOrders(path).All).Status);
+        Assert.Equal(stored, File.ReadAllText(path));
+
+        Assert.Equal(ProductPurchaseStatus.EXPIRED, Assert.Single(new RoubleOrders(path).All).Status);
+        Assert.Contains("EXPIRED", File.ReadAllText(path));
+    }
 }

@@ -2,6 +2,7 @@ using Quillfen.Game.Purchases.Shop.Slots;
 using Quillfen.Sandbox.Stores.Scripting;
 using Quillfen.Scenarios.Purchases;
 using Quillfen.Testing;
+using static System.StringComparison;
 using static Quillfen.Testing.StoreGestures;
 
 namespace Quillfen.Scenarios.Shop;
@@ -13,14 +14,22 @@ namespace Quillfen.Scenarios.Shop;
 public sealed class FullStoreDiskTests
 {
     private const string Spinner = "PurchaseLoadingSpinner";
+    private const string NeverRecorded = "[RuStore] order_never_recorded: ";
+    private const string StarterPrice = "149 RUB";
+
+    private static readonly string[] Permanents =
+        ["starterpack", "welcomeoffer", "welcomeofferlastchance", "offinters", "speedupbutton"];
     private const ulong Cryst105Rubies = 420;
 
+    // Every permanent that the rouble store sells, the one-time offers among them, and a pack of rubies.
     [Theory]
     [InlineData(Dollars, "package-store.json", "cryst105", 420)]
     [InlineData(Roubles, "rouble-store.json", "cryst105", 420)]
     [InlineData(Roubles, "rouble-store.json", "starterpack", 500)]
     [InlineData(Roubles, "rouble-store.json", "welcomeoffer", 2500)]
+    [InlineData(Roubles, "rouble-store.json", "welcomeofferlastchance", 2500)]
     [InlineData(Roubles, "rouble-store.json", "offinters", 0)]
+    [InlineData(Roubles, "rouble-store.json", "speedupbutton", 0)]
     public void A_store_whose_books_meet_a_full_disk_fails_the_purchase_and_sells_once_there_is_room(
         string currency, string book, string productId, ulong rubies)
     {
@@ -29,7 +38,7 @@ public sealed class FullStoreDiskTests
         var temporary = Path.Combine(game.Profile, "Sandbox", book + ".tmp");
         FillUp(temporary);
 
-        game.TapSlot(productId);
+        TapBuy(game, productId);
         if (!game.PaysInRoubles)
             game.Pay();
         game.Run(3);
@@ -39,9 +48,12 @@ public sealed class FullStoreDiskTests
         Assert.Contains("Purchase not completed", game.Texts);
         Assert.Equal((0UL, 0), (game.Rubies, game.Revenue.Count));
         Assert.True(game.AreOrdersClosed);
+        Assert.True(game.Purchases.CanPurchase(game.StoreProduct(productId)));
         Assert.Null(new FileInfo(temporary).LinkTarget);
+        if (game.PaysInRoubles)
+            Assert.Single(game.Logged, entry => entry.Message.StartsWith(NeverRecorded + productId, Ordinal));
 
-        game.TapSlot(productId);
+        TapBuy(game, productId);
         game.Pay();
         game.RunUntil(() => game.Revenue.Count > 0);
         game.Run(2);
@@ -49,10 +61,35 @@ public sealed class FullStoreDiskTests
         Assert.Equal(rubies, game.ReadSavedProgress().Wallet.HardMoneyCount);
     }
 
+    // The offer's own window, as a player meets it: its button is free again with the notice, and nothing waits.
+    [Fact]
+    public void The_starter_pack_window_is_free_again_after_a_full_disk_and_sells_once_there_is_room()
+    {
+        using var game = Shoppers.Boot(Roubles);
+        game.OfferStarterPack();
+        FillUp(Path.Combine(game.Profile, "Sandbox", "rouble-store.json.tmp"));
+
+        game.TapText(StarterPrice);
+        game.Run(3);
+        Assert.Contains("Purchase not completed", game.Texts);
+        Assert.DoesNotContain("Waiting for the purchase to be confirmed", game.Texts);
+        Assert.Equal((0UL, 0), (game.Rubies, game.Revenue.Count));
+
+        game.TapText(StarterPrice);
+        game.Pay();
+        game.RunUntil(() => game.TryFindText(StarterPrice) is null);
+        game.AwaitDelivery();
+        Assert.Equal(["starterpack"], game.Revenue);
+        Assert.Equal(500UL, game.Rubies);
+    }
+
     // An order that the rouble store never recorded, left waiting by a store that could not then be asked: its next
-    // look at the store's history ends it, at the next launch or at "Check again", and the product sells again.
+    // look at the store's history ends it, at the next launch or at a press on "Check again", and the product sells
+    // again, once.
     [Theory]
-    [InlineData("starterpack", true), InlineData("welcomeofferlastchance", true), InlineData("speedupbutton", false)]
+    [InlineData("starterpack", true), InlineData("starterpack", false)]
+    [InlineData("welcomeoffer", false), InlineData("welcomeofferlastchance", true)]
+    [InlineData("offinters", true), InlineData("speedupbutton", false)]
     public void A_rouble_order_that_its_store_never_recorded_fails_at_the_next_look_and_sells_again(
         string productId, bool isLookAtLaunch)
     {
@@ -64,18 +101,77 @@ public sealed class FullStoreDiskTests
         Assert.True(game.Purchases.CurrentPurchase!.RequiresConfirmation);
         Assert.False(game.Purchases.CanPurchase(game.StoreProduct(productId)));
 
-        File.Delete(Path.Combine(game.Profile, "Sandbox", "rouble-store.json.tmp"));
         game.StoreScript.Answer(StoreRequest.History, AnswerStyle.Prompt);
         using var looked = isLookAtLaunch ? game.Restart() : null;
         var player = looked ?? game;
         if (!isLookAtLaunch)
-            player.Purchases.RetryPendingPurchase();
+            CheckAgain(player);
         player.Run(3);
 
         Assert.True(player.AreOrdersClosed);
         Assert.Equal((0UL, 0), (player.Rubies, player.Revenue.Count));
+        Assert.Single(player.Logged, entry => entry.Message.StartsWith(NeverRecorded + productId, Ordinal));
         player.BuyAndPay(productId);
+        player.Run(2);
         Assert.Equal([productId], player.Revenue);
+        Assert.True(player.AreOrdersClosed);
+    }
+
+    // The profile's sandbox on a disk of its own that fills, or turns read-only, under the open payment sheet. The
+    // store cannot book the payment, and its books keep the invoice open: the next launch, on a disk no better, still
+    // finds every permanent for sale, and once there is room the pack is bought and granted once.
+    [SmallDiskTheory]
+    [InlineData(false), InlineData(true)]
+    public void A_payment_that_the_disk_refused_charges_nothing_and_holds_no_offer_at_the_next_launch(bool isReadOnly)
+    {
+        using var profile = new TemporaryFolder();
+        using var disk = new SmallDisk(Path.Combine(profile.Path, "Sandbox"), kilobytes: 1024);
+        using var game = Shoppers.Boot(Roubles, profile: profile.Path);
+        game.StartBuying("starterpack");
+        game.AwaitPaymentSheet();
+        var filler = isReadOnly ? null : disk.Fill();
+        if (isReadOnly)
+            disk.MakeReadOnly();
+        game.Pay();
+        game.Run(3);
+
+        Assert.Contains("Purchase not completed", game.Texts);
+        Assert.Equal((0UL, 0), (game.Rubies, game.Revenue.Count));
+        Assert.True(game.AreOrdersClosed);
+
+        using var next = game.Restart();
+        next.AwaitStoresAtRest();
+        Assert.All(Permanents, productId => Assert.True(next.Purchases.CanPurchase(next.StoreProduct(productId))));
+        next.OpenShop();
+        Assert.Null(next.TryFind(Spinner));
+
+        if (isReadOnly)
+            disk.MakeWritable();
+        else
+            File.Delete(filler!);
+        next.TapSlot("starterpack");
+        next.Pay();
+        next.AwaitDelivery();
+        next.Run(2);
+        Assert.Equal(["starterpack"], next.Revenue);
+        Assert.Equal(500UL, next.ReadSavedProgress().Wallet.HardMoneyCount);
+        Assert.True(next.AreOrdersClosed);
+    }
+
+    // The shop shows what a product's own window would: what is not in it is bought as its window's button does.
+    private static void TapBuy(GameDriver game, string productId)
+    {
+        if (game.ShopSlots.Exists(slot => slot.Id == productId))
+            game.TapSlot(productId);
+        else
+            game.StartBuying(productId);
+    }
+
+    private static void CheckAgain(GameDriver game)
+    {
+        game.OpenShop();
+        Assert.Contains("Waiting for the purchase to be confirmed", game.Texts);
+        game.TapText("Check again");
     }
 
     // A store that took the payment and then went quiet: the game gives up on it after a minute and a half, and still

@@ -1,3 +1,4 @@
+using Quillfen.Engine.Logging;
 using Quillfen.Platform.Stores.Rouble;
 using static Quillfen.Platform.Stores.Rouble.ProductPurchaseStatus;
 
@@ -40,22 +41,8 @@ internal sealed class RoubleOrders
         books.AtNextStart[purchase.PurchaseId!] = status;
     });
 
-    /// <summary>
-    /// Ends an invoice that can no longer be paid. Should the disk refuse that, the store still answers for it as
-    /// expired: the books on disk hold it as open, and the next start expires it there all the same.
-    /// </summary>
-    public void Expire(ProductPurchase invoice)
-    {
-        var expired = Moved(invoice, EXPIRED);
-        try
-        {
-            Change(books => Replace(books, expired));
-        }
-        catch (StateFileException)
-        {
-            _books = Changed(books => Replace(books, expired));
-        }
-    }
+    /// <summary>Ends an invoice that can no longer be paid, on disk if the disk takes it.</summary>
+    public void Expire(ProductPurchase invoice) => Settle(invoice, EXPIRED);
 
     // An invoice that nobody began to pay never learns its purchase type.
     private static ProductPurchase Moved(ProductPurchase purchase, ProductPurchaseStatus status) => purchase with
@@ -90,9 +77,25 @@ internal sealed class RoubleOrders
         {
             // A payment sheet dies with its process, so an open invoice can never be paid.
             if (_books.AtNextStart.TryGetValue(purchase.PurchaseId ?? "", out var status))
-                Move(purchase, status);
+                Settle(purchase, status);
             else if (purchase.Status == INVOICE_CREATED)
-                Move(purchase, EXPIRED);
+                Settle(purchase, EXPIRED);
+        }
+    }
+
+    // How a purchase ends does not wait for the disk: should it refuse the change, the store answers for the purchase
+    // as settled all the same, the books on disk keep it as it was, and the next start settles it there again.
+    private void Settle(ProductPurchase purchase, ProductPurchaseStatus status)
+    {
+        var settled = Moved(purchase, status);
+        try
+        {
+            Change(books => Replace(books, settled));
+        }
+        catch (StateFileException unwritten)
+        {
+            Log.Warning($"[SandboxRoubleStore] settlement_unrecorded: {unwritten.Message}");
+            _books = Changed(books => Replace(books, settled));
         }
     }
 

@@ -15,7 +15,7 @@ public sealed class RealDiskTests : IDisposable
 
     public void Dispose() => _disk.Dispose();
 
-    [RootFact]
+    [SmallDiskFact]
     public void A_full_disk_is_reported_and_the_earlier_commit_stays_loadable_until_there_is_room()
     {
         using (var driver = StartWithOneBattle())
@@ -36,7 +36,7 @@ public sealed class RealDiskTests : IDisposable
         Assert.Equal(2, restarted.Load().BattleCount);
     }
 
-    [RootFact]
+    [SmallDiskFact]
     public void A_read_only_disk_is_reported_and_its_commit_still_loads()
     {
         using (var driver = StartWithOneBattle())

@@ -80,7 +80,7 @@ public sealed class ArtPreparationTests : IDisposable
     }
 
     // A cache that is full as the game closes keeps the ledger that it had, and nothing written beside it.
-    [RootFact]
+    [SmallDiskFact]
     public void A_full_cache_keeps_its_last_ledger_and_nothing_beside_it()
     {
         using var cache = new SmallDisk();

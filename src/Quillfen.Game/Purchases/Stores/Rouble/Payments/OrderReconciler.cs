@@ -173,12 +173,19 @@ internal sealed class OrderReconciler(
         try
         {
             if (lookup.Attempt.IsUnsettled)
-                publisher.PublishNeverRecorded(lookup.Attempt);
+                EndNeverRecorded(lookup.Attempt);
         }
         finally
         {
             StartNextReconciliation();
         }
+    }
+
+    private void EndNeverRecorded(RuStorePaymentContext attempt)
+    {
+        Log.Warning($"[RuStore] order_never_recorded: {attempt.ProductId} order {attempt.OrderId} is in none of "
+            + "the store's records, so it was never paid; it ends as failed and can be bought again.");
+        publisher.PublishNeverRecorded(attempt);
     }
 
     private void HandleReconciliation(Lookup lookup, PaymentTransaction? found)
