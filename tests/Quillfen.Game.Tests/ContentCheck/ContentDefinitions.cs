@@ -41,11 +41,6 @@ internal sealed class ContentDefinitions(ContentFolder content)
         .ValuesOf(Documents.Files["sandbox/store.json"], "id")
         .Select(entry => entry.Value.ToString())];
 
-    /// <summary>The offers that an advertisement pays for, which the shop shows beside the products.</summary>
-    public HashSet<string> AdOffers => field ??= [.. ContentDocuments
-        .ValuesOf(Documents.Files["data/ShopAdOffers.json"], "offerId")
-        .Select(entry => entry.Value.ToString())];
-
     /// <summary>The remote values that the game reads: the flat keys, and those of each reader of its own.</summary>
     public HashSet<string> RemoteKeys { get; } =
     [

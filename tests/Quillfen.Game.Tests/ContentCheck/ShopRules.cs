@@ -1,7 +1,5 @@
 using System.Text.Json.Nodes;
 using Quillfen.Game.Purchases.Catalog;
-using Quillfen.Game.Purchases.Shop.Window;
-using Quillfen.Game.UI.Windows.Catalog;
 using Quillfen.Testing;
 using static Quillfen.Game.Offers.Welcome.WelcomeOfferRetailValueHelper;
 
@@ -19,9 +17,6 @@ internal static class ShopRules
     private const string Store = "sandbox/store.json";
     private const string Shelves = "Purchases/Shop/Window/ShopTemplate.cs";
     private const string Welcome = "Offers/Welcome/WelcomeOfferRetailValueHelper.cs";
-
-    /// <summary>The products on the shop's shelves, written in code: one build of the shop shows them.</summary>
-    private static readonly Lazy<IReadOnlyList<string>> Shelved = new(ShelvedProducts);
 
     public static IEnumerable<ContentFinding> Check(ContentDefinitions content)
     {
@@ -44,14 +39,14 @@ internal static class ShopRules
         return
             from listing in listings
             where products.ForProductById(listing.Id) is { RequiresRetainedQuote: false }
-                && !Shelved.Value.Contains(listing.Id) && !offered.Contains(listing.Id)
+                && !ShopShelves.Products.Contains(listing.Id) && !offered.Contains(listing.Id)
             select new ContentFinding(Store, $"{listing.Field}.id",
                 $"\"{listing.Id}\" is on no shelf of the shop ({Shelves}) and in no offer of data/OfferCatalog.json");
     }
 
     private static IEnumerable<ContentFinding> UnsoldOnShelves(ContentDefinitions content) =>
-        from id in Shelved.Value
-        where !content.StoreProducts.Contains(id) && !content.AdOffers.Contains(id)
+        from id in ShopShelves.Products
+        where !content.StoreProducts.Contains(id)
         select new ContentFinding(Shelves, "shelves", $"a shelf shows \"{id}\", which {Store} does not sell");
 
     // The welcome offer shows what its rubies and skip-its would cost bought in the shop: the shop must agree, or the
@@ -99,13 +94,6 @@ internal static class ShopRules
                 entry.Item?["id"]?.ToString() ?? "",
                 entry.Item?["prices"]?[ReferenceCurrency]?.GetValue<decimal>()))
             : [];
-
-    private static IReadOnlyList<string> ShelvedProducts()
-    {
-        using var game = GameDriver.Boot();
-        var shop = game.Services.ResolveAll<UIData>().Single(entry => entry.ViewClass == typeof(NewShopWindow));
-        return [.. ((NewShopWindow)shop.Template!.Build()).Slots.Select(slot => slot.Id)];
-    }
 
     private sealed record Listing(string Field, string Id, decimal? Price);
 }

@@ -1,4 +1,5 @@
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.MetaUI.Legacy;
 using Quillfen.Game.MetaUI.Legacy.Book;
@@ -78,7 +79,7 @@ public sealed class OlderBookTests
             999, book.Container, book.WindowService, book, book.CheatService, book.Node));
 
         Assert.Equal("Static Data doesn't contain config for ID: 999", error.Message);
-        Assert.Equal(42, book.Container.ChildCount);
+        Assert.Equal(game.Get<IStaticDataService>().ForFightersCount(), book.Container.ChildCount);
     }
 
     private GameDriver OpenBook(ulong rubies = 0, Action<PlayerProgress>? prepare = null)

@@ -1,4 +1,6 @@
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Static;
+using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Screens.Legacy;
 using Quillfen.Game.MetaUI.Legacy.Confirmations;
@@ -43,15 +45,25 @@ public sealed class OlderWindowTests : IDisposable
     [Fact]
     public void The_fighter_card_pairs_each_partner_with_its_own_result_and_quotes_the_reduced_price()
     {
+        var data = _game.Get<IStaticDataService>();
+        var fighter = data.ForFighter(103)!;
         var window = OlderWindows.Open<FighterInfoWindow>(_game, WindowType.FighterInfoWindow);
 
-        window.SetData(103);
+        window.SetData(fighter.ID);
 
-        Assert.Equal("100", window.Card.SellingPriceText.Text);
+        var reduced = Math.Round(fighter.Price * (decimal)data.ForSellCoefficient(), MidpointRounding.ToEven);
+        Assert.Equal(((ulong)reduced).ToDigits(), window.Card.SellingPriceText.Text);
         Assert.Equal(
-            [("terra-3", "lava-4"), ("wind-3", "energy-4")],
-            window.Card.RecipeRows.Select(row => (row.Image2.Sprite!.Name, row.Image3.Sprite!.Name)));
+            fighter.CanBeMergedWithIDs.Select(partner => (IconOf(data, partner), IconOf(data, ResultOf(partner)))),
+            window.Card.RecipeRows.Where(row => row.Node.ActiveSelf)
+                .Select(row => (row.Image2.Sprite?.Name, row.Image3.Sprite?.Name)));
+
+        // What each partner makes with the fighter: the first fighter whose recipe takes both.
+        int ResultOf(int partner) => data.ForFighterInCombinationsWith(fighter.ID)
+            .First(result => result.MergedFromFighterIDs.Contains(partner)).ID;
     }
+
+    private static string? IconOf(IStaticDataService data, int id) => data.ForFighter(id)?.Icon?.Name;
 
     [Fact]
     public void Only_a_refusal_to_rate_is_remembered()

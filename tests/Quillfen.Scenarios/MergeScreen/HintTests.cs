@@ -1,5 +1,7 @@
 using System.Numerics;
+using Quillfen.Engine.Assets;
 using Quillfen.Engine.UI;
+using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Shell;
 using Quillfen.Testing;
@@ -52,11 +54,28 @@ public sealed class HintTests
         Assert.True(game.Get<IBoosterService>().IsBoosterActivated(BoosterType.Fire));
     }
 
+    // Two fighters of the third level that no recipe joins, and the last fighter, as the shipped content has them.
+    public static TheoryData<int, int, string> Refusals()
+    {
+        var data = new StaticDataService(ContentFolder.Shipped).Use(StaticDataSet.Load(ContentFolder.Shipped));
+        var merges = (int dragged, int target) => data.ForGameMergeConfig().TryGetNextFighterId(dragged, target, out _);
+        var third = data.ForAllFighterIdsOfLevel(3);
+        var (one, other) = (
+            from first in third
+            from second in third
+            where first != second && !merges(first, second) && !merges(second, first)
+            select (first, second)).First();
+        return new()
+        {
+            { 103, 103, "At level 3, a fighter merges only with another element. The book shows how." },
+            { 506, 506, "At level 6, a fighter merges only with another element. The book shows how." },
+            { one, other, "These two don't merge. The book shows what each one merges with." },
+            { data.ForLastFighterId(), data.ForLastFighterId(), "This fighter is as strong as it gets." },
+        };
+    }
+
     [Theory]
-    [InlineData(103, 103, "At level 3, a fighter merges only with another element. The book shows how.")]
-    [InlineData(506, 506, "At level 6, a fighter merges only with another element. The book shows how.")]
-    [InlineData(103, 203, "These two don't merge. The book shows what each one merges with.")]
-    [InlineData(1412, 1412, "This fighter is as strong as it gets.")]
+    [MemberData(nameof(Refusals))]
     public void A_drop_that_cannot_merge_says_why(int dropped, int onto, string hint)
     {
         using var game = new Player { Board = [dropped, onto] }.Start();

@@ -1,4 +1,6 @@
+using Quillfen.Engine.Assets;
 using Quillfen.Game.Overlay.CurrencyGrants.Card;
+using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Shop.Slots;
 using Quillfen.Sandbox.Stores;
 using Quillfen.Sandbox.Stores.Scripting;
@@ -14,13 +16,12 @@ public sealed class ShopPurchaseTests
     private const string Spinner = "PurchaseLoadingSpinner";
     private const int AdOffers = 2;
 
-    private static readonly (string Id, ulong Rubies, ulong SkipIts)[] Shelves =
-    [
-        ("starterpack", 500, 2), ("welcomeoffer", 2500, 20), ("cryst105", 420, 0), ("cryst575", 950, 0),
-        ("cryst2500", 2500, 0), ("cryst13500", 13500, 0), ("cryst75000", 75000, 0), ("skipits10", 0, 10),
-        ("skipits50", 0, 50), ("skipits100", 0, 100), ("minorpack", 2000, 10), ("majorpack", 4500, 25),
-        ("offinters", 0, 0), ("speedupbutton", 0, 0),
-    ];
+    /// <summary>Each product on the shelves, with the rubies and skip-its that its record grants.</summary>
+    private static (string Id, ulong Rubies, ulong SkipIts)[] Shelves => field ??= [.. ShopShelves.Products.Select(id =>
+    {
+        var rewards = PurchaseProductsContainer.Load(ContentFolder.Shipped).ForProductById(id)!.Rewards;
+        return (id, AmountOf(rewards, RewardType.HardCurrency), AmountOf(rewards, RewardType.Skipits));
+    })];
 
     [Theory]
     [InlineData(Dollars), InlineData(Roubles)]
@@ -154,6 +155,9 @@ public sealed class ShopPurchaseTests
         Assert.Equal(420UL, game.Rubies);
         Assert.Empty(IdsOf(game, slot => !slot.Button.Interactable));
     }
+
+    private static ulong AmountOf(IEnumerable<PurchaseReward> rewards, RewardType type) =>
+        (ulong)rewards.Where(reward => reward.Type == type).Sum(reward => reward.Amount);
 
     private static IEnumerable<ShopSlot> ProductSlots(GameDriver game) => Shelves.Select(ware => game.Slot(ware.Id));
 

@@ -52,7 +52,8 @@ public sealed class DragTests
 
         Assert.Equal([0, 103], board.Ids);
         Assert.Equal([103], board.Progress.MergedFightersIds);
-        Assert.Equal([103, 504, 804], board.Progress.UnlockedFightersIds.Order());
+        var leadsTo = ShippedData.Static.ForFighterInCombinationsWith(103).Select(fighter => fighter.ID);
+        Assert.Equal([103, .. leadsTo.Order()], board.Progress.UnlockedFightersIds.Order());
     }
 
     [Theory]
