@@ -13,8 +13,30 @@ public sealed class ContentRecipeTests
     private const string Settings = "data/SettingsConfig.json";
     private const string Store = "sandbox/store.json";
     private const string Products = "data/PurchaseProducts.json";
+    private const string ToBeach = "\n      }\n    },\n    {\n      \"locationType\": \"Beach\"";
+    private const string HalloweenBridge = ",\n        \"bridge\": [[377, 134], [383, 91], [377, 48], [383, 5], "
+        + "[377, -38], [383, -81], [377, -124], [383, -167]]";
+
+    // The last location as the shipped content has it.
+    private const string Beach = """
+            {
+              "locationType": "Beach",
+              "numberOfLevels": 7,
+              "locationBackground": "locations/beach/background",
+              "locationBlurBackground": "locations/beach/background#blurred",
+              "locationPreview": "locations/beach/preview",
+              "battlegroundCellColor": { "r": 1, "g": 0.98, "b": 0.9, "a": 1 },
+              "cellMarkColor": { "r": 0.2, "g": 0.8, "b": 0.86, "a": 1 },
+              "islandTemplate": {
+                "picture": "locations/beach/island",
+                "points": [[420, 592], [570, 596], [720, 572], [812, 476], [690, 406], [548, 358], [620, 250]],
+                "chest": [812, 226]
+              }
+            }
+        """;
 
     private static readonly int[] TopTier = [10, 11, 12];
+    private static readonly string[] LocationPictures = ["background", "preview", "island"];
 
     [Fact]
     public void An_element_is_added_by_its_numbers_recipes_pictures_and_words()
@@ -44,6 +66,42 @@ public sealed class ContentRecipeTests
         Assert.All(content.Findings(), finding => Assert.Contains("the phrase", finding));
 
         AddWords(content);
+        Assert.Empty(content.Findings());
+    }
+
+    [Fact]
+    public void A_location_is_added_by_its_entry_its_pictures_and_the_bridge_that_leads_to_it()
+    {
+        using var content = new ScratchContent();
+        content.Rewrite(GameConfig, HalloweenBridge + ToBeach, ToBeach);
+        content.Rewrite(GameConfig, ",\n" + Beach, "");
+        foreach (var picture in LocationPictures)
+            content.Delete($"art/locations/beach/{picture}.svg");
+        Assert.Equal(
+            [
+                $"{GameConfig}: locations: LocationType.Beach has no location, and the map shows every one in that "
+                    + "order",
+            ],
+            content.Findings());
+
+        content.Rewrite(GameConfig, "\n  ]\n}", ",\n" + Beach.Replace("[420, 592]", "[40, 40]") + "\n  ]\n}");
+        Assert.StartsWith(
+            $"{GameConfig}: locations[8].locationBackground: cannot be read: "
+                + "content/art/locations/beach/background.svg",
+            Assert.Single(content.Findings()));
+
+        // The artist's drawings, drawn to the points; the shipped ones stand in for them.
+        foreach (var picture in LocationPictures)
+            content.Restore($"art/locations/beach/{picture}.svg");
+        Assert.Equal(
+            [
+                $"{GameConfig}: locations[7].islandTemplate.bridge: is missing: a bridge leads to the next island",
+                $"{GameConfig}: locations[8].islandTemplate.points[0]: is off the island's road",
+            ],
+            content.Findings());
+
+        content.Rewrite(GameConfig, "[40, 40]", "[420, 592]");
+        content.Rewrite(GameConfig, ToBeach, HalloweenBridge + ToBeach);
         Assert.Empty(content.Findings());
     }
 
@@ -114,6 +172,23 @@ public sealed class ContentRecipeTests
               ]
             }
             """);
+        Assert.Empty(content.Findings());
+    }
+
+    [Fact]
+    public void A_line_of_a_screen_is_written_in_every_language()
+    {
+        using var content = new ScratchContent();
+        var english = content.PathOf("text/english.txt");
+        var translations = content.TextFiles.Where(file => file != english).ToList();
+        content.Append(english, "SettingsVibration = Vibration\n");
+        Assert.Equal(
+            translations.Select(file =>
+                $"text/{Path.GetFileName(file)}: SettingsVibration: is missing, and English has it"),
+            content.Findings());
+
+        foreach (var file in translations)
+            content.Append(file, "SettingsVibration = Vibration\n");
         Assert.Empty(content.Findings());
     }
 

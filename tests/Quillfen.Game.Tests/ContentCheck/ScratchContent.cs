@@ -24,7 +24,7 @@ internal sealed class ScratchContent : IDisposable
         [.. ContentRules.Check(new ContentFolder(_copy.Path)).Select(finding => finding.ToString())
             .Order(StringComparer.Ordinal)];
 
-    /// <summary>Replaces a text that the file must have.</summary>
+    /// <summary>Replaces each occurrence of a text that the file must have.</summary>
     public void Rewrite(string file, string text, string replacement)
     {
         var before = File.ReadAllText(PathOf(file));
@@ -43,6 +43,9 @@ internal sealed class ScratchContent : IDisposable
     public void Append(string file, string text) => File.AppendAllText(PathOf(file), text);
 
     public void Delete(string file) => File.Delete(PathOf(file));
+
+    /// <summary>Puts a file back as the shipped content has it.</summary>
+    public void Restore(string file) => Copy(Path.Combine(ContentFolder.Shipped.Root, file), PathOf(file));
 
     /// <summary>Removes each line of the file that starts with one of the beginnings.</summary>
     public void DeleteLines(string file, params string[] beginnings)
