@@ -28,6 +28,9 @@ public sealed class ContentCheckTests
 
     private static readonly Lazy<ContentDefinitions> Shipped = new(() => new ContentDefinitions(ContentFolder.Shipped));
 
+    private static readonly int Last = ShippedData.Static.ForLastFighterId();
+    private static readonly int BeforeLast = ShippedData.Static.ForPreviousOrderedFighter(Last).ID;
+
     public static TheoryData<string> SandboxFolders => ["sandbox", .. Presets()];
 
     [Fact]
@@ -134,10 +137,10 @@ public sealed class ContentCheckTests
             ]
         },
         {
-            "data/StaticData/GameConfig.json", "\"maxId\": 1412", "\"maxId\": 1112",
+            "data/StaticData/GameConfig.json", $"\"maxId\": {Last}", $"\"maxId\": {BeforeLast}",
             [
-                "data/StaticData/GameConfig.json: mergeConfig.maxId: is 1112, and must be the last fighter in the "
-                    + "book's order, 1412",
+                $"data/StaticData/GameConfig.json: mergeConfig.maxId: is {BeforeLast}, and must be the last fighter in "
+                    + $"the book's order, {Last}",
             ]
         },
         {
@@ -145,11 +148,11 @@ public sealed class ContentCheckTests
             "\"StoreTitleRubies2500\", \"icon\": \"icons/rubies\",\n      \"prices\": { \"USD\": 4.99",
             "\"StoreTitleRubies2500\", \"icon\": \"icons/rubies\",\n      \"prices\": { \"USD\": 5.49",
             [
-                "sandbox/store.json: products[9].prices.USD: \"cryst2500\" asks 5.49 for 2500 rubies, so 2500 cost "
-                    + "5.49, and the welcome offer counts them at 4.99 "
+                $"sandbox/store.json: {ListingOf("cryst2500")}.prices.USD: \"cryst2500\" asks 5.49 for 2500 rubies, so "
+                    + "2500 cost 5.49, and the welcome offer counts them at 4.99 "
                     + "(Offers/Welcome/WelcomeOfferRetailValueHelper.cs)",
-                "sandbox/store.json: products[9].prices.USD: \"cryst2500\" asks more for each of its 2500 rubies than "
-                    + "\"cryst575\" does for its 950",
+                $"sandbox/store.json: {ListingOf("cryst2500")}.prices.USD: \"cryst2500\" asks more for each of its "
+                    + "2500 rubies than \"cryst575\" does for its 950",
             ]
         },
         {
@@ -168,6 +171,11 @@ public sealed class ContentCheckTests
 
         Assert.Equal(expected, content.Findings());
     }
+
+    /// <summary>Where the store lists a product, as a finding names it.</summary>
+    internal static string ListingOf(string id) => ContentDocuments
+        .ValuesOf(Shipped.Value.Documents.Files["sandbox/store.json"], "id")
+        .Single(entry => entry.Value.ToString() == id).Field[..^".id".Length];
 
     private static IEnumerable<string> Presets()
     {

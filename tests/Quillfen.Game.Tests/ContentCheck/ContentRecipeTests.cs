@@ -1,3 +1,7 @@
+using System.Text.Json.Nodes;
+using Quillfen.Game.Data.Static.Fighters;
+using Quillfen.Game.Tests.Gameplay;
+
 namespace Quillfen.Game.Tests.ContentCheck;
 
 /// <summary>
@@ -59,10 +63,11 @@ public sealed class ContentRecipeTests
                 + "way, nothing: each must list the other in canBeMergedWithIDs",
             content.Findings());
 
-        content.Rewrite($"{Fighters}/09-metal.json", "\"canBeMergedWithIDs\": []", "\"canBeMergedWithIDs\": [1309]");
-        content.Rewrite($"{Fighters}/09-magic.json", "\"canBeMergedWithIDs\": []", "\"canBeMergedWithIDs\": [1209]");
-        content.Rewrite(GameConfig, "\"maxId\": 1112", "\"maxId\": 1412");
-        content.Rewrite(Book, "[1110, 1111, 1112]", "[1110, 1410, 1111, 1411, 1112, 1412]");
+        content.EditJson($"{Fighters}/09-metal.json", metal => metal["canBeMergedWithIDs"]!.AsArray().Add(1309));
+        content.EditJson($"{Fighters}/09-magic.json", magic => magic["canBeMergedWithIDs"]!.AsArray().Add(1209));
+        content.Rewrite(GameConfig,
+            $"\"maxId\": {LastWithout(FighterType.Mechanism)}", $"\"maxId\": {ShippedData.Static.ForMaxFighterId()}");
+        content.EditJson(Book, book => PutOnPage(book, beside: 1110, [1410, 1411, 1412]));
         Assert.All(content.Findings(), finding => Assert.Contains("the phrase", finding));
 
         AddWords(content);
@@ -112,7 +117,7 @@ public sealed class ContentRecipeTests
         content.Rewrite(Products, "  \"products\": [\n", """
               "products": [
                 {
-                  "productId": "skipits250", "productType": "Consumable",
+                  "productId": "skipitscrate", "productType": "Consumable",
                   "rewards": [{ "type": "Skipits", "amount": 250 }]
                 },
 
@@ -120,19 +125,20 @@ public sealed class ContentRecipeTests
         content.Rewrite(Store, "  \"products\": [\n", """
               "products": [
                 {
-                  "id": "skipits250", "type": "Consumable", "title": "StoreTitleSkipIts250", "icon": "icons/skip-it",
+                  "id": "skipitscrate", "type": "Consumable", "title": "StoreTitleSkipItsCrate",
+                  "icon": "icons/skip-it",
                   "prices": { "USD": 29.99, "EUR": 29.99, "RUB": 2490 }
                 },
 
             """);
-        var unnamed = $"{Store}: products[0].title: the phrase \"StoreTitleSkipIts250\" is missing in";
+        var unnamed = $"{Store}: products[0].title: the phrase \"StoreTitleSkipItsCrate\" is missing in";
         Assert.Contains(content.Findings(), finding => finding.StartsWith(unnamed, StringComparison.Ordinal));
 
         foreach (var file in content.TextFiles)
-            content.Append(file, "StoreTitleSkipIts250 = 250 skip-its\n");
+            content.Append(file, "StoreTitleSkipItsCrate = A crate of skip-its\n");
         Assert.Equal(
             [
-                $"{Store}: products[0].id: \"skipits250\" is on no shelf of the shop "
+                $"{Store}: products[0].id: \"skipitscrate\" is on no shelf of the shop "
                     + "(Purchases/Shop/Window/ShopTemplate.cs) and in no offer of data/OfferCatalog.json",
             ],
             content.Findings());
@@ -147,8 +153,9 @@ public sealed class ContentRecipeTests
 
         Assert.Equal(
             [
-                $"{Store}: products[12].prices.USD: \"skipits10\" asks 1.59 for 10 skip-its, so 20 cost 3.18, and the "
-                    + "welcome offer counts them at 2.98 (Offers/Welcome/WelcomeOfferRetailValueHelper.cs)",
+                $"{Store}: {ContentCheckTests.ListingOf("skipits10")}.prices.USD: \"skipits10\" asks 1.59 for 10 "
+                    + "skip-its, so 20 cost 3.18, and the welcome offer counts them at 2.98 "
+                    + "(Offers/Welcome/WelcomeOfferRetailValueHelper.cs)",
             ],
             content.Findings());
     }
@@ -196,23 +203,55 @@ public sealed class ContentRecipeTests
     private static void TakeAway(ScratchContent content, string element)
     {
         var name = element.ToLowerInvariant();
+        var type = Enum.Parse<FighterType>(element);
+        var ids = TopTier.Select(level => new FighterIDConverter().CreateFighterID(level, type)).ToList();
+        var isGone = (JsonNode? id) => ids.Contains((int)id!);
         foreach (var level in TopTier)
         {
             content.Delete($"{Fighters}/{level}-{name}.json");
             content.Delete($"art/fighters/{name}-{level}.svg");
         }
 
-        content.Rewrite($"{Fighters}/09-metal.json", "\"canBeMergedWithIDs\": [1309]", "\"canBeMergedWithIDs\": []");
-        content.Rewrite($"{Fighters}/09-magic.json", "\"canBeMergedWithIDs\": [1209]", "\"canBeMergedWithIDs\": []");
-        content.Rewrite(GameConfig, "\"maxId\": 1412", "\"maxId\": 1112");
-        content.Rewrite(Book, "[1110, 1410, 1111, 1411, 1112, 1412]", "[1110, 1111, 1112]");
+        // The two fighters that made the element's first level no longer partner each other.
+        var recipe = ShippedData.Static.ForFighter(ids[0])!.MergedFromFighterIDs;
+        Unpartner(content, recipe[0], recipe[1]);
+        Unpartner(content, recipe[1], recipe[0]);
+        content.EditJson(Book, book =>
+        {
+            foreach (var page in book["listFases"]!.AsArray())
+                page!["ids"]!.AsArray().RemoveAll(isGone);
+        });
+        content.Rewrite(GameConfig, $"\"maxId\": {ShippedData.Static.ForMaxFighterId()}",
+            $"\"maxId\": {LastWithout(type)}");
+
         foreach (var picture in ElementPictures(name))
             content.Delete($"art/{picture}.svg");
         content.DeleteLines("art/palette.json", $"\"{name}\"");
         content.Rewrite("art/elements.json", $",\n  \"{element}\"", "\n  \"Unused\"");
         content.DeleteLines("art/elements.json", "\"Unused\"");
         foreach (var file in content.TextFiles)
-            content.DeleteLines(file, $"{element} =", "Fighter1410", "Fighter1411", "Fighter1412");
+            content.DeleteLines(file, [$"{element} =", .. ids.Select(id => $"Fighter{id}")]);
+    }
+
+    private static void Unpartner(ScratchContent content, int fighter, int partner)
+    {
+        var file = content.FilesIn(Fighters).Single(file => (int)content.ReadJson(file)["id"]! == fighter);
+        content.EditJson(file, node => node["canBeMergedWithIDs"]!.AsArray().RemoveAll(id => (int)id! == partner));
+    }
+
+    // The last fighter in the book's order once an element's fighters are gone.
+    private static int LastWithout(FighterType element) =>
+        ShippedData.Fighters.Last(fighter => fighter.Type != element).ID;
+
+    // A fighter goes on the page of another, level by level as the page stands, and by id within a level.
+    private static void PutOnPage(JsonNode book, int beside, int[] fighters)
+    {
+        var page = book["listFases"]!.AsArray().Select(entry => entry!["ids"]!.AsArray())
+            .Single(ids => ids.Any(id => (int)id! == beside));
+        var ids = page.Select(id => (int)id!).Concat(fighters)
+            .OrderBy(FighterIDConverter.LevelOf).ThenBy(id => id).ToList();
+        page.Clear();
+        ids.ForEach(id => page.Add(id));
     }
 
     // Each level copies matter's, with its own id, element, phrase and pictures, and the first level its recipe.

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Quillfen.Engine.Assets;
 using Quillfen.Testing;
 
@@ -6,6 +8,9 @@ namespace Quillfen.Game.Tests.ContentCheck;
 /// <summary>A copy of the shipped content to change as a designer would, and to run the content's rules on.</summary>
 internal sealed class ScratchContent : IDisposable
 {
+    private static readonly JsonDocumentOptions Comments = new() { CommentHandling = JsonCommentHandling.Skip };
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     private readonly TemporaryFolder _copy = new();
 
     public ScratchContent()
@@ -18,6 +23,10 @@ internal sealed class ScratchContent : IDisposable
     public IEnumerable<string> TextFiles => Directory.EnumerateFiles(PathOf("text"), "*.txt").Order();
 
     public string PathOf(string file) => _copy.PathOf(file);
+
+    /// <summary>The files of a folder of the content, by their path under it.</summary>
+    public IEnumerable<string> FilesIn(string folder) => Directory.EnumerateFiles(PathOf(folder)).Order()
+        .Select(file => Path.GetRelativePath(_copy.Path, file).Replace('\\', '/'));
 
     /// <summary>The rules' findings, each as the line that a failing check prints.</summary>
     public IReadOnlyList<string> Findings() =>
@@ -38,6 +47,18 @@ internal sealed class ScratchContent : IDisposable
         Copy(PathOf(file), PathOf(copy));
         foreach (var (text, replacement) in changes)
             Rewrite(copy, text, replacement);
+    }
+
+    public JsonNode ReadJson(string file) => JsonNode.Parse(File.ReadAllText(PathOf(file)), documentOptions: Comments)!;
+
+    /// <summary>Changes a JSON file as its tree; the file is written again only if the change changed it.</summary>
+    public void EditJson(string file, Action<JsonNode> edit)
+    {
+        var tree = ReadJson(file);
+        var before = tree.ToJsonString();
+        edit(tree);
+        if (tree.ToJsonString() != before)
+            File.WriteAllText(PathOf(file), tree.ToJsonString(Indented));
     }
 
     public void Append(string file, string text) => File.AppendAllText(PathOf(file), text);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillfen.Engine.Assets;
 using Quillfen.Engine.Input;
 using Quillfen.Engine.Primitives;
 using Quillfen.Engine.UI;
@@ -10,6 +11,7 @@ using Quillfen.Game.Gameplay.Fighters.Appearance;
 using Quillfen.Game.Gameplay.MergeScreen;
 using Quillfen.Game.MetaUI.Book;
 using Quillfen.Game.MetaUI.Book.Boosters;
+using Quillfen.Game.MetaUI.Book.Config;
 using Quillfen.Game.MetaUI.Book.FighterPage;
 using Quillfen.Game.MetaUI.Book.Fighters;
 using Quillfen.Testing;
@@ -20,7 +22,7 @@ public sealed class FighterBookTests
 {
     private const string Book = "BookPopup";
     private const string Page = "FighterBookPagePopup";
-    private const int LastFighter = 1412;
+    private static readonly BookConfig Pages = ContentFolder.Shipped.LoadJson<BookConfig>("data/BookConfig.json");
 
     private readonly Reader _reader = new();
 
@@ -33,10 +35,11 @@ public sealed class FighterBookTests
         Assert.Equal((0, 4), (game.FindAll<FighterBookElement>().Count, game.FindAll<BoosterBookElement>().Count));
 
         game.TapAndWait("FightersTitleTab");
-        game.LeafToFighter(LastFighter);
+        game.LeafToFighter(LastOf(game));
         var cells = game.FindAll<FighterBookElement>();
+        var fighters = game.Get<IStaticDataService>().ForFightersCount();
         Assert.Equal(
-            (42, 42, 12, 4),
+            (fighters, fighters, 12, 4),
             (cells.Count,
                 cells.DistinctBy(cell => cell.FighterId).Count(),
                 cells.Count(cell => cell.FighterImage?.IsRunning == true),
@@ -48,9 +51,9 @@ public sealed class FighterBookTests
         Assert.True(game.Get<IInputService>().IsPlayerInputEnabled);
     }
 
-    // The book opens on its first block and the two rows of the second that it shows, and each row of cards below is
+    // The book opens on its first block and the rows of the second that it shows, and each row of cards below is
     // made as it first comes into view: in the very frame, and laid out in it, so that no card is ever drawn out of
-    // its place, nor made before its row begins in the window. The last block is of two columns.
+    // its place, nor made before its row begins in the window. Each block has as many columns as its page says.
     [Fact]
     public void A_block_makes_its_cards_a_row_at_a_time_as_they_come_into_view_and_lays_them_out_before_they_are_drawn()
     {
@@ -59,7 +62,7 @@ public sealed class FighterBookTests
         var made = new SortedSet<int> { game.FindAll<FighterBookElement>().Count };
 
         var leaves = game.Find("Leaves");
-        for (var step = 0; step < 400 && game.TryFindFighterCard(LastFighter) is null; step++)
+        for (var step = 0; step < 400 && game.TryFindFighterCard(LastOf(game)) is null; step++)
         {
             game.Scroll(leaves, -1);
             var cells = game.FindAll<FighterBookElement>();
@@ -68,11 +71,17 @@ public sealed class FighterBookTests
             made.Add(cells.Count);
         }
 
-        Assert.Equal([20, 24, 28, 32, 36, 38, 40, 42], made);
+        var rows = Pages.ListFases.SelectMany(page => page.Ids.Chunk(page.GridGroupSettings.ConstraintCount))
+            .Select(row => row.Length).ToList();
+        var byRow = rows.Select((_, index) => rows.Take(index + 1).Sum());
+        Assert.True(made.Min > Pages.ListFases[0].Ids.Count, $"the book opened with {made.Min} cards");
+        Assert.Equal(byRow.SkipWhile(count => count < made.Min), made);
 
         float TopOf(RectNode card) => card.ScreenBounds.Max.Y;
         float BottomOf(Quillfen.Engine.Scene.Node window) => ((RectNode)window).ScreenBounds.Min.Y;
     }
+
+    private static int LastOf(GameDriver game) => game.Get<IStaticDataService>().ForLastFighterId();
 
     // A card makes only the look it shows, its face drawing that look's border, and an invitation only when it has
     // something to collect, as most cards show one look for the whole game; a reveal lays the fighter's picture under

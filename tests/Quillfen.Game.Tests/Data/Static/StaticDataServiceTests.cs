@@ -64,10 +64,24 @@ public sealed class StaticDataServiceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 0, ""), InlineData(3, 4, "Fire Water Terra Wind"), InlineData(4, 8, "Lava Tree Ice Energy")]
-    [InlineData(9, 256, "Death Life Metal Magic"), InlineData(13, 4096, "Matter Mechanism")]
-    public void Each_level_has_its_rank_and_its_elements(int level, uint rank, string elements) =>
-        Assert.Equal((rank, elements), (_data.GetRangForLevel(level), string.Join(' ', _data.ForFighterTypes(level))));
+    [InlineData(0, 0), InlineData(1, 1), InlineData(3, 4), InlineData(9, 256), InlineData(13, 4096)]
+    public void A_rank_doubles_with_each_level(int level, uint rank) => Assert.Equal(rank, _data.GetRangForLevel(level));
+
+    // Which elements a tier has is the designer's; that each tier spans three levels, and the last goes on, is not.
+    [Fact]
+    public void Each_tier_of_three_levels_has_elements_of_its_own_and_the_last_tier_goes_on()
+    {
+        var tiers = Enumerable.Range(1, 12).Chunk(3)
+            .Select(levels => levels.Select(level => _data.ForFighterTypes(level).ToList()).ToList()).ToList();
+
+        Assert.All(tiers, tier => Assert.All(tier, elements => Assert.Equal(tier[0], elements)));
+        var elements = tiers.SelectMany(tier => tier[0]).ToList();
+        Assert.Equal(elements.Distinct(), elements);
+        Assert.DoesNotContain(FighterType.Unknown, elements);
+        Assert.Equal(tiers[^1][0], _data.ForFighterTypes(57));
+        Assert.Empty(_data.ForFighterTypes(0));
+        Assert.Empty(_data.ForFighterTypes(-3));
+    }
 
     [Fact]
     public void A_recipe_repeats_a_double_ingredient_and_skips_an_unknown_one()

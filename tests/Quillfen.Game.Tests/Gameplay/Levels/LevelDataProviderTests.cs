@@ -72,18 +72,20 @@ public sealed class LevelDataProviderTests
         Assert.Equal(levels, ids.Where(IsKnown).Select(FighterIDConverter.LevelOf).OrderDescending());
     }
 
+    // The levels that each budget buys with a split coin, strongest first; each fighter draws among its level's elements.
     [Theory]
-    [InlineData(0u, new[] { 2, 5, 4, 3, 2 })]
-    [InlineData(1u, new[] { 2, 4, 5, 4, 3, 2 })]
-    [InlineData(3u, new[] { 2, 4, 4, 4, 5, 4, 3, 2 })]
-    [InlineData(4101u, new[] { 2, 2, 2, 2, 4, 4, 5, 4, 3, 2 })]
-    public void A_team_draws_its_coin_then_an_element_for_each_fighter_then_its_places(uint budget, int[] draws)
+    [InlineData(0u, new int[0])]
+    [InlineData(1u, new[] { 1 })]
+    [InlineData(3u, new[] { 1, 1, 1 })]
+    [InlineData(4101u, new[] { 12, 11, 11, 3, 1 })]
+    public void A_team_draws_its_coin_then_an_element_for_each_fighter_then_its_places(uint budget, int[] levels)
     {
         var random = new RecordingRandom();
 
         new IdsGenerator(ShippedData.Static, new FighterIDConverter(), random).GenerateFightersIDs(budget, 5);
 
-        Assert.Equal(draws, random.Bounds);
+        var elements = levels.Select(level => ShippedData.Static.ForFighterTypes(level).Count);
+        Assert.Equal([2, .. elements, 5, 4, 3, 2], random.Bounds);
     }
 
     private static bool IsKnown(int id) => ShippedData.Static.ForFighter(id) is not null;
