@@ -24,6 +24,8 @@ namespace Quillfen.Game.Tests.ContentCheck;
 /// </summary>
 public sealed class ContentCheckTests
 {
+    private const string Products = "data/PurchaseProducts.json";
+
     private static readonly string[] Recipes = ["impact", "merge", "appear", "death"];
 
     private static readonly Lazy<ContentDefinitions> Shipped = new(() => new ContentDefinitions(ContentFolder.Shipped));
@@ -156,6 +158,17 @@ public sealed class ContentCheckTests
             ]
         },
         {
+            "sandbox/store.json", "\"id\": \"skipits50\"", "\"id\": \"skipits55\"",
+            [
+                "Purchases/Shop/Window/ShopTemplate.cs: shelves: a shelf shows \"skipits50\", which sandbox/store.json "
+                    + "does not sell",
+                $"data/PurchaseProducts.json: {EntryOf(Products, "productId", "skipits50")}.productId: "
+                    + "sandbox/store.json does not sell \"skipits50\"",
+                $"sandbox/store.json: {ListingOf("skipits50")}.id: data/PurchaseProducts.json does not say what "
+                    + "\"skipits55\" grants",
+            ]
+        },
+        {
             "text/slovenian.txt", "Book = Knjiga\n", "",
             ["text/slovenian.txt: Book: is missing, and English has it"]
         },
@@ -173,9 +186,12 @@ public sealed class ContentCheckTests
     }
 
     /// <summary>Where the store lists a product, as a finding names it.</summary>
-    internal static string ListingOf(string id) => ContentDocuments
-        .ValuesOf(Shipped.Value.Documents.Files["sandbox/store.json"], "id")
-        .Single(entry => entry.Value.ToString() == id).Field[..^".id".Length];
+    internal static string ListingOf(string id) => EntryOf("sandbox/store.json", "id", id);
+
+    // The entry of a shipped file whose field has the value, as a finding names it.
+    private static string EntryOf(string file, string field, string value) => ContentDocuments
+        .ValuesOf(Shipped.Value.Documents.Files[file], field)
+        .Single(entry => entry.Value.ToString() == value).Field[..^(field.Length + 1)];
 
     private static IEnumerable<string> Presets()
     {
