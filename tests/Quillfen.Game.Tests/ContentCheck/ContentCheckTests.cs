@@ -116,10 +116,10 @@ public sealed class ContentCheckTests
         {
             "data/StaticData/Fighters/01-water.json", "[\"Fire\", \"Lava\"]", "[\"Fire\", \"Ice\"]",
             [
-                "data/StaticData/Fighters/01-water.json: effectiveAgainstFighters: lacks Lava, which Water beats in "
-                    + "Gameplay/Battle/VorkinDamageService.cs",
-                "data/StaticData/Fighters/01-water.json: effectiveAgainstFighters: lists Ice, which Water does not beat "
-                    + "in Gameplay/Battle/VorkinDamageService.cs",
+                "data/StaticData/Fighters/01-water.json: effectiveAgainstFighters: fighter 201 lacks Lava, which Water "
+                    + "beats in VorkinDamageService.Beats (Gameplay/Battle/VorkinDamageService.cs)",
+                "data/StaticData/Fighters/01-water.json: effectiveAgainstFighters: fighter 201 lists Ice, which Water "
+                    + "does not beat in VorkinDamageService.Beats (Gameplay/Battle/VorkinDamageService.cs)",
             ]
         },
         {

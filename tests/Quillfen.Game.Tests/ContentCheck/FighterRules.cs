@@ -20,7 +20,7 @@ internal static class FighterRules
     private const string GameConfig = "data/StaticData/GameConfig.json";
     private const string Book = "data/BookConfig.json";
     private const string Tiers = "StaticDataService.ElementsByTier";
-    private const string MatchUps = "Gameplay/Battle/VorkinDamageService.cs";
+    private const string MatchUps = "VorkinDamageService.Beats (Gameplay/Battle/VorkinDamageService.cs)";
 
     private static readonly FighterIDConverter Ids = new();
 
@@ -81,11 +81,11 @@ internal static class FighterRules
             .Where(other => VorkinDamageService.Beats(fighter.Type, other)).ToList();
         var listed = fighter.EffectiveAgainstFighters;
         foreach (var element in beaten.Except(listed))
-            yield return $"lacks {element}, which {fighter.Type} beats in {MatchUps}";
+            yield return $"fighter {fighter.ID} lacks {element}, which {fighter.Type} beats in {MatchUps}";
         foreach (var element in listed.Except(beaten))
-            yield return $"lists {element}, which {fighter.Type} does not beat in {MatchUps}";
+            yield return $"fighter {fighter.ID} lists {element}, which {fighter.Type} does not beat in {MatchUps}";
         if (beaten.Count == listed.Count && beaten.ToHashSet().SetEquals(listed) && !beaten.SequenceEqual(listed))
-            yield return $"must list them in the elements' order: {string.Join(", ", beaten)}";
+            yield return $"fighter {fighter.ID} must list them in the elements' order: {string.Join(", ", beaten)}";
     }
 
     // From the first level on, each recipe takes two fighters made before it, and both orders of a drop make it.

@@ -1,3 +1,4 @@
+using Quillfen.Engine.Localization;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Boosters;
@@ -59,11 +60,11 @@ public sealed class OlderBookTests
 
         game.TapAndWait("PreviousButton");
         var page = game.Find<BookPageWindow>();
-        Assert.Equal(("Zapkit Lv. 4", false), (page.TitleText.Text, page.BuyButton.IsRunning));
+        Assert.Equal((TitleOf(game, 804), false), (page.TitleText.Text, page.BuyButton.IsRunning));
 
         game.TapAndWait("BackButton");
         game.TapAndWait("Fighter201Panel/PageButton");
-        Assert.Equal("Dribbit Lv. 1", game.Find<BookPageWindow>().TitleText.Text);
+        Assert.Equal(TitleOf(game, 201), game.Find<BookPageWindow>().TitleText.Text);
 
         game.TapAndWait("CloseButton");
         Assert.Empty(game.FindAll<LegacyWindow>());
@@ -80,6 +81,14 @@ public sealed class OlderBookTests
 
         Assert.Equal("Static Data doesn't contain config for ID: 999", error.Message);
         Assert.Equal(game.Get<IStaticDataService>().ForFightersCount(), book.Container.ChildCount);
+    }
+
+    // A fighter's name in the book's language, with its level.
+    private static string TitleOf(GameDriver game, int fighter)
+    {
+        var data = game.Get<IStaticDataService>().ForFighter(fighter)!;
+        var words = Localizer.Current;
+        return $"{words.Translate(data.DescriptionTokenName)} {words.Translate("Level")} {data.Level}";
     }
 
     private GameDriver OpenBook(ulong rubies = 0, Action<PlayerProgress>? prepare = null)
