@@ -1,3 +1,4 @@
+using Quillfen.LiveOps.Engine.Director;
 using Quillfen.LiveOps.Engine.Rules;
 using Quillfen.Testing.LiveOpsHosting;
 using static Quillfen.Testing.LiveOpsHosting.SampleRules;
@@ -91,6 +92,35 @@ public sealed class DecisionPointTests
         Assert.Equal(dispatches == 0 ? ["temporary-unavailable-deadline"] : [], step.Reasons());
     }
 
+    /// <summary>
+    /// A host tells the engine of every change of the facts a waiting point hangs on. Those that change nothing must
+    /// leave nothing behind, or a small journal would soon refuse the end of the next battle.
+    /// </summary>
+    [Fact]
+    public void Readiness_changes_that_find_nothing_new_leave_no_trace_and_the_journal_keeps_room_for_the_game()
+    {
+        var driver = Unavailable("wait", journal: 48);
+        var entered = driver.Inputs.EnterLevel();
+        driver.Run(entered);
+        var waiting = driver.State.Generation;
+
+        var changes = Enumerable.Range(0, 100).Select(_ =>
+        {
+            driver.Inputs.Wait(10);
+            return driver.Run(driver.Inputs.Readiness(entered.Frame!)).Summary();
+        }).ToList();
+        var battle = driver.Run(driver.Inputs.Battle("win"));
+
+        Assert.True(battle.Status == LiveOpsStepStatus.Committed, battle.Summary());
+        Assert.All(
+            changes,
+            change => Assert.Equal("Idle point.temporary-unavailable reducer.readiness-unchanged", change));
+        Assert.Equal(waiting + 1, driver.State.Generation);
+        driver.Inputs.IsStoreReady = true;
+        Assert.Equal(LiveOpsStepStatus.Committed, driver.Run(driver.Inputs.Readiness(entered.Frame!)).Status);
+        Assert.Equal("offer", Assert.Single(driver.Intents).ScenarioId);
+    }
+
     [Fact]
     public void A_postponed_offer_lets_the_game_go_on_and_returns_at_the_next_level_that_really_happens()
     {
@@ -155,8 +185,10 @@ public sealed class DecisionPointTests
         Assert.Equal(dispatches, driver.Intents.Count);
     }
 
-    private static DirectorDriver Unavailable(string action) =>
-        new(Bundle([Offer("offer", policies: Policies(retry: Retry("next-level"), unavailable: action))]))
+    private static DirectorDriver Unavailable(string action, int journal = 4096) =>
+        new(
+            Bundle([Offer("offer", policies: Policies(retry: Retry("next-level"), unavailable: action))]),
+            DirectorDriver.Options(journal: journal))
         {
             Inputs = { IsStoreReady = false },
         };

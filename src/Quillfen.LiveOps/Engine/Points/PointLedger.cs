@@ -16,7 +16,10 @@ internal sealed class PointLedger(LiveOpsPointReducer reducer, LiveOpsReductionW
 
     /// <summary>Sets the status, unless that is null. An occurrence that was consumed stays consumed.</summary>
     public void SetOccurrence(int pointIndex, string occurrenceId, string? status, bool isConsumed = false) =>
-        ChangeOccurrence(pointIndex, occurrenceId, old => old.With(status, isConsumed: old.IsConsumed || isConsumed));
+        ChangeOccurrence(pointIndex, occurrenceId, old =>
+            (status ?? old.Status) == old.Status && (old.IsConsumed || !isConsumed)
+                ? old
+                : old.With(status, isConsumed: old.IsConsumed || isConsumed));
 
     public void ChangeOccurrence(
         int pointIndex,
@@ -27,7 +30,11 @@ internal sealed class PointLedger(LiveOpsPointReducer reducer, LiveOpsReductionW
         var occurrences = point.Occurrences.ToList();
         var index = occurrences.FindIndex(occurrence => occurrence.OccurrenceId == occurrenceId);
         Contract.Require(index >= 0, "Original occurrence потеряна.");
-        occurrences[index] = change(occurrences[index]);
+        var changed = change(occurrences[index]);
+        if (ReferenceEquals(changed, occurrences[index]))
+            return;
+
+        occurrences[index] = changed;
         work.Points[pointIndex] = reducer.Copy(point, occurrences, point.Status);
     }
 
@@ -61,9 +68,13 @@ internal sealed class PointLedger(LiveOpsPointReducer reducer, LiveOpsReductionW
         work.Effects.Add(new LiveOpsEffect(effectId, LiveOpsEffectKind.PublishPointCompletion, null, null, completion));
     }
 
+    // A point already where it should be stays the same object: a step that finds nothing to do changes nothing.
     private void SetStatus(int pointIndex, LiveOpsPointStatus status)
     {
         var point = work.Points[pointIndex];
+        if (point.Status == status)
+            return;
+
         work.Points[pointIndex] = reducer.Copy(point, point.Occurrences, status);
     }
 

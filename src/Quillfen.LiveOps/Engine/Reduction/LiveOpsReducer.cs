@@ -130,6 +130,13 @@ public sealed class LiveOpsReducer(
 
         var projected = frame is null ? null : Frames.ProjectTimerFacts(frame, given.TimerFacts);
         Dispatch(new ReductionStep(_parts, given.Bundle, work), input.WithFrame(projected), given.Frame);
+
+        // A busy host tells of readiness before nearly every step, and most such changes find nothing to do. Their
+        // stamps would guard no replay worth guarding, and no watermark retires them: kept, they would fill the
+        // journal until it refused the game's own events.
+        if (input.Kind == LiveOpsInputKind.ReadinessChanged && work.HasMovedOnlyItsStamps)
+            return work.PassOver(ReducerDiagnostics.ReadinessUnchanged);
+
         return work.Finish();
     }
 

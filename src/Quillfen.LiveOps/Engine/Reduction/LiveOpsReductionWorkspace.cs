@@ -54,6 +54,27 @@ internal sealed class LiveOpsReductionWorkspace(LiveOpsStateSnapshot original)
     public void Report(string code, LiveOpsDiagnosticSeverity severity) =>
         Diagnostics.Add(ReducerDiagnostics.Diagnostic(code, severity));
 
+    /// <summary>
+    /// Whether the step has changed nothing but the stamps of its input: no point, attempt, receipt, offer, counter or
+    /// session, and nothing to send or to complete.
+    /// </summary>
+    public bool HasMovedOnlyItsStamps =>
+        Effects.Count == 0
+        && Completions.Count == 0
+        && SessionId == Original.SessionId
+        && IsAsItWas(Counters, Original.Counters)
+        && IsAsItWas(Points.Staged, Original.Points)
+        && IsAsItWas(Attempts.Staged, Original.Journal.Attempts)
+        && IsAsItWas(Receipts.Staged, Original.Receipts)
+        && IsAsItWas(Offers, Original.Journal.Offers);
+
+    /// <summary>Leaves the state as it was, stamps and generation included, and says why.</summary>
+    public LiveOpsReduction PassOver(string code)
+    {
+        Report(code, LiveOpsDiagnosticSeverity.Info);
+        return LiveOpsReduction.Of(Original, Diagnostics);
+    }
+
     /// <summary>Stages the next generation.</summary>
     public LiveOpsReduction Finish()
     {
@@ -108,6 +129,9 @@ internal sealed class LiveOpsReductionWorkspace(LiveOpsStateSnapshot original)
 
         return original;
     }
+
+    private static bool IsAsItWas<T>(IReadOnlyList<T> staged, IReadOnlyList<T> original)
+        where T : class => ReferenceEquals(Kept(staged, original), original);
 
     private static void ReplaceOrAdd<T>(List<T> items, int index, T item)
     {

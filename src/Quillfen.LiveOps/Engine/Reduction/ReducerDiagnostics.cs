@@ -8,6 +8,7 @@ internal static class ReducerDiagnostics
     public const string Duplicate = "reducer.duplicate";
     public const string RetiredReplay = "reducer.retired-source-replay";
     public const string RetiredReceipt = "reducer.retired-receipt";
+    public const string ReadinessUnchanged = "reducer.readiness-unchanged";
 
     public static LiveOpsDiagnostic Diagnostic(string code, LiveOpsDiagnosticSeverity severity) =>
         new(code, "$state", severity, "E04", "3.1", code);

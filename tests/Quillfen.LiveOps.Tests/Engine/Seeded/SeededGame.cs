@@ -40,7 +40,8 @@ internal sealed class SeededGame
             bundle => Assert.Empty(new LiveOpsDefinitionValidator().Validate(bundle.Definitions, SampleRules.Budget)));
         _nextRevision = bundles[1];
         Audit = new Audit(bundles);
-        _driver = new DirectorDriver(bundles[0], DirectorDriver.Options(effects: EffectsOf(seed)))
+        var options = DirectorDriver.Options(effects: EffectsOf(seed), journal: JournalOf(seed));
+        _driver = new DirectorDriver(bundles[0], options)
         {
             OnDispatch = Dispatch,
         };
@@ -56,6 +57,12 @@ internal sealed class SeededGame
     /// tried at its edge: a step that would need more must leave the rest to the steps after it.
     /// </summary>
     private static int EffectsOf(int seed) => seed % 4 == 3 ? 6 : 512;
+
+    /// <summary>
+    /// The game's journal of 4,096 stamps, or for every fourth seed a quarter of it: the readiness that a busy host
+    /// tells before nearly every step must leave it room for the game's own events and reports.
+    /// </summary>
+    private static int JournalOf(int seed) => seed % 4 == 1 ? 1_024 : 4_096;
 
     /// <summary>What the game did, one line a move, so that a failing seed can be followed to where it failed.</summary>
     public IReadOnlyList<string> Moves => _moves;
@@ -193,6 +200,9 @@ internal sealed class SeededGame
             _posted.Add(posted);
         }
 
+        if (_hasFaults)
+            TellReadiness();
+
         var wasRecovered = Director.IsRecovered;
         Audit.OnStep(Director.ProcessNext());
         _game.Reports.RemoveAll(Audit.WasApplied);
@@ -252,19 +262,40 @@ internal sealed class SeededGame
         if (!IsQuiet)
             return;
 
-        var retries = Director.ReadDeadlines(_inputs.Now).Due.Select(entry => entry.Retry?.Frame);
-        var waiting = _driver.State.Points
-            .Where(point => point.Status == LiveOpsPointStatus.Waiting)
-            .Where(point => point.Occurrences.Any(occurrence => occurrence.Status is "eligible" or "waiting"))
-            .Select(point => point.Frame);
+        var frames = ReadinessFrames();
         foreach (var (inputId, post) in _driver.PostedDues())
         {
             Assert.Equal(LiveOpsIngressResult.Accepted, post());
             _postedDues.Add((DueMoment, inputId, post));
         }
 
-        foreach (var frame in retries.Concat(waiting).OfType<LiveOpsEvaluationFrame>())
+        foreach (var frame in frames)
             Director.Post(_inputs.Readiness(frame));
+    }
+
+    /// <summary>
+    /// What the host of a busy game tells before every step, as the facts it captures change from frame to frame: that
+    /// each due retry and each waiting point may be ready now. Most such changes find nothing new. A calm game's facts
+    /// stand still, and its host tells them only when it wakes.
+    /// </summary>
+    private void TellReadiness()
+    {
+        if (!Director.IsReplayDrained)
+            return;
+
+        foreach (var frame in ReadinessFrames())
+            Director.Post(_inputs.Readiness(frame));
+    }
+
+    /// <summary>The frames of the retries that are due and of the points that wait for the game, now.</summary>
+    private List<LiveOpsEvaluationFrame> ReadinessFrames()
+    {
+        var retries = Director.ReadDeadlines(_inputs.Now).Due.Select(entry => entry.Retry?.Frame);
+        var waiting = _driver.State.Points
+            .Where(point => point.Status == LiveOpsPointStatus.Waiting)
+            .Where(point => point.Occurrences.Any(occurrence => occurrence.Status is "eligible" or "waiting"))
+            .Select(point => point.Frame);
+        return [.. retries.Concat(waiting).OfType<LiveOpsEvaluationFrame>()];
     }
 
     private void PassTime()
