@@ -1,0 +1,95 @@
+using Quillfen.Game.Offers.Welcome;
+using Quillfen.Game.Offers.Welcome.Screens;
+using Quillfen.Scenarios.Offers;
+using Quillfen.Testing;
+using Quillfen.Testing.Play;
+
+namespace Quillfen.Scenarios.LiveOps;
+
+/// <summary>What the board's offers do when live-ops is switched on over a player's launches.</summary>
+public sealed class EngineBoardOffersTests : IDisposable
+{
+    private const int Strongest = 1112;
+
+    private readonly ProfileLaunches _launches = new();
+
+    public void Dispose() => _launches.Dispose();
+
+    [Fact]
+    public void A_welcome_pack_counting_down_leaves_the_board_while_the_engine_runs_and_comes_back_with_its_time_after()
+    {
+        using (var first = _launches.Launch(sandbox: null, level: 10, prepare: Strong))
+        {
+            first.Win();
+            first.Tap(first.Find<WelcomeOfferV14Window>().CloseButton!);
+            first.RunUntil(() => first.FindAll<WelcomeOfferV14Window>().Count == 0);
+            AwaitCountdown(first);
+        }
+
+        // The switch is kept for the launch after: the first launch with the preset still runs the game's own offers.
+        using (var switching = _launches.Launch(ProfileLaunches.Preset))
+            AwaitCountdown(switching);
+        using (var engine = _launches.Launch(ProfileLaunches.Preset))
+        {
+            var hidden = engine.Get<IWelcomeOfferPresentationSource>().Capture();
+            Assert.Equal(
+                (false, false, "welcome_clock_unknown"),
+                (hidden.IsHudVisible, hidden.HasCountdown, hidden.Reason));
+            Assert.Equal(0, engine.Find<WelcomeOfferHudElement>().Visibility!.Alpha);
+        }
+
+        _launches.Launch(sandbox: null).Dispose();
+        using var back = _launches.Launch(sandbox: null);
+        AwaitCountdown(back);
+        Assert.Matches(
+            @"^<mspace=0\.78em>5\d:\d\d</mspace>$",
+            back.Find<WelcomeOfferHudElement>().RemainingTimeText!.Text);
+    }
+
+    /// <summary>
+    /// The engine's package asks the remote values of the starter pack, whose last round is 25: it offers the pack at
+    /// level 20 alone. The game's own offers count victories with no last round, and offer it at 30 too.
+    /// </summary>
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_win_that_reaches_level_30_brings_the_starter_pack_only_without_the_engine(
+        bool withEngine,
+        bool isOffered)
+    {
+        var sandbox = withEngine ? ProfileLaunches.Preset : null;
+        _launches.Launch(sandbox, level: 29, prepare: Rich).Dispose();
+        using var game = _launches.Launch(sandbox);
+        var interruptions = new Interruptions(() => game);
+        game.Meter = interruptions;
+
+        foreach (var _ in new Bot(game, seed: 1).PlayTo(level: 31))
+        {
+        }
+
+        Assert.Equal(isOffered, interruptions.Seen.Contains("starter pack"));
+    }
+
+    private static void Rich(Game.Data.Progress.PlayerProgress progress)
+    {
+        Strong(progress);
+        progress.Wallet.MoneyCount = 20_000;
+    }
+
+    private static void Strong(Game.Data.Progress.PlayerProgress progress)
+    {
+        progress.PlayerGridData.FighterIds = [.. Enumerable.Repeat(Strongest, 15)];
+        progress.OtherData.LocationChestsClaimedCount = int.MaxValue;
+    }
+
+    // The hour is counted in network time, which may come a little after the launch; the button asks its source
+    // once a second.
+    private static void AwaitCountdown(GameDriver game)
+    {
+        var source = game.Get<IWelcomeOfferPresentationSource>();
+        var hud = game.Find<WelcomeOfferHudElement>();
+        game.RunUntil(
+            () => source.Capture() is { IsHudVisible: true, HasCountdown: true } && hud.Visibility!.Alpha == 1,
+            withinSeconds: 30);
+    }
+}
