@@ -23,7 +23,7 @@ internal sealed class ContentJson(ContentFolder content)
         TypeInfoResolver = new ContentTypeResolver(),
         Converters =
         {
-            new JsonStringEnumConverter(allowIntegerValues: false),
+            new EnumNameConverter(),
             new ShorthandConverter<string, Sprite>(content.LoadSprite),
             new ShorthandConverter<string, Color>(Color.Parse),
             new ShorthandConverter<float[], Vector2>(ToVector2),
@@ -54,14 +54,28 @@ internal sealed class ContentJson(ContentFolder content)
 
     private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
+    // How the serializer begins the message for a value that it could not read into the field.
+    private const string UnreadValue = "The JSON value could not be converted to ";
+
     private static string? FieldOf(JsonException error) =>
         error.Path is null or "$" ? null : error.Path.TrimStart('$', '.');
 
     private static string ProblemOf(JsonException error)
     {
-        var problem = error.Message.Split(" Path: ")[0];
+        var problem = CauseOf(error);
         return error.LineNumber is { } line ? $"{problem} (line {line + 1})" : problem;
     }
+
+    // For a value of the wrong kind the serializer names the record that holds it, which tells a writer of content
+    // nothing; what the reader could not do with the value says what is wrong with it.
+    private static string CauseOf(JsonException error) => error.InnerException switch
+    {
+        _ when !error.Message.StartsWith(UnreadValue, StringComparison.Ordinal) => error.Message.Split(" Path: ")[0],
+        InvalidOperationException { Message: var cause } when cause.Contains("UTF-8", StringComparison.Ordinal) =>
+            "the text is not valid UTF-8.",
+        InvalidOperationException or FormatException => error.InnerException.Message,
+        _ => "the value is not of the kind that this field holds.",
+    };
 
     private static Vector2 ToVector2(float[] numbers) =>
         numbers is [var x, var y] ? new Vector2(x, y) : throw new FormatException("Expected [x, y].");

@@ -25,7 +25,7 @@ public sealed class ContentFolderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "id": "seven" }""", "[0].id", "could not be converted")]
+    [InlineData("""{ "id": "seven" }""", "[0].id", "token type 'String' as a number")]
     [InlineData("""{ "id": 1, "ikon": "square" }""", "[0].ikon", "could not be mapped")]
     [InlineData("""{ "id": 1, "id": 2 }""", "[0].id", "Duplicate")]
     [InlineData("""{ }""", "[0]", "'id'")]
@@ -33,7 +33,9 @@ public sealed class ContentFolderTests : IDisposable
     [InlineData("""{ "id": 1, "tint": "red" }""", "[0].tint", "'red'")]
     [InlineData("""{ "id": 1, "at": [1] }""", "[0].at", "[x, y]")]
     [InlineData("""{ "id": 1, "at": "here" }""", "[0].at", "Vector2")]
-    [InlineData("""{ "id": 1, "day": 3 }""", "[0].day", "line 1")]
+    [InlineData("""{ "id": 1, "day": 3 }""", "[0].day", "3 is not one of Sunday, Monday,")]
+    [InlineData("""{ "id": 1, "day": "Fryday" }""", "[0].day", "\"Fryday\" is not one of Sunday, Monday,")]
+    [InlineData("""{ "id": 1, "day": { } }""", "[0].day", "This is not one of Sunday,")]
     public void Malformed_data_names_the_file_and_the_field(string item, string field, string hint)
     {
         _content.Write("data/a.json", $"[{item}]");
@@ -42,6 +44,31 @@ public sealed class ContentFolderTests : IDisposable
 
         Assert.StartsWith($"content/data/a.json, field '{field}'", error.Message);
         Assert.Contains(hint, error.Problem);
+    }
+
+    [Fact]
+    public void A_table_keyed_by_names_reads_them_and_refuses_one_that_is_not_among_them()
+    {
+        _content.Write("a.json", """{ "Friday": 5 }""");
+        _content.Write("b.json", """{ "Friday": 5, "Fryday": 6 }""");
+
+        var days = _content.Folder.LoadJson<Dictionary<DayOfWeek, int>>("a.json");
+        var error = Assert.Throws<ContentException>(
+            () => _content.Folder.LoadJson<Dictionary<DayOfWeek, int>>("b.json"));
+
+        Assert.Equal(5, Assert.Single(days, day => day.Key == DayOfWeek.Friday).Value);
+        Assert.StartsWith("content/b.json, field 'Fryday': \"Fryday\" is not one of Sunday, Monday,", error.Message);
+    }
+
+    [Fact]
+    public void Text_that_is_not_utf8_is_named_as_such()
+    {
+        byte[] friday = [.. "[{ \"id\": 1, \"day\": \"Fri"u8, 0xFF, .. "\" }]"u8];
+        File.WriteAllBytes(Path.Combine(_content.Folder.Root, "a.json"), friday);
+
+        var error = Assert.Throws<ContentException>(() => _content.Folder.LoadJson<Item[]>("a.json"));
+
+        Assert.Equal("content/a.json, field '[0].day': the text is not valid UTF-8. (line 1)", error.Message);
     }
 
     // Sounds and windows read their data files as they are first played or opened. Read as text, a small file cost

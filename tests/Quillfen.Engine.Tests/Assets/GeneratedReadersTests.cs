@@ -62,7 +62,7 @@ public sealed class GeneratedReadersTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "id": "seven" }""", "a.id", "could not be converted")]
+    [InlineData("""{ "id": "seven" }""", "a.id", "token type 'String' as a number")]
     [InlineData("""{ "id": 1, "ikon": "square" }""", "a.ikon", "could not be mapped")]
     [InlineData("""{ "id": 1, "id": 2 }""", "a.id", "Duplicate")]
     [InlineData("""{ }""", "a", "'id'")]
