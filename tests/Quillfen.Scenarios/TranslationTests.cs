@@ -2,7 +2,9 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Localization;
+using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Text;
+using Quillfen.Engine.UI;
 using Quillfen.Game.Data.Progress.Settings;
 using Quillfen.Game.UI.Localization;
 using Quillfen.Game.UI.Localization.Styles;
@@ -93,9 +95,11 @@ public sealed partial class TranslationTests
     {
         using var driver = new EngineDriver();
         var studio = new Studio(folder: null, new DriverOptions(), "English");
-        foreach (var (text, width) in (ReadOnlySpan<(string, float)>)[("Kampf", 240), ("Kampfkraftverstärkung", 90)])
+        // One under the other, so that only the words are at fault.
+        foreach (var (text, width, y) in (ReadOnlySpan<(string, float, float)>)
+            [("Kampf", 240, 100), ("Kampfkraftverstärkung", 90, -100)])
         {
-            var box = Kit.Literal(text, TextLook.Body);
+            var box = Kit.Literal(text, TextLook.Body).At(Alignment.Center, 0, y);
             box.Size = new(width, TextLook.Body.Size * 1.3f);
             driver.Spawn(box);
         }

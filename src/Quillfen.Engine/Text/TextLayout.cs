@@ -251,6 +251,17 @@ public sealed class TextLayout
 
     private void Set(Facts facts, bool isTrue) => _facts = isTrue ? _facts | facts : _facts & ~facts;
 
+    /// <summary>
+    /// The rectangle that the lines take, aligned in a box of the interface's space, whose y axis points up.
+    /// </summary>
+    internal Rect PlacedIn(Rect box)
+    {
+        var along = _alignment.ToFraction();
+        var left = box.Left + (box.Width - Size.X) * along.X;
+        var top = box.Top - (box.Height - Size.Y) * (1 - along.Y);
+        return new Rect(left, top - Size.Y, Size.X, Size.Y);
+    }
+
     // Where the first line hangs from, with its pivot on the alignment's point across the box.
     private SKPoint OriginIn(SKRect box)
     {

@@ -33,8 +33,9 @@ internal sealed class ScreensCommand : Command
     public ScreensCommand()
         : base(
             "screens",
-            "Render every screen to a PNG, with a contact sheet for each feature. Text that does not fit its box, or "
-            + "that has a character no font draws, is listed and fails the run.")
+            "Render every screen to a PNG, with a contact sheet for each feature. Text that does not fit its box or "
+            + "has a character no font draws, two neighbouring widgets that overlap, and a widget that leaves its "
+            + "popup are listed and fail the run.")
     {
         Add(_folder);
         Add(_language);

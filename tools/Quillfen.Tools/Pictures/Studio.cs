@@ -13,7 +13,8 @@ namespace Quillfen.Tools.Pictures;
 
 /// <summary>
 /// Where one set of screens is shot: it knows the size and language asked for, keeps the pictures, and reads each
-/// one for text that does not fit its box, fits only when much shrunk, or has a character that no font can draw.
+/// one for text that does not fit its box, fits only when much shrunk, or has a character that no font can draw, and
+/// for widgets that overlap their neighbours or leave their popup.
 /// </summary>
 /// <param name="folder">Where the pictures go; without one they are only read.</param>
 internal sealed class Studio(string? folder, DriverOptions device, string language)
@@ -33,7 +34,10 @@ internal sealed class Studio(string? folder, DriverOptions device, string langua
 
     public int PictureCount { get; private set; }
 
-    /// <summary>The texts that overflow or lack a glyph, each with the picture it is in.</summary>
+    /// <summary>
+    /// The texts that overflow or lack a glyph, and the widgets that overlap or leave their popup, each with the
+    /// picture it is in.
+    /// </summary>
     public IReadOnlyList<string> Misprints => _misprints;
 
     /// <summary>An empty engine of the right size, in the right language.</summary>
@@ -72,7 +76,10 @@ internal sealed class Studio(string? folder, DriverOptions device, string langua
     {
         PictureCount++;
         if (isProofread)
+        {
             Proofread(name, driver);
+            CheckLayout(name, driver);
+        }
 
         if (folder is null)
             return;
@@ -89,6 +96,13 @@ internal sealed class Studio(string? folder, DriverOptions device, string langua
         var thumbnail = new SKSizeI(ThumbnailWidth, ThumbnailWidth * device.Height / device.Width);
         if (_pictures.Count > 0)
             new ContactSheet(thumbnail, SheetColumns).Save($"{folder}.png", _pictures);
+    }
+
+    private void CheckLayout(string picture, EngineDriver driver)
+    {
+        var stage = driver.Engine.Stage;
+        var faults = LayoutProof.FaultsIn([stage.ActiveScene, stage.Persistent]);
+        _misprints.AddRange(faults.Select(fault => $"{picture}: {fault}"));
     }
 
     private void Proofread(string picture, EngineDriver driver)

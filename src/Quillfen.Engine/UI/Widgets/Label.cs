@@ -110,6 +110,9 @@ public sealed partial class Label : Graphic, IMeasurable
         LabelChanges.Current.Announce(this);
     }
 
+    /// <summary>The part of the node's rectangle that the lines of the text take as it is set now.</summary>
+    internal Rect TextBounds => Layout.PlacedIn(Padding.Shrink(RectNode.Rect));
+
     internal override void Paint(in PaintContext context)
     {
         var box = PaintContext.Flip(Padding.Shrink(RectNode.Rect));

@@ -70,7 +70,7 @@ internal static class ChainHudTemplates
         var look = TextLook.Small with { Size = TimerTextSize };
         var pill = Kit.Box(Width, TimerHeight).At(Alignment.Bottom, 0, 0).Named("Timer").On(Skins.Pill);
         pill.With(
-            Kit.Value(out var shadow, look with { Color = Palette.Ink }).Stretched(new Insets(8, 3, 8, -3)),
+            Kit.Value(out var shadow, look with { Color = Palette.Ink }).Stretched(new Insets(8, 3, 8, -3)).Floating(),
             Kit.Value(out var timer, look).Stretched(new Insets(8, 0, 8, 0)));
         (shadow.AutoSize, timer.AutoSize) = (true, true);
         (feedback.Timer, feedback.TimerShadow) = (timer, shadow);

@@ -28,8 +28,8 @@ internal static class BookPieces
     /// <summary>Placed by hand, because the chosen tab changes its place among its siblings.</summary>
     public static RectNode Tabs(out TabButton fighters, out TabButton boosters) =>
         Kit.Box(720, 112,
-            Kit.Tab(BookPresenter.FightersTitle, out fighters).Sized(368, 112).At(Alignment.Left),
-            Kit.Tab(BookPresenter.BoostersTitle, out boosters).Sized(368, 112).At(Alignment.Right));
+            Kit.Tab(BookPresenter.FightersTitle, out fighters).Sized(356, 112).At(Alignment.Left),
+            Kit.Tab(BookPresenter.BoostersTitle, out boosters).Sized(356, 112).At(Alignment.Right));
 
     /// <summary>An empty grid that scrolls.</summary>
     public static RectNode Leaves(out ScrollView scroll, out GridLayout grid)

@@ -6,13 +6,15 @@ namespace Quillfen.Game.MetaUI.Settings;
 /// <summary>Builds the language drop-down and its items.</summary>
 internal static class LanguageSelectorTemplate
 {
-    private const float FieldHeight = 128;
+    public const float FieldHeight = 128;
     private const float ListWidth = Kit.ContentWidth + 32;
     private const float ItemWidth = 376;
     private const float ItemHeight = 104;
 
-    /// <param name="height">The room for the field and, under it, for the open list.</param>
-    public static RectNode Build(float height)
+    /// <summary>
+    /// The field at the top of the rectangle that it fills, and under it the list, which unrolls to its bottom.
+    /// </summary>
+    public static RectNode Build()
     {
         var field = Kit.Card(Tone.Cream, Kit.ContentWidth - 128, FieldHeight,
             Kit.Icon(null, 96).At(Alignment.Left, 28, 6).Expose(out Image flag),
@@ -27,7 +29,6 @@ internal static class LanguageSelectorTemplate
             ClosedPosY = listTop,
             ClosedHeight = 0,
             OpenedPosY = listTop,
-            OpenedHeight = height + listTop + 16,
         };
 
         return Kit.Layer(

@@ -5,6 +5,9 @@ namespace Quillfen.Game.MetaUI.Settings;
 /// <summary>The language drop-down. It shows the presenter's languages and hands a choice back to it.</summary>
 internal sealed class LanguageSelectorView : UiComponent
 {
+    // How far the open list reaches below the selector's own rectangle, over the edge of the popup's paper.
+    private const float ListOverhang = 16;
+
     private readonly List<LanguageSelectorItemView> _items = [];
     private ISettingsPresenter? _presenter;
 
@@ -33,13 +36,13 @@ internal sealed class LanguageSelectorView : UiComponent
             _items.Add(item);
         }
 
-        DropDownButton.Clicked += ListTween.Toggle;
+        DropDownButton.Clicked += ToggleList;
     }
 
     /// <summary>The items stay on the screen while the popup fades, and go with it.</summary>
     public void Hide()
     {
-        DropDownButton.Clicked -= ListTween.Toggle;
+        DropDownButton.Clicked -= ToggleList;
         _items.ForEach(item => item.Hide());
         _items.Clear();
         _presenter?.OnLanguageChanged -= UpdateCurrentLanguage;
@@ -47,4 +50,11 @@ internal sealed class LanguageSelectorView : UiComponent
     }
 
     public void UpdateCurrentLanguage() => _presenter?.CurrentLanguageOption.ShowOn(CurrentText, CurrentFlag);
+
+    // The popup grows with its content, so the list learns how far to unroll as it does.
+    private void ToggleList()
+    {
+        ListTween.OpenedHeight = RectNode.Height + ListTween.OpenedPosY + ListOverhang;
+        ListTween.Toggle();
+    }
 }

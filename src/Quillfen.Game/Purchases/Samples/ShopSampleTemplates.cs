@@ -7,6 +7,11 @@ internal static class ShopSampleTemplates
 {
     private const float RowHeight = 176;
     private const float ButtonWidth = 240;
+    private const float Edge = 24;
+    private const float TextLeft = 160;
+
+    // The words stop short of the button, so that a long name shrinks rather than runs under it.
+    private const float TextWidth = Kit.ContentWidth - TextLeft - Edge - ButtonWidth - Edge;
 
     public static Shop Build(
         IEnumerable<ShopItem> items, string serverDomain, string shopId, string deepLink, string supportChatUrl)
@@ -35,10 +40,12 @@ internal static class ShopSampleTemplates
                 Tone.Cream,
                 Kit.ContentWidth,
                 RowHeight,
-                Kit.Icon(Icons.Rubies, 112).At(Alignment.Left, 24),
-                Kit.Value(out view._title, TextLook.Body.Left).Sized(400, 64).At(Alignment.TopLeft, 160, -28),
-                Kit.Value(out view._price, TextLook.Heading.Left).Sized(400, 64).At(Alignment.BottomLeft, 160, 28),
-                buy.At(Alignment.Right, -24))
+                Kit.Icon(Icons.Rubies, 112).At(Alignment.Left, Edge),
+                Kit.Value(out view._title, TextLook.Body.Left).Sized(TextWidth, 64)
+                    .At(Alignment.TopLeft, TextLeft, -28),
+                Kit.Value(out view._price, TextLook.Heading.Left).Sized(TextWidth, 64)
+                    .At(Alignment.BottomLeft, TextLeft, 28),
+                buy.At(Alignment.Right, -Edge))
             .Named(nameof(ShopItemView))
             .With(view);
         return view;

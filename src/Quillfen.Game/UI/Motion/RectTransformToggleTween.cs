@@ -11,7 +11,7 @@ internal sealed class RectTransformToggleTween : Component
 
     public float OpenedPosY { get; init; } = -219.52f;
 
-    public float OpenedHeight { get; init; } = 205.6f;
+    public float OpenedHeight { get; set; } = 205.6f;
 
     public float ClosedPosY { get; init; } = -116.71f;
 

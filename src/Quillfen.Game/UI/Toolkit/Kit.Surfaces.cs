@@ -127,6 +127,7 @@ internal static partial class Kit
                 .With(new Image(Skins.Shine)))
             .With(new RectClip(), new UiHighlightWidget(), new LayoutSize { IsIgnored = true });
 
+    // It sits over its parent's corner by design, and out of any row or column that its parent is in.
     private static RectNode Badge(RectNode content) =>
-        Picture(Skins.Badge).At(Alignment.TopRight, 12, 12).With(content);
+        Picture(Skins.Badge).At(Alignment.TopRight, 12, 12).Floating().With(content);
 }

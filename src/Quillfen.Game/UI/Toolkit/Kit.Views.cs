@@ -49,6 +49,7 @@ internal static partial class Kit
     public static RectNode Dialog(RectNode ribbon, RectNode content, RectNode? close = null)
     {
         var panel = Panel(content).Padded(PanelPadding with { Top = 128 })
+            .With(new Enclosure())
             .With(ribbon.At(Alignment.Top, 0, RibbonOverhang).Floating());
         if (close is not null)
             panel.AddChild(close.At(Alignment.TopRight, 24, 24).Floating());

@@ -63,7 +63,7 @@ internal static class PurchaseChainCellTemplate
         var caption = Text(18.7f, Color.FromRgb(0x75420c), TextEffects.None);
         var shadow = Text(18.7f, Color.FromRgb(0xc4ff82), TextEffects.None);
         root.With(
-            new RectNode("Shadow").Stretched(new Insets(4, 2, 4, 4)).With(shadow),
+            new RectNode("Shadow").Stretched(new Insets(4, 2, 4, 4)).With(shadow).Floating(),
             new RectNode("Caption").Stretched(new Insets(4, 0, 4, 2)).With(caption));
         strip.With(root);
         (cell.Strip, cell.Action, cell.ButtonBase, cell.ButtonEdge, cell.ButtonFace) = (group, button, baseplate, edge, face);

@@ -58,6 +58,7 @@ internal static class PurchaseChainWindowTemplate
         titleLabel.Effects = TextEffects.Outlined(Ink, 0.12f, 0);
         Across(title, 60);
         Across(shadow, 60);
+        shadow.Floating();
         var close = Kit.CloseButton(out var closeButton).With(new EscapeButton());
         var closeFrame = InDesignUnits(close, 40, 40).Named("Close").At(Alignment.TopRight);
         closeFrame.Pivot = new Vector2(0.5f, 0.5f);
@@ -213,7 +214,7 @@ internal static class PurchaseChainWindowTemplate
 
     private static (RectNode Title, RectNode Shadow) Titles(out Label title, out Label shadow)
     {
-        var shadowNode = Stacked(Text("TitleShadow", 28, Color.FromRgb(0x06163a), out shadow), 300, 31);
+        var shadowNode = Stacked(Text("TitleShadow", 28, Color.FromRgb(0x06163a), out shadow), 300, 31).Floating();
         var titleNode = Stacked(Text("Title", 28, Color.White, out title), 300, 31);
         title.Effects = TextEffects.Outlined(Ink, 0.12f, 0);
         (title.Wrap, shadow.Wrap) = (true, true);

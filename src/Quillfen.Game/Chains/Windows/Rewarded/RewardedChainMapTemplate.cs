@@ -46,9 +46,9 @@ internal static class RewardedChainMapTemplate
         var buy = Kit.Button(Tone.Gold, out var button).Named("Buy").Sized(720, 180).At(Alignment.Top, 0, -48)
             .With(new ContentGroup(), out var group);
         buy.FindDescendant("Face")!.With(
-            RewardedChainWindowTemplate.Text("Caption", 42, Ink, out var caption).Sized(660, 60).At(Alignment.Top, 0, -22),
+            RewardedChainWindowTemplate.Text("Caption", 42, Ink, out var caption).Sized(660, 60).At(Alignment.Top, 0, -10),
             RewardedChainWindowTemplate.Text("Price", 87, Ink, out var price).Sized(priceWidth, 90)
-                .At(Alignment.Center, 0, -27));
+                .At(Alignment.Center, 0, -37));
         nodes = new RewardedChainBuyNodes(button, group, caption, price);
         return buy;
     }

@@ -49,7 +49,8 @@ internal static class RewardedChainWindowTemplate
         header.With(
             Panel("HeaderRim", out var rim).Stretched(),
             Panel("HeaderFace", out var face).Stretched(new Insets(0, 0, 0, 6)));
-        var shadow = Text("TitleShadow", 84, Color.Black, out var titleShadow).Sized(700, 100).At(Alignment.Top);
+        var shadow = Text("TitleShadow", 84, Color.Black, out var titleShadow).Sized(700, 100).At(Alignment.Top)
+            .Floating();
         var title = Text("Title", 84, Color.FromRgb(0xfff4cc), out var titleLabel).Sized(700, 100).At(Alignment.Top);
         titleLabel.Text = RewardedChainText.Title;
         titleShadow.Text = titleLabel.Text;
@@ -135,7 +136,8 @@ internal static class RewardedChainWindowTemplate
                 .With(new RewardedChainSymbolGraphic(), out var symbol));
         var column = new RectNode("FinishText").Stretched();
         column.With(
-            Text("TitleShadow", 84, Color.Black, out var titleShadow).Sized(960, 110).At(Alignment.Center, 0, 162),
+            Text("TitleShadow", 84, Color.Black, out var titleShadow).Sized(960, 110).At(Alignment.Center, 0, 162)
+                .Floating(),
             Text("Title", 84, Color.White, out var title).Sized(960, 110).At(Alignment.Center, 0, 162),
             Text("Body", 42, Color.FromRgb(0xd4dfc1), out var body).Sized(900, 160).At(Alignment.Center, 0, -10),
             Text("Counter", 96, Cream, out var counter).Sized(600, 110).At(Alignment.Center, 0, 30));

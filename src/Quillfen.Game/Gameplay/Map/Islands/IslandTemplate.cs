@@ -12,6 +12,8 @@ internal static class IslandTemplate
     /// <summary>The height of every island's drawing, and so the distance from one island to the next.</summary>
     public const float Height = 840;
 
+    private const float PressedSize = 92;
+
     private const float SecondsBetweenPlanks = 0.25f;
     private const float SecondsForAPlank = 0.3f;
 
@@ -56,7 +58,11 @@ internal static class IslandTemplate
                 Art("point-current"),
                 Number(level, Palette.Of(Tone.Gold).Line),
                 Art("pin").Named("Pin").At(Alignment.Center, 0, 100)).Named("Current").Inactive());
-        var node = Place(Kit.Pressable(out var button, looks), place).Named($"Point{index + 1}");
+        // Two points of a road may lie closer than their pictures are wide: each takes the presses on its middle, so
+        // that no tap falls on both.
+        var pressed = Kit.Pressable(out var button, looks).Sized(PressedSize, PressedSize);
+        looks.Stretched(-(looks.Width - PressedSize) / 2);
+        var node = Place(pressed, place).Named($"Point{index + 1}");
         return node.Add(new Point(node.Add(new Animator { Graph = IslandClips.Point }), button));
     }
 

@@ -40,7 +40,7 @@ internal static class LegacyBookTemplates
             Kit.Tag(Kit.Text("Collect", TextLook.Caption with { Size = 40 }).Expose(out panel.UnlockText), Tone.Green)
                 .Sized(240, 80).At(Alignment.Bottom, 0, 36).Expose(out panel.UnlockImage).Inactive());
         return Kit.Box(PanelWidth, PanelHeight,
-            ButtonWithBadge.On(PageButton(face, out _), out panel.PageButton),
+            ButtonWithBadge.On(PageButton(face, out _).Stretched(), out panel.PageButton),
             ButtonWithBadge.On(BuyButton(out _, out panel.HardPriceText), out panel.BuyButton))
         .Add(panel);
     }
@@ -54,7 +54,7 @@ internal static class LegacyBookTemplates
             Kit.Value(out panel.AvailableText, TextLook.Small).Across(Alignment.Bottom, 48, 128, margin: 20),
             InfoMark());
         return Kit.Box(PanelWidth, PanelHeight,
-            PageButton(face, out panel.PageButton), BuyButton(out panel.BuyButton, out panel.HardPriceText))
+            PageButton(face, out panel.PageButton).Stretched(), BuyButton(out panel.BuyButton, out panel.HardPriceText))
         .Named(nameof(BoosterPanel)).Add(panel);
     }
 

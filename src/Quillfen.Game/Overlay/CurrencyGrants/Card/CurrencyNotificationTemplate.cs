@@ -44,7 +44,7 @@ internal static class CurrencyNotificationTemplate
     // Inside the corner rather than over it: the card drops onto the settings and shop close buttons at the top right,
     // and two crosses on top of each other leave a player guessing which one closes what.
     private static RectNode CloseButton(CurrencyNotificationWidget view) =>
-        Kit.CloseButton(out view.CloseButton).Scaled(0.75f).At(Alignment.TopRight, -14, -14);
+        Kit.CloseButton(out view.CloseButton).Scaled(0.7f).At(Alignment.TopRight, -14, -6);
 
     private static RectNode Amounts(CurrencyNotificationWidget view)
     {

@@ -99,7 +99,8 @@ internal sealed class PurchaseStatusView(
     {
         var face = Slab(RetryColor).With(Line("Label", out var retryText).Stretched(new Insets(8, 2)));
 
-        var root = Slab(BackgroundColor).Named(nameof(PurchaseStatusView)).With(
+        // The strip lies over the button whose purchase it tells of, by design.
+        var root = Slab(BackgroundColor).Named(nameof(PurchaseStatusView)).Floating().With(
             Line("Status", out var statusText).Spanning(new Vector2(0.04f, 0.46f), new Vector2(0.96f, 0.95f)),
             Kit.Pressable(out var retry, face).Named("Retry")
                 .Spanning(new Vector2(0.1f, 0.06f), new Vector2(0.9f, 0.43f)));
