@@ -1,8 +1,8 @@
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
-using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Screens.Legacy;
+using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.MetaUI.Legacy.Confirmations;
 using Quillfen.Game.MetaUI.Legacy.Hints;
 using Quillfen.Game.MetaUI.Legacy.Menus;
