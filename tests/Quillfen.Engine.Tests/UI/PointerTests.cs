@@ -74,6 +74,21 @@ public sealed class PointerTests : CanvasTest
         Assert.Equal(expected, Heard);
     }
 
+    [Theory]
+    [InlineData(0, "back let-through")]
+    [InlineData(300, "")]
+    public void A_click_let_through_to_a_control_below_is_told_to_the_node_that_yielded(float releaseX, string expected)
+    {
+        Show(NamedButton("back"));
+        var front = Show(Panel(100, 100).With(new LetThroughRecorder(_heard)));
+        front.Get<Image>().YieldsToControlsBelow = true;
+
+        Press(0, 0);
+        Release(releaseX, 0);
+
+        Assert.Equal(expected, Heard);
+    }
+
     [Fact]
     public void An_action_that_claims_a_press_keeps_it_from_the_widgets()
     {
@@ -135,6 +150,11 @@ public sealed class PointerTests : CanvasTest
         var node = Panel(200, 200).With(new Button(), out var button);
         button.Clicked += () => _heard.Add(name);
         return node;
+    }
+
+    private sealed class LetThroughRecorder(List<string> heard) : Component, IHandlesClickLetThrough
+    {
+        public void OnClickLetThrough(PointerEvent pointer) => heard.Add("let-through");
     }
 
     private sealed class Recorder(List<string> heard) : Component, IHandlesPointerDown, IHandlesPointerUp,

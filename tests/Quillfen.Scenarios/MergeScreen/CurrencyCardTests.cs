@@ -14,25 +14,24 @@ namespace Quillfen.Scenarios.MergeScreen;
 public sealed class CurrencyCardTests
 {
     [Fact]
-    public void A_tap_on_the_card_over_a_chain_button_opens_the_chain_and_a_tap_elsewhere_on_it_dismisses_it()
+    public void A_tap_on_the_card_over_a_chain_button_opens_the_chain_and_dismisses_the_card_as_a_tap_elsewhere_does()
     {
         using var game = GameDriver.Boot(new GameOptions { Level = 5 });
         var chain = game.Find<RewardedChainHudElement>().Button!;
         game.RunUntil(() => game.CanReach(chain.Node), withinSeconds: 20);
         var overChain = game.ScreenPointOf(chain.Node);
 
-        ShowCard(game);
-        var card = game.Find<CurrencyNotificationWidget>();
-        Assert.True(card.SlideTarget!.ScreenBounds.Contains(overChain));
-
+        ShowCard(game, ShopAdOfferType.SoftCurrency);
+        Assert.True(game.Find<CurrencyNotificationWidget>().SlideTarget!.ScreenBounds.Contains(overChain));
         game.Tap(overChain);
         game.AwaitViews();
         Assert.True(game.Get<UISystem>().HasView(GlobalKeys.UI.Window.RewardedChainV63Window));
-        Assert.False(card.Node.IsDestroyed);
-
         game.Get<UISystem>().Stop(GlobalKeys.UI.Window.RewardedChainV63Window);
         game.AwaitViews();
-        game.Tap(PointOverNothingButTheCard(card));
+        game.RunUntil(() => game.FindAll<CurrencyNotificationWidget>().Count == 0, withinSeconds: 2);
+
+        ShowCard(game, ShopAdOfferType.HardCurrency);
+        game.Tap(PointOverNothingButTheCard(game.Find<CurrencyNotificationWidget>()));
         game.RunUntil(() => game.FindAll<CurrencyNotificationWidget>().Count == 0, withinSeconds: 2);
     }
 
@@ -51,9 +50,9 @@ public sealed class CurrencyCardTests
         throw new InvalidOperationException("The card lies over buttons from end to end.");
     }
 
-    private static void ShowCard(GameDriver game)
+    private static void ShowCard(GameDriver game, ShopAdOfferType offer)
     {
-        Assert.True(game.Get<IShopAdOfferService>().Claim(ShopAdOfferType.SoftCurrency));
+        Assert.True(game.Get<IShopAdOfferService>().Claim(offer));
         game.WatchAd();
         game.RunUntil(() => game.Texts.Contains("Thanks for watching!"));
         game.Run(1);

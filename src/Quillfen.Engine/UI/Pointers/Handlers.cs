@@ -21,6 +21,14 @@ public interface IHandlesClick
     void OnClick(PointerEvent pointer);
 }
 
+/// <summary>
+/// Hears that a click went through its node to a control beneath, which its graphic let the press through to.
+/// </summary>
+public interface IHandlesClickLetThrough
+{
+    void OnClickLetThrough(PointerEvent pointer);
+}
+
 /// <summary>Hears the pointer come over its node or a descendant.</summary>
 public interface IHandlesPointerEnter
 {

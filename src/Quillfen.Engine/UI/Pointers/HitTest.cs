@@ -8,14 +8,23 @@ namespace Quillfen.Engine.UI.Pointers;
 /// </summary>
 internal static class HitTest
 {
-    public static Graphic? Topmost(List<Canvas> canvases, Vector2 screenPoint)
+    public static Graphic? Topmost(List<Canvas> canvases, Vector2 screenPoint) =>
+        Topmost(canvases, screenPoint, out _);
+
+    /// <summary>As <see cref="Topmost(List{Canvas}, Vector2)"/>, also giving the graphic that yielded to the hit.</summary>
+    public static Graphic? Topmost(List<Canvas> canvases, Vector2 screenPoint, out Graphic? yielded)
     {
         var hit = Topmost(canvases, screenPoint, passed: null);
-        return hit is { YieldsToControlsBelow: true }
+        if (hit is { YieldsToControlsBelow: true }
             && Topmost(canvases, screenPoint, passed: hit) is { } below
-            && IsOnUsableControl(below)
-                ? below
-                : hit;
+            && IsOnUsableControl(below))
+        {
+            yielded = hit;
+            return below;
+        }
+
+        yielded = null;
+        return hit;
     }
 
     private static Graphic? Topmost(List<Canvas> canvases, Vector2 screenPoint, Graphic? passed)

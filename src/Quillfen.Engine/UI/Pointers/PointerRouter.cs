@@ -13,6 +13,9 @@ public sealed class PointerRouter
     private readonly Press _press = new();
     private Vector2 _pressPosition;
 
+    // The graphic that let the press under way through to a control beneath it.
+    private Node? _letThrough;
+
     public PointerRouter()
     {
         _input.PassedToInterface += Handle;
@@ -89,7 +92,11 @@ public sealed class PointerRouter
                 BeginPress(pointer);
                 break;
             case InputEventKind.PointerReleased:
-                _press.Release(pointer);
+                var letThrough = _letThrough;
+                _letThrough = null;
+                if (_press.Release(pointer))
+                    Send<IHandlesClickLetThrough>(Nearest<IHandlesClickLetThrough>(letThrough), pointer,
+                        static (handler, e) => handler.OnClickLetThrough(e));
                 break;
             case InputEventKind.PointerCancelled:
                 _press.Cancel(pointer);
@@ -109,6 +116,8 @@ public sealed class PointerRouter
 
     private void BeginPress(PointerEvent pointer)
     {
+        HitTest.Topmost(Canvases, pointer.Position, out var yielded);
+        _letThrough = yielded?.Node;
         Selected = Nearest<Control>(pointer.Target);
         _press.Begin(pointer);
         if (pointer.Target is null)

@@ -33,13 +33,15 @@ internal sealed class Press
             Send<IHandlesDrag>(_draggable, pointer, static (handler, e) => handler.OnDrag(e));
     }
 
-    public void Release(PointerEvent pointer)
+    /// <summary>Ends the press, and tells whether it ended as a click.</summary>
+    public bool Release(PointerEvent pointer)
     {
         var clicked = Nearest<IHandlesClick>(pointer.Target) == _clickable ? _clickable : null;
         _clickable = null;
         LetGo(pointer);
         Send<IHandlesClick>(clicked, pointer, static (handler, e) => handler.OnClick(e));
         EndDrag(pointer);
+        return clicked is not null;
     }
 
     public void Cancel(PointerEvent pointer)

@@ -18,7 +18,8 @@ public abstract class Graphic : UiComponent, ITintable
 
     /// <summary>
     /// Lets a press through to a usable control that this rectangle covers, and takes only the presses that would
-    /// reach no control: for a notice that lies over a screen for a moment and must not cost its buttons a tap.
+    /// reach no control: for a notice that lies over a screen for a moment and must not cost its buttons a tap. A
+    /// click let through is told to the <see cref="Pointers.IHandlesClickLetThrough"/> nearest this node.
     /// </summary>
     public bool YieldsToControlsBelow
     {

@@ -27,8 +27,9 @@ internal static class CurrencyNotificationTemplate
                 .At(Alignment.BottomRight, -24, -44).Into(out view.WaitingBadge),
             CloseButton(view));
         view.DismissButton = new Button();
-        // A press on the card dismisses it, but one where a button of the screen lies beneath goes to that button: the
-        // card drops over the board's chain and offer buttons for seconds, and must not cost the player a tap there.
+        // A press on the card dismisses it, and one where a button of the screen lies beneath goes to that button and
+        // dismisses the card too: it drops over the board's chain and offer buttons for seconds, and must not cost the
+        // player a tap there, nor come back once the window that the button opens has closed.
         var graphic = new CurrencyNotificationCardGraphic { CornerRadius = 32, YieldsToControlsBelow = true };
         card.Named("Card").With(graphic, view.DismissButton);
 

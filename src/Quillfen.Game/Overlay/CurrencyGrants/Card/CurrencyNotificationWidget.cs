@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillfen.Engine.Graphics;
 using Quillfen.Engine.Injection;
 using Quillfen.Engine.Localization;
+using Quillfen.Engine.UI.Pointers;
 using Quillfen.Game.Overlay.CurrencyGrants.Settings;
 using Quillfen.Game.UI.Layout;
 using Quillfen.Game.UI.Toolkit;
@@ -10,7 +11,7 @@ using Quillfen.Game.UI.Windows;
 namespace Quillfen.Game.Overlay.CurrencyGrants.Card;
 
 /// <summary>The card that says what currency the player has just received, and how.</summary>
-internal sealed class CurrencyNotificationWidget : WidgetBase, IInjectable
+internal sealed class CurrencyNotificationWidget : WidgetBase, IInjectable, IHandlesClickLetThrough
 {
     private const string PurchasePhrase = "CurrencyNotificationPurchaseReceived";
     private const string AdPhrase = "CurrencyNotificationAdRewardReceived";
@@ -87,6 +88,9 @@ internal sealed class CurrencyNotificationWidget : WidgetBase, IInjectable
             base.Hide(endCallback);
         }
     }
+
+    // The button beneath took the tap, and the card, which the player has seen and tapped, goes as well.
+    void IHandlesClickLetThrough.OnClickLetThrough(PointerEvent pointer) => Dismiss();
 
     protected override void PrepareBeforeShow()
     {
