@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Tests.Gameplay;
 
@@ -17,27 +18,6 @@ public sealed class ContentRecipeTests
     private const string Settings = "data/SettingsConfig.json";
     private const string Store = "sandbox/store.json";
     private const string Products = "data/PurchaseProducts.json";
-    private const string ToBeach = "\n      }\n    },\n    {\n      \"locationType\": \"Beach\"";
-    private const string HalloweenBridge = ",\n        \"bridge\": [[377, 134], [383, 91], [377, 48], [383, 5], "
-        + "[377, -38], [383, -81], [377, -124], [383, -167]]";
-
-    // The last location as the shipped content has it.
-    private const string Beach = """
-            {
-              "locationType": "Beach",
-              "numberOfLevels": 7,
-              "locationBackground": "locations/beach/background",
-              "locationBlurBackground": "locations/beach/background#blurred",
-              "locationPreview": "locations/beach/preview",
-              "battlegroundCellColor": { "r": 1, "g": 0.98, "b": 0.9, "a": 1 },
-              "cellMarkColor": { "r": 0.2, "g": 0.8, "b": 0.86, "a": 1 },
-              "islandTemplate": {
-                "picture": "locations/beach/island",
-                "points": [[420, 592], [570, 596], [720, 572], [812, 476], [690, 406], [548, 358], [620, 250]],
-                "chest": [812, 226]
-              }
-            }
-        """;
 
     private static readonly int[] TopTier = [10, 11, 12];
     private static readonly string[] LocationPictures = ["background", "preview", "island"];
@@ -78,35 +58,53 @@ public sealed class ContentRecipeTests
     public void A_location_is_added_by_its_entry_its_pictures_and_the_bridge_that_leads_to_it()
     {
         using var content = new ScratchContent();
-        content.Rewrite(GameConfig, HalloweenBridge + ToBeach, ToBeach);
-        content.Rewrite(GameConfig, ",\n" + Beach, "");
+        var place = Enum.GetValues<LocationType>()[^1];
+        var locations = content.ReadJson(GameConfig)["locations"]!.AsArray();
+        var (entry, bridge, last) = (locations[^1]!, locations[^2]!["islandTemplate"]!["bridge"]!, locations.Count - 1);
+        var folder = Path.GetDirectoryName((string)entry["locationBackground"]!)!;
+        content.EditJson(GameConfig, config =>
+        {
+            var shown = config["locations"]!.AsArray();
+            shown.RemoveAt(last);
+            shown[^1]!["islandTemplate"]!.AsObject().Remove("bridge");
+        });
         foreach (var picture in LocationPictures)
-            content.Delete($"art/locations/beach/{picture}.svg");
+            content.Delete($"art/{folder}/{picture}.svg");
         Assert.Equal(
             [
-                $"{GameConfig}: locations: LocationType.Beach has no location, and the map shows every one in that "
+                $"{GameConfig}: locations: LocationType.{place} has no location, and the map shows every one in that "
                     + "order",
             ],
             content.Findings());
 
-        content.Rewrite(GameConfig, "\n  ]\n}", ",\n" + Beach.Replace("[420, 592]", "[40, 40]") + "\n  ]\n}");
+        var firstPoint = entry["islandTemplate"]!["points"]![0]!.DeepClone();
+        content.EditJson(GameConfig, config =>
+        {
+            var added = entry.DeepClone();
+            added["islandTemplate"]!["points"]![0] = new JsonArray(40, 40);
+            config["locations"]!.AsArray().Add(added);
+        });
         Assert.StartsWith(
-            $"{GameConfig}: locations[8].locationBackground: cannot be read: "
-                + "content/art/locations/beach/background.svg",
+            $"{GameConfig}: locations[{last}].locationBackground: cannot be read: content/art/{folder}/background.svg",
             Assert.Single(content.Findings()));
 
         // The artist's drawings, drawn to the points; the shipped ones stand in for them.
         foreach (var picture in LocationPictures)
-            content.Restore($"art/locations/beach/{picture}.svg");
+            content.Restore($"art/{folder}/{picture}.svg");
         Assert.Equal(
             [
-                $"{GameConfig}: locations[7].islandTemplate.bridge: is missing: a bridge leads to the next island",
-                $"{GameConfig}: locations[8].islandTemplate.points[0]: is off the island's road",
+                $"{GameConfig}: locations[{last - 1}].islandTemplate.bridge: is missing: a bridge leads to the next "
+                    + "island",
+                $"{GameConfig}: locations[{last}].islandTemplate.points[0]: is off the island's road",
             ],
             content.Findings());
 
-        content.Rewrite(GameConfig, "[40, 40]", "[420, 592]");
-        content.Rewrite(GameConfig, ToBeach, HalloweenBridge + ToBeach);
+        content.EditJson(GameConfig, config =>
+        {
+            var shown = config["locations"]!.AsArray();
+            shown[^1]!["islandTemplate"]!["points"]![0] = firstPoint;
+            shown[^2]!["islandTemplate"]!["bridge"] = bridge.DeepClone();
+        });
         Assert.Empty(content.Findings());
     }
 

@@ -1,5 +1,6 @@
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Static;
+using Quillfen.Game.Gameplay.Board.Selling;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Screens.Legacy;
 using Quillfen.Game.MetaUI.Information;
@@ -51,8 +52,9 @@ public sealed class OlderWindowTests : IDisposable
 
         window.SetData(fighter.ID);
 
-        var reduced = Math.Round(fighter.Price * (decimal)data.ForSellCoefficient(), MidpointRounding.ToEven);
-        Assert.Equal(((ulong)reduced).ToDigits(), window.Card.SellingPriceText.Text);
+        var reduced = _game.Get<ISellContentService>().GetModifiedPrice(fighter.Price);
+        Assert.True(reduced < fighter.Price);
+        Assert.Equal(reduced.ToDigits(), window.Card.SellingPriceText.Text);
         Assert.Equal(
             fighter.CanBeMergedWithIDs.Select(partner => (IconOf(data, partner), IconOf(data, ResultOf(partner)))),
             window.Card.RecipeRows.Where(row => row.Node.ActiveSelf)
