@@ -13,13 +13,7 @@ namespace Quillfen.Scenarios.Purchases;
 
 public sealed class BuyingTests
 {
-    private static readonly (string Id, ulong Rubies, ulong SkipIts)[] Shelf =
-    [
-        ("starterpack", 500, 2), ("offinters", 0, 0), ("speedupbutton", 0, 0), ("minorpack", 2000, 10),
-        ("majorpack", 4500, 25), ("cryst105", 420, 0), ("cryst575", 950, 0), ("cryst2500", 2500, 0),
-        ("cryst13500", 13500, 0), ("cryst75000", 75000, 0), ("skipits10", 0, 10), ("skipits50", 0, 50),
-        ("skipits100", 0, 100), ("welcomeoffer", 2500, 20),
-    ];
+    private static IReadOnlyList<ShelvedProduct> Shelf => ShopShelves.Wares;
 
     [Theory]
     [InlineData(Dollars), InlineData(Roubles)]
@@ -49,8 +43,9 @@ public sealed class BuyingTests
 
         var progress = game.ReadSavedProgress();
         Assert.Equal(Shelf.Select(product => product.Id), game.Revenue);
-        Assert.Equal((1000UL, rubies), (progress.Wallet.MoneyCount, game.Rubies));
-        Assert.Equal((8, 5), (progress.Boosters.Counts[BoosterType.Fire], progress.Boosters.Counts[BoosterType.Wind]));
+        Assert.Equal((ShopShelves.Total(product => product.Coins), rubies), (progress.Wallet.MoneyCount, game.Rubies));
+        Assert.All(Enum.GetValues<BoosterType>().Where(type => type != BoosterType.None), type => Assert.Equal(
+            Shelf.Sum(product => product.Boosters(type)), progress.Boosters.Counts.GetValueOrDefault(type)));
         Assert.True(
             progress is { IsStarterPackBought: true, IsWelcomeOfferBought: true, SpeedGameData.IsBought: true });
         Assert.True(game.AreOrdersClosed);

@@ -1,6 +1,4 @@
-using Quillfen.Engine.Assets;
 using Quillfen.Game.Overlay.CurrencyGrants.Card;
-using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Shop.Slots;
 using Quillfen.Sandbox.Stores;
 using Quillfen.Sandbox.Stores.Scripting;
@@ -16,12 +14,7 @@ public sealed class ShopPurchaseTests
     private const string Spinner = "PurchaseLoadingSpinner";
     private const int AdOffers = 2;
 
-    /// <summary>Each product on the shelves, with the rubies and skip-its that its record grants.</summary>
-    private static (string Id, ulong Rubies, ulong SkipIts)[] Shelves => field ??= [.. ShopShelves.Products.Select(id =>
-    {
-        var rewards = PurchaseProductsContainer.Load(ContentFolder.Shipped).ForProductById(id)!.Rewards;
-        return (id, AmountOf(rewards, RewardType.HardCurrency), AmountOf(rewards, RewardType.Skipits));
-    })];
+    private static IReadOnlyList<ShelvedProduct> Shelves => ShopShelves.Wares;
 
     [Theory]
     [InlineData(Dollars), InlineData(Roubles)]
@@ -31,7 +24,7 @@ public sealed class ShopPurchaseTests
         game.OpenShop();
         var wallet = game.Progress.Wallet;
 
-        foreach (var (id, rubies, skipIts) in Shelves)
+        foreach (var (id, rubies, skipIts) in Shelves.Select(ware => (ware.Id, ware.Rubies, ware.SkipIts)))
         {
             var expected = (wallet.HardMoneyCount + rubies, wallet.SkipItsCount + skipIts);
             game.TapSlot(id);
@@ -104,7 +97,7 @@ public sealed class ShopPurchaseTests
         game.Run(3);
         game.OpenShop();
         Assert.Contains("Purchases are unavailable for now", game.Texts);
-        Assert.Equal(hasFailedWholly ? AdOffers : AdOffers + Shelves.Length - 1, game.ShopSlots.Count);
+        Assert.Equal(hasFailedWholly ? AdOffers : AdOffers + Shelves.Count - 1, game.ShopSlots.Count);
         Assert.Equal(!hasFailedWholly, game.Texts.Contains("Rubies"));
 
         game.Get<StoreCatalog>().Withheld.Clear();
@@ -155,9 +148,6 @@ public sealed class ShopPurchaseTests
         Assert.Equal(420UL, game.Rubies);
         Assert.Empty(IdsOf(game, slot => !slot.Button.Interactable));
     }
-
-    private static ulong AmountOf(IEnumerable<PurchaseReward> rewards, RewardType type) =>
-        (ulong)rewards.Where(reward => reward.Type == type).Sum(reward => reward.Amount);
 
     private static IEnumerable<ShopSlot> ProductSlots(GameDriver game) => Shelves.Select(ware => game.Slot(ware.Id));
 
