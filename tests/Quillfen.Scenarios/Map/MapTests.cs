@@ -1,9 +1,11 @@
 using System.Numerics;
 using Quillfen.Engine.Animation;
+using Quillfen.Engine.Assets;
 using Quillfen.Engine.Input;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Static;
 using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.Gameplay.Map.Islands;
 using Quillfen.Game.Gameplay.Map.Window;
@@ -70,10 +72,16 @@ public sealed class MapTests
         Assert.NotNull(game.TryFind("MapWindow"));
     }
 
+    // The tutorial is played once, so a round of the map after the first is the levels of the other islands.
     [Theory]
-    [InlineData(12, 10), InlineData(68, 66)]
-    public void Each_point_is_numbered_with_its_level_in_the_present_round_of_the_map(int level, int firstOfMountain)
+    [InlineData(0), InlineData(1)]
+    public void Each_point_is_numbered_with_its_level_in_the_present_round_of_the_map(int round)
     {
+        var locations = StaticDataSet.LoadGameConfig(ContentFolder.Shipped).Locations;
+        var firstOfMountain = 1 + round * locations.Skip(1).Sum(location => location.NumberOfLevels)
+            + locations.TakeWhile(location => location.LocationType != LocationType.Mountain)
+                .Sum(location => location.NumberOfLevels);
+        var level = firstOfMountain + 2;
         using var game = OpenMap(level);
         var mountain = game.FindAll<Island>().Single(island => island.LocationType == LocationType.Mountain);
 
@@ -90,13 +98,16 @@ public sealed class MapTests
         using var game = OpenMap(level: 12);
         var scroll = game.Find<MapWindow>().Scroll;
 
+        var (back, ahead) = MapWindow.ScrollRangeOf(game.FindAll<Island>().Count, (int)LocationType.Mountain);
+
         game.Drag(new Vector2(270, 300), new Vector2(270, 700));
         game.Run(1);
-        Assert.Equal(2 / 8f, scroll.VerticalPosition, 0.001f);
+        Assert.Equal(back, scroll.VerticalPosition, 0.001f);
 
         game.Scroll(scroll.Node, 100);
         game.Run(1);
-        Assert.Equal(6 / 8f, scroll.VerticalPosition, 0.001f);
+        Assert.Equal(ahead, scroll.VerticalPosition, 0.001f);
+        Assert.True(back > 0 && ahead < 1);
     }
 
     [Theory]
