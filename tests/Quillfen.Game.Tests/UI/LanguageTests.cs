@@ -16,7 +16,7 @@ public sealed class LanguageTests
 {
     [Theory]
     [InlineData(1, 1, "Настройки", "Музыка"), InlineData(10, 10, "設定", "音楽")]
-    [InlineData(0, 2, "Settings", "Music"), InlineData(22, 22, "Settings", "Music")]
+    [InlineData(0, 2, "Settings", "Music"), InlineData(99, 99, "Settings", "Music")]
     public void A_switch_changes_every_text_at_once_and_is_stored(int chosen, int stored, string title, string row)
     {
         using var driver = new WindowsDriver(bindings => bindings.BindView("Popup", ProbePopup.Build));
@@ -34,7 +34,10 @@ public sealed class LanguageTests
     {
         var english = PhraseBook.Load(ContentFolder.Shipped, "English").Phrases;
 
-        Assert.Equal(21, Languages.All.Count);
+        var files = Directory.EnumerateFiles(Path.Combine(ContentFolder.Shipped.Root, "text"), "*.txt");
+        Assert.Equal(
+            files.Select(file => $"text/{Path.GetFileName(file)}").Order(),
+            Languages.All.Select(language => PhraseBook.PathOf(language.ToLanguageName())).Order());
         Assert.All(Languages.All, language =>
         {
             var phrases = PhraseBook.Load(ContentFolder.Shipped, language.ToLanguageName()).Phrases;
