@@ -21,6 +21,7 @@ using Quillfen.Game.Offers.Release;
 using Quillfen.Game.Offers.Welcome;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Purchases.Catalog;
+using Quillfen.Game.Shell.Composition;
 using Quillfen.Game.Shell.Lifecycle;
 using Quillfen.Platform.Device;
 
@@ -32,17 +33,6 @@ namespace Quillfen.Game.Offers;
 /// </summary>
 internal sealed class OffersInstaller(ContentFolder content) : IInstaller
 {
-    private const int CommercialEntryOrder = -9999;
-    private const int ReleaseStoreOrder = -500;
-    private const int OfferClockTickOrder = -450;
-    private const int DeliveryTickOrder = -400;
-    private const int ConfigProviderDisposeOrder = 50;
-    private const int CoordinatorDisposeOrder = 100;
-    private const int MergeControllerDisposeOrder = 101;
-    private const int RuntimeDisposeOrder = 102;
-    private const int DeliveryDisposeOrder = 103;
-    private const int OfferClockDisposeOrder = 104;
-
     public void InstallBindings(Bindings bindings)
     {
         BindCatalog(bindings);
@@ -73,7 +63,7 @@ internal sealed class OffersInstaller(ContentFolder content) : IInstaller
         bindings.Bind<OfferConfigValidator>();
         bindings.Bind<LegacyStarterPackConfigAdapter>();
         bindings.Bind<OfferConfigClock>().AsInterfaces();
-        bindings.Bind<OfferConfigProvider>().AsInterfacesAndSelf().DisposeOrder(ConfigProviderDisposeOrder);
+        bindings.Bind<OfferConfigProvider>().AsInterfacesAndSelf().DisposeOrder(ExecutionOrders.OfferConfigDispose);
         bindings.Bind<OfferEntryRoutingSD>().Eager()
             .From(container => OfferEntryRoutingSD.From(container.Resolve<OffersRuntimeSettingsSD>()));
         bindings.Bind<OfferCoordinatorSettingsSD>().Eager().From(CoordinatorSettings);
@@ -91,15 +81,17 @@ internal sealed class OffersInstaller(ContentFolder content) : IInstaller
     private static void BindCoordination(Bindings bindings)
     {
         bindings.Bind<OfferObservationSink>().AsInterfacesAndSelf();
-        bindings.Bind<MergeOfferController>().AsInterfacesAndSelf().DisposeOrder(MergeControllerDisposeOrder);
+        bindings.Bind<MergeOfferController>().AsInterfacesAndSelf()
+            .DisposeOrder(ExecutionOrders.MergeOfferControllerDispose);
         bindings.Bind<ManualNoAdsOfferController>().PerRequest();
         bindings.Bind<OfferTimeSource>().AsInterfaces()
             .From(container => new OfferTimeSource(container.Resolve<LegacyOfferClock>().ReadUtcNow));
         bindings.Bind<OfferContextFactory>();
         bindings.Bind<OfferSlotCalculator>();
         bindings.Bind<OfferSelector>();
-        bindings.Bind<CommercialOfferEntry>().AsInterfacesAndSelf().Order(CommercialEntryOrder);
-        bindings.Bind<OfferCoordinator>().AsInterfacesAndSelf().DisposeOrder(CoordinatorDisposeOrder).From(Coordinator);
+        bindings.Bind<CommercialOfferEntry>().AsInterfacesAndSelf().Order(ExecutionOrders.CommercialOfferEntry);
+        bindings.Bind<OfferCoordinator>().AsInterfacesAndSelf().DisposeOrder(ExecutionOrders.OfferCoordinatorDispose)
+            .From(Coordinator);
     }
 
     private static void BindLegacyRelease(Bindings bindings)
@@ -109,18 +101,19 @@ internal sealed class OffersInstaller(ContentFolder content) : IInstaller
             container.Resolve<LegacyStarterPackConfigAdapter>(),
             container.Resolve<OfferContentReferences>(),
             container.Resolve<OffersRuntimeSettingsSD>().LegacyContentRef));
-        bindings.Bind<LegacyOfferClock>().AsInterfacesAndSelf().TickOrder(OfferClockTickOrder)
-            .DisposeOrder(OfferClockDisposeOrder).From(OfferClock);
+        bindings.Bind<LegacyOfferClock>().AsInterfacesAndSelf().TickOrder(ExecutionOrders.OfferClockTick)
+            .DisposeOrder(ExecutionOrders.OfferClockDispose).From(OfferClock);
         bindings.Bind<WelcomeOfferPresentationSource>().AsInterfaces();
-        bindings.Bind<LegacyOfferReleaseDelivery>().AsInterfacesAndSelf().TickOrder(DeliveryTickOrder)
-            .DisposeOrder(DeliveryDisposeOrder);
-        bindings.Bind<LegacyOfferReleaseStateStore>().Order(ReleaseStoreOrder).AsInterfacesAndSelf()
+        bindings.Bind<LegacyOfferReleaseDelivery>().AsInterfacesAndSelf().TickOrder(ExecutionOrders.OfferDeliveryTick)
+            .DisposeOrder(ExecutionOrders.OfferDeliveryDispose);
+        bindings.Bind<LegacyOfferReleaseStateStore>().Order(ExecutionOrders.OfferReleaseStoreTick).AsInterfacesAndSelf()
             .From(container => new LegacyOfferReleaseStateStore(
                 container.Resolve<IPersistentProgressService>(),
                 container.Resolve<IProgressCheckpointService>(),
                 container.Resolve<IOfferHistoryStore>(),
                 () => Time.Monotonic));
-        bindings.Bind<LegacyOfferReleaseRuntime>().AsInterfacesAndSelf().DisposeOrder(RuntimeDisposeOrder);
+        bindings.Bind<LegacyOfferReleaseRuntime>().AsInterfacesAndSelf()
+            .DisposeOrder(ExecutionOrders.OfferReleaseRuntimeDispose);
     }
 
     /// <summary>Automatic offers need the coordinated entry points, the designers' switch and sound registrations.</summary>

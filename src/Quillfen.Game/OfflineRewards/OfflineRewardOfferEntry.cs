@@ -2,6 +2,7 @@ using Quillfen.Game.LiveOps.Actions;
 using Quillfen.Game.OfflineRewards.Presenters;
 using Quillfen.Game.OfflineRewards.Views;
 using Quillfen.Game.Overlay.Entries;
+using Quillfen.Game.Overlay.Queue;
 using Quillfen.Game.Overlay.Requests;
 using Quillfen.Game.UI.Windows;
 using static Quillfen.Game.Shell.GlobalKeys.UI;
@@ -13,7 +14,7 @@ internal sealed class OfflineRewardOfferEntry(
     Lazy<OfflineRewardService> rewards, Lazy<UISystem> uiSystem, LiveOpsRewardRoutes? rewardRoutes)
     : IOverlayEntry, IForceableOverlay
 {
-    private const int PriorityValue = 75;
+    private const int PriorityValue = OverlayPriorities.OfflineReward;
 
     public OverlayType Type => OverlayType.Offer_OfflineReward;
 

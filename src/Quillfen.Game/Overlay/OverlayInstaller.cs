@@ -2,6 +2,7 @@ using Quillfen.Engine.Injection;
 using Quillfen.Game.Overlay.CurrencyGrants;
 using Quillfen.Game.Overlay.Scheduling;
 using Quillfen.Game.Overlay.Surfaces;
+using Quillfen.Game.Shell.Composition;
 
 namespace Quillfen.Game.Overlay;
 
@@ -14,10 +15,11 @@ internal sealed class OverlayInstaller : IInstaller
         bindings.Bind<IOverlayScheduler, OverlayScheduler>();
         bindings.Bind<OverlayOrchestrator>().AsInterfacesAndSelf();
         bindings.Bind<OverlayReadinessNotifier>().As<OverlayReadinessNotifier>().As<IOverlayReadinessNotifier>();
-        bindings.Bind<OverlayReadinessBinding>().AsInterfacesAndSelf().Order(-10001);
-        bindings.Bind<OverlayUiAdmission>().AsInterfacesAndSelf().Order(-10000);
+        bindings.Bind<OverlayReadinessBinding>().AsInterfacesAndSelf().Order(ExecutionOrders.OverlayReadinessBinding);
+        bindings.Bind<OverlayUiAdmission>().AsInterfacesAndSelf().Order(ExecutionOrders.OverlayUiAdmission);
 
         // Bound with the queue rather than with the notices: at its order it starts after what the project binds there.
-        bindings.Bind<CurrencyNotificationReadinessBinding>().AsInterfacesAndSelf().Order(-9999);
+        bindings.Bind<CurrencyNotificationReadinessBinding>().AsInterfacesAndSelf()
+            .Order(ExecutionOrders.CurrencyNotificationReadiness);
     }
 }

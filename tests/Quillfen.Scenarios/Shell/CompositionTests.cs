@@ -5,6 +5,7 @@ using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Results.Bonus;
 using Quillfen.Game.Overlay;
 using Quillfen.Game.Overlay.CurrencyGrants;
+using Quillfen.Game.Overlay.Requests;
 using Quillfen.Game.Shell.Builds;
 using Quillfen.Game.Shell.Composition;
 using Quillfen.Testing;
@@ -68,6 +69,36 @@ public sealed class CompositionTests
                 ("LiveOpsHostAdmissionShutdown", null, null, 102),
                 ("LegacyOfferReleaseDelivery", null, -400, 103),
                 ("LegacyOfferClock", null, -450, 104),
+            ],
+            rows);
+    }
+
+    [Fact]
+    public void The_windows_that_come_by_themselves_queue_in_this_order()
+    {
+        // The starter pack's own entry is served only while the merge entry bypasses the offer coordinator, and the
+        // shipped settings send it through the coordinator.
+        using var game = GameDriver.Compose(new GameOptions());
+
+        var rows = game.Services.ResolveAll<IOverlayEntry>().Select(entry => (entry.Type, entry.Priority))
+            .Concat(game.Services.ResolveAll<IScopedOverlayEntry>().Select(entry => (entry.Type, entry.Priority)))
+            .OrderByDescending(row => row.Priority)
+            .ThenBy(row => row.Type);
+
+        Assert.Equal(
+            [
+                (OverlayType.Meta_Map, 150),
+                (OverlayType.CurrencyNotification, 150),
+                (OverlayType.Offer_RateApp, 120),
+                (OverlayType.Offer_InterstitialAfterWin, 110),
+                (OverlayType.Offer_InterstitialAfterLose, 110),
+                (OverlayType.Offer_LiveOpsAdvertising, 100),
+                (OverlayType.Offer_OfflineReward, 75),
+                (OverlayType.Offer_LiveOpsReward, 75),
+                (OverlayType.Offer_Commercial, 50),
+                (OverlayType.RewardedChain, 50),
+                (OverlayType.PurchaseChain, 50),
+                (OverlayType.Offer_LiveOpsEngagement, 10),
             ],
             rows);
     }

@@ -9,6 +9,7 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Data.Save.Writer;
 using Quillfen.Game.LiveOps.Host;
+using Quillfen.Game.Shell.Composition;
 using Quillfen.Game.Shell.Services.NetworkTime;
 
 namespace Quillfen.Game.Chains.Legacy;
@@ -23,17 +24,12 @@ internal sealed class LegacyChainRuntimeInstaller : IInstaller
     public const int MaxOccurrences = 32;
     public const int MaxHistory = 8_192;
 
-    private const int ClockOrder = -60;
-    private const int AnalyticsOrder = -70;
-    private const int PackAnalyticsOrder = -69;
-    private const int PurchasesOrder = -40;
-
     public void InstallBindings(Bindings bindings)
     {
         bindings.Bind<LegacyRewardedChainClock>().As<LegacyRewardedChainClock>().As<IStartupHook>().As<ITickHook>()
             .From(container => new LegacyRewardedChainClock(
                 container.TryResolve<INetworkTimeService>(), MonotonicOf(container)))
-            .Order(ClockOrder);
+            .Order(ExecutionOrders.ChainClock);
         // One codec for the profile, the store and the purchase quotes, so that a branch they all ask about is read once.
         bindings.Bind<ChainProgressMapper>().From(_ => new ChainProgressMapper(MaxBytes, MaxOccurrences, MaxHistory));
         bindings.Bind<LegacyChainCheckpointProfile>().From(CreateProfile);
@@ -50,12 +46,13 @@ internal sealed class LegacyChainRuntimeInstaller : IInstaller
         bindings.Bind<ChainCommittedAnalyticsObserver>().AsInterfacesAndSelf()
             .From(container => new ChainCommittedAnalyticsObserver(
                 container.Resolve<ChainProgressStore>(), container.Resolve<IFirebaseAnalyticsEventLogger>()))
-            .Order(AnalyticsOrder)
+            .Order(ExecutionOrders.ChainCommittedAnalytics)
             .Eager();
 
         // Built by the container itself, not by a factory: the product list is handed only to named consumers.
-        bindings.Bind<ChainPackAnalyticsObserver>().AsInterfacesAndSelf().Order(PackAnalyticsOrder).Eager();
-        bindings.Bind<LegacyChainPurchases>().AsInterfacesAndSelf().Order(PurchasesOrder).Eager();
+        bindings.Bind<ChainPackAnalyticsObserver>().AsInterfacesAndSelf().Order(ExecutionOrders.ChainPackAnalytics)
+            .Eager();
+        bindings.Bind<LegacyChainPurchases>().AsInterfacesAndSelf().Order(ExecutionOrders.ChainPurchases).Eager();
         bindings.Bind<ChainProgressNotice>().AsInterfacesAndSelf();
     }
 

@@ -9,6 +9,7 @@ using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Buying;
 using Quillfen.Game.Overlay.CurrencyGrants;
+using Quillfen.Game.Shell.Composition;
 
 namespace Quillfen.Game.Chains.Legacy;
 
@@ -19,9 +20,6 @@ namespace Quillfen.Game.Chains.Legacy;
 internal sealed class LegacyPurchaseChainInstaller : IInstaller
 {
     public const string UnpublishedSource = "unpublished-reader";
-
-    private const int ServiceOrder = -49;
-    private const int HudOrder = -29;
 
     public void InstallBindings(Bindings bindings)
     {
@@ -40,14 +38,14 @@ internal sealed class LegacyPurchaseChainInstaller : IInstaller
                 container.TryResolve<IIAPService>(),
                 container.TryResolve<ICurrencyGrantPublisher>(),
                 container.Resolve<ChainCommittedAnalyticsObserver>()))
-            .Order(ServiceOrder)
+            .Order(ExecutionOrders.PurchaseChainService)
             .Eager();
         bindings.Bind<LegacyPurchaseChainHudController>().AsInterfacesAndSelf()
             .From(container => new LegacyPurchaseChainHudController(
                 LegacyChainHudServices.From(container),
                 container.Resolve<LegacyPurchaseChainService>(),
                 container.Resolve<IPurchaseChainConfigProvider>()))
-            .Order(HudOrder)
+            .Order(ExecutionOrders.PurchaseChainHud)
             .Eager();
     }
 

@@ -12,6 +12,7 @@ using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Buying;
 using Quillfen.Game.Overlay.CurrencyGrants;
+using Quillfen.Game.Shell.Composition;
 using Quillfen.Game.Shell.Loading;
 
 namespace Quillfen.Game.Chains.Legacy;
@@ -21,10 +22,6 @@ namespace Quillfen.Game.Chains.Legacy;
 /// </summary>
 internal sealed class LegacyRewardedChainInstaller : IInstaller
 {
-    private const int ReadinessOrder = -10020;
-    private const int ServiceOrder = -50;
-    private const int HudOrder = -30;
-
     public void InstallBindings(Bindings bindings)
     {
         bindings.Bind<IRewardedChainV63ConfigProvider, LegacyRewardedChainConfigProvider>().From(container =>
@@ -43,7 +40,7 @@ internal sealed class LegacyRewardedChainInstaller : IInstaller
                 container.TryResolve<IIAPService>(),
                 container.TryResolve<ICurrencyGrantPublisher>(),
                 container.Resolve<ChainCommittedAnalyticsObserver>()))
-            .Order(ServiceOrder)
+            .Order(ExecutionOrders.RewardedChainService)
             .Eager();
         bindings.Bind<LegacyRewardedChainReadiness>().AsInterfacesAndSelf()
             .From(container => new LegacyRewardedChainReadiness(
@@ -51,7 +48,7 @@ internal sealed class LegacyRewardedChainInstaller : IInstaller
                 container.Resolve<LegacyRewardedChainService>(),
                 container.Resolve<IRemoteConfigService>(),
                 container.TryResolve<LegacyPurchaseChainService>()))
-            .Order(ReadinessOrder)
+            .Order(ExecutionOrders.RewardedChainReadiness)
             .Eager();
         bindings.Bind<LegacyRewardedChainHudController>().AsInterfacesAndSelf()
             .From(container => new LegacyRewardedChainHudController(
@@ -59,7 +56,7 @@ internal sealed class LegacyRewardedChainInstaller : IInstaller
                 container.Resolve<LegacyRewardedChainService>(),
                 container.Resolve<IRewardedChainV63ConfigProvider>(),
                 container.TryResolve<IRewardedChainVisualThemeProvider>()))
-            .Order(HudOrder)
+            .Order(ExecutionOrders.RewardedChainHud)
             .Eager();
     }
 }

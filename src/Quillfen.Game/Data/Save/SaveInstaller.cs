@@ -5,6 +5,7 @@ using Quillfen.Game.Data.Save.Files;
 using Quillfen.Game.Data.Save.Legacy;
 using Quillfen.Game.Data.Save.Reset;
 using Quillfen.Game.Data.Save.Writer;
+using Quillfen.Game.Shell.Composition;
 using Quillfen.Platform.Device;
 using Quillfen.Platform.Preferences;
 
@@ -14,9 +15,6 @@ namespace Quillfen.Game.Data.Save;
 internal sealed class SaveInstaller : IInstaller
 {
     private const int QueueCapacity = 16;
-
-    // Ticks before the features, and is disposed after them, so that whatever they save on their way out is written.
-    private const int ExecutionOrder = -1000;
 
     public void InstallBindings(Bindings bindings)
     {
@@ -28,7 +26,8 @@ internal sealed class SaveInstaller : IInstaller
         bindings.Bind<ProgressSaveLifetime>();
         bindings.Bind<PersistentProgressService>().AsInterfaces();
         bindings.Bind<ProgressSaveWorker>().From(CreateWorker);
-        bindings.Bind<FileProgressSaveLoadService>().AsInterfacesAndSelf().From(CreateService).Order(ExecutionOrder);
+        bindings.Bind<FileProgressSaveLoadService>().AsInterfacesAndSelf().From(CreateService)
+            .Order(ExecutionOrders.ProgressSave);
         bindings.Bind<DelayedProgressSaver>().AsInterfaces();
     }
 

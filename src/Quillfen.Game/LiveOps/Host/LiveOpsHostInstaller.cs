@@ -45,6 +45,7 @@ using Quillfen.Game.Overlay.Surfaces;
 using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Journals;
 using Quillfen.Game.Purchases.Sessions;
+using Quillfen.Game.Shell.Composition;
 using Quillfen.Game.Shell.Lifecycle;
 using Quillfen.Game.UI.Windows;
 using Quillfen.LiveOps.Engine.Bundles;
@@ -67,7 +68,6 @@ internal sealed class LiveOpsHostInstaller : IInstaller
     public const int MaxEffects = 4096;
     public const int MaxPayloadCharacters = 65_536;
     public const int MaxReceipts = 512;
-    public const int HostDisposalOrder = 99;
 
     private static readonly LiveOpsBudgetProfile Budget = new(32, 32, 32, 256, 32, 32);
 
@@ -259,11 +259,12 @@ internal sealed class LiveOpsHostInstaller : IInstaller
             container.Resolve<ILiveOpsFactProvider>(),
             container.Resolve<LiveOpsRevisionArchive>(),
             ReadFactKeys(container)));
-        bindings.Bind<LiveOpsRuntimeHost>().AsInterfacesAndSelf().From(CreateHost).DisposeOrder(HostDisposalOrder);
+        bindings.Bind<LiveOpsRuntimeHost>().AsInterfacesAndSelf().From(CreateHost)
+            .DisposeOrder(ExecutionOrders.LiveOpsHostDispose);
         bindings.Bind<LiveOpsHostAdmissionShutdown>().AsInterfacesAndSelf()
             .From(container => new LiveOpsHostAdmissionShutdown(container.TryResolve<LiveOpsRuntimeHost>()))
             .Eager()
-            .DisposeOrder(LiveOpsHostAdmissionShutdown.DisposalOrder);
+            .DisposeOrder(ExecutionOrders.LiveOpsIngressShutdown);
     }
 
     private static LiveOpsRuntimeHost CreateHost(Container container) => new(

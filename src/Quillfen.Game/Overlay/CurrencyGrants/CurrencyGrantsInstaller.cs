@@ -4,6 +4,7 @@ using Quillfen.Game.Overlay.CurrencyGrants.Card;
 using Quillfen.Game.Overlay.CurrencyGrants.Settings;
 using Quillfen.Game.Overlay.CurrencyGrants.Showing;
 using Quillfen.Game.Shell;
+using Quillfen.Game.Shell.Composition;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Overlay.CurrencyGrants;
@@ -14,9 +15,12 @@ internal sealed class CurrencyGrantsInstaller(ContentFolder content) : IInstalle
     public void InstallBindings(Bindings bindings)
     {
         bindings.BindInstance(content.LoadJson<CurrencyNotificationSettingsSD>("data/CurrencyNotifications.json"));
-        bindings.Bind<CurrencyNotificationSettings>().AsInterfacesAndSelf().Order(-10002);
-        bindings.Bind<CurrencyNotificationScope>().AsInterfacesAndSelf().Order(-9998);
-        bindings.Bind<CurrencyNotificationController>().AsInterfacesAndSelf().Order(-9997);
+        bindings.Bind<CurrencyNotificationSettings>().AsInterfacesAndSelf()
+            .Order(ExecutionOrders.CurrencyNotificationSettings);
+        bindings.Bind<CurrencyNotificationScope>().AsInterfacesAndSelf()
+            .Order(ExecutionOrders.CurrencyNotificationScope);
+        bindings.Bind<CurrencyNotificationController>().AsInterfacesAndSelf()
+            .Order(ExecutionOrders.CurrencyNotificationController);
         bindings.Bind<CurrencyNotificationEntry>().AsInterfaces();
         bindings.BindView(GlobalKeys.UI.Widget.CurrencyNotificationWidget, CurrencyNotificationTemplate.Build);
     }

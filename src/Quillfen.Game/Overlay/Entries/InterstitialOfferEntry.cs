@@ -1,5 +1,6 @@
 using Quillfen.Game.Ads;
 using Quillfen.Game.LiveOps.Actions.Routing;
+using Quillfen.Game.Overlay.Queue;
 using Quillfen.Game.Overlay.Requests;
 
 namespace Quillfen.Game.Overlay.Entries;
@@ -14,7 +15,7 @@ internal sealed class InterstitialOfferEntry(
     AdPlacement placement,
     LiveOpsGamePointBridge? gamePoints = null) : IOverlayEntry, IForceableOverlay
 {
-    private const int PriorityValue = 110;
+    private const int PriorityValue = OverlayPriorities.Interstitial;
 
     public OverlayType Type => type;
 

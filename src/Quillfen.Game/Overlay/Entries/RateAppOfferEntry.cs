@@ -4,6 +4,7 @@ using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.MetaUI.RateApp;
 using Quillfen.Game.Offers;
 using Quillfen.Game.Offers.Configuration;
+using Quillfen.Game.Overlay.Queue;
 using Quillfen.Game.Overlay.Requests;
 using Quillfen.Game.Overlay.Surfaces;
 using Quillfen.Game.Shell;
@@ -21,7 +22,7 @@ internal sealed class RateAppOfferEntry(
     OfferEntryRoutingSD? routing,
     OverlayUiAdmission? screen = null) : IOverlayEntry, IForceableOverlay
 {
-    private const int PriorityValue = 120;
+    private const int PriorityValue = OverlayPriorities.RateApp;
 
     private readonly RateAppLevelTarget _target = new();
 

@@ -3,6 +3,7 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.LiveOps.Actions.Routing;
 using Quillfen.Game.MetaUI.ProductOffers;
+using Quillfen.Game.Overlay.Queue;
 using Quillfen.Game.Overlay.Requests;
 using Quillfen.Game.Overlay.Surfaces;
 using Quillfen.Game.Purchases;
@@ -25,7 +26,7 @@ internal sealed class StarterPackOfferEntry(
     LiveOpsProducerRouter? router,
     OverlayUiAdmission? screen = null) : IOverlayEntry, IForceableOverlay
 {
-    private const int PriorityValue = 50;
+    private const int PriorityValue = OverlayPriorities.StarterPack;
 
     public OverlayType Type => OverlayType.Offer_StarterPack;
 

@@ -24,8 +24,6 @@ internal sealed class QaPanelBootstrap(
     Lazy<IRemoteConfigService>? remoteConfig = null,
     Lazy<IAnalyticService>? analytics = null) : IStartupHook, IDisposable
 {
-    public const int InitializationOrder = 100;
-
     private bool _isInitialized;
     private bool _isDisposed;
 

@@ -2,6 +2,7 @@ using Quillfen.Engine.Injection;
 using Quillfen.Game.QA.Overlay.Panel;
 using Quillfen.Game.QA.Tools.CurrencyNotifications;
 using Quillfen.Game.Shell.Builds;
+using Quillfen.Game.Shell.Composition;
 
 namespace Quillfen.Game.QA.Host;
 
@@ -14,7 +15,7 @@ internal sealed class QaPanelInstaller(BuildType build) : IInstaller
             return;
 
         bindings.BindInstance(QaPanelTemplates.BuiltIn);
-        bindings.Bind<QaPanelBootstrap>().AsInterfacesAndSelf().Order(QaPanelBootstrap.InitializationOrder);
+        bindings.Bind<QaPanelBootstrap>().AsInterfacesAndSelf().Order(ExecutionOrders.QaPanelBootstrap);
         bindings.Bind<CurrencyNotificationsQaTabSource>().AsInterfaces();
         bindings.Bind<OverlayQaConsole>().AsInterfacesAndSelf();
     }

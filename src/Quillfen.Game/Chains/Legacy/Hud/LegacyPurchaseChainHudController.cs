@@ -4,6 +4,7 @@ using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Hud;
 using Quillfen.Game.Chains.Legacy.Purchase;
 using Quillfen.Game.Chains.Windows.Purchase;
+using Quillfen.Game.Overlay.Queue;
 using Quillfen.Game.Overlay.Requests;
 using Quillfen.Game.Shell;
 using Quillfen.LiveOps.Engine.Clocks;
@@ -49,7 +50,7 @@ internal sealed partial class LegacyPurchaseChainHudController(
 
     public OverlayType Type => OverlayType.PurchaseChain;
 
-    public int Priority => 50;
+    public int Priority => OverlayPriorities.PurchaseChain;
 
     public void Initialize() =>
         _owner.Initialize(() => hud.CreateAutoOpen(OwnerId, Type, CaptureAutoOpen, OpenAutomatically));

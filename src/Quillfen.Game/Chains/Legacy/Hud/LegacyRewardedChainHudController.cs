@@ -4,6 +4,7 @@ using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Hud;
 using Quillfen.Game.Chains.Legacy.Rewarded;
 using Quillfen.Game.Chains.Windows.Themes;
+using Quillfen.Game.Overlay.Queue;
 using Quillfen.Game.Overlay.Requests;
 using Quillfen.Game.Shell;
 using Quillfen.LiveOps.Engine.Clocks;
@@ -41,7 +42,7 @@ internal sealed partial class LegacyRewardedChainHudController(
 
     public OverlayType Type => OverlayType.RewardedChain;
 
-    public int Priority => 50;
+    public int Priority => OverlayPriorities.RewardedChain;
 
     public void Initialize() =>
         _owner.Initialize(() => hud.CreateAutoOpen(OwnerId, Type, CaptureAutoOpen, OpenAutomatically));

@@ -1,4 +1,5 @@
 using Quillfen.Game.Offers.Presentation;
+using Quillfen.Game.Overlay.Queue;
 using Quillfen.Game.Overlay.Requests;
 using Quillfen.Game.Overlay.Surfaces;
 using Quillfen.Game.UI.Windows;
@@ -11,7 +12,7 @@ internal sealed class LocationChestOverlayEntry(
 {
     public OverlayType Type => OverlayType.Meta_Map;
 
-    public int Priority => 150;
+    public int Priority => OverlayPriorities.LocationChest;
 
     public OverlayReadiness Evaluate(OverlayRequest request) =>
         request.Payload is LocationChestOverlayRequest { Validity: not null, Lifecycle: not null } chests

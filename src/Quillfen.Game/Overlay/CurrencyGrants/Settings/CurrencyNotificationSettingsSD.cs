@@ -1,3 +1,4 @@
+using Quillfen.Game.Overlay.Queue;
 using static Quillfen.Game.Overlay.CurrencyGrants.CurrencyGrantSource;
 
 namespace Quillfen.Game.Overlay.CurrencyGrants.Settings;
@@ -9,7 +10,7 @@ internal sealed record CurrencyNotificationSettingsSD
 
     public double DisplaySeconds { get; set; } = 4;
 
-    public int QueuePriority { get; set; } = 150;
+    public int QueuePriority { get; set; } = OverlayPriorities.CurrencyNotification;
 
     public int SortingOrder { get; set; } = 310;
 
