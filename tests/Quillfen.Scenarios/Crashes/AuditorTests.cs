@@ -120,6 +120,31 @@ public sealed class AuditorTests
         Assert.Equal(fault, findings.FirstOrDefault()?.Fault.ToString());
     }
 
+    // A Reward Trail lot for an ad pays 250 coins. Watched to its end, the ad is paid for with the player's time: its
+    // reward is owed once the game has had a run to settle, and one that never comes is a loss named by its placement.
+    // An ad closed before its end owes nothing, and its lot may come or not.
+    [Theory]
+    [InlineData(true, new ulong[] { 250, 250 }, null), InlineData(true, new ulong[] { 0, 250 }, null)]
+    [InlineData(true, new ulong[] { 0, 0 }, "lost: TrailLot ad chain_reward")]
+    [InlineData(true, new ulong[] { 500, 500 }, "Doubled")]
+    [InlineData(false, new ulong[] { 0, 0 }, null), InlineData(false, new ulong[] { 250, 250 }, null)]
+    public void An_ad_watched_to_its_end_owes_its_reward_once(bool isWatched, ulong[] coinsAfterEachRun, string? fault)
+    {
+        var gift = Gift.Token(Route.TrailLot, new Worth(0, 250, 0, 0));
+        string[] watching = isWatched ? [Testimony.GiftLine(gift), Testimony.WatchedLine("chain_reward", gift)] : [Testimony.GiftLine(gift)];
+        Testimony[] runs = [Said(watching), Said(Testimony.RecoveredLine)];
+
+        var findings = runs.Zip(coinsAfterEachRun, (run, coins) => _auditor.Audit(run, Left(rubies: 0, coins)))
+            .SelectMany(found => found)
+            .Append(_auditor.Close())
+            .OfType<Finding>()
+            .ToList();
+
+        Assert.Equal(fault is null, findings is []);
+        if (fault is not null)
+            Assert.Contains(fault, $"{findings[0].Fault}: {findings[0].Details}");
+    }
+
     // The chains preset sells lot 6 as a quote of the rouble store for 250 rubies, where the shipped values sell a pack
     // of the package store: valued by the shipped values, the preset's lot came to nothing, and its rubies were doubled.
     [Theory]

@@ -12,10 +12,10 @@ public sealed class RefusalDrawTests
     private static readonly Route[] Riskiest = [Route.TrailRemainder, Route.TreasureLot, Route.TreasurePack];
 
     // A store that closes a chain's order early loses it only if a kill finds its grant held back: each of the
-    // riskiest routes gets one of a profile's first refusals, riskiest first and as the player pays. After them the
-    // disk refuses on the routes where it has not yet.
+    // riskiest routes gets one of a profile's first refusals, riskiest first. After them the disk refuses on the
+    // routes where it has not yet.
     [Fact]
-    internal void The_riskiest_routes_get_the_first_refusals_of_a_profile_each_at_payment()
+    internal void The_riskiest_routes_get_the_first_refusals_of_a_profile()
     {
         var random = new Random(1);
         List<Refusal> first = [];
@@ -26,7 +26,6 @@ public sealed class RefusalDrawTests
         }
 
         Assert.Equal(Riskiest, first.Select(each => each.Route));
-        Assert.All(first, refusal => Assert.Equal(RefusalPoint.AtPayment, refusal.Point));
         Assert.All(
             Enumerable.Range(0, 20).Select(_ => RefusalDraw.Next(random, Open, Riskiest, refused: Riskiest)),
             refusal => Assert.Equal(Route.ShopPack, refusal.Route));
@@ -69,6 +68,39 @@ public sealed class RefusalDrawTests
             refusal => Assert.Equal(RefusalPoint.AtPayment, refusal.Point));
     }
 
+    // A rouble order closed in a save before its grant's is lost only where the disk refuses between the two: the
+    // refusals were all drawn at payment first, and a permanent, bought once, met no other step. Each route meets the
+    // steps of its purchase in turn, across the run, on the save's disk and on the stores' books, a one-time offer
+    // first where an early close strands it; an ad's end is its store's answer, and a free lot has none.
+    [Fact]
+    internal void Each_route_meets_every_step_of_its_purchase_by_turns()
+    {
+        var (random, shares) = (new Random(1), new RefusalShares());
+        Route[] routes = [Route.WelcomePack, Route.TrailLot, Route.TreasureFreeLot];
+
+        var met = routes.ToDictionary(route => route, route => Enumerable.Range(0, 7)
+            .Select(_ => RefusalDraw.Next(random, [route], aimed: [route], refused: [route], shares))
+            .Select(refusal => (refusal.Disk, refusal.Point))
+            .ToList());
+
+        var saveSteps = new[] { RefusalPoint.AtPayment, RefusalPoint.AfterAnswer, RefusalPoint.AfterGrant };
+        Assert.Equal(
+            [
+                (RefusedDisk.Save, RefusalPoint.AfterGrant), (RefusedDisk.Books, RefusalPoint.AtPayment),
+                (RefusedDisk.Save, RefusalPoint.AtPayment), (RefusedDisk.Save, RefusalPoint.AfterAnswer),
+                (RefusedDisk.Save, RefusalPoint.BeforeClose), (RefusedDisk.Books, RefusalPoint.BeforeClose),
+                (RefusedDisk.Save, RefusalPoint.AfterGrant),
+            ],
+            met[Route.WelcomePack]);
+        Assert.Equal([.. saveSteps, .. saveSteps, RefusalPoint.AtPayment], met[Route.TrailLot].Select(step => step.Point));
+        Assert.Equal(
+            [.. Enumerable.Repeat(new[] { RefusalPoint.AtPayment, RefusalPoint.AfterGrant }, 4).SelectMany(pair => pair)
+                .Take(7)],
+            met[Route.TreasureFreeLot].Select(step => step.Point));
+        Assert.All(
+            met[Route.TrailLot].Concat(met[Route.TreasureFreeLot]), step => Assert.Equal(RefusedDisk.Save, step.Disk));
+    }
+
     // Each profile's first refusal went to the trail's rest, the heaviest, and a pack of the Treasure Chain, third,
     // met none in a short run. With the run's shares the profiles' first refusals go round the riskiest by weight; an
     // aim that never came gives its place back, and the next profile takes it.
@@ -79,15 +111,15 @@ public sealed class RefusalDrawTests
         Route FirstOfAProfile() => RefusalDraw.Next(random, Open, aimed: [], refused: [], shares).Route;
 
         var firsts = Enumerable.Range(0, 3).Select(_ => FirstOfAProfile()).ToList();
-        shares.Withdraw(Route.TreasurePack);
+        shares.Withdraw(new Refusal(RefusalPoint.AtPayment, IsFull: true, Route.TreasurePack));
 
         Assert.Equal(Riskiest.Order(), firsts.Order());
         Assert.Equal(Route.TreasurePack, FirstOfAProfile());
     }
 
     // A permanent is sold once in a profile, and soon: after a profile's riskiest, its refusal found the welcome pack
-    // bought. A profile that gives a permanent its first refusal takes one that the run has not met yet, and goes on to
-    // the riskiest once it has met one, or once the run has met every permanent open to it.
+    // bought. A profile that gives permanents its first refusals takes one that the run has not met yet, and goes on
+    // to the riskiest once it has met two, or once the run has met every permanent open to it.
     [Fact]
     internal void A_profile_that_gives_a_permanent_its_first_refusal_takes_one_the_run_has_not_met()
     {
@@ -98,9 +130,12 @@ public sealed class RefusalDrawTests
         Route[] firsts = [FirstOfAProfile(), FirstOfAProfile(), FirstOfAProfile()];
         var afterAPermanent = RefusalDraw.Next(
             random, open, [Route.NoAds], [Route.NoAds], new RefusalShares(), givesPermanentFirst: true);
+        Route[] bought = [Route.NoAds, Route.WelcomePack];
+        var afterTwo = RefusalDraw.Next(random, open, bought, bought, new RefusalShares(), givesPermanentFirst: true);
 
         Assert.Equal([Route.WelcomePack, Route.NoAds, Route.TreasureLot], firsts.Order());
-        Assert.Equal(Route.TreasureLot, afterAPermanent.Route);
+        Assert.Equal(Route.WelcomePack, afterAPermanent.Route);
+        Assert.Equal(Route.TreasureLot, afterTwo.Route);
     }
 
     // A refusal that never came found the victim idle after all its moves: the next kill is owed one, whatever the

@@ -5,7 +5,8 @@ namespace Quillfen.Tools.Crashes;
 /// permanents, plus every order that the game has confirmed, announced or granted before, plus any selection of the
 /// other paid orders; its coins the same, less what play may have spent; and its progress may never go back. After a
 /// finding it takes the save as it stands and goes on, so that one run reports every finding. What a chain gives
-/// without a store is kept beside the orders as a <see cref="Gift"/>: it may come once, and need not.
+/// without a store is kept beside the orders as a <see cref="Gift"/>: it may come once, and need not, unless an ad
+/// watched to its end owes it, and then it is owed as a paid order is.
 /// </summary>
 internal sealed class Auditor(PriceList prices, Remains opening)
 {
@@ -18,7 +19,7 @@ internal sealed class Auditor(PriceList prices, Remains opening)
     // What play had spent of the coins by the last save audited. Play earns no coins in these runs, so it only grows.
     private long _spent;
 
-    /// <summary>Paid orders that the last audit found not yet in the save.</summary>
+    /// <summary>Paid orders, and rewards of ads watched to their end, that the last audit found not yet in the save.</summary>
     public int Ungranted => Orders(Without(_paid, _granted)).Count;
 
     /// <summary>The gifts that the save holds.</summary>
@@ -77,7 +78,7 @@ internal sealed class Auditor(PriceList prices, Remains opening)
         // A gift that an earlier run asked for and that a run with time to settle did not bring never came.
         if (testimony.HasRecovered)
             _gifts = [.. Without(_gifts, Without(earlierGifts, _granted))];
-        Unconfirmed = Orders(_granted).Count - confirmed.Count;
+        Unconfirmed = _granted.Count(token => !Gift.IsGift(token)) - confirmed.Count;
         return finding;
     }
 
@@ -140,9 +141,11 @@ internal sealed class Auditor(PriceList prices, Remains opening)
         return left;
     }
 
-    /// <summary>Each order with the route that sold it.</summary>
-    private static string Listed(List<string> orders) =>
-        string.Join(", ", orders.Select(order => $"{Routes.Of(order)} {(Gift.IsGift(order) ? "gift" : order)}"));
+    /// <summary>Each order with the route that sold it, and an ad's reward with its placement.</summary>
+    private static string Listed(List<string> orders) => string.Join(", ", orders.Select(order =>
+        $"{Routes.Of(order)} {(Gift.PlacementOf(order) is { } placement ? $"ad {placement}" : Gift.IsGift(order) ? "gift" : order)}"));
 
-    private static List<string> Orders(List<string> tokens) => tokens.FindAll(token => !Gift.IsGift(token));
+    // What is owed once the stores have had time to settle: the paid orders, and the rewards of ads watched to their end.
+    private static List<string> Orders(List<string> tokens) =>
+        tokens.FindAll(token => !Gift.IsGift(token) || Gift.IsOwed(token));
 }

@@ -177,6 +177,7 @@ internal sealed class CrashCommand : Command
         Console.WriteLine($"""
             after the last, peaceful runs: lost {Count(closing, Fault.Lost)}, doubled {Count(closing, Fault.Doubled)}, stuck {Count(closing, Fault.Stuck)}
             paid orders {orders} ({chainOrders} of them the rewarded chain's rest), booster checkpoints {trials.Sum(trial => trial.Checkpoints)}
+            rewarded ads watched to their end, each owed its reward: {AdsWatched(trials)}
             """);
         SummariseRoutes(trials, kills, isEngineOn);
     }
@@ -191,16 +192,26 @@ internal sealed class CrashCommand : Command
         orders[Route.Booster] = trials.Sum(trial => trial.Checkpoints);
         Console.WriteLine(
             "by route: orders met (boosters saved, gifts in the save), kills on it, kills on it while the disk "
-            + "refused, findings");
+            + "refused, findings; then the kills on a refusing disk aimed there, by the step of the purchase");
         foreach (var route in Enum.GetValues<Route>().Where(route => IsTaken(route, isEngineOn)))
         {
             var on = kills.Where(kill => kill.Route == route).ToList();
             Console.WriteLine(
                 $"  {route}: {orders.GetValueOrDefault(route)}, {on.Count}, "
                 + $"{on.Count(kill => kill.WasRefused)}, "
-                + $"{on.Sum(kill => kill.Findings.Count)}");
+                + $"{on.Sum(kill => kill.Findings.Count)}{StepsMet(route, kills)}");
         }
     }
+
+    private static string AdsWatched(List<Trial> trials) =>
+        trials.SelectMany(trial => trial.AdsWatched).CountBy(placement => placement).OrderBy(count => count.Key)
+            .Select(count => $"{count.Key} {count.Value}").DefaultIfEmpty("none").Aggregate((left, right) => $"{left}, {right}");
+
+    /// <summary>How many kills came while the disk refused on the route, at each step of its purchase, if it has any.</summary>
+    private static string StepsMet(Route route, List<KillRecord> kills) => string.Concat(Steps.Of(route).Select(
+        (step, index) => $"{(index == 0 ? "; " : ", ")}{Steps.NameOf(step.Disk, step.Point)} " + kills.Count(
+            kill => kill.WasRefused && kill.Aim.Refusal is { } refusal && refusal.Route == route
+                && (refusal.Disk, refusal.Point) == step)));
 
     private static bool IsTaken(Route route, bool isEngineOn) =>
         Routes.IsTaken(route, isEngineOn, watchesTrailAds: false) || Routes.IsTaken(route, isEngineOn, true);

@@ -11,19 +11,24 @@ internal static class RefusalDraw
     // not reach, such as the engine's pack once its window no longer comes: it is aimed at no more while another is.
     private const int MostMisses = 2;
 
+    // A profile that gives a one-time offer its first refusals gives it two: a run has few such profiles, and a step of
+    // the offers' purchase that they never meet is never met.
+    private const int PermanentsFirst = 2;
+
     /// <summary>
-    /// The riskiest routes get a profile's first refusals, one each and as the player pays: a store that closes an
+    /// The riskiest routes get a profile's first refusals, one each: a store that closes an
     /// order before its grant is durable loses it only where a kill finds the grant held back, and a profile takes a
     /// chain's rest in one store only. A riskiest route keeps its place until the disk has refused on it, since an aim
     /// whose life never paid there met nothing; among them, the one furthest behind its share of the run goes first,
-    /// so that a run's first refusals go round them rather than all to the heaviest. The others go, at payment or
-    /// after the grant (a booster's only at payment), to a route on which the disk has not refused yet in the profile,
-    /// while there is one: the one furthest behind its share of the run, or without a run's shares one drawn by weight.
+    /// so that a run's first refusals go round them rather than all to the heaviest. The others go to a route on which
+    /// the disk has not refused yet in the profile, while there is one: the one furthest behind its share of the run,
+    /// or without a run's shares one drawn by weight. Each refusal comes at the step of its route's purchase, and on
+    /// the disk, that the run has met least on it (see <see cref="Steps"/>): a route meets every step by turns.
     /// </summary>
     /// <remarks>
-    /// A profile that gives a permanent its first refusal does so before the riskiest: it is sold once in a profile,
-    /// and soon, so that a refusal after the riskiest finds it bought. It takes one that the run has not yet met on a
-    /// refusing disk, and none once the run has met them all.
+    /// A profile that gives a permanent its first refusals (two) does so before the riskiest: it is sold once in a
+    /// profile, and soon, so that a refusal after the riskiest finds it bought. It takes one that the run has not yet
+    /// met on a refusing disk, and none once the run has met them all.
     /// </remarks>
     /// <param name="random">Draws the route and the refusal.</param>
     /// <param name="open">The routes that the profile's next life can take.</param>
@@ -40,24 +45,27 @@ internal static class RefusalDraw
         bool givesPermanentFirst = false)
     {
         var isFull = random.Next(2) == 0;
-        var permanents = givesPermanentFirst && !refused.Any(IsPlainPermanent)
+        var permanents = givesPermanentFirst && refused.Count(IsPlainPermanent) < PermanentsFirst
             ? Pending(open, aimed, refused, route => IsPlainPermanent(route) && shares?.HasMet(route) != true)
             : [];
         if (permanents is [_, ..])
-            return new Refusal(RefusalPoint.AtPayment, isFull, First(random, permanents, shares));
+            return At(First(random, permanents, shares));
 
         if (Pending(open, aimed, refused, IsRiskiest) is [_, ..] riskiest)
-            return new Refusal(RefusalPoint.AtPayment, isFull, First(random, riskiest, shares));
+            return At(First(random, riskiest, shares));
 
         List<Route> reached = [.. open.Where(route => refused.Contains(route) || !IsMissedTwice(route, aimed))];
         List<Route> fresh = [.. reached.Except(refused)];
         var candidates = fresh is [_, ..] ? fresh : reached is [_, ..] ? reached : open;
-        var route = shares?.Take(random, candidates)
-            ?? Routes.Draw(random, candidates.Contains, Routes.RefusalWeights);
+        return At(shares?.Take(random, candidates) ?? Routes.Draw(random, candidates.Contains, Routes.RefusalWeights));
 
-        // A booster is bought from the save alone, and is its own grant: no store's order waits on the disk after it.
-        var point = route != Route.Booster && random.Next(3) == 2 ? RefusalPoint.AfterGrant : RefusalPoint.AtPayment;
-        return new Refusal(point, isFull, route);
+        // The route's next step by turns across the run, or one of its steps drawn without a run's shares.
+        Refusal At(Route route)
+        {
+            var steps = Steps.Of(route);
+            var (disk, point) = shares?.TakeStep(route) ?? steps[random.Next(steps.Count)];
+            return new Refusal(point, isFull || disk == RefusedDisk.Books, route, disk);
+        }
     }
 
     private static bool IsRiskiest(Route route) =>

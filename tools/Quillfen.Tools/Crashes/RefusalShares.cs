@@ -9,6 +9,7 @@ namespace Quillfen.Tools.Crashes;
 internal sealed class RefusalShares
 {
     private readonly Dictionary<Route, int> _met = [];
+    private readonly Dictionary<(Route, RefusedDisk, RefusalPoint), int> _steps = [];
     private readonly Lock _lock = new();
 
     /// <summary>Whether a refusal has come on the route in the run, or has been aimed at it and may still come.</summary>
@@ -35,11 +36,30 @@ internal sealed class RefusalShares
         }
     }
 
-    /// <summary>Gives back the place of a refusal aimed at a route that never came.</summary>
-    public void Withdraw(Route route)
+    /// <summary>
+    /// Takes the step of the route's purchase that the run has met least on it, or on the routes whose turns it
+    /// shares, the earliest of those that tie: a route meets its steps in their order, and then round again.
+    /// </summary>
+    public (RefusedDisk Disk, RefusalPoint Point) TakeStep(Route route)
     {
         lock (_lock)
-            _met[route] = Math.Max(0, _met.GetValueOrDefault(route) - 1);
+        {
+            var turns = Steps.TurnsOf(route);
+            var step = Steps.Of(route).MinBy(step => _steps.GetValueOrDefault((turns, step.Disk, step.Point)));
+            _steps[(turns, step.Disk, step.Point)] = _steps.GetValueOrDefault((turns, step.Disk, step.Point)) + 1;
+            return step;
+        }
+    }
+
+    /// <summary>Gives back the place of a refusal aimed at a route, and at a step of it, that never came.</summary>
+    public void Withdraw(Refusal refusal)
+    {
+        lock (_lock)
+        {
+            _met[refusal.Route] = Math.Max(0, _met.GetValueOrDefault(refusal.Route) - 1);
+            var step = (Steps.TurnsOf(refusal.Route), refusal.Disk, refusal.Point);
+            _steps[step] = Math.Max(0, _steps.GetValueOrDefault(step) - 1);
+        }
     }
 
     // The share that a route would have with one more refusal, as a part of its weight.

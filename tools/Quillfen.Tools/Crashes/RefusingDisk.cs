@@ -81,23 +81,43 @@ internal sealed class RefusingDisk : IProgressFileCalls
     }
 }
 
-/// <summary>When a victim's disk stops taking writes, and how.</summary>
+/// <summary>When a victim's disk stops taking writes, and how: the steps of a purchase, in their order.</summary>
 internal enum RefusalPoint
 {
     /// <summary>As the player pays: the grant that the payment is owed cannot be saved.</summary>
     AtPayment,
 
+    /// <summary>Once the store has taken the money and said so, before the game has saved the grant.</summary>
+    AfterAnswer,
+
     /// <summary>As a grant is on disk: the record that the store has confirmed the order cannot be saved.</summary>
     AfterGrant,
+
+    /// <summary>
+    /// As the order is closed: the package store has been asked to confirm it, or the rouble order's closing commit
+    /// begins, which also holds its grant.
+    /// </summary>
+    BeforeClose,
+}
+
+/// <summary>Which disk refuses: the one under the save, or the one under the stores' own books.</summary>
+internal enum RefusedDisk
+{
+    Save,
+
+    /// <summary>The sandbox stores' books, which stand for the vendors' servers: full, as the store writes them.</summary>
+    Books,
 }
 
 /// <param name="Point">When the disk stops taking writes.</param>
-/// <param name="IsFull">Full, or else read-only.</param>
+/// <param name="IsFull">Full, or else read-only. The stores' books only ever fill up.</param>
 /// <param name="Route">
 /// The route on which the victim pays as the disk refuses, and which it takes at every other move till then.
 /// </param>
-internal sealed record Refusal(RefusalPoint Point, bool IsFull, Route Route)
+/// <param name="Disk">The disk that refuses.</param>
+internal sealed record Refusal(RefusalPoint Point, bool IsFull, Route Route, RefusedDisk Disk = RefusedDisk.Save)
 {
-    public override string ToString() => (IsFull ? "full" : "read-only")
-        + (Point == RefusalPoint.AtPayment ? " disk at payment" : " disk after the grant");
+    public override string ToString() =>
+        $"{(Disk == RefusedDisk.Books ? "full disk under the store's books" : IsFull ? "full disk" : "read-only disk")} "
+        + Steps.NameOf(Point);
 }

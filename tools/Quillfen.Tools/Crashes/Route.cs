@@ -101,7 +101,7 @@ internal static class Routes
         _ when Permanents.TryGetValue(productId, out var route) => route,
         _ when productId.StartsWith("purchasechainlot", StringComparison.Ordinal) => Route.TreasureLot,
         _ when productId.StartsWith("purchasechainpack", StringComparison.Ordinal) => Route.TreasurePack,
-        _ when productId.StartsWith(Gift.Prefix, StringComparison.Ordinal) => Gift.RouteOf(productId),
+        _ when Gift.IsGift(productId) => Gift.RouteOf(productId),
         _ => Route.ShopPack,
     };
 

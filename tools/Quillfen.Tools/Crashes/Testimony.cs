@@ -20,10 +20,14 @@ internal sealed class Testimony
     private const string StageWord = "stage";
     private const string RouteWord = "route";
     private const string GiftWord = "gift";
+    private const string UnbuyableWord = "unbuyable";
+    private const string WatchedWord = "watched";
 
     private readonly List<string> _received = [];
     private readonly List<Fight> _fights = [];
     private readonly List<string> _gifts = [];
+    private readonly List<string> _unbuyable = [];
+    private readonly List<string> _watched = [];
 
     public Moment LastMoment { get; private set; }
 
@@ -41,6 +45,15 @@ internal sealed class Testimony
 
     /// <summary>What the victim asked a chain to give without a store, as <see cref="Gift"/> tokens.</summary>
     public IReadOnlyList<string> Gifts => _gifts;
+
+    /// <summary>
+    /// The one-time offers that a peaceful run found waiting for a store after it had settled, each with what the
+    /// game said of it, as "product readiness".
+    /// </summary>
+    public IReadOnlyList<string> Unbuyable => _unbuyable;
+
+    /// <summary>The placements of the rewarded ads that the victim watched to their end, one for each ad.</summary>
+    public IReadOnlyList<string> Watched => _watched;
 
     /// <summary>The fights, in order, with what each may have spent.</summary>
     public IReadOnlyList<Fight> Fights => _fights;
@@ -65,6 +78,14 @@ internal sealed class Testimony
     public static string RouteLine(Route route) => $"{RouteWord} {route}";
 
     public static string GiftLine(string token) => $"{GiftWord} {token}";
+
+    /// <param name="placement">Where the ad was shown, as the game names it.</param>
+    /// <param name="gift">The gift token that the victim asked for by the ad, if it knows what the ad pays.</param>
+    public static string WatchedLine(string placement, string? gift) =>
+        gift is null ? $"{WatchedWord} {placement}" : $"{WatchedWord} {placement} {gift}";
+
+    public static string UnbuyableLine(string productId, object readiness) =>
+        $"{UnbuyableWord} {productId} {readiness}";
 
     public static string FightLine(ulong coins) => $"{FightWord} {coins}";
 
@@ -106,6 +127,16 @@ internal sealed class Testimony
                 break;
             case [GiftWord, var token]:
                 _gifts.Add(token);
+                break;
+            case [WatchedWord, var placement]:
+                _watched.Add(placement);
+                break;
+            case [WatchedWord, var placement, var gift] when _gifts.Remove(gift):
+                _watched.Add(placement);
+                _gifts.Add(Gift.Owed(gift, placement));
+                break;
+            case [UnbuyableWord, var productId, var readiness]:
+                _unbuyable.Add($"{productId} {readiness}");
                 break;
             case [StageWord, var phase, var stage]:
                 LastStage = $"{phase} {stage}";

@@ -109,6 +109,9 @@ internal sealed class Trial
 
     public int Checkpoints { get; private set; }
 
+    /// <summary>The placements of the rewarded ads that the victims watched to their end, one for each ad.</summary>
+    public List<string> AdsWatched { get; } = [];
+
     private string Sandbox => Profile + "-sandbox";
 
     /// <summary>
@@ -148,8 +151,8 @@ internal sealed class Trial
     public void Kill(Aim aim)
     {
         var (testimony, findings) = Live(MovesPerLife, aim);
-        if (aim.Refusal is { Route: var route } && !testimony.HasRefused)
-            _shares?.Withdraw(route);
+        if (aim.Refusal is { } refusal && !testimony.HasRefused)
+            _shares?.Withdraw(refusal);
 
         var (ungranted, unconfirmed) = (_auditor.Ungranted > 0, _auditor.Unconfirmed > 0);
         _kills.Add(new KillRecord(
@@ -157,9 +160,21 @@ internal sealed class Trial
             testimony.HasRefused));
     }
 
+    /// <summary>
+    /// Lets a last run recover in peace in each currency that the profile pays in, since each store keeps its own
+    /// orders, and closes the books: no order may be open then, nor any one-time offer left that can never be bought.
+    /// </summary>
     public void Finish()
     {
-        ClosingFindings.AddRange(Live(moves: 0, Aim.WhenIdle).Findings);
+        foreach (var currency in _currencies.OrderBy(currency => currency != _currency))
+        {
+            _currency = currency;
+            var (testimony, findings) = Live(moves: 0, Aim.WhenIdle);
+            List<Finding> stuck = [.. testimony.Unbuyable.Select(Unbuyable)];
+            ClosingFindings.AddRange([.. findings, .. stuck]);
+            _findings.AddRange(stuck);
+        }
+
         if (_auditor.Close() is { } finding)
         {
             ClosingFindings.Add(finding);
@@ -181,7 +196,9 @@ internal sealed class Trial
             Profile, Sandbox, currency, Life: _kills.Count + 1, moves, _random.Next(), aim.Stage, _plant,
             Refusal: aim.Refusal, WatchesTrailAds: _watchesTrailAds);
         var testimony = Killer.Kill(plan, aim, out var failure);
+        FullBooks.Empty(Profile);
         Checkpoints += testimony.Checkpoints;
+        AdsWatched.AddRange(testimony.Watched);
         List<Finding> findings = [.. Examine(testimony, DeathOf(testimony, aim))];
         if (failure is not null)
             findings.Add(new Finding(Fault.Stuck, failure));
@@ -190,6 +207,11 @@ internal sealed class Trial
     }
 
     private string DrawCurrency() => _currencies[_random.Next(_currencies.Length)];
+
+    private static Finding Unbuyable(string offer) => offer.Split(' ') is [var productId, var readiness]
+        ? new Finding(Fault.Stuck, $"{Routes.Of(productId)} {productId} can never be bought again: it is {readiness} "
+            + "after a peaceful run")
+        : throw new FormatException($"{offer} names no offer.");
 
     /// <summary>How a victim died, for the findings after it: what it was buying, and where.</summary>
     private static string DeathOf(Testimony testimony, Aim aim) =>

@@ -39,7 +39,7 @@ internal sealed partial class Victim
 
         var verdict = ChooseVerdict();
         _game.StoreScript.Verdict = verdict;
-        Say(Moment.Ordering);
+        SayOrdering();
         if (OrderRemainder(chain, Action(RewardedChain, state, lot)) && AwaitChainSheet())
             LeaveSheet(verdict);
     }
@@ -64,16 +64,19 @@ internal sealed partial class Victim
             || snapshot.Availability?.RewardedReason is not "")
             return;
 
-        output.WriteLine(Testimony.GiftLine(Gift.Token(Route.TrailLot, Prices.Value.WorthOf(lot.Rewards))));
-        Say(Moment.Ordering);
+        var gift = Gift.Token(Route.TrailLot, Prices.Value.WorthOf(lot.Rewards));
+        output.WriteLine(Testimony.GiftLine(gift));
+        SayOrdering();
         if (!chain.TryStartRewarded(Action(RewardedChain, state, lot), out _))
             return;
 
+        _askedOfAd = gift;
         _hasPaidOnRefusalRoute |= plan.Refusal?.Route == Route.TrailLot;
-        RefuseAt(RefusalPoint.AtPayment);
+        RefuseAt(RefusalPoint.AtPayment, RefusedDisk.Save);
         _game.WatchAd();
         if (IsRefusing)
             Say(Moment.Refusing);
+        RefuseAt(RefusalPoint.AfterAnswer);
     }
 
     /// <summary>Takes the free lots up to the next paid one of the Treasure Chain, and orders that.</summary>
@@ -104,9 +107,9 @@ internal sealed partial class Victim
         _route = Route.TreasureFreeLot;
         output.WriteLine(Testimony.RouteLine(Route.TreasureFreeLot));
         output.WriteLine(Testimony.GiftLine(Gift.Token(Route.TreasureFreeLot, Prices.Value.WorthOf(lot.Rewards))));
-        Say(Moment.Ordering);
+        SayOrdering();
         _hasPaidOnRefusalRoute |= plan.Refusal?.Route == Route.TreasureFreeLot;
-        RefuseAt(RefusalPoint.AtPayment);
+        RefuseAt(RefusalPoint.AtPayment, RefusedDisk.Save);
         // A claim that waits for its checkpoint to reach the disk is under way, and completes once it has.
         var isClaimed = chain.TryClaimFree(Action(PurchaseChain, state, lot), out _, out var disposition)
             || disposition == ChainFreeClaimDisposition.Retained;
@@ -139,7 +142,7 @@ internal sealed partial class Victim
         output.WriteLine(Testimony.RouteLine(_route.Value));
         var verdict = ChooseVerdict();
         _game.StoreScript.Verdict = verdict;
-        Say(Moment.Ordering);
+        SayOrdering();
         var observer = Guid.NewGuid();
         var isOrdered = pack is not null
             ? chain.TryBuyOrReceivePack(action, observer, pack, out _)

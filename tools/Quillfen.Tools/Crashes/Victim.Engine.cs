@@ -32,7 +32,7 @@ internal sealed partial class Victim
 
         var verdict = ChooseVerdict();
         _game.StoreScript.Verdict = verdict;
-        Say(Moment.Ordering);
+        SayOrdering();
         _game.Tap(window.BuyButton);
         if (AwaitChainSheet())
             LeaveSheet(verdict);

@@ -1,12 +1,14 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Timing;
+using Quillfen.Game.Ads;
 using Quillfen.Game.Data.Save.Files;
 using Quillfen.Game.Data.Save.Writer;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Purchasing;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.Purchases;
+using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Purchases.Sessions;
 using Quillfen.Game.Purchases.Shop.Offers;
 using Quillfen.Game.Shell.Flow.States;
@@ -17,6 +19,7 @@ using Quillfen.Sandbox.Stores.Scripting;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
 using Quillfen.Testing.PowerLoss;
+using static Quillfen.Testing.StoreGestures;
 
 namespace Quillfen.Tools.Crashes;
 
@@ -54,10 +57,16 @@ internal sealed partial class Victim(
     private readonly Random _random = new(plan.Seed);
     private readonly int _troublesBefore = disk?.Troubles ?? 0;
     private readonly RefusingDisk? _refusingDisk = disk is null && plan.Refusal is not null ? new RefusingDisk() : null;
+    private readonly FullBooks? _fullBooks =
+        disk is null && plan.Refusal is { Disk: RefusedDisk.Books } ? new FullBooks(plan.Profile) : null;
     private GameDriver _game = null!;
     private Route? _route;
     private volatile bool _hasPaidOnRefusalRoute;
+    private volatile bool _hasSaidRefusing;
     private Milestone _boosterCheckpoint;
+
+    // What the victim asked of the rewarded ad that it is about to watch, as a gift token, if it knows what it pays.
+    private string? _askedOfAd;
     private string? _lastFailure;
 
     /// <summary>
@@ -68,7 +77,11 @@ internal sealed partial class Victim(
     public int LagFrames { get; init; } = RacingLagFrames;
 
     /// <summary>Ends a victim that lived in this process. What its game logged other than a power loss fails here.</summary>
-    public void Dispose() => (_game as IDisposable)?.Dispose();
+    public void Dispose()
+    {
+        _fullBooks?.Dispose();
+        (_game as IDisposable)?.Dispose();
+    }
 
     public void Live()
     {
@@ -86,10 +99,34 @@ internal sealed partial class Victim(
             AwaitDeath();
 
         _game.Finish(recovery);
+        if (plan.Moves == 0 && IsDiskSound)
+            ReportUnbuyableOffers();
         Say(Moment.Idle);
     }
 
-    private bool IsRefusing => _refusingDisk?.IsRefusing == true;
+    /// <summary>
+    /// Once a peaceful run has let the stores settle, every one-time offer that the player holds neither of, nor its
+    /// sibling, can be bought: one that still waits for a store is one that the player can never buy again.
+    /// </summary>
+    private void ReportUnbuyableOffers()
+    {
+        List<string> offers =
+        [
+            .. Enum.GetValues<Route>().Select(Routes.PermanentOf).OfType<string>()
+                .Where(productId => !IsHeld(productId) && !IsHeld(ProductIds.WelcomeSiblingOf(productId))),
+        ];
+        for (var waited = 0.0; waited < ShoppingPatienceSeconds && offers.Any(IsWaiting); waited += Frame)
+            _game.Step();
+        foreach (var productId in offers.Where(IsWaiting))
+            _said.WriteLine(Testimony.UnbuyableLine(productId, _game.Purchases.GetReadiness(productId)));
+
+        bool IsHeld(string? productId) => productId is not null && _game.Purchases.IsProductOwned(productId);
+
+        bool IsWaiting(string productId) =>
+            _game.Purchases.GetReadiness(productId) is PurchaseSessionReadiness.Loading or PurchaseSessionReadiness.Busy;
+    }
+
+    private bool IsRefusing => _refusingDisk?.IsRefusing == true || _fullBooks?.IsFull == true;
 
     /// <summary>
     /// A move that meets the disk's refusal may wait on a save that will not come, and give up: that is the refusal's
@@ -106,9 +143,14 @@ internal sealed partial class Victim(
         }
     }
 
-    /// <summary>The game goes on, retrying what the disk refuses, until the kill comes.</summary>
+    /// <summary>
+    /// The game goes on, retrying what the disk refuses, until the kill comes, which is timed from the victim's word
+    /// that its disk refuses: a move that gave up on the refusal before saying so says it here.
+    /// </summary>
     private void AwaitDeath()
     {
+        if (!_hasSaidRefusing)
+            Say(Moment.Refusing);
         while (true)
         {
             _game.Step();
@@ -117,29 +159,53 @@ internal sealed partial class Victim(
     }
 
     /// <summary>
-    /// Stops the disk from taking writes, if this is where the plan has it refuse. At a payment, the kill is timed
-    /// from once the store has taken the money (see <see cref="SayOnceSold"/>), which may take it a while.
+    /// Stops the disk from taking writes, if this is where the plan has it refuse: the save's, or the one under the
+    /// stores' books. At a payment, the kill is timed from once the store has taken the money (see
+    /// <see cref="AwaitAnswer"/>), which may take it a while; at the other steps, from the refusal.
     /// </summary>
-    private void RefuseAt(RefusalPoint point)
+    /// <param name="point">The step that the purchase has come to.</param>
+    /// <param name="disk">The disk that may refuse there, where only one may.</param>
+    private void RefuseAt(RefusalPoint point, RefusedDisk? disk = null)
     {
-        if (_refusingDisk is null || plan.Refusal?.Point != point || IsRefusing
-            || (point == RefusalPoint.AtPayment && _route != plan.Refusal.Route))
+        if (plan.Refusal is not { } refusal || refusal.Point != point || IsRefusing
+            || (point is RefusalPoint.AtPayment or RefusalPoint.AfterAnswer && _route != refusal.Route)
+            || (disk is not null && refusal.Disk != disk))
             return;
 
-        _refusingDisk.Refuse(plan.Refusal);
-        if (point == RefusalPoint.AfterGrant)
+        if (refusal.Disk == RefusedDisk.Books)
+            _fullBooks?.Fill();
+        else
+            _refusingDisk?.Refuse(refusal);
+        if ((point != RefusalPoint.AtPayment || refusal.Disk == RefusedDisk.Books) && IsRefusing)
             Say(Moment.Refusing);
     }
 
-    /// <summary>Says that the disk refuses once a store has sold one more order than it had, or soon after.</summary>
-    private void SayOnceSold(int salesBefore)
+    /// <summary>
+    /// The stores' books fill up as the player orders, when that is the plan: a store writes its books as it opens
+    /// its sheet, and a player meets a full disk there first.
+    /// </summary>
+    private void SayOrdering()
     {
-        if (!IsRefusing || plan.Refusal?.Point != RefusalPoint.AtPayment)
+        Say(Moment.Ordering);
+        RefuseAt(RefusalPoint.AtPayment, RefusedDisk.Books);
+    }
+
+    /// <summary>
+    /// On the route where the disk is to refuse as the player pays or once the store has answered, waits until the
+    /// store has sold one more order than it had, or a while, and then refuses or says that the disk refuses.
+    /// </summary>
+    private void AwaitAnswer(int salesBefore)
+    {
+        if (plan.Refusal is not { Point: RefusalPoint.AtPayment or RefusalPoint.AfterAnswer } refusal
+            || refusal.Route != _route || (refusal.Point == RefusalPoint.AtPayment && !IsRefusing))
             return;
 
         for (var waited = 0.0; waited < ShoppingPatienceSeconds && Sales == salesBefore; waited += Frame)
             _game.Step();
-        Say(Moment.Refusing);
+        if (refusal.Point == RefusalPoint.AtPayment)
+            Say(Moment.Refusing);
+        else
+            RefuseAt(RefusalPoint.AfterAnswer);
     }
 
     private int Sales => _game.PackageStore.Sales.Count
@@ -147,8 +213,34 @@ internal sealed partial class Victim(
 
     private void HearStage(string phase, ProgressFileCommitStage stage)
     {
-        if (_hasPaidOnRefusalRoute && stage == ProgressFileCommitStage.BeforeAcknowledge && GrantPhases.Contains(phase))
+        if (!_hasPaidOnRefusalRoute || !GrantPhases.Contains(phase))
+            return;
+
+        if (stage == ProgressFileCommitStage.BeforeAcknowledge)
             RefuseAt(RefusalPoint.AfterGrant);
+        else if (stage == ProgressFileCommitStage.BeforeWrite && plan.Currency == Roubles && _route == plan.Refusal?.Route)
+            RefuseAt(RefusalPoint.BeforeClose);
+    }
+
+    /// <summary>
+    /// A rewarded ad that has played to its end owes its reward, wherever it was shown: the victim says so, with the
+    /// gift that it had asked of the ad where it knows what the ad pays. An ad closed before its end owes nothing.
+    /// </summary>
+    private void HearAdEnd()
+    {
+        _said.WriteLine(Testimony.WatchedLine($"{_game.Get<IAdsService>().AdPlacement}", _askedOfAd));
+        _askedOfAd = null;
+    }
+
+    /// <summary>
+    /// The package store is asked to close an order once the player has been told that it arrived: the disk refuses
+    /// there when that is the step. A rouble order is closed in the commit that grants it (see <see cref="HearStage"/>).
+    /// </summary>
+    private void HearReceived(string productId)
+    {
+        _said.WriteLine(Testimony.ReceivedLine(productId));
+        if (_hasPaidOnRefusalRoute && plan.Currency != Roubles && Routes.Of(productId, IsEngineOn) == plan.Refusal?.Route)
+            RefuseAt(RefusalPoint.BeforeClose);
     }
 
     private void Boot()
@@ -176,7 +268,8 @@ internal sealed partial class Victim(
         var isPaid = _random.Next(4) > 0;
         _game.PackageStore.SettleDeferred(isPaid);
         _game.RoubleStore.SettleDeferred(isPaid);
-        _game.Purchases.OnProductReceived += product => _said.WriteLine(Testimony.ReceivedLine(product.Id));
+        _game.Purchases.OnProductReceived += product => HearReceived(product.Id);
+        _game.Get<IAdsService>().OnRewarded += HearAdEnd;
         PlantFaults();
         _game.Purchases.OnFailedToPurchase += product => _lastFailure = product.Id;
         _game.Get<IBoosterPurchaseService>().OnPurchaseChanged += ReportIfCommitted;
@@ -253,7 +346,7 @@ internal sealed partial class Victim(
         _game.StoreScript.Verdict = verdict;
         var isAwaitingBank = IsAwaitingBank(product);
         _lastFailure = null;
-        Say(Moment.Ordering);
+        SayOrdering();
         if (Order(product) && AwaitSheet(product, isAwaitingBank))
             LeaveSheet(verdict);
     }
@@ -269,10 +362,10 @@ internal sealed partial class Victim(
 
         _hasPaidOnRefusalRoute |= verdict == PaymentVerdict.Paid && _route == plan.Refusal?.Route;
         var sales = Sales;
-        RefuseAt(RefusalPoint.AtPayment);
+        RefuseAt(RefusalPoint.AtPayment, RefusedDisk.Save);
         _game.Pay();
         Say(Moment.Paying);
-        SayOnceSold(sales);
+        AwaitAnswer(sales);
     }
 
     /// <summary>Nothing may be on sale for the rest of the run, while the bank holds a payment.</summary>
@@ -297,12 +390,12 @@ internal sealed partial class Victim(
         : _game.Purchases.GetReadiness(product.Id) == PurchaseSessionReadiness.Ready;
 
     /// <summary>
-    /// Pays, cancels, declines or defers at random, but pays on the route where the disk is to refuse at payment:
-    /// that refusal holds a paid grant back, and a payment turned down would leave nothing to hold.
+    /// Pays, cancels, declines or defers at random, but pays on the route where the disk is to refuse: that refusal
+    /// holds a paid grant back, at whichever step of the purchase, and a payment turned down would leave nothing to hold.
     /// </summary>
     private PaymentVerdict ChooseVerdict()
     {
-        if (plan.Refusal is { Point: RefusalPoint.AtPayment } refusal && refusal.Route == _route)
+        if (plan.Refusal is { } refusal && refusal.Route == _route)
             return PaymentVerdict.Paid;
 
         return _random.Next(20) switch
@@ -366,7 +459,7 @@ internal sealed partial class Victim(
             return;
 
         Say(Moment.BuyingBooster);
-        RefuseAt(RefusalPoint.AtPayment);
+        RefuseAt(RefusalPoint.AtPayment, RefusedDisk.Save);
         var entry = _random.Next(2) == 0 ? BoosterPurchaseEntry.Book : BoosterPurchaseEntry.Prebattle;
         if (shop.TryBuyOne(Boosters[_random.Next(Boosters.Length)], entry, out _, out _))
             _boosterCheckpoint = Milestone.Of(_game.Progress);
@@ -409,6 +502,7 @@ internal sealed partial class Victim(
 
     private void Say(Moment moment)
     {
+        _hasSaidRefusing |= moment == Moment.Refusing;
         _said.WriteLine(Testimony.LineFor(moment));
         if (moment == plan.PowerCutAt)
             disk?.LoseNow();
