@@ -120,21 +120,34 @@ public sealed class AuditorTests
         Assert.Equal(fault, findings.FirstOrDefault()?.Fault.ToString());
     }
 
-    // A Reward Trail lot for an ad pays 250 coins. Watched to its end, the ad is paid for with the player's time: its
-    // reward is owed once the game has had a run to settle, and one that never comes is a loss named by its placement.
-    // An ad closed before its end owes nothing, and its lot may come or not.
+    // A rewarded ad watched to its end is paid for with the player's time, and a fight's reward is the player's once
+    // its result is saved: from the first save on disk after either, the reward is owed, and one that is missing is a
+    // loss named by its placement or as the fight's reward; a reward paid again at the next launch is doubled. Before
+    // that save, or for an ad closed before its end, the gift may come or not. A fight's reward that the results
+    // window has not paid yet is kept in the save as a debt, which the next start pays.
     [Theory]
-    [InlineData(true, new ulong[] { 250, 250 }, null), InlineData(true, new ulong[] { 0, 250 }, null)]
-    [InlineData(true, new ulong[] { 0, 0 }, "lost: TrailLot ad chain_reward")]
-    [InlineData(true, new ulong[] { 500, 500 }, "Doubled")]
-    [InlineData(false, new ulong[] { 0, 0 }, null), InlineData(false, new ulong[] { 250, 250 }, null)]
-    public void An_ad_watched_to_its_end_owes_its_reward_once(bool isWatched, ulong[] coinsAfterEachRun, string? fault)
+    [InlineData(Route.TrailLot, "chain_reward", new ulong[] { 250, 250 }, false, null)]
+    [InlineData(Route.TrailLot, "chain_reward", new ulong[] { 0, 0 }, false, "lost: TrailLot ad chain_reward")]
+    [InlineData(Route.TrailLot, "chain_reward", new ulong[] { 500, 500 }, false, "Doubled")]
+    [InlineData(Route.TrailLot, null, new ulong[] { 0, 0 }, false, null)]
+    [InlineData(Route.TrailLot, null, new ulong[] { 0, 250 }, false, null)]
+    [InlineData(Route.Fight, Gift.Results, new ulong[] { 250, 250 }, true, null)]
+    [InlineData(Route.Fight, Gift.Results, new ulong[] { 250, 500 }, true, "Doubled")]
+    [InlineData(Route.Fight, Gift.Results, new ulong[] { 250, 250 }, false, null)]
+    [InlineData(Route.Fight, Gift.Results, new ulong[] { 0, 0 }, false, "lost: Fight reward")]
+    [InlineData(Route.Fight, Gift.Results, new ulong[] { 250, 500 }, false, "Doubled")]
+    [InlineData(Route.Fight, "roulette_after_win", new ulong[] { 0, 0 }, false, "lost: Fight ad roulette_after_win")]
+    internal void A_reward_is_owed_once_a_save_after_the_ad_or_the_fight_is_on_disk(
+        Route route, string? owedFor, ulong[] coinsAfterEachRun, bool isFirstADebt, string? fault)
     {
-        var gift = Gift.Token(Route.TrailLot, new Worth(0, 250, 0, 0));
-        string[] watching = isWatched ? [Testimony.GiftLine(gift), Testimony.WatchedLine("chain_reward", gift)] : [Testimony.GiftLine(gift)];
-        Testimony[] runs = [Said(watching), Said(Testimony.RecoveredLine)];
+        var gift = Gift.Token(route, new Worth(0, 250, 0, 0));
+        string[] asked = owedFor is null
+            ? [Testimony.GiftLine(gift)]
+            : [Testimony.GiftLine(gift), Testimony.OwedLine(owedFor, gift)];
+        Testimony[] runs = [Said(asked), Said(Testimony.RecoveredLine)];
 
-        var findings = runs.Zip(coinsAfterEachRun, (run, coins) => _auditor.Audit(run, Left(rubies: 0, coins)))
+        var saves = coinsAfterEachRun.Select((coins, index) => Owing(coins, isFirstADebt && index == 0));
+        var findings = runs.Zip(saves, (run, save) => _auditor.Audit(run, save))
             .SelectMany(found => found)
             .Append(_auditor.Close())
             .OfType<Finding>()
@@ -143,6 +156,10 @@ public sealed class AuditorTests
         Assert.Equal(fault is null, findings is []);
         if (fault is not null)
             Assert.Contains(fault, $"{findings[0].Fault}: {findings[0].Details}");
+
+        static Remains Owing(ulong coins, bool isDebt) => isDebt
+            ? new(new PlayerProgress { UnpaidBattleReward = coins }, [])
+            : Left(rubies: 0, coins);
     }
 
     // The chains preset sells lot 6 as a quote of the rouble store for 250 rubies, where the shipped values sell a pack

@@ -85,11 +85,12 @@ public sealed class VictimTests
 
     // Each route that takes money ends in an order that the stores' books hold, or a gift in the save: the Treasure
     // Chain's paid lots are reached through its free ones, and are quotes of the rouble store or packs of the package
-    // store by turns. Two lives, since a trail bought whole comes again only in the next.
+    // store by turns. An ad watched to its end owes its reward once a save after it is on disk. Two lives, since a
+    // trail bought whole comes again only in the next.
     [Theory]
     [InlineData(Dollars, Route.TreasureLot), InlineData(Roubles, Route.TreasureLot)]
     [InlineData(Dollars, Route.TrailLot), InlineData(Dollars, Route.WelcomePack), InlineData(Roubles, Route.LastChance)]
-    [InlineData(Dollars, Route.TrailRemainder)]
+    [InlineData(Dollars, Route.TrailRemainder), InlineData(Roubles, Route.ShopAd)]
     internal void A_victim_on_a_route_buys_there(string currency, Route route)
     {
         using var profile = new TemporaryFolder();
@@ -110,8 +111,10 @@ public sealed class VictimTests
         }
 
         var sold = Remains.Read(profile.Path).Sales.Select(sale => Routes.Of(sale.ProductId)).ToList();
-        var given = said.ToString().Split('\n').Select(line => line.Split(' ')).Where(words => words is ["gift", _]);
-        Assert.Contains(route, sold.Concat(given.Select(words => Gift.RouteOf(words[1]))).ToList());
+        var lines = said.ToString().Split('\n').Select(line => line.Split(' ')).ToList();
+        var given = lines.Where(words => words is ["gift", _]).Select(words => Gift.RouteOf(words[1]));
+        var owed = lines.Where(words => words is ["owed", _, _]).Select(words => Gift.RouteOf(words[2]));
+        Assert.Contains(route, route is Route.TrailLot or Route.ShopAd ? owed.ToList() : sold.Concat(given).ToList());
     }
 
     // A move takes every free lot of the Treasure Chain on its way to the next paid one, and orders that. A free claim

@@ -74,6 +74,12 @@ internal sealed class Bot
     /// </summary>
     public bool BuysWithRubies { get; init; }
 
+    /// <summary>
+    /// Takes each fight's results window once it opens, before the bot leaves it: a caller may watch the wheel's ad or
+    /// collect there, one step at a time.
+    /// </summary>
+    public Action? AtResults { get; init; }
+
     public int Level => (int)(_game.Progress.CurrentLevelData?.LevelNumber ?? 1);
 
     private IReadOnlyList<Cell> Cells => _game.PlayerCells;
@@ -108,6 +114,7 @@ internal sealed class Bot
             if (!LeavesPaidCurrencies)
                 SpinForBonus();
 
+            AtResults?.Invoke();
             _game.ReturnToBoard(OffersBought);
             if (!LeavesPaidCurrencies)
                 RevealNewFighters();

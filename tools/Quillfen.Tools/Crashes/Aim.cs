@@ -22,7 +22,14 @@ internal readonly record struct Aim(
         ["ordinary", "booster_purchase", "purchase-grant", "google-journal", "rustore.record", "chain.legacy",
             "liveops.financial", "liveops.routing"];
 
+    /// <summary>The steps of a fight's results window, in their order, at each of which a kill is aimed.</summary>
+    public static readonly Moment[] ResultsSteps =
+        [Moment.ResultsShown, Moment.WatchingBonusAd, Moment.BonusPaid, Moment.Collected, Moment.BackOnBoard];
+
     public static Aim WhenIdle => new(Moment.Idle, 1, TimeSpan.Zero);
+
+    /// <summary>Whether the kill comes on a fight's way, which the victim then takes at its first move.</summary>
+    public bool IsOnAFight => Moment == Moment.Fighting || ResultsSteps.Contains(Moment);
 
     public string Kind => Stage is not null ? "at a commit stage"
         : Refusal is not null ? "while the disk refused"
@@ -48,13 +55,14 @@ internal readonly record struct Aim(
             return new Aim(Moment.Idle, 1, TimeSpan.Zero, stage);
         }
 
-        return random.Next(20) switch
+        return random.Next(24) switch
         {
             < 2 => new Aim(Moment.Booting, 1, Between(100, 2000)),
             < 5 => new Aim(Moment.Ordering, random.Next(1, 4), Between(1, 100)),
             < 15 => new Aim(Moment.Paying, random.Next(1, 5), Between(0.5, 100)),
             < 18 => new Aim(Moment.BuyingBooster, random.Next(1, 3), Between(0.5, 50)),
-            _ => new Aim(Moment.Fighting, 1, Between(100, 3000)),
+            < 19 => new Aim(Moment.Fighting, 1, Between(100, 3000)),
+            var step => new Aim(ResultsSteps[step - 19], 1, Between(0.5, 300)),
         };
 
         // Evenly over the orders of magnitude, since a step is a hundred times slower the first time it runs.

@@ -5,8 +5,8 @@ namespace Quillfen.Tools.Crashes;
 /// permanents, plus every order that the game has confirmed, announced or granted before, plus any selection of the
 /// other paid orders; its coins the same, less what play may have spent; and its progress may never go back. After a
 /// finding it takes the save as it stands and goes on, so that one run reports every finding. What a chain gives
-/// without a store is kept beside the orders as a <see cref="Gift"/>: it may come once, and need not, unless an ad
-/// watched to its end owes it, and then it is owed as a paid order is.
+/// without a store, and what a fight pays, is kept beside the orders as a <see cref="Gift"/>: it may come once, and
+/// need not, unless an ad watched to its end or a fight's saved result owes it, and then it is owed as a paid order is.
 /// </summary>
 internal sealed class Auditor(PriceList prices, Remains opening)
 {
@@ -16,7 +16,7 @@ internal sealed class Auditor(PriceList prices, Remains opening)
     private List<string> _paid = [];
     private List<string> _gifts = [];
 
-    // What play had spent of the coins by the last save audited. Play earns no coins in these runs, so it only grows.
+    // What play had spent of the coins by the last save audited. What play earns comes as gifts, so it only grows.
     private long _spent;
 
     /// <summary>Paid orders, and rewards of ads watched to their end, that the last audit found not yet in the save.</summary>
@@ -53,7 +53,8 @@ internal sealed class Auditor(PriceList prices, Remains opening)
         _gifts = [.. earlierGifts, .. testimony.Gifts];
         List<string> paid = [.. remains.Sales.Select(sale => sale.ProductId), .. _gifts];
         List<string> confirmed = [.. remains.Sales.Where(sale => sale.IsConfirmed).Select(sale => sale.ProductId)];
-        var due = Union([.. _granted, .. testimony.Received], confirmed);
+        // An owed gift is in a save on disk already: nothing may take it away again.
+        var due = Union(Union([.. _granted, .. testimony.Received], confirmed), _gifts.FindAll(Gift.IsOwed));
         if (testimony.HasRecovered)
             due = Union(due, Orders(_paid));
 
@@ -141,11 +142,16 @@ internal sealed class Auditor(PriceList prices, Remains opening)
         return left;
     }
 
-    /// <summary>Each order with the route that sold it, and an ad's reward with its placement.</summary>
-    private static string Listed(List<string> orders) => string.Join(", ", orders.Select(order =>
-        $"{Routes.Of(order)} {(Gift.PlacementOf(order) is { } placement ? $"ad {placement}" : Gift.IsGift(order) ? "gift" : order)}"));
+    /// <summary>Each order with the route that sold it, an ad's reward with its placement, a fight's as its reward.</summary>
+    private static string Listed(List<string> orders) => string.Join(", ", orders.Select(order => Gift.ReasonOf(order) switch
+    {
+        Gift.Results => $"{Routes.Of(order)} reward",
+        { } placement => $"{Routes.Of(order)} ad {placement}",
+        null => $"{Routes.Of(order)} {(Gift.IsGift(order) ? "gift" : order)}",
+    }));
 
-    // What is owed once the stores have had time to settle: the paid orders, and the rewards of ads watched to their end.
+    // What is owed once the game has had time to settle: the paid orders, the rewards of ads watched to their end, and
+    // the fights' saved rewards.
     private static List<string> Orders(List<string> tokens) =>
         tokens.FindAll(token => !Gift.IsGift(token) || Gift.IsOwed(token));
 }

@@ -8,12 +8,12 @@ using Quillfen.Testing;
 
 namespace Quillfen.Tools.Crashes;
 
-/// <summary>The world that the crash runs play in: a rich player, and fights that pay nothing.</summary>
+/// <summary>The world that the crash runs play in: a rich player, and trails that come round within a life.</summary>
 internal static class CrashWorld
 {
     /// <summary>
-    /// Play earns no coins here, so that the save's coins tell what the orders paid. A fortune pays for the fights: the
-    /// bot spends what it has on its army, over a hundred thousand coins on the first fight.
+    /// A fortune pays for the fights: the bot spends what it has on its army, over a hundred thousand coins on the first
+    /// fight. The fights pay their own rewards, which the victim names to the audit as it does what a chain gives.
     /// </summary>
     public const ulong Fortune = 1_000_000;
 
@@ -21,7 +21,6 @@ internal static class CrashWorld
     public const int EnginePackageLevel = 20;
 
     private const string RemoteConfigFile = "remote-config.json";
-    private static readonly string[] RewardMultipliers = ["new_win_reward_multiplier", "new_lose_reward_multiplier"];
 
     // A Reward Trail runs for ten minutes rather than three days, and the next starts a second after, so that a victim
     // that bought one whole meets a new one in its next life: each life's clock is an hour on from the last's.
@@ -87,9 +86,8 @@ internal static class CrashWorld
         && ReadValues(Path.Combine(preset, RemoteConfigFile))["liveops_enabled"]?.GetValue<bool>() == true;
 
     /// <summary>
-    /// Writes the shipped sandbox's remote values, or a preset's, but for fights that pay nothing and a trail that
-    /// starts again in each life and gives its lots for ads without a wait, into a folder, with the preset's other
-    /// files beside them.
+    /// Writes the shipped sandbox's remote values, or a preset's, but for a trail that starts again in each life and
+    /// gives its lots for ads without a wait, into a folder, with the preset's other files beside them.
     /// </summary>
     public static void WriteSandbox(string folder, string? preset = null)
     {
@@ -97,7 +95,6 @@ internal static class CrashWorld
         var remoteFolder =
             preset is not null && File.Exists(Path.Combine(preset, RemoteConfigFile)) ? preset : shippedFolder;
         var values = ReadValues(Path.Combine(remoteFolder, RemoteConfigFile));
-        Array.ForEach(RewardMultipliers, key => values[key] = 0);
         Array.ForEach(TrailTimes, time => values[time.Key] = time.Seconds);
         values[TrailAdCooldown] = false;
         Directory.CreateDirectory(folder);

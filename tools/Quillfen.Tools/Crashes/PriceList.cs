@@ -59,9 +59,13 @@ internal sealed class PriceList(ContentFolder content, string? sandbox = null)
             _ => default,
         });
 
+    /// <summary>
+    /// What a save holds, the reward of a fight whose results window has not paid it yet among its coins: the next
+    /// start pays it.
+    /// </summary>
     public Worth WorthOf(PlayerProgress progress) => new Worth(
         (long)progress.Wallet.HardMoneyCount + progress.Boosters.Counts.Sum(stock => Cost(stock.Key, stock.Value)),
-        (long)progress.Wallet.MoneyCount,
+        (long)(progress.Wallet.MoneyCount + progress.UnpaidBattleReward),
         (long)progress.Wallet.SkipItsCount,
         _products.Products.Count(product => ProductIds.IsHeldBy(progress, product.ProductId)))
         + UnspentChainCredits(progress);

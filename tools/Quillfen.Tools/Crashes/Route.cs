@@ -3,7 +3,9 @@ using static Quillfen.Testing.StoreGestures;
 
 namespace Quillfen.Tools.Crashes;
 
-/// <summary>A way by which the game takes the player's money, or an ad's worth, for something.</summary>
+/// <summary>
+/// A way by which the game takes the player's money, or an ad's worth, for something, or pays for what the player did.
+/// </summary>
 internal enum Route
 {
     /// <summary>A pack of rubies or skip-its in the shop.</summary>
@@ -35,6 +37,12 @@ internal enum Route
 
     /// <summary>What the live-ops engine's package sells on the board: its starter pack.</summary>
     EnginePackage,
+
+    /// <summary>A fight, whose results window pays its reward, and the wheel's bonus there for an ad.</summary>
+    Fight,
+
+    /// <summary>One of the shop's offers of coins or rubies, for an ad.</summary>
+    ShopAd,
 }
 
 /// <summary>Which route sells what, and how many of a victim's moves each deserves.</summary>
@@ -53,7 +61,7 @@ internal static class Routes
     /// The share of the moves that each route gets, by its risk. A chain's orders pass through two records, the
     /// credit or quote and the lot, and a kill or a full disk can part them at each: they get the most. A permanent
     /// is sold once in a profile, so its share of moves is a share of its first sale. A free lot comes only on the way
-    /// to a paid one, and a fight only spends.
+    /// to a paid one, and a fight only spends. An ad's offer in the shop is a gift that the ad's end makes owed.
     /// </summary>
     public static readonly IReadOnlyList<(Route Route, int Weight)> Weights =
     [
@@ -68,6 +76,7 @@ internal static class Routes
         (Route.TrailRemainder, 4),
         (Route.TreasureLot, 5),
         (Route.EnginePackage, 3),
+        (Route.ShopAd, 2),
     ];
 
     /// <summary>

@@ -12,16 +12,20 @@ namespace Quillfen.Tools.Crashes;
 /// <param name="output">Where it says so.</param>
 /// <param name="haltAt">The stage to hold at, as "phase stage", if any.</param>
 /// <param name="heard">Hears each phase and stage as it is told, on the writer's thread.</param>
+/// <param name="observed">
+/// Hears each step of each save: a snapshot taken, on the game's thread, and a save finished, on the writer's.
+/// </param>
 internal sealed class StageWitness(
-    TextWriter output, string? haltAt, Action<string, ProgressFileCommitStage>? heard = null) : IProgressSaveObserver
+    TextWriter output,
+    string? haltAt,
+    Action<string, ProgressFileCommitStage>? heard = null,
+    Action<ProgressSaveObservation>? observed = null) : IProgressSaveObserver
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private bool _hasHalted;
 
-    public void Observe(ProgressSaveObservation observation)
-    {
-    }
+    public void Observe(ProgressSaveObservation observation) => observed?.Invoke(observation);
 
     public void OnFileStage(ProgressCheckpointTicket ticket, ProgressFileCommitStage stage, Func<bool> isStopping)
     {

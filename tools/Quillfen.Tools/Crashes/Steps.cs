@@ -50,6 +50,8 @@ internal static class Steps
     /// <summary>The steps at which a disk can refuse on a route, in their order.</summary>
     public static IReadOnlyList<(RefusedDisk Disk, RefusalPoint Point)> Of(Route route) => route switch
     {
+        // A fight is killed at each step of its results window instead, and the shop's ads as they play.
+        Route.Fight or Route.ShopAd => [],
         Route.Booster => OfABooster,
         Route.TrailLot => OfAnAd,
         Route.TreasureFreeLot => OfAFreeLot,

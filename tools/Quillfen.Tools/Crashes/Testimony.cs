@@ -5,7 +5,10 @@ namespace Quillfen.Tools.Crashes;
 /// <summary>One fight as the victim saw it: the coins it began with, those it ended with, and what arrived meanwhile.</summary>
 /// <param name="Before">The coins held as it began.</param>
 /// <param name="After">The coins held as it ended, or none when the victim died first.</param>
-/// <param name="Received">The products that arrived during it, whose coins were the victim's to spend too.</param>
+/// <param name="Received">
+/// The products that arrived during it, and the gifts asked for during it, such as its own reward: their coins were the
+/// victim's to spend too.
+/// </param>
 internal sealed record Fight(long Before, long? After, List<string> Received);
 
 /// <summary>What a victim said before it died, one line at a time. Only a whole line counts.</summary>
@@ -22,14 +25,19 @@ internal sealed class Testimony
     private const string GiftWord = "gift";
     private const string UnbuyableWord = "unbuyable";
     private const string WatchedWord = "watched";
+    private const string OwedWord = "owed";
 
     private readonly List<string> _received = [];
     private readonly List<Fight> _fights = [];
     private readonly List<string> _gifts = [];
     private readonly List<string> _unbuyable = [];
     private readonly List<string> _watched = [];
+    private readonly List<string> _lines = [];
 
     public Moment LastMoment { get; private set; }
+
+    /// <summary>Every line heard, in order.</summary>
+    public IReadOnlyList<string> Lines => _lines;
 
     /// <summary>The victim's disk had stopped taking writes before it died.</summary>
     public bool HasRefused { get; private set; }
@@ -43,7 +51,10 @@ internal sealed class Testimony
     /// <summary>The route of the last thing that the victim set out to buy, or to be given.</summary>
     public Route? LastRoute { get; private set; }
 
-    /// <summary>What the victim asked a chain to give without a store, as <see cref="Gift"/> tokens.</summary>
+    /// <summary>
+    /// What the victim asked the game to give without a store, as <see cref="Gift"/> tokens: those that an ad watched to
+    /// its end, or a fight's saved result, owe are owed ones.
+    /// </summary>
     public IReadOnlyList<string> Gifts => _gifts;
 
     /// <summary>
@@ -79,10 +90,12 @@ internal sealed class Testimony
 
     public static string GiftLine(string token) => $"{GiftWord} {token}";
 
-    /// <param name="placement">Where the ad was shown, as the game names it.</param>
-    /// <param name="gift">The gift token that the victim asked for by the ad, if it knows what the ad pays.</param>
-    public static string WatchedLine(string placement, string? gift) =>
-        gift is null ? $"{WatchedWord} {placement}" : $"{WatchedWord} {placement} {gift}";
+    /// <param name="placement">Where an ad that played to its end was shown, as the game names it.</param>
+    public static string WatchedLine(string placement) => $"{WatchedWord} {placement}";
+
+    /// <param name="reason">What owes the gift: an ad's placement, or a fight's results.</param>
+    /// <param name="gift">The gift token that the victim had asked for.</param>
+    public static string OwedLine(string reason, string gift) => $"{OwedWord} {reason} {gift}";
 
     public static string UnbuyableLine(string productId, object readiness) =>
         $"{UnbuyableWord} {productId} {readiness}";
@@ -98,6 +111,7 @@ internal sealed class Testimony
 
     public void Hear(string line)
     {
+        _lines.Add(line);
         switch (line.Split(' '))
         {
             case [MomentWord, var moment]:
@@ -127,13 +141,14 @@ internal sealed class Testimony
                 break;
             case [GiftWord, var token]:
                 _gifts.Add(token);
+                if (_fights is [.., { After: null } under])
+                    under.Received.Add(token);
                 break;
             case [WatchedWord, var placement]:
                 _watched.Add(placement);
                 break;
-            case [WatchedWord, var placement, var gift] when _gifts.Remove(gift):
-                _watched.Add(placement);
-                _gifts.Add(Gift.Owed(gift, placement));
+            case [OwedWord, var reason, var gift] when _gifts.Remove(gift):
+                _gifts.Add(Gift.Owed(gift, reason));
                 break;
             case [UnbuyableWord, var productId, var readiness]:
                 _unbuyable.Add($"{productId} {readiness}");

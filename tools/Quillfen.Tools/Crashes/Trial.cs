@@ -114,6 +114,9 @@ internal sealed class Trial
 
     private string Sandbox => Profile + "-sandbox";
 
+    /// <summary>What each victim said, life after life, kept with a profile that has findings.</summary>
+    private string Lives => Profile + "-lives.txt";
+
     /// <summary>
     /// Draws the next kill. A disk that refuses does so on a route that the next life can take: never on a permanent
     /// that the profile has bought, or whose sibling it has, since a profile sells each permanent once, nor on a pack
@@ -127,6 +130,7 @@ internal sealed class Trial
         List<Route> open =
         [
             .. Enum.GetValues<Route>().Where(route => Routes.IsTaken(route, _isEngineOn, _watchesTrailAds)
+                && Routes.RefusalWeights.Any(weight => weight.Route == route)
                 && (route != Route.TreasurePack || _sellsTreasurePacks)
                 && _currencies.Any(currency => Routes.IsPaidIn(route, currency))
                 && !Routes.IsSoldOut(route, OrdersByRoute)),
@@ -186,6 +190,7 @@ internal sealed class Trial
         Directory.Delete(Profile, recursive: true);
         ProfileCache.DeleteBeside(Profile);
         Directory.Delete(Sandbox, recursive: true);
+        File.Delete(Lives);
     }
 
     private (Testimony Testimony, List<Finding> Findings) Live(int moves, Aim aim)
@@ -194,9 +199,11 @@ internal sealed class Trial
         _currency = DrawCurrency();
         var plan = new VictimPlan(
             Profile, Sandbox, currency, Life: _kills.Count + 1, moves, _random.Next(), aim.Stage, _plant,
-            Refusal: aim.Refusal, WatchesTrailAds: _watchesTrailAds);
+            Refusal: aim.Refusal, WatchesTrailAds: _watchesTrailAds, FightsFirst: aim.IsOnAFight,
+            WatchesBonus: aim.Moment is Moment.WatchingBonusAd or Moment.BonusPaid);
         var testimony = Killer.Kill(plan, aim, out var failure);
         FullBooks.Empty(Profile);
+        File.AppendAllLines(Lives, [$"life {plan.Life}, killed {aim.Kind}: {aim}", .. testimony.Lines]);
         Checkpoints += testimony.Checkpoints;
         AdsWatched.AddRange(testimony.Watched);
         List<Finding> findings = [.. Examine(testimony, DeathOf(testimony, aim))];

@@ -64,6 +64,7 @@ internal sealed partial class Victim(
     private volatile bool _hasPaidOnRefusalRoute;
     private volatile bool _hasSaidRefusing;
     private Milestone _boosterCheckpoint;
+    private int _moves;
 
     // What the victim asked of the rewarded ad that it is about to watch, as a gift token, if it knows what it pays.
     private string? _askedOfAd;
@@ -223,12 +224,16 @@ internal sealed partial class Victim(
     }
 
     /// <summary>
-    /// A rewarded ad that has played to its end owes its reward, wherever it was shown: the victim says so, with the
-    /// gift that it had asked of the ad where it knows what the ad pays. An ad closed before its end owes nothing.
+    /// A rewarded ad that has played to its end owes its reward, wherever it was shown: the victim counts it, and owes
+    /// the gift that it had asked of the ad, where it knows what the ad pays, from the next save on disk. An ad closed
+    /// before its end owes nothing.
     /// </summary>
     private void HearAdEnd()
     {
-        _said.WriteLine(Testimony.WatchedLine($"{_game.Get<IAdsService>().AdPlacement}", _askedOfAd));
+        var placement = $"{_game.Get<IAdsService>().AdPlacement}";
+        _said.WriteLine(Testimony.WatchedLine(placement));
+        if (_askedOfAd is { } gift)
+            OweOnceSaved(placement, gift, afterSequence: _lastCaptured);
         _askedOfAd = null;
     }
 
@@ -256,7 +261,8 @@ internal sealed partial class Victim(
             Device = device,
             Overrides = bindings =>
             {
-                bindings.BindInstance<IProgressSaveObserver>(new StageWitness(_said, plan.HaltAt, HearStage));
+                bindings.BindInstance<IProgressSaveObserver>(
+                    new StageWitness(_said, plan.HaltAt, HearStage, HearSave));
                 if (((IProgressFileCalls?)disk ?? _refusingDisk) is { } calls)
                     bindings.BindInstance(calls);
             },
@@ -295,10 +301,12 @@ internal sealed partial class Victim(
     // No move waits for the one before it to reach the disk.
     private void Move()
     {
-        // A victim whose disk is to refuse on a route takes it at every other move, until it has.
+        // A victim whose disk is to refuse on a route takes it at every other move, until it has; one that is to be
+        // killed on a fight's way fights first.
+        var isFirst = _moves++ == 0;
         if (plan.Refusal is { Route: var refusing } && _random.Next(2) == 0 && IsOpen(refusing))
             Take(refusing);
-        else if (plan.Only is null && _random.Next(10) == 0 && !IsEnginePackageOnSale)
+        else if (plan.Only is null && ((isFirst && plan.FightsFirst) || _random.Next(10) == 0) && !IsEnginePackageOnSale)
             Fight();
         else
             Take(Routes.Draw(_random, route => (plan.Only?.Contains(route) ?? true) && IsOpen(route)));
@@ -317,6 +325,7 @@ internal sealed partial class Victim(
             Route.TrailRemainder => BuyChainRemainder,
             Route.TreasureFreeLot or Route.TreasureLot or Route.TreasurePack => TakeTreasureLot,
             Route.EnginePackage => BuyEnginePackage,
+            Route.ShopAd => TakeShopAd,
             _ => () => Shop(route),
         };
         take();
@@ -326,6 +335,7 @@ internal sealed partial class Victim(
     private bool IsOpen(Route route) => route switch
     {
         Route.Booster or Route.ShopPack => true,
+        Route.ShopAd => _game.Progress.Wallet.SkipItsCount == 0,
         Route.TrailLot => plan.WatchesTrailAds && AreChainsOn,
         Route.TrailRemainder => !plan.WatchesTrailAds && AreChainsOn,
         Route.TreasureFreeLot or Route.TreasureLot or Route.TreasurePack => AreChainsOn,
@@ -471,24 +481,6 @@ internal sealed partial class Victim(
     {
         if (purchase.State == BoosterPurchaseState.Committed)
             _said.WriteLine(Testimony.LineFor(_boosterCheckpoint));
-    }
-
-    // A bot reaches for its boosters only after a loss, so each fight gets a new one. It leaves the paid currencies
-    // to the purchases, so that the audit can tell what each kill kept.
-    private void Fight()
-    {
-        Say(Moment.Fighting);
-        _said.WriteLine(Testimony.FightLine(CoinsHeld));
-        try
-        {
-            _ = new Bot(_game, plan.Seed) { LeavesPaidCurrencies = true }.PlayTo(int.MaxValue).First();
-        }
-        catch (DriverException stall) when (!IsRefusing)
-        {
-            throw new DriverException($"{stall.Message}. {Standing.Of(_game)}", stall);
-        }
-
-        _said.WriteLine(Testimony.FoughtLine(CoinsHeld));
     }
 
     /// <summary>

@@ -16,6 +16,8 @@ namespace Quillfen.Tools.Crashes;
 /// <param name="WatchesTrailAds">
 /// It takes the Reward Trail's lots an ad at a time, and so never buys the trail's rest, which it otherwise buys whole.
 /// </param>
+/// <param name="FightsFirst">Its first move is a fight, since it is to be killed on a fight's way.</param>
+/// <param name="WatchesBonus">It turns the wheel for an ad in its first fight, since it is to be killed there.</param>
 internal sealed record VictimPlan(
     string Profile,
     string? Sandbox,
@@ -29,4 +31,6 @@ internal sealed record VictimPlan(
     Moment? PowerCutAt = null,
     Refusal? Refusal = null,
     bool WatchesTrailAds = false,
-    Route[]? Only = null);
+    Route[]? Only = null,
+    bool FightsFirst = false,
+    bool WatchesBonus = false);
