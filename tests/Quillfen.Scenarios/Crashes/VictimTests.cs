@@ -1,4 +1,5 @@
 using Quillfen.Engine.Assets;
+using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save.Files;
 using Quillfen.Sandbox.Stores.Scripting;
 using Quillfen.Testing;
@@ -90,17 +91,20 @@ public sealed class VictimTests
     [Theory]
     [InlineData(Dollars, Route.TreasureLot), InlineData(Roubles, Route.TreasureLot)]
     [InlineData(Dollars, Route.TrailLot), InlineData(Dollars, Route.WelcomePack), InlineData(Roubles, Route.LastChance)]
-    [InlineData(Dollars, Route.TrailRemainder), InlineData(Roubles, Route.ShopAd)]
+    [InlineData(Dollars, Route.TrailRemainder), InlineData(Roubles, Route.ShopAd), InlineData(Dollars, Route.SaleAd)]
     internal void A_victim_on_a_route_buys_there(string currency, Route route)
     {
         using var profile = new TemporaryFolder();
         var sandbox = Path.Combine(profile.Path, "crash-sandbox");
         CrashWorld.WriteSandbox(sandbox);
-        var options = new GameOptions { Profile = profile.Path, Level = 5, Sandbox = sandbox };
+        var options = new GameOptions { Profile = profile.Path, Level = 5, Sandbox = sandbox, Prepare = HireTwo };
         GameDriver.Boot(options.PayingIn(currency)).Dispose();
         var plan = new VictimPlan(
             profile.Path, sandbox, currency, Life: 1, Moves: 6, Seed: 3, HaltAt: null, Plant.None,
             WatchesTrailAds: route == Route.TrailLot, Only: [route]);
+
+        // The last fighter of a board cannot be sold.
+        static void HireTwo(PlayerProgress progress) => progress.Deploy(101, 201);
 
         var said = new StringWriter();
         foreach (var life in new[] { 1, 2 })
@@ -114,7 +118,7 @@ public sealed class VictimTests
         var lines = said.ToString().Split('\n').Select(line => line.Split(' ')).ToList();
         var given = lines.Where(words => words is ["gift", _]).Select(words => Gift.RouteOf(words[1]));
         var owed = lines.Where(words => words is ["owed", _, _]).Select(words => Gift.RouteOf(words[2]));
-        Assert.Contains(route, route is Route.TrailLot or Route.ShopAd ? owed.ToList() : sold.Concat(given).ToList());
+        Assert.Contains(route, route is Route.TrailLot or Route.ShopAd or Route.SaleAd ? owed.ToList() : sold.Concat(given).ToList());
     }
 
     // A move takes every free lot of the Treasure Chain on its way to the next paid one, and orders that. A free claim

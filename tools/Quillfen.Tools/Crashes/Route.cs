@@ -43,6 +43,9 @@ internal enum Route
 
     /// <summary>One of the shop's offers of coins or rubies, for an ad.</summary>
     ShopAd,
+
+    /// <summary>A fighter of the board sold at its full price, for an ad.</summary>
+    SaleAd,
 }
 
 /// <summary>Which route sells what, and how many of a victim's moves each deserves.</summary>
@@ -61,7 +64,8 @@ internal static class Routes
     /// The share of the moves that each route gets, by its risk. A chain's orders pass through two records, the
     /// credit or quote and the lot, and a kill or a full disk can part them at each: they get the most. A permanent
     /// is sold once in a profile, so its share of moves is a share of its first sale. A free lot comes only on the way
-    /// to a paid one, and a fight only spends. An ad's offer in the shop is a gift that the ad's end makes owed.
+    /// to a paid one. A fight takes one move in ten besides these; the shop's ads, which only the save keeps, get as many
+    /// as the trail's.
     /// </summary>
     public static readonly IReadOnlyList<(Route Route, int Weight)> Weights =
     [
@@ -77,6 +81,7 @@ internal static class Routes
         (Route.TreasureLot, 5),
         (Route.EnginePackage, 3),
         (Route.ShopAd, 2),
+        (Route.SaleAd, 1),
     ];
 
     /// <summary>

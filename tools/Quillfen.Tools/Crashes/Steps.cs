@@ -20,15 +20,11 @@ internal static class Steps
     // A one-time offer is sold once in a profile, and its few refusals go first where an order closed a step early
     // strands it for good: after the grant, where a close saved before the grant's save leaves nothing to deliver, and
     // on the store's books as the player pays, where an order that the store never recorded is never settled.
+    private static readonly (RefusedDisk Disk, RefusalPoint Point)[] StrandingFirst =
+        [(RefusedDisk.Save, RefusalPoint.AfterGrant), (RefusedDisk.Books, RefusalPoint.AtPayment)];
+
     private static readonly (RefusedDisk Disk, RefusalPoint Point)[] OfAOneTimeOffer =
-    [
-        (RefusedDisk.Save, RefusalPoint.AfterGrant),
-        (RefusedDisk.Books, RefusalPoint.AtPayment),
-        (RefusedDisk.Save, RefusalPoint.AtPayment),
-        (RefusedDisk.Save, RefusalPoint.AfterAnswer),
-        (RefusedDisk.Save, RefusalPoint.BeforeClose),
-        (RefusedDisk.Books, RefusalPoint.BeforeClose),
-    ];
+        [.. StrandingFirst, .. OfAStore.Except(StrandingFirst)];
 
     // An ad's end is its answer: the chain then owes the lot, which its grant saves.
     private static readonly (RefusedDisk Disk, RefusalPoint Point)[] OfAnAd =
@@ -50,8 +46,8 @@ internal static class Steps
     /// <summary>The steps at which a disk can refuse on a route, in their order.</summary>
     public static IReadOnlyList<(RefusedDisk Disk, RefusalPoint Point)> Of(Route route) => route switch
     {
-        // A fight is killed at each step of its results window instead, and the shop's ads as they play.
-        Route.Fight or Route.ShopAd => [],
+        // A fight is killed at each step of its results window instead, and an ad for coins as it plays.
+        Route.Fight or Route.ShopAd or Route.SaleAd => [],
         Route.Booster => OfABooster,
         Route.TrailLot => OfAnAd,
         Route.TreasureFreeLot => OfAFreeLot,

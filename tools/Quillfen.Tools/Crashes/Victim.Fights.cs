@@ -23,6 +23,7 @@ internal sealed partial class Victim
     private long _lastCaptured = -1;
     private volatile bool _isFighting;
     private bool _hasNamedFightReward;
+    private int _battlesBefore;
     private int _fights;
 
     // A bot reaches for its boosters only after a loss, so each fight gets a new one. It leaves the paid currencies
@@ -33,7 +34,7 @@ internal sealed partial class Victim
         _said.WriteLine(Testimony.RouteLine(Route.Fight));
         Say(Moment.Fighting);
         _said.WriteLine(Testimony.FightLine(CoinsHeld));
-        (_isFighting, _hasNamedFightReward) = (true, false);
+        (_isFighting, _hasNamedFightReward, _battlesBefore) = (true, false, _game.Progress.BattleCount);
         try
         {
             var bot = new Bot(_game, plan.Seed) { LeavesPaidCurrencies = true, AtResults = TakeResults };
@@ -99,8 +100,9 @@ internal sealed partial class Victim
     }
 
     /// <summary>
-    /// Follows the saves: the first snapshot of a fight that holds its reward unpaid names the reward, which that
-    /// save and every later one hold, paid or not; and a save on disk settles every gift that waited for it.
+    /// Follows the saves: the first snapshot that holds the fight's result and its reward unpaid names the reward,
+    /// which that save and every later one hold, paid or not; and a save on disk settles every gift that waited for
+    /// it.
     /// </summary>
     private void HearSave(ProgressSaveObservation observation)
     {
@@ -109,7 +111,8 @@ internal sealed partial class Victim
 
         if (observation.Kind == ProgressSaveObservationKind.SnapshotCaptured)
         {
-            if (_isFighting && !_hasNamedFightReward && _game.Progress.UnpaidBattleReward is > 0 and var reward)
+            if (_isFighting && !_hasNamedFightReward && _game.Progress.BattleCount > _battlesBefore
+                && _game.Progress.UnpaidBattleReward is > 0 and var reward)
             {
                 _hasNamedFightReward = true;
                 var gift = Gift.Token(Route.Fight, new Worth(0, (long)reward, 0, 0));

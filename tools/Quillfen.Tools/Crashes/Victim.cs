@@ -326,6 +326,7 @@ internal sealed partial class Victim(
             Route.TreasureFreeLot or Route.TreasureLot or Route.TreasurePack => TakeTreasureLot,
             Route.EnginePackage => BuyEnginePackage,
             Route.ShopAd => TakeShopAd,
+            Route.SaleAd => SellForAnAd,
             _ => () => Shop(route),
         };
         take();
@@ -335,7 +336,7 @@ internal sealed partial class Victim(
     private bool IsOpen(Route route) => route switch
     {
         Route.Booster or Route.ShopPack => true,
-        Route.ShopAd => _game.Progress.Wallet.SkipItsCount == 0,
+        Route.ShopAd or Route.SaleAd => _game.Progress.Wallet.SkipItsCount == 0,
         Route.TrailLot => plan.WatchesTrailAds && AreChainsOn,
         Route.TrailRemainder => !plan.WatchesTrailAds && AreChainsOn,
         Route.TreasureFreeLot or Route.TreasureLot or Route.TreasurePack => AreChainsOn,
