@@ -162,6 +162,22 @@ public sealed class AuditorTests
             : Left(rubies: 0, coins);
     }
 
+    // A planted fault that pays an ad's lot nothing was reported as doubled where a free lot of the Treasure Chain came
+    // in the same run: the save held more rubies than was owed. It fits without the ad's reward and with the free lot,
+    // and the ad's reward is the loss.
+    [Fact]
+    public void A_reward_missing_beside_a_gift_that_came_is_lost()
+    {
+        var owed = Gift.Token(Route.TrailLot, new Worth(0, 250, 0, 0));
+        var free = Gift.Token(Route.TreasureFreeLot, new Worth(300, 1_250, 0, 0));
+        var said = Said(Testimony.GiftLine(owed), Testimony.OwedLine("chain_reward", owed), Testimony.GiftLine(free));
+
+        var finding = Assert.Single(_auditor.Audit(said, Left(rubies: 300, coins: 1_250)));
+
+        Assert.Equal(Fault.Lost, finding.Fault);
+        Assert.StartsWith("lost: TrailLot ad chain_reward;", finding.Details);
+    }
+
     // The chains preset sells lot 6 as a quote of the rouble store for 250 rubies, where the shipped values sell a pack
     // of the package store: valued by the shipped values, the preset's lot came to nothing, and its rubies were doubled.
     [Theory]

@@ -84,25 +84,23 @@ internal sealed class Auditor(PriceList prices, Remains opening)
     }
 
     /// <summary>
-    /// The save is short of what is owed in some item, or holds more than any selection of open orders could give.
-    /// A loss names the orders that the save would fit without, by route, where one alone explains it.
+    /// The save fits what is owed without one of the orders due, which is then lost, named by its route, whatever else
+    /// arrived; or it holds more than any selection of open orders could give; or it is short of what is owed.
     /// </summary>
     private Finding Misfit(Worth saved, List<string> due, long mostSpent, List<string> open)
     {
         var owed = Owed(due);
-        if (!saved.IsShortOf(owed with { Coins = owed.Coins - mostSpent }))
-        {
-            return new Finding(Fault.Doubled, $"the save holds {saved}, not {owed} (less up to {mostSpent} coins "
-                + $"spent) and any of [{Listed(open)}]");
-        }
-
+        var held = $"the save holds {saved}, not {owed} (less up to {mostSpent} coins spent) and any of [{Listed(open)}]";
         var missing = due.Distinct()
             .Where(lost => Selections(open)
                 .Any(some => Owed([.. Without(due, [lost]), .. some]).Admits(saved, mostSpent)))
             .ToList();
-        var named = missing is [] ? $"due: {Listed(due)}" : $"lost: {Listed(missing)}";
-        return new Finding(Fault.Lost, $"{named}; the save holds {saved}, not {owed} (less up to {mostSpent} coins "
-            + $"spent) and any of [{Listed(open)}]");
+        if (missing is [_, ..])
+            return new Finding(Fault.Lost, $"lost: {Listed(missing)}; {held}");
+
+        return saved.IsShortOf(owed with { Coins = owed.Coins - mostSpent })
+            ? new Finding(Fault.Lost, $"due: {Listed(due)}; {held}")
+            : new Finding(Fault.Doubled, held);
     }
 
     /// <summary>
