@@ -128,14 +128,14 @@ public sealed class AuditorTests
     [Theory]
     [InlineData(Route.TrailLot, "chain_reward", new ulong[] { 250, 250 }, false, null)]
     [InlineData(Route.TrailLot, "chain_reward", new ulong[] { 0, 0 }, false, "lost: TrailLot ad chain_reward")]
-    [InlineData(Route.TrailLot, "chain_reward", new ulong[] { 500, 500 }, false, "Doubled")]
+    [InlineData(Route.TrailLot, "chain_reward", new ulong[] { 500, 500 }, false, "doubled: TrailLot ad chain_reward")]
     [InlineData(Route.TrailLot, null, new ulong[] { 0, 0 }, false, null)]
     [InlineData(Route.TrailLot, null, new ulong[] { 0, 250 }, false, null)]
     [InlineData(Route.Fight, Gift.Results, new ulong[] { 250, 250 }, true, null)]
-    [InlineData(Route.Fight, Gift.Results, new ulong[] { 250, 500 }, true, "Doubled")]
+    [InlineData(Route.Fight, Gift.Results, new ulong[] { 250, 500 }, true, "doubled: Fight reward")]
     [InlineData(Route.Fight, Gift.Results, new ulong[] { 250, 250 }, false, null)]
     [InlineData(Route.Fight, Gift.Results, new ulong[] { 0, 0 }, false, "lost: Fight reward")]
-    [InlineData(Route.Fight, Gift.Results, new ulong[] { 250, 500 }, false, "Doubled")]
+    [InlineData(Route.Fight, Gift.Results, new ulong[] { 250, 500 }, false, "doubled: Fight reward")]
     [InlineData(Route.Fight, "roulette_after_win", new ulong[] { 0, 0 }, false, "lost: Fight ad roulette_after_win")]
     internal void A_reward_is_owed_once_a_save_after_the_ad_or_the_fight_is_on_disk(
         Route route, string? owedFor, ulong[] coinsAfterEachRun, bool isFirstADebt, string? fault)

@@ -85,7 +85,8 @@ internal sealed class Auditor(PriceList prices, Remains opening)
 
     /// <summary>
     /// The save fits what is owed without one of the orders due, which is then lost, named by its route, whatever else
-    /// arrived; or it holds more than any selection of open orders could give; or it is short of what is owed.
+    /// arrived; or it is short of what is owed; or it holds more than any selection of open orders could give, and then
+    /// the orders that it would fit with twice are named.
     /// </summary>
     private Finding Misfit(Worth saved, List<string> due, long mostSpent, List<string> open)
     {
@@ -98,9 +99,13 @@ internal sealed class Auditor(PriceList prices, Remains opening)
         if (missing is [_, ..])
             return new Finding(Fault.Lost, $"lost: {Listed(missing)}; {held}");
 
-        return saved.IsShortOf(owed with { Coins = owed.Coins - mostSpent })
-            ? new Finding(Fault.Lost, $"due: {Listed(due)}; {held}")
-            : new Finding(Fault.Doubled, held);
+        if (saved.IsShortOf(owed with { Coins = owed.Coins - mostSpent }))
+            return new Finding(Fault.Lost, $"due: {Listed(due)}; {held}");
+
+        var twice = due.Distinct()
+            .Where(again => Selections(open).Any(some => Owed([.. due, again, .. some]).Admits(saved, mostSpent)))
+            .ToList();
+        return new Finding(Fault.Doubled, twice is [_, ..] ? $"doubled: {Listed(twice)}; {held}" : held);
     }
 
     /// <summary>
