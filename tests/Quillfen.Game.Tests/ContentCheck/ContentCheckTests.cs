@@ -182,7 +182,7 @@ public sealed class ContentCheckTests
         using var content = new ScratchContent();
         content.Rewrite(file, text, replacement);
 
-        Assert.Equal(expected, content.Findings());
+        content.AssertFinds(expected);
     }
 
     /// <summary>Where the store lists a product, as a finding names it.</summary>

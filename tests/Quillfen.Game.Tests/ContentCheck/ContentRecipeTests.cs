@@ -27,31 +27,30 @@ public sealed class ContentRecipeTests
     {
         using var content = new ScratchContent();
         TakeAway(content, "Mechanism");
-        Assert.Equal(
+        content.AssertFinds(
             TopTier.Select(level => $"{Fighters}: id: no file defines Mechanism at level {level} (14{level}), which "
-                + "StaticDataService.ElementsByTier puts in that level's tier"),
-            content.Findings());
+                + "StaticDataService.ElementsByTier puts in that level's tier"));
 
         AddNumbers(content);
-        Assert.StartsWith(
-            $"{Fighters}/10-mechanism.json: icon: cannot be read: content/art/fighters/mechanism-10.svg",
-            Assert.Single(content.Findings()));
+        OnlyFinding(
+            content, $"{Fighters}/10-mechanism.json: icon: cannot be read: content/art/fighters/mechanism-10.svg");
 
         AddPictures(content);
-        Assert.Contains(
-            $"{Fighters}/10-mechanism.json: mergedFromFighterIDs: 1209 and 1309 make nothing and, dropped the other "
-                + "way, nothing: each must list the other in canBeMergedWithIDs",
-            content.Findings());
+        const string Unpartnered = $"{Fighters}/10-mechanism.json: mergedFromFighterIDs: 1209 and 1309 make nothing "
+            + "and, dropped the other way, nothing: each must list the other in canBeMergedWithIDs";
+        content.AssertFindings(found => found.Contains(Unpartnered), $"{Unpartnered}, among others");
 
         content.EditJson($"{Fighters}/09-metal.json", metal => metal["canBeMergedWithIDs"]!.AsArray().Add(1309));
         content.EditJson($"{Fighters}/09-magic.json", magic => magic["canBeMergedWithIDs"]!.AsArray().Add(1209));
         content.Rewrite(GameConfig,
             $"\"maxId\": {LastWithout(FighterType.Mechanism)}", $"\"maxId\": {ShippedData.Static.ForMaxFighterId()}");
         content.EditJson(Book, book => PutOnPage(book, beside: 1110, [1410, 1411, 1412]));
-        Assert.All(content.Findings(), finding => Assert.Contains("the phrase", finding));
+        content.AssertFindings(
+            found => found.All(finding => finding.Contains("the phrase", StringComparison.Ordinal)),
+            "only phrases that are missing");
 
         AddWords(content);
-        Assert.Empty(content.Findings());
+        content.AssertFinds();
     }
 
     [Fact]
@@ -70,12 +69,11 @@ public sealed class ContentRecipeTests
         });
         foreach (var picture in LocationPictures)
             content.Delete($"art/{folder}/{picture}.svg");
-        Assert.Equal(
+        content.AssertFinds(
             [
                 $"{GameConfig}: locations: LocationType.{place} has no location, and the map shows every one in that "
                     + "order",
-            ],
-            content.Findings());
+            ]);
 
         var firstPoint = entry["islandTemplate"]!["points"]![0]!.DeepClone();
         content.EditJson(GameConfig, config =>
@@ -84,20 +82,19 @@ public sealed class ContentRecipeTests
             added["islandTemplate"]!["points"]![0] = new JsonArray(40, 40);
             config["locations"]!.AsArray().Add(added);
         });
-        Assert.StartsWith(
-            $"{GameConfig}: locations[{last}].locationBackground: cannot be read: content/art/{folder}/background.svg",
-            Assert.Single(content.Findings()));
+        OnlyFinding(
+            content,
+            $"{GameConfig}: locations[{last}].locationBackground: cannot be read: content/art/{folder}/background.svg");
 
         // The artist's drawings, drawn to the points; the shipped ones stand in for them.
         foreach (var picture in LocationPictures)
             content.Restore($"art/{folder}/{picture}.svg");
-        Assert.Equal(
+        content.AssertFinds(
             [
                 $"{GameConfig}: locations[{last - 1}].islandTemplate.bridge: is missing: a bridge leads to the next "
                     + "island",
                 $"{GameConfig}: locations[{last}].islandTemplate.points[0]: is off the island's road",
-            ],
-            content.Findings());
+            ]);
 
         content.EditJson(GameConfig, config =>
         {
@@ -105,7 +102,7 @@ public sealed class ContentRecipeTests
             shown[^1]!["islandTemplate"]!["points"]![0] = firstPoint;
             shown[^2]!["islandTemplate"]!["bridge"] = bridge.DeepClone();
         });
-        Assert.Empty(content.Findings());
+        content.AssertFinds();
     }
 
     [Fact]
@@ -130,16 +127,17 @@ public sealed class ContentRecipeTests
 
             """);
         var unnamed = $"{Store}: products[0].title: the phrase \"StoreTitleSkipItsCrate\" is missing in";
-        Assert.Contains(content.Findings(), finding => finding.StartsWith(unnamed, StringComparison.Ordinal));
+        content.AssertFindings(
+            found => found.Any(finding => finding.StartsWith(unnamed, StringComparison.Ordinal)),
+            $"{unnamed}…, among others");
 
         foreach (var file in content.TextFiles)
             content.Append(file, "StoreTitleSkipItsCrate = A crate of skip-its\n");
-        Assert.Equal(
+        content.AssertFinds(
             [
                 $"{Store}: products[0].id: \"skipitscrate\" is on no shelf of the shop "
                     + "(Purchases/Shop/Window/ShopTemplate.cs) and in no offer of data/OfferCatalog.json",
-            ],
-            content.Findings());
+            ]);
     }
 
     [Fact]
@@ -149,13 +147,12 @@ public sealed class ContentRecipeTests
         const string Listing = "\"StoreTitleSkipIts10\", \"icon\": \"icons/skip-it\",\n      \"prices\": { \"USD\": ";
         content.Rewrite(Store, Listing + "1.49", Listing + "1.59");
 
-        Assert.Equal(
+        content.AssertFinds(
             [
                 $"{Store}: {ContentCheckTests.ListingOf("skipits10")}.prices.USD: \"skipits10\" asks 1.59 for 10 "
                     + "skip-its, so 20 cost 3.18, and the welcome offer counts them at 2.98 "
                     + "(Offers/Welcome/WelcomeOfferRetailValueHelper.cs)",
-            ],
-            content.Findings());
+            ]);
     }
 
     [Fact]
@@ -164,12 +161,11 @@ public sealed class ContentRecipeTests
         using var content = new ScratchContent();
         content.Delete("text/slovenian.txt");
         content.DeleteLines(Settings, "{ \"type\": \"Slovenian\"");
-        Assert.Equal(
+        content.AssertFinds(
             [
                 $"{Settings}: listLanguageOption: has no option for LanguageType.Slovenian",
                 "text/slovenian.txt: Slovenian: is missing: LanguageType.Slovenian offers it",
-            ],
-            content.Findings());
+            ]);
 
         content.CopyAs("text/english.txt", "text/slovenian.txt", ("# English", "# Slovenian"));
         content.Rewrite(Settings, "  ]\n}", """
@@ -177,7 +173,7 @@ public sealed class ContentRecipeTests
               ]
             }
             """);
-        Assert.Empty(content.Findings());
+        content.AssertFinds();
     }
 
     [Fact]
@@ -187,15 +183,18 @@ public sealed class ContentRecipeTests
         var english = content.PathOf("text/english.txt");
         var translations = content.TextFiles.Where(file => file != english).ToList();
         content.Append(english, "SettingsVibration = Vibration\n");
-        Assert.Equal(
+        content.AssertFinds(
             translations.Select(file =>
-                $"text/{Path.GetFileName(file)}: SettingsVibration: is missing, and English has it"),
-            content.Findings());
+                $"text/{Path.GetFileName(file)}: SettingsVibration: is missing, and English has it"));
 
         foreach (var file in translations)
             content.Append(file, "SettingsVibration = Vibration\n");
-        Assert.Empty(content.Findings());
+        content.AssertFinds();
     }
+
+    private static void OnlyFinding(ScratchContent content, string beginning) => content.AssertFindings(
+        found => found is [var only] && only.StartsWith(beginning, StringComparison.Ordinal),
+        $"only {beginning}…");
 
     // What the code knows of an element stays; its fighters, their partners, pictures and words go.
     private static void TakeAway(ScratchContent content, string element)

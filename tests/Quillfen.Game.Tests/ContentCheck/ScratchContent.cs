@@ -33,11 +33,29 @@ internal sealed class ScratchContent : IDisposable
         [.. ContentRules.Check(new ContentFolder(_copy.Path)).Select(finding => finding.ToString())
             .Order(StringComparer.Ordinal)];
 
+    /// <summary>Fails unless the rules find exactly these, writing out every finding whole.</summary>
+    public void AssertFinds(params IEnumerable<string> expected)
+    {
+        var lines = expected.ToList();
+        AssertFindings(found => found.SequenceEqual(lines), lines.Count == 0 ? "nothing" : string.Join('\n', lines));
+    }
+
+    /// <summary>Fails unless the findings match, and writes out every finding whole.</summary>
+    public void AssertFindings(Func<IReadOnlyList<string>, bool> match, string expected)
+    {
+        var found = Findings();
+        if (!match(found))
+        {
+            var lines = found.Count == 0 ? "nothing" : string.Join('\n', found);
+            Assert.Fail($"The content rules found:\n{lines}\nwhere this was expected:\n{expected}");
+        }
+    }
+
     /// <summary>Replaces each occurrence of a text that the file must have.</summary>
     public void Rewrite(string file, string text, string replacement)
     {
         var before = File.ReadAllText(PathOf(file));
-        Assert.Contains(text, before);
+        Assert.True(before.Contains(text, StringComparison.Ordinal), $"{file} has no \"{text}\" to replace");
         File.WriteAllText(PathOf(file), before.Replace(text, replacement));
     }
 
