@@ -16,8 +16,11 @@ public sealed class ChainStoreFullDiskTests
     private const string Chain = "purchase-chain";
     private static readonly string RoubleLots = Path.Combine(ContentFolder.Shipped.Root, "sandbox", "presets", "chains");
 
-    [Fact]
-    public void A_lot_paid_as_the_disk_fills_is_free_again_with_the_notice_and_sells_once_there_is_room()
+    // The disk full before the tap, when the store cannot make the invoice, or filling under the open sheet.
+    [Theory]
+    [InlineData(false), InlineData(true)]
+    public void A_lot_paid_as_the_disk_fills_is_free_again_with_the_notice_and_sells_once_there_is_room(
+        bool isFullBeforeTap)
     {
         using var game = GameDriver.Boot(new GameOptions { Level = 5, Sandbox = RoubleLots });
         game.RunUntil(() => game.Get<LegacyChainPurchases>().Status == "chain.legacy-purchase-connected",
@@ -29,11 +32,17 @@ public sealed class ChainStoreFullDiskTests
         game.RunUntil(() => window.Presenter!.State!.Lots[0].CanAct, withinSeconds: 20);
         var price = window.Presenter!.State!.Lots[0].ActionText;
 
-        game.Tap(window.Parts.Lots[0].Action!);
-        game.AwaitPaymentSheet();
         var books = Path.Combine(game.Profile, "Sandbox", "rouble-store.json.tmp");
-        File.CreateSymbolicLink(books, "/dev/full");
-        game.Pay();
+        if (isFullBeforeTap)
+            File.CreateSymbolicLink(books, "/dev/full");
+        game.Tap(window.Parts.Lots[0].Action!);
+        if (!isFullBeforeTap)
+        {
+            game.AwaitPaymentSheet();
+            File.CreateSymbolicLink(books, "/dev/full");
+            game.Pay();
+        }
+
         game.Run(3);
 
         var lot = window.Presenter.State!.Lots[0];

@@ -160,11 +160,9 @@ internal sealed class UnstartedQuotes(PurchaseContext context, RuStoreRoute ruSt
             && IsUnpaidEnd(record);
     }
 
-    // Never started, or ended unpaid by the store's own word: either way no money was kept.
-    private static bool IsUnpaidEnd(PaymentAttempt record) =>
-        string.IsNullOrWhiteSpace(record.PurchaseId)
-            ? record.Outcome == PaymentOutcome.Cancelled
-            : record.Outcome.IsUnsuccessful;
+    // Never started, ended unpaid by the store's own word, or failed for want of any record of it in the store's
+    // books: either way no money was kept.
+    private static bool IsUnpaidEnd(PaymentAttempt record) => record.Outcome.IsUnsuccessful;
 
     private static string?[] FieldsOf(LiveOpsActionIntent intent) =>
     [
