@@ -37,6 +37,22 @@ public sealed class SandboxRefusalTests
         Assert.Empty(CopiesMarked(marker));
     }
 
+    // A file where the folder should be was called missing; the game's own words say what is wrong with either.
+    [Theory]
+    [InlineData("autoplay", "ads.json"), InlineData("autoplay", "gone")]
+    [InlineData("crash", "ads.json"), InlineData("crash", "gone")]
+    public void A_tool_refuses_a_sandbox_that_is_no_folder(string tool, string named)
+    {
+        using var folder = new TemporaryFolder();
+        folder.Write("ads.json", "{ }");
+        var error = new StringWriter();
+
+        var code = Invoke(tool, $"--sandbox {folder.PathOf(named)}", new StringWriter(), error);
+
+        Assert.Equal(1, code);
+        Assert.Equal($"--sandbox: there is no folder {folder.PathOf(named)}.", error.ToString().Split('\n')[0].Trim());
+    }
+
     private static int Invoke(string tool, string sandbox, TextWriter output, TextWriter error)
     {
         Command command = tool == "crash" ? new CrashCommand() : new AutoplayCommand();

@@ -1,3 +1,4 @@
+using System.CommandLine.Parsing;
 using Quillfen.Engine.Assets;
 using Quillfen.Sandbox;
 using Quillfen.Sandbox.RemoteConfig;
@@ -11,6 +12,13 @@ namespace Quillfen.Tools;
 /// </summary>
 internal static class SandboxRefusal
 {
+    /// <summary>Refuses, in the game's words, a --sandbox that names no folder: nothing there, or a file.</summary>
+    public static void RequireFolder(OptionResult option)
+    {
+        if (option.GetValueOrDefault<DirectoryInfo?>() is { Exists: false } folder)
+            option.AddError($"--sandbox: there is no folder {folder.FullName}.");
+    }
+
     /// <summary>The game's line for the first fault in the folder's files, or null when it has none.</summary>
     /// <remarks>
     /// The game refuses a wrong settings file before it opens, and plays on after a remote-config.json that it cannot

@@ -65,6 +65,7 @@ internal sealed class AutoplayCommand : Command
         : base("autoplay", "Let a bot play from a new profile, by pointer alone, and report on the balance.")
     {
         _overrides = overrides;
+        _sandbox.Validators.Add(SandboxRefusal.RequireFolder);
         Option[] options = [_level, _seed, _seeds, _monkey, _verbose, _spend, _starter, _rubies, _profile, _sandbox, _stateEvery];
         Array.ForEach(options, Add);
         Validators.Add(result =>
@@ -76,11 +77,6 @@ internal sealed class AutoplayCommand : Command
                 result.AddError("--profile plays one seed only.");
             if (profile.Exists && profile.EnumerateFileSystemInfos().Any())
                 result.AddError($"--profile needs a new or empty folder, and {profile.FullName} is not empty.");
-        });
-        Validators.Add(result =>
-        {
-            if (result.GetValue(_sandbox) is { Exists: false } sandbox)
-                result.AddError($"--sandbox names {sandbox.FullName}, which does not exist.");
         });
         SetAction(Run);
     }

@@ -68,11 +68,7 @@ internal sealed class CrashCommand : Command
         Add(_powerLosses);
         Add(_gameLosses);
         Add(_plant);
-        _sandbox.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<DirectoryInfo?>() is { Exists: false } sandbox)
-                result.AddError($"--sandbox names {sandbox.FullName}, which does not exist.");
-        });
+        _sandbox.Validators.Add(SandboxRefusal.RequireFolder);
         Add(_sandbox);
         SetAction(arguments =>
         {
