@@ -274,13 +274,15 @@ internal sealed class SeededGame
     }
 
     /// <summary>
-    /// What the host of a busy game tells before every step, as the facts it captures change from frame to frame: that
-    /// each due retry and each waiting point may be ready now. Most such changes find nothing new. A calm game's facts
-    /// stand still, and its host tells them only when it wakes.
+    /// What the host of a busy game tells before every step that finds the engine idle, as the facts it captures change
+    /// from frame to frame: that each due retry and each waiting point may be ready now. Most such changes find nothing
+    /// new. Like the game's host, it tells again only once the engine has taken what it told before, so that readiness
+    /// never crowds the game's own events out of the inbox. A calm game's facts stand still, and its host tells them
+    /// only when it wakes.
     /// </summary>
     private void TellReadiness()
     {
-        if (!Director.IsReplayDrained)
+        if (!Director.IsReplayDrained || !Director.IsHandoffIdle)
             return;
 
         foreach (var frame in ReadinessFrames())
