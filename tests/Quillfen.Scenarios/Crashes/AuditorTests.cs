@@ -178,6 +178,25 @@ public sealed class AuditorTests
         Assert.StartsWith("lost: TrailLot ad chain_reward;", finding.Details);
     }
 
+    // The speed-up that an ad gives is time, which runs out: owed while it lasts, the save holds some of it.
+    [Theory]
+    [InlineData(true, false, 0f, nameof(Fault.Lost)), InlineData(true, false, 120f, null)]
+    [InlineData(false, false, 0f, null), InlineData(true, true, 0f, null)]
+    public void A_speed_up_for_an_ad_is_time_in_the_save_until_it_runs_out(
+        bool isOwed, bool hasRunOut, float secondsSaved, string? fault)
+    {
+        var gift = Gift.Token(Route.SpeedUpAd, default);
+        List<string> lines = [Testimony.GiftLine(gift)];
+        if (isOwed)
+            lines.Add(Testimony.OwedLine("speed_button", gift));
+        if (hasRunOut)
+            lines.Add(Testimony.SpeedUpLapsedLine);
+        var left = Left(rubies: 0);
+        left.Progress.SpeedGameData = new SpeedGameData { ExpireTime = secondsSaved };
+
+        Assert.Equal(fault, _auditor.Audit(Said([.. lines]), left).SingleOrDefault()?.Fault.ToString());
+    }
+
     // The chains preset sells lot 6 as a quote of the rouble store for 250 rubies, where the shipped values sell a pack
     // of the package store: valued by the shipped values, the preset's lot came to nothing, and its rubies were doubled.
     [Theory]

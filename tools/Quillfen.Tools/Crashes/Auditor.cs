@@ -33,10 +33,16 @@ internal sealed class Auditor(PriceList prices, Remains opening)
     /// <param name="death">How it died, which each finding names: the moment, and the disk's refusal if any.</param>
     public List<Finding> Audit(Testimony testimony, Remains remains, string? death = null) =>
     [
-        .. (AuditOrders(testimony, remains) is { } orders ? [orders] : Array.Empty<Finding>())
+        .. new[] { AuditOrders(testimony, remains), AuditSpeedUp(testimony, remains) }.OfType<Finding>()
             .Select(finding => death is null ? finding : finding with { Details = $"{finding.Details}; {death}" }),
         .. AuditProgress(testimony.Checkpoint, Milestone.Of(remains.Progress)),
     ];
+
+    /// <summary>A speed-up that an ad gave, and that had not run out, is time that the save holds.</summary>
+    private static Finding? AuditSpeedUp(Testimony testimony, Remains remains) =>
+        testimony.IsSpeedUpOwed && remains.Progress.SpeedGameData is not ({ IsBought: true } or { ExpireTime: > 0 })
+            ? new Finding(Fault.Lost, $"lost: {Route.SpeedUpAd} ad speed_button; the save holds no time of it")
+            : null;
 
     /// <summary>After a run that was left in peace, no order may be open.</summary>
     public Finding? Close()

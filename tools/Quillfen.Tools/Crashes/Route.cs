@@ -46,6 +46,9 @@ internal enum Route
 
     /// <summary>A fighter of the board sold at its full price, for an ad.</summary>
     SaleAd,
+
+    /// <summary>The fights' speed-up for a while, for an ad.</summary>
+    SpeedUpAd,
 }
 
 /// <summary>Which route sells what, and how many of a victim's moves each deserves.</summary>
@@ -82,6 +85,7 @@ internal static class Routes
         (Route.EnginePackage, 3),
         (Route.ShopAd, 2),
         (Route.SaleAd, 1),
+        (Route.SpeedUpAd, 1),
     ];
 
     /// <summary>

@@ -26,6 +26,7 @@ internal sealed class Testimony
     private const string UnbuyableWord = "unbuyable";
     private const string WatchedWord = "watched";
     private const string OwedWord = "owed";
+    private const string SpeedUpLapsedWord = "speed-up-lapsed";
 
     private readonly List<string> _received = [];
     private readonly List<Fight> _fights = [];
@@ -66,6 +67,12 @@ internal sealed class Testimony
     /// <summary>The placements of the rewarded ads that the victim watched to their end, one for each ad.</summary>
     public IReadOnlyList<string> Watched => _watched;
 
+    /// <summary>
+    /// A speed-up that an ad gave is owed, and had not run out when the victim died: the save holds its time. The next
+    /// life comes an hour later, long after it has run out, so that it is owed in its own life alone.
+    /// </summary>
+    public bool IsSpeedUpOwed { get; private set; }
+
     /// <summary>The fights, in order, with what each may have spent.</summary>
     public IReadOnlyList<Fight> Fights => _fights;
 
@@ -103,6 +110,8 @@ internal sealed class Testimony
     public static string FightLine(ulong coins) => $"{FightWord} {coins}";
 
     public static string FoughtLine(ulong coins) => $"{FoughtWord} {coins}";
+
+    public static string SpeedUpLapsedLine => SpeedUpLapsedWord;
 
     public static string StageLine(string phase, string stage) => StageLine($"{phase} {stage}");
 
@@ -149,6 +158,10 @@ internal sealed class Testimony
                 break;
             case [OwedWord, var reason, var gift] when _gifts.Remove(gift):
                 _gifts.Add(Gift.Owed(gift, reason));
+                IsSpeedUpOwed |= Gift.RouteOf(gift) == Route.SpeedUpAd;
+                break;
+            case [SpeedUpLapsedWord]:
+                IsSpeedUpOwed = false;
                 break;
             case [UnbuyableWord, var productId, var readiness]:
                 _unbuyable.Add($"{productId} {readiness}");

@@ -1,12 +1,15 @@
+using Quillfen.Game.Ads;
 using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Board.Selling;
+using Quillfen.Game.Gameplay.Speed;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
 
 namespace Quillfen.Tools.Crashes;
 
-// The rewarded ads that pay coins or rubies: the shop's offers, and a fighter sold at its full price.
+// The rewarded ads besides the chains' and the wheel's: the shop's offers, a fighter sold at its full price, and the
+// fights' speed-up for a while.
 internal sealed partial class Victim
 {
     private const string FullPriceButton = "SellFullPriceButton";
@@ -85,4 +88,38 @@ internal sealed partial class Victim
         ad.FastForward();
         _game.CloseAd();
     }
+
+    /// <summary>
+    /// Asks for the fights' speed-up where it has run out, as a player who has had the free one: for an ad, watched to
+    /// its end, where the player holds no skip-it, which would pay instead. A player who has not had the free one yet
+    /// takes that, which no ad pays for.
+    /// </summary>
+    private void SpeedUpForAnAd()
+    {
+        var speed = _game.Get<SpeedBoostService>();
+        if (speed.HasAccess || _game.Progress.Wallet.SkipItsCount > 0 || _game.Progress.SpeedGameData is not { } data)
+            return;
+
+        if (!data.IsSpeedUpTrialUsed)
+        {
+            speed.OnSpeedButtonClick();
+            return;
+        }
+
+        var ads = _game.Get<IAdsService>();
+        for (var waited = 0.0; waited < ShoppingPatienceSeconds && !ads.IsRewardAdReady; waited += Frame)
+            _game.Step();
+        if (!ads.IsRewardAdReady)
+            return;
+
+        var gift = Gift.Token(Route.SpeedUpAd, default);
+        _said.WriteLine(Testimony.GiftLine(gift));
+        Say(Moment.Ordering);
+        _askedOfAd = gift;
+        speed.OnSpeedButtonClick();
+        WatchToTheEnd();
+    }
+
+    /// <summary>The speed-up that an ad gave has run out, as it does after a while of play: nothing of it is owed.</summary>
+    private void HearSpeedUpEnd() => _said.WriteLine(Testimony.SpeedUpLapsedLine);
 }

@@ -6,6 +6,7 @@ using Quillfen.Game.Data.Save.Files;
 using Quillfen.Game.Data.Save.Writer;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Purchasing;
+using Quillfen.Game.Gameplay.Speed;
 using Quillfen.Game.LiveOps.Host;
 using Quillfen.Game.Purchases;
 using Quillfen.Game.Purchases.Catalog;
@@ -276,6 +277,7 @@ internal sealed partial class Victim(
         _game.RoubleStore.SettleDeferred(isPaid);
         _game.Purchases.OnProductReceived += product => HearReceived(product.Id);
         _game.Get<IAdsService>().OnRewarded += HearAdEnd;
+        _game.Get<SpeedBoostService>().OnAccessEnded += HearSpeedUpEnd;
         PlantFaults();
         _game.Purchases.OnFailedToPurchase += product => _lastFailure = product.Id;
         _game.Get<IBoosterPurchaseService>().OnPurchaseChanged += ReportIfCommitted;
@@ -327,6 +329,7 @@ internal sealed partial class Victim(
             Route.EnginePackage => BuyEnginePackage,
             Route.ShopAd => TakeShopAd,
             Route.SaleAd => SellForAnAd,
+            Route.SpeedUpAd => SpeedUpForAnAd,
             _ => () => Shop(route),
         };
         take();
@@ -337,6 +340,7 @@ internal sealed partial class Victim(
     {
         Route.Booster or Route.ShopPack => true,
         Route.ShopAd or Route.SaleAd => _game.Progress.Wallet.SkipItsCount == 0,
+        Route.SpeedUpAd => _game.Progress.Wallet.SkipItsCount == 0 && _game.Progress.SpeedGameData is { IsBought: false },
         Route.TrailLot => plan.WatchesTrailAds && AreChainsOn,
         Route.TrailRemainder => !plan.WatchesTrailAds && AreChainsOn,
         Route.TreasureFreeLot or Route.TreasureLot or Route.TreasurePack => AreChainsOn,
