@@ -46,7 +46,7 @@ public sealed class ContentFolder
         CompiledArt = compiledArt is null ? null : Path.GetFullPath(compiledArt);
         _assets = new(Environment.ProcessorCount, RoomForAssets(Root));
         _json = new ContentJson(this);
-        Sweep = new RasterSweep(Atlas);
+        Sweep = new RasterSweep(Atlas, Scratch);
     }
 
     /// <summary>The game's own content: the nearest "content" folder beside or above the executable.</summary>

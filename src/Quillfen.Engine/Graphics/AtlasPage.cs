@@ -39,6 +39,7 @@ internal sealed class AtlasPage
     private SKImage? _image;
     private int _rows;
     private int _drawsSinceJoin;
+    private int _joins;
     private long _areaInUse;
     private int _inUse;
     private bool _isFreed;
@@ -76,6 +77,9 @@ internal sealed class AtlasPage
 
     /// <summary>The bytes of its pixels, here or elsewhere, as tall as its shelves have grown.</summary>
     public long Bytes => 4L * Side * Volatile.Read(ref _rows);
+
+    /// <summary>How many rasters and pictures have joined it so far.</summary>
+    public int Joins => Volatile.Read(ref _joins);
 
     /// <summary>How many of its rasters sprites still hold.</summary>
     public int InUse => Volatile.Read(ref _inUse);
@@ -167,6 +171,7 @@ internal sealed class AtlasPage
             _placed.Add(new Placed(place, WaitsAt: (ushort)(_waiting.Count + 1)));
             _waiting.Add(new Waiting(null, NativeImages.CopyOf(pixels)));
             _drawsSinceJoin = 0;
+            _joins++;
             return picture;
         }
     }
@@ -286,6 +291,7 @@ internal sealed class AtlasPage
         var raster = new Raster(this, place, region) { WaitsAt = (ushort)(_waiting.Count + 1) };
         _waiting.Add(new Waiting(raster, own));
         _drawsSinceJoin = 0;
+        _joins++;
         _inUse++;
         _areaInUse += (long)(place.Width + 2 * Margin) * (place.Height + 2 * Margin);
         return raster;

@@ -32,6 +32,7 @@ internal sealed class RasterAtlas
     private readonly AtlasPage _first = new(PageSide, ShelvesAhead, WaitingAhead);
     private readonly List<AtlasPage> _freed = [];
     private readonly Lock _gate = new();
+    private (AtlasPage? Page, int Joins) _newestAtLastMove;
 
     /// <summary>
     /// Copies <paramref name="pixels"/> onto a page, or returns null if they are too large for one. The raster shows
@@ -97,21 +98,32 @@ internal sealed class RasterAtlas
     }
 
     /// <summary>
-    /// Moves the images of the pages that take no more rasters out, or back: the newest still takes them, and keeps
-    /// its pixels here.
+    /// Moves the images of the pages that take no more rasters out, or back. The newest still takes them and keeps its
+    /// pixels here while they come; once none has joined it between two moves it goes out too, and takes no more: an
+    /// idle board would otherwise hold a page of pixels here that the GPU holds as well, and the next raster begins a
+    /// page of its own, a few rows tall.
     /// </summary>
     public void Move(Func<SKImage, SKImage?> move, bool back)
     {
         lock (_gate)
         {
-            for (var i = 0; i < _pages.Count - (back ? 0 : 1); i++)
+            var newest = _pages.Count - 1;
+            for (var i = 0; i <= newest; i++)
             {
                 if (back)
                     _pages[i].MoveBack(move);
-                else
+                else if (i < newest || IsQuiet(_pages[i]))
                     _pages[i].MoveOut(move);
             }
         }
+    }
+
+    // Whether the newest page is the one the last move saw, with no raster joined since.
+    private bool IsQuiet(AtlasPage newest)
+    {
+        var (page, joins) = _newestAtLastMove;
+        _newestAtLastMove = (newest, newest.Joins);
+        return page == newest && joins == newest.Joins;
     }
 
     /// <summary>The pages and their pixels, here or elsewhere.</summary>

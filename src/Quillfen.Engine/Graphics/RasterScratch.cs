@@ -19,6 +19,8 @@ internal sealed class RasterScratch
     private readonly Lock _gate = new();
     private readonly List<Surface> _free = [];
     private int _made;
+    private int _taken;
+    private int _takenAtLastLook;
 
     /// <summary>How many surfaces have been made, for tests.</summary>
     internal int Made => Volatile.Read(ref _made);
@@ -28,12 +30,35 @@ internal sealed class RasterScratch
     /// </summary>
     public Lease Take(int width, int height)
     {
+        Interlocked.Increment(ref _taken);
         var surface = TakeFree(width, height) ?? Make(width, height);
         var canvas = surface.Canvas;
         NativeCanvases.Save(canvas);
         NativeCanvases.ClipTo(canvas, SKRect.Create(width, height));
         NativeCanvases.Clear(canvas, 0);
         return new Lease(this, surface);
+    }
+
+    /// <summary>
+    /// Lets go of the kept surfaces if no raster has been drawn since the last look: a board only looked at draws no
+    /// raster, and the megabytes kept for the next would wait there until the player moves on. The sweep looks every
+    /// few seconds; the next raster makes its surface again.
+    /// </summary>
+    public void LetGoIfIdle()
+    {
+        lock (_gate)
+        {
+            var taken = Volatile.Read(ref _taken);
+            var isIdle = taken == _takenAtLastLook;
+            _takenAtLastLook = taken;
+            if (!isIdle)
+                return;
+
+            foreach (var surface in _free)
+                surface.Dispose();
+
+            _free.Clear();
+        }
     }
 
     private Surface Make(int width, int height)

@@ -22,6 +22,7 @@ internal sealed class RasterSweep
 
     private readonly Lock _gate = new();
     private readonly RasterAtlas _atlas;
+    private readonly RasterScratch _scratch;
 
     // Every sprite of the folder has a cache, and each links to the next: a list of them would copy itself over as a
     // fight meets its fighters' layers, each a sprite of its own.
@@ -32,7 +33,8 @@ internal sealed class RasterSweep
     private double _nextSweep;
 
     /// <param name="atlas">The pages of the same sprites, whose unused ones each sweep frees.</param>
-    public RasterSweep(RasterAtlas atlas) => _atlas = atlas;
+    /// <param name="scratch">Where the same sprites are drawn, whose kept surfaces a sweep after no drawing frees.</param>
+    public RasterSweep(RasterAtlas atlas, RasterScratch scratch) => (_atlas, _scratch) = (atlas, scratch);
 
     /// <summary>The number of sweeps so far, which stamps each raster as it is used.</summary>
     public int Sweeps => Volatile.Read(ref _sweeps);
@@ -106,6 +108,7 @@ internal sealed class RasterSweep
                 cache.Forget(unusedBefore, _forgotten);
 
             _atlas.Sweep();
+            _scratch.LetGoIfIdle();
         }
     }
 }

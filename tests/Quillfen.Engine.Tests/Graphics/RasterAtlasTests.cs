@@ -56,6 +56,42 @@ public sealed class RasterAtlasTests : IDisposable
         Assert.Equal(1, _content.Folder.Atlas.PageCount);
     }
 
+    // An idle board would hold the newest page here as well as on the GPU: it goes out once a move finds that nothing
+    // joined it since the one before, and the next raster begins a page of its own, which draws as the first did.
+    [Fact]
+    public void The_newest_page_moves_out_once_quiet_and_a_raster_after_it_begins_the_next()
+    {
+        var first = _content.Draw("first", "<rect width='100' height='100' fill='red'/>");
+        using (Paint(canvas => _painter.Draw(canvas, first, SKRect.Create(50, 50), Color.White, 1)))
+        {
+        }
+
+        var atlas = _content.Folder.Atlas;
+        _content.Folder.Sweep.Move(MoveOut, back: false);
+        var afterFirstMove = (atlas.PageCount, atlas.Weigh().ElsewhereBytes);
+        _content.Folder.Sweep.Move(MoveOut, back: false);
+        var afterQuietMove = atlas.Weigh().ElsewhereBytes;
+
+        var second = _content.Draw("second", "<rect width='100' height='100' fill='lime'/>");
+        using var drawn = Paint(canvas =>
+        {
+            _painter.Draw(canvas, first, SKRect.Create(30, 30), Color.White, 1);
+            _painter.Draw(canvas, second, SKRect.Create(35, 0, 30, 30), Color.White, 1);
+        });
+
+        Assert.Equal((1, 0L), afterFirstMove);
+        Assert.True(afterQuietMove > 0);
+        Assert.Equal(2, atlas.PageCount);
+        Assert.Equal([SKColors.Red, SKColors.Lime], [drawn.GetPixel(15, 15), drawn.GetPixel(50, 15)]);
+    }
+
+    // Stands in for the GPU: the image it keeps is a copy of its own.
+    private static SKImage? MoveOut(SKImage image)
+    {
+        using var pixels = image.PeekPixels();
+        return SKImage.FromPixelCopy(pixels);
+    }
+
     // A page is shown anew whenever rasters have joined it: a few hundred times in a new player's first fights. The
     // image that shows it is the drawing library's alone.
     [Fact]

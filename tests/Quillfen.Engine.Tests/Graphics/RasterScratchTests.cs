@@ -42,6 +42,25 @@ public sealed class RasterScratchTests
         Assert.InRange(content.Folder.Scratch.Made, 1, 4);
     }
 
+    // A board that is only looked at draws no raster: the surfaces kept for the next go at the second sweep without
+    // one, and a raster drawn after that makes its surface again.
+    [Fact]
+    public void Kept_surfaces_go_once_a_sweep_finds_no_raster_drawn_since_the_last()
+    {
+        using var content = new ScratchContent();
+        var sweep = content.Folder.Sweep;
+        _ = content.Draw("first", Block).GetImage(1);
+        sweep.Sweep();
+        _ = content.Draw("second", Block).GetImage(1);
+        sweep.Sweep();
+        var madeWhileDrawing = content.Folder.Scratch.Made;
+
+        sweep.Sweep();
+        _ = content.Draw("third", Block).GetImage(1);
+
+        Assert.Equal((1, 2), (madeWhileDrawing, content.Folder.Scratch.Made));
+    }
+
     private static List<string> Rasters(Sprite sprite) =>
         [Hex(sprite.GetImage(1)), Hex(sprite.GetImage(0.25f)), $"{sprite.Rasters.Trimmed(1).Region}"];
 
