@@ -48,6 +48,9 @@ internal sealed unsafe class GameWindow : IDisposable
     /// that the game may be composed on another thread meanwhile.</param>
     public static GameWindow Open(WindowSize? size, bool avoidOpenGl = false, bool settles = true)
     {
+        // Before the first texture: the software OpenGL keeps them in the C library's heap.
+        NativeHeap.KeepLargeBlocksApart();
+
         // The icon is read from the rasters that the last launch kept or, the first time, is the first drawing that
         // the game parses, which readies the parser for the others: it is made while the display and the OpenGL
         // context start, and the window takes it once it is made.

@@ -10,6 +10,12 @@ namespace Quillfen.Engine.Graphics;
 /// </summary>
 public static class NativeHeap
 {
+    /// <summary>The library's own first size for blocks of their own: a picture's texture is far larger.</summary>
+    public const int LargeBlockBytes = 128 << 10;
+
+    // The library's number for the size from which a block is given pages of its own.
+    private const int MmapThreshold = -3;
+
     /// <summary>Binds the calls ahead, so that the first use allocates nothing in whichever frame it falls.</summary>
     internal static void Prepare()
     {
@@ -26,6 +32,28 @@ public static class NativeHeap
             {
                 // Not the GNU C library, or one too old to count in 64 bits.
             }
+        }
+    }
+
+    /// <summary>
+    /// Has the C library give every block of <see cref="LargeBlockBytes"/> or more pages of its own, which go back to
+    /// the system the moment the block is freed. Left to itself, the library raises that size to the largest block
+    /// freed so far, and the software OpenGL frees a texture of a few megabytes whenever an atlas page goes: from then
+    /// on such blocks come from the heap, whose freed pages stay in the process as long as one block beyond them is in
+    /// use. A game that is played for a minute after its first fight held 15 MB more so, with live-ops on.
+    /// </summary>
+    public static void KeepLargeBlocksApart()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+
+        try
+        {
+            _ = SetOption(MmapThreshold, LargeBlockBytes);
+        }
+        catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not the GNU C library.
         }
     }
 
@@ -63,6 +91,9 @@ public static class NativeHeap
             return -1;
         }
     }
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int SetOption(int option, int value);
 
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int TrimMalloc(nuint pad);
