@@ -12,7 +12,9 @@ namespace Quillfen.Tools.Benchmarks;
 /// one starts on a fresh copy of the profile, with the game's files and content evicted from the page cache; a warm
 /// one starts again on a profile and files just used. Every figure is the median of its launches, with their spread;
 /// the warm launches are broken down into their steps: the runtime's start up to the game's first statement, opening
-/// the window and the sound device, composing the game, its first frame, and the boot until the board.
+/// the window and the sound device, composing the game, its first frame, and the boot until the board. Each launch of
+/// the game is followed by one of the bare window, cold after cold and warm after warm, and the game's time to its
+/// board is set beside the bare window's time to its first frame, turn by turn (<c>to-board-vs-bare-window</c>).
 /// </summary>
 internal sealed class LaunchBenchmark : IBenchmark
 {
@@ -60,18 +62,58 @@ internal sealed class LaunchBenchmark : IBenchmark
         if (TryLaunch(warmProfile.Path) is null)
             return [];
 
+        if (!BareWindowProgram.IsBuilt || BareWindowProgram.TryLaunch(isCold: false) is null)
+        {
+            Console.Error.WriteLine($"The launch is not measured: {BareWindowProgram.Location} does not show a window.");
+            return [];
+        }
+
         List<Launch> cold = [];
         List<Launch> warm = [];
+        List<Launch> coldBare = [];
+        List<Launch> warmBare = [];
         for (var turn = 0; turn < Launches; turn++)
         {
-            if (TryColdLaunch(played.Path) is not { } coldLaunch || TryLaunch(warmProfile.Path) is not { } warmLaunch)
+            if (TryColdLaunch(played.Path) is not { } coldLaunch
+                || BareWindowProgram.TryLaunch(isCold: true) is not { } coldBareLaunch
+                || TryLaunch(warmProfile.Path) is not { } warmLaunch
+                || BareWindowProgram.TryLaunch(isCold: false) is not { } warmBareLaunch)
                 return [];
 
             cold.Add(coldLaunch);
+            coldBare.Add(new Launch(coldBareLaunch.Started, coldBareLaunch.Steps));
             warm.Add(warmLaunch);
+            warmBare.Add(new Launch(warmBareLaunch.Started, warmBareLaunch.Steps));
         }
 
-        return [.. Summarise(cold, "cold."), .. Summarise(warm, ""), .. MeasureWithEngine()];
+        return
+        [
+            .. Summarise(cold, "cold."), .. AgainstBareWindow(cold, coldBare, "cold."),
+            .. Summarise(warm, ""), .. AgainstBareWindow(warm, warmBare, ""),
+            .. MeasureWithEngine(),
+        ];
+    }
+
+    /// <summary>
+    /// The bare window's time to its frame and to its open window, and the game's time to its board as a multiple of
+    /// the bare window's, the median of the turns' own ratios.
+    /// </summary>
+    private static IEnumerable<Figure> AgainstBareWindow(List<Launch> game, List<Launch> bare, string prefix)
+    {
+        static double ToShown(Launch bare) => bare.Milliseconds(BareWindowProgram.ShownStep);
+
+        return
+        [
+            Samples.Median($"{prefix}bare-window.to-shown", bare.Select(ToShown), "ms"),
+            Samples.Median(
+                $"{prefix}bare-window.window",
+                bare.Select(launch => launch.Between(BareWindowProgram.MainStep, BareWindowProgram.WindowStep)),
+                "ms"),
+            Samples.Median(
+                $"{prefix}to-board-vs-bare-window",
+                game.Zip(bare, (launch, yardstick) => launch.Milliseconds(LaunchReport.BoardStep) / ToShown(yardstick)),
+                "x"),
+        ];
     }
 
     /// <summary>Warm launches of a profile on which the live-ops engine runs the five flows, to the same board.</summary>
@@ -128,7 +170,7 @@ internal sealed class LaunchBenchmark : IBenchmark
     }
 
     // A player's copy is their profile and the pictures it kept, which a launch reads before its board.
-    private static void CopyProfile(string from, string to)
+    internal static void CopyProfile(string from, string to)
     {
         CopyFolder(from, to);
         if (Directory.Exists(ProfileCache.Beside(from)))

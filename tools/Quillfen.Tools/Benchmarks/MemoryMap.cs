@@ -54,6 +54,33 @@ internal static class MemoryMap
         return parts;
     }
 
+    /// <summary>
+    /// The files whose mappings hold the most resident pages, with the C library's main heap (<c>heap</c>) and all
+    /// other anonymous memory (<c>anonymous</c>) as if each were one, largest first, in megabytes.
+    /// </summary>
+    public static IEnumerable<(string File, double Megabytes)> Largest(string process, int count)
+    {
+        var path = $"/proc/{process}/smaps";
+        if (!File.Exists(path))
+            return [];
+
+        return Read(path)
+            .GroupBy(mapping => ShortName(mapping.Name), (file, mappings) =>
+                (File: file, Megabytes: mappings.Sum(mapping => mapping.ResidentKilobytes) / 1e3))
+            .OrderByDescending(file => file.Megabytes)
+            .Take(count);
+    }
+
+    // A name without spaces, for a figure: "/usr/lib/libc.so.6" is "libc.so.6", "/memfd:doublemapper (deleted)" is
+    // "memfd:doublemapper".
+    private static string ShortName(string mapping) => mapping switch
+    {
+        "" or "[anon]" or "[stack]" => "anonymous",
+        "[heap]" => "heap",
+        _ when mapping.StartsWith('[') => mapping.Trim('[', ']'),
+        _ => Path.GetFileName(mapping.Split(' ')[0]),
+    };
+
     private static List<Mapping> Read(string path)
     {
         List<Mapping> mappings = [];

@@ -1,13 +1,16 @@
 using System.Diagnostics;
+using System.Globalization;
+using Quillfen.Desktop.Launch;
 using Quillfen.Testing;
 
 namespace Quillfen.Tools.Benchmarks;
 
 /// <summary>
-/// Weighs the game that <c>./run</c> publishes, as a player starts it, from outside its process: it is started on a
-/// profile whose player has reached a level, left on the merge board until its resident set no longer falls, weighed,
-/// and asked to quit. Its own counts of pictures and textures cannot be read from outside; the long game in the tools'
-/// process gives those.
+/// Weighs the game that <c>./run</c> publishes, as a player meets it, from outside its process: it is started on a
+/// profile whose player has reached a level, looked at on the merge board for a moment, made to fight once through its
+/// window's pointer, brought back to the board, left there for a minute and then until its resident set no longer
+/// falls, weighed, and asked to quit. Its own counts of pictures and textures cannot be read from outside; the long game in the tools' process
+/// gives those.
 /// </summary>
 /// <remarks>
 /// Some seconds after the board shows, the game gives back what its launch left, and the collector and the C library
@@ -22,10 +25,18 @@ internal static class PublishedGameWeight
 
     private const int SteadyLooks = 6;
     private const double SteadyShare = 0.01;
-    private static readonly TimeSpan BeforeFirstLook = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan AfterTheFight = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan LookEvery = TimeSpan.FromSeconds(2);
-    private static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(150);
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    /// <summary>The figures that name the files (and the heap, and the anonymous memory) that hold the most.</summary>
+    public const string Largest = "largest.";
+
+    // The files that hold the most, as many as are named beside the parts.
+    private const int LargestCount = 8;
+
+    private static readonly TimeSpan LookAtTheBoard = TimeSpan.FromSeconds(3);
 
     public static bool IsBuilt => File.Exists(LaunchBenchmark.Game);
 
@@ -37,32 +48,49 @@ internal static class PublishedGameWeight
     /// not run as it should: a game that crashes as it quits, or that writes on standard error what its log does not,
     /// is not weighed, as it is not timed at its launch.
     /// </summary>
-    public static IReadOnlyDictionary<string, double>? Weigh(int level, bool raster)
+    /// <param name="liveOps">The live-ops engine runs the five flows on the profile, as the preset asks.</param>
+    public static IReadOnlyDictionary<string, double>? Weigh(int level, bool raster, bool liveOps = false)
     {
         using var profile = new TemporaryFolder();
-        if (!PlayedProfileCommand.TryMake(profile.Path, level))
+        if (!PlayedProfileCommand.TryMake(profile.Path, level, liveOps))
             return null;
 
-        var start = LaunchBenchmark.StartOfGame("--profile", profile.Path, "--report-close");
+        var (width, height) = WindowSize.Default;
+        string[] arguments =
+            ["--profile", profile.Path, "--report-close", "--outline-on-signal", "--size", $"{width}x{height}"];
+        var start = LaunchBenchmark.StartOfGame(
+            [.. arguments, .. liveOps ? ["--sandbox", LiveOpsHostBenchmark.Preset] : Array.Empty<string>()]);
         if (raster)
             start.ArgumentList.Add("--raster");
 
+        var started = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
+        var player = new WindowPlayer(process, height);
         var errors = process.StandardError.ReadToEndAsync();
-        if (WaitUntilSteady(process) is not { } settled)
+        if ((player.AwaitBoard() ?? player.PlayAFight(LookAtTheBoard)) is { } unplayed)
+        {
+            Console.Error.WriteLine($"The published game is not weighed: {unplayed} {errors.Result.Trim()}");
+            Quit(process);
+            return null;
+        }
+
+        if (WaitUntilSteady(process, started) is not { } settled)
         {
             Console.Error.WriteLine($"The published game ended before it was weighed. {errors.Result.Trim()}");
             return null;
         }
 
-        var parts = new Dictionary<string, double>(MemoryMap.Split(process.Id.ToString()))
+        var id = process.Id.ToString(CultureInfo.InvariantCulture);
+        var parts = new Dictionary<string, double>(MemoryMap.Split(id))
         {
             ["resident"] = Resident(process),
             ["peak-resident"] = PeakResident(process),
             [SettledAfter] = settled.TotalSeconds,
         };
-        var exit = new GameExit(Quit(process) ? process.ExitCode : null, Said(output.Result), errors.Result);
+        foreach (var (file, megabytes) in MemoryMap.Largest(id, LargestCount))
+            parts[Largest + file] = megabytes;
+
+        var exit = new GameExit(Quit(process) ? process.ExitCode : null, Said(player.Said()), errors.Result);
         if (exit.Fault(Patience) is { } fault)
         {
             Console.Error.WriteLine($"The published game is not weighed: {fault}");
@@ -79,10 +107,9 @@ internal static class PublishedGameWeight
     }
 
     /// <summary>How long after its start the game's resident set stopped falling, or null if it ended first.</summary>
-    private static TimeSpan? WaitUntilSteady(Process process)
+    private static TimeSpan? WaitUntilSteady(Process process, Stopwatch since)
     {
-        var since = Stopwatch.StartNew();
-        if (process.WaitForExit(BeforeFirstLook))
+        if (process.WaitForExit(AfterTheFight))
             return null;
 
         Queue<double> looks = [];
@@ -115,8 +142,8 @@ internal static class PublishedGameWeight
         return process.PeakWorkingSet64 / 1e6;
     }
 
-    // As the window's close would: the game writes its save and leaves. Says whether it did.
-    private static bool Quit(Process process)
+    /// <summary>As the window's close would: the game writes its save and leaves. Says whether it did.</summary>
+    public static bool Quit(Process process)
     {
         using (var signal = Process.Start("kill", ["-TERM", process.Id.ToString()]))
             signal.WaitForExit();

@@ -9,7 +9,8 @@ namespace Quillfen.Tools.Benchmarks;
 /// Fight, fighters die, the results window opens and pays, the save is written and the board comes back, every frame
 /// stepped and drawn at a player's pace, with a sound device that plays the music and the sounds. A new player's launch meets each picture for the first time when it first shows; the next
 /// launch on that profile has made those of the last one behind the board. What the bot itself does between frames
-/// is not counted.
+/// is not counted. The first fight of each launch, from its first frame on the board until its results show, is also
+/// weighed alone (<c>first-fight.</c>).
 /// </summary>
 internal sealed class RealFightsBenchmark : IBenchmark
 {
@@ -19,14 +20,21 @@ internal sealed class RealFightsBenchmark : IBenchmark
     public IEnumerable<Figure> Measure()
     {
         using var profile = new TemporaryFolder();
+        using var published = new TemporaryFolder();
         List<Figure> figures = [];
         foreach (var launch in new[] { RealFightsCommand.NewPlayer, RealFightsCommand.Returning })
         {
             if (Play(profile.Path, launch) is not { } played)
                 return figures;
 
+            if (launch == RealFightsCommand.NewPlayer)
+                LaunchBenchmark.CopyProfile(profile.Path, published.Path);
             figures.AddRange(Summarise(launch, played));
         }
+
+        // The returning launch's first fight, played again in the published game and counted from outside.
+        if (PublishedGameWeight.IsBuilt && CountedFight.AllocatedPerFrame(published.Path) is { } counted)
+            figures.Add(new($"{RealFightsCommand.Returning}.first-fight.allocated-counted-outside", counted, "bytes/frame"));
 
         return figures;
     }
@@ -35,9 +43,12 @@ internal sealed class RealFightsBenchmark : IBenchmark
     {
         var frames = played.Frames;
         var measured = Timing.Of(frames);
+        var firstFight = played.FightEnds.Count > 0 ? played.FightEnds[0] : frames.Count;
         return
         [
             measured.Allocation($"{launch}.allocated", "bytes/frame"),
+            new($"{launch}.first-fight.allocated", frames.Take(firstFight).Average(frame => frame.Bytes), "bytes/frame"),
+            new($"{launch}.first-fight.frames", firstFight, "frames"),
             Samples.Median($"{launch}.allocated-median", frames.Select(frame => frame.Bytes), "bytes/frame"),
             new($"{launch}.allocated-main-thread", played.OwnThreadBytes.Average(), "bytes/frame"),
             new($"{launch}.allocated-by-sound", played.SoundBytes.Average(), "bytes/frame"),
@@ -93,6 +104,9 @@ internal sealed class RealFightsBenchmark : IBenchmark
 
         public int PreparedRasters { get; private set; }
 
+        // After how many frames each fight was over, its results shown.
+        public List<int> FightEnds { get; } = [];
+
         // When the music's notes and first frames were made, from the start of the launch.
         public double MusicReadyAfterMilliseconds { get; private set; }
 
@@ -104,6 +118,9 @@ internal sealed class RealFightsBenchmark : IBenchmark
                     Frames.Add(new Timing(Number(milliseconds), Number(bytes)));
                     OwnThreadBytes.Add(Number(own));
                     SoundBytes.Add(Number(sound));
+                    break;
+                case [RealFightsCommand.FightEnded, var frames]:
+                    FightEnds.Add((int)Number(frames));
                     break;
                 case ["prepared", var waited, var rasters, var after, var music]:
                     PreparationWaitMilliseconds = Number(waited);

@@ -28,6 +28,9 @@ internal sealed class RealFightsCommand : Command
 
     public const int Fights = 3;
 
+    /// <summary>The line that says after how many frames a fight was over and the board back.</summary>
+    public const string FightEnded = "fight-ended";
+
     private const int Level = 10;
     private const int Seed = 1;
 
@@ -76,7 +79,9 @@ internal sealed class RealFightsCommand : Command
         using var surface = SKSurface.Create(new SKImageInfo(width, height));
         var frames = new DrawnFrames(surface.Canvas, new RealTimePace());
         game.Meter = frames;
-        _ = new Bot(game, Seed).PlayTo(int.MaxValue).Take(Fights).Count();
+        List<int> fightEnds = [];
+        foreach (var _ in new Bot(game, Seed).PlayTo(int.MaxValue).Take(Fights))
+            fightEnds.Add(frames.Samples.Count);
         game.Meter = null;
 
         for (var i = 0; i < frames.Samples.Count; i++)
@@ -85,6 +90,9 @@ internal sealed class RealFightsCommand : Command
             Console.WriteLine(string.Create(
                 CultureInfo.InvariantCulture, $"frame {frame.Milliseconds} {frame.Bytes} {own} {sound}"));
         }
+
+        foreach (var end in fightEnds)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{FightEnded} {end}"));
     }
 
     // A player looks at the board for a moment before the first fight: long enough, on a machine with a core to
