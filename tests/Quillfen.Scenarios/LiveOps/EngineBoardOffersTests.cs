@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Quillfen.Game.Offers.Release;
 using Quillfen.Game.Offers.Welcome;
 using Quillfen.Game.Offers.Welcome.Screens;
 using Quillfen.Scenarios.Offers;
@@ -82,14 +84,26 @@ public sealed class EngineBoardOffersTests : IDisposable
         progress.OtherData.LocationChestsClaimedCount = int.MaxValue;
     }
 
-    // The hour is counted in network time, which may come a little after the launch; the button asks its source
-    // once a second.
+    // The hour is counted in network time, and the button asks its source once a second.
     private static void AwaitCountdown(GameDriver game)
     {
+        AwaitNetworkTime(game);
         var source = game.Get<IWelcomeOfferPresentationSource>();
         var hud = game.Find<WelcomeOfferHudElement>();
         game.RunUntil(
             () => source.Capture() is { IsHudVisible: true, HasCountdown: true } && hud.Visibility!.Alpha == 1,
             withinSeconds: 30);
+    }
+
+    // The sandbox's time server answers over a socket, which no game clock hurries: on a busy machine its answer may
+    // come after many frames, so it is given real seconds.
+    private static void AwaitNetworkTime(GameDriver game)
+    {
+        var clock = game.Get<LegacyOfferClock>();
+        for (var waiting = Stopwatch.StartNew(); clock.ReadUtcNow() is null; game.Run(0.1))
+        {
+            if (waiting.Elapsed.TotalSeconds > 30)
+                throw new DriverException("No network time came in 30 seconds: " + clock.StatusCode);
+        }
     }
 }
