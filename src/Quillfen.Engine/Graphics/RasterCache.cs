@@ -208,7 +208,7 @@ internal sealed class RasterCache(Sprite sprite, SvgDrawing source)
 
     /// <summary>
     /// Takes the trimmed and exact rasters, and the parsed drawing, for unused since long: the next sweep lets go of
-    /// those that are not drawn again before it, instead of a minute and a half later. A whole raster stays, as in
+    /// those that are not drawn again before it, instead of half a minute later. A whole raster stays, as in
     /// <see cref="Forget"/>.
     /// </summary>
     public void LetGo()

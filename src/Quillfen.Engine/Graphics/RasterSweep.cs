@@ -3,10 +3,11 @@ using SkiaSharp;
 namespace Quillfen.Engine.Graphics;
 
 /// <summary>
-/// Forgets the rasters of a content folder that nothing has drawn for a minute and a half of the game's own unscaled
-/// time, so that what a game holds follows what it shows rather than all it has ever shown: each island brings
-/// backdrops and scenery of its own, each a few megabytes, and its own small pieces on the atlas pages. One drawn
-/// again is made again. Safe to use from any thread.
+/// Forgets the rasters of a content folder that nothing has drawn for half a minute of the game's own unscaled time,
+/// so that what a game holds follows what it shows rather than all it has ever shown: each island brings backdrops and
+/// scenery of its own, each a few megabytes, and its own small pieces on the atlas pages, and a fight its enemies,
+/// their shots and bursts, which the board never shows. One drawn again is made again, from the rasters kept on disk.
+/// Safe to use from any thread.
 /// </summary>
 /// <remarks>
 /// A forgotten raster is disposed at the next sweep, not at once: a draw on another thread may have taken it just
@@ -16,7 +17,7 @@ namespace Quillfen.Engine.Graphics;
 internal sealed class RasterSweep
 {
     /// <summary>Whole periods between sweeps without a use before a raster goes.</summary>
-    public const int IdleSweeps = 9;
+    public const int IdleSweeps = 3;
 
     private const double SweepSeconds = 10;
 
