@@ -137,6 +137,8 @@ public sealed class AuditorTests
     [InlineData(Route.Fight, Gift.Results, new ulong[] { 0, 0 }, false, "lost: Fight reward")]
     [InlineData(Route.Fight, Gift.Results, new ulong[] { 250, 500 }, false, "doubled: Fight reward")]
     [InlineData(Route.Fight, "roulette_after_win", new ulong[] { 0, 0 }, false, "lost: Fight ad roulette_after_win")]
+    [InlineData(Route.DailyRewardAd, "daily_reward_x2", new ulong[] { 0, 0 }, false, "lost: DailyRewardAd ad daily_reward_x2")]
+    [InlineData(Route.DailyRewardAd, "daily_reward_x2", new ulong[] { 250, 500 }, false, "doubled: DailyRewardAd ad daily_reward_x2")]
     internal void A_reward_is_owed_once_a_save_after_the_ad_or_the_fight_is_on_disk(
         Route route, string? owedFor, ulong[] coinsAfterEachRun, bool isFirstADebt, string? fault)
     {

@@ -92,7 +92,7 @@ public sealed class VictimTests
     [InlineData(Dollars, Route.TreasureLot), InlineData(Roubles, Route.TreasureLot)]
     [InlineData(Dollars, Route.TrailLot), InlineData(Dollars, Route.WelcomePack), InlineData(Roubles, Route.LastChance)]
     [InlineData(Dollars, Route.TrailRemainder), InlineData(Roubles, Route.ShopAd), InlineData(Dollars, Route.SaleAd)]
-    [InlineData(Dollars, Route.SpeedUpAd)]
+    [InlineData(Dollars, Route.SpeedUpAd), InlineData(Roubles, Route.DailyRewardAd)]
     internal void A_victim_on_a_route_buys_there(string currency, Route route)
     {
         using var profile = new TemporaryFolder();
@@ -119,7 +119,7 @@ public sealed class VictimTests
         var lines = said.ToString().Split('\n').Select(line => line.Split(' ')).ToList();
         var given = lines.Where(words => words is ["gift", _]).Select(words => Gift.RouteOf(words[1]));
         var owed = lines.Where(words => words is ["owed", _, _]).Select(words => Gift.RouteOf(words[2]));
-        Assert.Contains(route, route is Route.TrailLot or Route.ShopAd or Route.SaleAd or Route.SpeedUpAd ? owed.ToList() : sold.Concat(given).ToList());
+        Assert.Contains(route, route is Route.TrailLot or Route.ShopAd or Route.SaleAd or Route.SpeedUpAd or Route.DailyRewardAd ? owed.ToList() : sold.Concat(given).ToList());
     }
 
     // A move takes every free lot of the Treasure Chain on its way to the next paid one, and orders that. A free claim

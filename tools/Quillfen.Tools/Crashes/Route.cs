@@ -49,6 +49,9 @@ internal enum Route
 
     /// <summary>The fights' speed-up for a while, for an ad.</summary>
     SpeedUpAd,
+
+    /// <summary>The daily reward's coins or rubies, doubled for an ad.</summary>
+    DailyRewardAd,
 }
 
 /// <summary>Which route sells what, and how many of a victim's moves each deserves.</summary>
@@ -86,6 +89,7 @@ internal static class Routes
         (Route.ShopAd, 2),
         (Route.SaleAd, 1),
         (Route.SpeedUpAd, 1),
+        (Route.DailyRewardAd, 1),
     ];
 
     /// <summary>

@@ -47,7 +47,7 @@ internal static class Steps
     public static IReadOnlyList<(RefusedDisk Disk, RefusalPoint Point)> Of(Route route) => route switch
     {
         // A fight is killed at each step of its results window instead, and an ad for coins as it plays.
-        Route.Fight or Route.ShopAd or Route.SaleAd or Route.SpeedUpAd => [],
+        Route.Fight or Route.ShopAd or Route.SaleAd or Route.SpeedUpAd or Route.DailyRewardAd => [],
         Route.Booster => OfABooster,
         Route.TrailLot => OfAnAd,
         Route.TreasureFreeLot => OfAFreeLot,

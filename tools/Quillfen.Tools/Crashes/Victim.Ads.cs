@@ -2,17 +2,22 @@ using Quillfen.Game.Ads;
 using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Board.Selling;
+using Quillfen.Game.Data.Progress.Rewards;
 using Quillfen.Game.Gameplay.Speed;
+using Quillfen.Game.OfflineRewards;
+using Quillfen.Game.OfflineRewards.Views;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
 
 namespace Quillfen.Tools.Crashes;
 
-// The rewarded ads besides the chains' and the wheel's: the shop's offers, a fighter sold at its full price, and the
-// fights' speed-up for a while.
+// The rewarded ads besides the chains' and the wheel's: the shop's offers, a fighter sold at its full price, the
+// fights' speed-up for a while, and the daily reward doubled.
 internal sealed partial class Victim
 {
     private const string FullPriceButton = "SellFullPriceButton";
+    private const string GetButton = "GetButton";
+    private const string DoubleButton = "DoubleButton";
 
     /// <summary>
     /// Claims one of the shop's offers that is off its cooldown, once the network has an ad ready, and watches the ad
@@ -122,4 +127,60 @@ internal sealed partial class Victim
 
     /// <summary>The speed-up that an ad gave has run out, as it does after a while of play: nothing of it is owed.</summary>
     private void HearSpeedUpEnd() => _said.WriteLine(Testimony.SpeedUpLapsedLine);
+
+    /// <summary>Whether the daily reward's calendar, or the day's choice between its plain and doubled reward, is up.</summary>
+    private bool IsCalendarShowing => _game.IsDailyRewardShowing || _game.FindAll<DoubleOfflineRewardPopup>() is [_, ..];
+
+    /// <summary>
+    /// Comes back on a new day and doubles the day's coins or rubies for an ad watched to its end. The calendar opens as
+    /// the board is entered on a new day, and a life lasts minutes of the game's time: the victim starts the calendar's
+    /// week afresh, which opens its first day, and enters the board again. A calendar that a killed life left open is
+    /// taken as it stands, first thing in the next. A player who holds a skip-it would double with that rather than an
+    /// ad, and one whose network has no ad ready takes the plain reward: either is a gift that may come.
+    /// </summary>
+    private void DoubleDailyRewardForAnAd()
+    {
+        if (!IsCalendarShowing)
+        {
+            _game.Progress.OfflineRewardProgress.Reset();
+            _game.ReenterBoard();
+        }
+
+        if (_game.IsDailyRewardShowing)
+            _game.PickOpenDay();
+        if (_game.FindAll<DoubleOfflineRewardPopup>() is not [var choice]
+            || !_game.Get<OfflineRewardService>().TryGetCurrentRewardClaimContext(out var day, out _, out _))
+            return;
+
+        var ads = _game.Get<IAdsService>();
+        for (var waited = 0.0; waited < ShoppingPatienceSeconds && !(choice.AdsButton.Interactable && ads.IsRewardAdReady);
+             waited += Frame)
+            _game.Step();
+
+        var isForAnAd = choice.AdsButton.Interactable && ads.IsRewardAdReady && _game.Progress.Wallet.SkipItsCount == 0;
+        var gift = Gift.Token(Route.DailyRewardAd, WorthOf(day.RewardType, isForAnAd ? day.ValueOrLevel * 2 : day.ValueOrLevel));
+        _said.WriteLine(Testimony.GiftLine(gift));
+        Say(Moment.Ordering);
+        if (!isForAnAd)
+        {
+            _game.Tap(GetButton);
+            _game.AwaitViews();
+            return;
+        }
+
+        _askedOfAd = gift;
+        _game.Tap(DoubleButton);
+        WatchToTheEnd();
+        for (var waited = 0.0; waited < ShoppingPatienceSeconds && IsCalendarShowing; waited += Frame)
+            _game.Step();
+    }
+
+    /// <summary>A day of coins, rubies or skip-its is worth them; a fighter or a booster is not counted.</summary>
+    private static Worth WorthOf(OfflineRewardType type, int amount) => type switch
+    {
+        OfflineRewardType.SoftMoney => new Worth(0, amount, 0, 0),
+        OfflineRewardType.HardMoney => new Worth(amount, 0, 0, 0),
+        OfflineRewardType.SkipIts => new Worth(0, 0, amount, 0),
+        _ => default,
+    };
 }

@@ -306,7 +306,9 @@ internal sealed partial class Victim(
         // A victim whose disk is to refuse on a route takes it at every other move, until it has; one that is to be
         // killed on a fight's way fights first.
         var isFirst = _moves++ == 0;
-        if (plan.Refusal is { Route: var refusing } && _random.Next(2) == 0 && IsOpen(refusing))
+        if (IsCalendarShowing)
+            Take(Route.DailyRewardAd);
+        else if (plan.Refusal is { Route: var refusing } && _random.Next(2) == 0 && IsOpen(refusing))
             Take(refusing);
         else if (plan.Only is null && ((isFirst && plan.FightsFirst) || _random.Next(10) == 0) && !IsEnginePackageOnSale)
             Fight();
@@ -330,6 +332,7 @@ internal sealed partial class Victim(
             Route.ShopAd => TakeShopAd,
             Route.SaleAd => SellForAnAd,
             Route.SpeedUpAd => SpeedUpForAnAd,
+            Route.DailyRewardAd => DoubleDailyRewardForAnAd,
             _ => () => Shop(route),
         };
         take();
@@ -341,6 +344,7 @@ internal sealed partial class Victim(
         Route.Booster or Route.ShopPack => true,
         Route.ShopAd or Route.SaleAd => _game.Progress.Wallet.SkipItsCount == 0,
         Route.SpeedUpAd => _game.Progress.Wallet.SkipItsCount == 0 && _game.Progress.SpeedGameData is { IsBought: false },
+        Route.DailyRewardAd => _game.Progress.Wallet.SkipItsCount == 0 && _game.IsBoardFree,
         Route.TrailLot => plan.WatchesTrailAds && AreChainsOn,
         Route.TrailRemainder => !plan.WatchesTrailAds && AreChainsOn,
         Route.TreasureFreeLot or Route.TreasureLot or Route.TreasurePack => AreChainsOn,
