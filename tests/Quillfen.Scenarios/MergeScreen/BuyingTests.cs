@@ -98,15 +98,28 @@ public sealed class BuyingTests
         Assert.All(Cards(game), card => Assert.Equal(("1/1", false), (card.CounterText.Text, card.Button.IsUsable)));
     }
 
+    // The fighter that an ad gives is saved with the mark that the profile has had its one, in the same save: a launch
+    // after a kill finds both, and offers no second for another ad.
+    [Fact]
+    public void The_fighter_that_an_ad_gave_is_saved_with_its_mark_and_no_second_comes_after_a_kill()
+    {
+        using var game = TakeAFighterForAnAd();
+
+        using var restarted = game.RestartAfterKill();
+        restarted.LoadAds();
+        restarted.Run(1);
+        restarted.Tap(Fire);
+        restarted.Step(2);
+
+        Assert.Equal([101, 202], restarted.Army);
+        Assert.Equal(1, restarted.Progress.OtherData.RewardedFightersReceivedCount);
+        Assert.Null(restarted.Ads.Showing);
+    }
+
     [Fact]
     public void The_card_that_an_ad_paid_for_sells_again_once_coins_have_come_back()
     {
-        using var game = new Player { Overrides = Level3Chance(0) }.Start();
-        game.LoadAds();
-        game.Run(1);
-        game.Tap(Water);
-        game.WatchAd();
-        game.Run(3);
+        using var game = TakeAFighterForAnAd();
 
         game.Progress.Wallet.MoneyCount = 50;
         game.Run(1);
@@ -189,6 +202,18 @@ public sealed class BuyingTests
 
     private static BuyVorkinButton Favoured(GameDriver game) =>
         Cards(game).Single(card => card.StarImage.Sprite == Sprite.Load("hud/stars-3"));
+
+    // A player without coins takes the water card's fighter for an ad watched to its end, and lets the save settle.
+    private static GameDriver TakeAFighterForAnAd()
+    {
+        var game = new Player { Overrides = Level3Chance(0) }.Start();
+        game.LoadAds();
+        game.Run(1);
+        game.Tap(Water);
+        game.WatchAd();
+        game.Run(3);
+        return game;
+    }
 
     private static Action<Bindings> Level3Chance(float percent)
     {

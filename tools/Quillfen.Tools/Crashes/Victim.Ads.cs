@@ -1,8 +1,9 @@
+using System.Diagnostics;
 using Quillfen.Game.Ads;
 using Quillfen.Game.Ads.ShopOffers;
 using Quillfen.Game.Data.Progress;
-using Quillfen.Game.Gameplay.Board.Selling;
 using Quillfen.Game.Data.Progress.Rewards;
+using Quillfen.Game.Gameplay.Board.Selling;
 using Quillfen.Game.Gameplay.Speed;
 using Quillfen.Game.OfflineRewards;
 using Quillfen.Game.OfflineRewards.Views;
@@ -18,6 +19,9 @@ internal sealed partial class Victim
     private const string FullPriceButton = "SellFullPriceButton";
     private const string GetButton = "GetButton";
     private const string DoubleButton = "DoubleButton";
+
+    // The calendar opens once the board has asked the time servers for the time, over the network.
+    private static readonly TimeSpan CalendarPatience = TimeSpan.FromSeconds(5);
 
     /// <summary>
     /// Claims one of the shop's offers that is off its cooldown, once the network has an ad ready, and watches the ad
@@ -144,6 +148,18 @@ internal sealed partial class Victim
         {
             _game.Progress.OfflineRewardProgress.Reset();
             _game.ReenterBoard();
+            var waited = Stopwatch.StartNew();
+            while (!IsCalendarShowing && waited.Elapsed < CalendarPatience)
+            {
+                _game.Step();
+                Thread.Sleep(1);
+            }
+
+            if (!IsCalendarShowing)
+            {
+                CloseCalendar();
+                return;
+            }
         }
 
         if (_game.IsDailyRewardShowing)
@@ -183,4 +199,11 @@ internal sealed partial class Victim
         OfflineRewardType.SkipIts => new Worth(0, 0, amount, 0),
         _ => default,
     };
+
+    /// <summary>Keeps the calendar from opening again in this profile's lives, as the crash world starts it.</summary>
+    private void CloseCalendar()
+    {
+        _game.Progress.OfflineRewardProgress.SetWeekStartDate(DateTime.MaxValue);
+        _game.Progress.OfflineRewardProgress.SetPreviousRewardedDate(DateTime.MaxValue);
+    }
 }
