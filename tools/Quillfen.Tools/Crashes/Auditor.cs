@@ -151,10 +151,14 @@ internal sealed class Auditor(PriceList prices, Remains opening)
         return left;
     }
 
-    /// <summary>Each order with the route that sold it, an ad's reward with its placement, a fight's as its reward.</summary>
+    /// <summary>
+    /// Each order with the route that sold it, an ad's reward with its placement, a fight's as its reward, and a day of
+    /// the daily reward as taken.
+    /// </summary>
     private static string Listed(List<string> orders) => string.Join(", ", orders.Select(order => Gift.ReasonOf(order) switch
     {
         Gift.Results => $"{Routes.Of(order)} reward",
+        Gift.Claimed => $"{Routes.Of(order)} day taken",
         { } placement => $"{Routes.Of(order)} ad {placement}",
         null => $"{Routes.Of(order)} {(Gift.IsGift(order) ? "gift" : order)}",
     }));

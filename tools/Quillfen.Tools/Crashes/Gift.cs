@@ -17,10 +17,15 @@ internal static class Gift
     /// <summary>Why a fight's reward is owed: its result is saved, and the results window pays it.</summary>
     public const string Results = "results";
 
+    /// <summary>Why a day of the daily reward is owed: a save holds it taken.</summary>
+    public const string Claimed = "claimed";
+
     public static string Token(Route route, Worth worth) => string.Create(
         CultureInfo.InvariantCulture, $"{Prefix}{route}/{worth.Rubies}/{worth.Coins}/{worth.SkipIts}");
 
-    /// <summary>The gift that is now owed, for a reason: an ad's placement, or <see cref="Results"/>.</summary>
+    /// <summary>
+    /// The gift that is now owed, for a reason: an ad's placement, <see cref="Results"/> or <see cref="Claimed"/>.
+    /// </summary>
     public static string Owed(string token, string reason) =>
         IsGift(token) && !IsOwed(token)
             ? $"{OwedPrefix}{token[Prefix.Length..]}/{reason}"

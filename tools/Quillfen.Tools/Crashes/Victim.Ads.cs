@@ -174,8 +174,11 @@ internal sealed partial class Victim
             _game.Step();
 
         var isForAnAd = choice.AdsButton.Interactable && ads.IsRewardAdReady && _game.Progress.Wallet.SkipItsCount == 0;
-        var gift = Gift.Token(Route.DailyRewardAd, WorthOf(day.RewardType, isForAnAd ? day.ValueOrLevel * 2 : day.ValueOrLevel));
+        var gift = Gift.Token(
+            Route.DailyRewardAd,
+            CalendarWitness.WorthOf(day.RewardType, isForAnAd ? day.ValueOrLevel * 2 : day.ValueOrLevel));
         _said.WriteLine(Testimony.GiftLine(gift));
+        _calendar?.Ask(gift);
         Say(Moment.Ordering);
         if (!isForAnAd)
         {
@@ -191,14 +194,24 @@ internal sealed partial class Victim
             _game.Step();
     }
 
-    /// <summary>A day of coins, rubies or skip-its is worth them; a fighter or a booster is not counted.</summary>
-    private static Worth WorthOf(OfflineRewardType type, int amount) => type switch
+    /// <summary>
+    /// Names each day that the snapshot of a save holds newly taken, whoever took it: one that the victim did not ask
+    /// for, as it came. Each is owed once that save is on disk, but for a doubled day that the victim asked for, which
+    /// the ad watched to its end owes already.
+    /// </summary>
+    private void NameCalendarClaims(long sequence)
     {
-        OfflineRewardType.SoftMoney => new Worth(0, amount, 0, 0),
-        OfflineRewardType.HardMoney => new Worth(amount, 0, 0, 0),
-        OfflineRewardType.SkipIts => new Worth(0, 0, amount, 0),
-        _ => default,
-    };
+        if (_calendar is null)
+            return;
+
+        foreach (var claim in _calendar.Look(_game.Progress.OfflineRewardProgress))
+        {
+            if (!claim.WasAsked)
+                _said.WriteLine(Testimony.GiftLine(claim.Gift));
+            if (!(claim.WasAsked && claim.IsDoubled))
+                OweOnceSaved(Gift.Claimed, claim.Gift, afterSequence: sequence - 1);
+        }
+    }
 
     /// <summary>Keeps the calendar from opening again in this profile's lives, as the crash world starts it.</summary>
     private void CloseCalendar()

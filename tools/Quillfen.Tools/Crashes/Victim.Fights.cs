@@ -120,6 +120,7 @@ internal sealed partial class Victim
                 OweOnceSaved(Gift.Results, gift, afterSequence: ticket.Sequence - 1);
             }
 
+            NameCalendarClaims(ticket.Sequence);
             _lastCaptured = ticket.Sequence;
         }
         else if (observation is { Kind: ProgressSaveObservationKind.Completed, Status: ProgressCheckpointStatus.Persisted })

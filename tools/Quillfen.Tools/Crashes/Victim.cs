@@ -71,6 +71,9 @@ internal sealed partial class Victim(
     private string? _askedOfAd;
     private string? _lastFailure;
 
+    // The days of the daily reward that the saves hold taken, from the board on: none is taken before it.
+    private CalendarWitness? _calendar;
+
     /// <summary>
     /// How many frames the game's background work may lag behind them, as in a window, so that a kill meets saves and
     /// store answers at every point of their way. None settles it at each frame, so that a test of the victim itself
@@ -90,6 +93,7 @@ internal sealed partial class Victim(
         Boot();
         var recovery = AllowRecoveryAsync();
         _game.RunUntil(() => _game.State == typeof(MergeState));
+        _calendar = new CalendarWitness(_game.Progress.OfflineRewardProgress);
         AwaitEnginePackage();
         if (plan.Plant == Plant.LostLevel && _game.Progress.CurrentLevelData is { LevelNumber: > 1 } level)
             level.LevelNumber--;
