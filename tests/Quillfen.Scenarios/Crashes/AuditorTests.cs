@@ -180,6 +180,24 @@ public sealed class AuditorTests
         Assert.StartsWith("lost: TrailLot ad chain_reward;", finding.Details);
     }
 
+    // A day whose doubled reward an ad owed and never paid stays open, and its plain reward comes later, as the
+    // calendar is closed on the way back to the board: a save with the plain reward alone lacks the ad's, and holds
+    // nothing twice.
+    [Fact]
+    public void A_day_taken_plain_after_its_ad_is_no_double_and_the_ad_is_lost()
+    {
+        var doubled = Gift.Token(Route.DailyRewardAd, new Worth(20, 0, 0, 0));
+        var plain = Gift.Token(Route.DailyRewardAd, new Worth(10, 0, 0, 0));
+        var said = Said(
+            Testimony.GiftLine(doubled), Testimony.OwedLine("daily_reward_x2", doubled),
+            Testimony.GiftLine(plain), Testimony.OwedLine(Gift.Claimed, plain));
+
+        var finding = Assert.Single(_auditor.Audit(said, Left(rubies: 10)));
+
+        Assert.Equal(Fault.Lost, finding.Fault);
+        Assert.StartsWith("lost: DailyRewardAd ad daily_reward_x2;", finding.Details);
+    }
+
     // The speed-up that an ad gives is time, which runs out: owed while it lasts, the save holds some of it.
     [Theory]
     [InlineData(true, false, 0f, nameof(Fault.Lost)), InlineData(true, false, 120f, null)]

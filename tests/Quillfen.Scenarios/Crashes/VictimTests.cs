@@ -102,7 +102,7 @@ public sealed class VictimTests
         GameDriver.Boot(options.PayingIn(currency)).Dispose();
         var plan = new VictimPlan(
             profile.Path, sandbox, currency, Life: 1, Moves: 6, Seed: 3, HaltAt: null, Plant.None,
-            WatchesTrailAds: route == Route.TrailLot, Only: [route]);
+            WatchesAds: route == Route.TrailLot, Only: [route]);
 
         // The last fighter of a board cannot be sold.
         static void HireTwo(PlayerProgress progress) => progress.Deploy(101, 201);
@@ -120,6 +120,50 @@ public sealed class VictimTests
         var given = lines.Where(words => words is ["gift", _]).Select(words => Gift.RouteOf(words[1]));
         var owed = lines.Where(words => words is ["owed", _, _]).Select(words => Gift.RouteOf(words[2]));
         Assert.Contains(route, route is Route.TrailLot or Route.ShopAd or Route.SaleAd or Route.SpeedUpAd or Route.DailyRewardAd ? owed.ToList() : sold.Concat(given).ToList());
+    }
+
+    // A profile that watches ads buys nothing that gives skip-its, nor the speed-up: with a skip-it, the game would
+    // take it in place of every rewarded ad but the trail's, and the speed-up bought needs no ad.
+    [Fact]
+    internal void A_victim_that_watches_ads_buys_no_skip_it_and_no_speed_up()
+    {
+        using var profile = new TemporaryFolder();
+        var sandbox = Path.Combine(profile.Path, "crash-sandbox");
+        CrashWorld.WriteSandbox(sandbox);
+        GameDriver.Boot(new GameOptions { Profile = profile.Path, Level = 5, Sandbox = sandbox }).Dispose();
+        var plan = new VictimPlan(
+            profile.Path, sandbox, Dollars, Life: 1, Moves: 12, Seed: 3, HaltAt: null, Plant.None, WatchesAds: true,
+            Only: [Route.ShopPack, Route.StarterPack, Route.WelcomePack, Route.SpeedUp]);
+
+        using (var paying = new Victim(plan, new StringWriter(), PayEveryOrder) { LagFrames = 0 })
+            paying.Live();
+
+        var remains = Remains.Read(profile.Path);
+        Assert.NotEmpty(remains.Sales);
+        Assert.All(remains.Sales, sale => Assert.Equal(Route.ShopPack, Routes.Of(sale.ProductId)));
+        Assert.Equal(0UL, remains.Progress.Wallet.SkipItsCount);
+    }
+
+    // The speed-up's time counts down only while the game runs, and a killed game never says when it stopped: the
+    // free one outlasted every life of a profile, whose victims never came to its ad. A victim plays it out first.
+    [Fact]
+    internal void A_victim_plays_out_the_free_speed_up_and_then_watches_its_ad_in_the_same_life()
+    {
+        using var profile = new TemporaryFolder();
+        var sandbox = Path.Combine(profile.Path, "crash-sandbox");
+        CrashWorld.WriteSandbox(sandbox);
+        GameDriver.Boot(new GameOptions { Profile = profile.Path, Level = 5, Sandbox = sandbox }).Dispose();
+        var plan = new VictimPlan(
+            profile.Path, sandbox, Dollars, Life: 1, Moves: 2, Seed: 3, HaltAt: null, Plant.None,
+            Only: [Route.SpeedUpAd]);
+        var said = new StringWriter();
+
+        using (var victim = new Victim(plan, said) { LagFrames = 0 })
+            victim.Live();
+
+        var lines = said.ToString().Split('\n');
+        Assert.Contains(Testimony.SpeedUpLapsedLine, lines);
+        Assert.Contains(Testimony.WatchedLine("speed_button"), lines);
     }
 
     // A move takes every free lot of the Treasure Chain on its way to the next paid one, and orders that. A free claim

@@ -104,8 +104,9 @@ internal sealed class CrashCommand : Command
 
     /// <summary>
     /// Shares the kills evenly among enough profiles, and among at least one for each way to pay. A third of the
-    /// profiles take the Reward Trail an ad at a time, the others buy it whole, each way in every currency by turns:
-    /// the one way spends the trail that the other needs. The profiles that pay in roubles alone give their first
+    /// profiles watch ads: they take the Reward Trail an ad at a time, where the others buy it whole, each way in every
+    /// currency by turns, since the one way spends the trail that the other needs; and they buy nothing that gives
+    /// skip-its, nor the speed-up, so that the game shows them each of its rewarded ads. The profiles that pay in roubles alone give their first
     /// refusal to a permanent, which a profile soon buys: the rouble store sells no pack of the Treasure Chain, so
     /// that they have the fewest riskiest routes to give their first refusals to.
     /// </summary>
@@ -117,15 +118,15 @@ internal sealed class CrashCommand : Command
         [
             .. Enumerable.Range(0, count).Select(index => new PlannedTrial(
                 Currencies[index % Currencies.Length], seeds.Next(), (kills + index) / count,
-                WatchesTrailAds: (index + (index / Currencies.Length)) % 3 == 2,
+                WatchesAds: (index + (index / Currencies.Length)) % 3 == 2,
                 GivesPermanentFirst: Currencies[index % Currencies.Length] is [Roubles])),
         ];
     }
 
     private static Trial RunTrial(PlannedTrial planned, Plant plant, string? preset, RefusalShares shares)
     {
-        var (currencies, seed, kills, watchesTrailAds, givesPermanentFirst) = planned;
-        var trial = new Trial(currencies, seed, plant, preset, watchesTrailAds, shares, givesPermanentFirst);
+        var (currencies, seed, kills, watchesAds, givesPermanentFirst) = planned;
+        var trial = new Trial(currencies, seed, plant, preset, watchesAds, shares, givesPermanentFirst);
         for (var kill = 0; kill < kills; kill++)
             trial.Kill(trial.DrawAim());
 
@@ -210,11 +211,11 @@ internal sealed class CrashCommand : Command
                 && (refusal.Disk, refusal.Point) == step)));
 
     private static bool IsTaken(Route route, bool isEngineOn) =>
-        Routes.IsTaken(route, isEngineOn, watchesTrailAds: false) || Routes.IsTaken(route, isEngineOn, true);
+        Routes.IsTaken(route, isEngineOn, watchesAds: false) || Routes.IsTaken(route, isEngineOn, true);
 
     private static int Count(List<Finding> findings, Fault fault) => findings.Count(finding => finding.Fault == fault);
 }
 
 /// <summary>One profile's share of the kills.</summary>
 internal sealed record PlannedTrial(
-    string[] Currencies, int Seed, int Kills, bool WatchesTrailAds, bool GivesPermanentFirst);
+    string[] Currencies, int Seed, int Kills, bool WatchesAds, bool GivesPermanentFirst);

@@ -70,8 +70,8 @@ internal static class Routes
     /// The share of the moves that each route gets, by its risk. A chain's orders pass through two records, the
     /// credit or quote and the lot, and a kill or a full disk can part them at each: they get the most. A permanent
     /// is sold once in a profile, so its share of moves is a share of its first sale. A free lot comes only on the way
-    /// to a paid one. A fight takes one move in ten besides these; the shop's ads, which only the save keeps, get as many
-    /// as the trail's.
+    /// to a paid one. A fight takes one move in ten besides these. The rewarded ads, which only the save keeps, get as
+    /// many as the trail's each: they are open only to a player who holds no skip-it, as in the profiles that watch ads.
     /// </summary>
     public static readonly IReadOnlyList<(Route Route, int Weight)> Weights =
     [
@@ -87,9 +87,9 @@ internal static class Routes
         (Route.TreasureLot, 5),
         (Route.EnginePackage, 3),
         (Route.ShopAd, 2),
-        (Route.SaleAd, 1),
-        (Route.SpeedUpAd, 1),
-        (Route.DailyRewardAd, 1),
+        (Route.SaleAd, 2),
+        (Route.SpeedUpAd, 2),
+        (Route.DailyRewardAd, 2),
     ];
 
     /// <summary>
@@ -130,14 +130,18 @@ internal static class Routes
     /// <summary>Whether a profile's victims take a route at all.</summary>
     /// <param name="route">The route.</param>
     /// <param name="isEngineOn">The engine sells the starter pack; the chains and the welcome packs are off.</param>
-    /// <param name="watchesTrailAds">The victims take the Reward Trail by ads, and never buy its rest.</param>
-    public static bool IsTaken(Route route, bool isEngineOn, bool watchesTrailAds) => route switch
+    /// <param name="watchesAds">
+    /// The victims take the Reward Trail by ads, and never buy its rest; they buy nothing that gives skip-its, which
+    /// the game would take in place of the other rewarded ads, nor the speed-up, which its ad gives for a while.
+    /// </param>
+    public static bool IsTaken(Route route, bool isEngineOn, bool watchesAds) => route switch
     {
-        Route.EnginePackage => isEngineOn,
-        Route.TrailLot => !isEngineOn && watchesTrailAds,
-        Route.TrailRemainder => !isEngineOn && !watchesTrailAds,
-        Route.TreasureFreeLot or Route.TreasureLot or Route.TreasurePack or Route.StarterPack or Route.WelcomePack
-            or Route.LastChance => !isEngineOn,
+        Route.EnginePackage => isEngineOn && !watchesAds,
+        Route.TrailLot => !isEngineOn && watchesAds,
+        Route.TrailRemainder => !isEngineOn && !watchesAds,
+        Route.StarterPack or Route.WelcomePack or Route.LastChance => !isEngineOn && !watchesAds,
+        Route.TreasureFreeLot or Route.TreasureLot or Route.TreasurePack => !isEngineOn,
+        Route.SpeedUp => !watchesAds,
         _ => true,
     };
 

@@ -47,7 +47,7 @@ internal sealed class Trial
     private readonly string[] _currencies;
     private readonly Random _random;
     private readonly Plant _plant;
-    private readonly bool _watchesTrailAds;
+    private readonly bool _watchesAds;
     private readonly bool _isEngineOn;
     private readonly Auditor _auditor;
     private readonly RefusalShares? _shares;
@@ -62,7 +62,10 @@ internal sealed class Trial
     /// <param name="seed">Decides the victims' moves and when they are killed.</param>
     /// <param name="plant">A fault to plant in every victim.</param>
     /// <param name="preset">Sandbox settings that every launch on the profile plays with, such as live-ops on.</param>
-    /// <param name="watchesTrailAds">The victims take the Reward Trail an ad at a time, rather than buying it whole.</param>
+    /// <param name="watchesAds">
+    /// The victims take the Reward Trail an ad at a time, rather than buying it whole, and buy nothing that gives
+    /// skip-its, so that the game shows them every rewarded ad rather than taking a skip-it.
+    /// </param>
     /// <param name="shares">The refusals that the whole run has met, by route, which this profile's add to.</param>
     /// <param name="givesPermanentFirst">
     /// The profile's first refusal goes to a permanent that the run has not met on a refusing disk yet, before the
@@ -73,11 +76,11 @@ internal sealed class Trial
         int seed,
         Plant plant = Plant.None,
         string? preset = null,
-        bool watchesTrailAds = false,
+        bool watchesAds = false,
         RefusalShares? shares = null,
         bool givesPermanentFirst = false)
     {
-        (_currencies, _random, _plant, _watchesTrailAds) = (currencies, new Random(seed), plant, watchesTrailAds);
+        (_currencies, _random, _plant, _watchesAds) = (currencies, new Random(seed), plant, watchesAds);
         (_shares, _givesPermanentFirst) = (shares, givesPermanentFirst);
         _currency = DrawCurrency();
         CrashWorld.WriteSandbox(Sandbox, preset);
@@ -129,7 +132,7 @@ internal sealed class Trial
     {
         List<Route> open =
         [
-            .. Enum.GetValues<Route>().Where(route => Routes.IsTaken(route, _isEngineOn, _watchesTrailAds)
+            .. Enum.GetValues<Route>().Where(route => Routes.IsTaken(route, _isEngineOn, _watchesAds)
                 && Routes.RefusalWeights.Any(weight => weight.Route == route)
                 && (route != Route.TreasurePack || _sellsTreasurePacks)
                 && _currencies.Any(currency => Routes.IsPaidIn(route, currency))
@@ -199,7 +202,7 @@ internal sealed class Trial
         _currency = DrawCurrency();
         var plan = new VictimPlan(
             Profile, Sandbox, currency, Life: _kills.Count + 1, moves, _random.Next(), aim.Stage, _plant,
-            Refusal: aim.Refusal, WatchesTrailAds: _watchesTrailAds, FightsFirst: aim.IsOnAFight,
+            Refusal: aim.Refusal, WatchesAds: _watchesAds, FightsFirst: aim.IsOnAFight,
             WatchesBonus: aim.Moment is Moment.WatchingBonusAd or Moment.BonusPaid);
         var testimony = Killer.Kill(plan, aim, out var failure);
         FullBooks.Empty(Profile);

@@ -101,12 +101,14 @@ internal sealed partial class Victim
     /// <summary>
     /// Asks for the fights' speed-up where it has run out, as a player who has had the free one: for an ad, watched to
     /// its end, where the player holds no skip-it, which would pay instead. A player who has not had the free one yet
-    /// takes that, which no ad pays for.
+    /// takes that, which no ad pays for. The speed-up's time counts down only while the game runs, and a killed game
+    /// never says when it stopped, so what is left of it outlasts the lives of a profile: the player plays on from the
+    /// board until it has run out, in frames of a second.
     /// </summary>
     private void SpeedUpForAnAd()
     {
         var speed = _game.Get<SpeedBoostService>();
-        if (speed.HasAccess || _game.Progress.Wallet.SkipItsCount > 0 || _game.Progress.SpeedGameData is not { } data)
+        if (_game.Progress.Wallet.SkipItsCount > 0 || _game.Progress.SpeedGameData is not { IsBought: false } data)
             return;
 
         if (!data.IsSpeedUpTrialUsed)
@@ -115,10 +117,12 @@ internal sealed partial class Victim
             return;
         }
 
+        if (_game.IsBoardFree)
+            PlayOut(speed, data.ExpireTime);
         var ads = _game.Get<IAdsService>();
         for (var waited = 0.0; waited < ShoppingPatienceSeconds && !ads.IsRewardAdReady; waited += Frame)
             _game.Step();
-        if (!ads.IsRewardAdReady)
+        if (speed.HasAccess || !ads.IsRewardAdReady)
             return;
 
         var gift = Gift.Token(Route.SpeedUpAd, default);
@@ -127,6 +131,13 @@ internal sealed partial class Victim
         _askedOfAd = gift;
         speed.OnSpeedButtonClick();
         WatchToTheEnd();
+    }
+
+    /// <summary>Plays on until the speed-up has run out: its time counts down a second at each frame at most.</summary>
+    private void PlayOut(SpeedBoostService speed, float secondsLeft)
+    {
+        for (var second = 0; speed.HasAccess && second <= secondsLeft + 1; second++)
+            _game.StepOnce(1);
     }
 
     /// <summary>The speed-up that an ad gave has run out, as it does after a while of play: nothing of it is owed.</summary>

@@ -12,10 +12,11 @@ internal sealed partial class Victim
 
     /// <summary>
     /// The engine offers its pack only on the board of level 20, where the profile opens, until it is bought. A won
-    /// fight would leave that board for good, so a victim fights only once the pack is bought.
+    /// fight would leave that board for good, so a victim fights only once the pack is bought; one that watches ads
+    /// never buys it, since it gives skip-its.
     /// </summary>
     private bool IsEnginePackageOnSale =>
-        IsEngineOn && !_game.Progress.IsStarterPackBought && !_game.Purchases.IsProductOwned(ProductIds.StarterPack);
+        IsEngineOn && !plan.WatchesAds && !_game.Progress.IsStarterPackBought && !_game.Purchases.IsProductOwned(ProductIds.StarterPack);
 
     /// <summary>Gives the engine time to offer its pack, before the moves that may buy it.</summary>
     private void AwaitEnginePackage()

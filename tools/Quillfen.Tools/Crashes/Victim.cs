@@ -343,14 +343,14 @@ internal sealed partial class Victim(
     }
 
     /// <summary>Whether a route may sell now. One that turns out to sell nothing when taken costs the move.</summary>
-    private bool IsOpen(Route route) => route switch
+    private bool IsOpen(Route route) => Routes.IsTaken(route, IsEngineOn, plan.WatchesAds) && route switch
     {
         Route.Booster or Route.ShopPack => true,
         Route.ShopAd or Route.SaleAd => _game.Progress.Wallet.SkipItsCount == 0,
         Route.SpeedUpAd => _game.Progress.Wallet.SkipItsCount == 0 && _game.Progress.SpeedGameData is { IsBought: false },
         Route.DailyRewardAd => _game.Progress.Wallet.SkipItsCount == 0 && _game.IsBoardFree,
-        Route.TrailLot => plan.WatchesTrailAds && AreChainsOn,
-        Route.TrailRemainder => !plan.WatchesTrailAds && AreChainsOn,
+        Route.TrailLot => plan.WatchesAds && AreChainsOn,
+        Route.TrailRemainder => !plan.WatchesAds && AreChainsOn,
         Route.TreasureFreeLot or Route.TreasureLot or Route.TreasurePack => AreChainsOn,
         Route.EnginePackage => IsEngineOn && _game.FindAll<NewInAppOfferWindow>() is [_, ..],
         Route.StarterPack or Route.WelcomePack or Route.LastChance when IsEngineOn => false,
@@ -397,7 +397,7 @@ internal sealed partial class Victim(
         for (var waited = 0.0; waited < ShoppingPatienceSeconds; waited += EngineDriver.FrameSeconds)
         {
             var onSale = _game.Purchases.Products
-                .Where(product => Routes.Of(product.Id) == route && IsOnSale(product))
+                .Where(product => Routes.Of(product.Id) == route && IsOnSale(product) && IsWanted(product))
                 .ToList();
             if (onSale is [_, ..])
                 return onSale[_random.Next(onSale.Count)];
@@ -407,6 +407,9 @@ internal sealed partial class Victim(
 
         return null;
     }
+
+    /// <summary>A profile that watches ads buys nothing that gives skip-its, which would pay in place of the ads.</summary>
+    private bool IsWanted(Product product) => !plan.WatchesAds || WorthOf(product.Id).SkipIts == 0;
 
     private bool IsOnSale(Product product) => product.IsConsumable
         ? _game.Purchases.IsReadyPurchase && _game.Purchases.CanPurchase(product)

@@ -13,8 +13,10 @@ namespace Quillfen.Tools.Crashes;
 /// <param name="PowerCutAt">A moment at whose first arrival its save's disk in memory loses its power, if any.</param>
 /// <param name="Refusal">When its save's real disk fills up or turns read-only, for good, if it does.</param>
 /// <param name="Only">The routes it takes, and no fight, where a test tries one; by default all, and fights.</param>
-/// <param name="WatchesTrailAds">
-/// It takes the Reward Trail's lots an ad at a time, and so never buys the trail's rest, which it otherwise buys whole.
+/// <param name="WatchesAds">
+/// It takes the Reward Trail's lots an ad at a time, and so never buys the trail's rest, which it otherwise buys whole;
+/// and it buys nothing that gives skip-its, nor the speed-up, so that every rewarded ad is shown to it, where a skip-it
+/// would pay instead.
 /// </param>
 /// <param name="FightsFirst">Its first move is a fight, since it is to be killed on a fight's way.</param>
 /// <param name="WatchesBonus">It turns the wheel for an ad in its first fight, since it is to be killed there.</param>
@@ -30,7 +32,7 @@ internal sealed record VictimPlan(
     double RecoverySeconds = 10,
     Moment? PowerCutAt = null,
     Refusal? Refusal = null,
-    bool WatchesTrailAds = false,
+    bool WatchesAds = false,
     Route[]? Only = null,
     bool FightsFirst = false,
     bool WatchesBonus = false);
