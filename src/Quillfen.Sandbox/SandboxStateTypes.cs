@@ -3,12 +3,14 @@ using System.Text.Json.Serialization;
 using Quillfen.Sandbox.Preferences;
 using Quillfen.Sandbox.Stores.Package;
 using Quillfen.Sandbox.Stores.Rouble;
+using Quillfen.Sandbox.Web;
 
 namespace Quillfen.Sandbox;
 
 /// <summary>
-/// The state files that a launch reads on its way to the board, so that their readers are generated when the sandbox
-/// is compiled rather than made by reflection as the game starts. The options are those of every state file.
+/// Every state file's record, so that its reader is generated when the sandbox is compiled rather than made by
+/// reflection as the game starts, which the game compiled ahead to native code could not do for all of them. The
+/// options are those of every state file.
 /// </summary>
 [JsonSourceGenerationOptions(
     JsonSerializerDefaults.Web,
@@ -21,4 +23,5 @@ namespace Quillfen.Sandbox;
 [JsonSerializable(typeof(Dictionary<string, string>), TypeInfoPropertyName = "RemoteValues")]
 [JsonSerializable(typeof(RoubleOrders.Books), TypeInfoPropertyName = "RoubleBooks")]
 [JsonSerializable(typeof(PackageOrderBook.Books), TypeInfoPropertyName = "PackageBooks")]
+[JsonSerializable(typeof(CheckoutBook.State), TypeInfoPropertyName = "CheckoutState")]
 internal sealed partial class SandboxStateTypes : JsonSerializerContext;

@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
 using Quillfen.Engine.Logging;
 
 namespace Quillfen.Sandbox;
@@ -16,9 +15,7 @@ public sealed class StateFile<T>(string path)
         RespectNullableAnnotations = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        Converters = { new JsonStringEnumConverter() },
-        // The files that a launch reads first have readers generated with the sandbox; any other is read by reflection.
-        TypeInfoResolver = JsonTypeInfoResolver.Combine(SandboxStateTypes.Default, new DefaultJsonTypeInfoResolver()),
+        TypeInfoResolver = SandboxStateTypes.Default,
     };
 
     /// <summary>

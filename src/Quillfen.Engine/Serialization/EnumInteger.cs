@@ -25,8 +25,16 @@ internal sealed class EnumInteger
         if (!FieldBytes.AreReadable || integer is < TypeCode.SByte or > TypeCode.UInt64)
             return null;
 
-        return new EnumInteger(integer, Marshal.SizeOf(Enum.GetUnderlyingType(enumeration)));
+        return new EnumInteger(integer, SizeOf(integer));
     }
+
+    private static int SizeOf(TypeCode integer) => integer switch
+    {
+        TypeCode.SByte or TypeCode.Byte => sizeof(byte),
+        TypeCode.Int16 or TypeCode.UInt16 => sizeof(short),
+        TypeCode.Int32 or TypeCode.UInt32 => sizeof(int),
+        _ => sizeof(long),
+    };
 
     public void Write(Utf8JsonWriter writer, ref byte value)
     {

@@ -56,6 +56,9 @@ internal sealed class ListCodec(Type itemType, bool isArray) : ValueCodec
         if (element.ValueKind != JsonValueKind.Array)
             throw new ValueMismatchException("array");
 
+        if (!isArray)
+            return ReadList(element, current);
+
         var items = Array.CreateInstance(itemType, element.GetArrayLength());
         var index = 0;
         foreach (var item in element.EnumerateArray())
@@ -63,7 +66,23 @@ internal sealed class ListCodec(Type itemType, bool isArray) : ValueCodec
             items.SetValue(ReadItem(item, index), index);
             index++;
         }
-        return isArray ? items : Activator.CreateInstance(typeof(List<>).MakeGenericType(itemType), [items])!;
+        return items;
+    }
+
+    // A record made to be read holds its lists already, and they are filled where they are: a list of a new kind,
+    // made here, is code that a game compiled ahead to native code may lack.
+    private IList ReadList(JsonElement element, object? current)
+    {
+        var list = current is IList { IsFixedSize: false, IsReadOnly: false } held
+            && held.GetType().GenericTypeArguments is [var heldItem] && heldItem == itemType
+            ? held
+            : (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(itemType))!;
+        list.Clear();
+        var index = 0;
+        foreach (var item in element.EnumerateArray())
+            list.Add(ReadItem(item, index++));
+
+        return list;
     }
 
     private object ReadItem(JsonElement item, int index)

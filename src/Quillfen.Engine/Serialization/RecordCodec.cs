@@ -78,7 +78,10 @@ internal sealed class RecordCodec(Type type) : ValueCodec
 
     private static IEnumerable<FieldInfo> DeclaredFields(Type? type) => type is null
         ? []
-        : DeclaredFields(type.BaseType).Concat(type.GetFields(OwnFields).OrderBy(field => field.MetadataToken));
+        : DeclaredFields(type.BaseType).Concat(type.GetFields(OwnFields).OrderBy(DeclaredPlace));
+
+    // Code compiled ahead to native code keeps no metadata tokens, and lists the fields in the order declared.
+    private static int DeclaredPlace(FieldInfo field) => field.HasMetadataToken() ? field.MetadataToken : 0;
 
     private sealed class StoredField(FieldInfo info, ValueCodec codec)
     {

@@ -40,7 +40,7 @@ internal sealed class CheckoutBook
         _state = changed;
     }
 
-    private sealed class State
+    internal sealed class State
     {
         public List<CheckoutPayment> Payments { get; set; } = [];
     }

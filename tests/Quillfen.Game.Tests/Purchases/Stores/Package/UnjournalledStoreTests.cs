@@ -48,12 +48,15 @@ public sealed class UnjournalledStoreTests
     [Fact]
     public void A_history_restores_no_consumable_and_nothing_twice()
     {
-        StoredOrder[] books = [new("t1", "cryst105", OrderStage.Confirmed), new("t2", Cape, OrderStage.Confirmed)];
+        var books = $$"""
+            { "orders": [
+                { "transactionId": "t1", "productId": "cryst105", "stage": "Confirmed" },
+                { "transactionId": "t2", "productId": "{{Cape}}", "stage": "Confirmed" } ] }
+            """;
         using var game = Open(beforeBoot: booting =>
         {
             WithoutPlay(booting);
-            var path = booting.Get<SandboxPaths>().StateFile("package-store.json");
-            new StateFile<Dictionary<string, StoredOrder[]>>(path).Write(new() { ["orders"] = books });
+            File.WriteAllText(booting.Get<SandboxPaths>().StateFile("package-store.json"), books);
         });
 
         // A failed connection makes the retry load everything afresh: the catalogue, entitlements and the history.
