@@ -5,7 +5,8 @@ namespace Quillfen.Engine.Audio;
 
 /// <summary>
 /// An immutable sound from a recipe in content/audio. Its length is known as soon as it loads; its samples are
-/// synthesised, off the calling thread, when something first wants to hear them or the game makes them ahead. A loop,
+/// synthesised, off the calling thread, when something first wants to hear them or the game makes them ahead, and kept
+/// in 16 bits a side. A loop,
 /// the music, is not kept whole: its notes are sounded once, and each player makes its frames as it plays, from a
 /// stream made ready with the notes, or made ready again from the start once the player before let it go.
 /// </summary>
@@ -13,7 +14,8 @@ public sealed class SoundClip
 {
     private const string Folder = "audio";
 
-    private readonly Lazy<Task<Vector2[]>> _frames;
+    private readonly Lazy<Task<KeptFrame[]>> _kept;
+    private readonly Lazy<Task<Vector2[]>>? _wholeLoop;
     private readonly Lazy<Task<LoopScore>>? _score;
     private readonly Lazy<Task>? _firstStream;
     private LoopStream? _ready;
@@ -23,10 +25,11 @@ public sealed class SoundClip
         Path = path;
         Duration = recipe.Seconds;
         FrameCount = Synthesiser.Frames(Duration);
-        _frames = new(() => Task.Run(() => Synthesise(recipe)));
+        _kept = new(() => Task.Run(() => Keep(recipe)));
         if (recipe.LoopBeats is null)
             return;
 
+        _wholeLoop = new(() => Task.Run(() => Synthesiser.Render(recipe)));
         _score = new(() => Task.Run(() => BuildScore(recipe)));
         _firstStream = new(() => _score.Value.ContinueWith(
             static (score, clip) => ((SoundClip)clip!).MakeReady(score),
@@ -81,12 +84,23 @@ public sealed class SoundClip
         return Task.Run(() => MakeInTurn(whole));
     }
 
-    /// <summary>The stereo frames, X left and Y right. They are made once and shared, so must not be changed.</summary>
-    public Task<Vector2[]> SynthesiseAsync() => _frames.Value;
+    /// <summary>
+    /// The stereo frames as the mixer plays them, X left and Y right: a sound kept whole is read out of its kept
+    /// frames into an array of the caller's own; a loop, which is never kept whole, is made whole once and shared, so
+    /// must not be changed.
+    /// </summary>
+    public Task<Vector2[]> SynthesiseAsync() => _wholeLoop?.Value ?? _kept.Value.ContinueWith(
+        static kept => Array.ConvertAll(kept.Result, frame => frame.Played),
+        CancellationToken.None,
+        TaskContinuationOptions.ExecuteSynchronously,
+        TaskScheduler.Default);
 
     /// <summary>Makes, off the calling thread, whatever playing the clip needs: its frames, or a loop's notes and
     /// the first stream's frames.</summary>
-    public Task PrepareAsync() => _firstStream?.Value ?? _frames.Value;
+    public Task PrepareAsync() => _firstStream?.Value ?? _kept.Value;
+
+    /// <summary>The frames of a sound kept whole, made once and shared; a loop is streamed instead.</summary>
+    internal Task<KeptFrame[]> KeptFramesAsync() => _kept.Value;
 
     /// <summary>
     /// The stream made ready for the first player, if it is made and no player has taken it; otherwise one that
@@ -111,7 +125,7 @@ public sealed class SoundClip
         {
             try
             {
-                clip.SynthesiseAsync().Wait();
+                clip.PrepareAsync().Wait();
             }
             catch (AggregateException)
             {
@@ -119,12 +133,13 @@ public sealed class SoundClip
         }
     }
 
-    private static Vector2[] Synthesise(SoundRecipe recipe)
+    // Made in the synthesis's own precision, and kept in half of it.
+    private static KeptFrame[] Keep(SoundRecipe recipe)
     {
         using (SoundCost.Count())
         {
-            var frames = Synthesiser.Render(recipe);
-            SoundCost.Keep(frames.Length * 2L * sizeof(float));
+            var frames = KeptFrame.Of(Synthesiser.Render(recipe));
+            SoundCost.Keep((long)frames.Length * KeptFrame.Bytes);
             return frames;
         }
     }

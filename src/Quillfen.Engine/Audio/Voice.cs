@@ -46,7 +46,7 @@ internal sealed class Voice
         }
 
         // A clip still being synthesised starts a moment late rather than hold up the device.
-        if (Clip?.SynthesiseAsync() is not { IsCompletedSuccessfully: true, Result: var frames })
+        if (Clip?.KeptFramesAsync() is not { IsCompletedSuccessfully: true, Result: var frames })
             return;
 
         var isHalting = IsStopping || IsPaused || isMixerPaused;
@@ -55,7 +55,7 @@ internal sealed class Voice
         for (var i = 0; i < output.Length && Clip is not null && !(isHalting && level == 0); i++)
         {
             level = Numbers.MoveTowards(level, target, GainStep);
-            output[i] += frames[_position] * level;
+            output[i] += frames[_position].Played * level;
             Skip(1);
         }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Text;
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Audio;
+using Quillfen.Engine.Audio.Synthesis;
 using Quillfen.Engine.Scene;
 using Quillfen.Engine.Tests.Assets;
 using Quillfen.Testing;
@@ -28,7 +30,7 @@ public sealed class MixerTests : IDisposable
         using var content = new ScratchContent();
         content.Write("audio/tone.json", Tone);
         _tone = SoundClip.Load(content.Folder, "tone");
-        _tone.SynthesiseAsync().Wait();
+        _tone.PrepareAsync().Wait();
         _player = _driver.Spawn(new Node("Sounds")).Add(new SoundPlayer { Clip = _tone, Group = "Effects" });
     }
 
@@ -46,6 +48,21 @@ public sealed class MixerTests : IDisposable
             _player.PlayOnce(_tone);
 
         Assert.Equal(peak, Listen(0.1), tolerance: 0.002f);
+    }
+
+    // A sound made ahead is kept in 16 bits a side, half of what it is made in, and is heard as it was made.
+    [Fact]
+    public void A_sound_kept_whole_plays_as_it_was_made_to_within_a_step_of_16_bits()
+    {
+        _mixer.SetDecibels("Music", -80);
+        var made = Synthesiser.Render(RecipeReader.Read(Encoding.UTF8.GetBytes(Tone)));
+        _player.PlayOnce(_tone);
+
+        var played = Mixed(made.Length);
+
+        var error = made.Zip(played, (want, heard) => Vector2.Abs(want - heard)).Max(step => Math.Max(step.X, step.Y));
+        Assert.InRange(error, 0, 0.5f / short.MaxValue + 1e-7f);
+        Assert.Equal(0, Listen(0.01));
     }
 
     [Fact]
@@ -142,7 +159,7 @@ public sealed class MixerTests : IDisposable
         });
 
         Assert.Equal(0, allocated);
-        Assert.True(tone.SynthesiseAsync().IsCompletedSuccessfully);
+        Assert.True(tone.PrepareAsync().IsCompletedSuccessfully);
         Assert.True(Mixed(LoopStream.RingFrames).All(frame => frame != Vector2.Zero));
         Assert.Throws<ContentException>(() => SoundClip.Load(content.Folder, "broken"));
         Assert.Single(_driver.Logged, entry => entry.Message.Contains("audio/broken.json", StringComparison.Ordinal));

@@ -22,9 +22,9 @@ public sealed class SynthesiserTests : IDisposable
     [InlineData(""" "notes": "300", "wave": "saw", "bend": [[0, 12]] """, 600)]
     [InlineData(""" "notes": "100", "partials": [{ "ratio": 1 }, { "ratio": 80 }], "lowPass": [[0, 200]] """, 100)]
     [InlineData(""" "notes": "200:0.25 -:0.25", "repeat": 2, "envelope": { "release": 0.001 } """, 100)]
-    public async Task A_second_of_sound_has_as_many_cycles_as_its_notes(string voice, int cycles)
+    public void A_second_of_sound_has_as_many_cycles_as_its_notes(string voice, int cycles)
     {
-        var frames = await Load($$"""{ "voices": [{ {{voice}} }] }""").SynthesiseAsync();
+        var frames = Synthesiser.Render(RecipeReader.Read(Encoding.UTF8.GetBytes($$"""{ "voices": [{ {{voice}} }] }""")));
 
         var rises = frames.Take(Mixer.SampleRate).Zip(frames.Skip(1)).Count(pair => pair is ({ X: <= 0 }, { X: > 0 }));
         Assert.InRange(rises, cycles - 2, cycles + 2);
