@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Buffers.Text;
 using System.Text;
 using Quillfen.LiveOps.Formats.Compression;
@@ -195,7 +194,7 @@ public static class LiveOpsEnvelopeTransportHelper
     // The inflated sealed text: its bytes, decoded as the document reader decodes them.
     private static bool TryReadAsWritten(ReadOnlySpan<byte> bytes, PooledTextWriter payload, out string? digest)
     {
-        var characters = ArrayPool<char>.Shared.Rent(Math.Max(bytes.Length, 1));
+        var characters = CharacterBuffers.Shared.Rent(Math.Max(bytes.Length, 1));
         try
         {
             int count;
@@ -213,7 +212,7 @@ public static class LiveOpsEnvelopeTransportHelper
         }
         finally
         {
-            ArrayPool<char>.Shared.Return(characters);
+            CharacterBuffers.Shared.Return(characters);
         }
     }
 

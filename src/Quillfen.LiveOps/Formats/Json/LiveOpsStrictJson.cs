@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text;
 
 namespace Quillfen.LiveOps.Formats.Json;
@@ -72,7 +71,7 @@ public static class LiveOpsStrictJson
         if (bytes.Length > maxBytes)
             throw new FormatException("JSON exceeds byte budget.");
 
-        var characters = ArrayPool<char>.Shared.Rent(bytes.Length);
+        var characters = CharacterBuffers.Shared.Rent(bytes.Length);
         try
         {
             var text = Decode(bytes, characters);
@@ -95,7 +94,7 @@ public static class LiveOpsStrictJson
         }
         finally
         {
-            ArrayPool<char>.Shared.Return(characters);
+            CharacterBuffers.Shared.Return(characters);
         }
     }
 

@@ -1,11 +1,10 @@
-using System.Buffers;
 using System.Globalization;
 using System.Text;
 
 namespace Quillfen.LiveOps.Formats.Json;
 
 /// <summary>
-/// Collects a text in a buffer borrowed from the shared pool, so that writing it costs the finished string alone.
+/// Collects a text in a borrowed buffer, so that writing it costs the finished string alone.
 /// A checkpoint writes the whole engine state several times over, nested in texts that hold it, and a builder would
 /// make each of those texts twice.
 /// </summary>
@@ -22,7 +21,7 @@ internal sealed class PooledTextWriter(
 {
     private const int InitialLength = 4096;
 
-    private char[] _buffer = ArrayPool<char>.Shared.Rent(
+    private char[] _buffer = CharacterBuffers.Shared.Rent(
         Math.Min(Math.Max(InitialLength, expectedLength), Math.Max(maxCharacters, 1)));
     private int _length;
 
@@ -90,7 +89,7 @@ internal sealed class PooledTextWriter(
     protected override void Dispose(bool disposing)
     {
         if (_buffer.Length > 0)
-            ArrayPool<char>.Shared.Return(_buffer);
+            CharacterBuffers.Shared.Return(_buffer);
 
         _buffer = [];
         _length = 0;
@@ -104,9 +103,9 @@ internal sealed class PooledTextWriter(
         if (_buffer.Length - _length >= count)
             return;
 
-        var larger = ArrayPool<char>.Shared.Rent(Math.Max(checked(_length + count), _buffer.Length * 2));
+        var larger = CharacterBuffers.Shared.Rent(Math.Max(checked(_length + count), _buffer.Length * 2));
         _buffer.AsSpan(0, _length).CopyTo(larger);
-        ArrayPool<char>.Shared.Return(_buffer);
+        CharacterBuffers.Shared.Return(_buffer);
         _buffer = larger;
     }
 }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text;
 using Quillfen.LiveOps.Engine.Commits;
 using Quillfen.LiveOps.Engine.Inputs;
@@ -232,7 +231,7 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
     // The text that the writer makes of a state's data, the data being the reading's, as the reader sees it.
     private static bool HoldsState(ReadOnlySpan<byte> text, LiveOpsStateReading reading)
     {
-        var characters = ArrayPool<char>.Shared.Rent(text.Length);
+        var characters = CharacterBuffers.Shared.Rent(text.Length);
         try
         {
             if (!StrictUtf8.Encoding.TryGetChars(text, characters, out var count))
@@ -251,7 +250,7 @@ public sealed class LiveOpsProgressMapper(int maxBytes, int maxDepth)
         }
         finally
         {
-            ArrayPool<char>.Shared.Return(characters);
+            CharacterBuffers.Shared.Return(characters);
         }
     }
 
