@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quillfen.Desktop.Launch;
+using Quillfen.Game.Data.Save.Files;
 using Quillfen.Testing;
 
 namespace Quillfen.Tools.Benchmarks;
@@ -9,18 +10,37 @@ namespace Quillfen.Tools.Benchmarks;
 /// The first fight of a launch of the published game, as the runtime's own counters see it from outside its process:
 /// the runtime's counter tool follows the bytes that the game allocates on all its threads, second by second, first on
 /// the idle board, where the game allocates nothing and every byte is the monitor's own, then from the tap on Fight
-/// until the fight's results show. The fight's rate, less the board's, over the sixty frames a second that the game
-/// shows, is what a frame of the fight allocated.
+/// until its results have shown for <see cref="AfterResults"/>. What those seconds allocated beyond the monitor's own,
+/// over the sixtieths of a second that the span lasted, is what a frame of it allocated, as the frames of the same span
+/// of <see cref="RealFightsBenchmark"/> are weighed from inside.
 /// </summary>
+/// <remarks>
+/// Nothing asks the game anything while it is counted: its screen's outline, which a player at its window reads to
+/// find the buttons, is a page of text made in the game's process, and asked for once a second through a fight it was
+/// most of what the counter saw. Fight is found before the count begins and pressed without a look; the end of the
+/// fight is seen from outside, as the commit of the win or the loss that the game writes into the profile as the
+/// results open; and only once the span is counted does the player look at the screen, to see that it shows them.
+/// </remarks>
 internal static class CountedFight
 {
+    /// <summary>How long after the results show the span goes on: the window that shows them opens over it.</summary>
+    public static readonly TimeSpan AfterResults = TimeSpan.FromSeconds(2);
+
     private const string AllocatedName = "dotnet.gc.heap.total_allocated";
     private const string Counter = $"System.Runtime[{AllocatedName}]";
     private const double FramesPerSecond = 60;
 
     private static readonly TimeSpan IdleBoard = TimeSpan.FromSeconds(12);
+    private static readonly TimeSpan LongestFight = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan SaveLook = TimeSpan.FromMilliseconds(50);
 
-    // The tool counts for as long as it is told to, which a fight and its results must fit in.
+    // The counter tool stamps each second that it counts in whole seconds, up to a second before the moment it ends:
+    // the seconds stamped from a second before the tap to a second after the span's end hold all of the span, and the
+    // last of them has ended two seconds after it.
+    private static readonly TimeSpan StampedBefore = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan LastSecondEnded = TimeSpan.FromSeconds(2);
+
+    // The tool counts for as long as it is told to, which the board, a fight and its results must fit in.
     private static readonly TimeSpan Counted = TimeSpan.FromSeconds(90);
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
@@ -34,7 +54,7 @@ internal static class CountedFight
         var player = new WindowPlayer(game, height);
         var errors = game.StandardError.ReadToEndAsync();
         using var counts = new TemporaryFolder();
-        var fault = Count(game, player, counts.PathOf("counts.csv"), out var bytesAFrame);
+        var fault = Count(game, player, profile, counts.PathOf("counts.csv"), out var bytesAFrame);
         if (!game.HasExited)
             PublishedGameWeight.Quit(game);
 
@@ -45,19 +65,26 @@ internal static class CountedFight
         return null;
     }
 
-    private static string? Count(Process game, WindowPlayer player, string file, out double bytesAFrame)
+    private static string? Count(Process game, WindowPlayer player, string profile, string file, out double bytesAFrame)
     {
         bytesAFrame = 0;
         if (player.AwaitBoard() is { } notShown)
             return notShown;
+        if (player.FightPress() is not { } pressFight)
+            return "the board shows no Fight to press.";
 
         using var counter = StartCounting(game, file);
         Thread.Sleep(IdleBoard);
-        var fightFrom = DateTime.Now;
-        if (player.PlayAFight(TimeSpan.Zero, stopsAtResults: true) is { } unplayed)
-            return unplayed;
+        var tapped = DateTime.Now;
+        pressFight();
+        if (AwaitCommit(profile, tapped, game) is not { } resultsShown)
+            return $"the game wrote no fight's end into the profile within {LongestFight.TotalSeconds} s of the tap.";
 
-        var fightTo = DateTime.Now;
+        var spanEnd = resultsShown + AfterResults;
+        Thread.Sleep(Max(spanEnd + LastSecondEnded - DateTime.Now, TimeSpan.Zero));
+        if (!player.AreResultsShown())
+            return "the game wrote a commit after the tap on Fight, but shows no fight's results.";
+
         if (!counter.WaitForExit(Counted + Patience))
         {
             counter.Kill(entireProcessTree: true);
@@ -65,15 +92,41 @@ internal static class CountedFight
         }
 
         var rates = ReadRates(file);
-        var idle = rates.Where(rate => rate.At < fightFrom).Select(rate => rate.BytesPerSecond).ToList();
-        var fight = rates.Where(rate => rate.At > fightFrom.AddSeconds(1) && rate.At <= fightTo)
+        var idle = rates.Where(rate => rate.At < tapped - StampedBefore).Select(rate => rate.BytesPerSecond).ToList();
+        var span = rates.Where(rate => rate.At >= tapped - StampedBefore && rate.At <= spanEnd + StampedBefore)
             .Select(rate => rate.BytesPerSecond).ToList();
-        if (idle.Count < 4 || fight.Count == 0)
-            return $"the counter tool counted {idle.Count} seconds on the board and {fight.Count} in the fight.";
+        if (idle.Count < 4 || span.Count == 0)
+            return $"the counter tool counted {idle.Count} seconds on the board and {span.Count} from the tap on.";
 
-        // The first seconds of a session are the monitor's own start.
+        // The first seconds of a session are the monitor's own start. The seconds counted around the span, on the
+        // board before the tap and on the results after it, are the game's idle ones, which allocate nothing.
         var monitor = idle.Skip(idle.Count / 2).Average();
-        bytesAFrame = (fight.Average() - monitor) / FramesPerSecond;
+        var allocated = span.Sum(bytes => bytes - monitor);
+        bytesAFrame = allocated / ((spanEnd - tapped).TotalSeconds * FramesPerSecond);
+        return null;
+    }
+
+    private static TimeSpan Max(TimeSpan first, TimeSpan second) => first > second ? first : second;
+
+    // The game commits the win, or the loss, in the frame that opens its results; nothing else is committed in a
+    // fight. The commit is seen from outside the game, by its file, whose time is taken as the results'.
+    private static DateTime? AwaitCommit(string profile, DateTime tapped, Process game)
+    {
+        var progress = Path.Combine(profile, "Progress");
+        var since = Stopwatch.StartNew();
+        while (since.Elapsed < LongestFight && !game.HasExited)
+        {
+            var written = Directory.EnumerateFiles(progress, CommitName.Pattern, SearchOption.AllDirectories)
+                .Select(File.GetLastWriteTime)
+                .Where(time => time > tapped)
+                .DefaultIfEmpty()
+                .Min();
+            if (written != default)
+                return written;
+
+            Thread.Sleep(SaveLook);
+        }
+
         return null;
     }
 

@@ -10,11 +10,14 @@ namespace Quillfen.Tools.Benchmarks;
 /// stepped and drawn at a player's pace, with a sound device that plays the music and the sounds. A new player's launch meets each picture for the first time when it first shows; the next
 /// launch on that profile has made those of the last one behind the board. What the bot itself does between frames
 /// is not counted. The first fight of each launch, from its first frame on the board until its results show, is also
-/// weighed alone (<c>first-fight.</c>).
+/// weighed alone (<c>first-fight.</c>), and so is the part of it that <see cref="CountedFight"/> counts from outside
+/// the published game: from the tap on Fight until its results have shown for a moment (<c>first-fight.from-tap.</c>).
 /// </summary>
 internal sealed class RealFightsBenchmark : IBenchmark
 {
     private const int HeavyFrameBytes = 2048;
+    private static readonly int FramesAfterResults =
+        (int)Math.Round(CountedFight.AfterResults.TotalSeconds / EngineDriver.FrameSeconds);
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(20);
 
     public IEnumerable<Figure> Measure()
@@ -44,11 +47,15 @@ internal sealed class RealFightsBenchmark : IBenchmark
         var frames = played.Frames;
         var measured = Timing.Of(frames);
         var firstFight = played.FightEnds.Count > 0 ? played.FightEnds[0] : frames.Count;
+        var (tapped, shown) = played.FightSpans.Count > 0 ? played.FightSpans[0] : (0, firstFight);
+        var fromTap = frames.Take(shown + FramesAfterResults).Skip(tapped).ToList();
         return
         [
             measured.Allocation($"{launch}.allocated", "bytes/frame"),
             new($"{launch}.first-fight.allocated", frames.Take(firstFight).Average(frame => frame.Bytes), "bytes/frame"),
             new($"{launch}.first-fight.frames", firstFight, "frames"),
+            new($"{launch}.first-fight.from-tap.allocated", fromTap.Average(frame => frame.Bytes), "bytes/frame"),
+            new($"{launch}.first-fight.from-tap.frames", fromTap.Count, "frames"),
             Samples.Median($"{launch}.allocated-median", frames.Select(frame => frame.Bytes), "bytes/frame"),
             new($"{launch}.allocated-main-thread", played.OwnThreadBytes.Average(), "bytes/frame"),
             new($"{launch}.allocated-by-sound", played.SoundBytes.Average(), "bytes/frame"),
@@ -104,8 +111,11 @@ internal sealed class RealFightsBenchmark : IBenchmark
 
         public int PreparedRasters { get; private set; }
 
-        // After how many frames each fight was over, its results shown.
+        // After how many frames each fight was over and the board back.
         public List<int> FightEnds { get; } = [];
+
+        // In which frames each fight began, on the tap on Fight, and its results showed.
+        public List<(int Tapped, int Shown)> FightSpans { get; } = [];
 
         // When the music's notes and first frames were made, from the start of the launch.
         public double MusicReadyAfterMilliseconds { get; private set; }
@@ -121,6 +131,9 @@ internal sealed class RealFightsBenchmark : IBenchmark
                     break;
                 case [RealFightsCommand.FightEnded, var frames]:
                     FightEnds.Add((int)Number(frames));
+                    break;
+                case [RealFightsCommand.FightSpan, var tapped, var shown]:
+                    FightSpans.Add(((int)Number(tapped), (int)Number(shown)));
                     break;
                 case ["prepared", var waited, var rasters, var after, var music]:
                     PreparationWaitMilliseconds = Number(waited);

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Quillfen.Desktop.Launch;
 using Quillfen.Engine.Audio;
+using Quillfen.Game.Shell.Flow;
 using Quillfen.Game.UI.Assets;
 using Quillfen.Testing;
 using Quillfen.Testing.Play;
@@ -30,6 +31,9 @@ internal sealed class RealFightsCommand : Command
 
     /// <summary>The line that says after how many frames a fight was over and the board back.</summary>
     public const string FightEnded = "fight-ended";
+
+    /// <summary>The line that says in which frames a fight began, on the tap on Fight, and its results showed.</summary>
+    public const string FightSpan = "fight-span";
 
     private const int Level = 10;
     private const int Seed = 1;
@@ -78,7 +82,8 @@ internal sealed class RealFightsCommand : Command
         var (width, height) = WindowSize.Default;
         using var surface = SKSurface.Create(new SKImageInfo(width, height));
         var frames = new DrawnFrames(surface.Canvas, new RealTimePace());
-        game.Meter = frames;
+        var moments = new FightMoments(game.Get<GameStateMachine>(), frames, Fights);
+        game.Meter = moments;
         List<int> fightEnds = [];
         foreach (var _ in new Bot(game, Seed).PlayTo(int.MaxValue).Take(Fights))
             fightEnds.Add(frames.Samples.Count);
@@ -93,6 +98,9 @@ internal sealed class RealFightsCommand : Command
 
         foreach (var end in fightEnds)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{FightEnded} {end}"));
+
+        foreach (var (began, shown) in moments.Began.Zip(moments.ResultsShown))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{FightSpan} {began} {shown}"));
     }
 
     // A player looks at the board for a moment before the first fight: long enough, on a machine with a core to

@@ -100,6 +100,30 @@ internal sealed partial class WindowPlayer
         return null;
     }
 
+    /// <summary>
+    /// Finds Fight on the board, and gives the press of it to be made later without another look, so that the game is
+    /// asked nothing as the press is made; null if the board shows no Fight.
+    /// </summary>
+    public Action? FightPress() =>
+        Controls().TryGetValue(FightButton, out var fight) ? () => Press(fight) : null;
+
+    /// <summary>
+    /// Whether the screen offers a way on from a fight's results, or from what came in front of them, within a few
+    /// looks: their buttons answer once the window that shows them has come in.
+    /// </summary>
+    public bool AreResultsShown()
+    {
+        var since = Stopwatch.StartNew();
+        while (since.Elapsed < OutlinePatience && !_game.HasExited)
+        {
+            if (WaysOut.Any(Controls().ContainsKey))
+                return true;
+            Thread.Sleep(Glance);
+        }
+
+        return false;
+    }
+
     // The signal that asks for an outline would end a process that has not yet set its handler: the game sets it
     // before it opens its window.
     private bool AwaitWindow()

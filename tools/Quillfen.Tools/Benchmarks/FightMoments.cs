@@ -1,0 +1,40 @@
+using Quillfen.Game.Shell.Flow;
+using Quillfen.Game.Shell.Flow.States;
+using Quillfen.Testing;
+
+namespace Quillfen.Tools.Benchmarks;
+
+/// <summary>
+/// Notes, for the frames that another meter measures, in which frame each fight began (the tap on Fight) and in which
+/// its results showed (the win or the loss, which is saved as its window opens), from the game's state after each
+/// frame. What it notes it notes between frames, on the frames' own thread, which the measuring meter leaves out.
+/// </summary>
+internal sealed class FightMoments(GameStateMachine states, IFrameMeter measured, int fights) : IFrameMeter
+{
+    private Type? _state = states.ActiveStateType;
+    private int _frame;
+
+    /// <summary>The frame in which each fight began, counted from the first frame measured.</summary>
+    public List<int> Began { get; } = new(fights);
+
+    /// <summary>The frame in which each fight's results showed.</summary>
+    public List<int> ResultsShown { get; } = new(fights);
+
+    public void Begin() => measured.Begin();
+
+    public void End()
+    {
+        measured.End();
+        var state = states.ActiveStateType;
+        if (state != _state)
+        {
+            if (state == typeof(FightState))
+                Began.Add(_frame);
+            else if (state == typeof(WinState) || state == typeof(FailState))
+                ResultsShown.Add(_frame);
+        }
+
+        _state = state;
+        _frame++;
+    }
+}
