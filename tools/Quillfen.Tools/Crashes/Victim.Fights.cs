@@ -82,8 +82,7 @@ internal sealed partial class Victim
     {
         _game.RunUntil(() => _game.Reachable(WheelButton) is not null, WindowPatienceSeconds, what: "the wheel");
         _game.Run(_random.NextDouble());
-        var bonus = _game.Find<RouletteWidget>().CurrentSegmentBonus;
-        _game.Tap(WheelButton);
+        var bonus = StopWheel(_game);
         for (var waited = 0.0; waited < ShoppingPatienceSeconds && _game.Ads.Showing is null; waited += Frame)
             _game.Step();
         if (_game.Ads.Showing is null)
@@ -97,6 +96,19 @@ internal sealed partial class Victim
         _game.CloseAd();
         _game.Run(1);
         Say(Moment.BonusPaid);
+    }
+
+    /// <summary>
+    /// Stops the wheel, and tells the bonus that it stopped at. The arrow moves on while the finger is down, and the
+    /// release takes the bonus that it showed in the frame before: read before the press, it was one segment early
+    /// now and then, and a sound game looked as if it paid the bonus twice or lost it.
+    /// </summary>
+    internal static uint StopWheel(GameDriver game)
+    {
+        game.Press(game.ScreenPointOf(game.Find(WheelButton)));
+        var bonus = game.Find<RouletteWidget>().CurrentSegmentBonus;
+        game.Release();
+        return bonus;
     }
 
     /// <summary>
