@@ -299,10 +299,12 @@ internal sealed partial class Victim(
 
     /// <summary>
     /// A disk in memory that lost its power, filled up or turned read-only during the run may have kept the game
-    /// from saving what it settled, however long it had: the grant then waits for a later run.
+    /// from saving what it settled, however long it had: the grant then waits for a later run. So does a real disk
+    /// that refuses, which a move may have met before the time to settle was up: the audit then took a pack of the
+    /// Treasure Chain that the full disk held back for lost.
     /// </summary>
-    private bool IsDiskSound =>
-        disk is null || disk is { IsOff: false, IsFull: false, IsReadOnly: false } && disk.Troubles == _troublesBefore;
+    private bool IsDiskSound => !IsRefusing
+        && (disk is null || disk is { IsOff: false, IsFull: false, IsReadOnly: false } && disk.Troubles == _troublesBefore);
 
     // No move waits for the one before it to reach the disk.
     private void Move()
