@@ -6,8 +6,9 @@ namespace Quillfen.Tools.Benchmarks;
 /// A process's resident pages split by what holds them, read from the kernel's list of its mappings: the C library's
 /// heaps (where the software OpenGL keeps its textures, and Skia its pixels), other anonymous memory (the managed heap
 /// among it), the runtime's second mapping of the code it compiles and of its type data, memory shared with the
-/// display, the OpenGL driver's libraries, the native image that the published game is compiled ahead into, the
-/// assemblies, and every other mapped file. Beside the megabytes, how many heaps the C library keeps: it gives a
+/// display, the OpenGL driver's libraries, the native image that the published game is compiled ahead into (the
+/// program's own file and the data it writes beyond the file's end, its statics and the runtime's type data among them,
+/// or the runtime's image of precompiled code), the assemblies, and every other mapped file. Beside the megabytes, how many heaps the C library keeps: it gives a
 /// thread that allocates while the others hold theirs a heap of its own, and each keeps pages of its own.
 /// </summary>
 internal static class MemoryMap
@@ -43,9 +44,10 @@ internal static class MemoryMap
             return new Dictionary<string, double>();
 
         var mappings = Read(path);
+        var program = CompiledProgram(process);
         for (var index = 0; index < mappings.Count; index++)
         {
-            var part = PartOf(mappings, index);
+            var part = PartOf(mappings, index, program);
             parts[part] += mappings[index].ResidentKilobytes / 1e3;
             if (part == "c-heap")
                 parts[Heaps]++;
@@ -95,11 +97,20 @@ internal static class MemoryMap
         return mappings;
     }
 
-    private static string PartOf(List<Mapping> mappings, int index)
+    // The file of a program compiled ahead to native code; not the runtime's host, which runs the program's assemblies.
+    private static string? CompiledProgram(string process)
+    {
+        var program = new FileInfo($"/proc/{process}/exe").LinkTarget;
+        return program is null || Path.GetFileName(program) == "dotnet" ? null : program;
+    }
+
+    private static string PartOf(List<Mapping> mappings, int index, string? program)
     {
         var name = mappings[index].Name;
         return name switch
         {
+            _ when program is not null && (name == program || IsDataBeyondTheFile(mappings, index, program)) =>
+                "native-image",
             "[heap]" => "c-heap",
             "" when IsHeapBeyondTheMain(mappings, index) => "c-heap",
             "" or "[stack]" or "[anon]" => "anonymous",
@@ -113,6 +124,11 @@ internal static class MemoryMap
             _ => "anonymous",
         };
     }
+
+    // A program's zeroed data follows the last mapping of its file, without a name of its own.
+    private static bool IsDataBeyondTheFile(List<Mapping> mappings, int index, string program) =>
+        index > 0 && mappings[index] is { Name: "", Permissions: "rw-p" } data
+        && mappings[index - 1] is { } file && file.Name == program && file.End == data.Start;
 
     // Its part in use starts at a multiple of the reservation's size and is followed by the rest of the reservation,
     // or fills all of it.
