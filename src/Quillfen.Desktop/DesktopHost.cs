@@ -37,7 +37,8 @@ internal sealed class DesktopHost(
         var collections = LaunchCollections.HoldOff();
 
         // What needs nothing of the profile or the engine starts first, on threads of its own.
-        LaunchThreads.Start(LaunchFiles.ReadAhead, GameApplication.ReadContentAhead, TextWarmUp.Start);
+        LaunchThreads.Start(
+            LaunchFiles.ReadAhead, () => GameApplication.ReadContentAhead(options.CacheFolder), TextWarmUp.Start);
         using var profile = Profile.Open(options.ProfileFolder);
         GameApplication.OpenKeptArt(options.CacheFolder);
         using var log = new ProfileLog(profile);

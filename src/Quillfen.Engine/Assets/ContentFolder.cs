@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Quillfen.Engine.Async;
+using Quillfen.Engine.Audio;
 using Quillfen.Engine.Graphics;
 using SkiaSharp;
 
@@ -67,6 +68,9 @@ public sealed class ContentFolder
 
     /// <summary>The rasters kept on disk from the last launch, once the game has opened a folder for them.</summary>
     public RasterStore Store { get; } = new();
+
+    /// <summary>The sounds synthesised from this folder's recipes, kept on disk for the next launch.</summary>
+    public SoundStore Sounds { get; } = new();
 
     /// <summary>Where this folder's sprites are drawn before their rasters are copied out.</summary>
     internal RasterScratch Scratch { get; } = new();

@@ -20,11 +20,14 @@ public sealed class SoundClip
     private readonly Lazy<Task>? _firstStream;
     private LoopStream? _ready;
 
-    private SoundClip(string path, SoundRecipe recipe)
+    private readonly SoundStore _store;
+
+    private SoundClip(string path, SoundRecipe recipe, SoundStore store)
     {
         Path = path;
         Duration = recipe.Seconds;
         FrameCount = Synthesiser.Frames(Duration);
+        _store = store;
         _kept = new(() => Task.Run(() => Keep(recipe)));
         if (recipe.LoopBeats is null)
             return;
@@ -53,7 +56,8 @@ public sealed class SoundClip
     public static SoundClip Load(string path) => Load(ContentFolder.Shipped, path);
 
     public static SoundClip Load(ContentFolder content, string path) => content.Share(
-        path, static (content, path) => new SoundClip(path, SoundRecipe.Load(content, $"{Folder}/{path}.json")));
+        path,
+        static (content, path) => new SoundClip(path, SoundRecipe.Load(content, $"{Folder}/{path}.json"), content.Sounds));
 
     /// <summary>
     /// Starts making every sound of a folder, off the calling thread, so that none is made as it is first heard.
@@ -133,22 +137,33 @@ public sealed class SoundClip
         }
     }
 
-    // Made in the synthesis's own precision, and kept in half of it.
-    private static KeptFrame[] Keep(SoundRecipe recipe)
+    // Made in the synthesis's own precision, and kept in half of it: in memory, and in the store for the next launch.
+    private KeptFrame[] Keep(SoundRecipe recipe)
     {
         using (SoundCost.Count())
         {
-            var frames = KeptFrame.Of(Synthesiser.Render(recipe));
+            var frames = _store.TryRead<KeptFrame>(Path, recipe.Key)?.Frames
+                ?? KeepFrames(KeptFrame.Of(Synthesiser.Render(recipe)), recipe);
             SoundCost.Keep((long)frames.Length * KeptFrame.Bytes);
             return frames;
         }
     }
 
-    private static LoopScore BuildScore(SoundRecipe recipe)
+    private KeptFrame[] KeepFrames(KeptFrame[] frames, SoundRecipe recipe)
+    {
+        _store.Keep(Path, recipe.Key, new KeptSound<KeptFrame>(frames, Scale: null, Counts: []));
+        return frames;
+    }
+
+    private LoopScore BuildScore(SoundRecipe recipe)
     {
         using (SoundCost.Count())
         {
-            var score = LoopScore.Build(recipe);
+            var kept = _store.TryRead<Vector2>(Path, recipe.Key);
+            var score = LoopScore.Build(recipe, kept);
+            if (kept is null)
+                _store.Keep(Path, recipe.Key, score.Measured);
+
             SoundCost.Keep(score.Tail.Length * 2L * sizeof(float));
             return score;
         }

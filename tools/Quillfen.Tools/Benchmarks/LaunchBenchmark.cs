@@ -53,8 +53,10 @@ internal sealed class LaunchBenchmark : IBenchmark
             return [];
         }
 
+        // The published game plays on the profile once before it is copied, as a player's last launch did, so that
+        // its cache holds what this build keeps there rather than what the tool that played the profile kept.
         using var played = new TemporaryFolder();
-        if (!PlayedProfileCommand.TryMake(played.Path, level: 10))
+        if (!PlayedProfileCommand.TryMake(played.Path, level: 10) || TryLaunch(played.Path) is null)
             return [];
 
         using var warmProfile = new TemporaryFolder();

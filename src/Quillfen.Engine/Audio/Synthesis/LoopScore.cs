@@ -43,14 +43,24 @@ internal sealed class LoopScore
     /// <summary>The most notes of a voice that sound at once as the loop is made; none until it has been.</summary>
     public int Polyphony(int voice) => voice < Instruments.Length ? Instruments[voice] : 0;
 
-    public static LoopScore Build(SoundRecipe recipe)
+    /// <summary>What a store keeps of the loop's making: its tail, its scale and each voice's polyphony.</summary>
+    public KeptSound<Vector2> Measured => new(Tail, Scale, Instruments);
+
+    /// <param name="recipe">The loop's recipe.</param>
+    /// <param name="measured">What a store kept of the same recipe's making, which is then not made again.</param>
+    public static LoopScore Build(SoundRecipe recipe, KeptSound<Vector2>? measured = null)
     {
         var notes = new List<Struck>();
         for (var voice = 0; voice < recipe.Voices.Count; voice++)
             AddVoice(notes, recipe.Voices[voice], voice, recipe.SecondsPerBeat);
 
         var score = new LoopScore(recipe, [.. notes]);
-        score.Measure(recipe.Peak);
+        if (measured is { } kept && kept.Frames.Length == Math.Max(score.Ringing - score.Length, 0)
+            && kept.Counts.Length == score.Voices.Count)
+            (score.Tail, score.Scale, score.Instruments) = (kept.Frames, kept.Scale, kept.Counts);
+        else
+            score.Measure(recipe.Peak);
+
         return score;
     }
 

@@ -24,6 +24,9 @@ internal sealed record SoundRecipe
 
     public float SecondsPerBeat => 60 / Tempo;
 
+    /// <summary>What finds the sound made from this recipe in a <see cref="SoundStore"/>.</summary>
+    public byte[] Key { get; init; } = [];
+
     /// <summary>Seconds until the last note and its echoes have died away.</summary>
     public float RingingSeconds
     {
@@ -55,7 +58,8 @@ internal sealed record SoundRecipe
         SoundRecipe recipe;
         try
         {
-            recipe = content.ReadPooled(file, RecipeReader.Read);
+            recipe = content.ReadPooled(
+                file, static json => RecipeReader.Read(json) with { Key = SoundStore.KeyOf(json) });
         }
         catch (RecipeFault fault)
         {

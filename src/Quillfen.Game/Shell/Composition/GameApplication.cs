@@ -62,10 +62,11 @@ public static class GameApplication
     }
 
     /// <summary>
-    /// Starts reading, on threads of their own, the designers' files that the launch reads before the board. It needs
-    /// nothing of the game, not even an engine, so the launch starts it first.
+    /// Starts reading, on threads of their own, the designers' files that the launch reads before the board, and
+    /// making the sounds, or reading those that the cache folder kept. It needs nothing of the game, not even an
+    /// engine, so the launch starts it first.
     /// </summary>
-    public static void ReadContentAhead() => LaunchContent.ReadAhead(() => ContentFolder.Shipped);
+    public static void ReadContentAhead(string cache) => LaunchContent.ReadAhead(() => ContentFolder.Shipped, cache);
 
     /// <summary>
     /// Opens, in the cache folder, the rasters that the last launch kept, before the game is composed, so that the

@@ -28,6 +28,7 @@ using Quillfen.Game.OfflineRewards.Configuration;
 using Quillfen.Game.Overlay.CurrencyGrants.Settings;
 using Quillfen.Game.Purchases.Catalog;
 using Quillfen.Game.Shell.Builds;
+using Quillfen.Game.UI.Assets;
 
 namespace Quillfen.Game.Shell.Composition;
 
@@ -47,14 +48,19 @@ internal static class LaunchContent
     // Two readers keep ahead of the binding, which needs a file every few milliseconds, without crowding it.
     private const int Readers = 2;
 
-    /// <summary>Starts reading on threads of their own, the shipped folder's opening included.</summary>
-    public static void ReadAhead(Func<ContentFolder> content) => Ahead<bool>.Start(() => TryRead(content));
+    /// <summary>
+    /// Starts reading on threads of their own, the shipped folder's opening included. The sounds are kept in the
+    /// cache folder, which is opened before they are made.
+    /// </summary>
+    public static void ReadAhead(Func<ContentFolder> content, string cache) =>
+        Ahead<bool>.Start(() => TryRead(content, cache));
 
-    private static bool TryRead(Func<ContentFolder> open)
+    private static bool TryRead(Func<ContentFolder> open, string cache)
     {
         if (!TryMake(open, out var content))
             return false;
 
+        ArtPreparation.OpenSounds(content, cache);
         _ = content.ReadAhead(Readers, Files(content));
         return MakeWhatTheProcessKeeps(content);
     }

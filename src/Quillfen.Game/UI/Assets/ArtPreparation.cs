@@ -33,6 +33,9 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
     /// <summary>Where in the cache folder the rasters that a launch shows first are kept.</summary>
     public const string StorePath = "rasters";
 
+    /// <summary>Where in the cache folder the sounds that a launch synthesises are kept.</summary>
+    public const string SoundsPath = "sounds";
+
     // Where a profile kept all of the above before the cache had a folder of its own.
     private const string ProfileCache = "Cache";
 
@@ -79,13 +82,23 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
     private string Store => Path.Combine(device.CacheDirectory, StorePath);
 
     /// <summary>
-    /// Opens the store of rasters in a cache folder, as the game does when it starts; the launch opens it sooner,
-    /// before the window's icon is drawn. Without a folder nothing is kept.
+    /// Opens the stores of rasters and of sounds in a cache folder, as the game does when it starts; the launch opens
+    /// them sooner, before the window's icon is drawn and the sounds are made. Without a folder nothing is kept.
     /// </summary>
     public static void OpenStore(ContentFolder content, string cacheDirectory)
     {
+        if (string.IsNullOrEmpty(cacheDirectory))
+            return;
+
+        content.Store.Open(Path.Combine(cacheDirectory, StorePath));
+        OpenSounds(content, cacheDirectory);
+    }
+
+    /// <summary>Opens the store of sounds in a cache folder. Without a folder nothing is kept.</summary>
+    public static void OpenSounds(ContentFolder content, string cacheDirectory)
+    {
         if (!string.IsNullOrEmpty(cacheDirectory))
-            content.Store.Open(Path.Combine(cacheDirectory, StorePath));
+            content.Sounds.Open(Path.Combine(cacheDirectory, SoundsPath));
     }
 
     public void Initialize()
