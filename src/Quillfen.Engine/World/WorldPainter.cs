@@ -14,6 +14,10 @@ internal sealed class WorldPainter(SpritePainter sprites)
     // Shared by nested groups: each sorts and draws its own stretch at the end, then removes it.
     private readonly List<Entry> _entries = new(FirstRoom);
 
+    // Sorted by a comparison made once: sorted by their own order, the entries were handed to a comparison made
+    // afresh at every sort in the game compiled ahead to native code, a couple of dozen a frame.
+    private static readonly Comparison<Entry> ByRank = (first, second) => first.Rank.CompareTo(second.Rank);
+
     public void DrawStage(SKCanvas canvas)
     {
         var saved = canvas.Save();
@@ -79,7 +83,7 @@ internal sealed class WorldPainter(SpritePainter sprites)
     private void DrawCollected(int first, in DrawContext context)
     {
         var end = _entries.Count;
-        CollectionsMarshal.AsSpan(_entries)[first..].Sort();
+        CollectionsMarshal.AsSpan(_entries)[first..].Sort(ByRank);
         for (var i = first; i < end; i++)
             Draw(_entries[i].Component, context);
 
@@ -115,9 +119,5 @@ internal sealed class WorldPainter(SpritePainter sprites)
         }
     }
 
-    private readonly record struct Entry((int Order, float Nearness, int Sequence) Rank, Component Component)
-        : IComparable<Entry>
-    {
-        public int CompareTo(Entry other) => Rank.CompareTo(other.Rank);
-    }
+    private readonly record struct Entry((int Order, float Nearness, int Sequence) Rank, Component Component);
 }
