@@ -4,7 +4,7 @@ namespace Quillfen.Game.Shell.Flow;
 
 /// <summary>
 /// The game's main loop, screen by screen. A change happens at once, inside the call that asks for it, and may nest.
-/// Each state is built on its first visit and reused from then on.
+/// Each state is built on its first visit, unless it was prepared before, and reused from then on.
 /// </summary>
 internal sealed class GameStateMachine(Container container) : IDisposableInvoker, IService
 {
@@ -24,6 +24,13 @@ internal sealed class GameStateMachine(Container container) : IDisposableInvoker
     public void Enter<TState, TPayload>(TPayload payload)
         where TState : class, IPayloadedState<TPayload> => ChangeState<TState>().Enter(payload);
 
+    /// <summary>
+    /// Builds a state ahead of its first visit, as the loading screen does for those of a fight: built at the visit,
+    /// a state and the services it is the first to ask for are made in the frame that enters it.
+    /// </summary>
+    public void Prepare<TState>()
+        where TState : class, IExitableState => StateOf<TState>();
+
     public void Dispose()
     {
         _activeState?.Exit();
@@ -35,12 +42,19 @@ internal sealed class GameStateMachine(Container container) : IDisposableInvoker
         where TState : class, IExitableState
     {
         _activeState?.Exit();
-        if (!_states.TryGetValue(typeof(TState), out var state))
-            state = _states[typeof(TState)] = Instantiate<TState>();
-
+        var state = StateOf<TState>();
         _activeState = state;
         StateChanged?.Invoke(state.GetType());
         return (TState)state;
+    }
+
+    private IExitableState StateOf<TState>()
+        where TState : class, IExitableState
+    {
+        if (!_states.TryGetValue(typeof(TState), out var state))
+            state = _states[typeof(TState)] = Instantiate<TState>();
+
+        return state;
     }
 
     private TState Instantiate<TState>()

@@ -7,7 +7,11 @@ using Quillfen.Game.Shell.Loading;
 
 namespace Quillfen.Game.Shell.Boot.Domain;
 
-/// <summary>Hands over to the game: the tutorial for a new player, the current level for any other.</summary>
+/// <summary>
+/// Hands over to the game: the tutorial for a new player, the current level for any other. The states of a fight are
+/// built first, behind the loading screen: built at their first visit, they and the services they were the first to
+/// ask for were made in the frames of the first fight, at the tap on Fight and as its results opened.
+/// </summary>
 internal sealed class LoadGameplayTask : BootTask
 {
     protected override void Execute(LoadingData data)
@@ -15,6 +19,9 @@ internal sealed class LoadGameplayTask : BootTask
         var holder = data.GetData<IPersistentProgressService>(GlobalKeys.Loading.Data.PersistentProgressService);
         var staticData = data.GetData<IStaticDataService>(GlobalKeys.Loading.Domain.StaticDataService);
         var machine = data.GetData<GameStateMachine>(GlobalKeys.Loading.Domain.GameStateMachine);
+        machine.Prepare<FightState>();
+        machine.Prepare<WinState>();
+        machine.Prepare<FailState>();
         if (holder.Progress is { GameSettings.IsTutorialComplete: true })
         {
             BootTrace.Step("NextState.LoadLevel");
