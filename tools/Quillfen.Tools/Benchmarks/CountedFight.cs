@@ -8,18 +8,21 @@ namespace Quillfen.Tools.Benchmarks;
 
 /// <summary>
 /// The first fight of a launch of the published game, as the runtime's own counters see it from outside its process:
-/// the runtime's counter tool follows the bytes that the game allocates on all its threads, second by second, first on
-/// the idle board, where the game allocates nothing and every byte is the monitor's own, then from the tap on Fight
-/// until its results have shown for <see cref="AfterResults"/>. What those seconds allocated beyond the monitor's own,
-/// over the sixtieths of a second that the span lasted, is what a frame of it allocated, as the frames of the same span
-/// of <see cref="RealFightsBenchmark"/> are weighed from inside.
+/// the runtime's counter tool follows the bytes that the game allocates on all its threads, second by second, from the
+/// idle board through the tap on Fight until its results have shown for <see cref="AfterResults"/>, and on while they
+/// stay shown, where the game allocates nothing and every byte is the monitor's own. What the span's seconds allocated
+/// beyond the monitor's own, over the sixtieths of a second that the span lasted, is what a frame of it allocated, as
+/// the frames of the same span of <see cref="RealFightsBenchmark"/> are weighed from inside.
 /// </summary>
 /// <remarks>
-/// Nothing asks the game anything while it is counted: its screen's outline, which a player at its window reads to
-/// find the buttons, is a page of text made in the game's process, and asked for once a second through a fight it was
-/// most of what the counter saw. Fight is found before the count begins and pressed without a look; the end of the
-/// fight is seen from outside, as the commit of the win or the loss that the game writes into the profile as the
-/// results open; and only once the span is counted does the player look at the screen, to see that it shows them.
+/// The game is played as published, from a copy that keeps the runtime's events, through which the counter tool
+/// reads it: the game as shipped leaves them out. Nothing asks the game anything while it is counted: its screen's
+/// outline, which a player at its window reads to find the buttons, is a page of text made in the game's process, and
+/// asked for once a second through a fight it was most of what the counter saw. Fight is found before the count
+/// begins and pressed without a look; the end of the fight is seen from outside, as the commit of the win or the loss
+/// that the game writes into the profile as the results open; and only once the counting is over does the player look
+/// at the screen, to see that it shows them. The monitor's own bytes are taken from the results' seconds rather than
+/// the board's, since a session allocates more in its first seconds than later.
 /// </remarks>
 internal static class CountedFight
 {
@@ -30,19 +33,28 @@ internal static class CountedFight
     private const string Counter = $"System.Runtime[{AllocatedName}]";
     private const double FramesPerSecond = 60;
 
+    /// <summary>The copy of the published game that keeps the runtime's events; <c>./run bench</c> publishes it.</summary>
+    public static readonly string Game = LaunchBenchmark.Game.Replace(
+        $"{Path.DirectorySeparatorChar}release{Path.DirectorySeparatorChar}",
+        $"{Path.DirectorySeparatorChar}counted{Path.DirectorySeparatorChar}",
+        StringComparison.Ordinal);
+
     private static readonly TimeSpan IdleBoard = TimeSpan.FromSeconds(12);
     private static readonly TimeSpan LongestFight = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan SaveLook = TimeSpan.FromMilliseconds(50);
 
     // The counter tool stamps each second that it counts in whole seconds, up to a second before the moment it ends:
-    // the seconds stamped from a second before the tap to a second after the span's end hold all of the span, and the
-    // last of them has ended two seconds after it.
+    // the seconds stamped from a second before the tap to a second after the span's end hold all of the span.
     private static readonly TimeSpan StampedBefore = TimeSpan.FromSeconds(1);
-    private static readonly TimeSpan LastSecondEnded = TimeSpan.FromSeconds(2);
 
-    // The tool counts for as long as it is told to, which the board, a fight and its results must fit in.
-    private static readonly TimeSpan Counted = TimeSpan.FromSeconds(90);
+    // The tool counts for as long as it is told to, which the board, a fight and some seconds of its results must fit
+    // in. The results' first seconds after the span are left out of the monitor's own.
+    private static readonly TimeSpan Counted = TimeSpan.FromSeconds(75);
+    private static readonly TimeSpan SettlingResults = TimeSpan.FromSeconds(3);
+    private const int FewestMonitorSeconds = 10;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    public static bool IsBuilt => File.Exists(Game);
 
     /// <summary>Bytes a frame, or null, saying why, if the game or the counter tool did not run as it should.</summary>
     public static double? AllocatedPerFrame(string profile)
@@ -50,6 +62,7 @@ internal static class CountedFight
         var (width, height) = WindowSize.Default;
         var start = LaunchBenchmark.StartOfGame(
             "--profile", profile, "--report-close", "--outline-on-signal", "--size", $"{width}x{height}");
+        start.FileName = Game;
         using var game = Process.Start(start)!;
         var player = new WindowPlayer(game, height);
         var errors = game.StandardError.ReadToEndAsync();
@@ -81,32 +94,30 @@ internal static class CountedFight
             return $"the game wrote no fight's end into the profile within {LongestFight.TotalSeconds} s of the tap.";
 
         var spanEnd = resultsShown + AfterResults;
-        Thread.Sleep(Max(spanEnd + LastSecondEnded - DateTime.Now, TimeSpan.Zero));
-        if (!player.AreResultsShown())
-            return "the game wrote a commit after the tap on Fight, but shows no fight's results.";
-
         if (!counter.WaitForExit(Counted + Patience))
         {
             counter.Kill(entireProcessTree: true);
             return "the counter tool did not stop.";
         }
 
+        if (!player.AreResultsShown())
+            return "the game wrote a commit after the tap on Fight, but shows no fight's results.";
+
         var rates = ReadRates(file);
-        var idle = rates.Where(rate => rate.At < tapped - StampedBefore).Select(rate => rate.BytesPerSecond).ToList();
         var span = rates.Where(rate => rate.At >= tapped - StampedBefore && rate.At <= spanEnd + StampedBefore)
             .Select(rate => rate.BytesPerSecond).ToList();
-        if (idle.Count < 4 || span.Count == 0)
-            return $"the counter tool counted {idle.Count} seconds on the board and {span.Count} from the tap on.";
+        var monitor = rates.Where(rate => rate.At > spanEnd + SettlingResults).Select(rate => rate.BytesPerSecond)
+            .SkipLast(1).ToList();
+        if (span.Count == 0 || monitor.Count < FewestMonitorSeconds)
+            return $"the counter tool counted {span.Count} seconds from the tap and {monitor.Count} on the results.";
 
-        // The first seconds of a session are the monitor's own start. The seconds counted around the span, on the
-        // board before the tap and on the results after it, are the game's idle ones, which allocate nothing.
-        var monitor = idle.Skip(idle.Count / 2).Average();
-        var allocated = span.Sum(bytes => bytes - monitor);
+        // The seconds counted around the span, on the board before the tap and on the results after it, are the
+        // game's idle ones, which allocate nothing.
+        var monitorBytes = monitor.Average();
+        var allocated = span.Sum(bytes => bytes - monitorBytes);
         bytesAFrame = allocated / ((spanEnd - tapped).TotalSeconds * FramesPerSecond);
         return null;
     }
-
-    private static TimeSpan Max(TimeSpan first, TimeSpan second) => first > second ? first : second;
 
     // The game commits the win, or the loss, in the frame that opens its results; nothing else is committed in a
     // fight. The commit is seen from outside the game, by its file, whose time is taken as the results'.

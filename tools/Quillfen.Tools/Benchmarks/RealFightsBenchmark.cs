@@ -36,7 +36,7 @@ internal sealed class RealFightsBenchmark : IBenchmark
         }
 
         // The returning launch's first fight, played again in the published game and counted from outside.
-        if (PublishedGameWeight.IsBuilt && CountedFight.AllocatedPerFrame(published.Path) is { } counted)
+        if (CountedFight.IsBuilt && CountedFight.AllocatedPerFrame(published.Path) is { } counted)
             figures.Add(new($"{RealFightsCommand.Returning}.first-fight.allocated-counted-outside", counted, "bytes/frame"));
 
         return figures;
