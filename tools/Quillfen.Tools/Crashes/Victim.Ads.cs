@@ -103,7 +103,8 @@ internal sealed partial class Victim
     /// its end, where the player holds no skip-it, which would pay instead. A player who has not had the free one yet
     /// takes that, which no ad pays for. The speed-up's time counts down only while the game runs, and a killed game
     /// never says when it stopped, so what is left of it outlasts the lives of a profile: the player plays on from the
-    /// board until it has run out, in frames of a second.
+    /// board until it has run out, in frames of a second. Those minutes of the game's clock would end the time that the
+    /// life gives the stores to settle before its background work had had it, so the player first waits that out.
     /// </summary>
     private void SpeedUpForAnAd()
     {
@@ -117,7 +118,9 @@ internal sealed partial class Victim
             return;
         }
 
-        if (_game.IsBoardFree)
+        for (var waited = 0.0; waited <= plan.RecoverySeconds + 1 && !_recovery.IsCompleted; waited += Frame)
+            _game.Step();
+        if (_game.IsBoardFree && _recovery.IsCompleted)
             PlayOut(speed, data.ExpireTime);
         var ads = _game.Get<IAdsService>();
         for (var waited = 0.0; waited < ShoppingPatienceSeconds && !ads.IsRewardAdReady; waited += Frame)

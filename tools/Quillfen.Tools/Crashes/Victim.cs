@@ -74,6 +74,9 @@ internal sealed partial class Victim(
     // The days of the daily reward that the saves hold taken, from the board on: none is taken before it.
     private CalendarWitness? _calendar;
 
+    // The time that the life gives the stores to settle what earlier lives left open, counted on the game's clock.
+    private Task _recovery = Task.CompletedTask;
+
     /// <summary>
     /// How many frames the game's background work may lag behind them, as in a window, so that a kill meets saves and
     /// store answers at every point of their way. None settles it at each frame, so that a test of the victim itself
@@ -91,7 +94,7 @@ internal sealed partial class Victim(
     public void Live()
     {
         Boot();
-        var recovery = AllowRecoveryAsync();
+        _recovery = AllowRecoveryAsync();
         _game.RunUntil(() => _game.State == typeof(MergeState));
         _calendar = new CalendarWitness(_game.Progress.OfflineRewardProgress);
         AwaitEnginePackage();
@@ -104,7 +107,7 @@ internal sealed partial class Victim(
         if (IsRefusing)
             AwaitDeath();
 
-        _game.Finish(recovery);
+        _game.Finish(_recovery);
         if (plan.Moves == 0 && IsDiskSound)
             ReportUnbuyableOffers();
         Say(Moment.Idle);
