@@ -3,6 +3,7 @@ using Quillfen.Game.Gameplay.Battle.Hud;
 using Quillfen.Game.Gameplay.Boosters.Screens;
 using Quillfen.Game.Gameplay.Results;
 using Quillfen.Game.Gameplay.Speed.Screens;
+using Quillfen.Game.MetaUI.Book;
 using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.Shell.Loading;
 using Quillfen.Game.UI.Windows;
@@ -13,7 +14,8 @@ namespace Quillfen.Game.Shell.Boot.Domain;
 /// Builds behind the loading screen the views that every level shows, each kept hidden for its first showing: the
 /// card of a fighter held on the board, the tray of boosters that the fight button opens, the fight's bars and speed
 /// button, its end message and the victory's reward. Built at their first showing instead, they made the first tap on
-/// the fight button, the first fight's end and the first hold of a launch the heaviest moments of its play.
+/// the fight button, the first fight's end and the first hold of a launch the heaviest moments of its play. The book,
+/// which the board's news opens after most early fights, is built so too: its pages are made at its first opening.
 /// </summary>
 internal sealed class WarmUpFightWindowsTask(UISystem ui, IPersistentProgressService progress) : BootTask
 {
@@ -29,5 +31,6 @@ internal sealed class WarmUpFightWindowsTask(UISystem ui, IPersistentProgressSer
         ui.Prepare<HealthBarWidget>(GlobalKeys.UI.Widget.HealthBarWidget);
         ui.Prepare<EndFightMessagePopup>(GlobalKeys.UI.Popup.EndFightMessagePopup);
         ui.Prepare<WinWindow>(GlobalKeys.UI.Window.WinWindow);
+        ui.Prepare<BookPopup>(GlobalKeys.UI.Popup.BookPopup);
     }
 }
