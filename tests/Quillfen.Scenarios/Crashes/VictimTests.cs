@@ -128,9 +128,7 @@ public sealed class VictimTests
     internal void A_victim_that_watches_ads_buys_no_skip_it_and_no_speed_up()
     {
         using var profile = new TemporaryFolder();
-        var sandbox = Path.Combine(profile.Path, "crash-sandbox");
-        CrashWorld.WriteSandbox(sandbox);
-        GameDriver.Boot(new GameOptions { Profile = profile.Path, Level = 5, Sandbox = sandbox }).Dispose();
+        var sandbox = BootOnCrashSandbox(profile.Path);
         var plan = new VictimPlan(
             profile.Path, sandbox, Dollars, Life: 1, Moves: 12, Seed: 3, HaltAt: null, Plant.None, WatchesAds: true,
             Only: [Route.ShopPack, Route.StarterPack, Route.WelcomePack, Route.SpeedUp]);
@@ -150,9 +148,7 @@ public sealed class VictimTests
     internal void A_victim_plays_out_the_free_speed_up_and_then_watches_its_ad_in_the_same_life()
     {
         using var profile = new TemporaryFolder();
-        var sandbox = Path.Combine(profile.Path, "crash-sandbox");
-        CrashWorld.WriteSandbox(sandbox);
-        GameDriver.Boot(new GameOptions { Profile = profile.Path, Level = 5, Sandbox = sandbox }).Dispose();
+        var sandbox = BootOnCrashSandbox(profile.Path);
         var plan = new VictimPlan(
             profile.Path, sandbox, Dollars, Life: 1, Moves: 2, Seed: 3, HaltAt: null, Plant.None,
             Only: [Route.SpeedUpAd]);
@@ -209,4 +205,13 @@ public sealed class VictimTests
     }
 
     private static void PayEveryOrder(GameDriver game) => game.StoreScript.Verdict = PaymentVerdict.Paid;
+
+    /// <summary>Boots a profile once at level 5 on the crash world's sandbox, which it returns.</summary>
+    private static string BootOnCrashSandbox(string profile)
+    {
+        var sandbox = Path.Combine(profile, "crash-sandbox");
+        CrashWorld.WriteSandbox(sandbox);
+        GameDriver.Boot(new GameOptions { Profile = profile, Level = 5, Sandbox = sandbox }).Dispose();
+        return sandbox;
+    }
 }
