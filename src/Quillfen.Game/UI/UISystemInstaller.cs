@@ -11,7 +11,6 @@ internal sealed class UISystemInstaller : IInstaller
 {
     public void InstallBindings(Bindings bindings)
     {
-        PresenterRegistryLoader.ReadAhead();
         bindings.Bind<UIConfig>();
         bindings.BindInstance(new UIBaseConfig());
         bindings.Bind<Camera>().From(_ => UIRootTemplate.SpawnCamera());

@@ -1,8 +1,10 @@
 using System.Numerics;
+using System.Reflection;
 using Quillfen.Engine.Primitives;
 using Quillfen.Engine.UI;
 using Quillfen.Game.UI.Toolkit;
 using Quillfen.Game.UI.Windows;
+using Quillfen.Game.UI.Windows.Catalog;
 using Quillfen.Game.UI.Windows.Samples;
 using Quillfen.Testing;
 
@@ -70,6 +72,21 @@ public sealed class UISystemTests
 
         Assert.IsType<ProbePresenter>(window.Received!["Window"]);
         Assert.IsType<TestPresenter>(window.Received["Child"]);
+    }
+
+    // The game ships the registry written out, so that its launch reads no class's marks: this holds the two alike.
+    [Fact]
+    public void The_shipped_registry_names_every_marked_presenter_and_each_name_resolves()
+    {
+        var marked = typeof(IPresenter).Assembly.GetTypes()
+            .SelectMany(type => type.GetCustomAttributes<PresenterImplAttribute>()
+                .Select(mark => $"{mark.InterfaceType.FullName} -> {type.FullName}"))
+            .Order(StringComparer.Ordinal);
+        var resolved = new PresenterRegistry(PresenterRegistryAsset.Entries).BuildCache()
+            .Select(pair => $"{pair.Key.FullName} -> {pair.Value.FullName}")
+            .Order(StringComparer.Ordinal);
+
+        Assert.Equal(marked, resolved);
     }
 
     [Theory]
