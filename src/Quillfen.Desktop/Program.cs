@@ -7,5 +7,6 @@ LaunchReport.NoteMain();
 // The host answers signals itself, with an orderly quit.
 var invocation = new InvocationConfiguration { ProcessTerminationTimeout = null };
 var exitCode = new PlayCommand(DesktopHost.Play).Parse(args).Invoke(invocation);
+TextWarmUp.Finish();
 LaunchReport.Closed(exitCode);
 return exitCode;

@@ -22,8 +22,35 @@ internal static class TextWarmUp
     private const int Width = 256;
 
     private static readonly TextEffects Outlined = TextEffects.Outlined(Color.Black);
+    private static readonly Lock Gate = new();
+    private static Ahead<bool>? _started;
+    private static bool _isFinished;
 
-    public static void Start() => _ = Begin();
+    public static void Start()
+    {
+        lock (Gate)
+        {
+            if (!_isFinished)
+                _started = Begin();
+        }
+    }
+
+    /// <summary>
+    /// Waits for a warm-up that is still drawing, and keeps any from starting after. The program calls it before it
+    /// returns: the font library's exit handlers free what a warm-up still drawing uses, and a launch that ended at
+    /// once, on a mistaken option or file, crashed now and then as it exited instead of giving its code.
+    /// </summary>
+    public static void Finish()
+    {
+        Ahead<bool>? started;
+        lock (Gate)
+        {
+            _isFinished = true;
+            started = _started;
+        }
+
+        _ = started?.Take();
+    }
 
     /// <summary>Starts the warm-up as <see cref="Start"/> does, for a launch that waits until it is done.</summary>
     public static Ahead<bool> Begin() => Ahead<bool>.Start(SetAndDraw);
