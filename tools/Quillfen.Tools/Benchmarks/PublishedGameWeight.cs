@@ -14,9 +14,12 @@ namespace Quillfen.Tools.Benchmarks;
 /// </summary>
 /// <remarks>
 /// Some seconds after the board shows, the game gives back what its launch left, and the collector and the C library
-/// hand their freed pages to the system over some seconds more; on a busy machine all of it comes later. A weight
-/// taken at a set moment would fall on that slope as often as not, so the game is looked at every few seconds, and
-/// weighed once its looks over ten seconds stay within a hundredth of each other.
+/// hand their freed pages to the system over some seconds more; on a busy machine all of it comes later. The fight's
+/// own art goes once nothing has drawn it for three of the sweeps ten seconds apart and a sweep more, and the pages
+/// it held go back within the ten seconds after: a minute after the fight a player's board holds what it keeps. A
+/// weight taken at a set moment would fall on a slope as often as not, so the game is looked at every few seconds
+/// from the fight's end, and weighed once it has been a minute on the board and its looks over the last ten seconds
+/// stay within a hundredth of each other.
 /// </remarks>
 internal static class PublishedGameWeight
 {
@@ -106,12 +109,13 @@ internal static class PublishedGameWeight
         return GameExit.NumbersIn(reader);
     }
 
-    /// <summary>How long after its start the game's resident set stopped falling, or null if it ended first.</summary>
+    /// <summary>
+    /// How long after its start the game's resident set stopped falling, a minute or more after the fight, or null if
+    /// it ended first.
+    /// </summary>
     private static TimeSpan? WaitUntilSteady(Process process, Stopwatch since)
     {
-        if (process.WaitForExit(AfterTheFight))
-            return null;
-
+        var onTheBoard = Stopwatch.StartNew();
         Queue<double> looks = [];
         while (true)
         {
@@ -120,7 +124,7 @@ internal static class PublishedGameWeight
                 looks.Dequeue();
 
             var isSteady = looks.Count == SteadyLooks && looks.Max() - looks.Min() <= SteadyShare * looks.Max();
-            if (isSteady || since.Elapsed >= LongestWait)
+            if (onTheBoard.Elapsed >= AfterTheFight && (isSteady || since.Elapsed >= LongestWait))
                 return since.Elapsed;
 
             if (process.WaitForExit(LookEvery))
