@@ -176,19 +176,32 @@ public sealed class ProgressSaveWorkerTests : IDisposable, IProgressSaveObserver
     [Fact]
     public void Three_saves_out_at_once_find_their_arrays_after_the_load_and_after_a_text_that_nears_the_next_size()
     {
-        var folder = _folder.PathOf("growing");
-        new ProgressFileStore(folder).Commit(Guid.NewGuid(), 1, new string('x', 10_000));
-        using var worker = new ProgressSaveWorker(folder, _lifetime, capacity: 3) { Background = _background };
-        worker.Initialize();
-        _background.Settle();
-        Assert.Equal((0, 16_384), ThreeAtOnce(worker, 10_000));
+        using var worker = StartedOn("growing", loadedLength: 10_000);
+        Assert.Equal(0, ThreeAtOnce(worker, 10_000).Allocated);
 
-        var grown = worker.Texts.Rent(14_000);
-        grown.AsSpan(0, 14_000).Fill((byte)'y');
-        worker.SubmitOrdinary(() => SaveText.Borrowing(grown, 14_000, worker.Texts), _lifetime.Generation, out _, out _);
+        var grown = worker.Texts.Rent(26_000);
+        grown.AsSpan(0, 26_000).Fill((byte)'y');
+        worker.SubmitOrdinary(() => SaveText.Borrowing(grown, 26_000, worker.Texts), _lifetime.Generation, out _, out _);
         _background.Settle();
 
-        Assert.Equal((0, 32_768), ThreeAtOnce(worker, 17_000));
+        Assert.Equal((0, 65_536), ThreeAtOnce(worker, 33_000));
+        worker.Dispose();
+        _background.Settle();
+    }
+
+    // The texts only grow: the arrays of a size that they have outgrown are never asked for again.
+    [Fact]
+    public void The_pool_keeps_only_arrays_of_the_size_that_the_texts_have_grown_to()
+    {
+        using var worker = StartedOn("outgrown", loadedLength: 5_000);
+        foreach (var length in new[] { 7_000, 14_000, 30_000, 60_000, 100_000 })
+        {
+            worker.SubmitOrdinary(() => SaveText.Of(new string('y', length)), _lifetime.Generation, out _, out _);
+            _background.Settle();
+        }
+
+        Assert.Equal((0, 262_144), ThreeAtOnce(worker, 100_000));
+        Assert.InRange(worker.Texts.KeptBytes, 3 * 262_144, 4 * 262_144);
         worker.Dispose();
         _background.Settle();
     }
@@ -257,6 +270,17 @@ public sealed class ProgressSaveWorkerTests : IDisposable, IProgressSaveObserver
     });
 
     // What renting three texts of a length at once allocated, and the size of their arrays, which go back after.
+    // A worker that has loaded a commit of a text of that length, and is ready for saves.
+    private ProgressSaveWorker StartedOn(string name, int loadedLength)
+    {
+        var folder = _folder.PathOf(name);
+        new ProgressFileStore(folder).Commit(Guid.NewGuid(), 1, new string('x', loadedLength));
+        var worker = new ProgressSaveWorker(folder, _lifetime, capacity: 3) { Background = _background };
+        worker.Initialize();
+        _background.Settle();
+        return worker;
+    }
+
     private static (long Allocated, int Size) ThreeAtOnce(ProgressSaveWorker worker, int length)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -1,4 +1,3 @@
-using System.Buffers;
 using Quillfen.Engine.Async;
 using Quillfen.Game.Data.Save.Checkpoints;
 using Quillfen.Game.Data.Save.Files;
@@ -18,7 +17,7 @@ internal sealed partial class ProgressSaveWorker(
     string directory, ProgressSaveLifetime lifetime, int capacity, IProgressSaveObserver? observer = null) : IDisposable
 {
     private const string OrdinaryPhase = "ordinary";
-    private const int TextsOfEachSize = 4;
+    private const int TextsKept = 4;
 
     // The most texts out of the pool at once in play: the one being written, one queued behind it, one captured.
     private const int TextsOutAtOnce = 3;
@@ -48,9 +47,9 @@ internal sealed partial class ProgressSaveWorker(
     /// is loaded through one of them, which the first save then takes, and the writer leaves enough beside it for the
     /// saves that are out at once, as the texts grow.
     /// The shared pool would keep each array on the thread that gave it back, and lets go of what it holds whenever
-    /// memory runs low: this one keeps a few.
+    /// memory runs low: this one keeps a few, of the size that the texts have grown to.
     /// </summary>
-    public ArrayPool<byte> Texts { get; } = ArrayPool<byte>.Create(MaximumText, TextsOfEachSize);
+    public SaveTextPool Texts { get; } = new(TextsKept, MaximumText);
 
     /// <summary>The documents that the saves set back in, kept escaped from one save to the next.</summary>
     public EscapedDocuments Documents { get; } = new();
