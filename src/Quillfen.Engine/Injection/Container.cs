@@ -37,9 +37,11 @@ public sealed class Container : IDisposable
             .ToDictionary(group => group.Key, group => group.ToArray());
 
         // Sized for what is bound, which is most of what is ever asked for: the table grew by rebuilding all of its
-        // entries, and it grew while windows first opened. It grows as soon as any of its locks holds more than its
-        // share of the buckets, so it has room for twice what is bound.
-        _suppliers = new(Environment.ProcessorCount, capacity: 2 * _byContract.Count);
+        // entries, and it grew while windows first opened. It grows as soon as a lock holds more than its share of
+        // the buckets, so it has one lock and room for twice what is bound: with a lock for each core, a small
+        // container's share was a bucket or two, and whether a first asking grew it came down to hashes that each
+        // process seeds afresh. Only the game's own threads write it, once for each lookup; reads take no lock.
+        _suppliers = new(concurrencyLevel: 1, capacity: 2 * _byContract.Count);
         _shared = new(Bindings.Count);
         _services = Registrations.Build(this);
 

@@ -140,6 +140,30 @@ public sealed class ContainerTests
         Assert.InRange(first, 0, 1_000);
     }
 
+    // What serves each lookup is kept in a table with room for twice what is bound, whatever the machine's cores:
+    // with a lock for each of them, a small container's table grew at the first two lookups that met under one lock,
+    // by hashes that each process seeds afresh. Each container here binds classes that no other has met, so that
+    // their lookups fall where their own hashes put them.
+    [Fact]
+    public void No_first_resolve_in_a_small_container_grows_its_table_of_lookups()
+    {
+        var bindOne = typeof(Bindings).GetMethod(nameof(Bindings.Bind), 1, Type.EmptyTypes)!;
+        var costs = new List<long>();
+        foreach (var owner in typeof(Container).Assembly.GetTypes().Where(IsArgument).Take(48))
+        {
+            Type[] services = [.. Slots.Select(slot => typeof(Slot<,>).MakeGenericType(owner, slot))];
+            var bindings = new Bindings();
+            foreach (var service in services)
+                bindOne.MakeGenericMethod(service).Invoke(bindings, null);
+
+            using var container = new Container(bindings);
+            container.Resolve(services[0]);
+            costs.AddRange(services[1..].Select(service => Allocated(() => container.Resolve(service))));
+        }
+
+        Assert.InRange(costs.Max() - costs.Min(), 0, 256);
+    }
+
     [Fact]
     public void A_template_is_injected_before_its_first_hook_and_a_missing_service_is_named()
     {
@@ -255,6 +279,14 @@ public sealed class ContainerTests
         Assert.Equal(("one", true), (asking.Named?.Name, asking.IsInjected));
         Assert.InRange(cost, 0, 200);
     }
+
+    // Six services to a container: with a lock for each core, the table grew in a few of 48 such containers on four
+    // cores and in most of them on fifteen.
+    private static readonly Type[] Slots =
+        [typeof(byte), typeof(short), typeof(int), typeof(long), typeof(float), typeof(double)];
+
+    private static bool IsArgument(Type type) =>
+        type is { IsClass: true, ContainsGenericParameters: false, IsAbstract: false };
 
     // What the runtime keeps of a class once it is read, so that only the tables are weighed.
     private static void ReadAsConstructionDoes(Type type)
@@ -379,6 +411,8 @@ public sealed class ContainerTests
     {
         public string Name => $"{named.Name} {calls.Count} {container.Bindings.Count}";
     }
+
+    private sealed class Slot<TOwner, TSlot>;
 
     // Met by one test alone, so that it is met there for the first time.
     private sealed class Unread : Component
