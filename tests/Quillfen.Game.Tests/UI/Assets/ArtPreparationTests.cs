@@ -79,18 +79,19 @@ public sealed class ArtPreparationTests : IDisposable
         Assert.Equal("", File.ReadAllText(blocked));
     }
 
-    // A cache that is full as the game closes keeps the ledger that it had, and nothing written beside it.
+    // A cache that is full as the game closes keeps the ledger that it had, and nothing written beside it. The last
+    // launch's ledger is written here: a launch of its own would fill a disk this small with its sounds and pictures,
+    // and what it kept before the disk was full would depend on how far its writers had got as it closed.
     [SmallDiskFact]
     public void A_full_cache_keeps_its_last_ledger_and_nothing_beside_it()
     {
+        const string ledger = "trimmed 0.5 board/frame\n";
         using var cache = new SmallDisk();
-        using (var first = Boot(cache.Path))
-            first.Render().Dispose();
-        var ledger = File.ReadAllText(Path.Combine(cache.Path, ArtPreparation.LedgerPath));
+        File.WriteAllText(Path.Combine(cache.Path, ArtPreparation.LedgerPath), ledger);
         cache.Fill();
 
-        using (var next = Boot(cache.Path))
-            next.Render().Dispose();
+        using (var game = Boot(cache.Path))
+            game.Render().Dispose();
 
         Assert.Equal(ledger, File.ReadAllText(Path.Combine(cache.Path, ArtPreparation.LedgerPath)));
         Assert.Equal(
