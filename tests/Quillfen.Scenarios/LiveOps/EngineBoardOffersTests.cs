@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Quillfen.Game.Offers.Release;
 using Quillfen.Game.Offers.Welcome;
 using Quillfen.Game.Offers.Welcome.Screens;
@@ -20,12 +22,15 @@ public sealed class EngineBoardOffersTests : IDisposable
     [Fact]
     public void A_welcome_pack_counting_down_leaves_the_board_while_the_engine_runs_and_comes_back_with_its_time_after()
     {
+        TimeSpan left;
+        DateTime leftAt;
         using (var first = _launches.Launch(sandbox: null, level: 10, prepare: Strong))
         {
             first.Win();
             first.Tap(first.Find<WelcomeOfferV14Window>().CloseButton!);
             first.RunUntil(() => first.FindAll<WelcomeOfferV14Window>().Count == 0);
-            AwaitCountdown(first);
+            left = AwaitCountdown(first);
+            leftAt = first.Clock.UtcNow;
         }
 
         // The switch is kept for the launch after: the first launch with the preset still runs the game's own offers.
@@ -43,9 +48,13 @@ public sealed class EngineBoardOffersTests : IDisposable
         _launches.Launch(sandbox: null).Dispose();
         using var back = _launches.Launch(sandbox: null);
         AwaitCountdown(back);
-        Assert.Matches(
-            @"^<mspace=0\.78em>5\d:\d\d</mspace>$",
-            back.Find<WelcomeOfferHudElement>().RemainingTimeText!.Text);
+
+        // The hour is counted in network time, which the sandbox tells by the game's clock: the launches took their
+        // minutes on it, and the frames that waited for the remote values and for the time server took what a busy
+        // machine made them take. The button shows to the second what its source said up to a second ago.
+        var expected = left - (back.Clock.UtcNow - leftAt);
+        var shown = Countdown(back.Find<WelcomeOfferHudElement>().RemainingTimeText!.Text);
+        Assert.InRange(shown, expected - TimeSpan.FromSeconds(1), expected + TimeSpan.FromSeconds(2));
     }
 
     /// <summary>
@@ -84,8 +93,8 @@ public sealed class EngineBoardOffersTests : IDisposable
         progress.OtherData.LocationChestsClaimedCount = int.MaxValue;
     }
 
-    // The hour is counted in network time, and the button asks its source once a second.
-    private static void AwaitCountdown(GameDriver game)
+    // The hour is counted in network time, and the button asks its source once a second. Gives what is left of it.
+    private static TimeSpan AwaitCountdown(GameDriver game)
     {
         AwaitNetworkTime(game);
         var source = game.Get<IWelcomeOfferPresentationSource>();
@@ -93,6 +102,14 @@ public sealed class EngineBoardOffersTests : IDisposable
         game.RunUntil(
             () => source.Capture() is { IsHudVisible: true, HasCountdown: true } && hud.Visibility!.Alpha == 1,
             withinSeconds: 30);
+        return TimeSpan.FromMilliseconds(source.Capture().RemainingMilliseconds);
+    }
+
+    private static TimeSpan Countdown(string shown)
+    {
+        var countdown = Regex.Match(shown, @"^<mspace=0\.78em>(\d\d:\d\d)</mspace>$");
+        Assert.True(countdown.Success, $"The button shows no minutes and seconds: {shown}");
+        return TimeSpan.ParseExact(countdown.Groups[1].Value, @"mm\:ss", CultureInfo.InvariantCulture);
     }
 
     // The sandbox's time server answers over a socket, which no game clock hurries: on a busy machine its answer may
