@@ -1,3 +1,6 @@
+using Quillfen.Engine.Assets;
+using Quillfen.Game.Data.Save.Files;
+using Quillfen.Testing;
 using Quillfen.Testing.PowerLoss;
 using Quillfen.Tools.Crashes;
 using static Quillfen.Testing.StoreGestures;
@@ -23,5 +26,83 @@ public sealed class GamePowerLossTests
         trial.Finish();
 
         Assert.Empty(trial.Findings);
+    }
+
+    // A life whose power went as the player paid leaves the order open, and the next launch grants it once the store
+    // has told of it, which may be later than the time that the victim gives the stores to settle. A victim that said
+    // it had recovered once that time was up made the audit owe the order from then on, and a power loss before the
+    // grant's save took it: a sound game reported as having lost it, and then as having granted it twice.
+    [Theory]
+    [InlineData(Dollars), InlineData(Roubles)]
+    internal void A_victim_says_it_has_recovered_only_once_a_save_that_holds_every_open_order_is_on_disk(string currency)
+    {
+        using var profile = new TemporaryFolder();
+        var disk = new PowerLossDisk(profile.Path);
+        var boot = new GameOptions
+        {
+            Profile = profile.Path,
+            Level = 5,
+            Overrides = bindings => bindings.BindInstance<IProgressFileCalls>(disk),
+        };
+        GameDriver.Boot(boot.PayingIn(currency)).Dispose();
+        var auditor = new Auditor(new PriceList(ContentFolder.Shipped), Remains.Read(profile.Path, disk));
+        var plan = new VictimPlan(
+            profile.Path, Sandbox: null, currency, Life: 1, Moves: 6, Seed: 2, HaltAt: null, Plant.None,
+            RecoverySeconds: 0, PowerCutAt: Moment.Paying, Only: [Route.ShopPack]);
+
+        var paid = Live(plan, disk, output => output);
+        disk = disk.PowerOn(PowerCut.DropsUnsynced, new Random(1));
+        var afterPayment = Remains.Read(profile.Path, disk);
+        var recovering = disk;
+        var recovered = Live(
+            plan with { Life = 2, Moves = 0, PowerCutAt = null },
+            disk,
+            output => new CutAfter(Testimony.RecoveredLine, recovering, output));
+        disk = disk.PowerOn(PowerCut.DropsUnsynced, new Random(1));
+
+        Assert.True(recovered.HasRecovered, "The second life never said that it had recovered.");
+        Assert.Empty(auditor.Audit(paid, afterPayment));
+        Assert.Empty(auditor.Audit(recovered, Remains.Read(profile.Path, disk)));
+    }
+
+    private static Testimony Live(VictimPlan plan, PowerLossDisk disk, Func<TextWriter, TextWriter> listen)
+    {
+        var said = new StringWriter();
+        var victim = new Victim(plan, listen(said), disk: disk) { LagFrames = 0 };
+        try
+        {
+            victim.Live();
+        }
+        catch (Exception) when (disk.IsOff)
+        {
+        }
+
+        disk.LoseNow();
+        try
+        {
+            victim.Dispose();
+        }
+        catch (DriverException)
+        {
+        }
+
+        var testimony = new Testimony();
+        Array.ForEach(said.ToString().Split('\n')[..^1], testimony.Hear);
+        return testimony;
+    }
+
+    /// <summary>Passes every line on, and cuts the disk's power once a given line has been said.</summary>
+    private sealed class CutAfter(string line, PowerLossDisk disk, TextWriter inner) : TextWriter
+    {
+        public override System.Text.Encoding Encoding => inner.Encoding;
+
+        public override void Write(char value) => inner.Write(value);
+
+        public override void WriteLine(string? value)
+        {
+            inner.WriteLine(value);
+            if (value == line)
+                disk.LoseNow();
+        }
     }
 }

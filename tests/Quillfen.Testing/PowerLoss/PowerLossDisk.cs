@@ -128,6 +128,21 @@ internal sealed class PowerLossDisk : IProgressFileCalls
         }
     }
 
+    /// <summary>
+    /// What a power loss now would find of each file and each name, one line each, as "path: state": a file whose
+    /// name and bytes are both durable is "durable"; of any other, what is not yet. A name removed or renamed away
+    /// whose folder was not synchronised since is still durable, and said so.
+    /// </summary>
+    public IReadOnlyList<string> Inventory()
+    {
+        lock (_sync)
+        {
+            List<string> lines = [];
+            _top.Describe("", lines);
+            return lines;
+        }
+    }
+
     /// <summary>The bytes of a file as the game would read them now, or null when there is none.</summary>
     public byte[]? Peek(string path)
     {
@@ -386,6 +401,8 @@ internal sealed class PowerLossDisk : IProgressFileCalls
 
         public DiskFile Copy() => new(Live) { Durable = Live };
 
+        public bool IsSynced => ReferenceEquals(Durable, Live);
+
         public DiskFile Survivor(PowerCut cut, Random random)
         {
             if (ReferenceEquals(Durable, Live))
@@ -443,6 +460,39 @@ internal sealed class PowerLossDisk : IProgressFileCalls
         {
             Durable = new Dictionary<string, DiskEntry>(Live);
             _pending.Clear();
+        }
+
+        public void Describe(string path, List<string> lines)
+        {
+            foreach (var (name, entry) in Live.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+            {
+                var named = Path.Join(path, name);
+                var isNamed = Durable.TryGetValue(name, out var durable) && ReferenceEquals(durable, entry);
+                var nameState = isNamed ? "name durable" : "name unsynced";
+                switch (entry)
+                {
+                    case DiskFolder folder:
+                        lines.Add($"{named}/: {nameState}");
+                        folder.Describe(named, lines);
+                        break;
+                    case DiskFile { IsSynced: true } when isNamed:
+                        lines.Add($"{named}: durable");
+                        break;
+                    case DiskFile file:
+                        var bytes = file.IsSynced ? "bytes synced" : $"{file.Live.Length} bytes unsynced";
+                        lines.Add($"{named}: {nameState}, {bytes}");
+                        break;
+                }
+            }
+
+            foreach (var (name, entry) in Durable)
+            {
+                if (ReferenceEquals(Live.GetValueOrDefault(name), entry))
+                    continue;
+
+                var change = Live.ContainsValue(entry) ? "renamed" : "gone";
+                lines.Add($"{Path.Join(path, name)}: {change}, its old name still durable");
+            }
         }
 
         public DiskFolder Copy()

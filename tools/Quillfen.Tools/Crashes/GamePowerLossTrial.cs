@@ -70,6 +70,11 @@ internal sealed class GamePowerLossTrial
     private string Sandbox => Profile + "-sandbox";
 
     /// <summary>
+    /// What each life said, and what its disk held durably as the power went, kept beside a profile with findings.
+    /// </summary>
+    private string Lives => Profile + "-lives.txt";
+
+    /// <summary>
     /// One life, whose power goes at a drawn change of the disk, and the audit after it. In two lives of three the disk
     /// also fills up or turns read-only for a while before that, in the middle of whatever the game was writing.
     /// </summary>
@@ -80,7 +85,7 @@ internal sealed class GamePowerLossTrial
             _disk.TroubleAfter(_random.Next(MostChangesPerLife), lasting: _random.Next(1, 40), _random.Next(2) == 0);
         var testimony = Live(MovesPerLife, RecoverySeconds);
         _disk = _disk.PowerOn(_cut, _random);
-        Examine(testimony);
+        Examine(testimony, "power lost");
     }
 
     /// <summary>
@@ -93,16 +98,16 @@ internal sealed class GamePowerLossTrial
         var cutsBefore = CutsWhilePlaying;
         var testimony = Live(MovesPerLife, RecoverySeconds, Moment.Paying);
         _disk = _disk.PowerOn(_cut, _random);
-        Examine(testimony);
+        Examine(testimony, "power lost");
         return CutsWhilePlaying > cutsBefore;
     }
 
     /// <summary>A last life left in peace, after which every order must be closed.</summary>
     public void Finish()
     {
-        var testimony = Live(moves: 0, recoverySeconds: 10);
+        var testimony = Live(moves: 0, recoverySeconds: 10, isPeaceful: true);
         _disk = _disk.Restart();
-        Examine(testimony);
+        Examine(testimony, "ended in peace");
         if (_auditor.Close() is { } finding)
             Findings.Add(finding);
         if (Findings.Count > 0)
@@ -111,13 +116,14 @@ internal sealed class GamePowerLossTrial
         Directory.Delete(Profile, recursive: true);
         ProfileCache.DeleteBeside(Profile);
         Directory.Delete(Sandbox, recursive: true);
+        File.Delete(Lives);
     }
 
     /// <summary>
-    /// One life, up to the moment its power goes. What is audited is what the next boot meets, so the caller first
-    /// decides what of the disk survives.
+    /// One life, up to the moment its power goes, or to its end where it is left in peace. What is audited is what the
+    /// next boot meets, so the caller first decides what of the disk survives.
     /// </summary>
-    private Testimony Live(int moves, double recoverySeconds, Moment? powerCutAt = null)
+    private Testimony Live(int moves, double recoverySeconds, Moment? powerCutAt = null, bool isPeaceful = false)
     {
         var said = new StringWriter();
         var output = TextWriter.Synchronized(said);
@@ -151,7 +157,26 @@ internal sealed class GamePowerLossTrial
 
         var testimony = new Testimony();
         Array.ForEach(said.ToString().Split('\n')[..^1], testimony.Hear);
+        Keep(testimony, isPeaceful
+            ? "ended in peace, its disk kept as it was"
+            : $"its disk's power gone {(isCut ? "while it played" : "after its moves")}, at the disk's change "
+                + $"{_disk.Changes}, then {PowerLossRuns.Describe(_cut)}");
         return testimony;
+    }
+
+    /// <summary>
+    /// Keeps what the life said and what a power loss then found durable, so that a finding can be told apart: a
+    /// grant announced, or a save reported persisted, that the disk did not hold durably is the game's fault; one
+    /// that it held and the audit still misses is the audit's.
+    /// </summary>
+    private void Keep(Testimony testimony, string end)
+    {
+        File.AppendAllLines(Lives, [
+            $"life {_life}, {end}",
+            .. testimony.Lines,
+            "the disk as the life ended:",
+            .. _disk.Inventory().Select(line => $"  {line}"),
+        ]);
     }
 
     // A game that lost its power may log what failed after it; any other game's errors are findings.
@@ -170,7 +195,13 @@ internal sealed class GamePowerLossTrial
         }
     }
 
-    private void Examine(Testimony testimony)
+    /// <summary>How a life ended, for the findings after it: what it was doing, and where its save was.</summary>
+    private static string DeathOf(Testimony testimony, string death) =>
+        $"{death} while {testimony.LastMoment}"
+        + (testimony.LastRoute is { } route ? $" on the route {route}" : "")
+        + (testimony.LastStage is { } stage ? $", its save last at {stage}" : "");
+
+    private void Examine(Testimony testimony, string death)
     {
         Remains remains;
         try
@@ -184,7 +215,7 @@ internal sealed class GamePowerLossTrial
         }
 
         PaidOrders = remains.Sales.Count;
-        Findings.AddRange(_auditor.Audit(testimony, remains)
+        Findings.AddRange(_auditor.Audit(testimony, remains, DeathOf(testimony, death))
             .Select(finding => finding with { Details = $"life {_life}: {finding.Details}" }));
     }
 }

@@ -106,7 +106,7 @@ internal static class PowerLossRuns
 
     private static int Count(List<Finding> findings, Fault fault) => findings.Count(finding => finding.Fault == fault);
 
-    private static string Describe(PowerCut cut) => cut switch
+    internal static string Describe(PowerCut cut) => cut switch
     {
         PowerCut.DropsUnsynced => "unsynced writes dropped",
         PowerCut.KeepsSomeOfIt => "a prefix of them kept",

@@ -35,10 +35,14 @@ internal sealed record Remains(PlayerProgress Progress, IReadOnlyList<Sale> Sale
                 bindings.BindInstance<IProgressFileCalls>(copiedDisk);
         });
         var progress = reader.Load();
-        return new Remains(
-            progress,
-            [.. SalesOf(reader.Get<SandboxPackageStore>()), .. SalesOf(reader.Get<SandboxRoubleStore>(), progress)]);
+        var sales = SalesOf(reader.Get<SandboxPackageStore>(), reader.Get<SandboxRoubleStore>(), progress);
+        return new Remains(progress, sales);
     }
+
+    /// <summary>Every order that the stores took money for, each closed or not as the progress and the books have it.</summary>
+    public static IReadOnlyList<Sale> SalesOf(
+        SandboxPackageStore packageStore, SandboxRoubleStore roubleStore, PlayerProgress progress) =>
+        [.. SalesOf(packageStore), .. SalesOf(roubleStore, progress)];
 
     private static IEnumerable<Sale> SalesOf(SandboxPackageStore store) =>
         store.Sales.Select(order => new Sale(order.ProductId, order.Stage == OrderStage.Confirmed));

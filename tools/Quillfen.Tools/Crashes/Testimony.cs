@@ -27,6 +27,7 @@ internal sealed class Testimony
     private const string WatchedWord = "watched";
     private const string OwedWord = "owed";
     private const string SpeedUpLapsedWord = "speed-up-lapsed";
+    private const string SavedWord = "saved";
 
     private readonly List<string> _received = [];
     private readonly List<Fight> _fights = [];
@@ -81,7 +82,10 @@ internal sealed class Testimony
 
     public int Checkpoints { get; private set; }
 
-    /// <summary>The game had time enough to settle every order that earlier runs had left open.</summary>
+    /// <summary>
+    /// The game closed every order that the stores had taken money for, those that earlier runs left open among them,
+    /// and a save taken after that reached the disk: the save holds every paid order.
+    /// </summary>
     public bool HasRecovered { get; private set; }
 
     public static string RecoveredLine => RecoveredWord;
@@ -112,6 +116,10 @@ internal sealed class Testimony
     public static string FoughtLine(ulong coins) => $"{FoughtWord} {coins}";
 
     public static string SpeedUpLapsedLine => SpeedUpLapsedWord;
+
+    /// <summary>A save that the game has finished with: its phase, its sequence, and whether it reached the disk.</summary>
+    public static string SavedLine(string phase, long sequence, object status) =>
+        $"{SavedWord} {phase} {sequence} {status}";
 
     public static string StageLine(string phase, string stage) => StageLine($"{phase} {stage}");
 

@@ -118,7 +118,8 @@ internal sealed partial class Victim
             return;
         }
 
-        for (var waited = 0.0; waited <= plan.RecoverySeconds + 1 && !_recovery.IsCompleted; waited += Frame)
+        var patience = plan.RecoverySeconds + SettlingPatienceSeconds + 1;
+        for (var waited = 0.0; waited <= patience && !_recovery.IsCompleted; waited += Frame)
             _game.Step();
         if (_game.IsBoardFree && _recovery.IsCompleted)
             PlayOut(speed, data.ExpireTime);

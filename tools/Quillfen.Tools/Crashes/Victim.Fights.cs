@@ -113,8 +113,8 @@ internal sealed partial class Victim
 
     /// <summary>
     /// Follows the saves: the first snapshot that holds the fight's result and its reward unpaid names the reward,
-    /// which that save and every later one hold, paid or not; and a save on disk settles every gift that waited for
-    /// it.
+    /// which that save and every later one hold, paid or not; each save says how it ended, and one on disk settles
+    /// every gift that waited for it.
     /// </summary>
     private void HearSave(ProgressSaveObservation observation)
     {
@@ -135,8 +135,14 @@ internal sealed partial class Victim
             NameCalendarClaims(ticket.Sequence);
             _lastCaptured = ticket.Sequence;
         }
-        else if (observation is { Kind: ProgressSaveObservationKind.Completed, Status: ProgressCheckpointStatus.Persisted })
+        else if (observation.Kind == ProgressSaveObservationKind.Completed)
         {
+            _said.WriteLine(Testimony.SavedLine(ticket.Phase, ticket.Sequence, observation.Status));
+            if (observation.Status != ProgressCheckpointStatus.Persisted)
+                return;
+
+            SayIfRecovered(ticket.Sequence);
+
             lock (_saving)
             {
                 foreach (var (reason, gift, _) in _awaitingSave.Where(awaiting => awaiting.AfterSequence < ticket.Sequence))

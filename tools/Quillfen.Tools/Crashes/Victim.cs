@@ -2,6 +2,7 @@ using Quillfen.Engine.Assets;
 using Quillfen.Engine.Async;
 using Quillfen.Engine.Timing;
 using Quillfen.Game.Ads;
+using Quillfen.Game.Data.Save;
 using Quillfen.Game.Data.Save.Files;
 using Quillfen.Game.Data.Save.Writer;
 using Quillfen.Game.Gameplay.Boosters;
@@ -39,6 +40,10 @@ internal sealed partial class Victim(
     public const int RacingLagFrames = 10;
 
     private const double ShoppingPatienceSeconds = 5;
+
+    // How long past its time to settle a life waits for the orders still open to be closed before it gives up claiming
+    // to have recovered: a payment that the player is making then is closed once it is granted.
+    private const double SettlingPatienceSeconds = 5;
     // What a disk in memory says as it loses its power, fills up or turns read-only, which the save reports.
     private const string LostPower = "lost its power";
     private const string DiskFull = "No space left on device";
@@ -76,6 +81,11 @@ internal sealed partial class Victim(
 
     // The time that the life gives the stores to settle what earlier lives left open, counted on the game's clock.
     private Task _recovery = Task.CompletedTask;
+
+    // The last save taken before every order was closed, once they were after that time; the next one on disk holds
+    // them all. Until then none does.
+    private long _settledAfter = long.MaxValue;
+    private int _hasRecovered;
 
     /// <summary>
     /// How many frames the game's background work may lag behind them, as in a window, so that a kill meets saves and
@@ -291,12 +301,36 @@ internal sealed partial class Victim(
         prepare?.Invoke(_game);
     }
 
+    /// <summary>
+    /// Gives the stores their time to settle what earlier lives left open, and then a while more until every order that
+    /// they took money for is closed. The victim says that it has recovered once a save taken after that is on disk,
+    /// and only then: the audit then owes every paid order, and the game may settle one later in the life than the
+    /// time given, where a power loss before the save that holds it takes nothing that the game had promised.
+    /// </summary>
     private async Task AllowRecoveryAsync()
     {
         await Wait.Until(() => _game.Purchases.IsReadyProducts);
         Say(Moment.Recovering);
         await Wait.RealDelay(plan.RecoverySeconds);
-        if (IsDiskSound)
+        for (var waited = 0.0; waited < SettlingPatienceSeconds && !AreOrdersClosed; waited += Frame)
+            await Wait.NextFrame();
+        if (!AreOrdersClosed || !IsDiskSound)
+            return;
+
+        Volatile.Write(ref _settledAfter, _lastCaptured);
+        _game.Get<ISaveLoadService>().SaveProgress();
+    }
+
+    /// <summary>Every order that the stores took money for is closed, as the audit reads the books and the save.</summary>
+    private bool AreOrdersClosed => Remains.SalesOf(_game.PackageStore, _game.RoubleStore, _game.Progress)
+        .All(sale => sale.IsConfirmed);
+
+    /// <summary>Says that the life has recovered at the first save on disk taken once every order was closed.</summary>
+    private void SayIfRecovered(long persisted)
+    {
+        if (persisted <= Volatile.Read(ref _settledAfter) || !IsDiskSound)
+            return;
+        if (Interlocked.Exchange(ref _hasRecovered, 1) == 0)
             _said.WriteLine(Testimony.RecoveredLine);
     }
 

@@ -1,3 +1,4 @@
+using Quillfen.Testing;
 using Quillfen.Testing.PowerLoss;
 
 namespace Quillfen.Game.Tests.Data.Save;
@@ -53,6 +54,34 @@ public sealed class PowerLossTests
         Assert.Contains(trial.Findings, finding => finding.Contains("life 2: lost: the profile does not load"));
         Assert.Equal(1, trial.Unloadable);
         Assert.NotEqual(0, trial.Persisted);
+    }
+
+    // What a crash run keeps of a life lost to a power cut tells a grant that the game never made durable from one
+    // that the audit owed too soon: each name and each file's bytes say whether a cut now would keep them.
+    [Fact]
+    public void The_disk_tells_of_each_file_whether_a_power_loss_would_keep_it()
+    {
+        using var profile = new TemporaryFolder();
+        var disk = new PowerLossDisk(profile.Path);
+        var folder = Path.Combine(profile.Path, "Progress");
+        disk.CreateDirectory(folder);
+        disk.SyncPath(profile.Path);
+        disk.WriteNew(Path.Combine(folder, "kept"), [1, 2], []);
+        disk.SyncPath(Path.Combine(folder, "kept"));
+        disk.WriteNew(Path.Combine(folder, "moved"), [3], []);
+        disk.SyncPath(folder);
+        disk.WriteNew(Path.Combine(folder, "written"), [4, 5, 6], []);
+        disk.Publish(Path.Combine(folder, "moved"), Path.Combine(folder, "published"));
+
+        Assert.Equal(
+            [
+                "Progress/: name durable",
+                "Progress/kept: durable",
+                "Progress/published: name unsynced, 1 bytes unsynced",
+                "Progress/written: name unsynced, 3 bytes unsynced",
+                "Progress/moved: renamed, its old name still durable",
+            ],
+            disk.Inventory());
     }
 
     private static void Scramble(PowerLossDisk disk, string folder)
