@@ -48,24 +48,51 @@ public sealed class RefusalDrawTests
         Route[] missed, Route next) =>
         Assert.Equal(next, RefusalDraw.Next(new Random(1), Open, aimed: missed, refused: []).Route);
 
-    // Drawn at random, a run's few refusals after the riskiest left the least risky routes without any. Shared by the
-    // run's profiles, they go round the routes by weight: the shop's packs and boosters weigh twice what no ads or the
-    // speed-up do. A booster is its own grant, and a refusal after it would never come: it refuses as it is bought.
+    // Drawn at random, a run's few refusals after the riskiest left the least risky routes without any, and a route
+    // of a few refusals met some steps of its purchase and not others. Shared by the run's profiles, they go first
+    // round every step that the run has not met on each route, and then round the routes by weight: the shop's packs
+    // and boosters weigh twice what no ads or the speed-up do. A booster is its own grant, and a refusal after it
+    // would never come: it refuses as it is bought.
     [Fact]
-    internal void A_runs_refusals_after_the_riskiest_go_to_each_route_by_its_weight()
+    internal void A_runs_refusals_go_round_every_step_of_each_route_and_then_by_its_weight()
     {
         var (random, shares) = (new Random(1), new RefusalShares());
         Route[] open = [Route.ShopPack, Route.Booster, Route.NoAds, Route.SpeedUp];
+        var everyStep = open.SelectMany(route => Steps.Of(route).Select(step => (route, step.Disk, step.Point))).ToList();
 
-        var refusals = Enumerable.Range(0, 12).Select(_ => RefusalDraw.Next(random, open, open, [], shares)).ToList();
+        var refusals = Enumerable.Range(0, 60).Select(_ => RefusalDraw.Next(random, open, open, [], shares)).ToList();
 
         Assert.Equal(
-            [(Route.ShopPack, 4), (Route.Booster, 4), (Route.NoAds, 2), (Route.SpeedUp, 2)],
-            refusals.CountBy(each => each.Route).OrderBy(count => count.Key).Select(count => (count.Key, count.Value)));
-        Assert.Contains(refusals, refusal => refusal.Point == RefusalPoint.AfterGrant);
+            everyStep.Order(),
+            refusals.Take(everyStep.Count).Select(refusal => (refusal.Route, refusal.Disk, refusal.Point)).Order());
+        var counts = refusals.CountBy(each => each.Route).ToDictionary();
+        Assert.All(
+            new[] { (Route.ShopPack, 20), (Route.Booster, 20), (Route.NoAds, 10), (Route.SpeedUp, 10) },
+            share => Assert.InRange(counts[share.Item1], share.Item2 - 1, share.Item2 + 1));
         Assert.All(
             refusals.Where(refusal => refusal.Route == Route.Booster),
             refusal => Assert.Equal(RefusalPoint.AtPayment, refusal.Point));
+    }
+
+    // The one-time offers took their turns at the steps together, and met all six only between them: each now takes
+    // its own, and a profile that can still buy one gives it a step that the run has not met there before the
+    // riskiest routes take their place.
+    [Fact]
+    internal void Each_one_time_offer_meets_every_step_of_its_own_before_the_riskiest_take_their_place()
+    {
+        var (random, shares) = (new Random(1), new RefusalShares());
+        Route[] offers = [Route.WelcomePack, Route.NoAds];
+        Route[] open = [.. offers, Route.TrailRemainder];
+
+        var refusals = Enumerable.Range(0, 18).Select(_ => RefusalDraw.Next(random, open, [], [], shares)).ToList();
+
+        Assert.All(
+            offers,
+            offer => Assert.Equal(
+                Steps.Of(offer).Order(),
+                refusals.Where(refusal => refusal.Route == offer).Select(refusal => (refusal.Disk, refusal.Point))
+                    .Order()));
+        Assert.Equal(Route.TrailRemainder, RefusalDraw.Next(random, open, [], [], shares).Route);
     }
 
     // A rouble order closed in a save before its grant's is lost only where the disk refuses between the two: the

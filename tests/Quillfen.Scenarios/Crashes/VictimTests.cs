@@ -142,6 +142,37 @@ public sealed class VictimTests
         Assert.Equal(0UL, remains.Progress.Wallet.SkipItsCount);
     }
 
+    // A kill aimed at an ad waits for the victim's first payment on the ad's route: the victim takes that route before
+    // any other, so that the kill comes there and not at whatever it happened to buy first.
+    [Fact]
+    internal void A_victim_to_be_killed_at_an_ad_watches_that_ad_first()
+    {
+        using var profile = new TemporaryFolder();
+        var sandbox = Path.Combine(profile.Path, "crash-sandbox");
+        CrashWorld.WriteSandbox(sandbox);
+        GameDriver.Boot(new GameOptions
+        {
+            Profile = profile.Path,
+            Level = 5,
+            Sandbox = sandbox,
+            Prepare = progress => progress.Deploy(101, 201),
+        }).Dispose();
+        var plan = new VictimPlan(
+            profile.Path, sandbox, Dollars, Life: 1, Moves: 3, Seed: 3, HaltAt: null, Plant.None, WatchesAds: true,
+            Takes: Route.SaleAd);
+        var said = new StringWriter();
+
+        using (var victim = new Victim(plan, said, PayEveryOrder) { LagFrames = 0 })
+            victim.Live();
+
+        var lines = said.ToString().Split('\n');
+        var paying = Array.IndexOf(lines, Testimony.LineFor(Moment.Paying));
+        Assert.True(paying >= 0, "The victim watched no ad and paid for nothing.");
+        var testimony = new Testimony();
+        Array.ForEach(lines[..paying], testimony.Hear);
+        Assert.Equal(Route.SaleAd, testimony.LastRoute);
+    }
+
     // The speed-up's time counts down only while the game runs, and a killed game never says when it stopped: the
     // free one outlasted every life of a profile, whose victims never came to its ad. A victim plays it out first.
     [Fact]

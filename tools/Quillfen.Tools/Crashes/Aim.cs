@@ -7,12 +7,13 @@ namespace Quillfen.Tools.Crashes;
 /// commit stage, where the save holds still for the kill, or some time after its disk stopped taking writes as it
 /// paid or as a grant reached the disk.
 /// </summary>
+/// <param name="On">The route of a rewarded ad that the victim takes first, and at whose ad the kill comes.</param>
 /// <remarks>
 /// A grant takes milliseconds and a fight seconds, so a kill at an evenly drawn time would hardly ever meet a grant,
 /// and never a stage of a commit between two system calls.
 /// </remarks>
 internal readonly record struct Aim(
-    Moment Moment, int Occurrence, TimeSpan Delay, string? Stage = null, Refusal? Refusal = null)
+    Moment Moment, int Occurrence, TimeSpan Delay, string? Stage = null, Refusal? Refusal = null, Route? On = null)
 {
     /// <summary>
     /// The phases whose commits a kill is aimed at: ordinary saves, booster purchases, grants, the two stores'
@@ -39,7 +40,17 @@ internal readonly record struct Aim(
     /// <param name="hasOpenOrders">Whether the victim will have something to recover, which is worth more kills.</param>
     /// <param name="drawRefusal">Draws where and how the victim's disk refuses, if it is to.</param>
     /// <param name="isRefusalOwed">The disk is to refuse, in place of a refusal that never came.</param>
-    public static Aim Draw(Random random, bool hasOpenOrders, Func<Refusal> drawRefusal, bool isRefusalOwed = false)
+    /// <param name="targets">
+    /// The steps of a results window and the rewarded ads that the victim can reach, and the run's turns at them: a
+    /// kill aimed there goes to the one that the run has met least. Without them, a step is drawn evenly, and a kill
+    /// aimed at an ad comes as the victim pays, wherever it pays.
+    /// </param>
+    public static Aim Draw(
+        Random random,
+        bool hasOpenOrders,
+        Func<Refusal> drawRefusal,
+        bool isRefusalOwed = false,
+        KillTargets? targets = null)
     {
         if (!isRefusalOwed && hasOpenOrders && random.Next(5) < 2)
             return new Aim(Moment.Recovering, 1, Between(2, 300));
@@ -59,10 +70,26 @@ internal readonly record struct Aim(
         {
             < 2 => new Aim(Moment.Booting, 1, Between(100, 2000)),
             < 5 => new Aim(Moment.Ordering, random.Next(1, 4), Between(1, 100)),
-            < 15 => new Aim(Moment.Paying, random.Next(1, 5), Between(0.5, 100)),
-            < 18 => new Aim(Moment.BuyingBooster, random.Next(1, 3), Between(0.5, 50)),
-            < 19 => new Aim(Moment.Fighting, 1, Between(100, 3000)),
-            var step => new Aim(ResultsSteps[step - 19], 1, Between(0.5, 300)),
+            < 13 => AsItPays(),
+            < 16 => new Aim(Moment.BuyingBooster, random.Next(1, 3), Between(0.5, 50)),
+            < 17 => new Aim(Moment.Fighting, 1, Between(100, 3000)),
+            < 19 => AtAnAd(),
+            var step => AtAResultsStep(step - 19),
+        };
+
+        Aim AsItPays() => new(Moment.Paying, random.Next(1, 5), Between(0.5, 100));
+
+        // An ad's end owes its reward once a save after it is on disk: the kill comes as it plays, or just after.
+        Aim AtAnAd() => targets is { Ads: [_, ..] ads, Turns: var turns }
+            ? new Aim(Moment.Paying, 1, Between(0.5, 100), On: turns.TakeAd(ads))
+            : AsItPays();
+
+        // A victim that cannot fight, or hold no skip-it at the wheel, would never come to the step.
+        Aim AtAResultsStep(int drawn) => targets switch
+        {
+            null => new Aim(ResultsSteps[drawn], 1, Between(0.5, 300)),
+            { Steps: [] } => AsItPays(),
+            { Steps: var steps, Turns: var turns } => new Aim(turns.TakeStep(steps), 1, Between(0.5, 300)),
         };
 
         // Evenly over the orders of magnitude, since a step is a hundred times slower the first time it runs.
@@ -70,3 +97,9 @@ internal readonly record struct Aim(
             TimeSpan.FromMilliseconds(shortestMs * Math.Pow(longestMs / shortestMs, random.NextDouble()));
     }
 }
+
+/// <summary>What the next victim can reach of a results window and of the rewarded ads, with the run's turns.</summary>
+/// <param name="Turns">The steps and the ads that the run's kills have met.</param>
+/// <param name="Steps">The steps of a results window that the victim can come to.</param>
+/// <param name="Ads">The routes of the rewarded ads that it can watch.</param>
+internal sealed record KillTargets(KillTurns Turns, IReadOnlyList<Moment> Steps, IReadOnlyList<Route> Ads);

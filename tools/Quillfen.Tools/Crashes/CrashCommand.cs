@@ -92,11 +92,11 @@ internal sealed class CrashCommand : Command
 
     private static int Run(int kills, int seed, Plant plant, string? preset)
     {
-        var shares = new RefusalShares();
+        var (shares, turns) = (new RefusalShares(), new KillTurns());
         var trials = Plan(kills, seed, Trial.MostKills(CrashWorld.IsEngineOn(preset)))
             .AsParallel()
             .WithDegreeOfParallelism(Math.Max(1, Environment.ProcessorCount / 2))
-            .Select(planned => RunTrial(planned, plant, preset, shares))
+            .Select(planned => RunTrial(planned, plant, preset, shares, turns))
             .ToList();
         Summarise(trials, CrashWorld.IsEngineOn(preset));
         return trials.TrueForAll(trial => trial.Findings.Count == 0) ? 0 : 1;
@@ -123,10 +123,11 @@ internal sealed class CrashCommand : Command
         ];
     }
 
-    private static Trial RunTrial(PlannedTrial planned, Plant plant, string? preset, RefusalShares shares)
+    private static Trial RunTrial(
+        PlannedTrial planned, Plant plant, string? preset, RefusalShares shares, KillTurns turns)
     {
         var (currencies, seed, kills, watchesAds, givesPermanentFirst) = planned;
-        var trial = new Trial(currencies, seed, plant, preset, watchesAds, shares, givesPermanentFirst);
+        var trial = new Trial(currencies, seed, plant, preset, watchesAds, shares, givesPermanentFirst, turns);
         for (var kill = 0; kill < kills; kill++)
             trial.Kill(trial.DrawAim());
 

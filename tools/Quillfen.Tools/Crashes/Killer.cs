@@ -85,7 +85,7 @@ internal static class Killer
         while (output.ReadLine() is { } line)
         {
             testimony.Hear(line);
-            if (line == awaited)
+            if (line == awaited && (aim.On is null || testimony.LastRoute == aim.On))
                 occurrences++;
 
             if (occurrences == aim.Occurrence || testimony.LastMoment == Moment.Idle)

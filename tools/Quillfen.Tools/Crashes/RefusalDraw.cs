@@ -16,14 +16,17 @@ internal static class RefusalDraw
     private const int PermanentsFirst = 2;
 
     /// <summary>
-    /// The riskiest routes get a profile's first refusals, one each: a store that closes an
-    /// order before its grant is durable loses it only where a kill finds the grant held back, and a profile takes a
-    /// chain's rest in one store only. A riskiest route keeps its place until the disk has refused on it, since an aim
-    /// whose life never paid there met nothing; among them, the one furthest behind its share of the run goes first,
-    /// so that a run's first refusals go round them rather than all to the heaviest. The others go to a route on which
-    /// the disk has not refused yet in the profile, while there is one: the one furthest behind its share of the run,
-    /// or without a run's shares one drawn by weight. Each refusal comes at the step of its route's purchase, and on
-    /// the disk, that the run has met least on it (see <see cref="Steps"/>): a route meets every step by turns.
+    /// With a run's shares, a refusal goes first to a route with a step of its purchase that the run has not met on a
+    /// refusing disk yet (see <see cref="RefusalShares.WithStepsUnmet"/>): the riskiest routes took most of a run's
+    /// refusals, and the one-time offers and the engine's pack missed steps. Then the riskiest routes get a profile's
+    /// first refusals, one each: a store that closes an order before its grant is durable loses it only where a kill
+    /// finds the grant held back, and a profile takes a chain's rest in one store only. A riskiest route keeps its
+    /// place until the disk has refused on it, since an aim whose life never paid there met nothing; among them, the
+    /// one furthest behind its share of the run goes first, so that a run's first refusals go round them rather than
+    /// all to the heaviest. The others go to a route on which the disk has not refused yet in the profile, while there
+    /// is one: the one furthest behind its share of the run, or without a run's shares one drawn by weight. Each
+    /// refusal comes at the step of its route's purchase, and on the disk, that the run has met least on it (see
+    /// <see cref="Steps"/>): a route meets every step by turns.
     /// </summary>
     /// <remarks>
     /// A profile that gives a permanent its first refusals (two) does so before the riskiest: it is sold once in a
@@ -51,10 +54,13 @@ internal static class RefusalDraw
         if (permanents is [_, ..])
             return At(First(random, permanents, shares));
 
+        List<Route> reached = [.. open.Where(route => refused.Contains(route) || !IsMissedTwice(route, aimed))];
+        if (shares?.WithStepsUnmet(reached) is [_, ..] unmet)
+            return At(shares.Take(random, unmet));
+
         if (Pending(open, aimed, refused, IsRiskiest) is [_, ..] riskiest)
             return At(First(random, riskiest, shares));
 
-        List<Route> reached = [.. open.Where(route => refused.Contains(route) || !IsMissedTwice(route, aimed))];
         List<Route> fresh = [.. reached.Except(refused)];
         var candidates = fresh is [_, ..] ? fresh : reached is [_, ..] ? reached : open;
         return At(shares?.Take(random, candidates) ?? Routes.Draw(random, candidates.Contains, Routes.RefusalWeights));

@@ -9,7 +9,7 @@ namespace Quillfen.Tools.Crashes;
 internal sealed class RefusalShares
 {
     private readonly Dictionary<Route, int> _met = [];
-    private readonly Dictionary<(Route, RefusedDisk, RefusalPoint), int> _steps = [];
+    private readonly Dictionary<(Route Route, RefusedDisk Disk, RefusalPoint Point), int> _steps = [];
     private readonly Lock _lock = new();
 
     /// <summary>Whether a refusal has come on the route in the run, or has been aimed at it and may still come.</summary>
@@ -37,17 +37,33 @@ internal sealed class RefusalShares
     }
 
     /// <summary>
-    /// Takes the step of the route's purchase that the run has met least on it, or on the routes whose turns it
-    /// shares, the earliest of those that tie: a route meets its steps in their order, and then round again.
+    /// Takes the step of the route's purchase that the run has met least on it, the earliest of those that tie: a
+    /// route meets its steps in their order, and then round again.
     /// </summary>
     public (RefusedDisk Disk, RefusalPoint Point) TakeStep(Route route)
     {
         lock (_lock)
         {
-            var turns = Steps.TurnsOf(route);
-            var step = Steps.Of(route).MinBy(step => _steps.GetValueOrDefault((turns, step.Disk, step.Point)));
-            _steps[(turns, step.Disk, step.Point)] = _steps.GetValueOrDefault((turns, step.Disk, step.Point)) + 1;
+            var step = Steps.Of(route).MinBy(step => _steps.GetValueOrDefault((route, step.Disk, step.Point)));
+            _steps[(route, step.Disk, step.Point)] = _steps.GetValueOrDefault((route, step.Disk, step.Point)) + 1;
             return step;
+        }
+    }
+
+    /// <summary>
+    /// The routes, of those given, with a step of their purchase that the run has not met yet, nor aimed at: a run's
+    /// refusals go round these first, since one that a route has never met on a refusing disk is where a store that
+    /// closes its order a step early would go unseen.
+    /// </summary>
+    public List<Route> WithStepsUnmet(IEnumerable<Route> candidates)
+    {
+        lock (_lock)
+        {
+            return
+            [
+                .. candidates.Where(route => Steps.Of(route)
+                    .Any(step => _steps.GetValueOrDefault((route, step.Disk, step.Point)) == 0)),
+            ];
         }
     }
 
@@ -57,7 +73,7 @@ internal sealed class RefusalShares
         lock (_lock)
         {
             _met[refusal.Route] = Math.Max(0, _met.GetValueOrDefault(refusal.Route) - 1);
-            var step = (Steps.TurnsOf(refusal.Route), refusal.Disk, refusal.Point);
+            var step = (refusal.Route, refusal.Disk, refusal.Point);
             _steps[step] = Math.Max(0, _steps.GetValueOrDefault(step) - 1);
         }
     }

@@ -17,8 +17,8 @@ internal static class Steps
         (RefusedDisk.Books, RefusalPoint.BeforeClose),
     ];
 
-    // A one-time offer is sold once in a profile, and its few refusals go first where an order closed a step early
-    // strands it for good: after the grant, where a close saved before the grant's save leaves nothing to deliver, and
+    // A one-time offer is sold once in a profile, and its refusals go first where an order closed a step early strands
+    // it for good: after the grant, where a close saved before the grant's save leaves nothing to deliver, and
     // on the store's books as the player pays, where an order that the store never recorded is never settled.
     private static readonly (RefusedDisk Disk, RefusalPoint Point)[] StrandingFirst =
         [(RefusedDisk.Save, RefusalPoint.AfterGrant), (RefusedDisk.Books, RefusalPoint.AtPayment)];
@@ -54,12 +54,6 @@ internal static class Steps
         _ when IsOneTimeOffer(route) => OfAOneTimeOffer,
         _ => OfAStore,
     };
-
-    /// <summary>
-    /// The route whose turns a route's steps take: the one-time offers take theirs together, since a profile buys
-    /// each once and a run meets each a few times at most; every other route its own.
-    /// </summary>
-    public static Route TurnsOf(Route route) => IsOneTimeOffer(route) ? Route.WelcomePack : route;
 
     private static bool IsOneTimeOffer(Route route) => Routes.PermanentOf(route) is not null;
 

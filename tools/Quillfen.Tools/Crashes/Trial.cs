@@ -51,6 +51,7 @@ internal sealed class Trial
     private readonly bool _isEngineOn;
     private readonly Auditor _auditor;
     private readonly RefusalShares? _shares;
+    private readonly KillTurns? _turns;
     private readonly bool _givesPermanentFirst;
     private readonly bool _sellsTreasurePacks;
 
@@ -71,6 +72,7 @@ internal sealed class Trial
     /// The profile's first refusal goes to a permanent that the run has not met on a refusing disk yet, before the
     /// riskiest routes (see <see cref="RefusalDraw.Next"/>).
     /// </param>
+    /// <param name="turns">The steps of a results window and the ads that the whole run's kills have met.</param>
     public Trial(
         string[] currencies,
         int seed,
@@ -78,10 +80,11 @@ internal sealed class Trial
         string? preset = null,
         bool watchesAds = false,
         RefusalShares? shares = null,
-        bool givesPermanentFirst = false)
+        bool givesPermanentFirst = false,
+        KillTurns? turns = null)
     {
         (_currencies, _random, _plant, _watchesAds) = (currencies, new Random(seed), plant, watchesAds);
-        (_shares, _givesPermanentFirst) = (shares, givesPermanentFirst);
+        (_shares, _givesPermanentFirst, _turns) = (shares, givesPermanentFirst, turns);
         _currency = DrawCurrency();
         CrashWorld.WriteSandbox(Sandbox, preset);
         CrashWorld.Open(
@@ -141,7 +144,8 @@ internal sealed class Trial
         List<Route> aimed = [.. _kills.Select(kill => kill.Aim.Refusal?.Route).OfType<Route>()];
         List<Route> refused = [.. _kills.Where(kill => kill.WasRefused).Select(kill => kill.Aim.Refusal!.Route)];
         var hasOpenOrders = _auditor.Ungranted + _auditor.Unconfirmed > 0;
-        return Aim.Draw(_random, hasOpenOrders, DrawRefusal, isRefusalOwed: Missed(1) && !Missed(2));
+        var targets = _turns is null ? null : new KillTargets(_turns, ReachableSteps(), ReachableAds());
+        return Aim.Draw(_random, hasOpenOrders, DrawRefusal, isRefusalOwed: Missed(1) && !Missed(2), targets);
 
         Refusal DrawRefusal()
         {
@@ -150,6 +154,23 @@ internal sealed class Trial
             return refusal;
         }
     }
+
+    /// <summary>
+    /// The steps of a results window that the next victim can come to. With the engine on, a profile that buys the
+    /// engine's pack fights only once it has, since a won fight leaves the one board that offers it; the wheel's ad
+    /// plays only to a player who holds no skip-it, as in the profiles that watch ads.
+    /// </summary>
+    private List<Moment> ReachableSteps()
+    {
+        var canFight = !_isEngineOn || _watchesAds || OrdersByRoute.Contains(Route.EnginePackage);
+        return canFight
+            ? [.. Aim.ResultsSteps.Where(step => _watchesAds || step is not (Moment.WatchingBonusAd or Moment.BonusPaid))]
+            : [];
+    }
+
+    /// <summary>The rewarded ads that the next victim can watch: only a player who holds no skip-it is shown them.</summary>
+    private List<Route> ReachableAds() =>
+        _watchesAds ? [.. KillTurns.AdRoutes.Where(route => Routes.IsTaken(route, _isEngineOn, watchesAds: true))] : [];
 
     // Whether the kill so many before the next was aimed at a refusing disk that never came.
     private bool Missed(int back) =>
@@ -160,6 +181,7 @@ internal sealed class Trial
         var (testimony, findings) = Live(MovesPerLife, aim);
         if (aim.Refusal is { } refusal && !testimony.HasRefused)
             _shares?.Withdraw(refusal);
+        _turns?.Settle(aim, testimony.LastMoment, testimony.LastRoute);
 
         var (ungranted, unconfirmed) = (_auditor.Ungranted > 0, _auditor.Unconfirmed > 0);
         _kills.Add(new KillRecord(
@@ -203,7 +225,7 @@ internal sealed class Trial
         var plan = new VictimPlan(
             Profile, Sandbox, currency, Life: _kills.Count + 1, moves, _random.Next(), aim.Stage, _plant,
             Refusal: aim.Refusal, WatchesAds: _watchesAds, FightsFirst: aim.IsOnAFight,
-            WatchesBonus: aim.Moment is Moment.WatchingBonusAd or Moment.BonusPaid);
+            WatchesBonus: aim.Moment is Moment.WatchingBonusAd or Moment.BonusPaid, Takes: aim.On);
         var testimony = Killer.Kill(plan, aim, out var failure);
         FullBooks.Empty(Profile);
         File.AppendAllLines(Lives, [$"life {plan.Life}, killed {aim.Kind}: {aim}", .. testimony.Lines]);

@@ -69,6 +69,7 @@ internal sealed partial class Victim(
     private Route? _route;
     private volatile bool _hasPaidOnRefusalRoute;
     private volatile bool _hasSaidRefusing;
+    private bool _hasWatchedOnAimedRoute;
     private Milestone _boosterCheckpoint;
     private int _moves;
 
@@ -347,10 +348,12 @@ internal sealed partial class Victim(
     private void Move()
     {
         // A victim whose disk is to refuse on a route takes it at every other move, until it has; one that is to be
-        // killed on a fight's way fights first.
+        // killed on a fight's way fights first, and one to be killed at an ad takes its route until it has watched it.
         var isFirst = _moves++ == 0;
         if (IsCalendarShowing)
             Take(Route.DailyRewardAd);
+        else if (plan.Takes is { } aimed && !_hasWatchedOnAimedRoute && IsOpen(aimed))
+            Take(aimed);
         else if (plan.Refusal is { Route: var refusing } && _random.Next(2) == 0 && IsOpen(refusing))
             Take(refusing);
         else if (plan.Only is null && ((isFirst && plan.FightsFirst) || _random.Next(10) == 0) && !IsEnginePackageOnSale)
@@ -550,6 +553,7 @@ internal sealed partial class Victim(
     private void Say(Moment moment)
     {
         _hasSaidRefusing |= moment == Moment.Refusing;
+        _hasWatchedOnAimedRoute |= moment == Moment.Paying && _route == plan.Takes;
         _said.WriteLine(Testimony.LineFor(moment));
         if (moment == plan.PowerCutAt)
             disk?.LoseNow();

@@ -20,6 +20,10 @@ namespace Quillfen.Tools.Crashes;
 /// </param>
 /// <param name="FightsFirst">Its first move is a fight, since it is to be killed on a fight's way.</param>
 /// <param name="WatchesBonus">It turns the wheel for an ad in its first fight, since it is to be killed there.</param>
+/// <param name="Takes">
+/// The route of a rewarded ad that it takes at each move where it can, until it has watched the ad, since it is to be
+/// killed there.
+/// </param>
 internal sealed record VictimPlan(
     string Profile,
     string? Sandbox,
@@ -35,4 +39,5 @@ internal sealed record VictimPlan(
     bool WatchesAds = false,
     Route[]? Only = null,
     bool FightsFirst = false,
-    bool WatchesBonus = false);
+    bool WatchesBonus = false,
+    Route? Takes = null);

@@ -1,0 +1,64 @@
+using Quillfen.Tools.Crashes;
+
+namespace Quillfen.Scenarios.Crashes;
+
+public sealed class KillTurnsTests
+{
+    // Drawn evenly, a run's few kills at a results window met two of its five steps where its profiles seldom fought.
+    // A kill aimed there goes to the step that the run has met least; one whose victim never came to it gives its
+    // place back, and a kill counts the step that it met, however it was aimed.
+    [Fact]
+    internal void Kills_at_a_results_window_go_round_the_steps_that_the_run_has_met_least()
+    {
+        var turns = new KillTurns();
+
+        var first = Aim.ResultsSteps.Select(_ => turns.TakeStep(Aim.ResultsSteps)).ToList();
+        turns.Settle(At(Moment.ResultsShown), during: Moment.Fighting, route: Route.Fight);
+        turns.Settle(At(Moment.WatchingBonusAd), during: Moment.BonusPaid, route: Route.Fight);
+        Moment[] next = [turns.TakeStep(Aim.ResultsSteps), turns.TakeStep(Aim.ResultsSteps)];
+
+        Assert.Equal(Aim.ResultsSteps, first);
+        Assert.Equal([Moment.ResultsShown, Moment.WatchingBonusAd], next);
+        Assert.Equal(Moment.Collected, turns.TakeStep([Moment.BonusPaid, Moment.Collected]));
+    }
+
+    // The speed-up's ad, which only a few profiles watch, met no kill with the engine on. A kill aimed at an ad goes to
+    // the one that the run has met least, and a kill on any ad's route as its ad plays counts there.
+    [Fact]
+    internal void Kills_at_an_ad_go_to_the_ad_that_the_run_has_met_least()
+    {
+        var turns = new KillTurns();
+        Route[] ads = [Route.ShopAd, Route.SpeedUpAd, Route.SaleAd];
+
+        Route[] first = [turns.TakeAd(ads), turns.TakeAd(ads)];
+        turns.Settle(OnAd(Route.SpeedUpAd), during: Moment.Idle, route: Route.ShopPack);
+        turns.Settle(Aim.WhenIdle, during: Moment.Paying, route: Route.SaleAd);
+
+        Assert.Equal([Route.ShopAd, Route.SpeedUpAd], first);
+        Assert.Equal(Route.SpeedUpAd, turns.TakeAd(ads));
+        Assert.Equal(Route.SaleAd, turns.TakeAd([Route.SaleAd]));
+    }
+
+    // A victim that cannot fight, or is never shown the wheel's ad, would never come to a step: kills are aimed only
+    // at those that it can reach, and at the ads that it watches, and otherwise come as it pays.
+    [Theory]
+    [InlineData(new[] { Moment.Collected }, new[] { Route.SpeedUpAd })]
+    [InlineData(new Moment[0], new Route[0])]
+    internal void A_kill_is_aimed_only_at_the_steps_and_the_ads_that_its_victim_can_reach(Moment[] steps, Route[] ads)
+    {
+        var (random, targets) = (new Random(1), new KillTargets(new KillTurns(), steps, ads));
+        var refusal = new Refusal(RefusalPoint.AtPayment, IsFull: true, Route.ShopPack);
+
+        var aims = Enumerable.Range(0, 400).Select(_ => Aim.Draw(random, false, () => refusal, targets: targets)).ToList();
+
+        Assert.Equal(
+            steps,
+            aims.Where(aim => Aim.ResultsSteps.Contains(aim.Moment)).Select(aim => aim.Moment).Distinct());
+        Assert.Equal(ads, aims.Select(aim => aim.On).OfType<Route>().Distinct());
+        Assert.All(aims.Where(aim => aim.On is not null), aim => Assert.Equal(Moment.Paying, aim.Moment));
+    }
+
+    private static Aim At(Moment step) => new(step, 1, TimeSpan.Zero);
+
+    private static Aim OnAd(Route route) => new(Moment.Paying, 1, TimeSpan.Zero, On: route);
+}

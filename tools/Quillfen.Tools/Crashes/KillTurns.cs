@@ -1,0 +1,66 @@
+namespace Quillfen.Tools.Crashes;
+
+/// <summary>
+/// The steps of a fight's results window, and the routes of the rewarded ads, that the kills of a run have met, across
+/// its profiles, which play at once. A kill aimed at one of them goes to the one met least so far: drawn evenly, a
+/// run's few kills on a results window met two of its five steps where the profiles fought seldom, and an ad that a
+/// few profiles watch met none.
+/// </summary>
+internal sealed class KillTurns
+{
+    /// <summary>The rewarded ads that a kill is aimed at as they play, by the route that watches them.</summary>
+    public static readonly Route[] AdRoutes = [Route.ShopAd, Route.SaleAd, Route.SpeedUpAd, Route.DailyRewardAd];
+
+    private readonly Dictionary<Moment, int> _steps = [];
+    private readonly Dictionary<Route, int> _ads = [];
+    private readonly Lock _lock = new();
+
+    /// <summary>Takes the step, of those given, that the run has met least, the earliest of those that tie.</summary>
+    public Moment TakeStep(IReadOnlyList<Moment> steps)
+    {
+        lock (_lock)
+        {
+            var step = steps.MinBy(step => _steps.GetValueOrDefault(step));
+            _steps[step] = _steps.GetValueOrDefault(step) + 1;
+            return step;
+        }
+    }
+
+    /// <summary>Takes the ad's route, of those given, that the run has met least, the first of those that tie.</summary>
+    public Route TakeAd(IReadOnlyList<Route> routes)
+    {
+        lock (_lock)
+        {
+            var route = routes.MinBy(route => _ads.GetValueOrDefault(route));
+            _ads[route] = _ads.GetValueOrDefault(route) + 1;
+            return route;
+        }
+    }
+
+    /// <summary>
+    /// Counts what a kill met, however it was aimed, in place of what it was aimed at: an aim on a step or an ad that
+    /// its victim never reached gives its place back, and the next aim goes there again.
+    /// </summary>
+    /// <param name="aim">How the kill was aimed.</param>
+    /// <param name="during">The last thing that its victim said it would do.</param>
+    /// <param name="route">The route that its victim was on.</param>
+    public void Settle(Aim aim, Moment during, Route? route)
+    {
+        lock (_lock)
+        {
+            if (aim.On is { } aimedAd)
+                _ads[aimedAd] = Math.Max(0, _ads.GetValueOrDefault(aimedAd) - 1);
+            else if (Aim.ResultsSteps.Contains(aim.Moment))
+                _steps[aim.Moment] = Math.Max(0, _steps.GetValueOrDefault(aim.Moment) - 1);
+
+            if (Aim.ResultsSteps.Contains(during))
+                _steps[during] = _steps.GetValueOrDefault(during) + 1;
+            else if (IsOnAnAd(during, route))
+                _ads[route!.Value] = _ads.GetValueOrDefault(route.Value) + 1;
+        }
+    }
+
+    /// <summary>An ad's route is met by a kill as its ad plays, or just after, before the victim moves on.</summary>
+    public static bool IsOnAnAd(Moment during, Route? route) =>
+        during == Moment.Paying && route is { } on && AdRoutes.Contains(on);
+}
