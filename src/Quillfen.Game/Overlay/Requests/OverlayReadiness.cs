@@ -40,7 +40,8 @@ internal readonly record struct OverlayReadiness(
     /// <summary>The code of what is wrong with this answer's shape, or null when nothing is.</summary>
     public string? FindFault(double nowSeconds)
     {
-        if (!Enum.IsDefined(Kind))
+        // Ranges, rather than the runtime's reading of each enum's names and values the first time a request waits.
+        if (Kind is < OverlayReadinessKind.Ready or > OverlayReadinessKind.WaitForSignal)
             return "InvalidReadiness";
 
         if (!IsReady && string.IsNullOrWhiteSpace(Reason))
@@ -58,6 +59,8 @@ internal readonly record struct OverlayReadiness(
         if (Kind != OverlayReadinessKind.WaitForSignal)
             return Signal is null ? null : "InvalidReadiness";
 
-        return Signal is { } signal && Enum.IsDefined(signal) ? null : "InvalidReadinessSignal";
+        return Signal is >= OverlayReadinessSignal.General and <= OverlayReadinessSignal.UiAvailabilityChanged
+            ? null
+            : "InvalidReadinessSignal";
     }
 }
