@@ -45,6 +45,24 @@ internal static class Construction
     public static object Make(Type type, IComponentContext context, IEnumerable<Parameter> parameters)
     {
         var given = parameters as Parameter[] ?? [.. parameters];
+        return Choose(type, context, given).Invoke(context, given);
+    }
+
+    /// <summary>
+    /// Reads ahead what making the class will read: its constructors, their parameters, and how each is called, as
+    /// the arguments that it will be made with, which decide the one chosen, are not known yet. Nothing is made.
+    /// </summary>
+    public static IEnumerable<ParameterInfo> Prepare(Type type)
+    {
+        foreach (var constructor in PublicConstructors(type))
+        {
+            foreach (var parameter in constructor.Prepare())
+                yield return parameter;
+        }
+    }
+
+    private static Constructor Choose(Type type, IComponentContext context, Parameter[] given)
+    {
         Constructor? chosen = null;
         var isTied = false;
         ParameterInfo? lacking = null;
@@ -67,7 +85,7 @@ internal static class Construction
         return isTied
             ? throw new DependencyResolutionException(
                 $"{type.Name} has several constructors of {chosen.Parameters.Length} parameters that can be called.")
-            : chosen.Invoke(context, given);
+            : chosen;
     }
 
     private static Constructor[] PublicConstructors(Type type) => Constructors.GetOrAdd(
@@ -107,6 +125,12 @@ internal static class Construction
         // Made when the constructor is first chosen and kept: a constructor's own first invoke through reflection
         // costs kilobytes for each class, and windows meet dozens of classes the first time they open.
         private ConstructorInvoker Invoker => field ??= ConstructorInvoker.Create(Info);
+
+        public ParameterInfo[] Prepare()
+        {
+            _ = Invoker;
+            return Parameters;
+        }
 
         /// <summary>The first parameter that nothing given can supply, or null when all can be.</summary>
         public ParameterInfo? FirstUnsupplied(IComponentContext context, Parameter[] given)

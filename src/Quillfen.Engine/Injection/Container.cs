@@ -97,6 +97,15 @@ public sealed class Container : IDisposable
         return instance;
     }
 
+    /// <summary>
+    /// Readies, behind a loading screen, the making of a class that is created later, as windows create their
+    /// presenters as they open: its constructors are read and readied, what serves each of their parameters is found,
+    /// and the shared services among them are made, as are those that what is made afresh for it asks for; the
+    /// parameters left to the arguments it will be made with are left alone. The class itself is not made. Read at the first making instead, a class's constructors, parameters and their suppliers
+    /// cost kilobytes in the frame that opens its window, and more in the game compiled to native code.
+    /// </summary>
+    public void PrepareToCreate(Type type) => PrepareToCreate(type, []);
+
     /// <summary>Calls an object's <see cref="InjectAttribute"/> methods, those of its base classes first.</summary>
     public void Inject(object target)
     {
@@ -241,6 +250,25 @@ public sealed class Container : IDisposable
     }
 
     private static string NameOf(Binding binding) => binding.Implementation.Name;
+
+    private void PrepareToCreate(Type type, HashSet<Type> prepared)
+    {
+        if (!prepared.Add(type) || !Construction.Suits(type))
+            return;
+
+        InjectionPoints.Of(type);
+        var supplier = new Supplier(this, type, []);
+        foreach (var parameter in Construction.Prepare(type))
+        {
+            if (!supplier.CanSupply(parameter) || supplier.BindingFor(parameter) is not { } binding)
+                continue;
+
+            if (!binding.IsPerRequest)
+                Resolve(binding);
+            else if (binding.Factory is null)
+                PrepareToCreate(binding.Implementation, prepared);
+        }
+    }
 
     private void Call(object target, InjectionPoint[] points)
     {

@@ -44,6 +44,19 @@ internal sealed class Supplier(Container container, Type consumer, object[] argu
                 $"{consumer.Name} needs {parameter.ParameterType.Name}, and none is bound for it.");
     }
 
+    /// <summary>
+    /// The binding that would serve the parameter, where one binding alone decides it, as a lone binding without a
+    /// condition does; null where an argument fills it, or a list, a lazy or nothing does.
+    /// </summary>
+    public Binding? BindingFor(ParameterInfo parameter)
+    {
+        var wanted = Wanted.Of(parameter);
+        if (ArgumentFor(wanted) is not null || container.HasConditions(parameter.ParameterType, wanted.Key))
+            return null;
+
+        return container.FindBindings(parameter.ParameterType, consumer, wanted.Key) is [.., var last] ? last : null;
+    }
+
     // The earlier parameters take the arguments that fit them first, in order; the wanted one takes the first left.
     private object? ArgumentFor(Wanted wanted)
     {

@@ -247,6 +247,27 @@ public sealed class ContainerTests
         Assert.InRange(later, 0, 300);
     }
 
+    // The loading screen readies the presenters of the windows that every fight opens. Their shared services are
+    // made then, and what is made afresh for each presenter is not; the argument that a presenter is made with is
+    // left to its making, whose first time then costs little more than the class itself: 2.2 kB here unreadied.
+    [Fact]
+    public void A_class_readied_ahead_has_its_services_made_and_costs_little_more_than_itself_when_first_made()
+    {
+        BindService("one").As<INamed>().OnCreated(service => _calls.Add($"made {service.Name}"));
+        _bindings.Bind<Lone>().PerRequest().OnCreated(_ => _calls.Add("made a lone"));
+        _bindings.BindInstance(_calls);
+        using var container = new Container(_bindings);
+
+        container.PrepareToCreate(typeof(Readied));
+        container.PrepareToCreate(typeof(ReadiedWithItsOwn));
+        Assert.Equal(["made one"], _calls);
+
+        object count = 3;
+        var first = Allocated(() => container.Create<Readied>(count));
+
+        Assert.InRange(first, 0, 1_000);
+    }
+
     // The last of a launch's classes, some 240, are met as windows first open in play: each costs the reading of its
     // constructors and no more. The tables of the classes met grew on their way, 30 to 40 kB in the frame of one.
     [Fact]
@@ -413,6 +434,14 @@ public sealed class ContainerTests
     }
 
     private sealed class Slot<TOwner, TSlot>;
+
+    // Met by one test alone, so that it is met there for the first time.
+    private sealed class Readied(INamed named, List<string> calls, int count)
+    {
+        public string Name => $"{named.Name} {calls.Count} {count}";
+    }
+
+    private sealed record ReadiedWithItsOwn(Lone Lone);
 
     // Met by one test alone, so that it is met there for the first time.
     private sealed class Unread : Component

@@ -52,15 +52,24 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
     /// <summary>
     /// Builds the view of an id ahead of its first start and keeps it, hidden, for that start, as a view that had
     /// shown and hidden would be kept: the loading screen builds those that every fight shows. Only a view that can be
-    /// shown again is built so; an id that runs or keeps a view already is left as it is.
+    /// shown again is built so; an id that runs or keeps a view already is left as it is. The making of its presenter
+    /// and of the presenters its view asks for is readied too, with the shared services they ask for.
     /// </summary>
-    public void Prepare<TWindow>(string id)
+    public void Prepare<TPresenter, TWindow>(string id)
+        where TPresenter : IPresenter
         where TWindow : UIBase, IReusableView
     {
         if (string.IsNullOrEmpty(id) || HasView(id) || _kept.GetValueOrDefault(id).IsAlive())
             return;
 
-        _kept[id] = factory.Create<TWindow>(id);
+        var view = factory.Create<TWindow>(id);
+        _kept[id] = view;
+        _presenters.Prepare(typeof(TPresenter));
+        if (view is IChildPresenterRequest request)
+        {
+            foreach (var (_, interfaceType) in request.GetChildPresenters())
+                _presenters.PrepareByInterface(interfaceType);
+        }
     }
 
     public void Stop(string? id) => Stop(id, GetViewById(id));

@@ -13,9 +13,10 @@ namespace Quillfen.Game.Shell.Boot.Domain;
 /// <summary>
 /// Builds behind the loading screen the views that every level shows, each kept hidden for its first showing: the
 /// card of a fighter held on the board, the tray of boosters that the fight button opens, the fight's bars and speed
-/// button, its end message and the victory's reward. Built at their first showing instead, they made the first tap on
-/// the fight button, the first fight's end and the first hold of a launch the heaviest moments of its play. The book,
-/// which the board's news opens after most early fights, is built so too: its pages are made at its first opening.
+/// button, its end message and the victory's reward, and the making of their presenters is readied with them. Built
+/// at their first showing instead, they made the first tap on the fight button, the first fight's end and the first
+/// hold of a launch the heaviest moments of its play. The book, which the board's news opens after most early fights,
+/// is built so too: its pages are made at its first opening.
 /// </summary>
 internal sealed class WarmUpFightWindowsTask(UISystem ui, IPersistentProgressService progress) : BootTask
 {
@@ -24,13 +25,13 @@ internal sealed class WarmUpFightWindowsTask(UISystem ui, IPersistentProgressSer
         // No breadcrumb of its own: a crash report keeps a launch's first twenty, and the end of the boot must be one.
         // A player who has switched the card off never meets it.
         if (progress.Progress?.GameSettings.IsShowFighterStatsEnabled != false)
-            ui.Prepare<FighterInfoPopup>(GlobalKeys.UI.Popup.FighterInfoPopup);
+            ui.Prepare<FighterInfoPresenter, FighterInfoPopup>(GlobalKeys.UI.Popup.FighterInfoPopup);
 
-        ui.Prepare<BoostersWidget>(GlobalKeys.UI.Widget.BoostersWidget);
-        ui.Prepare<SpeedGameWidget>(GlobalKeys.UI.Widget.SpeedGameWidget);
-        ui.Prepare<HealthBarWidget>(GlobalKeys.UI.Widget.HealthBarWidget);
-        ui.Prepare<EndFightMessagePopup>(GlobalKeys.UI.Popup.EndFightMessagePopup);
-        ui.Prepare<WinWindow>(GlobalKeys.UI.Window.WinWindow);
-        ui.Prepare<BookPopup>(GlobalKeys.UI.Popup.BookPopup);
+        ui.Prepare<ListBoosterPresenter, BoostersWidget>(GlobalKeys.UI.Widget.BoostersWidget);
+        ui.Prepare<SpeedGamePresenter, SpeedGameWidget>(GlobalKeys.UI.Widget.SpeedGameWidget);
+        ui.Prepare<HealthBarPresenter, HealthBarWidget>(GlobalKeys.UI.Widget.HealthBarWidget);
+        ui.Prepare<EndFightMessagePresenter, EndFightMessagePopup>(GlobalKeys.UI.Popup.EndFightMessagePopup);
+        ui.Prepare<WinPresenter, WinWindow>(GlobalKeys.UI.Window.WinWindow);
+        ui.Prepare<BookPresenter, BookPopup>(GlobalKeys.UI.Popup.BookPopup);
     }
 }

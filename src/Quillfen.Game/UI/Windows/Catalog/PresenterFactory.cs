@@ -20,6 +20,19 @@ internal sealed class PresenterFactory(Container container, PresenterRegistry re
         return Create(implementation, args: null);
     }
 
+    /// <summary>Readies the making of a presenter class ahead of its first window; see <see cref="Container"/>.</summary>
+    public void Prepare(Type type)
+    {
+        ParameterTypesOf(type);
+        container.PrepareToCreate(type);
+    }
+
+    public void PrepareByInterface(Type interfaceType)
+    {
+        if (registry.GetImplementation(interfaceType) is { } implementation)
+            Prepare(implementation);
+    }
+
     /// <summary>Whether a presenter is what <see cref="ResolveByInterface"/> would make for the interface.</summary>
     public bool Serves(IPresenter presenter, Type interfaceType) =>
         registry.BuildCache().GetValueOrDefault(interfaceType) == presenter.GetType();
