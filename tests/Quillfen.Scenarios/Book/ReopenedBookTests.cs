@@ -14,6 +14,22 @@ public sealed class ReopenedBookTests
 {
     private readonly Reader _reader = new();
 
+    // The loading screen makes the bare cards of a first page, and the book's first opening takes them rather than
+    // making its own: made as it opened, they were some 19 kB of the frame.
+    [Fact]
+    public void The_first_opening_shows_the_cards_made_behind_the_loading_screen()
+    {
+        using var game = _reader.Boot();
+        game.Engine.MakeCurrent();
+        var madeAhead = game.Engine.Stage.FindAll<FighterBookElement>(includeInactive: true).ToHashSet();
+
+        game.OpenBook();
+
+        var shown = game.FindAll<FighterBookElement>();
+        Assert.NotEmpty(shown);
+        Assert.Subset(madeAhead, shown.ToHashSet());
+    }
+
     // The book is kept between openings, cards and all: opening it again builds nothing, and each card shows its
     // fighter as it now stands, whatever the last opening left on it.
     [Fact]

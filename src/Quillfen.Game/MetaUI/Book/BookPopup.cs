@@ -16,7 +16,7 @@ namespace Quillfen.Game.MetaUI.Book;
 /// given its presenter again at every turn. The fighters' page is some forty cards in blocks, and a block is filled
 /// with its number when it first comes into view, and with its cards a row at a time as each row does.
 /// </summary>
-internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableView
+internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableView, IPreparedView
 {
     public LocationBackdrop Scenery = null!;
     public CurrencyWidget HardWidget = null!;
@@ -30,6 +30,7 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
     private readonly List<BoosterBookElement> _boosterCells = [];
     private readonly List<int> _fighterLayout = [];
     private readonly SpareInvitations _invitations = new();
+    private readonly SpareCards _spareCards = new();
     private IBookPresenter? _presenter;
     private int _shownBoosterCells;
 
@@ -37,6 +38,15 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
         [new(GlobalKeys.UI.Widget.HardWidget, typeof(IHardPresenter))];
 
     public IEnumerable<ChildPresenterSpecification> GetChildPresenters() => Children;
+
+    /// <summary>Makes the bare cards of a first page, which lie switched off in the book until its blocks take them.</summary>
+    public void PrepareAhead()
+    {
+        var aside = new RectNode("SpareCards");
+        aside.SetActive(false);
+        aside.SetParent(Node);
+        _spareCards.MakeAhead(aside);
+    }
 
     public override void Show(ViewData? extraData = null, Action? endCallback = null)
     {
@@ -109,7 +119,7 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
 
         SetActive(_fases, true);
         for (var fase = 0; fase < fases.Count; fase++)
-            _fases[fase].Show(fases[fase], fighters, _invitations);
+            _fases[fase].Show(fases[fase], fighters, _invitations, _spareCards);
 
         // Where the blocks lie is known once the page is laid out.
         Canvas.LayoutAll();

@@ -64,6 +64,7 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
 
         var view = factory.Create<TWindow>(id);
         _kept[id] = view;
+        (view as IPreparedView)?.PrepareAhead();
         _presenters.Prepare(typeof(TPresenter));
         if (view is IChildPresenterRequest request)
         {

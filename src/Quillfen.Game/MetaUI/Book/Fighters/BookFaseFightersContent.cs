@@ -14,6 +14,7 @@ internal sealed class BookFaseFightersContent : UiComponent
     private readonly List<FighterBookElement> _cards = [];
     private IFaseFightersBookPresenter? _fase;
     private SpareInvitations? _invitations;
+    private SpareCards? _spares;
     private Label? _number;
     private GridLayout? _grid;
     private int _shown;
@@ -25,11 +26,15 @@ internal sealed class BookFaseFightersContent : UiComponent
     /// <summary>Takes the group to show, and shows at once what the block has made of it.</summary>
     /// <param name="fighters">The book's fighters, among which the group's are looked up by id.</param>
     /// <param name="invitations">What the book's cards lend one another.</param>
+    /// <param name="spares">The cards that the book made ahead, which the block takes before it makes its own.</param>
     public void Show(
-        IFaseFightersBookPresenter presenter, List<IFighterBookPresenter> fighters, SpareInvitations invitations)
+        IFaseFightersBookPresenter presenter,
+        List<IFighterBookPresenter> fighters,
+        SpareInvitations invitations,
+        SpareCards spares)
     {
         HideContent();
-        (_fase, _invitations) = (presenter, invitations);
+        (_fase, _invitations, _spares) = (presenter, invitations, spares);
         _fighters.Clear();
         var ids = presenter.Ids;
         _fighters.EnsureCapacity(ids.Count);
@@ -50,7 +55,7 @@ internal sealed class BookFaseFightersContent : UiComponent
     /// <returns>Whether anything was made.</returns>
     public bool FillTo(float depth)
     {
-        if (_fase is not { } fase)
+        if (_fase is not { } fase || _spares is not { } spares)
             return false;
 
         var isMade = _grid is null;
@@ -64,9 +69,7 @@ internal sealed class BookFaseFightersContent : UiComponent
         var count = Math.Min(_fighters.Count, rows * ColumnsOf(fase));
         while (_cards.Count < count)
         {
-            var card = FighterCellTemplates.Cell();
-            Stage.Current.Spawn(card.Node, _grid.Node);
-            _cards.Add(card);
+            _cards.Add(spares.Take(_grid.Node));
             isMade = true;
         }
 

@@ -17,6 +17,12 @@ internal static class FighterCellTemplates
     private static readonly Clip Bob =
         new Clip(nameof(Bob), 1.2f) { Loops = true }.Scale(Icons.Ruby.Name, (0, 1), (0.6f, 1.2f), (1.2f, 1));
 
+    /// <summary>
+    /// As many cards as a page's window shows at once: the rows that begin within the height of the reference canvas,
+    /// four across, the most that a block's grid holds.
+    /// </summary>
+    public const int CardsInAWindow = 4 * ((int)(1920 / (CellHeight + CardGap)) + 1);
+
     /// <summary>Puts a drawing's feet on the floor of its card.</summary>
     public static Insets Footing { get; } = new(4, 12, 4, 12);
 
