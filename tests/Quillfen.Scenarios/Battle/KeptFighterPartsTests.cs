@@ -4,6 +4,7 @@ using Quillfen.Engine.Text;
 using Quillfen.Engine.World;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Battle;
+using Quillfen.Game.Gameplay.Buying.Screens.Config;
 using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Game.Gameplay.World;
 using Quillfen.Game.Shell;
@@ -59,6 +60,32 @@ public sealed class KeptFighterPartsTests
         Assert.Equal(2, BodiesOf(kept).Intersect(merged).Count());
         Assert.Contains(FightersOf(kept), fighter => fighter.ID == 402 && merged.Contains(fighter.Body));
         AssertLooksAndFightsAsNew(kept, fresh, ShownPictureOf);
+    }
+
+    // The loading screen makes a fighter of each kind that the tray sells, and the first of each bought stands on it:
+    // made as it was bought, it cost some fifteen kilobytes in the frame of the tap.
+    [Fact]
+    public void The_first_fighter_bought_in_a_launch_stands_on_one_made_behind_the_loading_screen()
+    {
+        using var game = GameDriver.Boot(new GameOptions
+        {
+            Level = 4,
+            Prepare = progress =>
+            {
+                progress.PlayerGridData.FighterIds = [.. Pair];
+                progress.Wallet.MoneyCount = 1000;
+            },
+        });
+        var stock = game.Get<FighterPartsStock>();
+        Assert.All(game.Get<BuyVorkinsWidgetConfig>().ForSale, id => Assert.True(stock.Holds(id), $"{id} is kept"));
+
+        game.Run(1);
+        var count = FightersOf(game).Count(fighter => fighter.ID == 401);
+        game.Tap(GlobalKeys.UI.Elements.WindBuyButton);
+        game.Run(SettlingSeconds);
+
+        Assert.Equal(count + 1, FightersOf(game).Count(fighter => fighter.ID == 401));
+        Assert.False(stock.Holds(401));
     }
 
     // Two merges each ask for a fighter that the stock lacks, drawn again on the first fighter that each takes away.
@@ -128,6 +155,10 @@ public sealed class KeptFighterPartsTests
             },
             Overrides = keepsParts ? null : bindings => bindings.BindInstance(new FighterPartsStock(capacity: 0)),
         });
+
+        // The fighters that the loading screen made for the tray go, so that the stock holds only what leaves the
+        // field, as these fights mean to weigh.
+        game.Get<FighterPartsStock>().Clear();
         game.Run(1);
         return game;
     }

@@ -70,6 +70,18 @@ internal sealed class FighterPartsStock(int capacity = FighterPartsStock.BothGri
         return fighter;
     }
 
+    /// <summary>Whether a fighter of the id is kept as it was, to serve as a new one of that id.</summary>
+    public bool Holds(int id)
+    {
+        foreach (var fighter in _kept)
+        {
+            if (fighter.ID == id)
+                return true;
+        }
+
+        return false;
+    }
+
     public void Clear()
     {
         foreach (var fighter in _kept)

@@ -77,13 +77,19 @@ internal sealed class GameFactory(
     public Fighter CreateFighter(int id)
     {
         var data = staticData.ForFighter(id) ?? StandInFor(id);
-        var fighter = fighterParts.Take(data) ?? FighterTemplate.Instantiate(data);
-        fighter.Initialize(data.ID, data.Level, data.Type, data.Price);
-        fighter.Construct(data.Stats, vibration, elementDamage);
-        return fighter;
+        return SetUp(fighterParts.Take(data) ?? FighterTemplate.Instantiate(data), data);
     }
 
     public void Retire(Fighter fighter) => fighterParts.Keep(fighter);
+
+    public void StockFighters(IReadOnlyList<int> ids)
+    {
+        foreach (var id in ids)
+        {
+            if (!fighterParts.Holds(id) && staticData.ForFighter(id) is { } data)
+                fighterParts.Keep(SetUp(FighterTemplate.Instantiate(data), data));
+        }
+    }
 
     public BattlegroundField CreateBattleground()
     {
@@ -186,6 +192,13 @@ internal sealed class GameFactory(
     private bool IsWorldWhole() =>
         GameWorldRoot.IsAlive() && _environment.IsAlive() && _battleground.IsAlive() && _seller.IsAlive()
         && _environment.Node.Parent == GameWorldRoot.Node && _battleground.Node.Parent == GameWorldRoot.Node;
+
+    private Fighter SetUp(Fighter fighter, FighterStaticData data)
+    {
+        fighter.Initialize(data.ID, data.Level, data.Type, data.Price);
+        fighter.Construct(data.Stats, vibration, elementDamage);
+        return fighter;
+    }
 
     private void DestroyWorld()
     {

@@ -37,6 +37,9 @@ internal interface IGameFactory : IService
     /// <summary>Takes a fighter off the board for good: it is kept for the next of its id, or destroyed.</summary>
     void Retire(Fighter fighter);
 
+    /// <summary>Makes ahead, and keeps for the next of their ids, a fighter of each id that none kept has.</summary>
+    void StockFighters(IReadOnlyList<int> ids);
+
     /// <summary>A field in the colours of the current level's location, not yet loaded.</summary>
     BattlegroundField CreateBattleground();
 

@@ -2,6 +2,7 @@ using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Battle;
 using Quillfen.Game.Gameplay.Board.Input;
 using Quillfen.Game.Gameplay.Buying;
+using Quillfen.Game.Gameplay.Buying.Screens.Config;
 using Quillfen.Game.Gameplay.Levels;
 using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.Gameplay.World;
@@ -23,10 +24,12 @@ internal sealed class LoadLevelState(
     IInputService input,
     ILocationProgressService locations,
     ILevelDataProvider levels,
-    LaunchTracker launchTracker) : IPayloadedState<string>, IPayloadedState<LevelLoadRequest>
+    LaunchTracker launchTracker,
+    BuyVorkinsWidgetConfig tray) : IPayloadedState<string>, IPayloadedState<LevelLoadRequest>
 {
     private readonly StateVisits _loads = new();
     private bool _isAwaitingLoad;
+    private bool _hasStockedForSale;
 
     public void Enter(string sceneName) => Enter(new LevelLoadRequest(sceneName));
 
@@ -80,8 +83,21 @@ internal sealed class LoadLevelState(
             return;
 
         InformProgressReaders();
+        StockFightersForSale();
         if (load.IsCurrent())
             EnterMerge(request);
+    }
+
+    // The first level of a launch loads behind the loading screen, which makes a fighter of each kind that the tray
+    // sells, kept for the first of each bought: made as it is bought, the first fighter of a launch cost some fifteen
+    // kilobytes in the frame of the tap. The levels after find the stock full of the fighters that left the field.
+    private void StockFightersForSale()
+    {
+        if (_hasStockedForSale)
+            return;
+
+        _hasStockedForSale = true;
+        factory.StockFighters(tray.ForSale);
     }
 
     private void PrepareInterface()

@@ -22,6 +22,15 @@ internal sealed class BuyVorkinsWidgetConfig
 
     public BuyVorkinButtonConfig Terra { get; set; } = BuyVorkinButtonConfig.Of(301, 302, 303);
 
+    /// <summary>The fighters that the four buttons sell.</summary>
+    public IReadOnlyList<int> ForSale =>
+    [
+        Fire.Level1Purchase.FighterId,
+        Water.Level1Purchase.FighterId,
+        Wind.Level1Purchase.FighterId,
+        Terra.Level1Purchase.FighterId,
+    ];
+
     public static BuyVorkinsWidgetConfig Load(ContentFolder content)
     {
         var config = content.LoadJson<BuyVorkinsWidgetConfig>(File);
