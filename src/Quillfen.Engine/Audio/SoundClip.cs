@@ -60,11 +60,13 @@ public sealed class SoundClip
         static (content, path) => new SoundClip(path, SoundRecipe.Load(content, $"{Folder}/{path}.json"), content.Sounds));
 
     /// <summary>
-    /// Starts making every sound of a folder, off the calling thread, so that none is made as it is first heard.
+    /// Starts making every sound of a folder, off the calling thread, so that none is made as it is first heard. Of a
+    /// loop only the notes are made: its first frames wait for <see cref="PrepareAsync"/>, which the game asks for
+    /// once its launch is over, a while before the music starts, rather than beside the launch's own work.
     /// </summary>
     /// <returns>
-    /// The sounds kept whole, once made; the loops go on making their notes and first frames meanwhile. A recipe that
-    /// cannot be read is named in a warning, and left to fault where it is played.
+    /// The sounds kept whole, once made; the loops go on making their notes meanwhile. A recipe that cannot be read is
+    /// named in a warning, and left to fault where it is played.
     /// </returns>
     public static Task PrepareEveryAsync(ContentFolder content)
     {
@@ -75,7 +77,7 @@ public sealed class SoundClip
             {
                 var clip = Load(content, System.IO.Path.GetFileNameWithoutExtension(file));
                 if (clip.IsStreamed)
-                    _ = clip.PrepareAsync();
+                    _ = clip._score!.Value;
                 else
                     whole.Add(clip);
             }
@@ -102,6 +104,9 @@ public sealed class SoundClip
     /// <summary>Makes, off the calling thread, whatever playing the clip needs: its frames, or a loop's notes and
     /// the first stream's frames.</summary>
     public Task PrepareAsync() => _firstStream?.Value ?? _kept.Value;
+
+    /// <summary>Whether a loop's first stream has been asked for, by <see cref="PrepareAsync"/>.</summary>
+    internal bool IsFirstStreamAsked => _firstStream?.IsValueCreated == true;
 
     /// <summary>The frames of a sound kept whole, made once and shared; a loop is streamed instead.</summary>
     internal Task<KeptFrame[]> KeptFramesAsync() => _kept.Value;

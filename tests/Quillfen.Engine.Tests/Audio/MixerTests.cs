@@ -165,6 +165,21 @@ public sealed class MixerTests : IDisposable
         Assert.Single(_driver.Logged, entry => entry.Message.Contains("audio/broken.json", StringComparison.Ordinal));
     }
 
+    // The launch makes the sounds beside its own work, on every core it has; the music's first frames, heard seconds
+    // after the board, are left for the game to ask for once it is there.
+    [Fact]
+    public void A_folder_made_ahead_leaves_a_loop_s_first_frames_until_they_are_asked_for()
+    {
+        using var content = new ScratchContent();
+        content.Write("audio/loop.json", Loop);
+        Made(SoundClip.PrepareEveryAsync(content.Folder));
+        var loop = SoundClip.Load(content.Folder, "loop");
+
+        Assert.False(loop.IsFirstStreamAsked);
+        Made(loop.PrepareAsync());
+        Assert.True(loop.IsFirstStreamAsked);
+    }
+
     // The device drains the music from its own thread about twenty times a second. The pool that made its blocks
     // allocated now and then, where it added a worker for them, and the loop's first round made an instrument whenever
     // more of its notes sounded at once than before; the music's own thread waits and wakes with nothing, the

@@ -11,6 +11,10 @@ internal sealed class SoundService(IStaticDataService staticData, IPersistentPro
 {
     private static readonly TimeSpan MusicDelay = TimeSpan.FromMilliseconds(2000);
 
+    // The theme's first frames are made this long before it starts: once the board is there, which a launch reaches
+    // well within the delay, rather than beside the launch's own work, and still in time to be heard at once.
+    private static readonly TimeSpan MusicMadeAhead = TimeSpan.FromMilliseconds(1000);
+
     private Sounds? _sounds;
 
     public bool IsMusicOn => Settings.IsMusicOn;
@@ -55,7 +59,11 @@ internal sealed class SoundService(IStaticDataService staticData, IPersistentPro
 
     private async Task InitializeWhenApplicationHasFocus(Sounds sounds)
     {
-        await Wait.Delay(MusicDelay, sounds.DestroyToken);
+        await Wait.Delay(MusicDelay - MusicMadeAhead, sounds.DestroyToken);
+        if (IsMusicOn)
+            sounds.PrepareMusic();
+
+        await Wait.Delay(MusicMadeAhead, sounds.DestroyToken);
         sounds.PlayMusic(IsMusicOn);
         ApplyVolumes(sounds);
     }

@@ -30,6 +30,9 @@ internal sealed class Sounds(SoundPlayer musicTheme) : Component
         return node.Add(new Sounds(theme));
     }
 
+    /// <summary>Starts making the theme's first frames, off the calling thread, so that it starts at once.</summary>
+    public void PrepareMusic() => _ = musicTheme.Clip?.PrepareAsync();
+
     /// <summary>Starts or stops the theme. A theme that is playing is never restarted.</summary>
     public void PlayMusic(bool isEnabled)
     {
