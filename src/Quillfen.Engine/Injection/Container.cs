@@ -101,8 +101,9 @@ public sealed class Container : IDisposable
     /// Readies, behind a loading screen, the making of a class that is created later, as windows create their
     /// presenters as they open: its constructors are read and readied, what serves each of their parameters is found,
     /// and the shared services among them are made, as are those that what is made afresh for it asks for; the
-    /// parameters left to the arguments it will be made with are left alone. The class itself is not made. Read at the first making instead, a class's constructors, parameters and their suppliers
-    /// cost kilobytes in the frame that opens its window, and more in the game compiled to native code.
+    /// parameters left to the arguments it will be made with are left alone. The class itself is not made. Read at
+    /// its first making instead, a class's constructors, parameters and their suppliers cost kilobytes in the frame
+    /// that opens its window, and more in the game compiled to native code.
     /// </summary>
     public void PrepareToCreate(Type type) => PrepareToCreate(type, []);
 

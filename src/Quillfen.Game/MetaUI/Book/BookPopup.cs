@@ -39,7 +39,7 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
 
     public IEnumerable<ChildPresenterSpecification> GetChildPresenters() => Children;
 
-    /// <summary>Makes the bare cards of a first page, which lie switched off in the book until its blocks take them.</summary>
+    /// <summary>Makes the bare cards of a first page, switched off in the book until its blocks take them.</summary>
     public void PrepareAhead()
     {
         var aside = new RectNode("SpareCards");

@@ -9,7 +9,7 @@ internal sealed class SpareCards
 {
     private readonly Stack<FighterBookElement> _spare = [];
 
-    /// <summary>Makes as many bare cards as a page's window shows at once, laid aside under a switched-off node.</summary>
+    /// <summary>Makes as many bare cards as a page's window shows at once, under a node switched off.</summary>
     public void MakeAhead(Node aside)
     {
         for (var count = _spare.Count; count < FighterCellTemplates.CardsInAWindow; count++)

@@ -20,7 +20,7 @@ internal sealed class PresenterFactory(Container container, PresenterRegistry re
         return Create(implementation, args: null);
     }
 
-    /// <summary>Readies the making of a presenter class ahead of its first window; see <see cref="Container"/>.</summary>
+    /// <summary>Readies the making of a presenter ahead of its first window; see <see cref="Container"/>.</summary>
     public void Prepare(Type type)
     {
         ParameterTypesOf(type);
