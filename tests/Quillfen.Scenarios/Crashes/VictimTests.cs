@@ -28,10 +28,15 @@ public sealed class VictimTests
             profile.Path, Sandbox: null, Dollars, Life: 1, Moves: 6, Seed: 2, HaltAt: null, Plant.None,
             Only: [Route.ShopPack, Route.NoAds]);
 
-        new Victim(plan, said, game => game.StoreScript.Answer(StoreRequest.Purchase, AnswerStyle.Failed)).Live();
+        // Its game is ended before the profile is deleted: the save writer may still be writing when it stops.
+        using (var victim = new Victim(plan, said, RefuseEveryOrder))
+            victim.Live();
 
         Assert.Contains(Testimony.LineFor(Moment.Ordering), said.ToString());
         Assert.DoesNotContain(Testimony.LineFor(Moment.Paying), said.ToString());
+
+        static void RefuseEveryOrder(GameDriver game) =>
+            game.StoreScript.Answer(StoreRequest.Purchase, AnswerStyle.Failed);
     }
 
     // A disk that is full, or read-only, even for a moment, may keep the game from saving what it settles as it
