@@ -58,6 +58,23 @@ public sealed class KillTurnsTests
         Assert.All(aims.Where(aim => aim.On is not null), aim => Assert.Equal(Moment.Paying, aim.Moment));
     }
 
+    // With the engine on, a run's few kills at a drawn moment met three of the results window's five steps, since few
+    // of its victims reach the wheel's ad. A step, or an ad, that the run has not met goes first, and only while one
+    // is left: then the moments are drawn again.
+    [Fact]
+    internal void A_kill_at_a_drawn_moment_goes_first_to_a_step_or_an_ad_that_the_run_has_not_met()
+    {
+        var (random, targets) = (new Random(1), new KillTargets(new KillTurns(), Aim.ResultsSteps, [Route.SpeedUpAd]));
+        var refusal = new Refusal(RefusalPoint.AtPayment, IsFull: true, Route.ShopPack);
+
+        var drawn = Enumerable.Range(0, 80).Select(_ => Aim.Draw(random, false, () => refusal, targets: targets))
+            .Where(aim => aim is { Refusal: null, Stage: null }).ToList();
+
+        Assert.Equal([.. Aim.ResultsSteps, Moment.Paying], drawn.Take(6).Select(aim => aim.Moment));
+        Assert.Equal(Route.SpeedUpAd, drawn[5].On);
+        Assert.Contains(drawn.Skip(6), aim => aim.On is null && !Aim.ResultsSteps.Contains(aim.Moment));
+    }
+
     private static Aim At(Moment step) => new(step, 1, TimeSpan.Zero);
 
     private static Aim OnAd(Route route) => new(Moment.Paying, 1, TimeSpan.Zero, On: route);

@@ -95,10 +95,53 @@ public sealed class RefusalDrawTests
         Assert.Equal(Route.TrailRemainder, RefusalDraw.Next(random, open, [], [], shares).Route);
     }
 
+    // Every profile can meet the shop's packs at any time, and a one-time offer only until it has bought it: of the
+    // routes with steps that the run has not met, the offers go first.
+    [Fact]
+    internal void The_one_time_offers_take_the_steps_not_met_before_the_other_routes()
+    {
+        var (random, shares) = (new Random(1), new RefusalShares());
+        Route[] open = [Route.ShopPack, Route.WelcomePack, Route.NoAds];
+
+        var routes = Enumerable.Range(0, 13).Select(_ => RefusalDraw.Next(random, open, [], [], shares).Route).ToList();
+
+        Assert.DoesNotContain(Route.ShopPack, routes.Take(12));
+        Assert.Equal(Route.ShopPack, routes[12]);
+    }
+
+    // A profile sells each one-time offer once, and the run's profiles ran out of sales before the last steps of the
+    // welcome pack and its last chance: one that can still buy an offer that the run needs gives it its next kill,
+    // and one that has bought it, or its sibling, or never reaches it, leaves the kills left to a fresh profile.
+    [Theory]
+    [InlineData(new[] { Route.ShopPack, Route.WelcomePack }, new Route[0], new Route[0], 0, OfferNeed.Refusal)]
+    [InlineData(new[] { Route.ShopPack, Route.WelcomePack }, new[] { Route.WelcomePack }, new Route[0], 0,
+        OfferNeed.FreshProfile)]
+    [InlineData(new[] { Route.ShopPack, Route.LastChance }, new[] { Route.WelcomePack }, new Route[0], 0,
+        OfferNeed.FreshProfile)]
+    [InlineData(new[] { Route.NoAds }, new Route[0], new[] { Route.NoAds, Route.NoAds }, 0, OfferNeed.FreshProfile)]
+    [InlineData(new[] { Route.WelcomePack, Route.NoAds }, new[] { Route.WelcomePack }, new Route[0], 0,
+        OfferNeed.Refusal)]
+    [InlineData(new[] { Route.ShopPack, Route.WelcomePack }, new Route[0], new Route[0], 6, OfferNeed.None)]
+    [InlineData(new[] { Route.ShopPack, Route.WelcomePack }, new[] { Route.WelcomePack }, new Route[0], 6,
+        OfferNeed.None)]
+    [InlineData(new[] { Route.ShopPack }, new Route[0], new Route[0], 0, OfferNeed.None)]
+    internal void A_profile_gives_its_kills_to_the_one_time_offers_that_the_run_needs_or_to_a_fresh_profile(
+        Route[] offered, Route[] bought, Route[] aimed, int welcomeStepsMet, OfferNeed need)
+    {
+        var shares = new RefusalShares();
+        for (var step = 0; step < welcomeStepsMet; step++)
+            shares.TakeStep(Route.WelcomePack);
+        if (welcomeStepsMet > 0)
+            shares.TakeStep(Route.LastChance);
+
+        Assert.Equal(need, OneTimeOffers.NeedOf(shares, offered, bought, aimed));
+    }
+
     // A rouble order closed in a save before its grant's is lost only where the disk refuses between the two: the
     // refusals were all drawn at payment first, and a permanent, bought once, met no other step. Each route meets the
     // steps of its purchase in turn, across the run, on the save's disk and on the stores' books, a one-time offer
-    // first where an early close strands it; an ad's end is its store's answer, and a free lot has none.
+    // first where an early close strands it and then at its closes, which a profile's few sales of it left unmet when
+    // they came last; an ad's end is its store's answer, and a free lot has none.
     [Fact]
     internal void Each_route_meets_every_step_of_its_purchase_by_turns()
     {
@@ -114,8 +157,8 @@ public sealed class RefusalDrawTests
         Assert.Equal(
             [
                 (RefusedDisk.Save, RefusalPoint.AfterGrant), (RefusedDisk.Books, RefusalPoint.AtPayment),
+                (RefusedDisk.Books, RefusalPoint.BeforeClose), (RefusedDisk.Save, RefusalPoint.BeforeClose),
                 (RefusedDisk.Save, RefusalPoint.AtPayment), (RefusedDisk.Save, RefusalPoint.AfterAnswer),
-                (RefusedDisk.Save, RefusalPoint.BeforeClose), (RefusedDisk.Books, RefusalPoint.BeforeClose),
                 (RefusedDisk.Save, RefusalPoint.AfterGrant),
             ],
             met[Route.WelcomePack]);
@@ -146,21 +189,31 @@ public sealed class RefusalDrawTests
 
     // A permanent is sold once in a profile, and soon: after a profile's riskiest, its refusal found the welcome pack
     // bought. A profile that gives permanents its first refusals takes one that the run has not met yet, and goes on
-    // to the riskiest once it has met two, or once the run has met every permanent open to it.
+    // to the riskiest once it has bought two, or once the run has met every step of each permanent open to it.
     [Fact]
     internal void A_profile_that_gives_a_permanent_its_first_refusal_takes_one_the_run_has_not_met()
     {
         var (random, shares) = (new Random(1), new RefusalShares());
-        Route[] open = [Route.WelcomePack, Route.NoAds, Route.ShopPack, Route.TreasureLot];
+        Route[] permanents = [Route.WelcomePack, Route.NoAds];
+        Route[] open = [.. permanents, Route.ShopPack, Route.TreasureLot];
         Route FirstOfAProfile() => RefusalDraw.Next(random, open, [], [], shares, givesPermanentFirst: true).Route;
 
-        Route[] firsts = [FirstOfAProfile(), FirstOfAProfile(), FirstOfAProfile()];
+        Route[] firsts = [FirstOfAProfile(), FirstOfAProfile()];
+        foreach (var permanent in permanents)
+        {
+            for (var step = 1; step < Steps.Of(permanent).Count; step++)
+                shares.TakeStep(permanent);
+        }
+
+        var once = FirstOfAProfile();
         var afterAPermanent = RefusalDraw.Next(
             random, open, [Route.NoAds], [Route.NoAds], new RefusalShares(), givesPermanentFirst: true);
         Route[] bought = [Route.NoAds, Route.WelcomePack];
-        var afterTwo = RefusalDraw.Next(random, open, bought, bought, new RefusalShares(), givesPermanentFirst: true);
+        var afterTwo = RefusalDraw.Next(
+            random, [.. open.Except(bought)], bought, bought, new RefusalShares(), givesPermanentFirst: true);
 
-        Assert.Equal([Route.WelcomePack, Route.NoAds, Route.TreasureLot], firsts.Order());
+        Assert.Equal(permanents.Order(), firsts.Order());
+        Assert.Equal(Route.TreasureLot, once);
         Assert.Equal(Route.WelcomePack, afterAPermanent.Route);
         Assert.Equal(Route.TreasureLot, afterTwo.Route);
     }

@@ -66,6 +66,13 @@ internal readonly record struct Aim(
             return new Aim(Moment.Idle, 1, TimeSpan.Zero, stage);
         }
 
+        // A step of the results window, or an ad, that the run's kills have not met goes first: a run's few kills
+        // there, drawn among the other moments, left steps that few of its victims reach without one.
+        if (targets?.Turns.TakeUnmetStep(targets.Steps) is { } unmetStep)
+            return new Aim(unmetStep, 1, Between(0.5, 300));
+        if (targets?.Turns.TakeUnmetAd(targets.Ads) is { } unmetAd)
+            return new Aim(Moment.Paying, 1, Between(0.5, 100), On: unmetAd);
+
         return random.Next(24) switch
         {
             < 2 => new Aim(Moment.Booting, 1, Between(100, 2000)),

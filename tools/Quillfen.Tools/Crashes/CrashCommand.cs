@@ -8,6 +8,9 @@ internal sealed class CrashCommand : Command
 {
     private static readonly string[][] Currencies = [[Dollars], [Roubles], [Dollars, Roubles]];
 
+    // The fresh profiles that a planned one may give its kills left to (see RunTrials).
+    private const int MostFreshProfiles = 1;
+
     private readonly Option<int> _kills = new("--kills")
     {
         Description = "How many times to kill the game.",
@@ -96,7 +99,7 @@ internal sealed class CrashCommand : Command
         var trials = Plan(kills, seed, Trial.MostKills(CrashWorld.IsEngineOn(preset)))
             .AsParallel()
             .WithDegreeOfParallelism(Math.Max(1, Environment.ProcessorCount / 2))
-            .Select(planned => RunTrial(planned, plant, preset, shares, turns))
+            .SelectMany(planned => RunTrials(planned, plant, preset, shares, turns))
             .ToList();
         Summarise(trials, CrashWorld.IsEngineOn(preset));
         return trials.TrueForAll(trial => trial.Findings.Count == 0) ? 0 : 1;
@@ -123,14 +126,38 @@ internal sealed class CrashCommand : Command
         ];
     }
 
-    private static Trial RunTrial(
+    /// <summary>
+    /// Kills the planned profile's victims, and gives the kills left to a fresh profile, once, where the profile has
+    /// bought every one-time offer that the run has not met at every step: only a new profile sells them again. A
+    /// step that no life ever meets would otherwise change profiles at every other kill, each with its launch and its
+    /// peaceful runs.
+    /// </summary>
+    private static List<Trial> RunTrials(
         PlannedTrial planned, Plant plant, string? preset, RefusalShares shares, KillTurns turns)
     {
         var (currencies, seed, kills, watchesAds, givesPermanentFirst) = planned;
-        var trial = new Trial(currencies, seed, plant, preset, watchesAds, shares, givesPermanentFirst, turns);
-        for (var kill = 0; kill < kills; kill++)
-            trial.Kill(trial.DrawAim());
+        List<Trial> trials = [];
+        while (kills > 0)
+        {
+            // The planned profile plays on its own seed, as before, and a fresh one after it on the next.
+            var trial = new Trial(
+                currencies, seed + trials.Count, plant, preset, watchesAds, shares, givesPermanentFirst, turns);
+            var isLast = trials.Count == MostFreshProfiles;
+            while (kills > 0 && (isLast || trial.OfferNeed != OfferNeed.FreshProfile))
+            {
+                trial.Kill(trial.DrawAim());
+                kills--;
+            }
 
+            Finish(trial, currencies);
+            trials.Add(trial);
+        }
+
+        return trials;
+    }
+
+    private static void Finish(Trial trial, string[] currencies)
+    {
         trial.Finish();
         var verdict = trial.Findings.Count == 0
             ? "all kept"
@@ -139,7 +166,6 @@ internal sealed class CrashCommand : Command
         Console.WriteLine(
             $"{string.Join('+', currencies)}: {trial.Kills.Count} kills, {trial.PaidOrders} paid orders "
             + $"({trial.PaidChainOrders} of the chain), {Refusals(trial)}, {verdict}");
-        return trial;
     }
 
     /// <summary>

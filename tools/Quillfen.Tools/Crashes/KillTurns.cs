@@ -19,22 +19,37 @@ internal sealed class KillTurns
     public Moment TakeStep(IReadOnlyList<Moment> steps)
     {
         lock (_lock)
-        {
-            var step = steps.MinBy(step => _steps.GetValueOrDefault(step));
-            _steps[step] = _steps.GetValueOrDefault(step) + 1;
-            return step;
-        }
+            return Take(_steps, steps);
+    }
+
+    /// <summary>Takes the step, of those given, that the run has not met yet, nor aimed at, if one is left.</summary>
+    public Moment? TakeUnmetStep(IReadOnlyList<Moment> steps)
+    {
+        lock (_lock)
+            return steps.Any(step => _steps.GetValueOrDefault(step) == 0) ? Take(_steps, steps) : null;
+    }
+
+    /// <summary>Takes the ad's route, of those given, that the run has not met yet, nor aimed at, if one is left.</summary>
+    public Route? TakeUnmetAd(IReadOnlyList<Route> routes)
+    {
+        lock (_lock)
+            return routes.Any(route => _ads.GetValueOrDefault(route) == 0) ? Take(_ads, routes) : null;
     }
 
     /// <summary>Takes the ad's route, of those given, that the run has met least, the first of those that tie.</summary>
     public Route TakeAd(IReadOnlyList<Route> routes)
     {
         lock (_lock)
-        {
-            var route = routes.MinBy(route => _ads.GetValueOrDefault(route));
-            _ads[route] = _ads.GetValueOrDefault(route) + 1;
-            return route;
-        }
+            return Take(_ads, routes);
+    }
+
+    // The one of those given that the run has met least, the first of those that tie, counted as met.
+    private static T Take<T>(Dictionary<T, int> met, IReadOnlyList<T> candidates)
+        where T : struct
+    {
+        var taken = candidates.MinBy(candidate => met.GetValueOrDefault(candidate));
+        met[taken] = met.GetValueOrDefault(taken) + 1;
+        return taken;
     }
 
     /// <summary>

@@ -18,7 +18,8 @@ internal static class RefusalDraw
     /// <summary>
     /// With a run's shares, a refusal goes first to a route with a step of its purchase that the run has not met on a
     /// refusing disk yet (see <see cref="RefusalShares.WithStepsUnmet"/>): the riskiest routes took most of a run's
-    /// refusals, and the one-time offers and the engine's pack missed steps. Then the riskiest routes get a profile's
+    /// refusals, and the one-time offers and the engine's pack missed steps. Of those, a one-time offer goes first,
+    /// since a profile sells it once, and soon, where every profile can meet the others at any time. Then the riskiest routes get a profile's
     /// first refusals, one each: a store that closes an order before its grant is durable loses it only where a kill
     /// finds the grant held back, and a profile takes a chain's rest in one store only. A riskiest route keeps its
     /// place until the disk has refused on it, since an aim whose life never paid there met nothing; among them, the
@@ -56,7 +57,7 @@ internal static class RefusalDraw
 
         List<Route> reached = [.. open.Where(route => refused.Contains(route) || !IsMissedTwice(route, aimed))];
         if (shares?.WithStepsUnmet(reached) is [_, ..] unmet)
-            return At(shares.Take(random, unmet));
+            return At(shares.Take(random, unmet.Where(Routes.IsPermanent).ToList() is [_, ..] offers ? offers : unmet));
 
         if (Pending(open, aimed, refused, IsRiskiest) is [_, ..] riskiest)
             return At(First(random, riskiest, shares));
@@ -89,7 +90,8 @@ internal static class RefusalDraw
                 && !IsMissedTwice(route, aimed)),
     ];
 
-    private static bool IsMissedTwice(Route route, IReadOnlyList<Route> aimed) =>
+    /// <summary>Whether the profile's refusals have been aimed at the route twice, which it gives up once missed.</summary>
+    public static bool IsMissedTwice(Route route, IReadOnlyList<Route> aimed) =>
         aimed.Count(each => each == route) >= MostMisses;
 
     // Without a run's shares, the heaviest first, and the first listed of those that weigh the same.

@@ -19,12 +19,19 @@ internal static class Steps
 
     // A one-time offer is sold once in a profile, and its refusals go first where an order closed a step early strands
     // it for good: after the grant, where a close saved before the grant's save leaves nothing to deliver, and
-    // on the store's books as the player pays, where an order that the store never recorded is never settled.
-    private static readonly (RefusedDisk Disk, RefusalPoint Point)[] StrandingFirst =
-        [(RefusedDisk.Save, RefusalPoint.AfterGrant), (RefusedDisk.Books, RefusalPoint.AtPayment)];
+    // on the store's books as the player pays, where an order that the store never recorded is never settled. The
+    // closes come next: a profile's few refusals on an offer ran out before them when they came last, and a refusal
+    // there needs a sale that went through to its end.
+    private static readonly (RefusedDisk Disk, RefusalPoint Point)[] OfferStepsFirst =
+    [
+        (RefusedDisk.Save, RefusalPoint.AfterGrant),
+        (RefusedDisk.Books, RefusalPoint.AtPayment),
+        (RefusedDisk.Books, RefusalPoint.BeforeClose),
+        (RefusedDisk.Save, RefusalPoint.BeforeClose),
+    ];
 
     private static readonly (RefusedDisk Disk, RefusalPoint Point)[] OfAOneTimeOffer =
-        [.. StrandingFirst, .. OfAStore.Except(StrandingFirst)];
+        [.. OfferStepsFirst, .. OfAStore.Except(OfferStepsFirst)];
 
     // An ad's end is its answer: the chain then owes the lot, which its grant saves.
     private static readonly (RefusedDisk Disk, RefusalPoint Point)[] OfAnAd =

@@ -129,23 +129,18 @@ internal sealed class Trial
     /// of the Treasure Chain where the remote values sell none, and in a store that sells the route: a refusal aimed at
     /// a route that sells nothing would never come. A profile that pays in both currencies pays, in a life whose disk
     /// is to refuse, in one that sells the route. A refusal that never came found the victim idle after all its moves:
-    /// the next kill is aimed at a refusing disk again, once.
+    /// the next kill is aimed at a refusing disk again, once. While the profile can still buy a one-time offer that the
+    /// run has not met at every step, its kills are aimed at a refusing disk there (see <see cref="OneTimeOffers"/>).
     /// </summary>
     public Aim DrawAim()
     {
-        List<Route> open =
-        [
-            .. Enum.GetValues<Route>().Where(route => Routes.IsTaken(route, _isEngineOn, _watchesAds)
-                && Routes.RefusalWeights.Any(weight => weight.Route == route)
-                && (route != Route.TreasurePack || _sellsTreasurePacks)
-                && _currencies.Any(currency => Routes.IsPaidIn(route, currency))
-                && !Routes.IsSoldOut(route, OrdersByRoute)),
-        ];
-        List<Route> aimed = [.. _kills.Select(kill => kill.Aim.Refusal?.Route).OfType<Route>()];
+        List<Route> open = [.. Offered().Where(route => !Routes.IsSoldOut(route, OrdersByRoute))];
+        List<Route> aimed = Aimed();
         List<Route> refused = [.. _kills.Where(kill => kill.WasRefused).Select(kill => kill.Aim.Refusal!.Route)];
         var hasOpenOrders = _auditor.Ungranted + _auditor.Unconfirmed > 0;
         var targets = _turns is null ? null : new KillTargets(_turns, ReachableSteps(), ReachableAds());
-        return Aim.Draw(_random, hasOpenOrders, DrawRefusal, isRefusalOwed: Missed(1) && !Missed(2), targets);
+        var isRefusalOwed = (Missed(1) && !Missed(2)) || OfferNeed == OfferNeed.Refusal;
+        return Aim.Draw(_random, hasOpenOrders, DrawRefusal, isRefusalOwed, targets);
 
         Refusal DrawRefusal()
         {
@@ -154,6 +149,19 @@ internal sealed class Trial
             return refusal;
         }
     }
+
+    /// <summary>What the profile can still give the one-time offers whose steps the run has not all met.</summary>
+    public OfferNeed OfferNeed =>
+        _shares is null ? OfferNeed.None : OneTimeOffers.NeedOf(_shares, Offered(), OrdersByRoute, Aimed());
+
+    /// <summary>The routes on which the profile's disk can refuse, bought or not: those its victims take and pay on.</summary>
+    private IEnumerable<Route> Offered() => Enum.GetValues<Route>().Where(route =>
+        Routes.IsTaken(route, _isEngineOn, _watchesAds)
+        && Routes.RefusalWeights.Any(weight => weight.Route == route)
+        && (route != Route.TreasurePack || _sellsTreasurePacks)
+        && _currencies.Any(currency => Routes.IsPaidIn(route, currency)));
+
+    private List<Route> Aimed() => [.. _kills.Select(kill => kill.Aim.Refusal?.Route).OfType<Route>()];
 
     /// <summary>
     /// The steps of a results window that the next victim can come to. With the engine on, a profile that buys the
