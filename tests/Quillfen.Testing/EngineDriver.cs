@@ -35,11 +35,15 @@ public class EngineDriver : IDisposable
         _background.IsLockstep = true;
         _backgroundLagFrames = options.BackgroundLagFrames;
         Screen.Resize(options.Width, options.Height);
+        LiveDrivers.Add(this);
     }
 
     public GameEngine Engine { get; }
 
     public ManualClock Clock { get; }
+
+    /// <summary>The folders that the engine writes to while it runs, each null until the driver has made it.</summary>
+    public virtual IEnumerable<string?> Folders => [];
 
     public IReadOnlyCollection<LogEntry> Logged => _log.Entries;
 

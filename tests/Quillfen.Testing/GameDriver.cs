@@ -35,6 +35,8 @@ internal sealed class GameDriver : EngineDriver
 
     public Container Services { get; }
 
+    public override IEnumerable<string?> Folders => [Profile, Cache];
+
     public PlayerProgress Progress => Get<IPersistentProgressService>().Progress;
 
     public Type? State => Get<GameStateMachine>().ActiveStateType;
@@ -43,7 +45,7 @@ internal sealed class GameDriver : EngineDriver
     public static GameDriver Boot(GameOptions? options = null)
     {
         var game = Compose(options ?? new GameOptions());
-        game.FinishBoot();
+        game.LeaveIfFailing(game.FinishBoot);
         return game;
     }
 
@@ -55,7 +57,8 @@ internal sealed class GameDriver : EngineDriver
     public static GameDriver Compose(GameOptions options)
     {
         var game = new GameDriver(options);
-        options.BeforeBoot?.Invoke(game);
+        if (options.BeforeBoot is { } beforeBoot)
+            game.LeaveIfFailing(() => beforeBoot(game));
         return game;
     }
 
@@ -98,14 +101,51 @@ internal sealed class GameDriver : EngineDriver
         }
     }
 
+    // The engine is disposed even when a quit fails, since only its disposal waits for the writers that the folders
+    // deleted after it are written by.
     private void Quit()
     {
         if (Engine.IsDisposed)
             return;
 
         Engine.MakeCurrent();
-        Engine.Lifecycle.Quit();
-        base.Dispose();
+        try
+        {
+            Engine.Lifecycle.Quit();
+        }
+        finally
+        {
+            base.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Takes a step of a game that nobody holds yet, which is left if the step fails: a boot that fails would
+    /// otherwise leave the game running, and its writers at work, with nobody to dispose it.
+    /// </summary>
+    private void LeaveIfFailing(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch
+        {
+            LeaveAfterFailure();
+            throw;
+        }
+    }
+
+    // The errors that the game logs on its way out follow from the failure that is being thrown.
+    private void LeaveAfterFailure()
+    {
+        try
+        {
+            Dispose();
+        }
+        catch (DriverException)
+        {
+        }
     }
 
     private GameDriver BootSuccessor(TimeSpan away, Action<GameDriver>? beforeBoot)

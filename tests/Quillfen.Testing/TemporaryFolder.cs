@@ -19,9 +19,12 @@ public sealed class TemporaryFolder : IDisposable
         File.WriteAllText(file.FullName, text);
     }
 
-    /// <summary>Deletes the folder, and the cache that a game played on it kept beside it.</summary>
+    /// <summary>
+    /// Deletes the folder, and the cache that a game played on it kept beside it, once no game plays in either.
+    /// </summary>
     public void Dispose()
     {
+        LiveDrivers.ThrowIfAnyPlaysIn(Path);
         Directory.Delete(Path, recursive: true);
         ProfileCache.DeleteBeside(Path);
     }
