@@ -211,8 +211,13 @@ public sealed class ClipPlayerTests : IDisposable
             new Clip("Swing", 0.5f).Rotation("Arm", (0, 0), (0.5f, 45)).Alpha("Arm", (0, 1)).Event(0.2f, "a"),
             new Clip("Rest", 0.5f),
         ];
+        // Each plays for a frame first: the first frame of the first clip that the process plays makes what the
+        // runtime and the engine make once for every engine, whichever test meets it first.
         foreach (var clip in clips)
+        {
             Play(clip);
+            _driver.StepOnce(0.1);
+        }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var round = 0; round < 20; round++)
@@ -239,8 +244,9 @@ public sealed class ClipPlayerTests : IDisposable
             new Clip("Rest", 0.5f).Event(0.2f, "a"),
         ];
 
-        // Two pairs of figures, each met for the first time: a runtime busy elsewhere has been seen to allocate once
-        // inside a measured step, but never in both trials, while a clip that binds as it plays allocates in each.
+        // Two pairs of figures, each met for the first time: the first clips that the process plays make what every
+        // engine shares (some 90 bytes, if no other test has played one yet), but only in the first trial, while a
+        // clip that binds as it plays allocates in each.
         var first = FirstPlays("1", clips);
         var second = FirstPlays("2", clips);
 
