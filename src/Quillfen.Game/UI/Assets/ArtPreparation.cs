@@ -176,6 +176,7 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
         try
         {
             Prepare(_lastLaunch, "of the last launch");
+            LearnLastLaunch();
             ClearProfileCache();
             _done.TrySetResult();
             while (!_stop.IsCancellationRequested)
@@ -217,6 +218,25 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
 
         Prepare(_nextFight, "of the next fight");
         Interlocked.Increment(ref _fightsPrepared);
+    }
+
+    // Behind the board, with the last launch's pictures: what the forecast learns of them, the art of their fighters
+    // and room for as much as that launch drew, which the first fight foreseen copies.
+    private void LearnLastLaunch()
+    {
+        try
+        {
+            lock (_gate)
+            {
+                _forecast.LearnLaunch(_lastLaunch);
+                _hasLearntLastLaunch = true;
+                _drawnSince.EnsureCapacity(_lastLaunch.Count);
+            }
+        }
+        catch (Exception error)
+        {
+            _log.Write(new LogEntry(LogSeverity.Warning, $"The art of the last launch was not learnt: {error}"));
+        }
     }
 
     // The last launch's once, and of this launch's only what it drew since the last fight was foreseen.

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Graphics;
 using Quillfen.Game.Data.Static.Fighters;
@@ -23,6 +24,8 @@ internal sealed class FightArtForecast
     // and element are made large enough for all of them with the forecast, rather than grown in the frames that meet
     // one more. A few kilobytes in all.
     private const int FighterDrawings = 48;
+
+    private static readonly FighterType[] Elements = Enum.GetValues<FighterType>();
 
     private readonly Dictionary<string, IReadOnlyList<string>> _layers = new(FighterDrawings);
     private readonly Dictionary<string, IReadOnlyList<string>>.AlternateLookup<ReadOnlySpan<char>> _layersByName;
@@ -52,6 +55,20 @@ internal sealed class FightArtForecast
     {
         for (var i = 0; i < drawn.Count; i++)
             Learn(drawn[i]);
+    }
+
+    /// <summary>
+    /// Learns what a launch drew, and names the art of every fighter whose rig it drew: the last launch's fighters are
+    /// mostly those of this one's next fights, so that foreseeing them, as a fight's results open, names none of them.
+    /// </summary>
+    public void LearnLaunch(IReadOnlyList<RasterNeed> drawn)
+    {
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            Learn(drawn[i]);
+            if (FighterOf(drawn[i].Sprite) is { } fighter)
+                _ = ArtOf(fighter);
+        }
     }
 
     /// <summary>
@@ -112,6 +129,29 @@ internal sealed class FightArtForecast
         art = new FighterArt(drawing, RigLayersOf(drawing), effects.Missile, effects.Motes);
         _art.Add(id, art);
         return art;
+    }
+
+    // "fighters/fire-3#body" is a layer of the rig of the fire fighter of level 3; any other sprite is no fighter's.
+    private static int? FighterOf(string sprite)
+    {
+        var mark = sprite.IndexOf('#', StringComparison.Ordinal);
+        if (!sprite.StartsWith(FighterFolder, StringComparison.Ordinal) || mark < 0)
+            return null;
+
+        var drawing = sprite.AsSpan(FighterFolder.Length, mark - FighterFolder.Length);
+        var dash = drawing.LastIndexOf('-');
+        if (dash < 0 || !int.TryParse(drawing[(dash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture,
+            out var level))
+            return null;
+
+        var name = drawing[..dash];
+        foreach (var element in Elements)
+        {
+            if (name.SequenceEqual(FighterPictures.FileName(element)))
+                return new FighterIDConverter().CreateFighterID(level, element);
+        }
+
+        return null;
     }
 
     // Asked of the drawing's own sprite, which names each layer once and keeps it for the rig that is built from it:

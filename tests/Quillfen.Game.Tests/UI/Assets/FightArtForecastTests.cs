@@ -96,6 +96,32 @@ public sealed class FightArtForecastTests
         Assert.Equal(expected.Length, needs.Count);
     }
 
+    // The last launch's drawings are learnt behind the board, with the art of the fighters whose rigs they are, so
+    // that a fight of those fighters is foreseen as the results open without naming any of them: the names, the
+    // layers and the records of each were some kilobytes in that frame.
+    [Fact]
+    public void A_fight_of_the_last_launchs_fighters_is_foreseen_as_from_their_drawings_without_naming_their_art()
+    {
+        RasterNeed[] lastLaunch =
+        [
+            new("fighters/fire-3#body", RasterKind.Trimmed, 0.5f),
+            new("fighters/ice-4#head", RasterKind.Trimmed, 0.25f),
+            new("fighters/cards/fire", RasterKind.Trimmed, 1),
+            new("projectiles/fire", RasterKind.Trimmed, 0.125f),
+        ];
+        int[] fight = [Ice4, 0, Fire3];
+        RasterNeed[] expected = [.. new FightArtForecast(ContentFolder.Shipped).NeedsOf(fight, lastLaunch)];
+        var (learnt, unlearnt) = (new FightArtForecast(ContentFolder.Shipped), new FightArtForecast(ContentFolder.Shipped));
+        learnt.LearnLaunch(lastLaunch);
+        unlearnt.Learn(lastLaunch);
+
+        var (needs, allocated) = Allocated(() => learnt.NeedsOf(fight, []));
+        var (_, naming) = Allocated(() => unlearnt.NeedsOf(fight, []));
+
+        Assert.Equal(expected, needs);
+        Assert.True(allocated < 200 && naming > 500, $"{allocated} bytes foreseen after learning, {naming} before");
+    }
+
     [Fact]
     public void Before_any_fighter_was_drawn_nothing_is_foreseen()
     {
@@ -103,5 +129,12 @@ public sealed class FightArtForecastTests
             .NeedsOf([Ice4], [new("board/frame", RasterKind.Trimmed, 0.5f)]);
 
         Assert.Empty(needs);
+    }
+
+    private static (T Result, long Bytes) Allocated<T>(Func<T> work)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var result = work();
+        return (result, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
