@@ -31,9 +31,19 @@ internal static class PurchaseCallbackHelper
         return false;
     }
 
+    /// <summary>
+    /// The guard that a delivery asks before each subscriber, for a caller that delivers often to make once and give
+    /// to <see cref="InvokeGuarded"/>.
+    /// </summary>
+    public static Func<bool> Guard(Func<bool>? isCurrentOwner) => () => CanNotify(isCurrentOwner);
+
+    /// <summary>Calls each subscriber in order for as long as a guard made by <see cref="Guard"/> allows.</summary>
+    public static void InvokeGuarded(Action? callbacks, Func<bool> guard) =>
+        callbacks.InvokeEachWhile(static callback => callback(), guard, static _ => Report("notification_failed"));
+
     private static void Deliver<TCallback>(TCallback? callbacks, Action<TCallback> call, Func<bool>? isCurrentOwner)
         where TCallback : Delegate =>
-        callbacks.InvokeEachWhile(call, () => CanNotify(isCurrentOwner), _ => Report("notification_failed"));
+        callbacks.InvokeEachWhile(call, Guard(isCurrentOwner), _ => Report("notification_failed"));
 
     // One delivery to a list of subscribers: once the guard refuses, nobody after is called and it is not asked again.
     private sealed class Delivery(Func<bool>? isCurrentOwner)

@@ -16,7 +16,17 @@ internal sealed class PurchaseSessionTracker : IDisposable
     private readonly AttemptRegister<PurchaseAttemptSnapshot> _attempts = new(MaximumAttempts);
     private readonly Dictionary<(string Provider, string TransactionId), Guid> _transactions = [];
     private readonly NotificationQueue _notifications = NotificationQueue.Reporting("session_notification_limit");
+    private readonly Action _announceReadiness;
+    private readonly Func<bool> _whileLive;
     private bool _isDisposed;
+
+    // The announcement and its guard are made once: a catalog that arrives restores each of its products, and each
+    // restore announces the readiness, a hundred times or more in one frame.
+    public PurchaseSessionTracker()
+    {
+        _announceReadiness = AnnounceReadiness;
+        _whileLive = PurchaseCallbackHelper.Guard(() => !_isDisposed);
+    }
 
     public event Action? OnReadinessChanged;
     public event Action<PurchaseAttemptSnapshot>? OnAttemptChanged;
@@ -138,7 +148,7 @@ internal sealed class PurchaseSessionTracker : IDisposable
     public void NotifyReadinessChanged()
     {
         if (!_isDisposed)
-            _notifications.Post(AnnounceReadiness);
+            _notifications.Post(_announceReadiness);
     }
 
     /// <summary>Runs a step once the subscribers have seen everything that was published before it.</summary>
@@ -192,13 +202,13 @@ internal sealed class PurchaseSessionTracker : IDisposable
     private void Publish(PurchaseAttemptSnapshot attempt)
     {
         if (_attempts.IsObserved(attempt.AttemptId))
-            _notifications.Post(() => AnnounceAttempt(attempt), AnnounceReadiness);
+            _notifications.Post(() => AnnounceAttempt(attempt), _announceReadiness);
         else
-            _notifications.Post(AnnounceReadiness);
+            _notifications.Post(_announceReadiness);
     }
 
     private void AnnounceAttempt(PurchaseAttemptSnapshot attempt) =>
         PurchaseCallbackHelper.Invoke(OnAttemptChanged, attempt, () => _attempts.IsObserved(attempt.AttemptId));
 
-    private void AnnounceReadiness() => PurchaseCallbackHelper.Invoke(OnReadinessChanged, () => !_isDisposed);
+    private void AnnounceReadiness() => PurchaseCallbackHelper.InvokeGuarded(OnReadinessChanged, _whileLive);
 }

@@ -17,6 +17,25 @@ public sealed class TrackerTests : IDisposable
 
     public void Dispose() => _engine.Dispose();
 
+    // A catalog that arrives restores each of its products, and each restore announces the readiness: a hundred
+    // announcements or more in one frame, which made their delivery and its guard anew each time.
+    [Fact]
+    public void Announcing_the_readiness_again_and_again_makes_little_for_each_announcement()
+    {
+        const int Announcements = 200;
+        var heard = 0;
+        _sessions.OnReadinessChanged += () => heard++;
+        _sessions.NotifyReadinessChanged();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Announcements; i++)
+            _sessions.NotifyReadinessChanged();
+        var each = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Announcements;
+
+        Assert.Equal(Announcements + 1, heard);
+        Assert.True(each < 16, $"{each} bytes an announcement");
+    }
+
     [Fact]
     public void A_transaction_belongs_to_the_first_attempt_that_records_it()
     {
