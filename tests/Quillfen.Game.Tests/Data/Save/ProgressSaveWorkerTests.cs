@@ -171,20 +171,23 @@ public sealed class ProgressSaveWorkerTests : IDisposable, IProgressSaveObserver
     }
 
     // A writer that is late at its lower priority holds one save while another waits behind it, and the next is
-    // captured meanwhile: three texts out at once, none of them made in a frame. A write that brings the text within
-    // a quarter of its array's size leaves three of the next size, for the save that outgrows it.
-    [Fact]
-    public void Three_saves_out_at_once_find_their_arrays_after_the_load_and_after_a_text_that_nears_the_next_size()
+    // captured meanwhile: three texts out at once, none of them made in a frame. A write that brings the text past
+    // half its array's size leaves three of the next size, for the save that outgrows it: a new player's text of 9,000
+    // bytes as the board first shows grows to 12,424 in the first frame of play, as the purchase chain begins.
+    [Theory]
+    [InlineData(10_000, 26_000, 33_000, 65_536), InlineData(3_841, 9_000, 12_424, 32_768)]
+    public void Three_saves_out_at_once_find_their_arrays_after_the_load_and_after_a_text_that_nears_the_next_size(
+        int loaded, int written, int next, int nextSize)
     {
-        using var worker = StartedOn("growing", loadedLength: 10_000);
-        Assert.Equal(0, ThreeAtOnce(worker, 10_000).Allocated);
+        using var worker = StartedOn("growing", loadedLength: loaded);
+        Assert.Equal(0, ThreeAtOnce(worker, loaded).Allocated);
 
-        var grown = worker.Texts.Rent(26_000);
-        grown.AsSpan(0, 26_000).Fill((byte)'y');
-        worker.SubmitOrdinary(() => SaveText.Borrowing(grown, 26_000, worker.Texts), _lifetime.Generation, out _, out _);
+        var grown = worker.Texts.Rent(written);
+        grown.AsSpan(0, written).Fill((byte)'y');
+        worker.SubmitOrdinary(() => SaveText.Borrowing(grown, written, worker.Texts), _lifetime.Generation, out _, out _);
         _background.Settle();
 
-        Assert.Equal((0, 65_536), ThreeAtOnce(worker, 33_000));
+        Assert.Equal((0, nextSize), ThreeAtOnce(worker, next));
         worker.Dispose();
         _background.Settle();
     }

@@ -93,11 +93,13 @@ internal sealed partial class ProgressSaveWorker
     // A save is often captured while the one before it is still being written and another waits behind it, when
     // this thread is late at its lower priority: three texts out at once, and a capture that found no array to spare
     // made one in the middle of a frame. So the load, and each write after it, leave that many in the pool, made here
-    // while the game plays on, of the size the next save asks for; and once a text has come within a quarter of its
-    // array's size, of the next size as well, for the save that outgrows it.
+    // while the game plays on, of the size the next save asks for; and once a text has passed half its array's size,
+    // of the next size as well, for the save that outgrows it. A text may grow by half in one save: a new player's,
+    // of some 9,000 bytes as the board first shows, takes 3,400 more as the purchase chain begins in the first frame
+    // of play, and the arrays for it are made by the save before, behind the loading screen.
     private void KeepTextsFor(int length)
     {
-        var headroom = length + length / 3;
+        var headroom = 2 * length;
         if (KeepTexts(length) < headroom)
             KeepTexts(headroom);
     }
