@@ -59,8 +59,9 @@ public sealed class KillTurnsTests
     }
 
     // With the engine on, a run's few kills at a drawn moment met three of the results window's five steps, since few
-    // of its victims reach the wheel's ad. A step, or an ad, that the run has not met goes first, and only while one
-    // is left: then the moments are drawn again.
+    // of its victims reach the wheel's ad, and none came back on the board, which a victim leaves within a few frames.
+    // A step, or an ad, that the run has not met goes first, and only while one is left: then the moments are drawn
+    // again. A kill back on the board comes before the victim's next move.
     [Fact]
     internal void A_kill_at_a_drawn_moment_goes_first_to_a_step_or_an_ad_that_the_run_has_not_met()
     {
@@ -70,9 +71,34 @@ public sealed class KillTurnsTests
         var drawn = Enumerable.Range(0, 80).Select(_ => Aim.Draw(random, false, () => refusal, targets: targets))
             .Where(aim => aim is { Refusal: null, Stage: null }).ToList();
 
-        Assert.Equal([.. Aim.ResultsSteps, Moment.Paying], drawn.Take(6).Select(aim => aim.Moment));
-        Assert.Equal(Route.SpeedUpAd, drawn[5].On);
+        Assert.Equal(
+            Aim.ResultsSteps.Select(step => (step, (Route?)null)).Append((Moment.Paying, Route.SpeedUpAd)).Order(),
+            drawn.Take(6).Select(aim => (aim.Moment, aim.On)).Order());
         Assert.Contains(drawn.Skip(6), aim => aim.On is null && !Aim.ResultsSteps.Contains(aim.Moment));
+        var onTheBoard = new KillTargets(new KillTurns(), [Moment.BackOnBoard], []);
+        var backOnBoard = Enumerable.Range(0, 200).Select(_ => Aim.Draw(random, false, () => refusal, targets: onTheBoard))
+            .Where(aim => aim.Moment == Moment.BackOnBoard).ToList();
+        Assert.True(backOnBoard.Count > 10);
+        Assert.All(backOnBoard, aim => Assert.InRange(aim.Delay, TimeSpan.Zero, TimeSpan.FromMilliseconds(20)));
+    }
+
+    // A step that every kill aimed at it missed kept its turn, and took every kill at a drawn moment of the victims
+    // that could reach it, so that the ads never had theirs: after three misses it goes first no more.
+    [Fact]
+    internal void A_step_or_an_ad_missed_three_times_goes_first_no_more()
+    {
+        var turns = new KillTurns();
+        for (var miss = 0; miss < 3; miss++)
+        {
+            Assert.Equal(Moment.BackOnBoard, turns.TakeUnmetStep([Moment.BackOnBoard]));
+            turns.Settle(At(Moment.BackOnBoard), during: Moment.Ordering, route: Route.ShopPack);
+            Assert.Equal(Route.SaleAd, turns.TakeUnmetAd([Route.SaleAd]));
+            turns.Settle(OnAd(Route.SaleAd), during: Moment.Paying, route: Route.ShopPack);
+        }
+
+        Assert.Null(turns.TakeUnmetStep([Moment.BackOnBoard]));
+        Assert.Null(turns.TakeUnmetAd([Route.SaleAd]));
+        Assert.Equal(Moment.BackOnBoard, turns.TakeStep([Moment.BackOnBoard, Moment.Collected]));
     }
 
     private static Aim At(Moment step) => new(step, 1, TimeSpan.Zero);

@@ -66,12 +66,11 @@ internal readonly record struct Aim(
             return new Aim(Moment.Idle, 1, TimeSpan.Zero, stage);
         }
 
-        // A step of the results window, or an ad, that the run's kills have not met goes first: a run's few kills
-        // there, drawn among the other moments, left steps that few of its victims reach without one.
-        if (targets?.Turns.TakeUnmetStep(targets.Steps) is { } unmetStep)
-            return new Aim(unmetStep, 1, Between(0.5, 300));
-        if (targets?.Turns.TakeUnmetAd(targets.Ads) is { } unmetAd)
-            return new Aim(Moment.Paying, 1, Between(0.5, 100), On: unmetAd);
+        // A step of the results window, or an ad, that the run's kills have not met goes first, the one kind or the
+        // other first at random: a run's few kills there, drawn among the other moments, left steps that few of its
+        // victims reach without one.
+        if (targets is not null && FirstUnmet(targets) is { } unmet)
+            return unmet;
 
         return random.Next(24) switch
         {
@@ -94,10 +93,23 @@ internal readonly record struct Aim(
         // A victim that cannot fight, or hold no skip-it at the wheel, would never come to the step.
         Aim AtAResultsStep(int drawn) => targets switch
         {
-            null => new Aim(ResultsSteps[drawn], 1, Between(0.5, 300)),
+            null => AtStep(ResultsSteps[drawn]),
             { Steps: [] } => AsItPays(),
-            { Steps: var steps, Turns: var turns } => new Aim(turns.TakeStep(steps), 1, Between(0.5, 300)),
+            { Steps: var steps, Turns: var turns } => AtStep(turns.TakeStep(steps)),
         };
+
+        Aim? FirstUnmet(KillTargets targets)
+        {
+            Aim? AtUnmetStep() => targets.Turns.TakeUnmetStep(targets.Steps) is { } step ? AtStep(step) : null;
+            Aim? AtUnmetAd() => targets.Turns.TakeUnmetAd(targets.Ads) is { } ad
+                ? new Aim(Moment.Paying, 1, Between(0.5, 100), On: ad)
+                : null;
+            return random.Next(2) == 0 ? AtUnmetStep() ?? AtUnmetAd() : AtUnmetAd() ?? AtUnmetStep();
+        }
+
+        // Back on the board, the victim makes its next move within a few frames, which a kill a tenth of a second on
+        // would meet instead: with the engine on, no kill aimed there met the board.
+        Aim AtStep(Moment step) => new(step, 1, step == Moment.BackOnBoard ? Between(0.5, 20) : Between(0.5, 300));
 
         // Evenly over the orders of magnitude, since a step is a hundred times slower the first time it runs.
         TimeSpan Between(double shortestMs, double longestMs) =>

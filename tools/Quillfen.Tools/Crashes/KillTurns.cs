@@ -11,8 +11,15 @@ internal sealed class KillTurns
     /// <summary>The rewarded ads that a kill is aimed at as they play, by the route that watches them.</summary>
     public static readonly Route[] AdRoutes = [Route.ShopAd, Route.SaleAd, Route.SpeedUpAd, Route.DailyRewardAd];
 
+    // A step or an ad that the run has not met goes first only until kills aimed there have missed it this often: one
+    // that its victims leave at once, such as the board after a fight, would otherwise take every kill at a drawn
+    // moment that a victim able to reach it draws.
+    private const int MostMisses = 3;
+
     private readonly Dictionary<Moment, int> _steps = [];
     private readonly Dictionary<Route, int> _ads = [];
+    private readonly Dictionary<Moment, int> _stepMisses = [];
+    private readonly Dictionary<Route, int> _adMisses = [];
     private readonly Lock _lock = new();
 
     /// <summary>Takes the step, of those given, that the run has met least, the earliest of those that tie.</summary>
@@ -22,19 +29,29 @@ internal sealed class KillTurns
             return Take(_steps, steps);
     }
 
-    /// <summary>Takes the step, of those given, that the run has not met yet, nor aimed at, if one is left.</summary>
+    /// <summary>
+    /// Takes the step, of those given, that the run has not met yet, nor aimed at, if one is left that kills have not
+    /// missed too often.
+    /// </summary>
     public Moment? TakeUnmetStep(IReadOnlyList<Moment> steps)
     {
         lock (_lock)
-            return steps.Any(step => _steps.GetValueOrDefault(step) == 0) ? Take(_steps, steps) : null;
+            return Unmet(_steps, _stepMisses, steps) is [_, ..] unmet ? Take(_steps, unmet) : null;
     }
 
-    /// <summary>Takes the ad's route, of those given, that the run has not met yet, nor aimed at, if one is left.</summary>
+    /// <summary>
+    /// Takes the ad's route, of those given, that the run has not met yet, nor aimed at, if one is left that kills have
+    /// not missed too often.
+    /// </summary>
     public Route? TakeUnmetAd(IReadOnlyList<Route> routes)
     {
         lock (_lock)
-            return routes.Any(route => _ads.GetValueOrDefault(route) == 0) ? Take(_ads, routes) : null;
+            return Unmet(_ads, _adMisses, routes) is [_, ..] unmet ? Take(_ads, unmet) : null;
     }
+
+    private static List<T> Unmet<T>(Dictionary<T, int> met, Dictionary<T, int> misses, IReadOnlyList<T> candidates)
+        where T : struct =>
+        [.. candidates.Where(each => met.GetValueOrDefault(each) == 0 && misses.GetValueOrDefault(each) < MostMisses)];
 
     /// <summary>Takes the ad's route, of those given, that the run has met least, the first of those that tie.</summary>
     public Route TakeAd(IReadOnlyList<Route> routes)
@@ -64,9 +81,17 @@ internal sealed class KillTurns
         lock (_lock)
         {
             if (aim.On is { } aimedAd)
+            {
                 _ads[aimedAd] = Math.Max(0, _ads.GetValueOrDefault(aimedAd) - 1);
+                if (!IsOnAnAd(during, route) || route != aimedAd)
+                    _adMisses[aimedAd] = _adMisses.GetValueOrDefault(aimedAd) + 1;
+            }
             else if (Aim.ResultsSteps.Contains(aim.Moment))
+            {
                 _steps[aim.Moment] = Math.Max(0, _steps.GetValueOrDefault(aim.Moment) - 1);
+                if (during != aim.Moment)
+                    _stepMisses[aim.Moment] = _stepMisses.GetValueOrDefault(aim.Moment) + 1;
+            }
 
             if (Aim.ResultsSteps.Contains(during))
                 _steps[during] = _steps.GetValueOrDefault(during) + 1;
