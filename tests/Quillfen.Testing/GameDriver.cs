@@ -1,3 +1,4 @@
+using Quillfen.Engine.Assets;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Gameplay.Levels;
@@ -5,6 +6,7 @@ using Quillfen.Game.Gameplay.Locations;
 using Quillfen.Game.Shell.Composition;
 using Quillfen.Game.Shell.Flow;
 using Quillfen.Game.Shell.Loading;
+using Quillfen.Game.UI.Assets;
 using Quillfen.Sandbox;
 
 namespace Quillfen.Testing;
@@ -12,6 +14,9 @@ namespace Quillfen.Testing;
 /// <summary>The real game, composed over the sandbox and run without a window.</summary>
 internal sealed class GameDriver : EngineDriver
 {
+    // Long past what a busy machine takes to write the pictures of a launch.
+    private static readonly TimeSpan WritersPatience = TimeSpan.FromMinutes(1);
+
     private readonly GameOptions _options;
     private TemporaryFolder? _temporaryProfile;
     private bool _hasFailedToBoot;
@@ -96,9 +101,18 @@ internal sealed class GameDriver : EngineDriver
         }
         finally
         {
+            AwaitKeptArt();
             _temporaryProfile?.Dispose();
             _temporaryProfile = null;
         }
+    }
+
+    // A closing game leaves what the stores of its art and sounds are still writing to finish after it, in the cache
+    // that its test deletes next.
+    private void AwaitKeptArt()
+    {
+        if (!ArtPreparation.AwaitKept(ContentFolder.Shipped, Cache, WritersPatience))
+            throw new DriverException($"The game's art was still being written to {Cache} a minute after it closed.");
     }
 
     // The engine is disposed even when a quit fails, since only its disposal waits for the writers that the folders

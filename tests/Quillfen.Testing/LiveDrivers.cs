@@ -12,7 +12,7 @@ public static class LiveDrivers
     private static readonly AsyncLocal<TestDrivers?> OfThisTest = new();
     private static readonly List<EngineDriver> Running = [];
 
-    /// <summary>Starts keeping the drivers that the test about to run makes, on whatever thread it makes them.</summary>
+    /// <summary>Starts keeping the drivers that the test about to run makes, on any thread.</summary>
     public static void BeginTest() => OfThisTest.Value = new TestDrivers();
 
     /// <summary>
@@ -92,6 +92,7 @@ public static class LiveDrivers
             type.IsAssignableTo(typeof(EngineDriver)) || (type.DeclaringType ?? type) == typeof(LiveDrivers);
 
         private static bool IsRuntimes(Type type) => type.Namespace is not { } name
-            || name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Xunit", StringComparison.Ordinal);
+            || name.StartsWith("System", StringComparison.Ordinal)
+            || name.StartsWith("Xunit", StringComparison.Ordinal);
     }
 }

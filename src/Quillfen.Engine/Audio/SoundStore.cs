@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using Quillfen.Engine.Assets;
 
 namespace Quillfen.Engine.Audio;
 
@@ -29,10 +30,32 @@ public sealed class SoundStore
 
     private static readonly byte[] Build = BuildIdentity();
 
+    private readonly Lock _gate = new();
+    private readonly WritesUnderWay _keeping = new();
     private volatile string? _folder;
 
     /// <summary>Keeps sounds in this folder from now on, and reads them from it.</summary>
-    public void Open(string folder) => _folder = folder;
+    public void Open(string folder)
+    {
+        lock (_gate)
+            _folder = folder;
+    }
+
+    /// <summary>
+    /// Keeps nothing more in this folder, unless another has been opened since: a sound finished after its game has
+    /// closed would be written into a folder that may be on its way out.
+    /// </summary>
+    public void Close(string folder)
+    {
+        lock (_gate)
+        {
+            if (_folder == folder)
+                _folder = null;
+        }
+    }
+
+    /// <summary>Waits until no sound is being written into a folder, and tells whether that came in time.</summary>
+    public bool AwaitKept(string folder, TimeSpan patience) => _keeping.AwaitNone(folder, patience);
 
     /// <summary>What finds a sound made from a recipe of these bytes by this build.</summary>
     internal static byte[] KeyOf(ReadOnlySpan<byte> recipe)
@@ -64,8 +87,15 @@ public sealed class SoundStore
     internal void Keep<TFrame>(string name, byte[] key, KeptSound<TFrame> sound)
         where TFrame : unmanaged
     {
-        if (_folder is not { } folder)
-            return;
+        string folder;
+        lock (_gate)
+        {
+            if (_folder is not { } open)
+                return;
+
+            folder = open;
+            _keeping.Begin(folder);
+        }
 
         var path = PathOf(folder, name);
         var aside = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.new";
@@ -78,6 +108,10 @@ public sealed class SoundStore
         catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
         {
             TryDelete(aside);
+        }
+        finally
+        {
+            _keeping.End(folder);
         }
     }
 

@@ -39,6 +39,10 @@ public sealed class RasterStore
     private readonly Lock _gate = new();
     private readonly HashSet<RasterKey> _kept = [];
     private readonly ConcurrentQueue<(string Folder, RasterKey Key, Encoded Bytes)> _toWrite = new();
+
+    // The rasters queued for each folder and not written yet: a folder may be closed, and then deleted, while another
+    // game of the process has opened one of its own.
+    private readonly WritesUnderWay _unwritten = new();
     private readonly Writer _writer;
     private HashSet<RasterKey> _unread = [];
     private string? _folder;
@@ -100,31 +104,40 @@ public sealed class RasterStore
     }
 
     /// <summary>
-    /// Finishes the writes under way, for at most <paramref name="patience"/>, and deletes what this launch did not
-    /// use.
+    /// Finishes the writes into the folder, for at most <paramref name="patience"/>, and deletes what this launch did
+    /// not use.
     /// Another folder opened since is left open.
     /// </summary>
     public void Close(string folder, TimeSpan patience)
     {
+        var full = Path.GetFullPath(folder);
         lock (_gate)
         {
-            if (_folder != Path.GetFullPath(folder))
-                return;
-
-            _isRecording = false;
+            if (_folder == full)
+                _isRecording = false;
         }
 
-        var isWritten = AwaitWrites(patience);
+        var isWritten = AwaitWrites(full, patience);
         lock (_gate)
         {
+            if (_folder != full)
+                return;
+
             if (isWritten)
-                DeleteUnused(_folder);
+                DeleteUnused(full);
 
             _folder = null;
             _kept.Clear();
             _unread.Clear();
         }
     }
+
+    /// <summary>
+    /// Waits until every raster queued for a folder is written, and tells whether that came in time: a raster taken off
+    /// the queue is written before its writer stops.
+    /// </summary>
+    public bool AwaitWrites(string folder, TimeSpan patience) =>
+        _unwritten.AwaitNone(Path.GetFullPath(folder), patience);
 
     /// <summary>
     /// The raster that <paramref name="make"/> makes of the pixels kept under this key, which it is lent for the call
@@ -202,6 +215,7 @@ public sealed class RasterStore
             if (_isRecording && _folder is { } folder && _kept.Add(key))
             {
                 _toWrite.Enqueue((folder, key, bytes));
+                _unwritten.Begin(folder);
                 if (Interlocked.CompareExchange(ref _isWriting, 1, 0) == 0)
                     ThreadPool.UnsafeQueueUserWorkItem(_writer, preferLocal: false);
 
@@ -210,22 +224,6 @@ public sealed class RasterStore
         }
 
         bytes.Free();
-    }
-
-    // Nothing is being written once no writer runs and nothing waits: a raster taken off the queue is written before
-    // its writer stops. Only the last launch's close waits, so a glance every millisecond costs nothing.
-    private bool AwaitWrites(TimeSpan patience)
-    {
-        var giveUp = Environment.TickCount64 + (long)patience.TotalMilliseconds;
-        while (Volatile.Read(ref _isWriting) != 0 || !_toWrite.IsEmpty)
-        {
-            if (Environment.TickCount64 >= giveUp)
-                return false;
-
-            Thread.Sleep(1);
-        }
-
-        return true;
     }
 
     // Writes what is queued, in the order it was made, on a thread of the pool: a launch's first moments make hundreds
@@ -350,6 +348,7 @@ public sealed class RasterStore
         finally
         {
             bytes.Free();
+            _unwritten.End(folder);
         }
     }
 

@@ -55,6 +55,20 @@ public sealed class SoundStoreTests : IDisposable
         Assert.True(Bits(read.AsSpan(0, read.Length - 1)).SequenceEqual(Bits(made.AsSpan(0, made.Length - 1))));
     }
 
+    // The games of a process share the content: a sound made once a game has closed its folder goes into no folder
+    // at all, rather than into one that may be on its way out with its profile.
+    [Fact]
+    public async Task A_sound_made_after_its_folder_was_closed_is_not_kept_there()
+    {
+        _files.Write("audio/chime.json", Chime);
+        var content = Launch();
+        content.Sounds.Close(_cache.Path);
+
+        await SoundClip.Load(content, "chime").SynthesiseAsync();
+
+        Assert.Empty(Directory.GetFileSystemEntries(_cache.Path));
+    }
+
     [Theory]
     [InlineData("changed recipe"), InlineData("short file"), InlineData("foreign file")]
     public async Task A_sound_kept_from_another_recipe_or_in_a_damaged_file_is_made_again(string fault)

@@ -159,6 +159,27 @@ public sealed class RasterStoreTests : IDisposable
         Assert.All(KeptFiles(), file => Assert.EndsWith(".raster", file));
     }
 
+    // The games of a process share the store, and a game that opens its folder takes the recording over: the rasters
+    // queued for the folder of one that closes are written before its close returns, since its folder goes next.
+    [Fact]
+    public void A_folder_closed_after_another_was_opened_is_written_before_its_close_returns()
+    {
+        using var other = new TemporaryFolder();
+        using var content = new ScratchContent();
+        var store = content.Folder.Store;
+        store.Open(_kept.Path);
+        var image = content.Draw("square", Red).GetImage(1);
+        for (var raster = 0; raster < 40; raster++)
+            store.Record(RasterKey.Of(SHA256.HashData([(byte)raster])), image, SKRect.Create(1, 1), 1);
+
+        store.Open(other.Path);
+        store.Close(_kept.Path, Patience);
+
+        Assert.Equal(41, KeptFiles().Length);
+        Assert.True(store.IsOpen);
+        store.Close(other.Path, Patience);
+    }
+
     // A new player's first fights keep hundreds of rasters while their frames are drawn.
     [Fact]
     public void Keeping_a_raster_makes_no_object_of_its_own()

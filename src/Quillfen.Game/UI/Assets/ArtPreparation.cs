@@ -81,6 +81,8 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
 
     private string Store => Path.Combine(device.CacheDirectory, StorePath);
 
+    private string Sounds => Path.Combine(device.CacheDirectory, SoundsPath);
+
     /// <summary>
     /// Opens the stores of rasters and of sounds in a cache folder, as the game does when it starts; the launch opens
     /// them sooner, before the window's icon is drawn and the sounds are made. Without a folder nothing is kept.
@@ -100,6 +102,14 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
         if (!string.IsNullOrEmpty(cacheDirectory))
             content.Sounds.Open(Path.Combine(cacheDirectory, SoundsPath));
     }
+
+    /// <summary>
+    /// Waits until the stores have written all that they were given to keep in a cache folder, and tells whether that
+    /// came in time. A game that closes waits for them only a moment; whoever deletes the folder waits for them all.
+    /// </summary>
+    public static bool AwaitKept(ContentFolder content, string cacheDirectory, TimeSpan patience) =>
+        content.Store.AwaitWrites(Path.Combine(cacheDirectory, StorePath), patience)
+        && content.Sounds.AwaitKept(Path.Combine(cacheDirectory, SoundsPath), patience);
 
     public void Initialize()
     {
@@ -143,7 +153,10 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
         var stopped = _worker?.Join(StopPatience) ?? true;
         WriteLedger();
         if (HasCache)
+        {
             content.Store.Close(Store, StopPatience);
+            content.Sounds.Close(Sounds);
+        }
 
         // A worker still inside a drawing checks the source once more when it comes out: it is left undisposed.
         if (stopped)
