@@ -20,9 +20,11 @@ namespace Quillfen.Testing;
 internal sealed class PlayerDataDriver : EngineDriver
 {
     private readonly Container _container;
+    private readonly string _profile;
 
     public PlayerDataDriver(string profile, Action<Bindings>? overrides = null)
     {
+        _profile = profile;
         var bindings = new Bindings();
         bindings.BindInstance(new SandboxPaths(profile, Settings: profile));
         bindings.Bind<SandboxDevice>().AsInterfacesAndSelf();
@@ -36,6 +38,8 @@ internal sealed class PlayerDataDriver : EngineDriver
         _container = new Container(bindings);
         _container.Start();
     }
+
+    public override IEnumerable<string?> Folders => [_profile];
 
     public FileProgressSaveLoadService Saves => Get<FileProgressSaveLoadService>();
 
