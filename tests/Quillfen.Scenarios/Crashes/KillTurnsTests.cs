@@ -61,7 +61,7 @@ public sealed class KillTurnsTests
     // With the engine on, a run's few kills at a drawn moment met three of the results window's five steps, since few
     // of its victims reach the wheel's ad, and none came back on the board, which a victim leaves within a few frames.
     // A step, or an ad, that the run has not met goes first, and only while one is left: then the moments are drawn
-    // again. A kill back on the board comes before the victim's next move.
+    // again. A kill once the bonus is paid, or back on the board, comes before the victim's next press or move.
     [Fact]
     internal void A_kill_at_a_drawn_moment_goes_first_to_a_step_or_an_ad_that_the_run_has_not_met()
     {
@@ -75,11 +75,12 @@ public sealed class KillTurnsTests
             Aim.ResultsSteps.Select(step => (step, (Route?)null)).Append((Moment.Paying, Route.SpeedUpAd)).Order(),
             drawn.Take(6).Select(aim => (aim.Moment, aim.On)).Order());
         Assert.Contains(drawn.Skip(6), aim => aim.On is null && !Aim.ResultsSteps.Contains(aim.Moment));
-        var onTheBoard = new KillTargets(new KillTurns(), [Moment.BackOnBoard], []);
-        var backOnBoard = Enumerable.Range(0, 200).Select(_ => Aim.Draw(random, false, () => refusal, targets: onTheBoard))
-            .Where(aim => aim.Moment == Moment.BackOnBoard).ToList();
-        Assert.True(backOnBoard.Count > 10);
-        Assert.All(backOnBoard, aim => Assert.InRange(aim.Delay, TimeSpan.Zero, TimeSpan.FromMilliseconds(20)));
+        var fleeting = new KillTargets(new KillTurns(), [Moment.BonusPaid, Moment.BackOnBoard], []);
+        var atFleeting = Enumerable.Range(0, 300).Select(_ => Aim.Draw(random, false, () => refusal, targets: fleeting))
+            .Where(aim => aim.Moment is Moment.BonusPaid or Moment.BackOnBoard).ToList();
+        Assert.Equal(2, atFleeting.DistinctBy(aim => aim.Moment).Count());
+        Assert.True(atFleeting.Count > 10);
+        Assert.All(atFleeting, aim => Assert.InRange(aim.Delay, TimeSpan.Zero, TimeSpan.FromMilliseconds(10)));
     }
 
     // A step that every kill aimed at it missed kept its turn, and took every kill at a drawn moment of the victims

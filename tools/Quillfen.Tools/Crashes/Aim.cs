@@ -107,9 +107,11 @@ internal readonly record struct Aim(
             return random.Next(2) == 0 ? AtUnmetStep() ?? AtUnmetAd() : AtUnmetAd() ?? AtUnmetStep();
         }
 
-        // Back on the board, the victim makes its next move within a few frames, which a kill a tenth of a second on
-        // would meet instead: with the engine on, no kill aimed there met the board.
-        Aim AtStep(Moment step) => new(step, 1, step == Moment.BackOnBoard ? Between(0.5, 20) : Between(0.5, 300));
+        // Once the bonus is paid the victim presses Collect, and back on the board it makes its next move, each within
+        // a few frames, so that a kill a tenth of a second on meets the step after: with the engine on, a run's few
+        // kills aimed at either met neither.
+        Aim AtStep(Moment step) => new(
+            step, 1, step is Moment.BonusPaid or Moment.BackOnBoard ? Between(0.5, 10) : Between(0.5, 300));
 
         // Evenly over the orders of magnitude, since a step is a hundred times slower the first time it runs.
         TimeSpan Between(double shortestMs, double longestMs) =>
