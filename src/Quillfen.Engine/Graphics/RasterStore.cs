@@ -214,8 +214,10 @@ public sealed class RasterStore
         {
             if (_isRecording && _folder is { } folder && _kept.Add(key))
             {
-                _toWrite.Enqueue((folder, key, bytes));
+                // Counted before it is queued: a writer already running takes it off the queue, and ends its
+                // count, without waiting for this lock.
                 _unwritten.Begin(folder);
+                _toWrite.Enqueue((folder, key, bytes));
                 if (Interlocked.CompareExchange(ref _isWriting, 1, 0) == 0)
                     ThreadPool.UnsafeQueueUserWorkItem(_writer, preferLocal: false);
 
