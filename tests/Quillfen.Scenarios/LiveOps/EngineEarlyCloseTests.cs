@@ -18,13 +18,15 @@ namespace Quillfen.Scenarios.LiveOps;
 /// out the half-minute limit of its advertising point. A player's way out does nothing in those frames, since a window
 /// takes no input until it has eased in, which is the moment it counts as shown; the game may still close it then.
 /// </summary>
-public sealed class EngineEarlyCloseTests
+public sealed class EngineEarlyCloseTests : IDisposable
 {
     private const string Rate = "legacy_rate";
     private const string Offline = "legacy_offline";
     private const string Closed = "closed by the game";
 
     private readonly ProfileLaunches _launches = new();
+
+    public void Dispose() => _launches.Dispose();
 
     [Theory]
     [InlineData(Rate, "Escape")]

@@ -7,13 +7,15 @@ namespace Quillfen.Scenarios.LiveOps;
 /// A between-fight ad of the engine's may run for longer than the half minute that the game waits for the engine to
 /// end a fight's moment, as real ones of thirty seconds do: the engine ends it only once the ad has gone, and does.
 /// </summary>
-public sealed class EngineLongAdTests
+public sealed class EngineLongAdTests : IDisposable
 {
     private const string LongAds = """
         { "hasFill": true, "loadSeconds": 0.25, "interstitialSeconds": 35, "rewardedSeconds": 5, "revenue": 0.01 }
         """;
 
     private readonly ProfileLaunches _launches = new();
+
+    public void Dispose() => _launches.Dispose();
 
     [Fact]
     public void A_between_fight_ad_longer_than_the_wait_ends_its_moment_through_the_engine()

@@ -22,13 +22,15 @@ namespace Quillfen.Scenarios.LiveOps;
 /// A won fight, with the engine on, shows its reward only once the level it won is on disk together with the engine's
 /// record of it, and then always does, whatever the save or the last process left behind.
 /// </summary>
-public sealed class EngineVictoryTests
+public sealed class EngineVictoryTests : IDisposable
 {
     private const string SourceStateWrite = "liveops.inbox.metadata";
     private const string DiskFull = "No space left on device";
     private const string DiskFullNotice = "Your progress can't be saved: the disk is full.";
 
     private readonly ProfileLaunches _launches = new();
+
+    public void Dispose() => _launches.Dispose();
 
     [Fact]
     public void A_win_whose_commit_meets_a_full_disk_shows_its_reward_once_the_disk_has_room()
