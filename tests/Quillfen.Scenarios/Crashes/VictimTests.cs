@@ -1,6 +1,7 @@
 using Quillfen.Engine.Assets;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.Data.Save.Files;
+using Quillfen.Game.Gameplay.Speed;
 using Quillfen.Sandbox.Stores.Scripting;
 using Quillfen.Testing;
 using Quillfen.Testing.PowerLoss;
@@ -196,6 +197,31 @@ public sealed class VictimTests
         var lines = said.ToString().Split('\n');
         Assert.Contains(Testimony.SpeedUpLapsedLine, lines);
         Assert.Contains(Testimony.WatchedLine("speed_button"), lines);
+    }
+
+    // A skip-it that arrives while the victim plays out the free speed-up, as an order that an earlier life paid for
+    // does while the game settles it, is what the game takes in place of the speed-up's ad: a victim that asked then
+    // spent it where the audit owed nothing, and its save looked a skip-it short.
+    [Fact]
+    internal void A_victim_given_a_skip_it_while_it_plays_out_the_speed_up_asks_for_no_ad()
+    {
+        using var profile = new TemporaryFolder();
+        var sandbox = BootOnCrashSandbox(profile.Path);
+        var plan = new VictimPlan(
+            profile.Path, sandbox, Dollars, Life: 1, Moves: 2, Seed: 3, HaltAt: null, Plant.None,
+            Only: [Route.SpeedUpAd]);
+        var said = new StringWriter();
+
+        using (var victim = new Victim(plan, said, GiveASkipItAsTheSpeedUpEnds) { LagFrames = 0 })
+            victim.Live();
+
+        static void GiveASkipItAsTheSpeedUpEnds(GameDriver game) =>
+            game.Get<SpeedBoostService>().OnAccessEnded += () => game.Progress.Wallet.SkipItsCount = 1;
+
+        var lines = said.ToString().Split('\n');
+        Assert.Contains(Testimony.SpeedUpLapsedLine, lines);
+        Assert.DoesNotContain(Testimony.GiftLine(Gift.Token(Route.SpeedUpAd, default)), lines);
+        Assert.Equal(1UL, Remains.Read(profile.Path).Progress.Wallet.SkipItsCount);
     }
 
     // A move takes every free lot of the Treasure Chain on its way to the next paid one, and orders that. A free claim

@@ -104,7 +104,9 @@ internal sealed partial class Victim
     /// takes that, which no ad pays for. The speed-up's time counts down only while the game runs, and a killed game
     /// never says when it stopped, so what is left of it outlasts the lives of a profile: the player plays on from the
     /// board until it has run out, in frames of a second. Those minutes of the game's clock would end the time that the
-    /// life gives the stores to settle before its background work had had it, so the player first waits that out.
+    /// life gives the stores to settle before its background work had had it, so the player first waits that out. An
+    /// order that earlier lives paid for may bring a skip-it meanwhile, which the game then takes in place of the ad, so
+    /// the player asks only if it still holds none.
     /// </summary>
     private void SpeedUpForAnAd()
     {
@@ -126,7 +128,7 @@ internal sealed partial class Victim
         var ads = _game.Get<IAdsService>();
         for (var waited = 0.0; waited < ShoppingPatienceSeconds && !ads.IsRewardAdReady; waited += Frame)
             _game.Step();
-        if (speed.HasAccess || !ads.IsRewardAdReady)
+        if (speed.HasAccess || !ads.IsRewardAdReady || _game.Progress.Wallet.SkipItsCount > 0)
             return;
 
         var gift = Gift.Token(Route.SpeedUpAd, default);
