@@ -266,6 +266,42 @@ public sealed class VictimTests
         Assert.Contains(Route.EnginePackage, sold);
     }
 
+    // With the engine on, the daily reward's ad is kept in the engine's books as it ends, and the day is doubled by a
+    // commit after that, or by the next launch where a kill comes between: owed from the books' save, the day looked
+    // lost in a save that the next launch would have doubled.
+    [Fact]
+    internal void A_victim_with_the_engine_on_owes_the_doubled_day_once_a_save_holds_it()
+    {
+        using var profile = new TemporaryFolder();
+        var sandbox = Path.Combine(profile.Path, "crash-sandbox");
+        CrashWorld.WriteSandbox(sandbox, Path.Combine(ContentFolder.Shipped.Root, "sandbox", "presets", "liveops"));
+        CrashWorld.Open(profile.Path, sandbox, isWaitingForRemoteValues: true, overrides: null);
+        var plan = new VictimPlan(
+            profile.Path, sandbox, Roubles, Life: 1, Moves: 1, Seed: 3, HaltAt: null, Plant.None,
+            Only: [Route.DailyRewardAd]);
+        var said = new SaveReadingWriter(profile.Path, "owed daily_reward_x2 ");
+
+        using (var victim = new Victim(plan, said) { LagFrames = 0 })
+            victim.Live();
+
+        Assert.Contains(Testimony.WatchedLine("daily_reward_x2"), said.ToString().Split('\n'));
+        var doubled = Assert.Single(said.Read);
+        Assert.Contains(doubled.Progress.OfflineRewardProgress.RewardButtonsData ?? [], day => day is { IsCollected: true, IsDoubled: true });
+    }
+
+    /// <summary>Reads what the profile holds on disk as each line that begins so is said.</summary>
+    private sealed class SaveReadingWriter(string profile, string beginning) : StringWriter
+    {
+        public List<Remains> Read { get; } = [];
+
+        public override void WriteLine(string? value)
+        {
+            base.WriteLine(value);
+            if (value?.StartsWith(beginning, StringComparison.Ordinal) == true)
+                Read.Add(Remains.Read(profile));
+        }
+    }
+
     private static void PayEveryOrder(GameDriver game) => game.StoreScript.Verdict = PaymentVerdict.Paid;
 
     /// <summary>Boots a profile once at level 5 on the crash world's sandbox, which it returns.</summary>

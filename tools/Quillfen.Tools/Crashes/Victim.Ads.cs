@@ -214,7 +214,8 @@ internal sealed partial class Victim
     /// <summary>
     /// Names each day that the snapshot of a save holds newly taken, whoever took it: one that the victim did not ask
     /// for, as it came. Each is owed once that save is on disk, but for a doubled day that the victim asked for, which
-    /// the ad watched to its end owes already.
+    /// the ad watched to its end owes already; with the engine on, that ad owes nothing until the day is taken, and the
+    /// day is owed for the ad from this save.
     /// </summary>
     private void NameCalendarClaims(long sequence)
     {
@@ -227,6 +228,8 @@ internal sealed partial class Victim
                 _said.WriteLine(Testimony.GiftLine(claim.Gift));
             if (!(claim.WasAsked && claim.IsDoubled))
                 OweOnceSaved(Gift.Claimed, claim.Gift, afterSequence: sequence - 1);
+            else if (IsDoubledDayOfTheEngine(claim.Gift))
+                OweOnceSaved($"{AdPlacement.daily_reward_x2}", claim.Gift, afterSequence: sequence - 1);
         }
     }
 

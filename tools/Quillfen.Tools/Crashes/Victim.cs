@@ -245,16 +245,20 @@ internal sealed partial class Victim(
     /// <summary>
     /// A rewarded ad that has played to its end owes its reward, wherever it was shown: the victim counts it, and owes
     /// the gift that it had asked of the ad, where it knows what the ad pays, from the next save on disk. An ad closed
-    /// before its end owes nothing.
+    /// before its end owes nothing. With the engine on, the daily reward's ad is kept in the engine's books as it ends,
+    /// and its day is doubled by a commit of its own after that, or by the next launch where a kill came first: the day
+    /// is owed from the save that holds it taken (see <see cref="NameCalendarClaims"/>).
     /// </summary>
     private void HearAdEnd()
     {
         var placement = $"{_game.Get<IAdsService>().AdPlacement}";
         _said.WriteLine(Testimony.WatchedLine(placement));
-        if (_askedOfAd is { } gift)
+        if (_askedOfAd is { } gift && !IsDoubledDayOfTheEngine(gift))
             OweOnceSaved(placement, gift, afterSequence: _lastCaptured);
         _askedOfAd = null;
     }
+
+    private bool IsDoubledDayOfTheEngine(string gift) => Gift.RouteOf(gift) == Route.DailyRewardAd && IsEngineOn;
 
     /// <summary>
     /// The package store is asked to close an order once the player has been told that it arrived: the disk refuses
