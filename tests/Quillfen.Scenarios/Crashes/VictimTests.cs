@@ -185,16 +185,9 @@ public sealed class VictimTests
     internal void A_victim_plays_out_the_free_speed_up_and_then_watches_its_ad_in_the_same_life()
     {
         using var profile = new TemporaryFolder();
-        var sandbox = BootOnCrashSandbox(profile.Path);
-        var plan = new VictimPlan(
-            profile.Path, sandbox, Dollars, Life: 1, Moves: 2, Seed: 3, HaltAt: null, Plant.None,
-            Only: [Route.SpeedUpAd]);
-        var said = new StringWriter();
 
-        using (var victim = new Victim(plan, said) { LagFrames = 0 })
-            victim.Live();
+        var lines = LiveOnTheSpeedUpsAd(profile.Path);
 
-        var lines = said.ToString().Split('\n');
         Assert.Contains(Testimony.SpeedUpLapsedLine, lines);
         Assert.Contains(Testimony.WatchedLine("speed_button"), lines);
     }
@@ -206,22 +199,29 @@ public sealed class VictimTests
     internal void A_victim_given_a_skip_it_while_it_plays_out_the_speed_up_asks_for_no_ad()
     {
         using var profile = new TemporaryFolder();
-        var sandbox = BootOnCrashSandbox(profile.Path);
-        var plan = new VictimPlan(
-            profile.Path, sandbox, Dollars, Life: 1, Moves: 2, Seed: 3, HaltAt: null, Plant.None,
-            Only: [Route.SpeedUpAd]);
-        var said = new StringWriter();
 
-        using (var victim = new Victim(plan, said, GiveASkipItAsTheSpeedUpEnds) { LagFrames = 0 })
-            victim.Live();
+        var lines = LiveOnTheSpeedUpsAd(profile.Path, GiveASkipItAsTheSpeedUpEnds);
 
-        static void GiveASkipItAsTheSpeedUpEnds(GameDriver game) =>
-            game.Get<SpeedBoostService>().OnAccessEnded += () => game.Progress.Wallet.SkipItsCount = 1;
-
-        var lines = said.ToString().Split('\n');
         Assert.Contains(Testimony.SpeedUpLapsedLine, lines);
         Assert.DoesNotContain(Testimony.GiftLine(Gift.Token(Route.SpeedUpAd, default)), lines);
         Assert.Equal(1UL, Remains.Read(profile.Path).Progress.Wallet.SkipItsCount);
+
+        static void GiveASkipItAsTheSpeedUpEnds(GameDriver game) =>
+            game.Get<SpeedBoostService>().OnAccessEnded += () => game.Progress.Wallet.SkipItsCount = 1;
+    }
+
+    // One life of a victim that takes only the speed-up's ad, on the crash sandbox: what it said, line by line.
+    private static string[] LiveOnTheSpeedUpsAd(string profile, Action<GameDriver>? prepare = null)
+    {
+        var sandbox = BootOnCrashSandbox(profile);
+        var plan = new VictimPlan(
+            profile, sandbox, Dollars, Life: 1, Moves: 2, Seed: 3, HaltAt: null, Plant.None, Only: [Route.SpeedUpAd]);
+        var said = new StringWriter();
+
+        using (var victim = new Victim(plan, said, prepare) { LagFrames = 0 })
+            victim.Live();
+
+        return said.ToString().Split('\n');
     }
 
     // A move takes every free lot of the Treasure Chain on its way to the next paid one, and orders that. A free claim
