@@ -112,10 +112,7 @@ public sealed class AuditorTests
         Testimony[] runs =
             [Said(Testimony.GiftLine(gift)), Said(Testimony.RecoveredLine), Said(Testimony.RecoveredLine)];
 
-        var findings = runs.Zip(rubiesAfterEachRun, (run, rubies) => _auditor.Audit(run, Left(rubies)))
-            .SelectMany(found => found)
-            .Append(_auditor.Close())
-            .OfType<Finding>();
+        var findings = AuditLives(runs, rubiesAfterEachRun.Select(rubies => Left(rubies)));
 
         Assert.Equal(fault, findings.FirstOrDefault()?.Fault.ToString());
     }
@@ -149,11 +146,7 @@ public sealed class AuditorTests
         Testimony[] runs = [Said(asked), Said(Testimony.RecoveredLine)];
 
         var saves = coinsAfterEachRun.Select((coins, index) => Owing(coins, isFirstADebt && index == 0));
-        var findings = runs.Zip(saves, (run, save) => _auditor.Audit(run, save))
-            .SelectMany(found => found)
-            .Append(_auditor.Close())
-            .OfType<Finding>()
-            .ToList();
+        var findings = AuditLives(runs, saves);
 
         Assert.Equal(fault is null, findings is []);
         if (fault is not null)
@@ -198,6 +191,37 @@ public sealed class AuditorTests
         Assert.StartsWith("lost: DailyRewardAd ad daily_reward_x2;", finding.Details);
     }
 
+    // With the engine on, the daily reward's ad is kept in the engine's books as it ends, and a commit after it doubles
+    // the day, or, where a kill came between, the next launch's recovery: the ad has paid for the day as a store's
+    // payment pays for an order, and a life that has recovered owes it. A recovery that doubled the day once the board
+    // was up is named by that life as it came, and owed once, in the earlier ad's place.
+    [Theory]
+    [InlineData(false, false, new ulong[] { 0, 20 }, null)]
+    [InlineData(false, false, new ulong[] { 0, 0 }, "lost: DailyRewardAd ad daily_reward_x2")]
+    [InlineData(true, false, new ulong[] { 20, 20 }, null)]
+    [InlineData(true, false, new ulong[] { 0, 0 }, "lost: DailyRewardAd ad daily_reward_x2")]
+    [InlineData(true, true, new ulong[] { 20, 20 }, null)]
+    [InlineData(true, true, new ulong[] { 40, 40 }, "doubled: DailyRewardAd ad daily_reward_x2")]
+    public void A_day_that_the_engines_books_hold_paid_for_by_an_ad_is_owed_once_a_later_life_has_recovered(
+        bool hasRecovered, bool isNamedByTheRecovery, ulong[] rubiesAfterEachLater, string? fault)
+    {
+        const string Placement = "daily_reward_x2";
+        var doubled = Gift.Token(Route.DailyRewardAd, new Worth(20, 0, 0, 0));
+        List<string> recovering = hasRecovered ? [Testimony.RecoveredLine] : [];
+        if (isNamedByTheRecovery)
+            recovering.AddRange([Testimony.GiftLine(doubled), Testimony.RedeemedLine(Placement, doubled)]);
+        var killed = Said(
+            Testimony.GiftLine(doubled), Testimony.WatchedLine(Placement), Testimony.PaidLine(Placement, doubled));
+
+        Assert.Empty(_auditor.Audit(killed, Left(rubies: 0)));
+        var findings = AuditLives(
+            [Said([.. recovering]), Said(Testimony.RecoveredLine)], rubiesAfterEachLater.Select(rubies => Left(rubies)));
+
+        Assert.Equal(fault is null, findings is []);
+        if (fault is not null)
+            Assert.StartsWith(fault, findings[0].Details);
+    }
+
     // The speed-up that an ad gives is time, which runs out: owed while it lasts, the save holds some of it.
     [Theory]
     [InlineData(true, false, 0f, nameof(Fault.Lost)), InlineData(true, false, 120f, null)]
@@ -229,6 +253,16 @@ public sealed class AuditorTests
         var findings = auditor.Audit(Said(), Left(rubies, new Sale("purchasechainlot06", IsConfirmed: true)));
 
         Assert.Equal(fault, findings.SingleOrDefault()?.Fault.ToString());
+    }
+
+    /// <summary>Audits each life on what it left, in turn, and closes the books once the last has settled.</summary>
+    private List<Finding> AuditLives(IEnumerable<Testimony> lives, IEnumerable<Remains> left)
+    {
+        List<Finding> findings =
+            [.. lives.Zip(left, (life, remains) => _auditor.Audit(life, remains)).SelectMany(found => found)];
+        if (_auditor.Close() is { } closing)
+            findings.Add(closing);
+        return findings;
     }
 
     private static Remains AtLevel(uint level)

@@ -1,4 +1,6 @@
 using Quillfen.Engine.Assets;
+using Quillfen.Game.Data.Progress;
+using Quillfen.Game.Data.Progress.Rewards;
 using Quillfen.Game.Data.Save.Files;
 using Quillfen.Testing;
 using Quillfen.Testing.PowerLoss;
@@ -63,6 +65,58 @@ public sealed class GamePowerLossTests
         Assert.True(recovered.HasRecovered, "The second life never said that it had recovered.");
         Assert.Empty(auditor.Audit(paid, afterPayment));
         Assert.Empty(auditor.Audit(recovered, Remains.Read(profile.Path, disk)));
+    }
+
+    // With the engine on, the daily reward's ad is kept in the engine's books as it ends, and a commit of its own
+    // doubles the day after that. The power goes once the books are on disk and before that commit: the next launch's
+    // recovery doubles the day, which that life owes once, in the ad's place; a game whose recovery forgot the day
+    // would have let the player watch the ad for nothing.
+    [Theory]
+    [InlineData(false, null), InlineData(true, "lost: DailyRewardAd ad daily_reward_x2")]
+    internal void A_day_doubled_for_an_ad_is_owed_once_a_later_life_has_recovered_where_the_power_went_before_its_commit(
+        bool isForgotten, string? fault)
+    {
+        using var profile = new TemporaryFolder();
+        var disk = new PowerLossDisk(profile.Path);
+        var sandbox = Path.Combine(profile.Path, "crash-sandbox");
+        CrashWorld.WriteSandbox(sandbox, Path.Combine(ContentFolder.Shipped.Root, "sandbox", "presets", "liveops"));
+        CrashWorld.Open(
+            profile.Path, sandbox, isWaitingForRemoteValues: true,
+            bindings => bindings.BindInstance<IProgressFileCalls>(disk));
+        var auditor = new Auditor(new PriceList(ContentFolder.Shipped, sandbox), Remains.Read(profile.Path, disk));
+        var plan = new VictimPlan(
+            profile.Path, sandbox, Roubles, Life: 1, Moves: 1, Seed: 3, HaltAt: null, Plant.None,
+            Only: [Route.DailyRewardAd]);
+        var books = Testimony.PaidLine("daily_reward_x2", Gift.Token(Route.DailyRewardAd, new Worth(20, 0, 0, 0)));
+
+        var watched = Live(plan, disk, output => new CutAfter(books, disk, output));
+        disk = disk.PowerOn(PowerCut.DropsUnsynced, new Random(1));
+        var afterAd = Remains.Read(profile.Path, disk);
+        var recovered = Live(plan with { Life = 2, Moves = 0 }, disk, output => output);
+        disk = disk.PowerOn(PowerCut.DropsUnsynced, new Random(1));
+        var afterRecovery = Remains.Read(profile.Path, disk);
+        if (isForgotten)
+            Forget(afterRecovery.Progress);
+
+        Assert.Contains(books, watched.Lines);
+        Assert.DoesNotContain(DaysOf(afterAd.Progress), day => day.IsDoubled);
+        Assert.True(recovered.HasRecovered, "The second life never said that it had recovered.");
+        Assert.Empty(auditor.Audit(watched, afterAd));
+        var findings = auditor.Audit(recovered, afterRecovery);
+        Assert.Equal(fault is null, findings is []);
+        if (fault is not null)
+            Assert.StartsWith(fault, findings[0].Details);
+
+        static List<RewardButtonData> DaysOf(PlayerProgress progress) =>
+            progress.OfflineRewardProgress.RewardButtonsData ?? [];
+
+        // As a recovery that takes the ad's record from the books and never doubles the day would leave it.
+        static void Forget(PlayerProgress progress)
+        {
+            var day = Assert.Single(DaysOf(progress), day => day.IsDoubled);
+            (day.IsCollected, day.IsDoubled) = (false, false);
+            progress.Wallet.HardMoneyCount -= 20;
+        }
     }
 
     private static Testimony Live(VictimPlan plan, PowerLossDisk disk, Func<TextWriter, TextWriter> listen)

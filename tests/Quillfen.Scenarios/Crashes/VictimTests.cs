@@ -268,7 +268,8 @@ public sealed class VictimTests
 
     // With the engine on, the daily reward's ad is kept in the engine's books as it ends, and the day is doubled by a
     // commit after that, or by the next launch where a kill comes between: owed from the books' save, the day looked
-    // lost in a save that the next launch would have doubled.
+    // lost in a save that the next launch would have doubled. The ad has paid for it all the same, which a later life
+    // that has recovered owes.
     [Fact]
     internal void A_victim_with_the_engine_on_owes_the_doubled_day_once_a_save_holds_it()
     {
@@ -284,9 +285,13 @@ public sealed class VictimTests
         using (var victim = new Victim(plan, said) { LagFrames = 0 })
             victim.Live();
 
-        Assert.Contains(Testimony.WatchedLine("daily_reward_x2"), said.ToString().Split('\n'));
+        List<string> lines = [.. said.ToString().Split('\n')];
+        Assert.Contains(Testimony.WatchedLine("daily_reward_x2"), lines);
         var doubled = Assert.Single(said.Read);
         Assert.Contains(doubled.Progress.OfflineRewardProgress.RewardButtonsData ?? [], day => day is { IsCollected: true, IsDoubled: true });
+        var owed = lines.FindIndex(line => line.StartsWith("owed daily_reward_x2 ", StringComparison.Ordinal));
+        var paid = lines.IndexOf(Testimony.PaidLine("daily_reward_x2", lines[owed].Split(' ')[^1]));
+        Assert.InRange(paid, 0, owed - 1);
     }
 
     /// <summary>Reads what the profile holds on disk as each line that begins so is said.</summary>

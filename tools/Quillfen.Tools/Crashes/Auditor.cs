@@ -7,6 +7,8 @@ namespace Quillfen.Tools.Crashes;
 /// finding it takes the save as it stands and goes on, so that one run reports every finding. What a chain gives
 /// without a store, and what a fight pays, is kept beside the orders as a <see cref="Gift"/>: it may come once, and
 /// need not, unless an ad watched to its end or a fight's saved result owes it, and then it is owed as a paid order is.
+/// An ad whose end the game keeps in its own books pays for its gift as a store's payment does: owed once a later life
+/// has recovered, and owed by that life instead where its recovery granted it.
 /// </summary>
 internal sealed class Auditor(PriceList prices, Remains opening)
 {
@@ -55,14 +57,16 @@ internal sealed class Auditor(PriceList prices, Remains opening)
 
     private Finding? AuditOrders(Testimony testimony, Remains remains)
     {
-        var earlierGifts = _gifts;
+        // A gift that an earlier life's ad paid for, and that this life's recovery granted, is this life's to owe.
+        List<string> redeemed = [.. testimony.Redeemed];
+        var earlierGifts = Without(_gifts, redeemed);
         _gifts = [.. earlierGifts, .. testimony.Gifts];
         List<string> paid = [.. remains.Sales.Select(sale => sale.ProductId), .. _gifts];
         List<string> confirmed = [.. remains.Sales.Where(sale => sale.IsConfirmed).Select(sale => sale.ProductId)];
         // An owed gift is in a save on disk already: nothing may take it away again.
         var due = Union(Union([.. _granted, .. testimony.Received], confirmed), _gifts.FindAll(Gift.IsOwed));
         if (testimony.HasRecovered)
-            due = Union(due, Orders(_paid));
+            due = Union(due, Orders(Without(_paid, redeemed)));
 
         var unpaid = Without(due, paid);
         var saved = prices.WorthOf(remains.Progress);
@@ -166,5 +170,5 @@ internal sealed class Auditor(PriceList prices, Remains opening)
     // What is owed once the game has had time to settle: the paid orders, the rewards of ads watched to their end, and
     // the fights' saved rewards.
     private static List<string> Orders(List<string> tokens) =>
-        tokens.FindAll(token => !Gift.IsGift(token) || Gift.IsOwed(token));
+        tokens.FindAll(token => !Gift.IsGift(token) || Gift.IsOwed(token) || Gift.IsPaid(token));
 }

@@ -26,6 +26,8 @@ internal sealed class Testimony
     private const string UnbuyableWord = "unbuyable";
     private const string WatchedWord = "watched";
     private const string OwedWord = "owed";
+    private const string PaidWord = "paid";
+    private const string RedeemedWord = "redeemed";
     private const string SpeedUpLapsedWord = "speed-up-lapsed";
     private const string SavedWord = "saved";
 
@@ -34,6 +36,7 @@ internal sealed class Testimony
     private readonly List<string> _gifts = [];
     private readonly List<string> _unbuyable = [];
     private readonly List<string> _watched = [];
+    private readonly List<string> _redeemed = [];
     private readonly List<string> _lines = [];
 
     public Moment LastMoment { get; private set; }
@@ -67,6 +70,12 @@ internal sealed class Testimony
 
     /// <summary>The placements of the rewarded ads that the victim watched to their end, one for each ad.</summary>
     public IReadOnlyList<string> Watched => _watched;
+
+    /// <summary>
+    /// The gifts that ads of earlier lives paid for, as <see cref="Gift.Paid"/> tokens, which this life's recovery
+    /// granted and a save on disk holds: this life owes each as its own, in place of the earlier one.
+    /// </summary>
+    public IReadOnlyList<string> Redeemed => _redeemed;
 
     /// <summary>
     /// A speed-up that an ad gave is owed, and had not run out when the victim died: the save holds its time. The next
@@ -107,6 +116,14 @@ internal sealed class Testimony
     /// <param name="reason">What owes the gift: an ad's placement, or a fight's results.</param>
     /// <param name="gift">The gift token that the victim had asked for.</param>
     public static string OwedLine(string reason, string gift) => $"{OwedWord} {reason} {gift}";
+
+    /// <param name="placement">Where the ad that paid for the gift was shown, as the game names it.</param>
+    /// <param name="gift">The gift token that the victim had asked of the ad.</param>
+    public static string PaidLine(string placement, string gift) => $"{PaidWord} {placement} {gift}";
+
+    /// <param name="placement">Where the earlier life's ad that paid for the gift was shown.</param>
+    /// <param name="gift">The gift token that this life named as its recovery granted it.</param>
+    public static string RedeemedLine(string placement, string gift) => $"{RedeemedWord} {placement} {gift}";
 
     public static string UnbuyableLine(string productId, object readiness) =>
         $"{UnbuyableWord} {productId} {readiness}";
@@ -164,9 +181,16 @@ internal sealed class Testimony
             case [WatchedWord, var placement]:
                 _watched.Add(placement);
                 break;
-            case [OwedWord, var reason, var gift] when _gifts.Remove(gift):
+            case [OwedWord, var reason, var gift] when _gifts.Remove(gift) || _gifts.Remove(Gift.Paid(gift, reason)):
                 _gifts.Add(Gift.Owed(gift, reason));
                 IsSpeedUpOwed |= Gift.RouteOf(gift) == Route.SpeedUpAd;
+                break;
+            case [PaidWord, var placement, var gift] when _gifts.Remove(gift):
+                _gifts.Add(Gift.Paid(gift, placement));
+                break;
+            case [RedeemedWord, var placement, var gift] when _gifts.Remove(gift):
+                _gifts.Add(Gift.Owed(gift, placement));
+                _redeemed.Add(Gift.Paid(gift, placement));
                 break;
             case [SpeedUpLapsedWord]:
                 IsSpeedUpOwed = false;

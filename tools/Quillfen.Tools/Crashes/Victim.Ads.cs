@@ -214,22 +214,27 @@ internal sealed partial class Victim
     /// <summary>
     /// Names each day that the snapshot of a save holds newly taken, whoever took it: one that the victim did not ask
     /// for, as it came. Each is owed once that save is on disk, but for a doubled day that the victim asked for, which
-    /// the ad watched to its end owes already; with the engine on, that ad owes nothing until the day is taken, and the
-    /// day is owed for the ad from this save.
+    /// the ad watched to its end owes already. With the engine on, that ad has paid for the day, which is owed for the
+    /// ad from this save; and a doubled day that this life did not ask for is one that an earlier life's ad paid for
+    /// and this life's recovery granted, which this life owes in place of the earlier one. The recovery comes as the
+    /// engine starts, before the game says that it has selected the engine, so that is told by the sandbox's values.
     /// </summary>
     private void NameCalendarClaims(long sequence)
     {
         if (_calendar is null)
             return;
 
+        var placement = $"{AdPlacement.daily_reward_x2}";
         foreach (var claim in _calendar.Look(_game.Progress.OfflineRewardProgress))
         {
             if (!claim.WasAsked)
                 _said.WriteLine(Testimony.GiftLine(claim.Gift));
-            if (!(claim.WasAsked && claim.IsDoubled))
+            if (claim is { IsDoubled: true, WasAsked: true } && IsEngineOn)
+                OweOnceSaved(placement, claim.Gift, afterSequence: sequence - 1);
+            else if (claim is { IsDoubled: true, WasAsked: false } && _isEngineConfigured.Value)
+                SayOnceSaved(Testimony.RedeemedLine(placement, claim.Gift), afterSequence: sequence - 1);
+            else if (!(claim.WasAsked && claim.IsDoubled))
                 OweOnceSaved(Gift.Claimed, claim.Gift, afterSequence: sequence - 1);
-            else if (IsDoubledDayOfTheEngine(claim.Gift))
-                OweOnceSaved($"{AdPlacement.daily_reward_x2}", claim.Gift, afterSequence: sequence - 1);
         }
     }
 

@@ -17,7 +17,7 @@ internal sealed partial class Victim
 
     // Guards the gifts that wait for a save, which the game's thread adds and the writer's thread settles.
     private readonly Lock _saving = new();
-    private readonly List<(string Reason, string Gift, long AfterSequence)> _awaitingSave = [];
+    private readonly List<(string Line, long AfterSequence)> _awaitingSave = [];
 
     // The sequence of the last save whose snapshot was taken, on the game's thread.
     private long _lastCaptured = -1;
@@ -145,8 +145,8 @@ internal sealed partial class Victim
 
             lock (_saving)
             {
-                foreach (var (reason, gift, _) in _awaitingSave.Where(awaiting => awaiting.AfterSequence < ticket.Sequence))
-                    _said.WriteLine(Testimony.OwedLine(reason, gift));
+                foreach (var (line, _) in _awaitingSave.Where(awaiting => awaiting.AfterSequence < ticket.Sequence))
+                    _said.WriteLine(line);
                 _awaitingSave.RemoveAll(awaiting => awaiting.AfterSequence < ticket.Sequence);
             }
         }
@@ -156,9 +156,13 @@ internal sealed partial class Victim
     /// Owes a gift once a save taken after the given one is on disk: until then a kill may find it gone, as nothing
     /// but the save keeps it.
     /// </summary>
-    private void OweOnceSaved(string reason, string gift, long afterSequence)
+    private void OweOnceSaved(string reason, string gift, long afterSequence) =>
+        SayOnceSaved(Testimony.OwedLine(reason, gift), afterSequence);
+
+    /// <summary>Says a line once a save taken after the given one is on disk.</summary>
+    private void SayOnceSaved(string line, long afterSequence)
     {
         lock (_saving)
-            _awaitingSave.Add((reason, gift, afterSequence));
+            _awaitingSave.Add((line, afterSequence));
     }
 }

@@ -246,15 +246,22 @@ internal sealed partial class Victim(
     /// A rewarded ad that has played to its end owes its reward, wherever it was shown: the victim counts it, and owes
     /// the gift that it had asked of the ad, where it knows what the ad pays, from the next save on disk. An ad closed
     /// before its end owes nothing. With the engine on, the daily reward's ad is kept in the engine's books as it ends,
-    /// and its day is doubled by a commit of its own after that, or by the next launch where a kill came first: the day
-    /// is owed from the save that holds it taken (see <see cref="NameCalendarClaims"/>).
+    /// and its day is doubled by a commit of its own after that, or by the next launch where a kill came first: once the
+    /// books are on disk, the ad has paid for the day, as a store's payment pays for an order, and the day is owed from
+    /// the save that holds it taken (see <see cref="NameCalendarClaims"/>).
     /// </summary>
     private void HearAdEnd()
     {
         var placement = $"{_game.Get<IAdsService>().AdPlacement}";
         _said.WriteLine(Testimony.WatchedLine(placement));
-        if (_askedOfAd is { } gift && !IsDoubledDayOfTheEngine(gift))
-            OweOnceSaved(placement, gift, afterSequence: _lastCaptured);
+        if (_askedOfAd is { } gift)
+        {
+            var line = IsDoubledDayOfTheEngine(gift)
+                ? Testimony.PaidLine(placement, gift)
+                : Testimony.OwedLine(placement, gift);
+            SayOnceSaved(line, afterSequence: _lastCaptured);
+        }
+
         _askedOfAd = null;
     }
 
@@ -405,6 +412,9 @@ internal sealed partial class Victim(
     };
 
     private bool IsEngineOn => _game.Get<LiveOpsRuntimeHost>().StartupStatusCode == "startup.engine-selected";
+
+    // Whether the sandbox's values turn the engine on, which they tell before the game has started it.
+    private readonly Lazy<bool> _isEngineConfigured = new(() => CrashWorld.IsEngineOn(plan.Sandbox));
 
     private void Shop(Route route)
     {
