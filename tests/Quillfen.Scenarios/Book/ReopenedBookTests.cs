@@ -30,6 +30,32 @@ public sealed class ReopenedBookTests
         Assert.Subset(madeAhead, shown.ToHashSet());
     }
 
+    // The cards made behind the loading screen bring the picture that the first look each shows takes: made as the
+    // book opened, they were some 6 kB of its frame. A fighter's picture lies under the rest of its card, and a lock
+    // over it, under the invitation.
+    [Fact]
+    public void The_first_opening_shows_the_pictures_made_behind_the_loading_screen_each_where_its_look_lies()
+    {
+        using var game = _reader.Boot(prepare: progress => progress.UnlockedFightersPanelsData.Add(505));
+        game.Engine.MakeCurrent();
+        var madeAhead = game.Engine.Stage.FindAll<Image>(includeInactive: true).ToHashSet();
+
+        game.OpenBook();
+
+        var shown = game.FindAll<FighterBookElement>();
+        Assert.Contains(shown, card => card.FighterImage?.IsRunning == true);
+        Assert.Contains(shown, card => card.LockImage?.IsRunning == true);
+        Assert.Contains(shown, card => card.IsInviting);
+        Assert.All(shown, card =>
+        {
+            var isFighter = card.FighterImage?.IsRunning == true;
+            var picture = (isFighter ? card.FighterImage : card.LockImage)!;
+            var place = isFighter ? 0 : (card.Invitation?.SiblingIndex ?? card.Face.ChildCount) - 1;
+            Assert.Contains(picture, madeAhead);
+            Assert.Equal(place, picture.Node.SiblingIndex);
+        });
+    }
+
     // The book is kept between openings, cards and all: opening it again builds nothing, and each card shows its
     // fighter as it now stands, whatever the last opening left on it.
     [Fact]

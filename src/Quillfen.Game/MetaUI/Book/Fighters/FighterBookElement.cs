@@ -28,6 +28,9 @@ internal sealed class FighterBookElement : UiComponent, IHandlesClick, IHandlesS
 
     // What a reveal fades, with the tints they were built with; noted at the first reveal, as few cards ever reveal.
     private List<(Image Cover, Color Tint)>? _covers;
+
+    // A picture made ahead, switched off on the face, for the first look that the card shows.
+    private Image? _sparePicture;
     private IFighterBookPresenter? _presenter;
     private SpareInvitations? _invitations;
     private Vector3 _fighterScale;
@@ -56,6 +59,19 @@ internal sealed class FighterBookElement : UiComponent, IHandlesClick, IHandlesS
 
         presenter.Stop();
         _presenter = null;
+    }
+
+    /// <summary>
+    /// Makes ahead, switched off on the face, the picture that the first look the card shows takes: a card shown shows
+    /// one look or the other, and the book's first opening made the picture of each card it showed.
+    /// </summary>
+    public void MakePictureAhead()
+    {
+        if (FighterImage is not null || LockImage is not null || _sparePicture is not null)
+            return;
+
+        _sparePicture = FighterCellTemplates.Picture(Face, Face.ChildCount);
+        _sparePicture.Node.SetActive(false);
     }
 
     /// <summary>The invitation to collect what the card has waiting, once it has ever had something.</summary>
@@ -139,7 +155,7 @@ internal sealed class FighterBookElement : UiComponent, IHandlesClick, IHandlesS
         if (FighterImage is not null)
             return;
 
-        FighterImage = FighterCellTemplates.Picture(Face, place: 0);
+        FighterImage = TakePicture(place: 0);
         _fighterScale = FighterImage.RectNode.LocalScale;
     }
 
@@ -147,7 +163,19 @@ internal sealed class FighterBookElement : UiComponent, IHandlesClick, IHandlesS
     private void MakeLock()
     {
         if (LockImage is null)
-            LockImage = FighterCellTemplates.Picture(Face, Invitation?.SiblingIndex ?? Face.ChildCount);
+            LockImage = TakePicture(Invitation?.SiblingIndex ?? Face.ChildCount);
+    }
+
+    // The picture made ahead, moved to its place among the face's pieces, or else one made there. Whoever takes it
+    // switches it on or off with the look it shows.
+    private Image TakePicture(int place)
+    {
+        if (_sparePicture is not { } spare)
+            return FighterCellTemplates.Picture(Face, place);
+
+        _sparePicture = null;
+        spare.Node.SiblingIndex = place;
+        return spare;
     }
 
     // Right under the lock's picture, and so over the fighter's.

@@ -2,8 +2,8 @@ namespace Quillfen.Game.MetaUI.Book.Fighters;
 
 /// <summary>
 /// Bare cards made behind the loading screen for the book's first opening, which made those of its first rows in the
-/// frame that opened it: some dozens of cards of three pieces each. They lie switched off in the book until its blocks
-/// take them; a block that wants more makes its own.
+/// frame that opened it: some dozens of cards of three pieces each, with the picture that each takes for the first
+/// look it shows. They lie switched off in the book until its blocks take them; a block that wants more makes its own.
 /// </summary>
 internal sealed class SpareCards
 {
@@ -15,6 +15,7 @@ internal sealed class SpareCards
         for (var count = _spare.Count; count < FighterCellTemplates.CardsInAWindow; count++)
         {
             var card = FighterCellTemplates.Cell();
+            card.MakePictureAhead();
             Stage.Current.Spawn(card.Node, aside);
             _spare.Push(card);
         }
