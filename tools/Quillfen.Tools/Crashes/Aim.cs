@@ -29,6 +29,18 @@ internal readonly record struct Aim(
 
     public static Aim WhenIdle => new(Moment.Idle, 1, TimeSpan.Zero);
 
+    /// <summary>
+    /// With the engine on, the daily reward's ad is kept in the engine's books as it ends, and a commit of the books a
+    /// moment later doubles the day: a kill at a drawn stage of the books' first save once they hold the ad's end on
+    /// disk comes between the two, where only the next launch's recovery can double the day. Kills at a drawn moment of
+    /// the ad met that only now and then.
+    /// </summary>
+    public static Aim AfterTheBooks(Random random, Route ad)
+    {
+        var stages = Enum.GetValues<ProgressFileCommitStage>();
+        return new Aim(Moment.Paying, 1, TimeSpan.Zero, $"liveops.financial {stages[random.Next(stages.Length)]}", On: ad);
+    }
+
     /// <summary>Whether the kill comes on a fight's way, which the victim then takes at its first move.</summary>
     public bool IsOnAFight => Moment == Moment.Fighting || ResultsSteps.Contains(Moment);
 

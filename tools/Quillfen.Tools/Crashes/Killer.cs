@@ -78,14 +78,20 @@ internal static class Killer
         })!;
     }
 
+    /// <summary>
+    /// Listens until the aim's moment or stage has come as often as the aim says. A stage on an ad's route counts only
+    /// once the game's own books hold the ad's end on disk, as the victim, which holds still there, counts it.
+    /// </summary>
     private static bool ListenUntil(Aim aim, StreamReader output, Testimony testimony)
     {
         var awaited = aim.Stage is { } stage ? Testimony.StageLine(stage) : Testimony.LineFor(aim.Moment);
+        var isArmed = aim is not { Stage: not null, On: not null };
         var occurrences = 0;
         while (output.ReadLine() is { } line)
         {
             testimony.Hear(line);
-            if (line == awaited && (aim.On is null || testimony.LastRoute == aim.On))
+            isArmed |= Testimony.IsPaidLine(line) && testimony.LastRoute == aim.On;
+            if (isArmed && line == awaited && (aim.On is null || testimony.LastRoute == aim.On))
                 occurrences++;
 
             if (occurrences == aim.Occurrence || testimony.LastMoment == Moment.Idle)

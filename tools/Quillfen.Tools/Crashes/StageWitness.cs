@@ -15,11 +15,13 @@ namespace Quillfen.Tools.Crashes;
 /// <param name="observed">
 /// Hears each step of each save: a snapshot taken, on the game's thread, and a save finished, on the writer's.
 /// </param>
+/// <param name="isArmed">Whether an arrival at the stage counts yet; by default every one does.</param>
 internal sealed class StageWitness(
     TextWriter output,
     string? haltAt,
     Action<string, ProgressFileCommitStage>? heard = null,
-    Action<ProgressSaveObservation>? observed = null) : IProgressSaveObserver
+    Action<ProgressSaveObservation>? observed = null,
+    Func<bool>? isArmed = null) : IProgressSaveObserver
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
@@ -32,7 +34,7 @@ internal sealed class StageWitness(
         var line = Testimony.StageLine(ticket.Phase, stage.ToString());
         output.WriteLine(line);
         heard?.Invoke(ticket.Phase, stage);
-        if (_hasHalted || haltAt is null || line != Testimony.StageLine(haltAt))
+        if (_hasHalted || haltAt is null || line != Testimony.StageLine(haltAt) || isArmed?.Invoke() == false)
             return;
 
         _hasHalted = true;

@@ -121,6 +121,9 @@ internal sealed class Testimony
     /// <param name="gift">The gift token that the victim had asked of the ad.</param>
     public static string PaidLine(string placement, string gift) => $"{PaidWord} {placement} {gift}";
 
+    /// <summary>Whether the line tells that an ad has paid for its gift in the game's own books, which are on disk.</summary>
+    public static bool IsPaidLine(string line) => line.StartsWith($"{PaidWord} ", StringComparison.Ordinal);
+
     /// <param name="placement">Where the earlier life's ad that paid for the gift was shown.</param>
     /// <param name="gift">The gift token that this life named as its recovery granted it.</param>
     public static string RedeemedLine(string placement, string gift) => $"{RedeemedWord} {placement} {gift}";

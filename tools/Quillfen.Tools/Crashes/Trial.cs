@@ -140,7 +140,10 @@ internal sealed class Trial
         var hasOpenOrders = _auditor.Ungranted + _auditor.Unconfirmed > 0;
         var targets = _turns is null ? null : new KillTargets(_turns, ReachableSteps(), ReachableAds());
         var isRefusalOwed = (Missed(1) && !Missed(2)) || OfferNeed == OfferNeed.Refusal;
-        return Aim.Draw(_random, hasOpenOrders, DrawRefusal, isRefusalOwed, targets);
+        var aim = Aim.Draw(_random, hasOpenOrders, DrawRefusal, isRefusalOwed, targets);
+        return _isEngineOn && aim is { On: Route.DailyRewardAd, Stage: null } && _random.Next(2) == 0
+            ? Aim.AfterTheBooks(_random, Route.DailyRewardAd)
+            : aim;
 
         Refusal DrawRefusal()
         {

@@ -22,6 +22,9 @@ internal sealed partial class Victim
     // The sequence of the last save whose snapshot was taken, on the game's thread.
     private long _lastCaptured = -1;
     private volatile bool _isFighting;
+
+    // The game's own books hold on disk the end of an ad that has paid for its gift, which the victim has said.
+    private volatile bool _hasAdPaidInBooks;
     private bool _hasNamedFightReward;
     private int _battlesBefore;
     private int _fights;
@@ -146,7 +149,10 @@ internal sealed partial class Victim
             lock (_saving)
             {
                 foreach (var (line, _) in _awaitingSave.Where(awaiting => awaiting.AfterSequence < ticket.Sequence))
+                {
                     _said.WriteLine(line);
+                    _hasAdPaidInBooks |= Testimony.IsPaidLine(line);
+                }
                 _awaitingSave.RemoveAll(awaiting => awaiting.AfterSequence < ticket.Sequence);
             }
         }

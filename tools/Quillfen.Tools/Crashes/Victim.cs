@@ -265,6 +265,12 @@ internal sealed partial class Victim(
         _askedOfAd = null;
     }
 
+    /// <summary>
+    /// A kill at a commit stage that is aimed at an ad comes at the first arrival after the game's own books hold the
+    /// ad's end on disk (see <see cref="Aim.AfterTheBooks"/>); any other at the first arrival.
+    /// </summary>
+    private Func<bool>? IsArmedAtStage => plan is { HaltAt: not null, Takes: not null } ? () => _hasAdPaidInBooks : null;
+
     private bool IsDoubledDayOfTheEngine(string gift) => Gift.RouteOf(gift) == Route.DailyRewardAd && IsEngineOn;
 
     /// <summary>
@@ -292,7 +298,7 @@ internal sealed partial class Victim(
             Overrides = bindings =>
             {
                 bindings.BindInstance<IProgressSaveObserver>(
-                    new StageWitness(_said, plan.HaltAt, HearStage, HearSave));
+                    new StageWitness(_said, plan.HaltAt, HearStage, HearSave, IsArmedAtStage));
                 if (((IProgressFileCalls?)disk ?? _refusingDisk) is { } calls)
                     bindings.BindInstance(calls);
             },
