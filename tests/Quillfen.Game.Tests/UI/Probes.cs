@@ -51,8 +51,26 @@ internal sealed class KeptProbePresenter(ProbeLog log, int fighter = 0) : IReusa
     }
 }
 
-/// <summary>A popup that takes whatever presenter it is shown with.</summary>
-internal sealed class KeptProbePopup : PopupBase
+/// <summary>A presenter made ahead with its view, which says when it is made, makes ahead and starts.</summary>
+internal sealed class PreparedProbePresenter : StillPresenter, IPreparedPresenter
+{
+    private readonly ProbeLog _log;
+
+    public PreparedProbePresenter(ProbeLog log)
+    {
+        _log = log;
+        log.Add("made");
+    }
+
+    public void PrepareAhead() => _log.Add("prepared");
+
+    public override void Start() => _log.Add("start");
+
+    public bool Reuse(object?[]? arguments) => arguments is null or [];
+}
+
+/// <summary>A popup that takes whatever presenter it is shown with, and is built once and shown again.</summary>
+internal sealed class KeptProbePopup : PopupBase, IReusableView
 {
     private IPresenter? _presenter;
 

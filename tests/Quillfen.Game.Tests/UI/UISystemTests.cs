@@ -61,6 +61,25 @@ public sealed class UISystemTests
         }
     }
 
+    // Behind the loading screen, with its view: what it makes ahead is out of the first opening's frame.
+    [Fact]
+    public void A_presenter_that_prepares_ahead_is_made_with_its_view_and_serves_the_first_start()
+    {
+        using var driver = Boot();
+        var windows = driver.Windows;
+        windows.Prepare<PreparedProbePresenter, KeptProbePopup>("Kept");
+        var prepared = _log.ToList();
+        windows.Start<PreparedProbePresenter, KeptProbePopup>("Kept");
+        var first = Assert.IsType<KeptProbePopup>(windows.GetViewById("Kept")).ShownWith;
+        windows.Stop("Kept");
+        driver.Settle();
+        windows.Start<PreparedProbePresenter, KeptProbePopup>("Kept");
+
+        Assert.Equal(["made", "prepared"], prepared);
+        Assert.Equal(["made", "prepared", "start", "start"], _log);
+        Assert.Same(first, Assert.IsType<KeptProbePopup>(windows.GetViewById("Kept")).ShownWith);
+    }
+
     [Fact]
     public void A_composite_view_is_given_its_presenter_and_its_children()
     {

@@ -14,8 +14,8 @@ using Quillfen.Game.UI.Windows;
 namespace Quillfen.Game.MetaUI.Book;
 
 /// <summary>
-/// Gathers the presenters of both pages at its first opening, and keeps which page is shown. The book keeps it from
-/// one opening to the next: each opening turns to the fighters again.
+/// Gathers the presenters of both pages, behind the loading screen or else at its first opening, and keeps which page
+/// is shown. The book keeps it from one opening to the next: each opening turns to the fighters again.
 /// </summary>
 internal sealed class BookPresenter(
     IInputService input,
@@ -28,7 +28,7 @@ internal sealed class BookPresenter(
     BoosterCards boosterCards,
     IUISoundsService sounds,
     BookConfig config,
-    LocationScenery scenery) : IBookPresenter, IReusablePresenter
+    LocationScenery scenery) : IBookPresenter, IPreparedPresenter
 {
     public const string FightersTitle = nameof(FightersTitle);
     public const string BoostersTitle = nameof(BoostersTitle);
@@ -69,6 +69,16 @@ internal sealed class BookPresenter(
             CreatePresenters();
 
         TurnTo(BookPage.Fighters);
+    }
+
+    /// <summary>
+    /// Gathers the presenters of the pages behind the loading screen: some forty cards made them the heaviest part of
+    /// the first opening.
+    /// </summary>
+    public void PrepareAhead()
+    {
+        if (!_isGathered)
+            CreatePresenters();
     }
 
     public void Stop()

@@ -53,7 +53,9 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
     /// Builds the view of an id ahead of its first start and keeps it, hidden, for that start, as a view that had
     /// shown and hidden would be kept: the loading screen builds those that every fight shows. Only a view that can be
     /// shown again is built so; an id that runs or keeps a view already is left as it is. The making of its presenter
-    /// and of the presenters its view asks for is readied too, with the shared services they ask for.
+    /// and of the presenters its view asks for is readied too, with the shared services they ask for. A presenter that
+    /// is prepared so is made too, with what it makes ahead, and kept for the first start as one whose view had ended
+    /// would be.
     /// </summary>
     public void Prepare<TPresenter, TWindow>(string id)
         where TPresenter : IPresenter
@@ -66,6 +68,9 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
         _kept[id] = view;
         (view as IPreparedView)?.PrepareAhead();
         _presenters.Prepare(typeof(TPresenter));
+        if (typeof(IPreparedPresenter).IsAssignableFrom(typeof(TPresenter)))
+            KeepPreparedPresenter(id, (IPreparedPresenter)_presenters.Create(typeof(TPresenter), null));
+
         if (view is IChildPresenterRequest request)
         {
             foreach (var (_, interfaceType) in request.GetChildPresenters())
@@ -177,6 +182,16 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
             Abandon(id, running);
             throw;
         }
+    }
+
+    // The record that the id's first start takes up, as if a start that it served had ended.
+    private void KeepPreparedPresenter(string id, IPreparedPresenter presenter)
+    {
+        presenter.PrepareAhead();
+        var record = new RunningView(Ended);
+        record.Begin(presenter);
+        record.Retire();
+        _ended[id] = record;
     }
 
     // A view stopped under its id has finished hiding: its record waits for the id's next start, unless a start of the

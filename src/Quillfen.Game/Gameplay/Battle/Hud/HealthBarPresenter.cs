@@ -25,7 +25,7 @@ internal interface IHealthBarPresenter : IPresenter
 /// <inheritdoc cref="IHealthBarPresenter"/>
 /// <remarks>Each start follows the teams of the fight that starts, so one presenter serves every fight.</remarks>
 internal sealed class HealthBarPresenter(IBattleService battle, UIRoot uiRoot, IBannerReserve banner)
-    : IHealthBarPresenter, IReusablePresenter
+    : IHealthBarPresenter, IPreparedPresenter
 {
     // The battle may have dropped its teams by the time the widget stops.
     private IHealth? _player;

@@ -17,7 +17,7 @@ internal sealed class SpeedGamePresenter(
     IUISoundsService sounds,
     IPurchaseReceiver purchases,
     UIRoot uiRoot,
-    IBannerReserve banner) : ISpeedGamePresenter, IReusablePresenter
+    IBannerReserve banner) : ISpeedGamePresenter, IPreparedPresenter
 {
     private bool _isStarted;
 

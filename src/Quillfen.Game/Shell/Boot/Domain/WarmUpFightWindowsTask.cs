@@ -13,10 +13,11 @@ namespace Quillfen.Game.Shell.Boot.Domain;
 /// <summary>
 /// Builds behind the loading screen the views that every level shows, each kept hidden for its first showing: the
 /// card of a fighter held on the board, the tray of boosters that the fight button opens, the fight's bars and speed
-/// button, its end message and the victory's reward, and the making of their presenters is readied with them. Built
-/// at their first showing instead, they made the first tap on the fight button, the first fight's end and the first
-/// hold of a launch the heaviest moments of its play. The book, which the board's news opens after most early fights,
-/// is built so too: its pages are made at its first opening.
+/// button, its end message and the victory's reward, and the making of their presenters is readied with them; those
+/// presenters that serve every opening and need no arguments are made. Built at their first showing instead, they
+/// made the first tap on the fight button, the first fight's end and the first hold of a launch the heaviest moments
+/// of its play. The book, which the board's news opens after most early fights, is built so too, with the presenters
+/// of its cards: its pages are made at its first opening.
 /// </summary>
 internal sealed class WarmUpFightWindowsTask(UISystem ui, IPersistentProgressService progress) : BootTask
 {
