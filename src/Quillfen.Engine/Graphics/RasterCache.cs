@@ -183,15 +183,31 @@ internal sealed class RasterCache(Sprite sprite, SvgDrawing source)
     /// is being emptied. Those with images of their own go to the sweep to dispose later; those on a page tell it. A
     /// whole raster stays: whoever asked for its image may hold it.
     /// </summary>
+    /// <remarks>
+    /// A cache that is making a raster at the time, on the art thread as a rule, is in use: it is passed over until the
+    /// next sweep rather than waited for, which would hold the drawing thread for the rest of that raster.
+    /// </remarks>
     public void Forget(int unusedBefore, List<Raster> forgotten)
     {
         bool holdsAny;
-        lock (this)
+        if (!Monitor.TryEnter(this))
+            return;
+
+        try
+        {
             holdsAny = _trimmed.Forget(unusedBefore, forgotten);
+        }
+        finally
+        {
+            Monitor.Exit(this);
+        }
 
         if (Volatile.Read(ref _exact) is { } exact)
         {
-            lock (exact)
+            if (!Monitor.TryEnter(exact))
+                return;
+
+            try
             {
                 holdsAny |= Forget(exact.Rasters, unusedBefore, forgotten);
                 if (exact.GivenWay is { } givenWay)
@@ -199,6 +215,10 @@ internal sealed class RasterCache(Sprite sprite, SvgDrawing source)
                     forgotten.AddRange(givenWay);
                     givenWay.Clear();
                 }
+            }
+            finally
+            {
+                Monitor.Exit(exact);
             }
         }
 

@@ -52,6 +52,39 @@ public sealed class RasterSweepTests : IDisposable
     }
 
     [Fact]
+    public void A_sweep_passes_over_a_sprite_whose_raster_is_being_made_and_forgets_it_later()
+    {
+        var backdrop = Backdrop();
+        var first = backdrop.Rasters.Trimmed(1);
+        using var making = new ManualResetEventSlim();
+        using var made = new ManualResetEventSlim();
+
+        // The art thread holds the cache while it makes a raster, as it does with every raster it makes ahead.
+        var artThread = new Thread(() =>
+        {
+            lock (backdrop.Rasters)
+            {
+                making.Set();
+                made.Wait();
+            }
+        });
+        artThread.Start();
+        making.Wait();
+        var sweeping = new Thread(() => Sweep(2 + RasterSweep.IdleSweeps));
+        sweeping.Start();
+        var sweptWhileMade = sweeping.Join(TimeSpan.FromSeconds(10));
+        var keptWhileMade = first.Image.Handle != IntPtr.Zero;
+        made.Set();
+        artThread.Join();
+        sweeping.Join();
+        Sweep(2);
+
+        Assert.True(sweptWhileMade);
+        Assert.True(keptWhileMade);
+        Assert.Equal(IntPtr.Zero, first.Image.Handle);
+    }
+
+    [Fact]
     public void A_sprite_let_go_is_freed_at_once_by_the_sweeps_unless_it_is_drawn_again_before_them()
     {
         var splash = Backdrop();
