@@ -61,6 +61,9 @@ internal sealed class RasterCache(Sprite sprite, SvgDrawing source)
         if (KeptFor(scale) is { } kept)
             return Noted(kept, RasterKind.Exact);
 
+        if (sprite.IsBackdrop && FirstOfBackdrop(scale) is { } backdrop)
+            return Noted(backdrop, RasterKind.Exact);
+
         var raster = Get(ref _trimmed, scale, trim: true);
         var exact = raster.Page is null && !raster.IsMadeFor(scale) ? Exact(scale) : null;
         return exact is null ? Noted(raster, RasterKind.Trimmed) : Noted(exact, RasterKind.Exact);
@@ -106,6 +109,11 @@ internal sealed class RasterCache(Sprite sprite, SvgDrawing source)
 
         return null;
     }
+
+    // A backdrop's first raster is made for exactly the scale it is drawn at. The art thread may be making it ahead,
+    // which this waits for, rather than make the octave's meanwhile.
+    private Raster? FirstOfBackdrop(float scale) =>
+        Volatile.Read(ref _exact) is { HasBeenAsked: true } ? null : Exact(scale);
 
     // Made the first time an exact raster is thought of.
     private ExactRasters Exactly() =>
@@ -266,12 +274,14 @@ internal sealed class RasterCache(Sprite sprite, SvgDrawing source)
         var exact = Exactly();
         lock (exact)
         {
+            var isBackdropsFirst = sprite.IsBackdrop && !exact.HasBeenAsked;
+            exact.HasBeenAsked = true;
             if (KeptFor(scale) is { } kept)
                 return kept;
 
             exact.TimesAsked = Raster.SameScale(exact.LastAsked, scale) ? exact.TimesAsked + 1 : 1;
             exact.LastAsked = scale;
-            if (exact.TimesAsked < StableAsks)
+            if (exact.TimesAsked < StableAsks && !isBackdropsFirst)
                 return null;
 
             return Keep(exact, Rasterise(scale, trim: true, mayShare: false));
@@ -591,6 +601,12 @@ internal sealed class RasterCache(Sprite sprite, SvgDrawing source)
 
         /// <summary>How many times running <see cref="LastAsked"/> has been.</summary>
         public int TimesAsked { get; set; }
+
+        /// <summary>
+        /// Whether a raster has been asked for here to be drawn, not only made ahead: a backdrop's first is made at
+        /// once, and one drawn at a new scale after it, as the window is resized, waits for the scale to hold.
+        /// </summary>
+        public bool HasBeenAsked { get; set; }
 
         /// <summary>The scales that the ledger has been told of.</summary>
         public List<float>? Noted { get; set; }

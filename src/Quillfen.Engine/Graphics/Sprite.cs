@@ -59,6 +59,14 @@ public sealed class Sprite
     /// <summary>Where a layer goes, in world units from the drawing's pivot, to lie as it was drawn.</summary>
     public Vector2 LayerOffset { get; }
 
+    /// <summary>
+    /// Whether the sprite is a backdrop, drawn at one scale for as long as it shows, as the splash covers the window
+    /// while the game loads: its first raster is made for exactly the scale that it is first drawn at, rather than at
+    /// an octave until that scale has held for half a second. A splash shown for a few frames would otherwise be
+    /// drawn all its life from a raster twice the size of the window, read, uploaded and scaled down every frame.
+    /// </summary>
+    public bool IsBackdrop { get; set; }
+
     internal RasterCache Rasters { get; }
 
     /// <summary>The folder that the sprite was loaded from.</summary>

@@ -38,6 +38,24 @@ public sealed class RasterScaleTests : IDisposable
     }
 
     [Fact]
+    public void A_backdrop_is_drawn_pixel_for_pixel_from_its_first_frame_and_at_a_new_scale_once_that_holds()
+    {
+        const float Resized = 0.6f;
+        var backdrop = _content.Draw("backdrop", "<rect width='300' height='300' fill='red'/>", "viewBox='0 0 300 300'");
+        backdrop.IsBackdrop = true;
+
+        var first = backdrop.Rasters.Trimmed(Scale);
+        var resized = backdrop.Rasters.Trimmed(Resized);
+        for (var frame = 0; frame < 60; frame++)
+            backdrop.Rasters.Trimmed(Resized);
+
+        Assert.True(first.IsMadeFor(Scale));
+        Assert.Same(first, backdrop.Rasters.Trimmed(Scale));
+        Assert.False(resized.IsMadeFor(Resized));
+        Assert.True(backdrop.Rasters.Trimmed(Resized).IsMadeFor(Resized));
+    }
+
+    [Fact]
     public void A_sprite_whose_scale_keeps_changing_keeps_to_its_octave()
     {
         var backdrop = _content.Draw("backdrop", "<rect width='300' height='300' fill='red'/>", "viewBox='0 0 300 300'");

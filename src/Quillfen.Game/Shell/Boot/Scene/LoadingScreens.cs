@@ -24,7 +24,7 @@ internal static class LoadingScreens
     public static Node Splash() => new RectNode("Splash")
         .With(new Canvas { SortingOrder = SplashOrder }, new SplashImageWithNewPipeline())
         .With(
-            Kit.Layer(Kit.Cover(Sprite.Load(SplashDrawings[0]))).With(new Image { Color = Color.Clear }),
+            Kit.Layer(Kit.Cover(Backdrop(SplashDrawings[0]))).With(new Image { Color = Color.Clear }),
             Hero("wind-3", 410, x: -335, y: -60),
             Hero("magic-9", 420, x: 330, y: -60),
             Hero("fire-3", 560, x: 0, y: -110),
@@ -53,6 +53,13 @@ internal static class LoadingScreens
         error.Style = error.Style with { Wrap = true, IsRichText = false };
         var curtain = new Curtain(failure, cause, advice, error, percent, bar);
         return Stage.Current.Spawn(node, Stage.Current.Persistent).Add(curtain);
+    }
+
+    private static Sprite Backdrop(string drawing)
+    {
+        var backdrop = Sprite.Load(drawing);
+        backdrop.IsBackdrop = true;
+        return backdrop;
     }
 
     // Fighters are drawn facing left, so those on the left are turned to face the middle.
