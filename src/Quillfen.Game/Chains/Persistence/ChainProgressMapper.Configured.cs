@@ -16,7 +16,7 @@ internal sealed partial class ChainProgressMapper
 
     private List<ChainProgressRecord> ReadConfiguredEnvelope(JsonElement root, string text, string profileEpoch)
     {
-        var envelope = ChainEnvelopeJson.Map<ChainFeaturesEnvelopeV5PD>(root);
+        var envelope = Envelope<ChainFeaturesEnvelopeV5PD>(root);
         RequireShape(root, text, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0,
             "Configured envelope shape mismatch.");
         var operations = new HashSet<string>(StringComparer.Ordinal);

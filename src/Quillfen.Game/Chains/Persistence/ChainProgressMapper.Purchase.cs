@@ -9,7 +9,7 @@ internal sealed partial class ChainProgressMapper
 {
     private List<ChainProgressRecord> ReadPurchaseEnvelope(JsonElement root, string text, string profileEpoch)
     {
-        var envelope = ChainEnvelopeJson.Map<ChainFeaturesEnvelopeV4PD>(root);
+        var envelope = Envelope<ChainFeaturesEnvelopeV4PD>(root);
         RequireShape(root, text, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0,
             "Purchase envelope shape mismatch.");
         var records = envelope.Occurrences!.Select(stored => ReadPurchaseOccurrence(stored, profileEpoch)).ToList();

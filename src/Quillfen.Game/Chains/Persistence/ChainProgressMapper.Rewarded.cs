@@ -11,7 +11,7 @@ internal sealed partial class ChainProgressMapper
 
     private List<ChainProgressRecord> ReadLegacyEnvelope(JsonElement root, string text, string profileEpoch)
     {
-        var envelope = ChainEnvelopeJson.Map<ChainFeaturesEnvelopePD>(root);
+        var envelope = Envelope<ChainFeaturesEnvelopePD>(root);
         RequireShape(root, text, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0, "Chain envelope shape mismatch.");
         var records = envelope.Occurrences!.Select(stored =>
             ReadOccurrence(stored, profileEpoch, new OccurrencePolicy())).ToList();
@@ -22,7 +22,7 @@ internal sealed partial class ChainProgressMapper
 
     private List<ChainProgressRecord> ReadRewardedEnvelope(JsonElement root, string text, string profileEpoch)
     {
-        var envelope = ChainEnvelopeJson.Map<ChainFeaturesEnvelopeV2PD>(root);
+        var envelope = Envelope<ChainFeaturesEnvelopeV2PD>(root);
         RequireShape(root, text, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0,
             "Rewarded envelope shape mismatch.");
         var records = envelope.Occurrences!.Select(stored => ReadRewardedOccurrence(stored, profileEpoch)).ToList();
@@ -45,7 +45,7 @@ internal sealed partial class ChainProgressMapper
 
     private List<ChainProgressRecord> ReadRewardedCycleEnvelope(JsonElement root, string text, string profileEpoch)
     {
-        var envelope = ChainEnvelopeJson.Map<ChainFeaturesEnvelopeV3PD>(root);
+        var envelope = Envelope<ChainFeaturesEnvelopeV3PD>(root);
         RequireShape(root, text, envelope, profileEpoch, envelope.Occurrences?.Count ?? 0,
             "Rewarded cycle envelope shape mismatch.");
         var records = new List<ChainProgressRecord>();

@@ -32,6 +32,9 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
     private string? _readEpoch;
     private ChainProgressRecord[] _readRecords = [];
 
+    // The envelope whose text a write reads back, while it does.
+    private object? _writtenEnvelope;
+
     public bool TryRead(ChainFeaturesPD? branch, string? profileEpoch, out List<ChainProgressRecord> records,
         out string? reason)
     {
@@ -92,9 +95,11 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
             return false;
 
         ChainFeaturesPD written;
+        object envelope;
         try
         {
-            _text.Write(WriteEnvelope(profileEpoch, records));
+            envelope = WriteEnvelope(profileEpoch, records);
+            _text.Write(envelope);
             written = new ChainFeaturesPD { IsInitialized = true, EnvelopeJson = _text.ToString() };
         }
         catch (Exception exception) when (IsFormatError(exception))
@@ -102,8 +107,16 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
             return false;
         }
 
-        if (!TryRead(written, profileEpoch, out _, out reason))
-            return false;
+        _writtenEnvelope = envelope;
+        try
+        {
+            if (!TryRead(written, profileEpoch, out _, out reason))
+                return false;
+        }
+        finally
+        {
+            _writtenEnvelope = null;
+        }
 
         branch = written;
         return true;
@@ -162,6 +175,15 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
                 throw new ChainEnvelopeException("Duplicate cross-chain operation.");
         }
     }
+
+    /// <summary>
+    /// The stored members of a document. A text that a write reads back is parsed and its records are rebuilt and
+    /// sealed as any other's, but its members are taken from the envelope it was just written from rather than mapped
+    /// into a second copy of it: the two are the same, member for member, since every member that the writer names the
+    /// mapping reads back.
+    /// </summary>
+    private T Envelope<T>(JsonElement root)
+        where T : class => _writtenEnvelope as T ?? ChainEnvelopeJson.Map<T>(root);
 
     /// <summary>Checks that the stored document has exactly the shape that writing its records produces.</summary>
     private void RequireShape<T>(

@@ -26,6 +26,21 @@ public sealed class ChainEnvelopeRecordsTests
         Assert.Equal(JsonSerializer.Serialize(record, envelope, ChainEnvelopeTypes.Default), ChainEnvelopeJson.Write(record));
     }
 
+    // A write reads its text back from the envelope it was written from instead of mapping the document again, which
+    // is sound only while the mapping of a written text gives back every member that the writer wrote.
+    [Theory]
+    [MemberData(nameof(Envelopes))]
+    public void A_written_text_maps_back_to_an_envelope_that_writes_the_same_text(Type envelope)
+    {
+        var text = ChainEnvelopeJson.Write(new Filler().Fill(envelope));
+        using var document = ChainEnvelopeJson.Parse(text);
+
+        var mapped = typeof(ChainEnvelopeJson).GetMethod(nameof(ChainEnvelopeJson.Map))!
+            .MakeGenericMethod(envelope).Invoke(null, [document.RootElement])!;
+
+        Assert.Equal(text, ChainEnvelopeJson.Write(mapped));
+    }
+
     // Every read writes the stored records again to compare them, so a text written into a kept buffer makes nothing
     // once the buffer has grown.
     [Fact]

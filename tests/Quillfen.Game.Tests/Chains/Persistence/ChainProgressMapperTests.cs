@@ -46,6 +46,24 @@ public sealed class ChainProgressMapperTests
         Assert.True(_mapper.TryRead(kept, Epoch, out _, out reason), reason);
     }
 
+    // A write reads its text back from the envelope it wrote, which the document would otherwise be mapped into anew:
+    // a purchase chain's first occurrence beside a rewarded one, as a new player's first moment of play writes it.
+    [Fact]
+    public void A_write_reads_its_text_back_without_mapping_it_into_a_second_envelope()
+    {
+        Assert.True(_mapper.TryWrite(Epoch, [Record("configured"), Record("rewarded", "rewarded-chain")], out _, out _));
+        List<ChainProgressRecord> records = [Record("configured", price: 2m), Record("rewarded", "rewarded-chain")];
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(_mapper.TryWrite(Epoch, records, out var branch, out var reason), reason);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        // Some 34 kB, of which 11 kB is the text that the progress keeps; 53 kB when the document was mapped again.
+        Assert.InRange(allocated, 0, 42_000);
+        Assert.True(new ChainProgressMapper(262_144, 32, 8_192).TryRead(branch, Epoch, out var read, out _));
+        Assert.Equal(TextOf(records), TextOf(read));
+    }
+
     // The store, its profile and the quotes read one branch through one mapper, which answers a text it read last
     // from what it kept: the records must be those a new mapper reads, in a list of the caller's own, for that epoch.
     [Fact]
