@@ -64,6 +64,32 @@ public sealed class RevealTests
         Assert.DoesNotContain("New fighter!", game.Texts);
     }
 
+    // The board makes the panel and the card of a reveal as it first shows, switched off: the drop that earns the
+    // launch's first reveal shows them and builds nothing of its own.
+    [Fact]
+    public void The_first_reveal_of_a_launch_shows_the_panel_and_card_that_the_board_made_as_it_first_showed()
+    {
+        using var game = new Player { Board = [103, 303] }.Start();
+        var stage = game.Engine.Stage;
+        var layer = stage.Persistent.SelfAndDescendants().Concat(stage.ActiveScene.SelfAndDescendants())
+            .Single(node => node.Name == "FighterRevealLayer");
+        var made = layer.SelfAndDescendants().ToList();
+        Assert.False(layer.ActiveInHierarchy);
+        game.Press(game.ScreenPointOf(game.PlayerCells[0].Node));
+        game.MoveTo(game.ScreenPointOf(game.PlayerCells[1].Node));
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        game.Release();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.True(layer.ActiveInHierarchy);
+        Assert.Contains("New fighter!", game.Texts);
+        Assert.Equal(made, layer.SelfAndDescendants());
+
+        // Some 7.5 kB, the merge and the panel's first showing; 23 kB when the drop built the panel and the card.
+        Assert.InRange(allocated, 0, 14_000);
+    }
+
     // The panel of a reveal is kept and shown again for the next new fighter: a second reveal, the fighter's card
     // dismissed and flying into the book, looks frame by frame as the first of a new game does.
     [Fact]

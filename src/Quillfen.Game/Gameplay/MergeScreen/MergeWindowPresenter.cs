@@ -104,6 +104,8 @@ internal sealed class MergeWindowPresenter(
         fighterEvents.FighterAppear += _fighterAppeared ??= HandleFighterAppear;
         hints.Told += _raiseHinted ??= RaiseHinted;
         fighterEvents.NewFighterObtained += _revealFighter ??= Reveal;
+        if (uiSystem.GetViewById(GlobalKeys.UI.Window.MergeStateWindow) is MergeStateWindow window)
+            _reveal.Prepare(window.Node);
     }
 
     public void Stop()

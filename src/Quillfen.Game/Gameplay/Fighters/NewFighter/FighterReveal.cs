@@ -34,6 +34,27 @@ internal sealed class FighterReveal(IStaticDataService staticData)
     }
 
     /// <summary>
+    /// Makes the layer, a panel and a card ahead, switched off, as the screen first shows: the first reveal of a launch
+    /// then shows them as a later one does, instead of building them in the frame of the drop that earned it.
+    /// </summary>
+    /// <param name="host">The screen that the panel will cover.</param>
+    public void Prepare(Node host)
+    {
+        _panels.RemoveAll(kept => !kept.Panel.IsAlive());
+        _cards.RemoveAll(card => !card.IsAlive());
+        if (!host.IsAlive() || (_panels.Count > 0 && _cards.Count > 0))
+            return;
+
+        var layer = LayerOver(host);
+        if (_panels.Count == 0)
+            MakePanel(layer);
+        if (_cards.Count == 0)
+            MakeCard(layer).Node.SetActive(false);
+
+        layer.SetActive(false);
+    }
+
+    /// <summary>
     /// Drops what waits and takes away what shows, as when the screen closes: the book keeps its badge for each of
     /// them. The panels and cards stay, switched off, for the reveals of the levels to come.
     /// </summary>
@@ -91,6 +112,11 @@ internal sealed class FighterReveal(IStaticDataService staticData)
             }
         }
 
+        return MakePanel(layer);
+    }
+
+    private KeptPanel? MakePanel(RectNode layer)
+    {
         if (staticData.ForPanel(PanelType.NewFighterPanel)?.Instantiate(layer) is not NewFighterPanel panel)
             return null;
 
@@ -127,12 +153,7 @@ internal sealed class FighterReveal(IStaticDataService staticData)
         var card = KeptCard(layer);
         if (card is null)
         {
-            card = NewFighterTemplates.View();
-            layer.AddChild(card.Node);
-            card.NoteBuiltPose();
-            var node = card.Node;
-            card.Animator.Gone = () => node.SetActive(false);
-            _cards.Add(card);
+            card = MakeCard(layer);
         }
         else
         {
@@ -145,6 +166,17 @@ internal sealed class FighterReveal(IStaticDataService staticData)
         card.SetStatsView(fighter.Stats);
         card.Construct(book);
         card.Node.SetActive(true);
+        return card;
+    }
+
+    private NewFighterView MakeCard(Node layer)
+    {
+        var card = NewFighterTemplates.View();
+        layer.AddChild(card.Node);
+        card.NoteBuiltPose();
+        var node = card.Node;
+        card.Animator.Gone = () => node.SetActive(false);
+        _cards.Add(card);
         return card;
     }
 
