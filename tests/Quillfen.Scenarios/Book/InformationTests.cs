@@ -41,6 +41,22 @@ public sealed class InformationTests
         Assert.Contains(504, game.Progress.PlayerGridData.FighterIds);
     }
 
+    // The card is built behind the loading screen with as many opponents' pictures as it shows at once, which the
+    // first hold of a launch takes rather than making those of its fighter's opponents, some 4 kB of its frame.
+    [Fact]
+    public void The_first_hold_shows_the_opponents_pictures_made_behind_the_loading_screen()
+    {
+        using var game = _reader.Boot(prepare: progress => progress.Deploy(103));
+        game.Engine.MakeCurrent();
+        var madeAhead = game.Engine.Stage.FindAll<WeakOpponentImage>(includeInactive: true).ToHashSet();
+
+        Hold(game, game.PlayerCells[0].Node);
+
+        var shown = game.FindAll<WeakOpponentImage>();
+        Assert.NotEmpty(shown);
+        Assert.Subset(madeAhead, shown.ToHashSet());
+    }
+
     // The card is kept between holds, its opponents' images and its presenter too: the next hold is the same popup,
     // telling the fighter now held, as the progress now stands, and nothing of the last one.
     [Fact]

@@ -5,7 +5,7 @@ using Quillfen.Game.UI.Windows;
 namespace Quillfen.Game.MetaUI.Information;
 
 /// <summary>The card at the top of the screen while a fighter is held. It takes no input.</summary>
-internal sealed class FighterInfoPopup : PopupBase, IAnimatedWindow, IReusableView
+internal sealed class FighterInfoPopup : PopupBase, IAnimatedWindow, IReusableView, IPreparedView
 {
     public Animator? Animator;
 
@@ -21,6 +21,16 @@ internal sealed class FighterInfoPopup : PopupBase, IAnimatedWindow, IReusableVi
             _presenter.SetFighterId();
 
         Animator?.SetTrigger(WindowClips.Appear);
+    }
+
+    /// <summary>
+    /// Makes, switched off, as many opponents' pictures as the card shows at once: the first hold of a launch made
+    /// those of its fighter's opponents, some kilobytes of its frame.
+    /// </summary>
+    public void PrepareAhead()
+    {
+        for (var index = _opponents.Count; index < InformationTemplates.OpponentsShownAtOnce; index++)
+            OpponentAt(index, Card.WeakOpponentsContainer).Node.SetActive(false);
     }
 
     public override void Hide(Action? endCallback = null)

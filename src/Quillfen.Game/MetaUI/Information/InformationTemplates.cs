@@ -13,6 +13,17 @@ internal static class InformationTemplates
 {
     private const float ColumnHeight = 224;
     private const float OpponentSize = 80;
+    private const float OpponentColumnWidth = 76;
+    private const float OpponentsWellWidth = 392;
+    private static readonly Insets OpponentsInset = new(4, 44, 4, 12);
+
+    /// <summary>
+    /// As many opponents' pictures as the card's grid shows at once: as many across as fit its width, in as many rows
+    /// as fit its height.
+    /// </summary>
+    public static int OpponentsShownAtOnce { get; } =
+        (int)((OpponentsWellWidth - OpponentsInset.Total.X) / OpponentColumnWidth)
+        * (int)((ColumnHeight - OpponentsInset.Total.Y) / OpponentSize);
     private const float IngredientSize = 96;
 
     private static readonly TextLook Heading = TextLook.Note with { Size = 30 };
@@ -70,10 +81,10 @@ internal static class InformationTemplates
             Kit.Value(out value, TextLook.Heading.Left with { Size = 36 }).Stretched(new Insets(60, 0, 4, 0)));
 
     private static RectNode WeakOpponents(FighterInfoCard card) =>
-        Kit.Well(392, ColumnHeight,
+        Kit.Well(OpponentsWellWidth, ColumnHeight,
             Kit.Text("BookStrongAgainst", Heading).Across(Alignment.Top, 40, -8, margin: 16),
-            Kit.Layer().Stretched(new Insets(4, 44, 4, 12)).Into(out card.WeakOpponentsContainer)
-                .With(new GridLayout { CellSize = new Vector2(76, OpponentSize) }));
+            Kit.Layer().Stretched(OpponentsInset).Into(out card.WeakOpponentsContainer)
+                .With(new GridLayout { CellSize = new Vector2(OpponentColumnWidth, OpponentSize) }));
 
     private static RectNode Recipes(FighterInfoCard card)
     {
