@@ -21,20 +21,25 @@ public sealed class GameKillTests
     }
 
     // With the engine on, the daily reward's ad is kept in the engine's books as it ends, and a commit of the books
-    // doubles the day after that. Killed at the books' next save once they hold the ad's end on disk, the game doubles
-    // the day at the next launch, and the audit owes it once; a launch that forgot it would be a loss.
-    [Fact]
-    public void A_process_killed_once_the_engines_books_hold_the_daily_rewards_ad_has_the_day_doubled_next_time()
+    // doubles the day after that. Killed at that commit before it is published, the game doubles the day at the next
+    // launch, and the audit owes it once; a launch that forgot it would be a loss. The run's report counts only such a
+    // kill as one at the books holding the ad: once published, the commit has doubled the day itself.
+    [Theory]
+    [InlineData("BeforeWrite", true)]
+    [InlineData("AfterPublish", false)]
+    public void A_process_killed_once_the_engines_books_hold_the_daily_rewards_ad_has_the_day_doubled_next_time(
+        string stage, bool isBeforeTheDoubledDay)
     {
-        const string Stage = "liveops.financial BeforeWrite";
+        var atStage = $"{Aim.EnginesBooks} {stage}";
         var preset = Path.Combine(ContentFolder.Shipped.Root, "sandbox", "presets", "liveops");
         var trial = new Trial([Roubles], seed: 1, preset: preset, watchesAds: true);
 
-        trial.Kill(Aim.AfterTheBooks(new Random(1), Route.DailyRewardAd) with { Stage = Stage });
+        trial.Kill(Aim.AfterTheBooks(new Random(1), Route.DailyRewardAd) with { Stage = atStage });
         trial.Finish();
 
         Assert.Empty(trial.Findings);
         var kill = Assert.Single(trial.Kills);
-        Assert.Equal((Moment.Paying, Route.DailyRewardAd, Stage), (kill.During, kill.Route, kill.Stage));
+        Assert.Equal((Moment.Paying, Route.DailyRewardAd, atStage), (kill.During, kill.Route, kill.Stage));
+        Assert.Equal(isBeforeTheDoubledDay, kill.WasAtTheEnginesBooks);
     }
 }

@@ -102,6 +102,32 @@ public sealed class KillTurnsTests
         Assert.Equal(Moment.BackOnBoard, turns.TakeStep([Moment.BackOnBoard, Moment.Collected]));
     }
 
+    // With the engine on, a default-length run seldom killed at the engine's books once they held the daily reward's
+    // ad, since few victims watch it and half of the kills aimed at it come at a drawn moment. A run that has not met
+    // the books gives them a turn, one at a time, which a miss gives back, until kills have missed them three times;
+    // a kill that met them, however aimed, ends the turns, and a turn there is one at the ad too.
+    [Fact]
+    internal void A_run_that_has_not_met_the_engines_books_holding_the_daily_rewards_ad_aims_a_kill_there_first()
+    {
+        var (turns, metTurns) = (new KillTurns(), new KillTurns());
+        var atTheBooks = Aim.AfterTheBooks(new Random(1), Route.DailyRewardAd);
+
+        bool[] whileAimed = [turns.TakeUnmetBooks(), turns.TakeUnmetBooks()];
+        turns.Settle(atTheBooks, during: Moment.Paying, route: Route.DailyRewardAd);
+        var afterOneMiss = turns.TakeUnmetBooks();
+        turns.Settle(atTheBooks, during: Moment.Idle, route: Route.ShopPack);
+        turns.TakeUnmetBooks();
+        turns.Settle(atTheBooks, during: Moment.Paying, route: Route.DailyRewardAd);
+        metTurns.Settle(OnAd(Route.DailyRewardAd), Moment.Paying, Route.DailyRewardAd, wasAtTheEnginesBooks: true);
+
+        Assert.Equal([true, false], whileAimed);
+        Assert.True(afterOneMiss);
+        Assert.False(turns.TakeUnmetBooks());
+        Assert.False(metTurns.TakeUnmetBooks());
+        Assert.True(atTheBooks.IsAfterTheBooks);
+        Assert.Equal(Route.SpeedUpAd, turns.TakeAd([Route.DailyRewardAd, Route.SpeedUpAd]));
+    }
+
     private static Aim At(Moment step) => new(step, 1, TimeSpan.Zero);
 
     private static Aim OnAd(Route route) => new(Moment.Paying, 1, TimeSpan.Zero, On: route);

@@ -32,14 +32,28 @@ internal readonly record struct Aim(
     /// <summary>
     /// With the engine on, the daily reward's ad is kept in the engine's books as it ends, and a commit of the books a
     /// moment later doubles the day: a kill at a drawn stage of the books' first save once they hold the ad's end on
-    /// disk comes between the two, where only the next launch's recovery can double the day. Kills at a drawn moment of
-    /// the ad met that only now and then.
+    /// disk comes at that commit, and one before the commit is published leaves the day to the next launch's recovery.
+    /// Kills at a drawn moment of the ad met that only now and then.
     /// </summary>
-    public static Aim AfterTheBooks(Random random, Route ad)
+    /// <param name="random">Draws the stage.</param>
+    /// <param name="ad">The route of the ad.</param>
+    /// <param name="isUnpublished">The stage is drawn from those before the commit is published.</param>
+    public static Aim AfterTheBooks(Random random, Route ad, bool isUnpublished = false)
     {
-        var stages = Enum.GetValues<ProgressFileCommitStage>();
-        return new Aim(Moment.Paying, 1, TimeSpan.Zero, $"liveops.financial {stages[random.Next(stages.Length)]}", On: ad);
+        var stages = isUnpublished ? UnpublishedStages : Enum.GetValues<ProgressFileCommitStage>();
+        return new Aim(Moment.Paying, 1, TimeSpan.Zero, $"{EnginesBooks} {stages[random.Next(stages.Length)]}", On: ad);
     }
+
+    /// <summary>The stages of a commit before it is published, where a kill leaves the save as it was.</summary>
+    public static readonly ProgressFileCommitStage[] UnpublishedStages =
+        [.. Enum.GetValues<ProgressFileCommitStage>().Where(stage => stage < ProgressFileCommitStage.AfterPublish)];
+
+    /// <summary>The phase of the saves of the engine's books, which keep a rewarded ad's end.</summary>
+    public const string EnginesBooks = "liveops.financial";
+
+    /// <summary>Whether the kill is aimed at the engine's books once they hold the end of an ad on disk.</summary>
+    public bool IsAfterTheBooks =>
+        On is not null && Stage is { } stage && stage.StartsWith($"{EnginesBooks} ", StringComparison.Ordinal);
 
     /// <summary>Whether the kill comes on a fight's way, which the victim then takes at its first move.</summary>
     public bool IsOnAFight => Moment == Moment.Fighting || ResultsSteps.Contains(Moment);

@@ -203,6 +203,8 @@ internal sealed class CrashCommand : Command
             paid orders {orders} ({chainOrders} of them the rewarded chain's rest), booster checkpoints {trials.Sum(trial => trial.Checkpoints)}
             rewarded ads watched to their end, each owed its reward: {AdsWatched(trials)}
             """);
+        if (isEngineOn)
+            Console.WriteLine(AtTheEnginesBooks(kills));
         SummariseRoutes(trials, kills, isEngineOn);
     }
 
@@ -225,6 +227,21 @@ internal sealed class CrashCommand : Command
                 + $"{on.Count(kill => kill.WasRefused)}, "
                 + $"{on.Sum(kill => kill.Findings.Count)}{StepsMet(route, kills)}");
         }
+    }
+
+    /// <summary>
+    /// How many kills came at the engine's books once they held the daily reward's ad on disk, before the commit that
+    /// doubles its day was published, at which stages of that commit, and how many kills were aimed at the books.
+    /// </summary>
+    private static string AtTheEnginesBooks(List<KillRecord> kills)
+    {
+        List<string> met =
+            [.. kills.Where(kill => kill.WasAtTheEnginesBooks).Select(kill => kill.Stage).OfType<string>()];
+        var stages = string.Join(", ", met.CountBy(stage => stage).OrderBy(count => count.Key)
+            .Select(count => $"{count.Key} {count.Value}"));
+        return $"kills at the engine's books holding the daily reward's ad, before its doubled day is published: "
+            + $"{met.Count}{(met is [] ? "" : $" ({stages})")}, "
+            + $"of {kills.Count(kill => kill.Aim.IsAfterTheBooks)} aimed there";
     }
 
     private static string AdsWatched(List<Trial> trials) =>

@@ -20,6 +20,8 @@ internal sealed class KillTurns
     private readonly Dictionary<Route, int> _ads = [];
     private readonly Dictionary<Moment, int> _stepMisses = [];
     private readonly Dictionary<Route, int> _adMisses = [];
+    private int _books;
+    private int _booksMisses;
     private readonly Lock _lock = new();
 
     /// <summary>Takes the step, of those given, that the run has met least, the earliest of those that tie.</summary>
@@ -49,6 +51,25 @@ internal sealed class KillTurns
             return Unmet(_ads, _adMisses, routes) is [_, ..] unmet ? Take(_ads, unmet) : null;
     }
 
+    /// <summary>
+    /// Takes a turn at the engine's books once they hold the daily reward's ad on disk (see
+    /// <see cref="Aim.AfterTheBooks"/>), which counts as one at that ad, if the run has not met them yet, nor aimed
+    /// there, and kills aimed there have not missed too often: few of a run's victims watch that ad, and only half of
+    /// the kills aimed at it are aimed at the books.
+    /// </summary>
+    public bool TakeUnmetBooks()
+    {
+        lock (_lock)
+        {
+            if (_books > 0 || _booksMisses >= MostMisses)
+                return false;
+
+            _books++;
+            _ads[Route.DailyRewardAd] = _ads.GetValueOrDefault(Route.DailyRewardAd) + 1;
+            return true;
+        }
+    }
+
     private static List<T> Unmet<T>(Dictionary<T, int> met, Dictionary<T, int> misses, IReadOnlyList<T> candidates)
         where T : struct =>
         [.. candidates.Where(each => met.GetValueOrDefault(each) == 0 && misses.GetValueOrDefault(each) < MostMisses)];
@@ -76,10 +97,21 @@ internal sealed class KillTurns
     /// <param name="aim">How the kill was aimed.</param>
     /// <param name="during">The last thing that its victim said it would do.</param>
     /// <param name="route">The route that its victim was on.</param>
-    public void Settle(Aim aim, Moment during, Route? route)
+    /// <param name="wasAtTheEnginesBooks">It came at the engine's books holding the daily reward's ad.</param>
+    public void Settle(Aim aim, Moment during, Route? route, bool wasAtTheEnginesBooks = false)
     {
         lock (_lock)
         {
+            if (aim.IsAfterTheBooks)
+            {
+                _books = Math.Max(0, _books - 1);
+                if (!wasAtTheEnginesBooks)
+                    _booksMisses++;
+            }
+
+            if (wasAtTheEnginesBooks)
+                _books++;
+
             if (aim.On is { } aimedAd)
             {
                 _ads[aimedAd] = Math.Max(0, _ads.GetValueOrDefault(aimedAd) - 1);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillfen.Game.Data.Save.Files;
 
 namespace Quillfen.Tools.Crashes;
 
@@ -39,6 +40,10 @@ internal sealed class Testimony
     private readonly List<string> _redeemed = [];
     private readonly List<string> _lines = [];
 
+    // The route of the last ad that the victim said had paid for its gift in the game's own books, which are on disk.
+    private Route? _paidInBooks;
+    private bool _isLastStageOnTheBooks;
+
     public Moment LastMoment { get; private set; }
 
     /// <summary>Every line heard, in order.</summary>
@@ -49,6 +54,14 @@ internal sealed class Testimony
 
     /// <summary>The last commit stage of a save that the victim reached, as "phase stage".</summary>
     public string? LastStage { get; private set; }
+
+    /// <summary>
+    /// Whether the victim was last at a commit stage of the engine's books before its commit is published, reached once
+    /// they held on disk the end of the daily reward's ad, and still on that ad: the commit that doubles the day, which
+    /// a kill there leaves to the next launch's recovery.
+    /// </summary>
+    public bool IsAtTheEnginesBooks =>
+        _isLastStageOnTheBooks && LastMoment == Moment.Paying && LastRoute == Route.DailyRewardAd;
 
     /// <summary>The products that the player was told had arrived.</summary>
     public IReadOnlyList<string> Received => _received;
@@ -190,6 +203,7 @@ internal sealed class Testimony
                 break;
             case [PaidWord, var placement, var gift] when _gifts.Remove(gift):
                 _gifts.Add(Gift.Paid(gift, placement));
+                _paidInBooks = Gift.RouteOf(gift);
                 break;
             case [RedeemedWord, var placement, var gift] when _gifts.Remove(gift):
                 _gifts.Add(Gift.Owed(gift, placement));
@@ -203,6 +217,9 @@ internal sealed class Testimony
                 break;
             case [StageWord, var phase, var stage]:
                 LastStage = $"{phase} {stage}";
+                _isLastStageOnTheBooks = phase == Aim.EnginesBooks && _paidInBooks == Route.DailyRewardAd
+                    && Enum.TryParse<ProgressFileCommitStage>(stage, out var reached)
+                    && Aim.UnpublishedStages.Contains(reached);
                 break;
         }
     }

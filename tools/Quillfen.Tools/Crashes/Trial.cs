@@ -12,6 +12,9 @@ namespace Quillfen.Tools.Crashes;
 /// <param name="Findings">What the audit after it found.</param>
 /// <param name="Route">The route of the last thing that the victim set out to buy.</param>
 /// <param name="WasRefused">Its disk had stopped taking writes, as the aim had it, before the kill.</param>
+/// <param name="WasAtTheEnginesBooks">
+/// It came at the engine's books' save once they held the daily reward's ad on disk, before the day was doubled.
+/// </param>
 internal sealed record KillRecord(
     Aim Aim,
     Moment During,
@@ -20,7 +23,8 @@ internal sealed record KillRecord(
     bool LeftUnconfirmed,
     IReadOnlyList<Finding> Findings,
     Route? Route,
-    bool WasRefused);
+    bool WasRefused,
+    bool WasAtTheEnginesBooks);
 
 /// <summary>
 /// A new profile on the real disk, on which one victim after another is killed and audited, and a last one is left to
@@ -131,6 +135,9 @@ internal sealed class Trial
     /// is to refuse, in one that sells the route. A refusal that never came found the victim idle after all its moves:
     /// the next kill is aimed at a refusing disk again, once. While the profile can still buy a one-time offer that the
     /// run has not met at every step, its kills are aimed at a refusing disk there (see <see cref="OneTimeOffers"/>).
+    /// With the engine on, a victim that watches the daily reward's ad is killed at the engine's books after it first,
+    /// before their commit is published, while the run has not met them there (see
+    /// <see cref="KillTurns.TakeUnmetBooks"/>), and otherwise in half of the kills aimed at that ad.
     /// </summary>
     public Aim DrawAim()
     {
@@ -140,6 +147,10 @@ internal sealed class Trial
         var hasOpenOrders = _auditor.Ungranted + _auditor.Unconfirmed > 0;
         var targets = _turns is null ? null : new KillTargets(_turns, ReachableSteps(), ReachableAds());
         var isRefusalOwed = (Missed(1) && !Missed(2)) || OfferNeed == OfferNeed.Refusal;
+        if (_isEngineOn && !isRefusalOwed && targets is { Ads: var ads, Turns: var turns }
+            && ads.Contains(Route.DailyRewardAd) && turns.TakeUnmetBooks())
+            return Aim.AfterTheBooks(_random, Route.DailyRewardAd, isUnpublished: true);
+
         var aim = Aim.Draw(_random, hasOpenOrders, DrawRefusal, isRefusalOwed, targets);
         return _isEngineOn && aim is { On: Route.DailyRewardAd, Stage: null } && _random.Next(2) == 0
             ? Aim.AfterTheBooks(_random, Route.DailyRewardAd)
@@ -192,12 +203,12 @@ internal sealed class Trial
         var (testimony, findings) = Live(MovesPerLife, aim);
         if (aim.Refusal is { } refusal && !testimony.HasRefused)
             _shares?.Withdraw(refusal);
-        _turns?.Settle(aim, testimony.LastMoment, testimony.LastRoute);
+        _turns?.Settle(aim, testimony.LastMoment, testimony.LastRoute, testimony.IsAtTheEnginesBooks);
 
         var (ungranted, unconfirmed) = (_auditor.Ungranted > 0, _auditor.Unconfirmed > 0);
         _kills.Add(new KillRecord(
             aim, testimony.LastMoment, testimony.LastStage, ungranted, unconfirmed, findings, testimony.LastRoute,
-            testimony.HasRefused));
+            testimony.HasRefused, testimony.IsAtTheEnginesBooks));
     }
 
     /// <summary>
