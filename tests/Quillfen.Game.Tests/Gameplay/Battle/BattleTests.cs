@@ -7,6 +7,7 @@ using Quillfen.Game.Data.RemoteConfig;
 using Quillfen.Game.Data.Static;
 using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Battle;
+using Quillfen.Game.Gameplay.Battle.Crowd;
 using Quillfen.Game.Gameplay.Boosters;
 using Quillfen.Game.Gameplay.Boosters.Effects;
 using Quillfen.Game.Gameplay.Common;
@@ -57,6 +58,23 @@ public sealed class BattleTests
         Assert.True(numbers >= 10, $"at most {numbers} numbers were shown at once");
         Assert.True(covered.Count == 0, $"{covered.Count}: " + string.Join("\n", covered.Take(6)));
         Assert.All(board.Field.PlayerGrid.Fighters, fighter => Assert.Equal(Vector3.Zero, fighter.Body.LocalPosition));
+    }
+
+    [Fact]
+    public void The_first_fight_of_fifteen_against_fifteen_seats_its_crowd_with_members_made_as_the_game_started()
+    {
+        using var board = new BoardDriver().Load(FullTeam, CrowdedEnemy, level: 12);
+        var (before, seating) = (0L, -1L);
+        board.Battle.OnBattleStarted += () => before = GC.GetAllocatedBytesForCurrentThread();
+        using var crowd = new CrowdSpacing(board.Battle);
+        crowd.Initialize();
+        board.Battle.OnBattleStarted += () => seating = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        board.StartFight();
+        board.Run(0.5);
+
+        Assert.True(board.Battle.IsInFight);
+        Assert.Equal(0, seating);
     }
 
     [Theory]

@@ -39,6 +39,11 @@ internal sealed class CrowdMember
 
     public CrowdMember(Fighter fighter, bool isPlayer, int index) => Seat(fighter, isPlayer, index);
 
+    /// <summary>A member made ahead of the fight that first seats it, which takes no part in a crowd until then.</summary>
+    public CrowdMember()
+    {
+    }
+
     public bool IsPlayer { get; private set; }
 
     /// <summary>Which way this member gives way to one exactly in line with it.</summary>

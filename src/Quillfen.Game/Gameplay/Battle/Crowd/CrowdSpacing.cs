@@ -20,7 +20,7 @@ internal sealed class CrowdSpacing(IBattleService battle) : IStartupHook, ITickH
 
     private readonly List<CrowdMember> _members = new(MostMembers);
 
-    // The members of fights gone by, seated again at the next.
+    // The members of fights gone by, seated again at the next, and before the first those made with the crowd.
     private readonly Stack<CrowdMember> _spare = new(MostMembers);
     private float _left;
     private float _right;
@@ -32,6 +32,12 @@ internal sealed class CrowdSpacing(IBattleService battle) : IStartupHook, ITickH
             return;
 
         _isInitialized = true;
+
+        // As many as the largest fight seats, made as the game starts: a launch's first fight would make one for
+        // each of its fighters as it begins, some 2.5 kB for fourteen, which later fights take from the spares.
+        for (var i = 0; i < MostMembers; i++)
+            _spare.Push(new CrowdMember());
+
         battle.OnBattleStarted += Gather;
         battle.OnBattleEnded += Release;
     }
