@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillfen.Engine.Injection;
 using Quillfen.Engine.Scene;
 using Quillfen.Game.Gameplay.Battle.Hud;
@@ -30,6 +31,26 @@ public sealed class EndMessageTests
         var (win, fail) = (popup.Popup.WinMessage!.Node, popup.Popup.FailMessage!.Node);
         Assert.Equal([win, fail], popup.Popup.Messages.Children.ToArray());
         Assert.False(win.ActiveSelf);
+    }
+
+    // The loading screen makes the victory, which most fights end with, switched off: the first fight of a launch that
+    // is won lands it rather than making one of its own, and the defeat still waits for the first fight lost.
+    [Fact]
+    public void The_first_victory_of_a_launch_lands_the_message_made_behind_the_loading_screen()
+    {
+        using var game = Fights.BootWith(Fights.Champion);
+        game.Engine.MakeCurrent();
+        var madeAhead = Assert.Single(game.Engine.Stage.FindAll<EndFightMessage>(includeInactive: true));
+        Assert.False(madeAhead.Node.ActiveInHierarchy);
+
+        game.StartFight();
+        game.RunUntil(() => madeAhead.Node.ActiveInHierarchy, withinSeconds: 90);
+        game.Run(1);
+
+        Assert.Equal(Vector3.One, madeAhead.Node.LocalScale);
+        var popup = Assert.Single(game.Engine.Stage.FindAll<EndFightMessagePopup>(includeInactive: true));
+        Assert.Same(madeAhead, popup.WinMessage);
+        Assert.Null(popup.FailMessage);
     }
 
     private static void Bind(Bindings bindings) => bindings.BindView(Id, FightTemplates.EndMessage);

@@ -4,10 +4,11 @@ namespace Quillfen.Game.Gameplay.Battle.Hud;
 
 /// <summary>
 /// Covers the field with the fight's result. It has no timer: the fight state closes it. It is kept between fights:
-/// each message lands again whenever the popup comes back. A message is made the first time it is shown, as most
-/// players see one of the two for many fights.
+/// each message lands again whenever the popup comes back. The victory, which most fights end with, is made with the
+/// popup behind the loading screen; the defeat the first time it is shown, as most players see one of the two for
+/// many fights.
 /// </summary>
-internal sealed class EndFightMessagePopup : PopupBase, IReusableView
+internal sealed class EndFightMessagePopup : PopupBase, IReusableView, IPreparedView
 {
     public RectNode Messages = null!;
 
@@ -23,6 +24,13 @@ internal sealed class EndFightMessagePopup : PopupBase, IReusableView
             Render();
 
         base.Show(extraData, endCallback);
+    }
+
+    /// <summary>Makes the victory, switched off: the first fight of a launch made it as its message showed.</summary>
+    public void PrepareAhead()
+    {
+        WinMessage ??= Place(FightTemplates.Victory(), place: 0);
+        WinMessage.Node.SetActive(false);
     }
 
     public override void Hide(Action? endCallback = null)

@@ -9,9 +9,12 @@ internal interface IEndFightMessagePresenter : IPresenter
     bool IsWin { get; }
 }
 
-/// <summary>Says who won, and plays the fanfare to match. It holds nothing of one fight, so it serves every one.</summary>
+/// <summary>
+/// Says who won, and plays the fanfare to match. It holds nothing of one fight, so it serves every one, and is made
+/// with its popup behind the loading screen.
+/// </summary>
 internal sealed class EndFightMessagePresenter(IBattleResultService battleResult, IUISoundsService sounds)
-    : StillPresenter, IEndFightMessagePresenter, IReusablePresenter
+    : StillPresenter, IEndFightMessagePresenter, IPreparedPresenter
 {
     public bool IsWin => battleResult.IsWin;
 
