@@ -80,6 +80,30 @@ public sealed class UISystemTests
         Assert.Same(first, Assert.IsType<KeptProbePopup>(windows.GetViewById("Kept")).ShownWith);
     }
 
+    // Its motions and its backdrop's fades too: the first show and hide of a launch find them made, as later ones do.
+    // Another of its kind shows and hides first, so that what the two share is made before either is counted.
+    [Fact]
+    public void A_view_built_ahead_shows_and_hides_the_first_time_without_making_its_motions()
+    {
+        using var driver = Boot();
+        var windows = driver.Windows;
+        windows.Start<ProbePresenter, KeptProbePopup>("Other", ["Other"]);
+        windows.Stop("Other");
+        driver.Settle();
+        windows.Prepare<PreparedProbePresenter, KeptProbePopup>("Kept");
+        var popup = driver.Engine.Stage.FindAll<KeptProbePopup>(includeInactive: true).Single(view => view.Id == "Kept");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        popup.AnimateShow();
+        popup.Hide();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        driver.Settle();
+
+        // At most the step by which the tweens' shared list grows as a motion is queued again.
+        Assert.InRange(allocated, 0, 64);
+        Assert.False(popup.Node.ActiveSelf);
+    }
+
     [Fact]
     public void A_composite_view_is_given_its_presenter_and_its_children()
     {
@@ -181,6 +205,7 @@ public sealed class UISystemTests
         bindings.BindInstance(_log);
         bindings.BindView("Popup", ProbePopup.Build);
         bindings.BindView("Kept", KeptProbePopup.Build);
+        bindings.BindView("Other", KeptProbePopup.Build);
         bindings.BindView("Window", ProbeWindow.Build);
         bindings.BindView("Widget", SlidingWidget);
     });

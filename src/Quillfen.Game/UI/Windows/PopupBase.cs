@@ -193,6 +193,15 @@ internal abstract class PopupBase : UIBase
             Hide();
     }
 
+    /// <summary>The backdrop's fades too, and the hide's own ending, which the first show and hide of a popup made.</summary>
+    internal override void PrepareMotions()
+    {
+        base.PrepareMotions();
+        _ = ContentHidden;
+        if (Backdrop is { } backdrop)
+            _ = FadesOf(backdrop);
+    }
+
     private void HideBackdrop()
     {
         _backdropTween?.Kill();

@@ -171,6 +171,16 @@ internal abstract class UIBase : UiComponent
     protected virtual void PlayHideAnimation(Action? endCallback) =>
         Play(_hideMotion ??= new ViewMotion(this, HideCompleted), PlanOf(isShowing: false), endCallback);
 
+    /// <summary>
+    /// Makes the motions that the first show and the first hide would make, for a view built ahead of its first start:
+    /// it then shows and hides as one that has done so before.
+    /// </summary>
+    internal virtual void PrepareMotions()
+    {
+        (_showMotion ??= new ViewMotion(this, ShowCompleted)).Prepare();
+        (_hideMotion ??= new ViewMotion(this, HideCompleted)).Prepare();
+    }
+
     /// <summary>What a show or a hide moves, and where to.</summary>
     private protected virtual ViewMotionPlan PlanOf(bool isShowing) => isShowing
         ? new(UseScale ? ScaleTarget : null, Vector3.One, ScaleIn, EaseIn, ContainerGroup, 1, FadeIn, UseUnscaledTime)

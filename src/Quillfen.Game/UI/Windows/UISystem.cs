@@ -51,11 +51,11 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
 
     /// <summary>
     /// Builds the view of an id ahead of its first start and keeps it, hidden, for that start, as a view that had
-    /// shown and hidden would be kept: the loading screen builds those that every fight shows. Only a view that can be
-    /// shown again is built so; an id that runs or keeps a view already is left as it is. The making of its presenter
-    /// and of the presenters its view asks for is readied too, with the shared services they ask for. A presenter that
-    /// is prepared so is made too, with what it makes ahead, and kept for the first start as one whose view had ended
-    /// would be.
+    /// shown and hidden would be kept, with the motions it shows and hides by: the loading screen builds those that
+    /// every fight shows. Only a view that can be shown again is built so; an id that runs or keeps a view already is
+    /// left as it is. The making of its presenter and of the presenters its view asks for is readied too, with the
+    /// shared services they ask for. A presenter that is prepared so is made too, with what it makes ahead, and kept
+    /// for the first start as one whose view had ended would be.
     /// </summary>
     public void Prepare<TPresenter, TWindow>(string id)
         where TPresenter : IPresenter
@@ -66,6 +66,7 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
 
         var view = factory.Create<TWindow>(id);
         _kept[id] = view;
+        view.PrepareMotions();
         (view as IPreparedView)?.PrepareAhead();
         _presenters.Prepare(typeof(TPresenter));
         if (typeof(IPreparedPresenter).IsAssignableFrom(typeof(TPresenter)))

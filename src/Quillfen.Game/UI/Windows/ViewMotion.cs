@@ -15,13 +15,25 @@ internal sealed class ViewMotion(object owner, Action completed)
         if (_motion is { } kept)
             kept.Restart();
 
-        var motion = _motion ??= new UiMotion().For(owner).OnComplete(completed);
+        var motion = _motion ??= Made();
         return motion
             .Scale(plan.ScaleTarget, plan.Scale, plan.ScaleTime, plan.Ease)
             .Fade(plan.Group, plan.Alpha, plan.FadeTime)
             .Slide(plan.SlideTarget, plan.Slide, plan.SlideTime, plan.Ease)
             .Unscaled(plan.IsUnscaled);
     }
+
+    /// <summary>Makes the motion ahead of its first play, stopped: that play restarts it, as every later one does.</summary>
+    public void Prepare()
+    {
+        if (_motion is not null)
+            return;
+
+        _motion = Made();
+        _motion.Kill();
+    }
+
+    private UiMotion Made() => new UiMotion().For(owner).OnComplete(completed);
 }
 
 /// <summary>What a show or a hide moves, and where to. Each part is left out when its target is missing.</summary>
