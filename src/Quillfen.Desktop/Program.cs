@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Quillfen.Desktop;
 using Quillfen.Desktop.Launch;
+using Quillfen.Game.Shell.Composition;
 
 LaunchReport.NoteMain();
 
@@ -8,5 +9,6 @@ LaunchReport.NoteMain();
 var invocation = new InvocationConfiguration { ProcessTerminationTimeout = null };
 var exitCode = new PlayCommand(DesktopHost.Play).Parse(args).Invoke(invocation);
 TextWarmUp.Finish();
+GameApplication.EndKeptArt();
 LaunchReport.Closed(exitCode);
 return exitCode;

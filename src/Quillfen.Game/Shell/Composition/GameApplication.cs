@@ -70,10 +70,17 @@ public static class GameApplication
 
     /// <summary>
     /// Opens, in the cache folder, the rasters that the last launch kept, before the game is composed, so that the
-    /// window's icon is read from there rather than parsed from its drawing. The game's own start finds it open and
-    /// keeps it so.
+    /// window's icon is read from there rather than parsed from its drawing, and begins making the pictures that the
+    /// last launch drew, in its order, so that the splash finds its own made. The game's own start finds the store
+    /// open and takes the work over.
     /// </summary>
-    public static void OpenKeptArt(string cache) => ArtPreparation.OpenStore(ContentFolder.Shipped, cache);
+    public static void OpenKeptArt(string cache) => _ = ArtPreparation.BeginAhead(ContentFolder.Shipped, cache);
+
+    /// <summary>
+    /// Stops making the last launch's pictures where no game has taken the work over, as when the launch ends before
+    /// its game starts, and waits a moment for the picture in hand. The program calls it before it returns.
+    /// </summary>
+    public static void EndKeptArt() => ArtPreparation.EndAhead();
 
     /// <summary>
     /// Starts reading the designers' data, the longest step of the boot and one that needs nothing but the content,

@@ -45,7 +45,7 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
     // What a first launch notes in its ledger, its splash, board and first fights: a profile without a ledger of the
     // last launch makes room for as many before its first frame, 16 kB, which the ledger would otherwise grow to in
     // the frames that first show each screen.
-    private const int FirstLaunchNeeds = 1024;
+    internal const int FirstLaunchNeeds = 1024;
 
     // A picture takes milliseconds. Closing never waits longer than this for the one in hand: the worker is a
     // background thread, and another game in the same process may hold the parser or a page for a while.
@@ -64,7 +64,12 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
     private bool _hasLearntLastLaunch;
     private int _fightsPrepared;
     private Thread? _worker;
+    private KeptArtAhead? _ahead;
     private bool _isDisposed;
+
+    // The last launch's pictures that a launch began to make before the game was composed, for the game that starts
+    // on the same content and cache folder to take over.
+    private static KeptArtAhead? _begunAhead;
 
     /// <summary>Done once every picture of the last launch is made, or the game is closing.</summary>
     public Task Completion => _done.Task;
@@ -111,11 +116,35 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
         content.Store.AwaitWrites(Path.Combine(cacheDirectory, StorePath), patience)
         && content.Sounds.AwaitKept(Path.Combine(cacheDirectory, SoundsPath), patience);
 
+    /// <summary>
+    /// Opens the stores as <see cref="OpenStore"/> does and begins making the last launch's pictures at once, on a
+    /// thread of its own, while the window opens and the game is composed: the splash's first frame would otherwise
+    /// wait for the worker that the game starts, picture by picture. The game that then starts on the same content and
+    /// cache folder takes the work over.
+    /// </summary>
+    /// <returns>The work begun, or none without a cache folder.</returns>
+    public static KeptArtAhead? BeginAhead(ContentFolder content, string cacheDirectory)
+    {
+        OpenStore(content, cacheDirectory);
+        if (string.IsNullOrEmpty(cacheDirectory))
+            return null;
+
+        var ledger = Path.Combine(cacheDirectory, LedgerPath);
+        var ahead = new KeptArtAhead(content, cacheDirectory, () => ReadLedger(ledger));
+        Interlocked.Exchange(ref _begunAhead, ahead)?.Stop(StopPatience);
+        ahead.Start();
+        return ahead;
+    }
+
+    /// <summary>Stops the work begun ahead that no game took over, as a launch that ends before its game starts.</summary>
+    public static void EndAhead() => Interlocked.Exchange(ref _begunAhead, null)?.Stop(StopPatience);
+
     public void Initialize()
     {
         OpenStore(content, device.CacheDirectory);
         loading.OnPipelineLoadComplete += StopRecording;
-        _lastLaunch = ReadLedger();
+        _ahead = TakeAhead();
+        _lastLaunch = _ahead?.Needs ?? (HasCache ? ReadLedger(Ledger) : []);
         content.Rasters.Reserve(_lastLaunch.Count > 0 ? _lastLaunch.Count : FirstLaunchNeeds);
 
         // Below the frame's own threads, so that a machine with few cores keeps its frame rate while it works.
@@ -150,6 +179,7 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
 
         loading.OnPipelineLoadComplete -= StopRecording;
         _stop.Cancel();
+        _ahead?.Stop(StopPatience);
         var stopped = _worker?.Join(StopPatience) ?? true;
         WriteLedger();
         if (HasCache)
@@ -188,7 +218,11 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
     {
         try
         {
-            Prepare(_lastLaunch, "of the last launch");
+            if (_ahead?.Finish(_stop.Token) is { } error)
+                _log.Write(new LogEntry(LogSeverity.Warning, $"The art of the last launch was not all prepared: {error}"));
+            else if (_ahead is null)
+                Prepare(_lastLaunch, "of the last launch");
+
             LearnLastLaunch();
             ClearProfileCache();
             _done.TrySetResult();
@@ -313,14 +347,21 @@ internal sealed class ArtPreparation(IDevice device, ContentFolder content, ILoa
         }
     }
 
-    private IReadOnlyList<RasterNeed> ReadLedger()
+    // The work begun ahead for this content and cache folder, if any. Another's is left to the game it was begun for.
+    private KeptArtAhead? TakeAhead()
     {
-        if (!HasCache)
-            return [];
+        var ahead = Volatile.Read(ref _begunAhead);
+        return ahead is not null && ahead.IsFor(content, device.CacheDirectory)
+            && Interlocked.CompareExchange(ref _begunAhead, null, ahead) == ahead
+                ? ahead
+                : null;
+    }
 
+    private static IReadOnlyList<RasterNeed> ReadLedger(string path)
+    {
         try
         {
-            using var reader = new StreamReader(Ledger);
+            using var reader = new StreamReader(path);
             return RasterLedger.Read(reader);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)

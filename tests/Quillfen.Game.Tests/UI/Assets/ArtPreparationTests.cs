@@ -1,3 +1,4 @@
+using Quillfen.Engine.Assets;
 using Quillfen.Engine.Graphics;
 using Quillfen.Game.UI.Assets;
 using Quillfen.Testing;
@@ -23,6 +24,28 @@ public sealed class ArtPreparationTests : IDisposable
         Assert.Contains(ledger, line => RasterNeed.Parse(line)?.Sprite.Split('/')[0] == "board");
         AwaitPreparation(preparation);
         Assert.Equal(ledger.Length, preparation.Planned);
+    }
+
+    // A launch begins the last launch's pictures before its game is composed, and the game that starts on the same
+    // cache folder takes over the list read then: here the ledger is gone by the time the game starts, so a game that
+    // read it again would plan nothing.
+    [Fact]
+    public void A_game_takes_over_the_pictures_begun_ahead_for_its_cache_folder()
+    {
+        using (var first = Boot())
+            first.Render().Dispose();
+
+        var ledger = File.ReadAllLines(CachePath(ArtPreparation.LedgerPath));
+        var ahead = ArtPreparation.BeginAhead(ContentFolder.Shipped, ProfileCache.Beside(_profile.Path));
+        Assert.Equal(ledger.Length, ahead?.Needs.Count);
+        File.Delete(CachePath(ArtPreparation.LedgerPath));
+
+        using var next = Boot();
+        var preparation = next.Get<ArtPreparation>();
+
+        AwaitPreparation(preparation);
+        Assert.Equal(ledger.Length, preparation.Planned);
+        Assert.DoesNotContain(next.Logged, entry => entry.IsFailure);
     }
 
     [Fact]
