@@ -1,6 +1,7 @@
 using Quillfen.Engine.Animation;
 using Quillfen.Engine.Primitives;
 using Quillfen.Engine.Scene;
+using Quillfen.Engine.UI.Layout;
 using Quillfen.Engine.UI.Widgets;
 using Quillfen.Game.MetaUI.Book;
 using Quillfen.Game.MetaUI.Book.Fighters;
@@ -54,6 +55,26 @@ public sealed class ReopenedBookTests
             Assert.Contains(picture, madeAhead);
             Assert.Equal(place, picture.Node.SiblingIndex);
         });
+    }
+
+    // The loading screen also lays out the page, with the number and grid of each block that its window shows, and
+    // makes an invitation for each of those cards that is yet to be collected; the first opening takes them all: made
+    // as it opened, a new player's two blocks and four invitations were some 15 kB of its frame.
+    [Fact]
+    public void The_first_opening_shows_the_blocks_and_invitations_made_behind_the_loading_screen()
+    {
+        using var game = _reader.Boot(prepare: progress => progress.UnlockedFightersPanelsData.Add(505));
+        game.Engine.MakeCurrent();
+        var stage = game.Engine.Stage;
+        var madeAhead = stage.Persistent.SelfAndDescendants().Concat(stage.ActiveScene.SelfAndDescendants()).ToHashSet();
+
+        game.OpenBook();
+
+        var invitations = game.FindAll<FighterBookElement>().Where(card => card.IsInviting).Select(card => (Node)card.Invitation!);
+        var grids = game.FindAll<GridLayout>().Select(grid => grid.Node);
+        Assert.NotEmpty(invitations);
+        Assert.NotEmpty(grids);
+        Assert.Subset(madeAhead, invitations.Concat(grids).ToHashSet());
     }
 
     // The book is kept between openings, cards and all: opening it again builds nothing, and each card shows its

@@ -14,7 +14,8 @@ namespace Quillfen.Game.MetaUI.Book;
 /// <summary>
 /// The book: two tabs over a scrolling page. It is kept between openings, and so are the cells of both pages, each
 /// given its presenter again at every turn. The fighters' page is some forty cards in blocks, and a block is filled
-/// with its number when it first comes into view, and with its cards a row at a time as each row does.
+/// with its number when it first comes into view, and with its cards a row at a time as each row does; the loading
+/// screen fills ahead those that the first window shows.
 /// </summary>
 internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableView, IPreparedView
 {
@@ -32,6 +33,7 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
     private readonly SpareInvitations _invitations = new();
     private readonly SpareCards _spareCards = new();
     private IBookPresenter? _presenter;
+    private RectNode? _aside;
     private int _shownBoosterCells;
 
     private static readonly ChildPresenterSpecification[] Children =
@@ -42,10 +44,54 @@ internal sealed class BookPopup : PopupBase, IChildPresenterRequest, IReusableVi
     /// <summary>Makes the bare cards of a first page, switched off in the book until its blocks take them.</summary>
     public void PrepareAhead()
     {
-        var aside = new RectNode("SpareCards");
-        aside.SetActive(false);
-        aside.SetParent(Node);
-        _spareCards.MakeAhead(aside);
+        _aside = new RectNode("SpareCards");
+        _aside.SetActive(false);
+        _aside.SetParent(Node);
+        _spareCards.MakeAhead(_aside);
+    }
+
+    /// <summary>
+    /// Lays out the fighters' page as its presenter now stands, with the number and grid of each block that the first
+    /// page's window shows, and makes, beside the bare cards, an invitation for each of its cards that may invite by the
+    /// time the book first opens: one whose fighter has not yet been collected. Most of a new player's first page is,
+    /// and the fighters that the first fights bring in invite at the first opening after them.
+    /// </summary>
+    public void PrepareFor(IPreparedPresenter presenter)
+    {
+        if (presenter is not IBookPresenter book || _aside is null)
+            return;
+
+        var (fases, fighters) = (book.GetListFaseFighterPresenters(), book.GetListFighterPresenters());
+        BuildFighterPage(fases, fighters);
+        var (blocks, inviting) = InAWindow(fases, fighters);
+        for (var block = 0; block < blocks; block++)
+            _fases[block].FillAhead();
+
+        _invitations.MakeAhead(_aside, inviting);
+    }
+
+    // How many blocks the cards that a page's window shows at once lie in, and how many of those cards are yet to be
+    // collected, in the order the page lays them out.
+    private static (int Blocks, int Inviting) InAWindow(
+        IReadOnlyList<IFaseFightersBookPresenter> fases, List<IFighterBookPresenter> fighters)
+    {
+        var (cards, inviting) = (0, 0);
+        for (var fase = 0; fase < fases.Count; fase++)
+        {
+            var ids = fases[fase].Ids;
+            for (var index = 0; index < ids.Count; index++)
+            {
+                if (cards == FighterCellTemplates.CardsInAWindow)
+                    return (fase + 1, inviting);
+                if (fighters.WithId(ids[index]) is not { } fighter)
+                    continue;
+
+                cards++;
+                inviting += fighter is { IsFighterUnlocked: true, IsPanelUnlocked: true } ? 0 : 1;
+            }
+        }
+
+        return (fases.Count, inviting);
     }
 
     public override void Show(ViewData? extraData = null, Action? endCallback = null)

@@ -7,4 +7,12 @@ namespace Quillfen.Game.UI.Windows;
 internal interface IPreparedView
 {
     void PrepareAhead();
+
+    /// <summary>
+    /// Makes ahead what the first showing would make as the presenter made with the view now stands, once that
+    /// presenter is made: only a presenter that serves every opening is made so.
+    /// </summary>
+    void PrepareFor(IPreparedPresenter presenter)
+    {
+    }
 }

@@ -55,7 +55,8 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
     /// every fight shows. Only a view that can be shown again is built so; an id that runs or keeps a view already is
     /// left as it is. The making of its presenter and of the presenters its view asks for is readied too, with the
     /// shared services they ask for. A presenter that is prepared so is made too, with what it makes ahead, and kept
-    /// for the first start as one whose view had ended would be.
+    /// for the first start as one whose view had ended would be; then the view makes ahead what that presenter's first
+    /// showing asks of it.
     /// </summary>
     public void Prepare<TPresenter, TWindow>(string id)
         where TPresenter : IPresenter
@@ -70,7 +71,11 @@ internal sealed class UISystem(Container container, UIFactory factory, Action<No
         (view as IPreparedView)?.PrepareAhead();
         _presenters.Prepare(typeof(TPresenter));
         if (typeof(IPreparedPresenter).IsAssignableFrom(typeof(TPresenter)))
-            KeepPreparedPresenter(id, (IPreparedPresenter)_presenters.Create(typeof(TPresenter), null));
+        {
+            var presenter = (IPreparedPresenter)_presenters.Create(typeof(TPresenter), null);
+            KeepPreparedPresenter(id, presenter);
+            (view as IPreparedView)?.PrepareFor(presenter);
+        }
 
         if (view is IChildPresenterRequest request)
         {

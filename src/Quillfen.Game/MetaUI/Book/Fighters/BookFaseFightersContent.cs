@@ -5,8 +5,9 @@ namespace Quillfen.Game.MetaUI.Book.Fighters;
 
 /// <summary>
 /// The block of one phase group: its number over a grid of cards. Its number and grid are laid in when the block
-/// first comes into view, and its cards a row at a time as each row does, as a player opens the book on its first rows
-/// and leafs down to the others only now and then; once made, all is kept with the block and shown at every opening.
+/// first comes into view, or ahead when the first window will show it, and its cards a row at a time as each row does,
+/// as a player opens the book on its first rows and leafs down to the others only now and then; once made, all is kept
+/// with the block and shown at every opening.
 /// </summary>
 internal sealed class BookFaseFightersContent : UiComponent
 {
@@ -49,6 +50,16 @@ internal sealed class BookFaseFightersContent : UiComponent
     }
 
     /// <summary>
+    /// Lays in the block's number and grid ahead of its first showing, as the book is built behind the loading screen
+    /// for a page whose window will show the block.
+    /// </summary>
+    public void FillAhead()
+    {
+        if (_number is null || _grid is null)
+            (_number, _grid) = FighterCellTemplates.FillFase(RectNode);
+    }
+
+    /// <summary>
     /// Lays in the block's number and grid the first time, makes the cards of the rows that begin above a depth below
     /// the block's top, and shows the group's number and each card made its fighter.
     /// </summary>
@@ -60,10 +71,9 @@ internal sealed class BookFaseFightersContent : UiComponent
 
         var isMade = _grid is null;
         if (_number is null || _grid is null)
-        {
             (_number, _grid) = FighterCellTemplates.FillFase(RectNode);
-            _cards.EnsureCapacity(_fighters.Count);
-        }
+
+        _cards.EnsureCapacity(_fighters.Count);
 
         var rows = FighterCellTemplates.RowsBegunAbove(RectNode, Rows(fase), depth);
         var count = Math.Min(_fighters.Count, rows * ColumnsOf(fase));
