@@ -1,4 +1,5 @@
 using Quillfen.Game.Gameplay.Results;
+using Quillfen.Game.UI.Services;
 using Quillfen.Game.UI.Windows;
 using Quillfen.Scenarios.Board;
 using Quillfen.Testing;
@@ -53,6 +54,21 @@ public sealed class ResultsWindowTests
 
         Assert.Equal(PictureOf(ResultsWindowOf(unprepared)), PictureOf(ResultsWindowOf(prepared)));
         Assert.Same(window, ResultsWindowOf(prepared));
+    }
+
+    // The loading screen also makes the effect that the reward's coins fly in, switched off, and the first victory's
+    // reward flies it rather than making one of its own in the frame that the window opens.
+    [Fact]
+    public void The_first_victory_s_coins_fly_in_the_effect_made_behind_the_loading_screen()
+    {
+        using var game = Fights.BootWith(Fights.Champion);
+        game.Engine.MakeCurrent();
+        var madeAhead = Assert.Single(game.Engine.Stage.FindAll<AddMoneyParticle>(includeInactive: true));
+        Assert.False(madeAhead.Node.ActiveSelf);
+
+        game.FightToReward();
+
+        Assert.Same(madeAhead, Assert.Single(game.FindAll<AddMoneyParticle>()));
     }
 
     private static void ClaimBonus(GameDriver game)

@@ -10,8 +10,9 @@ using Quillfen.Game.UI.Windows;
 namespace Quillfen.Game.Gameplay.Results;
 
 /// <summary>Presents the reward for a victory.</summary>
+/// <remarks>Made with its window behind the loading screen, for the first victory of a launch to take up.</remarks>
 internal sealed class WinPresenter(EndFightServices services)
-    : EndFightPresenter(RewardSource.Win, services), IWinPresenter;
+    : EndFightPresenter(RewardSource.Win, services), IWinPresenter, IPreparedPresenter;
 
 /// <summary>Presents the consolation for a defeat.</summary>
 internal sealed class FailPresenter(EndFightServices services)

@@ -18,4 +18,10 @@ internal interface IParticleSpawner : IService
 
     /// <summary>Removes every effect that is still in flight.</summary>
     void ClearParticle();
+
+    /// <summary>
+    /// Makes an effect ahead, switched off, for the first gain of a launch to fly, unless one waits already: the
+    /// loading screen makes it for the victory's reward.
+    /// </summary>
+    void Prepare();
 }

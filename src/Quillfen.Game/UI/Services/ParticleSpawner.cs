@@ -33,6 +33,12 @@ internal sealed class ParticleSpawner(UIRoot uiRoot, IAssetProvider assets) : IP
         }
     }
 
+    public void Prepare()
+    {
+        if (_idle.Count == 0)
+            GiveBack(MakeEffect());
+    }
+
     private void Spawn(Vector3 from, Node toPosition, ulong value, CurrencyType currencyType, RectNode? ceiling)
     {
         var effect = TakeIdle() ?? MakeEffect();

@@ -6,6 +6,7 @@ using Quillfen.Game.Gameplay.Speed.Screens;
 using Quillfen.Game.MetaUI.Book;
 using Quillfen.Game.MetaUI.Information;
 using Quillfen.Game.Shell.Loading;
+using Quillfen.Game.UI.Services;
 using Quillfen.Game.UI.Windows;
 
 namespace Quillfen.Game.Shell.Boot.Domain;
@@ -13,13 +14,14 @@ namespace Quillfen.Game.Shell.Boot.Domain;
 /// <summary>
 /// Builds behind the loading screen the views that every level shows, each kept hidden for its first showing: the
 /// card of a fighter held on the board, the tray of boosters that the fight button opens, the fight's bars and speed
-/// button, its end message and the victory's reward, and the making of their presenters is readied with them; those
-/// presenters that serve every opening and need no arguments are made. Built at their first showing instead, they
-/// made the first tap on the fight button, the first fight's end and the first hold of a launch the heaviest moments
-/// of its play. The book, which the board's news opens after most early fights, is built so too, with the presenters
-/// of its cards: its pages are made at its first opening.
+/// button, its end message and the victory's reward with the effect that its coins fly in, and the making of their
+/// presenters is readied with them; those presenters that serve every opening and need no arguments are made. Built at
+/// their first showing instead, they made the first tap on the fight button, the first fight's end and the first hold
+/// of a launch the heaviest moments of its play. The book, which the board's news opens after most early fights, is
+/// built so too, with the presenters of its cards, and its page is laid out with what its first window shows.
 /// </summary>
-internal sealed class WarmUpFightWindowsTask(UISystem ui, IPersistentProgressService progress) : BootTask
+internal sealed class WarmUpFightWindowsTask(UISystem ui, IPersistentProgressService progress, IParticleSpawner particles)
+    : BootTask
 {
     protected override void Execute(LoadingData data)
     {
@@ -33,6 +35,7 @@ internal sealed class WarmUpFightWindowsTask(UISystem ui, IPersistentProgressSer
         ui.Prepare<HealthBarPresenter, HealthBarWidget>(GlobalKeys.UI.Widget.HealthBarWidget);
         ui.Prepare<EndFightMessagePresenter, EndFightMessagePopup>(GlobalKeys.UI.Popup.EndFightMessagePopup);
         ui.Prepare<WinPresenter, WinWindow>(GlobalKeys.UI.Window.WinWindow);
+        particles.Prepare();
         ui.Prepare<BookPresenter, BookPopup>(GlobalKeys.UI.Popup.BookPopup);
     }
 }
