@@ -68,7 +68,7 @@ internal sealed class DesktopHost(
     {
         try
         {
-            return GameWindow.Open(options.Size, options.AvoidsOpenGl, settles: false);
+            return GameWindow.Open(options.Size, options.AvoidsOpenGl, settles: false, startup.Icon);
         }
         catch
         {

@@ -1,7 +1,9 @@
 using Quillfen.Desktop.Launch;
+using Quillfen.Desktop.Windowing;
 using Quillfen.Engine.Injection;
 using Quillfen.Game.Shell.Composition;
 using Quillfen.Sandbox;
+using SkiaSharp;
 
 namespace Quillfen.Desktop;
 
@@ -21,7 +23,14 @@ internal sealed class GameStartup
     private readonly TaskCompletionSource<Container> _composed =
         new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+    // Begun by the composition's thread rather than by the thread that opens the window: the first work handed to the
+    // pool starts the pool's threads, and whoever hands it over waits for each of them to run.
+    private readonly Task<SKImage> _icon = new(GameWindow.DrawIcon);
+
     private GameStartup(LaunchOptions options) => _options = options;
+
+    /// <summary>The window's icon, drawn on the pool beside the composition.</summary>
+    public Task<SKImage> Icon => _icon;
 
     /// <summary>Reads the sandbox's settings and binds the game on a thread of its own.</summary>
     public static GameStartup Begin(LaunchOptions options)
@@ -57,6 +66,7 @@ internal sealed class GameStartup
     // it names the file and the field, whatever the binding made of the same file.
     private void Compose()
     {
+        _icon.Start();
         Container? composed = null;
         Exception? failure = null;
         var checking = Task.CompletedTask;

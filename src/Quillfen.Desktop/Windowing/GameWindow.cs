@@ -46,15 +46,15 @@ internal sealed unsafe class GameWindow : IDisposable
     /// <param name="settles">Whether the window takes its icon, and the screen the window's size, at once. Without
     /// it the window touches nothing of the engine's but its log until <see cref="Settle"/> or the first frame, so
     /// that the game may be composed on another thread meanwhile.</param>
-    public static GameWindow Open(WindowSize? size, bool avoidOpenGl = false, bool settles = true)
+    /// <param name="icon">The icon being drawn, if another thread has begun it; otherwise the pool draws it.</param>
+    public static GameWindow Open(
+        WindowSize? size, bool avoidOpenGl = false, bool settles = true, Task<SKImage>? icon = null)
     {
         // Before the first texture: the software OpenGL keeps them in the C library's heap.
         NativeHeap.KeepLargeBlocksApart();
 
-        // The icon is read from the rasters that the last launch kept or, the first time, is the first drawing that
-        // the game parses, which readies the parser for the others: it is made while the display and the OpenGL
-        // context start, and the window takes it once it is made.
-        var icon = Task.Run(() => Sprite.Load("brand/icon").GetImage(scale: 0.5f));
+        // The icon is made while the display and the OpenGL context start, and the window takes it once it is made.
+        icon ??= Task.Run(DrawIcon);
         StartVideo();
         var chosen = size ?? LargestPortraitSize();
         var window = (avoidOpenGl ? null : TryOpenWithOpenGl(chosen, icon)) ?? OpenInRaster(chosen, icon);
@@ -63,6 +63,12 @@ internal sealed unsafe class GameWindow : IDisposable
 
         return window;
     }
+
+    /// <summary>
+    /// The window's icon: read from the rasters that the last launch kept or, the first time, the first drawing that
+    /// the game parses, which readies the parser for the others.
+    /// </summary>
+    public static SKImage DrawIcon() => Sprite.Load("brand/icon").GetImage(scale: 0.5f);
 
     /// <summary>
     /// Gives the window its icon, waiting for it to be drawn if it is not yet, and the screen the window's size. A
