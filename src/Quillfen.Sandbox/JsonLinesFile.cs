@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Microsoft.Win32.SafeHandles;
+using Quillfen.Engine.Serialization;
 
 namespace Quillfen.Sandbox;
 
@@ -16,6 +17,7 @@ public sealed class JsonLinesFile(string path, long maxBytes = 1_000_000)
     private static readonly JsonSerializerOptions Readable = new(JsonSerializerDefaults.Web)
     {
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Converters = { EnumJsonConverter.ByNumber },
     };
 
     // A line seldom takes more; a longer one is written all the same, and its buffer is not kept.

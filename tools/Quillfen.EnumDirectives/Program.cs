@@ -1,11 +1,12 @@
 using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
 
-// Compiled ahead to native code, the game has only the generic code that the compiler saw it use. The readers of
-// content and of the sandbox's files make a converter for each enum they meet, a generic class over it, by reflection;
-// so the compiler is told, in directives that this program writes, to make them for every enum of the game's own
-// assemblies, listed from their metadata. An enum added anywhere is then read by name in the published game as in the
-// tests, with nothing to remember.
+// Compiled ahead to native code, the game has only the generic code that the compiler saw it use. The serializer's
+// readers and writers that work by reflection make a converter for each enum they meet, a generic class over it, by
+// reflection; so the compiler is told, in directives that this program writes, to make the game's one converter for
+// every enum of the game's own assemblies, listed from their metadata. An enum added anywhere is then read by name in
+// the published game as in the tests, with nothing to remember. The serializer's own converter for enums is given only
+// to the readers that were generated, which name it.
 //   Quillfen.EnumDirectives DIRECTIVES ASSEMBLY...
 if (args is not [var directives, .. var assemblies] || assemblies.Length == 0)
 {
@@ -23,11 +24,10 @@ return 0;
 
 internal static class EnumDirectives
 {
-    // The game's converter, which names the enum's values when a file holds another, and the serializer's own.
+    // The game's converter, which every reader and writer that works by reflection is given.
     private static readonly (string Assembly, string Converter)[] Converters =
     [
-        ("Quillfen.Engine", "Quillfen.Engine.Assets.EnumNameConverter+Named`1"),
-        ("System.Text.Json", "System.Text.Json.Serialization.Converters.EnumConverter`1"),
+        ("Quillfen.Engine", "Quillfen.Engine.Serialization.EnumJsonConverter+Converter`1"),
     ];
 
     public static string Write(List<string> enums)

@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Quillfen.Engine.Animation;
 using Quillfen.Engine.Audio;
 using Quillfen.Engine.Graphics;
+using Quillfen.Engine.Serialization;
 
 namespace Quillfen.Engine.Assets;
 
@@ -23,7 +24,7 @@ internal sealed class ContentJson(ContentFolder content)
         TypeInfoResolver = new ContentTypeResolver(),
         Converters =
         {
-            new EnumNameConverter(),
+            EnumJsonConverter.ByName,
             new ShorthandConverter<string, Sprite>(content.LoadSprite),
             new ShorthandConverter<string, Color>(Color.Parse),
             new ShorthandConverter<float[], Vector2>(ToVector2),

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quillfen.Engine.Serialization;
 using Quillfen.Game.Data.Save.Checkpoints;
 
 namespace Quillfen.Game.Chains.Legacy.Runtime;
@@ -8,7 +9,12 @@ internal sealed partial class LegacyChainCheckpointProfile
     private const string Unavailable = "chain.legacy-checkpoint-unavailable";
     private const string OwnerChanged = "chain.legacy-checkpoint-owner-changed";
 
-    private static readonly JsonSerializerOptions ImageOptions = new() { IncludeFields = true };
+    // The progress as the serializer writes it, its enums as their integers.
+    private static readonly JsonSerializerOptions ImageOptions = new()
+    {
+        IncludeFields = true,
+        Converters = { EnumJsonConverter.ByNumber },
+    };
 
     public bool TryPrepareExternalCheckpoint(out string? reason)
     {
