@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Quillfen.Engine.Assets;
 using Quillfen.Engine.Localization;
 using Quillfen.Platform.Stores;
@@ -14,6 +15,8 @@ public sealed class StoreCatalog
     private readonly Settings _settings;
 
     private readonly SandboxPaths _paths;
+
+    private readonly Dictionary<string, CompositeFormat> _formats = [];
 
     public StoreCatalog(SandboxPaths paths)
     {
@@ -38,7 +41,21 @@ public sealed class StoreCatalog
     /// <summary>Null for a product that is unknown, withheld or has no price in the currency.</summary>
     public StoreListing? Find(string productId) => Find(productId, Currency);
 
-    public StoreListing? Find(string productId, string currency)
+    public StoreListing? Find(string productId, string currency) =>
+        Priced(productId, currency) is var (entry, price, priceText)
+            ? new StoreListing(entry.Id, entry.Type, TitleOf(entry), entry.Icon, price, currency, priceText)
+            : null;
+
+    /// <summary>
+    /// What the package store tells of a product of this type in the player's currency, as <see cref="Find(string)"/>
+    /// lists it: null for one that it would not find, or that is of another type.
+    /// </summary>
+    public ProductMetadata? Describe(string productId, ProductType type) =>
+        Priced(productId, Currency) is var (entry, price, priceText) && entry.Type == type
+            ? new ProductMetadata(priceText, Currency, price, TitleOf(entry))
+            : null;
+
+    private (Entry Entry, decimal Price, string Text)? Priced(string productId, string currency)
     {
         var entry = Withheld.Contains(productId) ? null : EntryOf(productId);
         if (entry is null
@@ -46,11 +63,22 @@ public sealed class StoreCatalog
             || !_settings.PriceFormats.TryGetValue(currency, out var format))
             return null;
 
-        var title = Localizer.Current.Translate(entry.Title, entry.Title);
         // A store writes its prices in the device's own marks, as the welcome offer writes the value it compares them with.
-        var priceText = string.Format(CultureInfo.CurrentCulture, format, price);
-        return new StoreListing(entry.Id, entry.Type, title, entry.Icon, price, currency, priceText);
+        return (entry, price, string.Format(CultureInfo.CurrentCulture, FormatOf(currency, format), price));
     }
+
+    // Parsed at its first price, as a price would have been formatted: a format that cannot be read fails there.
+    private CompositeFormat FormatOf(string currency, string format)
+    {
+        lock (_formats)
+        {
+            if (!_formats.TryGetValue(currency, out var parsed))
+                _formats[currency] = parsed = CompositeFormat.Parse(format);
+            return parsed;
+        }
+    }
+
+    private static string TitleOf(Entry entry) => Localizer.Current.Translate(entry.Title, entry.Title);
 
     private Entry? EntryOf(string productId)
     {

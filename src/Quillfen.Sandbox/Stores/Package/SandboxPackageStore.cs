@@ -119,11 +119,14 @@ public sealed class SandboxPackageStore(SandboxPaths paths, StoreCatalog catalog
             OrderStage.Pending => EntitlementLevel.Unconfirmed,
             _ => EntitlementLevel.None,
         };
-        Answer(
-            StoreRequest.Lookup,
-            truthful: () => EntitlementAnswered?.Invoke(new ProductEntitlement(product, level)),
-            malformed: () => EntitlementAnswered?.Invoke(new ProductEntitlement(Product: null, level)),
-            failed: () => EntitlementAnswered?.Invoke(new ProductEntitlement(product, EntitlementLevel.Unknown)));
+        // Asked after every product the game keeps, so one answer is made, of the style that comes.
+        var style = Script.Receive(StoreRequest.Lookup);
+        Script.Deliver(style, () => EntitlementAnswered?.Invoke(style switch
+        {
+            AnswerStyle.Malformed => new ProductEntitlement(Product: null, level),
+            AnswerStyle.Failed => new ProductEntitlement(product, EntitlementLevel.Unknown),
+            _ => new ProductEntitlement(product, level),
+        }));
     }
 
     private static bool IsConsumable(Product? product) => product?.Definition.Type == ProductType.Consumable;
@@ -170,10 +173,9 @@ public sealed class SandboxPackageStore(SandboxPaths paths, StoreCatalog catalog
 
     private Product? List(ProductDefinition definition)
     {
-        if (catalog.Find(definition.Id) is not { } listing || listing.Type != definition.Type)
+        if (catalog.Describe(definition.Id, definition.Type) is not { } metadata)
             return null;
 
-        var metadata = new ProductMetadata(listing.PriceText, listing.Currency, listing.Price, listing.Title);
         return _listed[definition.Id] = new Product(definition, metadata) { AvailableToPurchase = true };
     }
 
