@@ -48,7 +48,9 @@ internal sealed class ProductSnapshots(
         if (_given.TryGetValue(productId, out var given) && given.Says(answer, isOwnershipKnown, isOwned, pricing))
             return given;
 
-        var made = new PurchaseProductSnapshot(productId, answer, isOwnershipKnown, isOwned).PricedAs(pricing);
+        var made = new PurchaseProductSnapshot(
+            productId, answer, isOwnershipKnown, isOwned,
+            pricing.LocalizedPrice, pricing.LocalizedTitle, pricing.PriceAmount, pricing.IsoCurrencyCode);
         _given[productId] = made;
         return made;
     }

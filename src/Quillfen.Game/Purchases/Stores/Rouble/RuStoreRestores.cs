@@ -42,8 +42,12 @@ internal sealed class RuStoreRestores(
     private void RestoreOwnedProducts()
     {
         transactions.ContinuePendingPurchase();
-        foreach (var product in catalog.Products.ToArray())
+        // The catalog's list only grows, and its products keep their places: those listed as the restore begins are
+        // the ones it looks at, whatever a commit adds.
+        var products = catalog.Products;
+        for (int index = 0, count = products.Count; index < count; index++)
         {
+            var product = products[index];
             if (ShouldRestore(product) && !TryRecoverAttributedPurchase(product))
                 permanent.CommitPermanentPurchase(product.AsRuStorePurchase(), isRestored: true);
         }
