@@ -1,6 +1,7 @@
 using Quillfen.Game.Purchases.Payments;
 using Quillfen.Game.Purchases.Stores.Rouble.Gateway;
 using Quillfen.Game.Purchases.Stores.Rouble.Journal;
+using Quillfen.Game.Purchases.Stores.Rouble.Payments;
 using Quillfen.Platform.Stores;
 using Quillfen.Platform.Stores.Rouble;
 using static Quillfen.Game.Purchases.Stores.Rouble.Gateway.RuStorePaymentFactsValidationHelper;
@@ -109,6 +110,29 @@ public sealed class RuStoreRecordsTests
         Assert.Null(BuildCatalogSnapshot([Listed, Listed]));
         Assert.Null(BuildCatalogSnapshot([Listed with { Title = " " }]));
         Assert.Null(BuildCatalogSnapshot([Listed with { Type = RuStoreProductType.SUBSCRIPTION }]));
+    }
+
+    [Fact]
+    public void A_refresh_keeps_the_catalogue_as_read_and_only_the_products_it_asked_about()
+    {
+        string[] ids = [.. Enumerable.Range(0, 25).Select(index => $"p{index}")];
+        var answer = ids.Select(id => (RuStoreProduct?)(Listed with { ProductId = id })).ToList();
+        var asked = StoreFacts.Begin(Guid.NewGuid(), ids);
+        var snapshot = BuildCatalogSnapshot(answer);
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(asked.TryRecordCatalog(snapshot));
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        // Copying the 25 products into an index of its own would make some 3 kB.
+        Assert.InRange(allocated, 0, 256);
+        Assert.Equal(ids, asked.ListedProducts);
+        Assert.Equal(ProductType.NonConsumable, asked.ListedTypeOf("p3"));
+
+        var fewer = StoreFacts.Begin(Guid.NewGuid(), ["p3", "p1"]);
+        Assert.True(fewer.TryRecordCatalog(BuildCatalogSnapshot(answer)));
+        Assert.Equal(["p1", "p3"], fewer.ListedProducts);
+        Assert.False(fewer.TryRecordCatalog(snapshot));
     }
 
     [Theory]

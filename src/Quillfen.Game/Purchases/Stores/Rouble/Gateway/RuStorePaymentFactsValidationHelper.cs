@@ -40,22 +40,32 @@ internal static class RuStorePaymentFactsValidationHelper
         }
     }
 
+    // Indexed as it is read, so that a product listed twice is found without a set of its own, and the store's facts
+    // take the index as it is.
     public static PaymentCatalogSnapshot? BuildCatalogSnapshot(IReadOnlyList<RuStoreProduct?>? products)
     {
-        if (products is null)
-            return null;
+        Dictionary<string, PaymentProductState> catalog = new(products?.Count ?? 0, StringComparer.Ordinal);
+        return TryBuildCatalog(products, catalog) ? new PaymentCatalogSnapshot(catalog) : null;
+    }
 
-        List<PaymentProductState> catalog = new(products.Count);
-        HashSet<string> productIds = new(products.Count, StringComparer.Ordinal);
+    /// <summary>The whole catalogue, each product under its id in the store's order, or nothing and false.</summary>
+    public static bool TryBuildCatalog(
+        [NotNullWhen(true)] IReadOnlyList<RuStoreProduct?>? products, Dictionary<string, PaymentProductState> catalog)
+    {
+        catalog.Clear();
+        if (products is null)
+            return false;
+
         for (var index = 0; index < products.Count; index++)
         {
-            if (Describe(products[index]) is not { } state || !productIds.Add(state.ProductId!))
-                return null;
-
-            catalog.Add(state);
+            if (Describe(products[index]) is not { } state || !catalog.TryAdd(state.ProductId!, state))
+            {
+                catalog.Clear();
+                return false;
+            }
         }
 
-        return new PaymentCatalogSnapshot(catalog);
+        return true;
     }
 
     public static PaymentHistorySnapshot? BuildHistorySnapshot(IReadOnlyList<RuStorePurchase?>? purchases)

@@ -9,7 +9,7 @@ internal sealed class StoreFacts(Guid requestId, string[] productIds)
     private static readonly StoreQuestion[] EveryQuestion = Enum.GetValues<StoreQuestion>();
     private static readonly StoreQuestion[] AvailabilityOnly = [StoreQuestion.Availability];
 
-    private readonly Dictionary<string, PaymentProductState> _catalog = [];
+    private Dictionary<string, PaymentProductState> _catalog = [];
     private readonly Dictionary<string, PaymentProductState> _history = [];
     private readonly HashSet<StoreQuestion> _answered = [];
 
@@ -53,11 +53,21 @@ internal sealed class StoreFacts(Guid requestId, string[] productIds)
             return false;
 
         IsCatalogKnown = snapshot is not null;
-        var products = snapshot?.Products ?? [];
-        _catalog.EnsureCapacity(products.Count);
-        foreach (var product in products)
+        if (snapshot is null)
+            return true;
+
+        // A store answers with the products it was asked about, and its index is kept as it is; one that speaks of
+        // others has only those asked about taken from it.
+        var products = snapshot.ById;
+        if (IsAskedAboutAll(products))
         {
-            if (product.ProductId is { } id && productIds.Contains(id))
+            _catalog = products;
+            return true;
+        }
+
+        foreach (var (id, product) in products)
+        {
+            if (Array.IndexOf(productIds, id) >= 0)
                 _catalog.TryAdd(id, product);
         }
 
@@ -134,6 +144,17 @@ internal sealed class StoreFacts(Guid requestId, string[] productIds)
             productId, readiness, isOwnershipKnown, past.IsOwned, (isListed ? listed : past).ProductType,
             listed.LocalizedPrice, listed.Title, past.ConfirmedTransactionId, past.ConfirmedOrderId,
             listed.PriceAmount, listed.IsoCurrencyCode);
+    }
+
+    private bool IsAskedAboutAll(Dictionary<string, PaymentProductState> products)
+    {
+        foreach (var id in products.Keys)
+        {
+            if (Array.IndexOf(productIds, id) < 0)
+                return false;
+        }
+
+        return true;
     }
 
     private static void Index(IEnumerable<PaymentProductState>? products, Dictionary<string, PaymentProductState> byId)
