@@ -125,9 +125,11 @@ internal sealed partial class LegacyOfferReleaseDelivery
         }
     }
 
+    // A lease told of a change may end and leave the list, so each is told from a copy: none at all while there is no
+    // lease, as between offers, when the purchases' readiness changes many times as the catalog arrives.
     private void NotifyLeases(bool invalidate)
     {
-        foreach (var lease in _leases.ToList())
+        foreach (var lease in _leases.ToArray())
             lease.NotifyChanged(invalidate);
     }
 
@@ -146,7 +148,7 @@ internal sealed partial class LegacyOfferReleaseDelivery
         _readinessVersion++;
         _nextPoll = 0;
         CaptureLeaseFacts();
-        foreach (var lease in _leases.ToList())
+        foreach (var lease in _leases.ToArray())
             NotifyLease(lease);
 
         RefreshManualWelcome(isChanged: true);

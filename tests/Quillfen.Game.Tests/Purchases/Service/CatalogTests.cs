@@ -51,6 +51,31 @@ public sealed class CatalogTests
             () => game.Purchases.GetReadiness("offinters") == PurchaseSessionReadiness.Ready, withinSeconds: 0.5);
     }
 
+    // The catalog arrives in the first frame on the board, where a player sees nothing of it but the prices: what
+    // taking it in makes beyond what the game keeps of its products is made in that frame for nothing.
+    [Fact]
+    public void The_catalogs_arrival_is_taken_in_making_little_beyond_the_products_it_brings()
+    {
+        using var game = GameDriver.Boot(new GameOptions
+        {
+            Level = 5,
+            BeforeBoot = booting =>
+                booting.PackageStore.Script.Answer(StoreRequest.Catalog, AnswerStyle.Late, times: 1),
+        });
+        game.RunUntil(() => game.PackageStore.Script.Received.Contains(StoreRequest.Catalog));
+        game.Run(1);
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        game.PackageStore.Script.ReleaseLateAnswers();
+        game.Step(2);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        // Some 21 kB, most of it the products and what the game keeps of them; 25 kB when the listing, the
+        // rouble store's index and the snapshots were each made twice over.
+        Assert.True(game.Purchases.IsReadyProducts);
+        Assert.InRange(allocated, 0, 22_000);
+    }
+
     [Fact]
     public void An_unanswerable_history_is_asked_for_at_doubling_intervals_of_at_most_thirty_seconds()
     {
