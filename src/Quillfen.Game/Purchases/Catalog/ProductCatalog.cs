@@ -59,8 +59,11 @@ internal sealed class ProductCatalog(PurchaseContext context, IPurchaseAssetProv
     }
 
     /// <summary>The store's latest word on a product wins whole, unless it changes the product's type.</summary>
-    public void MergeCatalogProducts(IEnumerable<Product> fetched)
+    public void MergeCatalogProducts(IReadOnlyList<Product> fetched)
     {
+        // The first catalog is all new: the list is made at its size rather than grown through every smaller one.
+        if (_products.Count == 0)
+            _products.EnsureCapacity(fetched.Count);
         foreach (var product in fetched)
         {
             var index = IndexOf(product.Id);
