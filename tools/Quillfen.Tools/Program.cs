@@ -13,6 +13,7 @@ var tools = new RootCommand("Tools for the people who make Quillfen.")
     new BenchCommand(),
     new WindowPlayCommand(),
     new RealFightsCommand(),
+    new CountedFightCommand(),
     new PlayedProfileCommand(),
     new CrashCommand(),
     new VictimCommand(),

@@ -7,9 +7,11 @@ namespace Quillfen.Tools.Benchmarks;
 /// <summary>
 /// Notes, for the frames that another meter measures, in which frame each fight began (the tap on Fight) and in which
 /// its results showed (the win or the loss, which is saved as its window opens), from the game's state after each
-/// frame. What it notes it notes between frames, on the frames' own thread, which the measuring meter leaves out.
+/// frame. What it notes it notes between frames, on the frames' own thread, which the measuring meter leaves out, and
+/// so is what it does once the first fight has begun.
 /// </summary>
-internal sealed class FightMoments(GameStateMachine states, IFrameMeter measured, int fights) : IFrameMeter
+internal sealed class FightMoments(
+    GameStateMachine states, IFrameMeter measured, int fights, Action? firstFightBegan = null) : IFrameMeter
 {
     private Type? _state = states.ActiveStateType;
     private int _frame;
@@ -29,7 +31,11 @@ internal sealed class FightMoments(GameStateMachine states, IFrameMeter measured
         if (state != _state)
         {
             if (state == typeof(FightState))
+            {
                 Began.Add(_frame);
+                if (Began.Count == 1)
+                    firstFightBegan?.Invoke();
+            }
             else if (state == typeof(WinState) || state == typeof(FailState))
                 ResultsShown.Add(_frame);
         }

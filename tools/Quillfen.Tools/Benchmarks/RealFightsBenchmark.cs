@@ -27,16 +27,16 @@ internal sealed class RealFightsBenchmark : IBenchmark
         List<Figure> figures = [];
         foreach (var launch in new[] { RealFightsCommand.NewPlayer, RealFightsCommand.Returning })
         {
-            if (Play(profile.Path, launch) is not { } played)
+            var copy = launch == RealFightsCommand.Returning ? published.Path : null;
+            if (Play(profile.Path, launch, copy) is not { } played)
                 return figures;
 
-            if (launch == RealFightsCommand.NewPlayer)
-                LaunchBenchmark.CopyProfile(profile.Path, published.Path);
             figures.AddRange(Summarise(launch, played));
         }
 
-        // The returning launch's first fight, played again in the published game and counted from outside.
-        if (CountedFight.IsBuilt && CountedFight.AllocatedPerFrame(published.Path) is { } counted)
+        // The returning launch's first fight, played again in the published game on the profile as the bot left it
+        // at the tap on Fight, and counted from outside.
+        if (CountedFight.IsBuilt && CountedFight.AllocatedPerFrame(published.Path, raster: false) is { } counted)
             figures.Add(new($"{RealFightsCommand.Returning}.first-fight.allocated-counted-outside", counted, "bytes/frame"));
 
         return figures;
@@ -70,13 +70,18 @@ internal sealed class RealFightsBenchmark : IBenchmark
         ];
     }
 
-    private static Launch? Play(string profile, string launch)
+    private static Launch? Play(string profile, string launch, string? copyAtFirstFight)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in new[] { typeof(RealFightsBenchmark).Assembly.Location, RealFightsCommand.Word })
             start.ArgumentList.Add(argument);
         start.ArgumentList.Add(profile);
         start.ArgumentList.Add(launch);
+        if (copyAtFirstFight is not null)
+        {
+            start.ArgumentList.Add("--copy-at-first-fight");
+            start.ArgumentList.Add(copyAtFirstFight);
+        }
 
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();

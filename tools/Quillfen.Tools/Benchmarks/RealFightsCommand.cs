@@ -48,6 +48,10 @@ internal sealed class RealFightsCommand : Command
     // launches in a row on one profile show what a profile that has played a while costs a frame.
     private readonly Argument<DirectoryInfo?> _sandbox = new("sandbox") { Arity = ArgumentArity.ZeroOrOne };
 
+    // Where the profile is copied as the first fight begins, as the bot left the board: the published game plays
+    // the same fight on the copy, counted from outside.
+    private readonly Option<DirectoryInfo?> _copyAtFirstFight = new("--copy-at-first-fight");
+
     public RealFightsCommand()
         : base(Word, "Play fights headless on a profile and print what each frame took and allocated.")
     {
@@ -55,13 +59,15 @@ internal sealed class RealFightsCommand : Command
         Add(_profile);
         Add(_launch);
         Add(_sandbox);
+        Add(_copyAtFirstFight);
         SetAction(arguments => Run(
             arguments.GetRequiredValue(_profile).FullName,
             arguments.GetRequiredValue(_launch),
-            arguments.GetValue(_sandbox)?.FullName));
+            arguments.GetValue(_sandbox)?.FullName,
+            arguments.GetValue(_copyAtFirstFight)?.FullName));
     }
 
-    private static void Run(string profile, string launch, string? sandbox)
+    private static void Run(string profile, string launch, string? sandbox, string? copyAtFirstFight)
     {
         var launched = Stopwatch.StartNew();
 
@@ -82,7 +88,8 @@ internal sealed class RealFightsCommand : Command
         var (width, height) = WindowSize.Default;
         using var surface = SKSurface.Create(new SKImageInfo(width, height));
         var frames = new DrawnFrames(surface.Canvas, new RealTimePace());
-        var moments = new FightMoments(game.Get<GameStateMachine>(), frames, Fights);
+        Action? copy = copyAtFirstFight is null ? null : () => LaunchBenchmark.CopyProfile(profile, copyAtFirstFight);
+        var moments = new FightMoments(game.Get<GameStateMachine>(), frames, Fights, copy);
         game.Meter = moments;
         List<int> fightEnds = [];
         foreach (var _ in new Bot(game, Seed).PlayTo(int.MaxValue).Take(Fights))
