@@ -97,10 +97,36 @@ internal sealed partial class ChainDefinitionValidator
         && cycle.CycleIndex <= state.Generation
         && ChainRewardedCycleState.GetOccurrenceId(cycle.RootOccurrenceId, cycle.CycleIndex) == state.OccurrenceId;
 
+    // Asked of every state a chain reads, writes or reduces to: a list with nothing handled yet needs no set.
+    private static bool AreDistinctIdentifiers(IReadOnlyList<string> ids)
+    {
+        if (ids.Count == 0)
+            return true;
+
+        var seen = new HashSet<string>(ids.Count, StringComparer.Ordinal);
+        for (var index = 0; index < ids.Count; index++)
+        {
+            if (ChainIdentifier.IsBlank(ids[index]) || !seen.Add(ids[index]))
+                return false;
+        }
+
+        return true;
+    }
+
+    private static bool IsHandled(IReadOnlyList<string> ids, string id)
+    {
+        for (var index = 0; index < ids.Count; index++)
+        {
+            if (string.Equals(ids[index], id, StringComparison.Ordinal))
+                return true;
+        }
+
+        return false;
+    }
+
     private static bool IsPendingValid(ChainDefinitionSD definition, ChainStateSnapshot state)
     {
-        var handled = new HashSet<string>(StringComparer.Ordinal);
-        if (state.HandledOperationIds.Any(id => ChainIdentifier.IsBlank(id) || !handled.Add(id)))
+        if (!AreDistinctIdentifiers(state.HandledOperationIds))
             return false;
         if (state.Pending is not { } pending)
             return true;
@@ -122,7 +148,7 @@ internal sealed partial class ChainDefinitionValidator
             || payload.ExpectedCursor != state.Cursor
             || payload.ExpectedGeneration < 0
             || payload.ExpectedGeneration >= state.Generation
-            || !handled.Contains(pending.OperationId))
+            || !IsHandled(state.HandledOperationIds, pending.OperationId))
             return false;
 
         return IsPayloadReproduced(definition, state, pending, payload);

@@ -19,5 +19,11 @@ internal static class ChainLists
         _ => new Frozen<T>(items.ToArray()),
     };
 
+    /// <summary>
+    /// Holds an array that its caller has just filled and hands to no one else, rather than copying it: a reader
+    /// that rebuilds records from a stored text makes each of their lists once.
+    /// </summary>
+    public static IReadOnlyList<T> Adopt<T>(T[] items) => items.Length == 0 ? [] : new Frozen<T>(items);
+
     private sealed class Frozen<T>(T[] items) : ReadOnlyCollection<T>(items);
 }

@@ -130,9 +130,7 @@ internal sealed partial class ChainProgressMapper
         if (stored.Lots is null || stored.ContractVersion != ChainDefinitionSD.RemoteConfigContractVersion)
             throw new ChainEnvelopeException("Unsupported candidate definition.");
 
-        var lots = stored.Lots.Select(lot => lot is null
-            ? throw new ChainEnvelopeException("Missing candidate lot.")
-            : new ChainLotSD(lot.LotId!, (ChainLotKind)lot.Kind, ReadRewards(lot.Rewards), lot.ProductId)).ToList();
+        var lots = ReadLots(stored.Lots, "Missing candidate lot.");
         var definition = new ChainDefinitionSD(
             stored.ChainId!,
             stored.ConfigVersion!,

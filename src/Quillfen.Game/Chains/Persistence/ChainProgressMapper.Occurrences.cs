@@ -40,9 +40,7 @@ internal sealed partial class ChainProgressMapper
             || checked(stored.DeadlineUtcTicks - stored.DurationTicks) != stored.StartedUtcTicks)
             throw new ChainEnvelopeException("Invalid chain state.");
 
-        var lots = stored.Lots.Select(lot => lot is null
-            ? throw new ChainEnvelopeException("Invalid retained lot.")
-            : new ChainLotSD(lot.LotId!, (ChainLotKind)lot.Kind, ReadRewards(lot.Rewards), lot.ProductId)).ToList();
+        var lots = ReadLots(stored.Lots, "Invalid retained lot.");
         var definition = new ChainDefinitionSD(
             stored.ChainId!,
             stored.ConfigVersion!,
@@ -125,20 +123,35 @@ internal sealed partial class ChainProgressMapper
             : throw new ChainEnvelopeException("Retained quote proof mismatch.");
     }
 
-    private static List<ChainRewardAmount> ReadRewards(List<ChainRewardPD>? stored)
+    // A branch is read back at every change of a chain, each of its lots and rewards with it: their lists are made
+    // once, at their length, and held by the records they are made for.
+    private static IReadOnlyList<ChainLotSD> ReadLots(List<ChainLotPD> stored, string error)
+    {
+        var lots = new ChainLotSD[stored.Count];
+        for (var index = 0; index < lots.Length; index++)
+        {
+            lots[index] = stored[index] is { } lot
+                ? new ChainLotSD(lot.LotId!, (ChainLotKind)lot.Kind, ReadRewards(lot.Rewards), lot.ProductId)
+                : throw new ChainEnvelopeException(error);
+        }
+
+        return ChainLists.Adopt(lots);
+    }
+
+    private static IReadOnlyList<ChainRewardAmount> ReadRewards(List<ChainRewardPD>? stored)
     {
         if (stored is not { Count: > 0 })
             throw new ChainEnvelopeException("Missing retained rewards.");
 
-        var rewards = new List<ChainRewardAmount>(stored.Count);
-        foreach (var reward in stored)
+        var rewards = new ChainRewardAmount[stored.Count];
+        for (var index = 0; index < rewards.Length; index++)
         {
-            rewards.Add(reward is { Amount: >= 1, Key: { } key } && RewardKeys.Contains(key)
+            rewards[index] = stored[index] is { Amount: >= 1, Key: { } key } reward && RewardKeys.Contains(key)
                 ? new ChainRewardAmount(key, reward.Amount)
-                : throw new ChainEnvelopeException("Unsupported retained reward."));
+                : throw new ChainEnvelopeException("Unsupported retained reward.");
         }
 
-        return rewards;
+        return ChainLists.Adopt(rewards);
     }
 
     private static RewardClaimIdentity? ReadClaim(ChainPendingOperationPD? stored, ChainStateSnapshot state)
@@ -176,14 +189,19 @@ internal sealed partial class ChainProgressMapper
         return claim;
     }
 
-    private static List<RewardClaimIdentity> ReadRetiredClaims(
+    private static IReadOnlyList<RewardClaimIdentity> ReadRetiredClaims(
         ChainOccurrencePD stored,
         string profileEpoch,
         ChainStateSnapshot state)
     {
+        // An occurrence that has retired no claim yet, as every new one is, needs neither the list nor the set.
+        if (stored.RetiredClaims is { Count: 0 })
+            return [];
+
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        var retired = new List<RewardClaimIdentity>();
-        foreach (var entry in stored.RetiredClaims!)
+        var retired = new RewardClaimIdentity[stored.RetiredClaims!.Count];
+        var index = 0;
+        foreach (var entry in stored.RetiredClaims)
         {
             if (entry is null)
                 throw new ChainEnvelopeException("Missing retired claim identity.");
@@ -205,10 +223,10 @@ internal sealed partial class ChainProgressMapper
                 && claim.ClaimId != state.Pending?.OperationId
                 && state.HandledOperationIds.Contains(claim.ClaimId, StringComparer.Ordinal)
                 && seen.Add(claim.ClaimId);
-            retired.Add(isAccepted ? claim : throw new ChainEnvelopeException("Retired claim proof mismatch."));
+            retired[index++] = isAccepted ? claim : throw new ChainEnvelopeException("Retired claim proof mismatch.");
         }
 
-        return retired;
+        return ChainLists.Adopt(retired);
     }
 
     // Every writer of every schema starts here, so that a list holding a hole fails the write as bad data and never

@@ -165,14 +165,19 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
 
     private static void RequireUniqueness(List<ChainProgressRecord> records)
     {
-        var chains = new HashSet<string>(StringComparer.Ordinal);
+        var chains = new HashSet<string>(records.Count, StringComparer.Ordinal);
         var operations = new HashSet<string>(StringComparer.Ordinal);
         foreach (var record in records)
         {
             if (!chains.Add(record.State.ChainId))
                 throw new ChainEnvelopeException("Duplicate chain occurrence.");
-            if (record.State.HandledOperationIds.Any(id => !operations.Add(id)))
-                throw new ChainEnvelopeException("Duplicate cross-chain operation.");
+
+            var handled = record.State.HandledOperationIds;
+            for (var index = 0; index < handled.Count; index++)
+            {
+                if (!operations.Add(handled[index]))
+                    throw new ChainEnvelopeException("Duplicate cross-chain operation.");
+            }
         }
     }
 

@@ -58,8 +58,9 @@ public sealed class ChainProgressMapperTests
         Assert.True(_mapper.TryWrite(Epoch, records, out var branch, out var reason), reason);
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
-        // Some 34 kB, of which 11 kB is the text that the progress keeps; 53 kB when the document was mapped again.
-        Assert.InRange(allocated, 0, 42_000);
+        // Some 30 kB, of which 11 kB is the text that the progress keeps; 34 kB while the records rebuilt from it made
+        // each of their lists twice, and 53 kB when the document was mapped again.
+        Assert.InRange(allocated, 0, 32_000);
         Assert.True(new ChainProgressMapper(262_144, 32, 8_192).TryRead(branch, Epoch, out var read, out _));
         Assert.Equal(TextOf(records), TextOf(read));
     }
