@@ -24,23 +24,21 @@ return 0;
 
 internal static class EnumDirectives
 {
-    // The game's converter, which every reader and writer that works by reflection is given.
-    private static readonly (string Assembly, string Converter)[] Converters =
-    [
-        ("Quillfen.Engine", "Quillfen.Engine.Serialization.EnumJsonConverter+Converter`1"),
-    ];
+    // The game's converter, which every reader and writer that works by reflection is given. It is made by its
+    // constructor alone, so only that is kept for reflection; what the serializer calls on it is compiled with it.
+    private const string Converter = "Quillfen.Engine.Serialization.EnumJsonConverter+Converter`1";
 
     public static string Write(List<string> enums)
     {
-        List<string> lines = ["<Directives xmlns=\"http://schemas.microsoft.com/netfx/2013/01/metadata\">", "  <Application>"];
-        foreach (var (assembly, converter) in Converters)
-        {
-            lines.Add($"    <Assembly Name=\"{assembly}\">");
-            lines.AddRange(enums.Select(name => $"      <Type Name=\"{converter}[[{name}]]\" Dynamic=\"Required All\" />"));
-            lines.Add("    </Assembly>");
-        }
-
-        lines.AddRange(["  </Application>", "</Directives>"]);
+        List<string> lines =
+        [
+            "<Directives xmlns=\"http://schemas.microsoft.com/netfx/2013/01/metadata\">",
+            "  <Application>",
+            "    <Assembly Name=\"Quillfen.Engine\">",
+        ];
+        lines.AddRange(enums.Select(name =>
+            $"      <Type Name=\"{Converter}[[{name}]]\"><Method Name=\".ctor\" Dynamic=\"Required\" /></Type>"));
+        lines.AddRange(["    </Assembly>", "  </Application>", "</Directives>"]);
         return string.Join('\n', lines) + "\n";
     }
 
