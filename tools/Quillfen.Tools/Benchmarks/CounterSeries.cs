@@ -33,7 +33,7 @@ internal readonly record struct SpanAllocation(
 /// runtime reads its counter once an interval, by a timer of its own, and the tool stamps each reading with the moment
 /// it came, which is as the runtime takes the next one, or later when a reading waits and comes with the one after
 /// it: the bytes of a burst made at a known moment, by a program of our own or by the game asked for its outline,
-/// come in the reading stamped 1.04 to 1.15 s after the interval in which they were made ended. So the intervals are
+/// come in the reading stamped about a second after the interval in which they were made ended. So the intervals are
 /// laid on the runtime's own steady beat, one for each reading in turn, each ending an interval before the moment
 /// that the readings came at most often.
 /// </summary>
