@@ -33,6 +33,9 @@ public sealed class RefusedDiskKillTests
         if (plant == Plant.None)
             Assert.Empty(trial.Findings);
         else
+        {
             Assert.Contains(trial.Findings, found => found.Fault == Fault.Lost && found.Details.Contains($"{route}"));
+            trial.Discard();
+        }
     }
 }

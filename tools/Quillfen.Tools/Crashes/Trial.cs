@@ -231,12 +231,21 @@ internal sealed class Trial
             ClosingFindings.Add(finding);
             _findings.Add(finding);
         }
-        if (_findings.Count > 0)
-            return;
+        if (_findings.Count == 0)
+            Discard();
+    }
 
-        Directory.Delete(Profile, recursive: true);
+    /// <summary>
+    /// Deletes the profile, its cache, its sandbox and what its victims said. A trial without findings does so as it
+    /// finishes; one with findings keeps them for whoever reads its findings, who discards them once done.
+    /// </summary>
+    public void Discard()
+    {
+        if (Directory.Exists(Profile))
+            Directory.Delete(Profile, recursive: true);
         ProfileCache.DeleteBeside(Profile);
-        Directory.Delete(Sandbox, recursive: true);
+        if (Directory.Exists(Sandbox))
+            Directory.Delete(Sandbox, recursive: true);
         File.Delete(Lives);
     }
 
