@@ -1,7 +1,10 @@
+using Quillfen.Engine.World;
+using Quillfen.Game.Data.Static.Fighters;
 using Quillfen.Game.Gameplay.Fighters;
 using Quillfen.Game.Gameplay.Fighters.Projectiles;
 using Quillfen.Game.Gameplay.World;
 using Quillfen.Game.Shell.Flow.States;
+using Quillfen.Scenarios.Board;
 using Quillfen.Testing;
 
 namespace Quillfen.Scenarios.Battle;
@@ -67,6 +70,43 @@ public sealed class StockedProjectilesTests
         Assert.Contains(2, mostInFlight.Values);
         Assert.All(fighters, fighter => Assert.Equal(mostInFlight[fighter], ProjectilesOf(fighter).Count()));
     }
+
+    // A level of an element new to the fights takes up the projectiles that the last level's elements left beyond
+    // their own wants, dressed for it: each must be, node for node and particle for particle, what its own template
+    // builds, pointing or spinning as its element does, and upright, wherever the last flight left its missile turned.
+    [Fact]
+    public void A_projectile_dressed_for_another_element_is_the_one_its_template_builds()
+    {
+        using var game = Fights.BootWith(Fights.Champion);
+        FighterType[] elements =
+            [FighterType.Fire, FighterType.Terra, FighterType.Tree, FighterType.Water, FighterType.Lava];
+
+        foreach (var from in elements)
+        {
+            foreach (var to in elements)
+            {
+                var dressed = ProjectileTemplate.Of(from).Build();
+                dressed.Node.SelfAndDescendants().Single(node => node.Name == "Missile").LocalRotation = 130;
+                var target = ProjectileTemplate.Of(to);
+
+                Assert.True(ProjectileTemplate.Redress(dressed, target));
+                var built = target.Build();
+                Assert.Equal(PictureOf(built), PictureOf(dressed));
+                Assert.Equal(SettingsOf(built), SettingsOf(dressed));
+            }
+        }
+    }
+
+    // A spin switched off draws as no spin at all.
+    private static List<string> PictureOf(Projectile projectile) =>
+        [.. NodePicture.Of(projectile.Node).Select(line => line.Replace(" | Rotator False", "", StringComparison.Ordinal))];
+
+    private static List<ParticleSettings> SettingsOf(Projectile projectile) =>
+    [
+        .. projectile.Node.SelfAndDescendants()
+            .SelectMany(node => node.Components.ToArray().OfType<ParticleEmitter>())
+            .Select(emitter => emitter.Settings),
+    ];
 
     private static bool IsFlying(Projectile projectile) => projectile.IsRunning;
 

@@ -10,6 +10,7 @@ internal sealed class ComponentStock<T>
     where T : Component
 {
     private readonly Dictionary<Template<T>, Stack<T>> _kept = [];
+    private readonly List<(Template<T> Template, int Count)> _wanted = [];
     private Node? _shelf;
 
     /// <summary>The running engine's stock.</summary>
@@ -30,18 +31,37 @@ internal sealed class ComponentStock<T>
         return null;
     }
 
+    /// <summary>Notes that the stock is to keep this many copies of a template, once the wants are reserved.</summary>
+    public void Want(Template<T> template, int count) => _wanted.Add((template, count));
+
     /// <summary>
-    /// Builds copies of the template, switched off on the shelf, until the stock keeps as many as asked: made while
-    /// a level loads, they spare the pools of its fight the building.
+    /// Keeps as many copies of each template wanted as asked, switched off on the shelf, and forgets the wants: made
+    /// while a level loads, they spare the pools of its fight the building. A template short of copies takes first
+    /// those that the other templates hold beyond their own wants, dressed for it by <paramref name="redress"/> where
+    /// it can, and builds only the rest: a level of a new element takes up what the last one's left.
     /// </summary>
-    public void Reserve(Template<T> template, int count)
+    public void ReserveWanted(Func<T, Template<T>, bool> redress)
     {
-        var copies = CopiesOf(template);
-        for (var kept = CountLive(copies); kept < count; kept++)
+        try
         {
-            var copy = template.Build();
-            Stage.Current.Spawn(copy.Node.Inactive(), Shelf());
-            copies.Push(copy);
+            foreach (var (template, count) in _wanted)
+            {
+                var copies = CopiesOf(template);
+                var kept = CountLive(copies);
+                for (; kept < count && TakeSpare(template, redress) is { } spare; kept++)
+                    copies.Push(spare);
+
+                for (; kept < count; kept++)
+                {
+                    var copy = template.Build();
+                    Stage.Current.Spawn(copy.Node.Inactive(), Shelf());
+                    copies.Push(copy);
+                }
+            }
+        }
+        finally
+        {
+            _wanted.Clear();
         }
     }
 
@@ -54,6 +74,32 @@ internal sealed class ComponentStock<T>
         copy.Node.SetActive(false);
         copy.Node.SetParent(Shelf(), keepWorldPose: false);
         CopiesOf(template).Push(copy);
+    }
+
+    // A copy of another template, beyond what its own wants keep, dressed for this one; null when there is none.
+    private T? TakeSpare(Template<T> template, Func<T, Template<T>, bool> redress)
+    {
+        foreach (var (other, copies) in _kept)
+        {
+            if (other == template || CountLive(copies) <= WantOf(other) || Take(other) is not { } spare)
+                continue;
+
+            if (redress(spare, template))
+                return spare;
+
+            copies.Push(spare);
+        }
+
+        return null;
+    }
+
+    private int WantOf(Template<T> template)
+    {
+        var most = 0;
+        foreach (var (wanted, count) in _wanted)
+            most = wanted == template ? Math.Max(most, count) : most;
+
+        return most;
     }
 
     private static int CountLive(Stack<T> copies)

@@ -212,6 +212,55 @@ public sealed class FighterPiecesTests
         static string Names(List<DrawGroup> copies) => string.Concat(copies.Select(copy => copy.Node.Name));
     }
 
+    // A level of an element new to the fights takes up what the last level's elements hold beyond this level's wants
+    // of them, dressed anew, and builds only the rest; a copy that cannot be dressed stays with its own.
+    [Fact]
+    public void A_stock_dresses_what_other_templates_hold_beyond_their_wants_before_it_builds()
+    {
+        using var driver = new EngineDriver();
+        var built = 0;
+        Template<DrawGroup> Counted(string name) => new(() =>
+        {
+            built++;
+            return new Node(name).Add<DrawGroup>();
+        });
+        var (old, kept, fresh) = (Counted("old"), Counted("kept"), Counted("fresh"));
+        var stock = new ComponentStock<DrawGroup>();
+        var parent = driver.Spawn(new Node("Pool"));
+        new ComponentPool<DrawGroup>(old, parent, 3, null, isActiveByDefault: true, stock).GiveBack();
+        new ComponentPool<DrawGroup>(kept, parent, 2, null, isActiveByDefault: true, stock).GiveBack();
+        built = 0;
+
+        stock.Want(kept, 2);
+        stock.Want(fresh, 4);
+        stock.ReserveWanted((copy, template) =>
+        {
+            copy.Node.Name = template == fresh ? "fresh" : "?";
+            return true;
+        });
+
+        Assert.Equal(1, built);
+        Assert.Equal("freshfreshfreshfresh", string.Concat(TakeAll(fresh).Select(copy => copy.Node.Name)));
+        Assert.Equal(2, TakeAll(kept).Count);
+        Assert.Empty(TakeAll(old));
+
+        new ComponentPool<DrawGroup>(old, parent, 2, null, isActiveByDefault: true, stock).GiveBack();
+        built = 0;
+        stock.Want(kept, 1);
+        stock.ReserveWanted((_, _) => false);
+        Assert.Equal(1, built);
+        Assert.Equal(2, TakeAll(old).Count);
+
+        List<DrawGroup> TakeAll(Template<DrawGroup> template)
+        {
+            List<DrawGroup> taken = [];
+            while (stock.Take(template) is { } copy)
+                taken.Add(copy);
+
+            return taken;
+        }
+    }
+
     private static Template<DrawGroup> Named(string name) => new(() => new Node(name).Add<DrawGroup>());
 
     private static List<string> Rising(bool madeAhead)

@@ -45,7 +45,9 @@ internal sealed class RangeAttack(
 
     /// <summary>
     /// Has the stock keep, while a level loads, the projectiles that the first shots of these fighters would build
-    /// otherwise: the first shots of a launch's first fight used to build dozens of them, a few each frame.
+    /// otherwise: the first shots of a launch's first fight used to build dozens of them, a few each frame. An
+    /// element new to the level takes the projectiles that the last level's elements left beyond their own, dressed
+    /// anew, before any is built.
     /// </summary>
     public static void StockProjectiles(IReadOnlyList<Fighter> shooters)
     {
@@ -53,10 +55,12 @@ internal sealed class RangeAttack(
         for (var i = 0; i < shooters.Count; i++)
         {
             var attack = AttackOf(shooters, i);
-            Reserve(stock, attack._first, shooters, i);
+            Want(stock, attack._first, shooters, i);
             if (attack._second is { } second)
-                Reserve(stock, second, shooters, i);
+                Want(stock, second, shooters, i);
         }
+
+        stock.ReserveWanted(ProjectileTemplate.Redress);
     }
 
     public override void ShowAttack() => FighterAnimator.ShowRangeAttack();
@@ -94,7 +98,7 @@ internal sealed class RangeAttack(
     }
 
     // Once for each template, for all the attacks that fly it.
-    private static void Reserve(
+    private static void Want(
         ComponentStock<Projectile> stock, Template<Projectile> template, IReadOnlyList<Fighter> shooters, int index)
     {
         for (var i = 0; i < index; i++)
@@ -107,7 +111,7 @@ internal sealed class RangeAttack(
         for (var i = 0; i < shooters.Count; i++)
             count += AttackOf(shooters, i).FirstCopiesOf(template);
 
-        stock.Reserve(template, count == 0 ? 0 : count + SparePerElement);
+        stock.Want(template, count == 0 ? 0 : count + SparePerElement);
     }
 
     private ComponentPool<Projectile> NewPool() =>

@@ -16,6 +16,23 @@ internal static class ProjectileTemplate
         Enum.GetValues<FighterType>().ToFrozenDictionary(element => element, element => new Template<Projectile>(
             () => Build(element)));
 
+    // Each template's element, to dress a projectile of another for it.
+    private static readonly FrozenDictionary<Template<Projectile>, FighterType> ElementOf =
+        ByElement.ToFrozenDictionary(pair => pair.Value, pair => pair.Key);
+
+    /// <summary>
+    /// Dresses a projectile, switched off, as one built by a template of another element would be: what flies is the
+    /// same for every element, and only its look differs. False for a template of no known element.
+    /// </summary>
+    public static Func<Projectile, Template<Projectile>, bool> Redress { get; } = static (projectile, template) =>
+    {
+        if (!ElementOf.TryGetValue(template, out var element))
+            return false;
+
+        projectile.Node.Get<ProjectileRig>().Restyle(element);
+        return true;
+    };
+
     public static Template<Projectile> Of(FighterType element) =>
         ByElement.TryGetValue(element, out var template) ? template : new(() => Build(element));
 

@@ -88,6 +88,20 @@ internal static class Particles
         Colors = [color],
     };
 
+    /// <summary>Gives the emitters of a mix other settings, part for part, in the order that the mix was given them.</summary>
+    public static void Restyle(ParticleEmitter mix, ReadOnlySpan<ParticleSettings> parts)
+    {
+        var part = 0;
+        foreach (var component in mix.Node.Components)
+        {
+            if (component is ParticleEmitter emitter)
+                emitter.Settings = part < parts.Length ? parts[part++] : throw MixOf(parts.Length);
+        }
+
+        if (part != parts.Length)
+            throw MixOf(parts.Length);
+    }
+
     /// <summary>Emitters drawn in the order given, all played and stopped through the first.</summary>
     public static ParticleEmitter Mix(string name, int sortingOrder, params ReadOnlySpan<ParticleSettings> parts)
     {
@@ -97,4 +111,7 @@ internal static class Particles
 
         return node.Get<ParticleEmitter>();
     }
+
+    private static InvalidOperationException MixOf(int parts) =>
+        new($"The mix has another number of emitters than the {parts} parts given to it.");
 }

@@ -32,11 +32,22 @@ internal sealed class ProjectileRig : Component
     private static readonly ElementTable<Look> Looks =
         new(element => new Look($"{element}Projectile", TrailOf(element)));
 
+    private readonly Node _missile;
+    private readonly SpriteView _missileSprite;
+    private Rotator? _tumble;
+
     private ProjectileRig(Node root, FighterType element, Look look)
     {
         Trail = Particles.Mix("Trail", sortingOrder: -1, look.Trail);
         HitBurst = Particles.Mix("HitBurst", sortingOrder: 1, FighterEffects.Impact(element));
-        Heading = new Node("Heading").With(BuildMissile(element));
+        _missileSprite = new SpriteView { Sprite = FighterPictures.Projectile(element) };
+        _missile = new Node(Missile) { LocalScale = new Vector3(MissileScale) };
+        if (ElementStyle.Of(element).Tumbles)
+            _missile.With(_missileSprite, _tumble = new Rotator(-TumbleDegreesPerSecond));
+        else
+            _missile.With(_missileSprite);
+
+        Heading = new Node("Heading").With(_missile);
         Clips = new ClipPlayer(AllClips);
         root.With(Trail.Node, Heading, HitBurst.Node)
             .With(Clips, new DrawGroup { SortingOrder = FighterEffects.SortingOrder });
@@ -66,19 +77,30 @@ internal sealed class ProjectileRig : Component
         return root.Add(new ProjectileRig(root, element, look));
     }
 
+    /// <summary>
+    /// Shows another element's projectile from now on, as one built for it would: its name, trail, burst and missile,
+    /// spinning or not, upright. Only a rig switched off, with nothing in flight, is dressed anew.
+    /// </summary>
+    public void Restyle(FighterType element)
+    {
+        var look = Looks[element];
+        Node.Name = look.Name;
+        Trail.Settings = look.Trail;
+        Particles.Restyle(HitBurst, FighterEffects.Impact(element));
+        _missileSprite.Sprite = FighterPictures.Projectile(element);
+        _missile.LocalRotation = 0;
+
+        var tumbles = ElementStyle.Of(element).Tumbles;
+        if (tumbles && _tumble is null)
+            _tumble = _missile.Add(new Rotator(-TumbleDegreesPerSecond));
+        else if (_tumble is not null)
+            _tumble.Enabled = tumbles;
+    }
+
     protected override void OnUpdate()
     {
         if (Trail.IsEmitting && Clips.CurrentClip?.Name != AppearClip)
             Trail.Stop();
-    }
-
-    private static Node BuildMissile(FighterType element)
-    {
-        var missile = new Node(Missile) { LocalScale = new Vector3(MissileScale) };
-        var sprite = new SpriteView { Sprite = FighterPictures.Projectile(element) };
-        return ElementStyle.Of(element).Tumbles
-            ? missile.With(sprite, new Rotator(-TumbleDegreesPerSecond))
-            : missile.With(sprite);
     }
 
     private static ParticleSettings TrailOf(FighterType element) => Particles.Motes(element, 0) with
