@@ -66,19 +66,60 @@ internal sealed class RecordCodec(Type type) : ValueCodec
 
     private object Construct() => Activator.CreateInstance(type, nonPublic: true)!;
 
+    // A record's codec is made the first time a save meets one, in the frame that writes it: its fields are found in
+    // a list of its own, without a query's buffers, keys and delegates for each type.
     private static StoredField[] FindFields(Type type)
     {
-        var leading = type.GetCustomAttribute<StoredOrderAttribute>()?.FieldNames.ToList() ?? [];
-        return DeclaredFields(type)
-            .Where(field => field.IsPublic || field.IsDefined(typeof(StoredAttribute)))
-            .OrderBy(field => leading.Contains(field.Name) ? leading.IndexOf(field.Name) : leading.Count)
-            .Select(field => new StoredField(field, For(field.FieldType)))
-            .ToArray();
+        List<FieldInfo?> declared = [];
+        AddDeclaredFields(type, declared);
+        var fields = new StoredField[declared.Count];
+        var next = 0;
+        if (type.IsDefined(typeof(StoredOrderAttribute), inherit: true))
+        {
+            foreach (var name in type.GetCustomAttribute<StoredOrderAttribute>()!.FieldNames)
+            {
+                for (var index = 0; index < declared.Count; index++)
+                {
+                    if (declared[index] is { } field && field.Name == name)
+                        (fields[next++], declared[index]) = (new StoredField(field, For(field.FieldType)), null);
+                }
+            }
+        }
+
+        foreach (var field in declared)
+        {
+            if (field is not null)
+                fields[next++] = new StoredField(field, For(field.FieldType));
+        }
+
+        return fields;
     }
 
-    private static IEnumerable<FieldInfo> DeclaredFields(Type? type) => type is null
-        ? []
-        : DeclaredFields(type.BaseType).Concat(type.GetFields(OwnFields).OrderBy(DeclaredPlace));
+    // The stored fields of a type, those of its base classes first and its own in the order declared.
+    private static void AddDeclaredFields(Type? type, List<FieldInfo?> declared)
+    {
+        if (type is null)
+            return;
+
+        AddDeclaredFields(type.BaseType, declared);
+        var first = declared.Count;
+        foreach (var field in type.GetFields(OwnFields))
+        {
+            if (field.IsPublic || field.IsDefined(typeof(StoredAttribute)))
+                InsertInDeclaredPlace(declared, first, field);
+        }
+    }
+
+    // Fields of one place, as all are where there are no metadata tokens, stay in the order they are found.
+    private static void InsertInDeclaredPlace(List<FieldInfo?> declared, int first, FieldInfo field)
+    {
+        var place = DeclaredPlace(field);
+        var index = declared.Count;
+        while (index > first && DeclaredPlace(declared[index - 1]!) > place)
+            index--;
+
+        declared.Insert(index, field);
+    }
 
     // Code compiled ahead to native code keeps no metadata tokens, and lists the fields in the order declared.
     private static int DeclaredPlace(FieldInfo field) => field.HasMetadataToken() ? field.MetadataToken : 0;
@@ -96,8 +137,9 @@ internal sealed class RecordCodec(Type type) : ValueCodec
 
         public EnumInteger? Enumeration { get; } = (codec as ScalarCodec)?.Enumeration;
 
-        // The field as the one step from a record to its value that a typed reference takes.
-        public FieldInfo[] Path { get; } = [info];
+        // The field as the one step from a record to its value that a typed reference takes: only a number or a flag
+        // is read so.
+        public FieldInfo[] Path => field ??= [info];
 
         // Found on the first record written: a field lies at the same place in every object of its type.
         private nint _offset = -1;

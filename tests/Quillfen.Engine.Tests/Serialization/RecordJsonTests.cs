@@ -15,6 +15,25 @@ public sealed class RecordJsonTests
             """{"Base":0,"Day":5,"_hidden":7,"Text":"","Items":[],"Child":{"Left":1,"Right":2},"Big":0,"Ratio":0.7}""",
             RecordJson.Write(new Sample()));
 
+    // The named fields lead, in the order named, the others follow as declared, those of the base class first.
+    [Fact]
+    public void A_stored_order_puts_the_named_fields_first_and_the_rest_as_declared() =>
+        Assert.Equal("""{"Last":3,"Middle":2,"Base":0,"First":1}""", RecordJson.Write(new Reordered()));
+
+    // A save meets a record's kind for the first time in a frame of play, as a list takes its first item, and makes
+    // its codec there: little but each field's name and place. A kind written before is made again, so that the
+    // runtime's own reflection of its fields, made the first time, is not weighed.
+    [Fact]
+    public void A_record_s_codec_is_made_with_little_beyond_its_fields()
+    {
+        RecordJson.Write(new FirstWide());
+
+        var allocated = AllocationWindows.AllocatedAfterCollection(() => _ = new RecordCodec(typeof(FirstWide)));
+
+        // 6.7 kB, 1.5 of it the names as they are written; 8.7 kB when the fields were found through a query.
+        Assert.InRange(allocated, 0, 7_400);
+    }
+
     // A new player's save has many absent branches, written as new ones several times a minute.
     [Fact]
     public void An_absent_record_is_written_as_a_new_one_without_one_being_made_each_time()
@@ -296,6 +315,19 @@ public sealed class RecordJsonTests
     internal sealed class SecondWide : Wide;
 
     internal sealed class ThirdWide : Wide;
+
+    internal class ReorderedBase
+    {
+        public long Base = 0;
+    }
+
+    [StoredOrder(nameof(Last), nameof(Middle))]
+    internal sealed class Reordered : ReorderedBase
+    {
+        public int First = 1;
+        public int Middle = 2;
+        public int Last = 3;
+    }
 
     internal sealed class Pair
     {
