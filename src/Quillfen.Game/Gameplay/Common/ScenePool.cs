@@ -33,7 +33,11 @@ internal abstract class ScenePool
 
     private sealed class Registry
     {
-        public Dictionary<object, ScenePool> Pools { get; } = [];
+        // Every element has a pool for each of its moments, and a player meets a new element level after level: a
+        // table that grew as they came would copy all of its pools in the middle of a level's loading.
+        private const int Templates = 128;
+
+        public Dictionary<object, ScenePool> Pools { get; } = new(Templates);
     }
 }
 

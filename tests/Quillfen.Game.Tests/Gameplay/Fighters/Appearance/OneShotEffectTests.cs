@@ -13,6 +13,25 @@ public sealed class OneShotEffectTests
 {
     public static TheoryData<string> Moments => ["HitBurst", "Merge", "Appear", "Death"];
 
+    // Each element has a pool for each moment, made as the first level of the element loads. The table of them once
+    // grew as new elements came, copying every pool it held into the frame of a level's loading.
+    [Fact]
+    public void A_pool_for_a_template_met_late_is_made_without_the_engines_pools_growing()
+    {
+        using var driver = new EngineDriver();
+        var templates = Enumerable.Range(0, 100)
+            .Select(index => new Template<DrawGroup>(() => new Node($"Moment{index}").Add<DrawGroup>()))
+            .ToArray();
+        ScenePool.Of(templates[0]);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var template in templates.Skip(1))
+            ScenePool.Of(template);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(allocated, 0, (templates.Length - 1) * 72);
+    }
+
     [Theory]
     [MemberData(nameof(Moments))]
     public void A_moment_switches_itself_off_once_played_and_plays_again_until_its_world_goes(string moment)
