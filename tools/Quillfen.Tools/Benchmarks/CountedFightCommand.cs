@@ -18,6 +18,18 @@ internal sealed class CountedFightCommand : Command
     private readonly Option<int> _runs = new("--runs") { DefaultValueFactory = _ => 1 };
     private readonly Option<bool> _raster = new("--raster") { Description = "Draw on the processor, as the driven game." };
 
+    private readonly Option<int> _afterResults = new("--after-results")
+    {
+        Description = "How many frames of the results the span takes in; the bench's are its results-left-after.",
+        Required = true,
+    };
+
+    private readonly Option<int?> _collectAfter = new("--collect-after")
+    {
+        Description = "Tap Collect this many frames after the results open, as the bench's bot does; without it the "
+            + "results stay shown.",
+    };
+
     public CountedFightCommand()
         : base(Word, "Count a launch's first fight from outside on copies of a profile, keeping the readings.")
     {
@@ -26,14 +38,18 @@ internal sealed class CountedFightCommand : Command
         Add(_kept);
         Add(_runs);
         Add(_raster);
+        Add(_afterResults);
+        Add(_collectAfter);
         SetAction(arguments => Run(
             arguments.GetRequiredValue(_profile).FullName,
             arguments.GetRequiredValue(_kept).FullName,
             arguments.GetValue(_runs),
-            arguments.GetValue(_raster)));
+            arguments.GetValue(_raster),
+            arguments.GetValue(_afterResults),
+            arguments.GetValue(_collectAfter)));
     }
 
-    private static int Run(string profile, string kept, int runs, bool raster)
+    private static int Run(string profile, string kept, int runs, bool raster, int afterResults, int? collectAfter)
     {
         if (!CountedFight.IsBuilt)
         {
@@ -47,7 +63,7 @@ internal sealed class CountedFightCommand : Command
             using var copy = new TemporaryFolder();
             LaunchBenchmark.CopyProfile(profile, copy.Path);
             var folder = Directory.CreateDirectory(Path.Combine(kept, run.ToString(CultureInfo.InvariantCulture))).FullName;
-            if (CountedFight.AllocatedPerFrame(copy.Path, raster, folder) is not { } bytesAFrame)
+            if (CountedFight.AllocatedPerFrame(copy.Path, raster, afterResults, collectAfter, folder) is not { } bytesAFrame)
                 continue;
 
             counted++;

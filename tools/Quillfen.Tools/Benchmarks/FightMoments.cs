@@ -5,9 +5,9 @@ using Quillfen.Testing;
 namespace Quillfen.Tools.Benchmarks;
 
 /// <summary>
-/// Notes, for the frames that another meter measures, in which frame each fight began (the tap on Fight) and in which
-/// its results showed (the win or the loss, which is saved as its window opens), from the game's state after each
-/// frame. What it notes it notes between frames, on the frames' own thread, which the measuring meter leaves out, and
+/// Notes, for the frames that another meter measures, in which frame each fight began (the tap on Fight), in which
+/// its results showed (the win or the loss, which is saved as its window opens) and in which they were left (the tap
+/// on Collect, whose handler loads the next level within its frame), from the game's state after each frame. What it notes it notes between frames, on the frames' own thread, which the measuring meter leaves out, and
 /// so is what it does once the first fight has begun.
 /// </summary>
 internal sealed class FightMoments(
@@ -21,6 +21,9 @@ internal sealed class FightMoments(
 
     /// <summary>The frame in which each fight's results showed.</summary>
     public List<int> ResultsShown { get; } = new(fights);
+
+    /// <summary>The frame in which each fight's results gave way to what follows them.</summary>
+    public List<int> ResultsLeft { get; } = new(fights);
 
     public void Begin() => measured.Begin();
 
@@ -36,11 +39,16 @@ internal sealed class FightMoments(
                 if (Began.Count == 1)
                     firstFightBegan?.Invoke();
             }
-            else if (state == typeof(WinState) || state == typeof(FailState))
+            else if (IsResults(state))
                 ResultsShown.Add(_frame);
+
+            if (IsResults(_state))
+                ResultsLeft.Add(_frame);
         }
 
         _state = state;
         _frame++;
     }
+
+    private static bool IsResults(Type? state) => state == typeof(WinState) || state == typeof(FailState);
 }

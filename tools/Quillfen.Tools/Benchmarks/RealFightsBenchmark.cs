@@ -11,13 +11,13 @@ namespace Quillfen.Tools.Benchmarks;
 /// launch on that profile has made those of the last one behind the board. What the bot itself does between frames
 /// is not counted. The first fight of each launch, from its first frame on the board until its results show, is also
 /// weighed alone (<c>first-fight.</c>), and so is the part of it that <see cref="CountedFight"/> counts from outside
-/// the published game: from the tap on Fight until its results have shown for a moment (<c>first-fight.from-tap.</c>).
+/// the published game: from the tap on Fight until the frame before the bot's tap on Collect, which loads the next
+/// level (<c>first-fight.from-tap.</c>; <c>first-fight.results-left-after</c> says how many frames after the results
+/// showed).
 /// </summary>
 internal sealed class RealFightsBenchmark : IBenchmark
 {
     private const int HeavyFrameBytes = 2048;
-    private static readonly int FramesAfterResults =
-        (int)Math.Round(CountedFight.AfterResults.TotalSeconds / EngineDriver.FrameSeconds);
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(20);
 
     public IEnumerable<Figure> Measure()
@@ -25,6 +25,7 @@ internal sealed class RealFightsBenchmark : IBenchmark
         using var profile = new TemporaryFolder();
         using var published = new TemporaryFolder();
         List<Figure> figures = [];
+        Launch? returning = null;
         foreach (var launch in new[] { RealFightsCommand.NewPlayer, RealFightsCommand.Returning })
         {
             var copy = launch == RealFightsCommand.Returning ? published.Path : null;
@@ -32,12 +33,19 @@ internal sealed class RealFightsBenchmark : IBenchmark
                 return figures;
 
             figures.AddRange(Summarise(launch, played));
+            returning = played;
         }
 
         // The returning launch's first fight, played again in the published game on the profile as the bot left it
-        // at the tap on Fight, and counted from outside.
-        if (CountedFight.IsBuilt && CountedFight.AllocatedPerFrame(published.Path, raster: false) is { } counted)
+        // at the tap on Fight, and counted from outside until the moment of the bot's tap on Collect. The window's
+        // game is not asked to collect: its clock is the machine's, while the profile's times are the driven game's,
+        // whose clock begins at the same moment in every launch, so the offer of the new player's launch has long run
+        // out in the window, and its last chance shows as the board comes back, which the driven game never shows.
+        if (CountedFight.IsBuilt && returning?.FightSpans is [var (_, shown, left), ..]
+            && CountedFight.AllocatedPerFrame(published.Path, raster: false, left - shown) is { } counted)
+        {
             figures.Add(new($"{RealFightsCommand.Returning}.first-fight.allocated-counted-outside", counted, "bytes/frame"));
+        }
 
         return figures;
     }
@@ -47,8 +55,8 @@ internal sealed class RealFightsBenchmark : IBenchmark
         var frames = played.Frames;
         var measured = Timing.Of(frames);
         var firstFight = played.FightEnds.Count > 0 ? played.FightEnds[0] : frames.Count;
-        var (tapped, shown) = played.FightSpans.Count > 0 ? played.FightSpans[0] : (0, firstFight);
-        var fromTap = frames.Take(shown + FramesAfterResults).Skip(tapped).ToList();
+        var (tapped, shown, left) = played.FightSpans.Count > 0 ? played.FightSpans[0] : (0, firstFight, firstFight);
+        var fromTap = frames.Take(left).Skip(tapped).ToList();
         return
         [
             measured.Allocation($"{launch}.allocated", "bytes/frame"),
@@ -56,6 +64,7 @@ internal sealed class RealFightsBenchmark : IBenchmark
             new($"{launch}.first-fight.frames", firstFight, "frames"),
             new($"{launch}.first-fight.from-tap.allocated", fromTap.Average(frame => frame.Bytes), "bytes/frame"),
             new($"{launch}.first-fight.from-tap.frames", fromTap.Count, "frames"),
+            new($"{launch}.first-fight.results-left-after", left - shown, "frames"),
             Samples.Median($"{launch}.allocated-median", frames.Select(frame => frame.Bytes), "bytes/frame"),
             new($"{launch}.allocated-main-thread", played.OwnThreadBytes.Average(), "bytes/frame"),
             new($"{launch}.allocated-by-sound", played.SoundBytes.Average(), "bytes/frame"),
@@ -119,8 +128,8 @@ internal sealed class RealFightsBenchmark : IBenchmark
         // After how many frames each fight was over and the board back.
         public List<int> FightEnds { get; } = [];
 
-        // In which frames each fight began, on the tap on Fight, and its results showed.
-        public List<(int Tapped, int Shown)> FightSpans { get; } = [];
+        // In which frames each fight began, on the tap on Fight, its results showed, and the bot's tap left them.
+        public List<(int Tapped, int Shown, int Left)> FightSpans { get; } = [];
 
         // When the music's notes and first frames were made, from the start of the launch.
         public double MusicReadyAfterMilliseconds { get; private set; }
@@ -137,8 +146,8 @@ internal sealed class RealFightsBenchmark : IBenchmark
                 case [RealFightsCommand.FightEnded, var frames]:
                     FightEnds.Add((int)Number(frames));
                     break;
-                case [RealFightsCommand.FightSpan, var tapped, var shown]:
-                    FightSpans.Add(((int)Number(tapped), (int)Number(shown)));
+                case [RealFightsCommand.FightSpan, var tapped, var shown, var left]:
+                    FightSpans.Add(((int)Number(tapped), (int)Number(shown), (int)Number(left)));
                     break;
                 case ["prepared", var waited, var rasters, var after, var music]:
                     PreparationWaitMilliseconds = Number(waited);

@@ -32,7 +32,9 @@ internal sealed class RealFightsCommand : Command
     /// <summary>The line that says after how many frames a fight was over and the board back.</summary>
     public const string FightEnded = "fight-ended";
 
-    /// <summary>The line that says in which frames a fight began, on the tap on Fight, and its results showed.</summary>
+    /// <summary>
+    /// The line that says in which frames a fight began, on the tap on Fight, its results showed, and they were left.
+    /// </summary>
     public const string FightSpan = "fight-span";
 
     private const int Level = 10;
@@ -106,8 +108,8 @@ internal sealed class RealFightsCommand : Command
         foreach (var end in fightEnds)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{FightEnded} {end}"));
 
-        foreach (var (began, shown) in moments.Began.Zip(moments.ResultsShown))
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{FightSpan} {began} {shown}"));
+        foreach (var ((began, shown), left) in moments.Began.Zip(moments.ResultsShown).Zip(moments.ResultsLeft))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{FightSpan} {began} {shown} {left}"));
     }
 
     // A player looks at the board for a moment before the first fight: long enough, on a machine with a core to

@@ -105,18 +105,52 @@ internal sealed partial class WindowPlayer
     /// asked nothing as the press is made; null if the board shows no Fight.
     /// </summary>
     public Action? FightPress() =>
-        Controls().TryGetValue(FightButton, out var fight) ? () => Press(fight) : null;
+        Controls().TryGetValue(FightButton, out var fight) ? PressWithoutLooking(fight) : null;
+
+    /// <summary>
+    /// Gives the press of a control where it lies, found on an earlier screen or in another launch, to be made later
+    /// without a look; null if the game has no window.
+    /// </summary>
+    public Action? PressWithoutLooking(Box control) =>
+        WindowOfGame() is { } window ? () => Press(window, control) : null;
+
+    /// <summary>Where the control of that name lies once the screen shows it, within some looks; null if it did not come.</summary>
+    public Box? AwaitControl(string name, TimeSpan patience)
+    {
+        Box? found = null;
+        LookUntil(
+            controls =>
+            {
+                if (controls.TryGetValue(name, out var control))
+                    found = control;
+                return found is not null;
+            },
+            patience);
+        return found;
+    }
+
+    /// <summary>
+    /// Whether a control has gone from the screen and the board is back behind whatever an offer put in front of it,
+    /// within a few looks.
+    /// </summary>
+    public bool IsGoneToBoard(string control) => LookUntil(
+        controls => !controls.ContainsKey(control) && controls.ContainsKey(FightButton), OutlinePatience);
+
+    /// <summary>The names of the controls that answer on the screen now, for telling what it shows.</summary>
+    public string ControlsShown() => string.Join(", ", Controls().Keys);
 
     /// <summary>
     /// Whether the screen offers a way on from a fight's results, or from what came in front of them, within a few
     /// looks: their buttons answer once the window that shows them has come in.
     /// </summary>
-    public bool AreResultsShown()
+    public bool AreResultsShown() => LookUntil(controls => WaysOut.Any(controls.ContainsKey), OutlinePatience);
+
+    private bool LookUntil(Func<Dictionary<string, Box>, bool> sees, TimeSpan patience)
     {
         var since = Stopwatch.StartNew();
-        while (since.Elapsed < OutlinePatience && !_game.HasExited)
+        while (since.Elapsed < patience && !_game.HasExited)
         {
-            if (WaysOut.Any(Controls().ContainsKey))
+            if (sees(Controls()))
                 return true;
             Thread.Sleep(Glance);
         }
@@ -193,9 +227,12 @@ internal sealed partial class WindowPlayer
 
     private void Press(Box control)
     {
-        if (WindowOfGame() is not { } window)
-            return;
+        if (WindowOfGame() is { } window)
+            Press(window, control);
+    }
 
+    private void Press(string window, Box control)
+    {
         var (x, y) = (control.Left + control.Width / 2, _height - control.Bottom - control.Height / 2);
         using var pointer = Process.Start("xdotool", [
             "mousemove", "--window", window, $"{x}", $"{y}", "click", "1",
@@ -245,7 +282,7 @@ internal sealed partial class WindowPlayer
     private static partial Regex Control();
 
     /// <summary>Where a control lies, in pixels from the window's bottom left.</summary>
-    private readonly record struct Box(int Left, int Bottom, int Width, int Height)
+    public readonly record struct Box(int Left, int Bottom, int Width, int Height)
     {
         public static Box Of(Match control)
         {
