@@ -7,13 +7,13 @@ namespace Quillfen.Tools.Benchmarks;
 /// <summary>
 /// Fights as a player meets them, beside the everlasting one of the play benchmark: the bot builds its army and taps
 /// Fight, fighters die, the results window opens and pays, the save is written and the board comes back, every frame
-/// stepped and drawn at a player's pace, with a sound device that plays the music and the sounds. A new player's launch meets each picture for the first time when it first shows; the next
-/// launch on that profile has made those of the last one behind the board. What the bot itself does between frames
-/// is not counted. The first fight of each launch, from its first frame on the board until its results show, is also
-/// weighed alone (<c>first-fight.</c>), and so is the part of it that <see cref="CountedFight"/> counts from outside
-/// the published game: from the tap on Fight until the frame before the bot's tap on Collect, which loads the next
-/// level (<c>first-fight.from-tap.</c>; <c>first-fight.results-left-after</c> says how many frames after the results
-/// showed).
+/// stepped and drawn at a player's pace, with a sound device that plays the music and the sounds. A new player's launch
+/// meets each picture for the first time when it first shows; the next launch on that profile has made those of the
+/// last one behind the board. What the bot itself does between frames is not counted. The first fight of each launch,
+/// from its first frame on the board until the board is back after its results, is also weighed alone
+/// (<c>first-fight.</c>), and so is the part of it that <see cref="CountedFight"/> counts from outside the published
+/// game: from the tap on Fight until the frame before the bot's tap on Collect, which loads the next level
+/// (<c>first-fight.from-tap.</c>; <c>first-fight.results-left-after</c> says how many frames after the results showed).
 /// </summary>
 internal sealed class RealFightsBenchmark : IBenchmark
 {
