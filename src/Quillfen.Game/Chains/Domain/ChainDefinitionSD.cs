@@ -31,7 +31,9 @@ internal sealed class ChainDefinitionSD
         RewardedCooldownTicks = rewardedCooldownTicks;
         RewardedRepeatDelayTicks = rewardedRepeatDelayTicks;
         PurchaseRepeatDelayTicks = purchaseRepeatDelayTicks;
-        ContractVersion = contractVersion == 0 ? InferContract() : contractVersion;
+        ContractVersion = contractVersion == 0
+            ? InferContract(rewardedCooldownTicks, rewardedRepeatDelayTicks, durationTicks)
+            : contractVersion;
         IsRepeatEnabled = isRepeatEnabled ?? RepeatDelayTicks > 0;
         Lots = ChainLists.Copy(lots);
         ContentProof = new ChainPayloadProof().ForDefinition(this);
@@ -63,10 +65,41 @@ internal sealed class ChainDefinitionSD
 
     public long RepeatDelayTicks => HasPurchaseRepeat ? PurchaseRepeatDelayTicks : RewardedRepeatDelayTicks;
 
-    private int InferContract()
+    /// <summary>
+    /// Whether a definition made from these values would hold what this one holds, its lots aside, which the caller
+    /// compares: the same contract, inferred as the constructor infers it, and the same repeat.
+    /// </summary>
+    internal bool IsMadeOf(
+        string? chainId,
+        string? configVersion,
+        ChainKind kind,
+        long durationTicks,
+        string? remainderProductId,
+        long rewardedCooldownTicks,
+        long rewardedRepeatDelayTicks,
+        int contractVersion,
+        long purchaseRepeatDelayTicks,
+        bool? isRepeatEnabled)
     {
-        if (RewardedRepeatDelayTicks != 0)
+        var contract = contractVersion == 0
+            ? InferContract(rewardedCooldownTicks, rewardedRepeatDelayTicks, durationTicks)
+            : contractVersion;
+        return ChainId == chainId
+            && ConfigVersion == configVersion
+            && Kind == kind
+            && DurationTicks == durationTicks
+            && RemainderProductId == remainderProductId
+            && RewardedCooldownTicks == rewardedCooldownTicks
+            && RewardedRepeatDelayTicks == rewardedRepeatDelayTicks
+            && PurchaseRepeatDelayTicks == purchaseRepeatDelayTicks
+            && ContractVersion == contract
+            && IsRepeatEnabled == (isRepeatEnabled ?? RepeatDelayTicks > 0);
+    }
+
+    private static int InferContract(long rewardedCooldownTicks, long rewardedRepeatDelayTicks, long durationTicks)
+    {
+        if (rewardedRepeatDelayTicks != 0)
             return 3;
-        return RewardedCooldownTicks != 0 || DurationTicks > OneDay ? 2 : 1;
+        return rewardedCooldownTicks != 0 || durationTicks > OneDay ? 2 : 1;
     }
 }

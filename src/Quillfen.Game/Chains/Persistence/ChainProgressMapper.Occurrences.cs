@@ -40,13 +40,12 @@ internal sealed partial class ChainProgressMapper
             || checked(stored.DeadlineUtcTicks - stored.DurationTicks) != stored.StartedUtcTicks)
             throw new ChainEnvelopeException("Invalid chain state.");
 
-        var lots = ReadLots(stored.Lots, "Invalid retained lot.");
-        var definition = new ChainDefinitionSD(
+        var definition = WrittenDefinition(stored, policy) ?? new ChainDefinitionSD(
             stored.ChainId!,
             stored.ConfigVersion!,
             (ChainKind)stored.Kind,
             stored.DurationTicks,
-            lots,
+            ReadLots(stored.Lots, "Invalid retained lot."),
             stored.RemainderProductId,
             policy.RewardedCooldownTicks,
             policy.RewardedRepeatDelayTicks,
@@ -121,6 +120,82 @@ internal sealed partial class ChainProgressMapper
         return quote.PayloadProof == stored.PayloadProof
             ? quote
             : throw new ChainEnvelopeException("Retained quote proof mismatch.");
+    }
+
+    /// <summary>
+    /// While a write reads its own text back, the definition of a record it wrote that holds exactly what the stored
+    /// occurrence and its policy give, lot for lot and reward for reward, each as this reader accepts it: a definition
+    /// never changes once made, and its proof was made from those same values, so it is what a rebuilt one would be.
+    /// Null when there is none, and the definition is rebuilt from the text, with every error that rebuilding finds.
+    /// </summary>
+    private ChainDefinitionSD? WrittenDefinition(ChainOccurrencePD stored, OccurrencePolicy policy)
+    {
+        if (_writtenRecords is not { } written || stored.Lots is null)
+            return null;
+
+        for (var index = 0; index < written.Count; index++)
+        {
+            if (written[index] is not { } record)
+                continue;
+            if (IsWrittenFrom(record.Definition, stored, policy))
+                return record.Definition;
+
+            var retained = record.RetainedSettlements;
+            for (var settlement = 0; settlement < retained.Count; settlement++)
+            {
+                if (IsWrittenFrom(retained[settlement]?.Definition, stored, policy))
+                    return retained[settlement].Definition;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsWrittenFrom(ChainDefinitionSD? definition, ChainOccurrencePD stored, OccurrencePolicy policy)
+    {
+        if (definition is null
+            || !definition.IsMadeOf(
+                stored.ChainId,
+                stored.ConfigVersion,
+                (ChainKind)stored.Kind,
+                stored.DurationTicks,
+                stored.RemainderProductId,
+                policy.RewardedCooldownTicks,
+                policy.RewardedRepeatDelayTicks,
+                policy.ContractVersion,
+                policy.PurchaseRepeatDelayTicks,
+                policy.IsRepeatEnabled)
+            || definition.Lots.Count != stored.Lots!.Count)
+            return false;
+
+        for (var index = 0; index < stored.Lots.Count; index++)
+        {
+            if (definition.Lots[index] is not { } lot
+                || stored.Lots[index] is not { } storedLot
+                || lot.LotId != storedLot.LotId
+                || (int)lot.Kind != storedLot.Kind
+                || lot.ProductId != storedLot.ProductId
+                || !IsWrittenFrom(lot.Rewards, storedLot.Rewards))
+                return false;
+        }
+
+        return true;
+    }
+
+    private static bool IsWrittenFrom(IReadOnlyList<ChainRewardAmount> rewards, List<ChainRewardPD>? stored)
+    {
+        if (stored is not { Count: > 0 } || rewards.Count != stored.Count)
+            return false;
+
+        for (var index = 0; index < stored.Count; index++)
+        {
+            if (stored[index] is not { Amount: >= 1, Key: { } key } reward
+                || !RewardKeys.Contains(key)
+                || rewards[index] != new ChainRewardAmount(key, reward.Amount))
+                return false;
+        }
+
+        return true;
     }
 
     // A branch is read back at every change of a chain, each of its lots and rewards with it: their lists are made

@@ -32,8 +32,9 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
     private string? _readEpoch;
     private ChainProgressRecord[] _readRecords = [];
 
-    // The envelope whose text a write reads back, while it does.
+    // The envelope whose text a write reads back, and the records it was written from, while it does.
     private object? _writtenEnvelope;
+    private IReadOnlyList<ChainProgressRecord>? _writtenRecords;
 
     public bool TryRead(ChainFeaturesPD? branch, string? profileEpoch, out List<ChainProgressRecord> records,
         out string? reason)
@@ -107,7 +108,7 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
             return false;
         }
 
-        _writtenEnvelope = envelope;
+        (_writtenEnvelope, _writtenRecords) = (envelope, records);
         try
         {
             if (!TryRead(written, profileEpoch, out _, out reason))
@@ -115,7 +116,7 @@ internal sealed partial class ChainProgressMapper(int maxBytes, int maxOccurrenc
         }
         finally
         {
-            _writtenEnvelope = null;
+            (_writtenEnvelope, _writtenRecords) = (null, null);
         }
 
         branch = written;

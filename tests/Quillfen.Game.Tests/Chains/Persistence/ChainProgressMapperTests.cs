@@ -58,9 +58,10 @@ public sealed class ChainProgressMapperTests
         Assert.True(_mapper.TryWrite(Epoch, records, out var branch, out var reason), reason);
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
-        // Some 30 kB, of which 11 kB is the text that the progress keeps; 34 kB while the records rebuilt from it made
-        // each of their lists twice, and 53 kB when the document was mapped again.
-        Assert.InRange(allocated, 0, 32_000);
+        // Some 24 kB, of which 11 kB is the text that the progress keeps; 30 kB while the definitions read back were
+        // rebuilt rather than taken from the records written, 34 kB while those made each of their lists twice, and
+        // 53 kB when the document was mapped again.
+        Assert.InRange(allocated, 0, 26_000);
         Assert.True(new ChainProgressMapper(262_144, 32, 8_192).TryRead(branch, Epoch, out var read, out _));
         Assert.Equal(TextOf(records), TextOf(read));
     }
@@ -142,6 +143,25 @@ public sealed class ChainProgressMapperTests
         Assert.False(_mapper.TryWrite(Epoch, many, out _, out _));
         Assert.True(mapper.TryWrite(Epoch, [WithHandled(2)], out _, out _));
         Assert.False(mapper.TryWrite(Epoch, [WithHandled(3)], out _, out _));
+    }
+
+    // The text read back takes the written records' definitions only where they hold what it reads as it accepts it:
+    // a reward this reader refuses still fails the write, though the chain itself allows it.
+    [Theory]
+    [InlineData("hard", true)]
+    [InlineData("booster.fire", true)]
+    [InlineData("gold", false)]
+    [InlineData("booster.ice", false)]
+    public void A_write_is_accepted_only_with_rewards_that_its_text_reads_back(string key, bool accepted)
+    {
+        var definition = new ChainDefinitionSD(
+            "rewarded-chain", "1", ChainKind.Rewarded, 72 * Hour,
+            Enumerable.Range(1, 15).Select(index => Lot($"r{index}", ChainLotKind.Rewarded, key: index == 15 ? key : "soft")),
+            "buy-all");
+        List<ChainProgressRecord> records = [new(definition, NewState(definition))];
+
+        Assert.Equal(accepted, _mapper.TryWrite(Epoch, records, out var branch, out _));
+        Assert.Equal(accepted, branch is not null && new ChainProgressMapper(262_144, 32, 8_192).TryRead(branch, Epoch, out _, out _));
     }
 
     [Fact]
