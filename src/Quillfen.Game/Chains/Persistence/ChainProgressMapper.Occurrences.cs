@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quillfen.Game.Chains.Domain;
 using Quillfen.Game.Chains.Persistence.Envelope;
 using Quillfen.Game.Data.Progress.Chains;
@@ -8,6 +9,9 @@ namespace Quillfen.Game.Chains.Persistence;
 internal sealed partial class ChainProgressMapper
 {
     private const string ChainProducer = "reward/chain-v1";
+
+    // Shared by every mapper, since a definition's lots are written alike by all; each entry lives as long as its lots.
+    private static readonly ConditionalWeakTable<IReadOnlyList<ChainLotSD>, List<ChainLotPD>> WrittenLots = new();
 
     private static readonly HashSet<string> RewardKeys = new(StringComparer.Ordinal)
     {
@@ -337,9 +341,25 @@ internal sealed partial class ChainProgressMapper
         };
     }
 
-    // A branch is written again at every change of a chain, each of its lots and rewards with it: the lists are made
-    // at their length, and walked by index rather than through an enumerator of their own.
+    /// <summary>
+    /// The stored lots of a definition's lots. A branch is written again at every change of a chain, each of its lots
+    /// and rewards with it, and a definition's lots never change once made: their stored records are made the first
+    /// time they are written and written from there after. Only this mapper's writer and its read-back see them,
+    /// and neither changes them.
+    /// </summary>
     private static List<ChainLotPD> WriteLots(IReadOnlyList<ChainLotSD> lots)
+    {
+        if (WrittenLots.TryGetValue(lots, out var kept))
+            return kept;
+
+        // Should another thread's write have kept them first, the two are the same, record for record.
+        var written = MakeLots(lots);
+        WrittenLots.TryAdd(lots, written);
+        return written;
+    }
+
+    // The lists are made at their length, and walked by index rather than through an enumerator of their own.
+    private static List<ChainLotPD> MakeLots(IReadOnlyList<ChainLotSD> lots)
     {
         var written = new List<ChainLotPD>(lots.Count);
         for (var index = 0; index < lots.Count; index++)

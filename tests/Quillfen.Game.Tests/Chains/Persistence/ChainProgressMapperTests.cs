@@ -66,6 +66,24 @@ public sealed class ChainProgressMapperTests
         Assert.Equal(TextOf(records), TextOf(read));
     }
 
+    // A chain is written again at every change of its state, under the definition its occurrence started with: the
+    // stored records of that definition's lots are made at its first write and written from there after.
+    [Fact]
+    public void A_definition_written_again_has_its_lots_made_only_at_its_first_write()
+    {
+        List<ChainProgressRecord> records = [Record("configured"), Record("rewarded", "rewarded-chain")];
+        Assert.True(_mapper.TryWrite(Epoch, records, out var first, out _));
+        Assert.True(_mapper.TryWrite(Epoch, [Record("legacy")], out _, out _));
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(_mapper.TryWrite(Epoch, records, out var again, out var reason), reason);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        // Some 19 kB, of which 11 kB is the text that the progress keeps; 24 kB while the lots were made at every write.
+        Assert.Equal(first!.EnvelopeJson, again!.EnvelopeJson);
+        Assert.InRange(allocated, 0, 21_000);
+    }
+
     // The store, its profile and the quotes read one branch through one mapper, which answers a text it read last
     // from what it kept: the records must be those a new mapper reads, in a list of the caller's own, for that epoch.
     [Fact]
