@@ -77,6 +77,23 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
 
     public void Clear() => ForEachEmitter(Node, static emitter => emitter._count = 0);
 
+    /// <summary>How many particles the running engine's room has made room for, lent or free.</summary>
+    public static int RoomMade => GameEngine.Current.Get<ParticleRoom>().Made;
+
+    /// <summary>
+    /// Makes the engine's room hold, beside what it holds already, what the emitters under these nodes take as they
+    /// first throw, if they all played at once: effects readied ahead, switched off, then play their first time without
+    /// making room. Room already made serves, so readying the same effects again makes none.
+    /// </summary>
+    public static void ReserveRoom(IEnumerable<Node> effects)
+    {
+        var room = GameEngine.Current.Get<ParticleRoom>();
+        foreach (var effect in effects)
+            PlanRoom(effect, room);
+
+        room.MakePlanned();
+    }
+
     /// <summary>Throws particles at once, whether or not the emitter is playing.</summary>
     public void Emit(int count)
     {
@@ -163,6 +180,18 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
         var runs = settings.Loops && settings.Duration > 0 ? 1 + (int)MathF.Ceiling(longest / settings.Duration) : 1;
         var most = (settings.Burst * runs) + (int)MathF.Ceiling(settings.Rate * longest);
         return Math.Clamp(most, 1, settings.MaxParticles);
+    }
+
+    private static void PlanRoom(Node node, ParticleRoom room)
+    {
+        foreach (var component in node.Components)
+        {
+            if (component is ParticleEmitter emitter)
+                room.Plan(MostAlive(emitter.Settings));
+        }
+
+        foreach (var child in node.Children)
+            PlanRoom(child, room);
     }
 
     // The first room is what the settings may show at once; more comes by doubling, the living copied over.

@@ -164,6 +164,34 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal([Color.Black, Green], ColorsAt((30, 50), (70, 50)));
     }
 
+    // An effect readied ahead, switched off, as a level readies its fight, plays its first time in room made then,
+    // and readying the same effects again once they have played out makes no more.
+    [Fact]
+    public void An_effect_whose_room_was_made_ahead_plays_its_first_time_making_no_room()
+    {
+        var trail = new ParticleSettings { Sprite = _square, Rate = 20, Lifetime = 0.3f, Duration = 0.5f };
+        var burst = new ParticleSettings { Sprite = _square, Burst = 5, Lifetime = 0.3f };
+        Node Effect() => new Node("Effect").With(new ParticleEmitter { Settings = burst })
+            .With(new Node("Trail").With(new ParticleEmitter { Settings = trail }));
+        Node[] effects = [_driver.Spawn(Effect().Inactive()), _driver.Spawn(Effect().Inactive())];
+
+        ParticleEmitter.ReserveRoom(effects);
+        var made = ParticleEmitter.RoomMade;
+        foreach (var effect in effects)
+        {
+            effect.SetActive(true);
+            effect.Find<ParticleEmitter>()!.Play();
+        }
+
+        _driver.Step(10);
+        var flying = effects.Sum(effect => effect.SelfAndDescendants().Sum(node => node.Find<ParticleEmitter>()!.ParticleCount));
+        _driver.Run(1);
+        ParticleEmitter.ReserveRoom(effects);
+
+        Assert.Equal((2 * (8 + 8), 2 * (5 + 3)), (made, flying));
+        Assert.Equal(made, ParticleEmitter.RoomMade);
+    }
+
     [Fact]
     public void A_warm_frame_allocates_nothing()
     {

@@ -18,12 +18,7 @@ public sealed class StockedProjectilesTests
     [Fact]
     public void Every_shot_of_a_launchs_first_fight_flies_a_projectile_made_as_the_level_loaded()
     {
-        using var game = GameDriver.BootAtLevel(10, progress =>
-        {
-            progress.PlayerGridData.FighterIds = [.. Army];
-            progress.Wallet.MoneyCount = 0;
-        });
-        game.Run(1);
+        using var game = BootWithArmy();
         var made = ProjectilesIn(game).ToHashSet();
 
         game.StartFight();
@@ -40,6 +35,21 @@ public sealed class StockedProjectilesTests
         Assert.Subset(made, flown);
     }
 
+    // The room for the particles of the shots, blows and falls is made with the projectiles and effects that the level
+    // readies, so the fight makes none: it made dozens of pieces of room as its first blows and falls came.
+    [Fact]
+    public void Every_particle_of_a_launchs_first_fight_flies_in_room_made_as_the_level_loaded()
+    {
+        using var game = BootWithArmy();
+        var made = ParticleEmitter.RoomMade;
+
+        game.StartFight();
+        game.RunUntil(() => game.State != typeof(FightState), withinSeconds: 90);
+
+        Assert.True(made > 0);
+        Assert.Equal(made, ParticleEmitter.RoomMade);
+    }
+
     // The level stocks one projectile for each fighter and a spare for each element, and a shooter takes a second only
     // when it finds its first still in the air. One that took two at its first shot would keep the second from the
     // others of its element, a shooter bought since the level loaded among them, though three shots in four find the
@@ -47,12 +57,7 @@ public sealed class StockedProjectilesTests
     [Fact]
     public void A_shooter_holds_no_more_projectiles_than_it_has_had_in_the_air_at_once()
     {
-        using var game = GameDriver.BootAtLevel(10, progress =>
-        {
-            progress.PlayerGridData.FighterIds = [.. Army];
-            progress.Wallet.MoneyCount = 0;
-        });
-        game.Run(1);
+        using var game = BootWithArmy();
         var fighters = game.Get<IGameFactory>().GameWorldRoot!.Node.FindAllInChildren<Fighter>();
         var mostInFlight = fighters.ToDictionary(fighter => fighter, _ => 0);
 
@@ -112,6 +117,17 @@ public sealed class StockedProjectilesTests
 
     private static IEnumerable<Projectile> ProjectilesOf(Fighter shooter) =>
         shooter.Parts.RangeAttack.Node.FindAllInChildren<Projectile>(includeInactive: true);
+
+    private static GameDriver BootWithArmy()
+    {
+        var game = GameDriver.BootAtLevel(10, progress =>
+        {
+            progress.PlayerGridData.FighterIds = [.. Army];
+            progress.Wallet.MoneyCount = 0;
+        });
+        game.Run(1);
+        return game;
+    }
 
     private static IEnumerable<Projectile> ProjectilesIn(GameDriver game) =>
         game.Engine.Stage.AllNodes().Select(node => node.Find<Projectile>()).OfType<Projectile>();

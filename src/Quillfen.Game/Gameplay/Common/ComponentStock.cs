@@ -11,6 +11,7 @@ internal sealed class ComponentStock<T>
 {
     private readonly Dictionary<Template<T>, Stack<T>> _kept = [];
     private readonly List<(Template<T> Template, int Count)> _wanted = [];
+    private readonly List<(Template<T> Template, int Count)> _reserved = [];
     private Node? _shelf;
 
     /// <summary>The running engine's stock.</summary>
@@ -29,6 +30,32 @@ internal sealed class ComponentStock<T>
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// The copies that the last <see cref="ReserveWanted"/> kept for the wants, as many of each template as it wanted,
+    /// while they are still kept.
+    /// </summary>
+    public IEnumerable<T> Reserved
+    {
+        get
+        {
+            foreach (var (template, count) in _reserved)
+            {
+                var given = 0;
+                foreach (var copy in CopiesOf(template))
+                {
+                    if (given == count)
+                        break;
+
+                    if (copy.IsDestroyed)
+                        continue;
+
+                    given++;
+                    yield return copy;
+                }
+            }
+        }
     }
 
     /// <summary>Notes that the stock is to keep this many copies of a template, once the wants are reserved.</summary>
@@ -61,6 +88,8 @@ internal sealed class ComponentStock<T>
         }
         finally
         {
+            _reserved.Clear();
+            _reserved.AddRange(_wanted);
             _wanted.Clear();
         }
     }

@@ -47,6 +47,9 @@ internal sealed class ScenePool<T>(Template<T> template) : ScenePool
 {
     private readonly List<T> _copies = [];
 
+    /// <summary>The copies made so far, free or shown.</summary>
+    public IReadOnlyList<T> Copies => _copies;
+
     /// <summary>Builds copies, switched off at the root of the scene, until the pool holds as many.</summary>
     public void Reserve(int count)
     {

@@ -1,13 +1,17 @@
+using Quillfen.Engine.World;
+using Quillfen.Game.Gameplay.Common;
 using Quillfen.Game.Gameplay.Fighters.Appearance.Effects;
 using Quillfen.Game.Gameplay.Fighters.Attacks;
 using Quillfen.Game.Gameplay.Fighters.Feedback;
+using Quillfen.Game.Gameplay.Fighters.Projectiles;
 
 namespace Quillfen.Game.Gameplay.Fighters;
 
 /// <summary>
-/// What a level makes as it loads for the fight of its line-ups: the projectiles that their first shots take, and
-/// copies of the effects and numbers that their first blows and falls show. A launch's first fight used to build
-/// them all within its first seconds; later fights reuse what the earlier ones made.
+/// What a level makes as it loads for the fight of its line-ups: the projectiles that their first shots take, copies
+/// of the effects and numbers that their first blows and falls show, and the room for the particles of both. A
+/// launch's first fight used to build them all within its first seconds; later fights reuse what the earlier ones
+/// made.
 /// </summary>
 internal static class FightReadiness
 {
@@ -21,6 +25,24 @@ internal static class FightReadiness
         }
 
         DamageTextTemplate.Ready();
+        ParticleEmitter.ReserveRoom(ReadiedEffects(fighters));
+    }
+
+    // The projectiles stocked for the line-ups' first shots and the copies readied of their elements' moments: what the
+    // level readies, so that the next level of the same line-ups finds its room made.
+    private static IEnumerable<Node> ReadiedEffects(IReadOnlyList<Fighter> fighters)
+    {
+        foreach (var projectile in ComponentStock<Projectile>.Current.Reserved)
+            yield return projectile.Node;
+
+        for (var i = 0; i < fighters.Count; i++)
+        {
+            if (!IsFirstOfItsElement(fighters, i))
+                continue;
+
+            foreach (var effect in FighterEffects.Readied(fighters[i].Type))
+                yield return effect.Node;
+        }
     }
 
     // Each element once, in the order that the line-ups first show it.

@@ -1,3 +1,4 @@
+using Quillfen.Engine.World;
 using Quillfen.Game.Data.Progress;
 using Quillfen.Game.UI.Assets;
 using Quillfen.Game.UI.Windows;
@@ -33,10 +34,15 @@ internal sealed class ParticleSpawner(UIRoot uiRoot, IAssetProvider assets) : IP
         }
     }
 
+    // The first gain's effect, and the room for its particles, are made ahead.
     public void Prepare()
     {
-        if (_idle.Count == 0)
-            GiveBack(MakeEffect());
+        if (_idle.Count != 0)
+            return;
+
+        var effect = MakeEffect();
+        GiveBack(effect);
+        ParticleEmitter.ReserveRoom([effect.Node]);
     }
 
     private void Spawn(Vector3 from, Node toPosition, ulong value, CurrencyType currencyType, RectNode? ceiling)

@@ -59,6 +59,11 @@ internal static class FighterEffects
         _ = Appear(element);
     }
 
+    /// <summary>The copies of the moments of an element that <see cref="Ready"/> makes for a fight.</summary>
+    public static IEnumerable<OneShotEffect> Readied(FighterType element) =>
+        ScenePool.Of(HitBurst(element)).Copies.Take(CopiesReady)
+            .Concat(ScenePool.Of(Death(element)).Copies.Take(CopiesReady));
+
     /// <summary>What a hit of an element looks like, from a fist or a projectile.</summary>
     public static ReadOnlySpan<ParticleSettings> Impact(FighterType element) => Hits.Parts[element];
 
