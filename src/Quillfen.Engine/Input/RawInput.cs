@@ -6,7 +6,12 @@ namespace Quillfen.Engine.Input;
 /// </summary>
 public sealed class RawInput
 {
-    private readonly Queue<InputEvent> _pending = [];
+    // A window reports a click in one frame as up to five events: a move, then the press and the release, each with
+    // the move to where it landed. The queue has room for a few such frames from the start, so that it does not grow
+    // in play.
+    private const int PendingRoom = 16;
+
+    private readonly Queue<InputEvent> _pending = new(PendingRoom);
     private readonly HashSet<Key> _heldKeys = [];
     private readonly HashSet<Key> _pressedKeys = [];
     private readonly HashSet<ulong> _fingers = [];

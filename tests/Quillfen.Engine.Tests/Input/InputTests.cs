@@ -33,6 +33,25 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void A_click_reported_by_a_window_with_its_moves_in_one_frame_takes_no_room_for_itself()
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _input.MovePointer(new Vector2(3, 4));
+        _input.PressPointer(new Vector2(5, 6));
+        _input.ReleasePointer(new Vector2(5, 6));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Listen(InputBinding.PointerPress, InputBinding.PointerRelease, InputBinding.PointerPosition);
+        AssertHeard(
+            "PointerPosition 0",
+            "PointerPosition 3",
+            "PointerPosition 5",
+            "PointerPress 5",
+            "PointerPress cancelled",
+            "PointerRelease 5");
+    }
+
+    [Fact]
     public void Losing_focus_cancels_a_press_without_a_release_and_lets_go_of_keys()
     {
         Listen(InputBinding.PointerPress, InputBinding.PointerRelease, InputBinding.DirectionKeys);
