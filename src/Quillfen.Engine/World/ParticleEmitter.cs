@@ -85,14 +85,23 @@ public sealed class ParticleEmitter : AnimatedComponent, IWorldDrawable, ICanvas
     /// first throw, if they all played at once: effects readied ahead, switched off, then play their first time without
     /// making room. Room already made serves, so readying the same effects again makes none.
     /// </summary>
-    public static void ReserveRoom(IEnumerable<Node> effects)
+    public static void ReserveRoom(params ReadOnlySpan<Node> effects)
     {
-        var room = GameEngine.Current.Get<ParticleRoom>();
         foreach (var effect in effects)
-            PlanRoom(effect, room);
+            PlanRoomFor(effect);
 
-        room.MakePlanned();
+        MakePlannedRoom();
     }
+
+    /// <summary>
+    /// Counts what the emitters under a node take as they first throw, toward <see cref="MakePlannedRoom"/>.
+    /// </summary>
+    public static void PlanRoomFor(Node effect) => PlanRoom(effect, GameEngine.Current.Get<ParticleRoom>());
+
+    /// <summary>
+    /// Makes what the room lacks of what was counted since it last made any, as <see cref="ReserveRoom"/> does.
+    /// </summary>
+    public static void MakePlannedRoom() => GameEngine.Current.Get<ParticleRoom>().MakePlanned();
 
     /// <summary>Throws particles at once, whether or not the emitter is playing.</summary>
     public void Emit(int count)

@@ -12,13 +12,16 @@ namespace Quillfen.Scenarios.Battle;
 public sealed class StockedProjectilesTests
 {
     private static readonly int[] Army = [103, 704, 303, 403, 805, 604, 203, 506, 605, 804, 103, 504, 402, 203, 303];
+    private static readonly int[] Shooters = [805, 805, 805, 805, 805, 805, 0, 0, 0, 0, 0, 0, 0, 0, 0];
 
     // A launch's first fight used to build the projectiles of each shooter at its first shot, dozens of them within
-    // a few frames; the level makes them as it loads, before the board shows, and the fight builds none.
-    [Fact]
-    public void Every_shot_of_a_launchs_first_fight_flies_a_projectile_made_as_the_level_loaded()
+    // a few frames; the level makes them as it loads, before the board shows, and the fight builds none, not even for
+    // the second shots of a line-up of one element whose every fighter shoots.
+    [Theory]
+    [InlineData(false), InlineData(true)]
+    public void Every_shot_of_a_launchs_first_fight_flies_a_projectile_made_as_the_level_loaded(bool allShoot)
     {
-        using var game = BootWithArmy();
+        using var game = BootWithArmy(allShoot ? Shooters : Army);
         var made = ProjectilesIn(game).ToHashSet();
 
         game.StartFight();
@@ -118,11 +121,11 @@ public sealed class StockedProjectilesTests
     private static IEnumerable<Projectile> ProjectilesOf(Fighter shooter) =>
         shooter.Parts.RangeAttack.Node.FindAllInChildren<Projectile>(includeInactive: true);
 
-    private static GameDriver BootWithArmy()
+    private static GameDriver BootWithArmy(int[]? army = null)
     {
         var game = GameDriver.BootAtLevel(10, progress =>
         {
-            progress.PlayerGridData.FighterIds = [.. Army];
+            progress.PlayerGridData.FighterIds = [.. army ?? Army];
             progress.Wallet.MoneyCount = 0;
         });
         game.Run(1);

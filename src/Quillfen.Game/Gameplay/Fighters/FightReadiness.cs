@@ -25,24 +25,23 @@ internal static class FightReadiness
         }
 
         DamageTextTemplate.Ready();
-        ParticleEmitter.ReserveRoom(ReadiedEffects(fighters));
+        ReserveRoom(fighters);
     }
 
-    // The projectiles stocked for the line-ups' first shots and the copies readied of their elements' moments: what the
-    // level readies, so that the next level of the same line-ups finds its room made.
-    private static IEnumerable<Node> ReadiedEffects(IReadOnlyList<Fighter> fighters)
+    // The projectiles stocked for the line-ups' shots and the copies readied of their elements' moments: what the level
+    // readies, so that the next level of the same line-ups finds its room made.
+    private static void ReserveRoom(IReadOnlyList<Fighter> fighters)
     {
         foreach (var projectile in ComponentStock<Projectile>.Current.Reserved)
-            yield return projectile.Node;
+            ParticleEmitter.PlanRoomFor(projectile.Node);
 
         for (var i = 0; i < fighters.Count; i++)
         {
-            if (!IsFirstOfItsElement(fighters, i))
-                continue;
-
-            foreach (var effect in FighterEffects.Readied(fighters[i].Type))
-                yield return effect.Node;
+            if (IsFirstOfItsElement(fighters, i))
+                FighterEffects.PlanRoom(fighters[i].Type);
         }
+
+        ParticleEmitter.MakePlannedRoom();
     }
 
     // Each element once, in the order that the line-ups first show it.

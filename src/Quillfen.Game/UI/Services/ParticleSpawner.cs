@@ -42,7 +42,7 @@ internal sealed class ParticleSpawner(UIRoot uiRoot, IAssetProvider assets) : IP
 
         var effect = MakeEffect();
         GiveBack(effect);
-        ParticleEmitter.ReserveRoom([effect.Node]);
+        ParticleEmitter.ReserveRoom(effect.Node);
     }
 
     private void Spawn(Vector3 from, Node toPosition, ulong value, CurrencyType currencyType, RectNode? ceiling)

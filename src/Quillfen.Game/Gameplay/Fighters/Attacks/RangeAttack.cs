@@ -12,11 +12,12 @@ internal sealed class RangeAttack(
 {
     // A shot flies for about a second, and the quickest shooters fire every 1.05 s: a shooter may have two in the air
     // at once, but three shots in four find the last one landed. So a pool starts with one and takes the second at the
-    // first shot that finds the first still flying, from the stock first. The level stocks one for each fighter and
-    // one more for each element: most fighters of a fight strike hand to hand and never shoot, and the copies that
-    // they leave in the stock serve the second shots of the others of their element, one bought since the level
-    // loaded among them, with the spare for an element whose fighters all shoot.
+    // first shot that finds the first still flying, from the stock first. The level stocks two for each fighter and
+    // one more for each element, so that a line-up whose fighters all shoot finds its second shots made: which fighters
+    // shoot and which strike hand to hand is known only as the fight goes, and one for each fighter left the second
+    // shots of a launch's first fight to build theirs in it. The spare serves one bought since the level loaded.
     private const int FirstCopies = 1;
+    private const int MostInTheAir = 2;
     private const int SparePerElement = 1;
 
     private Template<Projectile> _first = projectile;
@@ -111,7 +112,7 @@ internal sealed class RangeAttack(
         for (var i = 0; i < shooters.Count; i++)
             count += AttackOf(shooters, i).FirstCopiesOf(template);
 
-        stock.Want(template, count == 0 ? 0 : count + SparePerElement);
+        stock.Want(template, count == 0 ? 0 : (count * MostInTheAir) + SparePerElement);
     }
 
     private ComponentPool<Projectile> NewPool() =>

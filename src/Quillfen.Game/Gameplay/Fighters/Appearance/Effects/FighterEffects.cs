@@ -59,13 +59,21 @@ internal static class FighterEffects
         _ = Appear(element);
     }
 
-    /// <summary>The copies of the moments of an element that <see cref="Ready"/> makes for a fight.</summary>
-    public static IEnumerable<OneShotEffect> Readied(FighterType element) =>
-        ScenePool.Of(HitBurst(element)).Copies.Take(CopiesReady)
-            .Concat(ScenePool.Of(Death(element)).Copies.Take(CopiesReady));
+    /// <summary>Counts the room for the particles of the copies that <see cref="Ready"/> makes for a fight.</summary>
+    public static void PlanRoom(FighterType element)
+    {
+        PlanRoom(ScenePool.Of(HitBurst(element)).Copies);
+        PlanRoom(ScenePool.Of(Death(element)).Copies);
+    }
 
     /// <summary>What a hit of an element looks like, from a fist or a projectile.</summary>
     public static ReadOnlySpan<ParticleSettings> Impact(FighterType element) => Hits.Parts[element];
+
+    private static void PlanRoom(IReadOnlyList<OneShotEffect> copies)
+    {
+        for (var i = 0; i < Math.Min(CopiesReady, copies.Count); i++)
+            ParticleEmitter.PlanRoomFor(copies[i].Node);
+    }
 
     /// <summary>One moment of a fighter's life, with its particles and template for each element.</summary>
     private sealed class Moment
