@@ -124,6 +124,21 @@ public sealed class WelcomeOfferScreenTests : IDisposable
         Assert.False(popup.CanRenderRewards([Option(Rubies), Option(Rubies), Option(Rubies)]));
     }
 
+    // The window is built where it first shows, in the frame a new player meets it: its type styles, the names of its
+    // panels and the list of its struck-through prices are made once, not at each build (19,344 B before).
+    [Fact]
+    public void The_window_is_built_with_little_beyond_its_nodes_and_components()
+    {
+        WelcomeOfferWindowTemplate.Build();
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var window = WelcomeOfferWindowTemplate.Build();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(4, window.RetailComparisonRoots!.Length);
+        Assert.InRange(allocated, 1, 18_700);
+    }
+
     [Fact]
     public void A_reward_with_two_icons_in_the_table_leaves_every_popup_button_off()
     {

@@ -24,15 +24,24 @@ internal static partial class WelcomeOfferWindowTemplate
 
     private static readonly Insets ShowcaseRim = new(12, 12, 12, 20);
 
+    // The card's type styles, made once rather than at each build of the window.
+    private static readonly TextLook CountdownLook = TextLook.Caption with { Size = WelcomeOfferV14Window.CountdownFontSize };
+    private static readonly TextLook DiscountLook = TextLook.Caption with { Size = 60 };
+    private static readonly TextLook AmountLook = TextLook.Amount with { Size = 64 };
+    private static readonly TextLook RetailLook = TextLook.Small with { Size = 40 };
+    private static readonly TextLook RetailTotalLook = TextLook.Heading with { Size = 42 };
+
     private static RectNode OfferCard(WelcomeOfferV14Window view, out RectNode hero, out RectNode timer, out RectNode rewards)
     {
         var kicker = Kit.Value(out view.KickerText, TextLook.Title);
         var card = Card("OfferCard", OfferCardHeight, Kit.Ribbon(kicker, Tone.Red), Tone.Red);
         timer = Timer(view).At(Alignment.Top, 0, -TimerTop);
-        hero = Hero(view);
-        rewards = Rewards(view).At(Alignment.Bottom, 0, RewardsBottom);
+        hero = Hero(view, out var discount);
+        rewards = Rewards(view, out var rubiesWere, out var skipitsWere).At(Alignment.Bottom, 0, RewardsBottom);
+        var buy = Buy(view, out var totalWas).At(Alignment.Bottom, 0, 88);
+        view.RetailComparisonRoots = [discount, rubiesWere, skipitsWere, totalWas];
         var close = Kit.CloseButton(out view.CloseButton).At(Alignment.TopRight, 24, -(RibbonOverhang - 24));
-        return card.With(Showcase(), timer, hero, rewards, Buy(view).At(Alignment.Bottom, 0, 88), close);
+        return card.With(Showcase(), timer, hero, rewards, buy, close);
     }
 
     /// <summary>
@@ -50,44 +59,41 @@ internal static partial class WelcomeOfferWindowTemplate
 
     private static RectNode Timer(WelcomeOfferV14Window view)
     {
-        var look = TextLook.Caption with { Size = WelcomeOfferV14Window.CountdownFontSize };
         var pill = Kit.Box(360, 84).Named("Timer").On(Skins.Pill).With(
             Kit.Icon(Icons.Clock, 100).At(Alignment.Left, -24),
-            Kit.Value(out view.RemainingTimeText, look).Stretched(new Insets(88, 6, 28, 12)));
+            Kit.Value(out view.RemainingTimeText, CountdownLook).Stretched(new Insets(88, 6, 28, 12)));
         view.TimerRoot = pill;
         return pill;
     }
 
     /// <summary>The pack and its discount, anchored to the card's top so that the layout can centre it below the timer.</summary>
-    private static RectNode Hero(WelcomeOfferV14Window view)
+    private static RectNode Hero(WelcomeOfferV14Window view, out RectNode burst)
     {
-        var burst = Kit.Burst(Kit.Value(out view.DiscountText, TextLook.Caption with { Size = 60 }))
+        burst = Kit.Burst(Kit.Value(out view.DiscountText, DiscountLook))
             .Sized(220, 220).At(Alignment.TopRight, -8, -8);
         var hero = Kit.Box(CardWidth - (2 * ShowcaseSide), HeroHeight).Named("Hero").With(
             WarePieces.Display("welcome-pack", Tone.Red, HeroHeight * 0.8f).At(Alignment.Center),
             burst);
         hero.Place(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(0, -(RibbonOverhang + 640)), hero.SizeDelta);
-        view.RetailComparisonRoots = [burst];
         return hero;
     }
 
     /// <summary>What the pack holds, each with what it would cost on its own.</summary>
-    private static RectNode Rewards(WelcomeOfferV14Window view)
+    private static RectNode Rewards(WelcomeOfferV14Window view, out RectNode rubiesWere, out RectNode skipitsWere)
     {
-        var rubies = Tile(Icons.Rubies, out view.HardCurrencyAmountText, out view.HardCurrencyRetailPriceText, out var rubyWas);
-        var skipits = Tile(Icons.SkipIt, out view.SkipitsAmountText, out view.SkipitsRetailPriceText, out var skipWas);
+        var rubies = Tile(Icons.Rubies, out view.HardCurrencyAmountText, out view.HardCurrencyRetailPriceText, out rubiesWere);
+        var skipits = Tile(Icons.SkipIt, out view.SkipitsAmountText, out view.SkipitsRetailPriceText, out skipitsWere);
         var plus = Kit.Icon(Icons.Plus, 64);
-        view.RetailComparisonRoots = [.. view.RetailComparisonRoots ?? [], rubyWas, skipWas];
         return Kit.Row(rubies, plus, skipits).Named("Rewards");
     }
 
     private static RectNode Tile(
         Engine.Graphics.Sprite icon, out Label? amount, out Label? retail, out RectNode retailRoot)
     {
-        retailRoot = OldPrice(out retail, 240, 56, TextLook.Small with { Size = 40 });
+        retailRoot = OldPrice(out retail, 240, 56, RetailLook);
         return Kit.DarkWell(TileWidth, TileHeight,
             Kit.Icon(icon, 112).At(Alignment.Top, 0, -16),
-            Kit.Value(out amount, TextLook.Amount with { Size = 64 }).Across(Alignment.Top, 76, -116, margin: 12),
+            Kit.Value(out amount, AmountLook).Across(Alignment.Top, 76, -116, margin: 12),
             retailRoot.At(Alignment.Bottom, 0, 10));
     }
 
@@ -104,15 +110,14 @@ internal static partial class WelcomeOfferWindowTemplate
         return Kit.Box(width, height).Named("OldPrice").With(text, strike);
     }
 
-    private static RectNode Buy(WelcomeOfferV14Window view)
+    private static RectNode Buy(WelcomeOfferV14Window view, out RectNode total)
     {
-        var total = OldPrice(out view.RetailTotalPriceText, 300, 60, TextLook.Heading with { Size = 42 }).At(Alignment.Top, 0, 72);
+        total = OldPrice(out view.RetailTotalPriceText, 300, 60, RetailTotalLook).At(Alignment.Top, 0, 72);
         var spinner = Kit.Spinner(88).At(Alignment.Center, 0, 6);
         view.PurchaseLoadingSpinner = spinner;
         var price = Kit.Value(out view.PriceText, TextLook.Title);
         var button = BuyButton.Build(out view.BuyButton, price).Sized(640, 152);
         button.FindDescendant("Face")!.AddChild(spinner);
-        view.RetailComparisonRoots = [.. view.RetailComparisonRoots ?? [], total];
         return Kit.Box(640, 152).Named("Purchase").With(button.Stretched(), total);
     }
 }

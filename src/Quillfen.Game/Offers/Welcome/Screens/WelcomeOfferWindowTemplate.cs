@@ -20,10 +20,14 @@ internal static partial class WelcomeOfferWindowTemplate
     private const float RibbonOverhang = 64;
     private const float HeroHeight = 720;
 
+    private static readonly PanelNames OfferNames = new("Offer");
+    private static readonly PanelNames DeclineNames = new("Decline");
+    private static readonly PanelNames ClaimNames = new("Claim");
+
     public static WelcomeOfferV14Window Build() => Kit.Window<WelcomeOfferV14Window>(view =>
     {
         var offer = OfferCard(view, out var hero, out var timer, out var rewards);
-        var (offerRoot, offerArea, offerViewport) = Panel("Offer", offer, out view.OfferBackdropButton);
+        var (offerRoot, offerArea, offerViewport) = Panel(OfferNames, offer, out view.OfferBackdropButton);
         view.OfferRoot = offerRoot;
         view.Layout = new WelcomeOfferWindowLayout { OfferHero = hero, OfferTimer = timer, OfferRewards = rewards };
         view.Layout.Join(offerArea, offerViewport, offer, Scaler(offer));
@@ -34,16 +38,16 @@ internal static partial class WelcomeOfferWindowTemplate
 
     /// <summary>The last chance's question, over the offer and under the rewards.</summary>
     public static RectNode DeclinePanel(WelcomeOfferV14Window view) =>
-        Join(view, "Decline", DeclineCard(view), out view.DeclineBackdropButton, view.OfferRoot!.SiblingIndex + 1);
+        Join(view, DeclineNames, DeclineCard(view), out view.DeclineBackdropButton, view.OfferRoot!.SiblingIndex + 1);
 
     /// <summary>The rewards once they are bought, over everything else.</summary>
     public static RectNode ClaimPanel(WelcomeOfferV14Window view) =>
-        Join(view, "Claim", ClaimCard(view), out view.ClaimBackdropButton, int.MaxValue);
+        Join(view, ClaimNames, ClaimCard(view), out view.ClaimBackdropButton, int.MaxValue);
 
     // A panel made after the window: it joins the window's layer at its place among the panels, and its layout.
-    private static RectNode Join(WelcomeOfferV14Window view, string name, RectNode card, out Button? backdrop, int index)
+    private static RectNode Join(WelcomeOfferV14Window view, PanelNames names, RectNode card, out Button? backdrop, int index)
     {
-        var (root, area, viewport) = Panel(name, card, out backdrop);
+        var (root, area, viewport) = Panel(names, card, out backdrop);
         root.SetActive(false);
         view.OfferRoot!.Parent!.AddChild(root).SiblingIndex = index;
         view.Layout!.Join(area, viewport, card, Scaler(card));
@@ -55,16 +59,26 @@ internal static partial class WelcomeOfferWindowTemplate
     /// leave of the screen.
     /// </summary>
     private static (RectNode Root, SafeAreaFinderIgnoreBottom Area, RectNode Viewport) Panel(
-        string name, RectNode card, out Button? backdrop)
+        PanelNames names, RectNode card, out Button? backdrop)
     {
-        var viewport = Kit.Layer(card.At(Alignment.Center)).Named($"{name}Viewport");
-        var area = Kit.Layer(viewport).Named($"{name}SafeArea");
+        var viewport = Kit.Layer(card.At(Alignment.Center)).Named(names.Viewport);
+        var area = Kit.Layer(viewport).Named(names.SafeArea);
         var fitter = new SafeAreaFinderIgnoreBottom { TestMode = false, Target = area };
         var shade = Kit.Layer().Named("Backdrop").With(new Image { Color = Palette.Dusk.WithAlpha(0.82f) })
             .With(new Button(), out var button);
         backdrop = button;
-        var root = Kit.Layer(shade, area.With(fitter)).Named($"{name}Panel");
+        var root = Kit.Layer(shade, area.With(fitter)).Named(names.Panel);
         return (root, fitter, viewport);
+    }
+
+    /// <summary>The names of a panel's nodes, made once for every window built.</summary>
+    private sealed class PanelNames(string panel)
+    {
+        public string Viewport { get; } = $"{panel}Viewport";
+
+        public string SafeArea { get; } = $"{panel}SafeArea";
+
+        public string Panel { get; } = $"{panel}Panel";
     }
 
     private static PopupHeightAutoScaler Scaler(RectNode card) =>
